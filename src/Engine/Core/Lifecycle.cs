@@ -1,0 +1,252 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace AmberLume.Engine;
+
+/// <summary>
+/// Runs component callbacks: creation, enabling, the per-frame passes and destruction.
+/// Per type, the overridden callbacks and the execution order are read once and cached.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private static readonly ConcurrentDictionary<Type, TypeInfo> TypeInfos = new();
+
+    private readonly Runtime _runtime;
+    private readonly CallbackList _physics = new(CallbackMask.PhysicsStep);
+    private readonly CallbackList _update = new(CallbackMask.Update);
+    private readonly CallbackList _lateUpdate = new(CallbackMask.LateUpdate);
+    private readonly CallbackList _afterRender = new(CallbackMask.AfterRender);
+    private readonly CallbackList _gui = new(CallbackMask.Gui);
+    private readonly CallbackList _focus = new(CallbackMask.Focus);
+    private readonly CallbackList _pause = new(CallbackMask.Pause);
+    private readonly CallbackList _quit = new(CallbackMask.Quit);
+    private List<Component> _startQueue = [];
+    private List<Component> _startRunning = [];
+    private int _nextSequence;
+
+    public Lifecycle(Runtime runtime) => _runtime = runtime;
+
+    private sealed record TypeInfo(CallbackMask Mask, int Order, Type[] Required);
+
+    private static TypeInfo Describe(Type type) => TypeInfos.GetOrAdd(type, static t =>
+    {
+        var mask = CallbackMask.None;
+        void Check(string name, CallbackMask bit)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component)) mask |= bit;
+        }
+        Check(nameof(Component.OnStart), CallbackMask.Start);
+        Check(nameof(Component.OnPhysicsStep), CallbackMask.PhysicsStep);
+        Check(nameof(Component.OnUpdate), CallbackMask.Update);
+        Check(nameof(Component.OnLateUpdate), CallbackMask.LateUpdate);
+        Check(nameof(Component.OnAfterRender), CallbackMask.AfterRender);
+        Check(nameof(Component.OnGui), CallbackMask.Gui);
+        Check(nameof(Component.OnFocusChanged), CallbackMask.Focus);
+        Check(nameof(Component.OnPause), CallbackMask.Pause);
+        Check(nameof(Component.OnQuit), CallbackMask.Quit);
+        int order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+        var required = t.GetCustomAttributes<RequireComponentAttribute>(true).Select(a => a.Type).Distinct().ToArray();
+        return new TypeInfo(mask, order, required);
+    });
+
+    public Type[] RequiredComponents(Type type) => Describe(type).Required;
+
+    public void Attached(Component c)
+    {
+        var info = Describe(c.GetType());
+        c.Callbacks = info.Mask;
+        c.Sequence = _nextSequence++;
+        if (c.Owner.ActiveInHierarchy) ObjectActivated(c);
+    }
+
+    public void ObjectActivated(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            Invoke(c, static x => x.OnCreate());
+            if (c.IsDestroyed || !c.Owner.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.Live) Enable(c);
+    }
+
+    public void ObjectDeactivated(Component c)
+    {
+        if (c.Live) Disable(c);
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        if (c.IsDestroyed || !c.Created) return;
+        if (c.Enabled && !c.Live && c.Owner.ActiveInHierarchy) Enable(c);
+        else if (!c.Enabled && c.Live) Disable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.Live = true;
+        int order = Describe(c.GetType()).Order;
+        _physics.Add(c, order);
+        _update.Add(c, order);
+        _lateUpdate.Add(c, order);
+        _afterRender.Add(c, order);
+        _gui.Add(c, order);
+        _focus.Add(c, order);
+        _pause.Add(c, order);
+        _quit.Add(c, order);
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+        Invoke(c, static x => x.OnEnable());
+    }
+
+    private void Disable(Component c)
+    {
+        c.Live = false;
+        MarkDead(c);
+        Invoke(c, static x => x.OnDisable());
+    }
+
+    private void MarkDead(Component c)
+    {
+        _physics.MarkDead(c);
+        _update.MarkDead(c);
+        _lateUpdate.MarkDead(c);
+        _afterRender.MarkDead(c);
+        _gui.MarkDead(c);
+        _focus.MarkDead(c);
+        _pause.MarkDead(c);
+        _quit.MarkDead(c);
+    }
+
+    /// <summary>Disables, then destroys: OnDisable when live, OnDestroy when created.</summary>
+    public void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Live) Disable(c);
+        if (c.Created) Invoke(c, static x => x.OnDestroy());
+        c.IsDestroyed = true;
+    }
+
+    public void RunStarts()
+    {
+        (_startRunning, _startQueue) = (_startQueue, _startRunning);
+        _startRunning.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        foreach (var c in _startRunning)
+        {
+            c.StartQueued = false;
+            if (!c.Live || c.Started) continue;
+            c.Started = true;
+            if ((c.Callbacks & CallbackMask.Start) != 0) Invoke(c, static x => x.OnStart());
+        }
+        _startRunning.Clear();
+    }
+
+    public void RunPhysicsStep() => _physics.Run(static c => c.OnPhysicsStep(), this);
+    public void RunUpdate() => _update.Run(static c => c.OnUpdate(), this);
+    public void RunLateUpdate() => _lateUpdate.Run(static c => c.OnLateUpdate(), this);
+    public void RunGui() => _gui.Run(static c => c.OnGui(), this);
+    public void RunQuit() => _quit.Run(static c => c.OnQuit(), this, requireStarted: false);
+
+    public void RunAfterRender(Camera camera)
+    {
+        _afterRender.Run(c => c.OnAfterRender(camera), this);
+    }
+
+    public void RunFocus(bool focused) => _focus.Run(c => c.OnFocusChanged(focused), this, requireStarted: false);
+
+    public void RunPause(bool paused) => _pause.Run(c => c.OnPause(paused), this, requireStarted: false);
+
+    public void Invoke(Component c, Action<Component> callback)
+    {
+        try
+        {
+            callback(c);
+        }
+        catch (Exception e)
+        {
+            _runtime.ReportException(e, c);
+        }
+    }
+
+    /// <summary>
+    /// Components with one overridden callback, kept in (execution order, creation sequence) order.
+    /// Removal only marks; the list is compacted after a pass, so a pass never sees a shifted index.
+    /// </summary>
+    private sealed class CallbackList(CallbackMask bit)
+    {
+        private readonly List<(int Order, Component Component)> _items = [];
+        private readonly List<(int Order, Component Component)> _pending = [];
+        private bool _running;
+        private int _dead;
+
+        public void Add(Component c, int order)
+        {
+            if ((c.Callbacks & bit) == 0) return;
+            if ((c.Registered & bit) != 0) return; // still listed from before; Live makes it run again
+            c.Registered |= bit;
+            if (_running) _pending.Add((order, c));
+            else Insert(order, c);
+        }
+
+        public void MarkDead(Component c)
+        {
+            if ((c.Registered & bit) != 0) _dead++;
+        }
+
+        private void Insert(int order, Component c)
+        {
+            // Almost always appends: sequences grow, and most components share order 0.
+            int i = _items.Count;
+            while (i > 0 && (_items[i - 1].Order > order || (_items[i - 1].Order == order && _items[i - 1].Component.Sequence > c.Sequence))) i--;
+            _items.Insert(i, (order, c));
+        }
+
+        public void Run(Action<Component> callback, Lifecycle owner, bool requireStarted = true)
+        {
+            _running = true;
+            try
+            {
+                var items = _items;
+                for (int i = 0; i < items.Count; i++)
+                {
+                    var c = items[i].Component;
+                    if (!c.Live || (requireStarted && !c.Started)) continue;
+                    try
+                    {
+                        callback(c);
+                    }
+                    catch (Exception e)
+                    {
+                        owner._runtime.ReportException(e, c);
+                    }
+                }
+            }
+            finally
+            {
+                _running = false;
+            }
+            if (_dead > 0) Compact();
+            if (_pending.Count > 0)
+            {
+                foreach (var (order, c) in _pending) Insert(order, c);
+                _pending.Clear();
+            }
+        }
+
+        private void Compact()
+        {
+            _items.RemoveAll(e =>
+            {
+                if (e.Component.Live) return false;
+                e.Component.Registered &= ~bit;
+                return true;
+            });
+            _dead = 0;
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace AmberLume.Engine;
+
+/// <summary>
+/// Named messages: a message calls every method of that name (with no parameter, or one) on the
+/// components of an object. The methods of each (type, name) are found once and compiled to delegates.
+/// </summary>
+internal sealed class MessageDispatcher
+{
+    private static readonly ConcurrentDictionary<(Type, string), Handler[]> Handlers = new();
+
+    private sealed record Handler(Action<object, object?> Call, Type? ParameterType, bool Marked);
+
+    private static Handler[] HandlersOf(Type type, string name) => Handlers.GetOrAdd((type, name), static key =>
+    {
+        var (type, name) = key;
+        var found = new List<Handler>();
+        var seen = new HashSet<MethodInfo>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition || m.IsAbstract) continue;
+                var ps = m.GetParameters();
+                if (ps.Length > 1) continue;
+                // An override is called once, through its most derived form.
+                var root = m.GetBaseDefinition();
+                if (!seen.Add(root)) continue;
+                found.Add(new Handler(Compile(type, m, ps), ps.Length == 1 ? ps[0].ParameterType : null,
+                    m.IsDefined(typeof(MessageHandlerAttribute), true)));
+            }
+        }
+        return [.. found];
+    });
+
+    private static Action<object, object?> Compile(Type type, MethodInfo method, ParameterInfo[] ps)
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var arg = Expression.Parameter(typeof(object), "arg");
+        var instance = Expression.Convert(target, type);
+        Expression call = ps.Length == 0
+            ? Expression.Call(instance, method)
+            : Expression.Call(instance, method, Expression.Convert(arg, ps[0].ParameterType));
+        return Expression.Lambda<Action<object, object?>>(call, target, arg).Compile();
+    }
+
+    public void Send(SceneObject obj, string message, object? argument, MessageOptions options)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        bool handled = Deliver(obj, message, argument, options);
+        if (!handled && options == MessageOptions.RequireReceiver) ReportMissing(obj, message);
+    }
+
+    public void Broadcast(SceneObject obj, string message, object? argument, MessageOptions options)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        bool handled = BroadcastTree(obj, message, argument, options);
+        if (!handled && options == MessageOptions.RequireReceiver) ReportMissing(obj, message);
+    }
+
+    private static bool BroadcastTree(SceneObject obj, string message, object? argument, MessageOptions options)
+    {
+        bool handled = Deliver(obj, message, argument, options);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (child.ActiveSelf && !child.IsDestroyed) handled |= BroadcastTree(child, message, argument, options);
+        }
+        return handled;
+    }
+
+    private static bool Deliver(SceneObject obj, string message, object? argument, MessageOptions options)
+    {
+        bool handled = false;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            foreach (var h in HandlersOf(c.GetType(), message))
+            {
+                if (options == MessageOptions.RequireReceiver && !h.Marked) continue;
+                object? value = argument;
+                if (h.ParameterType is { } pt)
+                {
+                    if (value is null)
+                    {
+                        value = pt.IsValueType ? Activator.CreateInstance(pt) : null;
+                    }
+                    else if (!pt.IsInstanceOfType(value))
+                    {
+                        EngineLog.Error($"Message '{message}' to {c}: a {value.GetType().Name} argument does not fit parameter type {pt.Name}.", c);
+                        continue;
+                    }
+                }
+                handled = true;
+                try
+                {
+                    h.Call(c, value);
+                }
+                catch (Exception e)
+                {
+                    obj.Runtime.ReportException(e, c);
+                }
+            }
+        }
+        return handled;
+    }
+
+    private static void ReportMissing(SceneObject obj, string message) =>
+        EngineLog.Error($"SendMessage {message} has no receiver on '{obj.Name}': mark the handling method with [MessageHandler].", obj);
+}

@@ -1,0 +1,243 @@
+using System.Diagnostics;
+
+namespace AmberLume.Engine;
+
+/// <summary>
+/// One running engine: the scene, the clock, the backend and the frame loop. Game code reaches the
+/// runtime of its thread through <see cref="Current"/>; a test makes its own runtime on its own thread,
+/// so tests may run in parallel.
+/// </summary>
+/// <remarks>
+/// The frame, in order: time and window events, input, queued native messages; one physics step;
+/// start callbacks of new components; updates; after-updates; cameras by depth, each followed by its
+/// after-render callbacks; the GUI pass; presenting the frame; deferred destructions; frame count + 1.
+/// </remarks>
+public sealed partial class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    private readonly List<(double Due, SceneObject? Object, Component? Component)> _destroyQueue = [];
+    private readonly int _mainThreadId;
+    private bool _quitRequested;
+    private bool _disposed;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        TimeSource = Options.TimeSource ?? new StopwatchTimeSource();
+        Backend = Options.Backend ?? new Backends.HeadlessBackend();
+        Clock = new FrameClock(TimeSource);
+        Scene = new Scene();
+        Lifecycle = new Lifecycle(this);
+        Messages = new MessageDispatcher();
+        _current = this;
+        InitialiseServices();
+    }
+
+    /// <summary>The runtime of the calling thread.</summary>
+    public static Runtime Current =>
+        _current ?? throw new InvalidOperationException("No engine runtime on this thread: create a Runtime (or a HeadlessHost in tests) first.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public RuntimeOptions Options { get; }
+
+    public ITimeSource TimeSource { get; }
+
+    public Backends.IBackend Backend { get; }
+
+    public FrameClock Clock { get; }
+
+    public Scene Scene { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal MessageDispatcher Messages { get; }
+
+    /// <summary>True once <see cref="Quit"/> was called; the loop ends after the current frame.</summary>
+    public bool IsQuitting => _quitRequested;
+
+    /// <summary>Raised for every exception that leaves a callback, after it was logged.</summary>
+    public event Action<Exception, object?>? UnhandledException;
+
+    /// <summary>Makes this runtime the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Throws when called off the thread that created the runtime (checked in debug builds).</summary>
+    [Conditional("DEBUG")]
+    public void AssertMainThread()
+    {
+        if (Environment.CurrentManagedThreadId != _mainThreadId)
+            throw new InvalidOperationException("Engine objects are used on the main thread only; post the work back to it instead.");
+    }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    /// <summary>Runs one whole frame.</summary>
+    public void Step()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _current = this;
+        if (TimeSource is ManualTimeSource manual) manual.Tick();
+        Clock.Advance();
+        BeginFrameServices();
+
+        Lifecycle.RunPhysicsStep();
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdate();
+        Lifecycle.RunLateUpdate();
+        RenderFrame();
+        Lifecycle.RunGui();
+        Backend.Window.Present();
+        RunDestructions();
+        Clock.FrameCount++;
+
+        if (_quitRequested && !QuitCallbacksRan)
+        {
+            QuitCallbacksRan = true;
+            Lifecycle.RunQuit();
+            EndServices();
+        }
+    }
+
+    private bool QuitCallbacksRan { get; set; }
+
+    /// <summary>Runs <paramref name="frames"/> frames, or fewer if the game quits.</summary>
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames && !_quitRequested; i++) Step();
+    }
+
+    /// <summary>Runs frames until the game quits or the window closes.</summary>
+    public void RunUntilQuit()
+    {
+        while (!_quitRequested)
+        {
+            Step();
+            if (Backend.Window.CloseRequested) Quit();
+        }
+        if (!QuitCallbacksRan) Step();
+    }
+
+    /// <summary>Ends the game after the current frame; quit callbacks run then.</summary>
+    public void Quit() => _quitRequested = true;
+
+    /// <summary>
+    /// Destroys every root object not kept across loads and restarts the time since level load.
+    /// </summary>
+    public void LoadScene(string name)
+    {
+        foreach (var root in Scene.Roots.ToArray())
+        {
+            if (!root.KeepAcrossLoads) DestroyNow(root);
+        }
+        Scene.Name = name;
+        Clock.LevelLoadTime = Clock.Time;
+    }
+
+    internal void ReportException(Exception e, object? context)
+    {
+        EngineLog.Exception(e, context);
+        UnhandledException?.Invoke(e, context);
+    }
+
+    internal void RequestDestroy(SceneObject obj, float delay)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay <= 0f) obj.IsDestroyRequested = true;
+        _destroyQueue.Add((Clock.Time + Math.Max(0f, delay), obj, null));
+    }
+
+    internal void RequestDestroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        _destroyQueue.Add((Clock.Time, null, component));
+    }
+
+    private void RunDestructions()
+    {
+        if (_destroyQueue.Count == 0) return;
+        double now = Clock.Time;
+        // Destroy callbacks may ask for more destructions; those run in the same pass when due.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var (due, obj, component) = _destroyQueue[i];
+            if (due > now) continue;
+            _destroyQueue.RemoveAt(i--);
+            if (obj is not null) DestroyNow(obj);
+            else if (component is not null) DestroyComponentNow(component);
+        }
+    }
+
+    /// <summary>Destroys an object and its subtree at once: disable callbacks first, then destroy callbacks.</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var all = new List<SceneObject>();
+        Collect(obj, all);
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.Live) Lifecycle.ObjectDeactivated(c);
+            }
+        }
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components.ToArray()) Lifecycle.Destroy(c);
+            o.IsDestroyed = true;
+        }
+        if (obj.Transform.Parent is null) Scene.RemoveRoot(obj);
+        else obj.Transform.DetachForDestroy();
+
+        static void Collect(SceneObject o, List<SceneObject> into)
+        {
+            into.Add(o);
+            foreach (var child in o.Transform.Children) Collect(child.Owner, into);
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Lifecycle.Destroy(c);
+        c.Owner.RemoveComponent(c);
+    }
+
+    /// <summary>Tells components that the window gained or lost focus.</summary>
+    public void NotifyFocus(bool focused) => Lifecycle.RunFocus(focused);
+
+    /// <summary>Tells components that the game was paused (minimised) or resumed.</summary>
+    public void NotifyPause(bool paused) => Lifecycle.RunPause(paused);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!QuitCallbacksRan)
+        {
+            QuitCallbacksRan = true;
+            Lifecycle.RunQuit();
+            EndServices();
+        }
+        Backend.Dispose();
+        if (_current == this) _current = null;
+    }
+}
+
+/// <summary>How a runtime is made: which backend, which clock, which folders.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>The window or headless backend; headless when null.</summary>
+    public Backends.IBackend? Backend { get; init; }
+
+    /// <summary>Where time comes from; the real-time stopwatch when null.</summary>
+    public ITimeSource? TimeSource { get; init; }
+
+    /// <summary>The folder of authored content (levels, settings, fonts); found next to the program when null.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>The persistent data folder (saves, logs); the user's data folder when null.</summary>
+    public string? DataFolder { get; init; }
+}
