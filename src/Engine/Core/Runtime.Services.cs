@@ -4,23 +4,66 @@ namespace AmberLume.Engine;
 // says when each of them runs.
 public sealed partial class Runtime
 {
+    /// <summary>Pointer, keys and typed text of the current frame.</summary>
+    public InputSystem Input { get; private set; } = null!;
+
+    /// <summary>Window size, orientation, DPI and safe area, polled once per frame.</summary>
+    public ScreenState Screen { get; private set; } = null!;
+
+    /// <summary>Data folder, frame rate, version, quit and focus events.</summary>
+    public ApplicationState Application { get; private set; } = null!;
+
+    /// <summary>The key-value preference store in the data folder.</summary>
+    public PreferenceStore Preferences { get; private set; } = null!;
+
+    /// <summary>Colliders and ray casts.</summary>
+    public PhysicsWorld Physics { get; private set; } = null!;
+
+    /// <summary>Cameras, the draw lists and the renderer of the backend.</summary>
+    public RenderPipeline Rendering { get; private set; } = null!;
+
+    /// <summary>Authored content loaded by path from the content root.</summary>
+    public ResourceStore Resources { get; private set; } = null!;
+
+    /// <summary>Templates by path: builders of object trees, and instantiation.</summary>
+    public TemplateRegistry Templates { get; private set; } = null!;
+
+    /// <summary>Web requests in flight; finished ones are completed at the start of a frame.</summary>
+    public WebRequestPump Web { get; private set; } = null!;
+
     private void InitialiseServices()
     {
+        Application = new ApplicationState(this);
+        Screen = new ScreenState(this);
+        Input = new InputSystem(this);
+        Preferences = new PreferenceStore(this);
+        Physics = new PhysicsWorld(this);
+        Rendering = new RenderPipeline(this);
+        Resources = new ResourceStore(this);
+        Templates = new TemplateRegistry(this);
+        Web = new WebRequestPump(this);
     }
 
     /// <summary>Start of the frame: window events, input, screen, finished web requests, native messages.</summary>
     private void BeginFrameServices()
     {
         Backend.Window.PollEvents();
+        Application.BeginFrame();
+        Screen.BeginFrame();
+        Input.BeginFrame();
+        Web.BeginFrame();
     }
 
     /// <summary>Cameras by depth, each followed by the after-render callbacks.</summary>
-    private void RenderFrame()
-    {
-    }
+    private void RenderFrame() => Rendering.RenderFrame();
+
+    /// <summary>After the frame: periodic saves.</summary>
+    private void EndFrameServices() => Preferences.EndFrame();
 
     /// <summary>Runs once when the game quits: flush what must be kept.</summary>
     private void EndServices()
     {
+        Preferences.Save();
+        Web.Dispose();
     }
 }

@@ -91,6 +91,7 @@ public sealed partial class Runtime : IDisposable
         Lifecycle.RunGui();
         Backend.Window.Present();
         RunDestructions();
+        EndFrameServices();
         Clock.FrameCount++;
 
         if (_quitRequested && !QuitCallbacksRan)

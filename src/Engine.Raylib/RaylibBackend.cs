@@ -1,0 +1,30 @@
+namespace AmberLume.Engine.Backends.Raylib;
+
+/// <summary>Draws in a real window through Raylib: window and input through GLFW, triangles through rlgl.</summary>
+public sealed class RaylibBackend : IBackend
+{
+    public RaylibBackend(int width, int height, string title)
+    {
+        Window = new RaylibWindow(width, height, title);
+        Input = new RaylibInput();
+        Render = new RaylibRenderer();
+    }
+
+    public RaylibWindow Window { get; }
+
+    public RaylibInput Input { get; }
+
+    public RaylibRenderer Render { get; }
+
+    IWindowBackend IBackend.Window => Window;
+
+    IInputBackend IBackend.Input => Input;
+
+    IRenderBackend IBackend.Render => Render;
+
+    public void Dispose()
+    {
+        Render.Dispose();
+        Window.Dispose();
+    }
+}

@@ -1,0 +1,60 @@
+namespace AmberLume.Engine;
+
+/// <summary>
+/// An RGBA32 texture: pixels kept on the CPU (row 0 at the bottom), uploaded to the backend on
+/// <see cref="Apply"/>. The renderer re-reads <see cref="Revision"/> to know when to upload again.
+/// </summary>
+public sealed class Texture2D
+{
+    private Color32[] _pixels;
+
+    public Texture2D(int width, int height, string name = "Texture")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        Name = name;
+        _pixels = new Color32[width * height];
+    }
+
+    public string Name { get; set; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Grows by one on every <see cref="Apply"/> or resize, so the backend knows to upload again.</summary>
+    public int Revision { get; private set; }
+
+    /// <summary>The pixels, row-major from the bottom row up.</summary>
+    public ReadOnlySpan<Color32> Pixels => _pixels;
+
+    public Color32 GetPixel32(int x, int y) => _pixels[y * Width + x];
+
+    public Color GetPixel(int x, int y) => _pixels[y * Width + x].ToColor();
+
+    public void SetPixel(int x, int y, Color color) => _pixels[y * Width + x] = color.ToColor32();
+
+    public void SetPixel32(int x, int y, Color32 color) => _pixels[y * Width + x] = color;
+
+    public void SetPixels32(ReadOnlySpan<Color32> pixels)
+    {
+        if (pixels.Length != _pixels.Length) throw new ArgumentException($"Expected {_pixels.Length} pixels, got {pixels.Length}.", nameof(pixels));
+        pixels.CopyTo(_pixels);
+    }
+
+    /// <summary>Changes the size; the pixels are cleared.</summary>
+    public void Resize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        _pixels = new Color32[width * height];
+        Revision++;
+    }
+
+    /// <summary>Marks the pixels changed: the renderer uploads them before the next draw that uses them.</summary>
+    public void Apply() => Revision++;
+}
