@@ -1,0 +1,20 @@
+namespace AmberLume.Bench;
+
+/// <summary>Runs one benchmark by name and prints its figures; with no name, lists them.</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, (string Description, Func<string[], int> Run)> Benchmarks = new(StringComparer.Ordinal)
+    {
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench))
+        {
+            Console.WriteLine("Usage: dotnet run -c Release --project bench -- NAME [options]");
+            foreach (var (name, (description, _)) in Benchmarks) Console.WriteLine($"  {name,-12} {description}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        return bench.Run(args[1..]);
+    }
+}
