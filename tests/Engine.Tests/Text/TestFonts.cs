@@ -34,7 +34,8 @@ internal static class TestFonts
 
     /// <summary>
     /// A minimal TrueType font (1000 units per em): 'A' → square, 'B' → half square, 'C' → rounded,
-    /// U+1F600 → square through a format 12 character map, and a kern pair (A, B) = -50.
+    /// U+1F600 → square through a format 12 character map; advances A 500, B 600, C 550 units;
+    /// and a kern pair (A, B) = -50.
     /// </summary>
     public static byte[] Tiny()
     {
@@ -66,7 +67,7 @@ internal static class TestFonts
         var hhea = new Writer().U32(0x00010000).I16(800).I16(-200).I16(100).U16(600)
             .Raw(new byte[22]).U16(4);
         var maxp = new Writer().U32(0x00005000).U16(4);
-        var hmtx = new Writer().U16(500).I16(0).U16(600).I16(0).U16(300).I16(100).U16(550).I16(0);
+        var hmtx = new Writer().U16(500).I16(0).U16(500).I16(0).U16(600).I16(100).U16(550).I16(0);
         var cmap = new Writer().U16(0).U16(1).U16(3).U16(10).U32(12)
             .U16(12).U16(0).U32(16 + 3 * 12).U32(0).U32(3)
             .U32('A').U32('C').U32(Square)
