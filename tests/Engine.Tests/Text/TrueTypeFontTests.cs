@@ -140,19 +140,30 @@ public sealed class TrueTypeFontTests
     }
 
     [Fact]
-    public void EveryTruncationOfTheTinyFontThrowsInvalidData()
+    public void DamagingAnyByteOfATinyFontFailsOnlyWithInvalidData()
     {
         var tiny = TestFonts.Tiny();
-        for (int length = 0; length < tiny.Length; length++)
+        for (int position = 0; position < tiny.Length; position++)
         {
-            var cut = tiny[..length];
-            try
+            foreach (byte value in new byte[] { 0x00, 0x7F, 0x80, 0xFF })
             {
-                var font = TrueTypeFont.Parse(cut);
-                for (int g = 0; g < font.GlyphCount; g++) font.GetGlyphOutline(g);
-            }
-            catch (InvalidDataException)
-            {
+                var damaged = (byte[])tiny.Clone();
+                damaged[position] = value;
+                try
+                {
+                    var font = TrueTypeFont.Parse(damaged);
+                    for (int g = 0; g < font.GlyphCount; g++)
+                    {
+                        font.GetGlyphOutline(g);
+                        font.GetAdvanceWidth(g);
+                    }
+                    font.GetGlyphIndex('A');
+                    font.GetGlyphIndex(0x1F600);
+                    font.GetKerning(TestFonts.Square, TestFonts.HalfSquare);
+                }
+                catch (InvalidDataException)
+                {
+                }
             }
         }
     }
