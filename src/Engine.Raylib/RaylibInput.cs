@@ -8,12 +8,14 @@ namespace AmberLume.Engine.Backends.Raylib;
 /// <summary>
 /// Mouse, keys and typed characters read from Raylib at the start of each frame. Raylib gathers the
 /// window's events while presenting the previous frame (EndDrawing), so what is read here is what
-/// happened since then. Keys are polled as states: a key pressed and released between two frames is
-/// not seen. Main thread only.
+/// happened since then. Keys come from Raylib's queue of presses as well as its key states, so a key
+/// tapped between two frames still goes down and up in one frame; mouse buttons are states only, and a
+/// click shorter than a frame is not seen. Main thread only.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeyTable();
+    private static readonly KeyCode[] CodeOfKey = BuildCodeLookup();
 
     private static readonly (KeyCode Code, MouseButton Button)[] Buttons =
     [
@@ -27,8 +29,26 @@ public sealed class RaylibInput : IInputBackend
         frame.PointerPosition = PointerInPixels();
         foreach (var (code, button) in Buttons) frame.SetHeld(code, RL.IsMouseButtonDown(button));
         frame.AddScroll(RL.GetMouseWheelMoveV());
-        foreach (var (code, key) in Keys) frame.SetHeld(code, RL.IsKeyDown(key));
         ReadTypedText(frame.Text);
+        ReadPressedKeys(frame);
+        foreach (var (code, key) in Keys) frame.SetHeld(code, RL.IsKeyDown(key));
+        if (RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) frame.AddText('\b');
+        if (RL.IsKeyPressedRepeat(KeyboardKey.Enter) || RL.IsKeyPressedRepeat(KeyboardKey.KpEnter)) frame.AddText('\n');
+    }
+
+    /// <summary>
+    /// Every press since the last frame goes down, even when the key is already up again (the state
+    /// pass after this then lets it go up in the same frame). Backspace and enter never reach the
+    /// character queue, so their presses are typed here as '\b' and '\n'.
+    /// </summary>
+    private static void ReadPressedKeys(InputFrame frame)
+    {
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            if ((uint)key < (uint)CodeOfKey.Length && CodeOfKey[key] != KeyCode.None) frame.Press(CodeOfKey[key]);
+            if (key == (int)KeyboardKey.Backspace) frame.AddText('\b');
+            else if (key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter) frame.AddText('\n');
+        }
     }
 
     /// <summary>
@@ -45,10 +65,7 @@ public sealed class RaylibInput : IInputBackend
         return new Vector2(p.X * sx, pixelHeight - p.Y * sy);
     }
 
-    /// <summary>
-    /// Printable characters come from Raylib's character queue; backspace and enter never reach it, so
-    /// they are added as '\b' and '\n' when the key goes down or repeats while held.
-    /// </summary>
+    /// <summary>Printable characters from Raylib's character queue, as UTF-16.</summary>
     private static void ReadTypedText(StringBuilder text)
     {
         Span<char> utf16 = stackalloc char[2];
@@ -58,11 +75,14 @@ public sealed class RaylibInput : IInputBackend
             int length = rune.EncodeToUtf16(utf16);
             text.Append(utf16[..length]);
         }
-        if (PressedOrRepeated(KeyboardKey.Backspace)) text.Append('\b');
-        if (PressedOrRepeated(KeyboardKey.Enter) || PressedOrRepeated(KeyboardKey.KpEnter)) text.Append('\n');
     }
 
-    private static bool PressedOrRepeated(KeyboardKey key) => RL.IsKeyPressed(key) || RL.IsKeyPressedRepeat(key);
+    private static KeyCode[] BuildCodeLookup()
+    {
+        var lookup = new KeyCode[(int)KeyboardKey.KeyboardMenu + 1];
+        foreach (var (code, key) in Keys) lookup[(int)key] = code;
+        return lookup;
+    }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()
     {
