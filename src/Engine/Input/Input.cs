@@ -5,22 +5,22 @@ namespace AmberLume.Engine;
 /// <summary>Static view of the current runtime's <see cref="InputSystem"/>, for code running inside a frame.</summary>
 public static class Input
 {
-    private static InputSystem System => Runtime.Current.Input;
+    private static InputSystem Current => Runtime.Current.Input;
 
     /// <inheritdoc cref="InputSystem.MousePosition"/>
-    public static Vector2 MousePosition => System.MousePosition;
+    public static Vector2 MousePosition => Current.MousePosition;
 
     /// <inheritdoc cref="InputSystem.MouseScrollDelta"/>
-    public static Vector2 MouseScrollDelta => System.MouseScrollDelta;
+    public static Vector2 MouseScrollDelta => Current.MouseScrollDelta;
 
     /// <inheritdoc cref="InputSystem.InputString"/>
-    public static string InputString => System.InputString;
+    public static string InputString => Current.InputString;
 
-    public static bool AnyKey => System.AnyKey;
+    public static bool AnyKey => Current.AnyKey;
 
-    public static bool AnyKeyDown => System.AnyKeyDown;
+    public static bool AnyKeyDown => Current.AnyKeyDown;
 
-    public static int TouchCount => System.TouchCount;
+    public static int TouchCount => Current.TouchCount;
 
     /// <summary>Mirrors <see cref="ApplicationState.MultiTouchEnabled"/>; the mouse gives one touch either way.</summary>
     public static bool MultiTouchEnabled
@@ -29,22 +29,22 @@ public static class Input
         set => Runtime.Current.Application.MultiTouchEnabled = value;
     }
 
-    public static Touch GetTouch(int index) => System.GetTouch(index);
+    public static Touch GetTouch(int index) => Current.GetTouch(index);
 
-    public static bool GetKeyDown(KeyCode key) => System.GetKeyDown(key);
+    public static bool GetKeyDown(KeyCode key) => Current.GetKeyDown(key);
 
-    public static bool GetKey(KeyCode key) => System.GetKey(key);
+    public static bool GetKey(KeyCode key) => Current.GetKey(key);
 
-    public static bool GetKeyUp(KeyCode key) => System.GetKeyUp(key);
+    public static bool GetKeyUp(KeyCode key) => Current.GetKeyUp(key);
 
-    public static bool GetMouseButtonDown(int button) => System.GetMouseButtonDown(button);
+    public static bool GetMouseButtonDown(int button) => Current.GetMouseButtonDown(button);
 
-    public static bool GetMouseButton(int button) => System.GetMouseButton(button);
+    public static bool GetMouseButton(int button) => Current.GetMouseButton(button);
 
-    public static bool GetMouseButtonUp(int button) => System.GetMouseButtonUp(button);
+    public static bool GetMouseButtonUp(int button) => Current.GetMouseButtonUp(button);
 
     /// <inheritdoc cref="InputSystem.GetAxis"/>
-    public static float GetAxis(string axisName) => System.GetAxis(axisName);
+    public static float GetAxis(string axisName) => Current.GetAxis(axisName);
 
-    public static float GetAxisRaw(string axisName) => System.GetAxisRaw(axisName);
+    public static float GetAxisRaw(string axisName) => Current.GetAxisRaw(axisName);
 }

@@ -11,10 +11,10 @@ public sealed class InputTests : IDisposable
 
     private Backends.HeadlessInput Script => _host.Backend.Input;
 
-    private InputSystem System => _host.Runtime.Input;
+    private InputSystem Inputs => _host.Runtime.Input;
 
     private (bool Down, bool Held, bool Up) Button(int button) =>
-        (System.GetMouseButtonDown(button), System.GetMouseButton(button), System.GetMouseButtonUp(button));
+        (Inputs.GetMouseButtonDown(button), Inputs.GetMouseButton(button), Inputs.GetMouseButtonUp(button));
 
     [Fact]
     public void MouseButtonGoesDownIsHeldThenGoesUpInSeparateFrames()
@@ -22,7 +22,7 @@ public sealed class InputTests : IDisposable
         Script.PressMouse(new Vector2(10, 20));
         _host.Step();
         Assert.Equal((true, true, false), Button(0));
-        Assert.Equal(new Vector2(10, 20), System.MousePosition);
+        Assert.Equal(new Vector2(10, 20), Inputs.MousePosition);
 
         _host.Step();
         Assert.Equal((false, true, false), Button(0));
@@ -71,14 +71,14 @@ public sealed class InputTests : IDisposable
         var phases = new List<(TouchPhase, Vector2, Vector2)>();
         void Record()
         {
-            Assert.Equal(1, System.TouchCount);
-            var t = System.GetTouch(0);
+            Assert.Equal(1, Inputs.TouchCount);
+            var t = Inputs.GetTouch(0);
             Assert.Equal(0, t.FingerId);
             phases.Add((t.Phase, t.Position, t.DeltaPosition));
         }
 
         _host.Step();
-        Assert.Equal(0, System.TouchCount);
+        Assert.Equal(0, Inputs.TouchCount);
 
         Script.PressMouse(new Vector2(100, 200));
         _host.Step();
@@ -92,7 +92,7 @@ public sealed class InputTests : IDisposable
         _host.Step();
         Record();
         _host.Step();
-        Assert.Equal(0, System.TouchCount);
+        Assert.Equal(0, Inputs.TouchCount);
 
         Assert.Equal(
             [
@@ -109,12 +109,12 @@ public sealed class InputTests : IDisposable
     {
         Script.Click(new Vector2(30, 40));
         _host.Step();
-        Assert.Equal(TouchPhase.Began, System.GetTouch(0).Phase);
+        Assert.Equal(TouchPhase.Began, Inputs.GetTouch(0).Phase);
         _host.Step();
-        Assert.Equal(TouchPhase.Ended, System.GetTouch(0).Phase);
-        Assert.Equal(new Vector2(30, 40), System.GetTouch(0).Position);
+        Assert.Equal(TouchPhase.Ended, Inputs.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(30, 40), Inputs.GetTouch(0).Position);
         _host.Step();
-        Assert.Equal(0, System.TouchCount);
+        Assert.Equal(0, Inputs.TouchCount);
     }
 
     [Fact]
@@ -124,16 +124,16 @@ public sealed class InputTests : IDisposable
         _host.Step();
         _host.Backend.Window.Focused = false;
         _host.Step();
-        Assert.Equal(TouchPhase.Canceled, System.GetTouch(0).Phase);
+        Assert.Equal(TouchPhase.Canceled, Inputs.GetTouch(0).Phase);
         _host.Step();
-        Assert.Equal(0, System.TouchCount);
+        Assert.Equal(0, Inputs.TouchCount);
     }
 
     [Fact]
     public void AskingForATouchThatIsNotThereThrows()
     {
         _host.Step();
-        var e = Assert.Throws<ArgumentOutOfRangeException>(() => System.GetTouch(0));
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Inputs.GetTouch(0));
         Assert.Contains("TouchCount", e.Message);
     }
 
@@ -174,27 +174,27 @@ public sealed class InputTests : IDisposable
     {
         Script.KeyDown(KeyCode.Escape);
         _host.Step();
-        Assert.True(System.GetKeyDown(KeyCode.Escape));
-        Assert.True(System.GetKey(KeyCode.Escape));
-        Assert.True(System.AnyKeyDown);
-        Assert.True(System.AnyKey);
+        Assert.True(Inputs.GetKeyDown(KeyCode.Escape));
+        Assert.True(Inputs.GetKey(KeyCode.Escape));
+        Assert.True(Inputs.AnyKeyDown);
+        Assert.True(Inputs.AnyKey);
 
         _host.Step();
-        Assert.False(System.GetKeyDown(KeyCode.Escape));
-        Assert.True(System.GetKey(KeyCode.Escape));
-        Assert.False(System.AnyKeyDown);
-        Assert.True(System.AnyKey);
+        Assert.False(Inputs.GetKeyDown(KeyCode.Escape));
+        Assert.True(Inputs.GetKey(KeyCode.Escape));
+        Assert.False(Inputs.AnyKeyDown);
+        Assert.True(Inputs.AnyKey);
 
         Script.KeyUp(KeyCode.Escape);
         Script.PressMouse(Vector2.Zero);
         _host.Step();
-        Assert.True(System.GetKeyUp(KeyCode.Escape));
-        Assert.False(System.GetKey(KeyCode.Escape));
-        Assert.True(System.GetKeyDown(KeyCode.Mouse0));
+        Assert.True(Inputs.GetKeyUp(KeyCode.Escape));
+        Assert.False(Inputs.GetKey(KeyCode.Escape));
+        Assert.True(Inputs.GetKeyDown(KeyCode.Mouse0));
 
         Script.ReleaseMouse(Vector2.Zero);
         _host.Step(2);
-        Assert.False(System.AnyKey);
+        Assert.False(Inputs.AnyKey);
     }
 
     [Fact]
@@ -202,9 +202,9 @@ public sealed class InputTests : IDisposable
     {
         Script.TapKey(KeyCode.Space);
         _host.Step();
-        Assert.True(System.GetKeyDown(KeyCode.Space));
-        Assert.True(System.GetKeyUp(KeyCode.Space));
-        Assert.True(System.AnyKey);
+        Assert.True(Inputs.GetKeyDown(KeyCode.Space));
+        Assert.True(Inputs.GetKeyUp(KeyCode.Space));
+        Assert.True(Inputs.AnyKey);
     }
 
     [Fact]
@@ -212,9 +212,9 @@ public sealed class InputTests : IDisposable
     {
         Script.TypeText("ab\b\n\r");
         _host.Step();
-        Assert.Equal("ab\b\n\r", System.InputString);
+        Assert.Equal("ab\b\n\r", Inputs.InputString);
         _host.Step();
-        Assert.Same(string.Empty, System.InputString);
+        Assert.Same(string.Empty, Inputs.InputString);
     }
 
     [Theory]
@@ -228,8 +228,8 @@ public sealed class InputTests : IDisposable
     {
         foreach (var key in held) Script.KeyDown(key);
         _host.Step();
-        Assert.Equal(horizontal, System.GetAxis("Horizontal"));
-        Assert.Equal(vertical, System.GetAxisRaw("Vertical"));
+        Assert.Equal(horizontal, Inputs.GetAxis("Horizontal"));
+        Assert.Equal(vertical, Inputs.GetAxisRaw("Vertical"));
     }
 
     [Fact]
@@ -238,16 +238,16 @@ public sealed class InputTests : IDisposable
         Script.Scroll(1f);
         Script.Scroll(0.5f);
         _host.Step();
-        Assert.Equal(1.5f, System.GetAxis("Mouse ScrollWheel"));
-        Assert.Equal(new Vector2(0f, 1.5f), System.MouseScrollDelta);
+        Assert.Equal(1.5f, Inputs.GetAxis("Mouse ScrollWheel"));
+        Assert.Equal(new Vector2(0f, 1.5f), Inputs.MouseScrollDelta);
         _host.Step();
-        Assert.Equal(0f, System.GetAxis("Mouse ScrollWheel"));
+        Assert.Equal(0f, Inputs.GetAxis("Mouse ScrollWheel"));
     }
 
     [Fact]
     public void AnUnknownAxisNameIsNamedInTheError()
     {
-        var e = Assert.Throws<ArgumentException>(() => System.GetAxis("Jump"));
+        var e = Assert.Throws<ArgumentException>(() => Inputs.GetAxis("Jump"));
         Assert.Contains("'Jump'", e.Message);
     }
 
