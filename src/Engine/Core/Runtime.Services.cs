@@ -63,6 +63,7 @@ public sealed partial class Runtime
     /// <summary>Runs once when the game quits: flush what must be kept.</summary>
     private void EndServices()
     {
+        Application.RaiseQuitting();
         Preferences.Save();
         Web.Dispose();
     }

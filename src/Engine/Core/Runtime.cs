@@ -241,4 +241,7 @@ public sealed class RuntimeOptions
 
     /// <summary>The persistent data folder (saves, logs); the user's data folder when null.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>Platform name, identifier, version, emulated safe area and preference storage; defaults when null.</summary>
+    public PlatformOptions? Platform { get; init; }
 }

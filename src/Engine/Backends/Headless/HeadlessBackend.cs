@@ -25,39 +25,6 @@ public sealed class HeadlessBackend : IBackend
     }
 }
 
-/// <summary>A window that is only numbers: size, DPI and focus are settable by tests.</summary>
-public sealed class HeadlessWindow(int width, int height) : IWindowBackend
-{
-    public bool HasWindow => false;
-
-    public int Width { get; set; } = width;
-
-    public int Height { get; set; } = height;
-
-    public float Dpi { get; set; } = 320f;
-
-    public bool Focused { get; set; } = true;
-
-    public bool Minimized { get; set; }
-
-    public bool CloseRequested { get; set; }
-
-    public int TargetFrameRate { get; set; } = 60;
-
-    public int PresentedFrames { get; private set; }
-
-    public void PollEvents()
-    {
-    }
-
-    public void Present() => PresentedFrames++;
-}
-
-/// <summary>Input that tests script frame by frame.</summary>
-public sealed class HeadlessInput : IInputBackend
-{
-}
-
 /// <summary>Records the draws of each camera instead of drawing them.</summary>
 public sealed class HeadlessRenderer : IRenderBackend
 {

@@ -1,0 +1,212 @@
+using AmberLume.Engine.Hosting;
+
+namespace AmberLume.Engine.Tests.Platform;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "amberlume-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private string PrefsPath => Path.Combine(_folder, FilePreferenceStorage.FileName);
+
+    [Fact]
+    public void TypedGettersGiveTheDefaultWhenAbsentOrStoredAsAnotherType()
+    {
+        var prefs = new PreferenceStore(new MemoryPreferenceStorage());
+        prefs.SetInt("n", 7);
+        prefs.SetFloat("f", 0.25f);
+        prefs.SetString("s", "hi");
+
+        Assert.Equal((7, 0.25f, "hi"), (prefs.GetInt("n"), prefs.GetFloat("f"), prefs.GetString("s")));
+        Assert.Equal((-1, -1f, "d"), (prefs.GetInt("f", -1), prefs.GetFloat("s", -1f), prefs.GetString("n", "d")));
+        Assert.Equal((0, 0f, ""), (prefs.GetInt("missing"), prefs.GetFloat("missing"), prefs.GetString("missing")));
+        Assert.True(prefs.HasKey("n") && prefs.HasKey("f") && prefs.HasKey("s"));
+
+        prefs.SetString("n", "now a string");
+        Assert.Equal(5, prefs.GetInt("n", 5));
+
+        prefs.DeleteKey("n");
+        Assert.False(prefs.HasKey("n"));
+        prefs.DeleteAll();
+        Assert.False(prefs.HasKey("f") || prefs.HasKey("s"));
+    }
+
+    [Fact]
+    public void ValuesSurviveASaveAndReloadExactly()
+    {
+        var storage = new MemoryPreferenceStorage();
+        var prefs = new PreferenceStore(storage);
+        prefs.SetInt("max", int.MaxValue);
+        prefs.SetInt("min", int.MinValue);
+        prefs.SetFloat("third", 1f / 3f);
+        prefs.SetFloat("nan", float.NaN);
+        prefs.SetFloat("inf", float.NegativeInfinity);
+        prefs.SetString("text", "quote \" slash \\ line\nend é");
+        prefs.SetString("", "empty key");
+        prefs.Save();
+
+        var again = new PreferenceStore(storage);
+        Assert.Equal(int.MaxValue, again.GetInt("max"));
+        Assert.Equal(int.MinValue, again.GetInt("min"));
+        Assert.Equal(1f / 3f, again.GetFloat("third"));
+        Assert.True(float.IsNaN(again.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, again.GetFloat("inf"));
+        Assert.Equal("quote \" slash \\ line\nend é", again.GetString("text"));
+        Assert.Equal("empty key", again.GetString(""));
+    }
+
+    [Fact]
+    public void ARestartKeepsOnlyWhatWasSaved()
+    {
+        using var host = new HeadlessHost();
+        var prefs = host.Runtime.Preferences;
+        Assert.IsType<MemoryPreferenceStorage>(prefs.Storage);
+        prefs.SetInt("saved", 1);
+        prefs.Save();
+        prefs.SetInt("unsaved", 2);
+        prefs.DeleteKey("saved");
+
+        prefs.Restart();
+        Assert.Equal(1, prefs.GetInt("saved"));
+        Assert.False(prefs.HasKey("unsaved"));
+        Assert.False(prefs.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedAndKeptForTheNextSave()
+    {
+        using var log = EngineLog.CaptureThisThread();
+        var storage = new MemoryPreferenceStorage();
+        var prefs = new PreferenceStore(storage);
+        prefs.SetInt("a", 1);
+        storage.FailSaves = true;
+        prefs.Save();
+        Assert.Single(log.OfType(LogType.Error));
+        Assert.True(prefs.HasUnsavedChanges);
+        Assert.Null(storage.Text);
+
+        storage.FailSaves = false;
+        prefs.Save();
+        Assert.Equal(1, new PreferenceStore(storage).GetInt("a"));
+    }
+
+    [Fact]
+    public void EndOfFrameSavesAtMostEveryTenSecondsWhileChanged()
+    {
+        using var host = new HeadlessHost(frameDelta: 1.0);
+        var prefs = host.Runtime.Preferences;
+        var storage = (MemoryPreferenceStorage)prefs.Storage;
+
+        host.Step(20);
+        Assert.Equal(0, storage.SaveCount); // nothing changed
+
+        prefs.SetInt("a", 1);
+        host.Step();
+        Assert.Equal(1, storage.SaveCount); // the last write is long ago
+
+        prefs.SetInt("a", 2);
+        host.Step(8);
+        Assert.Equal(1, storage.SaveCount);
+        host.Step(2);
+        Assert.Equal(2, storage.SaveCount);
+        Assert.Equal(2, new PreferenceStore(storage).GetInt("a"));
+    }
+
+    [Fact]
+    public void AFileStoreWritesPlainJsonAtomicallyWithNoTempFileLeft()
+    {
+        var prefs = new PreferenceStore(new FilePreferenceStorage(_folder));
+        prefs.SetString("player_name", "Ada");
+        prefs.SetInt("music_on", 1);
+        prefs.Save();
+
+        Assert.Equal([FilePreferenceStorage.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        string text = File.ReadAllText(PrefsPath);
+        Assert.Contains("\"player_name\"", text);
+        Assert.Contains("\"Ada\"", text);
+
+        prefs.SetInt("music_on", 0);
+        prefs.Save();
+        Assert.Equal(0, new PreferenceStore(new FilePreferenceStorage(_folder)).GetInt("music_on", 1));
+        Assert.Single(Directory.GetFiles(_folder));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"format\": 1, \"values\": {\"a\": {\"int\": \"seven\"}}}")]
+    [InlineData("{\"format\": 1, \"values\": {\"a\": {\"int\": 99999999999}}}")]
+    [InlineData("{\"format\": 1, \"values\": {\"a\": {\"double\": 1}}}")]
+    [InlineData("{\"format\": 9, \"values\": {}}")]
+    public void ACorruptFileIsMovedAsideAndTheStoreStartsEmptyAndUsable(string content)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(PrefsPath + ".corrupt", "an older corrupt copy");
+        File.WriteAllText(PrefsPath, content);
+        using var log = EngineLog.CaptureThisThread();
+
+        var prefs = new PreferenceStore(new FilePreferenceStorage(_folder));
+
+        Assert.Single(log.OfType(LogType.Error));
+        Assert.False(prefs.HasKey("a"));
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt"));
+
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        Assert.Equal(1, new PreferenceStore(new FilePreferenceStorage(_folder)).GetInt("a"));
+        Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt"));
+    }
+
+    [Fact]
+    public void AnUnreadableStorageThatCannotBeSetAsideIsNeverOverwritten()
+    {
+        var storage = new StuckStorage();
+        using var log = EngineLog.CaptureThisThread();
+        var prefs = new PreferenceStore(storage);
+        Assert.Single(log.OfType(LogType.Error));
+
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        Assert.Equal(0, storage.Saves);
+    }
+
+    private sealed class StuckStorage : IPreferenceStorage
+    {
+        public int Saves;
+
+        public string? Load() => throw new IOException("read failed");
+
+        public void Save(string text) => Saves++;
+
+        public void SetAsideCorrupt() => throw new IOException("rename failed");
+    }
+
+    [Fact]
+    public void TamperedMemoryTextIsSetAsideLikeACorruptFile()
+    {
+        var storage = new MemoryPreferenceStorage { Text = "garbage" };
+        using var log = EngineLog.CaptureThisThread();
+        var prefs = new PreferenceStore(storage);
+        Assert.Equal("garbage", storage.CorruptText);
+        Assert.Null(storage.Text);
+        Assert.False(prefs.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void AHeadlessRuntimeWithADataFolderKeepsPrefsInThatFolderAndSavesOnQuit()
+    {
+        using (var host = new HeadlessHost(dataFolder: _folder))
+        {
+            host.Runtime.Preferences.SetInt("coins", 12);
+            host.Runtime.Quit();
+            host.Step();
+        }
+        Assert.Equal(12, new PreferenceStore(new FilePreferenceStorage(_folder)).GetInt("coins"));
+    }
+}
