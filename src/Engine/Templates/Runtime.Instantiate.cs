@@ -9,7 +9,8 @@ public sealed partial class Runtime
     /// Makes a deep copy of <paramref name="source"/> and its subtree (see <see cref="TemplateRegistry"/>
     /// for templates): names, layers, tags, active flags, local placement and components in order with
     /// their fields. References inside the source tree point into the copy; assets and other outside
-    /// references are shared. Under a <paramref name="parent"/> the copy's local values equal the
+    /// references are shared; readonly fields and fields marked <see cref="NonSerializedAttribute"/> keep
+    /// the values the copy's constructor gave them. Under a <paramref name="parent"/> the copy's local values equal the
     /// source's, so its world placement follows the parent; without one it sits at the scene root.
     /// Creation and enable callbacks of the copy run inside this call, after every field is set, when
     /// the copy ends up active in the hierarchy. Main thread only.

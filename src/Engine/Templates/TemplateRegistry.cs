@@ -88,7 +88,7 @@ public sealed class TemplateRegistry
         if (!_builders.TryGetValue(path, out var build))
         {
             throw new KeyNotFoundException(
-                $"No template is registered at '{path}': add one with {nameof(TemplateRegistry)}.{nameof(Register)}(\"{path}\", root => ...) or a [{nameof(TemplateProviderAttribute).Replace("Attribute", "", StringComparison.Ordinal)}] class passed to {nameof(RegisterFrom)}.");
+                $"No template is registered at '{path}': add one with {nameof(TemplateRegistry)}.{nameof(Register)}(\"{path}\", root => ...) or a [TemplateProvider] class passed to {nameof(RegisterFrom)}.");
         }
         prototype = Build(path, build);
         _prototypes[path] = prototype;
