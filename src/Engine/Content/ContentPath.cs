@@ -1,0 +1,84 @@
+namespace AmberLume.Engine;
+
+/// <summary>
+/// Checks content paths and resolves them to real files inside a root. A content path is a
+/// '/'-separated list of names relative to the root, without a file extension.
+/// </summary>
+internal static class ContentPath
+{
+    private static readonly StringComparison FileNameComparison =
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    /// <summary>Throws <see cref="ArgumentException"/> naming the path when it is malformed or would leave the root.</summary>
+    public static void Validate(string? path, string paramName)
+    {
+        ArgumentNullException.ThrowIfNull(path, paramName);
+        if (Problem(path) is { } problem) throw new ArgumentException($"Content path '{path}' is refused: {problem}.", paramName);
+    }
+
+    /// <summary>A folder path: like a content path, but empty means the root and a trailing '/' is dropped.</summary>
+    public static string ValidateFolder(string? folder, string paramName)
+    {
+        ArgumentNullException.ThrowIfNull(folder, paramName);
+        string trimmed = folder.EndsWith('/') ? folder[..^1] : folder;
+        if (trimmed.Length == 0 && folder.Length <= 1) return string.Empty;
+        if (Problem(trimmed) is { } problem) throw new ArgumentException($"Content folder '{folder}' is refused: {problem}.", paramName);
+        return trimmed;
+    }
+
+    public static bool IsValid(string path) => Problem(path) is null;
+
+    private static string? Problem(string path)
+    {
+        if (path.Length == 0) return "it is empty";
+        if (path.Contains('\\')) return "use '/' as the separator, not '\\'";
+        if (path[0] == '/' || Path.IsPathRooted(path)) return "it is rooted; give it relative to the content root";
+        if (path.Contains(':')) return "drive letters and ':' are not allowed";
+        foreach (char c in path)
+        {
+            if (char.IsControl(c)) return "it contains a control character";
+        }
+        foreach (var segment in path.Split('/'))
+        {
+            if (segment.Length == 0) return "it has an empty segment";
+            if (segment == "..") return "'..' would leave the content root";
+            if (segment == ".") return "'.' segments are not allowed";
+        }
+        return null;
+    }
+
+    /// <summary>True when <paramref name="realPath"/> is <paramref name="realRoot"/> or lies under it.</summary>
+    public static bool IsUnder(string realPath, string realRoot)
+    {
+        if (realPath.Equals(realRoot, FileNameComparison)) return true;
+        string prefix = Path.EndsInDirectorySeparator(realRoot) ? realRoot : realRoot + Path.DirectorySeparatorChar;
+        return realPath.StartsWith(prefix, FileNameComparison);
+    }
+
+    /// <summary>
+    /// The absolute path with every symbolic link on the way followed, so that a link inside the root
+    /// that points outside it is seen for what it is. Missing trailing parts are kept as written.
+    /// </summary>
+    public static string RealPath(string path) => RealPath(Path.GetFullPath(path), 0);
+
+    private static string RealPath(string fullPath, int depth)
+    {
+        // Link chains are short; a deep one is a loop.
+        if (depth > 40) throw new IOException($"Too many levels of symbolic links under '{fullPath}'.");
+        string root = Path.GetPathRoot(fullPath) ?? string.Empty;
+        var parts = fullPath[root.Length..].Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
+        string current = root;
+        foreach (var part in parts)
+        {
+            string next = Path.Combine(current, part);
+            FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+            if (info.LinkTarget is not null)
+            {
+                var target = info.ResolveLinkTarget(returnFinalTarget: true);
+                if (target is not null) next = RealPath(target.FullName, depth + 1);
+            }
+            current = next;
+        }
+        return current;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace AmberLume.Engine;
+
+/// <summary>
+/// Reuses instances of templates. Each template (a prototype object or a template path) has one
+/// <see cref="PoolEntry"/>; idle instances are inactive and parked under this pool's object. There
+/// are no limits and no culling. Made by <see cref="PoolManager.Create"/>. Main thread only.
+/// </summary>
+/// <remarks>
+/// Spawned instances receive the message <c>OnSpawned</c> (argument: this pool) after they are
+/// placed and activated; despawned ones receive <c>OnDespawned</c> while still active. Both are
+/// broadcast to the instance and its active descendants. Destroying the pool (or its object) destroys
+/// every instance, idle or spawned; the pool's object should be active so that it sees its own end.
+/// </remarks>
+public sealed class SpawnPool : Component
+{
+    private readonly List<PoolEntry> _entries = [];
+    private readonly Dictionary<SceneObject, PoolEntry> _byTemplate = [];
+    private readonly Dictionary<string, PoolEntry> _byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneObject, PoolEntry> _byInstance = [];
+
+    public string PoolName { get; internal set; } = "";
+
+    public IReadOnlyList<PoolEntry> Entries => _entries;
+
+    /// <summary>
+    /// The entry of <paramref name="template"/>, made when missing, with at least
+    /// <paramref name="preload"/> instances in it (made now, inactive, components not yet created).
+    /// </summary>
+    public PoolEntry AddEntry(SceneObject template, int preload = 0)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentOutOfRangeException.ThrowIfNegative(preload);
+        var entry = EntryFor(template);
+        entry.PreloadCount = Math.Max(entry.PreloadCount, preload);
+        while (entry.TotalCount < entry.PreloadCount) entry.Idle.Add(MakeInstance(entry));
+        return entry;
+    }
+
+    /// <summary>As <see cref="AddEntry(SceneObject, int)"/> for the template registered at <paramref name="templatePath"/>.</summary>
+    public PoolEntry AddEntry(string templatePath, int preload = 0) => AddEntry(TemplateAt(templatePath), preload);
+
+    /// <summary>
+    /// An instance of <paramref name="template"/> at this world position and rotation, under
+    /// <paramref name="parent"/> (the scene root when null): an idle one when there is one, else a new
+    /// clone. It is active and has received <c>OnSpawned</c> when this returns.
+    /// </summary>
+    public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var entry = EntryFor(template);
+        var instance = TakeIdle(entry) ?? MakeInstance(entry);
+        var transform = instance.Transform;
+        transform.SetParent(parent, false);
+        transform.LocalScale = entry.Template.Transform.LocalScale;
+        transform.Position = position;
+        transform.Rotation = rotation;
+        entry.Spawned.Add(instance);
+        instance.SetActive(true);
+        instance.BroadcastMessage("OnSpawned", this);
+        return instance;
+    }
+
+    public SceneObject Spawn(string templatePath, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Spawn(TemplateAt(templatePath), position, rotation, parent);
+
+    /// <summary>
+    /// Sends <c>OnDespawned</c> to the instance, then deactivates it and parks it under the pool's
+    /// object for reuse. Logs an error and does nothing when it is not a spawned instance of this pool.
+    /// </summary>
+    public void Despawn(SceneObject instance)
+    {
+        ArgumentNullException.ThrowIfNull(instance);
+        if (!_byInstance.TryGetValue(instance, out var entry) || !entry.Spawned.Contains(instance))
+        {
+            EngineLog.Error($"Cannot despawn '{instance.Name}': it is not a spawned instance of pool '{PoolName}'.", instance);
+            return;
+        }
+        instance.BroadcastMessage("OnDespawned", this);
+        entry.Spawned.Remove(instance);
+        if (instance.IsDestroyed)
+        {
+            _byInstance.Remove(instance);
+            return;
+        }
+        instance.SetActive(false);
+        instance.Transform.SetParent(Transform, false);
+        entry.Idle.Add(instance);
+    }
+
+    /// <summary>The template an instance of this pool was made from, or null for any other object.</summary>
+    public SceneObject? TemplateOf(SceneObject instance) => _byInstance.TryGetValue(instance, out var entry) ? entry.Template : null;
+
+    /// <summary>True while the instance is out of this pool (spawned and not yet despawned).</summary>
+    public bool IsSpawned(SceneObject instance) => _byInstance.TryGetValue(instance, out var entry) && entry.Spawned.Contains(instance);
+
+    /// <summary>The entry of a template, or null when it has none yet.</summary>
+    public PoolEntry? EntryOf(SceneObject template) => _byTemplate.GetValueOrDefault(template);
+
+    protected internal override void OnDestroy()
+    {
+        foreach (var instance in _byInstance.Keys.ToArray())
+        {
+            if (!instance.IsDestroyed) Owner.Runtime.DestroyNow(instance);
+        }
+        _byInstance.Clear();
+        foreach (var entry in _entries)
+        {
+            entry.Idle.Clear();
+            entry.Spawned.Clear();
+        }
+        Owner.Runtime.Pools.Forget(this);
+    }
+
+    private SceneObject TemplateAt(string templatePath)
+    {
+        ArgumentNullException.ThrowIfNull(templatePath);
+        if (_byPath.TryGetValue(templatePath, out var entry)) return entry.Template;
+        var template = Owner.Runtime.Templates.Get(templatePath);
+        _byPath[templatePath] = EntryFor(template);
+        return template;
+    }
+
+    private PoolEntry EntryFor(SceneObject template)
+    {
+        if (_byTemplate.TryGetValue(template, out var entry)) return entry;
+        if (template.IsDestroyed) throw new ArgumentException($"Template '{template.Name}' was destroyed.", nameof(template));
+        entry = new PoolEntry(template, Owner.Runtime.Templates.PathOf(template));
+        _byTemplate[template] = entry;
+        _entries.Add(entry);
+        return entry;
+    }
+
+    private static SceneObject? TakeIdle(PoolEntry entry)
+    {
+        var idle = entry.Idle;
+        while (idle.Count > 0)
+        {
+            var candidate = idle[^1];
+            idle.RemoveAt(idle.Count - 1);
+            if (!candidate.IsDestroyed) return candidate;
+        }
+        return null;
+    }
+
+    private SceneObject MakeInstance(PoolEntry entry)
+    {
+        var instance = Owner.Runtime.InstantiateInactive(entry.Template, Transform);
+        instance.SetActive(false); // an idle instance is inactive whatever the template's own flag
+        _byInstance[instance] = entry;
+        return instance;
+    }
+}
+
+/// <summary>One template's instances in a <see cref="SpawnPool"/>.</summary>
+public sealed class PoolEntry
+{
+    internal PoolEntry(SceneObject template, string? templatePath)
+    {
+        Template = template;
+        TemplatePath = templatePath;
+    }
+
+    /// <summary>The prototype or live object that instances are cloned from.</summary>
+    public SceneObject Template { get; }
+
+    /// <summary>The template path when the template is a registered one, else null.</summary>
+    public string? TemplatePath { get; }
+
+    /// <summary>How many instances were asked to exist before any spawn.</summary>
+    public int PreloadCount { get; internal set; }
+
+    public int IdleCount => Idle.Count;
+
+    public int SpawnedCount => Spawned.Count;
+
+    public int TotalCount => Idle.Count + Spawned.Count;
+
+    internal List<SceneObject> Idle { get; } = [];
+
+    internal HashSet<SceneObject> Spawned { get; } = [];
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using AmberLume.Engine.Hosting;
+
+namespace AmberLume.Engine.Tests.Pooling;
+
+public sealed class SpawnPoolTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly SceneObject _holder;
+    private readonly SpawnPool _pool;
+
+    public SpawnPoolTests()
+    {
+        _holder = new SceneObject("PoolHolder");
+        _pool = Pools.Create("pieces", _holder);
+        _host.Runtime.Templates.Register("Pieces/Gem", root =>
+        {
+            root.AddComponent<Piece>();
+            SceneObject.Create("Sparkle", root.Transform, typeof(Piece));
+        });
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private SceneObject Gem => _host.Runtime.Templates.Get("Pieces/Gem");
+
+    private sealed class Piece : Component
+    {
+        public int Creates;
+        public int Enables;
+        public int Spawns;
+        public int Despawns;
+        public Vector3 PositionAtSpawn;
+        public SpawnPool? SpawnedBy;
+        public bool ActiveAtDespawn;
+
+        protected internal override void OnCreate() => Creates++;
+
+        protected internal override void OnEnable() => Enables++;
+
+        private void OnSpawned(SpawnPool pool)
+        {
+            Spawns++;
+            SpawnedBy = pool;
+            PositionAtSpawn = Transform.Position;
+        }
+
+        private void OnDespawned()
+        {
+            Despawns++;
+            ActiveAtDespawn = Owner.ActiveInHierarchy;
+        }
+    }
+
+    private static Piece Sparkle(SceneObject instance) => instance.Transform.Find("Sparkle")!.Owner.GetComponent<Piece>()!;
+
+    [Fact]
+    public void PreloadMakesInactiveInstancesParkedUnderTheHolder()
+    {
+        var entry = _pool.AddEntry("Pieces/Gem", preload: 3);
+
+        Assert.Equal((3, 3, 0), (entry.PreloadCount, entry.IdleCount, entry.SpawnedCount));
+        Assert.Equal("Pieces/Gem", entry.TemplatePath);
+        Assert.Equal(3, _holder.Transform.ChildCount);
+        foreach (var child in _holder.Transform.Children)
+        {
+            Assert.False(child.Owner.ActiveSelf);
+            Assert.Equal(0, child.Owner.GetComponent<Piece>()!.Creates);
+        }
+        Assert.Same(entry, _pool.AddEntry(Gem, preload: 2));
+        Assert.Equal(3, entry.TotalCount);
+    }
+
+    [Fact]
+    public void SpawnPlacesActivatesAndBroadcastsOnSpawnedBeforeReturning()
+    {
+        var parent = new SceneObject("board");
+        var instance = _pool.Spawn("Pieces/Gem", new Vector3(1, 2, 3), Quaternion.Identity, parent.Transform);
+        var piece = instance.GetComponent<Piece>()!;
+
+        Assert.True(instance.ActiveInHierarchy);
+        Assert.Same(parent.Transform, instance.Transform.Parent);
+        Assert.Equal((1, 1, 1), (piece.Creates, piece.Enables, piece.Spawns));
+        Assert.Equal(new Vector3(1, 2, 3), piece.PositionAtSpawn);
+        Assert.Same(_pool, piece.SpawnedBy);
+        Assert.Equal(1, Sparkle(instance).Spawns);
+        Assert.True(_pool.IsSpawned(instance));
+        Assert.Same(Gem, _pool.TemplateOf(instance));
+    }
+
+    [Fact]
+    public void DespawnBroadcastsOnDespawnedWhileActiveThenParksTheInstance()
+    {
+        var instance = _pool.Spawn(Gem, Vector3.Zero, Quaternion.Identity);
+        Assert.Null(instance.Transform.Parent);
+
+        _pool.Despawn(instance);
+
+        var piece = instance.GetComponent<Piece>()!;
+        Assert.Equal(1, piece.Despawns);
+        Assert.True(piece.ActiveAtDespawn);
+        Assert.True(Sparkle(instance).ActiveAtDespawn);
+        Assert.False(instance.ActiveSelf);
+        Assert.Same(_holder.Transform, instance.Transform.Parent);
+        Assert.False(_pool.IsSpawned(instance));
+        Assert.Same(Gem, _pool.TemplateOf(instance));
+        var entry = _pool.EntryOf(Gem)!;
+        Assert.Equal((1, 0), (entry.IdleCount, entry.SpawnedCount));
+    }
+
+    [Fact]
+    public void IdleInstancesAreReusedBeforeNewOnesAreCloned()
+    {
+        var first = _pool.Spawn("Pieces/Gem", Vector3.Zero, Quaternion.Identity);
+        _pool.Despawn(first);
+
+        var again = _pool.Spawn(Gem, new Vector3(5, 0, 0), Quaternion.Identity);
+        var second = _pool.Spawn(Gem, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Same(first, again);
+        Assert.NotSame(first, second);
+        var piece = again.GetComponent<Piece>()!;
+        Assert.Equal((1, 2, 2), (piece.Creates, piece.Enables, piece.Spawns));
+        Assert.Equal(new Vector3(5, 0, 0), piece.PositionAtSpawn);
+        Assert.Single(_pool.Entries);
+        Assert.Equal(2, _pool.EntryOf(Gem)!.SpawnedCount);
+    }
+
+    [Fact]
+    public void LiveObjectsServeAsTemplatesWithAnEntryMadeOnDemand()
+    {
+        var live = new SceneObject("live");
+        live.AddComponent<Piece>();
+
+        var instance = _pool.Spawn(live, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Same(live, _pool.TemplateOf(instance));
+        Assert.Null(_pool.EntryOf(live)!.TemplatePath);
+        Assert.Null(_pool.TemplateOf(live));
+    }
+
+    [Fact]
+    public void DespawningWhatThePoolDidNotSpawnLogsAnErrorAndDoesNothing()
+    {
+        var stranger = new SceneObject("stranger");
+        var instance = _pool.Spawn(Gem, Vector3.Zero, Quaternion.Identity);
+        _pool.Despawn(instance);
+        using var log = EngineLog.CaptureThisThread();
+
+        _pool.Despawn(stranger);
+        _pool.Despawn(instance);
+
+        var errors = log.OfType(LogType.Error).Select(e => e.Message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("'stranger'", errors[0], StringComparison.Ordinal);
+        Assert.Contains("'pieces'", errors[0], StringComparison.Ordinal);
+        Assert.True(stranger.ActiveSelf);
+        Assert.Equal(1, instance.GetComponent<Piece>()!.Despawns);
+    }
+
+    [Fact]
+    public void DestroyingTheHolderDestroysIdleAndSpawnedInstances()
+    {
+        _pool.AddEntry(Gem, preload: 3);
+        var spawned = _pool.Spawn(Gem, Vector3.Zero, Quaternion.Identity);
+        var idle = _pool.Spawn(Gem, Vector3.Zero, Quaternion.Identity);
+        _pool.Despawn(idle);
+        var preloaded = _holder.Transform.Children.Select(c => c.Owner).Single(o => o != idle);
+
+        SceneObject.Destroy(_holder);
+        _host.Step();
+
+        Assert.True(spawned.IsDestroyed);
+        Assert.True(idle.IsDestroyed);
+        Assert.True(preloaded.IsDestroyed);
+        Assert.False(Pools.TryGet("pieces", out _));
+        Assert.False(Gem.IsDestroyed);
+    }
+
+    [Fact]
+    public void PoolNamesAreUniqueAndUnknownNamesThrow()
+    {
+        Assert.Same(_pool, Pools.Get("pieces"));
+        Assert.Throws<InvalidOperationException>(() => Pools.Create("pieces", new SceneObject("other")));
+        var e = Assert.Throws<KeyNotFoundException>(() => Pools.Get("missing"));
+        Assert.Contains("'missing'", e.Message, StringComparison.Ordinal);
+    }
+}
