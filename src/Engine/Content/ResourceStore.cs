@@ -33,6 +33,7 @@ public sealed class ResourceStore
     private static readonly string[] TextExtensions = [".json", ".txt", ".bytes", ".csv", ".xml"];
     private static readonly string[] ByteExtensions = [".bytes", ".bin", ".json", ".txt", ".csv", ".xml", ".png", ".jpg", ".jpeg"];
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
+    private static readonly string[] FontExtensions = [".ttf"];
     private static readonly string[] JsonExtensions = [".json"];
 
     private static readonly JsonSerializerOptions SettingsJson = new()
@@ -58,6 +59,7 @@ public sealed class ResourceStore
         RegisterLoader(TextExtensions, static f => new TextAsset(f.Name, f.Bytes));
         RegisterLoader(ByteExtensions, static f => f.Bytes);
         RegisterLoader(ImageExtensions, static f => ImageCodec.DecodeTexture(f.Bytes, f.Name));
+        RegisterLoader(FontExtensions, static f => Text.DynamicFont.FromBytes(f.Bytes, f.Name));
     }
 
     private sealed record Loader(string[] Extensions, Func<ResourceFile, object?> Load);

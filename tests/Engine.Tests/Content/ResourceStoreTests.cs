@@ -202,3 +202,17 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Contains(ResourceStore.MarkerFileName, e.Message, StringComparison.Ordinal);
     }
 }
+
+public sealed class ShippedContentTests
+{
+    [Fact]
+    public void TheShippedFontLoadsAsADynamicFontByPath()
+    {
+        string contentRoot = Path.GetDirectoryName(Path.GetDirectoryName(Text.TestFonts.BoldPath))!;
+        using var host = new HeadlessHost(contentRoot: contentRoot);
+        var font = host.Runtime.Resources.Load<Engine.Text.DynamicFont>("fonts/Comfortaa-Bold");
+        Assert.NotNull(font);
+        Assert.True(font.HasCharacter('A'));
+        Assert.Same(font, host.Runtime.Resources.Load<Engine.Text.DynamicFont>("fonts/Comfortaa-Bold"));
+    }
+}

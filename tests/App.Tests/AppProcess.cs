@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace AmberLume.App.Tests;
+
+/// <summary>Starts the game program as its own process, the way a person would, and collects its output.</summary>
+internal static class AppProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>
+    /// Runs the program with the arguments. A window needs an X display: without DISPLAY the run goes
+    /// through xvfb-run when it is installed.
+    /// </summary>
+    public static Result Run(params string[] args)
+    {
+        string app = Path.Combine(AppContext.BaseDirectory, "AmberLume.dll");
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool needsX = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !args.Contains("--headless") && !args.Contains("--help");
+        if (needsX)
+        {
+            start.FileName = "xvfb-run";
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1280x1024x24");
+            start.ArgumentList.Add("dotnet");
+        }
+        else
+        {
+            start.FileName = "dotnet";
+        }
+        start.ArgumentList.Add(app);
+        foreach (var a in args) start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the game program.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game program did not exit within 90 s.");
+        }
+        return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+    }
+}
