@@ -57,8 +57,3 @@ public sealed class HeadlessWindow(int width, int height) : IWindowBackend
 public sealed class HeadlessInput : IInputBackend
 {
 }
-
-/// <summary>Records the draws of each camera instead of drawing them.</summary>
-public sealed class HeadlessRenderer : IRenderBackend
-{
-}
