@@ -120,8 +120,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var colors = batch.Colors;
         var indices = batch.Indices;
         int triangles = indices.Length / 3;
+        // rlgl starts a new draw when the texture changes, but keeps the primitive mode the previous
+        // draw left; and a change of primitive mode starts a draw with the default texture. Setting
+        // the texture on both sides of Begin leaves a triangle draw with our texture either way.
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         for (int t = 0; t < triangles; t++)
         {
             if (t % TrianglesPerChunk == 0) Rlgl.CheckRenderBatchLimit(3 * Math.Min(TrianglesPerChunk, triangles - t));
