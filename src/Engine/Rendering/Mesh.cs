@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace AmberLume.Engine;
@@ -70,6 +71,7 @@ public sealed class Mesh
         }
     }
 
+    [OverloadResolutionPriority(1)] // collection expressions pick the span
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
         Store(vertices, ref _vertices, ref _vertexCount);
@@ -80,6 +82,7 @@ public sealed class Mesh
     public void SetVertices(List<Vector3> vertices) => SetVertices(CollectionsMarshal.AsSpan(vertices));
 
     /// <summary>Sets one colour per vertex (or none with an empty span).</summary>
+    [OverloadResolutionPriority(1)] // collection expressions pick the span
     public void SetColors(ReadOnlySpan<Color> colors)
     {
         CheckPerVertex(colors.Length, nameof(colors));
@@ -90,6 +93,7 @@ public sealed class Mesh
     public void SetColors(List<Color> colors) => SetColors(CollectionsMarshal.AsSpan(colors));
 
     /// <summary>Sets one texture coordinate per vertex (or none with an empty span); (0, 0) is the texture's bottom-left.</summary>
+    [OverloadResolutionPriority(1)] // collection expressions pick the span
     public void SetUVs(ReadOnlySpan<Vector2> uv)
     {
         CheckPerVertex(uv.Length, nameof(uv));
@@ -103,6 +107,7 @@ public sealed class Mesh
     /// Sets the index triples of a sub-mesh, growing <see cref="SubMeshCount"/> when needed.
     /// Throws when the count is not a multiple of 3 or an index is outside the vertices.
     /// </summary>
+    [OverloadResolutionPriority(1)] // collection expressions pick the span
     public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh = 0)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(subMesh);

@@ -22,6 +22,12 @@ public sealed class HeadlessRenderer : IRenderBackend
     private Color _lastScreenClear = Color.Black;
     private int _batchCount;
 
+    /// <summary>
+    /// Also keep a copy of every batch's vertices and indices (<see cref="HeadlessCameraPass.Batches"/>);
+    /// off by default because it allocates per batch.
+    /// </summary>
+    public bool RecordVertices { get; set; }
+
     /// <summary>The camera passes of the last finished frame, in draw order.</summary>
     public IReadOnlyList<HeadlessCameraPass> LastFrame => _finished;
 
@@ -36,7 +42,7 @@ public sealed class HeadlessRenderer : IRenderBackend
     /// <summary>The revision of the texture's GPU copy, or null when it has none.</summary>
     public int? UploadedRevision(Texture texture) => _uploadedRevisions.TryGetValue(texture, out int r) ? r : null;
 
-    /// <summary>The draws of the last frame by the camera of that name, in order; empty when it did not draw.</summary>
+    /// <summary>The draws of the camera in the last frame, in order; empty when it did not draw.</summary>
     public IReadOnlyList<HeadlessDraw> DrawsOf(Camera camera)
     {
         foreach (var pass in _finished)
@@ -80,6 +86,11 @@ public sealed class HeadlessRenderer : IRenderBackend
         var pass = _current ?? throw new InvalidOperationException("Draw called outside BeginCamera and EndCamera.");
         Upload(batch.State.Texture);
         _batchCount++;
+        if (RecordVertices)
+        {
+            pass.BatchList.Add(new HeadlessBatch(batch.State, batch.Positions.ToArray(), batch.UV.ToArray(),
+                batch.Colors.ToArray(), batch.Indices.ToArray()));
+        }
         foreach (ref readonly var item in batch.Items)
         {
             pass.DrawList.Add(new HeadlessDraw(item.Renderer, item.Mesh, item.SubMesh, item.Material, batch.State.Texture,
@@ -124,6 +135,7 @@ public sealed class HeadlessRenderer : IRenderBackend
 public sealed class HeadlessCameraPass
 {
     internal readonly List<HeadlessDraw> DrawList = [];
+    internal readonly List<HeadlessBatch> BatchList = [];
 
     public CameraPass Setup { get; private set; }
 
@@ -138,10 +150,14 @@ public sealed class HeadlessCameraPass
     /// <summary>The draws in order: renderer draws first, then immediate draws of the after-render callbacks.</summary>
     public IReadOnlyList<HeadlessDraw> Draws => DrawList;
 
+    /// <summary>Copies of the batches sent, when <see cref="HeadlessRenderer.RecordVertices"/> is on.</summary>
+    public IReadOnlyList<HeadlessBatch> Batches => BatchList;
+
     internal void Reset(in CameraPass setup)
     {
         Setup = setup;
         DrawList.Clear();
+        BatchList.Clear();
     }
 
     public override string ToString() => $"{Camera?.Name ?? "<no camera>"}: {DrawList.Count} draws";
@@ -177,6 +193,9 @@ public readonly record struct HeadlessDraw(
     BlendMode Blend,
     ShaderProgram Program,
     int Batch);
+
+/// <summary>A copy of one batch: its state and world-space vertices.</summary>
+public sealed record HeadlessBatch(DrawState State, System.Numerics.Vector3[] Positions, System.Numerics.Vector2[] UV, Color[] Colors, int[] Indices);
 
 /// <summary>A texture upload: the texture and the revision that was uploaded.</summary>
 public readonly record struct TextureUpload(Texture Texture, int Revision);
