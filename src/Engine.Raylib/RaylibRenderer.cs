@@ -1,9 +1,384 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using RlBlend = Raylib_cs.BlendMode;
+using RlImage = Raylib_cs.Image;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
+
 namespace AmberLume.Engine.Backends.Raylib;
 
-/// <summary>Draws the cameras' triangle lists through rlgl.</summary>
+/// <summary>
+/// Draws the cameras' batches through rlgl in the window raylib opened. Made after the window
+/// opens and disposed before it closes; everything runs on the main thread.
+/// </summary>
+/// <remarks>
+/// Vertices arrive in world space, so each camera only sets the viewport, the scissor and its
+/// view-projection as rlgl's projection (model-view identity). Every state change that rlgl does
+/// not batch itself (scissor, depth and colour masks, blending on or off) first sends rlgl's
+/// pending batch. Texture pixels go up as they are, bottom row first: OpenGL reads the first row
+/// as texture coordinate 0, which is the bottom in the engine. At the end of the frame the state
+/// raylib's own 2D drawing expects is put back, for the GUI pass that follows.
+/// </remarks>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
+    // rlgl's default batch holds 8192 quads (32768 vertices); ask for room in chunks well below that.
+    private const int TrianglesPerChunk = 1024;
+
+    private readonly Dictionary<Texture, TextureEntry> _textures = [];
+    private readonly RlShader[] _programs = new RlShader[3];
+    private bool _programsLoaded;
+    private int _width;
+    private int _height;
+    private Matrix4x4 _savedProjection;
+    private Matrix4x4 _savedModelView;
+
+    // State as last set on rlgl, to change only what differs.
+    private Texture? _boundTexture;
+    private TextureEntry? _boundEntry;
+    private ShaderProgram _program;
+    private BlendMode _blend;
+    private bool _depthWrite;
+    private bool _colorWrite;
+    private RectInt _scissor;
+    private bool _framebufferBound;
+    private bool _disposed;
+
+    private sealed class TextureEntry
+    {
+        public RlTexture Texture;
+        public RlRenderTexture Target;
+        public bool IsTarget;
+        public int Revision;
+        public FilterMode Filter;
+        public TextureWrapMode Wrap;
+    }
+
+    public void BeginFrame(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        LoadPrograms();
+        _width = width;
+        _height = height;
+        RL.BeginDrawing();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableScissorTest();
+        ApplyBaseState();
+    }
+
+    public void BeginCamera(in CameraPass pass)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (pass.Target is { } target)
+        {
+            var entry = Prepare(target);
+            Rlgl.EnableFramebuffer(entry.Target.Id);
+            _framebufferBound = true;
+        }
+        else if (_framebufferBound)
+        {
+            Rlgl.DisableFramebuffer();
+            _framebufferBound = false;
+        }
+
+        var v = pass.Viewport;
+        Rlgl.Viewport(v.X, v.Y, v.Width, v.Height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.ViewProjection)); // rlgl wants column vectors
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        SetScissor(pass.Scissor);
+
+        if (pass.ClearFlags != CameraClearFlags.Nothing && !pass.Scissor.IsEmpty)
+        {
+            // glClear honours the scissor and the write masks: open them, and close colour for a depth-only clear.
+            SetDepthWrite(true);
+            bool colour = pass.ClearFlags == CameraClearFlags.SolidColor;
+            Rlgl.ColorMask(colour, colour, colour, colour);
+            var c = pass.ClearColor.ToColor32();
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(_colorWrite, _colorWrite, _colorWrite, _colorWrite);
+        }
+    }
+
+    public void Draw(in DrawBatch batch)
+    {
+        var state = batch.State;
+        if (state.Scissor.IsEmpty || batch.Indices.Length < 3) return;
+        SetScissor(state.Scissor);
+        SetDepthWrite(state.DepthWrite);
+        SetColorWrite(state.ColorWrite);
+        SetBlend(state.Blend);
+        SetProgram(state.Program);
+        uint textureId = Bind(state.Texture);
+
+        var positions = batch.Positions;
+        var uv = batch.UV;
+        var colors = batch.Colors;
+        var indices = batch.Indices;
+        int triangles = indices.Length / 3;
+        // rlgl starts a new draw when the texture changes, but keeps the primitive mode the previous
+        // draw left; and a change of primitive mode starts a draw with the default texture. Setting
+        // the texture on both sides of Begin leaves a triangle draw with our texture either way.
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
+        for (int t = 0; t < triangles; t++)
+        {
+            if (t % TrianglesPerChunk == 0) Rlgl.CheckRenderBatchLimit(3 * Math.Min(TrianglesPerChunk, triangles - t));
+            for (int k = 0; k < 3; k++)
+            {
+                int i = indices[t * 3 + k];
+                var c = colors[i];
+                Rlgl.Color4f(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(uv[i].X, uv[i].Y);
+                var p = positions[i];
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void EndCamera() => Rlgl.DrawRenderBatchActive();
+
+    public void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_framebufferBound)
+        {
+            Rlgl.DisableFramebuffer();
+            _framebufferBound = false;
+        }
+        RL.EndShaderMode();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(RlBlend.Alpha);
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(0, 0, _width, _height);
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedModelView);
+        _boundTexture = null;
+        _boundEntry = null;
+    }
+
+    public void DeleteTexture(Texture texture)
+    {
+        if (!_textures.Remove(texture, out var entry)) return;
+        if (_boundTexture == texture)
+        {
+            _boundTexture = null;
+            _boundEntry = null;
+        }
+        Unload(entry);
+    }
+
+    public unsafe FrameCapture CaptureFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = _width, h = _height;
+        var pixels = new Color32[w * h];
+        if (w <= 0 || h <= 0) return new FrameCapture(Math.Max(w, 0), Math.Max(h, 0), []);
+        byte* data = Rlgl.ReadScreenPixels(w, h); // top row first
+        try
+        {
+            var source = new ReadOnlySpan<Color32>(data, w * h);
+            for (int y = 0; y < h; y++) source.Slice((h - 1 - y) * w, w).CopyTo(pixels.AsSpan(y * w, w));
+        }
+        finally
+        {
+            RL.MemFree(data);
+        }
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = pixels[i] with { A = 255 };
+        return new FrameCapture(w, h, pixels);
+    }
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var entry in _textures.Values) Unload(entry);
+        _textures.Clear();
+        if (_programsLoaded)
+        {
+            foreach (var program in _programs) RL.UnloadShader(program);
+        }
+    }
+
+    // ---- state ----------------------------------------------------------------------------------
+
+    private void ApplyBaseState()
+    {
+        _depthWrite = true;
+        Rlgl.EnableDepthMask();
+        _colorWrite = true;
+        Rlgl.ColorMask(true, true, true, true);
+        _blend = BlendMode.Alpha;
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(RlBlend.Alpha);
+        _program = ShaderProgram.TextureTimesColor;
+        RL.BeginShaderMode(_programs[(int)_program]);
+        _scissor = new RectInt(0, 0, _width, _height);
+        Rlgl.Scissor(0, 0, _width, _height);
+        _boundTexture = null;
+        _boundEntry = null;
+    }
+
+    private void SetScissor(RectInt scissor)
+    {
+        if (scissor == _scissor) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Scissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
+        _scissor = scissor;
+    }
+
+    private void SetDepthWrite(bool on)
+    {
+        if (on == _depthWrite) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        _depthWrite = on;
+    }
+
+    private void SetColorWrite(bool on)
+    {
+        if (on == _colorWrite) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(on, on, on, on);
+        _colorWrite = on;
+    }
+
+    private void SetBlend(BlendMode blend)
+    {
+        if (blend == _blend) return;
+        if ((blend == BlendMode.Opaque) != (_blend == BlendMode.Opaque))
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (blend == BlendMode.Opaque) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
+        }
+        // rlgl sends its batch itself when the blend mode changes.
+        switch (blend)
+        {
+            case BlendMode.Alpha: Rlgl.SetBlendMode(RlBlend.Alpha); break;
+            case BlendMode.Premultiplied: Rlgl.SetBlendMode(RlBlend.AlphaPremultiply); break;
+            case BlendMode.Additive: Rlgl.SetBlendMode(RlBlend.Additive); break;
+        }
+        _blend = blend;
+    }
+
+    private void SetProgram(ShaderProgram program)
+    {
+        if (program == ShaderProgram.Flat) program = ShaderProgram.TextureTimesColor; // the pipeline sends flat draws as white texture × colour
+        if (program == _program) return;
+        RL.BeginShaderMode(_programs[(int)program]); // rlgl sends its batch when the shader changes
+        _program = program;
+    }
+
+    private void LoadPrograms()
+    {
+        if (_programsLoaded) return;
+        _programs[(int)ShaderProgram.TextureTimesColor] = RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.TextureTimesColor);
+        _programs[(int)ShaderProgram.FontAlpha] = RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.FontAlpha);
+        _programs[(int)ShaderProgram.OpaqueTexture] = RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.OpaqueTexture);
+        _programsLoaded = true;
+    }
+
+    // ---- textures -------------------------------------------------------------------------------
+
+    private uint Bind(Texture texture)
+    {
+        if (texture != _boundTexture || _boundEntry is null || _boundEntry.Revision != texture.Revision)
+        {
+            _boundEntry = Prepare(texture);
+            _boundTexture = texture;
+        }
+        var entry = _boundEntry;
+        if (entry.Filter != texture.Filter || entry.Wrap != texture.Wrap)
+        {
+            Rlgl.DrawRenderBatchActive(); // pending draws keep the old sampling
+            ApplySampling(entry, texture);
+        }
+        return entry.Texture.Id;
+    }
+
+    /// <summary>The GPU copy of a texture, made or uploaded again when its revision moved on.</summary>
+    private TextureEntry Prepare(Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var entry) && entry.Revision == texture.Revision) return entry;
+        Rlgl.DrawRenderBatchActive(); // a pending draw may still sample the old copy
+        switch (texture)
+        {
+            case RenderTexture target:
+                if (entry is not null) Unload(entry);
+                entry = new TextureEntry { IsTarget = true, Target = RL.LoadRenderTexture(target.Width, target.Height) };
+                entry.Texture = entry.Target.Texture;
+                break;
+            case Texture2D image:
+                if (entry is not null && !entry.IsTarget && entry.Texture.Width == image.Width && entry.Texture.Height == image.Height)
+                {
+                    UpdatePixels(entry.Texture, image);
+                }
+                else
+                {
+                    if (entry is not null) Unload(entry);
+                    entry = new TextureEntry { Texture = LoadPixels(image) };
+                }
+                break;
+            default:
+                throw new NotSupportedException($"The Raylib renderer cannot draw a {texture.GetType().Name}.");
+        }
+        entry.Revision = texture.Revision;
+        ApplySampling(entry, texture);
+        _textures[texture] = entry;
+        return entry;
+    }
+
+    private static unsafe RlTexture LoadPixels(Texture2D image)
+    {
+        fixed (Color32* pixels = image.Pixels)
+        {
+            var raw = new RlImage
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            return RL.LoadTextureFromImage(raw);
+        }
+    }
+
+    private static unsafe void UpdatePixels(RlTexture texture, Texture2D image)
+    {
+        fixed (Color32* pixels = image.Pixels) RL.UpdateTexture(texture, pixels);
+    }
+
+    private static void ApplySampling(TextureEntry entry, Texture texture)
+    {
+        RL.SetTextureFilter(entry.Texture, texture.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureWrap(entry.Texture, texture.Wrap switch
+        {
+            TextureWrapMode.Repeat => Raylib_cs.TextureWrap.Repeat,
+            TextureWrapMode.Mirror => Raylib_cs.TextureWrap.MirrorRepeat,
+            TextureWrapMode.MirrorOnce => Raylib_cs.TextureWrap.MirrorClamp,
+            _ => Raylib_cs.TextureWrap.Clamp,
+        });
+        entry.Filter = texture.Filter;
+        entry.Wrap = texture.Wrap;
+    }
+
+    private static void Unload(TextureEntry entry)
+    {
+        if (entry.IsTarget) RL.UnloadRenderTexture(entry.Target);
+        else RL.UnloadTexture(entry.Texture);
     }
 }

@@ -1,13 +1,203 @@
+using System.Numerics;
+using AmberLume.Engine.Backends;
+
 namespace AmberLume.Engine;
 
-/// <summary>Draws the frame by cameras in depth order, each with the renderers of its layers.</summary>
-public sealed class RenderPipeline
+/// <summary>
+/// Draws the frame: every enabled camera in depth order (ties in creation order) draws the active,
+/// enabled renderers on the layers of its culling mask, then its after-render callbacks run, during
+/// which <see cref="DrawMeshNow"/> draws straight into that camera.
+/// </summary>
+/// <remarks>
+/// Order within a camera: clear, then render queue ascending. Opaque queues (below
+/// <see cref="Shader.TransparentQueueStart"/>) draw front to back; transparent queues back to
+/// front by the camera-axis depth of each renderer's world bounds centre, equal depths by
+/// <see cref="Renderer.SortingOrder"/>, then in scene order (pre-order: a parent before its
+/// children, siblings in order), then by sub-mesh. Vertices are transformed on the CPU into reused
+/// buffers and consecutive draws that share a texture, blending, depth state and scissor go to the
+/// backend as one batch, so a frame allocates nothing per object.
+/// </remarks>
+public sealed partial class RenderPipeline
 {
+    private const int MaxBatchVertices = 65536;
+
+    private static readonly Comparison<Camera> CameraOrder = static (a, b) =>
+    {
+        int c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
     private readonly Runtime _runtime;
+    private readonly List<Camera> _cameras = [];
+    private readonly List<string> _screenshotPaths = [];
+    private bool _camerasSorted = true;
+    private Camera[] _frameCameras = [];
+    private Material? _defaultSpriteMaterial;
+    private Camera? _renderingCamera;
+    private CameraPass _pass;
+    private int _drawOrder;
+    private bool _inFrame;
 
     internal RenderPipeline(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>The renderer of the backend: the headless recorder or a real one.</summary>
+    public IRenderBackend Backend => _runtime.Backend.Render;
+
+    /// <summary>The enabled cameras in draw order: depth ascending, equal depths in creation order.</summary>
+    public IReadOnlyList<Camera> Cameras
+    {
+        get
+        {
+            SortCameras();
+            return _cameras;
+        }
+    }
+
+    /// <summary>The first enabled camera in draw order, or null when there is none.</summary>
+    public Camera? FirstCamera
+    {
+        get
+        {
+            SortCameras();
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>The camera whose after-render callbacks are running, or null outside them.</summary>
+    public Camera? CurrentCamera => _renderingCamera;
+
+    /// <summary>The material of sprites that set none: transparent coloured.</summary>
+    public Material DefaultSpriteMaterial => _defaultSpriteMaterial ??= new Material(Shader.TransparentColored) { Name = "Sprite" };
+
+    /// <summary>
+    /// Writes a PNG of the frame to <paramref name="path"/> once the cameras of the next frame drawn
+    /// have drawn (this frame's when asked before the render pass). A failed write is logged as an
+    /// error.
+    /// </summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _screenshotPaths.Add(path);
+    }
+
+    /// <summary>Frees a texture's GPU copy in the backend; drawing it again uploads it again.</summary>
+    public void ReleaseTexture(Texture texture) => Backend.DeleteTexture(texture);
+
+    internal void AddCamera(Camera camera)
+    {
+        _cameras.Add(camera);
+        _camerasSorted = false;
+    }
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    internal void CameraOrderChanged() => _camerasSorted = false;
+
+    private void SortCameras()
+    {
+        if (_camerasSorted) return;
+        _cameras.Sort(CameraOrder);
+        _camerasSorted = true;
+    }
+
     internal void RenderFrame()
     {
+        var window = _runtime.Backend.Window;
+        var backend = Backend;
+        backend.BeginFrame(window.Width, window.Height);
+        _inFrame = true;
+        try
+        {
+            GatherRenderers();
+            SortCameras();
+            int count = _cameras.Count;
+            if (_frameCameras.Length < count) _frameCameras = new Camera[Math.Max(count, _frameCameras.Length * 2)];
+            _cameras.CopyTo(_frameCameras);
+            for (int i = 0; i < count; i++)
+            {
+                var camera = _frameCameras[i];
+                _frameCameras[i] = null!;
+                // An earlier camera's after-render callbacks may have switched this one off.
+                if (camera.IsActiveAndEnabled) RenderCamera(camera, backend);
+            }
+        }
+        finally
+        {
+            _inFrame = false;
+            _renderingCamera = null;
+            ClearGathered();
+            backend.EndFrame();
+        }
+        if (_screenshotPaths.Count > 0) WriteScreenshots(backend);
+    }
+
+    private void RenderCamera(Camera camera, IRenderBackend backend)
+    {
+        var size = camera.TargetSize;
+        int width = (int)size.X, height = (int)size.Y;
+        var viewport = RectInt.FromRect(camera.PixelRect);
+        var scissor = viewport.Intersect(new RectInt(0, 0, width, height));
+        _pass = new CameraPass(camera, camera.TargetTexture, width, height, viewport, scissor,
+            camera.ViewProjectionMatrix, camera.ClearFlags, camera.BackgroundColor);
+        _drawOrder = 0;
+
+        backend.BeginCamera(_pass);
+        DrawRenderers(camera);
+        Flush();
+        _renderingCamera = camera;
+        try
+        {
+            _runtime.Lifecycle.RunAfterRender(camera);
+        }
+        finally
+        {
+            _renderingCamera = null;
+            Flush();
+            backend.EndCamera();
+        }
+    }
+
+    /// <summary>
+    /// Draws a mesh into the camera whose after-render callbacks are running, at once, with the
+    /// material's state; <paramref name="subMesh"/> −1 draws every sub-mesh. Throws outside those callbacks.
+    /// </summary>
+    public void DrawMeshNow(Mesh mesh, Material material, Matrix4x4 matrix, int subMesh = -1)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        if (_renderingCamera is null)
+        {
+            throw new InvalidOperationException(_inFrame
+                ? "DrawMeshNow draws into a camera and only works inside an after-render callback (OnAfterRender)."
+                : "DrawMeshNow works only inside an after-render callback (OnAfterRender), while a camera draws.");
+        }
+        if (subMesh >= mesh.SubMeshCount) throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"The mesh has {mesh.SubMeshCount} sub-meshes.");
+        int first = subMesh < 0 ? 0 : subMesh, last = subMesh < 0 ? mesh.SubMeshCount - 1 : subMesh;
+        for (int s = first; s <= last; s++)
+        {
+            if (!mesh.IsDrawable(s)) continue;
+            Append(null, mesh, s, material, material.MainTexture, matrix, null, 0f);
+        }
+        Flush();
+    }
+
+    private void WriteScreenshots(IRenderBackend backend)
+    {
+        var frame = backend.CaptureFrame();
+        byte[] png = ImageCodec.EncodePng(frame.Width, frame.Height, frame.Pixels);
+        foreach (var path in _screenshotPaths)
+        {
+            try
+            {
+                string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                File.WriteAllBytes(path, png);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Error($"The screenshot could not be written to '{path}': {e.Message}");
+            }
+        }
+        _screenshotPaths.Clear();
     }
 }

@@ -2,30 +2,34 @@ namespace AmberLume.Engine;
 
 /// <summary>
 /// An RGBA32 texture: pixels kept on the CPU (row 0 at the bottom), uploaded to the backend on
-/// <see cref="Apply"/>. The renderer re-reads <see cref="Revision"/> to know when to upload again.
+/// <see cref="Apply"/>. The renderer re-reads <see cref="Texture.Revision"/> to know when to upload again.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     private Color32[] _pixels;
 
-    public Texture2D(int width, int height, string name = "Texture")
+    public Texture2D(int width, int height, string name = "Texture") : base(name)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        Name = name;
         _pixels = new Color32[width * height];
     }
 
-    public string Name { get; set; }
+    /// <summary>
+    /// A shared 1×1 opaque white texture: what untextured materials sample. Never change its pixels;
+    /// it is shared by every runtime.
+    /// </summary>
+    public static Texture2D White { get; } = CreateWhite();
 
-    public int Width { get; private set; }
-
-    public int Height { get; private set; }
-
-    /// <summary>Grows by one on every <see cref="Apply"/> or resize, so the backend knows to upload again.</summary>
-    public int Revision { get; private set; }
+    private static Texture2D CreateWhite()
+    {
+        var white = new Texture2D(1, 1, "White");
+        white._pixels[0] = new Color32(255, 255, 255, 255);
+        white.Apply();
+        return white;
+    }
 
     /// <summary>The pixels, row-major from the bottom row up.</summary>
     public ReadOnlySpan<Color32> Pixels => _pixels;

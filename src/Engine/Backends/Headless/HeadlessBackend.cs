@@ -24,8 +24,3 @@ public sealed class HeadlessBackend : IBackend
     {
     }
 }
-
-/// <summary>Records the draws of each camera instead of drawing them.</summary>
-public sealed class HeadlessRenderer : IRenderBackend
-{
-}
