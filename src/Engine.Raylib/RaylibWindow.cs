@@ -17,6 +17,7 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
     public RaylibWindow(int width, int height, string title)
     {
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning); // raylib's start-up chatter would drown our own log
         RL.InitWindow(width, height, title);
         // Escape is the game's back key, not a way to close the window.
         RL.SetExitKey(KeyboardKey.Null);

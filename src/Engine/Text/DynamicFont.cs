@@ -93,6 +93,9 @@ public sealed class DynamicFont
     /// <summary>Baseline-to-baseline distance in pixels at <paramref name="pixelSize"/>.</summary>
     public float GetLineHeight(int pixelSize) => Face.LineSpacing * GetScale(pixelSize);
 
+    /// <summary>Baseline to the top of the tallest glyphs, in pixels at <paramref name="pixelSize"/>.</summary>
+    public float GetAscent(int pixelSize) => Face.Ascent * GetScale(pixelSize);
+
     /// <summary>True when the font maps <paramref name="c"/> to a real glyph.</summary>
     public bool HasCharacter(char c) => Face.GetGlyphIndex(c) != 0;
 

@@ -1,0 +1,115 @@
+using AmberLume.App.Scenes;
+using AmberLume.Engine;
+using AmberLume.Engine.Backends;
+using AmberLume.Engine.Backends.Raylib;
+
+namespace AmberLume.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        var catalog = AppScenes.Create();
+        if (options.ListScenes)
+        {
+            foreach (var s in catalog.All) Console.WriteLine($"{s.Name,-10} {s.Description}");
+            return 0;
+        }
+
+        Engine.Hosting.ScriptedScene scene;
+        try
+        {
+            scene = catalog.Get(options.Scene ?? AppScenes.Default);
+        }
+        catch (KeyNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        return Run(options, scene);
+    }
+
+    private static int Run(AppOptions options, Engine.Hosting.ScriptedScene scene)
+    {
+        var console = new WarningConsoleSink();
+        EngineLog.AddSink(console);
+        FileLogSink? file = null;
+        try
+        {
+            IBackend backend = options.Headless
+                ? new HeadlessBackend(options.Width, options.Height)
+                : new RaylibBackend(options.Width, options.Height, GameInfo.ProductName);
+            using var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataFolder = options.DataDir });
+            file = new FileLogSink(Path.Combine(runtime.Application.PersistentDataPath, "logs", "amberlume.log"));
+            EngineLog.AddSink(file);
+            runtime.Application.TargetFrameRate = 60;
+            EngineLog.Info($"{GameInfo.ProductName} {runtime.Application.Version} starts scene '{scene.Name}' in {runtime.Application.PersistentDataPath}");
+
+            scene.Start(runtime);
+            if (options.Frames is int frames)
+            {
+                for (int i = 1; i <= frames && !runtime.IsQuitting; i++)
+                {
+                    if (i == frames && options.ScreenshotPath is not null) runtime.Rendering.RequestScreenshot(options.ScreenshotPath);
+                    runtime.Step();
+                    if (runtime.Backend.Window.CloseRequested) break;
+                }
+            }
+            else
+            {
+                while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested) runtime.Step();
+                if (options.ScreenshotPath is not null)
+                {
+                    runtime.Rendering.RequestScreenshot(options.ScreenshotPath);
+                    runtime.Step();
+                }
+            }
+            runtime.Quit();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+            Console.Error.WriteLine($"{GameInfo.ProductName} stopped: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            EngineLog.RemoveSink(console);
+            if (file is not null)
+            {
+                EngineLog.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Shows warnings and worse on the console; the log file keeps everything.</summary>
+    private sealed class WarningConsoleSink : ILogSink
+    {
+        private readonly ConsoleLogSink _inner = new();
+
+        public void Write(LogEntry entry)
+        {
+            if (entry.Type != LogType.Log) _inner.Write(entry);
+        }
+    }
+}

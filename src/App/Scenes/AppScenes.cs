@@ -1,0 +1,52 @@
+using System.Numerics;
+using AmberLume.Engine;
+using AmberLume.Engine.Hosting;
+using AmberLume.Engine.Text;
+
+namespace AmberLume.App.Scenes;
+
+/// <summary>Every scene the program can open with <c>--scene NAME</c>.</summary>
+public static class AppScenes
+{
+    public const string Default = "splash";
+
+    public static SceneCatalog Create()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add(SplashScene.Create());
+        catalog.Add(CreateQuads());
+        catalog.Add(CreateText());
+        return catalog;
+    }
+
+    private static ScriptedScene CreateQuads() =>
+        new ScriptedScene("quads", "A thousand textured, vertex-coloured quads: the draw benchmark's load.")
+            .Step("create the screen camera", static rt => ScreenCamera.Create(rt, new Color(0.08f, 0.06f, 0.1f, 1f)))
+            .Step("lay out 1000 quads", static rt => QuadField.Create(rt, 1000, rt.Screen.Width - 20, rt.Screen.Height - 20));
+
+    private static ScriptedScene CreateText() =>
+        new ScriptedScene("text", "Lines of text at several sizes in both shipped fonts.")
+            .Step("create the screen camera", static rt => ScreenCamera.Create(rt, new Color(0.98f, 0.95f, 0.88f, 1f)))
+            .Step("write the lines", static rt =>
+            {
+                var bold = rt.Resources.Load<DynamicFont>("fonts/Comfortaa-Bold")!;
+                var regular = rt.Resources.Load<DynamicFont>("fonts/Comfortaa-Regular")!;
+                float y = rt.Screen.Height * 0.5f - 60f;
+                int[] sizes = [48, 32, 24, 16, 12];
+                foreach (int size in sizes)
+                {
+                    foreach (var font in new[] { bold, regular })
+                    {
+                        var line = new SceneObject(rt, "Line " + size);
+                        var text = line.AddComponent<TextRenderer>();
+                        text.Font = font;
+                        text.PixelSize = size;
+                        text.Anchor = TextAnchor.BaselineLeft;
+                        text.Color = new Color(0.2f, 0.12f, 0.05f, 1f);
+                        text.Text = size >= 32 ? "Tap the amber pieces!" : "Tap the amber pieces! 0123456789";
+                        line.Transform.Position = new Vector3(-rt.Screen.Width * 0.5f + 16f, y, 0f);
+                        y -= font.GetLineHeight(size) + 6f;
+                    }
+                }
+            });
+}
