@@ -5,6 +5,7 @@ public static class Program
 {
     private static readonly Dictionary<string, (string Description, Func<string[], int> Run)> Benchmarks = new(StringComparer.Ordinal)
     {
+        ["draw"] = ("per-frame cost of N textured quads through the engine layer vs direct Raylib", Draw.DrawBenchmark.Run),
     };
 
     public static int Main(string[] args)
