@@ -1,0 +1,34 @@
+namespace CorvaneModules.Platform;
+
+/// <summary>
+/// The pointer as the game's waits see it: the primary mouse button or a touch. The engine-backed
+/// implementation reads the engine's input of the current frame; tests steer a fake.
+/// </summary>
+public interface IPointerInput
+{
+    /// <summary>The primary button is held, or the screen is touched.</summary>
+    bool IsPointerHeld { get; }
+
+    /// <summary>The primary button went down in this frame.</summary>
+    bool IsPointerPressedThisFrame { get; }
+
+    /// <summary>The skip key (space) went down in this frame.</summary>
+    bool IsSkipKeyPressedThisFrame { get; }
+
+    /// <summary>The number of touches on the screen.</summary>
+    int TouchCount { get; }
+}
+
+/// <summary>No pointer: nothing is ever held or pressed.</summary>
+public sealed class NullPointerInput : IPointerInput
+{
+    public static readonly NullPointerInput Instance = new();
+
+    public bool IsPointerHeld => false;
+
+    public bool IsPointerPressedThisFrame => false;
+
+    public bool IsSkipKeyPressedThisFrame => false;
+
+    public int TouchCount => 0;
+}
