@@ -163,8 +163,8 @@ public sealed class FiberCtrl : Component
         for (int i = 0; i < list.size; i++) text.Append(list.buffer![i].ToString()).Append('\n');
     }
 
-    /// <summary>The registered fibers of a bucket, for diagnostics and tests.</summary>
-    internal int CountIn(FiberBucket bucket) => _fibers.TryGetValue(bucket, out var list) ? list.size : 0;
+    /// <summary>The number of fibers registered in the bucket (finished ones leave at the next pass).</summary>
+    public int CountIn(FiberBucket bucket) => _fibers.TryGetValue(bucket, out var list) ? list.size : 0;
 
     private void UpdateFibers()
     {
