@@ -155,6 +155,9 @@ public sealed class Fiber : IFiber
                 continue;
             }
 
+            // A routine may have terminated its own fiber before it yielded.
+            if (stack.size == 0) return false;
+
             object? value = code.Current;
             if (value is null) return true;
 

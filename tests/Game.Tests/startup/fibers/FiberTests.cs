@@ -578,6 +578,26 @@ public sealed class FiberTests : IDisposable
     }
 
     [Fact]
+    public void RoutineThatTerminatesItsOwnFiberEndsItThere()
+    {
+        Fiber? self = null;
+        IEnumerator Routine()
+        {
+            yield return new Fiber.OnExit(() => _journal.Add("exit"));
+            self!.Terminate();
+            yield return null;
+            _journal.Add("never");
+        }
+
+        self = new Fiber();
+        self.Start(Routine());
+
+        Assert.True(self.IsTerminated);
+        Assert.Equal("exit", _journal.Take());
+        Assert.Equal(0, FiberCtrl.instance.CountIn(FiberBucket.Update));
+    }
+
+    [Fact]
     public void StartCapturesTheStartStackOnlyForFibersNotSteppedByTheirOwner()
     {
         var manual = Manual(Forever());

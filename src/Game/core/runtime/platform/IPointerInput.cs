@@ -32,3 +32,24 @@ public sealed class NullPointerInput : IPointerInput
 
     public int TouchCount => 0;
 }
+
+/// <summary>
+/// A pointer read through callbacks, for wiring to the engine's input facade, for example
+/// <c>new PolledPointerInput(() =&gt; Input.GetMouseButton(0), () =&gt; Input.GetMouseButtonDown(0), ...)</c>.
+/// Each property calls its callback when read.
+/// </summary>
+public sealed class PolledPointerInput(Func<bool> isPointerHeld, Func<bool> isPointerPressedThisFrame, Func<bool> isSkipKeyPressedThisFrame, Func<int> touchCount) : IPointerInput
+{
+    private readonly Func<bool> _isPointerHeld = isPointerHeld ?? throw new ArgumentNullException(nameof(isPointerHeld));
+    private readonly Func<bool> _isPointerPressedThisFrame = isPointerPressedThisFrame ?? throw new ArgumentNullException(nameof(isPointerPressedThisFrame));
+    private readonly Func<bool> _isSkipKeyPressedThisFrame = isSkipKeyPressedThisFrame ?? throw new ArgumentNullException(nameof(isSkipKeyPressedThisFrame));
+    private readonly Func<int> _touchCount = touchCount ?? throw new ArgumentNullException(nameof(touchCount));
+
+    public bool IsPointerHeld => _isPointerHeld();
+
+    public bool IsPointerPressedThisFrame => _isPointerPressedThisFrame();
+
+    public bool IsSkipKeyPressedThisFrame => _isSkipKeyPressedThisFrame();
+
+    public int TouchCount => _touchCount();
+}

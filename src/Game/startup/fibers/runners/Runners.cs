@@ -24,6 +24,28 @@ public interface ILegacyWebDownload
     string? Error { get; }
 }
 
+/// <summary>
+/// An engine operation seen through a callback, so a routine can yield any engine object that reports
+/// when it is done: <c>yield return new PolledAsyncOperation(() =&gt; load.IsDone);</c>
+/// </summary>
+public sealed class PolledAsyncOperation(Func<bool> isDone) : IAsyncOperation
+{
+    private readonly Func<bool> _isDone = isDone ?? throw new ArgumentNullException(nameof(isDone));
+
+    public bool IsDone => _isDone();
+}
+
+/// <summary>An engine web request seen through callbacks for its completion and its error (null on success).</summary>
+public sealed class PolledWebRequest(Func<bool> isDone, Func<string?> error) : IWebRequest
+{
+    private readonly Func<bool> _isDone = isDone ?? throw new ArgumentNullException(nameof(isDone));
+    private readonly Func<string?> _error = error ?? throw new ArgumentNullException(nameof(error));
+
+    public bool IsDone => _isDone();
+
+    public string? Error => _error();
+}
+
 /// <summary>Something a fiber waits on through the routine of <see cref="Loop"/>.</summary>
 public interface IRunner
 {
