@@ -45,7 +45,7 @@ public static class CollectionExtensions
     public static TValue? GetValueOrDefault<TKey, TValue>(this IDictionary<TKey, TValue> dictionary, TKey key) =>
         dictionary.TryGetValue(key, out var value) ? value : default;
 
-    /// <summary>The same for a concrete dictionary (more specific than the framework's own overload).</summary>
+    /// <summary>The same for a concrete dictionary (chosen over the framework's own overload, so calls are not ambiguous).</summary>
     public static TValue? GetValueOrDefault<TKey, TValue>(this Dictionary<TKey, TValue> dictionary, TKey key)
         where TKey : notnull =>
         dictionary.TryGetValue(key, out var value) ? value : default;

@@ -4,7 +4,7 @@ using System.Runtime.ExceptionServices;
 namespace CorvaneModules.Threading;
 
 /// <summary>
-/// Turns a piece of work into a routine a fiber can wait on. Results travel back through what the work
+/// Turns a job into a routine a fiber can wait on. Results travel back through what the work
 /// closes over; the routine carries no value. The work must not touch engine objects.
 /// </summary>
 public interface IThreadEnumerator
