@@ -1,3 +1,5 @@
+using AmberLume.Bench.Fibers;
+
 namespace AmberLume.Bench;
 
 /// <summary>Runs one benchmark by name and prints its figures; with no name, lists them.</summary>
@@ -6,6 +8,7 @@ public static class Program
     private static readonly Dictionary<string, (string Description, Func<string[], int> Run)> Benchmarks = new(StringComparer.Ordinal)
     {
         ["draw"] = ("per-frame cost of N textured quads through the engine layer vs direct Raylib", Draw.DrawBenchmark.Run),
+        ["fibers"] = ("cost per frame of stepping 10,000 fibers that each yield one frame", FiberSteppingBenchmark.Run),
     };
 
     public static int Main(string[] args)

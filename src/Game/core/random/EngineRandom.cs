@@ -1,0 +1,37 @@
+namespace CorvaneModules.Random;
+
+/// <summary>
+/// The process's global generator, not reproducible: the default source of the collection operations.
+/// Main thread only.
+/// </summary>
+public sealed class EngineRandom : IRandom
+{
+    // 2^24 steps keep every float of the draw exact, and the +1 makes 1 itself reachable.
+    private const int FloatSteps = 1 << 24;
+
+    /// <summary>A float from 0 to 1, both inclusive.</summary>
+    public float GetNextFloat() => Draw(FloatSteps + 1) / (float)FloatSteps;
+
+    /// <summary>Maximum exclusive; <paramref name="min"/> when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : (int)(min + DrawLong((long)max - min));
+
+    /// <summary>Both ends inclusive.</summary>
+    public float RangeFloat(float min, float max) => min + (max - min) * GetNextFloat();
+
+#pragma warning disable CA5394 // Game randomness, not security.
+    private static int Draw(int maxExclusive) => System.Random.Shared.Next(maxExclusive);
+
+    private static long DrawLong(long maxExclusive) => System.Random.Shared.NextInt64(maxExclusive);
+#pragma warning restore CA5394
+}
+
+/// <summary>Makes <see cref="EngineRandom"/> sources; the global generator takes no seed.</summary>
+public sealed class EngineRandomFactory : IRandomFactory
+{
+    /// <exception cref="ArgumentException">Any seed other than 0.</exception>
+    public IRandom MakeRandom(int seed)
+    {
+        if (seed != 0) throw new ArgumentException("EngineRandom does not support seeds");
+        return new EngineRandom();
+    }
+}
