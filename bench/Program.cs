@@ -1,3 +1,5 @@
+using AmberLume.Bench.Composition;
+
 namespace AmberLume.Bench;
 
 /// <summary>Runs one benchmark by name and prints its figures; with no name, lists them.</summary>
@@ -5,6 +7,7 @@ public static class Program
 {
     private static readonly Dictionary<string, (string Description, Func<string[], int> Run)> Benchmarks = new(StringComparer.Ordinal)
     {
+        ["compose"] = ("composing 120 synthetic composers in worst-case order", CompositionBenchmark.Run),
     };
 
     public static int Main(string[] args)
