@@ -1,0 +1,120 @@
+using System.Text.Json;
+
+namespace CorvaneModules.RuntimeTools;
+
+/// <summary>One asset loaded from a folder, with its name (the file name without extension).</summary>
+public readonly record struct LoadedAsset<T>(string Name, T Asset);
+
+/// <summary>
+/// Authored settings assets by resource path ("Map/MapSystemSetup"), relative to the content root.
+/// Main thread only. Paths from outside must stay inside the root: ".." segments, rooted paths and
+/// links that lead out of it are refused with <see cref="ArgumentException"/>.
+/// </summary>
+public interface ISettingsAssetSource
+{
+    /// <returns>The asset, or null when the content has none at that path.</returns>
+    T? Load<T>(string path) where T : class;
+
+    /// <summary>Every asset directly in the folder, in ordinal order of file name; empty when the folder does not exist.</summary>
+    IReadOnlyList<LoadedAsset<T>> LoadAll<T>(string folder) where T : class;
+}
+
+/// <summary>
+/// Reads settings assets as JSON files, "&lt;root&gt;/&lt;path&gt;.json", with camelCase member
+/// names; fields are read too. A file that is not valid JSON for the type fails with
+/// <see cref="JsonException"/> (its message names the position, never the content).
+/// </summary>
+public sealed class ContentFolderSettingsSource : ISettingsAssetSource
+{
+    /// <summary>The environment variable that points the content elsewhere.</summary>
+    public const string ContentVariable = "AMBERLUME_CONTENT";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public ContentFolderSettingsSource(string root) => Root = Path.GetFullPath(root ?? throw new ArgumentNullException(nameof(root)));
+
+    /// <summary>The content root as a full path.</summary>
+    public string Root { get; }
+
+    /// <summary>The content next to the program ("content/" beside it), or <see cref="ContentVariable"/> when set.</summary>
+    public static ContentFolderSettingsSource CreateDefault()
+    {
+        string? fromEnvironment = Environment.GetEnvironmentVariable(ContentVariable);
+        return new ContentFolderSettingsSource(string.IsNullOrEmpty(fromEnvironment) ? Path.Combine(AppContext.BaseDirectory, "content") : fromEnvironment);
+    }
+
+    public T? Load<T>(string path) where T : class
+    {
+        string file = ContentPaths.Resolve(Root, path + ".json");
+        return File.Exists(file) ? Read<T>(file) : null;
+    }
+
+    public IReadOnlyList<LoadedAsset<T>> LoadAll<T>(string folder) where T : class
+    {
+        string directory = ContentPaths.Resolve(Root, folder);
+        if (!Directory.Exists(directory)) return [];
+        var files = Directory.GetFiles(directory, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        var assets = new List<LoadedAsset<T>>(files.Length);
+        foreach (string file in files)
+        {
+            // Each file is checked again: a link inside the folder may point out of the root.
+            ContentPaths.Resolve(Root, Path.GetRelativePath(Root, file));
+            if (Read<T>(file) is { } asset) assets.Add(new LoadedAsset<T>(Path.GetFileNameWithoutExtension(file), asset));
+        }
+        return assets;
+    }
+
+    private static T? Read<T>(string file) where T : class
+    {
+        using var stream = File.OpenRead(file);
+        return JsonSerializer.Deserialize<T>(stream, Options);
+    }
+}
+
+/// <summary>Keeps relative content paths inside their root.</summary>
+public static class ContentPaths
+{
+    /// <summary>
+    /// The full path of <paramref name="relative"/> under <paramref name="root"/>, after following
+    /// every link on the way.
+    /// </summary>
+    /// <exception cref="ArgumentException">The path is rooted, has a ".." segment, or leads out of the root.</exception>
+    public static string Resolve(string root, string relative)
+    {
+        ArgumentNullException.ThrowIfNull(relative);
+        if (Path.IsPathRooted(relative) || relative.Contains('\\', StringComparison.Ordinal) || relative.Split('/').Contains(".."))
+            throw Refused(relative);
+
+        string realRoot = RealPath(Path.GetFullPath(root));
+        string full = Path.GetFullPath(Path.Combine(realRoot, relative));
+        if (!IsInside(realRoot, full)) throw Refused(relative);
+        string real = RealPath(full);
+        if (!IsInside(realRoot, real)) throw Refused(relative);
+        return real;
+    }
+
+    private static ArgumentException Refused(string relative) =>
+        new($"Content path \"{relative}\" must be relative, without \"..\", and stay inside the content root.", nameof(relative));
+
+    private static bool IsInside(string root, string path) =>
+        path == root || path.StartsWith(Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    // Follows links component by component, so a link anywhere on the way is seen.
+    private static string RealPath(string fullPath, int depth = 0)
+    {
+        if (depth > 256) throw new IOException("Too many levels of links in a content path.");
+        string? parent = Path.GetDirectoryName(fullPath);
+        if (parent is null) return fullPath;
+        string current = Path.Combine(RealPath(parent, depth + 1), Path.GetFileName(fullPath));
+        FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+        if (!info.Exists || info.LinkTarget is null) return current;
+        return RealPath(Path.GetFullPath(info.LinkTarget, Path.GetDirectoryName(current)!), depth + 1);
+    }
+}
