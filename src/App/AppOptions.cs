@@ -17,6 +17,7 @@ public sealed record AppOptions
           --scene NAME        open a registered test scene instead of the game
           --list-scenes       print the registered test scenes and exit
           --headless          run without a window (no drawing; useful with --frames)
+          --debug             also copy the game log to the console
           --help              print this text and exit
         """;
 
@@ -28,6 +29,7 @@ public sealed record AppOptions
     public string? Scene { get; init; }
     public bool ListScenes { get; init; }
     public bool Headless { get; init; }
+    public bool Debug { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
@@ -52,6 +54,7 @@ public sealed record AppOptions
                 "--scene" => options with { Scene = Value() },
                 "--list-scenes" => options with { ListScenes = true },
                 "--headless" => options with { Headless = true },
+                "--debug" => options with { Debug = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };

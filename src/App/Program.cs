@@ -60,6 +60,7 @@ public static class Program
             using var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataFolder = options.DataDir });
             file = new FileLogSink(Path.Combine(runtime.Application.PersistentDataPath, "logs", "amberlume.log"));
             EngineLog.AddSink(file);
+            using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
             runtime.Application.TargetFrameRate = 60;
             EngineLog.Info($"{GameInfo.ProductName} {runtime.Application.Version} starts scene '{scene.Name}' in {runtime.Application.PersistentDataPath}");
 

@@ -4,7 +4,7 @@ namespace AmberLume.Engine;
 /// Checks content paths and resolves them to real files inside a root. A content path is a
 /// '/'-separated list of names relative to the root, without a file extension.
 /// </summary>
-internal static class ContentPath
+public static class ContentPath
 {
     private static readonly StringComparison FileNameComparison =
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
@@ -27,6 +27,20 @@ internal static class ContentPath
     }
 
     public static bool IsValid(string path) => Problem(path) is null;
+
+    /// <summary>
+    /// The real file-system path of <paramref name="relative"/> (a '/'-separated path, extension
+    /// allowed) under <paramref name="root"/>, with every link on the way followed.
+    /// </summary>
+    /// <exception cref="ArgumentException">The path is malformed, or it or a link on the way leaves the root.</exception>
+    public static string Resolve(string root, string relative)
+    {
+        Validate(relative, nameof(relative));
+        string realRoot = RealPath(root);
+        string real = RealPath(Path.Combine(realRoot, relative.Replace('/', Path.DirectorySeparatorChar)));
+        if (!IsUnder(real, realRoot)) throw new ArgumentException($"Content path '{relative}' is refused: it is a link that leaves the content root.", nameof(relative));
+        return real;
+    }
 
     private static string? Problem(string path)
     {

@@ -130,6 +130,23 @@ public sealed class ResourceStore
         _runtime.AssertMainThread();
         if (IsTemplateType(type)) return LoadAllTemplates(folder, type);
 
+        var names = NamesIn(folder, type);
+        var assets = new List<object>(names.Count);
+        foreach (var name in names)
+        {
+            if (Load(folder.Length == 0 ? name : folder + "/" + name, type) is { } asset) assets.Add(asset);
+        }
+        return assets;
+    }
+
+    /// <summary>
+    /// The names (without extension) of the files directly in <paramref name="folder"/> that an asset of
+    /// <paramref name="type"/> could load from, in ordinal order; a missing folder gives an empty list.
+    /// </summary>
+    public IReadOnlyList<string> NamesIn(string folder, Type type)
+    {
+        folder = ContentPath.ValidateFolder(folder, nameof(folder));
+        ArgumentNullException.ThrowIfNull(type);
         var loader = LoaderFor(type);
         string directory = folder.Length == 0 ? RealRoot : Path.Combine(RealRoot, ToSystemPath(folder));
         if (!Directory.Exists(directory)) return [];
@@ -144,12 +161,7 @@ public sealed class ResourceStore
             string name = Path.GetFileNameWithoutExtension(file);
             if (name.Length > 0 && ContentPath.IsValid(name)) names.Add(name);
         }
-        var assets = new List<object>(names.Count);
-        foreach (var name in names)
-        {
-            if (Load(folder.Length == 0 ? name : folder + "/" + name, type) is { } asset) assets.Add(asset);
-        }
-        return assets;
+        return [.. names];
     }
 
     /// <summary>Forgets the asset, so the next load reads its file again. False when it was not loaded here.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using AmberLume.Engine;
 
 namespace CorvaneModules.RuntimeTools;
 
@@ -51,13 +52,13 @@ public sealed class ContentFolderSettingsSource : ISettingsAssetSource
 
     public T? Load<T>(string path) where T : class
     {
-        string file = ContentPaths.Resolve(Root, path + ".json");
+        string file = ContentPath.Resolve(Root, path + ".json");
         return File.Exists(file) ? Read<T>(file) : null;
     }
 
     public IReadOnlyList<LoadedAsset<T>> LoadAll<T>(string folder) where T : class
     {
-        string directory = ContentPaths.Resolve(Root, folder);
+        string directory = ContentPath.Resolve(Root, folder);
         if (!Directory.Exists(directory)) return [];
         var files = Directory.GetFiles(directory, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
@@ -65,7 +66,7 @@ public sealed class ContentFolderSettingsSource : ISettingsAssetSource
         foreach (string file in files)
         {
             // Each file is checked again: a link inside the folder may point out of the root.
-            ContentPaths.Resolve(Root, Path.GetRelativePath(Root, file));
+            ContentPath.Resolve(Root, Path.GetRelativePath(Root, file));
             if (Read<T>(file) is { } asset) assets.Add(new LoadedAsset<T>(Path.GetFileNameWithoutExtension(file), asset));
         }
         return assets;
@@ -75,46 +76,5 @@ public sealed class ContentFolderSettingsSource : ISettingsAssetSource
     {
         using var stream = File.OpenRead(file);
         return JsonSerializer.Deserialize<T>(stream, Options);
-    }
-}
-
-/// <summary>Keeps relative content paths inside their root.</summary>
-public static class ContentPaths
-{
-    /// <summary>
-    /// The full path of <paramref name="relative"/> under <paramref name="root"/>, after following
-    /// every link on the way.
-    /// </summary>
-    /// <exception cref="ArgumentException">The path is rooted, has a ".." segment, or leads out of the root.</exception>
-    public static string Resolve(string root, string relative)
-    {
-        ArgumentNullException.ThrowIfNull(relative);
-        if (Path.IsPathRooted(relative) || relative.Contains('\\', StringComparison.Ordinal) || relative.Split('/').Contains(".."))
-            throw Refused(relative);
-
-        string realRoot = RealPath(Path.GetFullPath(root));
-        string full = Path.GetFullPath(Path.Combine(realRoot, relative));
-        if (!IsInside(realRoot, full)) throw Refused(relative);
-        string real = RealPath(full);
-        if (!IsInside(realRoot, real)) throw Refused(relative);
-        return real;
-    }
-
-    private static ArgumentException Refused(string relative) =>
-        new($"Content path \"{relative}\" must be relative, without \"..\", and stay inside the content root.", nameof(relative));
-
-    private static bool IsInside(string root, string path) =>
-        path == root || path.StartsWith(Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-
-    // Follows links component by component, so a link anywhere on the way is seen.
-    private static string RealPath(string fullPath, int depth = 0)
-    {
-        if (depth > 256) throw new IOException("Too many levels of links in a content path.");
-        string? parent = Path.GetDirectoryName(fullPath);
-        if (parent is null) return fullPath;
-        string current = Path.Combine(RealPath(parent, depth + 1), Path.GetFileName(fullPath));
-        FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
-        if (!info.Exists || info.LinkTarget is null) return current;
-        return RealPath(Path.GetFullPath(info.LinkTarget, Path.GetDirectoryName(current)!), depth + 1);
     }
 }
