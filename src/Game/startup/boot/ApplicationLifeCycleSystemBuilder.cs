@@ -17,7 +17,10 @@ public sealed class ApplicationLifeCycleSystemBuilder : ISystemBuilder
     private readonly IActivityEvents? _activity;
     private readonly bool _activityGiven;
 
-    /// <summary>Over an in-memory boot session record and the engine relay of the current runtime (none without a runtime).</summary>
+    /// <summary>
+    /// Over the boot session record in the current runtime's preferences (in memory without a runtime)
+    /// and the engine relay of the current runtime (none without a runtime).
+    /// </summary>
     public ApplicationLifeCycleSystemBuilder()
     {
     }
@@ -32,8 +35,8 @@ public sealed class ApplicationLifeCycleSystemBuilder : ISystemBuilder
 
     public ISystem Build()
     {
-        // The record in protected preferences (domain DOMAIN_NAMESPACE, key "BootSession") replaces the in-memory one.
-        var store = _bootSessionStore ?? new InMemoryBootSessionStore();
+        var store = _bootSessionStore
+            ?? (AmberLume.Engine.Runtime.HasCurrent ? new PreferenceBootSessionStore(AmberLume.Engine.Runtime.Current.Preferences) : new InMemoryBootSessionStore());
         var activity = _activityGiven ? _activity : EngineActivityEvents.ForCurrentRuntime();
         var events = new Foundation.ApplicationLifeCycleEvents(store, activity);
         new BootSessionMonitor(events, store).Initialize();

@@ -1,3 +1,5 @@
+using AmberLume.Engine;
+
 namespace CorvaneModules.ApplicationLifeCycle;
 
 /// <summary>Whether the previous run and this run got as far as the end of the boot. Both false when nothing is stored.</summary>
@@ -59,6 +61,39 @@ public sealed class InMemoryBootSessionStore : IBootSessionStore
         Stored.LastSessionCompletedBoot = _session.LastSessionCompletedBoot;
         Stored.CurrentSessionCompletedBoot = _session.CurrentSessionCompletedBoot;
     }
+}
+
+/// <summary>
+/// The boot session record in the engine's preference store, so the previous run's flag survives a
+/// restart: two ints under the domain followed by the key. The preference is written through at
+/// once (<see cref="PreferenceStore.Save"/>), because a run that dies in its boot must leave its
+/// "not completed" behind.
+/// </summary>
+public sealed class PreferenceBootSessionStore : IBootSessionStore
+{
+    /// <summary>The preference keys: the domain "ApplicationLifeCycle" followed by the record's key.</summary>
+    public const string LastKey = "ApplicationLifeCycleBootSession.Last";
+    public const string CurrentKey = "ApplicationLifeCycleBootSession.Current";
+
+    private readonly PreferenceStore _preferences;
+
+    public PreferenceBootSessionStore(PreferenceStore preferences) =>
+        _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+
+    public void SetBootCompleted()
+    {
+        _preferences.SetInt(CurrentKey, 1);
+        _preferences.Save();
+    }
+
+    public void TransferSession()
+    {
+        _preferences.SetInt(LastKey, _preferences.GetInt(CurrentKey, 0));
+        _preferences.SetInt(CurrentKey, 0);
+        _preferences.Save();
+    }
+
+    public bool DidCompleteBootstrappingPreviousSession() => _preferences.GetInt(LastKey, 0) == 1;
 }
 
 /// <summary>Moves the record on at the start of a run and marks the run completed when the boot completes.</summary>

@@ -125,4 +125,30 @@ public sealed class ApplicationLifeCycleTests
 
         Assert.Equal(1, quits);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ThePreviousBootFlagSurvivesARestartInThePreferenceFile(bool firstRunCompletesItsBoot, bool secondRunSeesACompletedBoot)
+    {
+        var disk = new AmberLume.Engine.MemoryPreferenceStorage();
+
+        var firstRun = new AmberLume.Engine.PreferenceStore(disk);
+        var (events, _) = Build(new PreferenceBootSessionStore(firstRun), activity: null);
+        if (firstRunCompletesItsBoot) events.BootWasCompleted();
+
+        // A restart: a new store over what the first run left on disk, and nothing else.
+        var secondRun = new AmberLume.Engine.PreferenceStore(disk);
+        var (restarted, _) = Build(new PreferenceBootSessionStore(secondRun), activity: null);
+        Assert.Equal(secondRunSeesACompletedBoot, restarted.DidCompleteBootstrappingPreviousSession());
+    }
+
+    [Fact]
+    public void TheComposedEventsKeepTheirRecordInTheRuntimesPreferences()
+    {
+        using var host = new HeadlessHost();
+        var system = (ApplicationLifeCycleSystemBuilder.System)new ApplicationLifeCycleSystemBuilder().Build();
+        system.applicationLifeCycleEvents.BootWasCompleted();
+        Assert.Equal(1, host.Runtime.Preferences.GetInt(PreferenceBootSessionStore.CurrentKey, 0));
+    }
 }
