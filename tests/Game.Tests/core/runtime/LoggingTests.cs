@@ -4,19 +4,21 @@ using CorvaneModules.CorvaneLogging;
 using CorvaneModules.Platform;
 using GameLog = CorvaneModules.CorvaneLogger.Log;
 using ModuleLog = CorvaneModules.CorvaneLogging.Log;
+// The product namespace has a class named Level (the level asset), so the log level goes by another name here.
+using LogLevel = CorvaneModules.CorvaneLogging.Level;
 
 namespace AmberLume.Game.Tests.Core.Runtime;
 
 internal sealed class RecordingTransport : ITransport
 {
-    public List<(Level Level, string? Category, string Message, object? Context)> Entries { get; } = [];
+    public List<(LogLevel Level, string? Category, string Message, object? Context)> Entries { get; } = [];
 
-    public void Log(Level level, string? category, string message, object? context) => Entries.Add((level, category, message, context));
+    public void Log(LogLevel level, string? category, string message, object? context) => Entries.Add((level, category, message, context));
 }
 
 internal sealed class DerivedRecordingTransport : ITransport
 {
-    public void Log(Level level, string? category, string message, object? context)
+    public void Log(LogLevel level, string? category, string message, object? context)
     {
     }
 }
@@ -26,23 +28,23 @@ public sealed class LoggerTests
     private readonly Logger _logger = new();
     private readonly RecordingTransport _transport = new();
 
-    private static void LogAt(Logger logger, Level level, string category, Func<string> message)
+    private static void LogAt(Logger logger, LogLevel level, string category, Func<string> message)
     {
         switch (level)
         {
-            case Level.Trace: logger.Trace(category, message); break;
-            case Level.Debug: logger.Debug(category, message); break;
-            case Level.Info: logger.Info(category, message); break;
-            case Level.Warning: logger.Warning(category, message); break;
-            case Level.Error: logger.Error(category, message); break;
+            case LogLevel.Trace: logger.Trace(category, message); break;
+            case LogLevel.Debug: logger.Debug(category, message); break;
+            case LogLevel.Info: logger.Info(category, message); break;
+            case LogLevel.Warning: logger.Warning(category, message); break;
+            case LogLevel.Error: logger.Error(category, message); break;
             default: logger.Fatal(category, message); break;
         }
     }
 
     [Theory]
-    [InlineData(Level.Trace)]
-    [InlineData(Level.Fatal)]
-    public void WithoutATransportNoMessageIsBuilt(Level level)
+    [InlineData(LogLevel.Trace)]
+    [InlineData(LogLevel.Fatal)]
+    public void WithoutATransportNoMessageIsBuilt(LogLevel level)
     {
         bool built = false;
         LogAt(_logger, level, "Any", () =>
@@ -54,16 +56,16 @@ public sealed class LoggerTests
     }
 
     [Theory]
-    [InlineData(Level.Trace, false)]
-    [InlineData(Level.Debug, false)]
-    [InlineData(Level.Info, false)]
-    [InlineData(Level.Warning, true)]
-    [InlineData(Level.Error, true)]
-    [InlineData(Level.Fatal, true)]
-    public void EntriesBelowTheLogLevelAreDroppedUnbuilt(Level level, bool passes)
+    [InlineData(LogLevel.Trace, false)]
+    [InlineData(LogLevel.Debug, false)]
+    [InlineData(LogLevel.Info, false)]
+    [InlineData(LogLevel.Warning, true)]
+    [InlineData(LogLevel.Error, true)]
+    [InlineData(LogLevel.Fatal, true)]
+    public void EntriesBelowTheLogLevelAreDroppedUnbuilt(LogLevel level, bool passes)
     {
         _logger.AddTransport(_transport);
-        _logger.LogLevel = Level.Warning;
+        _logger.LogLevel = LogLevel.Warning;
         int builds = 0;
 
         LogAt(_logger, level, "Cat", () =>
@@ -80,7 +82,7 @@ public sealed class LoggerTests
     public void LevelOffSilencesEverything()
     {
         _logger.AddTransport(_transport);
-        _logger.LogLevel = Level.Off;
+        _logger.LogLevel = LogLevel.Off;
         _logger.Fatal("Cat", () => "text");
         Assert.Empty(_transport.Entries);
     }
@@ -90,7 +92,7 @@ public sealed class LoggerTests
     {
         _logger.AddTransport(_transport);
         _logger.DisableCategory("Noisy");
-        foreach (var level in new[] { Level.Trace, Level.Info, Level.Fatal }) LogAt(_logger, level, "Noisy", () => "dropped");
+        foreach (var level in new[] { LogLevel.Trace, LogLevel.Info, LogLevel.Fatal }) LogAt(_logger, level, "Noisy", () => "dropped");
         _logger.Info("Quiet", () => "kept");
         Assert.Equal(["kept"], _transport.Entries.Select(e => e.Message));
 
@@ -116,7 +118,7 @@ public sealed class LoggerTests
         _logger.AddTransport(_transport);
         _logger.AddTransport(_transport);
         _logger.Info("Cat", () => "once", "context");
-        Assert.Equal([(Level.Info, (string?)"Cat", "once", (object?)"context")], _transport.Entries);
+        Assert.Equal([(LogLevel.Info, (string?)"Cat", "once", (object?)"context")], _transport.Entries);
         Assert.True(_logger.TransportOfTypeExists<ITransport>());
         Assert.True(_logger.TransportOfTypeExists<RecordingTransport>());
         Assert.False(_logger.TransportOfTypeExists<DerivedRecordingTransport>());
@@ -127,7 +129,7 @@ public sealed class LoggerTests
 
     private sealed class FailingTransport : ITransport
     {
-        public void Log(Level level, string? category, string message, object? context) => throw new InvalidOperationException("transport down");
+        public void Log(LogLevel level, string? category, string message, object? context) => throw new InvalidOperationException("transport down");
     }
 
     [Fact]
@@ -146,13 +148,13 @@ public sealed class LoggerTests
     }
 
     [Theory]
-    [InlineData(Level.Trace, LogType.Log)]
-    [InlineData(Level.Debug, LogType.Log)]
-    [InlineData(Level.Info, LogType.Log)]
-    [InlineData(Level.Warning, LogType.Warning)]
-    [InlineData(Level.Error, LogType.Error)]
-    [InlineData(Level.Fatal, LogType.Error)]
-    public void EngineTransportMapsLevelsToEngineLogTypes(Level level, LogType expected)
+    [InlineData(LogLevel.Trace, LogType.Log)]
+    [InlineData(LogLevel.Debug, LogType.Log)]
+    [InlineData(LogLevel.Info, LogType.Log)]
+    [InlineData(LogLevel.Warning, LogType.Warning)]
+    [InlineData(LogLevel.Error, LogType.Error)]
+    [InlineData(LogLevel.Fatal, LogType.Error)]
+    public void EngineTransportMapsLevelsToEngineLogTypes(LogLevel level, LogType expected)
     {
         var engine = new RecordingEngineLogger();
         new EngineDebugTransport(engine).Log(level, "Cat", "text", null);
@@ -247,11 +249,11 @@ public sealed class LogFileTransportTests : IDisposable
     {
         using (var first = LogFileTransport.Open(new FixedDataFolder(_folder), echoToConsole: false))
         {
-            first.Log(Level.Info, null, "first run", null);
+            first.Log(LogLevel.Info, null, "first run", null);
         }
         using (var second = LogFileTransport.Open(new FixedDataFolder(_folder), echoToConsole: false))
         {
-            second.Log(Level.Info, null, "second run", null);
+            second.Log(LogLevel.Info, null, "second run", null);
             Assert.Equal(Path.Combine(_folder, "logs", "game.log"), second.FilePath);
         }
 
@@ -263,5 +265,5 @@ public sealed class LogFileTransportTests : IDisposable
     public void LinesCarryAnInvariantUtcTimestamp() =>
         Assert.Equal(
             "2024-03-05 07:08:09.010 [Error] Cat: broken",
-            LogFileTransport.Format(new DateTime(2024, 3, 5, 7, 8, 9, 10, DateTimeKind.Utc), Level.Error, "Cat", "broken", null));
+            LogFileTransport.Format(new DateTime(2024, 3, 5, 7, 8, 9, 10, DateTimeKind.Utc), LogLevel.Error, "Cat", "broken", null));
 }

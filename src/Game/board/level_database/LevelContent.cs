@@ -1,0 +1,208 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using AmberLume.Engine;
+using CorvaneModules.CorvaneLogging;
+using CorvaneModules.RuntimeTools;
+using AmberLume.Board;
+
+namespace AmberLume.LevelDatabases;
+
+/// <summary>Authored text by resource path ("Levels/Main/Level001"), relative to a content root.</summary>
+public interface ILevelTextSource
+{
+    /// <summary>The text of "&lt;path&gt;.json"; null when there is none.</summary>
+    /// <exception cref="ArgumentException">The path is malformed or leaves the content root.</exception>
+    string? ReadText(string resourcePath);
+
+    /// <summary>The names (without extension) of the JSON files directly in the folder, in ordinal order.</summary>
+    IReadOnlyList<string> NamesIn(string folder);
+}
+
+/// <summary>Reads JSON files under a content root; every path is resolved inside the root (links that leave it are refused).</summary>
+public sealed class FolderLevelTextSource(string root) : ILevelTextSource
+{
+    public string Root { get; } = Path.GetFullPath(root ?? throw new ArgumentNullException(nameof(root)));
+
+    public string? ReadText(string resourcePath)
+    {
+        string file = ContentPath.Resolve(Root, resourcePath + ".json");
+        return File.Exists(file) ? File.ReadAllText(file) : null;
+    }
+
+    public IReadOnlyList<string> NamesIn(string folder)
+    {
+        folder = ContentPath.ValidateFolder(folder, nameof(folder));
+        string directory = folder.Length == 0 ? ContentPath.RealPath(Root) : ContentPath.Resolve(Root, folder);
+        if (!Directory.Exists(directory)) return [];
+        var names = Directory.GetFiles(directory, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>().ToList();
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+}
+
+/// <summary>Turns authored text into level databases and their entries.</summary>
+public interface ILevelContentReader
+{
+    /// <summary>The entry at a resource path; null when the content has none.</summary>
+    /// <exception cref="InvalidDataException">The file is malformed; the message names the level and the field.</exception>
+    LevelCollectionEntry? LoadEntry(string resourcePath);
+
+    /// <exception cref="InvalidDataException">The text is malformed; the message names the asset and the field.</exception>
+    LevelCollectionEntry ParseEntry(string json, string name);
+
+    /// <summary>Every database of the folder, in file name order; malformed ones are logged and left out.</summary>
+    IReadOnlyList<LevelDatabase> LoadDatabases(string folder);
+
+    /// <exception cref="InvalidDataException">The text is malformed or names a database class that is not in the closed list.</exception>
+    LevelDatabase ParseDatabase(string json, string name);
+}
+
+/// <summary>The reader the level catalogue uses: the process-wide one, or one a test or tool sets for its own thread.</summary>
+public static class LevelContent
+{
+    [ThreadStatic] private static ILevelContentReader? _threadReader;
+    private static ILevelContentReader? _reader;
+
+    /// <summary>This thread's reader when set; otherwise the process-wide one, by default over the settings assets' content root.</summary>
+    public static ILevelContentReader Reader
+    {
+        get => _threadReader ?? (_reader ??= new JsonLevelContentReader(DefaultSource()));
+        set => _reader = value;
+    }
+
+    public static IDisposable UseOnThisThread(ILevelContentReader reader)
+    {
+        var previous = _threadReader;
+        _threadReader = reader;
+        return new Restore(() => _threadReader = previous);
+    }
+
+    private static ILevelTextSource DefaultSource() => SettingsAssets.Source is ContentFolderSettingsSource folder
+        ? new FolderLevelTextSource(folder.Root)
+        : new FolderLevelTextSource(ContentFolderSettingsSource.CreateDefault().Root);
+
+    private sealed class Restore(Action restore) : IDisposable
+    {
+        public void Dispose() => restore();
+    }
+}
+
+/// <summary>
+/// Reads the JSON forms of databases and entries. Each file names its class in "$type" from a closed
+/// list (an entry without it is a <see cref="Level"/>); field names are those of the classes, and a key
+/// no field has is refused, so a misspelt field never passes silently. Every level is validated whole.
+/// </summary>
+public sealed class JsonLevelContentReader(ILevelTextSource source) : ILevelContentReader
+{
+    public const string TypeKey = "$type";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public ILevelTextSource Source { get; } = source ?? throw new ArgumentNullException(nameof(source));
+
+    public LevelCollectionEntry? LoadEntry(string resourcePath)
+    {
+        string? text = Source.ReadText(resourcePath);
+        return text is null ? null : ParseEntry(text, resourcePath[(resourcePath.LastIndexOf('/') + 1)..]);
+    }
+
+    public LevelCollectionEntry ParseEntry(string json, string name)
+    {
+        var (typeName, body) = Split(json, name, "level");
+        var type = typeName is null ? typeof(Level) : LevelAssetKinds.EntryType(typeName)
+            ?? throw Refused("level", name, TypeKey, "'" + typeName + "' is not a level entry class");
+        var entry = (LevelCollectionEntry)Deserialize(body, type, name, "level");
+        entry.name = name;
+        if (entry is Level level) LevelValidator.ThrowIfInvalid(level, name);
+        if (entry is LevelGroupAsset group) CheckStubs(group.levelStubs, name);
+        return entry;
+    }
+
+    public IReadOnlyList<LevelDatabase> LoadDatabases(string folder)
+    {
+        var result = new List<LevelDatabase>();
+        string prefix = folder.TrimEnd('/');
+        foreach (string name in Source.NamesIn(prefix))
+        {
+            try
+            {
+                string? text = Source.ReadText(prefix.Length == 0 ? name : prefix + "/" + name);
+                if (text is not null) result.Add(ParseDatabase(text, name));
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Error(BoardLog.Levels, () => e.Message);
+            }
+        }
+        return result;
+    }
+
+    public LevelDatabase ParseDatabase(string json, string name)
+    {
+        var (typeName, body) = Split(json, name, "level database");
+        var type = LevelAssetKinds.DatabaseType(typeName)
+            ?? throw Refused("level database", name, TypeKey, typeName is null ? "missing" : "'" + typeName + "' is not a level database class");
+        var database = (LevelDatabase)Deserialize(body, type, name, "level database");
+        database.name = name;
+        CheckStubs(database.levelStubs, name);
+        return database;
+    }
+
+    private static (string? TypeName, JsonObject Body) Split(string json, string name, string what)
+    {
+        JsonNode? node;
+        try
+        {
+            node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw Refused(what, name, "(text)", e.Message);
+        }
+        if (node is not JsonObject body) throw Refused(what, name, "(text)", "it is not a JSON object");
+        string? typeName = null;
+        if (body.TryGetPropertyValue(TypeKey, out var typeNode))
+        {
+            typeName = typeNode is JsonValue value && value.TryGetValue(out string? text) ? text : throw Refused(what, name, TypeKey, "must be a class name");
+            body.Remove(TypeKey);
+        }
+        return (typeName, body);
+    }
+
+    private static object Deserialize(JsonObject body, Type type, string name, string what)
+    {
+        try
+        {
+            return body.Deserialize(type, Options) ?? throw Refused(what, name, "(text)", "it is null");
+        }
+        catch (JsonException e)
+        {
+            string field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "(text)" : e.Path.TrimStart('$').TrimStart('.');
+            throw Refused(what, name, field, e.Message);
+        }
+    }
+
+    // A stub's metadata class must be in the closed list; its asset path must stay inside the content.
+    private static void CheckStubs(List<LevelStub> stubs, string name)
+    {
+        for (int i = 0; i < stubs.Count; i++)
+        {
+            var stub = stubs[i];
+            if (stub is null) throw Refused("level database", name, $"levelStubs[{i}]", "must be an object");
+            if (!string.IsNullOrEmpty(stub.metaClassType) && LevelMetaDataKinds.Find(stub.metaClassType) is null)
+                Log.Error(BoardLog.Levels, () => $"Level database '{name}' levelStubs[{i}].metaClassType: unknown metadata class '{stub.metaClassType}' refused; the entry has no metadata");
+            if (stub.starThresholds is not { Length: 3 }) throw Refused("level database", name, $"levelStubs[{i}].starThresholds", "must hold exactly 3 numbers");
+        }
+    }
+
+    private static InvalidDataException Refused(string what, string name, string field, string reason) =>
+        new($"The {what} '{name}' is refused: {field}: {reason}");
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using AmberLume.Engine;
+using Fibers;
+
+namespace AmberLume.Board;
+
+/// <summary>
+/// The base of everything that stands on a board cell. A piece is a component on a pooled scene object
+/// (the board's pool "pieces"); its kind declares its rules by overriding the virtual properties below,
+/// whose base values are the defaults of every kind. Main thread only.
+/// </summary>
+/// <remarks>
+/// The hit hooks (<c>Hit</c>, <c>AnimateRemoval</c>, <c>ClusterMerge</c>, <c>SpawnedByMerge</c>) belong to
+/// the turn engine and are added with it; this class carries the rules the board, the set-up, the
+/// clusters and the gravity read.
+/// </remarks>
+public abstract class Piece : Component
+{
+    /// <summary>The UI toolkit's default unit scale; the board gives it to every piece it hands out.</summary>
+    public static readonly Vector3 DefaultUnitScale = new(1f, 1f, 0.987f);
+
+    /// <summary>Runs the piece's own animations; stopped whenever the piece is handed out, returned or destroyed.</summary>
+    protected readonly Fiber animFiber = new();
+
+    private Hex? _cachedCell;
+    private Direction _direction;
+
+    /// <summary>
+    /// The cell the piece stands on; null when on none. Setting it moves the piece through its board
+    /// (it leaves the old cell's list and joins the new one, sorted by tile layer).
+    /// </summary>
+    public Hex? Cell
+    {
+        get => _cachedCell;
+        set
+        {
+            var board = value?.Board ?? _cachedCell?.Board ?? GameBoard.Instance;
+            if (board is not null) ((IBoardTileAccess)board).SetPieceTile(this, value);
+            _cachedCell = value;
+        }
+    }
+
+    /// <summary>The piece's direction; setting it turns the piece by −angle degrees about z, so each step is 60° clockwise.</summary>
+    public Direction Direction
+    {
+        get => _direction;
+        set
+        {
+            _direction = value;
+            if (Owner is not null) Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -value.AngleDegrees() * MathUtil.Deg2Rad);
+        }
+    }
+
+    /// <summary>Cells in the piece's cluster at the last refresh; 0 when in none.</summary>
+    public int CurrentClusterSize { get; private set; }
+
+    /// <summary>A per-kind stage counter; reset to <see cref="DefaultStage"/> when handed out.</summary>
+    public int HitStage { get; set; }
+
+    /// <summary>True while the piece travels in a drop; clusters ignore it meanwhile.</summary>
+    public bool IsDropping { get; set; }
+
+    public PieceId TypeId => new(GetType().Name, MatchFlag);
+
+    public bool IsAttachment => TileLayer != 0;
+
+    // ---- rules, in slot order ---------------------------------------------------------------
+
+    public virtual int DefaultStage => 1;
+
+    /// <summary>Every cause but a splash hits a piece by default.</summary>
+    public virtual bool CanBeHit(HitCause cause) => cause != HitCause.Splash;
+
+    public virtual bool Clickable => false;
+
+    /// <summary>Sets <see cref="HitStage"/> from the element, or <see cref="DefaultStage"/> when the element says 0.</summary>
+    public virtual void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo) =>
+        HitStage = elementInfo.hitStage == 0 ? DefaultStage : elementInfo.hitStage;
+
+    public virtual bool CollectableForGoal => true;
+
+    public virtual string? CollectFlyingSpriteName => null;
+
+    public virtual bool IsShuffleable => false;
+
+    public virtual bool CanInflictSplashDamage => true;
+
+    public virtual bool HasGravity => true;
+
+    public virtual bool PreventGravity => false;
+
+    public virtual bool PreventCluster => false;
+
+    public virtual bool IsPartOfVictoryAnimation => true;
+
+    public virtual bool BlockHitsOnPiecesUnderneath => false;
+
+    public virtual int PointsForRemoving => 40;
+
+    /// <summary>Called by <see cref="GameBoard.SpawnPiece(PieceInfo)"/> before the piece has a cell.</summary>
+    public virtual void SpawnedByBoard(GameBoard board, IBoardSession? session) { }
+
+    /// <summary>0 for a main piece; attachments lie above (positive) or below (negative).</summary>
+    public virtual int TileLayer => 0;
+
+    public virtual int NumberOfVariants => 1;
+
+    public virtual MatchFlag MatchFlag => MatchFlag.NotMatchable;
+
+    public virtual bool IsRotatable => false;
+
+    public virtual int GetPoints(HitCause cause) => 0;
+
+    public virtual bool AllowSidewaysDropFirst => false;
+
+    /// <summary>Called once the whole board is set up.</summary>
+    public virtual void BoardInitialized(GameBoard board) { }
+
+    public virtual bool CanPiecesFallThrough => false;
+
+    /// <summary>By default: both pieces have the same real colour; a colourless piece matches nothing.</summary>
+    public virtual bool ClusterCompatibleWithPiece(Piece other) =>
+        MatchFlag != MatchFlag.NotMatchable && other.MatchFlag == MatchFlag;
+
+    public virtual bool IsSameSpawnType(Piece piece) => TypeId == piece.TypeId;
+
+    public virtual PieceId CollectTypeId => TypeId;
+
+    /// <summary>
+    /// The pool's hand-out reset (message "OnSpawned"): shows the merge transform again, resets the
+    /// stage, the scale and the animation fiber, and forgets the cell without touching any cell's list.
+    /// Kinds that override it call this first.
+    /// </summary>
+    protected virtual void OnSpawned()
+    {
+        if (MergeTransform is { } merge && merge != Transform) merge.Owner.SetActive(true);
+        HitStage = DefaultStage;
+        Transform.LocalScale = DefaultUnitScale;
+        animFiber.Terminate();
+        _cachedCell = null;
+        IsDropping = false;
+    }
+
+    /// <summary>The pool's return (message "OnDespawned"): stops the animation fiber.</summary>
+    protected virtual void OnDespawned() => animFiber.Terminate();
+
+    protected override void OnDestroy() => animFiber.Terminate();
+
+    /// <summary>Told after each cluster refresh: the piece's cluster, or null when it stands alone.</summary>
+    public virtual void ClusterRefreshed(IReadOnlyList<Hex>? cluster) { }
+
+    /// <summary>The part that flies into a merge target; the piece's own transform by default.</summary>
+    public virtual Transform MergeTransform => Transform;
+
+    // ---- non-virtual ---------------------------------------------------------------------------
+
+    public void DetachFromBoard() => Cell = null;
+
+    public void RefreshCluster(IReadOnlyList<Hex>? cluster)
+    {
+        CurrentClusterSize = cluster?.Count ?? 0;
+        ClusterRefreshed(cluster);
+    }
+
+    /// <summary>The depth-sorting layer of an attachment above its cell: <see cref="TileLayer"/> + 350.</summary>
+    public int SortingLayer => TileLayer > 0 ? TileLayer + ForegroundAttachmentLayer : 0;
+
+    /// <summary>The depth layer of attachments drawn over the main piece.</summary>
+    public const int ForegroundAttachmentLayer = 350;
+
+    /// <summary>
+    /// Applies <see cref="SortingLayer"/> for a positive tile layer: the piece's z becomes
+    /// −layer / 100, until the presentation's depth sorter takes this over.
+    /// </summary>
+    public void ApplyTileLayerSorting()
+    {
+        if (TileLayer <= 0) return;
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(p.X, p.Y, -SortingLayer / 100f);
+    }
+
+    public void InitializeDrop() => IsDropping = true;
+
+    /// <summary>Forgets the cell without touching any list; the board's despawn path and tests use it.</summary>
+    internal void ForgetCell() => _cachedCell = null;
+
+    internal void RememberCell(Hex? cell) => _cachedCell = cell;
+}

@@ -1,0 +1,157 @@
+using AmberLume.Engine;
+using CorvaneModules.CorvaneLogging;
+using CorvaneModules.RuntimeTools;
+
+namespace AmberLume.Board;
+
+/// <summary>
+/// The piece registry: every piece id (type and colour) with the template the board spawns for it.
+/// Authored once per game (content "PieceDatabase.json") and only read at run time; built by the rule
+/// of <see cref="RebuildFromAssets"/>. Templates are named by their template path. Main thread only.
+/// </summary>
+[SingletonAssetPath("Assets/[Database]/Resources/PieceDatabase.asset")]
+public sealed class PieceDatabase : SingletonAsset<PieceDatabase>
+{
+    /// <summary>One entry per piece class, in build order.</summary>
+    public List<PieceTypeInfo> pieceTypeInfos = [];
+
+    /// <summary>Colour values that stand for a token, not a real colour ("?" asks for a random colour).</summary>
+    public List<string> specialMatchIds = [];
+
+    /// <summary>The folder the authoring step looks in for piece templates.</summary>
+    public string piecesFolder = "Assets/";
+
+    private bool _checked;
+
+    public IReadOnlyList<PieceTypeInfo> AllPieceTypes
+    {
+        get
+        {
+            EnsureChecked();
+            return pieceTypeInfos;
+        }
+    }
+
+    /// <summary>Every entry: types in list order, entries in list order.</summary>
+    public IEnumerable<PieceInfo> AllPieces
+    {
+        get
+        {
+            foreach (var type in AllPieceTypes)
+            {
+                foreach (var info in type.infoPerColor) yield return info;
+            }
+        }
+    }
+
+    public PieceInfo? GetPiece(PieceId id) => GetPiece(id.TypeName, id.MatchFlag);
+
+    /// <summary>The first entry of a type of that name whose colour equals <paramref name="color"/>; null when none.</summary>
+    public PieceInfo? GetPiece(string? typeName, MatchFlag color)
+    {
+        foreach (var type in AllPieceTypes)
+        {
+            if (!string.Equals(type.typeName, typeName, StringComparison.Ordinal)) continue;
+            foreach (var info in type.infoPerColor)
+            {
+                if (info.id.MatchFlag == color) return info;
+            }
+        }
+        return null;
+    }
+
+    public PieceInfo? GetPiece<T>(MatchFlag color) where T : Piece => GetPiece(typeof(T).Name, color);
+
+    public PieceTypeInfo? GetPieceType(string? typeName)
+    {
+        foreach (var type in AllPieceTypes)
+        {
+            if (string.Equals(type.typeName, typeName, StringComparison.Ordinal)) return type;
+        }
+        return null;
+    }
+
+    public bool MatchFlagIsTokenOnly(MatchFlag color) => color.value is { } text && specialMatchIds.Contains(text, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Rebuilds the registry from piece templates, in order: one entry per template under its class's
+    /// type (the last template of a type decides whether it has colours), then one token entry per
+    /// special id for every coloured type.
+    /// </summary>
+    public void RebuildFromAssets(IEnumerable<(string TemplatePath, Piece Template)> templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        pieceTypeInfos.Clear();
+        foreach (var (path, template) in templates)
+        {
+            string typeName = template.GetType().Name;
+            var type = pieceTypeInfos.Find(t => t.typeName == typeName);
+            if (type is null)
+            {
+                type = new PieceTypeInfo { typeName = typeName };
+                pieceTypeInfos.Add(type);
+            }
+            type.infoPerColor.Add(new PieceInfo { id = new PieceId(typeName, template.MatchFlag), gamePrefab = path });
+            type.hasMultipleColors = template.MatchFlag != MatchFlag.NotMatchable;
+        }
+        foreach (var type in pieceTypeInfos)
+        {
+            if (!type.hasMultipleColors) continue;
+            foreach (string special in specialMatchIds) type.infoPerColor.Add(new PieceInfo { id = new PieceId(type.typeName, special) });
+        }
+        _checked = false;
+    }
+
+    /// <summary>
+    /// Authored types must be known piece kinds; any other is refused (logged and dropped), so data can
+    /// never name a class the game does not list.
+    /// </summary>
+    private void EnsureChecked()
+    {
+        if (_checked) return;
+        _checked = true;
+        pieceTypeInfos.RemoveAll(static type =>
+        {
+            if (PieceKinds.IsKnown(type.typeName)) return false;
+            Log.Error(BoardLog.Category, () => "PieceDatabase: unknown piece kind '" + type.typeName + "' refused");
+            return true;
+        });
+    }
+}
+
+/// <summary>One piece class in the registry with its entries per colour.</summary>
+public sealed class PieceTypeInfo
+{
+    public string typeName = string.Empty;
+
+    public bool hasMultipleColors;
+
+    public List<PieceInfo> infoPerColor = [];
+
+    public bool IsColorValid(MatchFlag color) => infoPerColor.Exists(i => i.id.MatchFlag == color);
+
+    /// <summary>From the first entry's template; the type must have one.</summary>
+    public bool IsRotatable => (infoPerColor[0].GetPrefab() ?? throw new InvalidOperationException($"Piece type '{typeName}' has no template in its first entry.")).IsRotatable;
+
+    /// <summary>False when the first entry has no template.</summary>
+    public bool IsAttachment => infoPerColor.Count > 0 && infoPerColor[0].GetPrefab() is { IsAttachment: true };
+}
+
+/// <summary>One id with the template path of the piece to spawn; token entries have none.</summary>
+public sealed class PieceInfo
+{
+    public PieceId id;
+
+    /// <summary>The template path of the piece ("Pieces/Normal/Red"); empty for token entries.</summary>
+    public string gamePrefab = string.Empty;
+
+    /// <summary>True unless the colour is a token colour of the registry.</summary>
+    public bool RequirePrefab => PieceDatabase.Instance?.MatchFlagIsTokenOnly(id.MatchFlag) != true;
+
+    /// <summary>The template root's piece in the current runtime; null without a template path or when none is registered there.</summary>
+    public Piece? GetPrefab()
+    {
+        if (string.IsNullOrEmpty(gamePrefab) || !Runtime.Current.Templates.IsRegistered(gamePrefab)) return null;
+        return Runtime.Current.Templates.Get(gamePrefab).GetComponent<Piece>();
+    }
+}
