@@ -93,7 +93,9 @@ public static class LevelContent
 /// list (an entry without it is a <see cref="Level"/>); field names are those of the classes, and a key
 /// no field has is refused, so a misspelt field never passes silently. Every level is validated whole.
 /// </summary>
-public sealed class JsonLevelContentReader(ILevelTextSource source) : ILevelContentReader
+/// <param name="source">Where the files come from.</param>
+/// <param name="pieceDb">The registry levels are checked against; the shared asset when null.</param>
+public sealed class JsonLevelContentReader(ILevelTextSource source, PieceDatabase? pieceDb = null) : ILevelContentReader
 {
     public const string TypeKey = "$type";
 
@@ -121,7 +123,7 @@ public sealed class JsonLevelContentReader(ILevelTextSource source) : ILevelCont
             ?? throw Refused("level", name, TypeKey, "'" + typeName + "' is not a level entry class");
         var entry = (LevelCollectionEntry)Deserialize(body, type, name, "level");
         entry.name = name;
-        if (entry is Level level) LevelValidator.ThrowIfInvalid(level, name);
+        if (entry is Level level) LevelValidator.ThrowIfInvalid(level, name, pieceDb);
         if (entry is LevelGroupAsset group) CheckStubs(group.levelStubs, name);
         return entry;
     }

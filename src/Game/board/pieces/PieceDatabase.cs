@@ -148,10 +148,10 @@ public sealed class PieceInfo
     /// <summary>True unless the colour is a token colour of the registry.</summary>
     public bool RequirePrefab => PieceDatabase.Instance?.MatchFlagIsTokenOnly(id.MatchFlag) != true;
 
-    /// <summary>The template root's piece in the current runtime; null without a template path or when none is registered there.</summary>
+    /// <summary>The template root's piece in the current runtime; null without a template path, without a runtime, or when none is registered there.</summary>
     public Piece? GetPrefab()
     {
-        if (string.IsNullOrEmpty(gamePrefab) || !Runtime.Current.Templates.IsRegistered(gamePrefab)) return null;
+        if (string.IsNullOrEmpty(gamePrefab) || !Runtime.HasCurrent || !Runtime.Current.Templates.IsRegistered(gamePrefab)) return null;
         return Runtime.Current.Templates.Get(gamePrefab).GetComponent<Piece>();
     }
 }
