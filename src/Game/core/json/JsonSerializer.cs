@@ -68,7 +68,18 @@ public sealed class Json : IJson
         ArgumentNullException.ThrowIfNull(type);
         var encoder = _repository.Get(type) ?? throw new JsonException("No encoder found!");
         if (text is null) return encoder.Decode(null);
-        object? result = JsonText.ReadFromText(text, encoder, static (ref Utf8JsonReader reader, IEncoder e) => Streaming.Read(e, ref reader), out bool malformed);
+        object? result;
+        bool malformed;
+        try
+        {
+            result = JsonText.ReadFromText(text, encoder, static (ref Utf8JsonReader reader, IEncoder e) => Streaming.Read(e, ref reader), out malformed);
+        }
+        catch (Exception) when (JsonText.IsMalformed(text))
+        {
+            // A decoder refused a value before the reader reached the broken part: the text counts as unreadable all the same.
+            malformed = true;
+            result = null;
+        }
         return malformed ? encoder.Decode(null) : result;
     }
 

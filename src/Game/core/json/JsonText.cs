@@ -124,6 +124,17 @@ internal static class JsonText
         }
     }
 
+    /// <summary>Whether the text is not exactly one JSON value.</summary>
+    public static bool IsMalformed(string text)
+    {
+        ReadFromText<int, bool>(text, 0, static (ref Utf8JsonReader r, int _) =>
+        {
+            r.Skip();
+            return true;
+        }, out bool malformed);
+        return malformed;
+    }
+
     public delegate TResult ReadFunc<TState, TResult>(ref Utf8JsonReader reader, TState state);
 
     /// <summary>Text to a value tree; no value when the text cannot be read.</summary>
@@ -162,7 +173,7 @@ internal static class JsonText
             case JsonTokenType.String:
                 return reader.GetString();
             case JsonTokenType.Number:
-                return ReadNumber(ref reader, out double d, out long l) ? l : d;
+                return ReadNumber(ref reader, out double d, out long l) ? (object)l : d;
             case JsonTokenType.True:
                 return true;
             case JsonTokenType.False:
