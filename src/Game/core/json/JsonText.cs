@@ -14,7 +14,7 @@ namespace CorvaneModules.JsonSerialization;
 /// Tree kinds: an object is a <see cref="Hashtable"/> with text keys, an array an <see cref="ArrayList"/>,
 /// a string text, true and false booleans, null no value, and a number a 64-bit float, except an integer
 /// literal whose value a 64-bit float cannot hold exactly, which arrives as a 64-bit integer. Numbers are
-/// read and written in the invariant culture. Safe on any thread: one reusable byte buffer belongs to the
+/// read and written in the invariant culture; a lone UTF-16 surrogate in text is written as U+FFFD. Safe on any thread: one reusable byte buffer belongs to the
 /// thread given to <see cref="JsonSerializer.SetMainThreadId"/>; other threads use their own.
 /// </remarks>
 internal static class JsonText
