@@ -170,7 +170,7 @@ internal sealed class ElementRules
     public void CheckDerived(System.Type runtime)
     {
         if (runtime == _declared) return;
-        if (!_allowed.GetOrAdd(runtime, IsAllowed))
+        if (!(_allowed.TryGetValue(runtime, out bool allowed) ? allowed : _allowed.GetOrAdd(runtime, IsAllowed)))
         {
             throw new JsonException("Attempting to serialize a derived class without a JsonType attribute or JsonOmitValidation attribute! This will break during deserialization.");
         }

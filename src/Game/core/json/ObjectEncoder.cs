@@ -213,7 +213,8 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
 
     /// <summary>A new instance through the class's constructor without arguments, public or not.</summary>
     /// <exception cref="JsonException">The class is abstract or has no such constructor.</exception>
-    internal static object CreateInstance(System.Type type) => Factories.GetOrAdd(type, BuildFactory)();
+    internal static object CreateInstance(System.Type type) =>
+        (Factories.TryGetValue(type, out var factory) ? factory : Factories.GetOrAdd(type, BuildFactory))();
 
     private static bool CanCreate(System.Type type) =>
         type.IsValueType || (!type.IsAbstract && !type.IsInterface && !type.ContainsGenericParameters

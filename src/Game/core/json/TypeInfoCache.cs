@@ -175,7 +175,9 @@ public sealed class TypeInfoCache
         }, _typeIds.Value.Ids);
     }
 
-    internal MemberTable GetMemberTable(System.Type type) => _propertyMetadataCache.GetOrAdd(type, ConstructMetadatasForType);
+    // Looked up first, so the hot path does not allocate a delegate for the factory.
+    internal MemberTable GetMemberTable(System.Type type) =>
+        _propertyMetadataCache.TryGetValue(type, out var table) ? table : _propertyMetadataCache.GetOrAdd(type, ConstructMetadatasForType);
 
     private MemberTable ConstructMetadatasForType(System.Type type)
     {
