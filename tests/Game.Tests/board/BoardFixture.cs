@@ -2,7 +2,7 @@ using System.Text.Json;
 using AmberLume.Board;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
-using CorvaneModules.RuntimeTools;
+using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.Board;
 
@@ -78,10 +78,10 @@ public sealed class BoardFixture : IDisposable
     public BoardSession? Session { get; private set; }
 
     public static ResolverSettings ShippedSettings() =>
-        new ContentFolderSettingsSource(RepositoryContent.Root).Load<ResolverSettings>("ResolverSettings")!;
+        BoardAssets.Load<ResolverSettings>("ResolverSettings", new FolderLevelTextSource(RepositoryContent.Root))!;
 
     public static PieceDatabase ShippedPieceDb() =>
-        new ContentFolderSettingsSource(RepositoryContent.Root).Load<PieceDatabase>("PieceDatabase")!;
+        BoardAssets.Load<PieceDatabase>("PieceDatabase", new FolderLevelTextSource(RepositoryContent.Root))!;
 
     public GameBoard Build(Level level, int seed, int moves = 20)
     {

@@ -1,3 +1,4 @@
+using CorvaneModules.JsonSerialization;
 using AmberLume.Board;
 using AmberLume.LevelDatabases;
 
@@ -34,22 +35,31 @@ public sealed class Level : LevelAssetBase
     /// <summary>The number of cells a level describes.</summary>
     public const int CellCount = GameBoard.MAX_X * GameBoard.MAX_Y;
 
-    [Hashable] public List<CellInfo> cells = [];
-    [Hashable] public List<MatchFlag> enabledColors = [];
-    [Hashable] public List<TutorialStep> tutorialSteps = [];
-    [Hashable] public List<CollectGoal> collectGoals = [];
-    [Hashable] public List<SpawnInfo> additionalSpawns = [];
-    [Hashable(0)] public int bombSpawnProbabilityPct;
-    [Hashable(2)] public int maxBombsOnBoard = 2;
-    [Hashable(false)] public bool preventSideDrop;
-    [Hashable(false)] public bool dropsCanMoveSideways;
-    [Hashable(5)] public int bombTime = 5;
-    [Hashable(true)] public bool enableAftermath = true;
-    [Hashable] public List<PieceId> disabledPowers = [];
-    [Hashable(20)] public int moves = 20;
-    [Hashable(0)] public int movesHard;
-    [Hashable] public int[] starThresholds = [1000, 2000, 3000];
-    public LevelDifficulty difficulty = LevelDifficulty.Unspecified;
+    [Hashable] [JsonSerializable("cells")] public List<CellInfo> cells { get; set; } = [];
+    [Hashable] [JsonSerializable("enabledColors")] public List<MatchFlag> enabledColors { get; set; } = [];
+    [Hashable] [JsonSerializable("tutorialSteps")] public List<TutorialStep> tutorialSteps { get; set; } = [];
+    [Hashable] [JsonSerializable("collectGoals")] public List<CollectGoal> collectGoals { get; set; } = [];
+    [Hashable] [JsonSerializable("additionalSpawns")] public List<SpawnInfo> additionalSpawns { get; set; } = [];
+    [Hashable(0)] [JsonSerializable("bombSpawnProbabilityPct")] public int bombSpawnProbabilityPct { get; set; }
+    [Hashable(2)] [JsonSerializable("maxBombsOnBoard")] public int maxBombsOnBoard { get; set; } = 2;
+    [Hashable(false)] [JsonSerializable("preventSideDrop")] public bool preventSideDrop { get; set; }
+    [Hashable(false)] [JsonSerializable("dropsCanMoveSideways")] public bool dropsCanMoveSideways { get; set; }
+    [Hashable(5)] [JsonSerializable("bombTime")] public int bombTime { get; set; } = 5;
+    [Hashable(true)] [JsonSerializable("enableAftermath")] public bool enableAftermath { get; set; } = true;
+    [Hashable] [JsonSerializable("disabledPowers")] public List<PieceId> disabledPowers { get; set; } = [];
+    [Hashable(20)] [JsonSerializable("moves")] public int moves { get; set; } = 20;
+    [Hashable(0)] [JsonSerializable("movesHard")] public int movesHard { get; set; }
+    /// <summary>Points for 1, 2 and 3 stars.</summary>
+    [Hashable] public int[] starThresholds { get; set; } = [1000, 2000, 3000];
+
+    // The serializer reads lists, not arrays.
+    [JsonSerializable("starThresholds")]
+    private List<int> StarThresholdsJson
+    {
+        get => [.. starThresholds];
+        set => starThresholds = value is null ? null! : [.. value];
+    }
+    [JsonSerializable("difficulty")] public LevelDifficulty difficulty { get; set; } = LevelDifficulty.Unspecified;
 
     public int Moves
     {
@@ -108,18 +118,18 @@ public sealed class Level : LevelAssetBase
     /// <summary>One board cell of the level.</summary>
     public sealed class CellInfo
     {
-        [Hashable] public CellType cellType = CellType.Normal;
-        [Hashable(-1)] public int conveyorLoop = -1;
-        [Hashable(-1)] public int tunnelCellId = -1;
-        [Hashable(false)] public bool dontSpawn;
-        [Hashable] public List<string> preventedSpawnsTypes = [];
-        [Hashable(false)] public bool preventDropCollect;
-        [Hashable] public TileElementInfo piece = TileElementInfo.Empty;
-        [Hashable] public List<TileElementInfo> attachments = [];
-        [Hashable] public List<PieceId> spawnList = [];
-        [Hashable] public List<float> spawnProbabilities = [];
-        [Hashable] public List<int> maxAllowedForSpawn = [];
-        [Hashable] public Direction spawnDirection = Direction.Up;
+        [Hashable] [JsonSerializable("cellType")] public CellType cellType { get; set; } = CellType.Normal;
+        [Hashable(-1)] [JsonSerializable("conveyorLoop")] public int conveyorLoop { get; set; } = -1;
+        [Hashable(-1)] [JsonSerializable("tunnelCellId")] public int tunnelCellId { get; set; } = -1;
+        [Hashable(false)] [JsonSerializable("dontSpawn")] public bool dontSpawn { get; set; }
+        [Hashable] [JsonSerializable("preventedSpawnsTypes")] public List<string> preventedSpawnsTypes { get; set; } = [];
+        [Hashable(false)] [JsonSerializable("preventDropCollect")] public bool preventDropCollect { get; set; }
+        [Hashable] [JsonSerializable("piece")] public TileElementInfo piece { get; set; } = TileElementInfo.Empty;
+        [Hashable] [JsonSerializable("attachments")] public List<TileElementInfo> attachments { get; set; } = [];
+        [Hashable] [JsonSerializable("spawnList")] public List<PieceId> spawnList { get; set; } = [];
+        [Hashable] [JsonSerializable("spawnProbabilities")] public List<float> spawnProbabilities { get; set; } = [];
+        [Hashable] [JsonSerializable("maxAllowedForSpawn")] public List<int> maxAllowedForSpawn { get; set; } = [];
+        [Hashable] [JsonSerializable("spawnDirection")] public Direction spawnDirection { get; set; } = Direction.Up;
     }
 
     /// <summary>An element placed on a cell at set-up. <see cref="Empty"/> places nothing.</summary>
@@ -135,23 +145,23 @@ public sealed class Level : LevelAssetBase
             this.json = json ?? string.Empty;
         }
 
-        [Hashable] public PieceId id;
+        [Hashable] [JsonSerializable("id")] public PieceId id { get; set; }
 
         /// <summary>The starting hit stage; 0 means the kind's default.</summary>
-        [Hashable] public int hitStage;
+        [Hashable] [JsonSerializable("hitStage")] public int hitStage { get; set; }
 
-        [Hashable] public Direction direction;
+        [Hashable] [JsonSerializable("direction")] public Direction direction { get; set; }
 
         /// <summary>A JSON object applied to the piece's declared fields; empty for none.</summary>
-        [Hashable] public string? json;
+        [Hashable] [JsonSerializable("json")] public string? json { get; set; }
     }
 
     /// <summary>Pieces to collect: <see cref="amount"/>, plus <see cref="amountAdditionalForHard"/> at Hard.</summary>
     public sealed class CollectGoal
     {
-        [Hashable] public PieceId pieceId;
-        [Hashable] public int amount;
-        [Hashable] public int amountAdditionalForHard;
+        [Hashable] [JsonSerializable("pieceId")] public PieceId pieceId { get; set; }
+        [Hashable] [JsonSerializable("amount")] public int amount { get; set; }
+        [Hashable] [JsonSerializable("amountAdditionalForHard")] public int amountAdditionalForHard { get; set; }
 
         public int GetAmount(LevelDifficulty difficulty) => difficulty == LevelDifficulty.Hard ? amount + amountAdditionalForHard : amount;
     }
@@ -159,17 +169,17 @@ public sealed class Level : LevelAssetBase
     /// <summary>An extra piece the refill may spawn.</summary>
     public sealed class SpawnInfo
     {
-        [Hashable] public PieceId id;
+        [Hashable] [JsonSerializable("id")] public PieceId id { get; set; }
 
         /// <summary>Weight in the spawn draw; below a total of 1 the rest goes to the default piece.</summary>
-        [Hashable(1f)] public float chance = 1f;
+        [Hashable(1f)] [JsonSerializable("chance")] public float chance { get; set; } = 1f;
 
         /// <summary>0 for no limit, else the most such pieces on the board.</summary>
-        [Hashable(0)] public int maxObjects;
+        [Hashable(0)] [JsonSerializable("maxObjects")] public int maxObjects { get; set; }
 
-        [Hashable(1)] public int perTurn = 1;
+        [Hashable(1)] [JsonSerializable("perTurn")] public int perTurn { get; set; } = 1;
 
-        [Hashable] public string json = string.Empty;
+        [Hashable] [JsonSerializable("json")] public string json { get; set; } = string.Empty;
     }
 }
 
@@ -186,22 +196,22 @@ public sealed class TutorialStep
     }
 
     /// <summary>Cells the player may tap during the step; empty for any cell.</summary>
-    [Hashable] public List<int> activeCells = [];
+    [Hashable] [JsonSerializable("activeCells")] public List<int> activeCells { get; set; } = [];
 
     /// <summary>English source text, translated at display.</summary>
-    [Hashable] public string message = "<Tutorial Message>";
+    [Hashable] [JsonSerializable("message")] public string message { get; set; } = "<Tutorial Message>";
 
-    [Hashable] public DismissType dismissType = DismissType.TapToContinue;
+    [Hashable] [JsonSerializable("dismissType")] public DismissType dismissType { get; set; } = DismissType.TapToContinue;
 
     /// <summary>The cell the pointing finger shows; −1 for none.</summary>
-    [Hashable(-1)] public int fingerIndex = -1;
+    [Hashable(-1)] [JsonSerializable("fingerIndex")] public int fingerIndex { get; set; } = -1;
 
-    [Hashable(false)] public bool highlightGoals;
-    [Hashable(false)] public bool highlightMoves;
+    [Hashable(false)] [JsonSerializable("highlightGoals")] public bool highlightGoals { get; set; }
+    [Hashable(false)] [JsonSerializable("highlightMoves")] public bool highlightMoves { get; set; }
 
     /// <summary>The inventory item id of the booster a UseBooster step asks for; empty for none.</summary>
-    [Hashable] public string boosterId = string.Empty;
+    [Hashable] [JsonSerializable("boosterId")] public string boosterId { get; set; } = string.Empty;
 
     /// <summary>Seconds before the step shows.</summary>
-    [Hashable(0.6f)] public float delayBeforeShowing = 0.6f;
+    [Hashable(0.6f)] [JsonSerializable("delayBeforeShowing")] public float delayBeforeShowing { get; set; } = 0.6f;
 }

@@ -1,3 +1,4 @@
+using CorvaneModules.JsonSerialization;
 namespace AmberLume.LevelDatabases;
 
 /// <summary>A list of level stubs: a map's database or a group entry (gate, sequence).</summary>
@@ -48,9 +49,9 @@ public interface IAssetBundleSource
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "Authored fields keep their lower-case format names beside their accessors.")]
 public abstract class LevelGroupAsset : LevelCollectionEntry, ILevelCollection
 {
-    public List<LevelStub> levelStubs = [];
+    [JsonSerializable("levelStubs")] public List<LevelStub> levelStubs { get; set; } = [];
 
-    public int numberOfEntriesValue;
+    [JsonSerializable("numberOfEntriesValue")] public int numberOfEntriesValue { get; set; }
 
     public IAssetBundleSource? AssetBundle { get; set; }
 

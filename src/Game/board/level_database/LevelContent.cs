@@ -1,6 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
+using System.Collections;
 using AmberLume.Engine;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.RuntimeTools;
@@ -78,9 +76,7 @@ public static class LevelContent
         return new Restore(() => _threadReader = previous);
     }
 
-    private static ILevelTextSource DefaultSource() => SettingsAssets.Source is ContentFolderSettingsSource folder
-        ? new FolderLevelTextSource(folder.Root)
-        : new FolderLevelTextSource(ContentFolderSettingsSource.CreateDefault().Root);
+    private static ILevelTextSource DefaultSource() => BoardAssets.DefaultSource();
 
     private sealed class Restore(Action restore) : IDisposable
     {
@@ -89,24 +85,16 @@ public static class LevelContent
 }
 
 /// <summary>
-/// Reads the JSON forms of databases and entries. Each file names its class in "$type" from a closed
-/// list (an entry without it is a <see cref="Level"/>); field names are those of the classes, and a key
-/// no field has is refused, so a misspelt field never passes silently. Every level is validated whole.
+/// Reads the JSON forms of databases and entries with the game's serializer. Each file names its class
+/// in "$type" from a closed list (an entry without it is a <see cref="Level"/>); keys are the members'
+/// JSON names, and a key no member declares is refused, so a misspelt field never passes silently.
+/// Every level is validated whole.
 /// </summary>
 /// <param name="source">Where the files come from.</param>
 /// <param name="pieceDb">The registry levels are checked against; the shared asset when null.</param>
 public sealed class JsonLevelContentReader(ILevelTextSource source, PieceDatabase? pieceDb = null) : ILevelContentReader
 {
     public const string TypeKey = "$type";
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     public ILevelTextSource Source { get; } = source ?? throw new ArgumentNullException(nameof(source));
 
@@ -120,8 +108,8 @@ public sealed class JsonLevelContentReader(ILevelTextSource source, PieceDatabas
     {
         var (typeName, body) = Split(json, name, "level");
         var type = typeName is null ? typeof(Level) : LevelAssetKinds.EntryType(typeName)
-            ?? throw Refused("level", name, TypeKey, "'" + typeName + "' is not a level entry class");
-        var entry = (LevelCollectionEntry)Deserialize(body, type, name, "level");
+            ?? throw BoardAssets.Refused("level", name, TypeKey, "'" + typeName + "' is not a level entry class");
+        var entry = (LevelCollectionEntry)BoardAssets.Decode(type, body, "level", name);
         entry.name = name;
         if (entry is Level level) LevelValidator.ThrowIfInvalid(level, name, pieceDb);
         if (entry is LevelGroupAsset group) CheckStubs(group.levelStubs, name);
@@ -151,60 +139,36 @@ public sealed class JsonLevelContentReader(ILevelTextSource source, PieceDatabas
     {
         var (typeName, body) = Split(json, name, "level database");
         var type = LevelAssetKinds.DatabaseType(typeName)
-            ?? throw Refused("level database", name, TypeKey, typeName is null ? "missing" : "'" + typeName + "' is not a level database class");
-        var database = (LevelDatabase)Deserialize(body, type, name, "level database");
+            ?? throw BoardAssets.Refused("level database", name, TypeKey, typeName is null ? "missing" : "'" + typeName + "' is not a level database class");
+        var database = (LevelDatabase)BoardAssets.Decode(type, body, "level database", name);
         database.name = name;
         CheckStubs(database.levelStubs, name);
         return database;
     }
 
-    private static (string? TypeName, JsonObject Body) Split(string json, string name, string what)
+    // The class comes from the closed list, never from the serializer's type ids: "$type" is taken out first.
+    private static (string? TypeName, Hashtable Body) Split(string json, string name, string what)
     {
-        JsonNode? node;
-        try
-        {
-            node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw Refused(what, name, "(text)", e.Message);
-        }
-        if (node is not JsonObject body) throw Refused(what, name, "(text)", "it is not a JSON object");
+        var body = BoardAssets.ParseObject(json, what, name);
         string? typeName = null;
-        if (body.TryGetPropertyValue(TypeKey, out var typeNode))
+        if (body.ContainsKey(TypeKey))
         {
-            typeName = typeNode is JsonValue value && value.TryGetValue(out string? text) ? text : throw Refused(what, name, TypeKey, "must be a class name");
+            typeName = body[TypeKey] as string ?? throw BoardAssets.Refused(what, name, TypeKey, "must be a class name");
             body.Remove(TypeKey);
         }
         return (typeName, body);
     }
 
-    private static object Deserialize(JsonObject body, Type type, string name, string what)
-    {
-        try
-        {
-            return body.Deserialize(type, Options) ?? throw Refused(what, name, "(text)", "it is null");
-        }
-        catch (JsonException e)
-        {
-            string field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "(text)" : e.Path.TrimStart('$').TrimStart('.');
-            throw Refused(what, name, field, e.Message);
-        }
-    }
-
-    // A stub's metadata class must be in the closed list; its asset path must stay inside the content.
+    // A stub's metadata class must be in the closed list; its thresholds are three numbers.
     private static void CheckStubs(List<LevelStub> stubs, string name)
     {
         for (int i = 0; i < stubs.Count; i++)
         {
             var stub = stubs[i];
-            if (stub is null) throw Refused("level database", name, $"levelStubs[{i}]", "must be an object");
+            if (stub is null) throw BoardAssets.Refused("level database", name, $"levelStubs[{i}]", "must be an object");
             if (!string.IsNullOrEmpty(stub.metaClassType) && LevelMetaDataKinds.Find(stub.metaClassType) is null)
                 Log.Error(BoardLog.Levels, () => $"Level database '{name}' levelStubs[{i}].metaClassType: unknown metadata class '{stub.metaClassType}' refused; the entry has no metadata");
-            if (stub.starThresholds is not { Length: 3 }) throw Refused("level database", name, $"levelStubs[{i}].starThresholds", "must hold exactly 3 numbers");
+            if (stub.starThresholds is not { Length: 3 }) throw BoardAssets.Refused("level database", name, $"levelStubs[{i}].starThresholds", "must hold exactly 3 numbers");
         }
     }
-
-    private static InvalidDataException Refused(string what, string name, string field, string reason) =>
-        new($"The {what} '{name}' is refused: {field}: {reason}");
 }

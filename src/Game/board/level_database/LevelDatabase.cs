@@ -1,3 +1,4 @@
+using CorvaneModules.JsonSerialization;
 using AmberLume.Engine;
 
 namespace AmberLume.LevelDatabases;
@@ -11,19 +12,19 @@ namespace AmberLume.LevelDatabases;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "Authored fields keep their lower-case format names beside their accessors.")]
 public abstract class LevelDatabase : ILevelDatabase, ILevelCollection
 {
-    public List<LevelStub> levelStubs = [];
-    public List<LevelDifficulty> levelDifficultyList = [];
-    public string contentHash = string.Empty;
-    public int loopingStartIndex;
-    public int loopingEndIndex;
-    public int gatesQuant;
-    public int numberOfEntriesValue;
+    [JsonSerializable("levelStubs")] public List<LevelStub> levelStubs { get; set; } = [];
+    [JsonSerializable("levelDifficultyList")] public List<LevelDifficulty> levelDifficultyList { get; set; } = [];
+    [JsonSerializable("contentHash")] public string contentHash { get; set; } = string.Empty;
+    [JsonSerializable("loopingStartIndex")] public int loopingStartIndex { get; set; }
+    [JsonSerializable("loopingEndIndex")] public int loopingEndIndex { get; set; }
+    [JsonSerializable("gatesQuant")] public int gatesQuant { get; set; }
+    [JsonSerializable("numberOfEntriesValue")] public int numberOfEntriesValue { get; set; }
 
     /// <summary>Authoring check of hard-level data: "Whether levels should be validated for correct Hard Parameters".</summary>
-    public bool validateHardLevelData;
+    [JsonSerializable("validateHardLevelData")] public bool validateHardLevelData { get; set; }
 
     /// <summary>"The index from which to start validating for Hard Parameters".</summary>
-    public int startIndexForHardLevelDataValidation;
+    [JsonSerializable("startIndexForHardLevelDataValidation")] public int startIndexForHardLevelDataValidation { get; set; }
 
     // Keyed by the metadata class counted and the proxy's index: asking for one class must never
     // answer from a conversion made for another.
@@ -36,7 +37,7 @@ public abstract class LevelDatabase : ILevelDatabase, ILevelCollection
     public static Func<int> ApplicationVersionCode { get; set; } = static () => Application.VersionCode;
 
     /// <summary>The asset's name (its file name without extension), set when it is loaded.</summary>
-    public string name = string.Empty;
+    public string name { get; set; } = string.Empty;
 
     /// <summary>The bundle record, when the database came from a bundle.</summary>
     public AssetBundleInfo? AssetBundleInfo { get; set; }

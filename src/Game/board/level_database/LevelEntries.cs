@@ -1,3 +1,4 @@
+using CorvaneModules.JsonSerialization;
 namespace AmberLume.LevelDatabases;
 
 /// <summary>The base of every asset a level collection lists: a level, a gate, a sequence or another group.</summary>
@@ -5,12 +6,12 @@ namespace AmberLume.LevelDatabases;
 public abstract class LevelCollectionEntry
 {
     /// <summary>Authored hash of the entry's content; empty by default. The game reports it and computes none.</summary>
-    public string contentHash = string.Empty;
+    [JsonSerializable("contentHash")] public string contentHash { get; set; } = string.Empty;
 
     public string ContentHash => contentHash;
 
     /// <summary>The asset's name: its file name without extension, set when it is loaded.</summary>
-    public string name = string.Empty;
+    public string name { get; set; } = string.Empty;
 }
 
 /// <summary>A playable or placeholder level.</summary>
@@ -22,8 +23,8 @@ public sealed class DummyLevelAsset : LevelAssetBase;
 /// <summary>A reward entry without content of its own.</summary>
 public sealed class RewardLevelAsset : LevelAssetBase;
 
-/// <summary>Marks a field of the level asset (or of its nested records) as part of its content hash.</summary>
-[AttributeUsage(AttributeTargets.Field, AllowMultiple = false)]
+/// <summary>Marks a member of the level asset (or of its nested records) as part of its content hash.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, AllowMultiple = false)]
 public sealed class HashableAttribute(object? defaultValue = null) : Attribute
 {
     public object? DefaultValue { get; } = defaultValue;

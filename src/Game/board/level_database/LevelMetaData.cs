@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using CorvaneModules.JsonSerialization;
 using CorvaneModules.CorvaneLogging;
 using AmberLume.Board;
 
@@ -22,19 +21,19 @@ public sealed class NormalLevelMetaData : LevelMetaData
         GoalType = level.GoalType;
     }
 
-    [JsonPropertyName("difficulty")]
+    [JsonSerializable("difficulty")]
     public LevelDifficulty Difficulty { get; set; }
 
-    [JsonPropertyName("goalType")]
+    [JsonSerializable("goalType")]
     public GoalType GoalType { get; set; }
 }
 
 public sealed class GateMetaData : LevelMetaData
 {
-    [JsonPropertyName("gateIndex")]
+    [JsonSerializable("gateIndex")]
     public int gateIndex { get; set; }
 
-    [JsonPropertyName("levelCount")]
+    [JsonSerializable("levelCount")]
     public int levelCount { get; set; }
 }
 
@@ -57,15 +56,6 @@ public static class LevelMetaDataKinds
         [nameof(DummyLevelMetaData)] = typeof(DummyLevelMetaData),
     };
 
-    // Enumerations are stored as their numbers; their names are read too.
-    private static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        Converters = { new JsonStringEnumConverter() },
-        AllowTrailingCommas = true,
-    };
-
-    private static readonly JsonSerializerOptions WriteOptions = new();
-
     public static IReadOnlyCollection<string> Names => Kinds.Keys;
 
     public static Type? Find(string? name) => name is not null && Kinds.TryGetValue(name, out var type) ? type : null;
@@ -85,9 +75,9 @@ public static class LevelMetaDataKinds
         }
         try
         {
-            return JsonSerializer.Deserialize(string.IsNullOrEmpty(json) ? "{}" : json, type, ReadOptions) as LevelMetaData;
+            return JsonSerializer.Decode(type, string.IsNullOrEmpty(json) ? "{}" : json) as LevelMetaData;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or CorvaneModules.JsonSerialization.JsonException)
         {
             Log.Error(BoardLog.Levels, () => "Level metadata of class " + className + " does not decode: " + e.Message);
             return null;
@@ -97,6 +87,6 @@ public static class LevelMetaDataKinds
     public static string Encode(LevelMetaData metaData)
     {
         ArgumentNullException.ThrowIfNull(metaData);
-        return JsonSerializer.Serialize(metaData, metaData.GetType(), WriteOptions);
+        return JsonSerializer.Encode(metaData);
     }
 }

@@ -1,3 +1,4 @@
+using CorvaneModules.JsonSerialization;
 using AmberLume.Engine;
 using CorvaneModules.RuntimeTools;
 
@@ -29,15 +30,23 @@ public sealed class LevelStub : ILevelStubPrivateAccess
 
     private static List<LevelStub> LoadedAssets => _loadedAssets ??= [];
 
-    public string metaClassType = string.Empty;
-    public string metaDataAsJson = string.Empty;
+    [JsonSerializable("metaClassType")] public string metaClassType { get; set; } = string.Empty;
+    [JsonSerializable("metaDataAsJson")] public string metaDataAsJson { get; set; } = string.Empty;
 
     /// <summary>Project path of the entry's asset, "Assets/.../Resources/Levels/Main/Level001.asset".</summary>
-    public string assetResourcePath = string.Empty;
+    [JsonSerializable("assetResourcePath")] public string assetResourcePath { get; set; } = string.Empty;
 
-    public int humanNumber = -1;
-    public int index = -1;
-    public int[] starThresholds = [0, 0, 0];
+    [JsonSerializable("humanNumber")] public int humanNumber { get; set; } = -1;
+    [JsonSerializable("index")] public int index { get; set; } = -1;
+    public int[] starThresholds { get; set; } = [0, 0, 0];
+
+    // The serializer reads lists, not arrays.
+    [JsonSerializable("starThresholds")]
+    private List<int> StarThresholdsJson
+    {
+        get => [.. starThresholds];
+        set => starThresholds = value is null ? null! : [.. value];
+    }
 
     private LevelCollectionEntry? _loadedLevelAsset;
     private LevelMetaData? _metaData;

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace AmberLume.Board;
 
 /// <summary>
@@ -8,7 +5,6 @@ namespace AmberLume.Board;
 /// level's token for a colour chosen at set-up. Equality is ordinal on the text; an absent text equals
 /// only another absent text, never the empty one.
 /// </summary>
-[JsonConverter(typeof(MatchFlagJsonConverter))]
 public readonly struct MatchFlag : IEquatable<MatchFlag>
 {
     public static readonly MatchFlag NotMatchable = new(string.Empty);
@@ -45,13 +41,4 @@ public readonly struct MatchFlag : IEquatable<MatchFlag>
     public bool IsNone => string.IsNullOrEmpty(value);
 
     public override string ToString() => value ?? string.Empty;
-}
-
-/// <summary>A colour as its JSON text.</summary>
-public sealed class MatchFlagJsonConverter : JsonConverter<MatchFlag>
-{
-    public override MatchFlag Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-        reader.TokenType == JsonTokenType.Null ? default : new MatchFlag(reader.GetString());
-
-    public override void Write(Utf8JsonWriter writer, MatchFlag value, JsonSerializerOptions options) => writer.WriteStringValue(value.value ?? string.Empty);
 }

@@ -1,3 +1,4 @@
+using CorvaneModules.JsonSerialization;
 using AmberLume.Engine;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.RuntimeTools;
@@ -13,15 +14,19 @@ namespace AmberLume.Board;
 public sealed class PieceDatabase : SingletonAsset<PieceDatabase>
 {
     /// <summary>One entry per piece class, in build order.</summary>
-    public List<PieceTypeInfo> pieceTypeInfos = [];
+    [JsonSerializable("pieceTypeInfos")] public List<PieceTypeInfo> pieceTypeInfos { get; set; } = [];
 
     /// <summary>Colour values that stand for a token, not a real colour ("?" asks for a random colour).</summary>
-    public List<string> specialMatchIds = [];
+    [JsonSerializable("specialMatchIds")] public List<string> specialMatchIds { get; set; } = [];
 
     /// <summary>The folder the authoring step looks in for piece templates.</summary>
-    public string piecesFolder = "Assets/";
+    [JsonSerializable("piecesFolder")] public string piecesFolder { get; set; } = "Assets/";
 
+    private static PieceDatabase? _instance;
     private bool _checked;
+
+    /// <summary>The registry, read on first use from the content ("PieceDatabase") with the game's serializer; null when the content has none (the next access tries again).</summary>
+    public static new PieceDatabase? Instance => _instance ??= BoardAssets.Load<PieceDatabase>(AssetPathToResourcePath("Assets/[Database]/Resources/PieceDatabase.asset"));
 
     public IReadOnlyList<PieceTypeInfo> AllPieceTypes
     {
@@ -122,11 +127,11 @@ public sealed class PieceDatabase : SingletonAsset<PieceDatabase>
 /// <summary>One piece class in the registry with its entries per colour.</summary>
 public sealed class PieceTypeInfo
 {
-    public string typeName = string.Empty;
+    [JsonSerializable("typeName")] public string typeName { get; set; } = string.Empty;
 
-    public bool hasMultipleColors;
+    [JsonSerializable("hasMultipleColors")] public bool hasMultipleColors { get; set; }
 
-    public List<PieceInfo> infoPerColor = [];
+    [JsonSerializable("infoPerColor")] public List<PieceInfo> infoPerColor { get; set; } = [];
 
     public bool IsColorValid(MatchFlag color) => infoPerColor.Exists(i => i.id.MatchFlag == color);
 
@@ -140,10 +145,10 @@ public sealed class PieceTypeInfo
 /// <summary>One id with the template path of the piece to spawn; token entries have none.</summary>
 public sealed class PieceInfo
 {
-    public PieceId id;
+    [JsonSerializable("id")] public PieceId id { get; set; }
 
     /// <summary>The template path of the piece ("Pieces/Normal/Red"); empty for token entries.</summary>
-    public string gamePrefab = string.Empty;
+    [JsonSerializable("gamePrefab")] public string gamePrefab { get; set; } = string.Empty;
 
     /// <summary>True unless the colour is a token colour of the registry.</summary>
     public bool RequirePrefab => PieceDatabase.Instance?.MatchFlagIsTokenOnly(id.MatchFlag) != true;

@@ -1,13 +1,9 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace AmberLume.Board;
 
 /// <summary>
 /// The identity of a kind of piece: the simple name of its class and its colour. Its text form is
 /// "Normal:Red", or the type name alone for a colourless kind.
 /// </summary>
-[JsonConverter(typeof(PieceIdJsonConverter))]
 public readonly struct PieceId : IEquatable<PieceId>
 {
     public static readonly PieceId Empty;
@@ -63,15 +59,6 @@ public readonly struct PieceId : IEquatable<PieceId>
         if (string.IsNullOrEmpty(_typeName)) return string.Empty;
         return _matchFlag == MatchFlag.NotMatchable ? _typeName : _typeName + ":" + _matchFlag.value;
     }
-}
-
-/// <summary>A piece id as its JSON text ("Normal:Red").</summary>
-public sealed class PieceIdJsonConverter : JsonConverter<PieceId>
-{
-    public override PieceId Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-        reader.TokenType == JsonTokenType.Null ? PieceId.Empty : PieceId.FromString(reader.GetString());
-
-    public override void Write(Utf8JsonWriter writer, PieceId value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToString());
 }
 
 /// <summary>Why a piece is hit.</summary>

@@ -1,3 +1,4 @@
+using CorvaneModules.JsonSerialization;
 using AmberLume.Board;
 using AmberLume.Engine;
 using CorvaneModules.Random;
@@ -15,53 +16,57 @@ namespace AmberLume.Board;
 public sealed class ResolverSettings : SingletonAsset<ResolverSettings>
 {
     private static readonly EngineRandom MessageRandom = new();
+    private static ResolverSettings? _instance;
+
+    /// <summary>The tuning, read on first use from the content ("ResolverSettings") with the game's serializer; null when the content has none (the next access tries again).</summary>
+    public static new ResolverSettings? Instance => _instance ??= BoardAssets.Load<ResolverSettings>(AssetPathToResourcePath("Assets/[Database]/Resources/ResolverSettings.asset"));
 
     // Points
-    public int pieceBasePoints = 50;
-    public int aftermathMultiplier = 5;
+    [JsonSerializable("pieceBasePoints")] public int pieceBasePoints { get; set; } = 50;
+    [JsonSerializable("aftermathMultiplier")] public int aftermathMultiplier { get; set; } = 5;
 
     // Merging animation
-    public CurveData? mergeIntoPowerMove;
+    [JsonSerializable("mergeIntoPowerMove")] public CurveData? mergeIntoPowerMove { get; set; }
 
     // Piece behavior
-    public float dropEndWobbleDurationOverride;
-    public float dropAcceleration = 50f;
-    public float dropMaxSpeed = 40f;
-    public float dropGapDelay = 0.1f;
-    public CurveData? dropEndWobble;
-    public CurveData? pieceDenyAnimation;
-    public CurveData? pieceDenyScaleAnimation;
-    public CurveData? powerPieceAppearScaleCurve;
-    public CurveData? powerPieceAppearScaleCurveGoal;
+    [JsonSerializable("dropEndWobbleDurationOverride")] public float dropEndWobbleDurationOverride { get; set; }
+    [JsonSerializable("dropAcceleration")] public float dropAcceleration { get; set; } = 50f;
+    [JsonSerializable("dropMaxSpeed")] public float dropMaxSpeed { get; set; } = 40f;
+    [JsonSerializable("dropGapDelay")] public float dropGapDelay { get; set; } = 0.1f;
+    [JsonSerializable("dropEndWobble")] public CurveData? dropEndWobble { get; set; }
+    [JsonSerializable("pieceDenyAnimation")] public CurveData? pieceDenyAnimation { get; set; }
+    [JsonSerializable("pieceDenyScaleAnimation")] public CurveData? pieceDenyScaleAnimation { get; set; }
+    [JsonSerializable("powerPieceAppearScaleCurve")] public CurveData? powerPieceAppearScaleCurve { get; set; }
+    [JsonSerializable("powerPieceAppearScaleCurveGoal")] public CurveData? powerPieceAppearScaleCurveGoal { get; set; }
 
     // Gameboard appearance
-    public float flowerAlpha = 0.5f;
-    public float flowerIconScale = 0.8f;
-    public float powerIconScale = 0.7f;
+    [JsonSerializable("flowerAlpha")] public float flowerAlpha { get; set; } = 0.5f;
+    [JsonSerializable("flowerIconScale")] public float flowerIconScale { get; set; } = 0.8f;
+    [JsonSerializable("powerIconScale")] public float powerIconScale { get; set; } = 0.7f;
 
     // Clustering
-    public int minimumClusterSizeForMatch = 2;
-    public int setupClusterSizeLimit = 5;
-    public PowerClusterTier? powerPieceClusterTier1;
-    public PowerClusterTier? powerPieceClusterTier2;
-    public PowerClusterTier? powerPieceClusterTier3;
+    [JsonSerializable("minimumClusterSizeForMatch")] public int minimumClusterSizeForMatch { get; set; } = 2;
+    [JsonSerializable("setupClusterSizeLimit")] public int setupClusterSizeLimit { get; set; } = 5;
+    [JsonSerializable("powerPieceClusterTier1")] public PowerClusterTier? powerPieceClusterTier1 { get; set; }
+    [JsonSerializable("powerPieceClusterTier2")] public PowerClusterTier? powerPieceClusterTier2 { get; set; }
+    [JsonSerializable("powerPieceClusterTier3")] public PowerClusterTier? powerPieceClusterTier3 { get; set; }
 
     // Aftermath
-    public AftermathSettings aftermathAllAtOnce = new();
-    public AftermathSettings aftermathOneAtATime = new();
-    public CurveData? aftermathBeeFall;
+    [JsonSerializable("aftermathAllAtOnce")] public AftermathSettings aftermathAllAtOnce { get; set; } = new();
+    [JsonSerializable("aftermathOneAtATime")] public AftermathSettings aftermathOneAtATime { get; set; } = new();
+    [JsonSerializable("aftermathBeeFall")] public CurveData? aftermathBeeFall { get; set; }
 
     // Board Establishment
-    public CurveData? boardIntroScaleCurve;
+    [JsonSerializable("boardIntroScaleCurve")] public CurveData? boardIntroScaleCurve { get; set; }
 
     // Awesome Messages
-    public List<string> awesomeMessages = [];
-    public int awesomeMessageThreshold = 15;
+    [JsonSerializable("awesomeMessages")] public List<string> awesomeMessages { get; set; } = [];
+    [JsonSerializable("awesomeMessageThreshold")] public int awesomeMessageThreshold { get; set; } = 15;
 
     // Other
-    public RocketSettings rocketSettings = new();
-    public bool useShuffledColorList;
-    public bool enableInviteFriends;
+    [JsonSerializable("rocketSettings")] public RocketSettings rocketSettings { get; set; } = new();
+    [JsonSerializable("useShuffledColorList")] public bool useShuffledColorList { get; set; }
+    [JsonSerializable("enableInviteFriends")] public bool enableInviteFriends { get; set; }
 
     /// <summary>
     /// The power piece a cluster of that size makes in the session: tiers 3, 2, 1 in turn, the first
@@ -84,38 +89,38 @@ public sealed class ResolverSettings : SingletonAsset<ResolverSettings>
     /// <summary>The smallest cluster size for a tier and the power piece it makes.</summary>
     public sealed class PowerClusterTier
     {
-        public int minAmount;
-        public PieceId powerPiece;
+        [JsonSerializable("minAmount")] public int minAmount { get; set; }
+        [JsonSerializable("powerPiece")] public PieceId powerPiece { get; set; }
     }
 
     public sealed class AftermathSettings
     {
         /// <summary>Seconds between two power bees.</summary>
-        public float aftermathSpawnInterval = 0.5f;
+        [JsonSerializable("aftermathSpawnInterval")] public float aftermathSpawnInterval { get; set; } = 0.5f;
 
         /// <summary>Seconds.</summary>
-        public float aftermathWaitAfterFirstBee = 1f;
+        [JsonSerializable("aftermathWaitAfterFirstBee")] public float aftermathWaitAfterFirstBee { get; set; } = 1f;
 
-        public float aftermathFastBeeTimeScale = 1.25f;
+        [JsonSerializable("aftermathFastBeeTimeScale")] public float aftermathFastBeeTimeScale { get; set; } = 1.25f;
     }
 
     public sealed class RocketSettings
     {
-        public CurveData? movementCurve;
-        public CurveData? inverseMovementCurve;
+        [JsonSerializable("movementCurve")] public CurveData? movementCurve { get; set; }
+        [JsonSerializable("inverseMovementCurve")] public CurveData? inverseMovementCurve { get; set; }
 
         /// <summary>Seconds.</summary>
-        public float flyDuration;
+        [JsonSerializable("flyDuration")] public float flyDuration { get; set; }
 
-        public float flyDistance = 1000f;
-        public CurveData? rotateCurve;
+        [JsonSerializable("flyDistance")] public float flyDistance { get; set; } = 1000f;
+        [JsonSerializable("rotateCurve")] public CurveData? rotateCurve { get; set; }
     }
 }
 
 /// <summary>An authored animation curve: keys of (time in seconds, value, tangents); its duration is the last key's time.</summary>
 public sealed class CurveData
 {
-    public List<KeyData> keys = [];
+    [JsonSerializable("keys")] public List<KeyData> keys { get; set; } = [];
 
     private Curve? _curve;
 
@@ -132,9 +137,9 @@ public sealed class CurveData
 
     public sealed class KeyData
     {
-        public float time;
-        public float value;
-        public float inTangent;
-        public float outTangent;
+        [JsonSerializable("time")] public float time { get; set; }
+        [JsonSerializable("value")] public float value { get; set; }
+        [JsonSerializable("inTangent")] public float inTangent { get; set; }
+        [JsonSerializable("outTangent")] public float outTangent { get; set; }
     }
 }
