@@ -48,7 +48,7 @@ public static class BoardAssets
     /// <exception cref="InvalidDataException">An unknown key, or a value that does not decode (the message names its path).</exception>
     public static object Decode(Type type, Hashtable table, string what, string name)
     {
-        if (FindUnknownKey(type, table, "") is { } unknown) throw Refused(what, name, unknown, "no such field");
+        if (FindUnknownKey(type, table, "") is { } unknown) throw Refused(what, name, unknown.Path, unknown.Reason);
         try
         {
             return JsonSerializer.HashtableToObject(type, table) ?? throw Refused(what, name, "(text)", "it is null");
@@ -74,8 +74,10 @@ public static class BoardAssets
 
     private static string Join(string path, string key) => path.Length == 0 ? key : path + "." + key;
 
-    private static string? FindUnknownKey(Type type, object? value, string path)
+    // The serializer reads an undefined enumeration value as a default; authored data must name a defined one.
+    private static (string Path, string Reason)? FindUnknownKey(Type type, object? value, string path)
     {
+        if (type.IsEnum) return value is null || IsDefined(type, value) ? null : (path, $"{JsonSerializer.WriteTree(value)} is not a {type.Name} value");
         if (ElementType(type) is { } element && value is ArrayList list)
         {
             for (int i = 0; i < list.Count; i++)
@@ -88,11 +90,20 @@ public static class BoardAssets
         foreach (DictionaryEntry entry in table)
         {
             string key = (string)entry.Key;
-            if (!members.TryGetValue(key, out var member)) return Join(path, key);
+            if (!members.TryGetValue(key, out var member)) return (Join(path, key), "no such field");
             if (FindUnknownKey(member.propertyInfo.PropertyType, entry.Value, Join(path, key)) is { } found) return found;
         }
         return null;
     }
+
+    private static bool IsDefined(Type type, object value) => value switch
+    {
+        string text => Enum.TryParse(type, text, ignoreCase: false, out var parsed) && Enum.IsDefined(type, parsed!) && !char.IsAsciiDigit(text.TrimStart('-')[0]),
+        long number => number is >= int.MinValue and <= int.MaxValue && Enum.IsDefined(type, Enum.ToObject(type, number)),
+        double number => number == Math.Floor(number) && number is >= int.MinValue and <= int.MaxValue && Enum.IsDefined(type, Enum.ToObject(type, (long)number)),
+        int number => Enum.IsDefined(type, Enum.ToObject(type, number)),
+        _ => false,
+    };
 
     // Decodes member by member (and list element by element) to find the deepest field that fails.
     private static string? LocateFailure(Type type, object? value, string path)

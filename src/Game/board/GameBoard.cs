@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json;
 using AmberLume.Engine;
 using CorvaneModules.Random;
+using CorvaneModules.RuntimeTools.Random;
 using Fibers;
 
 namespace AmberLume.Board;
@@ -405,9 +406,11 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
         }
     }
 
-    public BoardLottery<T> MakeLottery<T>() => new(_random);
+    /// <summary>A lottery drawing with the board's generator.</summary>
+    public SeededLottery<T> MakeLottery<T>() => new(_random);
 
-    public BoardLottery<T> MakeLottery<T>(IEnumerable<T> items) => new(_random, items);
+    /// <summary>A lottery drawing with the board's generator, one ticket of weight 1 per item in order.</summary>
+    public SeededLottery<T> MakeLottery<T>(IEnumerable<T> items) => new(_random, items);
 
     /// <summary>
     /// A debug description: {"Tiles": [{"Index": i, "Pieces": [type ids]}]} over the enabled cells in

@@ -1,8 +1,8 @@
-using System.Text.Json;
 using AmberLume.Board;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
 using AmberLume.LevelDatabases;
+using CorvaneModules.JsonSerialization;
 
 namespace AmberLume.Game.Tests.Board;
 
@@ -19,18 +19,12 @@ public sealed class Cage : Piece
     public override bool PreventCluster => true;
 }
 
-public sealed class Teleport : Piece, ITeleportPiece, IJsonLevelFields
+public sealed class Teleport : Piece, ITeleportPiece
 {
+    [JsonSerializable("targetIndex")]
     public int TargetIndex { get; set; } = -1;
 
     public override int TileLayer => -1;
-
-    public bool SetJsonField(string key, JsonElement value)
-    {
-        if (key != "targetIndex") return false;
-        TargetIndex = value.GetInt32();
-        return true;
-    }
 }
 
 public sealed class PowerRocket : PowerPiece;

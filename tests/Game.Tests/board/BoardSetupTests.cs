@@ -83,7 +83,7 @@ public sealed class BoardSetupTests : IDisposable
     public void TeleportsLinkOnlyToCellsOnTheBoard(int target, bool linked)
     {
         var level = TestLevels.AllRandom();
-        level.cells[4].attachments.Add(new Level.TileElementInfo(PieceId.FromString("Teleport"), json: "{\"targetIndex\":" + target + "}"));
+        level.cells[4].attachments.Add(new Level.TileElementInfo(PieceId.FromString("Teleport"), json: "{\"targetIndex\":" + target + ",\"unusedByTeleports\":1}"));
         _fixture.Build(level, 3);
         Assert.Equal(linked, Board.CachedTeleportLinks.ContainsKey(Board.BoardCells[4]));
         if (linked) Assert.Same(Board.BoardCells[4], Board.CachedReverseTeleportLinks[Board.BoardCells[20]]);

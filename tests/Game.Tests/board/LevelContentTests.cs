@@ -1,0 +1,221 @@
+using AmberLume.Board;
+using AmberLume.LevelDatabases;
+
+namespace AmberLume.Game.Tests.Board;
+
+[Collection(LevelCatalogueCollection.Name)]
+public sealed class BundledLevelTests : IDisposable
+{
+    private readonly IDisposable _reader;
+    private readonly LevelDatabaseCollection _collection;
+    private readonly IDisposable _access;
+
+    public BundledLevelTests()
+    {
+        _reader = LevelContent.UseOnThisThread(new JsonLevelContentReader(new FolderLevelTextSource(RepositoryContent.Root), BoardFixture.ShippedPieceDb()));
+        LevelStub.UnloadAllLevels();
+        LevelDatabaseCollection.ResetForNewSession();
+        _collection = new LevelDatabaseCollection(new LocalManagedAssetBundleManager(), new NullClientErrorAnalytics(), null);
+        _access = LevelDatabaseAccess.UseOnThisThread(_collection);
+    }
+
+    public void Dispose()
+    {
+        LevelStub.UnloadAllLevels();
+        LevelDatabaseCollection.ResetForNewSession();
+        _access.Dispose();
+        _reader.Dispose();
+    }
+
+    public static TheoryData<string, Type> Maps => new()
+    {
+        { "Main", typeof(MainLevelDatabase) },
+        { "Daily", typeof(DailyQuestLevelDatabase) },
+        { "Tournament", typeof(TournamentLevelDatabase) },
+        { "TreasureHunt", typeof(TreasureHuntLevelDatabase) },
+        { "OneLifeChallenge", typeof(OneLifeChallengeLevelDatabase) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void EveryBundledEntryLoadsAndEveryLevelPassesValidation(string map, Type databaseType)
+    {
+        var database = _collection.GetLevelDatabase<LevelDatabase>(map);
+        Assert.NotNull(database);
+        Assert.IsType(databaseType, database);
+        Assert.Equal(database.levelStubs.Count, database.numberOfEntries);
+        for (int i = 0; i < database.levelStubs.Count; i++)
+        {
+            var stub = database.levelStubs[i];
+            Assert.Equal(i, stub.index);
+            var proxy = database.GetLevel(i);
+            Assert.True(proxy.IsValid, $"{map} entry {i}");
+            var asset = proxy.LevelAsset;
+            var meta = proxy.LevelMetaData;
+            Assert.NotNull(meta);
+            switch (asset)
+            {
+                case Level level:
+                    var normal = Assert.IsType<NormalLevelMetaData>(meta);
+                    Assert.Equal(level.difficulty, normal.Difficulty);
+                    Assert.Equal(level.GoalType, normal.GoalType);
+                    Assert.Equal(level.starThresholds, stub.starThresholds);
+                    Assert.Equal(level.difficulty, database.levelDifficultyList[i]);
+                    Assert.All(level.cells, c => Assert.True(c.piece.id.IsEmpty || c.piece.id.TypeName == "Normal"));
+                    Assert.True(stub.humanNumber > 0);
+                    break;
+                case GateAsset:
+                    Assert.IsType<GateMetaData>(meta);
+                    break;
+                case RewardLevelAsset:
+                    Assert.IsType<RewardLevelMetaData>(meta);
+                    break;
+                default:
+                    Assert.IsType<DummyLevelAsset>(asset);
+                    Assert.IsType<DummyLevelMetaData>(meta);
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void TheMainMapHasThirtyLevelsNumberedInOrderWithAGateEveryFewLevels()
+    {
+        var main = _collection.GetLevelDatabase<MainLevelDatabase>(MapIdentifier.Main)!;
+        var numbers = new List<int>();
+        int sinceGate = 0, gates = 0;
+        for (int i = 0; i < main.levelStubs.Count; i++)
+        {
+            var meta = main.GetLevelMetaData(i);
+            if (meta is GateMetaData gate)
+            {
+                Assert.InRange(sinceGate, 3, 6);
+                Assert.Equal(++gates, gate.gateIndex);
+                Assert.Equal(LevelDifficulty.Normal, main.GetLevelDifficulty(i));
+                sinceGate = 0;
+            }
+            else if (meta is NormalLevelMetaData)
+            {
+                numbers.Add(main.levelStubs[i].humanNumber);
+                sinceGate++;
+                // The human number and the conversions agree: level index n is human number n + 1.
+                var dot = main.NonGateIndexToDotIndex(new LevelProxy(MapIdentifier.Main, [numbers.Count - 1]));
+                Assert.Equal(i, dot);
+                Assert.Equal(numbers.Count - 1, main.DotIndexToNonGateIndex(new LevelProxy(MapIdentifier.Main, [i])));
+            }
+        }
+        Assert.True(numbers.Count >= 30);
+        Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
+        Assert.True(gates >= 5);
+    }
+
+    [Fact]
+    public void EveryMainLevelBuildsABoardWithAMoveAndNoReadyPowerCluster()
+    {
+        using var fixture = new BoardFixture();
+        var main = _collection.GetLevelDatabase<MainLevelDatabase>(MapIdentifier.Main)!;
+        for (int i = 0; i < main.levelStubs.Count; i++)
+        {
+            if (main.GetLevel(i).LevelAsset is not Level level) continue;
+            for (int seed = 0; seed < 3; seed++)
+            {
+                fixture.BuildFresh(level, seed);
+                Assert.True(fixture.Board.AnyMovesPossible, $"entry {i} seed {seed}");
+                if (level.enabledColors.Count < 4) continue;
+                int tier1 = fixture.Settings.powerPieceClusterTier1!.minAmount;
+                Assert.All(Clusters.GatherAll(fixture.Board), c => Assert.True(c.Count < tier1, $"entry {i} seed {seed}: a cluster of {c.Count} at set-up"));
+            }
+        }
+    }
+}
+
+public sealed class MalformedLevelTests
+{
+    private static readonly PieceDatabase PieceDb = BoardFixture.ShippedPieceDb();
+
+    private static string WithCells(string fields, int count = 81, string cell = "{\"piece\":{\"id\":\"Normal:?\"}}") =>
+        "{\"enabledColors\":[\"Red\",\"Green\"]" + fields + ",\"cells\":[" + string.Join(",", Enumerable.Repeat(cell, count)) + "]}";
+
+    private static string Refusal(string json)
+    {
+        var reader = new JsonLevelContentReader(new FolderLevelTextSource(Path.GetTempPath()), PieceDb);
+        return Assert.Throws<InvalidDataException>(() => reader.ParseEntry(json, "Broken")).Message;
+    }
+
+    [Theory]
+    [InlineData("", 80, null, "cells: must hold exactly 81 entries")]
+    [InlineData("", 82, null, "cells: must hold exactly 81 entries")]
+    [InlineData(",\"moves\":0", 81, null, "moves: must be 1 or more")]
+    [InlineData(",\"movesHard\":-1", 81, null, "movesHard: must be 0")]
+    [InlineData(",\"starThresholds\":[100,50,300]", 81, null, "starThresholds[1]: must not be below starThresholds[0]")]
+    [InlineData(",\"starThresholds\":[100,200]", 81, null, "starThresholds: must hold exactly 3 numbers")]
+    [InlineData(",\"starThresholds\":[0,200,300]", 81, null, "starThresholds[0]: must be above 0")]
+    [InlineData(",\"bombSpawnProbabilityPct\":101", 81, null, "bombSpawnProbabilityPct: must be 0 to 100")]
+    [InlineData(",\"enabledColors\":[\"Orange\"]", 81, null, "enabledColors[0]: 'Orange' is not a colour")]
+    [InlineData(",\"enabledColors\":[\"Red\",\"Red\"]", 81, null, "enabledColors[1]: 'Red' is listed twice")]
+    [InlineData(",\"enabledColors\":[]", 81, null, "enabledColors: a level that asks for random colours")]
+    [InlineData(",\"mvoes\":20", 81, null, "mvoes: no such field")]
+    [InlineData("", 81, "{\"piece\":{\"id\":\"Dragon:Red\"}}", "cells[0].piece.id: 'Dragon' is not a piece kind")]
+    [InlineData("", 81, "{\"piece\":{\"id\":\"Golem\"}}", "cells[0].piece.id: piece kind 'Golem' is not in the piece registry")]
+    [InlineData("", 81, "{\"piece\":{\"id\":\"Normal:Orange\"}}", "cells[0].piece.id: piece kind 'Normal' has no colour 'Orange'")]
+    [InlineData("", 81, "{\"piece\":{\"id\":\"Normal:?\",\"hitStage\":-2}}", "cells[0].piece.hitStage: must be 0")]
+    [InlineData("", 81, "{\"piece\":{\"id\":\"Normal:?\",\"direction\":9}}", "cells[0].piece.direction: 9 is not a Direction value")]
+    [InlineData("", 81, "{\"piece\":{\"id\":\"Normal:?\",\"json\":\"[1]\"}}", "cells[0].piece.json: must be a JSON object")]
+    [InlineData("", 81, "{\"piece\":{\"id\":\"Normal:?\",\"json\":\"{\\\"min\\\":5,\\\"max\\\":2}\"}}", "cells[0].piece.json: \"min\" (5) must not be above \"max\" (2)")]
+    [InlineData("", 81, "{\"cellType\":7}", "cells[0].cellType: 7 is not a CellType value")]
+    [InlineData("", 81, "{\"conveyorLoop\":-3}", "cells[0].conveyorLoop: must be -1")]
+    [InlineData("", 81, "{\"piece\":{\"id\":\"Normal:?\"},\"attachments\":[{\"id\":\"Normal:?\"}]}", "cells[0].attachments[0].id: the token colour '?' cannot be placed here")]
+    [InlineData("", 81, "{\"preventedSpawnsTypes\":[\"Rocket\"]}", "cells[0].preventedSpawnsTypes[0]: 'Rocket' is not a piece kind")]
+    [InlineData("", 81, "{\"piece\":{\"id\":\"Normal:?\",\"colour\":1}}", "cells[0].piece.colour: no such field")]
+    [InlineData(",\"collectGoals\":[{\"pieceId\":\"Normal:Red\",\"amount\":-1}]", 81, null, "collectGoals[0].amount: must be 0 or more")]
+    [InlineData(",\"collectGoals\":[{\"pieceId\":\"Sprite\",\"amount\":5}]", 81, null, "collectGoals[0].pieceId: 'Sprite' is not a piece kind")]
+    [InlineData(",\"additionalSpawns\":[{\"id\":\"Normal:?\",\"chance\":-0.5}]", 81, null, "additionalSpawns[0].chance: must be a weight")]
+    [InlineData(",\"additionalSpawns\":[{\"id\":\"Normal:?\",\"perTurn\":0}]", 81, null, "additionalSpawns[0].perTurn: must be 1 or more")]
+    [InlineData(",\"additionalSpawns\":[{\"id\":\"Normal:?\",\"maxObjects\":-1}]", 81, null, "additionalSpawns[0].maxObjects: must be 0")]
+    [InlineData(",\"disabledPowers\":[\"PowerLaser\"]", 81, null, "disabledPowers[0]: 'PowerLaser' is not a piece kind")]
+    [InlineData(",\"tutorialSteps\":[{\"activeCells\":[81]}]", 81, null, "tutorialSteps[0].activeCells[0]: must be a board index")]
+    [InlineData(",\"tutorialSteps\":[{\"fingerIndex\":-2}]", 81, null, "tutorialSteps[0].fingerIndex: must be -1")]
+    [InlineData(",\"tutorialSteps\":[{\"delayBeforeShowing\":-1}]", 81, null, "tutorialSteps[0].delayBeforeShowing: must be 0 seconds or more")]
+    [InlineData(",\"cells\":5", 0, null, "cells: ")]
+    [InlineData(",\"difficulty\":\"Brutal\"", 81, null, "difficulty: \"Brutal\" is not a LevelDifficulty value")]
+    public void AMalformedLevelIsRefusedWholeNamingTheField(string fields, int cellCount, string? cell, string expected)
+    {
+        string json = cellCount == 0 ? "{\"enabledColors\":[\"Red\"]" + fields + "}" : WithCells(fields, cellCount, cell ?? "{\"piece\":{\"id\":\"Normal:?\"}}");
+        string message = Refusal(json);
+        Assert.StartsWith("The level 'Broken' is refused: ", message, StringComparison.Ordinal);
+        Assert.Contains(expected, message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("not json", "(text)")]
+    [InlineData("[1,2]", "(text): it is not a JSON object")]
+    [InlineData("{\"$type\":\"System.IO.File\"}", "$type: 'System.IO.File' is not a level entry class")]
+    public void TextThatIsNoLevelIsRefused(string json, string expected)
+    {
+        Assert.Contains(expected, Refusal(json), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TwoTeleportsNamingOneExitAreRefused()
+    {
+        var level = new Level { enabledColors = [MatchFlag.Red, MatchFlag.Green] };
+        for (int i = 0; i < 81; i++) level.cells.Add(new Level.CellInfo { piece = new Level.TileElementInfo(PieceId.FromString("Normal:?")) });
+        var db = BoardFixture.ShippedPieceDb();
+        db.pieceTypeInfos.Add(new PieceTypeInfo { typeName = "Teleport", infoPerColor = [new PieceInfo { id = PieceId.FromString("Teleport") }] });
+        level.cells[3].attachments.Add(new Level.TileElementInfo(PieceId.FromString("Teleport"), json: "{\"targetIndex\":40}"));
+        level.cells[5].attachments.Add(new Level.TileElementInfo(PieceId.FromString("Teleport"), json: "{\"targetIndex\":40}"));
+        Assert.Equal("cells[5].piece.json: teleport exit 40 is already the exit of the teleport on cell 3", LevelValidator.Validate(level, db));
+        // Without random cells a level needs no colours.
+        Assert.Null(LevelValidator.Validate(new Level { cells = [.. Enumerable.Range(0, 81).Select(_ => new Level.CellInfo())] }, db));
+    }
+
+    [Fact]
+    public void ADatabaseNamingAnUnknownClassIsRefused()
+    {
+        var reader = new JsonLevelContentReader(new FolderLevelTextSource(Path.GetTempPath()), PieceDb);
+        var error = Assert.Throws<InvalidDataException>(() => reader.ParseDatabase("{\"$type\":\"System.Object\",\"levelStubs\":[]}", "Odd"));
+        Assert.Equal("The level database 'Odd' is refused: $type: 'System.Object' is not a level database class", error.Message);
+        Assert.Contains("levelStubs[0].starThresholds", Assert.Throws<InvalidDataException>(() =>
+            reader.ParseDatabase("{\"$type\":\"MainLevelDatabase\",\"levelStubs\":[{\"starThresholds\":[1]}]}", "Short")).Message, StringComparison.Ordinal);
+    }
+}
