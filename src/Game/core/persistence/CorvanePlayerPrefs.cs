@@ -18,7 +18,7 @@ namespace CorvaneModules.CorvanePrefs;
 /// </summary>
 /// <remarks>
 /// Main thread of a runtime. The name cache is shared by the process; the save state belongs to the
-/// calling thread, which is the thread of its runtime. The secret is read from the constants given
+/// current runtime. The secret is read from the constants given
 /// to <see cref="SetConstantsProvider"/> (by default the deployment settings file of the content
 /// folder beside the program) on every tag computation, and is never logged.
 /// </remarks>
@@ -38,12 +38,13 @@ public static class CorvanePlayerPrefs
     private static IConstantsProvider? _constants;
 
     [ThreadStatic] private static IConstantsProvider? _threadConstants;
-    [ThreadStatic] private static SaveState? _saveState;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, SaveState> SaveStates = new();
 
     /// <summary>Raised with the preference name (never the value) when a signed value fails its tag check.</summary>
     public static event Action<string>? SignedValueRejected;
 
-    internal static SaveState State => _saveState ??= new SaveState();
+    /// <summary>The save flags of the current runtime.</summary>
+    internal static SaveState State => SaveStates.GetValue(Runtime.Current, static _ => new SaveState());
 
     private static PreferenceStore Store => Runtime.Current.Preferences;
 
@@ -208,7 +209,7 @@ public static class CorvanePlayerPrefs
         SignedValueRejected?.Invoke(name);
     }
 
-    /// <summary>The save flags of one thread's runtime.</summary>
+    /// <summary>The save flags of one runtime.</summary>
     internal sealed class SaveState
     {
         public bool SavePending;
