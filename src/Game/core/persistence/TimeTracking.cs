@@ -417,9 +417,15 @@ public sealed class TimerUpdater : ITimerUpdater
         _repository.Save();
     }
 
-    private void RaiseExpired(ITimer timer)
+    private void RaiseExpired(ITimer timer) => ExpiryHandlers.RaiseEach(TimerExpired, timer);
+}
+
+internal static class ExpiryHandlers
+{
+    /// <summary>Calls each handler on its own: one that throws is logged under "TimeTracking", and the rest still run.</summary>
+    public static void RaiseEach(Action<ITimer> handlers, ITimer timer)
     {
-        foreach (var handler in TimerExpired.GetInvocationList())
+        foreach (var handler in handlers.GetInvocationList())
         {
             try
             {
@@ -459,7 +465,7 @@ public sealed class TimeTracker : ITimeTracker
     {
         _repository = repository;
         _factory = factory;
-        updater.TimerExpired += timer => TimerExpired(timer);
+        updater.TimerExpired += timer => ExpiryHandlers.RaiseEach(TimerExpired, timer);
     }
 
     public event Action<ITimer> TimerExpired = static _ => { };
