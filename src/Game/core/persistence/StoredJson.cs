@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Nodes;
 
 namespace CorvaneModules.CorvanePrefs;
@@ -32,7 +34,7 @@ internal static class StoredJson
                 problem = "it is a JSON " + document.RootElement.ValueKind.ToString().ToLowerInvariant() + ", not an object";
                 return null;
             }
-            return document.RootElement.Deserialize<T>(Options) ?? throw new JsonException("null");
+            return (T)Decode(JsonObject.Create(document.RootElement)!, typeof(T));
         }
         catch (JsonException e)
         {
@@ -58,5 +60,36 @@ internal static class StoredJson
         }
     }
 
-    public static object? Decode(JsonNode node, Type type) => node.Deserialize(type, Options);
+    /// <summary>
+    /// A new object of <paramref name="type"/> (made with its parameterless constructor, public or
+    /// not) with each declared member that the object holds set from it; other members keep the
+    /// constructor's values.
+    /// </summary>
+    /// <exception cref="JsonException">A member's value has the wrong JSON type.</exception>
+    public static object Decode(JsonObject node, Type type)
+    {
+        object instance = Activator.CreateInstance(type, nonPublic: true)
+            ?? throw new JsonException($"{type.Name} could not be created.");
+        foreach (var (name, property) in DeclaredMembers.GetOrAdd(type, FindDeclaredMembers))
+        {
+            if (!node.TryGetPropertyValue(name, out var value)) continue;
+            try
+            {
+                property.SetValue(instance, value is null ? null : value.Deserialize(property.PropertyType, Options));
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new JsonException($"Member \"{name}\" of {type.Name} does not read: {e.Message}", e);
+            }
+        }
+        return instance;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (string Name, PropertyInfo Property)[]> DeclaredMembers = new();
+
+    private static (string Name, PropertyInfo Property)[] FindDeclaredMembers(Type type) =>
+        type.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(p => p.CanWrite && p.GetCustomAttribute<JsonPropertyNameAttribute>() is not null)
+            .Select(p => (p.GetCustomAttribute<JsonPropertyNameAttribute>()!.Name, p))
+            .ToArray();
 }
