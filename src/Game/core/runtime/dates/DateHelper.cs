@@ -186,7 +186,8 @@ public static class PrettyDate
         var span = localNow - d;
         int days = span.Days;
         long s = (long)span.TotalSeconds;
-        if (days < 0 || days > 30) return string.Empty;
+        // Any moment in the future has no text, also one less than a day ahead.
+        if (span < TimeSpan.Zero || days > 30) return string.Empty;
         if (days == 1) return "yesterday";
         if (days >= 2 && days <= 6) return Format("{0} days ago", days);
         if (days >= 7) return Format("{0} weeks ago", (int)Math.Ceiling(days / 7.0));
