@@ -75,6 +75,7 @@ public sealed class ActivityManager : Component
     /// <summary>Sets the counter to 0; for tests and a fresh start.</summary>
     internal static void ResetIgnoreCounter() => Volatile.Write(ref _ignoreNextOnResumeEventIfNoNewIntent, 0);
 
+    [MessageHandler]
     public void onResume(string _)
     {
         if (!IgnoreNextOnResumeEventIfNoNewIntent) onResumeEvent?.Invoke();
@@ -82,18 +83,22 @@ public sealed class ActivityManager : Component
         ResetIgnoreCounter();
     }
 
+    [MessageHandler]
     public void onNewIntent(string _)
     {
         onNewIntentEvent?.Invoke();
         ResetIgnoreCounter();
     }
 
+    [MessageHandler]
     public void onOpenUrl(string link) => onOpenUrlEvent?.Invoke(link);
 
     /// <summary>True exactly when the text is "1".</summary>
+    [MessageHandler]
     public void onWindowFocusChanged(string text) => onWindowFocusChangedEvent?.Invoke(text == "1");
 
     /// <exception cref="FormatException">The text is not "True" or "False" (any letter case); the event is not raised.</exception>
+    [MessageHandler]
     public void onRequestPermissionsResult(string text)
     {
         bool granted = bool.Parse(text);
@@ -101,6 +106,7 @@ public sealed class ActivityManager : Component
     }
 
     /// <exception cref="FormatException">The text is not a decimal integer; the event is not raised.</exception>
+    [MessageHandler]
     public void onTrimMemory(string text)
     {
         int level = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
