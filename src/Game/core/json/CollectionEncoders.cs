@@ -1,0 +1,382 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace CorvaneModules.JsonSerialization;
+
+/// <summary>
+/// Generic lists: an array list of the elements, each written with polymorphism when the element encoder
+/// has it (so a class-typed element of a subclass with an id carries "_type_"). An element of a subclass
+/// without a type id or <see cref="JsonOmitValidatingPolymorphismAttribute"/> fails the whole encode.
+/// Reading appends null for a JSON null, which a list of a value type refuses with an argument error.
+/// </summary>
+public sealed class ListEncoder : IEncoder, IStreamingEncoder
+{
+    private readonly ElementRules _rules;
+    private readonly CollectionCodec _codec;
+
+    public ListEncoder(System.Type t, EncoderRepository encoderRepository)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        ArgumentNullException.ThrowIfNull(encoderRepository);
+        this.t = t;
+        this.encoderRepository = encoderRepository;
+        declaredInnerType = CollectionTypes.ElementType(t) ?? throw new ArgumentException($"{t.FullName} is not a list of one element type.", nameof(t));
+        _rules = new ElementRules(declaredInnerType, encoderRepository);
+        _codec = (CollectionCodec)Activator.CreateInstance(typeof(ListCodec<>).MakeGenericType(declaredInnerType), t, _rules)!;
+    }
+
+#pragma warning disable IDE1006, CA1051 // the serializer's own field names
+    /// <summary>The list type.</summary>
+    public readonly System.Type t;
+
+    public readonly System.Type declaredInnerType;
+
+    public readonly EncoderRepository encoderRepository;
+#pragma warning restore IDE1006, CA1051
+
+    public object? Encode(object? value)
+    {
+        if (value is null) return null;
+        var list = (IList)value;
+        var result = new ArrayList(list.Count);
+        var encoder = _rules.Encoder;
+        var polymorphic = encoder as IPolymorphicEncoder;
+        foreach (object? item in list)
+        {
+            if (item is null)
+            {
+                result.Add(null);
+                continue;
+            }
+            _rules.CheckDerived(item.GetType());
+            result.Add(polymorphic is not null ? polymorphic.EncodeWithPolymorphism(item) : encoder.Encode(item));
+        }
+        return result;
+    }
+
+    public object? Decode(object? value)
+    {
+        if (value is null) return null;
+        var list = (IList)ObjectEncoder.CreateInstance(t);
+        if (value is not ArrayList items) throw Streaming.WrongKind("an array", value);
+        var encoder = _rules.Encoder;
+        foreach (object? item in items) list.Add(item is null ? null : encoder.Decode(item));
+        return list;
+    }
+
+    void IStreamingEncoder.Write(Utf8JsonWriter writer, object value, bool polymorphic) => _codec.Write(writer, value);
+
+    object? IStreamingEncoder.Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartArray) throw Streaming.WrongToken("an array", reader.TokenType);
+        return _codec.Read(ref reader);
+    }
+}
+
+/// <summary>
+/// Generic dictionaries (every one in the game is keyed by text): a hashtable of the entries, values
+/// written like list elements (the same subclass check). Reading decodes every value, JSON null
+/// included, with the value type's encoder, so null fails for numbers and booleans.
+/// </summary>
+public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder
+{
+    private readonly ElementRules _rules;
+    private readonly CollectionCodec _codec;
+
+    public DictionaryEncoder(System.Type type, EncoderRepository encoderRepository)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(encoderRepository);
+        this.type = type;
+        this.encoderRepository = encoderRepository;
+        var (key, entry) = CollectionTypes.DictionaryTypes(type) ?? throw new ArgumentException($"{type.FullName} is not a dictionary.", nameof(type));
+        entryType = entry;
+        (_rules, _codec) = encoderRepository.GetDictionaryParts(type, key, entry);
+    }
+
+#pragma warning disable IDE1006, CA1051 // the serializer's own field names
+    /// <summary>The dictionary type.</summary>
+    public readonly System.Type type;
+
+    /// <summary>The value type (the second type argument).</summary>
+    public readonly System.Type entryType;
+
+    public readonly EncoderRepository encoderRepository;
+#pragma warning restore IDE1006, CA1051
+
+    public object? Encode(object? value)
+    {
+        if (value is null) return null;
+        var dictionary = (IDictionary)value;
+        var result = new Hashtable(dictionary.Count);
+        var encoder = _rules.Encoder;
+        var polymorphic = encoder as IPolymorphicEncoder;
+        foreach (DictionaryEntry entry in dictionary)
+        {
+            if (entry.Value is null)
+            {
+                result[entry.Key] = null;
+                continue;
+            }
+            _rules.CheckDerived(entry.Value.GetType());
+            result[entry.Key] = polymorphic is not null ? polymorphic.EncodeWithPolymorphism(entry.Value) : encoder.Encode(entry.Value);
+        }
+        return result;
+    }
+
+    public object? Decode(object? value)
+    {
+        if (value is null) return null;
+        var dictionary = (IDictionary)ObjectEncoder.CreateInstance(type);
+        if (value is not Hashtable table) throw Streaming.WrongKind("an object", value);
+        var encoder = _rules.Encoder;
+        foreach (DictionaryEntry entry in table) dictionary.Add(entry.Key, encoder.Decode(entry.Value));
+        return dictionary;
+    }
+
+    void IStreamingEncoder.Write(Utf8JsonWriter writer, object value, bool polymorphic) => _codec.Write(writer, value);
+
+    object? IStreamingEncoder.Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartObject) throw Streaming.WrongToken("an object", reader.TokenType);
+        return _codec.Read(ref reader);
+    }
+}
+
+/// <summary>What lists and dictionaries share about their elements: the element encoder and the subclass check.</summary>
+internal sealed class ElementRules
+{
+    private readonly System.Type _declared;
+    private readonly EncoderRepository _repository;
+    private readonly ConcurrentDictionary<System.Type, bool> _allowed = new();
+    private IEncoder? _encoder;
+
+    public ElementRules(System.Type declared, EncoderRepository repository)
+    {
+        _declared = declared;
+        _repository = repository;
+    }
+
+    public System.Type Declared => _declared;
+
+    /// <exception cref="JsonException">The element type has no encoder.</exception>
+    public IEncoder Encoder => _encoder ??= _repository.Get(_declared) ?? throw new JsonException("No encoder found!");
+
+    /// <exception cref="JsonException">The runtime class derives from the declared one without a type id or the marker.</exception>
+    public void CheckDerived(System.Type runtime)
+    {
+        if (runtime == _declared) return;
+        if (!(_allowed.TryGetValue(runtime, out bool allowed) ? allowed : _allowed.GetOrAdd(runtime, IsAllowed)))
+        {
+            throw new JsonException("Attempting to serialize a derived class without a JsonType attribute or JsonOmitValidation attribute! This will break during deserialization.");
+        }
+    }
+
+    private bool IsAllowed(System.Type runtime) =>
+        !runtime.IsSubclassOf(_declared)
+        || _repository.TypeInfoCache.JsonTypeAttributeContains(runtime)
+        || runtime.IsDefined(typeof(JsonOmitValidatingPolymorphismAttribute), inherit: true);
+}
+
+/// <summary>The text road of one list or dictionary type.</summary>
+internal abstract class CollectionCodec
+{
+    public abstract void Write(Utf8JsonWriter writer, object collection);
+
+    /// <summary>Reads the collection whose start token the reader is on.</summary>
+    public abstract object Read(ref Utf8JsonReader reader);
+}
+
+internal sealed class ElementCodec<T>
+{
+    private readonly ElementRules _rules;
+    private Resolved? _resolved;
+
+    private sealed record Resolved(IEncoder Encoder, ITypedCodec<T>? Codec, bool Polymorphic);
+
+    public ElementCodec(ElementRules rules) => _rules = rules;
+
+    public void Write(Utf8JsonWriter writer, T item)
+    {
+        if (item is null)
+        {
+            writer.WriteNullValue();
+            return;
+        }
+        var resolved = Resolve();
+        if (resolved.Codec is { } codec)
+        {
+            codec.WriteTyped(writer, item);
+            return;
+        }
+        _rules.CheckDerived(item.GetType());
+        Streaming.Write(resolved.Encoder, writer, item, resolved.Polymorphic);
+    }
+
+    /// <summary>A list element: JSON null is appended as null, which a value type cannot hold.</summary>
+    public T ReadElement(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            if (default(T) is not null) throw new ArgumentNullException(nameof(reader), $"A list of {typeof(T).Name} cannot hold null.");
+            return default!;
+        }
+        return ReadValue(ref reader);
+    }
+
+    /// <summary>A dictionary value: JSON null is decoded by the value encoder too.</summary>
+    public T ReadEntry(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType != JsonTokenType.Null) return ReadValue(ref reader);
+        object? decoded = Resolve().Encoder.Decode(null);
+        if (decoded is null && default(T) is not null) throw new ArgumentNullException(nameof(reader), $"A dictionary of {typeof(T).Name} cannot hold null.");
+        return decoded is null ? default! : (T)decoded;
+    }
+
+    private T ReadValue(ref Utf8JsonReader reader)
+    {
+        var resolved = Resolve();
+        if (resolved.Codec is { } codec) return codec.ReadTyped(ref reader);
+        object? decoded = Streaming.Read(resolved.Encoder, ref reader);
+        return decoded is null ? default! : (T)decoded;
+    }
+
+    private Resolved Resolve()
+    {
+        if (_resolved is { } resolved) return resolved;
+        var encoder = _rules.Encoder;
+        resolved = new Resolved(encoder, TypedCodecs.For<T>(encoder), encoder is IPolymorphicEncoder);
+        _resolved = resolved;
+        return resolved;
+    }
+}
+
+internal sealed class ListCodec<T> : CollectionCodec
+{
+    private readonly System.Type _listType;
+    private readonly ElementCodec<T> _element;
+
+    public ListCodec(System.Type listType, ElementRules rules)
+    {
+        _listType = listType;
+        _element = new ElementCodec<T>(rules);
+    }
+
+    public override void Write(Utf8JsonWriter writer, object collection)
+    {
+        writer.WriteStartArray();
+        if (collection is List<T> list)
+        {
+            foreach (var item in CollectionsMarshal.AsSpan(list)) _element.Write(writer, item);
+        }
+        else
+        {
+            foreach (var item in (IList<T>)collection) _element.Write(writer, item);
+        }
+        writer.WriteEndArray();
+    }
+
+    public override object Read(ref Utf8JsonReader reader)
+    {
+        var list = (IList<T>)ObjectEncoder.CreateInstance(_listType);
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) list.Add(_element.ReadElement(ref reader));
+        return list;
+    }
+}
+
+/// <summary>Dictionaries keyed by text.</summary>
+internal sealed class TextKeyedDictionaryCodec<T> : CollectionCodec
+{
+    private readonly System.Type _dictionaryType;
+    private readonly ElementCodec<T> _element;
+
+    public TextKeyedDictionaryCodec(System.Type dictionaryType, ElementRules rules)
+    {
+        _dictionaryType = dictionaryType;
+        _element = new ElementCodec<T>(rules);
+    }
+
+    public override void Write(Utf8JsonWriter writer, object collection)
+    {
+        writer.WriteStartObject();
+        if (collection is Dictionary<string, T> dictionary)
+        {
+            foreach (var (key, value) in dictionary)
+            {
+                writer.WritePropertyName(key);
+                _element.Write(writer, value);
+            }
+        }
+        else
+        {
+            foreach (var (key, value) in (IDictionary<string, T>)collection)
+            {
+                writer.WritePropertyName(key);
+                _element.Write(writer, value);
+            }
+        }
+        writer.WriteEndObject();
+    }
+
+    public override object Read(ref Utf8JsonReader reader)
+    {
+        var dictionary = (IDictionary<string, T>)ObjectEncoder.CreateInstance(_dictionaryType);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string key = reader.GetString()!;
+            reader.Read();
+            // A repeated key keeps its last value, as the table of the tree would.
+            dictionary[key] = _element.ReadEntry(ref reader);
+        }
+        return dictionary;
+    }
+}
+
+/// <summary>Dictionaries with keys of another type: keys are written as their invariant text and read back as text.</summary>
+internal sealed class OtherKeyedDictionaryCodec : CollectionCodec
+{
+    private readonly System.Type _dictionaryType;
+    private readonly ElementRules _rules;
+
+    public OtherKeyedDictionaryCodec(System.Type dictionaryType, ElementRules rules)
+    {
+        _dictionaryType = dictionaryType;
+        _rules = rules;
+    }
+
+    public override void Write(Utf8JsonWriter writer, object collection)
+    {
+        writer.WriteStartObject();
+        var encoder = _rules.Encoder;
+        bool polymorphic = encoder is IPolymorphicEncoder;
+        foreach (DictionaryEntry entry in (IDictionary)collection)
+        {
+            writer.WritePropertyName(JsonText.TextForm(entry.Key) ?? string.Empty);
+            if (entry.Value is null)
+            {
+                writer.WriteNullValue();
+                continue;
+            }
+            _rules.CheckDerived(entry.Value.GetType());
+            Streaming.Write(encoder, writer, entry.Value, polymorphic);
+        }
+        writer.WriteEndObject();
+    }
+
+    public override object Read(ref Utf8JsonReader reader)
+    {
+        var dictionary = (IDictionary)ObjectEncoder.CreateInstance(_dictionaryType);
+        var encoder = _rules.Encoder;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string key = reader.GetString()!;
+            reader.Read();
+            dictionary.Add(key, reader.TokenType == JsonTokenType.Null ? encoder.Decode(null) : Streaming.Read(encoder, ref reader));
+        }
+        return dictionary;
+    }
+}

@@ -1,0 +1,327 @@
+using System.Buffers;
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace CorvaneModules.JsonSerialization;
+
+/// <summary>
+/// The text stage: JSON text to a value tree and back, over System.Text.Json's reader and writer.
+/// </summary>
+/// <remarks>
+/// Tree kinds: an object is a <see cref="Hashtable"/> with text keys, an array an <see cref="ArrayList"/>,
+/// a string text, true and false booleans, null no value, and a number a 64-bit float, except an integer
+/// literal whose value a 64-bit float cannot hold exactly, which arrives as a 64-bit integer. Numbers are
+/// read and written in the invariant culture; a lone UTF-16 surrogate in text is written as U+FFFD. Safe on any thread: one reusable byte buffer belongs to the
+/// thread given to <see cref="JsonSerializer.SetMainThreadId"/>; other threads use their own.
+/// </remarks>
+internal static class JsonText
+{
+    public const int MaxDepth = 256;
+
+    public static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = MaxDepth };
+
+    private static readonly JsonWriterOptions CompactOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = true,
+        MaxDepth = MaxDepth,
+    };
+
+    private static readonly JsonWriterOptions PrettyOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = true,
+        Indented = true,
+        IndentSize = 2,
+        NewLine = "\n",
+        MaxDepth = MaxDepth,
+    };
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    private static int _mainThreadId = -1;
+    private static ArrayBufferWriter<byte>? _mainBuffer;
+    private static Utf8JsonWriter? _mainCompactWriter;
+    private static bool _mainBufferInUse;
+
+    public static void SetMainThreadId(int threadId) => Volatile.Write(ref _mainThreadId, threadId);
+
+    /// <summary>
+    /// Writes one value with <paramref name="write"/> and returns the text. With pretty printing, every
+    /// line after the first starts <paramref name="indentLevel"/> levels (two blanks each) further in.
+    /// </summary>
+    public static string WriteToText<TState>(TState state, Action<Utf8JsonWriter, TState> write, bool prettyPrint, int indentLevel)
+    {
+        bool useMain = !prettyPrint && Environment.CurrentManagedThreadId == Volatile.Read(ref _mainThreadId) && !_mainBufferInUse;
+        if (useMain)
+        {
+            _mainBufferInUse = true;
+            try
+            {
+                var buffer = _mainBuffer ??= new ArrayBufferWriter<byte>(4096);
+                buffer.ResetWrittenCount();
+                var writer = _mainCompactWriter ??= new Utf8JsonWriter(buffer, CompactOptions);
+                writer.Reset(buffer);
+                write(writer, state);
+                writer.Flush();
+                return Utf8.GetString(buffer.WrittenSpan);
+            }
+            finally
+            {
+                _mainBufferInUse = false;
+            }
+        }
+
+        var own = new ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(own, prettyPrint ? PrettyOptions : CompactOptions))
+        {
+            write(writer, state);
+        }
+        string text = Utf8.GetString(own.WrittenSpan);
+        return prettyPrint && indentLevel > 0 ? text.Replace("\n", "\n" + new string(' ', indentLevel * 2), StringComparison.Ordinal) : text;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="read"/> over the text's UTF-8 bytes with the reader on the first token.
+    /// <paramref name="malformed"/> is true (and the result default) when the text is empty, is not JSON,
+    /// or holds anything after the first value.
+    /// </summary>
+    public static TResult? ReadFromText<TState, TResult>(string text, TState state, ReadFunc<TState, TResult> read, out bool malformed)
+    {
+        malformed = false;
+        byte[] rented = ArrayPool<byte>.Shared.Rent(Utf8.GetMaxByteCount(text.Length));
+        try
+        {
+            int length = Utf8.GetBytes(text, rented);
+            var reader = new Utf8JsonReader(rented.AsSpan(0, length), ReaderOptions);
+            try
+            {
+                if (!reader.Read())
+                {
+                    malformed = true;
+                    return default;
+                }
+                var result = read(ref reader, state);
+                if (reader.Read())
+                {
+                    malformed = true;
+                    return default;
+                }
+                return result;
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                malformed = true;
+                return default;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    /// <summary>Whether the text is not exactly one JSON value.</summary>
+    public static bool IsMalformed(string text)
+    {
+        ReadFromText<int, bool>(text, 0, static (ref Utf8JsonReader r, int _) =>
+        {
+            r.Skip();
+            return true;
+        }, out bool malformed);
+        return malformed;
+    }
+
+    public delegate TResult ReadFunc<TState, TResult>(ref Utf8JsonReader reader, TState state);
+
+    /// <summary>Text to a value tree; no value when the text cannot be read.</summary>
+    public static object? Parse(string? text)
+    {
+        if (text is null) return null;
+        return ReadFromText<int, object?>(text, 0, static (ref Utf8JsonReader r, int _) => ReadTree(ref r), out _);
+    }
+
+    /// <summary>A value tree to text.</summary>
+    public static string Serialize(object? tree, bool prettyPrint, int indentLevel) =>
+        WriteToText(tree, static (w, t) => WriteTree(w, t), prettyPrint, indentLevel);
+
+    /// <summary>Reads the value at the reader's current token into a tree; leaves the reader on its last token.</summary>
+    public static object? ReadTree(ref Utf8JsonReader reader)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.StartObject:
+            {
+                var table = new Hashtable();
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    string key = reader.GetString()!;
+                    reader.Read();
+                    table[key] = ReadTree(ref reader);
+                }
+                return table;
+            }
+            case JsonTokenType.StartArray:
+            {
+                var list = new ArrayList();
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) list.Add(ReadTree(ref reader));
+                return list;
+            }
+            case JsonTokenType.String:
+                return reader.GetString();
+            case JsonTokenType.Number:
+                return ReadNumber(ref reader, out double d, out long l) ? (object)l : d;
+            case JsonTokenType.True:
+                return true;
+            case JsonTokenType.False:
+                return false;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads a number token. Returns true when it is an integer literal that a 64-bit float cannot hold
+    /// exactly (the value is then in <paramref name="asLong"/>); otherwise the value is in <paramref name="asDouble"/>.
+    /// </summary>
+    public static bool ReadNumber(ref Utf8JsonReader reader, out double asDouble, out long asLong)
+    {
+        asDouble = reader.GetDouble();
+        if (!reader.TryGetInt64(out asLong)) return false;
+        // 2^63 and beyond do not convert back; every long outside ±2^53 is checked exactly.
+        if (asDouble >= 9.2233720368547758E18 || asDouble < -9.2233720368547758E18) return true;
+        return (long)asDouble != asLong;
+    }
+
+    /// <summary>
+    /// The invariant text form of the value at the reader (what the tree value's ToString gives): null for
+    /// JSON null, "True"/"False" for booleans, the shortest digits of a number, and the class name for an
+    /// object or array.
+    /// </summary>
+    public static string? ReadTextForm(ref Utf8JsonReader reader)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.String:
+                return reader.GetString();
+            case JsonTokenType.Null:
+                return null;
+            case JsonTokenType.True:
+                return bool.TrueString;
+            case JsonTokenType.False:
+                return bool.FalseString;
+            case JsonTokenType.Number:
+                return ReadNumber(ref reader, out double d, out long l)
+                    ? l.ToString(CultureInfo.InvariantCulture)
+                    : d.ToString(CultureInfo.InvariantCulture);
+            default:
+                return TextForm(ReadTree(ref reader));
+        }
+    }
+
+    /// <summary>The invariant text form of a tree value; null for none.</summary>
+    public static string? TextForm(object? value) => value switch
+    {
+        null => null,
+        string s => s,
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>Writes a value tree.</summary>
+    /// <remarks>
+    /// 32-bit floats are written with their own shortest digits (which read back to the same float),
+    /// other numbers but 64-bit integers as 64-bit floats. Non-finite numbers, which JSON cannot hold,
+    /// are written as the strings "NaN", "Infinity" and "-Infinity"; the float decoders read them back.
+    /// Values of other kinds are written as their invariant text.
+    /// </remarks>
+    public static void WriteTree(Utf8JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                writer.WriteNullValue();
+                break;
+            case string s:
+                writer.WriteStringValue(s);
+                break;
+            case bool b:
+                writer.WriteBooleanValue(b);
+                break;
+            case double d:
+                WriteDouble(writer, d);
+                break;
+            case long l:
+                writer.WriteNumberValue(l);
+                break;
+            case int i:
+                writer.WriteNumberValue(i);
+                break;
+            case float f:
+                WriteFloat(writer, f);
+                break;
+            case uint u:
+                writer.WriteNumberValue(u);
+                break;
+            case char c:
+                writer.WriteStringValue(c.ToString());
+                break;
+            case IDictionary table:
+                writer.WriteStartObject();
+                foreach (DictionaryEntry entry in table)
+                {
+                    writer.WritePropertyName(TextForm(entry.Key) ?? string.Empty);
+                    WriteTree(writer, entry.Value);
+                }
+                writer.WriteEndObject();
+                break;
+            case IList list:
+                writer.WriteStartArray();
+                foreach (object? item in list) WriteTree(writer, item);
+                writer.WriteEndArray();
+                break;
+            case byte or sbyte or short or ushort or ulong or decimal:
+                WriteDouble(writer, Convert.ToDouble(value, CultureInfo.InvariantCulture));
+                break;
+            default:
+                writer.WriteStringValue(TextForm(value));
+                break;
+        }
+    }
+
+    public static void WriteDouble(Utf8JsonWriter writer, double value)
+    {
+        if (double.IsFinite(value)) writer.WriteNumberValue(value);
+        else writer.WriteStringValue(NonFiniteText(value));
+    }
+
+    public static void WriteFloat(Utf8JsonWriter writer, float value)
+    {
+        if (float.IsFinite(value)) writer.WriteNumberValue(value);
+        else writer.WriteStringValue(NonFiniteText(value));
+    }
+
+    private static string NonFiniteText(double value) => double.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity";
+
+    /// <summary>The value of one of the three non-finite strings, or false for any other text.</summary>
+    public static bool TryParseNonFinite(string? text, out double value)
+    {
+        switch (text)
+        {
+            case "NaN":
+                value = double.NaN;
+                return true;
+            case "Infinity":
+                value = double.PositiveInfinity;
+                return true;
+            case "-Infinity":
+                value = double.NegativeInfinity;
+                return true;
+            default:
+                value = 0;
+                return false;
+        }
+    }
+}

@@ -1,0 +1,233 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Text.Json;
+
+namespace CorvaneModules.JsonSerialization;
+
+/// <summary>
+/// Objects of declared classes: a hashtable of their declared members, and with polymorphism their runtime
+/// class's members plus its type id under "_type_". Reading looks for "$type" first, then "_type_"; a type
+/// key whose id names no fitting class makes the whole object none.
+/// </summary>
+public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEncoder
+{
+    public const string POLYMORPHISM_TYPE_KEY = "_type_";
+    public const string DEPRECATED_POLYMORPHISM_TYPE_KEY = "$type";
+
+    private static readonly JsonEncodedText TypeKey = JsonEncodedText.Encode(POLYMORPHISM_TYPE_KEY);
+    private static readonly ConcurrentDictionary<System.Type, Func<object>> Factories = new();
+
+    private readonly TypeInfoCache _typeInfo;
+    private readonly bool _canCreateDeclaredType;
+
+    public ObjectEncoder(System.Type declaredType, EncoderRepository encoderRepository)
+    {
+        ArgumentNullException.ThrowIfNull(declaredType);
+        ArgumentNullException.ThrowIfNull(encoderRepository);
+        this.declaredType = declaredType;
+        this.encoderRepository = encoderRepository;
+        _typeInfo = encoderRepository.TypeInfoCache;
+        declaredTypeId = _typeInfo.GetTypeIdFromType(declaredType);
+        _canCreateDeclaredType = CanCreate(declaredType);
+    }
+
+#pragma warning disable IDE1006, CA1051 // the serializer's own field names
+    public readonly System.Type declaredType;
+
+    /// <summary>The type id of the declared type, or null.</summary>
+    public readonly string? declaredTypeId;
+
+    public readonly EncoderRepository encoderRepository;
+#pragma warning restore IDE1006, CA1051
+
+    public object? Encode(object? value) => EncodeCore(value, polymorphic: false);
+
+    public object? EncodeWithPolymorphism(object? value) => EncodeCore(value, polymorphic: true);
+
+    public object? Decode(object? value)
+    {
+        if (value is null) return null;
+        if (value is not Hashtable table) throw Streaming.WrongKind("an object", value);
+        System.Type? type = declaredType;
+        if (table.ContainsKey(DEPRECATED_POLYMORPHISM_TYPE_KEY)) type = _typeInfo.GetType(JsonText.TextForm(table[DEPRECATED_POLYMORPHISM_TYPE_KEY]), declaredType);
+        else if (table.ContainsKey(POLYMORPHISM_TYPE_KEY)) type = _typeInfo.GetType(JsonText.TextForm(table[POLYMORPHISM_TYPE_KEY]), declaredType);
+        if (type is null) return null;
+        object target = CreateInstance(type);
+        Fill(target, table);
+        (target as IJsonSerializationCallback)?.PostDeserialize();
+        return target;
+    }
+
+    /// <summary>
+    /// Writes the members present in the table onto an existing object (type keys ignored) and calls its
+    /// <see cref="IJsonSerializationCallback.PostDeserialize"/>. A null table leaves the object untouched and gives null.
+    /// A failing member is not rolled back: members set before it keep their new values.
+    /// </summary>
+    public object? DecodeOnto(object target, Hashtable? table)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (table is null) return null;
+        Fill(target, table);
+        (target as IJsonSerializationCallback)?.PostDeserialize();
+        return target;
+    }
+
+    void IStreamingEncoder.Write(Utf8JsonWriter writer, object value, bool polymorphic)
+    {
+        (value as IJsonSerializationCallback)?.PreSerialize();
+        var (type, id) = polymorphic ? (value.GetType(), _typeInfo.GetTypeIdFromType(value.GetType())) : (declaredType, declaredTypeId);
+        var members = _typeInfo.GetMemberTable(type).Members;
+        writer.WriteStartObject();
+        if (id is not null && !string.Equals(id, declaredTypeId, StringComparison.Ordinal)) writer.WriteString(TypeKey, id);
+        foreach (var member in members) member.Accessor.Write(writer, value, member, encoderRepository);
+        writer.WriteEndObject();
+    }
+
+    object? IStreamingEncoder.Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartObject) throw Streaming.WrongToken("an object", reader.TokenType);
+
+        // Our own writer puts the type key first; an object that starts with one, or whose declared
+        // class cannot be created, is probed for its type keys before anything is made.
+        var start = reader;
+        var peek = reader;
+        peek.Read();
+        bool startsWithTypeKey = peek.TokenType == JsonTokenType.PropertyName && IsTypeKey(ref peek);
+        if (startsWithTypeKey || !_canCreateDeclaredType) return ReadProbed(ref reader);
+
+        object target = CreateInstance(declaredType);
+        if (!FillStreaming(ref reader, target, stopAtTypeKey: true))
+        {
+            // A type key further in: start again, now knowing the class.
+            reader = start;
+            return ReadProbed(ref reader);
+        }
+        (target as IJsonSerializationCallback)?.PostDeserialize();
+        return target;
+    }
+
+    private object? ReadProbed(ref Utf8JsonReader reader)
+    {
+        string? dollarId = null, typeId = null;
+        bool hasDollar = false, hasType = false;
+        var probe = reader;
+        while (probe.Read() && probe.TokenType == JsonTokenType.PropertyName)
+        {
+            if (probe.ValueTextEquals(DEPRECATED_POLYMORPHISM_TYPE_KEY))
+            {
+                probe.Read();
+                hasDollar = true;
+                dollarId = JsonText.ReadTextForm(ref probe);
+            }
+            else if (probe.ValueTextEquals(POLYMORPHISM_TYPE_KEY))
+            {
+                probe.Read();
+                hasType = true;
+                typeId = JsonText.ReadTextForm(ref probe);
+            }
+            else
+            {
+                probe.Read();
+                probe.Skip();
+            }
+        }
+
+        System.Type? type = hasDollar ? _typeInfo.GetType(dollarId, declaredType)
+            : hasType ? _typeInfo.GetType(typeId, declaredType)
+            : declaredType;
+        if (type is null)
+        {
+            reader.Skip();
+            return null;
+        }
+        object target = CreateInstance(type);
+        FillStreaming(ref reader, target, stopAtTypeKey: false);
+        (target as IJsonSerializationCallback)?.PostDeserialize();
+        return target;
+    }
+
+    /// <summary>Reads the members of the object at the reader; false when it stopped at a type key.</summary>
+    private bool FillStreaming(ref Utf8JsonReader reader, object target, bool stopAtTypeKey)
+    {
+        var table = _typeInfo.GetMemberTable(target.GetType());
+        Span<char> nameBuffer = stackalloc char[128];
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            if (IsTypeKey(ref reader))
+            {
+                if (stopAtTypeKey) return false;
+                reader.Read();
+                reader.Skip();
+                continue;
+            }
+            ReadOnlySpan<char> name = reader.ValueSpan.Length <= nameBuffer.Length
+                ? nameBuffer[..reader.CopyString(nameBuffer)]
+                : reader.GetString();
+            bool found = table.TryGet(name, out var member);
+            reader.Read();
+            if (found) member.Accessor.Read(ref reader, target, encoderRepository);
+            else reader.Skip();
+        }
+        return true;
+    }
+
+    private static bool IsTypeKey(ref Utf8JsonReader reader) =>
+        reader.ValueTextEquals(POLYMORPHISM_TYPE_KEY) || reader.ValueTextEquals(DEPRECATED_POLYMORPHISM_TYPE_KEY);
+
+    private object? EncodeCore(object? value, bool polymorphic)
+    {
+        if (value is null) return null;
+        (value as IJsonSerializationCallback)?.PreSerialize();
+        var (type, id) = polymorphic ? (value.GetType(), _typeInfo.GetTypeIdFromType(value.GetType())) : (declaredType, declaredTypeId);
+        var members = _typeInfo.GetMemberTable(type).Members;
+        var table = new Hashtable(members.Length + 1);
+        // A class without an id writes no key at all: it reads back as the declared type.
+        if (id is not null && !string.Equals(id, declaredTypeId, StringComparison.Ordinal)) table[POLYMORPHISM_TYPE_KEY] = id;
+        foreach (var member in members)
+        {
+            object? raw = member.Accessor.GetValue(value);
+            object? encoded = null;
+            if (raw is not null)
+            {
+                var encoder = member.Accessor.GetEncoder(encoderRepository);
+                encoded = member.isPolymorphic && encoder is IPolymorphicEncoder p ? p.EncodeWithPolymorphism(raw) : encoder.Encode(raw);
+            }
+            if (encoded is null && member.omitIfNull) continue;
+            table[member.JsonName] = encoded;
+        }
+        return table;
+    }
+
+    private void Fill(object target, Hashtable table)
+    {
+        var members = _typeInfo.GetMemberTable(target.GetType());
+        foreach (DictionaryEntry entry in table)
+        {
+            if (entry.Key is not string key || !members.TryGetValue(key, out var member)) continue;
+            member.Accessor.SetValue(target, member.Accessor.GetEncoder(encoderRepository).Decode(entry.Value));
+        }
+    }
+
+    /// <summary>A new instance through the class's constructor without arguments, public or not.</summary>
+    /// <exception cref="JsonException">The class is abstract or has no such constructor.</exception>
+    internal static object CreateInstance(System.Type type) =>
+        (Factories.TryGetValue(type, out var factory) ? factory : Factories.GetOrAdd(type, BuildFactory))();
+
+    private static bool CanCreate(System.Type type) =>
+        type.IsValueType || (!type.IsAbstract && !type.IsInterface && !type.ContainsGenericParameters
+            && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, System.Type.EmptyTypes) is not null);
+
+    private static Func<object> BuildFactory(System.Type type)
+    {
+        if (type.IsValueType) return () => Activator.CreateInstance(type)!;
+        if (!CanCreate(type))
+        {
+            throw new JsonException($"Cannot create {type.FullName}: the serializer needs a concrete class with a constructor without arguments (it may be private), or a type id in the JSON naming one.");
+        }
+        var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, System.Type.EmptyTypes)!;
+        return Expression.Lambda<Func<object>>(Expression.New(constructor)).Compile();
+    }
+}
