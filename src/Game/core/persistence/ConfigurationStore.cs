@@ -1,14 +1,14 @@
+using System.Collections;
 using System.Globalization;
-using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using AmberLume.Engine;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.Foundation;
+using CorvaneModules.JsonSerialization;
 using CorvaneModules.ReflectionUtilities;
-using Type = System.Type;
 using CorvaneModules.SystemInfoHelperModule;
 using IApplicationLifeCycleEvents = CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents;
+using Type = System.Type;
 
 namespace CorvaneModules.Configuration;
 
@@ -21,36 +21,34 @@ public sealed class ConfigProviderAttribute(string name) : Attribute
 
 public sealed class ConfigurationVersion
 {
-    [JsonPropertyName("Version")]
+    [JsonSerializable("Version")]
     public int Version { get; set; }
 }
 
 public sealed class LastStoredBundleVersion
 {
-    [JsonPropertyName("BundleVersion")]
+    [JsonSerializable("BundleVersion")]
     public int BundleVersion { get; set; }
 }
 
-/// <summary>A raw document (a JSON object: "Version" and one member per section) and its version.</summary>
+/// <summary>A raw document (a JSON object tree: "Version" and one member per section) and its version.</summary>
 public sealed class ConfigurationData
 {
-    public ConfigurationData(JsonObject raw)
+    /// <exception cref="InvalidCastException">"Version" is not a number (and the other errors of the serializer's integer reading).</exception>
+    public ConfigurationData(Hashtable raw)
     {
         Raw = raw ?? throw new ArgumentNullException(nameof(raw));
-        ConfigurationVersion = ReadVersion(raw);
+        ConfigurationVersion = JsonSerializer.HashtableToObject<ConfigurationVersion>(raw) ?? new ConfigurationVersion();
     }
 
-    public JsonObject Raw { get; }
+    public Hashtable Raw { get; }
 
     public ConfigurationVersion ConfigurationVersion { get; }
 
     /// <summary>The section decoded into a new <paramref name="type"/> when it is a JSON object; otherwise null.</summary>
-    /// <exception cref="System.Text.Json.JsonException">The section's members have the wrong JSON types.</exception>
-    public object? GetJsonObject(string sectionName, Type type) =>
-        Raw[sectionName] is JsonObject section ? StoredJson.Decode(section, type) : null;
-
-    private static ConfigurationVersion ReadVersion(JsonObject raw) =>
-        raw["Version"] is JsonValue value && value.TryGetValue(out int version) ? new ConfigurationVersion { Version = version } : new ConfigurationVersion();
+    /// <exception cref="InvalidCastException">The section's members have the wrong JSON types (and the serializer's other decoding errors).</exception>
+    public object? GetHashtable(string sectionName, Type type) =>
+        Raw[sectionName] is Hashtable section ? JsonSerializer.HashtableToObject(type, section) : null;
 }
 
 /// <summary>One object per configuration class.</summary>
@@ -133,10 +131,10 @@ public sealed class ConfigurationGetterFactory(IConfigurationRepositoryGetter re
 public interface IPersistentConfiguration
 {
     /// <summary>The stored document; an empty object when none is usable.</summary>
-    JsonObject Get();
+    Hashtable Get();
 
     /// <summary>Stores the document and the current version code.</summary>
-    void Save(JsonObject document);
+    void Save(Hashtable document);
 
     /// <summary>A usable document is stored, and it was stored under the current version code.</summary>
     bool Exists();
@@ -166,12 +164,12 @@ public sealed class PersistentConfiguration : IPersistentConfiguration
         _systemInfo = systemInfo;
     }
 
-    public JsonObject Get() => Load() ?? [];
+    public Hashtable Get() => Load() ?? new Hashtable();
 
-    public void Save(JsonObject document)
+    public void Save(Hashtable document)
     {
         ArgumentNullException.ThrowIfNull(document);
-        _document.Save(document.ToJsonString());
+        _document.Save(StoredJson.Encode(document));
         _bundleVersion.Save(new LastStoredBundleVersion { BundleVersion = CurrentVersionCode() });
     }
 
@@ -185,7 +183,7 @@ public sealed class PersistentConfiguration : IPersistentConfiguration
         _bundleVersion.Delete();
     }
 
-    private JsonObject? Load()
+    private Hashtable? Load()
     {
         string text = _document.Load();
         if (text.Length == 0) return null;
@@ -199,7 +197,7 @@ public sealed class PersistentConfiguration : IPersistentConfiguration
 
 public interface IDefaultConfigurationGetter
 {
-    JsonObject Get();
+    Hashtable Get();
 }
 
 /// <summary>The document built into the game, the text resource "Configuration/configuration".</summary>
@@ -208,7 +206,7 @@ public sealed class DefaultConfigurationRuntimeGetter : IDefaultConfigurationGet
     public const string ResourcePath = "Configuration/configuration";
 
     /// <exception cref="InvalidOperationException">The resource is missing or is not a JSON object.</exception>
-    public JsonObject Get()
+    public Hashtable Get()
     {
         var asset = Resources.Load<TextAsset>(ResourcePath)
             ?? throw new InvalidOperationException($"The built-in configuration \"{ResourcePath}\" is missing from the content.");
@@ -263,7 +261,7 @@ public sealed class ConfigurationTypesCollector(IAssembliesScanner assembliesSca
 public interface IConfigurationFactory
 {
     /// <summary>One object per configuration class: the section decoded, or a default object when the section is absent or not an object.</summary>
-    /// <exception cref="System.Text.Json.JsonException">A section's members have the wrong JSON types.</exception>
+    /// <exception cref="InvalidCastException">A section's members have the wrong JSON types (and the serializer's other decoding errors).</exception>
     ConfigurationTypeMap GenerateInstances(ConfigurationData configurationData);
 }
 
@@ -278,7 +276,7 @@ public sealed class ConfigurationFactory : IConfigurationFactory
         var map = new ConfigurationTypeMap();
         foreach (var (section, type) in _sections)
         {
-            map.Add(type, configurationData.GetJsonObject(section, type) ?? Activator.CreateInstance(type, nonPublic: true)!);
+            map.Add(type, configurationData.GetHashtable(section, type) ?? Activator.CreateInstance(type, nonPublic: true)!);
         }
         return map;
     }
@@ -294,7 +292,7 @@ public interface IConfigurationUpdateController
     /// fills the repository from it. A document that does not check is logged under "Configuration"
     /// and neither stored nor used; the result says whether it was taken.
     /// </summary>
-    bool UpdateRepository(JsonObject rawDocument);
+    bool UpdateRepository(Hashtable rawDocument);
 
     /// <summary>Deletes the stored document and refills the repository from the built-in one.</summary>
     void ResetRepository();
@@ -317,18 +315,19 @@ public sealed class ConfigurationUpdateController : IConfigurationUpdateControll
 
     public void UpdateRepository() => Fill(_locator.GetConfigurationData());
 
-    public bool UpdateRepository(JsonObject rawDocument)
+    public bool UpdateRepository(Hashtable rawDocument)
     {
         ArgumentNullException.ThrowIfNull(rawDocument);
-        var data = new ConfigurationData(rawDocument);
+        ConfigurationData data;
         ConfigurationTypeMap map;
         try
         {
+            data = new ConfigurationData(rawDocument);
             map = _factory.GenerateInstances(data);
         }
-        catch (System.Text.Json.JsonException e)
+        catch (Exception e) when (StoredJson.IsDecodeFailure(e))
         {
-            Log.Error(ConfigurationLog.Instance, () => $"A downloaded configuration (version {data.ConfigurationVersion.Version}) was refused: {e.Message}");
+            Log.Error(ConfigurationLog.Instance, () => $"A downloaded configuration was refused: {e.GetType().Name}: {e.Message}");
             return false;
         }
         _persistentConfiguration.Save(rawDocument);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json.Serialization;
+using CorvaneModules.JsonSerialization;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.Foundation;
@@ -9,7 +9,7 @@ namespace CorvaneModules.InstallIdentity
 {
     public sealed class PersistedInstallId
     {
-        [JsonPropertyName("installId")]
+        [JsonSerializable("installId")]
         public string? Value { get; set; }
     }
 

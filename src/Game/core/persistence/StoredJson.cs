@@ -1,95 +1,57 @@
-using System.Reflection;
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Nodes;
+using System.Collections;
+using CorvaneModules.JsonSerialization;
 
 namespace CorvaneModules.CorvanePrefs;
 
 /// <summary>
-/// The JSON text of persisted records: compact, members by their declared JSON names, only declared
-/// members read and written. Decoding accepts only a JSON object whose members have the declared types.
+/// Persisted records as compact JSON text through the game's serializer, read defensively: text that
+/// is not a JSON object of the record's shape gives null and a reason (never the text itself), so a
+/// damaged record cannot stop the boot.
 /// </summary>
-/// <remarks>Stands in for the game's attribute-driven serializer until records move to it; the stored text is the same.</remarks>
 internal static class StoredJson
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = false,
-        IncludeFields = false,
-        PropertyNameCaseInsensitive = false,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict,
-    };
+    public static string Encode(object value) => JsonSerializer.Encode(value, prettyPrint: false);
 
-    public static string Encode(object value) => JsonSerializer.Serialize(value, value.GetType(), Options);
-
-    /// <summary>The object, or null with <paramref name="problem"/> saying why (never the text itself).</summary>
+    /// <summary>The record, or null with <paramref name="problem"/> saying why.</summary>
     public static T? Decode<T>(string text, out string? problem) where T : class
     {
+        if (ParseObject(text, out problem) is not { } table) return null;
+        return Decode(table, typeof(T), out problem) as T;
+    }
+
+    /// <summary>The JSON object of the text as a value tree, or null with the reason when the text is not one.</summary>
+    public static Hashtable? ParseObject(string text, out string? problem)
+    {
         problem = null;
-        try
+        switch (JsonSerializer.ParseTree(text))
         {
-            using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problem = "it is a JSON " + document.RootElement.ValueKind.ToString().ToLowerInvariant() + ", not an object";
+            case Hashtable table:
+                return table;
+            case null:
+                problem = "it is not readable JSON";
                 return null;
-            }
-            return (T)Decode(JsonObject.Create(document.RootElement)!, typeof(T));
-        }
-        catch (JsonException e)
-        {
-            problem = e.LineNumber is { } line ? $"not readable JSON of its kind at line {line + 1}" : "not readable JSON of its kind";
-            return null;
+            case var other:
+                problem = "it is a JSON " + (other is ArrayList ? "array" : "value") + ", not an object";
+                return null;
         }
     }
 
-    /// <summary>A JSON object tree of the text, or null with the reason when the text is not one.</summary>
-    public static JsonObject? ParseObject(string text, out string? problem)
+    /// <summary>A new object of <paramref name="type"/> from a table, or null with the reason when a member does not read.</summary>
+    public static object? Decode(Hashtable table, Type type, out string? problem)
     {
         problem = null;
         try
         {
-            if (JsonNode.Parse(text) is JsonObject tree) return tree;
-            problem = "it is not a JSON object";
-            return null;
+            return JsonSerializer.HashtableToObject(type, table);
         }
-        catch (JsonException e)
+        catch (Exception e) when (IsDecodeFailure(e))
         {
-            problem = e.LineNumber is { } line ? $"not readable JSON at line {line + 1}" : "not readable JSON";
+            problem = "its members do not read as " + type.Name + ": " + e.GetType().Name;
             return null;
         }
     }
 
-    /// <summary>
-    /// A new object of <paramref name="type"/> (made with its parameterless constructor, public or
-    /// not) with each declared member that the object holds set from it; other members keep the
-    /// constructor's values.
-    /// </summary>
-    /// <exception cref="JsonException">A member's value has the wrong JSON type.</exception>
-    public static object Decode(JsonObject node, Type type)
-    {
-        object instance = Activator.CreateInstance(type, nonPublic: true)
-            ?? throw new JsonException($"{type.Name} could not be created.");
-        foreach (var (name, property) in DeclaredMembers.GetOrAdd(type, FindDeclaredMembers))
-        {
-            if (!node.TryGetPropertyValue(name, out var value)) continue;
-            try
-            {
-                property.SetValue(instance, value is null ? null : value.Deserialize(property.PropertyType, Options));
-            }
-            catch (InvalidOperationException e)
-            {
-                throw new JsonException($"Member \"{name}\" of {type.Name} does not read: {e.Message}", e);
-            }
-        }
-        return instance;
-    }
-
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (string Name, PropertyInfo Property)[]> DeclaredMembers = new();
-
-    private static (string Name, PropertyInfo Property)[] FindDeclaredMembers(Type type) =>
-        type.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(p => p.CanWrite && p.GetCustomAttribute<JsonPropertyNameAttribute>() is not null)
-            .Select(p => (p.GetCustomAttribute<JsonPropertyNameAttribute>()!.Name, p))
-            .ToArray();
+    /// <summary>The errors the serializer's encoders raise for values of the wrong kind.</summary>
+    public static bool IsDecodeFailure(Exception e) =>
+        e is InvalidCastException or FormatException or OverflowException or ArgumentException or JsonException;
 }

@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Text.Json.Serialization;
+using CorvaneModules.JsonSerialization;
 using CorvaneModules.ApplicationLifeCycle;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.CorvanePrefs;
@@ -13,22 +13,22 @@ namespace CorvaneModules.TimeTracking;
 /// <summary>The persisted form of one timer.</summary>
 public sealed class TimerData
 {
-    [JsonPropertyName("id")]
+    [JsonSerializable("id")]
     public string Identifier { get; set; } = string.Empty;
 
     /// <summary>Start in unix seconds (UTC), 64-bit.</summary>
-    [JsonPropertyName("ts")]
+    [JsonSerializable("ts")]
     public long StartTimeStamp { get; set; }
 
     /// <summary>Length in seconds.</summary>
-    [JsonPropertyName("du")]
+    [JsonSerializable("du")]
     public int Duration { get; set; }
 }
 
 /// <summary>Every timer: {"timers": [{"id", "ts", "du"}, ...]}.</summary>
 public sealed class PersistedTimersData
 {
-    [JsonPropertyName("timers")]
+    [JsonSerializable("timers")]
     public List<TimerData> TimerData { get; set; } = [];
 }
 
@@ -36,22 +36,22 @@ public sealed class PersistedTimersData
 public sealed class LegacyTimerData
 {
     /// <summary>Start as "yyyy-MM-dd HH:mm:ss".</summary>
-    [JsonPropertyName("ts")]
+    [JsonSerializable("ts")]
     public string? PersistTimeStamp { get; set; }
 
-    [JsonPropertyName("du")]
+    [JsonSerializable("du")]
     public int Duration { get; set; }
 
-    [JsonPropertyName("do")]
+    [JsonSerializable("do")]
     public bool Done { get; set; }
 
-    [JsonPropertyName("sp")]
+    [JsonSerializable("sp")]
     public double InGameSecondsPassed { get; set; }
 }
 
 public sealed class PersistedLegacyTimersData
 {
-    [JsonPropertyName("timeStamps")]
+    [JsonSerializable("timeStamps")]
     public Dictionary<string, LegacyTimerData> Data { get; set; } = [];
 }
 

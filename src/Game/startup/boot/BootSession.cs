@@ -1,14 +1,14 @@
-using System.Text.Json.Serialization;
+using CorvaneModules.JsonSerialization;
 
 namespace CorvaneModules.ApplicationLifeCycle;
 
 /// <summary>Whether the previous run and this run got as far as the end of the boot. Both false when nothing is stored.</summary>
 public sealed class SessionDto
 {
-    [JsonPropertyName("LastSessionCompletedBoot")]
+    [JsonSerializable("LastSessionCompletedBoot")]
     public bool LastSessionCompletedBoot { get; set; }
 
-    [JsonPropertyName("CurrentSessionCompletedBoot")]
+    [JsonSerializable("CurrentSessionCompletedBoot")]
     public bool CurrentSessionCompletedBoot { get; set; }
 }
 

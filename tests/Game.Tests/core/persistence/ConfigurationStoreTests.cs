@@ -1,10 +1,10 @@
 using System.Reflection;
-using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
+using System.Collections;
 using AmberLume.Engine.Hosting;
 using CorvaneModules.Configuration;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.CorvanePrefs;
+using CorvaneModules.JsonSerialization;
 using CorvaneModules.SystemInfoHelperModule;
 
 namespace AmberLume.Game.Tests.Core.Persistence;
@@ -12,7 +12,7 @@ namespace AmberLume.Game.Tests.Core.Persistence;
 [ConfigProvider("LivesConfig")]
 public sealed class TestLivesConfig
 {
-    [JsonPropertyName("MaxLives")]
+    [JsonSerializable("MaxLives")]
     public int MaxLives { get; set; } = 5;
 }
 
@@ -23,7 +23,7 @@ public sealed class TestShopConfig
     {
     }
 
-    [JsonPropertyName("Currency")]
+    [JsonSerializable("Currency")]
     public string Currency { get; set; } = "coins";
 }
 
@@ -51,7 +51,7 @@ internal sealed class FixedTypes : IConfigurationTypesCollector
 
 internal sealed class FixedDefault(string json) : IDefaultConfigurationGetter
 {
-    public JsonObject Get() => JsonNode.Parse(json)!.AsObject();
+    public Hashtable Get() => (Hashtable)JsonSerializer.ParseTree(json)!;
 }
 
 public sealed class ConfigurationStoreTests : IDisposable
@@ -71,7 +71,7 @@ public sealed class ConfigurationStoreTests : IDisposable
         (ConfigurationSystem)new ConfigurationSystemBuilder(_systemInfo.Info, new ScriptedLifeCycle { PreviousRunCompletedBoot = previousRunCompletedBoot },
             new FixedTypes(), new FixedDefault(BuiltIn)).Build();
 
-    private static JsonObject Document(string json) => JsonNode.Parse(json)!.AsObject();
+    private static Hashtable Document(string json) => (Hashtable)JsonSerializer.ParseTree(json)!;
 
     private static (int Version, int MaxLives, string Currency) Current(ConfigurationSystem system)
     {
@@ -146,7 +146,7 @@ public sealed class ConfigurationStoreTests : IDisposable
         using var log = new ThreadLogCapture();
         var system = Compose();
 
-        Assert.False(system.configurationUpdateController.UpdateRepository(Document("""{"Version": 9, "LivesConfig": {"MaxLives": "many"}}""")));
+        Assert.False(system.configurationUpdateController.UpdateRepository(Document("""{"Version": 9, "LivesConfig": {"MaxLives": [1, 2]}}""")));
 
         Assert.Equal((3, 7, "gems"), Current(system));
         Assert.False(CorvanePlayerPrefs.HasKey("ConfigurationPersistentConfiguration"));

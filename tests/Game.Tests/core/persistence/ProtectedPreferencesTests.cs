@@ -1,10 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json.Serialization;
 using AmberLume.Engine.Hosting;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.Foundation;
+using CorvaneModules.JsonSerialization;
 using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Game.Tests.Core.Persistence;
@@ -133,7 +133,7 @@ public sealed class ProtectedPreferencesTests : IDisposable
 
     public sealed class Record
     {
-        [JsonPropertyName("n")]
+        [JsonSerializable("n")]
         public int Number { get; set; } = 7;
     }
 
@@ -156,7 +156,7 @@ public sealed class ProtectedPreferencesTests : IDisposable
     [InlineData("[1,2]")]
     [InlineData("42")]
     [InlineData("not json")]
-    [InlineData("{\"n\":\"three\"}")]
+    [InlineData("{\"n\":[3]}")]
     public void AnObjectSlotHoldingSomethingElseThanItsRecordReadsAsAbsentAndIsReported(string signedText)
     {
         using var log = new ThreadLogCapture();
