@@ -136,6 +136,17 @@ public sealed class DesktopActivity : Component
 {
     private string? _pendingLink;
 
+    /// <summary>
+    /// Puts the activity manager with its desktop relay on <paramref name="runtime"/>, and queues
+    /// <paramref name="openUrl"/> (a link from the command line; null for none) as "onOpenUrl".
+    /// </summary>
+    public static DesktopActivity Install(Runtime runtime, string? openUrl)
+    {
+        var desktop = ActivityManager.Attach(runtime).Owner.GetComponent<DesktopActivity>()!;
+        if (openUrl is not null) desktop.OpenUrlWhenListened(openUrl);
+        return desktop;
+    }
+
     /// <summary>Delivers <paramref name="link"/> as "onOpenUrl" once a listener exists; replaces a link not yet delivered.</summary>
     public void OpenUrlWhenListened(string link) => _pendingLink = link ?? throw new ArgumentNullException(nameof(link));
 

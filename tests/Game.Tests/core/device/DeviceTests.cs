@@ -202,6 +202,20 @@ public sealed class ActivityTests : IDisposable
     }
 
     [Fact]
+    public void ACommandLineLinkWaitsForItsFirstListener()
+    {
+        ActivityManager.onOpenUrlEvent -= OnOpenUrl;
+        var desktop = DesktopActivity.Install(_host.Runtime, "corvaneamberlume://x");
+        _host.Step(3);
+        Assert.True(desktop.HasPendingLink);
+
+        ActivityManager.onOpenUrlEvent += OnOpenUrl;
+        _host.Step(2);
+
+        Assert.Equal(["link corvaneamberlume://x"], _raised);
+    }
+
+    [Fact]
     public void TheDesktopPluginAnswersFromTheApplicationAndGrantsPermissions()
     {
         var plugin = (IActivityPlugin)AndroidPluginManager.GetPlugin(ActivityAndroid.PluginClass)!;
