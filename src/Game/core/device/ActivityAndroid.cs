@@ -45,9 +45,9 @@ public static class ActivityAndroid
 {
     public const string PluginClass = "dk.corvane.activity.ActivityPlugin";
 
-    private static readonly Lazy<IActivityPlugin?> _plugin = new(() => AndroidPluginManager.GetPlugin(PluginClass) as IActivityPlugin);
+    private static readonly Lazy<IActivityPlugin?> LazyPlugin = new(() => AndroidPluginManager.GetPlugin(PluginClass) as IActivityPlugin);
 
-    private static IActivityPlugin? Plugin => AndroidPluginManager.IsAndroid ? _plugin.Value : null;
+    private static IActivityPlugin? Plugin => AndroidPluginManager.IsAndroid ? LazyPlugin.Value : null;
 
     public static string getManufacturer() => Plugin?.getManufacturer() ?? string.Empty;
 

@@ -19,7 +19,7 @@ public static class AndroidPluginManager
     /// <summary>The Android class of the native manager; its static "instance" gives the object.</summary>
     public const string PluginManagerClass = "dk.corvane.player.PluginManager";
 
-    private static readonly Lazy<IAndroidPluginManager> _pluginManager = new(() => new DesktopPluginManager());
+    private static readonly Lazy<IAndroidPluginManager> LazyPluginManager = new(() => new DesktopPluginManager());
 
     /// <summary>
     /// The plug-in of <paramref name="name"/>; null after writing "Failed to get plugin named " +
@@ -27,7 +27,7 @@ public static class AndroidPluginManager
     /// </summary>
     public static object? GetPlugin(string name)
     {
-        var plugin = _pluginManager.Value.getPlugin(name);
+        var plugin = LazyPluginManager.Value.getPlugin(name);
         if (plugin is null) EngineLog.Error("Failed to get plugin named " + name);
         return plugin;
     }

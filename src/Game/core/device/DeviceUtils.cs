@@ -18,7 +18,7 @@ public static class DeviceUtilsAndroid
     /// <summary>Android's baseline density: one density-independent pixel per pixel.</summary>
     public const float BaselineDpi = 160f;
 
-    private static readonly Lazy<DisplayMetrics> _metricsInstance = new(ReadDisplay);
+    private static readonly Lazy<DisplayMetrics> MetricsInstance = new(ReadDisplay);
 
     /// <summary>A copy of Android's memory information, all sizes in bytes.</summary>
     public readonly record struct MemoryInfo(long availMem, bool lowMemory, long threshold, long totalMem);
@@ -26,13 +26,13 @@ public static class DeviceUtilsAndroid
     /// <summary>The display as first read: full size in pixels and the densities.</summary>
     private sealed record DisplayMetrics(int WidthPixels, int HeightPixels, float XDpi, float YDpi, int DensityDpi, float Density);
 
-    public static int getWidthPixels() => _metricsInstance.Value.WidthPixels;
+    public static int getWidthPixels() => MetricsInstance.Value.WidthPixels;
 
-    public static int getHeightPixels() => _metricsInstance.Value.HeightPixels;
+    public static int getHeightPixels() => MetricsInstance.Value.HeightPixels;
 
-    public static float getXDPI() => _metricsInstance.Value.XDpi;
+    public static float getXDPI() => MetricsInstance.Value.XDpi;
 
-    public static float getYDPI() => _metricsInstance.Value.YDpi;
+    public static float getYDPI() => MetricsInstance.Value.YDpi;
 
     public static float getWidthInches() => getWidthPixels() / getXDPI();
 
@@ -41,9 +41,9 @@ public static class DeviceUtilsAndroid
     /// <summary>The screen diagonal in inches.</summary>
     public static float getScreenInches() => ScreenInches(getWidthPixels(), getHeightPixels(), getXDPI(), getYDPI());
 
-    public static int getDensityDpi() => _metricsInstance.Value.DensityDpi;
+    public static int getDensityDpi() => MetricsInstance.Value.DensityDpi;
 
-    public static float getDensity() => _metricsInstance.Value.Density;
+    public static float getDensity() => MetricsInstance.Value.Density;
 
     /// <summary>Quarter turns from the natural orientation, read anew: 0 while the window is at least as tall as wide, else 1.</summary>
     public static int getRotation()
