@@ -18,6 +18,7 @@ public sealed record AppOptions
           --list-scenes       print the registered test scenes and exit
           --headless          run without a window (no drawing; useful with --frames)
           --debug             also copy the game log to the console
+          --open-url LINK     start as if the system had opened the game with LINK (a deep link)
           --help              print this text and exit
         """;
 
@@ -30,6 +31,7 @@ public sealed record AppOptions
     public bool ListScenes { get; init; }
     public bool Headless { get; init; }
     public bool Debug { get; init; }
+    public string? OpenUrl { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
@@ -55,6 +57,7 @@ public sealed record AppOptions
                 "--list-scenes" => options with { ListScenes = true },
                 "--headless" => options with { Headless = true },
                 "--debug" => options with { Debug = true },
+                "--open-url" => options with { OpenUrl = Value() },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };

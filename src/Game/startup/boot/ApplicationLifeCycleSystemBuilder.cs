@@ -18,7 +18,7 @@ public sealed class ApplicationLifeCycleSystemBuilder : ISystemBuilder
     private readonly bool _activityGiven;
 
     /// <summary>
-    /// Over the boot session record in the current runtime's preferences (in memory without a runtime)
+    /// Over the boot session record in the current runtime's protected preferences (in memory without a runtime)
     /// and the engine relay of the current runtime (none without a runtime).
     /// </summary>
     public ApplicationLifeCycleSystemBuilder()
@@ -36,7 +36,7 @@ public sealed class ApplicationLifeCycleSystemBuilder : ISystemBuilder
     public ISystem Build()
     {
         var store = _bootSessionStore
-            ?? (AmberLume.Engine.Runtime.HasCurrent ? new PreferenceBootSessionStore(AmberLume.Engine.Runtime.Current.Preferences) : new InMemoryBootSessionStore());
+            ?? (AmberLume.Engine.Runtime.HasCurrent ? new BootSessionStoreStore() : new InMemoryBootSessionStore());
         var activity = _activityGiven ? _activity : EngineActivityEvents.ForCurrentRuntime();
         var events = new Foundation.ApplicationLifeCycleEvents(store, activity);
         new BootSessionMonitor(events, store).Initialize();

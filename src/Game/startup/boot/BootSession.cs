@@ -1,12 +1,14 @@
-using AmberLume.Engine;
+using CorvaneModules.JsonSerialization;
 
 namespace CorvaneModules.ApplicationLifeCycle;
 
 /// <summary>Whether the previous run and this run got as far as the end of the boot. Both false when nothing is stored.</summary>
 public sealed class SessionDto
 {
+    [JsonSerializable("LastSessionCompletedBoot")]
     public bool LastSessionCompletedBoot { get; set; }
 
+    [JsonSerializable("CurrentSessionCompletedBoot")]
     public bool CurrentSessionCompletedBoot { get; set; }
 }
 
@@ -24,8 +26,8 @@ public interface IBootSessionStore
 
 /// <summary>
 /// The boot session record kept in memory: <see cref="Stored"/> stands for the device storage, so a
-/// second store over the same object sees what the first stored, as a restarted run would. The
-/// record in protected preferences replaces it; until then the flag lasts only for the process.
+/// second store over the same object sees what the first stored, as a restarted run would. For
+/// tools and code without a runtime; the game keeps it in <see cref="BootSessionStoreStore"/>.
 /// </summary>
 public sealed class InMemoryBootSessionStore : IBootSessionStore
 {
@@ -61,39 +63,6 @@ public sealed class InMemoryBootSessionStore : IBootSessionStore
         Stored.LastSessionCompletedBoot = _session.LastSessionCompletedBoot;
         Stored.CurrentSessionCompletedBoot = _session.CurrentSessionCompletedBoot;
     }
-}
-
-/// <summary>
-/// The boot session record in the engine's preference store, so the previous run's flag survives a
-/// restart: two ints under the domain followed by the key. The preference is written through at
-/// once (<see cref="PreferenceStore.Save"/>), because a run that dies in its boot must leave its
-/// "not completed" behind.
-/// </summary>
-public sealed class PreferenceBootSessionStore : IBootSessionStore
-{
-    /// <summary>The preference keys: the domain "ApplicationLifeCycle" followed by the record's key.</summary>
-    public const string LastKey = "ApplicationLifeCycleBootSession.Last";
-    public const string CurrentKey = "ApplicationLifeCycleBootSession.Current";
-
-    private readonly PreferenceStore _preferences;
-
-    public PreferenceBootSessionStore(PreferenceStore preferences) =>
-        _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
-
-    public void SetBootCompleted()
-    {
-        _preferences.SetInt(CurrentKey, 1);
-        _preferences.Save();
-    }
-
-    public void TransferSession()
-    {
-        _preferences.SetInt(LastKey, _preferences.GetInt(CurrentKey, 0));
-        _preferences.SetInt(CurrentKey, 0);
-        _preferences.Save();
-    }
-
-    public bool DidCompleteBootstrappingPreviousSession() => _preferences.GetInt(LastKey, 0) == 1;
 }
 
 /// <summary>Moves the record on at the start of a run and marks the run completed when the boot completes.</summary>

@@ -9,11 +9,23 @@ using LogLevel = CorvaneModules.CorvaneLogging.Level;
 
 namespace AmberLume.Game.Tests.Core.Runtime;
 
+/// <summary>Records entries; thread-safe, because other tests log through the process-wide logger at the same time.</summary>
 internal sealed class RecordingTransport : ITransport
 {
-    public List<(LogLevel Level, string? Category, string Message, object? Context)> Entries { get; } = [];
+    private readonly List<(LogLevel Level, string? Category, string Message, object? Context)> _entries = [];
 
-    public void Log(LogLevel level, string? category, string message, object? context) => Entries.Add((level, category, message, context));
+    public IReadOnlyList<(LogLevel Level, string? Category, string Message, object? Context)> Entries
+    {
+        get
+        {
+            lock (_entries) return [.. _entries];
+        }
+    }
+
+    public void Log(LogLevel level, string? category, string message, object? context)
+    {
+        lock (_entries) _entries.Add((level, category, message, context));
+    }
 }
 
 internal sealed class DerivedRecordingTransport : ITransport

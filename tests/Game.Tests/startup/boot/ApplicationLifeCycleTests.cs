@@ -1,5 +1,7 @@
 using AmberLume.Engine.Hosting;
+using AmberLume.Game.Tests.Core.Persistence;
 using CorvaneModules.ApplicationLifeCycle;
+using CorvaneModules.CorvanePrefs;
 using CorvaneModules.Bootstrapping;
 using CorvaneModules.Foundation;
 using FoundationEvents = CorvaneModules.Foundation.IApplicationLifeCycleEvents;
@@ -18,6 +20,7 @@ public sealed class ApplicationLifeCycleTests
     [Fact]
     public void TheBootstrapperOffersOneEventsObjectUnderBothInterfaces()
     {
+        using var secret = TestPrefs.UseRepositorySecret();
         using var host = new HeadlessHost();
         var objects = AutomaticBootstrapperFactory.Create(new ConstantsProvider());
         objects.ComposerRepository.AddComposerTypes([typeof(ApplicationLifeCycleSystemBuilder)]);
@@ -129,26 +132,44 @@ public sealed class ApplicationLifeCycleTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void ThePreviousBootFlagSurvivesARestartInThePreferenceFile(bool firstRunCompletesItsBoot, bool secondRunSeesACompletedBoot)
+    public void ThePreviousBootFlagSurvivesACrashRightAfterItIsStored(bool firstRunCompletesItsBoot, bool secondRunSeesACompletedBoot)
     {
-        var disk = new AmberLume.Engine.MemoryPreferenceStorage();
-
-        var firstRun = new AmberLume.Engine.PreferenceStore(disk);
-        var (events, _) = Build(new PreferenceBootSessionStore(firstRun), activity: null);
+        using var secret = TestPrefs.UseRepositorySecret();
+        using var host = new HeadlessHost();
+        var (events, _) = Build(new BootSessionStoreStore(), activity: null);
         if (firstRunCompletesItsBoot) events.BootWasCompleted();
 
-        // A restart: a new store over what the first run left on disk, and nothing else.
-        var secondRun = new AmberLume.Engine.PreferenceStore(disk);
-        var (restarted, _) = Build(new PreferenceBootSessionStore(secondRun), activity: null);
+        // A crash and a restart: whatever was not written to storage is lost.
+        host.Runtime.Preferences.Restart();
+        var (restarted, _) = Build(new BootSessionStoreStore(), activity: null);
         Assert.Equal(secondRunSeesACompletedBoot, restarted.DidCompleteBootstrappingPreviousSession());
     }
 
     [Fact]
-    public void TheComposedEventsKeepTheirRecordInTheRuntimesPreferences()
+    public void ARunThatCrashesInItsBootIsSeenByTheNextRunEvenAfterACompletedOne()
     {
+        using var secret = TestPrefs.UseRepositorySecret();
+        using var host = new HeadlessHost();
+        Build(new BootSessionStoreStore(), activity: null).Events.BootWasCompleted();
+        host.Runtime.Preferences.Restart();
+
+        // This run crashes during its boot, long before the engine's next automatic write.
+        Assert.True(Build(new BootSessionStoreStore(), activity: null).Events.DidCompleteBootstrappingPreviousSession());
+        host.Runtime.Preferences.Restart();
+
+        Assert.False(Build(new BootSessionStoreStore(), activity: null).Events.DidCompleteBootstrappingPreviousSession());
+    }
+
+    [Fact]
+    public void TheComposedEventsKeepTheirRecordInTheRuntimesProtectedPreferences()
+    {
+        using var secret = TestPrefs.UseRepositorySecret();
         using var host = new HeadlessHost();
         var system = (ApplicationLifeCycleSystemBuilder.System)new ApplicationLifeCycleSystemBuilder().Build();
         system.applicationLifeCycleEvents.BootWasCompleted();
-        Assert.Equal(1, host.Runtime.Preferences.GetInt(PreferenceBootSessionStore.CurrentKey, 0));
+
+        var stored = new LocalStorageJSONObject<SessionDto>(new PlayerPrefsSignedString("ApplicationLifeCycle", "BootSession")).Load();
+        Assert.True(stored.CurrentSessionCompletedBoot);
+        Assert.False(host.Runtime.Preferences.HasUnsavedChanges);
     }
 }

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using AmberLume.Engine;
+
+namespace CorvaneModules.Android;
+
+/// <summary>
+/// The activity plug-in's desktop stand-in. It answers from the desktop: package name and version
+/// from the application (assembly metadata), the locale from the operating system's settings, a
+/// device id generated once and kept in the data folder, storage sizes of the data folder's drive.
+/// Advertising ids and the signature are empty, as a device without them would answer; other apps
+/// are never installed. Asked permissions are granted at once. Main thread (reads the current runtime).
+/// </summary>
+public sealed class DesktopActivityPlugin : IActivityPlugin
+{
+    /// <summary>The device id's file in the persistent data folder.</summary>
+    public const string DeviceIdFileName = "device-id";
+
+    private readonly HashSet<string> _grantedPermissions = new(StringComparer.Ordinal);
+    private string? _deviceId;
+
+    public string getManufacturer() => "Desktop";
+
+    /// <summary>The operating system and the processor, for example "Linux X64".</summary>
+    public string getModel() => ApplicationState.RuntimePlatform + " " + RuntimeInformation.OSArchitecture;
+
+    public string getDevice() => "desktop";
+
+    public string getTypeAllocationCode() => string.Empty;
+
+    public string getPackageName() => Runtime.Current.Application.Identifier;
+
+    public int getPackageVersionCode() => Runtime.Current.Application.VersionCode;
+
+    public string getPackageVersionName() => Runtime.Current.Application.Version;
+
+    /// <summary>A GUID made on the first request and kept in <see cref="DeviceIdFileName"/> of the data folder.</summary>
+    public string uniqueGlobalDeviceIdentifier() => _deviceId ??= LoadOrCreateDeviceId(Runtime.Current.Application.PersistentDataPath);
+
+    public bool isPackageInstalled(string packageName) => false;
+
+    public void launchOtherApp(string packageName) => EngineLog.Info("There are no other apps to launch on the desktop.");
+
+    public void launchOtherApp(string packageName, string link) => launchOtherApp(packageName);
+
+    public bool getIsAdvertisingInfoAvailable() => true;
+
+    public string getAdvertisingId() => string.Empty;
+
+    public string getAppSetId() => string.Empty;
+
+    public string getAndroidId() => string.Empty;
+
+    public string getAdvertisingIdType() => string.Empty;
+
+    public bool getIsAdTrackingEnabled() => true;
+
+    /// <summary>Grants every permission and reports it through the activity manager's message, as the activity would.</summary>
+    public void requestPermissions(string[] permissions, int requestCode)
+    {
+        ArgumentNullException.ThrowIfNull(permissions);
+        foreach (string permission in permissions) _grantedPermissions.Add(permission);
+        ActivityManager.Deliver(ActivityManager.RequestPermissionsResultMessage, bool.TrueString);
+    }
+
+    public bool checkSelfPermission(string permission) => _grantedPermissions.Contains(permission);
+
+    public bool shouldShowRequestPermissionRationale(string permission) => false;
+
+    public string getLocaleCountryCode() => SystemLocale().Country;
+
+    /// <summary>Android's form: language, then an underscore and the country when there is one ("en_US").</summary>
+    public string getCurrentLocale()
+    {
+        var (language, country) = SystemLocale();
+        return country.Length > 0 ? language + "_" + country : language;
+    }
+
+    public bool externalStorageAvailable() => false;
+
+    public long getAvailableInternalStorageSize() => DataDrive()?.AvailableFreeSpace ?? -1;
+
+    public long getTotalInternalStorageSize() => DataDrive()?.TotalSize ?? -1;
+
+    public long getAvailableExternalStorageSize() => -1;
+
+    public long getTotalExternalStorageSize() => -1;
+
+    public string getSignature() => string.Empty;
+
+    /// <summary>The id kept in <paramref name="folder"/>, or a new one written there (whole, or not at all) when none is readable.</summary>
+    internal static string LoadOrCreateDeviceId(string folder)
+    {
+        string path = Path.Combine(folder, DeviceIdFileName);
+        try
+        {
+            if (File.Exists(path) && Guid.TryParseExact(File.ReadAllText(path).Trim(), "D", out var kept)) return kept.ToString("D");
+        }
+        catch (IOException)
+        {
+            // Unreadable: a new id replaces it below.
+        }
+        string id = Guid.NewGuid().ToString("D");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string temporary = path + ".tmp";
+            File.WriteAllText(temporary, id);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("The device id could not be kept; it lasts for this run only. " + e.Message);
+        }
+        return id;
+    }
+
+    /// <summary>Language and country of the system's locale: the locale variables first (LC_ALL, LC_MESSAGES, LANG), then the installed culture.</summary>
+    internal static (string Language, string Country) SystemLocale()
+    {
+        foreach (string variable in (string[])["LC_ALL", "LC_MESSAGES", "LANG"])
+        {
+            if (ParsePosixLocale(Environment.GetEnvironmentVariable(variable)) is { } fromEnvironment) return fromEnvironment;
+        }
+        var culture = CultureInfo.InstalledUICulture;
+        if (culture.Name.Length == 0) return (string.Empty, string.Empty);
+        string[] parts = culture.Name.Split('-');
+        return (parts[0], parts.Length > 1 && parts[^1].Length == 2 ? parts[^1].ToUpperInvariant() : string.Empty);
+    }
+
+    /// <summary>"en_US.UTF-8" gives (en, US); "C", "POSIX" and empty give null.</summary>
+    internal static (string Language, string Country)? ParsePosixLocale(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return null;
+        int cut = value.IndexOfAny(['.', '@']);
+        string name = cut >= 0 ? value[..cut] : value;
+        if (name.Length == 0 || name == "C" || name == "POSIX") return null;
+        string[] parts = name.Split('_');
+        return (parts[0].ToLowerInvariant(), parts.Length > 1 ? parts[1].ToUpperInvariant() : string.Empty);
+    }
+
+    private static DriveInfo? DataDrive()
+    {
+        try
+        {
+            string folder = Runtime.Current.Application.PersistentDataPath;
+            return new DriveInfo(Path.GetPathRoot(folder) ?? folder);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Text;
+using AmberLume.Engine.Hosting;
+using CorvaneModules.FibersModule;
+using CorvaneModules.WebClient;
+
+namespace AmberLume.Game.Tests.Core.Runtime.Web;
+
+public sealed class WebClientTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly IWebClient _client = new EngineHttpWebClient();
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Steps frames until every answer arrived; the transfers run on real sockets, so real time passes between frames.</summary>
+    private void StepUntil(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "No answer arrived.");
+            _host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    private HttpResponse Send(IHttpRequest request)
+    {
+        HttpResponse? response = null;
+        request.Send(r => response = r);
+        StepUntil(() => response is not null);
+        return response!;
+    }
+
+    private static IReadOnlyList<string> PartsOf(ReceivedRequest request)
+    {
+        string type = request.Headers["Content-Type"];
+        Assert.StartsWith("multipart/form-data; boundary=", type, StringComparison.Ordinal);
+        string boundary = type["multipart/form-data; boundary=".Length..];
+        string body = Encoding.UTF8.GetString(request.Body);
+        Assert.EndsWith("--" + boundary + "--\r\n", body, StringComparison.Ordinal);
+        return body.Split("--" + boundary).Skip(1).SkipLast(1).ToList();
+    }
+
+    [Fact]
+    public void AMultipartPostReachesTheServerWithItsFieldsInOrderThenTheFile()
+    {
+        using var server = new LoopbackHttpServer(_ => (200, "stored"));
+        byte[] file = [0x1f, 0x8b, 0x00, 0xff, 0x0d, 0x0a];
+        var form = new WebForm().AddField("userId", "u-17").AddField("game", "amber-lume").AddField("a", "first-added-last-name");
+        form.AddBinaryData("backup", [1, 2], "old.bin", "application/octet-stream");
+        form.AddBinaryData("backup", file, "settings.gz", "application/gzip");
+
+        var response = Send(_client.Post(server.Url()).WithHeader("X-Token", "one").WithHeader("X-Token", "two").WithForm(form));
+
+        Assert.True(response.WasSuccessful);
+        Assert.Equal(200, response.StatusCode);
+        Assert.Equal("stored", response.Body);
+        var request = Assert.Single(server.Received);
+        Assert.Equal("POST", request.Method);
+        Assert.Equal("/upload", request.Path);
+        Assert.Equal("two", request.Headers["X-Token"]);
+        var parts = PartsOf(request);
+        Assert.Equal(4, parts.Count);
+        Assert.Equal("\r\nContent-Disposition: form-data; name=\"userId\"\r\n\r\nu-17\r\n", parts[0]);
+        Assert.Contains("name=\"game\"\r\n\r\namber-lume\r\n", parts[1], StringComparison.Ordinal);
+        Assert.Contains("name=\"a\"", parts[2], StringComparison.Ordinal);
+        Assert.StartsWith("\r\nContent-Disposition: form-data; name=\"backup\"; filename=\"settings.gz\"\r\nContent-Type: application/gzip\r\n\r\n", parts[3], StringComparison.Ordinal);
+        byte[] raw = request.Body;
+        Assert.True(raw.AsSpan().IndexOf(file) > 0, "The file's bytes are not in the body.");
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(399, true)]
+    [InlineData(400, false)]
+    [InlineData(404, false)]
+    [InlineData(500, false)]
+    public void AnyHttpStatusIsAResponseWithItsBodyAndSucceedsBelow400(int status, bool successful)
+    {
+        using var server = new LoopbackHttpServer(_ => (status, "body of " + status));
+
+        var response = Send(_client.Post(server.Url()).WithForm(new WebForm().AddField("k", "v")));
+
+        Assert.Equal(status, response.StatusCode);
+        Assert.Equal("body of " + status, response.Body);
+        Assert.False(response.WasNetworkError);
+        Assert.Equal(successful, response.WasSuccessful);
+        Assert.Equal(!successful, response.HasFailed);
+    }
+
+    [Fact]
+    public void ARefusedConnectionIsANetworkErrorThatCountsAsFailed()
+    {
+        var response = Send(_client.Post($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/upload").WithForm(new WebForm().AddField("k", "v")));
+
+        Assert.True(response.WasNetworkError);
+        Assert.Equal(-1, response.StatusCode);
+        Assert.Null(response.Body);
+        Assert.True(response.HasFailed);
+        Assert.False(response.WasSuccessful);
+        Assert.Equal("Cannot connect to destination host", response.Error);
+    }
+
+    [Fact]
+    public void AServerThatNeverAnswersEndsInATimeOut()
+    {
+        using var server = new LoopbackHttpServer(_ => null);
+
+        var response = Send(_client.Post(server.Url()).WithTimeout(0.3).WithForm(new WebForm().AddField("k", "v")));
+
+        Assert.True(response.WasNetworkError);
+        Assert.Equal("Request timeout", response.Error);
+    }
+
+    [Fact]
+    public void ASendWhileTheFirstIsUnderWayIsAnsweredAfterIt()
+    {
+        int served = 0;
+        using var server = new LoopbackHttpServer(_ => (200, "answer " + Interlocked.Increment(ref served)));
+        var request = _client.Post(server.Url()).WithForm(new WebForm().AddField("k", "v"));
+        var answers = new List<string>();
+
+        request.Send(r => answers.Add("first:" + r.Body));
+        request.Send(r => answers.Add("second:" + r.Body));
+        StepUntil(() => answers.Count == 2);
+
+        Assert.Equal(["first:answer 1", "second:answer 2"], answers);
+    }
+
+    [Fact]
+    public void RequestsOfATerminatedSenderAreAnsweredAsAborted()
+    {
+        using var server = new LoopbackHttpServer(_ => null);
+        var request = _client.Post(server.Url()).WithForm(new WebForm().AddField("k", "v"));
+        var answers = new List<HttpResponse>();
+        request.Send(answers.Add);
+        request.Send(answers.Add);
+
+        FiberCtrl.TerminateAll();
+
+        Assert.Equal(2, answers.Count);
+        Assert.All(answers, a => Assert.Equal("Request aborted", a.Error));
+    }
+
+    [Fact]
+    public void AFormRefusesADuplicateField()
+    {
+        var form = new WebForm().AddField("k", "v");
+        Assert.Throws<ArgumentException>(() => form.AddField("k", "w"));
+    }
+}

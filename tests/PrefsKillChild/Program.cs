@@ -1,0 +1,42 @@
+using System.Globalization;
+using AmberLume.Engine;
+using AmberLume.Engine.Backends;
+using CorvaneModules.CorvanePrefs;
+using CorvaneModules.Foundation;
+using CorvaneModules.RuntimeTools;
+
+namespace AmberLume.PrefsKillChild;
+
+/// <summary>
+/// Writes a signed counter to the protected preferences of a data folder, one value per frame, and
+/// prints "saved N" each time N has reached the disk, until it is killed. The kill test of the
+/// preference store runs it: usage PrefsKillChild DATA_FOLDER CONTENT_ROOT.
+/// </summary>
+public static class Program
+{
+    public const string CounterName = "KillTestCounter";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: PrefsKillChild DATA_FOLDER CONTENT_ROOT");
+            return 2;
+        }
+        var constants = new ConstantsProvider();
+        constants.AddDeploymentSettings(new ContentFolderSettingsSource(args[1]));
+        CorvanePlayerPrefs.SetConstantsProvider(constants);
+
+        using var runtime = new Runtime(new RuntimeOptions { Backend = new HeadlessBackend(64, 64), DataFolder = args[0] });
+        runtime.MakeCurrent();
+        CorvanePlayerPrefs.Configure(pauseSave: null, minimumSecondsBetweenSaves: 0);
+        Console.WriteLine("ready");
+        for (int i = 1; ; i++)
+        {
+            CorvanePlayerPrefs.SetSignedString(CounterName, i.ToString(CultureInfo.InvariantCulture) + new string('.', 2000));
+            CorvanePlayerPrefs.Save();
+            runtime.Step();
+            if (!runtime.Preferences.HasUnsavedChanges) Console.WriteLine("saved " + i.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+}
