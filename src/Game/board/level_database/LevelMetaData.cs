@@ -56,6 +56,9 @@ public static class LevelMetaDataKinds
         [nameof(DummyLevelMetaData)] = typeof(DummyLevelMetaData),
     };
 
+    // Each refused class name is logged once: a stub without metadata is decoded again on every call.
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
     public static IReadOnlyCollection<string> Names => Kinds.Keys;
 
     public static Type? Find(string? name) => name is not null && Kinds.TryGetValue(name, out var type) ? type : null;
@@ -70,7 +73,9 @@ public static class LevelMetaDataKinds
         var type = Find(className);
         if (type is null)
         {
-            Log.Error(BoardLog.Levels, () => "Unknown level metadata class refused: '" + className + "'");
+            bool first;
+            lock (Reported) first = Reported.Add(className);
+            if (first) Log.Error(BoardLog.Levels, () => "Unknown level metadata class refused: '" + className + "'");
             return null;
         }
         try
