@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Rlgl = Raylib_cs.Rlgl;
 using RlShader = Raylib_cs.Shader;
 using RlShaderLocation = Raylib_cs.ShaderLocationIndex;
@@ -130,7 +132,7 @@ public sealed partial class RaylibRenderer
             ref var v = ref target[i];
             v.Position = positions[i];
             v.UV = uv[i];
-            v.Color = colors[i].ToColor32();
+            v.Color = ToBytes(colors[i]);
         }
         fixed (GpuVertex* data = _vertices) Rlgl.UpdateVertexBuffer(_vertexBuffer, data, count * sizeof(GpuVertex), 0);
     }
@@ -149,10 +151,26 @@ public sealed partial class RaylibRenderer
             ref var v = ref _vertices[i];
             v.Position = positions[k];
             v.UV = uv[k];
-            v.Color = colors[k].ToColor32();
+            v.Color = ToBytes(colors[k]);
             _indices[i] = (ushort)i;
         }
         fixed (GpuVertex* data = _vertices) Rlgl.UpdateVertexBuffer(_vertexBuffer, data, corners.Length * sizeof(GpuVertex), 0);
+    }
+
+    /// <summary>
+    /// The colour in bytes exactly as <see cref="Color.ToColor32"/> gives it (×255, rounded half to
+    /// even, clamped; NaN as 0), four channels at once: this runs for every vertex drawn.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Color32 ToBytes(in Color color)
+    {
+        if (!Vector128.IsHardwareAccelerated) return color.ToColor32();
+        var v = Vector128.LoadUnsafe(ref Unsafe.As<Color, float>(ref Unsafe.AsRef(in color)));
+        v = Vector128.Clamp(Vector128.Round(v * 255f), Vector128<float>.Zero, Vector128.Create(255f));
+        var ints = Vector128.ConvertToInt32(v);
+        var bytes = Vector128.Narrow(Vector128.Narrow(ints, ints), Vector128<short>.Zero);
+        uint packed = bytes.AsUInt32().ToScalar();
+        return Unsafe.As<uint, Color32>(ref packed);
     }
 
     private void EnsureVertexRoom(int count)

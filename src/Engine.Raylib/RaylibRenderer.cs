@@ -113,6 +113,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     {
     }
 
+    /// <summary>Never: only the vertices and the state are drawn.</summary>
+    public bool ReadsDrawItems => false;
+
     public void EndFrame()
     {
         if (_framebufferBound)

@@ -105,6 +105,7 @@ public sealed partial class RenderPipeline
         var window = _runtime.Backend.Window;
         var backend = Backend;
         backend.BeginFrame(window.Width, window.Height);
+        _recordItems = backend.ReadsDrawItems;
         _inFrame = true;
         try
         {
