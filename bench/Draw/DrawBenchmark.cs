@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using AmberLume.App.Scenes;
 using AmberLume.Engine;
+using AmberLume.Engine.Backends;
 using AmberLume.Engine.Backends.Raylib;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -11,50 +13,87 @@ namespace AmberLume.Bench.Draw;
 /// <summary>
 /// The per-frame cost of drawing N textured, vertex-coloured quads through the engine layer (scene
 /// objects, mesh renderers, one camera) next to the same triangles sent straight to rlgl, in one
-/// window. Needs a display: run it under xvfb-run where there is none.
+/// window; and, for reference, the engine's frame for the same scene on the headless backend (the
+/// CPU side of the pipeline without any drawing). Needs a display: run it under xvfb-run where there
+/// is none.
 /// </summary>
+/// <remarks>
+/// Arguments: quad counts (default 100 1000 10000), and <c>--frames N</c> for the frames measured
+/// per path and count (default 600). The paths take turns in rounds of a tenth of the frames each,
+/// so a slow spell of the machine falls on all of them alike; each figure is the mean over all its
+/// measured frames.
+/// </remarks>
 public static class DrawBenchmark
 {
     private const int Width = 540;
     private const int Height = 960;
+    private const int Rounds = 10;
+    private const int WarmupFrames = 60;
 
     public static int Run(string[] args)
     {
-        int[] counts = args.Length > 0 ? [.. args.Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture))] : [100, 1000, 10000];
-        const int warmup = 30, frames = 200;
+        var counts = new List<int>();
+        int frames = 600;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else counts.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
+        }
+        if (counts.Count == 0) counts.AddRange([100, 1000, 10000]);
+        int perRound = Math.Max(1, frames / Rounds);
 
         var backend = new RaylibBackend(Width, Height, "Draw benchmark");
         using var runtime = new Runtime(new RuntimeOptions { Backend = backend });
         runtime.Application.TargetFrameRate = 0; // no frame pacing: measure the work
-        ScreenCamera.Create(runtime, new Color(0.08f, 0.06f, 0.1f, 1f));
+        var background = new Color(0.08f, 0.06f, 0.1f, 1f);
+        ScreenCamera.Create(runtime, background);
 
-        Console.WriteLine($"Draw benchmark: {Width}x{Height} window, {frames} frames after {warmup} warm-up frames, per-frame mean");
-        Console.WriteLine($"{"quads",8} {"engine ms",10} {"direct ms",10} {"ratio",7}");
+        using var headless = new Runtime(new RuntimeOptions { Backend = new HeadlessBackend(Width, Height) });
+        headless.Application.TargetFrameRate = 0;
+        ScreenCamera.Create(headless, background);
+
+        Console.WriteLine($"Draw benchmark: {Width}x{Height} window, per-frame mean of {perRound * Rounds} frames per path after {WarmupFrames} warm-up frames");
+        Console.WriteLine($"{"quads",8} {"engine ms",10} {"direct ms",10} {"ratio",7} {"headless ms",12}");
         foreach (int n in counts)
         {
             var quads = QuadField.Create(runtime, n, Width - 20, Height - 20);
-            double engine = Measure(warmup, frames, runtime.Step);
+            var headlessQuads = QuadField.Create(headless, n, Width - 20, Height - 20);
+            using var direct = new DirectQuads(quads);
 
-            var direct = new DirectQuads(quads);
-            double raw = Measure(warmup, frames, direct.DrawFrame);
-            direct.Dispose();
+            var paths = new Action[] { runtime.Step, direct.DrawFrame, headless.Step };
+            var elapsed = new double[paths.Length];
+            foreach (var path in paths)
+            {
+                for (int i = 0; i < WarmupFrames; i++) path();
+            }
+            for (int round = 0; round < Rounds; round++)
+            {
+                for (int p = 0; p < paths.Length; p++) elapsed[p] += Measure(perRound, paths[p]);
+            }
+            double engine = elapsed[0] / (perRound * Rounds), raw = elapsed[1] / (perRound * Rounds), cpu = elapsed[2] / (perRound * Rounds);
 
             SceneObject.Destroy(quads[0].Transform.Parent!.Owner);
             runtime.Step();
-            Console.WriteLine($"{n,8} {engine,10:0.000} {raw,10:0.000} {engine / raw,7:0.00}");
+            SceneObject.Destroy(headlessQuads[0].Transform.Parent!.Owner);
+            headless.Step();
+            Console.WriteLine($"{n,8} {engine,10:0.000} {raw,10:0.000} {engine / raw,7:0.00} {cpu,12:0.000}");
         }
         return 0;
     }
 
-    private static double Measure(int warmup, int frames, Action frame)
+    /// <summary>Milliseconds that <paramref name="frames"/> calls of <paramref name="frame"/> take.</summary>
+    private static double Measure(int frames, Action frame)
     {
-        for (int i = 0; i < warmup; i++) frame();
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) frame();
-        return watch.Elapsed.TotalMilliseconds / frames;
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <summary>The same quads, their world vertices computed once, drawn with rlgl calls only.</summary>
+    /// <summary>
+    /// The same quads, their world vertices computed once, drawn with rlgl calls only, in the state
+    /// the engine draws them with: no face culling (the quads wind clockwise), the texture sampled
+    /// bilinear and clamped, alpha blending.
+    /// </summary>
     private sealed class DirectQuads : IDisposable
     {
         private readonly Vector3[] _positions;
@@ -91,6 +130,8 @@ public static class DrawBenchmark
                     _texture = RL.LoadTextureFromImage(image);
                 }
             }
+            RL.SetTextureFilter(_texture, disc.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            RL.SetTextureWrap(_texture, Raylib_cs.TextureWrap.Clamp);
         }
 
         public void DrawFrame()
@@ -98,6 +139,7 @@ public static class DrawBenchmark
             RL.BeginDrawing();
             RL.ClearBackground(new Raylib_cs.Color(20, 15, 26, 255));
             Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
             Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
             Rlgl.PushMatrix();
             Rlgl.LoadIdentity();
@@ -127,6 +169,7 @@ public static class DrawBenchmark
             Rlgl.PopMatrix();
             Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
             Rlgl.PopMatrix();
+            Rlgl.EnableBackfaceCulling();
             RL.EndDrawing();
         }
 

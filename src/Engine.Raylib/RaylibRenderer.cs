@@ -15,29 +15,24 @@ namespace AmberLume.Engine.Backends.Raylib;
 /// </summary>
 /// <remarks>
 /// Vertices arrive in world space, so each camera only sets the viewport, the scissor and its
-/// view-projection as rlgl's projection (model-view identity). Every state change that rlgl does
-/// not batch itself (scissor, depth and colour masks, blending on or off) first sends rlgl's
-/// pending batch. Texture pixels go up as they are, bottom row first: OpenGL reads the first row
-/// as texture coordinate 0, which is the bottom in the engine. At the end of the frame the state
+/// view-projection as the programs' matrix. Each batch goes to the GPU as it comes, in one indexed
+/// draw from the renderer's own vertex and index buffers (see the Buffers part), not through rlgl's
+/// immediate-mode batch; so state changes between batches take effect at once, with nothing of
+/// ours pending in rlgl. Texture pixels go up as they are, bottom row first: OpenGL reads the first
+/// row as texture coordinate 0, which is the bottom in the engine. At the end of the frame the state
 /// raylib's own 2D drawing expects is put back, for the GUI pass that follows.
 /// </remarks>
-public sealed class RaylibRenderer : IRenderBackend, IDisposable
+public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
-    // rlgl's default batch holds 8192 quads (32768 vertices); ask for room in chunks well below that.
-    private const int TrianglesPerChunk = 1024;
-
     private readonly Dictionary<Texture, TextureEntry> _textures = [];
     private readonly RlShader[] _programs = new RlShader[3];
     private bool _programsLoaded;
     private int _width;
     private int _height;
-    private Matrix4x4 _savedProjection;
-    private Matrix4x4 _savedModelView;
 
     // State as last set on rlgl, to change only what differs.
     private Texture? _boundTexture;
     private TextureEntry? _boundEntry;
-    private ShaderProgram _program;
     private BlendMode _blend;
     private bool _depthWrite;
     private bool _colorWrite;
@@ -59,11 +54,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         LoadPrograms();
+        LoadBuffers();
         _width = width;
         _height = height;
         RL.BeginDrawing();
-        _savedProjection = Rlgl.GetMatrixProjection();
-        _savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive(); // whatever raylib queued before the frame keeps its place
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.EnableScissorTest();
@@ -72,7 +67,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void BeginCamera(in CameraPass pass)
     {
-        Rlgl.DrawRenderBatchActive();
         if (pass.Target is { } target)
         {
             var entry = Prepare(target);
@@ -87,8 +81,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         var v = pass.Viewport;
         Rlgl.Viewport(v.X, v.Y, v.Width, v.Height);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.ViewProjection)); // rlgl wants column vectors
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        _viewProjection = Matrix4x4.Transpose(pass.ViewProjection); // GL wants column vectors
         SetScissor(pass.Scissor);
 
         if (pass.ClearFlags != CameraClearFlags.Nothing && !pass.Scissor.IsEmpty)
@@ -112,48 +105,25 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         SetDepthWrite(state.DepthWrite);
         SetColorWrite(state.ColorWrite);
         SetBlend(state.Blend);
-        SetProgram(state.Program);
         uint textureId = Bind(state.Texture);
-
-        var positions = batch.Positions;
-        var uv = batch.UV;
-        var colors = batch.Colors;
-        var indices = batch.Indices;
-        int triangles = indices.Length / 3;
-        // rlgl starts a new draw when the texture changes, but keeps the primitive mode the previous
-        // draw left; and a change of primitive mode starts a draw with the default texture. Setting
-        // the texture on both sides of Begin leaves a triangle draw with our texture either way.
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
-        for (int t = 0; t < triangles; t++)
-        {
-            if (t % TrianglesPerChunk == 0) Rlgl.CheckRenderBatchLimit(3 * Math.Min(TrianglesPerChunk, triangles - t));
-            for (int k = 0; k < 3; k++)
-            {
-                int i = indices[t * 3 + k];
-                var c = colors[i];
-                Rlgl.Color4f(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(uv[i].X, uv[i].Y);
-                var p = positions[i];
-                Rlgl.Vertex3f(p.X, p.Y, p.Z);
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        DrawTriangles(batch, ProgramOf(state.Program), textureId);
     }
 
-    public void EndCamera() => Rlgl.DrawRenderBatchActive();
+    public void EndCamera()
+    {
+    }
+
+    /// <summary>Never: only the vertices and the state are drawn.</summary>
+    public bool ReadsDrawItems => false;
 
     public void EndFrame()
     {
-        Rlgl.DrawRenderBatchActive();
         if (_framebufferBound)
         {
             Rlgl.DisableFramebuffer();
             _framebufferBound = false;
         }
-        RL.EndShaderMode();
+        Rlgl.DisableTexture();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
@@ -162,8 +132,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, _width, _height);
-        Rlgl.SetMatrixProjection(_savedProjection);
-        Rlgl.SetMatrixModelView(_savedModelView);
         _boundTexture = null;
         _boundEntry = null;
     }
@@ -181,7 +149,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public unsafe FrameCapture CaptureFrame()
     {
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DrawRenderBatchActive(); // anything raylib itself still holds
         int w = _width, h = _height;
         var pixels = new Color32[w * h];
         if (w <= 0 || h <= 0) return new FrameCapture(Math.Max(w, 0), Math.Max(h, 0), []);
@@ -209,6 +177,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             foreach (var program in _programs) RL.UnloadShader(program);
         }
+        UnloadBuffers();
     }
 
     // ---- state ----------------------------------------------------------------------------------
@@ -222,8 +191,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _blend = BlendMode.Alpha;
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(RlBlend.Alpha);
-        _program = ShaderProgram.TextureTimesColor;
-        RL.BeginShaderMode(_programs[(int)_program]);
         _scissor = new RectInt(0, 0, _width, _height);
         Rlgl.Scissor(0, 0, _width, _height);
         _boundTexture = null;
@@ -233,7 +200,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void SetScissor(RectInt scissor)
     {
         if (scissor == _scissor) return;
-        Rlgl.DrawRenderBatchActive();
         Rlgl.Scissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
         _scissor = scissor;
     }
@@ -241,7 +207,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void SetDepthWrite(bool on)
     {
         if (on == _depthWrite) return;
-        Rlgl.DrawRenderBatchActive();
         if (on) Rlgl.EnableDepthMask();
         else Rlgl.DisableDepthMask();
         _depthWrite = on;
@@ -250,7 +215,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void SetColorWrite(bool on)
     {
         if (on == _colorWrite) return;
-        Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(on, on, on, on);
         _colorWrite = on;
     }
@@ -260,11 +224,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (blend == _blend) return;
         if ((blend == BlendMode.Opaque) != (_blend == BlendMode.Opaque))
         {
-            Rlgl.DrawRenderBatchActive();
             if (blend == BlendMode.Opaque) Rlgl.DisableColorBlend();
             else Rlgl.EnableColorBlend();
         }
-        // rlgl sends its batch itself when the blend mode changes.
         switch (blend)
         {
             case BlendMode.Alpha: Rlgl.SetBlendMode(RlBlend.Alpha); break;
@@ -274,13 +236,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _blend = blend;
     }
 
-    private void SetProgram(ShaderProgram program)
-    {
-        if (program == ShaderProgram.Flat) program = ShaderProgram.TextureTimesColor; // the pipeline sends flat draws as white texture × colour
-        if (program == _program) return;
-        RL.BeginShaderMode(_programs[(int)program]); // rlgl sends its batch when the shader changes
-        _program = program;
-    }
+    /// <summary>The GL program of a fragment program; the pipeline sends flat draws as white texture × colour.</summary>
+    private RlShader ProgramOf(ShaderProgram program) =>
+        _programs[(int)(program == ShaderProgram.Flat ? ShaderProgram.TextureTimesColor : program)];
 
     private void LoadPrograms()
     {
@@ -301,11 +259,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _boundTexture = texture;
         }
         var entry = _boundEntry;
-        if (entry.Filter != texture.Filter || entry.Wrap != texture.Wrap)
-        {
-            Rlgl.DrawRenderBatchActive(); // pending draws keep the old sampling
-            ApplySampling(entry, texture);
-        }
+        if (entry.Filter != texture.Filter || entry.Wrap != texture.Wrap) ApplySampling(entry, texture);
         return entry.Texture.Id;
     }
 
@@ -313,7 +267,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private TextureEntry Prepare(Texture texture)
     {
         if (_textures.TryGetValue(texture, out var entry) && entry.Revision == texture.Revision) return entry;
-        Rlgl.DrawRenderBatchActive(); // a pending draw may still sample the old copy
         switch (texture)
         {
             case RenderTexture target:

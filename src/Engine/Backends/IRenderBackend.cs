@@ -27,6 +27,12 @@ public interface IRenderBackend
 
     void EndCamera();
 
+    /// <summary>
+    /// Whether <see cref="Draw"/> reads <see cref="DrawBatch.Items"/>. When false the pipeline sends
+    /// batches with no items, which saves building one record per mesh drawn.
+    /// </summary>
+    bool ReadsDrawItems { get; }
+
     /// <summary>Ends the frame's drawing and leaves the target state as the backend found it (the window presents later).</summary>
     void EndFrame();
 
@@ -93,7 +99,7 @@ public readonly ref struct DrawBatch
 
     public DrawState State { get; }
 
-    /// <summary>What the batch is made of, in draw order (for recording backends; drawing ones may ignore it).</summary>
+    /// <summary>What the batch is made of, in draw order; empty when the backend does not read them (<see cref="IRenderBackend.ReadsDrawItems"/>).</summary>
     public ReadOnlySpan<DrawItem> Items { get; }
 }
 

@@ -8,7 +8,8 @@ public sealed partial class RenderPipeline
 {
     private RenderItem[] _items = new RenderItem[64];
     private int _itemCount;
-    private SortKey[] _keys = new SortKey[64];
+    private UInt128[] _keys = new UInt128[64];
+    private float[] _depths = new float[64];
 
     private Vector3[] _positions = new Vector3[1024];
     private Vector2[] _uv = new Vector2[1024];
@@ -18,9 +19,14 @@ public sealed partial class RenderPipeline
     private int _vertexCount;
     private int _indexCount;
     private int _batchItemCount;
+    private int _batchDrawCount;
+    private bool _recordItems;
     private DrawState _batchState;
 
-    /// <summary>One sub-mesh of one renderer, gathered once per frame for every camera.</summary>
+    /// <summary>
+    /// One sub-mesh of one renderer, gathered once per frame for every camera. Items are kept in
+    /// draw order for ties: scene order, then sub-mesh, then the renderer's place on its object.
+    /// </summary>
     private struct RenderItem
     {
         public Renderer Renderer;
@@ -32,61 +38,43 @@ public sealed partial class RenderPipeline
         public int SubMesh;
         public int Queue;
         public int SortingOrder;
-        public int SceneOrder;
         public int Layer;
-    }
-
-    /// <summary>What a camera sorts: small, so that sorting moves little memory.</summary>
-    private readonly record struct SortKey(int Queue, float Depth, int SortingOrder, int SceneOrder, int SubMesh, int Item);
-
-    private readonly struct SortKeyComparer : IComparer<SortKey>
-    {
-        public int Compare(SortKey a, SortKey b)
-        {
-            int c = a.Queue.CompareTo(b.Queue);
-            if (c != 0) return c;
-            if (a.Queue < Shader.TransparentQueueStart)
-            {
-                c = a.Depth.CompareTo(b.Depth); // front to back
-            }
-            else
-            {
-                c = b.Depth.CompareTo(a.Depth); // back to front
-                if (c == 0) c = a.SortingOrder.CompareTo(b.SortingOrder);
-            }
-            if (c != 0) return c;
-            c = a.SceneOrder.CompareTo(b.SceneOrder);
-            return c != 0 ? c : a.SubMesh.CompareTo(b.SubMesh);
-        }
     }
 
     private void GatherRenderers()
     {
         _itemCount = 0;
-        int sceneOrder = 0;
         var roots = _runtime.Scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Gather(roots[i], ref sceneOrder);
+        for (int i = 0; i < roots.Count; i++) Gather(roots[i]);
     }
 
-    private void Gather(SceneObject obj, ref int sceneOrder)
+    /// <summary>Gathers an object and its subtree in pre-order: a parent before its children, siblings in order.</summary>
+    private void Gather(SceneObject obj)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        int order = sceneOrder++;
+        int first = _itemCount;
+        int renderers = 0;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Renderer { Enabled: true, IsDestroyed: false } renderer) Gather(renderer, order, obj.Layer);
+            if (components[i] is Renderer { Enabled: true, IsDestroyed: false } renderer)
+            {
+                Gather(renderer, obj.Layer);
+                renderers++;
+            }
         }
+        if (renderers > 1) OrderBySubMesh(first, _itemCount);
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Gather(children[i].Owner, ref sceneOrder);
+        for (int i = 0; i < children.Count; i++) Gather(children[i].Owner);
     }
 
-    private void Gather(Renderer renderer, int sceneOrder, int layer)
+    private void Gather(Renderer renderer, int layer)
     {
         var mesh = renderer.GetRenderMesh();
         if (mesh is null || mesh.VertexCount == 0) return;
         var matrix = renderer.RenderMatrix;
         var center = Vector3.Transform(mesh.Bounds.Center, matrix);
+        int sortingOrder = renderer.SortingOrder;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             if (!mesh.IsDrawable(s)) continue;
@@ -102,10 +90,56 @@ public sealed partial class RenderPipeline
             item.Center = center;
             item.SubMesh = s;
             item.Queue = material.RenderQueue;
-            item.SortingOrder = renderer.SortingOrder;
-            item.SceneOrder = sceneOrder;
+            item.SortingOrder = sortingOrder;
             item.Layer = layer;
         }
+    }
+
+    /// <summary>
+    /// The items of one object with several renderers: sub-mesh 0 of every renderer first, then
+    /// sub-mesh 1, and so on, each in component order (a stable insertion sort of a handful).
+    /// </summary>
+    private void OrderBySubMesh(int first, int end)
+    {
+        for (int i = first + 1; i < end; i++)
+        {
+            var item = _items[i];
+            int j = i - 1;
+            while (j >= first && _items[j].SubMesh > item.SubMesh)
+            {
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _items[j + 1] = item;
+        }
+    }
+
+    /// <summary>
+    /// The draw order of an item as one number: queue, then camera depth (front to back below the
+    /// transparent queues, back to front from them), then sorting order (transparent only), then
+    /// the item's index, which carries scene order and sub-mesh. Ascending keys are draw order.
+    /// </summary>
+    private static UInt128 SortKey(int queue, float depth, int sortingOrder, int item)
+    {
+        bool transparent = queue >= Shader.TransparentQueueStart;
+        uint d = OrderedBits(depth);
+        if (transparent) d = ~d;
+        uint order = transparent ? (uint)sortingOrder ^ 0x8000_0000u : 0u;
+        ulong upper = ((ulong)((uint)queue ^ 0x8000_0000u) << 32) | d;
+        ulong lower = ((ulong)order << 32) | (uint)item;
+        return new UInt128(upper, lower);
+    }
+
+    /// <summary>
+    /// Bits of a float that order as <see cref="float.CompareTo(float)"/> does: NaN below every
+    /// number, −0 equal to +0.
+    /// </summary>
+    private static uint OrderedBits(float value)
+    {
+        if (float.IsNaN(value)) return 0;
+        if (value == 0f) value = 0f;
+        uint bits = BitConverter.SingleToUInt32Bits(value);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
     }
 
     /// <summary>Drops the frame's references so destroyed objects are not kept alive by the pipeline.</summary>
@@ -115,28 +149,42 @@ public sealed partial class RenderPipeline
         _itemCount = 0;
         Array.Clear(_batchItems, 0, _batchItemCount);
         _batchItemCount = 0;
+        _batchDrawCount = 0;
+        _vertexCount = 0;
+        _indexCount = 0;
         _batchState = default;
     }
 
     private void DrawRenderers(Camera camera)
     {
-        if (_keys.Length < _itemCount) _keys = new SortKey[Math.Max(_itemCount, _keys.Length * 2)];
+        if (_keys.Length < _itemCount)
+        {
+            _keys = new UInt128[Math.Max(_itemCount, _keys.Length * 2)];
+            _depths = new float[_keys.Length];
+        }
         var position = camera.Transform.Position;
         var forward = camera.Transform.Forward;
+        var items = _items.AsSpan(0, _itemCount);
+        var keys = _keys.AsSpan();
         int count = 0;
-        for (int i = 0; i < _itemCount; i++)
+        bool ordered = true;
+        for (int i = 0; i < items.Length; i++)
         {
-            ref readonly var item = ref _items[i];
+            ref readonly var item = ref items[i];
             if (!camera.DrawsLayer(item.Layer)) continue;
             float depth = Vector3.Dot(item.Center - position, forward);
-            _keys[count++] = new SortKey(item.Queue, depth, item.SortingOrder, item.SceneOrder, item.SubMesh, i);
+            _depths[i] = depth;
+            var key = SortKey(item.Queue, depth, item.SortingOrder, i);
+            if (count > 0 && key < keys[count - 1]) ordered = false;
+            keys[count++] = key;
         }
-        var keys = _keys.AsSpan(0, count);
-        keys.Sort(default(SortKeyComparer));
-        foreach (ref readonly var key in keys)
+        keys = keys[..count];
+        if (!ordered) keys.Sort(); // keys come in scene order, which often is draw order already
+        foreach (var key in keys)
         {
-            ref readonly var item = ref _items[key.Item];
-            Append(item.Renderer, item.Mesh, item.SubMesh, item.Material, item.Texture, item.Matrix, item.Renderer.ClipRect, key.Depth);
+            int i = (int)(uint)key;
+            ref readonly var item = ref items[i];
+            Append(item.Renderer, item.Mesh, item.SubMesh, item.Material, item.Texture, item.Matrix, item.Renderer.ClipRect, _depths[i]);
         }
     }
 
@@ -156,7 +204,7 @@ public sealed partial class RenderPipeline
             shader.Blend, shader.DepthWrite, shader.ColorWrite, scissor);
         int vertexCount = mesh.VertexCount;
         var triangles = mesh.GetTriangles(subMesh);
-        if (_batchItemCount > 0 && (state != _batchState || _vertexCount + vertexCount > MaxBatchVertices)) Flush();
+        if (_batchDrawCount > 0 && (state != _batchState || _vertexCount + vertexCount > MaxBatchVertices)) Flush();
         _batchState = state;
         Reserve(vertexCount, triangles.Length);
 
@@ -195,9 +243,12 @@ public sealed partial class RenderPipeline
 
         _vertexCount += vertexCount;
         _indexCount += triangles.Length;
+        _batchDrawCount++;
+        int order = _drawOrder++;
+        if (!_recordItems) return;
         if (_batchItemCount == _batchItems.Length) Array.Resize(ref _batchItems, _batchItems.Length * 2);
         _batchItems[_batchItemCount++] = new DrawItem(renderer, mesh, subMesh, material, vertexCount, triangles.Length,
-            material.RenderQueue, depth, _drawOrder++);
+            material.RenderQueue, depth, order);
     }
 
     private void Reserve(int vertices, int indices)
@@ -217,12 +268,13 @@ public sealed partial class RenderPipeline
     /// <summary>Sends the batch being filled, if any, to the backend.</summary>
     private void Flush()
     {
-        if (_batchItemCount == 0) return;
+        if (_batchDrawCount == 0) return;
         var batch = new DrawBatch(
             _positions.AsSpan(0, _vertexCount), _uv.AsSpan(0, _vertexCount), _colors.AsSpan(0, _vertexCount),
             _indices.AsSpan(0, _indexCount), _batchState, _batchItems.AsSpan(0, _batchItemCount));
         _vertexCount = 0;
         _indexCount = 0;
+        _batchDrawCount = 0;
         try
         {
             Backend.Draw(batch);

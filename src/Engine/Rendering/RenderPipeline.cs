@@ -13,7 +13,8 @@ namespace AmberLume.Engine;
 /// <see cref="Shader.TransparentQueueStart"/>) draw front to back; transparent queues back to
 /// front by the camera-axis depth of each renderer's world bounds centre, equal depths by
 /// <see cref="Renderer.SortingOrder"/>, then in scene order (pre-order: a parent before its
-/// children, siblings in order), then by sub-mesh. Vertices are transformed on the CPU into reused
+/// children, siblings in order), then by sub-mesh, then (renderers sharing an object) in
+/// component order. Vertices are transformed on the CPU into reused
 /// buffers and consecutive draws that share a texture, blending, depth state and scissor go to the
 /// backend as one batch, so a frame allocates nothing per object.
 /// </remarks>
@@ -105,6 +106,7 @@ public sealed partial class RenderPipeline
         var window = _runtime.Backend.Window;
         var backend = Backend;
         backend.BeginFrame(window.Width, window.Height);
+        _recordItems = backend.ReadsDrawItems;
         _inFrame = true;
         try
         {

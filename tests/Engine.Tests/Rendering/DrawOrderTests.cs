@@ -50,6 +50,81 @@ public sealed class DrawOrderTests : IDisposable
         Assert.Equal(["sunk", "root", "childB", "grandchild", "childA", "second root", "lifted"], _scene.DrawnBy(camera));
     }
 
+    [Theory]
+    [InlineData(1, true)] // queues, depths and sorting orders mixed: the draws need sorting
+    [InlineData(2, false)] // one queue, one depth: scene order is draw order as gathered
+    public void ManyDrawsFollowQueueDepthSortingOrderThenScenePreOrder(int seed, bool mixed)
+    {
+        var camera = _scene.AddCamera("cam");
+        var random = new Random(seed);
+        Material[] materials = mixed
+            ? [.. new[] { 1000, 2000, 2450, 3000, 3500, 4000 }.Select(q => new Material(q < Shader.TransparentQueueStart ? _scene.Opaque.Shader : Shader.TransparentColored) { RenderQueue = q })]
+            : [_scene.Transparent];
+        float[] heights = mixed ? [-25f, -5f, 0f, 0f, 2.5f, 3f, 10f] : [0f];
+        int[] sortingOrders = mixed ? [-1, 0, 0, 2] : [0];
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < 300; i++)
+        {
+            var parent = renderers.Count > 0 && random.Next(3) > 0 ? renderers[random.Next(renderers.Count)].Transform : null;
+            var z = mixed ? heights[random.Next(heights.Length)] : 0f;
+            var renderer = _scene.AddQuad($"q{i}", new Vector3(0f, 0f, z), materials[random.Next(materials.Length)], parent);
+            renderer.SortingOrder = sortingOrders[random.Next(sortingOrders.Length)];
+            if (random.Next(8) == 0) renderer.Transform.SetAsFirstSibling();
+            renderers.Add(renderer);
+        }
+
+        for (int frame = 0; frame < 2; frame++)
+        {
+            _scene.Step();
+            Assert.Equal(ExpectedOrder(renderers), _scene.DrawnBy(camera));
+            Assert.Equal(renderers.Count, _scene.Recorder.DrawsOf(camera).Count);
+            if (!mixed) break;
+            // Move some, so the next frame sorts a different arrangement.
+            foreach (var r in renderers.Where((_, i) => i % 5 == 0)) r.Transform.LocalPosition += new Vector3(0f, 0f, heights[random.Next(heights.Length)]);
+        }
+    }
+
+    /// <summary>The documented order, worked out the plain way: camera at z = −10 looking at +Z.</summary>
+    private List<string> ExpectedOrder(List<MeshRenderer> renderers)
+    {
+        var preOrder = new Dictionary<Renderer, int>();
+        void Walk(Transform t)
+        {
+            if (t.Owner.GetComponent<MeshRenderer>() is { } r) preOrder[r] = preOrder.Count;
+            foreach (var child in t.Children) Walk(child);
+        }
+        foreach (var root in _scene.Runtime.Scene.Roots) Walk(root.Transform);
+
+        static bool Opaque(Renderer r) => r.SharedMaterial!.RenderQueue < Shader.TransparentQueueStart;
+        static float Depth(Renderer r) => r.Transform.Position.Z + 10f;
+        return [.. renderers
+            .OrderBy(r => r.SharedMaterial!.RenderQueue)
+            .ThenBy(r => Opaque(r) ? Depth(r) : -Depth(r))
+            .ThenBy(r => Opaque(r) ? 0 : r.SortingOrder)
+            .ThenBy(r => preOrder[r])
+            .Select(r => r.Owner.Name)];
+    }
+
+    [Fact]
+    public void RenderersOnOneObjectDrawSubMeshBySubMeshInComponentOrder()
+    {
+        var camera = _scene.AddCamera("cam");
+        var first = _scene.AddQuad("both", Vector3.Zero);
+        var mesh = first.GetComponent<MeshFilter>()!.Mesh!;
+        mesh.SetTriangles([0, 1, 2], 0);
+        mesh.SetTriangles([2, 3, 0], 1);
+        var second = first.Owner.AddComponent<MeshRenderer>();
+        var m = Enumerable.Range(0, 4).Select(i => new Material(Shader.TransparentColored) { Name = $"m{i}" }).ToArray();
+        first.SharedMaterials = [m[0], m[1]];
+        second.SharedMaterials = [m[2], m[3]];
+
+        _scene.Step();
+
+        var draws = _scene.Recorder.DrawsOf(camera);
+        Assert.Equal([(first, 0, m[0]), (second, 0, m[2]), (first, 1, m[1]), (second, 1, m[3])],
+            draws.Select(d => (d.Renderer, d.SubMesh, d.Material)));
+    }
+
     [Fact]
     public void CamerasDrawByDepthEachFollowedByItsAfterRenderCallbacks()
     {

@@ -99,6 +99,9 @@ public sealed class HeadlessRenderer : IRenderBackend
         }
     }
 
+    /// <summary>Always: the recorded draws come from the batches' items.</summary>
+    public bool ReadsDrawItems => true;
+
     public void EndCamera()
     {
         if (_current is null) throw new InvalidOperationException("EndCamera called without BeginCamera.");
