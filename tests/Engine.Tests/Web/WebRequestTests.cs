@@ -1,4 +1,5 @@
 using AmberLume.Engine.Hosting;
+using AmberLume.Testing;
 
 namespace AmberLume.Engine.Tests.Web;
 
@@ -26,7 +27,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void SuccessfulRequestGivesStatusBodyAndHeaders()
     {
-        using var server = new TinyHttpServer(_ => new Answer(200, "héllo", ("X-Reply", "yes"), ("Content-Type", "text/plain; charset=utf-8")));
+        using var server = new LoopbackHttpServer(_ => new Answer(200, "héllo", ("X-Reply", "yes"), ("Content-Type", "text/plain; charset=utf-8")));
         using var request = WebRequest.Get(server.Url("/hello?x=1"));
         request.SetRequestHeader("X-Token", "abc");
         request.SetRequestHeader("x-token", "def");
@@ -49,7 +50,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void PostHelpersSendTheirBodiesAndContentTypes()
     {
-        using var server = new TinyHttpServer(_ => new Answer(201, "ok"));
+        using var server = new LoopbackHttpServer(_ => new Answer(201, "ok"));
         var fields = new[] { new KeyValuePair<string, string>("name", "Amber Lume"), new("score", "10&up") };
         using var json = WebRequest.Post(server.Url("/json"), "{\"a\":1}", "application/json");
         using var form = WebRequest.PostForm(server.Url("/form"), fields);
@@ -77,7 +78,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void ErrorStatusGivesHttpCodeAndTheBodyStaysReadable()
     {
-        using var server = new TinyHttpServer(_ => new Answer(404, "no such level"));
+        using var server = new LoopbackHttpServer(_ => new Answer(404, "no such level"));
         using var request = WebRequest.Get(server.Url("/missing"));
 
         request.Send();
@@ -91,7 +92,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void CompletionIsSeenOnlyAtTheStartOfAFrame()
     {
-        using var server = new TinyHttpServer(_ => new Answer(200, "done"));
+        using var server = new LoopbackHttpServer(_ => new Answer(200, "done"));
         using var request = WebRequest.Get(server.Url("/"));
         request.Send();
 
@@ -109,7 +110,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void UnansweredRequestTimesOut()
     {
-        using var server = new TinyHttpServer(_ => null);
+        using var server = new LoopbackHttpServer(_ => null);
         using var request = new WebRequest(server.Url("/slow")) { Timeout = 0.2 };
 
         request.Send();
@@ -122,7 +123,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void RefusedConnectionIsReportedNotThrown()
     {
-        using var request = WebRequest.Get($"http://127.0.0.1:{TinyHttpServer.FreePort()}/");
+        using var request = WebRequest.Get($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/");
 
         request.Send();
         StepUntil(() => request.IsDone);
@@ -166,7 +167,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void DisposeAbortsAnUnfinishedRequest()
     {
-        using var server = new TinyHttpServer(_ => null);
+        using var server = new LoopbackHttpServer(_ => null);
         var request = WebRequest.Get(server.Url("/hang"));
         request.Send();
         WaitWithoutFrames(() => !server.Received.IsEmpty);
@@ -184,7 +185,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void QuittingAbortsRequestsInFlight()
     {
-        using var server = new TinyHttpServer(_ => null);
+        using var server = new LoopbackHttpServer(_ => null);
         var request = WebRequest.Get(server.Url("/hang"));
         request.Send();
         WaitWithoutFrames(() => !server.Received.IsEmpty);

@@ -1,6 +1,7 @@
 using System.Text;
 using AmberLume.Engine.Hosting;
 using CorvaneModules.FibersModule;
+using AmberLume.Testing;
 using CorvaneModules.WebClient;
 
 namespace AmberLume.Game.Tests.Core.Runtime.Web;
@@ -45,13 +46,13 @@ public sealed class WebClientTests : IDisposable
     [Fact]
     public void AMultipartPostReachesTheServerWithItsFieldsInOrderThenTheFile()
     {
-        using var server = new LoopbackHttpServer(_ => (200, "stored"));
+        using var server = new LoopbackHttpServer(_ => new Answer(200, "stored"));
         byte[] file = [0x1f, 0x8b, 0x00, 0xff, 0x0d, 0x0a];
         var form = new WebForm().AddField("userId", "u-17").AddField("game", "amber-lume").AddField("a", "first-added-last-name");
         form.AddBinaryData("backup", [1, 2], "old.bin", "application/octet-stream");
         form.AddBinaryData("backup", file, "settings.gz", "application/gzip");
 
-        var response = Send(_client.Post(server.Url()).WithHeader("X-Token", "one").WithHeader("X-Token", "two").WithForm(form));
+        var response = Send(_client.Post(server.Url("/upload")).WithHeader("X-Token", "one").WithHeader("X-Token", "two").WithForm(form));
 
         Assert.True(response.WasSuccessful);
         Assert.Equal(200, response.StatusCode);
@@ -78,9 +79,9 @@ public sealed class WebClientTests : IDisposable
     [InlineData(500, false)]
     public void AnyHttpStatusIsAResponseWithItsBodyAndSucceedsBelow400(int status, bool successful)
     {
-        using var server = new LoopbackHttpServer(_ => (status, "body of " + status));
+        using var server = new LoopbackHttpServer(_ => new Answer(status, "body of " + status));
 
-        var response = Send(_client.Post(server.Url()).WithForm(new WebForm().AddField("k", "v")));
+        var response = Send(_client.Post(server.Url("/upload")).WithForm(new WebForm().AddField("k", "v")));
 
         Assert.Equal(status, response.StatusCode);
         Assert.Equal("body of " + status, response.Body);
@@ -92,7 +93,7 @@ public sealed class WebClientTests : IDisposable
     [Fact]
     public void ARefusedConnectionIsANetworkErrorThatCountsAsFailed()
     {
-        var response = Send(_client.Post($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/upload").WithForm(new WebForm().AddField("k", "v")));
+        var response = Send(_client.Post($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/upload").WithForm(new WebForm().AddField("k", "v")));
 
         Assert.True(response.WasNetworkError);
         Assert.Equal(-1, response.StatusCode);
@@ -107,7 +108,7 @@ public sealed class WebClientTests : IDisposable
     {
         using var server = new LoopbackHttpServer(_ => null);
 
-        var response = Send(_client.Post(server.Url()).WithTimeout(0.3).WithForm(new WebForm().AddField("k", "v")));
+        var response = Send(_client.Post(server.Url("/upload")).WithTimeout(0.3).WithForm(new WebForm().AddField("k", "v")));
 
         Assert.True(response.WasNetworkError);
         Assert.Equal("Request timeout", response.Error);
@@ -117,8 +118,8 @@ public sealed class WebClientTests : IDisposable
     public void ASendWhileTheFirstIsUnderWayIsAnsweredAfterIt()
     {
         int served = 0;
-        using var server = new LoopbackHttpServer(_ => (200, "answer " + Interlocked.Increment(ref served)));
-        var request = _client.Post(server.Url()).WithForm(new WebForm().AddField("k", "v"));
+        using var server = new LoopbackHttpServer(_ => new Answer(200, "answer " + Interlocked.Increment(ref served)));
+        var request = _client.Post(server.Url("/upload")).WithForm(new WebForm().AddField("k", "v"));
         var answers = new List<string>();
 
         request.Send(r => answers.Add("first:" + r.Body));
@@ -132,7 +133,7 @@ public sealed class WebClientTests : IDisposable
     public void RequestsOfATerminatedSenderAreAnsweredAsAborted()
     {
         using var server = new LoopbackHttpServer(_ => null);
-        var request = _client.Post(server.Url()).WithForm(new WebForm().AddField("k", "v"));
+        var request = _client.Post(server.Url("/upload")).WithForm(new WebForm().AddField("k", "v"));
         var answers = new List<HttpResponse>();
         request.Send(answers.Add);
         request.Send(answers.Add);

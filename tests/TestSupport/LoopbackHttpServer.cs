@@ -3,20 +3,21 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace AmberLume.Engine.Tests.Web;
+namespace AmberLume.Testing;
 
 /// <summary>
-/// A small HTTP/1.1 server on 127.0.0.1 and a free port, one request per connection. The handler
-/// answers each request; a null answer means "never answer", so the client must give up or close.
+/// A small HTTP/1.1 server on 127.0.0.1 and a free port, one request per connection, for the tests
+/// that talk to a real service. The handler answers each request; a null answer means "never
+/// answer", so the client must give up or close.
 /// </summary>
-internal sealed class TinyHttpServer : IDisposable
+public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
     private readonly Func<ReceivedRequest, Answer?> _handle;
     private int _closedByClient;
 
-    public TinyHttpServer(Func<ReceivedRequest, Answer?> handle)
+    public LoopbackHttpServer(Func<ReceivedRequest, Answer?> handle)
     {
         _handle = handle;
         _listener.Start();
@@ -126,12 +127,14 @@ internal sealed class TinyHttpServer : IDisposable
         b.Count >= 4 && b[^4] == '\r' && b[^3] == '\n' && b[^2] == '\r' && b[^1] == '\n';
 }
 
-internal sealed record ReceivedRequest(string Method, string Path, Dictionary<string, string> Headers, byte[] Body)
+/// <summary>One request as the server read it; header names are case-insensitive.</summary>
+public sealed record ReceivedRequest(string Method, string Path, Dictionary<string, string> Headers, byte[] Body)
 {
     public string BodyText => Encoding.UTF8.GetString(Body);
 }
 
-internal sealed record Answer(int Status, byte[] Body, params (string Name, string Value)[] Headers)
+/// <summary>What the server sends back: a status, a body and extra headers.</summary>
+public sealed record Answer(int Status, byte[] Body, params (string Name, string Value)[] Headers)
 {
     public Answer(int status, string body, params (string Name, string Value)[] headers) : this(status, Encoding.UTF8.GetBytes(body), headers) { }
 }
