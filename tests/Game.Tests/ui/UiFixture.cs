@@ -44,3 +44,30 @@ public sealed class MessageLog : Component
 
     public void UIElementSizeChanged() => Received.Add(UIElement.SizeChangedMessage);
 }
+
+/// <summary>Builders of widgets on objects that activate once everything is set.</summary>
+public static class UiBuild
+{
+    /// <summary>An atlas in memory whose sprites are given in texture coordinates.</summary>
+    public static UIAtlas Atlas(params (string Name, Rect Outer)[] sprites)
+    {
+        var texture = new Texture2D(64, 64, "atlas");
+        var atlas = new UIAtlas { material = new Material(Shader.TransparentColored) { MainTexture = texture } };
+        foreach (var (name, outer) in sprites) atlas.spriteList.Add(new UIAtlas.Sprite { name = name, outer = outer, inner = outer });
+        return atlas;
+    }
+
+    public static T Widget<T>(Runtime runtime, Vector2 size, Action<T>? before = null, UIElement? parent = null) where T : UIWidget, new()
+    {
+        var obj = new SceneObject(runtime, typeof(T).Name);
+        if (parent is not null) obj.Transform.SetParent(parent.Transform, false);
+        obj.SetActive(false);
+        var element = obj.AddComponent<UIElement>();
+        element.mSize = size;
+        element.lastSize = size;
+        var widget = obj.AddComponent<T>();
+        before?.Invoke(widget);
+        obj.SetActive(true);
+        return widget;
+    }
+}
