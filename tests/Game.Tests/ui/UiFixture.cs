@@ -71,3 +71,61 @@ public static class UiBuild
         return widget;
     }
 }
+
+/// <summary>Logs every router message an object receives, as "Name" or "Name(argument)".</summary>
+public sealed class InputLog : Component
+{
+    public List<string> Log { get; } = [];
+
+    /// <summary>Set during the press to change the current pointer's click notification.</summary>
+    public ClickNotification? NotificationOnPress { get; set; }
+
+    public void OnPress(bool down)
+    {
+        Log.Add($"OnPress({down})");
+        if (down && NotificationOnPress is { } n) UICamera.currentTouch!.clickNotification = n;
+    }
+
+    public void OnReleaseAtPos(Vector2 position) => Log.Add("OnReleaseAtPos");
+    public void OnDrag(Vector2 delta) => Log.Add("OnDrag");
+    public void OnHeld(bool over) => Log.Add($"OnHeld({over})");
+    public void OnClick() => Log.Add("OnClick");
+    public void OnDoubleClick() => Log.Add("OnDoubleClick");
+    public void OnDrop(SceneObject dropped) => Log.Add($"OnDrop({dropped.Name})");
+    public void OnHover(bool over) => Log.Add($"OnHover({over})");
+    public void OnSelect(bool selected) => Log.Add($"OnSelect({selected})");
+    public void OnScroll(float value) => Log.Add($"OnScroll({value.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
+    public void OnKey(KeyCode key) => Log.Add($"OnKey({key})");
+    public void OnInput(string text) => Log.Add($"OnInput({text})");
+
+    public List<string> Only(params string[] prefixes) => [.. Log.Where(l => prefixes.Any(p => l.StartsWith(p, StringComparison.Ordinal)))];
+}
+
+/// <summary>A UI camera whose world units are screen pixels with (0, 0) at the centre.</summary>
+public static class UiScene
+{
+    public static UICamera Camera(Runtime runtime, float depth = 0f, int layer = 0, string name = "UI Camera")
+    {
+        var obj = new SceneObject(runtime, name) { Layer = layer };
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(0f, 0f, -100f);
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = runtime.Screen.Height > 0 ? runtime.Screen.Height / 2f : 480f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 1000f;
+        camera.CullingMask = 1 << layer;
+        camera.Depth = depth;
+        var router = obj.AddComponent<UICamera>();
+        obj.SetActive(true);
+        return router;
+    }
+
+    /// <summary>A touchable box of <paramref name="size"/> at a world position, with an input log.</summary>
+    public static InputLog Target(Runtime runtime, string name, Vector2 position, Vector2 size, int layer = 0)
+    {
+        var obj = new SceneObject(runtime, name) { Layer = layer };
+        obj.Transform.Position = new Vector3(position, 0f);
+        obj.AddComponent<BoxCollider>().Size = new Vector3(size, 1f);
+        return obj.AddComponent<InputLog>();
+    }
+}
