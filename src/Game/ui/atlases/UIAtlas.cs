@@ -12,7 +12,6 @@ namespace CorvaneModules.PloverUi;
 /// Atlases are assets: <see cref="Load"/> reads the sprite table "path.json" and the texture
 /// "path.png" from the content and keeps one atlas per path and runtime. Main thread only.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The unit enum and the property that holds it are both named by the atlas format.")]
 public sealed class UIAtlas
 {
     public enum Coordinates

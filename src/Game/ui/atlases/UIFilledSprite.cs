@@ -8,7 +8,6 @@ namespace CorvaneModules.PloverUi;
 /// radial sweep of 90, 180 or 360 degrees. The fill always covers the widget's rectangle (the pivot is
 /// not applied); quads are listed top-right, bottom-right, bottom-left, top-left.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The direction enum and the property that holds it are both named by the widget's authored data.")]
 public sealed class UIFilledSprite : UISprite
 {
     public enum FillDirection
