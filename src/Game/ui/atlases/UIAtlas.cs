@@ -309,6 +309,10 @@ public sealed class UIAtlas
                 sprite.Atlas = atlas;
             }
         }
+        foreach (var font in UIRuntimeState.Of(runtime).BitmapFonts)
+        {
+            if (CheckIfRelated(font.atlas, this)) font.ReassignAtlas();
+        }
     }
 
     /// <summary>
