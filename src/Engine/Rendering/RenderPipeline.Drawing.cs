@@ -39,6 +39,8 @@ public sealed partial class RenderPipeline
     /// <summary>What a camera sorts: small, so that sorting moves little memory.</summary>
     private readonly record struct SortKey(int Queue, float Depth, int SortingOrder, int SceneOrder, int SubMesh, int Item);
 
+    private static readonly Comparison<SortKey> CompareKeys = default(SortKeyComparer).Compare;
+
     private readonly struct SortKeyComparer : IComparer<SortKey>
     {
         public int Compare(SortKey a, SortKey b)
@@ -132,7 +134,8 @@ public sealed partial class RenderPipeline
             _keys[count++] = new SortKey(item.Queue, depth, item.SortingOrder, item.SceneOrder, item.SubMesh, i);
         }
         var keys = _keys.AsSpan(0, count);
-        keys.Sort(default(SortKeyComparer));
+        // A cached delegate: sorting with a struct comparer boxed it and made a delegate on every call.
+        keys.Sort(CompareKeys);
         foreach (ref readonly var key in keys)
         {
             ref readonly var item = ref _items[key.Item];
