@@ -60,10 +60,10 @@ public class AnimatedButton : Component
     public virtual void ReflectState() => Transform.LocalScale = RestScale;
 
     /// <summary>Hides the button at scale zero, ready to pop in.</summary>
-    public void PrepareAppearAnim() => Transform.LocalScale = Vector3.Zero;
+    public virtual void PrepareAppearAnim() => Transform.LocalScale = Vector3.Zero;
 
     /// <summary>Scales the button in after <paramref name="delay"/> scaled seconds; however it ends, the scale is at rest.</summary>
-    public void PlayAppearAnim(float delay)
+    public virtual void PlayAppearAnim(float delay)
     {
         _fiber ??= new Fiber();
         _fiber.Start(AppearAnim(delay));
