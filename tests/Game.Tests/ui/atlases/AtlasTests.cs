@@ -87,6 +87,25 @@ public sealed class AtlasTests : IDisposable
     }
 
     [Fact]
+    public void ChangingAnAtlasRebuildsTheSpritesOfRelatedAtlases()
+    {
+        var a = UiBuild.Atlas(("s", new Rect(0f, 0f, 1f, 1f)));
+        var b = UiBuild.Atlas(("s", new Rect(0f, 0f, 0.5f, 0.5f)));
+        var sprite = UiBuild.Widget<UISprite>(_ui.Runtime, new Vector2(10f, 10f), s =>
+        {
+            s.Atlas = a;
+            s.SpriteName = "s";
+        });
+        _ui.Step();
+        Assert.False(sprite.IsMarkedForChange);
+
+        a.replacement = b;
+        Assert.True(sprite.IsMarkedForChange);
+        _ui.Step();
+        Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Mesh!.UV[0]);
+    }
+
+    [Fact]
     public void ASimpleSpriteCoversTheWidgetWithItsOuterRectangle()
     {
         var atlas = UiBuild.Atlas(("s", new Rect(0.25f, 0.5f, 0.5f, 0.25f)));

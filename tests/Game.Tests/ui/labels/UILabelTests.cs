@@ -208,6 +208,37 @@ public sealed class UILabelTests : IDisposable
     }
 
     [Fact]
+    public void ALabelIsRebuiltInTheSameFrameWhenItsGlyphTextureIsRebuilt()
+    {
+        var label = UiBuild.Widget<UILabel>(_ui.Runtime, new Vector2(300f, 60f), l =>
+        {
+            l.text = "Amber";
+            l.textHeight = 48f;
+        });
+        _ui.Step();
+        var engineFont = ((UIDynamicFont)label.font!).engineFont!;
+        int revision = label.Mesh!.Revision;
+
+        // Enough large glyphs to outgrow the atlas: it is re-packed and every UV handed out is stale.
+        var text = new string([.. Enumerable.Range(33, 90).Select(c => (char)c)]);
+        bool rebuilt = false;
+        Action<AmberLume.Engine.Text.DynamicFont> onRebuilt = f => rebuilt |= f == engineFont;
+        AmberLume.Engine.Text.DynamicFont.TextureRebuilt += onRebuilt;
+        try
+        {
+            engineFont.RequestCharacters(text, 160);
+        }
+        finally
+        {
+            AmberLume.Engine.Text.DynamicFont.TextureRebuilt -= onRebuilt;
+        }
+        Assert.True(rebuilt);
+        _ui.Step();
+
+        Assert.NotEqual(revision, label.Mesh.Revision);
+    }
+
+    [Fact]
     public void ALabelWithoutAFontTakesTheProjectDefaultFont()
     {
         var label = UiBuild.Widget<UILabel>(_ui.Runtime, new Vector2(200f, 40f), l => l.text = "Amber [coin]");
