@@ -16,6 +16,7 @@ public static class AppScenes
         catalog.Add(SplashScene.Create());
         catalog.Add(CreateQuads());
         catalog.Add(CreateText());
+        catalog.Add(UiSampleScene.Create());
         return catalog;
     }
 

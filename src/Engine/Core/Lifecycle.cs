@@ -154,8 +154,20 @@ internal sealed class Lifecycle
 
     public void RunAfterRender(Camera camera)
     {
-        _afterRender.Run(c => c.OnAfterRender(camera), this);
+        // One cached callback reads the camera from a field: a closure per camera per frame allocated.
+        _afterRenderCamera = camera;
+        try
+        {
+            _afterRender.Run(_afterRenderCall ??= c => c.OnAfterRender(_afterRenderCamera!), this);
+        }
+        finally
+        {
+            _afterRenderCamera = null;
+        }
     }
+
+    private Camera? _afterRenderCamera;
+    private Action<Component>? _afterRenderCall;
 
     public void RunFocus(bool focused) => _focus.Run(c => c.OnFocusChanged(focused), this, requireStarted: false);
 

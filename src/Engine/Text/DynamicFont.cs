@@ -4,7 +4,7 @@ namespace AmberLume.Engine.Text;
 
 /// <summary>
 /// A font rasterised on demand from TrueType data into one glyph atlas texture. Ask for the
-/// characters you will draw with <see cref="RequestCharacters"/>, then read each one's atlas
+/// characters you will draw with <see cref="RequestCharacters(string, int)"/>, then read each one's atlas
 /// placement with <see cref="GetCharacterInfo"/>.
 /// </summary>
 /// <remarks>
@@ -126,6 +126,12 @@ public sealed class DynamicFont
     public void RequestCharacters(string text, int pixelSize)
     {
         ArgumentNullException.ThrowIfNull(text);
+        RequestCharacters(text.AsSpan(), pixelSize);
+    }
+
+    /// <summary>The same for characters held in a buffer, so callers need not make a string.</summary>
+    public void RequestCharacters(ReadOnlySpan<char> text, int pixelSize)
+    {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelSize);
 
         bool changed = false;
@@ -222,7 +228,7 @@ public sealed class DynamicFont
     }
 
     // Grows the atlas until every held glyph plus the unplaced ones fit, packing tallest first.
-    private void RebuildAtlas(string request, int pixelSize)
+    private void RebuildAtlas(ReadOnlySpan<char> request, int pixelSize)
     {
         var all = new List<GlyphEntry>(_atlasGlyphs.Count + _unplaced.Count);
         all.AddRange(_atlasGlyphs);

@@ -1,0 +1,49 @@
+using System.Text.Json.Serialization;
+using AmberLume.Engine;
+
+namespace CorvaneModules.PloverUi;
+
+/// <summary>
+/// The shared UI sounds and curves ("UISetup"): the button click sounds by mood, the purchase and
+/// inventory sounds, and the buttons' scale-in and press curves. Sounds are named; curves are keys.
+/// </summary>
+public sealed class UISetup
+{
+    public const string ResourcePath = "UISetup";
+
+    public string? soundButtonConfirm;
+    public string? soundButtonNormal;
+    public string? soundButtonDismiss;
+    public string? purchaseSuccessful;
+    public string? itemPutIntoInventory;
+
+    [JsonPropertyName("buttonWobblyScaleIn")] public Keyframe[] buttonWobblyScaleInKeys = [];
+    [JsonPropertyName("buttonWobblyPress")] public Keyframe[] buttonWobblyPressKeys = [];
+
+    [JsonIgnore] private Curve? _scaleIn;
+    [JsonIgnore] private Curve? _press;
+
+    [JsonIgnore] public Curve buttonWobblyScaleIn => _scaleIn ??= new Curve(buttonWobblyScaleInKeys);
+
+    [JsonIgnore] public Curve buttonWobblyPress => _press ??= new Curve(buttonWobblyPressKeys);
+
+    /// <summary>The asset of this runtime's content; null when it is missing.</summary>
+    public static UISetup? Get()
+    {
+        var state = UIRuntimeState.Current;
+        return state.Setup ??= state.Runtime.Resources.Load<UISetup>(ResourcePath);
+    }
+
+    /// <summary>The click sound of a button mood.</summary>
+    public string? SoundFor(ButtonMood mood) => mood switch
+    {
+        ButtonMood.Dismiss => soundButtonDismiss,
+        ButtonMood.Confirm => soundButtonConfirm,
+        _ => soundButtonNormal,
+    };
+}
+
+internal sealed partial class UIRuntimeState
+{
+    public UISetup? Setup { get; set; }
+}

@@ -1,0 +1,10 @@
+namespace CorvaneModules.PloverUi;
+
+internal sealed partial class UIRuntimeState
+{
+    /// <summary>Widgets to rebuild in this frame's widget stage on request from outside a widget.</summary>
+    public HashSet<UIWidget> DirtyWidgets = [];
+
+    /// <summary>The dirty set being processed (swapped with <see cref="DirtyWidgets"/> per pass).</summary>
+    public HashSet<UIWidget> DirtyWidgetsIterator = [];
+}

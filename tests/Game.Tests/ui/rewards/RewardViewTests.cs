@@ -1,0 +1,127 @@
+using System.Numerics;
+using AmberLume.Engine;
+using CorvaneModules.PloverUi;
+
+namespace AmberLume.Game.Tests.Ui.Rewards;
+
+public sealed class RewardViewTests : IDisposable
+{
+    private static readonly List<ItemAmount> ThreeItems = [new("coin", 100), new("heart", 2), new("star", 1)];
+    private readonly UiFixture _ui = new();
+
+    public RewardViewTests() => _ui.Step();
+
+    public void Dispose() => _ui.Dispose();
+
+    private RewardGrid Grid(SceneObject view)
+    {
+        var area = _ui.Element("Items", null, new Vector2(300f, 100f));
+        area.Transform.SetParent(view.Transform, false);
+        var layout = area.Owner.AddComponent<UIGridLayout>();
+        var grid = view.AddComponent<RewardGrid>();
+        grid.itemArea = layout;
+        return grid;
+    }
+
+    private GenericRewardGridView GenericView()
+    {
+        var obj = new SceneObject(_ui.Runtime, "GenericRewardGridView");
+        var view = obj.AddComponent<GenericRewardGridView>();
+        view.rewardGrid = Grid(obj);
+        return view;
+    }
+
+    private static int Icons(RewardGrid grid) => grid.itemArea!.Transform.ChildCount;
+
+    [Fact]
+    public void AnEmptyListClosesTheGenericViewAtOnce()
+    {
+        var view = GenericView();
+        view.ViewLoad([new List<ItemAmount>()]);
+        view.Owner.BroadcastMessage("ViewDidAppear");
+        Assert.True(view.IsClosed);
+        Assert.Equal(0, view.ClosingResult);
+    }
+
+    [Fact]
+    public void ThreeItemsAreLaidOutInThreeColumnsAndTheViewClosesAfterTheirFlight()
+    {
+        var view = GenericView();
+        var delivered = new List<ItemAmount>();
+        view.rewardGrid!.ItemDelivered += delivered.Add;
+        view.ViewLoad([ThreeItems]);
+        view.Owner.BroadcastMessage("ViewDidAppear");
+        _ui.Step();
+
+        var grid = view.rewardGrid!;
+        Assert.Equal(3, grid.itemArea!.numColums);
+        Assert.Equal([-100f, 0f, 100f], grid.items.Select(i => i.GetComponent<UIElement>()!.LocalPosition.X));
+        Assert.True(UICamera.InputDisabled);
+
+        _ui.Host.StepUntil(() => view.IsClosed, 300);
+        Assert.Equal(0, view.ClosingResult);
+        Assert.Equal(ThreeItems, delivered);
+        Assert.False(UICamera.InputDisabled);
+    }
+
+    [Fact]
+    public void AShowingWithoutParametersClosesAtOnce()
+    {
+        var view = GenericView();
+        view.ViewLoad([null]);
+        view.Owner.BroadcastMessage("ViewDidAppear");
+        Assert.True(view.IsClosed);
+    }
+
+    [Fact]
+    public void ShowingAgainWithoutParametersShowsThePreviousItemsOnce()
+    {
+        var view = GenericView();
+        view.ViewLoad([ThreeItems]);
+        view.Owner.BroadcastMessage("ViewDidAppear");
+        _ui.Host.StepUntil(() => view.IsClosed, 300);
+        var first = view.rewardGrid!.items.ToList();
+        _ui.Step();
+
+        view.BeginShowing();
+        view.ViewLoad([]);
+        view.Owner.BroadcastMessage("ViewDidAppear");
+        _ui.Step();
+
+        _ui.Step();
+        Assert.All(first, item => Assert.True(item.IsDestroyed));
+        Assert.Equal(3, view.rewardGrid.items.Count);
+        Assert.Equal(["coin", "heart", "star"], view.rewardGrid.items.Select(i => i.Name[8..]));
+        Assert.InRange(Icons(view.rewardGrid), 0, 3);
+        _ui.Host.StepUntil(() => view.IsClosed, 300);
+    }
+
+    [Fact]
+    public void TheRewardViewTitlesItsDialogAndClosesAfterTheAnimation()
+    {
+        var obj = new SceneObject(_ui.Runtime, "RewardView");
+        var view = obj.AddComponent<RewardView>();
+        view.rewardGrid = Grid(obj);
+        var title = UiBuild.Widget<UILabel>(_ui.Runtime, new Vector2(300f, 50f));
+        view.dialog = title.Owner.AddComponent<DialogFrame>();
+        view.dialog.title = title;
+
+        view.ViewLoad([new RewardView.Input { title = "Well done!", rewards = [new("coin", 50), new("star", 3)] }]);
+        Assert.Equal("Well done!", title.text);
+        Assert.Equal(2, view.rewardGrid.itemArea!.numColums);
+
+        obj.BroadcastMessage("ViewDidAppear");
+        _ui.Host.StepUntil(() => view.IsClosed, 300);
+        Assert.Equal(0, view.ClosingResult);
+    }
+
+    [Fact]
+    public void TheRewardViewNeedsItsInputAndClosesWithoutParameters()
+    {
+        var view = new SceneObject(_ui.Runtime, "RewardView").AddComponent<RewardView>();
+        Assert.Throws<ArgumentException>(() => view.ViewLoad([null]));
+        Assert.Throws<ArgumentException>(() => view.ViewLoad(["text"]));
+        view.ViewLoad([]);
+        Assert.True(view.IsClosed);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace AmberLume.ArtGen;
+
+/// <summary>
+/// Draws the UI art of the game and writes it into the content folder: the default atlas (a PNG and
+/// its JSON sprite table) and the bitmap font (a glyph PNG and its table). The output is committed,
+/// so the game never runs this; run it again after changing a drawing:
+/// <c>dotnet run --project tools/ArtGen [-- CONTENT_FOLDER]</c>.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string content = args.Length > 0 ? Path.GetFullPath(args[0]) : FindContent();
+        string font = Path.Combine(content, "fonts", "Comfortaa-Bold.ttf");
+        if (!File.Exists(font))
+        {
+            Console.Error.WriteLine($"The project font is missing: {font}");
+            return 1;
+        }
+
+        var sprites = DefaultArt.Draw(font);
+        var atlas = AtlasPacker.Pack(sprites, padding: 2);
+        string atlasFolder = Path.Combine(content, "UI", "Atlases");
+        Directory.CreateDirectory(atlasFolder);
+        File.WriteAllBytes(Path.Combine(atlasFolder, "Default.png"), atlas.Png);
+        File.WriteAllText(Path.Combine(atlasFolder, "Default.json"), atlas.Json);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"atlas: {sprites.Count} sprites in {atlas.Width}x{atlas.Height}"));
+
+        var bitmapFont = BitmapFontMaker.Make(font, pixelSize: 44);
+        string fontFolder = Path.Combine(content, "UI", "Fonts");
+        Directory.CreateDirectory(fontFolder);
+        File.WriteAllBytes(Path.Combine(fontFolder, "AmberTitle.png"), bitmapFont.Png);
+        File.WriteAllText(Path.Combine(fontFolder, "AmberTitle.json"), bitmapFont.Json);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bitmap font: {bitmapFont.GlyphCount} glyphs in {bitmapFont.Width}x{bitmapFont.Height}"));
+        return 0;
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "AmberLume.slnx"))) return Path.Combine(dir.FullName, "content");
+        }
+        throw new DirectoryNotFoundException("Run the tool inside the repository, or name the content folder.");
+    }
+}
