@@ -198,9 +198,13 @@ public static class CorvanePlayerPrefs
         return constants;
     }
 
-    private static void ReportRejected(string name)
+    /// <summary>
+    /// Adds the name to the client errors of damaged preferences (<see cref="TakeRejectedNames"/>) and tells
+    /// the listeners; <paramref name="log"/> false when the caller logs the damage itself.
+    /// </summary>
+    internal static void ReportRejected(string name, bool log = true)
     {
-        Log.Warning(LogCategory.Instance, () => $"The signed preference '{name}' failed its check and was removed; it reads as absent.");
+        if (log) Log.Warning(LogCategory.Instance, () => $"The signed preference '{name}' failed its check and was removed; it reads as absent.");
         lock (RejectionsLock)
         {
             if (Rejections.Count == MaxKeptRejections) Rejections.RemoveAt(0);
