@@ -152,13 +152,16 @@ public sealed class UserSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedDocumentIsQuarantinedReportedAndReplacedByItsLastGoodCopyNotByDefaults()
+    public void ADamagedDocumentIsQuarantinedReportedAndReplacedByTheVersionThePreviousRunStartedFromNotByDefaults()
     {
+        var firstRun = _fixture.NewStore();
+        firstRun.GetSettings<ScoreSection>()!.Score = 10;
+        firstRun.SaveLocalSettings();
+        _fixture.Restart();
         var store = _fixture.NewStore();
-        var section = store.GetSettings<ScoreSection>()!;
-        section.Score = 10;
+        store.GetSettings<ScoreSection>()!.Score = 11;
         store.SaveLocalSettings();
-        section.Score = 11;
+        store.GetSettings<ScoreSection>()!.Score = 12;
         store.SaveLocalSettings();
         SettingsFixture.Tamper(UserSettingsManager.LocalPrivateDocumentName);
         string damaged = CorvanePlayerPrefs.GetString(UserSettingsManager.LocalPrivateDocumentName, string.Empty);
@@ -198,10 +201,11 @@ public sealed class UserSettingsTests : IDisposable
     [InlineData("{\"sc\": {\"s\": [1]}}")]
     public void ASignedDocumentThatDoesNotReadAsSectionsIsQuarantinedAndTheLastGoodCopyIsUsed(string unusable)
     {
-        var store = _fixture.NewStore();
-        store.GetSettings<ScoreSection>()!.Score = 4;
-        store.SaveLocalSettings();
-        store.SaveLocalSettings();
+        var firstRun = _fixture.NewStore();
+        firstRun.GetSettings<ScoreSection>()!.Score = 4;
+        firstRun.SaveLocalSettings();
+        _fixture.Restart();
+        _fixture.NewStore().SaveLocalSettings();
         CorvanePlayerPrefs.SetSignedString(UserSettingsManager.LocalPrivateDocumentName, unusable);
         _fixture.Restart();
 

@@ -17,7 +17,7 @@ internal enum SlotStatus
 }
 
 /// <summary>
-/// One signed document of the player settings, with a copy of its previous good version. Unlike a plain
+/// One signed document of the player settings, with a copy of the good version the run started from. Unlike a plain
 /// signed slot, a value that fails its check is not simply dropped: the stored text is first kept under
 /// the quarantine name, so the player's progress can still be recovered by hand, and the damage is
 /// reported as a client error. Writes only change the engine's preference store (written to disk as a
@@ -28,9 +28,16 @@ internal sealed class SettingsDocumentSlot
     public const string BackupSuffix = "LastGood";
     public const string QuarantineSuffix = "Quarantined";
 
+    private readonly bool _keepsLastGood;
     private string? _lastGoodRaw;
 
-    public SettingsDocumentSlot(string name) => Name = name;
+    /// <param name="name">The preference name.</param>
+    /// <param name="keepsLastGood">Whether writes keep the version the run started from as the last good copy.</param>
+    public SettingsDocumentSlot(string name, bool keepsLastGood)
+    {
+        Name = name;
+        _keepsLastGood = keepsLastGood;
+    }
 
     /// <summary>The preference name (stored under its hash).</summary>
     public string Name { get; }
@@ -42,18 +49,22 @@ internal sealed class SettingsDocumentSlot
     /// <summary>Reads the document.</summary>
     public SlotStatus Read(out string text) => Read(Name, remember: true, out text);
 
-    /// <summary>Reads the copy of the previous good version.</summary>
+    /// <summary>Reads the last good copy: the version a previous run started from.</summary>
     public SlotStatus ReadBackup(out string text) => Read(BackupName, remember: false, out text);
 
     /// <summary>
-    /// Stores the text signed, after moving the current good version (when one is known) to the backup.
+    /// Stores the text signed. The first write of a run first keeps the version the run started from (when
+    /// it passed its check) as the last good copy, so a run that writes something unreadable cannot also
+    /// replace the copy it started from.
     /// </summary>
     public void Write(string text)
     {
-        string raw = Sign(text);
-        if (_lastGoodRaw is not null && !ReferenceEquals(_lastGoodRaw, raw)) CorvanePlayerPrefs.SetString(BackupName, _lastGoodRaw);
-        CorvanePlayerPrefs.SetString(Name, raw);
-        _lastGoodRaw = raw;
+        if (_lastGoodRaw is { } startedFrom)
+        {
+            CorvanePlayerPrefs.SetString(BackupName, startedFrom);
+            _lastGoodRaw = null;
+        }
+        CorvanePlayerPrefs.SetString(Name, Sign(text));
     }
 
     /// <summary>
@@ -79,7 +90,7 @@ internal sealed class SettingsDocumentSlot
             // Tags are keyed with the document's own name, also for the backup copy.
             if (string.Equals(raw[^CorvanePlayerPrefs.TagLength..], value.CorvanePlayerPrefsHash(Name), StringComparison.Ordinal))
             {
-                if (remember) _lastGoodRaw = raw;
+                if (remember && _keepsLastGood) _lastGoodRaw = raw;
                 text = value;
                 return value.Length == 0 ? SlotStatus.Absent : SlotStatus.Good;
             }

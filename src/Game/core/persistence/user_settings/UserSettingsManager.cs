@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Text;
 using Corvane;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.CorvanePrefs;
@@ -92,9 +91,9 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
     private readonly Action<IUserSettings> _defaultSettingsHandler;
     private readonly Action<Hashtable, Hashtable> _versionConverter;
     private readonly IReadOnlyList<KeyValuePair<Type, SettingsProviderAttribute>> _providers;
-    private readonly SettingsDocumentSlot _privateSlot = new(LocalPrivateDocumentName);
-    private readonly SettingsDocumentSlot _publicSlot = new(LocalPublicDocumentName);
-    private readonly SettingsDocumentSlot _cloudSlot = new(CachedCloudDocumentName);
+    private readonly SettingsDocumentSlot _privateSlot = new(LocalPrivateDocumentName, keepsLastGood: true);
+    private readonly SettingsDocumentSlot _publicSlot = new(LocalPublicDocumentName, keepsLastGood: true);
+    private readonly SettingsDocumentSlot _cloudSlot = new(CachedCloudDocumentName, keepsLastGood: false);
     private OrderedDictionary<string, IPersistableState> _localPrivateUserSettings = [];
     private OrderedDictionary<string, IPersistableState> _localPublicUserSettings = [];
     private UserSettingsDTO? _cloudSettings;
@@ -453,14 +452,20 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
     /// <summary>The document as compact JSON: each section key with its object, then "_settingsVersion".</summary>
     private string DocumentText(OrderedDictionary<string, IPersistableState> map)
     {
-        var text = new StringBuilder(4096);
-        text.Append('{');
+        var parts = new string[map.Count * 4 + 4];
+        int i = 0;
+        parts[i++] = "{";
         foreach (var (key, section) in map)
         {
-            text.Append(JsonSerializer.WriteTree(key)).Append(':').Append(JsonSerializer.Encode(section)).Append(',');
+            parts[i++] = JsonSerializer.WriteTree(key);
+            parts[i++] = ":";
+            parts[i++] = JsonSerializer.Encode(section);
+            parts[i++] = ",";
         }
-        text.Append('"').Append(SettingsVersionKey).Append("\":").Append(_currentDataVersion.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('}');
-        return text.ToString();
+        parts[i++] = "\"" + SettingsVersionKey + "\":";
+        parts[i++] = _currentDataVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        parts[i] = "}";
+        return string.Concat(parts);
     }
 
     private object? LastCloudSection(SettingsProviderAttribute attribute, Type type)
