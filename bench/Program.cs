@@ -13,6 +13,7 @@ public static class Program
         ["compose"] = ("composing 120 synthetic composers in worst-case order", CompositionBenchmark.Run),
         ["json"] = ("encode and decode of a 1 MB player-settings-like document against System.Text.Json", Json.JsonBenchmark.Run),
         ["ui"] = ("one UI frame with 300 widgets including 50 outlined labels", Ui.UiBenchmark.Run),
+        ["settings"] = ("saving the full player settings document and an L.Get lookup", Settings.SettingsBenchmark.Run),
     };
 
     public static int Main(string[] args)

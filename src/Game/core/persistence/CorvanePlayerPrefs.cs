@@ -198,9 +198,13 @@ public static class CorvanePlayerPrefs
         return constants;
     }
 
-    private static void ReportRejected(string name)
+    /// <summary>
+    /// Adds the name to the client errors of damaged preferences (<see cref="TakeRejectedNames"/>) and tells
+    /// the listeners; <paramref name="log"/> false when the caller logs the damage itself.
+    /// </summary>
+    internal static void ReportRejected(string name, bool log = true)
     {
-        Log.Warning(LogCategory.Instance, () => $"The signed preference '{name}' failed its check and was removed; it reads as absent.");
+        if (log) Log.Warning(LogCategory.Instance, () => $"The signed preference '{name}' failed its check and was removed; it reads as absent.");
         lock (RejectionsLock)
         {
             if (Rejections.Count == MaxKeptRejections) Rejections.RemoveAt(0);
@@ -240,13 +244,21 @@ public static class CorvanePrefsExtensions
         ArgumentNullException.ThrowIfNull(value);
         ArgumentNullException.ThrowIfNull(salt);
         byte[] key = Encoding.UTF8.GetBytes(CorvanePlayerPrefs.Secret());
+        // The bytes of value and salt are hashed one after the other, so a large document is not copied into one more string.
+        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(Math.Max(value.Length, salt.Length)));
         try
         {
-            return Convert.ToHexStringLower(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(value + salt)));
+            using var hmac = IncrementalHash.CreateHMAC(HashAlgorithmName.SHA256, key);
+            hmac.AppendData(buffer, 0, Encoding.UTF8.GetBytes(value, buffer));
+            hmac.AppendData(buffer, 0, Encoding.UTF8.GetBytes(salt, buffer));
+            Span<byte> tag = stackalloc byte[HMACSHA256.HashSizeInBytes];
+            hmac.GetHashAndReset(tag);
+            return Convert.ToHexStringLower(tag);
         }
         finally
         {
             CryptographicOperations.ZeroMemory(key);
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 }

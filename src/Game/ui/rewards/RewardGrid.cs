@@ -2,15 +2,10 @@ using System.Collections;
 using System.Numerics;
 using AmberLume.Engine;
 using CorvaneModules.FibersModule;
+using CorvaneModules.Inventory;
 using Fibers;
 
 namespace CorvaneModules.PloverUi;
-
-/// <summary>
-/// An amount of one item, as rewards hand them out. The inventory module owns the full item model;
-/// the reward presentation needs only the id and the amount.
-/// </summary>
-public readonly record struct ItemAmount(string ItemId, int Amount);
 
 /// <summary>
 /// A grid of item icons with their amounts that can fly the items into the player's inventory.

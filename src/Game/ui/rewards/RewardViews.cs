@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.Engine;
 using CorvaneModules.FibersModule;
+using CorvaneModules.Inventory;
 using Fibers;
 
 namespace CorvaneModules.PloverUi;

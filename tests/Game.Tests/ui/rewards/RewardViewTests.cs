@@ -1,13 +1,16 @@
 using System.Numerics;
 using AmberLume.Engine;
+using CorvaneModules.Inventory;
 using CorvaneModules.PloverUi;
 
 namespace AmberLume.Game.Tests.Ui.Rewards;
 
 public sealed class RewardViewTests : IDisposable
 {
-    private static readonly List<ItemAmount> ThreeItems = [new("coin", 100), new("heart", 2), new("star", 1)];
+    private static readonly List<CorvaneModules.Inventory.ItemAmount> ThreeItems = [Item("coin", 100), Item("heart", 2), Item("star", 1)];
     private readonly UiFixture _ui = new();
+
+    private static CorvaneModules.Inventory.ItemAmount Item(string id, int amount) => new() { ItemId = id, Amount = amount };
 
     public RewardViewTests() => _ui.Step();
 
@@ -37,7 +40,7 @@ public sealed class RewardViewTests : IDisposable
     public void AnEmptyListClosesTheGenericViewAtOnce()
     {
         var view = GenericView();
-        view.ViewLoad([new List<ItemAmount>()]);
+        view.ViewLoad([new List<CorvaneModules.Inventory.ItemAmount>()]);
         view.Owner.BroadcastMessage("ViewDidAppear");
         Assert.True(view.IsClosed);
         Assert.Equal(0, view.ClosingResult);
@@ -47,7 +50,7 @@ public sealed class RewardViewTests : IDisposable
     public void ThreeItemsAreLaidOutInThreeColumnsAndTheViewClosesAfterTheirFlight()
     {
         var view = GenericView();
-        var delivered = new List<ItemAmount>();
+        var delivered = new List<CorvaneModules.Inventory.ItemAmount>();
         view.rewardGrid!.ItemDelivered += delivered.Add;
         view.ViewLoad([ThreeItems]);
         view.Owner.BroadcastMessage("ViewDidAppear");
@@ -106,7 +109,7 @@ public sealed class RewardViewTests : IDisposable
         view.dialog = title.Owner.AddComponent<DialogFrame>();
         view.dialog.title = title;
 
-        view.ViewLoad([new RewardView.Input { title = "Well done!", rewards = [new("coin", 50), new("star", 3)] }]);
+        view.ViewLoad([new RewardView.Input { title = "Well done!", rewards = [Item("coin", 50), Item("star", 3)] }]);
         Assert.Equal("Well done!", title.text);
         Assert.Equal(2, view.rewardGrid.itemArea!.numColums);
 

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using AmberLume.Engine.Hosting;
+using CorvaneModules.CorvanePrefs;
+using CorvaneModules.Foundation;
+using CorvaneModules.Inventory;
+using CorvaneModules.JsonSerialization;
+using CorvaneModules.Localization;
+using CorvaneModules.RuntimeTools;
+using CorvaneModules.UserSettings;
+
+namespace AmberLume.Bench.Settings;
+
+/// <summary>
+/// The cost of saving the full player settings document (the private and public documents and the cached
+/// cloud copy, about 200 KB of JSON, each signed into the preference store) and, apart from it, of writing
+/// the preference file to disk; and the cost of one <see cref="L.Get(string)"/> lookup of a translated text.
+/// Options: --iterations N, --warmup N, --levels N (progress records in the document), --lookups N.
+/// </summary>
+public static class SettingsBenchmark
+{
+    private const double SaveGoalMs = 5.0;
+    private const double LookupGoalMicroseconds = 1.0;
+
+    public static int Run(string[] args)
+    {
+        int iterations = Option(args, "--iterations", 200);
+        int warmup = Option(args, "--warmup", 60);
+        int levels = Option(args, "--levels", 4000);
+        int lookups = Option(args, "--lookups", 2_000_000);
+
+        string dataFolder = Path.Combine(Path.GetTempPath(), "amberlume-bench-settings-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(dataFolder: dataFolder);
+        try
+        {
+            var constants = new ConstantsProvider();
+            constants.AddDeploymentSettings(new ContentFolderSettingsSource(host.Runtime.Resources.ContentRoot));
+            using var secret = CorvanePlayerPrefs.UseConstantsOnThisThread(constants);
+            JsonSerializer.SetMainThreadId(Environment.CurrentManagedThreadId);
+
+            var store = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
+                stateClasses: [typeof(PersistableState), typeof(ProgressSection), typeof(PublicUserSettings), typeof(ProfileSection)]);
+            Fill(store, levels);
+            var (privateTable, publicTable) = store.UserSettingsToHashTable();
+            var cloudCopy = new UserSettingsDTO { Id = "000000000000000000000001", UserId = "000000000000000000000002", PrivateSettings = privateTable, PublicSettings = publicTable };
+
+            void SaveDocuments()
+            {
+                store.SaveLocalSettings();
+                store.CloudSettings = cloudCopy;
+            }
+
+            SaveDocuments();
+            int documentBytes = Bytes(UserSettingsManager.LocalPrivateDocumentName) + Bytes(UserSettingsManager.LocalPublicDocumentName);
+            int cloudBytes = Bytes(UserSettingsManager.CachedCloudDocumentName);
+
+            var save = Measure(warmup, iterations, SaveDocuments);
+            var saveAndWrite = Measure(warmup / 4 + 1, Math.Max(1, iterations / 4), () =>
+            {
+                SaveDocuments();
+                host.Runtime.Preferences.Save();
+            });
+
+            var runtime = new LocalizationRuntime(new TranslationLoader(new ResourceLoader()), new English(), Formatters(), new StringFormatter());
+            runtime.LoadBestFittingTranslations();
+            using var installed = L.UseRuntimeOnThisThread(runtime);
+            string translated = L.Get("Unlimited Lives");
+            double lookup = MeasureLookups(lookups);
+
+            Console.WriteLine("Settings: saving the full player settings document, and one L.Get lookup");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  document: {documentBytes:N0} bytes (private + public), cached cloud copy {cloudBytes:N0} bytes; {levels} progress records; warm-up {warmup}, measured {iterations} saves"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  save of the three documents into the preference store: {save.MeanMs,8:0.000} ms   (allocated {save.BytesPerRun / 1024:N0} KB per save)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the same and the preference file written to disk:      {saveAndWrite.MeanMs,8:0.000} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  L.Get of a translated text (\"{translated}\"):        {lookup * 1000,8:0.0} ns   ({lookups:N0} lookups)"));
+            Console.WriteLine();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: a save under {SaveGoalMs:0} ms and a lookup under {LookupGoalMicroseconds:0} µs: ")
+                + (save.MeanMs < SaveGoalMs && lookup < LookupGoalMicroseconds ? "met" : "NOT met"));
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
+    }
+
+    private static void Fill(UserSettingsManager store, int levels)
+    {
+        var inventory = store.GetSettings<PersistableState>()!;
+        foreach (string item in AmberLume.InventoryItemsConfigSchemaProvider.InventoryItems()) inventory.Set(item, 17);
+        var progress = store.GetSettings<ProgressSection>()!;
+        for (int i = 0; i < levels; i++)
+        {
+            progress.Levels["level_" + i.ToString(CultureInfo.InvariantCulture)] = new LevelRecord { Stars = i % 4, HighScore = 1000L * i, Attempts = i % 7, Completed = i % 5 != 0 };
+        }
+        var profile = store.GetSettings<ProfileSection>()!;
+        for (int i = 0; i < 200; i++) profile.Badges.Add("badge_" + i.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static int Bytes(string name) => Encoding.UTF8.GetByteCount(CorvanePlayerPrefs.GetSignedString(name, string.Empty));
+
+    private static LanguageFormatterPicker Formatters()
+    {
+        var picker = new LanguageFormatterPicker();
+        picker.AddFormatter(new ChineseWordWrappingFormatter());
+        picker.AddFormatter(new JapaneseWordWrappingFormatter());
+        return picker;
+    }
+
+    private static (double MeanMs, double BytesPerRun) Measure(int warmup, int iterations, Action run)
+    {
+        for (int i = 0; i < warmup; i++) run();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < iterations; i++) run();
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return (ms / iterations, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / iterations);
+    }
+
+    /// <summary>Microseconds per lookup.</summary>
+    private static double MeasureLookups(int lookups)
+    {
+        int length = 0;
+        for (int i = 0; i < 10_000; i++) length += L.Get("Unlimited Lives").Length;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < lookups; i++) length += L.Get("Unlimited Lives").Length;
+        double microseconds = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        GC.KeepAlive(length);
+        return microseconds / lookups;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int index = Array.IndexOf(args, name);
+        return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], CultureInfo.InvariantCulture, out int value) ? value : fallback;
+    }
+
+    private sealed class English : ILanguageDetector
+    {
+        public LanguageCode DetectLanguage() => LanguageCode.EN;
+    }
+}
+
+public sealed class LevelRecord
+{
+    [JsonSerializable("s")] public int Stars { get; set; }
+    [JsonSerializable("hs")] public long HighScore { get; set; }
+    [JsonSerializable("a")] public int Attempts { get; set; }
+    [JsonSerializable("c")] public bool Completed { get; set; }
+}
+
+/// <summary>Main progression-like section: one record per level.</summary>
+[SettingsProvider("le", false)]
+public sealed class ProgressSection : IPersistableState<ProgressSection>
+{
+    [JsonSerializable("lv", typeof(LevelRecord))]
+    public Dictionary<string, LevelRecord> Levels { get; set; } = [];
+
+    public void MergeFromOther(ProgressSection newest, ProgressSection? last)
+    {
+        foreach (var (level, record) in newest.Levels) Levels.TryAdd(level, record);
+    }
+}
+
+/// <summary>Public profile-like section.</summary>
+[SettingsProvider("pr", true)]
+public sealed class ProfileSection : IPersistableState<ProfileSection>
+{
+    [JsonSerializable("b", typeof(string))]
+    public List<string> Badges { get; set; } = [];
+
+    public void MergeFromOther(ProfileSection newest, ProfileSection? last) => Badges = newest.Badges;
+}

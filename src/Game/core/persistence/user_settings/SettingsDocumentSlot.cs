@@ -1,0 +1,128 @@
+using CorvaneModules.CorvaneLogging;
+using CorvaneModules.CorvanePrefs;
+
+namespace CorvaneModules.UserSettings;
+
+/// <summary>What reading a settings document found.</summary>
+internal enum SlotStatus
+{
+    /// <summary>Nothing is stored, or the empty text.</summary>
+    Absent = 0,
+
+    /// <summary>The stored text passed its check.</summary>
+    Good = 1,
+
+    /// <summary>Something is stored but it failed its check; it has been quarantined.</summary>
+    Damaged = 2,
+}
+
+/// <summary>
+/// One signed document of the player settings, with a copy of the good version the run started from. Unlike a plain
+/// signed slot, a value that fails its check is not simply dropped: the stored text is first kept under
+/// the quarantine name, so the player's progress can still be recovered by hand, and the damage is
+/// reported as a client error. Writes only change the engine's preference store (written to disk as a
+/// whole, atomically); they request no save. Main thread only.
+/// </summary>
+internal sealed class SettingsDocumentSlot
+{
+    public const string BackupSuffix = "LastGood";
+    public const string QuarantineSuffix = "Quarantined";
+
+    private readonly bool _keepsLastGood;
+    private string? _lastGoodRaw;
+
+    /// <param name="name">The preference name.</param>
+    /// <param name="keepsLastGood">Whether writes keep the version the run started from as the last good copy.</param>
+    public SettingsDocumentSlot(string name, bool keepsLastGood)
+    {
+        Name = name;
+        _keepsLastGood = keepsLastGood;
+    }
+
+    /// <summary>The preference name (stored under its hash).</summary>
+    public string Name { get; }
+
+    public string BackupName => Name + BackupSuffix;
+
+    public string QuarantineName => Name + QuarantineSuffix;
+
+    /// <summary>Reads the document.</summary>
+    public SlotStatus Read(out string text) => Read(Name, remember: true, out text);
+
+    /// <summary>Reads the last good copy: the version a previous run started from.</summary>
+    public SlotStatus ReadBackup(out string text) => Read(BackupName, remember: false, out text);
+
+    /// <summary>
+    /// Stores the text signed. The first write of a run first keeps the version the run started from (when
+    /// it passed its check) as the last good copy, so a run that writes something unreadable cannot also
+    /// replace the copy it started from.
+    /// </summary>
+    public void Write(string text)
+    {
+        if (_lastGoodRaw is { } startedFrom)
+        {
+            CorvanePlayerPrefs.SetString(BackupName, startedFrom);
+            _lastGoodRaw = null;
+        }
+        CorvanePlayerPrefs.SetString(Name, Sign(text));
+    }
+
+    /// <summary>
+    /// Keeps a readable but unusable document (not a JSON object, sections that do not decode) in quarantine
+    /// and reports it; the slot itself is left for the next write to replace.
+    /// </summary>
+    public void QuarantineUnusable(string text, string reason)
+    {
+        CorvanePlayerPrefs.SetString(QuarantineName, Sign(text));
+        _lastGoodRaw = null;
+        Report(Name, reason);
+    }
+
+    private SlotStatus Read(string name, bool remember, out string text)
+    {
+        text = string.Empty;
+        if (!CorvanePlayerPrefs.HasKey(name)) return SlotStatus.Absent;
+        string raw = CorvanePlayerPrefs.GetString(name, string.Empty);
+        if (raw.Length == 0) return SlotStatus.Absent;
+        if (raw.Length >= CorvanePlayerPrefs.TagLength)
+        {
+            string value = raw[..^CorvanePlayerPrefs.TagLength];
+            // Tags are keyed with the document's own name, also for the backup copy.
+            if (string.Equals(raw[^CorvanePlayerPrefs.TagLength..], value.CorvanePlayerPrefsHash(Name), StringComparison.Ordinal))
+            {
+                if (remember && _keepsLastGood) _lastGoodRaw = raw;
+                text = value;
+                return value.Length == 0 ? SlotStatus.Absent : SlotStatus.Good;
+            }
+        }
+        if (remember)
+        {
+            // The document itself stays until the next write replaces it; the quarantined copy outlives that.
+            CorvanePlayerPrefs.SetString(QuarantineName, raw);
+            _lastGoodRaw = null;
+        }
+        else
+        {
+            CorvanePlayerPrefs.DeleteKey(name);
+        }
+        Report(name, "it failed its signature check");
+        return SlotStatus.Damaged;
+    }
+
+    private string Sign(string text) => text + text.CorvanePlayerPrefsHash(Name);
+
+    private static void Report(string name, string reason)
+    {
+        Log.Error(UserSettingsLog.Instance, () => $"The player settings document '{name}' is damaged ({reason}); a copy is kept in quarantine and it is not used.");
+        CorvanePlayerPrefs.ReportRejected(name, log: false);
+    }
+
+    public override string ToString() => Name;
+}
+
+public sealed class UserSettingsLog : ILogCategory
+{
+    public static readonly UserSettingsLog Instance = new();
+
+    public string CategoryName => "UserSettings";
+}

@@ -1,0 +1,235 @@
+using System.Collections;
+using System.Reflection;
+using CorvaneModules.JsonSerialization;
+
+namespace CorvaneModules.UserSettings;
+
+/// <summary>
+/// Declares a class as one section of the player settings document: its key, whether friends may
+/// read it, and the sections that must be merged before it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class SettingsProviderAttribute : Attribute
+{
+    public const string NotAStateMessage = "Merge dependency is not implementing IPersistableState! A merge dependency needs to implement the IPersistableState interface!";
+
+    /// <exception cref="ArgumentException">A merge dependency is not a state class.</exception>
+    public SettingsProviderAttribute(string name, bool isPublic, params Type[] mergeDependencies)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var dependency in mergeDependencies ?? [])
+        {
+            if (!typeof(IPersistableState).IsAssignableFrom(dependency)) throw new ArgumentException(NotAStateMessage, nameof(mergeDependencies));
+        }
+        Name = name;
+        IsPublic = isPublic;
+        MergeDependencies = [.. mergeDependencies ?? []];
+    }
+
+    /// <summary>The section key in the document.</summary>
+    public string Name { get; }
+
+    /// <summary>True puts the section into the public part, which friends can read.</summary>
+    public bool IsPublic { get; }
+
+    /// <summary>State classes whose sections are merged before this one.</summary>
+    public IReadOnlyList<Type> MergeDependencies { get; }
+}
+
+/// <summary>Marks a section class of the player settings document.</summary>
+public interface IPersistableState;
+
+/// <summary>
+/// A section class with its own merge rule. The class needs a constructor without arguments (it may be
+/// private) and is stored through the game's JSON serializer.
+/// </summary>
+public interface IPersistableState<in T> : IPersistableState where T : IPersistableState<T>
+{
+    /// <summary>Folds the newest cloud copy of the section into this local object.</summary>
+    /// <param name="newest">The section as the cloud has it now.</param>
+    /// <param name="last">The section as the cloud had it at the last sync; null when none was cached.</param>
+    void MergeFromOther(T newest, T? last);
+}
+
+/// <summary>The public "commonPublic" section: play time, sessions and VIP status, shown to friends.</summary>
+[SettingsProvider("commonPublic", true)]
+public sealed class PublicUserSettings : IPersistableState<PublicUserSettings>
+{
+    /// <summary>Seconds played in total.</summary>
+    [JsonSerializable("tsp")]
+    public long TotalSecondsPlayed { get; set; }
+
+    [JsonSerializable("sp")]
+    public int SessionsPlayed { get; set; }
+
+    [JsonSerializable("vip")]
+    public bool IsVip { get; set; }
+
+    /// <summary>Takes the newest values.</summary>
+    public void MergeFromOther(PublicUserSettings newest, PublicUserSettings? last)
+    {
+        ArgumentNullException.ThrowIfNull(newest);
+        TotalSecondsPlayed = newest.TotalSecondsPlayed;
+        SessionsPlayed = newest.SessionsPlayed;
+        IsVip = newest.IsVip;
+    }
+}
+
+/// <summary>The cloud player settings document.</summary>
+public sealed class UserSettingsDTO
+{
+    [JsonSerializable("_id")]
+    public string? Id { get; set; }
+
+    [JsonSerializable("privateSettings")]
+    public Hashtable? PrivateSettings { get; set; }
+
+    [JsonSerializable("publicSettings")]
+    public Hashtable? PublicSettings { get; set; }
+
+    [JsonSerializable("userId")]
+    public string? UserId { get; set; }
+
+    [JsonSerializable("version")]
+    public int Version { get; set; }
+}
+
+/// <summary>A friend's public settings as downloaded.</summary>
+public sealed class UserSettingsForCloudUser
+{
+    [JsonSerializable("_id")]
+    public string? CloudId { get; set; }
+
+    [JsonSerializable("publicSettings")]
+    public Hashtable? PublicSettings { get; set; }
+
+    [JsonSerializable("version")]
+    public int Version { get; set; }
+}
+
+/// <summary>A cloud user; the settings store reads only its id.</summary>
+public sealed class CloudUser
+{
+    [JsonSerializable("_id")]
+    public string? CloudId { get; set; }
+}
+
+/// <summary>The friends' public settings the cloud client keeps.</summary>
+public interface IFriendsCache
+{
+    /// <summary>The cached list; null when nothing is cached.</summary>
+    List<UserSettingsForCloudUser>? GetFriendsSettings();
+}
+
+/// <summary>Holds the outcome of a routine for the routine that waits for it.</summary>
+public sealed class BoolResult
+{
+    public bool Value { get; set; }
+}
+
+/// <summary>Brings the player settings in line with the cloud (the cloud client implements it).</summary>
+public interface IUserSettingsCloudSynchronizer
+{
+    /// <summary>Raised when a synchronisation succeeded.</summary>
+    event Action SettingsSynced;
+
+    /// <summary>A routine that synchronises and sets <paramref name="result"/>.</summary>
+    IEnumerator Synchronize(BoolResult result);
+}
+
+/// <summary>What the synchroniser asks of the local settings: has anything changed since the cloud copy.</summary>
+public interface IChangeDetector
+{
+    bool AnyLocalChanges();
+
+    /// <summary>Dotted paths that differ from the cloud copy, "privateSettings." then "publicSettings.".</summary>
+    /// <exception cref="InvalidOperationException">No cloud document is cached.</exception>
+    void GetChanges(out Hashtable valuesToSet, out Hashtable valuesToUnset);
+}
+
+/// <summary>The last cloud document.</summary>
+public interface ICloudDataCache
+{
+    bool HasCachedData();
+
+    UserSettingsDTO? Get();
+
+    /// <summary>Stores the document and writes its preference; requests no save.</summary>
+    void Set(UserSettingsDTO document);
+}
+
+/// <summary>Folds a newer cloud document into the local sections.</summary>
+public interface IDataMerger
+{
+    void MergeLocalWithData(UserSettingsDTO document);
+}
+
+/// <summary>The local sections as tables.</summary>
+public interface ILocalDataCache
+{
+    Hashtable GetPrivateSettings();
+
+    Hashtable GetPublicSettings();
+
+    void SetPrivateSettings(Hashtable table);
+
+    void SetPublicSettings(Hashtable table);
+
+    void Save();
+}
+
+/// <summary>No friends are known.</summary>
+public sealed class NullFriendsCache : IFriendsCache
+{
+    public List<UserSettingsForCloudUser>? GetFriendsSettings() => null;
+}
+
+/// <summary>A synchroniser without a cloud: every synchronisation ends at once, unsuccessful.</summary>
+public sealed class OfflineUserSettingsCloudSynchronizer : IUserSettingsCloudSynchronizer
+{
+    public event Action SettingsSynced = static () => { };
+
+    public IEnumerator Synchronize(BoolResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.Value = false;
+        yield break;
+    }
+
+    /// <summary>Raises <see cref="SettingsSynced"/> as a successful synchronisation would (stand-ins and tests).</summary>
+    public void RaiseSettingsSynced() => SettingsSynced();
+}
+
+/// <summary>Finds the section classes of the game.</summary>
+public static class SettingsProviderUtilities
+{
+    /// <summary>
+    /// Every class of <paramref name="assembly"/> that is a state class and carries its own
+    /// <see cref="SettingsProviderAttribute"/>, in declaration order, with that attribute.
+    /// </summary>
+    public static IReadOnlyList<KeyValuePair<Type, SettingsProviderAttribute>> CollectClassesInAssembly(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        return [.. assembly.GetTypes()
+            .Where(t => t.IsClass && typeof(IPersistableState).IsAssignableFrom(t))
+            .Select(t => (Type: t, Attribute: t.GetCustomAttribute<SettingsProviderAttribute>(inherit: false)))
+            .Where(p => p.Attribute is not null)
+            .OrderBy(p => p.Type.MetadataToken)
+            .Select(p => new KeyValuePair<Type, SettingsProviderAttribute>(p.Type, p.Attribute!))];
+    }
+
+    /// <summary>The attributes of the given classes, in the given order.</summary>
+    /// <exception cref="ArgumentException">A class is not a state class or carries no attribute.</exception>
+    public static IReadOnlyList<KeyValuePair<Type, SettingsProviderAttribute>> Describe(IEnumerable<Type> stateClasses)
+    {
+        var described = new List<KeyValuePair<Type, SettingsProviderAttribute>>();
+        foreach (var type in stateClasses)
+        {
+            var attribute = type.GetCustomAttribute<SettingsProviderAttribute>(inherit: false);
+            if (!typeof(IPersistableState).IsAssignableFrom(type) || attribute is null)
+                throw new ArgumentException($"{type.Name} is not a settings section: it needs to implement {nameof(IPersistableState)} and carry [SettingsProvider].", nameof(stateClasses));
+            described.Add(new(type, attribute));
+        }
+        return described;
+    }
+}
