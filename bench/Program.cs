@@ -12,6 +12,7 @@ public static class Program
         ["fibers"] = ("cost per frame of stepping 10,000 fibers that each yield one frame", FiberSteppingBenchmark.Run),
         ["compose"] = ("composing 120 synthetic composers in worst-case order", CompositionBenchmark.Run),
         ["json"] = ("encode and decode of a 1 MB player-settings-like document against System.Text.Json", Json.JsonBenchmark.Run),
+        ["turn"] = ("resolves per second for a plain cluster and a full-board cascade, logic only", Turn.TurnBenchmark.Run),
     };
 
     public static int Main(string[] args)

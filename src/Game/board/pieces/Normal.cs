@@ -28,6 +28,10 @@ public class Normal : Piece
 
     private IBoardSession? _levelSession;
 
+    // The cluster whose pieces were last aligned on this thread: the first piece of a cluster to be
+    // refreshed aligns them all, so the others find a unanimous count and need not count again.
+    [ThreadStatic] private static IReadOnlyList<Hex>? _lastAlignedCluster;
+
     /// <summary>The direction a rocket made from this piece's cluster points to.</summary>
     public Direction clusterDirection { get; set; }
 
@@ -64,15 +68,16 @@ public class Normal : Piece
     /// <summary>With a cluster, aligns the direction of every Normal piece in it; without one, draws a fresh direction. Then updates the icon.</summary>
     public override void ClusterRefreshed(IReadOnlyList<Hex>? cluster)
     {
-        if (cluster is not null)
+        if (cluster is not null && !ReferenceEquals(cluster, _lastAlignedCluster))
         {
+            _lastAlignedCluster = cluster;
             var direction = GetDirectionFromCluster(cluster);
             foreach (var cell in cluster)
             {
                 if (cell.piece is Normal normal) normal.clusterDirection = direction;
             }
         }
-        else
+        else if (cluster is null)
         {
             ChooseClusterDirection();
         }
@@ -144,12 +149,18 @@ public class Normal : Piece
         return ClusterDirectionPool[board.Random.Range(0, ClusterDirectionPool.Count)];
     }
 
+    // What the icon was last made from; an unchanged answer keeps the icon as it is.
+    private (PieceId Power, bool Aftermath, MatchFlag Colour, ResolverSettings? Settings)? _iconInputs;
+
     private void UpdateIcon()
     {
         var settings = PieceSettings;
         string? colour = matchColor.value;
         var power = settings?.GetPowerPieceTypeFromCluster(_levelSession, CurrentClusterSize) ?? PieceId.Empty;
         bool inAftermath = _levelSession is LevelSession { InAftermath: true };
+        var inputs = (power, inAftermath, matchColor, settings);
+        if (_iconInputs == inputs) return;
+        _iconInputs = inputs;
         if (inAftermath || power.IsEmpty || !PowerPieceIdToSpriteName.TryGetValue(power, out var prefix))
         {
             IconSpriteName = SpriteNames.GetOrAdd(("boardPieces_", colour), static key => "boardPieces_" + key.Item2?.ToLowerInvariant() + "Flower_01");

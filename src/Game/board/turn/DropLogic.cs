@@ -59,7 +59,9 @@ public sealed class DropLogic
     public void Run(LevelSession session, Action? onCompleted, Action<int>? onPreDropIteration, Func<UpdateFlag, IEnumerator>? onPostDropIteration)
     {
         ArgumentNullException.ThrowIfNull(session);
-        _fiberRunner.Run(ResolveDrop(session, onCompleted, onPreDropIteration, onPostDropIteration));
+        var routine = ResolveDrop(session, onCompleted, onPreDropIteration, onPostDropIteration);
+        if (session.Board is { LogicOnly: true }) RoutineRunner.RunToEnd(routine);
+        else _fiberRunner.Run(routine);
     }
 
     /// <summary>Terminates every drop routine and piece animation (their exit handlers land the pieces) and forgets every falling piece.</summary>

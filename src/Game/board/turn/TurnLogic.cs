@@ -107,7 +107,8 @@ public sealed class TurnLogic : IBoardTurnResolver
         while (_recentClicks.Count > MaxRecentClicks) _recentClicks.RemoveAt(0);
         MoveStarted(atHex.Index);
         var cluster = Clusters.Gather(Board, atHex);
-        _resolveRunner.Run(ResolveCluster(atHex, cluster), stepOnce: true);
+        if (Board.LogicOnly) RoutineRunner.RunToEnd(ResolveCluster(atHex, cluster));
+        else _resolveRunner.Run(ResolveCluster(atHex, cluster), stepOnce: true);
     }
 
     /// <summary>
