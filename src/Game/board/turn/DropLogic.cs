@@ -143,10 +143,12 @@ public sealed class DropLogic
     private IEnumerator AnimateDropHistory(Piece piece, DropHistory history)
     {
         _activeDropHistories[piece] = history;
-        // However the travel ends (landed, or terminated by the session's end), the piece stops falling.
+        // However the travel ends (landed, or terminated by the session's end), the piece stops falling;
+        // a terminated travel puts it on its cell instead of leaving it between cells.
         yield return new Fiber.OnExit(() =>
         {
             _activeDropHistories.Remove(piece);
+            if (piece.IsDropping && piece.Cell?.Board is { } board && !piece.IsDestroyed) board.AlignPieceToTile(piece);
             piece.IsDropping = false;
         });
         piece.IsDropping = true;

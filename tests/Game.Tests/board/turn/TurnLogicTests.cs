@@ -117,7 +117,11 @@ public sealed class TurnLogicTests : IDisposable
         Assert.Empty(session.Drop.ActiveDropHistories);
         Assert.False(session.Drop.IsDropping);
         Assert.False(session.TurnLogic!.IsResolving);
-        Assert.All(_fixture.GameBoard.ActiveCells, cell => Assert.All(cell.Pieces, p => Assert.False(p.IsDropping)));
+        Assert.All(_fixture.GameBoard.ActiveCells, cell => Assert.All(cell.Pieces, p =>
+        {
+            Assert.False(p.IsDropping);
+            Assert.Equal(cell.LocalPosition, new System.Numerics.Vector2(p.Transform.LocalPosition.X, p.Transform.LocalPosition.Y));
+        }));
         Assert.Equal(0, _fixture.Input.Count);
 
         var next = _fixture.Play(TurnLevels.RedOn([0, 1]), 4);
