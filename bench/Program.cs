@@ -14,6 +14,7 @@ public static class Program
         ["json"] = ("encode and decode of a 1 MB player-settings-like document against System.Text.Json", Json.JsonBenchmark.Run),
         ["ui"] = ("one UI frame with 300 widgets including 50 outlined labels", Ui.UiBenchmark.Run),
         ["settings"] = ("saving the full player settings document and an L.Get lookup", Settings.SettingsBenchmark.Run),
+        ["turn"] = ("resolves per second for a plain cluster and a full-board cascade, logic only", Turn.TurnBenchmark.Run),
     };
 
     public static int Main(string[] args)

@@ -34,6 +34,21 @@ public interface ITeleportPiece
 {
     /// <summary>The exit's board index; negative or off the board for no link.</summary>
     int TargetIndex { get; }
+
+    /// <summary>A falling piece went into the entrance.</summary>
+    void PieceEntered(Piece piece)
+    {
+    }
+
+    /// <summary>The piece came out above the exit.</summary>
+    void PieceExited(Piece piece)
+    {
+    }
+
+    /// <summary>The piece finished its move into the exit cell.</summary>
+    void PieceFinished(Piece piece)
+    {
+    }
 }
 
 /// <summary>
@@ -177,6 +192,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
         if (_cellsRoot is not null) SceneObject.Destroy(_cellsRoot);
         _cellsRoot = null;
         _boardCells.Clear();
+        ForgetCellOrder();
         if (_piecesPool is not null && !_piecesPool.IsDestroyed) SceneObject.Destroy(_piecesPool.Owner);
         _piecesPool = null;
     }
@@ -390,8 +406,15 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
         return best;
     }
 
-    /// <summary>The cell under a world point, within <see cref="CellRadius"/> × <paramref name="radiusFactor"/>.</summary>
-    public Hex? GetHexAtWorldPos(Vector2 worldPosition, float radiusFactor) => GetClosest(worldPosition, CellRadius * radiusFactor);
+    /// <summary>
+    /// The cell under a world point, within <see cref="CellRadius"/> × <paramref name="radiusFactor"/>
+    /// measured in world units: the cell radius is in the board's units, so it is scaled by the board's
+    /// world scale (a board fitted to a small screen keeps its tap area in step with its cells).
+    /// </summary>
+    public Hex? GetHexAtWorldPos(Vector2 worldPosition, float radiusFactor) => GetClosest(worldPosition, CellRadius * radiusFactor * WorldScale);
+
+    /// <summary>The board's uniform world scale (x of its lossy scale); 1 without a scene object.</summary>
+    public float WorldScale => Owner is null ? 1f : MathF.Abs(Transform.LossyScale.X);
 
     /// <summary>A clusterable power piece, or any cluster of two or more, is a possible move.</summary>
     public bool AnyMovesPossible
@@ -402,7 +425,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
             {
                 if (cell.piece is PowerPiece && cell.MainPieceCanBeInCluster) return true;
             }
-            return Clusters.GatherAll(this).Count > 0;
+            return Clusters.AnyCluster(this);
         }
     }
 

@@ -27,15 +27,13 @@ public sealed class Teleport : Piece, ITeleportPiece
     public override int TileLayer => -1;
 }
 
-public sealed class PowerRocket : PowerPiece;
-
 /// <summary>
 /// A headless runtime with the board's templates, a board object, and a piece registry holding the
 /// shipped coloured pieces plus the test kinds above (built by the registry's own rule).
 /// </summary>
 public sealed class BoardFixture : IDisposable
 {
-    public static readonly string[] ExtraTemplates = ["Pieces/Test/Blocker", "Pieces/Test/Cage", "Pieces/Test/Teleport", "Pieces/Test/PowerRocket"];
+    public static readonly string[] ExtraTemplates = ["Pieces/Test/Blocker", "Pieces/Test/Cage", "Pieces/Test/Teleport"];
 
     public BoardFixture()
     {
@@ -46,7 +44,6 @@ public sealed class BoardFixture : IDisposable
         templates.Register(ExtraTemplates[0], root => root.AddComponent<Blocker>());
         templates.Register(ExtraTemplates[1], root => root.AddComponent<Cage>());
         templates.Register(ExtraTemplates[2], root => root.AddComponent<Teleport>());
-        templates.Register(ExtraTemplates[3], root => root.AddComponent<PowerRocket>());
 
         PieceDb = new PieceDatabase { specialMatchIds = ["?"] };
         var all = PieceTemplates.All(templates).ToList();

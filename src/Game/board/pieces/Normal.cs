@@ -1,19 +1,175 @@
+using System.Collections.Concurrent;
+
 namespace AmberLume.Board;
 
 /// <summary>
 /// The ordinary coloured piece the player taps in clusters. Each colour is its own template in the
-/// piece registry, which sets <see cref="matchColor"/>. This is the board-model part of the kind; the
-/// power icon and the rocket direction come with the turn engine.
+/// piece registry, which sets <see cref="matchColor"/>. It carries the power icon (a flower, or the power
+/// piece its cluster would merge into) and the direction a rocket made from its cluster points to.
 /// </summary>
 public class Normal : Piece
 {
+    /// <summary>The three directions a fresh cluster direction is drawn from, in this order.</summary>
+    public static readonly IReadOnlyList<Direction> ClusterDirectionPool = [Direction.Up, Direction.UpLeft, Direction.UpRight];
+
+    /// <summary>The icon sprite prefixes of the power kinds, by their colourless ids.</summary>
+    public static readonly IReadOnlyDictionary<PieceId, string> PowerPieceIdToSpriteName = new Dictionary<PieceId, string>
+    {
+        [new PieceId("PowerMagic", MatchFlag.NotMatchable)] = "powerCluster_crown_",
+        [new PieceId("PowerBomb", MatchFlag.NotMatchable)] = "powerCluster_bomb_",
+        [new PieceId("PowerRocket", MatchFlag.NotMatchable)] = "powerCluster_rocket_",
+    };
+
+    // Sprite names by (prefix, colour), so icon refreshes make no strings.
+    private static readonly ConcurrentDictionary<(string, string?), string> SpriteNames = new();
+
     /// <summary>The piece's colour, set by its template.</summary>
     protected internal MatchFlag matchColor;
+
+    private IBoardSession? _levelSession;
+
+    // The cluster whose pieces were last aligned on this thread: the first piece of a cluster to be
+    // refreshed aligns them all, so the others find a unanimous count and need not count again.
+    [ThreadStatic] private static IReadOnlyList<Hex>? _lastAlignedCluster;
+
+    /// <summary>The direction a rocket made from this piece's cluster points to.</summary>
+    public Direction clusterDirection { get; set; }
+
+    /// <summary>The icon's sprite: "boardPieces_{colour}Flower_01", or a power prefix + colour + "_01".</summary>
+    public string IconSpriteName { get; private set; } = string.Empty;
+
+    /// <summary>The icon's alpha: the tuning's flower alpha for a flower, 1 for a power icon.</summary>
+    public float IconAlpha { get; private set; } = 1f;
+
+    /// <summary>Factor of the icon's size over the flower size: 1 for a flower, the tuning's power icon scale otherwise.</summary>
+    public float IconSizeFactor { get; private set; } = 1f;
 
     public override MatchFlag MatchFlag => matchColor;
 
     public override bool IsShuffleable => true;
 
     /// <summary>Tappable when its cluster has at least the tuning's minimum size.</summary>
-    public override bool Clickable => CurrentClusterSize >= (ResolverSettings.Instance?.minimumClusterSizeForMatch ?? 2);
+    public override bool Clickable => CurrentClusterSize >= (PieceSettings?.minimumClusterSizeForMatch ?? 2);
+
+    public override void SpawnedByBoard(GameBoard board, IBoardSession? session)
+    {
+        base.SpawnedByBoard(board, session);
+        _levelSession = session;
+        ChooseClusterDirection();
+        if (MergeTransform != Transform) MergeTransform.Owner.SetActive(true);
+    }
+
+    protected override void OnSpawned()
+    {
+        base.OnSpawned();
+        RefreshCluster(null);
+    }
+
+    /// <summary>With a cluster, aligns the direction of every Normal piece in it; without one, draws a fresh direction. Then updates the icon.</summary>
+    public override void ClusterRefreshed(IReadOnlyList<Hex>? cluster)
+    {
+        if (cluster is not null && !ReferenceEquals(cluster, _lastAlignedCluster))
+        {
+            _lastAlignedCluster = cluster;
+            var direction = GetDirectionFromCluster(cluster);
+            foreach (var cell in cluster)
+            {
+                if (cell.piece is Normal normal) normal.clusterDirection = direction;
+            }
+        }
+        else if (cluster is null)
+        {
+            ChooseClusterDirection();
+        }
+        UpdateIcon();
+    }
+
+    /// <summary>Without a cluster an empty merge info; otherwise the power piece this cluster size makes (null for none) pointing the cluster's way.</summary>
+    public override Clusters.ClusterMergeInfo? ClusterMerge(IReadOnlyList<Hex>? cluster)
+    {
+        if (cluster is null) return new Clusters.ClusterMergeInfo();
+        var power = PieceSettings?.GetPowerPieceTypeFromCluster(_levelSession, CurrentClusterSize) ?? PieceId.Empty;
+        if (power.IsEmpty) return null;
+        return new Clusters.ClusterMergeInfo { pieceId = power, direction = clusterDirection };
+    }
+
+    /// <summary>A cluster hit splashes every neighbouring cell (holes included), then the piece is removed as usual.</summary>
+    public override void Hit(IHitResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        if (resolver.Hit.cause == HitCause.Cluster && Cell is { } cell)
+        {
+            var neighbours = cell.Neighboors;
+            for (int d = 0; d < neighbours.Length; d++)
+            {
+                if (neighbours[d] is { } neighbour) resolver.MarkHit(neighbour, HitCause.Splash, 0f);
+            }
+        }
+        base.Hit(resolver);
+    }
+
+    /// <summary>The direction most Normal pieces of the cluster point to; a tie (or none) draws one from the pool with the board's generator.</summary>
+    public Direction GetDirectionFromCluster(IReadOnlyList<Hex> cluster)
+    {
+        ArgumentNullException.ThrowIfNull(cluster);
+        Span<int> counts = stackalloc int[6];
+        foreach (var cell in cluster)
+        {
+            if (cell.piece is Normal normal) counts[(int)normal.clusterDirection]++;
+        }
+        int best = -1;
+        bool unique = false;
+        for (int d = 0; d < 6; d++)
+        {
+            if (counts[d] == 0) continue;
+            if (best < 0 || counts[d] > counts[best])
+            {
+                best = d;
+                unique = true;
+            }
+            else if (counts[d] == counts[best])
+            {
+                unique = false;
+            }
+        }
+        if (best >= 0 && unique) return (Direction)best;
+        return DrawPoolDirection();
+    }
+
+    private void ChooseClusterDirection()
+    {
+        if (_levelSession is null) return;
+        clusterDirection = DrawPoolDirection();
+    }
+
+    private Direction DrawPoolDirection()
+    {
+        var board = _levelSession?.Board ?? PieceBoard;
+        if (board is null) return clusterDirection;
+        return ClusterDirectionPool[board.Random.Range(0, ClusterDirectionPool.Count)];
+    }
+
+    // What the icon was last made from; an unchanged answer keeps the icon as it is.
+    private (PieceId Power, bool Aftermath, MatchFlag Colour, ResolverSettings? Settings)? _iconInputs;
+
+    private void UpdateIcon()
+    {
+        var settings = PieceSettings;
+        string? colour = matchColor.value;
+        var power = settings?.GetPowerPieceTypeFromCluster(_levelSession, CurrentClusterSize) ?? PieceId.Empty;
+        bool inAftermath = _levelSession is LevelSession { InAftermath: true };
+        var inputs = (power, inAftermath, matchColor, settings);
+        if (_iconInputs == inputs) return;
+        _iconInputs = inputs;
+        if (inAftermath || power.IsEmpty || !PowerPieceIdToSpriteName.TryGetValue(power, out var prefix))
+        {
+            IconSpriteName = SpriteNames.GetOrAdd(("boardPieces_", colour), static key => "boardPieces_" + key.Item2?.ToLowerInvariant() + "Flower_01");
+            IconAlpha = settings?.flowerAlpha ?? 1f;
+            IconSizeFactor = 1f;
+            return;
+        }
+        IconSpriteName = SpriteNames.GetOrAdd((prefix, colour), static key => key.Item1 + key.Item2?.ToLowerInvariant() + "_01");
+        IconAlpha = 1f;
+        IconSizeFactor = settings?.powerIconScale ?? 1f;
+    }
 }

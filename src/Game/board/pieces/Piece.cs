@@ -10,11 +10,10 @@ namespace AmberLume.Board;
 /// whose base values are the defaults of every kind. Main thread only.
 /// </summary>
 /// <remarks>
-/// The hit hooks (<c>Hit</c>, <c>AnimateRemoval</c>, <c>ClusterMerge</c>, <c>SpawnedByMerge</c>) belong to
-/// the turn engine and are added with it; this class carries the rules the board, the set-up, the
-/// clusters and the gravity read.
+/// The hit hooks (<c>Hit</c>, <c>AnimateRemoval</c>, <c>ClusterMerge</c>, <c>SpawnedByMerge</c>) are in
+/// Piece.Turn.cs, the animations every kind inherits in Piece.Animations.cs.
 /// </remarks>
-public abstract class Piece : Component
+public abstract partial class Piece : Component
 {
     /// <summary>The UI toolkit's default unit scale; the board gives it to every piece it hands out.</summary>
     public static readonly Vector3 DefaultUnitScale = new(1f, 1f, 0.987f);

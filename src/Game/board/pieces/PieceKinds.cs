@@ -26,6 +26,12 @@ public static class PieceKinds
     static PieceKinds()
     {
         Register<Normal>();
+        Register<BoardElements.NormalSpawner>();
+        Register<BoardElements.BubbleSpawner>();
+        Register<BoardElements.Bubble>();
+        Register<BoardElements.PowerRocket>();
+        Register<BoardElements.PowerBomb>();
+        Register<BoardElements.PowerMagic>();
     }
 
     /// <summary>Binds a known kind name (the class's simple name) to its class. Called from code only.</summary>

@@ -1,5 +1,9 @@
+using System.Collections;
 using System.Numerics;
+using AmberLume.Engine;
 using CorvaneModules.CollectionUtilities;
+using CorvaneModules.FibersModule;
+using Fibers;
 
 namespace AmberLume.Board;
 
@@ -68,6 +72,38 @@ public static class BoardShuffler
             }
         }
         return null;
+    }
+
+    /// <summary>The text of the message shown while the board shuffles.</summary>
+    public const string ShufflingMessage = "Shuffling!";
+
+    private static readonly Curve EaseInOut = Curve.EaseInOut(0f, 0f, 1f, 1f);
+
+    /// <summary>
+    /// Shows the shuffle: every piece moves from its old cell to its new one over 1 s (ease in and out),
+    /// all side by side, under the "Shuffling!" message. Input is blocked meanwhile and given back
+    /// however the routine ends.
+    /// </summary>
+    public static IEnumerator AnimateShuffling(GameBoard board, List<ShuffleAnimationInfo> infos)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(infos);
+        return Animate(board, infos);
+
+        static IEnumerator Animate(GameBoard board, List<ShuffleAnimationInfo> infos)
+        {
+            var input = board.Input;
+            input.DisableInput();
+            yield return new Fiber.OnExit(input.EnableInput);
+            var moves = new List<IEnumerator>(infos.Count);
+            foreach (var info in infos)
+            {
+                float z = info.piece.Transform.LocalPosition.Z;
+                moves.Add(FiberAnimation.MoveLocalTransform(info.piece.Transform, new Vector3(info.fromCell.LocalPosition, z), new Vector3(info.toCell.LocalPosition, z), EaseInOut, 1f));
+            }
+            board.Presentation.SpawnEffect(BoardEffects.AwesomeMessage, board.Transform.Position, board.Owner.Layer, ShufflingMessage);
+            yield return FiberHelper.RunParallel(moves);
+        }
     }
 
     /// <summary>Puts every moved piece at its new cell at once, without animation.</summary>

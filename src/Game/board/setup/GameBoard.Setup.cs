@@ -25,6 +25,7 @@ public sealed partial class GameBoard
         var positions = HexGridUtils.GenerateHexagonGrid(r, MAX_X, MAX_Y, true);
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         _boardCells.Clear();
+        ForgetCellOrder();
         for (int i = 0; i < MAX_X * MAX_Y; i++)
         {
             var view = runtime.Instantiate(template, _cellsRoot.Transform);
@@ -123,7 +124,7 @@ public sealed partial class GameBoard
     }
 
     /// <summary>JSON first, then the direction, then the kind's own initialisation.</summary>
-    private void InitializePiece(Piece piece, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
+    internal void InitializePiece(Piece piece, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
     {
         if (!string.IsNullOrEmpty(elementInfo.json)) PieceJson.Apply(piece, elementInfo.json);
         piece.Direction = elementInfo.direction;

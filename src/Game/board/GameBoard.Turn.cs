@@ -1,0 +1,57 @@
+using AmberLume.LevelDatabases;
+
+namespace AmberLume.Board;
+
+// What the turn engine needs of the board besides cells and pieces: the input lock it holds during a
+// tap, the presentation it queues effects on, where client errors go, and the logic-only switch.
+public sealed partial class GameBoard
+{
+    private Hex[]? _cellsByHeight;
+
+    /// <summary>The UI input lock; the board's own counter unless the level screen gives its camera's.</summary>
+    public IInputBlocker Input { get; set; } = new InputBlockCounter();
+
+    /// <summary>Effects and sounds; nothing is shown unless the board presentation is set.</summary>
+    public IBoardPresentation Presentation { get; set; } = NullBoardPresentation.Instance;
+
+    /// <summary>Where the turn engine reports data faults it survives (a hit chain cut short, a drop that would not settle).</summary>
+    public IClientErrorAnalytics ClientErrors { get; set; } = new NullClientErrorAnalytics();
+
+    /// <summary>
+    /// When true, queued piece animations, drop travels and presentation waits are skipped: a resolve
+    /// changes the board exactly as with animations, in the same order, but within the frame of the tap.
+    /// For tools, replays checked headless and the turn benchmark.
+    /// </summary>
+    public bool LogicOnly { get; set; }
+
+    /// <summary>Raised by <see cref="GivePoints"/>: the game event "GotPoints" with the points as value.</summary>
+    public event Action<int> GotPoints = static _ => { };
+
+    /// <summary>Emits the game event "GotPoints" (6) with the points as value and no context.</summary>
+    public void GivePoints(int points) => GotPoints(points);
+
+    /// <summary>Called by the level screen when it leaves the level; the session's end cleans up the resolves.</summary>
+    public void CancelResolving()
+    {
+    }
+
+    /// <summary>
+    /// The cells sorted by height in the board, lowest first; cells of equal height keep index order, so
+    /// the sweep order (and with it the order of refill draws) is fixed for a board. Built once per set-up.
+    /// </summary>
+    public IReadOnlyList<Hex> CellsByHeight
+    {
+        get
+        {
+            if (_cellsByHeight is { } cached && cached.Length == _boardCells.Count) return cached;
+            var sorted = _boardCells.ToArray();
+            // A stable sort: equal heights keep index order.
+            var keys = new (float Y, int Index)[sorted.Length];
+            for (int i = 0; i < sorted.Length; i++) keys[i] = (sorted[i].LocalPosition.Y, sorted[i].Index);
+            Array.Sort(keys, sorted);
+            return _cellsByHeight = sorted;
+        }
+    }
+
+    private void ForgetCellOrder() => _cellsByHeight = null;
+}

@@ -1,0 +1,199 @@
+using System.Collections;
+using System.Numerics;
+using AmberLume.Engine;
+using CorvaneModules.FibersModule;
+using Fibers;
+
+namespace AmberLume.Board;
+
+// The animations every kind inherits: drop travel, landing wobble, default removal, removal by merge and
+// the deny shake. They only show what the logic already did; nothing here decides the board's state.
+public abstract partial class Piece
+{
+    /// <summary>The scale a landing squashes towards at the wobble curve's value 1.</summary>
+    private static readonly Vector3 LandingSquash = new(1.4f, 0.7f, 0.987f);
+
+    /// <summary>The state shared by the steps of one drop: positions, progress within the step and speed (progress per second).</summary>
+    public sealed class MoveTowardsState
+    {
+        public Vector3 src;
+        public Vector3 dest;
+        public float t;
+        public float speed;
+    }
+
+    /// <summary>The pitch of the landing sound at a board height: 2.5 at 650 and above, down to 0.5 at −450 and below.</summary>
+    public static float LandingPitch(float boardHeight)
+    {
+        float b = (650f - boardHeight) / 1100f;
+        return b < 0f ? 2.5f : 2.5f - 2f * MathF.Min(b, 1f);
+    }
+
+    /// <summary>
+    /// Moves the piece along its drop path and lands it. Waits one drop gap for every slot a point lies
+    /// ahead; points appended while it runs (a later drop joining) are played too. Speed carries from
+    /// step to step, so a long fall keeps accelerating.
+    /// </summary>
+    public IEnumerator AnimateDropTravel(DropLogic.DropHistory history)
+    {
+        ArgumentNullException.ThrowIfNull(history);
+        IsDropping = true;
+        animFiber.Terminate();
+        var settings = PieceSettings;
+        float gap = settings?.dropGapDelay ?? 0.1f;
+        var state = new MoveTowardsState();
+        int next = 0;
+        int iteration = 0;
+        while (next < history.points.Count)
+        {
+            var point = history.points[next];
+            while (iteration < point.atIteration)
+            {
+                yield return FiberHelper.Wait(gap);
+                iteration++;
+            }
+            if (!point.wasTeleported)
+            {
+                state.t = 0f;
+                state.src = Transform.LocalPosition;
+                state.dest = new Vector3(point.target.LocalPosition, 0f);
+                yield return MoveTowards(state, 1f);
+            }
+            else
+            {
+                float cellHeight = (GameBoard.Instance?.CellRadius ?? 0f) * HexGridUtils.WIDTH_TO_HEIGHT;
+                point.teleport?.PieceEntered(this);
+                state.t = 0f;
+                state.src = Transform.LocalPosition;
+                var source = point.source?.LocalPosition ?? point.target.LocalPosition;
+                state.dest = new Vector3(source.X, source.Y - cellHeight, 0f);
+                yield return MoveTowards(state, 1f);
+                state.t = 0f;
+                state.src = new Vector3(point.target.LocalPosition.X, point.target.LocalPosition.Y + cellHeight, 0f);
+                state.dest = new Vector3(point.target.LocalPosition, 0f);
+                var p = Transform.LocalPosition;
+                Transform.LocalPosition = new Vector3(state.src.X, state.src.Y, p.Z);
+                point.teleport?.PieceExited(this);
+                yield return MoveTowards(state, 1f);
+                point.teleport?.PieceFinished(this);
+            }
+            next++;
+            iteration++;
+        }
+        animFiber.Start(AnimateLanding());
+        IsDropping = false;
+        Cell?.ApplyForce(state.speed);
+    }
+
+    /// <summary>One accelerating straight move in x and y (z is kept); ends one frame after reaching the destination.</summary>
+    public IEnumerator MoveTowards(MoveTowardsState state, float speedMultiplier)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        var settings = PieceSettings;
+        float acceleration = settings?.dropAcceleration ?? 50f;
+        float maxSpeed = settings?.dropMaxSpeed ?? 40f;
+        while (state.t < 1f)
+        {
+            float dt = FiberCtrl.instance.Clock.DeltaTime;
+            state.t += state.speed * dt * speedMultiplier;
+            state.speed = MathF.Min(state.speed + acceleration * dt, maxSpeed);
+            float t = Math.Clamp(state.t, 0f, 1f);
+            var p = Transform.LocalPosition;
+            var xy = state.src + (state.dest - state.src) * t;
+            Transform.LocalPosition = new Vector3(xy.X, xy.Y, p.Z);
+            yield return null;
+        }
+    }
+
+    /// <summary>Landing sounds and the wobble; however it ends, the piece is back at its landing spot with scale (1, 1, 0.987).</summary>
+    public IEnumerator AnimateLanding()
+    {
+        var p = Transform.LocalPosition;
+        var presentation = PieceBoard?.Presentation ?? NullBoardPresentation.Instance;
+        presentation.PlayPieceSound(BoardSounds.PieceLand, TypeId);
+        if (presentation.PlaySound(BoardSounds.LandAfterDrop) is { } sound) sound.Pitch = LandingPitch(p.Y);
+        yield return new Fiber.OnExit(() =>
+        {
+            Transform.LocalPosition = p;
+            Transform.LocalScale = DefaultUnitScale;
+        });
+        var settings = PieceSettings;
+        var curve = settings?.dropEndWobble?.ToCurve();
+        if (curve is null || curve.Length == 0) yield break;
+        yield return FiberAnimation.Animate(settings!.dropEndWobbleDurationOverride, curve, f =>
+        {
+            Transform.LocalScale = FiberAnimation.LerpNoClamp(Vector3.One, LandingSquash, f);
+            Transform.LocalPosition = p + new Vector3(0f, -10f * f, 0f);
+        }, false);
+    }
+
+    /// <summary>The default removal: the cleared sound, a blast ("PowerBlastEffect" by power, else "BlastEffect"), and a 0.05 s shrink to nothing.</summary>
+    public virtual IEnumerator AnimateRemoval(bool byPower)
+    {
+        var presentation = PieceBoard?.Presentation ?? NullBoardPresentation.Instance;
+        presentation.PlayPieceSound(BoardSounds.PieceCleared, TypeId);
+        presentation.SpawnEffect(byPower ? BoardEffects.PowerBlastEffect : BoardEffects.BlastEffect, Transform.Position, Owner.Layer);
+        yield return FiberAnimation.ScaleTransform(Transform, Vector3.One, Vector3.Zero, null, 0.05f);
+    }
+
+    /// <summary>
+    /// The merge flight: <see cref="MergeTransform"/> flies to the target cell along the tuning's merge
+    /// curve, then hides; a blast follows unless a goal piece flew in from afar (its goal flight shows
+    /// instead). The flying part's position is restored however the routine ends.
+    /// </summary>
+    public IEnumerator AnimateRemovalByMerge(Hex target, bool isCollectGoal)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var m = MergeTransform;
+        var rest = m.LocalPosition;
+        yield return new Fiber.OnExit(() => m.LocalPosition = rest);
+        var from = m.Position;
+        var to = target.WorldPosition;
+        bool near = new Vector2(from.X - to.X, from.Y - to.Y).LengthSquared() < 10f;
+        var curveData = PieceSettings?.mergeIntoPowerMove;
+        var curve = curveData?.ToCurve();
+        float scale = (PieceBoard?.LevelSession as LevelSession)?.MergeSpeedScale ?? 1f;
+        float duration = (curve is { Length: > 0 } ? curve.Duration : FiberAnimation.DefaultDuration) * scale;
+        var presentation = PieceBoard?.Presentation ?? NullBoardPresentation.Instance;
+        yield return FiberHelper.RunParallel(
+            FiberAnimation.MoveTransform(m, from, new Vector3(to.X, to.Y, from.Z), curve, duration),
+            FiberHelper.RunDelayed(duration, () =>
+            {
+                m.Owner.SetActive(false);
+                if (!near && isCollectGoal) return;
+                var effect = presentation.SpawnEffect(near ? BoardEffects.PowerBlastEffect : BoardEffects.BlastEffect, Transform.Position, Owner.Layer);
+                if (effect is not null)
+                {
+                    var p = effect.Position;
+                    effect.Position = new Vector3(p.X, p.Y, -5.5f);
+                }
+            }));
+    }
+
+    /// <summary>Starts the deny shake on the animation fiber, replacing whatever ran there; nothing in logic-only play.</summary>
+    public void PlayDenyAnimation()
+    {
+        if (PieceBoard is { LogicOnly: true }) return;
+        animFiber.Start(DenyAnimation());
+    }
+
+    /// <summary>A turn of 45° about z and a swell from nothing, both along the tuning's curves; rotation and scale are restored at the end.</summary>
+    public IEnumerator DenyAnimation()
+    {
+        var r = Transform.LocalRotation;
+        var s = Transform.LocalScale;
+        yield return new Fiber.OnExit(() =>
+        {
+            Transform.LocalRotation = r;
+            Transform.LocalScale = s;
+        });
+        var settings = PieceSettings;
+        var turn = settings?.pieceDenyAnimation?.ToCurve();
+        var swell = settings?.pieceDenyScaleAnimation?.ToCurve();
+        var fromAngles = Transform.LocalEulerAngles;
+        var toAngles = fromAngles + new Vector3(0f, 0f, 45f);
+        yield return FiberHelper.RunParallel(
+            turn is { Length: > 0 } ? FiberAnimation.RotateTransform(Transform, fromAngles, toAngles, turn, turn.Duration) : EmptyRoutine.Instance,
+            swell is { Length: > 0 } ? FiberAnimation.ScaleTransform(Transform, Vector3.Zero, s, swell, swell.Duration) : EmptyRoutine.Instance);
+    }
+}

@@ -1,0 +1,60 @@
+namespace AmberLume.Board;
+
+// The hooks through which the turn engine questions and hits a piece.
+public abstract partial class Piece
+{
+    /// <summary>Whether the piece accepts the hit; by default by its cause alone (<see cref="CanBeHit(HitCause)"/>).</summary>
+    public virtual bool CanBeHit(HitMark mark) => CanBeHit(mark.cause);
+
+    /// <summary>
+    /// Told after the turn engine created the piece from a cluster merge. Setting
+    /// <paramref name="removeNow"/> makes the engine clear the product at once (a goal piece collected
+    /// as it appears). Nothing by default.
+    /// </summary>
+    public virtual void SpawnedByMerge(Clusters.ClusterMergeInfo mergeInfo, ref bool removeNow)
+    {
+    }
+
+    /// <summary>What the tapped piece's cluster merges into; null (no merge) by default.</summary>
+    public virtual Clusters.ClusterMergeInfo? ClusterMerge(IReadOnlyList<Hex>? cluster) => null;
+
+    /// <summary>
+    /// The default reaction to an accepted hit: queue the merge flight (when the hit has a merge target)
+    /// or the default removal (by power exactly when the cause is Power), then mark the piece for
+    /// removal with its own points.
+    /// </summary>
+    public virtual void Hit(IHitResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        var hit = resolver.Hit;
+        var removal = hit.mergeTarget is { } target
+            ? AnimateRemovalByMerge(target, hit.isMergeCollectGoal)
+            : AnimateRemoval(hit.cause == HitCause.Power);
+        resolver.QueueAnimation(removal, 0f);
+        resolver.MarkForRemoval(0f, -1);
+    }
+
+    /// <summary>The board the piece plays on: its cell's, else the thread's current board.</summary>
+    protected GameBoard? PieceBoard => _cachedCell?.Board ?? GameBoard.Instance;
+
+    /// <summary>The tuning of the piece's board; the shared asset when the piece is on none.</summary>
+    protected ResolverSettings? PieceSettings
+    {
+        get
+        {
+            var board = PieceBoard;
+            if (board is not null)
+            {
+                try
+                {
+                    return board.Settings;
+                }
+                catch (InvalidOperationException)
+                {
+                    return null;
+                }
+            }
+            return ResolverSettings.Instance;
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using AmberLume.BoardElements;
+using AmberLume.Engine;
+
+namespace AmberLume.Board;
+
+/// <summary>
+/// What an attempt did, for the result screen, the mission analytics and the play flow's statistics:
+/// boosters spent, continues bought, power pieces set off and made, combos, bonus drops, and the moves
+/// and goals before the aftermath. Created by <see cref="LevelSession.Initialize"/> before the scorer, so it
+/// sees each state change first; stops listening in <see cref="End"/>.
+/// </summary>
+/// <remarks>
+/// The inventory, free-gift and shop events reach it through <see cref="HandleInventoryChanged"/>,
+/// <see cref="HandleFreebieActivated"/> and <see cref="ShopManagerItemBought"/>; whoever owns those
+/// services subscribes them for the session.
+/// </remarks>
+public sealed class LevelSessionStats
+{
+    private readonly LevelSession _session;
+    private readonly Dictionary<string, int> _boostersUsed = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, int> _combosActivated = [];
+    private readonly Dictionary<Type, int> _powerPiecesActivated = [];
+    private readonly float _timeStarted;
+    private float _timeEnded;
+
+    public LevelSessionStats(LevelSession session)
+    {
+        _session = session ?? throw new ArgumentNullException(nameof(session));
+        _timeStarted = GameTime();
+        _timeEnded = _timeStarted;
+        MovesLeftBeforeAftermath = session.MovesLeft;
+        MovesUsedBeforeAftermath = session.MovesUsed;
+        if (session.TurnLogic is { } turnLogic)
+        {
+            turnLogic.ClusterMerged += HandleClusterMerged;
+            turnLogic.PieceCleared += TurnLogicOnPieceCleared;
+        }
+        session.StateChanged += HandleSessionStateChanged;
+    }
+
+    public int NormalContinuesBought { get; private set; }
+
+    public int SpecialContinuesBought { get; private set; }
+
+    public bool FreebieBusyBeeUsed { get; private set; }
+
+    public bool FreebieExtraMovesUsed { get; private set; }
+
+    public bool FreebiePaid { get; private set; }
+
+    public bool FreeBeeVideosWatched { get; private set; }
+
+    public int BonusDropsCollected { get; private set; }
+
+    public int GoalPiecesCollectedBeforeAftermath { get; private set; }
+
+    public int MovesLeftBeforeAftermath { get; private set; }
+
+    public int MovesUsedBeforeAftermath { get; private set; }
+
+    public int PowerPiecesCreatedByMerging { get; private set; }
+
+    /// <summary>Stops listening to the turn logic and the session.</summary>
+    public void End()
+    {
+        if (_session.TurnLogic is { } turnLogic)
+        {
+            turnLogic.ClusterMerged -= HandleClusterMerged;
+            turnLogic.PieceCleared -= TurnLogicOnPieceCleared;
+        }
+        _session.StateChanged -= HandleSessionStateChanged;
+    }
+
+    public int GetTimesBoosterWasUsed(string item) => _boostersUsed.GetValueOrDefault(item);
+
+    public int GetTotalCombosActivated()
+    {
+        int sum = 0;
+        foreach (var count in _combosActivated.Values) sum += count;
+        return sum;
+    }
+
+    public int GetTimesComboWasActivated(Type comboClass) => _combosActivated.GetValueOrDefault(comboClass);
+
+    public int GetTimesPowerBeeWasActivated(Type powerPieceClass) => _powerPiecesActivated.GetValueOrDefault(powerPieceClass);
+
+    /// <summary>Game-time seconds from construction to the last state change.</summary>
+    public float GetSecondsPlayed() => _timeEnded - _timeStarted;
+
+    /// <summary>An inventory change of a booster item; only decreases count, by their amount.</summary>
+    public void HandleInventoryChanged(string item, int change, bool isBooster)
+    {
+        if (change >= 0 || !isBooster) return;
+        _boostersUsed[item] = _boostersUsed.GetValueOrDefault(item) - change;
+    }
+
+    /// <summary>A free booster was taken; the kind flags tell which. Flags never fall back.</summary>
+    public void HandleFreebieActivated(bool wasBought, bool isPowerSpawner, bool isExtraMoves)
+    {
+        if (wasBought) FreebiePaid = true;
+        else FreeBeeVideosWatched = true;
+        if (isPowerSpawner) FreebieBusyBeeUsed = true;
+        if (isExtraMoves) FreebieExtraMovesUsed = true;
+    }
+
+    /// <summary>A shop item was bought; the continues count by their item type.</summary>
+    public void ShopManagerItemBought(string shopItemType)
+    {
+        switch (shopItemType)
+        {
+            case "ShopItemContinue":
+            case "ShopItemContinueAfterBombs":
+                NormalContinuesBought++;
+                break;
+            case "ShopItemContinueSpecial":
+                SpecialContinuesBought++;
+                break;
+        }
+    }
+
+    private void HandleSessionStateChanged(LevelSession session)
+    {
+        _timeEnded = GameTime();
+        if (session.State == LevelSession.SessionState.Completed) return;
+        MovesLeftBeforeAftermath = session.MovesLeft;
+        MovesUsedBeforeAftermath = session.MovesUsed;
+        GoalPiecesCollectedBeforeAftermath = session.TotalGoalAmount - session.TotalGoalAmountLeft;
+    }
+
+    private void TurnLogicOnPieceCleared(Piece piece, int pointsToGive, HitMark hit, bool didMerge)
+    {
+        if (IsKindNamed(piece.GetType(), "BonusDrop")) BonusDropsCollected++;
+        if (piece is PowerPiece && hit.cause == HitCause.Cluster)
+            _powerPiecesActivated[piece.GetType()] = _powerPiecesActivated.GetValueOrDefault(piece.GetType()) + 1;
+    }
+
+    private void HandleClusterMerged(Clusters.ClusterMergeInfo mergeInfo)
+    {
+        if (mergeInfo.comboLogic is { } combo)
+        {
+            _combosActivated[combo.GetType()] = _combosActivated.GetValueOrDefault(combo.GetType()) + 1;
+            return;
+        }
+        if (mergeInfo.pieceId.SystemType is { } type && type != typeof(PowerPiece) && typeof(PowerPiece).IsAssignableFrom(type)) PowerPiecesCreatedByMerging++;
+    }
+
+    // The bonus drop's class comes with its module; it and its derived kinds are recognised by name.
+    private static bool IsKindNamed(Type? type, string name)
+    {
+        for (; type is not null && type != typeof(Piece); type = type.BaseType)
+        {
+            if (string.Equals(type.Name, name, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    private static float GameTime() => Runtime.HasCurrent ? (float)Runtime.Current.Clock.Time : 0f;
+}

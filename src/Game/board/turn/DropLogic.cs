@@ -1,0 +1,322 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using AmberLume.LevelDatabases;
+using CorvaneModules.CorvaneLogging;
+using CorvaneModules.RuntimeTools;
+using Fibers;
+
+namespace AmberLume.Board;
+
+/// <summary>
+/// Gravity and refill after a resolve: pieces fall straight down into empty cells (or through a
+/// teleport), spawning cells receive new pieces, and the whole drop repeats while a logic module asks
+/// for another iteration. The movement of every pass is computed at once; each moved piece gets a
+/// travel history that its own animation plays back on a staggered timeline.
+/// </summary>
+/// <remarks>
+/// One drop machinery per level session (the session owns it and cleans it up when it ends), so a level
+/// left mid-drop leaves nothing behind for the next. Every random draw (the refill lottery, random
+/// colours) comes from the board's seeded generator in the sweep order, so a replay refills the same.
+/// Main thread only.
+/// </remarks>
+public sealed class DropLogic
+{
+    /// <summary>
+    /// The most passes one drop computation makes. A board settles in far fewer (a pass fills at least
+    /// one cell); a computation that still moves after this many would otherwise never end, so it stops
+    /// and is reported as a client error.
+    /// </summary>
+    public const int MaxPassesPerComputation = 500;
+
+    /// <summary>The client error reported when a computation hit <see cref="MaxPassesPerComputation"/>.</summary>
+    public const string PassLimitErrorName = "DropPassLimitReached";
+
+    private readonly FiberRunner _fiberRunner = new(FiberBucket.Update);
+    private readonly Dictionary<Piece, DropHistory> _activeDropHistories = [];
+
+    // Scratch of one pass, reused.
+    private readonly Dictionary<Piece, List<TravelPoint>> _passResult = [];
+    private readonly List<Piece> _passOrder = [];
+
+    /// <summary>Raised after each drop computation (the session tests its goals here).</summary>
+    public event Action DropStarted = static () => { };
+
+    /// <summary>Which piece a spawning cell receives.</summary>
+    public SpawnLogic Spawn { get; } = new();
+
+    /// <summary>True while a drop routine or a piece's drop animation is unfinished.</summary>
+    public bool IsDropping => !_fiberRunner.IsDone;
+
+    /// <summary>Pieces whose drop animation is running, with the history it plays.</summary>
+    public IReadOnlyDictionary<Piece, DropHistory> ActiveDropHistories => _activeDropHistories;
+
+    /// <summary>
+    /// Starts the drop routine on the drop runner; its first computation (and <see cref="DropStarted"/>)
+    /// happens within this call. Any callback may be null.
+    /// </summary>
+    public void Run(LevelSession session, Action? onCompleted, Action<int>? onPreDropIteration, Func<UpdateFlag, IEnumerator>? onPostDropIteration)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        var routine = ResolveDrop(session, onCompleted, onPreDropIteration, onPostDropIteration);
+        if (session.Board is { LogicOnly: true }) RoutineRunner.RunToEnd(routine);
+        else _fiberRunner.Run(routine);
+    }
+
+    /// <summary>Terminates every drop routine and piece animation (their exit handlers land the pieces) and forgets every falling piece.</summary>
+    public void Cleanup()
+    {
+        _fiberRunner.Terminate();
+        foreach (var piece in _activeDropHistories.Keys) piece.IsDropping = false;
+        _activeDropHistories.Clear();
+    }
+
+    private IEnumerator ResolveDrop(LevelSession session, Action? onCompleted, Action<int>? onPre, Func<UpdateFlag, IEnumerator>? onPost)
+    {
+        var board = session.Board ?? throw new InvalidOperationException("The session has no board: call LevelSession.Initialize and build the board first.");
+        var flag = new UpdateFlag();
+        int iteration = 0;
+        while (true)
+        {
+            flag.Reset();
+            DropPieces(session, board, onPre, iteration);
+            iteration++;
+            DropStarted();
+            while (_activeDropHistories.Count > 0) yield return null;
+            board.RefreshPieceClusters();
+            if (onPost is not null) yield return onPost(flag);
+            if (!flag.UpdateNeeded) break;
+        }
+        onCompleted?.Invoke();
+    }
+
+    private void DropPieces(LevelSession session, GameBoard board, Action<int>? onPre, int iterationIndex)
+    {
+        var state = new DropState();
+        Spawn.UpdatePieceCounters(session);
+        var order = new List<Piece>();
+        while (true)
+        {
+            GetTravelPointForEachPiece(state, session, board);
+            if (_passOrder.Count == 0) break;
+            foreach (var piece in _passOrder)
+            {
+                if (!state.dropHistories.TryGetValue(piece, out var history))
+                {
+                    history = new DropHistory();
+                    state.dropHistories.Add(piece, history);
+                    order.Add(piece);
+                }
+                history.points.AddRange(_passResult[piece]);
+            }
+            state.dropIteration++;
+            if (state.dropIteration >= MaxPassesPerComputation)
+            {
+                ReportPassLimit(board);
+                break;
+            }
+        }
+
+        onPre?.Invoke(iterationIndex);
+
+        foreach (var piece in order)
+        {
+            var history = state.dropHistories[piece];
+            if (_activeDropHistories.TryGetValue(piece, out var active))
+            {
+                int shift = active.points[^1].atIteration + 1;
+                foreach (var point in history.points) active.points.Add(point with { atIteration = point.atIteration + shift });
+            }
+            else if (board.LogicOnly)
+            {
+                piece.IsDropping = false;
+                board.AlignPieceToTile(piece);
+            }
+            else
+            {
+                _fiberRunner.Run(AnimateDropHistory(piece, history));
+            }
+        }
+    }
+
+    private IEnumerator AnimateDropHistory(Piece piece, DropHistory history)
+    {
+        _activeDropHistories[piece] = history;
+        // However the travel ends (landed, or terminated by the session's end), the piece stops falling;
+        // a terminated travel puts it on its cell instead of leaving it between cells.
+        yield return new Fiber.OnExit(() =>
+        {
+            _activeDropHistories.Remove(piece);
+            if (piece.IsDropping && piece.Cell?.Board is { } board && !piece.IsDestroyed) board.AlignPieceToTile(piece);
+            piece.IsDropping = false;
+        });
+        piece.IsDropping = true;
+        yield return piece.AnimateDropTravel(history);
+    }
+
+    /// <summary>One pass: every piece moves at most once; spawns fill cells nothing can fall into.</summary>
+    private void GetTravelPointForEachPiece(DropState state, LevelSession session, GameBoard board)
+    {
+        _passResult.Clear();
+        _passOrder.Clear();
+        var cells = board.CellsByHeight;
+        var reverse = board.CachedReverseTeleportLinks;
+        var entrances = board.CachedTeleportLinks;
+        bool moved;
+        do
+        {
+            moved = false;
+            for (int c = 0; c < cells.Count; c++)
+            {
+                var cell = cells[c];
+                if (cell.Disabled || cell.piece is not null) continue;
+                Hex? source;
+                bool teleported = false;
+                if (reverse.TryGetValue(cell, out var entrance))
+                {
+                    if (!entrance.MainPieceAreAbleToFall) continue;
+                    source = entrance;
+                    teleported = true;
+                }
+                else
+                {
+                    source = FindHexToPullFrom(cell);
+                    if (source is not null && entrances.ContainsKey(source)) source = null;
+                }
+
+                if (source is null)
+                {
+                    if (cell.CanSpawnPieces) SpawnInto(cell, state, session, board);
+                    continue;
+                }
+                var piece = source.piece;
+                if (piece is null || _passResult.ContainsKey(piece)) continue;
+
+                var points = new List<TravelPoint>(2);
+                int slot = Math.Max(state.dropIteration, GetLatestIterationForHex(cell));
+                ITeleportPiece? teleport = teleported ? FindTeleport(source) : null;
+                var current = source;
+                while (true)
+                {
+                    var next = teleported ? cell : current.GetNeighboorFromDirection(Direction.Down);
+                    if (next is null) break;
+                    points.Add(new TravelPoint(slot, current, next, teleported, teleport));
+                    if (next == cell) break;
+                    current = next;
+                }
+                if (points.Count == 0 || points[^1].target != cell) continue;
+                piece.DetachFromBoard();
+                _passResult.Add(piece, points);
+                _passOrder.Add(piece);
+                moved = true;
+            }
+            foreach (var piece in _passOrder)
+            {
+                var target = _passResult[piece][^1].target;
+                if (piece.Cell != target) piece.Cell = target;
+            }
+        }
+        while (moved);
+    }
+
+    private void SpawnInto(Hex cell, DropState state, LevelSession session, GameBoard board)
+    {
+        var id = Spawn.GetRandomPieceIdToSpawn(cell, session, out var entry);
+        var piece = board.SpawnPiece(id);
+        if (entry is not null) board.InitializePiece(piece, new Level.CellInfo(), new Level.TileElementInfo(id, json: entry.json));
+        piece.Owner.Name = "NewPiece" + state.nextSymbolicPieceId.ToString(CultureInfo.InvariantCulture);
+        state.nextSymbolicPieceId++;
+        float z = piece.Transform.LocalPosition.Z;
+        piece.Transform.LocalPosition = new Vector3(cell.LocalPosition.X, cell.LocalPosition.Y + board.CellRadius * HexGridUtils.WIDTH_TO_HEIGHT, z - 1f);
+        piece.ApplyTileLayerSorting();
+        var points = new List<TravelPoint>(1) { new(state.dropIteration + GetLatestIterationForHex(cell), null, cell, false, null) };
+        _passResult.Add(piece, points);
+        _passOrder.Add(piece);
+    }
+
+    /// <summary>
+    /// The cell an empty cell pulls from: straight up, nearest first. Holes are passed when the empty
+    /// cell lets pieces fall through, and so are pieces that let pieces through; the first other cell is
+    /// the source when its main piece can fall.
+    /// </summary>
+    private static Hex? FindHexToPullFrom(Hex cell)
+    {
+        for (var above = cell.GetNeighboorFromDirection(Direction.Up); above is not null; above = above.GetNeighboorFromDirection(Direction.Up))
+        {
+            if (above.Disabled)
+            {
+                if (cell.CanFallThrough) continue;
+                return null;
+            }
+            var main = above.piece;
+            if (main is { CanPiecesFallThrough: true }) continue;
+            return main is not null && above.MainPieceAreAbleToFall ? above : null;
+        }
+        return null;
+    }
+
+    /// <summary>One more than the latest slot at which a still-falling spawn into the cell started; 0 when none.</summary>
+    private int GetLatestIterationForHex(Hex cell)
+    {
+        int latest = 0;
+        foreach (var history in _activeDropHistories.Values)
+        {
+            if (history.points.Count == 0) continue;
+            var first = history.points[0];
+            if (first.source is null && first.target == cell) latest = Math.Max(latest, first.atIteration + 1);
+        }
+        return latest;
+    }
+
+    private static ITeleportPiece? FindTeleport(Hex entrance)
+    {
+        foreach (var piece in entrance.Pieces)
+        {
+            if (piece is ITeleportPiece teleport) return teleport;
+        }
+        return null;
+    }
+
+    private static void ReportPassLimit(GameBoard board)
+    {
+        Log.Error(BoardLog.Category, () => "A drop computation still moved pieces after " + MaxPassesPerComputation.ToString(CultureInfo.InvariantCulture) + " passes and was stopped.");
+        board.ClientErrors.LogEvent(new ClientErrorEvent(PassLimitErrorName, new StackTrace(1, false).ToString(), null));
+    }
+
+    /// <summary>One step of a piece's travel.</summary>
+    /// <param name="atIteration">The drop slot at which the step may start (one drop gap per slot).</param>
+    /// <param name="source">The cell the step starts from; null for a newly spawned piece.</param>
+    /// <param name="target">The cell the step ends in.</param>
+    /// <param name="wasTeleported">The step goes through a teleport.</param>
+    /// <param name="teleport">For a teleport step, the teleport on the entrance cell.</param>
+    public readonly record struct TravelPoint(int atIteration, Hex? source, Hex target, bool wasTeleported, ITeleportPiece? teleport);
+
+    /// <summary>A piece's travel points in travel order.</summary>
+    public sealed class DropHistory
+    {
+        public readonly List<TravelPoint> points = [];
+    }
+
+    /// <summary>The state of one drop computation.</summary>
+    public sealed class DropState
+    {
+        /// <summary>Numbers the spawned pieces ("NewPiece0", ...).</summary>
+        public int nextSymbolicPieceId;
+
+        /// <summary>Passes done so far in this computation.</summary>
+        public int dropIteration;
+
+        public readonly Dictionary<Piece, DropHistory> dropHistories = [];
+    }
+
+    /// <summary>Handed to the modules after each iteration; any of them may ask for another.</summary>
+    public sealed class UpdateFlag
+    {
+        public bool UpdateNeeded { get; private set; }
+
+        public void NeedUpdate() => UpdateNeeded = true;
+
+        public void Reset() => UpdateNeeded = false;
+    }
+}

@@ -1,0 +1,369 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Globalization;
+using AmberLume.LevelDatabases;
+using CorvaneModules.CorvaneLogging;
+using CorvaneModules.FibersModule;
+
+namespace AmberLume.Board;
+
+/// <summary>
+/// A pending hit on one piece. Two marks are equal when all six fields are equal; the default value is
+/// the empty mark.
+/// </summary>
+public readonly struct HitMark : IEquatable<HitMark>
+{
+    public HitMark(Piece? piece, HitCause cause, Piece? causedBy, Hex? mergeTarget, float time, bool isMergeCollectGoal)
+    {
+        this.piece = piece;
+        this.cause = cause;
+        this.causedBy = causedBy;
+        this.mergeTarget = mergeTarget;
+        this.time = time;
+        this.isMergeCollectGoal = isMergeCollectGoal;
+    }
+
+    /// <summary>The piece that is hit.</summary>
+    public readonly Piece? piece;
+
+    public readonly HitCause cause;
+
+    /// <summary>The piece whose hit was being applied when this one was marked; null for a tap's own hits.</summary>
+    public readonly Piece? causedBy;
+
+    /// <summary>The cell the piece merges into; only ever set for main pieces (tile layer 0).</summary>
+    public readonly Hex? mergeTarget;
+
+    /// <summary>Seconds from the start of the animation phase at which this hit's animations start.</summary>
+    public readonly float time;
+
+    /// <summary>The merge product is a collect goal that still needs pieces.</summary>
+    public readonly bool isMergeCollectGoal;
+
+    public bool Equals(HitMark other) =>
+        piece == other.piece && cause == other.cause && causedBy == other.causedBy && mergeTarget == other.mergeTarget
+        && time.Equals(other.time) && isMergeCollectGoal == other.isMergeCollectGoal;
+
+    public override bool Equals(object? obj) => obj is HitMark other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(piece, cause, causedBy, mergeTarget, time, isMergeCollectGoal);
+
+    public static bool operator ==(HitMark a, HitMark b) => a.Equals(b);
+
+    public static bool operator !=(HitMark a, HitMark b) => !a.Equals(b);
+}
+
+/// <summary>
+/// How a piece reacts to a hit: it is given one of these in <see cref="Piece.Hit"/> and reports through
+/// it what happens to it. Pieces never remove themselves. Delays are scaled seconds counted from the
+/// current hit's time.
+/// </summary>
+public interface IHitResolver
+{
+    /// <summary>Adds to the piece's animations (they delay its removal): wait (hit time + delay), then run.</summary>
+    void QueueAnimation(IEnumerator routine, float delay);
+
+    /// <summary>Removal with the points (a negative override means <see cref="Piece.PointsForRemoving"/>) and the current hit as cause.</summary>
+    void MarkForRemoval(float delay, int pointsOverride);
+
+    /// <summary>Replacement by another kind after the piece's animations; ignored once the piece is marked for removal.</summary>
+    void MarkForReplacement(PieceId newId, float delay);
+
+    /// <summary>Marks hits on another cell's pieces; true when at least one hit was added.</summary>
+    bool MarkHit(Hex at, HitCause cause, float delay);
+
+    /// <summary>The hit being applied.</summary>
+    HitMark Hit { get; }
+
+    /// <summary>Adds to the piece's effects, which play alongside without delaying removal.</summary>
+    void QueueEffect(IEnumerator routine, float delay);
+
+    void QueueFunction(Action callback, float delay);
+
+    /// <summary>Hits applied to this piece earlier in this resolve (0 while its first is applied).</summary>
+    int HitNumber { get; }
+}
+
+/// <summary>
+/// The bookkeeping of one resolve: collects hits, applies them in waves (a hit piece may mark further
+/// hits, which form the next wave), gives every hit piece a resolver, then plays every queued animation
+/// side by side and removes or replaces the pieces. The logic of all waves happens in the step that
+/// starts <see cref="ApplyAllHits"/>; the animation phase spans frames. Main thread only.
+/// </summary>
+public sealed class ResolveState
+{
+    /// <summary>The most waves one <see cref="ApplyAllHits"/> applies; hits still pending after it are dropped and reported.</summary>
+    public const int MaxHitWaves = 100;
+
+    /// <summary>The client error reported when a hit chain needed more than <see cref="MaxHitWaves"/> waves.</summary>
+    public const string WaveLimitErrorName = "HitWaveLimitReached";
+
+    private readonly Dictionary<Piece, PieceResolver> _pieceResolvers = [];
+    private readonly List<PieceResolver> _resolverOrder = [];
+    private List<HitMark> _currentMarkedHits = [];
+    private List<IEnumerator> _effectAnimations = [];
+
+    public ResolveState(GameBoard board)
+    {
+        Board = board ?? throw new ArgumentNullException(nameof(board));
+        Reset();
+    }
+
+    public GameBoard Board { get; }
+
+    /// <summary>The hit being applied; its piece and time are the cause and base time of every hit marked meanwhile.</summary>
+    public HitMark currentHit;
+
+    /// <summary>Pieces removed by merging, despawned by <see cref="DespawnMergingPieces"/>.</summary>
+    public List<Piece> piecesToDespawn { get; } = [];
+
+    /// <summary>The pending wave, in marking order.</summary>
+    public IReadOnlyList<HitMark> currentMarkedHits => _currentMarkedHits;
+
+    /// <summary>Raised when a resolver removes its piece: the piece, its removal points and the hit that caused it.</summary>
+    public event Action<Piece, int, HitMark> PieceRemoved = static (_, _, _) => { };
+
+    /// <summary>Raised with every applied mark, in application order, when all waves and animations are done.</summary>
+    public event Action<List<HitMark>> AllHitsApplied = static _ => { };
+
+    /// <summary>
+    /// Marks hits on the pieces of a cell, highest tile layer first: a missing, dropping or already
+    /// removed piece is skipped; a piece that refuses the hit or already has an equal mark pending gets
+    /// none; a piece that blocks hits underneath stops the visit whether or not it accepted.
+    /// </summary>
+    /// <returns>True when at least one hit was added.</returns>
+    public bool MarkHit(Hex at, HitCause cause, float delay, Hex? mergeTarget, bool isMergeCollectGoal)
+    {
+        ArgumentNullException.ThrowIfNull(at);
+        bool added = false;
+        var pieces = at.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (piece is null || IsPieceMarkedForRemoval(piece) || piece.IsDropping) continue;
+            var mark = new HitMark(piece, cause, currentHit.piece, piece.TileLayer == 0 ? mergeTarget : null, currentHit.time + delay, isMergeCollectGoal);
+            if (piece.CanBeHit(mark) && !_currentMarkedHits.Contains(mark))
+            {
+                _currentMarkedHits.Add(mark);
+                added = true;
+            }
+            if (piece.BlockHitsOnPiecesUnderneath) break;
+        }
+        return added;
+    }
+
+    /// <summary>Marks a hit on one piece; refused for none or a piece already marked for removal. Falling pieces are not excluded.</summary>
+    public bool MarkHitOnPiece(Piece? piece, HitCause cause, float delay, Hex? mergeTarget)
+    {
+        if (piece is null || IsPieceMarkedForRemoval(piece)) return false;
+        var mark = new HitMark(piece, cause, currentHit.piece, piece.TileLayer == 0 ? mergeTarget : null, currentHit.time + delay, false);
+        if (!piece.CanBeHit(mark) || _currentMarkedHits.Contains(mark)) return false;
+        _currentMarkedHits.Add(mark);
+        return true;
+    }
+
+    /// <summary>Adds to the resolve's own effects: wait (current hit time + delay), then run.</summary>
+    public void QueueEffect(IEnumerator routine, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!Board.LogicOnly) _effectAnimations.Add(Delayed(currentHit.time + delay, routine));
+    }
+
+    /// <summary>
+    /// Applies the pending waves (at most <see cref="MaxHitWaves"/>), plays every queued animation side by
+    /// side, removes or replaces the hit pieces, raises <see cref="AllHitsApplied"/> and resets. May run
+    /// again on the same state; <see cref="piecesToDespawn"/> survives the reset.
+    /// </summary>
+    public IEnumerator ApplyAllHits()
+    {
+        var allHits = new List<HitMark>();
+        int waves = 0;
+        while (waves < MaxHitWaves && _currentMarkedHits.Count > 0)
+        {
+            var wave = _currentMarkedHits;
+            _currentMarkedHits = new List<HitMark>(wave.Count);
+            ApplyWave(wave);
+            allHits.AddRange(wave);
+            waves++;
+        }
+        if (_currentMarkedHits.Count > 0) ReportCutChain(_currentMarkedHits.Count);
+
+        if (Board.LogicOnly)
+        {
+            // The same order as the animated phase: each resolver's queued functions, then its removal.
+            for (int i = 0; i < _resolverOrder.Count; i++)
+            {
+                _resolverOrder[i].RunDeferredFunctions();
+                _resolverOrder[i].Finish();
+            }
+        }
+        else
+        {
+            var animations = new List<IEnumerator>(_effectAnimations.Count + 2 * _resolverOrder.Count);
+            animations.AddRange(_effectAnimations);
+            foreach (var resolver in _resolverOrder)
+            {
+                animations.Add(resolver.Execute());
+                animations.AddRange(resolver.effectAnimations);
+            }
+            if (animations.Count > 0) yield return FiberHelper.RunParallel(animations);
+        }
+
+        AllHitsApplied(allHits);
+        Reset();
+    }
+
+    /// <summary>Despawns every piece removed by merging and empties the list.</summary>
+    public void DespawnMergingPieces()
+    {
+        foreach (var piece in piecesToDespawn) Board.DespawnPiece(piece);
+        piecesToDespawn.Clear();
+    }
+
+    /// <summary>The piece has a resolver whose replacement differs from the piece's own type id.</summary>
+    public bool IsPieceMarkedForRemoval(Piece piece) =>
+        _pieceResolvers.TryGetValue(piece, out var resolver) && resolver.replacementId != piece.TypeId;
+
+    /// <summary>A new pending wave, no resolvers, the empty current hit and a new effect list; <see cref="piecesToDespawn"/> stays.</summary>
+    public void Reset()
+    {
+        _currentMarkedHits = [];
+        _pieceResolvers.Clear();
+        _resolverOrder.Clear();
+        currentHit = default;
+        _effectAnimations = [];
+    }
+
+    private void ApplyWave(List<HitMark> wave)
+    {
+        for (int i = 0; i < wave.Count; i++)
+        {
+            var mark = wave[i];
+            var piece = mark.piece!;
+            if (!_pieceResolvers.TryGetValue(piece, out var resolver))
+            {
+                resolver = new PieceResolver(piece, this);
+                _pieceResolvers.Add(piece, resolver);
+                _resolverOrder.Add(resolver);
+            }
+            currentHit = mark;
+            piece.Hit(resolver);
+            resolver.hitMarkCounter++;
+        }
+    }
+
+    private void ReportCutChain(int dropped)
+    {
+        string count = dropped.ToString(CultureInfo.InvariantCulture);
+        Log.Error(BoardLog.Category, () => "A hit chain needed more than " + MaxHitWaves.ToString(CultureInfo.InvariantCulture) + " waves; " + count + " pending hits were dropped.");
+        Board.ClientErrors.LogEvent(new ClientErrorEvent(WaveLimitErrorName, new StackTrace(1, false).ToString(), null, count));
+    }
+
+    internal static IEnumerator Delayed(float seconds, IEnumerator routine)
+    {
+        if (seconds > 0f) yield return FiberHelper.Wait(seconds);
+        yield return routine;
+    }
+
+    /// <summary>The resolver of one hit piece.</summary>
+    public sealed class PieceResolver : IHitResolver
+    {
+        internal PieceResolver(Piece piece, ResolveState state)
+        {
+            this.piece = piece;
+            this.state = state;
+            replacementId = piece.TypeId;
+        }
+
+        public readonly Piece piece;
+
+        public readonly ResolveState state;
+
+        /// <summary>Hits applied to the piece in this resolve; counted after each <see cref="Piece.Hit"/> returns.</summary>
+        public int hitMarkCounter;
+
+        /// <summary>What the piece becomes: its own type id (nothing), the empty id (removal) or another id (replacement).</summary>
+        public PieceId replacementId;
+
+        public int pointsForRemoval;
+
+        public HitMark hitCausingRemoval;
+
+        /// <summary>Must all finish before the piece is removed or replaced.</summary>
+        public readonly List<IEnumerator> pieceAnimations = [];
+
+        /// <summary>Play alongside without delaying the removal.</summary>
+        public readonly List<IEnumerator> effectAnimations = [];
+
+        public HitMark Hit => state.currentHit;
+
+        public int HitNumber => hitMarkCounter;
+
+        public void QueueAnimation(IEnumerator routine, float delay)
+        {
+            ArgumentNullException.ThrowIfNull(routine);
+            if (!state.Board.LogicOnly) pieceAnimations.Add(Delayed(state.currentHit.time + delay, routine));
+        }
+
+        public void MarkForRemoval(float delay, int pointsOverride)
+        {
+            pointsForRemoval = pointsOverride < 0 ? piece.PointsForRemoving : pointsOverride;
+            hitCausingRemoval = state.currentHit;
+            MarkForReplacement(PieceId.Empty, delay);
+        }
+
+        public void MarkForReplacement(PieceId newId, float delay)
+        {
+            if (state.IsPieceMarkedForRemoval(piece)) return;
+            replacementId = newId;
+            if (!state.Board.LogicOnly) pieceAnimations.Add(FiberHelper.Wait(state.currentHit.time + delay));
+        }
+
+        public bool MarkHit(Hex at, HitCause cause, float delay) => state.MarkHit(at, cause, delay, null, false);
+
+        public void QueueEffect(IEnumerator routine, float delay)
+        {
+            ArgumentNullException.ThrowIfNull(routine);
+            if (!state.Board.LogicOnly) effectAnimations.Add(Delayed(state.currentHit.time + delay, routine));
+        }
+
+        public void QueueFunction(Action callback, float delay)
+        {
+            ArgumentNullException.ThrowIfNull(callback);
+            if (state.Board.LogicOnly) (_deferredFunctions ??= []).Add(callback);
+            else QueueEffect(FiberHelper.RunDelayed(0f, callback), delay);
+        }
+
+        private List<Action>? _deferredFunctions;
+
+        internal void RunDeferredFunctions()
+        {
+            if (_deferredFunctions is null) return;
+            foreach (var callback in _deferredFunctions) callback();
+        }
+
+        /// <summary>Runs the piece's animations side by side, then removes or replaces the piece.</summary>
+        public IEnumerator Execute()
+        {
+            if (pieceAnimations.Count > 0) yield return FiberHelper.RunParallel(pieceAnimations);
+            Finish();
+        }
+
+        internal void Finish()
+        {
+            var board = state.Board;
+            if (!replacementId.IsEmpty)
+            {
+                if (replacementId == piece.TypeId) return;
+                var cell = piece.Cell;
+                board.DespawnPiece(piece);
+                if (cell is not null) board.SpawnPieceAt(cell, replacementId);
+                return;
+            }
+            piece.DetachFromBoard();
+            state.PieceRemoved(piece, pointsForRemoval, hitCausingRemoval);
+            if (hitCausingRemoval.mergeTarget is null) board.DespawnPiece(piece);
+            else state.piecesToDespawn.Add(piece);
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using AmberLume.Board;
+using Fibers;
+
+namespace AmberLume.Game.Tests.Board.Turn;
+
+public sealed class DropLogicTests : IDisposable
+{
+    private readonly TurnFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    private void DropOnce()
+    {
+        var fiber = new Fiber();
+        fiber.Start(_fixture.Turn.ResolveCustom(null, _ => { }));
+    }
+
+    [Fact]
+    public void TwoStackedEmptyCellsFillOverTwoPasses()
+    {
+        // Column 4 (cells 36..44): two empty cells at the bottom under a red piece; blockers everywhere else.
+        var level = TestLevels.Make(i => i is 36 or 37 ? TestLevels.Empty() : TestLevels.Fixed(i == 38 ? "Normal:Red" : "Blocker"), "Red");
+        _fixture.Play(level, 3);
+        var red = _fixture.Cell(38).piece!;
+
+        DropOnce();
+
+        var history = _fixture.Session!.Drop.ActiveDropHistories[red];
+        Assert.Equal([(0, 38, 37), (1, 37, 36)], history.points.Select(p => (p.atIteration, p.source!.Index, p.target.Index)));
+        Assert.Same(_fixture.Cell(36), red.Cell);
+        Assert.True(red.IsDropping);
+        _fixture.Settle();
+        Assert.False(red.IsDropping);
+        _fixture.Host.Step(60);
+        Assert.Equal(Piece.DefaultUnitScale, red.Transform.LocalScale);
+        Assert.Equal(_fixture.Cell(36).LocalPosition, new System.Numerics.Vector2(red.Transform.LocalPosition.X, red.Transform.LocalPosition.Y));
+    }
+
+    [Fact]
+    public void AColumnEmptiedFromTheTopIsRefilledBySpawnsThatQueueBehindEachOther()
+    {
+        var level = TestLevels.AllRandom("Red", "Green");
+        var session = _fixture.Play(level, 9);
+        _fixture.GameBoard.DespawnPiece(_fixture.Cell(8).piece!);
+        _fixture.GameBoard.DespawnPiece(_fixture.Cell(7).piece!);
+
+        DropOnce();
+
+        var spawned = session.Drop.ActiveDropHistories.Where(h => h.Value.points[0].source is null).ToList();
+        Assert.Equal(2, spawned.Count);
+        Assert.Equal([0, 1], spawned.Select(h => h.Value.points[0].atIteration).Order());
+        Assert.Equal(["NewPiece0", "NewPiece1"], spawned.Select(h => h.Key.Owner.Name).Order());
+        _fixture.Settle();
+        Assert.All(_fixture.GameBoard.ActiveCells, c => Assert.NotNull(c.piece));
+    }
+
+    private static Level WithSpawns(params Level.SpawnInfo[] spawns)
+    {
+        var level = TestLevels.AllRandom("Red", "Green");
+        level.additionalSpawns.AddRange(spawns);
+        return level;
+    }
+
+    private (int Entries, int Defaults) Draw(LevelSession session, int draws)
+    {
+        int entries = 0;
+        for (int i = 0; i < draws; i++)
+        {
+            var id = session.Drop.Spawn.GetRandomPieceIdToSpawn(_fixture.Cell(8), session, out var entry);
+            if (entry is null)
+            {
+                Assert.Equal("Normal", id.TypeName);
+                continue;
+            }
+            entries++;
+            Assert.Equal("NormalSpawner", id.TypeName);
+        }
+        return (entries, draws - entries);
+    }
+
+    [Fact]
+    public void WeightsSummingToAThirdOfOneLeaveTheRestToTheDefaultPiece()
+    {
+        var session = _fixture.Play(WithSpawns(
+            new Level.SpawnInfo { id = PieceId.FromString("NormalSpawner:Red"), chance = 0.2f, perTurn = int.MaxValue },
+            new Level.SpawnInfo { id = PieceId.FromString("NormalSpawner:?"), chance = 0.1f, perTurn = int.MaxValue }), 4);
+        var (entries, _) = Draw(session, 4000);
+        Assert.InRange(entries / 4000.0, 0.27, 0.33);
+    }
+
+    [Fact]
+    public void WeightsOfOneOrMoreLeaveNoRoomForTheDefaultPiece()
+    {
+        var session = _fixture.Play(WithSpawns(
+            new Level.SpawnInfo { id = PieceId.FromString("NormalSpawner:Red"), chance = 0.6f, perTurn = int.MaxValue },
+            new Level.SpawnInfo { id = PieceId.FromString("NormalSpawner:Green"), chance = 0.5f, perTurn = int.MaxValue }), 4);
+        Assert.Equal((500, 0), Draw(session, 500));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 1)]
+    [InlineData(3, 0, 3)]
+    [InlineData(100, 2, 2)]
+    public void PerTurnAndMaxObjectsLimitTheSpawnsOfAResolve(int perTurn, int maxObjects, int expected)
+    {
+        var session = _fixture.Play(WithSpawns(new Level.SpawnInfo { id = PieceId.FromString("NormalSpawner:Red"), chance = 1f, perTurn = perTurn, maxObjects = maxObjects }), 4);
+        session.Drop.Spawn.UpdatePieceCounters(session);
+        Assert.Equal(expected, Draw(session, 20).Entries);
+    }
+
+    [Fact]
+    public void AGoalSpawnStopsOnceTheBoardCoversTheRemainingGoal()
+    {
+        var level = WithSpawns(new Level.SpawnInfo { id = PieceId.FromString("NormalSpawner:Red"), chance = 1f, perTurn = 100, maxObjects = 10 });
+        level.collectGoals.Add(new Level.CollectGoal { pieceId = PieceId.FromString("NormalSpawner:Red"), amount = 3 });
+        var session = _fixture.Play(level, 4);
+        session.Drop.Spawn.UpdatePieceCounters(session);
+        Assert.Equal(3, Draw(session, 20).Entries);
+    }
+
+    [Fact]
+    public void AnAttachmentKindAsAdditionalSpawnIsRefusedWhenTheLevelLoads()
+    {
+        var level = WithSpawns(new Level.SpawnInfo { id = PieceId.FromString("Bubble"), chance = 0.5f });
+        Assert.Contains("additionalSpawns[0].id: an attachment kind cannot be spawned by the refill", LevelValidator.Validate(level, _fixture.Board.PieceDb), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADropThatNeverSettlesStopsAtThePassLimitAndIsReported()
+    {
+        // Not validated: an attachment spawn never fills its cell, so every pass would spawn again.
+        var level = TestLevels.Make(_ => TestLevels.Empty(), "Red");
+        level.additionalSpawns.Add(new Level.SpawnInfo { id = PieceId.FromString("Web"), chance = 1f, perTurn = int.MaxValue });
+        var errors = new RecordingAnalytics();
+        _fixture.GameBoard.ClientErrors = errors;
+        _fixture.Play(level, 4, logicOnly: true);
+        int turns = 0;
+        _fixture.Turn.PostDropCompleted += () => turns++;
+
+        DropOnce();
+
+        Assert.Equal(1, turns);
+        Assert.Equal([DropLogic.PassLimitErrorName], errors.Events.Select(e => e.ErrorName));
+    }
+
+    [Fact]
+    public void AModuleAskingForAnotherIterationKeepsTheDropRunning()
+    {
+        var session = _fixture.Play(TestLevels.AllRandom("Red", "Green"), 4, logicOnly: true);
+        int iterations = 0;
+        session.Drop.Run(session, null, null, flag =>
+        {
+            if (++iterations < 5) flag.NeedUpdate();
+            return EmptyRoutine.Instance;
+        });
+        Assert.Equal(5, iterations);
+        Assert.False(session.Drop.IsDropping);
+    }
+}

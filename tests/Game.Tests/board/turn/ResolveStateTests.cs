@@ -1,0 +1,107 @@
+using AmberLume.Board;
+using Fibers;
+
+namespace AmberLume.Game.Tests.Board.Turn;
+
+public sealed class ResolveStateTests : IDisposable
+{
+    private readonly TurnFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    private static void Run(System.Collections.IEnumerator routine)
+    {
+        var fiber = new Fiber(FiberBucket.Manual);
+        fiber.Start(routine);
+        fiber.StepUntilTerminated(10_000);
+    }
+
+    private ResolveState State(Level level, bool logicOnly = true)
+    {
+        _fixture.Play(level, 3, logicOnly);
+        return new ResolveState(_fixture.GameBoard);
+    }
+
+    [Fact]
+    public void AChainNeedingMoreThanAHundredWavesIsCutAndReported()
+    {
+        var errors = new RecordingAnalytics();
+        _fixture.GameBoard.ClientErrors = errors;
+        var state = State(TestLevels.Make(i => i == 40 ? TestLevels.Fixed("Golem") : TestLevels.Fixed("Blocker"), "Red"));
+        var golem = (Golem)_fixture.Cell(40).piece!;
+        var applied = new List<int>();
+        state.AllHitsApplied += hits => applied.Add(hits.Count);
+
+        Assert.True(state.MarkHitOnPiece(golem, HitCause.Power, 0f, null));
+        Run(state.ApplyAllHits());
+
+        Assert.Equal(ResolveState.MaxHitWaves, golem.HitsTaken);
+        Assert.Equal([ResolveState.MaxHitWaves], applied);
+        Assert.Equal([ResolveState.WaveLimitErrorName], errors.Events.Select(e => e.ErrorName));
+        Assert.Empty(state.currentMarkedHits);
+    }
+
+    [Fact]
+    public void APieceThatBlocksHitsUnderneathProtectsThemEvenWhenItRefusesTheHit()
+    {
+        var level = TestLevels.Make(i => i == 40 ? TestLevels.Fixed("Normal:Red") : TestLevels.Fixed("Blocker"), "Red");
+        level.cells[40].attachments.Add(new Level.TileElementInfo(PieceId.FromString("Web")));
+        var state = State(level);
+        Assert.False(state.MarkHit(_fixture.Cell(40), HitCause.Power, 0f, null, false));
+        Assert.Empty(state.currentMarkedHits);
+    }
+
+    [Fact]
+    public void EqualMarksBecomeOneAndMarksDifferingInTimeOrCauseAreBoth()
+    {
+        var state = State(TurnLevels.RedOn([0]));
+        var cell = _fixture.Cell(40);
+        Assert.True(state.MarkHit(cell, HitCause.Power, 0f, null, false));
+        Assert.False(state.MarkHit(cell, HitCause.Power, 0f, null, false));
+        Assert.True(state.MarkHit(cell, HitCause.Power, 0.5f, null, false));
+        Assert.True(state.MarkHit(cell, HitCause.Aftermath, 0f, null, false));
+        Assert.False(state.MarkHit(cell, HitCause.Splash, 0f, null, false));
+        Assert.Equal(3, state.currentMarkedHits.Count);
+    }
+
+    [Fact]
+    public void ARemovedPieceIsReportedOnceWithTheLastRemovalsCauseAndAMergedOneWaitsForTheDespawn()
+    {
+        var state = State(TurnLevels.RedOn([0]));
+        var removed = new List<(Piece, int, HitCause)>();
+        state.PieceRemoved += (piece, points, hit) => removed.Add((piece, points, hit.cause));
+        var plain = _fixture.Cell(40).piece!;
+        var merged = _fixture.Cell(50).piece!;
+        state.MarkHit(_fixture.Cell(40), HitCause.Power, 0f, null, false);
+        state.MarkHit(_fixture.Cell(40), HitCause.Aftermath, 0f, null, false);
+        state.MarkHit(_fixture.Cell(50), HitCause.Cluster, 0f, _fixture.Cell(0), false);
+
+        Run(state.ApplyAllHits());
+
+        // Both marks of the wave are applied: the second removal request records its cause over the first.
+        Assert.Equal([(plain, 40, HitCause.Aftermath), (merged, 40, HitCause.Cluster)], removed);
+        Assert.Null(_fixture.Cell(40).piece);
+        Assert.Null(_fixture.Cell(50).piece);
+        Assert.Equal([merged], state.piecesToDespawn);
+        state.DespawnMergingPieces();
+        Assert.Empty(state.piecesToDespawn);
+    }
+
+    [Fact]
+    public void AnAnimatedResolveRemovesPiecesOnlyWhenTheirAnimationsEnd()
+    {
+        var state = State(TurnLevels.RedOn([0]), logicOnly: false);
+        var piece = _fixture.Cell(40).piece!;
+        state.MarkHit(_fixture.Cell(40), HitCause.Power, 0.5f, null, false);
+        var fiber = new Fiber();
+        fiber.Start(state.ApplyAllHits());
+
+        Assert.Same(piece, _fixture.Cell(40).piece);
+        _fixture.Host.Step(20);
+        Assert.Same(piece, _fixture.Cell(40).piece);
+        _fixture.Host.StepUntil(() => fiber.IsTerminated, 200);
+        Assert.Null(_fixture.Cell(40).piece);
+        Assert.Contains("pieceCleared Normal:" + piece.MatchFlag, _fixture.Presentation.Sounds);
+        Assert.Contains("PowerBlastEffect", _fixture.Presentation.Effects);
+    }
+}

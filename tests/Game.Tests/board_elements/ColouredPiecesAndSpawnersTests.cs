@@ -1,0 +1,105 @@
+using AmberLume.Board;
+using AmberLume.BoardElements;
+using AmberLume.Game.Tests.Board;
+using AmberLume.Game.Tests.Board.Turn;
+
+namespace AmberLume.Game.Tests.BoardElements;
+
+public sealed class ColouredPiecesAndSpawnersTests : IDisposable
+{
+    private readonly TurnFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    private static Level With(Level level, int index, string id, int hitStage = 0)
+    {
+        level.cells[index] = new Level.CellInfo { piece = new Level.TileElementInfo(PieceId.FromString(id), hitStage) };
+        return level;
+    }
+
+    private int CountOf(string id) => _fixture.GameBoard.ActiveCells.Count(c => c.piece?.TypeId.ToString() == id);
+
+    [Theory]
+    [InlineData(new[] { Direction.Up, Direction.Up, Direction.UpLeft, Direction.UpRight }, true, Direction.Up)]
+    [InlineData(new[] { Direction.UpLeft, Direction.UpRight, Direction.UpRight, Direction.Up }, true, Direction.UpRight)]
+    [InlineData(new[] { Direction.Up, Direction.Up, Direction.UpLeft, Direction.UpLeft }, false, Direction.Up)]
+    public void AClusterTakesTheDirectionMostOfItsPiecesPointTo(Direction[] directions, bool unanimous, Direction expected)
+    {
+        _fixture.Play(TurnLevels.RedOn([0, 1, 2, 3]), 5, logicOnly: true);
+        var cluster = Clusters.Gather(_fixture.GameBoard, _fixture.Cell(0));
+        for (int i = 0; i < 4; i++) ((Normal)cluster[i].piece!).clusterDirection = directions[i];
+        var first = (Normal)cluster[0].piece!;
+
+        var direction = first.GetDirectionFromCluster(cluster);
+
+        if (unanimous) Assert.Equal(expected, direction);
+        else Assert.Contains(direction, Normal.ClusterDirectionPool);
+        first.RefreshCluster(cluster);
+        Assert.All(cluster, c => Assert.Equal(((Normal)cluster[0].piece!).clusterDirection, ((Normal)c.piece!).clusterDirection));
+    }
+
+    [Fact]
+    public void TheIconShowsTheFlowerBelowTheFirstTierAndThePowerAbove()
+    {
+        _fixture.Play(TurnLevels.RedOn([0, 1, 2, 3, 4, 20]), 5, logicOnly: true);
+        var inCluster = (Normal)_fixture.Cell(0).piece!;
+        var alone = (Normal)_fixture.Cell(20).piece!;
+        Assert.Equal("powerCluster_rocket_red_01", inCluster.IconSpriteName);
+        Assert.Equal(1f, inCluster.IconAlpha);
+        Assert.Equal("boardPieces_redFlower_01", alone.IconSpriteName);
+        Assert.Equal(_fixture.GameBoard.Settings.flowerAlpha, alone.IconAlpha);
+
+        _fixture.Session!.InAftermath = true;
+        _fixture.GameBoard.RefreshPieceClusters();
+        Assert.Equal("boardPieces_redFlower_01", inCluster.IconSpriteName);
+    }
+
+    [Fact]
+    public void AChargedHoneyPotFiresAtTheNextDropAndSpendsItsCharge()
+    {
+        // The pot at 40 holds two charges; the red pair beside it splashes the third.
+        var level = With(TurnLevels.RedOn([41, 42]), 40, "NormalSpawner:Red", hitStage: 2);
+        _fixture.Play(level, 5, logicOnly: true);
+        var pot = (NormalSpawner)_fixture.Cell(40).piece!;
+        Assert.Equal(2, pot.Hits);
+        Assert.Equal(0, CountOf("Normal:Red") - 2);
+
+        _fixture.Tap(42);
+
+        Assert.Equal(0, pot.Hits);
+        Assert.Same(pot, _fixture.Cell(40).piece);
+        Assert.Equal(3, CountOf("Normal:Red"));
+    }
+
+    [Fact]
+    public void ASpawnerSplashedByManyPiecesOfOneClusterGainsOneCharge()
+    {
+        // Three consecutive neighbours of the frog form one cluster; each of them splashes it.
+        int[] ring = [.. new[] { Direction.Up, Direction.UpRight, Direction.DownRight }.Select(d => HexGridUtils.GetNeighboor(9, 9, 40, d))];
+        var level = With(TurnLevels.RedOn(ring), 40, "BubbleSpawner");
+        _fixture.Play(level, 5, logicOnly: true);
+        var frog = (BubbleSpawner)_fixture.Cell(40).piece!;
+        Assert.Equal(ring.Order(), Clusters.Gather(_fixture.GameBoard, _fixture.Cell(41)).Select(c => c.Index).Order());
+
+        _fixture.Tap(41);
+
+        Assert.Equal(1, frog.Hits);
+    }
+
+    [Fact]
+    public void ABubblePopsWithTheClusterUnderItButNotWithASplash()
+    {
+        // 41 and 42 are red; 43 (above 42) is of another colour and only splashed.
+        var level = TurnLevels.RedOn([41, 42]);
+        level.cells[41].attachments.Add(new Level.TileElementInfo(PieceId.FromString("Bubble")));
+        level.cells[43].attachments.Add(new Level.TileElementInfo(PieceId.FromString("Bubble")));
+        _fixture.Play(level, 5, logicOnly: true);
+        var splashed = _fixture.Cell(43).FindPieceType<Bubble>()!;
+
+        _fixture.Tap(42);
+
+        Assert.Equal(1, _fixture.GameBoard.ActiveCells.Count(c => c.ContainsPieceType<Bubble>()));
+        Assert.Contains(splashed, _fixture.GameBoard.ActiveCells.SelectMany(c => c.Pieces));
+        Assert.Same(_fixture.Cell(43), splashed.Cell);
+    }
+}
