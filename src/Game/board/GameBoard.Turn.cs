@@ -1,4 +1,5 @@
 using AmberLume.LevelDatabases;
+using CorvaneModules.GameEvents;
 
 namespace AmberLume.Board;
 
@@ -24,11 +25,11 @@ public sealed partial class GameBoard
     /// </summary>
     public bool LogicOnly { get; set; }
 
-    /// <summary>Raised by <see cref="GivePoints"/>: the game event "GotPoints" with the points as value.</summary>
-    public event Action<int> GotPoints = static _ => { };
-
-    /// <summary>Emits the game event "GotPoints" (6) with the points as value and no context.</summary>
-    public void GivePoints(int points) => GotPoints(points);
+    /// <summary>
+    /// Emits the game event "GotPoints" (6) on the game-event bus with the points as value and no
+    /// context; nothing happens before the bus is composed.
+    /// </summary>
+    public void GivePoints(int points) => GameEventManager.Instance?.Emit(GameEventType.GotPoints, null, points);
 
     /// <summary>Called by the level screen when it leaves the level; the session's end cleans up the resolves.</summary>
     public void CancelResolving()

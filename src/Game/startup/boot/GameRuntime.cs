@@ -8,7 +8,7 @@ namespace AmberLume;
 
 /// <summary>
 /// Puts the game's process-wide services on a runtime before the first scene: the reset of
-/// single instances, the game log file in the data folder, the pointer the fibers' waits listen
+/// single instances and of the inventory's static face, the game log file in the data folder, the pointer the fibers' waits listen
 /// to, and the content folder that settings assets come from.
 /// </summary>
 public static class GameRuntime
@@ -23,6 +23,7 @@ public static class GameRuntime
     {
         ArgumentNullException.ThrowIfNull(runtime);
         SingleInstanceRuntimeInitializer.InvokeInitializeMethods();
+        InventoryManager.ResetInstance();
         var transport = LogFileTransport.Open(new EngineDataFolder(runtime), echoLogToConsole);
         Log.AddTransport(transport);
         FiberCtrl.instance.PointerInput = new EnginePointerInput(runtime);

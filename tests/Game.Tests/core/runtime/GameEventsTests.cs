@@ -89,4 +89,19 @@ public sealed class GameEventsTests
         Assert.NotSame(first, second);
         Assert.Equal(0, heardByFirst);
     }
+
+    // Here rather than with the board tests: the bus instance is process-wide, and the tests of one
+    // class never run at the same time.
+    [Fact]
+    public void PointsGivenOnTheBoardReachTheBusAsGotPoints()
+    {
+        using var fixture = new Board.BoardFixture();
+        var bus = GameEventManager.CreateInstance();
+        var heard = new List<(int Type, object? Context, int Value)>();
+        bus.OnGameEvent += e => heard.Add((e.type, e.context, e.value));
+
+        fixture.Board.GivePoints(120);
+
+        Assert.Equal([(6, (object?)null, 120)], heard);
+    }
 }
