@@ -158,7 +158,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
     /// <summary>
     /// Builds the board for the session: remembers it, checks its level, seeds the generator, makes the
     /// piece pool, becomes <see cref="Instance"/>, builds from the level, refreshes clusters (the step
-    /// counter is 1 afterwards) and moves the background to <paramref name="backgroundLayer"/>.
+    /// counter is 1 afterwards), computes the outline and moves the background to <paramref name="backgroundLayer"/>.
     /// </summary>
     /// <exception cref="ArgumentException">The session's level is not a <see cref="Level"/>.</exception>
     public void Initialize(IBoardSession session, int backgroundLayer)
@@ -179,6 +179,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
         BuildBoardFromLevel(level, session);
         LogicalStepCounter = 0;
         RefreshPieceClusters();
+        CalculateEdges();
         BackgroundSoil?.SetLayerRecursively(backgroundLayer);
         OnBoardInitialized?.Invoke();
     }
