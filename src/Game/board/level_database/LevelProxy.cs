@@ -291,6 +291,13 @@ public sealed class LevelProxy : ILevelProxy, IEquatable<LevelProxy>
 
 public static class LevelProxyExtensions
 {
+    /// <summary>The stars earned on the hard version of the level, asked of the main progression; 0 when none are stored.</summary>
+    public static int GetHardStars(this LevelProxy level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return Map.MainProgression.Current.GetHardStars(level);
+    }
+
     /// <summary>Every descriptor for the main map; only the root's for any other.</summary>
     public static List<string> GetDatabaseContexts(this LevelProxy levelProxy)
     {
