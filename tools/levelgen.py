@@ -193,8 +193,8 @@ def thresholds(moves, colours):
     return [one, one * 2, one * 3]
 
 
-def level_json(spec):
-    shape, pattern, ncolours, moves, goals, hard = spec
+def level_json(plan):
+    shape, pattern, ncolours, moves, goals, hard = plan
     colours = COLOURS[:ncolours]
     disabled = SHAPES[shape]()
     fixed = PATTERNS[pattern](colours, disabled)
@@ -273,16 +273,16 @@ def database(type_name, stubs, difficulties, gates=0):
     return body
 
 
-def generate_map(folder, prefix, specs, db_type, db_name, gate_every=0, reward_after_each=False, dummy_at_end=False):
+def generate_map(folder, prefix, plans, db_type, db_name, gate_every=0, reward_after_each=False, dummy_at_end=False):
     stubs, difficulties = [], []
     gate = 0
-    for n, spec in enumerate(specs, start=1):
-        level = level_json(spec)
+    for n, plan in enumerate(plans, start=1):
+        level = level_json(plan)
         asset = f"Levels/{folder}/{prefix}{n:03d}"
         write(os.path.join(ROOT, asset + ".json"), level)
         stubs.append(level_stub(level, asset, n, len(stubs)))
         difficulties.append(level["difficulty"])
-        if gate_every and n % gate_every == 0 and n < len(specs):
+        if gate_every and n % gate_every == 0 and n < len(plans):
             gate += 1
             gate_asset = f"Levels/{folder}/Gate{gate:02d}"
             write(os.path.join(ROOT, gate_asset + ".json"), {"$type": "GateAsset", "levelStubs": [], "numberOfEntriesValue": 0})
