@@ -148,21 +148,8 @@ public static class UiBenchmark
         return element;
     }
 
-    private static T Widget<T>(Runtime runtime, UIElement parent, Vector2 size, Vector2 position, UIAutoSizing flags, Action<T> setup) where T : UIWidget, new()
-    {
-        var obj = new SceneObject(runtime, typeof(T).Name);
-        obj.SetActive(false);
-        obj.Transform.SetParent(parent.Transform, false);
-        obj.Transform.LocalPosition = new Vector3(position, 0f);
-        var element = obj.AddComponent<UIElement>();
-        element.mSize = size;
-        element.lastSize = size;
-        element.autoSizing = flags;
-        var widget = obj.AddComponent<T>();
-        setup(widget);
-        obj.SetActive(true);
-        return widget;
-    }
+    private static T Widget<T>(Runtime runtime, UIElement parent, Vector2 size, Vector2 position, UIAutoSizing flags, Action<T> setup) where T : UIWidget, new() =>
+        UIWidgetFactory.Create(runtime, typeof(T).Name, parent, size, position, flags, setup);
 
     private static UISprite Sprite(Runtime runtime, UIAtlas atlas, UIElement parent, Vector2 size, Vector2 position, string sprite, UIAutoSizing flags) =>
         Widget<UISprite>(runtime, parent, size, position, flags, s =>

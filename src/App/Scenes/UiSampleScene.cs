@@ -98,20 +98,8 @@ public static class UiSampleScene
         return element;
     }
 
-    private static T Widget<T>(Runtime runtime, string name, UIElement parent, Vector2 size, Vector2 position, Action<T> setup) where T : UIWidget, new()
-    {
-        var obj = new SceneObject(runtime, name);
-        obj.SetActive(false);
-        obj.Transform.SetParent(parent.Transform, false);
-        obj.Transform.LocalPosition = new Vector3(position, 0f);
-        var element = obj.AddComponent<UIElement>();
-        element.mSize = size;
-        element.lastSize = size;
-        var widget = obj.AddComponent<T>();
-        setup(widget);
-        obj.SetActive(true);
-        return widget;
-    }
+    private static T Widget<T>(Runtime runtime, string name, UIElement parent, Vector2 size, Vector2 position, Action<T> setup) where T : UIWidget, new() =>
+        UIWidgetFactory.Create(runtime, name, parent, size, position, setup: setup);
 
     private static UISprite Sprite(Runtime runtime, UIAtlas atlas, string name, UIElement parent, Vector2 size, Vector2 position, string sprite) =>
         Widget<UISprite>(runtime, name, parent, size, position, s =>

@@ -57,19 +57,8 @@ public static class UiBuild
         return atlas;
     }
 
-    public static T Widget<T>(Runtime runtime, Vector2 size, Action<T>? before = null, UIElement? parent = null) where T : UIWidget, new()
-    {
-        var obj = new SceneObject(runtime, typeof(T).Name);
-        if (parent is not null) obj.Transform.SetParent(parent.Transform, false);
-        obj.SetActive(false);
-        var element = obj.AddComponent<UIElement>();
-        element.mSize = size;
-        element.lastSize = size;
-        var widget = obj.AddComponent<T>();
-        before?.Invoke(widget);
-        obj.SetActive(true);
-        return widget;
-    }
+    public static T Widget<T>(Runtime runtime, Vector2 size, Action<T>? before = null, UIElement? parent = null) where T : UIWidget, new() =>
+        UIWidgetFactory.Create(runtime, typeof(T).Name, parent, size, setup: before);
 }
 
 /// <summary>Logs every router message an object receives, as "Name" or "Name(argument)".</summary>
