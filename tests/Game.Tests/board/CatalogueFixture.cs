@@ -3,14 +3,6 @@ using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.Board;
 
-// Every test that builds a level database collection runs in this collection: only one collection
-// may exist in the process at a time.
-[CollectionDefinition(Name)]
-public sealed class LevelCatalogueCollection
-{
-    public const string Name = "Level catalogue";
-}
-
 /// <summary>
 /// A temporary content root with level databases and entries written from code, a reader over it,
 /// and a collection that the calling thread's proxies resolve through.

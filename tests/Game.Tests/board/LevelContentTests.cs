@@ -3,7 +3,7 @@ using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.Board;
 
-[Collection(LevelCatalogueCollection.Name)]
+[Collection(ProcessWideState.Name)]
 public sealed class BundledLevelTests : IDisposable
 {
     private readonly IDisposable _reader;
@@ -129,6 +129,7 @@ public sealed class BundledLevelTests : IDisposable
     }
 }
 
+[Collection(ProcessWideState.Name)]
 public sealed class MalformedLevelTests
 {
     private static readonly PieceDatabase PieceDb = BoardFixture.ShippedPieceDb();

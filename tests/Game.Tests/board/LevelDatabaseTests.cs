@@ -3,7 +3,7 @@ using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.Board;
 
-[Collection(LevelCatalogueCollection.Name)]
+[Collection(ProcessWideState.Name)]
 public sealed class LevelStubTests : IDisposable
 {
     private readonly CatalogueFixture _fixture = new();
@@ -94,7 +94,7 @@ public sealed class LevelStubTests : IDisposable
     }
 }
 
-[Collection(LevelCatalogueCollection.Name)]
+[Collection(ProcessWideState.Name)]
 public sealed class LevelDatabaseCollectionTests : IDisposable
 {
     private readonly CatalogueFixture _fixture = new();
@@ -249,6 +249,7 @@ public sealed class LevelDatabaseCollectionTests : IDisposable
     }
 }
 
+[Collection(ProcessWideState.Name)]
 public sealed class BundleRevisionTests
 {
     // The pattern the revision is defined by; the parser must agree with it without using it.

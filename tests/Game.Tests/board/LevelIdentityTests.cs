@@ -3,7 +3,7 @@ using CorvaneModules.CorvaneLogging;
 
 namespace AmberLume.Game.Tests.Board;
 
-[Collection(LevelCatalogueCollection.Name)]
+[Collection(ProcessWideState.Name)]
 public sealed class LevelIdentityTests : IDisposable
 {
     private readonly CatalogueFixture _fixture = new();
@@ -285,6 +285,7 @@ public sealed class LevelIdentityTests : IDisposable
     }
 }
 
+[Collection(ProcessWideState.Name)]
 public sealed class SequenceDatabaseTests
 {
     private sealed class Rotating(int index) : SequenceLevelDatabase

@@ -3,7 +3,7 @@ using CorvaneModules.Inventory;
 
 namespace AmberLume.Game.Tests.Core.Inventory;
 
-[Collection(InventoryCollection.Name)]
+[Collection(ProcessWideState.Name)]
 public sealed class InventoryAnalyticsTests : IDisposable
 {
     private readonly InventoryFixture _fixture = new();

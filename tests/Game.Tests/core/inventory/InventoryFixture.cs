@@ -6,13 +6,6 @@ using CorvaneModules.UserSettings;
 
 namespace AmberLume.Game.Tests.Core.Inventory;
 
-/// <summary>The inventory tests share the process's facade instance, so they run one after another.</summary>
-[CollectionDefinition(Name)]
-public sealed class InventoryCollection
-{
-    public const string Name = "Inventory facade";
-}
-
 /// <summary>
 /// The inventory composed over a headless host: player settings in its preferences, timers on a clock that
 /// follows the host's manual time, the repository's item definitions, recording analytics. A restart

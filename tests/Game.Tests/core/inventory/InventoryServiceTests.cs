@@ -6,7 +6,7 @@ using LogLevel = CorvaneModules.CorvaneLogging.Level;
 
 namespace AmberLume.Game.Tests.Core.Inventory;
 
-[Collection(InventoryCollection.Name)]
+[Collection(ProcessWideState.Name)]
 public sealed class InventoryServiceTests : IDisposable
 {
     private readonly InventoryFixture _fixture = new();

@@ -2,7 +2,7 @@ using CorvaneModules.Inventory;
 
 namespace AmberLume.Game.Tests.Core.Inventory;
 
-[Collection(InventoryCollection.Name)]
+[Collection(ProcessWideState.Name)]
 public sealed class UnlimitedItemsTests : IDisposable
 {
     private readonly InventoryFixture _fixture = new();

@@ -2,6 +2,7 @@ using CorvaneModules.GameEvents;
 
 namespace AmberLume.Game.Tests.Core.Runtime;
 
+[Collection(ProcessWideState.Name)]
 public sealed class GameEventsTests
 {
     [Fact]

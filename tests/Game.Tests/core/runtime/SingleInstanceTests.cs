@@ -22,6 +22,7 @@ public sealed class Made
 }
 
 // The load-time reset visits every single-instance class, so all tests of them live in this class (run in sequence).
+[Collection(ProcessWideState.Name)]
 public sealed class SingleInstanceTests
 {
     [Fact]
