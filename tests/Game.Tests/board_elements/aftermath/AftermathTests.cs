@@ -143,4 +143,27 @@ public sealed class AftermathTests : IDisposable
         Assert.Equal(18, _fixture.Cleared.Count(c => c.Cause == HitCause.Power));
         Assert.Equal(3, session.MovesLeft);
     }
+
+    [Theory]
+    [InlineData(30, 0.4f)]
+    [InlineData(10, 0.5f)]
+    public void BeesAfterTheFirstStartAnIntervalApartThatShrinksWithManyMoves(int moves, float interval)
+    {
+        var session = PlayWithMoves(moves, logicOnly: false);
+        // A tuning of its own (the shared asset stays untouched): 0.5 s between bees, 1 s after the first.
+        _fixture.Board.Settings = new ResolverSettings
+        {
+            aftermathAllAtOnce = new ResolverSettings.AftermathSettings { aftermathSpawnInterval = 0.5f, aftermathWaitAfterFirstBee = 1f, aftermathFastBeeTimeScale = 1.25f },
+        };
+        var spentAt = new List<double>();
+        session.MovesChanged += (_, _) => spentAt.Add(Clock.Time);
+
+        StepToEnd(Start(new AftermathAllAtOnce(Clock).Run(session, null)));
+
+        Assert.Equal(moves, spentAt.Count);
+        var settings = _fixture.Board.Settings.aftermathAllAtOnce;
+        Assert.InRange(spentAt[1] - spentAt[0], settings.aftermathWaitAfterFirstBee + interval - 0.03, settings.aftermathWaitAfterFirstBee + interval + 0.05);
+        // Scaled seconds, so the faster clock after the first bee does not change the spacing.
+        for (int i = 2; i < spentAt.Count; i++) Assert.InRange(spentAt[i] - spentAt[i - 1], interval - 0.03, interval + 0.03);
+    }
 }

@@ -145,4 +145,20 @@ public sealed class PowerPieceTests : IDisposable
         Assert.False(bomb.ClusterCompatibleWithPiece(_fixture.Cell(Centre - 1).piece!));
         Assert.True(bomb.ComboShimmerVisible);
     }
+
+    [Fact]
+    public void ARocketFromThePoolFiresAgainInItsNewLife()
+    {
+        _fixture.Play(new Dictionary<int, Level.CellInfo> { [Centre] = PowerFixture.Rocket(Direction.Up) });
+        _fixture.Tap(Centre);
+        Assert.Equal(9, _fixture.Cleared.Count);
+
+        var cell = _fixture.Cell(Centre);
+        _fixture.Board.DespawnPieceAt(cell);
+        _fixture.Board.SpawnPieceAt(cell, PieceId.FromString("PowerRocket")).Direction = Direction.Up;
+        _fixture.Track();
+        _fixture.Tap(Centre);
+
+        Assert.Equal([.. Enumerable.Range(36, 9)], _fixture.ClearedIndices().Order());
+    }
 }
