@@ -118,4 +118,34 @@ public sealed class PowerComboTests : IDisposable
         Assert.Equal(2 * 4, state.currentMarkedHits.Count);
         Assert.Equal(0.6f, state.currentMarkedHits.Max(m => m.time), 4);
     }
+
+    [Fact]
+    public void ABombAndARocketClearABandThreeColumnsWideAlongTheRocket()
+    {
+        var placed = new Dictionary<int, Level.CellInfo> { [Centre] = PowerFixture.Bomb(), [Centre + 1] = PowerFixture.Rocket(Direction.Up) };
+        _fixture.Play(placed);
+
+        _fixture.Tap(Centre);
+
+        Assert.Equal([.. Enumerable.Range(27, 27)], _fixture.ClearedIndices().Order());
+    }
+
+    [Theory]
+    [InlineData("RR", 1)]
+    [InlineData("RRR", 2)]
+    public void RocketCombosClearTheThreeLinesAndTheTripleAlsoTwoRings(string kinds, int ringsAround)
+    {
+        TapColumn(kinds);
+
+        var cleared = _fixture.ClearedIndices();
+        Assert.Superset(Enumerable.Range(36, 9).ToHashSet(), cleared);
+        var within = new HashSet<int>();
+        var frontier = new List<Hex> { _fixture.Cell(Centre) };
+        for (int r = 0; r < ringsAround; r++)
+        {
+            frontier = [.. frontier.SelectMany(c => c.GetNeighboors()).Where(c => within.Add(c.Index))];
+        }
+        Assert.Superset(within, cleared);
+        if (ringsAround == 1) Assert.DoesNotContain(_fixture.Cell(Centre + 2).GetNeighboor(Direction.UpRight, true)!.Index, cleared);
+    }
 }

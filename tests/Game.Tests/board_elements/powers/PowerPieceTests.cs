@@ -161,4 +161,18 @@ public sealed class PowerPieceTests : IDisposable
 
         Assert.Equal([.. Enumerable.Range(36, 9)], _fixture.ClearedIndices().Order());
     }
+
+    [Theory]
+    [InlineData("Red", "Red", "Red")]
+    [InlineData("Purple", "Purple", "purple")]
+    [InlineData("Pink", "Pink", "Pink")]
+    public void TheWizardsSkinsFollowItsColour(string colour, string mainSkin, string effectSkin)
+    {
+        var wizard = new PowerMagic { ColorToClear = new MatchFlag(colour) };
+
+        Assert.Equal(mainSkin, wizard.MainSkin);
+        Assert.Equal(effectSkin, wizard.EffectSkin);
+        wizard.ColorToClear = MatchFlag.NotMatchable;
+        Assert.Equal(mainSkin, wizard.MainSkin);
+    }
 }
