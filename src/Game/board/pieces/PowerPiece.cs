@@ -58,6 +58,12 @@ public abstract class PowerPiece : Piece
         ComboShimmerVisible = false;
     }
 
+    protected override void OnDespawned()
+    {
+        base.OnDespawned();
+        _resetLayerFiber?.Terminate();
+    }
+
     /// <summary>Hides the combo glow; the combo merge animation calls it.</summary>
     public void DisableComboShimmer() => ComboShimmerVisible = false;
 
@@ -76,8 +82,15 @@ public abstract class PowerPiece : Piece
         _resetLayerFiber.Start(Appear(curve.ToCurve(), duration));
     }
 
+    /// <summary>The layer a merged power piece is drawn on while it appears (above tiles and pieces).</summary>
+    public const int AppearLayer = 560;
+
     private IEnumerator Appear(Engine.Curve curve, float duration)
     {
+        // Drawn above the other pieces (z is the layer over -100) until the scale-up ends, also when cut short.
+        float z = Transform.LocalPosition.Z;
+        yield return new Fiber.OnExit(() => Transform.LocalPosition = Transform.LocalPosition with { Z = z });
+        Transform.LocalPosition = Transform.LocalPosition with { Z = -AppearLayer / 100f };
         Transform.LocalScale = Vector3.Zero;
         float t = 0f;
         while (t < duration)

@@ -175,4 +175,24 @@ public sealed class PowerPieceTests : IDisposable
         wizard.ColorToClear = MatchFlag.NotMatchable;
         Assert.Equal(mainSkin, wizard.MainSkin);
     }
+
+    [Fact]
+    public void AMergedPowerPieceScalesUpAboveThePiecesAndThenReturnsToItsLayer()
+    {
+        var turn = _fixture.Turn;
+        turn.Play(Game.Tests.Board.Turn.TurnLevels.RedOn(Game.Tests.Board.Turn.TurnLevels.Column0(5)), 4, logicOnly: false);
+
+        turn.Tap(0);
+        turn.Host.StepUntil(() => turn.Cell(0).piece is PowerRocket, 600);
+        var rocket = Assert.IsType<PowerRocket>(turn.Cell(0).piece);
+        turn.Host.Step(2);
+
+        Assert.Equal(-PowerPiece.AppearLayer / 100f, rocket.Transform.LocalPosition.Z, 4);
+        Assert.True(rocket.Transform.LocalScale.X < 1f);
+
+        turn.Settle();
+        turn.Host.Step(120);
+        Assert.Equal(System.Numerics.Vector3.One, rocket.Transform.LocalScale);
+        Assert.True(rocket.Transform.LocalPosition.Z > -PowerPiece.AppearLayer / 100f);
+    }
 }
