@@ -299,6 +299,7 @@ public sealed class AftermathOneAtATime : AfterMathBase
             if (logicOnly)
             {
                 // Nothing overlaps without animations: each rocket resolves before the next cell is taken.
+                if (!cell.MainPieceCanBeShuffled) continue;
                 var rocket = ConvertMoveToRocket(session, cell);
                 RunToEnd(ActivatePowerPiecesInParallel(session, [rocket]));
                 continue;

@@ -166,4 +166,16 @@ public sealed class AftermathTests : IDisposable
         // Scaled seconds, so the faster clock after the first bee does not change the spacing.
         for (int i = 2; i < spentAt.Count; i++) Assert.InRange(spentAt[i] - spentAt[i - 1], interval - 0.03, interval + 0.03);
     }
+
+    [Fact]
+    public void OneAtATimeSetsEachRocketOffAsItLands()
+    {
+        var session = PlayWithMoves(4, logicOnly: true);
+
+        Start(new AftermathOneAtATime(Clock).Run(session, null)).StepUntilTerminated();
+
+        Assert.Equal(0, session.MovesLeft);
+        Assert.True(_fixture.Cleared.Count(c => c.Cause == HitCause.Power) >= 4 * 4);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
 }
