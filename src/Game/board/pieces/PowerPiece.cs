@@ -1,11 +1,105 @@
+using System.Collections;
+using System.Numerics;
+using Fibers;
+
 namespace AmberLume.Board;
 
 /// <summary>
-/// The base of the power pieces (rocket, bomb, wizard). A clusterable power piece is always a possible
-/// move, and a tap sets it off: it is hit as a cluster of one. Their hit patterns come with the power
-/// pieces; until then a power piece is removed by the hit like any piece.
+/// The base of the power pieces (rocket, bomb, wizard). A power piece needs no partner: a tap sets it
+/// off as a cluster of one, unless a cage holds it. Touching power pieces cluster with each other (never
+/// with coloured pieces), and tapping such a cluster makes a power combo. A power piece never removes
+/// another piece itself; it only marks hits through its resolver.
 /// </summary>
 public abstract class PowerPiece : Piece
 {
-    public override bool Clickable => true;
+    /// <summary>The kind name of the attachment that keeps a piece from being tapped.</summary>
+    public const string CageKindName = "Cage";
+
+    private Fiber? _resetLayerFiber;
+
+    /// <summary>True while another power piece touches this one (the combo glow is shown).</summary>
+    public bool ComboShimmerVisible { get; private set; }
+
+    public override bool Clickable => !IsCaged;
+
+    private bool IsCaged
+    {
+        get
+        {
+            if (Cell is not { } cell) return false;
+            var pieces = cell.Pieces;
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                if (pieces[i] is { } p && string.Equals(p.TypeId.TypeName, CageKindName, StringComparison.Ordinal)) return true;
+            }
+            return false;
+        }
+    }
+
+    public override bool ClusterCompatibleWithPiece(Piece other) => other is PowerPiece;
+
+    public override void ClusterRefreshed(IReadOnlyList<Hex>? cluster)
+    {
+        base.ClusterRefreshed(cluster);
+        bool touching = false;
+        if (Cell is { } cell)
+        {
+            foreach (var neighbour in cell.GetActiveNeighboors())
+            {
+                if (neighbour.piece is PowerPiece) { touching = true; break; }
+            }
+        }
+        ComboShimmerVisible = touching;
+    }
+
+    protected override void OnSpawned()
+    {
+        base.OnSpawned();
+        ComboShimmerVisible = false;
+    }
+
+    protected override void OnDespawned()
+    {
+        base.OnDespawned();
+        _resetLayerFiber?.Terminate();
+    }
+
+    /// <summary>Hides the combo glow; the combo merge animation calls it.</summary>
+    public void DisableComboShimmer() => ComboShimmerVisible = false;
+
+    /// <summary>A freshly merged power piece scales up from nothing above the other pieces.</summary>
+    public override void SpawnedByMerge(Clusters.ClusterMergeInfo mergeInfo, ref bool removeNow)
+    {
+        ArgumentNullException.ThrowIfNull(mergeInfo);
+        var board = PieceBoard;
+        if (board is null || board.LogicOnly || Owner is null) return;
+        var settings = PieceSettings;
+        var curve = mergeInfo.isCollectGoal ? settings?.powerPieceAppearScaleCurveGoal : settings?.powerPieceAppearScaleCurve;
+        if (curve is null) return;
+        float speed = board.LevelSession is LevelSession session ? session.MergeSpeedScale : 1f;
+        float duration = curve.Duration * speed;
+        _resetLayerFiber ??= new Fiber();
+        _resetLayerFiber.Start(Appear(curve.ToCurve(), duration));
+    }
+
+    /// <summary>The layer a merged power piece is drawn on while it appears (above tiles and pieces).</summary>
+    public const int AppearLayer = 560;
+
+    private IEnumerator Appear(Engine.Curve curve, float duration)
+    {
+        // Drawn above the other pieces (z is the layer over -100) until the scale-up ends, also when cut short.
+        float z = Transform.LocalPosition.Z;
+        yield return new Fiber.OnExit(() => Transform.LocalPosition = Transform.LocalPosition with { Z = z });
+        Transform.LocalPosition = Transform.LocalPosition with { Z = -AppearLayer / 100f };
+        Transform.LocalScale = Vector3.Zero;
+        float t = 0f;
+        while (t < duration)
+        {
+            float s = curve.Evaluate(t);
+            Transform.LocalScale = new Vector3(s, s, s);
+            yield return null;
+            t += Engine.Time.DeltaTime;
+        }
+        Transform.LocalScale = Vector3.One;
+    }
 }

@@ -1,33 +1,367 @@
 using System.Collections;
+using System.Numerics;
 using AmberLume.Board;
+using CorvaneModules.CollectionUtilities;
+using CorvaneModules.FibersModule;
 
 namespace AmberLume.BoardElements;
 
 /// <summary>
 /// A combination of power pieces set off together by one tap. The turn pipeline asks
-/// <see cref="CreateMergeInfoFromPowerCombo"/> first for every tapped cluster; a combo found there runs
-/// <see cref="AnimateMerge"/>, then marks its hits in <see cref="DoLogic"/>, which the pipeline applies
-/// with a second hit pass. The combo kinds themselves come with the power pieces; until then no
-/// cluster makes a combo.
+/// <see cref="CreateMergeInfoFromPowerCombo"/> first for every tapped cluster; for a combo, the cluster's
+/// pieces are absorbed (marked for removal, firing nothing), then <see cref="AnimateMerge"/> and
+/// <see cref="DoLogic"/> run, and the hits the combo marked are applied in a second series of waves.
+/// Every board decision of a combo (targets, replacements, the blast origin) is taken in
+/// <see cref="Logic"/> when it runs; animations only show what was decided, so a replay is exact.
+/// One object per tapped combo; main thread only.
 /// </summary>
 public abstract class PowerCombo
 {
-    /// <summary>The merge info of the combo the cluster makes; null when it makes none.</summary>
+    /// <summary>The main pieces of the cluster's cells, highest power rank first.</summary>
+    public List<Piece> PiecesInCombo { get; } = [];
+
+    /// <summary>The cell of each entry of <see cref="PiecesInCombo"/>, same order.</summary>
+    public List<Hex> CellsInCombo { get; } = [];
+
+    public Piece PieceA => PiecesInCombo[0];
+
+    public Piece PieceB => PiecesInCombo[1];
+
+    /// <summary>The merge info of the combo the cluster (tapped cell first) makes; null when it makes none.</summary>
     public static Clusters.ClusterMergeInfo? CreateMergeInfoFromPowerCombo(List<Hex> cluster)
     {
         ArgumentNullException.ThrowIfNull(cluster);
-        return null;
+        var combo = CreatePowerComboFromCluster(cluster);
+        return combo is null ? null : new Clusters.ClusterMergeInfo { comboLogic = combo };
+    }
+
+    /// <summary>The combo the cluster makes, by the kinds of its two highest-ranked pieces and its size; null for none.</summary>
+    public static PowerCombo? CreatePowerComboFromCluster(List<Hex> cluster)
+    {
+        ArgumentNullException.ThrowIfNull(cluster);
+        if (cluster.Count < 2) return null;
+        // A stable sort, so equal ranks keep the cluster's gathering order.
+        var sorted = cluster.OrderByDescending(c => PowerRanking(c.piece)).ToList();
+        if (sorted[1].piece is not PowerPiece) return null;
+        int a = PowerRanking(sorted[0].piece), b = PowerRanking(sorted[1].piece), n = sorted.Count;
+        PowerCombo combo = (a, b) switch
+        {
+            (3, 3) => new WizardToWizardCombo(),
+            (3, 2) => new WizardToBombCombo(),
+            (3, 1) => new WizardToRocketCombo(),
+            (2, 2) => n == 2 ? new BombToBombCombo() : new FatStarCombo(),
+            (2, 1) => n == 2 ? new BombToRocketCombo() : new FatStarCombo(),
+            _ => n == 2 ? new RocketToRocketCombo() : new TripleRocketCombo(),
+        };
+        foreach (var cell in sorted)
+        {
+            if (cell.piece is not { } piece) continue;
+            combo.PiecesInCombo.Add(piece);
+            combo.CellsInCombo.Add(cell);
+        }
+        return combo;
+    }
+
+    /// <summary>3 for a wizard, 2 for a bomb, 1 for a rocket, 0 for anything else or none.</summary>
+    public static int PowerRanking(Piece? piece) => piece switch
+    {
+        PowerMagic => 3,
+        PowerBomb => 2,
+        PowerRocket => 1,
+        _ => 0,
+    };
+
+    /// <summary>Orders cells by their main pieces' rank, higher first.</summary>
+    public static int SortByPowerRanking(Hex a, Hex b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return PowerRanking(b.piece).CompareTo(PowerRanking(a.piece));
     }
 
     /// <summary>Whether the combo shows the parachuting bees; such combos (and the wizard pair) score with the cluster's size as multiplier.</summary>
     public virtual bool PlaySkydivingEffect => false;
 
-    /// <summary>The pieces flying together on the tapped cell.</summary>
-    public virtual IEnumerator AnimateMerge(Hex target) => EmptyRoutine.Instance;
+    /// <summary>Marks the combo's hits on the resolve state (delays from 0, no causing piece), deciding everything the board needs.</summary>
+    protected abstract IEnumerator Logic(Hex origin, ResolveState state);
 
-    /// <summary>Marks the combo's hits on the resolve state; the pipeline applies them afterwards.</summary>
-    public virtual IEnumerator DoLogic(Hex target, ResolveState state) => EmptyRoutine.Instance;
+    /// <summary>The pieces flying together on the tapped cell; by default all at once unless the bees come.</summary>
+    protected virtual IEnumerator DoMergeAnimation(Hex origin)
+    {
+        if (PlaySkydivingEffect) return EmptyRoutine.Instance;
+        var flights = new List<IEnumerator>(PiecesInCombo.Count);
+        foreach (var piece in PiecesInCombo) flights.Add(piece.AnimateRemovalByMerge(origin, false));
+        return FiberHelper.RunParallel(flights);
+    }
+
+    /// <summary>Hides the combo glow of the pieces, then plays the merge (nothing on a logic-only board).</summary>
+    public IEnumerator AnimateMerge(Hex target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        foreach (var piece in PiecesInCombo)
+        {
+            if (piece is PowerPiece power) power.DisableComboShimmer();
+        }
+        if (target.Board is { LogicOnly: false }) yield return DoMergeAnimation(target);
+    }
+
+    /// <summary>The bees (for the kinds that show them), then <see cref="Logic"/>.</summary>
+    public IEnumerator DoLogic(Hex target, ResolveState state)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(state);
+        state.currentHit = default;
+        if (PlaySkydivingEffect) yield return AnimateSkydivingEffect(target, state.Board);
+        yield return Logic(target, state);
+    }
+
+    /// <summary>Spawns the combo image effect and waits for its length; nothing on a logic-only board.</summary>
+    protected IEnumerator AnimateComboEffect(string imageName, Hex origin, float duration)
+    {
+        var board = origin.Board;
+        if (board is null || board.LogicOnly) yield break;
+        board.Presentation.SpawnEffect(PowerEffects.ComboPowerEffect, Vector3.Zero, 0, "ComboEffects/ImagePrefabs/" + imageName, origin.WorldPosition);
+        yield return FiberHelper.Wait(duration);
+    }
+
+    private IEnumerator AnimateSkydivingEffect(Hex origin, GameBoard board)
+    {
+        bool busy = PiecesInCombo.Any(p => p is PowerRocket), bomble = PiecesInCombo.Any(p => p is PowerBomb);
+        board.Presentation.PlaySound(!bomble ? PowerSounds.ComboSkydiveBusyBees : !busy ? PowerSounds.ComboSkydiveBombleBees : PowerSounds.ComboSkydiveMixedBees);
+        yield return AnimateComboEffect("SkydivingFormation", origin, 1f);
+    }
+
+    private protected static void PlayExplode(ResolveState state) => state.Board.Presentation.PlaySound(PowerSounds.ComboExplode);
 }
 
-/// <summary>Two wizards tapped together. Its hit pattern comes with the power combos.</summary>
-public class WizardToWizardCombo : PowerCombo;
+/// <summary>Two bombs: rings out to distance 3 around the tapped cell, 0.05 s apart.</summary>
+public sealed class BombToBombCombo : PowerCombo
+{
+    protected override IEnumerator Logic(Hex origin, ResolveState state)
+    {
+        PowerHelper.Bomb.MarkCircle(origin, 3, state);
+        PlayExplode(state);
+        state.Board.Presentation.SpawnEffect(PowerEffects.BombEffectLarge, origin.WorldPosition, 0);
+        state.QueueEffect(FiberHelper.Wait(0.25f), 0f);
+        yield break;
+    }
+}
+
+/// <summary>A bomb and a rocket: a band three cells wide along the rocket's direction, both ways.</summary>
+public sealed class BombToRocketCombo : PowerCombo
+{
+    protected override IEnumerator Logic(Hex origin, ResolveState state)
+    {
+        PlayExplode(state);
+        PowerHelper.Rocket.FireWideInOppositeDirections(origin, state, PieceB.Direction);
+        yield break;
+    }
+}
+
+/// <summary>Three or more bombs and rockets: three wide bands crossing at the tapped cell.</summary>
+public sealed class FatStarCombo : PowerCombo
+{
+    public override bool PlaySkydivingEffect => true;
+
+    protected override IEnumerator Logic(Hex origin, ResolveState state)
+    {
+        PlayExplode(state);
+        PowerHelper.Rocket.FireWideInOppositeDirections(origin, state, Direction.Up);
+        PowerHelper.Rocket.FireWideInOppositeDirections(origin, state, Direction.UpLeft);
+        PowerHelper.Rocket.FireWideInOppositeDirections(origin, state, Direction.UpRight);
+        yield break;
+    }
+}
+
+/// <summary>Two rockets: the three lines through the tapped cell, each with a rocket both ways.</summary>
+public sealed class RocketToRocketCombo : PowerCombo
+{
+    protected override IEnumerator Logic(Hex origin, ResolveState state)
+    {
+        PlayExplode(state);
+        MarkThreeLines(origin, state);
+        yield break;
+    }
+
+    internal static void MarkThreeLines(Hex origin, ResolveState state)
+    {
+        PowerHelper.Rocket.FireInOppositeDirections(origin, state, Direction.Up, true);
+        PowerHelper.Rocket.FireInOppositeDirections(origin, state, Direction.UpLeft, true);
+        PowerHelper.Rocket.FireInOppositeDirections(origin, state, Direction.UpRight, true);
+    }
+}
+
+/// <summary>Three or more rockets: the three lines, then two rings around the tapped cell.</summary>
+public sealed class TripleRocketCombo : PowerCombo
+{
+    public override bool PlaySkydivingEffect => true;
+
+    protected override IEnumerator Logic(Hex origin, ResolveState state)
+    {
+        PlayExplode(state);
+        RocketToRocketCombo.MarkThreeLines(origin, state);
+        PowerHelper.Bomb.MarkCircle(origin, 2, state);
+        yield break;
+    }
+}
+
+/// <summary>
+/// Two wizards: a Power hit on the blast origin, then rings every 0.3 s out to radius 12, so every
+/// piece that accepts a Power hit is hit. The blast origin is decided by the logic when the combo goes
+/// off: the active cell nearest the tapped cell's position (the tapped cell itself while it is
+/// active). The queens' image points its sceptre there; it never picks the cell.
+/// </summary>
+public sealed class WizardToWizardCombo : PowerCombo
+{
+    /// <summary>Seconds between the rings of the double-wizard blast.</summary>
+    public const float RingStep = 0.3f;
+
+    /// <summary>Rings of the blast; every cell of the 9 × 9 board lies within it.</summary>
+    public const int Radius = 12;
+
+    /// <summary>The world position of the blast origin; set by the logic.</summary>
+    public Vector3 OriginWorldPosition { get; private set; }
+
+    /// <summary>Where the sceptre of the image points: the blast origin.</summary>
+    public Vector3 SceptreWorldPosition { get; private set; }
+
+    protected override IEnumerator DoMergeAnimation(Hex origin) => EmptyRoutine.Instance;
+
+    protected override IEnumerator Logic(Hex origin, ResolveState state)
+    {
+        var board = state.Board;
+        var blastOrigin = NearestActiveCell(board, origin.LocalPosition) ?? origin;
+        OriginWorldPosition = blastOrigin.WorldPosition;
+        SceptreWorldPosition = OriginWorldPosition;
+
+        state.MarkHit(blastOrigin, HitCause.Power, 0f, null, false);
+        PowerHelper.WalkRings(blastOrigin, Radius, 0f, RingStep, (cell, delay) => state.MarkHit(cell, HitCause.Power, delay, null, false));
+
+        board.Presentation.PlaySound(PowerSounds.DoubleQueen);
+        yield return AnimateComboEffect("QueenToQueen", origin, 1.54f);
+        PlayExplode(state);
+        board.Presentation.SpawnEffect(PowerEffects.WizardToWizardExplosion, OriginWorldPosition, 0);
+    }
+
+    private static Hex? NearestActiveCell(GameBoard board, Vector2 position)
+    {
+        Hex? best = null;
+        float bestDistance = float.MaxValue;
+        var cells = board.BoardCells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            if (cells[i].Disabled) continue;
+            float d = Vector2.DistanceSquared(cells[i].LocalPosition, position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = cells[i];
+            }
+        }
+        return best;
+    }
+}
+
+/// <summary>
+/// A wizard with a bomb or a rocket: the combo cells and every piece of the wizard's colour become new
+/// power pieces of <see cref="TypeToSpawn"/>, which go off 0.2 s apart in an order shuffled with the
+/// board's seeded generator. The replacements are made by the logic as the combo goes off (each
+/// replaced piece reported cleared first); the rays only show them.
+/// </summary>
+public abstract class WizardCloningCombo : PowerCombo
+{
+    /// <summary>Seconds between the new power pieces going off.</summary>
+    public const float SpawnInterval = 0.2f;
+
+    private readonly List<Hex> _targets = [];
+
+    /// <summary>The colourless power piece each target becomes.</summary>
+    public abstract PieceId TypeToSpawn { get; }
+
+    /// <summary>The combo image's name.</summary>
+    public abstract string VisualImage { get; }
+
+    /// <summary>The cells replaced, in the order their new pieces go off; filled by the logic.</summary>
+    public IReadOnlyList<Hex> Targets => _targets;
+
+    protected abstract void PlaySound(GameBoard board);
+
+    protected override IEnumerator DoMergeAnimation(Hex origin) => EmptyRoutine.Instance;
+
+    protected override IEnumerator Logic(Hex origin, ResolveState state)
+    {
+        var board = state.Board;
+        PlaySound(board);
+        var magic = PieceA as PowerMagic ?? (PowerMagic)PieceB;
+        var colour = magic.ColorToClear;
+
+        _targets.Clear();
+        _targets.AddRange(CellsInCombo);
+        var cells = board.BoardCells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var p = cells[i].piece;
+            if (p is null || PiecesInCombo.Contains(p) || p.MatchFlag != colour || p.MatchFlag.IsNone) continue;
+            if (string.Equals(p.TypeId.TypeName, "ColoredBlocker", StringComparison.Ordinal)) continue;
+            _targets.Add(cells[i]);
+        }
+        _targets.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+        _targets.Shuffle(board.Random);
+
+        var turn = board.TurnResolver as TurnLogic;
+        var newPieces = new List<Piece>(_targets.Count);
+        foreach (var cell in _targets)
+        {
+            if (cell.piece is { } old)
+            {
+                turn?.ClearPiece(old);
+                board.DespawnPieceAt(cell);
+            }
+            // Read before spawning: the pool may hand out a combo piece's own object again.
+            int inCombo = CellsInCombo.IndexOf(cell);
+            var comboDirection = inCombo >= 0 ? PiecesInCombo[inCombo].Direction : Direction.Up;
+            var spawned = board.SpawnPieceAt(cell, TypeToSpawn);
+            if (spawned.IsRotatable)
+                spawned.Direction = inCombo >= 0 ? comboDirection : board.MakeLottery(Normal.ClusterDirectionPool).PickRandomItem();
+            newPieces.Add(spawned);
+        }
+
+        float delay = 0f;
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            state.MarkHitOnPiece(newPieces[i], HitCause.None, delay, null);
+            state.MarkHit(_targets[i], HitCause.Power, delay, null, false);
+            delay += SpawnInterval;
+        }
+
+        yield return AnimateComboEffect(VisualImage, origin, 0.6f + 1.2f + 0.1f);
+        if (!board.LogicOnly)
+        {
+            foreach (var cell in _targets)
+            {
+                board.Presentation.PlaySound(PowerSounds.QueenComboSpawnPiece);
+                board.Presentation.SpawnEffect(BoardEffects.BlastEffect, cell.WorldPosition, 0);
+            }
+        }
+    }
+}
+
+/// <summary>A wizard and a bomb: its colour becomes bombs.</summary>
+public sealed class WizardToBombCombo : WizardCloningCombo
+{
+    public override PieceId TypeToSpawn => new(nameof(PowerBomb), MatchFlag.NotMatchable);
+
+    public override string VisualImage => "QueenToBomb";
+
+    protected override void PlaySound(GameBoard board) => board.Presentation.PlaySound(PowerSounds.QueenBombCombo);
+}
+
+/// <summary>A wizard and a rocket: its colour becomes rockets.</summary>
+public sealed class WizardToRocketCombo : WizardCloningCombo
+{
+    public override PieceId TypeToSpawn => new(nameof(PowerRocket), MatchFlag.NotMatchable);
+
+    public override string VisualImage => "QueenToRocket";
+
+    protected override void PlaySound(GameBoard board) => board.Presentation.PlaySound(PowerSounds.QueenBusyCombo);
+}

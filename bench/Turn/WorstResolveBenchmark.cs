@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+using AmberLume.Board;
+using AmberLume.BoardElements;
+using AmberLume.Engine;
+using AmberLume.Engine.Hosting;
+using AmberLume.LevelDatabases;
+
+namespace AmberLume.Bench.Turn;
+
+/// <summary>
+/// The worst resolve of the power pieces, logic only: two touching wizards tapped on a full board that
+/// also holds rockets, bombs and a third wizard, so the double-wizard blast hits every cell and sets
+/// off every other power piece in its waves; then the refill. Before each tap the pieces are placed
+/// again (not timed). Reports milliseconds and bytes allocated per resolve. Options: --count N,
+/// --warmup N, --seed N.
+/// </summary>
+public static class WorstResolveBenchmark
+{
+    private static readonly (int Index, string Kind, Direction Direction)[] Placed =
+    [
+        (40, nameof(PowerMagic), Direction.Up), (41, nameof(PowerMagic), Direction.Up),
+        (10, nameof(PowerRocket), Direction.Up), (70, nameof(PowerRocket), Direction.UpLeft), (24, nameof(PowerRocket), Direction.UpRight),
+        (20, nameof(PowerBomb), Direction.Up), (60, nameof(PowerBomb), Direction.Up), (76, nameof(PowerMagic), Direction.Up),
+    ];
+
+    public static int Run(string[] args)
+    {
+        int count = Option(args, "--count", 2_000);
+        int warmup = Option(args, "--warmup", 200);
+        int seed = Option(args, "--seed", 1234);
+
+        using var host = new HeadlessHost();
+        PieceTemplates.Register(host.Runtime.Templates);
+        BoardTemplates.Register(host.Runtime.Templates);
+        var db = new PieceDatabase { specialMatchIds = ["?"] };
+        db.RebuildFromAssets(PieceTemplates.All(host.Runtime.Templates));
+
+        var boardObject = new SceneObject(host.Runtime, "BenchBoard");
+        var board = boardObject.AddComponent<GameBoard>();
+        board.CellPrefab = BoardTemplates.CellPath;
+        board.PieceDb = db;
+        board.Settings = new ResolverSettings();
+        board.LogicOnly = true;
+        var session = new LevelSession(LevelProxy.Invalid, Level(), seed);
+        session.Initialize(board);
+        board.Initialize(session, 0);
+        session.TurnLogic!.BeginLevel();
+
+        int cleared = 0;
+        session.TurnLogic.PieceCleared += (_, _, _, _) => cleared++;
+
+        for (int i = 0; i < warmup; i++) Resolve(board, session);
+
+        cleared = 0;
+        GC.Collect();
+        double seconds = 0;
+        long bytes = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Place(board);
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            Tap(board, session);
+            seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        }
+
+        double ms = seconds * 1000 / count;
+        Console.WriteLine("The worst resolve: wizard + wizard on a full board with rockets, bombs and a wizard, logic only");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {ms,8:F3} ms/resolve  {(double)bytes / count,12:N0} B/resolve  {(double)cleared / count,6:F1} pieces cleared/resolve  ({count:N0} resolves)"));
+        Console.WriteLine(ms < 2.0 ? "Goal met: under 2 ms per resolve." : "Goal missed: 2 ms or more per resolve.");
+
+        session.End();
+        board.Clear();
+        SceneObject.Destroy(boardObject);
+        host.Step();
+        return 0;
+    }
+
+    private static void Resolve(GameBoard board, LevelSession session)
+    {
+        Place(board);
+        Tap(board, session);
+    }
+
+    private static void Place(GameBoard board)
+    {
+        foreach (var (index, kind, direction) in Placed)
+        {
+            var cell = board.BoardCells[index];
+            board.DespawnPieceAt(cell);
+            var piece = board.SpawnPieceAt(cell, new PieceId(kind, MatchFlag.NotMatchable));
+            piece.Direction = direction;
+            if (piece is PowerMagic magic) magic.ColorToClear = index == 41 ? MatchFlag.Green : MatchFlag.Red;
+        }
+        board.RefreshPieceClusters();
+    }
+
+    private static void Tap(GameBoard board, LevelSession session)
+    {
+        int before = session.MovesUsed;
+        session.TurnLogic!.TryResolveTurn(board.BoardCells[40]);
+        if (session.MovesUsed == before) throw new InvalidOperationException("The benchmark's tap was refused.");
+        if (session.TurnLogic.IsResolving) throw new InvalidOperationException("A logic-only resolve did not finish within its tap.");
+    }
+
+    private static Level Level()
+    {
+        var level = new Level { enabledColors = [MatchFlag.Red, MatchFlag.Green, MatchFlag.Blue, MatchFlag.Yellow], moves = int.MaxValue };
+        for (int i = 0; i < AmberLume.Level.CellCount; i++)
+            level.cells.Add(new Level.CellInfo { piece = new Level.TileElementInfo(PieceId.FromString("Normal:?")) });
+        // A goal that is never met keeps the session playing.
+        level.collectGoals.Add(new Level.CollectGoal { pieceId = PieceId.FromString("Normal:Purple"), amount = 1 });
+        return level;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
+    }
+}

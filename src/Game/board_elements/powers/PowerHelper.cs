@@ -1,0 +1,156 @@
+using System.Collections;
+using System.Numerics;
+using AmberLume.Board;
+
+namespace AmberLume.BoardElements;
+
+/// <summary>
+/// The hit patterns shared by the power pieces and the combos. Stateless; every mark goes through the
+/// resolve state or a piece's resolver, with delays in scaled seconds counted from the current hit.
+/// </summary>
+public static class PowerHelper
+{
+    /// <summary>
+    /// The ring walk: from <paramref name="center"/> outwards over existing neighbours (disabled cells
+    /// included, direction order), calling <paramref name="mark"/> once per newly reached cell with ring
+    /// k's delay <paramref name="firstDelay"/> + <paramref name="step"/> × (k − 1). The center is never
+    /// marked; a radius of 0 or less marks nothing.
+    /// </summary>
+    public static void WalkRings(Hex center, int radius, float firstDelay, float step, Action<Hex, float> mark)
+    {
+        ArgumentNullException.ThrowIfNull(center);
+        ArgumentNullException.ThrowIfNull(mark);
+        if (radius <= 0) return;
+        var visited = new HashSet<Hex> { center };
+        var frontier = new List<Hex> { center };
+        var next = new List<Hex>();
+        float delay = firstDelay;
+        for (int ring = 0; ring < radius; ring++)
+        {
+            next.Clear();
+            foreach (var cell in frontier)
+            {
+                var neighbours = cell.Neighboors;
+                for (int d = 0; d < neighbours.Length; d++)
+                {
+                    if (neighbours[d] is not { } n || !visited.Add(n)) continue;
+                    next.Add(n);
+                    mark(n, delay);
+                }
+            }
+            (frontier, next) = (next, frontier);
+            if (ring < radius - 1) delay += step;
+        }
+    }
+
+    /// <summary>The rocket's line patterns.</summary>
+    public static class Rocket
+    {
+        /// <summary>Steps a line walks from its start, whether or not a step lies on the board.</summary>
+        public const int LineSteps = 10;
+
+        public static ResolverSettings.RocketSettings Settings(GameBoard board) => board.Settings.rocketSettings;
+
+        /// <summary>
+        /// The board cells on the line from <paramref name="start"/> in <paramref name="direction"/>, lazily:
+        /// ten steps, off-board coordinates skipped, disabled cells included; the start cell first when on the board.
+        /// </summary>
+        public static IEnumerable<Hex> EnumerateLine(GameBoard board, Coord start, Direction direction)
+        {
+            ArgumentNullException.ThrowIfNull(board);
+            var coord = start;
+            var cells = board.BoardCells;
+            for (int step = 0; step < LineSteps; step++)
+            {
+                if (GameBoard.CoordWithinBoard(coord))
+                {
+                    int index = HexGridUtils.GetIndexFromCoord(GameBoard.MAX_Y, coord.x, coord.y);
+                    if (index < cells.Count) yield return cells[index];
+                }
+                coord = HexGridUtils.GetNeighboorCoord(coord, direction);
+            }
+        }
+
+        /// <summary>Power hits on the row, each delayed by the flight time from the row's first cell.</summary>
+        public static void MarkRow(IEnumerable<Hex> row, ResolveState state)
+        {
+            ArgumentNullException.ThrowIfNull(row);
+            ArgumentNullException.ThrowIfNull(state);
+            var settings = Settings(state.Board);
+            var curve = settings.inverseMovementCurve?.ToCurve();
+            Vector2 first = default;
+            bool any = false;
+            foreach (var cell in row)
+            {
+                if (!any) { first = cell.LocalPosition; any = true; }
+                float distance = Vector2.Distance(first, cell.LocalPosition);
+                float fraction = settings.flyDistance > 0f ? distance / settings.flyDistance : 0f;
+                float delay = (curve?.Evaluate(fraction) ?? fraction) * settings.flyDuration;
+                state.MarkHit(cell, HitCause.Power, delay, null, false);
+            }
+        }
+
+        public static void MarkBothDirections(GameBoard board, Coord origin, Direction direction, ResolveState state)
+        {
+            MarkRow(EnumerateLine(board, origin, direction), state);
+            MarkRow(EnumerateLine(board, origin, direction.Opposite()), state);
+        }
+
+        public static void MarkBothDirections(Hex origin, Direction direction, ResolveState state)
+        {
+            ArgumentNullException.ThrowIfNull(origin);
+            MarkBothDirections(state.Board, origin.Coord, direction, state);
+        }
+
+        /// <summary>Through a piece's resolver: uses that resolver's resolve state.</summary>
+        public static void FireInOppositeDirections(Hex origin, IHitResolver resolver, Direction direction, bool clone)
+        {
+            if (resolver is not ResolveState.PieceResolver pieceResolver)
+                throw new ArgumentException($"The rocket needs the turn pipeline's {nameof(ResolveState.PieceResolver)}.", nameof(resolver));
+            FireInOppositeDirections(origin, pieceResolver.state, direction, clone);
+        }
+
+        /// <summary>The rocket effect (twice, both senses, when cloned), then the line through the origin both ways.</summary>
+        public static void FireInOppositeDirections(Hex origin, ResolveState state, Direction direction, bool clone)
+        {
+            ArgumentNullException.ThrowIfNull(origin);
+            ArgumentNullException.ThrowIfNull(state);
+            state.QueueEffect(RocketEffect(state.Board, origin, -direction.AngleDegrees(), 1f), 0f);
+            if (clone) state.QueueEffect(RocketEffect(state.Board, origin, -direction.Opposite().AngleDegrees(), 1f), 0f);
+            MarkBothDirections(origin, direction, state);
+        }
+
+        /// <summary>A band three cells wide: the line through the origin and the two lines beside it, both ways.</summary>
+        public static void FireWideInOppositeDirections(Hex origin, ResolveState state, Direction direction)
+        {
+            ArgumentNullException.ThrowIfNull(origin);
+            ArgumentNullException.ThrowIfNull(state);
+            state.QueueEffect(RocketEffect(state.Board, origin, -direction.AngleDegrees(), 1.5f), 0f);
+            state.QueueEffect(RocketEffect(state.Board, origin, -direction.Opposite().AngleDegrees(), 1.5f), 0f);
+            MarkBothDirections(origin, direction, state);
+            MarkBothDirections(state.Board, HexGridUtils.GetNeighboorCoord(origin.Coord, direction.Shift(-1)), direction, state);
+            MarkBothDirections(state.Board, HexGridUtils.GetNeighboorCoord(origin.Coord, direction.Shift(1)), direction, state);
+        }
+
+        private static IEnumerator RocketEffect(GameBoard board, Hex origin, float angle, float scale)
+        {
+            var settings = Settings(board);
+            board.Presentation.SpawnEffect(PowerEffects.RocketEffect, origin.WorldPosition, 0, angle, settings.flyDuration, settings.flyDistance, scale);
+            yield break;
+        }
+    }
+
+    /// <summary>The bomb's ring pattern through the resolve state.</summary>
+    public static class Bomb
+    {
+        /// <summary>Seconds between rings of a combo's circle.</summary>
+        public const float Step = 0.05f;
+
+        /// <summary>Power hits on the rings around the center, the first ring at once, each next one <see cref="Step"/> later.</summary>
+        public static void MarkCircle(Hex center, int radius, ResolveState state)
+        {
+            ArgumentNullException.ThrowIfNull(state);
+            WalkRings(center, radius, 0f, Step, (cell, delay) => state.MarkHit(cell, HitCause.Power, delay, null, false));
+        }
+    }
+}
