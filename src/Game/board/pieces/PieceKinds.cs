@@ -32,6 +32,12 @@ public static class PieceKinds
         Register<BoardElements.PowerRocket>();
         Register<BoardElements.PowerBomb>();
         Register<BoardElements.PowerMagic>();
+        Register<BoardElements.Blocker>();
+        Register<BoardElements.BlockerWithGravity>();
+        Register<BoardElements.HardBlocker>();
+        Register<BoardElements.ColoredBlocker>();
+        Register<BoardElements.Cage>();
+        Register<BoardElements.GroundCrack>();
     }
 
     /// <summary>Binds a known kind name (the class's simple name) to its class. Called from code only.</summary>

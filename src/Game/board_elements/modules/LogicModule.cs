@@ -70,6 +70,3 @@ public class TimeBombModule : LogicModule;
 
 /// <summary>The masks over teleport entrances and exits.</summary>
 public class TeleportMaskModule : LogicModule;
-
-/// <summary>Blockers that take a colour.</summary>
-public class ColoredBlockerModule : LogicModule;

@@ -1,0 +1,45 @@
+using AmberLume.Board;
+using AmberLume.Engine;
+
+namespace AmberLume.BoardElements;
+
+/// <summary>
+/// The piece templates of the board elements: "Pieces/{Kind}" for a colourless kind and
+/// "Pieces/{Kind}/{Colour}" for a coloured one. Their looks are added by the board presentation.
+/// </summary>
+[TemplateProvider]
+public static class ElementTemplates
+{
+    public static string Path(string kind) => PieceTemplates.Folder + "/" + kind;
+
+    public static string Path(string kind, MatchFlag color) => PieceTemplates.Folder + "/" + kind + "/" + color.value;
+
+    public static void Register(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        templates.Register(Path(nameof(Blocker)), static root => root.AddComponent<Blocker>());
+        templates.Register(Path(nameof(BlockerWithGravity)), static root => root.AddComponent<BlockerWithGravity>());
+        templates.Register(Path(nameof(HardBlocker)), static root => root.AddComponent<HardBlocker>());
+        foreach (var color in MatchFlag.AllColors)
+        {
+            var c = color;
+            templates.Register(Path(nameof(ColoredBlocker), c), root => root.AddComponent<ColoredBlocker>().matchColor = c);
+        }
+        templates.Register(Path(nameof(Cage)), static root => root.AddComponent<Cage>());
+        templates.Register(Path(nameof(GroundCrack)), static root => root.AddComponent<GroundCrack>());
+    }
+
+    /// <summary>Every template of this provider as (path, piece), in registry order; the authoring step feeds it to <see cref="PieceDatabase.RebuildFromAssets"/> after <see cref="PieceTemplates.All"/>.</summary>
+    public static IEnumerable<(string, Piece)> All(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        yield return Entry(templates, Path(nameof(Blocker)));
+        yield return Entry(templates, Path(nameof(BlockerWithGravity)));
+        yield return Entry(templates, Path(nameof(HardBlocker)));
+        foreach (var color in MatchFlag.AllColors) yield return Entry(templates, Path(nameof(ColoredBlocker), color));
+        yield return Entry(templates, Path(nameof(Cage)));
+        yield return Entry(templates, Path(nameof(GroundCrack)));
+    }
+
+    private static (string, Piece) Entry(TemplateRegistry templates, string path) => (path, templates.Get(path).GetComponent<Piece>()!);
+}
