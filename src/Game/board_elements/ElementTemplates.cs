@@ -27,6 +27,13 @@ public static class ElementTemplates
         }
         templates.Register(Path(nameof(Cage)), static root => root.AddComponent<Cage>());
         templates.Register(Path(nameof(GroundCrack)), static root => root.AddComponent<GroundCrack>());
+        templates.Register(Path(nameof(DropToBottomA)), static root => root.AddComponent<DropToBottomA>());
+        templates.Register(Path(nameof(DropToBottomB)), static root => root.AddComponent<DropToBottomB>());
+        templates.Register(Path(nameof(DropToBottomC)), static root => root.AddComponent<DropToBottomC>());
+        templates.Register(Path(nameof(DropToBottomD)), static root => root.AddComponent<DropToBottomD>());
+        templates.Register(Path(nameof(EndlessCollector)), static root => root.AddComponent<EndlessCollector>());
+        templates.Register(Path(nameof(EndlessCollectorGoal)), static root => root.AddComponent<EndlessCollectorGoal>());
+        templates.Register(Path(nameof(BonusDrop)), static root => root.AddComponent<BonusDrop>());
     }
 
     /// <summary>Every template of this provider as (path, piece), in registry order; the authoring step feeds it to <see cref="PieceDatabase.RebuildFromAssets"/> after <see cref="PieceTemplates.All"/>.</summary>
@@ -39,6 +46,13 @@ public static class ElementTemplates
         foreach (var color in MatchFlag.AllColors) yield return Entry(templates, Path(nameof(ColoredBlocker), color));
         yield return Entry(templates, Path(nameof(Cage)));
         yield return Entry(templates, Path(nameof(GroundCrack)));
+        yield return Entry(templates, Path(nameof(DropToBottomA)));
+        yield return Entry(templates, Path(nameof(DropToBottomB)));
+        yield return Entry(templates, Path(nameof(DropToBottomC)));
+        yield return Entry(templates, Path(nameof(DropToBottomD)));
+        yield return Entry(templates, Path(nameof(EndlessCollector)));
+        yield return Entry(templates, Path(nameof(EndlessCollectorGoal)));
+        yield return Entry(templates, Path(nameof(BonusDrop)));
     }
 
     private static (string, Piece) Entry(TemplateRegistry templates, string path) => (path, templates.Get(path).GetComponent<Piece>()!);

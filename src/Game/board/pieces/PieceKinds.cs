@@ -38,6 +38,13 @@ public static class PieceKinds
         Register<BoardElements.ColoredBlocker>();
         Register<BoardElements.Cage>();
         Register<BoardElements.GroundCrack>();
+        Register<BoardElements.DropToBottomA>();
+        Register<BoardElements.DropToBottomB>();
+        Register<BoardElements.DropToBottomC>();
+        Register<BoardElements.DropToBottomD>();
+        Register<BoardElements.EndlessCollector>();
+        Register<BoardElements.EndlessCollectorGoal>();
+        Register<BoardElements.BonusDrop>();
     }
 
     /// <summary>Binds a known kind name (the class's simple name) to its class. Called from code only.</summary>

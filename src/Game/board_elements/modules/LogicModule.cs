@@ -53,8 +53,6 @@ public sealed class ConveyorModule : LogicModule;
 /// <summary>The bonus drop: replaces default spawns with bonus pieces.</summary>
 public class BonusDropModule : LogicModule;
 
-/// <summary>Collectables that fall to the bottom row.</summary>
-public class DropToBottomModule : LogicModule;
 
 /// <summary>Spiders and their webs.</summary>
 public class SpiderModule : LogicModule;
