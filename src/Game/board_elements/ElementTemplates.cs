@@ -34,6 +34,11 @@ public static class ElementTemplates
         templates.Register(Path(nameof(EndlessCollector)), static root => root.AddComponent<EndlessCollector>());
         templates.Register(Path(nameof(EndlessCollectorGoal)), static root => root.AddComponent<EndlessCollectorGoal>());
         templates.Register(Path(nameof(BonusDrop)), static root => root.AddComponent<BonusDrop>());
+        foreach (var color in MatchFlag.AllColors)
+        {
+            var c = color;
+            templates.Register(Path(nameof(TimeBomb), c), root => root.AddComponent<TimeBomb>().matchColor = c);
+        }
     }
 
     /// <summary>Every template of this provider as (path, piece), in registry order; the authoring step feeds it to <see cref="PieceDatabase.RebuildFromAssets"/> after <see cref="PieceTemplates.All"/>.</summary>
@@ -53,6 +58,7 @@ public static class ElementTemplates
         yield return Entry(templates, Path(nameof(EndlessCollector)));
         yield return Entry(templates, Path(nameof(EndlessCollectorGoal)));
         yield return Entry(templates, Path(nameof(BonusDrop)));
+        foreach (var color in MatchFlag.AllColors) yield return Entry(templates, Path(nameof(TimeBomb), color));
     }
 
     private static (string, Piece) Entry(TemplateRegistry templates, string path) => (path, templates.Get(path).GetComponent<Piece>()!);

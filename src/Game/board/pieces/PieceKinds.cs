@@ -45,6 +45,7 @@ public static class PieceKinds
         Register<BoardElements.EndlessCollector>();
         Register<BoardElements.EndlessCollectorGoal>();
         Register<BoardElements.BonusDrop>();
+        Register<BoardElements.TimeBomb>();
     }
 
     /// <summary>Binds a known kind name (the class's simple name) to its class. Called from code only.</summary>

@@ -63,8 +63,6 @@ public class MorphModule : LogicModule;
 /// <summary>Golems that walk the board.</summary>
 public class GolemModule : LogicModule;
 
-/// <summary>Time bombs counting down per turn.</summary>
-public class TimeBombModule : LogicModule;
 
 /// <summary>The masks over teleport entrances and exits.</summary>
 public class TeleportMaskModule : LogicModule;
