@@ -39,6 +39,7 @@ public static class ElementTemplates
             var c = color;
             templates.Register(Path(nameof(TimeBomb), c), root => root.AddComponent<TimeBomb>().matchColor = c);
         }
+        templates.Register(Path(nameof(MultiBlocker)), static root => root.AddComponent<MultiBlocker>());
     }
 
     /// <summary>Every template of this provider as (path, piece), in registry order; the authoring step feeds it to <see cref="PieceDatabase.RebuildFromAssets"/> after <see cref="PieceTemplates.All"/>.</summary>
@@ -59,6 +60,7 @@ public static class ElementTemplates
         yield return Entry(templates, Path(nameof(EndlessCollectorGoal)));
         yield return Entry(templates, Path(nameof(BonusDrop)));
         foreach (var color in MatchFlag.AllColors) yield return Entry(templates, Path(nameof(TimeBomb), color));
+        yield return Entry(templates, Path(nameof(MultiBlocker)));
     }
 
     private static (string, Piece) Entry(TemplateRegistry templates, string path) => (path, templates.Get(path).GetComponent<Piece>()!);

@@ -46,6 +46,7 @@ public static class PieceKinds
         Register<BoardElements.EndlessCollectorGoal>();
         Register<BoardElements.BonusDrop>();
         Register<BoardElements.TimeBomb>();
+        Register<BoardElements.MultiBlocker>();
     }
 
     /// <summary>Binds a known kind name (the class's simple name) to its class. Called from code only.</summary>
