@@ -40,6 +40,9 @@ public static class ElementTemplates
             templates.Register(Path(nameof(TimeBomb), c), root => root.AddComponent<TimeBomb>().matchColor = c);
         }
         templates.Register(Path(nameof(MultiBlocker)), static root => root.AddComponent<MultiBlocker>());
+        templates.Register(Path(nameof(Golem)), static root => root.AddComponent<Golem>());
+        templates.Register(Path(nameof(Merger)), static root => root.AddComponent<Merger>());
+        templates.Register(Path(nameof(Morph)), static root => root.AddComponent<Morph>().matchColor = MatchFlag.NotMatchable);
     }
 
     /// <summary>Every template of this provider as (path, piece), in registry order; the authoring step feeds it to <see cref="PieceDatabase.RebuildFromAssets"/> after <see cref="PieceTemplates.All"/>.</summary>
@@ -61,6 +64,9 @@ public static class ElementTemplates
         yield return Entry(templates, Path(nameof(BonusDrop)));
         foreach (var color in MatchFlag.AllColors) yield return Entry(templates, Path(nameof(TimeBomb), color));
         yield return Entry(templates, Path(nameof(MultiBlocker)));
+        yield return Entry(templates, Path(nameof(Golem)));
+        yield return Entry(templates, Path(nameof(Merger)));
+        yield return Entry(templates, Path(nameof(Morph)));
     }
 
     private static (string, Piece) Entry(TemplateRegistry templates, string path) => (path, templates.Get(path).GetComponent<Piece>()!);

@@ -24,6 +24,13 @@ public sealed class ElementReplayTests : IDisposable
         ElementFixture.With(level, 8, "DropToBottomA");
         ElementFixture.With(level, 53, "DropToBottomB");
         ElementFixture.Attach(level, 49, "Cage");
+        ElementFixture.Attach(level, 35, "Golem");
+        ElementFixture.Attach(level, 62, "Golem");
+        ElementFixture.With(level, 4, "Morph");
+        ElementFixture.With(level, 76, "Morph");
+        ElementFixture.With(level, 26, "Merger");
+        ElementFixture.With(level, 27, "Merger");
+        ElementFixture.With(level, 44, "MultiBlocker");
         level.cells[70] = new Level.CellInfo { piece = new Level.TileElementInfo(PieceId.FromString("TimeBomb:Green"), json: "{\"min\":8,\"max\":14}") };
         level.collectGoals.Add(new Level.CollectGoal { pieceId = PieceId.FromString("DropToBottomA"), amount = 1 });
         level.collectGoals.Add(new Level.CollectGoal { pieceId = PieceId.FromString("EndlessCollectorGoal"), amount = 40 });

@@ -47,6 +47,9 @@ public static class PieceKinds
         Register<BoardElements.BonusDrop>();
         Register<BoardElements.TimeBomb>();
         Register<BoardElements.MultiBlocker>();
+        Register<BoardElements.Golem>();
+        Register<BoardElements.Merger>();
+        Register<BoardElements.Morph>();
     }
 
     /// <summary>Binds a known kind name (the class's simple name) to its class. Called from code only.</summary>

@@ -57,11 +57,7 @@ public class BonusDropModule : LogicModule;
 /// <summary>Spiders and their webs.</summary>
 public class SpiderModule : LogicModule;
 
-/// <summary>Pieces that change kind between turns.</summary>
-public class MorphModule : LogicModule;
 
-/// <summary>Golems that walk the board.</summary>
-public class GolemModule : LogicModule;
 
 
 /// <summary>The masks over teleport entrances and exits.</summary>

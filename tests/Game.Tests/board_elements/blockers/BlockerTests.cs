@@ -144,11 +144,22 @@ public sealed class BlockerTests : IDisposable
     public void AGroundCrackTakesNoHitAndGoesOnItsSecondDissolve()
     {
         _fixture.Play(ElementFixture.With(TurnLevels.RedOn([]), 40, "GroundCrack"));
-        _fixture.Hit((40, HitCause.Power));
         var crack = Assert.IsType<GroundCrack>(_fixture.Cell(40).piece);
+        Assert.False(crack.CanBeHit(HitCause.Power));
         crack.Reset();
         Assert.False(crack.Dissolve());
         Assert.True(crack.Dissolve());
+    }
+
+    [Fact]
+    public void ALevelCrackIsDissolvedAwayAfterTheFirstResolvedMoveNotByItsHit()
+    {
+        _fixture.Play(ElementFixture.With(TurnLevels.RedOn([]), 40, "GroundCrack"));
+        var cleared = new List<string>();
+        _fixture.Turns.Turn.PieceCleared += (piece, _, _, _) => cleared.Add(piece.TypeId.ToString());
+        _fixture.Hit((40, HitCause.Power));
+        Assert.Empty(_fixture.Board.ActivePieceTypes<GroundCrack>());
+        Assert.DoesNotContain("GroundCrack", cleared);
     }
 
     [Theory]
