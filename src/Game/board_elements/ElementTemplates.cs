@@ -43,6 +43,8 @@ public static class ElementTemplates
         templates.Register(Path(nameof(Golem)), static root => root.AddComponent<Golem>());
         templates.Register(Path(nameof(Merger)), static root => root.AddComponent<Merger>());
         templates.Register(Path(nameof(Morph)), static root => root.AddComponent<Morph>().matchColor = MatchFlag.NotMatchable);
+        templates.Register(Path(nameof(Spider)), static root => root.AddComponent<Spider>());
+        templates.Register(Path(nameof(Web)), static root => root.AddComponent<Web>());
     }
 
     /// <summary>Every template of this provider as (path, piece), in registry order; the authoring step feeds it to <see cref="PieceDatabase.RebuildFromAssets"/> after <see cref="PieceTemplates.All"/>.</summary>
@@ -67,6 +69,8 @@ public static class ElementTemplates
         yield return Entry(templates, Path(nameof(Golem)));
         yield return Entry(templates, Path(nameof(Merger)));
         yield return Entry(templates, Path(nameof(Morph)));
+        yield return Entry(templates, Path(nameof(Spider)));
+        yield return Entry(templates, Path(nameof(Web)));
     }
 
     private static (string, Piece) Entry(TemplateRegistry templates, string path) => (path, templates.Get(path).GetComponent<Piece>()!);

@@ -50,6 +50,8 @@ public static class PieceKinds
         Register<BoardElements.Golem>();
         Register<BoardElements.Merger>();
         Register<BoardElements.Morph>();
+        Register<BoardElements.Spider>();
+        Register<BoardElements.Web>();
     }
 
     /// <summary>Binds a known kind name (the class's simple name) to its class. Called from code only.</summary>

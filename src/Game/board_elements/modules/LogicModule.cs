@@ -54,8 +54,6 @@ public sealed class ConveyorModule : LogicModule;
 public class BonusDropModule : LogicModule;
 
 
-/// <summary>Spiders and their webs.</summary>
-public class SpiderModule : LogicModule;
 
 
 
