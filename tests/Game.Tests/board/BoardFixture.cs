@@ -41,6 +41,7 @@ public sealed class BoardFixture : IDisposable
         var templates = Host.Runtime.Templates;
         PieceTemplates.Register(templates);
         BoardTemplates.Register(templates);
+        AmberLume.BoardElements.ElementTemplates.Register(templates);
         templates.Register(ExtraTemplates[0], root => root.AddComponent<Blocker>());
         templates.Register(ExtraTemplates[1], root => root.AddComponent<Cage>());
         templates.Register(ExtraTemplates[2], root => root.AddComponent<Teleport>());

@@ -130,7 +130,7 @@ public sealed class PieceRegistryTests : IDisposable
     {
         var shipped = BoardFixture.ShippedPieceDb();
         var rebuilt = new PieceDatabase { specialMatchIds = shipped.specialMatchIds };
-        rebuilt.RebuildFromAssets(PieceTemplates.All(_fixture.Host.Runtime.Templates));
+        rebuilt.RebuildFromAssets(PieceTemplates.All(_fixture.Host.Runtime.Templates).Concat(AmberLume.BoardElements.ElementTemplates.All(_fixture.Host.Runtime.Templates)));
         Assert.Equal(rebuilt.AllPieces.Select(p => (p.id.ToString(), p.gamePrefab)), shipped.AllPieces.Select(p => (p.id.ToString(), p.gamePrefab)));
         Assert.All(shipped.AllPieces.Where(p => !shipped.MatchFlagIsTokenOnly(p.id.MatchFlag)), p => Assert.NotNull(p.GetPrefab()));
     }

@@ -32,6 +32,26 @@ public static class PieceKinds
         Register<BoardElements.PowerRocket>();
         Register<BoardElements.PowerBomb>();
         Register<BoardElements.PowerMagic>();
+        Register<BoardElements.Blocker>();
+        Register<BoardElements.BlockerWithGravity>();
+        Register<BoardElements.HardBlocker>();
+        Register<BoardElements.ColoredBlocker>();
+        Register<BoardElements.Cage>();
+        Register<BoardElements.GroundCrack>();
+        Register<BoardElements.DropToBottomA>();
+        Register<BoardElements.DropToBottomB>();
+        Register<BoardElements.DropToBottomC>();
+        Register<BoardElements.DropToBottomD>();
+        Register<BoardElements.EndlessCollector>();
+        Register<BoardElements.EndlessCollectorGoal>();
+        Register<BoardElements.BonusDrop>();
+        Register<BoardElements.TimeBomb>();
+        Register<BoardElements.MultiBlocker>();
+        Register<BoardElements.Golem>();
+        Register<BoardElements.Merger>();
+        Register<BoardElements.Morph>();
+        Register<BoardElements.Spider>();
+        Register<BoardElements.Web>();
     }
 
     /// <summary>Binds a known kind name (the class's simple name) to its class. Called from code only.</summary>

@@ -53,23 +53,10 @@ public sealed class ConveyorModule : LogicModule;
 /// <summary>The bonus drop: replaces default spawns with bonus pieces.</summary>
 public class BonusDropModule : LogicModule;
 
-/// <summary>Collectables that fall to the bottom row.</summary>
-public class DropToBottomModule : LogicModule;
 
-/// <summary>Spiders and their webs.</summary>
-public class SpiderModule : LogicModule;
 
-/// <summary>Pieces that change kind between turns.</summary>
-public class MorphModule : LogicModule;
 
-/// <summary>Golems that walk the board.</summary>
-public class GolemModule : LogicModule;
 
-/// <summary>Time bombs counting down per turn.</summary>
-public class TimeBombModule : LogicModule;
 
 /// <summary>The masks over teleport entrances and exits.</summary>
 public class TeleportMaskModule : LogicModule;
-
-/// <summary>Blockers that take a colour.</summary>
-public class ColoredBlockerModule : LogicModule;

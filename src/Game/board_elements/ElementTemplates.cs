@@ -1,0 +1,77 @@
+using AmberLume.Board;
+using AmberLume.Engine;
+
+namespace AmberLume.BoardElements;
+
+/// <summary>
+/// The piece templates of the board elements: "Pieces/{Kind}" for a colourless kind and
+/// "Pieces/{Kind}/{Colour}" for a coloured one. Their looks are added by the board presentation.
+/// </summary>
+[TemplateProvider]
+public static class ElementTemplates
+{
+    public static string Path(string kind) => PieceTemplates.Folder + "/" + kind;
+
+    public static string Path(string kind, MatchFlag color) => PieceTemplates.Folder + "/" + kind + "/" + color.value;
+
+    public static void Register(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        templates.Register(Path(nameof(Blocker)), static root => root.AddComponent<Blocker>());
+        templates.Register(Path(nameof(BlockerWithGravity)), static root => root.AddComponent<BlockerWithGravity>());
+        templates.Register(Path(nameof(HardBlocker)), static root => root.AddComponent<HardBlocker>());
+        foreach (var color in MatchFlag.AllColors)
+        {
+            var c = color;
+            templates.Register(Path(nameof(ColoredBlocker), c), root => root.AddComponent<ColoredBlocker>().matchColor = c);
+        }
+        templates.Register(Path(nameof(Cage)), static root => root.AddComponent<Cage>());
+        templates.Register(Path(nameof(GroundCrack)), static root => root.AddComponent<GroundCrack>());
+        templates.Register(Path(nameof(DropToBottomA)), static root => root.AddComponent<DropToBottomA>());
+        templates.Register(Path(nameof(DropToBottomB)), static root => root.AddComponent<DropToBottomB>());
+        templates.Register(Path(nameof(DropToBottomC)), static root => root.AddComponent<DropToBottomC>());
+        templates.Register(Path(nameof(DropToBottomD)), static root => root.AddComponent<DropToBottomD>());
+        templates.Register(Path(nameof(EndlessCollector)), static root => root.AddComponent<EndlessCollector>());
+        templates.Register(Path(nameof(EndlessCollectorGoal)), static root => root.AddComponent<EndlessCollectorGoal>());
+        templates.Register(Path(nameof(BonusDrop)), static root => root.AddComponent<BonusDrop>());
+        foreach (var color in MatchFlag.AllColors)
+        {
+            var c = color;
+            templates.Register(Path(nameof(TimeBomb), c), root => root.AddComponent<TimeBomb>().matchColor = c);
+        }
+        templates.Register(Path(nameof(MultiBlocker)), static root => root.AddComponent<MultiBlocker>());
+        templates.Register(Path(nameof(Golem)), static root => root.AddComponent<Golem>());
+        templates.Register(Path(nameof(Merger)), static root => root.AddComponent<Merger>());
+        templates.Register(Path(nameof(Morph)), static root => root.AddComponent<Morph>().matchColor = MatchFlag.NotMatchable);
+        templates.Register(Path(nameof(Spider)), static root => root.AddComponent<Spider>());
+        templates.Register(Path(nameof(Web)), static root => root.AddComponent<Web>());
+    }
+
+    /// <summary>Every template of this provider as (path, piece), in registry order; the authoring step feeds it to <see cref="PieceDatabase.RebuildFromAssets"/> after <see cref="PieceTemplates.All"/>.</summary>
+    public static IEnumerable<(string, Piece)> All(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        yield return Entry(templates, Path(nameof(Blocker)));
+        yield return Entry(templates, Path(nameof(BlockerWithGravity)));
+        yield return Entry(templates, Path(nameof(HardBlocker)));
+        foreach (var color in MatchFlag.AllColors) yield return Entry(templates, Path(nameof(ColoredBlocker), color));
+        yield return Entry(templates, Path(nameof(Cage)));
+        yield return Entry(templates, Path(nameof(GroundCrack)));
+        yield return Entry(templates, Path(nameof(DropToBottomA)));
+        yield return Entry(templates, Path(nameof(DropToBottomB)));
+        yield return Entry(templates, Path(nameof(DropToBottomC)));
+        yield return Entry(templates, Path(nameof(DropToBottomD)));
+        yield return Entry(templates, Path(nameof(EndlessCollector)));
+        yield return Entry(templates, Path(nameof(EndlessCollectorGoal)));
+        yield return Entry(templates, Path(nameof(BonusDrop)));
+        foreach (var color in MatchFlag.AllColors) yield return Entry(templates, Path(nameof(TimeBomb), color));
+        yield return Entry(templates, Path(nameof(MultiBlocker)));
+        yield return Entry(templates, Path(nameof(Golem)));
+        yield return Entry(templates, Path(nameof(Merger)));
+        yield return Entry(templates, Path(nameof(Morph)));
+        yield return Entry(templates, Path(nameof(Spider)));
+        yield return Entry(templates, Path(nameof(Web)));
+    }
+
+    private static (string, Piece) Entry(TemplateRegistry templates, string path) => (path, templates.Get(path).GetComponent<Piece>()!);
+}

@@ -1,0 +1,140 @@
+using System.Collections;
+using AmberLume.Board;
+using CorvaneModules.JsonSerialization;
+using Fibers;
+
+namespace AmberLume.BoardElements;
+
+/// <summary>
+/// A jar: falls like a coloured piece, takes no hit, and is collected by <see cref="DropToBottomModule"/>
+/// once it rests on a drop collector cell. The four kinds differ only in look; the refill counts them as
+/// one spawn type.
+/// </summary>
+public abstract class DropToBottom : Piece
+{
+    public override bool CanBeHit(HitCause cause) => false;
+
+    public override bool CanBeHit(HitMark mark) => false;
+
+    public override bool IsSameSpawnType(Piece piece) => piece is DropToBottom;
+}
+
+public sealed class DropToBottomA : DropToBottom;
+
+public sealed class DropToBottomB : DropToBottom;
+
+public sealed class DropToBottomC : DropToBottom;
+
+public sealed class DropToBottomD : DropToBottom;
+
+/// <summary>
+/// The bush: never removed and never in the way of falling pieces; the first hit of every resolve
+/// reports one <see cref="PieceTypeToCollect"/> as cleared (none during the aftermath) and shakes it.
+/// </summary>
+public sealed class EndlessCollector : Piece
+{
+    public const string HitEffect = "BushHitEffect";
+    public const string IdleAnimation = "idle";
+    public const string HitAnimation = "hit";
+
+    /// <summary>The piece reported as collected on each hit; the goal token unless the level says otherwise.</summary>
+    [JsonSerializable("pieceTypeToCollect")]
+    public PieceId PieceTypeToCollect { get; set; } = new(nameof(EndlessCollectorGoal), MatchFlag.NotMatchable);
+
+    public override bool HasGravity => false;
+
+    public override bool CanPiecesFallThrough => true;
+
+    public override bool CanBeHit(HitCause cause) => true;
+
+    /// <summary>Only the first hit of a resolve collects; the bush stays.</summary>
+    public override void Hit(IHitResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        if (resolver.HitNumber != 0) return;
+        resolver.QueueFunction(Collect, 0f);
+        resolver.QueueEffect(Shake(), 0f);
+    }
+
+    private void Collect()
+    {
+        if (PieceBoard is not { LevelSession: LevelSession { InAftermath: false, TurnLogic: { } turnLogic } } board) return;
+        var token = board.SpawnPiece(PieceTypeToCollect);
+        token.Transform.Position = Transform.Position;
+        turnLogic.ClearPiece(token);
+        board.DespawnPiece(token);
+    }
+
+    private IEnumerator Shake()
+    {
+        if (PieceBoard is { } board)
+        {
+            board.Presentation.PlayPieceSound(BoardSounds.PieceHit, TypeId);
+            board.Presentation.SpawnEffect(HitEffect, Transform.Position, Owner.Layer);
+        }
+        yield break;
+    }
+}
+
+/// <summary>The bush's goal token: ignores hits, and leaves the board at once when a merge makes it.</summary>
+public sealed class EndlessCollectorGoal : Piece
+{
+    public override void SpawnedByMerge(Clusters.ClusterMergeInfo mergeInfo, ref bool removeNow) => removeNow = true;
+
+    public override void Hit(IHitResolver resolver)
+    {
+    }
+}
+
+/// <summary>The bonus-drop present: falls, and is removed by its first accepted hit, a splash included.</summary>
+public sealed class BonusDrop : Piece
+{
+    public override bool CanBeHit(HitCause cause) => true;
+}
+
+/// <summary>
+/// Collects jars: after every drop iteration, each jar resting on a drop collector cell (in board order,
+/// one after another) leaves the board, is reported cleared for the goal, and makes the drop run iterate
+/// again so pieces fall into its cell. Input is blocked while a jar is collected and given back by an
+/// exit handler, so a session that ends mid-collection leaves no block behind.
+/// </summary>
+public class DropToBottomModule : LogicModule
+{
+    public const string CollectEffect = BoardEffects.PowerBlastEffect;
+
+    private TurnLogic? _turnLogic;
+
+    public override void LevelBegin(TurnLogic turnLogic) => _turnLogic = turnLogic ?? throw new ArgumentNullException(nameof(turnLogic));
+
+    public override IEnumerator PostDropIteration(DropLogic.UpdateFlag updateAgain)
+    {
+        ArgumentNullException.ThrowIfNull(updateAgain);
+        if (_turnLogic is null) yield break;
+        var board = _turnLogic.Board;
+        var cells = board.BoardCells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            if (cell.piece is not DropToBottom || !cell.CanCollectDrops) continue;
+            yield return CollectLocked(board, cell);
+            updateAgain.NeedUpdate();
+        }
+    }
+
+    private IEnumerator CollectLocked(GameBoard board, Hex cell)
+    {
+        board.Input.DisableInput();
+        yield return new Fiber.OnExit(board.Input.EnableInput);
+        yield return CollectJar(board, cell);
+    }
+
+    private IEnumerator CollectJar(GameBoard board, Hex cell)
+    {
+        var jar = cell.piece!;
+        jar.Cell = null;
+        board.Presentation.SpawnEffect(CollectEffect, jar.Transform.Position, board.Owner?.Layer ?? 0);
+        if (!board.LogicOnly) yield return jar.AnimateRemoval(false);
+        _turnLogic!.ClearPiece(jar);
+        board.DespawnPiece(jar);
+    }
+}

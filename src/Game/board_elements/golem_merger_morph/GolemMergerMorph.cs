@@ -1,0 +1,312 @@
+using System.Collections;
+using System.Numerics;
+using AmberLume.Board;
+using CorvaneModules.CollectionUtilities;
+using CorvaneModules.FibersModule;
+using Fibers;
+
+namespace AmberLume.BoardElements;
+
+/// <summary>
+/// The golem: an attachment that jumps onto a lone coloured piece at the first drop iteration of every
+/// drop run, crushes it and leaves a ground crack. Only powers hit it; a hit removes it.
+/// </summary>
+public sealed class Golem : Piece
+{
+    public enum State
+    {
+        Idle = 0,
+        Hit = 1,
+    }
+
+    private readonly Fiber _fiber = new(FiberBucket.Update);
+
+    public State CurrentState { get; private set; }
+
+    public override int TileLayer => 1;
+
+    public override bool CanBeHit(HitCause cause) => cause == HitCause.Power;
+
+    public override void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
+    {
+        base.InitializeFromLevel(board, cellInfo, elementInfo);
+        SetState(State.Idle);
+    }
+
+    public void SetState(State state) => CurrentState = state;
+
+    public override void Hit(IHitResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        CurrentState = State.Hit;
+        resolver.MarkForRemoval(0f, -1);
+    }
+
+    /// <summary>Starts a jump's animation on the golem's fiber, replacing what ran there.</summary>
+    public void StartAnimation(IEnumerator routine) => _fiber.Start(routine);
+
+    public void Cleanup() => _fiber.Terminate();
+
+    protected override void OnSpawned()
+    {
+        base.OnSpawned();
+        CurrentState = State.Idle;
+    }
+
+    protected override void OnDespawned()
+    {
+        base.OnDespawned();
+        _fiber.Terminate();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _fiber.Terminate();
+    }
+}
+
+/// <summary>
+/// Drives the golems on the board at level begin. At the first drop iteration of every drop run each idle
+/// golem, in board order, draws a target with the board's seeded generator among the cells holding exactly
+/// one coloured piece that is not falling; a drawn cell leaves the pool, so two golems never land on one
+/// cell. After every resolved move each crack is dissolved once; the second pass removes it.
+/// </summary>
+public class GolemModule : LogicModule
+{
+    public const float JumpDuration = 0.3f;
+
+    /// <summary>How much later each further golem jumps, in seconds.</summary>
+    public const float JumpStagger = 0.2f;
+
+    private readonly List<Golem> _golems = [];
+    private readonly List<GroundCrack> _cracksToRemove = [];
+    private GameBoard? _board;
+    private TopologyHelper? _jumpTopology;
+
+    /// <summary>The golems still driven, in board order.</summary>
+    public IReadOnlyList<Golem> Golems => _golems;
+
+    public override void LevelBegin(TurnLogic turnLogic)
+    {
+        ArgumentNullException.ThrowIfNull(turnLogic);
+        _board = turnLogic.Board;
+        // A falling piece is already on its way in this iteration's movements; crushing it would leave
+        // the drop moving a piece that is off the board.
+        _jumpTopology = new TopologyHelper(static cell => !cell.Disabled && cell.Pieces.Count == 1 && cell.piece is Normal { IsDropping: false });
+        _golems.Clear();
+        _board.IteratePieces((_, piece) =>
+        {
+            if (piece is Golem golem) _golems.Add(golem);
+        });
+        _cracksToRemove.Clear();
+    }
+
+    public override IEnumerator ResolveAfterInteraction()
+    {
+        if (_board is not { } board) yield break;
+        _cracksToRemove.Clear();
+        board.IteratePieces((_, piece) =>
+        {
+            if (piece is GroundCrack crack) _cracksToRemove.Add(crack);
+        });
+        foreach (var crack in _cracksToRemove)
+        {
+            if (crack.Dissolve()) board.DespawnPiece(crack);
+        }
+        _cracksToRemove.Clear();
+    }
+
+    public override void PreDropIteration(int iterationIndex)
+    {
+        if (iterationIndex != 0 || _board is null || _jumpTopology is null) return;
+        JumpGolems(_board, _jumpTopology);
+        _golems.RemoveAll(static g => g.CurrentState == Golem.State.Hit);
+    }
+
+    public override void Cleanup()
+    {
+        foreach (var golem in _golems) golem.Cleanup();
+    }
+
+    private void JumpGolems(GameBoard board, TopologyHelper topology)
+    {
+        topology.Clear();
+        topology.AddCellsFromBoard(board);
+        float delay = 0f;
+        foreach (var golem in _golems)
+        {
+            if (golem.CurrentState != Golem.State.Idle) continue;
+            if (topology.GetRandomCell(board) is not { } target) continue;
+            topology.RemoveCell(target);
+            var crushed = target.piece!;
+            crushed.Cell = null;
+            var crack = (GroundCrack)board.SpawnPieceAt(target, new PieceId(nameof(GroundCrack), MatchFlag.NotMatchable));
+            crack.Reset();
+            var origin = golem.Cell;
+            golem.Cell = target;
+            if (board.LogicOnly || origin is null)
+            {
+                board.DespawnPiece(crushed);
+                board.AlignPieceToTile(golem);
+            }
+            else
+            {
+                golem.StartAnimation(FiberHelper.RunParallel(AnimateCrack(board, crushed, crack, delay + JumpDuration), JumpGolem(golem, origin, target, delay)));
+            }
+            delay += JumpStagger;
+        }
+    }
+
+    private static IEnumerator AnimateCrack(GameBoard board, Piece crushed, GroundCrack crack, float delay)
+    {
+        crack.Owner.SetActive(false);
+        yield return new Fiber.OnExit(() =>
+        {
+            crack.Owner.SetActive(true);
+            board.DespawnPiece(crushed);
+        });
+        yield return FiberHelper.Wait(delay);
+    }
+
+    private static IEnumerator JumpGolem(Golem golem, Hex origin, Hex target, float delay)
+    {
+        yield return new Fiber.OnExit(() => golem.Transform.LocalPosition = new Vector3(target.LocalPosition.X, target.LocalPosition.Y, 0f));
+        yield return FiberHelper.Wait(delay);
+        var p1 = origin.LocalPosition;
+        var p2 = target.LocalPosition;
+        yield return FiberAnimation.Animate(JumpDuration, t =>
+        {
+            var xy = p1 + (p2 - p1) * Math.Clamp(t, 0f, 1f);
+            golem.Transform.LocalPosition = new Vector3(xy.X, xy.Y + 300f * MathF.Sin(MathF.PI * t), 0f);
+        });
+    }
+}
+
+/// <summary>
+/// The merger: touching mergers of one stage cluster and merge into one of the next stage on the tapped
+/// cell (2 → 1 → 0); a stage-0 merger is collected as it appears. A power takes one stage off; splashes
+/// never touch it.
+/// </summary>
+public sealed class Merger : Piece
+{
+    public const int STAGE_EMPTY = 2;
+    public const int STAGE_HALFFUL = 1;
+    public const int STAGE_COLLECTABLE = 0;
+
+    public override int DefaultStage => STAGE_EMPTY;
+
+    public override bool CanBeHit(HitCause cause) => cause is HitCause.Power or HitCause.None or HitCause.Cluster;
+
+    public override bool Clickable => CurrentClusterSize > 1;
+
+    public override bool ClusterCompatibleWithPiece(Piece other) => other is Merger merger && merger.HitStage == HitStage;
+
+    public override bool CollectableForGoal => HitStage < 1;
+
+    public override Clusters.ClusterMergeInfo? ClusterMerge(IReadOnlyList<Hex>? cluster) =>
+        HitStage < 1 ? null : new Clusters.ClusterMergeInfo { pieceId = new PieceId(nameof(Merger), MatchFlag.NotMatchable), hitStage = HitStage - 1 };
+
+    public override void SpawnedByMerge(Clusters.ClusterMergeInfo mergeInfo, ref bool removeNow)
+    {
+        ArgumentNullException.ThrowIfNull(mergeInfo);
+        HitStage = mergeInfo.hitStage;
+        if (HitStage < 1) removeNow = true;
+    }
+
+    public override void Hit(IHitResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        if (resolver.Hit.cause == HitCause.Power)
+        {
+            HitStage--;
+            if (HitStage == STAGE_HALFFUL)
+                resolver.QueueFunction(() => PieceBoard?.Presentation.SpawnEffect(BoardEffects.PowerBlastEffect, Transform.Position - new Vector3(0f, 0f, 5f), Owner.Layer), 0f);
+            if (HitStage > 0) return;
+        }
+        base.Hit(resolver);
+    }
+}
+
+/// <summary>
+/// The morph: a coloured piece that takes another enabled colour after every completed drop, drawn with
+/// the board's seeded generator. A morph spawned since the last change keeps its colour through the next.
+/// </summary>
+public sealed class Morph : Normal
+{
+    public const string MorphEffect = "MorphEffect";
+
+    private bool _skipNextChange;
+
+    public override bool IsShuffleable => false;
+
+    public override PieceId CollectTypeId => PieceId.Create<Normal>(matchColor);
+
+    public override void ClusterRefreshed(IReadOnlyList<Hex>? cluster)
+    {
+    }
+
+    public override void SpawnedByBoard(GameBoard board, IBoardSession? session)
+    {
+        _skipNextChange = false;
+        if (session is LevelSession levelSession) ChangeColor(levelSession.GetRandomColor(), false);
+        _skipNextChange = true;
+        base.SpawnedByBoard(board, session);
+    }
+
+    /// <summary>Takes the colour unless the skip flag is set (then only clears the flag). Used by the module and the painter booster.</summary>
+    public void ChangeColor(MatchFlag color, bool withAnimation)
+    {
+        if (_skipNextChange)
+        {
+            _skipNextChange = false;
+            return;
+        }
+        matchColor = color;
+        if (withAnimation) PieceBoard?.Presentation.SpawnEffect(MorphEffect, Transform.Position, Owner.Layer);
+    }
+}
+
+/// <summary>Recolours every morph after each completed drop, in board order, and refreshes the clusters.</summary>
+public class MorphModule : LogicModule
+{
+    private readonly List<MatchFlag> _colors = [];
+    private TurnLogic? _turnLogic;
+
+    public override void LevelBegin(TurnLogic turnLogic)
+    {
+        _turnLogic = turnLogic ?? throw new ArgumentNullException(nameof(turnLogic));
+        turnLogic.DropCompleted += HandleDropCompleted;
+        DoMorph(false);
+    }
+
+    public override void Cleanup()
+    {
+        if (_turnLogic is not null) _turnLogic.DropCompleted -= HandleDropCompleted;
+    }
+
+    private void HandleDropCompleted()
+    {
+        if (DoMorph(true)) _turnLogic!.Board.RefreshPieceClusters();
+    }
+
+    /// <summary>Draws a new colour for every morph (even one whose skip flag swallows it); true when any morph was found.</summary>
+    public bool DoMorph(bool withAnimation)
+    {
+        if (_turnLogic is not { } turnLogic) return false;
+        var board = turnLogic.Board;
+        var enabled = turnLogic.Session.LevelAsset?.enabledColors;
+        bool any = false;
+        foreach (var cell in board.BoardCells)
+        {
+            if (cell.Disabled || cell.piece is not Morph morph) continue;
+            any = true;
+            _colors.Clear();
+            if (enabled is not null) _colors.AddRange(enabled);
+            _colors.Remove(morph.MatchFlag);
+            var color = _colors.Count == 0 ? MatchFlag.NotMatchable : _colors.GetRandom(board.Random);
+            morph.ChangeColor(color, withAnimation);
+        }
+        return any;
+    }
+}

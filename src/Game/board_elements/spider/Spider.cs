@@ -1,0 +1,301 @@
+using System.Collections;
+using System.Numerics;
+using AmberLume.Board;
+using CorvaneModules.FibersModule;
+using CorvaneModules.RuntimeTools;
+using Fibers;
+
+namespace AmberLume.BoardElements;
+
+/// <summary>
+/// The spider: an attachment sitting on a web. Every hit but a tap's cluster stuns it
+/// (<see cref="State.Hit"/>); it is never removed by a hit. <see cref="SpiderModule"/> moves it.
+/// </summary>
+public sealed class Spider : Piece
+{
+    public enum State
+    {
+        Idle = 0,
+        Hit = 1,
+        Stunned = 2,
+        Stunned2 = 3,
+    }
+
+    public const string HitSound = "hitSpider";
+    public const string LaughSound = "spiderLaugh";
+    public const string JumpSound = "spiderJump";
+
+    private readonly Fiber _fiber = new(FiberBucket.Update);
+
+    public State CurrentState { get; private set; }
+
+    /// <summary>Whether the stunned stars show.</summary>
+    public bool DizzyStarsShown { get; private set; }
+
+    public override int TileLayer => 3;
+
+    public override bool CanBeHit(HitCause cause) => cause != HitCause.Cluster;
+
+    public override void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
+    {
+        base.InitializeFromLevel(board, cellInfo, elementInfo);
+        SetState(State.Idle);
+    }
+
+    public void SetState(State state)
+    {
+        CurrentState = state;
+        if (state == State.Stunned)
+        {
+            PieceBoard?.Presentation.PlaySound(HitSound);
+            DizzyStarsShown = true;
+        }
+        else if (state == State.Idle)
+        {
+            PieceBoard?.Presentation.PlaySound(LaughSound);
+            DizzyStarsShown = false;
+        }
+    }
+
+    /// <summary>Any hit with a cause stuns; the spider stays on the board.</summary>
+    public override void Hit(IHitResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        if (resolver.Hit.cause != HitCause.None) CurrentState = State.Hit;
+    }
+
+    public void StartAnimation(IEnumerator routine) => _fiber.Start(routine);
+
+    public void Cleanup() => _fiber.Terminate();
+
+    protected override void OnSpawned()
+    {
+        base.OnSpawned();
+        CurrentState = State.Idle;
+        DizzyStarsShown = false;
+    }
+
+    protected override void OnDespawned()
+    {
+        base.OnDespawned();
+        _fiber.Terminate();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _fiber.Terminate();
+    }
+}
+
+/// <summary>A web: an immovable main piece only splashes and powers remove.</summary>
+public sealed class Web : Piece
+{
+    public override bool CanBeHit(HitCause cause) => cause is HitCause.Splash or HitCause.Power;
+
+    public override bool HasGravity => false;
+}
+
+/// <summary>
+/// Drives the spiders on the board at level begin, at the first drop iteration of every drop run: hit
+/// spiders retreat to a free web drawn with the board's seeded generator (defeated when there is none),
+/// idle spiders jump onto a coloured piece next to a web and spin a web there, and stunned spiders
+/// recover one step. A cell a spider picked holds a spider and a web, so no other spider picks it.
+/// </summary>
+public class SpiderModule : LogicModule
+{
+    public const float JumpDuration = 0.3f;
+
+    /// <summary>How much later each further spider jumps, in seconds.</summary>
+    public const float JumpStagger = 0.2f;
+
+    private readonly List<Spider> _spiders = [];
+    private readonly FiberRunner _animations = new(FiberBucket.Update);
+    private GameBoard? _board;
+    private TurnLogic? _turnLogic;
+    private TopologyHelper? _jumpTopology;
+    private TopologyHelper? _retreatTopology;
+
+    /// <summary>The spiders still driven, in board order.</summary>
+    public IReadOnlyList<Spider> Spiders => _spiders;
+
+    public override void LevelBegin(TurnLogic turnLogic)
+    {
+        _turnLogic = turnLogic ?? throw new ArgumentNullException(nameof(turnLogic));
+        _board = turnLogic.Board;
+        _jumpTopology = new TopologyHelper(CanCellBeUsedAsTarget);
+        _retreatTopology = new TopologyHelper(static cell => !cell.Disabled && cell.ContainsPieceType<Web>() && !cell.ContainsPieceType<Spider>());
+        _spiders.Clear();
+        _board.IteratePieces((_, piece) =>
+        {
+            if (piece is Spider spider) _spiders.Add(spider);
+        });
+    }
+
+    /// <summary>
+    /// A cell a spider may jump onto: an ordinary coloured piece, no spider, no cage. A piece still
+    /// falling is refused: the drop iteration has already planned its move, and taking it off the board
+    /// then would let the drop put it back.
+    /// </summary>
+    public static bool CanCellBeUsedAsTarget(Hex? cell) =>
+        cell is { Disabled: false, piece: { IsShuffleable: true, IsDropping: false } } && !cell.ContainsPieceType<Spider>() && !cell.ContainsPieceType<Cage>();
+
+    public static bool DoesWebHaveTargetNeigbors(Hex webCell)
+    {
+        ArgumentNullException.ThrowIfNull(webCell);
+        foreach (var neighbour in webCell.GetActiveNeighboors())
+        {
+            if (CanCellBeUsedAsTarget(neighbour)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The best free web for a spider on <paramref name="from"/>: webs with a target beside them first, then the nearest; null for none.</summary>
+    public Hex? GetRetreatCell(Hex from)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        if (_board is null || _retreatTopology is null) return null;
+        _retreatTopology.Clear();
+        _retreatTopology.AddCellsFromBoardWithType<Web>(_board);
+        var origin = from.LocalPosition;
+        return _retreatTopology.GetSortedHexs((a, b) =>
+        {
+            int byTarget = DoesWebHaveTargetNeigbors(b).CompareTo(DoesWebHaveTargetNeigbors(a));
+            return byTarget != 0 ? byTarget : Vector2.DistanceSquared(a.LocalPosition, origin).CompareTo(Vector2.DistanceSquared(b.LocalPosition, origin));
+        }).FirstOrDefault();
+    }
+
+    public override void PreDropIteration(int iterationIndex)
+    {
+        if (iterationIndex != 0 || _board is null) return;
+        RetreatSpiders(_board);
+        JumpSpiders(_board);
+        foreach (var spider in _spiders)
+        {
+            if (spider.CurrentState == Spider.State.Stunned) spider.SetState(Spider.State.Stunned2);
+            else if (spider.CurrentState == Spider.State.Stunned2) spider.SetState(Spider.State.Idle);
+        }
+    }
+
+    public override void Cleanup()
+    {
+        _animations.Terminate();
+        foreach (var spider in _spiders) spider.Cleanup();
+    }
+
+    private void RetreatSpiders(GameBoard board)
+    {
+        var retreat = _retreatTopology!;
+        retreat.Clear();
+        retreat.AddCellsFromBoardWithType<Web>(board);
+        float delay = 0f;
+        for (int i = 0; i < _spiders.Count; i++)
+        {
+            var spider = _spiders[i];
+            if (spider.CurrentState != Spider.State.Hit) continue;
+            spider.SetState(Spider.State.Stunned);
+            if (retreat.GetRandomCell(board) is { } cell)
+            {
+                retreat.RemoveCell(cell);
+                spider.Cleanup();
+                Move(board, spider, cell, null, delay);
+                delay += JumpStagger;
+                continue;
+            }
+            Defeat(board, spider);
+            _spiders.RemoveAt(i--);
+        }
+    }
+
+    private void JumpSpiders(GameBoard board)
+    {
+        var jump = _jumpTopology!;
+        float delay = 0f;
+        foreach (var spider in _spiders)
+        {
+            if (spider.CurrentState != Spider.State.Idle) continue;
+            jump.Clear();
+            jump.AddNeighborCellsOfCellsWithType<Web>(board);
+            if (jump.GetRandomCell(board) is { } target)
+            {
+                var replaced = target.piece!;
+                replaced.Cell = null;
+                var web = board.SpawnPieceAt(target, new PieceId(nameof(Web), MatchFlag.NotMatchable));
+                if (board.LogicOnly) board.DespawnPiece(replaced);
+                else web.Owner.SetActive(false);
+                Move(board, spider, target, replaced, delay, web);
+                delay += JumpStagger;
+            }
+            else if (spider.Cell is { } from && GetRetreatCell(from) is { } retreat)
+            {
+                Move(board, spider, retreat, null, delay);
+            }
+        }
+    }
+
+    private static void Move(GameBoard board, Spider spider, Hex target, Piece? replaced, float delay, Piece? web = null)
+    {
+        var origin = spider.Cell;
+        spider.Cell = target;
+        if (board.LogicOnly || origin is null)
+        {
+            board.AlignPieceToTile(spider);
+            return;
+        }
+        var jump = JumpSpider(board, replaced, spider, origin, target, delay);
+        spider.StartAnimation(replaced is null || web is null ? jump : FiberHelper.RunParallel(AnimateWeb(board, replaced, web, delay + JumpDuration), jump));
+    }
+
+    private void Defeat(GameBoard board, Spider spider)
+    {
+        _turnLogic!.ClearPiece(spider);
+        board.Presentation.SpawnEffect(BoardEffects.BlastEffect, spider.Transform.Position - new Vector3(0f, 0f, 5f), spider.Owner.Layer);
+        bool isGoal = board.LevelSession is LevelSession session && session.IsGoalPiece(spider.TypeId);
+        spider.Cell = null;
+        if (isGoal || board.LogicOnly)
+        {
+            board.DespawnPiece(spider);
+            return;
+        }
+        _animations.Run(FlyAway(board, spider));
+    }
+
+    private static IEnumerator FlyAway(GameBoard board, Spider spider)
+    {
+        yield return new Fiber.OnExit(() => board.DespawnPiece(spider));
+        var start = spider.Transform.LocalPosition;
+        float side = start.X > 0f ? 1f : -1f;
+        yield return FiberAnimation.Animate(1f, t =>
+        {
+            spider.Transform.LocalPosition = start + new Vector3(side * 300f * t, 350f * MathF.Sin(MathF.PI * t) - 1200f * t, 0f);
+            spider.Transform.LocalScale = Piece.DefaultUnitScale * (1f + 0.75f * Math.Clamp(t, 0f, 1f));
+        });
+    }
+
+    private static IEnumerator AnimateWeb(GameBoard board, Piece replaced, Piece web, float delay)
+    {
+        yield return new Fiber.OnExit(() =>
+        {
+            web.Owner.SetActive(true);
+            board.DespawnPiece(replaced);
+        });
+        while (replaced.IsDropping) yield return null;
+        yield return FiberHelper.Wait(delay);
+    }
+
+    private static IEnumerator JumpSpider(GameBoard board, Piece? replaced, Spider spider, Hex origin, Hex target, float delay)
+    {
+        yield return new Fiber.OnExit(() => spider.Transform.LocalPosition = new Vector3(target.LocalPosition.X, target.LocalPosition.Y, 0f));
+        while (replaced is { IsDropping: true }) yield return null;
+        var p1 = origin.LocalPosition;
+        var p2 = target.LocalPosition;
+        float height = Math.Clamp(Vector2.Distance(p1, p2) * 0.5f, 150f, 500f);
+        yield return FiberHelper.Wait(delay);
+        if (replaced is not null) board.Presentation.PlaySound(Spider.JumpSound);
+        yield return FiberAnimation.Animate(JumpDuration, t =>
+        {
+            var xy = p1 + (p2 - p1) * Math.Clamp(t, 0f, 1f);
+            spider.Transform.LocalPosition = new Vector3(xy.X, xy.Y + height * MathF.Sin(MathF.PI * t), 0f);
+        });
+    }
+}

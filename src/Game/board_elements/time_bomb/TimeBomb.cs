@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Globalization;
+using AmberLume.Board;
+using CorvaneModules.JsonSerialization;
+
+namespace AmberLume.BoardElements;
+
+/// <summary>
+/// A coloured piece with a turn counter: it clusters, merges and splashes like any coloured piece, and
+/// every move counts it down; at 0 the level ends in <see cref="LevelSession.SessionState.BombsTimedOut"/>.
+/// The starting count is drawn from [<see cref="Min"/>, <see cref="Max"/>] with the board's seeded generator.
+/// </summary>
+public sealed class TimeBomb : Normal
+{
+    private int _turnsLeft;
+    private int _initialTurnsLeft;
+
+    [JsonSerializable("min")] public int Min { get; set; } = 5;
+
+    [JsonSerializable("max")] public int Max { get; set; } = 5;
+
+    /// <summary>The turns left; setting it updates the counter text and the pulse speed.</summary>
+    public int TurnsLeft
+    {
+        get => _turnsLeft;
+        set
+        {
+            _turnsLeft = value;
+            CounterText = value.ToString(CultureInfo.InvariantCulture);
+            PulseSpeed = value < 3 ? 2f : value == 3 ? 1f : 0f;
+        }
+    }
+
+    /// <summary>What the counter label shows.</summary>
+    public string CounterText { get; private set; } = string.Empty;
+
+    /// <summary>The pulsator's speed: 0 above 3 turns, 1 at 3, 2 below.</summary>
+    public float PulseSpeed { get; private set; }
+
+    public override bool IsShuffleable => false;
+
+    /// <summary>Goals count a bomb as a coloured piece of its colour.</summary>
+    public override PieceId CollectTypeId => PieceId.Create<Normal>(matchColor);
+
+    /// <summary>No power preview and no direction alignment on a bomb.</summary>
+    public override void ClusterRefreshed(IReadOnlyList<Hex>? cluster)
+    {
+    }
+
+    public override void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        base.InitializeFromLevel(board, cellInfo, elementInfo);
+        TurnsLeft = board.Random.Range(Min, Max + 1);
+        _initialTurnsLeft = TurnsLeft;
+    }
+
+    /// <summary>One turn less; true when the bomb is now at 0 or below.</summary>
+    public bool Decrement()
+    {
+        TurnsLeft--;
+        PieceBoard?.Presentation.SpawnEffect("TimeBombTurnChanged", Transform.Position, Owner.Layer);
+        return TurnsLeft < 1;
+    }
+
+    /// <summary>Back to the starting count (after a continue, or the extra-moves booster).</summary>
+    public void Reset() => TurnsLeft = _initialTurnsLeft;
+}
+
+/// <summary>
+/// Counts every time bomb down once per resolved move and, when one reached 0, ends the session in
+/// <see cref="LevelSession.SessionState.BombsTimedOut"/> once the move's drop has completed. The goal is
+/// decided when the drop starts and running out of moves after the drop, so a reached goal beats a
+/// time-out, which beats running out of moves. Back in play after a continue, every bomb restarts.
+/// </summary>
+public class TimeBombModule : LogicModule
+{
+    private TurnLogic? _turnLogic;
+    private bool _anyBombAboutToExplode;
+
+    public override void LevelBegin(TurnLogic turnLogic)
+    {
+        _turnLogic = turnLogic ?? throw new ArgumentNullException(nameof(turnLogic));
+        turnLogic.Session.StateChanged += HandleStateChanged;
+        turnLogic.DropCompleted += HandleDropCompleted;
+    }
+
+    public override IEnumerator ResolveAfterInteraction()
+    {
+        if (_turnLogic is not { } turnLogic || turnLogic.Session.State != LevelSession.SessionState.Playing) yield break;
+        _anyBombAboutToExplode = false;
+        foreach (var bomb in turnLogic.Board.ActivePieceTypes<TimeBomb>().ToList())
+        {
+            if (bomb.Decrement()) _anyBombAboutToExplode = true;
+        }
+    }
+
+    public override void Cleanup()
+    {
+        if (_turnLogic is not { } turnLogic) return;
+        turnLogic.Session.StateChanged -= HandleStateChanged;
+        turnLogic.DropCompleted -= HandleDropCompleted;
+    }
+
+    private void HandleStateChanged(LevelSession session)
+    {
+        if (session.State != LevelSession.SessionState.Playing || _turnLogic is null) return;
+        foreach (var bomb in _turnLogic.Board.ActivePieceTypes<TimeBomb>()) bomb.Reset();
+    }
+
+    private void HandleDropCompleted()
+    {
+        if (!_anyBombAboutToExplode || _turnLogic is not { } turnLogic) return;
+        _anyBombAboutToExplode = false;
+        if (turnLogic.Session.State != LevelSession.SessionState.Playing) return;
+        turnLogic.Session.SetState(LevelSession.SessionState.BombsTimedOut);
+    }
+}
