@@ -107,7 +107,7 @@ public class PowerBomb : PowerPiece
 /// ordinary coloured piece of its colour 1.7 s later, splashing their neighbours. It has no once-only
 /// flag: two hits reaching it in one wave both set it off.
 /// </summary>
-public class PowerMagic : PowerPiece
+public class PowerMagic : PowerPiece, IColorClearingPiece
 {
     /// <summary>Seconds from the wizard's hit to the hits on its targets.</summary>
     public const float TargetHitDelay = 1.7f;
