@@ -165,6 +165,174 @@ MAIN = [
 ]
 GATE_EVERY = 5
 
+# ---- board elements from level 31 ------------------------------------------------------------
+# Each element first comes in a level that teaches it: alone among coloured pieces, generous moves and
+# a goal on that element. Later levels mix it with the ones taught before it. A placement names the
+# element and the cells it sits on; an entry of ELEMENT_LEVELS is
+# (shape, number of colours, moves, goals as (piece id, amount), placements, hard, what it teaches).
+# Teleports are left out here; they come with their own levels.
+
+
+def cells_at(*pairs):
+    return [index(c, r) for c, r in pairs]
+
+
+def row_band(rows, cols=range(COLS)):
+    return [index(c, r) for c in cols for r in rows]
+
+
+def every_other(cells):
+    return cells[::2]
+
+
+def piece(kind, hit_stage=0, json_text=None):
+    element = {"id": kind}
+    if hit_stage:
+        element["hitStage"] = hit_stage
+    if json_text:
+        element["json"] = json_text
+    return element
+
+
+def place(kind, cells, hit_stage=0, json_text=None, under=None):
+    """A main piece on the cells; with under, kind is an attachment on top of the under piece."""
+    return (kind, list(cells), hit_stage, json_text, under)
+
+
+ROCK_ROW = cells_at(*[(c, 4) for c in range(1, 8)])
+ROCK_RING = cells_at((3, 3), (3, 5), (5, 3), (5, 5), (4, 2), (4, 6))
+MUSHROOMS = cells_at((1, 2), (3, 2), (5, 2), (7, 2), (2, 6), (6, 6))
+CAGES = cells_at((2, 1), (3, 1), (5, 1), (6, 1), (2, 7), (6, 7))
+TOP = cells_at(*[(c, 8) for c in (1, 3, 5, 7)])
+TOP_PAIR = cells_at((2, 8), (6, 8))
+BUSHES = cells_at((2, 3), (6, 3))
+FLOWERS = cells_at((4, 4), (2, 2), (6, 2))
+BOMBS = cells_at((1, 5), (4, 6), (7, 5))
+GOLEMS = cells_at((2, 4), (6, 4))
+CRACKS = cells_at((3, 0), (5, 0), (4, 1))
+MERGERS = cells_at((2, 5), (2, 6), (6, 5), (6, 6))
+MORPHS = cells_at((1, 3), (4, 3), (7, 3), (4, 6))
+WEBS = cells_at((0, 4), (1, 4), (7, 4), (8, 4), (4, 7), (4, 1))
+SPIDERS = cells_at((1, 4), (7, 4))
+ROCKETS = cells_at((1, 1), (7, 1))
+BOMB_POWERS = cells_at((4, 2))
+WIZARD = cells_at((4, 6))
+
+
+def rocks(cells, layers=1):
+    return place("Blocker", cells, layers)
+
+
+def mushrooms(cells):
+    return place("ColoredBlocker:?", cells)
+
+
+def cages(cells):
+    return place("Cage", cells, under="Normal:?")
+
+
+def jars(cells, kind="DropToBottomA"):
+    return place(kind, cells)
+
+
+def bushes(cells):
+    return place("EndlessCollector", cells)
+
+
+def flowers(cells):
+    return place("MultiBlocker", cells)
+
+
+def time_bombs(cells, turns):
+    return place("TimeBomb:?", cells, json_text=json.dumps({"min": turns, "max": turns}, separators=(",", ":")))
+
+
+def golems(cells):
+    return place("Golem", cells, under="Normal:?")
+
+
+def cracks(cells):
+    return place("GroundCrack", cells)
+
+
+def mergers(cells, stage=1):
+    return place("Merger", cells, stage)
+
+
+def morphs(cells):
+    return place("Morph", cells)
+
+
+def webs(cells):
+    return place("Web", cells)
+
+
+def spiders(cells):
+    return place("Spider", cells, under="Web")
+
+
+def powers(rockets=(), bombs=(), wizards=(), wizard_colour="Red"):
+    out = []
+    if rockets:
+        out.append(place("PowerRocket", rockets))
+    if bombs:
+        out.append(place("PowerBomb", bombs))
+    if wizards:
+        out.append(place("PowerMagic", wizards, json_text=json.dumps({"c": wizard_colour}, separators=(",", ":"))))
+    return out
+
+
+ELEMENT_LEVELS = [
+    # 31-35: rocks, mushrooms and cages
+    ("full", 4, 28, [("Blocker", 7)], [rocks(ROCK_ROW)], False, "rocks"),
+    ("corners", 4, 26, [("Blocker", 13)], [rocks(ROCK_ROW, 2), rocks(ROCK_RING)], False, "rocks with layers"),
+    ("full", 4, 28, [("ColoredBlocker:?", 6)], [mushrooms(MUSHROOMS)], False, "mushrooms"),
+    ("diamond", 4, 26, [("ColoredBlocker:?", 6), ("Blocker", 14)], [mushrooms(MUSHROOMS), rocks(ROCK_ROW, 2)], False, "rocks and mushrooms"),
+    ("full", 4, 28, [("Cage", 6)], [cages(CAGES)], False, "cages"),
+    # 36-40: gravity blockers, hard blockers, jars, bushes
+    ("full", 4, 28, [("BlockerWithGravity", 6)], [place("BlockerWithGravity", ROCK_RING)], False, "gravity blockers"),
+    ("full", 4, 28, [("HardBlocker", 4)], [place("HardBlocker", cells_at((2, 6), (6, 6), (3, 7), (5, 7))), *powers(rockets=ROCKETS)], False, "hard blockers"),
+    ("full", 4, 28, [("DropToBottomA", 4)], [jars(TOP)], False, "jars"),
+    ("full", 4, 28, [("EndlessCollectorGoal", 8)], [bushes(BUSHES)], False, "bushes"),
+    ("ring", 4, 26, [("Blocker", 7), ("Cage", 6), ("DropToBottomA", 2)], [rocks(ROCK_ROW), cages(CAGES), jars(TOP_PAIR)], True, "mix: rocks, cages, jars"),
+    # 41-45: the multi-colour blocker, time bombs, golems and cracks, mergers
+    ("full", 4, 28, [("MultiBlocker", 3)], [flowers(FLOWERS)], False, "the multi-colour blocker"),
+    ("full", 4, 28, [("TimeBomb:?", 3)], [time_bombs(BOMBS, 12)], False, "time bombs"),
+    ("full", 4, 28, [("Golem", 2)], [golems(GOLEMS), *powers(rockets=ROCKETS)], False, "golems"),
+    ("full", 4, 28, [("Golem", 2), ("Normal:?", 60)], [golems(GOLEMS), cracks(CRACKS), *powers(bombs=BOMB_POWERS)], False, "ground cracks"),
+    ("full", 4, 28, [("Merger", 2)], [mergers(MERGERS)], False, "mergers"),
+    # 46-50: morphs, spiders and webs, power pieces, combos
+    ("full", 4, 28, [("Morph", 8)], [morphs(MORPHS)], False, "morphs"),
+    ("full", 4, 28, [("Web", 6)], [webs(WEBS), spiders(SPIDERS)], False, "spiders and webs"),
+    ("full", 4, 26, [("?", 70)], powers(rockets=ROCKETS, bombs=BOMB_POWERS, wizards=WIZARD), False, "power pieces"),
+    ("full", 4, 26, [("Blocker", 7), ("?", 60)], [rocks(ROCK_ROW), *powers(rockets=cells_at((3, 6), (4, 6)), bombs=cells_at((4, 7), (5, 7)))], False, "power combos"),
+    ("corners", 5, 26, [("ColoredBlocker:?", 6), ("Cage", 6), ("BlockerWithGravity", 6)], [mushrooms(MUSHROOMS), cages(CAGES), place("BlockerWithGravity", ROCK_RING)], True, "mix: mushrooms, cages, gravity blockers"),
+]
+
+# 51-70: harder mixes of everything taught above.
+ELEMENT_LEVELS += [
+    ("hourglass", 4, 26, [("DropToBottomA", 2), ("DropToBottomB", 2), ("Blocker", 7)], [jars(TOP_PAIR), jars(cells_at((4, 7), (3, 8)), "DropToBottomB"), rocks(ROCK_ROW, 2)], False, "mix: jars and rocks"),
+    ("full", 5, 26, [("EndlessCollectorGoal", 10), ("ColoredBlocker:?", 6)], [bushes(BUSHES), mushrooms(MUSHROOMS)], False, "mix: bushes and mushrooms"),
+    ("diamond", 4, 26, [("MultiBlocker", 3), ("Cage", 6)], [flowers(FLOWERS), cages(CAGES)], False, "mix: flowers and cages"),
+    ("full", 4, 24, [("TimeBomb:?", 3), ("Blocker", 7)], [time_bombs(BOMBS, 10), rocks(ROCK_ROW)], False, "mix: time bombs and rocks"),
+    ("islands", 5, 24, [("Golem", 2), ("Web", 6)], [golems(GOLEMS), webs(WEBS), spiders(SPIDERS), *powers(rockets=ROCKETS)], True, "mix: golems and spiders"),
+    ("full", 4, 24, [("Merger", 2), ("Morph", 8)], [mergers(MERGERS), morphs(MORPHS)], False, "mix: mergers and morphs"),
+    ("ring", 5, 26, [("DropToBottomA", 4), ("Cage", 6)], [jars(TOP), cages(CAGES)], False, "mix: jars and cages"),
+    ("corners", 4, 24, [("Blocker", 20), ("HardBlocker", 2)], [rocks(ROCK_ROW, 3), place("HardBlocker", cells_at((3, 7), (5, 7))), *powers(bombs=BOMB_POWERS)], False, "mix: layered rocks and hard blockers"),
+    ("full", 5, 26, [("TimeBomb:?", 3), ("ColoredBlocker:?", 6)], [time_bombs(BOMBS, 9), mushrooms(MUSHROOMS)], False, "mix: time bombs and mushrooms"),
+    ("diamond", 5, 24, [("MultiBlocker", 3), ("Web", 6), ("Morph", 6)], [flowers(FLOWERS), webs(WEBS), spiders(SPIDERS), morphs(MORPHS)], True, "mix: flowers, spiders, morphs"),
+    ("full", 5, 26, [("EndlessCollectorGoal", 12), ("DropToBottomA", 2)], [bushes(BUSHES), jars(TOP_PAIR)], False, "mix: bushes and jars"),
+    ("hourglass", 5, 24, [("Golem", 2), ("Blocker", 7), ("Cage", 6)], [golems(GOLEMS), rocks(ROCK_ROW), cages(CAGES), *powers(rockets=ROCKETS)], False, "mix: golems, rocks, cages"),
+    ("full", 5, 24, [("Merger", 2), ("TimeBomb:?", 3)], [mergers(MERGERS), time_bombs(BOMBS, 10)], False, "mix: mergers and time bombs"),
+    ("split", 5, 26, [("Web", 6), ("ColoredBlocker:?", 6)], [webs(WEBS), spiders(SPIDERS), mushrooms(MUSHROOMS)], False, "mix: spiders and mushrooms"),
+    ("full", 5, 24, [("BlockerWithGravity", 6), ("MultiBlocker", 3), ("DropToBottomC", 2)], [place("BlockerWithGravity", ROCK_RING), flowers(cells_at((2, 2), (6, 2), (4, 0))), jars(TOP_PAIR, "DropToBottomC")], True, "mix: gravity blockers, flowers, jars"),
+    ("corners", 5, 24, [("Morph", 8), ("Blocker", 14)], [morphs(MORPHS), rocks(ROCK_ROW, 2)], False, "mix: morphs and layered rocks"),
+    ("islands", 5, 24, [("Golem", 2), ("TimeBomb:?", 3)], [golems(GOLEMS), time_bombs(BOMBS, 10), *powers(bombs=BOMB_POWERS)], False, "mix: golems and time bombs"),
+    ("full", 5, 24, [("EndlessCollectorGoal", 10), ("Cage", 6), ("Merger", 2)], [bushes(BUSHES), cages(CAGES), mergers(MERGERS)], False, "mix: bushes, cages, mergers"),
+    ("diamond", 5, 24, [("DropToBottomD", 4), ("Web", 6), ("HardBlocker", 2)], [jars(TOP, "DropToBottomD"), webs(WEBS), spiders(SPIDERS), place("HardBlocker", cells_at((3, 7), (5, 7))), *powers(rockets=ROCKETS)], False, "mix: jars, spiders, hard blockers"),
+    ("full", 5, 22, [("Blocker", 20), ("ColoredBlocker:?", 6), ("MultiBlocker", 1), ("TimeBomb:?", 3)], [rocks(ROCK_ROW, 3), mushrooms(MUSHROOMS), flowers(cells_at((4, 0))), time_bombs(BOMBS, 9)], True, "mix: everything"),
+]
+
 DAILY = [
     ("corners", "none", 4, 20, [("?", 45)], False),
     ("ring", "stripes", 4, 20, [("Red", 16), ("Blue", 16)], False),
@@ -193,22 +361,43 @@ def thresholds(moves, colours):
     return [one, one * 2, one * 3]
 
 
+def element_cells(disabled, placements):
+    """Random coloured pieces everywhere, then each placement on its cells that the shape keeps."""
+    cells = [{"cellType": "Disabled"} if i in disabled else {"piece": {"id": "Normal:?"}} for i in range(COLS * ROWS)]
+    for kind, where, hit_stage, json_text, under in placements:
+        for i in where:
+            if i in disabled:
+                continue
+            if under:
+                cells[i] = {"piece": piece(under), "attachments": [piece(kind, hit_stage, json_text)]}
+            else:
+                cells[i] = {"piece": piece(kind, hit_stage, json_text)}
+    return cells
+
+
 def level_json(plan):
-    shape, pattern, ncolours, moves, goals, hard = plan
-    colours = COLOURS[:ncolours]
-    disabled = SHAPES[shape]()
-    fixed = PATTERNS[pattern](colours, disabled)
-    cells = []
-    for i in range(COLS * ROWS):
-        if i in disabled:
-            cells.append({"cellType": "Disabled"})
-        elif i in fixed:
-            cells.append({"piece": {"id": "Normal:" + fixed[i]}})
-        else:
-            cells.append({"piece": {"id": "Normal:?"}})
+    if len(plan) == 7:
+        shape, ncolours, moves, goals, placements, hard, _ = plan
+        colours = COLOURS[:ncolours]
+        cells = element_cells(SHAPES[shape](), placements)
+        goals = [(g if ":" in g or g != "?" else "Normal:?", amount) for g, amount in goals]
+    else:
+        shape, pattern, ncolours, moves, goals, hard = plan
+        colours = COLOURS[:ncolours]
+        disabled = SHAPES[shape]()
+        fixed = PATTERNS[pattern](colours, disabled)
+        cells = []
+        for i in range(COLS * ROWS):
+            if i in disabled:
+                cells.append({"cellType": "Disabled"})
+            elif i in fixed:
+                cells.append({"piece": {"id": "Normal:" + fixed[i]}})
+            else:
+                cells.append({"piece": {"id": "Normal:?"}})
+        goals = [("Normal:" + colour, amount) for colour, amount in goals]
     collect = []
-    for colour, amount in goals:
-        goal = {"pieceId": "Normal:" + colour, "amount": amount}
+    for piece_id, amount in goals:
+        goal = {"pieceId": piece_id, "amount": amount}
         if hard:
             goal["amountAdditionalForHard"] = max(2, amount // 5)
         collect.append(goal)
@@ -254,9 +443,19 @@ def stub(meta_class, meta, asset, human, i, stars):
     }
 
 
+# The level's goal type, as the game derives it: the first kind of this table that a goal names exactly.
+GOAL_TYPES = [("Bubble", 1), ("DropToBottomA", 2), ("DropToBottomB", 2), ("DropToBottomC", 2), ("DropToBottomD", 2),
+              ("Merger", 3), ("Spider", 4), ("HittableSpawner", 5), ("MultiBlocker", 6)]
+
+
+def goal_type(level):
+    named = {g["pieceId"] for g in level["collectGoals"]}
+    return next((goal for kind, goal in GOAL_TYPES if kind in named), 0)
+
+
 def level_stub(level, asset, human, i):
     difficulty = {"Normal": 1, "Hard": 2}[level["difficulty"]]
-    return stub("NormalLevelMetaData", {"difficulty": difficulty, "goalType": 0}, asset, human, i, level["starThresholds"])
+    return stub("NormalLevelMetaData", {"difficulty": difficulty, "goalType": goal_type(level)}, asset, human, i, level["starThresholds"])
 
 
 def database(type_name, stubs, difficulties, gates=0):
@@ -302,7 +501,7 @@ def generate_map(folder, prefix, plans, db_type, db_name, gate_every=0, reward_a
 
 
 def generate():
-    generate_map("Main", "Level", MAIN, "MainLevelDatabase", "Mainleveldatabase", gate_every=GATE_EVERY, dummy_at_end=True)
+    generate_map("Main", "Level", MAIN + ELEMENT_LEVELS, "MainLevelDatabase", "Mainleveldatabase", gate_every=GATE_EVERY, dummy_at_end=True)
     generate_map("Daily", "Daily", DAILY, "DailyQuestLevelDatabase", "Dailyleveldatabase")
     generate_map("Tournament", "Tournament", TOURNAMENT, "TournamentLevelDatabase", "Tournamentleveldatabase")
     generate_map("TreasureHunt", "TreasureHunt", TREASURE, "TreasureHuntLevelDatabase", "TreasureHuntleveldatabase", reward_after_each=True)

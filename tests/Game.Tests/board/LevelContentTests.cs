@@ -61,7 +61,9 @@ public sealed class BundledLevelTests : IDisposable
                     Assert.Equal(level.GoalType, normal.GoalType);
                     Assert.Equal(level.starThresholds, stub.starThresholds);
                     Assert.Equal(level.difficulty, database.levelDifficultyList[i]);
-                    Assert.All(level.cells, c => Assert.True(c.piece.id.IsEmpty || c.piece.id.TypeName == "Normal"));
+                    // Board elements come in on the main map from level 31; everything before it, and the other maps, hold coloured pieces only.
+                    if (map != "Main" || stub.humanNumber <= 30)
+                        Assert.All(level.cells, c => Assert.True(c.piece.id.IsEmpty || c.piece.id.TypeName == "Normal", $"{map} entry {i}"));
                     Assert.True(stub.humanNumber > 0);
                     break;
                 case GateAsset:
@@ -113,6 +115,9 @@ public sealed class BundledLevelTests : IDisposable
     public void EveryMainLevelBuildsABoardWithAMoveAndNoReadyPowerCluster()
     {
         using var fixture = new BoardFixture();
+        // The main map's board elements need their own kinds in the registry, as the shipped one has them.
+        var templates = fixture.Host.Runtime.Templates;
+        fixture.PieceDb.RebuildFromAssets(PieceTemplates.All(templates).Concat(AmberLume.BoardElements.ElementTemplates.All(templates)));
         var main = _collection.GetLevelDatabase<MainLevelDatabase>(MapIdentifier.Main)!;
         for (int i = 0; i < main.levelStubs.Count; i++)
         {
