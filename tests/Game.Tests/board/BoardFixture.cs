@@ -21,7 +21,7 @@ public sealed class Cage : Piece
 
 /// <summary>
 /// A headless runtime with the board's templates, a board object, and a piece registry holding the
-/// shipped coloured pieces plus the test kinds above (built by the registry's own rule).
+/// shipped coloured pieces, the test kinds above and the real teleport (built by the registry's own rule).
 /// </summary>
 public sealed class BoardFixture : IDisposable
 {
