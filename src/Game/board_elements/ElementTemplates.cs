@@ -45,6 +45,7 @@ public static class ElementTemplates
         templates.Register(Path(nameof(Morph)), static root => root.AddComponent<Morph>().matchColor = MatchFlag.NotMatchable);
         templates.Register(Path(nameof(Spider)), static root => root.AddComponent<Spider>());
         templates.Register(Path(nameof(Web)), static root => root.AddComponent<Web>());
+        templates.Register(Path(nameof(Teleport)), static root => root.AddComponent<Teleport>());
     }
 
     /// <summary>Every template of this provider as (path, piece), in registry order; the authoring step feeds it to <see cref="PieceDatabase.RebuildFromAssets"/> after <see cref="PieceTemplates.All"/>.</summary>
@@ -71,6 +72,7 @@ public static class ElementTemplates
         yield return Entry(templates, Path(nameof(Morph)));
         yield return Entry(templates, Path(nameof(Spider)));
         yield return Entry(templates, Path(nameof(Web)));
+        yield return Entry(templates, Path(nameof(Teleport)));
     }
 
     private static (string, Piece) Entry(TemplateRegistry templates, string path) => (path, templates.Get(path).GetComponent<Piece>()!);

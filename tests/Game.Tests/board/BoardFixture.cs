@@ -19,21 +19,13 @@ public sealed class Cage : Piece
     public override bool PreventCluster => true;
 }
 
-public sealed class Teleport : Piece, ITeleportPiece
-{
-    [JsonSerializable("targetIndex")]
-    public int TargetIndex { get; set; } = -1;
-
-    public override int TileLayer => -1;
-}
-
 /// <summary>
 /// A headless runtime with the board's templates, a board object, and a piece registry holding the
-/// shipped coloured pieces plus the test kinds above (built by the registry's own rule).
+/// shipped coloured pieces, the test kinds above and the real teleport (built by the registry's own rule).
 /// </summary>
 public sealed class BoardFixture : IDisposable
 {
-    public static readonly string[] ExtraTemplates = ["Pieces/Test/Blocker", "Pieces/Test/Cage", "Pieces/Test/Teleport"];
+    public static readonly string[] ExtraTemplates = ["Pieces/Test/Blocker", "Pieces/Test/Cage", "Pieces/Teleport"];
 
     public BoardFixture()
     {
@@ -44,7 +36,6 @@ public sealed class BoardFixture : IDisposable
         AmberLume.BoardElements.ElementTemplates.Register(templates);
         templates.Register(ExtraTemplates[0], root => root.AddComponent<Blocker>());
         templates.Register(ExtraTemplates[1], root => root.AddComponent<Cage>());
-        templates.Register(ExtraTemplates[2], root => root.AddComponent<Teleport>());
 
         PieceDb = new PieceDatabase { specialMatchIds = ["?"] };
         var all = PieceTemplates.All(templates).ToList();

@@ -34,6 +34,7 @@ public sealed class ElementFixtureLevelTests : IDisposable
         { "Merger", [38] },
         { "Morph", [0, 20] },
         { "Spider", [0, 20, 60] },
+        { "Teleport", [20, 0, 60] },
     };
 
     private static Level Load(string name)

@@ -41,6 +41,8 @@ public sealed class ElementReplayTests : IDisposable
         ElementFixture.With(level, 19, "Web");
         ElementFixture.Attach(level, 19, "Spider");
         ElementFixture.With(level, 72, "Web");
+        // A teleport from the bottom of column 1 out of row 3 of column 5.
+        level.cells[9].attachments.Add(new Level.TileElementInfo(PieceId.FromString("Teleport"), json: "{\"targetIndex\":48}"));
         level.cells[70] = new Level.CellInfo { piece = new Level.TileElementInfo(PieceId.FromString("TimeBomb:Green"), json: "{\"min\":8,\"max\":14}") };
         level.collectGoals.Add(new Level.CollectGoal { pieceId = PieceId.FromString("DropToBottomA"), amount = 1 });
         level.collectGoals.Add(new Level.CollectGoal { pieceId = PieceId.FromString("EndlessCollectorGoal"), amount = 40 });

@@ -52,11 +52,3 @@ public sealed class ConveyorModule : LogicModule;
 
 /// <summary>The bonus drop: replaces default spawns with bonus pieces.</summary>
 public class BonusDropModule : LogicModule;
-
-
-
-
-
-
-/// <summary>The masks over teleport entrances and exits.</summary>
-public class TeleportMaskModule : LogicModule;

@@ -24,8 +24,10 @@ def put(level, i, id, hit_stage=0, json_text=None):
     if json_text: piece["json"] = json_text
     level["cells"][i] = {"piece": piece}
 
-def attach(level, i, id):
-    level["cells"][i].setdefault("attachments", []).append({"id": id})
+def attach(level, i, id, json_text=None):
+    element = {"id": id}
+    if json_text: element["json"] = json_text
+    level["cells"][i].setdefault("attachments", []).append(element)
 
 levels = {}
 l = base(); put(l, 2, "Blocker", 3); levels["Rock"] = l
@@ -41,6 +43,8 @@ l = base(); attach(l, 40, "Golem"); levels["Golem"] = l
 l = base("Merger", 1); put(l, 38, "Merger", 1); put(l, 39, "Merger", 1); levels["Merger"] = l
 l = base(); put(l, 44, "Morph"); levels["Morph"] = l
 l = base(); put(l, 2, "Web"); attach(l, 2, "Spider"); put(l, 80, "Web"); levels["Spider"] = l
+# A teleport under the bottom of column 1 whose exit is row 5 of column 2, above the red pair 20, 21.
+l = base(); attach(l, 9, "Teleport", "{\"targetIndex\":23}"); levels["Teleport"] = l
 
 for name, level in levels.items():
     with open(name + ".json", "w", encoding="utf-8", newline="\n") as f:
