@@ -39,6 +39,27 @@ public sealed class ColouredPiecesAndSpawnersTests : IDisposable
     }
 
     [Fact]
+    public void APieceThePoolHandsOutAgainDrawsFromTheBoardsGeneratorLikeANewOne()
+    {
+        // Two boards on one seed: on the first, a piece goes back to the pool and is handed out again;
+        // on the second, the first piece stays out, so the second is a new object.
+        float NextDrawAfterTwoSpawns(bool despawnFirst)
+        {
+            using var fixture = new TurnFixture();
+            fixture.Play(TurnLevels.RedOn([0, 1]), 5, logicOnly: true);
+            var board = fixture.GameBoard;
+            var id = PieceId.FromString("Normal:Red");
+            var first = board.SpawnPiece(id);
+            if (despawnFirst) board.DespawnPiece(first);
+            var second = board.SpawnPiece(id);
+            Assert.Equal(despawnFirst, ReferenceEquals(first, second));
+            return board.Random.GetNextFloat();
+        }
+
+        Assert.Equal(NextDrawAfterTwoSpawns(despawnFirst: false), NextDrawAfterTwoSpawns(despawnFirst: true));
+    }
+
+    [Fact]
     public void TheIconShowsTheFlowerBelowTheFirstTierAndThePowerAbove()
     {
         _fixture.Play(TurnLevels.RedOn([0, 1, 2, 3, 4, 20]), 5, logicOnly: true);

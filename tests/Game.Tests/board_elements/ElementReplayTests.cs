@@ -11,9 +11,7 @@ public sealed class ElementReplayTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    // Golems are left out of the animated comparison: with them an animated play still drifts from the
-    // logic-only play (seed 808, script seed 12, at the fifth tap), which is an open fault.
-    private static Level ElementLevel(bool golems)
+    private static Level ElementLevel()
     {
         var level = TestLevels.AllRandom("Red", "Green", "Blue");
         level.moves = 30;
@@ -26,11 +24,8 @@ public sealed class ElementReplayTests : IDisposable
         ElementFixture.With(level, 8, "DropToBottomA");
         ElementFixture.With(level, 53, "DropToBottomB");
         ElementFixture.Attach(level, 49, "Cage");
-        if (golems)
-        {
-            ElementFixture.Attach(level, 35, "Golem");
-            ElementFixture.Attach(level, 62, "Golem");
-        }
+        ElementFixture.Attach(level, 35, "Golem");
+        ElementFixture.Attach(level, 62, "Golem");
         ElementFixture.With(level, 4, "Morph");
         ElementFixture.With(level, 76, "Morph");
         ElementFixture.With(level, 26, "Merger");
@@ -49,9 +44,9 @@ public sealed class ElementReplayTests : IDisposable
         return level;
     }
 
-    private string Play(int seed, int[] script, bool logicOnly, bool golems = true)
+    private string Play(int seed, int[] script, bool logicOnly)
     {
-        var session = _fixture.Play(ElementLevel(golems), seed, logicOnly);
+        var session = _fixture.Play(ElementLevel(), seed, logicOnly);
         foreach (int index in script)
         {
             if (session.State != LevelSession.SessionState.Playing) break;
@@ -79,12 +74,18 @@ public sealed class ElementReplayTests : IDisposable
         }
     }
 
+    // 808 with script 12 once drifted at the fifth tap: a golem's crushed piece stays alive until the jump
+    // lands, so the next refill took a new piece where the replay reused a pooled one, and only the reused
+    // piece drew a direction from the board's generator.
     [Theory]
     [InlineData(3, 11)]
     [InlineData(808, 12)]
+    [InlineData(51, 7)]
+    [InlineData(1234, 99)]
+    [InlineData(77, 5)]
     public void AnAnimatedPlayWithElementsEndsLikeTheLogicAlone(int seed, int scriptSeed)
     {
         var script = Script(scriptSeed, 10);
-        Assert.Equal(Play(seed, script, logicOnly: true, golems: false), Play(seed, script, logicOnly: false, golems: false));
+        Assert.Equal(Play(seed, script, logicOnly: true), Play(seed, script, logicOnly: false));
     }
 }

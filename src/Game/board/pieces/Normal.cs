@@ -59,9 +59,18 @@ public class Normal : Piece
         if (MergeTransform != Transform) MergeTransform.Owner.SetActive(true);
     }
 
+    /// <summary>
+    /// A piece the pool hands out belongs to no session until the board hands it to one, so the cluster
+    /// refresh here draws no direction, for a reused piece just as for a new one. Otherwise whether the
+    /// board's seeded generator is drawn from would depend on which pieces are still parked in the pool,
+    /// which depends on how long animations keep removed pieces alive: an animated play would drift from
+    /// its replay. (The reset lives here because the pool's hand-out message always arrives, while its
+    /// return message misses a piece its merge flight has already hidden.)
+    /// </summary>
     protected override void OnSpawned()
     {
         base.OnSpawned();
+        _levelSession = null;
         RefreshCluster(null);
     }
 
