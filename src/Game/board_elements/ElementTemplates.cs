@@ -46,6 +46,7 @@ public static class ElementTemplates
         templates.Register(Path(nameof(Spider)), static root => root.AddComponent<Spider>());
         templates.Register(Path(nameof(Web)), static root => root.AddComponent<Web>());
         templates.Register(Path(nameof(Teleport)), static root => root.AddComponent<Teleport>());
+        templates.Register(Path(nameof(ComboPowerPiece)), static root => root.AddComponent<ComboPowerPiece>());
     }
 
     /// <summary>Every template of this provider as (path, piece), in registry order; the authoring step feeds it to <see cref="PieceDatabase.RebuildFromAssets"/> after <see cref="PieceTemplates.All"/>.</summary>
@@ -73,6 +74,7 @@ public static class ElementTemplates
         yield return Entry(templates, Path(nameof(Spider)));
         yield return Entry(templates, Path(nameof(Web)));
         yield return Entry(templates, Path(nameof(Teleport)));
+        yield return Entry(templates, Path(nameof(ComboPowerPiece)));
     }
 
     private static (string, Piece) Entry(TemplateRegistry templates, string path) => (path, templates.Get(path).GetComponent<Piece>()!);

@@ -162,7 +162,6 @@ public sealed class MalformedLevelTests
     [InlineData(",\"enabledColors\":[]", 81, null, "enabledColors: a level that asks for random colours")]
     [InlineData(",\"mvoes\":20", 81, null, "mvoes: no such field")]
     [InlineData("", 81, "{\"piece\":{\"id\":\"Dragon:Red\"}}", "cells[0].piece.id: 'Dragon' is not a piece kind")]
-    [InlineData("", 81, "{\"piece\":{\"id\":\"ComboPowerPiece\"}}", "cells[0].piece.id: piece kind 'ComboPowerPiece' is not in the piece registry")]
     [InlineData("", 81, "{\"piece\":{\"id\":\"Normal:Orange\"}}", "cells[0].piece.id: piece kind 'Normal' has no colour 'Orange'")]
     [InlineData("", 81, "{\"piece\":{\"id\":\"Normal:?\",\"hitStage\":-2}}", "cells[0].piece.hitStage: must be 0")]
     [InlineData("", 81, "{\"piece\":{\"id\":\"Normal:?\",\"direction\":9}}", "cells[0].piece.direction: 9 is not a Direction value")]
@@ -190,6 +189,19 @@ public sealed class MalformedLevelTests
         string message = Refusal(json);
         Assert.StartsWith("The level 'Broken' is refused: ", message, StringComparison.Ordinal);
         Assert.Contains(expected, message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AKnownKindMissingFromThePieceRegistryIsRefused()
+    {
+        var pieceDb = BoardFixture.ShippedPieceDb();
+        pieceDb.pieceTypeInfos.RemoveAll(t => t.typeName == "ComboPowerPiece");
+        var reader = new JsonLevelContentReader(new FolderLevelTextSource(Path.GetTempPath()), pieceDb);
+        string json = WithCells("", 81, "{\"piece\":{\"id\":\"ComboPowerPiece\"}}");
+
+        string message = Assert.Throws<InvalidDataException>(() => reader.ParseEntry(json, "Broken")).Message;
+
+        Assert.Contains("cells[0].piece.id: piece kind 'ComboPowerPiece' is not in the piece registry", message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -52,6 +52,8 @@ public static class PieceKinds
         Register<BoardElements.Morph>();
         Register<BoardElements.Spider>();
         Register<BoardElements.Web>();
+        Register<BoardElements.Teleport>();
+        Register<BoardElements.ComboPowerPiece>();
     }
 
     /// <summary>Binds a known kind name (the class's simple name) to its class. Called from code only.</summary>

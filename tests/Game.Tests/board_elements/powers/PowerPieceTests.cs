@@ -71,6 +71,25 @@ public sealed class PowerPieceTests : IDisposable
         Assert.All(_fixture.Cleared.Where(c => c.Index != Centre), c => Assert.Equal(1.7f, c.Time, 5));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AMergeNamingTheComboPlaceholderClearsItAtOnceWithoutPoints(bool logicOnly)
+    {
+        using var elements = new ElementFixture();
+        elements.Board.Settings.powerPieceClusterTier1!.powerPiece = PieceId.FromString("ComboPowerPiece");
+        var session = elements.Play(Game.Tests.Board.Turn.TurnLevels.RedOn([0, 1, 2, 3, 9]), 3, logicOnly);
+        var cleared = new List<(string Kind, int Points)>();
+        session.TurnLogic!.PieceCleared += (piece, points, _, _) => cleared.Add((piece.GetType().Name, points));
+
+        elements.Tap(0);
+        if (!logicOnly) elements.Turns.Settle();
+
+        Assert.Equal([("ComboPowerPiece", 0)], cleared.Where(c => c.Kind == "ComboPowerPiece"));
+        Assert.Equal(5, cleared.Count(c => c.Kind == "Normal"));
+        Assert.DoesNotContain(elements.Board.BoardCells, c => c.piece is ComboPowerPiece);
+    }
+
     [Fact]
     public void AWizardWithoutTargetsIsStillRemoved()
     {
