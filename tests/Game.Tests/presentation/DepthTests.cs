@@ -1,0 +1,48 @@
+using System.Numerics;
+using AmberLume.Engine;
+using AmberLume.Engine.Hosting;
+using AmberLume.Presentation;
+
+namespace AmberLume.Game.Tests.Presentation;
+
+public sealed class DepthTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(frameDelta: 0.1);
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(0, 0f, 0f)]
+    [InlineData(350, 100f, -3.49f)]
+    [InlineData(500, -200f, -5.02f)]
+    public void ASorterKeepsTheDepthOfItsLayerAndHeightAfterTheUpdates(int layer, float y, float expectedZ)
+    {
+        var sorter = new SceneObject(_host.Runtime, "Piece").AddComponent<ZSorter>();
+        sorter.layer = layer;
+        sorter.Transform.Position = new Vector3(3f, y, 42f);
+
+        _host.Step();
+
+        Assert.Equal(expectedZ, sorter.Transform.Position.Z, 4);
+        sorter.sortingEnabled = false;
+        sorter.Transform.Position = new Vector3(3f, y, 7f);
+        _host.Step();
+        Assert.Equal(7f, sorter.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void APulseScalesAroundTheRestingScaleAndStoppingPutsItBack()
+    {
+        var pulsator = new SceneObject(_host.Runtime, "Bomb").AddComponent<ScalePulsator>();
+        pulsator.Transform.LocalScale = new Vector3(2f);
+        pulsator.scaleInfluence = new Vector3(0.1f, 0.2f, 0f);
+        pulsator.speed = MathF.PI * 5f; // a quarter turn per 0.1 s frame
+
+        _host.Step();
+        Assert.Equal(new Vector3(2.2f, 2.4f, 2f), pulsator.Transform.LocalScale);
+
+        pulsator.speed = 0f;
+        _host.Step();
+        Assert.Equal(new Vector3(2f), pulsator.Transform.LocalScale);
+    }
+}
