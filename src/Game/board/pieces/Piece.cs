@@ -13,6 +13,7 @@ namespace AmberLume.Board;
 /// The hit hooks (<c>Hit</c>, <c>AnimateRemoval</c>, <c>ClusterMerge</c>, <c>SpawnedByMerge</c>) are in
 /// Piece.Turn.cs, the animations every kind inherits in Piece.Animations.cs.
 /// </remarks>
+[RequireComponent(typeof(Presentation.ZSorter))]
 public abstract partial class Piece : Component
 {
     /// <summary>The UI toolkit's default unit scale; the board gives it to every piece it hands out.</summary>
@@ -167,15 +168,17 @@ public abstract partial class Piece : Component
     /// <summary>The depth layer of attachments drawn over the main piece.</summary>
     public const int ForegroundAttachmentLayer = 350;
 
-    /// <summary>
-    /// Applies <see cref="SortingLayer"/> for a positive tile layer: the piece's z becomes
-    /// −layer / 100, until the presentation's depth sorter takes this over.
-    /// </summary>
+    /// <summary>The piece's depth sorter (every piece has one); animations raise its layer to draw a piece above the others.</summary>
+    public Presentation.ZSorter DepthSorter => _depthSorter ??= GetComponent<Presentation.ZSorter>() ?? AddComponent<Presentation.ZSorter>();
+
+    private Presentation.ZSorter? _depthSorter;
+
+    /// <summary>For a positive tile layer, puts the piece's depth sorter on <see cref="SortingLayer"/> and applies it at once.</summary>
     public void ApplyTileLayerSorting()
     {
         if (TileLayer <= 0) return;
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X, p.Y, -SortingLayer / 100f);
+        DepthSorter.layer = SortingLayer;
+        DepthSorter.Apply();
     }
 
     public void InitializeDrop() => IsDropping = true;

@@ -87,10 +87,11 @@ public abstract class PowerPiece : Piece
 
     private IEnumerator Appear(Engine.Curve curve, float duration)
     {
-        // Drawn above the other pieces (z is the layer over -100) until the scale-up ends, also when cut short.
-        float z = Transform.LocalPosition.Z;
-        yield return new Fiber.OnExit(() => Transform.LocalPosition = Transform.LocalPosition with { Z = z });
-        Transform.LocalPosition = Transform.LocalPosition with { Z = -AppearLayer / 100f };
+        // Drawn above the other pieces until the scale-up ends, also when cut short.
+        var sorter = DepthSorter;
+        int layer = sorter.layer;
+        yield return new Fiber.OnExit(() => sorter.layer = layer);
+        sorter.layer = AppearLayer;
         Transform.LocalScale = Vector3.Zero;
         float t = 0f;
         while (t < duration)

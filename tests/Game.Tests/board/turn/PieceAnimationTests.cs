@@ -38,7 +38,8 @@ public sealed class PieceAnimationTests : IDisposable
 
         // 60 frames per second: two gaps of 0.1 s are 12 frames without movement.
         _fixture.Host.Step(12);
-        Assert.Equal(start, piece.Transform.LocalPosition);
+        // x and y are the drop's; the depth is the piece's depth sorter's.
+        Assert.Equal(new Vector2(start.X, start.Y), new Vector2(piece.Transform.LocalPosition.X, piece.Transform.LocalPosition.Y));
         Assert.True(piece.IsDropping);
         int frames = _fixture.Host.StepUntil(() => fiber.IsTerminated, 600);
         Assert.False(piece.IsDropping);

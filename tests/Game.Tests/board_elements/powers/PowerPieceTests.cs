@@ -206,12 +206,13 @@ public sealed class PowerPieceTests : IDisposable
         var rocket = Assert.IsType<PowerRocket>(turn.Cell(0).piece);
         turn.Host.Step(2);
 
-        Assert.Equal(-PowerPiece.AppearLayer / 100f, rocket.Transform.LocalPosition.Z, 4);
+        Assert.Equal(PowerPiece.AppearLayer, rocket.DepthSorter.layer);
+        Assert.Equal(rocket.DepthSorter.DepthFor(rocket.Transform.Position.Y), rocket.Transform.Position.Z, 4);
         Assert.True(rocket.Transform.LocalScale.X < 1f);
 
         turn.Settle();
         turn.Host.Step(120);
         Assert.Equal(System.Numerics.Vector3.One, rocket.Transform.LocalScale);
-        Assert.True(rocket.Transform.LocalPosition.Z > -PowerPiece.AppearLayer / 100f);
+        Assert.Equal(0, rocket.DepthSorter.layer);
     }
 }
