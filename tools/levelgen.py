@@ -170,7 +170,6 @@ GATE_EVERY = 5
 # a goal on that element. Later levels mix it with the ones taught before it. A placement names the
 # element and the cells it sits on; an entry of ELEMENT_LEVELS is
 # (shape, number of colours, moves, goals as (piece id, amount), placements, hard, what it teaches).
-# Teleports are left out here; they come with their own levels.
 
 
 def cells_at(*pairs):
@@ -209,6 +208,8 @@ BUSHES = cells_at((2, 3), (6, 3))
 FLOWERS = cells_at((4, 4), (2, 2), (6, 2))
 BOMBS = cells_at((1, 5), (4, 6), (7, 5))
 GOLEMS = cells_at((2, 4), (6, 4))
+# For boards whose holes or rock rows take the usual golem cells.
+GOLEMS_ALT = cells_at((3, 6), (5, 2))
 CRACKS = cells_at((3, 0), (5, 0), (4, 1))
 MERGERS = cells_at((2, 5), (2, 6), (6, 5), (6, 6))
 MORPHS = cells_at((1, 3), (4, 3), (7, 3), (4, 6))
@@ -271,6 +272,18 @@ def spiders(cells):
     return place("Spider", cells, under="Web")
 
 
+def teleports(links):
+    """A teleport on each entrance cell (over a coloured piece) sending pieces out of its target cell,
+    which spawns nothing of its own: the target's column is filled only through the link."""
+    return ("Teleport", list(links), 0, None, "Normal:?")
+
+
+# From the bottom of the four left columns to the top of the four right ones.
+CROSS_LINKS = [(index(c, 0), index(c + 5, ROWS - 1)) for c in range(4)]
+# From the bottom of the two outer columns to the cells under the holes of the islands board.
+INNER_LINKS = [(index(0, 0), index(2, 3)), (index(8, 0), index(6, 2))]
+
+
 def powers(rockets=(), bombs=(), wizards=(), wizard_colour="Red"):
     out = []
     if rockets:
@@ -287,14 +300,14 @@ ELEMENT_LEVELS = [
     ("full", 4, 28, [("Blocker", 7)], [rocks(ROCK_ROW)], False, "rocks"),
     ("corners", 4, 26, [("Blocker", 13)], [rocks(ROCK_ROW, 2), rocks(ROCK_RING)], False, "rocks with layers"),
     ("full", 4, 28, [("ColoredBlocker:?", 6)], [mushrooms(MUSHROOMS)], False, "mushrooms"),
-    ("diamond", 4, 26, [("ColoredBlocker:?", 6), ("Blocker", 14)], [mushrooms(MUSHROOMS), rocks(ROCK_ROW, 2)], False, "rocks and mushrooms"),
+    ("diamond", 4, 26, [("ColoredBlocker:?", 6), ("Blocker", 7)], [mushrooms(MUSHROOMS), rocks(ROCK_ROW, 2)], False, "rocks and mushrooms"),
     ("full", 4, 28, [("Cage", 6)], [cages(CAGES)], False, "cages"),
     # 36-40: gravity blockers, hard blockers, jars, bushes
     ("full", 4, 28, [("BlockerWithGravity", 6)], [place("BlockerWithGravity", ROCK_RING)], False, "gravity blockers"),
     ("full", 4, 28, [("HardBlocker", 4)], [place("HardBlocker", cells_at((2, 6), (6, 6), (3, 7), (5, 7))), *powers(rockets=ROCKETS)], False, "hard blockers"),
     ("full", 4, 28, [("DropToBottomA", 4)], [jars(TOP)], False, "jars"),
     ("full", 4, 28, [("EndlessCollectorGoal", 8)], [bushes(BUSHES)], False, "bushes"),
-    ("ring", 4, 26, [("Blocker", 7), ("Cage", 6), ("DropToBottomA", 2)], [rocks(ROCK_ROW), cages(CAGES), jars(TOP_PAIR)], True, "mix: rocks, cages, jars"),
+    ("ring", 4, 26, [("Blocker", 5), ("Cage", 6), ("DropToBottomA", 2)], [rocks(ROCK_ROW), cages(CAGES), jars(TOP_PAIR)], True, "mix: rocks, cages, jars"),
     # 41-45: the multi-colour blocker, time bombs, golems and cracks, mergers
     ("full", 4, 28, [("MultiBlocker", 3)], [flowers(FLOWERS)], False, "the multi-colour blocker"),
     ("full", 4, 28, [("TimeBomb:?", 3)], [time_bombs(BOMBS, 12)], False, "time bombs"),
@@ -302,35 +315,51 @@ ELEMENT_LEVELS = [
     ("full", 4, 28, [("Golem", 2), ("Normal:?", 60)], [golems(GOLEMS), cracks(CRACKS), *powers(bombs=BOMB_POWERS)], False, "ground cracks"),
     ("full", 4, 28, [("Merger", 2)], [mergers(MERGERS)], False, "mergers"),
     # 46-50: morphs, spiders and webs, power pieces, combos
-    ("full", 4, 28, [("Morph", 8)], [morphs(MORPHS)], False, "morphs"),
+    ("full", 4, 28, [("Morph", 4)], [morphs(MORPHS)], False, "morphs"),
     ("full", 4, 28, [("Web", 6)], [webs(WEBS), spiders(SPIDERS)], False, "spiders and webs"),
     ("full", 4, 26, [("?", 70)], powers(rockets=ROCKETS, bombs=BOMB_POWERS, wizards=WIZARD), False, "power pieces"),
     ("full", 4, 26, [("Blocker", 7), ("?", 60)], [rocks(ROCK_ROW), *powers(rockets=cells_at((3, 6), (4, 6)), bombs=cells_at((4, 7), (5, 7)))], False, "power combos"),
-    ("corners", 5, 26, [("ColoredBlocker:?", 6), ("Cage", 6), ("BlockerWithGravity", 6)], [mushrooms(MUSHROOMS), cages(CAGES), place("BlockerWithGravity", ROCK_RING)], True, "mix: mushrooms, cages, gravity blockers"),
+    ("corners", 5, 30, [("ColoredBlocker:?", 6), ("Cage", 6), ("BlockerWithGravity", 6)], [mushrooms(MUSHROOMS), cages(CAGES), place("BlockerWithGravity", ROCK_RING)], True, "mix: mushrooms, cages, gravity blockers"),
 ]
 
 # 51-70: harder mixes of everything taught above.
 ELEMENT_LEVELS += [
-    ("hourglass", 4, 26, [("DropToBottomA", 2), ("DropToBottomB", 2), ("Blocker", 7)], [jars(TOP_PAIR), jars(cells_at((4, 7), (3, 8)), "DropToBottomB"), rocks(ROCK_ROW, 2)], False, "mix: jars and rocks"),
+    ("hourglass", 4, 26, [("DropToBottomA", 2), ("DropToBottomB", 2), ("Blocker", 7)], [jars(TOP_PAIR), jars(cells_at((1, 8), (7, 8)), "DropToBottomB"), rocks(ROCK_ROW, 2)], False, "mix: jars and rocks"),
     ("full", 5, 26, [("EndlessCollectorGoal", 10), ("ColoredBlocker:?", 6)], [bushes(BUSHES), mushrooms(MUSHROOMS)], False, "mix: bushes and mushrooms"),
     ("diamond", 4, 26, [("MultiBlocker", 3), ("Cage", 6)], [flowers(FLOWERS), cages(CAGES)], False, "mix: flowers and cages"),
     ("full", 4, 24, [("TimeBomb:?", 3), ("Blocker", 7)], [time_bombs(BOMBS, 10), rocks(ROCK_ROW)], False, "mix: time bombs and rocks"),
-    ("islands", 5, 24, [("Golem", 2), ("Web", 6)], [golems(GOLEMS), webs(WEBS), spiders(SPIDERS), *powers(rockets=ROCKETS)], True, "mix: golems and spiders"),
-    ("full", 4, 24, [("Merger", 2), ("Morph", 8)], [mergers(MERGERS), morphs(MORPHS)], False, "mix: mergers and morphs"),
-    ("ring", 5, 26, [("DropToBottomA", 4), ("Cage", 6)], [jars(TOP), cages(CAGES)], False, "mix: jars and cages"),
-    ("corners", 4, 24, [("Blocker", 20), ("HardBlocker", 2)], [rocks(ROCK_ROW, 3), place("HardBlocker", cells_at((3, 7), (5, 7))), *powers(bombs=BOMB_POWERS)], False, "mix: layered rocks and hard blockers"),
+    ("islands", 5, 24, [("Golem", 2), ("Web", 6)], [golems(GOLEMS_ALT), webs(WEBS), spiders(SPIDERS), *powers(rockets=ROCKETS)], True, "mix: golems and spiders"),
+    ("full", 4, 24, [("Merger", 2), ("Morph", 4)], [mergers(MERGERS), morphs(MORPHS)], False, "mix: mergers and morphs"),
+    ("ring", 5, 30, [("DropToBottomA", 4), ("Cage", 6)], [jars(TOP), cages(CAGES)], False, "mix: jars and cages"),
+    ("corners", 4, 24, [("Blocker", 7), ("HardBlocker", 2)], [rocks(ROCK_ROW, 3), place("HardBlocker", cells_at((3, 7), (5, 7))), *powers(bombs=BOMB_POWERS)], False, "mix: layered rocks and hard blockers"),
     ("full", 5, 26, [("TimeBomb:?", 3), ("ColoredBlocker:?", 6)], [time_bombs(BOMBS, 9), mushrooms(MUSHROOMS)], False, "mix: time bombs and mushrooms"),
-    ("diamond", 5, 24, [("MultiBlocker", 3), ("Web", 6), ("Morph", 6)], [flowers(FLOWERS), webs(WEBS), spiders(SPIDERS), morphs(MORPHS)], True, "mix: flowers, spiders, morphs"),
+    ("diamond", 5, 28, [("MultiBlocker", 3), ("Web", 6), ("Morph", 4)], [flowers(FLOWERS), webs(WEBS), spiders(SPIDERS), morphs(MORPHS)], True, "mix: flowers, spiders, morphs"),
     ("full", 5, 26, [("EndlessCollectorGoal", 12), ("DropToBottomA", 2)], [bushes(BUSHES), jars(TOP_PAIR)], False, "mix: bushes and jars"),
-    ("hourglass", 5, 24, [("Golem", 2), ("Blocker", 7), ("Cage", 6)], [golems(GOLEMS), rocks(ROCK_ROW), cages(CAGES), *powers(rockets=ROCKETS)], False, "mix: golems, rocks, cages"),
+    ("hourglass", 5, 24, [("Golem", 2), ("Blocker", 7), ("Cage", 6)], [golems(GOLEMS_ALT), rocks(ROCK_ROW), cages(CAGES), *powers(rockets=ROCKETS)], False, "mix: golems, rocks, cages"),
     ("full", 5, 24, [("Merger", 2), ("TimeBomb:?", 3)], [mergers(MERGERS), time_bombs(BOMBS, 10)], False, "mix: mergers and time bombs"),
-    ("split", 5, 26, [("Web", 6), ("ColoredBlocker:?", 6)], [webs(WEBS), spiders(SPIDERS), mushrooms(MUSHROOMS)], False, "mix: spiders and mushrooms"),
-    ("full", 5, 24, [("BlockerWithGravity", 6), ("MultiBlocker", 3), ("DropToBottomC", 2)], [place("BlockerWithGravity", ROCK_RING), flowers(cells_at((2, 2), (6, 2), (4, 0))), jars(TOP_PAIR, "DropToBottomC")], True, "mix: gravity blockers, flowers, jars"),
-    ("corners", 5, 24, [("Morph", 8), ("Blocker", 14)], [morphs(MORPHS), rocks(ROCK_ROW, 2)], False, "mix: morphs and layered rocks"),
-    ("islands", 5, 24, [("Golem", 2), ("TimeBomb:?", 3)], [golems(GOLEMS), time_bombs(BOMBS, 10), *powers(bombs=BOMB_POWERS)], False, "mix: golems and time bombs"),
+    ("split", 5, 28, [("Web", 6), ("ColoredBlocker:?", 6)], [webs(WEBS), spiders(SPIDERS), mushrooms(MUSHROOMS)], False, "mix: spiders and mushrooms"),
+    ("full", 5, 28, [("BlockerWithGravity", 6), ("MultiBlocker", 3), ("DropToBottomC", 2)], [place("BlockerWithGravity", ROCK_RING), flowers(cells_at((2, 2), (6, 2), (4, 0))), jars(TOP_PAIR, "DropToBottomC")], True, "mix: gravity blockers, flowers, jars"),
+    ("corners", 5, 24, [("Morph", 4), ("Blocker", 7)], [morphs(MORPHS), rocks(ROCK_ROW, 2)], False, "mix: morphs and layered rocks"),
+    ("islands", 5, 24, [("Golem", 2), ("TimeBomb:?", 3)], [golems(GOLEMS_ALT), time_bombs(BOMBS, 10), *powers(bombs=BOMB_POWERS)], False, "mix: golems and time bombs"),
     ("full", 5, 24, [("EndlessCollectorGoal", 10), ("Cage", 6), ("Merger", 2)], [bushes(BUSHES), cages(CAGES), mergers(MERGERS)], False, "mix: bushes, cages, mergers"),
-    ("diamond", 5, 24, [("DropToBottomD", 4), ("Web", 6), ("HardBlocker", 2)], [jars(TOP, "DropToBottomD"), webs(WEBS), spiders(SPIDERS), place("HardBlocker", cells_at((3, 7), (5, 7))), *powers(rockets=ROCKETS)], False, "mix: jars, spiders, hard blockers"),
-    ("full", 5, 22, [("Blocker", 20), ("ColoredBlocker:?", 6), ("MultiBlocker", 1), ("TimeBomb:?", 3)], [rocks(ROCK_ROW, 3), mushrooms(MUSHROOMS), flowers(cells_at((4, 0))), time_bombs(BOMBS, 9)], True, "mix: everything"),
+    ("diamond", 5, 28, [("DropToBottomD", 2), ("Web", 6), ("HardBlocker", 2)], [jars(cells_at((3, 8), (5, 8)), "DropToBottomD"), webs(WEBS), spiders(SPIDERS), place("HardBlocker", cells_at((3, 7), (5, 7))), *powers(rockets=ROCKETS)], False, "mix: jars, spiders, hard blockers"),
+    ("full", 5, 26, [("Blocker", 7), ("ColoredBlocker:?", 6), ("MultiBlocker", 1), ("TimeBomb:?", 3)], [rocks(ROCK_ROW, 3), mushrooms(MUSHROOMS), flowers(cells_at((4, 0))), time_bombs(BOMBS, 12)], True, "mix: everything"),
+]
+
+# 71-75: teleports, alone and then mixed.
+ELEMENT_LEVELS += [
+    ("full", 4, 28, [("?", 60)], [teleports(CROSS_LINKS)], False, "teleports"),
+    ("full", 4, 26, [("DropToBottomA", 4)], [teleports(CROSS_LINKS), jars(cells_at((0, 8), (1, 8), (2, 8), (3, 8)))], False, "mix: teleports and jars"),
+    ("islands", 5, 26, [("Blocker", 7), ("?", 50)], [teleports(INNER_LINKS), rocks(cells_at(*[(c, 6) for c in range(1, 8)]))], False, "mix: teleports and rocks"),
+    ("full", 5, 26, [("Web", 6), ("Golem", 2)], [teleports(CROSS_LINKS), webs(WEBS), spiders(SPIDERS), golems(GOLEMS), *powers(rockets=ROCKETS)], False, "mix: teleports, spiders, golems"),
+    ("full", 5, 28, [("DropToBottomB", 4), ("Cage", 6), ("TimeBomb:?", 2)], [teleports(CROSS_LINKS), jars(cells_at((0, 8), (1, 8), (2, 8), (3, 8)), "DropToBottomB"), cages(CAGES), time_bombs(cells_at((1, 5), (7, 5)), 12)], True, "mix: teleports, jars, cages, time bombs"),
+]
+
+# 76-78: honey pots and frogs, which put pieces on the board when they are hit.
+ELEMENT_LEVELS += [
+    ("full", 4, 26, [("?", 70)], [place("NormalSpawner:?", cells_at((2, 4), (6, 4)))], False, "honey pots"),
+    ("full", 4, 26, [("Bubble", 8)], [place("BubbleSpawner", cells_at((4, 4)))], False, "frogs and bubbles"),
+    ("corners", 5, 28, [("Bubble", 8), ("Blocker", 7)], [place("BubbleSpawner", cells_at((4, 5))), place("NormalSpawner:?", cells_at((2, 3), (6, 3))), rocks(ROCK_ROW)], True, "mix: frogs, honey pots, rocks"),
 ]
 
 DAILY = [
@@ -354,6 +383,24 @@ ONE_LIFE = [
 ]
 
 
+# Goal kinds the board keeps supplying: coloured pieces refill, bushes hand out tokens without end,
+# frogs make bubbles and spiders spin new webs.
+ENDLESS_GOALS = {"Normal", "EndlessCollectorGoal", "Bubble", "Web"}
+
+
+def goal_supply(level):
+    """The most a goal on a placed element can reach: the pieces of its kind the level places; None for endless goals."""
+    counts = {}
+    for cell in level["cells"]:
+        if cell.get("cellType") == "Disabled":
+            continue
+        for element in [cell.get("piece")] + cell.get("attachments", []):
+            if element:
+                kind = element["id"].split(":")[0]
+                counts[kind] = counts.get(kind, 0) + 1
+    return counts
+
+
 def thresholds(moves, colours):
     # Points per move grow with the cluster sizes a board allows; fewer colours mean bigger clusters.
     per_move = {3: 200, 4: 160, 5: 130}[colours]
@@ -365,9 +412,23 @@ def element_cells(disabled, placements):
     """Random coloured pieces everywhere, then each placement on its cells that the shape keeps."""
     cells = [{"cellType": "Disabled"} if i in disabled else {"piece": {"id": "Normal:?"}} for i in range(COLS * ROWS)]
     for kind, where, hit_stage, json_text, under in placements:
+        if kind == "Teleport":
+            for entrance, target in where:
+                if entrance in disabled or target in disabled:
+                    raise ValueError(f"teleport {entrance} -> {target} touches a hole")
+                link = json.dumps({"targetIndex": target}, separators=(",", ":"))
+                cells[entrance] = {"piece": piece(under), "attachments": [piece(kind, json_text=link)]}
+                cells[target] = {**cells[target], "dontSpawn": True}
+            continue
         for i in where:
             if i in disabled:
                 continue
+            if under and cells[i].get("piece", {}).get("id") == under and under != "Normal:?":
+                # An attachment onto an element placed before it (a spider on its web).
+                cells[i].setdefault("attachments", []).append(piece(kind, hit_stage, json_text))
+                continue
+            if cells[i] != {"piece": {"id": "Normal:?"}}:
+                raise ValueError(f"{kind} placed on cell {i}, which already holds {cells[i]}")
             if under:
                 cells[i] = {"piece": piece(under), "attachments": [piece(kind, hit_stage, json_text)]}
             else:
@@ -398,7 +459,9 @@ def level_json(plan):
     collect = []
     for piece_id, amount in goals:
         goal = {"pieceId": piece_id, "amount": amount}
-        if hard:
+        # The hard version asks for more only where the board keeps supplying the goal's pieces; a
+        # placed element can be cleared only as often as it was placed.
+        if hard and piece_id.split(":")[0] in ENDLESS_GOALS:
             goal["amountAdditionalForHard"] = max(2, amount // 5)
         collect.append(goal)
     level = {
@@ -555,6 +618,13 @@ def check():
                 problems.append(f"{path}: unknown $type {asset.get('$type')}")
             if asset.get("$type", "Level") == "Level" and len(asset.get("cells", [])) != COLS * ROWS:
                 problems.append(f"{path}: {len(asset.get('cells', []))} cells, not 81")
+            if asset.get("$type", "Level") == "Level":
+                placed = goal_supply(asset)
+                for goal in asset.get("collectGoals", []):
+                    kind = goal["pieceId"].split(":")[0]
+                    wanted = goal["amount"] + goal.get("amountAdditionalForHard", 0)
+                    if kind not in ENDLESS_GOALS and wanted > placed.get(kind, 0):
+                        problems.append(f"{path}: the goal asks for {wanted} {goal['pieceId']}, the level places {placed.get(kind, 0)}")
     for p in problems:
         print(p)
     print(f"{len(problems)} problems")

@@ -112,6 +112,47 @@ public sealed class BundledLevelTests : IDisposable
     }
 
     [Fact]
+    public void EveryGoalOnAPlacedElementAsksForNoMoreThanTheLevelPlaces()
+    {
+        // Coloured pieces refill, bushes hand out tokens, frogs make bubbles and spiders spin webs; every
+        // other goal kind can only be cleared as often as the level places it (rock layers do not count).
+        string[] endless = ["Normal", "EndlessCollectorGoal", "Bubble", "Web"];
+        var main = _collection.GetLevelDatabase<MainLevelDatabase>(MapIdentifier.Main)!;
+        for (int i = 0; i < main.levelStubs.Count; i++)
+        {
+            if (main.GetLevel(i).LevelAsset is not Level level) continue;
+            var placed = level.cells.Where(c => c.cellType != CellType.Disabled)
+                .SelectMany(c => c.attachments.Prepend(c.piece))
+                .Where(e => !e.id.IsEmpty)
+                .GroupBy(e => e.id.TypeName!)
+                .ToDictionary(g => g.Key, g => g.Count());
+            foreach (var goal in level.collectGoals.Where(g => !endless.Contains(g.pieceId.TypeName)))
+            {
+                int wanted = goal.amount + goal.amountAdditionalForHard;
+                Assert.True(wanted <= placed.GetValueOrDefault(goal.pieceId.TypeName!), $"main entry {i}: {wanted} × {goal.pieceId}, {placed.GetValueOrDefault(goal.pieceId.TypeName!)} placed");
+            }
+        }
+    }
+
+    [Fact]
+    public void EveryPlaceableBoardElementAppearsOnTheMainMap()
+    {
+        var main = _collection.GetLevelDatabase<MainLevelDatabase>(MapIdentifier.Main)!;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < main.levelStubs.Count; i++)
+        {
+            if (main.GetLevel(i).LevelAsset is not Level level) continue;
+            foreach (var cell in level.cells)
+                foreach (var element in cell.attachments.Prepend(cell.piece))
+                    if (!element.id.IsEmpty) seen.Add(element.id.TypeName!);
+        }
+        // Presents come from the bonus-drop feature, goal tokens from bushes, bubbles from frogs and the
+        // combo placeholder from merges.
+        string[] notPlaced = ["BonusDrop", "EndlessCollectorGoal", "Bubble", "ComboPowerPiece"];
+        Assert.Empty(PieceKinds.KnownNames.Except(notPlaced).Except(seen));
+    }
+
+    [Fact]
     public void EveryMainLevelBuildsABoardWithAMoveAndNoReadyPowerCluster()
     {
         using var fixture = new BoardFixture();
