@@ -1,6 +1,8 @@
 using AmberLume.Board;
 using AmberLume.BoardElements;
+using AmberLume.Game.Tests.Board;
 using AmberLume.Game.Tests.Board.Turn;
+using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.BoardElements.BonusDrops;
 
@@ -135,6 +137,33 @@ public sealed class BonusDropModuleTests : IDisposable
         Assert.Empty(_fixture.Views.Shown);
         Assert.False(Assert.Single(_fixture.CollectEffects).WaitWhile!());
         Assert.Equal(0, _fixture.Input.Count);
+    }
+
+    [Fact]
+    public void PresentsSpawnInTheRefillOfARealLevelAndPlayTheSameWithAndWithoutFrames()
+    {
+        _fixture.State.HasSeenExplanation = true;
+        string logicOnly = PlayPresentLevel(logicOnly: true);
+        string withFrames = PlayPresentLevel(logicOnly: false);
+
+        Assert.Equal(logicOnly, withFrames);
+        // One present authored, one spawned per tap; each is on the board or was collected.
+        Assert.Contains("presents 4", withFrames, StringComparison.Ordinal);
+        Assert.Equal(0, _fixture.Manager.GetCurrentMoves());
+        Assert.Equal(0, _fixture.Input.Count);
+    }
+
+    private string PlayPresentLevel(bool logicOnly)
+    {
+        _fixture.State.Moves = 0;
+        BonusDropManager.Inventory.SetAmount(InventoryItem.BonusDrop, 0, "test");
+        string folder = Path.GetFullPath(Path.Combine(RepositoryContent.Root, "..", "tests", "Game.Tests", "Fixtures", "Elements"));
+        var reader = new JsonLevelContentReader(new FolderLevelTextSource(folder), BoardFixture.ShippedPieceDb());
+        var level = Assert.IsType<Level>(reader.ParseEntry(File.ReadAllText(Path.Combine(folder, "Present.json")), "Present"));
+        _fixture.Play(level, seed: 11, logicOnly);
+        foreach (int tap in new[] { 0, 20, 60 }) _fixture.Tap(tap);
+        var tiles = _fixture.Board.BoardCells.Select(c => c.Index + ":" + _fixture.Elements.At(c.Index));
+        return string.Join(" ", tiles) + $" presents {_fixture.PresentsOnBoard + _fixture.Held}";
     }
 
     [Fact]
