@@ -25,7 +25,7 @@ public static class BonusDropCollectedEffect
 /// The player's very first present fills the prize counter at once and, after the tap, opens
 /// <see cref="BonusDropFirstTimeView"/>. Without a manager the module does nothing.
 /// </summary>
-public class BonusDropModule : LogicModule
+public sealed class BonusDropModule : LogicModule
 {
     /// <summary>The analytics tag of the first present's fill of the prize counter.</summary>
     public const string FirstTimeCollectedTag = "BonusDropFirstTimeCollected";
