@@ -15,6 +15,8 @@ public sealed class HardStarsTests
             Asked = levelProxy;
             return stars;
         }
+
+        public int GetFarthestUnlockedLevelHumanNumber() => 0;
     }
 
     [Fact]

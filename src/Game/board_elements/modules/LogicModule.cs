@@ -46,9 +46,3 @@ public abstract class LogicModule
 /// level asset, but pieces are never moved along conveyors.
 /// </summary>
 public sealed class ConveyorModule : LogicModule;
-
-// The families below are driven by their board elements, which come with them; until then each module
-// keeps empty state and every hook is harmless, so the module order is already the game's.
-
-/// <summary>The bonus drop: replaces default spawns with bonus pieces.</summary>
-public class BonusDropModule : LogicModule;

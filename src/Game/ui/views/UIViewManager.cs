@@ -1,4 +1,6 @@
+using System.Collections;
 using AmberLume.Engine;
+using Fibers;
 
 namespace CorvaneModules.PloverUi;
 
@@ -14,9 +16,60 @@ public interface IUIViewManager
 
     /// <summary>The camera of the top view layer; null when no view is shown.</summary>
     Camera? GetCamera();
+
+    /// <summary>
+    /// Shows a view of class <typeparamref name="T"/> (from the template the view table names for the
+    /// class) and hands it <paramref name="parameters"/> through <see cref="UIView.ViewLoad"/>; no
+    /// parameters reach the view as one null element. The returned state ends its
+    /// <see cref="UIViewState.WaitForClose"/> once the view has been closed and released. Main thread only.
+    /// </summary>
+    UIViewState ShowView<T>(params object?[] parameters) where T : UIView;
 }
 
-/// <summary>A view manager that shows nothing: no view layer, no camera.</summary>
+/// <summary>
+/// One showing of a view as its caller sees it: which class was shown, and, once the view manager has
+/// released the view, the closing result (a boxed 0 when the view gave none).
+/// </summary>
+public sealed class UIViewState
+{
+    public UIViewState(Type viewType)
+    {
+        ViewType = viewType ?? throw new ArgumentNullException(nameof(viewType));
+    }
+
+    public Type ViewType { get; }
+
+    /// <summary>True once the view manager has released the view.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>The closing result; null until <see cref="IsReleased"/>.</summary>
+    public object? Result { get; private set; }
+
+    /// <summary>A showing that is over before anyone waits for it, with <paramref name="result"/> (0 for null).</summary>
+    public static UIViewState AlreadyReleased(Type viewType, object? result)
+    {
+        var state = new UIViewState(viewType);
+        state.Release(result);
+        return state;
+    }
+
+    /// <summary>The view manager's call once the view has gone; later calls change nothing.</summary>
+    public void Release(object? result)
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        Result = result ?? 0;
+    }
+
+    /// <summary>Ends in the step the showing is released (at once when it already is), with the result in <paramref name="result"/> when given.</summary>
+    public IEnumerator WaitForClose(EnumeratorResult<object>? result = null)
+    {
+        while (!IsReleased) yield return null;
+        if (result is not null) result.value = Result;
+    }
+}
+
+/// <summary>A view manager that shows nothing: no view layer, no camera, and every view closes at once with 0.</summary>
 public sealed class NullUIViewManager : IUIViewManager
 {
     public static readonly NullUIViewManager Instance = new();
@@ -24,6 +77,8 @@ public sealed class NullUIViewManager : IUIViewManager
     public UICamera? TopViewRouter => null;
 
     public Camera? GetCamera() => null;
+
+    public UIViewState ShowView<T>(params object?[] parameters) where T : UIView => UIViewState.AlreadyReleased(typeof(T), 0);
 }
 
 /// <summary>The start-up data of the UI framework.</summary>
@@ -61,6 +116,9 @@ public static class UIViewManager
         var top = Instance.TopViewRouter;
         return top is not null && UICamera.FindCameraForLayer(layer) == top;
     }
+
+    /// <summary>Shows a view of class <typeparamref name="T"/> through the current manager (see <see cref="IUIViewManager.ShowView{T}"/>).</summary>
+    public static UIViewState ShowView<T>(params object?[] parameters) where T : UIView => Instance.ShowView<T>(parameters);
 
     /// <summary>The text through the UI framework's localisation function, or unchanged when none is set.</summary>
     public static string Localize(string text) => PloverUiInitializationData.Localize is { } localize ? localize(text) : text;

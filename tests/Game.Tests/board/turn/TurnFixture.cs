@@ -35,11 +35,15 @@ public sealed class RecordingPresentation : IBoardPresentation
 {
     public List<string> Effects { get; } = [];
 
+    /// <summary>Every spawned effect with what it was given, in order.</summary>
+    public List<(string Name, Vector3 Position, int Layer, object?[] Parameters)> SpawnedEffects { get; } = [];
+
     public List<string> Sounds { get; } = [];
 
     public Transform? SpawnEffect(string name, Vector3 worldPosition, int layer, params object?[] parameters)
     {
         Effects.Add(parameters.Length > 0 ? name + " " + parameters[0] : name);
+        SpawnedEffects.Add((name, worldPosition, layer, parameters));
         return null;
     }
 

@@ -164,6 +164,7 @@ public sealed class UIButtonTests : IDisposable
     {
         public UICamera? TopViewRouter => router;
         public Camera? GetCamera() => router.cachedCamera;
+        public UIViewState ShowView<T>(params object?[] parameters) where T : UIView => NullUIViewManager.Instance.ShowView<T>(parameters);
     }
 
     public sealed class ReceivingView : Component

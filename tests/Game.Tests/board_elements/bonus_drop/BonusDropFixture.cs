@@ -1,0 +1,149 @@
+using AmberLume.Board;
+using AmberLume.BoardElements;
+using AmberLume.Engine;
+using AmberLume.Game.Tests.Board.Turn;
+using AmberLume.Game.Tests.Core.Inventory;
+using AmberLume.Game.Tests.Core.Persistence;
+using AmberLume.LevelDatabases;
+using AmberLume.Map;
+using CorvaneAnalytics;
+using CorvaneModules.Configuration;
+using CorvaneModules.Inventory;
+using CorvaneModules.PloverUi;
+using CorvaneModules.UserSettings;
+
+namespace AmberLume.Game.Tests.BoardElements.BonusDrops;
+
+/// <summary>
+/// The bonus drop composed around an element fixture: a configuration whose bonus drop section the test
+/// changes in place, player settings with the inventory's and the bonus drop's sections, the inventory,
+/// a main progression with a chosen farthest level, the process's manager and a view manager that
+/// records what it shows. Everything process-wide is undone on dispose.
+/// </summary>
+internal sealed class BonusDropFixture : IDisposable
+{
+    private readonly IDisposable _secret = TestPrefs.UseRepositorySecret();
+
+    public BonusDropFixture()
+    {
+        Elements = new ElementFixture();
+        BonusDropTemplates.Register(Elements.Turns.Host.Runtime.Templates);
+
+        var repository = new ConfigurationRepository();
+        var types = new ConfigurationTypeMap();
+        types.Add(typeof(BonusDropConfig), Config);
+        repository.Set(new ConfigurationVersion(), types);
+        _ = new ConfigurationManager(repository, new ConfigurationGetterFactory(repository));
+
+        Settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
+            stateClasses: [typeof(CorvaneModules.Inventory.PersistableState), typeof(BonusDropManager.PersistableState)]);
+        InventoryManager.ResetInstance();
+        var definitions = InventoryFixture.LoadDefinitions();
+        definitions.Initialize();
+        var inventory = InventoryManager.CreateInstance(new InventoryService(definitions, Settings,
+            new AnalyticsReporter(new NullAnalytics(), new NullExternalAnalytics()), new InventorySettingsSyncController(Settings)));
+        inventory.InventoryChanged += change => Changes.Add(change.ToString());
+
+        MainProgression.Current = Progression;
+        BonusDropManager.ResetForNewSession();
+        Manager = BonusDropManager.CreateInstance();
+        Views = new RecordingViewManager(Elements.Turns.Host.Runtime);
+        UIViewManager.Instance = Views;
+    }
+
+    public ElementFixture Elements { get; }
+
+    /// <summary>Presents after every move, 10 for a prize, from level 5 on; tests change it in place.</summary>
+    public BonusDropConfig Config { get; } = new() { SpawnIntervalInMoves = 1, ItemsRequiredForPrize = 10, LevelRequired = 5 };
+
+    public FixedProgression Progression { get; } = new() { FarthestLevel = 5 };
+
+    public UserSettingsManager Settings { get; }
+
+    public BonusDropManager Manager { get; }
+
+    public BonusDropManager.PersistableState State => Manager.GetState();
+
+    public RecordingViewManager Views { get; }
+
+    /// <summary>Every inventory change as "item ±amount (tag)".</summary>
+    public List<string> Changes { get; } = [];
+
+    public TurnFixture Turns => Elements.Turns;
+
+    public GameBoard Board => Elements.Board;
+
+    public InputBlockCounter Input => Turns.Input;
+
+    public int Held => Manager.DropsCollected;
+
+    public int PresentsOnBoard => Board.NumCellsWithMainPieceType(nameof(BonusDrop));
+
+    /// <summary>The collect effects spawned so far, with their one parameter.</summary>
+    public List<BonusDropCollectedEffect.Parameters> CollectEffects =>
+        [.. Elements.Presentation.SpawnedEffects.Where(e => e.Name == BonusDropCollectedEffect.Name).Select(e => Assert.IsType<BonusDropCollectedEffect.Parameters>(Assert.Single(e.Parameters)))];
+
+    public LevelSession Play(Level level, int seed = 7, bool logicOnly = true) => Elements.Play(level, seed, logicOnly);
+
+    /// <summary>Taps and, when frames run, lets the turn settle.</summary>
+    public void Tap(int index)
+    {
+        Elements.Tap(index);
+        if (!Board.LogicOnly) Turns.Settle();
+    }
+
+    /// <summary>A level with a collect goal of <paramref name="amount"/> reds, so the goal is open while it is played.</summary>
+    public static Level WithRedGoal(Level level, int amount = 100)
+    {
+        level.collectGoals.Add(new Level.CollectGoal { pieceId = PieceId.FromString("Normal:Red"), amount = amount });
+        return level;
+    }
+
+    public void Dispose()
+    {
+        UIViewManager.Instance = NullUIViewManager.Instance;
+        BonusDropManager.ResetForNewSession();
+        MainProgression.Current = NullMainProgression.Instance;
+        InventoryManager.ResetInstance();
+        Elements.Dispose();
+        _secret.Dispose();
+    }
+
+    public sealed class FixedProgression : IMainProgression
+    {
+        public int FarthestLevel { get; set; }
+
+        public int GetHardStars(LevelProxy levelProxy) => 0;
+
+        public int GetFarthestUnlockedLevelHumanNumber() => FarthestLevel;
+    }
+}
+
+/// <summary>
+/// A view manager that makes each view from its template, loads it with the show parameters and
+/// releases its state when the view closes; it records every showing.
+/// </summary>
+internal sealed class RecordingViewManager(Runtime runtime) : IUIViewManager
+{
+    private static readonly Dictionary<Type, string> Templates = new() { [typeof(BonusDropFirstTimeView)] = BonusDropFirstTimeView.TemplatePath };
+
+    public List<(UIView View, UIViewState State)> Shown { get; } = [];
+
+    public UICamera? TopViewRouter => null;
+
+    public Camera? GetCamera() => null;
+
+    public UIViewState ShowView<T>(params object?[] parameters) where T : UIView
+    {
+        var view = runtime.Templates.Instantiate(Templates[typeof(T)]).GetComponent<T>()!;
+        var state = new UIViewState(typeof(T));
+        view.BeginShowing();
+        view.Closed += (_, result) => state.Release(result);
+        view.ViewLoad(parameters.Length == 0 ? [null] : parameters);
+        Shown.Add((view, state));
+        return state;
+    }
+
+    /// <summary>Presses a button of the shown view: the button's receiver message reaches the view.</summary>
+    public static void Press(UIView view, string handler) => view.Owner.SendMessage(handler, new UIEvent(view.Owner, null), MessageOptions.RequireReceiver);
+}
