@@ -79,6 +79,12 @@ public abstract class PowerPiece : Piece
         _resetLayerFiber?.Terminate();
     }
 
+    // The appearance is stepped by the piece itself, so it pauses with the piece and ends with it.
+    protected override void OnUpdate()
+    {
+        if (_resetLayerFiber is { IsTerminated: false } fiber) fiber.Step();
+    }
+
     /// <summary>Hides the combo glow; the combo merge animation calls it.</summary>
     public void DisableComboShimmer() => SetComboShimmer(false);
 
@@ -93,7 +99,7 @@ public abstract class PowerPiece : Piece
         if (curve is null) return;
         float speed = board.LevelSession is LevelSession session ? session.MergeSpeedScale : 1f;
         float duration = curve.Duration * speed;
-        _resetLayerFiber ??= new Fiber();
+        _resetLayerFiber ??= new Fiber(FiberBucket.Manual);
         _resetLayerFiber.Start(FiberHelper.RunParallel(SetLayer(AppearLayer, duration), ScaleIn(curve.ToCurve(), duration)));
     }
 

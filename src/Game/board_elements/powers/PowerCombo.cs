@@ -308,7 +308,8 @@ public sealed class WizardToWizardCombo : PowerCombo
 /// A wizard with a bomb or a rocket: the combo cells and every piece of the wizard's colour become new
 /// power pieces of <see cref="TypeToSpawn"/>, which go off 0.2 s apart in an order shuffled with the
 /// board's seeded generator. The replacements are made by the logic as the combo goes off (each
-/// replaced piece reported cleared first); the rays only show them.
+/// replaced piece reported cleared first); the rays only show them: in animated play a replaced piece
+/// leaves the board at once but stays on screen, and its new piece stays hidden, until its ray arrives.
 /// </summary>
 public abstract class WizardCloningCombo : PowerCombo
 {

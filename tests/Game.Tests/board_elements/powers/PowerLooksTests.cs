@@ -165,4 +165,18 @@ public sealed class PowerLooksTests : IDisposable
         Assert.False(bomb.comboShimmer.ActiveSelf);
         Assert.False(rocket.comboShimmer.ActiveSelf);
     }
+
+    [Fact]
+    public void ARaisedLayerComesBackWhenTheRoutineIsCutShort()
+    {
+        var bomb = Place<PowerBomb>(PowerFixture.Bomb());
+        var fiber = new Fibers.Fiber(Fibers.FiberBucket.Manual);
+
+        fiber.Start(bomb.SetLayer((int)ZLayer.AboveTilesAndPieces2, 5f));
+        fiber.Step();
+        Assert.Equal((int)ZLayer.AboveTilesAndPieces2, bomb.DepthSorter.layer);
+        fiber.Terminate();
+
+        Assert.Equal(0, bomb.DepthSorter.layer);
+    }
 }
