@@ -41,9 +41,9 @@ public static class PieceTemplates
         }
         templates.Register(BubbleSpawnerPath, static root => root.AddComponent<BubbleSpawner>());
         templates.Register(BubblePath, static root => root.AddComponent<Bubble>());
-        templates.Register(PowerPath(nameof(PowerRocket)), static root => root.AddComponent<PowerRocket>());
-        templates.Register(PowerPath(nameof(PowerBomb)), static root => root.AddComponent<PowerBomb>());
-        templates.Register(PowerPath(nameof(PowerMagic)), static root => root.AddComponent<PowerMagic>());
+        templates.Register(PowerPath(nameof(PowerRocket)), PowerTemplates.BuildRocket);
+        templates.Register(PowerPath(nameof(PowerBomb)), PowerTemplates.BuildBomb);
+        templates.Register(PowerPath(nameof(PowerMagic)), PowerTemplates.BuildWizard);
     }
 
     /// <summary>Every template of this provider as (path, piece), in registry order; the authoring step feeds it to <see cref="PieceDatabase.RebuildFromAssets"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CorvaneModules.FibersModule;
 using Fibers;
 
 namespace AmberLume.Board;
@@ -15,7 +16,13 @@ public abstract class PowerPiece : Piece
     /// <summary>The kind name of the attachment that keeps a piece from being tapped.</summary>
     public const string CageKindName = "Cage";
 
+    /// <summary>The layer a merged power piece is drawn on while it appears (above tiles and pieces).</summary>
+    public const int AppearLayer = (int)Presentation.ZLayer.AboveTilesAndPieces3;
+
     private Fiber? _resetLayerFiber;
+
+    /// <summary>The glow shown while another power piece touches this one; made by the template, null without looks.</summary>
+    public Engine.SceneObject? comboShimmer;
 
     /// <summary>True while another power piece touches this one (the combo glow is shown).</summary>
     public bool ComboShimmerVisible { get; private set; }
@@ -49,13 +56,15 @@ public abstract class PowerPiece : Piece
                 if (neighbour.piece is PowerPiece) { touching = true; break; }
             }
         }
-        ComboShimmerVisible = touching;
+        SetComboShimmer(touching);
     }
 
     protected override void OnSpawned()
     {
         base.OnSpawned();
-        ComboShimmerVisible = false;
+        SetComboShimmer(false);
+        // A pooled power piece may come back from an activation or the aftermath on a raised layer.
+        DepthSorter.layer = SortingLayer;
     }
 
     protected override void OnDespawned()
@@ -64,8 +73,20 @@ public abstract class PowerPiece : Piece
         _resetLayerFiber?.Terminate();
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _resetLayerFiber?.Terminate();
+    }
+
+    // The appearance is stepped by the piece itself, so it pauses with the piece and ends with it.
+    protected override void OnUpdate()
+    {
+        if (_resetLayerFiber is { IsTerminated: false } fiber) fiber.Step();
+    }
+
     /// <summary>Hides the combo glow; the combo merge animation calls it.</summary>
-    public void DisableComboShimmer() => ComboShimmerVisible = false;
+    public void DisableComboShimmer() => SetComboShimmer(false);
 
     /// <summary>A freshly merged power piece scales up from nothing above the other pieces.</summary>
     public override void SpawnedByMerge(Clusters.ClusterMergeInfo mergeInfo, ref bool removeNow)
@@ -78,20 +99,25 @@ public abstract class PowerPiece : Piece
         if (curve is null) return;
         float speed = board.LevelSession is LevelSession session ? session.MergeSpeedScale : 1f;
         float duration = curve.Duration * speed;
-        _resetLayerFiber ??= new Fiber();
-        _resetLayerFiber.Start(Appear(curve.ToCurve(), duration));
+        _resetLayerFiber ??= new Fiber(FiberBucket.Manual);
+        _resetLayerFiber.Start(FiberHelper.RunParallel(SetLayer(AppearLayer, duration), ScaleIn(curve.ToCurve(), duration)));
     }
 
-    /// <summary>The layer a merged power piece is drawn on while it appears (above tiles and pieces).</summary>
-    public const int AppearLayer = 560;
-
-    private IEnumerator Appear(Engine.Curve curve, float duration)
+    /// <summary>
+    /// Draws the piece on <paramref name="layer"/> for <paramref name="delay"/> seconds, then puts its own
+    /// layer back; the layer is put back also when the routine is cut short.
+    /// </summary>
+    public IEnumerator SetLayer(int layer, float delay)
     {
-        // Drawn above the other pieces until the scale-up ends, also when cut short.
         var sorter = DepthSorter;
-        int layer = sorter.layer;
-        yield return new Fiber.OnExit(() => sorter.layer = layer);
-        sorter.layer = AppearLayer;
+        int previous = sorter.layer;
+        yield return new Fiber.OnExit(() => sorter.layer = previous);
+        sorter.layer = layer;
+        if (delay > 0f) yield return FiberHelper.Wait(delay);
+    }
+
+    private IEnumerator ScaleIn(Engine.Curve curve, float duration)
+    {
         Transform.LocalScale = Vector3.Zero;
         float t = 0f;
         while (t < duration)
@@ -102,5 +128,11 @@ public abstract class PowerPiece : Piece
             t += Engine.Time.DeltaTime;
         }
         Transform.LocalScale = Vector3.One;
+    }
+
+    private void SetComboShimmer(bool visible)
+    {
+        ComboShimmerVisible = visible;
+        if (comboShimmer is { } shimmer && shimmer.ActiveSelf != visible) shimmer.SetActive(visible);
     }
 }

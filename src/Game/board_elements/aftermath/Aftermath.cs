@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Engine;
+using AmberLume.Presentation;
 using CorvaneModules.CollectionUtilities;
 using CorvaneModules.FibersModule;
 using CorvaneModules.RuntimeTools;
@@ -176,6 +177,7 @@ public abstract class AfterMathBase
         board.DespawnPieceAt(cell);
         rocket.Cell = cell;
         board.AlignPieceToTile(rocket);
+        rocket.DepthSorter.layer = (int)ZLayer.Aftermath;
         return rocket;
     }
 
@@ -192,22 +194,27 @@ public abstract class AfterMathBase
         return candidates;
     }
 
-    /// <summary>Shows a rocket placed by the logic: hidden until its bee lands, then scaled up.</summary>
+    /// <summary>A pop-in that overshoots and settles; fractions of the scale change over fractions of the time.</summary>
+    public static readonly Curve WobblyScaleIn = new(
+        new Keyframe(0f, 0f, 0f, 2.5f), new Keyframe(0.55f, 1.15f), new Keyframe(0.8f, 0.95f), new Keyframe(1f, 1f));
+
+    /// <summary>
+    /// Shows a rocket placed by the logic: hidden until its bee lands, then the bee's sound and a wobbly
+    /// scale from (1, <paramref name="fromY"/>, 1) to 1 over <paramref name="duration"/> seconds.
+    /// </summary>
     protected IEnumerator ShowRocket(Piece rocket, Hex cell, bool first, float fromY, float duration)
     {
-        var shown = rocket.Transform.LocalScale;
-        rocket.Transform.LocalScale = Vector3.Zero;
-        yield return new Fiber.OnExit(() => rocket.Transform.LocalScale = shown);
+        var transform = rocket.Transform;
+        transform.LocalScale = Vector3.Zero;
+        yield return new Fiber.OnExit(() => transform.LocalScale = Vector3.One);
         yield return ScoreBar.AnimateBee(cell, first);
-        float t = 0f;
-        while (t < duration)
-        {
-            float f = t / duration;
-            rocket.Transform.LocalScale = new Vector3(1f, fromY + (1f - fromY) * f, 1f);
-            yield return null;
-            t += _clock.DeltaTime;
-        }
+        cell.Board?.Presentation.PlaySound(PowerSounds.AftermathMakeBee);
+        yield return ScaleIn(rocket, fromY, duration);
     }
+
+    /// <summary>The rocket's wobbly scale from (1, <paramref name="fromY"/>, 1) to 1.</summary>
+    protected static IEnumerator ScaleIn(Piece rocket, float fromY, float duration) =>
+        FiberAnimation.ScaleTransform(rocket.Transform, new Vector3(1f, fromY, 1f), Vector3.One, WobblyScaleIn, duration);
 
     /// <exception cref="InvalidOperationException">The session has no board yet.</exception>
     protected static GameBoard BoardOf(LevelSession session) =>
@@ -256,7 +263,6 @@ public sealed class AftermathAllAtOnce : AfterMathBase
             movesLeft--;
             var rocket = ConvertMoveToRocket(session, cell);
             if (logicOnly) continue;
-            board.Presentation.PlaySound(PowerSounds.AftermathMakeBee);
             runner.Run(ShowRocket(rocket, cell, first, 0.5f, 0.2f));
             if (first)
             {
@@ -331,6 +337,7 @@ public sealed class AftermathOneAtATime : AfterMathBase
         if (cell.MainPieceCanBeShuffled)
         {
             var rocket = ConvertMoveToRocket(session, cell);
+            yield return ScaleIn(rocket, 0.1f, 0.05f);
             yield return ActivatePowerPiecesInParallel(session, [rocket]);
         }
         while (session.Drop.IsDropping) yield return null;

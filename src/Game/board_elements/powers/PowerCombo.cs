@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using AmberLume.Board;
+using AmberLume.Engine;
 using CorvaneModules.CollectionUtilities;
 using CorvaneModules.FibersModule;
+using CorvaneModules.Random;
+using Fibers;
 
 namespace AmberLume.BoardElements;
 
@@ -115,20 +118,43 @@ public abstract class PowerCombo
         yield return Logic(target, state);
     }
 
-    /// <summary>Spawns the combo image effect and waits for its length; nothing on a logic-only board.</summary>
-    protected IEnumerator AnimateComboEffect(string imageName, Hex origin, float duration)
+    /// <summary>Folder of the combo effect's image templates.</summary>
+    public const string ImageFolder = "ComboEffects/ImagePrefabs/";
+
+    /// <summary>
+    /// Spawns the combo effect with the image <paramref name="imageName"/> at the world origin and waits,
+    /// frame by frame, until the effect says it has finished; ends at once when nothing was spawned
+    /// (logic-only play, or a presentation without the effect). <paramref name="customLogic"/> receives the
+    /// effect's image object; it only shows what the logic has decided.
+    /// </summary>
+    protected IEnumerator AnimateComboEffect(string imageName, Hex origin, Func<SceneObject, IEnumerator>? customLogic, object? imageParameter = null)
     {
+        ArgumentNullException.ThrowIfNull(origin);
         var board = origin.Board;
         if (board is null || board.LogicOnly) yield break;
-        board.Presentation.SpawnEffect(PowerEffects.ComboPowerEffect, Vector3.Zero, 0, "ComboEffects/ImagePrefabs/" + imageName, origin.WorldPosition);
-        yield return FiberHelper.Wait(duration);
+        var parameters = new ComboPowerEffectParameters(PiecesInCombo, origin.WorldPosition, ImageFolder + imageName, customLogic, imageParameter);
+        if (board.Presentation.SpawnEffect(PowerEffects.ComboPowerEffect, Vector3.Zero, board.Owner.Layer, parameters) is null) yield break;
+        while (!parameters.Finished) yield return null;
+    }
+
+    /// <summary>The bees of the formation: a busy bee per rocket and a bomble per bomb, in combo order.</summary>
+    public List<SkydivingBeeType> FormationBees()
+    {
+        var bees = new List<SkydivingBeeType>(PiecesInCombo.Count);
+        foreach (var piece in PiecesInCombo)
+        {
+            if (piece is PowerRocket) bees.Add(SkydivingBeeType.Busy);
+            else if (piece is PowerBomb) bees.Add(SkydivingBeeType.Bomble);
+        }
+        return bees;
     }
 
     private IEnumerator AnimateSkydivingEffect(Hex origin, GameBoard board)
     {
-        bool busy = PiecesInCombo.Any(p => p is PowerRocket), bomble = PiecesInCombo.Any(p => p is PowerBomb);
+        var bees = FormationBees();
+        bool busy = bees.Contains(SkydivingBeeType.Busy), bomble = bees.Contains(SkydivingBeeType.Bomble);
         board.Presentation.PlaySound(!bomble ? PowerSounds.ComboSkydiveBusyBees : !busy ? PowerSounds.ComboSkydiveBombleBees : PowerSounds.ComboSkydiveMixedBees);
-        yield return AnimateComboEffect("SkydivingFormation", origin, 1f);
+        yield return AnimateComboEffect("SkydivingFormation", origin, null, new SkydivingFormationSetup { beesInFormation = bees });
     }
 
     private protected static void PlayExplode(ResolveState state) => state.Board.Presentation.PlaySound(PowerSounds.ComboExplode);
@@ -141,7 +167,7 @@ public sealed class BombToBombCombo : PowerCombo
     {
         PowerHelper.Bomb.MarkCircle(origin, 3, state);
         PlayExplode(state);
-        state.Board.Presentation.SpawnEffect(PowerEffects.BombEffectLarge, origin.WorldPosition, 0);
+        state.Board.Presentation.SpawnEffect(PowerEffects.BombEffectLarge, origin.WorldPosition, state.Board.Owner.Layer);
         state.QueueEffect(FiberHelper.Wait(0.25f), 0f);
         yield break;
     }
@@ -238,10 +264,26 @@ public sealed class WizardToWizardCombo : PowerCombo
         PowerHelper.WalkRings(blastOrigin, Radius, 0f, RingStep, (cell, delay) => state.MarkHit(cell, HitCause.Power, delay, null, false));
 
         board.Presentation.PlaySound(PowerSounds.DoubleQueen);
-        yield return AnimateComboEffect("QueenToQueen", origin, 1.54f);
+        yield return AnimateComboEffect("QueenToQueen", origin, QueenToQueenEffect);
         PlayExplode(state);
-        board.Presentation.SpawnEffect(PowerEffects.WizardToWizardExplosion, OriginWorldPosition, 0);
+        board.Presentation.SpawnEffect(PowerEffects.WizardToWizardExplosion, OriginWorldPosition, board.Owner.Layer);
     }
+
+    /// <summary>The two queens in the wizards' colours; the sceptre throws a fireball at the blast origin.</summary>
+    private IEnumerator QueenToQueenEffect(SceneObject image)
+    {
+        var info = image.GetComponentInChildren<QueenImageInfo>(includeInactive: true);
+        info?.SetQueenColor(0, ColourOf(PieceA));
+        info?.SetQueenColor(1, ColourOf(PieceB));
+        var sceptre = info?.scepterTransform?.Position ?? image.Transform.Position;
+        yield return FiberHelper.Wait(0.54f);
+        var board = CellsInCombo.Count > 0 ? CellsInCombo[0].Board : null;
+        if (board?.Presentation.SpawnEffect(PowerEffects.QueenFireballEffect, sceptre, image.Layer, OriginWorldPosition) is { } fireball)
+            fireball.Position = sceptre - new Vector3(0f, 0f, 10f);
+        yield return FiberHelper.Wait(1f);
+    }
+
+    private static MatchFlag ColourOf(Piece piece) => piece is PowerMagic magic ? magic.ColorToClear : MatchFlag.NotMatchable;
 
     private static Hex? NearestActiveCell(GameBoard board, Vector2 position)
     {
@@ -266,14 +308,22 @@ public sealed class WizardToWizardCombo : PowerCombo
 /// A wizard with a bomb or a rocket: the combo cells and every piece of the wizard's colour become new
 /// power pieces of <see cref="TypeToSpawn"/>, which go off 0.2 s apart in an order shuffled with the
 /// board's seeded generator. The replacements are made by the logic as the combo goes off (each
-/// replaced piece reported cleared first); the rays only show them.
+/// replaced piece reported cleared first); the rays only show them: in animated play a replaced piece
+/// leaves the board at once but stays on screen, and its new piece stays hidden, until its ray arrives.
 /// </summary>
 public abstract class WizardCloningCombo : PowerCombo
 {
     /// <summary>Seconds between the new power pieces going off.</summary>
     public const float SpawnInterval = 0.2f;
 
+    private static readonly EngineRandom LooksRandom = new();
+    private static readonly Curve EaseInOut = Curve.EaseInOut(0f, 0f, 1f, 1f);
+
     private readonly List<Hex> _targets = [];
+    private readonly List<Piece?> _replaced = [];
+    private readonly List<(Piece Piece, Vector3 Scale)> _replacements = [];
+    private int _nextDespawnIndex;
+    private PowerMagic? _magicPiece;
 
     /// <summary>The colourless power piece each target becomes.</summary>
     public abstract PieceId TypeToSpawn { get; }
@@ -291,9 +341,12 @@ public abstract class WizardCloningCombo : PowerCombo
     protected override IEnumerator Logic(Hex origin, ResolveState state)
     {
         var board = state.Board;
+        bool animated = !board.LogicOnly;
+        // Whatever the rays did not get to show is shown when the combo ends or is cut short.
+        if (animated) yield return new Fiber.OnExit(() => ShowRemainingReplacements(board));
         PlaySound(board);
-        var magic = PieceA as PowerMagic ?? (PowerMagic)PieceB;
-        var colour = magic.ColorToClear;
+        _magicPiece = PieceA as PowerMagic ?? (PowerMagic)PieceB;
+        var colour = _magicPiece.ColorToClear;
 
         _targets.Clear();
         _targets.AddRange(CellsInCombo);
@@ -309,13 +362,18 @@ public abstract class WizardCloningCombo : PowerCombo
         _targets.Shuffle(board.Random);
 
         var turn = board.TurnResolver as TurnLogic;
-        var newPieces = new List<Piece>(_targets.Count);
+        _replaced.Clear();
+        _replacements.Clear();
+        _nextDespawnIndex = 0;
         foreach (var cell in _targets)
         {
-            if (cell.piece is { } old)
+            Piece? old = cell.piece;
+            if (old is not null)
             {
                 turn?.ClearPiece(old);
-                board.DespawnPieceAt(cell);
+                // Animated, the old piece leaves the board now but stays on screen until its ray replaces it.
+                if (animated) old.DetachFromBoard();
+                else board.DespawnPieceAt(cell);
             }
             // Read before spawning: the pool may hand out a combo piece's own object again.
             int inCombo = CellsInCombo.IndexOf(cell);
@@ -323,26 +381,69 @@ public abstract class WizardCloningCombo : PowerCombo
             var spawned = board.SpawnPieceAt(cell, TypeToSpawn);
             if (spawned.IsRotatable)
                 spawned.Direction = inCombo >= 0 ? comboDirection : board.MakeLottery(Normal.ClusterDirectionPool).PickRandomItem();
-            newPieces.Add(spawned);
+            _replaced.Add(animated ? old : null);
+            _replacements.Add((spawned, spawned.Transform.LocalScale));
+            if (animated) spawned.Transform.LocalScale = Vector3.Zero;
         }
 
         float delay = 0f;
         for (int i = 0; i < _targets.Count; i++)
         {
-            state.MarkHitOnPiece(newPieces[i], HitCause.None, delay, null);
+            state.MarkHitOnPiece(_replacements[i].Piece, HitCause.None, delay, null);
             state.MarkHit(_targets[i], HitCause.Power, delay, null, false);
             delay += SpawnInterval;
         }
 
-        yield return AnimateComboEffect(VisualImage, origin, 0.6f + 1.2f + 0.1f);
-        if (!board.LogicOnly)
+        yield return AnimateComboEffect(VisualImage, origin, AnimateRays);
+    }
+
+    /// <summary>The queen in the wizard's colour grows and sends a ray to every target; each target changes in target order.</summary>
+    private IEnumerator AnimateRays(SceneObject image)
+    {
+        var info = image.GetComponentInChildren<QueenImageInfo>(includeInactive: true);
+        if (_magicPiece is not null) info?.SetQueenColor(_magicPiece.ColorToClear);
+        var scale = image.Transform.LocalScale;
+        yield return FiberAnimation.ScaleTransform(image.Transform, scale, scale * 1.2f, EaseInOut, 0.6f);
+        var sceptre = info?.scepterTransform ?? image.Transform;
+        int n = _targets.Count;
+        var rays = new List<IEnumerator>(n);
+        for (int i = 0; i < n; i++) rays.Add(AnimateRay(i, sceptre, image.Layer, i * 0.1f / n));
+        yield return FiberHelper.RunParallel(rays);
+    }
+
+    private IEnumerator AnimateRay(int index, Engine.Transform sceptre, int layer, float delayOffset)
+    {
+        var target = _targets[index];
+        var board = target.Board!;
+        var start = sceptre.Position;
+        board.Presentation.SpawnEffect(PowerEffects.QueenRayEffect, start, layer, new QueenRayEffectParameters(null, start, target.WorldPosition, 0.4f + delayOffset, 0.8f, 0.2f));
+        yield return FiberHelper.Wait(0.4f);
+        if (_replaced[index] is { } old)
+            yield return FiberAnimation.ShakeLocalPosition(old.Transform, old.Transform.LocalPosition, null, 0.8f + delayOffset, 7f, 200f, LooksRandom.GetNextFloat() * 1000f);
+        else
+            yield return FiberHelper.Wait(0.8f + delayOffset);
+        while (_nextDespawnIndex != index) yield return null;
+        _nextDespawnIndex++;
+        ShowReplacement(board, index);
+        board.Presentation.PlaySound(PowerSounds.QueenComboSpawnPiece);
+        board.Presentation.SpawnEffect(BoardEffects.BlastEffect, target.WorldPosition, layer);
+    }
+
+    private void ShowReplacement(GameBoard board, int index)
+    {
+        if (_replaced[index] is { } old)
         {
-            foreach (var cell in _targets)
-            {
-                board.Presentation.PlaySound(PowerSounds.QueenComboSpawnPiece);
-                board.Presentation.SpawnEffect(BoardEffects.BlastEffect, cell.WorldPosition, 0);
-            }
+            board.DespawnPiece(old);
+            _replaced[index] = null;
         }
+        var (piece, scale) = _replacements[index];
+        piece.Transform.LocalScale = scale;
+    }
+
+    private void ShowRemainingReplacements(GameBoard board)
+    {
+        for (int i = _nextDespawnIndex; i < _replacements.Count; i++) ShowReplacement(board, i);
+        _nextDespawnIndex = _replacements.Count;
     }
 }
 

@@ -43,6 +43,32 @@ public static class PowerHelper
         }
     }
 
+    /// <summary>
+    /// Shakes <paramref name="piece"/> around its local position for <paramref name="duration"/> seconds
+    /// (offset amount·t·(sin(tremor·t + phase), cos(phase + 0.6·tremor·t)), t from 0 to 1), but only while
+    /// it stands on <paramref name="cell"/>: once the board has taken it off, its position is no longer
+    /// this routine's to touch. Looks only.
+    /// </summary>
+    public static IEnumerator ShakeWhileOnCell(Piece piece, Hex cell, float duration, float amount, float tremor, float phase)
+    {
+        ArgumentNullException.ThrowIfNull(piece);
+        ArgumentNullException.ThrowIfNull(cell);
+        var transform = piece.Transform;
+        var rest = transform.LocalPosition;
+        yield return new Fibers.Fiber.OnExit(() =>
+        {
+            if (piece.Cell == cell) transform.LocalPosition = rest;
+        });
+        for (float elapsed = 0f; elapsed <= duration && piece.Cell == cell; elapsed += Engine.Time.DeltaTime)
+        {
+            float t = duration > 0f ? Math.Min(1f, elapsed / duration) : 1f;
+            float x = amount * t * MathF.Sin(tremor * t + phase);
+            float y = amount * t * MathF.Cos(phase + 0.6f * tremor * t);
+            transform.LocalPosition = rest + new Vector3(x, y, 0f);
+            yield return null;
+        }
+    }
+
     /// <summary>The rocket's line patterns.</summary>
     public static class Rocket
     {
@@ -132,10 +158,17 @@ public static class PowerHelper
             MarkBothDirections(state.Board, HexGridUtils.GetNeighboorCoord(origin.Coord, direction.Shift(1)), direction, state);
         }
 
-        private static IEnumerator RocketEffect(GameBoard board, Hex origin, float angle, float scale)
+        /// <summary>Z offset of the flying rocket above its cell.</summary>
+        public const float EffectZOffset = 10f;
+
+        /// <summary>Spawns the flying rocket at the origin at <paramref name="angle"/> degrees, over the tuned flight.</summary>
+        public static IEnumerator RocketEffect(GameBoard board, Hex origin, float angle, float scale)
         {
+            ArgumentNullException.ThrowIfNull(board);
+            ArgumentNullException.ThrowIfNull(origin);
             var settings = Settings(board);
-            board.Presentation.SpawnEffect(PowerEffects.RocketEffect, origin.WorldPosition, 0, angle, settings.flyDuration, settings.flyDistance, scale);
+            var parameters = new RocketEffectParameters(null, angle, settings.flyDuration, settings.flyDistance, EffectZOffset, 0f, scale);
+            board.Presentation.SpawnEffect(PowerEffects.RocketEffect, origin.WorldPosition, board.Owner.Layer, parameters);
             yield break;
         }
     }

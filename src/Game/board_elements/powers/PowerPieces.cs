@@ -1,19 +1,43 @@
 using System.Collections;
+using System.Numerics;
 using AmberLume.Board;
+using AmberLume.Presentation;
+using CorvaneModules.FibersModule;
 using CorvaneModules.JsonSerialization;
+using CorvaneModules.Random;
+using Fibers;
 
 namespace AmberLume.BoardElements;
 
 /// <summary>
 /// The rocket: made from a cluster of the first power tier. Set off, it marks Power hits along the line
 /// through its cell in both senses of its direction, timed by the flight. It fires once per life of the
-/// pooled object, so a second hit in the same wave changes nothing.
+/// pooled object, so a second hit in the same wave changes nothing. A rocket placed by the level idles
+/// on its own fiber (looks only, engine random) until it is returned to the pool.
 /// </summary>
 public class PowerRocket : PowerPiece
 {
+    private static readonly EngineRandom LooksRandom = new();
+
+    private readonly Fiber _animationFiber = new();
     private bool _alreadyHit;
 
+    /// <summary>The rocket's skeleton; made by the template, null without looks.</summary>
+    public SkeletonAnimation? spine;
+
+    /// <summary>The clip looped while the rocket idles.</summary>
+    public string idleAnimation = "Idle";
+
+    /// <summary>Clips played once, one at random, between stretches of the idle loop.</summary>
+    public List<string> randomIdleAnimations = [];
+
+    /// <summary>Seconds of idle loop between two random clips: from X to Y.</summary>
+    public Vector2 minMaxTimeBetweenIdleAnimations = new(3f, 6f);
+
     public override bool IsRotatable => true;
+
+    /// <summary>True while the idle routine runs.</summary>
+    public bool IsIdling => !_animationFiber.IsTerminated;
 
     public override void SpawnedByBoard(GameBoard board, IBoardSession? session)
     {
@@ -25,6 +49,25 @@ public class PowerRocket : PowerPiece
     {
         base.SpawnedByMerge(mergeInfo, ref removeNow);
         Direction = mergeInfo.direction;
+    }
+
+    /// <summary>Starts the idle loop; the stage of the level element means nothing to a rocket.</summary>
+    public override void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (!board.LogicOnly && spine is not null) _animationFiber.Start(AnimLogic(spine));
+    }
+
+    protected override void OnDespawned()
+    {
+        base.OnDespawned();
+        _animationFiber.Terminate();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _animationFiber.Terminate();
     }
 
     public override void Hit(IHitResolver resolver)
@@ -43,6 +86,21 @@ public class PowerRocket : PowerPiece
         resolver.QueueFunction(() => board?.Presentation.PlayPieceSound(BoardSounds.PieceHit, id), 0f);
         if (Cell is { } cell) PowerHelper.Rocket.FireInOppositeDirections(cell, resolver, Direction, false);
     }
+
+    private IEnumerator AnimLogic(SkeletonAnimation skeleton)
+    {
+        while (true)
+        {
+            skeleton.PlayAnimation(0, idleAnimation, loop: true);
+            yield return FiberHelper.Wait(LooksRandom.RangeFloat(minMaxTimeBetweenIdleAnimations.X, minMaxTimeBetweenIdleAnimations.Y));
+            if (randomIdleAnimations.Count == 0) continue;
+            string name = randomIdleAnimations[LooksRandom.Range(0, randomIdleAnimations.Count)];
+            var entry = skeleton.PlayAnimation(0, name, loop: false)!;
+            float mix = skeleton.Data?.DefaultMix ?? 0f;
+            // Never a wait of 0, so a clip the art lacks cannot spin the loop within one frame.
+            yield return FiberHelper.Wait(Math.Max(entry.EndTime - mix, 1f / 60f));
+        }
+    }
 }
 
 /// <summary>
@@ -57,12 +115,22 @@ public class PowerBomb : PowerPiece
     /// <summary>Seconds between the bomb's rings.</summary>
     public const float RingStep = 0.025f;
 
+    /// <summary>Time scale of the bomb's smash clip.</summary>
+    public const float SmashTimeScale = 1.5f;
+
+    private static readonly EngineRandom LooksRandom = new();
+
     private bool _alreadyHit;
+
+    /// <summary>The bomb's skeleton; made by the template, null without looks.</summary>
+    public SkeletonAnimation? spine;
 
     public override void SpawnedByBoard(GameBoard board, IBoardSession? session)
     {
+        ArgumentNullException.ThrowIfNull(board);
         base.SpawnedByBoard(board, session);
         _alreadyHit = false;
+        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, "Idle", LooksRandom);
     }
 
     public override void Hit(IHitResolver resolver)
@@ -91,14 +159,17 @@ public class PowerBomb : PowerPiece
         PowerHelper.WalkRings(center, radius, firstDelay, step, (cell, delay) => resolver.MarkHit(cell, HitCause.Power, delay));
     }
 
+    // The raised layer stays until the piece is handed out again (the pool's reset puts it back).
     private IEnumerator AnimateActivation()
     {
         var board = PieceBoard;
+        DepthSorter.layer = (int)ZLayer.AboveTilesAndPieces;
         board?.Presentation.PlayPieceSound(BoardSounds.PieceHit, TypeId);
-        yield return CorvaneModules.FibersModule.FiberHelper.Wait(0.525f);
-        if (Cell is { } cell) board?.Presentation.SpawnEffect(PowerEffects.BombEffect, cell.WorldPosition - new System.Numerics.Vector3(0f, 0f, 10f), SortingLayer);
-        Transform.LocalScale = new System.Numerics.Vector3(0.0001f);
-        yield return CorvaneModules.FibersModule.FiberHelper.Wait(0.25f);
+        if (spine.PlayAnimation(0, "Smash", loop: false) is { } smash) smash.TimeScale = SmashTimeScale;
+        yield return FiberHelper.Wait(0.525f);
+        board?.Presentation.SpawnEffect(PowerEffects.BombEffect, Transform.Position - new Vector3(0f, 0f, 10f), Owner.Layer);
+        Transform.LocalScale = new Vector3(0.0001f);
+        yield return FiberHelper.Wait(0.25f);
     }
 }
 
@@ -115,7 +186,33 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
     /// <summary>Seconds from the wizard's hit to its rays.</summary>
     public const float RayDelay = 0.7f;
 
+    /// <summary>Board units the wizard jumps up when it goes off.</summary>
+    public const float JumpHeight = 100f;
+
+    private static readonly EngineRandom LooksRandom = new();
+
     private MatchFlag _colorToClear;
+
+    /// <summary>The queen's skeleton (the idle look); made by the template, null without looks.</summary>
+    public SkeletonAnimation? spine;
+
+    /// <summary>The skeleton of the activation look.</summary>
+    public SkeletonAnimation? effectQueen;
+
+    /// <summary>Where the rays start.</summary>
+    public Engine.Transform? crownPivot;
+
+    /// <summary>The glow of the crown as the wizard goes off.</summary>
+    public ParticleBurst? crownGlowParticleEffect;
+
+    /// <summary>The jump's shape: fraction of <see cref="JumpHeight"/> over the fraction of the jump's time.</summary>
+    public Engine.Curve? jumpCurve;
+
+    /// <summary>The idle look, shown until the wizard goes off.</summary>
+    public Engine.SceneObject? normalState;
+
+    /// <summary>The activation look.</summary>
+    public Engine.SceneObject? effectState;
 
     /// <summary>The level data's colours, JSON member "c"; each name is its match colour's text.</summary>
     public enum ColorType
@@ -138,12 +235,18 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
         set
         {
             _colorToClear = value;
-            (MainSkin, EffectSkin) = value.value switch
+            var skins = SkinsFor(value);
+            if (skins is { } chosen)
             {
-                "Red" or "Green" or "Blue" or "Yellow" or "Pink" => (value.value, value.value),
-                "Purple" => ("Purple", "purple"),
-                _ => (MainSkin, EffectSkin),
-            };
+                (MainSkin, EffectSkin) = chosen;
+                spine?.SetSkin(chosen.Main);
+                effectQueen?.SetSkin(chosen.Effect);
+            }
+            if (effectQueen is not null)
+            {
+                effectQueen.SetSlotsToSetupPose();
+                effectQueen.Update(0f);
+            }
         }
     }
 
@@ -153,16 +256,46 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
     /// <summary>The skin of the activation skeleton ("purple" is lower case in the art).</summary>
     public string? EffectSkin { get; private set; }
 
+    /// <summary>The (main, effect) skins of a colour; null for a colour the art has no queen of.</summary>
+    public static (string Main, string Effect)? SkinsFor(MatchFlag colour) => colour.value switch
+    {
+        "Red" or "Green" or "Blue" or "Yellow" or "Pink" => (colour.value, colour.value),
+        "Purple" => ("Purple", "purple"),
+        _ => null,
+    };
+
     public override void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
     {
+        ArgumentNullException.ThrowIfNull(board);
         base.InitializeFromLevel(board, cellInfo, elementInfo);
         ColorToClear = new MatchFlag(Color.ToString());
+        UpdateState();
+        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, "Idle", LooksRandom);
     }
 
     public override void SpawnedByMerge(Clusters.ClusterMergeInfo mergeInfo, ref bool removeNow)
     {
         base.SpawnedByMerge(mergeInfo, ref removeNow);
         if (mergeInfo.clickedPiece is { } clicked) ColorToClear = clicked.MatchFlag;
+        ShowNormalState();
+    }
+
+    protected override void OnSpawned()
+    {
+        base.OnSpawned();
+        ShowNormalState();
+    }
+
+    /// <summary>
+    /// Shows the idle look and turns the activation look towards the board's middle: mirrored for a wizard
+    /// in columns 0 to 3, as drawn for columns 4 to 8. The power-spawner booster calls it after setting the colour.
+    /// </summary>
+    public void UpdateState()
+    {
+        ShowNormalState();
+        if (effectState is null) return;
+        float x = Cell is { } cell && cell.Coord.x > 3 ? 1f : -1f;
+        effectState.Transform.LocalScale = new Vector3(x, 1f, 1f);
     }
 
     /// <summary>Every cell, in index order, whose main piece is an ordinary coloured piece (by its collect id) of the wizard's colour.</summary>
@@ -195,24 +328,59 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
         {
             resolver.MarkHit(target, HitCause.Power, TargetHitDelay);
             foreach (var neighbour in target.GetActiveNeighboors()) resolver.MarkHit(neighbour, HitCause.Splash, TargetHitDelay);
-            var at = target;
-            resolver.QueueAnimation(AnimateRay(board, at), RayDelay);
+            resolver.QueueAnimation(AnimateRay(board, target, target.piece), RayDelay);
         }
         resolver.QueueAnimation(AnimateActivation(board), 0f);
         resolver.MarkForRemoval(0f, -1);
     }
 
-    private IEnumerator AnimateActivation(GameBoard? board)
+    private void ShowNormalState()
     {
-        board?.Presentation.PlayPieceSound(BoardSounds.PieceHit, TypeId);
-        yield return CorvaneModules.FibersModule.FiberHelper.Wait(0.2f + 1f / 3f + 1f / 15f + 1.2f);
-        board?.Presentation.SpawnEffect(PowerEffects.QueenExplodeEffect, Transform.Position, SortingLayer);
+        if (normalState is { ActiveSelf: false }) normalState.SetActive(true);
+        if (effectState is { ActiveSelf: true }) effectState.SetActive(false);
     }
 
-    private IEnumerator AnimateRay(GameBoard? board, Hex target)
+    // The raised layer stays until the piece is handed out again (the pool's reset puts it back).
+    private IEnumerator AnimateActivation(GameBoard? board)
     {
-        board?.Presentation.SpawnEffect(PowerEffects.QueenRayEffect, Transform.Position, SortingLayer, target.WorldPosition);
-        yield return CorvaneModules.FibersModule.FiberHelper.Wait(0.4f + 0.8f);
+        normalState?.SetActive(false);
+        effectState?.SetActive(true);
+        board?.Presentation.PlayPieceSound(BoardSounds.PieceHit, TypeId);
+        var activate = effectQueen.PlayAnimation(0, "Activate", loop: false);
+        DepthSorter.layer = (int)ZLayer.AboveTilesAndPieces3;
+
+        var rest = Transform.LocalPosition;
+        var up = rest + new Vector3(0f, JumpHeight, 0f);
+        yield return FiberHelper.RunParallel(
+            FiberAnimation.MoveLocalTransform(Transform, rest, up, jumpCurve, 0.2f),
+            FiberAnimation.ScaleTransform(Transform, Vector3.One, new Vector3(1.25f), null, 0.2f),
+            HoldFirstFrame(activate, 0.1f));
+
+        crownGlowParticleEffect?.Play();
+        yield return FiberHelper.Wait(1f / 3f);
+        yield return FiberHelper.Wait(1f / 15f);
+        yield return FiberAnimation.ShakeLocalPosition(Transform, Transform.LocalPosition, null, 1.2f, 5f, 100f, 0f);
+        board?.Presentation.SpawnEffect(PowerEffects.QueenExplodeEffect, Transform.Position, Owner.Layer);
+    }
+
+    private static IEnumerator HoldFirstFrame(TrackEntry? entry, float seconds)
+    {
+        if (entry is null) yield break;
+        yield return new Fiber.OnExit(() => entry.TimeScale = 1f);
+        entry.TimeScale = 0f;
+        entry.Time = 0f;
+        yield return FiberHelper.Wait(seconds);
+    }
+
+    // The target piece is taken when the wizard is hit; it stays on its cell until its own hit time.
+    private IEnumerator AnimateRay(GameBoard? board, Hex target, Piece? targetPiece)
+    {
+        var start = crownPivot?.Position ?? Transform.Position;
+        var ray = new QueenRayEffectParameters(crownPivot, start, target.WorldPosition, 0.4f + LooksRandom.GetNextFloat() * 0.1f, 0.8f, 0.2f);
+        board?.Presentation.SpawnEffect(PowerEffects.QueenRayEffect, start, Owner.Layer, ray);
+        yield return FiberHelper.Wait(0.4f);
+        if (targetPiece is not null && target.piece == targetPiece)
+            yield return PowerHelper.ShakeWhileOnCell(targetPiece, target, 0.8f, 7f, 200f, LooksRandom.GetNextFloat() * 1000f);
     }
 }
 
@@ -234,6 +402,7 @@ public static class PowerEffects
     public const string BombEffectLarge = "BombEffectLarge";
     public const string QueenExplodeEffect = "QueenExplodeEffect";
     public const string QueenRayEffect = "QueenRayEffect";
+    public const string QueenFireballEffect = "QueenFireballEffect";
     public const string ComboPowerEffect = "ComboPowerEffect";
     public const string WizardToWizardExplosion = "WizardToWizardExplosion";
 }

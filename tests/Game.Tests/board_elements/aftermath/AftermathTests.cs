@@ -2,6 +2,7 @@ using AmberLume.Board;
 using AmberLume.BoardElements;
 using AmberLume.Game.Tests.Board;
 using AmberLume.Game.Tests.BoardElements.Powers;
+using System.Collections;
 using Fibers;
 
 namespace AmberLume.Game.Tests.BoardElements.Aftermath;
@@ -177,5 +178,46 @@ public sealed class AftermathTests : IDisposable
         Assert.Equal(0, session.MovesLeft);
         Assert.True(_fixture.Cleared.Count(c => c.Cause == HitCause.Power) >= 4 * 4);
         Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    /// <summary>A score bar whose bees fly for half a second and note what the board showed meanwhile.</summary>
+    private sealed class RecordingScoreBar(List<string> sounds) : IAftermathScoreBar
+    {
+        public bool PlankVisible { get; private set; }
+
+        public int PlanksIn { get; private set; }
+
+        /// <summary>Per bee: first, the rocket hidden and on the aftermath layer at take-off, bee sounds played before it landed.</summary>
+        public List<(bool First, bool RocketHidden, int Layer, int SoundsBeforeLanding)> Bees { get; } = [];
+
+        public IEnumerator AnimatePlankIn()
+        {
+            PlanksIn++;
+            yield return null;
+            PlankVisible = true;
+        }
+
+        public IEnumerator AnimateBee(Hex target, bool first)
+        {
+            var rocket = Assert.IsType<PowerRocket>(target.piece);
+            bool hidden = rocket.Transform.LocalScale == System.Numerics.Vector3.Zero;
+            yield return CorvaneModules.FibersModule.FiberHelper.Wait(0.5f);
+            Bees.Add((first, hidden, rocket.DepthSorter.layer, sounds.Count(s => s == PowerSounds.AftermathMakeBee)));
+        }
+    }
+
+    [Fact]
+    public void EachRocketStaysHiddenOnTheAftermathLayerUntilItsBeeLandsAndThenMakesItsSound()
+    {
+        var session = PlayWithMoves(3, logicOnly: false);
+        var sounds = _fixture.Turn.Presentation.Sounds;
+        var bar = new RecordingScoreBar(sounds);
+
+        StepToEnd(Start(new AftermathAllAtOnce(Clock).Run(session, () => bar)));
+
+        Assert.Equal(1, bar.PlanksIn);
+        Assert.Equal(1, sounds.Count(s => s == PowerSounds.AftermathDeployPlank));
+        Assert.Equal([(true, true, 100, 0), (false, true, 100, 1), (false, true, 100, 2)], bar.Bees);
+        Assert.Equal(3, sounds.Count(s => s == PowerSounds.AftermathMakeBee));
     }
 }

@@ -26,13 +26,13 @@ public sealed class PowerFixture : IDisposable
     public Hex Cell(int index) => Turn.Cell(index);
 
     /// <summary>A board of three colours with no move; <paramref name="placed"/> overrides cells by index.</summary>
-    public LevelSession Play(IReadOnlyDictionary<int, Level.CellInfo> placed, int seed = 7, int moves = 20, int[]? red = null)
+    public LevelSession Play(IReadOnlyDictionary<int, Level.CellInfo> placed, int seed = 7, int moves = 20, int[]? red = null, bool logicOnly = true)
     {
         var level = TestLevels.Make(
             i => placed.TryGetValue(i, out var info) ? info : TestLevels.Fixed("Normal:" + (red is not null && red.Contains(i) ? "Red" : TurnLevels.NoMatch(i))),
             "Green", "Blue", "Yellow");
         level.moves = moves;
-        var session = Turn.Play(level, seed, logicOnly: true);
+        var session = Turn.Play(level, seed, logicOnly);
         Track();
         return session;
     }

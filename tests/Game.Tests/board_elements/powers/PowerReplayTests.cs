@@ -29,9 +29,10 @@ public sealed class PowerReplayTests : IDisposable
         return level;
     }
 
-    private string Play(int layoutSeed, int seed, int[] script, bool logicOnly)
+    private string Play(int layoutSeed, int seed, int[] script, bool logicOnly, bool showComboImages = false)
     {
         var session = _fixture.Turn.Play(PowerLevel(layoutSeed), seed, logicOnly);
+        if (showComboImages) _fixture.Board.Presentation = new ComboImagePresentation();
         var combos = new List<string>();
         session.TurnLogic!.ClusterResolving += (_, merge) => combos.Add(merge?.comboLogic?.GetType().Name ?? "-");
         foreach (int index in script)
@@ -66,14 +67,17 @@ public sealed class PowerReplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 1, 11)]
-    [InlineData(8, 42, 12)]
-    [InlineData(13, 777, 13)]
-    public void AnAnimatedPowerPlayEndsLikeTheLogicAlone(int layout, int seed, int scriptSeed)
+    [InlineData(3, 1, 11, false)]
+    [InlineData(8, 42, 12, false)]
+    [InlineData(13, 777, 13, false)]
+    [InlineData(3, 1, 11, true)] // the combo effects run their image routines and take their time
+    [InlineData(21, 5, 14, true)]
+    public void AnAnimatedPowerPlayEndsLikeTheLogicAlone(int layout, int seed, int scriptSeed, bool showComboImages)
     {
         var script = Script(scriptSeed, 6);
-        string animated = Play(layout, seed, script, logicOnly: false);
+        string animated = Play(layout, seed, script, logicOnly: false, showComboImages);
         string logic = Play(layout, seed, script, logicOnly: true);
         Assert.Equal(logic, animated);
+        if (showComboImages) Assert.Contains("Combo", animated, StringComparison.Ordinal);
     }
 }

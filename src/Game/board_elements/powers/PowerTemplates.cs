@@ -1,0 +1,80 @@
+using AmberLume.Board;
+using AmberLume.Engine;
+using AmberLume.Presentation;
+
+namespace AmberLume.BoardElements;
+
+/// <summary>
+/// The object trees of the power pieces: their named parts as child objects, and the timing of their
+/// art (clip lengths, skins) authored here. The sprites and meshes are added by the board presentation.
+/// </summary>
+public static class PowerTemplates
+{
+    /// <summary>The queen colours the art has skins for; the activation look writes purple in lower case.</summary>
+    public static readonly string[] QueenSkins = ["Red", "Green", "Blue", "Yellow", "Pink", "Purple"];
+
+    /// <summary>The rocket's clips: the idle loop and the fidgets played between stretches of it.</summary>
+    public static readonly SkeletonData RocketSkeleton = new(
+        [new SkeletonClip("Idle", 1f), new SkeletonClip("Idle_Look", 1.2f), new SkeletonClip("Idle_Wiggle", 0.8f)]);
+
+    /// <summary>The bomb's clips; the smash, played at 1.5 times speed, lasts about as long as the wait before the blast.</summary>
+    public static readonly SkeletonData BombSkeleton = new([new SkeletonClip("Idle", 1.2f), new SkeletonClip("Smash", 0.8f)]);
+
+    public static readonly SkeletonData QueenSkeleton = new([new SkeletonClip("Idle", 1.5f)], QueenSkins);
+
+    public static readonly SkeletonData QueenEffectSkeleton = new(
+        [new SkeletonClip("Activate", 1.8f)], ["Red", "Green", "Blue", "Yellow", "Pink", "purple"]);
+
+    public static void BuildRocket(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var rocket = root.AddComponent<PowerRocket>();
+        rocket.comboShimmer = Shimmer(root);
+        rocket.spine = Skeleton(root, "spine", RocketSkeleton);
+        rocket.idleAnimation = "Idle";
+        rocket.randomIdleAnimations = ["Idle_Look", "Idle_Wiggle"];
+        rocket.minMaxTimeBetweenIdleAnimations = new(3f, 6f);
+    }
+
+    public static void BuildBomb(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var bomb = root.AddComponent<PowerBomb>();
+        bomb.comboShimmer = Shimmer(root);
+        bomb.spine = Skeleton(root, "spine", BombSkeleton);
+    }
+
+    public static void BuildWizard(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var wizard = root.AddComponent<PowerMagic>();
+        wizard.comboShimmer = Shimmer(root);
+        var normal = SceneObject.Create("normalState", root.Transform);
+        wizard.normalState = normal;
+        wizard.spine = Skeleton(normal, "spine", QueenSkeleton);
+        var effect = SceneObject.Create("effectState", root.Transform);
+        wizard.effectState = effect;
+        wizard.effectQueen = Skeleton(effect, "effectQueen", QueenEffectSkeleton);
+        var crown = SceneObject.Create("crownPivot", wizard.effectQueen.Transform);
+        crown.Transform.LocalPosition = new System.Numerics.Vector3(0f, 60f, 0f);
+        wizard.crownPivot = crown.Transform;
+        wizard.crownGlowParticleEffect = SceneObject.Create("crownGlowParticleEffect", crown.Transform).AddComponent<ParticleBurst>();
+        // Up fast, a little past the top, and settle.
+        wizard.jumpCurve = new Curve(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.7f, 1.08f), new Keyframe(1f, 1f));
+        effect.SetActive(false);
+    }
+
+    private static SceneObject Shimmer(SceneObject root)
+    {
+        var shimmer = SceneObject.Create("comboShimmer", root.Transform);
+        shimmer.SetActive(false);
+        return shimmer;
+    }
+
+    private static SkeletonAnimation Skeleton(SceneObject parent, string name, SkeletonData data)
+    {
+        var skeleton = SceneObject.Create(name, parent.Transform).AddComponent<SkeletonAnimation>();
+        skeleton.Data = data;
+        return skeleton;
+    }
+}
