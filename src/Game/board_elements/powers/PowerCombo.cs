@@ -123,7 +123,7 @@ public abstract class PowerCombo
 
     /// <summary>
     /// Spawns the combo effect with the image <paramref name="imageName"/> at the world origin and waits,
-    /// frame by frame, until the effect says it has finished; ends at once when nothing was spawned
+    /// frame by frame, until the effect says it has finished or is taken back; ends at once when nothing was spawned
     /// (logic-only play, or a presentation without the effect). <paramref name="customLogic"/> receives the
     /// effect's image object; it only shows what the logic has decided.
     /// </summary>
@@ -133,8 +133,11 @@ public abstract class PowerCombo
         var board = origin.Board;
         if (board is null || board.LogicOnly) yield break;
         var parameters = new ComboPowerEffectParameters(PiecesInCombo, origin.WorldPosition, ImageFolder + imageName, customLogic, imageParameter);
-        if (board.Presentation.SpawnEffect(PowerEffects.ComboPowerEffect, Vector3.Zero, board.Owner.Layer, parameters) is null) yield break;
-        while (!parameters.Finished) yield return null;
+        if (board.Presentation.SpawnEffect(PowerEffects.ComboPowerEffect, Vector3.Zero, board.Owner.Layer, parameters) is not { } effect) yield break;
+        // An effect taken back by its pool, or destroyed, before its end never says it finished: stop
+        // waiting then too, or the combo would hold the turn for good.
+        var effectObject = effect.Owner;
+        while (!parameters.Finished && !effectObject.IsDestroyed && effectObject.ActiveInHierarchy) yield return null;
     }
 
     /// <summary>The bees of the formation: a busy bee per rocket and a bomble per bomb, in combo order.</summary>

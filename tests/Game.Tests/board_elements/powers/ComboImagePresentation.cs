@@ -25,6 +25,9 @@ public sealed class ComboImagePresentation : IBoardPresentation
     /// <summary>The images made, in order; each has a <see cref="QueenImageInfo"/>.</summary>
     public List<SceneObject> Images { get; } = [];
 
+    /// <summary>When set, each combo effect is taken back (hidden) half a second in, without ever saying it finished.</summary>
+    public bool TakeBackBeforeTheEnd { get; set; }
+
     public Transform? SpawnEffect(string name, Vector3 worldPosition, int layer, params object?[] parameters)
     {
         Recorded.SpawnEffect(name, worldPosition, layer, parameters);
@@ -37,7 +40,7 @@ public sealed class ComboImagePresentation : IBoardPresentation
         sceptre.Transform.LocalPosition = new Vector3(0f, 200f, 0f);
         info.scepterTransform = sceptre.Transform;
         Images.Add(image);
-        var fiber = new Fiber(Play(combo, image));
+        var fiber = new Fiber(TakeBackBeforeTheEnd ? TakeBack(image) : Play(combo, image));
         _fibers.Add(fiber);
         return image.Transform;
     }
@@ -45,6 +48,12 @@ public sealed class ComboImagePresentation : IBoardPresentation
     public IPlayingSound? PlaySound(string soundName) => Recorded.PlaySound(soundName);
 
     public IPlayingSound? PlayPieceSound(string table, PieceId pieceId) => Recorded.PlayPieceSound(table, pieceId);
+
+    private static IEnumerator TakeBack(SceneObject image)
+    {
+        yield return CorvaneModules.FibersModule.FiberHelper.Wait(0.5f);
+        image.SetActive(false);
+    }
 
     private static IEnumerator Play(ComboPowerEffectParameters combo, SceneObject image)
     {

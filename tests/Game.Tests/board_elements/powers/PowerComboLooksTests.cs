@@ -39,6 +39,24 @@ public sealed class PowerComboLooksTests : IDisposable
     }
 
     [Fact]
+    public void AComboEffectTakenBackBeforeItsEndDoesNotHoldTheTurn()
+    {
+        PlayColumn("WW");
+        string Board() => _fixture.Board.GetBoardStateAsJson();
+        _presentation.TakeBackBeforeTheEnd = true;
+
+        TapCentre();
+        int frames = _fixture.Turn.Settle(3000);
+
+        Assert.True(frames < 3000, "the turn never ended");
+        Assert.Single(_presentation.ComboEffects);
+        var animated = Board();
+        PlayColumn("WW", logicOnly: true);
+        TapCentre();
+        Assert.Equal(Board(), animated);
+    }
+
+    [Fact]
     public void AWizardAndABombShowEachReplacementWhenItsRayReachesItInTargetOrder()
     {
         int[] red = [0, 10, 80];
