@@ -331,6 +331,7 @@ public sealed class Merger : Piece
         {
             spine.PlayLoopFromRandomPoint(0, stage.mainIdleAnimation, LooksRandom);
             yield return FiberHelper.Wait(LooksRandom.RangeFloat(idleDurationRange.X, idleDurationRange.Y));
+            if (!Owner.ActiveInHierarchy) yield break;
             if (stage.randomIdleAnimations.Count == 0) continue;
             var clip = stage.randomIdleAnimations[LooksRandom.Range(0, stage.randomIdleAnimations.Count)];
             var entry = spine.PlayAnimation(0, clip, loop: false)!;

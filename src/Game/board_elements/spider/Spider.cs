@@ -210,10 +210,13 @@ public class SpiderModule : LogicModule
         _retreatTopology.Clear();
         _retreatTopology.AddCellsFromBoardWithType<Web>(_board);
         var origin = from.LocalPosition;
+        // The list sort does not keep the order of equals, so board order is the last key.
         return _retreatTopology.GetSortedHexs((a, b) =>
         {
             int byTarget = DoesWebHaveTargetNeigbors(b).CompareTo(DoesWebHaveTargetNeigbors(a));
-            return byTarget != 0 ? byTarget : Vector2.DistanceSquared(a.LocalPosition, origin).CompareTo(Vector2.DistanceSquared(b.LocalPosition, origin));
+            if (byTarget != 0) return byTarget;
+            int byDistance = Vector2.DistanceSquared(a.LocalPosition, origin).CompareTo(Vector2.DistanceSquared(b.LocalPosition, origin));
+            return byDistance != 0 ? byDistance : a.Index.CompareTo(b.Index);
         }).FirstOrDefault();
     }
 

@@ -144,6 +144,8 @@ public class TimeBombModule : LogicModule
     private void HandleDropCompleted()
     {
         if (!_anyBombAboutToExplode || _turnLogic is not { } turnLogic) return;
+        // Spent once it has ended the level: after a continue, a drop that follows no counted move (the
+        // continue's own booster, a shuffle) must not time the level out again with the bombs just reset.
         _anyBombAboutToExplode = false;
         if (turnLogic.Session.State != LevelSession.SessionState.Playing) return;
         turnLogic.Session.SetState(LevelSession.SessionState.BombsTimedOut);
