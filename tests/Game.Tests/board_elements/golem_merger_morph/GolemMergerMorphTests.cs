@@ -261,4 +261,15 @@ public sealed class GolemMergerMorphTests : IDisposable
         Assert.Equal("boardPieces_" + next.ToLowerInvariant() + "Morph_01", morph.SpriteName);
         Assert.Contains(Morph.MorphEffect, _fixture.Presentation.Effects);
     }
+
+    [Fact]
+    public void TheCrackShowsAndTheCrushedPieceGoesTogetherWhenTheGolemLands()
+    {
+        _fixture.Play(Pairs(40), logicOnly: false);
+        _fixture.Tap(0);
+        var landing = LandingWatch.Watch(_fixture.Turns, Golems().Single());
+        Assert.True(landing.HiddenAtMove);
+        Assert.Equal(landing.Shown, landing.ReplacedGone);
+        Assert.InRange(landing.Shown - landing.Moved, 17, 20);
+    }
 }

@@ -184,4 +184,16 @@ public sealed class SpiderTests : IDisposable
             Assert.Same(expected, module.GetRetreatCell(_fixture.Cell(from)));
         }
     }
+
+    [Fact]
+    public void TheSpunWebShowsAndTheReplacedPieceGoesTogetherThreeTenthsOfASecondAfterTheJump()
+    {
+        _fixture.Play(Pairs([40], [40]), logicOnly: false);
+        _fixture.Tap(0);
+        var landing = LandingWatch.Watch(_fixture.Turns, Spiders().Single());
+        Assert.True(landing.HiddenAtMove);
+        Assert.Equal(landing.Shown, landing.ReplacedGone);
+        // 0.3 s at 60 frames a second, from the frame the jump began.
+        Assert.InRange(landing.Shown - landing.Moved, 17, 20);
+    }
 }
