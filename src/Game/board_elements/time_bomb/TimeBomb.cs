@@ -4,6 +4,7 @@ using AmberLume.Board;
 using AmberLume.Engine;
 using AmberLume.Presentation;
 using CorvaneModules.JsonSerialization;
+using CorvaneModules.PloverUi;
 
 namespace AmberLume.BoardElements;
 
@@ -17,6 +18,9 @@ public sealed class TimeBomb : Normal
 {
     /// <summary>The pooled effect played on the bomb each time its count goes down.</summary>
     public const string TurnChangedEffect = "TimeBombTurnChanged";
+
+    /// <summary>Shows the turns left; set by the template, null for none.</summary>
+    public UILabel? turnCounter;
 
     /// <summary>Pulses the bomb; set by the template, null for none. Its resting scale is 1.</summary>
     public ScalePulsator? pulsator;
@@ -42,6 +46,7 @@ public sealed class TimeBomb : Normal
         {
             _turnsLeft = value;
             CounterText = value.ToString(CultureInfo.InvariantCulture);
+            if (turnCounter is not null) turnCounter.text = CounterText;
             PulseSpeed = value < 3 ? 2f : value == 3 ? 1f : 0f;
             if (pulsator is not null) pulsator.speed = PulseSpeed;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Engine;
 using AmberLume.Presentation;
+using CorvaneModules.PloverUi;
 
 namespace AmberLume.BoardElements;
 
@@ -20,6 +21,9 @@ public static class TimeBombTemplates
         bomb.pulsator = pulse.AddComponent<ScalePulsator>();
         bomb.pulsator.scaleInfluence = PulseInfluence;
         bomb.bombSprite = SceneObject.Create("bombSprite", pulse.Transform).AddComponent<SpriteRenderer>();
+        var counter = SceneObject.Create("turnCounter", pulse.Transform).AddComponent<UILabel>();
+        counter.dontLocalize = true;
+        bomb.turnCounter = counter;
         bomb.glowAmount = 1f;
     }
 }

@@ -43,6 +43,7 @@ public sealed class TimeBombTests : IDisposable
         _fixture.Tap(0);
         if (!logicOnly) _fixture.Turns.Settle();
         Assert.Equal(("2", 2f, 2f), (bomb.CounterText, bomb.PulseSpeed, bomb.pulsator.speed));
+        Assert.Equal("2", bomb.turnCounter!.text);
         Assert.Contains(TimeBomb.TurnChangedEffect, _fixture.Presentation.Effects);
         _fixture.Tap(20);
         if (!logicOnly) _fixture.Turns.Settle();
