@@ -37,15 +37,15 @@ public static class ElementTemplates
         foreach (var color in MatchFlag.AllColors)
         {
             var c = color;
-            templates.Register(Path(nameof(TimeBomb), c), root => root.AddComponent<TimeBomb>().matchColor = c);
+            templates.Register(Path(nameof(TimeBomb), c), root => TimeBombTemplates.BuildTimeBomb(root, c));
         }
         templates.Register(Path(nameof(MultiBlocker)), static root => root.AddComponent<MultiBlocker>());
-        templates.Register(Path(nameof(Golem)), static root => root.AddComponent<Golem>());
-        templates.Register(Path(nameof(Merger)), static root => root.AddComponent<Merger>());
-        templates.Register(Path(nameof(Morph)), static root => root.AddComponent<Morph>().matchColor = MatchFlag.NotMatchable);
-        templates.Register(Path(nameof(Spider)), static root => root.AddComponent<Spider>());
-        templates.Register(Path(nameof(Web)), static root => root.AddComponent<Web>());
-        templates.Register(Path(nameof(Teleport)), static root => root.AddComponent<Teleport>());
+        templates.Register(Path(nameof(Golem)), GolemMergerMorphTemplates.BuildGolem);
+        templates.Register(Path(nameof(Merger)), GolemMergerMorphTemplates.BuildMerger);
+        templates.Register(Path(nameof(Morph)), GolemMergerMorphTemplates.BuildMorph);
+        templates.Register(Path(nameof(Spider)), SpiderTemplates.BuildSpider);
+        templates.Register(Path(nameof(Web)), SpiderTemplates.BuildWeb);
+        templates.Register(Path(nameof(Teleport)), TeleportTemplates.BuildTeleport);
         templates.Register(Path(nameof(ComboPowerPiece)), static root => root.AddComponent<ComboPowerPiece>());
     }
 

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using AmberLume.Board;
+using AmberLume.Presentation;
 using CorvaneModules.CollectionUtilities;
 using CorvaneModules.FibersModule;
+using CorvaneModules.Random;
 using Fibers;
 
 namespace AmberLume.BoardElements;
@@ -19,6 +21,15 @@ public sealed class Golem : Piece
         Hit = 1,
     }
 
+    public const string IdleClip = "idle";
+    public const string LaughClip = "laugh";
+
+    // Idle start points are looks only: never the board's generator.
+    private static readonly EngineRandom LooksRandom = new();
+
+    /// <summary>The golem's skeleton (track 0: the idle loop and the laugh); set by the template, null for none.</summary>
+    public SkeletonAnimation? spine;
+
     private readonly Fiber _fiber = new(FiberBucket.Update);
 
     public State CurrentState { get; private set; }
@@ -29,11 +40,20 @@ public sealed class Golem : Piece
 
     public override void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
     {
+        ArgumentNullException.ThrowIfNull(board);
         base.InitializeFromLevel(board, cellInfo, elementInfo);
         SetState(State.Idle);
+        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, IdleClip, LooksRandom);
     }
 
-    public void SetState(State state) => CurrentState = state;
+    /// <summary>Stores the state; becoming idle laughs once and goes back to the idle loop 0.2 s before the laugh ends.</summary>
+    public void SetState(State state)
+    {
+        CurrentState = state;
+        if (state != State.Idle || PieceBoard is not { LogicOnly: false }) return;
+        spine.PlayAnimation(0, LaughClip, loop: false);
+        spine?.AddAnimation(0, IdleClip, loop: true, -0.2f);
+    }
 
     public override void Hit(IHitResolver resolver)
     {
@@ -186,13 +206,35 @@ public class GolemModule : LogicModule
 /// <summary>
 /// The merger: touching mergers of one stage cluster and merge into one of the next stage on the tapped
 /// cell (2 → 1 → 0); a stage-0 merger is collected as it appears. A power takes one stage off; splashes
-/// never touch it.
+/// never touch it. Each stage has its own skeleton, shown alone, idling until the stage changes.
 /// </summary>
 public sealed class Merger : Piece
 {
     public const int STAGE_EMPTY = 2;
     public const int STAGE_HALFFUL = 1;
     public const int STAGE_COLLECTABLE = 0;
+
+    /// <summary>The looks of one stage: its skeleton, its idle loop and the clips it plays now and then.</summary>
+    [Serializable]
+    public sealed class Stage
+    {
+        public SkeletonAnimation? spine;
+
+        public string mainIdleAnimation = "idle";
+
+        public List<string> randomIdleAnimations = [];
+    }
+
+    private static readonly EngineRandom LooksRandom = new();
+
+    public Stage emptyStage = new();
+    public Stage halfFullStage = new();
+    public Stage collectableStage = new();
+
+    /// <summary>Seconds of the idle loop between two random idle clips: (shortest, longest).</summary>
+    public Vector2 idleDurationRange = new(2f, 5f);
+
+    private readonly Fiber _animationFiber = new(FiberBucket.Update);
 
     public override int DefaultStage => STAGE_EMPTY;
 
@@ -204,6 +246,14 @@ public sealed class Merger : Piece
 
     public override bool CollectableForGoal => HitStage < 1;
 
+    /// <summary>The stage whose skeleton shows for the current hit stage.</summary>
+    public Stage CurrentStage => HitStage switch
+    {
+        STAGE_HALFFUL => halfFullStage,
+        STAGE_EMPTY => emptyStage,
+        _ => collectableStage,
+    };
+
     public override Clusters.ClusterMergeInfo? ClusterMerge(IReadOnlyList<Hex>? cluster) =>
         HitStage < 1 ? null : new Clusters.ClusterMergeInfo { pieceId = new PieceId(nameof(Merger), MatchFlag.NotMatchable), hitStage = HitStage - 1 };
 
@@ -211,36 +261,144 @@ public sealed class Merger : Piece
     {
         ArgumentNullException.ThrowIfNull(mergeInfo);
         HitStage = mergeInfo.hitStage;
+        UpdateHitStage(0f);
         if (HitStage < 1) removeNow = true;
     }
 
+    public override void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
+    {
+        base.InitializeFromLevel(board, cellInfo, elementInfo);
+        UpdateHitStage(0f);
+    }
+
+    /// <summary>A power takes one stage off (shown after the hit's time); the hit that reaches stage 0, or any other cause, removes it.</summary>
     public override void Hit(IHitResolver resolver)
     {
         ArgumentNullException.ThrowIfNull(resolver);
         if (resolver.Hit.cause == HitCause.Power)
         {
             HitStage--;
-            if (HitStage == STAGE_HALFFUL)
-                resolver.QueueFunction(() => PieceBoard?.Presentation.SpawnEffect(BoardEffects.PowerBlastEffect, Transform.Position - new Vector3(0f, 0f, 5f), Owner.Layer), 0f);
+            UpdateHitStage(resolver.Hit.time);
             if (HitStage > 0) return;
         }
         base.Hit(resolver);
+    }
+
+    protected override void OnSpawned()
+    {
+        base.OnSpawned();
+        UpdateHitStage(0f);
+    }
+
+    protected override void OnDespawned()
+    {
+        base.OnDespawned();
+        _animationFiber.Terminate();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _animationFiber.Terminate();
+    }
+
+    /// <summary>
+    /// Shows the current stage after <paramref name="delay"/> seconds, with a blast when a delayed change
+    /// reaches the half-full stage, then idles on it. In logic-only play it shows at once and idles not.
+    /// </summary>
+    private void UpdateHitStage(float delay)
+    {
+        var stage = CurrentStage;
+        if (PieceBoard is not { LogicOnly: false })
+        {
+            _animationFiber.Terminate();
+            if (delay > 0f && stage == halfFullStage) SpawnStageBlast();
+            ShowOnly(stage);
+            return;
+        }
+        _animationFiber.Start(AnimLogic(stage, delay));
+    }
+
+    private IEnumerator AnimLogic(Stage stage, float delay)
+    {
+        if (delay > 0f) yield return FiberHelper.Wait(delay);
+        if (delay > 0f && stage == halfFullStage) SpawnStageBlast();
+        ShowOnly(stage);
+        var spine = stage.spine;
+        if (spine is null) yield break;
+        // A merger hidden by its merge flight goes back to the pool without being told: stop with it.
+        while (Owner.ActiveInHierarchy)
+        {
+            spine.PlayLoopFromRandomPoint(0, stage.mainIdleAnimation, LooksRandom);
+            yield return FiberHelper.Wait(LooksRandom.RangeFloat(idleDurationRange.X, idleDurationRange.Y));
+            if (!Owner.ActiveInHierarchy) yield break;
+            if (stage.randomIdleAnimations.Count == 0) continue;
+            var clip = stage.randomIdleAnimations[LooksRandom.Range(0, stage.randomIdleAnimations.Count)];
+            var entry = spine.PlayAnimation(0, clip, loop: false)!;
+            yield return FiberHelper.Wait(Math.Max(0f, entry.EndTime - (spine.Data?.DefaultMix ?? 0f)));
+            // Never spin within one frame, whatever the authored times.
+            yield return null;
+        }
+    }
+
+    private void SpawnStageBlast() =>
+        PieceBoard?.Presentation.SpawnEffect(BoardEffects.PowerBlastEffect, Transform.Position - new Vector3(0f, 0f, 5f), Owner.Layer);
+
+    private void ShowOnly(Stage stage)
+    {
+        foreach (var other in (ReadOnlySpan<Stage>)[emptyStage, halfFullStage, collectableStage])
+        {
+            if (other != stage) other.spine?.Owner.SetActive(false);
+        }
+        stage.spine?.Owner.SetActive(true);
     }
 }
 
 /// <summary>
 /// The morph: a coloured piece that takes another enabled colour after every completed drop, drawn with
 /// the board's seeded generator. A morph spawned since the last change keeps its colour through the next.
+/// Its butterfly wears the colour's skin and is the part that flies into a merge.
 /// </summary>
 public sealed class Morph : Normal
 {
     public const string MorphEffect = "MorphEffect";
+    public const string MorphClip = "animation";
+
+    /// <summary>Seconds the colour change animates.</summary>
+    public const float MorphDuration = 0.4888889f;
+
+    /// <summary>The art name used for a colour no entry names (and for no colour).</summary>
+    public const string FallbackArt = "white";
+
+    /// <summary>The art of one colour: the piece sprite and the butterfly's skin.</summary>
+    [Serializable]
+    public sealed class ColorToSprite
+    {
+        public MatchFlag color;
+
+        public string spriteName = FallbackArt;
+
+        public string spineSkin = FallbackArt;
+    }
+
+    /// <summary>The art per colour; the first entry of a colour wins.</summary>
+    public List<ColorToSprite> spriteNames = [];
+
+    /// <summary>The butterfly's skeleton; set by the template, null for none.</summary>
+    public SkeletonAnimation? butterfly;
+
+    private readonly Fiber _animationFiber = new(FiberBucket.Update);
 
     private bool _skipNextChange;
+
+    /// <summary>The piece sprite shown for the current colour.</summary>
+    public string SpriteName { get; private set; } = FallbackArt;
 
     public override bool IsShuffleable => false;
 
     public override PieceId CollectTypeId => PieceId.Create<Normal>(matchColor);
+
+    public override Engine.Transform MergeTransform => butterfly is { } b ? b.Transform : Transform;
 
     public override void ClusterRefreshed(IReadOnlyList<Hex>? cluster)
     {
@@ -254,7 +412,11 @@ public sealed class Morph : Normal
         base.SpawnedByBoard(board, session);
     }
 
-    /// <summary>Takes the colour unless the skip flag is set (then only clears the flag). Used by the module and the painter booster.</summary>
+    /// <summary>
+    /// Takes the colour unless the skip flag is set (then only clears the flag). With animation the
+    /// butterfly changes over <see cref="MorphDuration"/>; otherwise (and in logic-only play) the art
+    /// changes at once. Used by the module and the painter booster.
+    /// </summary>
     public void ChangeColor(MatchFlag color, bool withAnimation)
     {
         if (_skipNextChange)
@@ -263,7 +425,58 @@ public sealed class Morph : Normal
             return;
         }
         matchColor = color;
-        if (withAnimation) PieceBoard?.Presentation.SpawnEffect(MorphEffect, Transform.Position, Owner.Layer);
+        if (!withAnimation)
+        {
+            UpdateGfxColor(color);
+            return;
+        }
+        if (PieceBoard is { LogicOnly: false })
+        {
+            _animationFiber.Start(AnimateMorph(color));
+            return;
+        }
+        PieceBoard?.Presentation.SpawnEffect(MorphEffect, Transform.Position, Owner.Layer);
+        UpdateGfxColor(color);
+    }
+
+    /// <summary>Puts on the colour's art: the butterfly's skin and the piece sprite.</summary>
+    public void UpdateGfxColor(MatchFlag color)
+    {
+        butterfly?.SetSkin(GetSkinFromColor(color));
+        SpriteName = GetSpriteNameFromColor(color);
+    }
+
+    public string GetSkinFromColor(MatchFlag color) => Find(color)?.spineSkin ?? FallbackArt;
+
+    public string GetSpriteNameFromColor(MatchFlag color) => Find(color)?.spriteName ?? FallbackArt;
+
+    protected override void OnDespawned()
+    {
+        _animationFiber.Terminate();
+        base.OnDespawned();
+    }
+
+    protected override void OnDestroy()
+    {
+        _animationFiber.Terminate();
+        base.OnDestroy();
+    }
+
+    private ColorToSprite? Find(MatchFlag color)
+    {
+        foreach (var entry in spriteNames)
+        {
+            if (entry.color == color) return entry;
+        }
+        return null;
+    }
+
+    private IEnumerator AnimateMorph(MatchFlag color)
+    {
+        PieceBoard?.Presentation.SpawnEffect(MorphEffect, Transform.Position, Owner.Layer);
+        UpdateGfxColor(color);
+        butterfly.PlayAnimation(0, MorphClip, loop: false);
+        yield return FiberHelper.Wait(MorphDuration);
     }
 }
 

@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using AmberLume.Board;
+using AmberLume.Engine;
+using AmberLume.Presentation;
 using CorvaneModules.FibersModule;
+using CorvaneModules.PloverUi;
+using CorvaneModules.Random;
 using CorvaneModules.RuntimeTools;
 using Fibers;
 
@@ -25,6 +29,21 @@ public sealed class Spider : Piece
     public const string LaughSound = "spiderLaugh";
     public const string JumpSound = "spiderJump";
 
+    public const string IdleClip = "idle";
+    public const string LaughClip = "laugh";
+    public const string UnhappyClip = "unhappy";
+
+    private static readonly EngineRandom LooksRandom = new();
+
+    /// <summary>The spider's skeleton (track 0); set by the template, null for none.</summary>
+    public SkeletonAnimation? spine;
+
+    /// <summary>The stunned stars over the spider; set by the template, null for none.</summary>
+    public SceneObject? dizzyStars;
+
+    /// <summary>The defeat flight's progress over time: 0 at the spider, 1 at the bottom of the screen; its length is the flight's.</summary>
+    public Curve? deathCurve;
+
     private readonly Fiber _fiber = new(FiberBucket.Update);
 
     public State CurrentState { get; private set; }
@@ -38,23 +57,43 @@ public sealed class Spider : Piece
 
     public override void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
     {
+        ArgumentNullException.ThrowIfNull(board);
         base.InitializeFromLevel(board, cellInfo, elementInfo);
         SetState(State.Idle);
+        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, IdleClip, LooksRandom);
     }
 
+    /// <summary>
+    /// Stores the state. Stunned: the hit sound, the stars and the unhappy loop. Idle: the laugh (sound
+    /// and clip, back to the idle loop 0.2 s before the laugh ends) and no stars. Clips only in animated play.
+    /// </summary>
     public void SetState(State state)
     {
         CurrentState = state;
+        bool animated = PieceBoard is { LogicOnly: false };
         if (state == State.Stunned)
         {
             PieceBoard?.Presentation.PlaySound(HitSound);
-            DizzyStarsShown = true;
+            ShowDizzyStars(true);
+            if (animated) spine.PlayAnimation(0, UnhappyClip, loop: true);
         }
         else if (state == State.Idle)
         {
             PieceBoard?.Presentation.PlaySound(LaughSound);
-            DizzyStarsShown = false;
+            if (animated)
+            {
+                spine.PlayAnimation(0, LaughClip, loop: false);
+                spine?.AddAnimation(0, IdleClip, loop: true, -0.2f);
+            }
+            ShowDizzyStars(false);
         }
+    }
+
+    /// <summary>Shows or hides the stunned stars.</summary>
+    public void ShowDizzyStars(bool shown)
+    {
+        DizzyStarsShown = shown;
+        dizzyStars?.SetActive(shown);
     }
 
     /// <summary>Any hit with a cause stuns; the spider stays on the board.</summary>
@@ -72,7 +111,7 @@ public sealed class Spider : Piece
     {
         base.OnSpawned();
         CurrentState = State.Idle;
-        DizzyStarsShown = false;
+        ShowDizzyStars(false);
     }
 
     protected override void OnDespawned()
@@ -91,9 +130,22 @@ public sealed class Spider : Piece
 /// <summary>A web: an immovable main piece only splashes and powers remove.</summary>
 public sealed class Web : Piece
 {
+    private static readonly EngineRandom LooksRandom = new();
+
+    /// <summary>The web's picture; turned by a random sixth of a turn when handed out so webs differ. Null for none.</summary>
+    public Transform? sprite;
+
     public override bool CanBeHit(HitCause cause) => cause is HitCause.Splash or HitCause.Power;
 
     public override bool HasGravity => false;
+
+    protected override void OnSpawned()
+    {
+        base.OnSpawned();
+        if (sprite is null) return;
+        float degrees = 60f * LooksRandom.Range(0, 6);
+        sprite.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
+    }
 }
 
 /// <summary>
@@ -158,10 +210,13 @@ public class SpiderModule : LogicModule
         _retreatTopology.Clear();
         _retreatTopology.AddCellsFromBoardWithType<Web>(_board);
         var origin = from.LocalPosition;
+        // The list sort does not keep the order of equals, so board order is the last key.
         return _retreatTopology.GetSortedHexs((a, b) =>
         {
             int byTarget = DoesWebHaveTargetNeigbors(b).CompareTo(DoesWebHaveTargetNeigbors(a));
-            return byTarget != 0 ? byTarget : Vector2.DistanceSquared(a.LocalPosition, origin).CompareTo(Vector2.DistanceSquared(b.LocalPosition, origin));
+            if (byTarget != 0) return byTarget;
+            int byDistance = Vector2.DistanceSquared(a.LocalPosition, origin).CompareTo(Vector2.DistanceSquared(b.LocalPosition, origin));
+            return byDistance != 0 ? byDistance : a.Index.CompareTo(b.Index);
         }).FirstOrDefault();
     }
 
@@ -257,19 +312,38 @@ public class SpiderModule : LogicModule
             board.DespawnPiece(spider);
             return;
         }
-        _animations.Run(FlyAway(board, spider));
+        _animations.Run(AnimateRemoval(board, spider));
     }
 
-    private static IEnumerator FlyAway(GameBoard board, Spider spider)
+    /// <summary>
+    /// The defeat flight: the spider tumbles along its death curve to the bottom of the screen on its own
+    /// side (the camera that draws its layer; without one, a fall of 1200 below the board), spinning a
+    /// full turn and growing by three quarters, and is despawned at the end, also when cut short.
+    /// </summary>
+    private static IEnumerator AnimateRemoval(GameBoard board, Spider spider)
     {
         yield return new Fiber.OnExit(() => board.DespawnPiece(spider));
-        var start = spider.Transform.LocalPosition;
-        float side = start.X > 0f ? 1f : -1f;
-        yield return FiberAnimation.Animate(1f, t =>
+        spider.ShowDizzyStars(false);
+        var start = spider.Transform.Position;
+        bool right = spider.Transform.LocalPosition.X > 0f;
+        Vector3 end;
+        if (UICamera.FindCameraForLayer(spider.Owner.Layer)?.cachedCamera is { } camera)
         {
-            spider.Transform.LocalPosition = start + new Vector3(side * 300f * t, 350f * MathF.Sin(MathF.PI * t) - 1200f * t, 0f);
-            spider.Transform.LocalScale = Piece.DefaultUnitScale * (1f + 0.75f * Math.Clamp(t, 0f, 1f));
-        });
+            var point = camera.ViewportToWorldPoint(new Vector3(right ? 0.75f : 0.25f, 0f, 0f));
+            end = new Vector3(point.X, point.Y, start.Z);
+        }
+        else
+        {
+            end = start + new Vector3(right ? 300f : -300f, -1200f, 0f);
+        }
+        var rotation = spider.Transform.LocalRotation;
+        yield return FiberAnimation.Animate(0f, spider.deathCurve, t =>
+        {
+            spider.Transform.Position = start + (end - start) * t + new Vector3(0f, 350f * MathF.Sin(MathF.PI * t), 0f);
+            spider.Transform.LocalRotation = rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 360f * t * MathUtil.Deg2Rad);
+            float scale = 1f + 0.75f * Math.Clamp(t, 0f, 1f);
+            spider.Transform.LocalScale = Piece.DefaultUnitScale * scale;
+        }, false);
     }
 
     private static IEnumerator AnimateWeb(GameBoard board, Piece replaced, Piece web, float delay)

@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using AmberLume.Board;
+using AmberLume.Engine;
+using AmberLume.Presentation;
 using CorvaneModules.JsonSerialization;
+using CorvaneModules.PloverUi;
 
 namespace AmberLume.BoardElements;
 
@@ -9,9 +12,25 @@ namespace AmberLume.BoardElements;
 /// A coloured piece with a turn counter: it clusters, merges and splashes like any coloured piece, and
 /// every move counts it down; at 0 the level ends in <see cref="LevelSession.SessionState.BombsTimedOut"/>.
 /// The starting count is drawn from [<see cref="Min"/>, <see cref="Max"/>] with the board's seeded generator.
+/// The bomb pulses faster as the count falls, and its picture glows with the pulse.
 /// </summary>
 public sealed class TimeBomb : Normal
 {
+    /// <summary>The pooled effect played on the bomb each time its count goes down.</summary>
+    public const string TurnChangedEffect = "TimeBombTurnChanged";
+
+    /// <summary>Shows the turns left; set by the template, null for none.</summary>
+    public UILabel? turnCounter;
+
+    /// <summary>Pulses the bomb; set by the template, null for none. Its resting scale is 1.</summary>
+    public ScalePulsator? pulsator;
+
+    /// <summary>The bomb's picture, tinted grey to white with the pulse; null for none.</summary>
+    public SpriteRenderer? bombSprite;
+
+    /// <summary>How far the glow swings with the pulse (1: from black to white at full swing).</summary>
+    public float glowAmount = 1f;
+
     private int _turnsLeft;
     private int _initialTurnsLeft;
 
@@ -27,7 +46,9 @@ public sealed class TimeBomb : Normal
         {
             _turnsLeft = value;
             CounterText = value.ToString(CultureInfo.InvariantCulture);
+            if (turnCounter is not null) turnCounter.text = CounterText;
             PulseSpeed = value < 3 ? 2f : value == 3 ? 1f : 0f;
+            if (pulsator is not null) pulsator.speed = PulseSpeed;
         }
     }
 
@@ -38,6 +59,9 @@ public sealed class TimeBomb : Normal
     public float PulseSpeed { get; private set; }
 
     public override bool IsShuffleable => false;
+
+    /// <summary>The pulsing part flies into a merge.</summary>
+    public override Transform MergeTransform => pulsator is { } p ? p.Transform : Transform;
 
     /// <summary>Goals count a bomb as a coloured piece of its colour.</summary>
     public override PieceId CollectTypeId => PieceId.Create<Normal>(matchColor);
@@ -59,12 +83,26 @@ public sealed class TimeBomb : Normal
     public bool Decrement()
     {
         TurnsLeft--;
-        PieceBoard?.Presentation.SpawnEffect("TimeBombTurnChanged", Transform.Position, Owner.Layer);
+        PieceBoard?.Presentation.SpawnEffect(TurnChangedEffect, Transform.Position, Owner.Layer);
         return TurnsLeft < 1;
     }
 
     /// <summary>Back to the starting count (after a continue, or the extra-moves booster).</summary>
     public void Reset() => TurnsLeft = _initialTurnsLeft;
+
+    /// <summary>The glow's grey level for the pulsator's current x scale: 0.5 at rest, swinging by half the glow amount at full swing.</summary>
+    public float GlowLevel()
+    {
+        if (pulsator is null || pulsator.scaleInfluence.X == 0f) return 0.5f;
+        return glowAmount * ((pulsator.Transform.LocalScale.X - 1f) / pulsator.scaleInfluence.X * 0.5f) + 0.5f;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (bombSprite is null) return;
+        float g = GlowLevel();
+        bombSprite.Color = bombSprite.Color with { R = g, G = g, B = g };
+    }
 }
 
 /// <summary>
@@ -111,6 +149,8 @@ public class TimeBombModule : LogicModule
     private void HandleDropCompleted()
     {
         if (!_anyBombAboutToExplode || _turnLogic is not { } turnLogic) return;
+        // Spent once it has ended the level: after a continue, a drop that follows no counted move (the
+        // continue's own booster, a shuffle) must not time the level out again with the bombs just reset.
         _anyBombAboutToExplode = false;
         if (turnLogic.Session.State != LevelSession.SessionState.Playing) return;
         turnLogic.Session.SetState(LevelSession.SessionState.BombsTimedOut);

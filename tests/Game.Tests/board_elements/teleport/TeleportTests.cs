@@ -55,6 +55,8 @@ public sealed class TeleportTests : IDisposable
         var teleport = TeleportAt(0);
         Assert.Equal(linked ? _fixture.Cell(target) : null, teleport.Target);
         Assert.False(teleport.CanBeHit(HitCause.Splash) || teleport.CanBeHit(HitCause.Cluster));
+        Assert.Equal(linked, teleport.outPortal!.Owner.ActiveSelf);
+        if (linked) Assert.True(System.Numerics.Vector3.Distance(_fixture.Cell(target).WorldPosition, teleport.outPortal.Position) < 0.01f);
     }
 
     [Fact]
@@ -69,6 +71,10 @@ public sealed class TeleportTests : IDisposable
 
         Assert.Equal((10f, 30f), (low.EntryZPosition, low.ExitZPosition));
         Assert.Equal((30f, 10f), (high.EntryZPosition, high.ExitZPosition));
+        // Each mask sits at the bottom of its band, on the mask layer, shown.
+        Assert.Equal((0f, 20f), (low.extryMask!.Transform.LocalPosition.Z, low.exitMask!.Transform.LocalPosition.Z));
+        Assert.Equal((20f, 0f), (high.extryMask!.Transform.LocalPosition.Z, high.exitMask!.Transform.LocalPosition.Z));
+        Assert.All([low.extryMask, low.exitMask, high.extryMask, high.exitMask], m => Assert.Equal((low.MaskLayer, true), (m.Layer, m.ActiveSelf)));
     }
 
     [Fact]
@@ -79,16 +85,43 @@ public sealed class TeleportTests : IDisposable
         var teleport = TeleportAt(0);
         Assert.Equal(_fixture.Board.Owner.Layer + 1, teleport.MaskLayer);
         int highest = 0;
-        teleport.Activated += () => highest = Math.Max(highest, module.TeleportsActive);
         var passing = _fixture.Cell(0).piece!;
+        bool cameraOnWhilePassing = false, sortingOffWhilePassing = false;
+        teleport.Activated += () =>
+        {
+            highest = Math.Max(highest, module.TeleportsActive);
+            cameraOnWhilePassing = module.MaskCamera!.Enabled;
+            if (passing.Owner.Layer == teleport.MaskLayer) sortingOffWhilePassing = !passing.DepthSorter.sortingEnabled;
+        };
         int layerBefore = passing.Owner.Layer;
+        var camera = module.MaskCamera!;
+        Assert.Equal((TeleportMaskModule.MaskCameraName, 1 << teleport.MaskLayer, (float)teleport.MaskLayer, false),
+            (camera.Owner.Name, camera.CullingMask, camera.Depth, camera.Enabled));
 
         _fixture.Tap(18);
         _fixture.Turns.Settle();
 
         Assert.True(highest > 0);
+        Assert.True(cameraOnWhilePassing && sortingOffWhilePassing);
         Assert.Equal(0, module.TeleportsActive);
+        Assert.False(camera.Enabled);
         Assert.Same(passing, _fixture.Cell(20).piece);
         Assert.Equal(layerBefore, passing.Owner.Layer);
+        Assert.True(passing.DepthSorter.sortingEnabled);
+    }
+
+    [Fact]
+    public void LogicOnlyPlayMakesNoMaskCameraAndCleanupRemovesTheAnimatedOne()
+    {
+        _fixture.Play(Portal());
+        Assert.Null(Assert.Single(_fixture.Turns.Turn.LogicModules.OfType<TeleportMaskModule>()).MaskCamera);
+
+        _fixture.Play(Portal(), logicOnly: false);
+        var module = Assert.Single(_fixture.Turns.Turn.LogicModules.OfType<TeleportMaskModule>());
+        var owner = module.MaskCamera!.Owner;
+        module.Cleanup();
+        _fixture.Turns.Host.Step();
+        Assert.True(owner.IsDestroyed);
+        Assert.Null(module.MaskCamera);
     }
 }

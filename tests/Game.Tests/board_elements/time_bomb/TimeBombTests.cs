@@ -38,11 +38,13 @@ public sealed class TimeBombTests : IDisposable
     {
         var session = _fixture.Play(Bomb(Pairs(), 44, 3), logicOnly: logicOnly);
         var bomb = BombAt(44);
-        Assert.Equal(("3", 1f), (bomb.CounterText, bomb.PulseSpeed));
+        Assert.Equal(("3", 1f, 1f), (bomb.CounterText, bomb.PulseSpeed, bomb.pulsator!.speed));
 
         _fixture.Tap(0);
         if (!logicOnly) _fixture.Turns.Settle();
-        Assert.Equal(("2", 2f), (bomb.CounterText, bomb.PulseSpeed));
+        Assert.Equal(("2", 2f, 2f), (bomb.CounterText, bomb.PulseSpeed, bomb.pulsator.speed));
+        Assert.Equal("2", bomb.turnCounter!.text);
+        Assert.Contains(TimeBomb.TurnChangedEffect, _fixture.Presentation.Effects);
         _fixture.Tap(20);
         if (!logicOnly) _fixture.Turns.Settle();
         Assert.Equal(SessionState.Playing, session.State);
@@ -117,5 +119,28 @@ public sealed class TimeBombTests : IDisposable
         var bomb = BombAt(44);
         Assert.Equal("Normal:Green", bomb.CollectTypeId.ToString());
         Assert.False(bomb.IsShuffleable);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 0.5f)]
+    [InlineData(1.08f, 1f, 1f)]
+    [InlineData(0.92f, 1f, 0f)]
+    [InlineData(1.04f, 1f, 0.75f)]
+    [InlineData(1.08f, 0.5f, 0.75f)]
+    public void TheBombGlowsWithItsPulseKeepingItsAlpha(float pulseScale, float glowAmount, float grey)
+    {
+        _fixture.Play(Bomb(Pairs(), 44, 9), logicOnly: false);
+        var bomb = BombAt(44);
+        Assert.Equal(0f, bomb.pulsator!.speed);
+        bomb.glowAmount = glowAmount;
+        bomb.bombSprite!.Color = new Engine.Color(0.2f, 0.3f, 0.4f, 0.6f);
+        bomb.pulsator.Transform.LocalScale = new System.Numerics.Vector3(pulseScale, pulseScale, 1f);
+
+        _fixture.Turns.Host.Step();
+
+        var c = bomb.bombSprite.Color;
+        Assert.Equal(grey, c.R, 0.001f);
+        Assert.Equal((c.R, c.R, 0.6f), (c.G, c.B, c.A));
+        Assert.Same(bomb.pulsator.Transform, bomb.MergeTransform);
     }
 }

@@ -1,0 +1,34 @@
+using AmberLume.Engine;
+using AmberLume.Presentation;
+
+namespace AmberLume.BoardElements;
+
+/// <summary>The object trees of the spider (skeleton, stunned stars, defeat timing) and of the web (its turnable picture).</summary>
+public static class SpiderTemplates
+{
+    public static readonly SkeletonData SpiderSkeleton = SkeletonData.Of((Spider.IdleClip, 2f), (Spider.LaughClip, 1.1f), (Spider.UnhappyClip, 0.9f));
+
+    /// <summary>Seconds of the defeat flight and its ease: slow off the web, fast off the screen.</summary>
+    public static Curve DeathCurve() => new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1.2f, 1f, 1.6f, 0f));
+
+    public static void BuildSpider(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var spider = root.AddComponent<Spider>();
+        var spine = SceneObject.Create("spine", root.Transform).AddComponent<SkeletonAnimation>();
+        spine.Data = SpiderSkeleton;
+        spider.spine = spine;
+        var stars = SceneObject.Create("dizzyStars", root.Transform);
+        stars.Transform.LocalPosition = new System.Numerics.Vector3(0f, 60f, 0f);
+        stars.SetActive(false);
+        spider.dizzyStars = stars;
+        spider.deathCurve = DeathCurve();
+    }
+
+    public static void BuildWeb(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var web = root.AddComponent<Web>();
+        web.sprite = SceneObject.Create("sprite", root.Transform).Transform;
+    }
+}
