@@ -187,7 +187,13 @@ public sealed class BlockerWithGravity : Piece
     public override void Hit(IHitResolver resolver)
     {
         base.Hit(resolver);
-        resolver.QueueFunction(() => PieceBoard?.Presentation.SpawnEffect(ExplosionEffect, Transform.Position, Owner.Layer), 0f);
+        resolver.QueueAnimation(Explode(), 0f);
+    }
+
+    private IEnumerator Explode()
+    {
+        PieceBoard?.Presentation.SpawnEffect(ExplosionEffect, Transform.Position, Owner.Layer);
+        yield break;
     }
 }
 
@@ -274,10 +280,15 @@ public sealed class ColoredBlocker : Piece
     {
         ArgumentNullException.ThrowIfNull(resolver);
         if (resolver.HitNumber >= 1) return;
-        bool goal = IsCollectGoal;
-        var colour = matchColor;
-        resolver.QueueFunction(() => PieceBoard?.Presentation.SpawnEffect(HitEffect, Transform.Position, Owner.Layer, colour, goal), 0f);
+        resolver.QueueAnimation(SpawnHitEffect(matchColor, IsCollectGoal), 0f);
         resolver.MarkForRemoval(0f, -1);
+    }
+
+    /// <summary>The mushroom's hit effect, told its colour and whether it flies to a goal (it shows the mushroom's removal).</summary>
+    private IEnumerator SpawnHitEffect(MatchFlag colour, bool goal)
+    {
+        PieceBoard?.Presentation.SpawnEffect(HitEffect, Transform.Position, Owner.Layer, colour, goal);
+        yield break;
     }
 
     /// <summary>Plays "lookup" once.</summary>

@@ -196,8 +196,11 @@ public class DropToBottomModule : LogicModule
     {
         var jar = cell.piece!;
         jar.Cell = null;
-        board.Presentation.SpawnEffect(CollectEffect, cell.WorldPosition, board.Owner?.Layer ?? 0);
-        if (!board.LogicOnly) yield return jar.AnimateRemoval(false);
+        if (!board.LogicOnly)
+        {
+            board.Presentation.SpawnEffect(CollectEffect, cell.WorldPosition, board.Owner?.Layer ?? 0);
+            yield return jar.AnimateRemoval(false);
+        }
         _turnLogic!.ClearPiece(jar);
         board.DespawnPiece(jar);
     }
