@@ -73,6 +73,8 @@ public sealed class BlockerPresentationTests : IDisposable
         var rock = PlayRock(5, logicOnly: true);
         var template = _fixture.Turns.Host.Runtime.Templates.Get("Pieces/Blocker").GetComponent<Rock>()!;
         var rest = template.stages.Select(s => s.Transform.LocalPosition).ToList();
+        Assert.Same(rock.Transform, rock.shakePivot!.Parent);
+        Assert.All(rock.stages, s => Assert.Same(rock.shakePivot, s.Transform.Parent));
         var element = new Level.TileElementInfo(PieceId.FromString("Blocker"), 5);
         for (int round = 0; round < 30; round++)
         {

@@ -39,6 +39,7 @@ public sealed class MultiBlockerPresentationTests : IDisposable
         for (int c = 0; c < needed.Count; c++)
         {
             var spine = flower.GetPetal(needed[c])!.spine!;
+            Assert.Same(flower.Transform, spine.Transform.Parent);
             Assert.True(spine.Owner.ActiveSelf);
             Assert.Equal(step * c, AngleAboutZ(spine.Transform.LocalRotation), 2);
             Assert.Equal(["set 0 fold_out", "clear 0"], spine.History);
