@@ -85,6 +85,13 @@ public sealed class EndlessCollector : Piece
         resolver.QueueFunction(InitiateCollect, 0f);
     }
 
+    /// <summary>A bush handed out by the pool belongs to no board until the next one is initialised.</summary>
+    protected override void OnSpawned()
+    {
+        base.OnSpawned();
+        _board = null;
+    }
+
     protected override void OnDespawned()
     {
         base.OnDespawned();
