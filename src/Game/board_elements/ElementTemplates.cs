@@ -17,21 +17,21 @@ public static class ElementTemplates
     public static void Register(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
-        templates.Register(Path(nameof(Blocker)), static root => root.AddComponent<Blocker>());
-        templates.Register(Path(nameof(BlockerWithGravity)), static root => root.AddComponent<BlockerWithGravity>());
-        templates.Register(Path(nameof(HardBlocker)), static root => root.AddComponent<HardBlocker>());
+        templates.Register(Path(nameof(Blocker)), BlockerTemplates.BuildRock);
+        templates.Register(Path(nameof(BlockerWithGravity)), BlockerTemplates.BuildGravityBlocker);
+        templates.Register(Path(nameof(HardBlocker)), BlockerTemplates.BuildHardBlocker);
         foreach (var color in MatchFlag.AllColors)
         {
             var c = color;
-            templates.Register(Path(nameof(ColoredBlocker), c), root => root.AddComponent<ColoredBlocker>().matchColor = c);
+            templates.Register(Path(nameof(ColoredBlocker), c), root => BlockerTemplates.BuildMushroom(root, c));
         }
-        templates.Register(Path(nameof(Cage)), static root => root.AddComponent<Cage>());
-        templates.Register(Path(nameof(GroundCrack)), static root => root.AddComponent<GroundCrack>());
+        templates.Register(Path(nameof(Cage)), BlockerTemplates.BuildCage);
+        templates.Register(Path(nameof(GroundCrack)), BlockerTemplates.BuildGroundCrack);
         templates.Register(Path(nameof(DropToBottomA)), static root => root.AddComponent<DropToBottomA>());
         templates.Register(Path(nameof(DropToBottomB)), static root => root.AddComponent<DropToBottomB>());
         templates.Register(Path(nameof(DropToBottomC)), static root => root.AddComponent<DropToBottomC>());
         templates.Register(Path(nameof(DropToBottomD)), static root => root.AddComponent<DropToBottomD>());
-        templates.Register(Path(nameof(EndlessCollector)), static root => root.AddComponent<EndlessCollector>());
+        templates.Register(Path(nameof(EndlessCollector)), CollectableTemplates.BuildBush);
         templates.Register(Path(nameof(EndlessCollectorGoal)), static root => root.AddComponent<EndlessCollectorGoal>());
         templates.Register(Path(nameof(BonusDrop)), static root => root.AddComponent<BonusDrop>());
         foreach (var color in MatchFlag.AllColors)
@@ -39,7 +39,7 @@ public static class ElementTemplates
             var c = color;
             templates.Register(Path(nameof(TimeBomb), c), root => TimeBombTemplates.BuildTimeBomb(root, c));
         }
-        templates.Register(Path(nameof(MultiBlocker)), static root => root.AddComponent<MultiBlocker>());
+        templates.Register(Path(nameof(MultiBlocker)), MultiBlockerTemplates.BuildFlower);
         templates.Register(Path(nameof(Golem)), GolemMergerMorphTemplates.BuildGolem);
         templates.Register(Path(nameof(Merger)), GolemMergerMorphTemplates.BuildMerger);
         templates.Register(Path(nameof(Morph)), GolemMergerMorphTemplates.BuildMorph);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Engine;
+using AmberLume.Presentation;
 using CorvaneModules.FibersModule;
 using CorvaneModules.Random;
 using Fibers;
@@ -11,8 +12,8 @@ namespace AmberLume.BoardElements;
 /// <summary>
 /// The layered rock: cannot be tapped or fall, takes splashes, and loses one layer per resolve that hits
 /// it. <see cref="Layers"/> is the logical count of extra layers (0 to <see cref="MaxLayers"/>); the stage
-/// visuals (<see cref="VisibleStages"/>) follow it when each hit's queued animation plays, so nothing the
-/// board decides reads them. A rock authored with hit stage n (1 to 5) takes n hits; above 5 it takes 5.
+/// visuals (<see cref="stages"/>) follow it when each hit's queued animation plays, so nothing the board
+/// decides reads them. A rock authored with hit stage n (1 to 5) takes n hits; above 5 it takes 5.
 /// </summary>
 public sealed class Blocker : Piece
 {
@@ -23,34 +24,118 @@ public sealed class Blocker : Piece
     public const string HitEffect = "RockHitEffect";
     public const string LastHitEffect = "RockLastHitEffect";
 
+    /// <summary>The flag's waving loop.</summary>
+    public const string FlagAnimation = "wave";
+
+    private static readonly EngineRandom Looks = new();
+
+    /// <summary>The stage visuals drawn over the rock, one per extra layer; entry 0 is the flag stage. At least <see cref="MaxLayers"/> (authored).</summary>
+    public List<SceneObject> stages = [];
+
+    /// <summary>The rock's own sprite: tilted and tinted grey so rocks side by side differ (authored).</summary>
+    public SpriteRenderer? sprite;
+
+    /// <summary>Shaken on hits; the sprite and the stages hang under it (authored).</summary>
+    public Transform? shakePivot;
+
+    /// <summary>Shake tuning (authored): the curve of its strength over time, seconds, amplitude in world units and tremor in radians per unit of the curve.</summary>
+    public Curve? hitShakeCurve;
+
+    public float hitShakeDuration = 0.3f;
+
+    public float hitShakeAmount = 6f;
+
+    public float hitShakeTremor = 30f;
+
+    /// <summary>The flag on the top stage (authored).</summary>
+    public SkeletonAnimation? flagSpine;
+
+    // Stepped by this rock's own update, so a shake stops with the rock.
+    private readonly Fiber _shakeFiber = new(FiberBucket.Manual);
+
+    // The authored local positions of the stages, taken on first use so the random offsets never add up on a pooled rock.
+    [NonSerialized] private Vector3[]? _stageRest;
+
     /// <summary>Extra layers left: the hits the rock still takes before the one that removes it.</summary>
     public int Layers { get; private set; }
 
-    /// <summary>Stage visuals shown, counted from the last one up; lags <see cref="Layers"/> while a hit's animation waits.</summary>
-    public int VisibleStages { get; private set; }
+    /// <summary>Stage visuals shown.</summary>
+    public int VisibleStages
+    {
+        get
+        {
+            int shown = 0;
+            for (int i = 0; i < stages.Count; i++)
+            {
+                if (stages[i].ActiveSelf) shown++;
+            }
+            return shown;
+        }
+    }
 
-    /// <summary>Whether stage visual <paramref name="index"/> (0 to 3) is shown: index i shows while more than 3 − i stages are visible.</summary>
-    public bool IsStageShown(int index) => index >= 0 && index < MaxLayers && MaxLayers - index <= VisibleStages;
+    /// <summary>Whether stage visual <paramref name="index"/> is shown; false outside the list.</summary>
+    public bool IsStageShown(int index) => index >= 0 && index < stages.Count && stages[index].ActiveSelf;
 
     public override bool HasGravity => false;
 
     public override bool CanBeHit(HitCause cause) => true;
 
+    /// <summary>
+    /// Shows stage i (0 to 3) exactly when 4 − i is below the element's hit stage, tilts the sprite and
+    /// scatters the stages a little (engine random), and starts the flag at a random point of its wave.
+    /// </summary>
     public override void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
     {
+        int stageCount = Math.Min(MaxLayers, stages.Count);
+        for (int i = 0; i < stageCount; i++) stages[i].SetActive(MaxLayers - i < elementInfo.hitStage);
+        if (sprite is not null)
+        {
+            float degrees = Looks.Range(-10, 10);
+            sprite.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
+        }
         base.InitializeFromLevel(board, cellInfo, elementInfo);
+        var rest = StageRestPositions();
+        for (int i = 1; i < stages.Count; i++)
+            stages[i].Transform.LocalPosition = rest[i] + new Vector3(Looks.Range(-4, 4), Looks.Range(-2, 2), 0f);
+        flagSpine.PlayLoopFromRandomPoint(0, FlagAnimation, Looks);
         Layers = Math.Clamp(elementInfo.hitStage - 1, 0, MaxLayers);
-        VisibleStages = Layers;
     }
 
+    /// <summary>
+    /// A rock handed out by the pool has no layer until its level says so, and shows none; its sprite
+    /// takes a random grey (engine random) so rocks side by side differ.
+    /// </summary>
     protected override void OnSpawned()
     {
         base.OnSpawned();
         Layers = 0;
-        VisibleStages = 0;
+        for (int i = 0; i < stages.Count; i++) stages[i].SetActive(false);
+        if (sprite is not null)
+        {
+            float v = Looks.RangeFloat(0.8f, 1f);
+            sprite.Color = new Color(v, v, v, 1f);
+        }
     }
 
-    /// <summary>One layer per resolve at most: later hits of the same resolve are ignored; the last hit removes the rock.</summary>
+    protected override void OnDespawned()
+    {
+        base.OnDespawned();
+        _shakeFiber.Terminate();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _shakeFiber.Terminate();
+    }
+
+    protected override void OnUpdate() => _shakeFiber.Step();
+
+    /// <summary>
+    /// One layer per resolve at most: later hits of the same resolve are ignored. A hit on a layered rock
+    /// shows its hit (the flag stage's own effect at the rock, another stage's at that stage, with a
+    /// shake) and hides the stage at the hit's time; the last hit removes the rock.
+    /// </summary>
     public override void Hit(IHitResolver resolver)
     {
         ArgumentNullException.ThrowIfNull(resolver);
@@ -59,22 +144,36 @@ public sealed class Blocker : Piece
         {
             int stage = MaxLayers - Layers;
             Layers--;
-            resolver.QueueEffect(SpawnEffect(stage == 0 ? FlagHitEffect : HitEffect), 0f);
-            resolver.QueueFunction(() => VisibleStages = Math.Max(0, VisibleStages - 1), 0f);
+            resolver.QueueEffect(stage == 0 ? SpawnEffect(FlagHitEffect, null, true) : SpawnEffect(HitEffect, stage, true), 0f);
+            resolver.QueueFunction(() => HideStage(stage), 0f);
             return;
         }
         base.Hit(resolver);
-        resolver.QueueEffect(SpawnEffect(LastHitEffect), 0f);
+        resolver.QueueEffect(SpawnEffect(LastHitEffect, null, false), 0f);
     }
 
-    private IEnumerator SpawnEffect(string effect)
+    private void HideStage(int stage)
     {
-        if (PieceBoard is { } board)
-        {
-            board.Presentation.PlayPieceSound(BoardSounds.PieceHit, TypeId);
-            board.Presentation.SpawnEffect(effect, Transform.Position, Owner.Layer);
-        }
-        yield break;
+        if (stage < stages.Count) stages[stage].SetActive(false);
+    }
+
+    /// <summary>The hit sound, the effect at the rock (or at stage <paramref name="stage"/>), and with <paramref name="shake"/> a shake of the pivot.</summary>
+    private IEnumerator SpawnEffect(string effect, int? stage, bool shake)
+    {
+        if (PieceBoard is not { } board) yield break;
+        board.Presentation.PlayPieceSound(BoardSounds.PieceHit, TypeId);
+        var at = stage is int s && s < stages.Count ? stages[s].Transform.Position : Transform.Position;
+        board.Presentation.SpawnEffect(effect, at, Owner.Layer);
+        if (shake && shakePivot is { } pivot)
+            _shakeFiber.Start(FiberAnimation.ShakeLocalPosition(pivot, Vector3.Zero, hitShakeCurve, hitShakeDuration, hitShakeAmount, hitShakeTremor, Looks.GetNextFloat() * 500f));
+    }
+
+    private Vector3[] StageRestPositions()
+    {
+        if (_stageRest is { } rest && rest.Length == stages.Count) return rest;
+        rest = new Vector3[stages.Count];
+        for (int i = 0; i < rest.Length; i++) rest[i] = stages[i].Transform.LocalPosition;
+        return _stageRest = rest;
     }
 }
 
@@ -88,7 +187,13 @@ public sealed class BlockerWithGravity : Piece
     public override void Hit(IHitResolver resolver)
     {
         base.Hit(resolver);
-        resolver.QueueFunction(() => PieceBoard?.Presentation.SpawnEffect(ExplosionEffect, Transform.Position, Owner.Layer), 0f);
+        resolver.QueueAnimation(Explode(), 0f);
+    }
+
+    private IEnumerator Explode()
+    {
+        PieceBoard?.Presentation.SpawnEffect(ExplosionEffect, Transform.Position, Owner.Layer);
+        yield break;
     }
 }
 
@@ -100,15 +205,21 @@ public sealed class HardBlocker : Piece
 
 /// <summary>
 /// The mushroom: a coloured blocker that neither clusters nor falls, broken by any power or by a splash
-/// whose causing piece has its colour; only the first hit of a resolve counts.
+/// whose causing piece has its colour; only the first hit of a resolve counts. It breathes (its pivot's
+/// scale swings about 1) and now and then looks up when <see cref="ColoredBlockerModule"/> asks.
 /// </summary>
 public sealed class ColoredBlocker : Piece
 {
     public const string HitEffect = "MushroomHitEffect";
     public const string LookupAnimation = "lookup";
 
+    private static readonly EngineRandom Looks = new();
+
     /// <summary>The colour; set by the colour's template.</summary>
     internal MatchFlag matchColor;
+
+    /// <summary>The part that breathes (authored); without one the mushroom stands still.</summary>
+    public Transform? pivot;
 
     /// <summary>The breathing scale at the far end (authored).</summary>
     public Vector3 squashAmount = new(1.04f, 0.96f, 1f);
@@ -116,13 +227,13 @@ public sealed class ColoredBlocker : Piece
     /// <summary>Radians of breathing phase per second (authored).</summary>
     public float squashSpeed = 2f;
 
+    /// <summary>The mushroom's skeleton, with its "lookup" clip (authored).</summary>
+    public SkeletonAnimation? spine;
+
     private float _squashTime;
 
     /// <summary>Whether a collect goal of the level names this mushroom.</summary>
     public bool IsCollectGoal { get; private set; }
-
-    /// <summary>How often the module asked this mushroom to look up (shown by its skeleton).</summary>
-    public int LookupsPlayed { get; private set; }
 
     public override MatchFlag MatchFlag => matchColor;
 
@@ -151,30 +262,43 @@ public sealed class ColoredBlocker : Piece
         _ => false,
     };
 
-    /// <summary>Starts the breathing out of step with its neighbours and notes whether a goal collects it; no hit stage.</summary>
+    /// <summary>
+    /// Starts the breathing out of step with its neighbours (from the cell, or at a random phase off the
+    /// board), poses the skeleton still until the module asks for a look-up, and notes whether a goal
+    /// collects it; no hit stage.
+    /// </summary>
     public override void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
     {
-        _squashTime = Cell is { } cell ? (cell.Coord.x + cell.Coord.y) * 10f : 0f;
+        _squashTime = Cell is { } cell ? (cell.Coord.x + cell.Coord.y) * 10f : Looks.RangeFloat(0f, 100f);
+        spine.PlayAnimation(0, LookupAnimation, false);
+        spine?.ClearTracks();
         IsCollectGoal = board?.LevelSession is LevelSession session && session.IsGoalPiece(TypeId);
     }
 
+    /// <summary>Only the first hit of a resolve counts: it shows the mushroom's hit (its colour and whether a goal collects it) and removes it.</summary>
     public override void Hit(IHitResolver resolver)
     {
         ArgumentNullException.ThrowIfNull(resolver);
         if (resolver.HitNumber >= 1) return;
-        bool goal = IsCollectGoal;
-        var colour = matchColor;
-        resolver.QueueFunction(() => PieceBoard?.Presentation.SpawnEffect(HitEffect, Transform.Position, Owner.Layer, colour, goal), 0f);
+        resolver.QueueAnimation(SpawnHitEffect(matchColor, IsCollectGoal), 0f);
         resolver.MarkForRemoval(0f, -1);
     }
 
+    /// <summary>The mushroom's hit effect, told its colour and whether it flies to a goal (it shows the mushroom's removal).</summary>
+    private IEnumerator SpawnHitEffect(MatchFlag colour, bool goal)
+    {
+        PieceBoard?.Presentation.SpawnEffect(HitEffect, Transform.Position, Owner.Layer, colour, goal);
+        yield break;
+    }
+
     /// <summary>Plays "lookup" once.</summary>
-    public void PlayLookup() => LookupsPlayed++;
+    public void PlayLookup() => spine.PlayAnimation(0, LookupAnimation, false);
 
     protected override void OnUpdate()
     {
-        float s = MathF.Sin(_squashTime);
-        Transform.LocalScale = Vector3.One + (squashAmount - Vector3.One) * s;
+        if (pivot is null) return;
+        // Not clamped: for a negative sine the scale swings past 1 away from the squash.
+        pivot.LocalScale = Vector3.One + (squashAmount - Vector3.One) * MathF.Sin(_squashTime);
         _squashTime += Time.DeltaTime * squashSpeed;
     }
 }
@@ -220,7 +344,8 @@ public sealed class GroundCrack : Piece
 
 /// <summary>
 /// The mushrooms' idle life: on levels that hold or can spawn mushrooms, every 5 to 10 seconds one
-/// mushroom, chosen with the engine's random (never the board's), looks up. Decides nothing on the board.
+/// mushroom, chosen with the engine's random (never the board's), looks up. Decides nothing on the board,
+/// so a logic-only board runs none.
 /// </summary>
 public class ColoredBlockerModule : LogicModule
 {
@@ -237,6 +362,7 @@ public class ColoredBlockerModule : LogicModule
     {
         ArgumentNullException.ThrowIfNull(turnLogic);
         _board = turnLogic.Board;
+        if (_board.LogicOnly) return;
         bool canSpawn = turnLogic.Session.LevelAsset?.additionalSpawns.Exists(static s => s.id.TypeName == nameof(ColoredBlocker)) == true;
         if (!canSpawn && !_board.ActivePieceTypes<ColoredBlocker>().Any()) return;
         _fiber = new Fiber(FiberBucket.Update);

@@ -1,6 +1,11 @@
 using System.Collections;
+using System.Numerics;
 using AmberLume.Board;
+using AmberLume.Engine;
+using AmberLume.Presentation;
+using CorvaneModules.FibersModule;
 using CorvaneModules.JsonSerialization;
+using CorvaneModules.Random;
 using Fibers;
 
 namespace AmberLume.BoardElements;
@@ -29,13 +34,31 @@ public sealed class DropToBottomD : DropToBottom;
 
 /// <summary>
 /// The bush: never removed and never in the way of falling pieces; the first hit of every resolve
-/// reports one <see cref="PieceTypeToCollect"/> as cleared (none during the aftermath) and shakes it.
+/// reports one <see cref="PieceTypeToCollect"/> as cleared (none during the aftermath), shakes it and
+/// plays its hit, after which it returns to its idle loop.
 /// </summary>
 public sealed class EndlessCollector : Piece
 {
     public const string HitEffect = "BushHitEffect";
     public const string IdleAnimation = "idle";
     public const string HitAnimation = "hit";
+
+    private static readonly EngineRandom Looks = new();
+
+    /// <summary>The bush's skeleton, with its "idle" and "hit" clips (authored).</summary>
+    public SkeletonAnimation? bush;
+
+    /// <summary>Where the reported goal piece is placed, so its flight to the goal counter starts there (authored).</summary>
+    public Transform? collectSpawnLocation;
+
+    /// <summary>Shaken on hits (authored).</summary>
+    public Transform? shakePivot;
+
+    // Both stepped by the bush's own update, the hit animation first, so they stop with the bush.
+    private readonly Fiber _fiber = new(FiberBucket.Manual);
+    private readonly Fiber _shakeFiber = new(FiberBucket.Manual);
+
+    private GameBoard? _board;
 
     /// <summary>The piece reported as collected on each hit; the goal token unless the level says otherwise.</summary>
     [JsonSerializable("pieceTypeToCollect")]
@@ -47,32 +70,80 @@ public sealed class EndlessCollector : Piece
 
     public override bool CanBeHit(HitCause cause) => true;
 
+    /// <summary>Keeps the board and starts the idle loop at a random point of it (engine random), so bushes do not sway in step.</summary>
+    public override void BoardInitialized(GameBoard board)
+    {
+        _board = board;
+        StartIdle();
+    }
+
     /// <summary>Only the first hit of a resolve collects; the bush stays.</summary>
     public override void Hit(IHitResolver resolver)
     {
         ArgumentNullException.ThrowIfNull(resolver);
         if (resolver.HitNumber != 0) return;
-        resolver.QueueFunction(Collect, 0f);
-        resolver.QueueEffect(Shake(), 0f);
+        resolver.QueueFunction(InitiateCollect, 0f);
     }
 
-    private void Collect()
+    /// <summary>A bush handed out by the pool belongs to no board until the next one is initialised.</summary>
+    protected override void OnSpawned()
     {
-        if (PieceBoard is not { LevelSession: LevelSession { InAftermath: false, TurnLogic: { } turnLogic } } board) return;
-        var token = board.SpawnPiece(PieceTypeToCollect);
-        token.Transform.Position = Transform.Position;
-        turnLogic.ClearPiece(token);
-        board.DespawnPiece(token);
+        base.OnSpawned();
+        _board = null;
     }
 
-    private IEnumerator Shake()
+    protected override void OnDespawned()
     {
-        if (PieceBoard is { } board)
+        base.OnDespawned();
+        StopAnimations();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        StopAnimations();
+    }
+
+    protected override void OnUpdate()
+    {
+        _fiber.Step();
+        _shakeFiber.Step();
+    }
+
+    private void StartIdle() => bush.PlayLoopFromRandomPoint(0, IdleAnimation, Looks);
+
+    private void StopAnimations()
+    {
+        _fiber.Terminate();
+        _shakeFiber.Terminate();
+    }
+
+    /// <summary>Reports the goal piece (outside the aftermath), then, on an animated board, shows the hit.</summary>
+    private void InitiateCollect()
+    {
+        var board = _board ?? PieceBoard;
+        if (board is null) return;
+        if (board.LevelSession is LevelSession { InAftermath: false, TurnLogic: { } turnLogic })
         {
-            board.Presentation.PlayPieceSound(BoardSounds.PieceHit, TypeId);
-            board.Presentation.SpawnEffect(HitEffect, Transform.Position, Owner.Layer);
+            var token = board.SpawnPiece(PieceTypeToCollect);
+            token.Transform.Position = (collectSpawnLocation ?? Transform).Position;
+            turnLogic.ClearPiece(token);
+            board.DespawnPiece(token);
         }
-        yield break;
+        if (!board.LogicOnly) _fiber.Start(SpawnCollect(board));
+    }
+
+    /// <summary>The hit sound, effect and shake; outside the aftermath also the "hit" clip. The idle loop starts again however it ends.</summary>
+    private IEnumerator SpawnCollect(GameBoard board)
+    {
+        yield return new Fiber.OnExit(StartIdle);
+        board.Presentation.PlayPieceSound(BoardSounds.PieceHit, TypeId);
+        board.Presentation.SpawnEffect(HitEffect, Transform.Position, Owner.Layer);
+        if (shakePivot is { } pivot) _shakeFiber.Start(FiberAnimation.ShakeLocalPosition(pivot, Vector3.Zero, null, 0.3f, 5f, 25f, Looks.GetNextFloat() * 500f));
+        if (board.LevelSession is LevelSession { InAftermath: true }) yield break;
+        yield return FiberHelper.Wait(Looks.RangeFloat(0f, 0.2f));
+        bush.PlayAnimation(0, HitAnimation, false);
+        yield return FiberHelper.Wait(1f);
     }
 }
 
@@ -132,8 +203,11 @@ public class DropToBottomModule : LogicModule
     {
         var jar = cell.piece!;
         jar.Cell = null;
-        board.Presentation.SpawnEffect(CollectEffect, jar.Transform.Position, board.Owner?.Layer ?? 0);
-        if (!board.LogicOnly) yield return jar.AnimateRemoval(false);
+        if (!board.LogicOnly)
+        {
+            board.Presentation.SpawnEffect(CollectEffect, cell.WorldPosition, board.Owner?.Layer ?? 0);
+            yield return jar.AnimateRemoval(false);
+        }
         _turnLogic!.ClearPiece(jar);
         board.DespawnPiece(jar);
     }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using AmberLume.Board;
+using AmberLume.Engine;
+using AmberLume.Presentation;
+
+namespace AmberLume.BoardElements;
+
+/// <summary>
+/// The object trees of the blockers: the parts their code moves, shows and plays, with the timing of
+/// their skeletons. Images are added by the board presentation.
+/// </summary>
+public static class BlockerTemplates
+{
+    /// <summary>The rock flag's skeleton: a waving loop.</summary>
+    public static readonly SkeletonData FlagSkeleton = new([new SkeletonClip(Blocker.FlagAnimation, 1.2f)]);
+
+    /// <summary>The mushroom's skeleton: a look-up it plays now and then.</summary>
+    public static readonly SkeletonData MushroomSkeleton = new([new SkeletonClip(ColoredBlocker.LookupAnimation, 1.1f)]);
+
+    /// <summary>
+    /// The rock: a shake pivot holding the rock's sprite and its four stage visuals stacked upwards from
+    /// stage 3 (the first extra layer) to stage 0 (the flag stage, carrying the flag's skeleton).
+    /// </summary>
+    public static void BuildRock(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var pivot = Child(root.Transform, "shakePivot");
+        var sprite = Child(pivot.Transform, "sprite").AddComponent<SpriteRenderer>();
+        var rock = root.AddComponent<Blocker>();
+        rock.shakePivot = pivot.Transform;
+        rock.sprite = sprite;
+        rock.hitShakeCurve = Curve.Linear(0f, 1f, 1f, 0f);
+        for (int i = 0; i < Blocker.MaxLayers; i++)
+        {
+            var stage = Child(pivot.Transform, "stage" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            stage.Transform.LocalPosition = new Vector3(0f, 6f * (Blocker.MaxLayers - 1 - i), 0f);
+            stage.SetActive(false);
+            rock.stages.Add(stage);
+        }
+        var flag = Child(rock.stages[0].Transform, "flag").AddComponent<SkeletonAnimation>();
+        flag.Data = FlagSkeleton;
+        rock.flagSpine = flag;
+    }
+
+    public static void BuildGravityBlocker(SceneObject root) => root.AddComponent<BlockerWithGravity>();
+
+    public static void BuildHardBlocker(SceneObject root) => root.AddComponent<HardBlocker>();
+
+    /// <summary>The mushroom of one colour: a breathing pivot with the mushroom's skeleton under it.</summary>
+    public static void BuildMushroom(SceneObject root, MatchFlag color)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var pivot = Child(root.Transform, "pivot");
+        var spine = Child(pivot.Transform, "spine").AddComponent<SkeletonAnimation>();
+        spine.Data = MushroomSkeleton;
+        var mushroom = root.AddComponent<ColoredBlocker>();
+        mushroom.matchColor = color;
+        mushroom.pivot = pivot.Transform;
+        mushroom.spine = spine;
+    }
+
+    public static void BuildCage(SceneObject root) => root.AddComponent<Cage>();
+
+    public static void BuildGroundCrack(SceneObject root) => root.AddComponent<GroundCrack>();
+
+    /// <summary>A child made under the parent before it gets components, so none of its callbacks run while the template is built.</summary>
+    internal static SceneObject Child(Transform parent, string name)
+    {
+        var child = new SceneObject(parent.Owner.Runtime, name);
+        child.Transform.SetParent(parent, false);
+        return child;
+    }
+}

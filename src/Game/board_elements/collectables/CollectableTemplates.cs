@@ -1,0 +1,29 @@
+using AmberLume.Engine;
+using AmberLume.Presentation;
+
+namespace AmberLume.BoardElements;
+
+/// <summary>The object trees of the collectables the game's code animates, with the timing of their skeletons.</summary>
+public static class CollectableTemplates
+{
+    /// <summary>The bush's skeleton: its idle sway and the shudder of a hit.</summary>
+    public static readonly SkeletonData BushSkeleton = new([
+        new SkeletonClip(EndlessCollector.IdleAnimation, 2.4f),
+        new SkeletonClip(EndlessCollector.HitAnimation, 0.8f),
+    ]);
+
+    /// <summary>The bush: a shake pivot holding its skeleton, and the spot above it where a collected goal piece appears.</summary>
+    public static void BuildBush(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var pivot = BlockerTemplates.Child(root.Transform, "shakePivot");
+        var spine = BlockerTemplates.Child(pivot.Transform, "spine").AddComponent<SkeletonAnimation>();
+        spine.Data = BushSkeleton;
+        var spawn = BlockerTemplates.Child(root.Transform, "collectSpawnLocation");
+        spawn.Transform.LocalPosition = new System.Numerics.Vector3(0f, 20f, 0f);
+        var bush = root.AddComponent<EndlessCollector>();
+        bush.bush = spine;
+        bush.shakePivot = pivot.Transform;
+        bush.collectSpawnLocation = spawn.Transform;
+    }
+}
