@@ -64,26 +64,37 @@ internal sealed class MessageDispatcher
         if (!handled && options == MessageOptions.RequireReceiver) ReportMissing(obj, message);
     }
 
-    private static bool BroadcastTree(SceneObject obj, string message, object? argument, MessageOptions options)
+    /// <summary>
+    /// Like <see cref="Broadcast"/>, but also into hidden objects of the tree: every component that has
+    /// been created (its object was active once) receives it. The pool's return notice uses it, so a
+    /// piece its animation hid before it went back still stops what it runs.
+    /// </summary>
+    internal void BroadcastIncludingHidden(SceneObject obj, string message, object? argument)
     {
-        bool handled = Deliver(obj, message, argument, options);
+        if (obj.IsDestroyed) return;
+        BroadcastTree(obj, message, argument, MessageOptions.DontRequireReceiver, includeHidden: true);
+    }
+
+    private static bool BroadcastTree(SceneObject obj, string message, object? argument, MessageOptions options, bool includeHidden = false)
+    {
+        bool handled = Deliver(obj, message, argument, options, includeHidden);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].Owner;
-            if (child.ActiveSelf && !child.IsDestroyed) handled |= BroadcastTree(child, message, argument, options);
+            if ((child.ActiveSelf || includeHidden) && !child.IsDestroyed) handled |= BroadcastTree(child, message, argument, options, includeHidden);
         }
         return handled;
     }
 
-    private static bool Deliver(SceneObject obj, string message, object? argument, MessageOptions options)
+    private static bool Deliver(SceneObject obj, string message, object? argument, MessageOptions options, bool createdOnly = false)
     {
         bool handled = false;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed) continue;
+            if (c.IsDestroyed || (createdOnly && !c.Created)) continue;
             foreach (var h in HandlersOf(c.GetType(), message))
             {
                 if (options == MessageOptions.RequireReceiver && !h.Marked) continue;

@@ -9,8 +9,10 @@ namespace AmberLume.Engine;
 /// </summary>
 /// <remarks>
 /// Spawned instances receive the message <c>OnSpawned</c> (argument: this pool) after they are
-/// placed and activated; despawned ones receive <c>OnDespawned</c> while still active. Both are
-/// broadcast to the instance and its active descendants. Destroying the pool (or its object) destroys
+/// placed and activated, broadcast to the instance and its active descendants. Despawned ones receive
+/// <c>OnDespawned</c> before they are deactivated, on every created component of the instance and its
+/// descendants, hidden ones included: an instance its own animation has hidden still hears that it goes
+/// back, and stops what it runs. Destroying the pool (or its object) destroys
 /// every instance, idle or spawned; the pool's object should be active so that it sees its own end.
 /// </remarks>
 public sealed class SpawnPool : Component
@@ -66,7 +68,7 @@ public sealed class SpawnPool : Component
         Spawn(TemplateAt(templatePath), position, rotation, parent);
 
     /// <summary>
-    /// Sends <c>OnDespawned</c> to the instance, then deactivates it and parks it under the pool's
+    /// Sends <c>OnDespawned</c> to the instance (hidden parts included), then deactivates it and parks it under the pool's
     /// object for reuse. Logs an error and does nothing when it is not a spawned instance of this pool.
     /// </summary>
     public void Despawn(SceneObject instance)
@@ -77,7 +79,7 @@ public sealed class SpawnPool : Component
             EngineLog.Error($"Cannot despawn '{instance.Name}': it is not a spawned instance of pool '{PoolName}'.", instance);
             return;
         }
-        instance.BroadcastMessage("OnDespawned", this);
+        instance.Runtime.Messages.BroadcastIncludingHidden(instance, "OnDespawned", this);
         entry.Spawned.Remove(instance);
         if (instance.IsDestroyed)
         {

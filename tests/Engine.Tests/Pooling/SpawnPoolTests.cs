@@ -109,6 +109,33 @@ public sealed class SpawnPoolTests : IDisposable
     }
 
     [Fact]
+    public void AnInstanceHiddenBeforeItsDespawnStillHearsOnDespawned()
+    {
+        var instance = _pool.Spawn(Gem, Vector3.Zero, Quaternion.Identity);
+        instance.SetActive(false); // a merge flight hides the piece before the board returns it
+
+        _pool.Despawn(instance);
+
+        Assert.Equal(1, instance.GetComponent<Piece>()!.Despawns);
+        Assert.Equal(1, Sparkle(instance).Despawns);
+        Assert.False(instance.ActiveSelf);
+        Assert.Equal(1, _pool.EntryOf(Gem)!.IdleCount);
+    }
+
+    [Fact]
+    public void APartNeverShownHearsNoOnDespawned()
+    {
+        var instance = _pool.Spawn(Gem, Vector3.Zero, Quaternion.Identity);
+        var hidden = SceneObject.Create("Hidden", instance.Transform);
+        hidden.SetActive(false);
+        var never = hidden.AddComponent<Piece>();
+
+        _pool.Despawn(instance);
+
+        Assert.Equal((0, 0), (never.Creates, never.Despawns));
+    }
+
+    [Fact]
     public void IdleInstancesAreReusedBeforeNewOnesAreCloned()
     {
         var first = _pool.Spawn("Pieces/Gem", Vector3.Zero, Quaternion.Identity);

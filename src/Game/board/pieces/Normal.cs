@@ -64,8 +64,7 @@ public class Normal : Piece
     /// refresh here draws no direction, for a reused piece just as for a new one. Otherwise whether the
     /// board's seeded generator is drawn from would depend on which pieces are still parked in the pool,
     /// which depends on how long animations keep removed pieces alive: an animated play would drift from
-    /// its replay. (The reset lives here because the pool's hand-out message always arrives, while its
-    /// return message misses a piece its merge flight has already hidden.)
+    /// its replay.
     /// </summary>
     protected override void OnSpawned()
     {

@@ -326,7 +326,7 @@ public sealed class Merger : Piece
         ShowOnly(stage);
         var spine = stage.spine;
         if (spine is null) yield break;
-        // A merger hidden by its merge flight goes back to the pool without being told: stop with it.
+        // A merger its merge flight has hidden has nothing left to show: stop with it.
         while (Owner.ActiveInHierarchy)
         {
             spine.PlayLoopFromRandomPoint(0, stage.mainIdleAnimation, LooksRandom);
