@@ -77,5 +77,21 @@ public static class ElementTemplates
         yield return Entry(templates, Path(nameof(ComboPowerPiece)));
     }
 
+    /// <summary>A named child made under the parent before it gets components, so none of its callbacks run while the template is built.</summary>
+    internal static SceneObject Child(Transform parent, string name)
+    {
+        var child = new SceneObject(parent.Owner.Runtime, name);
+        child.Transform.SetParent(parent, false);
+        return child;
+    }
+
+    /// <summary>A named child holding a skeleton with the art's timing.</summary>
+    internal static Presentation.SkeletonAnimation Skeleton(Transform parent, string name, Presentation.SkeletonData data)
+    {
+        var skeleton = Child(parent, name).AddComponent<Presentation.SkeletonAnimation>();
+        skeleton.Data = data;
+        return skeleton;
+    }
+
     private static (string, Piece) Entry(TemplateRegistry templates, string path) => (path, templates.Get(path).GetComponent<Piece>()!);
 }

@@ -24,22 +24,20 @@ public static class BlockerTemplates
     public static void BuildRock(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var pivot = Child(root.Transform, "shakePivot");
-        var sprite = Child(pivot.Transform, "sprite").AddComponent<SpriteRenderer>();
+        var pivot = ElementTemplates.Child(root.Transform, "shakePivot");
+        var sprite = ElementTemplates.Child(pivot.Transform, "sprite").AddComponent<SpriteRenderer>();
         var rock = root.AddComponent<Blocker>();
         rock.shakePivot = pivot.Transform;
         rock.sprite = sprite;
         rock.hitShakeCurve = Curve.Linear(0f, 1f, 1f, 0f);
         for (int i = 0; i < Blocker.MaxLayers; i++)
         {
-            var stage = Child(pivot.Transform, "stage" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var stage = ElementTemplates.Child(pivot.Transform, "stage" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             stage.Transform.LocalPosition = new Vector3(0f, 6f * (Blocker.MaxLayers - 1 - i), 0f);
             stage.SetActive(false);
             rock.stages.Add(stage);
         }
-        var flag = Child(rock.stages[0].Transform, "flag").AddComponent<SkeletonAnimation>();
-        flag.Data = FlagSkeleton;
-        rock.flagSpine = flag;
+        rock.flagSpine = ElementTemplates.Skeleton(rock.stages[0].Transform, "flag", FlagSkeleton);
     }
 
     public static void BuildGravityBlocker(SceneObject root) => root.AddComponent<BlockerWithGravity>();
@@ -50,9 +48,8 @@ public static class BlockerTemplates
     public static void BuildMushroom(SceneObject root, MatchFlag color)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var pivot = Child(root.Transform, "pivot");
-        var spine = Child(pivot.Transform, "spine").AddComponent<SkeletonAnimation>();
-        spine.Data = MushroomSkeleton;
+        var pivot = ElementTemplates.Child(root.Transform, "pivot");
+        var spine = ElementTemplates.Skeleton(pivot.Transform, "spine", MushroomSkeleton);
         var mushroom = root.AddComponent<ColoredBlocker>();
         mushroom.matchColor = color;
         mushroom.pivot = pivot.Transform;
@@ -62,12 +59,4 @@ public static class BlockerTemplates
     public static void BuildCage(SceneObject root) => root.AddComponent<Cage>();
 
     public static void BuildGroundCrack(SceneObject root) => root.AddComponent<GroundCrack>();
-
-    /// <summary>A child made under the parent before it gets components, so none of its callbacks run while the template is built.</summary>
-    internal static SceneObject Child(Transform parent, string name)
-    {
-        var child = new SceneObject(parent.Owner.Runtime, name);
-        child.Transform.SetParent(parent, false);
-        return child;
-    }
 }

@@ -16,10 +16,9 @@ public static class CollectableTemplates
     public static void BuildBush(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var pivot = BlockerTemplates.Child(root.Transform, "shakePivot");
-        var spine = BlockerTemplates.Child(pivot.Transform, "spine").AddComponent<SkeletonAnimation>();
-        spine.Data = BushSkeleton;
-        var spawn = BlockerTemplates.Child(root.Transform, "collectSpawnLocation");
+        var pivot = ElementTemplates.Child(root.Transform, "shakePivot");
+        var spine = ElementTemplates.Skeleton(pivot.Transform, "spine", BushSkeleton);
+        var spawn = ElementTemplates.Child(root.Transform, "collectSpawnLocation");
         spawn.Transform.LocalPosition = new System.Numerics.Vector3(0f, 20f, 0f);
         var bush = root.AddComponent<EndlessCollector>();
         bush.bush = spine;

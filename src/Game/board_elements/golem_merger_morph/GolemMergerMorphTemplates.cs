@@ -23,7 +23,7 @@ public static class GolemMergerMorphTemplates
     {
         ArgumentNullException.ThrowIfNull(root);
         var golem = root.AddComponent<Golem>();
-        golem.spine = AddSkeleton(root, "spine", GolemSkeleton);
+        golem.spine = ElementTemplates.Skeleton(root.Transform, "spine", GolemSkeleton);
     }
 
     public static void BuildMerger(SceneObject root)
@@ -41,7 +41,7 @@ public static class GolemMergerMorphTemplates
         ArgumentNullException.ThrowIfNull(root);
         var morph = root.AddComponent<Morph>();
         morph.matchColor = MatchFlag.NotMatchable;
-        morph.butterfly = AddSkeleton(root, "butterfly", ButterflySkeleton);
+        morph.butterfly = ElementTemplates.Skeleton(root.Transform, "butterfly", ButterflySkeleton);
         foreach (var color in MatchFlag.AllColors)
         {
             string name = color.value!;
@@ -56,15 +56,8 @@ public static class GolemMergerMorphTemplates
 
     private static Merger.Stage Stage(SceneObject root, string name, params string[] randomIdles) => new()
     {
-        spine = AddSkeleton(root, name, MergerSkeleton),
+        spine = ElementTemplates.Skeleton(root.Transform, name, MergerSkeleton),
         mainIdleAnimation = "idle",
         randomIdleAnimations = [.. randomIdles],
     };
-
-    private static SkeletonAnimation AddSkeleton(SceneObject root, string name, SkeletonData data)
-    {
-        var skeleton = SceneObject.Create(name, root.Transform).AddComponent<SkeletonAnimation>();
-        skeleton.Data = data;
-        return skeleton;
-    }
 }

@@ -28,17 +28,15 @@ public static class MultiBlockerTemplates
     public static void BuildFlower(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var face = BlockerTemplates.Child(root.Transform, "face").AddComponent<SkeletonAnimation>();
-        face.Data = FaceSkeleton;
+        var face = ElementTemplates.Skeleton(root.Transform, "face", FaceSkeleton);
         var petals = new MultiBlocker.Petal[MatchFlag.AllColors.Count];
         for (int i = 0; i < petals.Length; i++)
         {
             var color = MatchFlag.AllColors[i];
-            var spine = BlockerTemplates.Child(root.Transform, "petal" + color.value).AddComponent<SkeletonAnimation>();
-            spine.Data = PetalSkeleton;
+            var spine = ElementTemplates.Skeleton(root.Transform, "petal" + color.value, PetalSkeleton);
             petals[i] = new MultiBlocker.Petal { color = color, spine = spine, foldOutAnimation = FoldOutAnimation };
         }
-        var shimmer = BlockerTemplates.Child(root.Transform, "shimmer");
+        var shimmer = ElementTemplates.Child(root.Transform, "shimmer");
         shimmer.AddComponent<SpriteRenderer>();
         shimmer.SetActive(false);
         var flower = root.AddComponent<MultiBlocker>();

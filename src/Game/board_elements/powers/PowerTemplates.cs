@@ -30,7 +30,7 @@ public static class PowerTemplates
         ArgumentNullException.ThrowIfNull(root);
         var rocket = root.AddComponent<PowerRocket>();
         rocket.comboShimmer = Shimmer(root);
-        rocket.spine = Skeleton(root, "spine", RocketSkeleton);
+        rocket.spine = ElementTemplates.Skeleton(root.Transform, "spine", RocketSkeleton);
         rocket.idleAnimation = "Idle";
         rocket.randomIdleAnimations = ["Idle_Look", "Idle_Wiggle"];
         rocket.minMaxTimeBetweenIdleAnimations = new(3f, 6f);
@@ -41,7 +41,7 @@ public static class PowerTemplates
         ArgumentNullException.ThrowIfNull(root);
         var bomb = root.AddComponent<PowerBomb>();
         bomb.comboShimmer = Shimmer(root);
-        bomb.spine = Skeleton(root, "spine", BombSkeleton);
+        bomb.spine = ElementTemplates.Skeleton(root.Transform, "spine", BombSkeleton);
     }
 
     public static void BuildWizard(SceneObject root)
@@ -51,10 +51,10 @@ public static class PowerTemplates
         wizard.comboShimmer = Shimmer(root);
         var normal = SceneObject.Create("normalState", root.Transform);
         wizard.normalState = normal;
-        wizard.spine = Skeleton(normal, "spine", QueenSkeleton);
+        wizard.spine = ElementTemplates.Skeleton(normal.Transform, "spine", QueenSkeleton);
         var effect = SceneObject.Create("effectState", root.Transform);
         wizard.effectState = effect;
-        wizard.effectQueen = Skeleton(effect, "effectQueen", QueenEffectSkeleton);
+        wizard.effectQueen = ElementTemplates.Skeleton(effect.Transform, "effectQueen", QueenEffectSkeleton);
         var crown = SceneObject.Create("crownPivot", wizard.effectQueen.Transform);
         crown.Transform.LocalPosition = new System.Numerics.Vector3(0f, 60f, 0f);
         wizard.crownPivot = crown.Transform;
@@ -69,12 +69,5 @@ public static class PowerTemplates
         var shimmer = SceneObject.Create("comboShimmer", root.Transform);
         shimmer.SetActive(false);
         return shimmer;
-    }
-
-    private static SkeletonAnimation Skeleton(SceneObject parent, string name, SkeletonData data)
-    {
-        var skeleton = SceneObject.Create(name, parent.Transform).AddComponent<SkeletonAnimation>();
-        skeleton.Data = data;
-        return skeleton;
     }
 }

@@ -15,8 +15,7 @@ public static class SpiderTemplates
     {
         ArgumentNullException.ThrowIfNull(root);
         var spider = root.AddComponent<Spider>();
-        var spine = SceneObject.Create("spine", root.Transform).AddComponent<SkeletonAnimation>();
-        spine.Data = SpiderSkeleton;
+        var spine = ElementTemplates.Skeleton(root.Transform, "spine", SpiderSkeleton);
         spider.spine = spine;
         var stars = SceneObject.Create("dizzyStars", root.Transform);
         stars.Transform.LocalPosition = new System.Numerics.Vector3(0f, 60f, 0f);
