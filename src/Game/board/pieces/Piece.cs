@@ -141,10 +141,16 @@ public abstract partial class Piece : Component
         IsDropping = false;
     }
 
-    /// <summary>The pool's return (message "OnDespawned"): stops the animation fiber.</summary>
-    protected virtual void OnDespawned() => animFiber.Terminate();
+    /// <summary>The pool's return (message "OnDespawned"): stops what the piece animates.</summary>
+    protected virtual void OnDespawned() => StopAnimations();
 
-    protected override void OnDestroy() => animFiber.Terminate();
+    protected override void OnDestroy() => StopAnimations();
+
+    /// <summary>
+    /// Stops everything the piece animates, when the pool takes it back and when it is destroyed. Kinds
+    /// with fibers of their own override it and call this first.
+    /// </summary>
+    protected virtual void StopAnimations() => animFiber.Terminate();
 
     /// <summary>Told after each cluster refresh: the piece's cluster, or null when it stands alone.</summary>
     public virtual void ClusterRefreshed(IReadOnlyList<Hex>? cluster) { }

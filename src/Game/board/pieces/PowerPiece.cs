@@ -67,15 +67,9 @@ public abstract class PowerPiece : Piece
         DepthSorter.layer = SortingLayer;
     }
 
-    protected override void OnDespawned()
+    protected override void StopAnimations()
     {
-        base.OnDespawned();
-        _resetLayerFiber?.Terminate();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
+        base.StopAnimations();
         _resetLayerFiber?.Terminate();
     }
 

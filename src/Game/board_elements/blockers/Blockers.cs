@@ -117,15 +117,9 @@ public sealed class Blocker : Piece
         }
     }
 
-    protected override void OnDespawned()
+    protected override void StopAnimations()
     {
-        base.OnDespawned();
-        _shakeFiber.Terminate();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
+        base.StopAnimations();
         _shakeFiber.Terminate();
     }
 

@@ -92,17 +92,6 @@ public sealed class EndlessCollector : Piece
         _board = null;
     }
 
-    protected override void OnDespawned()
-    {
-        base.OnDespawned();
-        StopAnimations();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        StopAnimations();
-    }
 
     protected override void OnUpdate()
     {
@@ -112,8 +101,9 @@ public sealed class EndlessCollector : Piece
 
     private void StartIdle() => bush.PlayLoopFromRandomPoint(0, IdleAnimation, Looks);
 
-    private void StopAnimations()
+    protected override void StopAnimations()
     {
+        base.StopAnimations();
         _fiber.Terminate();
         _shakeFiber.Terminate();
     }

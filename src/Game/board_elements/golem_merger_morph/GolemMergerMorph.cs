@@ -73,15 +73,9 @@ public sealed class Golem : Piece
         CurrentState = State.Idle;
     }
 
-    protected override void OnDespawned()
+    protected override void StopAnimations()
     {
-        base.OnDespawned();
-        _fiber.Terminate();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
+        base.StopAnimations();
         _fiber.Terminate();
     }
 }
@@ -290,15 +284,9 @@ public sealed class Merger : Piece
         UpdateHitStage(0f);
     }
 
-    protected override void OnDespawned()
+    protected override void StopAnimations()
     {
-        base.OnDespawned();
-        _animationFiber.Terminate();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
+        base.StopAnimations();
         _animationFiber.Terminate();
     }
 
@@ -450,16 +438,10 @@ public sealed class Morph : Normal
 
     public string GetSpriteNameFromColor(MatchFlag color) => Find(color)?.spriteName ?? FallbackArt;
 
-    protected override void OnDespawned()
+    protected override void StopAnimations()
     {
+        base.StopAnimations();
         _animationFiber.Terminate();
-        base.OnDespawned();
-    }
-
-    protected override void OnDestroy()
-    {
-        _animationFiber.Terminate();
-        base.OnDestroy();
     }
 
     private ColorToSprite? Find(MatchFlag color)

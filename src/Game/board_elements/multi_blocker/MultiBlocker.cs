@@ -140,17 +140,6 @@ public sealed class MultiBlocker : Piece
         shimmer?.SetActive(false);
     }
 
-    protected override void OnDespawned()
-    {
-        base.OnDespawned();
-        StopAnimations();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        StopAnimations();
-    }
 
     protected override void OnUpdate() => _hitFiber.Step();
 
@@ -197,8 +186,9 @@ public sealed class MultiBlocker : Piece
 
     private static MatchFlag ColorOf(Piece piece) => piece is IColorClearingPiece clearing ? clearing.ColorToClear : piece.MatchFlag;
 
-    private void StopAnimations()
+    protected override void StopAnimations()
     {
+        base.StopAnimations();
         _animationFiber.Terminate();
         _hitFiber.Terminate();
     }

@@ -58,15 +58,9 @@ public class PowerRocket : PowerPiece
         if (!board.LogicOnly && spine is not null) _animationFiber.Start(AnimLogic(spine));
     }
 
-    protected override void OnDespawned()
+    protected override void StopAnimations()
     {
-        base.OnDespawned();
-        _animationFiber.Terminate();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
+        base.StopAnimations();
         _animationFiber.Terminate();
     }
 

@@ -94,15 +94,9 @@ public abstract class HittableSpawner : Piece
         animationFiber.Terminate();
     }
 
-    protected override void OnDespawned()
+    protected override void StopAnimations()
     {
-        base.OnDespawned();
-        animationFiber.Terminate();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
+        base.StopAnimations();
         animationFiber.Terminate();
     }
 
@@ -208,15 +202,9 @@ public class NormalSpawner : HittableSpawner
         board?.Presentation.SpawnEffect("HoneyBlast", Transform.Position, Owner.Layer);
     }
 
-    protected override void OnDespawned()
+    protected override void StopAnimations()
     {
-        base.OnDespawned();
-        _shakeFiber.Terminate();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
+        base.StopAnimations();
         _shakeFiber.Terminate();
     }
 

@@ -114,15 +114,9 @@ public sealed class Spider : Piece
         ShowDizzyStars(false);
     }
 
-    protected override void OnDespawned()
+    protected override void StopAnimations()
     {
-        base.OnDespawned();
-        _fiber.Terminate();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
+        base.StopAnimations();
         _fiber.Terminate();
     }
 }
