@@ -90,12 +90,3 @@ public sealed class QueenImageInfo : Component
         if (PowerMagic.SkinsFor(colour) is { } skins) queens[index].SetSkin(skins.Effect);
     }
 }
-
-/// <summary>A particle burst authored on a piece; <see cref="Play"/> starts it (the presentation draws it).</summary>
-public sealed class ParticleBurst : Component
-{
-    /// <summary>Times the burst was started.</summary>
-    public int PlayCount { get; private set; }
-
-    public void Play() => PlayCount++;
-}

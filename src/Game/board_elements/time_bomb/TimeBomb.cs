@@ -16,8 +16,8 @@ namespace AmberLume.BoardElements;
 /// </summary>
 public sealed class TimeBomb : Normal
 {
-    /// <summary>The pooled effect played on the bomb each time its count goes down.</summary>
-    public const string TurnChangedEffect = "TimeBombTurnChanged";
+    /// <summary>Played each time the count goes down; set by the template, null for none.</summary>
+    public ParticleBurst? turnChangedParticleEffect;
 
     /// <summary>Shows the turns left; set by the template, null for none.</summary>
     public UILabel? turnCounter;
@@ -83,7 +83,7 @@ public sealed class TimeBomb : Normal
     public bool Decrement()
     {
         TurnsLeft--;
-        PieceBoard?.Presentation.SpawnEffect(TurnChangedEffect, Transform.Position, Owner.Layer);
+        turnChangedParticleEffect?.Play();
         return TurnsLeft < 1;
     }
 

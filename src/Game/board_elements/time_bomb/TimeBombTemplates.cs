@@ -24,6 +24,7 @@ public static class TimeBombTemplates
         var counter = SceneObject.Create("turnCounter", pulse.Transform).AddComponent<UILabel>();
         counter.dontLocalize = true;
         bomb.turnCounter = counter;
+        bomb.turnChangedParticleEffect = ElementTemplates.Child(pulse.Transform, "turnChangedParticleEffect").AddComponent<ParticleBurst>();
         bomb.glowAmount = 1f;
     }
 }
