@@ -27,8 +27,6 @@ public sealed class Blocker : Piece
     /// <summary>The flag's waving loop.</summary>
     public const string FlagAnimation = "wave";
 
-    private static readonly EngineRandom Looks = new();
-
     /// <summary>The stage visuals drawn over the rock, one per extra layer; entry 0 is the flag stage. At least <see cref="MaxLayers"/> (authored).</summary>
     public List<SceneObject> stages = [];
 
@@ -90,14 +88,14 @@ public sealed class Blocker : Piece
         for (int i = 0; i < stageCount; i++) stages[i].SetActive(MaxLayers - i < elementInfo.hitStage);
         if (sprite is not null)
         {
-            float degrees = Looks.Range(-10, 10);
+            float degrees = EngineRandom.Shared.Range(-10, 10);
             sprite.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
         }
         base.InitializeFromLevel(board, cellInfo, elementInfo);
         var rest = StageRestPositions();
         for (int i = 1; i < stages.Count; i++)
-            stages[i].Transform.LocalPosition = rest[i] + new Vector3(Looks.Range(-4, 4), Looks.Range(-2, 2), 0f);
-        flagSpine.PlayLoopFromRandomPoint(0, FlagAnimation, Looks);
+            stages[i].Transform.LocalPosition = rest[i] + new Vector3(EngineRandom.Shared.Range(-4, 4), EngineRandom.Shared.Range(-2, 2), 0f);
+        flagSpine.PlayLoopFromRandomPoint(0, FlagAnimation, EngineRandom.Shared);
         Layers = Math.Clamp(elementInfo.hitStage - 1, 0, MaxLayers);
     }
 
@@ -112,7 +110,7 @@ public sealed class Blocker : Piece
         for (int i = 0; i < stages.Count; i++) stages[i].SetActive(false);
         if (sprite is not null)
         {
-            float v = Looks.RangeFloat(0.8f, 1f);
+            float v = EngineRandom.Shared.RangeFloat(0.8f, 1f);
             sprite.Color = new Color(v, v, v, 1f);
         }
     }
@@ -159,7 +157,7 @@ public sealed class Blocker : Piece
         var at = stage is int s && s < stages.Count ? stages[s].Transform.Position : Transform.Position;
         board.Presentation.SpawnEffect(effect, at, Owner.Layer);
         if (shake && shakePivot is { } pivot)
-            _shakeFiber.Start(FiberAnimation.ShakeLocalPosition(pivot, Vector3.Zero, hitShakeCurve, hitShakeDuration, hitShakeAmount, hitShakeTremor, Looks.GetNextFloat() * 500f));
+            _shakeFiber.Start(FiberAnimation.ShakeLocalPosition(pivot, Vector3.Zero, hitShakeCurve, hitShakeDuration, hitShakeAmount, hitShakeTremor, EngineRandom.Shared.GetNextFloat() * 500f));
     }
 
     private Vector3[] StageRestPositions()
@@ -206,8 +204,6 @@ public sealed class ColoredBlocker : Piece
 {
     public const string HitEffect = "MushroomHitEffect";
     public const string LookupAnimation = "lookup";
-
-    private static readonly EngineRandom Looks = new();
 
     /// <summary>The colour; set by the colour's template.</summary>
     internal MatchFlag matchColor;
@@ -263,7 +259,7 @@ public sealed class ColoredBlocker : Piece
     /// </summary>
     public override void InitializeFromLevel(GameBoard board, Level.CellInfo cellInfo, Level.TileElementInfo elementInfo)
     {
-        _squashTime = Cell is { } cell ? (cell.Coord.x + cell.Coord.y) * 10f : Looks.RangeFloat(0f, 100f);
+        _squashTime = Cell is { } cell ? (cell.Coord.x + cell.Coord.y) * 10f : EngineRandom.Shared.RangeFloat(0f, 100f);
         spine.PlayAnimation(0, LookupAnimation, false);
         spine?.ClearTracks();
         IsCollectGoal = board?.LevelSession is LevelSession session && session.IsGoalPiece(TypeId);
@@ -343,8 +339,6 @@ public sealed class GroundCrack : Piece
 /// </summary>
 public class ColoredBlockerModule : LogicModule
 {
-    private static readonly EngineRandom IdleRandom = new();
-
     private readonly List<ColoredBlocker> _coloredBlockers = [];
     private Fiber? _fiber;
     private GameBoard? _board;
@@ -373,10 +367,10 @@ public class ColoredBlockerModule : LogicModule
     {
         while (true)
         {
-            yield return FiberHelper.Wait(IdleRandom.RangeFloat(5f, 10f));
+            yield return FiberHelper.Wait(EngineRandom.Shared.RangeFloat(5f, 10f));
             if (_board is null) yield break;
             _coloredBlockers.AddRange(_board.ActivePieceTypes<ColoredBlocker>());
-            if (_coloredBlockers.Count > 0) _coloredBlockers[IdleRandom.Range(0, _coloredBlockers.Count)].PlayLookup();
+            if (_coloredBlockers.Count > 0) _coloredBlockers[EngineRandom.Shared.Range(0, _coloredBlockers.Count)].PlayLookup();
             _coloredBlockers.Clear();
         }
     }

@@ -43,8 +43,6 @@ public sealed class EndlessCollector : Piece
     public const string IdleAnimation = "idle";
     public const string HitAnimation = "hit";
 
-    private static readonly EngineRandom Looks = new();
-
     /// <summary>The bush's skeleton, with its "idle" and "hit" clips (authored).</summary>
     public SkeletonAnimation? bush;
 
@@ -92,14 +90,13 @@ public sealed class EndlessCollector : Piece
         _board = null;
     }
 
-
     protected override void OnUpdate()
     {
         _fiber.Step();
         _shakeFiber.Step();
     }
 
-    private void StartIdle() => bush.PlayLoopFromRandomPoint(0, IdleAnimation, Looks);
+    private void StartIdle() => bush.PlayLoopFromRandomPoint(0, IdleAnimation, EngineRandom.Shared);
 
     protected override void StopAnimations()
     {
@@ -129,9 +126,9 @@ public sealed class EndlessCollector : Piece
         yield return new Fiber.OnExit(StartIdle);
         board.Presentation.PlayPieceSound(BoardSounds.PieceHit, TypeId);
         board.Presentation.SpawnEffect(HitEffect, Transform.Position, Owner.Layer);
-        if (shakePivot is { } pivot) _shakeFiber.Start(FiberAnimation.ShakeLocalPosition(pivot, Vector3.Zero, null, 0.3f, 5f, 25f, Looks.GetNextFloat() * 500f));
+        if (shakePivot is { } pivot) _shakeFiber.Start(FiberAnimation.ShakeLocalPosition(pivot, Vector3.Zero, null, 0.3f, 5f, 25f, EngineRandom.Shared.GetNextFloat() * 500f));
         if (board.LevelSession is LevelSession { InAftermath: true }) yield break;
-        yield return FiberHelper.Wait(Looks.RangeFloat(0f, 0.2f));
+        yield return FiberHelper.Wait(EngineRandom.Shared.RangeFloat(0f, 0.2f));
         bush.PlayAnimation(0, HitAnimation, false);
         yield return FiberHelper.Wait(1f);
     }

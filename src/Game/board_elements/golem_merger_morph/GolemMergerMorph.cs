@@ -25,7 +25,6 @@ public sealed class Golem : Piece
     public const string LaughClip = "laugh";
 
     // Idle start points are looks only: never the board's generator.
-    private static readonly EngineRandom LooksRandom = new();
 
     /// <summary>The golem's skeleton (track 0: the idle loop and the laugh); set by the template, null for none.</summary>
     public SkeletonAnimation? spine;
@@ -43,7 +42,7 @@ public sealed class Golem : Piece
         ArgumentNullException.ThrowIfNull(board);
         base.InitializeFromLevel(board, cellInfo, elementInfo);
         SetState(State.Idle);
-        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, IdleClip, LooksRandom);
+        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, IdleClip, EngineRandom.Shared);
     }
 
     /// <summary>Stores the state; becoming idle laughs once and goes back to the idle loop 0.2 s before the laugh ends.</summary>
@@ -219,8 +218,6 @@ public sealed class Merger : Piece
         public List<string> randomIdleAnimations = [];
     }
 
-    private static readonly EngineRandom LooksRandom = new();
-
     public Stage emptyStage = new();
     public Stage halfFullStage = new();
     public Stage collectableStage = new();
@@ -317,11 +314,11 @@ public sealed class Merger : Piece
         // A merger its merge flight has hidden has nothing left to show: stop with it.
         while (Owner.ActiveInHierarchy)
         {
-            spine.PlayLoopFromRandomPoint(0, stage.mainIdleAnimation, LooksRandom);
-            yield return FiberHelper.Wait(LooksRandom.RangeFloat(idleDurationRange.X, idleDurationRange.Y));
+            spine.PlayLoopFromRandomPoint(0, stage.mainIdleAnimation, EngineRandom.Shared);
+            yield return FiberHelper.Wait(EngineRandom.Shared.RangeFloat(idleDurationRange.X, idleDurationRange.Y));
             if (!Owner.ActiveInHierarchy) yield break;
             if (stage.randomIdleAnimations.Count == 0) continue;
-            var clip = stage.randomIdleAnimations[LooksRandom.Range(0, stage.randomIdleAnimations.Count)];
+            var clip = stage.randomIdleAnimations[EngineRandom.Shared.Range(0, stage.randomIdleAnimations.Count)];
             var entry = spine.PlayAnimation(0, clip, loop: false)!;
             yield return FiberHelper.Wait(Math.Max(0f, entry.EndTime - (spine.Data?.DefaultMix ?? 0f)));
             // Never spin within one frame, whatever the authored times.

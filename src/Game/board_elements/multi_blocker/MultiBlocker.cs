@@ -39,8 +39,6 @@ public sealed class MultiBlocker : Piece
     /// <summary>The depth layer the flower is drawn on while it blossoms.</summary>
     public const int BlossomLayer = (int)ZLayer.AboveTilesAndPieces2;
 
-    private static readonly EngineRandom Looks = new();
-
     /// <summary>One petal: the colour it stands for, its skeleton and the clip that folds it out.</summary>
     [Serializable]
     public sealed class Petal
@@ -140,7 +138,6 @@ public sealed class MultiBlocker : Piece
         shimmer?.SetActive(false);
     }
 
-
     protected override void OnUpdate() => _hitFiber.Step();
 
     /// <summary>
@@ -193,7 +190,7 @@ public sealed class MultiBlocker : Piece
         _hitFiber.Terminate();
     }
 
-    private string RandomOf(List<string> clips) => clips.Count == 0 ? stillAnimation : clips[Looks.Range(0, clips.Count)];
+    private string RandomOf(List<string> clips) => clips.Count == 0 ? stillAnimation : clips[EngineRandom.Shared.Range(0, clips.Count)];
 
     /// <summary>
     /// Hides every petal, then shows those of <paramref name="colors"/> in order, turned evenly about z
@@ -253,7 +250,7 @@ public sealed class MultiBlocker : Piece
         while (true)
         {
             PoseFirstFrame(faceSpine, stillAnimation);
-            yield return FiberHelper.Wait(Looks.RangeFloat(2f, 4f));
+            yield return FiberHelper.Wait(EngineRandom.Shared.RangeFloat(2f, 4f));
             yield return PlayAndWait(RandomOf(idleAnimations));
         }
     }

@@ -319,7 +319,6 @@ public abstract class WizardCloningCombo : PowerCombo
     /// <summary>Seconds between the new power pieces going off.</summary>
     public const float SpawnInterval = 0.2f;
 
-    private static readonly EngineRandom LooksRandom = new();
     private static readonly Curve EaseInOut = Curve.EaseInOut(0f, 0f, 1f, 1f);
 
     private readonly List<Hex> _targets = [];
@@ -422,7 +421,7 @@ public abstract class WizardCloningCombo : PowerCombo
         board.Presentation.SpawnEffect(PowerEffects.QueenRayEffect, start, layer, new QueenRayEffectParameters(null, start, target.WorldPosition, 0.4f + delayOffset, 0.8f, 0.2f));
         yield return FiberHelper.Wait(0.4f);
         if (_replaced[index] is { } old)
-            yield return FiberAnimation.ShakeLocalPosition(old.Transform, old.Transform.LocalPosition, null, 0.8f + delayOffset, 7f, 200f, LooksRandom.GetNextFloat() * 1000f);
+            yield return FiberAnimation.ShakeLocalPosition(old.Transform, old.Transform.LocalPosition, null, 0.8f + delayOffset, 7f, 200f, EngineRandom.Shared.GetNextFloat() * 1000f);
         else
             yield return FiberHelper.Wait(0.8f + delayOffset);
         while (_nextDespawnIndex != index) yield return null;

@@ -17,8 +17,6 @@ namespace AmberLume.BoardElements;
 /// </summary>
 public class PowerRocket : PowerPiece
 {
-    private static readonly EngineRandom LooksRandom = new();
-
     private readonly Fiber _animationFiber = new();
     private bool _alreadyHit;
 
@@ -86,9 +84,9 @@ public class PowerRocket : PowerPiece
         while (true)
         {
             skeleton.PlayAnimation(0, idleAnimation, loop: true);
-            yield return FiberHelper.Wait(LooksRandom.RangeFloat(minMaxTimeBetweenIdleAnimations.X, minMaxTimeBetweenIdleAnimations.Y));
+            yield return FiberHelper.Wait(EngineRandom.Shared.RangeFloat(minMaxTimeBetweenIdleAnimations.X, minMaxTimeBetweenIdleAnimations.Y));
             if (randomIdleAnimations.Count == 0) continue;
-            string name = randomIdleAnimations[LooksRandom.Range(0, randomIdleAnimations.Count)];
+            string name = randomIdleAnimations[EngineRandom.Shared.Range(0, randomIdleAnimations.Count)];
             var entry = skeleton.PlayAnimation(0, name, loop: false)!;
             float mix = skeleton.Data?.DefaultMix ?? 0f;
             // Never a wait of 0, so a clip the art lacks cannot spin the loop within one frame.
@@ -112,8 +110,6 @@ public class PowerBomb : PowerPiece
     /// <summary>Time scale of the bomb's smash clip.</summary>
     public const float SmashTimeScale = 1.5f;
 
-    private static readonly EngineRandom LooksRandom = new();
-
     private bool _alreadyHit;
 
     /// <summary>The bomb's skeleton; made by the template, null without looks.</summary>
@@ -124,7 +120,7 @@ public class PowerBomb : PowerPiece
         ArgumentNullException.ThrowIfNull(board);
         base.SpawnedByBoard(board, session);
         _alreadyHit = false;
-        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, "Idle", LooksRandom);
+        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, "Idle", EngineRandom.Shared);
     }
 
     public override void Hit(IHitResolver resolver)
@@ -182,8 +178,6 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
 
     /// <summary>Board units the wizard jumps up when it goes off.</summary>
     public const float JumpHeight = 100f;
-
-    private static readonly EngineRandom LooksRandom = new();
 
     private MatchFlag _colorToClear;
 
@@ -264,7 +258,7 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
         base.InitializeFromLevel(board, cellInfo, elementInfo);
         ColorToClear = new MatchFlag(Color.ToString());
         UpdateState();
-        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, "Idle", LooksRandom);
+        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, "Idle", EngineRandom.Shared);
     }
 
     public override void SpawnedByMerge(Clusters.ClusterMergeInfo mergeInfo, ref bool removeNow)
@@ -370,11 +364,11 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
     private IEnumerator AnimateRay(GameBoard? board, Hex target, Piece? targetPiece)
     {
         var start = crownPivot?.Position ?? Transform.Position;
-        var ray = new QueenRayEffectParameters(crownPivot, start, target.WorldPosition, 0.4f + LooksRandom.GetNextFloat() * 0.1f, 0.8f, 0.2f);
+        var ray = new QueenRayEffectParameters(crownPivot, start, target.WorldPosition, 0.4f + EngineRandom.Shared.GetNextFloat() * 0.1f, 0.8f, 0.2f);
         board?.Presentation.SpawnEffect(PowerEffects.QueenRayEffect, start, Owner.Layer, ray);
         yield return FiberHelper.Wait(0.4f);
         if (targetPiece is not null && target.piece == targetPiece)
-            yield return PowerHelper.ShakeWhileOnCell(targetPiece, target, 0.8f, 7f, 200f, LooksRandom.GetNextFloat() * 1000f);
+            yield return PowerHelper.ShakeWhileOnCell(targetPiece, target, 0.8f, 7f, 200f, EngineRandom.Shared.GetNextFloat() * 1000f);
     }
 }
 

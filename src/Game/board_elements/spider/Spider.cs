@@ -33,8 +33,6 @@ public sealed class Spider : Piece
     public const string LaughClip = "laugh";
     public const string UnhappyClip = "unhappy";
 
-    private static readonly EngineRandom LooksRandom = new();
-
     /// <summary>The spider's skeleton (track 0); set by the template, null for none.</summary>
     public SkeletonAnimation? spine;
 
@@ -60,7 +58,7 @@ public sealed class Spider : Piece
         ArgumentNullException.ThrowIfNull(board);
         base.InitializeFromLevel(board, cellInfo, elementInfo);
         SetState(State.Idle);
-        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, IdleClip, LooksRandom);
+        if (!board.LogicOnly) spine.PlayLoopFromRandomPoint(0, IdleClip, EngineRandom.Shared);
     }
 
     /// <summary>
@@ -124,8 +122,6 @@ public sealed class Spider : Piece
 /// <summary>A web: an immovable main piece only splashes and powers remove.</summary>
 public sealed class Web : Piece
 {
-    private static readonly EngineRandom LooksRandom = new();
-
     /// <summary>The web's picture; turned by a random sixth of a turn when handed out so webs differ. Null for none.</summary>
     public Transform? sprite;
 
@@ -137,7 +133,7 @@ public sealed class Web : Piece
     {
         base.OnSpawned();
         if (sprite is null) return;
-        float degrees = 60f * LooksRandom.Range(0, 6);
+        float degrees = 60f * EngineRandom.Shared.Range(0, 6);
         sprite.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
     }
 }

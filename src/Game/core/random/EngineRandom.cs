@@ -6,6 +6,9 @@ namespace CorvaneModules.Random;
 /// </summary>
 public sealed class EngineRandom : IRandom
 {
+    /// <summary>The one handle the game's looks-only choices draw from (every handle draws from the same process generator).</summary>
+    public static readonly EngineRandom Shared = new();
+
     // 2^24 steps keep every float of the draw exact, and the +1 makes 1 itself reachable.
     private const int FloatSteps = 1 << 24;
 
