@@ -53,6 +53,35 @@ public sealed class LoggerTests
         }
     }
 
+    [Fact]
+    public void ThreadsAddingAndRemovingTransportsTogetherLoseNoneOfThem()
+    {
+        // Each thread adds its own transport, logs once, and removes it again, many times over, while the
+        // others do the same; a transport lost to another thread's change would miss its entry.
+        const int threads = 8, rounds = 300;
+        var missed = new int[threads];
+        using var start = new Barrier(threads);
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (int r = 0; r < rounds; r++)
+            {
+                var mine = new RecordingTransport();
+                _logger.AddTransport(mine);
+                _logger.DisableCategory("Other" + t);
+                _logger.Info("Mine", () => "entry");
+                _logger.EnableCategory("Other" + t);
+                _logger.RemoveTransport(mine);
+                if (!mine.Entries.Any(e => e.Message == "entry")) missed[t]++;
+            }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+
+        Assert.All(missed, m => Assert.Equal(0, m));
+        Assert.False(_logger.IsEnabled(LogLevel.Fatal, "Mine"));
+    }
+
     [Theory]
     [InlineData(LogLevel.Trace)]
     [InlineData(LogLevel.Fatal)]

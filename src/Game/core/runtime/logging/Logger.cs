@@ -62,13 +62,16 @@ public interface ILogger
 /// <summary>
 /// The logger behind both static facades. It starts with no transport, level <see cref="Level.Trace"/>
 /// and no disabled category; while it has no transport, nothing is built. An exception from a message
-/// function or a transport passes to the caller. Used from the main thread; no locks.
+/// function or a transport passes to the caller. Logging takes no lock; changes to the transports and
+/// the disabled categories are made on copies under a lock, so threads that add and remove transports
+/// at the same time (tests capturing their own thread's entries) never lose one another's.
 /// </summary>
 public sealed class Logger : ILogger
 {
     // Copied on change, so logging walks a stable array and allocates nothing.
     private ITransport[] _transports = [];
     private HashSet<string> _disabledCategories = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
 
     public Level LogLevel { get; set; } = Level.Trace;
 
@@ -92,18 +95,24 @@ public sealed class Logger : ILogger
     public void AddTransport(ITransport transport)
     {
         ArgumentNullException.ThrowIfNull(transport);
-        if (Array.IndexOf(_transports, transport) >= 0) return;
-        _transports = [.. _transports, transport];
+        lock (_gate)
+        {
+            if (Array.IndexOf(_transports, transport) >= 0) return;
+            _transports = [.. _transports, transport];
+        }
     }
 
     public void RemoveTransport(ITransport transport)
     {
-        int index = Array.IndexOf(_transports, transport);
-        if (index < 0) return;
-        var kept = new ITransport[_transports.Length - 1];
-        Array.Copy(_transports, 0, kept, 0, index);
-        Array.Copy(_transports, index + 1, kept, index, kept.Length - index);
-        _transports = kept;
+        lock (_gate)
+        {
+            int index = Array.IndexOf(_transports, transport);
+            if (index < 0) return;
+            var kept = new ITransport[_transports.Length - 1];
+            Array.Copy(_transports, 0, kept, 0, index);
+            Array.Copy(_transports, index + 1, kept, index, kept.Length - index);
+            _transports = kept;
+        }
     }
 
     /// <summary>True when some transport is a <typeparamref name="T"/> or derives from it.</summary>
@@ -116,13 +125,26 @@ public sealed class Logger : ILogger
         return false;
     }
 
-    public void EnableCategory(string category) => _disabledCategories.Remove(category);
+    public void EnableCategory(string category) => ChangeDisabled(set => set.Remove(category));
 
-    public void DisableCategory(string category) => _disabledCategories.Add(category);
+    public void DisableCategory(string category) => ChangeDisabled(set => set.Add(category));
 
     /// <summary>Replaces the disabled set by the given names.</summary>
-    public void SetDisabledCategories(IList<string> categories) =>
-        _disabledCategories = new HashSet<string>(categories, StringComparer.Ordinal);
+    public void SetDisabledCategories(IList<string> categories)
+    {
+        var set = new HashSet<string>(categories, StringComparer.Ordinal);
+        lock (_gate) _disabledCategories = set;
+    }
+
+    // A reader holds either the old set or the new one, never one being changed.
+    private void ChangeDisabled(Func<HashSet<string>, bool> change)
+    {
+        lock (_gate)
+        {
+            var copy = new HashSet<string>(_disabledCategories, StringComparer.Ordinal);
+            if (change(copy)) _disabledCategories = copy;
+        }
+    }
 
     private void Write(Level level, string? category, Func<string> message, object? context)
     {
