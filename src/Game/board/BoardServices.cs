@@ -52,6 +52,12 @@ public interface IBoardPresentation
     /// <summary>Plays one of the sound database's named sounds (<see cref="BoardSounds"/>); null when nothing plays.</summary>
     IPlayingSound? PlaySound(string soundName);
 
+    /// <summary>Plays the next variation of the named sound's sequence; null when nothing plays.</summary>
+    IPlayingSound? PlaySoundSequential(string soundName);
+
+    /// <summary>Starts the named sound's sequence of variations again from its first.</summary>
+    void ResetSoundSequence(string soundName);
+
     /// <summary>Plays the entry of a per-kind table (<see cref="BoardSounds.PieceLand"/>, ...) for the piece's class, colour ignored.</summary>
     IPlayingSound? PlayPieceSound(string table, PieceId pieceId);
 }
@@ -64,6 +70,12 @@ public sealed class NullBoardPresentation : IBoardPresentation
     public Engine.Transform? SpawnEffect(string name, Vector3 worldPosition, int layer, params object?[] parameters) => null;
 
     public IPlayingSound? PlaySound(string soundName) => null;
+
+    public IPlayingSound? PlaySoundSequential(string soundName) => null;
+
+    public void ResetSoundSequence(string soundName)
+    {
+    }
 
     public IPlayingSound? PlayPieceSound(string table, PieceId pieceId) => null;
 }

@@ -208,7 +208,7 @@ public abstract class AfterMathBase
         transform.LocalScale = Vector3.Zero;
         yield return new Fiber.OnExit(() => transform.LocalScale = Vector3.One);
         yield return ScoreBar.AnimateBee(cell, first);
-        cell.Board?.Presentation.PlaySound(PowerSounds.AftermathMakeBee);
+        cell.Board?.Presentation.PlaySoundSequential(PowerSounds.AftermathMakeBee);
         yield return ScaleIn(rocket, fromY, duration);
     }
 
@@ -254,6 +254,7 @@ public sealed class AftermathAllAtOnce : AfterMathBase
             runner.Run(ScoreBar.AnimatePlankIn());
             board.Presentation.PlaySound(PowerSounds.AftermathDeployPlank);
         }
+        board.Presentation.ResetSoundSequence(PowerSounds.AftermathMakeBee);
 
         bool first = true;
         while (movesLeft >= 1 && candidates.Count > 0)

@@ -53,6 +53,15 @@ public sealed class RecordingPresentation : IBoardPresentation
         return null;
     }
 
+    /// <summary>Recorded like a plain sound, with "next " before its name.</summary>
+    public IPlayingSound? PlaySoundSequential(string soundName)
+    {
+        Sounds.Add("next " + soundName);
+        return null;
+    }
+
+    public void ResetSoundSequence(string soundName) => Sounds.Add("reset " + soundName);
+
     public IPlayingSound? PlayPieceSound(string table, PieceId pieceId)
     {
         Sounds.Add(table + " " + pieceId);

@@ -202,12 +202,12 @@ public sealed class AftermathTests : IDisposable
             var rocket = Assert.IsType<PowerRocket>(target.piece);
             bool hidden = rocket.Transform.LocalScale == System.Numerics.Vector3.Zero;
             yield return CorvaneModules.FibersModule.FiberHelper.Wait(0.5f);
-            Bees.Add((first, hidden, rocket.DepthSorter.layer, sounds.Count(s => s == PowerSounds.AftermathMakeBee)));
+            Bees.Add((first, hidden, rocket.DepthSorter.layer, sounds.Count(s => s == "next " + PowerSounds.AftermathMakeBee)));
         }
     }
 
     [Fact]
-    public void EachRocketStaysHiddenOnTheAftermathLayerUntilItsBeeLandsAndThenMakesItsSound()
+    public void EachRocketStaysHiddenOnTheAftermathLayerUntilItsBeeLandsAndThenPlaysTheNextSoundOfTheSequence()
     {
         var session = PlayWithMoves(3, logicOnly: false);
         var sounds = _fixture.Turn.Presentation.Sounds;
@@ -218,6 +218,7 @@ public sealed class AftermathTests : IDisposable
         Assert.Equal(1, bar.PlanksIn);
         Assert.Equal(1, sounds.Count(s => s == PowerSounds.AftermathDeployPlank));
         Assert.Equal([(true, true, 100, 0), (false, true, 100, 1), (false, true, 100, 2)], bar.Bees);
-        Assert.Equal(3, sounds.Count(s => s == PowerSounds.AftermathMakeBee));
+        // The bee sounds are one sequence, started again at the beginning of the aftermath.
+        Assert.Equal(["reset " + PowerSounds.AftermathMakeBee, .. Enumerable.Repeat("next " + PowerSounds.AftermathMakeBee, 3)], sounds.Where(s => s.Contains(PowerSounds.AftermathMakeBee, StringComparison.Ordinal)));
     }
 }

@@ -25,5 +25,9 @@ public sealed class PlacedEffects(IBoardPresentation inner) : IBoardPresentation
 
     public IPlayingSound? PlaySound(string soundName) => inner.PlaySound(soundName);
 
+    public IPlayingSound? PlaySoundSequential(string soundName) => inner.PlaySoundSequential(soundName);
+
+    public void ResetSoundSequence(string soundName) => inner.ResetSoundSequence(soundName);
+
     public IPlayingSound? PlayPieceSound(string table, PieceId pieceId) => inner.PlayPieceSound(table, pieceId);
 }

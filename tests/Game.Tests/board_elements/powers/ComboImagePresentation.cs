@@ -47,6 +47,10 @@ public sealed class ComboImagePresentation : IBoardPresentation
 
     public IPlayingSound? PlaySound(string soundName) => Recorded.PlaySound(soundName);
 
+    public IPlayingSound? PlaySoundSequential(string soundName) => Recorded.PlaySoundSequential(soundName);
+
+    public void ResetSoundSequence(string soundName) => Recorded.ResetSoundSequence(soundName);
+
     public IPlayingSound? PlayPieceSound(string table, PieceId pieceId) => Recorded.PlayPieceSound(table, pieceId);
 
     private static IEnumerator TakeBack(SceneObject image)
