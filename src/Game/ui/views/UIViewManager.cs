@@ -24,6 +24,15 @@ public interface IUIViewManager
     /// <see cref="UIViewState.WaitForClose"/> once the view has been closed and released. Main thread only.
     /// </summary>
     UIViewState ShowView<T>(params object?[] parameters) where T : UIView;
+
+    /// <summary>Alpha (0..1) of the full-screen black front fill drawn in front of every view layer.</summary>
+    float FrontFill { get; set; }
+
+    /// <summary>Waits <paramref name="pauseFrames"/> frames, then fades the front fill to <paramref name="targetAlpha"/> over <paramref name="duration"/> seconds (0 or less: the manager's default, 0.3 s), input blocked meanwhile.</summary>
+    IEnumerator FadeCameraFrontFill(float targetAlpha, float duration, int pauseFrames);
+
+    /// <summary>Closes at once, top layer down, every shown view except those kept, bottom-zone views and manually sorted views.</summary>
+    void CloseAll(params UIView[] viewsToKeep);
 }
 
 /// <summary>
@@ -79,6 +88,21 @@ public sealed class NullUIViewManager : IUIViewManager
     public Camera? GetCamera() => null;
 
     public UIViewState ShowView<T>(params object?[] parameters) where T : UIView => UIViewState.AlreadyReleased(typeof(T), 0);
+
+    /// <summary>Stored and never shown.</summary>
+    public float FrontFill { get; set; }
+
+    /// <summary>Sets <see cref="FrontFill"/> to the target and ends in the step it starts.</summary>
+    public IEnumerator FadeCameraFrontFill(float targetAlpha, float duration, int pauseFrames)
+    {
+        FrontFill = targetAlpha;
+        yield break;
+    }
+
+    /// <summary>There is no view to close.</summary>
+    public void CloseAll(params UIView[] viewsToKeep)
+    {
+    }
 }
 
 /// <summary>The start-up data of the UI framework.</summary>

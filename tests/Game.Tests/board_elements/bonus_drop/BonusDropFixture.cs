@@ -133,6 +133,17 @@ internal sealed class RecordingViewManager(Runtime runtime) : IUIViewManager
 
     public Camera? GetCamera() => null;
 
+    public float FrontFill { get; set; }
+
+    public System.Collections.IEnumerator FadeCameraFrontFill(float targetAlpha, float duration, int pauseFrames)
+    {
+        yield break;
+    }
+
+    public void CloseAll(params UIView[] viewsToKeep)
+    {
+    }
+
     public UIViewState ShowView<T>(params object?[] parameters) where T : UIView
     {
         var view = runtime.Templates.Instantiate(Templates[typeof(T)]).GetComponent<T>()!;

@@ -165,6 +165,9 @@ public sealed class UIButtonTests : IDisposable
         public UICamera? TopViewRouter => router;
         public Camera? GetCamera() => router.cachedCamera;
         public UIViewState ShowView<T>(params object?[] parameters) where T : UIView => NullUIViewManager.Instance.ShowView<T>(parameters);
+        public float FrontFill { get; set; }
+        public System.Collections.IEnumerator FadeCameraFrontFill(float targetAlpha, float duration, int pauseFrames) { yield break; }
+        public void CloseAll(params UIView[] viewsToKeep) { }
     }
 
     public sealed class ReceivingView : Component
