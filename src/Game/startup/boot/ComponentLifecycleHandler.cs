@@ -63,11 +63,19 @@ public abstract class ComponentLifecycleHandler<T> where T : class
         foreach (var component in gameObject.GetComponents<T>()) InitializeComponent(component);
     }
 
-    /// <summary>Tears down every component of <typeparamref name="T"/> on the object (not its children), in component order.</summary>
+    /// <summary>
+    /// Tears down every component of <typeparamref name="T"/> on the object (not its children), in
+    /// component order, including those the engine has already destroyed in the same destruction of the
+    /// object: it destroys an object's components one after the other, so those before the broadcaster
+    /// are gone by the time it announces that the object will be destroyed.
+    /// </summary>
     public void TeardownGameObject(SceneObject gameObject)
     {
         ArgumentNullException.ThrowIfNull(gameObject);
-        if (gameObject.GetComponent<T>() is null) return;
-        foreach (var component in gameObject.GetComponents<T>()) TeardownComponent(component);
+        var components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T component) TeardownComponent(component);
+        }
     }
 }

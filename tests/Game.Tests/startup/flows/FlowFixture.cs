@@ -8,7 +8,7 @@ namespace AmberLume.Game.Tests.Startup.Flows;
 
 /// <summary>
 /// What the flows, owners, hooks and the view manager did, each line headed by its frame: the number
-/// of update passes begun so far, so code run between two frames counts as part of the earlier one.
+/// of frames begun so far, so code run between two frames counts as part of the earlier one.
 /// </summary>
 internal sealed class Trace
 {
@@ -40,13 +40,14 @@ internal sealed class Trace
 
     public static string Name(object? o) => o?.ToString() ?? "none";
 
-    /// <summary>Counts update passes, ahead of the fiber controller.</summary>
-    [ExecutionOrder(-20000)]
+    /// <summary>Counts frames as they begin: its start callback opens its first frame, the physics step (the first pass) every later one.</summary>
     private sealed class FrameCounter : Component
     {
         public int Frames { get; private set; }
 
-        protected override void OnUpdate() => Frames++;
+        protected override void OnStart() => Frames++;
+
+        protected override void OnPhysicsStep() => Frames++;
     }
 }
 
