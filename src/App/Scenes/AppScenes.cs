@@ -17,6 +17,7 @@ public static class AppScenes
         catalog.Add(CreateQuads());
         catalog.Add(CreateText());
         catalog.Add(UiSampleScene.Create());
+        catalog.Add(FlowsScene.Create());
         return catalog;
     }
 
