@@ -33,6 +33,12 @@ public sealed class FlowStack : IFlowStack
 
     public IFlow? Top { get; private set; }
 
+    /// <summary>
+    /// Counts the changes to the list (every push, removal and <see cref="TerminateAll"/>), so a reader
+    /// can tell in one comparison that the stack is as it last saw it; it may wrap around.
+    /// </summary>
+    internal int ChangeCount { get; private set; }
+
     /// <summary>True when every fiber of the stack's runner has terminated.</summary>
     public bool FibersAreDone => _fiberRunner.IsDone;
 
@@ -65,6 +71,7 @@ public sealed class FlowStack : IFlowStack
     {
         if (Top is not null) InvokeLeaveInstantly(Top);
         _stack.Clear();
+        ChangeCount++;
         Top = null;
         _fiberRunner.Terminate();
     }
@@ -88,19 +95,20 @@ public sealed class FlowStack : IFlowStack
     private IEnumerator PushRunAndPop(IFlow flow)
     {
         _stack.Add(flow);
+        ChangeCount++;
         yield return ChangeTop(flow);
         // The fiber calls Run now and first advances the routine at its next step, with OnExit as
         // the frame's exit handler.
         yield return flow;
         if (ReferenceEquals(Top, flow)) yield return Pop();
-        else _stack.Remove(flow);
+        else if (_stack.Remove(flow)) ChangeCount++;
     }
 
     private IEnumerator Pop()
     {
         var top = Top;
         if (top is null) yield break;
-        _stack.Remove(top);
+        if (_stack.Remove(top)) ChangeCount++;
         yield return ChangeTop(_stack.Count > 0 ? _stack[^1] : null);
     }
 

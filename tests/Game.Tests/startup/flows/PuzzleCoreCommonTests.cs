@@ -63,8 +63,15 @@ public sealed class PuzzleCoreCommonTests : IDisposable
         paths.Add(Log()["flowLocation"]);
         stack.Push(new GateFlow());
         paths.Add(Log()["flowLocation"]);
+        level.End(); // covered: it leaves the list without a top change
+        _host.Step();
+        paths.Add(Log()["flowLocation"]);
+        stack.TerminateAll();
+        paths.Add(Log()["flowLocation"]);
 
-        Assert.Equal(["", "MainMapFlow", "MainMapFlow/GateFlow", "MainMapFlow/GateFlow", "MainMapFlow/LevelFlow", "MainMapFlow/LevelFlow/GateFlow"], paths);
+        Assert.Equal(
+            ["", "MainMapFlow", "MainMapFlow/GateFlow", "MainMapFlow/GateFlow", "MainMapFlow/LevelFlow", "MainMapFlow/LevelFlow/GateFlow", "MainMapFlow/GateFlow", ""],
+            paths);
     }
 
     public static TheoryData<int, bool, string> Stamps() => new()

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CorvaneAnalytics;
 using CorvaneModules.Configuration;
 
@@ -10,8 +11,9 @@ namespace CorvaneModules.PuzzleGames.GameCore.Analytics;
 /// <see cref="BasicEvent"/>, so it runs for every event the game logs. Main thread only.
 /// </summary>
 /// <remarks>
-/// The path is remembered with the flow classes it was made from, so a new text is made only when the
-/// stack has changed; an event logged on an unchanged stack allocates nothing here.
+/// The path made from the game's own <see cref="FlowStack"/> is kept until that stack changes, so an
+/// event logged on an unchanged stack costs one comparison and allocates nothing here; a new path
+/// allocates only its text.
 /// </remarks>
 public class BasicEventDecorator : IEventDecorator<BasicEvent>
 {
@@ -24,10 +26,14 @@ public class BasicEventDecorator : IEventDecorator<BasicEvent>
     private readonly IConfigurationManager _configurationManager;
     private readonly IAnalyticsContextProvider? _contextProvider;
 
-    // The classes of the flows the last path was made from, bottom first.
-    private Type[] _pathTypes = new Type[8];
-    private int _pathCount;
+    // The last path made from the game's own flow stack and that stack's change count then; any other
+    // stack gets a new text on every walk.
     private string _path = string.Empty;
+    private int _pathChangeCount;
+    private bool _pathKnown;
+
+    // Where the entries of a stack that is not the flow stack's own list are copied for the walk.
+    private IFlow[] _scratch = [];
 
     /// <param name="flowStack">The stack whose path is stamped.</param>
     /// <param name="configurationManager">Gives the configuration version; its failures pass on to the caller of <see cref="Decorate"/>.</param>
@@ -55,57 +61,64 @@ public class BasicEventDecorator : IEventDecorator<BasicEvent>
     /// </summary>
     public string MakeFlowStackAsPathSafely()
     {
+        var own = _flowStack as FlowStack;
+        if (own is not null && _pathKnown && own.ChangeCount == _pathChangeCount) return _path;
+        int copied = 0;
         try
         {
             var flows = _flowStack.TraverseStack();
-            return IsPathOf(flows) ? _path : Remember(flows);
+            ReadOnlySpan<IFlow> span;
+            if (flows is List<IFlow> list)
+            {
+                span = CollectionsMarshal.AsSpan(list);
+            }
+            else
+            {
+                copied = flows.Count;
+                if (_scratch.Length < copied) _scratch = new IFlow[Math.Max(copied, 2 * _scratch.Length)];
+                for (int i = 0; i < copied; i++) _scratch[i] = flows[i];
+                span = _scratch.AsSpan(0, copied);
+            }
+            _path = MakePath(span);
+            _pathKnown = own is not null;
+            _pathChangeCount = own?.ChangeCount ?? 0;
+            return _path;
         }
         catch (Exception)
         {
             // The path is only a label on the event; losing it must not lose the event.
-            _pathCount = 0;
-            _path = string.Empty;
+            _pathKnown = false;
             return FailedPath;
         }
-    }
-
-    private bool IsPathOf(IReadOnlyList<IFlow> flows)
-    {
-        int count = 0;
-        for (int i = 0; i < flows.Count; i++)
+        finally
         {
-            var flow = flows[i];
-            if (flow is null) continue;
-            if (count == _pathCount || _pathTypes[count] != flow.GetType()) return false;
-            count++;
+            // Holding no flow once the walk is over.
+            Array.Clear(_scratch, 0, Math.Min(copied, _scratch.Length));
         }
-        return count == _pathCount;
     }
 
-    private string Remember(IReadOnlyList<IFlow> flows)
+    /// <summary>The class names joined by "/", made as the one text it allocates.</summary>
+    private static string MakePath(ReadOnlySpan<IFlow> flows)
     {
         int count = 0, length = 0;
-        for (int i = 0; i < flows.Count; i++)
+        foreach (var flow in flows)
         {
-            var flow = flows[i];
             if (flow is null) continue;
-            if (count == _pathTypes.Length) Array.Resize(ref _pathTypes, count * 2);
-            var type = flow.GetType();
-            _pathTypes[count++] = type;
-            length += type.Name.Length;
+            count++;
+            length += flow.GetType().Name.Length;
         }
-        _pathCount = count;
-        _path = count == 0 ? string.Empty : string.Create(length + count - 1, (_pathTypes, count), static (text, state) =>
+        if (count == 0) return string.Empty;
+        return string.Create(length + count - 1, flows, static (text, flows) =>
         {
             int at = 0;
-            for (int i = 0; i < state.count; i++)
+            foreach (var flow in flows)
             {
-                if (i > 0) text[at++] = Separator;
-                string name = state._pathTypes[i].Name;
+                if (flow is null) continue;
+                if (at > 0) text[at++] = Separator;
+                string name = flow.GetType().Name;
                 name.AsSpan().CopyTo(text[at..]);
                 at += name.Length;
             }
         });
-        return _path;
     }
 }
