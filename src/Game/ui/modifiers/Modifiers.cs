@@ -251,9 +251,20 @@ public sealed class UIShadowModifier : UIWidgetModifier
 
     public bool StrokeEnabled => MathF.Abs(_stroke) >= MathF.Max(1e-6f * MathF.Abs(_stroke), float.Epsilon * 8f);
 
+    /// <summary>
+    /// Adds the outline and shadow copies in front of the widget's own triangles, so they are drawn
+    /// underneath it: shadow first, then the outline copies, then the widget.
+    /// </summary>
+    /// <remarks>
+    /// Sprites, filled sprites and resource quads write no indices and leave their triangles to the
+    /// upload. Copying only the indices a widget wrote would give their copies no triangles of their
+    /// own, and the upload would then draw the copies after (over) the widget; so the widget's
+    /// triangles are written out first and copied with everything else.
+    /// </remarks>
     public override void Modify(MeshData data)
     {
         int n = data.verts.Count;
+        if (n > 0) data.AddTrisAutomatically();
         var counts = _counts ??= [];
         counts.Clear();
         for (int s = 0; s < data.numSubmeshes; s++) counts.Add(data.GetIndices(s).Count);

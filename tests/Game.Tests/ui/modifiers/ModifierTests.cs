@@ -216,3 +216,54 @@ public sealed class ModifierTests : IDisposable
         Assert.True(widget.IsMarkedForChange);
     }
 }
+
+/// <summary>The shadow and outline copies of real widgets, which leave their triangles to the upload.</summary>
+public sealed class ShadowUnderWidgetTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    public static TheoryData<string> Kinds => ["sprite", "sliced sprite", "filled sprite", "resource quad"];
+
+    private UIWidget Make(string kind)
+    {
+        var atlas = UiBuild.Atlas(("bar", new Rect(0f, 0f, 1f, 1f)));
+        var size = new Vector2(100f, 40f);
+        return kind switch
+        {
+            "sprite" => UiBuild.Widget<UISprite>(_ui.Runtime, size, s => { s.Atlas = atlas; s.SpriteName = "bar"; }),
+            "sliced sprite" => UiBuild.Widget<UISprite>(_ui.Runtime, size, s => { s.Atlas = atlas; s.SpriteName = "bar"; s.type = UISprite.SpriteType.Sliced; }),
+            "filled sprite" => UiBuild.Widget<UIFilledSprite>(_ui.Runtime, size, s =>
+            {
+                s.Atlas = atlas;
+                s.SpriteName = "bar";
+                s.fillDirection = UIFilledSprite.FillDirection.Radial360;
+                s.fillAmount = 0.6f;
+            }),
+            _ => UiBuild.Widget<UIResourceQuad>(_ui.Runtime, size, q => q.TextureResource = "UI/Atlases/Default"),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void TheCopiesAreDrawnBeforeTheWidgetsOwnQuads(string kind)
+    {
+        var widget = Make(kind);
+        widget.UpdateGeometry();
+        var own = widget.Mesh!.GetTriangles(0).ToArray();
+        int n = widget.Mesh.VertexCount;
+        Assert.True(own.Length > 0);
+
+        widget.Owner.AddComponent<UIShadowModifier>();
+        widget.UpdateGeometry();
+
+        var mesh = widget.Mesh!;
+        var indices = mesh.GetTriangles(0).ToArray();
+        Assert.Equal(10 * n, mesh.VertexCount);
+        Assert.Equal(10 * own.Length, indices.Length);
+        Assert.Equal(own, indices[^own.Length..]); // the widget itself, drawn last
+        Assert.All(indices[..^own.Length], i => Assert.True(i >= n)); // every copy comes before it
+        Assert.Equal(own.Select(i => i + 9 * n), indices[..own.Length]); // the shadow, drawn first
+    }
+}
