@@ -261,6 +261,9 @@ public sealed class UICamera : Component
 
     protected override void OnCreate()
     {
+        // Phones switch the keyboard and the controller off here. This build reports "Android" as
+        // its platform for the game's sake, but it runs on a desktop with a real keyboard: Escape as
+        // back, Tab and the arrows stay on, deliberately, whatever the platform name says.
         var state = State;
         var mouse = Owner.Runtime.Input.MousePosition;
         state.mMouse[0].pos = mouse;
