@@ -70,6 +70,8 @@ def cjk_characters():
         (0x3131, 0x318E),  # Hangul compatibility jamo
         (0xFF00, 0xFFEF),  # half-width and full-width forms
     )
+    # Beyond the Basic Multilingual Plane: the variant of 吉 common in Japanese family names.
+    chars.add(0x20BB7)
     return chars
 
 

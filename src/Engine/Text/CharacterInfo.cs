@@ -10,7 +10,8 @@ namespace AmberLume.Engine.Text;
 /// <remarks>UVs are only valid until the next <see cref="DynamicFont.TextureRebuilt"/> for the font.</remarks>
 public readonly record struct CharacterInfo
 {
-    public char Character { get; init; }
+    /// <summary>The Unicode code point.</summary>
+    public int Character { get; init; }
 
     /// <summary>The pixel size the glyph was rasterised at.</summary>
     public int Size { get; init; }

@@ -7,7 +7,7 @@ namespace AmberLume.Engine.Text;
 /// baseline (y up), and the atlas UVs of its four corners (v up).
 /// </summary>
 public readonly record struct GlyphQuad(
-    char Character,
+    int Character,
     Vector2 Min,
     Vector2 Max,
     Vector2 UvBottomLeft,
@@ -17,11 +17,14 @@ public readonly record struct GlyphQuad(
 
 /// <summary>
 /// Plain left-aligned text layout for the engine's own texts: one line, or several split at '\n',
-/// each <see cref="DynamicFont.GetLineHeight"/> below the previous one. Kerning pairs are applied
-/// when the font has them; characters the font lacks are skipped and take no space; '\r' is ignored.
+/// each <see cref="DynamicFont.GetLineHeight"/> below the previous one. Lines are set by
+/// <see cref="TextSetter"/> (kerning, sub-pixel advances, the fallback chain, right-to-left runs);
+/// '\r' is ignored.
 /// </summary>
 public static class TextLayout
 {
+    [ThreadStatic] private static List<SetGlyph>? _line;
+
     /// <summary>
     /// The size of <paramref name="text"/> in pixels: the widest line's pen advance, and one line
     /// height per line. Empty text measures zero. Nothing is rasterised.
@@ -32,31 +35,22 @@ public static class TextLayout
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length == 0) return Vector2.Zero;
 
-        float widest = 0f, pen = 0f;
-        int lines = 1;
-        char previous = '\0';
-        foreach (char c in text)
+        var glyphs = _line ??= [];
+        float widest = 0f;
+        int lines = 0;
+        foreach (var line in text.AsSpan().EnumerateLines())
         {
-            if (c == '\n')
-            {
-                widest = MathF.Max(widest, pen);
-                pen = 0f;
-                lines++;
-                previous = '\0';
-                continue;
-            }
-            if (c == '\r' || !font.HasCharacter(c)) continue;
-            if (previous != '\0') pen += font.GetKerning(previous, c, pixelSize);
-            pen += font.GetAdvance(c, pixelSize);
-            previous = c;
+            glyphs.Clear();
+            widest = MathF.Max(widest, TextSetter.SetLine(font, line, pixelSize, false, glyphs));
+            lines++;
         }
-        return new Vector2(MathF.Max(widest, pen), lines * font.GetLineHeight(pixelSize));
+        return new Vector2(widest, lines * font.GetLineHeight(pixelSize));
     }
 
     /// <summary>
-    /// Requests the characters of <paramref name="text"/> (which may rebuild the atlas) and appends
-    /// one quad per visible glyph to <paramref name="into"/>, left to right and line by line. Quads
-    /// snap to whole pixels so glyph texels land on screen pixels at scale 1; the pen itself keeps
+    /// Requests the glyphs of <paramref name="text"/> (which may rebuild the atlas) and appends one
+    /// quad per visible glyph to <paramref name="into"/>, left to right and line by line. Glyph
+    /// origins sit on whole pixels so texels land on screen pixels at scale 1; the pen itself keeps
     /// its fractional position. Allocates nothing once the glyphs are cached and the list has room.
     /// </summary>
     public static void Layout(DynamicFont font, string text, int pixelSize, List<GlyphQuad> into)
@@ -64,27 +58,20 @@ public static class TextLayout
         ArgumentNullException.ThrowIfNull(font);
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(into);
-        font.RequestCharacters(text, pixelSize);
 
+        var glyphs = _line ??= [];
         float lineHeight = font.GetLineHeight(pixelSize);
-        float penX = 0f, baseline = 0f;
-        char previous = '\0';
-        foreach (char c in text)
+        float baseline = 0f;
+        foreach (var line in text.AsSpan().EnumerateLines())
         {
-            if (c == '\n')
+            glyphs.Clear();
+            TextSetter.SetLine(font, line, pixelSize, true, glyphs);
+            foreach (var g in glyphs)
             {
-                penX = 0f;
-                baseline -= lineHeight;
-                previous = '\0';
-                continue;
-            }
-            if (c == '\r' || !font.GetCharacterInfo(c, pixelSize, out var info)) continue;
-            if (previous != '\0') penX += font.GetKerning(previous, c, pixelSize);
-            if (info.Width > 0 && info.Height > 0)
-            {
-                var origin = new Vector2(MathF.Round(penX), MathF.Round(baseline));
+                if (!font.GetGlyphInfo(g.Glyph, pixelSize, out var info) || info.Width <= 0 || info.Height <= 0) continue;
+                var origin = new Vector2(g.X, MathF.Round(baseline) + g.Y);
                 into.Add(new GlyphQuad(
-                    c,
+                    g.CodePoint,
                     origin + new Vector2(info.MinX, info.MinY),
                     origin + new Vector2(info.MaxX, info.MaxY),
                     info.UvBottomLeft,
@@ -92,8 +79,7 @@ public static class TextLayout
                     info.UvTopLeft,
                     info.UvTopRight));
             }
-            penX += info.Advance;
-            previous = c;
+            baseline -= lineHeight;
         }
     }
 }

@@ -64,7 +64,7 @@ public sealed class DynamicFontTests
     }
 
     [Fact]
-    public void UnrequestedOrMissingCharactersReportFalse()
+    public void UnrequestedCharactersReportFalseAndMissingOnesTheBox()
     {
         var font = DynamicFont.FromBytes(TestFonts.Bold(), "bold");
         const char Missing = '\u4E00';
@@ -75,8 +75,9 @@ public sealed class DynamicFontTests
         font.RequestCharacters("A" + Missing, 32);
         Assert.True(font.GetCharacterInfo('A', 32, out _));
         Assert.False(font.GetCharacterInfo('A', 31, out _));
-        Assert.False(font.GetCharacterInfo(Missing, 32, out var info));
-        Assert.Equal(default, info);
+        // A character the chain lacks is the visible box, not nothing.
+        Assert.True(font.GetCharacterInfo(Missing, 32, out var info));
+        Assert.True(info.Width > 0 && info.Height > 0 && info.Advance > 0);
     }
 
     [Fact]

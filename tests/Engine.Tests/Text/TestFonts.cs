@@ -1,3 +1,4 @@
+using AmberLume.Engine.Text;
 using System.Buffers.Binary;
 
 namespace AmberLume.Engine.Tests.Text;
@@ -139,4 +140,33 @@ internal static class TestFonts
             return this;
         }
     }
+}
+
+/// <summary>The game's font with its fallback chain, as the UI font description lists it.</summary>
+internal static class ChainFonts
+{
+    public static string PathOf(string name) => Path.Combine(Path.GetDirectoryName(TestFonts.BoldPath)!, name + ".ttf");
+
+    public static DynamicFont Load(string name, int maxAtlasSize = 4096) =>
+        DynamicFont.FromBytes(File.ReadAllBytes(PathOf(name)), name, maxAtlasSize: maxAtlasSize);
+
+    /// <summary>Comfortaa, then Thai, Arabic, Hebrew and CJK.</summary>
+    public static DynamicFont GameChain()
+    {
+        var font = Load("Comfortaa-Bold");
+        foreach (var name in new[] { "NotoSansThai-Regular", "NotoSansArabic-Regular", "NotoSansHebrew-Regular", "NotoSansCJK-Regular" })
+        {
+            font.AddFallback(Fallbacks.Value[name]);
+        }
+        return font;
+    }
+
+    // The fallback files are large; parse each once for the whole run.
+    private static readonly Lazy<Dictionary<string, DynamicFont>> Fallbacks = new(() => new()
+    {
+        ["NotoSansThai-Regular"] = Load("NotoSansThai-Regular"),
+        ["NotoSansArabic-Regular"] = Load("NotoSansArabic-Regular"),
+        ["NotoSansHebrew-Regular"] = Load("NotoSansHebrew-Regular"),
+        ["NotoSansCJK-Regular"] = Load("NotoSansCJK-Regular"),
+    });
 }

@@ -33,7 +33,7 @@ public sealed class TextLayoutTests
         var quads = new List<GlyphQuad>();
         TextLayout.Layout(_font, "Hello world", 32, quads);
 
-        Assert.Equal("Helloworld", new string([.. quads.Select(q => q.Character)]));
+        Assert.Equal("Helloworld", string.Concat(quads.Select(q => char.ConvertFromUtf32(q.Character))));
         for (int i = 1; i < quads.Count; i++) Assert.True(quads[i].Min.X > quads[i - 1].Min.X);
         Assert.True(quads[5].Min.X - quads[4].Max.X > 4, "the space leaves a gap");
 

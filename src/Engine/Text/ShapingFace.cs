@@ -1,0 +1,39 @@
+using HarfBuzzSharp;
+using HbBuffer = HarfBuzzSharp.Buffer;
+using HbFont = HarfBuzzSharp.Font;
+
+namespace AmberLume.Engine.Text;
+
+/// <summary>
+/// A font file as the shaper sees it: the glyphs, advances and offsets that joining, reordering and
+/// mark placement give a run of text. Positions come back in font units. One per font, made on first
+/// use and kept with it; main thread only.
+/// </summary>
+internal sealed class ShapingFace
+{
+    private readonly HbFont _font;
+
+    public ShapingFace(DynamicFont font)
+    {
+        using var blob = Blob.FromStream(new MemoryStream(font.Data, writable: false));
+        using var face = new HarfBuzzSharp.Face(blob, 0);
+        _font = new HbFont(face);
+        int unitsPerEm = font.Face.UnitsPerEm;
+        _font.SetScale(unitsPerEm, unitsPerEm);
+        _font.SetFunctionsOpenType();
+    }
+
+    /// <summary>
+    /// Shapes <paramref name="length"/> units of <paramref name="line"/> from <paramref name="start"/>
+    /// (the rest of the line is context, so letters join across the cut) into the buffer. Clusters
+    /// are UTF-16 indices into the line; a right-to-left run comes back in visual order.
+    /// </summary>
+    public void Shape(ReadOnlySpan<char> line, int start, int length, bool rightToLeft, HbBuffer buffer)
+    {
+        buffer.ClearContents();
+        buffer.AddUtf16(line, start, length);
+        buffer.Direction = rightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
+        buffer.GuessSegmentProperties();
+        _font.Shape(buffer);
+    }
+}
