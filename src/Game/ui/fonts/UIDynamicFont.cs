@@ -14,6 +14,11 @@ public sealed class UIDynamicFont : UIFont
     public const int MeasuringSize = 20;
 
     private Material? _material;
+    [ThreadStatic] private static List<SetGlyph>? _set;
+    private InlineSprites? _inline;
+
+    // Screen pixels per UI unit of the print under way (see PrintOptions.pixelsPerUnit).
+    private float _pixelsPerUnit = 1f;
 
     public DynamicFont? engineFont;
     public float baselineAdjust;
@@ -39,14 +44,26 @@ public sealed class UIDynamicFont : UIFont
         }
     }
 
-    internal static UIDynamicFont FromDescription(UIFontDescription description, Runtime runtime) => new()
+    internal static UIDynamicFont FromDescription(UIFontDescription description, Runtime runtime)
     {
-        engineFont = runtime.Resources.Load<DynamicFont>(description.engineFont!),
-        baselineAdjust = description.baselineAdjust,
-        sizeModifier = description.sizeModifier,
-        renderSizes = description.renderSizes ?? [],
-        requiresEmojiSafeEncoding = description.requiresEmojiSafeEncoding,
-    };
+        var engine = runtime.Resources.Load<DynamicFont>(description.engineFont!);
+        if (engine is not null)
+        {
+            foreach (string path in description.fallbackFonts ?? [])
+            {
+                if (runtime.Resources.Load<DynamicFont>(path) is { } fallback) engine.AddFallback(fallback);
+                else EngineLog.Warning($"Font '{description.engineFont}': its fallback font '{path}' is missing.");
+            }
+        }
+        return new UIDynamicFont
+        {
+            engineFont = engine,
+            baselineAdjust = description.baselineAdjust,
+            sizeModifier = description.sizeModifier,
+            renderSizes = description.renderSizes ?? [],
+            requiresEmojiSafeEncoding = description.requiresEmojiSafeEncoding,
+        };
+    }
 
     public override float GetLineHeightFromFontSize(float size) =>
         engineFont is null ? size : size / engineFont.NativeSize * engineFont.LineHeight;
@@ -65,8 +82,9 @@ public sealed class UIDynamicFont : UIFont
         return renderSizes[^1];
     }
 
+    /// <summary>The advance through the font's fallback chain; a surrogate half measures 0 (its pair is measured by the printer).</summary>
     public override float GetWidth(char character, float size) =>
-        engineFont is null ? 0f : engineFont.GetAdvance(character, MeasuringSize) * (size / MeasuringSize) * (1f + sizeModifier);
+        engineFont is null || char.IsSurrogate(character) ? 0f : engineFont.GetAdvance(character, MeasuringSize) * (size / MeasuringSize) * (1f + sizeModifier);
 
     public override void RequestCharactersInTexture(string text, MeshData? data)
     {
@@ -77,26 +95,89 @@ public sealed class UIDynamicFont : UIFont
     {
         if (engineFont is null || text.Length == 0) return Vector2.Zero;
         ReadOnlySpan<char> characters = requiresEmojiSafeEncoding ? text.ToString() : CopyToBuffer(text);
-        engineFont.RequestCharacters(characters, data is null ? MeasuringSize : RenderSizeFor(size));
+        _pixelsPerUnit = options.pixelsPerUnit > 0f ? options.pixelsPerUnit : 1f;
+        // One request for the whole text first, so that a line's glyphs never evict another's.
+        engineFont.RequestCharacters(characters, data is null ? MeasuringSize : RenderSizeFor(size * _pixelsPerUnit));
         return PrintCharacters(characters, size, options, data);
     }
+
+    /// <summary>
+    /// The raster size for printing at <paramref name="size"/> UI units on a camera of
+    /// <paramref name="pixelsPerUnit"/> screen pixels per unit: the size in screen pixels, rounded up
+    /// to the render sizes.
+    /// </summary>
+    public int RenderSizeFor(float size, float pixelsPerUnit) => RenderSizeFor(size * pixelsPerUnit);
+
+    protected override float SetLine(ReadOnlySpan<char> line, int offset, float size, bool measureOnly, List<PlacedGlyph> into)
+    {
+        if (engineFont is not { } font) return 0f;
+        int pixelSize = measureOnly ? MeasuringSize : RenderSizeFor(size * _pixelsPerUnit);
+        float k = size / pixelSize * (1f + sizeModifier);
+        var inline = _inline ??= new InlineSprites(this);
+        inline.Begin(size, k, measureOnly);
+        var set = _set ??= new List<SetGlyph>(256);
+        set.Clear();
+        float advance = TextSetter.SetLine(font, line, pixelSize, true, set, inline);
+        foreach (var g in set)
+        {
+            GlyphInfo info;
+            if (g.Inline)
+            {
+                if (!TryGetGlyphInfo((char)g.CodePoint, out info, size, measureOnly)) continue;
+            }
+            else
+            {
+                if (!font.GetGlyphInfo(g.Glyph, pixelSize, out var ci)) continue;
+                info = FromEngine(ci, k);
+            }
+            into.Add(new PlacedGlyph(info, g.X * k, g.Y * k, offset + g.Source));
+        }
+        return advance * k;
+    }
+
+    private static GlyphInfo FromEngine(in CharacterInfo ci, float k) => new()
+    {
+        advance = ci.Advance * k,
+        width = ci.Width * k,
+        height = ci.Height * k,
+        min = new Vector2(ci.MinX, ci.MinY) * k,
+        max = new Vector2(ci.MaxX, ci.MaxY) * k,
+        uvBottomLeft = ci.UvBottomLeft,
+        uvBottomRight = ci.UvBottomRight,
+        uvTopLeft = ci.UvTopLeft,
+        uvTopRight = ci.UvTopRight,
+    };
 
     public override bool GetGlyphInfo(char character, out GlyphInfo info, float size, bool measureOnly)
     {
         info = default;
         if (engineFont is null) return false;
-        int pixelSize = measureOnly ? MeasuringSize : RenderSizeFor(size);
+        int pixelSize = measureOnly ? MeasuringSize : RenderSizeFor(size * _pixelsPerUnit);
         if (!engineFont.GetCharacterInfo(character, pixelSize, out var ci)) return false;
-        float k = size / ci.Size * (1f + sizeModifier);
-        info.advance = ci.Advance * k;
-        info.width = ci.Width * k;
-        info.height = ci.Height * k;
-        info.min = new Vector2(ci.MinX, ci.MinY) * k;
-        info.max = new Vector2(ci.MaxX, ci.MaxY) * k;
-        info.uvBottomLeft = ci.UvBottomLeft;
-        info.uvBottomRight = ci.UvBottomRight;
-        info.uvTopLeft = ci.UvTopLeft;
-        info.uvTopRight = ci.UvTopRight;
+        info = FromEngine(ci, size / ci.Size * (1f + sizeModifier));
         return true;
+    }
+
+    /// <summary>Private-use characters (embedded sprites) are drawn by the toolkit, not the engine font.</summary>
+    private sealed class InlineSprites(UIDynamicFont font) : IInlineGlyphs
+    {
+        private float _size;
+        private float _k;
+        private bool _measureOnly;
+
+        public void Begin(float size, float k, bool measureOnly)
+        {
+            _size = size;
+            _k = k;
+            _measureOnly = measureOnly;
+        }
+
+        public bool TryGetAdvance(int codePoint, int pixelSize, out float advance)
+        {
+            advance = 0f;
+            if (codePoint < PrivateUseStart || codePoint >= PrivateUseEnd) return false;
+            if (font.TryGetGlyphInfo((char)codePoint, out var info, _size, _measureOnly)) advance = info.advance / _k;
+            return true;
+        }
     }
 }

@@ -57,6 +57,13 @@ public sealed class PrintOptions
 
     /// <summary>Replace sprite encodings in the text before fitting.</summary>
     public bool useEmbeddedSprites;
+
+    /// <summary>
+    /// Screen pixels per UI unit where the text is drawn (1 when unknown). A dynamic font rasterises
+    /// at the size in screen pixels, so text stays crisp on a magnifying camera; sizes, metrics and
+    /// layout stay in UI units.
+    /// </summary>
+    public float pixelsPerUnit = 1f;
 }
 
 /// <summary>
@@ -76,6 +83,7 @@ public abstract class UIFont : IGlyphAdvanceProvider
     [ThreadStatic] private static StringBuilder? _fitText;
     [ThreadStatic] private static StringBuilder? _wrapText;
     [ThreadStatic] private static StringBuilder? _wrapSource;
+    [ThreadStatic] private static List<PlacedGlyph>? _placed;
 
     private readonly List<string> _spriteSymbols = [];
 
@@ -259,11 +267,21 @@ public abstract class UIFont : IGlyphAdvanceProvider
         }
         state.Reset();
 
-        for (state.index = 0; state.index < text.Length; state.index++)
+        var placed = _placed ??= new List<PlacedGlyph>(256);
+        int lineStart = 0;
+        for (int i = 0; i <= text.Length; i++)
         {
-            char c = text[state.index];
-            if (c == '\n') CompleteLine(state, true);
-            else PrintGlyph(c, state);
+            if (i < text.Length && text[i] != '\n') continue;
+            placed.Clear();
+            float advance = SetLine(text[lineStart..i], lineStart, size, data is null, placed);
+            foreach (var glyph in placed)
+            {
+                state.index = glyph.Index;
+                PrintGlyph(glyph, state);
+            }
+            state.cursorX = advance;
+            if (i < text.Length) CompleteLine(state, true);
+            lineStart = i + 1;
         }
         CompleteLine(state, false);
         float h = state.lineHeight - state.cursorY;
@@ -310,18 +328,43 @@ public abstract class UIFont : IGlyphAdvanceProvider
         for (int i = 0; i < verts.Length; i++) verts[i].Y -= shift;
     }
 
-    private void PrintGlyph(char c, PrintState state)
+    /// <summary>
+    /// Sets one line (no line feed) for printing: the glyph of every character that has one, with its
+    /// origin from the line's start in print units, and the line's advance. This base sets glyph by
+    /// glyph from <see cref="TryGetGlyphInfo"/>; the dynamic font sets lines through the engine's
+    /// text setter (kerning, sub-pixel advances, fallback fonts, right-to-left runs).
+    /// </summary>
+    /// <param name="line">The line's characters.</param>
+    /// <param name="offset">The index of the line's first character in the printed text.</param>
+    /// <param name="size">The font size.</param>
+    /// <param name="measureOnly">Only measuring: no glyph needs to be drawable.</param>
+    /// <param name="into">Receives the glyphs left to right on screen, with their indices in the printed text.</param>
+    protected virtual float SetLine(ReadOnlySpan<char> line, int offset, float size, bool measureOnly, List<PlacedGlyph> into)
+    {
+        float pen = 0f;
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (!TryGetGlyphInfo(line[i], out var glyph, size, measureOnly)) continue;
+            into.Add(new PlacedGlyph(glyph, pen, 0f, offset + i));
+            pen += glyph.advance;
+        }
+        return pen;
+    }
+
+    /// <summary>One glyph of a set line: its metrics, its origin from the line's start (x) and above the baseline (y), and its character's index.</summary>
+    protected readonly record struct PlacedGlyph(GlyphInfo Info, float X, float Y, int Index);
+
+    private static void PrintGlyph(in PlacedGlyph placed, PrintState state)
     {
         var data = state.meshData;
-        if (!TryGetGlyphInfo(c, out var glyph, state.size, data is null)) return;
-        float x = state.cursorX, y = state.cursorY - state.ascent;
+        var glyph = placed.Info;
+        float x = state.cursorX + placed.X, y = state.cursorY - state.ascent + placed.Y;
         if (glyph.width > 0f)
         {
-            state.printedLastX = x + glyph.max.X;
+            state.printedLastX = MathF.Max(state.printedLastX, x + glyph.max.X);
             state.printedTotalX = MathF.Max(state.printedTotalX, x + glyph.max.X);
             state.printedTotalY = y + glyph.min.Y;
         }
-        state.cursorX += glyph.advance;
         if (data is null) return;
 
         float v = 1f - (state.index - state.stopRenderingAtIndex) / (state.lookAhead + 1f);
@@ -503,6 +546,12 @@ public sealed class UIFontDescription
 {
     /// <summary>Content path of the TrueType font of a dynamic font.</summary>
     public string? engineFont;
+
+    /// <summary>
+    /// Content paths of the fonts a dynamic font draws the characters it lacks with, asked in order
+    /// (other scripts: Thai, Arabic, Hebrew, CJK).
+    /// </summary>
+    public List<string>? fallbackFonts;
 
     public float baselineAdjust;
     public float sizeModifier;

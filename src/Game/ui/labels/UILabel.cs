@@ -261,7 +261,41 @@ public sealed class UILabel : UIWidget
         options.typeWriterLookahead = _typingLookahead;
         options.typeWriterProgress = _typingFillAmount;
         options.useEmbeddedSprites = _encoding;
+        options.pixelsPerUnit = ScreenPixelsPerUnit();
         return options;
+    }
+
+    /// <summary>
+    /// Screen pixels per UI unit where this label is drawn: the pixels per world unit of the first
+    /// enabled camera that draws its layer, times the label's world scale; 1 without such a camera.
+    /// A dynamic font rasterises the text at its size times this, so it stays crisp when a view is
+    /// magnified; layout, wrapping and metrics do not depend on it.
+    /// </summary>
+    public float ScreenPixelsPerUnit()
+    {
+        if (Owner is null) return 1f;
+        int layer = Owner.Layer;
+        var cameras = Owner.Runtime.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.IsActiveAndEnabled || !camera.DrawsLayer(layer) || camera.OrthographicSize <= 0f) continue;
+            float ppu = camera.PixelHeight / (2f * camera.OrthographicSize) * MathF.Abs(Transform.LossyScale.Y);
+            return ppu > 0f && float.IsFinite(ppu) ? ppu : 1f;
+        }
+        return 1f;
+    }
+
+    // Scale of the last fill, to raster again when the camera or the label's scale changes it.
+    [NonSerialized] private float _filledPixelsPerUnit = 1f;
+
+    protected override void OnLateUpdate()
+    {
+        if (_font is UIDynamicFont && changeFlags == UIChangeFlags.None && MathF.Abs(ScreenPixelsPerUnit() - _filledPixelsPerUnit) > 1e-4f)
+        {
+            MarkAsChanged();
+        }
+        base.OnLateUpdate();
     }
 
     /// <summary>The printed size of a text with the label's options, without drawing.</summary>
@@ -340,6 +374,7 @@ public sealed class UILabel : UIWidget
     protected override void OnFill(MeshData data)
     {
         if (_font is not { IsValid: true } font) return;
+        _filledPixelsPerUnit = ScreenPixelsPerUnit();
         if (!_fitText && _multiline)
         {
             float s = _textHeight;

@@ -175,8 +175,9 @@ public sealed class FontPrintingTests : IDisposable
     {
         var font = (UIDynamicFont)UIFont.Load("UI/Fonts/Comfortaa")!;
         Assert.True(font.IsValid);
-        Assert.Equal(48, font.RenderSizeFor(40f));
-        Assert.Equal(128, font.RenderSizeFor(500f));
+        Assert.Equal(40, font.RenderSizeFor(40f));
+        Assert.Equal(48, font.RenderSizeFor(41f));
+        Assert.Equal(192, font.RenderSizeFor(500f));
         var data = new MeshData();
 
         var size = font.Print(new StringBuilder("Amber"), 40f, Area(400f, 100f), data);
