@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         Render.Dispose();
+        Input.Dispose();
         Window.Dispose();
     }
 }

@@ -9,11 +9,22 @@ namespace AmberLume.Engine.Backends.Raylib;
 /// Mouse, keys and typed characters read from Raylib at the start of each frame. Raylib gathers the
 /// window's events while presenting the previous frame (EndDrawing), so what is read here is what
 /// happened since then. Keys come from Raylib's queue of presses as well as its key states, so a key
-/// tapped between two frames still goes down and up in one frame; mouse buttons are states only, and a
-/// click shorter than a frame is not seen. Main thread only.
+/// tapped between two frames still goes down and up in one frame. Mouse buttons get the same from
+/// the X display's own queue of presses and releases (<see cref="X11ButtonEvents"/>): a click
+/// shorter than a frame presses and releases in one frame, in order. Where there is no X display,
+/// Raylib's button states serve alone. Main thread only.
 /// </summary>
-public sealed class RaylibInput : IInputBackend
+public sealed class RaylibInput : IInputBackend, IDisposable
 {
+    private readonly X11ButtonEvents? _buttonEvents = X11ButtonEvents.TryOpen();
+    private readonly List<X11ButtonEvents.ButtonEvent> _pendingButtons = [];
+    private readonly bool[] _queuedThisFrame = new bool[4];
+
+    /// <summary>True when mouse buttons come from the display's queue of presses, not only Raylib's states.</summary>
+    public bool QueuesMouseButtons => _buttonEvents is not null;
+
+    public void Dispose() => _buttonEvents?.Dispose();
+
     private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeyTable();
     private static readonly KeyCode[] CodeOfKey = BuildCodeLookup();
 
@@ -27,13 +38,52 @@ public sealed class RaylibInput : IInputBackend
     public void ReadFrame(InputFrame frame)
     {
         frame.PointerPosition = PointerInPixels();
-        foreach (var (code, button) in Buttons) frame.SetHeld(code, RL.IsMouseButtonDown(button));
+        ReadQueuedButtons(frame);
+        foreach (var (code, button) in Buttons)
+        {
+            // A button the queue spoke of this frame is as the queue says; otherwise Raylib's state
+            // holds, which also mends anything the queue missed.
+            if (!_queuedThisFrame[(int)code - (int)KeyCode.Mouse0 + 1]) frame.SetHeld(code, RL.IsMouseButtonDown(button));
+        }
         frame.AddScroll(RL.GetMouseWheelMoveV());
         ReadTypedText(frame.Text);
         ReadPressedKeys(frame);
         foreach (var (code, key) in Keys) frame.SetHeld(code, RL.IsKeyDown(key));
         if (RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) frame.AddText('\b');
         if (RL.IsKeyPressedRepeat(KeyboardKey.Enter) || RL.IsKeyPressedRepeat(KeyboardKey.KpEnter)) frame.AddText('\n');
+    }
+
+    /// <summary>
+    /// Presses and releases from the display's queue, in order. A press counts when the pointer is
+    /// over the window (the queue is the whole display's); a release always ends a held button.
+    /// </summary>
+    private void ReadQueuedButtons(InputFrame frame)
+    {
+        Array.Clear(_queuedThisFrame);
+        if (_buttonEvents is null) return;
+        _pendingButtons.Clear();
+        _buttonEvents.Drain(_pendingButtons);
+        bool over = RL.IsCursorOnScreen();
+        foreach (var (button, down) in _pendingButtons)
+        {
+            // X numbers left, middle, right as 1, 2, 3; the engine's codes are left, right, middle.
+            var code = button switch
+            {
+                1 => KeyCode.Mouse0,
+                3 => KeyCode.Mouse1,
+                _ => KeyCode.Mouse2,
+            };
+            if (down)
+            {
+                if (!over) continue;
+                frame.Press(code);
+            }
+            else
+            {
+                frame.Release(code);
+            }
+            _queuedThisFrame[(int)code - (int)KeyCode.Mouse0 + 1] = true;
+        }
     }
 
     /// <summary>

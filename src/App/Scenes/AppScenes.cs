@@ -18,6 +18,7 @@ public static class AppScenes
         catalog.Add(CreateText());
         catalog.Add(UiSampleScene.Create());
         catalog.Add(FlowsScene.Create());
+        catalog.Add(TapScene.Create());
         return catalog;
     }
 
