@@ -39,10 +39,11 @@ public sealed partial class RaylibRenderer
     private unsafe void LoadBuffers()
     {
         if (_vertexArray != 0) return;
-        // raylib binds the same attribute locations in every program it loads; the three share one vertex stage.
+        // raylib binds the same attribute locations in every program it loads; they all share one vertex stage.
         var program = _programs[(int)ShaderProgram.TextureTimesColor];
         foreach (var other in _programs)
         {
+            if (other.Id == 0) continue; // a slot without a program of its own (flat draws)
             if (!SameVertexInputs(program, other))
                 throw new InvalidOperationException("The renderer's programs disagree on their vertex attribute locations; they must share one vertex stage.");
         }

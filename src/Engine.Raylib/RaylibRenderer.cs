@@ -25,7 +25,7 @@ namespace AmberLume.Engine.Backends.Raylib;
 public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly Dictionary<Texture, TextureEntry> _textures = [];
-    private readonly RlShader[] _programs = new RlShader[3];
+    private readonly RlShader[] _programs = new RlShader[5];
     private bool _programsLoaded;
     private int _width;
     private int _height;
@@ -48,6 +48,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         public int Revision;
         public FilterMode Filter;
         public TextureWrapMode Wrap;
+        public bool MipMaps;
     }
 
     public void BeginFrame(int width, int height)
@@ -175,7 +176,10 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         _textures.Clear();
         if (_programsLoaded)
         {
-            foreach (var program in _programs) RL.UnloadShader(program);
+            foreach (var program in _programs)
+            {
+                if (program.Id != 0) RL.UnloadShader(program);
+            }
         }
         UnloadBuffers();
     }
@@ -246,6 +250,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         _programs[(int)ShaderProgram.TextureTimesColor] = RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.TextureTimesColor);
         _programs[(int)ShaderProgram.FontAlpha] = RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.FontAlpha);
         _programs[(int)ShaderProgram.OpaqueTexture] = RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.OpaqueTexture);
+        // The flat slot stays empty: flat draws use the texture-times-colour program (ProgramOf).
+        _programs[(int)ShaderProgram.PremultipliedTextureTimesColor] =
+            RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.PremultipliedTextureTimesColor);
         _programsLoaded = true;
     }
 
@@ -275,14 +282,15 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
                 entry.Texture = entry.Target.Texture;
                 break;
             case Texture2D image:
-                if (entry is not null && !entry.IsTarget && entry.Texture.Width == image.Width && entry.Texture.Height == image.Height)
+                if (entry is not null && !entry.IsTarget && entry.Texture.Width == image.Width && entry.Texture.Height == image.Height
+                    && entry.MipMaps == image.MipMaps)
                 {
-                    UpdatePixels(entry.Texture, image);
+                    UpdatePixels(ref entry.Texture, image);
                 }
                 else
                 {
                     if (entry is not null) Unload(entry);
-                    entry = new TextureEntry { Texture = LoadPixels(image) };
+                    entry = new TextureEntry { Texture = LoadPixels(image), MipMaps = image.MipMaps };
                 }
                 break;
             default:
@@ -306,18 +314,23 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
                 Mipmaps = 1,
                 Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
             };
-            return RL.LoadTextureFromImage(raw);
+            var texture = RL.LoadTextureFromImage(raw);
+            if (image.MipMaps) RL.GenTextureMipmaps(ref texture);
+            return texture;
         }
     }
 
-    private static unsafe void UpdatePixels(RlTexture texture, Texture2D image)
+    private static unsafe void UpdatePixels(ref RlTexture texture, Texture2D image)
     {
         fixed (Color32* pixels = image.Pixels) RL.UpdateTexture(texture, pixels);
+        if (image.MipMaps) RL.GenTextureMipmaps(ref texture);
     }
 
     private static void ApplySampling(TextureEntry entry, Texture texture)
     {
-        RL.SetTextureFilter(entry.Texture, texture.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        var filter = texture.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point
+            : entry.MipMaps ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear;
+        RL.SetTextureFilter(entry.Texture, filter);
         RL.SetTextureWrap(entry.Texture, texture.Wrap switch
         {
             TextureWrapMode.Repeat => Raylib_cs.TextureWrap.Repeat,

@@ -35,6 +35,19 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>Premultiplied textures: the vertex colour is premultiplied here, so alpha fades stay correct.</summary>
+    public const string PremultipliedTextureTimesColor = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * vec4(fragColor.rgb * fragColor.a, fragColor.a);
+        }
+        """;
+
     /// <summary>Glyph atlases: the colour comes from the vertices, only alpha from the texture.</summary>
     public const string FontAlpha = """
         #version 330

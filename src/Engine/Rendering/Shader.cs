@@ -26,6 +26,11 @@ public enum ShaderProgram
     OpaqueTexture = 2,
     /// <summary>One flat colour (<see cref="Shader.FlatColor"/>); texture and vertex colours are ignored.</summary>
     Flat = 3,
+    /// <summary>
+    /// A premultiplied texture × the vertex colour premultiplied in the program (rgb × a, a), for
+    /// <see cref="BlendMode.Premultiplied"/>: vertex colours stay straight, as every widget writes them.
+    /// </summary>
+    PremultipliedTextureTimesColor = 4,
 }
 
 /// <summary>
@@ -108,7 +113,7 @@ public sealed class Shader
         VertexLitName => new(name, ShaderProgram.Flat, BlendMode.Opaque, true, true, OpaqueQueue),
         DepthMaskName => new(name, ShaderProgram.OpaqueTexture, BlendMode.Opaque, true, false, OpaqueQueue),
         _ when name.Contains("Premultiplied", StringComparison.Ordinal) =>
-            new(name, ShaderProgram.TextureTimesColor, BlendMode.Premultiplied, false, true, TransparentQueue),
+            new(name, ShaderProgram.PremultipliedTextureTimesColor, BlendMode.Premultiplied, false, true, TransparentQueue),
         _ when name.Contains("Additive", StringComparison.Ordinal) =>
             new(name, ShaderProgram.TextureTimesColor, BlendMode.Additive, false, true, TransparentQueue),
         _ => null,

@@ -47,6 +47,14 @@ public abstract class Texture
     /// <summary>Reading outside 0..1; the backend applies a change at the next draw.</summary>
     public TextureWrapMode Wrap { get; set; } = TextureWrapMode.Clamp;
 
+    /// <summary>
+    /// Sample from halved copies where the texture is drawn smaller than its size, so a shrunk
+    /// sprite stays smooth instead of shimmering. The backend makes the copies from the pixels on
+    /// every upload; textures whose colour is premultiplied (or bled into transparent pixels) keep
+    /// their edges clean in them. Applied at the next upload.
+    /// </summary>
+    public bool MipMaps { get; set; }
+
     /// <summary>The size of one texel in texture coordinates.</summary>
     public Vector2 TexelSize => new(1f / Width, 1f / Height);
 

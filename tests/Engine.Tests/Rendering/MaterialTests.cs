@@ -9,10 +9,10 @@ public sealed class MaterialTests
     [InlineData("Unlit/Font", ShaderProgram.FontAlpha, BlendMode.Alpha, false, true, 3000)]
     [InlineData("Unlit/Texture", ShaderProgram.OpaqueTexture, BlendMode.Opaque, true, true, 2000)]
     [InlineData("VertexLit", ShaderProgram.Flat, BlendMode.Opaque, true, true, 2000)]
-    [InlineData("Unlit/Premultiplied Colored", ShaderProgram.TextureTimesColor, BlendMode.Premultiplied, false, true, 3000)]
+    [InlineData("Unlit/Premultiplied Colored", ShaderProgram.PremultipliedTextureTimesColor, BlendMode.Premultiplied, false, true, 3000)]
     [InlineData("Unlit/Additive Colored", ShaderProgram.TextureTimesColor, BlendMode.Additive, false, true, 3000)]
     [InlineData("DepthMask", ShaderProgram.OpaqueTexture, BlendMode.Opaque, true, false, 2000)]
-    [InlineData("Hidden/Unlit/Premultiplied Colored 2", ShaderProgram.TextureTimesColor, BlendMode.Premultiplied, false, true, 3000)]
+    [InlineData("Hidden/Unlit/Premultiplied Colored 2", ShaderProgram.PremultipliedTextureTimesColor, BlendMode.Premultiplied, false, true, 3000)]
     public void BuiltInShadersAreFoundByName(string name, ShaderProgram program, BlendMode blend, bool depthWrite, bool colorWrite, int queue)
     {
         var shader = Shader.Find(name);
