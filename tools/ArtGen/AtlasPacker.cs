@@ -6,7 +6,11 @@ namespace AmberLume.ArtGen;
 /// <summary>A drawn sprite: its picture and the border (in pixels) that nine-slicing keeps unscaled.</summary>
 public sealed record DrawnSprite(string Name, SKBitmap Bitmap, int Left = 0, int Top = 0, int Right = 0, int Bottom = 0, int Inset = 0);
 
-/// <summary>Packs sprites into one texture in shelves, tallest first, and writes the sprite table.</summary>
+/// <summary>
+/// Packs sprites into one texture in shelves, tallest first, and writes the sprite table. The
+/// picture is written with premultiplied alpha (<see cref="PremultipliedPng"/>) and the table names
+/// the shader that blends it.
+/// </summary>
 public static class AtlasPacker
 {
     public sealed record Result(int Width, int Height, byte[] Png, string Json);
@@ -51,10 +55,8 @@ public static class AtlasPacker
                 },
             });
         }
-        string json = JsonSerializer.Serialize(new { coordinates = "Pixels", pixelSize = 1, padding, sprites = table }, JsonOptions) + "\n";
-        using var image = SKImage.FromBitmap(atlas);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        return new Result(width, height, data.ToArray(), json);
+        string json = JsonSerializer.Serialize(new { shader = PremultipliedPng.ShaderName, coordinates = "Pixels", pixelSize = 1, padding, sprites = table }, JsonOptions) + "\n";
+        return new Result(width, height, PremultipliedPng.Encode(atlas), json);
     }
 
     private static bool TryPlace(List<DrawnSprite> order, int width, int padding, out Dictionary<string, (int X, int Y)> places, out int height)

@@ -12,7 +12,8 @@ public static class BitmapFontMaker
 {
     public sealed record Result(int Width, int Height, int GlyphCount, byte[] Png, string Json);
 
-    private const string Characters = " !\"#%&'()*+,-./0123456789:;?@ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
+    /// <summary>Every printable ASCII character, space to tilde.</summary>
+    private static readonly string Characters = new([.. Enumerable.Range(0x20, 0x7F - 0x20).Select(c => (char)c)]);
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
@@ -79,6 +80,7 @@ public static class BitmapFontMaker
         string json = JsonSerializer.Serialize(new
         {
             texture = "UI/Fonts/AmberTitle",
+            shader = PremultipliedPng.ShaderName,
             size = lineHeight,
             baseOffset = baseline,
             texWidth = placed.Width,

@@ -21,7 +21,8 @@ public static class Program
         }
 
         var sprites = DefaultArt.Draw(font);
-        var atlas = AtlasPacker.Pack(sprites, padding: 2);
+        // Four pixels apart, so that the smaller mipmaps of one sprite do not pick up its neighbours.
+        var atlas = AtlasPacker.Pack(sprites, padding: 4);
         string atlasFolder = Path.Combine(content, "UI", "Atlases");
         Directory.CreateDirectory(atlasFolder);
         File.WriteAllBytes(Path.Combine(atlasFolder, "Default.png"), atlas.Png);

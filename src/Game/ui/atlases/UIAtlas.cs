@@ -327,6 +327,8 @@ public sealed class UIAtlas
         var table = resources.Load<UIAtlasTable>(path);
         if (table is null) return null;
         var texture = resources.Load<Texture2D>(table.texture ?? path);
+        // Sprites are often drawn smaller than they were packed (icons in lists, shrinking pop-ups).
+        if (texture is not null) texture.MipMaps = true;
         var shader = Shader.Find(string.IsNullOrEmpty(table.shader) ? UIProjectSettings.DEFAULT_SHADER : table.shader) ?? Shader.TransparentColored;
         var atlas = new UIAtlas
         {

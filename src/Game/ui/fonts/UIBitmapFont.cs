@@ -413,7 +413,9 @@ public sealed class UIBitmapFont : UIFont
         else if (!string.IsNullOrEmpty(description.texture))
         {
             var texture = runtime.Resources.Load<Texture2D>(description.texture);
-            font._mat = new Material(Shader.Find(UIProjectSettings.DEFAULT_SHADER)!) { MainTexture = texture };
+            if (texture is not null) texture.MipMaps = true;
+            var shader = Shader.Find(string.IsNullOrEmpty(description.shader) ? UIProjectSettings.DEFAULT_SHADER : description.shader) ?? Shader.TransparentColored;
+            font._mat = new Material(shader) { MainTexture = texture };
         }
         UIRuntimeState.Of(runtime).BitmapFonts.Add(font);
         return font;

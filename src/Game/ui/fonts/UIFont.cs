@@ -563,6 +563,9 @@ public sealed class UIFontDescription
     /// <summary>Content path of the glyph texture of a bitmap font without an atlas.</summary>
     public string? texture;
 
+    /// <summary>The shader that draws that texture; empty means the default (straight alpha).</summary>
+    public string? shader;
+
     /// <summary>Content path of the atlas holding a bitmap font's glyph sprite.</summary>
     public string? atlas;
 

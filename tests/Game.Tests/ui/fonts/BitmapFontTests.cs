@@ -100,6 +100,15 @@ public sealed class BitmapFontTests : IDisposable
             Assert.True(quad.Max(v => v.Y) - quad.Min(v => v.Y) > 10f, $"glyph {q} has no height");
         }
     }
+
+    [Fact]
+    public void TheTitleBitmapFontHasEveryPrintableAsciiCharacter()
+    {
+        var font = Assert.IsType<UIBitmapFont>(UIFont.Load("UI/Fonts/AmberTitle"));
+        string missing = string.Concat(Enumerable.Range(0x20, 0x7F - 0x20).Select(c => (char)c)
+            .Where(c => !font.GetGlyphInfo(c, out var info, 60f, false) || (c != ' ' && info.width <= 0f)));
+        Assert.Equal("", missing);
+    }
 }
 
 public sealed class TextCodeTests
