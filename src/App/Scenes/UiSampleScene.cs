@@ -64,6 +64,7 @@ public static class UiSampleScene
         {
             s.Atlas = atlas;
             s.SpriteName = "progress_bar_fill";
+            s.type = UISprite.SpriteType.Sliced;
             s.fillDirection = UIFilledSprite.FillDirection.Horizontal;
             s.fillAmount = BarFill;
         });

@@ -6,7 +6,8 @@ namespace CorvaneModules.PloverUi;
 /// <summary>
 /// A sprite widget that shows part of its sprite: a bar growing horizontally or vertically, or a
 /// radial sweep of 90, 180 or 360 degrees. The fill always covers the widget's rectangle (the pivot is
-/// not applied); quads are listed top-right, bottom-right, bottom-left, top-left.
+/// not applied); quads are listed top-right, bottom-right, bottom-left, top-left. A sliced bar
+/// (<see cref="UISprite.SpriteType.Sliced"/>, horizontal or vertical) is drawn sliced over its filled part.
 /// </summary>
 public sealed class UIFilledSprite : UISprite
 {
@@ -68,6 +69,11 @@ public sealed class UIFilledSprite : UISprite
     protected override void OnFill(MeshData data)
     {
         if (Sprite is null) return;
+        if (type == SpriteType.Sliced && _fillDirection is FillDirection.Horizontal or FillDirection.Vertical)
+        {
+            FillSlicedBar(data);
+            return;
+        }
         var outer = ToTexCoords(Sprite.outer);
         float uMin = outer.XMin, vMin = outer.YMin, uMax = outer.XMax, vMax = outer.YMax;
         var size = Size;
@@ -118,6 +124,26 @@ public sealed class UIFilledSprite : UISprite
             case FillDirection.Radial360:
                 FillQuarters(data, xy, uv, size, color, f);
                 return;
+        }
+    }
+
+    /// <summary>
+    /// A sliced bar fills as a shorter (or lower) sliced sprite, so a round-capped bar keeps both of
+    /// its caps at every fill instead of squeezing the sprite, caps and all, into the filled part.
+    /// </summary>
+    private void FillSlicedBar(MeshData data)
+    {
+        if (_fillAmount <= 0f) return;
+        var size = Size;
+        if (_fillDirection == FillDirection.Horizontal)
+        {
+            float width = size.X * _fillAmount;
+            FillSliced(data, Sprite!, _invert ? size.X - width : 0f, 0f, width, size.Y);
+        }
+        else
+        {
+            float height = size.Y * _fillAmount;
+            FillSliced(data, Sprite!, 0f, _invert ? 0f : -(size.Y - height), size.X, height);
         }
     }
 

@@ -138,27 +138,37 @@ public class UISprite : UIWidget
             return;
         }
 
+        FillSliced(data, sprite, 0f, 0f, size.X, size.Y);
+    }
+
+    /// <summary>
+    /// The sprite sliced into nine parts over the rectangle with its top-left corner at (x0, y0) in
+    /// fill space: corners keep their size, edges stretch along one axis, the centre along both.
+    /// Borders wider than the rectangle shrink in proportion, so the corners meet instead of overlapping.
+    /// </summary>
+    protected void FillSliced(MeshData data, UIAtlas.Sprite sprite, float x0, float y0, float width, float height)
+    {
+        var outer = ToTexCoords(sprite.outer);
         var outerPx = PixelRect(sprite.outer);
         var innerPx = PixelRect(sprite.inner);
         float unit = (_atlas?.pixelSize ?? 1f) * sprite.pixelSizeFactor;
         float left = (innerPx.XMin - outerPx.XMin) * unit, right = (outerPx.XMax - innerPx.XMax) * unit;
         float top = (innerPx.YMin - outerPx.YMin) * unit, bottom = (outerPx.YMax - innerPx.YMax) * unit;
-        // Borders wider than the widget shrink in proportion, so the corners meet instead of overlapping.
-        if (left + right > size.X && left + right > 0f)
+        if (left + right > width && left + right > 0f)
         {
-            float k = size.X / (left + right);
+            float k = width / (left + right);
             left *= k;
             right *= k;
         }
-        if (top + bottom > size.Y && top + bottom > 0f)
+        if (top + bottom > height && top + bottom > 0f)
         {
-            float k = size.Y / (top + bottom);
+            float k = height / (top + bottom);
             top *= k;
             bottom *= k;
         }
         var inner = ToTexCoords(sprite.inner);
-        Span<float> xs = [0f, left, size.X - right, size.X];
-        Span<float> ys = [0f, -top, -(size.Y - bottom), -size.Y];
+        Span<float> xs = [x0, x0 + left, x0 + width - right, x0 + width];
+        Span<float> ys = [y0, y0 - top, y0 - (height - bottom), y0 - height];
         Span<float> us = [outer.XMin, inner.XMin, inner.XMax, outer.XMax];
         Span<float> vs = [outer.YMax, inner.YMax, inner.YMin, outer.YMin];
         var color = Color;

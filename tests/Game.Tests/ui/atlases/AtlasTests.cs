@@ -366,3 +366,100 @@ public sealed class ResourceQuadTests : IDisposable
         Assert.Equal(new Vector2(u3, v3), uv[3]);
     }
 }
+
+/// <summary>The atlases the content tool wrote: premultiplied pixels, drawn with the matching blend, with mipmaps.</summary>
+public sealed class PremultipliedAtlasTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    [Fact]
+    public void TheDefaultAtlasIsPremultipliedAndDrawnSo()
+    {
+        var atlas = UIAtlas.Load("UI/Atlases/Default")!;
+        var texture = (Texture2D)atlas.texture!;
+        Assert.True(atlas.premultipliedAlpha);
+        Assert.Equal(BlendMode.Premultiplied, atlas.spriteMaterial!.Shader.Blend);
+        Assert.Equal(ShaderProgram.PremultipliedTextureTimesColor, atlas.spriteMaterial.Shader.Program);
+        Assert.True(texture.MipMaps);
+        AssertPremultiplied(texture);
+    }
+
+    [Fact]
+    public void TheTitleFontIsPremultipliedAndDrawnSo()
+    {
+        var font = UIFont.Load("UI/Fonts/AmberTitle")!;
+        var material = font.Material!;
+        Assert.Equal(BlendMode.Premultiplied, material.Shader.Blend);
+        var texture = (Texture2D)material.MainTexture!;
+        Assert.True(texture.MipMaps);
+        AssertPremultiplied(texture);
+    }
+
+    // No channel exceeds alpha, and nothing hides colour under zero alpha.
+    private static void AssertPremultiplied(Texture2D texture)
+    {
+        int translucent = 0;
+        foreach (var p in texture.Pixels)
+        {
+            Assert.True(p.R <= p.A && p.G <= p.A && p.B <= p.A, $"{p} is not premultiplied");
+            if (p.A is > 0 and < 255) translucent++;
+        }
+        Assert.True(translucent > 100, "the anti-aliased edges are there");
+    }
+}
+
+public sealed class SlicedFillTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    /// <summary>A bar sprite of 64 × 32 texels whose caps are 16 texels wide.</summary>
+    private UIFilledSprite Bar(UIFilledSprite.FillDirection direction, float amount, bool invert = false)
+    {
+        var atlas = UiBuild.Atlas();
+        atlas.spriteList.Add(new UIAtlas.Sprite { name = "bar", outer = new Rect(0f, 0f, 1f, 0.5f), inner = new Rect(0.25f, 0.125f, 0.5f, 0.25f) });
+        return UiBuild.Widget<UIFilledSprite>(_ui.Runtime, new Vector2(300f, 32f), s =>
+        {
+            s.Atlas = atlas;
+            s.SpriteName = "bar";
+            s.type = UISprite.SpriteType.Sliced;
+            s.fillDirection = direction;
+            s.fillAmount = amount;
+            s.invert = invert;
+        });
+    }
+
+    [Theory]
+    [InlineData(0.25f, false, -150f, -75f)]
+    [InlineData(0.25f, true, 75f, 150f)]
+    [InlineData(1f, false, -150f, 150f)]
+    public void AHorizontalSlicedBarKeepsBothCapsAtItsFill(float fill, bool invert, float left, float right)
+    {
+        var mesh = Bar(UIFilledSprite.FillDirection.Horizontal, fill, invert).Mesh!;
+        var xs = mesh.Vertices.ToArray().Select(v => v.X).Distinct().Order().ToArray();
+        // Left cap, stretched middle, right cap: each cap keeps its 16 texels.
+        Assert.Equal([left, left + 16f, right - 16f, right], xs);
+        var us = mesh.UV.ToArray().Select(uv => uv.X).Distinct().Order().ToArray();
+        Assert.Equal([0f, 0.25f, 0.75f, 1f], us);
+    }
+
+    [Fact]
+    public void AnEmptySlicedBarDrawsNothingAndAShortOneSqueezesOnlyItsCaps()
+    {
+        Assert.Equal(0, Bar(UIFilledSprite.FillDirection.Horizontal, 0f).Mesh!.VertexCount);
+        var xs = Bar(UIFilledSprite.FillDirection.Horizontal, 0.05f).Mesh!.Vertices.ToArray().Select(v => v.X).Distinct().Order().ToArray();
+        Assert.Equal([-150f, -142.5f, -135f], xs); // 15 wide: the two caps meet in the middle
+    }
+
+    [Fact]
+    public void AVerticalSlicedBarGrowsFromTheBottomWithItsCaps()
+    {
+        var mesh = Bar(UIFilledSprite.FillDirection.Vertical, 0.5f).Mesh!;
+        var ys = mesh.Vertices.ToArray().Select(v => v.Y).Distinct().Order().ToArray();
+        Assert.Equal(-16f, ys[0]);
+        Assert.Equal(0f, ys[^1]);
+    }
+}
