@@ -43,7 +43,7 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         {
             // A button the queue spoke of this frame is as the queue says; otherwise Raylib's state
             // holds, which also mends anything the queue missed.
-            if (!_queuedThisFrame[(int)code - (int)KeyCode.Mouse0 + 1]) frame.SetHeld(code, RL.IsMouseButtonDown(button));
+            if (!_queuedThisFrame[(int)code - (int)KeyCode.Mouse0 + 1] && _pendingButtons.Count == 0) frame.SetHeld(code, RL.IsMouseButtonDown(button));
         }
         frame.AddScroll(RL.GetMouseWheelMoveV());
         ReadTypedText(frame.Text);
@@ -55,17 +55,23 @@ public sealed class RaylibInput : IInputBackend, IDisposable
 
     /// <summary>
     /// Presses and releases from the display's queue, in order. A press counts when the pointer is
-    /// over the window (the queue is the whole display's); a release always ends a held button.
+    /// over the window (the queue is the whole display's); a release always ends a held button. A
+    /// frame takes at most one press and one release of each button: the UI camera sees one click
+    /// per frame, so further clicks that arrived together wait for the next frames instead of
+    /// being merged into the first.
     /// </summary>
     private void ReadQueuedButtons(InputFrame frame)
     {
         Array.Clear(_queuedThisFrame);
         if (_buttonEvents is null) return;
-        _pendingButtons.Clear();
         _buttonEvents.Drain(_pendingButtons);
         bool over = RL.IsCursorOnScreen();
-        foreach (var (button, down) in _pendingButtons)
+        Span<bool> pressed = stackalloc bool[4];
+        Span<bool> released = stackalloc bool[4];
+        int taken = 0;
+        for (; taken < _pendingButtons.Count; taken++)
         {
+            var (button, down) = _pendingButtons[taken];
             // X numbers left, middle, right as 1, 2, 3; the engine's codes are left, right, middle.
             var code = button switch
             {
@@ -73,17 +79,22 @@ public sealed class RaylibInput : IInputBackend, IDisposable
                 3 => KeyCode.Mouse1,
                 _ => KeyCode.Mouse2,
             };
+            int slot = (int)code - (int)KeyCode.Mouse0 + 1;
+            if (down ? pressed[slot] || released[slot] : released[slot]) break; // the rest is for the next frame
             if (down)
             {
                 if (!over) continue;
                 frame.Press(code);
+                pressed[slot] = true;
             }
             else
             {
                 frame.Release(code);
+                released[slot] = true;
             }
-            _queuedThisFrame[(int)code - (int)KeyCode.Mouse0 + 1] = true;
+            _queuedThisFrame[slot] = true;
         }
+        _pendingButtons.RemoveRange(0, taken);
     }
 
     /// <summary>

@@ -20,9 +20,15 @@ public static class TapScene
             .Step("create the UI camera", static rt => ScreenCamera.Create(rt, new Color(0.1f, 0.2f, 0.12f, 1f)).Owner.AddComponent<UICamera>())
             .Step("place the target", static rt =>
             {
-                var target = new SceneObject(rt, "Target");
-                target.AddComponent<BoxCollider>().Size = new Vector3(rt.Screen.Width, rt.Screen.Height, 1f);
-                target.AddComponent<TapCounter>();
+                var size = new Vector2(rt.Screen.Width, rt.Screen.Height) * 0.8f;
+                var target = UIWidgetFactory.Create<UISprite>(rt, "Target", null, size, setup: s =>
+                {
+                    s.Atlas = UIAtlas.Load("UI/Atlases/Default");
+                    s.SpriteName = "button_confirm";
+                    s.type = UISprite.SpriteType.Sliced;
+                });
+                target.Owner.AddComponent<BoxCollider>().Size = new Vector3(size, 1f);
+                target.Owner.AddComponent<TapCounter>();
                 Console.WriteLine("ready");
             });
 }
