@@ -19,6 +19,7 @@ public static class AppScenes
         catalog.Add(UiSampleScene.Create());
         catalog.Add(FlowsScene.Create());
         catalog.Add(TapScene.Create());
+        catalog.Add(TextChecksScene.Create());
         return catalog;
     }
 
