@@ -43,6 +43,7 @@ public sealed class DynamicFont
     private readonly List<GlyphEntry> _atlasGlyphs = [];
     private readonly List<GlyphEntry> _unplaced = [];
     private readonly List<DynamicFont> _fallbacks = [];
+    private readonly Dictionary<int, GlyphRef> _resolved = [];
     private readonly HashSet<int> _reportedMissing = [];
     private readonly ShelfPacker _packer;
     private readonly GlyphRasterizer _rasterizer = new();
@@ -133,6 +134,11 @@ public sealed class DynamicFont
         ArgumentNullException.ThrowIfNull(fallback);
         if (fallback == this || _fallbacks.Contains(fallback)) return;
         _fallbacks.Add(fallback);
+        // Characters that were missing may be in the new font; the ones found stay where they were.
+        foreach (var (codePoint, glyph) in _resolved)
+        {
+            if (glyph.IsMissing) _resolved.Remove(codePoint);
+        }
     }
 
     /// <summary>Pixels per font unit at <paramref name="pixelSize"/>.</summary>
@@ -155,17 +161,23 @@ public sealed class DynamicFont
     {
         int glyph = Face.GetGlyphIndex(codePoint);
         if (glyph != 0) return new GlyphRef(0, glyph);
+        // What this font lacks is looked up along the chain once and remembered.
+        if (_resolved.TryGetValue(codePoint, out var known)) return known;
+        var found = GlyphRef.Missing;
         for (int i = 0; i < _fallbacks.Count; i++)
         {
             glyph = _fallbacks[i].Face.GetGlyphIndex(codePoint);
-            if (glyph != 0) return new GlyphRef(i + 1, glyph);
+            if (glyph == 0) continue;
+            found = new GlyphRef(i + 1, glyph);
+            break;
         }
-        if (_reportedMissing.Add(codePoint))
+        if (found.IsMissing && _reportedMissing.Add(codePoint))
         {
             EngineLog.Warning(string.Create(CultureInfo.InvariantCulture,
                 $"Font '{Name}': no font of its chain has U+{codePoint:X4}; it is drawn as a box."));
         }
-        return GlyphRef.Missing;
+        _resolved[codePoint] = found;
+        return found;
     }
 
     /// <summary>The face a glyph reference is read from: 0 is this font, 1.. its fallbacks.</summary>

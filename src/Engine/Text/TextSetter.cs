@@ -11,10 +11,13 @@ namespace AmberLume.Engine.Text;
 /// <param name="Inline">A character the caller draws itself (see <see cref="IInlineGlyphs"/>).</param>
 public readonly record struct SetGlyph(int Source, int CodePoint, GlyphRef Glyph, float X, float Y, bool Inline);
 
-/// <summary>Characters a caller draws itself in a line of text, such as small sprites.</summary>
+/// <summary>
+/// Characters a caller draws itself in a line of text, such as small sprites. Only private-use code
+/// points (U+E000 to U+F8FF) are offered, so ordinary text never pays for the question.
+/// </summary>
 public interface IInlineGlyphs
 {
-    /// <summary>True, with its advance in pixels of the set size, when the caller draws this character.</summary>
+    /// <summary>True, with its advance in pixels of the set size, when the caller draws this private-use character.</summary>
     bool TryGetAdvance(int codePoint, int pixelSize, out float advance);
 }
 
@@ -116,7 +119,7 @@ public static class TextSetter
             int source = i;
             i += units - 1;
             if (codePoint == '\r') continue;
-            if (inline is not null && inline.TryGetAdvance(codePoint, pixelSize, out float inlineAdvance))
+            if (inline is not null && IsPrivateUse(codePoint) && inline.TryGetAdvance(codePoint, pixelSize, out float inlineAdvance))
             {
                 into.Add(new SetGlyph(source, codePoint, default, MathF.Round(pen), 0f, true));
                 pen += inlineAdvance;
@@ -145,7 +148,7 @@ public static class TextSetter
         {
             int codePoint = CodePoints.At(line, i, out int units);
             int face;
-            if (inline is not null && inline.TryGetAdvance(codePoint, pixelSize, out _)) face = InlineFace;
+            if (inline is not null && IsPrivateUse(codePoint) && inline.TryGetAdvance(codePoint, pixelSize, out _)) face = InlineFace;
             else if (pieceFace >= 0 && !IsLetter(codePoint) && font.FontOf(pieceFace).HasCharacter(codePoint)) face = pieceFace;
             else face = font.Resolve(codePoint).Face;
             if (face != pieceFace || face == InlineFace)
@@ -186,6 +189,8 @@ public static class TextSetter
     }
 
     private const int InlineFace = -2;
+
+    private static bool IsPrivateUse(int codePoint) => codePoint is >= 0xE000 and <= 0xF8FF;
 
     private static bool IsLetter(int codePoint) =>
         System.Text.Rune.IsValid(codePoint) && System.Text.Rune.IsLetter(new System.Text.Rune(codePoint));

@@ -96,8 +96,7 @@ public sealed class UIDynamicFont : UIFont
         if (engineFont is null || text.Length == 0) return Vector2.Zero;
         ReadOnlySpan<char> characters = requiresEmojiSafeEncoding ? text.ToString() : CopyToBuffer(text);
         _pixelsPerUnit = options.pixelsPerUnit > 0f ? options.pixelsPerUnit : 1f;
-        // One request for the whole text first, so that a line's glyphs never evict another's.
-        engineFont.RequestCharacters(characters, data is null ? MeasuringSize : RenderSizeFor(size * _pixelsPerUnit));
+        // Each line asks the engine font for its glyphs as it is set.
         return PrintCharacters(characters, size, options, data);
     }
 
