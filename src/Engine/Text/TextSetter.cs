@@ -2,25 +2,6 @@ using HbBuffer = HarfBuzzSharp.Buffer;
 
 namespace AmberLume.Engine.Text;
 
-/// <summary>One glyph of a set line: where its origin sits on the line and what it is.</summary>
-/// <param name="Source">The UTF-16 index in the line of the character (or the first of the cluster) it draws.</param>
-/// <param name="CodePoint">The character, or -1 for a glyph the shaper made from several.</param>
-/// <param name="Glyph">The glyph of the font's chain; unused when <paramref name="Inline"/>.</param>
-/// <param name="X">The origin from the line's start, in whole pixels of the set size.</param>
-/// <param name="Y">The origin's lift above the baseline, in whole pixels (marks placed by the shaper).</param>
-/// <param name="Inline">A character the caller draws itself (see <see cref="IInlineGlyphs"/>).</param>
-public readonly record struct SetGlyph(int Source, int CodePoint, GlyphRef Glyph, float X, float Y, bool Inline);
-
-/// <summary>
-/// Characters a caller draws itself in a line of text, such as small sprites. Only private-use code
-/// points (U+E000 to U+F8FF) are offered, so ordinary text never pays for the question.
-/// </summary>
-public interface IInlineGlyphs
-{
-    /// <summary>True, with its advance in pixels of the set size, when the caller draws this private-use character.</summary>
-    bool TryGetAdvance(int codePoint, int pixelSize, out float advance);
-}
-
 /// <summary>
 /// Sets lines of text in a <see cref="DynamicFont"/>: the one place that decides where glyphs go,
 /// for the engine's <see cref="TextLayout"/> and the UI toolkit's fonts alike.
