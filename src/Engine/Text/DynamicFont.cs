@@ -159,6 +159,11 @@ public sealed class DynamicFont
     /// </summary>
     public GlyphRef Resolve(int codePoint)
     {
+        if ((uint)codePoint < LatinCacheSize)
+        {
+            var latin = _latin ??= BuildLatinCache();
+            if (latin[codePoint] != 0) return new GlyphRef(0, latin[codePoint]);
+        }
         int glyph = Face.GetGlyphIndex(codePoint);
         if (glyph != 0) return new GlyphRef(0, glyph);
         // What this font lacks is looked up along the chain once and remembered.
@@ -178,6 +183,17 @@ public sealed class DynamicFont
         }
         _resolved[codePoint] = found;
         return found;
+    }
+
+    // This font's glyphs of the first code points (Latin-1), the characters most text is made of.
+    private const int LatinCacheSize = 256;
+    private int[]? _latin;
+
+    private int[] BuildLatinCache()
+    {
+        var latin = new int[LatinCacheSize];
+        for (int c = 0; c < LatinCacheSize; c++) latin[c] = Face.GetGlyphIndex(c);
+        return latin;
     }
 
     /// <summary>The face a glyph reference is read from: 0 is this font, 1.. its fallbacks.</summary>
@@ -448,7 +464,18 @@ public sealed class DynamicFont
         return true;
     }
 
-    private readonly record struct GlyphKey(GlyphRef Glyph, int Size);
+    /// <summary>A glyph at a size; hashed by hand, as it is looked up for every glyph drawn.</summary>
+    private readonly struct GlyphKey(GlyphRef glyph, int size) : IEquatable<GlyphKey>
+    {
+        public GlyphRef Glyph { get; } = glyph;
+        public int Size { get; } = size;
+
+        public bool Equals(GlyphKey other) => Glyph.Face == other.Glyph.Face && Glyph.Glyph == other.Glyph.Glyph && Size == other.Size;
+
+        public override bool Equals(object? obj) => obj is GlyphKey other && Equals(other);
+
+        public override int GetHashCode() => (Glyph.Glyph * 397) ^ (Size << 20) ^ (Glyph.Face << 28);
+    }
 
     private sealed class GlyphEntry(GlyphKey key, float advance, GlyphBitmap bitmap)
     {
