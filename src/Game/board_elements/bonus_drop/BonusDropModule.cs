@@ -88,7 +88,7 @@ public sealed class BonusDropModule : LogicModule
             _showFirstTimeView = false;
             input.DisableInput();
         });
-        yield return UIViewManager.ShowView<BonusDropFirstTimeView>().WaitForClose();
+        yield return UIViewManager.Instance.ShowView<BonusDropFirstTimeView>().WaitForClose();
     }
 
     private void HandleMovesChanged(LevelSession session, int change)

@@ -27,7 +27,7 @@ public sealed class RewardView : UIView
     /// Parameter 0 must be a <see cref="Input"/>; no parameters at all close the view with 0.
     /// </summary>
     /// <exception cref="ArgumentException">Parameter 0 is null or of another type.</exception>
-    public override void ViewLoad(object?[] parameters)
+    protected override void ViewLoad(object?[] parameters)
     {
         if (parameters is null || parameters.Length == 0)
         {
@@ -40,7 +40,7 @@ public sealed class RewardView : UIView
         rewardGrid?.Initialize(input.rewards, overridePresetColumns: true);
     }
 
-    private void ViewDidAppear()
+    protected override void ViewDidAppear()
     {
         _animFiber ??= new Fiber();
         _animFiber.Start(PlayRewards());
@@ -60,12 +60,12 @@ public sealed class GenericRewardGridView : UIView
     [NonSerialized] public List<ItemAmount>? rewards;
 
     /// <summary>Parameter 0 is the list of items (or null); an empty parameter array keeps the previous showing's items.</summary>
-    public override void ViewLoad(object?[] parameters)
+    protected override void ViewLoad(object?[] parameters)
     {
         if (parameters.Length >= 1) rewards = parameters[0] as List<ItemAmount>;
     }
 
-    private void ViewDidAppear()
+    protected override void ViewDidAppear()
     {
         if (rewards is not { Count: > 0 })
         {

@@ -33,8 +33,8 @@ public sealed class UIProjectSettings
     [JsonPropertyName("defaultFont")] public string? defaultFontPath;
     [JsonPropertyName("secondaryFont")] public string? secondaryFontPath;
 
-    /// <summary>Name of the view-layer animation used when a view asks for the default; none when empty.</summary>
-    public string? defaultLayerAnimation;
+    /// <summary>Content path of the layer animation of views that use the default; none when empty.</summary>
+    [JsonPropertyName("defaultLayerAnimation")] public string? defaultLayerAnimationPath;
 
     /// <summary>Template paths of views that other code searches by view class.</summary>
     public List<string> viewPrefabs = [];
@@ -46,6 +46,7 @@ public sealed class UIProjectSettings
     [JsonIgnore] private UIAtlas? _defaultAtlas;
     [JsonIgnore] private UIFont? _defaultFont;
     [JsonIgnore] private UIFont? _secondaryFont;
+    [JsonIgnore] private UIViewLayerAnimation? _defaultLayerAnimation;
 
     /// <summary>
     /// The settings of this runtime's content, loaded on first use; null while the resource is missing
@@ -64,6 +65,11 @@ public sealed class UIProjectSettings
     /// <summary>The font given to labels made in code.</summary>
     [JsonIgnore]
     public UIFont? defaultFont => _defaultFont ??= string.IsNullOrEmpty(defaultFontPath) ? null : UIFont.Load(defaultFontPath);
+
+    /// <summary>The layer animation of every view that uses the default one; null when none is named or the asset is missing.</summary>
+    [JsonIgnore]
+    public UIViewLayerAnimation? defaultLayerAnimation => _defaultLayerAnimation ??=
+        string.IsNullOrEmpty(defaultLayerAnimationPath) ? null : UIRuntimeState.Current.Runtime.Resources.Load<UIViewLayerAnimation>(defaultLayerAnimationPath);
 
     [JsonIgnore]
     public UIFont? secondaryFont => _secondaryFont ??= string.IsNullOrEmpty(secondaryFontPath) ? null : UIFont.Load(secondaryFontPath);

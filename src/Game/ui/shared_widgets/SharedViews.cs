@@ -17,8 +17,10 @@ public sealed class MessageBoxView : UIView
     public UIInstantiator? button1;
     public UILabel? title;
 
-    public override void ViewLoad(object?[] parameters)
+    protected override void ViewLoad(object?[] parameters)
     {
+        ConnectButton(this, button0, nameof(Button0Clicked));
+        ConnectButton(this, button1, nameof(Button1Clicked));
         if (parameters.Length >= 1 && title is not null) title.text = Text(parameters[0]);
         if (parameters.Length >= 2 && message is not null) message.text = Text(parameters[1]);
         if (parameters.Length >= 3 && parameters[2] is { } first) SetTitle(button0, first);
@@ -45,6 +47,16 @@ public sealed class MessageBoxView : UIView
         if (button?.GetInstance<ButtonWithTitle>() is { } titled) titled.Title = Text(caption);
     }
 
+    /// <summary>
+    /// Points the button placed by <paramref name="slot"/> at <paramref name="handler"/> of
+    /// <paramref name="view"/>'s object, unless it already has a receiver: the shared button templates
+    /// cannot know the view they end up in.
+    /// </summary>
+    internal static void ConnectButton(UIView view, UIInstantiator? slot, string handler)
+    {
+        if (slot?.GetInstance<UIButton>() is { receiver: null } button) button.Receiver = new InstantiatorBase.MethodReference(view.Owner, handler);
+    }
+
     internal static string Text(object? value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty;
 
     [MessageHandler]
@@ -61,8 +73,9 @@ public sealed class NoInternetErrorView : UIView
     public UILabel? message;
     public UIInstantiator? button0;
 
-    public override void ViewLoad(object?[] parameters)
+    protected override void ViewLoad(object?[] parameters)
     {
+        MessageBoxView.ConnectButton(this, button0, nameof(Dismiss));
         if (parameters.Length >= 1 && dialog?.GetInstance<DialogFrame>() is { } frame)
         {
             if (frame.title is not null) frame.title.multiLine = true;
@@ -82,7 +95,7 @@ public sealed class ProgressView : UIView
 {
     public UILabel? title;
 
-    public override void ViewLoad(object?[] parameters)
+    protected override void ViewLoad(object?[] parameters)
     {
         string text = parameters.Length >= 1 ? MessageBoxView.Text(parameters[0]) : string.Empty;
         if (title is null) return;

@@ -19,8 +19,8 @@ public interface IUIViewManager
 
     /// <summary>
     /// Shows a view of class <typeparamref name="T"/> (from the template the view table names for the
-    /// class) and hands it <paramref name="parameters"/> through <see cref="UIView.ViewLoad"/>; no
-    /// parameters reach the view as one null element. The returned state ends its
+    /// class) and hands it <paramref name="parameters"/> through <see cref="UIView.LoadedFromPool"/>; a
+    /// null array reaches the view as one null element. The returned state ends its
     /// <see cref="UIViewState.WaitForClose"/> once the view has been closed and released. Main thread only.
     /// </summary>
     UIViewState ShowView<T>(params object?[] parameters) where T : UIView;
@@ -33,49 +33,6 @@ public interface IUIViewManager
 
     /// <summary>Closes at once, top layer down, every shown view except those kept, bottom-zone views and manually sorted views.</summary>
     void CloseAll(params UIView[] viewsToKeep);
-}
-
-/// <summary>
-/// One showing of a view as its caller sees it: which class was shown, and, once the view manager has
-/// released the view, the closing result (a boxed 0 when the view gave none).
-/// </summary>
-public sealed class UIViewState
-{
-    public UIViewState(Type viewType)
-    {
-        ViewType = viewType ?? throw new ArgumentNullException(nameof(viewType));
-    }
-
-    public Type ViewType { get; }
-
-    /// <summary>True once the view manager has released the view.</summary>
-    public bool IsReleased { get; private set; }
-
-    /// <summary>The closing result; null until <see cref="IsReleased"/>.</summary>
-    public object? Result { get; private set; }
-
-    /// <summary>A showing that is over before anyone waits for it, with <paramref name="result"/> (0 for null).</summary>
-    public static UIViewState AlreadyReleased(Type viewType, object? result)
-    {
-        var state = new UIViewState(viewType);
-        state.Release(result);
-        return state;
-    }
-
-    /// <summary>The view manager's call once the view has gone; later calls change nothing.</summary>
-    public void Release(object? result)
-    {
-        if (IsReleased) return;
-        IsReleased = true;
-        Result = result ?? 0;
-    }
-
-    /// <summary>Ends in the step the showing is released (at once when it already is), with the result in <paramref name="result"/> when given.</summary>
-    public IEnumerator WaitForClose(EnumeratorResult<object>? result = null)
-    {
-        while (!IsReleased) yield return null;
-        if (result is not null) result.value = Result;
-    }
 }
 
 /// <summary>A view manager that shows nothing: no view layer, no camera, and every view closes at once with 0.</summary>
@@ -105,45 +62,168 @@ public sealed class NullUIViewManager : IUIViewManager
     }
 }
 
-/// <summary>The start-up data of the UI framework.</summary>
-public static class PloverUiInitializationData
+/// <summary>
+/// The single owner of everything on screen as a view, a component of the object "_ViewManager" that is
+/// kept across scene loads. It takes each view from a pool, puts it on a view layer of its own (render
+/// layers 20 to 30, one camera each), keeps the stack, decides focus and which camera the back key
+/// belongs to, resizes the layers with the screen and releases each view when its close has ended.
+/// </summary>
+/// <remarks>
+/// <para>Render layers: the first normally stacked view gets 20 and each next one the top view's
+/// layer + 1; when that would pass 30 the stack is renumbered from 20 first. Bottom-zone views take 30
+/// and manually sorted views their own layer; neither counts as the top view. The front fill sits one
+/// layer above each newly obtained or moved layer, so no view may take a layer above 30.</para>
+/// <para>Everything runs on the main thread; the show and close sequences run on each layer's fiber.
+/// Messages reach views by name (see <see cref="ViewMessages"/>); the C# events carry the same moments to
+/// other modules.</para>
+/// </remarks>
+public sealed partial class UIViewManager : Component, IUIViewManager, IViewPresenter, IViewStack
 {
-    [ThreadStatic] private static Func<string, string>? _localize;
+    /// <summary>The name of the manager's object.</summary>
+    public const string ObjectName = "_ViewManager";
 
-    /// <summary>Translates a text for display; null leaves texts unchanged. Per thread, so tests can set their own.</summary>
-    public static Func<string, string>? Localize
-    {
-        get => _localize;
-        set => _localize = value;
-    }
-}
+    /// <summary>The name of the child that holds the hidden pooled views.</summary>
+    public const string PoolObjectName = "_ViewPool";
 
-/// <summary>The view manager's static face: the current manager, Escape handling and localisation.</summary>
-public static class UIViewManager
-{
+    /// <summary>The render layer of the first stacked view.</summary>
+    public const int LOWEST_LAYER_NUMBER = 20;
+
+    /// <summary>The highest render layer a view may take: the front fill needs the one above, and layers end at 31.</summary>
+    public const int HIGHEST_LAYER_NUMBER = 30;
+
+    /// <summary>The render layer of views in the bottom view zone.</summary>
+    public const int BOTTOM_ZONE_LAYER = 30;
+
     [ThreadStatic] private static IUIViewManager? _instance;
 
-    /// <summary>The view manager of this thread's game; a null manager until one is set.</summary>
+    [NonSerialized] private readonly List<UIViewLayer> _layerStack = [];
+    [NonSerialized] private Transform? _poolRoot;
+    [NonSerialized] private IFrontFill _fade = new NullFrontFill();
+
+    /// <summary>
+    /// The view manager of this thread's game: the one <see cref="CreateInstance"/> made last (or one set
+    /// here), a null manager until then and once the manager's runtime is no longer current.
+    /// </summary>
     public static IUIViewManager Instance
     {
-        get => _instance ?? NullUIViewManager.Instance;
+        get
+        {
+            var current = _instance;
+            if (current is UIViewManager real && !real.IsCurrentRuntime) return NullUIViewManager.Instance;
+            return current ?? NullUIViewManager.Instance;
+        }
         set => _instance = value;
+    }
+
+    /// <summary>The real manager when <see cref="Instance"/> is one; null while a stand-in serves.</summary>
+    public static UIViewManager? Current => Instance as UIViewManager;
+
+    private bool IsCurrentRuntime => !IsDestroyed && Runtime.HasCurrent && Owner.Runtime == Runtime.Current;
+
+    /// <summary>Called with each view taken for a showing, once it is loaded (before its layer exists for pooled views).</summary>
+    public Action<IUIView>? OnViewWillAppear;
+
+    /// <summary>Called with each view given back, before it returns to its pool; the view states complete here.</summary>
+    public Action<IUIView>? OnViewWillRelease;
+
+    /// <summary>Raised after the screen size (or the bottom view zone) changed; every layer resizes here.</summary>
+    public event Action? OnScreenChanged;
+
+    /// <summary>Raised after the screen orientation changed; every layer resizes here.</summary>
+    public event Action? OnScreenOrientationChanged;
+
+    /// <summary>Raised by a layer right after it broadcast "ViewWillAppear".</summary>
+    public event Action<IUIView>? ViewWillAppear;
+
+    /// <summary>Raised by a layer right after it broadcast "ViewWillDisappear".</summary>
+    public event Action<IUIView>? ViewWillDisappear;
+
+    /// <summary>Raised by a layer right after it broadcast "ViewDidDisappear".</summary>
+    public event Action<IUIView>? ViewDidDisappear;
+
+    public event Action<IUIView>? OnViewStackPush;
+
+    public event Action<IUIView>? OnViewStackPop;
+
+    /// <summary>Alpha that the backfill quad of a newly shown view fades to.</summary>
+    public float BackQuadAlpha { get; set; }
+
+    /// <summary>The full-screen fade in front of the views; a front fill that shows nothing until one is given.</summary>
+    public IFrontFill Fade
+    {
+        get => _fade;
+        set => _fade = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Parent of every pooled, hidden view.</summary>
+    public Transform PoolRoot => _poolRoot!;
+
+    /// <summary>The layers of the shown views, bottom first.</summary>
+    public IReadOnlyList<UIViewLayer> LayerStack => _layerStack;
+
+    /// <summary>
+    /// Makes the manager: the object "_ViewManager" (kept across scene loads) with this component, which
+    /// becomes <see cref="Instance"/>. A second call makes a second manager and replaces the first as
+    /// <see cref="Instance"/>. Main thread, with a current runtime.
+    /// </summary>
+    /// <param name="localizationFunction">Translates the toolkit's texts; null leaves them unchanged.</param>
+    /// <param name="recordDebugData">Keep the last <paramref name="actionQueueSize"/> UI actions for bug reports.</param>
+    /// <param name="actionQueueSize">How many UI actions the debug record keeps.</param>
+    /// <param name="backQuadAlpha">Alpha the backfill of a newly shown view fades to (the game passes 0.75).</param>
+    public static UIViewManager CreateInstance(Func<string, string>? localizationFunction, bool recordDebugData, int actionQueueSize, float backQuadAlpha)
+    {
+        if (recordDebugData) PloverUIDebugData.Init(actionQueueSize);
+        PloverUiInitializationData.Localize = localizationFunction;
+        var obj = new SceneObject(ObjectName) { KeepAcrossLoads = true };
+        var manager = obj.AddComponent<UIViewManager>();
+        manager.BackQuadAlpha = backQuadAlpha;
+        _instance = manager;
+        return manager;
     }
 
     /// <summary>
     /// True when UI input is not locked, Escape (the back key) went down this frame, and the router for
-    /// <paramref name="layer"/> is the router of the top-most shown view layer (false when no view is shown).
+    /// <paramref name="layer"/> is the router of the top-most shown view layer (no router for the layer
+    /// and no view shown also counts as the same).
     /// </summary>
     public static bool IsEscapeKeyDownAndAvailable(int layer)
     {
         if (UICamera.InputDisabled || !Input.GetKeyDown(KeyCode.Escape)) return false;
-        var top = Instance.TopViewRouter;
-        return top is not null && UICamera.FindCameraForLayer(layer) == top;
+        return UICamera.FindCameraForLayer(layer) == Instance.TopViewRouter;
     }
-
-    /// <summary>Shows a view of class <typeparamref name="T"/> through the current manager (see <see cref="IUIViewManager.ShowView{T}"/>).</summary>
-    public static UIViewState ShowView<T>(params object?[] parameters) where T : UIView => Instance.ShowView<T>(parameters);
 
     /// <summary>The text through the UI framework's localisation function, or unchanged when none is set.</summary>
     public static string Localize(string text) => PloverUiInitializationData.Localize is { } localize ? localize(text) : text;
+
+    /// <summary>The view names of the layers from the bottom, "null" for a layer without a view.</summary>
+    public string[] GetViewNameStack()
+    {
+        var names = new string[_layerStack.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = _layerStack[i].View?.Name ?? "null";
+        return names;
+    }
+
+    public float FrontFill
+    {
+        get => _fade.FrontFill;
+        set => _fade.FrontFill = value;
+    }
+
+    public IEnumerator FadeCameraFrontFill(float targetAlpha, float duration, int pauseFrames) =>
+        _fade.FadeCameraFrontFill(targetAlpha, duration, pauseFrames);
+
+    protected override void OnCreate()
+    {
+        ReflectScreenSize();
+        var pool = new SceneObject(Owner.Runtime, PoolObjectName);
+        pool.Transform.SetParent(Transform, false);
+        _poolRoot = pool.Transform;
+    }
+
+    protected override void OnUpdate() => TrackScreen();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
 }

@@ -148,9 +148,8 @@ internal sealed class RecordingViewManager(Runtime runtime) : IUIViewManager
     {
         var view = runtime.Templates.Instantiate(Templates[typeof(T)]).GetComponent<T>()!;
         var state = new UIViewState(typeof(T));
-        view.BeginShowing();
-        view.Closed += (_, result) => state.Release(result);
-        view.ViewLoad(parameters.Length == 0 ? [null] : parameters);
+        view.OnClosed += () => state.Release(view.ClosingResult);
+        view.LoadedFromPool(parameters);
         Shown.Add((view, state));
         return state;
     }

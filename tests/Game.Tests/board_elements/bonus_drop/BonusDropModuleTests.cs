@@ -90,7 +90,7 @@ public sealed class BonusDropModuleTests : IDisposable
         RecordingViewManager.Press(view, nameof(BonusDropFirstTimeView.CloseClicked));
         _fixture.Turns.Settle();
 
-        Assert.Equal(0, state.Result);
+        Assert.Equal(0, state.ClosingResult);
         Assert.False(effect.WaitWhile());
         Assert.Equal(0, _fixture.Input.Count);
         Assert.Equal(LevelSession.SessionState.Playing, session.State);

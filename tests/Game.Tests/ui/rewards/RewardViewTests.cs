@@ -40,9 +40,9 @@ public sealed class RewardViewTests : IDisposable
     public void AnEmptyListClosesTheGenericViewAtOnce()
     {
         var view = GenericView();
-        view.ViewLoad([new List<CorvaneModules.Inventory.ItemAmount>()]);
+        view.LoadedFromPool([new List<CorvaneModules.Inventory.ItemAmount>()]);
         view.Owner.BroadcastMessage("ViewDidAppear");
-        Assert.True(view.IsClosed);
+        Assert.True(view.IsClosing);
         Assert.Equal(0, view.ClosingResult);
     }
 
@@ -52,7 +52,7 @@ public sealed class RewardViewTests : IDisposable
         var view = GenericView();
         var delivered = new List<CorvaneModules.Inventory.ItemAmount>();
         view.rewardGrid!.ItemDelivered += delivered.Add;
-        view.ViewLoad([ThreeItems]);
+        view.LoadedFromPool([ThreeItems]);
         view.Owner.BroadcastMessage("ViewDidAppear");
         _ui.Step();
 
@@ -61,7 +61,7 @@ public sealed class RewardViewTests : IDisposable
         Assert.Equal([-100f, 0f, 100f], grid.items.Select(i => i.GetComponent<UIElement>()!.LocalPosition.X));
         Assert.True(UICamera.InputDisabled);
 
-        _ui.Host.StepUntil(() => view.IsClosed, 300);
+        _ui.Host.StepUntil(() => view.IsClosing, 300);
         Assert.Equal(0, view.ClosingResult);
         Assert.Equal(ThreeItems, delivered);
         Assert.False(UICamera.InputDisabled);
@@ -71,23 +71,22 @@ public sealed class RewardViewTests : IDisposable
     public void AShowingWithoutParametersClosesAtOnce()
     {
         var view = GenericView();
-        view.ViewLoad([null]);
+        view.LoadedFromPool([null]);
         view.Owner.BroadcastMessage("ViewDidAppear");
-        Assert.True(view.IsClosed);
+        Assert.True(view.IsClosing);
     }
 
     [Fact]
     public void ShowingAgainWithoutParametersShowsThePreviousItemsOnce()
     {
         var view = GenericView();
-        view.ViewLoad([ThreeItems]);
+        view.LoadedFromPool([ThreeItems]);
         view.Owner.BroadcastMessage("ViewDidAppear");
-        _ui.Host.StepUntil(() => view.IsClosed, 300);
+        _ui.Host.StepUntil(() => view.IsClosing, 300);
         var first = view.rewardGrid!.items.ToList();
         _ui.Step();
 
-        view.BeginShowing();
-        view.ViewLoad([]);
+        view.LoadedFromPool([]);
         view.Owner.BroadcastMessage("ViewDidAppear");
         _ui.Step();
 
@@ -96,7 +95,7 @@ public sealed class RewardViewTests : IDisposable
         Assert.Equal(3, view.rewardGrid.items.Count);
         Assert.Equal(["coin", "heart", "star"], view.rewardGrid.items.Select(i => i.Name[8..]));
         Assert.InRange(Icons(view.rewardGrid), 0, 3);
-        _ui.Host.StepUntil(() => view.IsClosed, 300);
+        _ui.Host.StepUntil(() => view.IsClosing, 300);
     }
 
     [Fact]
@@ -109,12 +108,12 @@ public sealed class RewardViewTests : IDisposable
         view.dialog = title.Owner.AddComponent<DialogFrame>();
         view.dialog.title = title;
 
-        view.ViewLoad([new RewardView.Input { title = "Well done!", rewards = [Item("coin", 50), Item("star", 3)] }]);
+        view.LoadedFromPool([new RewardView.Input { title = "Well done!", rewards = [Item("coin", 50), Item("star", 3)] }]);
         Assert.Equal("Well done!", title.text);
         Assert.Equal(2, view.rewardGrid.itemArea!.numColums);
 
         obj.BroadcastMessage("ViewDidAppear");
-        _ui.Host.StepUntil(() => view.IsClosed, 300);
+        _ui.Host.StepUntil(() => view.IsClosing, 300);
         Assert.Equal(0, view.ClosingResult);
     }
 
@@ -122,9 +121,9 @@ public sealed class RewardViewTests : IDisposable
     public void TheRewardViewNeedsItsInputAndClosesWithoutParameters()
     {
         var view = new SceneObject(_ui.Runtime, "RewardView").AddComponent<RewardView>();
-        Assert.Throws<ArgumentException>(() => view.ViewLoad([null]));
-        Assert.Throws<ArgumentException>(() => view.ViewLoad(["text"]));
-        view.ViewLoad([]);
-        Assert.True(view.IsClosed);
+        Assert.Throws<ArgumentException>(() => view.LoadedFromPool([null]));
+        Assert.Throws<ArgumentException>(() => view.LoadedFromPool(["text"]));
+        view.LoadedFromPool([]);
+        Assert.True(view.IsClosing);
     }
 }

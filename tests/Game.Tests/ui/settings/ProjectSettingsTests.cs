@@ -47,7 +47,8 @@ public sealed class ProjectSettingsTests : IDisposable
         Assert.IsType<UIDynamicFont>(settings.defaultFont);
         Assert.IsType<UIBitmapFont>(settings.secondaryFont);
         Assert.Equal(new Vector2(640f, 960f), settings.defaultViewSize);
-        Assert.Equal("UI/Views/MessageBoxView", settings.SettingsData.FindInfoWithType("AmberLume.MessageBoxView")!.AssetPath);
+        Assert.Equal("UI/Views/MessageBoxView", settings.SettingsData.FindInfoWithType(typeof(MessageBoxView).FullName!)!.AssetPath);
+        Assert.IsType<ViewLayerScaleAnimation>(settings.defaultLayerAnimation);
         Assert.Null(settings.SettingsData.FindInfoWithType("AmberLume.Nowhere"));
     }
 

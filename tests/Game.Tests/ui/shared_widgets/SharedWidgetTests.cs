@@ -61,7 +61,7 @@ public sealed class SharedWidgetTests : IDisposable
     public void AMessageBoxWithThreeParametersShowsOneButton()
     {
         var view = MessageBox();
-        view.ViewLoad(["Oops", "Something went wrong, please try again later.", "OK"]);
+        view.LoadedFromPool(["Oops", "Something went wrong, please try again later.", "OK"]);
 
         Assert.Equal("Oops", view.title!.text);
         Assert.Equal("Something went wrong, please try again later.", view.message!.text);
@@ -75,7 +75,7 @@ public sealed class SharedWidgetTests : IDisposable
     public void AMessageBoxWithTwoCaptionsClosesWithTheIndexOfTheButtonTapped()
     {
         var view = MessageBox();
-        view.ViewLoad(["Quit?", "Your progress is saved.", "Stay", "Quit"]);
+        view.LoadedFromPool(["Quit?", "Your progress is saved.", "Stay", "Quit"]);
         Assert.True(view.button1!.Owner.ActiveSelf);
         Assert.Equal("Quit", Caption(view.button1));
 
@@ -83,8 +83,7 @@ public sealed class SharedWidgetTests : IDisposable
         view.Button0Clicked(new UIEvent(view.Owner, null));
         Assert.Equal(1, view.ClosingResult);
 
-        view.BeginShowing();
-        view.ViewLoad(["Quit?", "Your progress is saved.", "Stay", null]);
+        view.LoadedFromPool(["Quit?", "Your progress is saved.", "Stay", null]);
         Assert.False(view.button1.Owner.ActiveSelf);
         view.Button0Clicked(new UIEvent(view.Owner, null));
         Assert.Equal(0, view.ClosingResult);
@@ -94,7 +93,7 @@ public sealed class SharedWidgetTests : IDisposable
     public void AFifthParameterShowsTheIconFittedToItsSprite()
     {
         var view = MessageBox();
-        view.ViewLoad(["Title", "Text", "OK", null, "button"]);
+        view.LoadedFromPool(["Title", "Text", "OK", null, "button"]);
         var icon = view.icon!;
         Assert.True(icon.Owner.ActiveSelf);
         Assert.Equal("button", icon.SpriteName);
@@ -110,7 +109,7 @@ public sealed class SharedWidgetTests : IDisposable
     {
         var view = new SceneObject(_ui.Runtime, "ProgressView").AddComponent<ProgressView>();
         view.title = Label("title", view.Transform);
-        view.ViewLoad(parameters);
+        view.LoadedFromPool(parameters);
         Assert.Equal(shown, view.title.Owner.ActiveSelf);
     }
 

@@ -31,7 +31,7 @@ public sealed class UIViewStateTests
 
         Assert.False(wait.MoveNext());
         Assert.Equal(0, result.value);
-        Assert.Equal(0, state.Result);
+        Assert.Equal(0, state.ClosingResult);
     }
 
     [Fact]
@@ -42,6 +42,6 @@ public sealed class UIViewStateTests
         Assert.True(state.IsReleased);
         Assert.Equal(typeof(PlainView), state.ViewType);
         Assert.Equal(0, StepsUntilDone(state.WaitForClose()));
-        Assert.Equal(0, state.Result);
+        Assert.Equal(0, state.ClosingResult);
     }
 }
