@@ -20,6 +20,7 @@ public static class AppScenes
         catalog.Add(FlowsScene.Create());
         catalog.Add(TapScene.Create());
         catalog.Add(TextChecksScene.Create());
+        catalog.Add(ViewsScene.Create());
         return catalog;
     }
 
