@@ -14,6 +14,7 @@ public static class Program
         ["json"] = ("encode and decode of a 1 MB player-settings-like document against System.Text.Json", Json.JsonBenchmark.Run),
         ["ui"] = ("one UI frame with 300 widgets including 50 outlined labels", Ui.UiBenchmark.Run),
         ["ui-scripts"] = ("a frame of 50 labels set again: mixed scripts against Latin of the same length", Ui.ScriptLabelsBenchmark.Run),
+        ["views"] = ("ten stacked views against one, and a pooled dialog's show and close against instantiating it", Views.ViewsBenchmark.Run),
         ["settings"] = ("saving the full player settings document and an L.Get lookup", Settings.SettingsBenchmark.Run),
         ["turn"] = ("resolves per second for a plain cluster and a full-board cascade, logic only", Turn.TurnBenchmark.Run),
         ["flowpath"] = ("the flow decorator on every analytics event against setting a path joined in advance", Flows.FlowPathBenchmark.Run),

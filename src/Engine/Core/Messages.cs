@@ -77,17 +77,29 @@ internal sealed class MessageDispatcher
 
     private static bool BroadcastTree(SceneObject obj, string message, object? argument, MessageOptions options, bool includeHidden = false)
     {
-        bool handled = Deliver(obj, message, argument, options, includeHidden);
+        var seen = new HandlerMemo();
+        return BroadcastTree(obj, message, argument, options, includeHidden, ref seen);
+    }
+
+    private static bool BroadcastTree(SceneObject obj, string message, object? argument, MessageOptions options, bool includeHidden, ref HandlerMemo seen)
+    {
+        bool handled = Deliver(obj, message, argument, options, includeHidden, ref seen);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].Owner;
-            if ((child.ActiveSelf || includeHidden) && !child.IsDestroyed) handled |= BroadcastTree(child, message, argument, options, includeHidden);
+            if ((child.ActiveSelf || includeHidden) && !child.IsDestroyed) handled |= BroadcastTree(child, message, argument, options, includeHidden, ref seen);
         }
         return handled;
     }
 
     private static bool Deliver(SceneObject obj, string message, object? argument, MessageOptions options, bool createdOnly = false)
+    {
+        var seen = new HandlerMemo();
+        return Deliver(obj, message, argument, options, createdOnly, ref seen);
+    }
+
+    private static bool Deliver(SceneObject obj, string message, object? argument, MessageOptions options, bool createdOnly, ref HandlerMemo seen)
     {
         bool handled = false;
         var components = obj.Components;
@@ -95,7 +107,7 @@ internal sealed class MessageDispatcher
         {
             var c = components[i];
             if (c.IsDestroyed || (createdOnly && !c.Created)) continue;
-            foreach (var h in HandlersOf(c.GetType(), message))
+            foreach (var h in seen.HandlersOf(c.GetType(), message))
             {
                 if (options == MessageOptions.RequireReceiver && !h.Marked) continue;
                 object? value = argument;
@@ -123,6 +135,54 @@ internal sealed class MessageDispatcher
             }
         }
         return handled;
+    }
+
+    /// <summary>
+    /// The handlers of the few component types one delivery meets, kept for that delivery: a tree of
+    /// widgets repeats a handful of types hundreds of times, and the shared table's key is hashed anew
+    /// on every look-up. On the stack; allocates nothing.
+    /// </summary>
+    private struct HandlerMemo
+    {
+        private const int Size = 8;
+        private TypeSlots _types;
+        private HandlerSlots _handlers;
+        private int _count;
+        private int _next;
+
+        public Handler[] HandlersOf(Type type, string message)
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                if (ReferenceEquals(_types[i], type)) return _handlers[i];
+            }
+            var handlers = MessageDispatcher.HandlersOf(type, message);
+            int slot;
+            if (_count < Size)
+            {
+                slot = _count++;
+            }
+            else
+            {
+                slot = _next;
+                _next = (_next + 1) % Size;
+            }
+            _types[slot] = type;
+            _handlers[slot] = handlers;
+            return handlers;
+        }
+
+        [System.Runtime.CompilerServices.InlineArray(Size)]
+        private struct TypeSlots
+        {
+            private Type? _element;
+        }
+
+        [System.Runtime.CompilerServices.InlineArray(Size)]
+        private struct HandlerSlots
+        {
+            private Handler[] _element;
+        }
     }
 
     private static void ReportMissing(SceneObject obj, string message) =>
