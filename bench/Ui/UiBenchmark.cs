@@ -68,7 +68,7 @@ public static class UiBenchmark
     }
 
     /// <summary>What a frame of the engine allocates with nothing in the scene, so the UI's own share shows.</summary>
-    private static double EmptyFrameBytes(int frames)
+    internal static double EmptyFrameBytes(int frames)
     {
         using var host = new HeadlessHost(width: 540, height: 960);
         host.Step(10);

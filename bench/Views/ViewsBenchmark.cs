@@ -32,7 +32,7 @@ public static class ViewsBenchmark
 
         using var stacked = StackedScene(content, Views, ObjectsPerView);
         using var single = StackedScene(content, 1, Views * ObjectsPerView);
-        double emptyBytes = EmptyFrameBytes(frames);
+        double emptyBytes = Ui.UiBenchmark.EmptyFrameBytes(frames);
         stacked.Step(30);
         single.Step(30);
 
@@ -160,15 +160,6 @@ public static class ViewsBenchmark
             host.Step();
         }
         return total / count;
-    }
-
-    private static double EmptyFrameBytes(int frames)
-    {
-        using var host = new HeadlessHost(width: 540, height: 960);
-        host.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(frames);
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
     private static double Median(List<double> values)

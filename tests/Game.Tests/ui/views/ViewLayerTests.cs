@@ -154,19 +154,24 @@ public sealed class ViewLayerTests
         int orientationChanges = 0, sizeChanges = 0;
         f.Manager.OnScreenOrientationChanged += () => orientationChanges++;
         f.Manager.OnScreenChanged += () => sizeChanges++;
+        f.Register("W", _ => { });
         f.Show("V");
+        f.Show("W");
         f.Trace.Clear();
 
         f.Step();
         Assert.Equal((1, 0), (orientationChanges, sizeChanges));
-        Assert.Equal(["V:ScreenSizeChanged"], Resizes(f));
+        Assert.Equal(["V:ScreenSizeChanged", "W:ScreenSizeChanged"], Resizes(f));
+        f.Trace.RemoveAll(t => t.StartsWith("W:", StringComparison.Ordinal));
 
         f.Ui.Host.Backend.Window.Width = 1080;
         f.Ui.Host.Backend.Window.Height = 1920;
         f.Step();
         Assert.Equal((1, 1), (orientationChanges, sizeChanges));
-        Assert.Equal(["V:ScreenSizeChanged", "V:ScreenSizeChanged"], Resizes(f));
+        Assert.Equal(["V:ScreenSizeChanged", "V:ScreenSizeChanged", "W:ScreenSizeChanged"], Resizes(f));
         Assert.Equal(new Vector2(640f, 1137.8f), Round(f.View("V").GetElementSize()));
+        Assert.Equal(new Vector2(640f, 1137.8f), Round(f.View("W").GetElementSize()));
+        Assert.Equal(1.78f, f.Manager.CurrentAspectRatio, 2);
         Assert.Contains("Adjust 1080x1920", f.FrontFill.Calls);
 
         f.Ui.Host.Backend.Window.Width = 1920;

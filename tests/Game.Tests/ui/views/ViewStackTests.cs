@@ -185,6 +185,14 @@ public sealed class ViewStackTests : IDisposable
         Assert.Null(m.FindView<MessageBoxView>());
         Assert.Same(_f.LayerOf("A"), m.GetViewLayer(_f.View("A")));
         Assert.Equal(["A", "B", "Zone"], m.GetViewNameStack());
+        Assert.Same(_f.LayerOf("B").ViewCamera, ((UIView)_f.View("B")).ViewCamera);
+
+        UIProjectSettings.Get()!.SettingsData.ViewInfosByName["C"] = new UIProjectSettings.ViewInfo { FullTypeName = typeof(RecordedView).FullName, AssetPath = "Test/C" };
+        var byType = m.ShowView(typeof(RecordedView), "t");
+        Assert.Equal("C", byType.View.Name);
+        Assert.Same(byType.View, m.GetAtIndex(3));
+        _f.LayerOf("C").CloseInstantly();
+        Assert.Null(((UIView)byType.View).ViewCamera);
     }
 
     [Fact]
