@@ -187,20 +187,21 @@ public sealed partial class UIViewManager
         }
     }
 
-    /// <summary>The view's close has ended: the view states complete and the view goes back to its pool (a view no pool owns stays where it is).</summary>
+    /// <summary>
+    /// The view's close has ended: the view states complete and the view goes back to the pool that
+    /// handed it out, by class or by name (a view no pool owns stays where it is).
+    /// </summary>
     public void ReleaseView(IUIView view)
     {
         ArgumentNullException.ThrowIfNull(view);
         OnViewWillRelease?.Invoke(view);
-        if (_pools.TryGetValue(view.GetType(), out var pool))
+        if (_pools.TryGetValue(view.GetType(), out var pool) && pool.Release(view))
         {
-            pool.Release(view);
             if (pool.IsDestroyed) _pools.Remove(view.GetType());
+            return;
         }
-        else if (_dynamicPools.TryGetValue(view.Name, out var dynamic))
-        {
-            dynamic.Release(view);
-        }
+        // A view of a class that also has a pool by class may come from a pool by name: it goes back there.
+        if (_dynamicPools.TryGetValue(view.Name, out var dynamic)) dynamic.Release(view);
     }
 
     /// <summary>
@@ -292,7 +293,8 @@ public sealed partial class UIViewManager
         if (index < 0 || moving is null) throw new ArgumentException(ViewNotOnStack);
         int highest = 0;
         for (int i = index; i < _layerStack.Count; i++) highest = Math.Max(highest, _layerStack[i].CameraLayer);
-        EnsureLayerFits(highest + 1, viewToMove.Name);
+        // The shift lifts each of those layers by one before the stack is renumbered.
+        EnsureLayerFits(highest, viewToMove.Name);
 
         int otherLayer = _layerStack[index].CameraLayer;
         ShiftLayersToTop(index);

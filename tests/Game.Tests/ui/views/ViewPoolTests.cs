@@ -104,6 +104,24 @@ public sealed class ViewPoolTests : IDisposable
     }
 
     [Fact]
+    public void AViewFromAPoolByNameGoesBackThereEvenWhenItsClassHasAPoolByClass()
+    {
+        var named = PoolOf(1, "V");
+        UIProjectSettings.Get()!.SettingsData.ViewInfosByName["RecordedView"] =
+            new UIProjectSettings.ViewInfo { FullTypeName = typeof(RecordedView).FullName, AssetPath = "Test/V" };
+        _f.Manager.ShowView<RecordedView>();
+        _f.LayerOf("V").CloseInstantly();
+
+        var fromName = _f.Show("V");
+        _f.LayerOf("V").CloseInstantly();
+        _f.Step();
+
+        Assert.Empty(named.used);
+        Assert.Contains(fromName.View, named.available);
+        Assert.False(fromName.View.Owner.IsDestroyed);
+    }
+
+    [Fact]
     public void ADynamicPoolKeepsItsFirstTemplateUnlessReplaced()
     {
         var pool = PoolOf(0, "V");
