@@ -12,6 +12,9 @@ internal sealed class MessageDispatcher
 {
     private static readonly ConcurrentDictionary<(Type, string), Handler[]> Handlers = new();
 
+    [ThreadStatic] private static string? _lastSent;
+    [ThreadStatic] private static HandlerMemo _lastSentHandlers;
+
     private sealed record Handler(Action<object, object?> Call, Type? ParameterType, bool Marked);
 
     private static Handler[] HandlersOf(Type type, string name) => Handlers.GetOrAdd((type, name), static key =>
@@ -53,7 +56,13 @@ internal sealed class MessageDispatcher
         {
             return;
         }
-        bool handled = Deliver(obj, message, argument, options);
+        // Layouts send one message to each of many objects in a row: the handlers found for the last
+        // message stay known until another is sent. A copy is used, so a handler that sends a message
+        // of its own cannot change what this delivery reads.
+        var seen = ReferenceEquals(message, _lastSent) ? _lastSentHandlers : default;
+        bool handled = Deliver(obj, message, argument, options, false, ref seen);
+        _lastSent = message;
+        _lastSentHandlers = seen;
         if (!handled && options == MessageOptions.RequireReceiver) ReportMissing(obj, message);
     }
 
@@ -91,12 +100,6 @@ internal sealed class MessageDispatcher
             if ((child.ActiveSelf || includeHidden) && !child.IsDestroyed) handled |= BroadcastTree(child, message, argument, options, includeHidden, ref seen);
         }
         return handled;
-    }
-
-    private static bool Deliver(SceneObject obj, string message, object? argument, MessageOptions options, bool createdOnly = false)
-    {
-        var seen = new HandlerMemo();
-        return Deliver(obj, message, argument, options, createdOnly, ref seen);
     }
 
     private static bool Deliver(SceneObject obj, string message, object? argument, MessageOptions options, bool createdOnly, ref HandlerMemo seen)
