@@ -116,4 +116,57 @@ public sealed class MessageTests : IDisposable
         Assert.Empty(Calls);
         Assert.Single(log.OfType(LogType.Error));
     }
+
+    private sealed class Relay : Component
+    {
+        public SceneObject? Target { get; set; }
+
+        private void Ping()
+        {
+            Calls.Add("relay:ping");
+            Target?.SendMessage("Value", 7);
+        }
+    }
+
+    private sealed class Kind<T> : Component
+    {
+        private void Ping() => Calls.Add(typeof(T).Name);
+    }
+
+    [Fact]
+    public void AMessageSentFromAHandlerLeavesTheOuterDeliveryWhole()
+    {
+        var target = new SceneObject("target");
+        target.AddComponent<Listener>().Id = "t";
+        target.AddComponent<DerivedListener>().Id = "u";
+        var obj = new SceneObject("o");
+        obj.AddComponent<Relay>().Target = target;
+        obj.AddComponent<Listener>().Id = "x";
+
+        obj.SendMessage("Ping");
+        obj.SendMessage("Ping");
+        target.SendMessage("Ping");
+
+        string[] once = ["relay:ping", "t:value 7", "u:derived value 7", "u:value 7", "x:ping"];
+        Assert.Equal([.. once, .. once, "t:ping", "u:ping"], Calls);
+    }
+
+    [Fact]
+    public void ABroadcastOverMoreComponentTypesThanItKeepsInMindReachesThemAll()
+    {
+        var root = new SceneObject("root");
+        var types = new[] { typeof(Kind<byte>), typeof(Kind<short>), typeof(Kind<int>), typeof(Kind<long>), typeof(Kind<float>),
+            typeof(Kind<double>), typeof(Kind<char>), typeof(Kind<bool>), typeof(Kind<decimal>), typeof(Kind<string>) };
+        for (int round = 0; round < 2; round++)
+        {
+            var child = new SceneObject("child");
+            child.Transform.SetParent(root.Transform);
+            foreach (var type in types) child.AddComponent(type);
+        }
+
+        root.BroadcastMessage("Ping");
+
+        var names = types.Select(t => t.GetGenericArguments()[0].Name).ToArray();
+        Assert.Equal([.. names, .. names], Calls);
+    }
 }
