@@ -200,7 +200,19 @@ public sealed class DynamicFont
     internal DynamicFont FontOf(int face) => face <= 0 ? this : _fallbacks[face - 1];
 
     /// <summary>The shaper's view of this font's file, made on first use.</summary>
-    internal ShapingFace Shaping => _shaping ??= new ShapingFace(this);
+    internal ShapingFace Shaping
+    {
+        get
+        {
+            // Made once even when two threads ask at the same time: a face dropped by the loser of a
+            // race would be finalised while its first run is still being shaped.
+            if (_shaping is { } shaping) return shaping;
+            lock (_fallbacks)
+            {
+                return _shaping ??= new ShapingFace(this);
+            }
+        }
+    }
 
     /// <summary>The pen advance of a code point in pixels, through the chain, without rasterising it.</summary>
     public float GetAdvance(int codePoint, int pixelSize) => GetAdvance(Resolve(codePoint), pixelSize);

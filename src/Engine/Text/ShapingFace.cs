@@ -7,7 +7,8 @@ namespace AmberLume.Engine.Text;
 /// <summary>
 /// A font file as the shaper sees it: the glyphs, advances and offsets that joining, reordering and
 /// mark placement give a run of text. Positions come back in font units. One per font, made on first
-/// use and kept with it; main thread only.
+/// use and kept with it. Fonts may be shared by several threads (tests set text in parallel), so a
+/// face shapes one run at a time.
 /// </summary>
 internal sealed class ShapingFace
 {
@@ -34,6 +35,11 @@ internal sealed class ShapingFace
         buffer.AddUtf16(line, start, length);
         buffer.Direction = rightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
         buffer.GuessSegmentProperties();
-        _font.Shape(buffer);
+        lock (_font)
+        {
+            _font.Shape(buffer);
+        }
+        // The native call reads the font's face; keep the managed owner from being finalised under it.
+        GC.KeepAlive(this);
     }
 }
