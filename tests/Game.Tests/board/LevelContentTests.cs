@@ -276,5 +276,7 @@ public sealed class MalformedLevelTests
         Assert.Equal("The level database 'Odd' is refused: $type: 'System.Object' is not a level database class", error.Message);
         Assert.Contains("levelStubs[0].starThresholds", Assert.Throws<InvalidDataException>(() =>
             reader.ParseDatabase("{\"$type\":\"MainLevelDatabase\",\"levelStubs\":[{\"starThresholds\":[1]}]}", "Short")).Message, StringComparison.Ordinal);
+        // Unreadable text (here an escaped lone surrogate) is refused the same way, not thrown as another error.
+        Assert.Throws<InvalidDataException>(() => reader.ParseDatabase("{\"$type\":\"MainLevelDatabase\",\"name\":\"\\ud800\"}", "Broken"));
     }
 }

@@ -39,6 +39,7 @@ public sealed class ListEncoder : IEncoder, IStreamingEncoder
     public object? Encode(object? value)
     {
         if (value is null) return null;
+        using var level = JsonText.EnterNesting();
         var list = (IList)value;
         var result = new ArrayList(list.Count);
         var encoder = _rules.Encoder;
@@ -61,6 +62,7 @@ public sealed class ListEncoder : IEncoder, IStreamingEncoder
         if (value is null) return null;
         var list = (IList)ObjectEncoder.CreateInstance(t);
         if (value is not ArrayList items) throw Streaming.WrongKind("an array", value);
+        using var level = JsonText.EnterNesting();
         var encoder = _rules.Encoder;
         foreach (object? item in items) list.Add(item is null ? null : encoder.Decode(item));
         return list;
@@ -79,12 +81,15 @@ public sealed class ListEncoder : IEncoder, IStreamingEncoder
 /// <summary>
 /// Generic dictionaries (every one in the game is keyed by text): a hashtable of the entries, values
 /// written like list elements (the same subclass check). Reading decodes every value, JSON null
-/// included, with the value type's encoder, so null fails for numbers and booleans.
+/// included, with the value type's encoder, so null fails for numbers and booleans. Keys of another
+/// kind than text (numbers, enumerations, ...) are written as their invariant text and read back into
+/// their type; a key type that has no text form is refused (<see cref="DictionaryKeys"/>).
 /// </summary>
 public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder
 {
     private readonly ElementRules _rules;
     private readonly CollectionCodec _codec;
+    private readonly System.Type _keyType;
 
     public DictionaryEncoder(System.Type type, EncoderRepository encoderRepository)
     {
@@ -94,6 +99,7 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder
         this.encoderRepository = encoderRepository;
         var (key, entry) = CollectionTypes.DictionaryTypes(type) ?? throw new ArgumentException($"{type.FullName} is not a dictionary.", nameof(type));
         entryType = entry;
+        _keyType = key;
         (_rules, _codec) = encoderRepository.GetDictionaryParts(type, key, entry);
     }
 
@@ -110,6 +116,8 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder
     public object? Encode(object? value)
     {
         if (value is null) return null;
+        DictionaryKeys.ThrowIfUnsupported(type, _keyType);
+        using var level = JsonText.EnterNesting();
         var dictionary = (IDictionary)value;
         var result = new Hashtable(dictionary.Count);
         var encoder = _rules.Encoder;
@@ -130,10 +138,12 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder
     public object? Decode(object? value)
     {
         if (value is null) return null;
+        DictionaryKeys.ThrowIfUnsupported(type, _keyType);
         var dictionary = (IDictionary)ObjectEncoder.CreateInstance(type);
         if (value is not Hashtable table) throw Streaming.WrongKind("an object", value);
+        using var level = JsonText.EnterNesting();
         var encoder = _rules.Encoder;
-        foreach (DictionaryEntry entry in table) dictionary.Add(entry.Key, encoder.Decode(entry.Value));
+        foreach (DictionaryEntry entry in table) dictionary.Add(DictionaryKeys.FromJson(entry.Key, _keyType, type), encoder.Decode(entry.Value));
         return dictionary;
     }
 
@@ -268,6 +278,7 @@ internal sealed class ListCodec<T> : CollectionCodec
 
     public override void Write(Utf8JsonWriter writer, object collection)
     {
+        using var level = JsonText.EnterNesting();
         writer.WriteStartArray();
         if (collection is List<T> list)
         {
@@ -302,6 +313,7 @@ internal sealed class TextKeyedDictionaryCodec<T> : CollectionCodec
 
     public override void Write(Utf8JsonWriter writer, object collection)
     {
+        using var level = JsonText.EnterNesting();
         writer.WriteStartObject();
         if (collection is Dictionary<string, T> dictionary)
         {
@@ -327,7 +339,7 @@ internal sealed class TextKeyedDictionaryCodec<T> : CollectionCodec
         var dictionary = (IDictionary<string, T>)ObjectEncoder.CreateInstance(_dictionaryType);
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string key = reader.GetString()!;
+            string key = JsonText.GetString(ref reader);
             reader.Read();
             // A repeated key keeps its last value, as the table of the tree would.
             dictionary[key] = _element.ReadEntry(ref reader);
@@ -336,20 +348,24 @@ internal sealed class TextKeyedDictionaryCodec<T> : CollectionCodec
     }
 }
 
-/// <summary>Dictionaries with keys of another type: keys are written as their invariant text and read back as text.</summary>
+/// <summary>Dictionaries with keys of another type: keys are written as their invariant text and read back into the key type.</summary>
 internal sealed class OtherKeyedDictionaryCodec : CollectionCodec
 {
     private readonly System.Type _dictionaryType;
+    private readonly System.Type _keyType;
     private readonly ElementRules _rules;
 
-    public OtherKeyedDictionaryCodec(System.Type dictionaryType, ElementRules rules)
+    public OtherKeyedDictionaryCodec(System.Type dictionaryType, System.Type keyType, ElementRules rules)
     {
         _dictionaryType = dictionaryType;
+        _keyType = keyType;
         _rules = rules;
     }
 
     public override void Write(Utf8JsonWriter writer, object collection)
     {
+        DictionaryKeys.ThrowIfUnsupported(_dictionaryType, _keyType);
+        using var level = JsonText.EnterNesting();
         writer.WriteStartObject();
         var encoder = _rules.Encoder;
         bool polymorphic = encoder is IPolymorphicEncoder;
@@ -369,14 +385,65 @@ internal sealed class OtherKeyedDictionaryCodec : CollectionCodec
 
     public override object Read(ref Utf8JsonReader reader)
     {
+        DictionaryKeys.ThrowIfUnsupported(_dictionaryType, _keyType);
         var dictionary = (IDictionary)ObjectEncoder.CreateInstance(_dictionaryType);
         var encoder = _rules.Encoder;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string key = reader.GetString()!;
+            object key = DictionaryKeys.FromJson(JsonText.GetString(ref reader), _keyType, _dictionaryType);
             reader.Read();
             dictionary.Add(key, reader.TokenType == JsonTokenType.Null ? encoder.Decode(null) : Streaming.Read(encoder, ref reader));
         }
         return dictionary;
     }
+}
+
+/// <summary>
+/// What a dictionary key may be: JSON object keys are text, so a key must have an invariant text form
+/// that reads back as the same key. Text, enumerations (written as their names), the numeric
+/// primitives, booleans, characters, decimals and GUIDs do; other key types are refused.
+/// </summary>
+internal static class DictionaryKeys
+{
+    public static bool IsSupported(System.Type keyType) =>
+        keyType == typeof(string) || keyType.IsEnum || keyType == typeof(decimal) || keyType == typeof(Guid)
+        || (keyType.IsPrimitive && keyType != typeof(IntPtr) && keyType != typeof(UIntPtr));
+
+    /// <exception cref="JsonException">The key type has no text form.</exception>
+    public static void ThrowIfUnsupported(System.Type dictionaryType, System.Type keyType)
+    {
+        if (IsSupported(keyType)) return;
+        throw new JsonException($"{Name(dictionaryType)} has no JSON form: JSON object keys are text, and {keyType.Name} keys do not read back from text. Key it by text, a number or an enumeration.");
+    }
+
+    /// <summary>A key as the tree or the text holds it (text, or already of the key type) in the key type.</summary>
+    /// <exception cref="FormatException">The key text does not read as the key type.</exception>
+    public static object FromJson(object key, System.Type keyType, System.Type dictionaryType)
+    {
+        if (keyType.IsInstanceOfType(key)) return key;
+        string text = JsonText.TextForm(key) ?? string.Empty;
+        if (keyType.IsEnum)
+        {
+            if (Enum.TryParse(keyType, text, ignoreCase: false, out object? member)) return member!;
+        }
+        else if (keyType == typeof(Guid))
+        {
+            if (Guid.TryParse(text, out var guid)) return guid;
+        }
+        else
+        {
+            try
+            {
+                return Convert.ChangeType(text, keyType, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException)
+            {
+                throw new FormatException($"The key '{text}' of {Name(dictionaryType)} does not read as {keyType.Name}.", e);
+            }
+        }
+        throw new FormatException($"The key '{text}' of {Name(dictionaryType)} does not read as {keyType.Name}.");
+    }
+
+    private static string Name(System.Type dictionaryType) =>
+        dictionaryType.Name.Split('`')[0] + "<" + string.Join(", ", dictionaryType.GetGenericArguments().Select(a => a.Name)) + ">";
 }

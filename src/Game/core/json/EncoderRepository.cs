@@ -74,7 +74,7 @@ public sealed class EncoderRepository
             var rules = new ElementRules(state.entry, state.repository);
             var codec = state.key == typeof(string)
                 ? (CollectionCodec)Activator.CreateInstance(typeof(TextKeyedDictionaryCodec<>).MakeGenericType(state.entry), t, rules)!
-                : new OtherKeyedDictionaryCodec(t, rules);
+                : new OtherKeyedDictionaryCodec(t, state.key, rules);
             return (rules, codec);
         }, (key, entry, repository: this));
 }

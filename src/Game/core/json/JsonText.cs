@@ -14,8 +14,11 @@ namespace CorvaneModules.JsonSerialization;
 /// Tree kinds: an object is a <see cref="Hashtable"/> with text keys, an array an <see cref="ArrayList"/>,
 /// a string text, true and false booleans, null no value, and a number a 64-bit float, except an integer
 /// literal whose value a 64-bit float cannot hold exactly, which arrives as a 64-bit integer. Numbers are
-/// read and written in the invariant culture; a lone UTF-16 surrogate in text is written as U+FFFD. Safe on any thread: one reusable byte buffer belongs to the
-/// thread given to <see cref="JsonSerializer.SetMainThreadId"/>; other threads use their own.
+/// read and written in the invariant culture. Text that holds a lone UTF-16 surrogate (escaped or not),
+/// or a number beyond the range of a 64-bit float, is unreadable like any other broken text: reading
+/// gives no value rather than U+FFFD or an infinity. Writing replaces a lone surrogate by U+FFFD.
+/// Safe on any thread: one reusable byte buffer belongs to the thread given to
+/// <see cref="JsonSerializer.SetMainThreadId"/>; other threads use their own.
 /// </remarks>
 internal static class JsonText
 {
@@ -42,10 +45,14 @@ internal static class JsonText
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
+    // Reading refuses what writing would quietly repair: a lone surrogate in the text read.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private static int _mainThreadId = -1;
     private static ArrayBufferWriter<byte>? _mainBuffer;
     private static Utf8JsonWriter? _mainCompactWriter;
     private static bool _mainBufferInUse;
+    [ThreadStatic] private static int _nesting;
 
     public static void SetMainThreadId(int threadId) => Volatile.Write(ref _mainThreadId, threadId);
 
@@ -87,7 +94,7 @@ internal static class JsonText
     /// <summary>
     /// Runs <paramref name="read"/> over the text's UTF-8 bytes with the reader on the first token.
     /// <paramref name="malformed"/> is true (and the result default) when the text is empty, is not JSON,
-    /// or holds anything after the first value.
+    /// holds anything after the first value, holds a lone surrogate or a number beyond the 64-bit float range.
     /// </summary>
     public static TResult? ReadFromText<TState, TResult>(string text, TState state, ReadFunc<TState, TResult> read, out bool malformed)
     {
@@ -95,7 +102,16 @@ internal static class JsonText
         byte[] rented = ArrayPool<byte>.Shared.Rent(Utf8.GetMaxByteCount(text.Length));
         try
         {
-            int length = Utf8.GetBytes(text, rented);
+            int length;
+            try
+            {
+                length = StrictUtf8.GetBytes(text, rented);
+            }
+            catch (EncoderFallbackException)
+            {
+                malformed = true;
+                return default;
+            }
             var reader = new Utf8JsonReader(rented.AsSpan(0, length), ReaderOptions);
             try
             {
@@ -124,15 +140,34 @@ internal static class JsonText
         }
     }
 
-    /// <summary>Whether the text is not exactly one JSON value.</summary>
+    /// <summary>Whether the text is not exactly one readable JSON value (its strings and numbers included).</summary>
     public static bool IsMalformed(string text)
     {
-        ReadFromText<int, bool>(text, 0, static (ref Utf8JsonReader r, int _) =>
-        {
-            r.Skip();
-            return true;
-        }, out bool malformed);
+        ReadFromText<int, object?>(text, 0, static (ref Utf8JsonReader r, int _) => ReadTree(ref r), out bool malformed);
         return malformed;
+    }
+
+    /// <summary>
+    /// Counts one more level of objects, lists and dictionaries being encoded or decoded on this thread;
+    /// dispose the result when the level is done. Both roads of encoding and the tree road of decoding
+    /// count, so a value or table that contains itself ends in the same error everywhere instead of
+    /// overflowing the stack, which would end the process. (Text is bounded by the reader's own depth.)
+    /// </summary>
+    /// <exception cref="JsonException">More than <see cref="MaxDepth"/> levels: the value is too deep, or contains itself.</exception>
+    public static NestingScope EnterNesting()
+    {
+        if (++_nesting > MaxDepth)
+        {
+            _nesting--;
+            throw new JsonException($"The value is nested more than {MaxDepth} levels deep: an object, list or table that contains itself has no JSON form.");
+        }
+        return default;
+    }
+
+    /// <summary>One level counted by <see cref="EnterNesting"/>.</summary>
+    public readonly struct NestingScope : IDisposable
+    {
+        public void Dispose() => _nesting--;
     }
 
     public delegate TResult ReadFunc<TState, TResult>(ref Utf8JsonReader reader, TState state);
@@ -158,7 +193,7 @@ internal static class JsonText
                 var table = new Hashtable();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    string key = reader.GetString()!;
+                    string key = GetString(ref reader);
                     reader.Read();
                     table[key] = ReadTree(ref reader);
                 }
@@ -171,7 +206,7 @@ internal static class JsonText
                 return list;
             }
             case JsonTokenType.String:
-                return reader.GetString();
+                return GetString(ref reader);
             case JsonTokenType.Number:
                 return ReadNumber(ref reader, out double d, out long l) ? (object)l : d;
             case JsonTokenType.True:
@@ -187,14 +222,55 @@ internal static class JsonText
     /// Reads a number token. Returns true when it is an integer literal that a 64-bit float cannot hold
     /// exactly (the value is then in <paramref name="asLong"/>); otherwise the value is in <paramref name="asDouble"/>.
     /// </summary>
+    /// <exception cref="System.Text.Json.JsonException">The number lies beyond the 64-bit float range (the text is unreadable).</exception>
     public static bool ReadNumber(ref Utf8JsonReader reader, out double asDouble, out long asLong)
     {
-        asDouble = reader.GetDouble();
+        asDouble = GetDouble(ref reader);
         if (!reader.TryGetInt64(out asLong)) return false;
         // 2^63 and beyond do not convert back; every long outside ±2^53 is checked exactly.
         if (asDouble >= 9.2233720368547758E18 || asDouble < -9.2233720368547758E18) return true;
         return (long)asDouble != asLong;
     }
+
+    /// <summary>The number at the reader as a 64-bit float.</summary>
+    /// <exception cref="System.Text.Json.JsonException">It lies beyond the 64-bit float range, which the reader would give as an infinity.</exception>
+    public static double GetDouble(ref Utf8JsonReader reader)
+    {
+        double value = reader.GetDouble();
+        return double.IsFinite(value) ? value : throw new System.Text.Json.JsonException("The number " + Encoding.UTF8.GetString(reader.ValueSpan) + " lies beyond the range of a 64-bit float.");
+    }
+
+    /// <summary>The string or property name at the reader.</summary>
+    /// <exception cref="System.Text.Json.JsonException">It holds a lone surrogate or invalid UTF-8 (the text is unreadable).</exception>
+    public static string GetString(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException e) when (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName)
+        {
+            throw NotValidText(e);
+        }
+    }
+
+    /// <summary>Copies the string or property name at the reader into <paramref name="destination"/>, which holds it.</summary>
+    /// <exception cref="System.Text.Json.JsonException">It holds a lone surrogate or invalid UTF-8.</exception>
+    public static int CopyString(ref Utf8JsonReader reader, scoped Span<char> destination)
+    {
+        try
+        {
+            return reader.CopyString(destination);
+        }
+        catch (InvalidOperationException e) when (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName)
+        {
+            throw NotValidText(e);
+        }
+    }
+
+    // The reader's own error for a string it cannot transcode is not a reading error; this makes it one.
+    private static System.Text.Json.JsonException NotValidText(InvalidOperationException e) =>
+        new("A string of the JSON is not valid text: " + e.Message, e);
 
     /// <summary>
     /// The invariant text form of the value at the reader (what the tree value's ToString gives): null for
@@ -206,7 +282,7 @@ internal static class JsonText
         switch (reader.TokenType)
         {
             case JsonTokenType.String:
-                return reader.GetString();
+                return GetString(ref reader);
             case JsonTokenType.Null:
                 return null;
             case JsonTokenType.True:
@@ -233,7 +309,7 @@ internal static class JsonText
     /// <summary>Writes a value tree.</summary>
     /// <remarks>
     /// 32-bit floats are written with their own shortest digits (which read back to the same float),
-    /// other numbers but 64-bit integers as 64-bit floats. Non-finite numbers, which JSON cannot hold,
+    /// integers and decimals with their exact digits, 64-bit floats as themselves. Non-finite numbers, which JSON cannot hold,
     /// are written as the strings "NaN", "Infinity" and "-Infinity"; the float decoders read them back.
     /// Values of other kinds are written as their invariant text.
     /// </remarks>
@@ -269,6 +345,8 @@ internal static class JsonText
                 writer.WriteStringValue(c.ToString());
                 break;
             case IDictionary table:
+            {
+                using var level = EnterNesting();
                 writer.WriteStartObject();
                 foreach (DictionaryEntry entry in table)
                 {
@@ -277,13 +355,24 @@ internal static class JsonText
                 }
                 writer.WriteEndObject();
                 break;
+            }
             case IList list:
+            {
+                using var level = EnterNesting();
                 writer.WriteStartArray();
                 foreach (object? item in list) WriteTree(writer, item);
                 writer.WriteEndArray();
                 break;
-            case byte or sbyte or short or ushort or ulong or decimal:
-                WriteDouble(writer, Convert.ToDouble(value, CultureInfo.InvariantCulture));
+            }
+            case byte or sbyte or short or ushort:
+                writer.WriteNumberValue(Convert.ToInt32(value, CultureInfo.InvariantCulture));
+                break;
+            // Their own digits, so that a value beyond 2^53 is not rounded on the way out.
+            case ulong ul:
+                writer.WriteNumberValue(ul);
+                break;
+            case decimal m:
+                writer.WriteNumberValue(m);
                 break;
             default:
                 writer.WriteStringValue(TextForm(value));

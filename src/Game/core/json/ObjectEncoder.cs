@@ -50,6 +50,7 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
     {
         if (value is null) return null;
         if (value is not Hashtable table) throw Streaming.WrongKind("an object", value);
+        using var level = JsonText.EnterNesting();
         System.Type? type = declaredType;
         if (table.ContainsKey(DEPRECATED_POLYMORPHISM_TYPE_KEY)) type = _typeInfo.GetType(JsonText.TextForm(table[DEPRECATED_POLYMORPHISM_TYPE_KEY]), declaredType);
         else if (table.ContainsKey(POLYMORPHISM_TYPE_KEY)) type = _typeInfo.GetType(JsonText.TextForm(table[POLYMORPHISM_TYPE_KEY]), declaredType);
@@ -69,6 +70,7 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
     {
         ArgumentNullException.ThrowIfNull(target);
         if (table is null) return null;
+        using var level = JsonText.EnterNesting();
         Fill(target, table);
         (target as IJsonSerializationCallback)?.PostDeserialize();
         return target;
@@ -76,6 +78,7 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
 
     void IStreamingEncoder.Write(Utf8JsonWriter writer, object value, bool polymorphic)
     {
+        using var level = JsonText.EnterNesting();
         (value as IJsonSerializationCallback)?.PreSerialize();
         var (type, id) = polymorphic ? (value.GetType(), _typeInfo.GetTypeIdFromType(value.GetType())) : (declaredType, declaredTypeId);
         var members = _typeInfo.GetMemberTable(type).Members;
@@ -164,8 +167,8 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
                 continue;
             }
             ReadOnlySpan<char> name = reader.ValueSpan.Length <= nameBuffer.Length
-                ? nameBuffer[..reader.CopyString(nameBuffer)]
-                : reader.GetString();
+                ? nameBuffer[..JsonText.CopyString(ref reader, nameBuffer)]
+                : JsonText.GetString(ref reader);
             bool found = table.TryGet(name, out var member);
             reader.Read();
             if (found) member.Accessor.Read(ref reader, target, encoderRepository);
@@ -180,6 +183,7 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
     private object? EncodeCore(object? value, bool polymorphic)
     {
         if (value is null) return null;
+        using var level = JsonText.EnterNesting();
         (value as IJsonSerializationCallback)?.PreSerialize();
         var (type, id) = polymorphic ? (value.GetType(), _typeInfo.GetTypeIdFromType(value.GetType())) : (declaredType, declaredTypeId);
         var members = _typeInfo.GetMemberTable(type).Members;

@@ -94,7 +94,7 @@ internal sealed class IntEncoder : ScalarEncoder<int>
                 if (JsonText.ReadNumber(ref reader, out double d, out long l)) throw Streaming.WrongKind("a 32-bit integer", l);
                 return RoundToInt(d);
             case JsonTokenType.String:
-                return ParseOrZero(reader.GetString()!);
+                return ParseOrZero(JsonText.GetString(ref reader));
             default:
                 return DecodeInt(JsonText.ReadTree(ref reader));
         }
@@ -240,7 +240,7 @@ internal sealed class DoubleEncoder : ScalarEncoder<double>, ITypedCodec<double?
         JsonText.WriteDouble(writer, Convert.ToDouble(value, CultureInfo.InvariantCulture));
 
     public override double ReadTyped(ref Utf8JsonReader reader) =>
-        reader.TokenType == JsonTokenType.Number ? reader.GetDouble() : base.ReadTyped(ref reader);
+        reader.TokenType == JsonTokenType.Number ? JsonText.GetDouble(ref reader) : base.ReadTyped(ref reader);
 
     void ITypedCodec<double?>.WriteTyped(Utf8JsonWriter writer, double? value) => JsonText.WriteDouble(writer, value!.Value);
 
@@ -255,7 +255,7 @@ internal sealed class StringEncoder : ScalarEncoder<string?>
     public override void WriteTyped(Utf8JsonWriter writer, string? value) => writer.WriteStringValue(value);
 
     public override string? ReadTyped(ref Utf8JsonReader reader) =>
-        reader.TokenType == JsonTokenType.String ? reader.GetString() : JsonText.ReadTextForm(ref reader);
+        reader.TokenType == JsonTokenType.String ? JsonText.GetString(ref reader) : JsonText.ReadTextForm(ref reader);
 }
 
 /// <summary>Hashtables: the table itself both ways; its contents go to the writer unchanged.</summary>

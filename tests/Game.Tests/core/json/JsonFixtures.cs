@@ -163,3 +163,23 @@ public sealed class WithPoint
 {
     [JsonSerializable("p")] public Point Point { get; set; }
 }
+
+/// <summary>Dictionaries keyed by something other than text.</summary>
+public sealed class Keyed
+{
+    [JsonSerializable("byId")] public Dictionary<int, string>? ById { get; set; }
+    [JsonSerializable("byMood")] public Dictionary<Mood, int>? ByMood { get; set; }
+    [JsonSerializable("byTick")] public Dictionary<long, bool>? ByTick { get; set; }
+}
+
+/// <summary>Keys with no text form.</summary>
+public sealed class ObjectKeyed
+{
+    [JsonSerializable("byAnimal")] public Dictionary<Animal, int>? ByAnimal { get; set; }
+}
+
+/// <summary>A chain of links; a link may point back at itself.</summary>
+public sealed class Link
+{
+    [JsonSerializable("next")] public Link? Next { get; set; }
+}

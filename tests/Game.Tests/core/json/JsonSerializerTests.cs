@@ -179,6 +179,11 @@ public sealed class JsonSerializerTests
     [InlineData("")]
     [InlineData("not json")]
     [InlineData("{'i': 1}")]
+    [InlineData("{\"s\":\"\\ud800\"}")]
+    [InlineData("{\"\\udc00\":1}")]
+    [InlineData("{\"i\":true,\"s\":\"a\\udbff\"}")]
+    [InlineData("{\"d\":1e400}")]
+    [InlineData("[-1e309]")]
     public void UnreadableTextGivesNoObject(string text)
     {
         Assert.Null(JsonSerializer.Decode<Scalars>(text));
@@ -186,6 +191,16 @@ public sealed class JsonSerializerTests
         Assert.Null(JsonSerializer.ParseTree(text));
         // A number cannot be none: the integer encoder refuses the missing value.
         Assert.Throws<InvalidCastException>(() => JsonSerializer.Decode<int>(text));
+    }
+
+    [Fact]
+    public void ALoneSurrogateInTheGivenTextMakesItUnreadableRatherThanReplaced()
+    {
+        // Built here: the theory data of the test runner would repair the surrogate on its way in.
+        string text = "{\"s\":\"" + '\ud800' + "\"}";
+
+        Assert.Null(JsonSerializer.ParseTree(text));
+        Assert.Null(JsonSerializer.Decode<Scalars>(text));
     }
 
     [Theory]

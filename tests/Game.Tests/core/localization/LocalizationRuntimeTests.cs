@@ -104,6 +104,16 @@ public sealed class LocalizationRuntimeTests
     }
 
     [Fact]
+    public void TextsWithAnEscapedLoneSurrogateAreSkippedLikeAnyUnreadableText()
+    {
+        var resources = new ScriptedResources().With(LanguageCode.EN, ["Play"], ["Play"]);
+        resources.Texts["EN"] = "[\"Pl\\ud800ay\"]";
+
+        Assert.False(new TranslationLoader(resources).TryLoadTranslations(LanguageCode.EN, out _));
+        Assert.Throws<InvalidDataException>(() => TranslationStoreDeserializer.DeserializeTranslations(new Dictionary<string, string> { ["EN"] = "{\"\\udc00\":\"x\"}" }));
+    }
+
+    [Fact]
     public void ChineseTextsGetLineBreaksAndEnglishTextsComeBackUnchanged()
     {
         var chinese = Runtime(LanguageCode.ZH, new ScriptedResources().With(LanguageCode.ZH, ["Play now"], ["现在开始游戏"]));

@@ -233,6 +233,7 @@ public sealed class UserSettingsTests : IDisposable
     [InlineData("{\"publicSettings\": {\"pp\": {\"n\": \"Restored\"}}, \"privateSettings\": 5}")]
     [InlineData("{\"publicSettings\": {\"pp\": {\"n\": \"Restored\"}}, \"privateSettings\": {\"sc\": {\"s\": true}}}")]
     [InlineData("not a document")]
+    [InlineData("{\"publicSettings\": {\"pp\": {\"n\": \"\\ud800\"}}, \"privateSettings\": {}}")]
     public void ARestoreThatCannotTakeBothPartsChangesNothing(string document)
     {
         var store = _fixture.NewStore();
