@@ -11,10 +11,15 @@ namespace AmberLume.Engine;
 /// <see cref="AutosaveInterval"/> seconds of real time ago.
 /// </summary>
 /// <remarks>
-/// A document that cannot be read or understood is set aside (as <c>prefs.json.corrupt</c>) with an
-/// error logged, and the store starts empty; if it cannot even be set aside, the store does not save
-/// for the rest of the run rather than overwrite the only copy. Values are stored as plain text.
-/// Main thread only.
+/// <para>Damage costs as little as it can. An entry that cannot be read (a number stored as text, an int
+/// beyond 32 bits, a float beyond the float range, null, an unknown kind, bytes that are not UTF-8) is
+/// left out and logged as an error naming its key, kind and why; every other entry loads, and the skipped
+/// ones are listed in <see cref="SkippedAtLoad"/> for the game to report. Only a document that cannot be
+/// parsed at all, or holds no values, is set aside (see <see cref="IPreferenceStorage.SetAsideCorrupt"/>)
+/// and the store starts empty. A document of a newer format than this build knows is read as far as it
+/// can be and never overwritten: the store does not save for the rest of the run (<see cref="IsReadOnly"/>),
+/// and neither does it when a damaged document could not even be set aside.</para>
+/// <para>Values are stored as plain text. Main thread only.</para>
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -24,6 +29,7 @@ public sealed class PreferenceStore
     private const int Format = 1;
 
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private readonly List<SkippedPreference> _skipped = [];
     private readonly ITimeSource? _clock;
     private double _lastSave;
     private bool _dirty;
@@ -57,6 +63,15 @@ public sealed class PreferenceStore
 
     /// <summary>Something changed since the last successful write.</summary>
     public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>
+    /// True for the rest of the run when the stored document must not be overwritten: it was written by a
+    /// newer build, or it was damaged and could not be set aside. Changes are kept in memory only.
+    /// </summary>
+    public bool IsReadOnly => _saveBlocked;
+
+    /// <summary>The entries the last load left out, in document order; each was logged once.</summary>
+    public IReadOnlyList<SkippedPreference> SkippedAtLoad => _skipped;
 
     /// <summary>The int stored under the key, or <paramref name="defaultValue"/> when absent or stored as another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
@@ -118,6 +133,7 @@ public sealed class PreferenceStore
     public void Restart()
     {
         _values.Clear();
+        _skipped.Clear();
         _dirty = false;
         _saveBlocked = false;
         Load();
@@ -156,27 +172,147 @@ public sealed class PreferenceStore
     private void Load()
     {
         _lastSave = Now;
-        string? text;
+        byte[]? data;
         try
         {
-            text = Storage.Load();
+            data = Storage.Load();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SetAside($"they could not be read ({e.Message})");
             return;
         }
-        if (text is null) return;
+        if (data is null) return;
+
+        ReadOnlyMemory<byte> json = data;
+        if (json.Span.StartsWith(System.Text.Encoding.UTF8.Preamble)) json = json[System.Text.Encoding.UTF8.Preamble.Length..];
+        JsonDocument document;
         try
         {
-            Parse(text);
+            document = JsonDocument.Parse(json);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (JsonException e)
         {
-            _values.Clear();
-            SetAside($"they are damaged ({e.Message})");
+            SetAside($"they are not readable JSON ({e.Message})");
+            return;
+        }
+        using (document) Read(document.RootElement);
+    }
+
+    private void Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            SetAside("the document is not a JSON object");
+            return;
+        }
+        bool hasFormat = root.TryGetProperty("format", out var formatElement);
+        int format = hasFormat && formatElement.ValueKind == JsonValueKind.Number && formatElement.TryGetInt32(out int f) ? f : 0;
+        bool newer = format > Format;
+        bool hasValues = root.TryGetProperty("values", out var values) && values.ValueKind == JsonValueKind.Object;
+
+        if (newer)
+        {
+            // A newer build's file: read what this one understands, and keep the file exactly as it is.
+            _saveBlocked = true;
+            EngineLog.Error($"Preferences were written by a newer version of the game (format {format}; this one knows {Format}). What this version understands is read, and nothing is saved this run so that file is kept as it is.");
+        }
+        else if (!hasValues)
+        {
+            SetAside("the document holds no values");
+            return;
+        }
+        else if (format != Format)
+        {
+            EngineLog.Error($"Preferences have {(hasFormat ? "an unknown format number" : "no format number")}; they are read as format {Format}.");
+        }
+        if (!hasValues) return;
+
+        foreach (var entry in values.EnumerateObject()) ReadEntry(entry);
+    }
+
+    private void ReadEntry(JsonProperty entry)
+    {
+        string? key = null, kind = null;
+        try
+        {
+            key = entry.Name;
+            if (entry.Value.ValueKind != JsonValueKind.Object)
+            {
+                Skip(key, null, "the entry is not an object");
+                return;
+            }
+            using var fields = entry.Value.EnumerateObject();
+            if (!fields.MoveNext())
+            {
+                Skip(key, null, "the entry holds no value");
+                return;
+            }
+            var field = fields.Current;
+            kind = field.Name;
+            var (value, problem) = kind switch
+            {
+                "int" => ReadInt(field.Value),
+                "float" => ReadFloat(field.Value),
+                "string" => ReadString(field.Value),
+                _ => (default, "it is not a kind this version knows"),
+            };
+            if (problem is not null) Skip(key, kind, problem);
+            else _values[key] = value;
+        }
+        catch (InvalidOperationException)
+        {
+            // The reader refuses to turn bytes that are not UTF-8 into text.
+            Skip(key, kind, key is null ? "its key is not valid UTF-8" : "its value is not valid UTF-8 text");
         }
     }
+
+    private void Skip(string? key, string? kind, string reason)
+    {
+        var skipped = new SkippedPreference(key, kind, reason);
+        _skipped.Add(skipped);
+        EngineLog.Error($"Preference {skipped} was skipped; the other preferences are kept.");
+    }
+
+    private static (Value, string?) ReadInt(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Number) return (default, $"it holds {Describe(e)}, not a number");
+        return e.TryGetInt32(out int i) ? (new Value(Kind.Int, i, 0f, null), null) : (default, "the number is not a 32-bit integer");
+    }
+
+    // JSON has no NaN or infinities, so those are written as the strings float gives for them; any other
+    // number beyond the float range is damage, not an infinity.
+    private static (Value, string?) ReadFloat(JsonElement e)
+    {
+        float value;
+        if (e.ValueKind == JsonValueKind.Number)
+        {
+            if (!e.TryGetDouble(out double d) || !float.IsFinite((float)d)) return (default, "the number is beyond the range of a float");
+            value = (float)d;
+        }
+        else if (e.ValueKind == JsonValueKind.String && e.GetString() is "NaN" or "Infinity" or "-Infinity")
+        {
+            value = float.Parse(e.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            return (default, e.ValueKind == JsonValueKind.String ? "it holds text other than NaN or an infinity" : $"it holds {Describe(e)}, not a number");
+        }
+        return (new Value(Kind.Float, 0, value, null), null);
+    }
+
+    private static (Value, string?) ReadString(JsonElement e) =>
+        e.ValueKind == JsonValueKind.String ? (new Value(Kind.String, 0, 0f, e.GetString()!), null) : (default, $"it holds {Describe(e)}, not a string");
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Null => "null",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Array => "an array",
+        _ => "an object",
+    };
 
     private void SetAside(string reason)
     {
@@ -191,36 +327,6 @@ public sealed class PreferenceStore
             EngineLog.Error($"Preferences are unusable because {reason}, and could not be set aside ({e.Message}); nothing is saved this run so the old copy is kept.");
         }
     }
-
-    private void Parse(string text)
-    {
-        using var document = JsonDocument.Parse(text);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("The document is not an object.");
-        if (!root.TryGetProperty("format", out var format) || format.GetInt32() != Format)
-            throw new FormatException("The document has no known format number.");
-        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
-            throw new FormatException("The document has no values.");
-
-        foreach (var entry in values.EnumerateObject())
-        {
-            if (entry.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"Entry '{entry.Name}' is not an object.");
-            using var fields = entry.Value.EnumerateObject();
-            if (!fields.MoveNext()) throw new FormatException($"Entry '{entry.Name}' has no value.");
-            var field = fields.Current;
-            _values[entry.Name] = field.Name switch
-            {
-                "int" => new Value(Kind.Int, field.Value.GetInt32(), 0f, null),
-                "float" => new Value(Kind.Float, 0, ReadFloat(field.Value), null),
-                "string" => new Value(Kind.String, 0, 0f, field.Value.GetString() ?? throw new FormatException($"Entry '{entry.Name}' holds null.")),
-                _ => throw new FormatException($"Entry '{entry.Name}' has the unknown type '{field.Name}'."),
-            };
-        }
-    }
-
-    // JSON has no NaN or infinities, so those are written as strings.
-    private static float ReadFloat(JsonElement e) =>
-        e.ValueKind == JsonValueKind.String ? float.Parse(e.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture) : e.GetSingle();
 
     private string Serialize()
     {

@@ -139,28 +139,138 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"format\": 1, \"values\": {\"a\": {\"int\": \"seven\"}}}")]
-    [InlineData("{\"format\": 1, \"values\": {\"a\": {\"int\": 99999999999}}}")]
-    [InlineData("{\"format\": 1, \"values\": {\"a\": {\"double\": 1}}}")]
-    [InlineData("{\"format\": 9, \"values\": {}}")]
-    public void ACorruptFileIsMovedAsideAndTheStoreStartsEmptyAndUsable(string content)
+    [InlineData("{\"format\": 1}")]
+    [InlineData("{\"format\": 1, \"values\": [1]}")]
+    public void AFileThatCannotBeParsedIsSetAsideUnderATimeStampAndTheStoreStartsEmptyAndUsable(string content)
     {
         Directory.CreateDirectory(_folder);
-        File.WriteAllText(PrefsPath + ".corrupt", "an older corrupt copy");
         File.WriteAllText(PrefsPath, content);
         using var log = EngineLog.CaptureThisThread();
+        var storage = new FilePreferenceStorage(_folder, () => new DateTime(2026, 3, 1, 8, 0, 0, 123, DateTimeKind.Utc));
 
-        var prefs = new PreferenceStore(new FilePreferenceStorage(_folder));
+        var prefs = new PreferenceStore(storage);
 
         Assert.Single(log.OfType(LogType.Error));
         Assert.False(prefs.HasKey("a"));
         Assert.False(File.Exists(PrefsPath));
-        Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt"));
+        Assert.Equal([PrefsPath + ".corrupt-20260301T080000123Z"], storage.CorruptCopies());
+        Assert.Equal(content, File.ReadAllText(storage.CorruptCopies()[0]));
 
         prefs.SetInt("a", 1);
         prefs.Save();
         Assert.Equal(1, new PreferenceStore(new FilePreferenceStorage(_folder)).GetInt("a"));
-        Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt"));
+    }
+
+    /// <summary>A good document with one entry replaced, as a damaged disk or a hand edit leaves it.</summary>
+    private static string DocumentWith(string badEntry) =>
+        "{\"format\": 1, \"values\": {\"coins\": {\"int\": 500}, \"bad\": " + badEntry + ", \"name\": {\"string\": \"Ada\"}, \"volume\": {\"float\": 0.5}}}";
+
+    [Theory]
+    [InlineData("{\"int\": \"5\"}", "int")]
+    [InlineData("{\"int\": 2147483648}", "int")]
+    [InlineData("{\"int\": 1.5}", "int")]
+    [InlineData("{\"int\": null}", "int")]
+    [InlineData("{\"float\": 1e39}", "float")]
+    [InlineData("{\"float\": -1e400}", "float")]
+    [InlineData("{\"float\": \"1e39\"}", "float")]
+    [InlineData("{\"string\": null}", "string")]
+    [InlineData("{\"string\": 7}", "string")]
+    [InlineData("{\"double\": 1}", "double")]
+    [InlineData("{}", null)]
+    [InlineData("5", null)]
+    public void OneBadEntryIsSkippedAndReportedWhileEveryOtherEntryLoads(string badEntry, string? kind)
+    {
+        var storage = new MemoryPreferenceStorage { Text = DocumentWith(badEntry) };
+        using var log = EngineLog.CaptureThisThread();
+
+        var prefs = new PreferenceStore(storage);
+
+        Assert.Equal((500, "Ada", 0.5f), (prefs.GetInt("coins"), prefs.GetString("name"), prefs.GetFloat("volume")));
+        Assert.False(prefs.HasKey("bad"));
+        var skipped = Assert.Single(prefs.SkippedAtLoad);
+        Assert.Equal(("bad", kind), (skipped.Key, skipped.Kind));
+        string error = Assert.Single(log.OfType(LogType.Error)).Message;
+        Assert.Contains("'bad'", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("1e39", error, StringComparison.Ordinal);
+        Assert.Null(storage.CorruptText);
+        Assert.False(prefs.IsReadOnly);
+    }
+
+    [Fact]
+    public void BytesThatAreNotUtf8CostOnlyTheirOwnEntry()
+    {
+        var bytes = new List<byte>(System.Text.Encoding.UTF8.GetBytes("{\"format\": 1, \"values\": {\"coins\": {\"int\": 500}, \"nick\": {\"string\": \"A"));
+        bytes.AddRange([0xFF, 0xFE]);
+        bytes.AddRange(System.Text.Encoding.UTF8.GetBytes("\"}, \"k"));
+        bytes.Add(0xC3);
+        bytes.AddRange(System.Text.Encoding.UTF8.GetBytes("\": {\"int\": 1}, \"name\": {\"string\": \"Ada\"}}}"));
+        using var log = EngineLog.CaptureThisThread();
+
+        var prefs = new PreferenceStore(new MemoryPreferenceStorage { Bytes = [.. bytes] });
+
+        Assert.Equal((500, "Ada"), (prefs.GetInt("coins"), prefs.GetString("name")));
+        Assert.False(prefs.HasKey("nick"));
+        Assert.Equal([("nick", "string"), (null, null)], prefs.SkippedAtLoad.Select(s => (s.Key, s.Kind)));
+        Assert.Equal(2, log.OfType(LogType.Error).Count());
+    }
+
+    [Fact]
+    public void AFileOfANewerFormatIsReadAsFarAsItCanBeAndNeverOverwritten()
+    {
+        Directory.CreateDirectory(_folder);
+        string newer = "{\"format\": 2, \"values\": {\"coins\": {\"int\": 500}, \"mood\": {\"enum\": \"happy\"}}, \"extra\": true}";
+        File.WriteAllText(PrefsPath, newer);
+        using var log = EngineLog.CaptureThisThread();
+
+        using (var host = new HeadlessHost(dataFolder: _folder))
+        {
+            var prefs = host.Runtime.Preferences;
+            Assert.Equal(500, prefs.GetInt("coins"));
+            Assert.True(prefs.IsReadOnly);
+            prefs.SetInt("coins", 10);
+            prefs.Save();
+            host.Runtime.Quit();
+            host.Step();
+        }
+
+        Assert.Equal(newer, File.ReadAllText(PrefsPath));
+        Assert.Empty(new FilePreferenceStorage(_folder).CorruptCopies());
+        Assert.Contains(log.OfType(LogType.Error), e => e.Message.Contains("newer version", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADocumentWithoutAFormatNumberIsStillReadAndSaved()
+    {
+        var storage = new MemoryPreferenceStorage { Text = "{\"values\": {\"coins\": {\"int\": 7}}}" };
+
+        var prefs = new PreferenceStore(storage);
+        prefs.SetInt("lives", 5);
+        prefs.Save();
+
+        Assert.False(prefs.IsReadOnly);
+        Assert.Equal((7, 5), (new PreferenceStore(storage).GetInt("coins"), new PreferenceStore(storage).GetInt("lives")));
+    }
+
+    [Fact]
+    public void TheLastFiveSetAsideCopiesAreKeptEachUnderItsOwnName()
+    {
+        var now = new DateTime(2026, 3, 1, 8, 0, 0, DateTimeKind.Utc);
+        var storage = new FilePreferenceStorage(_folder, () => now);
+        Directory.CreateDirectory(_folder);
+        using var log = EngineLog.CaptureThisThread();
+
+        for (int damage = 1; damage <= 7; damage++)
+        {
+            // Two damages in the same millisecond still get a copy each.
+            if (damage != 4) now = now.AddSeconds(1);
+            File.WriteAllText(PrefsPath, "damage " + damage);
+            _ = new PreferenceStore(storage);
+        }
+
+        var copies = storage.CorruptCopies();
+        Assert.Equal(FilePreferenceStorage.KeptCorruptCopies, copies.Count);
+        Assert.Equal(["damage 3", "damage 4", "damage 5", "damage 6", "damage 7"], copies.Select(File.ReadAllText));
+        Assert.EndsWith("-2", copies[1], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -180,7 +290,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         public int Saves;
 
-        public string? Load() => throw new IOException("read failed");
+        public byte[]? Load() => throw new IOException("read failed");
 
         public void Save(string text) => Saves++;
 

@@ -157,13 +157,21 @@ public static class CorvanePlayerPrefs
 
     /// <summary>
     /// The names whose signed values failed their check since the last call, oldest first (at most 32
-    /// kept), for the cloud client to send as client errors; the list is emptied.
+    /// kept), for the cloud client to send as client errors; the list is emptied. The stored keys of the
+    /// entries the engine store left out when it loaded (damaged entries, logged by the engine) come first,
+    /// once per run.
     /// </summary>
     public static IReadOnlyList<string> TakeRejectedNames()
     {
+        string[] skipped = [];
+        if (AmberLume.Engine.Runtime.HasCurrent && State is { SkippedReported: false } state)
+        {
+            state.SkippedReported = true;
+            skipped = [.. Store.SkippedAtLoad.Select(s => s.Key ?? "(unreadable key)")];
+        }
         lock (RejectionsLock)
         {
-            var taken = Rejections.ToArray();
+            string[] taken = [.. skipped, .. Rejections];
             Rejections.Clear();
             return taken;
         }
@@ -220,6 +228,9 @@ public static class CorvanePlayerPrefs
         public DateTime LastLateUpdateSave = DateTime.MinValue;
         public int MinimumSecondsBetweenSaves = 10;
         public Func<bool>? PauseSave;
+
+        /// <summary>The engine store's skipped entries were handed out.</summary>
+        public bool SkippedReported;
     }
 
     private sealed class Restore(Action restore) : IDisposable

@@ -54,7 +54,7 @@ public sealed class PreferenceKillTests
             using var secret = TestPrefs.UseRepositorySecret();
             using var host = new HeadlessHost(dataFolder: data);
             var file = (FilePreferenceStorage)host.Runtime.Preferences.Storage;
-            Assert.False(File.Exists(file.CorruptPath), "The preference file was damaged by the kill.");
+            Assert.True(file.CorruptCopies().Count == 0, "The preference file was damaged by the kill.");
             string stored = CorvanePlayerPrefs.GetSignedString(CounterName, string.Empty);
             Assert.NotEqual(string.Empty, stored);
             int counter = int.Parse(stored.TrimEnd('.'), CultureInfo.InvariantCulture);

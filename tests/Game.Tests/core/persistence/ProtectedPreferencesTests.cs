@@ -96,6 +96,31 @@ public sealed class ProtectedPreferencesTests : IDisposable
     }
 
     [Fact]
+    public void OneDamagedEntryOfThePreferenceFileCostsOnlyThatEntryAndIsReportedOnceAsAClientError()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "amberlume-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(data);
+            string progress = "{\"coins\":500}";
+            File.WriteAllText(Path.Combine(data, AmberLume.Engine.FilePreferenceStorage.FileName),
+                "{\"format\": 1, \"values\": {\"" + Md5Hex("Progress") + "\": {\"string\": " + System.Text.Json.JsonSerializer.Serialize(progress + Tag(progress, "Progress"))
+                + "}, \"" + Md5Hex("Volume") + "\": {\"int\": \"5\"}}}");
+
+            using var host = new HeadlessHost(dataFolder: data);
+
+            Assert.Equal(progress, CorvanePlayerPrefs.GetSignedString("Progress", string.Empty));
+            Assert.False(CorvanePlayerPrefs.HasKey("Volume"));
+            Assert.Contains(Md5Hex("Volume"), CorvanePlayerPrefs.TakeRejectedNames());
+            Assert.DoesNotContain(Md5Hex("Volume"), CorvanePlayerPrefs.TakeRejectedNames());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TypedValuesFollowTheEngineStoreUnderHashedNames()
     {
         Assert.False(CorvanePlayerPrefs.GetBool("flag"));
