@@ -87,6 +87,12 @@ public static class Program
             runtime.Quit();
             return 0;
         }
+        catch (DataFolderInUseException e)
+        {
+            // Another copy runs on this folder: say so and leave it alone.
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
         catch (Exception e)
         {
             EngineLog.Exception(e);

@@ -21,6 +21,7 @@ public sealed partial class Runtime : IDisposable
     private bool _quitRequested;
     private bool _disposed;
 
+    /// <exception cref="DataFolderInUseException">The preferences go to a data folder that another running copy holds.</exception>
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
@@ -32,7 +33,18 @@ public sealed partial class Runtime : IDisposable
         Lifecycle = new Lifecycle(this);
         Messages = new MessageDispatcher();
         _current = this;
-        InitialiseServices();
+        try
+        {
+            InitialiseServices();
+        }
+        catch
+        {
+            // A runtime that could not start (its data folder held by another copy) lets go of what it was given.
+            DataFolderHold?.Dispose();
+            Backend.Dispose();
+            if (_current == this) _current = null;
+            throw;
+        }
     }
 
     /// <summary>The runtime of the calling thread.</summary>
@@ -54,6 +66,9 @@ public sealed partial class Runtime : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     internal MessageDispatcher Messages { get; }
+
+    /// <summary>The hold on the data folder while the preferences are kept there; let go when the runtime ends.</summary>
+    internal DataFolderLock? DataFolderHold { get; set; }
 
     /// <summary>True once <see cref="Quit"/> was called; the loop ends after the current frame.</summary>
     public bool IsQuitting => _quitRequested;
@@ -223,6 +238,7 @@ public sealed partial class Runtime : IDisposable
             EndServices();
         }
         Backend.Dispose();
+        DataFolderHold?.Dispose();
         if (_current == this) _current = null;
     }
 }

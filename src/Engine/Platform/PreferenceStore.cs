@@ -163,6 +163,8 @@ public sealed class PreferenceStore
         if (runtime.Options.Platform?.PreferenceStorage is { } given) return given;
         // A headless run that was given no data folder must not touch the user's real preferences.
         if (runtime.Options.DataFolder is null && !runtime.Backend.Window.HasWindow) return new MemoryPreferenceStorage();
+        // Taken before the file is read, so a second copy on the same folder stops before it can load or write anything.
+        runtime.DataFolderHold = DataFolderLock.Acquire(runtime.Application.PersistentDataPath);
         return new FilePreferenceStorage(runtime.Application.PersistentDataPath);
     }
 
