@@ -8,7 +8,8 @@ namespace AmberLume.Testing;
 /// <summary>
 /// A small HTTP/1.1 server on 127.0.0.1 and a free port, one request per connection, for the tests
 /// that talk to a real service. The handler answers each request; a null answer means "never
-/// answer", so the client must give up or close.
+/// answer", so the client must give up or close. An answer may also be cut off, stall after its
+/// headers, or be large (see <see cref="Answer"/>).
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
@@ -83,11 +84,21 @@ public sealed class LoopbackHttpServer : IDisposable
                 Interlocked.Increment(ref _closedByClient);
                 return;
             }
-            var head = new StringBuilder($"HTTP/1.1 {answer.Status} Status\r\nContent-Length: {answer.Body.Length}\r\nConnection: close\r\n");
+            var head = new StringBuilder($"HTTP/1.1 {answer.Status} Status\r\nConnection: close\r\n");
+            long? length = answer.ContentLength ?? answer.Body.Length;
+            if (length >= 0) head.Append($"Content-Length: {length}\r\n");
             foreach (var (name, value) in answer.Headers) head.Append($"{name}: {value}\r\n");
             head.Append("\r\n");
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), _stop.Token);
             await stream.WriteAsync(answer.Body, _stop.Token);
+            for (long i = 0; i < answer.RepeatBody; i++) await stream.WriteAsync(answer.Body, _stop.Token);
+            if (answer.HoldOpen)
+            {
+                await stream.FlushAsync(_stop.Token);
+                var scratch = new byte[256];
+                while (await stream.ReadAsync(scratch, _stop.Token) > 0) { }
+                Interlocked.Increment(ref _closedByClient);
+            }
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
         {
@@ -133,8 +144,36 @@ public sealed record ReceivedRequest(string Method, string Path, Dictionary<stri
     public string BodyText => Encoding.UTF8.GetString(Body);
 }
 
-/// <summary>What the server sends back: a status, a body and extra headers.</summary>
+/// <summary>
+/// What the server sends back: a status, a body and extra headers. The connection closes after the body,
+/// which also ends a body sent without a length.
+/// </summary>
 public sealed record Answer(int Status, byte[] Body, params (string Name, string Value)[] Headers)
 {
     public Answer(int status, string body, params (string Name, string Value)[] headers) : this(status, Encoding.UTF8.GetBytes(body), headers) { }
+
+    /// <summary>The Content-Length announced: the body's length when null, none at all when -1. Announce more than the body to cut it off.</summary>
+    public long? ContentLength { get; init; }
+
+    /// <summary>How many more times the body is sent after the first, for large answers built from a small block.</summary>
+    public long RepeatBody { get; init; }
+
+    /// <summary>After the body, keep the connection open until the client closes it (a server that stalls mid-answer).</summary>
+    public bool HoldOpen { get; init; }
+
+    /// <summary>A 200 whose gzip body decodes to <paramref name="decodedSize"/> zero bytes: small on the wire, large once decoded.</summary>
+    public static Answer GzipBomb(int decodedSize)
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest))
+        {
+            var zeros = new byte[1 << 20];
+            for (int written = 0; written < decodedSize; written += zeros.Length) gzip.Write(zeros, 0, Math.Min(zeros.Length, decodedSize - written));
+        }
+        return new Answer(200, packed.ToArray(), ("Content-Encoding", "gzip"));
+    }
+
+    /// <summary>A 200 with a gzip header followed by a deflate block of the reserved type, which no decoder accepts.</summary>
+    public static Answer CorruptGzip() =>
+        new(200, [0x1f, 0x8b, 0x08, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0xff, 0x07, 0x00, 0x00, 0x00], ("Content-Encoding", "gzip"));
 }

@@ -11,14 +11,28 @@ namespace AmberLume.Engine;
 /// <remarks>
 /// <para>Completion is published at the start of a frame: <see cref="IsDone"/> and the results change
 /// only there. Failures never throw into game code: <see cref="Error"/> carries a readable text
-/// ("Cannot connect to destination host", "Request timeout", "Name or service not known", or
-/// "HTTP 404" for a status of 400 and above, whose body stays readable).</para>
+/// ("Cannot connect to destination host", "Request timeout", "Name or service not known", "Response
+/// too large ...", or "HTTP 404" for a status of 400 and above, whose body stays readable). Every failure
+/// but such a status is a transfer error (<see cref="IsTransferError"/>), also when it came after the
+/// status line: a body cut off, a time-out while the body was coming, a body that does not decode.</para>
 /// <para>Plain http is allowed only to loopback hosts (127.0.0.0/8, localhost, ::1); https goes
 /// anywhere with certificate validation on. Any other URL is refused before sending and reported as
-/// an error at the next frame.</para>
+/// an error at the next frame, and so is every redirect to one: each hop is checked.</para>
+/// <para>A request gives up after <see cref="Timeout"/> (60 s unless set) and after
+/// <see cref="MaxResponseBytes"/> of body (32 MiB unless set, counted after decompression), so neither a
+/// silent server nor a huge or compressed-bomb answer can hold the game or its memory.</para>
 /// </remarks>
 public sealed partial class WebRequest : IDisposable
 {
+    /// <summary>Seconds a request waits unless <see cref="Timeout"/> says otherwise.</summary>
+    public const double DefaultTimeout = 60.0;
+
+    /// <summary>Bytes of body a request accepts unless <see cref="MaxResponseBytes"/> says otherwise: 32 MiB.</summary>
+    public const long DefaultMaxResponseBytes = 32L * 1024 * 1024;
+
+    /// <summary>Redirects followed before the request gives up.</summary>
+    public const int MaxRedirects = 10;
+
     private const int ChunkSize = 16 * 1024;
 
     private readonly WebRequestPump _pump;
@@ -33,6 +47,8 @@ public sealed partial class WebRequest : IDisposable
     private string? _text;
     private string _method;
     private string _url;
+    private double _timeout = DefaultTimeout;
+    private long _maxResponseBytes = DefaultMaxResponseBytes;
 
     /// <summary>A request of the current thread's runtime.</summary>
     public WebRequest(string url, string method = "GET") : this(Runtime.Current, url, method) { }
@@ -45,7 +61,7 @@ public sealed partial class WebRequest : IDisposable
         _method = method ?? throw new ArgumentNullException(nameof(method));
     }
 
-    private sealed record Outcome(long StatusCode, byte[] Body, Dictionary<string, string> Headers, string? Error);
+    private sealed record Outcome(long StatusCode, byte[] Body, Dictionary<string, string> Headers, string? Error, bool TransferFailed);
 
     public string Method
     {
@@ -70,8 +86,38 @@ public sealed partial class WebRequest : IDisposable
     /// <summary>The raw request body, or null for none; its type goes in a "Content-Type" request header.</summary>
     public byte[]? UploadData { get; set; }
 
-    /// <summary>Seconds from <see cref="Send"/> until the request gives up with "Request timeout"; 0 waits forever.</summary>
-    public double Timeout { get; set; }
+    /// <summary>
+    /// Seconds from <see cref="Send"/> until the request gives up with "Request timeout", body included;
+    /// <see cref="DefaultTimeout"/> unless set. 0 waits forever, and only when asked for.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative or not a number.</exception>
+    public double Timeout
+    {
+        get => _timeout;
+        set
+        {
+            ThrowIfSent();
+            if (!(value >= 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "A time-out is 0 (none) or a positive number of seconds.");
+            _timeout = value;
+        }
+    }
+
+    /// <summary>
+    /// The most body bytes accepted, counted as they arrive after decompression; a longer answer ends in
+    /// "Response too large" without holding more than this in memory. <see cref="DefaultMaxResponseBytes"/> unless set.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not 1 to <see cref="Array.MaxLength"/>.</exception>
+    public long MaxResponseBytes
+    {
+        get => _maxResponseBytes;
+        set
+        {
+            ThrowIfSent();
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, Array.MaxLength);
+            _maxResponseBytes = value;
+        }
+    }
 
     /// <summary>Request headers in the order first set.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> RequestHeaders => _requestHeaders;
@@ -84,7 +130,14 @@ public sealed partial class WebRequest : IDisposable
     /// <summary>Null on success; otherwise what went wrong, readable (see the class remarks).</summary>
     public string? Error { get; private set; }
 
-    /// <summary>The HTTP status, or 0 when no response arrived (refused, unreachable, timed out, aborted).</summary>
+    /// <summary>
+    /// The request failed for a reason other than an HTTP status of 400 or more: no answer, or an answer
+    /// that broke off, timed out, grew too large or did not decode. <see cref="StatusCode"/> may still hold
+    /// the status that came first; the body is then empty and is not the server's answer.
+    /// </summary>
+    public bool IsTransferError { get; private set; }
+
+    /// <summary>The HTTP status, or 0 when no response arrived (refused, unreachable, timed out, aborted). See <see cref="IsTransferError"/>.</summary>
     public long StatusCode { get; private set; }
 
     /// <summary>The response body; empty until done or when there was none.</summary>
@@ -151,13 +204,13 @@ public sealed partial class WebRequest : IDisposable
             return;
         }
 
-        var message = BuildMessage(uri!);
         _cancel = new CancellationTokenSource();
-        if (Timeout > 0) _cancel.CancelAfter(TimeSpan.FromSeconds(Timeout));
+        // Beyond what a timer can count (about 24 days) is as good as none.
+        if (_timeout > 0 && _timeout * 1000 < int.MaxValue) _cancel.CancelAfter(TimeSpan.FromSeconds(_timeout));
         var client = _pump.Client;
         var token = _cancel.Token;
         _pump.Track(this);
-        _transfer = Task.Run(() => TransferAsync(client, message, token), CancellationToken.None);
+        _transfer = Task.Run(() => TransferAsync(client, uri!, token), CancellationToken.None);
     }
 
     /// <summary>
@@ -197,6 +250,7 @@ public sealed partial class WebRequest : IDisposable
         DownloadedBytes = outcome.Body;
         ResponseHeaders = outcome.Headers;
         Error = outcome.Error;
+        IsTransferError = outcome.TransferFailed;
         _text = null;
         IsDone = true;
     }
@@ -207,45 +261,64 @@ public sealed partial class WebRequest : IDisposable
     }
 
     private static Outcome Failed(string error, long statusCode = 0) =>
-        new(statusCode, [], new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase), error);
+        new(statusCode, [], new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase), error, TransferFailed: true);
 
-    private HttpRequestMessage BuildMessage(Uri uri)
+    /// <param name="uri">Where this hop goes.</param>
+    /// <param name="method">The method of this hop (a redirect may turn a POST into a GET).</param>
+    /// <param name="withBody">Whether this hop carries the body.</param>
+    /// <param name="sameOrigin">False after a redirect to another host: credentials stay behind.</param>
+    private HttpRequestMessage BuildMessage(Uri uri, string method, bool withBody, bool sameOrigin)
     {
-        var message = new HttpRequestMessage(new HttpMethod(_method), uri);
-        if (UploadData is { } data) message.Content = new UploadContent(data, this);
+        var message = new HttpRequestMessage(new HttpMethod(method), uri);
+        if (withBody && UploadData is { } data) message.Content = new UploadContent(data, this);
         foreach (var (name, value) in _requestHeaders)
         {
+            if (!sameOrigin && string.Equals(name, "Authorization", StringComparison.OrdinalIgnoreCase)) continue;
             // Content headers (Content-Type, ...) belong to the body; without a body they are dropped.
             if (!message.Headers.TryAddWithoutValidation(name, value)) message.Content?.Headers.TryAddWithoutValidation(name, value);
         }
         return message;
     }
 
-    private async Task TransferAsync(HttpClient client, HttpRequestMessage message, CancellationToken token)
+    // Redirects are followed here rather than by the handler, so that every hop meets the same URL rules.
+    private async Task TransferAsync(HttpClient client, Uri uri, CancellationToken token)
     {
         long status = 0;
         Outcome outcome;
         try
         {
-            using (message)
+            string method = _method;
+            bool withBody = UploadData is not null;
+            var origin = uri;
+            for (int hop = 0; ; hop++)
             {
+                using var message = BuildMessage(uri, method, withBody, SameOrigin(origin, uri));
                 using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
                 status = (long)response.StatusCode;
-                long? length = response.Content.Headers.ContentLength;
-                Interlocked.Exchange(ref _downloadLength, length ?? -1);
-                using var body = new MemoryStream(length is > 0 and < int.MaxValue ? (int)length.Value : 0);
-                var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-                await using (stream.ConfigureAwait(false))
+                if (status is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location)
                 {
-                    var chunk = new byte[ChunkSize];
-                    int read;
-                    while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+                    var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                    if (hop == MaxRedirects)
                     {
-                        body.Write(chunk, 0, read);
-                        Interlocked.Add(ref _downloaded, read);
+                        outcome = Failed($"Too many redirects (more than {MaxRedirects})", status);
+                        break;
                     }
+                    if (Refusal(next.AbsoluteUri, out var allowed) is { } refusal)
+                    {
+                        outcome = Failed($"Redirect to '{next.GetLeftPart(UriPartial.Path)}' refused: {refusal}", status);
+                        break;
+                    }
+                    // 301 and 302 turn a POST into a GET, 303 turns everything but HEAD into one; 307 and 308 keep both.
+                    if ((status is 301 or 302 && method == "POST") || (status == 303 && method != "HEAD"))
+                    {
+                        method = "GET";
+                        withBody = false;
+                    }
+                    uri = allowed!;
+                    continue;
                 }
-                outcome = new Outcome(status, body.ToArray(), HeadersOf(response), status >= 400 ? $"HTTP {status}" : null);
+                outcome = await ReadResponseAsync(response, status, token).ConfigureAwait(false);
+                break;
             }
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
@@ -258,11 +331,39 @@ public sealed partial class WebRequest : IDisposable
         }
         catch (Exception e)
         {
-            // Whatever else the transfer throws is reported, never raised into game code.
+            // Whatever else the transfer throws (a body that does not decode, memory running out) is reported, never raised into game code.
             outcome = Failed(e.Message, status);
         }
         Volatile.Write(ref _outcome, outcome);
     }
+
+    private async Task<Outcome> ReadResponseAsync(HttpResponseMessage response, long status, CancellationToken token)
+    {
+        long limit = _maxResponseBytes;
+        long? length = response.Content.Headers.ContentLength;
+        if (length > limit) return Failed(TooLarge(limit), status);
+        Interlocked.Exchange(ref _downloadLength, length ?? -1);
+        using var body = new MemoryStream(length is > 0 ? (int)length.Value : 0);
+        var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
+        {
+            var chunk = new byte[ChunkSize];
+            int read;
+            // The decoded stream: a small compressed answer that grows past the limit stops here.
+            while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > limit) return Failed(TooLarge(limit), status);
+                body.Write(chunk, 0, read);
+                Interlocked.Add(ref _downloaded, read);
+            }
+        }
+        return new Outcome(status, body.ToArray(), HeadersOf(response), status >= 400 ? $"HTTP {status}" : null, TransferFailed: false);
+    }
+
+    private static string TooLarge(long limit) => $"Response too large: more than {limit} bytes";
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase) && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
 
     private static Dictionary<string, string> HeadersOf(HttpResponseMessage response)
     {

@@ -27,6 +27,8 @@ public sealed class WebRequestPump
     {
         AutomaticDecompression = DecompressionMethods.All,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        // Each request follows its redirects itself, checking every hop against the URL rules.
+        AllowAutoRedirect = false,
     })
     {
         // Each request has its own optional time-out.

@@ -120,6 +120,92 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(0, request.StatusCode);
     }
 
+    public static TheoryData<string, Answer> BrokenAnswers => new()
+    {
+        { "cut off", new Answer(200, "only part") { ContentLength = 1000 } },
+        { "stalls after its headers", new Answer(200, "only part") { ContentLength = 1000, HoldOpen = true } },
+        { "does not decode", Answer.CorruptGzip() },
+        { "announced too large", new Answer(200, new byte[64]) { ContentLength = 4 << 20 } },
+        { "too large without a length", new Answer(200, new byte[64 * 1024]) { ContentLength = -1, RepeatBody = 63 } },
+        { "a compressed bomb", Answer.GzipBomb(16 << 20) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenAnswers))]
+    public void AnAnswerThatFailsAfterItsStatusIsATransferErrorWithNoBody(string what, Answer answer)
+    {
+        using var server = new LoopbackHttpServer(_ => answer);
+        bool stalls = answer.HoldOpen;
+        using var request = new WebRequest(server.Url("/" + what.Replace(' ', '-'))) { Timeout = stalls ? 0.4 : 30, MaxResponseBytes = 1 << 20 };
+
+        request.Send();
+        StepUntil(() => request.IsDone);
+
+        Assert.True(request.IsTransferError, what);
+        Assert.NotNull(request.Error);
+        Assert.Equal(200, request.StatusCode);
+        Assert.Empty(request.DownloadedBytes);
+        if (what.Contains("large", StringComparison.Ordinal) || what.Contains("bomb", StringComparison.Ordinal))
+            Assert.StartsWith("Response too large", request.Error, StringComparison.Ordinal);
+        if (stalls) Assert.Equal("Request timeout", request.Error);
+    }
+
+    [Fact]
+    public void AnHttpErrorStatusIsNotATransferErrorAndAnAnswerWithinTheLimitsArrivesWhole()
+    {
+        using var server = new LoopbackHttpServer(r => r.Path == "/big" ? Answer.GzipBomb(1 << 20) : new Answer(500, "oops"));
+        using var error = WebRequest.Get(server.Url("/err"));
+        using var big = new WebRequest(server.Url("/big")) { MaxResponseBytes = 1 << 20 };
+
+        error.Send();
+        big.Send();
+        StepUntil(() => error.IsDone && big.IsDone);
+
+        Assert.Equal(("HTTP 500", false), (error.Error, error.IsTransferError));
+        Assert.Equal((null, false, 1 << 20), (big.Error, big.IsTransferError, big.DownloadedBytes.Length));
+    }
+
+    [Fact]
+    public void ARequestWaitsSixtySecondsUnlessToldAndNeverForeverUnlessAsked()
+    {
+        using var request = WebRequest.Get("http://127.0.0.1/");
+
+        Assert.Equal(60.0, request.Timeout);
+        Assert.Equal(32L * 1024 * 1024, request.MaxResponseBytes);
+        request.Timeout = 0;
+        Assert.Equal(0.0, request.Timeout);
+        Assert.Throws<ArgumentOutOfRangeException>(() => request.Timeout = -1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => request.Timeout = double.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(() => request.MaxResponseBytes = 0);
+    }
+
+    [Fact]
+    public void EveryRedirectHopMeetsTheUrlRules()
+    {
+        using var server = new LoopbackHttpServer(r => r.Path switch
+        {
+            "/away" => new Answer(302, "", ("Location", "http://10.255.255.1/steal")),
+            "/loop" => new Answer(307, "", ("Location", "/loop")),
+            "/post" => new Answer(303, "", ("Location", "/landed")),
+            "/landed" => new Answer(200, r.Method + " " + r.Body.Length),
+            _ => new Answer(404, ""),
+        });
+        using var away = WebRequest.Get(server.Url("/away"));
+        using var loop = WebRequest.Get(server.Url("/loop"));
+        using var post = WebRequest.Post(server.Url("/post"), "{\"a\":1}");
+
+        away.Send();
+        loop.Send();
+        post.Send();
+        StepUntil(() => away.IsDone && loop.IsDone && post.IsDone);
+
+        Assert.True(away.IsTransferError);
+        Assert.Contains("Redirect to 'http://10.255.255.1/steal' refused: Insecure connection not allowed", away.Error, StringComparison.Ordinal);
+        Assert.Equal("Too many redirects (more than 10)", loop.Error);
+        Assert.Equal(11, server.Received.Count(r => r.Path == "/loop"));
+        Assert.Equal(("GET 0", (string?)null), (post.DownloadedText, post.Error));
+    }
+
     [Fact]
     public void RefusedConnectionIsReportedNotThrown()
     {

@@ -10,8 +10,11 @@ namespace CorvaneModules.WebClient;
 /// <summary>
 /// Sends requests over the engine's web requests on a fiber of its own (update bucket), one at a
 /// time in the order given. A request given while another is under way waits in line, and every
-/// request is answered: with the response, with a network error when none arrived, or with the
-/// network error "Request aborted" when the fiber is terminated first. Main thread only.
+/// request is answered exactly once: with the response; with a network error when no whole response
+/// arrived (whatever status came before the failure: a body cut off, a time-out after the headers, a
+/// body too large or that does not decode), or when turning the body into text fails; or with the
+/// network error "Request aborted" when the fiber is terminated first. A request leaves the line only
+/// once its answer is built. Main thread only.
 /// </summary>
 public sealed class EngineWebRequestSender : IWebRequestSender
 {
@@ -21,6 +24,9 @@ public sealed class EngineWebRequestSender : IWebRequestSender
 
     /// <summary>Requests given and not answered yet, the one under way included.</summary>
     public int PendingCount => _pending.Count;
+
+    /// <summary>Turns a response body into text; a seam so a test can make it fail as running out of memory would.</summary>
+    internal Func<byte[], string> BodyText { get; set; } = static bytes => Encoding.UTF8.GetString(bytes);
 
     public void SendRequest(IHttpRequest request, Action<HttpResponse>? onResponse)
     {
@@ -41,9 +47,10 @@ public sealed class EngineWebRequestSender : IWebRequestSender
             {
                 web.Send();
                 yield return new EngineWebRequestWait(web);
+                var response = AnswerOf(web);
                 _pending.Dequeue();
                 _current = null;
-                onResponse?.Invoke(ResponseOf(web));
+                onResponse?.Invoke(response);
             }
             finally
             {
@@ -66,8 +73,20 @@ public sealed class EngineWebRequestSender : IWebRequestSender
         }
     }
 
-    private static HttpResponse ResponseOf(WebRequest web) =>
-        web.StatusCode == 0 ? HttpResponse.WithNetworkError(web.Error) : HttpResponse.WithBody(web.StatusCode, web.DownloadedText);
+    /// <summary>The answer to a finished request; never throws, so the request cannot go unanswered.</summary>
+    private HttpResponse AnswerOf(WebRequest web)
+    {
+        if (web.IsTransferError || web.StatusCode == 0) return HttpResponse.WithNetworkError(web.Error);
+        try
+        {
+            return HttpResponse.WithBody(web.StatusCode, BodyText(web.DownloadedBytes));
+        }
+        catch (Exception e)
+        {
+            // Out of memory included: the caller is told, and the line moves on.
+            return HttpResponse.WithNetworkError("The response body could not be read: " + e.Message);
+        }
+    }
 
     private static WebRequest CreateEngineRequest(IHttpRequest request)
     {

@@ -114,6 +114,72 @@ public sealed class WebClientTests : IDisposable
         Assert.Equal("Request timeout", response.Error);
     }
 
+    public static TheoryData<string> BrokenAnswerKinds => new() { "cut off", "stalls after its headers", "announced too large", "compressed bomb", "does not decode", "redirects off loopback" };
+
+    private static Answer BrokenAnswer(string kind) => kind switch
+    {
+        "cut off" => new Answer(200, "half") { ContentLength = 1000 },
+        "stalls after its headers" => new Answer(200, "half") { ContentLength = 1000, HoldOpen = true },
+        "announced too large" => new Answer(200, "small") { ContentLength = 40L << 20 },
+        // More than the engine's 32 MiB once decoded, a few dozen kilobytes on the wire.
+        "compressed bomb" => Answer.GzipBomb(40 << 20),
+        "does not decode" => Answer.CorruptGzip(),
+        _ => new Answer(302, "", ("Location", "http://192.0.2.7/upload")),
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenAnswerKinds))]
+    public void AnAnswerThatFailsAfterItsStatusReachesTheCallerOnceAsANetworkError(string kind)
+    {
+        using var server = new LoopbackHttpServer(_ => BrokenAnswer(kind));
+        var answers = new List<HttpResponse>();
+
+        _client.Post(server.Url("/upload")).WithTimeout(kind == "stalls after its headers" ? 0.4 : 30).WithForm(new WebForm().AddField("k", "v")).Send(answers.Add);
+        StepUntil(() => answers.Count > 0);
+        _host.Step(3);
+
+        var answer = Assert.Single(answers);
+        Assert.True(answer.WasNetworkError, kind);
+        Assert.Equal(-1, answer.StatusCode);
+        Assert.False(answer.WasSuccessful);
+        Assert.False(string.IsNullOrEmpty(answer.Error));
+        Assert.Single(server.Received);
+    }
+
+    [Fact]
+    public void ABodyThatCannotBeTurnedIntoTextIsStillAnsweredAndTheLineMovesOn()
+    {
+        using var server = new LoopbackHttpServer(_ => new Answer(200, "fine"));
+        var sender = new EngineWebRequestSender();
+        int pendingWhileBuilding = -1;
+        bool fail = true;
+        sender.BodyText = bytes =>
+        {
+            pendingWhileBuilding = sender.PendingCount;
+            if (fail)
+            {
+                fail = false;
+#pragma warning disable CA2201 // the very failure the sender must survive
+                throw new OutOfMemoryException("no room for the body");
+#pragma warning restore CA2201
+            }
+            return Encoding.UTF8.GetString(bytes);
+        };
+        var request = new HttpRequest(server.Url("/upload"), sender).WithForm(new WebForm().AddField("k", "v"));
+        var answers = new List<HttpResponse>();
+
+        request.Send(answers.Add);
+        request.Send(answers.Add);
+        StepUntil(() => answers.Count == 2);
+
+        Assert.True(answers[0].WasNetworkError);
+        Assert.Contains("no room for the body", answers[0].Error, StringComparison.Ordinal);
+        Assert.Equal("fine", answers[1].Body);
+        // The second request was still in line while its answer was built; both are out now.
+        Assert.Equal(1, pendingWhileBuilding);
+        Assert.Equal(0, sender.PendingCount);
+    }
+
     [Fact]
     public void ASendWhileTheFirstIsUnderWayIsAnsweredAfterIt()
     {
