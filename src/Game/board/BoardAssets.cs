@@ -53,9 +53,9 @@ public static class BoardAssets
         {
             return JsonSerializer.HashtableToObject(type, table) ?? throw Refused(what, name, "(text)", "it is null");
         }
-        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException or CorvaneModules.JsonSerialization.JsonException)
+        catch (Exception e) when (DecodeFailures.IsDecodeFailure(e))
         {
-            throw Refused(what, name, LocateFailure(type, table, "") ?? "(text)", e.Message);
+            throw Refused(what, name, DecodeFailures.Locate(type, table) ?? "(text)", e.Message);
         }
     }
 
@@ -104,40 +104,4 @@ public static class BoardAssets
         int number => Enum.IsDefined(type, Enum.ToObject(type, number)),
         _ => false,
     };
-
-    // Decodes member by member (and list element by element) to find the deepest field that fails.
-    private static string? LocateFailure(Type type, object? value, string path)
-    {
-        if (ElementType(type) is { } element && value is ArrayList list)
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                string at = path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
-                if (!Decodes(element, list[i])) return LocateFailure(element, list[i], at) ?? at;
-            }
-            return null;
-        }
-        if (value is not Hashtable table || MembersOf(type) is not { } members) return null;
-        foreach (DictionaryEntry entry in table)
-        {
-            string key = (string)entry.Key;
-            if (!members.TryGetValue(key, out var member)) continue;
-            var memberType = member.propertyInfo.PropertyType;
-            if (!Decodes(memberType, entry.Value)) return LocateFailure(memberType, entry.Value, Join(path, key)) ?? Join(path, key);
-        }
-        return null;
-    }
-
-    private static bool Decodes(Type type, object? value)
-    {
-        try
-        {
-            JsonSerializer.HashtableToObject(type, value);
-            return true;
-        }
-        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException or CorvaneModules.JsonSerialization.JsonException)
-        {
-            return false;
-        }
-    }
 }

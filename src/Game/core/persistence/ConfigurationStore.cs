@@ -34,11 +34,18 @@ public sealed class LastStoredBundleVersion
 /// <summary>A raw document (a JSON object tree: "Version" and one member per section) and its version.</summary>
 public sealed class ConfigurationData
 {
-    /// <exception cref="InvalidCastException">"Version" is not a number (and the other errors of the serializer's integer reading).</exception>
+    /// <exception cref="FormatException">"Version" is not a 32-bit integer; the message names it (the serializer's error is the inner one).</exception>
     public ConfigurationData(Hashtable raw)
     {
         Raw = raw ?? throw new ArgumentNullException(nameof(raw));
-        ConfigurationVersion = JsonSerializer.HashtableToObject<ConfigurationVersion>(raw) ?? new ConfigurationVersion();
+        try
+        {
+            ConfigurationVersion = JsonSerializer.HashtableToObject<ConfigurationVersion>(raw) ?? new ConfigurationVersion();
+        }
+        catch (Exception e) when (StoredJson.IsDecodeFailure(e))
+        {
+            throw new FormatException($"The configuration's member \"Version\" does not read as a 32-bit integer: {e.Message}", e);
+        }
     }
 
     public Hashtable Raw { get; }
@@ -46,9 +53,20 @@ public sealed class ConfigurationData
     public ConfigurationVersion ConfigurationVersion { get; }
 
     /// <summary>The section decoded into a new <paramref name="type"/> when it is a JSON object; otherwise null.</summary>
-    /// <exception cref="InvalidCastException">The section's members have the wrong JSON types (and the serializer's other decoding errors).</exception>
-    public object? GetHashtable(string sectionName, Type type) =>
-        Raw[sectionName] is Hashtable section ? JsonSerializer.HashtableToObject(type, section) : null;
+    /// <exception cref="FormatException">A member of the section has the wrong JSON type or range; the message names the section and the member (the serializer's error is the inner one).</exception>
+    public object? GetHashtable(string sectionName, Type type)
+    {
+        if (Raw[sectionName] is not Hashtable section) return null;
+        try
+        {
+            return JsonSerializer.HashtableToObject(type, section);
+        }
+        catch (Exception e) when (StoredJson.IsDecodeFailure(e))
+        {
+            string member = DecodeFailures.Locate(type, section) is { } path ? $"member \"{path}\"" : "the section as a whole";
+            throw new FormatException($"The configuration section \"{sectionName}\" does not read as {type.Name}: {member}: {e.Message}", e);
+        }
+    }
 }
 
 /// <summary>One object per configuration class.</summary>
@@ -261,7 +279,7 @@ public sealed class ConfigurationTypesCollector(IAssembliesScanner assembliesSca
 public interface IConfigurationFactory
 {
     /// <summary>One object per configuration class: the section decoded, or a default object when the section is absent or not an object.</summary>
-    /// <exception cref="InvalidCastException">A section's members have the wrong JSON types (and the serializer's other decoding errors).</exception>
+    /// <exception cref="FormatException">A section's member has the wrong JSON type or range; the message names the section and the member.</exception>
     ConfigurationTypeMap GenerateInstances(ConfigurationData configurationData);
 }
 

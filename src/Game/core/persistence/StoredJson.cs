@@ -51,7 +51,6 @@ internal static class StoredJson
         }
     }
 
-    /// <summary>The errors the serializer's encoders raise for values of the wrong kind.</summary>
-    public static bool IsDecodeFailure(Exception e) =>
-        e is InvalidCastException or FormatException or OverflowException or ArgumentException or JsonException;
+    /// <inheritdoc cref="DecodeFailures.IsDecodeFailure"/>
+    public static bool IsDecodeFailure(Exception e) => DecodeFailures.IsDecodeFailure(e);
 }

@@ -17,6 +17,18 @@ public sealed class TestLivesConfig
 {
     [JsonSerializable("MaxLives")]
     public int MaxLives { get; set; } = 5;
+
+    [JsonSerializable("Refill")]
+    public TestRefill? Refill { get; set; }
+
+    [JsonSerializable("Bonuses", typeof(int))]
+    public List<int>? Bonuses { get; set; }
+}
+
+public sealed class TestRefill
+{
+    [JsonSerializable("Seconds")]
+    public int Seconds { get; set; }
 }
 
 [ConfigProvider("ShopConfig")]
@@ -70,9 +82,9 @@ public sealed class ConfigurationStoreTests : IDisposable
         _secret.Dispose();
     }
 
-    private ConfigurationSystem Compose(bool previousRunCompletedBoot = true) =>
+    private ConfigurationSystem Compose(bool previousRunCompletedBoot = true, string builtIn = BuiltIn) =>
         (ConfigurationSystem)new ConfigurationSystemBuilder(_systemInfo.Info, new ScriptedLifeCycle { PreviousRunCompletedBoot = previousRunCompletedBoot },
-            new FixedTypes(), new FixedDefault(BuiltIn)).Build();
+            new FixedTypes(), new FixedDefault(builtIn)).Build();
 
     private static Hashtable Document(string json) => (Hashtable)JsonSerializer.ParseTree(json)!;
 
@@ -80,6 +92,22 @@ public sealed class ConfigurationStoreTests : IDisposable
     {
         var getters = system.configurationGetterFactory;
         return (system.configurationRepository.GetVersion(), getters.GetConfiguration<TestLivesConfig>().Get()!.MaxLives, getters.GetConfiguration<TestShopConfig>().Get()!.Currency);
+    }
+
+    [Theory]
+    [InlineData("""{"Version": 1e12}""", "\"Version\"")]
+    [InlineData("""{"Version": true}""", "\"Version\"")]
+    [InlineData("""{"Version": 3, "LivesConfig": {"MaxLives": [5]}}""", "section \"LivesConfig\" does not read as TestLivesConfig: member \"MaxLives\"")]
+    [InlineData("""{"Version": 3, "LivesConfig": {"MaxLives": 4e10}}""", "member \"MaxLives\"")]
+    [InlineData("""{"Version": 3, "LivesConfig": {"Refill": {"Seconds": false}}}""", "member \"Refill.Seconds\"")]
+    [InlineData("""{"Version": 3, "LivesConfig": {"Bonuses": [1, "2", {}]}}""", "member \"Bonuses[2]\"")]
+    [InlineData("""{"Version": 3, "ShopConfig": {"Currency": {}}, "LivesConfig": {"Refill": 5}}""", "member \"Refill\"")]
+    public void ABuiltInDocumentOfTheWrongShapeFailsTheBootNamingTheSectionAndTheMember(string builtIn, string named)
+    {
+        var error = Assert.Throws<FormatException>(() => Compose(builtIn: builtIn));
+
+        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+        Assert.True(DecodeFailures.IsDecodeFailure(error.InnerException!));
     }
 
     [Fact]
@@ -153,7 +181,8 @@ public sealed class ConfigurationStoreTests : IDisposable
 
         Assert.Equal((3, 7, "gems"), Current(system));
         Assert.False(CorvanePlayerPrefs.HasKey("ConfigurationPersistentConfiguration"));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Category == "Configuration");
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Category == "Configuration"
+            && e.Message.Contains("\"LivesConfig\"", StringComparison.Ordinal) && e.Message.Contains("\"MaxLives\"", StringComparison.Ordinal));
     }
 
     [Fact]
