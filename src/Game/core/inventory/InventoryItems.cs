@@ -91,10 +91,21 @@ public class InventoryItemMetaData
     [JsonSerializable("RegenerationSeconds")]
     public int RegenerationSeconds { get; set; }
 
-    /// <summary>The text for an amount of this item: the localised "x{0}".</summary>
+    /// <summary>The text for an amount of this item: the localised "x{0}"; never fails, whatever the translation holds.</summary>
 #pragma warning disable CA1863 // the format is the translation of the moment, so there is nothing to cache
-    public virtual string GetFormattedString(int value) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, L.Get("x{0}"), value);
+    public virtual string GetFormattedString(int value)
+    {
+        const string AmountFormat = "x{0}";
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, L.Get(AmountFormat), value);
+        }
+        catch (FormatException)
+        {
+            // A runtime that let a broken translation through: the source text is a format that holds.
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, AmountFormat, value);
+        }
+    }
 #pragma warning restore CA1863
 
     public override string ToString() => Id;

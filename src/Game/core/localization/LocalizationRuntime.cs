@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using AmberLume.LevelDatabases;
 using CorvaneModules.CorvaneLogging;
 
 namespace CorvaneModules.Localization;
@@ -122,9 +123,13 @@ public sealed class LocalizationRuntime : ILocalizationRuntime
     public const string LOG_CATEGORY = "Localization";
 #pragma warning restore CA1707
 
+    /// <summary>The client error of a translation that does not fit its source: data0 the key, data1 the language.</summary>
+    public const string TranslationMisfitErrorName = "TranslationPlaceholdersMismatch";
+
     private readonly ITranslationLoader _translationLoader;
     private readonly ILanguageDetector _languageDetector;
     private readonly ILanguageFormatterPicker _languageFormatterPicker;
+    private readonly HashSet<string> _reportedMisfits = new(StringComparer.Ordinal);
     private TranslationStore? _translationStore;
     private List<ILanguageFormatter>? _currentLanguageFormatters;
 
@@ -143,6 +148,15 @@ public sealed class LocalizationRuntime : ILocalizationRuntime
     /// <summary>The texts in use; null until a language is loaded.</summary>
     public TranslationStore? TranslationStore => _translationStore;
 
+    /// <summary>Where translations that do not fit their source are reported; nowhere unless set.</summary>
+    public IClientErrorAnalytics ClientErrors { get; set; } = new NullClientErrorAnalytics();
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// A translation whose numbered placeholders do not match its source text ("x{1}" for "x{0}", an
+    /// unclosed "{0") would break the string.Format it is given to; it is not used: the source text is,
+    /// and the key is reported once (an error under "Localization" and a client error).
+    /// </remarks>
     public string Get(string sourceText, string? context)
     {
         ArgumentNullException.ThrowIfNull(sourceText);
@@ -151,7 +165,11 @@ public sealed class LocalizationRuntime : ILocalizationRuntime
         {
             Span<char> key = stackalloc char[SourceInfoKeyGenerator.KeyLength];
             SourceInfoKeyGenerator.WriteKey(sourceText, context, key);
-            text = _translationStore.FindTranslation(CurrentLanguageCode, key) ?? sourceText;
+            if (_translationStore.FindTranslation(CurrentLanguageCode, key) is { } translation)
+            {
+                if (FormatPlaceholders.Fit(sourceText, translation)) text = translation;
+                else ReportMisfit(new string(key), sourceText);
+            }
         }
         var formatters = _currentLanguageFormatters ??= _languageFormatterPicker.GetFormattersForLanguage(CurrentLanguageCode);
         foreach (var formatter in formatters) text = formatter.ApplyFormatting(text);
@@ -205,6 +223,14 @@ public sealed class LocalizationRuntime : ILocalizationRuntime
         if (texts.Length == 0 || keys.Length == 0) return null;
         Log.Info(LocalizationLog.Instance, () => "Loaded language from asset bundle: " + name);
         return TranslationStoreDeserializer.DeserializeTranslationsWithKeyMap(new Dictionary<string, string> { [name] = texts }, keys);
+    }
+
+    private void ReportMisfit(string key, string sourceText)
+    {
+        if (!_reportedMisfits.Add(key)) return;
+        var language = CurrentLanguageCode;
+        Log.Error(LocalizationLog.Instance, () => $"The {language} translation of \"{sourceText}\" (key {key}) does not have the placeholders of its source text; the source text is shown instead.");
+        ClientErrors.LogEvent(new ClientErrorEvent(TranslationMisfitErrorName, new System.Diagnostics.StackTrace(1, false).ToString(), null, key, language.ToString()));
     }
 
     private void SetCurrentLanguage(LanguageCode language)

@@ -113,6 +113,57 @@ public sealed class LocalizationRuntimeTests
         Assert.Throws<InvalidDataException>(() => TranslationStoreDeserializer.DeserializeTranslations(new Dictionary<string, string> { ["EN"] = "{\"\\udc00\":\"x\"}" }));
     }
 
+    [Theory]
+    [InlineData("x{0}", "x{1}", "x{0}")]
+    [InlineData("{0} days", " Tage {0", "{0} days")]
+    [InlineData("{0} days", "Tage}", "{0} days")]
+    [InlineData("Play", "Spielen {0}", "Play")]
+    [InlineData("{0} of {1}", "nur {1}", "{0} of {1}")]
+    [InlineData("{0} of {1}", "{1} von {0:N0}", "{1} von {0:N0}")]
+    [InlineData("{0}:{0}", "{0}", "{0}")]
+    [InlineData("{{literal}} {0}", "{{wörtlich}} {0,5}", "{{wörtlich}} {0,5}")]
+    [InlineData("a } b", "ein {0", "ein {0")]
+    public void ATranslationWhosePlaceholdersDoNotMatchItsSourceFallsBackToTheSource(string source, string translation, string shown)
+    {
+        var runtime = Runtime(LanguageCode.DE, new ScriptedResources().With(LanguageCode.DE, [source], [translation]));
+        var errors = new AmberLume.Game.Tests.Board.RecordingAnalytics();
+        runtime.ClientErrors = errors;
+
+        Assert.Equal(shown, runtime.Get(source, null));
+        Assert.Equal(shown, runtime.Get(source, null));
+
+        bool fallsBack = shown != translation;
+        Assert.Equal(fallsBack ? 1 : 0, errors.Events.Count);
+        if (fallsBack) Assert.Equal((LocalizationRuntime.TranslationMisfitErrorName, SourceInfoKeyGenerator.GetTextHash(source), "DE"), (errors.Events[0].ErrorName, errors.Events[0].Data0, errors.Events[0].Data1));
+    }
+
+    [Fact]
+    public void AnItemAmountNeverFailsToFormatWhateverItsTranslation()
+    {
+        var runtime = Runtime(LanguageCode.DE, new ScriptedResources().With(LanguageCode.DE, ["x{0}"], ["x{1}"]));
+        using var installed = L.UseRuntimeOnThisThread(runtime);
+
+        Assert.Equal("x5", new CorvaneModules.Inventory.InventoryItemMetaData().GetFormattedString(5));
+        using var broken = L.UseRuntimeOnThisThread(new BrokenRuntime(runtime));
+        Assert.Equal("x7", new CorvaneModules.Inventory.InventoryItemMetaData().GetFormattedString(7));
+    }
+
+    /// <summary>A runtime of someone else's that hands out whatever it holds.</summary>
+    private sealed class BrokenRuntime(ILocalizationRuntime inner) : ILocalizationRuntime
+    {
+        public LanguageCode CurrentLanguageCode => inner.CurrentLanguageCode;
+
+        public StringFormatter StringFormatter => inner.StringFormatter;
+
+        public void UpdateTranslations(IAssetBundleReader assetBundleReader) => inner.UpdateTranslations(assetBundleReader);
+
+        public string Get(string sourceText, string? context) => "x{1";
+
+        public void LoadBestFittingTranslations() => inner.LoadBestFittingTranslations();
+
+        public void AddFormatter(ILanguageFormatter languageFormatter) => inner.AddFormatter(languageFormatter);
+    }
+
     [Fact]
     public void ChineseTextsGetLineBreaksAndEnglishTextsComeBackUnchanged()
     {
