@@ -363,6 +363,9 @@ public interface ITimerUpdater
 /// From the end of the boot on, checks the timers each time the whole unix second changes, raises
 /// <see cref="TimerExpired"/> for each expired timer in list order and then removes and stores them.
 /// A throwing handler is logged under "TimeTracking" and the other handlers and timers still run.
+/// When the clock goes back while the game runs (the device clock set back), the check does not wait
+/// for the clock to catch up with the last check: it runs at once, after the calibration has pulled the
+/// starts that now lie in the future back to now, so every timer still ends within its own length.
 /// </summary>
 public sealed class TimerUpdater : ITimerUpdater
 {
@@ -370,6 +373,7 @@ public sealed class TimerUpdater : ITimerUpdater
     private readonly ITime _time;
     private readonly ITimerRepository _repository;
     private readonly Fiber _fiber;
+    private readonly TimerCalibration? _calibration;
     private long _lastUpdateTime;
 
     /// <param name="updateInterval">Seconds between checks; against whole-second time, anything up to 1 checks once a second.</param>
@@ -377,12 +381,15 @@ public sealed class TimerUpdater : ITimerUpdater
     /// <param name="repository">The timers.</param>
     /// <param name="fiber">An update fiber of its own; the check routine starts on it when the boot completes.</param>
     /// <param name="applicationLifeCycleEvents">Tells when the boot completes.</param>
-    public TimerUpdater(double updateInterval, ITime time, ITimerRepository repository, Fiber fiber, IApplicationLifeCycleEvents applicationLifeCycleEvents)
+    /// <param name="calibration">Run when the clock is seen going back; none to leave the starts as they are.</param>
+    public TimerUpdater(double updateInterval, ITime time, ITimerRepository repository, Fiber fiber, IApplicationLifeCycleEvents applicationLifeCycleEvents,
+        TimerCalibration? calibration = null)
     {
         _updateInterval = updateInterval;
         _time = time;
         _repository = repository;
         _fiber = fiber;
+        _calibration = calibration;
         applicationLifeCycleEvents.BootCompleted += () => _fiber.Start(CheckTimers());
     }
 
@@ -394,7 +401,9 @@ public sealed class TimerUpdater : ITimerUpdater
         while (true)
         {
             long now = _time.GetNow();
-            if (now - _lastUpdateTime >= _updateInterval)
+            bool setBack = now < _lastUpdateTime;
+            if (setBack) _calibration?.Calibrate();
+            if (setBack || now - _lastUpdateTime >= _updateInterval)
             {
                 HandleExpiredTimers();
                 _lastUpdateTime = now;
@@ -527,8 +536,9 @@ public sealed class TimeTrackingSystemBuilder : ISystemBuilder
         repository.AddTimers(legacyConverter.GetConvertedTimers());
         legacyConverter.ClearLegacyStorage();
 
-        new TimerCalibration(repository, time, _applicationLifeCycleEvents).Calibrate();
-        var updater = new TimerUpdater(UpdateInterval, time, repository, new Fiber(FiberBucket.Update), _applicationLifeCycleEvents);
+        var calibration = new TimerCalibration(repository, time, _applicationLifeCycleEvents);
+        calibration.Calibrate();
+        var updater = new TimerUpdater(UpdateInterval, time, repository, new Fiber(FiberBucket.Update), _applicationLifeCycleEvents, calibration);
         return new TimeTrackingSystem(new TimeTracker(repository, factory, updater));
     }
 

@@ -167,6 +167,31 @@ public sealed class TimeTrackingTests : IDisposable
         Assert.Equal(Unix(Start.AddHours(-2)), tracker.GetTimer("later")!.GetTimeStarted());
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(3600)]
+    public void ATimerStillEndsWithinItsLengthWhenTheClockIsSetBackWhileTheGameRuns(int setBackSeconds)
+    {
+        var (tracker, lifeCycle) = Compose();
+        lifeCycle.BootWasCompleted();
+        _host.Step(4);
+        tracker.AddTimer("refill", 10);
+        var expiredAt = new List<double>();
+        tracker.TimerExpired += _ => expiredAt.Add(_host.Clock.Now);
+        _host.Step(12); // three seconds into the timer
+
+        double setBackAt = _host.Clock.Now;
+        _clock.OffsetSeconds = -setBackSeconds;
+        _host.Step(4 * 12);
+
+        var fired = Assert.Single(expiredAt);
+        Assert.InRange(fired - setBackAt, 0, 10.5);
+        // Later timers keep working on the new clock.
+        tracker.AddTimer("next", 2);
+        _host.Step(4 * 3);
+        Assert.Equal(2, expiredAt.Count);
+    }
+
     [Fact]
     public void AThrowingExpiryHandlerIsLoggedAndTheOtherHandlersAndTimersStillRun()
     {
@@ -230,6 +255,27 @@ public sealed class TimeTrackingTests : IDisposable
         Assert.False(tracker.HasTimer("broken"));
         Assert.Contains(log.Entries, e => e.Category == "TimeTracking" && e.Message.Contains("broken", StringComparison.Ordinal));
         Assert.Equal("{\"timeStamps\":{}}", CorvanePlayerPrefs.GetSignedString(LegacyTimerStorage.Name, string.Empty));
+        // The taken-over timer is stored with the others before the older store is emptied, so a restart keeps it.
+        Assert.Contains("\"id\":\"boost\"", StoredTimersJson(), StringComparison.Ordinal);
+        Restart();
+        Assert.Equal(120, Compose().Tracker.GetTimer("boost")!.GetDuration());
+    }
+
+    [Theory]
+    [InlineData("""{"timers":null}""", null)]
+    [InlineData("""{"timers":[null,{"id":"kept","ts":0,"du":5}]}""", null)]
+    [InlineData(null, """{"timeStamps":null}""")]
+    [InlineData(null, """{"timeStamps":{"gone":null,"boost":{"ts":"2026-03-01 07:59:00","du":120}}}""")]
+    public void NullTimerListsAndNullOlderDataDoNotStopTheStartUp(string? stored, string? legacy)
+    {
+        if (stored is not null) CorvanePlayerPrefs.SetSignedString("TimingTimers", stored);
+        if (legacy is not null) CorvanePlayerPrefs.SetSignedString(LegacyTimerStorage.Name, legacy);
+
+        var (tracker, _) = Compose();
+
+        Assert.Equal(stored?.Contains("kept", StringComparison.Ordinal) == true, tracker.HasTimer("kept"));
+        Assert.Equal(legacy?.Contains("boost", StringComparison.Ordinal) == true, tracker.HasTimer("boost"));
+        Assert.DoesNotContain("null", StoredTimersJson(), StringComparison.Ordinal);
     }
 
     [Fact]
