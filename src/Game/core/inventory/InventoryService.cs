@@ -1,3 +1,4 @@
+using AmberLume.LevelDatabases;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.JsonSerialization;
 using CorvaneModules.UserSettings;
@@ -46,9 +47,11 @@ public sealed class PersistableState : IPersistableState<PersistableState>
     [JsonSerializable("it", typeof(int))]
     public Dictionary<string, int> Items { get; set; } = new(StringComparer.Ordinal);
 
-    public void Add(string item, int amount) => Items[item] = Get(item) + amount;
+    /// <summary>Adds to the amount; a sum beyond the 32-bit range stops at its end instead of wrapping round.</summary>
+    public void Add(string item, int amount) => Items[item] = Saturated((long)Get(item) + amount);
 
-    public void Consume(string item, int amount) => Items[item] = Get(item) - amount;
+    /// <summary>Takes from the amount (it may go below 0 here; the service never asks for that); never wraps round.</summary>
+    public void Consume(string item, int amount) => Items[item] = Saturated((long)Get(item) - amount);
 
     public void Set(string item, int amount) => Items[item] = amount;
 
@@ -58,6 +61,8 @@ public sealed class PersistableState : IPersistableState<PersistableState>
     public bool HasItem(string item) => Items.ContainsKey(item);
 
     public void MergeFromOther(PersistableState newest, PersistableState? last) => _persistableStateMerger.Merge(this, newest, last);
+
+    private static int Saturated(long amount) => (int)Math.Clamp(amount, int.MinValue, int.MaxValue);
 }
 
 /// <summary>One change of an item's amount, as sent to listeners and analytics. Never changed after construction.</summary>
@@ -95,7 +100,10 @@ public interface IInventoryService
 
     /// <summary>Adds to an item, reports the change and saves the player settings.</summary>
     /// <exception cref="ArgumentException">"Should not Add Negative amount": the amount is negative; nothing changes.</exception>
-    /// <remarks>An id the definitions do not know changes nothing and is logged as an error under "Inventory".</remarks>
+    /// <remarks>
+    /// An id the definitions do not know changes nothing and is logged as an error under "Inventory". An amount
+    /// never wraps round: it stops at <see cref="int.MaxValue"/>, and the change reported is what was added.
+    /// </remarks>
     void Add(string item, int amount, string? analyticsTag, string? purchaseSessionId, string? purchaseTransactionId);
 
     /// <inheritdoc cref="Add(string, int, string, string, string)"/>
@@ -171,6 +179,9 @@ public sealed class InventorySettingsSyncController : IInventorySettingsSyncCont
 public sealed class InventoryService : IInventoryService
 {
     public const string NegativeAddMessage = "Should not Add Negative amount";
+
+    /// <summary>The client error of an Add that hit the largest amount: data0 the item, data1 the amount asked, data2 the amount before, data3 the tag.</summary>
+    public const string SaturatedErrorName = "InventoryAmountSaturated";
     public const string NegativeConsumeMessage = "Should not Consume Negative amount";
 
     private readonly IInventoryItemsDefinitions _definitions;
@@ -189,10 +200,18 @@ public sealed class InventoryService : IInventoryService
 
     public event Action<ItemChangeInfo> InventoryChanged = static _ => { };
 
+    /// <summary>Where amounts that hit the largest amount are reported; nowhere unless set.</summary>
+    public IClientErrorAnalytics ClientErrors { get; set; } = new NullClientErrorAnalytics();
+
     private PersistableState State => InventoryState.Of(_userSettings);
 
     public void Add(string item, int amount, string? analyticsTag) => Add(item, amount, analyticsTag, null, null);
 
+    /// <remarks>
+    /// An amount never wraps round: a sum beyond <see cref="int.MaxValue"/> stops there, the change reported
+    /// is what was really added, and the overflow is logged and reported as the client error
+    /// <see cref="SaturatedErrorName"/>.
+    /// </remarks>
     public void Add(string item, int amount, string? analyticsTag, string? purchaseSessionId, string? purchaseTransactionId)
     {
         if (amount < 0) throw new ArgumentException(NegativeAddMessage, nameof(amount));
@@ -201,8 +220,12 @@ public sealed class InventoryService : IInventoryService
             Log.Error(InventoryLog.Instance, () => $"Adding {amount} of \"{item}\" ({analyticsTag}) was ignored: the item is not in the item definitions \"{InventoryItemsDefinitions.ResourcePath}\".");
             return;
         }
-        State.Add(item, amount);
-        Publish(item, amount, analyticsTag, purchaseSessionId, purchaseTransactionId);
+        var state = State;
+        int before = state.Get(item);
+        state.Add(item, amount);
+        int added = state.Get(item) - before;
+        if (added != amount) ReportSaturated(item, amount, before, analyticsTag);
+        Publish(item, added, analyticsTag, purchaseSessionId, purchaseTransactionId);
     }
 
     public void Consume(string item, int amount, string? analyticsTag)
@@ -229,6 +252,13 @@ public sealed class InventoryService : IInventoryService
     public T? GetItemMetaData<T>(string item) where T : InventoryItemMetaData => _definitions.GetItemMetaData<T>(item);
 
     public List<T> GetAllItemsMetaData<T>() where T : InventoryItemMetaData => _definitions.GetAllItemsMetaData<T>();
+
+    private void ReportSaturated(string item, int amount, int before, string? tag)
+    {
+        Log.Error(InventoryLog.Instance, () => $"Adding {amount} of \"{item}\" ({tag}) to {before} goes beyond the largest amount; the amount stops at {int.MaxValue}.");
+        ClientErrors.LogEvent(new ClientErrorEvent(SaturatedErrorName, new System.Diagnostics.StackTrace(1, false).ToString(), null,
+            item, amount.ToString(System.Globalization.CultureInfo.InvariantCulture), before.ToString(System.Globalization.CultureInfo.InvariantCulture), tag));
+    }
 
     private void Publish(string item, int change, string? tag, string? purchaseSessionId, string? transactionId)
     {

@@ -17,7 +17,7 @@ namespace CorvaneModules.CorvanePrefs;
 /// has changes, and at once on pause, focus loss and quit.
 /// </summary>
 /// <remarks>
-/// Main thread of a runtime. The name cache is shared by the process; the save state belongs to the
+/// Main thread of a runtime. The name cache is shared by the process; the save state and the rejected names belong to the
 /// current runtime. The secret is read from the constants given
 /// to <see cref="SetConstantsProvider"/> (by default the deployment settings file of the content
 /// folder beside the program) on every tag computation, and is never logged.
@@ -33,8 +33,6 @@ public static class CorvanePlayerPrefs
     private const int MaxKeptRejections = 32;
 
     private static readonly ConcurrentDictionary<string, string> HashLookup = new(StringComparer.Ordinal);
-    private static readonly Lock RejectionsLock = new();
-    private static readonly List<string> Rejections = [];
     private static IConstantsProvider? _constants;
 
     [ThreadStatic] private static IConstantsProvider? _threadConstants;
@@ -156,23 +154,24 @@ public static class CorvanePlayerPrefs
     public static void DeleteKey(string name) => Store.DeleteKey(HashName(name));
 
     /// <summary>
-    /// The names whose signed values failed their check since the last call, oldest first (at most 32
-    /// kept), for the cloud client to send as client errors; the list is emptied. The stored keys of the
-    /// entries the engine store left out when it loaded (damaged entries, logged by the engine) come first,
-    /// once per run.
+    /// The names whose signed values failed their check in this runtime since the last call, oldest first (at
+    /// most 32 kept), for the cloud client to send as client errors; the list is emptied. The stored keys of
+    /// the entries the engine store left out when it loaded (damaged entries, logged by the engine) come
+    /// first, once per run.
     /// </summary>
     public static IReadOnlyList<string> TakeRejectedNames()
     {
+        var state = State;
         string[] skipped = [];
-        if (AmberLume.Engine.Runtime.HasCurrent && State is { SkippedReported: false } state)
+        if (!state.SkippedReported)
         {
             state.SkippedReported = true;
             skipped = [.. Store.SkippedAtLoad.Select(s => s.Key ?? "(unreadable key)")];
         }
-        lock (RejectionsLock)
+        lock (state.Rejections)
         {
-            string[] taken = [.. skipped, .. Rejections];
-            Rejections.Clear();
+            string[] taken = [.. skipped, .. state.Rejections];
+            state.Rejections.Clear();
             return taken;
         }
     }
@@ -213,10 +212,11 @@ public static class CorvanePlayerPrefs
     internal static void ReportRejected(string name, bool log = true)
     {
         if (log) Log.Warning(LogCategory.Instance, () => $"The signed preference '{name}' failed its check and was removed; it reads as absent.");
-        lock (RejectionsLock)
+        var rejections = State.Rejections;
+        lock (rejections)
         {
-            if (Rejections.Count == MaxKeptRejections) Rejections.RemoveAt(0);
-            Rejections.Add(name);
+            if (rejections.Count == MaxKeptRejections) rejections.RemoveAt(0);
+            rejections.Add(name);
         }
         SignedValueRejected?.Invoke(name);
     }
@@ -231,6 +231,9 @@ public static class CorvanePlayerPrefs
 
         /// <summary>The engine store's skipped entries were handed out.</summary>
         public bool SkippedReported;
+
+        /// <summary>Names of rejected values not handed out yet; locked when used.</summary>
+        public readonly List<string> Rejections = [];
     }
 
     private sealed class Restore(Action restore) : IDisposable

@@ -81,6 +81,19 @@ internal sealed class InventoryFixture : IDisposable
         Host.Step(1);
     }
 
+    /// <summary>
+    /// A cloud sync: the local copy becomes the cloud's last copy, the newest cloud copy (the private
+    /// settings as JSON) is merged in, and the store says the settings were synced.
+    /// </summary>
+    public void SyncWithCloud(string newestPrivate)
+    {
+        var (privateTable, publicTable) = Settings.UserSettingsToHashTable();
+        ((ICloudDataCache)Settings).Set(new UserSettingsDTO { PrivateSettings = privateTable, PublicSettings = publicTable });
+        var cloud = (System.Collections.Hashtable)CorvaneModules.JsonSerialization.JsonSerializer.ParseTree(newestPrivate)!;
+        ((IDataMerger)Settings).MergeLocalWithData(new UserSettingsDTO { PrivateSettings = cloud, PublicSettings = [] });
+        _settings.Synchronizer.RaiseSettingsSynced();
+    }
+
     private void Compose()
     {
         AmberLume.InventoryManager.ResetInstance();

@@ -90,6 +90,60 @@ public sealed class InventoryServiceTests : IDisposable
     }
 
     [Fact]
+    public void AnAmountStopsAtTheLargestIntegerInsteadOfWrappingAndTheOverflowIsReported()
+    {
+        var errors = new AmberLume.Game.Tests.Board.RecordingAnalytics();
+        ((InventoryService)Inventory).ClientErrors = errors;
+        Inventory.Set("Coin", int.MaxValue - 5, null);
+        _changes.Clear();
+
+        Inventory.Add("Coin", 10, "reward");
+        Inventory.Add("Coin", int.MaxValue, "reward");
+
+        Assert.Equal(int.MaxValue, Inventory.GetAmount("Coin"));
+        Assert.Equal([5, 0], _changes.Select(c => c.ChangeByAmount));
+        Assert.Equal(2, errors.Events.Count);
+        Assert.Equal((InventoryService.SaturatedErrorName, "Coin", "10"), (errors.Events[0].ErrorName, errors.Events[0].Data0, errors.Events[0].Data1));
+
+        var state = new PersistableState();
+        state.Add("Coin", int.MaxValue);
+        state.Add("Coin", 10);
+        Assert.Equal(int.MaxValue, state.Get("Coin"));
+        state.Set("Life", int.MinValue + 1);
+        state.Consume("Life", 5);
+        Assert.Equal(int.MinValue, state.Get("Life"));
+    }
+
+    [Fact]
+    public void ConsumingZeroReportsAChangeOfZeroAndStoresAnIdNeverStoredBefore()
+    {
+        int saves = 0;
+        _fixture.Settings.SettingsSaved += () => saves++;
+
+        Inventory.Consume("TicketGold", 0, "level");
+
+        var change = Assert.Single(_changes);
+        Assert.Equal(("TicketGold", 0), (change.Item, change.ChangeByAmount));
+        Assert.Equal(1, saves);
+        Assert.True(_fixture.Settings.GetSettings<PersistableState>()!.HasItem("TicketGold"));
+    }
+
+    [Fact]
+    public void ASyncRefreshesTheCacheSoANextSyncOrALocalChangeRaisesNoMergeRecord()
+    {
+        Inventory.Add("Coin", 100, "shop");
+        _fixture.SyncWithCloud("{\"in\": {\"it\": {\"Coin\": 150}}}");
+        Assert.Equal(["Coin 150 merge"], _changes.Where(c => c.ProductOrCause == "merge").Select(c => $"{c.Item} {c.ChangeByAmount} merge"));
+        _changes.Clear();
+
+        _fixture.Synchronizer().RaiseSettingsSynced();
+        Inventory.Add("Coin", 1, "shop");
+        _fixture.Synchronizer().RaiseSettingsSynced();
+
+        Assert.Equal([1], _changes.Select(c => c.ChangeByAmount));
+    }
+
+    [Fact]
     public void AChangeIsCachedForSyncAnalysedRaisedAndThenSaved()
     {
         var order = new List<string>();

@@ -126,6 +126,49 @@ public sealed class RegeneratingItemsTests : IDisposable
     }
 
     [Fact]
+    public void ASyncThatChangesLivesStartsOrStopsTheirRefill()
+    {
+        RegisterLives(2);
+        Inventory.Set("TournamentLife", 5, null);
+        Regeneration.Register("TournamentLife", 5, TimeSpan.FromSeconds(60));
+        _fixture.Boot();
+        Assert.NotNull(LifeTimer);
+        Assert.False(_fixture.Timers.HasTimer("RegeneratingItemService_TournamentLife"));
+
+        // Lives merge by the larger amount, tournament lives by the cloud's change (5 + 2 - 5).
+        _fixture.SyncWithCloud("{\"in\": {\"it\": {\"Life\": 5, \"TournamentLife\": 2}}}");
+
+        Assert.Equal((5, 2), (Inventory.GetAmount("Life"), Inventory.GetAmount("TournamentLife")));
+        Assert.Null(LifeTimer);
+        Assert.Equal(60, _fixture.Timers.GetTimer("RegeneratingItemService_TournamentLife")!.GetDuration());
+    }
+
+    [Fact]
+    public void AMaximumOfOneAndAnIntervalOfOneSecondAreAllowedAndRefillAsTheRulesSay()
+    {
+        Inventory.Set("Life", 0, null);
+        Regeneration.Register("Life", 1, TimeSpan.FromSeconds(Interval));
+        Inventory.Set("TournamentLife", 0, null);
+        Regeneration.Register("TournamentLife", 3, TimeSpan.FromSeconds(1));
+        _fixture.Boot();
+
+        var tournamentLives = new List<int>();
+        for (int second = 0; second < 4; second++)
+        {
+            _fixture.Run(1);
+            tournamentLives.Add(Inventory.GetAmount("TournamentLife"));
+        }
+        Assert.Equal([1, 2, 3, 3], tournamentLives);
+        Assert.False(_fixture.Timers.HasTimer("RegeneratingItemService_TournamentLife"));
+
+        _fixture.Run(Interval);
+        Assert.Equal(1, Inventory.GetAmount("Life"));
+        Assert.Null(LifeTimer);
+        Inventory.Consume("Life", 1, "level");
+        Assert.Equal(Interval, LifeTimer!.GetDuration());
+    }
+
+    [Fact]
     public void RegistrationRefusesUnknownItemsShortIntervalsEmptyMaximaAndDuplicates()
     {
         Regeneration.Register("Life", 5, TimeSpan.FromSeconds(Interval));
