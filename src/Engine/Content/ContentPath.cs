@@ -42,6 +42,26 @@ public static class ContentPath
         return real;
     }
 
+    /// <summary>
+    /// As <see cref="Resolve"/>, for a file that is about to be read: when something exists there, it must
+    /// be a regular file. A named pipe would wait for a writer and a device would never end.
+    /// </summary>
+    /// <exception cref="ArgumentException">As <see cref="Resolve"/>, or the path names a pipe, a device or a socket.</exception>
+    public static string ResolveFile(string root, string relative)
+    {
+        string real = Resolve(root, relative);
+        ThrowIfNotRegularFile(real, relative);
+        return real;
+    }
+
+    /// <summary>Refuses, naming <paramref name="shownAs"/>, an existing file at <paramref name="realPath"/> that is not a regular file.</summary>
+    /// <exception cref="ArgumentException">It is a named pipe, a device, a socket or the like.</exception>
+    public static void ThrowIfNotRegularFile(string realPath, string shownAs)
+    {
+        if (File.Exists(realPath) && FileKinds.DescribeIfNotRegular(realPath) is { } kind)
+            throw new ArgumentException($"Content path '{shownAs}' is refused: it is {kind}, not a regular file.", nameof(realPath));
+    }
+
     private static string? Problem(string path)
     {
         if (path.Length == 0) return "it is empty";
@@ -61,6 +81,8 @@ public static class ContentPath
         return null;
     }
 
+    private static ArgumentException LinkLoop(string path) => new($"'{path}' goes round a loop of symbolic links.", nameof(path));
+
     /// <summary>True when <paramref name="realPath"/> is <paramref name="realRoot"/> or lies under it.</summary>
     public static bool IsUnder(string realPath, string realRoot)
     {
@@ -73,12 +95,13 @@ public static class ContentPath
     /// The absolute path with every symbolic link on the way followed, so that a link inside the root
     /// that points outside it is seen for what it is. Missing trailing parts are kept as written.
     /// </summary>
+    /// <exception cref="ArgumentException">A link on the way goes round a loop (or a chain too long to be anything else).</exception>
     public static string RealPath(string path) => RealPath(Path.GetFullPath(path), 0);
 
     private static string RealPath(string fullPath, int depth)
     {
         // Link chains are short; a deep one is a loop.
-        if (depth > 40) throw new IOException($"Too many levels of symbolic links under '{fullPath}'.");
+        if (depth > 40) throw LinkLoop(fullPath);
         string root = Path.GetPathRoot(fullPath) ?? string.Empty;
         var parts = fullPath[root.Length..].Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
         string current = root;
@@ -88,7 +111,16 @@ public static class ContentPath
             FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
             if (info.LinkTarget is not null)
             {
-                var target = info.ResolveLinkTarget(returnFinalTarget: true);
+                FileSystemInfo? target;
+                try
+                {
+                    target = info.ResolveLinkTarget(returnFinalTarget: true);
+                }
+                catch (IOException)
+                {
+                    // The platform gives up on a loop (ELOOP) with an input/output error; it is the path that is wrong.
+                    throw LinkLoop(next);
+                }
                 if (target is not null) next = RealPath(target.FullName, depth + 1);
             }
             current = next;

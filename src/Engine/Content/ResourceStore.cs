@@ -91,9 +91,10 @@ public sealed class ResourceStore
 
     /// <summary>
     /// The asset at <paramref name="path"/>, or null when no file of an accepted extension is there.
-    /// Throws <see cref="ArgumentException"/> for a malformed path or one that leaves the content root,
-    /// <see cref="InvalidDataException"/> for a broken file, <see cref="NotSupportedException"/> for a
-    /// type nothing can load.
+    /// Throws <see cref="ArgumentException"/> for a malformed path, one that leaves the content root, goes
+    /// round a loop of symbolic links, or names something other than a regular file (a named pipe, a
+    /// device); <see cref="InvalidDataException"/> for a broken file; <see cref="NotSupportedException"/>
+    /// for a type nothing can load.
     /// </summary>
     public object? Load(string path, Type type)
     {
@@ -150,7 +151,7 @@ public sealed class ResourceStore
         var loader = LoaderFor(type);
         string directory = folder.Length == 0 ? RealRoot : Path.Combine(RealRoot, ToSystemPath(folder));
         if (!Directory.Exists(directory)) return [];
-        if (!ContentPath.IsUnder(ContentPath.RealPath(directory), RealRoot))
+        if (!ContentPath.IsUnder(RealPathOf(directory, folder), RealRoot))
             throw new ArgumentException($"Content folder '{folder}' is refused: it is a link that leaves the content root.", nameof(folder));
 
         var names = new SortedSet<string>(StringComparer.Ordinal);
@@ -253,12 +254,26 @@ public sealed class ResourceStore
         {
             string candidate = basePath + extension;
             if (!File.Exists(candidate)) continue;
-            string real = ContentPath.RealPath(candidate);
+            string real = RealPathOf(candidate, path);
             if (!ContentPath.IsUnder(real, root))
                 throw new ArgumentException($"Content path '{path}' is refused: '{path}{extension}' is a link that leaves the content root.", nameof(path));
+            // Checked before anything reads it.
+            ContentPath.ThrowIfNotRegularFile(real, path + extension);
             return new ResourceFile(path, extension, real);
         }
         return null;
+    }
+
+    private static string RealPathOf(string systemPath, string contentPath)
+    {
+        try
+        {
+            return ContentPath.RealPath(systemPath);
+        }
+        catch (ArgumentException e)
+        {
+            throw new ArgumentException($"Content path '{contentPath}' is refused: {e.Message}", nameof(contentPath), e);
+        }
     }
 
     private static string ToSystemPath(string contentPath) => contentPath.Replace('/', Path.DirectorySeparatorChar);

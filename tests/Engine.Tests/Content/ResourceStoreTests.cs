@@ -67,6 +67,37 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal("inside", store.Load<TextAsset>("alias")!.Text);
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("loop")]
+    public void APipeOrALinkLoopInTheContentIsRefusedAtOnce(string kind)
+    {
+        using var temp = new TempFolder();
+        temp.Write("content/Texts/ok.txt", "fine");
+        if (kind == "pipe")
+        {
+            AmberLume.Testing.SpecialFiles.MakeNamedPipe(temp.Combine("content/Texts/bad.txt"));
+        }
+        else
+        {
+            File.CreateSymbolicLink(temp.Combine("content/Texts/bad.txt"), temp.Combine("content/Texts/other.txt"));
+            File.CreateSymbolicLink(temp.Combine("content/Texts/other.txt"), temp.Combine("content/Texts/bad.txt"));
+        }
+
+        // A store of its own on the worker's thread: engine objects belong to the thread that made them.
+        Exception? Run(Func<ResourceStore, object?> use) => AmberLume.Testing.SpecialFiles.RunBounded(() =>
+        {
+            using var host = new HeadlessHost(contentRoot: temp.Combine("content"));
+            use(host.Runtime.Resources);
+        });
+
+        var load = Assert.IsType<ArgumentException>(Run(store => store.Load<TextAsset>("Texts/bad")), exactMatch: false);
+        Assert.Contains("'Texts/bad", load.Message, StringComparison.Ordinal);
+        Assert.Contains(kind == "pipe" ? "named pipe" : "loop of symbolic links", load.Message, StringComparison.Ordinal);
+        Assert.IsType<ArgumentException>(Run(store => store.LoadAll<TextAsset>("Texts")), exactMatch: false);
+        Assert.Null(Run(store => store.Load<TextAsset>("Texts/ok")!.Text == "fine" ? null : throw new InvalidDataException("The good file did not load.")));
+    }
+
     [Fact]
     public void AbsentFileLoadsAsNull()
     {

@@ -24,7 +24,7 @@ public sealed class FolderLevelTextSource(string root) : ILevelTextSource
 
     public string? ReadText(string resourcePath)
     {
-        string file = ContentPath.Resolve(Root, resourcePath + ".json");
+        string file = ContentPath.ResolveFile(Root, resourcePath + ".json");
         return File.Exists(file) ? File.ReadAllText(file) : null;
     }
 

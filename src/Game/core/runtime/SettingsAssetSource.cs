@@ -52,7 +52,7 @@ public sealed class ContentFolderSettingsSource : ISettingsAssetSource
 
     public T? Load<T>(string path) where T : class
     {
-        string file = ContentPath.Resolve(Root, path + ".json");
+        string file = ContentPath.ResolveFile(Root, path + ".json");
         return File.Exists(file) ? Read<T>(file) : null;
     }
 
@@ -65,8 +65,8 @@ public sealed class ContentFolderSettingsSource : ISettingsAssetSource
         var assets = new List<LoadedAsset<T>>(files.Length);
         foreach (string file in files)
         {
-            // Each file is checked again: a link inside the folder may point out of the root.
-            ContentPath.Resolve(Root, Path.GetRelativePath(Root, file));
+            // Each file is checked again: a link inside the folder may point out of the root, or a file may be a pipe.
+            ContentPath.ResolveFile(Root, Path.GetRelativePath(Root, file));
             if (Read<T>(file) is { } asset) assets.Add(new LoadedAsset<T>(Path.GetFileNameWithoutExtension(file), asset));
         }
         return assets;

@@ -150,3 +150,21 @@ public sealed class SettingsAssetTests
         Assert.Equal("inside", new ContentFolderSettingsSource(content.Root).Load<MetaAsset>("Alias/Thing")!.Title);
     }
 }
+
+public sealed class ContentReaderPipeTests
+{
+    [Fact]
+    public void TheGamesOwnContentReadersRefuseANamedPipeInsteadOfWaitingOnIt()
+    {
+        using var content = new TempContent();
+        content.Write("Things/good.json", "{\"Title\":\"fine\"}");
+        AmberLume.Testing.SpecialFiles.MakeNamedPipe(Path.Combine(content.Root, "Things", "pipe.json"));
+        var settings = new ContentFolderSettingsSource(content.Root);
+        var levels = new AmberLume.LevelDatabases.FolderLevelTextSource(content.Root);
+
+        Assert.IsType<ArgumentException>(AmberLume.Testing.SpecialFiles.RunBounded(() => settings.Load<MetaAsset>("Things/pipe")));
+        Assert.IsType<ArgumentException>(AmberLume.Testing.SpecialFiles.RunBounded(() => settings.LoadAll<MetaAsset>("Things")));
+        Assert.IsType<ArgumentException>(AmberLume.Testing.SpecialFiles.RunBounded(() => levels.ReadText("Things/pipe")));
+        Assert.NotNull(settings.Load<MetaAsset>("Things/good"));
+    }
+}
