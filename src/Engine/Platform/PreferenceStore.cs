@@ -208,10 +208,10 @@ public sealed class PreferenceStore
             SetAside("the document is not a JSON object");
             return;
         }
-        bool hasFormat = root.TryGetProperty("format", out var formatElement);
+        bool hasFormat = TryGetMember(root, "format", out var formatElement);
         int format = hasFormat && formatElement.ValueKind == JsonValueKind.Number && formatElement.TryGetInt32(out int f) ? f : 0;
         bool newer = format > Format;
-        bool hasValues = root.TryGetProperty("values", out var values) && values.ValueKind == JsonValueKind.Object;
+        bool hasValues = TryGetMember(root, "values", out var values) && values.ValueKind == JsonValueKind.Object;
 
         if (newer)
         {
@@ -231,6 +231,28 @@ public sealed class PreferenceStore
         if (!hasValues) return;
 
         foreach (var entry in values.EnumerateObject()) ReadEntry(entry);
+    }
+
+    // The last member of that name, as a repeated key reads everywhere else; a member whose name is not
+    // valid text (a lone surrogate, bytes that are not UTF-8) is passed over rather than sinking the document.
+    private static bool TryGetMember(JsonElement element, string name, out JsonElement value)
+    {
+        bool found = false;
+        value = default;
+        foreach (var member in element.EnumerateObject())
+        {
+            try
+            {
+                if (!member.NameEquals(name)) continue;
+            }
+            catch (InvalidOperationException)
+            {
+                continue;
+            }
+            value = member.Value;
+            found = true;
+        }
+        return found;
     }
 
     private void ReadEntry(JsonProperty entry)

@@ -214,6 +214,18 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, log.OfType(LogType.Error).Count());
     }
 
+    [Theory]
+    [InlineData("{\"\\udc00\": 1, \"format\": 1, \"values\": {\"coins\": {\"int\": 500}}}")]
+    [InlineData("{\"format\": 1, \"\\ud800x\": 2, \"values\": {\"coins\": {\"int\": 500}, \"k\\udbff\": {\"int\": 1}}}")]
+    public void AKeyThatIsNotValidTextCostsOnlyItself(string document)
+    {
+        using var log = EngineLog.CaptureThisThread();
+
+        var prefs = new PreferenceStore(new MemoryPreferenceStorage { Text = document });
+
+        Assert.Equal(500, prefs.GetInt("coins"));
+    }
+
     [Fact]
     public void AFileOfANewerFormatIsReadAsFarAsItCanBeAndNeverOverwritten()
     {

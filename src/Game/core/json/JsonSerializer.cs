@@ -80,6 +80,11 @@ public sealed class Json : IJson
             malformed = true;
             result = null;
         }
+        catch (Exception e) when (DecodeFailures.IsDecodeFailure(e) && JsonText.HasRepeatedKey(text))
+        {
+            // Of a repeated key only the last value counts, as in the value tree; the refused value may have been an earlier one.
+            return encoder.Decode(JsonText.Parse(text));
+        }
         return malformed ? encoder.Decode(null) : result;
     }
 

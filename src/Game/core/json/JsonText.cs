@@ -147,6 +147,35 @@ internal static class JsonText
         return malformed;
     }
 
+    /// <summary>Whether some object of the (readable) text names one key twice.</summary>
+    public static bool HasRepeatedKey(string text) =>
+        ReadFromText<int, bool>(text, 0, static (ref Utf8JsonReader r, int _) =>
+        {
+            // One set of keys per open object, none for an open array; read to the end of the value.
+            var open = new Stack<HashSet<string>?>();
+            bool repeated = false;
+            do
+            {
+                switch (r.TokenType)
+                {
+                    case JsonTokenType.StartObject:
+                        open.Push(new HashSet<string>(StringComparer.Ordinal));
+                        break;
+                    case JsonTokenType.StartArray:
+                        open.Push(null);
+                        break;
+                    case JsonTokenType.EndObject or JsonTokenType.EndArray:
+                        open.Pop();
+                        break;
+                    case JsonTokenType.PropertyName:
+                        repeated |= !open.Peek()!.Add(GetString(ref r));
+                        break;
+                }
+            }
+            while (open.Count > 0 && r.Read());
+            return repeated;
+        }, out _);
+
     /// <summary>
     /// Counts one more level of objects, lists and dictionaries being encoded or decoded on this thread;
     /// dispose the result when the level is done. Both roads of encoding and the tree road of decoding

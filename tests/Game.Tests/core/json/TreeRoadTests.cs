@@ -50,6 +50,15 @@ public sealed class TreeRoadTests
         Assert.Throws<InvalidCastException>(() => Roads.Decode<Collections>(road, json));
 
     [Theory]
+    [MemberData(nameof(Roads.Both), MemberType = typeof(Roads))]
+    public void OfARepeatedKeyOnlyTheLastValueCountsOnBothRoads(string road)
+    {
+        Assert.Equal(3, Roads.Decode<Scalars>(road, "{\"i\":true,\"i\":3}")!.Int);
+        Assert.Equal(2, Roads.Decode<Collections>(road, "{\"scores\":{\"a\":[null],\"a\":2}}")!.Scores!["a"]);
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 0 }, Roads.Decode<Dictionary<string, int>>(road, "{\"a\":[null],\"a\":\"c\"}"));
+    }
+
+    [Theory]
     [InlineData("text", "{\"l\":1e19}")]
     [InlineData("tree", "{\"l\":1e19}")]
     [InlineData("text", "{\"l\":9223372036854775808}")]
