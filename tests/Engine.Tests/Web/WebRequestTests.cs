@@ -135,8 +135,9 @@ public sealed class WebRequestTests : IDisposable
     public void AnAnswerThatFailsAfterItsStatusIsATransferErrorWithNoBody(string what, Answer answer)
     {
         using var server = new LoopbackHttpServer(_ => answer);
+        // Long enough for the headers to come first on a busy machine; the body never does.
         bool stalls = answer.HoldOpen;
-        using var request = new WebRequest(server.Url("/" + what.Replace(' ', '-'))) { Timeout = stalls ? 0.4 : 30, MaxResponseBytes = 1 << 20 };
+        using var request = new WebRequest(server.Url("/" + what.Replace(' ', '-'))) { Timeout = stalls ? 2 : 30, MaxResponseBytes = 1 << 20 };
 
         request.Send();
         StepUntil(() => request.IsDone);

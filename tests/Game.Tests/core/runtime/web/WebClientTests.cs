@@ -134,7 +134,8 @@ public sealed class WebClientTests : IDisposable
         using var server = new LoopbackHttpServer(_ => BrokenAnswer(kind));
         var answers = new List<HttpResponse>();
 
-        _client.Post(server.Url("/upload")).WithTimeout(kind == "stalls after its headers" ? 0.4 : 30).WithForm(new WebForm().AddField("k", "v")).Send(answers.Add);
+        // A stalling server: long enough for the headers to come first on a busy machine; the body never does.
+        _client.Post(server.Url("/upload")).WithTimeout(kind == "stalls after its headers" ? 2 : 30).WithForm(new WebForm().AddField("k", "v")).Send(answers.Add);
         StepUntil(() => answers.Count > 0);
         _host.Step(3);
 
