@@ -10,6 +10,7 @@ public static class Program
     {
         ["draw"] = ("per-frame cost of N textured quads through the engine layer vs direct Raylib", Draw.DrawBenchmark.Run),
         ["fibers"] = ("cost per frame of stepping 10,000 fibers that each yield one frame", FiberSteppingBenchmark.Run),
+        ["fiber-start"] = ("starting an update or pool fiber against starting a manual fiber", FiberStartBenchmark.Run),
         ["compose"] = ("composing 120 synthetic composers in worst-case order", CompositionBenchmark.Run),
         ["json"] = ("encode and decode of a 1 MB player-settings-like document against System.Text.Json", Json.JsonBenchmark.Run),
         ["ui"] = ("one UI frame with 300 widgets including 50 outlined labels", Ui.UiBenchmark.Run),

@@ -60,6 +60,8 @@ public static class Program
             using var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataFolder = options.DataDir });
             file = new FileLogSink(Path.Combine(runtime.Application.PersistentDataPath, "logs", "amberlume.log"));
             EngineLog.AddSink(file);
+            // Debugging runs name where a failing fiber was started, at the price of a stack per start.
+            if (options.Debug) CorvaneModules.FibersModule.FiberCtrl.DiagnosticsByDefault = true;
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
             CorvaneModules.Android.DesktopActivity.Install(runtime, options.OpenUrl);
             runtime.Application.TargetFrameRate = 60;

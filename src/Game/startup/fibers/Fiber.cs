@@ -23,7 +23,9 @@ namespace Fibers;
 // - Read game state when the routine first runs, not when it is created: nothing in an iterator runs
 //   before its first step.
 // - Let exceptions out. A throwing routine ends its fiber; the controller rethrows the failure with the
-//   stack of the place where the fiber was started.
+//   stack of the place where the fiber was started while fiber diagnostics are on (FiberCtrl.Diagnostics,
+//   the game's --debug option or AMBERLUME_FIBER_DIAGNOSTICS=1), and with the routine it was started
+//   with otherwise: capturing a stack with files and lines costs tens of microseconds per start.
 // - Time is the scaled delta of the fiber controller's clock, so tests step frames with any delta.
 
 /// <summary>Who steps a fiber.</summary>
@@ -87,6 +89,9 @@ public sealed class Fiber : IFiber
     // The controller whose Update list holds this fiber, so registration is a field test, not a search.
     internal FiberCtrl? RegisteredWith;
 
+    // What the fiber was last started with: the start site the failure report names when no stack was captured.
+    private Type? _startRoutineType;
+
     public Fiber()
     {
     }
@@ -107,7 +112,8 @@ public sealed class Fiber : IFiber
 
     /// <summary>
     /// The call stack (with files and lines) of the last start of a non-manual fiber, reported when the
-    /// fiber fails; null until then.
+    /// fiber fails; null until then, and null for a start made while the controller's
+    /// <see cref="FiberCtrl.Diagnostics"/> were off.
     /// </summary>
     public StackTrace? StartStackTrace { get; private set; }
 
@@ -119,17 +125,23 @@ public sealed class Fiber : IFiber
 
     /// <summary>
     /// Terminates whatever runs (with all handlers) and makes <paramref name="routine"/> the only frame.
-    /// A manual fiber is then left for its owner to step; an update fiber captures its start stack, is
-    /// stepped once now and, if still running, registered with the controller; a pool fiber captures
-    /// its start stack and waits for its pool. An exception of that first step reaches the caller.
+    /// A manual fiber is then left for its owner to step; an update fiber notes its start site, is
+    /// stepped once now and, if still running, registered with the controller; a pool fiber notes its
+    /// start site and waits for its pool. An exception of that first step reaches the caller.
     /// </summary>
+    /// <remarks>
+    /// The start site is the routine's type, and the whole call stack only while the controller's
+    /// <see cref="FiberCtrl.Diagnostics"/> are on: a stack with files and lines costs tens of
+    /// microseconds, far more than the rest of a start.
+    /// </remarks>
     public void Start(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (cor.size > 0) Terminate();
         PushFrame(routine, null);
         if (bucket == FiberBucket.Manual) return;
-        StartStackTrace = new StackTrace(1, true);
+        _startRoutineType = routine.GetType();
+        StartStackTrace = FiberCtrl.instance.Diagnostics ? new StackTrace(1, true) : null;
         if (bucket == FiberBucket.Update && Step()) FiberCtrl.AddFiber(this, FiberBucket.Update);
     }
 
@@ -324,6 +336,21 @@ public sealed class Fiber : IFiber
         int frame = Runtime.HasCurrent ? Runtime.Current.Clock.FrameCount : 0;
         string top = cor.size > 0 ? "  code:" + Describe(cor.buffer![cor.size - 1].code) : "  code:empty";
         EngineLog.Info("[" + frame + "] fiber:" + ToString() + top);
+    }
+
+    /// <summary>
+    /// Where the fiber was last started, as its failure report gives it: the start stack when one was
+    /// captured, otherwise the routine it was started with and how to have the stack captured; empty for
+    /// a fiber never started by <see cref="Start(IEnumerator)"/> outside the manual bucket.
+    /// </summary>
+    internal string DescribeStart()
+    {
+        if (StartStackTrace is { } stack) return stack.ToString();
+        if (_startRoutineType is null) return string.Empty;
+        return "   started with the routine " + _startRoutineType.FullName
+            + " (no start stack: fiber diagnostics are off; turn them on with FiberCtrl.instance.Diagnostics = true, "
+            + "the --debug option or " + FiberCtrl.DiagnosticsVariable + "=1 to have every start of an update or pool fiber "
+            + "capture its call stack)";
     }
 
     private void PushFrame(IEnumerator code, OnExitHandler? onExit) =>

@@ -27,12 +27,37 @@ public sealed class FiberCtrl : Component
 {
     public const string ObjectName = "FiberCtrl";
 
+    /// <summary>
+    /// The environment variable that turns <see cref="Diagnostics"/> on for every controller made in the
+    /// process ("1" or "true").
+    /// </summary>
+    public const string DiagnosticsVariable = "AMBERLUME_FIBER_DIAGNOSTICS";
+
     [ThreadStatic] private static FiberCtrl? _instance;
 
     private readonly FiberPool _pool;
     private readonly Dictionary<FiberBucket, BetterList<Fiber>> _fibers = new(FiberBucketComparer.Instance);
 
-    public FiberCtrl() => _pool = new FiberPool(this);
+    public FiberCtrl()
+    {
+        _pool = new FiberPool(this);
+        Diagnostics = DiagnosticsByDefault;
+    }
+
+    /// <summary>
+    /// What <see cref="Diagnostics"/> starts as in controllers made from now on: on when
+    /// <see cref="DiagnosticsVariable"/> says so, or when the program turned it on (the game's --debug
+    /// option does). Set it before the first fiber runs; any thread.
+    /// </summary>
+    public static bool DiagnosticsByDefault { get; set; } = ReadDiagnosticsVariable();
+
+    /// <summary>
+    /// While on, every start of an update or pool fiber captures its call stack with files and lines, and
+    /// a failure report names that stack; while off (the default) a start notes only the routine's type,
+    /// and the report says how to turn diagnostics on. A stack costs tens of microseconds per start, which
+    /// shows as a stutter in frames that start many fibers. Main thread only.
+    /// </summary>
+    public bool Diagnostics { get; set; }
 
     /// <summary>
     /// The controller of the current runtime; made when there is none or it was destroyed.
@@ -192,6 +217,12 @@ public sealed class FiberCtrl : Component
         }
     }
 
+    private static bool ReadDiagnosticsVariable()
+    {
+        string? value = Environment.GetEnvironmentVariable(DiagnosticsVariable);
+        return value is not null && (value.Trim() == "1" || value.Trim().Equals("true", StringComparison.OrdinalIgnoreCase));
+    }
+
     [Conditional("DEBUG")]
     private void AssertMainThread() => Owner.Runtime.AssertMainThread();
 
@@ -206,7 +237,7 @@ public sealed class FiberCtrl : Component
         {
             string description = fiber.ToString();
             fiber.Terminate();
-            throw new FiberUnhandledException(fiber.StartStackTrace, e, description);
+            throw new FiberUnhandledException(fiber.DescribeStart(), e, description);
         }
     }
 
@@ -353,6 +384,12 @@ public sealed class FiberCtrl : Component
 
         public FiberUnhandledException(StackTrace? startStackTrace, Exception innerException, string fiberDescription)
             : base(FormatMessage(startStackTrace?.ToString(), fiberDescription), innerException)
+        {
+        }
+
+        /// <summary>A failure whose start site is already text (a stack, or the routine the fiber was started with).</summary>
+        internal FiberUnhandledException(string startSite, Exception innerException, string fiberDescription)
+            : base(FormatMessage(startSite, fiberDescription), innerException)
         {
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
@@ -191,6 +192,7 @@ public sealed class FiberCtrlTests : IDisposable
     [Fact]
     public void FailingRoutineIsTerminatedAndReportedWithItsStartStack()
     {
+        FiberCtrl.instance.Diagnostics = true;
         var failure = new InvalidOperationException("boom");
         var routine = Throwing(failure);
         var fiber = new Fiber(routine);
@@ -216,6 +218,47 @@ public sealed class FiberCtrlTests : IDisposable
         Assert.Equal("next 2, pool 1", _journal.Take());
         Assert.Equal(1, FiberCtrl.instance.CountIn(FiberBucket.Update));
     }
+
+    [Theory]
+    [InlineData(FiberBucket.Update, true)]
+    [InlineData(FiberBucket.Update, false)]
+    [InlineData(FiberBucket.Pool, true)]
+    [InlineData(FiberBucket.Pool, false)]
+    public void TheFailureReportNamesTheStartStackWithDiagnosticsOnAndSaysHowToTurnThemOnOtherwise(FiberBucket bucket, bool diagnostics)
+    {
+        FiberCtrl.instance.Diagnostics = diagnostics;
+        var routine = Throwing(new InvalidOperationException("boom"));
+        if (bucket == FiberBucket.Pool) StartOnThePool(routine);
+        else StartAnUpdateFiber(routine);
+
+        _host.Step(2);
+
+        var reported = Assert.IsType<FiberCtrl.FiberUnhandledException>(Assert.Single(_reported));
+        string[] parts = reported.Message.Split("\n ---FIBER INFO--- \n ");
+        Assert.Equal(2, parts.Length);
+        Assert.StartsWith("\n", parts[0], StringComparison.Ordinal);
+        Assert.Contains(routine.ToString()!, parts[1], StringComparison.Ordinal);
+        string startSite = bucket == FiberBucket.Pool ? nameof(StartOnThePool) : nameof(StartAnUpdateFiber);
+        if (diagnostics)
+        {
+            Assert.Contains(startSite, parts[0], StringComparison.Ordinal);
+            Assert.Contains("FiberCtrlTests.cs:line", parts[0], StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.DoesNotContain(startSite, parts[0], StringComparison.Ordinal);
+            Assert.Contains("started with the routine " + routine.GetType().FullName, parts[0], StringComparison.Ordinal);
+            Assert.Contains("FiberCtrl.instance.Diagnostics = true", parts[0], StringComparison.Ordinal);
+            Assert.Contains(FiberCtrl.DiagnosticsVariable + "=1", parts[0], StringComparison.Ordinal);
+        }
+    }
+
+    // Not inlined, so a captured stack shows them.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void StartOnThePool(IEnumerator routine) => FiberCtrl.Pool.Run(routine);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void StartAnUpdateFiber(IEnumerator routine) => _ = new Fiber(routine);
 
     [Fact]
     public void FailingPoolRoutineIsTerminatedReportedAndItsFiberReused()

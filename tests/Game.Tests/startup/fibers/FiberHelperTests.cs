@@ -136,6 +136,7 @@ public sealed class FiberHelperTests : IDisposable
 
         var reported = new List<Exception>();
         _host.Runtime.UnhandledException += (e, _) => reported.Add(e);
+        FiberCtrl.instance.Diagnostics = true; // the report names the start stack
         var owner = new Fiber(FiberHelper.RunParallel(Failing(), Counting(_journal, "sibling")));
         _journal.Take();
 

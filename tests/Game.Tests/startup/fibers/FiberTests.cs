@@ -600,6 +600,7 @@ public sealed class FiberTests : IDisposable
     [Fact]
     public void StartCapturesTheStartStackOnlyForFibersNotSteppedByTheirOwner()
     {
+        FiberCtrl.instance.Diagnostics = true;
         var manual = Manual(Forever());
         var pool = new Fiber(Forever(), FiberBucket.Pool);
         var update = new Fiber(Forever());
@@ -607,6 +608,24 @@ public sealed class FiberTests : IDisposable
         Assert.Null(manual.StartStackTrace);
         Assert.Contains(nameof(StartCapturesTheStartStackOnlyForFibersNotSteppedByTheirOwner), pool.StartStackTrace!.ToString());
         Assert.Contains("FiberTests.cs:line", update.StartStackTrace!.ToString());
+    }
+
+    [Fact]
+    public void WithDiagnosticsOffAStartCapturesNoStackAndARestartForgetsAnEarlierOne()
+    {
+        var ctrl = FiberCtrl.instance;
+        Assert.False(ctrl.Diagnostics);
+        var update = new Fiber(Forever());
+        var pool = new Fiber(Forever(), FiberBucket.Pool);
+        Assert.Null(update.StartStackTrace);
+        Assert.Null(pool.StartStackTrace);
+
+        ctrl.Diagnostics = true;
+        update.Start(Forever());
+        Assert.NotNull(update.StartStackTrace);
+        ctrl.Diagnostics = false;
+        update.Start(Forever());
+        Assert.Null(update.StartStackTrace);
     }
 
     [Fact]

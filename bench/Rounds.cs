@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace AmberLume.Bench;
+
+/// <summary>
+/// Times several cases of one benchmark fairly on a shared, noisy machine: every case warms up for
+/// the same fixed time first (at least 2 s in all, the cases taking turns), then the cases run in
+/// rounds, one batch of operations each per round, their order turning from round to round, so a
+/// slow spell of the machine falls on all of them alike. Each round gives one sample per case (time
+/// and bytes allocated per operation on this thread); a case reports the mean and the median of its
+/// samples, and a ratio of two cases compares their medians.
+/// </summary>
+/// <remarks>Main thread of the benchmark only; the cases run on the calling thread.</remarks>
+public sealed class Rounds
+{
+    /// <summary>The least warm-up a benchmark uses, in seconds.</summary>
+    public const double DefaultWarmupSeconds = 2.0;
+
+    private readonly List<Case> _cases = [];
+
+    /// <param name="rounds">Samples per case (at least 1).</param>
+    /// <param name="warmupSeconds">Seconds of warm-up shared by the cases; never below 2.</param>
+    public Rounds(int rounds, double warmupSeconds = DefaultWarmupSeconds)
+    {
+        RoundCount = Math.Max(1, rounds);
+        WarmupSeconds = Math.Max(DefaultWarmupSeconds, warmupSeconds);
+    }
+
+    public int RoundCount { get; }
+
+    public double WarmupSeconds { get; }
+
+    public IReadOnlyList<Case> Cases => _cases;
+
+    /// <summary>
+    /// Adds a case: <paramref name="run"/> performs the given number of operations;
+    /// <paramref name="operationsPerRound"/> of them make one sample.
+    /// </summary>
+    public Case Add(string name, int operationsPerRound, Action<int> run)
+    {
+        var c = new Case(name, Math.Max(1, operationsPerRound), run);
+        _cases.Add(c);
+        return c;
+    }
+
+    /// <summary>Warms up, then measures every round; returns this for chaining.</summary>
+    public Rounds Run()
+    {
+        if (_cases.Count == 0) return this;
+        var warmup = Stopwatch.StartNew();
+        do
+        {
+            foreach (var c in _cases) c.Execute(Math.Max(1, c.OperationsPerRound / 4));
+        }
+        while (warmup.Elapsed.TotalSeconds < WarmupSeconds);
+
+        for (int round = 0; round < RoundCount; round++)
+        {
+            for (int k = 0; k < _cases.Count; k++)
+            {
+                var c = _cases[(k + round) % _cases.Count];
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                c.Execute(c.OperationsPerRound);
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                c.Record(ms / c.OperationsPerRound, (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / c.OperationsPerRound);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>A line saying how the figures were taken, for the head of a benchmark's output.</summary>
+    public string Describe() => string.Create(CultureInfo.InvariantCulture,
+        $"warm-up {WarmupSeconds:0.#} s, then {RoundCount} interleaved rounds per case; the machine may be shared, so read the medians");
+
+    /// <summary>One measured case: its samples in milliseconds and bytes per operation.</summary>
+    public sealed class Case
+    {
+        private readonly Action<int> _run;
+        private readonly List<double> _ms = [];
+        private readonly List<double> _bytes = [];
+
+        internal Case(string name, int operationsPerRound, Action<int> run)
+        {
+            Name = name;
+            OperationsPerRound = operationsPerRound;
+            _run = run;
+        }
+
+        public string Name { get; }
+
+        public int OperationsPerRound { get; }
+
+        /// <summary>Milliseconds per operation, one sample per round.</summary>
+        public IReadOnlyList<double> Samples => _ms;
+
+        public double MeanMs => _ms.Count == 0 ? 0 : _ms.Average();
+
+        public double MedianMs => Median(_ms);
+
+        /// <summary>Bytes allocated per operation, the median over the rounds.</summary>
+        public double MedianBytes => Median(_bytes);
+
+        public double MeanBytes => _bytes.Count == 0 ? 0 : _bytes.Average();
+
+        /// <summary>The median of this case over the median of <paramref name="reference"/>.</summary>
+        public double RatioTo(Case reference) => reference.MedianMs > 0 ? MedianMs / reference.MedianMs : double.NaN;
+
+        internal void Execute(int operations) => _run(operations);
+
+        internal void Record(double ms, double bytes)
+        {
+            _ms.Add(ms);
+            _bytes.Add(bytes);
+        }
+
+        public override string ToString() => Name;
+    }
+
+    /// <summary>The middle value (the mean of the two middle ones for an even count); 0 for none.</summary>
+    public static double Median(IReadOnlyCollection<double> values)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.Order().ToArray();
+        int mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    /// <summary>"1.234" in the invariant culture.</summary>
+    public static string F(double value, string format = "0.000") => value.ToString(format, CultureInfo.InvariantCulture);
+}
