@@ -19,6 +19,7 @@ public static class Program
         ["settings"] = ("saving the full player settings document and an L.Get lookup", Settings.SettingsBenchmark.Run),
         ["turn"] = ("resolves per second for a plain cluster and a full-board cascade, logic only", Turn.TurnBenchmark.Run),
         ["flowpath"] = ("the flow decorator on every analytics event against setting a path joined in advance", Flows.FlowPathBenchmark.Run),
+        ["png"] = ("decoding a 1024² PNG in the window backend against raylib's native decoder", Images.PngDecodeBenchmark.Run),
         ["worst"] = ("the worst resolve: wizard + wizard on a full board, logic only", Turn.WorstResolveBenchmark.Run),
     };
 

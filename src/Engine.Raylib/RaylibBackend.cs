@@ -16,6 +16,9 @@ public sealed class RaylibBackend : IBackend
 
     public RaylibRenderer Render { get; }
 
+    /// <summary>raylib's native decoder, with the managed one for what it lacks.</summary>
+    public IImageDecoder ImageDecoder => RaylibImageDecoder.Instance;
+
     IWindowBackend IBackend.Window => Window;
 
     IInputBackend IBackend.Input => Input;

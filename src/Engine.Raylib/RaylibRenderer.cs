@@ -148,6 +148,12 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         Unload(entry);
     }
 
+    public void UploadTexture(Texture texture)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (texture is Texture2D) Prepare(texture);
+    }
+
     public unsafe FrameCapture CaptureFrame()
     {
         Rlgl.DrawRenderBatchActive(); // anything raylib itself still holds

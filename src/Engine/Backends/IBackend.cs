@@ -11,6 +11,9 @@ public interface IBackend : IDisposable
     IInputBackend Input { get; }
 
     IRenderBackend Render { get; }
+
+    /// <summary>How image files become pixels; the managed decoder unless the backend has a faster one.</summary>
+    IImageDecoder ImageDecoder => ManagedImageDecoder.Instance;
 }
 
 /// <summary>The window: its size, focus, and the events of one frame.</summary>

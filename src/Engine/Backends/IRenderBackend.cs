@@ -40,6 +40,14 @@ public interface IRenderBackend
     void DeleteTexture(Texture texture);
 
     /// <summary>
+    /// Makes or refreshes the GPU copy of a texture now, outside any camera, so its first draw does not
+    /// pay for it. Backends that have nothing to upload may leave this empty.
+    /// </summary>
+    void UploadTexture(Texture texture)
+    {
+    }
+
+    /// <summary>
     /// The pixels of the screen as drawn so far this frame (after <see cref="EndFrame"/>: the whole
     /// frame), bottom row first, alpha forced opaque.
     /// </summary>

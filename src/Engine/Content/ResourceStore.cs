@@ -58,7 +58,7 @@ public sealed class ResourceStore
         _runtime = runtime;
         RegisterLoader(TextExtensions, static f => new TextAsset(f.Name, f.Bytes));
         RegisterLoader(ByteExtensions, static f => f.Bytes);
-        RegisterLoader(ImageExtensions, static f => ImageCodec.DecodeTexture(f.Bytes, f.Name));
+        RegisterLoader(ImageExtensions, f => _runtime.Textures.Decode(f.Bytes, f.Name));
         RegisterLoader(FontExtensions, static f => Text.DynamicFont.FromBytes(f.Bytes, f.Name));
     }
 
@@ -118,6 +118,24 @@ public sealed class ResourceStore
     }
 
     public T[] LoadAll<T>(string folder) where T : class => [.. LoadAll(folder, typeof(T)).Cast<T>()];
+
+    /// <summary>
+    /// The texture at <paramref name="path"/> read and decoded on a worker, for images large enough that
+    /// decoding them would stall a frame: see <see cref="TextureDecoding"/>. Done at once when the texture
+    /// is already loaded (then without a worker); a missing file ends with an <see cref="TextureDecode.Error"/>
+    /// at the next frame. Once made, the texture is kept like one from <see cref="Load{T}"/>.
+    /// </summary>
+    public TextureDecode LoadTextureAsync(string path)
+    {
+        ContentPath.Validate(path, nameof(path));
+        _runtime.AssertMainThread();
+        var key = (path, typeof(Texture2D));
+        if (_cache.TryGetValue(key, out var entry) && entry.Revive() is Texture2D cached) return TextureDecode.Ready(path, cached);
+        var file = Find(path, ImageExtensions);
+        string name = path[(path.LastIndexOf('/') + 1)..];
+        if (file is null) return _runtime.Textures.Fail(name, $"No image at content path '{path}'.");
+        return _runtime.Textures.DecodeFileAsync(file.FullPath, file.Name, texture => _cache[key] = new CacheEntry(texture));
+    }
 
     /// <summary>
     /// Every asset of <paramref name="type"/> directly in <paramref name="folder"/> (not in sub-folders),

@@ -31,6 +31,9 @@ public sealed partial class Runtime
     /// <summary>Web requests in flight; finished ones are completed at the start of a frame.</summary>
     public WebRequestPump Web { get; private set; } = null!;
 
+    /// <summary>Textures of image files, decoded now or on a worker; finished decodes are uploaded at the start of a frame.</summary>
+    public TextureDecoding Textures { get; private set; } = null!;
+
     private void InitialiseServices()
     {
         Application = new ApplicationState(this);
@@ -42,9 +45,10 @@ public sealed partial class Runtime
         Resources = new ResourceStore(this);
         Templates = new TemplateRegistry(this);
         Web = new WebRequestPump(this);
+        Textures = new TextureDecoding(this);
     }
 
-    /// <summary>Start of the frame: window events, input, screen, finished web requests, native messages.</summary>
+    /// <summary>Start of the frame: window events, input, screen, finished web requests and texture decodes, native messages.</summary>
     private void BeginFrameServices()
     {
         Backend.Window.PollEvents();
@@ -52,6 +56,7 @@ public sealed partial class Runtime
         Screen.BeginFrame();
         Input.BeginFrame();
         Web.BeginFrame();
+        Textures.BeginFrame();
     }
 
     /// <summary>Cameras by depth, each followed by the after-render callbacks.</summary>

@@ -17,6 +17,21 @@ public sealed class Texture2D : Texture
         _pixels = new Color32[width * height];
     }
 
+    private Texture2D(Backends.DecodedImage image, string name) : base(name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(image.Width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(image.Height);
+        if (image.Pixels.Length != image.Width * image.Height)
+            throw new ArgumentException($"Expected {image.Width * image.Height} pixels, got {image.Pixels.Length}.", nameof(image));
+        Width = image.Width;
+        Height = image.Height;
+        _pixels = image.Pixels;
+        Revision++;
+    }
+
+    /// <summary>A texture that takes the decoded pixels as its own (no copy); the image must not be used again.</summary>
+    internal static Texture2D FromDecoded(Backends.DecodedImage image, string name) => new(image, name);
+
     /// <summary>
     /// A shared 1×1 opaque white texture: what untextured materials sample. Never change its pixels;
     /// it is shared by every runtime.

@@ -117,6 +117,8 @@ public sealed class HeadlessRenderer : IRenderBackend
 
     public void DeleteTexture(Texture texture) => _uploadedRevisions.Remove(texture);
 
+    public void UploadTexture(Texture texture) => Upload(texture);
+
     /// <summary>The window size filled with the last colour a camera cleared the screen to (black before any).</summary>
     public FrameCapture CaptureFrame()
     {

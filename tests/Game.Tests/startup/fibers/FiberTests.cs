@@ -2,6 +2,7 @@ using System.Collections;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
 using CorvaneModules.FibersModule;
+using CorvaneModules.Platform;
 using Fibers;
 using static AmberLume.Game.Tests.Startup.Fibers.Routines;
 
@@ -626,6 +627,31 @@ public sealed class FiberTests : IDisposable
         ctrl.Diagnostics = false;
         update.Start(Forever());
         Assert.Null(update.StartStackTrace);
+    }
+
+    [Fact]
+    public void ARoutineWaitingForAWorkerDecodedTextureResumesInTheFrameThatUploadedIt()
+    {
+        var png = ImageCodec.EncodePng(4, 4, new Color32[16]);
+        TextureDecode? decode = null;
+        int resumedIn = -1;
+        IEnumerator Routine()
+        {
+            decode = _host.Runtime.Textures.DecodeAsync(png, "streamed");
+            yield return new EngineTextureDecodeWait(decode);
+            resumedIn = _host.Runtime.Clock.FrameCount;
+            Assert.NotNull(decode.Texture);
+        }
+        _ = new Fiber(Routine());
+
+        Assert.True(SpinWait.SpinUntil(() => decode!.IsDecoded, TimeSpan.FromSeconds(30)), "the worker never finished");
+        int frame = _host.Runtime.Clock.FrameCount;
+        Assert.False(decode!.IsDone);
+        _host.Step();
+
+        Assert.True(decode.IsDone);
+        Assert.Equal(frame, resumedIn);
+        Assert.Equal(decode.Texture!.Revision, _host.Backend.Render.UploadedRevision(decode.Texture));
     }
 
     [Fact]

@@ -51,6 +51,8 @@ public interface ITextureLoader
 
 public sealed class TextureLoader : ITextureLoader
 {
-    public Texture2D LoadTexture(string filePath, bool mipMapsEnabled) =>
-        ImageCodec.DecodeTexture(File.ReadAllBytes(filePath), Path.GetFileNameWithoutExtension(filePath));
+    // The runtime's decoder is raylib's native one in the window.
+    public Texture2D LoadTexture(string filePath, bool mipMapsEnabled) => Runtime.HasCurrent
+        ? Runtime.Current.Textures.Decode(File.ReadAllBytes(filePath), Path.GetFileNameWithoutExtension(filePath))
+        : ImageCodec.DecodeTexture(File.ReadAllBytes(filePath), Path.GetFileNameWithoutExtension(filePath));
 }
