@@ -101,6 +101,7 @@ internal sealed class Lifecycle
             c.StartQueued = true;
             _startQueue.Add(c);
         }
+        if (c is Renderer renderer) _runtime.Rendering.Register(renderer);
         Invoke(c, static x => x.OnEnable());
     }
 
@@ -108,6 +109,7 @@ internal sealed class Lifecycle
     {
         c.Live = false;
         MarkDead(c);
+        if (c is Renderer renderer) _runtime.Rendering.Unregister(renderer);
         Invoke(c, static x => x.OnDisable());
     }
 

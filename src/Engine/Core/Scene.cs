@@ -22,6 +22,7 @@ public sealed class Scene
     {
         _roots.Remove(obj);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+        obj.Runtime.Rendering.SceneOrderChanged();
     }
 
     /// <summary>Every object of the scene, pre-order; inactive ones only when asked.</summary>

@@ -10,6 +10,9 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private int _layer;
 
+    // Live renderers on this object, kept by the render pipeline: moves and layer changes tell it only then.
+    internal int LiveRenderers;
+
     public SceneObject(string name = "Object") : this(Runtime.Current, name) { }
 
     public SceneObject(Runtime runtime, string name = "Object")
@@ -35,7 +38,9 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0..31.");
+            if (_layer == value) return;
             _layer = value;
+            if (LiveRenderers > 0) Runtime.Rendering.LayerChanged(this);
         }
     }
 

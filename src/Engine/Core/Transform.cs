@@ -216,6 +216,7 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        if (_children.Count > 0 || Owner.LiveRenderers > 0) Owner.Runtime.Rendering.SceneOrderChanged();
         Owner.OnHierarchyChanged(wasActive);
     }
 
@@ -234,6 +235,7 @@ public sealed class Transform
             var list = Parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            Owner.Runtime.Rendering.SceneOrderChanged();
         }
     }
 
@@ -281,8 +283,12 @@ public sealed class Transform
     {
         // A dirty transform has only dirty descendants: a child's world matrix is computed through its parent's.
         if (_dirty && _inverseDirty) return;
+        bool wasClean = !_dirty;
         _dirty = true;
         _inverseDirty = true;
+        // Renderers measure their bounds by reading the world matrix, which cleans it: so every move after a
+        // measurement passes here, and still objects never do.
+        if (wasClean && Owner.LiveRenderers > 0) Owner.Runtime.Rendering.TransformMoved(Owner);
         foreach (var child in _children) child.MarkDirty();
     }
 }

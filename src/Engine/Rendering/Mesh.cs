@@ -24,6 +24,9 @@ public sealed class Mesh
     private int _uvCount;
     private SubMesh[] _subMeshes = [new()];
     private int _subMeshCount = 1;
+    private Bounds _bounds;
+    private Renderer?[] _boundsListeners = [];
+    private int _boundsListenerCount;
 
     private sealed class SubMesh
     {
@@ -46,8 +49,42 @@ public sealed class Mesh
     /// <summary>One texture coordinate per vertex, or empty when none were set.</summary>
     public ReadOnlySpan<Vector2> UV => _uv.AsSpan(0, _uvCount);
 
-    /// <summary>Local-space box around the vertices.</summary>
-    public Bounds Bounds { get; set; }
+    /// <summary>
+    /// Local-space box around the vertices; the cameras cull by it, so a box set by hand must hold every
+    /// vertex. Setting vertices recalculates it.
+    /// </summary>
+    public Bounds Bounds
+    {
+        get => _bounds;
+        set
+        {
+            if (_bounds == value) return;
+            _bounds = value;
+            for (int i = 0; i < _boundsListenerCount; i++) _boundsListeners[i]!.MeshBoundsChanged();
+        }
+    }
+
+    /// <summary>
+    /// Tells <paramref name="renderer"/> whenever <see cref="Bounds"/> changes, until
+    /// <see cref="RemoveBoundsListener"/>; the renderer keeps its place in the list.
+    /// </summary>
+    internal void AddBoundsListener(Renderer renderer)
+    {
+        if (_boundsListenerCount == _boundsListeners.Length) Array.Resize(ref _boundsListeners, Math.Max(4, _boundsListenerCount * 2));
+        renderer.MeshListenerIndex = _boundsListenerCount;
+        _boundsListeners[_boundsListenerCount++] = renderer;
+    }
+
+    internal void RemoveBoundsListener(Renderer renderer)
+    {
+        int index = renderer.MeshListenerIndex;
+        if ((uint)index >= (uint)_boundsListenerCount || _boundsListeners[index] != renderer) return;
+        var last = _boundsListeners[--_boundsListenerCount]!;
+        _boundsListeners[index] = last;
+        last.MeshListenerIndex = index;
+        _boundsListeners[_boundsListenerCount] = null;
+        renderer.MeshListenerIndex = -1;
+    }
 
     /// <summary>Grows on every change, for caches of derived data.</summary>
     public int Revision { get; private set; }

@@ -3,13 +3,18 @@ using AmberLume.Engine.Backends;
 
 namespace AmberLume.Engine;
 
-// Gathering the renderers of the frame, sorting them per camera, and filling the batches.
+// One camera's draws: the renderers it sees, sorted into draw order, planned into batches, and sent.
 public sealed partial class RenderPipeline
 {
+    /// <summary>
+    /// Slack, in pixels, around the pixel centres a draw covers: more than the GPU's snapping of vertices
+    /// to its sub-pixel grid, so rounding never hides an overlap.
+    /// </summary>
+    private const float PixelSlack = 0.05f;
+
     private RenderItem[] _items = new RenderItem[64];
     private int _itemCount;
     private UInt128[] _keys = new UInt128[64];
-    private float[] _depths = new float[64];
 
     private Vector3[] _positions = new Vector3[1024];
     private Vector2[] _uv = new Vector2[1024];
@@ -24,75 +29,138 @@ public sealed partial class RenderPipeline
     private DrawState _batchState;
 
     /// <summary>
-    /// One sub-mesh of one renderer, gathered once per frame for every camera. Items are kept in
-    /// draw order for ties: scene order, then sub-mesh, then the renderer's place on its object.
+    /// One sub-mesh of one renderer seen by the camera being drawn, gathered in scene order (then
+    /// sub-mesh, then the renderer's place on its object), which is the order of ties.
     /// </summary>
     private struct RenderItem
     {
         public Renderer Renderer;
         public Mesh Mesh;
         public Material Material;
-        public Texture? Texture;
         public Matrix4x4 Matrix;
-        public Vector3 Center;
+        public DrawState State;
         public int SubMesh;
         public int Queue;
         public int SortingOrder;
-        public int Layer;
+        public float Depth;
+        public float DepthMin;
+        public float DepthMax;
+        public RectInt Area;   // the pixels whose centres the draw may cover, inside its scissor
+        public Rect Box;       // its bounds on the screen, in pixels
+        public bool Solid;     // opaque, writes depth and colour: its order against depth-separated solid draws does not show
     }
 
-    private void GatherRenderers()
+    /// <summary>
+    /// Gathers what the camera sees of the live renderers, in scene order: renderers on layers outside
+    /// its mask are skipped, renderers whose world box misses its view (or its depth range) are culled
+    /// untouched, and the rest are asked for their mesh (once per frame) and become one item per
+    /// drawable sub-mesh with a material.
+    /// </summary>
+    private void GatherVisible(Camera camera)
     {
         _itemCount = 0;
-        var roots = _runtime.Scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Gather(roots[i]);
-    }
+        var view = camera.WorldToCameraMatrix;
+        float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * camera.Aspect;
+        var viewport = _pass.Viewport;
+        var projection = new ScreenProjection(view, viewport, halfWidth, halfHeight, camera.NearClipPlane, camera.FarClipPlane);
+        var scissor = _pass.Scissor;
+        int mask = camera.CullingMask;
+        bool cull = Culls;
+        SceneObject? lastOwner = null;
+        int ownerStart = 0, ownerRenderers = 0;
 
-    /// <summary>Gathers an object and its subtree in pre-order: a parent before its children, siblings in order.</summary>
-    private void Gather(SceneObject obj)
-    {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        int first = _itemCount;
-        int renderers = 0;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < _entryCount; i++)
         {
-            if (components[i] is Renderer { Enabled: true, IsDestroyed: false } renderer)
+            ref var entry = ref _entries[i];
+            var renderer = entry.Renderer;
+            if (renderer is null || !entry.Drawable || (mask & (1 << entry.Layer)) == 0) continue;
+            bool visible = projection.Sees(entry.Center, entry.Extents, scissor, out var box, out var area, out float depth, out float depthMin, out float depthMax);
+            if (cull && !visible)
             {
-                Gather(renderer, obj.Layer);
-                renderers++;
+                _statistics.Culled++;
+                continue;
             }
+            if (!entry.Polled && entry.AskedFrame != _frameStamp)
+            {
+                // Seen: asked for its mesh as every drawn renderer is, once per frame.
+                var mesh = renderer.GetRenderMesh();
+                entry.AskedFrame = _frameStamp;
+                if (mesh != entry.Mesh || renderer.BoundsStale)
+                {
+                    Measure(ref entry);
+                    if (!entry.Drawable) continue;
+                    visible = projection.Sees(entry.Center, entry.Extents, scissor, out box, out area, out depth, out depthMin, out depthMax);
+                    if (cull && !visible)
+                    {
+                        _statistics.Culled++;
+                        continue;
+                    }
+                }
+            }
+
+            var owner = renderer.Owner;
+            if (owner != lastOwner)
+            {
+                if (ownerRenderers > 1) OrderBySubMesh(ownerStart, _itemCount);
+                lastOwner = owner;
+                ownerStart = _itemCount;
+                ownerRenderers = 0;
+            }
+            ownerRenderers++;
+            GatherItems(renderer, entry.Mesh!, box, area, depth, depthMin, depthMax, cull);
         }
-        if (renderers > 1) OrderBySubMesh(first, _itemCount);
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Gather(children[i].Owner);
+        if (ownerRenderers > 1) OrderBySubMesh(ownerStart, _itemCount);
     }
 
-    private void Gather(Renderer renderer, int layer)
+    private void GatherItems(Renderer renderer, Mesh mesh, Rect box, RectInt area, float depth, float depthMin, float depthMax, bool cull)
     {
-        var mesh = renderer.GetRenderMesh();
-        if (mesh is null || mesh.VertexCount == 0) return;
         var matrix = renderer.RenderMatrix;
-        var center = Vector3.Transform(mesh.Bounds.Center, matrix);
         int sortingOrder = renderer.SortingOrder;
+        var rendererClip = renderer.ClipRect;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             if (!mesh.IsDrawable(s)) continue;
             var material = renderer.GetRenderMaterial(s);
             if (material is null) continue;
+            var scissor = Scissor(rendererClip, material.ClipRect);
+            if (scissor.IsEmpty) continue;
+            if (cull && !Touches(box, scissor)) continue; // clipped away: nothing of it would show
+
             if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             ref var item = ref _items[_itemCount++];
             item.Renderer = renderer;
             item.Mesh = mesh;
             item.Material = material;
-            item.Texture = renderer.GetRenderTexture(s, material);
             item.Matrix = matrix;
-            item.Center = center;
+            item.State = StateOf(material, renderer.GetRenderTexture(s, material), scissor);
             item.SubMesh = s;
             item.Queue = material.RenderQueue;
             item.SortingOrder = sortingOrder;
-            item.Layer = layer;
+            item.Depth = depth;
+            item.DepthMin = depthMin;
+            item.DepthMax = depthMax;
+            item.Area = area.Intersect(scissor);
+            item.Solid = item.State is { Blend: BlendMode.Opaque, DepthWrite: true, ColorWrite: true };
         }
+    }
+
+    /// <summary>The camera's scissor cut by a renderer's and a material's clip rectangles.</summary>
+    private RectInt Scissor(Rect? rendererClip, Rect? materialClip)
+    {
+        var scissor = _pass.Scissor;
+        if (rendererClip is { } c) scissor = scissor.Intersect(RectInt.FromRect(c));
+        if (materialClip is { } m) scissor = scissor.Intersect(RectInt.FromRect(m));
+        return scissor;
+    }
+
+    private static DrawState StateOf(Material material, Texture? texture, RectInt scissor)
+    {
+        var shader = material.Shader;
+        bool flat = shader.Program == ShaderProgram.Flat;
+        return new DrawState(
+            flat ? Texture2D.White : texture ?? Texture2D.White,
+            flat ? ShaderProgram.TextureTimesColor : shader.Program,
+            shader.Blend, shader.DepthWrite, shader.ColorWrite, scissor);
     }
 
     /// <summary>
@@ -147,6 +215,8 @@ public sealed partial class RenderPipeline
     {
         Array.Clear(_items, 0, _itemCount);
         _itemCount = 0;
+        Array.Clear(_planned, 0, _plannedCount);
+        _plannedCount = 0;
         Array.Clear(_batchItems, 0, _batchItemCount);
         _batchItemCount = 0;
         _batchDrawCount = 0;
@@ -157,51 +227,45 @@ public sealed partial class RenderPipeline
 
     private void DrawRenderers(Camera camera)
     {
-        if (_keys.Length < _itemCount)
+        GatherVisible(camera);
+        int count = _itemCount;
+        if (_keys.Length < count)
         {
-            _keys = new UInt128[Math.Max(_itemCount, _keys.Length * 2)];
-            _depths = new float[_keys.Length];
+            _keys = new UInt128[Math.Max(count, _keys.Length * 2)];
+            _nextInBatch = new int[_keys.Length];
         }
-        var position = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
-        var items = _items.AsSpan(0, _itemCount);
-        var keys = _keys.AsSpan();
-        int count = 0;
+        var keys = _keys.AsSpan(0, count);
         bool ordered = true;
-        for (int i = 0; i < items.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            ref readonly var item = ref items[i];
-            if (!camera.DrawsLayer(item.Layer)) continue;
-            float depth = Vector3.Dot(item.Center - position, forward);
-            _depths[i] = depth;
-            var key = SortKey(item.Queue, depth, item.SortingOrder, i);
-            if (count > 0 && key < keys[count - 1]) ordered = false;
-            keys[count++] = key;
+            ref readonly var item = ref _items[i];
+            keys[i] = SortKey(item.Queue, item.Depth, item.SortingOrder, i);
+            if (i > 0 && keys[i] < keys[i - 1]) ordered = false;
         }
-        keys = keys[..count];
-        if (!ordered) keys.Sort(); // keys come in scene order, which often is draw order already
-        foreach (var key in keys)
+        if (!ordered) keys.Sort(); // items come in scene order, which often is draw order already
+
+        PlanBatches(keys);
+        for (int b = 0; b < _plannedCount; b++)
         {
-            int i = (int)(uint)key;
-            ref readonly var item = ref items[i];
-            Append(item.Renderer, item.Mesh, item.SubMesh, item.Material, item.Texture, item.Matrix, item.Renderer.ClipRect, _depths[i]);
+            ref readonly var batch = ref _planned[b];
+            for (int i = batch.First; i >= 0; i = _nextInBatch[i])
+            {
+                ref readonly var item = ref _items[i];
+                Append(item.Renderer, item.Mesh, item.SubMesh, item.Material, item.State, item.Matrix, item.Depth);
+            }
+            Flush();
         }
+        Array.Clear(_items, 0, _itemCount);
+        _itemCount = 0;
+        Array.Clear(_planned, 0, _plannedCount);
+        _plannedCount = 0;
     }
 
-    /// <summary>Transforms one sub-mesh into the batch, first sending the batch when the state changes.</summary>
-    private void Append(Renderer? renderer, Mesh mesh, int subMesh, Material material, Texture? texture, in Matrix4x4 matrix, Rect? clip, float depth)
+    /// <summary>Transforms one sub-mesh into the batch of <paramref name="state"/>, first sending the batch being filled when the state differs.</summary>
+    private void Append(Renderer? renderer, Mesh mesh, int subMesh, Material material, in DrawState state, in Matrix4x4 matrix, float depth)
     {
         var shader = material.Shader;
         bool flat = shader.Program == ShaderProgram.Flat;
-        var scissor = _pass.Scissor;
-        if (clip is { } c) scissor = scissor.Intersect(RectInt.FromRect(c));
-        if (material.ClipRect is { } m) scissor = scissor.Intersect(RectInt.FromRect(m));
-        if (scissor.IsEmpty) return;
-
-        var state = new DrawState(
-            flat ? Texture2D.White : texture ?? Texture2D.White,
-            flat ? ShaderProgram.TextureTimesColor : shader.Program,
-            shader.Blend, shader.DepthWrite, shader.ColorWrite, scissor);
         int vertexCount = mesh.VertexCount;
         var triangles = mesh.GetTriangles(subMesh);
         if (_batchDrawCount > 0 && (state != _batchState || _vertexCount + vertexCount > MaxBatchVertices)) Flush();
@@ -244,6 +308,7 @@ public sealed partial class RenderPipeline
         _vertexCount += vertexCount;
         _indexCount += triangles.Length;
         _batchDrawCount++;
+        _statistics.Draws++;
         int order = _drawOrder++;
         if (!_recordItems) return;
         if (_batchItemCount == _batchItems.Length) Array.Resize(ref _batchItems, _batchItems.Length * 2);
@@ -272,6 +337,7 @@ public sealed partial class RenderPipeline
         var batch = new DrawBatch(
             _positions.AsSpan(0, _vertexCount), _uv.AsSpan(0, _vertexCount), _colors.AsSpan(0, _vertexCount),
             _indices.AsSpan(0, _indexCount), _batchState, _batchItems.AsSpan(0, _batchItemCount));
+        CountBatch(_batchState, _vertexCount);
         _vertexCount = 0;
         _indexCount = 0;
         _batchDrawCount = 0;
@@ -285,4 +351,66 @@ public sealed partial class RenderPipeline
             _batchItemCount = 0;
         }
     }
+
+    /// <summary>
+    /// A camera's view as the pipeline tests world boxes against it: camera space, then the pixels of
+    /// its viewport, whose centres a box may cover.
+    /// </summary>
+    private readonly struct ScreenProjection
+    {
+        private readonly Matrix4x4 _view;
+        private readonly float _scaleX, _scaleY, _originX, _originY, _near, _far;
+
+        public ScreenProjection(in Matrix4x4 view, RectInt viewport, float halfWidth, float halfHeight, float near, float far)
+        {
+            _view = view;
+            _scaleX = halfWidth > 0f ? viewport.Width / (2f * halfWidth) : 0f;
+            _scaleY = halfHeight > 0f ? viewport.Height / (2f * halfHeight) : 0f;
+            _originX = viewport.X + viewport.Width * 0.5f;
+            _originY = viewport.Y + viewport.Height * 0.5f;
+            _near = MathF.Min(near, far);
+            _far = MathF.Max(near, far);
+        }
+
+        /// <summary>
+        /// Whether the world box reaches the camera's depth range and touches <paramref name="scissor"/>;
+        /// gives its screen rectangle in pixels, the pixels of the scissor it may cover (those whose centres
+        /// lie in the rectangle, with a little slack) and its depth along the camera's axis.
+        /// </summary>
+        public bool Sees(Vector3 center, Vector3 extents, RectInt scissor, out Rect box, out RectInt area, out float depth, out float depthMin, out float depthMax)
+        {
+            var m = _view;
+            var c = Vector3.Transform(center, m);
+            float ex = MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z;
+            float ey = MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z;
+            float ez = MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z;
+            depth = c.Z;
+            depthMin = c.Z - ez;
+            depthMax = c.Z + ez;
+            float x0 = _originX + (c.X - ex) * _scaleX, x1 = _originX + (c.X + ex) * _scaleX;
+            float y0 = _originY + (c.Y - ey) * _scaleY, y1 = _originY + (c.Y + ey) * _scaleY;
+            box = Rect.FromMinMax(x0, y0, x1, y1);
+            area = Covered(x0, x1, y0, y1, scissor);
+            // NaN boxes (a broken transform) are kept: culling must never hide what the GPU might draw.
+            if (float.IsNaN(x0 + x1 + y0 + y1 + depthMin + depthMax)) return true;
+            return Touches(box, scissor) && depthMax >= _near && depthMin <= _far;
+        }
+
+        /// <summary>The pixels of <paramref name="scissor"/> whose centres lie in the rectangle; NaN edges cover the whole scissor.</summary>
+        private static RectInt Covered(float x0, float x1, float y0, float y1, RectInt scissor)
+        {
+            if (float.IsNaN(x0 + x1 + y0 + y1)) return scissor;
+            int px0 = Pixel(MathF.Ceiling(x0 - 0.5f - PixelSlack), scissor.X, scissor.XMax);
+            int px1 = Pixel(MathF.Floor(x1 - 0.5f + PixelSlack) + 1f, scissor.X, scissor.XMax);
+            int py0 = Pixel(MathF.Ceiling(y0 - 0.5f - PixelSlack), scissor.Y, scissor.YMax);
+            int py1 = Pixel(MathF.Floor(y1 - 0.5f + PixelSlack) + 1f, scissor.Y, scissor.YMax);
+            return px1 > px0 && py1 > py0 ? new RectInt(px0, py0, px1 - px0, py1 - py0) : new RectInt(px0, py0, 0, 0);
+        }
+
+        private static int Pixel(float value, int min, int max) => (int)Math.Clamp(value, min, max);
+    }
+
+    /// <summary>Whether a screen rectangle reaches the pixel rectangle, edges included; a thin or tiny box still counts.</summary>
+    private static bool Touches(Rect box, RectInt pixels) =>
+        !pixels.IsEmpty && !(box.XMax < pixels.X || box.XMin > pixels.XMax || box.YMax < pixels.Y || box.YMin > pixels.YMax);
 }

@@ -9,14 +9,21 @@ namespace AmberLume.Engine;
 /// which <see cref="DrawMeshNow"/> draws straight into that camera.
 /// </summary>
 /// <remarks>
-/// Order within a camera: clear, then render queue ascending. Opaque queues (below
+/// <para>Order within a camera: clear, then render queue ascending. Opaque queues (below
 /// <see cref="Shader.TransparentQueueStart"/>) draw front to back; transparent queues back to
 /// front by the camera-axis depth of each renderer's world bounds centre, equal depths by
 /// <see cref="Renderer.SortingOrder"/>, then in scene order (pre-order: a parent before its
 /// children, siblings in order), then by sub-mesh, then (renderers sharing an object) in
-/// component order. Vertices are transformed on the CPU into reused
-/// buffers and consecutive draws that share a texture, blending, depth state and scissor go to the
-/// backend as one batch, so a frame allocates nothing per object.
+/// component order.</para>
+/// <para>Culling: a renderer whose world bounds miss a camera's view (its pixels inside the viewport
+/// and the screen, or its depth range) is neither asked for its mesh, transformed nor drawn by that
+/// camera. The bounds are kept up to date by change reports (see <see cref="Renderer"/>), so still
+/// objects out of view cost nothing per frame.</para>
+/// <para>Batches: vertices are transformed on the CPU into reused buffers, and draws that share a
+/// texture, program, blending, depth state and scissor go to the backend as one batch: consecutive
+/// ones always, and, within a render queue, a draw moves back to an earlier batch of its state when
+/// nothing it passes could show the difference (no pixel in common, or solid opaque draws at depths
+/// the depth buffer tells apart). A frame allocates nothing per object.</para>
 /// </remarks>
 public sealed partial class RenderPipeline
 {
@@ -37,6 +44,7 @@ public sealed partial class RenderPipeline
     private Camera? _renderingCamera;
     private CameraPass _pass;
     private int _drawOrder;
+    private float _depthSeparation;
     private bool _inFrame;
 
     internal RenderPipeline(Runtime runtime) => _runtime = runtime;
@@ -66,6 +74,18 @@ public sealed partial class RenderPipeline
 
     /// <summary>The camera whose after-render callbacks are running, or null outside them.</summary>
     public Camera? CurrentCamera => _renderingCamera;
+
+    /// <summary>
+    /// Cull renderers outside each camera's view (on by default). Off, every live renderer is drawn by
+    /// every camera whose mask holds its layer, which shows the same picture more slowly.
+    /// </summary>
+    public bool Culls { get; set; } = true;
+
+    /// <summary>
+    /// Let draws move to an earlier batch of their state where that cannot change the picture (on by
+    /// default). Off, only consecutive draws of one state share a batch.
+    /// </summary>
+    public bool GroupsByState { get; set; } = true;
 
     /// <summary>The material of sprites that set none: transparent coloured.</summary>
     public Material DefaultSpriteMaterial => _defaultSpriteMaterial ??= new Material(Shader.TransparentColored) { Name = "Sprite" };
@@ -108,9 +128,10 @@ public sealed partial class RenderPipeline
         backend.BeginFrame(window.Width, window.Height);
         _recordItems = backend.ReadsDrawItems;
         _inFrame = true;
+        BeginStatistics();
         try
         {
-            GatherRenderers();
+            PrepareRenderers();
             SortCameras();
             int count = _cameras.Count;
             if (_frameCameras.Length < count) _frameCameras = new Camera[Math.Max(count, _frameCameras.Length * 2)];
@@ -128,6 +149,7 @@ public sealed partial class RenderPipeline
             _inFrame = false;
             _renderingCamera = null;
             ClearGathered();
+            EndStatistics();
             backend.EndFrame();
         }
         if (_screenshotPaths.Count > 0) WriteScreenshots(backend);
@@ -142,6 +164,11 @@ public sealed partial class RenderPipeline
         _pass = new CameraPass(camera, camera.TargetTexture, width, height, viewport, scissor,
             camera.ViewProjectionMatrix, camera.ClearFlags, camera.BackgroundColor);
         _drawOrder = 0;
+        _statistics.Cameras++;
+        // Solid draws may swap only when even a 16-bit depth buffer keeps them apart; a target without
+        // depth keeps every overlapping pair in order.
+        int depthBits = camera.TargetTexture?.DepthBits ?? 24;
+        _depthSeparation = depthBits >= 16 ? MathF.Abs(camera.FarClipPlane - camera.NearClipPlane) / 65536f : -1f;
 
         backend.BeginCamera(_pass);
         DrawRenderers(camera);
@@ -175,10 +202,12 @@ public sealed partial class RenderPipeline
         }
         if (subMesh >= mesh.SubMeshCount) throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"The mesh has {mesh.SubMeshCount} sub-meshes.");
         int first = subMesh < 0 ? 0 : subMesh, last = subMesh < 0 ? mesh.SubMeshCount - 1 : subMesh;
+        var scissor = Scissor(null, material.ClipRect);
+        if (scissor.IsEmpty) return;
+        var state = StateOf(material, material.MainTexture, scissor);
         for (int s = first; s <= last; s++)
         {
-            if (!mesh.IsDrawable(s)) continue;
-            Append(null, mesh, s, material, material.MainTexture, matrix, null, 0f);
+            if (mesh.IsDrawable(s)) Append(null, mesh, s, material, state, matrix, 0f);
         }
         Flush();
     }

@@ -30,5 +30,6 @@ public sealed class RenderTexture : Texture
         Width = width;
         Height = height;
         Revision++;
+        SizeChanged();
     }
 }

@@ -6,11 +6,27 @@ namespace AmberLume.Engine;
 /// Something the cameras draw: a mesh placed by a matrix, with one material per sub-mesh. Derived
 /// renderers (meshes, sprites, text, particles, skeletons) supply the mesh; the pipeline sorts,
 /// transforms and submits it. Drawn while enabled on an object active in the hierarchy, by every
-/// camera whose culling mask holds the object's layer.
+/// camera whose culling mask holds the object's layer and whose view its world bounds reach.
 /// </summary>
+/// <remarks>
+/// The pipeline keeps each live renderer's world bounds. By default it asks
+/// <see cref="GetRenderMesh"/> every frame and measures again. A renderer that overrides
+/// <see cref="ReportsMeshChanges"/> is asked only while a camera sees it, and measured again only when
+/// its transform moves, its mesh's bounds change, or it calls
+/// <see cref="MarkRenderMeshChanged"/>; so still renderers out of every view cost nothing per frame.
+/// </remarks>
 public abstract class Renderer : Component
 {
     private Material?[] _materials = [null];
+
+    // Kept by the render pipeline while this renderer is live: its row, its place among the listeners
+    // of the mesh its bounds came from, and whether it waits to be measured again.
+    internal RenderPipeline? Pipeline;
+    internal int PipelineSlot = -1;
+    internal int PolledIndex = -1;
+    internal int MeshListenerIndex = -1;
+    internal Mesh? ListenedMesh;
+    internal bool BoundsStale;
 
     /// <summary>The material of sub-mesh 0; setting it keeps the others.</summary>
     public Material? SharedMaterial
@@ -62,10 +78,28 @@ public abstract class Renderer : Component
     }
 
     /// <summary>
-    /// The mesh to draw, called once per frame before the cameras draw (rebuild it here when it is
-    /// stale); null draws nothing.
+    /// The mesh to draw (rebuild it here when it is stale); null draws nothing. Called once per frame
+    /// before the cameras draw, and, for a renderer that <see cref="ReportsMeshChanges"/>, only in
+    /// frames in which a camera sees it or after it reported a change.
     /// </summary>
     protected internal abstract Mesh? GetRenderMesh();
+
+    /// <summary>
+    /// True for a renderer that calls <see cref="MarkRenderMeshChanged"/> whenever what
+    /// <see cref="GetRenderMesh"/> would return, or <see cref="RenderMatrix"/>, may change in a way that
+    /// its transform and its mesh's <see cref="Mesh.Bounds"/> do not show. False (the default) has the
+    /// pipeline ask every frame.
+    /// </summary>
+    protected internal virtual bool ReportsMeshChanges => false;
+
+    /// <summary>
+    /// Says that the mesh (or its placement) may differ from what the pipeline last saw: it is asked and
+    /// measured again before the next cameras draw. Cheap; main thread.
+    /// </summary>
+    protected void MarkRenderMeshChanged() => Pipeline?.MarkBoundsStale(this);
+
+    /// <summary>The bounds of the mesh this renderer's bounds came from have changed.</summary>
+    internal void MeshBoundsChanged() => Pipeline?.MarkBoundsStale(this);
 
     /// <summary>Local to world placement of the mesh; particles in world space return identity.</summary>
     protected internal virtual Matrix4x4 RenderMatrix => Transform.LocalToWorld;

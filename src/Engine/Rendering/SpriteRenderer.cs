@@ -21,11 +21,38 @@ public sealed class SpriteRenderer : Renderer
     private static readonly Vector2[] QuadUV = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
     private static readonly int[] QuadIndices = [0, 1, 2, 2, 3, 0];
 
-    public Texture? Texture { get; set; }
+    private Texture? _texture;
+    private float _pixelsPerUnit = 100f;
+
+    public Texture? Texture
+    {
+        get => _texture;
+        set
+        {
+            if (_texture == value) return;
+            _texture = value;
+            MarkRenderMeshChanged();
+        }
+    }
 
     public Color Color { get; set; } = Color.White;
 
-    public float PixelsPerUnit { get; set; } = 100f;
+    public float PixelsPerUnit
+    {
+        get => _pixelsPerUnit;
+        set
+        {
+            if (_pixelsPerUnit == value) return;
+            _pixelsPerUnit = value;
+            MarkRenderMeshChanged();
+        }
+    }
+
+    /// <summary>
+    /// The quad's size follows the texture and the pixels per unit, whose setters report it (and a
+    /// texture's resize reaches every renderer); the colour alone never moves the quad.
+    /// </summary>
+    protected internal override bool ReportsMeshChanges => true;
 
     /// <summary>Size of the quad in world units before the transform's scale.</summary>
     public Vector2 Size => Texture is null ? Vector2.Zero : new Vector2(Texture.Width, Texture.Height) / PixelsPerUnit;

@@ -38,8 +38,18 @@ public abstract class Texture
 
     public int Height { get; private protected set; }
 
+    private static int _sizeEpoch;
+
     /// <summary>Changes whenever the backend must upload or recreate the GPU copy.</summary>
     public int Revision { get; private protected set; }
+
+    /// <summary>
+    /// Grows whenever any texture changes size, so the render pipeline knows to re-measure the renderers
+    /// whose meshes follow a texture's size; any thread.
+    /// </summary>
+    internal static int SizeEpoch => Volatile.Read(ref _sizeEpoch);
+
+    private protected static void SizeChanged() => Interlocked.Increment(ref _sizeEpoch);
 
     /// <summary>Sampling between texels; the backend applies a change at the next draw.</summary>
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;

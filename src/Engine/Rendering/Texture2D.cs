@@ -72,6 +72,7 @@ public sealed class Texture2D : Texture
         Height = height;
         _pixels = new Color32[width * height];
         Revision++;
+        SizeChanged();
     }
 
     /// <summary>Marks the pixels changed: the renderer uploads them before the next draw that uses them.</summary>

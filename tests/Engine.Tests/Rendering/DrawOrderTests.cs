@@ -257,9 +257,12 @@ public sealed class DrawOrderTests : IDisposable
         var clipped = new Material(Shader.TransparentColored) { ClipRect = new Rect(20f, 10f, 200f, 30f) };
         var both = _scene.AddQuad("both", Vector3.Zero, clipped);
         both.ClipRect = new Rect(50f, 0f, 10f, 100f);
-        _scene.AddQuad("material only", Vector3.Zero, clipped);
-        _scene.AddQuad("outside", Vector3.Zero, clipped).ClipRect = new Rect(150f, 0f, 10f, 10f);
-        _scene.AddQuad("free", Vector3.Zero);
+        var materialOnly = _scene.AddQuad("material only", Vector3.Zero, clipped);
+        var outside = _scene.AddQuad("outside", Vector3.Zero, clipped);
+        outside.ClipRect = new Rect(150f, 0f, 10f, 10f);
+        var free = _scene.AddQuad("free", Vector3.Zero);
+        // Quads that fill the view, so every clip cuts something of them.
+        foreach (var quad in new Renderer[] { both, materialOnly, outside, free }) quad.Transform.LocalScale = new Vector3(100f, 100f, 1f);
 
         _scene.Step();
 

@@ -1,0 +1,200 @@
+using AmberLume.Engine.Backends;
+
+namespace AmberLume.Engine;
+
+// Planning one camera's sorted draws into batches. A draw always joins the batch before it when they
+// share a state; with grouping on, it may also join the last earlier batch of its state, inside its
+// render queue, provided no draw it would move in front of could show the swap: they cover no pixel
+// centre in common, or both are solid (opaque, writing depth and colour) and lie at depths a depth
+// buffer tells apart. The draws placed so far are kept in a grid of screen tiles, so a draw compares
+// itself only with its neighbours; a crowded tile forgets its oldest entries into a bound that is
+// always safe.
+public sealed partial class RenderPipeline
+{
+    private const int TileShift = 6; // 64-pixel tiles
+    private const int TileCapacity = 8;
+
+    private int[] _nextInBatch = new int[64];
+    private PlannedBatch[] _planned = new PlannedBatch[16];
+    private int _plannedCount;
+    private readonly Dictionary<DrawState, int> _lastBatchOfState = [];
+
+    private TileEntry[] _tileEntries = [];
+    private byte[] _tileCounts = [];
+    private int[] _tileForgotten = [];
+    private readonly List<int> _touchedTiles = [];
+    private int _tilesX, _tilesY, _tileOriginX, _tileOriginY;
+
+    /// <summary>A batch being planned: its state and queue, its members as a list through <see cref="_nextInBatch"/>.</summary>
+    private struct PlannedBatch
+    {
+        public DrawState State;
+        public int Queue;
+        public int First;
+        public int Last;
+        public int Vertices;
+    }
+
+    /// <summary>A placed draw as its tiles remember it.</summary>
+    private struct TileEntry
+    {
+        public RectInt Area;
+        public float DepthMin, DepthMax;
+        public int Batch;
+        public bool Solid;
+    }
+
+    /// <summary>Puts the sorted items into batches (see the notes at the top of this file).</summary>
+    private void PlanBatches(ReadOnlySpan<UInt128> keys)
+    {
+        _plannedCount = 0;
+        bool group = GroupsByState;
+        if (group) ResetTiles();
+        int queue = int.MinValue, queueStart = 0;
+        foreach (var key in keys)
+        {
+            int i = (int)(uint)key;
+            ref readonly var item = ref _items[i];
+            int vertices = item.Mesh.VertexCount;
+            if (item.Queue != queue)
+            {
+                // Draws never move across a render queue.
+                queue = item.Queue;
+                queueStart = _plannedCount;
+                _lastBatchOfState.Clear();
+            }
+
+            int target = -1;
+            if (group)
+            {
+                int earliest = EarliestBatchAfterConflicts(item, queueStart);
+                if (_lastBatchOfState.TryGetValue(item.State, out int k) && k >= earliest && _planned[k].Vertices + vertices <= MaxBatchVertices) target = k;
+            }
+            else if (_plannedCount > queueStart)
+            {
+                ref readonly var last = ref _planned[_plannedCount - 1];
+                if (last.State == item.State && last.Vertices + vertices <= MaxBatchVertices) target = _plannedCount - 1;
+            }
+
+            _nextInBatch[i] = -1;
+            if (target < 0)
+            {
+                if (_plannedCount == _planned.Length) Array.Resize(ref _planned, _planned.Length * 2);
+                target = _plannedCount++;
+                _planned[target] = new PlannedBatch { State = item.State, Queue = item.Queue, First = i, Last = i, Vertices = vertices };
+                if (group) _lastBatchOfState[item.State] = target;
+            }
+            else
+            {
+                ref var joined = ref _planned[target];
+                _nextInBatch[joined.Last] = i;
+                joined.Last = i;
+                joined.Vertices += vertices;
+            }
+            if (group) Remember(item, target);
+        }
+        _lastBatchOfState.Clear();
+    }
+
+    /// <summary>The first batch the item may join: after every placed draw it could be seen to swap with.</summary>
+    private int EarliestBatchAfterConflicts(in RenderItem item, int earliest)
+    {
+        var a = item.Area;
+        if (a.IsEmpty) return earliest;
+        TileRange(a, out int tx0, out int ty0, out int tx1, out int ty1);
+        float slack = _depthSeparation;
+        for (int ty = ty0; ty <= ty1; ty++)
+        {
+            for (int tx = tx0; tx <= tx1; tx++)
+            {
+                int tile = ty * _tilesX + tx;
+                earliest = Math.Max(earliest, _tileForgotten[tile]);
+                int first = tile * TileCapacity, count = _tileCounts[tile];
+                for (int e = first; e < first + count; e++)
+                {
+                    ref readonly var placed = ref _tileEntries[e];
+                    if (placed.Batch <= earliest) continue; // cannot push the bound further
+                    if (Conflicts(placed, item, slack)) earliest = placed.Batch;
+                }
+            }
+        }
+        return earliest;
+    }
+
+    /// <summary>
+    /// Whether drawing the item before the placed draw could look different from drawing it after: they
+    /// cover a pixel centre in common, and are not both solid draws at depths a depth buffer tells apart
+    /// (<paramref name="depthSlack"/> below 0: the target has no depth buffer).
+    /// </summary>
+    private static bool Conflicts(in TileEntry placed, in RenderItem item, float depthSlack)
+    {
+        RectInt a = item.Area, b = placed.Area;
+        if (a.X >= b.XMax || b.X >= a.XMax || a.Y >= b.YMax || b.Y >= a.YMax) return false;
+        if (depthSlack >= 0f && item.Solid && placed.Solid
+            && (item.DepthMin > placed.DepthMax + depthSlack || item.DepthMax + depthSlack < placed.DepthMin)) return false;
+        return true;
+    }
+
+    /// <summary>Enters a placed draw in the tiles it covers; a full tile forgets its earliest entry into its bound.</summary>
+    private void Remember(in RenderItem item, int batch)
+    {
+        var a = item.Area;
+        if (a.IsEmpty) return;
+        TileRange(a, out int tx0, out int ty0, out int tx1, out int ty1);
+        var entry = new TileEntry { Area = a, DepthMin = item.DepthMin, DepthMax = item.DepthMax, Batch = batch, Solid = item.Solid };
+        for (int ty = ty0; ty <= ty1; ty++)
+        {
+            for (int tx = tx0; tx <= tx1; tx++)
+            {
+                int tile = ty * _tilesX + tx;
+                int first = tile * TileCapacity, count = _tileCounts[tile];
+                if (count == 0 && _tileForgotten[tile] < 0) _touchedTiles.Add(tile);
+                if (count < TileCapacity)
+                {
+                    _tileEntries[first + count] = entry;
+                    _tileCounts[tile] = (byte)(count + 1);
+                    continue;
+                }
+                int oldest = first;
+                for (int e = first + 1; e < first + count; e++)
+                {
+                    if (_tileEntries[e].Batch < _tileEntries[oldest].Batch) oldest = e;
+                }
+                _tileForgotten[tile] = Math.Max(_tileForgotten[tile], _tileEntries[oldest].Batch);
+                _tileEntries[oldest] = entry;
+            }
+        }
+    }
+
+    private void TileRange(RectInt area, out int tx0, out int ty0, out int tx1, out int ty1)
+    {
+        tx0 = Math.Clamp((area.X - _tileOriginX) >> TileShift, 0, _tilesX - 1);
+        ty0 = Math.Clamp((area.Y - _tileOriginY) >> TileShift, 0, _tilesY - 1);
+        tx1 = Math.Clamp((area.XMax - 1 - _tileOriginX) >> TileShift, 0, _tilesX - 1);
+        ty1 = Math.Clamp((area.YMax - 1 - _tileOriginY) >> TileShift, 0, _tilesY - 1);
+    }
+
+    /// <summary>Empties the tiles the last camera used and sizes the grid to this camera's scissor.</summary>
+    private void ResetTiles()
+    {
+        foreach (int tile in _touchedTiles)
+        {
+            _tileCounts[tile] = 0;
+            _tileForgotten[tile] = -1;
+        }
+        _touchedTiles.Clear();
+        var s = _pass.Scissor;
+        _tileOriginX = s.X;
+        _tileOriginY = s.Y;
+        _tilesX = Math.Max(1, (s.Width + (1 << TileShift) - 1) >> TileShift);
+        _tilesY = Math.Max(1, (s.Height + (1 << TileShift) - 1) >> TileShift);
+        int tiles = _tilesX * _tilesY;
+        if (_tileCounts.Length < tiles)
+        {
+            _tileCounts = new byte[tiles];
+            _tileForgotten = new int[tiles];
+            Array.Fill(_tileForgotten, -1);
+            _tileEntries = new TileEntry[tiles * TileCapacity];
+        }
+    }
+}

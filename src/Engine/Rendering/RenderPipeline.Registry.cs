@@ -1,0 +1,240 @@
+using System.Numerics;
+
+namespace AmberLume.Engine;
+
+// The live renderers in scene order, each with its world bounds kept up to date by change reports:
+// a transform that moves, a mesh whose bounds change, a renderer that says its mesh changed, a texture
+// that changes size (for sprites, whose quads follow their texture's size). The table is put back in scene order only when the hierarchy changed; so in a
+// frame in which nothing moved, nothing is walked or measured.
+public sealed partial class RenderPipeline
+{
+    private RendererEntry[] _entries = new RendererEntry[64];
+    private RendererEntry[] _spareEntries = new RendererEntry[64];
+    private int _entryCount;
+    private int _removedEntries;
+    private int _liveRenderers;
+    private bool _orderStale;
+    private int _orderStamp;
+    private readonly List<Renderer> _stale = [];
+    private readonly List<Renderer> _polled = [];
+    private int _textureEpoch = Texture.SizeEpoch;
+    private int _frameStamp;
+
+    /// <summary>One live renderer: its world box and the mesh it came from, as last measured.</summary>
+    private struct RendererEntry
+    {
+        public Renderer? Renderer; // null: the renderer left, the row waits for compaction
+        public Mesh? Mesh;
+        public Vector3 Center;
+        public Vector3 Extents;
+        public int Layer;
+        public int AskedFrame; // the frame in which GetRenderMesh was last called
+        public int OrderStamp;
+        public bool Drawable;  // a mesh with vertices
+        public bool Polled;    // asked and measured every frame
+    }
+
+    /// <summary>Renderers live now (enabled, on objects active in the hierarchy).</summary>
+    public int LiveRendererCount => _liveRenderers;
+
+    internal void Register(Renderer renderer)
+    {
+        if (renderer.PipelineSlot >= 0) return;
+        if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        bool polled = !renderer.ReportsMeshChanges;
+        _entries[_entryCount] = new RendererEntry { Renderer = renderer, Layer = renderer.Owner.Layer, Polled = polled, AskedFrame = -1 };
+        renderer.Pipeline = this;
+        renderer.PipelineSlot = _entryCount++;
+        renderer.Owner.LiveRenderers++;
+        _liveRenderers++;
+        _orderStale = true;
+        if (polled)
+        {
+            renderer.PolledIndex = _polled.Count;
+            _polled.Add(renderer);
+        }
+        else
+        {
+            renderer.BoundsStale = false;
+            MarkBoundsStale(renderer);
+        }
+    }
+
+    internal void Unregister(Renderer renderer)
+    {
+        int slot = renderer.PipelineSlot;
+        if (slot < 0 || renderer.Pipeline != this) return;
+        _entries[slot] = default;
+        _removedEntries++;
+        renderer.PipelineSlot = -1;
+        renderer.Owner.LiveRenderers--;
+        _liveRenderers--;
+        renderer.ListenedMesh?.RemoveBoundsListener(renderer);
+        renderer.ListenedMesh = null;
+        renderer.BoundsStale = false;
+        if (renderer.PolledIndex >= 0)
+        {
+            int index = renderer.PolledIndex;
+            var last = _polled[^1];
+            _polled[index] = last;
+            last.PolledIndex = index;
+            _polled.RemoveAt(_polled.Count - 1);
+            renderer.PolledIndex = -1;
+        }
+    }
+
+    /// <summary>Queues a live renderer that reports its changes to be asked and measured again before the cameras draw.</summary>
+    internal void MarkBoundsStale(Renderer renderer)
+    {
+        if (renderer.BoundsStale || renderer.PipelineSlot < 0 || renderer.PolledIndex >= 0) return;
+        renderer.BoundsStale = true;
+        _stale.Add(renderer);
+    }
+
+    /// <summary>The object's world matrix changed (it was read since the last change).</summary>
+    internal void TransformMoved(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer { PipelineSlot: >= 0 } renderer && renderer.Pipeline == this) MarkBoundsStale(renderer);
+        }
+    }
+
+    /// <summary>Something on the object may now give another mesh (a mesh filter changed).</summary>
+    internal void RenderMeshesChanged(SceneObject obj) => TransformMoved(obj);
+
+    internal void LayerChanged(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer { PipelineSlot: >= 0 } renderer && renderer.Pipeline == this)
+                _entries[renderer.PipelineSlot].Layer = obj.Layer;
+        }
+    }
+
+    /// <summary>Objects were reparented or reordered: the table goes back in scene order before the next frame draws.</summary>
+    internal void SceneOrderChanged() => _orderStale = true;
+
+    /// <summary>
+    /// Before the cameras: the table in scene order again if the hierarchy changed, then every renderer
+    /// that asks to be measured every frame and every reported change measured.
+    /// </summary>
+    private void PrepareRenderers()
+    {
+        _frameStamp++;
+        int epoch = Texture.SizeEpoch;
+        if (epoch != _textureEpoch)
+        {
+            // Rare (a texture was resized somewhere): measure again the renderers sized by their texture.
+            _textureEpoch = epoch;
+            for (int i = 0; i < _entryCount; i++)
+            {
+                if (_entries[i].Renderer is SpriteRenderer sprite) MarkBoundsStale(sprite);
+            }
+        }
+        if (_orderStale) RestoreSceneOrder();
+        else if (_removedEntries > 0 && _removedEntries * 8 >= _entryCount) Compact();
+
+        // Measuring may report more changes (a shared mesh rebuilt): the list is read as it grows.
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            var renderer = _stale[i];
+            if (renderer.BoundsStale && renderer.PipelineSlot >= 0 && renderer.Pipeline == this) Measure(ref _entries[renderer.PipelineSlot]);
+        }
+        _stale.Clear();
+        for (int i = 0; i < _polled.Count; i++) Measure(ref _entries[_polled[i].PipelineSlot]);
+    }
+
+    /// <summary>Asks the renderer for its mesh and keeps its world box; listens to the mesh's bounds when the renderer reports its changes.</summary>
+    private void Measure(ref RendererEntry entry)
+    {
+        var renderer = entry.Renderer!;
+        var mesh = renderer.GetRenderMesh();
+        renderer.BoundsStale = false;
+        entry.AskedFrame = _frameStamp;
+        if (!entry.Polled && mesh != renderer.ListenedMesh)
+        {
+            renderer.ListenedMesh?.RemoveBoundsListener(renderer);
+            renderer.ListenedMesh = mesh;
+            mesh?.AddBoundsListener(renderer);
+        }
+        entry.Mesh = mesh;
+        if (mesh is null || mesh.VertexCount == 0)
+        {
+            entry.Drawable = false;
+            return;
+        }
+        var box = mesh.Bounds.Transformed(renderer.RenderMatrix);
+        entry.Center = box.Center;
+        entry.Extents = box.Extents;
+        entry.Drawable = true;
+    }
+
+    /// <summary>
+    /// Puts the table in scene order (pre-order: a parent before its children, siblings in order, the
+    /// renderers of one object in component order) by one walk of the scene.
+    /// </summary>
+    private void RestoreSceneOrder()
+    {
+        _orderStale = false;
+        _orderStamp++;
+        int live = _entryCount - _removedEntries;
+        if (_spareEntries.Length < live) _spareEntries = new RendererEntry[Math.Max(live, _entries.Length)];
+        int count = 0;
+        var roots = _runtime.Scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectInOrder(roots[i], ref count);
+        // A renderer the walk missed (never expected: live renderers sit on active objects) keeps drawing, last.
+        for (int i = 0; i < _entryCount; i++)
+        {
+            ref var entry = ref _entries[i];
+            if (entry.Renderer is null || entry.OrderStamp == _orderStamp) continue;
+            entry.Renderer.PipelineSlot = count;
+            _spareEntries[count++] = entry;
+        }
+        Array.Clear(_entries, 0, _entryCount);
+        (_entries, _spareEntries) = (_spareEntries, _entries);
+        _entryCount = count;
+        _removedEntries = 0;
+    }
+
+    private void CollectInOrder(SceneObject obj, ref int count)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (obj.LiveRenderers > 0)
+        {
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Renderer { PipelineSlot: >= 0 } renderer || renderer.Pipeline != this) continue;
+                ref var entry = ref _entries[renderer.PipelineSlot];
+                entry.OrderStamp = _orderStamp;
+                if (count == _spareEntries.Length) Array.Resize(ref _spareEntries, count * 2);
+                _spareEntries[count] = entry;
+                renderer.PipelineSlot = count++;
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectInOrder(children[i].Owner, ref count);
+    }
+
+    /// <summary>Drops the rows of renderers that left, keeping the order of the rest.</summary>
+    private void Compact()
+    {
+        int count = 0;
+        for (int i = 0; i < _entryCount; i++)
+        {
+            if (_entries[i].Renderer is not { } renderer) continue;
+            if (count != i)
+            {
+                _entries[count] = _entries[i];
+                renderer.PipelineSlot = count;
+            }
+            count++;
+        }
+        Array.Clear(_entries, count, _entryCount - count);
+        _entryCount = count;
+        _removedEntries = 0;
+    }
+}
