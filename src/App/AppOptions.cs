@@ -17,7 +17,8 @@ public sealed record AppOptions
           --scene NAME        open a registered test scene instead of the game
           --list-scenes       print the registered test scenes and exit
           --headless          run without a window (no drawing; useful with --frames)
-          --debug             also copy the game log to the console and capture where fibers start
+          --debug             also copy the game log to the console, capture where fibers start
+                              and print the frame's draw statistics about once a second
           --open-url LINK     start as if the system had opened the game with LINK (a deep link)
           --help              print this text and exit
         """;

@@ -7,6 +7,9 @@ namespace AmberLume.App;
 
 public static class Program
 {
+    /// <summary>With --debug, the frame statistics are printed every this many frames.</summary>
+    private const int StatisticsEveryFrames = 60;
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -68,22 +71,30 @@ public static class Program
             EngineLog.Info($"{GameInfo.ProductName} {runtime.Application.Version} starts scene '{scene.Name}' in {runtime.Application.PersistentDataPath}");
 
             scene.Start(runtime);
+            void Step(bool last = false)
+            {
+                runtime.Step();
+                // About once a second at 60 frames per second, and for the last frame of a counted run.
+                int frame = runtime.Clock.FrameCount;
+                if (options.Debug && (last || frame % StatisticsEveryFrames == 0)) Console.WriteLine($"frame {frame}: {runtime.Rendering.LastFrameStatistics}");
+            }
+
             if (options.Frames is int frames)
             {
                 for (int i = 1; i <= frames && !runtime.IsQuitting; i++)
                 {
                     if (i == frames && options.ScreenshotPath is not null) runtime.Rendering.RequestScreenshot(options.ScreenshotPath);
-                    runtime.Step();
+                    Step(last: i == frames);
                     if (runtime.Backend.Window.CloseRequested) break;
                 }
             }
             else
             {
-                while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested) runtime.Step();
+                while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested) Step();
                 if (options.ScreenshotPath is not null)
                 {
                     runtime.Rendering.RequestScreenshot(options.ScreenshotPath);
-                    runtime.Step();
+                    Step(last: true);
                 }
             }
             runtime.Quit();

@@ -21,6 +21,8 @@ public static class AppScenes
         catalog.Add(TapScene.Create());
         catalog.Add(TextChecksScene.Create());
         catalog.Add(ViewsScene.Create());
+        catalog.Add(DrawOrderScene.Create(plain: false));
+        catalog.Add(DrawOrderScene.Create(plain: true));
         return catalog;
     }
 
