@@ -9,6 +9,8 @@ public static class Program
     private static readonly Dictionary<string, (string Description, Func<string[], int> Run)> Benchmarks = new(StringComparer.Ordinal)
     {
         ["draw"] = ("per-frame cost of N textured quads through the engine layer vs direct Raylib", Draw.DrawBenchmark.Run),
+        ["map-culling"] = ("20,000 map sprites with 95 % off-screen against the visible 1,000 alone", Draw.MapCullingBenchmark.Run),
+        ["level-frame"] = ("a level-screen-like frame in the window vs direct rlgl grouped by texture", Draw.LevelFrameBenchmark.Run),
         ["fibers"] = ("cost per frame of stepping 10,000 fibers that each yield one frame", FiberSteppingBenchmark.Run),
         ["fiber-start"] = ("starting an update or pool fiber against starting a manual fiber", FiberStartBenchmark.Run),
         ["compose"] = ("composing 120 synthetic composers in worst-case order", CompositionBenchmark.Run),
@@ -21,6 +23,7 @@ public static class Program
         ["flowpath"] = ("the flow decorator on every analytics event against setting a path joined in advance", Flows.FlowPathBenchmark.Run),
         ["png"] = ("decoding a 1024² PNG in the window backend against raylib's native decoder", Images.PngDecodeBenchmark.Run),
         ["worst"] = ("the worst resolve: wizard + wizard on a full board, logic only", Turn.WorstResolveBenchmark.Run),
+        ["worst-animated"] = ("the slowest frame of the worst resolve played animated, headless at a fixed step", Turn.AnimatedWorstResolveBenchmark.Run),
     };
 
     public static int Main(string[] args)
@@ -28,7 +31,7 @@ public static class Program
         if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench))
         {
             Console.WriteLine("Usage: dotnet run -c Release --project bench -- NAME [options]");
-            foreach (var (name, (description, _)) in Benchmarks) Console.WriteLine($"  {name,-12} {description}");
+            foreach (var (name, (description, _)) in Benchmarks) Console.WriteLine($"  {name,-15} {description}");
             return args.Length == 0 ? 0 : 2;
         }
         return bench.Run(args[1..]);

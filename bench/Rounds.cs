@@ -35,11 +35,12 @@ public sealed class Rounds
 
     /// <summary>
     /// Adds a case: <paramref name="run"/> performs the given number of operations;
-    /// <paramref name="operationsPerRound"/> of them make one sample.
+    /// <paramref name="operationsPerRound"/> of them make one sample. <paramref name="prepare"/>, when
+    /// given, runs untimed before each of the case's turns (to switch a shared scene over to it).
     /// </summary>
-    public Case Add(string name, int operationsPerRound, Action<int> run)
+    public Case Add(string name, int operationsPerRound, Action<int> run, Action? prepare = null)
     {
-        var c = new Case(name, Math.Max(1, operationsPerRound), run);
+        var c = new Case(name, Math.Max(1, operationsPerRound), run, prepare);
         _cases.Add(c);
         return c;
     }
@@ -51,7 +52,11 @@ public sealed class Rounds
         var warmup = Stopwatch.StartNew();
         do
         {
-            foreach (var c in _cases) c.Execute(Math.Max(1, c.OperationsPerRound / 4));
+            foreach (var c in _cases)
+            {
+                c.Prepare();
+                c.Execute(Math.Max(1, c.OperationsPerRound / 4));
+            }
         }
         while (warmup.Elapsed.TotalSeconds < WarmupSeconds);
 
@@ -60,6 +65,7 @@ public sealed class Rounds
             for (int k = 0; k < _cases.Count; k++)
             {
                 var c = _cases[(k + round) % _cases.Count];
+                c.Prepare();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 c.Execute(c.OperationsPerRound);
@@ -78,14 +84,16 @@ public sealed class Rounds
     public sealed class Case
     {
         private readonly Action<int> _run;
+        private readonly Action? _prepare;
         private readonly List<double> _ms = [];
         private readonly List<double> _bytes = [];
 
-        internal Case(string name, int operationsPerRound, Action<int> run)
+        internal Case(string name, int operationsPerRound, Action<int> run, Action? prepare)
         {
             Name = name;
             OperationsPerRound = operationsPerRound;
             _run = run;
+            _prepare = prepare;
         }
 
         public string Name { get; }
@@ -108,6 +116,8 @@ public sealed class Rounds
         public double RatioTo(Case reference) => reference.MedianMs > 0 ? MedianMs / reference.MedianMs : double.NaN;
 
         internal void Execute(int operations) => _run(operations);
+
+        internal void Prepare() => _prepare?.Invoke();
 
         internal void Record(double ms, double bytes)
         {

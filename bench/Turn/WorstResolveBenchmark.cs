@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using AmberLume.Board;
 using AmberLume.BoardElements;
@@ -12,8 +11,8 @@ namespace AmberLume.Bench.Turn;
 /// The worst resolve of the power pieces, logic only: two touching wizards tapped on a full board that
 /// also holds rockets, bombs and a third wizard, so the double-wizard blast hits every cell and sets
 /// off every other power piece in its waves; then the refill. Before each tap the pieces are placed
-/// again (not timed). Reports milliseconds and bytes allocated per resolve. Options: --count N,
-/// --warmup N, --seed N.
+/// again, which is timed on its own as the reference and taken off. Reports the median milliseconds and
+/// bytes allocated per resolve over interleaved rounds. Options: --per-round N, --rounds N, --seed N.
 /// </summary>
 public static class WorstResolveBenchmark
 {
@@ -26,11 +25,48 @@ public static class WorstResolveBenchmark
 
     public static int Run(string[] args)
     {
-        int count = Option(args, "--count", 2_000);
-        int warmup = Option(args, "--warmup", 200);
+        int perRound = Option(args, "--per-round", 200);
+        int rounds = Option(args, "--rounds", 15);
         int seed = Option(args, "--seed", 1234);
 
         using var host = new HeadlessHost();
+        var (board, session) = CreateBoard(host, seed, logicOnly: true);
+        int cleared = 0;
+        session.TurnLogic!.PieceCleared += (_, _, _, _) => cleared++;
+
+        // Placing the pieces again is part of each operation here; it is timed alone as the reference.
+        var measure = new Rounds(rounds);
+        var place = measure.Add("placing the pieces (reference)", perRound, n =>
+        {
+            for (int i = 0; i < n; i++) Place(board);
+        });
+        var resolve = measure.Add("placing and the worst resolve", perRound, n =>
+        {
+            for (int i = 0; i < n; i++) Resolve(board, session);
+        });
+        measure.Run();
+        cleared = 0;
+        Resolve(board, session);
+
+        double ms = resolve.MedianMs - place.MedianMs;
+        double bytes = resolve.MedianBytes - place.MedianBytes;
+        Console.WriteLine("The worst resolve: wizard + wizard on a full board with rockets, bombs and a wizard, logic only");
+        Console.WriteLine("  " + measure.Describe());
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {ms,8:F3} ms/resolve (median, placing taken off; mean {resolve.MeanMs - place.MeanMs:F3})  {bytes,12:N0} B/resolve"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  placing alone {place.MedianMs:F3} ms; {cleared} pieces cleared per resolve"));
+        Console.WriteLine(ms < 2.0 ? "Goal met: under 2 ms per resolve." : "Goal missed: 2 ms or more per resolve.");
+
+        session.End();
+        board.Clear();
+        SceneObject.Destroy(board.Owner);
+        host.Step();
+        return 0;
+    }
+
+    /// <summary>A full board of the four colours on a session that never ends, its level begun.</summary>
+    internal static (GameBoard Board, LevelSession Session) CreateBoard(HeadlessHost host, int seed, bool logicOnly)
+    {
         PieceTemplates.Register(host.Runtime.Templates);
         BoardTemplates.Register(host.Runtime.Templates);
         var db = new PieceDatabase { specialMatchIds = ["?"] };
@@ -41,42 +77,12 @@ public static class WorstResolveBenchmark
         board.CellPrefab = BoardTemplates.CellPath;
         board.PieceDb = db;
         board.Settings = new ResolverSettings();
-        board.LogicOnly = true;
+        board.LogicOnly = logicOnly;
         var session = new LevelSession(LevelProxy.Invalid, Level(), seed);
         session.Initialize(board);
         board.Initialize(session, 0);
         session.TurnLogic!.BeginLevel();
-
-        int cleared = 0;
-        session.TurnLogic.PieceCleared += (_, _, _, _) => cleared++;
-
-        for (int i = 0; i < warmup; i++) Resolve(board, session);
-
-        cleared = 0;
-        GC.Collect();
-        double seconds = 0;
-        long bytes = 0;
-        for (int i = 0; i < count; i++)
-        {
-            Place(board);
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            Tap(board, session);
-            seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        }
-
-        double ms = seconds * 1000 / count;
-        Console.WriteLine("The worst resolve: wizard + wizard on a full board with rockets, bombs and a wizard, logic only");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {ms,8:F3} ms/resolve  {(double)bytes / count,12:N0} B/resolve  {(double)cleared / count,6:F1} pieces cleared/resolve  ({count:N0} resolves)"));
-        Console.WriteLine(ms < 2.0 ? "Goal met: under 2 ms per resolve." : "Goal missed: 2 ms or more per resolve.");
-
-        session.End();
-        board.Clear();
-        SceneObject.Destroy(boardObject);
-        host.Step();
-        return 0;
+        return (board, session);
     }
 
     private static void Resolve(GameBoard board, LevelSession session)
@@ -85,7 +91,7 @@ public static class WorstResolveBenchmark
         Tap(board, session);
     }
 
-    private static void Place(GameBoard board)
+    internal static void Place(GameBoard board)
     {
         foreach (var (index, kind, direction) in Placed)
         {
@@ -98,12 +104,12 @@ public static class WorstResolveBenchmark
         board.RefreshPieceClusters();
     }
 
-    private static void Tap(GameBoard board, LevelSession session)
+    internal static void Tap(GameBoard board, LevelSession session, bool requireSettled = true)
     {
         int before = session.MovesUsed;
         session.TurnLogic!.TryResolveTurn(board.BoardCells[40]);
         if (session.MovesUsed == before) throw new InvalidOperationException("The benchmark's tap was refused.");
-        if (session.TurnLogic.IsResolving) throw new InvalidOperationException("A logic-only resolve did not finish within its tap.");
+        if (requireSettled && session.TurnLogic.IsResolving) throw new InvalidOperationException("A logic-only resolve did not finish within its tap.");
     }
 
     private static Level Level()

@@ -23,7 +23,7 @@ public static class UiBenchmark
         int warmup = Option(args, "--warmup", 60);
 
         double baselineBytes = EmptyFrameBytes(frames);
-        using var host = new HeadlessHost(width: 540, height: 960, contentRoot: FindContent());
+        using var host = new HeadlessHost(width: 540, height: 960, contentRoot: Scenes.BenchContent.Root);
         var root = Build(host.Runtime, out int widgets, out int outlined);
         host.Step(2);
 
@@ -158,15 +158,6 @@ public static class UiBenchmark
             s.SpriteName = sprite;
             s.type = UISprite.SpriteType.Sliced;
         });
-
-    private static string? FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "AmberLume.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        return null;
-    }
 
     private static void Print(string name, double[] times, double bytes)
     {

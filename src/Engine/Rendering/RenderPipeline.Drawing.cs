@@ -62,24 +62,43 @@ public sealed partial class RenderPipeline
         var view = camera.WorldToCameraMatrix;
         float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * camera.Aspect;
         var viewport = _pass.Viewport;
-        var projection = new ScreenProjection(view, viewport, halfWidth, halfHeight, camera.NearClipPlane, camera.FarClipPlane);
         var scissor = _pass.Scissor;
+        var projection = new ScreenProjection(view, viewport, halfWidth, halfHeight, camera.NearClipPlane, camera.FarClipPlane, scissor);
         int mask = camera.CullingMask;
         bool cull = Culls;
         SceneObject? lastOwner = null;
         int ownerStart = 0, ownerRenderers = 0;
 
+        var boxes = _boxes;
+        int culled = 0;
         for (int i = 0; i < _entryCount; i++)
         {
-            ref var entry = ref _entries[i];
-            var renderer = entry.Renderer;
-            if (renderer is null || !entry.Drawable || (mask & (1 << entry.Layer)) == 0) continue;
-            bool visible = projection.Sees(entry.Center, entry.Extents, scissor, out var box, out var area, out float depth, out float depthMin, out float depthMax);
+            if ((i & ((1 << BlockShift) - 1)) == 0)
+            {
+                // A block out of view is skipped whole; its rows are not read.
+                ref readonly var block = ref _blocks[i >> BlockShift];
+                if ((mask & block.Layers) == 0)
+                {
+                    i += (1 << BlockShift) - 1;
+                    continue;
+                }
+                if (cull && !projection.Sees(block.Min, block.Max))
+                {
+                    culled += (block.Layers & ~mask) == 0 ? block.Drawables : CountDrawn(i, mask);
+                    i += (1 << BlockShift) - 1;
+                    continue;
+                }
+            }
+            ref readonly var cullBox = ref boxes[i];
+            if ((mask & cullBox.LayerBit) == 0) continue; // left, nothing to draw, or a layer not drawn
+            bool visible = projection.Sees(cullBox.Center, cullBox.Extents, out var center, out var extents);
             if (cull && !visible)
             {
-                _statistics.Culled++;
+                culled++;
                 continue;
             }
+            ref var entry = ref _entries[i];
+            var renderer = entry.Renderer!;
             if (!entry.Polled && entry.AskedFrame != _frameStamp)
             {
                 // Seen: asked for its mesh as every drawn renderer is, once per frame.
@@ -87,16 +106,18 @@ public sealed partial class RenderPipeline
                 entry.AskedFrame = _frameStamp;
                 if (mesh != entry.Mesh || renderer.BoundsStale)
                 {
-                    Measure(ref entry);
+                    Measure(i);
                     if (!entry.Drawable) continue;
-                    visible = projection.Sees(entry.Center, entry.Extents, scissor, out box, out area, out depth, out depthMin, out depthMax);
+                    visible = projection.Sees(boxes[i].Center, boxes[i].Extents, out center, out extents);
                     if (cull && !visible)
                     {
-                        _statistics.Culled++;
+                        culled++;
                         continue;
                     }
                 }
             }
+            var box = projection.ScreenBox(center, extents);
+            var area = ScreenProjection.Covered(box, scissor);
 
             var owner = renderer.Owner;
             if (owner != lastOwner)
@@ -107,9 +128,21 @@ public sealed partial class RenderPipeline
                 ownerRenderers = 0;
             }
             ownerRenderers++;
-            GatherItems(renderer, entry.Mesh!, box, area, depth, depthMin, depthMax, cull);
+            GatherItems(renderer, entry.Mesh!, box, area, center.Z, center.Z - extents.Z, center.Z + extents.Z, cull);
         }
         if (ownerRenderers > 1) OrderBySubMesh(ownerStart, _itemCount);
+        _statistics.Culled += culled;
+    }
+
+    /// <summary>Rows of the block starting at <paramref name="first"/> on a layer the mask draws.</summary>
+    private int CountDrawn(int first, int mask)
+    {
+        int count = 0, end = Math.Min(_entryCount, first + (1 << BlockShift));
+        for (int i = first; i < end; i++)
+        {
+            if ((mask & _boxes[i].LayerBit) != 0) count++;
+        }
+        return count;
     }
 
     private void GatherItems(Renderer renderer, Mesh mesh, Rect box, RectInt area, float depth, float depthMin, float depthMax, bool cull)
@@ -354,56 +387,71 @@ public sealed partial class RenderPipeline
 
     /// <summary>
     /// A camera's view as the pipeline tests world boxes against it: camera space, then the pixels of
-    /// its viewport, whose centres a box may cover.
+    /// its viewport, whose centres a box may cover. Culling compares in camera space against the
+    /// scissor's edges carried back there, so a box out of view costs a handful of multiplications.
     /// </summary>
     private readonly struct ScreenProjection
     {
-        private readonly Matrix4x4 _view;
+        private readonly Vector3 _row0, _row1, _row2, _abs0, _abs1, _abs2, _translation;
         private readonly float _scaleX, _scaleY, _originX, _originY, _near, _far;
+        private readonly float _left, _right, _bottom, _top;
+        private readonly bool _degenerate;
 
-        public ScreenProjection(in Matrix4x4 view, RectInt viewport, float halfWidth, float halfHeight, float near, float far)
+        public ScreenProjection(in Matrix4x4 view, RectInt viewport, float halfWidth, float halfHeight, float near, float far, RectInt scissor)
         {
-            _view = view;
+            // Column j of the (row-vector) matrix gives camera coordinate j.
+            _row0 = new Vector3(view.M11, view.M21, view.M31);
+            _row1 = new Vector3(view.M12, view.M22, view.M32);
+            _row2 = new Vector3(view.M13, view.M23, view.M33);
+            _abs0 = Vector3.Abs(_row0);
+            _abs1 = Vector3.Abs(_row1);
+            _abs2 = Vector3.Abs(_row2);
+            _translation = new Vector3(view.M41, view.M42, view.M43);
             _scaleX = halfWidth > 0f ? viewport.Width / (2f * halfWidth) : 0f;
             _scaleY = halfHeight > 0f ? viewport.Height / (2f * halfHeight) : 0f;
             _originX = viewport.X + viewport.Width * 0.5f;
             _originY = viewport.Y + viewport.Height * 0.5f;
             _near = MathF.Min(near, far);
             _far = MathF.Max(near, far);
+            _degenerate = _scaleX <= 0f || _scaleY <= 0f;
+            _left = _degenerate ? 0f : (scissor.X - _originX) / _scaleX;
+            _right = _degenerate ? 0f : (scissor.XMax - _originX) / _scaleX;
+            _bottom = _degenerate ? 0f : (scissor.Y - _originY) / _scaleY;
+            _top = _degenerate ? 0f : (scissor.YMax - _originY) / _scaleY;
         }
 
         /// <summary>
-        /// Whether the world box reaches the camera's depth range and touches <paramref name="scissor"/>;
-        /// gives its screen rectangle in pixels, the pixels of the scissor it may cover (those whose centres
-        /// lie in the rectangle, with a little slack) and its depth along the camera's axis.
+        /// Whether the world box reaches the camera's depth range and touches the scissor's rectangle
+        /// (edges included: a thin or tiny box still counts); gives the box in camera space. A box with
+        /// NaN in it is kept: culling must never hide what the GPU might draw.
         /// </summary>
-        public bool Sees(Vector3 center, Vector3 extents, RectInt scissor, out Rect box, out RectInt area, out float depth, out float depthMin, out float depthMax)
+        public bool Sees(in Vector3 center, in Vector3 extents, out Vector3 cameraCenter, out Vector3 cameraExtents)
         {
-            var m = _view;
-            var c = Vector3.Transform(center, m);
-            float ex = MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z;
-            float ey = MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z;
-            float ez = MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z;
-            depth = c.Z;
-            depthMin = c.Z - ez;
-            depthMax = c.Z + ez;
-            float x0 = _originX + (c.X - ex) * _scaleX, x1 = _originX + (c.X + ex) * _scaleX;
-            float y0 = _originY + (c.Y - ey) * _scaleY, y1 = _originY + (c.Y + ey) * _scaleY;
-            box = Rect.FromMinMax(x0, y0, x1, y1);
-            area = Covered(x0, x1, y0, y1, scissor);
-            // NaN boxes (a broken transform) are kept: culling must never hide what the GPU might draw.
-            if (float.IsNaN(x0 + x1 + y0 + y1 + depthMin + depthMax)) return true;
-            return Touches(box, scissor) && depthMax >= _near && depthMin <= _far;
+            cameraCenter = new Vector3(Vector3.Dot(center, _row0), Vector3.Dot(center, _row1), Vector3.Dot(center, _row2)) + _translation;
+            cameraExtents = new Vector3(Vector3.Dot(extents, _abs0), Vector3.Dot(extents, _abs1), Vector3.Dot(extents, _abs2));
+            if (_degenerate) return false;
+            var min = cameraCenter - cameraExtents;
+            var max = cameraCenter + cameraExtents;
+            if (max.X >= _left && min.X <= _right && max.Y >= _bottom && min.Y <= _top && max.Z >= _near && min.Z <= _far) return true;
+            return float.IsNaN(min.X + min.Y + min.Z + max.X + max.Y + max.Z);
         }
 
-        /// <summary>The pixels of <paramref name="scissor"/> whose centres lie in the rectangle; NaN edges cover the whole scissor.</summary>
-        private static RectInt Covered(float x0, float x1, float y0, float y1, RectInt scissor)
+        /// <summary>Whether a world box given by its corners reaches the view, as <see cref="Sees(in Vector3, in Vector3, out Vector3, out Vector3)"/> tests.</summary>
+        public bool Sees(Vector3 min, Vector3 max) => Sees((min + max) * 0.5f, (max - min) * 0.5f, out _, out _);
+
+        /// <summary>The box on the screen, in pixels.</summary>
+        public Rect ScreenBox(in Vector3 cameraCenter, in Vector3 cameraExtents) => Rect.FromMinMax(
+            _originX + (cameraCenter.X - cameraExtents.X) * _scaleX, _originY + (cameraCenter.Y - cameraExtents.Y) * _scaleY,
+            _originX + (cameraCenter.X + cameraExtents.X) * _scaleX, _originY + (cameraCenter.Y + cameraExtents.Y) * _scaleY);
+
+        /// <summary>The pixels of <paramref name="scissor"/> whose centres lie in the screen box, with a little slack; NaN edges cover the whole scissor.</summary>
+        public static RectInt Covered(Rect box, RectInt scissor)
         {
-            if (float.IsNaN(x0 + x1 + y0 + y1)) return scissor;
-            int px0 = Pixel(MathF.Ceiling(x0 - 0.5f - PixelSlack), scissor.X, scissor.XMax);
-            int px1 = Pixel(MathF.Floor(x1 - 0.5f + PixelSlack) + 1f, scissor.X, scissor.XMax);
-            int py0 = Pixel(MathF.Ceiling(y0 - 0.5f - PixelSlack), scissor.Y, scissor.YMax);
-            int py1 = Pixel(MathF.Floor(y1 - 0.5f + PixelSlack) + 1f, scissor.Y, scissor.YMax);
+            if (float.IsNaN(box.X + box.Y + box.Width + box.Height)) return scissor;
+            int px0 = Pixel(MathF.Ceiling(box.XMin - 0.5f - PixelSlack), scissor.X, scissor.XMax);
+            int px1 = Pixel(MathF.Floor(box.XMax - 0.5f + PixelSlack) + 1f, scissor.X, scissor.XMax);
+            int py0 = Pixel(MathF.Ceiling(box.YMin - 0.5f - PixelSlack), scissor.Y, scissor.YMax);
+            int py1 = Pixel(MathF.Floor(box.YMax - 0.5f + PixelSlack) + 1f, scissor.Y, scissor.YMax);
             return px1 > px0 && py1 > py0 ? new RectInt(px0, py0, px1 - px0, py1 - py0) : new RectInt(px0, py0, 0, 0);
         }
 

@@ -10,6 +10,9 @@ public sealed partial class RenderPipeline
 {
     private RendererEntry[] _entries = new RendererEntry[64];
     private RendererEntry[] _spareEntries = new RendererEntry[64];
+    // Beside the rows, what culling reads, packed: the cameras scan this alone for renderers out of view.
+    private CullBox[] _boxes = new CullBox[64];
+    private CullBox[] _spareBoxes = new CullBox[64];
     private int _entryCount;
     private int _removedEntries;
     private int _liveRenderers;
@@ -20,18 +23,24 @@ public sealed partial class RenderPipeline
     private int _textureEpoch = Texture.SizeEpoch;
     private int _frameStamp;
 
-    /// <summary>One live renderer: its world box and the mesh it came from, as last measured.</summary>
+    /// <summary>One live renderer and the mesh it gave when last measured.</summary>
     private struct RendererEntry
     {
         public Renderer? Renderer; // null: the renderer left, the row waits for compaction
         public Mesh? Mesh;
-        public Vector3 Center;
-        public Vector3 Extents;
         public int Layer;
         public int AskedFrame; // the frame in which GetRenderMesh was last called
         public int OrderStamp;
         public bool Drawable;  // a mesh with vertices
         public bool Polled;    // asked and measured every frame
+    }
+
+    /// <summary>A row's world box as last measured, and its layer's bit in a culling mask (0: nothing to draw).</summary>
+    private struct CullBox
+    {
+        public Vector3 Center;
+        public Vector3 Extents;
+        public int LayerBit;
     }
 
     /// <summary>Renderers live now (enabled, on objects active in the hierarchy).</summary>
@@ -40,9 +49,14 @@ public sealed partial class RenderPipeline
     internal void Register(Renderer renderer)
     {
         if (renderer.PipelineSlot >= 0) return;
-        if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        if (_entryCount == _entries.Length)
+        {
+            Array.Resize(ref _entries, _entries.Length * 2);
+            Array.Resize(ref _boxes, _entries.Length);
+        }
         bool polled = !renderer.ReportsMeshChanges;
         _entries[_entryCount] = new RendererEntry { Renderer = renderer, Layer = renderer.Owner.Layer, Polled = polled, AskedFrame = -1 };
+        _boxes[_entryCount] = default;
         renderer.Pipeline = this;
         renderer.PipelineSlot = _entryCount++;
         renderer.Owner.LiveRenderers++;
@@ -65,6 +79,8 @@ public sealed partial class RenderPipeline
         int slot = renderer.PipelineSlot;
         if (slot < 0 || renderer.Pipeline != this) return;
         _entries[slot] = default;
+        _boxes[slot] = default;
+        BlockTakes(slot);
         _removedEntries++;
         renderer.PipelineSlot = -1;
         renderer.Owner.LiveRenderers--;
@@ -109,8 +125,11 @@ public sealed partial class RenderPipeline
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Renderer { PipelineSlot: >= 0 } renderer && renderer.Pipeline == this)
-                _entries[renderer.PipelineSlot].Layer = obj.Layer;
+            if (components[i] is not Renderer { PipelineSlot: >= 0 } renderer || renderer.Pipeline != this) continue;
+            int slot = renderer.PipelineSlot;
+            _entries[slot].Layer = obj.Layer;
+            if (_entries[slot].Drawable) _boxes[slot].LayerBit = 1 << obj.Layer;
+            BlockTakes(slot);
         }
     }
 
@@ -136,20 +155,24 @@ public sealed partial class RenderPipeline
         }
         if (_orderStale) RestoreSceneOrder();
         else if (_removedEntries > 0 && _removedEntries * 8 >= _entryCount) Compact();
+        else if (_blockCount != (_entryCount + (1 << BlockShift) - 1) >> BlockShift) RebuildBlocks();
 
         // Measuring may report more changes (a shared mesh rebuilt): the list is read as it grows.
         for (int i = 0; i < _stale.Count; i++)
         {
             var renderer = _stale[i];
-            if (renderer.BoundsStale && renderer.PipelineSlot >= 0 && renderer.Pipeline == this) Measure(ref _entries[renderer.PipelineSlot]);
+            if (renderer.BoundsStale && renderer.PipelineSlot >= 0 && renderer.Pipeline == this) Measure(renderer.PipelineSlot);
         }
         _stale.Clear();
-        for (int i = 0; i < _polled.Count; i++) Measure(ref _entries[_polled[i].PipelineSlot]);
+        for (int i = 0; i < _polled.Count; i++) Measure(_polled[i].PipelineSlot);
+        TightenLooseBlocks();
     }
 
     /// <summary>Asks the renderer for its mesh and keeps its world box; listens to the mesh's bounds when the renderer reports its changes.</summary>
-    private void Measure(ref RendererEntry entry)
+    private void Measure(int slot)
     {
+        ref var entry = ref _entries[slot];
+        ref var box = ref _boxes[slot];
         var renderer = entry.Renderer!;
         var mesh = renderer.GetRenderMesh();
         renderer.BoundsStale = false;
@@ -164,12 +187,17 @@ public sealed partial class RenderPipeline
         if (mesh is null || mesh.VertexCount == 0)
         {
             entry.Drawable = false;
-            return;
+            box.LayerBit = 0;
         }
-        var box = mesh.Bounds.Transformed(renderer.RenderMatrix);
-        entry.Center = box.Center;
-        entry.Extents = box.Extents;
-        entry.Drawable = true;
+        else
+        {
+            var bounds = mesh.Bounds.Transformed(renderer.RenderMatrix);
+            box.Center = bounds.Center;
+            box.Extents = bounds.Extents;
+            box.LayerBit = 1 << entry.Layer;
+            entry.Drawable = true;
+        }
+        BlockTakes(slot);
     }
 
     /// <summary>
@@ -182,6 +210,7 @@ public sealed partial class RenderPipeline
         _orderStamp++;
         int live = _entryCount - _removedEntries;
         if (_spareEntries.Length < live) _spareEntries = new RendererEntry[Math.Max(live, _entries.Length)];
+        if (_spareBoxes.Length < _spareEntries.Length) _spareBoxes = new CullBox[_spareEntries.Length];
         int count = 0;
         var roots = _runtime.Scene.Roots;
         for (int i = 0; i < roots.Count; i++) CollectInOrder(roots[i], ref count);
@@ -191,12 +220,17 @@ public sealed partial class RenderPipeline
             ref var entry = ref _entries[i];
             if (entry.Renderer is null || entry.OrderStamp == _orderStamp) continue;
             entry.Renderer.PipelineSlot = count;
+            EnsureSpare(count);
+            _spareBoxes[count] = _boxes[i];
             _spareEntries[count++] = entry;
         }
         Array.Clear(_entries, 0, _entryCount);
         (_entries, _spareEntries) = (_spareEntries, _entries);
+        (_boxes, _spareBoxes) = (_spareBoxes, _boxes);
+        if (_boxes.Length < _entries.Length) Array.Resize(ref _boxes, _entries.Length);
         _entryCount = count;
         _removedEntries = 0;
+        RebuildBlocks();
     }
 
     private void CollectInOrder(SceneObject obj, ref int count)
@@ -208,15 +242,24 @@ public sealed partial class RenderPipeline
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Renderer { PipelineSlot: >= 0 } renderer || renderer.Pipeline != this) continue;
-                ref var entry = ref _entries[renderer.PipelineSlot];
+                int slot = renderer.PipelineSlot;
+                ref var entry = ref _entries[slot];
                 entry.OrderStamp = _orderStamp;
-                if (count == _spareEntries.Length) Array.Resize(ref _spareEntries, count * 2);
+                EnsureSpare(count);
                 _spareEntries[count] = entry;
+                _spareBoxes[count] = _boxes[slot];
                 renderer.PipelineSlot = count++;
             }
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) CollectInOrder(children[i].Owner, ref count);
+    }
+
+    private void EnsureSpare(int index)
+    {
+        if (index < _spareEntries.Length && index < _spareBoxes.Length) return;
+        Array.Resize(ref _spareEntries, Math.Max(index + 1, _spareEntries.Length * 2));
+        Array.Resize(ref _spareBoxes, _spareEntries.Length);
     }
 
     /// <summary>Drops the rows of renderers that left, keeping the order of the rest.</summary>
@@ -229,12 +272,15 @@ public sealed partial class RenderPipeline
             if (count != i)
             {
                 _entries[count] = _entries[i];
+                _boxes[count] = _boxes[i];
                 renderer.PipelineSlot = count;
             }
             count++;
         }
         Array.Clear(_entries, count, _entryCount - count);
+        Array.Clear(_boxes, count, _entryCount - count);
         _entryCount = count;
         _removedEntries = 0;
+        RebuildBlocks();
     }
 }

@@ -37,6 +37,37 @@ public sealed class CullingTests : IDisposable
         Assert.Equal(1, Statistics.Culled);
     }
 
+    [Fact]
+    public void ManyRenderersMovingAboutAreDrawnExactlyWhileTheirBoundsReachTheView()
+    {
+        var camera = _scene.AddCamera("cam");
+        var random = new Random(5);
+        var holders = Enumerable.Range(0, 6).Select(i => new SceneObject($"holder {i}")).ToArray();
+        var quads = new List<MeshRenderer>();
+        for (int i = 0; i < 600; i++)
+        {
+            var quad = _scene.AddQuad($"q{i}", new Vector3(random.Next(-300, 301), random.Next(-150, 151), 0f), parent: holders[i % holders.Length].Transform);
+            quad.Transform.LocalScale = new Vector3(random.Next(1, 30), random.Next(1, 30), 1f);
+            quads.Add(quad);
+        }
+
+        for (int frame = 0; frame < 12; frame++)
+        {
+            _scene.Step();
+            var expected = quads.Where(q => q.Owner.ActiveInHierarchy && Reaches(q.Bounds)).Select(q => q.Name).Order().ToList();
+            Assert.Equal(expected, _scene.DrawnBy(camera).Order().ToList());
+            Assert.Equal(quads.Count(q => q.Owner.ActiveInHierarchy) - expected.Count, Statistics.Culled);
+
+            // Move some quads, a whole holder, and switch a few off and on.
+            foreach (var q in quads.Where(_ => random.Next(10) == 0)) q.Transform.LocalPosition = new Vector3(random.Next(-300, 301), random.Next(-150, 151), 0f);
+            holders[random.Next(holders.Length)].Transform.LocalPosition = new Vector3(random.Next(-150, 151), random.Next(-80, 81), 0f);
+            foreach (var q in quads.Where(_ => random.Next(40) == 0)) q.Owner.SetActive(!q.Owner.ActiveSelf);
+        }
+
+        // The view is x −100..100 and y −50..50; edges count.
+        static bool Reaches(Bounds b) => b.Max.X >= -100f && b.Min.X <= 100f && b.Max.Y >= -50f && b.Min.Y <= 50f;
+    }
+
     [Theory]
     [InlineData(150f, 0f, false, true)]   // 120 wide from x = 90: reaches the right edge at 100
     [InlineData(161f, 0f, false, false)]  // from x = 101

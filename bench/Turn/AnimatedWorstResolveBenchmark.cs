@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using AmberLume.Board;
+using AmberLume.BoardElements;
+using AmberLume.Engine;
+using AmberLume.Engine.Hosting;
+using AmberLume.LevelDatabases;
+
+namespace AmberLume.Bench.Turn;
+
+/// <summary>
+/// The worst resolve played animated, headless at a fixed step of 1/60 s: the frame of the tap (the tap
+/// and that frame) and every frame after it until the board is still, for many resolves after a warm-up
+/// of at least 2 s. Reports the slowest frame against the median frame of the same run, and the most any
+/// one frame allocated. Options: --resolves N, --seed N.
+/// </summary>
+public static class AnimatedWorstResolveBenchmark
+{
+    private const double SlowestGoal = 1.5;
+    private const long AllocationGoal = 64 * 1024;
+
+    public static int Run(string[] args)
+    {
+        int resolves = Option(args, "--resolves", 40);
+        int seed = Option(args, "--seed", 1234);
+
+        using var host = new HeadlessHost(frameDelta: 1.0 / 60.0);
+        var (board, session) = WorstResolveBenchmark.CreateBoard(host, seed, logicOnly: false);
+
+        var warmup = Stopwatch.StartNew();
+        int warmupResolves = 0;
+        while (warmup.Elapsed.TotalSeconds < Rounds.DefaultWarmupSeconds || warmupResolves < 3)
+        {
+            PlayOne(host, board, session, null);
+            warmupResolves++;
+        }
+
+        var frames = new List<(double Ms, long Bytes, int Index)>();
+        var framesPerResolve = new List<int>();
+        for (int r = 0; r < resolves; r++) framesPerResolve.Add(PlayOne(host, board, session, frames));
+
+        var times = frames.Select(f => f.Ms).ToArray();
+        double median = Rounds.Median(times);
+        var slowest = frames.MaxBy(f => f.Ms);
+        var hungriest = frames.MaxBy(f => f.Bytes);
+        double ratio = slowest.Ms / median;
+        Console.WriteLine("The worst resolve played animated: wizard + wizard on a full board, headless, fixed step 1/60 s");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  warm-up {warmup.Elapsed.TotalSeconds:0.0} s ({warmupResolves} resolves), then {resolves} resolves of {framesPerResolve.Min()}..{framesPerResolve.Max()} frames ({frames.Count} frames); the machine may be shared"));
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  median frame   {median,8:0.000} ms   mean {times.Average():0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  slowest frame  {slowest.Ms,8:0.000} ms   (frame {slowest.Index} of its resolve; {slowest.Bytes:N0} B)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame of the tap, median {Rounds.Median(frames.Where(f => f.Index == 0).Select(f => f.Ms).ToArray()):0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  most allocated in a frame {hungriest.Bytes,10:N0} B   (frame {hungriest.Index} of its resolve)"));
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Goal: the slowest frame at most {SlowestGoal:0.0}× the median: {(ratio <= SlowestGoal ? "met" : "NOT met")} ({ratio:0.00}×); at most {AllocationGoal / 1024} KB in any frame: {(hungriest.Bytes <= AllocationGoal ? "met" : "NOT met")} ({hungriest.Bytes / 1024.0:0.0} KB)"));
+
+        session.End();
+        board.Clear();
+        SceneObject.Destroy(board.Owner);
+        host.Step();
+        return 0;
+    }
+
+    /// <summary>Places the pieces, lets the board settle, taps and steps until still; returns the frames of the resolve.</summary>
+    private static int PlayOne(HeadlessHost host, GameBoard board, LevelSession session, List<(double Ms, long Bytes, int Index)>? frames)
+    {
+        WorstResolveBenchmark.Place(board);
+        host.Step(2);
+        int index = 0;
+        bool tapped = false;
+        while (!tapped || session.TurnLogic!.IsResolving)
+        {
+            if (index > 10_000) throw new InvalidOperationException("The animated resolve did not settle.");
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            if (!tapped)
+            {
+                WorstResolveBenchmark.Tap(board, session, requireSettled: false);
+                tapped = true;
+            }
+            host.Step();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frames?.Add((ms, GC.GetAllocatedBytesForCurrentThread() - bytes, index));
+            index++;
+        }
+        return index;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
+    }
+}
