@@ -92,6 +92,10 @@ public sealed class Fiber : IFiber
     // What the fiber was last started with: the start site the failure report names when no stack was captured.
     private Type? _startRoutineType;
 
+    // Steps of this fiber in progress on the call stack (a step that threw leaves it raised, which only
+    // keeps the fiber out of the pool).
+    private int _steppingDepth;
+
     public Fiber()
     {
     }
@@ -119,6 +123,9 @@ public sealed class Fiber : IFiber
 
     /// <summary>True when the fiber has no frames: never started, finished or terminated.</summary>
     public bool IsTerminated => cor.size == 0;
+
+    /// <summary>True while a <see cref="Step"/> of this fiber is in progress further up the call stack.</summary>
+    internal bool IsStepping => _steppingDepth > 0;
 
     /// <summary>The number of frames.</summary>
     public int Count => cor.size;
@@ -153,6 +160,14 @@ public sealed class Fiber : IFiber
     /// control to the frame beneath within the same step, and a yielded child routine starts in it too.
     /// </summary>
     public bool Step()
+    {
+        _steppingDepth++;
+        bool running = StepFrames();
+        _steppingDepth--;
+        return running;
+    }
+
+    private bool StepFrames()
     {
         var stack = cor;
         while (true)

@@ -1,4 +1,5 @@
 using System.Collections;
+using AmberLume.Engine;
 using Fibers;
 
 namespace CorvaneModules.FibersModule;
@@ -99,9 +100,9 @@ public static class FiberHelper
 
         static IEnumerator While(IEnumerator routine, Func<bool> predicate)
         {
-            var child = new Fiber(FiberBucket.Manual);
+            var child = ChildFiber();
             child.Start(routine);
-            yield return new Fiber.OnExit(child.Terminate);
+            yield return new Fiber.OnExit(() => GiveBack(child));
             while (predicate() && child.Step()) yield return null;
         }
     }
@@ -177,7 +178,7 @@ public static class FiberHelper
         var children = new List<Fiber>();
         foreach (var routine in routines)
         {
-            var child = new Fiber(FiberBucket.Manual);
+            var child = ChildFiber();
             child.Start(routine);
             children.Add(child);
         }
@@ -186,6 +187,27 @@ public static class FiberHelper
 
     private static Fiber.OnExit TerminateOnExit(List<Fiber> children) => new(() =>
     {
-        for (int i = 0; i < children.Count; i++) children[i].Terminate();
+        for (int i = 0; i < children.Count; i++) GiveBack(children[i]);
     });
+
+    /// <summary>
+    /// A private manual fiber for a combinator's child, taken from the controller's pool when there is a
+    /// runtime: a new fiber's frame stack costs more than a kilobyte, and animations run combinators by
+    /// the hundred in a turn.
+    /// </summary>
+    private static Fiber ChildFiber() =>
+        Runtime.HasCurrent ? FiberCtrl.Pool.AllocateFiber(FiberBucket.Manual) : new Fiber(FiberBucket.Manual);
+
+    /// <summary>
+    /// Terminates a child (its handlers run) and gives it back to the pool, unless it is still inside a
+    /// step further up the call stack (a child that ended its own parent): that one is only terminated,
+    /// so no one can take it while its step unwinds.
+    /// </summary>
+    private static void GiveBack(Fiber child)
+    {
+        child.Terminate();
+        if (child.IsStepping || !Runtime.HasCurrent) return;
+        Fiber? released = child;
+        FiberCtrl.Pool.ReleaseFiber(ref released);
+    }
 }

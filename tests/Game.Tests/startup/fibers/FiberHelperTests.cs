@@ -124,6 +124,48 @@ public sealed class FiberHelperTests : IDisposable
     }
 
     [Fact]
+    public void CombinatorChildrenGoBackToThePoolWhenTheCombinatorEndsAndAreTakenAgainByTheNext()
+    {
+        var pool = FiberCtrl.Pool;
+        var owner = new Fiber(FiberBucket.Manual);
+        owner.Start(FiberHelper.RunParallel(Yielding(_journal, "a", 1), Yielding(_journal, "b", 1), FiberHelper.RunWhile(Yielding(_journal, "c", 5), () => true)));
+        while (owner.Step()) { }
+        Assert.Equal("a exit, b exit, c exit", _journal.Take());
+        Assert.Equal(4, pool.AvailableCount); // the three children and the conditional runner's own
+
+        owner.Start(FiberHelper.RunSerial(Yielding(_journal, "d", 1), Yielding(_journal, "e", 1)));
+        owner.Step();
+        Assert.Equal(2, pool.AvailableCount); // two of them taken again
+        owner.Terminate();
+        Assert.Equal("d exit", _journal.Take()); // e never stepped, so it registered nothing
+        Assert.Equal(4, pool.AvailableCount);
+        Assert.Equal(0, pool.RunningCount);
+    }
+
+    [Fact]
+    public void AChildThatEndsItsOwnerInsideItsStepIsTerminatedButNotGivenBackWhileItsStepUnwinds()
+    {
+        var pool = FiberCtrl.Pool;
+        var owner = new Fiber(FiberBucket.Manual);
+        IEnumerator EndTheOwner()
+        {
+            yield return new Fiber.OnExit(() => _journal.Add("ender exit"));
+            owner.Terminate();
+            yield return null;
+        }
+        owner.Start(FiberHelper.RunParallel(Yielding(_journal, "sibling", 3), EndTheOwner()));
+
+        owner.Step();
+
+        Assert.True(owner.IsTerminated);
+        Assert.Equal("sibling exit, ender exit", _journal.Take());
+        Assert.Equal(1, pool.AvailableCount); // the sibling; the ender was still stepping
+        owner.Start(FiberHelper.RunParallel(Yielding(_journal, "next", 1), Yielding(_journal, "after", 1)));
+        while (owner.Step()) { }
+        Assert.Equal("next exit, after exit", _journal.Take());
+    }
+
+    [Fact]
     public void ChildFailureLeavesTheCombinatorAtOnceAndTheOwnerEndsWithItsChildren()
     {
         var failure = new InvalidOperationException("child failed");
