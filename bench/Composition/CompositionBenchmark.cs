@@ -8,29 +8,31 @@ namespace AmberLume.Bench.Composition;
 
 /// <summary>
 /// Composes the 120 generated builders in worst-case order (each needs the next one, so the boot
-/// makes n(n+1)/2 = 7260 attempts) and prints the mean time per composition after warm-up.
-/// Options: --runs N (default 200), --warmup N (default 20).
+/// makes n(n+1)/2 = 7260 attempts) and prints the median time per composition, with the mean, after
+/// a 2 s warm-up. Options: --per-round N (default 10), --rounds N (default 20).
 /// </summary>
 public static class CompositionBenchmark
 {
     public static int Run(string[] args)
     {
-        int runs = Option(args, "--runs", 200);
-        int warmup = Option(args, "--warmup", 20);
+        int perRound = Option(args, "--per-round", 10);
+        int rounds = Option(args, "--rounds", 20);
 
         double cold = ComposeOnce(out int attempts);
-        for (int i = 0; i < warmup; i++) ComposeOnce(out _);
-
-        var times = new double[runs];
-        for (int i = 0; i < runs; i++) times[i] = ComposeOnce(out _);
-        Array.Sort(times);
+        var measure = new Rounds(rounds);
+        var compose = measure.Add("composition", perRound, n =>
+        {
+            for (int i = 0; i < n; i++) ComposeOnce(out _);
+        });
+        measure.Run();
 
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(c, "composers: {0}, attempts per composition: {1}", GeneratedComposers.WorstCaseOrder.Length, attempts));
+        Console.WriteLine("  " + measure.Describe());
         Console.WriteLine(string.Format(c, "first composition (cold): {0:F2} ms", cold));
-        Console.WriteLine(string.Format(c, "mean over {0} runs after {1} warm-up: {2:F3} ms (median {3:F3}, min {4:F3}, max {5:F3})",
-            runs, warmup, times.Average(), times[runs / 2], times[0], times[^1]));
-        Console.WriteLine(string.Format(c, "goal: under 50 ms -> {0}", times.Average() < 50 ? "met" : "NOT met"));
+        Console.WriteLine(string.Format(c, "median over {0} rounds of {1}: {2:F3} ms (mean {3:F3}, fastest round {4:F3}, slowest {5:F3})",
+            rounds, perRound, compose.MedianMs, compose.MeanMs, compose.Samples.Min(), compose.Samples.Max()));
+        Console.WriteLine(string.Format(c, "goal: under 50 ms -> {0}", compose.MedianMs < 50 ? "met" : "NOT met"));
         return 0;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using AmberLume.App.Scenes;
@@ -18,29 +17,27 @@ namespace AmberLume.Bench.Draw;
 /// is none.
 /// </summary>
 /// <remarks>
-/// Arguments: quad counts (default 100 1000 10000), and <c>--frames N</c> for the frames measured
-/// per path and count (default 600). The paths take turns in rounds of a tenth of the frames each,
-/// so a slow spell of the machine falls on all of them alike; each figure is the mean over all its
-/// measured frames.
+/// Arguments: quad counts (default 100 1000 10000), <c>--frames N</c> for the frames of one round
+/// (default 60) and <c>--rounds N</c> (default 10). Per count, the paths warm up for 2 s and then take
+/// turns in rounds, so a slow spell of the machine falls on all of them alike; each figure is the
+/// median over the rounds, with the mean beside it.
 /// </remarks>
 public static class DrawBenchmark
 {
     private const int Width = 540;
     private const int Height = 960;
-    private const int Rounds = 10;
-    private const int WarmupFrames = 60;
 
     public static int Run(string[] args)
     {
         var counts = new List<int>();
-        int frames = 600;
+        int frames = 60, rounds = 10;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--rounds" && i + 1 < args.Length) rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else counts.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
         }
         if (counts.Count == 0) counts.AddRange([100, 1000, 10000]);
-        int perRound = Math.Max(1, frames / Rounds);
 
         var backend = new RaylibBackend(Width, Height, "Draw benchmark");
         using var runtime = new Runtime(new RuntimeOptions { Backend = backend });
@@ -52,41 +49,38 @@ public static class DrawBenchmark
         headless.Application.TargetFrameRate = 0;
         ScreenCamera.Create(headless, background);
 
-        Console.WriteLine($"Draw benchmark: {Width}x{Height} window, per-frame mean of {perRound * Rounds} frames per path after {WarmupFrames} warm-up frames");
-        Console.WriteLine($"{"quads",8} {"engine ms",10} {"direct ms",10} {"ratio",7} {"headless ms",12}");
+        Console.WriteLine($"Draw benchmark: {Width}x{Height} window, {frames} frames a round");
+        Console.WriteLine("  " + new Rounds(rounds).Describe());
+        Console.WriteLine($"{"quads",8} {"engine ms",10} {"(mean)",8} {"direct ms",10} {"(mean)",8} {"ratio",7} {"headless ms",12} {"batches",8}");
         foreach (int n in counts)
         {
+            runtime.MakeCurrent();
             var quads = QuadField.Create(runtime, n, Width - 20, Height - 20);
+            headless.MakeCurrent();
             var headlessQuads = QuadField.Create(headless, n, Width - 20, Height - 20);
+            runtime.MakeCurrent();
             using var direct = new DirectQuads(quads);
 
-            var paths = new Action[] { runtime.Step, direct.DrawFrame, headless.Step };
-            var elapsed = new double[paths.Length];
-            foreach (var path in paths)
+            var measure = new Rounds(rounds);
+            var engine = measure.Add("engine", frames, runtime.Run, runtime.MakeCurrent);
+            var raw = measure.Add("direct", frames, f =>
             {
-                for (int i = 0; i < WarmupFrames; i++) path();
-            }
-            for (int round = 0; round < Rounds; round++)
-            {
-                for (int p = 0; p < paths.Length; p++) elapsed[p] += Measure(perRound, paths[p]);
-            }
-            double engine = elapsed[0] / (perRound * Rounds), raw = elapsed[1] / (perRound * Rounds), cpu = elapsed[2] / (perRound * Rounds);
+                for (int i = 0; i < f; i++) direct.DrawFrame();
+            });
+            var cpu = measure.Add("headless", frames, headless.Run, headless.MakeCurrent);
+            measure.Run();
+            int batches = runtime.Rendering.LastFrameStatistics.Batches;
 
+            runtime.MakeCurrent();
             SceneObject.Destroy(quads[0].Transform.Parent!.Owner);
             runtime.Step();
+            headless.MakeCurrent();
             SceneObject.Destroy(headlessQuads[0].Transform.Parent!.Owner);
             headless.Step();
-            Console.WriteLine($"{n,8} {engine,10:0.000} {raw,10:0.000} {engine / raw,7:0.00} {cpu,12:0.000}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{n,8} {engine.MedianMs,10:0.000} {engine.MeanMs,8:0.000} {raw.MedianMs,10:0.000} {raw.MeanMs,8:0.000} {engine.RatioTo(raw),7:0.00} {cpu.MedianMs,12:0.000} {batches,8}"));
         }
         return 0;
-    }
-
-    /// <summary>Milliseconds that <paramref name="frames"/> calls of <paramref name="frame"/> take.</summary>
-    private static double Measure(int frames, Action frame)
-    {
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) frame();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Globalization;
 using AmberLume.Engine.Hosting;
 using CorvaneModules.FibersModule;
@@ -9,57 +8,43 @@ namespace AmberLume.Bench.Fibers;
 
 /// <summary>
 /// The cost per frame of stepping many live fibers that each yield one frame, and what a step
-/// allocates once warm. Options: --fibers N, --frames N, --warmup N.
+/// allocates once warm, as medians over interleaved rounds after a 2 s warm-up. Options: --fibers N,
+/// --frames N (per round), --rounds N.
 /// </summary>
 public static class FiberSteppingBenchmark
 {
     public static int Run(string[] args)
     {
         int fibers = Option(args, "--fibers", 10_000);
-        int frames = Option(args, "--frames", 2_000);
-        int warmup = Option(args, "--warmup", 1_000);
+        int frames = Option(args, "--frames", 100);
+        int rounds = Option(args, "--rounds", 20);
 
         using var host = new HeadlessHost();
         for (int i = 0; i < fibers; i++) _ = new Fiber(YieldEveryFrame());
         int registered = FiberCtrl.instance.CountIn(FiberBucket.Update);
 
-        for (int i = 0; i < warmup; i++) host.Step();
-
-        // The controller's pass alone: exactly the stepping of every fiber once.
-        var passTimes = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        // The controller's pass alone (exactly the stepping of every fiber once), and whole headless
+        // frames with the controller inside the engine's update pass, taking turns.
+        var measure = new Rounds(rounds);
+        var pass = measure.Add("controller pass only", frames, n =>
         {
-            long start = Stopwatch.GetTimestamp();
-            FiberCtrl.ForceUpdate();
-            passTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        long passBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < n; i++) FiberCtrl.ForceUpdate();
+        });
+        var frame = measure.Add("whole headless frame", frames, host.Step);
+        measure.Run();
 
-        // Whole headless frames, with the controller inside the engine's update pass.
-        var frameTimes = new double[frames];
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            frameTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        long steps = (long)frames * fibers;
         Console.WriteLine($"Fiber stepping: {Number(fibers)} live update fibers that each yield one frame");
-        Console.WriteLine($"  registered with the controller: {Number(registered)}; warm-up {Number(warmup)} frames, measured {Number(frames)} frames");
+        Console.WriteLine($"  registered with the controller: {Number(registered)}; {frames} frames a round");
+        Console.WriteLine("  " + measure.Describe());
         Console.WriteLine();
-        Console.WriteLine("                         mean ms   median ms   p99 ms    ns/step   bytes/step");
-        Print("controller pass only", passTimes, fibers, passBytes, steps);
-        Print("whole headless frame", frameTimes, fibers, frameBytes, steps);
+        Console.WriteLine("                       median ms    mean ms   ns/step (median)   bytes/step");
+        Print(pass, fibers);
+        Print(frame, fibers);
         Console.WriteLine();
-        double mean = passTimes.Average();
-        bool fast = mean < 1.0;
-        bool quiet = passBytes == 0;
-        Console.WriteLine($"Goal: under 1 ms per frame for {Number(fibers)} fibers: {(fast ? "met" : "NOT met")} ({Format(mean, "F3")} ms per pass)");
-        Console.WriteLine($"Goal: no allocation per step once warm: {(quiet ? "met" : "NOT met")} ({Number(passBytes)} bytes over {Number(steps)} steps)");
+        bool fast = pass.MedianMs < 1.0;
+        bool quiet = pass.MedianBytes == 0;
+        Console.WriteLine($"Goal: under 1 ms per frame for {Number(fibers)} fibers: {(fast ? "met" : "NOT met")} ({Format(pass.MedianMs, "F3")} ms per pass)");
+        Console.WriteLine($"Goal: no allocation per step once warm: {(quiet ? "met" : "NOT met")} ({Format(pass.MedianBytes / fibers, "F4")} bytes per step)");
         return 0;
     }
 
@@ -68,17 +53,8 @@ public static class FiberSteppingBenchmark
         while (true) yield return null;
     }
 
-    private static void Print(string label, double[] times, int fibers, long bytes, long steps)
-    {
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        double mean = times.Average();
-        double median = sorted[sorted.Length / 2];
-        double p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
-        double nsPerStep = mean * 1_000_000.0 / fibers;
-        double bytesPerStep = (double)bytes / steps;
-        Console.WriteLine($"  {label,-22}{Format(mean, "F3"),8}{Format(median, "F3"),12}{Format(p99, "F3"),9}{Format(nsPerStep, "F1"),11}{Format(bytesPerStep, "F4"),13}");
-    }
+    private static void Print(Rounds.Case c, int fibers) =>
+        Console.WriteLine($"  {c.Name,-22}{Format(c.MedianMs, "F3"),8}{Format(c.MeanMs, "F3"),11}{Format(c.MedianMs * 1_000_000.0 / fibers, "F1"),19}{Format(c.MedianBytes / fibers, "F4"),13}");
 
     private static int Option(string[] args, string name, int fallback)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -25,8 +24,8 @@ public static class JsonBenchmark
 
     public static int Run(string[] args)
     {
-        int iterations = Option(args, "--iterations", 40);
-        int warmup = Option(args, "--warmup", 10);
+        int perRound = Option(args, "--per-round", 3);
+        int rounds = Option(args, "--rounds", 15);
         int levels = Option(args, "--levels", 13000);
 
         OurJson.SetMainThreadId(Environment.CurrentManagedThreadId);
@@ -43,17 +42,21 @@ public static class JsonBenchmark
         Check(OurJson.Decode<PlayerSettingsDocument>(ours)!, settings);
         Check(SystemJson.Deserialize<PlayerSettingsDocument>(theirs, systemOptions)!, settings);
 
-        var ourEncode = Measure(warmup, iterations, () => OurJson.Encode(settings));
-        var ourDecode = Measure(warmup, iterations, () => OurJson.Decode<PlayerSettingsDocument>(ours));
-        var theirEncode = Measure(warmup, iterations, () => SystemJson.Serialize(settings, systemOptions));
-        var theirDecode = Measure(warmup, iterations, () => SystemJson.Deserialize<PlayerSettingsDocument>(theirs, systemOptions));
+        // Each of ours beside its System.Text.Json reference, all four taking turns in rounds.
+        var measure = new Rounds(rounds);
+        var ourEncode = measure.Add("encode, ours", perRound, Repeat(() => OurJson.Encode(settings)));
+        var theirEncode = measure.Add("encode, System.Text.Json", perRound, Repeat(() => SystemJson.Serialize(settings, systemOptions)));
+        var ourDecode = measure.Add("decode, ours", perRound, Repeat(() => OurJson.Decode<PlayerSettingsDocument>(ours)));
+        var theirDecode = measure.Add("decode, System.Text.Json", perRound, Repeat(() => SystemJson.Deserialize<PlayerSettingsDocument>(theirs, systemOptions)));
+        measure.Run();
 
         Console.WriteLine("JSON: encode and decode of a player-settings-like document");
         Console.WriteLine($"  document: {documentBytes.ToString("N0", CultureInfo.InvariantCulture)} bytes (ours), "
             + $"{Encoding.UTF8.GetByteCount(theirs).ToString("N0", CultureInfo.InvariantCulture)} bytes (System.Text.Json); "
-            + $"{levels.ToString(CultureInfo.InvariantCulture)} levels; warm-up {warmup}, measured {iterations} runs each");
+            + $"{levels.ToString(CultureInfo.InvariantCulture)} levels");
+        Console.WriteLine("  " + measure.Describe());
         Console.WriteLine();
-        Console.WriteLine("                       ours ms   S.T.Json ms   ratio   ours alloc/doc   S.T.Json alloc/doc");
+        Console.WriteLine("                     ours ms (mean)   S.T.Json ms (mean)   ratio   ours alloc/doc   S.T.Json alloc/doc");
         bool encodeOk = Print("encode", ourEncode, theirEncode, documentBytes);
         bool decodeOk = Print("decode", ourDecode, theirDecode, documentBytes);
         Console.WriteLine();
@@ -62,26 +65,18 @@ public static class JsonBenchmark
         return 0;
     }
 
-    private static (double MeanMs, double BytesPerRun) Measure(int warmup, int iterations, Func<object?> run)
+    private static Action<int> Repeat(Func<object?> run) => n =>
     {
-        for (int i = 0; i < warmup; i++) GC.KeepAlive(run());
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < iterations; i++) GC.KeepAlive(run());
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        return (ms / iterations, (double)bytes / iterations);
-    }
+        for (int i = 0; i < n; i++) GC.KeepAlive(run());
+    };
 
-    private static bool Print(string name, (double MeanMs, double BytesPerRun) ours, (double MeanMs, double BytesPerRun) theirs, int documentBytes)
+    private static bool Print(string name, Rounds.Case ours, Rounds.Case theirs, int documentBytes)
     {
-        double ratio = ours.MeanMs / theirs.MeanMs;
-        double ourAlloc = ours.BytesPerRun / documentBytes;
-        double theirAlloc = theirs.BytesPerRun / documentBytes;
+        double ratio = ours.RatioTo(theirs);
+        double ourAlloc = ours.MedianBytes / documentBytes;
+        double theirAlloc = theirs.MedianBytes / documentBytes;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {name,-18} {ours.MeanMs,9:0.00}   {theirs.MeanMs,11:0.00}   {ratio,5:0.00}x   {ourAlloc,14:0.00}x   {theirAlloc,18:0.00}x"));
+            $"  {name,-10} {ours.MedianMs,9:0.00} ({ours.MeanMs:0.00})   {theirs.MedianMs,11:0.00} ({theirs.MeanMs:0.00})   {ratio,5:0.00}x   {ourAlloc,14:0.00}x   {theirAlloc,18:0.00}x"));
         return ratio <= TimeGoal && ourAlloc <= AllocationGoal;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using AmberLume.Engine.Hosting;
@@ -16,7 +15,9 @@ namespace AmberLume.Bench.Settings;
 /// The cost of saving the full player settings document (the private and public documents and the cached
 /// cloud copy, about 200 KB of JSON, each signed into the preference store) and, apart from it, of writing
 /// the preference file to disk; and the cost of one <see cref="L.Get(string)"/> lookup of a translated text.
-/// Options: --iterations N, --warmup N, --levels N (progress records in the document), --lookups N.
+/// The headline is the save with the disk write, as a player waits for it. All three take turns in rounds
+/// after a 2 s warm-up; medians with means. Options: --per-round N, --rounds N, --levels N (progress
+/// records in the document), --lookups N (per round).
 /// </summary>
 public static class SettingsBenchmark
 {
@@ -25,10 +26,10 @@ public static class SettingsBenchmark
 
     public static int Run(string[] args)
     {
-        int iterations = Option(args, "--iterations", 200);
-        int warmup = Option(args, "--warmup", 60);
+        int perRound = Option(args, "--per-round", 10);
+        int rounds = Option(args, "--rounds", 15);
         int levels = Option(args, "--levels", 4000);
-        int lookups = Option(args, "--lookups", 2_000_000);
+        int lookups = Option(args, "--lookups", 200_000);
 
         string dataFolder = Path.Combine(Path.GetTempPath(), "amberlume-bench-settings-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost(dataFolder: dataFolder);
@@ -55,28 +56,46 @@ public static class SettingsBenchmark
             int documentBytes = Bytes(UserSettingsManager.LocalPrivateDocumentName) + Bytes(UserSettingsManager.LocalPublicDocumentName);
             int cloudBytes = Bytes(UserSettingsManager.CachedCloudDocumentName);
 
-            var save = Measure(warmup, iterations, SaveDocuments);
-            var saveAndWrite = Measure(warmup / 4 + 1, Math.Max(1, iterations / 4), () =>
-            {
-                SaveDocuments();
-                host.Runtime.Preferences.Save();
-            });
-
             var runtime = new LocalizationRuntime(new TranslationLoader(new ResourceLoader()), new English(), Formatters(), new StringFormatter());
             runtime.LoadBestFittingTranslations();
             using var installed = L.UseRuntimeOnThisThread(runtime);
             string translated = L.Get("Unlimited Lives");
-            double lookup = MeasureLookups(lookups);
+
+            // The save the player waits for ends on the disk: that figure is the headline; the part
+            // inside the preference store is timed beside it, and the lookup takes its turn too.
+            var measure = new Rounds(rounds);
+            var saveAndWrite = measure.Add("save and the preference file written", perRound, n =>
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    SaveDocuments();
+                    host.Runtime.Preferences.Save();
+                }
+            });
+            var save = measure.Add("save into the preference store only", perRound, n =>
+            {
+                for (int i = 0; i < n; i++) SaveDocuments();
+            });
+            int length = 0;
+            var lookup = measure.Add("L.Get lookup", lookups, n =>
+            {
+                for (int i = 0; i < n; i++) length += L.Get("Unlimited Lives").Length;
+            });
+            measure.Run();
+            GC.KeepAlive(length);
+            double lookupNs = lookup.MedianMs * 1_000_000;
 
             Console.WriteLine("Settings: saving the full player settings document, and one L.Get lookup");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  document: {documentBytes:N0} bytes (private + public), cached cloud copy {cloudBytes:N0} bytes; {levels} progress records; warm-up {warmup}, measured {iterations} saves"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  save of the three documents into the preference store: {save.MeanMs,8:0.000} ms   (allocated {save.BytesPerRun / 1024:N0} KB per save)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the same and the preference file written to disk:      {saveAndWrite.MeanMs,8:0.000} ms"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  L.Get of a translated text (\"{translated}\"):        {lookup * 1000,8:0.0} ns   ({lookups:N0} lookups)"));
+                $"  document: {documentBytes:N0} bytes (private + public), cached cloud copy {cloudBytes:N0} bytes; {levels} progress records"));
+            Console.WriteLine("  " + measure.Describe());
             Console.WriteLine();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: a save under {SaveGoalMs:0} ms and a lookup under {LookupGoalMicroseconds:0} µs: ")
-                + (save.MeanMs < SaveGoalMs && lookup < LookupGoalMicroseconds ? "met" : "NOT met"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a save, written to disk:  {saveAndWrite.MedianMs,8:0.000} ms median (mean {saveAndWrite.MeanMs:0.000})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    of which into the store: {save.MedianMs,6:0.000} ms median (mean {save.MeanMs:0.000}; allocated {save.MedianBytes / 1024:N0} KB per save)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  L.Get of a translated text (\"{translated}\"): {lookupNs,8:0.0} ns median (mean {lookup.MeanMs * 1_000_000:0.0})"));
+            Console.WriteLine();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: a save (written to disk) under {SaveGoalMs:0} ms and a lookup under {LookupGoalMicroseconds:0} µs: ")
+                + (saveAndWrite.MedianMs < SaveGoalMs && lookupNs < LookupGoalMicroseconds * 1000 ? "met" : "NOT met"));
             return 0;
         }
         finally
@@ -113,30 +132,6 @@ public static class SettingsBenchmark
         picker.AddFormatter(new ChineseWordWrappingFormatter());
         picker.AddFormatter(new JapaneseWordWrappingFormatter());
         return picker;
-    }
-
-    private static (double MeanMs, double BytesPerRun) Measure(int warmup, int iterations, Action run)
-    {
-        for (int i = 0; i < warmup; i++) run();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < iterations; i++) run();
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        return (ms / iterations, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / iterations);
-    }
-
-    /// <summary>Microseconds per lookup.</summary>
-    private static double MeasureLookups(int lookups)
-    {
-        int length = 0;
-        for (int i = 0; i < 10_000; i++) length += L.Get("Unlimited Lives").Length;
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < lookups; i++) length += L.Get("Unlimited Lives").Length;
-        double microseconds = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        GC.KeepAlive(length);
-        return microseconds / lookups;
     }
 
     private static int Option(string[] args, string name, int fallback)

@@ -11,92 +11,107 @@ namespace AmberLume.Bench.Turn;
 /// <summary>
 /// Resolves per second and bytes allocated per resolve of the turn engine, logic only (no animation
 /// waits): a plain cluster (a tapped pair or small group, its refill and the end-of-turn tests) and a
-/// full-board cascade (all 81 pieces of one colour cleared and refilled). Options: --plain N, --cascade N,
-/// --warmup N, --seed N, --parts (also times the parts of a turn: cluster refresh, drop, spawn).
+/// full-board cascade (all 81 pieces of one colour cleared and refilled), each on its own board, taking
+/// turns in rounds after a 2 s warm-up; medians with means. Options: --plain N and --cascade N (resolves
+/// a round), --rounds N, --seed N, --parts (also times the parts of a turn: cluster refresh, drop, spawn).
 /// </summary>
 public static class TurnBenchmark
 {
     public static int Run(string[] args)
     {
-        int plain = Option(args, "--plain", 50_000);
-        int cascade = Option(args, "--cascade", 5_000);
-        int warmup = Option(args, "--warmup", 2_000);
+        int plainPerRound = Option(args, "--plain", 2_000);
+        int cascadePerRound = Option(args, "--cascade", 200);
+        int rounds = Option(args, "--rounds", 15);
         int seed = Option(args, "--seed", 1234);
         bool parts = args.Contains("--parts");
 
-        using var host = new HeadlessHost();
-        PieceTemplates.Register(host.Runtime.Templates);
-        BoardTemplates.Register(host.Runtime.Templates);
-        var db = new PieceDatabase { specialMatchIds = ["?"] };
-        db.RebuildFromAssets(PieceTemplates.All(host.Runtime.Templates));
         var settings = ShippedTuning();
-
         Console.WriteLine("Turn resolution, logic only (" + Environment.ProcessorCount.ToString(CultureInfo.InvariantCulture) + " cores seen, one used)");
 
-        var plainLevel = Level(["Red", "Green", "Blue", "Yellow"], disablePowers: false);
-        var (plainRate, plainBytes, plainTurns) = Measure(host, db, settings, plainLevel, seed, warmup, plain, PickSmallCluster, parts);
-        Report("plain cluster", plainRate, plainBytes, plainTurns);
+        // Each board in a runtime of its own (a runtime keeps one piece pool), made current for its turn.
+        using var plain = new Player(Level(["Red", "Green", "Blue", "Yellow"], disablePowers: false), settings, seed, PickSmallCluster);
+        using var cascade = new Player(Level(["Red"], disablePowers: true), settings, seed, static board => board.BoardCells[40]);
+        if (parts) plain.TimeParts();
 
-        var cascadeLevel = Level(["Red"], disablePowers: true);
-        var (cascadeRate, cascadeBytes, cascadeTurns) = Measure(host, db, settings, cascadeLevel, seed, warmup / 10, cascade, static board => board.BoardCells[40], parts);
-        Report("full-board cascade", cascadeRate, cascadeBytes, cascadeTurns);
+        var measure = new Rounds(rounds);
+        var plainCase = measure.Add("plain cluster", plainPerRound, plain.Resolve, plain.MakeCurrent);
+        var cascadeCase = measure.Add("full-board cascade", cascadePerRound, cascade.Resolve, cascade.MakeCurrent);
+        measure.Run();
+        Console.WriteLine("  " + measure.Describe());
+        Report(plainCase);
+        Report(cascadeCase);
 
         const double goal = 20_000;
+        double plainRate = 1000.0 / plainCase.MedianMs;
         Console.WriteLine(plainRate >= goal
             ? "Goal met: at least 20,000 plain resolves per second."
             : "Goal missed: fewer than 20,000 plain resolves per second.");
         return 0;
     }
 
-    private static (double Rate, double BytesPerResolve, int Resolves) Measure(
-        HeadlessHost host, PieceDatabase db, ResolverSettings settings, Level level, int seed, int warmup, int count, Func<GameBoard, Hex?> pick, bool parts)
+    /// <summary>A board in a runtime of its own, with a session that never ends, tapped by its picking rule.</summary>
+    private sealed class Player : IDisposable
     {
-        var boardObject = new SceneObject(host.Runtime, "BenchBoard");
-        var board = boardObject.AddComponent<GameBoard>();
-        board.CellPrefab = BoardTemplates.CellPath;
-        board.PieceDb = db;
-        board.Settings = settings;
-        board.LogicOnly = true;
-        var session = new LevelSession(LevelProxy.Invalid, level, seed);
-        session.Initialize(board);
-        board.Initialize(session, 0);
-        session.TurnLogic!.BeginLevel();
+        private readonly HeadlessHost _host = new();
+        private readonly GameBoard _board;
+        private readonly LevelSession _session;
+        private readonly Func<GameBoard, Hex?> _pick;
 
-        int resolves = 0;
-        void Resolve()
+        public Player(Level level, ResolverSettings settings, int seed, Func<GameBoard, Hex?> pick)
         {
-            var cell = pick(board) ?? throw new InvalidOperationException("The benchmark board has no move left.");
-            int before = session.MovesUsed;
-            session.TurnLogic.TryResolveTurn(cell);
-            if (session.MovesUsed == before) throw new InvalidOperationException("The benchmark's tap was refused.");
-            if (session.TurnLogic.IsResolving) throw new InvalidOperationException("A logic-only resolve did not finish within its tap.");
-            resolves++;
+            _pick = pick;
+            PieceTemplates.Register(_host.Runtime.Templates);
+            BoardTemplates.Register(_host.Runtime.Templates);
+            var db = new PieceDatabase { specialMatchIds = ["?"] };
+            db.RebuildFromAssets(PieceTemplates.All(_host.Runtime.Templates));
+            var boardObject = new SceneObject(_host.Runtime, "BenchBoard");
+            _board = boardObject.AddComponent<GameBoard>();
+            _board.CellPrefab = BoardTemplates.CellPath;
+            _board.PieceDb = db;
+            _board.Settings = settings;
+            _board.LogicOnly = true;
+            _session = new LevelSession(LevelProxy.Invalid, level, seed);
+            _session.Initialize(_board);
+            _board.Initialize(_session, 0);
+            _session.TurnLogic!.BeginLevel();
         }
 
-        for (int i = 0; i < warmup; i++) Resolve();
-        if (parts)
-        {
-            Part("refresh clusters", () => board.RefreshPieceClusters());
-            Part("gather all", () => Clusters.GatherAll(board));
-            Part("any moves", () => _ = board.AnyMovesPossible);
-            Part("spawn+despawn", () => board.DespawnPiece(board.SpawnPiece(PieceId.FromString("Normal:Red"))));
-            Part("pick", () => pick(board));
-            Part("drop (nothing to do)", () => session.Drop.Run(session, null, null, null));
-            Part("whole resolve", Resolve);
-        }
-        resolves = 0;
-        GC.Collect();
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < count; i++) Resolve();
-        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        public void MakeCurrent() => _host.Runtime.MakeCurrent();
 
-        session.End();
-        board.Clear();
-        SceneObject.Destroy(boardObject);
-        host.Step();
-        return (resolves / seconds, (double)bytes / resolves, resolves);
+        public void Resolve(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var cell = _pick(_board) ?? throw new InvalidOperationException("The benchmark board has no move left.");
+                int before = _session.MovesUsed;
+                _session.TurnLogic!.TryResolveTurn(cell);
+                if (_session.MovesUsed == before) throw new InvalidOperationException("The benchmark's tap was refused.");
+                if (_session.TurnLogic.IsResolving) throw new InvalidOperationException("A logic-only resolve did not finish within its tap.");
+            }
+        }
+
+        /// <summary>Times the parts of a turn on this board: cluster refresh, drop, spawn.</summary>
+        public void TimeParts()
+        {
+            Resolve(1000);
+            Part("refresh clusters", () => _board.RefreshPieceClusters());
+            Part("gather all", () => Clusters.GatherAll(_board));
+            Part("any moves", () => _ = _board.AnyMovesPossible);
+            Part("spawn+despawn", () => _board.DespawnPiece(_board.SpawnPiece(PieceId.FromString("Normal:Red"))));
+            Part("pick", () => _pick(_board));
+            Part("drop (nothing to do)", () => _session.Drop.Run(_session, null, null, null));
+            Part("whole resolve", () => Resolve(1));
+        }
+
+        public void Dispose()
+        {
+            MakeCurrent();
+            _session.End();
+            _board.Clear();
+            SceneObject.Destroy(_board.Owner);
+            _host.Step();
+            _host.Dispose();
+        }
     }
 
     private static void Part(string name, Action action)
@@ -141,8 +156,9 @@ public static class TurnBenchmark
         powerPieceClusterTier3 = new ResolverSettings.PowerClusterTier { minAmount = 9, powerPiece = PieceId.Create<PowerMagic>(MatchFlag.NotMatchable) },
     };
 
-    private static void Report(string name, double rate, double bytesPerResolve, int resolves) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-20} {rate,12:N0} resolves/s  {bytesPerResolve,10:N0} B/resolve  ({resolves:N0} resolves)"));
+    private static void Report(Rounds.Case c) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {c.Name,-20} {1000.0 / c.MedianMs,12:N0} resolves/s median (mean {1000.0 / c.MeanMs:N0})  {c.MedianBytes,10:N0} B/resolve  ({c.OperationsPerRound:N0} resolves a round)"));
 
     private static int Option(string[] args, string name, int fallback)
     {

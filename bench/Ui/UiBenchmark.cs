@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using AmberLume.Engine;
@@ -11,7 +10,8 @@ namespace AmberLume.Bench.Ui;
 /// One headless UI frame with 300 widgets (25 rows of a sliced panel, four icons, two filled bars, a
 /// button and four labels, two of them outlined: 50 outlined labels in all), measured two ways: a frame
 /// in which the root is resized, so every element lays out and every mesh is rebuilt, and a frame in
-/// which nothing changed. Prints time and bytes allocated per frame. Options: --frames N, --warmup N.
+/// which nothing changed, taking turns in rounds after a 2 s warm-up. Prints the median time (with the
+/// mean) and bytes allocated per frame. Options: --frames N (per round), --rounds N.
 /// </summary>
 public static class UiBenchmark
 {
@@ -19,50 +19,40 @@ public static class UiBenchmark
 
     public static int Run(string[] args)
     {
-        int frames = Option(args, "--frames", 300);
-        int warmup = Option(args, "--warmup", 60);
+        int frames = Option(args, "--frames", 30);
+        int rounds = Option(args, "--rounds", 20);
 
-        double baselineBytes = EmptyFrameBytes(frames);
+        double baselineBytes = EmptyFrameBytes(300);
         using var host = new HeadlessHost(width: 540, height: 960, contentRoot: Scenes.BenchContent.Root);
         var root = Build(host.Runtime, out int widgets, out int outlined);
         host.Step(2);
 
+        // A rebuild frame resizes the root first, so every element lays out and every mesh is rebuilt; an
+        // idle frame follows one that settled everything.
         var sizes = new[] { new Vector2(540f, 960f), new Vector2(560f, 990f) };
-        for (int i = 0; i < warmup; i++)
+        int flip = 0;
+        var measure = new Rounds(rounds);
+        var rebuild = measure.Add("layout and meshes rebuilt", frames, n =>
         {
-            root.Size = sizes[i & 1];
-            host.Step();
-            host.Step();
-        }
+            for (int i = 0; i < n; i++)
+            {
+                root.Size = sizes[flip++ & 1];
+                host.Step();
+            }
+        });
+        var idle = measure.Add("nothing changed", frames, host.Step, () => host.Step(2));
+        measure.Run();
 
-        var rebuild = new double[frames];
-        var idle = new double[frames];
-        long rebuildBytes = 0, idleBytes = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            root.Size = sizes[i & 1];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            rebuild[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            rebuildBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-
-            before = GC.GetAllocatedBytesForCurrentThread();
-            start = Stopwatch.GetTimestamp();
-            host.Step();
-            idle[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            idleBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        Console.WriteLine($"UI frame: {widgets} widgets, {outlined} of them outlined labels, headless; warm-up {warmup} pairs, measured {frames} pairs");
+        Console.WriteLine($"UI frame: {widgets} widgets, {outlined} of them outlined labels, headless; {frames} frames a round");
+        Console.WriteLine("  " + measure.Describe());
         Console.WriteLine();
-        Console.WriteLine("                                  mean ms   median ms   p99 ms   bytes/frame");
-        Print("layout and meshes rebuilt", rebuild, rebuildBytes / (double)frames);
-        Print("nothing changed", idle, idleBytes / (double)frames);
+        Console.WriteLine("                                  median ms    mean ms   bytes/frame");
+        Print(rebuild);
+        Print(idle);
         Console.WriteLine();
-        bool fast = rebuild.Average() < 2.0;
+        bool fast = rebuild.MedianMs < 2.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  an empty headless frame of the engine itself allocates {baselineBytes:0} bytes"));
-        bool quiet = idleBytes / (double)frames <= baselineBytes;
+        bool quiet = idle.MedianBytes <= baselineBytes;
         Console.WriteLine($"goal: a rebuild frame under 2 ms ({(fast ? "met" : "missed")}), no allocation when nothing changed ({(quiet ? "met" : "missed")})");
         return 0;
     }
@@ -159,12 +149,8 @@ public static class UiBenchmark
             s.type = UISprite.SpriteType.Sliced;
         });
 
-    private static void Print(string name, double[] times, double bytes)
-    {
-        var sorted = times.Order().ToArray();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {name,-30} {times.Average(),8:0.000} {sorted[sorted.Length / 2],10:0.000} {sorted[(int)(sorted.Length * 0.99)],8:0.000} {bytes,12:0}"));
-    }
+    private static void Print(Rounds.Case c) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {c.Name,-30} {c.MedianMs,10:0.000} {c.MeanMs,10:0.000} {c.MedianBytes,12:0}"));
 
     private static int Option(string[] args, string name, int fallback)
     {
