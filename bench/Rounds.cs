@@ -76,6 +76,20 @@ public sealed class Rounds
         return this;
     }
 
+    /// <summary>
+    /// Prints a table of the cases: median and mean milliseconds per operation and the ratio of each
+    /// median to the reference's, named in the heading.
+    /// </summary>
+    public void PrintAgainst(Case reference, string referenceName, string format = "0.000")
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"",-32} {"median ms",10} {"mean ms",10}   ×{referenceName} (medians)"));
+        foreach (var c in _cases)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {c.Name,-32} {c.MedianMs.ToString(format, CultureInfo.InvariantCulture),10} {c.MeanMs.ToString(format, CultureInfo.InvariantCulture),10} {c.RatioTo(reference),10:0.00}"));
+        }
+    }
+
     /// <summary>A line saying how the figures were taken, for the head of a benchmark's output.</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"warm-up {WarmupSeconds:0.#} s, then {RoundCount} interleaved rounds per case; the machine may be shared, so read the medians");

@@ -15,8 +15,8 @@ public static class CompositionBenchmark
 {
     public static int Run(string[] args)
     {
-        int perRound = Option(args, "--per-round", 10);
-        int rounds = Option(args, "--rounds", 20);
+        int perRound = BenchOptions.Int(args, "--per-round", 10);
+        int rounds = BenchOptions.Int(args, "--rounds", 20);
 
         double cold = ComposeOnce(out int attempts);
         var measure = new Rounds(rounds);
@@ -47,11 +47,5 @@ public static class CompositionBenchmark
         if (results.Count != GeneratedComposers.WorstCaseOrder.Length + 1) throw new InvalidOperationException("The composition did not build every composer.");
         attempts = reports - 1; // the last report (1) follows the last attempt
         return ms;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
     }
 }

@@ -21,8 +21,8 @@ public static class MapCullingBenchmark
 
     public static int Run(string[] args)
     {
-        int frames = Option(args, "--frames", 40);
-        int rounds = Option(args, "--rounds", 15);
+        int frames = BenchOptions.Int(args, "--frames", 40);
+        int rounds = BenchOptions.Int(args, "--rounds", 15);
 
         var window = new Runtime(new RuntimeOptions { Backend = new RaylibBackend(Width, Height, "Map culling benchmark") });
         var headless = new Runtime(new RuntimeOptions { Backend = new HeadlessBackend(Width, Height) });
@@ -126,11 +126,5 @@ public static class MapCullingBenchmark
         }
         texture.Apply();
         return texture;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int index = Array.IndexOf(args, name);
-        return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
     }
 }

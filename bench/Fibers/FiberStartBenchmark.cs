@@ -19,8 +19,8 @@ public static class FiberStartBenchmark
 
     public static int Run(string[] args)
     {
-        int starts = Option(args, "--starts", 20_000);
-        int rounds = Option(args, "--rounds", 15);
+        int starts = BenchOptions.Int(args, "--starts", 20_000);
+        int rounds = BenchOptions.Int(args, "--rounds", 15);
 
         using var host = new HeadlessHost();
         var ctrl = FiberCtrl.instance;
@@ -87,11 +87,5 @@ public static class FiberStartBenchmark
     private static IEnumerator YieldOnce()
     {
         yield return null;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int index = Array.IndexOf(args, name);
-        return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
     }
 }

@@ -15,9 +15,9 @@ public static class FiberSteppingBenchmark
 {
     public static int Run(string[] args)
     {
-        int fibers = Option(args, "--fibers", 10_000);
-        int frames = Option(args, "--frames", 100);
-        int rounds = Option(args, "--rounds", 20);
+        int fibers = BenchOptions.Int(args, "--fibers", 10_000);
+        int frames = BenchOptions.Int(args, "--frames", 100);
+        int rounds = BenchOptions.Int(args, "--rounds", 20);
 
         using var host = new HeadlessHost();
         for (int i = 0; i < fibers; i++) _ = new Fiber(YieldEveryFrame());
@@ -55,13 +55,6 @@ public static class FiberSteppingBenchmark
 
     private static void Print(Rounds.Case c, int fibers) =>
         Console.WriteLine($"  {c.Name,-22}{Format(c.MedianMs, "F3"),8}{Format(c.MeanMs, "F3"),11}{Format(c.MedianMs * 1_000_000.0 / fibers, "F1"),19}{Format(c.MedianBytes / fibers, "F4"),13}");
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int index = Array.IndexOf(args, name);
-        if (index < 0 || index + 1 >= args.Length) return fallback;
-        return int.Parse(args[index + 1], CultureInfo.InvariantCulture);
-    }
 
     private static string Format(double value, string format) => value.ToString(format, CultureInfo.InvariantCulture);
 

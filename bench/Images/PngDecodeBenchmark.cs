@@ -18,9 +18,9 @@ public static class PngDecodeBenchmark
 
     public static unsafe int Run(string[] args)
     {
-        int size = Option(args, "--size", 1024);
-        int rounds = Option(args, "--rounds", 9);
-        int perRound = Option(args, "--per-round", 4);
+        int size = BenchOptions.Int(args, "--size", 1024);
+        int rounds = BenchOptions.Int(args, "--rounds", 9);
+        int perRound = BenchOptions.Int(args, "--per-round", 4);
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning); // one line per decoded image otherwise
         byte[] png = ImageCodec.EncodePng(size, size, Picture(size));
 
@@ -51,9 +51,7 @@ public static class PngDecodeBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"PNG decode: {size}×{size} RGBA, {png.Length:N0} bytes"));
         Console.WriteLine("  " + measure.Describe());
         Console.WriteLine();
-        Console.WriteLine("                                  median ms    mean ms   ×native (medians)");
-        foreach (var c in measure.Cases)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {c.Name,-30} {c.MedianMs,10:0.00} {c.MeanMs,10:0.00} {c.RatioTo(native),10:0.00}"));
+        measure.PrintAgainst(native, "native", "0.00");
         Console.WriteLine();
         double ratio = window.RatioTo(native);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -81,11 +79,5 @@ public static class PngDecodeBenchmark
             }
         }
         return pixels;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int index = Array.IndexOf(args, name);
-        return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
     }
 }

@@ -24,9 +24,9 @@ public static class JsonBenchmark
 
     public static int Run(string[] args)
     {
-        int perRound = Option(args, "--per-round", 3);
-        int rounds = Option(args, "--rounds", 15);
-        int levels = Option(args, "--levels", 13000);
+        int perRound = BenchOptions.Int(args, "--per-round", 3);
+        int rounds = BenchOptions.Int(args, "--rounds", 15);
+        int levels = BenchOptions.Int(args, "--levels", 13000);
 
         OurJson.SetMainThreadId(Environment.CurrentManagedThreadId);
         var settings = PlayerSettingsDocument.Create(levels);
@@ -87,12 +87,6 @@ public static class JsonBenchmark
         {
             throw new InvalidOperationException($"The decoded document differs from the original: {decoded.Levels!.Count} levels, feature {decoded.Features![1]?.GetType().Name}, tint {decoded.Profile!.Tint}, attempts {decoded.Levels["level_7"].Attempts}.");
         }
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int index = Array.IndexOf(args, name);
-        return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], CultureInfo.InvariantCulture, out int value) ? value : fallback;
     }
 }
 

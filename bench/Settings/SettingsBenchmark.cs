@@ -26,10 +26,10 @@ public static class SettingsBenchmark
 
     public static int Run(string[] args)
     {
-        int perRound = Option(args, "--per-round", 10);
-        int rounds = Option(args, "--rounds", 15);
-        int levels = Option(args, "--levels", 4000);
-        int lookups = Option(args, "--lookups", 200_000);
+        int perRound = BenchOptions.Int(args, "--per-round", 10);
+        int rounds = BenchOptions.Int(args, "--rounds", 15);
+        int levels = BenchOptions.Int(args, "--levels", 4000);
+        int lookups = BenchOptions.Int(args, "--lookups", 200_000);
 
         string dataFolder = Path.Combine(Path.GetTempPath(), "amberlume-bench-settings-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost(dataFolder: dataFolder);
@@ -132,12 +132,6 @@ public static class SettingsBenchmark
         picker.AddFormatter(new ChineseWordWrappingFormatter());
         picker.AddFormatter(new JapaneseWordWrappingFormatter());
         return picker;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int index = Array.IndexOf(args, name);
-        return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], CultureInfo.InvariantCulture, out int value) ? value : fallback;
     }
 
     private sealed class English : ILanguageDetector

@@ -25,8 +25,8 @@ public static class AnimatedWorstResolveBenchmark
 
     public static int Run(string[] args)
     {
-        int resolves = Option(args, "--resolves", 40);
-        int seed = Option(args, "--seed", 1234);
+        int resolves = BenchOptions.Int(args, "--resolves", 40);
+        int seed = BenchOptions.Int(args, "--seed", 1234);
 
         bool bare = args.Contains("--bare");
 
@@ -107,11 +107,5 @@ public static class AnimatedWorstResolveBenchmark
             index++;
         }
         return index;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
     }
 }

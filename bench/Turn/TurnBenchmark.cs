@@ -19,10 +19,10 @@ public static class TurnBenchmark
 {
     public static int Run(string[] args)
     {
-        int plainPerRound = Option(args, "--plain", 2_000);
-        int cascadePerRound = Option(args, "--cascade", 200);
-        int rounds = Option(args, "--rounds", 15);
-        int seed = Option(args, "--seed", 1234);
+        int plainPerRound = BenchOptions.Int(args, "--plain", 2_000);
+        int cascadePerRound = BenchOptions.Int(args, "--cascade", 200);
+        int rounds = BenchOptions.Int(args, "--rounds", 15);
+        int seed = BenchOptions.Int(args, "--seed", 1234);
         bool parts = args.Contains("--parts");
 
         var settings = ShippedTuning();
@@ -160,9 +160,4 @@ public static class TurnBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {c.Name,-20} {1000.0 / c.MedianMs,12:N0} resolves/s median (mean {1000.0 / c.MeanMs:N0})  {c.MedianBytes,10:N0} B/resolve  ({c.OperationsPerRound:N0} resolves a round)"));
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
-    }
 }

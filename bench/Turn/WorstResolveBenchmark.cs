@@ -25,9 +25,9 @@ public static class WorstResolveBenchmark
 
     public static int Run(string[] args)
     {
-        int perRound = Option(args, "--per-round", 200);
-        int rounds = Option(args, "--rounds", 15);
-        int seed = Option(args, "--seed", 1234);
+        int perRound = BenchOptions.Int(args, "--per-round", 200);
+        int rounds = BenchOptions.Int(args, "--rounds", 15);
+        int seed = BenchOptions.Int(args, "--seed", 1234);
 
         using var host = new HeadlessHost();
         var (board, session) = CreateBoard(host, seed, logicOnly: true);
@@ -120,11 +120,5 @@ public static class WorstResolveBenchmark
         // A goal that is never met keeps the session playing.
         level.collectGoals.Add(new Level.CollectGoal { pieceId = PieceId.FromString("Normal:Purple"), amount = 1 });
         return level;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
     }
 }

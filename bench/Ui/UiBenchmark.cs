@@ -19,8 +19,8 @@ public static class UiBenchmark
 
     public static int Run(string[] args)
     {
-        int frames = Option(args, "--frames", 30);
-        int rounds = Option(args, "--rounds", 20);
+        int frames = BenchOptions.Int(args, "--frames", 30);
+        int rounds = BenchOptions.Int(args, "--rounds", 20);
 
         double baselineBytes = EmptyFrameBytes(300);
         using var host = new HeadlessHost(width: 540, height: 960, contentRoot: Scenes.BenchContent.Root);
@@ -152,9 +152,4 @@ public static class UiBenchmark
     private static void Print(Rounds.Case c) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {c.Name,-30} {c.MedianMs,10:0.000} {c.MeanMs,10:0.000} {c.MedianBytes,12:0}"));
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
-    }
 }

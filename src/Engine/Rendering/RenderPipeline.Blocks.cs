@@ -41,21 +41,7 @@ public sealed partial class RenderPipeline
         if (b >= _blockCount) return; // a row added since the last rebuild: the rebuild of this frame covers it
         ref var block = ref _blocks[b];
         ref readonly var box = ref _boxes[slot];
-        if (box.LayerBit != 0)
-        {
-            Corners(box, out var min, out var max);
-            if (block.Layers == 0)
-            {
-                block.Min = min;
-                block.Max = max;
-            }
-            else
-            {
-                block.Min = Vector3.Min(block.Min, min);
-                block.Max = Vector3.Max(block.Max, max);
-            }
-            block.Layers |= box.LayerBit;
-        }
+        if (box.LayerBit != 0) Include(ref block, box);
         if (!block.Loose)
         {
             block.Loose = true;
@@ -81,32 +67,28 @@ public sealed partial class RenderPipeline
         {
             ref readonly var box = ref _boxes[i];
             if (box.LayerBit == 0) continue;
-            Corners(box, out var min, out var max);
-            if (block.Layers == 0)
-            {
-                block.Min = min;
-                block.Max = max;
-            }
-            else
-            {
-                block.Min = Vector3.Min(block.Min, min);
-                block.Max = Vector3.Max(block.Max, max);
-            }
-            block.Layers |= box.LayerBit;
+            Include(ref block, box);
             block.Drawables++;
         }
         _blocks[b] = block;
     }
 
-    /// <summary>A row's box by its corners; a box with NaN in it reaches everywhere, so its block is never culled.</summary>
-    private static void Corners(in CullBox box, out Vector3 min, out Vector3 max)
+    /// <summary>
+    /// Grows the block around a row's box and takes its layer; a box with NaN in it reaches everywhere,
+    /// so its block is never culled.
+    /// </summary>
+    private static void Include(ref BlockBox block, in CullBox box)
     {
-        min = box.Center - box.Extents;
-        max = box.Center + box.Extents;
+        var min = box.Center - box.Extents;
+        var max = box.Center + box.Extents;
         if (float.IsNaN(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
         {
             min = new Vector3(float.NegativeInfinity);
             max = new Vector3(float.PositiveInfinity);
         }
+        bool first = block.Layers == 0;
+        block.Min = first ? min : Vector3.Min(block.Min, min);
+        block.Max = first ? max : Vector3.Max(block.Max, max);
+        block.Layers |= box.LayerBit;
     }
 }

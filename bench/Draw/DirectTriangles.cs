@@ -1,0 +1,134 @@
+using System.Numerics;
+using AmberLume.Engine;
+using AmberLume.Engine.Backends;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace AmberLume.Bench.Draw;
+
+/// <summary>
+/// The reference the draw benchmarks measure the engine against: the triangles of one frame as the
+/// engine sent them (captured once from a headless recorder), grouped by texture and blending in the
+/// order the groups first appear, and drawn with rlgl calls only, in the state the engine draws with:
+/// no face culling, textures sampled bilinear and clamped. Main thread of the window.
+/// </summary>
+public sealed class DirectTriangles : IDisposable
+{
+    private readonly List<Group> _groups = [];
+    private readonly int _width, _height;
+    private readonly Color _background;
+
+    private DirectTriangles(int width, int height, Color background)
+    {
+        _width = width;
+        _height = height;
+        _background = background;
+    }
+
+    /// <summary>Texture and blend groups drawn.</summary>
+    public int Groups => _groups.Count;
+
+    /// <summary>Triangle corners drawn (three per triangle; rlgl's immediate mode takes no indices).</summary>
+    public int Vertices => _groups.Sum(g => g.Positions.Length);
+
+    private sealed record Group(Raylib_cs.Texture2D Texture, BlendMode Blend, Vector3[] Positions, Vector2[] UV, Color32[] Colors);
+
+    /// <summary>
+    /// The triangles of the recorder's last frame, which must have been drawn with
+    /// <see cref="HeadlessRenderer.RecordVertices"/> on; the textures go up to the window now.
+    /// </summary>
+    public static DirectTriangles Capture(HeadlessRenderer recorder, int width, int height, Color background)
+    {
+        var direct = new DirectTriangles(width, height, background);
+        var corners = new Dictionary<(Texture, BlendMode), (List<Vector3> P, List<Vector2> UV, List<Color32> C)>();
+        var order = new List<(Texture, BlendMode)>();
+        foreach (var batch in recorder.LastFrame.SelectMany(p => p.Batches))
+        {
+            var key = (batch.State.Texture, batch.State.Blend);
+            if (!corners.TryGetValue(key, out var lists))
+            {
+                lists = ([], [], []);
+                corners[key] = lists;
+                order.Add(key);
+            }
+            foreach (int i in batch.Indices)
+            {
+                lists.P.Add(batch.Positions[i]);
+                lists.UV.Add(batch.UV[i]);
+                lists.C.Add(batch.Colors[i].ToColor32());
+            }
+        }
+        var uploaded = new Dictionary<Texture, Raylib_cs.Texture2D>();
+        foreach (var key in order)
+        {
+            var (p, uv, c) = corners[key];
+            if (!uploaded.TryGetValue(key.Item1, out var texture)) uploaded[key.Item1] = texture = Upload((Texture2D)key.Item1);
+            direct._groups.Add(new Group(texture, key.Item2, [.. p], [.. uv], [.. c]));
+        }
+        return direct;
+    }
+
+    private static unsafe Raylib_cs.Texture2D Upload(Texture2D texture)
+    {
+        var pixels = texture.Pixels.ToArray();
+        fixed (Color32* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            var uploaded = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(uploaded, texture.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            RL.SetTextureWrap(uploaded, Raylib_cs.TextureWrap.Clamp);
+            return uploaded;
+        }
+    }
+
+    /// <summary>One whole frame: clear, every group, present.</summary>
+    public void DrawFrame()
+    {
+        var bg = _background.ToColor32();
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(bg.R, bg.G, bg.B, bg.A));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(-_width / 2.0, _width / 2.0, -_height / 2.0, _height / 2.0, -100, 100);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        foreach (var group in _groups)
+        {
+            Rlgl.SetBlendMode(group.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            var positions = group.Positions;
+            for (int start = 0; start < positions.Length; start += 3 * 1024)
+            {
+                int end = Math.Min(positions.Length, start + 3 * 1024);
+                Rlgl.CheckRenderBatchLimit(end - start);
+                Rlgl.SetTexture(group.Texture.Id);
+                Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+                for (int i = start; i < end; i++)
+                {
+                    var c = group.Colors[i];
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Rlgl.TexCoord2f(group.UV[i].X, group.UV[i].Y);
+                    Rlgl.Vertex3f(positions[i].X, positions[i].Y, positions[i].Z);
+                }
+                Rlgl.End();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.EnableBackfaceCulling();
+        RL.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        foreach (var group in _groups.DistinctBy(g => g.Texture.Id)) RL.UnloadTexture(group.Texture);
+        _groups.Clear();
+    }
+}
