@@ -40,6 +40,23 @@ public sealed class Rounds
     /// </summary>
     public Case Add(string name, int operationsPerRound, Action<int> run, Action? prepare = null)
     {
+        var c = new Case(name, Math.Max(1, operationsPerRound), n =>
+        {
+            long start = Stopwatch.GetTimestamp();
+            run(n);
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }, prepare);
+        _cases.Add(c);
+        return c;
+    }
+
+    /// <summary>
+    /// Adds a case that times itself: <paramref name="run"/> performs the operations and returns the
+    /// milliseconds of the parts that count (so work between operations, such as a frame that clears up,
+    /// stays out of the figure). Bytes are still counted over the whole call.
+    /// </summary>
+    public Case AddSelfTimed(string name, int operationsPerRound, Func<int, double> run, Action? prepare = null)
+    {
         var c = new Case(name, Math.Max(1, operationsPerRound), run, prepare);
         _cases.Add(c);
         return c;
@@ -67,9 +84,7 @@ public sealed class Rounds
                 var c = _cases[(k + round) % _cases.Count];
                 c.Prepare();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
-                c.Execute(c.OperationsPerRound);
-                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                double ms = c.Execute(c.OperationsPerRound);
                 c.Record(ms / c.OperationsPerRound, (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / c.OperationsPerRound);
             }
         }
@@ -97,12 +112,12 @@ public sealed class Rounds
     /// <summary>One measured case: its samples in milliseconds and bytes per operation.</summary>
     public sealed class Case
     {
-        private readonly Action<int> _run;
+        private readonly Func<int, double> _run;
         private readonly Action? _prepare;
         private readonly List<double> _ms = [];
         private readonly List<double> _bytes = [];
 
-        internal Case(string name, int operationsPerRound, Action<int> run, Action? prepare)
+        internal Case(string name, int operationsPerRound, Func<int, double> run, Action? prepare)
         {
             Name = name;
             OperationsPerRound = operationsPerRound;
@@ -129,7 +144,8 @@ public sealed class Rounds
         /// <summary>The median of this case over the median of <paramref name="reference"/>.</summary>
         public double RatioTo(Case reference) => reference.MedianMs > 0 ? MedianMs / reference.MedianMs : double.NaN;
 
-        internal void Execute(int operations) => _run(operations);
+        /// <summary>Runs the operations; returns the milliseconds that count.</summary>
+        internal double Execute(int operations) => _run(operations);
 
         internal void Prepare() => _prepare?.Invoke();
 

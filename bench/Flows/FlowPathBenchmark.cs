@@ -12,7 +12,8 @@ namespace AmberLume.Bench.Flows;
 /// <summary>
 /// The cost of the flow decorator that runs on every analytics event: <see cref="BasicEventDecorator.Decorate"/>
 /// on a four-flow stack, against setting the same three properties (configuration version, context, and
-/// a path joined in advance) by hand, measured in the same run and interleaved round by round; and what
+/// a path joined in advance) by hand, measured in the same run, taking turns in rounds after a 2 s
+/// warm-up (medians with means); and what
 /// a decoration allocates, on an unchanged stack and right after the stack changed (when the path text
 /// has to be made again). Options: --iterations N (per round), --rounds N.
 /// </summary>
@@ -22,8 +23,8 @@ public static class FlowPathBenchmark
 
     public static int Run(string[] args)
     {
-        int iterations = Option(args, "--iterations", 2_000_000);
-        int rounds = Option(args, "--rounds", 9);
+        int iterations = BenchOptions.Int(args, "--iterations", 500_000);
+        int rounds = BenchOptions.Int(args, "--rounds", 15);
 
         using var host = new HeadlessHost();
         var configuration = new ConfigurationRepository();
@@ -42,17 +43,17 @@ public static class FlowPathBenchmark
         void Decorate() => decorator.Decorate(analyticsEvent);
         void Reference() => analyticsEvent.SetPuzzleCoreCommonProperties(joined, configuration.GetVersion(), context.CreateContextString());
 
-        // Warm both paths up so the JIT has tiered them before anything is timed.
-        Time(Decorate, iterations);
-        Time(Reference, iterations);
-        var decorateTimes = new double[rounds];
-        var referenceTimes = new double[rounds];
-        for (int r = 0; r < rounds; r++)
+        // The decorator beside its reference, taking turns in rounds after the shared warm-up.
+        var measure = new Rounds(rounds);
+        var decorateCase = measure.Add("Decorate, stack unchanged", iterations, n =>
         {
-            decorateTimes[r] = Time(Decorate, iterations);
-            referenceTimes[r] = Time(Reference, iterations);
-        }
-
+            for (int i = 0; i < n; i++) Decorate();
+        });
+        var referenceCase = measure.Add("reference, path joined before", iterations, n =>
+        {
+            for (int i = 0; i < n; i++) Reference();
+        });
+        measure.Run();
 
         // A stack that is not the game's flow stack, whose top alternates between two classes, makes every
         // decoration build the path again, as the first event after a change of the flow stack does;
@@ -74,17 +75,17 @@ public static class FlowPathBenchmark
         long rebuildBytes = Allocated(DecorateChanged, AllocationCalls);
         long pathBytes = StringSize(joined.Length);
 
-        double decorate = Median(decorateTimes), reference = Median(referenceTimes);
-        double ratio = decorate / reference;
-        Console.WriteLine($"Flow path decorator on a four-flow stack (\"{joined}\"), {rounds} rounds of {Number(iterations)} calls, medians");
+        double decorate = decorateCase.MedianMs * 1_000_000, reference = referenceCase.MedianMs * 1_000_000;
+        double ratio = decorateCase.RatioTo(referenceCase);
+        Console.WriteLine($"Flow path decorator on a four-flow stack (\"{joined}\"), rounds of {Number(iterations)} calls");
+        Console.WriteLine("  " + measure.Describe());
         Console.WriteLine();
         Console.WriteLine("                                   ns/call   bytes/call");
         Console.WriteLine($"  Decorate, stack unchanged      {Format(decorate, "F2"),9}{Format((double)unchangedBytes / AllocationCalls, "F2"),13}");
         Console.WriteLine($"  reference, path joined before  {Format(reference, "F2"),9}{Format(0, "F2"),13}");
         Console.WriteLine($"  Decorate, stack just changed   {Format(rebuildNs, "F2"),9}{Format((double)rebuildBytes / AllocationCalls, "F2"),13}   (path text: {pathBytes} bytes)");
         Console.WriteLine();
-        Console.WriteLine($"  rounds, Decorate ns:  {string.Join(" ", decorateTimes.Select(t => Format(t, "F2")))}");
-        Console.WriteLine($"  rounds, reference ns: {string.Join(" ", referenceTimes.Select(t => Format(t, "F2")))}");
+        Console.WriteLine($"  means, Decorate {Format(decorateCase.MeanMs * 1_000_000, "F2")} ns, reference {Format(referenceCase.MeanMs * 1_000_000, "F2")} ns");
         Console.WriteLine();
         bool fast = ratio <= GoalRatio;
         bool lean = unchangedBytes == 0 && rebuildBytes <= (long)AllocationCalls * pathBytes;

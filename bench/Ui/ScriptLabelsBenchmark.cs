@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using AmberLume.Engine;
@@ -11,8 +10,8 @@ namespace AmberLume.Bench.Ui;
 /// The cost of a headless UI frame in which 50 labels change their text and are set and drawn again:
 /// once with Latin texts, once with texts of the same length in every other script the game draws
 /// (Cyrillic, Greek, CJK, Thai, Arabic, Hebrew: fallback fonts, right-to-left runs and shaping).
-/// Both run in the same process, interleaved, so the ratio holds on a busy machine. Prints medians
-/// and their ratio. Options: --frames N, --warmup N.
+/// Both run in the same process, taking turns in rounds after a 2 s warm-up, so the ratio holds on a
+/// busy machine. Prints medians (with means) and their ratio. Options: --frames N (per round), --rounds N.
 /// </summary>
 public static class ScriptLabelsBenchmark
 {
@@ -34,47 +33,41 @@ public static class ScriptLabelsBenchmark
 
     public static int Run(string[] args)
     {
-        int frames = Option(args, "--frames", 300);
-        int warmup = Option(args, "--warmup", 60);
+        int frames = BenchOptions.Int(args, "--frames", 30);
+        int rounds = BenchOptions.Int(args, "--rounds", 20);
 
-        using var latinHost = new HeadlessHost(width: 540, height: 960, contentRoot: FindContent());
+        using var latinHost = new HeadlessHost(width: 540, height: 960, contentRoot: Scenes.BenchContent.Root);
         var latin = Build(latinHost.Runtime, Latin);
-        using var mixedHost = new HeadlessHost(width: 540, height: 960, contentRoot: FindContent());
+        using var mixedHost = new HeadlessHost(width: 540, height: 960, contentRoot: Scenes.BenchContent.Root);
         var mixed = Build(mixedHost.Runtime, Mixed);
 
-        for (int i = 0; i < warmup; i++)
+        int latinFrame = 0, mixedFrame = 0;
+        var measure = new Rounds(rounds);
+        var latinCase = measure.Add("Latin labels", frames, n =>
         {
-            Frame(latinHost, latin, Latin, i);
-            Frame(mixedHost, mixed, Mixed, i);
-        }
-
-        var latinTimes = new double[frames];
-        var mixedTimes = new double[frames];
-        for (int i = 0; i < frames; i++)
+            for (int i = 0; i < n; i++) Frame(latinHost, latin, Latin, latinFrame++);
+        }, latinHost.Runtime.MakeCurrent);
+        var mixedCase = measure.Add("mixed-script labels", frames, n =>
         {
-            latinTimes[i] = Frame(latinHost, latin, Latin, i);
-            mixedTimes[i] = Frame(mixedHost, mixed, Mixed, i);
-        }
+            for (int i = 0; i < n; i++) Frame(mixedHost, mixed, Mixed, mixedFrame++);
+        }, mixedHost.Runtime.MakeCurrent);
+        measure.Run();
 
-        double latinMedian = Median(latinTimes), mixedMedian = Median(mixedTimes);
-        Console.WriteLine($"A headless frame in which {Labels} labels get a new text; warm-up {warmup}, measured {frames} frames each, interleaved");
+        Console.WriteLine($"A headless frame in which {Labels} labels get a new text; {frames} frames a round");
+        Console.WriteLine("  " + measure.Describe());
         Console.WriteLine();
-        Console.WriteLine("                           median ms   p90 ms");
-        Print("Latin labels", latinTimes);
-        Print("mixed-script labels", mixedTimes);
+        measure.PrintAgainst(latinCase, "Latin");
         Console.WriteLine();
-        double ratio = mixedMedian / latinMedian;
+        double ratio = mixedCase.RatioTo(latinCase);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"goal: mixed scripts cost at most 2x Latin: {ratio:0.00}x ({(ratio <= 2.0 ? "met" : "missed")})"));
         return 0;
     }
 
-    private static double Frame(HeadlessHost host, List<UILabel> labels, string[][] texts, int frame)
+    private static void Frame(HeadlessHost host, List<UILabel> labels, string[][] texts, int frame)
     {
-        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < labels.Count; i++) labels[i].text = texts[i % texts.Length][frame & 1];
         host.Step();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static List<UILabel> Build(Runtime runtime, string[][] texts)
@@ -99,29 +92,5 @@ public static class ScriptLabelsBenchmark
             }));
         }
         return labels;
-    }
-
-    private static double Median(double[] times) => times.Order().ElementAt(times.Length / 2);
-
-    private static void Print(string name, double[] times)
-    {
-        var sorted = times.Order().ToArray();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {name,-24} {sorted[sorted.Length / 2],10:0.000} {sorted[(int)(sorted.Length * 0.9)],8:0.000}"));
-    }
-
-    private static string? FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "AmberLume.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        return null;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
     }
 }

@@ -16,7 +16,8 @@ namespace AmberLume.Bench.Views;
 /// <item><c>ShowView</c> plus <c>CloseInstantly</c> of a pooled 200-object dialog against instantiating
 /// its template anew; goal at most 0.5×.</item>
 /// </list>
-/// Rounds alternate the case and its reference; medians are printed. Options: --rounds N, --frames N, --shows N.
+/// After a 2 s warm-up the four take turns in rounds; medians are printed with means. Options:
+/// --rounds N, --frames N and --shows N (per round).
 /// </summary>
 public static class ViewsBenchmark
 {
@@ -25,60 +26,43 @@ public static class ViewsBenchmark
 
     public static int Run(string[] args)
     {
-        int rounds = Option(args, "--rounds", 7);
-        int frames = Option(args, "--frames", 300);
-        int shows = Option(args, "--shows", 200);
-        string? content = FindContent();
+        int rounds = BenchOptions.Int(args, "--rounds", 11);
+        int frames = BenchOptions.Int(args, "--frames", 60);
+        int shows = BenchOptions.Int(args, "--shows", 50);
+        string? content = Scenes.BenchContent.Root;
 
         using var stacked = StackedScene(content, Views, ObjectsPerView);
         using var single = StackedScene(content, 1, Views * ObjectsPerView);
         double emptyBytes = Ui.UiBenchmark.EmptyFrameBytes(frames);
         stacked.Step(30);
         single.Step(30);
-
-        var stackedTimes = new List<double>();
-        var singleTimes = new List<double>();
-        double stackedBytes = 0, singleBytes = 0;
-        for (int r = 0; r < rounds; r++)
-        {
-            var (t, b) = Frames(stacked, frames);
-            stackedTimes.Add(t);
-            stackedBytes = Math.Max(stackedBytes, b);
-            (t, b) = Frames(single, frames);
-            singleTimes.Add(t);
-            singleBytes = Math.Max(singleBytes, b);
-        }
-
         using var dialog = DialogScene(content);
         var manager = (UIViewManager)UIViewManager.Instance;
         var template = dialog.Runtime.Templates.Get("Bench/Dialog");
-        for (int i = 0; i < 50; i++)
-        {
-            ShowAndClose(manager);
-            Instantiate(dialog.Runtime, template);
-            dialog.Step();
-        }
-        var showTimes = new List<double>();
-        var instantiateTimes = new List<double>();
-        for (int r = 0; r < rounds; r++)
-        {
-            showTimes.Add(Operations(dialog, shows, () => ShowAndClose(manager)));
-            instantiateTimes.Add(Operations(dialog, shows, () => Instantiate(dialog.Runtime, template)));
-        }
 
-        double stackedMs = Median(stackedTimes), singleMs = Median(singleTimes);
-        double showUs = Median(showTimes), instantiateUs = Median(instantiateTimes);
-        Console.WriteLine($"View stack, headless; {rounds} rounds alternating each case with its reference (medians of the rounds)");
+        // Each case beside its reference, all four taking turns; the frames that clear up after a show or
+        // an instantiation are not timed.
+        var measure = new Rounds(rounds);
+        var stackedCase = measure.Add($"idle frame, {Views} stacked views of {ObjectsPerView} sprites", frames, stacked.Step, stacked.Runtime.MakeCurrent);
+        var singleCase = measure.Add($"idle frame, 1 view of {Views * ObjectsPerView} sprites (reference)", frames, single.Step, single.Runtime.MakeCurrent);
+        var showCase = measure.AddSelfTimed($"ShowView + CloseInstantly, pooled {ObjectsPerView}-object dialog", shows,
+            n => Operations(dialog, n, () => ShowAndClose(manager)), dialog.Runtime.MakeCurrent);
+        var instantiateCase = measure.AddSelfTimed("instantiating the template anew (reference)", shows,
+            n => Operations(dialog, n, () => Instantiate(dialog.Runtime, template)), dialog.Runtime.MakeCurrent);
+        measure.Run();
+
+        Console.WriteLine("View stack, headless");
+        Console.WriteLine("  " + measure.Describe());
         Console.WriteLine();
-        Console.WriteLine(Invariant($"  idle frame, {Views} stacked views of {ObjectsPerView} sprites   {stackedMs,8:0.000} ms   {stackedBytes,8:0} bytes/frame"));
-        Console.WriteLine(Invariant($"  idle frame, 1 view of {Views * ObjectsPerView} sprites (reference) {singleMs,8:0.000} ms   {singleBytes,8:0} bytes/frame"));
-        Console.WriteLine(Invariant($"  an empty engine frame allocates                    {emptyBytes,8:0} bytes/frame"));
-        double ratio = stackedMs / singleMs;
-        Console.WriteLine(Invariant($"  ratio {ratio:0.00}x; goal at most 1.3x: {(ratio <= 1.3 ? "met" : "missed")}; no allocation: {(stackedBytes <= emptyBytes ? "met" : "missed")}"));
+        Console.WriteLine(Invariant($"  {stackedCase.Name,-52} {stackedCase.MedianMs,8:0.000} ms (mean {stackedCase.MeanMs:0.000})   {stackedCase.MedianBytes,8:0} bytes/frame"));
+        Console.WriteLine(Invariant($"  {singleCase.Name,-52} {singleCase.MedianMs,8:0.000} ms (mean {singleCase.MeanMs:0.000})   {singleCase.MedianBytes,8:0} bytes/frame"));
+        Console.WriteLine(Invariant($"  {"an empty engine frame allocates",-52} {emptyBytes,8:0} bytes/frame"));
+        double ratio = stackedCase.RatioTo(singleCase);
+        Console.WriteLine(Invariant($"  ratio {ratio:0.00}x; goal at most 1.3x: {(ratio <= 1.3 ? "met" : "missed")}; no allocation: {(stackedCase.MedianBytes <= emptyBytes ? "met" : "missed")}"));
         Console.WriteLine();
-        Console.WriteLine(Invariant($"  ShowView + CloseInstantly, pooled {ObjectsPerView}-object dialog  {showUs,8:0.0} us"));
-        Console.WriteLine(Invariant($"  instantiating the template anew (reference)        {instantiateUs,8:0.0} us"));
-        double showRatio = showUs / instantiateUs;
+        Console.WriteLine(Invariant($"  {showCase.Name,-52} {showCase.MedianMs * 1000,8:0.0} us (mean {showCase.MeanMs * 1000:0.0})"));
+        Console.WriteLine(Invariant($"  {instantiateCase.Name,-52} {instantiateCase.MedianMs * 1000,8:0.0} us (mean {instantiateCase.MeanMs * 1000:0.0})"));
+        double showRatio = showCase.RatioTo(instantiateCase);
         Console.WriteLine(Invariant($"  ratio {showRatio:0.00}x; goal at most 0.5x: {(showRatio <= 0.5 ? "met" : "missed")}"));
         return 0;
     }
@@ -138,17 +122,7 @@ public static class ViewsBenchmark
 
     private static void Instantiate(Runtime runtime, SceneObject template) => SceneObject.Destroy(runtime.Instantiate(template));
 
-    /// <summary>Mean milliseconds and allocated bytes per idle frame.</summary>
-    private static (double Ms, double Bytes) Frames(HeadlessHost host, int frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        host.Step(frames);
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
-        return (ms, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
-    }
-
-    /// <summary>Mean microseconds of <paramref name="operation"/>; the frames between, which destroy what it left, are not timed.</summary>
+    /// <summary>Milliseconds that <paramref name="count"/> runs of <paramref name="operation"/> took; the frames between, which destroy what it left, are not timed.</summary>
     private static double Operations(HeadlessHost host, int count, Action operation)
     {
         double total = 0;
@@ -156,32 +130,12 @@ public static class ViewsBenchmark
         {
             long start = Stopwatch.GetTimestamp();
             operation();
-            total += Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            total += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             host.Step();
         }
-        return total / count;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
+        return total;
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
-    private static string? FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "AmberLume.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        return null;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
-    }
 }
