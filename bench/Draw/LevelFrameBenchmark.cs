@@ -33,16 +33,31 @@ public static class LevelFrameBenchmark
         var grouped = runtime.Rendering.LastFrameStatistics;
 
         using var direct = CaptureDirect(background);
+        // The same frame headless, for the CPU side of the pipeline alone.
+        using var headless = new HeadlessHost(width: LevelScreenScene.Width, height: LevelScreenScene.Height, contentRoot: BenchContent.Root);
+        ScreenCamera.Create(headless.Runtime, background);
+        LevelScreenScene.Build(headless.Runtime);
+        headless.Step(2);
         runtime.MakeCurrent();
 
         var measure = new Rounds(rounds);
-        var engineCase = measure.Add("engine frame", frames, runtime.Run, () => runtime.Rendering.GroupsByState = true);
-        var plainCase = measure.Add("engine frame, grouping off", frames, runtime.Run, () => runtime.Rendering.GroupsByState = false);
+        var engineCase = measure.Add("engine frame", frames, runtime.Run, () =>
+        {
+            runtime.MakeCurrent();
+            runtime.Rendering.GroupsByState = true;
+        });
+        var plainCase = measure.Add("engine frame, grouping off", frames, runtime.Run, () =>
+        {
+            runtime.MakeCurrent();
+            runtime.Rendering.GroupsByState = false;
+        });
         var directCase = measure.Add("direct rlgl, by texture", frames, n =>
         {
             for (int i = 0; i < n; i++) direct.DrawFrame();
-        });
+        }, runtime.MakeCurrent);
+        measure.Add("engine frame, headless (CPU side)", frames, headless.Step, headless.Runtime.MakeCurrent);
         measure.Run();
+        runtime.MakeCurrent();
         runtime.Rendering.GroupsByState = false;
         runtime.Step();
         var plain = runtime.Rendering.LastFrameStatistics;

@@ -3,21 +3,25 @@ using AmberLume.Engine.Backends;
 namespace AmberLume.Engine;
 
 // Planning one camera's sorted draws into batches. A draw always joins the batch before it when they
-// share a state; with grouping on, it may also join the last earlier batch of its state, inside its
-// render queue, provided no draw it would move in front of could show the swap: they cover no pixel
-// centre in common, or both are solid (opaque, writing depth and colour) and lie at depths a depth
-// buffer tells apart. The draws placed so far are kept in a grid of screen tiles, so a draw compares
-// itself only with its neighbours; a crowded tile forgets its oldest entries into a bound that is
-// always safe.
+// share a state; with grouping on, it joins the earliest batch of its state, inside its render queue,
+// that comes after every placed draw it could be seen to swap with: two draws can swap unseen when
+// they cover no pixel centre in common, or both are solid (opaque, writing depth and colour) and lie
+// at depths a depth buffer tells apart. Taking the earliest batch keeps later layers free to group: a
+// board's cells all join the first cells' batch, so each piece can join the first pieces' batch.
+// The draws placed so far are kept in a grid of screen tiles, so a draw compares itself only with its
+// neighbours. A crowded tile merges an entry into one of the same batch (the bound a draw takes from a
+// tile is a batch number, so a merged box only ever errs on the safe side), and only when every entry
+// is of a different batch forgets the earliest into a bound of its own.
 public sealed partial class RenderPipeline
 {
-    private const int TileShift = 6; // 64-pixel tiles
-    private const int TileCapacity = 8;
+    private const int TileShift = 5; // 32-pixel tiles
+    private const int TileCapacity = 32;
 
     private int[] _nextInBatch = new int[64];
     private PlannedBatch[] _planned = new PlannedBatch[16];
     private int _plannedCount;
-    private readonly Dictionary<DrawState, int> _lastBatchOfState = [];
+    // Per state in the current queue: its first and last batch; batches of one state are chained in order.
+    private readonly Dictionary<DrawState, (int First, int Last)> _batchesOfState = [];
 
     private TileEntry[] _tileEntries = [];
     private byte[] _tileCounts = [];
@@ -25,7 +29,10 @@ public sealed partial class RenderPipeline
     private readonly List<int> _touchedTiles = [];
     private int _tilesX, _tilesY, _tileOriginX, _tileOriginY;
 
-    /// <summary>A batch being planned: its state and queue, its members as a list through <see cref="_nextInBatch"/>.</summary>
+    /// <summary>
+    /// A batch being planned: its state and queue, its members as a list through <see cref="_nextInBatch"/>,
+    /// and the next batch of the same state (−1 for none).
+    /// </summary>
     private struct PlannedBatch
     {
         public DrawState State;
@@ -33,6 +40,7 @@ public sealed partial class RenderPipeline
         public int First;
         public int Last;
         public int Vertices;
+        public int NextOfState;
     }
 
     /// <summary>A placed draw as its tiles remember it.</summary>
@@ -61,14 +69,24 @@ public sealed partial class RenderPipeline
                 // Draws never move across a render queue.
                 queue = item.Queue;
                 queueStart = _plannedCount;
-                _lastBatchOfState.Clear();
+                _batchesOfState.Clear();
             }
 
             int target = -1;
             if (group)
             {
                 int earliest = EarliestBatchAfterConflicts(item, queueStart);
-                if (_lastBatchOfState.TryGetValue(item.State, out int k) && k >= earliest && _planned[k].Vertices + vertices <= MaxBatchVertices) target = k;
+                if (_batchesOfState.TryGetValue(item.State, out var chain))
+                {
+                    for (int k = chain.First; k >= 0; k = _planned[k].NextOfState)
+                    {
+                        if (k >= earliest && _planned[k].Vertices + vertices <= MaxBatchVertices)
+                        {
+                            target = k;
+                            break;
+                        }
+                    }
+                }
             }
             else if (_plannedCount > queueStart)
             {
@@ -81,8 +99,19 @@ public sealed partial class RenderPipeline
             {
                 if (_plannedCount == _planned.Length) Array.Resize(ref _planned, _planned.Length * 2);
                 target = _plannedCount++;
-                _planned[target] = new PlannedBatch { State = item.State, Queue = item.Queue, First = i, Last = i, Vertices = vertices };
-                if (group) _lastBatchOfState[item.State] = target;
+                _planned[target] = new PlannedBatch { State = item.State, Queue = item.Queue, First = i, Last = i, Vertices = vertices, NextOfState = -1 };
+                if (group)
+                {
+                    if (_batchesOfState.TryGetValue(item.State, out var chain))
+                    {
+                        _planned[chain.Last].NextOfState = target;
+                        _batchesOfState[item.State] = (chain.First, target);
+                    }
+                    else
+                    {
+                        _batchesOfState[item.State] = (target, target);
+                    }
+                }
             }
             else
             {
@@ -93,7 +122,7 @@ public sealed partial class RenderPipeline
             }
             if (group) Remember(item, target);
         }
-        _lastBatchOfState.Clear();
+        _batchesOfState.Clear();
     }
 
     /// <summary>The first batch the item may join: after every placed draw it could be seen to swap with.</summary>
@@ -155,16 +184,42 @@ public sealed partial class RenderPipeline
                     _tileCounts[tile] = (byte)(count + 1);
                     continue;
                 }
-                int oldest = first;
-                for (int e = first + 1; e < first + count; e++)
+                int same = -1, oldest = first;
+                long growth = long.MaxValue;
+                for (int e = first; e < first + count; e++)
                 {
-                    if (_tileEntries[e].Batch < _tileEntries[oldest].Batch) oldest = e;
+                    ref readonly var placed = ref _tileEntries[e];
+                    if (placed.Batch < _tileEntries[oldest].Batch) oldest = e;
+                    if (placed.Batch != batch) continue;
+                    long grown = Area(Union(placed.Area, a)) - Area(placed.Area);
+                    if (grown < growth)
+                    {
+                        growth = grown;
+                        same = e;
+                    }
+                }
+                if (same >= 0)
+                {
+                    ref var merged = ref _tileEntries[same];
+                    merged.Area = Union(merged.Area, a);
+                    merged.DepthMin = MathF.Min(merged.DepthMin, entry.DepthMin);
+                    merged.DepthMax = MathF.Max(merged.DepthMax, entry.DepthMax);
+                    merged.Solid &= entry.Solid;
+                    continue;
                 }
                 _tileForgotten[tile] = Math.Max(_tileForgotten[tile], _tileEntries[oldest].Batch);
                 _tileEntries[oldest] = entry;
             }
         }
     }
+
+    private static RectInt Union(RectInt a, RectInt b)
+    {
+        int x0 = Math.Min(a.X, b.X), y0 = Math.Min(a.Y, b.Y);
+        return new RectInt(x0, y0, Math.Max(a.XMax, b.XMax) - x0, Math.Max(a.YMax, b.YMax) - y0);
+    }
+
+    private static long Area(RectInt r) => (long)r.Width * r.Height;
 
     private void TileRange(RectInt area, out int tx0, out int ty0, out int tx1, out int ty1)
     {

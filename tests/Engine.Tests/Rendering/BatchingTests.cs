@@ -54,6 +54,9 @@ public sealed class BatchingTests
         { "solid quads in one plane, two textures", 20, 20 },
         { "depth mask over separated solids", 3, 11 },
         { "transparent layers apart per layer", 4, 22 },
+        // One atlas for cells and overlays, one for pieces, all at one depth in scene order: cell, its
+        // piece, the piece's overlay, cell after cell, in a shuffled order.
+        { "board of 81 cells with pieces and overlays, one plane", 3, 163 },
     };
 
     [Theory]
@@ -107,6 +110,15 @@ public sealed class BatchingTests
                 {
                     for (int i = 0; i < 8; i++)
                         p.Quad($"l{layer}q{i}", -80f + i * 20f, 0f, -layer, 8f + layer * 2f, (i + layer) % 2 == 0 ? p.AlphaA : p.AlphaB);
+                }
+                break;
+            case "board of 81 cells with pieces and overlays, one plane":
+                var order = Enumerable.Range(0, 81).OrderBy(i => (i * 37 + 11) % 81).ToArray();
+                foreach (int i in order)
+                {
+                    var cell = p.Quad($"cell{i}", -44f + i % 9 * 11f, -44f + i / 9 * 11f, 0f, 10f, p.AlphaA);
+                    var piece = p.Quad($"piece{i}", 0f, 0f, 0f, 8f, p.AlphaB, cell.Transform);
+                    p.Quad($"overlay{i}", 0f, 0f, 0f, 6f, p.AlphaA, piece.Transform);
                 }
                 break;
             default:
