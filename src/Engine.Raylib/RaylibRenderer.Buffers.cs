@@ -122,12 +122,19 @@ public sealed partial class RaylibRenderer
 
     private unsafe void UploadVertices(in DrawBatch batch)
     {
+        int count = batch.Positions.Length;
+        EnsureVertexRoom(count);
+        StageVertices(batch, 0);
+        fixed (GpuVertex* data = _vertices) Rlgl.UpdateVertexBuffer(_vertexBuffer, data, count * sizeof(GpuVertex), 0);
+    }
+
+    /// <summary>Writes the batch's vertices into the staging array from <paramref name="first"/> on (room already made).</summary>
+    private void StageVertices(in DrawBatch batch, int first)
+    {
         var positions = batch.Positions;
         var uv = batch.UV;
         var colors = batch.Colors;
-        int count = positions.Length;
-        EnsureVertexRoom(count);
-        var target = _vertices.AsSpan(0, count);
+        var target = _vertices.AsSpan(first, positions.Length);
         for (int i = 0; i < target.Length; i++)
         {
             ref var v = ref target[i];
@@ -135,7 +142,6 @@ public sealed partial class RaylibRenderer
             v.UV = uv[i];
             v.Color = ToBytes(colors[i]);
         }
-        fixed (GpuVertex* data = _vertices) Rlgl.UpdateVertexBuffer(_vertexBuffer, data, count * sizeof(GpuVertex), 0);
     }
 
     /// <summary>Uploads the corners of the triangles as their own vertices, indexed 0, 1, 2, ...</summary>
@@ -174,9 +180,10 @@ public sealed partial class RaylibRenderer
         return Unsafe.As<uint, Color32>(ref packed);
     }
 
+    /// <summary>Grows the staging array to hold <paramref name="count"/> vertices, keeping what it holds (batches may be waiting in it).</summary>
     private void EnsureVertexRoom(int count)
     {
-        if (_vertices.Length < count) _vertices = new GpuVertex[Math.Min(MaxVertices, Math.Max(count, _vertices.Length * 2))];
+        if (_vertices.Length < count) Array.Resize(ref _vertices, Math.Min(MaxVertices, Math.Max(count, _vertices.Length * 2)));
     }
 
     /// <summary>Uploads the first <paramref name="count"/> staged indices and draws them as triangles.</summary>

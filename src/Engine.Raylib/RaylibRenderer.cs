@@ -15,10 +15,10 @@ namespace AmberLume.Engine.Backends.Raylib;
 /// </summary>
 /// <remarks>
 /// Vertices arrive in world space, so each camera only sets the viewport, the scissor and its
-/// view-projection as the programs' matrix. Each batch goes to the GPU as it comes, in one indexed
-/// draw from the renderer's own vertex and index buffers (see the Buffers part), not through rlgl's
-/// immediate-mode batch; so state changes between batches take effect at once, with nothing of
-/// ours pending in rlgl. Texture pixels go up as they are, bottom row first: OpenGL reads the first
+/// view-projection as the programs' matrix. A camera's batches wait in one staging area and go to the
+/// GPU together when the camera ends (see the Queue part), each as one indexed draw from the
+/// renderer's own vertex and index buffers (the Buffers part), not through rlgl's immediate-mode
+/// batch; a batch too large to wait goes at once. Texture pixels go up as they are, bottom row first: OpenGL reads the first
 /// row as texture coordinate 0, which is the bottom in the engine. At the end of the frame the state
 /// raylib's own 2D drawing expects is put back, for the GUI pass that follows.
 /// </remarks>
@@ -68,6 +68,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public void BeginCamera(in CameraPass pass)
     {
+        FlushQueue();
         if (pass.Target is { } target)
         {
             var entry = Prepare(target);
@@ -102,23 +103,26 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     {
         var state = batch.State;
         if (state.Scissor.IsEmpty || batch.Indices.Length < 3) return;
+        uint textureId = Bind(state.Texture);
+        var program = ProgramOf(state.Program);
+        if (Enqueue(batch, program, textureId)) return;
+        // Too large to wait with the others: what waits goes first, then this one on its own.
+        FlushQueue();
         SetScissor(state.Scissor);
         SetDepthWrite(state.DepthWrite);
         SetColorWrite(state.ColorWrite);
         SetBlend(state.Blend);
-        uint textureId = Bind(state.Texture);
-        DrawTriangles(batch, ProgramOf(state.Program), textureId);
+        DrawTriangles(batch, program, textureId);
     }
 
-    public void EndCamera()
-    {
-    }
+    public void EndCamera() => FlushQueue();
 
     /// <summary>Never: only the vertices and the state are drawn.</summary>
     public bool ReadsDrawItems => false;
 
     public void EndFrame()
     {
+        FlushQueue();
         if (_framebufferBound)
         {
             Rlgl.DisableFramebuffer();
@@ -139,6 +143,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public void DeleteTexture(Texture texture)
     {
+        FlushQueue(); // a waiting batch may sample it
         if (!_textures.Remove(texture, out var entry)) return;
         if (_boundTexture == texture)
         {
@@ -156,6 +161,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public unsafe FrameCapture CaptureFrame()
     {
+        FlushQueue();
         Rlgl.DrawRenderBatchActive(); // anything raylib itself still holds
         int w = _width, h = _height;
         var pixels = new Color32[w * h];
@@ -268,6 +274,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (texture != _boundTexture || _boundEntry is null || _boundEntry.Revision != texture.Revision)
         {
+            // New pixels for a texture that waiting batches sample: those draw first, with the old ones.
+            if (_queuedDraws > 0 && _textures.TryGetValue(texture, out var known) && known.Revision != texture.Revision) FlushQueue();
             _boundEntry = Prepare(texture);
             _boundTexture = texture;
         }
