@@ -184,19 +184,17 @@ public sealed partial class RenderPipeline
                     _tileCounts[tile] = (byte)(count + 1);
                     continue;
                 }
+                // The latest entry of the same batch is the likeliest neighbour (draws come in scene
+                // order); it takes the new one in, which keeps a tile of one batch at constant cost.
                 int same = -1, oldest = first;
-                long growth = long.MaxValue;
-                for (int e = first; e < first + count; e++)
+                for (int e = first + count - 1; e >= first; e--)
                 {
-                    ref readonly var placed = ref _tileEntries[e];
-                    if (placed.Batch < _tileEntries[oldest].Batch) oldest = e;
-                    if (placed.Batch != batch) continue;
-                    long grown = Area(Union(placed.Area, a)) - Area(placed.Area);
-                    if (grown < growth)
+                    if (_tileEntries[e].Batch == batch)
                     {
-                        growth = grown;
                         same = e;
+                        break;
                     }
+                    if (_tileEntries[e].Batch < _tileEntries[oldest].Batch) oldest = e;
                 }
                 if (same >= 0)
                 {
@@ -218,8 +216,6 @@ public sealed partial class RenderPipeline
         int x0 = Math.Min(a.X, b.X), y0 = Math.Min(a.Y, b.Y);
         return new RectInt(x0, y0, Math.Max(a.XMax, b.XMax) - x0, Math.Max(a.YMax, b.YMax) - y0);
     }
-
-    private static long Area(RectInt r) => (long)r.Width * r.Height;
 
     private void TileRange(RectInt area, out int tx0, out int ty0, out int tx1, out int ty1)
     {
