@@ -32,6 +32,8 @@ public sealed class MeshBuilder
     /// <summary>Vertex indices, three per triangle.</summary>
     public IReadOnlyList<int> Triangles => _triangles;
 
+    public int VertexCount => _vertices.Count;
+
     public void Clear()
     {
         _vertices.Clear();
@@ -77,6 +79,23 @@ public sealed class MeshBuilder
         AddUvs(rect);
         AddUvs(rect);
         AddIndices(first, flip ? InsetTrianglesFlipped : InsetTriangles);
+    }
+
+    /// <summary>Appends one vertex with its texture coordinate and colour; returns its index.</summary>
+    public int AddVertex(Vector3 position, Vector2 uv, Color color)
+    {
+        _vertices.Add(position);
+        _uvs.Add(uv);
+        _colors.Add(color);
+        return _vertices.Count - 1;
+    }
+
+    /// <summary>Appends one triangle of vertex indices already added.</summary>
+    public void AddTriangle(int a, int b, int c)
+    {
+        _triangles.Add(a);
+        _triangles.Add(b);
+        _triangles.Add(c);
     }
 
     /// <summary>Replaces every vertex by the matrix applied to it as a point.</summary>
