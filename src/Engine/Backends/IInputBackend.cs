@@ -94,6 +94,25 @@ public sealed class InputFrame
         AnyDown = false;
     }
 
+    /// <summary>The pointer position and the held state of the three mouse buttons.</summary>
+    internal (Vector2 Position, bool Left, bool Right, bool Middle) SavePointer() =>
+        (PointerPosition, _held[(int)KeyCode.Mouse0], _held[(int)KeyCode.Mouse1], _held[(int)KeyCode.Mouse2]);
+
+    /// <summary>Puts back a saved pointer and button state and forgets the buttons' edges of this frame.</summary>
+    internal void RestorePointer((Vector2 Position, bool Left, bool Right, bool Middle) saved)
+    {
+        PointerPosition = saved.Position;
+        Span<bool> held = [saved.Left, saved.Right, saved.Middle];
+        for (int b = 0; b < 3; b++)
+        {
+            int i = (int)KeyCode.Mouse0 + b;
+            _held[i] = held[b];
+            _down[i] = false;
+            _up[i] = false;
+        }
+        AnyDown = Array.IndexOf(_down, true) >= 0;
+    }
+
     /// <summary>Lets go of everything, for example when the window loses focus mid-press.</summary>
     internal void ReleaseAll()
     {

@@ -29,6 +29,14 @@ public sealed partial class InputSystem
         _runtime = runtime;
     }
 
+    /// <summary>
+    /// Scripted input, read every frame right after the backend's own reading. While it is set the
+    /// window's pointer and mouse buttons are ignored (they keep the script's state) and the script's
+    /// events of the frame apply on top; keys and typed text from the window still arrive. Null, the
+    /// default, reads the backend alone.
+    /// </summary>
+    public IInputBackend? Script { get; set; }
+
     /// <summary>Pointer position in pixels from the bottom-left corner of the window.</summary>
     public Vector2 MousePosition => _frame.PointerPosition;
 
@@ -109,7 +117,14 @@ public sealed partial class InputSystem
     {
         _previousPointer = _frame.PointerPosition;
         _frame.BeginFrame();
+        var script = Script;
+        var pointer = script is null ? default : _frame.SavePointer();
         _runtime.Backend.Input.ReadFrame(_frame);
+        if (script is not null)
+        {
+            _frame.RestorePointer(pointer);
+            script.ReadFrame(_frame);
+        }
         _inputString = _frame.Text.Length == 0 ? string.Empty : _frame.Text.ToString();
         bool focused = _runtime.Backend.Window.Focused;
         UpdateTouch(focused);

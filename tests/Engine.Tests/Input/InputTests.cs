@@ -261,3 +261,58 @@ public sealed class InputTests : IDisposable
         Assert.Equal(1, Engine.Input.TouchCount);
     }
 }
+
+/// <summary>Scripted input on top of a backend: the window's pointer and buttons give way to the script's, keys still pass.</summary>
+public sealed class ScriptedInputTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly Backends.HeadlessInput _script = new();
+
+    public ScriptedInputTests() => _host.Runtime.Input.Script = _script;
+
+    public void Dispose() => _host.Dispose();
+
+    private InputSystem Inputs => _host.Runtime.Input;
+
+    [Fact]
+    public void TheWindowsPointerAndButtonsAreIgnoredWhileAScriptRuns()
+    {
+        _script.MoveMouse(new Vector2(30, 40));
+        _host.Step();
+        _host.Backend.Input.PressMouse(new Vector2(500, 500));
+        _host.Backend.Input.TapKey(KeyCode.Space);
+        _host.Step();
+        Assert.Equal(new Vector2(30, 40), Inputs.MousePosition);
+        Assert.False(Inputs.GetMouseButtonDown(0));
+        Assert.False(Inputs.GetMouseButton(0));
+        Assert.Equal(0, Inputs.TouchCount);
+        Assert.True(Inputs.GetKeyDown(KeyCode.Space));
+    }
+
+    [Fact]
+    public void TheScriptsClickArrivesAsARealPressAndRelease()
+    {
+        _host.Backend.Input.PressMouse(new Vector2(500, 500));
+        _script.Click(new Vector2(12, 34));
+        _host.Step();
+        Assert.Equal(new Vector2(12, 34), Inputs.MousePosition);
+        Assert.True(Inputs.GetMouseButtonDown(0));
+        Assert.True(Inputs.GetMouseButtonUp(0));
+        Assert.Equal(TouchPhase.Began, Inputs.GetTouch(0).Phase);
+        _host.Step();
+        Assert.Equal(TouchPhase.Ended, Inputs.GetTouch(0).Phase);
+        Assert.False(Inputs.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void WithoutTheScriptTheWindowTakesOverAgain()
+    {
+        _script.PressMouse(new Vector2(1, 2));
+        _host.Step();
+        _host.Runtime.Input.Script = null;
+        _host.Backend.Input.ReleaseMouse(new Vector2(70, 80));
+        _host.Step();
+        Assert.Equal(new Vector2(70, 80), Inputs.MousePosition);
+        Assert.True(Inputs.GetMouseButtonUp(0));
+    }
+}
