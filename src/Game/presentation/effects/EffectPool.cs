@@ -1,0 +1,270 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using AmberLume.Engine;
+using CorvaneModules.CorvaneLogging;
+
+namespace AmberLume.Presentation;
+
+/// <summary>
+/// Every short-lived effect of the level screen, by spawn name: the templates found once in the effect
+/// folder (<see cref="EffectPoolSettings.EffectPrefabFolderResourcePath"/>), a pool "Effects" of reusable
+/// instances on the holder "[EffectPool]", and counts of what is alive so callers can wait for effects
+/// to end. Made once at start-up (<see cref="CreateInstance()"/>) and reached through <see cref="Instance"/>.
+/// </summary>
+/// <remarks>
+/// <para>Depth: an effect is placed at z = <see cref="EffectPoolSettings.placementInWorldZ"/> − 0.1 ×
+/// the counted effects alive before it, whatever z the caller gave, so later effects lie in front.</para>
+/// <para>An effect is counted and listed before it starts, so one whose logic ends inside its spawn
+/// is taken back with its counts right. An unknown spawn name spawns nothing and is logged (a turn
+/// routine that asks for art the content lacks goes on); of two templates with one name the first is
+/// kept and the second logged.</para>
+/// <para>The pool lives as long as the runtime; one per thread, as the board. Main thread only.</para>
+/// </remarks>
+public sealed class EffectPool : IEffectPool
+{
+    /// <summary>The name of the pool of effect instances.</summary>
+    public const string PoolName = "Effects";
+
+    /// <summary>The name of the holder object.</summary>
+    public const string HolderName = "[EffectPool]";
+
+    public const string AwesomeMessage = nameof(AwesomeMessage);
+    public const string BlastBombExplotion = nameof(BlastBombExplotion);
+    public const string BlastEffect = nameof(BlastEffect);
+    public const string BombEffect = nameof(BombEffect);
+    public const string BombEffectLarge = nameof(BombEffectLarge);
+    public const string BonusDropCollected = nameof(BonusDropCollected);
+    public const string BushHitEffect = nameof(BushHitEffect);
+    public const string CollectEffect = nameof(CollectEffect);
+    public const string CollectToHudEffect = nameof(CollectToHudEffect);
+    public const string ComboPowerEffect = nameof(ComboPowerEffect);
+    public const string CompanionBeeFlyOut = nameof(CompanionBeeFlyOut);
+    public const string DandelionExplosion = nameof(DandelionExplosion);
+    public const string DriftingPoints = nameof(DriftingPoints);
+    public const string FrogHitEffect = nameof(FrogHitEffect);
+    public const string GameMessage = nameof(GameMessage);
+    public const string HoneyBlast = nameof(HoneyBlast);
+    public const string IceExplode = nameof(IceExplode);
+    public const string InkSplatter = nameof(InkSplatter);
+    public const string LeavesEffect = nameof(LeavesEffect);
+    public const string MorphEffect = nameof(MorphEffect);
+    public const string MushroomHitEffect = nameof(MushroomHitEffect);
+    public const string PowerBlastEffect = nameof(PowerBlastEffect);
+    public const string QueenExplodeEffect = nameof(QueenExplodeEffect);
+    public const string QueenFireballEffect = nameof(QueenFireballEffect);
+    public const string QueenRayEffect = nameof(QueenRayEffect);
+    public const string ReplayFingerEffect = nameof(ReplayFingerEffect);
+    public const string RockBlast = nameof(RockBlast);
+    public const string RockHitEffect = nameof(RockHitEffect);
+    public const string RockHitFlagEffect = nameof(RockHitFlagEffect);
+    public const string RockLastHitEffect = nameof(RockLastHitEffect);
+    public const string RocketEffect = nameof(RocketEffect);
+    public const string SummaryPoints = nameof(SummaryPoints);
+    public const string TimebombBlast = nameof(TimebombBlast);
+    public const string VignetteEffect = nameof(VignetteEffect);
+    public const string WizardToWizardExplosion = nameof(WizardToWizardExplosion);
+
+    /// <summary>The spawn names the game knows, in the order above; any template name can be spawned.</summary>
+    public static readonly IReadOnlyList<string> KnownNames =
+    [
+        AwesomeMessage, BlastBombExplotion, BlastEffect, BombEffect, BombEffectLarge, BonusDropCollected, BushHitEffect,
+        CollectEffect, CollectToHudEffect, ComboPowerEffect, CompanionBeeFlyOut, DandelionExplosion, DriftingPoints,
+        FrogHitEffect, GameMessage, HoneyBlast, IceExplode, InkSplatter, LeavesEffect, MorphEffect, MushroomHitEffect,
+        PowerBlastEffect, QueenExplodeEffect, QueenFireballEffect, QueenRayEffect, ReplayFingerEffect, RockBlast,
+        RockHitEffect, RockHitFlagEffect, RockLastHitEffect, RocketEffect, SummaryPoints, TimebombBlast, VignetteEffect,
+        WizardToWizardExplosion,
+    ];
+
+    /// <summary>"Effects": unknown spawn names and template clashes.</summary>
+    public static readonly ILogCategory Log = new Category();
+
+    [ThreadStatic] private static EffectPool? _instance;
+
+    private readonly SceneObject _poolObject;
+    private readonly SpawnPool _pool;
+    private readonly EffectPoolSettings _settings;
+    private readonly Dictionary<string, int> _spawnCounterPerName = new(StringComparer.Ordinal);
+    private readonly List<SpawnedEffect> _runningEffects = [];
+    private readonly Dictionary<string, Transform> _nameToPrefab = new(StringComparer.Ordinal);
+    private readonly List<SpawnedEffect> _tracked = [];
+    private readonly List<SpawnedEffect> _stepping = [];
+    private int _spawnedEffectsCounter;
+
+    private EffectPool(Runtime runtime, EffectPoolSettings settings)
+    {
+        _settings = settings;
+        _poolObject = new SceneObject(runtime, HolderName) { KeepAcrossLoads = true };
+        _pool = runtime.Pools.Create(PoolName, _poolObject);
+        _poolObject.AddComponent<EffectStepper>().Pool = this;
+        foreach (var template in runtime.Resources.LoadAll<SpawnedEffect>(settings.EffectPrefabFolderResourcePath))
+        {
+            string name = template.Owner.Name;
+            if (_nameToPrefab.ContainsKey(name))
+            {
+                CorvaneModules.CorvaneLogging.Log.Error(Log, () => "Two effect templates are named '" + name + "'; the first is kept.");
+                continue;
+            }
+            _pool.AddEntry(template.Owner, template.PrewarmAmount);
+            _nameToPrefab.Add(name, template.Transform);
+        }
+    }
+
+    /// <summary>The pool of this thread's runtime; null until <see cref="CreateInstance()"/>.</summary>
+    public static EffectPool? Instance
+    {
+        get => _instance is { _poolObject.IsDestroyed: false } pool && (!Runtime.HasCurrent || pool._poolObject.Runtime == Runtime.Current) ? pool : null;
+        private set => _instance = value;
+    }
+
+    /// <summary>Makes the pool on the current runtime with the shipped settings (defaults when the content has none) and makes it <see cref="Instance"/>.</summary>
+    /// <exception cref="InvalidOperationException">A pool named "Effects" already lives on the runtime.</exception>
+    public static EffectPool CreateInstance() => CreateInstance(Runtime.Current, EffectPoolSettings.Instance ?? new EffectPoolSettings());
+
+    /// <summary>Makes the pool on <paramref name="runtime"/> with these settings and makes it <see cref="Instance"/>; an earlier one is left as it is.</summary>
+    public static EffectPool CreateInstance(Runtime runtime, EffectPoolSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(settings);
+        var pool = new EffectPool(runtime, settings);
+        Instance = pool;
+        return pool;
+    }
+
+    public SceneObject PoolObject => _poolObject;
+
+    public bool AnyEffectsPlaying => _spawnedEffectsCounter > 0;
+
+    /// <summary>Live effects that count.</summary>
+    public int SpawnedEffectsCount => _spawnedEffectsCounter;
+
+    /// <summary>Spawned and not yet given back, in spawn order.</summary>
+    public IReadOnlyList<SpawnedEffect> RunningEffects => _runningEffects;
+
+    /// <summary>The spawn names of the loaded templates.</summary>
+    public IEnumerable<string> TemplateNames => _nameToPrefab.Keys;
+
+    /// <summary>Raised after every spawn by name with the name and the effect.</summary>
+    public event Action<string, SpawnedEffect>? EffectSpawned;
+
+    /// <summary>Live instances of a spawn name; 0 for a name never spawned.</summary>
+    public int LiveCount(string name) => _spawnCounterPerName.GetValueOrDefault(name);
+
+    public SpawnedEffect? SpawnEffect(string templateName, Vector3 worldPos, int layer, params object?[] parameters)
+    {
+        ArgumentNullException.ThrowIfNull(templateName);
+        if (!_nameToPrefab.TryGetValue(templateName, out var template))
+        {
+            CorvaneModules.CorvaneLogging.Log.Error(Log, () => "No effect template is named '" + templateName + "'; nothing was spawned.");
+            return null;
+        }
+        float z = _settings.placementInWorldZ + _spawnedEffectsCounter * -0.1f;
+        var instance = _pool.Spawn(template.Owner, new Vector3(worldPos.X, worldPos.Y, z), Quaternion.Identity, _poolObject.Transform);
+        instance.Name = template.Owner.Name;
+        instance.SetLayerRecursively(layer);
+        var effect = instance.GetComponent<SpawnedEffect>()
+            ?? throw new InvalidOperationException("The effect template '" + templateName + "' has no SpawnedEffect on its root.");
+
+        if (effect.SpawnCountingEnabled) _spawnedEffectsCounter++;
+        _spawnCounterPerName[templateName] = _spawnCounterPerName.GetValueOrDefault(templateName) + 1;
+        if (!_runningEffects.Contains(effect)) _runningEffects.Add(effect);
+        effect.StartEffect(true, parameters);
+
+        EffectSpawned?.Invoke(templateName, effect);
+        return effect;
+    }
+
+    public void ValidateEffectForDestruction(SpawnedEffect effect)
+    {
+    }
+
+    public void DespawnEffect(Transform obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var instance = obj.Owner;
+        // Only an instance still out of the pool is counted down, so a second despawn changes nothing.
+        if (!_pool.IsSpawned(instance)) return;
+        string name = _pool.TemplateOf(instance)?.Name ?? instance.Name;
+        var effect = instance.GetComponent<SpawnedEffect>();
+        _pool.Despawn(instance);
+        if (effect?.SpawnCountingEnabled == true) _spawnedEffectsCounter--;
+        if (_spawnCounterPerName.TryGetValue(name, out int live)) _spawnCounterPerName[name] = live - 1;
+        if (effect is not null && _runningEffects.Remove(effect) && !instance.IsDestroyed && obj.Parent != _poolObject.Transform)
+            obj.SetParent(_poolObject.Transform, false);
+    }
+
+    public IEnumerator WaitForNoEffectWithNamePlaying(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!_spawnCounterPerName.ContainsKey(name)) yield break;
+        while (_spawnCounterPerName[name] >= 1) yield return null;
+    }
+
+    public void TerminateAllRunningEffects()
+    {
+        while (_runningEffects.Count > 0)
+        {
+            var effect = _runningEffects[0];
+            _runningEffects.RemoveAt(0);
+            effect.onFinished = null;
+            if (effect.Logic is { } logic && !effect.IsDestroyedEffect) logic.Terminate();
+            if (!effect.IsDestroyed && effect.Transform.Parent != _poolObject.Transform) effect.Transform.SetParent(_poolObject.Transform, false);
+        }
+    }
+
+    /// <summary>Starts stepping the effect's logic once per frame.</summary>
+    internal void Track(SpawnedEffect effect)
+    {
+        if (effect.Tracked) return;
+        effect.Tracked = true;
+        _tracked.Add(effect);
+    }
+
+    /// <summary>One step of an effect's logic; a throwing step ends the logic and lets the exception out.</summary>
+    internal void StepLogic(SpawnedEffect effect)
+    {
+        if (effect.Logic is not { IsTerminated: false } logic) return;
+        try
+        {
+            logic.Step();
+        }
+        catch
+        {
+            logic.Terminate();
+            throw;
+        }
+    }
+
+    /// <summary>Steps every started effect once, in start order; effects whose logic is over leave the list.</summary>
+    private void StepAll()
+    {
+        _stepping.Clear();
+        _stepping.AddRange(_tracked);
+        foreach (var effect in _stepping) StepLogic(effect);
+        _stepping.Clear();
+        for (int i = _tracked.Count - 1; i >= 0; i--)
+        {
+            var effect = _tracked[i];
+            if (effect.IsRunning && !effect.IsDestroyed) continue;
+            effect.Tracked = false;
+            _tracked.RemoveAt(i);
+        }
+    }
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"{HolderName}: {_runningEffects.Count} running, {_spawnedEffectsCounter} counted, {_nameToPrefab.Count} templates");
+
+    /// <summary>Steps the pool's effects once per frame, right after the fiber controller's pass.</summary>
+    [ExecutionOrder(-9000)]
+    private sealed class EffectStepper : Component
+    {
+        public EffectPool? Pool;
+
+        protected override void OnUpdate() => Pool?.StepAll();
+    }
+
+    private sealed class Category : ILogCategory
+    {
+        public string CategoryName => "Effects";
+    }
+}
