@@ -68,6 +68,8 @@ public sealed class LevelSession : IBoardSession
             }
         }
         Drop = new DropLogic();
+        Experience = Presentation.ExperienceSettings.Instance?.GetAppropriateForLevel(levelProxy);
+        if (Experience is not null) MergeSpeedScale = Experience.mergeSpeedScale;
         _lastLevelSession = this;
     }
 
@@ -86,7 +88,10 @@ public sealed class LevelSession : IBoardSession
     /// <summary>The level lies inside a gate entry of its map.</summary>
     public bool IsGateLevel { get; }
 
-    /// <summary>Factor of merge animation durations from the presentation speed chosen for the level; 1 until the experience settings give one.</summary>
+    /// <summary>The presentation speed chosen for the level when the session was made; null without the experience settings.</summary>
+    public Presentation.ExperienceSettings.Entry? Experience { get; }
+
+    /// <summary>Factor of merge animation durations from the presentation speed chosen for the level; 1 without the experience settings.</summary>
     public float MergeSpeedScale { get; set; } = 1f;
 
     public int MovesLeft { get; private set; }

@@ -455,6 +455,9 @@ public sealed class ConfigurationManager : IConfigurationManager
 
     public event Action ConfigurationUpdated = static () => { };
 
+    /// <summary>True once manager registration made the facade, so <see cref="Get{T}"/> answers.</summary>
+    public static bool IsComposed => _getterFactory is not null;
+
     private static IConfigurationManager Repository => _repository ?? throw new InvalidOperationException($"{nameof(ConfigurationManager)} is used before manager registration made it.");
 
     public static T? Get<T>() where T : class =>

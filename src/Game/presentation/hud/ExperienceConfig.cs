@@ -1,0 +1,21 @@
+using CorvaneModules.Configuration;
+using CorvaneModules.JsonSerialization;
+
+namespace AmberLume.Presentation;
+
+/// <summary>
+/// The live configuration of animation speeds by progress, section "ExperienceConfig": players past
+/// <see cref="MediumSpeedAtLevel"/> see medium-speed animations, past <see cref="HighSpeedAtLevel"/> fast
+/// ones. Absent keys read as 0.
+/// </summary>
+[ConfigProvider("ExperienceConfig")]
+public sealed class ExperienceConfig
+{
+    /// <summary>The main-map level number after which animations run at medium speed.</summary>
+    [JsonSerializable("MediumSpeedAtLevel")]
+    public int MediumSpeedAtLevel { get; set; }
+
+    /// <summary>The main-map level number after which animations run fast.</summary>
+    [JsonSerializable("HighSpeedAtLevel")]
+    public int HighSpeedAtLevel { get; set; }
+}
