@@ -17,7 +17,8 @@ public static class AtlasPacker
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
-    public static Result Pack(IReadOnlyList<DrawnSprite> sprites, int padding)
+    /// <summary>Packs the sprites; with <paramref name="pixelsPerUnit"/> the table also says how many texels make one world unit.</summary>
+    public static Result Pack(IReadOnlyList<DrawnSprite> sprites, int padding, float? pixelsPerUnit = null)
     {
         var order = sprites.OrderByDescending(s => s.Bitmap.Height).ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
         int width = 512;
@@ -55,7 +56,10 @@ public static class AtlasPacker
                 },
             });
         }
-        string json = JsonSerializer.Serialize(new { shader = PremultipliedPng.ShaderName, coordinates = "Pixels", pixelSize = 1, padding, sprites = table }, JsonOptions) + "\n";
+        object document = pixelsPerUnit is { } ppu
+            ? new { shader = PremultipliedPng.ShaderName, coordinates = "Pixels", pixelSize = 1, pixelsPerUnit = ppu, padding, sprites = table }
+            : new { shader = PremultipliedPng.ShaderName, coordinates = "Pixels", pixelSize = 1, padding, sprites = table };
+        string json = JsonSerializer.Serialize(document, JsonOptions) + "\n";
         return new Result(width, height, PremultipliedPng.Encode(atlas), json);
     }
 

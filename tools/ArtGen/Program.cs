@@ -29,6 +29,8 @@ public static class Program
         File.WriteAllText(Path.Combine(atlasFolder, "Default.json"), atlas.Json);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"atlas: {sprites.Count} sprites in {atlas.Width}x{atlas.Height}"));
 
+        WriteBoardArt(content, font);
+
         var bitmapFont = BitmapFontMaker.Make(font, pixelSize: 44);
         string fontFolder = Path.Combine(content, "UI", "Fonts");
         Directory.CreateDirectory(fontFolder);
@@ -36,6 +38,24 @@ public static class Program
         File.WriteAllText(Path.Combine(fontFolder, "AmberTitle.json"), bitmapFont.Json);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bitmap font: {bitmapFont.GlyphCount} glyphs in {bitmapFont.Width}x{bitmapFont.Height}"));
         return 0;
+    }
+
+    /// <summary>The board's floor texture, the board atlas and the pieces atlas, under "Board/".</summary>
+    private static void WriteBoardArt(string content, string font)
+    {
+        string board = Path.Combine(content, "Board");
+        string atlases = Path.Combine(board, "Atlases");
+        Directory.CreateDirectory(atlases);
+        File.WriteAllBytes(Path.Combine(board, "BoardBackground.png"), BoardArt.Background());
+        var boardAtlas = AtlasPacker.Pack(BoardArt.Atlas(), padding: 2, pixelsPerUnit: 1f);
+        File.WriteAllBytes(Path.Combine(atlases, "Board.png"), boardAtlas.Png);
+        File.WriteAllText(Path.Combine(atlases, "Board.json"), boardAtlas.Json);
+        using var typeface = SkiaSharp.SKTypeface.FromFile(font);
+        var pieces = PieceArt.Draw(typeface);
+        var piecesAtlas = AtlasPacker.Pack(pieces, padding: 2, pixelsPerUnit: PieceArt.PixelsPerUnit);
+        File.WriteAllBytes(Path.Combine(atlases, "Pieces.png"), piecesAtlas.Png);
+        File.WriteAllText(Path.Combine(atlases, "Pieces.json"), piecesAtlas.Json);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board atlas: {boardAtlas.Width}x{boardAtlas.Height}; pieces atlas: {pieces.Count} sprites in {piecesAtlas.Width}x{piecesAtlas.Height}"));
     }
 
     private static string FindContent()
