@@ -20,6 +20,9 @@ public sealed record AppOptions
           --debug             also copy the game log to the console, capture where fibers start
                               and print the frame's draw statistics about once a second
           --open-url LINK     start as if the system had opened the game with LINK (a deep link)
+          --level MAP/N       the level a board scene plays, for example Main/12 (default Main/1)
+          --seed N            fix the seed of every level played, so a run can be repeated
+          --input FILE        play an input script (see README); frames then advance 1/60 s each
           --help              print this text and exit
         """;
 
@@ -33,6 +36,9 @@ public sealed record AppOptions
     public bool Headless { get; init; }
     public bool Debug { get; init; }
     public string? OpenUrl { get; init; }
+    public string Level { get; init; } = "Main/1";
+    public int? Seed { get; init; }
+    public string? InputPath { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
@@ -59,6 +65,9 @@ public sealed record AppOptions
                 "--headless" => options with { Headless = true },
                 "--debug" => options with { Debug = true },
                 "--open-url" => options with { OpenUrl = Value() },
+                "--level" => options with { Level = ParseLevel(Value()) },
+                "--seed" => options with { Seed = ParseNonNegative(arg, Value()) },
+                "--input" => options with { InputPath = Value() },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };
@@ -71,6 +80,22 @@ public sealed record AppOptions
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
             throw new FormatException($"{option} takes a positive whole number, not '{text}'.");
         return n;
+    }
+
+    private static int ParseNonNegative(string option, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            throw new FormatException($"{option} takes a whole number from 0, not '{text}'.");
+        return n;
+    }
+
+    /// <summary>A map and a level number on it, "Main/12".</summary>
+    private static string ParseLevel(string text)
+    {
+        int slash = text.IndexOf('/', StringComparison.Ordinal);
+        if (slash <= 0 || !int.TryParse(text.AsSpan(slash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number < 1)
+            throw new FormatException($"--level takes MAP/NUMBER, for example Main/12, not '{text}'.");
+        return text;
     }
 
     private static AppOptions ParseSize(AppOptions options, string text)

@@ -1,4 +1,5 @@
 using AmberLume.App.Scenes;
+using AmberLume.App.Scripting;
 using AmberLume.Engine;
 using AmberLume.Engine.Backends;
 using AmberLume.Engine.Backends.Raylib;
@@ -29,7 +30,21 @@ public static class Program
             return 0;
         }
 
-        var catalog = AppScenes.Create();
+        IReadOnlyList<InputEvent>? script = null;
+        if (options.InputPath is { } inputPath)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(inputPath), options.Width, options.Height);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{inputPath}: {e.Message}");
+                return 2;
+            }
+        }
+
+        var catalog = AppScenes.Create(options);
         if (options.ListScenes)
         {
             foreach (var s in catalog.All) Console.WriteLine($"{s.Name,-10} {s.Description}");
@@ -47,10 +62,10 @@ public static class Program
             return 2;
         }
 
-        return Run(options, scene);
+        return Run(options, scene, script);
     }
 
-    private static int Run(AppOptions options, Engine.Hosting.ScriptedScene scene)
+    private static int Run(AppOptions options, Engine.Hosting.ScriptedScene scene, IReadOnlyList<InputEvent>? script)
     {
         var console = new WarningConsoleSink();
         EngineLog.AddSink(console);
@@ -60,7 +75,9 @@ public static class Program
             IBackend backend = options.Headless
                 ? new HeadlessBackend(options.Width, options.Height)
                 : new RaylibBackend(options.Width, options.Height, GameInfo.ProductName);
-            using var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataFolder = options.DataDir });
+            // A script counts frames, not seconds: each frame advances game time by 1/60 s, so a run repeats.
+            var time = script is null ? null : new ManualTimeSource(1.0 / 60.0);
+            using var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataFolder = options.DataDir, TimeSource = time });
             file = new FileLogSink(Path.Combine(runtime.Application.PersistentDataPath, "logs", "amberlume.log"));
             EngineLog.AddSink(file);
             // Debugging runs name where a failing fiber was started, at the price of a stack per start.
@@ -68,6 +85,7 @@ public static class Program
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
             CorvaneModules.Android.DesktopActivity.Install(runtime, options.OpenUrl);
             runtime.Application.TargetFrameRate = 60;
+            if (script is not null) InputScriptPlayer.Install(runtime, script, options.Height);
             EngineLog.Info($"{GameInfo.ProductName} {runtime.Application.Version} starts scene '{scene.Name}' in {runtime.Application.PersistentDataPath}");
 
             scene.Start(runtime);
@@ -83,7 +101,7 @@ public static class Program
             {
                 for (int i = 1; i <= frames && !runtime.IsQuitting; i++)
                 {
-                    if (i == frames && options.ScreenshotPath is not null) runtime.Rendering.RequestScreenshot(options.ScreenshotPath);
+                    if (i == frames && options.ScreenshotPath is not null) AppShots.Of(runtime).Request(options.ScreenshotPath);
                     Step(last: i == frames);
                     if (runtime.Backend.Window.CloseRequested) break;
                 }
@@ -93,7 +111,7 @@ public static class Program
                 while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested) Step();
                 if (options.ScreenshotPath is not null)
                 {
-                    runtime.Rendering.RequestScreenshot(options.ScreenshotPath);
+                    AppShots.Of(runtime).Request(options.ScreenshotPath);
                     Step(last: true);
                 }
             }

@@ -76,8 +76,8 @@ public static class BoardArt
     [
         RimStrip(),
         Ground(),
-        Sprite("leaf", 48, 64, Leaf),
-        Sprite("grass", 56, 48, Grass),
+        Sprite("leaf", 56, 56, Leaf),
+        Sprite("grass", 56, 56, Grass),
         Sprite("flower", 40, 40, SmallFlower),
         Sprite("drop_basket", 96, 56, Basket),
         Sprite("effect_flash", 96, 96, Glow),
@@ -147,14 +147,14 @@ public static class BoardArt
     private static void Leaf(SKCanvas canvas)
     {
         var path = new SKPath();
-        path.MoveTo(24, 62);
-        path.CubicTo(2, 44, 6, 14, 24, 2);
-        path.CubicTo(42, 14, 46, 44, 24, 62);
+        path.MoveTo(28, 54);
+        path.CubicTo(10, 40, 12, 14, 28, 2);
+        path.CubicTo(44, 14, 46, 40, 28, 54);
         path.Close();
         Shaded(canvas, path, Hex(0x5DAE3C), 3f, 0.5f);
         path.Dispose();
         using var vein = Stroke(Darken(Hex(0x5DAE3C), 0.4f), 2f);
-        canvas.DrawLine(24, 60, 24, 10, vein);
+        canvas.DrawLine(28, 52, 28, 10, vein);
     }
 
     private static void Grass(SKCanvas canvas)
@@ -163,9 +163,9 @@ public static class BoardArt
         foreach (var (x, lean, height) in new[] { (16f, -10f, 34f), (28f, 2f, 44f), (40f, 12f, 32f), (22f, -2f, 26f), (34f, 6f, 28f) })
         {
             var blade = new SKPath();
-            blade.MoveTo(x - 4, 47);
-            blade.QuadTo(x - 2 + lean * 0.3f, 47 - height * 0.6f, x + lean, 47 - height);
-            blade.QuadTo(x + 2 + lean * 0.3f, 47 - height * 0.6f, x + 4, 47);
+            blade.MoveTo(x - 4, 55);
+            blade.QuadTo(x - 2 + lean * 0.3f, 55 - height * 0.6f, x + lean, 55 - height);
+            blade.QuadTo(x + 2 + lean * 0.3f, 55 - height * 0.6f, x + 4, 55);
             blade.Close();
             Shaded(canvas, blade, green, 2f, 0.2f);
             blade.Dispose();

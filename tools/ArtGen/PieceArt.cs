@@ -52,8 +52,7 @@ public static class PieceArt
             sprites.Add(Sprite("spawner_honeyPot_" + Lower(c) + "_01", Size, canvas => HoneyPot(canvas, c)));
             sprites.Add(Sprite("timeBomb_" + Lower(c) + "_01", Size, canvas => TimeBomb(canvas, c)));
             sprites.Add(Sprite("power_queen_" + Lower(c) + "_01", Size, canvas => Queen(canvas, Tone(c))));
-            int index = Array.IndexOf(Colours, c);
-            sprites.Add(Sprite("multiBlocker_petal_" + Lower(c) + "_01", Size, canvas => FlowerPetal(canvas, c, index)));
+            sprites.Add(Sprite("multiBlocker_petal_" + Lower(c) + "_01", Size, canvas => FlowerPetal(canvas, c)));
         }
         sprites.Add(Sprite("white", Size, canvas => Butterfly(canvas, Hex(0xF4F1EA))));
         sprites.Add(Sprite("power_queen_01", Size, canvas => Queen(canvas, Honey)));
@@ -97,8 +96,18 @@ public static class PieceArt
 
     // ---- coloured pieces ------------------------------------------------------------------------
 
+    /// <summary>How much of the cell a coloured piece covers, so the honeycomb shows between pieces.</summary>
+    private const float BodyScale = 0.9f;
+
     /// <summary>The outline that tells a colour apart without its hue.</summary>
-    public static SKPath BodyShape(string colour) => colour switch
+    public static SKPath BodyShape(string colour)
+    {
+        var path = FullBodyShape(colour);
+        path.Transform(SKMatrix.CreateScale(BodyScale, BodyScale, C, C));
+        return path;
+    }
+
+    private static SKPath FullBodyShape(string colour) => colour switch
     {
         "Red" => Heart(C, C + 2f, 96f),
         "Green" => Union(Circle(C - 21f, C, 24f), Circle(C + 21f, C, 24f), Circle(C, C - 21f, 24f), Circle(C, C + 21f, 24f), Circle(C, C, 22f)),
@@ -126,6 +135,8 @@ public static class PieceArt
         Shaded(canvas, shape, Tone(colour), 4f, 0.7f);
         if (colour == "Purple")
         {
+            canvas.Save();
+            canvas.Scale(BodyScale, BodyScale, C, C);
             // Gem facets.
             using var facet = Stroke(Lighten(Tone(colour), 0.45f).WithAlpha(150), 2f);
             canvas.DrawLine(C - 42f, 42f, C + 42f, 42f, facet);
@@ -133,6 +144,7 @@ public static class PieceArt
             canvas.DrawLine(C + 12f, 16f, C + 20f, 42f, facet);
             canvas.DrawLine(C - 20f, 42f, C, 104f, facet);
             canvas.DrawLine(C + 20f, 42f, C, 104f, facet);
+            canvas.Restore();
         }
     }
 
@@ -297,11 +309,10 @@ public static class PieceArt
         Flat(canvas, spark, Hex(0xFFD54A), 2f);
     }
 
-    private static void FlowerPetal(SKCanvas canvas, string colour, int index)
+    /// <summary>A petal above the flower's centre; the flower turns each petal into its place.</summary>
+    private static void FlowerPetal(SKCanvas canvas, string colour)
     {
-        float angle = index * 60f;
-        var at = Around(C, C, 33f, angle);
-        using var petal = Petal(at.X, at.Y, 24f, 17f, angle);
+        using var petal = Petal(C, C - 33f, 24f, 17f, 0f);
         Shaded(canvas, petal, Tone(colour), 4f, 0.6f);
     }
 

@@ -10,8 +10,10 @@ public static class AppScenes
 {
     public const string Default = "splash";
 
-    public static SceneCatalog Create()
+    /// <summary>The scenes, the board scene playing the options' level and seed (its defaults without options).</summary>
+    public static SceneCatalog Create(AppOptions? options = null)
     {
+        options ??= new AppOptions();
         var catalog = new SceneCatalog();
         catalog.Add(SplashScene.Create());
         catalog.Add(CreateQuads());
@@ -23,6 +25,7 @@ public static class AppScenes
         catalog.Add(ViewsScene.Create());
         catalog.Add(DrawOrderScene.Create(plain: false));
         catalog.Add(DrawOrderScene.Create(plain: true));
+        catalog.Add(BoardScene.Create(options.Level, options.Seed));
         return catalog;
     }
 

@@ -60,6 +60,11 @@ public interface IBoardPresentation
 
     /// <summary>Plays the entry of a per-kind table (<see cref="BoardSounds.PieceLand"/>, ...) for the piece's class, colour ignored.</summary>
     IPlayingSound? PlayPieceSound(string table, PieceId pieceId);
+
+    /// <summary>Told each time the board hands out a piece, before it stands on a cell: the board presentation gives it its look.</summary>
+    void PieceSpawned(Piece piece)
+    {
+    }
 }
 
 /// <summary>Shows and plays nothing.</summary>

@@ -204,7 +204,8 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
 
     /// <summary>
     /// Takes an instance of the entry's template from the pool ("OnSpawned" runs inside), gives it the
-    /// board's layer and the unit scale, calls <see cref="Piece.SpawnedByBoard"/> and names it "type=id".
+    /// board's layer and the unit scale, calls <see cref="Piece.SpawnedByBoard"/>, tells the presentation
+    /// (<see cref="IBoardPresentation.PieceSpawned"/>) and names it "type=id".
     /// The piece is on no cell yet.
     /// </summary>
     /// <exception cref="InvalidOperationException">The board has no pool (before Initialize or after Clear), or the entry has no template.</exception>
@@ -219,6 +220,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
         instance.SetLayerRecursively(Owner.Layer);
         instance.Transform.LocalScale = Piece.DefaultUnitScale;
         piece.SpawnedByBoard(this, LevelSession);
+        Presentation.PieceSpawned(piece);
         instance.Name = "type=" + info.id;
         return piece;
     }

@@ -48,7 +48,7 @@ public static class EffectTemplates
         {
             EffectPool.BombEffect or EffectPool.BombEffectLarge or EffectPool.TimebombBlast or EffectPool.BlastBombExplotion => new Color(1f, 0.62f, 0.25f, 0.95f),
             EffectPool.QueenRayEffect or EffectPool.QueenExplodeEffect or EffectPool.QueenFireballEffect or EffectPool.WizardToWizardExplosion => new Color(1f, 0.85f, 1f, 0.95f),
-            _ => new Color(1f, 0.95f, 0.75f, 0.9f),
+            _ => new Color(1f, 0.78f, 0.3f, 0.9f),
         };
         if (root.Name is EffectPool.BombEffectLarge or EffectPool.ComboPowerEffect or EffectPool.VignetteEffect) flash.scaleRange = new(1f, 3f);
         flash.PrewarmAmount = root.Name is EffectPool.BlastEffect or EffectPool.PowerBlastEffect ? BlastPrewarm : 0;

@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using AmberLume.Engine;
+
+namespace AmberLume.App.Scripting;
+
+/// <summary>What a line of an input script does in its frame.</summary>
+public enum InputStep
+{
+    /// <summary>The pointer moves to the point.</summary>
+    Move,
+    /// <summary>The left button goes down (the pointer is moved first).</summary>
+    Press,
+    /// <summary>The left button goes up.</summary>
+    Release,
+    /// <summary>The key goes down and up.</summary>
+    Key,
+    /// <summary>The text is typed.</summary>
+    Text,
+    /// <summary>The frame is written to a PNG file.</summary>
+    Shot,
+}
+
+/// <summary>One input event at one frame; points are window pixels from the top-left.</summary>
+public readonly record struct InputEvent(int Frame, InputStep Step, Vector2 Point, KeyCode Key = KeyCode.None, string? Text = null);
+
+/// <summary>
+/// Reads an input script: one command a line, <c>FRAME command ARGS</c>, with frames counted from 1
+/// (the first frame the program runs) and never going back, and window pixels counted from the top-left:
+/// <c>click X Y</c>, <c>press X Y</c>, <c>release X Y</c>, <c>move X Y</c>, <c>drag X1 Y1 X2 Y2 N</c> (pressed
+/// at the frame, moved through N frames, released at frame + N), <c>key NAME</c> (a key name such as
+/// Space or Escape), <c>text "…"</c> (\" and \\ escape) and <c>shot FILE</c>. A <c>#</c> outside quotes
+/// starts a comment. A bad line is refused with its number.
+/// </summary>
+public static class InputScript
+{
+    /// <summary>The events of the script in frame order (a line's events keep their order).</summary>
+    /// <exception cref="FormatException">A line is not a command, a number is bad, frames go back, or a point is off the window; the message names the line.</exception>
+    public static IReadOnlyList<InputEvent> Parse(string text, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var events = new List<InputEvent>();
+        string[] lines = text.Split('\n');
+        int lastFrame = 0;
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var words = Tokens(lines[n], n + 1);
+            if (words.Count == 0) continue;
+            int lineNumber = n + 1;
+            FormatException Bad(string problem) => new($"Input script line {lineNumber}: {problem}.");
+            if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+                throw Bad($"'{words[0]}' is not a frame number (a whole number from 1)");
+            if (frame < lastFrame) throw Bad($"frame {frame} comes before frame {lastFrame} of an earlier line");
+            lastFrame = frame;
+            if (words.Count < 2) throw Bad("a frame needs a command (click, press, release, move, drag, key, text or shot)");
+            string command = words[1];
+            var args = words.GetRange(2, words.Count - 2);
+
+            void Arity(int count, string usage)
+            {
+                if (args.Count != count) throw Bad($"'{command}' takes {usage}");
+            }
+
+            Vector2 Point(int at)
+            {
+                float x = Number(args[at], "an x"), y = Number(args[at + 1], "a y");
+                if (x < 0f || y < 0f || x >= width || y >= height) throw Bad($"the point ({args[at]}, {args[at + 1]}) is off the {width} x {height} window");
+                return new Vector2(x, y);
+            }
+
+            float Number(string word, string what) =>
+                float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+                    ? v
+                    : throw Bad($"'{word}' is not {what} coordinate");
+
+            switch (command)
+            {
+                case "click":
+                    Arity(2, "X Y");
+                    var at = Point(0);
+                    events.Add(new(frame, InputStep.Press, at));
+                    events.Add(new(frame, InputStep.Release, at));
+                    break;
+                case "press" or "release" or "move":
+                    Arity(2, "X Y");
+                    events.Add(new(frame, command switch { "press" => InputStep.Press, "release" => InputStep.Release, _ => InputStep.Move }, Point(0)));
+                    break;
+                case "drag":
+                    Arity(5, "X1 Y1 X2 Y2 N");
+                    var from = Point(0);
+                    var to = Point(2);
+                    if (!int.TryParse(args[4], NumberStyles.None, CultureInfo.InvariantCulture, out int steps) || steps < 1)
+                        throw Bad($"'{args[4]}' is not a number of frames (a whole number from 1)");
+                    events.Add(new(frame, InputStep.Press, from));
+                    for (int k = 1; k < steps; k++) events.Add(new(frame + k, InputStep.Move, Vector2.Lerp(from, to, k / (float)steps)));
+                    events.Add(new(frame + steps, InputStep.Release, to));
+                    break;
+                case "key":
+                    Arity(1, "a key NAME");
+                    if (args[0].All(char.IsAsciiDigit) || !Enum.TryParse<KeyCode>(args[0], ignoreCase: true, out var key) || key == KeyCode.None)
+                        throw Bad($"'{args[0]}' is not a key name");
+                    events.Add(new(frame, InputStep.Key, default, key));
+                    break;
+                case "text":
+                    Arity(1, "one quoted \"TEXT\"");
+                    events.Add(new(frame, InputStep.Text, default, Text: args[0]));
+                    break;
+                case "shot":
+                    Arity(1, "a FILE");
+                    events.Add(new(frame, InputStep.Shot, default, Text: args[0]));
+                    break;
+                default:
+                    throw Bad($"'{command}' is not a command (click, press, release, move, drag, key, text or shot)");
+            }
+        }
+        // A drag's later frames may pass lines that follow it: keep the events in frame order, stably.
+        return [.. events.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e)];
+    }
+
+    /// <summary>The words of a line: quoted text is one word (quotes removed), an unquoted '#' ends the line.</summary>
+    private static List<string> Tokens(string line, int lineNumber)
+    {
+        var words = new List<string>();
+        int i = 0;
+        while (i < line.Length)
+        {
+            char c = line[i];
+            if (char.IsWhiteSpace(c))
+            {
+                i++;
+                continue;
+            }
+            if (c == '#') break;
+            if (c == '"')
+            {
+                var word = new StringBuilder();
+                i++;
+                bool closed = false;
+                while (i < line.Length)
+                {
+                    char q = line[i++];
+                    if (q == '"')
+                    {
+                        closed = true;
+                        break;
+                    }
+                    if (q == '\\' && i < line.Length)
+                    {
+                        char e = line[i++];
+                        word.Append(e switch { 'n' => '\n', 't' => '\t', _ => e });
+                        continue;
+                    }
+                    word.Append(q);
+                }
+                if (!closed) throw new FormatException($"Input script line {lineNumber}: a quote is not closed.");
+                words.Add(word.ToString());
+                continue;
+            }
+            int start = i;
+            while (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '#') i++;
+            words.Add(line[start..i]);
+        }
+        return words;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using AmberLume.Board;
+using AmberLume.BoardElements;
+using AmberLume.Engine;
+
+namespace AmberLume.Presentation;
+
+/// <summary>
+/// Which sprite of the pieces atlas goes on which part of each kind of piece. Names follow the atlas:
+/// "boardPieces_{colour}_01" for a coloured piece's body, the icon names the piece itself exposes,
+/// "blocker_mushroom_{colour}_01", "blocker_rock_01" to "_05", "drop_jar_{A..D}_01" and so on (colour
+/// in lower case). A kind the table does not know gets no look.
+/// </summary>
+public static class PieceLooks
+{
+    /// <summary>The atlas of the pieces, as a content path.</summary>
+    public const string AtlasPath = "Board/Atlases/Pieces";
+
+    private static readonly ConcurrentDictionary<(string Prefix, string? Colour), string> Names = new();
+
+    /// <summary>prefix + colour in lower case + "_01", made once per pair.</summary>
+    public static string Coloured(string prefix, MatchFlag colour) =>
+        Names.GetOrAdd((prefix, colour.value), static key => key.Prefix + key.Colour?.ToLowerInvariant() + "_01");
+
+    /// <summary>The body of a coloured piece of that colour.</summary>
+    public static string BodyOf(MatchFlag colour) => Coloured("boardPieces_", colour);
+
+    /// <summary>The queen's still sprite for a skin; the plain queen without one.</summary>
+    public static string QueenOf(string? skin) => string.IsNullOrEmpty(skin) ? "power_queen_01" : Coloured("power_queen_", new MatchFlag(skin));
+
+    internal static void Build(PieceLook look, Piece piece, float flowerIconScale)
+    {
+        var root = piece.Transform;
+        switch (piece)
+        {
+            case Morph morph:
+                look.Add(morph.MergeTransform, 0, () => morph.SpriteName);
+                break;
+            case TimeBomb bomb:
+                if (bomb.bombSprite is { } sprite) look.Add(sprite.Transform, 0, Fixed(Coloured("timeBomb_", bomb.MatchFlag)));
+                break;
+            case Normal normal:
+                DressNormal(look, normal, flowerIconScale);
+                break;
+            case NormalSpawner pot:
+                look.Add(root, 0, Fixed(Coloured("spawner_honeyPot_", pot.MatchFlag)));
+                break;
+            case BubbleSpawner:
+                look.Add(root, 0, Fixed("spawner_frog_01"));
+                break;
+            case Bubble:
+                look.Add(root, 0, Fixed("bubble_01"));
+                break;
+            case PowerRocket rocket:
+                Still(look, rocket.spine, 0, "power_rocket_01");
+                Shimmer(look, rocket);
+                break;
+            case PowerBomb bomb:
+                Still(look, bomb.spine, 0, "power_bomb_01");
+                Shimmer(look, bomb);
+                break;
+            case PowerMagic queen:
+                if (queen.spine is { } spine) look.Add(spine.Transform, 0, () => QueenOf(spine.Skin));
+                if (queen.effectQueen is { } effect) look.Add(effect.Transform, 1, () => QueenOf(effect.Skin));
+                Shimmer(look, queen);
+                break;
+            case ComboPowerPiece:
+                look.Add(root, 0, Fixed("power_combo_01"));
+                break;
+            case Blocker rock:
+                DressRock(look, rock);
+                break;
+            case BlockerWithGravity:
+                look.Add(root, 0, Fixed("blocker_gravity_01"));
+                break;
+            case HardBlocker:
+                look.Add(root, 0, Fixed("blocker_hard_01"));
+                break;
+            case ColoredBlocker mushroom:
+                Still(look, mushroom.spine, 0, Coloured("blocker_mushroom_", mushroom.MatchFlag));
+                break;
+            case Cage:
+                look.Add(root, 0, Fixed("blocker_cage_01"));
+                break;
+            case GroundCrack:
+                look.Add(root, 0, Fixed("blocker_crack_01"));
+                break;
+            case DropToBottom jar:
+                look.Add(root, 0, Fixed("drop_jar_" + jar.GetType().Name[^1] + "_01"));
+                break;
+            case EndlessCollector bush:
+                Still(look, bush.bush, 0, "collector_bush_01");
+                break;
+            case EndlessCollectorGoal:
+                look.Add(root, 0, Fixed("collector_goal_01"));
+                break;
+            case BonusDrop:
+                look.Add(root, 0, Fixed("bonusDrop_present_01"));
+                break;
+            case MultiBlocker flower:
+                foreach (var petal in flower.petals) Still(look, petal.spine, 0, Coloured("multiBlocker_petal_", petal.color));
+                Still(look, flower.faceSpine, 1, "multiBlocker_face_01");
+                if (flower.shimmer is { } glow) look.Add(glow.Transform, 2, Fixed("multiBlocker_shimmer_01"));
+                break;
+            case Golem golem:
+                Still(look, golem.spine, 0, "golem_01");
+                break;
+            case Merger merger:
+                Still(look, merger.emptyStage.spine, 0, "merger_empty_01");
+                Still(look, merger.halfFullStage.spine, 0, "merger_half_01");
+                Still(look, merger.collectableStage.spine, 0, "merger_full_01");
+                break;
+            case Spider spider:
+                Still(look, spider.spine, 0, "spider_01");
+                if (spider.dizzyStars is { } stars) look.Add(stars.Transform, 1, Fixed("spider_stars_01"));
+                break;
+            case Web web:
+                if (web.sprite is { } picture) look.Add(picture, 0, Fixed("blocker_web_01"));
+                break;
+            case Teleport teleport:
+                look.Add(root, 0, Fixed("teleport_in_01"));
+                if (teleport.outPortal is { } exit) look.Add(exit, 0, Fixed("teleport_out_01"));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The body in the piece's colour, and over it the icon the piece names: its flower at the tuning's
+    /// alpha, or the power its cluster would make, full and a little smaller; a rocket icon points the
+    /// way the rocket would fly.
+    /// </summary>
+    private static void DressNormal(PieceLook look, Normal normal, float iconScale)
+    {
+        var root = normal.Transform;
+        look.AddChild(root, "look_body", 0, () => BodyOf(normal.MatchFlag));
+        look.AddChild(root, "look_icon", 1, () => normal.IconSpriteName.Length == 0 ? null : normal.IconSpriteName, renderer =>
+        {
+            renderer.Color = new Color(1f, 1f, 1f, normal.IconAlpha);
+            float s = iconScale * normal.IconSizeFactor;
+            var t = renderer.Transform;
+            t.LocalScale = new Vector3(s, s, 1f);
+            bool rocket = normal.IconSpriteName.StartsWith("powerCluster_rocket_", StringComparison.Ordinal);
+            t.LocalRotation = rocket ? PieceLook.Clockwise(normal.clusterDirection.AngleDegrees()) : Quaternion.Identity;
+        });
+    }
+
+    /// <summary>The rock, and the stones of its further layers from the lowest (stage 3) to the flag stage (0).</summary>
+    private static void DressRock(PieceLook look, Blocker rock)
+    {
+        if (rock.sprite is { } sprite) look.Add(sprite.Transform, 0, Fixed("blocker_rock_01"));
+        for (int i = 0; i < rock.stages.Count && i < Blocker.MaxLayers; i++)
+        {
+            look.AddChild(rock.stages[i].Transform, "look_stone", 1 + (Blocker.MaxLayers - i), Fixed("blocker_rock_0" + (Blocker.MaxLayers + 1 - i)));
+        }
+        Still(look, rock.flagSpine, 6, "blocker_rockFlag_01");
+    }
+
+    private static void Still(PieceLook look, SkeletonAnimation? skeleton, int order, string sprite)
+    {
+        if (skeleton is not null) look.Add(skeleton.Transform, order, Fixed(sprite));
+    }
+
+    private static void Shimmer(PieceLook look, PowerPiece piece)
+    {
+        if (piece.comboShimmer is { } shimmer) look.Add(shimmer.Transform, 2, Fixed("power_shimmer_01"));
+    }
+
+    private static Func<string?> Fixed(string name) => () => name;
+}
