@@ -62,4 +62,23 @@ public sealed class InputScriptTests
         Assert.Contains($"line {line}:", e.Message);
         Assert.Contains(problem, e.Message);
     }
+
+    [Fact]
+    public void TheProgramRefusesABadScriptBeforeItOpensAWindow()
+    {
+        string folder = Directory.CreateTempSubdirectory("amberlume-script-").FullName;
+        try
+        {
+            string script = Path.Combine(folder, "bad.txt");
+            File.WriteAllText(script, "10 click 20 30\n12 tap 20 30\n");
+            var result = AppProcess.Run("--scene", "board", "--input", script, "--frames", "5", "--data-dir", Path.Combine(folder, "data"));
+            Assert.Equal(2, result.ExitCode);
+            Assert.Contains("line 2: 'tap' is not a command", result.Errors);
+            Assert.False(Directory.Exists(Path.Combine(folder, "data", "logs")), "the program started before refusing the script");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -84,6 +84,9 @@ public sealed class WindowTests : IDisposable
     [InlineData(new[] { "--size", "10x10" }, 2, "--size")]
     [InlineData(new[] { "--bogus" }, 2, "Unknown option")]
     [InlineData(new[] { "--scene", "nowhere", "--headless" }, 2, "No scene named 'nowhere'")]
+    [InlineData(new[] { "--level", "Main" }, 2, "--level takes MAP/NUMBER")]
+    [InlineData(new[] { "--seed", "-3" }, 2, "--seed takes a whole number")]
+    [InlineData(new[] { "--input", "/nonexistent/script.txt" }, 2, "script.txt")]
     public void TheCommandLineIsCheckedBeforeAnyWindowOpens(string[] args, int exitCode, string expected)
     {
         var result = AppProcess.Run([.. args, "--headless"]);

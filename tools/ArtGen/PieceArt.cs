@@ -60,6 +60,7 @@ public static class PieceArt
         sprites.Add(Sprite("power_bomb_01", Size, BombBee));
         sprites.Add(Sprite("power_combo_01", Size, ComboOrb));
         sprites.Add(Sprite("power_shimmer_01", Size, Shimmer));
+        sprites.Add(Sprite("timeBomb_glow_01", Size, BombGlow));
         for (int stage = 1; stage <= 5; stage++)
         {
             int s = stage;
@@ -395,6 +396,17 @@ public static class PieceArt
         using (var orb = Circle(C, C, 32)) Shaded(canvas, orb, Hex(0xFFB238), 4f, 0.9f);
         using var star = Star(C, C + 2, 4, 20, 7);
         Flat(canvas, star, Hex(0xFFF7D6), 2f);
+    }
+
+    /// <summary>A soft warm halo round a time bomb, drawn additively and tinted by its pulse.</summary>
+    private static void BombGlow(SKCanvas canvas)
+    {
+        using var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(C, C + 6), 52, [Hex(0xFFD070, 0), Hex(0xFFB040, 120), Hex(0xFF9020, 0)], [0.55f, 0.78f, 1f], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawCircle(C, C + 6, 52, glow);
     }
 
     private static void Shimmer(SKCanvas canvas)

@@ -38,7 +38,7 @@ public static class PieceLooks
                 look.Add(morph.MergeTransform, 0, () => morph.SpriteName);
                 break;
             case TimeBomb bomb:
-                if (bomb.bombSprite is { } sprite) look.Add(sprite.Transform, 0, Fixed(Coloured("timeBomb_", bomb.MatchFlag)));
+                DressTimeBomb(look, bomb);
                 break;
             case Normal normal:
                 DressNormal(look, normal, flowerIconScale);
@@ -143,6 +143,32 @@ public static class PieceLooks
             bool rocket = normal.IconSpriteName.StartsWith("powerCluster_rocket_", StringComparison.Ordinal);
             t.LocalRotation = rocket ? PieceLook.Clockwise(normal.clusterDirection.AngleDegrees()) : Quaternion.Identity;
         });
+    }
+
+    /// <summary>
+    /// The bomb in its colour on the pulsing part, the glow the bomb tints with its pulse over it (its
+    /// picture, drawn additively, so grey is a soft glow and white a bright one), and the counter on its face.
+    /// </summary>
+    private static void DressTimeBomb(PieceLook look, TimeBomb bomb)
+    {
+        var pulse = bomb.pulsator?.Transform ?? bomb.Transform;
+        look.AddChild(pulse, "look_bomb", 0, Fixed(Coloured("timeBomb_", bomb.MatchFlag)));
+        if (bomb.bombSprite is { } glow)
+        {
+            look.Add(glow.Transform, 1, Fixed("timeBomb_glow_01"));
+            if (look.Sheet is { } sheet)
+                glow.SharedMaterial = new Material(Shader.Find(Shader.AdditiveColoredName)!) { Name = "Time bomb glow", MainTexture = sheet.Texture };
+        }
+        if (bomb.turnCounter is { } counter)
+        {
+            var element = counter.GetComponent<CorvaneModules.PloverUi.UIElement>() ?? counter.AddComponent<CorvaneModules.PloverUi.UIElement>();
+            element.mSize = new Vector2(56f, 44f);
+            element.lastSize = element.mSize;
+            counter.textHeight = 36f;
+            counter.Color = new Color(0.29f, 0.16f, 0.07f, 1f);
+            counter.Transform.LocalPosition = new Vector3(0f, -3f, -0.02f);
+            counter.renderer.SortingOrder = bomb.TileLayer * 10 + 2;
+        }
     }
 
     /// <summary>The rock, and the stones of its further layers from the lowest (stage 3) to the flag stage (0).</summary>
