@@ -24,6 +24,8 @@ public static class Program
         ["png"] = ("decoding a 1024² PNG in the window backend against raylib's native decoder", Images.PngDecodeBenchmark.Run),
         ["worst"] = ("the worst resolve: wizard + wizard on a full board, logic only", Turn.WorstResolveBenchmark.Run),
         ["worst-animated"] = ("the slowest frame of the worst resolve played animated, headless at a fixed step", Turn.AnimatedWorstResolveBenchmark.Run),
+        ["boardmesh"] = ("the five outline meshes of a full board rebuilt vs as many quads into a mesh builder", Board.BoardMeshBenchmark.Run),
+        ["effects"] = ("200 prewarmed effects spawned and ended vs plain objects through a spawn pool", Effects.EffectPoolBenchmark.Run),
     };
 
     public static int Main(string[] args)

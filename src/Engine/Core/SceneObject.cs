@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace AmberLume.Engine;
 
 /// <summary>
@@ -79,10 +81,12 @@ public sealed class SceneObject
         OnHierarchyChanged(wasActive);
     }
 
+    /// <summary>Gives this object and every descendant the layer; allocates nothing.</summary>
     public void SetLayerRecursively(int layer)
     {
         Layer = layer;
-        foreach (var child in Transform.Children) child.Owner.SetLayerRecursively(layer);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.SetLayerRecursively(layer);
     }
 
     // ---- components -------------------------------------------------------------------------
@@ -247,27 +251,65 @@ public sealed class SceneObject
         else Deactivate(this);
     }
 
+    // Callbacks may change the components and the tree while they run, so each walk goes over a
+    // snapshot; the snapshots are rented, so switching objects on and off allocates nothing.
     private static void Activate(SceneObject obj)
     {
-        // Components first, then children, as a pre-order walk; a callback may change the tree.
-        var components = obj._components.ToArray();
-        foreach (var c in components)
+        // Components first, then children, as a pre-order walk.
+        int count = obj._components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        obj._components.CopyTo(components);
+        try
         {
-            if (!obj.ActiveInHierarchy) return;
-            obj.Runtime.Lifecycle.ObjectActivated(c);
+            for (int i = 0; i < count; i++)
+            {
+                if (!obj.ActiveInHierarchy) return;
+                obj.Runtime.Lifecycle.ObjectActivated(components[i]);
+            }
         }
-        foreach (var child in obj.Transform.Children.ToArray())
+        finally
         {
-            if (child.Owner._activeSelf) Activate(child.Owner);
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
+        ForChildren(obj, static child =>
+        {
+            if (child._activeSelf) Activate(child);
+        });
     }
 
     private static void Deactivate(SceneObject obj)
     {
-        foreach (var c in obj._components.ToArray()) obj.Runtime.Lifecycle.ObjectDeactivated(c);
-        foreach (var child in obj.Transform.Children.ToArray())
+        int count = obj._components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        obj._components.CopyTo(components);
+        try
         {
-            if (child.Owner._activeSelf) Deactivate(child.Owner);
+            for (int i = 0; i < count; i++) obj.Runtime.Lifecycle.ObjectDeactivated(components[i]);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        ForChildren(obj, static child =>
+        {
+            if (child._activeSelf) Deactivate(child);
+        });
+    }
+
+    private static void ForChildren(SceneObject obj, Action<SceneObject> visit)
+    {
+        var list = obj.Transform.Children;
+        int count = list.Count;
+        if (count == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) children[i] = list[i];
+        try
+        {
+            for (int i = 0; i < count; i++) visit(children[i].Owner);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 

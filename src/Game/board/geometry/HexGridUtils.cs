@@ -85,10 +85,21 @@ public static class HexGridUtils
     /// A corner of the edge facing <paramref name="direction"/>: centre + (sin a, cos a) R / 2 with
     /// a = 60 d − 30 (left) or 60 d + 30 (right) degrees.
     /// </summary>
-    public static Vector2 GetVertexPosition(Vector2 center, Direction direction, bool right, float cellRadius)
+    public static Vector2 GetVertexPosition(Vector2 center, Direction direction, bool right, float cellRadius) =>
+        center + CornerDirections[(int)direction * 2 + (right ? 1 : 0)] * (cellRadius / 2f);
+
+    // The twelve corner directions, worked out once exactly as above (outline meshes ask for thousands per build).
+    private static readonly Vector2[] CornerDirections = MakeCornerDirections();
+
+    private static Vector2[] MakeCornerDirections()
     {
-        float angle = 60f * (int)direction + (right ? 30f : -30f);
-        return center + DirectionExtension.AngleToVector2(angle) * (cellRadius / 2f);
+        var corners = new Vector2[12];
+        for (int d = 0; d < 6; d++)
+        {
+            corners[d * 2] = DirectionExtension.AngleToVector2(60f * d - 30f);
+            corners[d * 2 + 1] = DirectionExtension.AngleToVector2(60f * d + 30f);
+        }
+        return corners;
     }
 
     /// <summary>The index of the point nearest to <paramref name="p"/> strictly within the radius; the first wins ties; −1 when none.</summary>

@@ -56,11 +56,7 @@ public sealed class BoardEdgeMeshCentered : BoardEdgeRenderer
     private StepRandom _rnd;
 
     /// <summary>v turned by <paramref name="angle"/> radians counter-clockwise.</summary>
-    public static Vector2 Rotate(Vector2 v, float angle)
-    {
-        float c = MathF.Cos(angle), s = MathF.Sin(angle);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
-    }
+    public static Vector2 Rotate(Vector2 v, float angle) => Turn(v, MathF.Cos(angle), MathF.Sin(angle));
 
     public override void CalculateMesh(MeshBuilder meshBuilder, BoardEdges? edges)
     {
@@ -89,13 +85,14 @@ public sealed class BoardEdgeMeshCentered : BoardEdgeRenderer
                     _turns.Add(e.cell, r);
                 }
                 int first = meshBuilder.VertexCount;
-                var shift = Rotate(layer.offset, r);
+                float cos = MathF.Cos(r), sin = MathF.Sin(r);
+                var shift = Turn(layer.offset, cos, sin);
                 foreach (var c in section)
                 {
                     var left = e.leftVertex + e.leftNormal * c.distance;
                     var right = e.rightVertex + e.rightNormal * c.distance;
-                    meshBuilder.AddVertex(new Vector3(left, 0f), TextureAt(layer, shift, left - e.center, r), c.color);
-                    meshBuilder.AddVertex(new Vector3(right, 0f), TextureAt(layer, shift, right - e.center, r), c.color);
+                    meshBuilder.AddVertex(new Vector3(left, 0f), TextureAt(layer, shift, left - e.center, cos, sin), c.color);
+                    meshBuilder.AddVertex(new Vector3(right, 0f), TextureAt(layer, shift, right - e.center, cos, sin), c.color);
                 }
                 for (int j = 0; j < section.Length - 1; j++)
                 {
@@ -107,8 +104,11 @@ public sealed class BoardEdgeMeshCentered : BoardEdgeRenderer
         }
     }
 
-    private static Vector2 TextureAt(Layer layer, Vector2 shift, Vector2 fromCentre, float turn) =>
-        layer.textureCenter + layer.textureSize * (shift + Rotate(fromCentre, turn)) * layer.worldToTextureScale;
+    private static Vector2 TextureAt(Layer layer, Vector2 shift, Vector2 fromCentre, float cos, float sin) =>
+        layer.textureCenter + layer.textureSize * (shift + Turn(fromCentre, cos, sin)) * layer.worldToTextureScale;
+
+    /// <summary><see cref="Rotate"/> with the angle's cosine and sine worked out once per side.</summary>
+    private static Vector2 Turn(Vector2 v, float cos, float sin) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
 
     /// <summary>A small seeded generator kept by value, so a build makes no garbage (SplitMix32 steps).</summary>
     private struct StepRandom(int seed)

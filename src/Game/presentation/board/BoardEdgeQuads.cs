@@ -58,11 +58,13 @@ public sealed class BoardEdgeQuads : BoardEdgeRenderer
             float angle = MathF.Atan2(normal.Y, normal.X) * MathUtil.Rad2Deg - 90f
                 + (Math.Clamp(rv.X, 0f, 1f) * 2f * randomRotation - randomRotation);
             float s = size + (Math.Clamp(rv.Y, 0f, 1f) * 2f * randomSize - randomSize);
-            // Row vectors: the pivot shift applies first, then the scale, the turn and the placement.
-            var placement = Matrix4x4.CreateTranslation(pivotLocation.X, pivotLocation.Y, 0f)
-                * Matrix4x4.CreateScale(s)
-                * Matrix4x4.CreateRotationZ(angle * MathUtil.Deg2Rad)
-                * Matrix4x4.CreateTranslation(position.X, position.Y, 0f);
+            // translate(pivot) · scale(s) · turn · translate(position), in row vectors, written out.
+            float c = MathF.Cos(angle * MathUtil.Deg2Rad) * s, n = MathF.Sin(angle * MathUtil.Deg2Rad) * s;
+            var placement = new Matrix4x4(
+                c, n, 0f, 0f,
+                -n, c, 0f, 0f,
+                0f, 0f, s, 0f,
+                pivotLocation.X * c - pivotLocation.Y * n + position.X, pivotLocation.X * n + pivotLocation.Y * c + position.Y, 0f, 1f);
             meshBuilder.AddQuad(placement, Vector2.One, textureCoords, color, false);
         }
     }

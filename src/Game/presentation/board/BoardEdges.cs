@@ -72,7 +72,8 @@ public sealed partial class BoardEdges
     public bool IsCellPartOfAnIsland(Hex cell)
     {
         ArgumentNullException.ThrowIfNull(cell);
-        if (_islands is null) return false;
+        // Most asks are about holes and cells off this board: the index table answers those at once.
+        if (_islands is null || (uint)cell.Index >= (uint)_inIsland.Length || !_inIsland[cell.Index]) return false;
         foreach (var island in _islands.Values)
         {
             if (island.Contains(cell)) return true;

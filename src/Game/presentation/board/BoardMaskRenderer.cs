@@ -17,9 +17,13 @@ namespace AmberLume.Presentation;
 /// </remarks>
 public sealed class BoardMaskRenderer : BoardEdgeRenderer
 {
+    // Two steps round the 9 × 9 grid: columns and rows −2 to 10.
+    private const int Reach = 2, Span = GameBoard.MAX_X + 2 * Reach;
+
     private readonly List<Coord> _coords = [];
-    private readonly HashSet<Coord> _taken = [];
+    private readonly bool[] _taken = new bool[Span * Span];
     private readonly List<Coord> _firstRing = [];
+    private readonly bool[] _visited = new bool[GameBoard.MAX_X * GameBoard.MAX_Y];
 
     /// <summary>The coordinates of the last build, in the order their hexagons were made.</summary>
     public IReadOnlyList<Coord> MaskCoords => _coords;
@@ -28,8 +32,9 @@ public sealed class BoardMaskRenderer : BoardEdgeRenderer
     {
         ArgumentNullException.ThrowIfNull(meshBuilder);
         _coords.Clear();
-        _taken.Clear();
+        Array.Clear(_taken);
         if (edges is null) return;
+        Array.Clear(_visited);
         var loops = edges.Loops;
         for (int l = 0; l < loops.Count; l++)
         {
@@ -37,6 +42,12 @@ public sealed class BoardMaskRenderer : BoardEdgeRenderer
             for (int i = 0; i < sides.Count; i++)
             {
                 var cell = sides[i].cell;
+                // A cell repeats once per side it has on a loop; its neighbours are the same each time.
+                if ((uint)cell.Index < (uint)_visited.Length)
+                {
+                    if (_visited[cell.Index]) continue;
+                    _visited[cell.Index] = true;
+                }
                 for (int d = 0; d < 6; d++)
                 {
                     var neighbour = cell.GetNeighboor((Direction)d, includeDisabled: true);
@@ -74,6 +85,15 @@ public sealed class BoardMaskRenderer : BoardEdgeRenderer
 
     private void Add(Coord coord)
     {
-        if (_taken.Add(coord)) _coords.Add(coord);
+        int x = coord.x + Reach, y = coord.y + Reach;
+        if ((uint)x >= Span || (uint)y >= Span)
+        {
+            // Never reached from a 9 × 9 board; kept exact all the same.
+            if (!_coords.Contains(coord)) _coords.Add(coord);
+            return;
+        }
+        if (_taken[x * Span + y]) return;
+        _taken[x * Span + y] = true;
+        _coords.Add(coord);
     }
 }

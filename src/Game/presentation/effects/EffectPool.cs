@@ -84,9 +84,11 @@ public sealed class EffectPool : IEffectPool
     private readonly SceneObject _poolObject;
     private readonly SpawnPool _pool;
     private readonly EffectPoolSettings _settings;
-    private readonly Dictionary<string, int> _spawnCounterPerName = new(StringComparer.Ordinal);
-    private readonly List<SpawnedEffect> _runningEffects = [];
-    private readonly Dictionary<string, Transform> _nameToPrefab = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LiveCounter> _spawnCounterPerName = new(StringComparer.Ordinal);
+    private SpawnedEffect? _firstRunning;
+    private SpawnedEffect? _lastRunning;
+    private int _runningCount;
+    private readonly Dictionary<string, Kind> _nameToPrefab = new(StringComparer.Ordinal);
     private readonly List<SpawnedEffect> _tracked = [];
     private readonly List<SpawnedEffect> _stepping = [];
     private int _spawnedEffectsCounter;
@@ -106,7 +108,7 @@ public sealed class EffectPool : IEffectPool
                 continue;
             }
             _pool.AddEntry(template.Owner, template.PrewarmAmount);
-            _nameToPrefab.Add(name, template.Transform);
+            _nameToPrefab.Add(name, new Kind(template.Transform));
         }
     }
 
@@ -139,7 +141,15 @@ public sealed class EffectPool : IEffectPool
     public int SpawnedEffectsCount => _spawnedEffectsCounter;
 
     /// <summary>Spawned and not yet given back, in spawn order.</summary>
-    public IReadOnlyList<SpawnedEffect> RunningEffects => _runningEffects;
+    public IEnumerable<SpawnedEffect> RunningEffects
+    {
+        get
+        {
+            for (var effect = _firstRunning; effect is not null; effect = effect.NextRunning) yield return effect;
+        }
+    }
+
+    public int RunningCount => _runningCount;
 
     /// <summary>The spawn names of the loaded templates.</summary>
     public IEnumerable<string> TemplateNames => _nameToPrefab.Keys;
@@ -148,16 +158,17 @@ public sealed class EffectPool : IEffectPool
     public event Action<string, SpawnedEffect>? EffectSpawned;
 
     /// <summary>Live instances of a spawn name; 0 for a name never spawned.</summary>
-    public int LiveCount(string name) => _spawnCounterPerName.GetValueOrDefault(name);
+    public int LiveCount(string name) => _spawnCounterPerName.TryGetValue(name, out var counter) ? counter.Live : 0;
 
     public SpawnedEffect? SpawnEffect(string templateName, Vector3 worldPos, int layer, params object?[] parameters)
     {
         ArgumentNullException.ThrowIfNull(templateName);
-        if (!_nameToPrefab.TryGetValue(templateName, out var template))
+        if (!_nameToPrefab.TryGetValue(templateName, out var kind))
         {
-            CorvaneModules.CorvaneLogging.Log.Error(Log, () => "No effect template is named '" + templateName + "'; nothing was spawned.");
+            ReportUnknown(templateName);
             return null;
         }
+        var template = kind.Template;
         float z = _settings.placementInWorldZ + _spawnedEffectsCounter * -0.1f;
         var instance = _pool.Spawn(template.Owner, new Vector3(worldPos.X, worldPos.Y, z), Quaternion.Identity, _poolObject.Transform);
         instance.Name = template.Owner.Name;
@@ -165,14 +176,22 @@ public sealed class EffectPool : IEffectPool
         var effect = instance.GetComponent<SpawnedEffect>()
             ?? throw new InvalidOperationException("The effect template '" + templateName + "' has no SpawnedEffect on its root.");
 
+        // The counter of the name is looked up once, at the name's first spawn, and kept with the kind.
+        var counter = kind.Counter ??= LiveCounterOf(template.Owner.Name);
+        effect.SpawnedAs = counter;
+        effect.Pool = this;
         if (effect.SpawnCountingEnabled) _spawnedEffectsCounter++;
-        _spawnCounterPerName[templateName] = _spawnCounterPerName.GetValueOrDefault(templateName) + 1;
-        if (!_runningEffects.Contains(effect)) _runningEffects.Add(effect);
+        counter.Live++;
+        Append(effect);
         effect.StartEffect(true, parameters);
 
         EffectSpawned?.Invoke(templateName, effect);
         return effect;
     }
+
+    // Apart from the spawn, so the spawn itself captures nothing (a closure there is made on every call).
+    private static void ReportUnknown(string name) =>
+        CorvaneModules.CorvaneLogging.Log.Error(Log, () => "No effect template is named '" + name + "'; nothing was spawned.");
 
     public void ValidateEffectForDestruction(SpawnedEffect effect)
     {
@@ -182,34 +201,62 @@ public sealed class EffectPool : IEffectPool
     {
         ArgumentNullException.ThrowIfNull(obj);
         var instance = obj.Owner;
-        // Only an instance still out of the pool is counted down, so a second despawn changes nothing.
-        if (!_pool.IsSpawned(instance)) return;
-        string name = _pool.TemplateOf(instance)?.Name ?? instance.Name;
         var effect = instance.GetComponent<SpawnedEffect>();
+        // The counts go down once per spawn: an effect not out of the pool by name is only parked.
+        if (effect?.SpawnedAs is not { } counter)
+        {
+            if (_pool.IsSpawned(instance)) _pool.Despawn(instance);
+            return;
+        }
+        effect.SpawnedAs = null;
         _pool.Despawn(instance);
-        if (effect?.SpawnCountingEnabled == true) _spawnedEffectsCounter--;
-        if (_spawnCounterPerName.TryGetValue(name, out int live)) _spawnCounterPerName[name] = live - 1;
-        if (effect is not null && _runningEffects.Remove(effect) && !instance.IsDestroyed && obj.Parent != _poolObject.Transform)
-            obj.SetParent(_poolObject.Transform, false);
+        if (effect.SpawnCountingEnabled) _spawnedEffectsCounter--;
+        counter.Live--;
+        if (Unlink(effect) && !instance.IsDestroyed && obj.Parent != _poolObject.Transform) obj.SetParent(_poolObject.Transform, false);
     }
 
     public IEnumerator WaitForNoEffectWithNamePlaying(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!_spawnCounterPerName.ContainsKey(name)) yield break;
-        while (_spawnCounterPerName[name] >= 1) yield return null;
+        if (!_spawnCounterPerName.TryGetValue(name, out var counter)) yield break;
+        while (counter.Live >= 1) yield return null;
     }
 
     public void TerminateAllRunningEffects()
     {
-        while (_runningEffects.Count > 0)
+        while (_firstRunning is { } effect)
         {
-            var effect = _runningEffects[0];
-            _runningEffects.RemoveAt(0);
+            Unlink(effect);
             effect.onFinished = null;
             if (effect.Logic is { } logic && !effect.IsDestroyedEffect) logic.Terminate();
             if (!effect.IsDestroyed && effect.Transform.Parent != _poolObject.Transform) effect.Transform.SetParent(_poolObject.Transform, false);
         }
+    }
+
+    private void Append(SpawnedEffect effect)
+    {
+        if (effect.Listed) return;
+        effect.Listed = true;
+        effect.PreviousRunning = _lastRunning;
+        effect.NextRunning = null;
+        if (_lastRunning is null) _firstRunning = effect;
+        else _lastRunning.NextRunning = effect;
+        _lastRunning = effect;
+        _runningCount++;
+    }
+
+    /// <summary>Takes the effect out of the running list; false when it was not in it.</summary>
+    private bool Unlink(SpawnedEffect effect)
+    {
+        if (!effect.Listed) return false;
+        if (effect.PreviousRunning is { } previous) previous.NextRunning = effect.NextRunning;
+        else _firstRunning = effect.NextRunning;
+        if (effect.NextRunning is { } next) next.PreviousRunning = effect.PreviousRunning;
+        else _lastRunning = effect.PreviousRunning;
+        effect.PreviousRunning = effect.NextRunning = null;
+        effect.Listed = false;
+        _runningCount--;
+        return true;
     }
 
     /// <summary>Starts stepping the effect's logic once per frame.</summary>
@@ -251,8 +298,26 @@ public sealed class EffectPool : IEffectPool
         }
     }
 
+    private LiveCounter LiveCounterOf(string name)
+    {
+        if (!_spawnCounterPerName.TryGetValue(name, out var counter))
+        {
+            counter = new LiveCounter();
+            _spawnCounterPerName.Add(name, counter);
+        }
+        return counter;
+    }
+
+    /// <summary>A template and the live count of its name, made once per template.</summary>
+    private sealed class Kind(Transform template)
+    {
+        public Transform Template { get; } = template;
+
+        public LiveCounter? Counter { get; set; }
+    }
+
     public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"{HolderName}: {_runningEffects.Count} running, {_spawnedEffectsCounter} counted, {_nameToPrefab.Count} templates");
+        string.Create(CultureInfo.InvariantCulture, $"{HolderName}: {_runningCount} running, {_spawnedEffectsCounter} counted, {_nameToPrefab.Count} templates");
 
     /// <summary>Steps the pool's effects once per frame, right after the fiber controller's pass.</summary>
     [ExecutionOrder(-9000)]

@@ -25,10 +25,23 @@ public abstract class SpawnedEffect : Component
     /// <summary>Called once when the effect's logic ended normally; cleared on termination and when the pool takes the effect back.</summary>
     public Action? onFinished;
 
-    private Fiber? _logic;
-    private bool _isDestroyed;
-    private LifeRoutine? _life;
-    private Fiber.OnExit? _despawnOnExit;
+    // Run-time state, never copied into a clone.
+    [NonSerialized] private Fiber? _logic;
+    [NonSerialized] private bool _isDestroyed;
+    [NonSerialized] private LifeRoutine? _life;
+    [NonSerialized] private Fiber.OnExit? _despawnOnExit;
+
+    /// <summary>The pool's stepping list and its running list (an intrusive list, so joining and leaving cost nothing).</summary>
+    [NonSerialized] internal bool Tracked;
+    [NonSerialized] internal bool Listed;
+    [NonSerialized] internal SpawnedEffect? PreviousRunning;
+    [NonSerialized] internal SpawnedEffect? NextRunning;
+
+    /// <summary>The live count of the name the pool spawned the effect by, until it takes it back; null for an effect not out of the pool.</summary>
+    [NonSerialized] internal LiveCounter? SpawnedAs;
+
+    /// <summary>The pool that spawned the effect last, which steps and takes back its life.</summary>
+    [NonSerialized] internal EffectPool? Pool;
 
     /// <summary>The fiber running the effect's life; null when it has none (never started, or given back).</summary>
     public Fiber? Logic => _logic;
@@ -57,7 +70,7 @@ public abstract class SpawnedEffect : Component
     {
         var life = _life ??= new LifeRoutine(this);
         life.Restart(despawnOnExit, parameters ?? []);
-        var pool = EffectPool.Instance;
+        var pool = Pool ?? EffectPool.Instance;
         if (pool is null)
         {
             // Without a pool to step it, the life runs on an ordinary per-frame fiber.
@@ -99,12 +112,9 @@ public abstract class SpawnedEffect : Component
 
     internal bool IsDestroyedEffect => _isDestroyed;
 
-    /// <summary>Whether the effect pool steps this effect's logic now.</summary>
-    internal bool Tracked { get; set; }
-
     private Fiber.OnExit DespawnMarker => _despawnOnExit ??= new Fiber.OnExit(DespawnSelf);
 
-    private void DespawnSelf() => EffectPool.Instance?.DespawnEffect(Transform);
+    private void DespawnSelf() => (Pool ?? EffectPool.Instance)?.DespawnEffect(Transform);
 
     /// <summary>
     /// The life as a reusable routine, so a spawn makes no iterator of the pool's own: the exit marker
