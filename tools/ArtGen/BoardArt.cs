@@ -90,7 +90,8 @@ public static class BoardArt
     /// </summary>
     private static DrawnSprite RimStrip()
     {
-        const int w = 8, h = 64;
+        // Wide enough that the halved copies the renderer samples from at small sizes still hold it.
+        const int w = 32, h = 64;
         var (bitmap, canvas) = Canvas(w, h);
         using (canvas)
         {

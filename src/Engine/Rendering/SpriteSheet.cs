@@ -67,6 +67,8 @@ public sealed class SpriteSheet
         string texturePath = string.IsNullOrEmpty(table.texture) ? path : table.texture;
         var texture = runtime.Resources.Load<Texture2D>(texturePath)
             ?? throw new InvalidDataException($"The sprite table '{path}' names the texture '{texturePath}', which is not in the content.");
+        // Sprites are drawn smaller than their texels (pieces shrink with the board): sample halved copies.
+        texture.MipMaps = true;
         if (table.coordinates != SpriteTableCoordinates.Pixels) throw new InvalidDataException($"The sprite table '{path}' is not in pixels; sprite sheets read pixel tables only.");
         float ppu = table.pixelsPerUnit > 0f ? table.pixelsPerUnit : 1f;
         sheet = new SpriteSheet(path, texture, string.IsNullOrEmpty(table.shader) ? null : Shader.Find(table.shader), ppu);
