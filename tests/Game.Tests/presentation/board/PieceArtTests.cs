@@ -48,4 +48,15 @@ public sealed class PieceArtTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void TheFloorHoldsThreeTilesAndTheBoardAtlasItsParts()
+    {
+        var floor = _host.Runtime.Resources.Load<Texture2D>("Board/BoardBackground")!;
+        Assert.Equal((354, 106), (floor.Width, floor.Height));
+        // The centres of the three tiles are wax, not the walls between them.
+        for (int i = 0; i < 3; i++) Assert.True(floor.GetPixel32(59 + 118 * i, 53).R > 200, $"tile {i}");
+        var board = SpriteSheet.Load(_host.Runtime, "Board/Atlases/Board")!;
+        foreach (string name in new[] { "rim_strip", "ground", "leaf", "grass", "flower", "drop_basket", "effect_flash" }) Assert.NotNull(board.Get(name));
+    }
 }
