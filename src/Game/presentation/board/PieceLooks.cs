@@ -139,9 +139,12 @@ public static class PieceLooks
             renderer.Color = new Color(1f, 1f, 1f, normal.IconAlpha);
             float s = iconScale * normal.IconSizeFactor;
             var t = renderer.Transform;
-            t.LocalScale = new Vector3(s, s, 1f);
+            // Set only on a change: a transform marks its subtree changed on every write.
+            var scale = new Vector3(s, s, 1f);
+            if (t.LocalScale != scale) t.LocalScale = scale;
             bool rocket = normal.IconSpriteName.StartsWith("powerCluster_rocket_", StringComparison.Ordinal);
-            t.LocalRotation = rocket ? PieceLook.Clockwise(normal.clusterDirection.AngleDegrees()) : Quaternion.Identity;
+            var turn = rocket ? PieceLook.Clockwise(normal.clusterDirection.AngleDegrees()) : Quaternion.Identity;
+            if (t.LocalRotation != turn) t.LocalRotation = turn;
         });
     }
 

@@ -70,6 +70,6 @@ public static class EffectTemplates
         message.shadow = shadow;
         message.text = text;
         message.textColor = new Color(1f, 0.86f, 0.36f, 1f);
-        message.shadowColor = new Color(0.29f, 0.14f, 0.04f, 0.85f);
+        message.shadowColor = new Color(0.2f, 0.09f, 0.02f, 1f);
     }
 }
