@@ -16,12 +16,25 @@ internal sealed class ShapingFace
 
     public ShapingFace(DynamicFont font)
     {
-        using var blob = Blob.FromStream(new MemoryStream(font.Data, writable: false));
+        using var blob = NativeCopy(font.Data);
         using var face = new HarfBuzzSharp.Face(blob, 0);
         _font = new HbFont(face);
         int unitsPerEm = font.Face.UnitsPerEm;
         _font.SetScale(unitsPerEm, unitsPerEm);
         _font.SetFunctionsOpenType();
+    }
+
+    /// <summary>
+    /// The font file copied to native memory for the face to read for as long as it lives: the
+    /// shaper keeps a pointer to the bytes, which the collector must never move or free (a blob read
+    /// from a stream points into a managed array that compaction can move, and shaping then reads
+    /// freed memory). The copy is freed when the native blob is destroyed.
+    /// </summary>
+    private static unsafe Blob NativeCopy(byte[] data)
+    {
+        void* bytes = System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, data.Length));
+        data.AsSpan().CopyTo(new Span<byte>(bytes, data.Length));
+        return new Blob((IntPtr)bytes, data.Length, MemoryMode.ReadOnly, () => System.Runtime.InteropServices.NativeMemory.Free(bytes));
     }
 
     /// <summary>

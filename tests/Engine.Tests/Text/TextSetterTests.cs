@@ -120,6 +120,31 @@ public sealed class TextSetterTests
     }
 
     [Fact]
+    public void AFaceShapesAfterTheCollectorCompactsTheHeapUnderIt()
+    {
+        // A small font file lives on the heap the collector compacts; the shaper reads its tables
+        // lazily, long after the face is made, and must find them where they were.
+        var font = ChainFonts.Load("NotoSansHebrew-Regular");
+        var reference = Set(ChainFonts.Load("NotoSansHebrew-Regular"), "שלום").Select(g => (g.Source, g.Glyph.Glyph, g.X)).ToList();
+        _ = font.Shaping;
+
+        var keep = new List<byte[]>();
+        for (int round = 0; round < 6; round++)
+        {
+            for (int i = 0; i < 20000; i++)
+            {
+                var junk = new byte[256];
+                Array.Fill(junk, (byte)0xFF);
+                if (i % 2 == 0) keep.Add(junk);
+            }
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+
+        Assert.Equal(reference, Set(font, "שלום").Select(g => (g.Source, g.Glyph.Glyph, g.X)));
+        GC.KeepAlive(keep);
+    }
+
+    [Fact]
     public void ArabicIsShownRightToLeftWithItsLettersJoined()
     {
         var font = ChainFonts.GameChain();
