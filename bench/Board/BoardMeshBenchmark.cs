@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Engine;
+using AmberLume.Bench.Scenes;
 using AmberLume.Engine.Hosting;
 using AmberLume.LevelDatabases;
 using AmberLume.Presentation;
@@ -13,18 +13,20 @@ namespace AmberLume.Bench.Board;
 /// <summary>
 /// Rebuilding the five outline meshes of a full 9 × 9 board (floor, mask, ground band, decorations,
 /// rim, as the board template sets them up), against filling a mesh builder with as many quads as those
-/// meshes have vertices / 4 and copying it into a mesh. Prints the median time of a rebuild over
-/// several runs, the ratio, and the bytes allocated per rebuild after the first.
-/// Options: --runs N, --rebuilds N, --warmup N.
+/// meshes have vertices / 4 and copying it into a mesh; the two take turns in rounds. Prints the
+/// median time of a rebuild, the ratio of the medians, the bytes allocated per rebuild and the time of
+/// each mesh alone. Options: --rebuilds N (per round), --rounds N.
 /// </summary>
 public static class BoardMeshBenchmark
 {
+    private const double Goal = 2.0;
+
     public static int Run(string[] args)
     {
-        int runs = Option(args, "--runs", 9);
-        int rebuilds = Option(args, "--rebuilds", 400);
+        int rebuilds = BenchOptions.Int(args, "--rebuilds", 400);
+        int rounds = BenchOptions.Int(args, "--rounds", 15);
 
-        using var host = new HeadlessHost(contentRoot: FindContent());
+        using var host = new HeadlessHost(contentRoot: BenchContent.Root);
         host.Runtime.Templates.RegisterFrom(typeof(GameBoard).Assembly);
         var content = new FolderLevelTextSource(host.Runtime.Resources.ContentRoot);
         var boardObject = host.Runtime.Templates.Instantiate(GameBoardTemplates.Path);
@@ -45,81 +47,46 @@ public static class BoardMeshBenchmark
         var mesh = new Mesh("Reference");
         var uv = new Rect(0f, 0f, 1f, 1f);
 
-        void RebuildBoard()
+        var measure = new Rounds(rounds);
+        var boardCase = measure.Add("five meshes rebuilt", rebuilds, n =>
         {
-            foreach (var renderer in renderers) renderer.CreateMesh();
-        }
-
-        void FillReference()
+            for (int i = 0; i < n; i++)
+            {
+                foreach (var renderer in renderers) renderer.CreateMesh();
+            }
+        });
+        var referenceCase = measure.Add($"{quads} quads into a builder", rebuilds, n =>
         {
-            builder.Clear();
-            for (int q = 0; q < quads; q++) builder.AddQuad(Matrix4x4.CreateTranslation(q, 0f, 0f), Vector2.One, uv, Color.White, false);
-            mesh.Clear();
-            builder.ApplyToMesh(mesh);
-        }
-
-        // Long enough for the runtime to finish compiling the hot paths at full optimisation.
-        int warmup = Option(args, "--warmup", 500);
-        for (int i = 0; i < warmup; i++)
+            for (int i = 0; i < n; i++)
+            {
+                builder.Clear();
+                for (int q = 0; q < quads; q++) builder.AddQuad(Matrix4x4.CreateTranslation(q, 0f, 0f), Vector2.One, uv, Color.White, false);
+                mesh.Clear();
+                builder.ApplyToMesh(mesh);
+            }
+        });
+        var single = renderers.Select(renderer => (renderer, measure.Add("  " + renderer.GetType().Name, rebuilds, n =>
         {
-            RebuildBoard();
-            FillReference();
-        }
-        var boardTimes = new double[runs];
-        var referenceTimes = new double[runs];
-        long boardBytes = 0;
-        for (int run = 0; run < runs; run++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < rebuilds; i++) RebuildBoard();
-            boardTimes[run] = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / rebuilds;
-            boardBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < n; i++) renderer.CreateMesh();
+        }))).ToList();
+        measure.Run();
 
-            start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < rebuilds; i++) FillReference();
-            referenceTimes[run] = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / rebuilds;
-        }
-
-        double boardMedian = Median(boardTimes), referenceMedian = Median(referenceTimes);
-        // The ratio of each run, rebuild and reference measured back to back, so load from other work
-        // on the machine falls on both; the median of those.
-        double ratio = Median([.. boardTimes.Zip(referenceTimes, (b, r) => b / r)]);
-        double bytes = boardBytes / (double)(runs * rebuilds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Board outline meshes of a full 9 x 9 board: {renderers.Count} meshes, {vertices} vertices; {runs} runs of {rebuilds} rebuilds"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  five meshes rebuilt          median {boardMedian,8:0.0} us   (runs {string.Join(" ", boardTimes.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {quads} quads into a builder  median {referenceMedian,8:0.0} us   (runs {string.Join(" ", referenceTimes.Select(t => t.ToString("0.0", CultureInfo.InvariantCulture)))})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  median ratio of the runs {ratio:0.00}; {bytes:0.0} bytes allocated per rebuild after the first"));
-        foreach (var renderer in renderers)
+            $"Board outline meshes of a full 9 x 9 board: {renderers.Count} meshes, {vertices} vertices, per rebuild"));
+        Console.WriteLine("  " + measure.Describe());
+        Console.WriteLine();
+        Console.WriteLine("                                   median µs    mean µs  bytes/rebuild  vertices   ×reference (medians)");
+        foreach (var c in measure.Cases)
         {
-            long t = Stopwatch.GetTimestamp();
-            for (int i = 0; i < rebuilds; i++) renderer.CreateMesh();
-            double us = Stopwatch.GetElapsedTime(t).TotalMilliseconds * 1000.0 / rebuilds;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {renderer.GetType().Name,-24} {renderer.BuiltMesh.VertexCount,5} vertices {us,8:0.0} us"));
+            int count = c == boardCase ? vertices : c == referenceCase ? quads * 4 : single.First(s => s.Item2 == c).renderer.BuiltMesh.VertexCount;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {c.Name,-32} {c.MedianMs * 1000,10:0.0} {c.MeanMs * 1000,10:0.0} {c.MedianBytes,14:0} {count,9} {c.RatioTo(referenceCase),12:0.00}"));
         }
-        Console.WriteLine($"goal: at most 2x the reference ({(ratio <= 2.0 ? "met" : "missed")}), no allocation ({(bytes < 1.0 ? "met" : "missed")})");
+        Console.WriteLine();
+        double ratio = boardCase.RatioTo(referenceCase);
+        bool met = ratio <= Goal && boardCase.MedianBytes < 1.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Goal: a rebuild at most {Goal:0}× the reference and no allocation: {(met ? "met" : "NOT met")} ({ratio:0.00}×, {boardCase.MedianBytes:0} bytes)"));
         return 0;
-    }
-
-    internal static double Median(double[] values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2.0;
-    }
-
-    internal static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
-    }
-
-    internal static string? FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "AmberLume.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        return null;
     }
 }

@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using AmberLume.Bench.Board;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
 using AmberLume.Presentation;
@@ -13,8 +11,8 @@ namespace AmberLume.Bench.Effects;
 /// 200 prewarmed effects spawned by name and ended (their life terminated, which gives them back),
 /// against a spawn pool spawning and despawning 200 prewarmed instances of the same template (the
 /// effect objects without the effect pool's names, counts and life), and, for scale, 200 empty objects.
-/// Prints the median time of a round over several runs, the ratios, and the bytes the effect pool
-/// allocates per round after warm-up. Options: --runs N, --rounds N, --count N, --warmup N.
+/// The cases take turns in rounds; prints the median time of a wave, the ratios of the medians and
+/// the bytes allocated per wave. Options: --count N (effects a wave), --waves N (per round), --rounds N.
 /// </summary>
 public static class EffectPoolBenchmark
 {
@@ -37,11 +35,13 @@ public static class EffectPoolBenchmark
         }
     }
 
+    private const double Goal = 1.5;
+
     public static int Run(string[] args)
     {
-        int runs = BoardMeshBenchmark.Option(args, "--runs", 9);
-        int rounds = BoardMeshBenchmark.Option(args, "--rounds", 200);
-        int count = BoardMeshBenchmark.Option(args, "--count", 200);
+        int perRound = BenchOptions.Int(args, "--waves", 200);
+        int rounds = BenchOptions.Int(args, "--rounds", 15);
+        int count = BenchOptions.Int(args, "--count", 200);
 
         using var host = new HeadlessHost();
         host.Runtime.Templates.Register("Effects/Idle", root => root.AddComponent<IdleEffect>().PrewarmAmount = count);
@@ -57,63 +57,47 @@ public static class EffectPoolBenchmark
         var spawned = new SpawnedEffect[count];
         var objects = new SceneObject[count];
 
-        void EffectRound()
+        var measure = new Rounds(rounds);
+        var effectCase = measure.Add("effect pool", perRound, n =>
         {
-            for (int i = 0; i < count; i++) spawned[i] = effects.SpawnEffect("Idle", new Vector3(i, 0f, 0f), 0)!;
-            for (int i = 0; i < count; i++) spawned[i].Terminate();
-        }
-
-        void SameObjectsRound()
+            for (int w = 0; w < n; w++)
+            {
+                for (int i = 0; i < count; i++) spawned[i] = effects.SpawnEffect("Idle", new Vector3(i, 0f, 0f), 0)!;
+                for (int i = 0; i < count; i++) spawned[i].Terminate();
+            }
+        });
+        var sameCase = measure.Add("spawn pool, same objects", perRound, n =>
         {
-            for (int i = 0; i < count; i++) objects[i] = effectPool.Spawn(effectTemplate, new Vector3(i, 0f, 0f), Quaternion.Identity, effects.PoolObject.Transform);
-            for (int i = 0; i < count; i++) effectPool.Despawn(objects[i]);
-        }
-
-        void PlainRound()
+            for (int w = 0; w < n; w++)
+            {
+                for (int i = 0; i < count; i++) objects[i] = effectPool.Spawn(effectTemplate, new Vector3(i, 0f, 0f), Quaternion.Identity, effects.PoolObject.Transform);
+                for (int i = 0; i < count; i++) effectPool.Despawn(objects[i]);
+            }
+        });
+        measure.Add("spawn pool, empty objects", perRound, n =>
         {
-            for (int i = 0; i < count; i++) objects[i] = plain.Spawn(plainTemplate, new Vector3(i, 0f, 0f), Quaternion.Identity, holder.Transform);
-            for (int i = 0; i < count; i++) plain.Despawn(objects[i]);
-        }
+            for (int w = 0; w < n; w++)
+            {
+                for (int i = 0; i < count; i++) objects[i] = plain.Spawn(plainTemplate, new Vector3(i, 0f, 0f), Quaternion.Identity, holder.Transform);
+                for (int i = 0; i < count; i++) plain.Despawn(objects[i]);
+            }
+        });
+        measure.Run();
 
-        // Long enough for the runtime to finish compiling the hot paths at full optimisation.
-        int warmup = BoardMeshBenchmark.Option(args, "--warmup", 1000);
-        for (int i = 0; i < warmup; i++)
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count} prewarmed effects spawned and ended, per wave of {count}"));
+        Console.WriteLine("  " + measure.Describe());
+        Console.WriteLine();
+        Console.WriteLine("                                   median µs    mean µs   bytes/wave   ×same objects (medians)");
+        foreach (var c in measure.Cases)
         {
-            EffectRound();
-            SameObjectsRound();
-            PlainRound();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {c.Name,-32} {c.MedianMs * 1000,10:0.0} {c.MeanMs * 1000,10:0.0} {c.MedianBytes,12:0} {c.RatioTo(sameCase),12:0.00}"));
         }
-        var effectTimes = new double[runs];
-        var sameTimes = new double[runs];
-        var plainTimes = new double[runs];
-        long effectBytes = 0;
-        for (int run = 0; run < runs; run++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            for (int r = 0; r < rounds; r++) EffectRound();
-            effectTimes[run] = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / rounds;
-            effectBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-
-            start = Stopwatch.GetTimestamp();
-            for (int r = 0; r < rounds; r++) SameObjectsRound();
-            sameTimes[run] = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / rounds;
-
-            start = Stopwatch.GetTimestamp();
-            for (int r = 0; r < rounds; r++) PlainRound();
-            plainTimes[run] = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / rounds;
-        }
-
-        double effectMedian = BoardMeshBenchmark.Median(effectTimes), sameMedian = BoardMeshBenchmark.Median(sameTimes), plainMedian = BoardMeshBenchmark.Median(plainTimes);
-        // The ratio of each run, measured back to back, so load from other work falls on both; the median of those.
-        double ratio = BoardMeshBenchmark.Median([.. effectTimes.Zip(sameTimes, (e, r) => e / r)]);
-        double bytes = effectBytes / (double)(runs * rounds);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count} prewarmed effects spawned and ended, {runs} runs of {rounds} rounds"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  effect pool                median {effectMedian,9:0.0} us a round   (runs {string.Join(" ", effectTimes.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  spawn pool, same objects   median {sameMedian,9:0.0} us a round   (runs {string.Join(" ", sameTimes.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  spawn pool, empty objects  median {plainMedian,9:0.0} us a round   (runs {string.Join(" ", plainTimes.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  median ratio of the runs {ratio:0.00} to the same objects, {effectMedian / plainMedian:0.00} to empty ones; {bytes:0.0} bytes allocated per round of the effect pool"));
-        Console.WriteLine($"goal: at most 1.5x the spawn pool with the same objects ({(ratio <= 1.5 ? "met" : "missed")}), no allocation ({(bytes < 1.0 ? "met" : "missed")})");
+        Console.WriteLine();
+        double ratio = effectCase.RatioTo(sameCase);
+        bool met = ratio <= Goal && effectCase.MedianBytes < 1.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Goal: a wave at most {Goal:0.0}× the spawn pool with the same objects and no allocation: {(met ? "met" : "NOT met")} ({ratio:0.00}×, {effectCase.MedianBytes:0} bytes)"));
         return 0;
     }
 }
