@@ -133,6 +133,13 @@ public sealed class CullingTests : IDisposable
         _scene.Step();
         Assert.Empty(_scene.DrawnBy(camera));
 
+        sprite.Sprite = new Sprite("wide", texture, new Rect(0f, 0f, 10f, 10f), new Vector2(0.5f, 0.5f), 0.5f); // a region brings its own size
+        _scene.Step();
+        Assert.Equal(["sprite"], _scene.DrawnBy(camera));
+        sprite.Sprite = null;
+        _scene.Step();
+        Assert.Empty(_scene.DrawnBy(camera));
+
         texture.Resize(2500, 10); // 25 units wide at 100 texels per unit: the sprite follows its texture
         _scene.Step();
         Assert.Equal(["sprite"], _scene.DrawnBy(camera));
