@@ -146,7 +146,6 @@ public static class UiBenchmark
         {
             s.Atlas = atlas;
             s.SpriteName = sprite;
-            s.type = UISprite.SpriteType.Sliced;
         });
 
     private static void Print(Rounds.Case c) =>

@@ -109,7 +109,6 @@ public static class ViewsBenchmark
             {
                 s.atlasPath = "UI/Atlases/Default";
                 s.SpriteName = "icon_coin";
-                s.type = UISprite.SpriteType.Simple;
             });
         }
     }

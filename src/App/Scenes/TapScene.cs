@@ -25,7 +25,6 @@ public static class TapScene
                 {
                     s.Atlas = UIAtlas.Load("UI/Atlases/Default");
                     s.SpriteName = "button_confirm";
-                    s.type = UISprite.SpriteType.Sliced;
                 });
                 target.Owner.AddComponent<BoxCollider>().Size = new Vector3(size, 1f);
                 target.Owner.AddComponent<TapCounter>();

@@ -64,7 +64,6 @@ public static class UiSampleScene
         {
             s.Atlas = atlas;
             s.SpriteName = "progress_bar_fill";
-            s.type = UISprite.SpriteType.Sliced;
             s.fillDirection = UIFilledSprite.FillDirection.Horizontal;
             s.fillAmount = BarFill;
         });
@@ -81,7 +80,7 @@ public static class UiSampleScene
                 0 => "icon_coin",
                 1 => "icon_heart",
                 _ => "icon_star",
-            }).type = UISprite.SpriteType.Simple;
+            });
             var text = Label(runtime, "Text", cell, new Vector2(260f, 50f), new Vector2(40f, 0f), $"Reward {i + 1}", 36f, TitleColor);
             text.Pivot = UIPivot.Left;
         }
@@ -107,7 +106,6 @@ public static class UiSampleScene
         {
             s.Atlas = atlas;
             s.SpriteName = sprite;
-            s.type = UISprite.SpriteType.Sliced;
         });
 
     private static UISprite Sprite(Runtime runtime, UIAtlas atlas, string name, UIWidget parent, Vector2 size, Vector2 position, string sprite) =>

@@ -72,7 +72,6 @@ public static class ViewsScene
             {
                 s.atlasPath = SharedViewTemplates.AtlasPath;
                 s.SpriteName = i < 3 ? "icon_star" : "circle";
-                s.type = UISprite.SpriteType.Simple;
             });
             if (i >= 3) dot.Color = new Color(1f, 0.96f, 0.86f, 1f);
         }
@@ -83,7 +82,6 @@ public static class ViewsScene
         {
             s.atlasPath = SharedViewTemplates.AtlasPath;
             s.SpriteName = "white";
-            s.type = UISprite.SpriteType.Simple;
             s.Color = color;
         });
 }

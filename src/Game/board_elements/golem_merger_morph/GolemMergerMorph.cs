@@ -361,6 +361,7 @@ public sealed class Morph : Normal
     {
         public MatchFlag color;
 
+        [CorvaneModules.PloverUi.UISpriteName]
         public string spriteName = FallbackArt;
 
         public string spineSkin = FallbackArt;

@@ -77,6 +77,7 @@ public class InventoryItemMetaData
 
     /// <summary>A sprite of a UI atlas.</summary>
     [JsonSerializable("IconSpriteName")]
+    [CorvaneModules.PloverUi.UISpriteName]
     public string IconSpriteName { get; set; } = string.Empty;
 
     /// <summary>

@@ -102,6 +102,13 @@ public sealed class UIAtlas
         }
     }
 
+    /// <summary>(chain) The final atlas's material at <paramref name="index"/>; null without materials or for an index outside them.</summary>
+    public Material? SpriteMaterialAt(int index)
+    {
+        var materials = Final._materials;
+        return materials is not null && (uint)index < (uint)materials.Length ? materials[index] : null;
+    }
+
     /// <summary>(chain) Whether the sprite material's shader blends premultiplied colours; worked out once.</summary>
     public bool premultipliedAlpha
     {

@@ -6,8 +6,8 @@ namespace CorvaneModules.PloverUi;
 /// <summary>
 /// A sprite widget that shows part of its sprite: a bar growing horizontally or vertically, or a
 /// radial sweep of 90, 180 or 360 degrees. The fill always covers the widget's rectangle (the pivot is
-/// not applied); quads are listed top-right, bottom-right, bottom-left, top-left. A sliced bar
-/// (<see cref="UISprite.SpriteType.Sliced"/>, horizontal or vertical) is drawn sliced over its filled part.
+/// not applied); quads are listed top-right, bottom-right, bottom-left, top-left. A bar whose sprite
+/// has borders (horizontal or vertical) is drawn nine-sliced over its filled part.
 /// </summary>
 public sealed class UIFilledSprite : UISprite
 {
@@ -69,12 +69,12 @@ public sealed class UIFilledSprite : UISprite
     protected override void OnFill(MeshData data)
     {
         if (Sprite is null) return;
-        if (type == SpriteType.Sliced && _fillDirection is FillDirection.Horizontal or FillDirection.Vertical)
+        var outer = OuterUV;
+        if (outer != InnerUV && _fillDirection is FillDirection.Horizontal or FillDirection.Vertical)
         {
             FillSlicedBar(data);
             return;
         }
-        var outer = ToTexCoords(Sprite.outer);
         float uMin = outer.XMin, vMin = outer.YMin, uMax = outer.XMax, vMax = outer.YMax;
         var size = Size;
         float f = _fillAmount;
@@ -138,12 +138,12 @@ public sealed class UIFilledSprite : UISprite
         if (_fillDirection == FillDirection.Horizontal)
         {
             float width = size.X * _fillAmount;
-            FillSliced(data, Sprite!, _invert ? size.X - width : 0f, 0f, width, size.Y);
+            FillNineSlice(data, new Vector2(_invert ? size.X - width : 0f, 0f), new Vector2(width, size.Y));
         }
         else
         {
             float height = size.Y * _fillAmount;
-            FillSliced(data, Sprite!, 0f, _invert ? 0f : -(size.Y - height), size.X, height);
+            FillNineSlice(data, new Vector2(0f, _invert ? 0f : size.Y - height), new Vector2(size.X, height));
         }
     }
 

@@ -29,6 +29,7 @@ public struct GlyphInfo
 [Serializable]
 public sealed class EmbeddedSprite
 {
+    [UISpriteName]
     public string spriteName = string.Empty;
 
     /// <summary>The text that stands for the sprite in label text (for example "[coin]").</summary>

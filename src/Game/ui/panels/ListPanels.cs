@@ -159,8 +159,8 @@ public abstract class UIListPanelBase : UIScrollablePanel
     }
 }
 
-/// <summary>Stacks cells along the scroll axis, each with its bottom-left corner on the add cursor.</summary>
-public sealed class UIListPanel : UIListPanelBase
+/// <summary>Stacks cells along the scroll axis, each with its bottom-left corner on the add cursor; the virtual list builds on it.</summary>
+public class UIListPanel : UIListPanelBase
 {
     public override void AddToContent(UIElement element)
     {
@@ -323,9 +323,9 @@ public sealed class UIPickerPanel : UIScrollablePanel
         base.OnPress(pressed);
     }
 
-    protected override void ScrollLogic(ref Vector2 offset, ref bool verticalEdge, ref bool horizontalEdge)
+    protected override void ScrollLogic(ref Vector2 offset, bool verticalEdge, bool horizontalEdge)
     {
-        base.ScrollLogic(ref offset, ref verticalEdge, ref horizontalEdge);
+        base.ScrollLogic(ref offset, verticalEdge, horizontalEdge);
         int old = currentSnapIndex;
         if (scrollAxis == ScrollAxis.Horizontal && snapSize > 0f) currentSnapIndex = Clamp((int)MathF.Floor(-offset.X / snapSize));
         if (MathF.Abs(speed.X) < 10f)

@@ -77,7 +77,7 @@ public static class SharedViewTemplates
         view.poolingAmount = 1;
         Sprite(element, "Frame", "dialog", new Vector2(560f, 520f), Vector2.Zero);
         view.title = Label(root, "Title", new Vector2(480f, 64f), new Vector2(0f, 185f), 46f, TextColor);
-        view.icon = Sprite(element, "Icon", "icon_info", new Vector2(96f, 96f), new Vector2(0f, 100f), UISprite.SpriteType.Simple);
+        view.icon = Sprite(element, "Icon", "icon_info", new Vector2(96f, 96f), new Vector2(0f, 100f));
         view.icon.Owner.SetActive(false);
         view.message = Label(root, "Message", new Vector2(460f, 130f), new Vector2(0f, -15f), 30f, TextColor);
         view.message.multiLine = true;
@@ -100,7 +100,7 @@ public static class SharedViewTemplates
         for (int i = 0; i < 8; i++)
         {
             float angle = MathF.PI / 2f - i * MathF.PI / 4f;
-            var dot = Sprite(ring, "Dot " + i, "circle", new Vector2(20f, 20f), new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 40f, UISprite.SpriteType.Simple);
+            var dot = Sprite(ring, "Dot " + i, "circle", new Vector2(20f, 20f), new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 40f);
             dot.Color = new Color(0.95f, 0.62f, 0.14f, 1f - i * 0.11f);
         }
     }
@@ -133,7 +133,7 @@ public static class SharedViewTemplates
         var view = root.AddComponent<GenericRewardGridView>();
         view.rewardGrid = root.AddComponent<RewardGrid>();
         view.rewardGrid.itemArea = ItemArea(element, new Vector2(560f, 180f), Vector2.Zero);
-        var close = Sprite(element, "Close", "icon_close", new Vector2(84f, 84f), new Vector2(250f, 400f), UISprite.SpriteType.Simple);
+        var close = Sprite(element, "Close", "icon_close", new Vector2(84f, 84f), new Vector2(250f, 400f));
         close.Element!.autoSizing = UIAutoSizing.TopAnchor | UIAutoSizing.RightAnchor;
         close.Owner.AddComponent<BoxCollider>().Size = new Vector3(84f, 84f, 1f);
         var button = close.Owner.AddComponent<UIButton>();
@@ -156,17 +156,14 @@ public static class SharedViewTemplates
         var widget = obj.AddComponent<UISprite>();
         widget.atlasPath = AtlasPath;
         widget.SpriteName = sprite;
-        widget.type = UISprite.SpriteType.Sliced;
         return widget;
     }
 
-    private static UISprite Sprite(UIElement parent, string name, string sprite, Vector2 size, Vector2 position,
-        UISprite.SpriteType type = UISprite.SpriteType.Sliced) =>
+    private static UISprite Sprite(UIElement parent, string name, string sprite, Vector2 size, Vector2 position) =>
         UIWidgetFactory.Create<UISprite>(parent.Owner.Runtime, name, parent, size, position, setup: s =>
         {
             s.atlasPath = AtlasPath;
             s.SpriteName = sprite;
-            s.type = type;
         });
 
     private static UILabel Label(SceneObject parent, string name, Vector2 size, Vector2 position, float height, Color color,

@@ -167,6 +167,13 @@ public abstract class UIWidget : Component
 
     public void CorrectAspect() => CorrectAspect(AspectCorrection.Fit);
 
+    /// <summary>Resizes the widget to the texture's width over height; nothing without a texture.</summary>
+    protected void CorrectSizeToTextureAspect(Texture? texture, AspectCorrection correction)
+    {
+        if (texture is not { Height: > 0 }) return;
+        Size = UIUtility.CorrectSizeToAspect(Size, texture.Width / (float)texture.Height, correction);
+    }
+
     /// <summary>Marks everything for the next rebuild; labels also re-measure here.</summary>
     public virtual void MarkAsChanged() => changeFlags = UIChangeFlags.All;
 

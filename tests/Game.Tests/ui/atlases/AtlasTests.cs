@@ -129,7 +129,6 @@ public sealed class AtlasTests : IDisposable
         {
             s.Atlas = atlas;
             s.SpriteName = "panel";
-            s.type = UISprite.SpriteType.Sliced;
         });
         var p = atlas.GetSprite("panel")!;
         float left = p.inner.X - p.outer.X;
@@ -425,7 +424,6 @@ public sealed class SlicedFillTests : IDisposable
         {
             s.Atlas = atlas;
             s.SpriteName = "bar";
-            s.type = UISprite.SpriteType.Sliced;
             s.fillDirection = direction;
             s.fillAmount = amount;
             s.invert = invert;

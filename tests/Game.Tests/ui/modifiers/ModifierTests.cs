@@ -233,7 +233,7 @@ public sealed class ShadowUnderWidgetTests : IDisposable
         return kind switch
         {
             "sprite" => UiBuild.Widget<UISprite>(_ui.Runtime, size, s => { s.Atlas = atlas; s.SpriteName = "bar"; }),
-            "sliced sprite" => UiBuild.Widget<UISprite>(_ui.Runtime, size, s => { s.Atlas = atlas; s.SpriteName = "bar"; s.type = UISprite.SpriteType.Sliced; }),
+            "sliced sprite" => UiBuild.Widget<UISprite>(_ui.Runtime, size, s => { s.Atlas = atlas; s.SpriteName = "bar"; }),
             "filled sprite" => UiBuild.Widget<UIFilledSprite>(_ui.Runtime, size, s =>
             {
                 s.Atlas = atlas;

@@ -39,19 +39,24 @@ public sealed class ListPanelTests : IDisposable
     {
         var panel = Panel<UIListPanel>(new Vector2(200f, 300f), p =>
         {
+            p.scrollAxis = ScrollAxis.Vertical;
             p.startFromTop = true;
             p.paddingAmount = 10f;
         });
         panel.BeginAdding();
         var cells = Enumerable.Range(0, 3).Select(i => Cell($"cell {i}", new Vector2(50f, 100f))).ToList();
         foreach (var cell in cells) panel.AddToContent(cell);
-        panel.EndAdding();
 
         Assert.Equal([50f, -60f, -170f], cells.Select(c => c.LocalPosition.Y));
         Assert.All(cells, c => Assert.Equal(new Vector2(200f, 100f), c.Size));
         Assert.All(cells, c => Assert.Equal(UIAutoSizing.LeftAnchor | UIAutoSizing.RightAnchor, c.autoSizing));
-        Assert.Equal(-panel.TotalContentSize, panel.actualScrollOffset);
-        Assert.Equal(320f, panel.TotalContentSize.Y);
+
+        // Measuring puts the content's lower-left corner at the origin; the scroll to minus the content
+        // size is clamped to the top edge, so the first cell shows at the viewport's top.
+        panel.EndAdding();
+        Assert.Equal([270f, 160f, 50f], cells.Select(c => c.LocalPosition.Y));
+        Assert.Equal(new Vector2(200f, 320f), panel.TotalContentSize);
+        Assert.Equal(new Vector2(-100f, 150f - 320f), panel.actualScrollOffset);
     }
 
     [Fact]
@@ -71,11 +76,12 @@ public sealed class ListPanelTests : IDisposable
 
     [Theory]
     [InlineData(false, 60f)]
-    [InlineData(true, -60f)]
+    [InlineData(true, 20f)] // placed at -60, then the content is measured and moved up by its height, 80
     public void AGridPanelDerivesItsCellHeightFromTheFirstItem(bool fromTop, float y)
     {
         var grid = Panel<UIGridPanel>(new Vector2(300f, 400f), g =>
         {
+            g.scrollAxis = ScrollAxis.Vertical;
             g.showNumColumns = 3;
             g.paddingX = 30f;
             g.startFromTop = fromTop;
@@ -129,7 +135,7 @@ public sealed class ListPanelTests : IDisposable
     [Fact]
     public void MovingACellDownShiftsTheCellsBetweenUpAndLandsInTheTargetsPlace()
     {
-        var panel = Panel<UIListPanel>(new Vector2(200f, 2000f));
+        var panel = Panel<UIListPanel>(new Vector2(200f, 2000f), p => p.scrollAxis = ScrollAxis.Vertical);
         panel.BeginAdding();
         var cells = Enumerable.Range(0, 8).Select(i => Cell($"cell {i}", new Vector2(200f, 100f))).ToList();
         foreach (var cell in cells) panel.AddToContent(cell);

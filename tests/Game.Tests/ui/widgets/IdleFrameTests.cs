@@ -21,7 +21,6 @@ public sealed class IdleFrameTests : IDisposable
         {
             s.Atlas = atlas;
             s.SpriteName = "panel";
-            s.type = UISprite.SpriteType.Sliced;
         });
         UiBuild.Widget<UIFilledSprite>(_ui.Runtime, new Vector2(200f, 30f), s =>
         {

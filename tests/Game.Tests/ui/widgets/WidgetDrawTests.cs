@@ -20,7 +20,6 @@ public sealed class WidgetDrawTests : IDisposable
         {
             s.Atlas = atlas;
             s.SpriteName = "panel";
-            s.type = UISprite.SpriteType.Sliced;
         });
         var label = UiBuild.Widget<UILabel>(_ui.Runtime, new Vector2(280f, 60f), l =>
         {
