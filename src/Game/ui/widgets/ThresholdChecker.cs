@@ -7,8 +7,10 @@ namespace CorvaneModules.PloverUi;
 /// answers false. The order is fixed when the checker is made.
 /// </summary>
 /// <remarks>
-/// Both comparisons are strict: an element whose value equals the threshold keeps its state. A check
-/// reads one value and otherwise allocates nothing. Main thread only.
+/// An element is inside exactly when its value is below the threshold (above it when reversed): one
+/// whose value equals the threshold is outside, however the threshold got there, so a rectangle that
+/// only touches a window's edge never counts as overlapping it. A check reads one value and otherwise
+/// allocates nothing. Main thread only.
 /// </remarks>
 public sealed class ThresholdChecker<T>
 {
@@ -43,7 +45,7 @@ public sealed class ThresholdChecker<T>
 
     /// <summary>
     /// Moves the boundary by one element towards <paramref name="threshold"/>: the last inside element
-    /// leaves when its value has passed the threshold, else the next one enters when its value is short
+    /// leaves when its value has reached the threshold, else the next one enters when its value is short
     /// of it. The callback gets the element and its new state; true when the boundary moved.
     /// </summary>
     public bool Check(float threshold, Action<T, bool> callback)
@@ -52,7 +54,7 @@ public sealed class ThresholdChecker<T>
         if (_closestInsideIndex >= 0)
         {
             var last = _sortedList[_closestInsideIndex];
-            if (_valueGetter(last) * _reverse > t)
+            if (_valueGetter(last) * _reverse >= t)
             {
                 _closestInsideIndex--;
                 callback(last, false);
