@@ -50,6 +50,19 @@ internal sealed class MessageDispatcher
         return Expression.Lambda<Action<object, object?>>(call, target, arg).Compile();
     }
 
+    public static bool HasMarkedHandler(SceneObject obj, string message)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c.IsDestroyed) continue;
+            foreach (var h in HandlersOf(c.GetType(), message))
+            {
+                if (h.Marked) return true;
+            }
+        }
+        return false;
+    }
+
     public void Send(SceneObject obj, string message, object? argument, MessageOptions options)
     {
         if (!obj.ActiveInHierarchy)

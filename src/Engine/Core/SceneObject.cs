@@ -237,6 +237,12 @@ public sealed class SceneObject
     public void SendMessage(string message, object? argument = null, MessageOptions options = MessageOptions.DontRequireReceiver) =>
         Runtime.Messages.Send(this, message, argument, options);
 
+    /// <summary>
+    /// True when a component of this object has a method named <paramref name="message"/> marked
+    /// <see cref="MessageHandlerAttribute"/>: one that a required-receiver message may call.
+    /// </summary>
+    public bool HasMessageHandler(string message) => MessageDispatcher.HasMarkedHandler(this, message);
+
     /// <summary>The same as <see cref="SendMessage"/> over this object and its active descendants, pre-order.</summary>
     public void BroadcastMessage(string message, object? argument = null, MessageOptions options = MessageOptions.DontRequireReceiver) =>
         Runtime.Messages.Broadcast(this, message, argument, options);

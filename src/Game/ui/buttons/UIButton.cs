@@ -70,6 +70,7 @@ public sealed class UIButton : Component
         set => _lastActivatedButton = value;
     }
 
+    [InstantiatorBase.SerializeProperty]
     public InstantiatorBase.MethodReference Receiver
     {
         get => new(receiver, methodName);
@@ -87,6 +88,7 @@ public sealed class UIButton : Component
         }
     }
 
+    [InstantiatorBase.SerializeProperty]
     public int PayloadAsInt
     {
         get => ID;
@@ -97,6 +99,7 @@ public sealed class UIButton : Component
         }
     }
 
+    [InstantiatorBase.SerializeProperty]
     public bool ClickOnEscapeKey
     {
         get => clickOnEscapeKey;

@@ -45,6 +45,7 @@ public sealed class LabelText : Component
 {
     public UILabel? label;
 
+    [InstantiatorBase.SerializeLocalizableProperty]
     public string Text
     {
         get => label?.text ?? string.Empty;

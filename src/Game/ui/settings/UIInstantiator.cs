@@ -1,20 +1,21 @@
+using System.Numerics;
 using AmberLume.Engine;
 
 namespace CorvaneModules.PloverUi;
 
 /// <summary>
-/// An instantiator whose instance stretches with its own element: a button or dialog frame placed
-/// through it fills the slot the screen designer drew.
+/// A placeholder whose instance stretches with its own element: a button or dialog frame placed through
+/// it fills the slot the screen designer drew (the element takes the instance's size when it has none).
 /// </summary>
 [RequireComponent(typeof(UIElement))]
-public sealed class UIInstantiator : InstantiatorBase
+public sealed class UIInstantiator : Instantiator
 {
     /// <summary>Create the instance inactive.</summary>
     public bool shouldStartDisabled;
 
     public UIElement Element => GetComponent<UIElement>()!;
 
-    public System.Numerics.Vector2 Size
+    public Vector2 Size
     {
         get => Element.Size;
         set => Element.Size = value;

@@ -26,6 +26,7 @@ public class AnimatedButton : Component
     public UIButton Button => _button ??= GetComponent<UIButton>()!;
 
     /// <summary>Disables the underlying button and shows it.</summary>
+    [InstantiatorBase.SerializeProperty(false)]
     public bool Disabled
     {
         get => _disabled;
@@ -102,26 +103,14 @@ public class ButtonWithTitle : AnimatedButton
 {
     public UILabel? title;
 
+    /// <summary>The caption (write only): set on the title label, then the state is shown again.</summary>
+    [InstantiatorBase.SerializeLocalizableProperty]
     public string Title
     {
         set
         {
             if (title is not null) title.text = value;
             ReflectState();
-        }
-    }
-}
-
-/// <summary>The common frame of dialogs, with a title label.</summary>
-public sealed class DialogFrame : Component
-{
-    public UILabel? title;
-
-    public string Title
-    {
-        set
-        {
-            if (title is not null) title.text = value;
         }
     }
 }
