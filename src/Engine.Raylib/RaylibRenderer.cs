@@ -25,7 +25,7 @@ namespace AmberLume.Engine.Backends.Raylib;
 public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly Dictionary<Texture, TextureEntry> _textures = [];
-    private readonly RlShader[] _programs = new RlShader[5];
+    private readonly RlShader[] _programs = new RlShader[7];
     private bool _programsLoaded;
     private int _width;
     private int _height;
@@ -248,6 +248,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             case BlendMode.Alpha: Rlgl.SetBlendMode(RlBlend.Alpha); break;
             case BlendMode.Premultiplied: Rlgl.SetBlendMode(RlBlend.AlphaPremultiply); break;
             case BlendMode.Additive: Rlgl.SetBlendMode(RlBlend.Additive); break;
+            // With the overlay's source alpha of 1, dst·src + dst·(1 − 1): a plain multiply.
+            case BlendMode.Multiply: Rlgl.SetBlendMode(RlBlend.Multiplied); break;
         }
         _blend = blend;
     }
@@ -265,6 +267,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         // The flat slot stays empty: flat draws use the texture-times-colour program (ProgramOf).
         _programs[(int)ShaderProgram.PremultipliedTextureTimesColor] =
             RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.PremultipliedTextureTimesColor);
+        _programs[(int)ShaderProgram.MaskBlob] = RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.MaskBlob);
+        _programs[(int)ShaderProgram.MaskOverlay] = RL.LoadShaderFromMemory(RaylibShaders.Vertex, RaylibShaders.MaskOverlay);
         _programsLoaded = true;
     }
 

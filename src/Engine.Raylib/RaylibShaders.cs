@@ -73,4 +73,30 @@ internal static class RaylibShaders
             finalColor = vec4((texture(texture0, fragTexCoord) * fragColor).rgb, 1.0);
         }
         """;
+
+    /// <summary>Mask blobs: the vertex colour, alpha from the vertices times the blob texture's alpha.</summary>
+    public const string MaskBlob = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb, fragColor.a * texture(texture0, fragTexCoord).a);
+        }
+        """;
+
+    /// <summary>The mask over the frame: the buffer's grey, opaque, for the multiplying blend.</summary>
+    public const string MaskOverlay = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb * fragColor.rgb, 1.0);
+        }
+        """;
 }

@@ -13,6 +13,8 @@ public enum BlendMode
     Premultiplied = 2,
     /// <summary>src·a + dst.</summary>
     Additive = 3,
+    /// <summary>dst·src: the target is darkened by the colour drawn (white leaves it as it was).</summary>
+    Multiply = 4,
 }
 
 /// <summary>What the fragment stage computes; every backend implements these few programs.</summary>
@@ -31,6 +33,16 @@ public enum ShaderProgram
     /// <see cref="BlendMode.Premultiplied"/>: vertex colours stay straight, as every widget writes them.
     /// </summary>
     PremultipliedTextureTimesColor = 4,
+    /// <summary>
+    /// A soft blob of the mask overlay: the vertex colour with alpha = vertex alpha × texture alpha, so
+    /// alpha blending lightens the grey mask buffer towards the colour (white) inside the blob.
+    /// </summary>
+    MaskBlob = 5,
+    /// <summary>
+    /// The mask overlay's full-screen pass: the texture's colour (the mask buffer's grey) with alpha 1,
+    /// for <see cref="BlendMode.Multiply"/>, so the frame is darkened by the buffer's grey level.
+    /// </summary>
+    MaskOverlay = 6,
 }
 
 /// <summary>
@@ -42,7 +54,9 @@ public enum ShaderProgram
 /// Built-ins: "Unlit/Transparent Colored" (texture × vertex colour, alpha blended, no depth write),
 /// "Unlit/Premultiplied Colored", "Unlit/Additive Colored", "Unlit/Font" (alpha from the texture,
 /// colour from the vertices), "Unlit/Texture" (opaque), "VertexLit" (flat magenta, the look of a
-/// missing shader) and "DepthMask" (writes depth only). Any other name that contains "Premultiplied"
+/// missing shader), "DepthMask" (writes depth only), and the mask overlay's two passes
+/// "MaskOverlay_OverlayBlob" (soft blobs into the mask buffer) and "MaskOverlay" (the buffer multiplied
+/// over the frame). Any other name that contains "Premultiplied"
 /// or "Additive" gets the transparent-coloured shader with that blending.
 /// </remarks>
 public sealed class Shader
@@ -61,6 +75,8 @@ public sealed class Shader
     public const string TextureName = "Unlit/Texture";
     public const string VertexLitName = "VertexLit";
     public const string DepthMaskName = "DepthMask";
+    public const string MaskOverlayBlobName = "MaskOverlay_OverlayBlob";
+    public const string MaskOverlayName = "MaskOverlay";
 
     private static readonly ConcurrentDictionary<string, Shader?> Cache = new(StringComparer.Ordinal);
 
@@ -112,6 +128,8 @@ public sealed class Shader
         TextureName => new(name, ShaderProgram.OpaqueTexture, BlendMode.Opaque, true, true, OpaqueQueue),
         VertexLitName => new(name, ShaderProgram.Flat, BlendMode.Opaque, true, true, OpaqueQueue),
         DepthMaskName => new(name, ShaderProgram.OpaqueTexture, BlendMode.Opaque, true, false, OpaqueQueue),
+        MaskOverlayBlobName => new(name, ShaderProgram.MaskBlob, BlendMode.Alpha, false, true, TransparentQueue),
+        MaskOverlayName => new(name, ShaderProgram.MaskOverlay, BlendMode.Multiply, false, true, TransparentQueue),
         _ when name.Contains("Premultiplied", StringComparison.Ordinal) =>
             new(name, ShaderProgram.PremultipliedTextureTimesColor, BlendMode.Premultiplied, false, true, TransparentQueue),
         _ when name.Contains("Additive", StringComparison.Ordinal) =>

@@ -20,6 +20,15 @@ internal sealed partial class UIRuntimeState
 
     public Runtime Runtime { get; }
 
+    /// <summary>The mask overlay of this game, once something asked for it.</summary>
+    public Corvane.MaskOverlay? MaskOverlay { get; set; }
+
+    /// <summary>Rest positions of the UI cameras, recorded the first time a screen shake meets each.</summary>
+    public Dictionary<UICamera, System.Numerics.Vector2> ShakeRestPositions { get; } = [];
+
+    /// <summary>A screen shake runs.</summary>
+    public bool IsShaking { get; set; }
+
     /// <summary>The state of the calling thread's runtime.</summary>
     public static UIRuntimeState Current => Of(Runtime.Current);
 
