@@ -199,6 +199,13 @@ public abstract class UIFont : IGlyphAdvanceProvider
         return GetGlyphInfo(c, out info, size, measureOnly);
     }
 
+    /// <summary>The advance of an embedded sprite printed at <paramref name="size"/>.</summary>
+    public float GetEmbeddedSpriteAdvance(EmbeddedSprite sprite, float size)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        return EmbeddedSpriteGlyph(sprite, size).advance;
+    }
+
     private GlyphInfo EmbeddedSpriteGlyph(EmbeddedSprite embedded, float size)
     {
         var atlas = UIProjectSettings.Get()?.defaultAtlas;

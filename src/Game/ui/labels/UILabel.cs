@@ -13,9 +13,10 @@ namespace CorvaneModules.PloverUi;
 /// </summary>
 /// <remarks>
 /// An effect copy's colour is the effect colour with alpha = effect alpha × the glyph vertex's alpha,
-/// on the full rebuild and on the colour-only update alike. Main thread only; labels build one at a time.
+/// on the full rebuild and on the colour-only update alike. The multi-style label runs its text through
+/// a plain subclass per run. Main thread only; labels build one at a time.
 /// </remarks>
-public sealed class UILabel : UIWidget
+public class UILabel : UIWidget
 {
     public enum Effect
     {
