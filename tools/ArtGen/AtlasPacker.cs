@@ -3,8 +3,21 @@ using SkiaSharp;
 
 namespace AmberLume.ArtGen;
 
-/// <summary>A drawn sprite: its picture and the border (in pixels) that nine-slicing keeps unscaled.</summary>
-public sealed record DrawnSprite(string Name, SKBitmap Bitmap, int Left = 0, int Top = 0, int Right = 0, int Bottom = 0, int Inset = 0);
+/// <summary>
+/// A drawn sprite: its picture, the border (in pixels) that nine-slicing keeps unscaled, the pixels
+/// cut from its edges (<paramref name="Inset"/>, for art that continues past the sprite so filtering
+/// finds the same picture beyond its edge), whether it holds only its left or lower half, and the
+/// transparent margins it stands for beyond its picture (paddings).
+/// </summary>
+public sealed record DrawnSprite(string Name, SKBitmap Bitmap, int Left = 0, int Top = 0, int Right = 0, int Bottom = 0, int Inset = 0)
+{
+    public bool HalfX { get; init; }
+    public bool HalfY { get; init; }
+    public int PaddingLeft { get; init; }
+    public int PaddingRight { get; init; }
+    public int PaddingTop { get; init; }
+    public int PaddingBottom { get; init; }
+}
 
 /// <summary>
 /// Packs sprites into one texture in shelves, tallest first, and writes the sprite table. The
@@ -43,18 +56,26 @@ public static class AtlasPacker
         {
             var (x, y) = places[sprite.Name];
             int w = sprite.Bitmap.Width, h = sprite.Bitmap.Height, i = sprite.Inset;
-            table.Add(new
+            var entry = new Dictionary<string, object>
             {
-                name = sprite.Name,
-                outer = new { x = x + i, y = y + i, width = w - 2 * i, height = h - 2 * i },
-                inner = new
+                ["name"] = sprite.Name,
+                ["outer"] = new { x = x + i, y = y + i, width = w - 2 * i, height = h - 2 * i },
+                ["inner"] = new
                 {
                     x = x + i + sprite.Left,
                     y = y + i + sprite.Top,
                     width = w - 2 * i - sprite.Left - sprite.Right,
                     height = h - 2 * i - sprite.Top - sprite.Bottom,
                 },
-            });
+            };
+            // Only what a sprite has is written, so the tables of plain sprites stay as they were.
+            if (sprite.HalfX) entry["halfSpriteX"] = true;
+            if (sprite.HalfY) entry["halfSpriteY"] = true;
+            if (sprite.PaddingLeft != 0) entry["paddingLeft"] = sprite.PaddingLeft;
+            if (sprite.PaddingRight != 0) entry["paddingRight"] = sprite.PaddingRight;
+            if (sprite.PaddingTop != 0) entry["paddingTop"] = sprite.PaddingTop;
+            if (sprite.PaddingBottom != 0) entry["paddingBottom"] = sprite.PaddingBottom;
+            table.Add(entry);
         }
         object document = pixelsPerUnit is { } ppu
             ? new { shader = PremultipliedPng.ShaderName, coordinates = "Pixels", pixelSize = 1, pixelsPerUnit = ppu, padding, sprites = table }

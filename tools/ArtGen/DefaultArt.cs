@@ -5,12 +5,12 @@ namespace AmberLume.ArtGen;
 /// <summary>The drawings of the default atlas: panels, frames, buttons, the progress bar, icons and the text sprites.</summary>
 public static class DefaultArt
 {
-    private static readonly SKColor Cream = new(0xFF, 0xF4, 0xDC);
-    private static readonly SKColor CreamDark = new(0xF6, 0xE2, 0xB8);
-    private static readonly SKColor Brown = new(0x7A, 0x46, 0x1C);
-    private static readonly SKColor Amber = new(0xF2, 0x9F, 0x24);
-    private static readonly SKColor AmberLight = new(0xFF, 0xD0, 0x66);
-    private static readonly SKColor AmberDark = new(0xA3, 0x5F, 0x12);
+    internal static readonly SKColor Cream = new(0xFF, 0xF4, 0xDC);
+    internal static readonly SKColor CreamDark = new(0xF6, 0xE2, 0xB8);
+    internal static readonly SKColor Brown = new(0x7A, 0x46, 0x1C);
+    internal static readonly SKColor Amber = new(0xF2, 0x9F, 0x24);
+    internal static readonly SKColor AmberLight = new(0xFF, 0xD0, 0x66);
+    internal static readonly SKColor AmberDark = new(0xA3, 0x5F, 0x12);
 
     public static List<DrawnSprite> Draw(string fontPath)
     {
@@ -41,7 +41,7 @@ public static class DefaultArt
         return sprites;
     }
 
-    private static (SKBitmap Bitmap, SKCanvas Canvas) Canvas(int w, int h)
+    internal static (SKBitmap Bitmap, SKCanvas Canvas) Canvas(int w, int h)
     {
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         var canvas = new SKCanvas(bitmap);
@@ -49,16 +49,16 @@ public static class DefaultArt
         return (bitmap, canvas);
     }
 
-    private static SKPaint Fill(SKColor color) => new() { IsAntialias = true, Color = color, Style = SKPaintStyle.Fill };
+    internal static SKPaint Fill(SKColor color) => new() { IsAntialias = true, Color = color, Style = SKPaintStyle.Fill };
 
-    private static SKPaint Gradient(float top, float bottom, SKColor a, SKColor b) => new()
+    internal static SKPaint Gradient(float top, float bottom, SKColor a, SKColor b) => new()
     {
         IsAntialias = true,
         Style = SKPaintStyle.Fill,
         Shader = SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, bottom), [a, b], SKShaderTileMode.Clamp),
     };
 
-    private static SKPaint Stroke(SKColor color, float width) => new() { IsAntialias = true, Color = color, Style = SKPaintStyle.Stroke, StrokeWidth = width };
+    internal static SKPaint Stroke(SKColor color, float width) => new() { IsAntialias = true, Color = color, Style = SKPaintStyle.Stroke, StrokeWidth = width };
 
     /// <summary>An opaque block; the sprite covers only its middle so filtering never reaches the edge.</summary>
     private static DrawnSprite Solid(string name, SKColor color)
@@ -211,7 +211,7 @@ public static class DefaultArt
         return new DrawnSprite(name, bitmap);
     }
 
-    private static DrawnSprite Star(string name, int size)
+    internal static DrawnSprite Star(string name, int size)
     {
         var (bitmap, canvas) = Canvas(size, size);
         using (canvas)

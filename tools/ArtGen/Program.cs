@@ -4,7 +4,8 @@ namespace AmberLume.ArtGen;
 
 /// <summary>
 /// Draws the UI art of the game and writes it into the content folder: the default atlas (a PNG and
-/// its JSON sprite table) and the bitmap font (a glyph PNG and its table). The output is committed,
+/// its JSON sprite table), the meadow picture kept as encoded bytes, and the bitmap font (a glyph PNG
+/// and its table). The output is committed,
 /// so the game never runs this; run it again after changing a drawing:
 /// <c>dotnet run --project tools/ArtGen [-- CONTENT_FOLDER]</c>.
 /// </summary>
@@ -21,6 +22,7 @@ public static class Program
         }
 
         var sprites = DefaultArt.Draw(font);
+        sprites.AddRange(WidgetArt.Draw());
         // Four pixels apart, so that the smaller mipmaps of one sprite do not pick up its neighbours.
         var atlas = AtlasPacker.Pack(sprites, padding: 4);
         string atlasFolder = Path.Combine(content, "UI", "Atlases");
@@ -30,6 +32,11 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"atlas: {sprites.Count} sprites in {atlas.Width}x{atlas.Height}"));
 
         WriteBoardArt(content, font);
+
+        string picture = Path.Combine(content, WidgetArt.PicturePath + ".bytes");
+        Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
+        File.WriteAllBytes(picture, WidgetArt.Picture());
+        Console.WriteLine($"picture: {WidgetArt.PicturePath}.bytes");
 
         var bitmapFont = BitmapFontMaker.Make(font, pixelSize: 44);
         string fontFolder = Path.Combine(content, "UI", "Fonts");

@@ -461,3 +461,33 @@ public sealed class SlicedFillTests : IDisposable
         Assert.Equal(0f, ys[^1]);
     }
 }
+
+public sealed class WidgetArtTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    [Fact]
+    public void TheDefaultAtlasCarriesTheWidgetArtWithItsHalfFlagAndPaddings()
+    {
+        var atlas = UIAtlas.Load("UI/Atlases/Default")!;
+        var panel = atlas.GetSprite("panel_bordered")!;
+        Assert.Equal(20f, panel.inner.X - panel.outer.X);
+        Assert.True(atlas.GetSprite("ribbon_half")!.halfSpriteX);
+        Assert.False(atlas.GetSprite("ribbon_half")!.halfSpriteY);
+        var star = atlas.GetSprite("star_small")!;
+        Assert.Equal((2f, 2f, 2f, 2f), (star.paddingLeft, star.paddingRight, star.paddingTop, star.paddingBottom));
+        var tile = atlas.GetSprite("tile_honeycomb")!;
+        Assert.Equal(tile.outer, tile.inner);
+    }
+
+    [Fact]
+    public void TheMeadowPictureIsKeptAsEncodedBytes()
+    {
+        var bytes = _ui.Runtime.Resources.Load<byte[]>("UI/Pictures/Meadow")!;
+        var (width, height, pixels) = ImageCodec.Decode(bytes);
+        Assert.Equal((96, 64), (width, height));
+        Assert.All(pixels, p => Assert.Equal(255, p.A));
+    }
+}
