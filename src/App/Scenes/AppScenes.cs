@@ -26,6 +26,7 @@ public static class AppScenes
         catalog.Add(DrawOrderScene.Create(plain: false));
         catalog.Add(DrawOrderScene.Create(plain: true));
         catalog.Add(BoardScene.Create(options.Level, options.Seed));
+        catalog.Add(WidgetsScene.Create());
         return catalog;
     }
 
