@@ -195,3 +195,35 @@ public sealed class FollowerTests : IDisposable
         Assert.Equal(new Vector3(30f, -40f, 7f), target.Transform.Position);
     }
 }
+
+public sealed class DizzyStarsTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    [Fact]
+    public void StarsCircleOnTheEllipseThatFillsTheElement()
+    {
+        var element = _ui.Element("Dazed", null, new Vector2(200f, 100f));
+        var stars = element.Owner.AddComponent<DizzyStars>();
+        stars.atlas = Atlases.SpriteAtlas.Make();
+        stars.spriteName = "frame";
+        stars.numStars = 4;
+        stars.speed = 0f;
+        _ui.Step();
+        Assert.Empty(element.Transform.Children); // nothing before Initialize
+
+        stars.Initialize();
+        _ui.Step();
+        Assert.Equal(["0", "1", "2", "3"], element.Transform.Children.Select(c => c.Owner.Name));
+        var positions = stars.Sprites.Select(s => s.Transform.LocalPosition).ToList();
+        // With no speed, star i sits at the angle 2πi/4 from +y: top, right, bottom, left of the ellipse.
+        Assert.Equal(new Vector3(0f, 50f, 0.1f), Round(positions[0]));
+        Assert.Equal(new Vector3(100f, 0f, 0f), Round(positions[1]));
+        Assert.Equal(new Vector3(0f, -50f, -0.1f), Round(positions[2]));
+        Assert.Equal(new Vector3(50f, 50f, 50f), stars.Sprites[3].Transform.LocalScale);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+}
