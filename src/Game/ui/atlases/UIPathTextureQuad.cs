@@ -49,12 +49,7 @@ public abstract class UIPathTextureQuad : UIWidget
     public bool KeepAspect
     {
         get => _keepAspect;
-        set
-        {
-            if (_keepAspect == value) return;
-            _keepAspect = value;
-            MarkAsChanged();
-        }
+        set => SetAndMarkChanged(ref _keepAspect, value);
     }
 
     /// <summary>The quad's own material, made when first needed.</summary>

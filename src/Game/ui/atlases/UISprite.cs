@@ -302,21 +302,21 @@ public class UISprite : UIWidget
         }
     }
 
-    public bool FillCenter { get => _fillCenter; set => SetSwitch(ref _fillCenter, value); }
-    public bool FillBottom { get => _fillBottom; set => SetSwitch(ref _fillBottom, value); }
+    public bool FillCenter { get => _fillCenter; set => SetAndMarkChanged(ref _fillCenter, value); }
+    public bool FillBottom { get => _fillBottom; set => SetAndMarkChanged(ref _fillBottom, value); }
 
     /// <summary>Draws both middle side pieces whatever <see cref="FillLeft"/> and <see cref="FillRight"/> say.</summary>
-    public bool FillSides { get => _fillSides; set => SetSwitch(ref _fillSides, value); }
-    public bool FillTop { get => _fillTop; set => SetSwitch(ref _fillTop, value); }
-    public bool FillLeft { get => _fillLeft; set => SetSwitch(ref _fillLeft, value); }
-    public bool FillRight { get => _fillRight; set => SetSwitch(ref _fillRight, value); }
-    public bool FillTopLeft { get => _fillTopLeft; set => SetSwitch(ref _fillTopLeft, value); }
-    public bool FillTopRight { get => _fillTopRight; set => SetSwitch(ref _fillTopRight, value); }
-    public bool FillBottomLeft { get => _fillBottomLeft; set => SetSwitch(ref _fillBottomLeft, value); }
-    public bool FillBottomRight { get => _fillBottomRight; set => SetSwitch(ref _fillBottomRight, value); }
+    public bool FillSides { get => _fillSides; set => SetAndMarkChanged(ref _fillSides, value); }
+    public bool FillTop { get => _fillTop; set => SetAndMarkChanged(ref _fillTop, value); }
+    public bool FillLeft { get => _fillLeft; set => SetAndMarkChanged(ref _fillLeft, value); }
+    public bool FillRight { get => _fillRight; set => SetAndMarkChanged(ref _fillRight, value); }
+    public bool FillTopLeft { get => _fillTopLeft; set => SetAndMarkChanged(ref _fillTopLeft, value); }
+    public bool FillTopRight { get => _fillTopRight; set => SetAndMarkChanged(ref _fillTopRight, value); }
+    public bool FillBottomLeft { get => _fillBottomLeft; set => SetAndMarkChanged(ref _fillBottomLeft, value); }
+    public bool FillBottomRight { get => _fillBottomRight; set => SetAndMarkChanged(ref _fillBottomRight, value); }
 
     /// <summary>Letterboxes the picture at its own aspect, centred; applies to sprites without borders only.</summary>
-    public bool KeepAspect { get => _keepAspect; set => SetSwitch(ref _keepAspect, value); }
+    public bool KeepAspect { get => _keepAspect; set => SetAndMarkChanged(ref _keepAspect, value); }
 
     /// <summary>Which of the atlas's materials to draw with; must be a valid index into them.</summary>
     public int materialIndex
@@ -378,7 +378,7 @@ public class UISprite : UIWidget
         }
     }
 
-    private void SetSwitch(ref bool field, bool value)
+    private void SetAndMarkChanged(ref bool field, bool value)
     {
         if (field == value) return;
         field = value;

@@ -91,12 +91,7 @@ public sealed class UITextureQuad : UIWidget
     public bool KeepAspect
     {
         get => _keepAspect;
-        set
-        {
-            if (_keepAspect == value) return;
-            _keepAspect = value;
-            MarkAsChanged();
-        }
+        set => SetAndMarkChanged(ref _keepAspect, value);
     }
 
     /// <summary>The renderer's shared material.</summary>

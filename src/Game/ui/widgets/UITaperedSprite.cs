@@ -17,12 +17,7 @@ public sealed class UITaperedSprite : UISprite
     public float TaperAmount
     {
         get => _taperAmount;
-        set
-        {
-            if (_taperAmount == value) return;
-            _taperAmount = value;
-            MarkAsChanged();
-        }
+        set => SetAndMarkChanged(ref _taperAmount, value);
     }
 
     /// <summary>The smallest and largest x and y over the vertices; both stay as given for an empty list.</summary>

@@ -174,6 +174,15 @@ public abstract class UIWidget : Component
         Size = UIUtility.CorrectSizeToAspect(Size, texture.Width / (float)texture.Height, correction);
     }
 
+    /// <summary>Stores a setting that changes the picture and marks the widget changed, only when it differs; true when it did.</summary>
+    protected bool SetAndMarkChanged<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return false;
+        field = value;
+        MarkAsChanged();
+        return true;
+    }
+
     /// <summary>Marks everything for the next rebuild; labels also re-measure here.</summary>
     public virtual void MarkAsChanged() => changeFlags = UIChangeFlags.All;
 
