@@ -463,7 +463,8 @@ public class UISprite : UIWidget
         var innerUV = InnerUV;
         var textureSize = Vector2.One;
         int texWidth = 0, texHeight = 0;
-        if (MainTexture is { } texture)
+        var widgetSize = Size;
+        if (GetAtlasMaterial()?.MainTexture is { } texture)
         {
             float scale = _pixelSize * (_atlas?.pixelSize ?? 1f) * sprite.pixelSizeFactor;
             textureSize = new Vector2(texture.Width, texture.Height) * scale;
@@ -483,7 +484,7 @@ public class UISprite : UIWidget
                 if (!columns.UpdateSlice(column, out var x)) continue;
                 if (!IsQuadHidden(x.stage, y.stage))
                 {
-                    AddQuad(data, offset.X + previousX.pos, previousY.pos - offset.Y - renderSize.Y, offset.X + x.pos, y.pos - offset.Y - renderSize.Y,
+                    AddQuad(data, widgetSize, offset.X + previousX.pos, previousY.pos - offset.Y - renderSize.Y, offset.X + x.pos, y.pos - offset.Y - renderSize.Y,
                         previousX.tc, previousY.tc, x.tc, y.tc, color);
                 }
                 previousX = x;
@@ -506,11 +507,11 @@ public class UISprite : UIWidget
 
     /// <summary>
     /// One quad from (left, lower) to (right, upper) in fill space with its texture coordinates, mirrored
-    /// across the whole widget as the mirror switches ask; written top-right, bottom-right, bottom-left, top-left.
+    /// across the whole widget (of <paramref name="size"/>) as the mirror switches ask; written top-right,
+    /// bottom-right, bottom-left, top-left.
     /// </summary>
-    protected void AddQuad(MeshData data, float left, float lower, float right, float upper, float uvLeft, float uvLower, float uvRight, float uvUpper, Color color)
+    protected void AddQuad(MeshData data, Vector2 size, float left, float lower, float right, float upper, float uvLeft, float uvLower, float uvRight, float uvUpper, Color color)
     {
-        var size = Size;
         if (_mirrored)
         {
             (left, right) = (size.X - right, size.X - left);
@@ -521,18 +522,7 @@ public class UISprite : UIWidget
             (lower, upper) = (-size.Y - upper, -size.Y - lower);
             (uvLower, uvUpper) = (uvUpper, uvLower);
         }
-        data.verts.Add(new Vector3(right, upper, 0f));
-        data.verts.Add(new Vector3(right, lower, 0f));
-        data.verts.Add(new Vector3(left, lower, 0f));
-        data.verts.Add(new Vector3(left, upper, 0f));
-        data.uvs.Add(new Vector2(uvRight, uvUpper));
-        data.uvs.Add(new Vector2(uvRight, uvLower));
-        data.uvs.Add(new Vector2(uvLeft, uvLower));
-        data.uvs.Add(new Vector2(uvLeft, uvUpper));
-        data.colors.Add(color);
-        data.colors.Add(color);
-        data.colors.Add(color);
-        data.colors.Add(color);
+        data.AddQuadTopRightFirst(left, upper, right, lower, uvLeft, uvUpper, uvRight, uvLower, color);
     }
 
     /// <summary>Only the colour changed: the existing mesh takes the widget colour on every vertex, without a refill.</summary>

@@ -37,7 +37,7 @@ public sealed class LabelManager(UIMultiLabel multiLabel)
         }
     }
 
-    /// <summary>Gives every run label its run's text and tags and its natural size at the run's text size, and draws it.</summary>
+    /// <summary>Gives every run label its run's text and tags and its natural size at the run's text size.</summary>
     public void UpdateLabelText(List<List<SplitTextEntry>> lines)
     {
         _allTagsInText.Clear();
@@ -54,8 +54,16 @@ public sealed class LabelManager(UIMultiLabel multiLabel)
                 float size = GetFontSize(entry);
                 if (entry.Text.Length == 0) label.SetLabelHeight(size);
                 else label.SetLabelSizeWithAutosize(size);
-                label.UpdateGeometry();
             }
+        }
+    }
+
+    /// <summary>Rebuilds every run label's mesh now, once its text, size, place and look are all set.</summary>
+    public void UpdateGeometry()
+    {
+        foreach (var line in multiLabel.LabelLines)
+        {
+            foreach (var label in line.labels) label.UpdateGeometry();
         }
     }
 

@@ -27,7 +27,10 @@ public sealed class Logic
     /// <summary>The last split text had a closing tag without partner, or a tag left open.</summary>
     public bool DoesTextHaveErrors => TextSplitter.DoesTextHaveErrors;
 
-    /// <summary>The full rebuild: (wrap,) split, labels, their texts and sizes, fit, positions, styles.</summary>
+    /// <summary>
+    /// The full rebuild: (wrap,) split, labels, their texts and sizes, fit, positions, styles, and last
+    /// the runs' meshes, drawn once with everything that changes their look already set.
+    /// </summary>
     public void UpdateLabels()
     {
         string source = MultiLabel.SizingMode == MultiLabelSizingMode.WordWrap ? WordWrapper.WrapWords() : MultiLabel.Text;
@@ -38,6 +41,7 @@ public sealed class Logic
         Resizer.Resize();
         LabelPositioner.UpdateLabelPositions();
         TagStyleManager.UpdateStyles();
+        LabelManager.UpdateGeometry();
     }
 
     public void RefreshStyles() => TagStyleManager.ApplyStyles();

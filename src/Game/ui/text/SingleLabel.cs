@@ -70,8 +70,9 @@ public sealed class SingleLabel(UISingleLabel uiLabel)
     /// <summary>The label takes its natural size for the text at text height <paramref name="size"/>.</summary>
     public void SetLabelSizeWithAutosize(float size)
     {
-        uiLabel.autoSize = true;
+        // The height first: switching auto-size on then measures once, at the height wanted.
         uiLabel.textHeight = size;
+        uiLabel.autoSize = true;
         uiLabel.autoSize = false;
     }
 

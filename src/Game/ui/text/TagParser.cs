@@ -25,6 +25,7 @@ internal static partial class TagParser
     /// </summary>
     public static bool Handle(string piece, List<SplitTextTag> open, ref bool faulty)
     {
+        if (piece.Length < 3 || piece[0] != '<' || piece[^1] != '>') return false;
         if (OpeningTag().IsMatch(piece))
         {
             open.Add(new SplitTextTag(TagName().Match(piece).Value));

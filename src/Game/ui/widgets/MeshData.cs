@@ -80,7 +80,42 @@ public sealed class MeshData
     {
         var list = GetIndices(0);
         if (list.Count > 0) return;
-        for (int off = 0; off + 3 < verts.Count; off += 4) AddQuadIndices(list, off);
+        int quads = verts.Count / 4;
+        CollectionsMarshal.SetCount(list, quads * 6);
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int q = 0, off = 0, i = 0; q < quads; q++, off += 4, i += 6)
+        {
+            span[i] = off;
+            span[i + 1] = off + 1;
+            span[i + 2] = off + 2;
+            span[i + 3] = off + 2;
+            span[i + 4] = off + 3;
+            span[i + 5] = off;
+        }
+    }
+
+    /// <summary>
+    /// Appends one quad from its top-left (<paramref name="x0"/>, <paramref name="y0"/>) to its
+    /// bottom-right (<paramref name="x1"/>, <paramref name="y1"/>), its texture coordinates and one
+    /// colour, in the order top-right, bottom-right, bottom-left, top-left; no indices.
+    /// </summary>
+    public void AddQuadTopRightFirst(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color color)
+    {
+        int n = verts.Count;
+        CollectionsMarshal.SetCount(verts, n + 4);
+        CollectionsMarshal.SetCount(uvs, n + 4);
+        CollectionsMarshal.SetCount(colors, n + 4);
+        var v = CollectionsMarshal.AsSpan(verts).Slice(n, 4);
+        v[0] = new Vector3(x1, y0, 0f);
+        v[1] = new Vector3(x1, y1, 0f);
+        v[2] = new Vector3(x0, y1, 0f);
+        v[3] = new Vector3(x0, y0, 0f);
+        var t = CollectionsMarshal.AsSpan(uvs).Slice(n, 4);
+        t[0] = new Vector2(u1, v0);
+        t[1] = new Vector2(u1, v1);
+        t[2] = new Vector2(u0, v1);
+        t[3] = new Vector2(u0, v0);
+        CollectionsMarshal.AsSpan(colors).Slice(n, 4).Fill(color);
     }
 
     private static void AddQuadIndices(List<int> list, int off)

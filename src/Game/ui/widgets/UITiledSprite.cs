@@ -34,18 +34,7 @@ public sealed class UITiledSprite : UISprite
             for (int column = 0; column * tw < 1f; column++)
             {
                 var (x, xEnd, uEnd) = Cut(column, tw, uMin, uMax);
-                data.verts.Add(new Vector3(xEnd * size.X, -y * size.Y, 0f));
-                data.verts.Add(new Vector3(xEnd * size.X, -yEnd * size.Y, 0f));
-                data.verts.Add(new Vector3(x * size.X, -yEnd * size.Y, 0f));
-                data.verts.Add(new Vector3(x * size.X, -y * size.Y, 0f));
-                data.uvs.Add(new Vector2(uEnd, 1f - vMin));
-                data.uvs.Add(new Vector2(uEnd, 1f - vEnd));
-                data.uvs.Add(new Vector2(uMin, 1f - vEnd));
-                data.uvs.Add(new Vector2(uMin, 1f - vMin));
-                data.colors.Add(color);
-                data.colors.Add(color);
-                data.colors.Add(color);
-                data.colors.Add(color);
+                data.AddQuadTopRightFirst(x * size.X, -y * size.Y, xEnd * size.X, -yEnd * size.Y, uMin, 1f - vMin, uEnd, 1f - vEnd, color);
             }
         }
     }
