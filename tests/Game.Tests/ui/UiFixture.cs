@@ -8,9 +8,9 @@ namespace AmberLume.Game.Tests.Ui;
 /// <summary>A headless runtime with helpers that build small element trees.</summary>
 public sealed class UiFixture : IDisposable
 {
-    public UiFixture(int width = 540, int height = 960, string? contentRoot = null)
+    public UiFixture(int width = 540, int height = 960, string? contentRoot = null, double frameDelta = 1.0 / 60.0)
     {
-        Host = new HeadlessHost(width: width, height: height, contentRoot: contentRoot ?? RepositoryContent.Root);
+        Host = new HeadlessHost(frameDelta: frameDelta, width: width, height: height, contentRoot: contentRoot ?? RepositoryContent.Root);
     }
 
     public HeadlessHost Host { get; }

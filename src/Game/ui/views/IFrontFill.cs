@@ -6,12 +6,15 @@ namespace CorvaneModules.PloverUi;
 /// <summary>
 /// The full-screen fade in front of every view layer, as the view manager drives it: its alpha, its
 /// fade, the render layer of its camera (one above the newest view layer) and its size. The manager
-/// makes no fade of its own; until one is given it uses <see cref="NullFrontFill"/>. Main thread only.
+/// makes a <see cref="FullScreenFade"/> when it is created; tests may give it another. Main thread only.
 /// </summary>
 public interface IFrontFill
 {
     /// <summary>Alpha (0..1) of the front fill.</summary>
     float FrontFill { get; set; }
+
+    /// <summary>The fill's colour; setting it keeps the alpha.</summary>
+    Color FrontFillColor { get; set; }
 
     /// <summary>Waits <paramref name="pauseFrames"/> frames, then fades the front fill to <paramref name="targetAlpha"/> over <paramref name="duration"/> seconds (0 or less: 0.3 s), input blocked meanwhile.</summary>
     IEnumerator FadeCameraFrontFill(float targetAlpha, float duration, int pauseFrames);

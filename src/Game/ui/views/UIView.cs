@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using AmberLume.Engine;
 using CorvaneModules.FibersModule;
+using CorvaneModules.ViewFramework;
 
 namespace CorvaneModules.PloverUi;
 
@@ -20,7 +21,7 @@ namespace CorvaneModules.PloverUi;
 /// <para>The lower-case fields are the authored settings of a view template (data names).
 /// Main thread only.</para>
 /// </remarks>
-public class UIView : Component, IUIView
+public class UIView : Component, IUIView, IView
 {
     /// <summary>Keep the authored width on relatively wider screens (the height follows the screen).</summary>
     public bool useFixedWidth;
@@ -132,6 +133,15 @@ public class UIView : Component, IUIView
 
     /// <summary>Whether the layer dims what lies below the view; the base follows <see cref="BlockOtherViews"/>.</summary>
     public virtual bool ShowBackfillQuad => BlockOtherViews;
+
+    /// <summary>
+    /// Asks for the shared overlay of class <typeparamref name="T"/> on this view's layer (see
+    /// <see cref="UIViewManager.ObtainOverlay{T}"/>); null while this view is not shown or no overlay can be had.
+    /// </summary>
+    public T? ObtainOverlay<T>() where T : class, IUIView => UIViewManager.Current?.ObtainOverlay<T>(this);
+
+    /// <summary>Takes back one request this view made of the overlay of <typeparamref name="T"/>; other views' requests stay.</summary>
+    public void ReleaseOverlay<T>() where T : class, IUIView => UIViewManager.Current?.ReleaseOverlay(typeof(T), this);
 
     /// <summary>The camera of the layer that shows this view; null while it is not shown.</summary>
     public Camera? ViewCamera => UIViewManager.Current?.GetViewLayerWithView(this)?.ViewCamera;

@@ -135,8 +135,8 @@ public sealed class UIViewLayer : Component, IUIViewLayer
     }
 
     /// <summary>
-    /// Moves the layer to render layer <paramref name="layer"/>: camera, router, backfill and the view's
-    /// objects; the layer object is renamed. Throws when the layer is above 31, changing nothing.
+    /// Moves the layer to render layer <paramref name="layer"/>: camera, router, backfill, the view's
+    /// objects and the shared overlays on it; the layer object is renamed. Throws when the layer is above 31, changing nothing.
     /// </summary>
     public void ChangeLayer(int layer)
     {
@@ -147,8 +147,8 @@ public sealed class UIViewLayer : Component, IUIViewLayer
         UICamera.eventReceiverMask = 1 << layer;
         ViewCamera.Depth = layer;
         UICamera.SortCamerasByDepth();
-        if (backfillQuad is { IsDestroyed: false } quad) quad.Owner.Layer = layer;
-        View.Owner.SetLayerRecursively(layer);
+        // The backfill quad, the view and any shared overlay placed here: everything under the layer object.
+        Owner.SetLayerRecursively(layer);
         Owner.Name = LayerName(layer);
     }
 

@@ -26,29 +26,35 @@ public sealed partial class UIViewManager
     /// <summary><see cref="GetView(Type, object?[])"/> for <typeparamref name="T"/>.</summary>
     public T? GetView<T>(object?[]? parameters) where T : class, IUIView => (T?)GetView(typeof(T), parameters);
 
-    private IUIView? TakeView(Type viewType, object?[]? parameters, out string? failure)
+    private IUIView? TakeView(Type viewType, object?[]? parameters, out string? failure) =>
+        TryGetPool(viewType, out var pool, out failure) ? Take(pool!, parameters) : null;
+
+    /// <summary>
+    /// The pool of <paramref name="viewType"/>, made from the template the view table lists for the
+    /// class when there is none yet; false, with the reason in <paramref name="failure"/>, when no view
+    /// of the class can be had.
+    /// </summary>
+    private bool TryGetPool(Type viewType, out ViewPool? pool, out string? failure)
     {
         ArgumentNullException.ThrowIfNull(viewType);
         failure = null;
-        if (!_pools.TryGetValue(viewType, out var pool))
+        if (_pools.TryGetValue(viewType, out pool)) return true;
+        var info = UIProjectSettings.Get()?.SettingsData.FindInfoWithType(viewType.FullName ?? viewType.Name);
+        if (info?.AssetPath is not { Length: > 0 } path)
         {
-            var info = UIProjectSettings.Get()?.SettingsData.FindInfoWithType(viewType.FullName ?? viewType.Name);
-            if (info?.AssetPath is not { Length: > 0 } path)
-            {
-                failure = $"No view template is listed for {viewType.FullName}: add it to the view table (ViewInfoByName) of \"{UIProjectSettings.RESOURCE_PATH}\" with its TypeName and AssetPath.";
-                return null;
-            }
-            var template = AddViewFromResources(path, removeWhenUsed: false);
-            if (!_pools.TryGetValue(viewType, out pool))
-            {
-                failure = template is null
-                    ? $"The view table lists {viewType.FullName} at '{path}', but no template with a view is registered there."
-                    : $"The view table lists {viewType.FullName} at '{path}', but that template shows a {template.GetType().FullName}.";
-                return null;
-            }
+            failure = $"No view template is listed for {viewType.FullName}: add it to the view table (ViewInfoByName) of \"{UIProjectSettings.RESOURCE_PATH}\" with its TypeName and AssetPath.";
+            return false;
         }
-        return Take(pool, parameters);
+        var template = AddViewFromResources(path, removeWhenUsed: false);
+        if (_pools.TryGetValue(viewType, out pool)) return true;
+        failure = template is null
+            ? $"The view table lists {viewType.FullName} at '{path}', but no template with a view is registered there."
+            : $"The view table lists {viewType.FullName} at '{path}', but that template shows a {template.GetType().FullName}.";
+        return false;
     }
+
+    private static string NoDynamicPool(string viewName) =>
+        $"No view template named '{viewName}' was added to the view manager's pools: add it with {nameof(AddNewViewToPool)} first.";
 
     private IUIView Take(ViewPool pool, object?[]? parameters)
     {

@@ -52,7 +52,7 @@ public sealed partial class UIViewManager
         CurrentScreenHeight = AvailableScreenHeight;
     }
 
-    /// <summary>The per-frame check: a new size, then a new orientation, is told to the front fill and every layer.</summary>
+    /// <summary>The per-frame check: a new size, then a new orientation, is told to the front fill, every layer and every overlay.</summary>
     private void TrackScreen()
     {
         if (CurrentScreenHeight != AvailableScreenHeight || CurrentScreenWidth != AvailableScreenWidth)
@@ -60,12 +60,14 @@ public sealed partial class UIViewManager
             ReflectScreenSize();
             _fade.AdjustFadeQuad(CurrentScreenWidth, CurrentScreenHeight);
             OnScreenChanged?.Invoke();
+            ReflectScreenChangeToOverlays();
         }
         var orientation = Owner.Runtime.Screen.Orientation;
         if (CurrentScreenOrientation != orientation)
         {
             CurrentScreenOrientation = orientation;
             OnScreenOrientationChanged?.Invoke();
+            ReflectScreenChangeToOverlays();
         }
     }
 
@@ -92,16 +94,22 @@ public sealed partial class UIViewManager
     public static Material GetBackFillMaterial()
     {
         if (_sharedBackFillMaterial is { } material) return material;
-        var white = new Texture2D(1, 1, "[Generated] white") { Filter = FilterMode.Bilinear };
-        white.SetPixel32(0, 0, new Color32(255, 255, 255, 255));
-        white.Apply();
         material = new Material(Shader.Find(UIProjectSettings.DEFAULT_SHADER)!)
         {
             Name = "[Generated] backfill",
-            MainTexture = white,
+            MainTexture = CreateWhiteTexture(),
             RenderQueue = 0,
         };
         _sharedBackFillMaterial = material;
         return material;
+    }
+
+    /// <summary>A new 1×1 texture "[Generated] white" holding one opaque white pixel, filtered bilinearly.</summary>
+    public static Texture2D CreateWhiteTexture()
+    {
+        var white = new Texture2D(1, 1, "[Generated] white") { Filter = FilterMode.Bilinear };
+        white.SetPixel32(0, 0, new Color32(255, 255, 255, 255));
+        white.Apply();
+        return white;
     }
 }

@@ -66,8 +66,7 @@ public sealed partial class UIViewManager
     public UIViewStateGeneric<IUIView> ShowView(string viewName, params object?[] initialParameters)
     {
         ArgumentNullException.ThrowIfNull(viewName);
-        var view = GetView(viewName, initialParameters)
-            ?? throw new InvalidOperationException($"No view template named '{viewName}' was added to the view manager's pools: add it with {nameof(AddNewViewToPool)} first.");
+        var view = GetView(viewName, initialParameters) ?? throw new InvalidOperationException(NoDynamicPool(viewName));
         return ShowTaken(view);
     }
 
@@ -188,12 +187,14 @@ public sealed partial class UIViewManager
     }
 
     /// <summary>
-    /// The view's close has ended: the view states complete and the view goes back to the pool that
-    /// handed it out, by class or by name (a view no pool owns stays where it is).
+    /// The view's close has ended: it lets go of the shared overlays it asked for, the view states
+    /// complete and the view goes back to the pool that handed it out, by class or by name (a view no
+    /// pool owns stays where it is).
     /// </summary>
     public void ReleaseView(IUIView view)
     {
         ArgumentNullException.ThrowIfNull(view);
+        ReleaseViewFromOverlays(view);
         OnViewWillRelease?.Invoke(view);
         if (_pools.TryGetValue(view.GetType(), out var pool) && pool.Release(view))
         {
@@ -214,6 +215,8 @@ public sealed partial class UIViewManager
         ArgumentNullException.ThrowIfNull(layer);
         var view = layer.View;
         PloverUIDebugData.LogAction("Release:" + view.Name);
+        // The overlays move on before the layer object, their parent, is destroyed.
+        ReleaseViewFromOverlays(view);
         if (!_layerStack.Remove(layer)) return;
         if (ShouldMessageBeBroadcastToTopLayer(view)) TopLayer!.View.Owner.BroadcastMessage(ViewMessages.ViewGotFocus);
         OnViewStackPop?.Invoke(view);

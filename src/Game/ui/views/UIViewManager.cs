@@ -98,7 +98,7 @@ public sealed partial class UIViewManager : Component, IUIViewManager, IViewPres
 
     [NonSerialized] private readonly List<UIViewLayer> _layerStack = [];
     [NonSerialized] private Transform? _poolRoot;
-    [NonSerialized] private IFrontFill _fade = new NullFrontFill();
+    [NonSerialized] private IFrontFill _fade = null!;
 
     /// <summary>
     /// The view manager of this thread's game: the one <see cref="CreateInstance"/> made last (or one set
@@ -148,7 +148,7 @@ public sealed partial class UIViewManager : Component, IUIViewManager, IViewPres
     /// <summary>Alpha that the backfill quad of a newly shown view fades to.</summary>
     public float BackQuadAlpha { get; set; }
 
-    /// <summary>The full-screen fade in front of the views; a front fill that shows nothing until one is given.</summary>
+    /// <summary>The full-screen fade in front of the views: the manager's own <see cref="FullScreenFade"/> unless another was given.</summary>
     public IFrontFill Fade
     {
         get => _fade;
@@ -203,21 +203,13 @@ public sealed partial class UIViewManager : Component, IUIViewManager, IViewPres
         return names;
     }
 
-    public float FrontFill
-    {
-        get => _fade.FrontFill;
-        set => _fade.FrontFill = value;
-    }
-
-    public IEnumerator FadeCameraFrontFill(float targetAlpha, float duration, int pauseFrames) =>
-        _fade.FadeCameraFrontFill(targetAlpha, duration, pauseFrames);
-
     protected override void OnCreate()
     {
         ReflectScreenSize();
         var pool = new SceneObject(Owner.Runtime, PoolObjectName);
         pool.Transform.SetParent(Transform, false);
         _poolRoot = pool.Transform;
+        _fade = new FullScreenFade(Owner.Runtime, Transform, () => _layerStack.Count > 0, CurrentScreenWidth, CurrentScreenHeight);
     }
 
     protected override void OnUpdate() => TrackScreen();

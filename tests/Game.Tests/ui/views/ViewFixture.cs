@@ -7,8 +7,8 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.Ui.Views;
 
 /// <summary>
-/// A headless runtime with a real view manager, a front fill that records what the manager asks of it,
-/// and small fixture views: "Test/A" to "Test/L" (plain views, one dynamic pool each), "Test/Zone" (a
+/// A headless runtime with a real view manager, a front fill that records what the manager asks of it
+/// (or, with <c>realFrontFill</c>, the manager's own), and small fixture views: "Test/A" to "Test/L" (plain views, one dynamic pool each), "Test/Zone" (a
 /// bottom-zone view), "Test/Manual" (manually sorted on layer 30) and "Test/Deaf" (ignores focus). Each
 /// fixture view carries a <see cref="LifecycleRecorder"/> writing into <see cref="Trace"/>.
 /// </summary>
@@ -16,12 +16,13 @@ public sealed class ViewFixture : IDisposable
 {
     public const string Letters = "ABCDEFGHIJKL";
 
-    public ViewFixture(int width = 540, int height = 960, float backQuadAlpha = 0.75f, bool registerViews = true)
+    public ViewFixture(int width = 540, int height = 960, float backQuadAlpha = 0.75f, bool registerViews = true,
+        bool realFrontFill = false, double frameDelta = 1.0 / 60.0)
     {
-        Ui = new UiFixture(width, height);
+        Ui = new UiFixture(width, height, frameDelta: frameDelta);
         Ui.Step();
         Manager = UIViewManager.CreateInstance(null, recordDebugData: false, actionQueueSize: 0, backQuadAlpha);
-        Manager.Fade = FrontFill;
+        if (!realFrontFill) Manager.Fade = FrontFill;
         if (!registerViews) return;
         foreach (char letter in Letters) Register(letter.ToString(), view => { });
         Register("Zone", view => view.useBottomViewZone = true);
@@ -125,6 +126,8 @@ public sealed class RecordingFrontFill : IFrontFill
     public IEnumerable<int> Shifts => Calls.Where(c => c.StartsWith("Shift ", StringComparison.Ordinal)).Select(c => int.Parse(c[6..], CultureInfo.InvariantCulture));
 
     public float FrontFill { get; set; }
+
+    public Color FrontFillColor { get; set; } = Color.Black;
 
     public IEnumerator FadeCameraFrontFill(float targetAlpha, float duration, int pauseFrames)
     {
