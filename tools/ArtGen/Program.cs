@@ -23,6 +23,7 @@ public static class Program
 
         var sprites = DefaultArt.Draw(font);
         sprites.AddRange(WidgetArt.Draw());
+        sprites.AddRange(OverlayArt.Draw());
         // Four pixels apart, so that the smaller mipmaps of one sprite do not pick up its neighbours.
         var atlas = AtlasPacker.Pack(sprites, padding: 4);
         string atlasFolder = Path.Combine(content, "UI", "Atlases");

@@ -141,9 +141,32 @@ public static class SharedViewTemplates
         button.Receiver = new InstantiatorBase.MethodReference(root, nameof(GenericRewardGridView.CloseClicked));
     }
 
+    /// <summary>
+    /// The counter of a shared bar over the screens: a plate with the item's icon over its left end, the
+    /// count on it and a plus button at its right end, in the top left or top right corner of
+    /// <paramref name="view"/> and anchored there.
+    /// </summary>
+    internal static (UILabel Count, UISprite Icon) CounterBar(UIElement view, string name, string plate, string icon, bool right)
+    {
+        var size = new Vector2(236f, 72f);
+        float x = (ViewSize.X / 2f - 16f - size.X / 2f) * (right ? 1f : -1f);
+        var bar = SceneObject.Create(name, view.Transform);
+        bar.Transform.LocalPosition = new Vector3(x, ViewSize.Y / 2f - 14f - size.Y / 2f, 0f);
+        var element = Element(bar, size);
+        element.autoSizing = UIAutoSizing.TopAnchor | (right ? UIAutoSizing.RightAnchor : UIAutoSizing.LeftAnchor);
+        Sprite(element, "Plate", plate, new Vector2(196f, 52f), new Vector2(12f, 0f));
+        var iconSprite = Sprite(element, "Icon", icon, new Vector2(64f, 64f), new Vector2(-86f, 0f));
+        var count = Label(bar, "Count", new Vector2(120f, 44f), new Vector2(4f, 2f), 34f, Color.White);
+        count.effectStyle = UILabel.Effect.Outline;
+        count.strokeColor = new Color(0.23f, 0.12f, 0.04f, 1f);
+        count.strokeSize = new Vector2(3f, 3f);
+        Sprite(element, "Plus", "button_plus", new Vector2(48f, 48f), new Vector2(94f, 0f));
+        return (count, iconSprite);
+    }
+
     // ---- parts ------------------------------------------------------------------------------------
 
-    private static UIElement Element(SceneObject obj, Vector2 size)
+    internal static UIElement Element(SceneObject obj, Vector2 size)
     {
         var element = obj.AddComponent<UIElement>();
         element.mSize = size;
@@ -159,14 +182,14 @@ public static class SharedViewTemplates
         return widget;
     }
 
-    private static UISprite Sprite(UIElement parent, string name, string sprite, Vector2 size, Vector2 position) =>
+    internal static UISprite Sprite(UIElement parent, string name, string sprite, Vector2 size, Vector2 position) =>
         UIWidgetFactory.Create<UISprite>(parent.Owner.Runtime, name, parent, size, position, setup: s =>
         {
             s.atlasPath = AtlasPath;
             s.SpriteName = sprite;
         });
 
-    private static UILabel Label(SceneObject parent, string name, Vector2 size, Vector2 position, float height, Color color,
+    internal static UILabel Label(SceneObject parent, string name, Vector2 size, Vector2 position, float height, Color color,
         UIAutoSizing autoSizing = UIAutoSizing.None) =>
         UIWidgetFactory.Create<UILabel>(parent.Runtime, name, parent.GetComponent<UIElement>(), size, position, autoSizing, l =>
         {

@@ -189,7 +189,12 @@ public sealed class FullScreenFadeTests
         Assert.Equal(0, UICamera.InputDisabledCount);
         Assert.Equal(1f, manager.FrontFill);
     }
+}
 
+/// <summary>The fade's frames counted for allocations, apart from the parallel tests.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class FullScreenFadeAllocationTests
+{
     [Fact]
     public void FadingFramesAllocateNothing()
     {
