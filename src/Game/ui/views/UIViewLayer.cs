@@ -40,6 +40,7 @@ public sealed class UIViewLayer : Component, IUIViewLayer
     [NonSerialized] private readonly Fiber _fiber = new();
     [NonSerialized] private UIViewManager? _viewManager;
     [NonSerialized] private UICamera? _uiCamera;
+    [NonSerialized] private readonly List<UISafeAreaElement> _safeAreaElements = [];
 
     /// <summary>The layer's camera.</summary>
     public Camera ViewCamera { get; private set; } = null!;
@@ -224,6 +225,12 @@ public sealed class UIViewLayer : Component, IUIViewLayer
         float z = ViewCamera.Transform.LocalPosition.Z;
         ViewCamera.NearClipPlane = -ClipDistance - z;
         ViewCamera.FarClipPlane = ClipDistance - z;
+
+        // The safe-area elements size themselves from these rectangles when the layout below reaches them.
+        _safeAreaElements.Clear();
+        view.Owner.GetComponentsInChildren(_safeAreaElements);
+        foreach (var element in _safeAreaElements) element.SetScreenAndSafeAreaRects(full, safe);
+        _safeAreaElements.Clear();
 
         view.GetElement()?.SetSizeAndDoLayout(size);
     }
