@@ -135,7 +135,8 @@ public sealed class InputFieldTests : IDisposable
         Assert.True(form.keyboardHandler!.IsOpen);
 
         _ui.Input.TypeText("Jo");
-        _ui.Step();
+        // The keyboard reports in each frame the text the previous frame's GUI pass took from it.
+        _ui.Step(2);
         Assert.Equal("Jo", a.Text);
         Assert.Equal(["Jo"], changes);
 
