@@ -1,19 +1,40 @@
+using System.Collections;
+using AmberLume.Engine;
+using CorvaneModules.JsonSerialization;
+
 namespace CorvaneModules.PloverUi;
 
 /// <summary>
-/// The UI debug recorder: a bounded queue of UI actions (button presses and the like) for bug reports.
-/// Kept per thread's game. Main thread only.
+/// The UI debug record: the last UI actions (a view obtained, released or moved, a button pressed), each
+/// with the view stack and the frame at that moment, kept for diagnostics tools and bug reports. The
+/// view manager starts it with <see cref="Init"/> when the start-up asks to record; until then actions
+/// are only announced through <see cref="ActionLogged"/>.
 /// </summary>
-public sealed class PloverUIDebugData
+/// <remarks>
+/// The state is kept per thread's game, so parallel tests do not share it. The lower-case members are
+/// the record's data names. Main thread only.
+/// </remarks>
+public static class PloverUIDebugData
 {
-    [ThreadStatic] private static PloverUIDebugData? _current;
+    [ThreadStatic] private static State? _current;
 
-    private int _queueSize;
+    private static State Current => _current ??= new State();
 
-    private static PloverUIDebugData Current => _current ??= new PloverUIDebugData();
+    /// <summary>Raised for every logged action, whether or not the record was started; starts with one empty handler.</summary>
+    public static event System.Action<Action> ActionLogged
+    {
+        add => Current.Logged += value;
+        remove => Current.Logged = (Current.Logged - value)!;
+    }
 
-    /// <summary>The recorded actions, oldest first.</summary>
-    public List<string> actions { get; } = [];
+    /// <summary>Null until <see cref="Init"/>; afterwards holds "actions": the table of every kept action, oldest first.</summary>
+    public static Hashtable? DebugData => Current.DebugData;
+
+    /// <summary>The kept actions, oldest first.</summary>
+    public static IReadOnlyCollection<Action> actionQueue => Current.Queue;
+
+    /// <summary>The most actions kept.</summary>
+    public static int maxQueueSize => Current.MaxQueueSize;
 
     /// <summary>
     /// The developer option that makes buttons describe what they send. Off in a normal build, so no
@@ -25,36 +46,74 @@ public sealed class PloverUIDebugData
         set => Current.RecordButtons = value;
     }
 
-    private bool RecordButtons { get; set; }
-
-    /// <summary>Raised for every logged action.</summary>
-    public static event Action<string>? ActionLogged
-    {
-        add => Current.Logged += value;
-        remove => Current.Logged -= value;
-    }
-
-    private event Action<string>? Logged;
-
-    public static IReadOnlyList<string> Actions => Current.actions;
-
-    /// <summary>Starts keeping the last <paramref name="queueSize"/> actions.</summary>
+    /// <summary>Starts keeping the last <paramref name="queueSize"/> actions, forgetting any kept before.</summary>
     public static void Init(int queueSize)
     {
-        var data = Current;
-        data._queueSize = Math.Max(0, queueSize);
-        data.actions.Clear();
+        var state = Current;
+        state.DebugData = new Hashtable();
+        state.MaxQueueSize = Math.Max(0, queueSize);
+        state.Queue = new Queue<Action>(state.MaxQueueSize);
     }
 
-    public static void LogAction(string text)
+    /// <summary>
+    /// Records <paramref name="actionName"/> with the view manager's view-name stack and the frame
+    /// number: announced always, kept only once the record was started, the oldest dropped beyond
+    /// <see cref="maxQueueSize"/>.
+    /// </summary>
+    public static void LogAction(string actionName)
     {
-        var data = Current;
-        data.Logged?.Invoke(text);
-        if (data._queueSize <= 0) return;
-        data.actions.Add(text);
-        while (data.actions.Count > data._queueSize) data.actions.RemoveAt(0);
+        var state = Current;
+        var action = new Action
+        {
+            action = actionName,
+            viewStack = UIViewManager.Current?.GetViewNameStack() ?? [],
+            Frame = Runtime.HasCurrent ? Runtime.Current.Clock.FrameCount : 0,
+        };
+        state.Logged(action);
+        if (state.DebugData is not { } data) return;
+        state.Queue.Enqueue(action);
+        while (state.Queue.Count > state.MaxQueueSize) state.Queue.Dequeue();
+        var actions = new ArrayList(state.Queue.Count);
+        foreach (var kept in state.Queue) actions.Add(ToHashtable(kept));
+        data["actions"] = actions;
+    }
+
+    /// <summary>The table of one action: "action" (its text), "frame" (an integer) and "stack" (the view names, bottom first).</summary>
+    public static Hashtable ToHashtable(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return new Hashtable
+        {
+            ["action"] = action.action,
+            ["frame"] = action.Frame,
+            ["stack"] = new ArrayList(action.viewStack),
+        };
     }
 
     /// <summary>Forgets everything, as at start-up.</summary>
     public static void Reset() => _current = null;
+
+    /// <summary>One recorded UI action.</summary>
+    public sealed class Action
+    {
+        public string action { get; set; } = string.Empty;
+
+        /// <summary>The view names of the stack from the bottom when the action was logged ("null" for a layer without a view).</summary>
+        public string[] viewStack { get; set; } = [];
+
+        /// <summary>The engine's frame counter when the action was logged.</summary>
+        public int Frame { get; set; }
+
+        /// <summary>The action's table (<see cref="ToHashtable"/>) as JSON, pretty printed three levels in.</summary>
+        public override string ToString() => JsonSerializer.Encode(ToHashtable(this), prettyPrint: true, indentLevel: 3);
+    }
+
+    private sealed class State
+    {
+        public System.Action<Action> Logged = static _ => { };
+        public Hashtable? DebugData;
+        public Queue<Action> Queue = new();
+        public int MaxQueueSize;
+        public bool RecordButtons;
+    }
 }

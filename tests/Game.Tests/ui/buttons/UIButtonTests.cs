@@ -142,8 +142,8 @@ public sealed class UIButtonTests : IDisposable
 
         Button.FireEvent();
 
-        Assert.Equal(lines, PloverUIDebugData.Actions.Count);
-        if (option) Assert.Equal("Button:ShopView,RecievingMethod:Confirm,Payload:coins", PloverUIDebugData.Actions[0]);
+        Assert.Equal(lines, PloverUIDebugData.actionQueue.Count);
+        if (option) Assert.Equal("Button:ShopView,RecievingMethod:Confirm,Payload:coins", PloverUIDebugData.actionQueue.First().action);
     }
 
     [Fact]
