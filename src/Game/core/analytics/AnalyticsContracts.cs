@@ -265,4 +265,11 @@ namespace CorvaneModules.CorvaneAnalyticsModule
     {
         public string Description { get; } = description;
     }
+
+    /// <summary>A human-readable description of one parameter of an analytics event, for the event catalogue.</summary>
+    [AttributeUsage(AttributeTargets.Property, Inherited = false)]
+    public sealed class EventPropertyDescriptionAttribute(string description) : Attribute
+    {
+        public string Description { get; } = description;
+    }
 }

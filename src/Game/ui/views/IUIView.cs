@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using AmberLume.Engine;
+using CorvaneModules.ViewFramework;
 
 namespace CorvaneModules.PloverUi;
 
@@ -8,7 +9,7 @@ namespace CorvaneModules.PloverUi;
 /// One screen, dialog, bar or overlay as the view manager sees it. <see cref="UIView"/> is the only
 /// implementation; the manager, its layers and pools speak to views through this face. Main thread only.
 /// </summary>
-public interface IUIView
+public interface IUIView : IView
 {
     /// <summary>The parameters of the current showing (an empty array before the first).</summary>
     object?[] Parameters { get; }
@@ -53,8 +54,6 @@ public interface IUIView
     object? ClosingResult { get; }
 
     string Name { get; }
-
-    SceneObject Owner { get; }
 
     Transform Transform { get; }
 

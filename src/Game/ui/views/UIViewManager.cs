@@ -33,6 +33,27 @@ public interface IUIViewManager
 
     /// <summary>Closes at once, top layer down, every shown view except those kept, bottom-zone views and manually sorted views.</summary>
     void CloseAll(params UIView[] viewsToKeep);
+
+    /// <summary>A view starts to show ("ViewWillAppear" was just broadcast to it).</summary>
+    event Action<IUIView>? ViewWillAppear;
+
+    /// <summary>A view starts to close ("ViewWillDisappear" was just broadcast to it).</summary>
+    event Action<IUIView>? ViewWillDisappear;
+
+    /// <summary>A view's close has ended ("ViewDidDisappear" was just broadcast to it).</summary>
+    event Action<IUIView>? ViewDidDisappear;
+
+    /// <summary>A view was shown on a new layer (not raised by the switches, nor for overlays).</summary>
+    event Action<IUIView>? OnViewStackPush;
+
+    /// <summary>A view's layer left the stack.</summary>
+    event Action<IUIView>? OnViewStackPop;
+
+    /// <summary>True while any view animates in or out.</summary>
+    bool AnyViewsAnimating { get; }
+
+    /// <summary>The view of the top layer that can be the top view; null when none is shown.</summary>
+    IUIView? GetTopLayerView();
 }
 
 /// <summary>A view manager that shows nothing: no view layer, no camera, and every view closes at once with 0.</summary>
@@ -60,6 +81,21 @@ public sealed class NullUIViewManager : IUIViewManager
     public void CloseAll(params UIView[] viewsToKeep)
     {
     }
+
+    // No view ever shows, so these are never raised.
+    public event Action<IUIView>? ViewWillAppear { add { } remove { } }
+
+    public event Action<IUIView>? ViewWillDisappear { add { } remove { } }
+
+    public event Action<IUIView>? ViewDidDisappear { add { } remove { } }
+
+    public event Action<IUIView>? OnViewStackPush { add { } remove { } }
+
+    public event Action<IUIView>? OnViewStackPop { add { } remove { } }
+
+    public bool AnyViewsAnimating => false;
+
+    public IUIView? GetTopLayerView() => null;
 }
 
 /// <summary>
@@ -95,6 +131,7 @@ public sealed partial class UIViewManager : Component, IUIViewManager, IViewPres
     public const int BOTTOM_ZONE_LAYER = 30;
 
     [ThreadStatic] private static IUIViewManager? _instance;
+    [ThreadStatic] private static Func<string, string>? _localizationFunction;
 
     [NonSerialized] private readonly List<UIViewLayer> _layerStack = [];
     [NonSerialized] private Transform? _poolRoot;
@@ -173,7 +210,7 @@ public sealed partial class UIViewManager : Component, IUIViewManager, IViewPres
     public static UIViewManager CreateInstance(Func<string, string>? localizationFunction, bool recordDebugData, int actionQueueSize, float backQuadAlpha)
     {
         if (recordDebugData) PloverUIDebugData.Init(actionQueueSize);
-        PloverUiInitializationData.Localize = localizationFunction;
+        _localizationFunction = localizationFunction;
         var obj = new SceneObject(ObjectName) { KeepAcrossLoads = true };
         var manager = obj.AddComponent<UIViewManager>();
         manager.BackQuadAlpha = backQuadAlpha;
@@ -193,7 +230,14 @@ public sealed partial class UIViewManager : Component, IUIViewManager, IViewPres
     }
 
     /// <summary>The text through the UI framework's localisation function, or unchanged when none is set.</summary>
-    public static string Localize(string text) => PloverUiInitializationData.Localize is { } localize ? localize(text) : text;
+    public static string Localize(string text) => _localizationFunction is { } localize ? localize(text) : text;
+
+    /// <summary>Translates the toolkit's texts; set by <see cref="CreateInstance"/>, null leaves them unchanged. Per thread's game, so tests can set their own.</summary>
+    public static Func<string, string>? localizationFunction
+    {
+        get => _localizationFunction;
+        set => _localizationFunction = value;
+    }
 
     /// <summary>The view names of the layers from the bottom, "null" for a layer without a view.</summary>
     public string[] GetViewNameStack()

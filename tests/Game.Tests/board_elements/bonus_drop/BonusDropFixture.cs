@@ -156,4 +156,18 @@ internal sealed class RecordingViewManager(Runtime runtime) : IUIViewManager
 
     /// <summary>Presses a button of the shown view: the button's receiver message reaches the view.</summary>
     public static void Press(UIView view, string handler) => view.Owner.SendMessage(handler, new UIEvent(view.Owner, null), MessageOptions.RequireReceiver);
+
+    public event Action<IUIView>? ViewWillAppear { add { } remove { } }
+
+    public event Action<IUIView>? ViewWillDisappear { add { } remove { } }
+
+    public event Action<IUIView>? ViewDidDisappear { add { } remove { } }
+
+    public event Action<IUIView>? OnViewStackPush { add { } remove { } }
+
+    public event Action<IUIView>? OnViewStackPop { add { } remove { } }
+
+    public bool AnyViewsAnimating => false;
+
+    public IUIView? GetTopLayerView() => null;
 }

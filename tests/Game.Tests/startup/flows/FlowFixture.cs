@@ -167,6 +167,20 @@ internal sealed class RecordingViewManager(Trace trace) : IUIViewManager
     }
 
     public void CloseAll(params UIView[] viewsToKeep) => trace.Add($"closeAll({viewsToKeep.Length} kept)");
+
+    public event Action<IUIView>? ViewWillAppear { add { } remove { } }
+
+    public event Action<IUIView>? ViewWillDisappear { add { } remove { } }
+
+    public event Action<IUIView>? ViewDidDisappear { add { } remove { } }
+
+    public event Action<IUIView>? OnViewStackPush { add { } remove { } }
+
+    public event Action<IUIView>? OnViewStackPop { add { } remove { } }
+
+    public bool AnyViewsAnimating => false;
+
+    public IUIView? GetTopLayerView() => null;
 }
 
 /// <summary>Runs routines on update fibers the way a flow does, and tells when they ended.</summary>

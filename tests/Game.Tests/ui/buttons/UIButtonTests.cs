@@ -168,6 +168,20 @@ public sealed class UIButtonTests : IDisposable
         public float FrontFill { get; set; }
         public System.Collections.IEnumerator FadeCameraFrontFill(float targetAlpha, float duration, int pauseFrames) { yield break; }
         public void CloseAll(params UIView[] viewsToKeep) { }
+
+        public event Action<IUIView>? ViewWillAppear { add { } remove { } }
+
+        public event Action<IUIView>? ViewWillDisappear { add { } remove { } }
+
+        public event Action<IUIView>? ViewDidDisappear { add { } remove { } }
+
+        public event Action<IUIView>? OnViewStackPush { add { } remove { } }
+
+        public event Action<IUIView>? OnViewStackPop { add { } remove { } }
+
+        public bool AnyViewsAnimating => false;
+
+        public IUIView? GetTopLayerView() => null;
     }
 
     public sealed class ReceivingView : Component

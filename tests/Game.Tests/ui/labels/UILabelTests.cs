@@ -12,7 +12,7 @@ public sealed class UILabelTests : IDisposable
 
     public void Dispose()
     {
-        PloverUiInitializationData.Localize = null;
+        UIViewManager.localizationFunction = null;
         _ui.Dispose();
     }
 
@@ -202,7 +202,7 @@ public sealed class UILabelTests : IDisposable
     [Fact]
     public void ALabelIsLocalisedWhenItStartsUnlessToldNotTo()
     {
-        PloverUiInitializationData.Localize = t => t == "Play" ? "Spielen" : t;
+        UIViewManager.localizationFunction = t => t == "Play" ? "Spielen" : t;
         Assert.Equal("Spielen", Label("Play", new Vector2(100f, 20f)).text);
         Assert.Equal("Play", Label("Play", new Vector2(100f, 20f), l => l.dontLocalize = true).text);
     }
