@@ -34,6 +34,9 @@ public sealed partial class Runtime
     /// <summary>Textures of image files, decoded now or on a worker; finished decodes are uploaded at the start of a frame.</summary>
     public TextureDecoding Textures { get; private set; } = null!;
 
+    /// <summary>Boxes, labels and buttons drawn on the screen in the GUI pass, after every camera.</summary>
+    public ImmediateGui Gui { get; private set; } = null!;
+
     private void InitialiseServices()
     {
         Application = new ApplicationState(this);
@@ -46,6 +49,7 @@ public sealed partial class Runtime
         Templates = new TemplateRegistry(this);
         Web = new WebRequestPump(this);
         Textures = new TextureDecoding(this);
+        Gui = new ImmediateGui(this);
     }
 
     /// <summary>Start of the frame: window events, input, screen, finished web requests and texture decodes, native messages.</summary>
@@ -59,7 +63,7 @@ public sealed partial class Runtime
         Textures.BeginFrame();
     }
 
-    /// <summary>Cameras by depth, each followed by the after-render callbacks.</summary>
+    /// <summary>Cameras by depth, each followed by the after-render callbacks, then the GUI pass.</summary>
     private void RenderFrame() => Rendering.RenderFrame();
 
     /// <summary>After the frame: periodic saves.</summary>

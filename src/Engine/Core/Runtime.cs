@@ -10,7 +10,7 @@ namespace AmberLume.Engine;
 /// <remarks>
 /// The frame, in order: time and window events, input, queued native messages; one physics step;
 /// start callbacks of new components; updates; after-updates; cameras by depth, each followed by its
-/// after-render callbacks; the GUI pass; presenting the frame; deferred destructions; frame count + 1.
+/// after-render callbacks; the GUI pass (drawn with the frame); presenting the frame; deferred destructions; frame count + 1.
 /// </remarks>
 public sealed partial class Runtime : IDisposable
 {
@@ -103,7 +103,6 @@ public sealed partial class Runtime : IDisposable
         Lifecycle.RunUpdate();
         Lifecycle.RunLateUpdate();
         RenderFrame();
-        Lifecycle.RunGui();
         Backend.Window.Present();
         RunDestructions();
         EndFrameServices();

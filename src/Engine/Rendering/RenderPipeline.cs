@@ -6,7 +6,8 @@ namespace AmberLume.Engine;
 /// <summary>
 /// Draws the frame: every enabled camera in depth order (ties in creation order) draws the active,
 /// enabled renderers on the layers of its culling mask, then its after-render callbacks run, during
-/// which <see cref="DrawMeshNow"/> draws straight into that camera.
+/// which <see cref="DrawMeshNow"/> draws straight into that camera; last comes the GUI pass
+/// (<see cref="ImmediateGui"/>), in the frame and its screenshot.
 /// </summary>
 /// <remarks>
 /// <para>Order within a camera: clear, then render queue ascending. Opaque queues (below
@@ -143,6 +144,7 @@ public sealed partial class RenderPipeline
                 // An earlier camera's after-render callbacks may have switched this one off.
                 if (camera.IsActiveAndEnabled) RenderCamera(camera, backend);
             }
+            RenderGui(backend);
         }
         finally
         {
