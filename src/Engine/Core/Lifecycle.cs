@@ -201,6 +201,9 @@ internal sealed class Lifecycle
         public void Add(Component c, int order)
         {
             if ((c.Callbacks & bit) == 0) return;
+            // Entries left by components disabled since the last pass go first: an insertion walks back
+            // over them, and a screen that closes while another opens would walk past every one.
+            if (!_running && _dead > 0) Compact();
             if ((c.Registered & bit) != 0) return; // still listed from before; Live makes it run again
             c.Registered |= bit;
             if (_running) _pending.Add((order, c));

@@ -76,6 +76,32 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(["disable", "enable", "physics", "update", "late", "gui"], r.Log);
     }
 
+    private sealed class Updater : Component
+    {
+        public List<string>? Log { get; set; }
+
+        protected internal override void OnUpdate() => Log!.Add(Name);
+    }
+
+    [Fact]
+    public void ComponentsEnabledAgainRunInCreationOrderAfterOthersWereDisabledBetweenFrames()
+    {
+        var log = new List<string>();
+        var objects = "abcd".Select(n => new SceneObject(n.ToString())).ToArray();
+        foreach (var o in objects) o.AddComponent<Updater>().Log = log;
+        _host.Step();
+        log.Clear();
+
+        objects[2].SetActive(false);
+        objects[3].SetActive(false);
+        objects[0].SetActive(false);
+        objects[0].SetActive(true);
+        objects[3].SetActive(true);
+        _host.Step();
+
+        Assert.Equal(["a", "b", "d"], log);
+    }
+
     private sealed class Thrower : Component
     {
         public int Updates;
