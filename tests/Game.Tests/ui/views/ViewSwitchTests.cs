@@ -148,6 +148,21 @@ public sealed class ViewSwitchTests : IDisposable
     }
 
     [Fact]
+    public void AViewClosedWhileTheScreenFadesUpAndShownAgainAppearsOnlyForItsNewShowing()
+    {
+        _f.Register("Pooled", view => view.poolingAmount = 1);
+        _f.Manager.FadeAndSwitchView("Pooled");
+        _f.Step(4);
+        _f.Manager.CloseAll();
+        _f.Trace.Clear();
+        _f.Show("Pooled");
+        _f.Ui.Host.StepUntil(() => !_f.Manager.IsFading, 30);
+        _f.Step();
+
+        Assert.Single(_f.Trace, t => t == "Pooled:ViewDidAppear");
+    }
+
+    [Fact]
     public void WithItsAnimationTheViewAnimatesInWhileTheScreenFadesUp()
     {
         string trace = Run(() => _f.Manager.FadeAndSwitchViewWithAnimation<RecordedView>(), 1);
