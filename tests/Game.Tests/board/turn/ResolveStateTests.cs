@@ -87,6 +87,43 @@ public sealed class ResolveStateTests : IDisposable
         Assert.Empty(state.piecesToDespawn);
     }
 
+    /// <summary>An attachment that queues one function per hit it takes.</summary>
+    private sealed class Echo : Piece
+    {
+        public List<int> Calls { get; } = [];
+
+        public override int TileLayer => 2;
+
+        public override bool CanBeHit(HitCause cause) => true;
+
+        public override void Hit(IHitResolver resolver)
+        {
+            int number = resolver.HitNumber;
+            resolver.QueueFunction(() => Calls.Add(number), 0f);
+        }
+    }
+
+    [Fact]
+    public void InLogicOnlyPlayEveryQueuedFunctionOfEveryPieceRuns()
+    {
+        var state = State(TurnLevels.RedOn([0]));
+        var echoes = new[] { 30, 50 }.Select(i =>
+        {
+            var echo = new AmberLume.Engine.SceneObject(_fixture.Host.Runtime, "Echo").AddComponent<Echo>();
+            echo.Cell = _fixture.Cell(i);
+            return echo;
+        }).ToList();
+        foreach (var echo in echoes)
+        {
+            state.MarkHitOnPiece(echo, HitCause.Power, 0f, null);
+            state.MarkHitOnPiece(echo, HitCause.Aftermath, 0f, null);
+        }
+
+        Run(state.ApplyAllHits());
+
+        Assert.All(echoes, echo => Assert.Equal([0, 1], echo.Calls));
+    }
+
     [Fact]
     public void AnAnimatedResolveRemovesPiecesOnlyWhenTheirAnimationsEnd()
     {

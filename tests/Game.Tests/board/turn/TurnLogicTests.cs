@@ -54,6 +54,22 @@ public sealed class TurnLogicTests : IDisposable
         if (clusterSize >= 5) Assert.IsAssignableFrom<PowerPiece>(_fixture.Cell(0).piece);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThePiecesOfAMergedClusterGoBackToThePool(bool logicOnly)
+    {
+        _fixture.Play(TurnLevels.RedOn(TurnLevels.Column0(5)), 11, logicOnly);
+
+        _fixture.Tap(0);
+        _fixture.Settle();
+
+        Assert.IsAssignableFrom<PowerPiece>(_fixture.Cell(0).piece);
+        // Every piece taken from the pool is on the board again: the merged ones went back (and some came out as refills).
+        var pool = _fixture.Host.Runtime.Pools.Get(GameBoard.PiecesPoolName);
+        Assert.Equal(_fixture.GameBoard.BoardCells.Sum(c => c.Pieces.Count), pool.Entries.Sum(e => e.SpawnedCount));
+    }
+
     [Fact]
     public void ATapOnASinglePieceUsesNoMoveRaisesNothingAndOnlyShakes()
     {

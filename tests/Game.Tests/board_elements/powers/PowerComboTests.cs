@@ -57,6 +57,32 @@ public sealed class PowerComboTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("RR")]
+    [InlineData("BR")]
+    [InlineData("BB")]
+    [InlineData("WR")]
+    [InlineData("WB")]
+    [InlineData("WW")]
+    public void AComboReportsEveryPieceClearedOnceAndDespawnsIt(string kinds)
+    {
+        // The combo's own hits run in a second series of waves on the same resolve state: the first
+        // series' pieces must not be finished (and reported) again there.
+        var cleared = new List<Piece>();
+        var placed = new Dictionary<int, Level.CellInfo>();
+        for (int i = 0; i < kinds.Length; i++) placed[Centre + i] = Kind(kinds[i]);
+        _fixture.Play(placed, red: [10, 11, 12, 60, 61]);
+        _fixture.Turn.Turn.PieceCleared += (piece, _, _, _) => cleared.Add(piece);
+
+        _fixture.Tap(Centre);
+
+        Assert.NotEmpty(cleared);
+        Assert.Empty(cleared.GroupBy(p => p).Where(g => g.Count() > 1).Select(g => g.Key.TypeId.ToString()));
+        // Every piece taken from the pool is on the board: none of the cleared ones was left out of it.
+        var pool = _fixture.Turn.Host.Runtime.Pools.Get(GameBoard.PiecesPoolName);
+        Assert.Equal(_fixture.Board.BoardCells.Sum(c => c.Pieces.Count), pool.Entries.Sum(e => e.SpawnedCount));
+    }
+
     [Fact]
     public void TwoBombsClearThreeRingsAroundTheTappedCellAtTheComboStep()
     {
