@@ -508,7 +508,7 @@ def stub(meta_class, meta, asset, human, i, stars):
 
 # The level's goal type, as the game derives it: the first kind of this table that a goal names exactly.
 GOAL_TYPES = [("Bubble", 1), ("DropToBottomA", 2), ("DropToBottomB", 2), ("DropToBottomC", 2), ("DropToBottomD", 2),
-              ("Merger", 3), ("Spider", 4), ("HittableSpawner", 5), ("MultiBlocker", 6)]
+              ("Merger", 3), ("Spider", 4), ("HittableSpawner", 5), ("EndlessCollectorGoal", 5), ("MultiBlocker", 6)]
 
 
 def goal_type(level):

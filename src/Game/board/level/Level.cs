@@ -74,7 +74,11 @@ public sealed class Level : LevelAssetBase
         set => movesHard = value;
     }
 
-    /// <summary>The first kind of this fixed table that the level collects decides the headline goal.</summary>
+    /// <summary>
+    /// The first kind of this fixed table that the level collects decides the headline goal. Bushes are
+    /// collected through the tokens they hand out, so the token names the bush's headline goal; the
+    /// spawner row stays for levels that name the spawner kind itself.
+    /// </summary>
     private static readonly (string TypeName, GoalType Goal)[] GoalTable =
     [
         ("Bubble", GoalType.Bubble),
@@ -85,6 +89,7 @@ public sealed class Level : LevelAssetBase
         ("Merger", GoalType.Merger),
         ("Spider", GoalType.Spider),
         ("HittableSpawner", GoalType.Bush),
+        ("EndlessCollectorGoal", GoalType.Bush),
         ("MultiBlocker", GoalType.Flower),
     ];
 

@@ -318,14 +318,23 @@ public sealed class LevelSession : IBoardSession
         }
     }
 
-    /// <summary>The first open goal (in goal order) that the piece id counts for; the empty id when none.</summary>
+    /// <summary>
+    /// The goal a piece of this id counts for: the first goal, in goal order, that accepts the id and still
+    /// needs pieces; when every goal accepting it is complete, the first of those; the empty id when no goal
+    /// accepts it. A complete goal never takes a piece that a later goal still needs ("Normal:Red" done,
+    /// "Normal:?" open: a red piece counts for "Normal:?"), and the goal display flies the piece to the
+    /// same goal that counts it.
+    /// </summary>
     public PieceId FindMatchingCollectGoalId(PieceId pieceId)
     {
+        var firstComplete = PieceId.Empty;
         foreach (var goal in _goalOrder)
         {
-            if (Level.IsElligableForGoal(goal, pieceId)) return goal;
+            if (!Level.IsElligableForGoal(goal, pieceId)) continue;
+            if (_goalAmountsLeft[goal] >= 1) return goal;
+            if (firstComplete.IsEmpty) firstComplete = goal;
         }
-        return PieceId.Empty;
+        return firstComplete;
     }
 
     public bool IsGoalPiece(PieceId pieceId) => !FindMatchingCollectGoalId(pieceId).IsEmpty;
@@ -371,22 +380,19 @@ public sealed class LevelSession : IBoardSession
     private void HandlePieceCleared(Piece piece, int pointsToGive, HitMark hit, bool wasMerged)
     {
         if (!piece.CollectableForGoal) return;
-        var goal = FirstEligibleGoal(piece.TypeId);
-        if (goal.IsEmpty) goal = FirstEligibleGoal(piece.CollectTypeId);
+        // The piece's own id first; its collect id (a morph collects as a coloured piece) when no goal
+        // accepting its own id still needs it.
+        var goal = FindMatchingCollectGoalId(piece.TypeId);
+        if (goal.IsEmpty || _goalAmountsLeft[goal] < 1)
+        {
+            var byCollectId = FindMatchingCollectGoalId(piece.CollectTypeId);
+            if (goal.IsEmpty || (!byCollectId.IsEmpty && _goalAmountsLeft[byCollectId] >= 1)) goal = byCollectId;
+        }
         if (goal.IsEmpty) return;
         int count = _goalAmountsLeft[goal];
         if (count < 1) return;
         _goalAmountsLeft[goal] = count - 1;
         if (count - 1 < 1 && TotalGoalAmountLeft > 0) SubGoalComplete(goal);
-    }
-
-    private PieceId FirstEligibleGoal(PieceId id)
-    {
-        foreach (var goal in _goalOrder)
-        {
-            if (Level.IsElligableForGoal(goal, id)) return goal;
-        }
-        return PieceId.Empty;
     }
 
     private void HandleDropStarted()

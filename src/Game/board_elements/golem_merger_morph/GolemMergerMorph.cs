@@ -104,8 +104,9 @@ public class GolemModule : LogicModule
     {
         ArgumentNullException.ThrowIfNull(turnLogic);
         _board = turnLogic.Board;
-        // A falling piece is already on its way in this iteration's movements; crushing it would leave
-        // the drop moving a piece that is off the board.
+        // A deliberate choice for a running drop (a tap while pieces of an earlier one still fall): a
+        // falling piece is never a target, though the logic already has it on its cell. It is on its way
+        // in a drop history; crushing it would leave that drop moving a piece that is off the board.
         _jumpTopology = new TopologyHelper(static cell => !cell.Disabled && cell.Pieces.Count == 1 && cell.piece is Normal { IsDropping: false });
         _golems.Clear();
         _board.IteratePieces((_, piece) =>

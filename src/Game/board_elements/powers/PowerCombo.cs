@@ -356,6 +356,10 @@ public abstract class WizardCloningCombo : PowerCombo
         for (int i = 0; i < cells.Count; i++)
         {
             var p = cells[i].piece;
+            // Colourless pieces are skipped deliberately: a wizard whose colour was never given would
+            // otherwise clone every rock, jar and web. Pieces of the colour still falling from a running
+            // drop are taken: the logic has them on their cells, and their replacement shows there once
+            // the ray arrives, whether or not they have landed.
             if (p is null || PiecesInCombo.Contains(p) || p.MatchFlag != colour || p.MatchFlag.IsNone) continue;
             if (string.Equals(p.TypeId.TypeName, "ColoredBlocker", StringComparison.Ordinal)) continue;
             _targets.Add(cells[i]);

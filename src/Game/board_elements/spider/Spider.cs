@@ -176,8 +176,9 @@ public class SpiderModule : LogicModule
 
     /// <summary>
     /// A cell a spider may jump onto: an ordinary coloured piece, no spider, no cage. A piece still
-    /// falling is refused: the drop iteration has already planned its move, and taking it off the board
-    /// then would let the drop put it back.
+    /// falling is refused, a deliberate choice for a running drop (a tap while pieces of an earlier one
+    /// still fall): the logic has it on its cell already, but its drop history still moves it, and taking
+    /// it off the board then would let that drop put it back under the web.
     /// </summary>
     public static bool CanCellBeUsedAsTarget(Hex? cell) =>
         cell is { Disabled: false, piece: { IsShuffleable: true, IsDropping: false } } && !cell.ContainsPieceType<Spider>() && !cell.ContainsPieceType<Cage>();

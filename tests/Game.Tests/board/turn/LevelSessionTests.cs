@@ -180,17 +180,26 @@ public sealed class LevelSessionTests : IDisposable
         Assert.Equal("Main_2_5", CorvaneModules.CorvanePrefs.CorvanePlayerPrefs.GetString(LastFailedLevelIdKey));
     }
 
-    [Fact]
-    public void AClearedPieceCountsForTheFirstEligibleGoalEvenWhenItIsComplete()
+    [Theory]
+    // Red done after the first piece: the other two count for "?" instead of being swallowed.
+    [InlineData("Normal:Red", 1, "Normal:?", 5, new[] { 0, 3 }, "Normal:Red")]
+    // No goal still needs them: the first eligible goal takes them and nothing changes.
+    [InlineData("Normal:Red", 1, "Normal:Blue", 5, new[] { 0, 5 }, "Normal:Red")]
+    // The first eligible goal that still needs pieces takes them, in goal order.
+    [InlineData("Normal:?", 2, "Normal:Red", 5, new[] { 0, 4 }, "Normal:?")]
+    public void AClearedPieceCountsForTheFirstEligibleGoalThatStillNeedsIt(string first, int firstAmount, string second, int secondAmount, int[] left, string completed)
     {
-        var level = WithGoal(WithGoal(TurnLevels.RedOn([0, 1, 2]), "Normal:Red", 1), "Normal:?", 5);
+        var level = WithGoal(WithGoal(TurnLevels.RedOn([0, 1, 2]), first, firstAmount), second, secondAmount);
         var session = _fixture.Play(level, 5);
         var subGoals = new List<PieceId>();
         session.SubGoalComplete += subGoals.Add;
         _fixture.Tap(0);
         _fixture.Settle();
-        Assert.Equal([PieceId.FromString("Normal:Red")], subGoals);
-        Assert.Equal([0, 5], session.GoalAmountsLeft.Select(g => g.Value));
+        Assert.Equal([PieceId.FromString(completed)], subGoals);
+        Assert.Equal(left, session.GoalAmountsLeft.Select(g => g.Value));
+        // The display flies a red piece to the goal that counts it now.
+        var red = PieceId.FromString("Normal:Red");
+        Assert.Equal(left[1] > 0 && Level.IsElligableForGoal(PieceId.FromString(second), red) ? PieceId.FromString(second) : PieceId.FromString(first), session.FindMatchingCollectGoalId(red));
     }
 
     [Fact]
