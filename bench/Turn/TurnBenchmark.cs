@@ -12,8 +12,11 @@ namespace AmberLume.Bench.Turn;
 /// Resolves per second and bytes allocated per resolve of the turn engine, logic only (no animation
 /// waits): a plain cluster (a tapped pair or small group, its refill and the end-of-turn tests) and a
 /// full-board cascade (all 81 pieces of one colour cleared and refilled), each on its own board, taking
-/// turns in rounds after a 2 s warm-up; medians with means. Options: --plain N and --cascade N (resolves
-/// a round), --rounds N, --seed N, --parts (also times the parts of a turn: cluster refresh, drop, spawn).
+/// turns in rounds after a 2 s warm-up; medians with means. The plain board never starves, so it is also
+/// played with straight gravity only (the level's preventSideDrop) in the same rounds: the ratio shows
+/// what the sideways fill costs where it finds nothing to fill. Options: --plain N and --cascade N
+/// (resolves a round), --rounds N, --seed N, --parts (also times the parts of a turn: cluster refresh,
+/// drop, spawn).
 /// </summary>
 public static class TurnBenchmark
 {
@@ -30,16 +33,28 @@ public static class TurnBenchmark
 
         // Each board in a runtime of its own (a runtime keeps one piece pool), made current for its turn.
         using var plain = new Player(Level(["Red", "Green", "Blue", "Yellow"], disablePowers: false), settings, seed, PickSmallCluster);
+        var straightLevel = Level(["Red", "Green", "Blue", "Yellow"], disablePowers: false);
+        straightLevel.preventSideDrop = true;
+        using var straight = new Player(straightLevel, settings, seed, PickSmallCluster);
         using var cascade = new Player(Level(["Red"], disablePowers: true), settings, seed, static board => board.BoardCells[40]);
         if (parts) plain.TimeParts();
 
         var measure = new Rounds(rounds);
         var plainCase = measure.Add("plain cluster", plainPerRound, plain.Resolve, plain.MakeCurrent);
+        var straightCase = measure.Add("plain, straight only", plainPerRound, straight.Resolve, straight.MakeCurrent);
         var cascadeCase = measure.Add("full-board cascade", cascadePerRound, cascade.Resolve, cascade.MakeCurrent);
         measure.Run();
         Console.WriteLine("  " + measure.Describe());
         Report(plainCase);
+        Report(straightCase);
         Report(cascadeCase);
+
+        // Rates are the inverse of the medians' times: sideways / straight = straight ms / sideways ms.
+        double sidewaysShare = straightCase.MedianMs / plainCase.MedianMs;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the sideways fill keeps {sidewaysShare:P1} of the straight-only plain rate (medians)"));
+        Console.WriteLine(sidewaysShare >= 0.9
+            ? "Goal met: plain resolves with the sideways fill within 10 % of straight gravity alone."
+            : "Goal missed: the sideways fill costs more than 10 % of the plain resolves.");
 
         const double goal = 20_000;
         double plainRate = 1000.0 / plainCase.MedianMs;

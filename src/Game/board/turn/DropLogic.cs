@@ -16,10 +16,25 @@ namespace AmberLume.Board;
 /// travel history that its own animation plays back on a staggered timeline.
 /// </summary>
 /// <remarks>
+/// <para>
+/// Sideways fill: a cell can starve when what stands above it cannot fall (a rock, a web, a caged
+/// piece, a spawner, a teleport exit whose entrance is blocked). Once the straight passes of a
+/// computation have nothing left to move or spawn, every enabled cell still empty is such a cell, and
+/// one sideways pass fills what it can: the lowest starving cell first (cells of equal height in index
+/// order), each from its upper-left neighbour before its upper-right one, when that neighbour's main
+/// piece can fall, has not moved in the pass and is not on a teleport entrance (an entrance feeds only
+/// its exit). A cell emptied by a slide waits for the straight passes that follow, which keep priority;
+/// the two kinds of pass alternate until neither moves anything. So every enabled cell that a falling
+/// piece can reach is filled at rest, and a board where nothing starves falls exactly as with straight
+/// gravity alone. A slide is one travel point from the neighbour to the cell, slotted like a straight
+/// step. A level with <c>preventSideDrop</c> keeps straight gravity only.
+/// </para>
+/// <para>
 /// One drop machinery per level session (the session owns it and cleans it up when it ends), so a level
 /// left mid-drop leaves nothing behind for the next. Every random draw (the refill lottery, random
 /// colours) comes from the board's seeded generator in the sweep order, so a replay refills the same.
 /// Main thread only.
+/// </para>
 /// </remarks>
 public sealed class DropLogic
 {
@@ -39,6 +54,7 @@ public sealed class DropLogic
     // Scratch of one pass, reused.
     private readonly Dictionary<Piece, List<TravelPoint>> _passResult = [];
     private readonly List<Piece> _passOrder = [];
+    private readonly List<Hex> _starving = [];
 
     /// <summary>Raised after each drop computation (the session tests its goals here).</summary>
     public event Action DropStarted = static () => { };
@@ -96,10 +112,11 @@ public sealed class DropLogic
         var state = new DropState();
         Spawn.UpdatePieceCounters(session);
         var order = new List<Piece>();
+        bool sideways = session.LevelAsset is not { preventSideDrop: true };
         while (true)
         {
             GetTravelPointForEachPiece(state, session, board);
-            if (_passOrder.Count == 0) break;
+            if (_passOrder.Count == 0 && !(sideways && SlideIntoStarvingCells(state, board))) break;
             foreach (var piece in _passOrder)
             {
                 if (!state.dropHistories.TryGetValue(piece, out var history))
@@ -218,6 +235,44 @@ public sealed class DropLogic
             }
         }
         while (moved);
+    }
+
+    /// <summary>
+    /// The sideways pass, run when a straight pass moved and spawned nothing: every enabled cell still
+    /// empty has no straight source, so each takes a falling piece from its upper-left, else its
+    /// upper-right neighbour, lowest cell first. True when a piece moved.
+    /// </summary>
+    private bool SlideIntoStarvingCells(DropState state, GameBoard board)
+    {
+        _passResult.Clear();
+        _passOrder.Clear();
+        _starving.Clear();
+        var cells = board.CellsByHeight;
+        for (int c = 0; c < cells.Count; c++)
+        {
+            if (!cells[c].Disabled && cells[c].piece is null) _starving.Add(cells[c]);
+        }
+        var entrances = board.CachedTeleportLinks;
+        foreach (var cell in _starving)
+        {
+            var neighbour = SlideSource(cell.GetNeighboorFromDirection(Direction.UpLeft), entrances)
+                ?? SlideSource(cell.GetNeighboorFromDirection(Direction.UpRight), entrances);
+            if (neighbour is null) continue;
+            var piece = neighbour.piece!;
+            int slot = Math.Max(state.dropIteration, GetLatestIterationForHex(cell));
+            piece.DetachFromBoard();
+            _passResult.Add(piece, new List<TravelPoint>(1) { new(slot, neighbour, cell, false, null) });
+            _passOrder.Add(piece);
+        }
+        foreach (var piece in _passOrder) piece.Cell = _passResult[piece][^1].target;
+        return _passOrder.Count > 0;
+    }
+
+    /// <summary>The neighbour when its main piece may slide out of it in this pass; null otherwise.</summary>
+    private Hex? SlideSource(Hex? neighbour, Dictionary<Hex, Hex> entrances)
+    {
+        if (neighbour is not { Disabled: false } || entrances.ContainsKey(neighbour) || !neighbour.MainPieceAreAbleToFall) return null;
+        return _passResult.ContainsKey(neighbour.piece!) ? null : neighbour;
     }
 
     private void SpawnInto(Hex cell, DropState state, LevelSession session, GameBoard board)
