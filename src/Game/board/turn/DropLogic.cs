@@ -27,7 +27,10 @@ namespace AmberLume.Board;
 /// the two kinds of pass alternate until neither moves anything. So every enabled cell that a falling
 /// piece can reach is filled at rest, and a board where nothing starves falls exactly as with straight
 /// gravity alone. A slide is one travel point from the neighbour to the cell, slotted like a straight
-/// step. A level with <c>preventSideDrop</c> keeps straight gravity only.
+/// step. Pieces can only go round in a loop through a teleport (sideways back towards its entrance); a
+/// sideways pass that finds the same empty cells as an earlier one of its computation ends the
+/// computation, so a board built as such a loop rests with one cell of the loop empty. A level with
+/// <c>preventSideDrop</c> keeps straight gravity only.
 /// </para>
 /// <para>
 /// One drop machinery per level session (the session owns it and cleans it up when it ends), so a level
@@ -55,6 +58,7 @@ public sealed class DropLogic
     private readonly Dictionary<Piece, List<TravelPoint>> _passResult = [];
     private readonly List<Piece> _passOrder = [];
     private readonly List<Hex> _starving = [];
+    private readonly HashSet<(ulong Low, ulong High)> _starvingSeen = [];
 
     /// <summary>Raised after each drop computation (the session tests its goals here).</summary>
     public event Action DropStarted = static () => { };
@@ -113,6 +117,7 @@ public sealed class DropLogic
         Spawn.UpdatePieceCounters(session);
         var order = new List<Piece>();
         bool sideways = session.LevelAsset is not { preventSideDrop: true };
+        _starvingSeen.Clear();
         while (true)
         {
             GetTravelPointForEachPiece(state, session, board);
@@ -248,10 +253,19 @@ public sealed class DropLogic
         _passOrder.Clear();
         _starving.Clear();
         var cells = board.CellsByHeight;
+        ulong low = 0, high = 0;
         for (int c = 0; c < cells.Count; c++)
         {
-            if (!cells[c].Disabled && cells[c].piece is null) _starving.Add(cells[c]);
+            var cell = cells[c];
+            if (cell.Disabled || cell.piece is not null) continue;
+            _starving.Add(cell);
+            if (cell.Index < 64) low |= 1UL << cell.Index;
+            else high |= 1UL << (cell.Index - 64);
         }
+        // The same empty cells as at an earlier sideways pass of this computation: the pieces only went
+        // round a loop through a teleport (out of its exit, sideways, down into its entrance) and would
+        // go round it for ever. The loop has no full rest, so the computation ends here.
+        if (_starving.Count == 0 || !_starvingSeen.Add((low, high))) return false;
         var entrances = board.CachedTeleportLinks;
         foreach (var cell in _starving)
         {

@@ -137,6 +137,32 @@ public sealed class SidewaysFillTests : IDisposable
     }
 
     [Fact]
+    public void ATeleportLoopEndsItsDropInsteadOfTurningPiecesRoundForEver()
+    {
+        // Columns 0 and 1 only (rocks elsewhere). A teleport under cell 0 sends pieces out of 17, the top
+        // of column 1, which spawns nothing; a web at 2 stops column 0. Clearing 9 lets column 1 pull the
+        // entrance's piece through, column 0 then starves at 1, takes 10's piece sideways, column 1 pulls
+        // again through the teleport, and so on: pieces could go round for ever.
+        var level = TestLevels.Make(i => i switch
+        {
+            2 => TestLevels.Fixed("Web"),
+            < 2 or (>= 9 and <= 17) => TestLevels.Fixed("Normal:" + TurnLevels.NoMatch(i)),
+            _ => TestLevels.Fixed("Blocker"),
+        }, "Green", "Blue", "Yellow");
+        level.cells[0].attachments.Add(new Level.TileElementInfo(PieceId.FromString("Teleport"), json: "{\"targetIndex\":17}"));
+        level.cells[17].dontSpawn = true;
+        var errors = new RecordingAnalytics();
+        Board.ClientErrors = errors;
+        _fixture.Play(level);
+
+        _fixture.Hit((9, HitCause.Power));
+
+        Assert.Empty(errors.Events);
+        Assert.False(_fixture.Turns.Session!.Drop.IsDropping);
+        Assert.Single(Board.ActiveCells, c => c.piece is null);
+    }
+
+    [Fact]
     public void PreventSideDropKeepsStraightGravityOnly()
     {
         var level = ElementFixture.With(Column4Pair(), 40, "Blocker");
