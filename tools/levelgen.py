@@ -127,67 +127,21 @@ def pattern_bottom_row(colours, disabled):
 
 PATTERNS = {"none": pattern_none, "stripes": pattern_stripes, "bottom": pattern_bottom_row}
 
-# ---- the main map ------------------------------------------------------------------------------
-# (shape, pattern, number of colours, moves, goals as (colour or "?", amount), hard)
-# Levels 1-5 teach tapping with three colours and generous moves; from 6 on four colours; holes
-# come in from level 8; five colours from level 21. Every fifth level is followed by a gate.
-MAIN = [
-    ("full", "none", 3, 20, [("?", 30)], False),
-    ("full", "none", 3, 20, [("Red", 15)], False),
-    ("full", "stripes", 3, 18, [("Green", 15), ("Blue", 15)], False),
-    ("corners", "none", 3, 18, [("?", 45)], False),
-    ("full", "bottom", 3, 16, [("Red", 18), ("Blue", 18)], False),
-    ("full", "none", 4, 22, [("?", 45)], False),
-    ("corners", "none", 4, 22, [("Yellow", 16)], False),
-    ("ring", "none", 4, 22, [("Red", 14), ("Green", 14)], False),
-    ("diamond", "none", 4, 20, [("?", 50)], False),
-    ("full", "stripes", 4, 20, [("Blue", 18), ("Yellow", 18)], True),
-    ("hourglass", "none", 4, 24, [("Green", 20)], False),
-    ("islands", "none", 4, 24, [("Red", 16), ("Yellow", 16)], False),
-    ("split", "none", 4, 24, [("?", 60)], False),
-    ("diamond", "bottom", 4, 22, [("Blue", 20), ("Green", 20)], False),
-    ("corners", "stripes", 4, 22, [("Red", 22)], False),
-    ("steps", "none", 4, 25, [("?", 60)], False),
-    ("ring", "bottom", 4, 24, [("Yellow", 20), ("Blue", 20)], False),
-    ("islands", "stripes", 4, 24, [("Green", 18), ("Red", 18)], False),
-    ("hourglass", "none", 4, 22, [("?", 65)], False),
-    ("full", "none", 4, 20, [("Red", 20), ("Green", 20), ("Blue", 20)], True),
-    ("full", "none", 5, 26, [("?", 60)], False),
-    ("corners", "none", 5, 26, [("Pink", 16)], False),
-    ("diamond", "stripes", 5, 26, [("Red", 15), ("Pink", 15)], False),
-    ("split", "bottom", 5, 28, [("Yellow", 18), ("Blue", 18)], False),
-    ("steps", "none", 5, 28, [("?", 70)], False),
-    ("ring", "none", 5, 26, [("Green", 18), ("Pink", 18)], False),
-    ("islands", "bottom", 5, 26, [("?", 70)], False),
-    ("hourglass", "stripes", 5, 28, [("Red", 20), ("Yellow", 20)], False),
-    ("full", "none", 5, 25, [("Blue", 18), ("Green", 18), ("Pink", 18)], False),
-    ("diamond", "none", 5, 24, [("Red", 22), ("Yellow", 22), ("Pink", 22)], True),
-]
-GATE_EVERY = 5
-
-# ---- board elements from level 31 ------------------------------------------------------------
-# Each element first comes in a level that teaches it: alone among coloured pieces, generous moves and
-# a goal on that element. Later levels mix it with the ones taught before it. A placement names the
-# element and the cells it sits on; an entry of ELEMENT_LEVELS is
-# (shape, number of colours, moves, goals as (piece id, amount), placements, hard, what it teaches).
+# ---- placements of board elements ---------------------------------------------------------------
+# A placement names the element and the cells it sits on: (kind, cells, hit stage, element json, under),
+# where with under the kind is an attachment over a piece of that kind.
 
 
 def cells_at(*pairs):
     return [index(c, r) for c, r in pairs]
 
 
-def row_band(rows, cols=range(COLS)):
-    return [index(c, r) for c in cols for r in rows]
-
-
-def every_other(cells):
-    return cells[::2]
-
-
-def piece(kind, hit_stage=0, json_text=None):
+def piece(kind, hit_stage=0, json_text=None, direction=None):
     element = {"id": kind}
     if hit_stage:
         element["hitStage"] = hit_stage
+    if direction:
+        element["direction"] = direction
     if json_text:
         element["json"] = json_text
     return element
@@ -198,26 +152,41 @@ def place(kind, cells, hit_stage=0, json_text=None, under=None):
     return (kind, list(cells), hit_stage, json_text, under)
 
 
+def compact(data):
+    return json.dumps(data, separators=(",", ":"))
+
+
 ROCK_ROW = cells_at(*[(c, 4) for c in range(1, 8)])
+ROCK_ROW6 = cells_at(*[(c, 6) for c in range(1, 8)])
+ROCK_ROW2 = cells_at(*[(c, 2) for c in range(1, 8)])
 ROCK_RING = cells_at((3, 3), (3, 5), (5, 3), (5, 5), (4, 2), (4, 6))
 MUSHROOMS = cells_at((1, 2), (3, 2), (5, 2), (7, 2), (2, 6), (6, 6))
+MUSHROOMS_HIGH = cells_at((1, 6), (3, 7), (5, 7), (7, 6), (2, 5), (6, 5))
 CAGES = cells_at((2, 1), (3, 1), (5, 1), (6, 1), (2, 7), (6, 7))
+CAGES_MID = cells_at((2, 3), (3, 3), (5, 3), (6, 3))
 TOP = cells_at(*[(c, 8) for c in (1, 3, 5, 7)])
 TOP_PAIR = cells_at((2, 8), (6, 8))
+TOP_LEFT = cells_at((0, 8), (1, 8), (2, 8), (3, 8))
 BUSHES = cells_at((2, 3), (6, 3))
+BUSHES_LOW = cells_at((3, 1), (5, 1))
 FLOWERS = cells_at((4, 4), (2, 2), (6, 2))
+FLOWERS_LOW = cells_at((4, 0), (2, 1), (6, 1))
 BOMBS = cells_at((1, 5), (4, 6), (7, 5))
+BOMBS_LOW = cells_at((1, 3), (4, 2), (7, 3))
 GOLEMS = cells_at((2, 4), (6, 4))
-# For boards whose holes or rock rows take the usual golem cells.
-GOLEMS_ALT = cells_at((3, 6), (5, 2))
+GOLEMS_ALT = cells_at((3, 6), (5, 6))
 CRACKS = cells_at((3, 0), (5, 0), (4, 1))
 MERGERS = cells_at((2, 5), (2, 6), (6, 5), (6, 6))
+MERGERS_LOW = cells_at((3, 2), (3, 3), (5, 2), (5, 3))
 MORPHS = cells_at((1, 3), (4, 3), (7, 3), (4, 6))
 WEBS = cells_at((0, 4), (1, 4), (7, 4), (8, 4), (4, 7), (4, 1))
 SPIDERS = cells_at((1, 4), (7, 4))
+HARD_PAIR = cells_at((3, 7), (5, 7))
+HARD_FOUR = cells_at((2, 6), (6, 6), (3, 7), (5, 7))
 ROCKETS = cells_at((1, 1), (7, 1))
 BOMB_POWERS = cells_at((4, 2))
-WIZARD = cells_at((4, 6))
+POTS = cells_at((2, 4), (6, 4))
+FROG = cells_at((4, 4))
 
 
 def rocks(cells, layers=1):
@@ -245,7 +214,7 @@ def flowers(cells):
 
 
 def time_bombs(cells, turns):
-    return place("TimeBomb:?", cells, json_text=json.dumps({"min": turns, "max": turns}, separators=(",", ":")))
+    return place("TimeBomb:?", cells, json_text=compact({"min": turns, "max": turns}))
 
 
 def golems(cells):
@@ -272,6 +241,22 @@ def spiders(cells):
     return place("Spider", cells, under="Web")
 
 
+def gravity_blockers(cells):
+    return place("BlockerWithGravity", cells)
+
+
+def hard_blockers(cells):
+    return place("HardBlocker", cells)
+
+
+def pots(cells):
+    return place("NormalSpawner:?", cells)
+
+
+def frog(cells):
+    return place("BubbleSpawner", cells)
+
+
 def teleports(links):
     """A teleport on each entrance cell (over a coloured piece) sending pieces out of its target cell,
     which spawns nothing of its own: the target's column is filled only through the link."""
@@ -284,83 +269,293 @@ CROSS_LINKS = [(index(c, 0), index(c + 5, ROWS - 1)) for c in range(4)]
 INNER_LINKS = [(index(0, 0), index(2, 3)), (index(8, 0), index(6, 2))]
 
 
-def powers(rockets=(), bombs=(), wizards=(), wizard_colour="Red"):
+def powers(rockets=(), bombs=(), wizards=(), wizard_colour="Red", rocket_direction=None):
     out = []
     if rockets:
-        out.append(place("PowerRocket", rockets))
+        out.append(("PowerRocket", list(rockets), 0, None, None))
     if bombs:
         out.append(place("PowerBomb", bombs))
     if wizards:
-        out.append(place("PowerMagic", wizards, json_text=json.dumps({"c": wizard_colour}, separators=(",", ":"))))
+        out.append(place("PowerMagic", wizards, json_text=compact({"c": wizard_colour})))
     return out
 
 
-ELEMENT_LEVELS = [
-    # 31-35: rocks, mushrooms and cages
-    ("full", 4, 28, [("Blocker", 7)], [rocks(ROCK_ROW)], False, "rocks"),
-    ("corners", 4, 26, [("Blocker", 13)], [rocks(ROCK_ROW, 2), rocks(ROCK_RING)], False, "rocks with layers"),
-    ("full", 4, 28, [("ColoredBlocker:?", 6)], [mushrooms(MUSHROOMS)], False, "mushrooms"),
-    ("diamond", 4, 26, [("ColoredBlocker:?", 6), ("Blocker", 7)], [mushrooms(MUSHROOMS), rocks(ROCK_ROW, 2)], False, "rocks and mushrooms"),
-    ("full", 4, 28, [("Cage", 6)], [cages(CAGES)], False, "cages"),
-    # 36-40: gravity blockers, hard blockers, jars, bushes
-    ("full", 4, 28, [("BlockerWithGravity", 6)], [place("BlockerWithGravity", ROCK_RING)], False, "gravity blockers"),
-    ("full", 4, 28, [("HardBlocker", 4)], [place("HardBlocker", cells_at((2, 6), (6, 6), (3, 7), (5, 7))), *powers(rockets=ROCKETS)], False, "hard blockers"),
-    ("full", 4, 28, [("DropToBottomA", 4)], [jars(TOP)], False, "jars"),
-    ("full", 4, 28, [("EndlessCollectorGoal", 8)], [bushes(BUSHES)], False, "bushes"),
-    ("ring", 4, 26, [("Blocker", 5), ("Cage", 6), ("DropToBottomA", 2)], [rocks(ROCK_ROW), cages(CAGES), jars(TOP_PAIR)], True, "mix: rocks, cages, jars"),
-    # 41-45: the multi-colour blocker, time bombs, golems and cracks, mergers
-    ("full", 4, 28, [("MultiBlocker", 3)], [flowers(FLOWERS)], False, "the multi-colour blocker"),
-    ("full", 4, 28, [("TimeBomb:?", 3)], [time_bombs(BOMBS, 12)], False, "time bombs"),
-    ("full", 4, 28, [("Golem", 2)], [golems(GOLEMS), *powers(rockets=ROCKETS)], False, "golems"),
-    ("full", 4, 28, [("Golem", 2), ("Normal:?", 60)], [golems(GOLEMS), cracks(CRACKS), *powers(bombs=BOMB_POWERS)], False, "ground cracks"),
-    ("full", 4, 28, [("Merger", 2)], [mergers(MERGERS)], False, "mergers"),
-    # 46-50: morphs, spiders and webs, power pieces, combos
-    ("full", 4, 28, [("Morph", 4)], [morphs(MORPHS)], False, "morphs"),
-    ("full", 4, 28, [("Web", 6)], [webs(WEBS), spiders(SPIDERS)], False, "spiders and webs"),
-    ("full", 4, 26, [("?", 70)], powers(rockets=ROCKETS, bombs=BOMB_POWERS, wizards=WIZARD), False, "power pieces"),
-    ("full", 4, 26, [("Blocker", 7), ("?", 60)], [rocks(ROCK_ROW), *powers(rockets=cells_at((3, 6), (4, 6)), bombs=cells_at((4, 7), (5, 7)))], False, "power combos"),
-    ("corners", 5, 30, [("ColoredBlocker:?", 6), ("Cage", 6), ("BlockerWithGravity", 6)], [mushrooms(MUSHROOMS), cages(CAGES), place("BlockerWithGravity", ROCK_RING)], True, "mix: mushrooms, cages, gravity blockers"),
+def spawn(kind, chance, max_objects=0, per_turn=1, json_text=""):
+    entry = {"id": kind, "chance": chance}
+    if max_objects:
+        entry["maxObjects"] = max_objects
+    if per_turn != 1:
+        entry["perTurn"] = per_turn
+    if json_text:
+        entry["json"] = json_text
+    return entry
+
+
+NO_BOMB_OR_WIZARD = ["PowerBomb", "PowerMagic"]
+NO_WIZARD = ["PowerMagic"]
+
+# ---- the main map ------------------------------------------------------------------------------
+# Every level has a planned band (easy, medium, hard, very hard); the bands rise in a saw-tooth over
+# each group of ten, and every hard or very hard level is followed by an easy one to rest. Levels 1-10
+# teach the tap and the power pieces one by one (rockets, bombs, the wizard, combos: clusters make only
+# the power pieces taught so far); 11-30 hold coloured pieces only; from 31 each board element is taught
+# in a level of its own before it is mixed. The numbers here are where the design starts: the move
+# budget, goal amounts on pieces the board keeps supplying, and bomb turns are tuned by the level bots
+# into leveltuning.json, and the star thresholds come from the bots' scores (see tune below).
+
+
+def L(band, shape, colours, moves, goals, placements=(), about="", pattern="none", disabled=(), spawns=()):
+    return {"band": band, "shape": shape, "colours": colours, "moves": moves, "goals": goals, "placements": list(placements),
+            "about": about, "pattern": pattern, "disabled": list(disabled), "spawns": list(spawns)}
+
+
+E, M, H, V = "easy", "medium", "hard", "very hard"
+GATE_EVERY = 5
+
+MAIN = [
+    # 1-10: the tap, then the power pieces one at a time.
+    L(E, "full", 3, 20, [("Normal:?", 30)], about="the tap"),
+    L(E, "full", 3, 20, [("Normal:Red", 15)], about="a colour to collect"),
+    L(E, "full", 3, 20, [("Normal:?", 40)], powers(rockets=cells_at((2, 2), (6, 2), (4, 5))), "rockets", disabled=NO_BOMB_OR_WIZARD),
+    L(M, "full", 3, 18, [("Normal:Green", 15), ("Normal:Blue", 15)], (), "five in a cluster make a rocket", pattern="stripes", disabled=NO_BOMB_OR_WIZARD),
+    L(E, "corners", 3, 20, [("Normal:?", 45)], powers(bombs=cells_at((2, 4), (6, 4))), "bombs", disabled=NO_WIZARD),
+    L(M, "full", 4, 22, [("Normal:Yellow", 16)], (), "seven make a bomb", disabled=NO_WIZARD),
+    L(E, "full", 4, 22, [("Normal:Red", 20)], powers(wizards=cells_at((4, 4)), wizard_colour="Red"), "the wizard"),
+    L(M, "ring", 4, 22, [("Normal:?", 50)], powers(rockets=cells_at((2, 2), (2, 3), (6, 3)), bombs=cells_at((6, 2))), "combos: power pieces side by side"),
+    L(M, "diamond", 4, 20, [("Normal:?", 50)], about="nine make a wizard"),
+    L(H, "full", 5, 20, [("Normal:Blue", 18)], pattern="stripes", about="one colour of five"),
+    # 11-20
+    L(E, "hourglass", 4, 24, [("Normal:Green", 20)]),
+    L(M, "islands", 4, 24, [("Normal:Red", 16), ("Normal:Yellow", 16)]),
+    L(M, "split", 4, 24, [("Normal:?", 60)]),
+    L(H, "diamond", 5, 22, [("Normal:Pink", 18)], pattern="bottom"),
+    L(E, "corners", 4, 22, [("Normal:Red", 22)], pattern="stripes"),
+    L(M, "steps", 4, 25, [("Normal:?", 60)]),
+    L(H, "ring", 5, 24, [("Normal:Yellow", 20)]),
+    L(E, "islands", 4, 24, [("Normal:Green", 18), ("Normal:Red", 18)], pattern="stripes"),
+    L(M, "hourglass", 4, 22, [("Normal:?", 65)]),
+    L(V, "full", 5, 20, [("Normal:Red", 20)]),
+    # 21-30: five colours
+    L(E, "full", 5, 26, [("Normal:?", 60)]),
+    L(M, "corners", 5, 26, [("Normal:Pink", 16)]),
+    L(M, "diamond", 5, 26, [("Normal:Red", 15), ("Normal:Pink", 15)], pattern="stripes"),
+    L(H, "split", 5, 28, [("Normal:Blue", 18)], pattern="bottom"),
+    L(E, "steps", 5, 28, [("Normal:?", 70)]),
+    L(M, "ring", 5, 26, [("Normal:Green", 18), ("Normal:Pink", 18)]),
+    L(H, "islands", 5, 26, [("Normal:Yellow", 20)], pattern="bottom"),
+    L(E, "hourglass", 5, 28, [("Normal:Red", 20), ("Normal:Yellow", 20)], pattern="stripes"),
+    L(M, "full", 5, 25, [("Normal:Blue", 18), ("Normal:Green", 18), ("Normal:Pink", 18)]),
+    L(V, "diamond", 5, 24, [("Normal:Red", 22)]),
+    # 31-40
+    L(E, "full", 4, 28, [("Blocker", 7)], [rocks(ROCK_ROW)], "rocks"),
+    L(M, "corners", 4, 26, [("Blocker", 13)], [rocks(ROCK_ROW, 2), rocks(ROCK_RING)], "rocks with layers"),
+    L(H, "full", 4, 28, [("ColoredBlocker:?", 6)], [mushrooms(MUSHROOMS)], "mushrooms"),
+    L(E, "full", 4, 28, [("DropToBottomA", 4)], [jars(TOP)], "jars"),
+    L(M, "full", 4, 28, [("Cage", 6)], [cages(CAGES)], "cages"),
+    L(H, "full", 4, 28, [("HardBlocker", 4)], [hard_blockers(HARD_FOUR), *powers(rockets=ROCKETS)], "hard blockers"),
+    L(E, "full", 4, 28, [("EndlessCollectorGoal", 8)], [bushes(BUSHES)], "bushes"),
+    L(M, "full", 4, 28, [("BlockerWithGravity", 6)], [gravity_blockers(ROCK_RING)], "gravity blockers"),
+    L(M, "ring", 4, 26, [("Blocker", 5), ("Cage", 6), ("DropToBottomA", 2)], [rocks(ROCK_ROW), cages(CAGES), jars(TOP_PAIR)], "mix: rocks, cages, jars"),
+    L(V, "diamond", 4, 26, [("ColoredBlocker:?", 6), ("Blocker", 7)], [mushrooms(MUSHROOMS), rocks(ROCK_ROW, 2)], "mix: rocks and mushrooms"),
+    # 41-50
+    L(E, "full", 4, 28, [("MultiBlocker", 3)], [flowers(FLOWERS)], "the multi-colour blocker"),
+    L(M, "full", 4, 28, [("TimeBomb:?", 3)], [time_bombs(BOMBS, 12)], "time bombs"),
+    L(H, "full", 4, 28, [("Golem", 2)], [golems(GOLEMS), *powers(rockets=ROCKETS)], "golems"),
+    L(E, "full", 4, 28, [("Merger", 2)], [mergers(MERGERS)], "mergers"),
+    L(M, "full", 4, 28, [("Morph", 4)], [morphs(MORPHS)], "morphs"),
+    L(H, "full", 4, 28, [("Golem", 2), ("Normal:?", 60)], [golems(GOLEMS), cracks(CRACKS), *powers(bombs=BOMB_POWERS)], "ground cracks"),
+    L(E, "full", 4, 28, [("Web", 6)], [webs(WEBS), spiders(SPIDERS)], "spiders and webs"),
+    L(M, "hourglass", 4, 26, [("DropToBottomA", 2), ("DropToBottomB", 2), ("Blocker", 7)], [jars(TOP_PAIR), jars(cells_at((1, 8), (7, 8)), "DropToBottomB"), rocks(ROCK_ROW, 2)], "mix: jars and rocks"),
+    L(M, "islands", 5, 24, [("Golem", 2), ("Web", 6)], [golems(GOLEMS_ALT), webs(WEBS), spiders(SPIDERS), *powers(rockets=ROCKETS)], "mix: golems and spiders"),
+    L(V, "corners", 5, 30, [("ColoredBlocker:?", 6), ("Cage", 6), ("BlockerWithGravity", 6)], [mushrooms(MUSHROOMS), cages(CAGES), gravity_blockers(ROCK_RING)], "mix: mushrooms, cages, gravity blockers"),
+    # 51-60
+    L(E, "diamond", 4, 26, [("MultiBlocker", 3), ("Cage", 6)], [flowers(FLOWERS), cages(CAGES)], "mix: flowers and cages"),
+    L(M, "full", 5, 26, [("EndlessCollectorGoal", 10), ("ColoredBlocker:?", 6)], [bushes(BUSHES), mushrooms(MUSHROOMS)], "mix: bushes and mushrooms"),
+    L(H, "full", 4, 24, [("TimeBomb:?", 3), ("Blocker", 7)], [time_bombs(BOMBS, 10), rocks(ROCK_ROW)], "mix: time bombs and rocks"),
+    L(E, "ring", 5, 28, [("Normal:?", 60)], [cages(CAGES), rocks(ROCK_ROW)], "rest: colours among cages and rocks"),
+    L(M, "corners", 5, 26, [("Normal:Red", 20)], [rocks(ROCK_ROW, 2)], "a colour among layered rocks"),
+    L(H, "full", 4, 24, [("Merger", 2), ("Morph", 4)], [mergers(MERGERS), morphs(MORPHS)], "mix: mergers and morphs"),
+    L(E, "full", 5, 28, [("Normal:?", 60)], [bushes(BUSHES), mushrooms(MUSHROOMS)], "rest: colours among bushes and mushrooms"),
+    L(H, "ring", 5, 30, [("DropToBottomA", 4), ("Cage", 6)], [jars(TOP), cages(CAGES)], "mix: jars and cages"),
+    L(E, "hourglass", 5, 28, [("Normal:?", 55)], [webs(cells_at((1, 4), (7, 4), (4, 7), (4, 1)))], "rest: colours among webs"),
+    L(V, "diamond", 5, 28, [("MultiBlocker", 3), ("Web", 6), ("Morph", 4)], [flowers(FLOWERS), webs(WEBS), spiders(SPIDERS), morphs(MORPHS)], "mix: flowers, spiders, morphs"),
+    # 61-70
+    L(E, "full", 4, 28, [("Normal:?", 60)], [teleports(CROSS_LINKS)], "teleports"),
+    L(M, "full", 4, 26, [("DropToBottomA", 4)], [teleports(CROSS_LINKS), jars(TOP_LEFT)], "mix: teleports and jars"),
+    L(H, "corners", 4, 24, [("Blocker", 7), ("HardBlocker", 2)], [rocks(ROCK_ROW, 3), hard_blockers(HARD_PAIR), *powers(bombs=BOMB_POWERS)], "mix: layered rocks and hard blockers"),
+    L(E, "corners", 5, 24, [("Morph", 4), ("Blocker", 7)], [morphs(MORPHS), rocks(ROCK_ROW, 2)], "mix: morphs and layered rocks"),
+    L(M, "split", 5, 26, [("Normal:Green", 18)], [gravity_blockers(ROCK_RING)], "a colour among gravity blockers"),
+    L(H, "full", 5, 26, [("TimeBomb:?", 3), ("ColoredBlocker:?", 6)], [time_bombs(BOMBS, 9), mushrooms(MUSHROOMS)], "mix: time bombs and mushrooms"),
+    L(E, "full", 5, 24, [("EndlessCollectorGoal", 10), ("Cage", 6), ("Merger", 2)], [bushes(BUSHES), cages(CAGES), mergers(MERGERS)], "mix: bushes, cages, mergers"),
+    L(H, "split", 5, 28, [("Web", 6), ("ColoredBlocker:?", 6)], [webs(WEBS), spiders(SPIDERS), mushrooms(MUSHROOMS)], "mix: spiders and mushrooms"),
+    L(E, "islands", 5, 26, [("Blocker", 7), ("Normal:?", 50)], [teleports(INNER_LINKS), rocks(ROCK_ROW6)], "mix: teleports and rocks"),
+    L(V, "full", 5, 26, [("Blocker", 7), ("ColoredBlocker:?", 6), ("MultiBlocker", 1), ("TimeBomb:?", 3)], [rocks(ROCK_ROW, 3), mushrooms(MUSHROOMS), flowers(cells_at((4, 0))), time_bombs(BOMBS, 12)], "mix: rocks, mushrooms, a flower, time bombs"),
+    # 71-80
+    L(E, "full", 4, 26, [("Normal:?", 70)], [pots(POTS)], "honey pots"),
+    L(M, "full", 4, 26, [("Bubble", 8)], [frog(FROG)], "frogs and bubbles"),
+    L(H, "islands", 5, 24, [("Golem", 2), ("TimeBomb:?", 3)], [golems(cells_at((3, 6), (5, 2))), time_bombs(BOMBS, 10), *powers(bombs=BOMB_POWERS)], "mix: golems and time bombs"),
+    L(E, "full", 4, 28, [("Blocker", 7), ("Normal:?", 60)], [rocks(ROCK_ROW6, 3), pots(POTS)], "mix: layered rocks and honey pots"),
+    L(M, "full", 5, 26, [("Golem", 2), ("Normal:?", 60)], [teleports(CROSS_LINKS), golems(GOLEMS), *powers(rockets=ROCKETS)], "mix: teleports and golems"),
+    L(H, "diamond", 5, 28, [("DropToBottomD", 2), ("Web", 6), ("HardBlocker", 2)], [jars(cells_at((3, 8), (5, 8)), "DropToBottomD"), webs(WEBS), spiders(SPIDERS), hard_blockers(HARD_PAIR), *powers(rockets=ROCKETS)], "mix: jars, spiders, hard blockers"),
+    L(E, "full", 5, 26, [("EndlessCollectorGoal", 10)], [bushes(BUSHES)], "mix: bushes and honey pots that come",
+      spawns=[spawn("NormalSpawner:?", 0.03, max_objects=2)]),
+    L(M, "corners", 5, 28, [("Bubble", 8), ("Blocker", 7)], [frog(cells_at((4, 5))), pots(cells_at((2, 3), (6, 3))), rocks(ROCK_ROW)], "mix: frogs, honey pots, rocks"),
+    L(M, "full", 5, 24, [("Merger", 2), ("TimeBomb:?", 3)], [mergers(MERGERS), time_bombs(BOMBS, 10)], "mix: mergers and time bombs"),
+    L(V, "full", 5, 26, [("EndlessCollectorGoal", 12), ("DropToBottomA", 2)], [bushes(BUSHES), jars(TOP_PAIR)], "mix: bushes and jars"),
+    # 81-90
+    L(E, "diamond", 4, 26, [("Cage", 6), ("Blocker", 7)], [cages(CAGES), rocks(ROCK_ROW)], "mix: cages and rocks"),
+    L(M, "full", 4, 28, [("DropToBottomA", 6)], [jars(TOP_PAIR)], "jars that keep coming", spawns=[spawn("DropToBottomA", 0.08, max_objects=2)]),
+    L(H, "full", 5, 26, [("HardBlocker", 2), ("ColoredBlocker:?", 6)], [hard_blockers(HARD_PAIR), mushrooms(MUSHROOMS), *powers(rockets=ROCKETS)], "mix: hard blockers and mushrooms"),
+    L(E, "islands", 5, 26, [("EndlessCollectorGoal", 10), ("Normal:?", 40)], [teleports(INNER_LINKS), bushes(BUSHES_LOW)], "mix: teleports and bushes"),
+    L(M, "corners", 4, 26, [("MultiBlocker", 3), ("Blocker", 7)], [flowers(FLOWERS_LOW), rocks(ROCK_ROW6, 2)], "mix: flowers and layered rocks"),
+    L(H, "hourglass", 5, 24, [("Golem", 2), ("Blocker", 7), ("Cage", 6)], [golems(GOLEMS_ALT), rocks(ROCK_ROW), cages(CAGES), *powers(rockets=ROCKETS)], "mix: golems, rocks, cages"),
+    L(E, "full", 4, 26, [("Merger", 2), ("Cage", 6)], [mergers(MERGERS_LOW), cages(CAGES)], "mix: mergers and cages"),
+    L(M, "full", 5, 26, [("Web", 6), ("HardBlocker", 2)], [webs(WEBS), spiders(SPIDERS), hard_blockers(HARD_PAIR), *powers(rockets=ROCKETS)], "mix: spiders and hard blockers"),
+    L(M, "full", 5, 26, [("TimeBomb:?", 6)], [time_bombs(BOMBS, 10)], "time bombs that keep coming",
+      spawns=[spawn("TimeBomb:?", 0.05, max_objects=2, json_text=compact({"min": 10, "max": 10}))]),
+    L(V, "full", 5, 26, [("Golem", 2), ("HardBlocker", 2)], [golems(GOLEMS), hard_blockers(HARD_PAIR), *powers(rockets=ROCKETS)], "mix: golems and hard blockers"),
+    # 91-100
+    L(E, "full", 5, 28, [("EndlessCollectorGoal", 10), ("Blocker", 7)], [bushes(BUSHES_LOW), rocks(ROCK_ROW6, 2)], "mix: bushes and layered rocks"),
+    L(M, "full", 5, 26, [("Web", 6), ("Morph", 4)], [webs(WEBS), spiders(SPIDERS), morphs(MORPHS)], "mix: spiders and morphs"),
+    L(H, "full", 5, 26, [("Morph", 4), ("ColoredBlocker:?", 6)], [morphs(MORPHS), mushrooms(MUSHROOMS)], "mix: morphs and mushrooms"),
+    L(E, "full", 5, 28, [("Normal:?", 70)], [mushrooms(MUSHROOMS), webs(cells_at((0, 4), (8, 4), (4, 7), (4, 1)))], "rest: colours among mushrooms and webs"),
+    L(M, "full", 5, 26, [("Merger", 2), ("Golem", 2)], [mergers(MERGERS), golems(GOLEMS), *powers(rockets=ROCKETS)], "mix: mergers and golems"),
+    L(H, "diamond", 5, 26, [("Cage", 6), ("MultiBlocker", 3), ("HardBlocker", 2)], [cages(CAGES), flowers(FLOWERS), hard_blockers(HARD_PAIR), *powers(bombs=BOMB_POWERS)], "mix: cages, flowers, hard blockers"),
+    L(E, "diamond", 5, 28, [("Normal:?", 60)], [morphs(MORPHS), cages(CAGES)], "rest: colours among morphs and cages"),
+    L(M, "full", 5, 26, [("Morph", 4), ("Normal:?", 60)], [morphs(MORPHS), pots(POTS)], "mix: morphs and honey pots"),
+    L(M, "full", 5, 26, [("Normal:Yellow", 20)], [cages(CAGES), rocks(ROCK_ROW6)], "a colour among cages and rocks"),
+    L(V, "full", 5, 28, [("Blocker", 7), ("MultiBlocker", 3), ("Web", 6), ("TimeBomb:?", 2)], [rocks(ROCK_ROW2, 3), flowers(cells_at((4, 4), (2, 6), (6, 6))), webs(WEBS), spiders(SPIDERS), time_bombs(cells_at((1, 6), (7, 6)), 12)], "mix: rocks, flowers, spiders, time bombs"),
+    # 101-110
+    L(E, "full", 5, 26, [("Golem", 2), ("ColoredBlocker:?", 6)], [golems(GOLEMS), mushrooms(MUSHROOMS), *powers(rockets=ROCKETS)], "mix: golems and mushrooms"),
+    L(M, "full", 5, 26, [("DropToBottomA", 2), ("DropToBottomB", 2)], [teleports(CROSS_LINKS), jars(cells_at((0, 8), (1, 8))), jars(cells_at((2, 8), (3, 8)), "DropToBottomB")], "mix: teleports and two kinds of jar"),
+    L(H, "full", 5, 26, [("Morph", 6), ("Cage", 6)], [morphs(MORPHS), cages(CAGES)], "mix: morphs that come and cages", spawns=[spawn("Morph", 0.04, max_objects=2)]),
+    L(E, "corners", 5, 26, [("BlockerWithGravity", 6), ("Blocker", 7), ("ColoredBlocker:?", 4)], [gravity_blockers(ROCK_RING), rocks(cells_at(*[(c, 7) for c in range(1, 8)])), mushrooms(cells_at((1, 2), (3, 2), (5, 2), (7, 2)))], "mix: gravity blockers, rocks, mushrooms"),
+    L(M, "full", 5, 28, [("Bubble", 8), ("Blocker", 7)], [frog(FROG), rocks(ROCK_ROW6)], "mix: frogs, rocks and honey pots that come",
+      spawns=[spawn("NormalSpawner:?", 0.03, max_objects=2)]),
+    L(H, "full", 5, 26, [("Merger", 2), ("Blocker", 7)], [mergers(MERGERS), rocks(ROCK_ROW2)], "mix: mergers and rocks"),
+    L(E, "islands", 5, 26, [("ColoredBlocker:?", 6), ("Normal:?", 40)], [teleports(INNER_LINKS), mushrooms(cells_at((1, 2), (3, 2), (5, 5), (7, 2), (3, 6), (5, 6)))], "mix: teleports and mushrooms"),
+    L(M, "full", 5, 26, [("Golem", 2), ("Cage", 6), ("HardBlocker", 2)], [golems(GOLEMS), cages(CAGES), hard_blockers(HARD_PAIR), *powers(rockets=ROCKETS)], "mix: golems, cages, hard blockers"),
+    L(M, "full", 5, 26, [("TimeBomb:?", 5), ("Golem", 2)], [time_bombs(BOMBS, 12), golems(GOLEMS), *powers(rockets=ROCKETS)], "mix: time bombs that come and golems",
+      spawns=[spawn("TimeBomb:?", 0.04, max_objects=2, json_text=compact({"min": 12, "max": 12}))]),
+    L(V, "full", 5, 26, [("MultiBlocker", 3), ("DropToBottomD", 2)], [flowers(FLOWERS), jars(TOP_PAIR, "DropToBottomD")], "mix: flowers and jars"),
+    # 111-120
+    L(E, "full", 5, 28, [("Normal:?", 70)], [webs(cells_at((0, 4), (8, 4), (4, 7))), pots(POTS)], "rest: colours among webs and honey pots"),
+    L(M, "full", 5, 28, [("Bubble", 10), ("ColoredBlocker:?", 6)], [frog(FROG), mushrooms(MUSHROOMS)], "mix: frogs and mushrooms"),
+    L(H, "full", 5, 26, [("HardBlocker", 2), ("DropToBottomC", 2), ("Cage", 6)], [hard_blockers(HARD_PAIR), jars(TOP_PAIR, "DropToBottomC"), cages(CAGES), *powers(bombs=BOMB_POWERS)], "mix: hard blockers, jars, cages"),
+    L(E, "full", 5, 28, [("Normal:Red", 25), ("Normal:Blue", 25)], [rocks(ROCK_ROW6), jars(TOP_PAIR)], "rest: two colours among rocks and jars"),
+    L(M, "full", 5, 26, [("Normal:Pink", 20)], [cages(CAGES)], "a colour among cages"),
+    L(H, "full", 5, 28, [("ColoredBlocker:?", 10), ("DropToBottomA", 2)], [mushrooms(MUSHROOMS), jars(TOP_PAIR)], "mix: mushrooms that come and jars",
+      spawns=[spawn("ColoredBlocker:?", 0.04, max_objects=4)]),
+    L(E, "islands", 5, 28, [("Normal:?", 60)], [teleports(INNER_LINKS), golems(cells_at((3, 6), (5, 6)))], "rest: colours among golems and teleports"),
+    L(H, "islands", 5, 26, [("Web", 6), ("Blocker", 7)], [webs(cells_at((1, 4), (7, 4), (4, 7), (4, 1), (0, 6), (8, 6))), spiders(cells_at((1, 4), (7, 4))), rocks(ROCK_ROW2)], "mix: spiders and rocks"),
+    L(E, "full", 5, 28, [("Normal:?", 65)], [flowers(FLOWERS), mushrooms(MUSHROOMS)], "rest: colours among flowers and mushrooms"),
+    L(V, "full", 5, 28, [("Blocker", 7), ("Cage", 4), ("TimeBomb:?", 2), ("MultiBlocker", 1), ("Golem", 2)],
+      [rocks(ROCK_ROW6, 2), cages(cells_at((2, 1), (3, 1), (5, 1), (6, 1))), time_bombs(cells_at((1, 5), (7, 5)), 12), flowers(cells_at((4, 0))), golems(GOLEMS), *powers(rockets=ROCKETS)],
+      "finale: rocks, cages, time bombs, a flower, golems"),
+
 ]
 
-# 51-70: harder mixes of everything taught above.
-ELEMENT_LEVELS += [
-    ("hourglass", 4, 26, [("DropToBottomA", 2), ("DropToBottomB", 2), ("Blocker", 7)], [jars(TOP_PAIR), jars(cells_at((1, 8), (7, 8)), "DropToBottomB"), rocks(ROCK_ROW, 2)], False, "mix: jars and rocks"),
-    ("full", 5, 26, [("EndlessCollectorGoal", 10), ("ColoredBlocker:?", 6)], [bushes(BUSHES), mushrooms(MUSHROOMS)], False, "mix: bushes and mushrooms"),
-    ("diamond", 4, 26, [("MultiBlocker", 3), ("Cage", 6)], [flowers(FLOWERS), cages(CAGES)], False, "mix: flowers and cages"),
-    ("full", 4, 24, [("TimeBomb:?", 3), ("Blocker", 7)], [time_bombs(BOMBS, 10), rocks(ROCK_ROW)], False, "mix: time bombs and rocks"),
-    ("islands", 5, 24, [("Golem", 2), ("Web", 6)], [golems(GOLEMS_ALT), webs(WEBS), spiders(SPIDERS), *powers(rockets=ROCKETS)], True, "mix: golems and spiders"),
-    ("full", 4, 24, [("Merger", 2), ("Morph", 4)], [mergers(MERGERS), morphs(MORPHS)], False, "mix: mergers and morphs"),
-    ("ring", 5, 30, [("DropToBottomA", 4), ("Cage", 6)], [jars(TOP), cages(CAGES)], False, "mix: jars and cages"),
-    ("corners", 4, 24, [("Blocker", 7), ("HardBlocker", 2)], [rocks(ROCK_ROW, 3), place("HardBlocker", cells_at((3, 7), (5, 7))), *powers(bombs=BOMB_POWERS)], False, "mix: layered rocks and hard blockers"),
-    ("full", 5, 26, [("TimeBomb:?", 3), ("ColoredBlocker:?", 6)], [time_bombs(BOMBS, 9), mushrooms(MUSHROOMS)], False, "mix: time bombs and mushrooms"),
-    ("diamond", 5, 28, [("MultiBlocker", 3), ("Web", 6), ("Morph", 4)], [flowers(FLOWERS), webs(WEBS), spiders(SPIDERS), morphs(MORPHS)], True, "mix: flowers, spiders, morphs"),
-    ("full", 5, 26, [("EndlessCollectorGoal", 12), ("DropToBottomA", 2)], [bushes(BUSHES), jars(TOP_PAIR)], False, "mix: bushes and jars"),
-    ("hourglass", 5, 24, [("Golem", 2), ("Blocker", 7), ("Cage", 6)], [golems(GOLEMS_ALT), rocks(ROCK_ROW), cages(CAGES), *powers(rockets=ROCKETS)], False, "mix: golems, rocks, cages"),
-    ("full", 5, 24, [("Merger", 2), ("TimeBomb:?", 3)], [mergers(MERGERS), time_bombs(BOMBS, 10)], False, "mix: mergers and time bombs"),
-    ("split", 5, 28, [("Web", 6), ("ColoredBlocker:?", 6)], [webs(WEBS), spiders(SPIDERS), mushrooms(MUSHROOMS)], False, "mix: spiders and mushrooms"),
-    ("full", 5, 28, [("BlockerWithGravity", 6), ("MultiBlocker", 3), ("DropToBottomC", 2)], [place("BlockerWithGravity", ROCK_RING), flowers(cells_at((2, 2), (6, 2), (4, 0))), jars(TOP_PAIR, "DropToBottomC")], True, "mix: gravity blockers, flowers, jars"),
-    ("corners", 5, 24, [("Morph", 4), ("Blocker", 7)], [morphs(MORPHS), rocks(ROCK_ROW, 2)], False, "mix: morphs and layered rocks"),
-    ("islands", 5, 24, [("Golem", 2), ("TimeBomb:?", 3)], [golems(GOLEMS_ALT), time_bombs(BOMBS, 10), *powers(bombs=BOMB_POWERS)], False, "mix: golems and time bombs"),
-    ("full", 5, 24, [("EndlessCollectorGoal", 10), ("Cage", 6), ("Merger", 2)], [bushes(BUSHES), cages(CAGES), mergers(MERGERS)], False, "mix: bushes, cages, mergers"),
-    ("diamond", 5, 28, [("DropToBottomD", 2), ("Web", 6), ("HardBlocker", 2)], [jars(cells_at((3, 8), (5, 8)), "DropToBottomD"), webs(WEBS), spiders(SPIDERS), place("HardBlocker", cells_at((3, 7), (5, 7))), *powers(rockets=ROCKETS)], False, "mix: jars, spiders, hard blockers"),
-    ("full", 5, 26, [("Blocker", 7), ("ColoredBlocker:?", 6), ("MultiBlocker", 1), ("TimeBomb:?", 3)], [rocks(ROCK_ROW, 3), mushrooms(MUSHROOMS), flowers(cells_at((4, 0))), time_bombs(BOMBS, 12)], True, "mix: everything"),
-]
 
-# 71-75: teleports, alone and then mixed.
-ELEMENT_LEVELS += [
-    ("full", 4, 28, [("?", 60)], [teleports(CROSS_LINKS)], False, "teleports"),
-    ("full", 4, 26, [("DropToBottomA", 4)], [teleports(CROSS_LINKS), jars(cells_at((0, 8), (1, 8), (2, 8), (3, 8)))], False, "mix: teleports and jars"),
-    ("islands", 5, 26, [("Blocker", 7), ("?", 50)], [teleports(INNER_LINKS), rocks(cells_at(*[(c, 6) for c in range(1, 8)]))], False, "mix: teleports and rocks"),
-    ("full", 5, 26, [("Web", 6), ("Golem", 2)], [teleports(CROSS_LINKS), webs(WEBS), spiders(SPIDERS), golems(GOLEMS), *powers(rockets=ROCKETS)], False, "mix: teleports, spiders, golems"),
-    ("full", 5, 28, [("DropToBottomB", 4), ("Cage", 6), ("TimeBomb:?", 2)], [teleports(CROSS_LINKS), jars(cells_at((0, 8), (1, 8), (2, 8), (3, 8)), "DropToBottomB"), cages(CAGES), time_bombs(cells_at((1, 5), (7, 5)), 12)], True, "mix: teleports, jars, cages, time bombs"),
-]
+def load_optional(path):
+    return load(path) if os.path.exists(path) else {}
 
-# 76-78: honey pots and frogs, which put pieces on the board when they are hit.
-ELEMENT_LEVELS += [
-    ("full", 4, 26, [("?", 70)], [place("NormalSpawner:?", cells_at((2, 4), (6, 4)))], False, "honey pots"),
-    ("full", 4, 26, [("Bubble", 8)], [place("BubbleSpawner", cells_at((4, 4)))], False, "frogs and bubbles"),
-    ("corners", 5, 28, [("Bubble", 8), ("Blocker", 7)], [place("BubbleSpawner", cells_at((4, 5))), place("NormalSpawner:?", cells_at((2, 3), (6, 3))), rocks(ROCK_ROW)], True, "mix: frogs, honey pots, rocks"),
-]
+
+TOOLS = os.path.dirname(os.path.abspath(__file__))
+PLAN_FILE = os.path.join(TOOLS, "levelplan.json")
+TUNING_FILE = os.path.join(TOOLS, "leveltuning.json")
+
+
+def main_cells(disabled, fixed, placements):
+    """Random coloured pieces everywhere (or the pattern's fixed colours), then each placement on its cells that the shape keeps."""
+    cells = []
+    for i in range(COLS * ROWS):
+        if i in disabled:
+            cells.append({"cellType": "Disabled"})
+        elif i in fixed:
+            cells.append({"piece": {"id": "Normal:" + fixed[i]}})
+        else:
+            cells.append({"piece": {"id": "Normal:?"}})
+    for kind, where, hit_stage, json_text, under in placements:
+        if kind == "Teleport":
+            for entrance, target in where:
+                if entrance in disabled or target in disabled:
+                    raise ValueError(f"teleport {entrance} -> {target} touches a hole")
+                link = compact({"targetIndex": target})
+                cells[entrance] = {"piece": piece(under), "attachments": [piece(kind, json_text=link)]}
+                cells[target] = {**cells[target], "dontSpawn": True}
+            continue
+        for i in where:
+            if i in disabled:
+                continue
+            if under and cells[i].get("piece", {}).get("id") == under and under != "Normal:?":
+                # An attachment onto an element placed before it (a spider on its web).
+                cells[i].setdefault("attachments", []).append(piece(kind, hit_stage, json_text))
+                continue
+            if cells[i].get("piece", {}).get("id", "").split(":")[0] != "Normal" or cells[i].get("attachments"):
+                raise ValueError(f"{kind} placed on cell {i}, which already holds {cells[i]}")
+            if under:
+                cells[i] = {"piece": piece(under), "attachments": [piece(kind, hit_stage, json_text)]}
+            else:
+                cells[i] = {"piece": piece(kind, hit_stage, json_text)}
+    return cells
+
+
+def scalable_goals(design):
+    """Per goal: whether the board keeps supplying its pieces, so the tuner may change its amount."""
+    spawned = {s["id"].split(":")[0] for s in design["spawns"]}
+    return [g.split(":")[0] in ENDLESS_GOALS or g.split(":")[0] in spawned for g, _ in design["goals"]]
+
+
+def main_level_json(number, design, tuned):
+    colours = COLOURS[:design["colours"]]
+    disabled = SHAPES[design["shape"]]()
+    fixed = PATTERNS[design["pattern"]](colours, disabled)
+    cells = main_cells(disabled, fixed, design["placements"])
+    amounts = tuned.get("goals") or [a for _, a in design["goals"]]
+    goals = [{"pieceId": g, "amount": amounts[i]} for i, (g, _) in enumerate(design["goals"])]
+    spawns = [dict(s) for s in design["spawns"]]
+    bomb_turns = tuned.get("bombTurns")
+    if bomb_turns:
+        bomb_json = compact({"min": bomb_turns, "max": bomb_turns})
+        for cell in cells:
+            if cell.get("piece", {}).get("id", "").startswith("TimeBomb"):
+                cell["piece"]["json"] = bomb_json
+        for s in spawns:
+            if s["id"].startswith("TimeBomb"):
+                s["json"] = bomb_json
+    moves = tuned.get("moves") or design["moves"]
+    level = {"cells": cells, "enabledColors": colours, "collectGoals": goals}
+    if spawns:
+        level["additionalSpawns"] = spawns
+    if design["disabled"]:
+        level["disabledPowers"] = design["disabled"]
+    level["moves"] = moves
+    # The thresholds come from the bots' scores once they have played the level; before that a guess.
+    level["starThresholds"] = tuned.get("stars") or [moves * 1000, moves * 2000, moves * 3000]
+    level["difficulty"] = "Hard" if design["band"] in (H, V) else "Normal"
+    hashed = {k: v for k, v in level.items() if k != "difficulty"}
+    content_hash = hashlib.sha1(json.dumps(hashed, sort_keys=True, separators=(",", ":")).encode()).hexdigest()
+    return {"$type": "Level", "contentHash": content_hash, **level}
+
+
+def goal_limits(number, design):
+    """Per goal: the most it may ask (the pieces of its kind the level places), None where the board keeps supplying them."""
+    placed = goal_supply(main_level_json(number, design, {}))
+    return [None if endless else placed.get(g.split(":")[0], 0) for (g, _), endless in zip(design["goals"], scalable_goals(design))]
+
+
+def plan_json():
+    return {"levels": [{"level": n, "band": d["band"], "moves": d["moves"], "scalableGoals": scalable_goals(d), "goalLimits": goal_limits(n, d), "about": d["about"]}
+                       for n, d in enumerate(MAIN, start=1)]}
+
+
+def check_curve():
+    """The planned curve: a rest (easy) level after every hard or very hard one."""
+    problems = []
+    for n in range(1, len(MAIN)):
+        if MAIN[n - 1]["band"] in (H, V) and MAIN[n]["band"] != E:
+            problems.append(f"level {n + 1} follows the {MAIN[n - 1]['band']} level {n} but is {MAIN[n]['band']}, not a rest")
+    return problems
 
 DAILY = [
     ("corners", "none", 4, 20, [("?", 45)], False),
@@ -384,7 +579,7 @@ ONE_LIFE = [
 
 
 # Goal kinds the board keeps supplying: coloured pieces refill, bushes hand out tokens without end,
-# frogs make bubbles and spiders spin new webs.
+# frogs make bubbles and spiders spin new webs (and the kinds a level names as additional spawns).
 ENDLESS_GOALS = {"Normal", "EndlessCollectorGoal", "Bubble", "Web"}
 
 
@@ -408,54 +603,14 @@ def thresholds(moves, colours):
     return [one, one * 2, one * 3]
 
 
-def element_cells(disabled, placements):
-    """Random coloured pieces everywhere, then each placement on its cells that the shape keeps."""
-    cells = [{"cellType": "Disabled"} if i in disabled else {"piece": {"id": "Normal:?"}} for i in range(COLS * ROWS)]
-    for kind, where, hit_stage, json_text, under in placements:
-        if kind == "Teleport":
-            for entrance, target in where:
-                if entrance in disabled or target in disabled:
-                    raise ValueError(f"teleport {entrance} -> {target} touches a hole")
-                link = json.dumps({"targetIndex": target}, separators=(",", ":"))
-                cells[entrance] = {"piece": piece(under), "attachments": [piece(kind, json_text=link)]}
-                cells[target] = {**cells[target], "dontSpawn": True}
-            continue
-        for i in where:
-            if i in disabled:
-                continue
-            if under and cells[i].get("piece", {}).get("id") == under and under != "Normal:?":
-                # An attachment onto an element placed before it (a spider on its web).
-                cells[i].setdefault("attachments", []).append(piece(kind, hit_stage, json_text))
-                continue
-            if cells[i] != {"piece": {"id": "Normal:?"}}:
-                raise ValueError(f"{kind} placed on cell {i}, which already holds {cells[i]}")
-            if under:
-                cells[i] = {"piece": piece(under), "attachments": [piece(kind, hit_stage, json_text)]}
-            else:
-                cells[i] = {"piece": piece(kind, hit_stage, json_text)}
-    return cells
-
-
 def level_json(plan):
-    if len(plan) == 7:
-        shape, ncolours, moves, goals, placements, hard, _ = plan
-        colours = COLOURS[:ncolours]
-        cells = element_cells(SHAPES[shape](), placements)
-        goals = [(g if ":" in g or g != "?" else "Normal:?", amount) for g, amount in goals]
-    else:
-        shape, pattern, ncolours, moves, goals, hard = plan
-        colours = COLOURS[:ncolours]
-        disabled = SHAPES[shape]()
-        fixed = PATTERNS[pattern](colours, disabled)
-        cells = []
-        for i in range(COLS * ROWS):
-            if i in disabled:
-                cells.append({"cellType": "Disabled"})
-            elif i in fixed:
-                cells.append({"piece": {"id": "Normal:" + fixed[i]}})
-            else:
-                cells.append({"piece": {"id": "Normal:?"}})
-        goals = [("Normal:" + colour, amount) for colour, amount in goals]
+    """A level of the other maps: (shape, pattern, number of colours, moves, goals as (colour or "?", amount), hard)."""
+    shape, pattern, ncolours, moves, goals, hard = plan
+    colours = COLOURS[:ncolours]
+    disabled = SHAPES[shape]()
+    fixed = PATTERNS[pattern](colours, disabled)
+    cells = main_cells(disabled, fixed, [])
+    goals = [("Normal:" + colour, amount) for colour, amount in goals]
     collect = []
     for piece_id, amount in goals:
         goal = {"pieceId": piece_id, "amount": amount}
@@ -535,11 +690,14 @@ def database(type_name, stubs, difficulties, gates=0):
     return body
 
 
-def generate_map(folder, prefix, plans, db_type, db_name, gate_every=0, reward_after_each=False, dummy_at_end=False):
+def generate_map(folder, prefix, plans, db_type, db_name, gate_every=0, reward_after_each=False, dummy_at_end=False, make=None):
     stubs, difficulties = [], []
     gate = 0
     for n, plan in enumerate(plans, start=1):
-        level = level_json(plan)
+        try:
+            level = make(n, plan) if make else level_json(plan)
+        except ValueError as error:
+            raise ValueError(f"{folder} level {n}: {error}") from error
         asset = f"Levels/{folder}/{prefix}{n:03d}"
         write(os.path.join(ROOT, asset + ".json"), level)
         stubs.append(level_stub(level, asset, n, len(stubs)))
@@ -564,11 +722,30 @@ def generate_map(folder, prefix, plans, db_type, db_name, gate_every=0, reward_a
 
 
 def generate():
-    generate_map("Main", "Level", MAIN + ELEMENT_LEVELS, "MainLevelDatabase", "Mainleveldatabase", gate_every=GATE_EVERY, dummy_at_end=True)
+    tuning = load_optional(TUNING_FILE).get("levels", {})
+    remove_stale("Main", "Level", len(MAIN))
+    generate_map("Main", "Level", MAIN, "MainLevelDatabase", "Mainleveldatabase", gate_every=GATE_EVERY, dummy_at_end=True,
+                 make=lambda n, design: main_level_json(n, design, tuning.get(str(n), {})))
+    with open(PLAN_FILE, "w", encoding="utf-8") as f:
+        f.write(json.dumps(plan_json(), indent=1) + "\n")
     generate_map("Daily", "Daily", DAILY, "DailyQuestLevelDatabase", "Dailyleveldatabase")
     generate_map("Tournament", "Tournament", TOURNAMENT, "TournamentLevelDatabase", "Tournamentleveldatabase")
     generate_map("TreasureHunt", "TreasureHunt", TREASURE, "TreasureHuntLevelDatabase", "TreasureHuntleveldatabase", reward_after_each=True)
     generate_map("OneLifeChallenge", "OneLife", ONE_LIFE, "OneLifeChallengeLevelDatabase", "OneLifeChallengeleveldatabase", dummy_at_end=True)
+
+
+def remove_stale(folder, prefix, count):
+    """Level and gate files beyond the catalogue's count (the map got shorter) are removed."""
+    directory = os.path.join(ROOT, "Levels", folder)
+    if not os.path.isdir(directory):
+        return
+    gates = (count - 1) // GATE_EVERY
+    for name in os.listdir(directory):
+        stem = name[:-5]
+        if stem.startswith(prefix) and stem[len(prefix):].isdigit() and int(stem[len(prefix):]) > count:
+            os.remove(os.path.join(directory, name))
+        if stem.startswith("Gate") and stem[4:].isdigit() and int(stem[4:]) > gates:
+            os.remove(os.path.join(directory, name))
 
 
 def load(path):
@@ -620,15 +797,36 @@ def check():
                 problems.append(f"{path}: {len(asset.get('cells', []))} cells, not 81")
             if asset.get("$type", "Level") == "Level":
                 placed = goal_supply(asset)
+                spawned = {s["id"].split(":")[0] for s in asset.get("additionalSpawns", [])}
                 for goal in asset.get("collectGoals", []):
                     kind = goal["pieceId"].split(":")[0]
                     wanted = goal["amount"] + goal.get("amountAdditionalForHard", 0)
-                    if kind not in ENDLESS_GOALS and wanted > placed.get(kind, 0):
+                    if kind not in ENDLESS_GOALS and kind not in spawned and wanted > placed.get(kind, 0):
                         problems.append(f"{path}: the goal asks for {wanted} {goal['pieceId']}, the level places {placed.get(kind, 0)}")
+    problems += check_curve()
     for p in problems:
         print(p)
     print(f"{len(problems)} problems")
     return 1 if problems else 0
+
+
+def bots(*args):
+    """Runs the level bots (tools/LevelBots) with the arguments; stops on failure unless allowed."""
+    import subprocess
+    command = ["dotnet", "run", "-c", "Release", "--project", os.path.join(TOOLS, "LevelBots"), "--", *args]
+    print("$ " + " ".join(command), flush=True)
+    return subprocess.run(command, cwd=os.path.join(TOOLS, "..")).returncode
+
+
+def tune(args):
+    """The levels written, tuned by the bots, written again, played for the report and the stars, written with the stars, checked."""
+    generate()
+    tuned = bots("tune", *args)
+    generate()
+    if bots("report") != 0:
+        return 1
+    generate()
+    return bots("check") or tuned
 
 
 if __name__ == "__main__":
@@ -639,6 +837,8 @@ if __name__ == "__main__":
         list_levels()
     elif command == "check":
         sys.exit(check())
+    elif command == "tune":
+        sys.exit(tune(sys.argv[2:]))
     else:
         print(__doc__)
         sys.exit(2)

@@ -8,7 +8,7 @@ namespace AmberLume.App.Tests;
 /// <summary>The board scene run headless in this process, the way the window runs it.</summary>
 internal sealed class BoardHarness : IDisposable
 {
-    public const string Level = "Main/62";
+    public const string Level = "Main/86";
     public const int Seed = 5;
     public const int Width = 540, Height = 960;
 

@@ -61,9 +61,11 @@ public sealed class BundledLevelTests : IDisposable
                     Assert.Equal(level.GoalType, normal.GoalType);
                     Assert.Equal(level.starThresholds, stub.starThresholds);
                     Assert.Equal(level.difficulty, database.levelDifficultyList[i]);
-                    // Board elements come in on the main map from level 31; everything before it, and the other maps, hold coloured pieces only.
+                    // Board elements come in on the main map from level 31; everything before it holds coloured pieces and
+                    // the power pieces levels 1-10 teach, the other maps coloured pieces only.
+                    string[] early = map == "Main" ? ["Normal", "PowerRocket", "PowerBomb", "PowerMagic"] : ["Normal"];
                     if (map != "Main" || stub.humanNumber <= 30)
-                        Assert.All(level.cells, c => Assert.True(c.piece.id.IsEmpty || c.piece.id.TypeName == "Normal", $"{map} entry {i}"));
+                        Assert.All(level.cells, c => Assert.True(c.piece.id.IsEmpty || early.Contains(c.piece.id.TypeName), $"{map} entry {i}"));
                     Assert.True(stub.humanNumber > 0);
                     break;
                 case GateAsset:
@@ -114,8 +116,9 @@ public sealed class BundledLevelTests : IDisposable
     [Fact]
     public void EveryGoalOnAPlacedElementAsksForNoMoreThanTheLevelPlaces()
     {
-        // Coloured pieces refill, bushes hand out tokens, frogs make bubbles and spiders spin webs; every
-        // other goal kind can only be cleared as often as the level places it (rock layers do not count).
+        // Coloured pieces refill, bushes hand out tokens, frogs make bubbles, spiders spin webs and additional
+        // spawns bring their kinds; every other goal kind can only be cleared as often as the level places it
+        // (rock layers do not count).
         string[] endless = ["Normal", "EndlessCollectorGoal", "Bubble", "Web"];
         var main = _collection.GetLevelDatabase<MainLevelDatabase>(MapIdentifier.Main)!;
         for (int i = 0; i < main.levelStubs.Count; i++)
@@ -126,7 +129,9 @@ public sealed class BundledLevelTests : IDisposable
                 .Where(e => !e.id.IsEmpty)
                 .GroupBy(e => e.id.TypeName!)
                 .ToDictionary(g => g.Key, g => g.Count());
-            foreach (var goal in level.collectGoals.Where(g => !endless.Contains(g.pieceId.TypeName)))
+            // A kind the refill may spawn as an additional spawn keeps coming too.
+            var spawned = level.additionalSpawns.Select(s => s.id.TypeName).ToHashSet();
+            foreach (var goal in level.collectGoals.Where(g => !endless.Contains(g.pieceId.TypeName) && !spawned.Contains(g.pieceId.TypeName)))
             {
                 int wanted = goal.amount + goal.amountAdditionalForHard;
                 Assert.True(wanted <= placed.GetValueOrDefault(goal.pieceId.TypeName!), $"main entry {i}: {wanted} × {goal.pieceId}, {placed.GetValueOrDefault(goal.pieceId.TypeName!)} placed");
