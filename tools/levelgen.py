@@ -1,12 +1,15 @@
 #!/usr/bin/env python3
 """Authors the bundled levels and level databases, lists them, and checks their basic shape.
 
-    python3 tools/levelgen.py generate   # writes content/Levels/** and content/LevelDatabases/*.json
+    python3 tools/levelgen.py generate   # writes content/Levels/**, content/LevelDatabases/*.json and tools/levelplan.json
     python3 tools/levelgen.py list       # one line per entry of every level database
-    python3 tools/levelgen.py check      # the format checks that need no game code
+    python3 tools/levelgen.py check      # the format checks that need no game code, and the planned curve
+    python3 tools/levelgen.py tune [--levels 1-10]   # the level bots tune, report and check the main map
 
 Run from the repository root. The output is committed; the game's own validator (the level tests)
-checks every bundled level in full. Generation is deterministic: the same script gives the same files.
+checks every bundled level in full. Generation is deterministic: the same script and the same
+tools/leveltuning.json give the same files. The main map's numbers (budgets, goal amounts, bomb turns,
+star thresholds) come from leveltuning.json, which the level bots (tools/LevelBots) write.
 
 Board index = column * 9 + row; rows count upward; odd columns sit half a cell higher.
 """
