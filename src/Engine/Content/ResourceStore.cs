@@ -15,7 +15,8 @@ namespace AmberLume.Engine;
 /// variable <c>AMBERLUME_CONTENT</c>; a <c>content</c> folder next to the program; the first
 /// <c>content</c> folder holding a <c>.content-root</c> marker file found walking up from the program
 /// folder. It is looked up on first use.</para>
-/// <para>Known kinds: <see cref="TextAsset"/>, raw <c>byte[]</c>, <see cref="Texture2D"/>, templates
+/// <para>Known kinds: <see cref="TextAsset"/>, raw <c>byte[]</c>, <see cref="Texture2D"/>, skeleton data
+/// (<see cref="Skeletal.SkeletonAssets"/>), templates
 /// (<see cref="SceneObject"/> or a component type: the registered template at that path, see
 /// <see cref="TemplateRegistry"/>), any type given to <see cref="RegisterLoader{T}"/>, and JSON settings:
 /// any other class with a public parameterless constructor loads from <c>path.json</c>.</para>
@@ -60,6 +61,7 @@ public sealed class ResourceStore
         RegisterLoader(ByteExtensions, static f => f.Bytes);
         RegisterLoader(ImageExtensions, f => _runtime.Textures.Decode(f.Bytes, f.Name));
         RegisterLoader(FontExtensions, static f => Text.DynamicFont.FromBytes(f.Bytes, f.Name));
+        RegisterLoader(Skeletal.SkeletonAssets.Extensions, f => Skeletal.SkeletonAssets.Read(_runtime, f));
     }
 
     private sealed record Loader(string[] Extensions, Func<ResourceFile, object?> Load);

@@ -24,4 +24,17 @@ public sealed class SkeletonAtlas
 
     /// <summary>The region of that name; null when there is none.</summary>
     public AtlasRegion? FindRegion(string name) => _regions.GetValueOrDefault(name);
+
+    /// <summary>An atlas of sprites (a sprite sheet's, say) under the sprites' names.</summary>
+    public static SkeletonAtlas FromSprites(string name, IEnumerable<Sprite> sprites)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        var atlas = new SkeletonAtlas(name);
+        foreach (var sprite in sprites)
+        {
+            var uv = sprite.TextureRect;
+            atlas.Add(new AtlasRegion(sprite.Name, sprite.Texture, uv.XMin, uv.YMin, uv.XMax, uv.YMax, sprite.Rect.Width, sprite.Rect.Height));
+        }
+        return atlas;
+    }
 }

@@ -13,7 +13,7 @@ namespace AmberLume.Engine.Skeletal;
 /// <see cref="ShouldSkipMeshUpdate"/> allows it. Invalid (nothing drawn, <see cref="Skeleton"/> null)
 /// until initialised from data. Main thread only.
 /// </remarks>
-public class SkeletonRenderer : Renderer
+public class SkeletonRenderer : Renderer, ICloneCallback
 {
     private readonly Mesh _mesh = new("Skeleton");
     private readonly SkeletonMeshBuilder _builder = new();
@@ -24,8 +24,9 @@ public class SkeletonRenderer : Renderer
     private Material? _additiveMaterial;
 
     /// <summary>
-    /// The data the skeleton is made from. Setting other data on a created component initialises it
-    /// again (a new skeleton in the setup pose); null leaves it invalid.
+    /// The data the skeleton is made from. Setting other data initialises the component again at once
+    /// (a new skeleton in the setup pose), so it can be posed and skinned before its object is first
+    /// active; null leaves it invalid. Copies of a template initialise as they are copied.
     /// </summary>
     public SkeletonData? SkeletonData
     {
@@ -34,7 +35,7 @@ public class SkeletonRenderer : Renderer
         {
             if (_skeletonData == value) return;
             _skeletonData = value;
-            if (Created) Initialize(true);
+            Initialize(true);
         }
     }
 
@@ -83,6 +84,9 @@ public class SkeletonRenderer : Renderer
     protected virtual bool ShouldSkipMeshUpdate() => false;
 
     protected internal override void OnCreate() => Initialize(false);
+
+    /// <summary>A copy makes a skeleton of its own at once, so it can be posed and skinned while still inactive.</summary>
+    void ICloneCallback.OnCloned(Component source) => Initialize(true);
 
     protected internal override bool ReportsMeshChanges => true;
 

@@ -86,10 +86,10 @@ public static class ElementTemplates
     }
 
     /// <summary>A named child holding a skeleton with the art's timing.</summary>
-    internal static Presentation.SkeletonAnimation Skeleton(Transform parent, string name, Presentation.SkeletonData data)
+    internal static Presentation.SkeletonAnimation Skeleton(Transform parent, string name, Engine.Skeletal.SkeletonData data)
     {
         var skeleton = Child(parent, name).AddComponent<Presentation.SkeletonAnimation>();
-        skeleton.Data = data;
+        skeleton.SkeletonData = data;
         return skeleton;
     }
 

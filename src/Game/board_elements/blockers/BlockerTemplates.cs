@@ -1,6 +1,7 @@
 using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Engine;
+using AmberLume.Engine.Skeletal;
 using AmberLume.Presentation;
 
 namespace AmberLume.BoardElements;
@@ -12,10 +13,10 @@ namespace AmberLume.BoardElements;
 public static class BlockerTemplates
 {
     /// <summary>The rock flag's skeleton: a waving loop.</summary>
-    public static readonly SkeletonData FlagSkeleton = new([new SkeletonClip(Blocker.FlagAnimation, 1.2f)]);
+    public static readonly SkeletonData FlagSkeleton = SkeletonTiming.Of("RockFlag", (Blocker.FlagAnimation, 1.2f));
 
     /// <summary>The mushroom's skeleton: a look-up it plays now and then.</summary>
-    public static readonly SkeletonData MushroomSkeleton = new([new SkeletonClip(ColoredBlocker.LookupAnimation, 1.1f)]);
+    public static readonly SkeletonData MushroomSkeleton = SkeletonTiming.Of("Mushroom", (ColoredBlocker.LookupAnimation, 1.1f));
 
     /// <summary>
     /// The rock: a shake pivot holding the rock's sprite and its four stage visuals stacked upwards from

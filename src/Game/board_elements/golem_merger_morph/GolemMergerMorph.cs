@@ -320,8 +320,8 @@ public sealed class Merger : Piece
             if (!Owner.ActiveInHierarchy) yield break;
             if (stage.randomIdleAnimations.Count == 0) continue;
             var clip = stage.randomIdleAnimations[EngineRandom.Shared.Range(0, stage.randomIdleAnimations.Count)];
-            var entry = spine.PlayAnimation(0, clip, loop: false)!;
-            yield return FiberHelper.Wait(Math.Max(0f, entry.EndTime - (spine.Data?.DefaultMix ?? 0f)));
+            var entry = spine.PlayAnimation(0, clip, loop: false);
+            yield return FiberHelper.Wait(Math.Max(0f, (entry?.EndTime ?? 0f) - (spine.SkeletonData?.DefaultMix ?? 0f)));
             // Never spin within one frame, whatever the authored times.
             yield return null;
         }

@@ -1,5 +1,6 @@
 using AmberLume.Board;
 using AmberLume.Engine;
+using AmberLume.Engine.Skeletal;
 using AmberLume.Presentation;
 
 namespace AmberLume.BoardElements;
@@ -10,13 +11,13 @@ namespace AmberLume.BoardElements;
 /// </summary>
 public static class GolemMergerMorphTemplates
 {
-    public static readonly SkeletonData GolemSkeleton = SkeletonData.Of((Golem.IdleClip, 2.4f), (Golem.LaughClip, 1.3f));
+    public static readonly SkeletonData GolemSkeleton = SkeletonTiming.Of("Golem", (Golem.IdleClip, 2.4f), (Golem.LaughClip, 1.3f));
 
     /// <summary>One skeleton per merger stage: the idle loop and the clips played between its loops.</summary>
-    public static readonly SkeletonData MergerSkeleton = SkeletonData.Of(("idle", 2f), ("wiggle", 0.8f), ("blink", 0.4f), ("bounce", 0.7f));
+    public static readonly SkeletonData MergerSkeleton = SkeletonTiming.Of("Merger", ("idle", 2f), ("wiggle", 0.8f), ("blink", 0.4f), ("bounce", 0.7f));
 
-    public static readonly SkeletonData ButterflySkeleton = new(
-        [new SkeletonClip(Morph.MorphClip, Morph.MorphDuration), new SkeletonClip("idle", 1.6f)],
+    public static readonly SkeletonData ButterflySkeleton = SkeletonTiming.Of("Butterfly",
+        [new SkeletonTiming.Clip(Morph.MorphClip, Morph.MorphDuration), new SkeletonTiming.Clip("idle", 1.6f)],
         [.. MatchFlag.AllColors.Select(static c => c.value!), Morph.FallbackArt]);
 
     public static void BuildGolem(SceneObject root)

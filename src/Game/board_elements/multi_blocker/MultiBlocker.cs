@@ -289,7 +289,7 @@ public sealed class MultiBlocker : Piece
 
     private static IEnumerator Unfold(SkeletonAnimation? spine)
     {
-        yield return SpineExtensions.PlayTimeline(spine, 0, PetalTimeline, 0.6f, 0f, 1f);
+        yield return SpineExtensions.PlayTimeline(spine, PetalTimeline, 0.6f, 0f, 1f);
         spine?.ClearTracks();
     }
 }

@@ -1,5 +1,6 @@
 using AmberLume.Board;
 using AmberLume.Engine;
+using AmberLume.Engine.Skeletal;
 using AmberLume.Presentation;
 
 namespace AmberLume.BoardElements;
@@ -10,20 +11,11 @@ public static class MultiBlockerTemplates
     public const string FoldOutAnimation = "fold_out";
 
     /// <summary>The face: a rest pose, idle, hit and blossom clips.</summary>
-    public static readonly SkeletonData FaceSkeleton = new([
-        new SkeletonClip("still", 0.5f),
-        new SkeletonClip("idle_blink", 0.8f),
-        new SkeletonClip("idle_look", 1.6f),
-        new SkeletonClip("hit_01", 0.7f),
-        new SkeletonClip("hit_02", 0.9f),
-        new SkeletonClip("remove", 1.5f),
-    ]);
+    public static readonly SkeletonData FaceSkeleton = SkeletonTiming.Of("FlowerFace",
+        ("still", 0.5f), ("idle_blink", 0.8f), ("idle_look", 1.6f), ("hit_01", 0.7f), ("hit_02", 0.9f), ("remove", 1.5f));
 
     /// <summary>A petal: its fold-out, and the timeline the blossom drives.</summary>
-    public static readonly SkeletonData PetalSkeleton = new([
-        new SkeletonClip(FoldOutAnimation, 0.6f),
-        new SkeletonClip(MultiBlocker.PetalTimeline, 0.6f),
-    ]);
+    public static readonly SkeletonData PetalSkeleton = SkeletonTiming.Of("FlowerPetal", (FoldOutAnimation, 0.6f), (MultiBlocker.PetalTimeline, 0.6f));
 
     public static void BuildFlower(SceneObject root)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using AmberLume.Board;
+using AmberLume.Engine.Skeletal;
 using AmberLume.Presentation;
 using CorvaneModules.FibersModule;
 using CorvaneModules.JsonSerialization;
@@ -87,10 +88,10 @@ public class PowerRocket : PowerPiece
             yield return FiberHelper.Wait(EngineRandom.Shared.RangeFloat(minMaxTimeBetweenIdleAnimations.X, minMaxTimeBetweenIdleAnimations.Y));
             if (randomIdleAnimations.Count == 0) continue;
             string name = randomIdleAnimations[EngineRandom.Shared.Range(0, randomIdleAnimations.Count)];
-            var entry = skeleton.PlayAnimation(0, name, loop: false)!;
-            float mix = skeleton.Data?.DefaultMix ?? 0f;
+            var entry = skeleton.PlayAnimation(0, name, loop: false);
+            float mix = skeleton.SkeletonData?.DefaultMix ?? 0f;
             // Never a wait of 0, so a clip the art lacks cannot spin the loop within one frame.
-            yield return FiberHelper.Wait(Math.Max(entry.EndTime - mix, 1f / 60f));
+            yield return FiberHelper.Wait(Math.Max((entry?.EndTime ?? 0f) - mix, 1f / 60f));
         }
     }
 }

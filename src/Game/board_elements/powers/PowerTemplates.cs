@@ -1,5 +1,6 @@
 using AmberLume.Board;
 using AmberLume.Engine;
+using AmberLume.Engine.Skeletal;
 using AmberLume.Presentation;
 
 namespace AmberLume.BoardElements;
@@ -14,16 +15,15 @@ public static class PowerTemplates
     public static readonly string[] QueenSkins = ["Red", "Green", "Blue", "Yellow", "Pink", "Purple"];
 
     /// <summary>The rocket's clips: the idle loop and the fidgets played between stretches of it.</summary>
-    public static readonly SkeletonData RocketSkeleton = new(
-        [new SkeletonClip("Idle", 1f), new SkeletonClip("Idle_Look", 1.2f), new SkeletonClip("Idle_Wiggle", 0.8f)]);
+    public static readonly SkeletonData RocketSkeleton = SkeletonTiming.Of("Rocket", ("Idle", 1f), ("Idle_Look", 1.2f), ("Idle_Wiggle", 0.8f));
 
     /// <summary>The bomb's clips; the smash, played at 1.5 times speed, lasts about as long as the wait before the blast.</summary>
-    public static readonly SkeletonData BombSkeleton = new([new SkeletonClip("Idle", 1.2f), new SkeletonClip("Smash", 0.8f)]);
+    public static readonly SkeletonData BombSkeleton = SkeletonTiming.Of("Bomb", ("Idle", 1.2f), ("Smash", 0.8f));
 
-    public static readonly SkeletonData QueenSkeleton = new([new SkeletonClip("Idle", 1.5f)], QueenSkins);
+    public static readonly SkeletonData QueenSkeleton = SkeletonTiming.Of("Queen", [new SkeletonTiming.Clip("Idle", 1.5f)], QueenSkins);
 
-    public static readonly SkeletonData QueenEffectSkeleton = new(
-        [new SkeletonClip("Activate", 1.8f)], ["Red", "Green", "Blue", "Yellow", "Pink", "purple"]);
+    public static readonly SkeletonData QueenEffectSkeleton = SkeletonTiming.Of("QueenEffect",
+        [new SkeletonTiming.Clip("Activate", 1.8f)], ["Red", "Green", "Blue", "Yellow", "Pink", "purple"]);
 
     public static void BuildRocket(SceneObject root)
     {

@@ -98,7 +98,7 @@ public sealed class MultiBlockerPresentationTests : IDisposable
             var petal = flower.GetPetal(MatchFlag.AllColors[c])!.spine!;
             Assert.True(petal.Owner.ActiveSelf);
             Assert.Equal(60f * c, AngleAboutZ(petal.Transform.LocalRotation), 2);
-            Assert.Equal("set 0 " + MultiBlocker.PetalTimeline, petal.History[^1]);
+            Assert.Equal("set 0 " + MultiBlocker.PetalTimeline + " loop", petal.History[^1]); // a driven timeline loops
         }
         Assert.Contains(BoardSounds.PieceCleared + " MultiBlocker", _fixture.Presentation.Sounds);
         Assert.DoesNotContain(MultiBlocker.RemovalEffect, _fixture.Presentation.Effects);

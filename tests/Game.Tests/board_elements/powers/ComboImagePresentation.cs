@@ -35,7 +35,12 @@ public sealed class ComboImagePresentation : IBoardPresentation
         ComboEffects.Add(combo);
         var image = SceneObject.Create(combo.ImagePath);
         var info = image.AddComponent<QueenImageInfo>();
-        for (int i = 0; i < 2; i++) info.queens.Add(SceneObject.Create("queen" + i, image.Transform).AddComponent<SkeletonAnimation>());
+        for (int i = 0; i < 2; i++)
+        {
+            var queen = SceneObject.Create("queen" + i, image.Transform).AddComponent<SkeletonAnimation>();
+            queen.SkeletonData = PowerTemplates.QueenEffectSkeleton;
+            info.queens.Add(queen);
+        }
         var sceptre = SceneObject.Create("sceptre", image.Transform);
         sceptre.Transform.LocalPosition = new Vector3(0f, 200f, 0f);
         info.scepterTransform = sceptre.Transform;
