@@ -113,9 +113,10 @@ public sealed class AnimationState
     {
         var current = GetCurrent(track);
         if (current is null) return;
-        _tracks[track] = null;
         DropQueue(current);
+        // Ended while still current, so a handler sees what stopped on the track.
         EndWithFades(current);
+        if (_tracks[track] == current) _tracks[track] = null;
     }
 
     public void ClearTracks()

@@ -7,8 +7,8 @@ namespace AmberLume.Game.Tests.Presentation.Skeleton;
 /// Skeleton data made in code for the component tests: a root and an "arm" bone with slots "body",
 /// "arm", "1", "2" and "4" (light bulbs); skins "Red" and "Blue"; clips "move" (the arm slides 10
 /// along x over 1 s), "turn" (the arm turns to 90 degrees over 1 s), "loop" (2 s, its arm sliding,
-/// with "Loop Start" at 0.5 s, "Loop End" at 1.5 s and "hit" twice, at 0.2 and 0.7 s) and five
-/// looping "Idle…" clips for the look-at.
+/// with "Loop Start" at 0.5 s, "Loop End" at 1.5 s and "hit" twice, at 0.2 and 0.7 s), "blink"
+/// (1.5 s: the body's picture hidden from 0.5 to 1 s) and five "Idle…" clips for the look-at.
 /// </summary>
 internal static class TestSkeletons
 {
@@ -45,6 +45,11 @@ internal static class TestSkeletons
         events.SetFrame(2, new SkeletonEvent(0.7f, hit));
         events.SetFrame(3, new SkeletonEvent(1.5f, loopEnd));
         data.AddAnimation(new Animation("loop", [Translate(1, (0f, 0f), (2f, 20f)), events], 2f));
+        var blink = new AttachmentTimeline(3, 0);
+        blink.SetFrame(0, 0f, "pic");
+        blink.SetFrame(1, 0.5f, null);
+        blink.SetFrame(2, 1f, "pic");
+        data.AddAnimation(new Animation("blink", [blink], 1.5f));
         foreach (var (name, x, y) in new[] { ("IdleBase", 0f, 0f), ("IdleUp", 0f, 10f), ("IdleRight", 10f, 0f), ("IdleDown", 0f, -10f), ("IdleLeft", -10f, 0f) })
         {
             var t = new TranslateTimeline(1, 1);

@@ -1,0 +1,18 @@
+using AmberLume.Engine;
+
+namespace AmberLume.Presentation;
+
+/// <summary>Lets a template placeholder set the clip of <see cref="skeleton"/> through <see cref="OctopusAnimation"/>.</summary>
+public sealed class ExposeSkeletonForInstantiator : Component
+{
+    public SkeletonAnimation? skeleton;
+
+    public string? OctopusAnimation
+    {
+        get => skeleton?.AnimationName;
+        set
+        {
+            if (skeleton is not null) skeleton.AnimationName = value;
+        }
+    }
+}
