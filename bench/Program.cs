@@ -28,6 +28,7 @@ public static class Program
         ["sprite-slices"] = ("rebuilding 500 nine-sliced sprites against 500 simple sprites", Widgets.SlicedSpritesBenchmark.Run),
         ["multi-label"] = ("a 300-character three-style multi-label against a plain label of the same text", Widgets.MultiLabelBenchmark.Run),
         ["worst"] = ("the worst resolve: wizard + wizard on a full board, logic only", Turn.WorstResolveBenchmark.Run),
+        ["skeletons"] = ("30 animated skeletons posed and meshed against writing precomputed meshes; alternate frames", Skeletons.SkeletonBenchmark.Run),
         ["worst-animated"] = ("the slowest frame of the worst resolve played animated, headless at a fixed step", Turn.AnimatedWorstResolveBenchmark.Run),
         ["boardmesh"] = ("the five outline meshes of a full board rebuilt vs as many quads into a mesh builder", Board.BoardMeshBenchmark.Run),
         ["effects"] = ("200 prewarmed effects spawned and ended vs plain objects through a spawn pool", Effects.EffectPoolBenchmark.Run),

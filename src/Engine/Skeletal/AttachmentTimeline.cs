@@ -29,7 +29,7 @@ public sealed class AttachmentTimeline : Timeline
     {
         if (FrameCount == 0 || alpha < 0.5f) return;
         int frame = Math.Max(0, FindFrame(time));
-        var slot = skeleton.Slots[SlotIndex];
+        var slot = skeleton.SlotArray[SlotIndex];
         string? name = _names[frame];
         slot.Attachment = name is null ? null : skeleton.GetAttachment(SlotIndex, name);
     }

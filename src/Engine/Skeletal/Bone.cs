@@ -102,7 +102,7 @@ public sealed class Bone
     {
         if (!UpdatesEnabled) return;
         float radians = AppliedRotation * MathF.PI / 180f;
-        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        var (sin, cos) = MathF.SinCos(radians);
         float la = cos * ScaleX, lb = -sin * ScaleY, lc = sin * ScaleX, ld = cos * ScaleY;
         var parent = Parent;
         if (parent is null)
@@ -138,6 +138,17 @@ public sealed class Bone
         B = -s * scaleY;
         C = s * scaleX;
         D = c * scaleY;
+    }
+
+    /// <summary>Puts back a world transform taken from this bone earlier (a recorded pose), without posing.</summary>
+    internal void RestoreWorldTransform(float a, float b, float c, float d, float worldX, float worldY)
+    {
+        A = a;
+        B = b;
+        C = c;
+        D = d;
+        WorldX = worldX;
+        WorldY = worldY;
     }
 
     /// <summary>A point of the bone's space in skeleton space.</summary>

@@ -26,7 +26,7 @@ public sealed class ColorTimeline : CurveTimeline
     public override void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
         if (FrameCount == 0) return;
-        var slot = skeleton.Slots[SlotIndex];
+        var slot = skeleton.SlotArray[SlotIndex];
         int frame = Math.Max(0, FindFrame(time));
         var color = GetColor(frame);
         if (frame + 1 < FrameCount)

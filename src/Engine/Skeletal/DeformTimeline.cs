@@ -34,7 +34,7 @@ public sealed class DeformTimeline : CurveTimeline
     public override void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
         if (FrameCount == 0) return;
-        var slot = skeleton.Slots[SlotIndex];
+        var slot = skeleton.SlotArray[SlotIndex];
         if (slot.Attachment != Attachment) return;
         int length = Attachment.Vertices.Length;
         int frame = Math.Max(0, FindFrame(time));

@@ -12,6 +12,9 @@ public sealed class EventTimeline : Timeline
 
     public IReadOnlyList<SkeletonEvent> Events => _events;
 
+    /// <summary>The keys as an array, for walking them without an enumerator.</summary>
+    internal SkeletonEvent[] Keys => _events;
+
     public void SetFrame(int frame, SkeletonEvent skeletonEvent)
     {
         ArgumentNullException.ThrowIfNull(skeletonEvent);

@@ -22,7 +22,7 @@ public sealed class RotateTimeline : CurveTimeline
     public override void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
         if (FrameCount == 0) return;
-        var bone = skeleton.Bones[BoneIndex];
+        var bone = skeleton.BoneArray[BoneIndex];
         int frame = Math.Max(0, FindFrame(time));
         float angle = Frames[frame * 2 + 1];
         if (frame + 1 < FrameCount)

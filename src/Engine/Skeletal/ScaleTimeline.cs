@@ -21,7 +21,7 @@ public sealed class ScaleTimeline : CurveTimeline
     public override void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
         if (FrameCount == 0) return;
-        var bone = skeleton.Bones[BoneIndex];
+        var bone = skeleton.BoneArray[BoneIndex];
         var (x, y) = TwoValues.At(this, Frames, time);
         float fromX = fromSetup ? bone.Data.ScaleX : bone.ScaleX, fromY = fromSetup ? bone.Data.ScaleY : bone.ScaleY;
         bone.ScaleX = fromX + (bone.Data.ScaleX * x - fromX) * alpha;

@@ -39,6 +39,13 @@ public sealed class Skeleton
     /// <summary>In data order: a parent always before its children.</summary>
     public IReadOnlyList<Bone> Bones => _bones;
 
+    // The arrays behind the lists, for the per-frame loops (no interface calls).
+    internal Bone[] BoneArray => _bones;
+
+    internal Slot[] SlotArray => _slots;
+
+    internal List<Slot> DrawOrderList => _drawOrder;
+
     /// <summary>In data order (the setup draw order).</summary>
     public IReadOnlyList<Slot> Slots => _slots;
 

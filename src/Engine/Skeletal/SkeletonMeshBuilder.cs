@@ -11,8 +11,6 @@ namespace AmberLume.Engine.Skeletal;
 /// </summary>
 public sealed class SkeletonMeshBuilder
 {
-    private static readonly int[] QuadTriangles = [0, 1, 2, 2, 3, 0];
-
     private Vector3[] _vertices = new Vector3[64];
     private Color[] _colors = new Color[64];
     private Vector2[] _uvs = new Vector2[64];
@@ -47,7 +45,7 @@ public sealed class SkeletonMeshBuilder
         ArgumentNullException.ThrowIfNull(mesh);
         _vertexCount = _indexCount = _runCount = 0;
         var tint = skeleton.Color;
-        var drawOrder = skeleton.DrawOrder;
+        var drawOrder = skeleton.DrawOrderList;
         for (int i = 0; i < drawOrder.Count; i++)
         {
             var slot = drawOrder[i];
@@ -58,10 +56,7 @@ public sealed class SkeletonMeshBuilder
                     var color = tint * slot.Color * region.Color;
                     if (color.A <= 0f) break;
                     Begin(texture, slot.Data.BlendMode, 4, 6);
-                    region.ComputeWorldVertices(slot.Bone, _world);
-                    var uvs = region.UVs;
-                    for (int v = 0; v < 4; v++) AddVertex(_world[v * 2], _world[v * 2 + 1], uvs[v * 2], uvs[v * 2 + 1], color);
-                    AddIndices(QuadTriangles, _vertexCount - 4);
+                    AddQuad(region, slot.Bone, color);
                     break;
                 }
                 case MeshAttachment meshAttachment when meshAttachment.Region?.Texture is { } texture:
@@ -104,6 +99,34 @@ public sealed class SkeletonMeshBuilder
             Array.Resize(ref _uvs, size);
         }
         if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indexCount + indices, _indices.Length * 2));
+    }
+
+    /// <summary>A region's four corners, placed by the bone, straight into the buffers.</summary>
+    private void AddQuad(RegionAttachment region, Bone bone, Color color)
+    {
+        float a = bone.A, b = bone.B, c = bone.C, d = bone.D, x = bone.WorldX, y = bone.WorldY;
+        var offsets = region.Offsets;
+        var uvs = region.UVs;
+        int first = _vertexCount;
+        var vertices = _vertices.AsSpan(first, 4);
+        var texture = _uvs.AsSpan(first, 4);
+        for (int v = 0; v < 4; v++)
+        {
+            float ox = offsets[v * 2], oy = offsets[v * 2 + 1];
+            vertices[v] = new Vector3(a * ox + b * oy + x, c * ox + d * oy + y, 0f);
+            texture[v] = new Vector2(uvs[v * 2], uvs[v * 2 + 1]);
+        }
+        _colors.AsSpan(first, 4).Fill(color);
+        _vertexCount = first + 4;
+        var indices = _indices.AsSpan(_indexCount, 6);
+        indices[0] = first;
+        indices[1] = first + 1;
+        indices[2] = first + 2;
+        indices[3] = first + 2;
+        indices[4] = first + 3;
+        indices[5] = first;
+        _indexCount += 6;
+        _runs[_runCount - 1].Count += 6;
     }
 
     private void AddVertex(float x, float y, float u, float v, Color color)

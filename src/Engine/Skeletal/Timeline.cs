@@ -9,25 +9,27 @@ namespace AmberLume.Engine.Skeletal;
 public abstract class Timeline
 {
     private readonly int _entries;
+    private readonly int _frameCount;
 
     protected Timeline(int frameCount, int entriesPerFrame)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(entriesPerFrame);
         _entries = entriesPerFrame;
+        _frameCount = frameCount;
         Frames = new float[frameCount * entriesPerFrame];
     }
 
     /// <summary>Per frame: its time, then the keyed values.</summary>
     public float[] Frames { get; }
 
-    public int FrameCount => Frames.Length / _entries;
+    public int FrameCount => _frameCount;
 
     /// <summary>Floats per frame in <see cref="Frames"/>.</summary>
     protected int Entries => _entries;
 
     /// <summary>The time of the last key; 0 without keys.</summary>
-    public float Duration => FrameCount == 0 ? 0f : Frames[(FrameCount - 1) * _entries];
+    public float Duration => _frameCount == 0 ? 0f : Frames[(_frameCount - 1) * _entries];
 
     public float GetFrameTime(int frame) => Frames[frame * _entries];
 
@@ -37,7 +39,7 @@ public abstract class Timeline
     /// <summary>The last frame whose time is at or before <paramref name="time"/>; -1 before the first.</summary>
     protected int FindFrame(float time)
     {
-        int count = FrameCount;
+        int count = _frameCount;
         if (count == 0 || time < Frames[0]) return -1;
         int low = 0, high = count - 1;
         while (low < high)
@@ -52,9 +54,7 @@ public abstract class Timeline
     /// <summary>The difference b - a of two angles in degrees, brought into -180..180.</summary>
     protected static float AngleDelta(float a, float b)
     {
-        float d = (b - a) % 360f;
-        if (d > 180f) d -= 360f;
-        else if (d < -180f) d += 360f;
-        return d;
+        float d = b - a;
+        return d - 360f * MathF.Round(d / 360f);
     }
 }

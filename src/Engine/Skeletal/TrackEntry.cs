@@ -114,7 +114,7 @@ public sealed class TrackEntry
         {
             foreach (var timeline in timelines)
             {
-                foreach (var key in timeline.Events)
+                foreach (var key in timeline.Keys)
                     if (key.Time > from && key.Time <= to) RaiseEvent(key);
             }
             return;
@@ -125,7 +125,7 @@ public sealed class TrackEntry
             float offset = pass * duration;
             foreach (var timeline in timelines)
             {
-                foreach (var key in timeline.Events)
+                foreach (var key in timeline.Keys)
                 {
                     float t = offset + key.Time;
                     if (t > from && t <= to) RaiseEvent(key);

@@ -21,7 +21,7 @@ public sealed class TranslateTimeline : CurveTimeline
     public override void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
         if (FrameCount == 0) return;
-        var bone = skeleton.Bones[BoneIndex];
+        var bone = skeleton.BoneArray[BoneIndex];
         var (x, y) = TwoValues.At(this, Frames, time);
         float fromX = fromSetup ? bone.Data.X : bone.X, fromY = fromSetup ? bone.Data.Y : bone.Y;
         bone.X = fromX + (bone.Data.X + x - fromX) * alpha;
