@@ -27,6 +27,7 @@ public static class AppScenes
         catalog.Add(DrawOrderScene.Create(plain: true));
         catalog.Add(BoardScene.Create(options.Level, options.Seed));
         catalog.Add(WidgetsScene.Create());
+        catalog.Add(SkeletonsScene.Create());
         return catalog;
     }
 

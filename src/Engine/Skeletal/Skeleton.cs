@@ -141,8 +141,9 @@ public sealed class Skeleton
 
     /// <summary>
     /// Switches to the skin of exactly that name (case-sensitive). Slots showing an attachment take
-    /// the new skin's attachment of the same name when it has one. Answers false, changing nothing,
-    /// when the data has no such skin.
+    /// the new skin's attachment of the same name when it has one; the first skin a skeleton wears
+    /// also puts on the setup attachments that only it has. Answers false, changing nothing, when the
+    /// data has no such skin.
     /// </summary>
     public bool SetSkin(string name)
     {
@@ -162,7 +163,13 @@ public sealed class Skeleton
         foreach (var slot in _slots)
         {
             var current = slot.Attachment;
-            if (current is null) continue;
+            if (current is null)
+            {
+                // The first skin puts on the setup attachments only it has (a cape the default skin lacks).
+                if (old is null && skin is not null && slot.Data.AttachmentName is { } setup && skin.GetAttachment(slot.Data.Index, setup) is { } worn)
+                    slot.Attachment = worn;
+                continue;
+            }
             // Find the name the attachment goes by in this slot, then look it up again.
             string? key = KeyOf(old, slot.Data.Index, current) ?? KeyOf(Data.DefaultSkin, slot.Data.Index, current);
             if (key is null) continue;
