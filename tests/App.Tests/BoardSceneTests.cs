@@ -59,7 +59,7 @@ public sealed class BoardSceneTests : IDisposable
     }
 
     [Fact]
-    public void EveryPieceOnTheBoardIsDressedFromThePiecesAtlas()
+    public void EveryPieceOnTheBoardIsDressedFromThePiecesAtlasOrDrawnByItsSkeleton()
     {
         var board = _harness.Board;
         foreach (var cell in board.ActiveCells)
@@ -69,7 +69,8 @@ public sealed class BoardSceneTests : IDisposable
                 var look = piece.GetComponent<PieceLook>();
                 Assert.NotNull(look);
                 Assert.All(look.ShownNames.Where(n => n is not null), n => Assert.NotNull(look.Sheet!.Get(n)));
-                Assert.Contains(look.Renderers, r => r.Sprite is not null);
+                bool skeleton = piece.Owner.GetComponentsInChildren<SkeletonAnimation>().Any(s => s.IsValid);
+                Assert.True(skeleton || look.Renderers.Any(r => r.Sprite is not null), piece + " shows nothing");
             }
         }
         var normal = board.ActiveCells.Select(c => c.piece).OfType<Normal>().First(p => p.GetType() == typeof(Normal));

@@ -51,13 +51,8 @@ public static class PieceArt
             sprites.Add(Sprite("boardPieces_" + Lower(c) + "Morph_01", Size, canvas => Butterfly(canvas, Tone(c))));
             sprites.Add(Sprite("spawner_honeyPot_" + Lower(c) + "_01", Size, canvas => HoneyPot(canvas, c)));
             sprites.Add(Sprite("timeBomb_" + Lower(c) + "_01", Size, canvas => TimeBomb(canvas, c)));
-            sprites.Add(Sprite("power_queen_" + Lower(c) + "_01", Size, canvas => Queen(canvas, Tone(c))));
-            sprites.Add(Sprite("multiBlocker_petal_" + Lower(c) + "_01", Size, canvas => FlowerPetal(canvas, c)));
         }
         sprites.Add(Sprite("white", Size, canvas => Butterfly(canvas, Hex(0xF4F1EA))));
-        sprites.Add(Sprite("power_queen_01", Size, canvas => Queen(canvas, Honey)));
-        sprites.Add(Sprite("power_rocket_01", Size, RocketBee));
-        sprites.Add(Sprite("power_bomb_01", Size, BombBee));
         sprites.Add(Sprite("power_combo_01", Size, ComboOrb));
         sprites.Add(Sprite("power_shimmer_01", Size, Shimmer));
         sprites.Add(Sprite("timeBomb_glow_01", Size, BombGlow));
@@ -66,7 +61,6 @@ public static class PieceArt
             int s = stage;
             sprites.Add(Sprite("blocker_rock_0" + s, Size, canvas => Rock(canvas, s)));
         }
-        sprites.Add(Sprite("blocker_rockFlag_01", Size, RockFlag));
         sprites.Add(Sprite("blocker_gravity_01", Size, Crate));
         sprites.Add(Sprite("blocker_hard_01", Size, HardBlock));
         sprites.Add(Sprite("blocker_cage_01", Size, Cage));
@@ -78,19 +72,11 @@ public static class PieceArt
             sprites.Add(Sprite("drop_jar_" + j + "_01", Size, canvas => Jar(canvas, j, typeface)));
         }
         sprites.Add(Sprite("bubble_01", Size, Bubble));
-        sprites.Add(Sprite("spawner_frog_01", Size, Frog));
         sprites.Add(Sprite("bonusDrop_present_01", Size, Present));
         sprites.Add(Sprite("teleport_in_01", Size, canvas => Portal(canvas, Hex(0x8A55D6), inward: true)));
         sprites.Add(Sprite("teleport_out_01", Size, canvas => Portal(canvas, Hex(0x2FB3A8), inward: false)));
-        sprites.Add(Sprite("collector_bush_01", Size, Bush));
         sprites.Add(Sprite("collector_goal_01", Size, Berries));
-        sprites.Add(Sprite("multiBlocker_face_01", Size, FlowerFace));
         sprites.Add(Sprite("multiBlocker_shimmer_01", Size, Shimmer));
-        sprites.Add(Sprite("golem_01", Size, Golem));
-        sprites.Add(Sprite("merger_empty_01", Size, canvas => Comb(canvas, 0)));
-        sprites.Add(Sprite("merger_half_01", Size, canvas => Comb(canvas, 1)));
-        sprites.Add(Sprite("merger_full_01", Size, canvas => Comb(canvas, 2)));
-        sprites.Add(Sprite("spider_01", Size, Spider));
         sprites.Add(Sprite("spider_stars_01", Size, DizzyStars));
         return sprites;
     }
@@ -310,83 +296,13 @@ public static class PieceArt
         Flat(canvas, spark, Hex(0xFFD54A), 2f);
     }
 
-    /// <summary>A petal above the flower's centre; the flower turns each petal into its place.</summary>
-    private static void FlowerPetal(SKCanvas canvas, string colour)
-    {
-        using var petal = Petal(C, C - 33f, 24f, 17f, 0f);
-        Shaded(canvas, petal, Tone(colour), 4f, 0.6f);
-    }
 
-    private static void FlowerFace(SKCanvas canvas)
-    {
-        using (var face = Circle(C, C, 27f)) Shaded(canvas, face, Hex(0xFFC93C), 4f, 0.7f);
-        Eyes(canvas, C, C - 4, 18, 5.5f);
-        using var smile = Stroke(Ink, 3f);
-        using var mouth = new SKPath();
-        mouth.AddArc(new SKRect(C - 9, C - 2, C + 9, C + 12), 20, 140);
-        canvas.DrawPath(mouth, smile);
-    }
 
-    private static void Queen(SKCanvas canvas, SKColor gem)
-    {
-        using (var cape = Petal(C, 80, 30, 34, 0)) Shaded(canvas, cape, gem, 4f, 0.3f);
-        BeeBody(canvas, C, 72, 26, 30);
-        BeeHead(canvas, C, 40, 20);
-        using (var crown = Rounded(Polygon(new(C - 16, 28), new(C - 18, 8), new(C - 7, 18), new(C, 4), new(C + 7, 18), new(C + 18, 8), new(C + 16, 28)), 2f))
-            Shaded(canvas, crown, Hex(0xFFD44A), 3f, 0.5f);
-        using var jewel = Circle(C, 21, 4.5f);
-        Flat(canvas, jewel, gem, 1.5f);
-    }
 
-    private static void RocketBee(SKCanvas canvas)
-    {
-        Wings(canvas, C, 66, 30);
-        BeeBody(canvas, C, 72, 22, 34);
-        BeeHead(canvas, C, 34, 19);
-    }
 
-    private static void BombBee(SKCanvas canvas)
-    {
-        Wings(canvas, C, 54, 34);
-        BeeBody(canvas, C, 70, 38, 36);
-        Eyes(canvas, C, 60, 22, 7);
-        using var fuse = Stroke(Hex(0x5A3A22), 5f);
-        canvas.DrawLine(C, 34, C + 8, 14, fuse);
-        using var spark = Star(C + 9, 12, 6, 10, 4);
-        Flat(canvas, spark, Hex(0xFFD54A), 2f);
-    }
 
-    private static void Wings(SKCanvas canvas, float x, float y, float spread)
-    {
-        var wing = Hex(0xDDF1FF, 210);
-        using var left = Petal(x - spread, y - 12, 22, 13, -35);
-        Shaded(canvas, left, wing, 3f, 0.6f);
-        using var right = Petal(x + spread, y - 12, 22, 13, 35);
-        Shaded(canvas, right, wing, 3f, 0.6f);
-    }
 
-    private static void BeeBody(SKCanvas canvas, float x, float y, float rx, float ry)
-    {
-        using var body = Oval(x - rx, y - ry, x + rx, y + ry);
-        Shaded(canvas, body, Hex(0xF7C62F), 4f, 0.7f);
-        canvas.Save();
-        canvas.ClipPath(body, antialias: true);
-        using var stripe = Fill(Hex(0x3A2614));
-        canvas.DrawRect(x - rx, y - ry * 0.15f, rx * 2, ry * 0.3f, stripe);
-        canvas.DrawRect(x - rx, y + ry * 0.45f, rx * 2, ry * 0.28f, stripe);
-        canvas.Restore();
-        using var line = Stroke(Darken(Hex(0xF7C62F), 0.6f), 4f);
-        canvas.DrawPath(body, line);
-    }
 
-    private static void BeeHead(SKCanvas canvas, float x, float y, float r)
-    {
-        using var antenna = Stroke(Hex(0x3A2614), 3f);
-        canvas.DrawLine(x - 6, y - r + 4, x - 12, y - r - 10, antenna);
-        canvas.DrawLine(x + 6, y - r + 4, x + 12, y - r - 10, antenna);
-        using (var head = Circle(x, y, r)) Shaded(canvas, head, Hex(0x4A3220), 3.5f, 0.5f);
-        Eyes(canvas, x, y, r * 0.9f, r * 0.32f);
-    }
 
     private static void ComboOrb(SKCanvas canvas)
     {
@@ -433,12 +349,6 @@ public static class PieceArt
         canvas.DrawLine(C + 18, 56, C + 26, 70, crack);
     }
 
-    private static void RockFlag(SKCanvas canvas)
-    {
-        using (var pole = Stroke(Hex(0x6B4423), 5f)) canvas.DrawLine(C, 60, C, 14, pole);
-        using var flag = Rounded(Polygon(new(C + 2, 14), new(C + 36, 22), new(C + 2, 34)), 3f);
-        Shaded(canvas, flag, Hex(0xE0473A), 3f, 0.5f);
-    }
 
     private static void Crate(SKCanvas canvas)
     {
@@ -557,22 +467,6 @@ public static class PieceArt
         canvas.DrawOval(new SKRect(C - 28, C - 32, C - 6, C - 18), shine);
     }
 
-    private static void Frog(SKCanvas canvas)
-    {
-        var green = Hex(0x5DBE4A);
-        using (var body = Oval(18, 44, 102, 106)) Shaded(canvas, body, green, 4.5f, 0.5f);
-        foreach (float x in new[] { C - 22f, C + 22f })
-        {
-            using var eye = Circle(x, 40, 15);
-            Shaded(canvas, eye, green, 4f, 0.3f);
-        }
-        Eyes(canvas, C, 40, 44, 8);
-        using (var belly = Oval(36, 68, 84, 102)) Flat(canvas, belly, Hex(0xD8F0A8), 0f);
-        using var smile = Stroke(Darken(green, 0.6f), 3.5f);
-        using var mouth = new SKPath();
-        mouth.AddArc(new SKRect(C - 20, 48, C + 20, 70), 20, 140);
-        canvas.DrawPath(mouth, smile);
-    }
 
     private static void Present(SKCanvas canvas)
     {
@@ -602,17 +496,6 @@ public static class PieceArt
         canvas.DrawCircle(C, C, 8, core);
     }
 
-    private static void Bush(SKCanvas canvas)
-    {
-        var leaf = Hex(0x3F9E3A);
-        using var shape = Union(Circle(C - 24, 72, 28), Circle(C + 24, 72, 28), Circle(C, 50, 32), Circle(C, 82, 26));
-        Shaded(canvas, shape, leaf, 4.5f, 0.5f);
-        foreach (var (x, y) in new[] { (C - 22f, 64f), (C + 18f, 54f), (C + 6f, 84f), (C - 6f, 40f) })
-        {
-            using var berry = Circle(x, y, 7);
-            Shaded(canvas, berry, Hex(0xE0473A), 2.5f, 0.8f);
-        }
-    }
 
     private static void Berries(SKCanvas canvas)
     {
@@ -625,50 +508,8 @@ public static class PieceArt
         Shaded(canvas, leaf, Hex(0x53B83A), 3f, 0.3f);
     }
 
-    private static void Golem(SKCanvas canvas)
-    {
-        var rock = Hex(0x8C8A86);
-        using (var body = Rounded(Polygon(new(18, 96), new(24, 40), new(C, 18), new(96, 40), new(102, 96), new(C, 108)), 14f)) Shaded(canvas, body, rock, 5f, 0.5f);
-        using (var moss = Oval(30, 20, 70, 38)) Flat(canvas, moss, Hex(0x6DBE4A), 2.5f);
-        using var glow = Fill(Hex(0x7FF0FF));
-        glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f);
-        canvas.DrawOval(new SKRect(C - 24, 54, C - 8, 66), glow);
-        canvas.DrawOval(new SKRect(C + 8, 54, C + 24, 66), glow);
-        using var mouth = Stroke(Darken(rock, 0.6f), 4f);
-        canvas.DrawLine(C - 12, 84, C + 12, 84, mouth);
-    }
 
-    /// <summary>The merger: a chunk of comb, empty, half filled and full of honey.</summary>
-    private static void Comb(SKCanvas canvas, int fill)
-    {
-        var wax = Hex(0xF4D58A);
-        var cells = new[] { (C, 36f), (C - 26f, 51f), (C + 26f, 51f), (C, 66f), (C - 26f, 81f), (C + 26f, 81f), (C, 96f) };
-        for (int i = 0; i < cells.Length; i++)
-        {
-            var (x, y) = cells[i];
-            using var hex = Polygon(Around(x, y, 17, 30), Around(x, y, 17, 90), Around(x, y, 17, 150), Around(x, y, 17, 210), Around(x, y, 17, 270), Around(x, y, 17, 330));
-            bool full = fill == 2 || (fill == 1 && i >= 3);
-            Shaded(canvas, hex, full ? Honey : wax, 3.5f, full ? 0.9f : 0.3f);
-        }
-        if (fill != 2) return;
-        using var spark = Star(C + 34, 24, 4, 10, 3);
-        Flat(canvas, spark, SKColors.White, 0f);
-    }
 
-    private static void Spider(SKCanvas canvas)
-    {
-        var body = Hex(0x4A3C6A);
-        using var leg = Stroke(Darken(body, 0.4f), 5f);
-        for (int i = 0; i < 4; i++)
-        {
-            float y = 56 + i * 12;
-            canvas.DrawLine(C - 20, y, C - 48, y - 18 + i * 10, leg);
-            canvas.DrawLine(C + 20, y, C + 48, y - 18 + i * 10, leg);
-        }
-        using (var abdomen = Oval(C - 30, 50, C + 30, 108)) Shaded(canvas, abdomen, body, 4.5f, 0.6f);
-        using (var head = Circle(C, 42, 22)) Shaded(canvas, head, Lighten(body, 0.1f), 4f, 0.5f);
-        Eyes(canvas, C, 40, 18, 6.5f);
-    }
 
     private static void DizzyStars(SKCanvas canvas)
     {

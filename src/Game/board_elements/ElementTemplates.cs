@@ -85,12 +85,19 @@ public static class ElementTemplates
         return child;
     }
 
-    /// <summary>A named child holding a skeleton with the art's timing.</summary>
-    internal static Presentation.SkeletonAnimation Skeleton(Transform parent, string name, Engine.Skeletal.SkeletonData data)
+    /// <summary>The folder of the authored skeletons in the content.</summary>
+    public const string SkeletonFolder = "Skeletons/";
+
+    /// <summary>
+    /// A named child holding the authored skeleton <paramref name="skeleton"/> ("Skeletons/{skeleton}"),
+    /// in <paramref name="skin"/> when given; without content the skeleton stays empty and plays nothing.
+    /// </summary>
+    internal static Presentation.SkeletonAnimation Skeleton(Transform parent, string name, string skeleton, string? skin = null)
     {
-        var skeleton = Child(parent, name).AddComponent<Presentation.SkeletonAnimation>();
-        skeleton.SkeletonData = data;
-        return skeleton;
+        var component = Child(parent, name).AddComponent<Presentation.SkeletonAnimation>();
+        component.InitialSkin = skin;
+        component.SkeletonData = parent.Owner.Runtime.Resources.Load<Engine.Skeletal.SkeletonData>(SkeletonFolder + skeleton);
+        return component;
     }
 
     private static (string, Piece) Entry(TemplateRegistry templates, string path) => (path, templates.Get(path).GetComponent<Piece>()!);

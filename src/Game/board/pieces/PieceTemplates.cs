@@ -39,7 +39,7 @@ public static class PieceTemplates
             var c = color;
             templates.Register(NormalSpawnerPath(c), root => root.AddComponent<NormalSpawner>().matchColor = c);
         }
-        templates.Register(BubbleSpawnerPath, static root => root.AddComponent<BubbleSpawner>());
+        templates.Register(BubbleSpawnerPath, SpawnerTemplates.BuildFrog);
         templates.Register(BubblePath, static root => root.AddComponent<Bubble>());
         templates.Register(PowerPath(nameof(PowerRocket)), PowerTemplates.BuildRocket);
         templates.Register(PowerPath(nameof(PowerBomb)), PowerTemplates.BuildBomb);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Engine;
-using AmberLume.Engine.Skeletal;
 using AmberLume.Presentation;
 
 namespace AmberLume.BoardElements;
@@ -13,10 +12,25 @@ namespace AmberLume.BoardElements;
 public static class BlockerTemplates
 {
     /// <summary>The rock flag's skeleton: a waving loop.</summary>
-    public static readonly SkeletonData FlagSkeleton = SkeletonTiming.Of("RockFlag", (Blocker.FlagAnimation, 1.2f));
+    public const string FlagSkeleton = "RockFlag";
 
-    /// <summary>The mushroom's skeleton: a look-up it plays now and then.</summary>
-    public static readonly SkeletonData MushroomSkeleton = SkeletonTiming.Of("Mushroom", (ColoredBlocker.LookupAnimation, 1.1f));
+    /// <summary>The mushroom's skeleton: a look-up it plays now and then, its cap in the skin of its colour.</summary>
+    public const string MushroomSkeleton = "Mushroom";
+
+    /// <summary>
+    /// The mushroom skin of a colour, named as the art names them ("Pink", "Purple", "Red", "blue",
+    /// "green", "yellow"); the empty text for any other colour, which names no skin.
+    /// </summary>
+    public static string MushroomSkin(MatchFlag color) => color.value switch
+    {
+        "Pink" => "Pink",
+        "Purple" => "Purple",
+        "Red" => "Red",
+        "Blue" => "blue",
+        "Green" => "green",
+        "Yellow" => "yellow",
+        _ => "",
+    };
 
     /// <summary>
     /// The rock: a shake pivot holding the rock's sprite and its four stage visuals stacked upwards from
@@ -50,7 +64,7 @@ public static class BlockerTemplates
     {
         ArgumentNullException.ThrowIfNull(root);
         var pivot = ElementTemplates.Child(root.Transform, "pivot");
-        var spine = ElementTemplates.Skeleton(pivot.Transform, "spine", MushroomSkeleton);
+        var spine = ElementTemplates.Skeleton(pivot.Transform, "spine", MushroomSkeleton, MushroomSkin(color));
         var mushroom = root.AddComponent<ColoredBlocker>();
         mushroom.matchColor = color;
         mushroom.pivot = pivot.Transform;

@@ -1,5 +1,4 @@
 using AmberLume.Engine;
-using AmberLume.Engine.Skeletal;
 using AmberLume.Presentation;
 
 namespace AmberLume.BoardElements;
@@ -8,7 +7,7 @@ namespace AmberLume.BoardElements;
 public static class CollectableTemplates
 {
     /// <summary>The bush's skeleton: its idle sway and the shudder of a hit.</summary>
-    public static readonly SkeletonData BushSkeleton = SkeletonTiming.Of("Bush", (EndlessCollector.IdleAnimation, 2.4f), (EndlessCollector.HitAnimation, 0.8f));
+    public const string BushSkeleton = "Bush";
 
     /// <summary>The bush: a shake pivot holding its skeleton, and the spot above it where a collected goal piece appears.</summary>
     public static void BuildBush(SceneObject root)

@@ -1,6 +1,5 @@
 using AmberLume.Board;
 using AmberLume.Engine;
-using AmberLume.Engine.Skeletal;
 using AmberLume.Presentation;
 
 namespace AmberLume.BoardElements;
@@ -11,14 +10,13 @@ namespace AmberLume.BoardElements;
 /// </summary>
 public static class GolemMergerMorphTemplates
 {
-    public static readonly SkeletonData GolemSkeleton = SkeletonTiming.Of("Golem", (Golem.IdleClip, 2.4f), (Golem.LaughClip, 1.3f));
+    public const string GolemSkeleton = "Golem";
 
-    /// <summary>One skeleton per merger stage: the idle loop and the clips played between its loops.</summary>
-    public static readonly SkeletonData MergerSkeleton = SkeletonTiming.Of("Merger", ("idle", 2f), ("wiggle", 0.8f), ("blink", 0.4f), ("bounce", 0.7f));
+    /// <summary>One skeleton per merger stage (skins "empty", "half", "full"): the idle loop and the clips played between its loops.</summary>
+    public const string MergerSkeleton = "Merger";
 
-    public static readonly SkeletonData ButterflySkeleton = SkeletonTiming.Of("Butterfly",
-        [new SkeletonTiming.Clip(Morph.MorphClip, Morph.MorphDuration), new SkeletonTiming.Clip("idle", 1.6f)],
-        [.. MatchFlag.AllColors.Select(static c => c.value!), Morph.FallbackArt]);
+    /// <summary>The morph's butterfly: a skin per colour and "white".</summary>
+    public const string ButterflySkeleton = "Butterfly";
 
     public static void BuildGolem(SceneObject root)
     {
@@ -31,9 +29,9 @@ public static class GolemMergerMorphTemplates
     {
         ArgumentNullException.ThrowIfNull(root);
         var merger = root.AddComponent<Merger>();
-        merger.emptyStage = Stage(root, "emptyStage", "wiggle", "blink");
-        merger.halfFullStage = Stage(root, "halfFullStage", "wiggle", "bounce");
-        merger.collectableStage = Stage(root, "collectableStage", "bounce");
+        merger.emptyStage = Stage(root, "emptyStage", "empty", "wiggle", "blink");
+        merger.halfFullStage = Stage(root, "halfFullStage", "half", "wiggle", "bounce");
+        merger.collectableStage = Stage(root, "collectableStage", "full", "bounce");
         merger.idleDurationRange = new System.Numerics.Vector2(2f, 5f);
     }
 
@@ -55,9 +53,9 @@ public static class GolemMergerMorphTemplates
         }
     }
 
-    private static Merger.Stage Stage(SceneObject root, string name, params string[] randomIdles) => new()
+    private static Merger.Stage Stage(SceneObject root, string name, string skin, params string[] randomIdles) => new()
     {
-        spine = ElementTemplates.Skeleton(root.Transform, name, MergerSkeleton),
+        spine = ElementTemplates.Skeleton(root.Transform, name, MergerSkeleton, skin),
         mainIdleAnimation = "idle",
         randomIdleAnimations = [.. randomIdles],
     };

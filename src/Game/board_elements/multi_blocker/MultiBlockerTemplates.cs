@@ -1,6 +1,5 @@
 using AmberLume.Board;
 using AmberLume.Engine;
-using AmberLume.Engine.Skeletal;
 using AmberLume.Presentation;
 
 namespace AmberLume.BoardElements;
@@ -11,11 +10,10 @@ public static class MultiBlockerTemplates
     public const string FoldOutAnimation = "fold_out";
 
     /// <summary>The face: a rest pose, idle, hit and blossom clips.</summary>
-    public static readonly SkeletonData FaceSkeleton = SkeletonTiming.Of("FlowerFace",
-        ("still", 0.5f), ("idle_blink", 0.8f), ("idle_look", 1.6f), ("hit_01", 0.7f), ("hit_02", 0.9f), ("remove", 1.5f));
+    public const string FaceSkeleton = "FlowerFace";
 
     /// <summary>A petal: its fold-out, and the timeline the blossom drives.</summary>
-    public static readonly SkeletonData PetalSkeleton = SkeletonTiming.Of("FlowerPetal", (FoldOutAnimation, 0.6f), (MultiBlocker.PetalTimeline, 0.6f));
+    public const string PetalSkeleton = "FlowerPetal";
 
     public static void BuildFlower(SceneObject root)
     {
@@ -25,7 +23,7 @@ public static class MultiBlockerTemplates
         for (int i = 0; i < petals.Length; i++)
         {
             var color = MatchFlag.AllColors[i];
-            var spine = ElementTemplates.Skeleton(root.Transform, "petal" + color.value, PetalSkeleton);
+            var spine = ElementTemplates.Skeleton(root.Transform, "petal" + color.value, PetalSkeleton, color.value);
             petals[i] = new MultiBlocker.Petal { color = color, spine = spine, foldOutAnimation = FoldOutAnimation };
         }
         var shimmer = ElementTemplates.Child(root.Transform, "shimmer");

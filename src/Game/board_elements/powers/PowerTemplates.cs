@@ -1,6 +1,5 @@
 using AmberLume.Board;
 using AmberLume.Engine;
-using AmberLume.Engine.Skeletal;
 using AmberLume.Presentation;
 
 namespace AmberLume.BoardElements;
@@ -14,16 +13,17 @@ public static class PowerTemplates
     /// <summary>The queen colours the art has skins for; the activation look writes purple in lower case.</summary>
     public static readonly string[] QueenSkins = ["Red", "Green", "Blue", "Yellow", "Pink", "Purple"];
 
-    /// <summary>The rocket's clips: the idle loop and the fidgets played between stretches of it.</summary>
-    public static readonly SkeletonData RocketSkeleton = SkeletonTiming.Of("Rocket", ("Idle", 1f), ("Idle_Look", 1.2f), ("Idle_Wiggle", 0.8f));
+    /// <summary>The rocket bee: the idle loop and the fidgets played between stretches of it.</summary>
+    public const string RocketSkeleton = "Rocket";
 
-    /// <summary>The bomb's clips; the smash, played at 1.5 times speed, lasts about as long as the wait before the blast.</summary>
-    public static readonly SkeletonData BombSkeleton = SkeletonTiming.Of("Bomb", ("Idle", 1.2f), ("Smash", 0.8f));
+    /// <summary>The bomb bee; the smash, played at 1.5 times speed, lasts about as long as the wait before the blast.</summary>
+    public const string BombSkeleton = "Bomb";
 
-    public static readonly SkeletonData QueenSkeleton = SkeletonTiming.Of("Queen", [new SkeletonTiming.Clip("Idle", 1.5f)], QueenSkins);
+    /// <summary>The queen, a skin per colour in <see cref="QueenSkins"/>.</summary>
+    public const string QueenSkeleton = "Queen";
 
-    public static readonly SkeletonData QueenEffectSkeleton = SkeletonTiming.Of("QueenEffect",
-        [new SkeletonTiming.Clip("Activate", 1.8f)], ["Red", "Green", "Blue", "Yellow", "Pink", "purple"]);
+    /// <summary>The queen that jumps out as the wizard goes off; its purple skin is written "purple".</summary>
+    public const string QueenEffectSkeleton = "QueenEffect";
 
     public static void BuildRocket(SceneObject root)
     {

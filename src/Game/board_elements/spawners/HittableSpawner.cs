@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Engine;
+using AmberLume.Presentation;
+using CorvaneModules.Random;
 using CorvaneModules.FibersModule;
 using Fibers;
 
@@ -223,9 +225,21 @@ public class NormalSpawner : HittableSpawner
     }
 }
 
-/// <summary>The frog: charged three times, it spits three bubbles onto Normal pieces.</summary>
+/// <summary>
+/// The frog: charged three times, it spits three bubbles onto Normal pieces. Its skeleton idles by
+/// charge: "Idle01" looped from a random point when empty; "Idle02" (one charge) or "Idle03" (two)
+/// played up to its "Loop Start" and then looped between "Loop Start" and "Loop End"; "Idle04" is the spit.
+/// </summary>
 public class BubbleSpawner : HittableSpawner
 {
+    /// <summary>The frog's skeleton; set by the template, null for none.</summary>
+    public SkeletonAnimation? frog;
+
+    /// <summary>The part a hit shakes; set by the template.</summary>
+    public Transform? shakePivot;
+
+    private Fiber? _shakeFiber;
+
     public override int MaxHits => 3;
 
     public override int SpawnAmount => 3;
@@ -236,6 +250,36 @@ public class BubbleSpawner : HittableSpawner
 
     public override bool HasGravity => false;
 
+    public override void BoardInitialized(GameBoard board)
+    {
+        base.BoardInitialized(board);
+        OnHitsChanged();
+    }
+
+    /// <summary>The idle of the charge: calm when empty, swelling with one or two charges, unchanged when full.</summary>
+    protected override void OnHitsChanged()
+    {
+        if (PieceBoard is { LogicOnly: true } || frog is null) return;
+        frog.TimeScale = 1f;
+        switch (Hits)
+        {
+            case 1:
+            case 2:
+                animationFiber.Start(IdleByCharge(Hits == 1 ? "Idle02" : "Idle03"));
+                break;
+            case 0:
+                animationFiber.Terminate();
+                frog.PlayLoopFromRandomPoint(0, "Idle01", EngineRandom.Shared);
+                break;
+        }
+    }
+
+    private IEnumerator IdleByCharge(string clip)
+    {
+        yield return SpineExtensions.PlayUntilEvent(frog, clip, "Loop Start");
+        yield return SpineExtensions.PlayLoopBetweenEvents(frog, clip, "Loop Start", "Loop End");
+    }
+
     protected override void OnHit()
     {
         var board = PieceBoard;
@@ -244,12 +288,33 @@ public class BubbleSpawner : HittableSpawner
             var p = effect.Position;
             effect.Position = new Vector3(p.X, p.Y, -5.6f);
         }
+        if (board is { LogicOnly: true } || shakePivot is null) return;
+        _shakeFiber ??= new Fiber(FiberBucket.Manual);
+        _shakeFiber.Start(FiberAnimation.ShakeLocalPosition(shakePivot, Vector3.Zero, null, 0.3f, 5f, 25f, EngineRandom.Shared.GetNextFloat() * 500f));
     }
 
-    /// <summary>The spit: the frog's animation plays for 0.6333 s before the bubbles fly.</summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        _shakeFiber?.Step();
+    }
+
+    /// <summary>The spit: above the pieces, "Idle04" once and back to "Idle01"; the bubbles fly after 0.6333 s.</summary>
     protected override IEnumerator OnSpawn()
     {
+        var sorter = DepthSorter;
+        int layer = sorter.layer;
+        sorter.layer = (int)ZLayer.AboveTilesAndPieces;
+        yield return new Fiber.OnExit(() => sorter.layer = layer);
+        var spit = frog.PlayAnimation(0, "Idle04", loop: false);
+        frog?.AddAnimation(0, "Idle01", loop: true, spit?.EndTime ?? 0f);
         yield return FiberHelper.Wait(0.6333333f);
+    }
+
+    protected override void StopAnimations()
+    {
+        base.StopAnimations();
+        _shakeFiber?.Terminate();
     }
 }
 

@@ -1,5 +1,4 @@
 using AmberLume.Engine;
-using AmberLume.Engine.Skeletal;
 using AmberLume.Presentation;
 
 namespace AmberLume.BoardElements;
@@ -7,7 +6,7 @@ namespace AmberLume.BoardElements;
 /// <summary>The object trees of the spider (skeleton, stunned stars, defeat timing) and of the web (its turnable picture).</summary>
 public static class SpiderTemplates
 {
-    public static readonly SkeletonData SpiderSkeleton = SkeletonTiming.Of("Spider", (Spider.IdleClip, 2f), (Spider.LaughClip, 1.1f), (Spider.UnhappyClip, 0.9f));
+    public const string SpiderSkeleton = "Spider";
 
     /// <summary>Seconds of the defeat flight and its ease: slow off the web, fast off the screen.</summary>
     public static Curve DeathCurve() => new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1.2f, 1f, 1.6f, 0f));

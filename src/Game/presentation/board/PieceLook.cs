@@ -12,9 +12,9 @@ namespace AmberLume.Presentation;
 /// after every frame's updates, and a sprite changes only when its name does.
 /// </summary>
 /// <remarks>
-/// A skeleton shows a still sprite of its art (the skeleton's own drawing comes later). Parts of one
-/// piece are ordered by <see cref="Renderer.SortingOrder"/>: the tile layer of the piece times 10 plus
-/// the part's place, so attachments under a piece draw below it at the same depth. Main thread only.
+/// Skeletons draw themselves; they only take their place among the parts. Parts of one piece are
+/// ordered by <see cref="Renderer.SortingOrder"/>: the tile layer of the piece times 10 plus the part's
+/// place, so attachments under a piece draw below it at the same depth. Main thread only.
 /// </remarks>
 public sealed class PieceLook : Component
 {
@@ -76,6 +76,13 @@ public sealed class PieceLook : Component
         var child = new SceneObject(parent.Owner.Runtime, childName) { Layer = parent.Owner.Layer };
         child.Transform.SetParent(parent, false);
         return Bind(child.AddComponent<SpriteRenderer>(), order, name, touch);
+    }
+
+    /// <summary>Puts a renderer the piece draws by itself (a skeleton) at its place among the parts.</summary>
+    internal void Order(Renderer renderer, int order)
+    {
+        var piece = GetComponent<Piece>();
+        renderer.SortingOrder = (piece?.TileLayer ?? 0) * 10 + order;
     }
 
     private SpriteRenderer Bind(SpriteRenderer renderer, int order, Func<string?> name, Action<SpriteRenderer>? touch)

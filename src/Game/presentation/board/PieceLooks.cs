@@ -26,16 +26,14 @@ public static class PieceLooks
     /// <summary>The body of a coloured piece of that colour.</summary>
     public static string BodyOf(MatchFlag colour) => Coloured("boardPieces_", colour);
 
-    /// <summary>The queen's still sprite for a skin; the plain queen without one.</summary>
-    public static string QueenOf(string? skin) => string.IsNullOrEmpty(skin) ? "power_queen_01" : Coloured("power_queen_", new MatchFlag(skin));
-
     internal static void Build(PieceLook look, Piece piece, float flowerIconScale)
     {
         var root = piece.Transform;
         switch (piece)
         {
             case Morph morph:
-                look.Add(morph.MergeTransform, 0, () => morph.SpriteName);
+                if (morph.butterfly is { } butterfly) Skeleton(look, butterfly, 0);
+                else look.Add(morph.Transform, 0, () => morph.SpriteName);
                 break;
             case TimeBomb bomb:
                 DressTimeBomb(look, bomb);
@@ -46,23 +44,23 @@ public static class PieceLooks
             case NormalSpawner pot:
                 look.Add(root, 0, Fixed(Coloured("spawner_honeyPot_", pot.MatchFlag)));
                 break;
-            case BubbleSpawner:
-                look.Add(root, 0, Fixed("spawner_frog_01"));
+            case BubbleSpawner frog:
+                Skeleton(look, frog.frog, 0);
                 break;
             case Bubble:
                 look.Add(root, 0, Fixed("bubble_01"));
                 break;
             case PowerRocket rocket:
-                Still(look, rocket.spine, 0, "power_rocket_01");
+                Skeleton(look, rocket.spine, 0);
                 Shimmer(look, rocket);
                 break;
             case PowerBomb bomb:
-                Still(look, bomb.spine, 0, "power_bomb_01");
+                Skeleton(look, bomb.spine, 0);
                 Shimmer(look, bomb);
                 break;
             case PowerMagic queen:
-                if (queen.spine is { } spine) look.Add(spine.Transform, 0, () => QueenOf(spine.Skin));
-                if (queen.effectQueen is { } effect) look.Add(effect.Transform, 1, () => QueenOf(effect.Skin));
+                Skeleton(look, queen.spine, 0);
+                Skeleton(look, queen.effectQueen, 1);
                 Shimmer(look, queen);
                 break;
             case ComboPowerPiece:
@@ -78,7 +76,7 @@ public static class PieceLooks
                 look.Add(root, 0, Fixed("blocker_hard_01"));
                 break;
             case ColoredBlocker mushroom:
-                Still(look, mushroom.spine, 0, Coloured("blocker_mushroom_", mushroom.MatchFlag));
+                Skeleton(look, mushroom.spine, 0);
                 break;
             case Cage:
                 look.Add(root, 0, Fixed("blocker_cage_01"));
@@ -90,7 +88,7 @@ public static class PieceLooks
                 look.Add(root, 0, Fixed("drop_jar_" + jar.GetType().Name[^1] + "_01"));
                 break;
             case EndlessCollector bush:
-                Still(look, bush.bush, 0, "collector_bush_01");
+                Skeleton(look, bush.bush, 0);
                 break;
             case EndlessCollectorGoal:
                 look.Add(root, 0, Fixed("collector_goal_01"));
@@ -99,20 +97,20 @@ public static class PieceLooks
                 look.Add(root, 0, Fixed("bonusDrop_present_01"));
                 break;
             case MultiBlocker flower:
-                foreach (var petal in flower.petals) Still(look, petal.spine, 0, Coloured("multiBlocker_petal_", petal.color));
-                Still(look, flower.faceSpine, 1, "multiBlocker_face_01");
+                foreach (var petal in flower.petals) Skeleton(look, petal.spine, 0);
+                Skeleton(look, flower.faceSpine, 1);
                 if (flower.shimmer is { } glow) look.Add(glow.Transform, 2, Fixed("multiBlocker_shimmer_01"));
                 break;
             case Golem golem:
-                Still(look, golem.spine, 0, "golem_01");
+                Skeleton(look, golem.spine, 0);
                 break;
             case Merger merger:
-                Still(look, merger.emptyStage.spine, 0, "merger_empty_01");
-                Still(look, merger.halfFullStage.spine, 0, "merger_half_01");
-                Still(look, merger.collectableStage.spine, 0, "merger_full_01");
+                Skeleton(look, merger.emptyStage.spine, 0);
+                Skeleton(look, merger.halfFullStage.spine, 0);
+                Skeleton(look, merger.collectableStage.spine, 0);
                 break;
             case Spider spider:
-                Still(look, spider.spine, 0, "spider_01");
+                Skeleton(look, spider.spine, 0);
                 if (spider.dizzyStars is { } stars) look.Add(stars.Transform, 1, Fixed("spider_stars_01"));
                 break;
             case Web web:
@@ -182,12 +180,13 @@ public static class PieceLooks
         {
             look.AddChild(rock.stages[i].Transform, "look_stone", 1 + (Blocker.MaxLayers - i), Fixed("blocker_rock_0" + (Blocker.MaxLayers + 1 - i)));
         }
-        Still(look, rock.flagSpine, 6, "blocker_rockFlag_01");
+        Skeleton(look, rock.flagSpine, 6);
     }
 
-    private static void Still(PieceLook look, SkeletonAnimation? skeleton, int order, string sprite)
+    /// <summary>A skeleton of the piece draws itself; it only takes its place among the piece's parts.</summary>
+    private static void Skeleton(PieceLook look, SkeletonAnimation? skeleton, int order)
     {
-        if (skeleton is not null) look.Add(skeleton.Transform, order, Fixed(sprite));
+        if (skeleton is not null) look.Order(skeleton, order);
     }
 
     private static void Shimmer(PieceLook look, PowerPiece piece)

@@ -39,6 +39,7 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     [NonSerialized] private int _skippedFrame = -1;
     [NonSerialized] private AnimationState? _state;
     private string? _animationName;
+    private string? _initialSkin;
 
     /// <summary>Loop flag of the clip named at start and of every <see cref="AnimationName"/> assignment.</summary>
     public bool loop;
@@ -99,6 +100,20 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     /// <summary>The name of the skin shown; null for the default skin alone.</summary>
     public string? Skin => Skeleton?.Skin?.Name;
 
+    /// <summary>
+    /// The skin put on at initialisation, as a template chooses it (copies keep it); setting it on a
+    /// valid component puts it on at once. Null or empty keeps the default skin.
+    /// </summary>
+    public string? InitialSkin
+    {
+        get => _initialSkin;
+        set
+        {
+            _initialSkin = value;
+            if (IsValid && !string.IsNullOrEmpty(value)) SetSkin(value);
+        }
+    }
+
     public override void Initialize(bool overwrite)
     {
         if (IsValid && !overwrite) return;
@@ -113,6 +128,8 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
         _state = new AnimationState(SkeletonData!);
         _state.Event += (entry, key) => Event?.Invoke(entry, key);
         _state.Complete += entry => Complete?.Invoke(entry);
+        if (!string.IsNullOrEmpty(_initialSkin) && !Skeleton!.SetSkin(_initialSkin))
+            Log.Warning(SkeletonLog.Category, () => $"{Owner?.Name}: the skeleton '{SkeletonData!.Name}' has no skin '{_initialSkin}'.", this);
         if (!string.IsNullOrEmpty(_animationName) && Play(0, _animationName, loop) is not null) Update(0f);
     }
 

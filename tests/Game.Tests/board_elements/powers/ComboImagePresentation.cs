@@ -38,7 +38,7 @@ public sealed class ComboImagePresentation : IBoardPresentation
         for (int i = 0; i < 2; i++)
         {
             var queen = SceneObject.Create("queen" + i, image.Transform).AddComponent<SkeletonAnimation>();
-            queen.SkeletonData = PowerTemplates.QueenEffectSkeleton;
+            queen.SkeletonData = image.Runtime.Resources.Load<AmberLume.Engine.Skeletal.SkeletonData>("Skeletons/SceptreQueen");
             info.queens.Add(queen);
         }
         var sceptre = SceneObject.Create("sceptre", image.Transform);

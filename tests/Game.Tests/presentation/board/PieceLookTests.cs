@@ -49,15 +49,19 @@ public sealed class PieceLookTests : IDisposable
             var piece = board.SpawnPiece(info.id);
             var look = LookOf(piece);
             var names = look.ShownNames.Where(n => n is not null).ToList();
-            Assert.True(names.Count > 0, $"{info.id} shows nothing");
+            // Skeletons draw themselves: each has its authored data and meshes something.
+            var skeletons = piece.Owner.GetComponentsInChildren<SkeletonAnimation>(includeInactive: true).ToList();
+            Assert.True(names.Count > 0 || skeletons.Count > 0, $"{info.id} shows nothing");
             Assert.All(names, n => Assert.True(sheet.Get(n) is not null, $"{info.id} names the missing sprite '{n}'"));
+            Assert.All(skeletons, s => Assert.True(s.SkeletonData is not null && s.BuildMesh().VertexCount > 0, $"{info.id}: {s.Name} draws nothing"));
             Assert.All(look.Renderers, r => Assert.Equal(board.Owner.Layer, r.Owner.Layer));
+            Assert.All(skeletons, s => Assert.Equal(board.Owner.Layer, s.Owner.Layer));
             board.DespawnPiece(piece);
             kinds++;
         }
         Assert.True(kinds >= 45, $"only {kinds} kinds and colours");
         foreach (string name in new[] { "powerCluster_crown_red_01", "powerCluster_bomb_blue_01", "powerCluster_rocket_purple_01", "boardPieces_pinkFlower_01",
-            "blocker_rock_05", "drop_jar_D_01", "spawner_honeyPot_yellow_01", "power_queen_purple_01" })
+            "blocker_rock_05", "drop_jar_D_01", "spawner_honeyPot_yellow_01" })
             Assert.NotNull(sheet.Get(name));
     }
 
@@ -95,22 +99,21 @@ public sealed class PieceLookTests : IDisposable
     }
 
     [Fact]
-    public void AMorphShowsItsColoursSpriteAndAQueenItsSkin()
+    public void AMorphsButterflyAndAQueenWearTheSkinsOfTheirColours()
     {
         var level = TestLevels.AllRandom("Red", "Green", "Blue");
         ElementFixture.With(level, 40, "Morph");
         ElementFixture.With(level, 50, "PowerMagic");
         Play(level);
         var morph = (Morph)_elements.Cell(40).piece!;
-        Assert.Contains(morph.SpriteName, LookOf(morph).ShownNames);
         morph.UpdateGfxColor(new MatchFlag("Blue"));
         _elements.Turns.Host.Step();
-        Assert.Contains("boardPieces_blueMorph_01", LookOf(morph).ShownNames);
+        Assert.Equal("Blue", morph.butterfly!.Skin);
 
         var queen = (PowerMagic)_elements.Cell(50).piece!;
         queen.ColorToClear = new MatchFlag("Purple");
         _elements.Turns.Host.Step();
-        Assert.Contains("power_queen_purple_01", LookOf(queen).ShownNames);
+        Assert.Equal(("Purple", "purple"), (queen.spine!.Skin, queen.effectQueen!.Skin));
     }
 
     [Fact]
