@@ -9,7 +9,8 @@ namespace AmberLume.App.Scenes;
 /// <summary>
 /// The skeletons on one screen: across the top the queen in "Red" and in "Purple", the frog held at
 /// its "Loop Start" and a yellow larva with its eyes' slot hidden, posed still so their pixels can be
-/// checked; below them creatures of the board, the HUD and the boosters playing their clips.
+/// checked, with a calm frog in the bottom corner to compare; between them creatures of the board,
+/// the HUD and the boosters playing their clips.
 /// </summary>
 public static class SkeletonsScene
 {
@@ -19,6 +20,9 @@ public static class SkeletonsScene
 
     /// <summary>Where the still ones stand, in world units from the screen's centre, and their scale.</summary>
     public static readonly Vector2 RedQueen = new(-180f, 330f), PurpleQueen = new(-60f, 330f), Frog = new(70f, 320f), Larva = new(190f, 310f);
+
+    /// <summary>A second frog, held calm at the start of "Idle01", to compare the swollen one with.</summary>
+    public static readonly Vector2 CalmFrog = new(199f, -330f);
 
     public const float StillScale = 1.3f;
 
@@ -33,6 +37,7 @@ public static class SkeletonsScene
                 Still(rt, "Queen", RedQueen, s => s.SetSkin("Red"), "Idle", 0f);
                 Still(rt, "Queen", PurpleQueen, s => s.SetSkin("Purple"), "Idle", 0f);
                 Still(rt, "Frog", Frog, null, "Idle02", -1f);
+                Still(rt, "Frog", CalmFrog, null, "Idle01", 0f);
                 Still(rt, "Larva_Yellow", Larva, s =>
                 {
                     foreach (string slot in HiddenLarvaSlots) s.Skeleton.TryShowSlot(slot, false);
@@ -45,7 +50,7 @@ public static class SkeletonsScene
                     ("Rocket", "Idle_hop", null), ("Bomb", "Idle_scared", null), ("Spider", "laugh", null), ("Golem", "idle", null),
                     ("Mushroom", "lookup", "Pink"), ("Butterfly", "idle", "Blue"), ("FlowerFace", "idle_look", null), ("Merger", "bounce", "full"),
                     ("Bush", "idle", null), ("MascotBee", "combo", null), ("BoosterBee", "action", "painter"), ("RockFlag", "wave", null),
-                    ("SceptreQueen", "QueenToQueen", "Green"), ("QueenEffect", "Activate", "purple"), ("Larva_Pink", "sing", null), ("Finger", "Tap", null),
+                    ("SceptreQueen", "QueenToQueen", "Green"), ("QueenEffect", "Activate", "purple"), ("Larva_Pink", "sing", null),
                 ];
                 for (int i = 0; i < playing.Length; i++)
                 {

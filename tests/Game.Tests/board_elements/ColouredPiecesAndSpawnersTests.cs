@@ -2,6 +2,7 @@ using AmberLume.Board;
 using AmberLume.BoardElements;
 using AmberLume.Game.Tests.Board;
 using AmberLume.Game.Tests.Board.Turn;
+using AmberLume.Presentation;
 
 namespace AmberLume.Game.Tests.BoardElements;
 
@@ -122,5 +123,51 @@ public sealed class ColouredPiecesAndSpawnersTests : IDisposable
         Assert.Equal(1, _fixture.GameBoard.ActiveCells.Count(c => c.ContainsPieceType<Bubble>()));
         Assert.Contains(splashed, _fixture.GameBoard.ActiveCells.SelectMany(c => c.Pieces));
         Assert.Same(_fixture.Cell(43), splashed.Cell);
+    }
+}
+
+/// <summary>The frog's skeleton by charge, played animated.</summary>
+public sealed class FrogPresentationTests : IDisposable
+{
+    private readonly TurnFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void TheFrogIdlesByChargeSwellsInItsLoopAndSpitsWhenFull()
+    {
+        int[] ring = [.. new[] { Direction.Up, Direction.UpRight, Direction.DownRight }.Select(d => HexGridUtils.GetNeighboor(9, 9, 40, d))];
+        var level = TurnLevels.RedOn(ring);
+        level.cells[40] = new Level.CellInfo { piece = new Level.TileElementInfo(PieceId.FromString("BubbleSpawner"), 1) };
+        _fixture.Play(level, 5, logicOnly: false);
+        var frog = (BubbleSpawner)_fixture.Cell(40).piece!;
+        var skeleton = frog.frog!;
+        Assert.True(skeleton.IsValid);
+
+        // One charge from the level: "Idle02" up to its loop start, then round its loop.
+        _fixture.Host.Step(120);
+        var entry = skeleton.GetCurrent(0)!;
+        Assert.Equal("Idle02", entry.Animation.Name);
+        for (int i = 0; i < 90; i++)
+        {
+            _fixture.Host.Step();
+            Assert.InRange(entry.Time, 0.4f - 1e-4f, 1.4f + 1e-4f);
+        }
+
+        frog.Hits = 3;
+        Assert.Equal("Idle02", skeleton.AnimationName); // full: no new idle
+        frog.ResetHits();
+        Assert.Equal(("Idle01", true), (skeleton.AnimationName, skeleton.GetCurrent(0)!.Loop));
+        Assert.Equal(["set 0 Idle02", "set 0 Idle02 loop", "set 0 Idle01 loop"], skeleton.History.Where(h => h.StartsWith("set", StringComparison.Ordinal)).TakeLast(3));
+
+        // Full and fired: the spit once, then back to the calm idle after it.
+        frog.Hits = 3;
+        var cells = new Dictionary<PieceId, TopologyHelper>();
+        frog.FindAvaliableCells(_fixture.GameBoard, cells);
+        Assert.True(frog.TryDoSpawn(_fixture.GameBoard, cells));
+        Assert.Equal(["set 0 Idle04", "add 0 Idle01 loop 0.9"], skeleton.History.TakeLast(2));
+        Assert.Equal((int)ZLayer.AboveTilesAndPieces, frog.DepthSorter.layer);
+        _fixture.Host.Step(70);
+        Assert.Equal("Idle01", skeleton.AnimationName);
     }
 }

@@ -56,7 +56,7 @@ public static class Bees
         return rig;
     }
 
-    /// <summary>Wings beating <paramref name="beats"/> times over the clip, body bobbing by <paramref name="bob"/> units.</summary>
+    /// <summary>Wings beating <paramref name="beats"/> times over the clip, the body drifting round a diamond <paramref name="bob"/> units high.</summary>
     public static ClipBuilder Hover(this ClipBuilder clip, float duration, int beats, float bob = 3f)
     {
         var left = new List<(float, float)>();
@@ -69,7 +69,7 @@ public static class Bees
             right.Add((t, -a));
         }
         clip.Rotate("wingL", [.. left]).Rotate("wingR", [.. right]);
-        if (bob != 0f) clip.Move("body", (0f, 0f, 0f), (duration / 2f, 0f, bob), (duration, 0f, 0f));
+        if (bob != 0f) clip.Drift("body", duration, bob);
         return clip;
     }
 

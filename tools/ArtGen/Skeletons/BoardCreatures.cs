@@ -66,7 +66,7 @@ public static class BoardCreatures
 
         rig.Clip("Idle01", 2f)
                 .Scale("body", (0f, 1f, 1f), (1f, 1.03f, 0.96f), (2f, 1f, 1f))
-                .Move("head", (0f, 0f, 0f), (1f, 0f, -1.5f), (2f, 0f, 0f))
+                .Drift("head", 2f, 2.5f)
                 .Show("eyeL", (0f, "open"), (1.4f, "closed"), (1.52f, "open"))
                 .Show("eyeR", (0f, "open"), (1.4f, "closed"), (1.52f, "open"))
                 .Scale("cheekL", (0f, 0.8f, 0.8f), (2f, 0.8f, 0.8f)).Scale("cheekR", (0f, 0.8f, 0.8f), (2f, 0.8f, 0.8f)).Add();
@@ -215,7 +215,7 @@ public static class BoardCreatures
         rig.Slot("mouth", "face", "mouth_flat");
         foreach (string m in new[] { "flat", "open" }) rig.Region("mouth", "mouth_" + m, CreatureParts.Mouth(book, m, 22), 0f, -16f);
         rig.Clip("idle", 2.4f)
-                .Scale("body", (0f, 1f, 1f), (1.2f, 1.03f, 0.97f), (2.4f, 1f, 1f))
+                .Scale("body", (0f, 1f, 1f), (1.2f, 1.03f, 0.97f), (2.4f, 1f, 1f)).Drift("face", 2.4f, 3f)
                 .Rotate("armL", (0f, 0f), (1.2f, -6f), (2.4f, 0f)).Rotate("armR", (0f, 0f), (1.2f, 6f), (2.4f, 0f))
                 .Tint("eyesGlow", (0f, Color.White), (1.2f, new Color(1f, 1f, 1f, 0.35f)), (2.4f, Color.White)).Add()
             .Clip("laugh", 1.3f)
@@ -250,7 +250,7 @@ public static class BoardCreatures
         }
         rig.Slot("eyes", "face", "eyes_open");
         foreach (string look in new[] { "open", "closed", "happy" }) rig.Region("eyes", "eyes_" + look, CreatureParts.Eyes(book, look, 20, 7), 0f, 2f);
-        rig.Clip("idle", 2f).Scale("comb", (0f, 1f, 1f), (1f, 1.03f, 0.97f), (2f, 1f, 1f)).Rotate("comb", (0f, 0f), (1f, 2f), (2f, 0f)).Add()
+        rig.Clip("idle", 2f).Scale("comb", (0f, 1f, 1f), (1f, 1.03f, 0.97f), (2f, 1f, 1f)).Drift("face", 2f, 3f).Add()
             .Clip("wiggle", 0.8f).Rotate("comb", (0f, 0f), (0.2f, 8f), (0.4f, -8f), (0.6f, 5f), (0.8f, 0f)).Add()
             .Clip("blink", 0.4f).Show("eyes", (0f, "eyes_open"), (0.15f, "eyes_closed"), (0.28f, "eyes_open")).Add()
             .Clip("bounce", 0.7f).Move("comb", (0f, 0f, 0f), (0.2f, 0f, 12f), (0.45f, 0f, 0f), (0.7f, 0f, 0f))
@@ -322,7 +322,7 @@ public static class BoardCreatures
             n++;
         }
         rig.Clip("idle", 2.4f).Rotate("top", (0f, 0f), (0.6f, 3f), (1.8f, -3f), (2.4f, 0f))
-                .Scale("bush", (0f, 1f, 1f), (1.2f, 1.03f, 0.98f), (2.4f, 1f, 1f)).Add()
+                .Scale("bush", (0f, 1f, 1f), (1.2f, 1.03f, 0.98f), (2.4f, 1f, 1f)).Drift("top", 2.4f, 3f).Add()
             .Clip("hit", 0.8f).Rotate("top", (0f, 0f), (0.1f, 10f), (0.25f, -9f), (0.4f, 6f), (0.6f, -3f), (0.8f, 0f))
                 .Scale("bush", (0f, 1f, 1f), (0.1f, 1.1f, 0.9f), (0.3f, 0.96f, 1.04f), (0.8f, 1f, 1f)).Add();
         return rig.Build();
@@ -359,7 +359,7 @@ public static class BoardCreatures
         foreach (string look in new[] { "open", "happy", "sad", "closed" }) rig.Region("eyes", "eyes_" + look, CreatureParts.Eyes(book, look, 18, 7), 0f, 4f);
         rig.Slot("mouth", "face", "mouth_smile");
         foreach (string m in new[] { "smile", "open", "frown" }) rig.Region("mouth", "mouth_" + m, CreatureParts.Mouth(book, m, 16), 0f, -10f);
-        var idle = rig.Clip("idle", 2f).Move("body", (0f, 0f, 0f), (1f, 0f, 3f), (2f, 0f, 0f));
+        var idle = rig.Clip("idle", 2f).Drift("body", 2f, 3.5f);
         for (int i = 0; i < 4; i++)
         {
             float phase = i % 2 == 0 ? 6f : -6f;

@@ -44,6 +44,13 @@ public sealed class ClipBuilder
         return this;
     }
 
+    /// <summary>
+    /// The bone drifts round a small diamond and back over the clip: every moment of the loop has a
+    /// place of its own, so two moments of it never look alike.
+    /// </summary>
+    public ClipBuilder Drift(string bone, float duration, float radius) =>
+        Move(bone, (0f, 0f, 0f), (duration * 0.25f, radius * 0.6f, radius * 0.5f), (duration * 0.5f, 0f, radius), (duration * 0.75f, -radius * 0.6f, radius * 0.5f), (duration, 0f, 0f));
+
     public ClipBuilder Scale(string bone, params (float Time, float X, float Y)[] keys)
     {
         var t = new ScaleTimeline(keys.Length, _rig.BoneIndex(bone));

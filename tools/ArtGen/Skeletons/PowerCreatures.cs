@@ -26,7 +26,7 @@ public static class PowerCreatures
             r.Bone("flame", "pack", 0f, -34f);
             r.Slot("flame", "flame", null, additive: true).Region("flame", "flame", CreatureParts.Glow(book, "fx/flame", 44, Hex(0xFF9A2A, 230)));
         });
-        rig.Clip("Idle", 1f).Hover(1f, 4).Rotate("head", (0f, 0f), (0.5f, 3f), (1f, 0f)).Add()
+        rig.Clip("Idle", 1f).Hover(1f, 5).Rotate("head", (0f, 0f), (0.5f, 3f), (1f, 0f)).Add()
             .Clip("Idle_Look", 1.2f).Hover(1.2f, 5).Rotate("head", (0f, 0f), (0.3f, 14f), (0.7f, -14f), (1.2f, 0f))
                 .Show("eyes", (0f, "eyes_open"), (0.25f, "eyes_up"), (0.95f, "eyes_open")).Add()
             .Clip("Idle_Wiggle", 0.8f).Hover(0.8f, 4, 0f).Rotate("body", (0f, 0f), (0.2f, 9f), (0.4f, -9f), (0.6f, 6f), (0.8f, 0f))
