@@ -117,18 +117,19 @@ public sealed class SkeletonsWindowTests : IDisposable
     /// <summary>The kinds that play a skeleton loop all the time: each must move within half a second.</summary>
     private static readonly string[] Movers = ["Spider", "Golem", "PowerRocket", "PowerBomb", "PowerMagic", "BubbleSpawner", "Merger", "EndlessCollector"];
 
-    /// <summary>A main level with a power piece and a creature among its starting pieces.</summary>
+    /// <summary>The main level with the most kinds of power pieces and creatures among its starting pieces, at least one of each.</summary>
     private static string LevelWithPowersAndCreatures()
     {
+        string[] powers = ["\"PowerRocket", "\"PowerBomb", "\"PowerMagic"], creatures = ["\"Spider", "\"Golem", "\"BubbleSpawner", "\"Merger"];
         string folder = Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Main");
-        foreach (string file in Directory.GetFiles(folder, "Level*.json").Order(StringComparer.Ordinal))
-        {
-            string text = File.ReadAllText(file);
-            bool power = new[] { "\"PowerRocket", "\"PowerBomb", "\"PowerMagic" }.Any(k => text.Contains(k, StringComparison.Ordinal));
-            bool creature = new[] { "\"Spider", "\"Golem", "\"BubbleSpawner" }.Any(k => text.Contains(k, StringComparison.Ordinal));
-            if (power && creature) return "Main/" + int.Parse(Path.GetFileNameWithoutExtension(file)[5..], CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
-        }
-        throw new InvalidOperationException("No main level has both a power piece and a creature.");
+        var best = Directory.GetFiles(folder, "Level*.json").Order(StringComparer.Ordinal)
+            .Select(file => (File: file, Text: File.ReadAllText(file)))
+            .Select(l => (l.File, Powers: powers.Count(k => l.Text.Contains(k, StringComparison.Ordinal)), Creatures: creatures.Count(k => l.Text.Contains(k, StringComparison.Ordinal))))
+            .Where(l => l.Powers > 0 && l.Creatures > 0)
+            .OrderByDescending(l => l.Powers + l.Creatures)
+            .FirstOrDefault();
+        if (best.File is null) throw new InvalidOperationException("No main level has both a power piece and a creature.");
+        return "Main/" + int.Parse(Path.GetFileNameWithoutExtension(best.File)[5..], CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
     }
 
     [Fact]

@@ -215,7 +215,7 @@ public static class BoardCreatures
         rig.Slot("mouth", "face", "mouth_flat");
         foreach (string m in new[] { "flat", "open" }) rig.Region("mouth", "mouth_" + m, CreatureParts.Mouth(book, m, 22), 0f, -16f);
         rig.Clip("idle", 2.4f)
-                .Scale("body", (0f, 1f, 1f), (1.2f, 1.03f, 0.97f), (2.4f, 1f, 1f)).Drift("face", 2.4f, 3f)
+                .Scale("body", (0f, 1f, 1f), (1.2f, 1.03f, 0.97f), (2.4f, 1f, 1f)).Drift("body", 2.4f, 3f).Drift("face", 2.4f, 2f)
                 .Rotate("armL", (0f, 0f), (1.2f, -6f), (2.4f, 0f)).Rotate("armR", (0f, 0f), (1.2f, 6f), (2.4f, 0f))
                 .Tint("eyesGlow", (0f, Color.White), (1.2f, new Color(1f, 1f, 1f, 0.35f)), (2.4f, Color.White)).Add()
             .Clip("laugh", 1.3f)
