@@ -1,4 +1,5 @@
 using AmberLume.Engine;
+using CorvaneModules.PloverUi;
 
 namespace AmberLume.Presentation;
 
@@ -6,6 +7,7 @@ namespace AmberLume.Presentation;
 [RequireComponent(typeof(SkeletonAnimation))]
 public sealed class ExposeSpineForInstantiator : Component
 {
+    [InstantiatorBase.SerializeProperty]
     public string? AnimationName
     {
         get => GetComponent<SkeletonAnimation>()?.AnimationName;

@@ -1,4 +1,5 @@
 using AmberLume.Engine;
+using CorvaneModules.PloverUi;
 
 namespace AmberLume.Presentation;
 
@@ -11,6 +12,7 @@ public sealed class ExposeSpineSkinForInstantiator : Component
     public SkeletonAnimation? skeletonAnimation;
 
     /// <summary>The current skin's name; empty without a skeleton or a skin.</summary>
+    [InstantiatorBase.SerializeProperty("")]
     public string SkinName
     {
         get => skeletonAnimation?.Skin ?? "";

@@ -1,4 +1,5 @@
 using AmberLume.Engine;
+using CorvaneModules.PloverUi;
 
 namespace AmberLume.Presentation;
 
@@ -11,6 +12,7 @@ public sealed class SpineProps : Component
     public SkeletonAnimation? SpineAnimation;
 
 #pragma warning disable IDE1006 // the property's name is data
+    [InstantiatorBase.SerializeProperty]
     public string? animation
 #pragma warning restore IDE1006
     {

@@ -118,3 +118,65 @@ public sealed class SmallSkeletonComponentsTests : IDisposable
         Assert.Equal("move", _s.AnimationName);
     }
 }
+
+/// <summary>Skeleton templates behind placeholders: a drawn clip, and the clip and skin as placeholder values.</summary>
+public sealed class SkeletonPlaceholderTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(frameDelta: 0.1);
+
+    public SkeletonPlaceholderTests()
+    {
+        var data = TestSkeletons.Build();
+        _host.Runtime.Templates.Register("Test/Skeleton", root =>
+        {
+            var s = root.AddComponent<SkeletonAnimation>();
+            s.AnimationName = "move";
+            s.SkeletonData = data;
+        });
+        _host.Runtime.Templates.Register("Test/SkinnedSkeleton", root =>
+        {
+            var s = root.AddComponent<SkeletonAnimation>();
+            s.SkeletonData = data;
+            s.InitialSkin = "Blue";
+            root.AddComponent<ExposeSpineSkinForInstantiator>().skeletonAnimation = s;
+        });
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private T Place<T>(string template, Action<T>? setup = null) where T : CorvaneModules.PloverUi.Instantiator, new()
+    {
+        var obj = new SceneObject(_host.Runtime, "placeholder");
+        obj.SetActive(false);
+        var placeholder = obj.AddComponent<T>();
+        placeholder.templatePath = template;
+        setup?.Invoke(placeholder);
+        obj.SetActive(true);
+        return placeholder;
+    }
+
+    [Fact]
+    public void APlaceholderPlaysOneOfItsChoicesOrLeavesTheInstancesOwnClip()
+    {
+        var plain = Place<SpineInstantiator>("Test/Skeleton");
+        Assert.Equal("move", plain.GetInstance<SkeletonAnimation>()!.AnimationName);
+
+        var chosen = Place<SpineInstantiator>("Test/Skeleton", p =>
+        {
+            p.animationChoices = ["turn", "loop"];
+            p.loop = true;
+        });
+        var entry = chosen.GetInstance<SkeletonAnimation>()!.GetCurrent(0)!;
+        Assert.Contains(entry.Animation.Name, new[] { "turn", "loop" });
+        Assert.True(entry.Loop);
+    }
+
+    [Fact]
+    public void TheSkinIsAPlaceholderValueAndAnEmptyOneKeepsTheTemplatesSkin()
+    {
+        var red = Place<CorvaneModules.PloverUi.Instantiator>("Test/SkinnedSkeleton", p => p.jsonString = """{"SkinName":"Red"}""");
+        Assert.Equal("Red", red.GetInstance<SkeletonAnimation>()!.Skin);
+        var kept = Place<CorvaneModules.PloverUi.Instantiator>("Test/SkinnedSkeleton");
+        Assert.Equal("Blue", kept.GetInstance<SkeletonAnimation>()!.Skin);
+    }
+}
