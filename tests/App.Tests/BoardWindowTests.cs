@@ -188,7 +188,7 @@ public sealed class BoardWindowTests : IDisposable
             if (!id.StartsWith("Normal:", StringComparison.Ordinal)) continue;
             var p = new Vector2(pieces[0].GetProperty("x").GetSingle(), pieces[0].GetProperty("y").GetSingle());
             var c = shot.At(p.X, p.Y);
-            var (hue, chroma) = Hue(c);
+            var (hue, chroma) = PixelColours.Hue(c);
             float wanted = Hues[id[7..]];
             float off = Math.Abs((hue - wanted + 540f) % 360f - 180f);
             Assert.True(chroma >= 40 && off <= 20f, $"{id} at {p} shows {c} (hue {hue:0}, chroma {chroma})");
@@ -219,14 +219,5 @@ public sealed class BoardWindowTests : IDisposable
             }
         }
         Assert.True(waiting > 0, "no piece was waiting above the field when the refill was shot");
-    }
-
-    private static (float Hue, int Chroma) Hue(Color32 c)
-    {
-        int max = Math.Max(c.R, Math.Max(c.G, c.B)), min = Math.Min(c.R, Math.Min(c.G, c.B));
-        int chroma = max - min;
-        if (chroma == 0) return (0f, 0);
-        float h = max == c.R ? (c.G - c.B) / (float)chroma : max == c.G ? 2f + (c.B - c.R) / (float)chroma : 4f + (c.R - c.G) / (float)chroma;
-        return ((h * 60f + 360f) % 360f, chroma);
     }
 }

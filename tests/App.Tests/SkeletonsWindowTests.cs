@@ -29,18 +29,9 @@ public sealed class SkeletonsWindowTests : IDisposable
         public Color32 At(float x, float y) => Pixels[(H - 1 - (int)y) * W + (int)x];
     }
 
-    private static (float Hue, int Chroma) Hue(Color32 c)
-    {
-        int max = Math.Max(c.R, Math.Max(c.G, c.B)), min = Math.Min(c.R, Math.Min(c.G, c.B));
-        int chroma = max - min;
-        if (chroma == 0) return (0f, 0);
-        float h = max == c.R ? (c.G - c.B) / (float)chroma : max == c.G ? 2f + (c.B - c.R) / (float)chroma : 4f + (c.R - c.G) / (float)chroma;
-        return ((h * 60f + 360f) % 360f, chroma);
-    }
-
     private static bool HueNear(Color32 c, float wanted, float within = 25f)
     {
-        var (hue, chroma) = Hue(c);
+        var (hue, chroma) = PixelColours.Hue(c);
         return chroma >= 50 && Math.Abs((hue - wanted + 540f) % 360f - 180f) <= within;
     }
 
