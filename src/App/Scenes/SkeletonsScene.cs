@@ -75,12 +75,11 @@ public static class SkeletonsScene
 
     private static SkeletonAnimation Make(Runtime runtime, string skeleton, Vector2 at, float scale)
     {
-        var obj = new SceneObject(runtime, skeleton);
-        obj.Transform.Position = new Vector3(at, 0f);
-        obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var s = obj.AddComponent<SkeletonAnimation>();
-        s.SkeletonData = runtime.Resources.Load<SkeletonData>("Skeletons/" + skeleton)
+        var data = runtime.Resources.Load<SkeletonData>("Skeletons/" + skeleton)
             ?? throw new InvalidOperationException($"No skeleton 'Skeletons/{skeleton}' in the content.");
+        var s = SkeletonAnimation.NewSkeletonAnimationObject(runtime, data);
+        s.Transform.Position = new Vector3(at, 0f);
+        s.Transform.LocalScale = new Vector3(scale, scale, 1f);
         return s;
     }
 }

@@ -94,9 +94,9 @@ public static class ElementTemplates
     /// </summary>
     internal static Presentation.SkeletonAnimation Skeleton(Transform parent, string name, string skeleton, string? skin = null)
     {
-        var component = Child(parent, name).AddComponent<Presentation.SkeletonAnimation>();
+        var component = Presentation.SkeletonAnimation.AddToSceneObject(Child(parent, name),
+            parent.Owner.Runtime.Resources.Load<Engine.Skeletal.SkeletonData>(SkeletonFolder + skeleton));
         component.InitialSkin = skin;
-        component.SkeletonData = parent.Owner.Runtime.Resources.Load<Engine.Skeletal.SkeletonData>(SkeletonFolder + skeleton);
         return component;
     }
 

@@ -114,6 +114,22 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
         }
     }
 
+    /// <summary>Adds a component showing <paramref name="data"/> (null leaves it empty) to the object, initialised at once.</summary>
+    public static SkeletonAnimation AddToSceneObject(SceneObject obj, SkeletonData? data)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var component = obj.AddComponent<SkeletonAnimation>();
+        component.SkeletonData = data;
+        return component;
+    }
+
+    /// <summary>A new object named after the data (or <paramref name="name"/>) carrying a component that shows it.</summary>
+    public static SkeletonAnimation NewSkeletonAnimationObject(Runtime runtime, SkeletonData data, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return AddToSceneObject(new SceneObject(runtime, name ?? data.Name), data);
+    }
+
     public override void Initialize(bool overwrite)
     {
         if (IsValid && !overwrite) return;
