@@ -24,6 +24,7 @@ public static class FuzzRunner
             prefs,
             new ConfigurationReader(configuration),
             new LevelReader(FuzzCorpus.ContentRoot(repositoryRoot), levels),
+            new SkeletonReader(FuzzCorpus.ContentRoot(repositoryRoot)),
         ];
     }
 

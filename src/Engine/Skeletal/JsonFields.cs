@@ -19,9 +19,16 @@ internal sealed class JsonFields
         if (element.ValueKind != JsonValueKind.Object) throw Fail(null, $"expected an object, found {Kind(element)}");
         _element = element;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var property in element.EnumerateObject())
+        try
         {
-            if (!seen.Add(property.Name)) throw Fail(property.Name, "the field appears twice");
+            foreach (var property in element.EnumerateObject())
+            {
+                if (!seen.Add(property.Name)) throw Fail(property.Name, "the field appears twice");
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new SkeletonFormatException(file, FieldPath(null), "a field name holds a broken escape: " + e.Message, -1, e);
         }
     }
 
@@ -47,7 +54,20 @@ internal sealed class JsonFields
     {
         if (Get(name) is not { } v) return null;
         if (v.ValueKind != JsonValueKind.String) throw Fail(name, $"expected text, found {Kind(v)}");
-        return v.GetString();
+        return Text(v, name);
+    }
+
+    /// <summary>A string's value; an escape of half a surrogate pair is refused like any other broken value.</summary>
+    private string Text(JsonElement v, string name)
+    {
+        try
+        {
+            return v.GetString()!;
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new SkeletonFormatException(File, FieldPath(name), "the text holds a broken escape: " + e.Message, -1, e);
+        }
     }
 
     public float Float(string name) => OptionalFloat(name) ?? throw Fail(name, "the field is required");
@@ -145,7 +165,8 @@ internal sealed class JsonFields
         foreach (var item in v.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.String) throw Fail(name + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", $"expected text, found {Kind(item)}");
-            result[i++] = item.GetString()!;
+            result[i] = Text(item, name + "[" + i.ToString(CultureInfo.InvariantCulture) + "]");
+            i++;
         }
         return result;
     }
@@ -156,7 +177,7 @@ internal sealed class JsonFields
         if (Get(name) is not { } v) return (CurveType.Linear, 0f, 0f, 1f, 1f);
         if (v.ValueKind == JsonValueKind.String)
         {
-            return v.GetString() switch
+            return Text(v, name) switch
             {
                 "linear" => (CurveType.Linear, 0f, 0f, 1f, 1f),
                 "stepped" => (CurveType.Stepped, 0f, 0f, 1f, 1f),

@@ -41,6 +41,11 @@ public sealed class SkeletonJson
         {
             throw new SkeletonFormatException(file, null, "not valid JSON: " + e.Message, -1, e);
         }
+        catch (ArgumentException e)
+        {
+            // Text holding half a surrogate pair is no text JSON can be made of.
+            throw new SkeletonFormatException(file, null, "not valid text: " + e.Message, -1, e);
+        }
         using (document) return Read(new JsonFields(file, "", document.RootElement), NameOf(file));
     }
 
@@ -95,7 +100,7 @@ public sealed class SkeletonJson
     {
         foreach (var b in root.Objects("bones"))
         {
-            string boneName = b.String("name");
+            string boneName = Named(b);
             if (data.FindBone(boneName) is not null) throw b.Fail("name", $"a second bone named \"{boneName}\"");
             BoneData? parent = null;
             if (b.OptionalString("parent") is { } parentName)
@@ -120,7 +125,7 @@ public sealed class SkeletonJson
     {
         foreach (var c in root.Objects("ik"))
         {
-            string constraintName = c.String("name");
+            string constraintName = Named(c);
             if (data.FindIkConstraint(constraintName) is not null) throw c.Fail("name", $"a second IK constraint named \"{constraintName}\"");
             var boneNames = c.OptionalStrings("bones") ?? throw c.Fail("bones", "the field is required");
             if (boneNames.Length is < 1 or > 2) throw c.Fail("bones", $"an IK constraint bends one or two bones, not {boneNames.Length}");
@@ -141,7 +146,7 @@ public sealed class SkeletonJson
     {
         foreach (var s in root.Objects("slots"))
         {
-            string slotName = s.String("name");
+            string slotName = Named(s);
             if (data.FindSlot(slotName) is not null) throw s.Fail("name", $"a second slot named \"{slotName}\"");
             string boneName = s.String("bone");
             var bone = data.FindBone(boneName) ?? throw s.Fail("bone", $"no bone \"{boneName}\"");
@@ -469,6 +474,13 @@ public sealed class SkeletonJson
             }
             k.Done();
         }
+    }
+
+    /// <summary>The "name" field of a bone, slot or constraint: required and not empty.</summary>
+    private static string Named(JsonFields owner)
+    {
+        string name = owner.String("name");
+        return name.Length > 0 ? name : throw owner.Fail("name", "the name is empty");
     }
 
     private static float NonNegative(JsonFields owner, string name, float value) =>

@@ -104,6 +104,8 @@ public sealed class SkeletonJsonTests
     [InlineData("""{"format":"amberlume-skeleton","version":1,"bones":[{"name":"a"}],"slots":[{"name":"s","bone":"a"}],"skins":[{"name":"default","attachments":[{"slot":"s","name":"m","type":"mesh","uvs":[0,0,1,0,1,1],"triangles":[0,1,3],"vertices":[0,0,1,0,1,1]}]}]}""", "skins[0].attachments[0].triangles", "outside the 3 vertices")]
     [InlineData("""{"format":"amberlume-skeleton","version":1,"version":1}""", "version", "appears twice")]
     [InlineData("""{"format":"amberlume-skeleton","version":1,""", "(file)", "not valid JSON")]
+    [InlineData("""{"format":"amberlume-skeleton","version":1,"bones":[{"name":""}]}""", "bones[0].name", "the name is empty")]
+    [InlineData("""{"format":"amberlume-skeleton","version":1,"name":"\ud800"}""", "name", "broken escape")]
     public void BrokenFilesNameTheFileAndTheField(string json, string field, string problem)
     {
         var e = Assert.Throws<SkeletonFormatException>(() => Read(json));

@@ -20,7 +20,7 @@ public sealed class FuzzRunTests(ITestOutputHelper output)
 
         // Without the JSON suite beside the repository its inputs are skipped, and the run says so.
         foreach (var note in report.Notes) output.WriteLine("skipped: " + note);
-        Assert.Equal(["json-tree", "json-decode", "prefs", "configuration", "levels"], report.Readers.Select(r => r.Reader));
+        Assert.Equal(["json-tree", "json-decode", "prefs", "configuration", "levels", "skeletons"], report.Readers.Select(r => r.Reader));
         Assert.All(report.Readers, r => Assert.Equal(InputsPerReader, r.Inputs));
         Assert.True(report.FaultCount == 0, string.Join("\n", report.Readers.SelectMany(r => r.Faults).Select(f => $"[{f.Reader}] x{f.Count} {f.Problem} (seed {f.Seed}, {f.Mutation})")));
     }
