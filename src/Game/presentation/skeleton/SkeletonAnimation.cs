@@ -17,8 +17,8 @@ namespace AmberLume.Presentation;
 /// transforms again; <see cref="UpdateComplete"/>.</para>
 /// <para>Clips and skins are found by exact (case-sensitive) name. A clip the data lacks is logged
 /// and plays nothing (the call answers null); an unknown or empty skin name keeps the skin, logged.
-/// Every call that changes what plays is kept in <see cref="History"/> for tests and the developer
-/// console.</para>
+/// The last calls that changed what plays are kept in <see cref="History"/> for tests and the
+/// developer console.</para>
 /// <para>Alternate frames: while the static <see cref="UpdateOnAlternateFrames"/> is on, a component
 /// whose <see cref="RequiresUpdateOnEveryFrame"/> was set false updates (and meshes) on every second
 /// frame only, on even or odd frames by the order components were initialised, advancing by the time
@@ -75,8 +75,17 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     /// <summary>Seconds of skipped frames waiting for the next real update.</summary>
     public float SkippedTime => _skippedTime;
 
-    /// <summary>Every call that changed what the skeleton shows, in order ("set 0 idle loop", "skin Red", ...).</summary>
+    /// <summary>The calls that changed what the skeleton shows, in order ("set 0 idle loop", "skin Red", ...): the last <see cref="HistoryLength"/>.</summary>
     public IReadOnlyList<string> History => _history;
+
+    /// <summary>How many calls <see cref="History"/> keeps; a skeleton that idles for an hour does not grow without end.</summary>
+    public const int HistoryLength = 100;
+
+    private void Record(string call)
+    {
+        if (_history.Count == HistoryLength) _history.RemoveAt(0);
+        _history.Add(call);
+    }
 
     /// <summary>
     /// The clip of track 0: null while the component is not valid or the track is empty. Setting the
@@ -169,7 +178,7 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     {
         ArgumentOutOfRangeException.ThrowIfNegative(track);
         ArgumentNullException.ThrowIfNull(name);
-        _history.Add(string.Create(CultureInfo.InvariantCulture, $"set {track} {name}{(loop ? " loop" : "")}"));
+        Record(string.Create(CultureInfo.InvariantCulture, $"set {track} {name}{(loop ? " loop" : "")}"));
         return Play(track, name, loop);
     }
 
@@ -182,7 +191,7 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     {
         ArgumentOutOfRangeException.ThrowIfNegative(track);
         ArgumentNullException.ThrowIfNull(name);
-        _history.Add(string.Create(CultureInfo.InvariantCulture, $"add {track} {name}{(loop ? " loop" : "")} {delay:0.###}"));
+        Record(string.Create(CultureInfo.InvariantCulture, $"add {track} {name}{(loop ? " loop" : "")} {delay:0.###}"));
         if (Find(name) is not { } animation) return null;
         return _state!.AddAnimation(track, animation, loop, delay);
     }
@@ -191,13 +200,13 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     public void ClearTrack(int track)
     {
         _state?.ClearTrack(track);
-        _history.Add(string.Create(CultureInfo.InvariantCulture, $"clear {track}"));
+        Record(string.Create(CultureInfo.InvariantCulture, $"clear {track}"));
     }
 
     public void ClearTracks()
     {
         _state?.ClearTracks();
-        _history.Add("clear");
+        Record("clear");
     }
 
     /// <summary>
@@ -207,7 +216,7 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     public bool SetSkin(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _history.Add("skin " + name);
+        Record("skin " + name);
         if (Skeleton is not { } skeleton) return false;
         if (name.Length > 0 && skeleton.SetSkin(name))
         {
@@ -223,7 +232,7 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     {
         Skeleton?.SetSlotsToSetupPose();
         MarkPoseChanged();
-        _history.Add("setup pose");
+        Record("setup pose");
     }
 
     /// <summary>Puts bones and slots back to the setup pose.</summary>

@@ -115,6 +115,15 @@ public sealed class SkeletonAnimationTests : IDisposable
     }
 
     [Fact]
+    public void TheHistoryKeepsTheLastCallsOnly()
+    {
+        var s = Make();
+        for (int i = 0; i < SkeletonAnimation.HistoryLength + 50; i++) s.SetAnimation(0, i % 2 == 0 ? "move" : "turn", loop: false);
+        Assert.Equal(SkeletonAnimation.HistoryLength, s.History.Count);
+        Assert.Equal("set 0 turn", s.History[^1]);
+    }
+
+    [Fact]
     public void ClonedSkeletonsGetSkeletonsOfTheirOwn()
     {
         var template = Make("move");
