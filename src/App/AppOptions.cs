@@ -23,6 +23,7 @@ public sealed record AppOptions
           --level MAP/N       the level a board scene plays, for example Main/12 (default Main/1)
           --seed N            fix the seed of every level played, so a run can be repeated
           --input FILE        play an input script (see README); frames then advance 1/60 s each
+          --audio-out FILE    also write what is heard to FILE (16-bit stereo WAV), headless too
           --help              print this text and exit
         """;
 
@@ -39,6 +40,7 @@ public sealed record AppOptions
     public string Level { get; init; } = "Main/1";
     public int? Seed { get; init; }
     public string? InputPath { get; init; }
+    public string? AudioOutPath { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
@@ -68,6 +70,7 @@ public sealed record AppOptions
                 "--level" => options with { Level = ParseLevel(Value()) },
                 "--seed" => options with { Seed = ParseNonNegative(arg, Value()) },
                 "--input" => options with { InputPath = Value() },
+                "--audio-out" => options with { AudioOutPath = Value() },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };

@@ -80,6 +80,7 @@ public static class Program
             using var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataFolder = options.DataDir, TimeSource = time });
             file = new FileLogSink(Path.Combine(runtime.Application.PersistentDataPath, "logs", "amberlume.log"));
             EngineLog.AddSink(file);
+            if (options.AudioOutPath is { } audioOut) runtime.Audio.RecordTo(audioOut);
             // Debugging runs name where a failing fiber was started, at the price of a stack per start.
             if (options.Debug) CorvaneModules.FibersModule.FiberCtrl.DiagnosticsByDefault = true;
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);

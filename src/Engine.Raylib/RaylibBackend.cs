@@ -19,6 +19,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>raylib's native decoder, with the managed one for what it lacks.</summary>
     public IImageDecoder ImageDecoder => RaylibImageDecoder.Instance;
 
+    /// <summary>raylib's sound card; null with the reason when there is none (a machine without one, CI).</summary>
+    public IAudioDevice? OpenAudioDevice(int sampleRate, int channels, out string? why) => RaylibAudioDevice.Open(sampleRate, channels, out why);
+
     IWindowBackend IBackend.Window => Window;
 
     IInputBackend IBackend.Input => Input;

@@ -14,6 +14,17 @@ public interface IBackend : IDisposable
 
     /// <summary>How image files become pixels; the managed decoder unless the backend has a faster one.</summary>
     IImageDecoder ImageDecoder => ManagedImageDecoder.Instance;
+
+    /// <summary>
+    /// Opens the sound card for a mix of <paramref name="channels"/> at <paramref name="sampleRate"/>;
+    /// null when there is none to open: silently for a backend without sound (the headless one), or with
+    /// the reason in <paramref name="why"/> when a device was looked for and not found.
+    /// </summary>
+    IAudioDevice? OpenAudioDevice(int sampleRate, int channels, out string? why)
+    {
+        why = null;
+        return null;
+    }
 }
 
 /// <summary>The window: its size, focus, and the events of one frame.</summary>

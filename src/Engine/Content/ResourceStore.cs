@@ -16,7 +16,7 @@ namespace AmberLume.Engine;
 /// <c>content</c> folder holding a <c>.content-root</c> marker file found walking up from the program
 /// folder. It is looked up on first use.</para>
 /// <para>Known kinds: <see cref="TextAsset"/>, raw <c>byte[]</c>, <see cref="Texture2D"/>, skeleton data
-/// (<see cref="Skeletal.SkeletonAssets"/>), templates
+/// (<see cref="Skeletal.SkeletonAssets"/>), <see cref="AudioClip"/> (".wav", ".ogg"), templates
 /// (<see cref="SceneObject"/> or a component type: the registered template at that path, see
 /// <see cref="TemplateRegistry"/>), any type given to <see cref="RegisterLoader{T}"/>, and JSON settings:
 /// any other class with a public parameterless constructor loads from <c>path.json</c>.</para>
@@ -36,6 +36,7 @@ public sealed class ResourceStore
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
     private static readonly string[] FontExtensions = [".ttf"];
     private static readonly string[] JsonExtensions = [".json"];
+    private static readonly string[] AudioExtensions = [".wav", ".ogg"];
 
     private static readonly JsonSerializerOptions SettingsJson = new()
     {
@@ -62,6 +63,7 @@ public sealed class ResourceStore
         RegisterLoader(ImageExtensions, f => _runtime.Textures.Decode(f.Bytes, f.Name));
         RegisterLoader(FontExtensions, static f => Text.DynamicFont.FromBytes(f.Bytes, f.Name));
         RegisterLoader(Skeletal.SkeletonAssets.Extensions, f => Skeletal.SkeletonAssets.Read(_runtime, f));
+        RegisterLoader(AudioExtensions, static f => LoadAudio(f));
     }
 
     private sealed record Loader(string[] Extensions, Func<ResourceFile, object?> Load);
@@ -249,6 +251,18 @@ public sealed class ResourceStore
         && type != typeof(string) && type != typeof(Transform)
         && !typeof(Delegate).IsAssignableFrom(type)
         && type.GetConstructor(Type.EmptyTypes) is not null;
+
+    private static AudioClip LoadAudio(ResourceFile file)
+    {
+        try
+        {
+            return AudioFileReader.Read(file.Bytes, file.Name, file.Extension);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"Content file '{file.Path}{file.Extension}' is not a sound the game can play: {e.Message}", e);
+        }
+    }
 
     private static object LoadSettings(ResourceFile file, Type type)
     {

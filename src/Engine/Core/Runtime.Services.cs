@@ -37,6 +37,9 @@ public sealed partial class Runtime
     /// <summary>Boxes, labels and buttons drawn on the screen in the GUI pass, after every camera.</summary>
     public ImmediateGui Gui { get; private set; } = null!;
 
+    /// <summary>Playing sources, the listener, the mix and the sound device.</summary>
+    public AudioSystem Audio { get; private set; } = null!;
+
     private void InitialiseServices()
     {
         Application = new ApplicationState(this);
@@ -50,9 +53,10 @@ public sealed partial class Runtime
         Web = new WebRequestPump(this);
         Textures = new TextureDecoding(this);
         Gui = new ImmediateGui(this);
+        Audio = new AudioSystem(this);
     }
 
-    /// <summary>Start of the frame: window events, input, screen, finished web requests and texture decodes, native messages.</summary>
+    /// <summary>Start of the frame: window events, input, screen, finished web requests and texture decodes, the mix of the time just passed.</summary>
     private void BeginFrameServices()
     {
         Backend.Window.PollEvents();
@@ -61,6 +65,7 @@ public sealed partial class Runtime
         Input.BeginFrame();
         Web.BeginFrame();
         Textures.BeginFrame();
+        Audio.BeginFrame();
     }
 
     /// <summary>Cameras by depth, each followed by the after-render callbacks, then the GUI pass.</summary>
@@ -75,5 +80,6 @@ public sealed partial class Runtime
         Application.RaiseQuitting();
         Preferences.Save();
         Web.Dispose();
+        Audio.End();
     }
 }
