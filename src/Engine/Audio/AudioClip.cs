@@ -48,8 +48,8 @@ public sealed class AudioClip
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => Samples / (float)Frequency;
 
-    /// <summary>The interleaved samples.</summary>
-    public ReadOnlySpan<float> Data => _data;
+    /// <summary>The interleaved samples (a method, not a property, so serializers describing a clip pass it by).</summary>
+    public ReadOnlySpan<float> AsSpan() => _data;
 
     internal float[] RawData => _data;
 

@@ -36,7 +36,7 @@ public sealed class AudioClipTests
 
         var clip = AudioFileReader.Read(File.ReadAllBytes(path), "mix", ".wav");
         Assert.Equal((2, 22_050, 3), (clip.Channels, clip.Frequency, clip.Samples));
-        for (int i = 0; i < samples.Length; i++) Assert.Equal(samples[i], clip.Data[i], 3);
+        for (int i = 0; i < samples.Length; i++) Assert.Equal(samples[i], clip.AsSpan()[i], 3);
     }
 
     [Fact]
@@ -48,8 +48,8 @@ public sealed class AudioClipTests
         var floats = AudioFileReader.ReadWav(Wav(1, 8000, 32, [.. BitConverter.GetBytes(0.5f), .. BitConverter.GetBytes(-0.5f)], format: 3), "d");
         foreach (var clip in new[] { eight, sixteen, twentyFour, floats })
         {
-            Assert.Equal(0.5f, clip.Data[0], 3);
-            Assert.Equal(-0.5f, clip.Data[1], 3);
+            Assert.Equal(0.5f, clip.AsSpan()[0], 3);
+            Assert.Equal(-0.5f, clip.AsSpan()[1], 3);
         }
     }
 
@@ -90,7 +90,7 @@ public sealed class AudioClipTests
         Assert.InRange(AudioFixture.PeakFrequency(data, ogg.Frequency, 300, 600), 438, 442);
         Assert.Equal(0.5f, data.Max(), 1);
 
-        Assert.Equal(0.5f, host.Runtime.Resources.Load<AudioClip>("tone")!.Data[0], 3);
+        Assert.Equal(0.5f, host.Runtime.Resources.Load<AudioClip>("tone")!.AsSpan()[0], 3);
         var broken = Assert.Throws<InvalidDataException>(() => host.Runtime.Resources.Load<AudioClip>("Sub/broken"));
         Assert.Contains("Sub/broken.wav", broken.Message, StringComparison.Ordinal);
         var cut = Assert.Throws<InvalidDataException>(() => host.Runtime.Resources.Load<AudioClip>("cut"));

@@ -21,7 +21,7 @@ public sealed class AudioSourceTests
         Assert.Equal(10 * Rate / 60, pos);
         var output = new float[1024];
         source.GetOutputData(output, 0);
-        for (int i = 0; i < output.Length; i++) Assert.Equal(clip.Data[pos - 1024 + i] * 0.5f, output[i], 5);
+        for (int i = 0; i < output.Length; i++) Assert.Equal(clip.AsSpan()[pos - 1024 + i] * 0.5f, output[i], 5);
 
         var small = new float[256];
         source.GetOutputData(small, 0);
@@ -92,7 +92,7 @@ public sealed class AudioSourceTests
         source.TimeSamples = 30_000;
         var output = new float[256];
         source.GetOutputData(output, 0);
-        Assert.Equal(clip.Data[29_999], output[^1], 5);
+        Assert.Equal(clip.AsSpan()[29_999], output[^1], 5);
         host.Step();
         Assert.Equal(30_000 + 735, source.TimeSamples);
     }
@@ -147,7 +147,7 @@ public sealed class AudioSourceTests
 
         var mix = AudioFileReader.Read(File.ReadAllBytes(file), "mix", ".wav");
         Assert.Equal((2, Rate, 66 * 735), (mix.Channels, mix.Frequency, mix.Samples));
-        var left = Enumerable.Range(0, mix.Samples).Select(i => mix.Data[2 * i]).ToArray();
+        var left = Enumerable.Range(0, mix.Samples).Select(i => mix.AsSpan()[2 * i]).ToArray();
         // Silent until the frame after the start, then the tone a semitone up at its volume.
         Assert.All(left[..(6 * 735)], s => Assert.Equal(0f, s));
         Assert.NotEqual(0f, left[6 * 735 + 1]);
@@ -178,6 +178,6 @@ public sealed class AudioSourceTests
         Assert.All(mix, s => Assert.InRange(s, -1f, 1f));
         Assert.True(mix.Max() > 0.95f);
         // The quiet start of the sine passes unchanged.
-        Assert.Equal(4 * clip.Data[3], mix[6], 5);
+        Assert.Equal(4 * clip.AsSpan()[3], mix[6], 5);
     }
 }

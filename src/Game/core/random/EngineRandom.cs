@@ -12,6 +12,26 @@ public sealed class EngineRandom : IRandom
     // 2^24 steps keep every float of the draw exact, and the +1 makes 1 itself reachable.
     private const int FloatSteps = 1 << 24;
 
+    [ThreadStatic] private static System.Random? _seeded;
+
+    /// <summary>
+    /// Makes every draw on the calling thread come from a generator of <paramref name="seed"/> until the
+    /// result is disposed, so a test of a looks-only choice repeats. Other threads draw as before.
+    /// </summary>
+    public static IDisposable SeedOnThisThread(int seed)
+    {
+        var previous = _seeded;
+#pragma warning disable CA5394 // Game randomness, not security.
+        _seeded = new System.Random(seed);
+#pragma warning restore CA5394
+        return new Restore(previous);
+    }
+
+    private sealed class Restore(System.Random? previous) : IDisposable
+    {
+        public void Dispose() => _seeded = previous;
+    }
+
     /// <summary>A float from 0 to 1, both inclusive.</summary>
     public float GetNextFloat() => Draw(FloatSteps + 1) / (float)FloatSteps;
 
@@ -22,9 +42,9 @@ public sealed class EngineRandom : IRandom
     public float RangeFloat(float min, float max) => min + (max - min) * GetNextFloat();
 
 #pragma warning disable CA5394 // Game randomness, not security.
-    private static int Draw(int maxExclusive) => System.Random.Shared.Next(maxExclusive);
+    private static int Draw(int maxExclusive) => (_seeded ?? System.Random.Shared).Next(maxExclusive);
 
-    private static long DrawLong(long maxExclusive) => System.Random.Shared.NextInt64(maxExclusive);
+    private static long DrawLong(long maxExclusive) => (_seeded ?? System.Random.Shared).NextInt64(maxExclusive);
 #pragma warning restore CA5394
 }
 

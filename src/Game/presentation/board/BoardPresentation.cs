@@ -7,7 +7,7 @@ namespace AmberLume.Presentation;
 /// <summary>
 /// The board presentation the board logic talks to: effects go to the effect pool, every piece the
 /// board hands out gets its look from the pieces atlas, and the cells that collect drops get their
-/// basket. Sounds play nothing yet. Main thread only.
+/// basket, and sounds play from the sound database by name. Main thread only.
 /// </summary>
 public sealed class BoardPresentation : IBoardPresentation
 {
@@ -19,24 +19,28 @@ public sealed class BoardPresentation : IBoardPresentation
     private readonly IEffectPool? _effects;
     private readonly SpriteSheet? _pieces;
     private readonly SpriteSheet? _boardArt;
+    private readonly SoundDatabase? _sounds;
+    private readonly HashSet<string> _unknownSounds = new(StringComparer.Ordinal);
     private GameBoard? _board;
     private FreshPieceDepths? _fresh;
 
     /// <param name="effects">Where effects are spawned; null spawns none.</param>
     /// <param name="pieces">The pieces atlas; null leaves pieces without a look.</param>
     /// <param name="boardArt">The board atlas; null leaves the baskets empty.</param>
-    public BoardPresentation(IEffectPool? effects, SpriteSheet? pieces, SpriteSheet? boardArt)
+    /// <param name="sounds">Where named sounds are found; null plays none.</param>
+    public BoardPresentation(IEffectPool? effects, SpriteSheet? pieces, SpriteSheet? boardArt, SoundDatabase? sounds = null)
     {
         _effects = effects;
         _pieces = pieces;
         _boardArt = boardArt;
+        _sounds = sounds;
     }
 
-    /// <summary>A presentation over the runtime's shipped atlases and the thread's effect pool.</summary>
+    /// <summary>A presentation over the runtime's shipped atlases, the thread's effect pool and the shipped sounds.</summary>
     public static BoardPresentation Create(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return new BoardPresentation(EffectPool.Instance, SpriteSheet.Load(runtime, PieceLooks.AtlasPath), SpriteSheet.Load(runtime, BoardAtlasPath));
+        return new BoardPresentation(EffectPool.Instance, SpriteSheet.Load(runtime, PieceLooks.AtlasPath), SpriteSheet.Load(runtime, BoardAtlasPath), SoundDatabase.Instance);
     }
 
     public SpriteSheet? Pieces => _pieces;
@@ -57,15 +61,44 @@ public sealed class BoardPresentation : IBoardPresentation
     public Transform? SpawnEffect(string name, Vector3 worldPosition, int layer, params object?[] parameters) =>
         _effects?.SpawnEffect(name, worldPosition, layer, parameters)?.Transform;
 
-    public IPlayingSound? PlaySound(string soundName) => null;
+    public IPlayingSound? PlaySound(string soundName) => PlayingSound.Of(Named(soundName)?.Play());
 
-    public IPlayingSound? PlaySoundSequential(string soundName) => null;
+    public IPlayingSound? PlaySoundSequential(string soundName) => PlayingSound.Of(Named(soundName)?.PlaySequential());
 
-    public void ResetSoundSequence(string soundName)
+    public void ResetSoundSequence(string soundName) => Named(soundName)?.ResetSequential();
+
+    public IPlayingSound? PlayPieceSound(string table, PieceId pieceId)
     {
+        if (_sounds is null) return null;
+        var sounds = _sounds.FindTable(table);
+        if (sounds is null) ReportUnknown(table);
+        return PlayingSound.Of(sounds?.GetSound(pieceId).Play());
     }
 
-    public IPlayingSound? PlayPieceSound(string table, PieceId pieceId) => null;
+    private SoundDefinition? Named(string name)
+    {
+        if (_sounds is null) return null;
+        var sound = _sounds.Find(name);
+        if (sound is null) ReportUnknown(name);
+        return sound;
+    }
+
+    private void ReportUnknown(string name)
+    {
+        if (_unknownSounds.Add(name)) EngineLog.Warning($"The board plays the sound '{name}', which the sound database does not have.");
+    }
+
+    /// <summary>A source the board logic may re-pitch (the landing sound).</summary>
+    private sealed class PlayingSound(AudioSource source) : IPlayingSound
+    {
+        public static PlayingSound? Of(AudioSource? source) => source is null ? null : new PlayingSound(source);
+
+        public float Pitch
+        {
+            get => source.Pitch;
+            set => source.Pitch = value;
+        }
+    }
 
     public void PieceSpawned(Piece piece)
     {

@@ -2,6 +2,7 @@ using AmberLume.Engine;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.FibersModule;
 using CorvaneModules.Platform;
+using AmberLume.Presentation;
 using CorvaneModules.RuntimeTools;
 
 namespace AmberLume;
@@ -9,7 +10,7 @@ namespace AmberLume;
 /// <summary>
 /// Puts the game's process-wide services on a runtime before the first scene: the reset of
 /// single instances and of the inventory's static face, the game log file in the data folder, the pointer the fibers' waits listen
-/// to, and the content folder that settings assets come from.
+/// to, the content folder that settings assets come from, the pitch mode of sounds and the audio manager.
 /// </summary>
 public static class GameRuntime
 {
@@ -28,6 +29,9 @@ public static class GameRuntime
         Log.AddTransport(transport);
         FiberCtrl.instance.PointerInput = new EnginePointerInput(runtime);
         SettingsAssets.Source = new ContentFolderSettingsSource(runtime.Resources.ContentRoot);
+        // Before anything plays: the game's sounds count their pitches in semitones.
+        SoundDefinition.Mode = SoundDefinition.PitchMode.Tonal;
+        AudioManager.CreateInstance();
         return new Installed(transport);
     }
 

@@ -63,6 +63,7 @@ public static class SharedViewTemplates
         collider.Size = new Vector3(element.mSize, 1f);
         root.AddComponent<UIButton>().mood = mood;
         var button = root.AddComponent<ButtonWithTitle>();
+        button.mood = mood;
         button.title = Label(root, "Title", new Vector2(190f, 52f), new Vector2(0f, 4f), 36f, Color.White,
             UIAutoSizing.FlexibleWidth | UIAutoSizing.FlexibleHeight);
         button.title.effectStyle = UILabel.Effect.Outline;

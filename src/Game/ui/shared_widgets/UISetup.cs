@@ -1,21 +1,23 @@
 using System.Text.Json.Serialization;
 using AmberLume.Engine;
+using AmberLume.Presentation;
 
 namespace CorvaneModules.PloverUi;
 
 /// <summary>
 /// The shared UI sounds and curves ("UISetup"): the button click sounds by mood, the purchase and
-/// inventory sounds, and the buttons' scale-in and press curves. Sounds are named; curves are keys.
+/// inventory sounds, and the buttons' scale-in and press curves. Field names are the authored data names;
+/// curves are authored as keys.
 /// </summary>
 public sealed class UISetup
 {
     public const string ResourcePath = "UISetup";
 
-    public string? soundButtonConfirm;
-    public string? soundButtonNormal;
-    public string? soundButtonDismiss;
-    public string? purchaseSuccessful;
-    public string? itemPutIntoInventory;
+    public SoundDefinition soundButtonConfirm = new();
+    public SoundDefinition soundButtonNormal = new();
+    public SoundDefinition soundButtonDismiss = new();
+    public SoundDefinition purchaseSuccessful = new();
+    public SoundDefinition itemPutIntoInventory = new();
 
     [JsonPropertyName("buttonWobblyScaleIn")] public Keyframe[] buttonWobblyScaleInKeys = [];
     [JsonPropertyName("buttonWobblyPress")] public Keyframe[] buttonWobblyPressKeys = [];
@@ -35,7 +37,7 @@ public sealed class UISetup
     }
 
     /// <summary>The click sound of a button mood.</summary>
-    public string? SoundFor(ButtonMood mood) => mood switch
+    public SoundDefinition SoundFor(ButtonMood mood) => mood switch
     {
         ButtonMood.Dismiss => soundButtonDismiss,
         ButtonMood.Confirm => soundButtonConfirm,

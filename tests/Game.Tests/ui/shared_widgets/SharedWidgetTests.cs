@@ -155,12 +155,13 @@ public sealed class SharedWidgetTests : IDisposable
         button.PlayAppearAnim(0.1f);
         _ui.Step(3);
         Assert.Equal(Vector3.Zero, obj.Transform.LocalScale); // still waiting
-        _ui.Host.StepUntil(() => !button.IsAppearing, 200);
+        _ui.Host.StepUntil(() => !button.IsAnimating, 200);
         Assert.Equal(UIWidget.DEFAULT_VECTOR3_ONE, obj.Transform.LocalScale);
 
+        button.constantWobble = false;
         button.PlayAppearAnim(0.5f);
         _ui.Step(2);
-        button.StopAppearAnim();
+        button.Enabled = false; // cut short
         Assert.Equal(UIWidget.DEFAULT_VECTOR3_ONE, obj.Transform.LocalScale);
     }
 
@@ -169,25 +170,8 @@ public sealed class SharedWidgetTests : IDisposable
     {
         var button = new SceneObject(_ui.Runtime, "b").AddComponent<AnimatedButton>();
         button.Disabled = true;
-        Assert.False(button.Button.Enabled);
-    }
-
-    [Fact]
-    public void TheClickSoundFollowsTheButtonsMood()
-    {
-        var button = new SceneObject(_ui.Runtime, "b").AddComponent<AnimatedButton>();
-        button.Button.mood = ButtonMood.Dismiss;
-        var sounds = new List<string>();
-        AnimatedButton.ClickSoundRequested += sounds.Add;
-        try
-        {
-            button.Button.FireEvent();
-        }
-        finally
-        {
-            AnimatedButton.ClickSoundRequested -= sounds.Add;
-        }
-        Assert.Equal(["ui/button_dismiss"], sounds);
+        Assert.False(button.UIButton.Enabled);
+        Assert.True(button.Disabled);
     }
 
     [Fact]

@@ -1,0 +1,10 @@
+namespace CorvaneModules.Shop;
+
+/// <summary>An item the shop sells, with its price in coins.</summary>
+public sealed class ShopItem
+{
+    public ShopItemIdentifier Identifier { get; init; }
+
+    /// <summary>Coins the item costs.</summary>
+    public int CurrencyPrice { get; init; }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using AmberLume.Engine;
+using CorvaneModules.FibersModule;
+using CorvaneModules.Random;
+using Fibers;
+
+namespace CorvaneModules.PloverUi;
+
+/// <summary>
+/// Gives a <see cref="UIButton"/> its character: an endless gentle breathing wobble while idle, a
+/// squash-and-grow bounce and a click in the button's <see cref="Mood"/> when tapped, and a springy
+/// scale-in when a screen presents its buttons one after another. The resting scale is (1, 1, 0.987).
+/// Its animations run on a manual fiber the button steps itself once per frame; disabling the component
+/// ends them (the appear animation's end then leaves the button at rest). Curves and sounds come from
+/// <see cref="UISetup"/>. Main thread only.
+/// </summary>
+[RequireComponent(typeof(UIButton))]
+public class AnimatedButton : Component
+{
+    /// <summary>The press starts at this fraction of the size and springs back along the press curve.</summary>
+    public const float PressScale = 0.7f;
+
+    private static readonly Vector3 RestScale = UIWidget.DEFAULT_VECTOR3_ONE;
+    private static readonly Vector3 AppearStretch = new(0.5f, 1.5f, UIWidget.DEFAULT_SCALE_Z);
+
+    /// <summary>Wobble all the time while idle (authored).</summary>
+    public bool constantWobble = true;
+
+    /// <summary>Which tap sound plays (authored).</summary>
+    public ButtonMood mood;
+
+    /// <summary>The button's own phase of the wobble, drawn anew each time its view is about to appear.</summary>
+    public float animationOffset;
+
+    [NonSerialized] private readonly Fiber animFiber = new(FiberBucket.Manual);
+    [NonSerialized] private UIButton? cachedUIButton;
+
+    public ButtonMood Mood
+    {
+        get => mood;
+        set => mood = value;
+    }
+
+    public bool ConstantWobble
+    {
+        get => constantWobble;
+        set
+        {
+            constantWobble = value;
+            ReflectState();
+        }
+    }
+
+    /// <summary>A disabled button does not react, wobble or animate its taps.</summary>
+    [InstantiatorBase.SerializeProperty(false)]
+    public bool Disabled
+    {
+        get => !UIButton.Enabled;
+        set
+        {
+            UIButton.Enabled = !value;
+            ReflectState();
+        }
+    }
+
+    /// <summary>The toolkit button on the same object.</summary>
+    public UIButton UIButton => cachedUIButton ??= this.GetButton()!;
+
+    /// <summary>True while the tap or appear animation runs (the wobble waits meanwhile).</summary>
+    public bool IsAnimating => !animFiber.IsTerminated;
+
+    protected override void OnEnable() => UIButton.Clicked += HandleButtonClicked;
+
+    protected override void OnDisable()
+    {
+        UIButton.Clicked -= HandleButtonClicked;
+        animFiber.Terminate();
+    }
+
+    protected override void OnDestroy() => animFiber.Terminate();
+
+    /// <summary>The view life-cycle notice: a new phase, so neighbouring buttons breathe out of step.</summary>
+    private void ViewWillAppear() => animationOffset = EngineRandom.Shared.GetNextFloat();
+
+    protected override void OnUpdate()
+    {
+        if (animFiber.IsTerminated && constantWobble && !Disabled) Transform.LocalScale = WobbleScale(animationOffset, (float)Owner.Runtime.Clock.TimeSinceLevelLoad, Transform.Position);
+        animFiber.Step();
+        UpdateButton();
+    }
+
+    /// <summary>
+    /// The idle wobble at <paramref name="time"/> seconds since the scene loaded: with a = (o + 4) t (1 + 0.1 o)
+    /// + 0.1 (x + y), the scale (1 + 0.01 sin a, 1 + 0.01 cos a, 0.987).
+    /// </summary>
+    public static Vector3 WobbleScale(float offset, float time, Vector3 worldPosition)
+    {
+        float angle = (offset + 4f) * time * (1f + 0.1f * offset) + 0.1f * (worldPosition.X + worldPosition.Y);
+        var (sin, cos) = MathF.SinCos(angle);
+        return new Vector3(1f + 0.01f * sin, 1f + 0.01f * cos, UIWidget.DEFAULT_SCALE_Z);
+    }
+
+    /// <summary>The tap: the press bounce, then the click of the button's mood.</summary>
+    protected virtual void HandleButtonClicked(UIButton button)
+    {
+        var setup = UISetup.Get();
+        animFiber.Start(FiberAnimation.ScaleTransform(Transform, new Vector3(PressScale), Vector3.One, setup?.buttonWobblyPress, 0f));
+        setup?.SoundFor(mood).PlaySound();
+    }
+
+    /// <summary>Shows the button's state; the base puts it at its resting scale.</summary>
+    public virtual void ReflectState() => Transform.LocalScale = RestScale;
+
+    /// <summary>Runs once per frame after the button's own animation step; nothing in the base.</summary>
+    protected virtual void UpdateButton()
+    {
+    }
+
+    /// <summary>Hides the button at scale zero, ready for <see cref="PlayAppearAnim"/>.</summary>
+    public virtual void PrepareAppearAnim() => Transform.LocalScale = Vector3.Zero;
+
+    /// <summary>Scales the button in after <paramref name="delay"/> seconds of game time, replacing what its fiber ran.</summary>
+    public virtual void PlayAppearAnim(float delay) => animFiber.Start(WobbleAnim(delay));
+
+    private IEnumerator WobbleAnim(float delay)
+    {
+        yield return new Fiber.OnExit(() =>
+        {
+            if (Owner is null || Owner.IsDestroyed) return;
+            Transform.LocalScale = RestScale;
+            Transform.LocalRotation = Quaternion.Identity;
+        });
+        Transform.LocalScale = Vector3.Zero;
+        yield return FiberHelper.Wait(delay);
+        yield return FiberAnimation.Animate(0f, UISetup.Get()?.buttonWobblyScaleIn, v =>
+        {
+            var stretched = AppearStretch * Math.Clamp(2f * v, 0f, 1f);
+            Transform.LocalScale = stretched + (Vector3.One - stretched) * v;
+        }, false);
+    }
+}
