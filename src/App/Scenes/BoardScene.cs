@@ -1,6 +1,7 @@
 using System.Numerics;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
+using AmberLume.Presentation;
 using CorvaneModules.PloverUi;
 
 namespace AmberLume.App.Scenes;
@@ -8,7 +9,7 @@ namespace AmberLume.App.Scenes;
 /// <summary>
 /// A level on the board, played with the mouse, built as the level screen will be: a backdrop camera
 /// behind, a board camera with the UI toolkit's input router in front, the board fitted into an element
-/// that fills the safe area, and a real level session with its turn logic. <c>--level Main/N</c> picks
+/// that fills the safe area, a real level session with its turn logic, and the level's music. <c>--level Main/N</c> picks
 /// the level and <c>--seed N</c> fixes its seed. At every screenshot the scene logs where each cell is
 /// on the window and what stands on it (see <see cref="BoardScreen"/>).
 /// </summary>
@@ -29,7 +30,15 @@ public static class BoardScene
     public static ScriptedScene Create(string level = "Main/1", int? seed = null) =>
         new ScriptedScene(Name, "A level played with the mouse: --level Main/N picks it, --seed N fixes its seed.")
             .Step("create the cameras and the backdrop", static rt => CreateCameras(rt))
-            .Step("build the board of " + level, rt => BoardScreen.Build(rt, level, seed ?? -1));
+            .Step("build the board of " + level, rt => BoardScreen.Build(rt, level, seed ?? -1))
+            .Step("play the level's music", static _ => PlayLevelMusic());
+
+    /// <summary>The level screen's music, looping, until the play flow comes to set it; the audio manager is made when the start-up made none.</summary>
+    private static void PlayLevelMusic()
+    {
+        var audio = AudioManager.Instance ?? AudioManager.CreateInstance();
+        audio.SetMusic(SoundDatabase.Instance?.gameMusic, true);
+    }
 
     private static void CreateCameras(Runtime runtime)
     {

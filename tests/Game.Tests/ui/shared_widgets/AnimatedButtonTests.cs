@@ -1,0 +1,180 @@
+using System.Numerics;
+using AmberLume.Engine;
+using AmberLume.Presentation;
+using CorvaneModules.PloverUi;
+using CorvaneModules.Shop;
+
+namespace AmberLume.Game.Tests.Ui.SharedWidgets;
+
+/// <summary>Animated buttons: the rest scale, the idle wobble, the press and its sound by mood, the appear animation and the purchase button.</summary>
+public sealed class AnimatedButtonTests : IDisposable
+{
+    private static readonly Vector3 Rest = new(1f, 1f, 0.987f);
+    private readonly UiFixture _ui = new();
+
+    public AnimatedButtonTests()
+    {
+        new SceneObject(_ui.Runtime, "Listener").AddComponent<AudioListener>();
+        SoundDefinition.SetSoundDisablerFunction(null);
+        SoundDefinition.Mode = SoundDefinition.PitchMode.Tonal;
+    }
+
+    public void Dispose() => _ui.Dispose();
+
+    private T Button<T>(Vector3 position = default) where T : AnimatedButton, new()
+    {
+        var obj = new SceneObject(_ui.Runtime, typeof(T).Name);
+        obj.Transform.Position = position;
+        return obj.AddComponent<T>();
+    }
+
+    private NullAudioDevice Device => (NullAudioDevice)_ui.Runtime.Audio.Device;
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void AnIdleButtonBreathesOutOfStepWithItsNeighbours()
+    {
+        var still = Button<AnimatedButton>(new Vector3(30f, 50f, 0f));
+        still.ConstantWobble = false;
+        Assert.Equal(Rest, still.Transform.LocalScale);
+
+        var a = Button<AnimatedButton>(new Vector3(30f, 50f, 0f));
+        var b = Button<AnimatedButton>(new Vector3(-40f, 10f, 0f));
+        a.animationOffset = 0.25f;
+        b.animationOffset = 0.25f;
+        _ui.Step(20);
+        float t = (float)_ui.Runtime.Clock.TimeSinceLevelLoad;
+        // a = (o + 4) t (1 + 0.1 o) + 0.1 (x + y)
+        float angle = 4.25f * t * 1.025f + 8f;
+        Near(new Vector3(1f + 0.01f * MathF.Sin(angle), 1f + 0.01f * MathF.Cos(angle), 0.987f), a.Transform.LocalScale);
+        Assert.NotEqual(a.Transform.LocalScale, b.Transform.LocalScale);
+        Assert.Equal(Rest, still.Transform.LocalScale);
+
+        a.Owner.BroadcastMessage("ViewWillAppear");
+        Assert.NotEqual(0.25f, a.animationOffset);
+        Assert.InRange(a.animationOffset, 0f, 1f);
+    }
+
+    [Fact]
+    public void ADisabledButtonDoesNotWobbleAndKeepsTheScaleItsStateGave()
+    {
+        var button = Button<AnimatedButton>(new Vector3(10f, 10f, 0f));
+        _ui.Step(5);
+        button.Disabled = true;
+        _ui.Step(10);
+        Assert.Equal(Rest, button.Transform.LocalScale);
+        Assert.False(button.UIButton.Enabled);
+    }
+
+    [Theory]
+    [InlineData(ButtonMood.Neutral, "ui_button_normal")]
+    [InlineData(ButtonMood.Confirm, "ui_button_confirm")]
+    [InlineData(ButtonMood.Dismiss, "ui_button_dismiss")]
+    public void ATapSpringsBackFromSevenTenthsAndClicksInTheButtonsMood(ButtonMood mood, string clip)
+    {
+        var button = Button<AnimatedButton>();
+        button.Mood = mood;
+        button.UIButton.FireEvent();
+        Assert.Equal(clip, Assert.Single(Device.Plays).ClipName);
+
+        var curve = UISetup.Get()!.buttonWobblyPress;
+        _ui.Step(); // the button steps its own fiber in its update
+        Near(new Vector3(0.7f + 0.3f * curve.Evaluate(0f)), button.Transform.LocalScale);
+        Assert.True(button.IsAnimating);
+        var seen = new List<float>();
+        while (button.IsAnimating)
+        {
+            _ui.Step();
+            seen.Add(button.Transform.LocalScale.X);
+        }
+        Assert.True(seen.Max() > 1f, "the press overshoots");
+        // The wobble waits for the press and takes over in the frame after it ended.
+        Assert.Equal(1f, seen[^1], 4);
+        _ui.Step();
+        Assert.Equal(0.987f, button.Transform.LocalScale.Z);
+    }
+
+    [Fact]
+    public void TheAppearAnimationGrowsTallerThanWideThenRestsAndItsEndLeavesTheRestScale()
+    {
+        var button = Button<AnimatedButton>();
+        button.ConstantWobble = false;
+        button.PrepareAppearAnim();
+        Assert.Equal(Vector3.Zero, button.Transform.LocalScale);
+        button.PlayAppearAnim(0.1f);
+        _ui.Step(5);
+        Assert.Equal(Vector3.Zero, button.Transform.LocalScale);
+        var scales = new List<Vector3>();
+        while (button.IsAnimating)
+        {
+            _ui.Step();
+            scales.Add(button.Transform.LocalScale);
+        }
+        Assert.Contains(scales, s => s.Y > s.X + 0.05f);
+        Assert.Contains(scales, s => s.X > 1.02f);
+        Assert.Equal(Rest, button.Transform.LocalScale);
+
+        button.PlayAppearAnim(0f);
+        _ui.Step(3);
+        Assert.NotEqual(Rest, button.Transform.LocalScale);
+        button.Enabled = false;
+        Assert.Equal(Rest, button.Transform.LocalScale);
+        Assert.False(button.IsAnimating);
+    }
+
+    private ButtonPurchase Purchase(string title, int price, out UILabel label)
+    {
+        var button = Button<ButtonPurchase>();
+        label = new SceneObject(_ui.Runtime, "Label").AddComponent<UILabel>();
+        button.label = label;
+        button.title = title;
+        button.Price = price;
+        return button;
+    }
+
+    [Fact]
+    public void APurchaseButtonShowsItsTitleAndPriceOrTheTitleAloneBelowOne()
+    {
+        Purchase("Buy", 70, out var priced);
+        Assert.Equal("Buy   70[C]", priced.text);
+        var free = Purchase("Free", 70, out var freeLabel);
+        free.Price = 0;
+        Assert.Equal("Free", freeLabel.text);
+    }
+
+    [Fact]
+    public void APurchaseButtonTakesTheShopsTextAndPriceAndSpendsOnlyThroughTheShop()
+    {
+        var shop = ShopManager.CreateInstance();
+        shop.AddItem(new ShopItem { Identifier = "moves5", CurrencyPrice = 900 }, new CPShopItemMetaData { BuyButtonText = "Play on" });
+        shop.AddItem(new ShopItem { Identifier = "bare", CurrencyPrice = 5 });
+
+        var known = Purchase("Buy", 70, out var knownLabel);
+        int bought = 0;
+        known.SetByShopItemIdentifier("moves5", () => bought++);
+        Assert.Equal("Buy   70[C]", knownLabel.text); // bound without a refresh
+        known.ReflectState();
+        Assert.Equal("Play on   900[C]", knownLabel.text);
+
+        var unknown = Purchase("Mine", 40, out var unknownLabel);
+        unknown.SetByShopItemIdentifier("nothing-like-it", null);
+        unknown.ReflectState();
+        Assert.Equal("Mine   40[C]", unknownLabel.text);
+        var bare = Purchase("Own", 40, out var bareLabel);
+        bare.SetByShopItemIdentifier("bare", null);
+        bare.ReflectState();
+        Assert.Equal("Own   40[C]", bareLabel.text); // no offer text: the button keeps its own values
+
+        known.UIButton.FireEvent();
+        Assert.Equal(1, bought);
+        shop.SpendAnswer = false;
+        known.UIButton.FireEvent();
+        Assert.Equal(1, bought);
+        Assert.Equal([true, false], shop.SpendRequests.Select(r => r.Succeeded));
+        Assert.All(shop.SpendRequests, r => Assert.Same(known, r.Context));
+        unknown.UIButton.FireEvent();
+        Assert.Equal(2, shop.SpendRequests.Count);
+    }
+}
