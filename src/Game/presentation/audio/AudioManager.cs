@@ -26,6 +26,7 @@ public sealed class AudioManager
 
     [ThreadStatic] private static AudioManager? _instance;
 
+    private readonly Runtime _runtime;
     private readonly Fiber enqueueFiber = new();
     private readonly AudioSource backgroundMusic;
     private bool soundEffectsActive;
@@ -33,6 +34,7 @@ public sealed class AudioManager
 
     private AudioManager(Runtime runtime)
     {
+        _runtime = runtime;
         var holder = new SceneObject(runtime, ObjectName) { KeepAcrossLoads = true };
         holder.AddComponent<AudioListener>();
         backgroundMusic = holder.AddComponent<AudioSource>();
@@ -40,8 +42,9 @@ public sealed class AudioManager
         Load();
     }
 
-    /// <summary>The manager of this thread's runtime; null before <see cref="CreateInstance"/>.</summary>
-    public static AudioManager? Instance => _instance;
+    /// <summary>The manager of this thread's current runtime; null before <see cref="CreateInstance"/> (or once another runtime is current).</summary>
+    public static AudioManager? Instance =>
+        _instance is { } manager && Runtime.HasCurrent && ReferenceEquals(manager._runtime, Runtime.Current) ? manager : null;
 
     /// <summary>Makes the manager on the current runtime and makes it <see cref="Instance"/>.</summary>
     public static AudioManager CreateInstance() => _instance = new AudioManager(Runtime.Current);
