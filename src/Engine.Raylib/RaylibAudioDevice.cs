@@ -18,7 +18,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private const int PrimeFrames = 3_072;
 
     // The callback is a plain function pointer, so the ring it reads lives in static fields.
-    private static readonly float[] Ring = new float[RingFrames * AudioSystem.Channels];
+    private static readonly float[] Ring = new float[RingFrames * AudioEngine.Channels];
     private static long _written;
     private static long _read;
     private static int _primed;
@@ -36,9 +36,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>The device, or null with the reason when the card cannot be opened (none there, or one already open).</summary>
     public static RaylibAudioDevice? Open(int sampleRate, int channels, out string? why)
     {
-        if (channels != AudioSystem.Channels)
+        if (channels != AudioEngine.Channels)
         {
-            why = $"the raylib device mixes {AudioSystem.Channels} channels, not {channels}";
+            why = $"the raylib device mixes {AudioEngine.Channels} channels, not {channels}";
             return null;
         }
         if (!AnySoundSystem())
@@ -96,12 +96,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (_disposed) return;
         long written = Volatile.Read(ref _written);
         long read = Volatile.Read(ref _read);
-        int frames = stereo.Length / AudioSystem.Channels;
+        int frames = stereo.Length / AudioEngine.Channels;
         int room = RingFrames - (int)(written - read);
         if (frames > room) frames = Math.Max(0, room);
         for (int f = 0; f < frames; f++)
         {
-            int at = (int)((written + f) % RingFrames) * AudioSystem.Channels;
+            int at = (int)((written + f) % RingFrames) * AudioEngine.Channels;
             Ring[at] = stereo[f * 2];
             Ring[at + 1] = stereo[f * 2 + 1];
         }
@@ -111,7 +111,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
-        var output = new Span<float>(buffer, (int)frames * AudioSystem.Channels);
+        var output = new Span<float>(buffer, (int)frames * AudioEngine.Channels);
         long written = Volatile.Read(ref _written);
         long read = Volatile.Read(ref _read);
         int queued = (int)(written - read);
@@ -127,7 +127,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         int n = Math.Min(queued, (int)frames);
         for (int f = 0; f < n; f++)
         {
-            int at = (int)((read + f) % RingFrames) * AudioSystem.Channels;
+            int at = (int)((read + f) % RingFrames) * AudioEngine.Channels;
             output[f * 2] = Ring[at];
             output[f * 2 + 1] = Ring[at + 1];
         }

@@ -26,6 +26,8 @@ public static class AppScenes
         catalog.Add(DrawOrderScene.Create(plain: false));
         catalog.Add(DrawOrderScene.Create(plain: true));
         catalog.Add(BoardScene.Create(options.Level, options.Seed));
+        catalog.Add(BandScene.Create());
+        catalog.Add(TonesScene.Create());
         catalog.Add(WidgetsScene.Create());
         catalog.Add(SkeletonsScene.Create());
         return catalog;

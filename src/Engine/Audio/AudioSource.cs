@@ -143,7 +143,7 @@ public sealed class AudioSource : Component
     public void GetOutputData(float[] samples, int channel)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        AudioMixer.ReadOutput(this, samples, channel, Owner?.Runtime.Audio.SampleRate ?? AudioSystem.DefaultSampleRate);
+        AudioMixer.ReadOutput(this, samples, channel, Owner?.Runtime.Audio.SampleRate ?? AudioEngine.DefaultSampleRate);
     }
 
     /// <summary>
@@ -158,7 +158,7 @@ public sealed class AudioSource : Component
     public void GetSpectrumData(float[] samples, int channel)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        AudioSpectrum.Compute(this, samples, channel, Owner?.Runtime.Audio.SampleRate ?? AudioSystem.DefaultSampleRate);
+        AudioSpectrum.Compute(this, samples, channel, Owner?.Runtime.Audio.SampleRate ?? AudioEngine.DefaultSampleRate);
     }
 
     protected internal override void OnEnable()

@@ -1,7 +1,7 @@
 namespace AmberLume.Engine;
 
 /// <summary>
-/// Where the mix goes: a sound card, or nowhere. The runtime's <see cref="AudioSystem"/> renders the mix
+/// Where the mix goes: a sound card, or nowhere. The runtime's <see cref="AudioEngine"/> renders the mix
 /// on the main thread once per frame and hands it over with <see cref="Submit"/>; a device that plays it
 /// on a thread of its own copies it first.
 /// </summary>

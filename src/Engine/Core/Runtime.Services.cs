@@ -38,7 +38,7 @@ public sealed partial class Runtime
     public ImmediateGui Gui { get; private set; } = null!;
 
     /// <summary>Playing sources, the listener, the mix and the sound device.</summary>
-    public AudioSystem Audio { get; private set; } = null!;
+    public AudioEngine Audio { get; private set; } = null!;
 
     private void InitialiseServices()
     {
@@ -53,7 +53,7 @@ public sealed partial class Runtime
         Web = new WebRequestPump(this);
         Textures = new TextureDecoding(this);
         Gui = new ImmediateGui(this);
-        Audio = new AudioSystem(this);
+        Audio = new AudioEngine(this);
     }
 
     /// <summary>Start of the frame: window events, input, screen, finished web requests and texture decodes, the mix of the time just passed.</summary>

@@ -5,7 +5,7 @@ namespace AmberLume.Engine.Tests.Audio;
 /// <summary>Sources on the headless runtime: the mix, positions, output data and the spectrum.</summary>
 public sealed class AudioSourceTests
 {
-    private const int Rate = AudioSystem.DefaultSampleRate;
+    private const int Rate = AudioEngine.DefaultSampleRate;
 
     [Fact]
     public void OutputDataIsTheClipBeforeThePlayPositionAfterVolume()

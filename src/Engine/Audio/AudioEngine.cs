@@ -9,7 +9,7 @@ namespace AmberLume.Engine;
 /// cannot be opened, the silent <see cref="NullAudioDevice"/> takes its place (reported once per
 /// process, never an error). Main thread only.
 /// </summary>
-public sealed class AudioSystem
+public sealed class AudioEngine
 {
     /// <summary>Frames per second of the mix.</summary>
     public const int DefaultSampleRate = 44_100;
@@ -32,7 +32,7 @@ public sealed class AudioSystem
 
     private IAudioDevice? _device;
 
-    internal AudioSystem(Runtime runtime) => _runtime = runtime;
+    internal AudioEngine(Runtime runtime) => _runtime = runtime;
 
     /// <summary>
     /// Where the mix goes; opened on first use (at the latest in the first frame), so the report of a
