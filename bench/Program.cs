@@ -32,6 +32,9 @@ public static class Program
         ["worst-animated"] = ("the slowest frame of the worst resolve played animated, headless at a fixed step", Turn.AnimatedWorstResolveBenchmark.Run),
         ["boardmesh"] = ("the five outline meshes of a full board rebuilt vs as many quads into a mesh builder", Board.BoardMeshBenchmark.Run),
         ["effects"] = ("200 prewarmed effects spawned and ended vs plain objects through a spawn pool", Effects.EffectPoolBenchmark.Run),
+        ["mixer"] = ("the mixer with 32 pitched voices making 1 s of 44.1 kHz stereo vs summing the same samples unpitched", Audio.AudioBenchmarks.Mixer),
+        ["larvae"] = ("the four larvae's reads and levels per frame vs a plain RMS of four 1024-sample arrays", Audio.AudioBenchmarks.Larvae),
+        ["buttons"] = ("a frame of 100 wobbling buttons vs 100 resting ones", Audio.AudioBenchmarks.Buttons),
     };
 
     public static int Main(string[] args)

@@ -174,6 +174,19 @@ internal static class AudioMixer
         int length = clip.Samples;
         bool loop = source.Loop;
         double p = source.Position - rate * samples.Length;
+        // The usual case: the whole window lies inside the clip, read in 32.32 fixed point without checks.
+        if (p >= 0 && p + rate * samples.Length < length - 1 && rate < 1 << 20)
+        {
+            long fixedPos = (long)(p * 4294967296.0), fixedStep = (long)(rate * 4294967296.0);
+            for (int k = 0; k < samples.Length; k++, fixedPos += fixedStep)
+            {
+                int i = (int)(fixedPos >> 32);
+                float frac = (uint)fixedPos * (1f / 4294967296f);
+                float a = data[i * channels + c];
+                samples[k] = (a + (data[(i + 1) * channels + c] - a) * frac) * gain;
+            }
+            return;
+        }
         for (int k = 0; k < samples.Length; k++, p += rate)
         {
             double q = p;

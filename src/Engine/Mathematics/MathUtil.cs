@@ -85,4 +85,27 @@ public static class MathUtil
 
     /// <summary>Transforms a direction (no translation).</summary>
     public static Vector3 MultiplyVector(in Matrix4x4 m, Vector3 v) => Vector3.TransformNormal(v, m);
+
+    /// <summary>
+    /// Sine and cosine within about 0.001 of the true values, several times quicker than
+    /// <see cref="MathF.SinCos"/>: for small decorative motions (a 1 % wobble) computed for many objects
+    /// every frame. The angle is in radians; far from 0 (beyond about 10^5) it loses precision as a float does.
+    /// </summary>
+    public static (float Sin, float Cos) FastSinCos(float radians)
+    {
+        const float twoPi = MathF.PI * 2f, inverseTwoPi = 1f / twoPi, halfPi = MathF.PI / 2f;
+        float turns = radians * inverseTwoPi;
+        float x = radians - twoPi * (int)(turns + (turns >= 0f ? 0.5f : -0.5f));
+        float c = x + halfPi;
+        if (c > MathF.PI) c -= twoPi;
+        return (Parabola(x), Parabola(c));
+
+        // A parabola through the sine's zeros and peaks, refined once: within 0.001 over [-π, π].
+        static float Parabola(float t)
+        {
+            const float b = 4f / MathF.PI, cc = -4f / (MathF.PI * MathF.PI);
+            float y = b * t + cc * t * MathF.Abs(t);
+            return 0.225f * (y * MathF.Abs(y) - y) + y;
+        }
+    }
 }

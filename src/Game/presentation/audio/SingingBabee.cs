@@ -103,6 +103,23 @@ public sealed class SingingBabee : Component
         return value;
     }
 
+    /// <summary>Reads the last <see cref="SampleCount"/> samples the voice played and answers the root of the sum of their squares.</summary>
+    public float MeasureLevel()
+    {
+        Source.GetOutputData(soundData, 0);
+        var lanes = System.Numerics.Vector<float>.Count;
+        var sums = System.Numerics.Vector<float>.Zero;
+        int i = 0;
+        for (; i + lanes <= soundData.Length; i += lanes)
+        {
+            var v = new System.Numerics.Vector<float>(soundData, i);
+            sums += v * v;
+        }
+        float sum = System.Numerics.Vector.Sum(sums);
+        for (; i < soundData.Length; i++) sum += soundData[i] * soundData[i];
+        return MathF.Sqrt(sum);
+    }
+
     protected override void OnUpdate()
     {
         var source = Source;
@@ -115,10 +132,7 @@ public sealed class SingingBabee : Component
         float level = 0f;
         if (source.IsPlaying)
         {
-            source.GetOutputData(soundData, 0);
-            float sum = 0f;
-            for (int i = 0; i < soundData.Length; i++) sum += soundData[i] * soundData[i];
-            level = MathF.Sqrt(sum);
+            level = MeasureLevel();
             actualRms += (level - actualRms) * Owner.Runtime.Clock.DeltaTime * jerky;
         }
         LastLevel = level;

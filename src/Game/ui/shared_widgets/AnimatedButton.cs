@@ -85,9 +85,19 @@ public class AnimatedButton : Component
 
     protected override void OnUpdate()
     {
-        if (animFiber.IsTerminated && constantWobble && !Disabled) Transform.LocalScale = WobbleScale(animationOffset, (float)Owner.Runtime.Clock.TimeSinceLevelLoad, Transform.Position);
+        if (animFiber.IsTerminated && constantWobble && !Disabled) Transform.LocalScale = WobbleScale(animationOffset, (float)Owner.Runtime.Clock.TimeSinceLevelLoad, WorldPosition());
         animFiber.Step();
         UpdateButton();
+    }
+
+    /// <summary>
+    /// Where the button is in the world, read through its parent: its own scale (which the wobble writes
+    /// every frame) does not move it, so its own world matrix need not be rebuilt each frame to know.
+    /// </summary>
+    private Vector3 WorldPosition()
+    {
+        var local = Transform.LocalPosition;
+        return Transform.Parent is { } parent ? Vector3.Transform(local, parent.LocalToWorld) : local;
     }
 
     /// <summary>
@@ -97,7 +107,8 @@ public class AnimatedButton : Component
     public static Vector3 WobbleScale(float offset, float time, Vector3 worldPosition)
     {
         float angle = (offset + 4f) * time * (1f + 0.1f * offset) + 0.1f * (worldPosition.X + worldPosition.Y);
-        var (sin, cos) = MathF.SinCos(angle);
+        // A 1 % wobble needs no better than a thousandth, and every idle button computes it each frame.
+        var (sin, cos) = MathUtil.FastSinCos(angle);
         return new Vector3(1f + 0.01f * sin, 1f + 0.01f * cos, UIWidget.DEFAULT_SCALE_Z);
     }
 
