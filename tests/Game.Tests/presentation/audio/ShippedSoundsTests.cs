@@ -62,6 +62,7 @@ public sealed class ShippedSoundsTests : IDisposable
         Assert.Same(db.pieceCleared.defaultSound, db.pieceCleared.GetSound(PieceId.FromString("Normal:Red")));
         Assert.True(db.gameMusic.sound.Loop && db.menuMusic.sound.Loop);
 
+        Assert.Equal(1f, CommonCurves.Instance!.easeInOut.Evaluate(1f));
         var ui = UISetup.Get()!;
         foreach (var sound in new[] { ui.soundButtonNormal, ui.soundButtonConfirm, ui.soundButtonDismiss, ui.itemPutIntoInventory, ui.purchaseSuccessful })
             Assert.NotNull(sound.sound.Clip);

@@ -177,4 +177,44 @@ public sealed class AnimatedButtonTests : IDisposable
         unknown.UIButton.FireEvent();
         Assert.Equal(2, shop.SpendRequests.Count);
     }
+
+    [Fact]
+    public void AToggleFlipsBeforeItsSoundAndShowsItsOnPartOnlyWhenOnAndEnabled()
+    {
+        var toggle = Button<ButtonToggle>();
+        toggle.title = new SceneObject(_ui.Runtime, "Title").AddComponent<UILabel>();
+        toggle.title.text = "Music";
+        toggle.onPivot = new SceneObject(_ui.Runtime, "On");
+        toggle.offPivot = new SceneObject(_ui.Runtime, "Off");
+        toggle.offLabel = new SceneObject(_ui.Runtime, "OffLabel").AddComponent<UILabel>();
+        toggle.UIButton.FireEvent();
+        Assert.True(toggle.IsOn);
+        Assert.Single(Device.Plays);
+        Assert.True(toggle.onPivot.ActiveSelf);
+        Assert.False(toggle.offPivot.ActiveSelf);
+        Assert.Equal("Music", toggle.offLabel.text);
+        toggle.Disabled = true;
+        Assert.False(toggle.onPivot.ActiveSelf);
+        Assert.True(toggle.offPivot.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABadgeShowsOnlyWithTextAndAColourWithoutAnEntryClearsTheSprite()
+    {
+        var badged = Button<ButtonWithBadge>();
+        badged.badge = new SceneObject(_ui.Runtime, "Badge");
+        badged.badgeLabel = new SceneObject(_ui.Runtime, "BadgeLabel").AddComponent<UILabel>();
+        badged.BadgeText = "3";
+        Assert.True(badged.badge.ActiveSelf);
+        badged.BadgeText = "";
+        Assert.False(badged.badge.ActiveSelf);
+
+        var colour = new SceneObject(_ui.Runtime, "Coloured").AddComponent<ButtonColor>();
+        colour.sprite = UiBuild.Widget<UISprite>(_ui.Runtime, new Vector2(10f, 10f), s => s.SpriteName = "button");
+        colour.colorInfos = [new ButtonColor.ColorInfo { color = ButtonColor.ColorType.Blue, spriteName = "button_confirm" }];
+        colour.Color = ButtonColor.ColorType.Blue;
+        Assert.Equal("button_confirm", colour.sprite.SpriteName);
+        colour.Color = ButtonColor.ColorType.Red;
+        Assert.True(string.IsNullOrEmpty(colour.sprite.SpriteName));
+    }
 }
