@@ -162,8 +162,21 @@ public sealed class SoundDefinition : ISoundDefinition
         if (_soundDisableFunction is null || !_soundDisableFunction()) source.Play();
         // A pooled source lives one pass of its clip whatever its loop flag; either lives as long as that
         // pass takes at its pitch, so a sound pitched down is not cut short.
-        if (sharedPool || !loops) SceneObject.Destroy(source.Owner, LifeOf(clip, source.Pitch));
+        if (sharedPool || !loops) source.Owner.AddComponent<SoundLifetime>().EndsAt = Time.TimeSinceStartup + LifeOf(clip, source.Pitch);
         return source;
+    }
+
+    /// <summary>
+    /// Changes the pitch of a sound this class played and moves its end to match: what is left of its
+    /// clip, at the new pitch. A caller that re-pitches a sound (the landing's, by height) thus does not
+    /// cut a sound pitched down short, nor keep one pitched up alive for nothing.
+    /// </summary>
+    public static void SetPitch(AudioSource source, float pitch)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        source.Pitch = pitch;
+        if (source.GetComponent<SoundLifetime>() is { } lifetime && source.Clip is { } clip)
+            lifetime.EndsAt = Time.TimeSinceStartup + LifeOf(clip, source.Pitch) * Math.Max(0f, 1f - source.Time / Math.Max(clip.Length, 1e-6f));
     }
 
     /// <summary>
@@ -223,4 +236,15 @@ public sealed class SoundDefinition : ISoundDefinition
 
     /// <summary>Seconds one pass of the clip takes at the pitch.</summary>
     private static float LifeOf(AudioClip clip, float pitch) => pitch > 0f ? clip.Length / pitch : clip.Length;
+
+    /// <summary>Destroys a played sound's object once game time reaches <see cref="EndsAt"/> (seconds since start-up).</summary>
+    private sealed class SoundLifetime : Component
+    {
+        public double EndsAt;
+
+        protected override void OnUpdate()
+        {
+            if (Owner.Runtime.Clock.Time >= EndsAt) SceneObject.Destroy(Owner);
+        }
+    }
 }

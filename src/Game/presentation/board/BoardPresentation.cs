@@ -96,7 +96,7 @@ public sealed class BoardPresentation : IBoardPresentation
         public float Pitch
         {
             get => source.Pitch;
-            set => source.Pitch = value;
+            set => SoundDefinition.SetPitch(source, value);
         }
     }
 

@@ -116,6 +116,23 @@ public sealed class SoundDefinitionTests : IDisposable
     }
 
     [Fact]
+    public void ASoundPitchedDownAfterItStartedLivesUntilItsClipHasPlayed()
+    {
+        SoundDefinition.Mode = SoundDefinition.PitchMode.Multiplier;
+        var definition = AudioTestHost.Definition(AudioTestHost.Clip("land", 0.5f));
+        definition.sharedPool = true;
+        var source = definition.Play()!;
+        _audio.Step(6); // a tenth of the clip played
+        SoundDefinition.SetPitch(source, 0.5f);
+        Assert.Equal(0.5f, source.Pitch);
+        _audio.Step(44); // 0.4 s of clip left at half speed: 0.8 s, 48 frames
+        Assert.False(source.IsDestroyed);
+        Assert.True(source.IsPlaying);
+        _audio.Step(8);
+        Assert.True(source.IsDestroyed);
+    }
+
+    [Fact]
     public void ALoopingSourceIsKept()
     {
         var source = AudioTestHost.Definition(AudioTestHost.Clip("loop", 0.2f)).Play(true)!;
