@@ -196,7 +196,7 @@ public static class Sounds
 
     private static Sound Crumble(string file, int seed, double hz) => new(file, 0.25, 0.4f, b =>
     {
-        Noise(b, 0, 0.22, 1f, seed, hz, hz * 0.6, attack: 0.005, decay: 0.06);
+        Noise(b, 0, 0.22, 1f, seed, hz * 1.5, hz * 0.8, attack: 0.005, decay: 0.06, lowPass: true);
         Tone(b, 0, hz * 0.25, 0.12, 0.5f, Hollow, attack: 0.004, decay: 0.03);
     }, new(0.5f, Cooldown: 0.04f, SharedPool: true));
 
@@ -212,7 +212,7 @@ public static class Sounds
     private static void Boom(Buffer b)
     {
         Tone(b, 0, 110, 0.6, 1f, [1, 0.3], attack: 0.006, decay: 0.18, glideTo: 40);
-        Noise(b, 0, 0.5, 0.5f, seed: 81, 600, 120, attack: 0.006, decay: 0.12);
+        Noise(b, 0, 0.5, 0.5f, seed: 81, 500, 100, attack: 0.006, decay: 0.12, lowPass: true);
     }
 
     private static void Sparkle(Buffer b, int[] notes, double step)

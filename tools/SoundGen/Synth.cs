@@ -79,8 +79,8 @@ public static class Synth
         }
     }
 
-    /// <summary>Noise through a moving band: a swoosh from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
-    public static void Noise(Buffer b, double start, double length, float gain, int seed, double fromHz, double toHz, double attack = 0.02, double decay = 0)
+    /// <summary>Noise through a moving band (or, with <paramref name="lowPass"/>, under a moving corner): a swoosh from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
+    public static void Noise(Buffer b, double start, double length, float gain, int seed, double fromHz, double toHz, double attack = 0.02, double decay = 0, bool lowPass = false)
     {
         var random = new Random(seed);
         int first = (int)(start * b.Rate), n = (int)(length * b.Rate);
@@ -95,7 +95,7 @@ public static class Synth
             low += k * band;
             double high = x - low - 0.7 * band;
             band += k * high;
-            b.Add(first + i, (float)band * gain * Envelope(t, attack, decay, length));
+            b.Add(first + i, (float)(lowPass ? low : band) * gain * Envelope(t, attack, decay, length));
         }
     }
 
