@@ -120,6 +120,24 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheAdsPauseAndResumeTheMusicButNeverStartMusicThatIsOff()
+    {
+        using var audio = new AudioTestHost(listener: false);
+        var provider = new MusicControlProvider();
+        provider.PauseMusic(); // no manager yet: nothing happens
+        var manager = AudioManager.CreateInstance();
+        manager.SetMusic(Track("song", 5f), true);
+        provider.PauseMusic();
+        Assert.False(manager.BackgroundMusic.IsPlaying);
+        provider.ResumeMusic();
+        Assert.True(manager.BackgroundMusic.IsPlaying);
+
+        manager.MusicActive = false;
+        provider.ResumeMusic();
+        Assert.False(manager.BackgroundMusic.IsPlaying);
+    }
+
+    [Fact]
     public void FadingDownTakesThreeTenthsOfASecond()
     {
         using var audio = new AudioTestHost(listener: false);
