@@ -87,14 +87,31 @@ public sealed class AudioWindowTests : IDisposable
         }
 
         JsonElement Larva0(Shot shot) => shot.Log.GetProperty("larvae")[0];
-        foreach (var (shot, loud) in new[] { (shots[2], true), (shots[4], false) })
+        // Dark pixels round the mouth: the open mouth's inside is dark, the closed one is a thin smile.
+        int DarkAroundMouth(Shot shot)
+        {
+            var larva = Larva0(shot);
+            float x = larva.GetProperty("x").GetSingle(), y = larva.GetProperty("y").GetSingle();
+            int dark = 0;
+            for (int dx = -8; dx <= 8; dx++)
+            {
+                for (int dy = -6; dy <= 6; dy++)
+                {
+                    var c = shot.At(x + dx, y + dy);
+                    if (c.R + c.G + c.B < 330) dark++;
+                }
+            }
+            return dark;
+        }
+        var (loudShot, quietShot) = (shots[2], shots[4]);
+        foreach (var (shot, loud) in new[] { (loudShot, true), (quietShot, false) })
         {
             var larva = Larva0(shot);
             Assert.Equal(loud, larva.GetProperty("level").GetSingle() > BandScene.LoudLevel);
             Assert.Equal(loud, larva.GetProperty("open").GetBoolean());
-            var mouth = shot.At(larva.GetProperty("x").GetSingle(), larva.GetProperty("y").GetSingle());
-            Assert.Equal(loud, Near(mouth, BandScene.MouthColor, 25));
         }
+        int open = DarkAroundMouth(loudShot), closed = DarkAroundMouth(quietShot);
+        Assert.True(open > closed + 60, $"the open mouth shows {open} dark pixels, the closed one {closed}");
         Assert.Equal(BandScene.CoinsBefore.ToString(CultureInfo.InvariantCulture), shots[1].Log.GetProperty("coins").GetString());
         Assert.Equal(BandScene.CoinsAfter.ToString(CultureInfo.InvariantCulture), shots[3].Log.GetProperty("coins").GetString());
     }

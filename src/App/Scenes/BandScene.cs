@@ -14,8 +14,7 @@ namespace AmberLume.App.Scenes;
 /// <summary>
 /// The larva band as the intro screen shows it: four larvae drop in one after another and sing the
 /// title song, each opening its mouth while its voice is loud; three buttons pop in after their delays;
-/// a coin panel counts up as coins fly in. The larvae are drawn from the UI atlas's circles until their
-/// skeletons are drawn. At every screenshot it logs "band shot FILE: {json}" with each larva's level,
+/// a coin panel counts up as coins fly in. At every screenshot it logs "band shot FILE: {json}" with each larva's level,
 /// mouth and mouth point in window pixels, each button's centre and scale, and the coin label's text.
 /// </summary>
 public static class BandScene
@@ -23,7 +22,6 @@ public static class BandScene
     public const string Name = "band";
 
     public static readonly Color BackdropColor = new(0.16f, 0.3f, 0.42f, 1f);
-    public static readonly Color MouthColor = new(0.3f, 0.08f, 0.06f, 1f);
 
     /// <summary>Level above which a larva sings loudly (its mouth opens).</summary>
     public const float LoudLevel = 2.0f;
@@ -76,40 +74,40 @@ public static class BandScene
         show.Setup(band, buttons, panel, atlas);
     }
 
+    /// <summary>Each colour's mouth: the slot its face rules switch and the attachment that shows it open.</summary>
+    private static (string Slot, string Open) MouthOf(string colour) => colour switch
+    {
+        "Yellow" => ("mouth open2", "mouth open"),
+        "Red" => ("mund012", "mund02"),
+        "Pink" => ("mund_lukket", "mund_open"),
+        _ => ("mund_open", "mund_open"),
+    };
+
     private static SingingBabee Larva(Runtime runtime, UIAtlas atlas, SingingBabees band, int index)
     {
+        string colour = Colours[index];
         var element = Element(runtime, "Larva " + index, band.Owner.GetComponent<UIElement>(), new Vector2(100f, 120f), new Vector2(-180f + 120f * index, 0f));
         var larva = element.Owner.AddComponent<SingingBabee>();
-        larva.pieceColor = new MatchFlag(Colours[index]);
+        larva.pieceColor = new MatchFlag(colour);
         larva.threshold = LoudLevel;
         larva.highThreshold = LoudLevel * 2f;
         larva.moveFactor = 0.12f;
         larva.rotateFactor = 1.5f;
         larva.jerky = 14f;
-        var body = Sprite(runtime, atlas, "Body", element, new Vector2(100f, 120f), Vector2.Zero, "circle");
-        body.Color = BodyColour(Colours[index]);
-        foreach (float x in new[] { -20f, 20f })
-        {
-            Sprite(runtime, atlas, "Eye", body, new Vector2(24f, 26f), new Vector2(x, 22f), "circle").Color = Color.White;
-            Sprite(runtime, atlas, "Pupil", body, new Vector2(11f, 12f), new Vector2(x, 20f), "circle").Color = new Color(0.1f, 0.08f, 0.08f, 1f);
-        }
-        var open = Sprite(runtime, atlas, "Mouth open", body, new Vector2(40f, 32f), new Vector2(0f, -24f), "circle");
-        open.Color = MouthColor;
-        var closed = Sprite(runtime, atlas, "Mouth closed", body, new Vector2(34f, 5f), new Vector2(0f, -16f), "white");
-        closed.Color = MouthColor;
-        larva.shadow = Sprite(runtime, atlas, "Shadow", element, new Vector2(90f, 18f), new Vector2(0f, -66f), "circle");
+        larva.shadow = Sprite(runtime, atlas, "Shadow", element, new Vector2(90f, 18f), new Vector2(0f, -LarvaScale * 44f), "circle");
         larva.shadow.Color = new Color(0.09f, 0.17f, 0.24f, 1f);
-        larva.Face = new LarvaMouth(Colours[index], open.Owner, closed.Owner);
+        var data = runtime.Resources.Load<Engine.Skeletal.SkeletonData>("Skeletons/Larva_" + colour)
+            ?? throw new InvalidOperationException($"No larva skeleton 'Skeletons/Larva_{colour}' in the content.");
+        var skeleton = SkeletonAnimation.NewSkeletonAnimationObject(runtime, data);
+        skeleton.Transform.SetParent(element.Transform, false);
+        skeleton.Transform.LocalPosition = new Vector3(0f, -LarvaScale * 40f, -1f);
+        skeleton.Transform.LocalScale = new Vector3(LarvaScale, LarvaScale, 1f);
+        larva.anim = skeleton;
         return larva;
     }
 
-    private static Color BodyColour(string colour) => colour switch
-    {
-        "Yellow" => new Color(0.98f, 0.8f, 0.2f, 1f),
-        "Red" => new Color(0.9f, 0.3f, 0.25f, 1f),
-        "Pink" => new Color(0.95f, 0.55f, 0.75f, 1f),
-        _ => new Color(0.45f, 0.8f, 0.35f, 1f),
-    };
+    /// <summary>How much larger than their art the larvae are drawn.</summary>
+    public const float LarvaScale = 1.8f;
 
     private static UIElement Element(Runtime runtime, string name, UIElement? parent, Vector2 size, Vector2 position)
     {
@@ -146,43 +144,6 @@ public static class BandScene
         });
         label.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
         return label;
-    }
-
-    /// <summary>The drawn larva's mouth, open or closed as its colour's mouth slot says.</summary>
-    private sealed class LarvaMouth : ILarvaFace
-    {
-        private readonly string _slot;
-        private readonly string _openAttachment;
-        private readonly SceneObject _open;
-        private readonly SceneObject _closed;
-
-        public LarvaMouth(string colour, SceneObject open, SceneObject closed)
-        {
-            (_slot, _openAttachment) = colour switch
-            {
-                "Yellow" => ("mouth open2", "mouth open"),
-                "Red" => ("mund012", "mund02"),
-                "Pink" => ("mund_lukket", "mund_open"),
-                _ => ("mund_open", "mund_open"),
-            };
-            _open = open;
-            _closed = closed;
-            Show(false);
-        }
-
-        public bool Open { get; private set; }
-
-        public void SetAttachment(string slot, string? attachment)
-        {
-            if (slot == _slot) Show(attachment == _openAttachment);
-        }
-
-        private void Show(bool open)
-        {
-            Open = open;
-            _open.SetActive(open);
-            _closed.SetActive(!open);
-        }
     }
 
     /// <summary>Runs the show on the scene's clock and logs what each screenshot shows.</summary>
@@ -247,10 +208,13 @@ public static class BandScene
             for (int i = 0; i < _band.babees.Length; i++)
             {
                 var larva = _band.babees[i]!;
-                var mouth = (LarvaMouth)larva.Face!;
-                var open = larva.Transform.Children[0].Children.First(c => c.Owner.Name == "Mouth open");
-                var p = camera.WorldToScreenPoint(open.Position);
-                json.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"{{\"level\":{larva.LastLevel:0.###},\"open\":{(mouth.Open ? "true" : "false")},\"x\":{p.X:0.#},\"y\":{height - p.Y:0.#},\"active\":{(larva.Owner.ActiveSelf ? "true" : "false")}}}");
+                var (slot, openName) = MouthOf(larva.pieceColor.value ?? string.Empty);
+                var skeleton = larva.anim!.Skeleton!;
+                bool open = skeleton.FindSlot(slot)?.Attachment?.Name == openName;
+                var face = skeleton.FindBone("face")!;
+                // The mouths sit 10 units under the face bone.
+                var p = camera.WorldToScreenPoint(larva.anim.Transform.TransformPoint(new Vector3(face.WorldX, face.WorldY - 10f, 0f)));
+                json.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"{{\"level\":{larva.LastLevel:0.###},\"open\":{(open ? "true" : "false")},\"x\":{p.X:0.#},\"y\":{height - p.Y:0.#},\"active\":{(larva.Owner.ActiveSelf ? "true" : "false")}}}");
             }
             json.Append("],\"buttons\":[");
             for (int i = 0; i < _buttons.Length; i++)

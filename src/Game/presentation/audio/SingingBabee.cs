@@ -9,8 +9,8 @@ namespace AmberLume.Presentation;
 /// One larva of the band. It sings its voice track from the audio source on its object and, every
 /// frame, measures how loud that voice is (the root of the sum of squares of the last 1024 samples it
 /// played) and turns it into motion and a face: it stretches up to (0.8, 1.3, 1) × its rest scale,
-/// tilts, and opens its mouth while it sings loudly. Its colour picks the face rules; the slots are
-/// switched through <see cref="Face"/>. With sound effects off its voice never starts, so it stops
+/// tilts, and opens its mouth while it sings loudly. Its colour picks the face rules; the slots of its
+/// skeleton are switched through <see cref="Face"/>. With sound effects off its voice never starts, so it stops
 /// singing at its first frame and stands still. The lower-case fields are template data names.
 /// Main thread only.
 /// </summary>
@@ -47,8 +47,17 @@ public sealed class SingingBabee : Component
 
     [NonSerialized] private AudioSource? _source;
 
-    /// <summary>Where the face rules show their attachments; nothing changes on the face without one.</summary>
-    public ILarvaFace? Face { get; set; }
+    [NonSerialized] private ILarvaFace? _face;
+
+    /// <summary>
+    /// Where the face rules show their attachments: the slots of <see cref="anim"/>'s skeleton unless
+    /// another face is given; nothing changes on the face with neither.
+    /// </summary>
+    public ILarvaFace? Face
+    {
+        get => _face ??= anim is { } skeleton ? new SkeletonFace(skeleton) : null;
+        set => _face = value;
+    }
 
     /// <summary>The part that is scaled and tilted: <see cref="squashAndStretch"/> when set, else the larva itself.</summary>
     public Transform AnimatableRoot => squashAndStretch ?? Transform;
@@ -200,4 +209,10 @@ public sealed class SingingBabee : Component
     }
 
     private static bool SoundEffectsOn => AudioManager.Instance?.SoundEffectsActive ?? true;
+
+    /// <summary>The face rules on the larva skeleton's own slots; a slot or attachment the art lacks changes nothing.</summary>
+    private sealed class SkeletonFace(SkeletonAnimation animation) : ILarvaFace
+    {
+        public void SetAttachment(string slot, string? attachment) => animation.Skeleton?.SetAttachment(slot, attachment);
+    }
 }

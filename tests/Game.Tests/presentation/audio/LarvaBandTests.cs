@@ -129,6 +129,34 @@ public sealed class LarvaBandTests : IDisposable
         if (colour == "Pink" && level < 2f) Assert.False(face.Slots.ContainsKey("eyes closed") && face.Slots["eyes closed"] is not null);
     }
 
+    [Theory]
+    [InlineData("Yellow", "mouth open2", "mouth open", "mouth closed2")]
+    [InlineData("Red", "mund012", "mund02", null)]
+    [InlineData("Pink", "mund_lukket", "mund_open", null)]
+    [InlineData("Green", "mund_open", "mund_open", "mund_lukket copy")]
+    public void ALarvaSkeletonOpensItsMouthWhileLoudAndClosesItWhenQuiet(string colour, string mouthSlot, string open, string? closedSlot)
+    {
+        var data = _audio.Runtime.Resources.Load<AmberLume.Engine.Skeletal.SkeletonData>("Skeletons/Larva_" + colour)!;
+        var band = Band(Level("loud", 0.1f, seconds: 0.5f), Level("b", 0.1f), Level("c", 0.1f), Level("d", 0.1f));
+        var larva = band.babees[0]!;
+        larva.anim = SkeletonAnimation.NewSkeletonAnimationObject(_audio.Runtime, data);
+        larva.anim.Transform.SetParent(larva.Transform, false);
+        larva.Face = null; // the skeleton's own slots
+        larva.pieceColor = new MatchFlag(colour);
+        (larva.threshold, larva.highThreshold) = (1f, 100f);
+        band.StartSinging();
+        _audio.Step(3);
+        var skeleton = larva.anim.Skeleton!;
+        Assert.Equal(open, skeleton.FindSlot(mouthSlot)!.Attachment?.Name);
+        if (closedSlot is not null) Assert.Null(skeleton.FindSlot(closedSlot)!.Attachment);
+
+        larva.Source.Clip = Level("quiet", 0.01f);
+        larva.Source.Play();
+        _audio.Step(3);
+        Assert.NotEqual(open, skeleton.FindSlot(closedSlot ?? mouthSlot)!.Attachment?.Name);
+        Assert.NotNull(skeleton.FindSlot(closedSlot ?? mouthSlot)!.Attachment);
+    }
+
     [Fact]
     public void BelowTheSilenceLevelNothingChangesAndAnOtherColourKeepsItsFace()
     {
