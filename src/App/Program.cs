@@ -51,10 +51,11 @@ public static class Program
             return 0;
         }
 
-        Engine.Hosting.ScriptedScene scene;
+        // Without a scene the game itself runs.
+        Engine.Hosting.ScriptedScene? scene = null;
         try
         {
-            scene = catalog.Get(options.Scene ?? AppScenes.Default);
+            if (options.Scene is { } name) scene = catalog.Get(name);
         }
         catch (KeyNotFoundException e)
         {
@@ -65,7 +66,7 @@ public static class Program
         return Run(options, scene, script);
     }
 
-    private static int Run(AppOptions options, Engine.Hosting.ScriptedScene scene, IReadOnlyList<InputEvent>? script)
+    private static int Run(AppOptions options, Engine.Hosting.ScriptedScene? scene, IReadOnlyList<InputEvent>? script)
     {
         var console = new WarningConsoleSink();
         EngineLog.AddSink(console);
@@ -86,10 +87,16 @@ public static class Program
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
             CorvaneModules.Android.DesktopActivity.Install(runtime, options.OpenUrl);
             runtime.Application.TargetFrameRate = 60;
-            if (script is not null) InputScriptPlayer.Install(runtime, script, options.Height);
-            EngineLog.Info($"{GameInfo.ProductName} {runtime.Application.Version} starts scene '{scene.Name}' in {runtime.Application.PersistentDataPath}");
+            if (script is not null)
+            {
+                InputScriptPlayer.Install(runtime, script, options.Height);
+                ButtonShots.Install(runtime);
+            }
+            EngineLog.Info($"{GameInfo.ProductName} {runtime.Application.Version} starts {(scene is null ? "the game" : $"scene '{scene.Name}'")} in {runtime.Application.PersistentDataPath}");
 
-            scene.Start(runtime);
+            if (scene is null) GameBoot.Start(runtime, handOver: true);
+            else if (AppScenes.NeedsBootedGame(scene.Name)) SceneAfterBoot.Install(runtime, GameBoot.Start(runtime, handOver: false), scene);
+            else scene.Start(runtime);
             void Step(bool last = false)
             {
                 runtime.Step();

@@ -4,13 +4,16 @@ using AmberLume.Engine.Hosting;
 
 namespace AmberLume.App.Tests;
 
-/// <summary>Every scene a person can open in the window also runs headless, step by step, without errors.</summary>
+/// <summary>
+/// Every scene a person can open in the window also runs headless, step by step, without errors; the
+/// scenes over the booted game are run by their own tests, which boot it.
+/// </summary>
 public sealed class SceneTests
 {
     public static TheoryData<string> SceneNames()
     {
         var names = new TheoryData<string>();
-        foreach (var scene in AppScenes.Create().All) names.Add(scene.Name);
+        foreach (var scene in AppScenes.Create().All.Where(s => !AppScenes.NeedsBootedGame(s.Name))) names.Add(scene.Name);
         return names;
     }
 

@@ -28,7 +28,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void TheSplashShowsTheTitleInTheMiddleOfTheSplashColour()
     {
-        var (w, h, pixels) = Screenshot("--frames", "8", "--size", "540x960");
+        var (w, h, pixels) = Screenshot("--scene", "splash", "--frames", "8", "--size", "540x960");
         Assert.Equal((540, 960), (w, h));
         Color32 At(int x, int y) => pixels[y * w + x];
 
@@ -98,7 +98,7 @@ public sealed class WindowTests : IDisposable
     public void AHeadlessRunWritesItsLogToTheDataFolder()
     {
         string data = Path.Combine(_folder, "data");
-        var result = AppProcess.Run("--headless", "--frames", "5", "--data-dir", data);
+        var result = AppProcess.Run("--headless", "--scene", "splash", "--frames", "5", "--data-dir", data);
         Assert.Equal(0, result.ExitCode);
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
         Assert.Contains("starts scene 'splash'", log);

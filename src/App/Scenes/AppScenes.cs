@@ -8,7 +8,11 @@ namespace AmberLume.App.Scenes;
 /// <summary>Every scene the program can open with <c>--scene NAME</c>.</summary>
 public static class AppScenes
 {
-    public const string Default = "splash";
+    /// <summary>The scenes that run over the booted game: the program boots first, then runs their steps.</summary>
+    private static readonly HashSet<string> BootedScenes = [TitleScene.Name];
+
+    /// <summary>Whether the scene runs over the booted game.</summary>
+    public static bool NeedsBootedGame(string sceneName) => BootedScenes.Contains(sceneName);
 
     /// <summary>The scenes, the board scene playing the options' level and seed (its defaults without options).</summary>
     public static SceneCatalog Create(AppOptions? options = null)
@@ -30,6 +34,7 @@ public static class AppScenes
         catalog.Add(TonesScene.Create());
         catalog.Add(WidgetsScene.Create());
         catalog.Add(SkeletonsScene.Create());
+        catalog.Add(TitleScene.Create());
         return catalog;
     }
 

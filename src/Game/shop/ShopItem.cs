@@ -5,6 +5,9 @@ public sealed class ShopItem
 {
     public ShopItemIdentifier Identifier { get; init; }
 
+    /// <summary>The item's kind as text; "ShopItemVip" for the VIP subscription.</summary>
+    public string Type { get; init; } = string.Empty;
+
     /// <summary>Coins the item costs.</summary>
     public int CurrencyPrice { get; init; }
 }

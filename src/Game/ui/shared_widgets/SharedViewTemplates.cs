@@ -199,7 +199,7 @@ public static class SharedViewTemplates
         });
 
     /// <summary>A row that centres its active buttons, so a lone first button sits in the middle.</summary>
-    private static UIElement ButtonRow(UIElement parent, Vector2 position)
+    internal static UIElement ButtonRow(UIElement parent, Vector2 position)
     {
         var row = SceneObject.Create("Buttons", parent.Transform);
         row.Transform.LocalPosition = new Vector3(position, 0f);
@@ -211,10 +211,10 @@ public static class SharedViewTemplates
         return element;
     }
 
-    private static UIInstantiator Slot(UIElement parent, string name, string templatePath) =>
+    internal static UIInstantiator Slot(UIElement parent, string name, string templatePath) =>
         Slot(parent, name, templatePath, new Vector2(220f, 84f), Vector2.Zero);
 
-    private static UIInstantiator Slot(UIElement parent, string name, string templatePath, Vector2 size, Vector2 position)
+    internal static UIInstantiator Slot(UIElement parent, string name, string templatePath, Vector2 size, Vector2 position)
     {
         var slot = SceneObject.Create(name, parent.Transform);
         slot.Transform.LocalPosition = new Vector3(position, 0f);

@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using AmberLume.Engine;
+using CorvaneModules.PloverUi;
+
+namespace AmberLume.App.Scenes;
+
+/// <summary>
+/// At each screenshot, logs one line "buttons shot FILE: name x y w h; …" with every shown button's
+/// name and its rectangle in window pixels from the top-left, so a script can tap what it sees.
+/// </summary>
+public sealed class ButtonShots : Component
+{
+    private readonly List<string> _pending = [];
+
+    public static void Install(Runtime runtime)
+    {
+        var obj = new SceneObject(runtime, "Button shots") { KeepAcrossLoads = true };
+        obj.AddComponent<ButtonShots>();
+    }
+
+    protected override void OnCreate() => AppShots.Of(Owner.Runtime).Requested += Requested;
+
+    protected override void OnDestroy() => AppShots.Of(Owner.Runtime).Requested -= Requested;
+
+    private void Requested(string path) => _pending.Add(path);
+
+    protected override void OnLateUpdate()
+    {
+        if (_pending.Count == 0) return;
+        string buttons = Describe(Owner.Runtime);
+        foreach (string path in _pending) EngineLog.Info("buttons shot " + path + ": " + buttons);
+        _pending.Clear();
+    }
+
+    /// <summary>The shown buttons, each "name x y w h" in window pixels, joined by "; ".</summary>
+    public static string Describe(Runtime runtime)
+    {
+        var text = new StringBuilder();
+        int height = runtime.Screen.Height;
+        foreach (var button in runtime.Scene.FindAll<UIButton>())
+        {
+            if (!button.IsActiveAndEnabled) continue;
+            var camera = runtime.Rendering.Cameras.LastOrDefault(c => c.IsActiveAndEnabled && c.DrawsLayer(button.Owner.Layer));
+            var element = button.Owner.GetComponent<UIElement>();
+            if (camera is null || element is null) continue;
+            var half = new Vector3(element.mSize / 2f, 0f);
+            var world = button.Owner.Transform.LocalToWorld;
+            var a = camera.WorldToScreenPoint(Vector3.Transform(-half, world));
+            var b = camera.WorldToScreenPoint(Vector3.Transform(half, world));
+            float x = MathF.Min(a.X, b.X), y = height - MathF.Max(a.Y, b.Y);
+            if (text.Length > 0) text.Append("; ");
+            text.Append(CultureInfo.InvariantCulture, $"{NameOf(button.Owner)} {x:0} {y:0} {MathF.Abs(b.X - a.X):0} {MathF.Abs(b.Y - a.Y):0}");
+        }
+        return text.ToString();
+    }
+
+    /// <summary>A button placed by an instantiator is named by its slot.</summary>
+    private static string NameOf(SceneObject obj) =>
+        obj.Transform.Parent?.Owner.GetComponent<UIInstantiator>() is not null ? obj.Transform.Parent.Owner.Name : obj.Name;
+}

@@ -1,0 +1,201 @@
+using System.Collections;
+using AmberLume.Engine;
+using AmberLume.LevelDatabases;
+using AmberLume.Map;
+using AmberLume.Presentation;
+using AmberLume.StandIns;
+using AmberLume.Startup;
+using CorvaneAnalytics;
+using CorvaneModules.Configuration;
+using CorvaneModules.CorvanePrefs;
+using CorvaneModules.Foundation;
+using CorvaneModules.GameEvents;
+using CorvaneModules.Inventory;
+using CorvaneModules.Localization;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PloverUi.Analytics;
+using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.RuntimeTools;
+using CorvaneModules.Shop;
+using CorvaneModules.UserSettings;
+using AppLifeCycle = CorvaneModules.ApplicationLifeCycle;
+using RandomHelper = CorvaneModules.RuntimeTools.RandomHelper;
+
+namespace AmberLume;
+
+/// <summary>
+/// The game's boot object: the crash reporter, the composer list, the ready-made objects that carry
+/// the game's settings into the modules, and the registration of services and hand-made managers in
+/// the manager repository. A plain <see cref="Boot"/> completes the boot and stops there;
+/// <see cref="BootNormal"/> goes on to the first screen.
+/// </summary>
+/// <remarks>Main thread only; the set-up and registration run on a pool fiber.</remarks>
+[MainBoot]
+public class Boot : BootBase
+{
+    /// <summary>The alert's English texts, shown through the translation when the alert shows.</summary>
+    public const string CrashTitle = "The game crashed", CrashDescription = "The game crashed and will now close", CrashConfirm = "Ok";
+
+    /// <summary>The path of a random opponent's portrait, by its number 0, 1 or 2.</summary>
+    public static string PortraitPath(int index) => "Tournament/portrait-" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The level dot indicator the piggy bank shows on the map.</summary>
+    public const string PiggyBankLevelDotIndicatorPath = "PiggyBank/PiggyBankLevelDotIndicator";
+
+    // Evaluated when the alert shows, so a crash before localisation is composed still gets its English text.
+    private static readonly Func<string> CrashTitleText = static () => Translate(CrashTitle);
+    private static readonly Func<string> CrashDescriptionText = static () => Translate(CrashDescription);
+    private static readonly Func<string> CrashConfirmText = static () => Translate(CrashConfirm);
+
+    private static readonly Func<bool> RequestsPaused = static () => IsRequestsBlocked.Enabled;
+    private static readonly PauseLoadingCheck AssetBundleLoadingPaused = static () => IsRequestsBlocked.Enabled;
+    private static readonly Func<string, string> Localize = static key => L.Get(key);
+
+    private ICrashReporter? _crashReporter;
+    private IConstantsProvider? _constants;
+
+    /// <summary>
+    /// While enabled (no level pushed), the request runner and the managed asset-bundle loader wait.
+    /// It starts with one level, so nothing waits until manager registration pops it.
+    /// </summary>
+    public static NestedEnabler IsRequestsBlocked => _requestsBlocked;
+
+    private static NestedEnabler _requestsBlocked = new(enabled: false);
+
+    /// <summary>The crash reporter made first of all; null before the boot object was created.</summary>
+    public ICrashReporter? CrashReporter => _crashReporter;
+
+    /// <summary>The build constants the composers and the ready-made objects read; made once.</summary>
+    protected IConstantsProvider Constants => _constants ??= CreateConstantsProvider();
+
+    /// <summary>Puts <see cref="IsRequestsBlocked"/> back to its start, for a new boot in the same process.</summary>
+    public static void ResetForNewSession() => _requestsBlocked = new NestedEnabler(enabled: false);
+
+    /// <summary>Removes one level of <see cref="IsRequestsBlocked"/>: requests wait while none is left.</summary>
+    internal static void PauseRequests() => _requestsBlocked.Pop();
+
+    /// <summary>Adds one level of <see cref="IsRequestsBlocked"/>: requests go on.</summary>
+    internal static void ResumeRequests() => _requestsBlocked.Push();
+
+    protected override void OnCreate()
+    {
+        Owner.Runtime.Templates.RegisterFrom(typeof(Boot).Assembly);
+        base.OnCreate();
+    }
+
+    /// <summary>The constants, made once; the signed preferences take their secret from the same ones.</summary>
+    protected override IConstantsProvider CreateConstantsProvider()
+    {
+        if (_constants is null)
+        {
+            _constants = base.CreateConstantsProvider();
+            CorvanePlayerPrefs.SetConstantsProvider(_constants);
+        }
+        return _constants;
+    }
+
+    protected override void InitializeCrashReporter() =>
+        _crashReporter = NullEmbraceSystemBuilder.PreBootBuild(new PlatformAlertViewText(CrashTitleText, CrashDescriptionText, CrashConfirmText), AmberLume.Constants.GAME_ID);
+
+    protected override IEnumerable<Type> GetTypesToBoot() => BootComposerList.Entries.Select(static e => e.Type);
+
+    protected override IEnumerable<object> GetInitializationObjects()
+    {
+        yield return new StringFormattingOptions { ThousandSeparatorOverride = ' ' };
+        yield return new CorvaneRequestConfiguration(30f, 30f, 2, RequestsPaused);
+        yield return new DipToBlackFullScreenTransition();
+        yield return new AnalyticsContextProvider();
+        yield return new PloverUiInitializationData(Localize, recordDebugData: true, actionQueueSize: 10, backQuadAlpha: 0.75f);
+        yield return new AppLifeCycle.AppFocusChangeEvents(EngineActivityEvents.Attach(Owner.Runtime));
+        yield return new MusicControlProvider();
+        yield return new NullPlayerStateProvider();
+        yield return new NullGateManagerHelper();
+        yield return AssetBundleLoadingPaused;
+        yield return new NullInterstitialAvailabilityProvider();
+        yield return new NullAchievementsHelper();
+        yield return new AutomaticAssetBundlesParameters(Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_HOST"), Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_GAME_NAME"));
+        yield return new CameraFade();
+        yield return new NullExternalAdsAvailabilityProvider();
+        yield return new NullCrossPromotionAdAvailabilityProvider();
+        yield return new ExpirationConfiguration { AssetExpirationTime = TimeSpan.FromDays(30) };
+        yield return new NullRewardedVideoPlayerTypeSelector();
+        yield return new NullShopManagerInterface();
+        yield return new SpecialOffersInitializationData(string.Empty);
+        yield return new NullPlayLevelFactory();
+        yield return new VskCoreSetupData
+        {
+            cloudUrl = Constants.GetConstantValue("CLOUD_URL"),
+            sharedGameSecret = Constants.GetConstantValue("SHARED_GAME_SECRET"),
+            defaultRequestTimeoutInSeconds = 30,
+            interactiveRequestTimeoutInSeconds = 10,
+        };
+        yield return new UserNotification(new DialogViewProvider());
+        yield return new EmbraceInitializationData
+        {
+            GameId = AmberLume.Constants.GAME_ID,
+            CrashAttachmentUrl = Constants.GetConstantValue("CRASH_ATTACHMENTS_URL"),
+            HmacSignatureSecret = Constants.GetConstantValue("HMAC_SIGNATURE_SECRET"),
+        };
+        yield return new EngineApplication();
+    }
+
+    protected override IEnumerator RegisterManagers(ManagerRepository managerRepository, IApplicationLifeCycleEvents applicationLifeCycleEvents) =>
+        new ManagerRegistration(this, managerRepository, applicationLifeCycleEvents).Run();
+
+    /// <summary>Whether the boot signalled completion.</summary>
+    public bool IsBootCompleted { get; private set; }
+
+    protected sealed override void BootCompleted()
+    {
+        IsBootCompleted = true;
+        BootWasCompleted();
+    }
+
+    /// <summary>What follows the boot; nothing for a plain boot.</summary>
+    protected virtual void BootWasCompleted()
+    {
+    }
+
+    /// <summary>Loads the three opponent portraits into the random helper's pool; a missing one is skipped and logged.</summary>
+    public static void InitializeRandomPortraitsList(Runtime runtime)
+    {
+        var portraits = new List<Texture2D>(3);
+        for (int i = 0; i < 3; i++)
+        {
+            string path = PortraitPath(i);
+            if (runtime.Resources.Load<Texture2D>(path) is { } texture) portraits.Add(texture);
+            else CorvaneModules.CorvaneLogging.Log.Warning(FoundationLog.Instance, () => "The portrait " + path + " is missing.");
+        }
+        RandomHelper.PortraitList = portraits;
+    }
+
+    /// <summary>Makes the two feature maps follow their level database bundles.</summary>
+    public static void RegisterForMapAssetBundleMonitoring(ILevelDatabaseCollection levelDatabaseCollection, IMapStreamerCollection mapStreamerCollection)
+    {
+        foreach (MapIdentifier map in new MapIdentifier[] { "OneLifeChallenge", "TreasureHunt" })
+        {
+            levelDatabaseCollection.RegisterLevelDatabaseListener(map);
+            mapStreamerCollection.RegisterLevelDatabaseListener(map);
+        }
+    }
+
+    /// <summary>Starts VIP when the bought item is the VIP subscription.</summary>
+    public static void HandleShopItemBought(ShopItem shopItem, NullVipManager vipManager)
+    {
+        ArgumentNullException.ThrowIfNull(shopItem);
+        ArgumentNullException.ThrowIfNull(vipManager);
+        if (shopItem.Type == "ShopItemVip") vipManager.UserBoughtVipSubscription();
+    }
+
+    private static string Translate(string english)
+    {
+        try
+        {
+            return L.Get(english);
+        }
+        catch (InvalidOperationException)
+        {
+            return english;
+        }
+    }
+}

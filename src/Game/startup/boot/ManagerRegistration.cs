@@ -1,0 +1,193 @@
+using System.Collections;
+using AmberLume.Engine;
+using AmberLume.LevelDatabases;
+using AmberLume.Map;
+using AmberLume.Presentation;
+using AmberLume.StandIns;
+using CorvaneAnalytics;
+using CorvaneModules.Configuration;
+using CorvaneModules.Foundation;
+using CorvaneModules.GameEvents;
+using CorvaneModules.Inventory;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.UserSettings;
+using AmberLume.BoardElements;
+
+namespace AmberLume;
+
+/// <summary>
+/// The game's manager registration: stage 1 publishes build results for the code that looks services
+/// up by type; one frame later stage 2 makes the hand-built managers in their fixed order, with
+/// requests and asset-bundle loading paused from its step 5 to its end. A step whose module is not
+/// built yet makes that module's stand-in, or is noted where it only calls into the module.
+/// </summary>
+/// <remarks>Main thread only, on the boot's set-up fiber. Every failure stops the boot.</remarks>
+internal sealed class ManagerRegistration(Boot boot, ManagerRepository repository, IApplicationLifeCycleEvents lifeCycleEvents)
+{
+    private LevelDatabaseCollection? _levelDatabaseCollection;
+
+    public IEnumerator Run()
+    {
+        RegisterStage1();
+        yield return null;
+        RegisterStage2();
+    }
+
+    private T Result<T>() => boot.GetBuildResult<T>() ?? throw new InvalidOperationException("The build result of type " + typeof(T).FullName + " is null.");
+
+    /// <summary>The one build result that can serve <typeparamref name="T"/>, as the bootstrapper offers it.</summary>
+    private T Service<T>() where T : class
+    {
+        if (boot.BuildResults.TryGetValue(typeof(T), out object? exact)) return (T)exact!;
+        var matching = boot.BuildResults.Values.OfType<T>().Distinct().ToList();
+        return matching.Count == 1 ? matching[0] : Result<T>();
+    }
+
+    private void Publish<T>() => boot.RegisterInRepository<T>();
+
+    private void RegisterStage1()
+    {
+        repository.Register(lifeCycleEvents, typeof(IApplicationLifeCycleEvents));
+        repository.Register(lifeCycleEvents, typeof(CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents));
+        SoundDefinition.Mode = SoundDefinition.PitchMode.Tonal;
+
+        Publish<IConfigurationManager>();
+        Publish<IConfigurationGetterFactory>();
+        Publish<IScheduler>();
+        Publish<IExternalAnalytics>();
+        Publish<IRequestFactory>();
+        Publish<ICloudSynchronizableDataDistributor>();
+        Publish<IAccount>();
+        Publish<IProducts>();
+        Publish<IFullScreenManager>();
+        Publish<IRewardedVideoPresenter>();
+        Publish<IInterstitialPresenter>();
+        Publish<IInterstitialController>();
+        Publish<IAuthenticationControllerFactory>();
+        Publish<IHardLevels>();
+        Publish<IUserImagesUpdater>();
+        Publish<IInventoryService>();
+        Publish<IPersonalizedAdsFormController>();
+
+        if (Result<ILevelDatabaseCollection>() is LevelDatabaseCollection levelDatabases)
+        {
+            _levelDatabaseCollection = levelDatabases;
+            repository.Register(levelDatabases);
+        }
+
+        Publish<IUserSupportViewControllerFactory>();
+        Publish<IConversations>();
+        Publish<IUnreadMessages>();
+        Publish<IGateManager>();
+        Publish<ILevelReleaseFeatureActivation>();
+        Publish<ILivesManager>();
+        Publish<IShopManager>();
+        Publish<IRewardedVideoAnalytics>();
+    }
+
+    private void RegisterStage2()
+    {
+        var runtime = boot.Owner.Runtime;
+        // 1-2: the configuration facade, the view manager and the game events.
+        var configuration = new ConfigurationManager(Service<IConfigurationManager>(), Service<IConfigurationGetterFactory>());
+        var viewManager = (UIViewManager)Service<IUIViewManager>();
+        repository.Register(viewManager);
+        Publish<IGameEventManager>();
+        // 3
+        repository.Register(new NullMapAutomaticAssetBundleManager(Service<IExistenceQuerier>(), Service<IDownloadRequestFactory>(), Service<IAnalytics>()));
+        // 4: one touch at a time, again, and the rotation lock.
+        runtime.Application.MultiTouchEnabled = false;
+        AndroidRotationLockHelper.Initialize();
+        // 5: requests and bundle loading wait from here to the end of this stage.
+        Boot.PauseRequests();
+        // 6
+        Boot.InitializeRandomPortraitsList(runtime);
+        // 7: PuzzleGame.Initialize: the live-ops framework is not built yet.
+        // 8
+        var cloudSynchronization = repository.Register(new NullCloudSynchronizationHandler(Service<IFullScreenManager>(), Service<ICloudSynchronizableDataDistributor>(),
+            Service<ICloudSynchronizer>(), lifeCycleEvents, Service<IDeviceRegistrator>()));
+        // 9
+        var userSettings = Service<IUserSettings>();
+        repository.Register(userSettings);
+        // 10: the translations' bundle handler waits for content downloads.
+        // 11
+        var mapPopupManager = Service<IMapPopupManager>();
+        repository.Register(mapPopupManager);
+        // 12
+        mapPopupManager.RegisterPopupObject(new NullVisualDeferredPurchasesPopup(viewManager));
+        // 13: the live-version prompt waits for player support.
+        // 14
+        repository.Register(new NullLeaderboards(Service<IAccount>(), Service<IRequestFactory>()));
+        // 15
+        BonusDropManager.CreateInstance();
+        // 16
+        repository.Register(new NullSpecialContinueManager(configuration));
+        // 17
+        Publish<IMainProgression>();
+        var mainProgression = Service<IMainProgression>();
+        // 18: GameImplementors.Initialize waits for the saga map.
+        // 19
+        repository.Register(new NullPlayLevelFactory());
+        // 20-21
+        RegisterLevelPlaying();
+        // 22: the audio manager was made with the runtime's game services.
+        repository.Register(AudioManager.Instance ?? AudioManager.CreateInstance());
+        // 23
+        Service<ITargetingParametersHandler>().RegisterTargetingParametersProvider(new PuzzleTargetingParameters(mainProgression, userSettings, Service<IInterstitialPresenter>(), Service<IPersistableAttributionCache>()));
+        // 24
+        var featureManager = Service<IFeatureManager>();
+        repository.Register(featureManager);
+        // 25
+        var surveyManager = new NullSurveyManager(featureManager, mapPopupManager, new NullSurveyManagerProvider());
+        // 26
+        var mapStreamers = Service<IMapStreamerCollection>();
+        repository.Register(mapStreamers);
+        if (_levelDatabaseCollection is not null) Boot.RegisterForMapAssetBundleMonitoring(_levelDatabaseCollection, mapStreamers);
+        // 27
+        repository.Register(new NullGameStatsManager());
+        RegisterSendLivesAtStart();
+        // 28
+        var vipManager = new NullVipManager(userSettings, Service<IShopManager>());
+        Service<IShopManager>().ShopItemBought += item => Boot.HandleShopItemBought(item, vipManager);
+        repository.Register(vipManager);
+        // 29: the like-us prompt waits for player support.
+        // 30
+        repository.Register(Service<IAchievementsManager>());
+        repository.Register(new NullXperiaGamesClubManager());
+        var flowStack = (FlowStack)Service<IFlowStack>();
+        repository.Register(flowStack);
+        // 31
+        repository.Register(new NullSagaCoreSystem(new StandInMainMapFlowFactory(Service<IFullScreenManager>())));
+        // 32-45: progression analytics, the daily quest, notifications, the map crate, attachments,
+        // the piggy bank, reviews, tournaments and level events wait for their modules.
+        // 46: the feature handlers, in one call.
+        featureManager.RegisterFeatureHandlers([
+            new NullLevelRushFeatureHandler(),
+            new NullTreasureHuntManager(),
+            new NullOneLifeChallengeManager(featureManager, new NullOneLifeChallengeProvider()),
+            new NullLevelDashManager(),
+            new NullHotStreakManager(featureManager, new NullHotStreakProvider(), Service<IPlayFlowEvents>()),
+            .. surveyManager.GetSurveyHandlers(),
+        ]);
+        // 47: the one-life challenge waits for level events.
+        // 48
+        MusicSystemBuilder.Build(AudioManager.Instance!, flowStack);
+        // 49
+        repository.Register(new NullAccountViewControllerFactory(new NullUIManagerAccountViewFactory(), Service<IAccount>(), Service<IAuthenticationControllerFactory>()));
+        // 50
+        repository.Register(NullBoosterManager.CreateInstance());
+        // 51-53: user care, the game's event decorator and the achievements' notification wait for their modules.
+        _ = cloudSynchronization;
+        // 54: requests and bundle loading go on.
+        Boot.ResumeRequests();
+    }
+
+    /// <summary>Steps 20 and 21: the second level-playing system and its analytics, once the level play flow is built.</summary>
+    private void RegisterLevelPlaying()
+    {
+    }
+
+    /// <summary>Step 27's lives-sent manager.</summary>
+    private void RegisterSendLivesAtStart() => repository.Register(new NullSendLivesAtStartManager());
+}

@@ -1,0 +1,10 @@
+using CorvaneModules.Foundation;
+using CorvaneModules.RuntimeConsole;
+
+namespace CorvaneModules.TouchConsolePro;
+
+/// <summary>What the developer console module offers: the console the runtime commands register with.</summary>
+public sealed class TouchConsoleProSystem(IRuntimeConsole runtimeConsole) : ISystem
+{
+    public readonly IRuntimeConsole runtimeConsole = runtimeConsole;
+}

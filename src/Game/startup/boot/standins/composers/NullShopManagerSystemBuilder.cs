@@ -1,0 +1,25 @@
+using CorvaneModules.Foundation;
+
+namespace AmberLume.StandIns;
+
+/// <summary>
+/// Stands in the list for ShopManagerSystemBuilder until its module is built: it offers the least real
+/// IShopManager so that the boot and the built composers find what they take.
+/// </summary>
+public sealed class NullShopManagerSystemBuilder : ISystemBuilder
+{
+    public ISystem Build() => new System(new NullShopManager());
+
+    public Type GetSystemType() => typeof(System);
+
+    /// <summary>What the stand-in offers.</summary>
+    public sealed class System : ISystem
+    {
+        public readonly IShopManager shopManager;
+
+        public System(IShopManager shopManager)
+        {
+            this.shopManager = shopManager;
+        }
+    }
+}

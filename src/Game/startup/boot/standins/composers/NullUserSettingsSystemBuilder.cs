@@ -1,0 +1,31 @@
+using CorvaneModules.Foundation;
+
+namespace AmberLume.StandIns;
+
+/// <summary>
+/// Stands in the list for UserSettingsSystemBuilder until its module is built: it offers the least real
+/// IUserSettings, UserSettingsGetterFactory so that the boot and the built composers find what they take.
+/// </summary>
+public sealed class NullUserSettingsSystemBuilder : ISystemBuilder
+{
+    public ISystem Build()
+    {
+        var Settings = new CorvaneModules.UserSettings.UserSettingsManager(0, new CorvaneModules.UserSettings.NullFriendsCache(), new CorvaneModules.UserSettings.OfflineUserSettingsCloudSynchronizer());
+        return new System(Settings, new CorvaneModules.UserSettings.UserSettingsGetterFactory(Settings));
+    }
+
+    public Type GetSystemType() => typeof(System);
+
+    /// <summary>What the stand-in offers.</summary>
+    public sealed class System : ISystem
+    {
+        public readonly CorvaneModules.UserSettings.IUserSettings userSettings;
+        public readonly CorvaneModules.UserSettings.UserSettingsGetterFactory userSettingsGetterFactory;
+
+        public System(CorvaneModules.UserSettings.IUserSettings userSettings, CorvaneModules.UserSettings.UserSettingsGetterFactory userSettingsGetterFactory)
+        {
+            this.userSettings = userSettings;
+            this.userSettingsGetterFactory = userSettingsGetterFactory;
+        }
+    }
+}

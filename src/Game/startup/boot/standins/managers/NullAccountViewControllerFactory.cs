@@ -1,0 +1,12 @@
+namespace AmberLume.StandIns;
+
+/// <summary>Makes the account view controllers, until accounts are built.</summary>
+public sealed class NullAccountViewControllerFactory
+{
+    public NullAccountViewControllerFactory(NullUIManagerAccountViewFactory viewFactory, IAccount account, IAuthenticationControllerFactory authenticationControllerFactory)
+    {
+        ArgumentNullException.ThrowIfNull(viewFactory);
+        ArgumentNullException.ThrowIfNull(account);
+        ArgumentNullException.ThrowIfNull(authenticationControllerFactory);
+    }
+}

@@ -1,0 +1,12 @@
+namespace AmberLume.StandIns;
+
+/// <summary>The hot streak feature handler, until reward programs are built.</summary>
+public sealed class NullHotStreakManager
+{
+    public NullHotStreakManager(IFeatureManager featureManager, NullHotStreakProvider provider, IPlayFlowEvents playFlowEvents)
+    {
+        ArgumentNullException.ThrowIfNull(featureManager);
+        ArgumentNullException.ThrowIfNull(provider);
+        ArgumentNullException.ThrowIfNull(playFlowEvents);
+    }
+}

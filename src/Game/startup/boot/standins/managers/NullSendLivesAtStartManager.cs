@@ -1,0 +1,4 @@
+namespace AmberLume.StandIns;
+
+/// <summary>When lives were last sent, until the lives are built.</summary>
+public sealed class NullSendLivesAtStartManager;

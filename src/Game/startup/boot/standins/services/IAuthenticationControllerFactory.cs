@@ -1,0 +1,7 @@
+namespace AmberLume.StandIns;
+
+/// <summary>Makes sign-in controllers.</summary>
+public interface IAuthenticationControllerFactory
+{
+    IAuthenticationController CreateAuthenticationController();
+}

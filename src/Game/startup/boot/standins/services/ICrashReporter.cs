@@ -1,0 +1,8 @@
+namespace AmberLume.StandIns;
+
+/// <summary>The crash reporter set up before anything else.</summary>
+public interface ICrashReporter
+{
+    /// <summary>Whether a crash was reported in this run.</summary>
+    bool HasCrashed { get; }
+}

@@ -1,0 +1,15 @@
+namespace AmberLume.StandIns;
+
+/// <summary>The map's popup queue: objects that may show a popup when the map's popups run. Main thread only.</summary>
+public interface IMapPopupManager
+{
+    /// <summary>Adds <paramref name="popup"/> to the queue.</summary>
+    /// <exception cref="InvalidOperationException">"Popup is already registered: " and the object, for a second object of one class.</exception>
+    void RegisterPopupObject(object popup);
+
+    /// <summary>The registered objects, in order.</summary>
+    IReadOnlyList<object> PopupObjects { get; }
+
+    /// <summary>The popup run: shows what the registered objects want shown, then ends.</summary>
+    System.Collections.IEnumerator RunPopups();
+}

@@ -1,0 +1,19 @@
+using System.Collections;
+using Fibers;
+
+namespace AmberLume.StandIns;
+
+/// <summary>No sign-in yet: every attempt ends at once, failed.</summary>
+public sealed class NullAuthenticationControllerFactory : IAuthenticationControllerFactory
+{
+    public IAuthenticationController CreateAuthenticationController() => new Controller();
+
+    private sealed class Controller : IAuthenticationController
+    {
+        public IEnumerator AuthenticateBasedOnLoginState(EnumeratorResult<AuthenticationResult> result)
+        {
+            result.value = new AuthenticationResult(succeeded: false);
+            yield break;
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace AmberLume.StandIns;
+
+/// <summary>The IUserImagesUpdater of a game whose module is not composed yet: it does nothing.</summary>
+public sealed class NullUserImagesUpdater : IUserImagesUpdater;

@@ -1,0 +1,63 @@
+using System.Numerics;
+using AmberLume.Engine;
+using CorvaneModules.PloverUi;
+
+namespace AmberLume;
+
+/// <summary>
+/// The title screen's template: a sky backdrop, the game's name as the logo with a soft glow behind
+/// it, the play button, the log-in button on its pivot and a tagline, drawn from the default atlas.
+/// </summary>
+[TemplateProvider]
+public static class IntroViewTemplates
+{
+    public const string ViewPath = "Title/IntroView";
+
+    /// <summary>The morning sky behind the title.</summary>
+    public static readonly Color SkyColor = new(0.99f, 0.86f, 0.55f, 1f);
+
+    /// <summary>The logo's honey colour with its dark brown outline.</summary>
+    public static readonly Color LogoColor = new(0.96f, 0.58f, 0.10f, 1f), LogoOutline = new(0.30f, 0.15f, 0.04f, 1f);
+
+    public static void Register(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        templates.Register(ViewPath, Build);
+    }
+
+    private static void Build(SceneObject root)
+    {
+        var element = SharedViewTemplates.Element(root, SharedViewTemplates.ViewSize);
+        var view = root.AddComponent<IntroView>();
+        view.blockOtherViews = false;
+        view.useDefaultViewAnimator = false;
+        view.ignoreSafeArea = true;
+        view.backgroundColor = SkyColor;
+
+        var glow = SharedViewTemplates.Sprite(element, "Glow", "circle", new Vector2(560f, 260f), new Vector2(0f, 250f));
+        glow.Color = new Color(1f, 0.97f, 0.85f, 1f);
+
+        var logo = SceneObject.Create("Logo", root.Transform);
+        logo.Transform.LocalPosition = new Vector3(0f, 250f, 0f);
+        SharedViewTemplates.Element(logo, new Vector2(600f, 160f));
+        var lettering = SharedViewTemplates.Label(logo, "Lettering", new Vector2(600f, 150f), Vector2.Zero, 104f, LogoColor);
+        lettering.text = GameInfo.ProductName;
+        lettering.effectStyle = UILabel.Effect.Outline;
+        lettering.strokeColor = LogoOutline;
+        lettering.strokeSize = new Vector2(6f, 6f);
+        view.logo = logo;
+
+        var tagline = SharedViewTemplates.Label(root, "Tagline", new Vector2(560f, 50f), new Vector2(0f, 140f), 34f, SharedViewTemplates.TextColor);
+        tagline.text = "Tap the amber pieces!";
+
+        view.button = SharedViewTemplates.Slot(element, "PlayButton", SharedViewTemplates.ConfirmButtonPath, new Vector2(300f, 110f), new Vector2(0f, -200f));
+
+        var pivot = SceneObject.Create("LogInButtonPivot", root.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, -330f, 0f);
+        var pivotElement = SharedViewTemplates.Element(pivot, new Vector2(260f, 90f));
+        view.logInButton = SharedViewTemplates.Slot(pivotElement, "LogInButton", SharedViewTemplates.NeutralButtonPath, new Vector2(240f, 84f), Vector2.Zero);
+        view.logInButtonPivot = pivot;
+
+        view.fadeIns = [tagline, glow];
+    }
+}

@@ -1,0 +1,150 @@
+using System.Collections;
+using AmberLume.Engine;
+using AmberLume.Engine.Hosting;
+using AmberLume.StandIns;
+using AmberLume.Startup;
+using CorvaneAnalytics;
+using CorvaneModules.Foundation;
+
+namespace AmberLume.Game.Tests.Startup.Booting;
+
+/// <summary>
+/// A headless runtime over the repository's content and a temporary data folder, with the game's
+/// services installed, ready to boot. It resets what a boot leaves process-wide.
+/// </summary>
+internal sealed class BootHarness : IDisposable
+{
+    private readonly IDisposable _game;
+
+    public BootHarness(string? dataFolder = null)
+    {
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("amberlume-boot-").FullName;
+        OwnsData = dataFolder is null;
+        Flow.ResetQueue();
+        AmberLume.Boot.ResetForNewSession();
+        Host = new HeadlessHost(contentRoot: RepositoryContent.Root, dataFolder: DataFolder);
+        _game = GameRuntime.Install(Host.Runtime, echoLogToConsole: false);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public string DataFolder { get; }
+
+    private bool OwnsData { get; }
+
+    /// <summary>Creates the boot object with <typeparamref name="T"/>; its creation starts the boot.</summary>
+    public T Start<T>() where T : BootBase, new() => new SceneObject(Runtime, "Boot") { KeepAcrossLoads = true }.AddComponent<T>();
+
+    public void Dispose()
+    {
+        Flow.ResetQueue();
+        _game.Dispose();
+        Host.Dispose();
+        AmberLume.Boot.ResetForNewSession();
+        if (OwnsData) Directory.Delete(DataFolder, recursive: true);
+    }
+}
+
+/// <summary>Analytics that keeps its events and tells the trace of each.</summary>
+internal sealed class TracingAnalytics(Action<string> trace) : IAnalytics
+{
+    private readonly RecordingAnalytics _inner = new();
+
+    public IReadOnlyList<LoggedEvent> Events => _inner.Events;
+
+    public void LogEvent(BasicEvent analyticsEvent, long overrideTimestamp = -1, string? overrideSessionId = null)
+    {
+        _inner.LogEvent(analyticsEvent, overrideTimestamp, overrideSessionId);
+        var logged = _inner.Events[^1];
+        trace(logged.Name + " " + string.Join(",", logged.Parameters.Select(p => p.Key + "=" + p.Value)));
+    }
+
+    public void RegisterDecorator(object decorator) => _inner.RegisterDecorator(decorator);
+}
+
+/// <summary>The analytics composer of the traced boot: offers the one <see cref="TracingAnalytics"/>.</summary>
+public sealed class TracingAnalyticsSystemBuilder : ISystemBuilder
+{
+    internal static TracingAnalytics? Analytics { get; set; }
+
+    public ISystem Build() => new System(Analytics!);
+
+    public Type GetSystemType() => typeof(System);
+
+    public sealed class System(IAnalytics analytics) : ISystem
+    {
+        public readonly IAnalytics analytics = analytics;
+    }
+}
+
+/// <summary>
+/// The game's boot with every step it passes noted, each with the frame it happened in: the analytics
+/// composer is swapped for <see cref="TracingAnalyticsSystemBuilder"/>; everything else is the game's list.
+/// </summary>
+public sealed class TracingBoot : BootNormal
+{
+    private readonly List<string> _trace = [];
+
+    internal static Func<TracingBoot, IEnumerable<Type>>? TypesOverride { get; set; }
+
+    public IReadOnlyList<string> Trace => _trace;
+
+    /// <summary>The frame being run: 0 before the first, then 1, 2, … (set by the test's loop).</summary>
+    internal static int Frame { get; set; }
+
+    internal void Note(string step) => _trace.Add(Frame + " " + step);
+
+    protected override void OnCreate()
+    {
+        TracingAnalyticsSystemBuilder.Analytics = new TracingAnalytics(e => Note("analytics " + e));
+        base.OnCreate();
+        Note("created; splash " + (Owner.Runtime.Scene.Find(AndroidSplash.ObjectName) is not null));
+    }
+
+    protected override void InitializeCrashReporter()
+    {
+        Note("crash reporter; culture '" + System.Globalization.CultureInfo.CurrentCulture.Name + "'");
+        base.InitializeCrashReporter();
+    }
+
+    protected override IEnumerator Setup()
+    {
+        Note("setup starts; splash " + (Owner.Runtime.Scene.Find(AndroidSplash.ObjectName) is not null));
+        yield return base.Setup();
+    }
+
+    protected override IEnumerable<Type> GetTypesToBoot() =>
+        TypesOverride?.Invoke(this) ?? BootComposerList.Entries.Select(e => e.Name == "CorvaneAnalyticsSystemBuilder" ? typeof(TracingAnalyticsSystemBuilder) : e.Type);
+
+    protected override IEnumerator RegisterManagers(ManagerRepository managerRepository, IApplicationLifeCycleEvents applicationLifeCycleEvents)
+    {
+        Note("register managers; requests blocked " + AmberLume.Boot.IsRequestsBlocked.Enabled);
+        applicationLifeCycleEvents.BootCompleted += () => Note("life-cycle boot completed");
+        var stage = base.RegisterManagers(managerRepository, applicationLifeCycleEvents);
+        while (stage.MoveNext())
+        {
+            Note("stage 1 done; requests blocked " + AmberLume.Boot.IsRequestsBlocked.Enabled);
+            yield return stage.Current;
+        }
+        Note("stage 2 done; requests blocked " + AmberLume.Boot.IsRequestsBlocked.Enabled);
+        managerRepository.Register(new TracedManager(this), typeof(ITracedManager));
+    }
+
+    /// <summary>A fresh walk of the ready-made objects.</summary>
+    public IEnumerable<object> InitializationObjects() => GetInitializationObjects();
+
+    protected override void BootWasCompleted()
+    {
+        Note("boot completed");
+        base.BootWasCompleted();
+    }
+
+    private interface ITracedManager : IManager;
+
+    private sealed class TracedManager(TracingBoot boot) : ITracedManager
+    {
+        public void ManagersConstructed() => boot.Note("setup managers");
+    }
+}
