@@ -183,7 +183,10 @@ public sealed partial class WebRequest : IDisposable
 
     public string? GetResponseHeader(string name) => ResponseHeaders.GetValueOrDefault(name);
 
-    /// <summary>Starts the transfer on the thread pool. A request is sent once.</summary>
+    /// <summary>
+    /// Starts the transfer on the thread pool; a packaged file ("jar:file://…!/path") is read at once
+    /// and the request is done when this returns. A request is sent once.
+    /// </summary>
     public void Send()
     {
         _pump.Runtime.AssertMainThread();
@@ -196,6 +199,7 @@ public sealed partial class WebRequest : IDisposable
             Finish(Failed("The engine has shut down"));
             return;
         }
+        if (TrySendJar()) return;
         var refusal = Refusal(_url, out var uri);
         if (refusal is not null)
         {
