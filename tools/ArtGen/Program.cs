@@ -33,6 +33,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"atlas: {sprites.Count} sprites in {atlas.Width}x{atlas.Height}"));
 
         WriteBoardArt(content, font);
+        SplashArt.Write(content, font);
         Skeletons.SkeletonArt.Write(content);
 
         string picture = Path.Combine(content, WidgetArt.PicturePath + ".bytes");
