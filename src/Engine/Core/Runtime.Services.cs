@@ -40,6 +40,11 @@ public sealed partial class Runtime
     /// <summary>Playing sources, the listener, the mix and the sound device.</summary>
     public AudioEngine Audio { get; private set; } = null!;
 
+    /// <summary>Logged exceptions and failed assertions, and what no thread or task caught, raised on the main thread.</summary>
+    public CrashPolicy Crashes { get; private set; } = null!;
+
+    internal bool IsDisposedForCrashes => _disposed;
+
     private void InitialiseServices()
     {
         Application = new ApplicationState(this);
@@ -54,6 +59,7 @@ public sealed partial class Runtime
         Textures = new TextureDecoding(this);
         Gui = new ImmediateGui(this);
         Audio = new AudioEngine(this);
+        Crashes = new CrashPolicy(this);
     }
 
     /// <summary>Start of the frame: window events, input, screen, finished web requests and texture decodes, the mix of the time just passed.</summary>
@@ -66,6 +72,7 @@ public sealed partial class Runtime
         Web.BeginFrame();
         Textures.BeginFrame();
         Audio.BeginFrame();
+        Crashes.BeginFrame();
     }
 
     /// <summary>Cameras by depth, each followed by the after-render callbacks, then the GUI pass.</summary>
