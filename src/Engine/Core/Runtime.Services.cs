@@ -43,6 +43,9 @@ public sealed partial class Runtime
     /// <summary>Logged exceptions and failed assertions, and what no thread or task caught, raised on the main thread.</summary>
     public CrashPolicy Crashes { get; private set; } = null!;
 
+    /// <summary>Modal alerts drawn in the GUI pass over everything.</summary>
+    public AlertPresenter Alerts { get; private set; } = null!;
+
     internal bool IsDisposedForCrashes => _disposed;
 
     private void InitialiseServices()
@@ -60,6 +63,7 @@ public sealed partial class Runtime
         Gui = new ImmediateGui(this);
         Audio = new AudioEngine(this);
         Crashes = new CrashPolicy(this);
+        Alerts = new AlertPresenter(this);
     }
 
     /// <summary>Start of the frame: window events, input, screen, finished web requests and texture decodes, the mix of the time just passed.</summary>

@@ -150,6 +150,7 @@ public sealed class ImmediateGui
         {
             callbacks();
             if (_runtime.Input.ActiveTextEntry is { } entry) TextEntryLine.Draw(this, entry, _runtime.Screen.Width, _runtime.Screen.Height);
+            _runtime.Alerts.Draw(this);
         }
         finally
         {
