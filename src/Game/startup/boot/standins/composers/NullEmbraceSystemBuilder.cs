@@ -11,12 +11,12 @@ public sealed class NullEmbraceSystemBuilder : ISystemBuilder
     /// <summary>The reporter the last <see cref="PreBootBuild"/> made; null before.</summary>
     public static ICrashReporter? CrashReporter { get; private set; }
 
-    /// <summary>Sets up crash reporting before the boot and returns the reporter. Main thread.</summary>
+    /// <summary>Sets up crash reporting for the current runtime before the boot and returns the reporter. Main thread.</summary>
     public static ICrashReporter PreBootBuild(PlatformAlertViewText alertText, string gameId)
     {
         ArgumentNullException.ThrowIfNull(alertText);
         ArgumentNullException.ThrowIfNull(gameId);
-        return CrashReporter = new StandInCrashReporter(alertText);
+        return CrashReporter = new StandInCrashReporter(alertText, AmberLume.Engine.Runtime.Current);
     }
 
     public ISystem Build() => new System(CrashReporter ?? throw new InvalidOperationException("The crash reporter is set up before the boot (PreBootBuild)."));

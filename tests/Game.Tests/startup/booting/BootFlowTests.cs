@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Numerics;
+using AmberLume.Engine;
+using AmberLume.Engine.Hosting;
+using AmberLume.LevelDatabases;
+using AmberLume.StandIns;
+using AmberLume.Startup;
+using CorvaneModules.Foundation;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
+using Fibers;
+
+namespace AmberLume.Game.Tests.Startup.Booting;
+
+/// <summary>What follows the boot: consent, then the first-run story or the title screen and the main map; the title's own behaviour.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class BootFlowTests : IDisposable
+{
+    private readonly BootHarness _harness = new();
+
+    public void Dispose()
+    {
+        TracingBoot.TypesOverride = null;
+        _harness.Dispose();
+    }
+
+    private HeadlessHost Host => _harness.Host;
+
+    private TracingBoot BootGame(bool storyDone)
+    {
+        var boot = _harness.Start<TracingBoot>();
+        // Stage 2 runs one frame after stage 1: the level database is composed by then.
+        Host.StepUntil(() => boot.Repository is not null && ManagerRepository.Has<LevelDatabaseCollection>(), 20);
+        if (storyDone) ManagerRepository.Get<LevelDatabaseCollection>()!.GetLevelDatabase<MainLevelDatabase>("Main")!.GetLevel(0).SaveSessionAccomplishment(100, true);
+        Host.StepUntil(() => boot.IsBootCompleted, 20);
+        return boot;
+    }
+
+    private static IFlow? TopFlow() => ((FlowStack)ManagerRepository.Get<FlowStack>()!).Top;
+
+    /// <summary>Steps until the title's sequence has started, and with <paramref name="settled"/> until the screen's fade up has ended too (input is off before).</summary>
+    private IntroView WaitForTitle(bool settled = true)
+    {
+        Host.StepUntil(() => UIViewManager.Current?.FindView<IntroView>() is { IsSequenceRunning: true }, 200);
+        if (settled) Host.StepUntil(() => !UIViewManager.Current!.IsFading && !UICamera.InputDisabled, 200);
+        return UIViewManager.Current!.FindView<IntroView>()!;
+    }
+
+    private void Tap()
+    {
+        Host.Backend.Input.PressMouse(new Vector2(5f, 5f));
+        Host.Step();
+        Host.Backend.Input.ReleaseMouse(new Vector2(5f, 5f));
+        Host.Step();
+    }
+
+    [Fact]
+    public void ANewPlayerGetsTheStoryAndTheMapWithoutTheTitle()
+    {
+        var boot = BootGame(storyDone: false);
+        Host.Step(40);
+        Assert.Equal(1, ((NullPlayerConsentsPresenter)boot.GetBuildResult<IPlayerConsentsPresenter>()!).Shown);
+        Assert.IsType<PlayerConsentPopup>(Assert.Single(MapPopupManager.Instance!.PopupObjects, p => p is PlayerConsentPopup));
+        Assert.IsType<StandInMainMapFlow>(TopFlow());
+        Assert.Null(UIViewManager.Current!.FindView<IntroView>());
+        Assert.Empty(Flow.Queued);
+    }
+
+    [Fact]
+    public void AReturningPlayerSeesTheTitleAndPlayLeadsToTheMap()
+    {
+        BootGame(storyDone: true);
+        var intro = WaitForTitle();
+        Assert.Null(TopFlow());
+        Assert.IsType<BootFlow>(Flow.Current);
+
+        intro.StartGameDev(new UIEvent(intro.Owner, null));
+        Host.StepUntil(() => TopFlow() is StandInMainMapFlow { HasScreen: true }, 120);
+        Assert.Null(Flow.Current);
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1.2f)]
+    public void ATapShowsTheFinalStateAtOnce(float at)
+    {
+        BootGame(storyDone: true);
+        var intro = WaitForTitle(settled: false);
+        Host.Step((int)MathF.Round(at * 60f));
+        Assert.False(intro.logo!.ActiveSelf);
+        Tap();
+        Assert.True(intro.IsInFinalState);
+        Assert.False(intro.IsSequenceRunning);
+        Assert.True(intro.logo.ActiveSelf);
+        Assert.True(intro.button!.Owner.ActiveSelf);
+        Assert.True(intro.logInButtonPivot!.ActiveSelf);
+        Assert.Equal(1f, intro.fadeIns[0].Alpha);
+        Assert.Equal(IntroView.SecondFadeInFactor, intro.fadeIns[1].Alpha, 3);
+    }
+
+    [Fact]
+    public void WithoutATapTheLogoComesInOneAndAHalfSecondsAfterTheTitleAppears()
+    {
+        BootGame(storyDone: true);
+        var intro = WaitForTitle(settled: false);
+        Host.Step(86);
+        Assert.False(intro.logo!.ActiveSelf);
+        Assert.Equal(0f, intro.FadeAlpha);
+        Host.Step(4);
+        Assert.True(intro.logo.ActiveSelf);
+        Host.Step(200);
+        Assert.True(intro.IsInFinalState);
+        Assert.True(intro.button!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATapWhileTimeStandsStillStillEndsInTheFinalState()
+    {
+        BootGame(storyDone: true);
+        var intro = WaitForTitle();
+        Host.Runtime.Clock.TimeScale = 0f;
+        Host.Step();
+        intro.FastForward();
+        Assert.True(intro.IsInFinalState);
+        Assert.False(intro.IsSequenceRunning);
+        Host.Runtime.Clock.TimeScale = 1f;
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void TheBackKeyAsksWhetherToQuitAndOnlyTheFirstButtonQuits(int answer, bool quits)
+    {
+        BootGame(storyDone: true);
+        WaitForTitle();
+        Host.Backend.Input.TapKey(KeyCode.Escape);
+        Host.StepUntil(() => UIViewManager.Current!.FindView<MessageBoxView>() is not null, 30);
+        var box = UIViewManager.Current!.FindView<MessageBoxView>()!;
+        Assert.Equal(("Quit Game", "Do you want to quit playing Amber Lume?"), (box.title!.text, box.message!.text));
+        box.Close(answer);
+        Host.Step(30);
+        Assert.Equal(quits, Host.Runtime.IsQuitting);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALogInFromTheTitleHidesItsButtonAndPlaysOnlyWhenItSucceeds(bool succeeds)
+    {
+        ScriptedAuthenticationSystemBuilder.Succeeds = succeeds;
+        TracingBoot.TypesOverride = _ => BootComposerList.Entries.Select(e => e.Name switch
+        {
+            "CorvaneAnalyticsSystemBuilder" => typeof(TracingAnalyticsSystemBuilder),
+            "PlatformAuthenticationSystemBuilder" => typeof(ScriptedAuthenticationSystemBuilder),
+            _ => e.Type,
+        });
+        BootGame(storyDone: true);
+        var intro = WaitForTitle();
+        var results = new List<BootFlow.IntroResult>();
+        intro.ViewClosed += results.Add;
+        intro.FastForward();
+        intro.ButtonSocialLoginInfoClicked(new UIEvent(intro.Owner, null));
+        Host.Step(3);
+        Assert.Equal(!succeeds, intro.logInButtonPivot!.ActiveSelf);
+        Assert.Equal(succeeds ? [BootFlow.IntroResult.Play] : [], results);
+    }
+
+    [Fact]
+    public void AMissingDependencyStopsTheBootAndEndsInTheCrashAlert()
+    {
+        TracingBoot.TypesOverride = _ => BootComposerList.Entries.Where(e => e.Name != "CorvaneAnalyticsSystemBuilder").Select(e => e.Type);
+        using var log = EngineLog.CaptureThisThread();
+        var boot = _harness.Start<TracingBoot>();
+        Host.Step(8);
+        Assert.False(boot.IsBootCompleted);
+        Assert.Contains(log.OfType(LogType.Exception), e => e.Message.Contains("BootstrapException", StringComparison.Ordinal) || e.StackTrace.Contains("BootstrapException", StringComparison.Ordinal));
+        var alert = Assert.Single(Host.Runtime.Alerts.Shown);
+        Assert.Equal(("The game crashed", "The game crashed and will now close"), (alert.Title, alert.Message));
+        Assert.False(Host.Runtime.IsQuitting);
+        alert.Click("Ok");
+        Assert.True(Host.Runtime.IsQuitting);
+    }
+}
+
+/// <summary>The sign-in module of the log-in tests: every attempt ends at once, succeeded or not as the test says.</summary>
+public sealed class ScriptedAuthenticationSystemBuilder : ISystemBuilder
+{
+    internal static bool Succeeds { get; set; }
+
+    public ISystem Build() => new System(new Factory());
+
+    public Type GetSystemType() => typeof(System);
+
+    public sealed class System(IAuthenticationControllerFactory authenticationControllerFactory) : ISystem
+    {
+        public readonly IAuthenticationControllerFactory authenticationControllerFactory = authenticationControllerFactory;
+    }
+
+    private sealed class Factory : IAuthenticationControllerFactory, IAuthenticationController
+    {
+        public IAuthenticationController CreateAuthenticationController() => this;
+
+        public IEnumerator AuthenticateBasedOnLoginState(EnumeratorResult<AuthenticationResult> result)
+        {
+            yield return null;
+            result.value = new AuthenticationResult(Succeeds);
+        }
+    }
+}
