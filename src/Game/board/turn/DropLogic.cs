@@ -54,11 +54,23 @@ public sealed class DropLogic
     private readonly FiberRunner _fiberRunner = new(FiberBucket.Update);
     private readonly Dictionary<Piece, DropHistory> _activeDropHistories = [];
 
-    // Scratch of one pass, reused.
-    private readonly Dictionary<Piece, List<TravelPoint>> _passResult = [];
-    private readonly List<Piece> _passOrder = [];
+    // The state of the computation under way: one computation runs at a time, so it is reused.
+    private readonly DropState _state = new();
+
+    // Scratch of one pass, reused: the pieces that moved or spawned, in order, each with its run of
+    // points in _passPoints (a piece moves at most once in a pass, so its points are consecutive).
+    private readonly List<PassMove> _passMoves = [];
+    private readonly List<TravelPoint> _passPoints = [];
+    private readonly HashSet<Piece> _movedInPass = [];
     private readonly List<Hex> _starving = [];
     private readonly HashSet<(ulong Low, ulong High)> _starvingSeen = [];
+
+    // Histories of landed pieces and flags of ended drops, handed out again.
+    private readonly Stack<DropHistory> _spareHistories = new();
+    private readonly Stack<UpdateFlag> _spareFlags = new();
+
+    // "NewPiece0", "NewPiece1", ...: made once each, since every computation numbers its spawns from 0.
+    private readonly List<string> _spawnNames = [];
 
     /// <summary>Raised after each drop computation (the session tests its goals here).</summary>
     public event Action DropStarted = static () => { };
@@ -76,12 +88,16 @@ public sealed class DropLogic
     /// Starts the drop routine on the drop runner; its first computation (and <see cref="DropStarted"/>)
     /// happens within this call. Any callback may be null.
     /// </summary>
+    /// <remarks>
+    /// On a logic-only board the whole drop, every iteration with the modules' hooks, runs within this
+    /// call and allocates nothing once the board's buffers have grown (see the turn benchmark).
+    /// </remarks>
     public void Run(LevelSession session, Action? onCompleted, Action<int>? onPreDropIteration, Func<UpdateFlag, IEnumerator>? onPostDropIteration)
     {
         ArgumentNullException.ThrowIfNull(session);
-        var routine = ResolveDrop(session, onCompleted, onPreDropIteration, onPostDropIteration);
-        if (session.Board is { LogicOnly: true }) RoutineRunner.RunToEnd(routine);
-        else _fiberRunner.Run(routine);
+        var board = session.Board ?? throw new InvalidOperationException("The session has no board: call LevelSession.Initialize and build the board first.");
+        if (board.LogicOnly) ResolveDropNow(session, board, onCompleted, onPreDropIteration, onPostDropIteration);
+        else _fiberRunner.Run(ResolveDrop(session, board, onCompleted, onPreDropIteration, onPostDropIteration));
     }
 
     /// <summary>Terminates every drop routine and piece animation (their exit handlers land the pieces) and forgets every falling piece.</summary>
@@ -92,45 +108,67 @@ public sealed class DropLogic
         _activeDropHistories.Clear();
     }
 
-    private IEnumerator ResolveDrop(LevelSession session, Action? onCompleted, Action<int>? onPre, Func<UpdateFlag, IEnumerator>? onPost)
+    private IEnumerator ResolveDrop(LevelSession session, GameBoard board, Action? onCompleted, Action<int>? onPre, Func<UpdateFlag, IEnumerator>? onPost)
     {
-        var board = session.Board ?? throw new InvalidOperationException("The session has no board: call LevelSession.Initialize and build the board first.");
-        var flag = new UpdateFlag();
+        var flag = RentFlag();
         int iteration = 0;
-        while (true)
+        do
         {
-            flag.Reset();
-            DropPieces(session, board, onPre, iteration);
-            iteration++;
-            DropStarted();
+            StartIteration(session, board, onPre, iteration++, flag);
             while (_activeDropHistories.Count > 0) yield return null;
             board.RefreshPieceClusters();
             if (onPost is not null) yield return onPost(flag);
-            if (!flag.UpdateNeeded) break;
         }
+        while (flag.UpdateNeeded);
+        _spareFlags.Push(flag);
         onCompleted?.Invoke();
+    }
+
+    /// <summary>The drop routine of a logic-only board, run within the call: nothing falls, so nothing is waited for.</summary>
+    private void ResolveDropNow(LevelSession session, GameBoard board, Action? onCompleted, Action<int>? onPre, Func<UpdateFlag, IEnumerator>? onPost)
+    {
+        var flag = RentFlag();
+        int iteration = 0;
+        do
+        {
+            StartIteration(session, board, onPre, iteration++, flag);
+            board.RefreshPieceClusters();
+            if (onPost is not null) RoutineRunner.RunToEnd(onPost(flag));
+        }
+        while (flag.UpdateNeeded);
+        _spareFlags.Push(flag);
+        onCompleted?.Invoke();
+    }
+
+    private UpdateFlag RentFlag() => _spareFlags.Count > 0 ? _spareFlags.Pop() : new UpdateFlag();
+
+    private void StartIteration(LevelSession session, GameBoard board, Action<int>? onPre, int iterationIndex, UpdateFlag flag)
+    {
+        flag.Reset();
+        DropPieces(session, board, onPre, iterationIndex);
+        DropStarted();
     }
 
     private void DropPieces(LevelSession session, GameBoard board, Action<int>? onPre, int iterationIndex)
     {
-        var state = new DropState();
+        var state = _state;
+        state.Reset();
         Spawn.UpdatePieceCounters(session);
-        var order = new List<Piece>();
         bool sideways = session.LevelAsset is not { preventSideDrop: true };
         _starvingSeen.Clear();
         while (true)
         {
             GetTravelPointForEachPiece(state, session, board);
-            if (_passOrder.Count == 0 && !(sideways && SlideIntoStarvingCells(state, board))) break;
-            foreach (var piece in _passOrder)
+            if (_passMoves.Count == 0 && !(sideways && SlideIntoStarvingCells(state, board))) break;
+            foreach (var move in _passMoves)
             {
-                if (!state.dropHistories.TryGetValue(piece, out var history))
+                if (!state.dropHistories.TryGetValue(move.Piece, out var history))
                 {
-                    history = new DropHistory();
-                    state.dropHistories.Add(piece, history);
-                    order.Add(piece);
+                    history = _spareHistories.Count > 0 ? _spareHistories.Pop() : new DropHistory();
+                    state.dropHistories.Add(move.Piece, history);
+                    state.order.Add(move.Piece);
                 }
-                history.points.AddRange(_passResult[piece]);
+                for (int i = move.First; i < move.First + move.Count; i++) history.points.Add(_passPoints[i]);
             }
             state.dropIteration++;
             if (state.dropIteration >= MaxPassesPerComputation)
@@ -142,18 +180,20 @@ public sealed class DropLogic
 
         onPre?.Invoke(iterationIndex);
 
-        foreach (var piece in order)
+        foreach (var piece in state.order)
         {
             var history = state.dropHistories[piece];
             if (_activeDropHistories.TryGetValue(piece, out var active))
             {
                 int shift = active.points[^1].atIteration + 1;
                 foreach (var point in history.points) active.points.Add(point with { atIteration = point.atIteration + shift });
+                GiveBack(history);
             }
             else if (board.LogicOnly)
             {
                 piece.IsDropping = false;
                 board.AlignPieceToTile(piece);
+                GiveBack(history);
             }
             else
             {
@@ -162,16 +202,24 @@ public sealed class DropLogic
         }
     }
 
+    private void GiveBack(DropHistory history)
+    {
+        history.points.Clear();
+        _spareHistories.Push(history);
+    }
+
     private IEnumerator AnimateDropHistory(Piece piece, DropHistory history)
     {
         _activeDropHistories[piece] = history;
         // However the travel ends (landed, or terminated by the session's end), the piece stops falling;
-        // a terminated travel puts it on its cell instead of leaving it between cells.
+        // a terminated travel puts it on its cell instead of leaving it between cells. The history goes
+        // back to the spares only then: until the piece has landed, later drops append to it.
         yield return new Fiber.OnExit(() =>
         {
             _activeDropHistories.Remove(piece);
             if (piece.IsDropping && piece.Cell?.Board is { } board && !piece.IsDestroyed) board.AlignPieceToTile(piece);
             piece.IsDropping = false;
+            GiveBack(history);
         });
         piece.IsDropping = true;
         yield return piece.AnimateDropTravel(history);
@@ -180,8 +228,7 @@ public sealed class DropLogic
     /// <summary>One pass: every piece moves at most once; spawns fill cells nothing can fall into.</summary>
     private void GetTravelPointForEachPiece(DropState state, LevelSession session, GameBoard board)
     {
-        _passResult.Clear();
-        _passOrder.Clear();
+        ClearPass();
         var cells = board.CellsByHeight;
         var reverse = board.CachedReverseTeleportLinks;
         var entrances = board.CachedTeleportLinks;
@@ -213,9 +260,9 @@ public sealed class DropLogic
                     continue;
                 }
                 var piece = source.piece;
-                if (piece is null || _passResult.ContainsKey(piece)) continue;
+                if (piece is null || _movedInPass.Contains(piece)) continue;
 
-                var points = new List<TravelPoint>(2);
+                int first = _passPoints.Count;
                 int slot = Math.Max(state.dropIteration, GetLatestIterationForHex(cell));
                 ITeleportPiece? teleport = teleported ? FindTeleport(source) : null;
                 var current = source;
@@ -223,23 +270,40 @@ public sealed class DropLogic
                 {
                     var next = teleported ? cell : current.GetNeighboorFromDirection(Direction.Down);
                     if (next is null) break;
-                    points.Add(new TravelPoint(slot, current, next, teleported, teleport));
+                    _passPoints.Add(new TravelPoint(slot, current, next, teleported, teleport));
                     if (next == cell) break;
                     current = next;
                 }
-                if (points.Count == 0 || points[^1].target != cell) continue;
+                if (_passPoints.Count == first || _passPoints[^1].target != cell)
+                {
+                    _passPoints.RemoveRange(first, _passPoints.Count - first);
+                    continue;
+                }
                 piece.DetachFromBoard();
-                _passResult.Add(piece, points);
-                _passOrder.Add(piece);
+                AddMove(piece, first);
                 moved = true;
             }
-            foreach (var piece in _passOrder)
+            foreach (var move in _passMoves)
             {
-                var target = _passResult[piece][^1].target;
-                if (piece.Cell != target) piece.Cell = target;
+                var target = _passPoints[move.First + move.Count - 1].target;
+                if (move.Piece.Cell != target) move.Piece.Cell = target;
             }
         }
         while (moved);
+    }
+
+    private void ClearPass()
+    {
+        _passMoves.Clear();
+        _passPoints.Clear();
+        _movedInPass.Clear();
+    }
+
+    /// <summary>Records that the piece moved (or spawned) in this pass, with the points from <paramref name="first"/> to the end.</summary>
+    private void AddMove(Piece piece, int first)
+    {
+        _passMoves.Add(new PassMove(piece, first, _passPoints.Count - first));
+        _movedInPass.Add(piece);
     }
 
     /// <summary>
@@ -249,8 +313,7 @@ public sealed class DropLogic
     /// </summary>
     private bool SlideIntoStarvingCells(DropState state, GameBoard board)
     {
-        _passResult.Clear();
-        _passOrder.Clear();
+        ClearPass();
         _starving.Clear();
         var cells = board.CellsByHeight;
         ulong low = 0, high = 0;
@@ -275,18 +338,19 @@ public sealed class DropLogic
             var piece = neighbour.piece!;
             int slot = Math.Max(state.dropIteration, GetLatestIterationForHex(cell));
             piece.DetachFromBoard();
-            _passResult.Add(piece, new List<TravelPoint>(1) { new(slot, neighbour, cell, false, null) });
-            _passOrder.Add(piece);
+            int first = _passPoints.Count;
+            _passPoints.Add(new TravelPoint(slot, neighbour, cell, false, null));
+            AddMove(piece, first);
         }
-        foreach (var piece in _passOrder) piece.Cell = _passResult[piece][^1].target;
-        return _passOrder.Count > 0;
+        foreach (var move in _passMoves) move.Piece.Cell = _passPoints[move.First].target;
+        return _passMoves.Count > 0;
     }
 
     /// <summary>The neighbour when its main piece may slide out of it in this pass; null otherwise.</summary>
     private Hex? SlideSource(Hex? neighbour, Dictionary<Hex, Hex> entrances)
     {
         if (neighbour is not { Disabled: false } || entrances.ContainsKey(neighbour) || !neighbour.MainPieceAreAbleToFall) return null;
-        return _passResult.ContainsKey(neighbour.piece!) ? null : neighbour;
+        return _movedInPass.Contains(neighbour.piece!) ? null : neighbour;
     }
 
     private void SpawnInto(Hex cell, DropState state, LevelSession session, GameBoard board)
@@ -294,14 +358,20 @@ public sealed class DropLogic
         var id = Spawn.GetRandomPieceIdToSpawn(cell, session, out var entry);
         var piece = board.SpawnPiece(id);
         if (entry is not null) board.InitializePiece(piece, new Level.CellInfo(), new Level.TileElementInfo(id, json: entry.json));
-        piece.Owner.Name = "NewPiece" + state.nextSymbolicPieceId.ToString(CultureInfo.InvariantCulture);
-        state.nextSymbolicPieceId++;
+        piece.Owner.Name = SpawnName(state.nextSymbolicPieceId++);
         float z = piece.Transform.LocalPosition.Z;
         piece.Transform.LocalPosition = new Vector3(cell.LocalPosition.X, cell.LocalPosition.Y + board.CellRadius * HexGridUtils.WIDTH_TO_HEIGHT, z - 1f);
         piece.ApplyTileLayerSorting();
-        var points = new List<TravelPoint>(1) { new(state.dropIteration + GetLatestIterationForHex(cell), null, cell, false, null) };
-        _passResult.Add(piece, points);
-        _passOrder.Add(piece);
+        int first = _passPoints.Count;
+        _passPoints.Add(new TravelPoint(state.dropIteration + GetLatestIterationForHex(cell), null, cell, false, null));
+        AddMove(piece, first);
+    }
+
+    /// <summary>"NewPiece" followed by the number.</summary>
+    private string SpawnName(int number)
+    {
+        while (_spawnNames.Count <= number) _spawnNames.Add("NewPiece" + _spawnNames.Count.ToString(CultureInfo.InvariantCulture));
+        return _spawnNames[number];
     }
 
     /// <summary>
@@ -367,7 +437,7 @@ public sealed class DropLogic
         public readonly List<TravelPoint> points = [];
     }
 
-    /// <summary>The state of one drop computation.</summary>
+    /// <summary>The state of one drop computation; the drop logic keeps one and resets it for each.</summary>
     public sealed class DropState
     {
         /// <summary>Numbers the spawned pieces ("NewPiece0", ...).</summary>
@@ -377,7 +447,22 @@ public sealed class DropLogic
         public int dropIteration;
 
         public readonly Dictionary<Piece, DropHistory> dropHistories = [];
+
+        /// <summary>The pieces of <see cref="dropHistories"/> in the order they first moved.</summary>
+        public readonly List<Piece> order = [];
+
+        /// <summary>Everything back to the start of a computation.</summary>
+        public void Reset()
+        {
+            nextSymbolicPieceId = 0;
+            dropIteration = 0;
+            dropHistories.Clear();
+            order.Clear();
+        }
     }
+
+    /// <summary>A piece that moved or spawned in a pass, with its points in the pass's point buffer.</summary>
+    private readonly record struct PassMove(Piece Piece, int First, int Count);
 
     /// <summary>Handed to the modules after each iteration; any of them may ask for another.</summary>
     public sealed class UpdateFlag
