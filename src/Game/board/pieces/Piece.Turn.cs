@@ -26,11 +26,14 @@ public abstract partial class Piece
     public virtual void Hit(IHitResolver resolver)
     {
         ArgumentNullException.ThrowIfNull(resolver);
-        var hit = resolver.Hit;
-        var removal = hit.mergeTarget is { } target
-            ? AnimateRemovalByMerge(target, hit.isMergeCollectGoal)
-            : AnimateRemoval(hit.cause == HitCause.Power);
-        resolver.QueueAnimation(removal, 0f);
+        if (resolver.PlaysAnimations)
+        {
+            var hit = resolver.Hit;
+            var removal = hit.mergeTarget is { } target
+                ? AnimateRemovalByMerge(target, hit.isMergeCollectGoal)
+                : AnimateRemoval(hit.cause == HitCause.Power);
+            resolver.QueueAnimation(removal, 0f);
+        }
         resolver.MarkForRemoval(0f, -1);
     }
 

@@ -82,6 +82,12 @@ public interface IHitResolver
 
     /// <summary>Hits applied to this piece earlier in this resolve (0 while its first is applied).</summary>
     int HitNumber { get; }
+
+    /// <summary>
+    /// False on a logic-only board, where queued animations and effects are dropped unplayed (queued
+    /// functions still run): a piece skips making routines nobody will play.
+    /// </summary>
+    bool PlaysAnimations { get; }
 }
 
 /// <summary>
@@ -90,6 +96,11 @@ public interface IHitResolver
 /// side by side and removes or replaces the pieces. The logic of all waves happens in the step that
 /// starts <see cref="ApplyAllHits"/>; the animation phase spans frames. Main thread only.
 /// </summary>
+/// <remarks>
+/// A state can serve resolve after resolve (the turn logic keeps its states for reuse): its wave lists
+/// and its resolvers are kept across <see cref="Reset"/>, so on a logic-only board marking and applying
+/// hits allocates nothing once they have grown.
+/// </remarks>
 public sealed class ResolveState
 {
     /// <summary>The most waves one <see cref="ApplyAllHits"/> applies; hits still pending after it are dropped and reported.</summary>
@@ -100,8 +111,14 @@ public sealed class ResolveState
 
     private readonly Dictionary<Piece, PieceResolver> _pieceResolvers = [];
     private readonly List<PieceResolver> _resolverOrder = [];
+    private readonly Stack<PieceResolver> _spareResolvers = new();
+    private readonly List<IEnumerator> _effectAnimations = [];
+    private readonly List<IEnumerator> _animations = [];
+    private readonly List<HitMark> _allHits = [];
+
+    // The pending wave, and the list the wave being applied came from (the next pending wave's storage).
     private List<HitMark> _currentMarkedHits = [];
-    private List<IEnumerator> _effectAnimations = [];
+    private List<HitMark> _appliedWave = [];
 
     public ResolveState(GameBoard board)
     {
@@ -110,6 +127,9 @@ public sealed class ResolveState
     }
 
     public GameBoard Board { get; }
+
+    /// <summary>False on a logic-only board, where queued effects are dropped unplayed: skip making them.</summary>
+    public bool PlaysAnimations => !Board.LogicOnly;
 
     /// <summary>The hit being applied; its piece and time are the cause and base time of every hit marked meanwhile.</summary>
     public HitMark currentHit;
@@ -123,7 +143,10 @@ public sealed class ResolveState
     /// <summary>Raised when a resolver removes its piece: the piece, its removal points and the hit that caused it.</summary>
     public event Action<Piece, int, HitMark> PieceRemoved = static (_, _, _) => { };
 
-    /// <summary>Raised with every applied mark, in application order, when all waves and animations are done.</summary>
+    /// <summary>
+    /// Raised with every applied mark, in application order, when all waves and animations are done. The
+    /// list is the state's own and is reused by its next run: read it during the call.
+    /// </summary>
     public event Action<List<HitMark>> AllHitsApplied = static _ => { };
 
     /// <summary>
@@ -176,40 +199,70 @@ public sealed class ResolveState
     /// </summary>
     public IEnumerator ApplyAllHits()
     {
-        var allHits = new List<HitMark>();
-        int waves = 0;
-        while (waves < MaxHitWaves && _currentMarkedHits.Count > 0)
-        {
-            var wave = _currentMarkedHits;
-            _currentMarkedHits = new List<HitMark>(wave.Count);
-            ApplyWave(wave);
-            allHits.AddRange(wave);
-            waves++;
-        }
-        if (_currentMarkedHits.Count > 0) ReportCutChain(_currentMarkedHits.Count);
-
+        ApplyPendingWaves();
         if (Board.LogicOnly)
         {
-            // The same order as the animated phase: each resolver's queued functions, then its removal.
-            for (int i = 0; i < _resolverOrder.Count; i++)
-            {
-                _resolverOrder[i].RunDeferredFunctions();
-                _resolverOrder[i].Finish();
-            }
+            FinishWithoutAnimations();
         }
         else
         {
-            var animations = new List<IEnumerator>(_effectAnimations.Count + 2 * _resolverOrder.Count);
-            animations.AddRange(_effectAnimations);
+            _animations.Clear();
+            _animations.AddRange(_effectAnimations);
             foreach (var resolver in _resolverOrder)
             {
-                animations.Add(resolver.Execute());
-                animations.AddRange(resolver.effectAnimations);
+                _animations.Add(resolver.Execute());
+                _animations.AddRange(resolver.effectAnimations);
             }
-            if (animations.Count > 0) yield return FiberHelper.RunParallel(animations);
+            if (_animations.Count > 0) yield return FiberHelper.RunParallel(_animations);
+            _animations.Clear();
         }
+        EndRun();
+    }
 
-        AllHitsApplied(allHits);
+    /// <summary>
+    /// <see cref="ApplyAllHits"/> within the call, for a logic-only board (where nothing is played);
+    /// allocates nothing once the state's lists have grown.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The board plays animations: run <see cref="ApplyAllHits"/> on a fiber.</exception>
+    public void ApplyAllHitsNow()
+    {
+        if (!Board.LogicOnly) throw new InvalidOperationException(nameof(ApplyAllHitsNow) + " is for logic-only boards, where nothing is played; run " + nameof(ApplyAllHits) + " on a fiber instead.");
+        ApplyPendingWaves();
+        FinishWithoutAnimations();
+        EndRun();
+    }
+
+    private void ApplyPendingWaves()
+    {
+        _allHits.Clear();
+        int waves = 0;
+        while (waves < MaxHitWaves && _currentMarkedHits.Count > 0)
+        {
+            // Marks made while this wave is applied form the next one, in the other list.
+            var wave = _currentMarkedHits;
+            _currentMarkedHits = _appliedWave;
+            _currentMarkedHits.Clear();
+            _appliedWave = wave;
+            ApplyWave(wave);
+            _allHits.AddRange(wave);
+            waves++;
+        }
+        if (_currentMarkedHits.Count > 0) ReportCutChain(_currentMarkedHits.Count);
+    }
+
+    // The same order as the animated phase: each resolver's queued functions, then its removal.
+    private void FinishWithoutAnimations()
+    {
+        for (int i = 0; i < _resolverOrder.Count; i++)
+        {
+            _resolverOrder[i].RunDeferredFunctions();
+            _resolverOrder[i].Finish();
+        }
+    }
+
+    private void EndRun()
+    {
+        AllHitsApplied(_allHits);
         Reset();
     }
 
@@ -224,14 +277,20 @@ public sealed class ResolveState
     public bool IsPieceMarkedForRemoval(Piece piece) =>
         _pieceResolvers.TryGetValue(piece, out var resolver) && resolver.replacementId != piece.TypeId;
 
-    /// <summary>A new pending wave, no resolvers, the empty current hit and a new effect list; <see cref="piecesToDespawn"/> stays.</summary>
+    /// <summary>An empty pending wave, no resolvers, the empty current hit and no effects; <see cref="piecesToDespawn"/> stays.</summary>
     public void Reset()
     {
-        _currentMarkedHits = [];
+        _currentMarkedHits.Clear();
+        _appliedWave.Clear();
+        foreach (var resolver in _resolverOrder)
+        {
+            resolver.Release();
+            _spareResolvers.Push(resolver);
+        }
         _pieceResolvers.Clear();
         _resolverOrder.Clear();
         currentHit = default;
-        _effectAnimations = [];
+        _effectAnimations.Clear();
     }
 
     private void ApplyWave(List<HitMark> wave)
@@ -242,7 +301,8 @@ public sealed class ResolveState
             var piece = mark.piece!;
             if (!_pieceResolvers.TryGetValue(piece, out var resolver))
             {
-                resolver = new PieceResolver(piece, this);
+                resolver = _spareResolvers.Count > 0 ? _spareResolvers.Pop() : new PieceResolver(this);
+                resolver.Take(piece);
                 _pieceResolvers.Add(piece, resolver);
                 _resolverOrder.Add(resolver);
             }
@@ -265,17 +325,13 @@ public sealed class ResolveState
         yield return routine;
     }
 
-    /// <summary>The resolver of one hit piece.</summary>
+    /// <summary>The resolver of one hit piece; its state hands it to another piece once the resolve is applied.</summary>
     public sealed class PieceResolver : IHitResolver
     {
-        internal PieceResolver(Piece piece, ResolveState state)
-        {
-            this.piece = piece;
-            this.state = state;
-            replacementId = piece.TypeId;
-        }
+        internal PieceResolver(ResolveState state) => this.state = state;
 
-        public readonly Piece piece;
+        /// <summary>The piece it resolves.</summary>
+        public Piece piece { get; private set; } = null!;
 
         public readonly ResolveState state;
 
@@ -298,6 +354,28 @@ public sealed class ResolveState
         public HitMark Hit => state.currentHit;
 
         public int HitNumber => hitMarkCounter;
+
+        public bool PlaysAnimations => state.PlaysAnimations;
+
+        /// <summary>Starts resolving <paramref name="hitPiece"/>: nothing recorded yet, its own type id as the replacement.</summary>
+        internal void Take(Piece hitPiece)
+        {
+            piece = hitPiece;
+            replacementId = hitPiece.TypeId;
+        }
+
+        /// <summary>Forgets the piece and everything recorded for it, keeping the lists for the next piece.</summary>
+        internal void Release()
+        {
+            piece = null!;
+            hitMarkCounter = 0;
+            replacementId = default;
+            pointsForRemoval = 0;
+            hitCausingRemoval = default;
+            pieceAnimations.Clear();
+            effectAnimations.Clear();
+            _deferredFunctions?.Clear();
+        }
 
         public void QueueAnimation(IEnumerator routine, float delay)
         {

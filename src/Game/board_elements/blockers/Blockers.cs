@@ -136,12 +136,12 @@ public sealed class Blocker : Piece
         {
             int stage = MaxLayers - Layers;
             Layers--;
-            resolver.QueueEffect(stage == 0 ? SpawnEffect(FlagHitEffect, null, true) : SpawnEffect(HitEffect, stage, true), 0f);
+            if (resolver.PlaysAnimations) resolver.QueueEffect(stage == 0 ? SpawnEffect(FlagHitEffect, null, true) : SpawnEffect(HitEffect, stage, true), 0f);
             resolver.QueueFunction(() => HideStage(stage), 0f);
             return;
         }
         base.Hit(resolver);
-        resolver.QueueEffect(SpawnEffect(LastHitEffect, null, false), 0f);
+        if (resolver.PlaysAnimations) resolver.QueueEffect(SpawnEffect(LastHitEffect, null, false), 0f);
     }
 
     private void HideStage(int stage)
@@ -179,7 +179,7 @@ public sealed class BlockerWithGravity : Piece
     public override void Hit(IHitResolver resolver)
     {
         base.Hit(resolver);
-        resolver.QueueAnimation(Explode(), 0f);
+        if (resolver.PlaysAnimations) resolver.QueueAnimation(Explode(), 0f);
     }
 
     private IEnumerator Explode()
@@ -270,7 +270,7 @@ public sealed class ColoredBlocker : Piece
     {
         ArgumentNullException.ThrowIfNull(resolver);
         if (resolver.HitNumber >= 1) return;
-        resolver.QueueAnimation(SpawnHitEffect(matchColor, IsCollectGoal), 0f);
+        if (resolver.PlaysAnimations) resolver.QueueAnimation(SpawnHitEffect(matchColor, IsCollectGoal), 0f);
         resolver.MarkForRemoval(0f, -1);
     }
 

@@ -167,7 +167,7 @@ public sealed class MultiBlocker : Piece
             color = hit.causedBy is { } by ? ColorOf(by) : MatchFlag.NotMatchable;
         }
         if (!_colors.Contains(color) || !_cleared.Add(color)) return;
-        resolver.QueueAnimation(ScheduleHit(color), 0f);
+        if (resolver.PlaysAnimations) resolver.QueueAnimation(ScheduleHit(color), 0f);
         bool animated = PieceBoard is { LogicOnly: false };
         if (ColorsLeft > 0)
         {
@@ -175,7 +175,7 @@ public sealed class MultiBlocker : Piece
             return;
         }
         if (animated) _animationFiber.Start(PlayAndWait(RandomOf(removeAnimations)));
-        resolver.QueueAnimation(AnimateRemoval(), RemovalAnimationDelay);
+        if (resolver.PlaysAnimations) resolver.QueueAnimation(AnimateRemoval(), RemovalAnimationDelay);
         resolver.MarkForRemoval(removalCurve.Duration, -1);
     }
 

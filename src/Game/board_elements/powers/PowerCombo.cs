@@ -42,7 +42,9 @@ public abstract class PowerCombo
     public static PowerCombo? CreatePowerComboFromCluster(List<Hex> cluster)
     {
         ArgumentNullException.ThrowIfNull(cluster);
-        if (cluster.Count < 2) return null;
+        // Every power kind ranks above every other piece, so the second of the ranking is a power piece
+        // exactly when the cluster holds two: most taps hold none, and are answered without sorting.
+        if (CountPowerPieces(cluster) < 2) return null;
         // A stable sort, so equal ranks keep the cluster's gathering order.
         var sorted = cluster.OrderByDescending(c => PowerRanking(c.piece)).ToList();
         if (sorted[1].piece is not PowerPiece) return null;
@@ -63,6 +65,16 @@ public abstract class PowerCombo
             combo.CellsInCombo.Add(cell);
         }
         return combo;
+    }
+
+    private static int CountPowerPieces(List<Hex> cluster)
+    {
+        int count = 0;
+        for (int i = 0; i < cluster.Count && count < 2; i++)
+        {
+            if (cluster[i].piece is PowerPiece) count++;
+        }
+        return count;
     }
 
     /// <summary>3 for a wizard, 2 for a bomb, 1 for a rocket, 0 for anything else or none.</summary>
@@ -171,7 +183,7 @@ public sealed class BombToBombCombo : PowerCombo
         PowerHelper.Bomb.MarkCircle(origin, 3, state);
         PlayExplode(state);
         state.Board.Presentation.SpawnEffect(PowerEffects.BombEffectLarge, origin.WorldPosition, state.Board.Owner.Layer);
-        state.QueueEffect(FiberHelper.Wait(0.25f), 0f);
+        if (state.PlaysAnimations) state.QueueEffect(FiberHelper.Wait(0.25f), 0f);
         yield break;
     }
 }
@@ -264,7 +276,7 @@ public sealed class WizardToWizardCombo : PowerCombo
         SceptreWorldPosition = OriginWorldPosition;
 
         state.MarkHit(blastOrigin, HitCause.Power, 0f, null, false);
-        PowerHelper.WalkRings(blastOrigin, Radius, 0f, RingStep, (cell, delay) => state.MarkHit(cell, HitCause.Power, delay, null, false));
+        PowerHelper.WalkRings(blastOrigin, Radius, 0f, RingStep, state, static (s, cell, delay) => s.MarkHit(cell, HitCause.Power, delay, null, false));
 
         board.Presentation.PlaySound(PowerSounds.DoubleQueen);
         yield return AnimateComboEffect("QueenToQueen", origin, QueenToQueenEffect);

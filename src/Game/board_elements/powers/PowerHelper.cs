@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Numerics;
 using AmberLume.Board;
@@ -14,32 +15,58 @@ public static class PowerHelper
     /// The ring walk: from <paramref name="center"/> outwards over existing neighbours (disabled cells
     /// included, direction order), calling <paramref name="mark"/> once per newly reached cell with ring
     /// k's delay <paramref name="firstDelay"/> + <paramref name="step"/> × (k − 1). The center is never
-    /// marked; a radius of 0 or less marks nothing.
+    /// marked; a radius of 0 or less marks nothing. The cells are a board's (indices below 81); the walk
+    /// itself allocates nothing.
     /// </summary>
     public static void WalkRings(Hex center, int radius, float firstDelay, float step, Action<Hex, float> mark)
+    {
+        ArgumentNullException.ThrowIfNull(mark);
+        WalkRings(center, radius, firstDelay, step, mark, static (m, cell, delay) => m(cell, delay));
+    }
+
+    /// <summary>
+    /// <see cref="WalkRings(Hex, int, float, float, Action{Hex, float})"/> handing <paramref name="state"/>
+    /// to <paramref name="mark"/>, so a static callback marks through it without a closure.
+    /// </summary>
+    public static void WalkRings<TState>(Hex center, int radius, float firstDelay, float step, TState state, Action<TState, Hex, float> mark)
     {
         ArgumentNullException.ThrowIfNull(center);
         ArgumentNullException.ThrowIfNull(mark);
         if (radius <= 0) return;
-        var visited = new HashSet<Hex> { center };
-        var frontier = new List<Hex> { center };
-        var next = new List<Hex>();
-        float delay = firstDelay;
-        for (int ring = 0; ring < radius; ring++)
+        const int cellCount = GameBoard.MAX_X * GameBoard.MAX_Y;
+        Span<bool> visited = stackalloc bool[cellCount];
+        // Every cell joins one ring at most, so a ring never holds more than the board's cells.
+        var frontier = ArrayPool<Hex>.Shared.Rent(cellCount);
+        var next = ArrayPool<Hex>.Shared.Rent(cellCount);
+        try
         {
-            next.Clear();
-            foreach (var cell in frontier)
+            visited[center.Index] = true;
+            frontier[0] = center;
+            int frontierCount = 1;
+            float delay = firstDelay;
+            for (int ring = 0; ring < radius; ring++)
             {
-                var neighbours = cell.Neighboors;
-                for (int d = 0; d < neighbours.Length; d++)
+                int nextCount = 0;
+                for (int i = 0; i < frontierCount; i++)
                 {
-                    if (neighbours[d] is not { } n || !visited.Add(n)) continue;
-                    next.Add(n);
-                    mark(n, delay);
+                    var neighbours = frontier[i].Neighboors;
+                    for (int d = 0; d < neighbours.Length; d++)
+                    {
+                        if (neighbours[d] is not { } n || visited[n.Index]) continue;
+                        visited[n.Index] = true;
+                        next[nextCount++] = n;
+                        mark(state, n, delay);
+                    }
                 }
+                (frontier, next) = (next, frontier);
+                frontierCount = nextCount;
+                if (ring < radius - 1) delay += step;
             }
-            (frontier, next) = (next, frontier);
-            if (ring < radius - 1) delay += step;
+        }
+        finally
+        {
+            ArrayPool<Hex>.Shared.Return(frontier, clearArray: true);
+            ArrayPool<Hex>.Shared.Return(next, clearArray: true);
         }
     }
 
@@ -102,24 +129,55 @@ public static class PowerHelper
         {
             ArgumentNullException.ThrowIfNull(row);
             ArgumentNullException.ThrowIfNull(state);
-            var settings = Settings(state.Board);
-            var curve = settings.inverseMovementCurve?.ToCurve();
-            Vector2 first = default;
-            bool any = false;
-            foreach (var cell in row)
+            var flight = new Flight(state.Board);
+            foreach (var cell in row) flight.Mark(cell, state);
+        }
+
+        /// <summary><see cref="MarkRow"/> on the line of <see cref="EnumerateLine"/>, walked without an enumerator.</summary>
+        public static void MarkLine(GameBoard board, Coord start, Direction direction, ResolveState state)
+        {
+            ArgumentNullException.ThrowIfNull(board);
+            ArgumentNullException.ThrowIfNull(state);
+            var flight = new Flight(board);
+            var coord = start;
+            var cells = board.BoardCells;
+            for (int step = 0; step < LineSteps; step++)
             {
-                if (!any) { first = cell.LocalPosition; any = true; }
-                float distance = Vector2.Distance(first, cell.LocalPosition);
-                float fraction = settings.flyDistance > 0f ? distance / settings.flyDistance : 0f;
-                float delay = (curve?.Evaluate(fraction) ?? fraction) * settings.flyDuration;
-                state.MarkHit(cell, HitCause.Power, delay, null, false);
+                if (GameBoard.CoordWithinBoard(coord))
+                {
+                    int index = HexGridUtils.GetIndexFromCoord(GameBoard.MAX_Y, coord.x, coord.y);
+                    if (index < cells.Count) flight.Mark(cells[index], state);
+                }
+                coord = HexGridUtils.GetNeighboorCoord(coord, direction);
             }
         }
 
         public static void MarkBothDirections(GameBoard board, Coord origin, Direction direction, ResolveState state)
         {
-            MarkRow(EnumerateLine(board, origin, direction), state);
-            MarkRow(EnumerateLine(board, origin, direction.Opposite()), state);
+            MarkLine(board, origin, direction, state);
+            MarkLine(board, origin, direction.Opposite(), state);
+        }
+
+        /// <summary>A rocket's flight along one row: each cell is hit when the flight reaches it from the row's first cell.</summary>
+        private struct Flight(GameBoard board)
+        {
+            private readonly ResolverSettings.RocketSettings _settings = Settings(board);
+            private readonly Engine.Curve? _curve = Settings(board).inverseMovementCurve?.ToCurve();
+            private Vector2 _first;
+            private bool _any;
+
+            public void Mark(Hex cell, ResolveState state)
+            {
+                if (!_any)
+                {
+                    _first = cell.LocalPosition;
+                    _any = true;
+                }
+                float distance = Vector2.Distance(_first, cell.LocalPosition);
+                float fraction = _settings.flyDistance > 0f ? distance / _settings.flyDistance : 0f;
+                float delay = (_curve?.Evaluate(fraction) ?? fraction) * _settings.flyDuration;
+                state.MarkHit(cell, HitCause.Power, delay, null, false);
+            }
         }
 
         public static void MarkBothDirections(Hex origin, Direction direction, ResolveState state)
@@ -141,8 +199,11 @@ public static class PowerHelper
         {
             ArgumentNullException.ThrowIfNull(origin);
             ArgumentNullException.ThrowIfNull(state);
-            state.QueueEffect(RocketEffect(state.Board, origin, -direction.AngleDegrees(), 1f), 0f);
-            if (clone) state.QueueEffect(RocketEffect(state.Board, origin, -direction.Opposite().AngleDegrees(), 1f), 0f);
+            if (state.PlaysAnimations)
+            {
+                state.QueueEffect(RocketEffect(state.Board, origin, -direction.AngleDegrees(), 1f), 0f);
+                if (clone) state.QueueEffect(RocketEffect(state.Board, origin, -direction.Opposite().AngleDegrees(), 1f), 0f);
+            }
             MarkBothDirections(origin, direction, state);
         }
 
@@ -151,8 +212,11 @@ public static class PowerHelper
         {
             ArgumentNullException.ThrowIfNull(origin);
             ArgumentNullException.ThrowIfNull(state);
-            state.QueueEffect(RocketEffect(state.Board, origin, -direction.AngleDegrees(), 1.5f), 0f);
-            state.QueueEffect(RocketEffect(state.Board, origin, -direction.Opposite().AngleDegrees(), 1.5f), 0f);
+            if (state.PlaysAnimations)
+            {
+                state.QueueEffect(RocketEffect(state.Board, origin, -direction.AngleDegrees(), 1.5f), 0f);
+                state.QueueEffect(RocketEffect(state.Board, origin, -direction.Opposite().AngleDegrees(), 1.5f), 0f);
+            }
             MarkBothDirections(origin, direction, state);
             MarkBothDirections(state.Board, HexGridUtils.GetNeighboorCoord(origin.Coord, direction.Shift(-1)), direction, state);
             MarkBothDirections(state.Board, HexGridUtils.GetNeighboorCoord(origin.Coord, direction.Shift(1)), direction, state);
@@ -183,7 +247,7 @@ public static class PowerHelper
         public static void MarkCircle(Hex center, int radius, ResolveState state)
         {
             ArgumentNullException.ThrowIfNull(state);
-            WalkRings(center, radius, 0f, Step, (cell, delay) => state.MarkHit(cell, HitCause.Power, delay, null, false));
+            WalkRings(center, radius, 0f, Step, state, static (s, cell, delay) => s.MarkHit(cell, HitCause.Power, delay, null, false));
         }
     }
 }

@@ -74,11 +74,14 @@ public class PowerRocket : PowerPiece
         if (_alreadyHit) return;
         _alreadyHit = true;
         resolver.MarkForRemoval(0f, -1);
-        var board = PieceBoard;
-        var id = TypeId;
-        resolver.QueueFunction(() => board?.Presentation.PlayPieceSound(BoardSounds.PieceHit, id), 0f);
+        resolver.QueueFunction(_playHitSound ??= PlayHitSound, 0f);
         if (Cell is { } cell) PowerHelper.Rocket.FireInOppositeDirections(cell, resolver, Direction, false);
     }
+
+    // Made once per piece object. The sound plays before the rocket leaves its cell, on the board it was hit on.
+    private Action? _playHitSound;
+
+    private void PlayHitSound() => PieceBoard?.Presentation.PlayPieceSound(BoardSounds.PieceHit, TypeId);
 
     private IEnumerator AnimLogic(SkeletonAnimation skeleton)
     {
@@ -134,7 +137,7 @@ public class PowerBomb : PowerPiece
         }
         if (_alreadyHit) return;
         _alreadyHit = true;
-        resolver.QueueAnimation(AnimateActivation(), 0f);
+        if (resolver.PlaysAnimations) resolver.QueueAnimation(AnimateActivation(), 0f);
         resolver.MarkForRemoval(0f, -1);
         if (Cell is { } cell) MarkCircle(cell, 2, resolver, FirstRingDelay, RingStep);
     }
@@ -147,7 +150,7 @@ public class PowerBomb : PowerPiece
     public static void MarkCircle(Hex center, int radius, IHitResolver resolver, float firstDelay, float step)
     {
         ArgumentNullException.ThrowIfNull(resolver);
-        PowerHelper.WalkRings(center, radius, firstDelay, step, (cell, delay) => resolver.MarkHit(cell, HitCause.Power, delay));
+        PowerHelper.WalkRings(center, radius, firstDelay, step, resolver, static (r, cell, delay) => r.MarkHit(cell, HitCause.Power, delay));
     }
 
     // The raised layer stays until the piece is handed out again (the pool's reset puts it back).
@@ -217,7 +220,7 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
     /// <summary>The colour the level data gives (JSON "c").</summary>
     [JsonSerializable("c")] public ColorType Color { get; set; }
 
-    /// <summary>The colour the wizard clears; the skins follow it.</summary>
+    /// <summary>The colour the wizard clears; the skins follow it (the skeletons wear them unless the board is logic-only, where nothing is seen).</summary>
     public MatchFlag ColorToClear
     {
         get => _colorToClear;
@@ -225,11 +228,12 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
         {
             _colorToClear = value;
             var skins = SkinsFor(value);
-            if (skins is { } chosen)
+            if (skins is { } chosen) (MainSkin, EffectSkin) = chosen;
+            if (PieceBoard is { LogicOnly: true }) return;
+            if (skins is { } worn)
             {
-                (MainSkin, EffectSkin) = chosen;
-                spine?.SetSkin(chosen.Main);
-                effectQueen?.SetSkin(chosen.Effect);
+                spine?.SetSkin(worn.Main);
+                effectQueen?.SetSkin(worn.Effect);
             }
             if (effectQueen is not null)
             {
@@ -291,8 +295,18 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
     public List<Hex> GetCellsToHit()
     {
         var targets = new List<Hex>();
+        FindCellsToHit(targets);
+        return targets;
+    }
+
+    // The targets of the hit being applied; kept, so setting off a wizard allocates nothing.
+    private readonly List<Hex> _targets = [];
+
+    private void FindCellsToHit(List<Hex> targets)
+    {
+        targets.Clear();
         var board = PieceBoard;
-        if (board is null) return targets;
+        if (board is null) return;
         var cells = board.BoardCells;
         for (int i = 0; i < cells.Count; i++)
         {
@@ -301,7 +315,6 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
             if (!string.Equals(p.CollectTypeId.TypeName, nameof(Normal), StringComparison.Ordinal)) continue;
             targets.Add(cells[i]);
         }
-        return targets;
     }
 
     public override void Hit(IHitResolver resolver)
@@ -313,13 +326,20 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
             return;
         }
         var board = PieceBoard;
-        foreach (var target in GetCellsToHit())
+        bool animated = resolver.PlaysAnimations;
+        FindCellsToHit(_targets);
+        foreach (var target in _targets)
         {
             resolver.MarkHit(target, HitCause.Power, TargetHitDelay);
-            foreach (var neighbour in target.GetActiveNeighboors()) resolver.MarkHit(neighbour, HitCause.Splash, TargetHitDelay);
-            resolver.QueueAnimation(AnimateRay(board, target, target.piece), RayDelay);
+            var neighbours = target.Neighboors;
+            for (int d = 0; d < neighbours.Length; d++)
+            {
+                if (neighbours[d] is { Disabled: false } neighbour) resolver.MarkHit(neighbour, HitCause.Splash, TargetHitDelay);
+            }
+            if (animated) resolver.QueueAnimation(AnimateRay(board, target, target.piece), RayDelay);
         }
-        resolver.QueueAnimation(AnimateActivation(board), 0f);
+        if (animated) resolver.QueueAnimation(AnimateActivation(board), 0f);
+        _targets.Clear();
         resolver.MarkForRemoval(0f, -1);
     }
 
