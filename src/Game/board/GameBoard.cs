@@ -75,6 +75,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
     [ThreadStatic] private static GameBoard? _instance;
 
     private readonly List<Hex> _boardCells = new(MAX_X * MAX_Y);
+    private readonly Clusters.ClusterSet _clusterSet = new();
     private readonly Fiber _idlePlayerFiber = new();
     private SceneObject? _cellsRoot;
     private SpawnPool? _piecesPool;
@@ -221,7 +222,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
         instance.Transform.LocalScale = Piece.DefaultUnitScale;
         piece.SpawnedByBoard(this, LevelSession);
         Presentation.PieceSpawned(piece);
-        instance.Name = "type=" + info.id;
+        instance.Name = info.SpawnedName;
         return piece;
     }
 
@@ -247,8 +248,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
         var piece = SpawnPiece(info);
         piece.Cell = cell;
         AlignPieceToTile(piece);
-        var c = cell.Coord;
-        piece.Owner.Name = string.Format(CultureInfo.InvariantCulture, "type={2} @ [{0},{1}]", c.x, c.y, id);
+        piece.Owner.Name = info.SpawnedNameAt(cell);
         return piece;
     }
 
@@ -320,16 +320,8 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
 
     // ---- queries ------------------------------------------------------------------------------
 
-    public IEnumerable<Hex> ActiveCells
-    {
-        get
-        {
-            foreach (var cell in _boardCells)
-            {
-                if (!cell.Disabled) yield return cell;
-            }
-        }
-    }
+    /// <summary>The enabled cells in index order; a foreach over them allocates nothing.</summary>
+    public ActiveCellList ActiveCells => new(_boardCells);
 
     /// <summary>All cells, disabled ones included, that pass the filter, in index order.</summary>
     public IEnumerable<Hex> FindCells(Func<Hex, bool> filter)
@@ -485,23 +477,35 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
 
     // ---- clusters and logical steps -------------------------------------------------------------
 
-    /// <summary>Tells every piece of every cluster its cluster and every single piece that it has none, then advances the logical step.</summary>
+    /// <summary>
+    /// Tells every piece of every cluster its cluster and every single piece that it has none, then
+    /// advances the logical step. The cluster lists are the board's own, refilled by the next refresh;
+    /// the refresh allocates nothing once they have grown.
+    /// </summary>
     public void RefreshPieceClusters()
     {
-        var singles = new List<Hex>();
-        foreach (var cluster in Clusters.GatherAll(this, singles))
+        ClusterRefreshNumber++;
+        Clusters.GatherAll(this, _clusterSet);
+        for (int i = 0; i < _clusterSet.Count; i++)
         {
-            foreach (var cell in cluster)
+            var cluster = _clusterSet[i];
+            for (int c = 0; c < cluster.Count; c++)
             {
-                foreach (var piece in cell.Pieces) piece.RefreshCluster(cluster);
+                foreach (var piece in cluster[c].Pieces) piece.RefreshCluster(cluster);
             }
         }
-        foreach (var cell in singles)
+        foreach (var cell in _clusterSet.Singles)
         {
             foreach (var piece in cell.Pieces) piece.RefreshCluster(null);
         }
         AdvanceLogicalStep();
     }
+
+    /// <summary>
+    /// Counts the cluster refreshes of this board, never reset: while one refresh tells the pieces
+    /// their clusters, a cluster list with the same number is the same cluster.
+    /// </summary>
+    public int ClusterRefreshNumber { get; private set; }
 
     public void AdvanceLogicalStep()
     {

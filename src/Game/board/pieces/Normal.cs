@@ -28,9 +28,12 @@ public class Normal : Piece
 
     private IBoardSession? _levelSession;
 
-    // The cluster whose pieces were last aligned on this thread: the first piece of a cluster to be
-    // refreshed aligns them all, so the others find a unanimous count and need not count again.
+    // The cluster whose pieces were last aligned on this thread, with the board's refresh that told it:
+    // the first piece of a cluster to be refreshed aligns them all, so the others find a unanimous
+    // count and need not count again. The board refills its cluster lists at every refresh, so the
+    // refresh number tells a list's clusters apart.
     [ThreadStatic] private static IReadOnlyList<Hex>? _lastAlignedCluster;
+    [ThreadStatic] private static int _lastAlignedRefresh;
 
     /// <summary>The direction a rocket made from this piece's cluster points to.</summary>
     public Direction clusterDirection { get; set; }
@@ -76,13 +79,15 @@ public class Normal : Piece
     /// <summary>With a cluster, aligns the direction of every Normal piece in it; without one, draws a fresh direction. Then updates the icon.</summary>
     public override void ClusterRefreshed(IReadOnlyList<Hex>? cluster)
     {
-        if (cluster is not null && !ReferenceEquals(cluster, _lastAlignedCluster))
+        int refresh = PieceBoard?.ClusterRefreshNumber ?? 0;
+        if (cluster is not null && (!ReferenceEquals(cluster, _lastAlignedCluster) || refresh != _lastAlignedRefresh))
         {
             _lastAlignedCluster = cluster;
+            _lastAlignedRefresh = refresh;
             var direction = GetDirectionFromCluster(cluster);
-            foreach (var cell in cluster)
+            for (int i = 0; i < cluster.Count; i++)
             {
-                if (cell.piece is Normal normal) normal.clusterDirection = direction;
+                if (cluster[i].piece is Normal normal) normal.clusterDirection = direction;
             }
         }
         else if (cluster is null)
@@ -92,13 +97,30 @@ public class Normal : Piece
         UpdateIcon();
     }
 
-    /// <summary>Without a cluster an empty merge info; otherwise the power piece this cluster size makes (null for none) pointing the cluster's way.</summary>
+    /// <summary>
+    /// Without a cluster an empty merge info; otherwise the power piece this cluster size makes (null for
+    /// none) pointing the cluster's way. The info is the piece's own, refilled by its next call: a merge
+    /// info serves the one tap that asked for it.
+    /// </summary>
     public override Clusters.ClusterMergeInfo? ClusterMerge(IReadOnlyList<Hex>? cluster)
     {
-        if (cluster is null) return new Clusters.ClusterMergeInfo();
+        if (cluster is null) return FreshMergeInfo();
         var power = PieceSettings?.GetPowerPieceTypeFromCluster(_levelSession, CurrentClusterSize) ?? PieceId.Empty;
         if (power.IsEmpty) return null;
-        return new Clusters.ClusterMergeInfo { pieceId = power, direction = clusterDirection };
+        var info = FreshMergeInfo();
+        info.pieceId = power;
+        info.direction = clusterDirection;
+        return info;
+    }
+
+    // Made once per piece object, so a merge on a logic-only board allocates nothing.
+    private Clusters.ClusterMergeInfo? _mergeInfo;
+
+    private Clusters.ClusterMergeInfo FreshMergeInfo()
+    {
+        var info = _mergeInfo ??= new Clusters.ClusterMergeInfo();
+        info.Reset();
+        return info;
     }
 
     /// <summary>A cluster hit splashes every neighbouring cell (holes included), then the piece is removed as usual.</summary>
@@ -121,9 +143,9 @@ public class Normal : Piece
     {
         ArgumentNullException.ThrowIfNull(cluster);
         Span<int> counts = stackalloc int[6];
-        foreach (var cell in cluster)
+        for (int i = 0; i < cluster.Count; i++)
         {
-            if (cell.piece is Normal normal) counts[(int)normal.clusterDirection]++;
+            if (cluster[i].piece is Normal normal) counts[(int)normal.clusterDirection]++;
         }
         int best = -1;
         bool unique = false;

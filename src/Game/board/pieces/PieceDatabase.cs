@@ -51,15 +51,18 @@ public sealed class PieceDatabase : SingletonAsset<PieceDatabase>
 
     public PieceInfo? GetPiece(PieceId id) => GetPiece(id.TypeName, id.MatchFlag);
 
-    /// <summary>The first entry of a type of that name whose colour equals <paramref name="color"/>; null when none.</summary>
+    /// <summary>The first entry of a type of that name whose colour equals <paramref name="color"/>; null when none. Allocates nothing (every spawn looks its piece up here).</summary>
     public PieceInfo? GetPiece(string? typeName, MatchFlag color)
     {
-        foreach (var type in AllPieceTypes)
+        var types = AllPieceTypes;
+        for (int t = 0; t < types.Count; t++)
         {
+            var type = types[t];
             if (!string.Equals(type.typeName, typeName, StringComparison.Ordinal)) continue;
-            foreach (var info in type.infoPerColor)
+            var infos = type.infoPerColor;
+            for (int i = 0; i < infos.Count; i++)
             {
-                if (info.id.MatchFlag == color) return info;
+                if (infos[i].id.MatchFlag == color) return infos[i];
             }
         }
         return null;
@@ -152,6 +155,24 @@ public sealed class PieceInfo
 
     /// <summary>True unless the colour is a token colour of the registry.</summary>
     public bool RequirePrefab => PieceDatabase.Instance?.MatchFlagIsTokenOnly(id.MatchFlag) != true;
+
+    // The names the board gives the entry's pieces, made once: "type=id", and "type=id @ [x,y]" by cell index.
+    private string? _spawnedName;
+    private string?[]? _spawnedNamesAt;
+
+    /// <summary>"type=" and the id: the name of a piece spawned from this entry.</summary>
+    internal string SpawnedName => _spawnedName ??= "type=" + id;
+
+    /// <summary>"type=id @ [x,y]": the name of a piece spawned from this entry onto the cell.</summary>
+    internal string SpawnedNameAt(Hex cell)
+    {
+        var names = _spawnedNamesAt ??= new string?[GameBoard.MAX_X * GameBoard.MAX_Y];
+        var c = cell.Coord;
+        if ((uint)cell.Index >= (uint)names.Length) return NameAt(c);
+        return names[cell.Index] ??= NameAt(c);
+
+        string NameAt(Coord coord) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "type={2} @ [{0},{1}]", coord.x, coord.y, id);
+    }
 
     /// <summary>The template root's piece in the current runtime; null without a template path, without a runtime, or when none is registered there.</summary>
     public Piece? GetPrefab()

@@ -51,10 +51,8 @@ public abstract class PowerPiece : Piece
         bool touching = false;
         if (Cell is { } cell)
         {
-            foreach (var neighbour in cell.GetActiveNeighboors())
-            {
-                if (neighbour.piece is PowerPiece) { touching = true; break; }
-            }
+            var neighbours = cell.Neighboors;
+            for (int d = 0; d < neighbours.Length && !touching; d++) touching = neighbours[d] is { Disabled: false, piece: PowerPiece };
         }
         SetComboShimmer(touching);
     }

@@ -35,8 +35,23 @@ public static class Clusters
         /// <summary>The clicked piece's collect type is a goal that still needs pieces (set by the turn pipeline).</summary>
         public bool isCollectGoal;
 
-        /// <summary>The tapped cluster, tapped cell first (set by the turn pipeline).</summary>
+        /// <summary>
+        /// The tapped cluster, tapped cell first (set by the turn pipeline). The pipeline's own list: it
+        /// holds the cluster until the tap's merge is done and is then reused by a later tap.
+        /// </summary>
         public List<Hex>? cluster;
+
+        /// <summary>Back to a fresh info, every field at its default; for a decider that reuses its info.</summary>
+        public void Reset()
+        {
+            clickedPiece = null;
+            pieceId = default;
+            hitStage = 0;
+            direction = default;
+            comboLogic = null;
+            isCollectGoal = false;
+            cluster = null;
+        }
     }
 
     /// <summary>The cell exists, is enabled, has a main piece that is not dropping, and nothing on it prevents clusters.</summary>
@@ -66,42 +81,101 @@ public static class Clusters
         return cluster;
     }
 
+    /// <summary>
+    /// <see cref="Gather(GameBoard, Hex, Func{Hex, bool}?)"/> with the default condition into
+    /// <paramref name="cluster"/>, which is emptied first; allocates nothing once the list has grown.
+    /// </summary>
+    public static void Gather(Hex origin, List<Hex> cluster)
+    {
+        ArgumentNullException.ThrowIfNull(origin);
+        ArgumentNullException.ThrowIfNull(cluster);
+        cluster.Clear();
+        GatherInto(origin, null, cluster);
+    }
+
     /// <summary>Every cluster of two or more cells, in board order; single valid cells go to <paramref name="singles"/> when given.</summary>
     public static List<List<Hex>> GatherAll(GameBoard board, List<Hex>? singles = null)
     {
+        var set = new ClusterSet();
+        GatherAll(board, set);
+        singles?.AddRange(set.Singles);
+        var result = new List<List<Hex>>(set.Count);
+        for (int i = 0; i < set.Count; i++) result.Add(set[i]);
+        return result;
+    }
+
+    /// <summary>
+    /// <see cref="GatherAll(GameBoard, List{Hex}?)"/> into a set that is refilled each time: its lists
+    /// are reused, so a board that keeps one set refreshes its clusters without allocating.
+    /// </summary>
+    public static void GatherAll(GameBoard board, ClusterSet set)
+    {
         ArgumentNullException.ThrowIfNull(board);
-        var result = new List<List<Hex>>();
+        ArgumentNullException.ThrowIfNull(set);
+        set.Clear();
         var cells = board.BoardCells;
         Span<bool> gathered = stackalloc bool[cells.Count];
-        List<Hex>? spare = null;
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
             if (gathered[cell.Index] || !IsValidCell(cell)) continue;
-            var group = spare ?? new List<Hex>();
-            spare = null;
+            var group = set.NextGroup();
             GatherInto(cell, null, group);
-            foreach (var member in group) gathered[member.Index] = true;
+            for (int m = 0; m < group.Count; m++) gathered[group[m].Index] = true;
             if (group.Count >= 2)
             {
-                result.Add(group);
+                set.KeepGroup();
             }
             else
             {
-                singles?.Add(cell);
+                set.Singles.Add(cell);
                 group.Clear();
-                spare = group;
             }
         }
-        return result;
     }
 
-    /// <summary>Whether the board holds at least one cluster of two or more cells; gathers nothing it keeps.</summary>
+    /// <summary>
+    /// The clusters and the single cells of one gathering, in board order. Refilled by each
+    /// <see cref="GatherAll(GameBoard, ClusterSet)"/>, lists included: read them before the next one.
+    /// </summary>
+    public sealed class ClusterSet
+    {
+        private readonly List<List<Hex>> _groups = [];
+
+        /// <summary>How many clusters of two or more cells the gathering found.</summary>
+        public int Count { get; private set; }
+
+        /// <summary>The cluster at <paramref name="index"/> (below <see cref="Count"/>), gathering order.</summary>
+        public List<Hex> this[int index] => (uint)index < (uint)Count ? _groups[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        /// <summary>The valid cells that form no cluster.</summary>
+        public List<Hex> Singles { get; } = [];
+
+        internal void Clear()
+        {
+            for (int i = 0; i < Count; i++) _groups[i].Clear();
+            Count = 0;
+            Singles.Clear();
+        }
+
+        // The list the next group is gathered into: the first unused one, kept by KeepGroup.
+        internal List<Hex> NextGroup()
+        {
+            if (Count == _groups.Count) _groups.Add([]);
+            return _groups[Count];
+        }
+
+        internal void KeepGroup() => Count++;
+    }
+
+    /// <summary>Whether the board holds at least one cluster of two or more cells; allocates nothing (every turn ends with it).</summary>
     public static bool AnyCluster(GameBoard board)
     {
         ArgumentNullException.ThrowIfNull(board);
-        foreach (var cell in board.BoardCells)
+        var cells = board.BoardCells;
+        for (int i = 0; i < cells.Count; i++)
         {
+            var cell = cells[i];
             if (!IsValidCell(cell) || cell.piece is not { } main) continue;
             foreach (var neighbour in cell.Neighboors)
             {
@@ -135,8 +209,10 @@ public static class Clusters
 
     private static void Visit(Hex cell, Piece? originMain, Func<Hex, bool>? condition, List<Hex> cluster, int[] marks, int stamp)
     {
-        foreach (var neighbour in cell.Neighboors)
+        var neighbours = cell.Neighboors;
+        for (int d = 0; d < neighbours.Length; d++)
         {
+            var neighbour = neighbours[d];
             if (neighbour is null || !Mark(marks, neighbour, stamp)) continue;
             if (!IsValidCell(neighbour)) continue;
             bool joins = condition is not null
