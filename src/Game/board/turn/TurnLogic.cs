@@ -13,10 +13,18 @@ namespace AmberLume.Board;
 /// start from hits a booster or the aftermath marks. One per level session; main thread only.
 /// </summary>
 /// <remarks>
+/// <para>
 /// The logic of a tap happens in the frame of the tap; input is blocked only until the tap's routine
 /// hands the board to the drop, so a second tap on pieces that are not falling may resolve beside a
 /// running drop (its drop joins the running one). <see cref="IsResolving"/> stays true until the last
 /// falling piece has landed.
+/// </para>
+/// <para>
+/// On a logic-only board a tap runs its steps as plain calls instead of a routine (nothing waits), in
+/// the same order, and its resolve states, drop histories and buffers are the board's own, reused from
+/// tap to tap: a plain tap with its refill allocates nothing once they have grown (the turn benchmark
+/// shows it).
+/// </para>
 /// </remarks>
 public sealed class TurnLogic : IBoardTurnResolver
 {
@@ -26,6 +34,19 @@ public sealed class TurnLogic : IBoardTurnResolver
     private readonly FiberRunner _resolveRunner = new(FiberBucket.Update);
     private readonly List<LogicModule> _logicModules;
     private readonly List<ClickEvent> _recentClicks = [];
+
+    // Resolve states of ended resolves, wired to this turn logic once, and cluster lists of ended taps,
+    // handed out again.
+    private readonly Stack<ResolveState> _spareStates = new();
+    private readonly Stack<List<Hex>> _spareClusters = new();
+
+    // The tapped pieces' id texts, made once per id for the click records.
+    private readonly Dictionary<PieceId, string> _idTexts = [];
+
+    // The drop's callbacks, made once.
+    private readonly Action _raiseDropCompleted;
+    private readonly Action<int> _preDropIteration;
+    private readonly Func<DropLogic.UpdateFlag, IEnumerator> _postDropIteration;
 
     public TurnLogic(GameBoard board, LevelSession session)
     {
@@ -44,6 +65,9 @@ public sealed class TurnLogic : IBoardTurnResolver
             new TeleportMaskModule(),
             new ColoredBlockerModule(),
         ];
+        _raiseDropCompleted = RaiseDropCompleted;
+        _preDropIteration = PreDropIteration;
+        _postDropIteration = PostDropIteration;
     }
 
     public GameBoard Board { get; }
@@ -62,7 +86,10 @@ public sealed class TurnLogic : IBoardTurnResolver
     /// <summary>Once per accepted tap, with the cell index, before the cluster is gathered (the session uses a move here).</summary>
     public event Action<int> MoveStarted = static _ => { };
 
-    /// <summary>After the merge decision and before any hit is marked: the cluster and its merge info (null for none).</summary>
+    /// <summary>
+    /// After the merge decision and before any hit is marked: the cluster and its merge info (null for
+    /// none). The cluster is the turn logic's own list, reused by a later tap: read it during the call.
+    /// </summary>
     public event Action<List<Hex>, Clusters.ClusterMergeInfo?> ClusterResolving = static (_, _) => { };
 
     /// <summary>For every piece removed: the piece, its removal points, the causing hit and whether it merged.</summary>
@@ -103,11 +130,12 @@ public sealed class TurnLogic : IBoardTurnResolver
             return;
         }
         int frame = Board.Owner is { } owner ? owner.Runtime.Clock.FrameCount : 0;
-        _recentClicks.Add(new ClickEvent(atHex.Index, main.TypeId.ToString(), frame));
+        _recentClicks.Add(new ClickEvent(atHex.Index, IdText(main.TypeId), frame));
         while (_recentClicks.Count > MaxRecentClicks) _recentClicks.RemoveAt(0);
         MoveStarted(atHex.Index);
-        var cluster = Clusters.Gather(Board, atHex);
-        if (Board.LogicOnly) RoutineRunner.RunToEnd(ResolveCluster(atHex, cluster));
+        var cluster = _spareClusters.Count > 0 ? _spareClusters.Pop() : [];
+        Clusters.Gather(atHex, cluster);
+        if (Board.LogicOnly) ResolveClusterNow(atHex, cluster);
         else _resolveRunner.Run(ResolveCluster(atHex, cluster), stepOnce: true);
     }
 
@@ -129,10 +157,10 @@ public sealed class TurnLogic : IBoardTurnResolver
             var input = Board.Input;
             input.DisableInput();
             yield return new Fiber.OnExit(input.EnableInput);
-            var state = CreateResolveState();
+            var state = RentResolveState();
             mark(state);
             yield return state.ApplyAllHits();
-            state.DespawnMergingPieces();
+            EndHits(state, null);
             foreach (var module in _logicModules) yield return module.ResolveAfterInteraction();
             StartDrop();
         }
@@ -160,10 +188,20 @@ public sealed class TurnLogic : IBoardTurnResolver
         foreach (var module in _logicModules) module.PreDropIteration(iterationIndex);
     }
 
-    /// <summary>Every module's post-iteration routine to its end, one after another, in order.</summary>
+    /// <summary>
+    /// Every module's post-iteration routine to its end, one after another, in order. On a logic-only
+    /// board they run within this call and the routine returned ends at once.
+    /// </summary>
     public IEnumerator PostDropIteration(DropLogic.UpdateFlag updateAgain)
     {
-        foreach (var module in _logicModules) yield return module.PostDropIteration(updateAgain);
+        if (!Board.LogicOnly) return InOrder(updateAgain);
+        foreach (var module in _logicModules) RoutineRunner.RunToEnd(module.PostDropIteration(updateAgain));
+        return EmptyRoutine.Instance;
+
+        IEnumerator InOrder(DropLogic.UpdateFlag flag)
+        {
+            foreach (var module in _logicModules) yield return module.PostDropIteration(flag);
+        }
     }
 
     /// <summary>Terminates every unfinished resolve (their exit handlers give input back), then lets every module clean up.</summary>
@@ -173,16 +211,60 @@ public sealed class TurnLogic : IBoardTurnResolver
         foreach (var module in _logicModules) module.Cleanup();
     }
 
+    // The tap routine and its logic-only twin take the same steps in the same order: input blocked,
+    // the cluster's hits marked and applied, the merge product, the merged pieces despawned, the
+    // modules, the drop. Only the first waits for animations; the replay tests hold them alike.
+
     private IEnumerator ResolveCluster(Hex atHex, List<Hex> cluster)
     {
         var input = Board.Input;
         input.DisableInput();
         yield return new Fiber.OnExit(input.EnableInput);
+        var state = MarkClusterHits(atHex, cluster, out var mergeInfo, out bool isMergeCollectGoal);
+        yield return state.ApplyAllHits();
+        if (mergeInfo is not null)
+        {
+            yield return AnimateMergeProduct(cluster, mergeInfo, state, isMergeCollectGoal);
+            ClusterMerged(mergeInfo);
+        }
+        EndHits(state, cluster);
+        foreach (var module in _logicModules) yield return module.ResolveAfterInteraction();
         Board.AdvanceLogicalStep();
-        var state = CreateResolveState();
+        StartDrop();
+    }
 
-        var mergeInfo = PowerCombo.CreateMergeInfoFromPowerCombo(cluster) ?? atHex.piece?.ClusterMerge(cluster);
-        bool isMergeCollectGoal = false;
+    private void ResolveClusterNow(Hex atHex, List<Hex> cluster)
+    {
+        var input = Board.Input;
+        input.DisableInput();
+        try
+        {
+            var state = MarkClusterHits(atHex, cluster, out var mergeInfo, out bool isMergeCollectGoal);
+            state.ApplyAllHitsNow();
+            if (mergeInfo is not null)
+            {
+                RoutineRunner.RunToEnd(AnimateMergeProduct(cluster, mergeInfo, state, isMergeCollectGoal));
+                ClusterMerged(mergeInfo);
+            }
+            EndHits(state, cluster);
+            foreach (var module in _logicModules) RoutineRunner.RunToEnd(module.ResolveAfterInteraction());
+            Board.AdvanceLogicalStep();
+            StartDrop();
+        }
+        finally
+        {
+            input.EnableInput();
+        }
+    }
+
+    /// <summary>The tap's first steps: a logical step, a resolve state, the merge decision, and a hit on every cell of the cluster.</summary>
+    private ResolveState MarkClusterHits(Hex atHex, List<Hex> cluster, out Clusters.ClusterMergeInfo? mergeInfo, out bool isMergeCollectGoal)
+    {
+        Board.AdvanceLogicalStep();
+        var state = RentResolveState();
+
+        mergeInfo = PowerCombo.CreateMergeInfoFromPowerCombo(cluster) ?? atHex.piece?.ClusterMerge(cluster);
+        isMergeCollectGoal = false;
         if (mergeInfo is null)
         {
             Board.Presentation.PlaySound(BoardSounds.NormalClusterCleared);
@@ -200,55 +282,78 @@ public sealed class TurnLogic : IBoardTurnResolver
 
         var mergeTarget = mergeInfo is null ? null : cluster[0];
         foreach (var cell in cluster) state.MarkHit(cell, HitCause.Cluster, 0f, mergeTarget, isMergeCollectGoal);
-        yield return state.ApplyAllHits();
-
-        if (mergeInfo is not null)
-        {
-            yield return AnimateMergeProduct(cluster, mergeInfo, state, isMergeCollectGoal);
-            ClusterMerged(mergeInfo);
-        }
-        state.DespawnMergingPieces();
-        foreach (var module in _logicModules) yield return module.ResolveAfterInteraction();
-        Board.AdvanceLogicalStep();
-        StartDrop();
+        return state;
     }
 
+    /// <summary>
+    /// The merge product: a combo's merge, logic and second series of waves, or the product piece. The
+    /// product is made at the call; the routine returned shows it (and ends at once on a logic-only board).
+    /// </summary>
     private IEnumerator AnimateMergeProduct(List<Hex> cluster, Clusters.ClusterMergeInfo mergeInfo, ResolveState state, bool isMergeCollectGoal)
     {
         var target = cluster[0];
-        if (mergeInfo.comboLogic is { } combo)
-        {
-            yield return combo.AnimateMerge(target);
-            yield return combo.DoLogic(target, state);
-            yield return state.ApplyAllHits();
-            yield break;
-        }
-        if (mergeInfo.pieceId.IsEmpty) yield break;
+        if (mergeInfo.comboLogic is { } combo) return AnimateCombo(combo, target, state);
+        if (mergeInfo.pieceId.IsEmpty) return EmptyRoutine.Instance;
         Board.Presentation.PlayPieceSound(BoardSounds.PieceCreatedByMerge, mergeInfo.pieceId);
         var product = Board.SpawnPieceAt(target, mergeInfo.pieceId);
         bool removeNow = false;
         product.SpawnedByMerge(mergeInfo, ref removeNow);
-        if (removeNow)
-        {
-            PieceCleared(product, 0, default, false);
-            if (!Board.LogicOnly) yield return product.AnimateRemoval(false);
-            Board.DespawnPiece(product);
-        }
-        if (isMergeCollectGoal && !Board.LogicOnly) yield return FiberHelper.Wait(0.3f);
+        if (removeNow) PieceCleared(product, 0, default, false);
+        if (!Board.LogicOnly) return ShowMergeProduct(product, removeNow, isMergeCollectGoal);
+        if (removeNow) Board.DespawnPiece(product);
+        return EmptyRoutine.Instance;
     }
 
-    private ResolveState CreateResolveState()
+    private static IEnumerator AnimateCombo(PowerCombo combo, Hex target, ResolveState state)
     {
-        var state = new ResolveState(Board);
-        state.PieceRemoved += (piece, points, hit) => PieceCleared(piece, points, hit, hit.mergeTarget is not null);
-        state.AllHitsApplied += hitMarks =>
+        yield return combo.AnimateMerge(target);
+        yield return combo.DoLogic(target, state);
+        yield return state.ApplyAllHits();
+    }
+
+    private IEnumerator ShowMergeProduct(Piece product, bool removeNow, bool isMergeCollectGoal)
+    {
+        if (removeNow)
         {
-            foreach (var module in _logicModules) module.AllHitsApplied(hitMarks);
-        };
+            yield return product.AnimateRemoval(false);
+            Board.DespawnPiece(product);
+        }
+        if (isMergeCollectGoal) yield return FiberHelper.Wait(0.3f);
+    }
+
+    /// <summary>A resolve state wired to this turn logic: a kept one when there is one.</summary>
+    private ResolveState RentResolveState()
+    {
+        if (_spareStates.Count > 0) return _spareStates.Pop();
+        var state = new ResolveState(Board);
+        state.PieceRemoved += HandlePieceRemoved;
+        state.AllHitsApplied += HandleAllHitsApplied;
         return state;
     }
 
-    private void StartDrop() => Session.Drop.Run(Session, RaiseDropCompleted, PreDropIteration, PostDropIteration);
+    /// <summary>The merged pieces go back to the pool; the state's and the cluster's part of the resolve is over, so both are kept for the next one.</summary>
+    private void EndHits(ResolveState state, List<Hex>? cluster)
+    {
+        state.DespawnMergingPieces();
+        state.Reset();
+        _spareStates.Push(state);
+        if (cluster is not null) _spareClusters.Push(cluster);
+    }
+
+    private void HandlePieceRemoved(Piece piece, int points, HitMark hit) => PieceCleared(piece, points, hit, hit.mergeTarget is not null);
+
+    private void HandleAllHitsApplied(List<HitMark> hitMarks)
+    {
+        foreach (var module in _logicModules) module.AllHitsApplied(hitMarks);
+    }
+
+    private string IdText(PieceId id)
+    {
+        if (!_idTexts.TryGetValue(id, out var text)) _idTexts.Add(id, text = id.ToString());
+        return text;
+    }
+
+    private void StartDrop() => Session.Drop.Run(Session, _raiseDropCompleted, _preDropIteration, _postDropIteration);
 
     private void RaiseDropCompleted()
     {
