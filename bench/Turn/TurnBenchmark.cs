@@ -140,11 +140,14 @@ public static class TurnBenchmark
     }
 
     // The first cell (in index order) whose cluster is a plain one: tappable, below the first power tier.
+    // Indexed, so the pick itself allocates nothing and the bytes per resolve are the turn's own.
     private static Hex? PickSmallCluster(GameBoard board)
     {
         Hex? fallback = null;
-        foreach (var cell in board.BoardCells)
+        var cells = board.BoardCells;
+        for (int i = 0; i < cells.Count; i++)
         {
+            var cell = cells[i];
             if (cell.piece is not { Clickable: true } piece) continue;
             if (piece.CurrentClusterSize < 5) return cell;
             fallback ??= cell;

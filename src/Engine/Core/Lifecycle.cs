@@ -191,12 +191,26 @@ internal sealed class Lifecycle
     /// Components with one overridden callback, kept in (execution order, creation sequence) order.
     /// Removal only marks; the list is compacted after a pass, so a pass never sees a shifted index.
     /// </summary>
-    private sealed class CallbackList(CallbackMask bit)
+    private sealed class CallbackList
     {
+        private readonly CallbackMask bit;
         private readonly List<(int Order, Component Component)> _items = [];
         private readonly List<(int Order, Component Component)> _pending = [];
+        private readonly Predicate<(int Order, Component Component)> _dropIfDead;
         private bool _running;
         private int _dead;
+
+        public CallbackList(CallbackMask bit)
+        {
+            this.bit = bit;
+            // Made once: pooled objects come and go every turn, and each return compacts the list.
+            _dropIfDead = e =>
+            {
+                if (e.Component.Live) return false;
+                e.Component.Registered &= ~this.bit;
+                return true;
+            };
+        }
 
         public void Add(Component c, int order)
         {
@@ -257,12 +271,7 @@ internal sealed class Lifecycle
 
         private void Compact()
         {
-            _items.RemoveAll(e =>
-            {
-                if (e.Component.Live) return false;
-                e.Component.Registered &= ~bit;
-                return true;
-            });
+            _items.RemoveAll(_dropIfDead);
             _dead = 0;
         }
     }

@@ -22,6 +22,10 @@ public sealed class Points
 
     private readonly LevelSession _session;
 
+    // The drifting text's parameters by score, made once per score: a turn shows the same few scores
+    // again and again. The effect only reads them.
+    private readonly Dictionary<int, object?[]> _scoreTexts = [];
+
     public Points(LevelSession session, TurnLogic turnLogic)
     {
         _session = session ?? throw new ArgumentNullException(nameof(session));
@@ -78,13 +82,19 @@ public sealed class Points
         pointsThisMove += p;
         if (didMerge && !showMergePoints) return;
         if (_session.Board is { } board)
-            board.Presentation.SpawnEffect(BoardEffects.DriftingPoints, piece.Transform.Position, board.Owner.Layer, p.ToString(CultureInfo.InvariantCulture));
+            board.Presentation.SpawnEffect(BoardEffects.DriftingPoints, piece.Transform.Position, board.Owner.Layer, ScoreText(p));
+    }
+
+    private object?[] ScoreText(int points)
+    {
+        if (!_scoreTexts.TryGetValue(points, out var parameters)) _scoreTexts.Add(points, parameters = [points.ToString(CultureInfo.InvariantCulture)]);
+        return parameters;
     }
 
     private void TurnLogicOnClusterMerged(Clusters.ClusterMergeInfo mergeInfo)
     {
         if (_session.Board is not { } board || mergeInfo.clickedPiece is not { } clicked) return;
-        board.Presentation.SpawnEffect(BoardEffects.DriftingPoints, clicked.Transform.Position, board.Owner.Layer, pointsThisMove.ToString(CultureInfo.InvariantCulture));
+        board.Presentation.SpawnEffect(BoardEffects.DriftingPoints, clicked.Transform.Position, board.Owner.Layer, ScoreText(pointsThisMove));
     }
 
     private void SessionOnStateChanged(LevelSession session)

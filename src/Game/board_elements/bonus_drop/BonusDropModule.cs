@@ -71,14 +71,19 @@ public sealed class BonusDropModule : LogicModule
 
     public override IEnumerator ResolveAfterInteraction()
     {
-        if (!_showFirstTimeView || _turnLogic is null) yield break;
+        if (!_showFirstTimeView || _turnLogic is null) return EmptyRoutine.Instance;
         var board = _turnLogic.Board;
         if (board.LogicOnly)
         {
             // Logic-only play (tools, replays) shows no views: the explanation counts as given.
             _showFirstTimeView = false;
-            yield break;
+            return EmptyRoutine.Instance;
         }
+        return ExplainFirstPresent(board);
+    }
+
+    private IEnumerator ExplainFirstPresent(GameBoard board)
+    {
         yield return FiberHelper.Wait(FirstTimeViewDelay);
         // The turn holds input blocked; the view needs it until it closes.
         var input = board.Input;

@@ -167,8 +167,23 @@ public class DropToBottomModule : LogicModule
     public override IEnumerator PostDropIteration(DropLogic.UpdateFlag updateAgain)
     {
         ArgumentNullException.ThrowIfNull(updateAgain);
-        if (_turnLogic is null) yield break;
-        var board = _turnLogic.Board;
+        // Most iterations find no jar to collect: then nothing runs.
+        if (_turnLogic is not { } turnLogic || !AnyJarToCollect(turnLogic.Board)) return EmptyRoutine.Instance;
+        return CollectJars(turnLogic.Board, updateAgain);
+    }
+
+    private static bool AnyJarToCollect(GameBoard board)
+    {
+        var cells = board.BoardCells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            if (cells[i].piece is DropToBottom && cells[i].CanCollectDrops) return true;
+        }
+        return false;
+    }
+
+    private IEnumerator CollectJars(GameBoard board, DropLogic.UpdateFlag updateAgain)
+    {
         var cells = board.BoardCells;
         for (int i = 0; i < cells.Count; i++)
         {

@@ -116,24 +116,30 @@ public class GolemModule : LogicModule
         _cracksToRemove.Clear();
     }
 
+    /// <summary>Dissolves the cracks at once; nothing waits, so the routine returned ends at once.</summary>
     public override IEnumerator ResolveAfterInteraction()
     {
-        if (_board is not { } board) yield break;
+        if (_board is not { } board) return EmptyRoutine.Instance;
         _cracksToRemove.Clear();
-        board.IteratePieces((_, piece) =>
+        foreach (var cell in board.ActiveCells)
         {
-            if (piece is GroundCrack crack) _cracksToRemove.Add(crack);
-        });
+            foreach (var piece in cell.Pieces)
+            {
+                if (piece is GroundCrack crack) _cracksToRemove.Add(crack);
+            }
+        }
         foreach (var crack in _cracksToRemove)
         {
             if (crack.Dissolve()) board.DespawnPiece(crack);
         }
         _cracksToRemove.Clear();
+        return EmptyRoutine.Instance;
     }
 
     public override void PreDropIteration(int iterationIndex)
     {
-        if (iterationIndex != 0 || _board is null || _jumpTopology is null) return;
+        // Without golems there is nothing to draw for, so the board is not even searched for targets.
+        if (iterationIndex != 0 || _board is null || _jumpTopology is null || _golems.Count == 0) return;
         JumpGolems(_board, _jumpTopology);
         _golems.RemoveAll(static g => g.CurrentState == Golem.State.Hit);
     }
@@ -491,9 +497,9 @@ public class MorphModule : LogicModule
         var board = turnLogic.Board;
         var enabled = turnLogic.Session.LevelAsset?.enabledColors;
         bool any = false;
-        foreach (var cell in board.BoardCells)
+        foreach (var cell in board.ActiveCells)
         {
-            if (cell.Disabled || cell.piece is not Morph morph) continue;
+            if (cell.piece is not Morph morph) continue;
             any = true;
             _colors.Clear();
             if (enabled is not null) _colors.AddRange(enabled);

@@ -213,7 +213,8 @@ public class SpiderModule : LogicModule
 
     public override void PreDropIteration(int iterationIndex)
     {
-        if (iterationIndex != 0 || _board is null) return;
+        // Without spiders there is nothing to draw for, so the board is not even searched for webs.
+        if (iterationIndex != 0 || _board is null || _spiders.Count == 0) return;
         RetreatSpiders(_board);
         JumpSpiders(_board);
         foreach (var spider in _spiders)

@@ -123,14 +123,16 @@ public class TimeBombModule : LogicModule
         turnLogic.DropCompleted += HandleDropCompleted;
     }
 
+    /// <summary>Counts the bombs down at once, in board order; nothing waits, so the routine returned ends at once.</summary>
     public override IEnumerator ResolveAfterInteraction()
     {
-        if (_turnLogic is not { } turnLogic || turnLogic.Session.State != LevelSession.SessionState.Playing) yield break;
+        if (_turnLogic is not { } turnLogic || turnLogic.Session.State != LevelSession.SessionState.Playing) return EmptyRoutine.Instance;
         _anyBombAboutToExplode = false;
-        foreach (var bomb in turnLogic.Board.ActivePieceTypes<TimeBomb>().ToList())
+        foreach (var cell in turnLogic.Board.ActiveCells)
         {
-            if (bomb.Decrement()) _anyBombAboutToExplode = true;
+            if (cell.FindPieceType<TimeBomb>() is { } bomb && bomb.Decrement()) _anyBombAboutToExplode = true;
         }
+        return EmptyRoutine.Instance;
     }
 
     public override void Cleanup()
