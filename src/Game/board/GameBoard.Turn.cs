@@ -40,7 +40,10 @@ public sealed partial class GameBoard
     /// The cells sorted by height in the board, lowest first; cells of equal height keep index order, so
     /// the sweep order (and with it the order of refill draws) is fixed for a board. Built once per set-up.
     /// </summary>
-    public IReadOnlyList<Hex> CellsByHeight
+    public IReadOnlyList<Hex> CellsByHeight => SweepOrder;
+
+    /// <summary><see cref="CellsByHeight"/> as the array itself, for the drop's sweeps (read through the interface, every cell costs a dispatch).</summary>
+    internal Hex[] SweepOrder
     {
         get
         {

@@ -110,6 +110,9 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
     /// <summary>Exactly 81 cells in index order after set-up, disabled ones included.</summary>
     public IReadOnlyList<Hex> BoardCells => _boardCells;
 
+    /// <summary><see cref="BoardCells"/> as the list itself, for the loops that walk every cell each turn; never changed outside the board.</summary>
+    internal List<Hex> CellList => _boardCells;
+
     public IRandom Random => _random;
 
     public IBoardSession? LevelSession { get; private set; }

@@ -57,9 +57,10 @@ public sealed class Hex
     {
         get
         {
-            foreach (var p in _pieces)
+            var pieces = _pieces;
+            for (int i = 0; i < pieces.Count; i++)
             {
-                if (p.TileLayer == 0) return p;
+                if (pieces[i].TileLayer == 0) return pieces[i];
             }
             return null;
         }

@@ -55,18 +55,21 @@ public static class Clusters
     }
 
     /// <summary>The cell exists, is enabled, has a main piece that is not dropping, and nothing on it prevents clusters.</summary>
-    public static bool IsValidCell(Hex? cell)
+    public static bool IsValidCell(Hex? cell) => ValidMain(cell) is not null;
+
+    /// <summary>The cell's main piece when the cell is valid (<see cref="IsValidCell"/>); null otherwise.</summary>
+    private static Piece? ValidMain(Hex? cell)
     {
-        if (cell is null || cell.Disabled) return false;
+        if (cell is null || cell.Disabled) return null;
         Piece? main = null;
         var pieces = cell.Pieces;
         for (int i = 0; i < pieces.Count; i++)
         {
             var p = pieces[i];
-            if (p.PreventCluster) return false;
+            if (p.PreventCluster) return null;
             if (main is null && p.TileLayer == 0) main = p;
         }
-        return main is not null && !main.IsDropping;
+        return main is { IsDropping: false } ? main : null;
     }
 
     /// <summary>
@@ -77,7 +80,7 @@ public static class Clusters
     {
         ArgumentNullException.ThrowIfNull(origin);
         var cluster = new List<Hex>();
-        GatherInto(origin, condition, cluster);
+        GatherInto(origin, condition, null, cluster);
         return cluster;
     }
 
@@ -90,7 +93,7 @@ public static class Clusters
         ArgumentNullException.ThrowIfNull(origin);
         ArgumentNullException.ThrowIfNull(cluster);
         cluster.Clear();
-        GatherInto(origin, null, cluster);
+        GatherInto(origin, null, null, cluster);
     }
 
     /// <summary>Every cluster of two or more cells, in board order; single valid cells go to <paramref name="singles"/> when given.</summary>
@@ -113,14 +116,20 @@ public static class Clusters
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(set);
         set.Clear();
-        var cells = board.BoardCells;
+        var cells = board.CellList;
+        // Each cell's validity is asked once for the whole gathering, not once per cluster it borders.
+        var mains = set.Mains;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            if ((uint)cells[i].Index < (uint)mains.Length) mains[cells[i].Index] = ValidMain(cells[i]);
+        }
         Span<bool> gathered = stackalloc bool[cells.Count];
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
-            if (gathered[cell.Index] || !IsValidCell(cell)) continue;
+            if (gathered[cell.Index] || mains[cell.Index] is null) continue;
             var group = set.NextGroup();
-            GatherInto(cell, null, group);
+            GatherInto(cell, null, mains, group);
             for (int m = 0; m < group.Count; m++) gathered[group[m].Index] = true;
             if (group.Count >= 2)
             {
@@ -151,6 +160,9 @@ public static class Clusters
         /// <summary>The valid cells that form no cluster.</summary>
         public List<Hex> Singles { get; } = [];
 
+        /// <summary>During a gathering: each cell's main piece by cell index when the cell is valid, else null.</summary>
+        internal Piece?[] Mains { get; } = new Piece?[GameBoard.MAX_X * GameBoard.MAX_Y];
+
         internal void Clear()
         {
             for (int i = 0; i < Count; i++) _groups[i].Clear();
@@ -172,20 +184,21 @@ public static class Clusters
     public static bool AnyCluster(GameBoard board)
     {
         ArgumentNullException.ThrowIfNull(board);
-        var cells = board.BoardCells;
+        var cells = board.CellList;
         for (int i = 0; i < cells.Count; i++)
         {
-            var cell = cells[i];
-            if (!IsValidCell(cell) || cell.piece is not { } main) continue;
-            foreach (var neighbour in cell.Neighboors)
+            if (ValidMain(cells[i]) is not { } main) continue;
+            var neighbours = cells[i].Neighboors;
+            for (int d = 0; d < neighbours.Length; d++)
             {
-                if (IsValidCell(neighbour) && neighbour!.piece is { } other && main.ClusterCompatibleWithPiece(other)) return true;
+                if (ValidMain(neighbours[d]) is { } other && main.ClusterCompatibleWithPiece(other)) return true;
             }
         }
         return false;
     }
 
-    private static void GatherInto(Hex origin, Func<Hex, bool>? condition, List<Hex> cluster)
+    // mains: the gathering's valid main pieces by cell index (see ClusterSet.Mains); null to test each cell as it is met.
+    private static void GatherInto(Hex origin, Func<Hex, bool>? condition, Piece?[]? mains, List<Hex> cluster)
     {
         var marks = _visitMarks ??= new int[GameBoard.MAX_X * GameBoard.MAX_Y];
         if (++_visitStamp == int.MaxValue)
@@ -196,7 +209,7 @@ public static class Clusters
         int stamp = _visitStamp;
         cluster.Add(origin);
         Mark(marks, origin, stamp);
-        Visit(origin, origin.piece, condition, cluster, marks, stamp);
+        Visit(origin, origin.piece, condition, mains, cluster, marks, stamp);
     }
 
     private static bool Mark(int[] marks, Hex cell, int stamp)
@@ -207,20 +220,19 @@ public static class Clusters
         return true;
     }
 
-    private static void Visit(Hex cell, Piece? originMain, Func<Hex, bool>? condition, List<Hex> cluster, int[] marks, int stamp)
+    private static void Visit(Hex cell, Piece? originMain, Func<Hex, bool>? condition, Piece?[]? mains, List<Hex> cluster, int[] marks, int stamp)
     {
         var neighbours = cell.Neighboors;
         for (int d = 0; d < neighbours.Length; d++)
         {
             var neighbour = neighbours[d];
             if (neighbour is null || !Mark(marks, neighbour, stamp)) continue;
-            if (!IsValidCell(neighbour)) continue;
-            bool joins = condition is not null
-                ? condition(neighbour)
-                : originMain is not null && neighbour.piece is { } other && originMain.ClusterCompatibleWithPiece(other);
+            var main = mains is not null && (uint)neighbour.Index < (uint)mains.Length ? mains[neighbour.Index] : ValidMain(neighbour);
+            if (main is null) continue;
+            bool joins = condition is not null ? condition(neighbour) : originMain is not null && originMain.ClusterCompatibleWithPiece(main);
             if (!joins) continue;
             cluster.Add(neighbour);
-            Visit(neighbour, originMain, condition, cluster, marks, stamp);
+            Visit(neighbour, originMain, condition, mains, cluster, marks, stamp);
         }
     }
 }

@@ -229,14 +229,14 @@ public sealed class DropLogic
     private void GetTravelPointForEachPiece(DropState state, LevelSession session, GameBoard board)
     {
         ClearPass();
-        var cells = board.CellsByHeight;
+        var cells = board.SweepOrder;
         var reverse = board.CachedReverseTeleportLinks;
         var entrances = board.CachedTeleportLinks;
         bool moved;
         do
         {
             moved = false;
-            for (int c = 0; c < cells.Count; c++)
+            for (int c = 0; c < cells.Length; c++)
             {
                 var cell = cells[c];
                 if (cell.Disabled || cell.piece is not null) continue;
@@ -315,9 +315,9 @@ public sealed class DropLogic
     {
         ClearPass();
         _starving.Clear();
-        var cells = board.CellsByHeight;
+        var cells = board.SweepOrder;
         ulong low = 0, high = 0;
-        for (int c = 0; c < cells.Count; c++)
+        for (int c = 0; c < cells.Length; c++)
         {
             var cell = cells[c];
             if (cell.Disabled || cell.piece is not null) continue;

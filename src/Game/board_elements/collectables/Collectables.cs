@@ -174,7 +174,7 @@ public class DropToBottomModule : LogicModule
 
     private static bool AnyJarToCollect(GameBoard board)
     {
-        var cells = board.BoardCells;
+        var cells = board.CellList;
         for (int i = 0; i < cells.Count; i++)
         {
             if (cells[i].piece is DropToBottom && cells[i].CanCollectDrops) return true;
