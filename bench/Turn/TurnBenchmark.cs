@@ -91,7 +91,15 @@ public static class TurnBenchmark
             _session.TurnLogic!.BeginLevel();
         }
 
-        public void MakeCurrent() => _host.Runtime.MakeCurrent();
+        /// <summary>
+        /// Makes the board's runtime current and steps it one frame, untimed: frames are where the
+        /// engine lets go of what despawned pieces left in its tables, as it does between a player's taps.
+        /// </summary>
+        public void MakeCurrent()
+        {
+            _host.Runtime.MakeCurrent();
+            _host.Step();
+        }
 
         public void Resolve(int count)
         {

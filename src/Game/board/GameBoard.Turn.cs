@@ -26,6 +26,14 @@ public sealed partial class GameBoard
     public bool LogicOnly { get; set; }
 
     /// <summary>
+    /// The merge info a coloured piece's <see cref="Piece.ClusterMerge"/> fills and hands out on a
+    /// logic-only board. There a tap's resolve ends within its call, so no two merges overlap and one info
+    /// serves them all: a merge allocates nothing, whichever pooled piece is tapped. (Animated, a resolve
+    /// holds its info across frames, so each piece keeps its own.)
+    /// </summary>
+    internal Clusters.ClusterMergeInfo MergeInfo { get; } = new();
+
+    /// <summary>
     /// Emits the game event "GotPoints" (6) on the game-event bus with the points as value and no
     /// context; nothing happens before the bus is composed.
     /// </summary>

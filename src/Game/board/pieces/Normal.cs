@@ -99,8 +99,9 @@ public class Normal : Piece
 
     /// <summary>
     /// Without a cluster an empty merge info; otherwise the power piece this cluster size makes (null for
-    /// none) pointing the cluster's way. The info is the piece's own, refilled by its next call: a merge
-    /// info serves the one tap that asked for it.
+    /// none) pointing the cluster's way. The info is the piece's own, refilled by its next call (on a
+    /// logic-only board the board's own, <see cref="GameBoard.MergeInfo"/>, refilled by the next call for
+    /// any of its pieces): a merge info serves the one tap that asked for it.
     /// </summary>
     public override Clusters.ClusterMergeInfo? ClusterMerge(IReadOnlyList<Hex>? cluster)
     {
@@ -113,12 +114,12 @@ public class Normal : Piece
         return info;
     }
 
-    // Made once per piece object, so a merge on a logic-only board allocates nothing.
+    // Made once per piece object, for a board that animates (see GameBoard.MergeInfo).
     private Clusters.ClusterMergeInfo? _mergeInfo;
 
     private Clusters.ClusterMergeInfo FreshMergeInfo()
     {
-        var info = _mergeInfo ??= new Clusters.ClusterMergeInfo();
+        var info = PieceBoard is { LogicOnly: true } board ? board.MergeInfo : _mergeInfo ??= new Clusters.ClusterMergeInfo();
         info.Reset();
         return info;
     }
