@@ -319,9 +319,25 @@ public sealed class ResolveState
         Board.ClientErrors.LogEvent(new ClientErrorEvent(WaveLimitErrorName, new StackTrace(1, false).ToString(), null, count));
     }
 
-    internal static IEnumerator Delayed(float seconds, IEnumerator routine)
+    /// <summary>
+    /// The routine after <paramref name="seconds"/> of scaled time, stepped as if it followed a
+    /// <see cref="FiberHelper.Wait"/> of them; with no delay the routine itself, so a resolve's many
+    /// undelayed animations get no wrapper each.
+    /// </summary>
+    internal static IEnumerator Delayed(float seconds, IEnumerator routine) => seconds > 0f ? WaitThenRun(seconds, routine) : routine;
+
+    // The wait of FiberHelper.Wait in the same frame as the routine (one iterator, not two): the first
+    // step yields, each later one counts its delta off, and the routine starts in the step that ends it.
+    private static IEnumerator WaitThenRun(float seconds, IEnumerator routine)
     {
-        if (seconds > 0f) yield return FiberHelper.Wait(seconds);
+        float remaining = seconds;
+        yield return null;
+        while (true)
+        {
+            remaining -= FiberCtrl.instance.Clock.DeltaTime;
+            if (!(remaining > 0f)) break;
+            yield return null;
+        }
         yield return routine;
     }
 
