@@ -391,6 +391,7 @@ public sealed class ResolveState
             pieceAnimations.Clear();
             effectAnimations.Clear();
             _deferredFunctions?.Clear();
+            _holdTaken = false;
         }
 
         public void QueueAnimation(IEnumerator routine, float delay)
@@ -410,8 +411,24 @@ public sealed class ResolveState
         {
             if (state.IsPieceMarkedForRemoval(piece)) return;
             replacementId = newId;
-            if (!state.Board.LogicOnly) pieceAnimations.Add(FiberHelper.Wait(state.currentHit.time + delay));
+            if (state.Board.LogicOnly) return;
+            float seconds = state.currentHit.time + delay;
+            if (_holdTaken)
+            {
+                pieceAnimations.Add(FiberHelper.Wait(seconds));
+                return;
+            }
+            _holdTaken = true;
+            _hold.Begin(seconds);
+            pieceAnimations.Add(_hold);
         }
+
+        // The resolver's own wait before the removal, and its own execution: a hit piece of an animated
+        // resolve makes neither routine anew. Both serve the piece taken until it is released; a second
+        // wait for the same piece is a fresh one.
+        private readonly HoldRoutine _hold = new();
+        private bool _holdTaken;
+        private ExecuteRoutine? _execute;
 
         public bool MarkHit(Hex at, HitCause cause, float delay) => state.MarkHit(at, cause, delay, null, false);
 
@@ -436,11 +453,76 @@ public sealed class ResolveState
             foreach (var callback in _deferredFunctions) callback();
         }
 
-        /// <summary>Runs the piece's animations side by side, then removes or replaces the piece.</summary>
+        /// <summary>
+        /// Runs the piece's animations side by side, then removes or replaces the piece. The routine is the
+        /// resolver's own, started afresh by each call: run it once, before the resolver is released.
+        /// </summary>
         public IEnumerator Execute()
         {
-            if (pieceAnimations.Count > 0) yield return FiberHelper.RunParallel(pieceAnimations);
-            Finish();
+            var execute = _execute ??= new ExecuteRoutine(this);
+            execute.Restart();
+            return execute;
+        }
+
+        // As an iterator "if any animations, yield RunParallel(them); Finish()", kept by its resolver.
+        private sealed class ExecuteRoutine(PieceResolver resolver) : IEnumerator
+        {
+            private int _step;
+
+            public object? Current { get; private set; }
+
+            public void Restart()
+            {
+                _step = 0;
+                Current = null;
+            }
+
+            public bool MoveNext()
+            {
+                switch (_step)
+                {
+                    case 0 when resolver.pieceAnimations.Count > 0:
+                        _step = 1;
+                        Current = FiberHelper.RunParallel(resolver.pieceAnimations);
+                        return true;
+                    case 0:
+                    case 1:
+                        _step = 2;
+                        Current = null;
+                        resolver.Finish();
+                        return false;
+                    default:
+                        return false;
+                }
+            }
+
+            public void Reset() => throw new NotSupportedException();
+        }
+
+        // FiberHelper.Wait(seconds) as a reusable routine: the first step yields unless there is nothing
+        // to wait, each later one counts the controller's scaled delta off, and it ends in the step in
+        // which no time is left.
+        private sealed class HoldRoutine : IEnumerator
+        {
+            private float _remaining;
+            private bool _first;
+
+            public object? Current => null;
+
+            public void Begin(float seconds)
+            {
+                _remaining = seconds;
+                _first = true;
+            }
+
+            public bool MoveNext()
+            {
+                if (!_first) _remaining -= FiberCtrl.instance.Clock.DeltaTime;
+                _first = false;
+                return _remaining > 0f;
+            }
+
+            public void Reset() => throw new NotSupportedException();
         }
 
         internal void Finish()
