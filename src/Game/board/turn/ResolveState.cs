@@ -326,19 +326,32 @@ public sealed class ResolveState
     /// </summary>
     internal static IEnumerator Delayed(float seconds, IEnumerator routine) => seconds > 0f ? WaitThenRun(seconds, routine) : routine;
 
-    // The wait of FiberHelper.Wait in the same frame as the routine (one iterator, not two): the first
-    // step yields, each later one counts its delta off, and the routine starts in the step that ends it.
+    // The wait in the same frame as the routine (one iterator, not two): the routine starts in the step
+    // that ends the wait.
     private static IEnumerator WaitThenRun(float seconds, IEnumerator routine)
     {
-        float remaining = seconds;
-        yield return null;
-        while (true)
-        {
-            remaining -= FiberCtrl.instance.Clock.DeltaTime;
-            if (!(remaining > 0f)) break;
-            yield return null;
-        }
+        var wait = new ScaledWait(seconds);
+        while (wait.Step()) yield return null;
         yield return routine;
+    }
+
+    /// <summary>
+    /// The count of <see cref="FiberHelper.Wait"/>, for routines that wait without a routine of their own:
+    /// the first step only looks, each later one takes the controller's scaled delta off, and the wait
+    /// goes on while time is left.
+    /// </summary>
+    private struct ScaledWait(float seconds)
+    {
+        private float _remaining = seconds;
+        private bool _started;
+
+        /// <summary>One step of the wait; true while it goes on (the routine yields a frame).</summary>
+        public bool Step()
+        {
+            if (_started) _remaining -= FiberCtrl.instance.Clock.DeltaTime;
+            _started = true;
+            return _remaining > 0f;
+        }
     }
 
     /// <summary>The resolver of one hit piece; its state hands it to another piece once the resolve is applied.</summary>
@@ -499,28 +512,16 @@ public sealed class ResolveState
             public void Reset() => throw new NotSupportedException();
         }
 
-        // FiberHelper.Wait(seconds) as a reusable routine: the first step yields unless there is nothing
-        // to wait, each later one counts the controller's scaled delta off, and it ends in the step in
-        // which no time is left.
+        // FiberHelper.Wait(seconds) as a routine that is begun again for each piece.
         private sealed class HoldRoutine : IEnumerator
         {
-            private float _remaining;
-            private bool _first;
+            private ScaledWait _wait;
 
             public object? Current => null;
 
-            public void Begin(float seconds)
-            {
-                _remaining = seconds;
-                _first = true;
-            }
+            public void Begin(float seconds) => _wait = new ScaledWait(seconds);
 
-            public bool MoveNext()
-            {
-                if (!_first) _remaining -= FiberCtrl.instance.Clock.DeltaTime;
-                _first = false;
-                return _remaining > 0f;
-            }
+            public bool MoveNext() => _wait.Step();
 
             public void Reset() => throw new NotSupportedException();
         }
