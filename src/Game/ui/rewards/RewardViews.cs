@@ -37,6 +37,8 @@ public sealed class RewardView : UIView
         input = parameters[0] as Input ?? throw new ArgumentException(
             $"{nameof(RewardView)} is shown with a {nameof(RewardView)}.{nameof(Input)} as parameter 0, not {parameters[0]?.GetType().Name ?? "null"}.", nameof(parameters));
         if (dialog is not null) dialog.Title = input.title;
+        // A pooled view shows a new list: the last showing's icons go first.
+        rewardGrid?.Clear();
         rewardGrid?.Initialize(input.rewards, overridePresetColumns: true);
     }
 
@@ -79,6 +81,7 @@ public sealed class GenericRewardGridView : UIView
     {
         if (rewardGrid is not null)
         {
+            rewardGrid.Clear();
             rewardGrid.Initialize(rewards!, overridePresetColumns: true);
             yield return rewardGrid.Animate(detach: true, dimBackground: true);
         }

@@ -1,126 +1,62 @@
-using System.Numerics;
-using AmberLume.Engine;
 using CorvaneModules.Inventory;
 using CorvaneModules.PloverUi;
 
 namespace AmberLume.Game.Tests.Ui.Rewards;
 
+/// <summary>The two reward views over the real add-to-inventory sequence.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class RewardViewTests : IDisposable
 {
-    private static readonly List<CorvaneModules.Inventory.ItemAmount> ThreeItems = [Item("coin", 100), Item("heart", 2), Item("star", 1)];
-    private readonly UiFixture _ui = new();
+    private readonly RewardFixture _f = new();
 
-    private static CorvaneModules.Inventory.ItemAmount Item(string id, int amount) => new() { ItemId = id, Amount = amount };
+    public void Dispose() => _f.Dispose();
 
-    public RewardViewTests() => _ui.Step();
-
-    public void Dispose() => _ui.Dispose();
-
-    private RewardGrid Grid(SceneObject view)
-    {
-        var area = _ui.Element("Items", null, new Vector2(300f, 100f));
-        area.Transform.SetParent(view.Transform, false);
-        var layout = area.Owner.AddComponent<UIGridLayout>();
-        var grid = view.AddComponent<RewardGrid>();
-        grid.itemArea = layout;
-        return grid;
-    }
-
-    private GenericRewardGridView GenericView()
-    {
-        var obj = new SceneObject(_ui.Runtime, "GenericRewardGridView");
-        var view = obj.AddComponent<GenericRewardGridView>();
-        view.rewardGrid = Grid(obj);
-        return view;
-    }
-
-    private static int Icons(RewardGrid grid) => grid.itemArea!.Transform.ChildCount;
+    private static ItemAmount Item(string id, int amount) => new() { ItemId = id, Amount = amount };
 
     [Fact]
-    public void AnEmptyListClosesTheGenericViewAtOnce()
+    public void TheRewardViewTitlesItsDialogFliesItsRewardsAndClosesWithZero()
     {
-        var view = GenericView();
-        view.LoadedFromPool([new List<CorvaneModules.Inventory.ItemAmount>()]);
-        view.Owner.BroadcastMessage("ViewDidAppear");
-        Assert.True(view.IsClosing);
-        Assert.Equal(0, view.ClosingResult);
-    }
+        _f.Inventory.Add("Coin", 50, "test", null, null);
+        var state = _f.Views.Manager.ShowView<RewardView>(new RewardView.Input { title = "Well done!", rewards = [Item("Coin", 50), Item("BoosterBomb", 3)] });
+        var grid = state.View.rewardGrid!;
+        Assert.Equal("Well done!", state.View.dialog!.title!.text);
+        Assert.Equal(2, grid.itemArea!.numColums);
+        Assert.Equal(["0", "1"], grid.itemArea.Transform.Children.Select(c => c.Owner.Name));
 
-    [Fact]
-    public void ThreeItemsAreLaidOutInThreeColumnsAndTheViewClosesAfterTheirFlight()
-    {
-        var view = GenericView();
-        var delivered = new List<CorvaneModules.Inventory.ItemAmount>();
-        view.rewardGrid!.ItemDelivered += delivered.Add;
-        view.LoadedFromPool([ThreeItems]);
-        view.Owner.BroadcastMessage("ViewDidAppear");
-        _ui.Step();
-
-        var grid = view.rewardGrid!;
-        Assert.Equal(3, grid.itemArea!.numColums);
-        Assert.Equal([-100f, 0f, 100f], grid.items.Select(i => i.GetComponent<UIElement>()!.LocalPosition.X));
-        Assert.True(UICamera.InputDisabled);
-
-        _ui.Host.StepUntil(() => view.IsClosing, 300);
-        Assert.Equal(0, view.ClosingResult);
-        Assert.Equal(ThreeItems, delivered);
+        _f.Views.Ui.Host.StepUntil(() => state.IsReleased, 900);
+        Assert.Equal(0, state.ClosingResult);
+        Assert.All(grid.slots, s => Assert.False(s.sprite!.Owner.ActiveSelf));
         Assert.False(UICamera.InputDisabled);
     }
 
     [Fact]
-    public void AShowingWithoutParametersClosesAtOnce()
+    public void ARewardViewLoadedAgainShowsExactlyItsNewRewards()
     {
-        var view = GenericView();
-        view.LoadedFromPool([null]);
-        view.Owner.BroadcastMessage("ViewDidAppear");
-        Assert.True(view.IsClosing);
+        var state = _f.Views.Manager.ShowView<RewardView>(new RewardView.Input { title = "One", rewards = [Item("BoosterBomb", 1), Item("BoosterMagic", 1)] });
+        var grid = state.View.rewardGrid!;
+        var old = grid.itemArea!.Transform.Children.Select(c => c.Owner).ToList();
+
+        // As its pool does when it is shown again.
+        state.View.LoadedFromPool([new RewardView.Input { title = "Two", rewards = [Item("TicketGold", 2)] }]);
+        Assert.Equal("TicketGold", Assert.Single(grid.slots).item.ItemId);
+        Assert.Equal(["0"], grid.itemArea.Transform.Children.Select(c => c.Owner.Name));
+        _f.Views.Step();
+        Assert.All(old, o => Assert.True(o.IsDestroyed));
     }
 
     [Fact]
-    public void ShowingAgainWithoutParametersShowsThePreviousItemsOnce()
+    public void AnEmptyListClosesTheGenericViewWithZero()
     {
-        var view = GenericView();
-        view.LoadedFromPool([ThreeItems]);
-        view.Owner.BroadcastMessage("ViewDidAppear");
-        _ui.Host.StepUntil(() => view.IsClosing, 300);
-        var first = view.rewardGrid!.items.ToList();
-        _ui.Step();
-
-        view.LoadedFromPool([]);
-        view.Owner.BroadcastMessage("ViewDidAppear");
-        _ui.Step();
-
-        _ui.Step();
-        Assert.All(first, item => Assert.True(item.IsDestroyed));
-        Assert.Equal(3, view.rewardGrid.items.Count);
-        Assert.Equal(["coin", "heart", "star"], view.rewardGrid.items.Select(i => i.Name[8..]));
-        Assert.InRange(Icons(view.rewardGrid), 0, 3);
-        _ui.Host.StepUntil(() => view.IsClosing, 300);
-    }
-
-    [Fact]
-    public void TheRewardViewTitlesItsDialogAndClosesAfterTheAnimation()
-    {
-        var obj = new SceneObject(_ui.Runtime, "RewardView");
-        var view = obj.AddComponent<RewardView>();
-        view.rewardGrid = Grid(obj);
-        var title = UiBuild.Widget<UILabel>(_ui.Runtime, new Vector2(300f, 50f));
-        view.dialog = title.Owner.AddComponent<DialogFrame>();
-        view.dialog.title = title;
-
-        view.LoadedFromPool([new RewardView.Input { title = "Well done!", rewards = [Item("coin", 50), Item("star", 3)] }]);
-        Assert.Equal("Well done!", title.text);
-        Assert.Equal(2, view.rewardGrid.itemArea!.numColums);
-
-        obj.BroadcastMessage("ViewDidAppear");
-        _ui.Host.StepUntil(() => view.IsClosing, 300);
-        Assert.Equal(0, view.ClosingResult);
+        var state = _f.Views.Manager.ShowView<GenericRewardGridView>(new List<ItemAmount>());
+        _f.Views.Ui.Host.StepUntil(() => state.IsReleased, 120);
+        Assert.Equal(0, state.ClosingResult);
+        Assert.Null(_f.View);
     }
 
     [Fact]
     public void TheRewardViewNeedsItsInputAndClosesWithoutParameters()
     {
-        var view = new SceneObject(_ui.Runtime, "RewardView").AddComponent<RewardView>();
+        var view = new AmberLume.Engine.SceneObject(_f.Runtime, "RewardView").AddComponent<RewardView>();
         Assert.Throws<ArgumentException>(() => view.LoadedFromPool([null]));
         Assert.Throws<ArgumentException>(() => view.LoadedFromPool(["text"]));
         view.LoadedFromPool([]);

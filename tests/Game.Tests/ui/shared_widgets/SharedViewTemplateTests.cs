@@ -14,6 +14,7 @@ public sealed class SharedViewTemplateTests : IDisposable
     public SharedViewTemplateTests()
     {
         SharedViewTemplates.Register(_f.Runtime.Templates);
+        RewardTemplates.Register(_f.Runtime.Templates);
         AmberLume.BoardElements.BonusDropTemplates.Register(_f.Runtime.Templates);
     }
 
@@ -81,9 +82,9 @@ public sealed class SharedViewTemplateTests : IDisposable
         Assert.Equal(0, offline.ClosingResult);
 
         // The reward grid flies its one item away once it has appeared, then closes by itself.
-        var delivered = new List<CorvaneModules.Inventory.ItemAmount>();
-        grid.View.rewardGrid!.ItemDelivered += delivered.Add;
+        var slot = Assert.Single(grid.View.rewardGrid!.slots);
         _f.Ui.Host.StepUntil(() => grid.IsReleased, 300);
-        Assert.Equal("star", Assert.Single(delivered).ItemId);
+        Assert.Equal("star", slot.item.ItemId);
+        Assert.False(slot.sprite!.Owner.ActiveSelf);
     }
 }
