@@ -31,18 +31,29 @@ public sealed class DepthTests : IDisposable
     }
 
     [Fact]
-    public void APulseScalesAroundTheRestingScaleAndStoppingPutsItBack()
+    public void APulseSwellsFromTheScaleItWasEnabledWithAndSpeedZeroOrDisablingHoldsThatScale()
     {
-        var pulsator = new SceneObject(_host.Runtime, "Bomb").AddComponent<ScalePulsator>();
-        pulsator.Transform.LocalScale = new Vector3(2f);
+        var obj = new SceneObject(_host.Runtime, "Bomb");
+        obj.SetActive(false);
+        obj.Transform.LocalScale = new Vector3(2f);
+        var pulsator = obj.AddComponent<ScalePulsator>();
         pulsator.scaleInfluence = new Vector3(0.1f, 0.2f, 0f);
-        pulsator.speed = MathF.PI * 5f; // a quarter turn per 0.1 s frame
+        pulsator.speed = 2.5f; // a quarter pulse per 0.1 s frame
+        obj.SetActive(true);
 
         _host.Step();
-        Assert.Equal(new Vector3(2.2f, 2.4f, 2f), pulsator.Transform.LocalScale);
+        Assert.Equal(new Vector3(2.1f, 2.2f, 2f), pulsator.Transform.LocalScale); // t = 0: halfway up
+        _host.Step();
+        Assert.Equal(new Vector3(2.2f, 2.4f, 2f), pulsator.Transform.LocalScale); // t = 0.1: the top
 
         pulsator.speed = 0f;
         _host.Step();
+        Assert.Equal(new Vector3(2f), pulsator.Transform.LocalScale);
+
+        pulsator.speed = 2.5f;
+        _host.Step();
+        Assert.NotEqual(new Vector3(2f), pulsator.Transform.LocalScale);
+        pulsator.Enabled = false;
         Assert.Equal(new Vector3(2f), pulsator.Transform.LocalScale);
     }
 }

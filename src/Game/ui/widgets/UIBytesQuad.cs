@@ -32,27 +32,36 @@ public sealed class UIBytesQuad : UIPathTextureQuad
         if (string.IsNullOrEmpty(TextureResource)) return;
         PrepareMaterial();
         if (OwnMaterial is not { } material) return;
-        var resources = Owner.Runtime.Resources;
-        var bytes = resources.Load<byte[]>(TextureResource);
-        Texture2D? texture = null;
-        if (bytes is not null)
-        {
-            texture = new Texture2D(1, 1, TextureResource) { Wrap = _textureWrapMode, MipMaps = false };
-            try
-            {
-                var (width, height, pixels) = ImageCodec.Decode(bytes);
-                texture.Resize(width, height);
-                texture.SetPixels32(pixels);
-                texture.Apply();
-            }
-            catch (InvalidDataException e)
-            {
-                EngineLog.Warning($"{Owner.Name}: the bytes at '{TextureResource}' are not a picture ({e.Message}); showing a 1 x 1 texture.", this);
-            }
-            resources.Unload(bytes);
-        }
+        var texture = LoadTexture(Owner.Runtime.Resources, TextureResource, _textureWrapMode, this);
         _asset = texture;
         material.MainTexture = texture;
+    }
+
+    /// <summary>
+    /// Decodes the encoded image bytes of the binary content file <paramref name="path"/> into a new
+    /// texture with <paramref name="wrap"/>; null when no such file exists. Bytes that do not decode give a
+    /// 1 × 1 texture and a warning naming <paramref name="owner"/>. The bytes go back to the content store.
+    /// </summary>
+    public static Texture2D? LoadTexture(ResourceStore resources, string path, TextureWrapMode wrap, Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(owner);
+        var bytes = resources.Load<byte[]>(path);
+        if (bytes is null) return null;
+        var texture = new Texture2D(1, 1, path) { Wrap = wrap, MipMaps = false };
+        try
+        {
+            var (width, height, pixels) = ImageCodec.Decode(bytes);
+            texture.Resize(width, height);
+            texture.SetPixels32(pixels);
+            texture.Apply();
+        }
+        catch (InvalidDataException e)
+        {
+            EngineLog.Warning($"{owner.Name}: the bytes at '{path}' are not a picture ({e.Message}); showing a 1 x 1 texture.", owner);
+        }
+        resources.Unload(bytes);
+        return texture;
     }
 
     protected override void Unload()
