@@ -170,7 +170,7 @@ public static class DefaultArt
         return new DrawnSprite(name, bitmap);
     }
 
-    private static DrawnSprite Coin(string name, int size)
+    internal static DrawnSprite Coin(string name, int size)
     {
         var (bitmap, canvas) = Canvas(size, size);
         using (canvas)
@@ -188,7 +188,7 @@ public static class DefaultArt
         return new DrawnSprite(name, bitmap);
     }
 
-    private static DrawnSprite Heart(string name, int size)
+    internal static DrawnSprite Heart(string name, int size)
     {
         var (bitmap, canvas) = Canvas(size, size);
         using (canvas)

@@ -4,7 +4,7 @@ namespace AmberLume.ArtGen;
 
 /// <summary>
 /// Draws the UI art of the game and writes it into the content folder: the default atlas (a PNG and
-/// its JSON sprite table), the meadow picture kept as encoded bytes, and the bitmap font (a glyph PNG
+/// its JSON sprite table, with the item icons), the decorations atlas, the meadow picture kept as encoded bytes, and the bitmap font (a glyph PNG
 /// and its table). The output is committed,
 /// so the game never runs this; run it again after changing a drawing:
 /// <c>dotnet run --project tools/ArtGen [-- CONTENT_FOLDER]</c>.
@@ -24,6 +24,7 @@ public static class Program
         var sprites = DefaultArt.Draw(font);
         sprites.AddRange(WidgetArt.Draw());
         sprites.AddRange(OverlayArt.Draw());
+        sprites.AddRange(RewardArt.Draw());
         // Four pixels apart, so that the smaller mipmaps of one sprite do not pick up its neighbours.
         var atlas = AtlasPacker.Pack(sprites, padding: 4);
         string atlasFolder = Path.Combine(content, "UI", "Atlases");
@@ -31,6 +32,12 @@ public static class Program
         File.WriteAllBytes(Path.Combine(atlasFolder, "Default.png"), atlas.Png);
         File.WriteAllText(Path.Combine(atlasFolder, "Default.json"), atlas.Json);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"atlas: {sprites.Count} sprites in {atlas.Width}x{atlas.Height}"));
+
+        var decorations = DecorationArt.Draw();
+        var decorationAtlas = AtlasPacker.Pack(decorations, padding: 4);
+        File.WriteAllBytes(Path.Combine(atlasFolder, "Decorations.png"), decorationAtlas.Png);
+        File.WriteAllText(Path.Combine(atlasFolder, "Decorations.json"), decorationAtlas.Json);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"decorations atlas: {decorations.Count} sprites in {decorationAtlas.Width}x{decorationAtlas.Height}"));
 
         WriteBoardArt(content, font);
         SplashArt.Write(content, font);

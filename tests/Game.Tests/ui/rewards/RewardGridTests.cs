@@ -110,6 +110,15 @@ public sealed class RewardGridTests : IDisposable
         }
     }
 
+    [Fact]
+    public void EveryItemsIconAndTheDefaultTargetsGiftAreInTheDefaultAtlas()
+    {
+        var atlas = UIProjectSettings.Get()!.defaultAtlas!;
+        var names = AmberLume.InventoryManager.Instance!.GetAllMetaDataOf<CorvaneModules.Inventory.InventoryItemMetaData>().Select(m => m.IconSpriteName).Append("present").ToList();
+        Assert.True(names.Count > 10);
+        Assert.All(names, n => Assert.NotNull(atlas.GetSprite(n)));
+    }
+
     [Theory]
     [InlineData("BoosterBomb", 3, "booster_bomb", "x3")]
     [InlineData("UnlimitedLives", 9000, "unlimited_lives", null)]
