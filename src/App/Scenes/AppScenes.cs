@@ -35,6 +35,7 @@ public static class AppScenes
         catalog.Add(WidgetsScene.Create());
         catalog.Add(SkeletonsScene.Create());
         catalog.Add(TitleScene.Create());
+        catalog.Add(RewardsScene.Create());
         return catalog;
     }
 

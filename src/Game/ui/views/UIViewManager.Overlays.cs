@@ -78,12 +78,14 @@ public sealed partial class UIViewManager
         {
             if (overlay.IsViewUsingOverlay(view)) _overlayScratch.Add(type);
         }
-        foreach (var type in _overlayScratch)
+        // Releasing an overlay releases its view, which comes back here and reuses the scratch list.
+        var types = _overlayScratch.ToArray();
+        _overlayScratch.Clear();
+        foreach (var type in types)
         {
             // A view that asked several times lets go of all its requests.
             while (_overlays.TryGetValue(type, out var overlay) && overlay.IsViewUsingOverlay(view)) ReleaseOverlay(type, view);
         }
-        _overlayScratch.Clear();
     }
 
     /// <summary>The overlay of <typeparamref name="T"/> while it is obtained; null otherwise.</summary>
