@@ -36,6 +36,7 @@ public static class AppScenes
         catalog.Add(SkeletonsScene.Create());
         catalog.Add(TitleScene.Create());
         catalog.Add(RewardsScene.Create());
+        catalog.Add(DecorationsScene.Create());
         return catalog;
     }
 
