@@ -34,6 +34,7 @@ public static class Program
         ["effects"] = ("200 prewarmed effects spawned and ended vs plain objects through a spawn pool", Effects.EffectPoolBenchmark.Run),
         ["mixer"] = ("the mixer with 32 pitched voices making 1 s of 44.1 kHz stereo vs summing the same samples unpitched", Audio.AudioBenchmarks.Mixer),
         ["larvae"] = ("the four larvae's reads and levels per frame vs a plain RMS of four 1024-sample arrays", Audio.AudioBenchmarks.Larvae),
+        ["decorations"] = ("a headless frame of 200 motion components, 20 lanes of 3 figures and 50 spline movers vs the same objects standing still", Effects.DecorationsBenchmark.Run),
         ["buttons"] = ("a frame of 100 wobbling buttons vs 100 resting ones", Audio.AudioBenchmarks.Buttons),
     };
 
