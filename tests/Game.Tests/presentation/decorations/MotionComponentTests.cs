@@ -108,6 +108,22 @@ public sealed class MotionComponentTests : IDisposable
     }
 
     [Fact]
+    public void PulsatorsOnTheSceneClockPulseTogetherWhateverTheirStartAndARandomPhaseShiftsOne()
+    {
+        var early = Add<ScalePulsator>(p => p.timeDomain = ScalePulsator.TimeDomain.TimeSinceLevelLoaded);
+        _host.Step(3);
+        var late = Add<ScalePulsator>(p => p.timeDomain = ScalePulsator.TimeDomain.TimeSinceLevelLoaded);
+        var own = Add<ScalePulsator>();
+        _host.Step(1);
+        Assert.Equal(early.Transform.LocalScale, late.Transform.LocalScale);
+        Assert.NotEqual(early.Transform.LocalScale, own.Transform.LocalScale);
+
+        using var seed = CorvaneModules.Random.EngineRandom.SeedOnThisThread(3);
+        var shifted = Add<ScalePulsator>(p => p.randomPhase = true);
+        Assert.InRange(shifted.randomPhaseInSeconds, 0.0001f, 2f * MathF.PI);
+    }
+
+    [Fact]
     public void HoverReplacesTheHeightAndSpinAndBobbingFollowTheirClocks()
     {
         var hover = Add<HoverAnimation>(h => h.Transform.LocalPosition = new Vector3(3f, 50f, 2f));
