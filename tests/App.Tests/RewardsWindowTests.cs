@@ -64,7 +64,7 @@ public sealed class RewardsWindowTests : IDisposable
         Assert.True(heart.R > 170 && heart.G < 120 && heart.B < 140, $"heart cell {heart}");
 
         // The screen's green, away from the panel and the bars, at half brightness while the rewards fly.
-        foreach (var (x, py) in new[] { (30f, 800f), (500f, 250f), (270f, 900f) })
+        foreach (var (x, py) in new[] { (30f, 800f), (500f, 250f), (270f, 180f) })
         {
             var lit = shots[before].At(x, py);
             var dim = shots[during].At(x, py);

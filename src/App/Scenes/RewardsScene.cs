@@ -21,7 +21,7 @@ namespace AmberLume.App.Scenes;
 /// A prize screen's rewards going into the inventory: the real inventory over the player settings in
 /// the data folder is given 250 coins, 3 bombs and a life (kept there, so the next run starts from the
 /// new totals), the screen shows them in its reward grid under the coin bar, and the grid flies them
-/// into the coin bar, a booster bar that slides down from the top, and the lives bar, with the screen
+/// into the coin bar, a booster bar that slides up from the bottom, and the lives bar, with the screen
 /// dimmed to half behind. The window test checks its screenshots; a person can open it with
 /// <c>--scene rewards</c>.
 /// </summary>
@@ -67,7 +67,7 @@ public static class RewardsScene
         RewardTemplates.RegisterParts(templates);
         templates.Register(BoosterBarPath, SceneBoosterBar.Build);
         templates.Register(AddToInventoryView.TemplatePath, static root =>
-            RewardTemplates.BuildAddToInventoryView(root, (BoosterBarPath, SceneBoosterBar.Size, AddToInventoryView.ScreenLocation.Top)));
+            RewardTemplates.BuildAddToInventoryView(root, (BoosterBarPath, SceneBoosterBar.Size, AddToInventoryView.ScreenLocation.Bottom)));
         templates.Register(ScreenPath, BuildScreen);
 
         var analytics = new NullAnalytics();
