@@ -1,0 +1,107 @@
+using AmberLume.Cloud.Control;
+using AmberLume.Cloud.Envelope;
+using AmberLume.Cloud.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace AmberLume.Cloud;
+
+/// <summary>
+/// The game's cloud service on Kestrel: the store migrated, the modules' routes registered, then
+/// listening on every given address at once. Start and stop from any thread; dispose to stop.
+/// </summary>
+public sealed class CloudHost : IAsyncDisposable, IDisposable
+{
+    private readonly WebApplication _app;
+    private readonly CloudDatabase _database;
+
+    private CloudHost(WebApplication app, CloudDatabase database, CloudTestControl control, IReadOnlyList<string> addresses)
+    {
+        _app = app;
+        _database = database;
+        Control = control;
+        Addresses = addresses;
+    }
+
+    /// <summary>The addresses it listens on, with the ports actually bound ("http://127.0.0.1:41234").</summary>
+    public IReadOnlyList<string> Addresses { get; }
+
+    /// <summary>The first of <see cref="Addresses"/>.</summary>
+    public string Address => Addresses[0];
+
+    /// <summary>Faults per endpoint and the server clock.</summary>
+    public CloudTestControl Control { get; }
+
+    public SqlDialect Dialect => _database.Dialect;
+
+    /// <summary>Starts a host and waits until it listens.</summary>
+    /// <exception cref="IOException">An address cannot be bound.</exception>
+    public static CloudHost Start(CloudHostOptions options) => StartAsync(options).GetAwaiter().GetResult();
+
+    public static async Task<CloudHost> StartAsync(CloudHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var database = OpenDatabase(options);
+        try
+        {
+            var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps) };
+            modules.AddRange(options.Modules.Select(m => (m.Name, m.Migrations)));
+            if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
+            database.Migrate(modules);
+
+            var control = new CloudTestControl(new CloudClock());
+            var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
+            var context = new CloudModuleContext(database, control.Clock, routes);
+            foreach (var module in options.Modules) module.Register(context);
+            var store = new SqlCoreStore(database);
+            var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, options.Log);
+
+            var builder = WebApplication.CreateSlimBuilder();
+            builder.Logging.ClearProviders();
+            builder.WebHost.ConfigureKestrel(k =>
+            {
+                k.AddServerHeader = false;
+                // Room for the 1 MiB limit to be answered with 413 by the envelope rather than cut off.
+                k.Limits.MaxRequestBodySize = 2L * CloudRequestHandler.MaxBodyBytes;
+            });
+            builder.WebHost.UseUrls([.. options.Urls]);
+            var app = builder.Build();
+            if (options.Admin) AdminRoutes.Map(app, control);
+            app.MapFallback("{**path}", handler.HandleAsync);
+            await app.StartAsync().ConfigureAwait(false);
+            var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
+            options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
+            return new CloudHost(app, database, control, addresses);
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+        _database.Dispose();
+    }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    private static CloudDatabase OpenDatabase(CloudHostOptions options)
+    {
+        if (!string.IsNullOrEmpty(options.PostgresConnectionString)) return CloudDatabase.OpenPostgres(options.PostgresConnectionString);
+        if (!string.IsNullOrEmpty(options.SqliteFile))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(options.SqliteFile))!);
+            return CloudDatabase.OpenSqliteFile(options.SqliteFile);
+        }
+        return CloudDatabase.OpenSqlite(options.DataFolder ?? throw new ArgumentException("A data folder, a SQLite file or a PostgreSQL connection string is needed.", nameof(options)));
+    }
+}

@@ -1,0 +1,29 @@
+namespace AmberLume.Cloud;
+
+/// <summary>How to start a <see cref="CloudHost"/>.</summary>
+public sealed class CloudHostOptions
+{
+    /// <summary>The addresses to listen on; port 0 picks a free one. Only http on loopback unless the caller fronts it with TLS.</summary>
+    public IReadOnlyList<string> Urls { get; init; } = ["http://127.0.0.1:0"];
+
+    /// <summary>The folder of the SQLite store ("cloud.db"); used unless <see cref="PostgresConnectionString"/> or <see cref="SqliteFile"/> is set.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>A SQLite file to keep the store in, instead of one in <see cref="DataFolder"/>.</summary>
+    public string? SqliteFile { get; init; }
+
+    /// <summary>An Npgsql connection string: the store goes to PostgreSQL.</summary>
+    public string? PostgresConnectionString { get; init; }
+
+    /// <summary>The secret shared with the game, read from the same settings file the game reads; signed routes refuse everything while it is empty.</summary>
+    public string SharedGameSecret { get; init; } = string.Empty;
+
+    /// <summary>Serve the test control's admin routes (loopback callers only).</summary>
+    public bool Admin { get; init; }
+
+    /// <summary>The modules besides the server's own tables, registered in this order.</summary>
+    public IReadOnlyList<ICloudModule> Modules { get; init; } = [];
+
+    /// <summary>Where the server's lines go (path, status and return code; never bodies); null drops them. Called on any thread.</summary>
+    public Action<string>? Log { get; init; }
+}

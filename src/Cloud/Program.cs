@@ -1,0 +1,68 @@
+using System.Text.Json;
+
+namespace AmberLume.Cloud;
+
+/// <summary>
+/// Runs the cloud server alone: <c>dotnet run --project src/Cloud -- --urls URL[;URL] --data DIR
+/// [--db CONNSTRING] [--settings FILE] [--admin]</c>. The shared game secret comes from the game's
+/// build constants ("SHARED_GAME_SECRET" in content/Settings/BuildConstants.json unless --settings
+/// names another file). Stops on Ctrl+C.
+/// </summary>
+internal static class Program
+{
+    public const string DefaultSettings = "content/Settings/BuildConstants.json";
+
+    public static async Task<int> Main(string[] args)
+    {
+        var urls = new List<string>();
+        string? data = null, db = null, settings = null;
+        bool admin = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+            switch (args[i])
+            {
+                case "--urls": urls.AddRange(Value().Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)); break;
+                case "--data": data = Value(); break;
+                case "--db": db = Value(); break;
+                case "--settings": settings = Value(); break;
+                case "--admin": admin = true; break;
+                default:
+                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --urls URL[;URL] --data DIR [--db CONNSTRING] [--settings FILE] [--admin]");
+                    return 2;
+            }
+        }
+        if (data is null && db is null)
+        {
+            Console.Error.WriteLine("--data DIR (or --db CONNSTRING) is needed.");
+            return 2;
+        }
+        var options = new CloudHostOptions
+        {
+            Urls = urls.Count > 0 ? urls : ["http://127.0.0.1:0"],
+            DataFolder = data,
+            PostgresConnectionString = db,
+            SharedGameSecret = ReadSharedSecret(settings ?? DefaultSettings),
+            Admin = admin,
+            Log = Console.WriteLine,
+        };
+        await using var host = await CloudHost.StartAsync(options).ConfigureAwait(false);
+        var stop = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.TrySetResult();
+        };
+        await stop.Task.ConfigureAwait(false);
+        return 0;
+    }
+
+    /// <summary>"SHARED_GAME_SECRET" of a build constants file.</summary>
+    public static string ReadSharedSecret(string settingsFile)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllBytes(settingsFile));
+        return document.RootElement.TryGetProperty("SHARED_GAME_SECRET", out var secret) && secret.ValueKind == JsonValueKind.String
+            ? secret.GetString()!
+            : throw new InvalidDataException($"'{settingsFile}' has no \"SHARED_GAME_SECRET\".");
+    }
+}

@@ -1,0 +1,48 @@
+using System.Net;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace AmberLume.Cloud.Control;
+
+/// <summary>
+/// The test control over HTTP, for a server run alone with --admin: POST "/admin/fault" with
+/// {"path", "fault": the fields of <see cref="EndpointFault"/> in camel case}, "/admin/clear", and
+/// "/admin/clock" with {"unixSeconds"} (absent: back to the system clock). Callers off loopback get 403.
+/// </summary>
+internal static class AdminRoutes
+{
+    private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web);
+
+    public static void Map(WebApplication app, CloudTestControl control)
+    {
+        app.MapPost("/admin/fault", async (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            var request = await JsonSerializer.DeserializeAsync<FaultRequest>(http.Request.Body, Options, http.RequestAborted).ConfigureAwait(false);
+            if (request?.Path is not { Length: > 0 } path) return Results.BadRequest();
+            control.SetFault(path, request.Fault ?? new EndpointFault());
+            return Results.Ok();
+        });
+        app.MapPost("/admin/clear", (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            control.ClearAll();
+            return Results.Ok();
+        });
+        app.MapPost("/admin/clock", async (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            var request = await JsonSerializer.DeserializeAsync<ClockRequest>(http.Request.Body, Options, http.RequestAborted).ConfigureAwait(false);
+            if (request?.UnixSeconds is long seconds) control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(seconds));
+            else control.Clock.Reset();
+            return Results.Ok();
+        });
+    }
+
+    private static bool IsLoopback(HttpContext http) => http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
+
+    private sealed record FaultRequest(string? Path, EndpointFault? Fault);
+
+    private sealed record ClockRequest(long? UnixSeconds);
+}

@@ -1,0 +1,35 @@
+using System.Collections.Concurrent;
+
+namespace AmberLume.Cloud.Control;
+
+/// <summary>
+/// Steers the server request by request: a fault per endpoint path and the server clock. Used
+/// in-process by tests and through the loopback-only admin routes of a host started with --admin.
+/// Any thread.
+/// </summary>
+public sealed class CloudTestControl
+{
+    private readonly ConcurrentDictionary<string, EndpointFault> _faults = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _hits = new(StringComparer.Ordinal);
+
+    internal CloudTestControl(CloudClock clock) => Clock = clock;
+
+    /// <summary>The server's clock; set it to move the "time" of every answer.</summary>
+    public CloudClock Clock { get; }
+
+    /// <summary>Makes <paramref name="path"/> misbehave as <paramref name="fault"/> until cleared.</summary>
+    public void SetFault(string path, EndpointFault fault) => _faults[path] = fault ?? throw new ArgumentNullException(nameof(fault));
+
+    public void ClearFault(string path) => _faults.TryRemove(path, out _);
+
+    public void ClearAll() => _faults.Clear();
+
+    /// <summary>Requests that reached <paramref name="path"/> (known or not), faults included.</summary>
+    public int Hits(string path) => _hits.GetValueOrDefault(path);
+
+    internal EndpointFault? Take(string path)
+    {
+        _hits.AddOrUpdate(path, 1, static (_, n) => n + 1);
+        return _faults.GetValueOrDefault(path);
+    }
+}

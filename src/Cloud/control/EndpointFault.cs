@@ -1,0 +1,35 @@
+namespace AmberLume.Cloud.Control;
+
+/// <summary>
+/// How the test control makes one endpoint misbehave. The answer faults (<see cref="Stall"/> to
+/// <see cref="ForcedReturnCode"/>) replace the request's handling: nothing is checked or executed.
+/// <see cref="DropReplyAfterCommit"/> handles the request fully and then cuts the connection.
+/// </summary>
+public sealed record EndpointFault
+{
+    /// <summary>Milliseconds of real time waited before handling.</summary>
+    public int DelayMilliseconds { get; init; }
+
+    /// <summary>Never answer: the connection stays open until the client gives up or the host stops.</summary>
+    public bool Stall { get; init; }
+
+    /// <summary>Cut the connection without an answer.</summary>
+    public bool Reset { get; init; }
+
+    /// <summary>HTTP 200 with an empty body.</summary>
+    public bool EmptyBody { get; init; }
+
+    /// <summary>HTTP 200 with a body that is not JSON.</summary>
+    public bool NonJsonBody { get; init; }
+
+    /// <summary>HTTP 200 with a 20 MiB body.</summary>
+    public bool HugeBody { get; init; }
+
+    /// <summary>HTTP 500.</summary>
+    public bool Http500 { get; init; }
+
+    /// <summary>An envelope with this return code (and the device's current nonce), nothing executed.</summary>
+    public int? ForcedReturnCode { get; init; }
+
+    public bool DropReplyAfterCommit { get; init; }
+}

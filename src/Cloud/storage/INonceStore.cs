@@ -1,0 +1,18 @@
+namespace AmberLume.Cloud.Storage;
+
+/// <summary>
+/// The one current nonce per device. A value is used once: <see cref="TryConsume"/> swaps it for a new
+/// one atomically, so of two requests carrying the same value exactly one gets through. Any thread.
+/// </summary>
+public interface INonceStore
+{
+    /// <summary>The device's session, or null before its first signed request.</summary>
+    NonceSession? Find(string deviceUid);
+
+    /// <summary>The device's session, opened with <paramref name="value"/> when it has none.</summary>
+    NonceSession Open(string deviceUid, string session, string value, long issuedUnixSeconds);
+
+    /// <summary>Replaces the current value by <paramref name="next"/> when it is still <paramref name="expected"/> in <paramref name="session"/>.</summary>
+    /// <returns>False when the value was stale, already used, or of another session.</returns>
+    bool TryConsume(string deviceUid, string session, string expected, string next, long issuedUnixSeconds);
+}

@@ -1,0 +1,76 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+using AmberLume.Cloud.Envelope;
+using AmberLume.Testing;
+
+namespace AmberLume.Cloud.Tests;
+
+/// <summary>A server on 127.0.0.1 with the echo routes over a fresh SQLite folder, and a client that signs like the game.</summary>
+public sealed class CloudServerFixture : IDisposable
+{
+    public const string Secret = "00000000-1111-2222-3333-444444444444";
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("cloud-host-").FullName;
+
+    public CloudServerFixture(bool admin = false, params string[] urls)
+    {
+        Host = CloudHost.Start(new CloudHostOptions
+        {
+            DataFolder = _folder,
+            SharedGameSecret = Secret,
+            Modules = [Echo],
+            Admin = admin,
+            Urls = urls.Length > 0 ? urls : ["http://127.0.0.1:0"],
+            Log = line => { lock (Lines) Lines.Add(line); },
+        });
+    }
+
+    public EchoCloudModule Echo { get; } = new();
+
+    public CloudHost Host { get; }
+
+    public List<string> Lines { get; } = [];
+
+    public HttpClient Http { get; } = new();
+
+    public void Dispose()
+    {
+        Http.Dispose();
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>A body as the game builds it: payload, nonce part and context.</summary>
+    public static string Body(string deviceUid, string? session, string value, int cnonce = 7, JsonNode? payload = null)
+    {
+        var body = new JsonObject { ["payload"] = payload ?? "hello" };
+        if (session is not null) body["nonceSession"] = session;
+        body["nonceValue"] = value;
+        body["cnonce"] = cnonce;
+        body["context"] = new JsonObject { ["deviceUid"] = deviceUid, ["packageName"] = "com.amberlume.game" };
+        return body.ToJsonString();
+    }
+
+    /// <summary>Posts <paramref name="body"/>, signed for the device of its context with <paramref name="nonceValue"/> unless <paramref name="signature"/> is given.</summary>
+    public (int Status, JsonObject? Answer, HttpResponseMessage Response) Post(string path, string body, string? deviceUid = null, string nonceValue = "", string? signature = null, string? address = null)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(body);
+        using var request = new HttpRequestMessage(HttpMethod.Post, (address ?? Host.Address) + path) { Content = new ByteArrayContent(bytes) };
+        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        if (deviceUid is not null || signature is not null)
+        {
+            signature ??= Convert.ToHexStringLower(CloudSignature.Compute(deviceUid!, Secret, nonceValue, path, bytes));
+            request.Headers.TryAddWithoutValidation(CloudRequestHandler.SignatureHeader, signature);
+        }
+        var response = Http.Send(request);
+        string text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        return ((int)response.StatusCode, text.Length > 0 ? JsonNode.Parse(text) as JsonObject : null, response);
+    }
+}

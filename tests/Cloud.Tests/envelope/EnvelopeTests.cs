@@ -1,0 +1,159 @@
+using System.Text.Json.Nodes;
+using AmberLume.Cloud.Envelope;
+using AmberLume.Testing;
+
+namespace AmberLume.Cloud.Tests.Envelope;
+
+public sealed class EnvelopeTests : IDisposable
+{
+    private readonly CloudServerFixture _server = new();
+
+    public void Dispose() => _server.Dispose();
+
+    public static TheoryData<string, string, int, int> Refusals => new()
+    {
+        { "/test/v1/echo-unsigned", "[1,2]", 200, CloudReturnCode.InvalidOrMissingDataInBody },
+        { "/test/v1/echo-unsigned", "{\"a\":1,\"a\":2}", 200, CloudReturnCode.InvalidOrMissingDataInBody },
+        { "/test/v1/echo-unsigned", "{\"context\":{\"deviceUid\":\"d\",\"deviceUid\":\"e\"}}", 200, CloudReturnCode.InvalidOrMissingDataInBody },
+        { "/test/v1/echo-unsigned", "{\"payload\":1", 200, CloudReturnCode.InvalidOrMissingDataInBody },
+        { "/test/v1/echo-unsigned", "{}", 200, CloudReturnCode.MissingDeviceInContext },
+        { "/test/v1/echo-unsigned", "{\"context\":{\"deviceUid\":\"\"}}", 200, CloudReturnCode.MissingDeviceInContext },
+        { "/test/v1/echo-unsigned", "{\"context\":{\"deviceUid\":5}}", 200, CloudReturnCode.MissingDeviceInContext },
+        { "/game/v9/nothing-here", "{}", 404, CloudReturnCode.NotFound },
+        { "/test/v1/echo-unsigned", "{\"payload\":\"" + new string('x', CloudRequestHandler.MaxBodyBytes) + "\"}", 413, CloudReturnCode.InvalidOrMissingDataInBody },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void BadRequestsAreRefusedInTheEnvelopeWithNothingExecuted(string path, string body, int status, int returnCode)
+    {
+        var (actualStatus, answer, _) = _server.Post(path, body);
+
+        Assert.Equal(status, actualStatus);
+        AssertEnvelope(answer!, returnCode);
+        Assert.Equal(0, _server.Echo.Executions(path));
+    }
+
+    [Fact]
+    public void AnUnsignedRouteAnswersWithTheFullEnvelopeAndItsOwnMembers()
+    {
+        _server.Host.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(1_700_000_000));
+
+        var (status, answer, response) = _server.Post(EchoCloudModule.EchoUnsigned, CloudServerFixture.Body("dev-1", null, ""));
+
+        Assert.Equal(200, status);
+        AssertEnvelope(answer!, 0);
+        Assert.Equal(1_700_000_000, (long)answer!["time"]!);
+        Assert.Equal("hello", (string?)answer["echo"]);
+        Assert.False(response.Headers.Contains(CloudRequestHandler.InstallIdHeader));
+        Assert.Contains("/test/v1/echo-unsigned HTTP 200 returnCode 0", _server.Lines);
+        Assert.DoesNotContain(_server.Lines, l => l.Contains("hello", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASignedDeviceWalksItsNonceAndEveryReuseIsRefusedWithAFreshOne()
+    {
+        string path = EchoCloudModule.Echo;
+        string first = CloudServerFixture.Body("dev-1", null, "");
+        var (_, a, response) = _server.Post(path, first, "dev-1");
+        AssertEnvelope(a!, 0);
+        string installId = Assert.Single(response.Headers.GetValues(CloudRequestHandler.InstallIdHeader));
+        var (session, value) = NonceOf(a!);
+        Assert.NotEmpty(session);
+
+        string second = CloudServerFixture.Body("dev-1", session, value);
+        var (_, b, response2) = _server.Post(path, second, "dev-1", value);
+        AssertEnvelope(b!, 0);
+        Assert.Equal(installId, Assert.Single(response2.Headers.GetValues(CloudRequestHandler.InstallIdHeader)));
+        var (session2, value2) = NonceOf(b!);
+        Assert.Equal(session, session2);
+        Assert.NotEqual(value, value2);
+        Assert.Equal(2, _server.Echo.Executions(path));
+
+        // The byte-identical replay, a stale value, and no nonce at all from a device that has a session.
+        foreach (var (body, nonce) in new[] { (second, value), (CloudServerFixture.Body("dev-1", session, value, cnonce: 8), value), (first, "") })
+        {
+            var (status, refused, _) = _server.Post(path, body, "dev-1", nonce);
+            Assert.Equal(200, status);
+            AssertEnvelope(refused!, CloudReturnCode.AuthenticationFailedInvalidNonce);
+            Assert.Equal((session, value2), NonceOf(refused!));
+        }
+        Assert.Equal(2, _server.Echo.Executions(path));
+
+        var (_, c, _) = _server.Post(path, CloudServerFixture.Body("dev-1", session, value2), "dev-1", value2);
+        AssertEnvelope(c!, 0);
+        Assert.Equal(3, _server.Echo.Executions(path));
+    }
+
+    [Fact]
+    public void AWrongSignatureIsRefusedAndUserRoutesNameNoUserYet()
+    {
+        string body = CloudServerFixture.Body("dev-2", null, "");
+        foreach (string? signature in new[] { new string('0', 64), "not hex", "", CloudSignatureFor("dev-other", body) })
+        {
+            var (_, answer, _) = _server.Post(EchoCloudModule.Echo, body, signature: signature ?? "");
+            AssertEnvelope(answer!, CloudReturnCode.AuthenticationFailed);
+        }
+        var (_, unsigned, _) = _server.Post(EchoCloudModule.Echo, body);
+        AssertEnvelope(unsigned!, CloudReturnCode.AuthenticationFailed);
+        Assert.Equal(0, _server.Echo.Executions(EchoCloudModule.Echo));
+
+        var (_, user, _) = _server.Post(EchoCloudModule.User, body, "dev-2");
+        AssertEnvelope(user!, CloudReturnCode.InvalidUserInContext);
+    }
+
+    [Fact]
+    public void TheSignatureMatchesTheKnownVectors()
+    {
+        const string secret = "00000000-1111-2222-3333-444444444444";
+        Assert.Equal("device00000000-1111-2222nv-uid-1-3333-444444444444", CloudSignature.KeyText("device-uid-1", secret, "nv"));
+        byte[] body = "{\"version\":0}"u8.ToArray();
+        Assert.Equal("9e6cf24f798f99673b77e25f3cd4fbdcebbd6946ad388a6e4db8d9ee4ffcd234",
+            Convert.ToHexStringLower(CloudSignature.Compute("device-uid-1", secret, "nv", "/game/v3/configuration/get", body)));
+        Assert.Equal("fbb53e9ddc00714866ed7eaac4788bf11f0726bb60f746ae645fc128263e5f65",
+            Convert.ToHexStringLower(CloudSignature.Compute("device-uid-1", secret, "", "/game/v3/configuration/get", body)));
+    }
+
+    [Fact]
+    public void OneServerListensOnSeveralEndpointsAndRoutesSeeWhichTookTheRequest()
+    {
+        using var server = new CloudServerFixture(admin: false, "http://127.0.0.1:0", "http://127.0.0.1:0");
+        Assert.Equal(2, server.Host.Addresses.Count);
+        var endpoints = server.Host.Addresses.Select(address =>
+        {
+            var (_, answer, _) = server.Post(EchoCloudModule.EchoUnsigned, CloudServerFixture.Body("d", null, ""), address: address);
+            return (string)answer!["endpoint"]!;
+        }).ToList();
+        Assert.Equal(server.Host.Addresses, endpoints);
+    }
+
+    [Fact]
+    public void TheAdminRoutesSteerTheServerOnlyWhenAskedFor()
+    {
+        var (status, _, _) = _server.Post("/admin/fault", "{\"path\":\"/test/v1/echo-unsigned\",\"fault\":{\"forcedReturnCode\":-9}}");
+        Assert.Equal(404, status);
+
+        using var admin = new CloudServerFixture(admin: true);
+        Assert.Equal(200, admin.Post("/admin/fault", "{\"path\":\"/test/v1/echo-unsigned\",\"fault\":{\"forcedReturnCode\":-9}}").Status);
+        Assert.Equal(200, admin.Post("/admin/clock", "{\"unixSeconds\":1234}").Status);
+
+        var (_, answer, _) = admin.Post(EchoCloudModule.EchoUnsigned, CloudServerFixture.Body("d", null, ""));
+        AssertEnvelope(answer!, -9);
+        Assert.Equal(1234, (long)answer!["time"]!);
+        Assert.Equal(0, admin.Echo.Executions(EchoCloudModule.EchoUnsigned));
+    }
+
+    private static string CloudSignatureFor(string deviceUid, string body) =>
+        Convert.ToHexStringLower(CloudSignature.Compute(deviceUid, CloudServerFixture.Secret, "", EchoCloudModule.Echo, System.Text.Encoding.UTF8.GetBytes(body)));
+
+    private static (string Session, string Value) NonceOf(JsonObject answer) => ((string)answer["nonce"]!["session"]!, (string)answer["nonce"]!["value"]!);
+
+    private static void AssertEnvelope(JsonObject answer, int returnCode)
+    {
+        Assert.Equal(returnCode, (int)answer["returnCode"]!);
+        Assert.NotNull((string?)answer["errorInfo"]);
+        Assert.True((long)answer["time"]! > 0);
+        Assert.NotNull(answer["nonce"]!["session"]);
+        Assert.NotNull(answer["nonce"]!["value"]);
+    }
+}
