@@ -1,0 +1,7 @@
+namespace CorvaneModules.CorvaneCloud.RequestManagement;
+
+/// <summary>The context's "signature".</summary>
+public interface ISignatureHasher
+{
+    string GetHashedSignature(INonceBodyPart noncePart);
+}

@@ -1,0 +1,57 @@
+using System.Collections;
+using CorvaneModules.CorvaneCloud.RequestManagement.RequestWrapper;
+using CorvaneModules.CorvaneRequest;
+using CorvaneModules.FibersModule;
+using Fibers;
+
+namespace CorvaneModules.CorvaneCloud.RequestManagement;
+
+/// <summary>
+/// The cloud transport. The deadline runs on monotonic real time since start-up, so a device clock
+/// set back or forward neither stalls a priority nor cuts a request short. A request that is done
+/// in the frame its deadline comes counts as done. Main thread, on the request's fiber.
+/// </summary>
+public sealed class CloudRequestProcessor : ICloudRequestProcessor
+{
+    private readonly RequestTimeoutSettings _settings;
+    private readonly IEngineWebRequestFactory _factory;
+    private readonly Func<double> _realtime;
+
+    public CloudRequestProcessor(RequestTimeoutSettings settings, IEngineWebRequestFactory factory)
+        : this(settings, factory, static () => FiberCtrl.instance.Clock.RealtimeSinceStartup)
+    {
+    }
+
+    /// <summary>With a clock of monotonic real seconds of its own (tests).</summary>
+    internal CloudRequestProcessor(RequestTimeoutSettings settings, IEngineWebRequestFactory factory, Func<double> realtime)
+    {
+        _settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        _factory = factory ?? throw new ArgumentNullException(nameof(factory));
+        _realtime = realtime;
+    }
+
+    public IEnumerator Run(string url, string postData, IReadOnlyDictionary<string, string> headers, RequestPriority priority, EnumeratorResult<IEngineWebRequest> holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        double deadline = _realtime() + _settings.GetTimeout(priority).TotalSeconds;
+        var request = _factory.Create(url, postData, headers);
+        yield return new Fiber.OnExit(request.Dispose);
+        request.Send();
+        while (true)
+        {
+            if (request.IsDone())
+            {
+                request.Dispose();
+                holder.value = request;
+                yield break;
+            }
+            if (_realtime() >= deadline)
+            {
+                request.Dispose();
+                holder.value = null;
+                yield break;
+            }
+            yield return null;
+        }
+    }
+}
