@@ -19,6 +19,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication _app;
     private readonly CloudDatabase _database;
+    private int _disposed;
 
     private CloudHost(WebApplication app, CloudDatabase database, CloudTestControl control, IReadOnlyList<string> addresses)
     {
@@ -85,8 +86,10 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         }
     }
 
+    /// <summary>Stops listening and closes the store; a second call does nothing.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _database.Dispose();
