@@ -35,6 +35,8 @@ public static class Program
         ["mixer"] = ("the mixer with 32 pitched voices making 1 s of 44.1 kHz stereo vs summing the same samples unpitched", Audio.AudioBenchmarks.Mixer),
         ["larvae"] = ("the four larvae's reads and levels per frame vs a plain RMS of four 1024-sample arrays", Audio.AudioBenchmarks.Larvae),
         ["decorations"] = ("a headless frame of 200 motion components, 20 lanes of 3 figures and 50 spline movers vs the same objects standing still", Effects.DecorationsBenchmark.Run),
+        ["cloud-body"] = ("one cloud attempt's body, text and signature for a 2 KB record vs System.Text.Json plus one HMAC-SHA256", Cloud.CloudBodyBenchmark.Run),
+        ["cloud-server"] = ("2,000 signed Device requests from 8 loopback clients vs an unsigned route of the same server, SQLite", Cloud.CloudServerBenchmark.Run),
         ["buttons"] = ("a frame of 100 wobbling buttons vs 100 resting ones", Audio.AudioBenchmarks.Buttons),
     };
 

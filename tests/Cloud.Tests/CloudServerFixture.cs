@@ -67,7 +67,7 @@ public sealed class CloudServerFixture : IDisposable
         if (deviceUid is not null || signature is not null)
         {
             signature ??= Convert.ToHexStringLower(CloudSignature.Compute(deviceUid!, Secret, nonceValue, path, bytes));
-            request.Headers.TryAddWithoutValidation(CloudRequestHandler.SignatureHeader, signature);
+            request.Headers.TryAddWithoutValidation(CloudHeaders.Signature, signature);
         }
         var response = Http.Send(request);
         string text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();

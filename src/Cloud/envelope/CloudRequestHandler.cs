@@ -21,9 +21,6 @@ internal sealed class CloudRequestHandler
     /// <summary>The largest body accepted: 1 MiB.</summary>
     public const int MaxBodyBytes = 1024 * 1024;
 
-    public const string SignatureHeader = "x-cloud-signature";
-    public const string InstallIdHeader = "x-corvane-install-id";
-
     private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
 
     private readonly IReadOnlyDictionary<string, CloudRoute> _routes;
@@ -32,6 +29,7 @@ internal sealed class CloudRequestHandler
     private readonly CloudTestControl _control;
     private readonly string _sharedGameSecret;
     private readonly Action<string>? _log;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _installIds = new(StringComparer.Ordinal);
 
     public CloudRequestHandler(IReadOnlyDictionary<string, CloudRoute> routes, INonceStore nonces, IInstallStore installs, CloudTestControl control, string sharedGameSecret, Action<string>? log)
     {
@@ -65,7 +63,7 @@ internal sealed class CloudRequestHandler
         var (reply, nonce, deviceUid) = Handle(http, path, route, body, fault);
         if (reply.ReturnCode >= 0 && deviceUid is not null && route.Authentication is CloudAuthentication.Device or CloudAuthentication.DeviceRegistration)
         {
-            http.Response.Headers[InstallIdHeader] = _installs.Ensure(deviceUid, Now());
+            http.Response.Headers[CloudHeaders.InstallId] = InstallIdOf(deviceUid);
         }
         if (fault is { DropReplyAfterCommit: true })
         {
@@ -97,24 +95,27 @@ internal sealed class CloudRequestHandler
                 return (CloudReply.Fail(CloudReturnCode.MissingDeviceInContext, "The context names no device"), null, null);
             }
 
-            NonceSession? nonce = _nonces.Find(deviceUid);
+            NonceSession? nonce;
             switch (route.Authentication)
             {
                 case CloudAuthentication.User:
                     // Users arrive with the accounts; until then no user can be named.
-                    return (CloudReply.Fail(CloudReturnCode.InvalidUserInContext, "No such user"), nonce, deviceUid);
+                    return (CloudReply.Fail(CloudReturnCode.InvalidUserInContext, "No such user"), _nonces.Find(deviceUid), deviceUid);
                 case CloudAuthentication.Device or CloudAuthentication.DeviceRegistration:
                     string nonceValue = root.TryGetProperty("nonceValue", out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : string.Empty;
                     // The device uid is the secret part: a Device signature names the device and nothing more.
                     byte[] expected = CloudSignature.Compute(deviceUid, _sharedGameSecret, nonceValue, path, body);
-                    if (_sharedGameSecret.Length == 0 || !CloudSignature.Matches(http.Request.Headers[SignatureHeader].ToString(), expected))
+                    if (_sharedGameSecret.Length == 0 || !CloudSignature.Matches(http.Request.Headers[CloudHeaders.Signature].ToString(), expected))
                     {
-                        return (CloudReply.Fail(CloudReturnCode.AuthenticationFailed, "Signature mismatch"), nonce, deviceUid);
+                        return (CloudReply.Fail(CloudReturnCode.AuthenticationFailed, "Signature mismatch"), _nonces.Find(deviceUid), deviceUid);
                     }
                     string? session = root.TryGetProperty("nonceSession", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
-                    var (accepted, fresh) = ConsumeNonce(deviceUid, nonce, session, nonceValue);
+                    var (accepted, fresh) = ConsumeNonce(deviceUid, session, nonceValue);
                     if (!accepted) return (CloudReply.Fail(CloudReturnCode.AuthenticationFailedInvalidNonce, "Invalid nonce"), fresh, deviceUid);
                     nonce = fresh;
+                    break;
+                default:
+                    nonce = _nonces.Find(deviceUid);
                     break;
             }
 
@@ -136,25 +137,27 @@ internal sealed class CloudRequestHandler
     /// <summary>
     /// A device without a session opens one with its first signed request. A device with one must send
     /// its session and current value, which is then used up; otherwise it gets the current value back
-    /// (unused, hence fresh) to retry with, and nothing runs.
+    /// (unused, hence fresh) to retry with, and nothing runs. The common case, a good nonce, costs one
+    /// write and no read.
     /// </summary>
-    private (bool Accepted, NonceSession Current) ConsumeNonce(string deviceUid, NonceSession? existing, string? session, string value)
+    private (bool Accepted, NonceSession Current) ConsumeNonce(string deviceUid, string? session, string value)
     {
         long now = Now();
-        if (existing is null)
-        {
-            string created = NewToken();
-            var opened = _nonces.Open(deviceUid, created, NewToken(), now);
-            // Another first request of the device may have opened the session a moment before.
-            return (opened.Session == created, opened);
-        }
-        if (session == existing.Session)
+        if (session is not null)
         {
             string next = NewToken();
-            if (_nonces.TryConsume(deviceUid, existing.Session, value, next, now)) return (true, new NonceSession(existing.Session, next, now));
+            if (_nonces.TryConsume(deviceUid, session, value, next, now)) return (true, new NonceSession(session, next, now));
         }
-        return (false, _nonces.Find(deviceUid) ?? existing);
+        if (_nonces.Find(deviceUid) is { } existing) return (false, existing);
+        string created = NewToken();
+        var opened = _nonces.Open(deviceUid, created, NewToken(), now);
+        // Another first request of the device may have opened the session a moment before.
+        return (opened.Session == created, opened);
     }
+
+    /// <summary>The device's install id; ids never change once made, so each is read from the store once.</summary>
+    private string InstallIdOf(string deviceUid) =>
+        _installIds.TryGetValue(deviceUid, out string? id) ? id : _installIds[deviceUid] = _installs.Find(deviceUid) ?? _installs.Ensure(deviceUid, Now());
 
     private async Task<bool> AnswerFaultAsync(HttpContext http, string path, EndpointFault fault)
     {

@@ -45,7 +45,7 @@ public sealed class EnvelopeTests : IDisposable
         AssertEnvelope(answer!, 0);
         Assert.Equal(1_700_000_000, (long)answer!["time"]!);
         Assert.Equal("hello", (string?)answer["echo"]);
-        Assert.False(response.Headers.Contains(CloudRequestHandler.InstallIdHeader));
+        Assert.False(response.Headers.Contains(CloudHeaders.InstallId));
         Assert.Contains("/test/v1/echo-unsigned HTTP 200 returnCode 0", _server.Lines);
         Assert.DoesNotContain(_server.Lines, l => l.Contains("hello", StringComparison.Ordinal));
     }
@@ -57,14 +57,14 @@ public sealed class EnvelopeTests : IDisposable
         string first = CloudServerFixture.Body("dev-1", null, "");
         var (_, a, response) = _server.Post(path, first, "dev-1");
         AssertEnvelope(a!, 0);
-        string installId = Assert.Single(response.Headers.GetValues(CloudRequestHandler.InstallIdHeader));
+        string installId = Assert.Single(response.Headers.GetValues(CloudHeaders.InstallId));
         var (session, value) = NonceOf(a!);
         Assert.NotEmpty(session);
 
         string second = CloudServerFixture.Body("dev-1", session, value);
         var (_, b, response2) = _server.Post(path, second, "dev-1", value);
         AssertEnvelope(b!, 0);
-        Assert.Equal(installId, Assert.Single(response2.Headers.GetValues(CloudRequestHandler.InstallIdHeader)));
+        Assert.Equal(installId, Assert.Single(response2.Headers.GetValues(CloudHeaders.InstallId)));
         var (session2, value2) = NonceOf(b!);
         Assert.Equal(session, session2);
         Assert.NotEqual(value, value2);
