@@ -24,6 +24,10 @@ public sealed record AppOptions
           --seed N            fix the seed of every level played, so a run can be repeated
           --input FILE        play an input script (see README); frames then advance 1/60 s each
           --audio-out FILE    also write what is heard to FILE (16-bit stereo WAV), headless too
+          --cloud-url URL     use the cloud server at URL (https, or http on loopback) instead of
+                              starting one in this process
+          --cloud-db CONN     keep the in-process cloud server's store in PostgreSQL (an Npgsql
+                              connection string) instead of SQLite in the data folder's cloud/
           --help              print this text and exit
         """;
 
@@ -41,6 +45,8 @@ public sealed record AppOptions
     public int? Seed { get; init; }
     public string? InputPath { get; init; }
     public string? AudioOutPath { get; init; }
+    public string? CloudUrl { get; init; }
+    public string? CloudDb { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
@@ -71,11 +77,21 @@ public sealed record AppOptions
                 "--seed" => options with { Seed = ParseNonNegative(arg, Value()) },
                 "--input" => options with { InputPath = Value() },
                 "--audio-out" => options with { AudioOutPath = Value() },
+                "--cloud-url" => options with { CloudUrl = ParseCloudUrl(Value()) },
+                "--cloud-db" => options with { CloudDb = Value() },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };
         }
         return options;
+    }
+
+    /// <summary>An absolute https address, or http to a loopback host; the trailing "/" goes.</summary>
+    private static string ParseCloudUrl(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || !(uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback)))
+            throw new FormatException($"--cloud-url takes an https address, or http on loopback, not '{text}'.");
+        return text.TrimEnd('/');
     }
 
     private static int ParsePositive(string option, string text)

@@ -1,5 +1,6 @@
 using AmberLume.App.Scenes;
 using AmberLume.App.Scripting;
+using AmberLume.Cloud;
 using AmberLume.Engine;
 using AmberLume.Engine.Backends;
 using AmberLume.Engine.Backends.Raylib;
@@ -84,6 +85,8 @@ public static class Program
             if (options.AudioOutPath is { } audioOut) runtime.Audio.RecordTo(audioOut);
             // Debugging runs name where a failing fiber was started, at the price of a stack per start.
             if (options.Debug) CorvaneModules.FibersModule.FiberCtrl.DiagnosticsByDefault = true;
+            // The cloud server starts first, on a worker, so that it listens by the time the game asks.
+            using var cloud = options.CloudUrl is null ? StartCloud(runtime, options) : null;
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
             CorvaneModules.Android.DesktopActivity.Install(runtime, options.OpenUrl);
             runtime.Application.TargetFrameRate = 60;
@@ -147,6 +150,16 @@ public static class Program
                 file.Dispose();
             }
         }
+    }
+
+    private static InProcessCloud StartCloud(Runtime runtime, AppOptions options)
+    {
+        var constants = new CorvaneModules.Foundation.ConstantsProvider();
+        constants.AddDeploymentSettings(CorvaneModules.RuntimeTools.ContentFolderSettingsSource.CreateDefault());
+        string secret = constants.GetConstantValue(CloudSettings.SharedGameSecretName) ?? string.Empty;
+        var clock = runtime.Clock;
+        return InProcessCloud.Start(Path.Combine(runtime.Application.PersistentDataPath, "cloud"), options.CloudDb, secret,
+            () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line));
     }
 
     /// <summary>Shows warnings and worse on the console; the log file keeps everything.</summary>

@@ -42,7 +42,7 @@ internal static class Program
             Urls = urls.Count > 0 ? urls : ["http://127.0.0.1:0"],
             DataFolder = data,
             PostgresConnectionString = db,
-            SharedGameSecret = ReadSharedSecret(settings ?? DefaultSettings),
+            SharedGameSecret = CloudSettings.ReadSharedGameSecret(settings ?? DefaultSettings),
             Admin = admin,
             Log = Console.WriteLine,
         };
@@ -55,14 +55,5 @@ internal static class Program
         };
         await stop.Task.ConfigureAwait(false);
         return 0;
-    }
-
-    /// <summary>"SHARED_GAME_SECRET" of a build constants file.</summary>
-    public static string ReadSharedSecret(string settingsFile)
-    {
-        using var document = JsonDocument.Parse(File.ReadAllBytes(settingsFile));
-        return document.RootElement.TryGetProperty("SHARED_GAME_SECRET", out var secret) && secret.ValueKind == JsonValueKind.String
-            ? secret.GetString()!
-            : throw new InvalidDataException($"'{settingsFile}' has no \"SHARED_GAME_SECRET\".");
     }
 }

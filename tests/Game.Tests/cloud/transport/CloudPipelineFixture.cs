@@ -48,6 +48,9 @@ internal sealed class CloudPipelineFixture : IDisposable
 
     public List<RequestInfo> Started { get; } = [];
 
+    /// <summary>While true, requests wait before they are sent (the program's wait for its own server).</summary>
+    public bool Hold { get; set; }
+
     public List<ResponseInfo> Answered { get; } = [];
 
     public IPersistedStateHandler State => (IPersistedStateHandler)System.serverInformation;
@@ -57,7 +60,7 @@ internal sealed class CloudPipelineFixture : IDisposable
     {
         InstallId = new InstallId(new LocalStorageJSONObject<PersistedInstallId>(new PlayerPrefsSignedString(CorvaneModules.InstallIdentity.InstallId.Domain, CorvaneModules.InstallIdentity.InstallId.Key)));
         var systemInfo = new SystemInfo();
-        var setup = new VskCoreSetupData { cloudUrl = cloudUrl, sharedGameSecret = Secret, defaultRequestTimeoutInSeconds = 30, interactiveRequestTimeoutInSeconds = 10 };
+        var setup = new VskCoreSetupData { cloudUrl = cloudUrl, sharedGameSecret = Secret, defaultRequestTimeoutInSeconds = 30, interactiveRequestTimeoutInSeconds = 10, holdRequests = () => Hold };
         System = (CorvaneVskCoreSystem)new CorvaneVskCoreSystemBuilder(new FixedInstallTime(), systemInfo, new FixedBuild(), new CorvaneDateTime(), setup, InstallId)
         {
             Threads = new MainThreadParsing(),

@@ -184,6 +184,21 @@ public sealed class CloudPipelineTests : IDisposable
     }
 
     [Fact]
+    public void AHeldRequestIsSentOnlyOnceTheHoldLiftsAndItsTimeStartsThen()
+    {
+        _cloud.Hold = true;
+        var request = _cloud.Request(priority: RequestPriority.Interactive);
+        var fiber = _cloud.Start(request);
+        _cloud.Host.Clock.Jump(60);
+        _cloud.Host.Step(5);
+        Assert.Equal(0, _cloud.Server.Control.Hits(EchoCloudModule.Echo));
+
+        _cloud.Hold = false;
+        _cloud.StepUntil(() => fiber.IsTerminated);
+        Assert.True(request.GetResponse()!.WasSuccessful());
+    }
+
+    [Fact]
     public void AfterARestartTheStoredNonceSignsTheFirstRequest()
     {
         Assert.True(_cloud.Run(_cloud.Request()).WasSuccessful());

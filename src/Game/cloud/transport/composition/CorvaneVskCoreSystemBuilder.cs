@@ -69,8 +69,8 @@ public sealed class CorvaneVskCoreSystemBuilder : ISystemBuilder
         timeouts.timeoutsInSeconds[RequestPriority.Default] = _setupData.defaultRequestTimeoutInSeconds;
         timeouts.timeoutsInSeconds[RequestPriority.Interactive] = _setupData.interactiveRequestTimeoutInSeconds;
         var processor = Realtime is null
-            ? new CloudRequestProcessor(timeouts, new EngineWebRequestFactory())
-            : new CloudRequestProcessor(timeouts, new EngineWebRequestFactory(), Realtime);
+            ? new CloudRequestProcessor(timeouts, new EngineWebRequestFactory(), _setupData.holdRequests)
+            : new CloudRequestProcessor(timeouts, new EngineWebRequestFactory(), Realtime, _setupData.holdRequests);
 
         var runner = new CloudRequestRunner(configuration, builder, queue, resultHandler, filler, providers, processor, _installId, Threads);
         var interceptor = new CloudRequestRunnerInterceptor(runner, new DeviceRegistrationRequestGate(_installId));

@@ -19,4 +19,10 @@ public sealed class VskCoreSetupData
     /// player's requests elsewhere.
     /// </summary>
     public bool allowCloudUrlOverride;
+
+    /// <summary>
+    /// While it answers true, cloud requests wait before they are sent (the program holds them until
+    /// its own server listens); null never holds. Asked once per frame on the main thread.
+    /// </summary>
+    public Func<bool>? holdRequests;
 }

@@ -16,23 +16,29 @@ public sealed class CloudRequestProcessor : ICloudRequestProcessor
     private readonly RequestTimeoutSettings _settings;
     private readonly IEngineWebRequestFactory _factory;
     private readonly Func<double> _realtime;
+    private readonly Func<bool>? _hold;
 
-    public CloudRequestProcessor(RequestTimeoutSettings settings, IEngineWebRequestFactory factory)
-        : this(settings, factory, static () => FiberCtrl.instance.Clock.RealtimeSinceStartup)
+    /// <param name="settings">The time-outs per priority.</param>
+    /// <param name="factory">Makes the web requests.</param>
+    /// <param name="hold">While it answers true, a request waits before it is made and its time starts; null never holds.</param>
+    public CloudRequestProcessor(RequestTimeoutSettings settings, IEngineWebRequestFactory factory, Func<bool>? hold = null)
+        : this(settings, factory, static () => FiberCtrl.instance.Clock.RealtimeSinceStartup, hold)
     {
     }
 
     /// <summary>With a clock of monotonic real seconds of its own (tests).</summary>
-    internal CloudRequestProcessor(RequestTimeoutSettings settings, IEngineWebRequestFactory factory, Func<double> realtime)
+    internal CloudRequestProcessor(RequestTimeoutSettings settings, IEngineWebRequestFactory factory, Func<double> realtime, Func<bool>? hold = null)
     {
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _factory = factory ?? throw new ArgumentNullException(nameof(factory));
         _realtime = realtime;
+        _hold = hold;
     }
 
     public IEnumerator Run(string url, string postData, IReadOnlyDictionary<string, string> headers, RequestPriority priority, EnumeratorResult<IEngineWebRequest> holder)
     {
         ArgumentNullException.ThrowIfNull(holder);
+        while (_hold is not null && _hold()) yield return null;
         double deadline = _realtime() + _settings.GetTimeout(priority).TotalSeconds;
         var request = _factory.Create(url, postData, headers);
         yield return new Fiber.OnExit(request.Dispose);

@@ -1,0 +1,95 @@
+using System.Globalization;
+using AmberLume.Cloud;
+using AmberLume.Engine;
+
+namespace AmberLume.App;
+
+/// <summary>
+/// The game's own cloud server, started in this process on a worker thread before the game so that
+/// the first requests find it: 127.0.0.1 on a free port, its SQLite store in the data folder's
+/// "cloud/" (or PostgreSQL with --cloud-db). Until it listens, <see cref="HoldRequests"/> holds the
+/// game's cloud requests, for at most <see cref="ListenWaitSeconds"/>; after that they go and fail as
+/// connection errors, and the wait is logged. Start and dispose on the main thread; the server's own
+/// lines arrive from its threads.
+/// </summary>
+public sealed class InProcessCloud : IDisposable
+{
+    /// <summary>How long requests wait for the server to listen, in real seconds.</summary>
+    public const double ListenWaitSeconds = 5.0;
+
+    private readonly Task<CloudHost> _start;
+    private readonly Func<double> _realtime;
+    private readonly Action<string> _log;
+    private double _firstHeld = double.NaN;
+    private bool _reported;
+
+    private InProcessCloud(Task<CloudHost> start, Func<double> realtime, Action<string> log)
+    {
+        _start = start;
+        _realtime = realtime;
+        _log = log;
+    }
+
+    /// <summary>Starts the server; returns at once.</summary>
+    /// <param name="dataFolder">The folder of the SQLite store.</param>
+    /// <param name="postgres">An Npgsql connection string, or null for SQLite.</param>
+    /// <param name="sharedGameSecret">The same secret the game signs with.</param>
+    /// <param name="realtime">Monotonic real seconds, for the wait.</param>
+    /// <param name="log">Where the server's lines go; called on any thread.</param>
+    public static InProcessCloud Start(string dataFolder, string? postgres, string sharedGameSecret, Func<double> realtime, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var options = new CloudHostOptions { DataFolder = dataFolder, PostgresConnectionString = postgres, SharedGameSecret = sharedGameSecret, Log = log };
+        return new InProcessCloud(Task.Run(() => CloudHost.StartAsync(options)), realtime, log);
+    }
+
+    /// <summary>Over a start already under way (tests).</summary>
+    internal static InProcessCloud Over(Task<CloudHost> start, Func<double> realtime, Action<string> log) => new(start, realtime, log);
+
+    /// <summary>The server's address once it listens; null before, and when it could not start.</summary>
+    public string? Address => _start.IsCompletedSuccessfully ? _start.Result.Address : null;
+
+    /// <summary>
+    /// True while the server is starting and has been waited for less than <see cref="ListenWaitSeconds"/>.
+    /// Main thread, once per frame at most.
+    /// </summary>
+    public bool HoldRequests()
+    {
+        if (_start.IsCompleted)
+        {
+            if (_start.IsFaulted && !_reported)
+            {
+                _reported = true;
+                _log("the in-process cloud did not start: " + _start.Exception!.GetBaseException().Message);
+            }
+            return false;
+        }
+        double now = _realtime();
+        if (double.IsNaN(_firstHeld)) _firstHeld = now;
+        if (now - _firstHeld < ListenWaitSeconds) return true;
+        if (!_reported)
+        {
+            _reported = true;
+            _log(string.Create(CultureInfo.InvariantCulture, $"the in-process cloud is not listening after {ListenWaitSeconds:0} s; cloud requests go on and fail as connection errors"));
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            // A server still starting is stopped once it is up, so its port and store are let go.
+            _start.ContinueWith(static t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default)
+                .GetAwaiter().GetResult();
+        }
+        catch (TaskCanceledException)
+        {
+            // It never started; there is nothing to stop.
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            EngineLog.Warning("The in-process cloud did not stop cleanly: " + e.Message);
+        }
+    }
+}
