@@ -75,17 +75,16 @@ public sealed class InProcessCloud : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Stops a server that listens. One still starting is left to the end of the process rather than
+    /// waited for: its store's changes are transactions, so nothing half-written stays behind.
+    /// </summary>
     public void Dispose()
     {
+        if (!_start.IsCompletedSuccessfully) return;
         try
         {
-            // A server still starting is stopped once it is up, so its port and store are let go.
-            _start.ContinueWith(static t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default)
-                .GetAwaiter().GetResult();
-        }
-        catch (TaskCanceledException)
-        {
-            // It never started; there is nothing to stop.
+            _start.Result.Dispose();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
