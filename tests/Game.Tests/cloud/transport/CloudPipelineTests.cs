@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.Cloud.Control;
 using AmberLume.Testing;
+using CorvaneModules.CorvaneLogging;
 using CorvaneModules.CorvaneCloud.RequestManagement;
 using CorvaneModules.CorvaneRequest;
 
@@ -51,8 +52,15 @@ public sealed class CloudPipelineTests : IDisposable
     {
         Assert.True(_cloud.Run(_cloud.Request()).WasSuccessful());
         _cloud.State.SetNonceValue("stale");
+        var log = new LevelRecordingTransport();
+        Log.AddTransport(log);
 
         var response = _cloud.Run(_cloud.Request());
+        Log.RemoveTransport(log);
+        var refusals = log.Entries.Where(e => e.Category == "Corvane VSK Core" && e.Message.Contains("(AuthenticationFailedInvalidNonce)", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(refusals);
+        Assert.All(refusals, e => Assert.Equal(CorvaneModules.CorvaneLogging.Level.Info, e.Level));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("stale", StringComparison.Ordinal) || e.Message.Contains("\"hi\"", StringComparison.Ordinal));
 
         Assert.True(response.WasSuccessful(), response.GetErrorInfo());
         Assert.Equal([0, -11, 0], _cloud.Answered.Select(a => a.ReturnCode));
@@ -212,5 +220,23 @@ public sealed class CloudPipelineTests : IDisposable
         Assert.True(response.WasSuccessful(), response.GetErrorInfo());
         Assert.Equal(session, _cloud.Started[0].Body["nonceSession"]);
         Assert.Single(_cloud.Answered);
+    }
+}
+
+internal sealed class LevelRecordingTransport : ITransport
+{
+    private readonly List<(CorvaneModules.CorvaneLogging.Level Level, string? Category, string Message)> _entries = [];
+
+    public List<(CorvaneModules.CorvaneLogging.Level Level, string? Category, string Message)> Entries
+    {
+        get
+        {
+            lock (_entries) return [.. _entries];
+        }
+    }
+
+    public void Log(CorvaneModules.CorvaneLogging.Level level, string? category, string message, object? context)
+    {
+        lock (_entries) _entries.Add((level, category, message));
     }
 }
