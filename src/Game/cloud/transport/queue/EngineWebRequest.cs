@@ -50,14 +50,10 @@ public sealed class EngineWebRequest : IEngineWebRequest
     {
         if (_released) return;
         _released = true;
-        if (_request.IsDone)
-        {
-            _error = _request.Error;
-            _text = _request.DownloadedText;
-            _responseHeaders = _request.ResponseHeaders;
-        }
+        // An unfinished request is aborted first, and then reads as done with the engine's "Request aborted".
         _request.Dispose();
-        if (!_request.IsDone) return;
-        _error ??= _request.Error;
+        _error = _request.Error;
+        _text = _request.DownloadedText;
+        _responseHeaders = _request.ResponseHeaders;
     }
 }
