@@ -23,8 +23,9 @@ public sealed class InProcessCloud : IDisposable
     private double _firstHeld = double.NaN;
     private bool _reported;
 
-    private InProcessCloud(Task<CloudHost> start, Func<double> realtime, Action<string> log)
+    private InProcessCloud(string url, Task<CloudHost> start, Func<double> realtime, Action<string> log)
     {
+        Url = url;
         _start = start;
         _realtime = realtime;
         _log = log;
@@ -39,12 +40,17 @@ public sealed class InProcessCloud : IDisposable
     public static InProcessCloud Start(string dataFolder, string? postgres, string sharedGameSecret, Func<double> realtime, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var options = new CloudHostOptions { DataFolder = dataFolder, PostgresConnectionString = postgres, SharedGameSecret = sharedGameSecret, Log = log };
-        return new InProcessCloud(Task.Run(() => CloudHost.StartAsync(options)), realtime, log);
+        // The port is chosen now, so the game knows where its cloud is before the server listens.
+        string url = "http://127.0.0.1:" + FreeLoopbackPort().ToString(CultureInfo.InvariantCulture);
+        var options = new CloudHostOptions { Urls = [url], DataFolder = dataFolder, PostgresConnectionString = postgres, SharedGameSecret = sharedGameSecret, Log = log };
+        return new InProcessCloud(url, Task.Run(() => CloudHost.StartAsync(options)), realtime, log);
     }
 
     /// <summary>Over a start already under way (tests).</summary>
-    internal static InProcessCloud Over(Task<CloudHost> start, Func<double> realtime, Action<string> log) => new(start, realtime, log);
+    internal static InProcessCloud Over(string url, Task<CloudHost> start, Func<double> realtime, Action<string> log) => new(url, start, realtime, log);
+
+    /// <summary>Where the server listens (or will): the game's cloud address, without a trailing "/".</summary>
+    public string Url { get; }
 
     /// <summary>The server's address once it listens; null before, and when it could not start.</summary>
     public string? Address => _start.IsCompletedSuccessfully ? _start.Result.Address : null;
@@ -79,6 +85,16 @@ public sealed class InProcessCloud : IDisposable
     /// Stops a server that listens. One still starting is left to the end of the process rather than
     /// waited for: its store's changes are transactions, so nothing half-written stays behind.
     /// </summary>
+    /// <summary>A port nothing listens on at the moment: bound on loopback and let go.</summary>
+    private static int FreeLoopbackPort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
     public void Dispose()
     {
         if (!_start.IsCompletedSuccessfully) return;

@@ -10,7 +10,7 @@ public sealed class InProcessCloudTests
         double now = 100;
         var lines = new List<string>();
         var never = new TaskCompletionSource<CloudHost>();
-        using var cloud = InProcessCloud.Over(never.Task, () => now, lines.Add);
+        using var cloud = InProcessCloud.Over("http://127.0.0.1:9", never.Task, () => now, lines.Add);
 
         Assert.True(cloud.HoldRequests());
         now += 4.9;
@@ -27,7 +27,7 @@ public sealed class InProcessCloudTests
     public void AServerThatCannotStartHoldsNothingAndSaysWhy()
     {
         var lines = new List<string>();
-        using var cloud = InProcessCloud.Over(Task.FromException<CloudHost>(new IOException("address in use")), () => 0, lines.Add);
+        using var cloud = InProcessCloud.Over("http://127.0.0.1:9", Task.FromException<CloudHost>(new IOException("address in use")), () => 0, lines.Add);
 
         Assert.False(cloud.HoldRequests());
         Assert.Equal(["the in-process cloud did not start: address in use"], lines);
