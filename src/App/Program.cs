@@ -87,6 +87,10 @@ public static class Program
             if (options.Debug) CorvaneModules.FibersModule.FiberCtrl.DiagnosticsByDefault = true;
             // The cloud server starts first, on a worker, so that it listens by the time the game asks.
             using var cloud = options.CloudUrl is null ? StartCloud(runtime, options) : null;
+            Boot.CloudService = cloud is null
+                ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null)
+                : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests);
+            Boot.DeveloperOption = options.Debug;
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
             CorvaneModules.Android.DesktopActivity.Install(runtime, options.OpenUrl);
             runtime.Application.TargetFrameRate = 60;

@@ -7,6 +7,8 @@ using AmberLume.StandIns;
 using AmberLume.Startup;
 using CorvaneAnalytics;
 using CorvaneModules.Configuration;
+using CorvaneModules.CorvaneCloud.GameWebServiceRequest;
+using CorvaneModules.CorvaneRequest;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.Foundation;
 using CorvaneModules.GameEvents;
@@ -62,6 +64,15 @@ public class Boot : BootBase
 
     private static NestedEnabler _requestsBlocked = new(enabled: false);
 
+    /// <summary>
+    /// Where the game's cloud is when the program says so (its own in-process server, or
+    /// --cloud-url); null uses the build constant "CLOUD_URL". Set before the boot object is made.
+    /// </summary>
+    public static CloudServiceOverride? CloudService { get; set; }
+
+    /// <summary>The developer option: a stored cloud address override may act.</summary>
+    public static bool DeveloperOption { get; set; }
+
     /// <summary>The crash reporter made first of all; null before the boot object was created.</summary>
     public ICrashReporter? CrashReporter => _crashReporter;
 
@@ -76,6 +87,19 @@ public class Boot : BootBase
 
     /// <summary>Adds one level of <see cref="IsRequestsBlocked"/>: requests go on.</summary>
     internal static void ResumeRequests() => _requestsBlocked.Push();
+
+#if DEBUG
+    private const bool IsDeveloperBuild = true;
+#else
+    private const bool IsDeveloperBuild = false;
+#endif
+
+    /// <summary>The cloud pipeline reads the device's clock for the local time a server time arrived.</summary>
+    protected override void ConfigureInjection(CorvaneModules.Bootstrapping.Configuration.IInjectionConfiguration injectionConfiguration)
+    {
+        ArgumentNullException.ThrowIfNull(injectionConfiguration);
+        injectionConfiguration.ForComposer<CorvaneVskCoreSystemBuilder>().GivenType<ICorvaneDateTime>().UseValue(new CorvaneDateTime());
+    }
 
     protected override void OnCreate()
     {
@@ -124,16 +148,18 @@ public class Boot : BootBase
         yield return new NullPlayLevelFactory();
         yield return new VskCoreSetupData
         {
-            cloudUrl = Constants.GetConstantValue("CLOUD_URL"),
-            sharedGameSecret = Constants.GetConstantValue("SHARED_GAME_SECRET"),
+            cloudUrl = CloudService?.Url ?? Constants.GetConstantValue("CLOUD_URL") ?? string.Empty,
+            sharedGameSecret = Constants.GetConstantValue("SHARED_GAME_SECRET") ?? string.Empty,
             defaultRequestTimeoutInSeconds = 30,
             interactiveRequestTimeoutInSeconds = 10,
+            allowCloudUrlOverride = IsDeveloperBuild || DeveloperOption,
+            holdRequests = CloudService?.HoldRequests,
         };
         yield return new UserNotification(new DialogViewProvider());
         yield return new EmbraceInitializationData
         {
             GameId = AmberLume.Constants.GAME_ID,
-            CrashAttachmentUrl = Constants.GetConstantValue("CRASH_ATTACHMENTS_URL"),
+            CrashAttachmentUrl = CloudService?.Url ?? Constants.GetConstantValue("CRASH_ATTACHMENTS_URL"),
             HmacSignatureSecret = Constants.GetConstantValue("HMAC_SIGNATURE_SECRET"),
         };
         yield return new EngineApplication();

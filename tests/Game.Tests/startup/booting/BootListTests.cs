@@ -1,5 +1,7 @@
 using AmberLume.StandIns;
 using AmberLume.Startup;
+using CorvaneModules.CorvaneCloud.GameWebServiceRequest;
+using CorvaneModules.CorvaneRequest;
 using CorvaneModules.Foundation;
 using Xunit.Abstractions;
 
@@ -82,7 +84,7 @@ public sealed class BootListTests(ITestOutputHelper output)
         Assert.Equal(25, first.Count);
         Assert.Equal(' ', Assert.IsType<CorvaneModules.Localization.StringFormattingOptions>(first[0]).ThousandSeparatorOverride);
         var requests = Assert.IsType<CorvaneRequestConfiguration>(first[1]);
-        Assert.Equal((30f, 30f, 2), (requests.RequestTimeout, requests.InteractiveRequestTimeout, requests.MaxParallelRequests));
+        Assert.Equal((30f, 30f, 2), (requests.requestTimeout, requests.interactiveRequestTimeout, requests.maxRequests));
         var ui = Assert.IsType<CorvaneModules.PloverUi.PloverUiInitializationData>(first[4]);
         Assert.Equal((true, 10, 0.75f), (ui.recordDebugData, ui.actionQueueSize, ui.backQuadAlpha));
         Assert.Equal(TimeSpan.FromDays(30), Assert.IsType<ExpirationConfiguration>(first[16]).AssetExpirationTime);
@@ -107,7 +109,7 @@ public sealed class BootListTests(ITestOutputHelper output)
         using var harness = new BootHarness();
         var boot = harness.Start<TracingBoot>();
         var objects = boot.InitializationObjects().ToList();
-        var requests = ((CorvaneRequestConfiguration)objects[1]).IsPaused;
+        var requests = ((CorvaneRequestConfiguration)objects[1]).pauseRequests!;
         var bundles = (PauseLoadingCheck)objects[9];
         Assert.Equal(1, AmberLume.Boot.IsRequestsBlocked.DisabledCounter);
         Assert.False(requests() || bundles());
