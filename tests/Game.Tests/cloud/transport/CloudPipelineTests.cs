@@ -117,6 +117,24 @@ public sealed class CloudPipelineTests : IDisposable
         Assert.Single(_cloud.Answered.Skip(1));
     }
 
+    [Fact]
+    public void AReplyLostAfterTheServerCommittedIsAConnectionErrorAndTheNextRequestRecoversWithOneRetry()
+    {
+        Assert.True(_cloud.Run(_cloud.Request()).WasSuccessful());
+        _cloud.Server.Control.SetFault(EchoCloudModule.Echo, new EndpointFault { DropReplyAfterCommit = true });
+
+        var lost = _cloud.Run(_cloud.Request());
+        Assert.Equal(-10000, lost.GetReturnCode());
+        Assert.Equal(2, _cloud.Echo.Executions(EchoCloudModule.Echo));
+
+        // The nonce kept is the one the server used up: the next request is refused once, then goes.
+        _cloud.Server.Control.ClearFault(EchoCloudModule.Echo);
+        var next = _cloud.Run(_cloud.Request());
+        Assert.True(next.WasSuccessful(), next.GetErrorInfo());
+        Assert.Equal([0, -10000, -11, 0], _cloud.Answered.Select(a => a.ReturnCode));
+        Assert.Equal(3, _cloud.Echo.Executions(EchoCloudModule.Echo));
+    }
+
     [Theory]
     [InlineData(RequestPriority.Interactive, 10)]
     [InlineData(RequestPriority.Default, 30)]
