@@ -1,0 +1,178 @@
+using System.Numerics;
+using AmberLume.Engine;
+using CorvaneModules.Random;
+using CorvaneModules.RuntimeTools;
+
+namespace AmberLume.Presentation;
+
+/// <summary>
+/// A ribbon along a smooth path through control points: the path is offset by <see cref="width"/> to
+/// both sides, each side becomes a <see cref="Spline2"/>, and both are sampled in rows at most
+/// <see cref="segmentEvery"/> apart along the longer side. Texture u runs across the ribbon
+/// (<see cref="startU"/> to <see cref="endU"/>), v grows by one per row; a row's alpha is
+/// <see cref="alphaCurve"/> at its place along the shown part. <see cref="position"/> and
+/// <see cref="length"/> choose the shown part as fractions of the first side, which lets an effect grow
+/// or retract the ribbon.
+/// </summary>
+/// <remarks>
+/// Control points are local to this object: <see cref="nodePositions"/> when it holds two or more,
+/// else the world positions of <see cref="sourcePositions"/> brought into local space. Each row repeats
+/// each side's point, so the two outer strips of a row have no area and only the middle strip shows.
+/// Rebuilding reuses the builder, both side splines and the mesh, so it allocates nothing once they have
+/// grown to the ribbon's size apart from the side splines' curves. The lower-case fields are template
+/// data names. Main thread only.
+/// </remarks>
+public sealed class SplineMesh : Component
+{
+    /// <summary>The indices of the three strips between a row of four vertices (0 to 3) and the next (4 to 7).</summary>
+    public static readonly int[] triangles = [0, 4, 1, 4, 5, 1, 1, 5, 2, 5, 6, 2, 2, 6, 3, 6, 7, 3];
+
+    private const float Epsilon = 1e-5f;
+
+    /// <summary>Distance of each side from the path, in local units.</summary>
+    public float width = 4f;
+    public float edgeWidth = 4f;
+    public float startV;
+    public float vMultiplier;
+    public float startU;
+    public float endU = 3.005f;
+
+    /// <summary>Largest distance between two rows along the longer side, in local units.</summary>
+    public float segmentEvery = 50f;
+
+    /// <summary>Alpha of a row by its place along the shown part (0 first row, 1 last); null is opaque.</summary>
+    public Curve? alphaCurve;
+
+    /// <summary>Start of the shown part, as a fraction of the first side's length.</summary>
+    public float position;
+
+    /// <summary>Length of the shown part, as a fraction; 0 empties the mesh.</summary>
+    public float length;
+
+    /// <summary>Range of the random texture v of the first row.</summary>
+    public float randomV;
+
+    /// <summary>Rebuild every frame.</summary>
+    public bool update;
+
+    /// <summary>Control points given by scene objects, used when <see cref="nodePositions"/> has fewer than two.</summary>
+    public Transform[]? sourcePositions;
+
+    /// <summary>Control points in local space; they take precedence.</summary>
+    public Vector3[]? nodePositions;
+
+    /// <summary>Raised after each rebuild with the first and the other side.</summary>
+    public Action<Spline2, Spline2>? MeshUpdated;
+
+    private readonly MeshBuilder meshBuilder = new();
+    private readonly Mesh mesh = new("Spline mesh");
+    private readonly Spline2 _first = new();
+    private readonly Spline2 _other = new();
+    private Vector3[] _points = [];
+    private MeshFilter? meshFilter;
+    private float randomStartV;
+
+    /// <summary>The mesh built last (empty before the first build).</summary>
+    public Mesh BuiltMesh => mesh;
+
+    /// <summary>The texture v of the first row, drawn when the component was created.</summary>
+    public float RandomStartV => randomStartV;
+
+    protected override void OnCreate()
+    {
+        meshFilter = GetComponent<MeshFilter>();
+        randomStartV = EngineRandom.Shared.GetNextFloat() * randomV;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (update) UpdateMesh();
+    }
+
+    /// <summary>Rebuilds from <see cref="nodePositions"/> or <see cref="sourcePositions"/>; with fewer than two of either nothing changes.</summary>
+    public void UpdateMesh()
+    {
+        if (nodePositions is { Length: >= 2 } nodes)
+        {
+            CreateSplineMesh(nodes);
+            return;
+        }
+        if (sourcePositions is not { Length: >= 2 } sources) return;
+        if (_points.Length != sources.Length) _points = new Vector3[sources.Length];
+        for (int i = 0; i < sources.Length; i++) _points[i] = Transform.InverseTransformPoint(sources[i].Position);
+        CreateSplineMesh(_points);
+    }
+
+    /// <summary>Builds both sides through <paramref name="points"/> (two or more), the ribbon, and raises <see cref="MeshUpdated"/>.</summary>
+    public void CreateSplineMesh(ReadOnlySpan<Vector3> points)
+    {
+        CalculateSplines(points, width, _first, _other);
+        CreateMesh(length, _first, _other);
+        MeshUpdated?.Invoke(_first, _other);
+    }
+
+    private static void CalculateSplines(ReadOnlySpan<Vector3> points, float width, Spline2 first, Spline2 other)
+    {
+        first.Nodes.Clear();
+        other.Nodes.Clear();
+        int n = points.Length;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 t;
+            if (i == 0) t = points[1] - points[0];
+            else if (i == n - 1) t = points[i] - points[i - 1];
+            else t = Normalise(Normalise(points[i] - points[i - 1]) + Normalise(points[i + 1] - points[i]));
+            var side = new Vector2(t.Y, -t.X);
+            float sideLength = side.Length();
+            var s = sideLength <= Epsilon ? Vector2.Zero : side / sideLength * width;
+            first.Nodes.Add(new Vector2(points[i].X + s.X, points[i].Y + s.Y));
+            other.Nodes.Add(new Vector2(points[i].X - s.X, points[i].Y - s.Y));
+        }
+        first.MakeDirty();
+        other.MakeDirty();
+        first.CalculateSpline();
+        other.CalculateSpline();
+    }
+
+    private void CreateMesh(float normalizedLength, Spline2 first, Spline2 other)
+    {
+        meshBuilder.Clear();
+        float f = first.FullLength;
+        float o = other.FullLength;
+        int rows = segmentEvery > 0f ? (int)MathF.Ceiling(MathF.Max(f * normalizedLength, o * normalizedLength) / segmentEvery) : 0;
+        if (rows > 0)
+        {
+            float step = f * normalizedLength / rows;
+            float ratio = f > 0f ? o / f : 0f;
+            float v = randomStartV;
+            for (int i = 0; i <= rows; i++)
+            {
+                float p = step * i + f * position;
+                var a = new Vector3(first.Evaluate(p), 0f);
+                var b = new Vector3(other.Evaluate(ratio * p), 0f);
+                float alpha = alphaCurve?.Evaluate((float)i / rows) ?? 1f;
+                var clear = new Color(1f, 1f, 1f, 0f);
+                var shown = new Color(1f, 1f, 1f, alpha);
+                int row = meshBuilder.AddVertex(a, new Vector2(startU, v), clear);
+                meshBuilder.AddVertex(a, new Vector2(startU, v), shown);
+                meshBuilder.AddVertex(b, new Vector2(endU, v), shown);
+                meshBuilder.AddVertex(b, new Vector2(endU, v), clear);
+                if (i < rows)
+                {
+                    for (int k = 0; k < triangles.Length; k += 3)
+                        meshBuilder.AddTriangle(row + triangles[k], row + triangles[k + 1], row + triangles[k + 2]);
+                }
+                v += 1f;
+            }
+        }
+        mesh.Clear();
+        meshBuilder.ApplyToMesh(mesh);
+        if (meshFilter is not null) meshFilter.Mesh = mesh;
+    }
+
+    private static Vector3 Normalise(Vector3 v)
+    {
+        float l = v.Length();
+        return l <= Epsilon ? Vector3.Zero : v / l;
+    }
+}

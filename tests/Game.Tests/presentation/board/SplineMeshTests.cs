@@ -1,0 +1,111 @@
+using System.Numerics;
+using AmberLume.Engine;
+using AmberLume.Engine.Hosting;
+using AmberLume.Presentation;
+
+namespace AmberLume.Game.Tests.Presentation.Board;
+
+/// <summary>The ribbon's rows, vertices, indices and shown part from small control-point sets.</summary>
+public sealed class SplineMeshTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private SplineMesh Make(params Vector3[] nodes)
+    {
+        var obj = new SceneObject(_host.Runtime, "ribbon");
+        var filter = obj.AddComponent<MeshFilter>();
+        var ribbon = obj.AddComponent<SplineMesh>();
+        ribbon.nodePositions = nodes;
+        ribbon.length = 1f;
+        Assert.Null(filter.Mesh);
+        return ribbon;
+    }
+
+    [Fact]
+    public void TwoPointsTwoHundredApartMakeFiveRows()
+    {
+        var ribbon = Make(new(0, 0, 0), new(200, 0, 0));
+        int raised = 0;
+        ribbon.MeshUpdated = (first, other) =>
+        {
+            raised++;
+            Assert.Equal(200f, first.FullLength, 3);
+            Assert.Equal(new Vector2(0, -4), first.Nodes[0]);
+            Assert.Equal(new Vector2(0, 4), other.Nodes[0]);
+        };
+        ribbon.UpdateMesh();
+        var mesh = ribbon.BuiltMesh;
+        Assert.Equal(1, raised);
+        Assert.Equal(20, mesh.VertexCount);
+        Assert.Equal(72, mesh.GetTriangles().Length);
+        Assert.Same(mesh, ribbon.GetComponent<MeshFilter>()!.Mesh);
+        Assert.Equal(ribbon.RandomStartV, mesh.UV[0].Y);
+        Assert.Equal(ribbon.RandomStartV + 4f, mesh.UV[19].Y);
+        // The middle pair of each row is the visible strip; the outer pair is clear.
+        Assert.Equal((0f, 1f, 1f, 0f), (mesh.Colors[0].A, mesh.Colors[1].A, mesh.Colors[2].A, mesh.Colors[3].A));
+        Assert.Equal(new Vector3(150, -4, 0), mesh.Vertices[12]);
+        Assert.Equal(new Vector3(150, 4, 0), mesh.Vertices[14]);
+    }
+
+    [Fact]
+    public void LengthZeroEmptiesTheMesh()
+    {
+        var ribbon = Make(new(0, 0, 0), new(200, 0, 0));
+        ribbon.UpdateMesh();
+        ribbon.length = 0f;
+        ribbon.UpdateMesh();
+        Assert.Equal(0, ribbon.BuiltMesh.VertexCount);
+        Assert.Equal(0, ribbon.BuiltMesh.GetTriangles().Length);
+    }
+
+    [Fact]
+    public void TheSecondHalfShowsFromTheMiddleWithHalfTheRows()
+    {
+        var ribbon = Make(new(0, 0, 0), new(200, 0, 0));
+        ribbon.position = 0.5f;
+        ribbon.length = 0.5f;
+        ribbon.alphaCurve = Curve.Linear(0f, 0.2f, 1f, 1f);
+        ribbon.UpdateMesh();
+        var mesh = ribbon.BuiltMesh;
+        Assert.Equal(12, mesh.VertexCount);
+        Assert.Equal(100f, mesh.Vertices[0].X, 3);
+        Assert.Equal(200f, mesh.Vertices[8].X, 3);
+        Assert.Equal(0.2f, mesh.Colors[1].A, 3);
+        Assert.Equal(1f, mesh.Colors[9].A, 3);
+    }
+
+    [Fact]
+    public void FewerThanTwoPointsLeaveTheMeshAsItWas()
+    {
+        var ribbon = Make(new(0, 0, 0), new(200, 0, 0));
+        ribbon.UpdateMesh();
+        int raised = 0;
+        ribbon.MeshUpdated = (_, _) => raised++;
+        ribbon.nodePositions = [new(5, 5, 0)];
+        ribbon.sourcePositions = [ribbon.Transform];
+        ribbon.UpdateMesh();
+        Assert.Equal(0, raised);
+        Assert.Equal(20, ribbon.BuiltMesh.VertexCount);
+    }
+
+    [Fact]
+    public void SourceObjectsAreBroughtIntoLocalSpace()
+    {
+        var ribbon = Make();
+        ribbon.nodePositions = null;
+        ribbon.Transform.Position = new Vector3(100, 0, 0);
+        var a = new SceneObject(_host.Runtime, "a").Transform;
+        var b = new SceneObject(_host.Runtime, "b").Transform;
+        a.Position = new Vector3(100, 0, 0);
+        b.Position = new Vector3(100, 100, 0);
+        ribbon.sourcePositions = [a, b];
+        ribbon.UpdateMesh();
+        var mesh = ribbon.BuiltMesh;
+        Assert.Equal(12, mesh.VertexCount);
+        // Travelling up, the first side is on the right (+x) of the path through local x = 0.
+        Assert.Equal(new Vector3(4, 0, 0), mesh.Vertices[0]);
+        Assert.Equal(new Vector3(-4, 100, 0), mesh.Vertices[11]);
+    }
+}
