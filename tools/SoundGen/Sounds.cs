@@ -165,7 +165,7 @@ public static class Sounds
             ("Golem", new("pieceHit_Golem", 0.3, 0.5f, b => Tone(b, 0, Note(C3), 0.28, 1f, Warm, decay: 0.08), new(0.6f))),
             ("Morph", Blip("pieceHit_Morph", E4, A4n)),
         ]),
-        ("pieceCollected", new("pieceCollected_default", 0.25, 0.4f, b => Bell(b, 0, Note(E5), 0.24, 1f, decay: 0.08), new(0.5f, Cooldown: 0.03f, SharedPool: true)),
+        ("pieceCollected", new("pieceCollected_default", 0.25, 0.4f, b => Bell(b, 0, Note(E5), 0.24, 1f, decay: 0.08), new(0.5f, Cooldown: 0.03f, SharedPool: true, SequentialPitch: 2f)),
         [
             ("BonusDrop", new("pieceCollected_BonusDrop", 0.45, 0.45f, b => Sparkle(b, [C6, E6], 0.05), new(0.6f))),
             ("EndlessCollectorGoal", Blip("pieceCollected_EndlessCollectorGoal", G4, C5)),

@@ -4,8 +4,9 @@ using AmberLume.Engine.Text;
 namespace AmberLume.Presentation;
 
 /// <summary>
-/// The effect templates under "Effects/": for every known spawn name a stand-in until its own art is
-/// made, a <see cref="FlashEffect"/>, except the two messages, which show their text.
+/// The effect templates under "Effects/": the board's own effects (<see cref="BoardEffectTemplates"/>),
+/// and for every other known spawn name a stand-in until its own art is made, a <see cref="FlashEffect"/>,
+/// except the two messages, which show their text.
 /// </summary>
 [TemplateProvider]
 public static class EffectTemplates
@@ -29,7 +30,8 @@ public static class EffectTemplates
         ArgumentNullException.ThrowIfNull(templates);
         foreach (string name in EffectPool.KnownNames)
         {
-            if (name is EffectPool.GameMessage or EffectPool.AwesomeMessage) templates.Register(Path(name), BuildMessage);
+            if (BoardEffectTemplates.Builder(name) is { } build) templates.Register(Path(name), build);
+            else if (name is EffectPool.GameMessage or EffectPool.AwesomeMessage) templates.Register(Path(name), BuildMessage);
             else templates.Register(Path(name), BuildFlash);
         }
     }
