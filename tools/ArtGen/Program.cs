@@ -69,10 +69,23 @@ public static class Program
         File.WriteAllText(Path.Combine(atlases, "Board.json"), boardAtlas.Json);
         using var typeface = SkiaSharp.SKTypeface.FromFile(font);
         var pieces = PieceArt.Draw(typeface);
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Hud"), HudAtlasArt.Draw(pieces));
+        WriteAtlas(content, Path.Combine("Effects", "Atlases", "Effects"), EffectsAtlasArt.Draw());
         var piecesAtlas = AtlasPacker.Pack(pieces, padding: 2, pixelsPerUnit: PieceArt.PixelsPerUnit);
         File.WriteAllBytes(Path.Combine(atlases, "Pieces.png"), piecesAtlas.Png);
         File.WriteAllText(Path.Combine(atlases, "Pieces.json"), piecesAtlas.Json);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board atlas: {boardAtlas.Width}x{boardAtlas.Height}; pieces atlas: {pieces.Count} sprites in {piecesAtlas.Width}x{piecesAtlas.Height}"));
+    }
+
+    /// <summary>One atlas as "PATH.png" and "PATH.json" under the content folder.</summary>
+    private static void WriteAtlas(string content, string path, List<DrawnSprite> sprites)
+    {
+        var atlas = AtlasPacker.Pack(sprites, padding: 4);
+        string file = Path.Combine(content, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file + ".png", atlas.Png);
+        File.WriteAllText(file + ".json", atlas.Json);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path}: {sprites.Count} sprites in {atlas.Width}x{atlas.Height}"));
     }
 
     private static string FindContent()
