@@ -120,12 +120,15 @@ public sealed class AudioWindowTests : IDisposable
     public void TheBoardHasMusicFromTheStartAndTheClearsSoundWithinAFifthOfASecondOfTheClick()
     {
         Vector2 click;
+        int ready;
         using (var harness = new BoardHarness())
         {
             var description = harness.Describe().GetProperty("cells")[harness.FirstTappableCluster().Index];
             click = new Vector2(description.GetProperty("x").GetSingle(), description.GetProperty("y").GetSingle());
+            ready = harness.FramesToPlay;
         }
-        const int clickFrame = 20, frames = 50;
+        // The click comes once the board has grown in and takes taps.
+        int clickFrame = ready + 20, frames = ready + 50;
         string[] board = ["--scene", BoardScene.Name, "--level", BoardHarness.Level, "--seed", BoardHarness.Seed.ToString(CultureInfo.InvariantCulture)];
         string tapped = Path.Combine(_folder, "tapped.wav"), quiet = Path.Combine(_folder, "quiet.wav");
         Run("tap", string.Create(CultureInfo.InvariantCulture, $"{clickFrame} click {click.X:0} {click.Y:0}"), frames, [.. board, "--audio-out", tapped]);

@@ -16,8 +16,22 @@ internal sealed class BoardHarness : IDisposable
     {
         Host = new HeadlessHost(width: Width, height: Height, contentRoot: Path.Combine(AppContext.BaseDirectory, "content"));
         var runner = BoardScene.Create(level, seed).Start(Host.Runtime);
-        Host.StepUntil(() => runner.Finished, maxFrames: 20);
+        FramesToPlay = Host.StepUntil(() => runner.Finished, maxFrames: 20);
         Screen = BoardScreen.Find(Host.Runtime) ?? throw new InvalidOperationException("The board scene built no board.");
+        FramesToPlay += Host.StepUntil(() => Screen.Hud is not { IntroRunning: true }, maxFrames: 600);
+    }
+
+    /// <summary>
+    /// Frames the scene took to build and grow its board in: the window's frame after this is the
+    /// first at which taps reach the board (frames of an input script are 1/60 s, as here).
+    /// </summary>
+    public int FramesToPlay { get; }
+
+    /// <summary>The frames the board scene of the level takes until it can be played.</summary>
+    public static int FramesToPlayOf(string level = Level, int seed = Seed)
+    {
+        using var harness = new BoardHarness(level, seed);
+        return harness.FramesToPlay;
     }
 
     public HeadlessHost Host { get; }

@@ -17,8 +17,9 @@ namespace AmberLume.App.Tests;
 public sealed class BoardWindowTests : IDisposable
 {
     private const int W = BoardHarness.Width, H = BoardHarness.Height;
-    // Four frames after the tap the first new piece sits a cell above its column, waiting to fall in.
-    private const int ClickFrame = 20, DropFrame = 24, SettledFrame = 150;
+    // Frames after the board has grown in; four frames after the tap the first new piece sits a cell
+    // above its column, waiting to fall in.
+    private const int FirstFrame = 10, ClickFrame = 20, DropFrame = 24, SettledFrame = 150;
 
     private static readonly Dictionary<string, float> Hues = new(StringComparer.Ordinal)
     {
@@ -47,8 +48,10 @@ public sealed class BoardWindowTests : IDisposable
         int tapped;
         Vector2 click;
         string replay, before;
+        int ready;
         using (var harness = new BoardHarness())
         {
+            ready = harness.FramesToPlay;
             var cell = harness.FirstTappableCluster();
             tapped = cell.Index;
             var description = harness.Describe().GetProperty("cells")[tapped];
@@ -62,14 +65,14 @@ public sealed class BoardWindowTests : IDisposable
         string script = Path.Combine(_folder, "play.txt");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $"""
             # look, tap the cluster, look while it refills and once it settled
-            10 shot {Path.Combine(_folder, "first.png")}
-            {ClickFrame} click {click.X:0} {click.Y:0}
-            {DropFrame} shot {Path.Combine(_folder, "drop.png")}
-            {SettledFrame} shot {Path.Combine(_folder, "settled.png")}
+            {ready + FirstFrame} shot {Path.Combine(_folder, "first.png")}
+            {ready + ClickFrame} click {click.X:0} {click.Y:0}
+            {ready + DropFrame} shot {Path.Combine(_folder, "drop.png")}
+            {ready + SettledFrame} shot {Path.Combine(_folder, "settled.png")}
             """));
         string data = Path.Combine(_folder, "data");
         var result = AppProcess.Run("--scene", BoardScene.Name, "--level", BoardHarness.Level, "--seed", BoardHarness.Seed.ToString(CultureInfo.InvariantCulture),
-            "--size", $"{W}x{H}", "--input", script, "--frames", (SettledFrame + 2).ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+            "--size", $"{W}x{H}", "--input", script, "--frames", (ready + SettledFrame + 2).ToString(CultureInfo.InvariantCulture), "--data-dir", data);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         var logs = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log")).Where(l => l.Contains("board shot ", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, logs.Count);
@@ -128,7 +131,8 @@ public sealed class BoardWindowTests : IDisposable
     /// <summary>The backdrop at the window's corners, at every hole's centre, and one cell above every column's top cell.</summary>
     private static void CheckBackdrop(Shot shot)
     {
-        foreach (var p in new Vector2[] { new(4, 4), new(W - 5, 4), new(4, H - 5), new(W - 5, H - 5), new(W / 2, 20), new(W / 2, H - 20) })
+        // The level HUD covers the middle of the top edge.
+        foreach (var p in new Vector2[] { new(4, 4), new(W - 5, 4), new(4, H - 5), new(W - 5, H - 5), new(W / 2, H - 20) })
             Assert.True(IsBackdrop(shot, p), $"no backdrop at {p}: {shot.At(p.X, p.Y)}");
         int holes = 0;
         foreach (var cell in shot.Cells.Where(c => c.GetProperty("disabled").GetBoolean()))

@@ -127,9 +127,12 @@ public sealed class SkeletonsWindowTests : IDisposable
     public void OnTheBoardEveryCreatureAndPowerPieceMovesWithinHalfASecond()
     {
         string level = LevelWithPowersAndCreatures();
-        string script = Script((30, "first.png"), (60, "second.png"));
+        // Shots half a second apart once the board has grown in.
+        int ready = BoardHarness.FramesToPlayOf(level, 7);
+        string script = Script((ready + 30, "first.png"), (ready + 60, "second.png"));
         string data = Path.Combine(_folder, "data");
-        var result = AppProcess.Run("--scene", BoardScene.Name, "--level", level, "--seed", "7", "--size", $"{W}x{H}", "--input", script, "--frames", "62", "--data-dir", data);
+        var result = AppProcess.Run("--scene", BoardScene.Name, "--level", level, "--seed", "7", "--size", $"{W}x{H}", "--input", script,
+            "--frames", (ready + 62).ToString(CultureInfo.InvariantCulture), "--data-dir", data);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         var logs = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log")).Where(l => l.Contains("board shot ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, logs.Count);

@@ -17,8 +17,10 @@ public static class BoardScene
 {
     public const string Name = "board";
 
-    /// <summary>The render layers of the board and of the backdrop behind it.</summary>
-    public const int BoardLayer = 8, BackdropLayer = 9;
+    /// <summary>The render layers of the board, of the backdrop behind it and of the level HUD in front.</summary>
+    public const int BoardLayer = 8, BackdropLayer = 9, HudLayer = 10;
+
+    public const string HudCameraName = "HUD Camera";
 
     /// <summary>The backdrop's colours at the top and the bottom of the window.</summary>
     public static readonly Color BackdropTop = new(0.235f, 0.478f, 0.318f, 1f);
@@ -51,6 +53,8 @@ public static class BoardScene
         var board = Camera(runtime, BoardScreen.CameraName, 1f, BoardLayer);
         board.ClearFlags = CameraClearFlags.DepthOnly;
         board.Owner.AddComponent<UICamera>().eventReceiverMask = 1 << BoardLayer;
+
+        Camera(runtime, HudCameraName, 2f, HudLayer).ClearFlags = CameraClearFlags.DepthOnly;
     }
 
     private static Camera Camera(Runtime runtime, string name, float depth, int layer)

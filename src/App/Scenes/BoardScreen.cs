@@ -34,6 +34,9 @@ public sealed class BoardScreen : Component
 
     public Camera? Camera { get; private set; }
 
+    /// <summary>The level HUD above the board.</summary>
+    public BoardHud? Hud { get; private set; }
+
     /// <summary>The screen of the runtime's board scene; null before it is built.</summary>
     public static BoardScreen? Find(Runtime runtime)
     {
@@ -60,7 +63,7 @@ public sealed class BoardScreen : Component
         var camera = FindCamera(runtime);
         var screen = new SceneObject(runtime, "Board Screen").AddComponent<BoardScreen>();
         screen.Camera = camera;
-        var view = GameView(runtime, screen.Owner.Transform);
+        var (area, view) = GameView(runtime, screen.Owner.Transform);
 
         var boardObject = runtime.Templates.Instantiate(GameBoardTemplates.Path);
         boardObject.SetLayerRecursively(BoardScene.BoardLayer);
@@ -78,6 +81,7 @@ public sealed class BoardScreen : Component
         if (board.GetComponent<BoxCollider>() is { } pressArea)
             pressArea.Size = new Vector3(board.CellBounds.Size + new Vector2(board.CellRadius, board.CellRadius), 1f);
         session.TurnLogic!.BeginLevel();
+        screen.Hud = BoardHud.Create(runtime, area.Transform, area.Size, board, session, BoardScene.HudLayer);
 
         screen.Board = board;
         screen.Session = session;
@@ -112,13 +116,14 @@ public sealed class BoardScreen : Component
         throw new InvalidOperationException($"The board scene has no '{CameraName}'.");
     }
 
-    /// <summary>An element over the safe area (world units are window pixels, the origin at its centre), and inside it the board's view.</summary>
-    private static UIElement GameView(Runtime runtime, Transform parent)
+    /// <summary>An element over the safe area (world units are window pixels, the origin at its centre), and inside it, below the HUD, the board's view.</summary>
+    private static (UIElement Area, UIElement View) GameView(Runtime runtime, Transform parent)
     {
         var screenSize = new Vector2(runtime.Screen.Width, runtime.Screen.Height);
         var safe = runtime.Screen.SafeArea;
         var area = Element(runtime, "SafeArea", parent, safe.Size, safe.Center - screenSize / 2f);
-        return Element(runtime, "GameView", area.Transform, safe.Size - new Vector2(2f * OutlineMargin, 2f * OutlineMargin), Vector2.Zero);
+        var size = safe.Size - new Vector2(2f * OutlineMargin, 2f * OutlineMargin + BoardHud.Height);
+        return (area, Element(runtime, "GameView", area.Transform, size, new Vector2(0f, -BoardHud.Height / 2f)));
     }
 
     private static UIElement Element(Runtime runtime, string name, Transform parent, Vector2 size, Vector2 position)
@@ -180,9 +185,54 @@ public sealed class BoardScreen : Component
             }
             json.WriteEndArray();
             json.WriteString("board", board.GetBoardStateAsJson());
+            if (Hud?.ScoreBar is { } bar) WriteHud(json, bar, height);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>What the HUD shows: the moves and points texts and each box's count, with the centres and sizes of their labels in window pixels.</summary>
+    private void WriteHud(Utf8JsonWriter json, ScoreBar bar, int height)
+    {
+        var camera = HudCamera();
+        json.WriteStartObject("hud");
+        WriteLabel(json, "moves", bar.movesLabel, camera, height);
+        WriteLabel(json, "points", bar.pointsLabel, camera, height);
+        json.WriteStartArray("boxes");
+        foreach (var box in bar.collectBoxRow?.Boxes ?? [])
+        {
+            json.WriteStartObject();
+            json.WriteString("name", box.Owner.Name);
+            json.WriteNumber("count", box.Amount);
+            json.WriteBoolean("checked", box.CheckMarkVisible);
+            WriteLabel(json, "label", box.counterLabel, camera, height);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    private static void WriteLabel(Utf8JsonWriter json, string name, UILabel? label, Camera? camera, int height)
+    {
+        if (label is null || camera is null) return;
+        json.WriteStartObject(name);
+        json.WriteString("text", label.text);
+        var centre = camera.WorldToScreenPoint(label.Transform.Position);
+        var size = label.Size * label.Transform.LossyScale.X;
+        json.WriteNumber("x", MathF.Round(centre.X, 1));
+        json.WriteNumber("y", MathF.Round(height - centre.Y, 1));
+        json.WriteNumber("w", MathF.Round(size.X, 1));
+        json.WriteNumber("h", MathF.Round(size.Y, 1));
+        json.WriteEndObject();
+    }
+
+    private Camera? HudCamera()
+    {
+        foreach (var camera in Owner.Runtime.Rendering.Cameras)
+        {
+            if (camera.Owner.Name == BoardScene.HudCameraName) return camera;
+        }
+        return null;
     }
 
     private void WritePoint(Utf8JsonWriter json, Vector3 world, int height)
