@@ -195,7 +195,7 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
     public Engine.Transform? crownPivot;
 
     /// <summary>The glow of the crown as the wizard goes off.</summary>
-    public ParticleBurst? crownGlowParticleEffect;
+    public Engine.ParticleSystem? crownGlowParticleEffect;
 
     /// <summary>The jump's shape: fraction of <see cref="JumpHeight"/> over the fraction of the jump's time.</summary>
     public Engine.Curve? jumpCurve;

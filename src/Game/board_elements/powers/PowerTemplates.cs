@@ -58,7 +58,7 @@ public static class PowerTemplates
         var crown = SceneObject.Create("crownPivot", wizard.effectQueen.Transform);
         crown.Transform.LocalPosition = new System.Numerics.Vector3(0f, 60f, 0f);
         wizard.crownPivot = crown.Transform;
-        wizard.crownGlowParticleEffect = SceneObject.Create("crownGlowParticleEffect", crown.Transform).AddComponent<ParticleBurst>();
+        wizard.crownGlowParticleEffect = BoardParticles.Burst(crown.Transform, "crownGlowParticleEffect", BoardParticles.Sparkle, 12, new Color(1f, 0.9f, 1f, 1f), speed: 90f, size: 18f);
         // Up fast, a little past the top, and settle.
         wizard.jumpCurve = new Curve(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.7f, 1.08f), new Keyframe(1f, 1f));
         effect.SetActive(false);

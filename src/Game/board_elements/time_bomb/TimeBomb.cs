@@ -17,7 +17,7 @@ namespace AmberLume.BoardElements;
 public sealed class TimeBomb : Normal
 {
     /// <summary>Played each time the count goes down; set by the template, null for none.</summary>
-    public ParticleBurst? turnChangedParticleEffect;
+    public Engine.ParticleSystem? turnChangedParticleEffect;
 
     /// <summary>Shows the turns left; set by the template, null for none.</summary>
     public UILabel? turnCounter;

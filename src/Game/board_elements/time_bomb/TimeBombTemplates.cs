@@ -24,7 +24,7 @@ public static class TimeBombTemplates
         var counter = SceneObject.Create("turnCounter", pulse.Transform).AddComponent<UILabel>();
         counter.dontLocalize = true;
         bomb.turnCounter = counter;
-        bomb.turnChangedParticleEffect = ElementTemplates.Child(pulse.Transform, "turnChangedParticleEffect").AddComponent<ParticleBurst>();
+        bomb.turnChangedParticleEffect = BoardParticles.Burst(pulse.Transform, "turnChangedParticleEffect", BoardParticles.Smoke, 8, new Color(1f, 0.85f, 0.6f, 0.8f), speed: 60f, size: 26f);
         bomb.glowAmount = 1f;
     }
 }

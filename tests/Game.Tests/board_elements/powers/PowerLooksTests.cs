@@ -136,7 +136,7 @@ public sealed class PowerLooksTests : IDisposable
         Assert.Equal(restY + PowerMagic.JumpHeight, wizard.Transform.LocalPosition.Y, 1);
         Assert.Equal(1.25f, wizard.Transform.LocalScale.X, 3);
         Assert.Equal(1f, wizard.effectQueen.GetCurrent(0)!.TimeScale);
-        Assert.Equal(1, wizard.crownGlowParticleEffect!.PlayCount);
+        Assert.True(wizard.crownGlowParticleEffect!.IsPlaying);
         Assert.DoesNotContain(recorded.Effects, e => e.StartsWith(PowerEffects.QueenRayEffect, StringComparison.Ordinal));
 
         StepSeconds(0.5f);

@@ -44,7 +44,7 @@ public sealed class TimeBombTests : IDisposable
         if (!logicOnly) _fixture.Turns.Settle();
         Assert.Equal(("2", 2f, 2f), (bomb.CounterText, bomb.PulseSpeed, bomb.pulsator.speed));
         Assert.Equal("2", bomb.turnCounter!.text);
-        Assert.Equal(1, bomb.turnChangedParticleEffect!.PlayCount);
+        Assert.True(bomb.turnChangedParticleEffect!.IsPlaying);
         _fixture.Tap(20);
         if (!logicOnly) _fixture.Turns.Settle();
         Assert.Equal(SessionState.Playing, session.State);
