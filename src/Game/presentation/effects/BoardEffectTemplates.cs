@@ -1,4 +1,5 @@
 using System.Numerics;
+using AmberLume.BoardElements;
 using AmberLume.Engine;
 using CorvaneModules.PloverUi;
 
@@ -6,15 +7,33 @@ namespace AmberLume.Presentation;
 
 /// <summary>
 /// The templates of the board's own effects, by spawn name: what each effect is made of, its curves and
-/// its art (the effects atlas, the HUD atlas for goal icons, the authored skeletons). Names without a
-/// builder here keep the stand-in of <see cref="EffectTemplates"/>.
+/// its art (the effects atlas for particles and the ray, the HUD atlas for goal icons, the authored
+/// skeletons). Names without a builder here keep the stand-in of <see cref="EffectTemplates"/>. Sizes
+/// are board units (window pixels at the board's scale of one).
 /// </summary>
 public static class BoardEffectTemplates
 {
+    /// <summary>The combo images under "ComboEffects/ImagePrefabs/": the skydiving formation animates itself, the others are queen pictures.</summary>
+    public const string ImageFolder = "ComboEffects/ImagePrefabs/";
+
+    public static readonly Color Honey = new(1f, 0.78f, 0.3f, 1f);
+    public static readonly Color Magic = new(0.95f, 0.75f, 1f, 1f);
+
     /// <summary>The builder of the template named <paramref name="name"/>; null when the effect has none of its own yet.</summary>
     public static Action<SceneObject>? Builder(string name) => name switch
     {
         EffectPool.CollectToHudEffect => BuildCollectToHud,
+        EffectPool.QueenRayEffect => BuildQueenRay,
+        EffectPool.RocketEffect => BuildRocket,
+        EffectPool.QueenFireballEffect => BuildFireball,
+        EffectPool.MushroomHitEffect => BuildMushroom,
+        EffectPool.ComboPowerEffect => BuildCombo,
+        EffectPool.BonusDropCollected => BuildBonusDrop,
+        EffectPool.LeavesEffect => BuildLeaves,
+        EffectPool.DriftingPoints => BuildDriftingPoints,
+        EffectPool.CollectEffect => root => BuildBurst(root, BoardParticles.Sparkle, 14, Honey, 0),
+        EffectPool.BlastEffect => root => BuildBurst(root, BoardParticles.Sparkle, 10, Honey, EffectTemplates.BlastPrewarm),
+        EffectPool.PowerBlastEffect => root => BuildBurst(root, BoardParticles.Glow, 12, new Color(1f, 0.9f, 0.6f, 1f), EffectTemplates.BlastPrewarm),
         _ => null,
     };
 
@@ -29,6 +48,169 @@ public static class BoardEffectTemplates
         {
             s.atlasPath = HudArt.AtlasPath;
             s.SpriteName = HudArt.AnyColourIcon;
+        });
+    }
+
+    /// <summary>A particle effect that lives as long as its burst.</summary>
+    private static void BuildBurst(SceneObject root, string sprite, int count, Color color, int prewarm)
+    {
+        var effect = root.AddComponent<ParticleEffect>();
+        effect.particles = BoardParticles.Burst(root.Transform, "Burst", sprite, count, color);
+        effect.PrewarmAmount = prewarm;
+    }
+
+    private static void BuildQueenRay(SceneObject root)
+    {
+        var effect = root.AddComponent<QueenRayEffect>();
+        var ribbon = SceneObject.Create("Ray", root.Transform);
+        ribbon.AddComponent<MeshFilter>();
+        var renderer = ribbon.AddComponent<MeshRenderer>();
+        if (SpriteSheet.Load(root.Runtime, BoardParticles.AtlasPath) is { } sheet && sheet.Get(BoardParticles.Ray) is { } ray)
+        {
+            renderer.SharedMaterial = sheet.Material;
+            var uv = ray.TextureRect;
+            var mesh = ribbon.AddComponent<SplineMesh>();
+            // u runs across the ray strip: the bright middle of the sprite is the middle strip of the ribbon.
+            mesh.startU = uv.XMin;
+            mesh.endU = uv.XMax;
+            mesh.width = 14f;
+            mesh.segmentEvery = 40f;
+            mesh.alphaCurve = new Curve(new Keyframe(0f, 0.6f), new Keyframe(0.2f, 1f), new Keyframe(1f, 1f));
+            effect.mesh = mesh;
+        }
+        effect.rayHitEffect = BoardParticles.Burst(root.Transform, "Hit", BoardParticles.Sparkle, 16, Magic, speed: 180f);
+    }
+
+    private static void BuildRocket(SceneObject root)
+    {
+        var effect = root.AddComponent<RocketEffect>();
+        var pivot = SceneObject.Create("Pivot", root.Transform);
+        effect.pivot = pivot.Transform;
+        var body = SceneObject.Create("Body", pivot.Transform).AddComponent<SpriteRenderer>();
+        if (SpriteSheet.Load(root.Runtime, PieceLooks.AtlasPath) is { } pieces)
+        {
+            body.Sprite = pieces.Get("powerCluster_rocket_red_01");
+            body.SharedMaterial = pieces.Material;
+        }
+        var flame = BoardParticles.Stream(pivot.Transform, "FireAndSmoke", BoardParticles.Flame, 40f, 2f, new Color(1f, 0.7f, 0.3f, 0.9f), speed: -160f, size: 30f, lifetime: 0.35f);
+        flame.Transform.LocalPosition = new Vector3(0f, -30f, 0.1f);
+        effect.fireAndSmoke = flame;
+    }
+
+    private static void BuildFireball(SceneObject root)
+    {
+        var effect = root.AddComponent<QueenFireballEffect>();
+        var ball = SceneObject.Create("Ball", root.Transform);
+        effect.movePivot = ball.Transform;
+        var glow = SceneObject.Create("Glow", ball.Transform).AddComponent<SpriteRenderer>();
+        if (SpriteSheet.Load(root.Runtime, BoardParticles.AtlasPath) is { } sheet)
+        {
+            glow.Sprite = sheet.Get(BoardParticles.Glow);
+            glow.SharedMaterial = sheet.Material;
+            glow.Color = new Color(1f, 0.6f, 0.9f, 1f);
+        }
+    }
+
+    private static void BuildMushroom(SceneObject root)
+    {
+        var effect = root.AddComponent<MushroomHitEffect>();
+        var start = SceneObject.Create("StartPosition", root.Transform);
+        effect.startPosition = start.Transform;
+        var pivot = SceneObject.Create("Pivot", root.Transform);
+        effect.pivot = pivot.Transform;
+        effect.spine = ElementTemplates.Skeleton(pivot.Transform, "Mushroom", "Mushroom");
+        effect.particleEffect = BoardParticles.Burst(root.Transform, "Spores", BoardParticles.Smoke, 10, new Color(1f, 1f, 1f, 0.8f), speed: 90f, size: 30f);
+    }
+
+    private static void BuildCombo(SceneObject root)
+    {
+        var effect = root.AddComponent<ComboPowerEffect>();
+        var target = SceneObject.Create("PieceTargetArea", root.Transform);
+        target.Transform.LocalPosition = new Vector3(0f, 120f, -20f);
+        var area = target.AddComponent<UIElement>();
+        area.mSize = new Vector2(120f, 120f);
+        area.lastSize = area.mSize;
+        effect.pieceTargetArea = area;
+        effect.twirlBackground = UIWidgetFactory.Create<UISprite>(root.Runtime, "Twirl", area, new Vector2(420f, 420f), setup: s =>
+        {
+            s.atlasPath = BoardParticles.AtlasPath;
+            s.SpriteName = BoardParticles.Glow;
+            s.Color = new Color(1f, 0.85f, 0.45f, 1f);
+        });
+        effect.twirlBackground.Transform.LocalPosition += new Vector3(0f, 0f, 1f);
+        effect.particleSystem = BoardParticles.Burst(target.Transform, "Merge", BoardParticles.Sparkle, 24, Honey, speed: 240f);
+        var bee = SceneObject.Create("Bee", target.Transform);
+        effect.beePivot = bee.Transform;
+        ElementTemplates.Skeleton(bee.Transform, "Carrier", "CompanionBee").Transform.LocalPosition = new Vector3(0f, 40f, -0.1f);
+        var imagePivot = SceneObject.Create("Image", bee.Transform);
+        imagePivot.Transform.LocalPosition = new Vector3(0f, -20f, -0.2f);
+        effect.imagePivot = imagePivot.Transform;
+    }
+
+    private static void BuildBonusDrop(SceneObject root)
+    {
+        var effect = root.AddComponent<BonusDropCollectedFlight>();
+        var element = root.AddComponent<UIElement>();
+        element.mSize = new Vector2(540f, 960f);
+        element.lastSize = element.mSize;
+        var source = SceneObject.Create("ButtonParked", root.Transform);
+        source.Transform.LocalPosition = new Vector3(-360f, 300f, -30f);
+        var dest = SceneObject.Create("ButtonShown", root.Transform);
+        dest.Transform.LocalPosition = new Vector3(-190f, 300f, -30f);
+        effect.sourceMapButton = source.Transform;
+        effect.destMapButton = dest.Transform;
+        var button = UIWidgetFactory.Create<UISprite>(root.Runtime, "MapButton", element, new Vector2(112f, 112f), new Vector2(-360f, 300f), setup: s =>
+        {
+            s.atlasPath = HudArt.AtlasPath;
+            s.SpriteName = HudArt.GoalBox;
+        });
+        effect.mapButton = button.Transform;
+        var icon = UIWidgetFactory.Create<UISprite>(root.Runtime, "Icon", button.Element, new Vector2(80f, 80f), new Vector2(0f, 8f), setup: s =>
+        {
+            s.atlasPath = HudArt.AtlasPath;
+            s.SpriteName = HudArt.PieceIcon("bonusDrop_present_01");
+        });
+        icon.Transform.LocalPosition += new Vector3(0f, 0f, -0.1f);
+        effect.presentCollectTarget = icon.Transform;
+        effect.counter = UIWidgetFactory.Create<UILabel>(root.Runtime, "Counter", button.Element, new Vector2(100f, 34f), new Vector2(0f, -40f), setup: l =>
+        {
+            l.textHeight = 28f;
+            l.Color = Color.White;
+            l.effectStyle = UILabel.Effect.Outline;
+            l.strokeColor = HudTemplates.TextOutline;
+        });
+        effect.counter.Transform.LocalPosition += new Vector3(0f, 0f, -0.2f);
+        effect.present = UIWidgetFactory.Create<UISprite>(root.Runtime, "Present", element, new Vector2(80f, 80f), setup: s =>
+        {
+            s.atlasPath = HudArt.AtlasPath;
+            s.SpriteName = HudArt.PieceIcon("bonusDrop_present_01");
+        });
+        effect.present.Transform.LocalPosition += new Vector3(0f, 0f, -40f);
+    }
+
+    private static void BuildLeaves(SceneObject root)
+    {
+        var effect = root.AddComponent<LeavesEffect>();
+        var scaler = SceneObject.Create("Scaler", root.Transform);
+        effect.scaler = scaler.Transform;
+        effect.spine = ElementTemplates.Skeleton(scaler.Transform, "Leaves", "Leaves");
+    }
+
+    private static void BuildDriftingPoints(SceneObject root)
+    {
+        var effect = root.AddComponent<DriftingPointsEffect>();
+        effect.PrewarmAmount = EffectTemplates.BlastPrewarm;
+        var pivot = SceneObject.Create("Pivot", root.Transform);
+        effect.animatingPivot = pivot.Transform;
+        var element = pivot.AddComponent<UIElement>();
+        element.mSize = new Vector2(120f, 40f);
+        element.lastSize = element.mSize;
+        effect.label = UIWidgetFactory.Create<UILabel>(root.Runtime, "Points", element, new Vector2(120f, 40f), setup: l =>
+        {
+            l.textHeight = 30f;
+            l.Color = new Color(1f, 0.95f, 0.75f, 1f);
+            l.effectStyle = UILabel.Effect.Outline;
+            l.strokeColor = HudTemplates.TextOutline;
         });
     }
 }

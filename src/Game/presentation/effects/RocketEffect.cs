@@ -27,8 +27,8 @@ public sealed class RocketEffect : SpawnedEffect
     protected override IEnumerator AnimationLogic(object?[] parameters)
     {
         if (parameters.Length == 0 || parameters[0] is not RocketEffectParameters p) yield break;
-        // The caller's direction is counter-clockwise from +x; the rocket's body points along +y.
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (p.Direction - 90f) * MathF.PI / 180f);
+        // A turn about the view axis: direction 0 flies along +y, 90 along -x.
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.Direction * MathF.PI / 180f);
         if (pivot is not null) pivot.LocalScale = new Vector3(p.Scale, p.Scale, p.Scale);
         var position = Transform.LocalPosition;
         Transform.LocalPosition = position with { Z = position.Z - p.ZOffset };

@@ -280,7 +280,7 @@ public sealed class EffectPoolTests : IDisposable
         Assert.Equal(35, EffectPool.KnownNames.Distinct().Count());
         var message = pool.SpawnEffect(EffectPool.GameMessage, Vector3.Zero, 0, "Shuffling!")!;
         Assert.All(message.Owner.GetComponentsInChildren<Engine.Text.TextRenderer>(), t => Assert.Equal("Shuffling!", t.Text));
-        var flash = pool.SpawnEffect(EffectPool.BlastEffect, Vector3.Zero, 0)!;
+        var flash = pool.SpawnEffect(EffectPool.BombEffect, Vector3.Zero, 0)!;
         host.Step((int)MathF.Ceiling(FlashEffect.Duration * 60f) + 1);
         Assert.False(flash.IsRunning);
         Assert.True(message.IsRunning);
