@@ -96,3 +96,58 @@ public sealed class HudWindowTests : IDisposable
         Assert.True(Changed(before, landed, before.Box.GetProperty("label")) > 20, "the box's count did not change on screen");
     }
 }
+
+/// <summary>The hud scene in a real window: the meter's fill ends at five eighths, two stars shine and the queen's ray crosses the screen.</summary>
+public sealed class HudSceneWindowTests : IDisposable
+{
+    private const int W = 540, H = 960;
+    private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-hudscene-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static float Get(JsonElement e, string name, string axis) => e.GetProperty(name).GetProperty(axis).GetSingle();
+
+    [Fact]
+    public void AtTwoAndAHalfThousandPointsTheFillEdgeIsAtFiveEighthsWithTwoStarsAndARay()
+    {
+        string shot = Path.Combine(_folder, "hud.png"), script = Path.Combine(_folder, "hud.txt"), data = Path.Combine(_folder, "data");
+        File.WriteAllText(script, $"40 shot {shot}\n");
+        var result = AppProcess.Run("--scene", HudScene.Name, "--size", $"{W}x{H}", "--input", script, "--frames", "42", "--data-dir", data);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        string line = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log")).Single(l => l.Contains("hud shot ", StringComparison.Ordinal));
+        var log = JsonDocument.Parse(line[(line.IndexOf(": {", StringComparison.Ordinal) + 2)..]).RootElement;
+        var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((W, H), (w, h));
+        Color32 At(float x, float y) => pixels[(H - 1 - (int)y) * W + (int)x];
+        // The fill is honey, the empty track dark brown.
+        static bool Honey(Color32 c) => c.R > 150 && c.G > 100 && c.R - c.B > 90;
+
+        // Along the meter's middle (the stars stand at a quarter, a half and the end): the last honey pixel marks the fill's edge.
+        float left = Get(log, "meterLeft", "x"), right = Get(log, "meterRight", "x"), y = Get(log, "meterLeft", "y");
+        float edge = -1f;
+        for (float x = left; x <= right; x++)
+        {
+            if (Honey(At(x, y))) edge = x;
+        }
+        Assert.InRange((edge - left) / (right - left), 0.625f - 0.03f, 0.625f + 0.03f);
+
+        var stars = log.GetProperty("stars").EnumerateArray().ToList();
+        Assert.Equal([true, true, false], stars.Select(s => s.GetProperty("shown").GetBoolean()));
+        for (int i = 0; i < 3; i++)
+        {
+            var c = At(Get(stars[i], "at", "x"), Get(stars[i], "at", "y") - 2f);
+            var (hue, chroma) = PixelColours.Hue(c);
+            bool gold = chroma > 80 && hue > 30f && hue < 60f && c.R > 180;
+            Assert.True(gold == (i < 2), $"star {i} at its socket is {c}");
+        }
+
+        Assert.True(log.GetProperty("rayRunning").GetBoolean());
+        foreach (float t in new[] { 0.25f, 0.5f, 0.75f })
+        {
+            float x = Get(log, "rayStart", "x") + (Get(log, "rayEnd", "x") - Get(log, "rayStart", "x")) * t;
+            float yy = Get(log, "rayStart", "y") + (Get(log, "rayEnd", "y") - Get(log, "rayStart", "y")) * t;
+            var c = At(x, yy);
+            Assert.True(c.R > 170 && c.G > 170 && c.B > 170, $"no ray at {t:0.00} of its length ({x:0},{yy:0}): {c}");
+        }
+    }
+}

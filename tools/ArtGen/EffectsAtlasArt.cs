@@ -22,6 +22,14 @@ public static class EffectsAtlasArt
         Sprite("confetti", 24, c => { using var p = Fill(SKColors.White); c.DrawRoundRect(new SKRect(3, 7, 21, 17), 3, 3, p); }),
     ];
 
+    /// <summary>The ray strip as a texture of its own, so a ribbon can repeat it along its length.</summary>
+    public static byte[] RayTexture()
+    {
+        var sprite = Sprite("ray", 64, 32, Ray);
+        using var bitmap = sprite.Bitmap;
+        return PremultipliedPng.Encode(bitmap);
+    }
+
     private static void Radial(SKCanvas c, float x, float y, float r, SKColor[] colours, float[] stops)
     {
         using var paint = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(x, y), r, colours, stops, SKShaderTileMode.Clamp) };

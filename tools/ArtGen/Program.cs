@@ -71,6 +71,7 @@ public static class Program
         var pieces = PieceArt.Draw(typeface);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Hud"), HudAtlasArt.Draw(pieces));
         WriteAtlas(content, Path.Combine("Effects", "Atlases", "Effects"), EffectsAtlasArt.Draw());
+        File.WriteAllBytes(Path.Combine(content, "Effects", "Ray.png"), EffectsAtlasArt.RayTexture());
         var piecesAtlas = AtlasPacker.Pack(pieces, padding: 2, pixelsPerUnit: PieceArt.PixelsPerUnit);
         File.WriteAllBytes(Path.Combine(atlases, "Pieces.png"), piecesAtlas.Png);
         File.WriteAllText(Path.Combine(atlases, "Pieces.json"), piecesAtlas.Json);

@@ -32,6 +32,7 @@ public static class AppScenes
         catalog.Add(BoardScene.Create(options.Level, options.Seed));
         catalog.Add(BandScene.Create());
         catalog.Add(TonesScene.Create());
+        catalog.Add(HudScene.Create());
         catalog.Add(WidgetsScene.Create());
         catalog.Add(SkeletonsScene.Create());
         catalog.Add(TitleScene.Create());

@@ -16,6 +16,9 @@ public static class BoardEffectTemplates
     /// <summary>The combo images under "ComboEffects/ImagePrefabs/": the skydiving formation animates itself, the others are queen pictures.</summary>
     public const string ImageFolder = "ComboEffects/ImagePrefabs/";
 
+    /// <summary>The queen ray's strip, repeated along the ray.</summary>
+    public const string RayTexture = "Effects/Ray";
+
     public static readonly Color Honey = new(1f, 0.78f, 0.3f, 1f);
     public static readonly Color Magic = new(0.95f, 0.75f, 1f, 1f);
 
@@ -65,19 +68,18 @@ public static class BoardEffectTemplates
         var ribbon = SceneObject.Create("Ray", root.Transform);
         ribbon.AddComponent<MeshFilter>();
         var renderer = ribbon.AddComponent<MeshRenderer>();
-        if (SpriteSheet.Load(root.Runtime, BoardParticles.AtlasPath) is { } sheet && sheet.Get(BoardParticles.Ray) is { } ray)
-        {
-            renderer.SharedMaterial = sheet.Material;
-            var uv = ray.TextureRect;
-            var mesh = ribbon.AddComponent<SplineMesh>();
-            // u runs across the ray strip: the bright middle of the sprite is the middle strip of the ribbon.
-            mesh.startU = uv.XMin;
-            mesh.endU = uv.XMax;
-            mesh.width = 14f;
-            mesh.segmentEvery = 40f;
-            mesh.alphaCurve = new Curve(new Keyframe(0f, 0.6f), new Keyframe(0.2f, 1f), new Keyframe(1f, 1f));
-            effect.mesh = mesh;
-        }
+        // The strip repeats along the ray (v grows by one per row), so it is a texture of its own, not an atlas sprite.
+        var strip = root.Runtime.Resources.Load<Texture2D>(RayTexture);
+        if (strip is not null) strip.Wrap = TextureWrapMode.Repeat;
+        renderer.SharedMaterial = new Material(Shader.Find(Shader.PremultipliedColoredName) ?? Shader.TransparentColored) { Name = "Queen ray", MainTexture = strip };
+        var mesh = ribbon.AddComponent<SplineMesh>();
+        mesh.startU = 0f;
+        mesh.endU = 1f;
+        mesh.width = 16f;
+        mesh.segmentEvery = 40f;
+        mesh.alphaCurve = new Curve(new Keyframe(0f, 0.5f), new Keyframe(0.15f, 1f), new Keyframe(1f, 1f));
+        effect.mesh = mesh;
+        ribbon.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
         effect.rayHitEffect = BoardParticles.Burst(root.Transform, "Hit", BoardParticles.Sparkle, 16, Magic, speed: 180f);
     }
 
