@@ -18,8 +18,9 @@ namespace AmberLume.Presentation;
 /// Control points are local to this object: <see cref="nodePositions"/> when it holds two or more,
 /// else the world positions of <see cref="sourcePositions"/> brought into local space. Each row repeats
 /// each side's point, so the two outer strips of a row have no area and only the middle strip shows.
-/// Rebuilding reuses the builder, both side splines and the mesh, so it allocates nothing once they have
-/// grown to the ribbon's size apart from the side splines' curves. The lower-case fields are template
+/// Rebuilding reuses the builder, both side splines and the mesh, and rebuilds the side splines only
+/// when the control points or the width changed, so a ribbon growing or retracting along fixed points
+/// allocates nothing once its buffers have grown; new control points rebuild each side's curves. The lower-case fields are template
 /// data names. Main thread only.
 /// </remarks>
 public sealed class SplineMesh : Component
@@ -69,6 +70,8 @@ public sealed class SplineMesh : Component
     private readonly Spline2 _first = new();
     private readonly Spline2 _other = new();
     private Vector3[] _points = [];
+    private Vector3[] _built = [];
+    private float _builtWidth = float.NaN;
     private MeshFilter? meshFilter;
     private float randomStartV;
 
@@ -106,10 +109,20 @@ public sealed class SplineMesh : Component
     /// <summary>Builds both sides through <paramref name="points"/> (two or more), the ribbon, and raises <see cref="MeshUpdated"/>.</summary>
     public void CreateSplineMesh(ReadOnlySpan<Vector3> points)
     {
-        CalculateSplines(points, width, _first, _other);
+        // The sides depend only on the points and the width; a ray growing or retracting keeps them.
+        if (!SameSides(points))
+        {
+            CalculateSplines(points, width, _first, _other);
+            if (_built.Length != points.Length) _built = new Vector3[points.Length];
+            points.CopyTo(_built);
+            _builtWidth = width;
+        }
         CreateMesh(length, _first, _other);
         MeshUpdated?.Invoke(_first, _other);
     }
+
+    private bool SameSides(ReadOnlySpan<Vector3> points) =>
+        _builtWidth == width && points.SequenceEqual(_built);
 
     private static void CalculateSplines(ReadOnlySpan<Vector3> points, float width, Spline2 first, Spline2 other)
     {
@@ -157,11 +170,7 @@ public sealed class SplineMesh : Component
                 meshBuilder.AddVertex(a, new Vector2(startU, v), shown);
                 meshBuilder.AddVertex(b, new Vector2(endU, v), shown);
                 meshBuilder.AddVertex(b, new Vector2(endU, v), clear);
-                if (i < rows)
-                {
-                    for (int k = 0; k < triangles.Length; k += 3)
-                        meshBuilder.AddTriangle(row + triangles[k], row + triangles[k + 1], row + triangles[k + 2]);
-                }
+                if (i < rows) meshBuilder.AddIndices(row, triangles);
                 v += 1f;
             }
         }

@@ -108,4 +108,18 @@ public sealed class SplineMeshTests : IDisposable
         Assert.Equal(new Vector3(4, 0, 0), mesh.Vertices[0]);
         Assert.Equal(new Vector3(-4, 100, 0), mesh.Vertices[11]);
     }
+
+    [Fact]
+    public void NewPointsOrANewWidthRebuildTheSides()
+    {
+        var ribbon = Make(new(0, 0, 0), new(200, 0, 0));
+        ribbon.UpdateMesh();
+        ribbon.width = 10f;
+        ribbon.UpdateMesh();
+        Assert.Equal(new Vector3(0, -10, 0), ribbon.BuiltMesh.Vertices[0]);
+        ribbon.nodePositions![1] = new Vector3(0, 200, 0);
+        ribbon.UpdateMesh();
+        Assert.Equal(new Vector3(10, 0, 0), ribbon.BuiltMesh.Vertices[0]);
+        Assert.Equal(new Vector3(-10, 200, 0), ribbon.BuiltMesh.Vertices[19]);
+    }
 }

@@ -139,8 +139,12 @@ public sealed class MeshBuilder
         _uvs.Add(new Vector2(rect.XMin, rect.YMax));
     }
 
-    private void AddIndices(int first, int[] table)
+    /// <summary>Appends the indices of <paramref name="table"/>, each offset by <paramref name="first"/> (a vertex already added).</summary>
+    public void AddIndices(int first, ReadOnlySpan<int> table)
     {
-        foreach (int index in table) _triangles.Add(first + index);
+        int start = _triangles.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_triangles, start + table.Length);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles)[start..];
+        for (int i = 0; i < table.Length; i++) span[i] = first + table[i];
     }
 }
