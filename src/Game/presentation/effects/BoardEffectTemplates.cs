@@ -34,6 +34,10 @@ public static class BoardEffectTemplates
         EffectPool.BonusDropCollected => BuildBonusDrop,
         EffectPool.LeavesEffect => BuildLeaves,
         EffectPool.DriftingPoints => BuildDriftingPoints,
+        EffectPool.VignetteEffect => BuildVignette,
+        EffectPool.CompanionBeeFlyOut => BuildCompanionBee,
+        EffectPool.ReplayFingerEffect => BuildFinger,
+        EffectPool.SummaryPoints => BuildSummaryPoints,
         EffectPool.CollectEffect => root => BuildBurst(root, BoardParticles.Sparkle, 14, Honey, 0),
         EffectPool.BlastEffect => root => BuildBurst(root, BoardParticles.Sparkle, 10, Honey, EffectTemplates.BlastPrewarm),
         EffectPool.PowerBlastEffect => root => BuildBurst(root, BoardParticles.Glow, 12, new Color(1f, 0.9f, 0.6f, 1f), EffectTemplates.BlastPrewarm),
@@ -214,5 +218,58 @@ public static class BoardEffectTemplates
             l.effectStyle = UILabel.Effect.Outline;
             l.strokeColor = HudTemplates.TextOutline;
         });
+    }
+
+    private static void BuildVignette(SceneObject root)
+    {
+        var effect = root.AddComponent<VignetteEffect>();
+        var element = root.AddComponent<UIElement>();
+        element.mSize = new Vector2(1080f, 1920f);
+        element.lastSize = element.mSize;
+        effect.vignette = UIWidgetFactory.Create<UISprite>(root.Runtime, "Vignette", element, element.mSize, setup: s =>
+        {
+            s.atlasPath = "UI/Atlases/Default";
+            s.SpriteName = "white";
+            s.Color = new Color(0.05f, 0.03f, 0.08f, 1f);
+            s.Alpha = 0f;
+        });
+    }
+
+    private static void BuildCompanionBee(SceneObject root)
+    {
+        var effect = root.AddComponent<CompanionBeeFlyOut>();
+        var container = SceneObject.Create("BeeContainer", root.Transform);
+        effect.beeContainer = container.Transform;
+        effect.bee = ElementTemplates.Skeleton(container.Transform, "Bee", "CompanionBee");
+        effect.beeScale = 1.6f;
+        effect.startPosition = SceneObject.Create("Start", root.Transform).Transform;
+        effect.startPosition.LocalPosition = new Vector3(-380f, -260f, 0f);
+        effect.endPosition = SceneObject.Create("End", root.Transform).Transform;
+        effect.endPosition.LocalPosition = new Vector3(380f, 320f, 0f);
+    }
+
+    private static void BuildFinger(SceneObject root)
+    {
+        var effect = root.AddComponent<ReplayFingerEffect>();
+        var finger = SceneObject.Create("Finger", root.Transform);
+        effect.fingerTransform = finger.Transform;
+        effect.finger = ElementTemplates.Skeleton(finger.Transform, "Skeleton", "Finger");
+    }
+
+    private static void BuildSummaryPoints(SceneObject root)
+    {
+        var effect = root.AddComponent<SummaryPointsEffect>();
+        var element = root.AddComponent<UIElement>();
+        element.mSize = new Vector2(240f, 120f);
+        element.lastSize = element.mSize;
+        UILabel Label(string name, float height, Vector2 at) => UIWidgetFactory.Create<UILabel>(root.Runtime, name, element, new Vector2(240f, height + 8f), at, setup: l =>
+        {
+            l.textHeight = height;
+            l.Color = new Color(1f, 0.92f, 0.6f, 1f);
+            l.effectStyle = UILabel.Effect.Outline;
+            l.strokeColor = HudTemplates.TextOutline;
+        });
+        effect.label = Label("Number", 48f, new Vector2(0f, 10f));
+        effect.text = Label("Caption", 26f, new Vector2(0f, -34f));
     }
 }

@@ -349,4 +349,17 @@ public sealed class BoardEffectsTests : IDisposable
         _host.Step(200);
         Assert.False(burst.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(EffectPool.VignetteEffect, 0.4f)]
+    [InlineData(EffectPool.CompanionBeeFlyOut, 2f)]
+    [InlineData(EffectPool.SummaryPoints, 1.2f)]
+    [InlineData(EffectPool.CollectEffect, 0.55f)]
+    public void TheScreenEffectsPlayFromTheirTemplatesForTheirLength(string name, float seconds)
+    {
+        var effect = _pool.SpawnEffect(name, Vector3.Zero, 0, 1500, "", "Bonus")!;
+        Assert.IsNotType<FlashEffect>(effect);
+        int frames = 1 + RunToEnd(effect);
+        Assert.InRange(frames * Frame, seconds - 0.05f, seconds + 0.1f);
+    }
 }
