@@ -13,6 +13,7 @@ public static class Program
         ["level-frame"] = ("a level-screen-like frame in the window vs direct rlgl grouped by texture", Draw.LevelFrameBenchmark.Run),
         ["fibers"] = ("cost per frame of stepping 10,000 fibers that each yield one frame", FiberSteppingBenchmark.Run),
         ["fiber-start"] = ("starting an update or pool fiber against starting a manual fiber", FiberStartBenchmark.Run),
+        ["boot"] = ("the boot to bootResult with the full list in a fresh process vs a bare headless runtime to its first frame", Boot.BootBenchmark.Run),
         ["compose"] = ("composing 120 synthetic composers in worst-case order", CompositionBenchmark.Run),
         ["json"] = ("encode and decode of a 1 MB player-settings-like document against System.Text.Json", Json.JsonBenchmark.Run),
         ["ui"] = ("one UI frame with 300 widgets including 50 outlined labels", Ui.UiBenchmark.Run),
