@@ -27,6 +27,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 {
     private LevelDatabaseCollection? _levelDatabaseCollection;
 
+    /// <summary>Told the number of each stage-2 step as it ends; for tests that watch the order.</summary>
+    internal static Action<int>? StepEnded { get; set; }
+
     public IEnumerator Run()
     {
         RegisterStage1();
@@ -96,11 +99,13 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<IGameEventManager>();
         // 3
         repository.Register(new NullMapAutomaticAssetBundleManager(Service<IExistenceQuerier>(), Service<IDownloadRequestFactory>(), Service<IAnalytics>()));
+        StepEnded?.Invoke(3);
         // 4: one touch at a time, again, and the rotation lock.
         runtime.Application.MultiTouchEnabled = false;
         AndroidRotationLockHelper.Initialize();
         // 5: requests and bundle loading wait from here to the end of this stage.
         Boot.PauseRequests();
+        StepEnded?.Invoke(5);
         // 6
         Boot.InitializeRandomPortraitsList(runtime);
         // 7: PuzzleGame.Initialize: the live-ops framework is not built yet.
@@ -159,8 +164,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(flowStack);
         // 31
         repository.Register(new NullSagaCoreSystem(new StandInMainMapFlowFactory(Service<IFullScreenManager>())));
-        // 32-45: progression analytics, the daily quest, notifications, the map crate, attachments,
-        // the piggy bank, reviews, tournaments and level events wait for their modules.
+        // 32-36: progression analytics, the daily quest, notifications, the map crate and attachments wait for their modules.
+        // 37: the piggy bank waits for reward programs; its level dot indicator's template is there.
+        _ = runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
+        // 38-45: reviews, tournaments and level events wait for their modules.
         // 46: the feature handlers, in one call.
         featureManager.RegisterFeatureHandlers([
             new NullLevelRushFeatureHandler(),
@@ -179,8 +186,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(NullBoosterManager.CreateInstance());
         // 51-53: user care, the game's event decorator and the achievements' notification wait for their modules.
         _ = cloudSynchronization;
+        StepEnded?.Invoke(53);
         // 54: requests and bundle loading go on.
         Boot.ResumeRequests();
+        StepEnded?.Invoke(54);
     }
 
     /// <summary>Steps 20 and 21: the second level-playing system and its analytics, once the level play flow is built.</summary>

@@ -1,0 +1,107 @@
+using AmberLume.LevelDatabases;
+using AmberLume.StandIns;
+using CorvaneAnalytics;
+using CorvaneModules.Configuration;
+using CorvaneModules.Foundation;
+using CorvaneModules.Inventory;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.Shop;
+using CorvaneModules.UserSettings;
+
+namespace AmberLume.Game.Tests.Startup.Booting;
+
+/// <summary>What the manager registration leaves in the repository after a whole boot.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class ManagerRegistrationTests : IDisposable
+{
+    private readonly BootHarness _harness = new();
+    private readonly TracingBoot _boot;
+    private readonly List<string> _paused = [];
+
+    public ManagerRegistrationTests()
+    {
+        _boot = _harness.Start<TracingBoot>();
+        var objects = _boot.InitializationObjects().ToList();
+        var requests = ((CorvaneModules.CorvaneRequest.CorvaneRequestConfiguration)objects[1]).pauseRequests!;
+        var bundles = (PauseLoadingCheck)objects[9];
+        ManagerRegistration.StepEnded = step => _paused.Add($"after {step}: {requests()} {bundles()}");
+        _harness.Host.StepUntil(() => _boot.IsBootCompleted, 20);
+        ManagerRegistration.StepEnded = null;
+    }
+
+    public void Dispose()
+    {
+        ManagerRegistration.StepEnded = null;
+        _harness.Dispose();
+    }
+
+    private static object? Get(Type type) =>
+        typeof(ManagerRepository).GetMethod(nameof(ManagerRepository.Get))!.MakeGenericMethod(type).Invoke(null, null);
+
+    private static bool Has(Type type) =>
+        (bool)typeof(ManagerRepository).GetMethod(nameof(ManagerRepository.Has))!.MakeGenericMethod(type).Invoke(null, null)!;
+
+    [Fact]
+    public void EveryPublishedInterfaceAndItsObjectsOwnClassAreAnswered()
+    {
+        Type[] published =
+        [
+            typeof(IConfigurationManager), typeof(IConfigurationGetterFactory), typeof(IScheduler), typeof(IExternalAnalytics), typeof(IRequestFactory),
+            typeof(ICloudSynchronizableDataDistributor), typeof(IAccount), typeof(IProducts), typeof(IFullScreenManager), typeof(IRewardedVideoPresenter),
+            typeof(IInterstitialPresenter), typeof(IInterstitialController), typeof(IAuthenticationControllerFactory), typeof(IHardLevels),
+            typeof(IUserImagesUpdater), typeof(IInventoryService), typeof(IPersonalizedAdsFormController), typeof(IUserSupportViewControllerFactory),
+            typeof(IConversations), typeof(IUnreadMessages), typeof(IGateManager), typeof(ILevelReleaseFeatureActivation), typeof(ILivesManager),
+            typeof(IShopManager), typeof(IRewardedVideoAnalytics), typeof(CorvaneModules.GameEvents.IGameEventManager), typeof(AmberLume.Map.IMainProgression),
+        ];
+        foreach (var type in published)
+        {
+            var service = Get(type);
+            Assert.NotNull(service);
+            Assert.Same(service, Get(service!.GetType()));
+        }
+        foreach (var type in new[] { typeof(CorvaneModules.Foundation.IApplicationLifeCycleEvents), typeof(CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents) })
+            Assert.Same(_boot.GetBuildResult<CorvaneModules.Foundation.IApplicationLifeCycleEvents>(), Get(type));
+        foreach (var type in new[] { typeof(LevelDatabaseCollection), typeof(UIViewManager), typeof(FlowStack), typeof(UserSettingsManager), typeof(MapPopupManager), typeof(NullSagaCoreSystem), typeof(NullVipManager) })
+            Assert.True(Has(type), type.Name);
+    }
+
+    [Fact]
+    public void TheFeatureManagerGetsItsFiveHandlersInOneCall()
+    {
+        var features = (NullFeatureManager)_boot.GetBuildResult<IFeatureManager>()!;
+        var call = Assert.Single(features.Registrations);
+        Assert.Equal([typeof(NullLevelRushFeatureHandler), typeof(NullTreasureHuntManager), typeof(NullOneLifeChallengeManager), typeof(NullLevelDashManager), typeof(NullHotStreakManager)],
+            call.Select(h => h.GetType()));
+    }
+
+    [Theory]
+    [InlineData("ShopItemVip", 1)]
+    [InlineData("ShopItemCoins", 0)]
+    [InlineData("", 0)]
+    public void OnlyAVipItemStartsVip(string type, int started)
+    {
+        var vip = new NullVipManager(ManagerRepository.Get<UserSettingsManager>()!, new NullShopManager());
+        AmberLume.Boot.HandleShopItemBought(new ShopItem { Type = type }, vip);
+        Assert.Equal(started, vip.SubscriptionsStarted);
+    }
+
+    [Fact]
+    public void TheConsoleFadeDarkensTheScreenToThreeQuartersAndClearsIt()
+    {
+        var manager = ManagerRepository.Get<UIViewManager>()!;
+        var fade = new CameraFade();
+        fade.FadeOut();
+        Assert.Equal(0.75f, manager.FrontFill);
+        fade.FadeIn();
+        Assert.Equal(0f, manager.FrontFill);
+    }
+
+    [Fact]
+    public void RequestsAreBlockedOnlyDuringStageTwoAndTheTwoFeatureMapsFollowTheirBundles()
+    {
+        Assert.Equal(["after 3: False False", "after 5: True True", "after 53: True True", "after 54: False False"], _paused);
+        var streamers = (NullMapStreamerCollection)_boot.GetBuildResult<IMapStreamerCollection>()!;
+        Assert.Equal(["OneLifeChallenge", "TreasureHunt"], streamers.Listened.Select(m => (string)m!));
+    }
+}
