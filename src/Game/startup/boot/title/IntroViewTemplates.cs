@@ -1,5 +1,6 @@
 using System.Numerics;
 using AmberLume.Engine;
+using AmberLume.Presentation;
 using CorvaneModules.PloverUi;
 
 namespace AmberLume;
@@ -34,6 +35,10 @@ public static class IntroViewTemplates
         view.ignoreSafeArea = true;
         view.backgroundColor = SkyColor;
 
+        // The backdrop pans over the first 79 frames; the hive sits on the near hill. Behind every widget.
+        view.masterAnimation = Skeleton(root, "Title", new Vector3(0f, -40f, 5f), 1.35f);
+        view.hiveSpine = Skeleton(root, "Hive", new Vector3(190f, -360f, 4f), 0.9f);
+
         var glow = SharedViewTemplates.Sprite(element, "Glow", "circle", new Vector2(560f, 260f), new Vector2(0f, 250f));
         glow.Color = new Color(1f, 0.97f, 0.85f, 1f);
 
@@ -59,5 +64,15 @@ public static class IntroViewTemplates
         view.logInButtonPivot = pivot;
 
         view.fadeIns = [tagline, glow];
+    }
+
+    /// <summary>The content's skeleton of the name under <paramref name="parent"/>; none when the content lacks it.</summary>
+    private static SkeletonAnimation? Skeleton(SceneObject parent, string name, Vector3 position, float scale)
+    {
+        if (parent.Runtime.Resources.Load<AmberLume.Engine.Skeletal.SkeletonData>("Skeletons/" + name) is not { } data) return null;
+        var skeleton = SkeletonAnimation.AddToSceneObject(SceneObject.Create(name, parent.Transform), data);
+        skeleton.Transform.LocalPosition = position;
+        skeleton.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return skeleton;
     }
 }
