@@ -24,7 +24,7 @@ public static class BandScene
     public static readonly Color BackdropColor = new(0.16f, 0.3f, 0.42f, 1f);
 
     /// <summary>Level above which a larva sings loudly (its mouth opens).</summary>
-    public const float LoudLevel = 2.0f;
+    public const float LoudLevel = SingingBandBuilder.LoudLevel;
 
     /// <summary>Seconds after the start at which the buttons pop in, in order.</summary>
     public static readonly float[] ButtonDelays = [0.5f, 1.0f, 1.5f];
@@ -36,7 +36,6 @@ public static class BandScene
 
     public const int CoinsBefore = 10, CoinsAfter = 1250;
 
-    private static readonly string[] Colours = ["Yellow", "Red", "Pink", "Green"];
 
     public static ScriptedScene Create() =>
         new ScriptedScene(Name, "The larva band sings the title song; buttons pop in and coins fly into the coin panel.")
@@ -51,7 +50,7 @@ public static class BandScene
         var root = Element(runtime, "Band Screen", null, new Vector2(runtime.Screen.Width, runtime.Screen.Height), Vector2.Zero);
 
         var band = Element(runtime, "Band", root, new Vector2(480f, 200f), new Vector2(0f, 120f)).Owner.AddComponent<SingingBabees>();
-        for (int i = 0; i < SingingBabees.Count; i++) band.babees[i] = Larva(runtime, atlas, band, i);
+        SingingBandBuilder.AddLarvae(band, atlas);
 
         var buttons = new AnimatedButton[ButtonDelays.Length];
         string[] titles = ["Play", "Songs", "Shop"];
@@ -82,32 +81,6 @@ public static class BandScene
         "Pink" => ("mund_lukket", "mund_open"),
         _ => ("mund_open", "mund_open"),
     };
-
-    private static SingingBabee Larva(Runtime runtime, UIAtlas atlas, SingingBabees band, int index)
-    {
-        string colour = Colours[index];
-        var element = Element(runtime, "Larva " + index, band.Owner.GetComponent<UIElement>(), new Vector2(100f, 120f), new Vector2(-180f + 120f * index, 0f));
-        var larva = element.Owner.AddComponent<SingingBabee>();
-        larva.pieceColor = new MatchFlag(colour);
-        larva.threshold = LoudLevel;
-        larva.highThreshold = LoudLevel * 2f;
-        larva.moveFactor = 0.12f;
-        larva.rotateFactor = 1.5f;
-        larva.jerky = 14f;
-        larva.shadow = Sprite(runtime, atlas, "Shadow", element, new Vector2(90f, 18f), new Vector2(0f, -LarvaScale * 44f), "circle");
-        larva.shadow.Color = new Color(0.09f, 0.17f, 0.24f, 1f);
-        var data = runtime.Resources.Load<Engine.Skeletal.SkeletonData>("Skeletons/Larva_" + colour)
-            ?? throw new InvalidOperationException($"No larva skeleton 'Skeletons/Larva_{colour}' in the content.");
-        var skeleton = SkeletonAnimation.NewSkeletonAnimationObject(runtime, data);
-        skeleton.Transform.SetParent(element.Transform, false);
-        skeleton.Transform.LocalPosition = new Vector3(0f, -LarvaScale * 40f, -1f);
-        skeleton.Transform.LocalScale = new Vector3(LarvaScale, LarvaScale, 1f);
-        larva.anim = skeleton;
-        return larva;
-    }
-
-    /// <summary>How much larger than their art the larvae are drawn.</summary>
-    public const float LarvaScale = 1.8f;
 
     private static UIElement Element(Runtime runtime, string name, UIElement? parent, Vector2 size, Vector2 position)
     {

@@ -14,6 +14,9 @@ public static class IntroViewTemplates
 {
     public const string ViewPath = "Title/IntroView";
 
+    /// <summary>The larva band the title places through its instantiator.</summary>
+    public const string BandPath = "Title/SingingBand";
+
     /// <summary>The morning sky behind the title.</summary>
     public static readonly Color SkyColor = new(0.99f, 0.86f, 0.55f, 1f);
 
@@ -24,6 +27,12 @@ public static class IntroViewTemplates
     {
         ArgumentNullException.ThrowIfNull(templates);
         templates.Register(ViewPath, Build);
+        templates.Register(BandPath, static root =>
+        {
+            SharedViewTemplates.Element(root, new Vector2(480f, 200f));
+            var atlas = UIAtlas.Load(SharedViewTemplates.AtlasPath) ?? throw new InvalidOperationException("The default atlas " + SharedViewTemplates.AtlasPath + " is missing from the content.");
+            SingingBandBuilder.AddLarvae(root.AddComponent<SingingBabees>(), atlas);
+        });
     }
 
     private static void Build(SceneObject root)
@@ -55,10 +64,12 @@ public static class IntroViewTemplates
         var tagline = SharedViewTemplates.Label(root, "Tagline", new Vector2(560f, 50f), new Vector2(0f, 140f), 34f, SharedViewTemplates.TextColor);
         tagline.text = "Tap the amber pieces!";
 
-        view.button = SharedViewTemplates.Slot(element, "PlayButton", SharedViewTemplates.ConfirmButtonPath, new Vector2(300f, 110f), new Vector2(0f, -200f));
+        view.singingBand = SharedViewTemplates.Slot(element, "SingingBand", BandPath, new Vector2(480f, 200f), new Vector2(0f, 30f));
+
+        view.button = SharedViewTemplates.Slot(element, "PlayButton", SharedViewTemplates.ConfirmButtonPath, new Vector2(300f, 110f), new Vector2(0f, -235f));
 
         var pivot = SceneObject.Create("LogInButtonPivot", root.Transform);
-        pivot.Transform.LocalPosition = new Vector3(0f, -330f, 0f);
+        pivot.Transform.LocalPosition = new Vector3(0f, -355f, 0f);
         var pivotElement = SharedViewTemplates.Element(pivot, new Vector2(260f, 90f));
         view.logInButton = SharedViewTemplates.Slot(pivotElement, "LogInButton", SharedViewTemplates.NeutralButtonPath, new Vector2(240f, 84f), Vector2.Zero);
         view.logInButtonPivot = pivot;
