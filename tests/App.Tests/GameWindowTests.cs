@@ -83,8 +83,9 @@ public sealed class GameWindowTests : IDisposable
         var first = Run(script, 132, "--scene", "title");
 
         var at = Shot("title.png");
-        // The logo's honey letters across the upper part, the green play button below the middle.
-        Assert.True(Count(at, 0, 90, Width, 160, p => p.R > 220 && p.G is > 110 and < 180 && p.B < 60) > 800, "no logo");
+        // The logo's honey letters across the upper part (left of the sun), the green play button below the middle.
+        Assert.True(Count(at, 0, 90, 190, 160, p => p.R > 190 && p.R > p.G + 40 && p.B < 100) > 300, "no honey letters");
+        Assert.True(Count(at, 0, 90, 190, 160, p => p.R + p.G + p.B < 200) > 800, "no dark outline of the letters");
         string log = File.ReadAllText(Path.Combine(Data, "logs", "amberlume.log"));
         var play = Button(log, title, "PlayButton");
         Assert.True(Count(at, play.X, play.Y, play.X + play.W, play.Y + play.H, p => p.G > p.R + 40 && p.G > p.B + 60) > play.W * play.H / 2, "no green play button");

@@ -41,6 +41,13 @@ public static class Program
 
         WriteBoardArt(content, font);
         SplashArt.Write(content, font);
+        using (var title = SkiaSharp.SKTypeface.FromFile(font))
+        {
+            var titleAtlas = AtlasPacker.Pack(TitleArt.Draw(title), padding: 4);
+            File.WriteAllBytes(Path.Combine(atlasFolder, "Title.png"), titleAtlas.Png);
+            File.WriteAllText(Path.Combine(atlasFolder, "Title.json"), titleAtlas.Json);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"title atlas: {titleAtlas.Width}x{titleAtlas.Height}"));
+        }
         Skeletons.SkeletonArt.Write(content);
 
         string picture = Path.Combine(content, WidgetArt.PicturePath + ".bytes");

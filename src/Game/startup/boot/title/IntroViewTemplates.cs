@@ -6,8 +6,9 @@ using CorvaneModules.PloverUi;
 namespace AmberLume;
 
 /// <summary>
-/// The title screen's template: a sky backdrop, the game's name as the logo with a soft glow behind
-/// it, the play button, the log-in button on its pivot and a tagline, drawn from the default atlas.
+/// The title screen's template: the panning meadow with the hive, the logo's lettering with a soft glow
+/// behind it (the title atlas), a tagline, the larva band, and the play and log-in buttons (the shared
+/// button templates).
 /// </summary>
 [TemplateProvider]
 public static class IntroViewTemplates
@@ -20,8 +21,8 @@ public static class IntroViewTemplates
     /// <summary>The morning sky behind the title.</summary>
     public static readonly Color SkyColor = new(0.99f, 0.86f, 0.55f, 1f);
 
-    /// <summary>The logo's honey colour with its dark brown outline.</summary>
-    public static readonly Color LogoColor = new(0.96f, 0.58f, 0.10f, 1f), LogoOutline = new(0.30f, 0.15f, 0.04f, 1f);
+    /// <summary>The title's own drawings: the logo's lettering and its glow.</summary>
+    public const string AtlasPath = "UI/Atlases/Title";
 
     public static void Register(TemplateRegistry templates)
     {
@@ -48,17 +49,11 @@ public static class IntroViewTemplates
         view.masterAnimation = Skeleton(root, "Title", new Vector3(0f, -40f, 5f), 1.35f);
         view.hiveSpine = Skeleton(root, "Hive", new Vector3(190f, -360f, 4f), 0.9f);
 
-        var glow = SharedViewTemplates.Sprite(element, "Glow", "circle", new Vector2(560f, 260f), new Vector2(0f, 250f));
-        glow.Color = new Color(1f, 0.97f, 0.85f, 1f);
+        var glow = TitleSprite(element, "Glow", "glow", new Vector2(620f, 300f), new Vector2(0f, 250f));
 
         var logo = SceneObject.Create("Logo", root.Transform);
         logo.Transform.LocalPosition = new Vector3(0f, 250f, 0f);
-        SharedViewTemplates.Element(logo, new Vector2(600f, 160f));
-        var lettering = SharedViewTemplates.Label(logo, "Lettering", new Vector2(600f, 150f), Vector2.Zero, 104f, LogoColor);
-        lettering.text = GameInfo.ProductName;
-        lettering.effectStyle = UILabel.Effect.Outline;
-        lettering.strokeColor = LogoOutline;
-        lettering.strokeSize = new Vector2(6f, 6f);
+        TitleSprite(SharedViewTemplates.Element(logo, new Vector2(600f, 160f)), "Lettering", "logo", new Vector2(600f, 160f), Vector2.Zero);
         view.logo = logo;
 
         var tagline = SharedViewTemplates.Label(root, "Tagline", new Vector2(560f, 50f), new Vector2(0f, 140f), 34f, SharedViewTemplates.TextColor);
@@ -76,6 +71,13 @@ public static class IntroViewTemplates
 
         view.fadeIns = [tagline, glow];
     }
+
+    private static UISprite TitleSprite(UIElement parent, string name, string sprite, Vector2 size, Vector2 position) =>
+        UIWidgetFactory.Create<UISprite>(parent.Owner.Runtime, name, parent, size, position, setup: s =>
+        {
+            s.atlasPath = AtlasPath;
+            s.SpriteName = sprite;
+        });
 
     /// <summary>The content's skeleton of the name under <paramref name="parent"/>; none when the content lacks it.</summary>
     private static SkeletonAnimation? Skeleton(SceneObject parent, string name, Vector3 position, float scale)
