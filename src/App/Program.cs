@@ -83,6 +83,8 @@ public static class Program
             file = new FileLogSink(Path.Combine(runtime.Application.PersistentDataPath, "logs", "amberlume.log"));
             EngineLog.AddSink(file);
             if (options.AudioOutPath is { } audioOut) runtime.Audio.RecordTo(audioOut);
+            // The program's one runtime hears of what no thread or task of the process caught.
+            runtime.Crashes.WatchProcess = true;
             // Debugging runs name where a failing fiber was started, at the price of a stack per start.
             if (options.Debug) CorvaneModules.FibersModule.FiberCtrl.DiagnosticsByDefault = true;
             // The cloud server starts first, on a worker, so that it listens by the time the game asks.

@@ -11,7 +11,8 @@ namespace AmberLume.Engine;
 /// </summary>
 /// <remarks>
 /// The process-wide sources are hooked once per process: a log line goes to the runtime current on
-/// the thread that logged it, or to every live runtime when none is; threads and tasks feed every live runtime. An exception a thread does not catch still ends the process once the handler has
+/// the thread that logged it; a line from a thread without one, and what no thread or task caught, go
+/// to every live runtime that <see cref="WatchProcess"/>es. An exception a thread does not catch still ends the process once the handler has
 /// run, so it is only queued and logged there. A subscriber that throws is logged, not raised again.
 /// </remarks>
 public sealed class CrashPolicy
@@ -40,6 +41,13 @@ public sealed class CrashPolicy
                 Report(new CrashReport("task", e.Exception.InnerException?.Message ?? e.Exception.Message, e.Exception.InnerException?.StackTrace ?? e.Exception.StackTrace ?? string.Empty));
         }
     }
+
+    /// <summary>
+    /// Whether the process-wide sources (what no thread or task caught, and log lines from a thread
+    /// without a runtime) reach this runtime too; off by default, so runtimes that share a process
+    /// (tests) see only their own. The program turns it on for its one runtime.
+    /// </summary>
+    public bool WatchProcess { get; set; }
 
     /// <summary>Raised on the main thread, once per crash, in the order they happened.</summary>
     public event Action<CrashReport>? Crashed;
@@ -79,7 +87,7 @@ public sealed class CrashPolicy
             Policies.RemoveAll(w => !w.TryGetTarget(out var p) || p._runtime.IsDisposedForCrashes);
             foreach (var weak in Policies)
             {
-                if (weak.TryGetTarget(out var policy)) policy._pending.Enqueue(report);
+                if (weak.TryGetTarget(out var policy) && policy.WatchProcess) policy._pending.Enqueue(report);
             }
         }
     }

@@ -35,6 +35,19 @@ public sealed class CrashPolicyTests : IDisposable
     }
 
     [Fact]
+    public void ALineLoggedOffEveryRuntimeReachesOnlyTheRuntimesThatWatchTheProcess()
+    {
+        _host.Runtime.Crashes.WatchProcess = true;
+        var worker = new Thread(() => EngineLog.Exception(new InvalidOperationException("worker failed")));
+        worker.Start();
+        worker.Join();
+        _host.Step();
+        _other.Step();
+        Assert.Contains(_host.Runtime.Crashes.Reported, r => r.Message.Contains("worker failed", StringComparison.Ordinal));
+        Assert.DoesNotContain(_other.Runtime.Crashes.Reported, r => r.Message.Contains("worker failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ACrashQueuedFromAnotherThreadIsRaisedOnTheMainThread()
     {
         int mainThread = Environment.CurrentManagedThreadId;
