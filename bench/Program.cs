@@ -40,6 +40,7 @@ public static class Program
         ["decorations"] = ("a headless frame of 200 motion components, 20 lanes of 3 figures and 50 spline movers vs the same objects standing still", Effects.DecorationsBenchmark.Run),
         ["cloud-body"] = ("one cloud attempt's body, text and signature for a 2 KB record vs System.Text.Json plus one HMAC-SHA256", Cloud.CloudBodyBenchmark.Run),
         ["cloud-server"] = ("2,000 signed Device requests from 8 loopback clients vs an unsigned route of the same server, SQLite", Cloud.CloudServerBenchmark.Run),
+        ["boosters"] = ("each booster kind's board logic on a full board against a plain cluster resolve, logic only", Boosters.BoosterBenchmark.Run),
         ["buttons"] = ("a frame of 100 wobbling buttons vs 100 resting ones", Audio.AudioBenchmarks.Buttons),
     };
 

@@ -64,13 +64,18 @@ public static class WorstResolveBenchmark
         return 0;
     }
 
-    /// <summary>A full board of the four colours on a session that never ends, its level begun.</summary>
-    internal static (GameBoard Board, LevelSession Session) CreateBoard(HeadlessHost host, int seed, bool logicOnly)
+    /// <summary>
+    /// A full board of the four colours (or <paramref name="level"/>) on a session that never ends, its
+    /// level begun; <paramref name="withElements"/> also registers the board elements' pieces.
+    /// </summary>
+    internal static (GameBoard Board, LevelSession Session) CreateBoard(HeadlessHost host, int seed, bool logicOnly, Level? level = null, bool withElements = false)
     {
         PieceTemplates.Register(host.Runtime.Templates);
         BoardTemplates.Register(host.Runtime.Templates);
+        if (withElements) ElementTemplates.Register(host.Runtime.Templates);
         var db = new PieceDatabase { specialMatchIds = ["?"] };
-        db.RebuildFromAssets(PieceTemplates.All(host.Runtime.Templates));
+        var pieces = PieceTemplates.All(host.Runtime.Templates);
+        db.RebuildFromAssets(withElements ? pieces.Concat(ElementTemplates.All(host.Runtime.Templates)) : pieces);
 
         var boardObject = new SceneObject(host.Runtime, "BenchBoard");
         var board = boardObject.AddComponent<GameBoard>();
@@ -78,7 +83,7 @@ public static class WorstResolveBenchmark
         board.PieceDb = db;
         board.Settings = new ResolverSettings();
         board.LogicOnly = logicOnly;
-        var session = new LevelSession(LevelProxy.Invalid, Level(), seed);
+        var session = new LevelSession(LevelProxy.Invalid, level ?? FullLevel(), seed);
         session.Initialize(board);
         board.Initialize(session, 0);
         session.TurnLogic!.BeginLevel();
@@ -112,7 +117,8 @@ public static class WorstResolveBenchmark
         if (requireSettled && session.TurnLogic.IsResolving) throw new InvalidOperationException("A logic-only resolve did not finish within its tap.");
     }
 
-    private static Level Level()
+    /// <summary>81 random pieces of the four colours and a goal never met, so the session keeps playing.</summary>
+    internal static Level FullLevel()
     {
         var level = new Level { enabledColors = [MatchFlag.Red, MatchFlag.Green, MatchFlag.Blue, MatchFlag.Yellow], moves = int.MaxValue };
         for (int i = 0; i < AmberLume.Level.CellCount; i++)
