@@ -124,7 +124,7 @@ public abstract class BoosterLogic : Component
     }
 
     /// <summary>The UI input lock a booster holds while its effect runs: the board's.</summary>
-    protected static IInputBlocker InputOf(LevelSession session) =>
+    internal static IInputBlocker InputOf(LevelSession session) =>
         session.Board?.Input ?? throw new InvalidOperationException("The level session has no board; fire boosters only on a level in play.");
 
     /// <summary>The board of the session; throws when there is none.</summary>

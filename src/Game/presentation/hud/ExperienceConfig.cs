@@ -6,7 +6,8 @@ namespace AmberLume.Presentation;
 /// <summary>
 /// The live configuration of animation speeds by progress, section "ExperienceConfig": players past
 /// <see cref="MediumSpeedAtLevel"/> see medium-speed animations, past <see cref="HighSpeedAtLevel"/> fast
-/// ones. Absent keys read as 0.
+/// ones; the first free gifts follow the authored order while <see cref="FixedFirstFreebies"/> is on.
+/// Absent keys read as 0 (off).
 /// </summary>
 [ConfigProvider("ExperienceConfig")]
 public sealed class ExperienceConfig
@@ -18,4 +19,8 @@ public sealed class ExperienceConfig
     /// <summary>The main-map level number after which animations run fast.</summary>
     [JsonSerializable("HighSpeedAtLevel")]
     public int HighSpeedAtLevel { get; set; }
+
+    /// <summary>The first free gifts of levels are the normal freebie list's entries in order, one per gift received, before the lottery decides.</summary>
+    [JsonSerializable("FixedFirstFreebies")]
+    public bool FixedFirstFreebies { get; set; }
 }

@@ -183,7 +183,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 49
         repository.Register(new NullAccountViewControllerFactory(new NullUIManagerAccountViewFactory(), Service<IAccount>(), Service<IAuthenticationControllerFactory>()));
         // 50
-        repository.Register(NullBoosterManager.CreateInstance());
+        repository.Register(BoosterManager.CreateInstance(Service<IMapPopupManager>()));
         // 51-53: user care, the game's event decorator and the achievements' notification wait for their modules.
         _ = cloudSynchronization;
         StepEnded?.Invoke(53);

@@ -91,8 +91,14 @@ public sealed class PresentationSettingsTests : IDisposable
         Assert.Equal(1f, curves.easeInOut.Evaluate(1f), 3);
 
         var visuals = LevelVisuals.Instance!;
-        Assert.Empty(visuals.freebeeBoosters);
-        Assert.Empty(visuals.hardModeFreebeeBoosters);
+        // The free gifts name booster logic templates, with weights.
+        foreach (var entry in visuals.freebeeBoosters.Concat(visuals.hardModeFreebeeBoosters))
+        {
+            Assert.StartsWith(AmberLume.BoardElements.BoosterTemplates.Folder + "/", entry.logicPrefab, StringComparison.Ordinal);
+            Assert.True(entry.chance > 0f, entry.logicPrefab);
+        }
+        Assert.NotEmpty(visuals.freebeeBoosters);
+        Assert.NotEmpty(visuals.hardModeFreebeeBoosters);
         Assert.Equal(300f, visuals.levelResultVisuals.buttonMovementOffset);
         Assert.True(visuals.levelResultVisuals.starScaleCurve.Length > 0);
         Assert.True(MapVisualSettings.Instance!.avatarMoveCurve.Length > 0);
