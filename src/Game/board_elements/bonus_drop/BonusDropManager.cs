@@ -1,4 +1,5 @@
 using AmberLume.Map;
+using AmberLume.StandIns;
 using CorvaneModules.Configuration;
 using CorvaneModules.JsonSerialization;
 using CorvaneModules.RuntimeTools;
@@ -13,23 +14,21 @@ namespace AmberLume.BoardElements;
 /// <see cref="PersistableState"/> and the inventory's "BonusDrop" amount, read on every call. The game
 /// makes it once per process (<see cref="CreateInstance"/>) after the configuration, the player settings
 /// and the inventory exist; until then <see cref="Instance"/> is null and levels get no presents. Main
-/// thread only. The prize claim and the map side come with the saga map.
+/// thread only. The prize, its popup and the texts of its views are in <c>BonusDropManager.Prize.cs</c>.
 /// </summary>
-public sealed class BonusDropManager : SingleInstance<BonusDropManager>
+public sealed partial class BonusDropManager : SingleInstance<BonusDropManager>
 {
     /// <summary>The analytics tag of a collected present.</summary>
     public const string CollectDropTag = "CollectDrop";
 
-    private BonusDropManager()
-    {
-    }
+    private BonusDropManager(IMapPopupManager? popups) => popups?.RegisterPopupObject(this);
 
     /// <summary>The process's manager; null before <see cref="CreateInstance"/> and after <see cref="ResetForNewSession"/>.</summary>
     public static BonusDropManager? Instance => CurrentInstance;
 
-    /// <summary>Makes the process's manager.</summary>
+    /// <summary>Makes the process's manager and registers it with the map's <paramref name="popups"/> (none in a test without a map).</summary>
     /// <exception cref="InvalidOperationException">A manager already exists in this process.</exception>
-    public static BonusDropManager CreateInstance() => new();
+    public static BonusDropManager CreateInstance(IMapPopupManager? popups = null) => new(popups);
 
     /// <summary>Forgets the process's manager, so a new one may be made (tests and a full restart).</summary>
     public static void ResetForNewSession() => ResetInstance();

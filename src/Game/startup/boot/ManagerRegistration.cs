@@ -125,7 +125,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 14
         repository.Register(new NullLeaderboards(Service<IAccount>(), Service<IRequestFactory>()));
         // 15
-        BonusDropManager.CreateInstance();
+        BonusDropManager.CreateInstance(mapPopupManager);
         // 16
         repository.Register(new NullSpecialContinueManager(configuration));
         // 17

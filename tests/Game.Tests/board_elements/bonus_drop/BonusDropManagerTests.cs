@@ -87,7 +87,7 @@ public sealed class BonusDropManagerTests : IDisposable
     public void TheManagerIsMadeOncePerProcess()
     {
         Assert.Same(_fixture.Manager, BonusDropManager.Instance);
-        Assert.Throws<InvalidOperationException>(BonusDropManager.CreateInstance);
+        Assert.Throws<InvalidOperationException>(() => BonusDropManager.CreateInstance());
         BonusDropManager.ResetForNewSession();
         Assert.Null(BonusDropManager.Instance);
     }

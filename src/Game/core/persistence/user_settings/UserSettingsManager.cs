@@ -76,6 +76,9 @@ public interface IUserSettings
 /// <inheritdoc cref="IUserSettings"/>
 public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloudDataCache, IDataMerger, ILocalDataCache
 {
+    private int _saveHolds;
+    private bool _savePending;
+
     public const string LocalPrivateDocumentName = "UserSettingsManagerLocalPrivateUserSettings";
     public const string LocalPublicDocumentName = "UserSettingsManagerLocalPublicUserSettings";
     public const string CachedCloudDocumentName = "UserSettingsManagerCachedCloudUserSettings";
@@ -173,8 +176,24 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         return JsonSerializer.HashtableToObject<T>(section);
     }
 
+    /// <summary>
+    /// Holds back saves until the returned scope is disposed, then saves once when any save was asked
+    /// for meanwhile: changes made together (a prize and the presents paid for it) reach storage together
+    /// or not at all. Scopes nest; main thread only.
+    /// </summary>
+    public IDisposable HoldSaves()
+    {
+        _saveHolds++;
+        return new SaveHold(this);
+    }
+
     public void SaveLocalSettings()
     {
+        if (_saveHolds > 0)
+        {
+            _savePending = true;
+            return;
+        }
         string privateText = DocumentText(_localPrivateUserSettings);
         string publicText = DocumentText(_localPublicUserSettings);
         _privateSlot.Write(privateText);
@@ -504,6 +523,20 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
 
     private static void MergeTyped<T>(object local, object newest, object? last) where T : IPersistableState<T> =>
         ((T)local).MergeFromOther((T)newest, last is null ? default : (T)last);
+
+    private sealed class SaveHold(UserSettingsManager owner) : IDisposable
+    {
+        private bool _disposed;
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            if (--owner._saveHolds > 0 || !owner._savePending) return;
+            owner._savePending = false;
+            owner.SaveLocalSettings();
+        }
+    }
 }
 
 /// <summary>Typed access to one section, for modules that take the store by injection.</summary>
