@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.Board;
 using AmberLume.Engine;
+using CorvaneModules.Localization;
 using Fibers;
 
 namespace AmberLume.BoardElements;
@@ -126,6 +127,20 @@ public abstract class BoosterLogic : Component
     /// <summary>The UI input lock a booster holds while its effect runs: the board's.</summary>
     internal static IInputBlocker InputOf(LevelSession session) =>
         session.Board?.Input ?? throw new InvalidOperationException("The level session has no board; fire boosters only on a level in play.");
+
+    /// <summary>
+    /// The localised title of the booster item's metadata, or of <paramref name="fallback"/> when the
+    /// inventory is not made or the item has no metadata (a bare test runtime).
+    /// </summary>
+    protected static string TitleOf(InventoryItem boosterId, string fallback) =>
+        L.Get(MetaDataOf(boosterId)?.Title is { Length: > 0 } title ? title : fallback);
+
+    /// <summary>The localised selection help text of the booster item's metadata; <paramref name="fallback"/> as for <see cref="TitleOf"/>.</summary>
+    protected static string SelectionHelpTextOf(InventoryItem boosterId, string fallback) =>
+        L.Get(MetaDataOf(boosterId)?.SelectionHelpText is { Length: > 0 } text ? text : fallback);
+
+    private static LevelPlay.AMLBoosterMetaData? MetaDataOf(InventoryItem boosterId) =>
+        InventoryManager.Instance?.GetMetaData<LevelPlay.AMLBoosterMetaData>(boosterId);
 
     /// <summary>The board of the session; throws when there is none.</summary>
     protected static GameBoard BoardOf(LevelSession session) =>

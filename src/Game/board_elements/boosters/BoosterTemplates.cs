@@ -22,16 +22,16 @@ public static class BoosterTemplates
     {
         ArgumentNullException.ThrowIfNull(templates);
         templates.Register(PainterBee, static root => root.AddComponent<VerorovaBoosterLogic>());
-        templates.Register(PowerSpawnerBomb, static root => Spawner(root, nameof(PowerBomb), "Bomb Bee"));
-        templates.Register(PowerSpawnerMagic, static root => Spawner(root, nameof(PowerMagic), "Queen Bee"));
+        templates.Register(PowerSpawnerBomb, static root => Spawner(root, nameof(PowerBomb), InventoryItem.BoosterBomb));
+        templates.Register(PowerSpawnerMagic, static root => Spawner(root, nameof(PowerMagic), InventoryItem.BoosterMagic));
         templates.Register(BomberBee, static root => root.AddComponent<ClearSingleBoosterLogic>());
         templates.Register(ExtraMoves, static root => root.AddComponent<ExtraMovesBoosterLogic>());
     }
 
-    private static void Spawner(SceneObject root, string kind, string title)
+    private static void Spawner(SceneObject root, string kind, string boosterId)
     {
         var spawner = root.AddComponent<PowerSpawnerBoosterLogic>();
         spawner.pieceIdToSpawn = new PieceId(kind, MatchFlag.NotMatchable);
-        spawner.title = title;
+        spawner.boosterInfo = boosterId;
     }
 }

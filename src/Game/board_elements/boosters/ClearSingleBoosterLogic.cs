@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Presentation;
-using CorvaneModules.Localization;
 using PloverUI;
 using CorvaneModules.FibersModule;
 using Fibers;
@@ -22,16 +21,10 @@ public sealed class ClearSingleBoosterLogic : BoosterLogic
     /// <summary>The bee and its flights.</summary>
     public BoosterBee bee = new();
 
-    /// <summary>Title of the booster, shown as the start message.</summary>
-    public string title = "Bomber Bee";
-
-    /// <summary>The help text while a cell is picked.</summary>
-    public string selectionHelpText = "Tap a piece to blast it and its neighbours!";
-
     /// <summary>The target picked in the selection phase; null until then.</summary>
     public Hex? SelectedCell { get; set; }
 
-    public override string? SelectionMessage() => L.Get(selectionHelpText);
+    public override string? SelectionMessage() => SelectionHelpTextOf(InventoryItem.BoosterClearSingle, "Tap a piece to blast it and its neighbours!");
 
     /// <summary>Waits for a press on a valid cell (within half a cell's radius of its centre); presses elsewhere are ignored.</summary>
     public override IEnumerator SelectionPhase(LevelSession session, IBoosterHost host)
@@ -60,7 +53,7 @@ public sealed class ClearSingleBoosterLogic : BoosterLogic
         var cell = SelectedCell ?? throw new InvalidOperationException("The bomber bee has no target: run its selection phase (or set SelectedCell) before its logic.");
         var board = BoardOf(session);
         bee.SetVisible(true);
-        yield return bee.StartSequence(this, board, L.Get(title), 0f, 0.1f);
+        yield return bee.StartSequence(this, board, TitleOf(InventoryItem.BoosterClearSingle, "Bomber Bee"), 0f, 0.1f);
         var p = bee.Position;
         yield return FiberAnimation.Animate(0.5f, null, t =>
             bee.animatedPosition = new Vector3(p.X + 10f * MathF.Sin(50f * t), p.Y + 10f * MathF.Cos(40f * t), p.Z), false);

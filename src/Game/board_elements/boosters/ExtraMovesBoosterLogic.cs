@@ -25,16 +25,10 @@ public sealed class ExtraMovesBoosterLogic : BoosterLogic
     /// <summary>Moves added per use.</summary>
     public int amountOfMovesToGive = 5;
 
-    /// <summary>Title of the booster, shown as the start message.</summary>
-    public string title = "Extra Moves";
-
-    /// <summary>The help text while the player confirms.</summary>
-    public string selectionHelpText = "Tap the board to add 5 moves!";
-
     /// <summary>The shooting offset from the moves counter.</summary>
     private static readonly Vector3 ShootingOffset = new(-150f, -150f, 0f);
 
-    public override string? SelectionMessage() => L.Get(selectionHelpText);
+    public override string? SelectionMessage() => SelectionHelpTextOf(InventoryItem.BoosterExtraMoves, "Tap the board to add 5 moves!");
 
     /// <summary>Ends on a press outside the booster bar's rectangle; a press inside is the bar's own (a second tap cancels).</summary>
     public override IEnumerator SelectionPhase(LevelSession session, IBoosterHost host)
@@ -52,7 +46,8 @@ public sealed class ExtraMovesBoosterLogic : BoosterLogic
     {
         var board = BoardOf(session);
         int bombs = CountTimeBombs(board);
-        yield return bee.StartSequence(this, board, L.Get(bombs >= 1 ? "Resetting Bombs!" : title), 0f, 0.1f);
+        string title = TitleOf(InventoryItem.BoosterExtraMoves, "Extra Moves");
+        yield return bee.StartSequence(this, board, bombs >= 1 ? L.Get("Resetting Bombs!") : title, 0f, 0.1f);
         bee.SetVisible(true);
         if (bombs >= 1)
         {
@@ -61,7 +56,7 @@ public sealed class ExtraMovesBoosterLogic : BoosterLogic
                 board.Presentation.SpawnEffect(BoardEffects.BlastEffect, bomb.Transform.Position, Owner.Layer);
             board.Presentation.PlaySound(BoosterSounds.RaygunShot);
             yield return new Fiber.Wait(0.6f);
-            yield return bee.StartSequence(this, board, L.Get(title), 0f, 1f);
+            yield return bee.StartSequence(this, board, title, 0f, 1f);
         }
         var counter = Host?.MovesCounterPosition ?? Vector3.Zero;
         yield return bee.MoveAndScale(counter + ShootingOffset, 1f, BoosterBee.EaseInOut, 0.5f);

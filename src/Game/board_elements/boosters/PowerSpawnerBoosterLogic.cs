@@ -22,14 +22,15 @@ public sealed class PowerSpawnerBoosterLogic : BoosterLogic
     /// <summary>The power piece put on the board.</summary>
     public PieceId pieceIdToSpawn = new(nameof(PowerRocket), MatchFlag.NotMatchable);
 
-    /// <summary>The message shown first; null for "Busy bee".</summary>
-    public string? title;
+    /// <summary>The booster whose metadata title is shown first; empty for "Busy bee".</summary>
+    public string boosterInfo = string.Empty;
 
     public override IEnumerator Logic(LevelSession session)
     {
         var board = BoardOf(session);
         var order = ShuffledActiveCells(board);
-        yield return BoosterBee.ShowMessage(board, L.Get(title ?? "Busy bee"), Transform.Position, Owner.Layer);
+        string message = boosterInfo.Length > 0 ? TitleOf(boosterInfo, "Busy bee") : L.Get("Busy bee");
+        yield return BoosterBee.ShowMessage(board, message, Transform.Position, Owner.Layer);
         if (Convert(board, order, pieceIdToSpawn) is not { } piece) yield break;
         if (!board.LogicOnly)
         {

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Engine;
-using CorvaneModules.Localization;
 using Fibers;
 
 namespace AmberLume.BoardElements;
@@ -27,9 +26,6 @@ public sealed class VerorovaBoosterLogic : BoosterLogic
     /// <summary>The bee's visual minus the brush tip, taken when the logic starts.</summary>
     public Vector3 brushOffset;
 
-    /// <summary>Title of the booster, shown as the start message.</summary>
-    public string title = "Painter Bee";
-
     public override IEnumerator Logic(LevelSession session)
     {
         var board = BoardOf(session);
@@ -37,7 +33,7 @@ public sealed class VerorovaBoosterLogic : BoosterLogic
         input.DisableInput();
         yield return new Fiber.OnExit(input.EnableInput);
         brushOffset = bee.visualPivot is { } visual && brushPivot is { } brush ? visual.Position - brush.Position : Vector3.Zero;
-        yield return bee.StartSequence(this, board, L.Get(title), 0f, 0.1f);
+        yield return bee.StartSequence(this, board, TitleOf(InventoryItem.BoosterVerorova, "Painter Bee"), 0f, 0.1f);
         yield return ActivatePainterBee(session, PaintCell, static _ => { });
         yield return bee.MoveAndScale(Transform.Position, 1f, BoosterBee.EaseInOut, 0.2f);
         yield return new Fiber.Wait(0.4f);

@@ -138,7 +138,8 @@ public sealed class BoosterKindTests : IDisposable
         _fixture.Fire(InventoryItem.BoosterBomb);
 
         Assert.Equal(before, Board());
-        Assert.Contains(_fixture.Elements.Presentation.SpawnedEffects, e => e.Name == "GameMessage" && (string?)e.Parameters[0] == "Bomb Bee");
+        // Without an inventory to name the booster, the spawner's own message.
+        Assert.Contains(_fixture.Elements.Presentation.SpawnedEffects, e => e.Name == "GameMessage" && (string?)e.Parameters[0] == "Busy bee");
     }
 
     [Theory]

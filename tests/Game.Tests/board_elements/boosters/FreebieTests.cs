@@ -41,9 +41,9 @@ public sealed class FreebieTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, true, BoosterTemplates.PowerSpawnerMagic, 0, 3)]
-    [InlineData(-4, false, BoosterTemplates.PowerSpawnerBomb, 1, 1)]
-    public void AGiftIsReportedResolvedAndCounted(int stored, bool wasBought, string expected, int eventValue, int storedAfter)
+    [InlineData(2, true, BoosterTemplates.PowerSpawnerMagic, 0, 3, "Queen Bee")]
+    [InlineData(-4, false, BoosterTemplates.PowerSpawnerBomb, 1, 1, "Bomb Bee")]
+    public void AGiftIsReportedResolvedAndCounted(int stored, bool wasBought, string expected, int eventValue, int storedAfter, string title)
     {
         _fixture.Experience.FixedFirstFreebies = true;
         var stats = GameStatsManager.GetState()!;
@@ -75,6 +75,8 @@ public sealed class FreebieTests : IDisposable
         Assert.Empty(willFire);
         Assert.NotEqual(before, _fixture.Boosters.Board.GetBoardStateAsJson());
         Assert.Equal(storedAfter, stats.NumFreebieUsed);
+        // The message is the booster's title from its metadata.
+        Assert.Contains(_fixture.Boosters.Elements.Presentation.SpawnedEffects, e => e.Name == "GameMessage" && (string?)e.Parameters[0] == title);
         Assert.Equal(0, _fixture.Boosters.Elements.Turns.Input.Count);
     }
 
