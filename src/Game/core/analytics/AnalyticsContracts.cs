@@ -91,6 +91,9 @@ namespace CorvaneAnalytics
         /// <summary>The player's lives when the event was logged; set by the inventory's decorator.</summary>
         public RequiredParam<int> UserLives { get; set; }
 
+        /// <summary>The level session runner the event was logged in; unset outside a session.</summary>
+        public OptionalParam<string> LevelSessionId { get; set; }
+
         public void SetPuzzleCoreCommonProperties(string flowLocation, int configVersion, string context)
         {
             ConfigVersion = configVersion;
@@ -99,6 +102,8 @@ namespace CorvaneAnalytics
         }
 
         public void SetInventoryManagerParameters(int userLives) => UserLives = userLives;
+
+        public void SetLevelPlayingParameters(string sessionId) => LevelSessionId = sessionId;
     }
 
     /// <summary>Sets parameters on every event of class <typeparamref name="T"/> (or derived) before it is stored.</summary>

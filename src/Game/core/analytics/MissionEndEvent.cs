@@ -1,0 +1,62 @@
+using CorvaneModules.LevelPlaying;
+
+namespace CorvaneAnalytics;
+
+/// <summary>
+/// A level event at or after the end of play: the attempt's statistics so far and its playing time.
+/// <see cref="ContinuesUsed"/> counts every continue of the attempt, whatever its type.
+/// </summary>
+public abstract class MissionEndEvent : BasicMissionEvent
+{
+    protected MissionEndEvent(ILevelAttempt attempt)
+        : base(attempt)
+    {
+        ContinuesUsed = attempt.GetNumberOfContinuesUsed();
+        LevelSecondsPlayed = (int)Math.Floor(attempt.SecondsPlayed);
+        if (attempt.Stats is not { } stats) return;
+        FreebiePaid = stats.FreebiePaid;
+        FreebieVideoWatched = stats.FreebieVideoWatched;
+        FreebieType = stats.FreebieType;
+        IngameBoostersUsed = stats.IngameBoostersUsed;
+        LevelPoints = stats.Score;
+        LevelGoalPiecesCollected = stats.GoalPiecesCollected;
+        MovesAddedByContinue = stats.GetMovesAddedBySource(ExtraMovesSource.Continue);
+        MovesAddedByGamePiece = stats.GetMovesAddedBySource(ExtraMovesSource.GamePiece);
+        MovesAddedByInGameBooster = stats.GetMovesAddedBySource(ExtraMovesSource.InGameBooster);
+        MovesAddedByPreGameBooster = stats.GetMovesAddedBySource(ExtraMovesSource.PreGameBooster);
+        MovesLeft = stats.MovesLeftBeforeAftermath;
+        MovesUsed = stats.MovesUsed;
+        PresentsCollected = stats.PresentsCollected;
+    }
+
+    public RequiredParam<int> ContinuesUsed { get; set; }
+
+    public OptionalParam<bool?> FreebiePaid { get; set; }
+
+    public OptionalParam<bool?> FreebieVideoWatched { get; set; }
+
+    public OptionalParam<string?> FreebieType { get; set; }
+
+    public OptionalParam<int?> IngameBoostersUsed { get; set; }
+
+    public OptionalParam<int?> LevelPoints { get; set; }
+
+    /// <summary>Whole seconds from the attempt's start to now or its end, continue screens included.</summary>
+    public RequiredParam<int> LevelSecondsPlayed { get; set; }
+
+    public OptionalParam<int?> LevelGoalPiecesCollected { get; set; }
+
+    public OptionalParam<int?> MovesAddedByContinue { get; set; }
+
+    public OptionalParam<int?> MovesAddedByGamePiece { get; set; }
+
+    public OptionalParam<int?> MovesAddedByInGameBooster { get; set; }
+
+    public OptionalParam<int?> MovesAddedByPreGameBooster { get; set; }
+
+    public OptionalParam<int?> MovesLeft { get; set; }
+
+    public OptionalParam<int?> MovesUsed { get; set; }
+
+    public OptionalParam<int?> PresentsCollected { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace CorvaneModules.LevelPlaying;
+
+/// <summary>The lives gate before an attempt.</summary>
+public interface ILivesChecker
+{
+    bool HasEnoughLivesForPlayFlow(ICorePlayFlow flow);
+}

@@ -1,0 +1,6 @@
+using CorvaneAnalytics;
+
+namespace CorvaneModules.LevelPlaying.Analytics;
+
+[Event("levelFailed", Category = "LevelPlaying")]
+public sealed class MissionFailedEvent(ILevelAttempt attempt) : MissionEndEvent(attempt);
