@@ -6,7 +6,7 @@ namespace CorvaneModules.Shop;
 /// every purchase it was asked for in <see cref="SpendRequests"/> and settles it at once with
 /// <see cref="SpendAnswer"/>, so a screen and a test can play against it. One per runtime; main thread only.
 /// </summary>
-public sealed class ShopManager
+public sealed class ShopManager : IShopManager
 {
     [ThreadStatic] private static ShopManager? _instance;
 
@@ -20,6 +20,8 @@ public sealed class ShopManager
     public static ShopManager? Instance => _instance;
 
     public static ShopManager CreateInstance() => _instance = new ShopManager();
+
+    public event Action<ShopItem> ShopItemBought = static _ => { };
 
     /// <summary>How every purchase ends: true (the default) as if the coins were there.</summary>
     public bool SpendAnswer { get; set; } = true;
@@ -44,6 +46,7 @@ public sealed class ShopManager
     {
         bool bought = SpendAnswer && GetShopItem(identifier) is not null;
         _requests.Add(new SpendRequest(identifier, context, bought));
+        if (bought) ShopItemBought(GetShopItem(identifier)!);
         onComplete?.Invoke(bought);
     }
 }

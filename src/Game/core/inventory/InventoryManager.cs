@@ -84,6 +84,7 @@ public sealed class InventoryManager : IInventoryManager
         public ItemChangeInfo(ModuleItemChangeInfo other)
             : base(other?.Item ?? throw new ArgumentNullException(nameof(other)), other.ChangeByAmount, other.ProductOrCause)
         {
+            Kind = other.Kind;
         }
 
         public ItemChangeInfo(string item, int changeByAmount, string? productOrCause)

@@ -89,6 +89,9 @@ public class ItemChangeInfo
 
     public string? TransactionId { get; }
 
+    /// <summary>The operation that made the change; <see cref="InventoryChangeKind.Add"/> unless the maker says otherwise.</summary>
+    public InventoryChangeKind Kind { get; init; }
+
     public override string ToString() => $"{Item} {ChangeByAmount:+#;-#;0} ({ProductOrCause})";
 }
 
@@ -169,7 +172,7 @@ public sealed class InventorySettingsSyncController : IInventorySettingsSyncCont
         foreach (var (item, amount) in InventoryState.Of(_userSettings).Items)
         {
             if (!_items.TryGetValue(item, out int cached) || cached != amount)
-                PersistableStateChanged(new AmberLume.InventoryManager.ItemChangeInfo(item, amount, "merge"));
+                PersistableStateChanged(new AmberLume.InventoryManager.ItemChangeInfo(item, amount, "merge") { Kind = InventoryChangeKind.Merge });
         }
         CacheItems();
     }
@@ -225,7 +228,7 @@ public sealed class InventoryService : IInventoryService
         state.Add(item, amount);
         int added = state.Get(item) - before;
         if (added != amount) ReportSaturated(item, amount, before, analyticsTag);
-        Publish(item, added, analyticsTag, purchaseSessionId, purchaseTransactionId);
+        Publish(item, added, analyticsTag, purchaseSessionId, purchaseTransactionId, InventoryChangeKind.Add);
     }
 
     public void Consume(string item, int amount, string? analyticsTag)
@@ -234,7 +237,7 @@ public sealed class InventoryService : IInventoryService
         var state = State;
         if (state.Get(item) < amount) return;
         state.Consume(item, amount);
-        Publish(item, -amount, analyticsTag, null, null);
+        Publish(item, -amount, analyticsTag, null, null, InventoryChangeKind.Consume);
     }
 
     public int GetAmount(string item) => State.Get(item);
@@ -244,7 +247,7 @@ public sealed class InventoryService : IInventoryService
         var state = State;
         long change = (long)amount - state.Get(item);
         state.Set(item, amount);
-        Publish(item, (int)Math.Clamp(change, int.MinValue, int.MaxValue), analyticsTag, null, null);
+        Publish(item, (int)Math.Clamp(change, int.MinValue, int.MaxValue), analyticsTag, null, null, InventoryChangeKind.Set);
     }
 
     public bool DoesItemExist(string item) => _definitions.HasItem(item);
@@ -260,11 +263,11 @@ public sealed class InventoryService : IInventoryService
             item, amount.ToString(System.Globalization.CultureInfo.InvariantCulture), before.ToString(System.Globalization.CultureInfo.InvariantCulture), tag));
     }
 
-    private void Publish(string item, int change, string? tag, string? purchaseSessionId, string? transactionId)
+    private void Publish(string item, int change, string? tag, string? purchaseSessionId, string? transactionId, InventoryChangeKind kind)
     {
         _syncController.CacheItems();
-        _analyticsReporter.HandleInventoryChanged(State.Get(item), new ItemChangeInfo(item, change, tag, purchaseSessionId, transactionId));
-        InventoryChanged(new ItemChangeInfo(item, change, tag, purchaseSessionId, transactionId));
+        _analyticsReporter.HandleInventoryChanged(State.Get(item), new ItemChangeInfo(item, change, tag, purchaseSessionId, transactionId) { Kind = kind });
+        InventoryChanged(new ItemChangeInfo(item, change, tag, purchaseSessionId, transactionId) { Kind = kind });
         _userSettings.SaveLocalSettings();
     }
 }

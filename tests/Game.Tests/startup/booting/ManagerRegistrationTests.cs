@@ -8,6 +8,7 @@ using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.Shop;
 using CorvaneModules.UserSettings;
+using IShopManager = AmberLume.StandIns.IShopManager;
 
 namespace AmberLume.Game.Tests.Startup.Booting;
 
