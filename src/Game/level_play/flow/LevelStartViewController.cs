@@ -23,7 +23,8 @@ public sealed class LevelStartViewController
     /// Sets <see cref="ILevelStartInfo.DidStart"/> false, shows the start view, runs the flow's
     /// start-view hooks and ends once the view has closed: after a play button with
     /// <see cref="ILevelStartInfo.DidStart"/> true (and <see cref="ILevelStartInfo.RequestExtraMoves"/>
-    /// for the one with extra moves), after dismiss with it false.
+    /// for the one with extra moves), after dismiss with it false. The view closes with true or false,
+    /// so a second tap while it closes changes nothing.
     /// </summary>
     public IEnumerator WaitForLevelStartView(LevelProxy levelProxy, LevelStartViewOptions options, ILevelStartInfo startInfo, ICorePlayFlow flow)
     {
@@ -32,15 +33,15 @@ public sealed class LevelStartViewController
         view.PlayButtonClicked += () =>
         {
             startInfo.DidStart = true;
-            view.Close(null);
+            view.Close(true);
         };
         view.PlayButtonWithExtraMovesClicked += () =>
         {
             startInfo.DidStart = true;
             startInfo.RequestExtraMoves = true;
-            view.Close(null);
+            view.Close(true);
         };
-        view.DismissButtonClicked += () => view.Close(null);
+        view.DismissButtonClicked += () => view.Close(false);
         view.Initialize(levelProxy, options, flow.PlayFlowContext, _deviceTier, flow.GameImplementation!);
         var state = _viewPresenter.ShowViewInstance(view);
         yield return flow.StartViewInitializedHook.InvokeAll(levelProxy, options.isRetrying);
