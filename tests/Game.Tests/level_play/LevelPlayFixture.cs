@@ -173,6 +173,20 @@ internal sealed class LevelPlayFixture : IDisposable
         Assert.True(fiber.IsTerminated);
     }
 
+    /// <summary>Runs the flow on an update fiber, presses play on the first start screen and steps until <paramref name="until"/> holds.</summary>
+    public Fiber PlayUntil(ICorePlayFlow flow, Func<bool> until)
+    {
+        var fiber = new Fiber(RunToEnd(flow, () => { }));
+        bool pressed = false;
+        for (int frame = 0; frame < 3000 && !until(); frame++)
+        {
+            Views.Step();
+            if (!pressed && Views.Manager.GetTopLayerView() is LevelStartView start) pressed = Tap(start, "play");
+        }
+        Assert.True(until(), "The flow never got there.");
+        return fiber;
+    }
+
     private static IEnumerator RunToEnd(ICorePlayFlow flow, Action ended)
     {
         yield return (IFiberRunnable)flow;
@@ -241,7 +255,7 @@ internal sealed class LevelPlayFixture : IDisposable
         LivesChecker = ((LevelPlayingClientSystem)new LevelPlayingClientSystemBuilder(Inventory, Lives).Build()).hasEnoughLivesChecker;
         Screens = new FullScreenManager(new DipToBlackFullScreenTransition());
         System = (LevelPlayingSystem)new LevelPlayingSystemBuilder(new LoggingLives(Lives, Order), Screens, new Forwarding(() => _playLevels), Views.Manager, LifeCycle, Crash,
-            NullDeviceTier.Instance, LivesChecker) { ClientErrors = ClientErrors }.Build();
+            NullDeviceTier.Instance, LivesChecker) { ClientErrors = ClientErrors, Clock = Clock }.Build();
         LevelPlayingSystemBuilder.BuildAnalytics(Analytics, new AmberLume.Map.MainProgressionForAnalyticsProvider(), System.playFlowEvents, External, InventorySystem.inventoryManager);
     }
 
@@ -349,6 +363,9 @@ internal sealed class ScriptedPlayLevel(List<string> order) : IPlayLevel
 
     public int MovesPerPlay { get; set; } = 1;
 
+    /// <summary>While true, play stops right after reporting its moves, as if the player had left mid-level.</summary>
+    public bool HoldAfterMoves { get; set; }
+
     /// <summary>What the out-of-lives screen does: cancel, or give lives first (null gives none).</summary>
     public bool OutOfLivesCancels { get; set; }
 
@@ -394,6 +411,7 @@ internal sealed class ScriptedPlayLevel(List<string> order) : IPlayLevel
             _moves += MovesPerPlay;
             MovesUsed(_moves);
         }
+        while (HoldAfterMoves) yield return null;
         result.value = Ends.Count > 0 ? Ends.Dequeue() : new LevelEndResult { state = LevelEndState.Failed };
         order.Add("play " + result.value.state + (result.value.unableToContinue ? " unable to continue" : ""));
     }

@@ -52,6 +52,9 @@ public sealed class LevelPlayingSystemBuilder : ISystemBuilder
     /// <summary>Where attempts report a continue they cannot name; nowhere unless set.</summary>
     public IClientErrorAnalytics ClientErrors { get; init; } = new NullClientErrorAnalytics();
 
+    /// <summary>The wall clock of the attempts record's time stamps; tests set their own.</summary>
+    internal CorvaneModules.RuntimeTools.ICorvaneDateTime Clock { get; init; } = new CorvaneModules.RuntimeTools.CorvaneDateTime();
+
     public ISystem Build()
     {
         var assetFactory = new AssetFactory();
@@ -61,7 +64,7 @@ public sealed class LevelPlayingSystemBuilder : ISystemBuilder
         var uncompleted = SharedUncompletedLevelAttempts;
         if (uncompleted is null)
         {
-            uncompleted = new UncompletedLevelAttempts(UncompletedLevelAttempts.CreateStore(), events, _applicationLifeCycleEvents, _crashReporter);
+            uncompleted = new UncompletedLevelAttempts(UncompletedLevelAttempts.CreateStore(), events, _applicationLifeCycleEvents, _crashReporter, Clock);
             uncompleted.Initialize();
             uncompleted.Register(new UncompletedAttemptLifeTaker(_livesManager));
         }
