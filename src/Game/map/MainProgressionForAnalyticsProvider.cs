@@ -14,7 +14,20 @@ public sealed class MainProgressionForAnalyticsProvider : IMainProgressionForAna
 
     public int MaxAvailableLevel => (Database?.NumberOfAvailableLevels ?? 0) - 1;
 
-    public int MaxAvailableLevelHumanNumber => Database is { NumberOfAvailableLevels: > 0 } database ? database.GetHumanNumber(database.GetLevel(database.NumberOfAvailableLevels - 1)) : 0;
+    /// <summary>The highest human number of the database; gates, which have none, are passed over.</summary>
+    public int MaxAvailableLevelHumanNumber
+    {
+        get
+        {
+            if (Database is not { } database) return 0;
+            for (int i = database.NumberOfAvailableLevels - 1; i >= 0; i--)
+            {
+                int human = database.GetHumanNumber(database.GetLevel(i));
+                if (human > 0) return human;
+            }
+            return 0;
+        }
+    }
 
     public int GetFarthestCompletedLevelIndex()
     {
