@@ -71,15 +71,16 @@ internal sealed class LevelPlayFixture : IDisposable
         SharedViewTemplates.Register(Views.Runtime.Templates);
         LevelScreenTemplates.Register(Views.Runtime.Templates);
         _reader = LevelContent.UseOnThisThread(new JsonLevelContentReader(new FolderLevelTextSource(RepositoryContent.Root), BoardFixture.ShippedPieceDb()));
-        LevelStub.UnloadAllLevels();
-        LevelDatabaseCollection.ResetForNewSession();
-        _access = LevelDatabaseAccess.UseOnThisThread(new LevelDatabaseCollection(new LocalManagedAssetBundleManager(), new NullClientErrorAnalytics(), null));
+        _access = LevelDatabaseAccess.UseOnThisThread(new ShippedDatabases());
         _playLevels = playLevels ?? new ScriptedPlayLevelFactory(this);
         Compose();
         Inventory.Set(InventoryItem.Life, 5, null);
     }
 
     public ViewFixture Views { get; }
+
+    /// <summary>Raises the player settings' synced event, as the end of a cloud sync does.</summary>
+    public OfflineUserSettingsCloudSynchronizer Synchronizer => _synchronizer;
 
     public ManualClock Clock { get; } = new(Start);
 
@@ -262,12 +263,38 @@ internal sealed class LevelPlayFixture : IDisposable
     public void Dispose()
     {
         AmberLume.InventoryManager.ResetInstance();
-        LevelStub.UnloadAllLevels();
-        LevelDatabaseCollection.ResetForNewSession();
         _access.Dispose();
         _reader.Dispose();
         Views.Dispose();
         _secret.Dispose();
+    }
+
+    /// <summary>
+    /// The shipped level databases for this thread, each with its results in memory: the process's own
+    /// collection is one per process, and these tests run beside others.
+    /// </summary>
+    private sealed class ShippedDatabases : ILevelDatabaseCollection
+    {
+        private readonly Dictionary<MapIdentifier, LevelDatabase> _databases = [];
+
+        public ShippedDatabases()
+        {
+            foreach (var database in LevelContent.Reader.LoadDatabases(CorvaneModules.RuntimeTools.ResourcePaths.FromAssetFolder(LevelDatabaseCollection.META_ASSET_FOLDER)))
+            {
+                database.Results = new InMemoryLevelResultStore();
+                _databases[database.GetMapAndLevelsIdentifier()] = database;
+            }
+        }
+
+        public void RegisterLevelDatabaseListener(MapIdentifier mapIdentifier)
+        {
+        }
+
+        public void UpdateLevelDatabasesIfAvailable()
+        {
+        }
+
+        public T? GetLevelDatabase<T>(MapIdentifier mapIdentifier) where T : LevelDatabase => _databases.GetValueOrDefault(mapIdentifier) as T;
     }
 
     /// <summary>The factory of the moment, so a test can switch it after composing.</summary>
