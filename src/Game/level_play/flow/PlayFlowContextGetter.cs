@@ -1,9 +1,13 @@
 namespace CorvaneModules.LevelPlaying;
 
-/// <summary>Keeps each new flow's context and forgets it when that flow ends.</summary>
+/// <summary>
+/// Keeps each new flow's context and forgets it when that flow ends; a flow made earlier that ends
+/// later leaves the newer flow's context in place.
+/// </summary>
 public sealed class PlayFlowContextGetter : IPlayFlowContextGetter
 {
     private IPlayFlowContext? _context;
+    private ICorePlayFlow? _flow;
 
     public PlayFlowContextGetter(IPlayFlowEvents events)
     {
@@ -17,7 +21,13 @@ public sealed class PlayFlowContextGetter : IPlayFlowContextGetter
 
     private void OnPlayFlowCreated(ICorePlayFlow flow)
     {
+        _flow = flow;
         _context = flow.PlayFlowContext;
-        flow.PlayFlowEnded += () => _context = null;
+        flow.PlayFlowEnded += () =>
+        {
+            if (!ReferenceEquals(_flow, flow)) return;
+            _flow = null;
+            _context = null;
+        };
     }
 }
