@@ -38,6 +38,7 @@ public static class AppScenes
         catalog.Add(TitleScene.Create());
         catalog.Add(RewardsScene.Create());
         catalog.Add(DecorationsScene.Create());
+        catalog.Add(PlayFlowScene.Create());
         return catalog;
     }
 
