@@ -44,5 +44,6 @@ public sealed class LivesCheckerTests : IDisposable
             new TestContext(_f.Order) { ConsumesNormalLives = consumes }, new ControllerFactory(new AssetFactory(), _f.Lives, _f.Views.Manager, CorvaneAnalytics.NullDeviceTier.Instance, _f.LivesChecker));
 
         Assert.Equal(enough, _f.LivesChecker.HasEnoughLivesForPlayFlow(flow));
+        Assert.Equal(enough, new HasEnoughLivesChecker(_f.Inventory, _f.Lives).HasEnoughLivesForPlayFlow(flow));
     }
 }
