@@ -66,7 +66,8 @@ public sealed class LivesManagerTests : IDisposable
         Assert.Equal(600, Lives.GetTimeLeftForInfiniteLives());
         Lives.EnableUnlimitedLives(3600);
 
-        Assert.Single(_f.Timers is { } t ? new[] { t.GetTimer(LivesManager.InfiniteLivesTimerName) } : []);
+        string stored = CorvaneModules.CorvanePrefs.CorvanePlayerPrefs.GetSecuredString("TimingTimers", "");
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(stored, LivesManager.InfiniteLivesTimerName));
         Assert.Equal(4200, UnlimitedTimer!.GetDuration());
         Assert.True(Lives.HasUnlimitedLives);
 
