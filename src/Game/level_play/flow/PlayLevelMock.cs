@@ -13,7 +13,7 @@ namespace CorvaneModules.LevelPlaying;
 /// losses never cost a life. It raises <see cref="MovesUsed"/> never.
 /// </summary>
 /// <remarks>
-/// There is no game view to offer a continue, so <see cref="RunContinueFlow"/> declines every time.
+/// There is no game view to offer a continue, so <see cref="RunContinueFlow(EnumeratorResult{KeepPlayingResult})"/> declines every time.
 /// The message-box texts are the developer tool's own and are not translated. Main thread only.
 /// </remarks>
 public sealed class PlayLevelMock : IPlayLevel
@@ -74,6 +74,14 @@ public sealed class PlayLevelMock : IPlayLevel
     /// <summary>Declines: no game view is shown that could offer a continue.</summary>
     public IEnumerator RunContinueFlow(EnumeratorResult<KeepPlayingResult> keepPlaying)
     {
+        yield break;
+    }
+
+    /// <summary>The older form of the continue offer: writes false, no continue.</summary>
+    public IEnumerator RunContinueFlow(EnumeratorResult<bool> keepPlaying)
+    {
+        ArgumentNullException.ThrowIfNull(keepPlaying);
+        keepPlaying.value = false;
         yield break;
     }
 
