@@ -5,7 +5,7 @@ using AmberLume.Engine;
 namespace AmberLume.App.Tests;
 
 /// <summary>
-/// Plays main level 1 through the play flow over the board-less level in a real window (under Xvfb
+/// Plays main level 1 through the booted game's play flow over the board-less level in a real window (under Xvfb
 /// without a display), tapped by an input script: play on the start screen, "Loose" on the "Play
 /// Flow" question, the declined continue and the retry screen, play again and "Win", which ends the
 /// flow with the next level.

@@ -2,30 +2,19 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using AmberLume.Engine;
-using AmberLume.Engine.Hosting;
 using AmberLume.LevelDatabases;
-using CorvaneAnalytics;
-using CorvaneModules.Accounts;
-using CorvaneModules.ApplicationLifeCycle;
-using CorvaneModules.Configuration;
-using CorvaneModules.CrashReporting;
+using AmberLume.Engine.Hosting;
+using CorvaneModules.Foundation;
 using CorvaneModules.Inventory;
 using CorvaneModules.LevelPlaying;
-using CorvaneModules.Lives;
-using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
-using CorvaneModules.PuzzleGames.GameCore;
-using CorvaneModules.Shop;
-using CorvaneModules.TimeTracking;
-using CorvaneModules.UserSettings;
 using Fibers;
 
 namespace AmberLume.App.Scenes;
 
 /// <summary>
-/// Main level 1 played through the core play flow over the board-less level, composed as the game
-/// composes it (configuration, inventory with lives, lives manager and gate, the level playing module,
-/// the full-screen manager and the view manager): the stand-in start screen, the "Play Flow" question,
+/// Main level 1 played through the booted game's core play flow (the flow factory the repository hands
+/// out) over the board-less level, with a context of the scene's own: the stand-in start screen, the "Play Flow" question,
 /// a declined continue and the retry screen after "Loose", and the end of the flow after "Win", whose
 /// victory screen picks the next level. At every screenshot it logs one line,
 /// <c>play-flow shot FILE: {json}</c>, with the top view, its texts, the screen centres of its
@@ -39,43 +28,18 @@ public static class PlayFlowScene
     /// <summary>What the scene's victory screen chooses.</summary>
     public const PostLevelPlayedAction VictoryChoice = PostLevelPlayedAction.NextLevel;
 
-    public static readonly Color BackgroundColor = new(0.16f, 0.09f, 0.14f, 1f);
-
     public static ScriptedScene Create() =>
         new ScriptedScene(Name, "Main level 1 through the play flow over the board-less level: start screen, win or lose, retries and lives.")
-            .Step("compose the game's level play and play main level 1", static rt => Play(rt));
+            .Step("play main level 1 through the booted game's play flow", static rt => Play(rt));
 
     private static void Play(Runtime runtime)
     {
-        ScreenCamera.Create(runtime, BackgroundColor).CullingMask = 0;
-        SharedViewTemplates.Register(runtime.Templates);
-        LevelScreenTemplates.Register(runtime.Templates);
-
-        var analytics = new NullAnalytics();
-        var focus = new AppFocusChangeEvents(EngineActivityEvents.Attach(runtime));
-        var ui = (PloverUISystem)new PloverUISystemBuilder(analytics, PloverUiInitializationData.ForGame(), focus).Build();
-        var views = (UIViewManager)ui.viewManager;
-        var lifeCycle = ((ApplicationLifeCycleSystemBuilder.System)new ApplicationLifeCycleSystemBuilder().Build()).applicationLifeCycleEvents;
-        var configuration = ((ConfigurationSystem)new ConfigurationSystemBuilder(new CorvaneModules.SystemInfoHelperModule.SystemInfo(), lifeCycle).Build()).configurationGetterFactory;
-        var timers = ((TimeTrackingSystem)new TimeTrackingSystemBuilder(lifeCycle).Build()).TimeTracker;
-        var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer());
-        var inventory = (InventorySystem)new InventorySystemBuilder(analytics, timers, settings, lifeCycle, new NullExternalAnalytics()).Build();
-        var lives = ((LivesManagerSystem)new LivesManagerSystemBuilder(configuration, new MapPopupManager(), timers, new LocalAccount(), ShopManager.CreateInstance(),
-            inventory.inventoryService, inventory.regenerationItemService).Build()).livesManager;
-        var livesChecker = ((LevelPlayingClientSystem)new LevelPlayingClientSystemBuilder(inventory.inventoryService, lives).Build()).hasEnoughLivesChecker;
-        var flows = (PuzzleCoreCommonSystem)new PuzzleCoreCommonSystemBuilder(new DipToBlackFullScreenTransition()).Build();
-        var levelPlaying = (LevelPlayingSystem)new LevelPlayingSystemBuilder(lives, flows.fullScreenManager, new PlayLevelMockFactory(views, inventory.inventoryManager),
-            views, lifeCycle, new MinimalCrashReporter(), NullDeviceTier.Instance, livesChecker).Build();
-        _ = new LevelDatabaseCollection(new LocalManagedAssetBundleManager(), new NullClientErrorAnalytics(), null);
-        inventory.inventoryManager.SetAmount(InventoryItem.Life, lives.LifeRegenerationMaxCount, "play-flow scene");
-        lifeCycle.BootWasCompleted();
-
-        var flow = levelPlaying.playFlowFactory.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [0]), new SceneContext());
+        var flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [0]), new SceneContext());
         flow.LevelStartedHook.Register(_ => Logged("level started"));
         flow.ContinueDismissedHook.Register((_, _) => Logged("continue declined"));
         flow.LevelEndedHook.Register(attempt => Logged("level ended " + attempt.FinalEndState));
         flow.PlayFlowEnded += () => EngineLog.Info("play-flow: ended with " + flow.FinalPostLevelAction);
-        new SceneObject(runtime, "Play flow shots").AddComponent<ShotLog>().Set(views, inventory.inventoryService);
+        new SceneObject(runtime, "Play flow shots").AddComponent<ShotLog>().Set(UIViewManager.Current!, ManagerRepository.Get<IInventoryService>()!);
         _ = new Fiber(RunFlow(flow));
     }
 

@@ -1,3 +1,5 @@
+using AmberLume.StandIns;
+
 namespace CorvaneModules.Map;
 
 /// <summary>Something that may show a popup over the map once the map is back after a level.</summary>

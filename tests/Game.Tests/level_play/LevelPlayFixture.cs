@@ -7,11 +7,11 @@ using AmberLume.LevelDatabases;
 using CorvaneAnalytics;
 using CorvaneModules.Accounts;
 using CorvaneModules.Configuration;
-using CorvaneModules.CrashReporting;
 using CorvaneModules.Inventory;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.Lives;
 using CorvaneModules.Map;
+using AmberLume.StandIns;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.Shop;
@@ -87,7 +87,7 @@ internal sealed class LevelPlayFixture : IDisposable
     public FixedConfiguration Configuration { get; } = new();
 
     /// <summary>Whether the run before this one crashed; read when the boot completes.</summary>
-    public MinimalCrashReporter Crash { get; } = new();
+    public ToldCrashReporter Crash { get; } = new();
 
     /// <summary>What happened, in order: hooks, screens, lives, victory screens. Tests add their own lines.</summary>
     public List<string> Order { get; } = [];
@@ -106,7 +106,7 @@ internal sealed class LevelPlayFixture : IDisposable
 
     public ShopManager Shop { get; private set; } = null!;
 
-    public MapPopupManager Popups { get; private set; } = null!;
+    public PopupList Popups { get; private set; } = null!;
 
     public LivesManager Lives { get; private set; } = null!;
 
@@ -249,7 +249,7 @@ internal sealed class LevelPlayFixture : IDisposable
         InventorySystem = (InventorySystem)new InventorySystemBuilder(Analytics, Timers, Settings, LifeCycle, External, InventoryFixture.LoadDefinitions()).Build();
         Account = new LocalAccount();
         Shop = new ShopManager();
-        Popups = new MapPopupManager();
+        Popups = new PopupList();
         var lives = (LivesManagerSystem)new LivesManagerSystemBuilder(Configuration, Popups, Timers, Account, Shop, Inventory, InventorySystem.regenerationItemService).Build();
         Lives = (LivesManager)lives.livesManager;
         Lives.ClientErrors = ClientErrors;
@@ -346,6 +346,29 @@ internal sealed class LevelPlayFixture : IDisposable
         public int GetRegenerationTimeLeft() => inner.GetRegenerationTimeLeft();
 
         public void ChangeMaxLives(int newCount) => inner.ChangeMaxLives(newCount);
+    }
+}
+
+/// <summary>A crash reporter that knows of a crash of the last run when told.</summary>
+internal sealed class ToldCrashReporter : ICrashReporter
+{
+    public bool HasCrashed => false;
+
+    public bool DidCrashInLastSession { get; set; }
+}
+
+/// <summary>The map popups a test asks itself: a plain list (the boot's manager is one per process).</summary>
+internal sealed class PopupList : IMapPopupManager
+{
+    private readonly List<object> _popups = [];
+
+    public IReadOnlyList<object> PopupObjects => _popups;
+
+    public void RegisterPopupObject(object popup) => _popups.Add(popup);
+
+    public IEnumerator RunPopups()
+    {
+        yield break;
     }
 }
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using CorvaneModules.Inventory;
 using CorvaneModules.Lives;
-using CorvaneModules.Map;
+using AmberLume.StandIns;
 using CorvaneModules.Shop;
 
 namespace AmberLume.Game.Tests.LevelPlay;
@@ -213,7 +213,7 @@ public sealed class LivesManagerTests : IDisposable
         Assert.Equal(0, Offered());
         now = 600;
         Assert.Equal(1, Offered());
-        Assert.Same(Lives, Assert.Single(_f.Popups.Popups));
+        Assert.Same(Lives, Assert.Single(_f.Popups.PopupObjects));
     }
 
     [Fact]

@@ -2,12 +2,12 @@ using AmberLume;
 using CorvaneAnalytics;
 using AmberLume.LevelDatabases;
 using IApplicationLifeCycleEvents = CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents;
-using CorvaneModules.CrashReporting;
 using CorvaneModules.Foundation;
 using CorvaneModules.LevelPlaying.Analytics;
 using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
+using AmberLume.StandIns;
 
 namespace CorvaneModules.LevelPlaying;
 

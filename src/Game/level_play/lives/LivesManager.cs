@@ -14,6 +14,7 @@ using CorvaneModules.Shop;
 using CorvaneModules.TimeTracking;
 using CorvaneModules.Tournament;
 using ITimer = CorvaneModules.TimeTracking.ITimer;
+using AmberLume.StandIns;
 
 namespace CorvaneModules.Lives;
 

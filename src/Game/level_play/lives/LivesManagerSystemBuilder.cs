@@ -5,6 +5,7 @@ using CorvaneModules.Inventory;
 using CorvaneModules.Map;
 using CorvaneModules.Shop;
 using CorvaneModules.TimeTracking;
+using AmberLume.StandIns;
 
 namespace CorvaneModules.Lives;
 

@@ -12,9 +12,9 @@ public static class BootComposerList
     [
         new("AdsForSagaGameSystemBuilder", typeof(AmberLume.StandIns.NullAdsForSagaGameSystemBuilder)),
         new("ExternalAccountsSynchronizationClientSystemComposer", typeof(AmberLume.StandIns.NullExternalAccountsSynchronizationClientSystemComposer)),
-        new("LevelPlayingClientSystemBuilder", typeof(AmberLume.StandIns.NullLevelPlayingClientSystemBuilder)),
-        new("LevelPlayingSystemBuilder", typeof(AmberLume.StandIns.NullLevelPlayingSystemBuilder)),
-        new("LivesManagerSystemBuilder", typeof(AmberLume.StandIns.NullLivesManagerSystemBuilder)),
+        new("LevelPlayingClientSystemBuilder", typeof(CorvaneModules.LevelPlaying.LevelPlayingClientSystemBuilder)),
+        new("LevelPlayingSystemBuilder", typeof(CorvaneModules.LevelPlaying.LevelPlayingSystemBuilder)),
+        new("LivesManagerSystemBuilder", typeof(CorvaneModules.Lives.LivesManagerSystemBuilder)),
         new("SystemInfoHelperSystemBuilder", typeof(CorvaneModules.SystemInfoHelperModule.SystemInfoHelperSystemBuilder)),
         new("BuildSupportSystemBuilder", typeof(CorvaneModules.BuildSupport.BuildSupportSystemBuilder)),
         new("AssetBundleSystemBuilder", typeof(AmberLume.StandIns.NullAssetBundleSystemBuilder)),

@@ -5,12 +5,16 @@ using AmberLume.Map;
 using AmberLume.Presentation;
 using AmberLume.StandIns;
 using CorvaneAnalytics;
+using CorvaneModules.Accounts;
 using CorvaneModules.Configuration;
 using CorvaneModules.Foundation;
 using CorvaneModules.GameEvents;
 using CorvaneModules.Inventory;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.Shop;
 using CorvaneModules.UserSettings;
 using AmberLume.BoardElements;
 
@@ -133,9 +137,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         var mainProgression = Service<IMainProgression>();
         // 18: GameImplementors.Initialize waits for the saga map.
         // 19
-        repository.Register(new NullPlayLevelFactory());
+        var playLevelFactory = repository.Register(new NullPlayLevelFactory());
         // 20-21
-        RegisterLevelPlaying();
+        RegisterLevelPlaying(playLevelFactory);
         // 22: the audio manager was made with the runtime's game services.
         repository.Register(AudioManager.Instance ?? AudioManager.CreateInstance());
         // 23
@@ -192,11 +196,26 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         StepEnded?.Invoke(54);
     }
 
-    /// <summary>Steps 20 and 21: the second level-playing system and its analytics, once the level play flow is built.</summary>
-    private void RegisterLevelPlaying()
+    /// <summary>
+    /// Steps 20 and 21: a second lives checker and a second level-playing system over the step's own
+    /// play-level factory, whose flow factory is the one the repository hands out (the daily quest's);
+    /// it shares the bootstrapper's record of uncompleted attempts, so one record follows the flows of
+    /// both. Then the level analytics, once, on the bootstrapper's play-flow events.
+    /// </summary>
+    private void RegisterLevelPlaying(IPlayLevelImplementationFactory playLevelFactory)
     {
+        var lives = Service<ILivesManager>();
+        var checker = ((LevelPlayingClientSystem)new LevelPlayingClientSystemBuilder(Service<IInventoryService>(), lives).Build()).hasEnoughLivesChecker;
+        var second = (LevelPlayingSystem)new LevelPlayingSystemBuilder(lives, Service<IFullScreenManager>(), playLevelFactory, Service<IViewPresenter>(), lifeCycleEvents,
+            Service<ICrashReporter>(), Service<CorvaneAnalytics.IDeviceTier>(), checker)
+        {
+            SharedUncompletedLevelAttempts = (UncompletedLevelAttempts)Service<IUncompletedLevelAttempts>(),
+        }.Build();
+        repository.Register(second.playFlowFactory, typeof(IPlayFlowFactory));
+        LevelPlayingSystemBuilder.BuildAnalytics(Service<IAnalytics>(), new MainProgressionForAnalyticsProvider(), Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(),
+            Service<IInventoryManager>());
     }
 
     /// <summary>Step 27's lives-sent manager.</summary>
-    private void RegisterSendLivesAtStart() => repository.Register(new NullSendLivesAtStartManager());
+    private void RegisterSendLivesAtStart() => repository.Register(new SendLivesAtStartManager(Service<IConfigurationGetterFactory>()));
 }

@@ -1,14 +1,15 @@
 using AmberLume.LevelDatabases;
 using AmberLume.StandIns;
 using CorvaneAnalytics;
+using CorvaneModules.Accounts;
 using CorvaneModules.Configuration;
 using CorvaneModules.Foundation;
 using CorvaneModules.Inventory;
+using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.Shop;
 using CorvaneModules.UserSettings;
-using IShopManager = AmberLume.StandIns.IShopManager;
 
 namespace AmberLume.Game.Tests.Startup.Booting;
 
@@ -82,7 +83,7 @@ public sealed class ManagerRegistrationTests : IDisposable
     [InlineData("", 0)]
     public void OnlyAVipItemStartsVip(string type, int started)
     {
-        var vip = new NullVipManager(ManagerRepository.Get<UserSettingsManager>()!, new NullShopManager());
+        var vip = new NullVipManager(ManagerRepository.Get<UserSettingsManager>()!, new ShopManager());
         AmberLume.Boot.HandleShopItemBought(new ShopItem { Type = type }, vip);
         Assert.Equal(started, vip.SubscriptionsStarted);
     }

@@ -1,8 +1,8 @@
 using System.Collections;
 using CorvaneModules.ApplicationLifeCycle;
 using CorvaneModules.CorvanePrefs;
-using CorvaneModules.CrashReporting;
 using CorvaneModules.RuntimeTools;
+using AmberLume.StandIns;
 
 namespace CorvaneModules.LevelPlaying;
 

@@ -7,6 +7,7 @@ using CorvaneModules.Foundation;
 using CorvaneModules.Localization;
 using CorvaneModules.PloverUi;
 using Fibers;
+using CorvaneModules.Accounts;
 
 namespace AmberLume;
 

@@ -1,14 +1,15 @@
 using CorvaneModules.Foundation;
+using CorvaneModules.Shop;
 
 namespace AmberLume.StandIns;
 
 /// <summary>
 /// Stands in the list for ShopManagerSystemBuilder until its module is built: it offers the least real
-/// IShopManager so that the boot and the built composers find what they take.
+/// IShopManager (the shop stand-in the buttons buy from) so that the boot and the built composers find what they take.
 /// </summary>
 public sealed class NullShopManagerSystemBuilder : ISystemBuilder
 {
-    public ISystem Build() => new System(new NullShopManager());
+    public ISystem Build() => new System(ShopManager.Instance ?? ShopManager.CreateInstance());
 
     public Type GetSystemType() => typeof(System);
 

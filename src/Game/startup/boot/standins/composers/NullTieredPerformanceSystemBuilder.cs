@@ -1,3 +1,4 @@
+using CorvaneAnalytics;
 using CorvaneModules.Foundation;
 
 namespace AmberLume.StandIns;
@@ -8,7 +9,7 @@ namespace AmberLume.StandIns;
 /// </summary>
 public sealed class NullTieredPerformanceSystemBuilder : ISystemBuilder
 {
-    public ISystem Build() => new System(new NullDeviceTier());
+    public ISystem Build() => new System(NullDeviceTier.Instance);
 
     public Type GetSystemType() => typeof(System);
 

@@ -1,3 +1,5 @@
+using CorvaneModules.Accounts;
+
 namespace AmberLume.StandIns;
 
 /// <summary>Makes the account view controllers, until accounts are built.</summary>

@@ -1,3 +1,5 @@
+using CorvaneModules.LevelPlaying;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The hot streak feature handler, until reward programs are built.</summary>

@@ -1,3 +1,5 @@
+using CorvaneModules.Accounts;
+
 namespace AmberLume.StandIns;
 
 /// <summary>Per-level cloud leaderboards, until tournaments are built.</summary>

@@ -1,4 +1,5 @@
 using CorvaneModules.UserSettings;
+using CorvaneModules.Shop;
 
 namespace AmberLume.StandIns;
 

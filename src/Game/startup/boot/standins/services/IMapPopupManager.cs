@@ -10,6 +10,6 @@ public interface IMapPopupManager
     /// <summary>The registered objects, in order.</summary>
     IReadOnlyList<object> PopupObjects { get; }
 
-    /// <summary>The popup run: shows what the registered objects want shown, then ends.</summary>
+    /// <summary>The popup run: asks every registered <see cref="CorvaneModules.Map.IMapPopup"/>, then runs the popups they added, in order.</summary>
     System.Collections.IEnumerator RunPopups();
 }

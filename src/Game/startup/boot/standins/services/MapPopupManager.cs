@@ -5,7 +5,7 @@ namespace AmberLume.StandIns;
 
 /// <summary>
 /// The map popup manager until the saga map is built: the single instance keeps the registered
-/// popup objects, and a popup run shows nothing.
+/// popup objects, and a popup run asks those that are map popups (<see cref="CorvaneModules.Map.IMapPopup"/>).
 /// </summary>
 public sealed class MapPopupManager : SingleInstance<MapPopupManager>, IMapPopupManager
 {
@@ -35,6 +35,24 @@ public sealed class MapPopupManager : SingleInstance<MapPopupManager>, IMapPopup
 
     public IEnumerator RunPopups()
     {
-        yield break;
+        var flow = new PopupFlow();
+        // 0-based, as the popups take it; the progression gives the 1-based number.
+        int unlocked = Math.Max(0, AmberLume.Map.MainProgression.Current.GetFarthestUnlockedLevelHumanNumber() - 1);
+        foreach (var popup in _popups.OfType<CorvaneModules.Map.IMapPopup>().ToArray()) popup.TryShowPopup(unlocked, flow);
+        foreach (var routine in flow.Routines) yield return routine;
+    }
+
+    /// <summary>The popups of one run, in the order they were added.</summary>
+    public sealed class PopupFlow
+    {
+        private readonly List<IEnumerator> _routines = [];
+
+        public IReadOnlyList<IEnumerator> Routines => _routines;
+
+        public void AddPopup(IEnumerator popup)
+        {
+            ArgumentNullException.ThrowIfNull(popup);
+            _routines.Add(popup);
+        }
     }
 }

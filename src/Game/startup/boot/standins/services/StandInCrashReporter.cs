@@ -23,6 +23,9 @@ public sealed class StandInCrashReporter : ICrashReporter
 
     public bool HasCrashed => Crashes > 0;
 
+    /// <summary>Nothing records crashes across runs yet, so false unless the boot or a test says otherwise.</summary>
+    public bool DidCrashInLastSession { get; set; }
+
     /// <summary>The crashes seen in this run.</summary>
     public int Crashes { get; private set; }
 
