@@ -34,12 +34,16 @@ public static class PlayFlowScene
 
     private static void Play(Runtime runtime)
     {
+        // The test context's lives: the booted game's player settings stand-in gives a new player none yet.
+        var inventory = ManagerRepository.Get<IInventoryService>()!;
+        int lives = ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>()!.LifeRegenerationMaxCount;
+        if (inventory.GetAmount(InventoryItem.Life) < lives) inventory.Set(InventoryItem.Life, lives, "play-flow scene");
         var flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [0]), new SceneContext());
         flow.LevelStartedHook.Register(_ => Logged("level started"));
         flow.ContinueDismissedHook.Register((_, _) => Logged("continue declined"));
         flow.LevelEndedHook.Register(attempt => Logged("level ended " + attempt.FinalEndState));
         flow.PlayFlowEnded += () => EngineLog.Info("play-flow: ended with " + flow.FinalPostLevelAction);
-        new SceneObject(runtime, "Play flow shots").AddComponent<ShotLog>().Set(UIViewManager.Current!, ManagerRepository.Get<IInventoryService>()!);
+        new SceneObject(runtime, "Play flow shots").AddComponent<ShotLog>().Set(UIViewManager.Current!, inventory);
         _ = new Fiber(RunFlow(flow));
     }
 

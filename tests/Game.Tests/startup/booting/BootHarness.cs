@@ -43,6 +43,8 @@ internal sealed class BootHarness : IDisposable
         _game.Dispose();
         Host.Dispose();
         AmberLume.Boot.ResetForNewSession();
+        // The boot's level database collection is the process's; later tests resolve levels through it otherwise.
+        AmberLume.LevelDatabases.LevelDatabaseCollection.ResetForNewSession();
         if (OwnsData) Directory.Delete(DataFolder, recursive: true);
     }
 }

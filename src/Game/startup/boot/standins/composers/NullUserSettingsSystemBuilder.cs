@@ -5,18 +5,12 @@ namespace AmberLume.StandIns;
 /// <summary>
 /// Stands in the list for UserSettingsSystemBuilder until its module is built: it offers the least real
 /// IUserSettings, UserSettingsGetterFactory so that the boot and the built composers find what they take.
-/// A new player's settings get the initialisation's defaults (full lives), as the real store's do.
 /// </summary>
 public sealed class NullUserSettingsSystemBuilder : ISystemBuilder
 {
-    private readonly CorvaneModules.UserSettings.UserSettingsInitializationData _initialization;
-
-    public NullUserSettingsSystemBuilder(CorvaneModules.UserSettings.UserSettingsInitializationData initialization) => _initialization = initialization;
-
     public ISystem Build()
     {
-        var Settings = new CorvaneModules.UserSettings.UserSettingsManager(0, new CorvaneModules.UserSettings.NullFriendsCache(), new CorvaneModules.UserSettings.OfflineUserSettingsCloudSynchronizer(),
-            _initialization.defaultSettingsHandler, _initialization.versionConverter);
+        var Settings = new CorvaneModules.UserSettings.UserSettingsManager(0, new CorvaneModules.UserSettings.NullFriendsCache(), new CorvaneModules.UserSettings.OfflineUserSettingsCloudSynchronizer());
         return new System(Settings, new CorvaneModules.UserSettings.UserSettingsGetterFactory(Settings));
     }
 
