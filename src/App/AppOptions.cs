@@ -28,6 +28,9 @@ public sealed record AppOptions
                               starting one in this process
           --cloud-db CONN     keep the in-process cloud server's store in PostgreSQL (an Npgsql
                               connection string) instead of SQLite in the data folder's cloud/
+          --local-collector FILE
+                              keep the in-process cloud server's store in the SQLite file FILE and
+                              send analytics, event counts and crash files to its collector
           --help              print this text and exit
         """;
 
@@ -47,6 +50,7 @@ public sealed record AppOptions
     public string? AudioOutPath { get; init; }
     public string? CloudUrl { get; init; }
     public string? CloudDb { get; init; }
+    public string? LocalCollector { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
@@ -79,6 +83,7 @@ public sealed record AppOptions
                 "--audio-out" => options with { AudioOutPath = Value() },
                 "--cloud-url" => options with { CloudUrl = ParseCloudUrl(Value()) },
                 "--cloud-db" => options with { CloudDb = Value() },
+                "--local-collector" => options with { LocalCollector = Value() },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };

@@ -37,12 +37,19 @@ public sealed class InProcessCloud : IDisposable
     /// <param name="sharedGameSecret">The same secret the game signs with.</param>
     /// <param name="realtime">Monotonic real seconds, for the wait.</param>
     /// <param name="log">Where the server's lines go; called on any thread.</param>
-    public static InProcessCloud Start(string dataFolder, string? postgres, string sharedGameSecret, Func<double> realtime, Action<string> log)
+    /// <param name="modules">The server's modules (the analytics collector).</param>
+    /// <param name="sqliteFile">The SQLite store's file instead of the data folder's "cloud.db"; null for that.</param>
+    public static InProcessCloud Start(string dataFolder, string? postgres, string sharedGameSecret, Func<double> realtime, Action<string> log,
+        IReadOnlyList<ICloudModule>? modules = null, string? sqliteFile = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         // The port is chosen now, so the game knows where its cloud is before the server listens.
         string url = "http://127.0.0.1:" + FreeLoopbackPort().ToString(CultureInfo.InvariantCulture);
-        var options = new CloudHostOptions { Urls = [url], DataFolder = dataFolder, PostgresConnectionString = postgres, SharedGameSecret = sharedGameSecret, Log = log };
+        var options = new CloudHostOptions
+        {
+            Urls = [url], DataFolder = sqliteFile is null ? dataFolder : null, SqliteFile = sqliteFile, PostgresConnectionString = postgres,
+            SharedGameSecret = sharedGameSecret, Log = log, Modules = modules ?? [],
+        };
         return new InProcessCloud(url, Task.Run(() => CloudHost.StartAsync(options)), realtime, log);
     }
 

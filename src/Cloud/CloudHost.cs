@@ -73,6 +73,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             builder.WebHost.UseUrls([.. options.Urls]);
             var app = builder.Build();
             if (options.Admin) AdminRoutes.Map(app, control);
+            foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
             app.MapFallback("{**path}", handler.HandleAsync);
             await app.StartAsync().ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();

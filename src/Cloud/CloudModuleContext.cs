@@ -6,6 +6,7 @@ namespace AmberLume.Cloud;
 public sealed class CloudModuleContext
 {
     private readonly Dictionary<string, CloudRoute> _routes;
+    private readonly List<(string Pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> Handle)> _endpoints = [];
 
     internal CloudModuleContext(CloudDatabase database, TimeProvider clock, Dictionary<string, CloudRoute> routes)
     {
@@ -17,6 +18,22 @@ public sealed class CloudModuleContext
     public CloudDatabase Database { get; }
 
     public TimeProvider Clock { get; }
+
+    /// <summary>The plain endpoints the modules added, in order.</summary>
+    internal IReadOnlyList<(string Pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> Handle)> Endpoints => _endpoints;
+
+    /// <summary>
+    /// Adds a POST endpoint outside the signed envelope, for callers that speak their own protocol (the
+    /// analytics collector); <paramref name="pattern"/> is a route pattern such as "/collect/v4/{appId}".
+    /// The handler runs on thread-pool threads and writes the whole answer itself.
+    /// </summary>
+    public void AddEndpoint(string pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> handle)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        if (string.IsNullOrEmpty(pattern) || !pattern.StartsWith('/')) throw new ArgumentException($"An endpoint pattern starts with '/': '{pattern}'.", nameof(pattern));
+        if (_endpoints.Any(e => e.Pattern == pattern)) throw new InvalidOperationException($"Two endpoints claim '{pattern}'.");
+        _endpoints.Add((pattern, handle));
+    }
 
     /// <exception cref="InvalidOperationException">Another route has the path.</exception>
     public void AddRoute(CloudRoute route)

@@ -44,6 +44,7 @@ internal static class Program
             PostgresConnectionString = db,
             SharedGameSecret = CloudSettings.ReadSharedGameSecret(settings ?? DefaultSettings),
             Admin = admin,
+            Modules = [new Analytics.AnalyticsCollectorModule(Analytics.CollectorSettings.FromSettingsFile(settings ?? DefaultSettings))],
             Log = Console.WriteLine,
         };
         await using var host = await CloudHost.StartAsync(options).ConfigureAwait(false);

@@ -6,14 +6,15 @@ namespace AmberLume.App.Tests;
 
 /// <summary>
 /// Every scene a person can open in the window also runs headless, step by step, without errors; the
-/// scenes over the booted game are run by their own tests, which boot it.
+/// scenes over the booted game are run by their own tests, which boot it, and so is the crash scene,
+/// whose point is the exception.
 /// </summary>
 public sealed class SceneTests
 {
     public static TheoryData<string> SceneNames()
     {
         var names = new TheoryData<string>();
-        foreach (var scene in AppScenes.Create().All.Where(s => !AppScenes.NeedsBootedGame(s.Name))) names.Add(scene.Name);
+        foreach (var scene in AppScenes.Create().All.Where(s => !AppScenes.NeedsBootedGame(s.Name) && s.Name != CrashScene.Name)) names.Add(scene.Name);
         return names;
     }
 

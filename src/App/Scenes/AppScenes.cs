@@ -39,6 +39,7 @@ public static class AppScenes
         catalog.Add(RewardsScene.Create());
         catalog.Add(DecorationsScene.Create());
         catalog.Add(PlayFlowScene.Create());
+        catalog.Add(CrashScene.Create());
         return catalog;
     }
 

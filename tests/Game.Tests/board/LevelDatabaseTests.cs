@@ -208,9 +208,9 @@ public sealed class LevelDatabaseCollectionTests : IDisposable
 
         Assert.Single(collection.GetLevelDatabase<LevelDatabase>(MapIdentifier.TreasureHunt)!.levelStubs);
         var error = Assert.Single(_fixture.Analytics.Events);
-        Assert.Equal("[LevelDatabaseCollection] Cant find Level database in asset bundle ", error.ErrorName);
-        Assert.Equal("TreasureHuntleveldatabase", error.Data0);
-        Assert.False(string.IsNullOrEmpty(error.StackTrace));
+        Assert.Equal("[LevelDatabaseCollection] Cant find Level database in asset bundle ", error.errorName.Value);
+        Assert.Equal("TreasureHuntleveldatabase", error.data0.Value);
+        Assert.False(string.IsNullOrEmpty(error.stackTrace.Value));
     }
 
     [Fact]

@@ -190,7 +190,7 @@ public sealed partial class CorePlayFlowTests : IDisposable
 
         Assert.True(flow.FinalLevelAttempt!.Completed);
         Assert.Equal(1, flow.FinalLevelAttempt.GetNumberOfContinuesUsedByContext(string.Empty));
-        Assert.Equal(LevelAttempt.UntypedContinueErrorName, Assert.Single(_f.ClientErrors.Events).ErrorName);
+        Assert.Equal(LevelAttempt.UntypedContinueErrorName, Assert.Single(_f.ClientErrors.Events).errorName.Value);
     }
 
     [Fact]

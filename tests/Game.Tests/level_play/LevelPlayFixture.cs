@@ -350,10 +350,8 @@ internal sealed class LevelPlayFixture : IDisposable
 }
 
 /// <summary>A crash reporter that knows of a crash of the last run when told.</summary>
-internal sealed class ToldCrashReporter : ICrashReporter
+internal sealed class ToldCrashReporter : CorvaneModules.CrashReporting.ICrashReporter
 {
-    public bool HasCrashed => false;
-
     public bool DidCrashInLastSession { get; set; }
 }
 

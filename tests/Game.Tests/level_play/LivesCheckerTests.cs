@@ -41,7 +41,7 @@ public sealed class LivesCheckerTests : IDisposable
         };
         Assert.Equal(level == "no database", proxy.RootDatabase is null);
         var flow = new CorePlayFlow(_f.Screens, new PlayLevelMockFactory(_f.Views.Manager, _f.InventorySystem.inventoryManager), proxy,
-            new TestContext(_f.Order) { ConsumesNormalLives = consumes }, new ControllerFactory(new AssetFactory(), _f.Lives, _f.Views.Manager, CorvaneAnalytics.NullDeviceTier.Instance, _f.LivesChecker));
+            new TestContext(_f.Order) { ConsumesNormalLives = consumes }, new ControllerFactory(new AssetFactory(), _f.Lives, _f.Views.Manager, NullDeviceTier.Instance, _f.LivesChecker));
 
         Assert.Equal(enough, _f.LivesChecker.HasEnoughLivesForPlayFlow(flow));
         Assert.Equal(enough, new HasEnoughLivesChecker(_f.Inventory, _f.Lives).HasEnoughLivesForPlayFlow(flow));

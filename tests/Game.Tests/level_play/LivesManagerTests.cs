@@ -227,8 +227,8 @@ public sealed class LivesManagerTests : IDisposable
         _f.Inventory.Set(InventoryItem.Life, 4, null);
         Assert.Equal(1800, _f.Lives.GetRegenerationTimeLeft());
         var errors = _f.ClientErrors.Events;
-        Assert.Equal(["LifeRegenerationTime", "NotLoggedInMaxlives"], errors.Select(e => e.Data0).Order());
-        Assert.All(errors, e => Assert.Equal(LivesManager.InvalidConfigurationErrorName, e.ErrorName));
+        Assert.Equal(["LifeRegenerationTime", "NotLoggedInMaxlives"], errors.Select(e => e.data0.Value).Order());
+        Assert.All(errors, e => Assert.Equal(LivesManager.InvalidConfigurationErrorName, e.errorName.Value));
     }
 
     [Fact]

@@ -161,7 +161,7 @@ public sealed class UncompletedLevelAttemptsTests : IDisposable
     {
         var first = (UncompletedLevelAttempts)_f.System.uncompletedLevelAttempts;
         var second = (LevelPlayingSystem)new LevelPlayingSystemBuilder(_f.Lives, _f.Screens, new HoldingFactory(_f), _f.Views.Manager, _f.LifeCycle, _f.Crash,
-            CorvaneAnalytics.NullDeviceTier.Instance, _f.LivesChecker) { SharedUncompletedLevelAttempts = first }.Build();
+            NullDeviceTier.Instance, _f.LivesChecker) { SharedUncompletedLevelAttempts = first }.Build();
         Assert.Same(first, second.uncompletedLevelAttempts);
         Assert.NotSame(_f.System.playFlowEvents, second.playFlowEvents);
 

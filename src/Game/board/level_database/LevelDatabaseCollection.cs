@@ -14,10 +14,6 @@ public interface ILevelDatabaseCollection
     T? GetLevelDatabase<T>(MapIdentifier mapIdentifier) where T : LevelDatabase;
 }
 
-/// <summary>A client error for analytics: a name, a stack trace and up to six data values.</summary>
-public sealed record ClientErrorEvent(string ErrorName, string StackTrace, Exception? Exception, string? Data0 = null, string? Data1 = null,
-    string? Data2 = null, string? Data3 = null, string? Data4 = null, string? Data5 = null);
-
 /// <summary>The part of the analytics service the level catalogue reports to.</summary>
 public interface IClientErrorAnalytics
 {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace CorvaneAnalytics
@@ -7,11 +8,15 @@ namespace CorvaneAnalytics
     /// Gives an analytics event class its event name. Every class that is logged carries one; base
     /// classes that are never sent by themselves do not.
     /// </summary>
-    [AttributeUsage(AttributeTargets.Class, Inherited = false)]
+    /// <remarks>A class derived from an event class is an event of the same name unless it names its own.</remarks>
+    [AttributeUsage(AttributeTargets.Class, Inherited = true)]
     public sealed class EventAttribute(string name, bool validationRequired = false) : Attribute
     {
         /// <summary>The name the collector files the event under.</summary>
         public string Name { get; } = name;
+
+        /// <summary>The same as <see cref="Name"/>, under the name the analytics client reads.</summary>
+        public string EventName => Name;
 
         /// <summary>Whether the collector checks the event against its schema.</summary>
         public bool ValidationRequired { get; } = validationRequired;
@@ -106,8 +111,11 @@ namespace CorvaneAnalytics
         public void SetLevelPlayingParameters(string sessionId) => LevelSessionId = sessionId;
     }
 
-    /// <summary>Sets parameters on every event of class <typeparamref name="T"/> (or derived) before it is stored.</summary>
-    public interface IEventDecorator<in T> where T : BasicEvent
+    /// <summary>
+    /// Sets parameters on every event of class (or base class, or interface) <typeparamref name="T"/>
+    /// before it is stored.
+    /// </summary>
+    public interface IEventDecorator<in T>
     {
         void Decorate(T analyticsEvent);
     }
@@ -116,12 +124,19 @@ namespace CorvaneAnalytics
     public interface IAnalytics
     {
         /// <summary>
+        /// Raised at the end of <see cref="LogEvent"/> for every event that was not dropped, with the
+        /// event's name on the wire and its parameters (the collector's keys for the collector's client,
+        /// the property names for the recording one).
+        /// </summary>
+        event Action<string, IReadOnlyDictionary<string, object?>>? EventLogged;
+
+        /// <summary>
         /// Runs the decorators of the event's class and its base classes, then records the event.
         /// </summary>
         /// <param name="analyticsEvent">An instance of a class carrying <see cref="EventAttribute"/>.</param>
-        /// <param name="overrideTimestamp">Unix seconds (UTC) to file the event under; -1 for now.</param>
+        /// <param name="overrideTimestamp">Unix seconds (UTC, with fraction) to file the event under; -1 for now.</param>
         /// <param name="overrideSessionId">The session to file it under; null for the current one.</param>
-        void LogEvent(BasicEvent analyticsEvent, long overrideTimestamp = -1, string? overrideSessionId = null);
+        void LogEvent(object analyticsEvent, double overrideTimestamp = -1, string? overrideSessionId = null);
 
         /// <summary>
         /// Appends the decorator to the decorators of the T of its <see cref="IEventDecorator{T}"/>.
@@ -138,7 +153,7 @@ namespace CorvaneAnalytics
     }
 
     /// <summary>One event as the collector would store it: its name and its set parameters by name.</summary>
-    public sealed record LoggedEvent(string Name, BasicEvent Event, IReadOnlyDictionary<string, object?> Parameters, long Timestamp, string? SessionId)
+    public sealed record LoggedEvent(string Name, object Event, IReadOnlyDictionary<string, object?> Parameters, double Timestamp, string? SessionId)
     {
         public object? this[string parameter] => Parameters.GetValueOrDefault(parameter);
     }
@@ -152,7 +167,7 @@ namespace CorvaneAnalytics
         public const string UnableToRegisterMessage = "Unable to register event decorator.";
 
         private static readonly ConcurrentDictionary<Type, (string Name, PropertyInfo[] Parameters)> Definitions = new();
-        private readonly Dictionary<Type, List<Action<BasicEvent>>> _decorators = [];
+        private readonly Dictionary<Type, List<Action<object>>> _decorators = [];
 
         public void Register(object decorator)
         {
@@ -162,16 +177,18 @@ namespace CorvaneAnalytics
             {
                 if (!face.IsGenericType || face.GetGenericTypeDefinition() != typeof(IEventDecorator<>)) continue;
                 var eventType = face.GetGenericArguments()[0];
-                var decorate = face.GetMethod(nameof(IEventDecorator<BasicEvent>.Decorate))!;
                 if (!_decorators.TryGetValue(eventType, out var list)) _decorators[eventType] = list = [];
-                list.Add(e => decorate.Invoke(decorator, [e]));
+                list.Add(CompileDecorate(decorator, face, eventType));
                 any = true;
             }
             if (!any) throw new ArgumentException(UnableToRegisterMessage, nameof(decorator));
         }
 
+        /// <summary>Whether any decorator is registered.</summary>
+        public bool IsEmpty => _decorators.Count == 0;
+
         /// <summary>Runs the decorators of every registered class the event is an instance of, each list in registration order.</summary>
-        public void Decorate(BasicEvent analyticsEvent)
+        public void Decorate(object analyticsEvent)
         {
             foreach (var (type, list) in _decorators)
             {
@@ -180,9 +197,18 @@ namespace CorvaneAnalytics
             }
         }
 
+        /// <summary>A call of the decorator's Decorate through its interface, compiled once, so decorating an event does not reflect.</summary>
+        private static Action<object> CompileDecorate(object decorator, Type face, Type eventType)
+        {
+            var analyticsEvent = Expression.Parameter(typeof(object), "e");
+            var call = Expression.Call(Expression.Constant(decorator, face), face.GetMethod(nameof(IEventDecorator<object>.Decorate))!,
+                Expression.Convert(analyticsEvent, eventType));
+            return Expression.Lambda<Action<object>>(call, analyticsEvent).Compile();
+        }
+
         /// <summary>The event's name and its set parameters.</summary>
         /// <exception cref="ArgumentException">The event's class carries no <see cref="EventAttribute"/>.</exception>
-        public static (string Name, Dictionary<string, object?> Parameters) Describe(BasicEvent analyticsEvent)
+        public static (string Name, Dictionary<string, object?> Parameters) Describe(object analyticsEvent)
         {
             var (name, properties) = Definitions.GetOrAdd(analyticsEvent.GetType(), static t => Define(t));
             var parameters = new Dictionary<string, object?>(StringComparer.Ordinal);
@@ -216,12 +242,15 @@ namespace CorvaneAnalytics
 
         public IReadOnlyList<LoggedEvent> Events => _events;
 
-        public void LogEvent(BasicEvent analyticsEvent, long overrideTimestamp = -1, string? overrideSessionId = null)
+        public event Action<string, IReadOnlyDictionary<string, object?>>? EventLogged;
+
+        public void LogEvent(object analyticsEvent, double overrideTimestamp = -1, string? overrideSessionId = null)
         {
             ArgumentNullException.ThrowIfNull(analyticsEvent);
             _decoration.Decorate(analyticsEvent);
             var (name, parameters) = EventDecoration.Describe(analyticsEvent);
             _events.Add(new LoggedEvent(name, analyticsEvent, parameters, overrideTimestamp, overrideSessionId));
+            EventLogged?.Invoke(name, parameters);
         }
 
         public void RegisterDecorator(object decorator) => _decoration.Register(decorator);
@@ -234,7 +263,13 @@ namespace CorvaneAnalytics
     {
         private readonly EventDecoration _decoration = new();
 
-        public void LogEvent(BasicEvent analyticsEvent, long overrideTimestamp = -1, string? overrideSessionId = null)
+        public event Action<string, IReadOnlyDictionary<string, object?>>? EventLogged
+        {
+            add { }
+            remove { }
+        }
+
+        public void LogEvent(object analyticsEvent, double overrideTimestamp = -1, string? overrideSessionId = null)
         {
             ArgumentNullException.ThrowIfNull(analyticsEvent);
             _decoration.Decorate(analyticsEvent);

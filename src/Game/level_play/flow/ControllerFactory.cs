@@ -1,3 +1,4 @@
+using CorvaneModules.TieredPerformance;
 using AmberLume.LevelDatabases;
 using CorvaneAnalytics;
 using CorvaneModules.Lives;

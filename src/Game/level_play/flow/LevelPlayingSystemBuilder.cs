@@ -1,3 +1,5 @@
+using CorvaneModules.TieredPerformance;
+using CorvaneModules.CrashReporting;
 using AmberLume;
 using CorvaneAnalytics;
 using AmberLume.LevelDatabases;

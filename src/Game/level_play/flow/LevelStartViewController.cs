@@ -1,3 +1,4 @@
+using CorvaneModules.TieredPerformance;
 using System.Collections;
 using AmberLume.LevelDatabases;
 using CorvaneAnalytics;

@@ -66,7 +66,7 @@ public sealed class LivesManager : ILivesManager, IMapPopup
     private readonly ILocalStorageObject<LivesPersistable> _storage;
     private readonly LivesPersistable _state;
     private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
-    private readonly List<AmberLume.LevelDatabases.ClientErrorEvent> _unsentErrors = [];
+    private readonly List<global::ClientErrorEvent> _unsentErrors = [];
     private IClientErrorAnalytics? _clientErrors;
     private double _lastPopUpTime;
 
@@ -289,7 +289,7 @@ public sealed class LivesManager : ILivesManager, IMapPopup
         if (_reportedKeys.Add(key))
         {
             Log.Error(LivesLog.Instance, () => $"\"LivesConfig\" gives {key} = {value}; lives need it positive, so {fallback} is used.");
-            var error = new AmberLume.LevelDatabases.ClientErrorEvent(InvalidConfigurationErrorName, new System.Diagnostics.StackTrace(1, false).ToString(), null,
+            var error = new global::ClientErrorEvent(InvalidConfigurationErrorName, new System.Diagnostics.StackTrace(1, false).ToString(), null,
                 key, value.ToString(CultureInfo.InvariantCulture), fallback.ToString(CultureInfo.InvariantCulture));
             if (_clientErrors is { } sink) sink.LogEvent(error);
             else _unsentErrors.Add(error);

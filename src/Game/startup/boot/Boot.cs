@@ -53,7 +53,7 @@ public class Boot : BootBase
     private static readonly PauseLoadingCheck AssetBundleLoadingPaused = static () => IsRequestsBlocked.Enabled;
     private static readonly Func<string, string> Localize = static key => L.Get(key);
 
-    private ICrashReporter? _crashReporter;
+    private CorvaneModules.CrashReporting.ICrashReporter? _crashReporter;
     private IConstantsProvider? _constants;
 
     /// <summary>
@@ -74,7 +74,7 @@ public class Boot : BootBase
     public static bool DeveloperOption { get; set; }
 
     /// <summary>The crash reporter made first of all; null before the boot object was created.</summary>
-    public ICrashReporter? CrashReporter => _crashReporter;
+    public CorvaneModules.CrashReporting.ICrashReporter? CrashReporter => _crashReporter;
 
     /// <summary>The build constants the composers and the ready-made objects read; made once.</summary>
     protected IConstantsProvider Constants => _constants ??= CreateConstantsProvider();
@@ -118,8 +118,13 @@ public class Boot : BootBase
         return _constants;
     }
 
-    protected override void InitializeCrashReporter() =>
-        _crashReporter = NullEmbraceSystemBuilder.PreBootBuild(new PlatformAlertViewText(CrashTitleText, CrashDescriptionText, CrashConfirmText), AmberLume.Constants.GAME_ID);
+    /// <remarks>The constants come first: the crash record is a signed preference, signed with their secret.</remarks>
+    protected override void InitializeCrashReporter()
+    {
+        CreateConstantsProvider();
+        _crashReporter = CorvaneModules.CrashReporting.EmbraceSystemBuilder.PreBootBuild(
+            new CorvaneModules.CrashReporting.PlatformAlertViewText(CrashTitleText, CrashDescriptionText, CrashConfirmText), AmberLume.Constants.GAME_ID);
+    }
 
     protected override IEnumerable<Type> GetTypesToBoot() => BootComposerList.Entries.Select(static e => e.Type);
 
@@ -156,12 +161,13 @@ public class Boot : BootBase
             holdRequests = CloudService?.HoldRequests,
         };
         yield return new UserNotification(new DialogViewProvider());
-        yield return new EmbraceInitializationData
+        // The game's own cloud server takes crash files too, at its collector's crash path.
+        var crash = CorvaneModules.CrashReporting.EmbraceInitializationData.FromConstants(Constants);
+        yield return CloudService is { } cloud ? crash with
         {
-            GameId = AmberLume.Constants.GAME_ID,
-            CrashAttachmentUrl = CloudService?.Url ?? Constants.GetConstantValue("CRASH_ATTACHMENTS_URL"),
-            HmacSignatureSecret = Constants.GetConstantValue("HMAC_SIGNATURE_SECRET"),
-        };
+            CrashAttachmentUrl = cloud.Url.TrimEnd('/') + CorvaneModules.CrashReporting.EmbraceInitializationData.CollectorCrashPath,
+            HoldUploads = cloud.HoldRequests,
+        } : crash;
         yield return new EngineApplication();
     }
 

@@ -154,7 +154,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(mapStreamers);
         if (_levelDatabaseCollection is not null) Boot.RegisterForMapAssetBundleMonitoring(_levelDatabaseCollection, mapStreamers);
         // 27
-        repository.Register(new NullGameStatsManager());
+        repository.Register(new CorvaneModules.GameSession.GameStatsManager(userSettings));
         RegisterSendLivesAtStart();
         // 28
         var vipManager = new NullVipManager(userSettings, Service<IShopManager>());
@@ -166,6 +166,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(new NullXperiaGamesClubManager());
         var flowStack = (FlowStack)Service<IFlowStack>();
         repository.Register(flowStack);
+        // The game's analytics context follows the flow stack; the gate index waits for the saga map's gate manager.
+        var gameAnalytics = new AmberLume.Analytics.Analytics(Service<IAnalytics>(), static () => 0);
+        gameAnalytics.HookIntoGameCore(flowStack);
+        repository.Register(gameAnalytics);
         // 31
         repository.Register(new NullSagaCoreSystem(new StandInMainMapFlowFactory(Service<IFullScreenManager>())));
         // 32-36: progression analytics, the daily quest, notifications, the map crate and attachments wait for their modules.
@@ -188,7 +192,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(new NullAccountViewControllerFactory(new NullUIManagerAccountViewFactory(), Service<IAccount>(), Service<IAuthenticationControllerFactory>()));
         // 50
         repository.Register(BoosterManager.CreateInstance(Service<IMapPopupManager>()));
-        // 51-53: user care, the game's event decorator and the achievements' notification wait for their modules.
+        // 51: what a crashed level took is given back now.
+        if (boot.CrashReporter is { } crashReporter && AmberLume.InventoryManager.Instance is { } inventory)
+            repository.Register(CorvaneModules.GameSession.UserCareManager.CreateInstance(crashReporter, inventory));
+        // 52-53: the game's event decorator and the achievements' notification wait for their modules.
         _ = cloudSynchronization;
         StepEnded?.Invoke(53);
         // 54: requests and bundle loading go on.
@@ -207,7 +214,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         var lives = Service<ILivesManager>();
         var checker = ((LevelPlayingClientSystem)new LevelPlayingClientSystemBuilder(Service<IInventoryService>(), lives).Build()).hasEnoughLivesChecker;
         var second = (LevelPlayingSystem)new LevelPlayingSystemBuilder(lives, Service<IFullScreenManager>(), playLevelFactory, Service<IViewPresenter>(), lifeCycleEvents,
-            Service<ICrashReporter>(), Service<CorvaneAnalytics.IDeviceTier>(), checker)
+            Service<CorvaneModules.CrashReporting.ICrashReporter>(), Service<CorvaneModules.TieredPerformance.IDeviceTier>(), checker)
         {
             SharedUncompletedLevelAttempts = (UncompletedLevelAttempts)Service<IUncompletedLevelAttempts>(),
         }.Build();

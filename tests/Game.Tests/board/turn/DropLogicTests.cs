@@ -140,7 +140,7 @@ public sealed class DropLogicTests : IDisposable
         DropOnce();
 
         Assert.Equal(1, turns);
-        Assert.Equal([DropLogic.PassLimitErrorName], errors.Events.Select(e => e.ErrorName));
+        Assert.Equal([DropLogic.PassLimitErrorName], errors.Events.Select(e => e.errorName.Value));
     }
 
     [Fact]

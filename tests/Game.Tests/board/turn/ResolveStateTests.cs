@@ -37,7 +37,7 @@ public sealed class ResolveStateTests : IDisposable
 
         Assert.Equal(ResolveState.MaxHitWaves, golem.HitsTaken);
         Assert.Equal([ResolveState.MaxHitWaves], applied);
-        Assert.Equal([ResolveState.WaveLimitErrorName], errors.Events.Select(e => e.ErrorName));
+        Assert.Equal([ResolveState.WaveLimitErrorName], errors.Events.Select(e => e.errorName.Value));
         Assert.Empty(state.currentMarkedHits);
     }
 

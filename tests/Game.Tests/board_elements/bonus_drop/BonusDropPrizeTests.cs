@@ -95,7 +95,7 @@ public sealed class BonusDropPrizeTests : IDisposable
         _fixture.Manager.TryShowPopup(4, offered.Add);
 
         Assert.Empty(offered);
-        Assert.Equal([BonusDropManager.NoRewardPoolErrorName], errors.Events.Select(e => e.ErrorName));
+        Assert.Equal([BonusDropManager.NoRewardPoolErrorName], errors.Events.Select(e => e.errorName.Value));
         Assert.Null(_fixture.Manager.ClaimPrize());
         Assert.Equal(10, _fixture.Held);
     }

@@ -89,7 +89,7 @@ public sealed class FreebieTests : IDisposable
 
         _fixture.Boosters.Run(FreebieLogic.ResolveFreeGift(false, session, _fixture.Boosters, Visuals([])));
 
-        Assert.Equal([FreebieLogic.NoFreebieErrorName], errors.Events.Select(e => e.ErrorName));
+        Assert.Equal([FreebieLogic.NoFreebieErrorName], errors.Events.Select(e => e.errorName.Value));
         Assert.Equal(0, _fixture.Boosters.Elements.Turns.Input.Count);
         Assert.Equal(0, GameStatsManager.GetState()!.NumFreebieUsed);
     }

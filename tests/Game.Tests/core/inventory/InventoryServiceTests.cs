@@ -103,7 +103,7 @@ public sealed class InventoryServiceTests : IDisposable
         Assert.Equal(int.MaxValue, Inventory.GetAmount("Coin"));
         Assert.Equal([5, 0], _changes.Select(c => c.ChangeByAmount));
         Assert.Equal(2, errors.Events.Count);
-        Assert.Equal((InventoryService.SaturatedErrorName, "Coin", "10"), (errors.Events[0].ErrorName, errors.Events[0].Data0, errors.Events[0].Data1));
+        Assert.Equal((InventoryService.SaturatedErrorName, "Coin", "10"), (errors.Events[0].errorName.Value, errors.Events[0].data0.Value, errors.Events[0].data1.Value));
 
         var state = new PersistableState();
         state.Add("Coin", int.MaxValue);

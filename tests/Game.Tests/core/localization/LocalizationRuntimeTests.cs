@@ -134,7 +134,7 @@ public sealed class LocalizationRuntimeTests
 
         bool fallsBack = shown != translation;
         Assert.Equal(fallsBack ? 1 : 0, errors.Events.Count);
-        if (fallsBack) Assert.Equal((LocalizationRuntime.TranslationMisfitErrorName, SourceInfoKeyGenerator.GetTextHash(source), "DE"), (errors.Events[0].ErrorName, errors.Events[0].Data0, errors.Events[0].Data1));
+        if (fallsBack) Assert.Equal((LocalizationRuntime.TranslationMisfitErrorName, SourceInfoKeyGenerator.GetTextHash(source), "DE"), (errors.Events[0].errorName.Value, errors.Events[0].data0.Value, errors.Events[0].data1.Value));
     }
 
     [Fact]

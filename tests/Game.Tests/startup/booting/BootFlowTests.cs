@@ -178,6 +178,8 @@ public sealed class BootFlowTests : IDisposable
         Assert.Equal(("The game crashed", "The game crashed and will now close"), (alert.Title, alert.Message));
         Assert.False(Host.Runtime.IsQuitting);
         alert.Click("Ok");
+        // The quit routine sees the answer at its next step.
+        Host.Step();
         Assert.True(Host.Runtime.IsQuitting);
     }
 }

@@ -56,7 +56,13 @@ internal sealed class TracingAnalytics(Action<string> trace) : IAnalytics
 
     public IReadOnlyList<LoggedEvent> Events => _inner.Events;
 
-    public void LogEvent(BasicEvent analyticsEvent, long overrideTimestamp = -1, string? overrideSessionId = null)
+    public event Action<string, IReadOnlyDictionary<string, object?>>? EventLogged
+    {
+        add => _inner.EventLogged += value;
+        remove => _inner.EventLogged -= value;
+    }
+
+    public void LogEvent(object analyticsEvent, double overrideTimestamp = -1, string? overrideSessionId = null)
     {
         _inner.LogEvent(analyticsEvent, overrideTimestamp, overrideSessionId);
         var logged = _inner.Events[^1];

@@ -64,7 +64,7 @@ public sealed class BootListTests(ITestOutputHelper output)
         using var harness = new BootHarness();
         foreach (var type in BootComposerList.Entries.Select(e => e.Type).Where(t => typeof(ISystemBuilder).IsAssignableFrom(t) && t.GetConstructors()[0].GetParameters().Length == 0))
         {
-            if (type == typeof(NullEmbraceSystemBuilder) || type == typeof(NullMapPopupsSystemBuilder) || type == typeof(NullLevelDatabaseSystemBuilder) || type.Namespace != "AmberLume.StandIns") continue;
+            if (type == typeof(NullMapPopupsSystemBuilder) || type == typeof(NullLevelDatabaseSystemBuilder) || type.Namespace != "AmberLume.StandIns") continue;
             var builder = (ISystemBuilder)Activator.CreateInstance(type)!;
             Assert.Equal(builder.GetSystemType(), builder.Build().GetType());
         }
@@ -99,7 +99,7 @@ public sealed class BootListTests(ITestOutputHelper output)
         // The secrets come from the deployment's constants and never show.
         Assert.False(string.IsNullOrEmpty(cloud.sharedGameSecret));
         Assert.DoesNotContain(cloud.sharedGameSecret!, cloud.ToString(), StringComparison.Ordinal);
-        var crash = Assert.IsType<EmbraceInitializationData>(first[23]);
+        var crash = Assert.IsType<CorvaneModules.CrashReporting.EmbraceInitializationData>(first[23]);
         Assert.DoesNotContain(crash.HmacSignatureSecret!, crash.ToString(), StringComparison.Ordinal);
     }
 

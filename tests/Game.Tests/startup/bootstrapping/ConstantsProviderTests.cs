@@ -72,9 +72,9 @@ public sealed class ConstantsProviderTests
     {
         var compiled = typeof(Constants).GetFields().Select(f => f.Name).ToList();
 
-        Assert.Equal(26, compiled.Count + Constants.DeploymentConstantNames.Count);
+        Assert.Equal(33, compiled.Count + Constants.DeploymentConstantNames.Count);
         Assert.Empty(compiled.Intersect(Constants.DeploymentConstantNames));
-        foreach (string secret in new[] { "SHARED_GAME_SECRET", "HMAC_SIGNATURE_SECRET", "IRONSOURCE_APP_KEY", "ANDROID_PUBLIC_KEY", "APP_CENTER_APP_SECRET", "EMBRACE_SYMBOL_UPLOAD_TOKEN" })
+        foreach (string secret in new[] { "SHARED_GAME_SECRET", "HMAC_SIGNATURE_SECRET", "IRONSOURCE_APP_KEY", "ANDROID_PUBLIC_KEY", "APP_CENTER_APP_SECRET", "EMBRACE_SYMBOL_UPLOAD_TOKEN", "CORVANE_ANALYTICS_SECRET" })
             Assert.Contains(secret, Constants.DeploymentConstantNames);
     }
 

@@ -12,6 +12,7 @@ using Fibers;
 namespace AmberLume.Game.Tests.Startup.Flows;
 
 /// <summary>The two puzzle-core common modules: the flow model they make and the flow path on every analytics event.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class PuzzleCoreCommonTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -154,7 +155,8 @@ public sealed class PuzzleCoreCommonTests : IDisposable
         Assert.IsType<FlowStack>(results[typeof(IFlowStack)]);
         Assert.IsType<FullScreenManager>(results[typeof(IFullScreenManager)]);
         var logged = Log();
-        Assert.Equal("", logged["context"]);
+        // The game's context provider answers the master context, "main" before any map flow.
+        Assert.Equal("main", logged["context"]);
         Assert.Equal("", logged["flowLocation"]);
     }
 

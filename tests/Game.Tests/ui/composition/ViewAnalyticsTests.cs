@@ -65,7 +65,7 @@ public sealed class ViewAnalyticsTests : IDisposable
         Assert.Equal("viewClosed", closed.Name);
         Assert.Equal(("A", "Close", "level,12", 3), (closed["viewName"], closed["viewButton"], closed["viewParams"], closed["secondsOpen"]));
         Assert.Empty(_reporters.viewReporters);
-        Assert.Equal((-1L, (string?)null), (closed.Timestamp, closed.SessionId));
+        Assert.Equal((-1.0, (string?)null), (closed.Timestamp, closed.SessionId));
     }
 
     public static TheoryData<float, int> Halves() => new() { { 7.5f, 8 }, { 6.5f, 6 }, { 2.5f, 2 }, { 3.49f, 3 } };

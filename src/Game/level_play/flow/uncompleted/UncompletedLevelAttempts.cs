@@ -1,3 +1,4 @@
+using CorvaneModules.CrashReporting;
 using System.Collections;
 using CorvaneModules.ApplicationLifeCycle;
 using CorvaneModules.CorvanePrefs;

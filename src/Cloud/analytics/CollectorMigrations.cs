@@ -1,0 +1,28 @@
+using AmberLume.Cloud.Storage;
+
+namespace AmberLume.Cloud.Analytics;
+
+/// <summary>The collector's tables: every request with its verdict, every event it took, and the crash files.</summary>
+public static class CollectorMigrations
+{
+    public static IReadOnlyList<Migration> Steps { get; } =
+    [
+        new(1,
+            """
+            CREATE TABLE collector_requests (id INTEGER PRIMARY KEY AUTOINCREMENT, received_at TEXT NOT NULL, endpoint TEXT NOT NULL, path TEXT NOT NULL,
+                headers TEXT NOT NULL, body TEXT NOT NULL, verdict TEXT NOT NULL, rc INTEGER NOT NULL);
+            CREATE TABLE collector_events (id INTEGER PRIMARY KEY AUTOINCREMENT, request_id INTEGER NOT NULL REFERENCES collector_requests(id), endpoint TEXT NOT NULL,
+                install_id TEXT, event_name TEXT, session_id TEXT, user_id TEXT, event_timestamp REAL, schema_hash TEXT, event_count REAL, event TEXT NOT NULL);
+            CREATE TABLE collector_crash_attachments (id INTEGER PRIMARY KEY AUTOINCREMENT, request_id INTEGER NOT NULL REFERENCES collector_requests(id), game TEXT NOT NULL,
+                file_name TEXT NOT NULL, content TEXT NOT NULL)
+            """,
+            """
+            CREATE TABLE collector_requests (id BIGSERIAL PRIMARY KEY, received_at TEXT NOT NULL, endpoint TEXT NOT NULL, path TEXT NOT NULL,
+                headers TEXT NOT NULL, body TEXT NOT NULL, verdict TEXT NOT NULL, rc INTEGER NOT NULL);
+            CREATE TABLE collector_events (id BIGSERIAL PRIMARY KEY, request_id BIGINT NOT NULL REFERENCES collector_requests(id), endpoint TEXT NOT NULL,
+                install_id TEXT, event_name TEXT, session_id TEXT, user_id TEXT, event_timestamp DOUBLE PRECISION, schema_hash TEXT, event_count DOUBLE PRECISION, event TEXT NOT NULL);
+            CREATE TABLE collector_crash_attachments (id BIGSERIAL PRIMARY KEY, request_id BIGINT NOT NULL REFERENCES collector_requests(id), game TEXT NOT NULL,
+                file_name TEXT NOT NULL, content TEXT NOT NULL)
+            """),
+    ];
+}

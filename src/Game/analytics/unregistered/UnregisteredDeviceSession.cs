@@ -1,0 +1,56 @@
+using CorvaneModules.CorvanePrefs;
+
+namespace CorvaneModules.Analytics;
+
+/// <summary>
+/// The session summary a device without an install id keeps: events by name, their total and the
+/// session's length, sent at the next session start. Main thread only.
+/// </summary>
+public sealed class UnregisteredDeviceSession
+{
+    public const string Key = "unregistered-device-session";
+
+    private readonly string _sessionId;
+    private readonly ILocalStorageObject<PersistedUnregisteredDeviceSession> _localStorage;
+    private PersistedUnregisteredDeviceSession _eventLog;
+    private double _startTime;
+
+    public UnregisteredDeviceSession(string sessionId, ILocalStorageObject<PersistedUnregisteredDeviceSession>? localStorage = null)
+    {
+        _sessionId = sessionId;
+        _localStorage = localStorage ?? new LocalStorageJSONObject<PersistedUnregisteredDeviceSession>(new PlayerPrefsSignedString(UnregisteredDeviceEventsStorage.Domain, Key));
+        _eventLog = _localStorage.Load();
+    }
+
+    /// <summary>Stamps the session id and the start time (unix seconds); saved with the next event.</summary>
+    public void StartSession(double timestamp)
+    {
+        _eventLog.LastSessionId = _sessionId;
+        _startTime = timestamp;
+    }
+
+    /// <summary>Counts an event logged at <paramref name="timestamp"/> (unix seconds) and saves.</summary>
+    public void AddEventLoggedData(string eventName, double timestamp)
+    {
+        _eventLog.SessionDuration = timestamp - _startTime;
+        AddEventAndCount(eventName);
+        Save();
+    }
+
+    public void AddEventAndCount(string eventName)
+    {
+        _eventLog.Events[eventName] = _eventLog.Events.GetValueOrDefault(eventName) + 1;
+        _eventLog.LastSessionSummedCount++;
+    }
+
+    public void Save() => _localStorage.Save(_eventLog);
+
+    /// <summary>Deletes the stored summary and starts an empty one.</summary>
+    public void ClearSession()
+    {
+        _localStorage.Delete();
+        _eventLog = new PersistedUnregisteredDeviceSession();
+    }
+
+    public PersistedUnregisteredDeviceSession GetLogs() => _eventLog;
+}

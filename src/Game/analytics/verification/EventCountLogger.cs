@@ -1,0 +1,64 @@
+using CorvaneModules.InstallIdentity;
+
+namespace CorvaneModules.Analytics.EventVerification;
+
+/// <summary>
+/// Counts every logged event per day, schema and app version, packs the counts by day and version
+/// and sends the packages to the collector's count service, so it can check it received every event.
+/// Counts and packages survive restarts; without an install id packages wait. Main thread only.
+/// </summary>
+public sealed class EventCountLogger
+{
+    private readonly EventCountStore _countStore;
+    private readonly PackageStore _packageStore;
+    private readonly IInstallId _installId;
+    private readonly PackageUploader _uploader;
+    private readonly PackageCreator _packager;
+    private readonly ApplicationData _application;
+
+    public EventCountLogger(EventCountStore countStore, PackageStore packageStore, IInstallId installId, PackageUploader uploader, PackageCreator packager,
+        ApplicationData application)
+    {
+        _countStore = countStore;
+        _packageStore = packageStore;
+        _installId = installId;
+        _uploader = uploader;
+        _packager = packager;
+        _application = application;
+        _uploader.PackageUploaded += OnPackageUploaded;
+    }
+
+    public EventCountStore Counts => _countStore;
+
+    public PackageStore Packages => _packageStore;
+
+    public PackageUploader Uploader => _uploader;
+
+    /// <remarks>schemaHash: The event's schema hash; null counts under an empty hash.</remarks>
+    /// <remarks>unixTime: The event's time in unix seconds.</remarks>
+    public void LogEvent(string? schemaHash, string eventName, double unixTime)
+    {
+        _countStore.Add(new EventStorageKeys(schemaHash ?? string.Empty, eventName, _application.VersionCode, _application.VersionName, CacheControl.DateOf(unixTime)));
+        if (_uploader.IsUploading) return;
+        if (_packageStore.IsEmpty) PackageAndUpload();
+        else UploadStoredPackages();
+    }
+
+    private void PackageAndUpload()
+    {
+        _packageStore.Add(_packager.Create(_countStore.GetEvents()));
+        _countStore.Clear();
+        UploadStoredPackages();
+    }
+
+    private void UploadStoredPackages()
+    {
+        if (_installId.IsSet()) _uploader.UpLoadPackages(_packageStore.GetPackages());
+    }
+
+    private void OnPackageUploaded(EventCountPackage package)
+    {
+        _packageStore.Remove(package);
+        if (_packageStore.IsEmpty && !_countStore.IsEmpty) PackageAndUpload();
+    }
+}

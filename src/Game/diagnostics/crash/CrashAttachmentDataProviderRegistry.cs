@@ -1,0 +1,25 @@
+namespace CorvaneModules.CrashReporting;
+
+/// <summary>The attachment providers, unique by name, in registration order. Thread-safe.</summary>
+public sealed class CrashAttachmentDataProviderRegistry
+{
+    private readonly object _gate = new();
+    private readonly List<ICrashAttachmentDataProvider> _providers = [];
+
+    /// <exception cref="ArgumentException">A provider of that name is registered.</exception>
+    public void Register(ICrashAttachmentDataProvider provider)
+    {
+        ArgumentNullException.ThrowIfNull(provider);
+        lock (_gate)
+        {
+            string name = provider.GetName();
+            if (_providers.Any(p => p.GetName() == name)) throw new ArgumentException("Attachment with name " + name + " is already registered", nameof(provider));
+            _providers.Add(provider);
+        }
+    }
+
+    public IReadOnlyList<ICrashAttachmentDataProvider> GetAll()
+    {
+        lock (_gate) return [.. _providers];
+    }
+}
