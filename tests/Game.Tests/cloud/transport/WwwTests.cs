@@ -17,7 +17,9 @@ public sealed class WwwTests : IDisposable
     public void ThePlainRunnerPostsThroughTheEngineAndHandsOverTheAnswer()
     {
         using var server = new LoopbackHttpServer(r => new Answer(200, "got " + System.Text.Encoding.UTF8.GetString(r.Body), ("X-Ad", "one")));
-        var runner = new CorvaneRequest(new WWWFactory(), new CorvaneRequestConfiguration(30, 30, 2, null));
+        // The headless clock runs a frame's time per step, far faster than the wall clock this loop
+        // waits on: a time-out the test is not about must outlast every step the loop can take.
+        var runner = new CorvaneRequest(new WWWFactory(), new CorvaneRequestConfiguration(3600, 3600, 2, null));
         IWebRequest? answer = null;
         var fiber = new Fiber(runner.Run(server.Url("/ads"), "{\"slot\":1}", new Dictionary<string, string> { ["Content-Type"] = "application/json" },
             r => answer = r, RequestPriority.Default));
