@@ -138,7 +138,11 @@ public sealed class LevelSession : IBoardSession
 
     public LevelSessionStats? Stats { get; private set; }
 
-    public IReadOnlyList<int>? TutorialActiveCells => null;
+    /// <summary>
+    /// The cell indices the current in-level tutorial step lets the player pick; null (or empty) while no
+    /// step limits the choice. Set by the tutorial as its steps change.
+    /// </summary>
+    public IReadOnlyList<int>? TutorialActiveCells { get; set; }
 
     /// <summary>The most recently constructed session on this thread; null once consumed.</summary>
     public static LevelSession? LastLevelSession => _lastLevelSession;

@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.Board;
 using AmberLume.Engine;
+using Corvane;
 using CorvaneModules.Localization;
 using Fibers;
 
@@ -40,6 +41,49 @@ public abstract class BoosterLogic : Component
 
     /// <summary>The kind's own target selection; the base ends at once.</summary>
     public virtual IEnumerator SelectionPhase(LevelSession session, IBoosterHost host) => EmptyRoutine.Instance;
+
+    /// <summary>The mask overlay layer of the valid targets' holes while a target is picked.</summary>
+    public const string SelectionLayer = "Booster";
+
+    /// <summary>Width and height of a valid target's hole, in world units.</summary>
+    public const float SelectionHoleSize = 130f;
+
+    /// <summary>
+    /// A routine, the target selection the bar runs before the effect: with a selection message, the
+    /// screen darkens (<see cref="GameBoardMasker"/>) but for an oval over each valid target, rebuilt when
+    /// the screen size changes, and the message shows (<paramref name="messageDisplayed"/> hears its render
+    /// layer); then the kind's <see cref="SelectionPhase"/> runs. However it ends, also when the bar cancels
+    /// it, the mask ends, the message closes and the rebuild stops. Without a message only the kind's phase runs.
+    /// </summary>
+    public IEnumerator DoSelectionPhase(LevelSession session, IBoosterHost host, Action<int> messageDisplayed)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(messageDisplayed);
+        if (SelectionMessage() is { Length: > 0 } message)
+        {
+            var board = BoardOf(session);
+            GameBoardMasker.Begin(board);
+            void HighlightTargets()
+            {
+                MaskOverlay.Instance.RemoveAllCutoutsFromLayer(SelectionLayer);
+                foreach (var cell in board.ActiveCells)
+                {
+                    if (IsCellValidForSelection(session, cell)) GameBoardMasker.HighlightTarget(cell, SelectionHoleSize, SelectionLayer);
+                }
+            }
+            host.ScreenChanged += HighlightTargets;
+            HighlightTargets();
+            messageDisplayed(host.ShowSelectionMessage(message));
+            yield return new Fiber.OnExit(() =>
+            {
+                GameBoardMasker.End();
+                host.CloseSelectionMessage();
+                host.ScreenChanged -= HighlightTargets;
+            });
+        }
+        yield return SelectionPhase(session, host);
+    }
 
     /// <summary>Raises <see cref="BoosterWillFire"/>.</summary>
     public static void NotifyBoosterWillFire(InventoryItem boosterId, int cellIndex) => _boosterWillFire?.Invoke(boosterId, cellIndex);

@@ -34,6 +34,30 @@ public interface IBoosterHost
     /// <summary>World rectangle of the booster bar (x, y the lower left corner); a press inside it does not confirm a target.</summary>
     Rect BoosterBarRect => default;
 
+    /// <summary>
+    /// Shows the booster message view with the selection help text and returns the render layer of its
+    /// object, which the bar lifts the active button onto. Without a message view the host's own layer.
+    /// </summary>
+    int ShowSelectionMessage(string message) => Layer;
+
+    /// <summary>Closes the view <see cref="ShowSelectionMessage"/> showed, with result 0; nothing when none shows.</summary>
+    void CloseSelectionMessage()
+    {
+    }
+
+    /// <summary>Raised after the screen size changed (the view manager's screen-changed event, when a real one runs).</summary>
+    event Action ScreenChanged
+    {
+        add
+        {
+            if (CorvaneModules.PloverUi.UIViewManager.Current is { } views) views.OnScreenChanged += value;
+        }
+        remove
+        {
+            if (CorvaneModules.PloverUi.UIViewManager.Current is { } views) views.OnScreenChanged -= value;
+        }
+    }
+
     /// <summary>The pointer when its primary button went down in this frame, in world units; false otherwise.</summary>
     bool TryGetPressThisFrame(out System.Numerics.Vector2 worldPosition)
     {

@@ -80,6 +80,9 @@ public sealed class BoosterBarTests : IDisposable
         {
             bar.ButtonClicked(booster);
             Boosters.Host.Step(3);
+            // While a target is picked the button sits on the message's layer, above the mask.
+            if (ending == Ending.SecondTap) Assert.NotNull(Boosters.Message);
+            if (Boosters.Message is not null) Assert.Equal(BoosterFixture.MessageLayer, button.Layer);
             var cell = Boosters.Elements.Cell(Target).WorldPosition;
             switch (ending)
             {
@@ -122,6 +125,9 @@ public sealed class BoosterBarTests : IDisposable
         Assert.Equal([true, false, false], bar.Buttons.Select(b => b.Disabled));
         Assert.DoesNotContain(bar.Buttons, b => b.Selected || b.Free);
         Assert.Equal(0, Boosters.View.Transform.ChildCount);
+        Assert.Equal(5, button.Layer);
+        Assert.Null(Boosters.Message);
+        Assert.False(Corvane.MaskOverlay.Instance.Enabled);
     }
 
     [Fact]

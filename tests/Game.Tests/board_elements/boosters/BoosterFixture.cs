@@ -10,11 +10,15 @@ namespace AmberLume.Game.Tests.BoardElements.Boosters;
 /// <summary>
 /// An element fixture with the booster templates and a bare host object standing for the game view:
 /// 540 units wide, a moves counter at (200, 400), a booster bar over y −480 .. −380, and presses a test
-/// queues for the next frame.
+/// queues for the next frame, and a message view on layer 9 and screen changes the test raises.
 /// </summary>
 public sealed class BoosterFixture : IDisposable, IBoosterHost
 {
+    /// <summary>The render layer of the stand-in message view.</summary>
+    public const int MessageLayer = 9;
+
     private readonly Queue<Vector2?> _presses = new();
+    private Action? _screenChanged;
 
     public BoosterFixture()
     {
@@ -47,6 +51,28 @@ public sealed class BoosterFixture : IDisposable, IBoosterHost
     public Rect BoosterBarRect => new(-270f, -480f, 540f, 100f);
 
     public void FlashMoves() => Flashes++;
+
+    /// <summary>The selection message shown now; null while none shows.</summary>
+    public string? Message { get; private set; }
+
+    public int ScreenChangeListeners => _screenChanged?.GetInvocationList().Length ?? 0;
+
+    public event Action ScreenChanged
+    {
+        add => _screenChanged += value;
+        remove => _screenChanged -= value;
+    }
+
+    public void ChangeScreen() => _screenChanged?.Invoke();
+
+    public int ShowSelectionMessage(string message)
+    {
+        Assert.Null(Message);
+        Message = message;
+        return MessageLayer;
+    }
+
+    public void CloseSelectionMessage() => Message = null;
 
     public string? LogicTemplateOf(InventoryItem boosterId) => boosterId.Value switch
     {

@@ -1,7 +1,11 @@
+using System.Collections;
+using System.Numerics;
 using AmberLume.Board;
 using AmberLume.BoardElements;
 using AmberLume.Game.Tests.Board;
+using Corvane;
 using CorvaneModules.Random;
+using Fibers;
 
 namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
@@ -96,6 +100,97 @@ public sealed class BoosterRunTests : IDisposable
         // Presses on the hole and off the board were ignored: the phase ended with the last press.
         Assert.Same(_fixture.Elements.Cell(40), bomber.SelectedCell);
         Assert.Equal(0, _fixture.PendingPresses);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(new[] { 41, 3, 40 })]
+    public void TheSelectionMasksAllButTheValidTargetsUntilItEnds(int[]? tutorialCells)
+    {
+        var level = TestLevels.AllRandom();
+        level.cells[3] = TestLevels.Hole();
+        var session = _fixture.Play(level);
+        session.TutorialActiveCells = tutorialCells;
+        var bomber = _fixture.Create<ClearSingleBoosterLogic>(BoosterTemplates.BomberBee);
+        int layer = -1;
+        var fiber = new Fiber(bomber.DoSelectionPhase(session, _fixture, l => layer = l), FiberBucket.Update);
+        _fixture.Host.Step();
+
+        var expected = (tutorialCells is null ? _fixture.Board.ActiveCells.Select(c => c.Index) : [40, 41])
+            .Where(i => i != 3).Order().ToArray();
+        // Each hole names its cell by position; every hole is an oval of the selection's size on its layer.
+        void AssertTargets()
+        {
+            Assert.All(Overlay.Cutouts, c => Assert.Equal((BoosterLogic.SelectionLayer, new Vector2(130f), true), (c.Layer, c.WorldSize, c.Oval)));
+            Assert.Equal(expected, Overlay.Cutouts.Select(c => _fixture.Board.BoardCells.Single(h => h.WorldPosition == c.WorldPosition).Index).Order());
+        }
+        Assert.True(Overlay.Enabled);
+        Assert.Equal(GameBoardMasker.Darkness, Overlay.Alpha);
+        AssertTargets();
+        Assert.Equal((FixtureMessage, BoosterFixture.MessageLayer), (_fixture.Message, layer));
+
+        _fixture.ChangeScreen();  // rebuilt from scratch, no duplicates
+        AssertTargets();
+
+        var outside = _fixture.Elements.Cell(5).WorldPosition;
+        var target = _fixture.Elements.Cell(41).WorldPosition;
+        _fixture.Press(new(outside.X, outside.Y));
+        _fixture.Press(new(target.X, target.Y));
+        _fixture.Host.StepUntil(() => fiber.IsTerminated, 20);
+
+        Assert.Same(_fixture.Elements.Cell(tutorialCells is null ? 5 : 41), bomber.SelectedCell);
+        Assert.False(Overlay.Enabled);
+        Assert.Null(_fixture.Message);
+        Assert.Equal(0, _fixture.ScreenChangeListeners);
+    }
+
+    [Fact]
+    public void CancellingTheSelectionEndsTheMaskAndTheMessage()
+    {
+        var session = _fixture.Play(TestLevels.AllRandom());
+        var bomber = _fixture.Create<ClearSingleBoosterLogic>(BoosterTemplates.BomberBee);
+        var fiber = new Fiber(bomber.DoSelectionPhase(session, _fixture, _ => { }), FiberBucket.Update);
+        _fixture.Host.Step(3);
+        Assert.True(Overlay.Enabled);
+
+        fiber.Terminate();
+
+        Assert.False(Overlay.Enabled);
+        Assert.Null(_fixture.Message);
+        Assert.Equal(0, _fixture.ScreenChangeListeners);
+        Assert.Null(bomber.SelectedCell);
+    }
+
+    [Fact]
+    public void AKindWithoutAMessageRunsItsPhaseWithoutMask()
+    {
+        var session = _fixture.Play(TestLevels.AllRandom());
+        var logic = new SilentPicker();
+        bool displayed = false;
+        _fixture.Run(logic.DoSelectionPhase(session, _fixture, _ => displayed = true));
+        Assert.True(logic.Picked);
+        Assert.False(displayed);
+        Assert.False(Overlay.Enabled);
+        Assert.Empty(Overlay.Cutouts);
+        Assert.Null(_fixture.Message);
+    }
+
+    private static MaskOverlay Overlay => MaskOverlay.Instance;
+
+    private static string FixtureMessage => new ClearSingleBoosterLogic().SelectionMessage()!;
+
+    /// <summary>A kind with a selection phase of its own and no message.</summary>
+    private sealed class SilentPicker : BoosterLogic
+    {
+        public bool Picked { get; private set; }
+
+        public override IEnumerator Logic(LevelSession session) => EmptyRoutine.Instance;
+
+        public override IEnumerator SelectionPhase(LevelSession session, IBoosterHost host)
+        {
+            yield return null;
+            Picked = true;
+        }
     }
 
     [Fact]

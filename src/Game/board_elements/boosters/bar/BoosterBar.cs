@@ -170,7 +170,7 @@ public sealed class BoosterBar
         string template = _host.LogicTemplateOf(id)
             ?? throw new InvalidOperationException($"The item '{id}' names no booster logic template; put only booster item ids on the bar.");
         logic = BoosterLogic.Create(template, _host);
-        yield return logic.SelectionPhase(session, _host);
+        yield return logic.DoSelectionPhase(session, _host, messageLayer => button.Layer = messageLayer);
         button.Layer = layer;
         BoosterLogic.NotifyBoosterWillFire(id, logic is ClearSingleBoosterLogic { SelectedCell: { } cell } ? cell.Index : -1);
 
