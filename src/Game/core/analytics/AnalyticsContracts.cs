@@ -99,6 +99,18 @@ namespace CorvaneAnalytics
         /// <summary>The level session runner the event was logged in; unset outside a session.</summary>
         public OptionalParam<string> LevelSessionId { get; set; }
 
+        /// <summary>The active live-ops features' types, joined with ",".</summary>
+        public OptionalParam<string> AllActiveFeatureTypes { get; set; }
+
+        /// <summary>The active live-ops feature instances' ids, joined with ",".</summary>
+        public OptionalParam<string> AllActiveFeatureInstances { get; set; }
+
+        /// <summary>The main progression value.</summary>
+        public OptionalParam<int?> UserProgression { get; set; }
+
+        /// <summary>The progression with the progress through gates.</summary>
+        public OptionalParam<double?> UserProgressionWithGates { get; set; }
+
         public void SetPuzzleCoreCommonProperties(string flowLocation, int configVersion, string context)
         {
             ConfigVersion = configVersion;
@@ -109,6 +121,18 @@ namespace CorvaneAnalytics
         public void SetInventoryManagerParameters(int userLives) => UserLives = userLives;
 
         public void SetLevelPlayingParameters(string sessionId) => LevelSessionId = sessionId;
+
+        public void SetFeatureManagerParameters(string allActiveFeatureTypes, string allActiveFeatureInstanceIds)
+        {
+            AllActiveFeatureTypes = allActiveFeatureTypes;
+            AllActiveFeatureInstances = allActiveFeatureInstanceIds;
+        }
+
+        public void SetProgressionParameters(int userProgression, double userProgressionWithGates)
+        {
+            UserProgression = userProgression;
+            UserProgressionWithGates = userProgressionWithGates;
+        }
     }
 
     /// <summary>

@@ -13,8 +13,8 @@ public abstract class BasicMissionEvent : BasicMissionEventBase
         LevelSeed = attempt.LevelSeed;
     }
 
-    /// <summary>Regular plus unlimited pre-game boosters selected.</summary>
-    public OptionalParam<int?> PregameBoostersUsed { get; set; }
+    /// <summary>Regular plus unlimited pre-game boosters selected; unset, and so reported missing, without level start information.</summary>
+    public RequiredParam<int> PregameBoostersUsed { get; set; }
 
     public OptionalParam<int?> LevelSeed { get; set; }
 }

@@ -4,9 +4,10 @@ namespace CorvaneAnalytics;
 
 /// <summary>
 /// The base of the level events: the level's description, read from the session runner's
-/// <see cref="ILevelSessionRunner.LevelInformation"/> when the event is made, and the number of playable
-/// main-map levels, set by a decorator.
+/// <see cref="ILevelSessionRunner.LevelInformation"/> when the event is made, and what decorators add
+/// (the playable main-map levels, the gate number, the live-ops features played in the level).
 /// </summary>
+/// <remarks><c>playedfeatureInstanceIds</c> and <c>playedfeatureTypes</c> are data names and keep their spelling.</remarks>
 public abstract class BasicMissionEventBase : BasicEvent
 {
     protected BasicMissionEventBase(ILevelSessionRunner sessionRunner)
@@ -27,32 +28,53 @@ public abstract class BasicMissionEventBase : BasicEvent
         LevelType = level.LevelType;
     }
 
-    public OptionalParam<string?> AssetBundleName { get; set; }
+    public RequiredParam<string?> AssetBundleName { get; set; }
 
-    public OptionalParam<string?> AssetBundleUrl { get; set; }
+    public RequiredParam<string?> AssetBundleUrl { get; set; }
 
-    public RequiredParam<bool> IsHard { get; set; }
+    public OptionalParam<bool?> IsHard { get; set; }
 
-    public RequiredParam<bool> IsTutorial { get; set; }
+    public OptionalParam<bool?> IsTutorial { get; set; }
 
+    /// <summary>The level's collection inside its level database.</summary>
     public OptionalParam<string?> LevelCollection { get; set; }
 
-    public OptionalParam<string?> LevelDatabaseName { get; set; }
+    public RequiredParam<string?> LevelDatabaseName { get; set; }
 
+    /// <summary>The revision of the build that generated the level database.</summary>
     public RequiredParam<int> LevelDatabaseRevision { get; set; }
 
-    public OptionalParam<string?> LevelFilename { get; set; }
+    public RequiredParam<string?> LevelFilename { get; set; }
 
-    public OptionalParam<string?> LevelHash { get; set; }
+    /// <summary>The hash of the level content that shapes play.</summary>
+    public RequiredParam<string?> LevelHash { get; set; }
 
+    /// <summary>The level's human number.</summary>
     public RequiredParam<int> LevelNumber { get; set; }
 
-    public RequiredParam<int> LevelGoalPiecesTotal { get; set; }
+    public OptionalParam<int?> LevelGoalPiecesTotal { get; set; }
 
     public OptionalParam<string?> LevelType { get; set; }
 
     /// <summary>The human number of the last playable main-map level.</summary>
     public RequiredParam<int> AvailableMainMapLevels { get; set; }
 
-    public void SetAvailableMainMapLevels(int levels) => AvailableMainMapLevels = levels;
+    /// <summary>0, or the gate keys collected plus 1 while the player stands at a gate.</summary>
+    public OptionalParam<int?> GateNumber { get; set; }
+
+    /// <summary>The ids of the live-ops feature instances played in the level, joined with ",".</summary>
+    public OptionalParam<string?> playedfeatureInstanceIds { get; set; }
+
+    /// <summary>The types of those features, in the same order.</summary>
+    public OptionalParam<string?> playedfeatureTypes { get; set; }
+
+    public void SetAvailableMainMapLevels(int availableLevels) => AvailableMainMapLevels = availableLevels;
+
+    public void SetGateNumber(int gateNumber) => GateNumber = gateNumber;
+
+    public void SetPlayedFeatureInfo(string playedfeatureInstanceIds, string playedfeatureTypes)
+    {
+        this.playedfeatureInstanceIds = playedfeatureInstanceIds;
+        this.playedfeatureTypes = playedfeatureTypes;
+    }
 }

@@ -4,7 +4,9 @@ namespace CorvaneAnalytics;
 
 /// <summary>
 /// A level event at or after the end of play: the attempt's statistics so far and its playing time.
-/// <see cref="ContinuesUsed"/> counts every continue of the attempt, whatever its type.
+/// <see cref="ContinuesUsed"/> counts every continue of the attempt, whatever its type: the game's own
+/// continue screens name theirs "ExtraMovesBought" and "SpecialContinue", so counting only the older
+/// <see cref="ContinueType"/> names would report none.
 /// </summary>
 public abstract class MissionEndEvent : BasicMissionEvent
 {
@@ -12,7 +14,7 @@ public abstract class MissionEndEvent : BasicMissionEvent
         : base(attempt)
     {
         ContinuesUsed = attempt.GetNumberOfContinuesUsed();
-        LevelSecondsPlayed = (int)Math.Floor(attempt.SecondsPlayed);
+        LevelSecondsPlayed = (int)attempt.SecondsPlayed;
         if (attempt.Stats is not { } stats) return;
         FreebiePaid = stats.FreebiePaid;
         FreebieVideoWatched = stats.FreebieVideoWatched;
@@ -31,32 +33,32 @@ public abstract class MissionEndEvent : BasicMissionEvent
 
     public RequiredParam<int> ContinuesUsed { get; set; }
 
-    public OptionalParam<bool?> FreebiePaid { get; set; }
+    public RequiredParam<bool> FreebiePaid { get; set; }
 
-    public OptionalParam<bool?> FreebieVideoWatched { get; set; }
+    public RequiredParam<bool> FreebieVideoWatched { get; set; }
 
     public OptionalParam<string?> FreebieType { get; set; }
 
-    public OptionalParam<int?> IngameBoostersUsed { get; set; }
+    public RequiredParam<int> IngameBoostersUsed { get; set; }
 
-    public OptionalParam<int?> LevelPoints { get; set; }
+    public RequiredParam<int> LevelPoints { get; set; }
 
     /// <summary>Whole seconds from the attempt's start to now or its end, continue screens included.</summary>
     public RequiredParam<int> LevelSecondsPlayed { get; set; }
 
-    public OptionalParam<int?> LevelGoalPiecesCollected { get; set; }
+    public RequiredParam<int> LevelGoalPiecesCollected { get; set; }
 
-    public OptionalParam<int?> MovesAddedByContinue { get; set; }
+    public RequiredParam<int> MovesAddedByContinue { get; set; }
 
-    public OptionalParam<int?> MovesAddedByGamePiece { get; set; }
+    public RequiredParam<int> MovesAddedByGamePiece { get; set; }
 
-    public OptionalParam<int?> MovesAddedByInGameBooster { get; set; }
+    public RequiredParam<int> MovesAddedByInGameBooster { get; set; }
 
-    public OptionalParam<int?> MovesAddedByPreGameBooster { get; set; }
+    public RequiredParam<int> MovesAddedByPreGameBooster { get; set; }
 
-    public OptionalParam<int?> MovesLeft { get; set; }
+    public RequiredParam<int> MovesLeft { get; set; }
 
-    public OptionalParam<int?> MovesUsed { get; set; }
+    public RequiredParam<int> MovesUsed { get; set; }
 
-    public OptionalParam<int?> PresentsCollected { get; set; }
+    public RequiredParam<int> PresentsCollected { get; set; }
 }

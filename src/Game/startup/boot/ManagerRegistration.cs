@@ -195,7 +195,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 51: what a crashed level took is given back now.
         if (boot.CrashReporter is { } crashReporter && AmberLume.InventoryManager.Instance is { } inventory)
             repository.Register(CorvaneModules.GameSession.UserCareManager.CreateInstance(crashReporter, inventory));
-        // 52-53: the game's event decorator and the achievements' notification wait for their modules.
+        // 52: no live-ops feature is ever active until the feature module is composed.
+        Service<IAnalytics>().RegisterDecorator(new AmberLume.Analytics.AML_EventDecorator(Service<IPlayFlowEvents>(), new AmberLume.Analytics.NullActivatedFeatureInstances()));
+        // 53: the achievements' notification waits for its module.
         _ = cloudSynchronization;
         StepEnded?.Invoke(53);
         // 54: requests and bundle loading go on.

@@ -2,5 +2,5 @@ using CorvaneAnalytics;
 
 namespace CorvaneModules.LevelPlaying.Analytics;
 
-[Event("levelAbandoned", Category = "LevelPlaying")]
+[Event("levelAbandoned", true, Category = "LevelPlaying")]
 public sealed class MissionAbandonedEvent(ILevelAttempt attempt) : MissionEndEvent(attempt);

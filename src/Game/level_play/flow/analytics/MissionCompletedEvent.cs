@@ -3,7 +3,7 @@ using CorvaneAnalytics;
 namespace CorvaneModules.LevelPlaying.Analytics;
 
 /// <summary>An attempt completed; a first completion also names the farthest unlocked main level reached.</summary>
-[Event("levelCompleted", Category = "LevelPlaying")]
+[Event("levelCompleted", true, Category = "LevelPlaying")]
 public sealed class MissionCompletedEvent : MissionEndEvent
 {
     public MissionCompletedEvent(ILevelAttempt attempt, IMainProgressionForAnalytics mainProgression)

@@ -2,5 +2,5 @@ using CorvaneAnalytics;
 
 namespace CorvaneModules.LevelPlaying.Analytics;
 
-[Event("levelFailed", Category = "LevelPlaying")]
+[Event("levelFailed", true, Category = "LevelPlaying")]
 public sealed class MissionFailedEvent(ILevelAttempt attempt) : MissionEndEvent(attempt);

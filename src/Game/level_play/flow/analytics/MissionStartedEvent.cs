@@ -4,7 +4,7 @@ using CorvaneModules.JsonSerialization;
 namespace CorvaneModules.LevelPlaying.Analytics;
 
 /// <summary>An attempt started on the board, with the boosters chosen and held and the unlimited lives left.</summary>
-[Event("levelStarted", Category = "LevelPlaying")]
+[Event("levelStarted", true, Category = "LevelPlaying")]
 public sealed class MissionStartedEvent : BasicMissionEvent
 {
     public MissionStartedEvent(ILevelAttempt attempt)
