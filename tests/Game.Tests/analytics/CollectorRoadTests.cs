@@ -67,6 +67,41 @@ public sealed class CollectorRoadTests : IDisposable
         Assert.Empty(_fixture.StoredEvents());
     }
 
+    [Fact]
+    public void AWonLevelsEventsReachTheCollectorNamedByTheClientWithTheirRequiredParameters()
+    {
+        var recorded = new List<object>();
+        using (var play = new AmberLume.Game.Tests.LevelPlay.LevelPlayFixture())
+        {
+            play.SetUpPlayLevel = level =>
+            {
+                level.Information = new() { LevelNumber = 1, LevelFilename = "Level1", LevelHash = "h1", LevelDatabaseName = "MainLevelDatabase", AssetBundleName = "levels", AssetBundleUrl = "https://127.0.0.1/levels" };
+                level.Complete();
+            };
+            play.Drive(play.CreateFlow(new AmberLume.Game.Tests.LevelPlay.TestContext(play.Order)), "play");
+            recorded.AddRange(play.Analytics.Events.Where(e => e.Name.StartsWith("level", StringComparison.Ordinal)).Select(e => e.Event));
+        }
+        // The level's own host made itself this thread's runtime while it lived.
+        _fixture.Host.Runtime.MakeCurrent();
+        _fixture.InstallId.Set("install-1");
+        var client = _fixture.NewClient();
+        // The game's decorators fill the common required parameters; here they are set by hand.
+        foreach (var levelEvent in recorded.Cast<CorvaneAnalytics.BasicEvent>())
+        {
+            levelEvent.SetPuzzleCoreCommonProperties("MainMapFlow/PlayFlow", 3, "main");
+            levelEvent.SetInventoryManagerParameters(5);
+            client.LogEvent(levelEvent);
+        }
+        _fixture.Settle(client);
+
+        Assert.Equal(["levelSessionCreated", "levelStarted", "levelCompleted"],
+            Events().Where(e => e.Endpoint == "collect" && e.Name!.StartsWith("level", StringComparison.Ordinal)).Select(e => e.Name));
+        Assert.DoesNotContain(Events(), e => e.Name == "requiredParamMissing");
+        var completed = System.Text.Json.Nodes.JsonNode.Parse(Query("SELECT event FROM collector_events WHERE event_name = 'levelCompleted' AND endpoint = 'collect'", r => r.GetString(0)).Single())!;
+        var levelNumber = EventNaming.NameParameters(typeof(CorvaneModules.LevelPlaying.Analytics.MissionCompletedEvent)).Single(p => p.MemberName == "LevelNumber");
+        Assert.Equal(1, (int)completed[levelNumber.ParamName]!);
+    }
+
     [Theory]
     [InlineData("rc -5", false)]
     [InlineData("not JSON", true)]

@@ -433,7 +433,9 @@ internal sealed class ScriptedPlayLevel(List<string> order) : IPlayLevel
 
     public void Complete() => Ends.Enqueue(new LevelEndResult { state = LevelEndState.Completed });
 
-    public LevelInformation GetLevelInformation() => new() { LevelNumber = 1, LevelFilename = "Level1" };
+    public LevelInformation Information { get; set; } = new() { LevelNumber = 1, LevelFilename = "Level1" };
+
+    public LevelInformation GetLevelInformation() => Information;
 
     public void Initialize(LevelProxy levelProxy, IPlayFlowContext context) => order.Add("initialize");
 
