@@ -1,10 +1,15 @@
+using System.Collections;
 using AmberLume.Map;
+using CorvaneModules.CorvaneCloud.TargetingParameters;
 using CorvaneModules.UserSettings;
 
 namespace AmberLume.StandIns;
 
-/// <summary>The targeting parameters of configuration requests, until the live-ops framework is built.</summary>
-public sealed class PuzzleTargetingParameters
+/// <summary>
+/// The game's targeting parameters of configuration requests, registered with the cloud core's handler.
+/// Until the live-ops framework is built they add nothing to what the other providers send.
+/// </summary>
+public sealed class PuzzleTargetingParameters : ITargetingParametersProvider
 {
     public PuzzleTargetingParameters(IMainProgression mainProgression, IUserSettings userSettings, IInterstitialPresenter interstitialPresenter, IPersistableAttributionCache attributionCache)
     {
@@ -13,4 +18,7 @@ public sealed class PuzzleTargetingParameters
         ArgumentNullException.ThrowIfNull(interstitialPresenter);
         ArgumentNullException.ThrowIfNull(attributionCache);
     }
+
+    /// <summary>A new, empty table.</summary>
+    public Hashtable GetAdditionalTargetingParameters() => new();
 }
