@@ -54,7 +54,7 @@ public sealed class BoosterBarTests : IDisposable
         var session = Boosters.Play(TestLevels.AllRandom());
         if (held > 0) _fixture.Inventory.Add(booster, held, "Test", string.Empty, string.Empty);
         _log.Clear();
-        var bar = new BoosterBar(Boosters, new ScriptedBuyView(_log, buyResult, booster), 5);
+        var bar = Bar(new ScriptedBuyView(_log, buyResult, booster));
         bar.Initialize([InventoryItem.BoosterMagic, InventoryItem.BoosterClearSingle, InventoryItem.BoosterExtraMoves], session, null);
         bar.DisableButtonWithBoosterId(InventoryItem.BoosterMagic);
         var button = bar.FindButton(booster)!;
@@ -136,7 +136,7 @@ public sealed class BoosterBarTests : IDisposable
         var session = Boosters.Play(TestLevels.AllRandom());
         _fixture.Inventory.Add(InventoryItem.BoosterMagic, 1, "Test", string.Empty, string.Empty);
         bool enabled = false;
-        var bar = new BoosterBar(Boosters, new ScriptedBuyView(_log, 1, InventoryItem.BoosterMagic), 5);
+        var bar = Bar(new ScriptedBuyView(_log, 1, InventoryItem.BoosterMagic));
         bar.Initialize([InventoryItem.BoosterMagic, InventoryItem.BoosterClearSingle], session, () => enabled);
         bar.BoosterActivated += id => _log.Add("Activated " + id);
 
@@ -148,6 +148,14 @@ public sealed class BoosterBarTests : IDisposable
 
         Assert.False(bar.IsBoosterInProgress);
         Assert.DoesNotContain(_log, e => e.StartsWith("Activated", StringComparison.Ordinal));
+    }
+
+    /// <summary>A bare bar on layer 5 over the fixture's game view.</summary>
+    private BoosterBar Bar(IBoosterBuyView buyView)
+    {
+        var bar = new Engine.SceneObject(Boosters.Runtime, "Booster bar") { Layer = 5 }.AddComponent<BoosterBar>();
+        bar.Connect(Boosters, buyView);
+        return bar;
     }
 
     /// <summary>Logs what it is asked to sell, closes a frame later with its result, and on 0 gives the booster as the shop would.</summary>
