@@ -136,7 +136,11 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
 
     public bool IsTouching => false;
 
-    public bool IsWaitingForBoosterAcceptance => false;
+    /// <summary>A booster from the bar waits for the player to pick its target (false while no bar is hooked up).</summary>
+    public bool IsWaitingForBoosterAcceptance => BoosterAcceptance?.Invoke() ?? false;
+
+    /// <summary>Answers <see cref="IsWaitingForBoosterAcceptance"/>: the level screen's booster bar sets it; null answers false.</summary>
+    public Func<bool>? BoosterAcceptance { get; set; }
 
     /// <summary>Receives taps; null ignores them.</summary>
     public IBoardTurnResolver? TurnResolver { get; set; }

@@ -285,6 +285,24 @@ public sealed class LevelSession : IBoardSession
 
     public void UsedInGameBooster() => InGameBoosterUsed();
 
+    /// <summary>
+    /// The boosters the level's bar offers, in metadata order: every one that is not chosen before a
+    /// level and is unlocked at this level's index when it is a main-map level, else at the farthest
+    /// unlocked main level. Empty without an inventory or a booster manager.
+    /// </summary>
+    public List<InventoryItem> GetAvailableIngameBoostersForThisLevel()
+    {
+        var result = new List<InventoryItem>();
+        if (InventoryManager.Instance is not { } inventory || BoardElements.BoosterManager.Instance is not { } manager) return result;
+        bool mainLevel = LevelProxy.mapIdentifier == MapIdentifier.Main && LevelProxy.indexPath.Count == 1;
+        int reference = mainLevel ? LevelProxy.Index : BoardElements.BoosterManager.FarthestUnlockedLevelIndex;
+        foreach (var meta in inventory.GetAllMetaDataOf<BoardElements.BoosterMetaData>())
+        {
+            if (!meta.PreGame && manager.IsBoosterUnlocked(meta.Id, reference)) result.Add(meta.Id);
+        }
+        return result;
+    }
+
     // ---- goals ------------------------------------------------------------------------------------
 
     /// <summary>Every goal is below 1 (true with no goals).</summary>

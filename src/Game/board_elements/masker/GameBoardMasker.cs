@@ -83,6 +83,18 @@ public static class GameBoardMasker
     public static void HighlightMoves(Vector3 movesLabelPosition, Vector2 movesLabelSize) =>
         Add(null, movesLabelPosition + new Vector3(0f, 20f, 0f), movesLabelSize * 3f);
 
+    /// <summary>
+    /// The hole over the button of <paramref name="boosterId"/> on <paramref name="bar"/>: centred on the
+    /// button, its element's size × 1.4 in world units. Nothing, and null, when the bar has no such button.
+    /// </summary>
+    public static MaskOverlayCutout? HighlightBoosterButton(BoosterBar? bar, InventoryItem boosterId)
+    {
+        if (bar?.FindButton(boosterId) is not { } button) return null;
+        var size = button.GetComponent<UIElement>()?.Size ?? Vector2.Zero;
+        var scale = button.Transform.LossyScale;
+        return Add(null, button.Transform.Position, new Vector2(size.X * scale.X, size.Y * scale.Y) * 1.4f);
+    }
+
     /// <summary>Withdraws the masker's request to show; the overlay fades out when nobody else asks. Holes stay until the next <see cref="Begin"/>.</summary>
     public static void End() => Overlay.Disable();
 
