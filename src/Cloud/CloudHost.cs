@@ -59,6 +59,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var context = new CloudModuleContext(database, control.Clock, routes);
             foreach (var module in options.Modules) module.Register(context);
+            CloudEndpointTable.AddUnhandledRoutes(context);
             var store = new SqlCoreStore(database);
             var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, options.Log);
 

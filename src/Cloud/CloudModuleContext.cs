@@ -35,6 +35,9 @@ public sealed class CloudModuleContext
         _endpoints.Add((pattern, handle));
     }
 
+    /// <summary>Whether a module has claimed the path.</summary>
+    public bool HasRoute(string path) => _routes.ContainsKey(path);
+
     /// <exception cref="InvalidOperationException">Another route has the path.</exception>
     public void AddRoute(CloudRoute route)
     {

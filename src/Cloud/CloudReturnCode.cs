@@ -11,4 +11,5 @@ public static class CloudReturnCode
     public const int AuthenticationFailed = -10;
     public const int AuthenticationFailedInvalidNonce = -11;
     public const int NotFound = -404;
+    public const int DevelopmentNotImplemented = -1000;
 }

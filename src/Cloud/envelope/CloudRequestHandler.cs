@@ -71,7 +71,9 @@ internal sealed class CloudRequestHandler
             http.Abort();
             return;
         }
-        await AnswerAsync(http, path, StatusCodes.Status200OK, Envelope(reply, nonce)).ConfigureAwait(false);
+        var answer = Envelope(reply, nonce);
+        AuthSecretFilter.Strip(path, answer);
+        await AnswerAsync(http, path, StatusCodes.Status200OK, answer).ConfigureAwait(false);
     }
 
     private (CloudReply Reply, NonceSession? Nonce, string? DeviceUid) Handle(HttpContext http, string path, CloudRoute route, byte[] body, EndpointFault? fault)

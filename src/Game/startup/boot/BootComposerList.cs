@@ -112,7 +112,7 @@ public static class BootComposerList
         new("ProfileSynchronizationSystemBuilder", typeof(AmberLume.StandIns.NullProfileSynchronizationSystemBuilder)),
         new("CloudConfigurationSystemBuilder", typeof(AmberLume.StandIns.NullCloudConfigurationSystemBuilder)),
         new("GameItemsSystemBuilder", typeof(AmberLume.StandIns.NullGameItemsSystemBuilder)),
-        new("CorvaneVskApiSystemBuilder", typeof(AmberLume.StandIns.NullCorvaneVskApiSystemBuilder)),
+        new("CorvaneVskApiSystemBuilder", typeof(CorvaneModules.CorvaneCloud.GameWebServiceApi.CorvaneVskApiSystemBuilder)),
         new("CorvaneVskCoreSystemBuilder", typeof(CorvaneModules.CorvaneCloud.GameWebServiceRequest.CorvaneVskCoreSystemBuilder)),
         new("DeepLinkingSystemBuilder", typeof(AmberLume.StandIns.NullDeepLinkingSystemBuilder)),
         new("EngagementRewardsSystemBuilder", typeof(AmberLume.StandIns.NullEngagementRewardsSystemBuilder)),

@@ -5,6 +5,7 @@ using AmberLume.Map;
 using AmberLume.Presentation;
 using AmberLume.StandIns;
 using CorvaneAnalytics;
+using CorvaneModules.CorvaneCloud.Api;
 using CorvaneModules.CorvaneCloud.TargetingParameters;
 using CorvaneModules.Accounts;
 using CorvaneModules.Configuration;

@@ -1,3 +1,4 @@
+using CorvaneModules.CorvaneCloud.Api;
 using AmberLume.LevelDatabases;
 using AmberLume.StandIns;
 using CorvaneAnalytics;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using CorvaneModules.CorvaneCloud.RequestManagement;
 using CorvaneModules.JsonSerialization;
 
 namespace CorvaneModules.UserSettings;
@@ -55,29 +56,38 @@ public interface IPersistableState<in T> : IPersistableState where T : IPersista
 [SettingsProvider("commonPublic", true)]
 public sealed class PublicUserSettings : IPersistableState<PublicUserSettings>
 {
-    /// <summary>Seconds played in total.</summary>
+    /// <summary>
+    /// Seconds played in total, a JSON number. Held in double precision: a single-precision count stops
+    /// telling single seconds apart after about 194 days of play.
+    /// </summary>
     [JsonSerializable("tsp")]
-    public long TotalSecondsPlayed { get; set; }
+    public double TotalSecondsPlayed { get; set; }
 
     [JsonSerializable("sp")]
     public int SessionsPlayed { get; set; }
 
+    /// <summary>Whether the player is a VIP; written by the VIP manager each time it saves.</summary>
     [JsonSerializable("vip")]
-    public bool IsVip { get; set; }
+    public bool UserIsVip { get; set; }
 
-    /// <summary>Takes the newest values.</summary>
+    /// <summary>Takes the newest values; the previously cached cloud copy is not consulted.</summary>
     public void MergeFromOther(PublicUserSettings newest, PublicUserSettings? last)
     {
         ArgumentNullException.ThrowIfNull(newest);
         TotalSecondsPlayed = newest.TotalSecondsPlayed;
         SessionsPlayed = newest.SessionsPlayed;
-        IsVip = newest.IsVip;
+        UserIsVip = newest.UserIsVip;
     }
 }
 
-/// <summary>The cloud player settings document.</summary>
-public sealed class UserSettingsDTO
+/// <summary>
+/// The cloud copy of the player settings document, as the settings endpoints carry it. A record the game
+/// makes holds only the two tables and version 0: no id and no user id, so neither is written.
+/// </summary>
+[JsonOmitValidatingPolymorphism]
+public sealed class UserSettingsDTO : ICloudDto
 {
+    /// <summary>The settings record's cloud id.</summary>
     [JsonSerializable("_id")]
     public string? Id { get; set; }
 
@@ -87,6 +97,7 @@ public sealed class UserSettingsDTO
     [JsonSerializable("publicSettings")]
     public Hashtable? PublicSettings { get; set; }
 
+    /// <summary>The cloud user id the record belongs to.</summary>
     [JsonSerializable("userId")]
     public string? UserId { get; set; }
 

@@ -1,4 +1,5 @@
 using CorvaneModules.Accounts;
+using CorvaneModules.CorvaneCloud.Api;
 
 namespace AmberLume.StandIns;
 

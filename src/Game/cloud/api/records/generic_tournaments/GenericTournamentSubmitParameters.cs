@@ -1,0 +1,13 @@
+using System.Collections;
+using CorvaneModules.JsonSerialization;
+
+namespace CorvaneModules.CorvaneCloud.Api;
+
+/// <summary>The body of a generic tournament's submit.</summary>
+[JsonOmitValidatingPolymorphism]
+public sealed class GenericTournamentSubmitParameters : GenericTournamentIdParameters
+{
+    /// <summary>The new score.</summary>
+    [JsonSerializable("score")]
+    public Hashtable? Score { get; set; }
+}

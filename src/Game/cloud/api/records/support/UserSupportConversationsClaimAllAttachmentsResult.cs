@@ -1,0 +1,13 @@
+using CorvaneModules.CorvaneCloud.RequestManagement;
+using CorvaneModules.JsonSerialization;
+
+namespace CorvaneModules.CorvaneCloud.Api;
+
+/// <summary>The answer of claim-all-attachments.</summary>
+[JsonOmitValidatingPolymorphism]
+public sealed class UserSupportConversationsClaimAllAttachmentsResult : ICloudDto
+{
+    /// <summary>What the service granted; only entries with "claimed" true count.</summary>
+    [JsonSerializable("claimedAttachments")]
+    public List<UserSupportAttachmentDTO>? ClaimedAttachments { get; set; }
+}
