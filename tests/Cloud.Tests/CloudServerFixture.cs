@@ -14,12 +14,18 @@ public sealed class CloudServerFixture : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("cloud-host-").FullName;
 
     public CloudServerFixture(bool admin = false, params string[] urls)
+        : this([], admin, urls)
+    {
+    }
+
+    /// <summary>A server with <paramref name="modules"/> registered after the echo routes.</summary>
+    public CloudServerFixture(IReadOnlyList<ICloudModule> modules, bool admin = false, params string[] urls)
     {
         Host = CloudHost.Start(new CloudHostOptions
         {
             DataFolder = _folder,
             SharedGameSecret = Secret,
-            Modules = [Echo],
+            Modules = [Echo, .. modules],
             Admin = admin,
             Urls = urls.Length > 0 ? urls : ["http://127.0.0.1:0"],
             Log = line => { lock (Lines) Lines.Add(line); },
