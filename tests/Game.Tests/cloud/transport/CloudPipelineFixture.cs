@@ -30,7 +30,13 @@ internal sealed class CloudPipelineFixture : IDisposable
     {
         Host = new HeadlessHost(frameDelta: 0);
         Host.Step();
-        Server = CloudHost.Start(new CloudHostOptions { DataFolder = _folder, SharedGameSecret = Secret, Modules = [Echo] });
+        Server = CloudHost.Start(new CloudHostOptions
+        {
+            DataFolder = _folder,
+            SharedGameSecret = Secret,
+            Modules = [Echo],
+            Log = line => { lock (ServerLines) ServerLines.Add(line); },
+        });
         Build(Server.Address);
     }
 
@@ -39,6 +45,9 @@ internal sealed class CloudPipelineFixture : IDisposable
     public CloudHost Server { get; private set; }
 
     public EchoCloudModule Echo { get; } = new();
+
+    /// <summary>The server's log lines (path, status and return code of each request); lock it to read while requests run.</summary>
+    public List<string> ServerLines { get; } = [];
 
     public CorvaneVskCoreSystem System { get; private set; } = null!;
 
