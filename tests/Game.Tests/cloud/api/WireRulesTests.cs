@@ -22,6 +22,18 @@ public sealed class WireRulesTests
     }
 
     [Fact]
+    public void AListOfABaseRecordTakesDerivedRecordsWithoutATypeKeyAndReadsThemBackAsTheBase()
+    {
+        var result = new TournamentResult { Entries = [], Users = [new CloudUserDTO { Id = "u-1", DisplayName = "Ada", PushEnabled = true }] };
+
+        string text = JsonSerializer.Encode(result);
+
+        Assert.DoesNotContain("_type_", text, StringComparison.Ordinal);
+        var back = Assert.Single(JsonSerializer.Decode<TournamentResult>(text)!.Users!);
+        Assert.Equal((typeof(BasicCloudUserDTO), "u-1", "Ada"), (back.GetType(), back.Id, back.DisplayName));
+    }
+
+    [Fact]
     public void OptionalNumbersAndBooleansAreLeftOutUntilSet()
     {
         Assert.Equal("""{"filters":{}}""", JsonSerializer.Encode(new SearchTeamParameters { Filters = new TeamSearchFilterDTO() }));
