@@ -7,10 +7,10 @@ namespace CorvaneModules.CorvaneCloud.Api;
 /// <summary>
 /// Makes the request object of each of the cloud service's endpoints, one operation per endpoint in the
 /// alphabetical order of the request class names. Every call returns a new object, which runs once
-/// (run <c>Execute</c> on a fiber, then read <c>GetResponse</c>); ask again to repeat a call. The
-/// operations never fail and never check their arguments: pass a <see cref="NullParameters"/> where the
-/// endpoint takes none. Service and transport failures come back as return codes in the response.
-/// Main thread.
+/// (run <c>Execute</c> on a fiber, then read <c>GetResponse</c>); ask again to repeat a call. Pass a
+/// parameter record, a <see cref="NullParameters"/> where the endpoint takes none (a null body is a
+/// programming error and throws). Service and transport failures never throw: they come back as return
+/// codes in the response. Main thread.
 /// </summary>
 public interface IRequestFactory
 {
