@@ -67,6 +67,7 @@ public sealed class ManagerRegistrationTests : IDisposable
             Assert.Same(_boot.GetBuildResult<CorvaneModules.Foundation.IApplicationLifeCycleEvents>(), Get(type));
         foreach (var type in new[] { typeof(LevelDatabaseCollection), typeof(UIViewManager), typeof(FlowStack), typeof(UserSettingsManager), typeof(MapPopupManager), typeof(NullSagaCoreSystem), typeof(NullVipManager) })
             Assert.True(Has(type), type.Name);
+        Assert.IsType<RequestFactory>(Get(typeof(IRequestFactory)));
     }
 
     [Fact]
