@@ -1,16 +1,22 @@
+using AmberLume;
+
 namespace CorvaneModules.Shop;
 
 /// <summary>
-/// The shop, as far as buttons need it today: the configured items with their offer texts, and coin
-/// purchases. The store, the coin shop and the item grants are not built yet, so this stand-in keeps
-/// every purchase it was asked for in <see cref="SpendRequests"/> and settles it at once with
-/// <see cref="SpendAnswer"/>, so a screen and a test can play against it. One per runtime; main thread only.
+/// The shop, as far as buttons and the level need it today: the configured items with their offer texts
+/// and what they give, and coin purchases, paid and granted at once through <see cref="CoinPurchase"/>
+/// from the inventory's coins. The store and the coin shop are not built yet, so a purchase the coins do
+/// not cover fails (no coin shop opens). Every purchase asked for is kept in <see cref="SpendRequests"/>.
+/// One per runtime; main thread only.
 /// </summary>
 public sealed class ShopManager : IShopManager
 {
     [ThreadStatic] private static ShopManager? _instance;
 
     private readonly Dictionary<string, (ShopItem Item, CPShopItemMetaData? Meta)> _items = new(StringComparer.Ordinal);
+
+    // What each item costs and gives, as the coin purchase reads it.
+    private readonly ShopTable _table = new();
     private readonly List<SpendRequest> _requests = [];
 
     /// <summary>One call of <see cref="TrySpendCoins"/>: what was bought, by whom, and how it ended.</summary>
@@ -23,16 +29,18 @@ public sealed class ShopManager : IShopManager
 
     public event Action<ShopItem> ShopItemBought = static _ => { };
 
-    /// <summary>How every purchase ends: true (the default) as if the coins were there.</summary>
-    public bool SpendAnswer { get; set; } = true;
-
     public IReadOnlyList<SpendRequest> SpendRequests => _requests;
 
-    /// <summary>Offers <paramref name="item"/>; a second item of the same name replaces the first.</summary>
-    public void AddItem(ShopItem item, CPShopItemMetaData? metaData = null)
+    /// <summary>
+    /// Offers <paramref name="item"/> at its price, a purchase giving <paramref name="gives"/> (nothing when
+    /// null); a second item of the same name replaces the first.
+    /// </summary>
+    public void AddItem(ShopItem item, CPShopItemMetaData? metaData = null, IEnumerable<CorvaneModules.Inventory.ItemAmount>? gives = null)
     {
         ArgumentNullException.ThrowIfNull(item);
         _items[item.Identifier] = (item, metaData);
+        _table.Items.RemoveAll(e => string.Equals(e.Identifier, item.Identifier.Value, StringComparison.Ordinal));
+        _table.Items.Add(new ShopTable.Entry { Identifier = item.Identifier.Value ?? string.Empty, Type = item.Type, CurrencyPrice = item.CurrencyPrice, Items = [.. gives ?? []] });
     }
 
     /// <summary>The configured item; null for a name the shop does not know.</summary>
@@ -41,10 +49,15 @@ public sealed class ShopManager : IShopManager
     /// <summary>The item's metadata of type <typeparamref name="T"/>; null when absent.</summary>
     public T? GetMetaData<T>(ShopItemIdentifier identifier) where T : class => _items.TryGetValue(identifier, out var entry) ? entry.Meta as T : null;
 
-    /// <summary>Buys the item with coins and calls <paramref name="onComplete"/> with whether it was bought.</summary>
+    /// <summary>
+    /// Buys the item with the inventory's coins: with enough, takes the price and gives the item's items
+    /// in one settings save, raises <see cref="ShopItemBought"/>, then calls <paramref name="onComplete"/>
+    /// with true; otherwise (coins short, an unknown item, no inventory) changes nothing and calls it with false.
+    /// </summary>
     public void TrySpendCoins(ShopItemIdentifier identifier, object? context, Action<bool>? onComplete)
     {
-        bool bought = SpendAnswer && GetShopItem(identifier) is not null;
+        bool bought = GetShopItem(identifier) is { } item && InventoryManager.Instance is { } inventory
+            && CoinPurchase.TryBuy(_table, inventory, identifier) == CoinPurchase.Result.Bought;
         _requests.Add(new SpendRequest(identifier, context, bought));
         if (bought) ShopItemBought(GetShopItem(identifier)!);
         onComplete?.Invoke(bought);

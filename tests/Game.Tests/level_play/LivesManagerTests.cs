@@ -25,7 +25,10 @@ public sealed class LivesManagerTests : IDisposable
     private void Buy(string type, string tag = "")
     {
         _f.Shop.AddItem(new ShopItem { Identifier = "item", Type = type, CustomTag = tag, CurrencyPrice = 10 });
-        _f.Shop.TrySpendCoins("item", null, null);
+        AmberLume.InventoryManager.Instance!.Add(InventoryItem.Coin, 10, "Test", string.Empty, string.Empty);
+        bool bought = false;
+        _f.Shop.TrySpendCoins("item", null, ok => bought = ok);
+        Assert.True(bought);
     }
 
     [Theory]

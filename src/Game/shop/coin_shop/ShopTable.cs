@@ -74,10 +74,10 @@ public sealed class ShopTable
         return null;
     }
 
-    /// <summary>Offers every entry in <paramref name="shop"/>.</summary>
+    /// <summary>Offers every entry in <paramref name="shop"/>, at its price and with what it gives.</summary>
     public void OfferIn(ShopManager shop)
     {
         ArgumentNullException.ThrowIfNull(shop);
-        foreach (var entry in Items) shop.AddItem(new ShopItem { Identifier = entry.Identifier, Type = entry.Type, CurrencyPrice = entry.CurrencyPrice });
+        foreach (var entry in Items) shop.AddItem(new ShopItem { Identifier = entry.Identifier, Type = entry.Type, CurrencyPrice = entry.CurrencyPrice }, gives: entry.Items);
     }
 }

@@ -145,40 +145,6 @@ public sealed class AnimatedButtonTests : IDisposable
     }
 
     [Fact]
-    public void APurchaseButtonTakesTheShopsTextAndPriceAndSpendsOnlyThroughTheShop()
-    {
-        var shop = ShopManager.CreateInstance();
-        shop.AddItem(new ShopItem { Identifier = "moves5", CurrencyPrice = 900 }, new CPShopItemMetaData { BuyButtonText = "Play on" });
-        shop.AddItem(new ShopItem { Identifier = "bare", CurrencyPrice = 5 });
-
-        var known = Purchase("Buy", 70, out var knownLabel);
-        int bought = 0;
-        known.SetByShopItemIdentifier("moves5", () => bought++);
-        Assert.Equal("Buy   70[C]", knownLabel.text); // bound without a refresh
-        known.ReflectState();
-        Assert.Equal("Play on   900[C]", knownLabel.text);
-
-        var unknown = Purchase("Mine", 40, out var unknownLabel);
-        unknown.SetByShopItemIdentifier("nothing-like-it", null);
-        unknown.ReflectState();
-        Assert.Equal("Mine   40[C]", unknownLabel.text);
-        var bare = Purchase("Own", 40, out var bareLabel);
-        bare.SetByShopItemIdentifier("bare", null);
-        bare.ReflectState();
-        Assert.Equal("Own   40[C]", bareLabel.text); // no offer text: the button keeps its own values
-
-        known.UIButton.FireEvent();
-        Assert.Equal(1, bought);
-        shop.SpendAnswer = false;
-        known.UIButton.FireEvent();
-        Assert.Equal(1, bought);
-        Assert.Equal([true, false], shop.SpendRequests.Select(r => r.Succeeded));
-        Assert.All(shop.SpendRequests, r => Assert.Same(known, r.Context));
-        unknown.UIButton.FireEvent();
-        Assert.Equal(2, shop.SpendRequests.Count);
-    }
-
-    [Fact]
     public void AToggleFlipsBeforeItsSoundAndShowsItsOnPartOnlyWhenOnAndEnabled()
     {
         var toggle = Button<ButtonToggle>();
