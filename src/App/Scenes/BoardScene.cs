@@ -42,7 +42,8 @@ public static class BoardScene
         audio.SetMusic(SoundDatabase.Instance?.gameMusic, true);
     }
 
-    private static void CreateCameras(Runtime runtime)
+    /// <summary>The backdrop camera behind, the board camera with its input router, and the HUD camera in front.</summary>
+    internal static void CreateCameras(Runtime runtime)
     {
         var backdrop = Camera(runtime, "Backdrop Camera", 0f, BackdropLayer);
         backdrop.ClearFlags = CameraClearFlags.SolidColor;
@@ -57,7 +58,7 @@ public static class BoardScene
         Camera(runtime, HudCameraName, 2f, HudLayer).ClearFlags = CameraClearFlags.DepthOnly;
     }
 
-    private static Camera Camera(Runtime runtime, string name, float depth, int layer)
+    internal static Camera Camera(Runtime runtime, string name, float depth, int layer)
     {
         var obj = new SceneObject(runtime, name);
         obj.Transform.Position = new Vector3(0f, 0f, -100f);

@@ -34,6 +34,9 @@ public sealed class BoardScreen : Component
 
     public Camera? Camera { get; private set; }
 
+    /// <summary>The element over the window's safe area, the HUD's and the board's parent.</summary>
+    public UIElement? SafeArea { get; private set; }
+
     /// <summary>The level HUD above the board.</summary>
     public BoardHud? Hud { get; private set; }
 
@@ -48,9 +51,12 @@ public sealed class BoardScreen : Component
         return null;
     }
 
-    /// <summary>Builds the board of <paramref name="level"/> ("Main/12") and begins it; a negative seed draws one.</summary>
+    /// <summary>
+    /// Builds the board of <paramref name="level"/> ("Main/12") and begins it; a negative seed draws one.
+    /// <paramref name="bottomReserve"/> window pixels at the bottom of the safe area stay free of the board.
+    /// </summary>
     /// <exception cref="InvalidOperationException">The content lacks the level, the piece registry or the tuning.</exception>
-    public static BoardScreen Build(Runtime runtime, string level, int seed)
+    public static BoardScreen Build(Runtime runtime, string level, int seed, float bottomReserve = 0f)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Templates.RegisterFrom(typeof(GameBoard).Assembly);
@@ -63,7 +69,8 @@ public sealed class BoardScreen : Component
         var camera = FindCamera(runtime);
         var screen = new SceneObject(runtime, "Board Screen").AddComponent<BoardScreen>();
         screen.Camera = camera;
-        var (area, view) = GameView(runtime, screen.Owner.Transform);
+        var (area, view) = GameView(runtime, screen.Owner.Transform, bottomReserve);
+        screen.SafeArea = area;
 
         var boardObject = runtime.Templates.Instantiate(GameBoardTemplates.Path);
         boardObject.SetLayerRecursively(BoardScene.BoardLayer);
@@ -117,13 +124,13 @@ public sealed class BoardScreen : Component
     }
 
     /// <summary>An element over the safe area (world units are window pixels, the origin at its centre), and inside it, below the HUD, the board's view.</summary>
-    private static (UIElement Area, UIElement View) GameView(Runtime runtime, Transform parent)
+    private static (UIElement Area, UIElement View) GameView(Runtime runtime, Transform parent, float bottomReserve)
     {
         var screenSize = new Vector2(runtime.Screen.Width, runtime.Screen.Height);
         var safe = runtime.Screen.SafeArea;
         var area = Element(runtime, "SafeArea", parent, safe.Size, safe.Center - screenSize / 2f);
-        var size = safe.Size - new Vector2(2f * OutlineMargin, 2f * OutlineMargin + BoardHud.Height);
-        return (area, Element(runtime, "GameView", area.Transform, size, new Vector2(0f, -BoardHud.Height / 2f)));
+        var size = safe.Size - new Vector2(2f * OutlineMargin, 2f * OutlineMargin + BoardHud.Height + bottomReserve);
+        return (area, Element(runtime, "GameView", area.Transform, size, new Vector2(0f, (bottomReserve - BoardHud.Height) / 2f)));
     }
 
     private static UIElement Element(Runtime runtime, string name, Transform parent, Vector2 size, Vector2 position)

@@ -171,7 +171,8 @@ public sealed class BoosterButton : AnimatedButton
         }
         else if (disabled && meta is not null && unlockLevel is not null)
         {
-            unlockLevel.text = UnlockLevelNumber(meta.UnlockAtLevelIndex).ToString(CultureInfo.InvariantCulture);
+            int number = UnlockLevelNumber(meta.UnlockAtLevelIndex);
+            unlockLevel.text = number >= 1 ? number.ToString(CultureInfo.InvariantCulture) : string.Empty;
         }
 
         if (badgeShown)
@@ -186,7 +187,10 @@ public sealed class BoosterButton : AnimatedButton
         foreach (var widget in dimmedWhenDisabled) widget.Color = new Color(c, c, c, 1f);
     }
 
-    /// <summary>The human number of the main map's level at <paramref name="levelIndex"/>; one past the index where the map's database is not loaded.</summary>
+    /// <summary>
+    /// The human number of the main map's level at <paramref name="levelIndex"/>; one past the index where
+    /// the map's database is not loaded; below 1 for an entry that is no numbered level.
+    /// </summary>
     public static int UnlockLevelNumber(int levelIndex)
     {
         var proxy = new LevelProxy(MapIdentifier.Main, [levelIndex]);
