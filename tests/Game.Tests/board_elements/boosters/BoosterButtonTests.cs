@@ -173,6 +173,34 @@ public sealed class BoosterButtonTests : IDisposable
         Assert.False(bar.IsBoosterInProgress);
         Assert.False(bar.IsSelectingTarget);
         Assert.Equal(2, _fixture.Inventory.GetAmount(InventoryItem.BoosterClearSingle));
+
+        // Building again replaces the buttons.
+        bar.Initialize([InventoryItem.BoosterExtraMoves], session, null);
+        boosters.Host.Step();
+        Assert.Equal([InventoryItem.BoosterExtraMoves], bar.GetBoosterButtons().Select(b => b.BoosterId));
+        Assert.Equal(0f, bar.GetBoosterButtons()[0].Transform.LocalPosition.X, 1);
+    }
+
+    [Fact]
+    public void DestroyingTheBarMidUseEndsTheUseCleanly()
+    {
+        var boosters = _fixture.Boosters;
+        var session = boosters.Play(Board.TestLevels.AllRandom());
+        var bar = Runtime.Templates.Instantiate(BoosterBarTemplates.BarPath).GetComponent<BoosterBar>()!;
+        bar.Connect(boosters, new NeverBuy());
+        _fixture.Inventory.Add(InventoryItem.BoosterClearSingle, 1, "Test", string.Empty, string.Empty);
+        bar.Initialize([InventoryItem.BoosterClearSingle], session, null);
+        bar.ButtonClicked(InventoryItem.BoosterClearSingle);
+        boosters.Host.Step(2);
+        Assert.NotNull(boosters.Message);
+
+        SceneObject.Destroy(bar.Owner);
+        boosters.Host.Step(2);
+        Assert.False(bar.IsBoosterInProgress);
+        Assert.Null(boosters.Message);
+        Assert.Equal(0, boosters.Elements.Turns.Input.Count);
+        Assert.Equal(0, boosters.View.Transform.ChildCount);
+        Assert.Equal(1, _fixture.Inventory.GetAmount(InventoryItem.BoosterClearSingle));
     }
 
     private sealed class NeverBuy : IBoosterBuyView

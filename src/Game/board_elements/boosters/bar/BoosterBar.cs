@@ -96,12 +96,17 @@ public sealed class BoosterBar : Component, IRewardTarget
     public void BuildButtons(IEnumerable<InventoryItem> ids)
     {
         ArgumentNullException.ThrowIfNull(ids);
-        _buttons.Clear();
         var parent = ButtonParent;
         if (layoutArea is not null)
         {
             for (int i = parent.ChildCount - 1; i >= 0; i--) SceneObject.Destroy(parent.GetChild(i).Owner);
         }
+        else
+        {
+            // Without a layout the buttons sit beside the bar's own parts: only they go.
+            foreach (var old in _buttons) SceneObject.Destroy(old.Owner);
+        }
+        _buttons.Clear();
         foreach (var id in ids)
         {
             var obj = buttonTemplate is null
