@@ -33,6 +33,7 @@ public sealed class BoosterButtonTests : IDisposable
         }
         Add("enabled", b.enabledPivot);
         Add("disabled", b.disabledPivot);
+        Add("locked", b.lockedPivot);
         Add("selected", b.selectedPivot);
         Add("free", b.freePivot);
         Add("badge", b.badgePivot);
@@ -75,6 +76,8 @@ public sealed class BoosterButtonTests : IDisposable
         var button = Button(InventoryItem.BoosterClearSingle);
         button.Locked = true;
         Assert.True(button.Locked);
+        Assert.Equal("locked badge plus", Shown(button));
+        Assert.Equal("booster_clear_single", button.lockedIcon!.SpriteName);
         button.Disabled = true;
         Assert.False(button.Locked);
         button.Locked = true;

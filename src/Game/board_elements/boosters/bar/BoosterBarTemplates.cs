@@ -9,7 +9,8 @@ namespace AmberLume.BoardElements;
 /// honey-rimmed plank under the board holding its buttons in a centred row, and one booster button
 /// ("UI/Widgets/BoosterButton"), a round amber socket with the booster's icon, its amount on a red badge
 /// at the lower right (a green plus when none is held), a glow while selected, a green ribbon while
-/// free, and a padlock carrying the unlock level's number while disabled. Everything that shows sits on
+/// free, a padlock carrying the unlock level's number while disabled, and the icon greyed under a small
+/// padlock while locked. Everything that shows sits on
 /// the attention pivot, so the whole button bounces. Sizes in UI units.
 /// </summary>
 [TemplateProvider]
@@ -69,6 +70,15 @@ public static class BoosterBarTemplates
         button.icon = Sprite(enabled.GetComponent<UIElement>()!, "Icon", "booster_bomb", new Vector2(88f, 88f), new Vector2(0f, 2f));
         button.icon.KeepAspect = true;
 
+        // Locked (a booster the level start screen cannot offer yet): the icon greyed under a small padlock.
+        var locked = Pivot(attention.Transform, "Locked");
+        button.lockedPivot = locked;
+        var lockedFace = locked.GetComponent<UIElement>()!;
+        button.lockedIcon = Sprite(lockedFace, "Icon", "booster_bomb", new Vector2(88f, 88f), new Vector2(0f, 2f));
+        button.lockedIcon.KeepAspect = true;
+        button.lockedIcon.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
+        Sprite(lockedFace, "Lock", "booster_lock", new Vector2(48f, 48f), new Vector2(-40f, -40f));
+
         var disabled = Pivot(attention.Transform, "Disabled");
         button.disabledPivot = disabled;
         var disabledFace = disabled.GetComponent<UIElement>()!;
@@ -96,6 +106,7 @@ public static class BoosterBarTemplates
         button.selectedPivot.SetActive(false);
         free.SetActive(false);
         disabled.SetActive(false);
+        locked.SetActive(false);
         plus.SetActive(false);
     }
 
