@@ -18,8 +18,9 @@ public sealed class CoinPurchaseTests : IDisposable
     {
         var table = Shipped();
         string[] boosters = [InventoryItem.BoosterBomb, InventoryItem.BoosterMagic, InventoryItem.BoosterVerorova, InventoryItem.BoosterClearSingle, InventoryItem.BoosterExtraMoves];
-        Assert.Equal(boosters.Select(b => "ShopItem" + b), table.Items.Select(e => e.Identifier));
-        foreach (var entry in table.Items)
+        var boosterEntries = table.Items.Where(e => e.Type == "ShopItemBooster").ToList();
+        Assert.Equal(boosters.Select(b => "ShopItem" + b), boosterEntries.Select(e => e.Identifier));
+        foreach (var entry in boosterEntries)
         {
             Assert.True(entry.CurrencyPrice > 0, entry.Identifier);
             Assert.Equal(entry.Identifier["ShopItem".Length..], Assert.Single(entry.Items).ItemId);

@@ -39,6 +39,14 @@ public sealed class LevelSession : IBoardSession
     {
     }
 
+    /// <summary>A session for a level of a level database that starts with <paramref name="startingBoosters"/> (copied) fired.</summary>
+    public LevelSession(LevelProxy levelProxy, IEnumerable<CorvaneModules.LevelPlaying.BoosterInfo> startingBoosters, int seed)
+        : this(levelProxy, seed)
+    {
+        ArgumentNullException.ThrowIfNull(startingBoosters);
+        StartingBoosters = [.. startingBoosters];
+    }
+
     /// <summary>
     /// A session for a level asset given directly, with a proxy for its identity (tools, tests and the
     /// benchmark play levels that are in no database). A negative seed picks a fresh one in [0, 2147483647).
@@ -84,6 +92,9 @@ public sealed class LevelSession : IBoardSession
     public string UniqueSessionId { get; }
 
     public int Seed { get; }
+
+    /// <summary>The pre-game boosters the game view fires when the level starts, in order; empty by default.</summary>
+    public IReadOnlyList<CorvaneModules.LevelPlaying.BoosterInfo> StartingBoosters { get; } = [];
 
     /// <summary>The level lies inside a gate entry of its map.</summary>
     public bool IsGateLevel { get; }

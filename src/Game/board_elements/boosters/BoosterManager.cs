@@ -28,6 +28,14 @@ public sealed class BoosterManager : BoosterManagerBase<BoosterManager>
     /// </summary>
     public Action<BoosterUnlockedViewParameters>? ShowUnlockedView { get; set; }
 
+    /// <summary>The pre-game boosters chosen for the level about to start; the start screen fills it.</summary>
+#pragma warning disable IDE1006 // the name the start screen and the play level know it by
+    public List<CorvaneModules.LevelPlaying.BoosterInfo> preGameSelectedBooster { get; private set; } = [];
+#pragma warning restore IDE1006
+
+    /// <summary>Starts a new, empty pre-game selection (the list handed out before stays as it was).</summary>
+    public void CleanPreGameBoosters() => preGameSelectedBooster = [];
+
     /// <summary>
     /// The map's popup question: when a booster unlocks exactly at <paramref name="unlockedLevelIndex"/>
     /// (the first in metadata order), hands <paramref name="addPopup"/> its <see cref="ShowPopup"/>

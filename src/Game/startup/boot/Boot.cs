@@ -150,7 +150,7 @@ public class Boot : BootBase
         yield return new NullRewardedVideoPlayerTypeSelector();
         yield return new NullShopManagerInterface();
         yield return new SpecialOffersInitializationData(string.Empty);
-        yield return new NullPlayLevelFactory();
+        yield return new AmberLume.LevelPlay.PlayLevelFactory();
         yield return new VskCoreSetupData
         {
             cloudUrl = CloudService?.Url ?? Constants.GetConstantValue("CLOUD_URL") ?? string.Empty,

@@ -118,6 +118,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 8
         var cloudSynchronization = repository.Register(new NullCloudSynchronizationHandler(Service<IFullScreenManager>(), Service<ICloudSynchronizableDataDistributor>(),
             Service<ICloudSynchronizer>(), lifeCycleEvents, Service<IDeviceRegistrator>()));
+        repository.Register(cloudSynchronization, typeof(AmberLume.LevelPlay.ICloudSynchronizationRequester));
         // 9
         var userSettings = Service<IUserSettings>();
         repository.Register(userSettings);
@@ -139,7 +140,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         var mainProgression = Service<IMainProgression>();
         // 18: GameImplementors.Initialize waits for the saga map.
         // 19
-        var playLevelFactory = repository.Register(new NullPlayLevelFactory());
+        var playLevelFactory = repository.Register(new AmberLume.LevelPlay.PlayLevelFactory());
         // 20-21
         RegisterLevelPlaying(playLevelFactory);
         // 22: the audio manager was made with the runtime's game services.

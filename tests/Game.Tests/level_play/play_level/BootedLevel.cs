@@ -1,0 +1,168 @@
+using AmberLume.Board;
+using AmberLume.Game.Tests.Startup.Booting;
+using AmberLume.LevelDatabases;
+using AmberLume.LevelPlay;
+using CorvaneModules.Foundation;
+using CorvaneModules.GameEvents;
+using CorvaneModules.Inventory;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.PloverUi;
+using Fibers;
+
+namespace AmberLume.Game.Tests.LevelPlay.PlayLevels;
+
+/// <summary>
+/// A booted game playing a main level through the repository's play flow with the real play level,
+/// game view and board at a fixed seed, stepped by the test: the start screen's play pressed, taps
+/// made on the largest cluster (through the turn logic, as a press on its cell does), the screens
+/// answered as asked. It records the game events, the synchronisations asked and the moves the play
+/// level reported.
+/// </summary>
+internal sealed class BootedLevel : IDisposable
+{
+    public const int Seed = 7;
+
+    private readonly BootHarness _harness = new();
+    private Fiber? _fiber;
+
+    public BootedLevel()
+    {
+        var boot = _harness.Start<AmberLume.Boot>();
+        Host.StepUntil(() => boot.IsBootCompleted, 100);
+        Assert.True(boot.IsBootCompleted);
+        Factory = ManagerRepository.Get<PlayLevelFactory>()!;
+        Factory.Seed = Seed;
+        Sync = ManagerRepository.Get<AmberLume.StandIns.NullCloudSynchronizationHandler>()!;
+        ManagerRepository.Get<IGameEventManager>()!.OnGameEvent += e => Events.Add(e.type.Value + ":" + e.context);
+        Inventory.Set(InventoryItem.Life, 5, "test");
+    }
+
+    public Engine.Hosting.HeadlessHost Host => _harness.Host;
+
+    public PlayLevelFactory Factory { get; }
+
+    public AmberLume.StandIns.NullCloudSynchronizationHandler Sync { get; }
+
+    public IInventoryService Inventory => ManagerRepository.Get<IInventoryService>()!;
+
+    /// <summary>Game events as "type:context".</summary>
+    public List<string> Events { get; } = [];
+
+    /// <summary>The values of the play level's moves-used event.</summary>
+    public List<int> MovesUsed { get; } = [];
+
+    public ICorePlayFlow? Flow { get; private set; }
+
+    public bool Ended => _fiber is { IsTerminated: true };
+
+    public static UIViewManager Views => UIViewManager.Current!;
+
+    public GameView? View => Views.FindView<GameView>();
+
+    public LevelSession? Session => View?.LevelSession;
+
+    /// <summary>Starts main level <paramref name="index"/> (0-based) and presses play on its start screen.</summary>
+    public void Start(TestContext context, int index = 0)
+    {
+        Flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [index]), context);
+        Flow.LevelStartedHook.Register(attempt =>
+        {
+            ((PlayLevel)attempt.GameImplementation).MovesUsed += MovesUsed.Add;
+            return Nothing();
+        });
+        _fiber = new Fiber();
+        _fiber.Start((IFiberRunnable)Flow);
+        StepUntil(() => Views.FindView<LevelStartView>() is { IsClosing: false }, "the start screen");
+        Views.FindView<LevelStartView>()!.InvokePlayButtonClicked();
+        StepUntil(() => View is { IsRunningSequence: false } view && view.LevelSession.Board?.BoardIsBuilt == true && !UICamera.InputDisabled, "the level in play");
+    }
+
+    public void StepUntil(Func<bool> condition, string what, int frames = 3000)
+    {
+        Host.StepUntil(condition, frames);
+        Assert.True(condition(), "never reached " + what);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Host.Step();
+    }
+
+    /// <summary>Taps the cell of the largest cluster and steps until the board is still; false when no cluster is left.</summary>
+    public bool Tap()
+    {
+        var session = Session!;
+        Hex? best = null;
+        foreach (var cell in session.Board!.BoardCells)
+        {
+            if (cell.piece is { CurrentClusterSize: >= 2 } piece && (best?.piece is null || piece.CurrentClusterSize > best.piece.CurrentClusterSize)) best = cell;
+        }
+        if (best is null) return false;
+        session.TurnLogic!.TryResolveTurn(best);
+        StepUntil(() => session.TurnLogic is not { IsResolving: true }, "a still board");
+        Step();
+        return true;
+    }
+
+    /// <summary>Taps until the session leaves Playing or <paramref name="maxTaps"/> were made; the taps made.</summary>
+    public int TapUntilNotPlaying(int maxTaps = 200)
+    {
+        int taps = 0;
+        while (taps < maxTaps && Session is { State: LevelSession.SessionState.Playing } && Tap()) taps++;
+        return taps;
+    }
+
+    /// <summary>Steps until a view of <typeparamref name="T"/> is shown and not closing.</summary>
+    public T WaitFor<T>() where T : class, IUIView
+    {
+        StepUntil(() => Views.FindView<T>() is { IsClosing: false }, typeof(T).Name);
+        return Views.FindView<T>()!;
+    }
+
+    /// <summary>Presses the message box button titled <paramref name="caption"/>.</summary>
+    public void Answer(string caption)
+    {
+        var box = WaitFor<MessageBoxView>();
+        Step();
+        foreach (var slot in new[] { box.button0, box.button1 })
+        {
+            if (slot is null || !slot.Owner.ActiveSelf || slot.GetInstance<ButtonWithTitle>()?.Title != caption) continue;
+            slot.GetInstance<UIButton>()!.FireEvent();
+            return;
+        }
+        Assert.Fail($"The message box has no button '{caption}'.");
+    }
+
+    private static System.Collections.IEnumerator Nothing()
+    {
+        yield break;
+    }
+
+    public void RunToEnd() => StepUntil(() => Ended, "the end of the flow");
+
+    public void Dispose()
+    {
+        _fiber?.Terminate();
+        _harness.Dispose();
+    }
+}
+
+/// <summary>Features a test sets: the special continue's answer and a hot streak with progress.</summary>
+internal sealed class ScriptedFeatures : IGameViewFeatures
+{
+    public bool SpecialContinue { get; set; }
+
+    public List<KeyValuePair<string, int>> Bonus { get; } = [];
+
+    public int BoostersFired { get; private set; }
+
+    public bool IsSpecialContinueAvailable(LevelSession session) => SpecialContinue;
+
+    public IReadOnlyList<KeyValuePair<string, int>> HotStreakBonusBoosters() => Bonus;
+
+    public bool HotStreakHasProgress { get; set; }
+
+    public (string Title, string Text) HotStreakLeaveWarning => ("Lose your streak?", "Leaving now ends your streak.");
+
+    public void BoosterFired() => BoostersFired++;
+}

@@ -1,0 +1,182 @@
+using AmberLume.Board;
+using AmberLume.LevelPlay;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.Shop;
+
+namespace AmberLume.Game.Tests.LevelPlay.PlayLevels;
+
+/// <summary>Main levels played to each end through the booted game's play flow, the real play level and the board, at a fixed seed.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class PlayLevelPlayTests : IDisposable
+{
+    private readonly BootedLevel _level = new();
+    private readonly List<string> _order = [];
+
+    public void Dispose() => _level.Dispose();
+
+    [Fact]
+    public void AWonLevelEndsCompletedWithOneLevelEndedAndOneSyncAndNoLifeTaken()
+    {
+        var context = new TestContext(_order);
+        context.VictoryChoices.Enqueue(PostLevelPlayedAction.NextLevel);
+        _level.Start(context);
+        var playLevel = (PlayLevel)_level.Flow!.GameImplementation!;
+        var info = playLevel.GetLevelInformation();
+        Assert.False(info.IsHard);
+        Assert.True(info.TotalGoalPieces > 0);
+        Assert.Equal(1, info.LevelNumber);
+        int taps = _level.TapUntilNotPlaying();
+        Assert.True(taps > 0);
+        _level.StepUntil(() => _level.Session!.State == LevelSession.SessionState.Completed, "the end of the victory");
+        var first = playLevel.GetStats();
+        var second = playLevel.GetStats();
+        Assert.NotSame(first, second);
+        Assert.Equal(first.Score, second.Score);
+        Assert.True(first.Score > 0);
+        Assert.True(first.MovesUsed > taps, "the bonus spends the moves left");
+        Assert.All(first.GoalAmountsLeft.Values, left => Assert.Equal(0, left));
+        Assert.NotEmpty(first.GoalAmountsLeft);
+        _level.RunToEnd();
+
+        Assert.Equal(PostLevelPlayedAction.NextLevel, _level.Flow!.FinalPostLevelAction);
+        Assert.Equal(LevelEndState.Completed, _level.Flow.FinalLevelAttempt!.FinalEndState);
+        Assert.Equal(5, _level.Inventory.GetAmount(InventoryItem.Life));
+        Assert.Single(_level.Events, e => e == "15:0");
+        Assert.Single(_level.Events, e => e == "16:0");
+        Assert.Equal(1, _level.Sync.SynchronizationsRequested);
+        Assert.Equal(Enumerable.Range(1, taps), _level.MovesUsed.Take(taps));
+        Assert.Equal(0, CorvaneModules.PloverUi.UICamera.InputDisabledCount);
+    }
+
+    /// <summary>Leaves the session one move and taps it: the moves run out (the level's goal needs more).</summary>
+    private void RunOutOfMoves()
+    {
+        var session = _level.Session!;
+        session.AddExtraMoves(1 - session.MovesLeft);
+        Assert.True(_level.Tap());
+        Assert.Equal(LevelSession.SessionState.NoMoreMoves, session.State);
+    }
+
+    private void AssertEndedOnce(LevelEndState end, int lives)
+    {
+        _level.RunToEnd();
+        Assert.Equal(end, _level.Flow!.FinalLevelAttempt!.FinalEndState);
+        Assert.Equal(lives, _level.Inventory.GetAmount(InventoryItem.Life));
+        Assert.Single(_level.Events, e => e == "16:0");
+        Assert.Equal(1, _level.Sync.SynchronizationsRequested);
+        Assert.Equal(0, CorvaneModules.PloverUi.UICamera.InputDisabledCount);
+    }
+
+    private static void Sell(string item, int price) =>
+        ShopManager.Instance!.AddItem(new ShopItem { Identifier = item, Type = item, CurrencyPrice = price });
+
+    [Fact]
+    public void ADeclinedContinueFailsTheLevelAndTakesALife()
+    {
+        _level.Start(new TestContext(_order) { AllowRetries = false });
+        _level.Tap();
+        RunOutOfMoves();
+        var offer = _level.WaitFor<OutOfMovesView>();
+        Assert.Equal("Out of Moves!", offer.dialog!.GetInstance<CorvaneModules.PloverUi.DialogFrame>()!.Title);
+        Assert.Equal("Keep Playing   900[C]", offer.buyButton!.GetInstance<CorvaneModules.PloverUi.ButtonPurchase>()!.label!.text);
+        offer.DismissButton(null!);
+        AssertEndedOnce(LevelEndState.Failed, 4);
+        Assert.Equal(0, _level.Flow!.FinalLevelAttempt!.GetNumberOfContinuesUsed());
+    }
+
+    [Fact]
+    public void ABoughtContinueAddsFiveMovesAndPlaysOnWithOneLevelEndedForTheWholeAttempt()
+    {
+        Sell(OutOfMovesView.ShopItem, 900);
+        _level.Start(new TestContext(_order) { AllowRetries = false });
+        RunOutOfMoves();
+        var offer = _level.WaitFor<OutOfMovesView>();
+        ShopManager.Instance!.SpendAnswer = false;
+        offer.BuyButton(null!);
+        Assert.False(offer.IsClosing);
+        ShopManager.Instance.SpendAnswer = true;
+        offer.BuyButton(null!);
+        _level.StepUntil(() => _level.Session is { State: LevelSession.SessionState.Playing }, "play resumed");
+        _level.StepUntil(() => _level.Session!.MovesLeft == 5 && !CorvaneModules.PloverUi.UICamera.InputDisabled, "five moves");
+        Assert.DoesNotContain("16:0", _level.Events);
+        Assert.Equal(0, _level.Sync.SynchronizationsRequested);
+
+        RunOutOfMoves();
+        _level.WaitFor<OutOfMovesView>().DismissButton(null!);
+        AssertEndedOnce(LevelEndState.Failed, 4);
+        Assert.Equal(1, _level.Flow!.FinalLevelAttempt!.GetNumberOfContinuesUsedByContext(GameView.ExtraMovesBoughtType));
+    }
+
+    [Fact]
+    public void TheSpecialContinueGivesMovesAndABombBee()
+    {
+        Sell(SpecialOutOfMovesView.ShopItem, 1200);
+        _level.Factory.Features = new ScriptedFeatures { SpecialContinue = true };
+        _level.Start(new TestContext(_order) { AllowRetries = false });
+        RunOutOfMoves();
+        var offer = _level.WaitFor<SpecialOutOfMovesView>();
+        Assert.Equal("+ 5 moves", offer.buyWithBoosterMovesLabel!.text);
+        Assert.Equal("+ Bomb Bee", offer.buyWithBoosterBoosterNameLabel!.text);
+        offer.BuySpecialButton(null!);
+        _level.StepUntil(() => _level.Session is { State: LevelSession.SessionState.Playing } && !CorvaneModules.PloverUi.UICamera.InputDisabled, "play resumed");
+        Assert.Equal(5, _level.Session!.MovesLeft);
+        Assert.Contains(_level.Session.Board!.BoardCells, c => c.piece is PowerPiece);
+
+        RunOutOfMoves();
+        _level.WaitFor<SpecialOutOfMovesView>().DismissButton(null!);
+        AssertEndedOnce(LevelEndState.Failed, 4);
+        Assert.Equal(1, _level.Flow!.FinalLevelAttempt!.GetNumberOfContinuesUsedByContext(GameView.SpecialContinueType));
+    }
+
+    [Fact]
+    public void BombsTimedOutGetTheBombsTitleAndFailWhenDeclined()
+    {
+        _level.Start(new TestContext(_order) { AllowRetries = false });
+        _level.Tap();
+        _level.Session!.SetState(LevelSession.SessionState.BombsTimedOut);
+        var offer = _level.WaitFor<OutOfMovesView>();
+        Assert.Equal("Bombs are about to explode!", offer.dialog!.GetInstance<CorvaneModules.PloverUi.DialogFrame>()!.Title);
+        Assert.True(offer.normalPivot!.ActiveSelf);
+        offer.DismissButton(null!);
+        _level.Step(10);
+        Assert.Equal(LevelSession.SessionState.BombsTimedOut, _level.Session.State);
+        AssertEndedOnce(LevelEndState.Failed, 4);
+    }
+
+    [Fact]
+    public void NoPossibleMovesFailsWithoutAContinueOffer()
+    {
+        _level.Start(new TestContext(_order) { AllowRetries = false });
+        _level.Tap();
+        _level.Session!.SetState(LevelSession.SessionState.NoPossibleMoves);
+        _level.StepUntil(() => _level.Ended || BootedLevel.Views.FindView<OutOfMovesView>() is not null, "the end");
+        Assert.Null(BootedLevel.Views.FindView<OutOfMovesView>());
+        AssertEndedOnce(LevelEndState.Failed, 4);
+    }
+
+    [Fact]
+    public void QuittingAfterAMoveAbandonsTheLevelAndTakesALife()
+    {
+        _level.Start(new TestContext(_order));
+        _level.Tap();
+        _level.View!.PauseButtonClicked();
+        _level.Answer("Quit");
+        AssertEndedOnce(LevelEndState.Abandoned, 4);
+        Assert.Equal(Engine.SleepTimeout.SystemSetting, CorvaneModules.PloverUi.UIViewManager.Current!.Owner.Runtime.Screen.SleepTimeout);
+    }
+
+    [Theory]
+    [InlineData(true, "Gate Unlocked!", "You have unlocked the gate!")]
+    [InlineData(false, "Victory", "You earned a gate key!")]
+    public void AGateVictoryTellsTheGateOrTheKeyAndLeavesTheActionAsItWas(bool complete, string title, string message)
+    {
+        var action = new Fibers.EnumeratorResult<PostLevelPlayedAction> { value = PostLevelPlayedAction.Retry };
+        var fiber = new Fibers.Fiber(new GateVictory(CorvaneModules.PloverUi.UIViewManager.Current!).ShowVictory(() => complete, null!, action));
+        var box = _level.WaitFor<CorvaneModules.PloverUi.MessageBoxView>();
+        Assert.Equal(title, box.title!.text);
+        Assert.Equal(message, box.message!.text);
+        _level.Answer("Continue");
+        _level.StepUntil(() => fiber.IsTerminated, "the message closed");
+        Assert.Equal(PostLevelPlayedAction.Retry, action.value);
+    }
+}
