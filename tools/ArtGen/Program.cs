@@ -51,6 +51,12 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"title atlas: {titleAtlas.Width}x{titleAtlas.Height}"));
         }
         Skeletons.SkeletonArt.Write(content);
+        using (var levelPlay = SkiaSharp.SKTypeface.FromFile(font))
+            WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelPlay"), LevelPlayArt.Draw(levelPlay));
+        string background = Path.Combine(content, LevelPlayArt.BackgroundPath + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(background)!);
+        File.WriteAllBytes(background, LevelPlayArt.Background());
+        Console.WriteLine($"game background: {LevelPlayArt.BackgroundPath}.png");
 
         string picture = Path.Combine(content, WidgetArt.PicturePath + ".bytes");
         Directory.CreateDirectory(Path.GetDirectoryName(picture)!);

@@ -159,79 +159,8 @@ public sealed class BoardScreen : Component
         _pendingShots.Clear();
     }
 
-    /// <summary>The frame's board as JSON: cells with pixel centres and pieces, and the board's state.</summary>
-    public string Describe()
-    {
-        var board = Board!;
-        int height = Owner.Runtime.Screen.Height;
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("frame", Owner.Runtime.Clock.FrameCount + 1);
-            json.WriteNumber("width", Owner.Runtime.Screen.Width);
-            json.WriteNumber("height", height);
-            json.WriteNumber("scale", board.WorldScale);
-            json.WriteStartArray("cells");
-            foreach (var cell in board.BoardCells)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("index", cell.Index);
-                WritePoint(json, cell.WorldPosition, height);
-                json.WriteBoolean("disabled", cell.Disabled);
-                json.WriteStartArray("pieces");
-                foreach (var piece in cell.Pieces)
-                {
-                    json.WriteStartObject();
-                    json.WriteString("id", piece.TypeId.ToString());
-                    WritePoint(json, piece.Transform.Position, height);
-                    json.WriteEndObject();
-                }
-                json.WriteEndArray();
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
-            json.WriteString("board", board.GetBoardStateAsJson());
-            if (Hud?.ScoreBar is { } bar) WriteHud(json, bar, height);
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(stream.ToArray());
-    }
-
-    /// <summary>What the HUD shows: the moves and points texts and each box's count, with the centres and sizes of their labels in window pixels.</summary>
-    private void WriteHud(Utf8JsonWriter json, ScoreBar bar, int height)
-    {
-        var camera = HudCamera();
-        json.WriteStartObject("hud");
-        WriteLabel(json, "moves", bar.movesLabel, camera, height);
-        WriteLabel(json, "points", bar.pointsLabel, camera, height);
-        json.WriteStartArray("boxes");
-        foreach (var box in bar.collectBoxRow?.Boxes ?? [])
-        {
-            json.WriteStartObject();
-            json.WriteString("name", box.Owner.Name);
-            json.WriteNumber("count", box.Amount);
-            json.WriteBoolean("checked", box.CheckMarkVisible);
-            WriteLabel(json, "label", box.counterLabel, camera, height);
-            json.WriteEndObject();
-        }
-        json.WriteEndArray();
-        json.WriteEndObject();
-    }
-
-    private static void WriteLabel(Utf8JsonWriter json, string name, UILabel? label, Camera? camera, int height)
-    {
-        if (label is null || camera is null) return;
-        json.WriteStartObject(name);
-        json.WriteString("text", label.text);
-        var centre = camera.WorldToScreenPoint(label.Transform.Position);
-        var size = label.Size * label.Transform.LossyScale.X;
-        json.WriteNumber("x", MathF.Round(centre.X, 1));
-        json.WriteNumber("y", MathF.Round(height - centre.Y, 1));
-        json.WriteNumber("w", MathF.Round(size.X, 1));
-        json.WriteNumber("h", MathF.Round(size.Y, 1));
-        json.WriteEndObject();
-    }
+    /// <summary>The frame's board as JSON: cells with pixel centres and pieces, and the board's state (see <see cref="BoardShot"/>).</summary>
+    public string Describe() => BoardShot.Describe(Board!, Camera!, Hud?.ScoreBar, HudCamera(), Owner.Runtime);
 
     private Camera? HudCamera()
     {
@@ -240,12 +169,5 @@ public sealed class BoardScreen : Component
             if (camera.Owner.Name == BoardScene.HudCameraName) return camera;
         }
         return null;
-    }
-
-    private void WritePoint(Utf8JsonWriter json, Vector3 world, int height)
-    {
-        var screen = Camera!.WorldToScreenPoint(world);
-        json.WriteNumber("x", MathF.Round(screen.X, 1));
-        json.WriteNumber("y", MathF.Round(height - screen.Y, 1));
     }
 }

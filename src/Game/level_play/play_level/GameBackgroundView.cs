@@ -17,6 +17,9 @@ public sealed class GameBackgroundView : UIView
 
     private Texture2D? _backgroundTexture;
 
+    /// <summary>The bottom of the level's views: nothing below it to darken.</summary>
+    public override bool ShowBackfillQuad => false;
+
     protected override void ViewLoad(object?[] parameters)
     {
         _backgroundTexture = Owner.Runtime.Resources.Load<Texture2D>(TexturePath);

@@ -71,6 +71,9 @@ public sealed partial class GameView : UIView, IBoosterHost
 
     private GameViewServices Services => _services ??= new GameViewServices(new StandInLevelPlayScreens(UIViewManager.Instance));
 
+    /// <summary>The level shows over its own background, never darkened by a back quad.</summary>
+    public override bool ShowBackfillQuad => false;
+
     // ---- life cycle -----------------------------------------------------------------------------
 
     /// <exception cref="ArgumentException">The first parameter is not a level session.</exception>
