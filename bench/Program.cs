@@ -35,6 +35,7 @@ public static class Program
         ["boardmesh"] = ("the five outline meshes of a full board rebuilt vs as many quads into a mesh builder", Board.BoardMeshBenchmark.Run),
         ["spline-mesh"] = ("one queen ray's SplineMesh.UpdateMesh vs filling a mesh builder with as many quads", Effects.SplineMeshBenchmark.Run),
         ["cascade-frame"] = ("a headless frame of a full-board cascade with the board effects and HUD vs the same with stand-in glows", Effects.CascadeFrameBenchmark.Run),
+        ["level-play"] = ("headless frames of a level in the game view: idle against the bare board scene, and a full-board cascade against idle", LevelPlay.LevelPlayFrameBenchmark.Run),
         ["effects"] = ("200 prewarmed effects spawned and ended vs plain objects through a spawn pool", Effects.EffectPoolBenchmark.Run),
         ["mixer"] = ("the mixer with 32 pitched voices making 1 s of 44.1 kHz stereo vs summing the same samples unpitched", Audio.AudioBenchmarks.Mixer),
         ["larvae"] = ("the four larvae's reads and levels per frame vs a plain RMS of four 1024-sample arrays", Audio.AudioBenchmarks.Larvae),

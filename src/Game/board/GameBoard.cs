@@ -548,11 +548,17 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
         _idlePlayerFiber.Start(CountIdle());
     }
 
+    // Counts scaled seconds itself rather than yielding a new wait each second, so an idle level
+    // allocates nothing from frame to frame.
     private IEnumerator CountIdle()
     {
+        float elapsed = 0f;
         while (true)
         {
-            yield return new Fiber.Wait(1f);
+            yield return null;
+            elapsed += CorvaneModules.FibersModule.FiberCtrl.instance.Clock.DeltaTime;
+            if (elapsed < 1f) continue;
+            elapsed = 0f;
             if (countIdle) currentIdleTime = currentIdleTime + 1 == maxIdleTime ? 0 : currentIdleTime + 1;
         }
     }

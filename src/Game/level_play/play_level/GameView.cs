@@ -113,6 +113,7 @@ public sealed partial class GameView : UIView, IBoosterHost
         session.MovesChanged += HandleMovesChanged;
         _listening = true;
         Owner.Runtime.Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        BonusDropCollectedFlight.ViewSize = GetElementSize;
         _fiber.Start(IntroSequence());
         if (_scoreBarBee is not null) _scoreBarBee.Owner.SetLayerRecursively(Owner.Layer);
         ChooseArrangement();
@@ -132,6 +133,7 @@ public sealed partial class GameView : UIView, IBoosterHost
         UnhookLevelSessionListener();
         if (_levelSession is { } session) session.DetectedNoPossibleMoves -= HandleNoPossibleMoves;
         if (UIViewManager.Current is { } views) views.OnScreenChanged -= ChooseArrangement;
+        if (BonusDropCollectedFlight.ViewSize == (Func<Vector2>)GetElementSize) BonusDropCollectedFlight.ViewSize = null;
     }
 
     protected override void ViewUnload()

@@ -54,6 +54,32 @@ public sealed class BonusDropCollectedFlight : SpawnedEffect
         set => _dropCounts = value;
     }
 
+    /// <summary>
+    /// The size, in world units, of the view the effect plays over (the game view's, set while it shows);
+    /// null keeps the authored 540 × 960 places. The button parks just off the view's left edge and slides
+    /// in below its top bar.
+    /// </summary>
+    public static Func<Vector2>? ViewSize
+    {
+        get => _viewSize;
+        set => _viewSize = value;
+    }
+
+    [ThreadStatic] private static Func<Vector2>? _viewSize;
+
+    /// <summary>Window units the parked button lies beyond the left edge, the shown one inside it, and the button's centre below the top.</summary>
+    public const float ParkedOutside = 90f, ShownInside = 80f, BelowTop = 180f;
+
+    /// <summary>Places the parked and the shown button, and the effect's element, for a view of <paramref name="size"/>.</summary>
+    public void FitTo(Vector2 size)
+    {
+        if (Owner.GetComponent<UIElement>() is { } element) element.SetSizeAndDoLayout(size);
+        float left = -size.X / 2f, y = size.Y / 2f - BelowTop;
+        if (sourceMapButton is not null) sourceMapButton.LocalPosition = new Vector3(left - ParkedOutside, y, sourceMapButton.LocalPosition.Z);
+        if (destMapButton is not null) destMapButton.LocalPosition = new Vector3(left + ShownInside, y, destMapButton.LocalPosition.Z);
+        if (mapButton is not null) mapButton.LocalPosition = new Vector3(left - ParkedOutside, y, mapButton.LocalPosition.Z);
+    }
+
     private static (int, int) ManagerCounts() =>
         BonusDropManager.Instance is { } manager ? (manager.DropsCollected, manager.DropsRequiredForPrize) : (0, 0);
 
@@ -63,6 +89,7 @@ public sealed class BonusDropCollectedFlight : SpawnedEffect
         isShowing = true;
         yield return new Fiber.OnExit(() => isShowing = false);
         var p = parameters.Length > 0 ? parameters[0] as BonusDropCollectedEffect.Parameters : null;
+        if (ViewSize is { } viewSize) FitTo(viewSize());
         SoundDatabase.Instance?.bonusDropCollectEffect.Play();
         var start = p?.StartPosition ?? Vector3.Zero;
         if (present is not null)

@@ -295,6 +295,28 @@ public sealed class BoardEffectsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(640f, 1137f)]
+    [InlineData(1707f, 960f)]
+    public void TheBonusDropFlightSlidesInFromTheLeftEdgeOfTheViewItPlaysOver(float width, float height)
+    {
+        BonusDropCollectedFlight.ViewSize = () => new Vector2(width, height);
+        try
+        {
+            var flight = Spawn<BonusDropCollectedFlight>(EffectPool.BonusDropCollected, Vector3.Zero, new BonusDropCollectedEffect.Parameters(new MatchFlag("Red"), Vector3.Zero, null));
+            Assert.Equal(new Vector2(-width / 2f - BonusDropCollectedFlight.ParkedOutside, height / 2f - BonusDropCollectedFlight.BelowTop),
+                new Vector2(flight.sourceMapButton!.LocalPosition.X, flight.sourceMapButton.LocalPosition.Y));
+            Assert.Equal(-width / 2f + BonusDropCollectedFlight.ShownInside, flight.destMapButton!.LocalPosition.X);
+            Assert.True(flight.mapButton!.LocalPosition.X < -width / 2f, "the button starts off the view");
+            Assert.Equal(new Vector2(width, height), flight.Owner.GetComponent<CorvaneModules.PloverUi.UIElement>()!.Size);
+            while (flight.IsRunning) _host.Step();
+        }
+        finally
+        {
+            BonusDropCollectedFlight.ViewSize = null;
+        }
+    }
+
     [Fact]
     public void ABonusDropFlightTerminatedLetsTheNextOnePlay()
     {
