@@ -34,7 +34,12 @@ public static class LevelScene
         int lives = ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>()!.LifeRegenerationMaxCount;
         if (inventory.GetAmount(InventoryItem.Life) < lives) inventory.Set(InventoryItem.Life, lives, "level scene");
         ManagerRepository.Get<PlayLevelFactory>()!.Seed = seed ?? -1;
-        var flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [number - 1]), new StandInMainLevelContext(number));
+        // The number is the one the player reads; gates take indices of the database too.
+        var database = LevelDatabaseAccess.Current?.GetLevelDatabase<LevelDatabase>(MapIdentifier.Main)
+            ?? throw new InvalidOperationException("The booted game has no main level database.");
+        var stub = database.levelStubs.FirstOrDefault(s => s.humanNumber == number)
+            ?? throw new InvalidOperationException($"The main map has no level {number}.");
+        var flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [stub.index]), new StandInMainLevelContext(number));
         flow.LevelStartedHook.Register(_ => Logged("level started"));
         flow.ContinueDismissedHook.Register((_, _) => Logged("continue declined"));
         flow.LevelEndedHook.Register(attempt => Logged("level ended " + attempt.FinalEndState));

@@ -20,7 +20,7 @@ public sealed partial class GameView
     {
         var session = LevelSession;
         if (session.HasReachedGoal || session.TurnLogic is { IsResolving: true } || Board.IsTouching
-            || _boosterBar is { IsBoosterInProgress: true } || Board.IsWaitingForBoosterAcceptance || _pauseShowing) return;
+            || _boosterBarHookup is { RefusesPause: true } || Board.IsWaitingForBoosterAcceptance || _pauseShowing) return;
         Owner.Runtime.Screen.SleepTimeout = SleepTimeout.SystemSetting;
         _pauseShowing = true;
         FiberCtrl.Pool.Run(PauseSequence());

@@ -24,9 +24,6 @@ public sealed partial class GameView
     /// <summary>Seconds between the end of the victory and the view's close.</summary>
     public const float CloseDelaySeconds = 0.5f;
 
-    /// <summary>The moves left at which the extra-moves button asks for attention.</summary>
-    public const int AttentionMovesMin = 1, AttentionMovesMax = 3;
-
     /// <summary>
     /// Runs the in-level tutorial to its last step; set by the tutorial's composition. Without one a
     /// level's tutorial steps are not shown, but its starting boosters still wait for it and it gets no free gift.
@@ -133,7 +130,6 @@ public sealed partial class GameView
 
     private void ActOnState(LevelSession session)
     {
-        CheckBoosterAttention();
         if (session.State == LevelSession.SessionState.GoalReached) _fiber.Start(VictorySequence());
         else if (session.State == LevelSession.SessionState.NoPossibleMoves) _fiber.Start(NoPossibleMovesSequence());
     }
@@ -149,26 +145,6 @@ public sealed partial class GameView
     protected override void OnUpdate()
     {
         if (_fiber.IsTerminated) ActOnStateMissedWhileBusy();
-    }
-
-    private void HandleMovesChanged(LevelSession session, int change) => CheckBoosterAttention();
-
-    /// <summary>
-    /// Whether the extra-moves button asks for attention: with 1 to 3 moves left while the session plays,
-    /// when the bar has that button. The drawn bar shows it; <see cref="ExtraMovesAttentionChanged"/> tells it.
-    /// </summary>
-    public bool ExtraMovesWantsAttention { get; private set; }
-
-    /// <summary>Raised when <see cref="ExtraMovesWantsAttention"/> changes.</summary>
-    public event Action<bool> ExtraMovesAttentionChanged = static _ => { };
-
-    private void CheckBoosterAttention()
-    {
-        if (_boosterBar?.FindButton(InventoryItem.BoosterExtraMoves) is null || _levelSession is not { } session) return;
-        bool wants = session.State == LevelSession.SessionState.Playing && session.MovesLeft is >= AttentionMovesMin and <= AttentionMovesMax;
-        if (wants == ExtraMovesWantsAttention) return;
-        ExtraMovesWantsAttention = wants;
-        ExtraMovesAttentionChanged(wants);
     }
 
     private void HandleNoPossibleMoves(List<BoardShuffler.ShuffleAnimationInfo> shuffle)

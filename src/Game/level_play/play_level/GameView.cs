@@ -47,7 +47,7 @@ public sealed partial class GameView : UIView, IBoosterHost
     private AwesomeMessageEvaluator? _awesomeMessageEvaluator;
     private GameViewLayout? _activeLayout;
     private ScoreBarBee? _scoreBarBee;
-    private BoosterBar? _boosterBar;
+    private BoosterBarHookup? _boosterBarHookup;
     private bool _listening;
     private bool _stateChangedWhileBusy;
 
@@ -58,7 +58,7 @@ public sealed partial class GameView : UIView, IBoosterHost
 
     public GameBoard Board => board ?? throw new InvalidOperationException("The game view template has no board.");
 
-    public BoosterBar? BoosterBar => _boosterBar;
+    public BoosterBar? BoosterBar => _boosterBarHookup?.Bar;
 
     public ScoreBar? ScoreBar => _activeLayout?.ScoreBar;
 
@@ -90,11 +90,10 @@ public sealed partial class GameView : UIView, IBoosterHost
 
         _scoreBarBee = Owner.Runtime.Templates.Instantiate(HudTemplates.MascotBeePath).GetComponent<ScoreBarBee>();
         _scoreBarBee?.Initialize(session);
-        _boosterBar = new BoosterBar(this, Services.BuyView, Owner.Layer);
-        _boosterBar.BoosterFired += HandleBoosterFired;
-        _boosterBar.Initialize(InGameBoosters(), session, IsBoosterBarEnabled);
-        portraitLayout?.Initialize(session, _boosterBar, PauseButtonClicked);
-        landscapeLayout?.Initialize(session, _boosterBar, PauseButtonClicked);
+        _boosterBarHookup = BoosterBarHookup.Attach(this, session, boosterBarRoot?.Transform ?? Owner.Transform, Services.BuyView,
+            () => CurrentTutorialStep?.Invoke(), Services.Features.BoosterFired);
+        portraitLayout?.Initialize(session, BoosterBar, PauseButtonClicked);
+        landscapeLayout?.Initialize(session, BoosterBar, PauseButtonClicked);
         AudioManager.Instance?.SetMusic(SoundDatabase.Instance?.gameMusic, true);
     }
 
@@ -110,7 +109,6 @@ public sealed partial class GameView : UIView, IBoosterHost
         session.TurnLogic!.BeginLevel();
         session.StateChanged += HandleStateChanged;
         session.DetectedNoPossibleMoves += HandleNoPossibleMoves;
-        session.MovesChanged += HandleMovesChanged;
         _listening = true;
         Owner.Runtime.Screen.SleepTimeout = SleepTimeout.NeverSleep;
         BonusDropCollectedFlight.ViewSize = GetElementSize;
@@ -139,8 +137,13 @@ public sealed partial class GameView : UIView, IBoosterHost
     protected override void ViewUnload()
     {
         _fiber.Terminate();
-        _boosterBar?.boosterFiber.Terminate();
-        if (_boosterBar is not null) _boosterBar.BoosterFired -= HandleBoosterFired;
+        // The view goes back to its pool: the next level makes its own bar.
+        if (_boosterBarHookup is { } hookup)
+        {
+            hookup.Dispose();
+            if (!hookup.Bar.Owner.IsDestroyed) SceneObject.Destroy(hookup.Bar.Owner);
+        }
+        _boosterBarHookup = null;
         _scoreBarBee?.Uninitialize();
         if (_scoreBarBee is not null) SceneObject.Destroy(_scoreBarBee.Owner);
         _scoreBarBee = null;
@@ -157,7 +160,6 @@ public sealed partial class GameView : UIView, IBoosterHost
     {
         if (!_listening || _levelSession is not { } session) return;
         session.StateChanged -= HandleStateChanged;
-        session.MovesChanged -= HandleMovesChanged;
         _listening = false;
     }
 
@@ -197,7 +199,10 @@ public sealed partial class GameView : UIView, IBoosterHost
         {
             boosterBarRoot.Transform.SetParent(place.Transform, false);
             boosterBarRoot.Transform.LocalPosition = Vector3.Zero;
-            boosterBarRoot.SetSizeAndDoLayout(place.Size);
+            // The drawn bar keeps its own size: it is scaled down into a narrower place, never stretched.
+            float scale = MathF.Min(1f, place.Size.X / GameViewTemplates.BoosterBarSize.X);
+            boosterBarRoot.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            boosterBarRoot.SetSizeAndDoLayout(place.Size / scale);
         }
         if (next.BoardSizeReference is { } boardPlace)
         {
@@ -212,31 +217,8 @@ public sealed partial class GameView : UIView, IBoosterHost
 
     // ---- the booster bar and the host ---------------------------------------------------------
 
-    /// <summary>
-    /// Whether the in-level tutorial lets the bar be used now (no current step, or one that is dismissed by
-    /// using a booster); set by the tutorial as its steps change, null (the bar is usable) without one.
-    /// </summary>
-    public Func<bool>? TutorialAllowsBoosters { get; set; }
-
-    private bool IsBoosterBarEnabled() => TutorialAllowsBoosters?.Invoke() ?? true;
-
-    /// <summary>The boosters fired from the bar, in the inventory's metadata order: those not chosen before a level.</summary>
-    private static List<InventoryItem> InGameBoosters()
-    {
-        var boosters = new List<InventoryItem>();
-        if (InventoryManager.Instance is not { } inventory) return boosters;
-        foreach (var meta in inventory.GetAllMetaDataOf<AMLBoosterMetaData>())
-        {
-            if (!meta.PreGame && meta.LogicPrefab.Length > 0) boosters.Add(meta.Id);
-        }
-        return boosters;
-    }
-
-    private void HandleBoosterFired()
-    {
-        Services.Features.BoosterFired();
-        _levelSession?.UsedInGameBooster();
-    }
+    /// <summary>The in-level tutorial's current step, read when the bar is tapped; set by the tutorial, null without one.</summary>
+    public Func<TutorialStep?>? CurrentTutorialStep { get; set; }
 
     Runtime IBoosterHost.Runtime => Owner.Runtime;
 

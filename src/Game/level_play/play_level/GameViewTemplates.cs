@@ -28,7 +28,10 @@ public static class GameViewTemplates
     public const string PauseSprite = "pause_button", ContinueMovesSprite = "continue_moves", ContinueBombsSprite = "continue_bombs", ContinueBoosterSprite = "continue_booster";
 
     /// <summary>Sizes in view units: the pause button, the booster bar's strip, the gap kept round the board for its rim.</summary>
-    public static readonly Vector2 PauseButtonSize = new(88f, 88f), BoosterBarSize = new(560f, 130f);
+    public static readonly Vector2 PauseButtonSize = new(88f, 88f);
+
+    /// <summary>The booster bar's place: the drawn bar's own size.</summary>
+    public static Vector2 BoosterBarSize => AmberLume.BoardElements.BoosterBarTemplates.BarSize;
 
     public const float Margin = 16f, BoardRim = 36f, LandscapeColumn = 540f;
 

@@ -1,7 +1,6 @@
 using AmberLume.Board;
 using AmberLume.LevelPlay;
 using CorvaneModules.LevelPlaying;
-using CorvaneModules.Shop;
 
 namespace AmberLume.Game.Tests.LevelPlay.PlayLevels;
 
@@ -67,9 +66,6 @@ public sealed class PlayLevelPlayTests : IDisposable
         Assert.Equal(0, CorvaneModules.PloverUi.UICamera.InputDisabledCount);
     }
 
-    private static void Sell(string item, int price) =>
-        ShopManager.Instance!.AddItem(new ShopItem { Identifier = item, Type = item, CurrencyPrice = price });
-
     [Fact]
     public void ADeclinedContinueFailsTheLevelAndTakesALife()
     {
@@ -87,15 +83,16 @@ public sealed class PlayLevelPlayTests : IDisposable
     [Fact]
     public void ABoughtContinueAddsFiveMovesAndPlaysOnWithOneLevelEndedForTheWholeAttempt()
     {
-        Sell(OutOfMovesView.ShopItem, 900);
         _level.Start(new TestContext(_order) { AllowRetries = false });
         RunOutOfMoves();
         var offer = _level.WaitFor<OutOfMovesView>();
-        ShopManager.Instance!.SpendAnswer = false;
+        _level.Inventory.Set(InventoryItem.Coin, 899, "test");
         offer.BuyButton(null!);
         Assert.False(offer.IsClosing);
-        ShopManager.Instance.SpendAnswer = true;
+        _level.Inventory.Set(InventoryItem.Coin, 1000, "test");
         offer.BuyButton(null!);
+        Assert.True(offer.IsClosing);
+        Assert.Equal(100, _level.Inventory.GetAmount(InventoryItem.Coin));
         _level.StepUntil(() => _level.Session is { State: LevelSession.SessionState.Playing }, "play resumed");
         _level.StepUntil(() => _level.Session!.MovesLeft == 5 && !CorvaneModules.PloverUi.UICamera.InputDisabled, "five moves");
         Assert.DoesNotContain("16:0", _level.Events);
@@ -110,7 +107,7 @@ public sealed class PlayLevelPlayTests : IDisposable
     [Fact]
     public void TheSpecialContinueGivesMovesAndABombBee()
     {
-        Sell(SpecialOutOfMovesView.ShopItem, 1200);
+        _level.Inventory.Set(InventoryItem.Coin, 1200, "test");
         _level.Factory.Features = new ScriptedFeatures { SpecialContinue = true };
         _level.Start(new TestContext(_order) { AllowRetries = false });
         RunOutOfMoves();
