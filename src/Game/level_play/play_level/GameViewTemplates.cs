@@ -35,6 +35,11 @@ public static class GameViewTemplates
 
     public const float Margin = 16f, BoardRim = 36f, LandscapeColumn = 540f;
 
+    /// <summary>The continue dialogs' card size, and its title's local y on the card.</summary>
+    public static readonly Vector2 DialogSize = new(560f, 480f);
+
+    public const float DialogTitleY = 178f;
+
     public static void Register(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
@@ -161,17 +166,20 @@ public static class GameViewTemplates
         button.label = SharedViewTemplates.Label(root, "Label", new Vector2(270f, 56f), new Vector2(0f, 4f), 34f, Color.White,
             UIAutoSizing.FlexibleWidth | UIAutoSizing.FlexibleHeight);
         button.label.effectStyle = UILabel.Effect.Outline;
+        // "[C]" in the price is the font's coin.
+        button.label.supportEncoding = true;
         button.label.strokeColor = new Color(0.17f, 0.35f, 0.05f, 1f);
         button.label.strokeSize = new Vector2(4f, 4f);
         button.label.Transform.LocalPosition = new Vector3(0f, 4f, -0.5f);
         _ = element;
     }
 
+    /// <summary>The shared dialog card (560 × 480, its title along the top) with a close button at its top right corner.</summary>
     private static (UIElement Element, UIInstantiator Dialog) Dialog(SceneObject root)
     {
         var element = SharedViewTemplates.Element(root, SharedViewTemplates.ViewSize);
-        var dialog = SharedViewTemplates.Slot(element, "Dialog", SharedViewTemplates.DialogFramePath, new Vector2(560f, 620f), Vector2.Zero);
-        var close = UIWidgetFactory.Create<UISprite>(root.Runtime, "Close", element, new Vector2(80f, 80f), new Vector2(250f, 280f), setup: s =>
+        var dialog = SharedViewTemplates.Slot(element, "Dialog", SharedViewTemplates.DialogFramePath, DialogSize, Vector2.Zero);
+        var close = UIWidgetFactory.Create<UISprite>(root.Runtime, "Close", element, new Vector2(80f, 80f), new Vector2(255f, 215f), setup: s =>
         {
             s.atlasPath = SharedViewTemplates.AtlasPath;
             s.SpriteName = "icon_close";
@@ -180,8 +188,23 @@ public static class GameViewTemplates
         var button = close.Owner.AddComponent<UIButton>();
         button.mood = ButtonMood.Dismiss;
         button.Receiver = new InstantiatorBase.MethodReference(root, "DismissButton");
-        close.Transform.LocalPosition = new Vector3(250f, 280f, -2f);
+        close.Transform.LocalPosition = new Vector3(255f, 215f, -2f);
         return (element, dialog);
+    }
+
+    private static UISprite Art(UIElement parent, string name, string sprite, float size, Vector2 position)
+    {
+        var art = Sprite(parent, name, sprite, new Vector2(size, size), position);
+        art.Transform.LocalPosition = new Vector3(position, -1f);
+        return art;
+    }
+
+    private static UILabel Text(SceneObject root, string name, string text, Vector2 position)
+    {
+        var label = SharedViewTemplates.Label(root, name, new Vector2(460f, 46f), position, 32f, SharedViewTemplates.TextColor);
+        label.text = text;
+        label.Transform.LocalPosition = new Vector3(position, -1f);
+        return label;
     }
 
     private static void BuildOutOfMoves(SceneObject root)
@@ -189,20 +212,11 @@ public static class GameViewTemplates
         var view = root.AddComponent<OutOfMovesView>();
         var (element, dialog) = Dialog(root);
         view.dialog = dialog;
-        view.normalPivot = Sprite(element, "Normal", ContinueMovesSprite, new Vector2(300f, 300f), new Vector2(0f, 40f)).Owner;
-        view.bombsPivot = Sprite(element, "Bombs", ContinueBombsSprite, new Vector2(300f, 300f), new Vector2(0f, 40f)).Owner;
-        view.normalPivot.Transform.LocalPosition = new Vector3(0f, 40f, -1f);
-        view.bombsPivot.Transform.LocalPosition = new Vector3(0f, 40f, -1f);
-        var text = SharedViewTemplates.Label(root, "Offer", new Vector2(460f, 50f), new Vector2(0f, -150f), 32f, SharedViewTemplates.TextColor);
-        text.text = "+ 5 moves";
-        var bombsText = SharedViewTemplates.Label(root, "BombsReset", new Vector2(460f, 50f), new Vector2(0f, -150f), 32f, SharedViewTemplates.TextColor);
-        bombsText.text = "+ 5 moves, bombs reset";
-        view.statePivots =
-        [
-            new SessionStatePivot { state = Board.LevelSession.SessionState.NoMoreMoves, pivot = text.Owner },
-            new SessionStatePivot { state = Board.LevelSession.SessionState.BombsTimedOut, pivot = bombsText.Owner },
-        ];
-        view.buyButton = SharedViewTemplates.Slot(element, "Buy", BuyButtonPath, new Vector2(300f, 96f), new Vector2(0f, -235f));
+        view.normalPivot = Art(element, "Normal", ContinueMovesSprite, 170f, new Vector2(0f, 45f)).Owner;
+        view.bombsPivot = Art(element, "Bombs", ContinueBombsSprite, 170f, new Vector2(0f, 45f)).Owner;
+        Text(root, "Offer", "+ 5 moves", new Vector2(0f, -75f)).Owner.AddComponent<SessionStatePivot>().state = Board.LevelSession.SessionState.NoMoreMoves;
+        Text(root, "BombsReset", "+ 5 moves, bombs reset", new Vector2(0f, -75f)).Owner.AddComponent<SessionStatePivot>().state = Board.LevelSession.SessionState.BombsTimedOut;
+        view.buyButton = SharedViewTemplates.Slot(element, "Buy", BuyButtonPath, new Vector2(300f, 96f), new Vector2(0f, -160f));
     }
 
     private static void BuildSpecialOutOfMoves(SceneObject root)
@@ -210,16 +224,18 @@ public static class GameViewTemplates
         var view = root.AddComponent<SpecialOutOfMovesView>();
         var (element, dialog) = Dialog(root);
         view.dialog = dialog;
-        var art = Sprite(element, "Art", ContinueBoosterSprite, new Vector2(300f, 300f), new Vector2(-60f, 60f));
-        art.Transform.LocalPosition = new Vector3(-60f, 60f, -1f);
-        view.boosterImage = UIWidgetFactory.Create<UISprite>(root.Runtime, "Booster", element, new Vector2(140f, 140f), new Vector2(150f, 40f), setup: s =>
+        Art(element, "Moves", ContinueBoosterSprite, 150f, new Vector2(-85f, 55f));
+        view.boosterImage = UIWidgetFactory.Create<UISprite>(root.Runtime, "Booster", element, new Vector2(130f, 130f), new Vector2(90f, 55f), setup: s =>
         {
             s.atlasPath = SharedViewTemplates.AtlasPath;
             s.SpriteName = "booster_bomb";
         });
-        view.boosterImage.Transform.LocalPosition = new Vector3(150f, 40f, -1.5f);
-        view.buyWithBoosterMovesLabel = SharedViewTemplates.Label(root, "Moves", new Vector2(460f, 46f), new Vector2(0f, -125f), 32f, SharedViewTemplates.TextColor);
-        view.buyWithBoosterBoosterNameLabel = SharedViewTemplates.Label(root, "BoosterName", new Vector2(460f, 46f), new Vector2(0f, -170f), 32f, SharedViewTemplates.TextColor);
-        view.buyWithBoosterButton = SharedViewTemplates.Slot(element, "Buy", BuyButtonPath, new Vector2(300f, 96f), new Vector2(0f, -245f));
+        view.boosterImage.KeepAspect = true;
+        view.boosterImage.Transform.LocalPosition = new Vector3(90f, 55f, -1.5f);
+        view.buyWithBoosterMovesLabel = Text(root, "Moves", string.Empty, new Vector2(-85f, -50f));
+        view.buyWithBoosterMovesLabel.Size = new Vector2(220f, 46f);
+        view.buyWithBoosterBoosterNameLabel = Text(root, "BoosterName", string.Empty, new Vector2(90f, -50f));
+        view.buyWithBoosterBoosterNameLabel.Size = new Vector2(240f, 46f);
+        view.buyWithBoosterButton = SharedViewTemplates.Slot(element, "Buy", BuyButtonPath, new Vector2(300f, 96f), new Vector2(0f, -160f));
     }
 }

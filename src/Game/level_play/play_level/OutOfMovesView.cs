@@ -22,7 +22,6 @@ public sealed class OutOfMovesView : UIView
     public SceneObject? normalPivot;
     public SceneObject? bombsPivot;
     public UIInstantiator? dialog;
-    public SessionStatePivot[] statePivots = [];
 
     /// <summary>The dialog's title unless bombs ended the moves (an English source text).</summary>
     public string dialogTitle = "Out of Moves!";
@@ -43,8 +42,12 @@ public sealed class OutOfMovesView : UIView
         _offer = new ContinueOffer(this);
         int bombs = session.Board?.ActivePieceTypes<TimeBomb>().Count() ?? 0;
         if (dialog?.GetInstance<DialogFrame>() is { } frame)
+        {
+            // Along the card's top edge, above the art, whatever size the slot gave the card.
+            frame.TitleOffset = GameViewTemplates.DialogTitleY;
             frame.Title = session.State == LevelSession.SessionState.BombsTimedOut ? L._("Bombs are about to explode!") : L.Get(dialogTitle);
-        foreach (var entry in statePivots) entry.pivot?.SetActive(entry.state == session.State);
+        }
+        foreach (var pivot in Owner.GetComponentsInChildren<SessionStatePivot>(includeInactive: true)) pivot.Owner.SetActive(pivot.state == session.State);
         normalPivot?.SetActive(bombs == 0);
         bombsPivot?.SetActive(bombs > 0);
         if (buyButton?.GetInstance<ButtonPurchase>() is { } buy)

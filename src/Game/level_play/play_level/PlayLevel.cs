@@ -56,6 +56,9 @@ public sealed partial class PlayLevel : IPlayLevel
     /// <summary>The session of the current attempt; null before <see cref="CreateViews"/>.</summary>
     public LevelSession? Session { get; private set; }
 
+    /// <summary>The start info of the current session (the start screen fills it); null before <see cref="CreateLevelStartInfo"/>.</summary>
+    public LevelStartInfo? CurrentStartInfo => _levelStartInfo;
+
     /// <summary>The flow's context, kept for the life of the object.</summary>
     public IPlayFlowContext? PlayFlowContext => _playFlowContext;
 

@@ -43,7 +43,11 @@ public sealed class SpecialOutOfMovesView : UIView
         _offer = new ContinueOffer(this);
         _booster = booster;
         if (dialog?.GetInstance<DialogFrame>() is { } frame)
+        {
+            // Along the card's top edge, above the art, whatever size the slot gave the card.
+            frame.TitleOffset = GameViewTemplates.DialogTitleY;
             frame.Title = session.State == LevelSession.SessionState.BombsTimedOut ? L._("Bombs are about to explode!") : L.Get(dialogTitle);
+        }
         _additionalItemMetaData = InventoryManager.Instance?.GetMetaData<BoosterMetaData>(booster);
         if (buyWithBoosterButton?.GetInstance<ButtonPurchase>() is { } buy)
         {

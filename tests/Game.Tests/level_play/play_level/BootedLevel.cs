@@ -39,6 +39,8 @@ internal sealed class BootedLevel : IDisposable
 
     public Engine.Hosting.HeadlessHost Host => _harness.Host;
 
+    public Engine.Backends.HeadlessInput Input => _harness.Host.Backend.Input;
+
     public PlayLevelFactory Factory { get; }
 
     public AmberLume.StandIns.NullCloudSynchronizationHandler Sync { get; }
@@ -62,7 +64,9 @@ internal sealed class BootedLevel : IDisposable
     public LevelSession? Session => View?.LevelSession;
 
     /// <summary>Starts main level <paramref name="index"/> (0-based) and presses play on its start screen.</summary>
-    public void Start(TestContext context, int index = 0)
+    /// <param name="beforePlay">Runs with the play level once the start screen shows, before play is pressed.</param>
+    /// <param name="untilInPlay">False to return right after play was pressed.</param>
+    public void Start(TestContext context, int index = 0, Action<PlayLevel>? beforePlay = null, bool untilInPlay = true)
     {
         Flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [index]), context);
         Flow.LevelStartedHook.Register(attempt =>
@@ -73,7 +77,9 @@ internal sealed class BootedLevel : IDisposable
         _fiber = new Fiber();
         _fiber.Start((IFiberRunnable)Flow);
         StepUntil(() => Views.FindView<LevelStartView>() is { IsClosing: false }, "the start screen");
+        beforePlay?.Invoke((PlayLevel)Flow.GameImplementation!);
         Views.FindView<LevelStartView>()!.InvokePlayButtonClicked();
+        if (!untilInPlay) return;
         StepUntil(() => View is { IsRunningSequence: false } view && view.LevelSession.Board?.BoardIsBuilt == true && !UICamera.InputDisabled, "the level in play");
     }
 

@@ -176,4 +176,37 @@ public sealed class PlayLevelPlayTests : IDisposable
         _level.StepUntil(() => fiber.IsTerminated, "the message closed");
         Assert.Equal(PostLevelPlayedAction.Retry, action.value);
     }
+
+    [Fact]
+    public void APaidStartingBoosterIsConsumedOnceAndAFreeOneNotBothFiredAtTheStart()
+    {
+        _level.Inventory.Set(InventoryItem.BoosterBomb, 2, "test");
+        _level.Inventory.Set(InventoryItem.BoosterMagic, 1, "test");
+        // What the start screen's booster choice leaves in the pre-game selection: a paid bomb bee, a free queen bee and an unlimited painter bee.
+        _level.Start(new TestContext(_order), beforePlay: level =>
+        {
+            var selection = level.GetBoosterInfo();
+            selection.Add(new BoosterInfo { id = InventoryItem.BoosterBomb, isSelected = true, isPregame = true });
+            selection.Add(new BoosterInfo { id = InventoryItem.BoosterMagic, isFree = true, isSelected = true, isPregame = true });
+            selection.Add(new BoosterInfo { id = InventoryItem.BoosterVerorova, isUnlimited = true, isSelected = true, isPregame = true });
+        });
+        Assert.Equal(1, _level.Inventory.GetAmount(InventoryItem.BoosterBomb));
+        Assert.Equal(1, _level.Inventory.GetAmount(InventoryItem.BoosterMagic));
+        Assert.Equal([InventoryItem.BoosterBomb, InventoryItem.BoosterMagic], _level.Session!.StartingBoosters.Select(b => (string)b.id));
+        Assert.Equal(2, _level.Session.Board!.BoardCells.Count(c => c.piece is PowerPiece));
+        Assert.Equal(0, CorvaneModules.PloverUi.UICamera.InputDisabledCount);
+    }
+
+    [Fact]
+    public void ATapDuringTheIntroEndsItInThatFrame()
+    {
+        _level.Start(new TestContext(_order), untilInPlay: false);
+        _level.StepUntil(() => _level.Session?.Board is { BoardIsBuilt: true } board && board.BoardCells.Any(c => c.piece is { } p && p.Transform.LocalScale.X is > 0f and < 1f), "the intro growing the pieces");
+        var board = _level.Session!.Board!;
+        _level.Input.PressMouse(new System.Numerics.Vector2(2f, 2f));
+        _level.Step();
+        _level.Input.ReleaseMouse(new System.Numerics.Vector2(2f, 2f));
+        Assert.All(board.BoardCells.Where(c => c.piece is not null), c => Assert.Equal(1f, c.piece!.Transform.LocalScale.X, 3));
+        _level.StepUntil(() => CorvaneModules.PloverUi.UICamera.InputDisabledCount == 0, "input given back", frames: 30);
+    }
 }
