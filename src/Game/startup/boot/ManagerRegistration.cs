@@ -133,7 +133,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 15
         BonusDropManager.CreateInstance(mapPopupManager);
         // 16
-        repository.Register(new NullSpecialContinueManager(configuration));
+        repository.Register(new CorvaneModules.LevelPlaying.SpecialContinueManager(configuration));
         // 17
         Publish<IMainProgression>();
         var mainProgression = Service<IMainProgression>();
