@@ -50,6 +50,7 @@ public static class Program
             File.WriteAllText(Path.Combine(atlasFolder, "Title.json"), titleAtlas.Json);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"title atlas: {titleAtlas.Width}x{titleAtlas.Height}"));
         }
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelScreens"), LevelScreensArt.Draw());
         Skeletons.SkeletonArt.Write(content);
 
         string picture = Path.Combine(content, WidgetArt.PicturePath + ".bytes");
