@@ -6,8 +6,7 @@ namespace AmberLume.ArtGen;
 /// <summary>
 /// The level screens' atlas, "UI/Atlases/LevelScreens", in the default atlas's cream, amber and brown:
 /// the start panel and its level ribbon, earned and empty stars (normal gold, hard ruby, the hard one a
-/// six-pointed star so the two differ by shape too), the booster slot with its selection ring, padlock
-/// and free tag, the round play and close buttons, the objective panel, the win banner, the result
+/// six-pointed star so the two differ by shape too), the padlock, the round play and close buttons, the objective panel, the win banner, the result
 /// screen's honey stash, score plate and large stars with their sockets, the pause panel with its sound
 /// and music switches, and the fast-forward arrows.
 /// </summary>
@@ -30,10 +29,7 @@ public static class LevelScreensArt
         StarSprite("big_star", Gold, 5, 200),
         StarSprite("big_star_hard", Ruby, 6, 200),
         StarSocket("big_star_socket", 200, 5),
-        Slot(),
-        SelectedRing(),
         Padlock(),
-        FreeTag(),
         RoundButton("button_play", Green, Play),
         RoundButton("button_close", Hex(0xE0663A), Cross),
         RoundButton("button_fast_forward", Amber, FastForward),
@@ -104,32 +100,7 @@ public static class LevelScreensArt
         canvas.DrawPath(star, line);
     });
 
-    /// <summary>A booster slot: a deep round well with a cream inner ring.</summary>
-    private static DrawnSprite Slot() => Sprite("booster_slot", 140, canvas =>
-    {
-        using var outer = Circle(70, 70, 64);
-        Shaded(canvas, outer, Hex(0xE9C98F), 4f, 0.3f);
-        using var inner = Circle(70, 72, 50);
-        using var well = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(70, 60), 56, [Hex(0xFFF6E2), Hex(0xE7CFA0)], SKShaderTileMode.Clamp) };
-        canvas.DrawPath(inner, well);
-    });
-
-    private static DrawnSprite SelectedRing() => Sprite("booster_selected", 140, canvas =>
-    {
-        using var ring = Stroke(Green, 9f);
-        canvas.DrawCircle(70, 70, 62, ring);
-        using var check = Circle(112, 112, 22);
-        Shaded(canvas, check, Green, 3f, 0.4f);
-        using var mark = Stroke(SKColors.White, 6f);
-        mark.StrokeCap = SKStrokeCap.Round;
-        using var path = new SKPath();
-        path.MoveTo(101, 112);
-        path.LineTo(109, 120);
-        path.LineTo(123, 103);
-        canvas.DrawPath(path, mark);
-    });
-
-    /// <summary>The padlock over a booster not yet unlocked: a grey shackle over a brass body with a keyhole.</summary>
+    /// <summary>The padlock of the locked-booster message: a grey shackle over a brass body with a keyhole.</summary>
     private static DrawnSprite Padlock() => Sprite("padlock", 96, canvas =>
     {
         using var shackle = Stroke(Hex(0x6E6457), 11f);
@@ -141,12 +112,6 @@ public static class LevelScreensArt
         using var hole = Fill(Brown);
         canvas.DrawCircle(48, 62, 7, hole);
         canvas.DrawRect(45, 62, 6, 16, hole);
-    });
-
-    private static DrawnSprite FreeTag() => Sprite("free_tag", 120, 56, canvas =>
-    {
-        using var tag = RoundRect(4, 4, 116, 52, 22);
-        Shaded(canvas, tag, Ruby, 3f, 0.5f);
     });
 
     private static DrawnSprite RoundButton(string name, SKColor color, Action<SKCanvas> symbol) => Sprite(name, 120, canvas =>

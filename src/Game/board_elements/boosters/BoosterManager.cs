@@ -21,6 +21,20 @@ public sealed class BoosterManager : BoosterManagerBase<BoosterManager>
     /// <exception cref="InvalidOperationException">A manager already exists in this process.</exception>
     public static BoosterManager CreateInstance(IMapPopupManager? popups = null) => new(popups);
 
+    private List<CorvaneModules.LevelPlaying.BoosterInfo> _preGameSelectedBooster = [];
+
+    /// <summary>The boosters chosen on the level start screen for the next level; in memory only.</summary>
+    public List<CorvaneModules.LevelPlaying.BoosterInfo> preGameSelectedBooster => _preGameSelectedBooster;
+
+    /// <summary>Replaces the pre-game selection with <paramref name="boosters"/> (the list itself is kept).</summary>
+    public void SetPreGameBoosters(List<CorvaneModules.LevelPlaying.BoosterInfo> boosters) =>
+        _preGameSelectedBooster = boosters ?? throw new ArgumentNullException(nameof(boosters));
+
+    public List<CorvaneModules.LevelPlaying.BoosterInfo> GetPreGameSelectedBoosters() => _preGameSelectedBooster;
+
+    /// <summary>Starts a new, empty pre-game selection.</summary>
+    public void CleanPreGameBoosters() => _preGameSelectedBooster = [];
+
     /// <summary>
     /// Shows the booster-unlocked view; set by the screens (null until they are composed). It is given
     /// the parameters and must call their <see cref="BoosterUnlockedViewParameters.Completed"/> once the
