@@ -40,7 +40,8 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"decorations atlas: {decorations.Count} sprites in {decorationAtlas.Width}x{decorationAtlas.Height}"));
 
         WriteBoardArt(content, font);
-        var boosters = BoosterBarArt.Draw();
+        // The bar's drawings and the views' share one atlas.
+        List<DrawnSprite> boosters = [.. BoosterBarArt.Draw(), .. BoosterPanelArt.Draw()];
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Boosters"), boosters);
         SplashArt.Write(content, font);
         using (var title = SkiaSharp.SKTypeface.FromFile(font))

@@ -55,6 +55,10 @@ public sealed class ShopManager : IShopManager
     /// <summary>The configured item; null for a name the shop does not know.</summary>
     public ShopItem? GetShopItem(ShopItemIdentifier identifier) => _items.TryGetValue(identifier, out var entry) ? entry.Item : null;
 
+    /// <summary>What a purchase of the item gives; empty for a name the shop does not know.</summary>
+    public IReadOnlyList<CorvaneModules.Inventory.ItemAmount> GetGivenItems(ShopItemIdentifier identifier) =>
+        _table.Find(identifier)?.Items ?? [];
+
     /// <summary>The item's metadata of type <typeparamref name="T"/>; null when absent.</summary>
     public T? GetMetaData<T>(ShopItemIdentifier identifier) where T : class => _items.TryGetValue(identifier, out var entry) ? entry.Meta as T : null;
 

@@ -10,7 +10,7 @@ namespace AmberLume.BoardElements;
 /// the configured number of it. It registers with the map's popup queue when it is made. One per
 /// process (made at boot); main thread only.
 /// </summary>
-public sealed class BoosterManager : BoosterManagerBase<BoosterManager>
+public sealed class BoosterManager : BoosterManagerBase<BoosterManager>, CorvaneModules.Map.IMapPopup
 {
     /// <summary>The analytics tag of an unlock gift.</summary>
     public const string UnlockGiftTag = "booster unlocked";
@@ -51,6 +51,12 @@ public sealed class BoosterManager : BoosterManagerBase<BoosterManager>
     {
         ArgumentNullException.ThrowIfNull(addPopup);
         if (GetBoosterUnlockingAt(unlockedLevelIndex) is { } booster) addPopup(ShowPopup(booster.Id));
+    }
+
+    void CorvaneModules.Map.IMapPopup.TryShowPopup(int unlockedLevelIndex, MapPopupManager.PopupFlow popupFlow)
+    {
+        ArgumentNullException.ThrowIfNull(popupFlow);
+        TryShowPopup(unlockedLevelIndex, popupFlow.AddPopup);
     }
 
     /// <summary>
