@@ -42,6 +42,7 @@ public static class AppScenes
         catalog.Add(LevelScreensScene.Create());
         catalog.Add(CrashScene.Create());
         catalog.Add(BoostersScene.Create());
+        catalog.Add(TutorialScene.Create());
         return catalog;
     }
 

@@ -19,7 +19,7 @@ public static class TutorialTemplates
     public const string MascotPath = "Tutorial/Mascot";
 
     /// <summary>Where the bubble stands on the view, and where it moves when a step points at the goals.</summary>
-    public static readonly Vector2 BubblePosition = new(0f, -250f), GoalStepBubblePosition = new(0f, 250f);
+    public static readonly Vector2 BubblePosition = new(0f, -360f), GoalStepBubblePosition = new(0f, 250f);
 
     public static void Register(TemplateRegistry templates)
     {
@@ -76,7 +76,7 @@ public static class TutorialTemplates
         SharedViewTemplates.Element(root, new Vector2(120f, 120f));
         var finger = root.AddComponent<TutorialFinger>();
         finger.spineAnim = ElementTemplates.Skeleton(root.Transform, "Finger", "Finger");
-        finger.spineAnim.Transform.LocalPosition = new Vector3(30f, -50f, -1f);
+        finger.spineAnim.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
     }
 
     private static void BuildMessageView(SceneObject root)
