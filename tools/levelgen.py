@@ -459,6 +459,107 @@ MAIN = [
 ]
 
 
+# ---- in-level tutorials ----------------------------------------------------------------------
+# Steps shown over the board, by main level number: the tap and the goal on the first levels, a power
+# piece on the first level that places them, and each bar booster on the level where it unlocks (its
+# step makes that use free). Dismiss types: TapToContinue (a tap anywhere), TapCluster (a move on the
+# active cells), TapPowerPiece (a move on a power piece), UseBooster (a use of boosterId).
+DISMISS_TYPES = ("TapToContinue", "TapCluster", "TapPowerPiece", "UseBooster")
+
+
+def bar_boosters():
+    """The boosters of the bar (not chosen before a level) with the main-map index they unlock at, from the item definitions."""
+    found = {}
+
+    def walk(node):
+        if isinstance(node, dict):
+            if "unlockAtLevelIndex" in node and not node.get("preGame", False):
+                found[node.get("Id")] = node["unlockAtLevelIndex"]
+            for value in node.values():
+                walk(value)
+        elif isinstance(node, list):
+            for value in node:
+                walk(value)
+
+    walk(load(os.path.join(ROOT, "InventoryItemsDefinition.json")))
+    return found
+
+
+def step(message, dismiss="TapToContinue", cells=(), finger=-1, goals=False, moves=False, booster=""):
+    entry = {"message": message, "dismissType": dismiss}
+    if cells:
+        entry["activeCells"] = list(cells)
+    if finger >= 0:
+        entry["fingerIndex"] = finger
+    if goals:
+        entry["highlightGoals"] = True
+    if moves:
+        entry["highlightMoves"] = True
+    if booster:
+        entry["boosterId"] = booster
+    return entry
+
+
+FIRST_CLUSTER = cells_at((4, 3), (4, 4), (4, 5))
+
+# Cells a tutorial needs to hold a colour, by level number.
+TUTORIAL_FIXED = {1: {i: "Red" for i in FIRST_CLUSTER}}
+
+TUTORIALS = {
+    1: [
+        step("Welcome to the meadow! Tap two or more touching pieces of one colour to clear them."),
+        step("Tap the red pieces!", "TapCluster", FIRST_CLUSTER, finger=FIRST_CLUSTER[1]),
+        step("Clear pieces to reach the goal up here.", goals=True),
+        step("Every tap uses one move. Reach the goal before your moves run out!", moves=True),
+    ],
+    2: [step("This time collect red pieces. The goal shows how many are still to go.", goals=True)],
+    3: [
+        step("Power pieces! Tap a rocket to clear a whole line.", "TapPowerPiece"),
+        step("Clear five pieces at once to make a rocket of your own."),
+    ],
+    # Each on the first level at or after the booster's unlock index (gates take indices too).
+    6: [step("A Painter Bee! Tap it to repaint one colour of pieces into another. This one is free.", "UseBooster", booster="BoosterVerorova")],
+    10: [step("Here comes the Bomber Bee! Tap it, then tap a piece to blast it and its neighbours.", "UseBooster", cells_at((4, 4)), booster="BoosterClearSingle")],
+    16: [step("Low on moves? Tap Extra Moves for 5 more. This one is on the house!", "UseBooster", booster="BoosterExtraMoves")],
+}
+
+
+def check_tutorial(path, level, main_index=None, main_stubs=()):
+    """
+    The steps' types, cells and boosters: what the game would refuse or could never finish. A booster
+    step stands on a main level (main_index, its index among main_stubs) and on the first level at which
+    its booster is unlocked.
+    """
+    problems = []
+    boosters = bar_boosters()
+    cells = level.get("cells", [])
+    enabled = {i for i, c in enumerate(cells) if c.get("cellType") != "Disabled"}
+    for k, s in enumerate(level.get("tutorialSteps", [])):
+        at = f"{path}: tutorialSteps[{k}]"
+        kind = s.get("dismissType", "TapToContinue")
+        if kind not in DISMISS_TYPES:
+            problems.append(f"{at}: unknown dismiss type {kind!r}")
+        for i in s.get("activeCells", []) + ([s["fingerIndex"]] if s.get("fingerIndex", -1) >= 0 else []):
+            if i not in enabled:
+                problems.append(f"{at}: cell {i} is not on the board")
+        if kind == "TapCluster" and not s.get("activeCells"):
+            problems.append(f"{at}: a TapCluster step needs the cells to tap")
+        if kind == "TapPowerPiece" and not any(c.get("piece", {}).get("id", "").startswith("Power") for c in cells):
+            problems.append(f"{at}: a TapPowerPiece step on a level that places no power piece")
+        if kind == "UseBooster":
+            booster = s.get("boosterId", "")
+            if booster not in boosters:
+                problems.append(f"{at}: {booster!r} is not a booster of the bar")
+            elif main_index is None:
+                problems.append(f"{at}: a booster step off the main map")
+            else:
+                unlock = boosters[booster]
+                first = next((j for j, entry in enumerate(main_stubs) if j >= unlock and entry["metaClassType"] == "NormalLevelMetaData"), None)
+                if main_index != first:
+                    problems.append(f"{at}: {booster} unlocks at index {unlock}; its step belongs on the level at index {first}, not {main_index}")
+    return problems
+
+
 def load_optional(path):
     return load(path) if os.path.exists(path) else {}
 
@@ -512,7 +613,7 @@ def scalable_goals(design):
 def main_level_json(number, design, tuned):
     colours = COLOURS[:design["colours"]]
     disabled = SHAPES[design["shape"]]()
-    fixed = PATTERNS[design["pattern"]](colours, disabled)
+    fixed = {**PATTERNS[design["pattern"]](colours, disabled), **TUTORIAL_FIXED.get(number, {})}
     cells = main_cells(disabled, fixed, design["placements"])
     amounts = tuned.get("goals") or [a for _, a in design["goals"]]
     goals = [{"pieceId": g, "amount": amounts[i]} for i, (g, _) in enumerate(design["goals"])]
@@ -535,6 +636,8 @@ def main_level_json(number, design, tuned):
     level["moves"] = moves
     # The thresholds come from the bots' scores once they have played the level; before that a guess.
     level["starThresholds"] = tuned.get("stars") or [moves * 1000, moves * 2000, moves * 3000]
+    if number in TUTORIALS:
+        level["tutorialSteps"] = TUTORIALS[number]
     level["difficulty"] = "Hard" if design["band"] in (H, V) else "Normal"
     hashed = {k: v for k, v in level.items() if k != "difficulty"}
     content_hash = hashlib.sha1(json.dumps(hashed, sort_keys=True, separators=(",", ":")).encode()).hexdigest()
@@ -799,6 +902,8 @@ def check():
             if asset.get("$type", "Level") == "Level" and len(asset.get("cells", [])) != COLS * ROWS:
                 problems.append(f"{path}: {len(asset.get('cells', []))} cells, not 81")
             if asset.get("$type", "Level") == "Level":
+                main = name.startswith("Main")
+                problems += check_tutorial(path, asset, i if main else None, db["levelStubs"] if main else ())
                 placed = goal_supply(asset)
                 spawned = {s["id"].split(":")[0] for s in asset.get("additionalSpawns", [])}
                 for goal in asset.get("collectGoals", []):

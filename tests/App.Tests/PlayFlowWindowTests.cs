@@ -7,16 +7,17 @@ namespace AmberLume.App.Tests;
 /// <summary>
 /// Plays main level 1 through the booted game's play flow over the board-less level in a real window (under Xvfb
 /// without a display), tapped by an input script: play on the start screen, "Loose" on the "Play
-/// Flow" question, the declined continue and the retry screen, play again and "Win", which ends the
+/// Flow" question, the declined continue and the start screen again, play again and "Win", which ends the
 /// flow with the next level.
 /// </summary>
 public sealed class PlayFlowWindowTests : IDisposable
 {
     private const int Width = 270, Height = 480;
 
-    // Where the script taps: the first and the second button of the start screen and of the message
-    // box, which share their layout; the test checks the scene logged its buttons there.
+    // Where the script taps: the first and the second button of the message box and the start screen's
+    // play button; the test checks the scene logged its buttons there.
     private const int FirstX = 84, SecondX = 186, ButtonY = 314;
+    private const int PlayX = 135, PlayY = 360;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-play-flow-").FullName;
 
@@ -24,11 +25,11 @@ public sealed class PlayFlowWindowTests : IDisposable
 
     private string Script() => string.Join('\n',
         $"20 shot {Shot("start")}",
-        $"21 click {FirstX} {ButtonY}       # play",
+        $"21 click {PlayX} {PlayY}       # play",
         $"90 shot {Shot("box")}",
         $"91 click {SecondX} {ButtonY}      # Loose",
         $"130 shot {Shot("retry")}",
-        $"131 click {FirstX} {ButtonY}      # play again",
+        $"131 click {PlayX} {PlayY}      # play again",
         $"190 shot {Shot("box2")}",
         $"191 click {FirstX} {ButtonY}      # Win",
         $"250 shot {Shot("end")}");
@@ -49,9 +50,9 @@ public sealed class PlayFlowWindowTests : IDisposable
         var shots = log.Where(l => l.StartsWith("play-flow shot ", StringComparison.Ordinal))
             .ToDictionary(l => Path.GetFileName(l["play-flow shot ".Length..l.IndexOf(": ", StringComparison.Ordinal)]), l => JsonDocument.Parse(l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).RootElement);
 
-        ExpectScreen(shots["start.png"], "PlayOrDismissStartView", ["Level 1", "Ready to play?", "Play", "Close"]);
+        ExpectStartScreen(shots["start.png"]);
         ExpectScreen(shots["box.png"], "MessageBoxView", ["Play Flow", "Win level?", "Win", "Loose"]);
-        ExpectScreen(shots["retry.png"], "PlayOrDismissStartView", ["Level 1", "Try again?", "Play", "Close"]);
+        ExpectStartScreen(shots["retry.png"]);
         ExpectScreen(shots["box2.png"], "MessageBoxView", ["Play Flow", "Win level?", "Win", "Loose"]);
         Assert.Equal("", shots["end.png"].GetProperty("top").GetString());
         // The board-less level uses no move, so its loss costs no life.
@@ -61,6 +62,15 @@ public sealed class PlayFlowWindowTests : IDisposable
             log.Where(l => l.StartsWith("play-flow: ", StringComparison.Ordinal)).Select(l => l["play-flow: ".Length..]));
 
         ExpectDialog(Shot("box"));
+    }
+
+    private static void ExpectStartScreen(JsonElement shot)
+    {
+        Assert.Equal("AMLLevelStartView", shot.GetProperty("top").GetString());
+        var texts = shot.GetProperty("texts").EnumerateArray().Select(t => t.GetString()).ToList();
+        Assert.Contains("Level 1", texts);
+        var button = Assert.Single(shot.GetProperty("buttons").EnumerateArray());
+        Assert.Equal(("Play", PlayX, PlayY), (button.GetProperty("title").GetString(), button.GetProperty("x").GetInt32(), button.GetProperty("y").GetInt32()));
     }
 
     private static void ExpectScreen(JsonElement shot, string top, string[] texts)

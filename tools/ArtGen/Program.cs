@@ -40,7 +40,8 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"decorations atlas: {decorations.Count} sprites in {decorationAtlas.Width}x{decorationAtlas.Height}"));
 
         WriteBoardArt(content, font);
-        var boosters = BoosterBarArt.Draw();
+        // The bar's drawings and the views' share one atlas.
+        List<DrawnSprite> boosters = [.. BoosterBarArt.Draw(), .. BoosterPanelArt.Draw()];
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Boosters"), boosters);
         SplashArt.Write(content, font);
         using (var title = SkiaSharp.SKTypeface.FromFile(font))
@@ -50,6 +51,7 @@ public static class Program
             File.WriteAllText(Path.Combine(atlasFolder, "Title.json"), titleAtlas.Json);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"title atlas: {titleAtlas.Width}x{titleAtlas.Height}"));
         }
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelScreens"), LevelScreensArt.Draw());
         Skeletons.SkeletonArt.Write(content);
         using (var levelPlay = SkiaSharp.SKTypeface.FromFile(font))
             WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelPlay"), LevelPlayArt.Draw(levelPlay));

@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Globalization;
-using System.Text;
 using AmberLume.Engine;
 using AmberLume.LevelDatabases;
 using AmberLume.Engine.Hosting;
@@ -14,8 +12,8 @@ namespace AmberLume.App.Scenes;
 
 /// <summary>
 /// Main level 1 played through the booted game's core play flow (the flow factory the repository hands
-/// out) over the board-less level, with a context of the scene's own: the stand-in start screen, the "Play Flow" question,
-/// a declined continue and the retry screen after "Loose", and the end of the flow after "Win", whose
+/// out) over the board-less level, with a context of the scene's own: the start screen, the "Play Flow" question,
+/// a declined continue and the start screen again after "Loose", and the end of the flow after "Win", whose
 /// victory screen picks the next level. At every screenshot it logs one line,
 /// <c>play-flow shot FILE: {json}</c>, with the top view, its texts, the screen centres of its
 /// buttons (pixels from the top left) and the lives; the flow's moments are logged as
@@ -46,7 +44,7 @@ public static class PlayFlowScene
         flow.ContinueDismissedHook.Register((_, _) => Logged("continue declined"));
         flow.LevelEndedHook.Register(attempt => Logged("level ended " + attempt.FinalEndState));
         flow.PlayFlowEnded += () => EngineLog.Info("play-flow: ended with " + flow.FinalPostLevelAction);
-        new SceneObject(runtime, "Play flow shots").AddComponent<ShotLog>().Set(UIViewManager.Current!, inventory);
+        new SceneObject(runtime, "Play flow shots").AddComponent<TopViewShotLog>().Set("play-flow", UIViewManager.Current!, inventory);
         _ = new Fiber(RunFlow(flow));
     }
 
@@ -78,49 +76,5 @@ public static class PlayFlowScene
         }
 
         public string GetLevelDescriptionForEndUser() => "Level 1";
-    }
-
-    /// <summary>Logs the top view at every screenshot, once the frame's updates are done.</summary>
-    private sealed class ShotLog : Component
-    {
-        private readonly List<string> _pending = [];
-        private UIViewManager? _views;
-        private IInventoryService? _inventory;
-
-        public void Set(UIViewManager views, IInventoryService inventory)
-        {
-            _views = views;
-            _inventory = inventory;
-            AppShots.Of(Owner.Runtime).Requested += _pending.Add;
-        }
-
-        protected override void OnLateUpdate()
-        {
-            foreach (string path in _pending) EngineLog.Info("play-flow shot " + path + ": " + Describe());
-            _pending.Clear();
-        }
-
-        protected override void OnDestroy() => AppShots.Of(Owner.Runtime).Requested -= _pending.Add;
-
-        private string Describe()
-        {
-            var top = _views!.GetTopLayerView() as UIView;
-            var json = new StringBuilder("{\"top\":\"").Append(top?.GetType().Name ?? "").Append('"');
-            var labels = top?.Owner.GetComponentsInChildren<UILabel>() ?? [];
-            json.Append(",\"texts\":[").AppendJoin(',', labels.Where(l => l.Owner.ActiveInHierarchy).Select(l => Quoted(l.text))).Append(']');
-            json.Append(",\"buttons\":[");
-            var camera = top is null ? null : _views.GetViewLayerWithView(top)?.ViewCamera;
-            int n = 0;
-            foreach (var button in top?.Owner.GetComponentsInChildren<ButtonWithTitle>() ?? [])
-            {
-                if (camera is null || !button.Owner.ActiveInHierarchy) continue;
-                var p = camera.WorldToScreenPoint(button.Transform.Position);
-                json.Append(n++ == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"{{\"title\":{Quoted(button.Title)},\"x\":{p.X:0},\"y\":{Owner.Runtime.Screen.Height - p.Y:0}}}");
-            }
-            json.Append(CultureInfo.InvariantCulture, $"],\"lives\":{_inventory!.GetAmount(InventoryItem.Life)}}}");
-            return json.ToString();
-        }
-
-        private static string Quoted(string? text) => System.Text.Json.JsonSerializer.Serialize(text ?? string.Empty);
     }
 }

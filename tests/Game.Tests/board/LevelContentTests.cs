@@ -227,6 +227,8 @@ public sealed class MalformedLevelTests
     [InlineData(",\"tutorialSteps\":[{\"activeCells\":[81]}]", 81, null, "tutorialSteps[0].activeCells[0]: must be a board index")]
     [InlineData(",\"tutorialSteps\":[{\"fingerIndex\":-2}]", 81, null, "tutorialSteps[0].fingerIndex: must be -1")]
     [InlineData(",\"tutorialSteps\":[{\"delayBeforeShowing\":-1}]", 81, null, "tutorialSteps[0].delayBeforeShowing: must be 0 seconds or more")]
+    [InlineData(",\"tutorialSteps\":[{\"dismissType\":9}]", 81, null, "tutorialSteps[0].dismissType")]
+    [InlineData(",\"tutorialSteps\":[{\"dismissType\":\"Swipe\"}]", 81, null, "tutorialSteps[0].dismissType")]
     [InlineData(",\"cells\":5", 0, null, "cells: ")]
     [InlineData(",\"difficulty\":\"Brutal\"", 81, null, "difficulty: \"Brutal\" is not a LevelDifficulty value")]
     public void AMalformedLevelIsRefusedWholeNamingTheField(string fields, int cellCount, string? cell, string expected)

@@ -69,6 +69,8 @@ internal sealed class LevelPlayFixture : IDisposable
     {
         Views = new ViewFixture(registerViews: false);
         SharedViewTemplates.Register(Views.Runtime.Templates);
+        AmberLume.Presentation.HudTemplates.Register(Views.Runtime.Templates);
+        AmberLume.BoardElements.BoosterBarTemplates.Register(Views.Runtime.Templates);
         LevelScreenTemplates.Register(Views.Runtime.Templates);
         _reader = LevelContent.UseOnThisThread(new JsonLevelContentReader(new FolderLevelTextSource(RepositoryContent.Root), BoardFixture.ShippedPieceDb()));
         _access = LevelDatabaseAccess.UseOnThisThread(new ShippedDatabases());

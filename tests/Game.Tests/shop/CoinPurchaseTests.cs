@@ -18,9 +18,10 @@ public sealed class CoinPurchaseTests : IDisposable
     {
         var table = Shipped();
         string[] boosters = [InventoryItem.BoosterBomb, InventoryItem.BoosterMagic, InventoryItem.BoosterVerorova, InventoryItem.BoosterClearSingle, InventoryItem.BoosterExtraMoves];
-        var boosterEntries = table.Items.Where(e => e.Type == "ShopItemBooster").ToList();
-        Assert.Equal(boosters.Select(b => "ShopItem" + b), boosterEntries.Select(e => e.Identifier));
-        foreach (var entry in boosterEntries)
+        // Other items (the paid free bee) are sold beside them.
+        var sold = table.Items.Where(e => e.Type == "ShopItemBooster").ToList();
+        Assert.Equal(boosters.Select(b => "ShopItem" + b), sold.Select(e => e.Identifier));
+        foreach (var entry in sold)
         {
             Assert.True(entry.CurrencyPrice > 0, entry.Identifier);
             Assert.Equal(entry.Identifier["ShopItem".Length..], Assert.Single(entry.Items).ItemId);

@@ -101,6 +101,25 @@ public static class SceneSkeletons
     }
 
     /// <summary>
+    /// The level result screen's master animation ("animation", 228 frames at 30 fps): a warm glow that
+    /// breathes behind the hive while the stash falls (frames 50 to 90) and the score counts (90 to 146),
+    /// swells as the stars and the band fly out (146 to 195) and settles as the buttons come (195 to
+    /// 228). Events mark the stage boundaries. It shares the hive's glow part.
+    /// </summary>
+    public static SkeletonData LevelResult(PartBook book)
+    {
+        var rig = new Rig("LevelResult", book);
+        rig.Bone("glow", "root", 0f, 0f, scale: 3f);
+        rig.Slot("glow", "glow", "glow", additive: true).Region("glow", "glow", CreatureParts.Glow(book, "hive/glow", 80, Hex(0xFFE8A0, 200)));
+        const float Frame = 1f / 30f;
+        rig.Clip("animation", 228 * Frame)
+            .Scale("glow", (0f, 0.2f, 0.2f), (50 * Frame, 0.6f, 0.6f), (90 * Frame, 0.9f, 0.9f), (146 * Frame, 1f, 1f), (195 * Frame, 1.6f, 1.6f), (228 * Frame, 1.2f, 1.2f))
+            .Event("stash", 50 * Frame).Event("count", 90 * Frame).Event("stars", 146 * Frame).Event("buttons", 195 * Frame).Event("end", 228 * Frame)
+            .Add();
+        return rig.Build();
+    }
+
+    /// <summary>
     /// The leaves transition over a 540 × 960 screen: frames 0 to 23 blow the leaves in until they
     /// cover it, 24 to 37 hold them swaying, 38 to 62 blow them out ("animation", 63 frames).
     /// </summary>

@@ -41,6 +41,7 @@ public static class SkeletonArt
             HudCreatures.LookAtBee(book),
             SceneSkeletons.Title(book),
             SceneSkeletons.Hive(book),
+            SceneSkeletons.LevelResult(book),
             SceneSkeletons.Leaves(book),
             SceneSkeletons.LightSign(book),
         };

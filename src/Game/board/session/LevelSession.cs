@@ -32,6 +32,7 @@ public sealed class LevelSession : IBoardSession
     private readonly bool _wasCompletedBefore;
     private readonly DateTime _levelBeginTime;
     private bool _initialized;
+    private IReadOnlyList<int>? _tutorialActiveCells;
 
     /// <summary>A session for a level of a level database; the proxy's asset must be a <see cref="Level"/> for play.</summary>
     public LevelSession(LevelProxy levelProxy, int seed)
@@ -40,7 +41,7 @@ public sealed class LevelSession : IBoardSession
     }
 
     /// <summary>A session for a level of a level database that starts with <paramref name="startingBoosters"/> (copied) fired.</summary>
-    public LevelSession(LevelProxy levelProxy, IEnumerable<CorvaneModules.LevelPlaying.BoosterInfo> startingBoosters, int seed)
+    public LevelSession(LevelProxy levelProxy, int seed, IEnumerable<CorvaneModules.LevelPlaying.BoosterInfo> startingBoosters)
         : this(levelProxy, seed)
     {
         ArgumentNullException.ThrowIfNull(startingBoosters);
@@ -78,6 +79,8 @@ public sealed class LevelSession : IBoardSession
         Drop = new DropLogic();
         Experience = Presentation.ExperienceSettings.Instance?.GetAppropriateForLevel(levelProxy);
         if (Experience is not null) MergeSpeedScale = Experience.mergeSpeedScale;
+        Tutorial = new BoardElements.TutorialLogic();
+        Tutorial.Initialize(this);
         _lastLevelSession = this;
     }
 
@@ -151,9 +154,18 @@ public sealed class LevelSession : IBoardSession
 
     /// <summary>
     /// The cell indices the current in-level tutorial step lets the player pick; null (or empty) while no
-    /// step limits the choice. Set by the tutorial as its steps change.
+    /// step limits the choice. Once the tutorial has begun they are its current step's; a value set here
+    /// (a test, a tool) takes precedence. Before the level view begins the tutorial no step limits taps, so
+    /// a level played without its view (the board scene, the bots) plays freely.
     /// </summary>
-    public IReadOnlyList<int>? TutorialActiveCells { get; set; }
+    public IReadOnlyList<int>? TutorialActiveCells
+    {
+        get => _tutorialActiveCells ?? (Tutorial.HasBegun ? Tutorial.CurrentStep?.activeCells : null);
+        set => _tutorialActiveCells = value;
+    }
+
+    /// <summary>The level's in-level tutorial, made with the session and destroyed by <see cref="End"/>; it has no steps on most levels.</summary>
+    public BoardElements.TutorialLogicBase Tutorial { get; }
 
     /// <summary>The most recently constructed session on this thread; null once consumed.</summary>
     public static LevelSession? LastLevelSession => _lastLevelSession;
@@ -200,7 +212,7 @@ public sealed class LevelSession : IBoardSession
         PointSystem = new Points(this, TurnLogic);
     }
 
-    /// <summary>Once the attempt is over: raises <see cref="Ended"/>, stops listening, ends the drops and the turn logic and the statistics.</summary>
+    /// <summary>Once the attempt is over: raises <see cref="Ended"/>, stops listening, ends the drops, the turn logic, the statistics and the tutorial.</summary>
     public void End()
     {
         Ended(this);
@@ -214,6 +226,7 @@ public sealed class LevelSession : IBoardSession
         Drop.Cleanup();
         TurnLogic?.Cleanup();
         Stats?.End();
+        Tutorial.Destroy();
         if (Board?.TurnResolver == TurnLogic) Board!.TurnResolver = null;
     }
 

@@ -10,9 +10,9 @@ namespace AmberLume.Board;
 /// sees each state change first; stops listening in <see cref="End"/>.
 /// </summary>
 /// <remarks>
-/// The inventory, free-gift and shop events reach it through <see cref="HandleInventoryChanged"/>,
-/// <see cref="HandleFreebieActivated"/> and <see cref="ShopManagerItemBought"/>; whoever owns those
-/// services subscribes them for the session.
+/// It hears the free gift itself (<see cref="FreebieLogic.FreebieActivated"/>, from its creation to
+/// <see cref="End"/>). The inventory and shop events reach it through <see cref="HandleInventoryChanged"/>
+/// and <see cref="ShopManagerItemBought"/>; whoever owns those services subscribes them for the session.
 /// </remarks>
 public sealed class LevelSessionStats
 {
@@ -36,6 +36,7 @@ public sealed class LevelSessionStats
             turnLogic.PieceCleared += TurnLogicOnPieceCleared;
         }
         session.StateChanged += HandleSessionStateChanged;
+        FreebieLogic.FreebieActivated += HandleFreebieTemplateActivated;
     }
 
     public int NormalContinuesBought { get; private set; }
@@ -69,6 +70,7 @@ public sealed class LevelSessionStats
             turnLogic.PieceCleared -= TurnLogicOnPieceCleared;
         }
         _session.StateChanged -= HandleSessionStateChanged;
+        FreebieLogic.FreebieActivated -= HandleFreebieTemplateActivated;
     }
 
     public int GetTimesBoosterWasUsed(string item) => _boostersUsed.GetValueOrDefault(item);
@@ -101,6 +103,14 @@ public sealed class LevelSessionStats
         else FreeBeeVideosWatched = true;
         if (isPowerSpawner) FreebieBusyBeeUsed = true;
         if (isExtraMoves) FreebieExtraMovesUsed = true;
+    }
+
+    // The gift names its logic by template: its kind is the logic component the template carries.
+    private void HandleFreebieTemplateActivated(string logicTemplate, bool wasBought)
+    {
+        var templates = Runtime.HasCurrent ? Runtime.Current.Templates : null;
+        var logic = templates is not null && templates.IsRegistered(logicTemplate) ? templates.Get(logicTemplate).GetComponent<BoosterLogic>() : null;
+        HandleFreebieActivated(wasBought, logic is PowerSpawnerBoosterLogic, logic is ExtraMovesBoosterLogic);
     }
 
     /// <summary>A shop item was bought; the continues count by their item type.</summary>

@@ -9,17 +9,15 @@ public sealed class BonusDropFirstTimeView : UIView
     /// <summary>The view's template.</summary>
     public const string TemplatePath = "BonusDrop/BonusDropFirstTimeView";
 
+    /// <summary>The close button's instantiator (template data name).</summary>
+    public UIInstantiator? closeButton;
+
+    protected override void ViewLoad(object?[] parameters)
+    {
+        MessageBoxView.ConnectButton(this, closeButton, nameof(CloseClicked));
+        if (closeButton?.GetInstance<ButtonWithTitle>() is { } button) button.Title = CorvaneModules.Localization.L.Get("Ok");
+    }
+
     [MessageHandler]
     public void CloseClicked(UIEvent e) => Close(0);
-}
-
-/// <summary>The bonus drop's view templates; their layouts are authored later, so each is a plain object with its view.</summary>
-[TemplateProvider]
-public static class BonusDropTemplates
-{
-    public static void Register(TemplateRegistry templates)
-    {
-        ArgumentNullException.ThrowIfNull(templates);
-        templates.Register(BonusDropFirstTimeView.TemplatePath, static root => root.AddComponent<BonusDropFirstTimeView>());
-    }
 }

@@ -4,6 +4,7 @@ using AmberLume.LevelDatabases;
 using CorvaneModules.Localization;
 using CorvaneModules.Random;
 using CorvaneModules.RuntimeTools.Random;
+using AmberLume.StandIns;
 using CorvaneModules.UserSettings;
 
 namespace AmberLume.BoardElements;
@@ -71,6 +72,12 @@ public sealed partial class BonusDropManager
             return;
         }
         addPopup(ShowPopup());
+    }
+
+    void CorvaneModules.Map.IMapPopup.TryShowPopup(int unlockedLevelIndex, MapPopupManager.PopupFlow popupFlow)
+    {
+        ArgumentNullException.ThrowIfNull(popupFlow);
+        TryShowPopup(unlockedLevelIndex, popupFlow.AddPopup);
     }
 
     /// <summary>A routine: shows the reward view and waits until it has finished.</summary>

@@ -16,7 +16,7 @@ namespace AmberLume.BoardElements;
 /// and the inventory exist; until then <see cref="Instance"/> is null and levels get no presents. Main
 /// thread only. The prize, its popup and the texts of its views are in <c>BonusDropManager.Prize.cs</c>.
 /// </summary>
-public sealed partial class BonusDropManager : SingleInstance<BonusDropManager>
+public sealed partial class BonusDropManager : SingleInstance<BonusDropManager>, CorvaneModules.Map.IMapPopup
 {
     /// <summary>The analytics tag of a collected present.</summary>
     public const string CollectDropTag = "CollectDrop";

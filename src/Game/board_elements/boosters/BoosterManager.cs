@@ -10,7 +10,7 @@ namespace AmberLume.BoardElements;
 /// the configured number of it. It registers with the map's popup queue when it is made. One per
 /// process (made at boot); main thread only.
 /// </summary>
-public sealed class BoosterManager : BoosterManagerBase<BoosterManager>
+public sealed class BoosterManager : BoosterManagerBase<BoosterManager>, CorvaneModules.Map.IMapPopup
 {
     /// <summary>The analytics tag of an unlock gift.</summary>
     public const string UnlockGiftTag = "booster unlocked";
@@ -21,20 +21,26 @@ public sealed class BoosterManager : BoosterManagerBase<BoosterManager>
     /// <exception cref="InvalidOperationException">A manager already exists in this process.</exception>
     public static BoosterManager CreateInstance(IMapPopupManager? popups = null) => new(popups);
 
+    private List<CorvaneModules.LevelPlaying.BoosterInfo> _preGameSelectedBooster = [];
+
+    /// <summary>The boosters chosen on the level start screen for the next level; in memory only.</summary>
+    public List<CorvaneModules.LevelPlaying.BoosterInfo> preGameSelectedBooster => _preGameSelectedBooster;
+
+    /// <summary>Replaces the pre-game selection with <paramref name="boosters"/> (the list itself is kept).</summary>
+    public void SetPreGameBoosters(List<CorvaneModules.LevelPlaying.BoosterInfo> boosters) =>
+        _preGameSelectedBooster = boosters ?? throw new ArgumentNullException(nameof(boosters));
+
+    public List<CorvaneModules.LevelPlaying.BoosterInfo> GetPreGameSelectedBoosters() => _preGameSelectedBooster;
+
+    /// <summary>Starts a new, empty pre-game selection.</summary>
+    public void CleanPreGameBoosters() => _preGameSelectedBooster = [];
+
     /// <summary>
     /// Shows the booster-unlocked view; set by the screens (null until they are composed). It is given
     /// the parameters and must call their <see cref="BoosterUnlockedViewParameters.Completed"/> once the
     /// player has seen it. Without it the popup ends right after the gift.
     /// </summary>
     public Action<BoosterUnlockedViewParameters>? ShowUnlockedView { get; set; }
-
-    /// <summary>The pre-game boosters chosen for the level about to start; the start screen fills it.</summary>
-#pragma warning disable IDE1006 // the name the start screen and the play level know it by
-    public List<CorvaneModules.LevelPlaying.BoosterInfo> preGameSelectedBooster { get; private set; } = [];
-#pragma warning restore IDE1006
-
-    /// <summary>Starts a new, empty pre-game selection (the list handed out before stays as it was).</summary>
-    public void CleanPreGameBoosters() => preGameSelectedBooster = [];
 
     /// <summary>
     /// The map's popup question: when a booster unlocks exactly at <paramref name="unlockedLevelIndex"/>
@@ -45,6 +51,12 @@ public sealed class BoosterManager : BoosterManagerBase<BoosterManager>
     {
         ArgumentNullException.ThrowIfNull(addPopup);
         if (GetBoosterUnlockingAt(unlockedLevelIndex) is { } booster) addPopup(ShowPopup(booster.Id));
+    }
+
+    void CorvaneModules.Map.IMapPopup.TryShowPopup(int unlockedLevelIndex, MapPopupManager.PopupFlow popupFlow)
+    {
+        ArgumentNullException.ThrowIfNull(popupFlow);
+        TryShowPopup(unlockedLevelIndex, popupFlow.AddPopup);
     }
 
     /// <summary>

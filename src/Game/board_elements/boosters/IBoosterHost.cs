@@ -38,12 +38,10 @@ public interface IBoosterHost
     /// Shows the booster message view with the selection help text and returns the render layer of its
     /// object, which the bar lifts the active button onto. Without a message view the host's own layer.
     /// </summary>
-    int ShowSelectionMessage(string message) => Layer;
+    int ShowSelectionMessage(string message) => LevelPlay.BoosterMessageView.ShowMessage(message) ?? Layer;
 
     /// <summary>Closes the view <see cref="ShowSelectionMessage"/> showed, with result 0; nothing when none shows.</summary>
-    void CloseSelectionMessage()
-    {
-    }
+    void CloseSelectionMessage() => LevelPlay.BoosterMessageView.CloseShown();
 
     /// <summary>Raised after the screen size changed (the view manager's screen-changed event, when a real one runs).</summary>
     event Action ScreenChanged

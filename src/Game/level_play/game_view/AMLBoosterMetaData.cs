@@ -6,12 +6,12 @@ namespace AmberLume.LevelPlay;
 /// <summary>
 /// The game's booster metadata: the booster's unlock and shop data plus the logic template a use makes,
 /// the character that presents it when it unlocks, the help text while a target is picked and whether
-/// a use is free. JSON keys are the authored data names.
+/// the start screen gives it free on its unlock level. JSON keys are the authored data names.
 /// </summary>
 [JsonType("AMLBoosterMetaData")]
 public sealed class AMLBoosterMetaData : BoosterMetaData
 {
-    /// <summary>Every use is free (nothing is consumed).</summary>
+    /// <summary>On the booster's own unlock level (main map) the level start screen gives it free, selected and locked on.</summary>
     [JsonSerializable("forcedFreeActivation")]
     public bool ForcedFreeActivation { get; set; }
 

@@ -89,7 +89,7 @@ public sealed partial class PlayLevel : IPlayLevel
         if (startInfo is not LevelStartInfo info)
             throw new ArgumentException($"{nameof(CreateViews)} takes the start info {nameof(CreateLevelStartInfo)} made, not {startInfo?.GetType().Name ?? "null"}.", nameof(startInfo));
         _levelStartInfo = info;
-        var session = new LevelSession(Level, info.SelectedRegularPregameBoosters, _seed);
+        var session = new LevelSession(Level, _seed, info.SelectedRegularPregameBoosters);
         session.MovesChanged += HandleMovesChanged;
         session.StateChanged += HandleStateChanged;
         _reachedNoPossibleMoves = false;

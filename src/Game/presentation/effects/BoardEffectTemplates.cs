@@ -165,27 +165,15 @@ public static class BoardEffectTemplates
         dest.Transform.LocalPosition = new Vector3(-190f, 300f, -30f);
         effect.sourceMapButton = source.Transform;
         effect.destMapButton = dest.Transform;
-        var button = UIWidgetFactory.Create<UISprite>(root.Runtime, "MapButton", element, new Vector2(112f, 112f), new Vector2(-360f, 300f), setup: s =>
-        {
-            s.atlasPath = HudArt.AtlasPath;
-            s.SpriteName = HudArt.GoalBox;
-        });
+        // A copy of the map's own bonus-drop button, whose counter ticks as the present lands.
+        var button = SceneObject.Create("MapButton", root.Transform);
+        button.Transform.LocalPosition = new Vector3(-360f, 300f, -30f);
+        var buttonElement = button.AddComponent<UIElement>();
+        buttonElement.mSize = buttonElement.lastSize = new Vector2(112f, 112f);
+        effect.mapButtonInstance = button.AddComponent<UIInstantiator>();
+        effect.mapButtonInstance.templatePath = BonusDropMapButton.TemplatePath;
         effect.mapButton = button.Transform;
-        var icon = UIWidgetFactory.Create<UISprite>(root.Runtime, "Icon", button.Element, new Vector2(80f, 80f), new Vector2(0f, 8f), setup: s =>
-        {
-            s.atlasPath = HudArt.AtlasPath;
-            s.SpriteName = HudArt.PieceIcon("bonusDrop_present_01");
-        });
-        icon.Transform.LocalPosition += new Vector3(0f, 0f, -0.1f);
-        effect.presentCollectTarget = icon.Transform;
-        effect.counter = UIWidgetFactory.Create<UILabel>(root.Runtime, "Counter", button.Element, new Vector2(100f, 34f), new Vector2(0f, -40f), setup: l =>
-        {
-            l.textHeight = 28f;
-            l.Color = Color.White;
-            l.effectStyle = UILabel.Effect.Outline;
-            l.strokeColor = HudTemplates.TextOutline;
-        });
-        effect.counter.Transform.LocalPosition += new Vector3(0f, 0f, -0.2f);
+        effect.presentCollectTarget = button.Transform;
         effect.present = UIWidgetFactory.Create<UISprite>(root.Runtime, "Present", element, new Vector2(80f, 80f), setup: s =>
         {
             s.atlasPath = HudArt.AtlasPath;

@@ -41,7 +41,10 @@ public sealed class BonusDropCollectedFlight : SpawnedEffect
     /// <summary>The button copy that slides in.</summary>
     public Transform? mapButton;
 
-    /// <summary>The button's counter.</summary>
+    /// <summary>Places the copy of the map's bonus-drop button; its label is the counter unless one is set.</summary>
+    public UIInstantiator? mapButtonInstance;
+
+    /// <summary>The button's counter; the map button copy's label when not set.</summary>
     public UILabel? counter;
 
     /// <summary>True while a run shows (on this thread).</summary>
@@ -98,6 +101,7 @@ public sealed class BonusDropCollectedFlight : SpawnedEffect
             present.Owner.SetActive(true);
         }
         yield return null;
+        counter ??= mapButtonInstance?.GetInstance<BonusDropMapButton>()?.label;
         var (collected, required) = DropCounts();
         WriteCount(collected - 1, required);
 

@@ -60,7 +60,7 @@ public sealed class CollectBoxRow : Component
             turn.PieceCleared += _clearedHandler;
             turn.MoveStarted += _moveHandler;
         }
-        if (boxes.Count == 0) CreateGoalBoxes(session);
+        if (boxes.Count == 0 && session.LevelAsset is { } level) CreateGoalBoxes(level);
         foreach (var (id, box) in boxes) box.SetAmount(session.GetRemainingToCollect(id));
     }
 
@@ -84,9 +84,11 @@ public sealed class CollectBoxRow : Component
         return null;
     }
 
-    private void CreateGoalBoxes(LevelSession session)
+    /// <summary>Makes a box per collect goal of <paramref name="level"/> with its full amount, when the row has none yet.</summary>
+    public void CreateGoalBoxes(Level level)
     {
-        if (session.LevelAsset is not { } level || boxPrefab is null) return;
+        ArgumentNullException.ThrowIfNull(level);
+        if (boxes.Count > 0 || boxPrefab is null) return;
         var made = new List<CollectBox>();
         for (int i = 0; i < level.collectGoals.Count; i++)
         {

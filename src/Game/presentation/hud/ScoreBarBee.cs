@@ -64,6 +64,7 @@ public sealed class ScoreBarBee : Component
     [NonSerialized] private Action<LevelSession>? _stateHandler;
     [NonSerialized] private Action<PieceId>? _subGoalHandler;
     [NonSerialized] private Action<Clusters.ClusterMergeInfo>? _mergeHandler;
+    [NonSerialized] private Action<TutorialStep?>? _stepHandler;
 
     /// <summary>The state running now; null before the first signal.</summary>
     public StateType CurrentState => currentState?.StateType ?? StateType.None;
@@ -93,6 +94,9 @@ public sealed class ScoreBarBee : Component
         session.SubGoalComplete += _subGoalHandler;
         if (session.TurnLogic is { } turn) turn.ClusterMerged += _mergeHandler;
         animFiber = new Fiber(FiberBucket.Manual);
+        // A level whose tutorial is already past its steps never changes step again.
+        _stepHandler ??= _ => UpdateBeeVisibility();
+        if (session.Tutorial.CurrentStep is not null) session.Tutorial.ChangedStep += _stepHandler;
         UpdateBeeVisibility();
     }
 
@@ -126,6 +130,7 @@ public sealed class ScoreBarBee : Component
         {
             session.SubGoalComplete -= _subGoalHandler;
             if (session.TurnLogic is { } turn) turn.ClusterMerged -= _mergeHandler;
+            session.Tutorial.ChangedStep -= _stepHandler;
         }
         animFiber?.Terminate();
         levelSession = null;
@@ -165,10 +170,12 @@ public sealed class ScoreBarBee : Component
     public void UpdateBeeVisibility()
     {
         if (beeSpine is null || levelSession is not { } session) return;
-        // The session has no tutorial steps of its own yet, so none is ever current.
-        bool visible = gameViewIntroComplete && !levelComplete && session.State != LevelSession.SessionState.GoalReached;
+        bool visible = gameViewIntroComplete && !levelComplete && !TutorialStepShows(session) && session.State != LevelSession.SessionState.GoalReached;
         beeSpine.Owner.SetActive(visible);
     }
+
+    // The step's own bubble brings the mascot while a step shows; before the tutorial begins no step shows.
+    private static bool TutorialStepShows(LevelSession session) => session.Tutorial is { HasBegun: true, CurrentStep: not null };
 
     /// <summary>Starts the pending state, if any, and steps the machine once.</summary>
     public void StepAnimationFiber()

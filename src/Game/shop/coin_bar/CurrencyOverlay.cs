@@ -18,4 +18,12 @@ public sealed class CurrencyOverlay : UIView
 
     /// <summary>The counter of the player's coins.</summary>
     public CoinsButton? coinButton;
+
+    /// <summary>What a tap on the coin counter does; set by the screen that has the focus, null for nothing.</summary>
+    [field: NonSerialized]
+    public Action? OnCoinButtonClicked { get; set; }
+
+    /// <summary>The coin counter was tapped.</summary>
+    [AmberLume.Engine.MessageHandler]
+    public void CoinButtonClicked(UIEvent e) => OnCoinButtonClicked?.Invoke();
 }

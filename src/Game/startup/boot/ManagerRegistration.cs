@@ -132,9 +132,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 14
         repository.Register(new NullLeaderboards(Service<IAccount>(), Service<IRequestFactory>()));
         // 15
-        BonusDropManager.CreateInstance(mapPopupManager);
+        var bonusDrop = BonusDropManager.CreateInstance(mapPopupManager);
+        bonusDrop.ShowRewardView = finished => viewManager.ShowView<BonusDropRewardView>(new BonusDropRewardView.Params(finished));
         // 16
-        repository.Register(new NullSpecialContinueManager(configuration));
+        repository.Register(new CorvaneModules.LevelPlaying.SpecialContinueManager(configuration));
         // 17
         Publish<IMainProgression>();
         var mainProgression = Service<IMainProgression>();
@@ -194,7 +195,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 49
         repository.Register(new NullAccountViewControllerFactory(new NullUIManagerAccountViewFactory(), Service<IAccount>(), Service<IAuthenticationControllerFactory>()));
         // 50
-        repository.Register(BoosterManager.CreateInstance(Service<IMapPopupManager>()));
+        var boosterManager = BoosterManager.CreateInstance(Service<IMapPopupManager>());
+        boosterManager.ShowUnlockedView = parameters => viewManager.ShowView<BoosterUnlockedView>(parameters);
+        repository.Register(boosterManager);
         // 51: what a crashed level took is given back now.
         if (boot.CrashReporter is { } crashReporter && AmberLume.InventoryManager.Instance is { } inventory)
             repository.Register(CorvaneModules.GameSession.UserCareManager.CreateInstance(crashReporter, inventory));

@@ -27,7 +27,7 @@ internal sealed class BonusDropFixture : IDisposable
     public BonusDropFixture()
     {
         Elements = new ElementFixture();
-        BonusDropTemplates.Register(Elements.Turns.Host.Runtime.Templates);
+        TemplateViewManager.RegisterViewTemplates(Elements.Turns.Host.Runtime.Templates);
 
         var repository = new ConfigurationRepository();
         var types = new ConfigurationTypeMap();
@@ -47,7 +47,7 @@ internal sealed class BonusDropFixture : IDisposable
         MainProgression.Current = Progression;
         BonusDropManager.ResetForNewSession();
         Manager = BonusDropManager.CreateInstance();
-        Views = new RecordingViewManager(Elements.Turns.Host.Runtime);
+        Views = new TemplateViewManager(Elements.Turns.Host.Runtime);
         UIViewManager.Instance = Views;
     }
 
@@ -64,7 +64,7 @@ internal sealed class BonusDropFixture : IDisposable
 
     public BonusDropManager.PersistableState State => Manager.GetState();
 
-    public RecordingViewManager Views { get; }
+    public TemplateViewManager Views { get; }
 
     /// <summary>Every inventory change as "item ±amount (tag)".</summary>
     public List<string> Changes { get; } = [];
@@ -117,57 +117,4 @@ internal sealed class BonusDropFixture : IDisposable
 
         public int GetFarthestUnlockedLevelHumanNumber() => FarthestLevel;
     }
-}
-
-/// <summary>
-/// A view manager that makes each view from its template, loads it with the show parameters and
-/// releases its state when the view closes; it records every showing.
-/// </summary>
-internal sealed class RecordingViewManager(Runtime runtime) : IUIViewManager
-{
-    private static readonly Dictionary<Type, string> Templates = new() { [typeof(BonusDropFirstTimeView)] = BonusDropFirstTimeView.TemplatePath };
-
-    public List<(UIView View, UIViewState State)> Shown { get; } = [];
-
-    public UICamera? TopViewRouter => null;
-
-    public Camera? GetCamera() => null;
-
-    public float FrontFill { get; set; }
-
-    public System.Collections.IEnumerator FadeCameraFrontFill(float targetAlpha, float duration, int pauseFrames)
-    {
-        yield break;
-    }
-
-    public void CloseAll(params UIView[] viewsToKeep)
-    {
-    }
-
-    public UIViewState ShowView<T>(params object?[] parameters) where T : UIView
-    {
-        var view = runtime.Templates.Instantiate(Templates[typeof(T)]).GetComponent<T>()!;
-        var state = new UIViewState(typeof(T));
-        view.OnClosed += () => state.Release(view.ClosingResult);
-        view.LoadedFromPool(parameters);
-        Shown.Add((view, state));
-        return state;
-    }
-
-    /// <summary>Presses a button of the shown view: the button's receiver message reaches the view.</summary>
-    public static void Press(UIView view, string handler) => view.Owner.SendMessage(handler, new UIEvent(view.Owner, null), MessageOptions.RequireReceiver);
-
-    public event Action<IUIView>? ViewWillAppear { add { } remove { } }
-
-    public event Action<IUIView>? ViewWillDisappear { add { } remove { } }
-
-    public event Action<IUIView>? ViewDidDisappear { add { } remove { } }
-
-    public event Action<IUIView>? OnViewStackPush { add { } remove { } }
-
-    public event Action<IUIView>? OnViewStackPop { add { } remove { } }
-
-    public bool AnyViewsAnimating => false;
-
-    public IUIView? GetTopLayerView() => null;
 }

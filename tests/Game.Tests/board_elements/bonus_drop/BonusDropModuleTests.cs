@@ -87,7 +87,7 @@ public sealed class BonusDropModuleTests : IDisposable
         Assert.True(effect.WaitWhile());
         Assert.True(_fixture.Turns.Turn.IsResolving);
 
-        RecordingViewManager.Press(view, nameof(BonusDropFirstTimeView.CloseClicked));
+        TemplateViewManager.Press(view, nameof(BonusDropFirstTimeView.CloseClicked));
         _fixture.Turns.Settle();
 
         Assert.Equal(0, state.ClosingResult);

@@ -75,6 +75,9 @@ public sealed class FreebieTests : IDisposable
         Assert.Empty(willFire);
         Assert.NotEqual(before, _fixture.Boosters.Board.GetBoardStateAsJson());
         Assert.Equal(storedAfter, stats.NumFreebieUsed);
+        // The attempt's statistics heard the gift: paid or watched, and a power spawner.
+        var played = session.Stats!;
+        Assert.Equal((wasBought, !wasBought, true, false), (played.FreebiePaid, played.FreeBeeVideosWatched, played.FreebieBusyBeeUsed, played.FreebieExtraMovesUsed));
         // The message is the booster's title from its metadata.
         Assert.Contains(_fixture.Boosters.Elements.Presentation.SpawnedEffects, e => e.Name == "GameMessage" && (string?)e.Parameters[0] == title);
         Assert.Equal(0, _fixture.Boosters.Elements.Turns.Input.Count);

@@ -25,6 +25,8 @@ public sealed class BoardEffectsTests : IDisposable
         EffectTemplates.Register(templates);
         HudTemplates.Register(templates);
         ComboImageTemplates.Register(templates);
+        // The bonus-drop flight shows a copy of the map's bonus-drop button.
+        AmberLume.BoardElements.BonusDropTemplates.Register(templates);
         _pool = EffectPool.CreateInstance(_host.Runtime, new EffectPoolSettings());
     }
 

@@ -54,6 +54,25 @@ public sealed class PresentationSettingsTests : IDisposable
         Assert.Same(entries[expected], entry);
     }
 
+    [Theory]
+    [InlineData("Main", 0, 0, "slow")]
+    [InlineData("Main", 1, 0, "medium")]
+    [InlineData("Main", 2, 0, "fast")]
+    [InlineData("Daily", 0, 16, "medium")]
+    [InlineData("Daily", 0, 101, "fast")]
+    public void WithTheDefaultsFifteenIsSlowSixteenMediumAndAHundredAndOneFast(string map, int index, int farthest, string expected)
+    {
+        foreach (string name in new[] { "L15", "L16", "L101" }) _catalogue.WriteLevel(name);
+        _catalogue.WriteDatabase("Mainleveldatabase", "MainLevelDatabase",
+            [CatalogueFixture.LevelStub("L15", 15, 0), CatalogueFixture.LevelStub("L16", 16, 1), CatalogueFixture.LevelStub("L101", 101, 2)]);
+        _catalogue.WriteDatabase("Dailyleveldatabase", "DailyQuestLevelDatabase", [CatalogueFixture.LevelStub("L15", 1, 0)]);
+        _catalogue.Build();
+        var settings = ExperienceSettings.Instance!;
+        var entries = new Dictionary<string, ExperienceSettings.Entry> { ["slow"] = settings.slow, ["medium"] = settings.medium, ["fast"] = settings.fast };
+        Assert.Same(entries[expected], settings.GetAppropriateForLevel(new LevelProxy(new MapIdentifier(map), [index]), new ExperienceConfig(), new Farthest(farthest)));
+        Assert.False(new ExperienceConfig().FixedFirstFreebies);
+    }
+
     [Fact]
     public void FasterEntriesShortenMergesAndWithoutAConfigurationTheSpeedIsSlow()
     {

@@ -150,6 +150,23 @@ public sealed class ScoreBarTests : IDisposable
         Assert.Equal(ScoreBarBee.StateType.Exit, bee.CurrentState);
     }
 
+    [Fact]
+    public void TheMascotStandsAsideWhileATutorialStepShows()
+    {
+        var level = Level();
+        level.tutorialSteps = [new TutorialStep { message = "Hello" }];
+        _hud.Play(level);
+        var bee = Mascot();
+        bee.HandleGameViewIntroComplete();
+        Assert.True(bee.beeSpine!.Owner.ActiveSelf);
+
+        // No view manager shows the step, so it passes once its input hold is over.
+        _hud.Session.Tutorial.Begin(null);
+        Assert.False(bee.beeSpine.Owner.ActiveSelf);
+        _hud.Host.StepUntil(() => _hud.Session.Tutorial.CurrentStep is null, 120);
+        Assert.True(bee.beeSpine.Owner.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(20, 6, false, false)]
     [InlineData(20, 15, false, true)]

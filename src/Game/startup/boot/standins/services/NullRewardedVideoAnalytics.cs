@@ -1,4 +1,9 @@
 namespace AmberLume.StandIns;
 
 /// <summary>The IRewardedVideoAnalytics of a game whose module is not composed yet: it does nothing.</summary>
-public sealed class NullRewardedVideoAnalytics : IRewardedVideoAnalytics;
+public sealed class NullRewardedVideoAnalytics : IRewardedVideoAnalytics
+{
+    public void LogVideoPlacementDisplayed(RewardedVideoParameters parameters)
+    {
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using AmberLume.Board;
+using AmberLume.Presentation;
+using CorvaneAnalytics;
+using CorvaneModules.Localization;
+using CorvaneModules.RuntimeTools;
+using static AmberLume.Board.LevelSession;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.PloverUi;
+
+namespace AmberLume.Game.Tests.LevelPlay.Screens;
+
+/// <summary>The result screen's presentation on the frame clock (1/60 s) over the shipped levels and tuning.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class LevelResultViewTests : IDisposable
+{
+    private readonly LevelPlayFixture _fixture = new();
+    private readonly IDisposable _settings = SettingsAssets.UseOnThisThread(new ContentFolderSettingsSource(RepositoryContent.Root));
+    private readonly RecordingAnalytics _analytics = new();
+
+    public LevelResultViewTests() => IntroViewTemplates.Register(_fixture.Views.Runtime.Templates);
+
+    public void Dispose()
+    {
+        _settings.Dispose();
+        _fixture.Dispose();
+    }
+
+    /// <summary>A won session of main level 7 with points for <paramref name="stars"/> stars; completed before unless <paramref name="firstTime"/>.</summary>
+    private static LevelSession Won(int stars, bool firstTime = false, int extra = 0)
+    {
+        var level = LevelPlayFixture.MainLevel(7);
+        if (!firstTime) level.SaveSessionAccomplishment(1, true);
+        var session = new LevelSession(level, null, 1);
+        session.AddPoints((stars == 0 ? level.StarThresholds[0] / 2 : level.StarThresholds[stars - 1]) + extra);
+        session.SetState(SessionState.Completed);
+        return session;
+    }
+
+    private LevelResultView Show(LevelSession session, List<PostLevelPlayedAction>? clicks = null)
+    {
+        var view = _fixture.Views.Manager.ShowView<LevelResultView>(session).View;
+        view.Analytics = _analytics;
+        if (clicks is not null) view.ClickedAction += clicks.Add;
+        return view;
+    }
+
+    private void RunToEnd(LevelResultView view, int maxFrames = 1200)
+    {
+        for (int i = 0; i < maxFrames && !view.IsPresentationDone; i++) _fixture.Views.Step();
+        Assert.True(view.IsPresentationDone, "the presentation did not end");
+    }
+
+    [Fact]
+    public void TheMasterAnimationIsMarkedAtItsStageFramesAtThirtyFramesASecond()
+    {
+        var view = Show(Won(1));
+        var events = view.masterAnimation.GetEvents(LevelResultView.MasterAnimationName).Select(e => (int)Math.Round(e.Time * LevelResultView.FramesPerSecond));
+        Assert.Equal([LevelResultView.StashFrame, LevelResultView.CountFrame, LevelResultView.StarsFrame, LevelResultView.ButtonsFrame, LevelResultView.EndFrame], events);
+        Assert.Equal([50, 90, 146, 195, 228], new[] { LevelResultView.StashFrame, LevelResultView.CountFrame, LevelResultView.StarsFrame, LevelResultView.ButtonsFrame, LevelResultView.EndFrame });
+    }
+
+    [Theory]
+    [InlineData(1234, 0f, 0)]
+    [InlineData(1234, 1f, 1234)]
+    [InlineData(5, 0.5f, 2)]
+    [InlineData(7, 0.5f, 4)]
+    [InlineData(1000, 0.3333f, 333)]
+    public void TheCountUpRunsFromZeroToThePointsRoundingHalvesToEven(int target, float t, int shown) =>
+        Assert.Equal(shown, LevelResultView.CountedScore(target, t));
+
+    [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 2, 2)]
+    [InlineData(3, 3, 4)]
+    public void StarsAreClampedToOneToThreeAndThreeStarsBringFourLarvae(int earned, int stars, int larvae)
+    {
+        var session = Won(earned, extra: 1001);
+        var view = Show(session);
+        RunToEnd(view);
+        Assert.Equal(stars, view.NumberOfStars);
+        Assert.Equal(stars, view.stars.Count(s => s.star!.Owner.ActiveSelf));
+        Assert.Equal(larvae, view.larvaParents.Sum(p => p.transform!.ChildCount));
+        Assert.Equal(L.FormatNumber(session.Points), view.scoreLabel!.text);
+        Assert.Contains(",", view.scoreLabel.text, StringComparison.Ordinal);
+        Assert.All(view.hideUntilAnimated, o => Assert.True(o.ActiveSelf));
+        Assert.Equal(0, view.FastForwards);
+        Assert.Empty(_analytics.Events);
+    }
+
+    [Fact]
+    public void AFirstCompletionShowsOnlyNextAndTheButtonsRaiseTheirChoiceAtOnce()
+    {
+        var first = Show(Won(2, firstTime: true));
+        Assert.Equal((false, false, true), (first.buttonMap!.ActiveSelf, first.buttonRetry!.ActiveSelf, first.buttonNext!.ActiveSelf));
+        _fixture.Views.Step(30);
+
+        var clicks = new List<PostLevelPlayedAction>();
+        var view = Show(Won(2), clicks);
+        _fixture.Views.Step(20);
+        Assert.True(view.buttonMap!.ActiveSelf && view.buttonRetry!.ActiveSelf);
+        view.RetryButtonClicked(new UIEvent(view.Owner, null));
+        Assert.Equal([PostLevelPlayedAction.Retry], clicks);
+        view.DismissClicked(new UIEvent(view.Owner, null));
+        view.NextButtonClicked(new UIEvent(view.Owner, null));
+        Assert.Equal([PostLevelPlayedAction.Retry, PostLevelPlayedAction.Exit, PostLevelPlayedAction.NextLevel], clicks);
+        Assert.False(view.IsPresentationDone);
+        Assert.False(view.IsClosing);
+    }
+
+    [Fact]
+    public void FastForwardJumpsToFrame146HidesTheStashShowsTheScoreLogsOnceAndTheStarsFollow()
+    {
+        var session = Won(3, extra: 2500);
+        var view = Show(session);
+        _fixture.Views.Step(140);
+        Assert.True(view.stashFallingIntoHiveParticleEffect!.Owner.ActiveSelf);
+        var overlay = view.HeldFastForwardOverlay;
+        Assert.NotNull(overlay);
+        overlay!.ButtonClicked(new UIEvent(overlay.Owner, null));
+        Assert.Equal(L.FormatNumber(session.Points), view.scoreLabel!.text);
+        Assert.False(view.stashFallingIntoHiveParticleEffect.Owner.ActiveSelf);
+        Assert.Equal(146f / 30f, view.masterAnimation!.GetCurrent(0)!.Time, 3);
+        _fixture.Views.Step();
+        var logged = Assert.Single(_analytics.Events);
+        Assert.Equal("fastForwardButtonClicked", logged.Name);
+        Assert.Equal(view.Owner.Name, logged.Parameters["viewName"]);
+        Assert.Null(overlay.Clicked);
+        RunToEnd(view);
+        Assert.Equal(3, view.stars.Count(s => s.star!.Owner.ActiveSelf));
+        Assert.Single(_analytics.Events);
+    }
+
+    [Fact]
+    public void AFastForwardWhileTimeStandsStillCutsTheStageShortInsteadOfHangingTheFrame()
+    {
+        var session = Won(1);
+        var view = Show(session);
+        _fixture.Views.Step(30);
+        _fixture.Views.Runtime.Clock.TimeScale = 0f;
+        var overlay = view.HeldFastForwardOverlay!;
+        overlay.ButtonClicked(new UIEvent(overlay.Owner, null));
+        Assert.Equal(L.FormatNumber(session.Points), view.scoreLabel!.text);
+        Assert.False(view.stashFallingIntoHiveParticleEffect!.Owner.ActiveSelf);
+        _fixture.Views.Runtime.Clock.TimeScale = 1f;
+        RunToEnd(view);
+    }
+
+    [Fact]
+    public void OverlappingStarShakesLeaveTheTopCameraAtItsRestPosition()
+    {
+        var view = Show(Won(3));
+        _fixture.Views.Step(5);
+        var camera = _fixture.Views.Manager.FindTopMostCameraWithViews()!.Transform;
+        var rest = camera.LocalPosition;
+        bool moved = false;
+        for (int i = 0; i < 1200 && !view.IsPresentationDone; i++)
+        {
+            _fixture.Views.Step();
+            moved |= camera.LocalPosition != rest;
+        }
+        Assert.True(moved, "the stars never shook the screen");
+        Assert.Equal(rest, camera.LocalPosition);
+    }
+}
