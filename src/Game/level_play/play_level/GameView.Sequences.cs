@@ -24,12 +24,6 @@ public sealed partial class GameView
     /// <summary>Seconds between the end of the victory and the view's close.</summary>
     public const float CloseDelaySeconds = 0.5f;
 
-    /// <summary>
-    /// Runs the in-level tutorial to its last step; set by the tutorial's composition. Without one a
-    /// level's tutorial steps are not shown, but its starting boosters still wait for it and it gets no free gift.
-    /// </summary>
-    public static Func<GameView, LevelSession, IEnumerator>? TutorialRunner { get; set; }
-
     private IEnumerator IntroSequence()
     {
         var input = Board.Input;
@@ -57,9 +51,11 @@ public sealed partial class GameView
         Unblock();
 
         var session = LevelSession;
-        if (session.GetTutorialSteps().Count > 0)
+        if (session.Tutorial.HasSteps)
         {
-            FiberCtrl.Pool.Run(TutorialThenStartingBoosters(session));
+            // The starting boosters wait for the tutorial's last step; a tutorial level has no free gift.
+            session.Tutorial.ChangedStep += TutorialStepChanged;
+            session.Tutorial.Begin(this);
         }
         else
         {
@@ -71,9 +67,15 @@ public sealed partial class GameView
         Board.StartIdleCountdown();
     }
 
-    private IEnumerator TutorialThenStartingBoosters(LevelSession session)
+    private void TutorialStepChanged(TutorialStep? step)
     {
-        if (TutorialRunner is { } tutorial) yield return tutorial(this, session);
+        if (step is not null || _levelSession is not { } session) return;
+        session.Tutorial.ChangedStep -= TutorialStepChanged;
+        FiberCtrl.Pool.Run(StartingBoostersAfterTutorial());
+    }
+
+    private IEnumerator StartingBoostersAfterTutorial()
+    {
         yield return StartingBoosterSequence();
         ActOnStateMissedWhileBusy();
     }

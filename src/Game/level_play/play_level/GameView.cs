@@ -23,7 +23,7 @@ namespace AmberLume.LevelPlay;
 /// reaches while a sequence runs is acted on when the sequence ends.
 /// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "Authored fields keep their lower-case data names beside their accessors.")]
-public sealed partial class GameView : UIView, IBoosterHost
+public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
 {
     /// <summary>The sorting layer of effects over the board (the companion bee's fly-out).</summary>
     public const int BoardEffectsSortingLayer = LevelEffectLayers.OverBoard;
@@ -69,7 +69,7 @@ public sealed partial class GameView : UIView, IBoosterHost
     /// <summary>True while a sequence runs on the view's fiber.</summary>
     public bool IsRunningSequence => !_fiber.IsTerminated;
 
-    private GameViewServices Services => _services ??= new GameViewServices(new StandInLevelPlayScreens(UIViewManager.Instance));
+    private GameViewServices Services => _services ??= new GameViewServices(new LevelPlayScreens(UIViewManager.Instance));
 
     /// <summary>The level shows over its own background, never darkened by a back quad.</summary>
     public override bool ShowBackfillQuad => false;
@@ -91,7 +91,7 @@ public sealed partial class GameView : UIView, IBoosterHost
         _scoreBarBee = Owner.Runtime.Templates.Instantiate(HudTemplates.MascotBeePath).GetComponent<ScoreBarBee>();
         _scoreBarBee?.Initialize(session);
         _boosterBarHookup = BoosterBarHookup.Attach(this, session, boosterBarRoot?.Transform ?? Owner.Transform, Services.BuyView,
-            () => CurrentTutorialStep?.Invoke(), Services.Features.BoosterFired);
+            () => session.Tutorial.HasBegun ? session.Tutorial.CurrentStep : null, Services.Features.BoosterFired);
         portraitLayout?.Initialize(session, BoosterBar, PauseButtonClicked);
         landscapeLayout?.Initialize(session, BoosterBar, PauseButtonClicked);
         AudioManager.Instance?.SetMusic(SoundDatabase.Instance?.gameMusic, true);
@@ -137,6 +137,7 @@ public sealed partial class GameView : UIView, IBoosterHost
     protected override void ViewUnload()
     {
         _fiber.Terminate();
+        if (_levelSession is { } session) session.Tutorial.ChangedStep -= TutorialStepChanged;
         // The view goes back to its pool: the next level makes its own bar.
         if (_boosterBarHookup is { } hookup)
         {
@@ -217,8 +218,12 @@ public sealed partial class GameView : UIView, IBoosterHost
 
     // ---- the booster bar and the host ---------------------------------------------------------
 
-    /// <summary>The in-level tutorial's current step, read when the bar is tapped; set by the tutorial, null without one.</summary>
-    public Func<TutorialStep?>? CurrentTutorialStep { get; set; }
+    IUIView? ITutorialHost.GameView => this;
+
+    /// <summary>Shows the booster message view with the help text; the bar lifts the active button onto its layer.</summary>
+    int IBoosterHost.ShowSelectionMessage(string message) => BoosterMessageView.ShowMessage(message) ?? Owner.Layer;
+
+    void IBoosterHost.CloseSelectionMessage() => BoosterMessageView.CloseShown();
 
     Runtime IBoosterHost.Runtime => Owner.Runtime;
 

@@ -9,7 +9,7 @@ public sealed class GameViewServices
     {
         Screens = screens ?? throw new ArgumentNullException(nameof(screens));
         Features = features ?? NullGameViewFeatures.Instance;
-        BuyView = buyView ?? new StandInBoosterBuyView();
+        BuyView = buyView ?? CorvaneModules.Shop.BuyShopItemView.ForBoosterBar(AmberLume.Engine.Runtime.Current);
     }
 
     public ILevelPlayScreens Screens { get; }

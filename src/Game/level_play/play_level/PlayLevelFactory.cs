@@ -9,8 +9,7 @@ namespace AmberLume.LevelPlay;
 /// <summary>
 /// Makes a <see cref="PlayLevel"/> for every new flow, over the booster manager's pre-game selection
 /// (cleared for the new level). What the level shows and asks comes from the process's services when a
-/// level is made, unless given here: the view manager, the level screens (<see cref="StandInLevelPlayScreens"/>
-/// while the real ones are not composed), the features around a level and the booster buy view (stand-ins
+/// level is made, unless given here: the view manager, the level screens (<see cref="LevelPlayScreens"/>), the features around a level and the booster buy view (stand-ins
 /// while none is registered) and the synchronisation driver (none asked without one).
 /// Main thread only.
 /// </summary>
@@ -30,6 +29,9 @@ public sealed class PlayLevelFactory : IPlayLevelImplementationFactory
     /// <summary>The seed of every level made from now on; negative (the default) draws one per session. A test or a recorded run fixes it.</summary>
     public int Seed { get; set; } = -1;
 
+    /// <summary>The level screens of the levels made from now on; null for the registered ones, else the game's own.</summary>
+    public ILevelPlayScreens? Screens { get; set; }
+
     /// <summary>The features around a level the game views ask from now on; null for the registered ones (none: no feature runs).</summary>
     public IGameViewFeatures? Features { get; set; }
 
@@ -43,7 +45,7 @@ public sealed class PlayLevelFactory : IPlayLevelImplementationFactory
         var boosters = BoosterManager.Instance
             ?? throw new InvalidOperationException($"A level is played before the {nameof(BoosterManager)} is made; the boot makes it at step 50.");
         var views = UIViewManager.Instance;
-        var screens = _screens ?? Registered<ILevelPlayScreens>() ?? new StandInLevelPlayScreens(views);
+        var screens = Screens ?? _screens ?? Registered<ILevelPlayScreens>() ?? new LevelPlayScreens(views);
         var sync = _sync ?? Registered<ICloudSynchronizationRequester>() ?? NoSync.Instance;
         var features = Features ?? Registered<IGameViewFeatures>();
         var buyView = Registered<IBoosterBuyView>();

@@ -22,6 +22,9 @@ internal sealed class BootedLevel : IDisposable
 {
     public const int Seed = 7;
 
+    /// <summary>Main level 4: the first with no tutorial steps.</summary>
+    public const int LevelIndex = 3;
+
     private readonly BootHarness _harness = new();
     private Fiber? _fiber;
 
@@ -32,6 +35,8 @@ internal sealed class BootedLevel : IDisposable
         Assert.True(boot.IsBootCompleted);
         Factory = ManagerRepository.Get<PlayLevelFactory>()!;
         Factory.Seed = Seed;
+        // Message boxes for the pause menu and the results, and no objective panel waiting out its 5 s.
+        Factory.Screens = new StandInLevelPlayScreens(UIViewManager.Instance);
         Sync = ManagerRepository.Get<AmberLume.StandIns.NullCloudSynchronizationHandler>()!;
         ManagerRepository.Get<IGameEventManager>()!.OnGameEvent += e => Events.Add(e.type.Value + ":" + e.context);
         Inventory.Set(InventoryItem.Life, 5, "test");
@@ -63,10 +68,10 @@ internal sealed class BootedLevel : IDisposable
 
     public LevelSession? Session => View?.LevelSession;
 
-    /// <summary>Starts main level <paramref name="index"/> (0-based) and presses play on its start screen.</summary>
+    /// <summary>Starts main level <paramref name="index"/> (0-based; main level 4 by default) and presses play on its start screen.</summary>
     /// <param name="beforePlay">Runs with the play level once the start screen shows, before play is pressed.</param>
     /// <param name="untilInPlay">False to return right after play was pressed.</param>
-    public void Start(TestContext context, int index = 0, Action<PlayLevel>? beforePlay = null, bool untilInPlay = true)
+    public void Start(TestContext context, int index = LevelIndex, Action<PlayLevel>? beforePlay = null, bool untilInPlay = true)
     {
         Flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [index]), context);
         Flow.LevelStartedHook.Register(attempt =>

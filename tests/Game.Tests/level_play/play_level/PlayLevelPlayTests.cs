@@ -23,7 +23,9 @@ public sealed class PlayLevelPlayTests : IDisposable
         var info = playLevel.GetLevelInformation();
         Assert.False(info.IsHard);
         Assert.True(info.TotalGoalPieces > 0);
-        Assert.Equal(1, info.LevelNumber);
+        Assert.Equal(4, info.LevelNumber);
+        // Moves enough to reach the goal with moves left over for the bonus.
+        _level.Session!.AddExtraMoves(40);
         int taps = _level.TapUntilNotPlaying();
         Assert.True(taps > 0);
         _level.StepUntil(() => _level.Session!.State == LevelSession.SessionState.Completed, "the end of the victory");
@@ -40,8 +42,8 @@ public sealed class PlayLevelPlayTests : IDisposable
         Assert.Equal(PostLevelPlayedAction.NextLevel, _level.Flow!.FinalPostLevelAction);
         Assert.Equal(LevelEndState.Completed, _level.Flow.FinalLevelAttempt!.FinalEndState);
         Assert.Equal(5, _level.Inventory.GetAmount(InventoryItem.Life));
-        Assert.Single(_level.Events, e => e == "15:0");
-        Assert.Single(_level.Events, e => e == "16:0");
+        Assert.Single(_level.Events, e => e == "15:3");
+        Assert.Single(_level.Events, e => e == "16:3");
         Assert.Equal(1, _level.Sync.SynchronizationsRequested);
         Assert.Equal(Enumerable.Range(1, taps), _level.MovesUsed.Take(taps));
         Assert.Equal(0, CorvaneModules.PloverUi.UICamera.InputDisabledCount);
@@ -61,7 +63,7 @@ public sealed class PlayLevelPlayTests : IDisposable
         _level.RunToEnd();
         Assert.Equal(end, _level.Flow!.FinalLevelAttempt!.FinalEndState);
         Assert.Equal(lives, _level.Inventory.GetAmount(InventoryItem.Life));
-        Assert.Single(_level.Events, e => e == "16:0");
+        Assert.Single(_level.Events, e => e == "16:3");
         Assert.Equal(1, _level.Sync.SynchronizationsRequested);
         Assert.Equal(0, CorvaneModules.PloverUi.UICamera.InputDisabledCount);
     }
@@ -95,7 +97,7 @@ public sealed class PlayLevelPlayTests : IDisposable
         Assert.Equal(100, _level.Inventory.GetAmount(InventoryItem.Coin));
         _level.StepUntil(() => _level.Session is { State: LevelSession.SessionState.Playing }, "play resumed");
         _level.StepUntil(() => _level.Session!.MovesLeft == 5 && !CorvaneModules.PloverUi.UICamera.InputDisabled, "five moves");
-        Assert.DoesNotContain("16:0", _level.Events);
+        Assert.DoesNotContain("16:3", _level.Events);
         Assert.Equal(0, _level.Sync.SynchronizationsRequested);
 
         RunOutOfMoves();
