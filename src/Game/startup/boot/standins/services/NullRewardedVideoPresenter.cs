@@ -15,7 +15,7 @@ public sealed class NullRewardedVideoPresenter : IRewardedVideoPresenter
 
     public bool CanShowRewardedVideo(string context) => false;
 
-    public string GetTimeLeftString(string placement) => string.Empty;
+    public string GetTimeLeftString(string placement) => "--:--";
 
     public IEnumerator ShowRewardedVideo(RewardedVideoParameters parameters, Action<bool> completed) => NotWatched(completed);
 
