@@ -120,6 +120,31 @@ public sealed class ReplayTests
         next.End();
     }
 
+    [Fact]
+    public void AFreeGiftIsRecordedUnderItsLogicsClassWithoutACell()
+    {
+        using var boosters = new AmberLume.Game.Tests.BoardElements.Boosters.BoosterFixture();
+        var templates = boosters.Runtime.Templates;
+        Assert.Equal("ExtraMovesBoosterLogic", ReplayRecorder.FreebieName(templates, BoosterTemplates.ExtraMoves));
+        Assert.Equal("PowerSpawnerBoosterLogic", ReplayRecorder.FreebieName(templates, BoosterTemplates.PowerSpawnerBomb));
+        Assert.Equal("Unknown", ReplayRecorder.FreebieName(templates, "Boosters/Unknown"));
+
+        var session = boosters.Play(TestLevels.AllRandom());
+        var recorder = new ReplayRecorder(session);
+        var visuals = new AmberLume.Presentation.LevelVisuals { freebeeBoosters = [new() { logicPrefab = BoosterTemplates.ExtraMoves, chance = 1 }] };
+        try
+        {
+            boosters.Run(FreebieLogic.ResolveFreeGift(false, session, boosters, visuals));
+        }
+        finally
+        {
+            recorder.Destroy();
+        }
+        var gift = Assert.Single(recorder.ReplayData.ReplayEvents);
+        Assert.Equal((ReplayEvent.Action.Freebie, ReplayEvent.NoCellIndex, "ExtraMovesBoosterLogic"), (gift.ActionType, gift.CellIndex, gift.BoosterType));
+        Assert.Equal(2, Convert.FromBase64String(recorder.ReplayData.GetEncodedReplayData())[^1]);
+    }
+
     [Theory]
     [InlineData(true, true, true)]
     [InlineData(false, true, false)]

@@ -1,5 +1,6 @@
 using AmberLume.Board;
 using AmberLume.BoardElements;
+using AmberLume.Engine;
 using CorvaneModules.Configuration;
 using CorvaneModules.UserSettings;
 
@@ -57,12 +58,14 @@ public sealed class ReplayRecorder
     }
 
     /// <summary>
-    /// The name a free gift is recorded under: its logic template's object name, the last part of the
-    /// template path ("Boosters/ExtraMoves" is "ExtraMoves").
+    /// The name a free gift is recorded under: the class of the booster logic its template makes
+    /// ("Boosters/ExtraMoves" makes an "ExtraMovesBoosterLogic"), which is what the replay's code table
+    /// names; for a template <paramref name="templates"/> does not know, the last part of its path.
     /// </summary>
-    public static string FreebieName(string template)
+    public static string FreebieName(TemplateRegistry? templates, string template)
     {
         ArgumentNullException.ThrowIfNull(template);
+        if (templates is not null && templates.IsRegistered(template) && templates.Get(template).GetComponent<BoosterLogic>() is { } logic) return logic.GetType().Name;
         int slash = template.LastIndexOf('/');
         return slash < 0 ? template : template[(slash + 1)..];
     }
@@ -75,7 +78,7 @@ public sealed class ReplayRecorder
         Record(ReplayEvent.Action.Booster, cellIndex < 0 ? ReplayEvent.NoCellIndex : cellIndex, booster.ToString());
 
     // Whether the gift was bought is not part of the replay.
-    private void OnFreebieActivated(string template, bool wasBought) => Record(ReplayEvent.Action.Freebie, ReplayEvent.NoCellIndex, FreebieName(template));
+    private void OnFreebieActivated(string template, bool wasBought) => Record(ReplayEvent.Action.Freebie, ReplayEvent.NoCellIndex, FreebieName(_board.Owner?.Runtime.Templates, template));
 
     private void Record(ReplayEvent.Action action, int cellIndex, string boosterType) =>
         ReplayData.ReplayEvents.Add(new ReplayEvent
