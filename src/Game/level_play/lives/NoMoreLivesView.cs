@@ -62,23 +62,69 @@ public sealed class NoMoreLivesView : UIView
     [NonSerialized] public bool playingTournament;
     [NonSerialized] public string rewardItem = InventoryItem.Life;
 
+    private static readonly NullRewardedVideoPresenter NullVideos = new();
+    private static readonly NullRewardedVideoAnalytics NullVideoAnalytics = new();
+
     [NonSerialized] private readonly Fiber _watchFiber = new(FiberBucket.Manual);
     [NonSerialized] private string? _shownTimer;
     [NonSerialized] private int _shownSeconds = int.MinValue;
 
-    public IRewardedVideoPresenter RewardedVideos { get; set; } = Service<IRewardedVideoPresenter>() ?? new NullRewardedVideoPresenter();
+    // Services: set by callers and tests (copied with the template), else the repository's at each use, so a template made before the boot still finds them.
+    private IRewardedVideoPresenter? _rewardedVideos;
 
-    public IRewardedVideoAnalytics VideoAnalytics { get; set; } = Service<IRewardedVideoAnalytics>() ?? new NullRewardedVideoAnalytics();
+    public IRewardedVideoPresenter RewardedVideos
+    {
+        get => _rewardedVideos ?? Service<IRewardedVideoPresenter>() ?? NullVideos;
+        set => _rewardedVideos = value;
+    }
 
-    public IAccount? Account { get; set; } = Service<IAccount>();
+    private IRewardedVideoAnalytics? _videoAnalytics;
 
-    public IAuthenticationControllerFactory? AuthenticationControllers { get; set; } = Service<IAuthenticationControllerFactory>();
+    public IRewardedVideoAnalytics VideoAnalytics
+    {
+        get => _videoAnalytics ?? Service<IRewardedVideoAnalytics>() ?? NullVideoAnalytics;
+        set => _videoAnalytics = value;
+    }
 
-    public ILivesManager? Lives { get; set; } = Service<ILivesManager>();
+    private IAccount? _account;
 
-    public IShopManager? Shop { get; set; } = Service<IShopManager>();
+    public IAccount? Account
+    {
+        get => _account ?? Service<IAccount>();
+        set => _account = value;
+    }
 
-    public ITournamentLives Tournament { get; set; } = LivesServices.Tournament;
+    private IAuthenticationControllerFactory? _authenticationControllers;
+
+    public IAuthenticationControllerFactory? AuthenticationControllers
+    {
+        get => _authenticationControllers ?? Service<IAuthenticationControllerFactory>();
+        set => _authenticationControllers = value;
+    }
+
+    private ILivesManager? _lives;
+
+    public ILivesManager? Lives
+    {
+        get => _lives ?? Service<ILivesManager>();
+        set => _lives = value;
+    }
+
+    private IShopManager? _shop;
+
+    public IShopManager? Shop
+    {
+        get => _shop ?? Service<IShopManager>();
+        set => _shop = value;
+    }
+
+    private ITournamentLives? _tournament;
+
+    public ITournamentLives Tournament
+    {
+        get => _tournament ?? LivesServices.Tournament;
+        set => _tournament = value;
+    }
 
     /// <summary>The video sequence runs.</summary>
     public bool IsWatchingVideo => !_watchFiber.IsTerminated;

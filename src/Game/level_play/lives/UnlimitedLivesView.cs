@@ -30,7 +30,14 @@ public sealed class UnlimitedLivesView : UIView
     public static Func<IEnumerable<CoinPackOffer>> CoinOffers { get; set; } = static () => [];
 
     /// <summary>"Unlimited Lives" configuration; the manager repository's unless set.</summary>
-    public IConfigurationGetterFactory? Configuration { get; set; } = ManagerRepository.Has<IConfigurationGetterFactory>() ? ManagerRepository.Get<IConfigurationGetterFactory>() : null;
+    // Services: set by callers and tests (copied with the template), else the repository's at each use, so a template made before the boot still finds them.
+    private IConfigurationGetterFactory? _configuration;
+
+    public IConfigurationGetterFactory? Configuration
+    {
+        get => _configuration ?? (ManagerRepository.Has<IConfigurationGetterFactory>() ? ManagerRepository.Get<IConfigurationGetterFactory>() : null);
+        set => _configuration = value;
+    }
 
     /// <summary>The smallest coin amount among packs sold for real money that give coins and are tagged "unlimitedLives"; int.MaxValue without one.</summary>
     public static int MinCoinsForUnlimitedLives(IEnumerable<CoinPackOffer> offers)

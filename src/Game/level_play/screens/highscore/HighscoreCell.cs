@@ -29,7 +29,14 @@ public sealed class HighscoreCell : Component
     [NonSerialized] public HighscorePlayer? cloudUser;
 
     /// <summary>The account read; the repository's, else a logged-out one, unless set.</summary>
-    public IHighscoreAccount Account { get; set; } = ManagerRepository.Has<IHighscoreAccount>() ? ManagerRepository.Get<IHighscoreAccount>()! : LoggedOutHighscoreAccount.Instance;
+    // Services: set by callers and tests (copied with the template), else the repository's at each use, so a template made before the boot still finds them.
+    private IHighscoreAccount? _account;
+
+    public IHighscoreAccount Account
+    {
+        get => _account ?? (ManagerRepository.Has<IHighscoreAccount>() ? ManagerRepository.Get<IHighscoreAccount>()! : LoggedOutHighscoreAccount.Instance);
+        set => _account = value;
+    }
 
     /// <summary>The opponents' portrait chosen for the entry by <see cref="AppearInPanel"/> (its number, from the device id); −1 before.</summary>
     public int PortraitIndex { get; private set; } = -1;

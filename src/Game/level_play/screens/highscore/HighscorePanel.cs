@@ -35,9 +35,22 @@ public sealed class HighscorePanel : Component
     [NonSerialized] private readonly Fiber _fiber = new(FiberBucket.Manual);
     [NonSerialized] private LevelProxy? _level;
 
-    public IHighscoreAccount Account { get; set; } = ManagerRepository.Has<IHighscoreAccount>() ? ManagerRepository.Get<IHighscoreAccount>()! : LoggedOutHighscoreAccount.Instance;
+    // Services: set by callers and tests (copied with the template), else the repository's at each use, so a template made before the boot still finds them.
+    private IHighscoreAccount? _account;
 
-    public IHighscoreLeaderboards? Leaderboards { get; set; } = ManagerRepository.Has<IHighscoreLeaderboards>() ? ManagerRepository.Get<IHighscoreLeaderboards>() : null;
+    public IHighscoreAccount Account
+    {
+        get => _account ?? (ManagerRepository.Has<IHighscoreAccount>() ? ManagerRepository.Get<IHighscoreAccount>()! : LoggedOutHighscoreAccount.Instance);
+        set => _account = value;
+    }
+
+    private IHighscoreLeaderboards? _leaderboards;
+
+    public IHighscoreLeaderboards? Leaderboards
+    {
+        get => _leaderboards ?? (ManagerRepository.Has<IHighscoreLeaderboards>() ? ManagerRepository.Get<IHighscoreLeaderboards>() : null);
+        set => _leaderboards = value;
+    }
 
     /// <summary>The cells shown, in rank order.</summary>
     public IReadOnlyList<HighscoreCell> Cells => _cells;
