@@ -21,6 +21,9 @@ public sealed class CoinPurchaseTests : IDisposable
         // Other items (the paid free bee, the lives refill) are sold beside them.
         var sold = table.Items.Where(e => e.Type == "ShopItemBooster").ToList();
         Assert.Equal(boosters.Select(b => "ShopItem" + b), sold.Select(e => e.Identifier));
+        // The level's free bee is sold for coins too; what it gives is the level's to decide.
+        var freebie = Assert.Single(table.Items, e => e.Identifier == "ShopItemFreebie");
+        Assert.True(freebie.CurrencyPrice > 0 && freebie.Items.Count == 0);
         foreach (var entry in sold)
         {
             Assert.True(entry.CurrencyPrice > 0, entry.Identifier);
