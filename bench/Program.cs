@@ -46,6 +46,7 @@ public static class Program
         ["masker"] = ("a frame of the board masker following 20 power pieces: time and bytes", Boosters.MaskerBenchmark.Run),
         ["replay"] = ("a 500-event level replay encoded to base64 against base64 of its prepared bytes", LevelPlay.ReplayEncodingBenchmark.Run),
         ["lives-labels"] = ("a frame of 50 lives bars and 50 lives buttons while the second shown stays vs bare objects: time and bytes", LevelPlay.LivesLabelsBenchmark.Run),
+        ["result-screen"] = ("a frame of the level result screen's star stage against an idle one: time and bytes", Screens.ResultScreenBenchmark.Run),
         ["buttons"] = ("a frame of 100 wobbling buttons vs 100 resting ones", Audio.AudioBenchmarks.Buttons),
     };
 
