@@ -45,6 +45,9 @@ public static class Program
         ["cloud-server"] = ("2,000 signed Device requests from 8 loopback clients vs an unsigned route of the same server, SQLite", Cloud.CloudServerBenchmark.Run),
         ["boosters"] = ("each booster kind's board logic on a full board against a plain cluster resolve, logic only", Boosters.BoosterBenchmark.Run),
         ["masker"] = ("a frame of the board masker following 20 power pieces: time and bytes", Boosters.MaskerBenchmark.Run),
+        ["replay"] = ("a 500-event level replay encoded to base64 against base64 of its prepared bytes", LevelPlay.ReplayEncodingBenchmark.Run),
+        ["lives-labels"] = ("a frame of 50 lives bars and 50 lives buttons while the second shown stays vs bare objects: time and bytes", LevelPlay.LivesLabelsBenchmark.Run),
+        ["result-screen"] = ("a frame of the level result screen's star stage against an idle one: time and bytes", Screens.ResultScreenBenchmark.Run),
         ["buttons"] = ("a frame of 100 wobbling buttons vs 100 resting ones", Audio.AudioBenchmarks.Buttons),
     };
 

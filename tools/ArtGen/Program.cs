@@ -25,6 +25,7 @@ public static class Program
         sprites.AddRange(WidgetArt.Draw());
         sprites.AddRange(OverlayArt.Draw());
         sprites.AddRange(RewardArt.Draw());
+        sprites.AddRange(LivesArt.Hearts());
         // Four pixels apart, so that the smaller mipmaps of one sprite do not pick up its neighbours.
         var atlas = AtlasPacker.Pack(sprites, padding: 4);
         string atlasFolder = Path.Combine(content, "UI", "Atlases");
@@ -53,8 +54,6 @@ public static class Program
         }
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelScreens"), LevelScreensArt.Draw());
         Skeletons.SkeletonArt.Write(content);
-        using (var levelPlay = SkiaSharp.SKTypeface.FromFile(font))
-            WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelPlay"), LevelPlayArt.Draw(levelPlay));
         string background = Path.Combine(content, LevelPlayArt.BackgroundPath + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(background)!);
         File.WriteAllBytes(background, LevelPlayArt.Background());
@@ -88,12 +87,16 @@ public static class Program
         var pieces = PieceArt.Draw(typeface);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Hud"), HudAtlasArt.Draw(pieces));
         WriteAtlas(content, Path.Combine("Effects", "Atlases", "Effects"), EffectsAtlasArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelPlay"), LevelPlayAtlas(typeface));
         File.WriteAllBytes(Path.Combine(content, "Effects", "Ray.png"), EffectsAtlasArt.RayTexture());
         var piecesAtlas = AtlasPacker.Pack(pieces, padding: 2, pixelsPerUnit: PieceArt.PixelsPerUnit);
         File.WriteAllBytes(Path.Combine(atlases, "Pieces.png"), piecesAtlas.Png);
         File.WriteAllText(Path.Combine(atlases, "Pieces.json"), piecesAtlas.Json);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board atlas: {boardAtlas.Width}x{boardAtlas.Height}; pieces atlas: {pieces.Count} sprites in {piecesAtlas.Width}x{piecesAtlas.Height}"));
     }
+
+    /// <summary>The level-play atlas: the lives and highscore drawings, the pause button and the continue pictures.</summary>
+    private static List<DrawnSprite> LevelPlayAtlas(SkiaSharp.SKTypeface typeface) => [.. LivesArt.Draw(), .. LevelPlayArt.Draw(typeface)];
 
     /// <summary>One atlas as "PATH.png" and "PATH.json" under the content folder.</summary>
     private static void WriteAtlas(string content, string path, List<DrawnSprite> sprites)

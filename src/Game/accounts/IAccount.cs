@@ -10,6 +10,9 @@ public interface IAccount
     /// <summary>True while an external account (such as "google" or "apple") is logged in.</summary>
     bool IsUserLoggedIn { get; }
 
+    /// <summary>True while the account is detached from its external sign-in (a state of the account module still to come); false until then.</summary>
+    bool IsInDetachedMode => false;
+
     /// <summary>Raised after a login.</summary>
     event Action LoggedIn;
 

@@ -221,6 +221,22 @@ public sealed class LivesManagerTests : IDisposable
     }
 
     [Fact]
+    public void ThePopupShowsTheUnlimitedLivesAdvertisementTheViewTableLists()
+    {
+        LivesScreenTemplates.Register(_f.Views.Runtime.Templates);
+        Lives.FarthestUnlockedLevelHumanNumber = () => 10;
+        var flow = new MapPopupManager.PopupFlow();
+        Lives.TryShowPopup(0, flow);
+        var fiber = new Fibers.Fiber(Assert.Single(flow.Routines));
+        _f.Views.Step(30);
+        var view = Assert.IsType<UnlimitedLivesView>(_f.Views.Manager.GetTopLayerView());
+        Assert.Contains("Unlimited Lives!", view.descriptionLabel!.text, StringComparison.Ordinal);
+        view.CloseClicked(null!);
+        _f.Views.Step(60);
+        Assert.True(fiber.IsTerminated);
+    }
+
+    [Fact]
     public void AMissingOrNonPositiveKeyTakesItsDefaultAndIsReportedOnceByName()
     {
         _f.Configuration.Lives = new LivesConfig { LifeRegenerationTime = 0, NotLoggedInMaxlives = -2, LoggedInMaxlives = 7 };

@@ -18,14 +18,27 @@ public sealed class CoinPurchaseTests : IDisposable
     {
         var table = Shipped();
         string[] boosters = [InventoryItem.BoosterBomb, InventoryItem.BoosterMagic, InventoryItem.BoosterVerorova, InventoryItem.BoosterClearSingle, InventoryItem.BoosterExtraMoves];
-        // Other items (the paid free bee) are sold beside them.
+        // Other items (the paid free bee, the lives refill) are sold beside them.
         var sold = table.Items.Where(e => e.Type == "ShopItemBooster").ToList();
         Assert.Equal(boosters.Select(b => "ShopItem" + b), sold.Select(e => e.Identifier));
+        // The level's free bee is sold for coins too; what it gives is the level's to decide.
+        var freebie = Assert.Single(table.Items, e => e.Identifier == "ShopItemFreebie");
+        Assert.True(freebie.CurrencyPrice > 0 && freebie.Items.Count == 0);
         foreach (var entry in sold)
         {
             Assert.True(entry.CurrencyPrice > 0, entry.Identifier);
             Assert.Equal(entry.Identifier["ShopItem".Length..], Assert.Single(entry.Items).ItemId);
         }
+    }
+
+    [Fact]
+    public void TheTableSellsTheLivesRefillForCoinsAndGivesNothingItself()
+    {
+        // The lives manager fills the lives when it hears the purchase of this type.
+        var refill = Assert.Single(Shipped().Items, e => e.Type == CorvaneModules.Lives.LivesManager.ExtraLivesShopItemType);
+        Assert.Equal(CorvaneModules.Lives.NoMoreLivesView.ExtraLivesShopItem, refill.Identifier);
+        Assert.True(refill.CurrencyPrice > 0);
+        Assert.Empty(refill.Items);
     }
 
     [Theory]

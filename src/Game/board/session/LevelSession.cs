@@ -33,6 +33,7 @@ public sealed class LevelSession : IBoardSession
     private readonly DateTime _levelBeginTime;
     private bool _initialized;
     private IReadOnlyList<int>? _tutorialActiveCells;
+    private LevelPlay.ReplayRecorder? _replayRecorder;
 
     /// <summary>A session for a level of a level database; the proxy's asset must be a <see cref="Level"/> for play.</summary>
     public LevelSession(LevelProxy levelProxy, int seed)
@@ -210,12 +211,23 @@ public sealed class LevelSession : IBoardSession
         Drop.DropStarted += HandleDropStarted;
         Stats = new LevelSessionStats(this);
         PointSystem = new Points(this, TurnLogic);
+        if (ReplayRecordingEnabled && LevelPlay.ReplayRecording.IsSwitchedOn()) _replayRecorder = new LevelPlay.ReplayRecorder(this);
     }
+
+    /// <summary>
+    /// The session's own replay switch, on unless turned off before <see cref="Initialize"/>; the session
+    /// records only while the live configuration's "ReplayConfig" is on too.
+    /// </summary>
+    public bool ReplayRecordingEnabled { get; set; } = true;
+
+    /// <summary>The inputs recorded so far (kept after <see cref="End"/>); null when the session does not record.</summary>
+    public LevelPlay.ReplayData? GetReplayDataForAnalytics() => ReplayRecordingEnabled ? _replayRecorder?.ReplayData : null;
 
     /// <summary>Once the attempt is over: raises <see cref="Ended"/>, stops listening, ends the drops, the turn logic, the statistics and the tutorial.</summary>
     public void End()
     {
         Ended(this);
+        _replayRecorder?.Destroy();
         if (TurnLogic is { } turnLogic)
         {
             turnLogic.PieceCleared -= HandlePieceCleared;

@@ -226,12 +226,16 @@ public sealed class LivesManager : ILivesManager, IMapPopup
     private IEnumerator ShowUnlimitedLivesPopup()
     {
         _lastPopUpTime = RealTimeSinceStartup();
-        if (UIViewManager.Current is not { } views || !views.HasDynamicView(UnlimitedLivesViewName))
+        if (UIViewManager.Current is not { } views)
         {
             Log.Warning(LivesLog.Instance, () => $"The unlimited-lives popup has no view \"{UnlimitedLivesViewName}\" to show; it is skipped.");
             yield break;
         }
-        yield return views.ShowView(UnlimitedLivesViewName).WaitForClose();
+        // A view added to the pools under the name comes first; else the one the view table lists.
+        if (views.HasDynamicView(UnlimitedLivesViewName)) yield return views.ShowView(UnlimitedLivesViewName).WaitForClose();
+        else if (UIProjectSettings.Get()?.SettingsData.FindInfoWithType(typeof(UnlimitedLivesView).FullName!) is { AssetPath: { Length: > 0 } path } && views.Owner.Runtime.Templates.IsRegistered(path))
+            yield return views.ShowView<UnlimitedLivesView>().WaitForClose();
+        else Log.Warning(LivesLog.Instance, () => $"The unlimited-lives popup has no view \"{UnlimitedLivesViewName}\" to show; it is skipped.");
     }
 
     private void TopUpTournamentLives()

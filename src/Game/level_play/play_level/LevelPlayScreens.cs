@@ -9,19 +9,12 @@ namespace AmberLume.LevelPlay;
 /// <summary>
 /// The level screens as the game shows them: the "Level Complete" slide-in, the bonus screen (the
 /// fast-forward overlay's tap closes it and counts as fast forward), the objective with the free bee,
-/// the pause menu and the result screen; the out-of-lives screen stays the stand-in's message box until
-/// the lives screens are composed. Main thread only.
+/// the pause menu, the result screen and the out-of-lives screen. Main thread only.
 /// </summary>
 public sealed class LevelPlayScreens : ILevelPlayScreens
 {
     private readonly IUIViewManager _views;
-    private readonly StandInLevelPlayScreens _outOfLives;
-
-    public LevelPlayScreens(IUIViewManager views)
-    {
-        _views = views ?? throw new ArgumentNullException(nameof(views));
-        _outOfLives = new StandInLevelPlayScreens(views);
-    }
+    public LevelPlayScreens(IUIViewManager views) => _views = views ?? throw new ArgumentNullException(nameof(views));
 
     public IEnumerator ShowLevelComplete(string text) => _views.ShowView<InfoSlideInView>(text).WaitForClose();
 
@@ -79,5 +72,11 @@ public sealed class LevelPlayScreens : ILevelPlayScreens
         action.value = chosen.Value;
     }
 
-    public IEnumerator ShowOutOfLives(bool tournament, EnumeratorResult<OutOfLivesResult> result) => _outOfLives.ShowOutOfLives(tournament, result);
+    public IEnumerator ShowOutOfLives(bool tournament, EnumeratorResult<OutOfLivesResult> result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        var closing = new EnumeratorResult<object>();
+        yield return _views.ShowView<CorvaneModules.Lives.NoMoreLivesView>(tournament).WaitForClose(closing);
+        result.value = closing.value is CorvaneModules.Lives.NoMoreLivesView.Result.GotLives ? OutOfLivesResult.GotLives : OutOfLivesResult.Dismiss;
+    }
 }

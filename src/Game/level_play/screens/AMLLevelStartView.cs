@@ -50,8 +50,8 @@ public sealed class AMLLevelStartView : LevelStartView
     /// <summary>The hot streak the badge follows; inactive until the feature is built.</summary>
     public IHotStreakStatus HotStreak { get; set; } = new NullHotStreak();
 
-    /// <summary>The view that sells a missing booster; a coin message box until the shop's own exists.</summary>
-    public IBoosterBuyView BuyView { get; set; } = new CoinBuyBoosterViewStandIn();
+    /// <summary>The view that sells a missing booster; the shop's buy view when not set.</summary>
+    public IBoosterBuyView? BuyView { get; set; }
 
     /// <summary>The badge placed by the last <see cref="Initialize"/>; null when none was shown.</summary>
     public SkeletonAnimation? HotStreakBadgeShown => _badge;
@@ -206,6 +206,7 @@ public sealed class AMLLevelStartView : LevelStartView
         var meta = InventoryManager.Instance?.GetMetaData<BoosterMetaData>(button.BoosterId);
         if (meta is null) yield break;
         int result = -1;
+        BuyView ??= BuyShopItemView.ForBoosterBar(Owner.Runtime);
         yield return BuyView.Show(meta.PreGameShopItemIdentifier, closed => result = closed);
         if (result == 0) button.Selected = true;
     }

@@ -43,8 +43,8 @@ public sealed class AnimatedStar
         yield return FiberHelper.RunParallel(
             FiberHelper.RunDelayed(visuals.starHitDelay, () =>
             {
-                starGlitter?.Play();
-                confetti?.Play();
+                starGlitter?.Play(withChildren: false);
+                confetti?.Play(withChildren: false);
                 hit();
             }),
             FiberAnimation.MoveLocalTransform(transform, from, endPosition, visuals.starMoveCurve, 0f),

@@ -113,8 +113,10 @@ public sealed class LevelResultView : UIView
             if (star.star is not null) star.endPosition = star.star.Transform.LocalPosition;
         }
         fiberRunner = new FiberRunner(FiberBucket.Manual);
-        numberOfStars = Math.Clamp(session is null ? 1 : session.LevelProxy.NumberOfStarsFromPoints(session.Points), 1, 3);
-        bool hard = session?.LevelProxy.LevelDifficulty == LevelDifficulty.Hard;
+        // A level in no database (a tool's or a test's) has its thresholds in its session only.
+        int earned = session is null ? 1 : session.LevelProxy.IsValid ? session.LevelProxy.NumberOfStarsFromPoints(session.Points) : session.StarsAchieved;
+        numberOfStars = Math.Clamp(earned, 1, 3);
+        bool hard = session is { LevelProxy.IsValid: true } && session.LevelProxy.LevelDifficulty == LevelDifficulty.Hard;
         foreach (var star in stars)
         {
             if (star.star is not null) star.star.SpriteName = hard ? star.hardSpriteName : star.normalSpriteName;

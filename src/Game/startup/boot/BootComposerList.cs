@@ -10,7 +10,7 @@ public static class BootComposerList
     /// <summary>The 114 entries, in order.</summary>
     public static IReadOnlyList<BootComposer> Entries { get; } =
     [
-        new("AdsForSagaGameSystemBuilder", typeof(AmberLume.StandIns.NullAdsForSagaGameSystemBuilder)),
+        new("AdsForSagaGameSystemBuilder", typeof(AmberLume.LevelPlay.AdsForSagaGameSystemBuilder)),
         new("ExternalAccountsSynchronizationClientSystemComposer", typeof(AmberLume.StandIns.NullExternalAccountsSynchronizationClientSystemComposer)),
         new("LevelPlayingClientSystemBuilder", typeof(CorvaneModules.LevelPlaying.LevelPlayingClientSystemBuilder)),
         new("LevelPlayingSystemBuilder", typeof(CorvaneModules.LevelPlaying.LevelPlayingSystemBuilder)),

@@ -131,6 +131,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 13: the live-version prompt waits for player support.
         // 14
         repository.Register(new NullLeaderboards(Service<IAccount>(), Service<IRequestFactory>()));
+        // The highscore panel's scores and account, in memory until the cloud's leaderboards and accounts land.
+        repository.Register(new CorvaneModules.LevelPlaying.InMemoryLeaderboards(), typeof(CorvaneModules.LevelPlaying.IHighscoreLeaderboards));
+        repository.Register(CorvaneModules.LevelPlaying.LoggedOutHighscoreAccount.Instance, typeof(CorvaneModules.LevelPlaying.IHighscoreAccount));
         // 15
         var bonusDrop = BonusDropManager.CreateInstance(mapPopupManager);
         bonusDrop.ShowRewardView = finished => viewManager.ShowView<BonusDropRewardView>(new BonusDropRewardView.Params(finished));

@@ -100,4 +100,19 @@ public sealed class InLevelScreensTests : IDisposable
         again.GoToMapClicked(new UIEvent(again.Owner, null));
         Assert.Equal(PauseMenuView.Result.GoToMap, again.ClosingResult);
     }
+
+    [Theory]
+    [InlineData(false, PostLevelPlayedAction.Exit)]
+    [InlineData(true, PostLevelPlayedAction.Retry)]
+    public void TheFailureScreenSilencesTheMusicAndClosesWithTheChosenAction(bool retry, PostLevelPlayedAction expected)
+    {
+        var audio = AudioManager.Instance ?? AudioManager.CreateInstance();
+        audio.BackgroundMusic.Clip = AmberLume.Engine.AudioClip.Create("music", new float[441], 1, 44100);
+        var view = _fixture.Views.Manager.ShowView<LevelFailedView>().View;
+        Assert.Null(audio.BackgroundMusic.Clip);
+        Assert.False(view.piggyBankCollector!.ActiveSelf);
+        if (retry) view.RetryButtonClicked(new UIEvent(view.Owner, null));
+        else view.DismissClicked(new UIEvent(view.Owner, null));
+        Assert.Equal(expected, view.ClosingResult);
+    }
 }

@@ -212,8 +212,7 @@ public sealed class RewardSequenceTests : IDisposable
         });
         Assert.Equal(1, hearts);
         Assert.True(counterHidden);
-        // The lives bar's template has no unlimited image yet; the lives screens bring it.
-        Assert.False(sawImage);
+        Assert.True(sawImage);
         // The view was the lives bar's only requester, beside the screen's coin bar: releasing it sends
         // the lives bar back to its pool while the coin bar stays.
         _f.Views.Step(30);

@@ -4,11 +4,11 @@ namespace AmberLume.StandIns;
 
 /// <summary>
 /// Stands in the list for AdsSystemBuilder until its module is built: it offers the least real
-/// IRewardedVideoPresenter, IInterstitialPresenter, IInterstitialController, IRewardedVideoAnalytics so that the boot and the built composers find what they take.
+/// IRewardedVideoPresenter, IInterstitialPresenter, IRewardedVideoAnalytics so that the boot and the built composers find what they take.
 /// </summary>
 public sealed class NullAdsSystemBuilder : ISystemBuilder
 {
-    public ISystem Build() => new System(new NullRewardedVideoPresenter(), new NullInterstitialPresenter(), new NullInterstitialController(), new NullRewardedVideoAnalytics());
+    public ISystem Build() => new System(new NullRewardedVideoPresenter(), new NullInterstitialPresenter(), new NullRewardedVideoAnalytics());
 
     public Type GetSystemType() => typeof(System);
 
@@ -17,14 +17,12 @@ public sealed class NullAdsSystemBuilder : ISystemBuilder
     {
         public readonly IRewardedVideoPresenter rewardedVideoPresenter;
         public readonly IInterstitialPresenter interstitialPresenter;
-        public readonly IInterstitialController interstitialController;
         public readonly IRewardedVideoAnalytics rewardedVideoAnalytics;
 
-        public System(IRewardedVideoPresenter rewardedVideoPresenter, IInterstitialPresenter interstitialPresenter, IInterstitialController interstitialController, IRewardedVideoAnalytics rewardedVideoAnalytics)
+        public System(IRewardedVideoPresenter rewardedVideoPresenter, IInterstitialPresenter interstitialPresenter, IRewardedVideoAnalytics rewardedVideoAnalytics)
         {
             this.rewardedVideoPresenter = rewardedVideoPresenter;
             this.interstitialPresenter = interstitialPresenter;
-            this.interstitialController = interstitialController;
             this.rewardedVideoAnalytics = rewardedVideoAnalytics;
         }
     }

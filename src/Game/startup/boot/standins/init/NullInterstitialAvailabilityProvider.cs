@@ -1,4 +1,7 @@
 namespace AmberLume.StandIns;
 
-/// <summary>Whether interstitials are enabled, until ads are built.</summary>
-public sealed class NullInterstitialAvailabilityProvider;
+/// <summary>Whether interstitials are enabled, until ads are built: they are not.</summary>
+public sealed class NullInterstitialAvailabilityProvider : IInterstitialAvailabilityProvider
+{
+    public bool AreInterstitialsEnabled => false;
+}

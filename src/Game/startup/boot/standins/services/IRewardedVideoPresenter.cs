@@ -3,8 +3,8 @@ using System.Collections;
 namespace AmberLume.StandIns;
 
 /// <summary>
-/// Shows rewarded videos for a placement (its context, such as "LevelObjective"). A stand-in until its
-/// module is composed: the boot publishes it and passes it on. Main thread only.
+/// Shows rewarded videos for a placement (its context, such as "LevelObjective" or "OutOfLives"). A
+/// stand-in until its module is composed: the boot publishes it and passes it on. Main thread only.
 /// </summary>
 public interface IRewardedVideoPresenter
 {
@@ -14,8 +14,17 @@ public interface IRewardedVideoPresenter
     /// <summary>A video for <paramref name="context"/> is still being loaded.</summary>
     bool IsRequestingVideoForContext(string context);
 
-    /// <summary>A video for <paramref name="context"/> is loaded and may be shown now.</summary>
+    /// <summary>The placement was shown too recently to show again.</summary>
+    bool IsInCooldown(string placement);
+
+    /// <summary>A video for <paramref name="context"/> is loaded and the placement's requirements and limits allow it now.</summary>
     bool CanShowRewardedVideo(string context);
+
+    /// <summary>The text of the time until the placement can show a video again (its countdown).</summary>
+    string GetTimeLeftString(string placement);
+
+    /// <summary>A routine that shows a loaded video; <paramref name="completed"/> hears once whether the player watched it to the end.</summary>
+    IEnumerator ShowRewardedVideo(RewardedVideoParameters parameters, Action<bool> completed);
 
     /// <summary>
     /// A routine: loads a video when none is loaded (waiting at most <paramref name="timeoutSeconds"/>),

@@ -1,4 +1,9 @@
 namespace AmberLume.StandIns;
 
-/// <summary>The IInterstitialController of a game whose module is not composed yet: it does nothing.</summary>
-public sealed class NullInterstitialController : IInterstitialController;
+/// <summary>An IInterstitialController for composers and tests without ads: it never offers one.</summary>
+public sealed class NullInterstitialController : IInterstitialController
+{
+    public void TryShowInterstitial()
+    {
+    }
+}

@@ -1,4 +1,16 @@
+using System.Collections;
+
 namespace AmberLume.StandIns;
 
-/// <summary>The IInterstitialPresenter of a game whose module is not composed yet: it does nothing.</summary>
-public sealed class NullInterstitialPresenter : IInterstitialPresenter;
+/// <summary>The IInterstitialPresenter of a game whose module is not composed yet: it loads nothing and shows nothing.</summary>
+public sealed class NullInterstitialPresenter : IInterstitialPresenter
+{
+    public void RequestInterstitial()
+    {
+    }
+
+    public IEnumerator ShowInterstitial()
+    {
+        yield break;
+    }
+}

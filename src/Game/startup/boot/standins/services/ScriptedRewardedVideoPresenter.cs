@@ -41,6 +41,14 @@ public sealed class ScriptedRewardedVideoPresenter : IRewardedVideoPresenter
 
     public bool CanShowRewardedVideo(string context) => Outcome != VideoOutcome.Unavailable && _readyAt <= Now;
 
+    public bool IsInCooldown(string placement) => false;
+
+    /// <summary>The countdown while no video is loaded: none is known, so no time.</summary>
+    public string GetTimeLeftString(string placement) => "--:--";
+
+    /// <summary>Shows the video when one is loaded, without waiting for one.</summary>
+    public IEnumerator ShowRewardedVideo(RewardedVideoParameters parameters, Action<bool> completed) => FetchAndShowRewardedVideo(parameters, completed, 0f);
+
     private static double Now => CorvaneModules.FibersModule.FiberCtrl.instance.Clock.Time;
 
     public IEnumerator FetchAndShowRewardedVideo(RewardedVideoParameters parameters, Action<bool> completed, float timeoutSeconds)
