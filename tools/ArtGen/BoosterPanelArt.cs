@@ -104,11 +104,11 @@ public static class BoosterPanelArt
         return sprite with { Left = 56, Top = 32, Right = 34, Bottom = 36 };
     }
 
-    /// <summary>A fat downward arrow in amber.</summary>
+    /// <summary>A fat upward arrow in amber: it stands below what it points at.</summary>
     private static void Arrow(SKCanvas c)
     {
-        using var arrow = Polygon(new SKPoint(22, 4), new SKPoint(50, 4), new SKPoint(50, 46), new SKPoint(68, 46),
-            new SKPoint(36, 92), new SKPoint(4, 46), new SKPoint(22, 46));
+        using var arrow = Polygon(new SKPoint(22, 92), new SKPoint(50, 92), new SKPoint(50, 50), new SKPoint(68, 50),
+            new SKPoint(36, 4), new SKPoint(4, 50), new SKPoint(22, 50));
         using var rounded = Rounded(arrow, 5f);
         Shaded(c, rounded, Amber, 3.5f, 0.5f);
     }

@@ -50,7 +50,7 @@ public sealed class AMLLevelStartView : LevelStartView
     /// <summary>The hot streak the badge follows; inactive until the feature is built.</summary>
     public IHotStreakStatus HotStreak { get; set; } = new NullHotStreak();
 
-    /// <summary>The view that sells a missing booster; the shop's buy view when not set.</summary>
+    /// <summary>The view that sells a missing booster; the shop's buy view (<see cref="BuyShopItemView"/>) unless set.</summary>
     public IBoosterBuyView? BuyView { get; set; }
 
     /// <summary>The badge placed by the last <see cref="Initialize"/>; null when none was shown.</summary>
@@ -206,8 +206,8 @@ public sealed class AMLLevelStartView : LevelStartView
         var meta = InventoryManager.Instance?.GetMetaData<BoosterMetaData>(button.BoosterId);
         if (meta is null) yield break;
         int result = -1;
-        BuyView ??= BuyShopItemView.ForBoosterBar(Owner.Runtime);
-        yield return BuyView.Show(meta.PreGameShopItemIdentifier, closed => result = closed);
+        var buyView = BuyView ?? BuyShopItemView.ForBoosterBar(Owner.Runtime);
+        yield return buyView.Show(meta.PreGameShopItemIdentifier, closed => result = closed);
         if (result == 0) button.Selected = true;
     }
 

@@ -82,6 +82,9 @@ public sealed class TutorialTests : IDisposable
         _fixture.StepUntilInputFree();
         Assert.False(_fixture.View!.button!.ActiveSelf);
         Assert.Equal(3, MaskOverlay.Instance.Cutouts.Count);
+        // A screen change shows the step again: the cut-outs are made anew, not added to.
+        _fixture.View.UpdateUI();
+        Assert.Equal(3, MaskOverlay.Instance.Cutouts.Count);
 
         _fixture.Press(20);  // not an active cell
         _fixture.Press(10);  // active, but a lone piece makes no move
