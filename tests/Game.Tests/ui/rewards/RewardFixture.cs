@@ -28,7 +28,8 @@ internal sealed class RewardFixture : IDisposable
 
     private readonly IDisposable _secret = TestPrefs.UseRepositorySecret();
 
-    public RewardFixture()
+    /// <param name="target">The booster target's template path, size and edge instead of the fixture target; the caller registers its template.</param>
+    public RewardFixture((string Path, Vector2 Size, AddToInventoryView.ScreenLocation Edge)? target = null, Action<TemplateRegistry>? register = null)
     {
         Views = new ViewFixture();
         var templates = Views.Runtime.Templates;
@@ -38,8 +39,9 @@ internal sealed class RewardFixture : IDisposable
         RewardItemTemplate.Register(templates);
         RewardTemplates.RegisterParts(templates);
         templates.Register(BoosterBarPath, FixtureRewardTarget.Build);
-        templates.Register(AddToInventoryView.TemplatePath, static root =>
-            RewardTemplates.BuildAddToInventoryView(root, (BoosterBarPath, new Vector2(400f, 120f), AddToInventoryView.ScreenLocation.Top)));
+        register?.Invoke(templates);
+        var barTarget = target ?? (BoosterBarPath, new Vector2(400f, 120f), AddToInventoryView.ScreenLocation.Top);
+        templates.Register(AddToInventoryView.TemplatePath, root => RewardTemplates.BuildAddToInventoryView(root, barTarget));
 
         var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
             stateClasses: [typeof(CorvaneModules.Inventory.PersistableState)]);
