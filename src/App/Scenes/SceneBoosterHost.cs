@@ -13,7 +13,7 @@ namespace AmberLume.App.Scenes;
 /// board scene's board, the booster bar hooked up under the board, and a selection message of its own:
 /// while a booster waits for its target, a line of help text on the message layer (drawn above the
 /// mask) and a catcher over the whole window there, so the press picks the target and never plays a
-/// turn. The bar's buttons sell nothing (no buy view yet). Main thread only.
+/// turn. A booster the player holds none of is offered in the shop's buy view. Main thread only.
 /// </summary>
 public sealed class SceneBoosterHost : Component, IBoosterHost
 {
@@ -66,7 +66,7 @@ public sealed class SceneBoosterHost : Component, IBoosterHost
         host._pointer = new CameraBoardPointer(screen.Camera!);
         host.BuildMessage();
 
-        var bar = BoosterBarHookup.Attach(host, screen.Session!, obj.Transform, new NoBuyView(), boosters: boosters);
+        var bar = BoosterBarHookup.Attach(host, screen.Session!, obj.Transform, BuyShopItemView.ForBoosterBar(runtime), boosters: boosters);
         float scale = BarScale(runtime);
         float y = -screen.SafeArea.Size.Y / 2f + BottomMargin + BoosterBarTemplates.BarSize.Y * scale / 2f;
         bar.Bar.Transform.LocalPosition = new Vector3(0f, y, -10f);
@@ -157,16 +157,6 @@ public sealed class SceneBoosterHost : Component, IBoosterHost
         private void OnPress(bool pressed)
         {
             if (pressed) host?.Pressed();
-        }
-    }
-
-    /// <summary>No buy view yet: nothing is sold, so a booster the player holds none of is not used.</summary>
-    private sealed class NoBuyView : IBoosterBuyView
-    {
-        public System.Collections.IEnumerator Show(ShopItemIdentifier shopItem, Action<int> closed)
-        {
-            closed(1);
-            yield break;
         }
     }
 }
