@@ -49,6 +49,7 @@ public static class Program
         ["lives-labels"] = ("a frame of 50 lives bars and 50 lives buttons while the second shown stays vs bare objects: time and bytes", LevelPlay.LivesLabelsBenchmark.Run),
         ["result-screen"] = ("a frame of the level result screen's star stage against an idle one: time and bytes", Screens.ResultScreenBenchmark.Run),
         ["buttons"] = ("a frame of 100 wobbling buttons vs 100 resting ones", Audio.AudioBenchmarks.Buttons),
+        ["progression"] = ("a won level saved over 5,000 \"le\" records with the settings save, and the farthest-completed scan vs a plain loop", Map.ProgressionBenchmark.Run),
     };
 
     public static int Main(string[] args)

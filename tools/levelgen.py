@@ -678,6 +678,12 @@ TREASURE = [
     ("corners", "stripes", 4, 18, [("Yellow", 14)], False),
     ("split", "none", 4, 20, [("?", 50)], False),
 ]
+# The three short levels inside every gate of the main map: one key each, easy to win.
+GATE_LEVELS = [
+    ("full", "none", 4, 15, [("?", 30)], False),
+    ("diamond", "none", 4, 15, [("Red", 10)], False),
+    ("ring", "none", 4, 15, [("?", 35)], False),
+]
 ONE_LIFE = [
     ("diamond", "none", 4, 18, [("?", 40)], False),
     ("ring", "none", 4, 18, [("Red", 14), ("Green", 14)], False),
@@ -792,6 +798,11 @@ def database(type_name, stubs, difficulties, gates=0):
         "gatesQuant": gates,
         "numberOfEntriesValue": len(stubs),
     }
+    if type_name == "MainLevelDatabase":
+        # Without level release the whole map is open: every authored level is available from the first day.
+        levels = sum(1 for s in stubs if s["humanNumber"] > 0)
+        body["weekOneMaxAvailableHumanLevel"] = levels
+        body["maxSupportedHumanLevel"] = levels
     body["contentHash"] = hashlib.sha1(json.dumps(stubs, sort_keys=True).encode()).hexdigest()
     return body
 
@@ -811,7 +822,13 @@ def generate_map(folder, prefix, plans, db_type, db_name, gate_every=0, reward_a
         if gate_every and n % gate_every == 0 and n < len(plans):
             gate += 1
             gate_asset = f"Levels/{folder}/Gate{gate:02d}"
-            write(os.path.join(ROOT, gate_asset + ".json"), {"$type": "GateAsset", "levelStubs": [], "numberOfEntriesValue": 0})
+            gate_stubs = []
+            for k, gate_plan in enumerate(GATE_LEVELS, start=1):
+                gate_level = level_json(gate_plan)
+                gate_level_asset = f"{gate_asset}_{k}"
+                write(os.path.join(ROOT, gate_level_asset + ".json"), gate_level)
+                gate_stubs.append(level_stub(gate_level, gate_level_asset, -1, len(gate_stubs)))
+            write(os.path.join(ROOT, gate_asset + ".json"), {"$type": "GateAsset", "levelStubs": gate_stubs, "numberOfEntriesValue": len(gate_stubs)})
             stubs.append(stub("GateMetaData", {"gateIndex": gate, "levelCount": gate_every}, gate_asset, -1, len(stubs), [0, 0, 0]))
             difficulties.append("Normal")
         if reward_after_each:
@@ -850,7 +867,8 @@ def remove_stale(folder, prefix, count):
         stem = name[:-5]
         if stem.startswith(prefix) and stem[len(prefix):].isdigit() and int(stem[len(prefix):]) > count:
             os.remove(os.path.join(directory, name))
-        if stem.startswith("Gate") and stem[4:].isdigit() and int(stem[4:]) > gates:
+        gate_number = stem[4:].split("_")[0]
+        if stem.startswith("Gate") and gate_number.isdigit() and int(gate_number) > gates:
             os.remove(os.path.join(directory, name))
 
 
@@ -886,10 +904,21 @@ def list_levels():
             print(f"  [{s['index']:2}] #{s['humanNumber']:3} {s['metaClassType']:<20} {kind:<16}{extra}")
 
 
+def entries():
+    """Every database's stubs, and the stubs inside each gate, with the name they are reported under."""
+    for name, db in databases():
+        yield name, db["levelStubs"]
+        for s in db["levelStubs"]:
+            if s["metaClassType"] == "GateMetaData" and os.path.exists(asset_file(s)):
+                yield f"{name} {s['assetResourcePath']}", load(asset_file(s)).get("levelStubs", [])
+
+
 def check():
     problems = []
-    for name, db in databases():
-        for i, s in enumerate(db["levelStubs"]):
+    for name, stubs in entries():
+        if name.endswith(".asset") and len(stubs) != len(GATE_LEVELS):
+            problems.append(f"{name}: {len(stubs)} gate levels, not {len(GATE_LEVELS)}")
+        for i, s in enumerate(stubs):
             if s["index"] != i:
                 problems.append(f"{name}: stub {i} has index {s['index']}")
             path = asset_file(s)
@@ -902,8 +931,9 @@ def check():
             if asset.get("$type", "Level") == "Level" and len(asset.get("cells", [])) != COLS * ROWS:
                 problems.append(f"{path}: {len(asset.get('cells', []))} cells, not 81")
             if asset.get("$type", "Level") == "Level":
-                main = name.startswith("Main")
-                problems += check_tutorial(path, asset, i if main else None, db["levelStubs"] if main else ())
+                # The gates' own levels are not dots of the main map.
+                main = name.startswith("Main") and not name.endswith(".asset")
+                problems += check_tutorial(path, asset, i if main else None, stubs if main else ())
                 placed = goal_supply(asset)
                 spawned = {s["id"].split(":")[0] for s in asset.get("additionalSpawns", [])}
                 for goal in asset.get("collectGoals", []):

@@ -86,6 +86,7 @@ public static class Program
         using var typeface = SkiaSharp.SKTypeface.FromFile(font);
         var pieces = PieceArt.Draw(typeface);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Hud"), HudAtlasArt.Draw(pieces));
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Gate"), GateAtlasArt.Draw());
         WriteAtlas(content, Path.Combine("Effects", "Atlases", "Effects"), EffectsAtlasArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelPlay"), LevelPlayAtlas(typeface));
         File.WriteAllBytes(Path.Combine(content, "Effects", "Ray.png"), EffectsAtlasArt.RayTexture());

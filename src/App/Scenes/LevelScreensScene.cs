@@ -99,10 +99,10 @@ public static class LevelScreensScene
     }
 
     /// <summary>The main progression the scene's player has: levels up to <paramref name="farthest"/> unlocked, no hard stars.</summary>
-    private sealed class SceneProgression(int farthest) : IMainProgression
+    private sealed class SceneProgression(int farthest) : NullMainProgression
     {
-        public int GetHardStars(LevelProxy levelProxy) => 0;
+        public override int GetHardStars(LevelProxy levelProxy) => 0;
 
-        public int GetFarthestUnlockedLevelHumanNumber() => farthest;
+        public override int GetFarthestUnlockedLevelHumanNumber() => farthest;
     }
 }

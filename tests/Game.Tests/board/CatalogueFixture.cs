@@ -82,10 +82,11 @@ public sealed class CatalogueFixture : IDisposable
             ["Normal", "Hard", "Hard"]);
     }
 
-    public LevelDatabaseCollection Build()
+    /// <param name="resultStores">Each map's result store; in memory for every map when null.</param>
+    public LevelDatabaseCollection Build(Func<MapIdentifier, ILevelResultStore>? resultStores = null)
     {
         LevelDatabaseCollection.ResetForNewSession();
-        Collection = new LevelDatabaseCollection(Bundles, Analytics, Modifiers);
+        Collection = new LevelDatabaseCollection(Bundles, Analytics, Modifiers, resultStores);
         _scopes.Add(LevelDatabaseAccess.UseOnThisThread(Collection));
         return Collection;
     }

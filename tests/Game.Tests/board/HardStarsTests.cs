@@ -6,17 +6,17 @@ namespace AmberLume.Game.Tests.Board;
 [Collection(ProcessWideState.Name)]
 public sealed class HardStarsTests
 {
-    private sealed class StoredHardStars(int stars) : IMainProgression
+    private sealed class StoredHardStars(int stars) : NullMainProgression
     {
         public LevelProxy? Asked { get; private set; }
 
-        public int GetHardStars(LevelProxy levelProxy)
+        public override int GetHardStars(LevelProxy levelProxy)
         {
             Asked = levelProxy;
             return stars;
         }
 
-        public int GetFarthestUnlockedLevelHumanNumber() => 0;
+        public override int GetFarthestUnlockedLevelHumanNumber() => 0;
     }
 
     [Fact]

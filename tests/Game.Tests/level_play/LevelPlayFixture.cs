@@ -370,6 +370,13 @@ internal sealed class PopupList : IMapPopupManager
     {
         yield break;
     }
+
+    public IEnumerator Run(MapPopupManager.IPopupManagerProvider provider, bool willShowLevelStartView, int unlockedIndex)
+    {
+        yield break;
+    }
+
+    public MapPopupManager.PopupResult popupResult { get; } = new() { shouldShowLevelStartView = true };
 }
 
 /// <summary>A caller's context: its three switches and a victory screen that logs and answers from a queue (Exit when empty).</summary>

@@ -41,6 +41,15 @@ public sealed class CoinPurchaseTests : IDisposable
         Assert.Empty(refill.Items);
     }
 
+    [Fact]
+    public void TheTableSellsTheGateForCoinsAndGivesNoItems()
+    {
+        var gate = Shipped().Find("ShopItemUnlockGate");
+        Assert.NotNull(gate);
+        Assert.True(gate.CurrencyPrice > 0);
+        Assert.Empty(gate.Items);
+    }
+
     [Theory]
     [InlineData(300, CoinPurchase.Result.Bought, 0, 3)]
     [InlineData(299, CoinPurchase.Result.NotEnoughCoins, 299, 0)]

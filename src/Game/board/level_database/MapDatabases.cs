@@ -3,12 +3,43 @@ namespace AmberLume.LevelDatabases;
 // The databases of each map. Their own subsystems (map progression, daily quests, tournaments, level
 // events) give them their persisted results and sequence rules; here they carry their identities.
 
-/// <summary>The main map: "Main", analytics "main"; a level's key is its index as decimal text.</summary>
+/// <summary>
+/// The main map: "Main", analytics "main"; a level's key is its index (a dot index: gates are entries of
+/// their own) as decimal text. Its results live in the main progression (the collection gives it that
+/// store). <c>weekOneMaxAvailableHumanLevel</c> and <c>maxSupportedHumanLevel</c> are data names.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "Authored fields keep their lower-case format names beside their accessors.")]
 public sealed class MainLevelDatabase : LevelDatabase
 {
+    /// <summary>The human number that is always available, whatever level release says.</summary>
+    [CorvaneModules.JsonSerialization.JsonSerializable("weekOneMaxAvailableHumanLevel")]
+    public int weekOneMaxAvailableHumanLevel { get; set; }
+
+    /// <summary>The highest human number the installed content supports.</summary>
+    [CorvaneModules.JsonSerialization.JsonSerializable("maxSupportedHumanLevel")]
+    public int maxSupportedHumanLevel { get; set; }
+
+    public int WeekOneMaxAvailableHumanLevel => weekOneMaxAvailableHumanLevel;
+
+    public int MaxSupportedHumanLevel => maxSupportedHumanLevel;
+
     public override string GetAnalyticsDescriptor() => "main";
 
     public override MapIdentifier GetMapAndLevelsIdentifier() => MapIdentifier.Main;
+
+    public override double GetGateProgress(LevelProxy levelProxy) =>
+        CorvaneModules.PuzzleGame.MainLevels.MainProgressionManager.Instance?.GetGateProgress(levelProxy) ?? 0d;
+
+    /// <summary>
+    /// An index past the looping end maps back into the looping range (remainder truncated toward zero;
+    /// a range of one index leaves it as it is), then shifts by <c>gatesQuant</c>.
+    /// </summary>
+    public override int GetLoopedAssetIndex(int levelIndex)
+    {
+        if (levelIndex > loopingEndIndex && loopingEndIndex != loopingStartIndex)
+            levelIndex = loopingStartIndex + (levelIndex - loopingStartIndex) % (loopingEndIndex - loopingStartIndex);
+        return levelIndex + gatesQuant;
+    }
 }
 
 public sealed class DailyQuestLevelDatabase : LevelDatabase

@@ -97,25 +97,3 @@ public interface ILevelDifficultyModifier
 {
     bool IsLevelHard(LevelProxy levelProxy);
 }
-
-/// <summary>The registry of difficulty modifiers: a level is hard when any modifier says so.</summary>
-public sealed class LevelDifficultyModifiersRegistry : ILevelDifficultyModifier
-{
-    private readonly List<ILevelDifficultyModifier> _modifiers = [];
-
-    /// <summary>Adds a modifier once; a second registration of the same object changes nothing.</summary>
-    public void Register(ILevelDifficultyModifier modifier)
-    {
-        ArgumentNullException.ThrowIfNull(modifier);
-        if (!_modifiers.Contains(modifier)) _modifiers.Add(modifier);
-    }
-
-    public bool IsLevelHard(LevelProxy levelProxy)
-    {
-        foreach (var modifier in _modifiers)
-        {
-            if (modifier.IsLevelHard(levelProxy)) return true;
-        }
-        return false;
-    }
-}

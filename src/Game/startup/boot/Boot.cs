@@ -137,8 +137,8 @@ public class Boot : BootBase
         yield return new PloverUiInitializationData(Localize, recordDebugData: true, actionQueueSize: 10, backQuadAlpha: 0.75f);
         yield return new AppLifeCycle.AppFocusChangeEvents(EngineActivityEvents.Attach(Owner.Runtime));
         yield return new MusicControlProvider();
-        yield return new NullPlayerStateProvider();
-        yield return new NullGateManagerHelper();
+        yield return new AmberLume.LiveOps.PuzzleGameImplementation.PlayerStateProvider();
+        yield return new CorvaneModules.Map.GateManagerHelper();
         yield return AssetBundleLoadingPaused;
         yield return new NullInterstitialAvailabilityProvider();
         yield return new NullAchievementsHelper();

@@ -43,7 +43,7 @@ public sealed class BootFlow : Flow
         while (!closed) yield return null;
         intro.ViewClosed -= OnClosed;
 
-        var saga = ManagerRepository.Get<NullSagaCoreSystem>()!;
+        var saga = ManagerRepository.Get<CorvaneModules.Map.SagaCoreSystem>()!;
         ManagerRepository.Get<FlowStack>()!.Push(saga.mainMapFlowFactory.CreateMainMapFlow());
     }
 

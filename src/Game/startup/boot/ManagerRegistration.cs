@@ -13,6 +13,7 @@ using CorvaneModules.Foundation;
 using CorvaneModules.GameEvents;
 using CorvaneModules.Inventory;
 using CorvaneModules.LevelPlaying;
+using CorvaneModules.Map;
 using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
@@ -114,7 +115,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         StepEnded?.Invoke(5);
         // 6
         Boot.InitializeRandomPortraitsList(runtime);
-        // 7: PuzzleGame.Initialize: the live-ops framework is not built yet.
+        // 7
+        AmberLume.LiveOps.PuzzleGame.Initialize<AmberLume.LiveOps.PuzzleGameImplementation>();
         // 8
         var cloudSynchronization = repository.Register(new NullCloudSynchronizationHandler(Service<IFullScreenManager>(), Service<ICloudSynchronizableDataDistributor>(),
             Service<ICloudSynchronizer>(), lifeCycleEvents, Service<IDeviceRegistrator>()));
@@ -130,7 +132,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         mapPopupManager.RegisterPopupObject(new NullVisualDeferredPurchasesPopup(viewManager));
         // 13: the live-version prompt waits for player support.
         // 14
-        repository.Register(new NullLeaderboards(Service<IAccount>(), Service<IRequestFactory>()));
+        var leaderboards = repository.Register(new NullLeaderboards(Service<IAccount>(), Service<IRequestFactory>()));
         // The highscore panel's scores and account, in memory until the cloud's leaderboards and accounts land.
         repository.Register(new CorvaneModules.LevelPlaying.InMemoryLeaderboards(), typeof(CorvaneModules.LevelPlaying.IHighscoreLeaderboards));
         repository.Register(CorvaneModules.LevelPlaying.LoggedOutHighscoreAccount.Instance, typeof(CorvaneModules.LevelPlaying.IHighscoreAccount));
@@ -177,8 +179,12 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         var gameAnalytics = new AmberLume.Analytics.Analytics(Service<IAnalytics>(), static () => 0);
         gameAnalytics.HookIntoGameCore(flowStack);
         repository.Register(gameAnalytics);
-        // 31
-        repository.Register(new NullSagaCoreSystem(new StandInMainMapFlowFactory(Service<IFullScreenManager>())));
+        // 31: the saga map, with no story to replay and the stand-in victory screens and gate purchase.
+        var victoryScreens = new StandInMapVictoryScreens(viewManager);
+        repository.Register(new CoinGateUnlockPurchase(viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
+        repository.Register(new SagaCoreSystemBuilder(runtime, flowStack, Service<IFullScreenManager>(), mainProgression, Service<IGateManager>(), Service<IAccount>(), mapPopupManager,
+            Service<CorvaneModules.GameSession.IGameSessionManager>(), null, Service<IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
+            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, victoryScreens, userSettings, viewManager, Service<IViewPresenter>()).Build());
         // 32-36: progression analytics, the daily quest, notifications, the map crate and attachments wait for their modules.
         // 37: the piggy bank waits for reward programs; its level dot indicator's template is there.
         _ = runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);

@@ -109,12 +109,12 @@ internal sealed class BonusDropFixture : IDisposable
         _secret.Dispose();
     }
 
-    public sealed class FixedProgression : IMainProgression
+    public sealed class FixedProgression : NullMainProgression
     {
         public int FarthestLevel { get; set; }
 
-        public int GetHardStars(LevelProxy levelProxy) => 0;
+        public override int GetHardStars(LevelProxy levelProxy) => 0;
 
-        public int GetFarthestUnlockedLevelHumanNumber() => FarthestLevel;
+        public override int GetFarthestUnlockedLevelHumanNumber() => FarthestLevel;
     }
 }

@@ -29,15 +29,15 @@ public sealed class LevelStartScreenTests : IDisposable
         _fixture.Dispose();
     }
 
-    private sealed class Progress : IMainProgression
+    private sealed class Progress : NullMainProgression
     {
         public int Farthest { get; set; } = 1;
 
         public Dictionary<int, int> HardStars { get; } = [];
 
-        public int GetHardStars(LevelProxy levelProxy) => HardStars.GetValueOrDefault(levelProxy.Index);
+        public override int GetHardStars(LevelProxy levelProxy) => HardStars.GetValueOrDefault(levelProxy.Index);
 
-        public int GetFarthestUnlockedLevelHumanNumber() => Farthest;
+        public override int GetFarthestUnlockedLevelHumanNumber() => Farthest;
     }
 
     private sealed class ScriptedBuyView(int result) : IBoosterBuyView

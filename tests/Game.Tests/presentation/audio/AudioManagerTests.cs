@@ -152,12 +152,30 @@ public sealed class AudioManagerTests : IDisposable
         Assert.True(manager.BackgroundMusic.IsPlaying);
     }
 
+    /// <summary>A map flow that shows nothing and opens nothing: only its being a map flow matters here.</summary>
     private class TestMap : MapFlow
     {
-        public override IEnumerator Run()
+        public TestMap()
+            : base(AmberLume.LevelDatabases.MapIdentifier.Main, new MapFacade(_ => new StandInMapScreenContent(null)),
+                new FullScreenManager(new DipToBlackFullScreenTransition()), new FlowStack()) => AutoPushToFullscreen = false;
+
+        protected override IEnumerator PostPlayFlowSequence(int nextDotIndexToOpen)
         {
-            while (true) yield return null;
+            yield break;
         }
+
+        protected override IEnumerator AfterScreenAcquired()
+        {
+            yield break;
+        }
+
+        protected override void AfterScreenLost()
+        {
+        }
+
+        public override int GetFarthestUnlockedDotIndex() => 0;
+
+        protected override IFlow? CreateFlowForDot(int dotIndex) => null;
     }
 
     private sealed class DerivedMap : TestMap;

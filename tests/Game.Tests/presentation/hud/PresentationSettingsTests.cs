@@ -20,11 +20,11 @@ public sealed class PresentationSettingsTests : IDisposable
         _catalogue.Dispose();
     }
 
-    private sealed class Farthest(int number) : IMainProgression
+    private sealed class Farthest(int number) : NullMainProgression
     {
-        public int GetHardStars(LevelProxy levelProxy) => 0;
+        public override int GetHardStars(LevelProxy levelProxy) => 0;
 
-        public int GetFarthestUnlockedLevelHumanNumber() => number;
+        public override int GetFarthestUnlockedLevelHumanNumber() => number;
     }
 
     private static readonly ExperienceConfig Config = new() { MediumSpeedAtLevel = 20, HighSpeedAtLevel = 50 };

@@ -61,7 +61,7 @@ public sealed class BootFlowTests : IDisposable
         Host.Step(40);
         Assert.Equal(1, ((NullPlayerConsentsPresenter)boot.GetBuildResult<IPlayerConsentsPresenter>()!).Shown);
         Assert.IsType<PlayerConsentPopup>(Assert.Single(MapPopupManager.Instance!.PopupObjects, p => p is PlayerConsentPopup));
-        Assert.IsType<StandInMainMapFlow>(TopFlow());
+        Assert.IsType<CorvaneModules.Map.MainMapFlow>(TopFlow());
         Assert.Null(UIViewManager.Current!.FindView<IntroView>());
         Assert.Empty(Flow.Queued);
     }
@@ -75,7 +75,7 @@ public sealed class BootFlowTests : IDisposable
         Assert.IsType<BootFlow>(Flow.Current);
 
         intro.StartGameDev(new UIEvent(intro.Owner, null));
-        Host.StepUntil(() => TopFlow() is StandInMainMapFlow { HasScreen: true }, 120);
+        Host.StepUntil(() => TopFlow() is CorvaneModules.Map.MainMapFlow { MapContentController: CorvaneModules.Map.StandInMapScreenContent { HasViews: true } }, 120);
         Assert.Null(Flow.Current);
     }
 

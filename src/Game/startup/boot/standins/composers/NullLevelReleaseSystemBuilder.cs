@@ -4,11 +4,12 @@ namespace AmberLume.StandIns;
 
 /// <summary>
 /// Stands in the list for LevelReleaseSystemBuilder until its module is built: it offers the least real
-/// ILevelReleaseFeatureActivation so that the boot and the built composers find what they take.
+/// ILevelReleaseFeatureActivation so that the boot and the built composers find what they take, and the
+/// main progression's level amount provider that releases no level beyond the week-one value (all of them).
 /// </summary>
 public sealed class NullLevelReleaseSystemBuilder : ISystemBuilder
 {
-    public ISystem Build() => new System(new NullLevelReleaseFeatureActivation());
+    public ISystem Build() => new System(new NullLevelReleaseFeatureActivation(), new CorvaneModules.PuzzleGame.MainLevels.DefaultLevelAmountProvider());
 
     public Type GetSystemType() => typeof(System);
 
@@ -17,9 +18,12 @@ public sealed class NullLevelReleaseSystemBuilder : ISystemBuilder
     {
         public readonly ILevelReleaseFeatureActivation levelReleaseFeatureActivation;
 
-        public System(ILevelReleaseFeatureActivation levelReleaseFeatureActivation)
+        public readonly CorvaneModules.PuzzleGame.MainLevels.ILevelAmountProvider levelAmountProvider;
+
+        public System(ILevelReleaseFeatureActivation levelReleaseFeatureActivation, CorvaneModules.PuzzleGame.MainLevels.ILevelAmountProvider levelAmountProvider)
         {
             this.levelReleaseFeatureActivation = levelReleaseFeatureActivation;
+            this.levelAmountProvider = levelAmountProvider;
         }
     }
 }

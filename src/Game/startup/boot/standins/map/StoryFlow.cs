@@ -15,7 +15,7 @@ public sealed class StoryFlow(LevelProxy storyLevel) : Flow
 
     protected override IEnumerator Logic()
     {
-        var saga = ManagerRepository.Get<NullSagaCoreSystem>()!;
+        var saga = ManagerRepository.Get<CorvaneModules.Map.SagaCoreSystem>()!;
         ManagerRepository.Get<FlowStack>()!.Push(saga.mainMapFlowFactory.CreateMainMapFlow());
         yield break;
     }

@@ -1,0 +1,14 @@
+using AmberLume.Engine;
+
+namespace CorvaneModules.Map;
+
+/// <summary>Loads the map system's templates from the runtime's template registry. Main thread only.</summary>
+public sealed class AssetModel(Runtime runtime) : IAssetModel
+{
+    private readonly Runtime _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+
+    /// <exception cref="InvalidOperationException">The template has no <see cref="MainMapButtonsView"/>.</exception>
+    public MainMapButtonsView CreateMainMapButtonsView() =>
+        _runtime.Templates.Instantiate(MainMapButtonsView.TemplatePath).GetComponent<MainMapButtonsView>()
+        ?? throw new InvalidOperationException(MainMapButtonsView.TemplatePath + " has no " + nameof(MainMapButtonsView) + ".");
+}

@@ -1,0 +1,17 @@
+using AmberLume.LevelDatabases;
+using AmberLume.Map;
+using AmberLume.StandIns;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
+
+namespace CorvaneModules.Map;
+
+/// <summary>Makes main level and gate flows, handing each the services it needs; <c>showGateView</c> shows a <see cref="SagaGateView"/>.</summary>
+public sealed class MainLevelsFlowFactory(IPlayFlowFactory playFlowFactory, IMainProgression mainProgression, ILeaderboards leaderboards, IGateManager gateManager,
+    IMapVictoryScreens victoryScreens, Func<UIViewState> showGateView) : IMainLevelsFlowFactory
+{
+    public IFlow CreateGateFlow() => new GateFlow(playFlowFactory, gateManager, mainProgression, victoryScreens, showGateView);
+
+    public IFlow CreateMainLevelFlow(LevelProxy levelProxy) => new MainLevelFlow(playFlowFactory, levelProxy, mainProgression, leaderboards, victoryScreens);
+}

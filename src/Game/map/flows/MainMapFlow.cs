@@ -1,0 +1,145 @@
+using System.Collections;
+using AmberLume.LevelDatabases;
+using AmberLume.Map;
+using AmberLume.StandIns;
+using CorvaneModules.Accounts;
+using CorvaneModules.GameSession;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.UserSettings;
+using Fibers;
+
+namespace CorvaneModules.Map;
+
+/// <summary>
+/// The main map ("Main"), the screen the player returns to between levels: a tapped dot becomes the
+/// story, the gate the player stands on, or a main level; after every return the post-play sequence runs
+/// the placements, the map popups with the avatar's walk, and opens the next level itself. Main thread only.
+/// </summary>
+public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
+{
+    public const string PreAnimateAvatar = "PreAnimateAvatar";
+    public const string MapIdle = "MapIdle";
+    public const string PostAnimateAvatar = "PostAnimateAvatar";
+    public const string SessionStart = "SessionStart";
+
+    private readonly ILevelDatabaseCollection _levelDatabaseCollection;
+    private readonly IMainProgression _mainProgression;
+    private readonly IMapPopupManager _mapPopupManager;
+    private readonly IGameSessionManager _gameSessionManager;
+    private readonly IPlacementRunner _placementRunner;
+    private readonly IMainLevelsFlowFactory _mainLevelsFlowFactory;
+    private readonly IStoryIntroProvider? _storyIntroProvider;
+    private readonly IAssetModel _assetModel;
+    private readonly IViewPresenter _viewPresenter;
+    private MainMapButtonsView? _mainMapButtonsView;
+    private bool _needFocusAfterSyncedSettings;
+
+    public MainMapFlow(MainMapFlowFactory.Dependencies dependencies)
+        : base(MapIdentifier.Main, Required(dependencies).MapFacade, dependencies.FullScreenManager, dependencies.FlowStack)
+    {
+        _levelDatabaseCollection = dependencies.LevelDatabaseCollection;
+        _mainProgression = dependencies.MainProgression;
+        _mapPopupManager = dependencies.MapPopupManager;
+        _gameSessionManager = dependencies.GameSessionManager;
+        _placementRunner = dependencies.PlacementRunner;
+        _mainLevelsFlowFactory = dependencies.MainLevelsFlowFactory;
+        _storyIntroProvider = dependencies.StoryIntroProvider;
+        _assetModel = dependencies.AssetModel;
+        _viewPresenter = dependencies.ViewPresenter;
+        _mainProgression.DeveloperCheated += MapContentController.Refresh;
+        dependencies.UserSettings.SettingsSynced += OnSettingsSynced;
+        _gameSessionManager.NewSessionStarted += OnNewSessionStarted;
+        dependencies.Account.LoggedIn += () => _needFocusAfterSyncedSettings = true;
+        dependencies.Account.LoggedOut += MapContentController.Refresh;
+    }
+
+    private static MainMapFlowFactory.Dependencies Required(MainMapFlowFactory.Dependencies? dependencies) =>
+        dependencies ?? throw new ArgumentNullException(nameof(dependencies));
+
+    /// <summary>The buttons view while the map owns the screen; null otherwise.</summary>
+    public MainMapButtonsView? MainMapButtonsView => _mainMapButtonsView;
+
+    public override int GetFarthestUnlockedDotIndex() => _mainProgression.GetFarthestUnlockedLevelProxy().Index;
+
+    public int MaxAvailableLevel => _mainProgression.MaxAvailableLevel;
+
+    public IEnumerator AnimateProgress() => AnimateAvatarProgressIfAny();
+
+    /// <summary>
+    /// The story for dot 0 when there is a story; the gate flow for the gate the player stands on; the
+    /// level after a passed gate; else the dot's level; nothing beyond the available levels.
+    /// </summary>
+    protected override IFlow? CreateFlowForDot(int dotIndex)
+    {
+        if (dotIndex > _mainProgression.MaxAvailableLevel) return null;
+        if (dotIndex == 0 && _storyIntroProvider is not null) return _storyIntroProvider.CreateStoryFlow();
+        var database = _mainProgression.GetDatabase();
+        if (database is null) return null;
+        int farthest = _mainProgression.GetFarthestUnlockedLevelIndex();
+        int gate = database.GetGateIndex(dotIndex);
+        if (dotIndex == farthest && gate >= 0) return _mainLevelsFlowFactory.CreateGateFlow();
+        if (dotIndex < farthest && gate >= 0)
+        {
+            dotIndex++;
+            if (dotIndex > _mainProgression.MaxAvailableLevel) return null;
+        }
+        return _mainLevelsFlowFactory.CreateMainLevelFlow(database.GetLevel(dotIndex));
+    }
+
+    protected override IEnumerator AfterScreenAcquired()
+    {
+        _levelDatabaseCollection.UpdateLevelDatabasesIfAvailable();
+        _mainMapButtonsView = _assetModel.CreateMainMapButtonsView();
+        if (_mainMapButtonsView is not null) _viewPresenter.ShowViewInstance(_mainMapButtonsView);
+        yield break;
+    }
+
+    protected override void AfterScreenLost()
+    {
+        _mainMapButtonsView?.Close(0);
+        _mainMapButtonsView = null;
+    }
+
+    protected override IEnumerator PostPlayFlowSequence(int nextDotIndexToOpen)
+    {
+        // A player at the first dots meets the story's own sequence, not the map's.
+        if (GetFarthestUnlockedDotIndex() <= 1 && _storyIntroProvider is not null) yield break;
+
+        yield return _placementRunner.Run(PreAnimateAvatar, null);
+
+        var didBreak = new EnumeratorResult<bool>();
+        yield return _placementRunner.Run(MapIdle, didBreak);
+        if (didBreak.value) yield break;
+
+        bool moving = MapContentController.AnyAvatarsNeedMoving;
+        yield return _mapPopupManager.Run(this, moving, moving ? GetFarthestUnlockedDotIndex() : -1);
+        var popups = _mapPopupManager.popupResult;
+        if (popups.didBreakFlow) yield break;
+
+        didBreak = new EnumeratorResult<bool>();
+        yield return _placementRunner.Run(PostAnimateAvatar, didBreak);
+        if (didBreak.value) yield break;
+
+        if (nextDotIndexToOpen >= 0 && popups.shouldShowLevelStartView) StartFlowForDot(nextDotIndexToOpen);
+
+        if (!_gameSessionManager.HasPendingSessionForRecipient(this)) yield break;
+        _gameSessionManager.ConsumeSessionForRecipient(this);
+        yield return _placementRunner.Run(SessionStart, new EnumeratorResult<bool>());
+    }
+
+    private void OnSettingsSynced()
+    {
+        MapContentController.Refresh();
+        if (!_needFocusAfterSyncedSettings) return;
+        MapContentController.JumpToDot(GetFarthestUnlockedDotIndex());
+        _needFocusAfterSyncedSettings = false;
+    }
+
+    private void OnNewSessionStarted()
+    {
+        if (IsMapIdle) RunPostPlayFlowSequence();
+    }
+
+    public override string ToString() => nameof(MainMapFlow);
+}

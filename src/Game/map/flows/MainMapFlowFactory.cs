@@ -1,0 +1,35 @@
+using AmberLume.LevelDatabases;
+using AmberLume.Map;
+using AmberLume.StandIns;
+using CorvaneModules.Accounts;
+using CorvaneModules.GameSession;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.UserSettings;
+
+namespace CorvaneModules.Map;
+
+/// <summary>Keeps what the main map flow needs and makes a new main map flow on every call.</summary>
+public sealed class MainMapFlowFactory(MainMapFlowFactory.Dependencies dependencies) : IMainMapFlowFactory
+{
+    private readonly Dependencies _dependencies = dependencies ?? throw new ArgumentNullException(nameof(dependencies));
+
+    public IFlow CreateMainMapFlow() => new MainMapFlow(_dependencies);
+
+    /// <summary>The main map flow's services; <see cref="StoryIntroProvider"/> may be null (no story).</summary>
+    public sealed record Dependencies(
+        IMainProgression MainProgression,
+        IAccount Account,
+        IMapFacade MapFacade,
+        IMapPopupManager MapPopupManager,
+        IGameSessionManager GameSessionManager,
+        IFullScreenManager FullScreenManager,
+        IFlowStack FlowStack,
+        IStoryIntroProvider? StoryIntroProvider,
+        IPlacementRunner PlacementRunner,
+        IMainLevelsFlowFactory MainLevelsFlowFactory,
+        ILevelDatabaseCollection LevelDatabaseCollection,
+        IUserSettings UserSettings,
+        IAssetModel AssetModel,
+        IViewPresenter ViewPresenter);
+}

@@ -1,0 +1,51 @@
+using AmberLume.Engine;
+using AmberLume.LevelDatabases;
+using AmberLume.Map;
+using AmberLume.StandIns;
+using CorvaneAnalytics;
+using CorvaneModules.Accounts;
+using CorvaneModules.GameSession;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.UserSettings;
+
+namespace CorvaneModules.Map;
+
+/// <summary>
+/// Composes the saga map system once at boot: the asset model, the facade, the main levels' flow factory,
+/// the main map's flow factory and the gate number on every mission event. It registers no popups,
+/// placements or plug-ins of its own. Main thread only.
+/// </summary>
+public sealed class SagaCoreSystemBuilder(
+    Runtime runtime,
+    IFlowStack flowStack,
+    IFullScreenManager fullScreenManager,
+    IMainProgression mainProgression,
+    IGateManager gateManager,
+    IAccount account,
+    IMapPopupManager mapPopupManager,
+    IGameSessionManager gameSessionManager,
+    IStoryIntroProvider? storyIntroProvider,
+    IPlacementRunner placementRunner,
+    IAnalytics analytics,
+    ILevelDatabaseCollection levelDatabaseCollection,
+    IPlayFlowFactory playFlowFactory,
+    ILeaderboards leaderboards,
+    IMapVictoryScreens victoryScreens,
+    IUserSettings userSettings,
+    IUIViewManager viewManager,
+    IViewPresenter viewPresenter)
+{
+    /// <param name="createContent">Each map's content; the stand-in drawn as the meadow's green over the view manager when null.</param>
+    public SagaCoreSystem Build(Func<MapIdentifier, IMapScreenContent>? createContent = null)
+    {
+        var assetModel = new AssetModel(runtime);
+        var facade = new MapFacade(createContent ?? (_ => new StandInMapScreenContent(viewManager as UIViewManager)));
+        var mainLevelsFlowFactory = new MainLevelsFlowFactory(playFlowFactory, mainProgression, leaderboards, gateManager, victoryScreens, () => viewManager.ShowView<SagaGateView>());
+        var mainMapFlowFactory = new MainMapFlowFactory(new MainMapFlowFactory.Dependencies(mainProgression, account, facade, mapPopupManager, gameSessionManager,
+            fullScreenManager, flowStack, storyIntroProvider, placementRunner, mainLevelsFlowFactory, levelDatabaseCollection, userSettings, assetModel, viewPresenter));
+        analytics.RegisterDecorator(new Analytics.GateNumberMissionEventDecorator(gateManager));
+        return new SagaCoreSystem(mainMapFlowFactory, facade, mainLevelsFlowFactory);
+    }
+}

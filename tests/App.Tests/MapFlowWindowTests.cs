@@ -1,0 +1,103 @@
+using System.Text.Json;
+using AmberLume.App.Scenes;
+
+namespace AmberLume.App.Tests;
+
+/// <summary>
+/// The main map on the booted game in a real window (under Xvfb without a display), tapped by an input
+/// script: the map-flow scene taps the farthest unlocked dot, the script plays on the start screen, wins
+/// on the board-less level's question and picks Next, and the map's post-play sequence opens the next
+/// level's start screen by itself. The default run over the same data folder then shows the title (the
+/// story level is completed), and the scene run again opens the farthest unlocked dot: the second level.
+/// </summary>
+public sealed class MapFlowWindowTests : IDisposable
+{
+    private const int Width = 270, Height = 480;
+
+    // The first button of the start screen and of the message boxes, which share their layout.
+    private const int FirstX = 84, ButtonY = 314;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-map-flow-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Shot(string name) => Path.Combine(_folder, name + ".png");
+
+    [Fact]
+    public void AWonLevelWithNextOpensTheNextLevelAndTheProgressStays()
+    {
+        string data = Path.Combine(_folder, "data");
+        var first = Scene("first", data,
+            $"60 shot {Shot("start")}",
+            $"61 click {FirstX} {ButtonY}      # play",
+            $"120 shot {Shot("box")}",
+            $"121 click {FirstX} {ButtonY}     # Win",
+            $"170 shot {Shot("victory")}",
+            $"171 click {FirstX} {ButtonY}     # Next",
+            $"290 shot {Shot("next")}");
+        ExpectScreen(first["start.png"], "PlayOrDismissStartView", ["Level 1", "Ready to play?", "Play", "Close"]);
+        ExpectScreen(first["box.png"], "MessageBoxView", ["Play Flow", "Win level?", "Win", "Loose"]);
+        ExpectScreen(first["victory.png"], "MessageBoxView", ["Victory", "Well done! On to the next level?", "Next", "Map"]);
+        ExpectScreen(first["next.png"], "PlayOrDismissStartView", ["Level 2", "Ready to play?", "Play", "Close"]);
+        Assert.Equal(["tap dot 0", "top MainLevelFlow Main_0", "top MainMapFlow", "top MainLevelFlow Main_1"], Moments(data));
+        ExpectMapBehind(Shot("next"));
+
+        // A returning player: the story level is completed, so the game opens on the title.
+        File.WriteAllText(Path.Combine(_folder, "title.txt"), $"100 shot {Shot("title")}\n");
+        var title = AppProcess.Run("--input", Path.Combine(_folder, "title.txt"), "--frames", "102", "--size", $"{Width}x{Height}", "--data-dir", data);
+        Assert.True(title.ExitCode == 0, $"exit {title.ExitCode}\n{title.Output}\n{title.Errors}");
+        Assert.Contains("IntroView", File.ReadAllText(Path.Combine(data, "logs", "game.log")), StringComparison.Ordinal);
+
+        var again = Scene("again", data, $"60 shot {Shot("again")}");
+        ExpectScreen(again["again.png"], "PlayOrDismissStartView", ["Level 2", "Ready to play?", "Play", "Close"]);
+        Assert.Equal(["tap dot 1", "top MainLevelFlow Main_1"], Moments(data));
+    }
+
+    private Dictionary<string, JsonElement> Scene(string name, string data, params string[] lines)
+    {
+        string input = Path.Combine(_folder, name + ".txt");
+        File.WriteAllText(input, string.Join('\n', lines));
+        int frames = int.Parse(lines[^1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) + 2;
+        var result = AppProcess.Run("--scene", MapFlowScene.Name, "--input", input, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--size", $"{Width}x{Height}", "--data-dir", data);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        return Log(data).Where(l => l.StartsWith("map-flow shot ", StringComparison.Ordinal))
+            .ToDictionary(l => Path.GetFileName(l["map-flow shot ".Length..l.IndexOf(": ", StringComparison.Ordinal)]), l => JsonDocument.Parse(l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).RootElement);
+    }
+
+    /// <summary>The scene's lines of its latest run: the engine log keeps the runs before it too.</summary>
+    private static List<string> Log(string data)
+    {
+        const string Entry = "[Log] map-flow";
+        var lines = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));
+        int start = Array.FindLastIndex(lines, l => l.Contains("starts scene '" + MapFlowScene.Name + "'", StringComparison.Ordinal));
+        return [.. lines.Skip(Math.Max(0, start)).Where(l => l.Contains(Entry, StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf(Entry, StringComparison.Ordinal) + "[Log] ".Length)..])];
+    }
+
+    private static List<string> Moments(string data) =>
+        [.. Log(data).Where(l => l.StartsWith("map-flow: ", StringComparison.Ordinal)).Select(l => l["map-flow: ".Length..])];
+
+    /// <summary>The next level's start screen as a player sees it: its cream card over the meadow-green map, dimmed.</summary>
+    private static void ExpectMapBehind(string file)
+    {
+        var (w, h, pixels) = AmberLume.Engine.ImageCodec.Decode(File.ReadAllBytes(file));
+        Assert.Equal((Width, Height), (w, h));
+        AmberLume.Engine.Color32 At(int x, int yFromTop) => pixels[(h - 1 - yFromTop) * w + x];
+        foreach (var (x, y) in new[] { (4, 4), (Width - 5, 60), (10, Height - 10) })
+        {
+            var p = At(x, y);
+            Assert.True(p.G > p.R + 8 && p.G > p.B + 8, $"no green map at ({x}, {y}): {p}");
+        }
+        var card = At(Width / 2, 200);
+        Assert.True(card.R > 225 && card.G > 205 && card.B > 150, $"no cream card: {card}");
+    }
+
+    private static void ExpectScreen(JsonElement shot, string top, string[] texts)
+    {
+        Assert.Equal(top, shot.GetProperty("top").GetString());
+        Assert.Equal(texts, shot.GetProperty("texts").EnumerateArray().Select(t => t.GetString()));
+        var first = shot.GetProperty("buttons").EnumerateArray().First();
+        Assert.Equal((FirstX, ButtonY), (first.GetProperty("x").GetInt32(), first.GetProperty("y").GetInt32()));
+    }
+}

@@ -1,0 +1,46 @@
+using AmberLume.Board;
+using AmberLume.Game.Tests.Board;
+using AmberLume.LevelDatabases;
+
+namespace AmberLume.Game.Tests.Map;
+
+[Collection(ProcessWideState.Name)]
+public sealed class ShippedGatesTests
+{
+    [Fact]
+    public void EveryGateOfTheMainMapHoldsThreeShortLevelsAndTheWholeMapIsOpen()
+    {
+        using var reader = LevelContent.UseOnThisThread(new JsonLevelContentReader(new FolderLevelTextSource(RepositoryContent.Root), BoardFixture.ShippedPieceDb()));
+        LevelStub.UnloadAllLevels();
+        LevelDatabaseCollection.ResetForNewSession();
+        var collection = new LevelDatabaseCollection(new LocalManagedAssetBundleManager(), new NullClientErrorAnalytics(), null);
+        using var access = LevelDatabaseAccess.UseOnThisThread(collection);
+        try
+        {
+            var main = collection.GetLevelDatabase<MainLevelDatabase>(MapIdentifier.Main)!;
+            int levels = main.levelStubs.Count(s => s.humanNumber > 0);
+            Assert.Equal((levels, levels), (main.weekOneMaxAvailableHumanLevel, main.maxSupportedHumanLevel));
+            int gates = 0;
+            for (int i = 0; i < main.levelStubs.Count; i++)
+            {
+                if (main.GetGateIndex(i) < 0) continue;
+                gates++;
+                var gate = main.GetLevel(i);
+                for (int key = 0; key < 3; key++)
+                {
+                    var level = gate.CreateChildProxy(key);
+                    Assert.True(level.IsValid, $"gate {main.GetGateIndex(i)} level {key}");
+                    var asset = Assert.IsType<Level>(level.LevelAsset);
+                    Assert.InRange(asset.moves, 10, 20);
+                }
+                Assert.False(gate.CreateChildProxy(3).IsValid);
+            }
+            Assert.Equal(main.gatesQuant, gates);
+        }
+        finally
+        {
+            LevelStub.UnloadAllLevels();
+            LevelDatabaseCollection.ResetForNewSession();
+        }
+    }
+}
