@@ -14,8 +14,9 @@ public sealed class MapFlowWindowTests : IDisposable
 {
     private const int Width = 270, Height = 480;
 
-    // The first button of the start screen and of the message boxes, which share their layout.
+    // The first button of the message boxes and the start screen's play button.
     private const int FirstX = 84, ButtonY = 314;
+    private const int PlayX = 135, PlayY = 360;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-map-flow-").FullName;
 
@@ -29,16 +30,16 @@ public sealed class MapFlowWindowTests : IDisposable
         string data = Path.Combine(_folder, "data");
         var first = Scene("first", data,
             $"60 shot {Shot("start")}",
-            $"61 click {FirstX} {ButtonY}      # play",
-            $"120 shot {Shot("box")}",
-            $"121 click {FirstX} {ButtonY}     # Win",
-            $"170 shot {Shot("victory")}",
-            $"171 click {FirstX} {ButtonY}     # Next",
-            $"290 shot {Shot("next")}");
-        ExpectScreen(first["start.png"], "PlayOrDismissStartView", ["Level 1", "Ready to play?", "Play", "Close"]);
+            $"61 click {PlayX} {PlayY}      # play",
+            $"150 shot {Shot("box")}",
+            $"151 click {FirstX} {ButtonY}     # Win",
+            $"200 shot {Shot("victory")}",
+            $"201 click {FirstX} {ButtonY}     # Next",
+            $"330 shot {Shot("next")}");
+        ExpectStartScreen(first["start.png"], "Level 1");
         ExpectScreen(first["box.png"], "MessageBoxView", ["Play Flow", "Win level?", "Win", "Loose"]);
         ExpectScreen(first["victory.png"], "MessageBoxView", ["Victory", "Well done! On to the next level?", "Next", "Map"]);
-        ExpectScreen(first["next.png"], "PlayOrDismissStartView", ["Level 2", "Ready to play?", "Play", "Close"]);
+        ExpectStartScreen(first["next.png"], "Level 2");
         Assert.Equal(["tap dot 0", "top MainLevelFlow Main_0", "top MainMapFlow", "top MainLevelFlow Main_1"], Moments(data));
         ExpectMapBehind(Shot("next"));
 
@@ -49,7 +50,7 @@ public sealed class MapFlowWindowTests : IDisposable
         Assert.Contains("IntroView", File.ReadAllText(Path.Combine(data, "logs", "game.log")), StringComparison.Ordinal);
 
         var again = Scene("again", data, $"60 shot {Shot("again")}");
-        ExpectScreen(again["again.png"], "PlayOrDismissStartView", ["Level 2", "Ready to play?", "Play", "Close"]);
+        ExpectStartScreen(again["again.png"], "Level 2");
         Assert.Equal(["tap dot 1", "top MainLevelFlow Main_1"], Moments(data));
     }
 
@@ -89,8 +90,16 @@ public sealed class MapFlowWindowTests : IDisposable
             var p = At(x, y);
             Assert.True(p.G > p.R + 8 && p.G > p.B + 8, $"no green map at ({x}, {y}): {p}");
         }
-        var card = At(Width / 2, 200);
+        var card = At(40, 200);
         Assert.True(card.R > 225 && card.G > 205 && card.B > 150, $"no cream card: {card}");
+    }
+
+    private static void ExpectStartScreen(JsonElement shot, string level)
+    {
+        Assert.Equal("AMLLevelStartView", shot.GetProperty("top").GetString());
+        Assert.Contains(level, shot.GetProperty("texts").EnumerateArray().Select(t => t.GetString()));
+        var play = Assert.Single(shot.GetProperty("buttons").EnumerateArray());
+        Assert.Equal(("Play", PlayX, PlayY), (play.GetProperty("title").GetString(), play.GetProperty("x").GetInt32(), play.GetProperty("y").GetInt32()));
     }
 
     private static void ExpectScreen(JsonElement shot, string top, string[] texts)
