@@ -30,6 +30,9 @@ public static class MapFlowScene
         var inventory = ManagerRepository.Get<IInventoryService>()!;
         int lives = ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>()!.LifeRegenerationMaxCount;
         if (inventory.GetAmount(InventoryItem.Life) < lives) inventory.Set(InventoryItem.Life, lives, "map-flow scene");
+        // The level plays board-less until this scene's script taps through the real board and its tutorial.
+        ManagerRepository.Get<AmberLume.LevelPlay.PlayLevelFactory>()!.Substitute =
+            _ => new CorvaneModules.LevelPlaying.PlayLevelMock(UIViewManager.Instance, AmberLume.InventoryManager.Instance ?? throw new InvalidOperationException("The map-flow scene runs on the booted game, which has an inventory."));
         new SceneObject(runtime, "Map flow shots").AddComponent<TopViewShotLog>().Set(Name, UIViewManager.Current!, inventory);
         var stack = ManagerRepository.Get<FlowStack>()!;
         if (stack.Find<MainMapFlow>() is null) stack.Push(ManagerRepository.Get<SagaCoreSystem>()!.mainMapFlowFactory.CreateMainMapFlow());
