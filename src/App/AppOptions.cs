@@ -31,6 +31,7 @@ public sealed record AppOptions
           --local-collector FILE
                               keep the in-process cloud server's store in the SQLite file FILE and
                               send analytics, event counts and crash files to its collector
+          --offline           play as if the device had no internet: no cloud synchronisation runs
           --help              print this text and exit
         """;
 
@@ -51,6 +52,7 @@ public sealed record AppOptions
     public string? CloudUrl { get; init; }
     public string? CloudDb { get; init; }
     public string? LocalCollector { get; init; }
+    public bool Offline { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
@@ -84,6 +86,7 @@ public sealed record AppOptions
                 "--cloud-url" => options with { CloudUrl = ParseCloudUrl(Value()) },
                 "--cloud-db" => options with { CloudDb = Value() },
                 "--local-collector" => options with { LocalCollector = Value() },
+                "--offline" => options with { Offline = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };

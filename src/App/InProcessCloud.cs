@@ -48,7 +48,7 @@ public sealed class InProcessCloud : IDisposable
         var options = new CloudHostOptions
         {
             Urls = [url], DataFolder = sqliteFile is null ? dataFolder : null, SqliteFile = sqliteFile, PostgresConnectionString = postgres,
-            SharedGameSecret = sharedGameSecret, Log = log, Modules = modules ?? [],
+            SharedGameSecret = sharedGameSecret, Log = log, Modules = modules ?? [], ContentFolder = CloudSettings.DefaultContentFolder,
         };
         return new InProcessCloud(url, Task.Run(() => CloudHost.StartAsync(options)), realtime, log);
     }

@@ -95,6 +95,7 @@ public static class Program
             // With a local collector the game's analytics and counts go to the in-process server too.
             CorvaneModules.Analytics.CorvaneAnalyticsSystemBuilder.CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null;
             Boot.DeveloperOption = options.Debug;
+            CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null;
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
             CorvaneModules.Android.DesktopActivity.Install(runtime, options.OpenUrl);
             runtime.Application.TargetFrameRate = 60;

@@ -50,7 +50,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         var database = OpenDatabase(options);
         try
         {
-            var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps) };
+            var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps) };
             modules.AddRange(options.Modules.Select(m => (m.Name, m.Migrations)));
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
@@ -58,9 +58,14 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var control = new CloudTestControl(new CloudClock());
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var context = new CloudModuleContext(database, control.Clock, routes);
+            var store = new SqlCoreStore(database);
+            var configurations = new Devices.ConfigurationCatalog(database);
+            if (options.ContentFolder is { } content) configurations.LoadContent(content, control.Clock.GetUtcNow().ToUnixTimeSeconds());
+            control.Configurations = configurations;
+            context.AddRoute(configurations.Route);
+            context.AddRoute(new Devices.DeviceRegistry(database, options.DeviceCountryCode, store.Find).Route);
             foreach (var module in options.Modules) module.Register(context);
             CloudEndpointTable.AddUnhandledRoutes(context);
-            var store = new SqlCoreStore(database);
             var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, options.Log);
 
             var builder = WebApplication.CreateSlimBuilder();

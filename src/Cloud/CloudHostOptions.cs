@@ -18,6 +18,15 @@ public sealed class CloudHostOptions
     /// <summary>The secret shared with the game, read from the same settings file the game reads; signed routes refuse everything while it is empty.</summary>
     public string SharedGameSecret { get; init; } = string.Empty;
 
+    /// <summary>
+    /// The server's content folder: its "configuration/" holds one live-ops configuration per version,
+    /// published at start. Null publishes none until the test control does.
+    /// </summary>
+    public string? ContentFolder { get; init; }
+
+    /// <summary>The country the server gives every registered device.</summary>
+    public string DeviceCountryCode { get; init; } = "US";
+
     /// <summary>Serve the test control's admin routes (loopback callers only).</summary>
     public bool Admin { get; init; }
 

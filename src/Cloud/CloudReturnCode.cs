@@ -3,6 +3,7 @@ namespace AmberLume.Cloud;
 /// <summary>The "returnCode" values the server answers with; 0 and above are successes.</summary>
 public static class CloudReturnCode
 {
+    public const int NoErrorAlreadyLatestVersion = 1;
     public const int NoError = 0;
     public const int UnexpectedError = -1;
     public const int InvalidUserInContext = -4;

@@ -4,9 +4,10 @@ namespace AmberLume.Cloud;
 
 /// <summary>
 /// Runs the cloud server alone: <c>dotnet run --project src/Cloud -- --urls URL[;URL] --data DIR
-/// [--db CONNSTRING] [--settings FILE] [--admin]</c>. The shared game secret comes from the game's
+/// [--db CONNSTRING] [--settings FILE] [--content DIR] [--admin]</c>. The shared game secret comes from the game's
 /// build constants ("SHARED_GAME_SECRET" in content/Settings/BuildConstants.json unless --settings
-/// names another file). Stops on Ctrl+C.
+/// names another file); the content folder (the program's own copy of src/Cloud/content unless
+/// --content names another) holds the live-ops configurations published at start. Stops on Ctrl+C.
 /// </summary>
 internal static class Program
 {
@@ -15,7 +16,7 @@ internal static class Program
     public static async Task<int> Main(string[] args)
     {
         var urls = new List<string>();
-        string? data = null, db = null, settings = null;
+        string? data = null, db = null, settings = null, content = null;
         bool admin = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -26,9 +27,10 @@ internal static class Program
                 case "--data": data = Value(); break;
                 case "--db": db = Value(); break;
                 case "--settings": settings = Value(); break;
+                case "--content": content = Value(); break;
                 case "--admin": admin = true; break;
                 default:
-                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --urls URL[;URL] --data DIR [--db CONNSTRING] [--settings FILE] [--admin]");
+                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --urls URL[;URL] --data DIR [--db CONNSTRING] [--settings FILE] [--content DIR] [--admin]");
                     return 2;
             }
         }
@@ -43,6 +45,8 @@ internal static class Program
             DataFolder = data,
             PostgresConnectionString = db,
             SharedGameSecret = CloudSettings.ReadSharedGameSecret(settings ?? DefaultSettings),
+            ContentFolder = content ?? CloudSettings.DefaultContentFolder,
+            DeviceCountryCode = CloudSettings.ReadDeviceCountryCode(settings ?? DefaultSettings),
             Admin = admin,
             Modules = [new Analytics.AnalyticsCollectorModule(Analytics.CollectorSettings.FromSettingsFile(settings ?? DefaultSettings))],
             Log = Console.WriteLine,

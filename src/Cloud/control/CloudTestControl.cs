@@ -27,6 +27,18 @@ public sealed class CloudTestControl
     /// <summary>Requests that reached <paramref name="path"/> (known or not), faults included.</summary>
     public int Hits(string path) => _hits.GetValueOrDefault(path);
 
+    /// <summary>Where <see cref="PublishConfiguration"/> stores; set by the host before it listens.</summary>
+    internal Devices.ConfigurationCatalog? Configurations { get; set; }
+
+    /// <summary>Publishes a live-ops configuration (a JSON object with an integer "Version") at the server clock's time; returns its version.</summary>
+    /// <exception cref="InvalidDataException">The document is not a valid configuration.</exception>
+    public int PublishConfiguration(string document)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        var configurations = Configurations ?? throw new InvalidOperationException("The host publishes configurations once it has started.");
+        return configurations.Publish(document, Clock.GetUtcNow().ToUnixTimeSeconds());
+    }
+
     internal EndpointFault? Take(string path)
     {
         _hits.AddOrUpdate(path, 1, static (_, n) => n + 1);

@@ -169,6 +169,7 @@ public class Boot : BootBase
             HoldUploads = cloud.HoldRequests,
         } : crash;
         yield return new EngineApplication();
+        yield return new CorvaneModules.DeviceSynchronization.NullPushNotification();
     }
 
     protected override IEnumerator RegisterManagers(ManagerRepository managerRepository, IApplicationLifeCycleEvents applicationLifeCycleEvents) =>

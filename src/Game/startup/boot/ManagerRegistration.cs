@@ -67,7 +67,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<IScheduler>();
         Publish<IExternalAnalytics>();
         Publish<IRequestFactory>();
-        Publish<ICloudSynchronizableDataDistributor>();
+        Publish<CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor>();
         Publish<IAccount>();
         Publish<IProducts>();
         Publish<IFullScreenManager>();
@@ -118,8 +118,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 7
         AmberLume.LiveOps.PuzzleGame.Initialize<AmberLume.LiveOps.PuzzleGameImplementation>();
         // 8
-        var cloudSynchronization = repository.Register(new NullCloudSynchronizationHandler(Service<IFullScreenManager>(), Service<ICloudSynchronizableDataDistributor>(),
-            Service<ICloudSynchronizer>(), lifeCycleEvents, Service<IDeviceRegistrator>()));
+        var cloudSynchronization = repository.Register(new AmberLume.CloudSynchronization.CloudSynchronizationHandler(Service<IFullScreenManager>(),
+            Service<CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor>(), Service<CorvaneModules.CloudSynchronization.ICloudSynchronizer>(), lifeCycleEvents,
+            Service<CorvaneModules.DeviceSynchronization.IDeviceRegistrator>(), Service<CorvaneModules.RuntimeTools.IEngineApplication>(), MainMapOwnerCheck.IsMainMap));
         repository.Register(cloudSynchronization, typeof(AmberLume.LevelPlay.ICloudSynchronizationRequester));
         // 9
         var userSettings = Service<IUserSettings>();

@@ -28,6 +28,8 @@ internal sealed class BootedLevel : IDisposable
     private readonly BootHarness _harness = new();
     private Fiber? _fiber;
 
+    private readonly int _synchronizationsAtStart;
+
     public BootedLevel()
     {
         var boot = _harness.Start<AmberLume.Boot>();
@@ -37,7 +39,8 @@ internal sealed class BootedLevel : IDisposable
         Factory.Seed = Seed;
         // Message boxes for the pause menu and the results, and no objective panel waiting out its 5 s.
         Factory.Screens = new StandInLevelPlayScreens(UIViewManager.Instance);
-        Sync = ManagerRepository.Get<AmberLume.StandIns.NullCloudSynchronizationHandler>()!;
+        Sync = ManagerRepository.Get<AmberLume.CloudSynchronization.CloudSynchronizationHandler>()!;
+        _synchronizationsAtStart = Sync.SynchronizationsRequested;
         ManagerRepository.Get<IGameEventManager>()!.OnGameEvent += e => Events.Add(e.type.Value + ":" + e.context);
         Inventory.Set(InventoryItem.Life, 5, "test");
     }
@@ -48,7 +51,10 @@ internal sealed class BootedLevel : IDisposable
 
     public PlayLevelFactory Factory { get; }
 
-    public AmberLume.StandIns.NullCloudSynchronizationHandler Sync { get; }
+    public AmberLume.CloudSynchronization.CloudSynchronizationHandler Sync { get; }
+
+    /// <summary>The synchronisations asked of the driver since the boot (whose completion asks one).</summary>
+    public int SynchronizationsRequested => Sync.SynchronizationsRequested - _synchronizationsAtStart;
 
     public IInventoryService Inventory => ManagerRepository.Get<IInventoryService>()!;
 

@@ -44,7 +44,7 @@ public sealed class PlayLevelPlayTests : IDisposable
         Assert.Equal(5, _level.Inventory.GetAmount(InventoryItem.Life));
         Assert.Single(_level.Events, e => e == "15:3");
         Assert.Single(_level.Events, e => e == "16:3");
-        Assert.Equal(1, _level.Sync.SynchronizationsRequested);
+        Assert.Equal(1, _level.SynchronizationsRequested);
         Assert.Equal(Enumerable.Range(1, taps), _level.MovesUsed.Take(taps));
         Assert.Equal(0, CorvaneModules.PloverUi.UICamera.InputDisabledCount);
     }
@@ -64,7 +64,7 @@ public sealed class PlayLevelPlayTests : IDisposable
         Assert.Equal(end, _level.Flow!.FinalLevelAttempt!.FinalEndState);
         Assert.Equal(lives, _level.Inventory.GetAmount(InventoryItem.Life));
         Assert.Single(_level.Events, e => e == "16:3");
-        Assert.Equal(1, _level.Sync.SynchronizationsRequested);
+        Assert.Equal(1, _level.SynchronizationsRequested);
         Assert.Equal(0, CorvaneModules.PloverUi.UICamera.InputDisabledCount);
     }
 
@@ -98,7 +98,7 @@ public sealed class PlayLevelPlayTests : IDisposable
         _level.StepUntil(() => _level.Session is { State: LevelSession.SessionState.Playing }, "play resumed");
         _level.StepUntil(() => _level.Session!.MovesLeft == 5 && !CorvaneModules.PloverUi.UICamera.InputDisabled, "five moves");
         Assert.DoesNotContain("16:3", _level.Events);
-        Assert.Equal(0, _level.Sync.SynchronizationsRequested);
+        Assert.Equal(0, _level.SynchronizationsRequested);
 
         RunOutOfMoves();
         _level.WaitFor<OutOfMovesView>().DismissButton(null!);

@@ -67,9 +67,18 @@ public sealed class EngineApplication : IEngineApplication
     /// <summary>The engine layer's assembly version.</summary>
     public string GetEngineVersion() => typeof(Application).Assembly.GetName().Version?.ToString() ?? "0.0.0.0";
 
-    /// <summary>A desktop has no carrier network: reachable through the local network whenever any network is up.</summary>
+    /// <summary>
+    /// What every engine application of the process answers instead of asking the platform; null asks it.
+    /// The program's --offline sets <see cref="NetworkReachability.NotReachable"/>; tests set what they play. Set before the boot.
+    /// </summary>
+    public static NetworkReachability? ReachabilityOverride { get; set; }
+
+    /// <summary>
+    /// The override when set; otherwise, as a desktop has no carrier network, reachable through the
+    /// local network whenever any network is up.
+    /// </summary>
     public NetworkReachability GetInternetReachability() =>
-        NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        ReachabilityOverride ?? (NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
 }
 
 /// <summary>UTF-8 without a byte-order mark, for request bodies and signatures.</summary>

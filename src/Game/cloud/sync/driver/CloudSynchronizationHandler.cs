@@ -1,0 +1,137 @@
+using System.Collections;
+using CorvaneModules.CloudSynchronization;
+using CorvaneModules.CorvaneLogging;
+using CorvaneModules.DeviceSynchronization;
+using CorvaneModules.FibersModule;
+using CorvaneModules.Foundation;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.RuntimeTools;
+using Fibers;
+
+namespace AmberLume.CloudSynchronization;
+
+/// <summary>
+/// The game's driver of cloud synchronisation. Sync points: boot completion, every return to the
+/// foreground (a new session), every full-screen change towards the main map (which waits for the run,
+/// at most <see cref="MainMapWaitSeconds"/>), the end of a played level and features' requests. The
+/// first run of the process registers the device first and is a new session. Collected data reach
+/// the modules right after a completed run and while the screen is black during a change to the main
+/// map or a play flow. Registered in the manager repository under its own type.
+/// </summary>
+/// <remarks>Main thread only; each run is a fiber of its own, and overlapping runs are refused by the synchroniser.</remarks>
+public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSynchronizationRequester
+{
+    /// <summary>The longest a change to the main map waits for its run, in real seconds; the run goes on behind it and delivers at the next delivery point.</summary>
+    public const double MainMapWaitSeconds = 5.0;
+
+    private static readonly HandlerLog HandlerCategory = new();
+    private static readonly SynchronizerLog SynchronizerCategory = new();
+
+    private readonly ICloudSynchronizableDataDistributor _distributor;
+    private readonly ICloudSynchronizer _synchronizer;
+    private readonly IDeviceRegistrator _deviceRegistrator;
+    private readonly IEngineApplication _application;
+    private readonly Func<IFullScreenOwner?, bool> _isMainMap;
+    private Fiber? _lastRun;
+
+    /// <summary>Registers, in this order, the pre-change hook, the foreground and boot-completion handlers and the mid-change hook.</summary>
+    /// <param name="fullScreenManager">Whose changes are sync and delivery points.</param>
+    /// <param name="distributor">Hands the collected data to the modules.</param>
+    /// <param name="synchronizer">Runs the passes.</param>
+    /// <param name="applicationLifeCycleEvents">Boot completion and returns to the foreground.</param>
+    /// <param name="deviceRegistrator">Registers the device before the first run of the process.</param>
+    /// <param name="application">Tells an offline refusal from a busy one.</param>
+    /// <param name="isMainMap">Whether a full-screen owner is the main map flow.</param>
+    public CloudSynchronizationHandler(IFullScreenManager fullScreenManager, ICloudSynchronizableDataDistributor distributor, ICloudSynchronizer synchronizer,
+        IApplicationLifeCycleEvents applicationLifeCycleEvents, IDeviceRegistrator deviceRegistrator, IEngineApplication application, Func<IFullScreenOwner?, bool> isMainMap)
+    {
+        ArgumentNullException.ThrowIfNull(fullScreenManager);
+        ArgumentNullException.ThrowIfNull(applicationLifeCycleEvents);
+        _distributor = distributor ?? throw new ArgumentNullException(nameof(distributor));
+        _synchronizer = synchronizer ?? throw new ArgumentNullException(nameof(synchronizer));
+        _deviceRegistrator = deviceRegistrator ?? throw new ArgumentNullException(nameof(deviceRegistrator));
+        _application = application ?? throw new ArgumentNullException(nameof(application));
+        _isMainMap = isMainMap ?? throw new ArgumentNullException(nameof(isMainMap));
+        fullScreenManager.PreChange.Register(HandleFullScreenChange);
+        applicationLifeCycleEvents.ApplicationWillEnterForeground += ApplicationEnterForeground;
+        applicationLifeCycleEvents.BootCompleted += SynchronizeCloud;
+        fullScreenManager.MidChange.Register(DistributeData);
+    }
+
+    /// <summary>True once the first run of the process has started.</summary>
+    public bool HasSynced { get; set; }
+
+    /// <summary>How many times <see cref="SynchronizeCloud"/> was called, boot completion included; for tests that follow a level's request.</summary>
+    public int SynchronizationsRequested { get; private set; }
+
+    /// <summary>Starts a run that is not a new session (boot completion, a level's end, a feature's request).</summary>
+    public void SynchronizeCloud()
+    {
+        SynchronizationsRequested++;
+        Synchronize(false);
+    }
+
+    /// <summary>Starts a run on a fiber of its own and returns at once.</summary>
+    public void Synchronize(bool isNewSession) => _lastRun = new Fiber(RunSynchronization(isNewSession));
+
+    private void ApplicationEnterForeground() => Synchronize(true);
+
+    private IEnumerator RunSynchronization(bool isNewSession)
+    {
+        if (!HasSynced)
+        {
+            HasSynced = true;
+            isNewSession = true;
+            yield return _deviceRegistrator.CreateOrUpdateDevice();
+        }
+        Log.Info(HandlerCategory, () => "Running cloud synchronization, isNewSession =" + (isNewSession ? "True" : "False"));
+        // Asked before the run, which refuses offline and busy alike: the two are told apart in the log.
+        bool offline = _application.GetInternetReachability() == NetworkReachability.NotReachable;
+        var result = new EnumeratorResult<bool>();
+        yield return _synchronizer.Synchronize(result, isNewSession);
+        if (result.value)
+        {
+            Log.Info(HandlerCategory, static () => "Cloud synchronization completed");
+            _distributor.Deliver();
+        }
+        else if (offline)
+        {
+            Log.Info(HandlerCategory, static () => "Cloud synchronization skipped: offline");
+        }
+        else
+        {
+            Log.Info(HandlerCategory, static () => "Cloud synchronization was already in progress, and was aborted.");
+        }
+    }
+
+    private IEnumerator? HandleFullScreenChange(ChangeInfo change) => _isMainMap(change.NextOwner) ? WaitForRunBeforeMainMap() : null;
+
+    /// <remarks>
+    /// While a run is still going (the first one, registering the device) the change waits for that one
+    /// rather than starting a pass the synchroniser would refuse or run without the device.
+    /// </remarks>
+    private IEnumerator WaitForRunBeforeMainMap()
+    {
+        var run = _lastRun is { IsTerminated: false } running ? running : _lastRun = new Fiber(RunSynchronization(false));
+        double start = FiberCtrl.instance.Clock.RealtimeSinceStartup;
+        while (!run.IsTerminated && FiberCtrl.instance.Clock.RealtimeSinceStartup - start < MainMapWaitSeconds) yield return null;
+    }
+
+    private IEnumerator? DistributeData(ChangeInfo change)
+    {
+        Log.Info(SynchronizerCategory, static () => "Distributing synchronization data");
+        if (_isMainMap(change.NextOwner) || change.NextOwner is ICorePlayFlow) _distributor.Deliver();
+        return null;
+    }
+
+    private sealed class HandlerLog : ILogCategory
+    {
+        public string CategoryName => "CloudSynchronizationHandler";
+    }
+
+    private sealed class SynchronizerLog : ILogCategory
+    {
+        public string CategoryName => "CloudSynchronizer";
+    }
+}

@@ -1,0 +1,6 @@
+namespace CorvaneModules.CloudSynchronization;
+
+public interface IAnalyticsReporter
+{
+    void LogSynchronizationCompletedEvent();
+}
