@@ -63,7 +63,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             if (options.ContentFolder is { } content) configurations.LoadContent(content, control.Clock.GetUtcNow().ToUnixTimeSeconds());
             control.Configurations = configurations;
             context.AddRoute(configurations.Route);
-            context.AddRoute(new Devices.DeviceRegistry(database, options.DeviceCountryCode, store.Find).Route);
+            context.AddRoute(new Devices.DeviceRegistry(database, options.DeviceCountryCode, store.Ensure).Route);
             foreach (var module in options.Modules) module.Register(context);
             CloudEndpointTable.AddUnhandledRoutes(context);
             var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, options.Log);

@@ -9,9 +9,9 @@ namespace AmberLume.Cloud.Devices;
 /// "/devices/v1/create-or-update": the device of the request's context is created or updated in
 /// "devices" from the body's "device" (uid, type, store, system language, push flag and push id) and
 /// answered as {"device": {"_id", "installId", "pushEnabled", "countryCode"}}. The country is the
-/// server's setting for every device. Any thread.
+/// server's setting for every device; the install id is the one the envelope gives the device. Any thread.
 /// </summary>
-internal sealed class DeviceRegistry(CloudDatabase database, string countryCode, Func<string, string?> installIdOf)
+internal sealed class DeviceRegistry(CloudDatabase database, string countryCode, Func<string, long, string> installIdOf)
 {
     public const string Path = "/devices/v1/create-or-update";
 
@@ -36,7 +36,7 @@ internal sealed class DeviceRegistry(CloudDatabase database, string countryCode,
             r => (Id: r.GetString(0), Push: Convert.ToBoolean(r.GetValue(1), CultureInfo.InvariantCulture), Country: r.GetString(2)), ("u", call.DeviceUid))[0];
         return CloudReply.Ok(new JsonObject
         {
-            ["device"] = new JsonObject { ["_id"] = row.Id, ["installId"] = installIdOf(call.DeviceUid), ["pushEnabled"] = row.Push, ["countryCode"] = row.Country },
+            ["device"] = new JsonObject { ["_id"] = row.Id, ["installId"] = installIdOf(call.DeviceUid, call.Now), ["pushEnabled"] = row.Push, ["countryCode"] = row.Country },
         });
     }
 

@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Reflection;
+using AmberLume.CloudSynchronization;
+using AmberLume.Engine.Hosting;
+using CorvaneModules.CloudSynchronization;
+using CorvaneModules.DeviceSynchronization;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.RuntimeTools;
+using Fibers;
+using LifeCycle = CorvaneModules.ApplicationLifeCycle;
+
+namespace AmberLume.Game.Tests.Cloud.Sync;
+
+/// <summary>A play flow as a full-screen owner: the driver only tests the type.</summary>
+public interface IPlayFlowOwner : ICorePlayFlow, IFullScreenOwner;
+
+public class PlayFlowOwnerProxy : DispatchProxy
+{
+    protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) => throw new NotSupportedException();
+}
+
+/// <summary>The driver over a fake synchroniser whose passes take frames, stepped on the headless clock (1/60 s a frame).</summary>
+public sealed class SynchronizationDriverTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _journal = [];
+    private readonly FullScreenManager _screens = new(new DipToBlackFullScreenTransition());
+    private readonly FakeSynchronizer _synchronizer;
+    private readonly SwitchableNetwork _network = new();
+    private readonly ThreadLog _log = new("CloudSynchronizationHandler");
+    private readonly RecordingOwner _map = new("map"), _other = new("other");
+    private readonly IFullScreenOwner _playFlow = (IFullScreenOwner)DispatchProxy.Create<IPlayFlowOwner, PlayFlowOwnerProxy>();
+    private readonly CloudSynchronizationHandler _driver;
+
+    public SynchronizationDriverTests()
+    {
+        _synchronizer = new FakeSynchronizer(_journal, _network);
+        Events = new CorvaneModules.Foundation.ApplicationLifeCycleEvents(new LifeCycle.InMemoryBootSessionStore(), AmberLume.EngineActivityEvents.Attach(_host.Runtime));
+        _driver = new CloudSynchronizationHandler(_screens, new FakeDistributor(_journal), _synchronizer, Events, new FakeRegistrator(_journal), _network, owner => ReferenceEquals(owner, _map));
+    }
+
+    private CorvaneModules.Foundation.IApplicationLifeCycleEvents Events { get; }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+
+    private void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) _host.Step();
+    }
+
+    /// <summary>Runs a hook list for a change to <paramref name="next"/>; returns the frames it held the change.</summary>
+    private int Change(IHookList<ChangeInfo> hooks, IFullScreenOwner next)
+    {
+        var fiber = new Fiber(hooks.InvokeAll(new ChangeInfo(_other, next)));
+        int frames = 0;
+        while (!fiber.IsTerminated && frames < 10_000)
+        {
+            _host.Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void TheFirstRunRegistersTheDeviceAsANewSessionAndDeliversWhenItCompletes()
+    {
+        Events.BootWasCompleted();
+        Step(_synchronizer.Frames + 2);
+
+        Assert.Equal(["register", "sync new=True", "deliver"], _journal);
+        Assert.True(_driver.HasSynced);
+        Assert.Equal(["Running cloud synchronization, isNewSession =True", "Cloud synchronization completed"], _log.Messages);
+
+        _host.Runtime.NotifyPause(true);
+        _host.Runtime.NotifyPause(false);
+        Step(_synchronizer.Frames + 2);
+        _driver.SynchronizeCloud();
+        Step(_synchronizer.Frames + 2);
+        Assert.Equal(["register", "sync new=True", "deliver", "sync new=True", "deliver", "sync new=False", "deliver"], _journal);
+    }
+
+    [Theory]
+    // next owner -> whether the pre-change hook syncs, whether the mid-change hook delivers
+    [InlineData("map", true, true)]
+    [InlineData("play flow", false, true)]
+    [InlineData("other", false, false)]
+    public void AChangeToTheMapWaitsForARunAndTheDipToBlackDeliversForTheMapAndPlayFlows(string next, bool syncs, bool delivers)
+    {
+        _driver.HasSynced = true;
+        var owner = next switch { "map" => _map, "play flow" => _playFlow, _ => (IFullScreenOwner)_other };
+
+        int held = Change(_screens.PreChange, owner);
+        Assert.Equal(syncs ? ["sync new=False", "deliver"] : [], _journal);
+        Assert.InRange(held, syncs ? _synchronizer.Frames : 0, syncs ? _synchronizer.Frames + 2 : 1);
+
+        _journal.Clear();
+        Change(_screens.MidChange, owner);
+        Assert.Equal(delivers ? ["deliver"] : [], _journal);
+    }
+
+    [Fact]
+    public void AStalledRunHoldsTheChangeToTheMapFiveSecondsThenGoesOnAndDeliversWhenItEnds()
+    {
+        _driver.HasSynced = true;
+        _synchronizer.Frames = 1000;
+
+        int held = Change(_screens.PreChange, _map);
+
+        Assert.InRange(held, 300, 302);
+        Assert.Equal(["sync new=False"], _journal);
+        Step(1000);
+        Assert.Equal(["sync new=False", "deliver"], _journal);
+    }
+
+    [Fact]
+    public void TheChangeToTheMapWaitsForTheFirstRunRatherThanStartingAnother()
+    {
+        Events.BootWasCompleted();
+        int held = Change(_screens.PreChange, _map);
+
+        Assert.InRange(held, _synchronizer.Frames, _synchronizer.Frames + 2);
+        Assert.Equal(["register", "sync new=True", "deliver"], _journal);
+    }
+
+    [Fact]
+    public void ARefusedRunSaysWhetherItWasOfflineOrBusyAndDeliversNothing()
+    {
+        _driver.HasSynced = true;
+        _driver.SynchronizeCloud();
+        _driver.SynchronizeCloud();
+        Step(_synchronizer.Frames + 2);
+        _network.Reachability = NetworkReachability.NotReachable;
+        _driver.SynchronizeCloud();
+        Step(2);
+
+        Assert.Equal(["sync new=False", "deliver"], _journal);
+        Assert.Equal(["Running cloud synchronization, isNewSession =False", "Running cloud synchronization, isNewSession =False", "Cloud synchronization was already in progress, and was aborted.",
+            "Cloud synchronization completed", "Running cloud synchronization, isNewSession =False", "Cloud synchronization skipped: offline"], _log.Messages);
+    }
+
+    private sealed class RecordingOwner(string name) : IFullScreenOwner
+    {
+        public IEnumerator ScreenAcquired()
+        {
+            yield break;
+        }
+
+        public void ScreenLost()
+        {
+        }
+
+        public void ScreenReady()
+        {
+        }
+
+        public override string ToString() => name;
+    }
+
+    private sealed class FakeSynchronizer(List<string> journal, SwitchableNetwork network) : ICloudSynchronizer
+    {
+        private bool _running;
+
+        public int Frames { get; set; } = 10;
+
+        public void RegisterCloudSynchronizable(ICloudSynchronizable cloudSynchronizable, int priority) => throw new NotSupportedException();
+
+        public IEnumerator Synchronize(EnumeratorResult<bool> result, bool isNewSession)
+        {
+            if (_running || network.GetInternetReachability() == NetworkReachability.NotReachable) yield break;
+            _running = true;
+            journal.Add("sync new=" + isNewSession);
+            for (int i = 0; i < Frames; i++) yield return null;
+            _running = false;
+            result.value = true;
+        }
+
+        public void ToggleSynchronizationForUserAuthenticatedSynchronisers(bool enabled) => throw new NotSupportedException();
+
+        public bool IsSynchronizationEnabledForUserAuthenticatedSynchronisers() => true;
+    }
+
+    private sealed class FakeDistributor(List<string> journal) : ICloudSynchronizableDataDistributor
+    {
+        public void Deliver() => journal.Add("deliver");
+    }
+
+    private sealed class FakeRegistrator(List<string> journal) : IDeviceRegistrator
+    {
+        public IEnumerator CreateOrUpdateDevice()
+        {
+            journal.Add("register");
+            yield return null;
+        }
+    }
+}
