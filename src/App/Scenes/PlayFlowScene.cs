@@ -30,7 +30,10 @@ public static class PlayFlowScene
         new ScriptedScene(Name, "Main level 1 through the play flow over the board-less level: start screen, win or lose, retries and lives.")
             .Step("play main level 1 through the booted game's play flow", static rt => Play(rt));
 
-    private static void Play(Runtime runtime)
+    private static void Play(Runtime runtime) => _ = StartLevel(runtime);
+
+    /// <summary>Starts main level 1 through the booted game's play flow on a fiber of its own, with the scene's shot log; returns the flow.</summary>
+    internal static ICorePlayFlow StartLevel(Runtime runtime)
     {
         // The test context's lives: the booted game's player settings stand-in gives a new player none yet.
         var inventory = ManagerRepository.Get<IInventoryService>()!;
@@ -46,6 +49,7 @@ public static class PlayFlowScene
         flow.PlayFlowEnded += () => EngineLog.Info("play-flow: ended with " + flow.FinalPostLevelAction);
         new SceneObject(runtime, "Play flow shots").AddComponent<TopViewShotLog>().Set("play-flow", UIViewManager.Current!, inventory);
         _ = new Fiber(RunFlow(flow));
+        return flow;
     }
 
     private static IEnumerator RunFlow(ICorePlayFlow flow)

@@ -11,6 +11,7 @@ public sealed class CloudTestControl
 {
     private readonly ConcurrentDictionary<string, EndpointFault> _faults = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _hits = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _hitsWhenSet = new(StringComparer.Ordinal);
 
     internal CloudTestControl(CloudClock clock) => Clock = clock;
 
@@ -18,7 +19,12 @@ public sealed class CloudTestControl
     public CloudClock Clock { get; }
 
     /// <summary>Makes <paramref name="path"/> misbehave as <paramref name="fault"/> until cleared.</summary>
-    public void SetFault(string path, EndpointFault fault) => _faults[path] = fault ?? throw new ArgumentNullException(nameof(fault));
+    public void SetFault(string path, EndpointFault fault)
+    {
+        ArgumentNullException.ThrowIfNull(fault);
+        _hitsWhenSet[path] = Hits(path);
+        _faults[path] = fault;
+    }
 
     public void ClearFault(string path) => _faults.TryRemove(path, out _);
 
@@ -41,7 +47,7 @@ public sealed class CloudTestControl
 
     internal EndpointFault? Take(string path)
     {
-        _hits.AddOrUpdate(path, 1, static (_, n) => n + 1);
-        return _faults.GetValueOrDefault(path);
+        int hits = _hits.AddOrUpdate(path, 1, static (_, n) => n + 1);
+        return _faults.GetValueOrDefault(path) is { } fault && hits - _hitsWhenSet.GetValueOrDefault(path) > fault.SkipFirst ? fault : null;
     }
 }

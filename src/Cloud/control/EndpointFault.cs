@@ -7,6 +7,9 @@ namespace AmberLume.Cloud.Control;
 /// </summary>
 public sealed record EndpointFault
 {
+    /// <summary>How many requests of the path, counted from when the fault is set, are handled normally before it acts.</summary>
+    public int SkipFirst { get; init; }
+
     /// <summary>Milliseconds of real time waited before handling.</summary>
     public int DelayMilliseconds { get; init; }
 

@@ -1,0 +1,67 @@
+using System.Text.RegularExpressions;
+using AmberLume.App.Scenes;
+using AmberLume.Cloud;
+using AmberLume.Cloud.Control;
+using AmberLume.Engine;
+
+namespace AmberLume.App.Tests;
+
+/// <summary>
+/// The way back from a won level to the main map in a real window (under Xvfb without a display) while
+/// the cloud's configuration download stalls: the program plays against a server of this test on
+/// 127.0.0.1 whose test control answers the first configuration request and then never answers again.
+/// </summary>
+public sealed partial class CloudSyncWindowTests : IDisposable
+{
+    private const int Width = 270, Height = 480;
+    private const int PlayX = 135, PlayY = 360, WinX = 84, ButtonY = 314, WinFrame = 181;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-cloud-sync-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Shot(string name) => Path.Combine(_folder, name + ".png");
+
+    [Fact]
+    public void AWonLevelReturnsToTheMapWithinSixSecondsWhileTheCloudStalls()
+    {
+        using var server = CloudHost.Start(new CloudHostOptions
+        {
+            DataFolder = Path.Combine(_folder, "cloud"),
+            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
+            ContentFolder = CloudSettings.DefaultContentFolder,
+        });
+        // The boot's new-session pass gets its answer; the pass on the way back from the level stalls.
+        server.Control.SetFault("/game/v3/configuration/get", new EndpointFault { Stall = true, SkipFirst = 1 });
+        string input = Path.Combine(_folder, "level.txt"), data = Path.Combine(_folder, "data");
+        File.WriteAllText(input, string.Join('\n',
+            $"110 shot {Shot("start")}",
+            $"111 click {PlayX} {PlayY}      # play",
+            $"180 shot {Shot("box")}",
+            $"{WinFrame} click {WinX} {ButtonY}      # Win",
+            $"600 shot {Shot("map")}"));
+
+        var result = AppProcess.Run("--scene", CloudSyncScene.Name, "--input", input, "--frames", "602", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+
+        string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
+        Assert.Contains("play-flow shot " + Shot("start") + ": {\"top\":\"AMLLevelStartView\"", log, StringComparison.Ordinal);
+        var shown = MapShown().Matches(log).Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        int ended = int.Parse(Ended().Match(log).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(shown.Count == 2, log);
+        // Frames are 1/60 s each: from the winning tap the change held for the stalled pass's 5 s, and the map was back within 6 s.
+        Assert.True(shown[1] - WinFrame is >= 300 and <= 360, $"won at frame {WinFrame}, flow ended at {ended}, map back at {shown[1]}");
+        Assert.Equal(2, server.Control.Hits("/game/v3/configuration/get"));
+
+        var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(Shot("map")));
+        Assert.Equal((Width, Height), (w, h));
+        var centre = pixels[(h / 2 * w) + (w / 2)];
+        Assert.True(Math.Abs(centre.R - 107) <= 12 && Math.Abs(centre.G - 168) <= 12 && Math.Abs(centre.B - 77) <= 12, $"the map's meadow green at the centre, not {centre}");
+    }
+
+    [GeneratedRegex(@"cloud-sync: map shown at frame (\d+)")]
+    private static partial Regex MapShown();
+
+    [GeneratedRegex(@"cloud-sync: play flow ended at frame (\d+)")]
+    private static partial Regex Ended();
+}
