@@ -60,15 +60,17 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
         ContentFolder = CloudSettings.DefaultContentFolder,
     });
 
-    /// <summary>Starts the game on its data folder (a restart when it ran before) and steps until the main map shows.</summary>
-    private void BootToMap(string cloudUrl)
+    /// <summary>Starts the game on its data folder (a restart when it ran before) and steps until the main map shows; returns the frames from boot completion.</summary>
+    private int BootToMap(string cloudUrl)
     {
         _harness?.Dispose();
         AmberLume.Boot.CloudService = new CloudServiceOverride(cloudUrl, null);
         _harness = new BootHarness(_gameFolder);
         var boot = _boot = Harness.Start<BootNormal>();
         Harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
-        Assert.True(StepUntil(MapShows), "the main map did not show");
+        int frames = Frames(MapShows);
+        Assert.True(MapShows(), "the main map did not show");
+        return frames;
     }
 
     private static bool MapShows() => ManagerRepository.Get<IFullScreenManager>()?.Top is StandInMainMapFlow { HasScreen: true };
@@ -195,8 +197,26 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
         _server = null;
         _log.Clear();
 
-        BootToMap(address);
+        Assert.InRange(BootToMap(address), 0, 300 + 60);
         Assert.True(Device().HasValidDevice());
         Assert.Equal(1, ConfigurationVersion());
+    }
+
+    [Fact]
+    public void OfflineTheGameReachesTheMapAtOnceAndNothingGoesToTheServer()
+    {
+        CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable;
+        try
+        {
+            Assert.InRange(BootToMap(Server.Address), 0, 120);
+            Harness.Host.Step(30);
+            Assert.Contains("Cloud synchronization skipped: offline", _log.Messages);
+            Assert.DoesNotContain(_log.Messages, m => m.StartsWith("Running", StringComparison.Ordinal));
+            Assert.Equal((0, 0), (Server.Control.Hits("/devices/v1/create-or-update"), Server.Control.Hits(ConfigurationPath)));
+        }
+        finally
+        {
+            CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = null;
+        }
     }
 }

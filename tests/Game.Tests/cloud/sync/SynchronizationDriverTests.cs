@@ -140,7 +140,23 @@ public sealed class SynchronizationDriverTests : IDisposable
 
         Assert.Equal(["sync new=False", "deliver"], _journal);
         Assert.Equal(["Running cloud synchronization, isNewSession =False", "Running cloud synchronization, isNewSession =False", "Cloud synchronization was already in progress, and was aborted.",
-            "Cloud synchronization completed", "Running cloud synchronization, isNewSession =False", "Cloud synchronization skipped: offline"], _log.Messages);
+            "Cloud synchronization completed", "Cloud synchronization skipped: offline"], _log.Messages);
+    }
+
+    [Fact]
+    public void OfflineTheFirstRunRegistersNothingAndTheFirstOnlineRunRegistersTheDevice()
+    {
+        _network.Reachability = NetworkReachability.NotReachable;
+        Events.BootWasCompleted();
+        int held = Change(_screens.PreChange, _map);
+        Assert.InRange(held, 0, 1);
+        Assert.Empty(_journal);
+        Assert.False(_driver.HasSynced);
+
+        _network.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        _driver.SynchronizeCloud();
+        Step(_synchronizer.Frames + 2);
+        Assert.Equal(["register", "sync new=True", "deliver"], _journal);
     }
 
     private sealed class RecordingOwner(string name) : IFullScreenOwner

@@ -1,5 +1,6 @@
 using AmberLume.Engine;
 using CorvaneModules.LevelPlaying;
+using CorvaneModules.Localization;
 
 namespace AmberLume.Game.Tests.LevelPlay;
 
@@ -12,10 +13,16 @@ public sealed class HighscorePanelTests : IDisposable
     private readonly LevelPlayFixture _f = new();
     private readonly InMemoryLeaderboards _boards = new();
     private readonly SignedIn _account = new();
+    // The scores' separators are the English fallback's, whatever localisation an earlier boot of the process installed.
+    private readonly IDisposable _localization = L.UseRuntimeOnThisThread(null);
 
     public HighscorePanelTests() => HighscoreTemplates.Register(_f.Views.Runtime.Templates);
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose()
+    {
+        _localization.Dispose();
+        _f.Dispose();
+    }
 
     private HighscorePanel Panel()
     {

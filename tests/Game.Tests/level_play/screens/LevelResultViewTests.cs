@@ -17,11 +17,14 @@ public sealed class LevelResultViewTests : IDisposable
     private readonly LevelPlayFixture _fixture = new();
     private readonly IDisposable _settings = SettingsAssets.UseOnThisThread(new ContentFolderSettingsSource(RepositoryContent.Root));
     private readonly RecordingAnalytics _analytics = new();
+    // The score's separators are the English fallback's, whatever localisation an earlier boot of the process installed.
+    private readonly IDisposable _localization = L.UseRuntimeOnThisThread(null);
 
     public LevelResultViewTests() => IntroViewTemplates.Register(_fixture.Views.Runtime.Templates);
 
     public void Dispose()
     {
+        _localization.Dispose();
         _settings.Dispose();
         _fixture.Dispose();
     }

@@ -79,6 +79,12 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
 
     private IEnumerator RunSynchronization(bool isNewSession)
     {
+        // Offline nothing can reach the cloud, the device registration included: the first run that is online registers it.
+        if (_application.GetInternetReachability() == NetworkReachability.NotReachable)
+        {
+            Log.Info(HandlerCategory, static () => "Cloud synchronization skipped: offline");
+            yield break;
+        }
         if (!HasSynced)
         {
             HasSynced = true;
@@ -86,7 +92,7 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
             yield return _deviceRegistrator.CreateOrUpdateDevice();
         }
         Log.Info(HandlerCategory, () => "Running cloud synchronization, isNewSession =" + (isNewSession ? "True" : "False"));
-        // Asked before the run, which refuses offline and busy alike: the two are told apart in the log.
+        // Asked before the pass, which refuses offline and busy alike: the two are told apart in the log.
         bool offline = _application.GetInternetReachability() == NetworkReachability.NotReachable;
         var result = new EnumeratorResult<bool>();
         yield return _synchronizer.Synchronize(result, isNewSession);
