@@ -27,8 +27,8 @@ public static class CloudSyncScene
 
     private static IEnumerator Run(Runtime runtime)
     {
-        var saga = ManagerRepository.Get<NullSagaCoreSystem>()!;
-        ManagerRepository.Get<FlowStack>()!.Push(saga.mainMapFlowFactory.CreateMainMapFlow());
+        var stack = ManagerRepository.Get<FlowStack>()!;
+        if (stack.Find<CorvaneModules.Map.MainMapFlow>() is null) stack.Push(ManagerRepository.Get<CorvaneModules.Map.SagaCoreSystem>()!.mainMapFlowFactory.CreateMainMapFlow());
         yield return WaitForMap(runtime);
         var flow = PlayFlowScene.StartLevel(runtime);
         bool ended = false;
@@ -46,5 +46,5 @@ public static class CloudSyncScene
         EngineLog.Info("cloud-sync: map shown at frame " + runtime.Clock.FrameCount.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static bool MapHasScreen() => ManagerRepository.Get<IFullScreenManager>()?.Top is StandInMainMapFlow { HasScreen: true };
+    private static bool MapHasScreen() => ManagerRepository.Get<IFullScreenManager>()?.Top is CorvaneModules.Map.MainMapFlow { HasScreen: true };
 }

@@ -131,10 +131,14 @@ public abstract class MapFlow : INotifiedFlow, IFullScreenOwner
 
     // ---- the screen -----------------------------------------------------------------------------
 
+    /// <summary>Whether the flow owns the screen: from the creation of its map views until the screen is lost.</summary>
+    public bool HasScreen { get; private set; }
+
     public IEnumerator ScreenAcquired()
     {
         _ableToRunStartSequence = false;
         MapContentController.CreateViews(this);
+        HasScreen = true;
         MapContentController.JumpToDot(GetFarthestUnlockedDotIndex());
         foreach (var plugin in _mapFacade.MapPlugins) plugin.ViewsCreated(MapIdentifier, MapContentController, this);
         yield return AfterScreenAcquired();
@@ -144,6 +148,7 @@ public abstract class MapFlow : INotifiedFlow, IFullScreenOwner
 
     public void ScreenLost()
     {
+        HasScreen = false;
         _ableToRunStartSequence = false;
         // A running sequence stops here; its exit handlers give input back.
         _popupSequenceFiber.Terminate();

@@ -120,7 +120,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 8
         var cloudSynchronization = repository.Register(new AmberLume.CloudSynchronization.CloudSynchronizationHandler(Service<IFullScreenManager>(),
             Service<CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor>(), Service<CorvaneModules.CloudSynchronization.ICloudSynchronizer>(), lifeCycleEvents,
-            Service<CorvaneModules.DeviceSynchronization.IDeviceRegistrator>(), Service<CorvaneModules.RuntimeTools.IEngineApplication>(), MainMapOwnerCheck.IsMainMap));
+            Service<CorvaneModules.DeviceSynchronization.IDeviceRegistrator>(), Service<CorvaneModules.RuntimeTools.IEngineApplication>(), static owner => owner is CorvaneModules.Map.MainMapFlow));
         repository.Register(cloudSynchronization, typeof(AmberLume.LevelPlay.ICloudSynchronizationRequester));
         // 9
         var userSettings = Service<IUserSettings>();

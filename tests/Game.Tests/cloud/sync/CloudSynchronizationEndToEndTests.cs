@@ -73,7 +73,7 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
         return frames;
     }
 
-    private static bool MapShows() => ManagerRepository.Get<IFullScreenManager>()?.Top is StandInMainMapFlow { HasScreen: true };
+    private static bool MapShows() => ManagerRepository.Get<IFullScreenManager>()?.Top is CorvaneModules.Map.MainMapFlow { HasScreen: true };
 
     /// <summary>Steps frames (each 1/60 s of game time) until <paramref name="condition"/> holds; false after <paramref name="maxFrames"/>.</summary>
     private bool StepUntil(Func<bool> condition, int maxFrames = 3000)
