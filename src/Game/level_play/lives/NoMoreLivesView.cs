@@ -149,6 +149,7 @@ public sealed class NoMoreLivesView : UIView
 
     protected override void ViewGotFocus()
     {
+        if (currencyOverlay is not null) currencyOverlay.OnCoinButtonClicked = OpenCoinShop;
         if (livesOverlay is not null) livesOverlay.OnLifeButtonClicked = () => Close(Result.Dismiss);
         connectPivot?.SetActive(Account is { IsInDetachedMode: false, IsUserLoggedIn: false });
         if (buyPriceLabel is not null && Shop?.GetShopItem(ExtraLivesShopItem) is { } item) buyPriceLabel.text = item.CurrencyPrice.ToString(CultureInfo.InvariantCulture);
@@ -156,11 +157,16 @@ public sealed class NoMoreLivesView : UIView
 
     protected override void ViewLostFocus()
     {
+        if (currencyOverlay is not null && currencyOverlay.OnCoinButtonClicked == OpenCoinShop) currencyOverlay.OnCoinButtonClicked = null;
         if (livesOverlay is not null) livesOverlay.OnLifeButtonClicked = null;
     }
 
+    /// <summary>The coin bar's tap: the coin shop on its first tab.</summary>
+    private void OpenCoinShop() => UIViewManager.Current?.ShowView<ShopView>(0);
+
     protected override void ViewDidDisappear()
     {
+        if (currencyOverlay is not null && currencyOverlay.OnCoinButtonClicked == OpenCoinShop) currencyOverlay.OnCoinButtonClicked = null;
         ReleaseOverlay<CurrencyOverlay>();
         currencyOverlay = null;
         if (livesOverlay is not null)

@@ -5,6 +5,7 @@ using CorvaneModules.Configuration;
 using CorvaneModules.Foundation;
 using CorvaneModules.Localization;
 using CorvaneModules.PloverUi;
+using CorvaneModules.Shop;
 
 namespace CorvaneModules.Lives;
 
@@ -20,9 +21,6 @@ public sealed class UnlimitedLivesView : UIView
     public const string ViewName = LivesManager.UnlimitedLivesViewName;
 
     public const string DescriptionText = "Buy {0} or more coins and receive {1} hours of Unlimited Lives!";
-
-    /// <summary>The coin shop's view and the parameter that opens it on its coins.</summary>
-    public const string ShopViewName = "ShopView";
 
     public UILabel? descriptionLabel;
 
@@ -69,7 +67,7 @@ public sealed class UnlimitedLivesView : UIView
     [MessageHandler]
     public void ContinueClicked(UIEvent e)
     {
-        if (UIViewManager.Current is { } views && views.HasDynamicView(ShopViewName)) views.ShowView(ShopViewName, 0);
+        UIViewManager.Current?.ShowView<ShopView>(0);
         Close(0);
     }
 }

@@ -107,6 +107,28 @@ public sealed class LivesScreensTests : IDisposable
     }
 
     [Fact]
+    public void TheCoinBarOverTheScreenAndTheAdvertisementsContinueOpenTheCoinShop()
+    {
+        CorvaneModules.LevelPlaying.LevelScreenTemplates.Register(_f.Views.Runtime.Templates);
+        var state = ShowOutOfLives();
+        _f.Views.Manager.FindOverlay<CurrencyOverlay>()!.CoinButtonClicked(null!);
+        _f.Views.Step(30);
+        var shop = Assert.IsType<ShopView>(_f.Views.Manager.GetTopLayerView());
+        Assert.Null(state.ClosingResult);
+        shop.CloseClicked(null!);
+        _f.Views.Step(30);
+        ((NoMoreLivesView)state.View!).ButtonCloseClicked(null!);
+        _f.Views.Step(60);
+
+        var advertisement = _f.Views.Manager.ShowViewFromPrefab(_f.Views.Runtime.Templates.Get(LivesScreenTemplates.UnlimitedLivesViewPath).GetComponent<UnlimitedLivesView>()!);
+        _f.Views.Step(30);
+        ((UnlimitedLivesView)advertisement.View!).ContinueClicked(null!);
+        _f.Views.Step(60);
+        Assert.Equal(0, advertisement.ClosingResult);
+        Assert.IsType<ShopView>(_f.Views.Manager.GetTopLayerView());
+    }
+
+    [Fact]
     public void TournamentLivesUseTheTournamentHeartAndTheBarCountsThem()
     {
         var state = ShowOutOfLives(true);
