@@ -20,8 +20,12 @@ public sealed class FlowsWindowTests : IDisposable
     private Func<int, int, Color32> Run(int frames)
     {
         string shot = Path.Combine(_folder, "flows.png");
+        // A script without events still makes every frame 1/60 s, so the fades and the entry line's
+        // appearance are where the frame count says, however slowly a loaded machine draws.
+        string script = Path.Combine(_folder, "frames.txt");
+        File.WriteAllText(script, "# frames only\n");
         var result = AppProcess.Run("--scene", FlowsScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture),
-            "--size", $"{Width}x{Height}", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+            "--size", $"{Width}x{Height}", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"), "--input", script);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(shot));
         Assert.Equal((Width, Height), (w, h));
