@@ -60,7 +60,10 @@ public sealed class MapFlowWindowTests : IDisposable
         File.WriteAllText(input, string.Join('\n', lines));
         int frames = int.Parse(lines[^1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) + 2;
         var result = AppProcess.Run("--scene", MapFlowScene.Name, "--input", input, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--size", $"{Width}x{Height}", "--data-dir", data);
+            "--size", $"{Width}x{Height}", "--data-dir", data,
+            // Offline the map's change waits for no cloud synchronisation, whose answer comes in real
+            // time: the start screen then opens on the frame the script expects it.
+            "--offline");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         return Log(data).Where(l => l.StartsWith("map-flow shot ", StringComparison.Ordinal))
             .ToDictionary(l => Path.GetFileName(l["map-flow shot ".Length..l.IndexOf(": ", StringComparison.Ordinal)]), l => JsonDocument.Parse(l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).RootElement);
