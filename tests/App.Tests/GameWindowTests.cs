@@ -56,7 +56,8 @@ public sealed class GameWindowTests : IDisposable
     public void TheGameOpensOnTheSplashAndGoesOnToTheMainMapsScreen()
     {
         string splash = Path.Combine(_folder, "splash.png"), map = Path.Combine(_folder, "map.png");
-        Run($"2 shot {splash}\n150 shot {map}\n", 152);
+        // Offline, so the change to the map waits for no cloud answer, which comes in real time.
+        Run($"2 shot {splash}\n150 shot {map}\n", 152, "--offline");
 
         var at = Shot("splash.png");
         var amber = new Color(0.949f, 0.663f, 0.231f, 1f).ToColor32();
