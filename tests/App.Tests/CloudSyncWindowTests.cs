@@ -14,7 +14,7 @@ namespace AmberLume.App.Tests;
 public sealed partial class CloudSyncWindowTests : IDisposable
 {
     private const int Width = 270, Height = 480;
-    private const int PlayX = 135, PlayY = 360, WinX = 84, ButtonY = 314, WinFrame = 181;
+    private const int PlayX = 135, PlayY = 360, WinX = 84, ButtonY = 314, WinFrame = 451;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-cloud-sync-").FullName;
 
@@ -34,14 +34,16 @@ public sealed partial class CloudSyncWindowTests : IDisposable
         // The boot's new-session pass gets its answer; the pass on the way back from the level stalls.
         server.Control.SetFault("/game/v3/configuration/get", new EndpointFault { Stall = true, SkipFirst = 1 });
         string input = Path.Combine(_folder, "level.txt"), data = Path.Combine(_folder, "data");
+        // The first map waits for the boot's pass, whose answer comes in real time, at most 5 s of game
+        // time: the script starts the level only after that, however slowly a cold machine answers.
         File.WriteAllText(input, string.Join('\n',
-            $"110 shot {Shot("start")}",
-            $"111 click {PlayX} {PlayY}      # play",
-            $"180 shot {Shot("box")}",
+            $"380 shot {Shot("start")}",
+            $"381 click {PlayX} {PlayY}      # play",
+            $"450 shot {Shot("box")}",
             $"{WinFrame} click {WinX} {ButtonY}      # Win",
-            $"600 shot {Shot("map")}"));
+            $"870 shot {Shot("map")}"));
 
-        var result = AppProcess.Run("--scene", CloudSyncScene.Name, "--input", input, "--frames", "602", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
+        var result = AppProcess.Run("--scene", CloudSyncScene.Name, "--input", input, "--frames", "872", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
