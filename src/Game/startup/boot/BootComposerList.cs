@@ -54,7 +54,7 @@ public static class BootComposerList
         new("UserSynchronizationSystemBuilder", typeof(AmberLume.StandIns.NullUserSynchronizationSystemBuilder)),
         new("UserSupportInitializationSystemBuilder", typeof(AmberLume.StandIns.NullUserSupportInitializationSystemBuilder)),
         new("AccountSystemBuilder", typeof(AmberLume.StandIns.NullAccountSystemBuilder)),
-        new("FeatureManagerProviderSystemBuilder", typeof(AmberLume.StandIns.NullFeatureManagerProviderSystemBuilder)),
+        new("FeatureManagerProviderSystemBuilder", typeof(AmberLume.LiveOps.FeatureManagerProviderSystemBuilder)),
         new("FeatureManagerSystemBuilder", typeof(AmberLume.StandIns.NullFeatureManagerSystemBuilder)),
         new("InAppPurchaseSystemBuilder", typeof(AmberLume.StandIns.NullInAppPurchaseSystemBuilder)),
         new("LevelReleaseClientSystemBuilder", typeof(AmberLume.StandIns.NullLevelReleaseClientSystemBuilder)),

@@ -16,23 +16,6 @@ public sealed class DipToBlackOverFrontFillTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private sealed class ViewOwner(string view) : IFullScreenOwner
-    {
-        public IEnumerator ScreenAcquired()
-        {
-            UIViewManager.Current!.ShowView(view);
-            yield break;
-        }
-
-        public void ScreenLost()
-        {
-        }
-
-        public void ScreenReady()
-        {
-        }
-    }
-
     [Fact]
     public void TheScreenIsBlackOnceTheOldOwnerIsGoneInputStaysLockedThroughoutAndTheFillIsClearAfter()
     {
