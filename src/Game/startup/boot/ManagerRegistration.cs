@@ -145,7 +145,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 17
         Publish<IMainProgression>();
         var mainProgression = Service<IMainProgression>();
-        // 18: GameImplementors.Initialize waits for the saga map.
+        // 18
+        CorvaneModules.Map.GameImplementors.Initialize();
         // 19
         var playLevelFactory = repository.Register(new AmberLume.LevelPlay.PlayLevelFactory());
         // 20-21
