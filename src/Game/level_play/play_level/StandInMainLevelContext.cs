@@ -5,9 +5,10 @@ using Fibers;
 namespace AmberLume.LevelPlay;
 
 /// <summary>
-/// Stand-in for the main map's level flow until the map flows are built: a main level's context that
-/// consumes normal lives, allows retries, shows the start screen, and shows the result screen of a won
-/// attempt through <see cref="MainVictory"/>. Main thread only.
+/// A main level's context for playing one level outside the map (the App's level scene): it consumes
+/// normal lives, allows retries, shows the start screen, and shows the result screen of a won attempt
+/// through <see cref="MainVictory"/>, but stores no progress. On the map, <c>MainLevelFlow</c> is the
+/// context; this one stays until the map's level flow shows the same result screen. Main thread only.
 /// </summary>
 public sealed class StandInMainLevelContext : IPlayFlowContext
 {
