@@ -5,9 +5,9 @@ namespace AmberLume.App.Tests;
 
 /// <summary>
 /// The main map on the booted game in a real window (under Xvfb without a display), tapped by an input
-/// script: the map-flow scene taps the farthest unlocked dot, the script plays on the start screen, wins
-/// on the board-less level's question and picks Next, and the map's post-play sequence opens the next
-/// level's start screen by itself. The default run over the same data folder then shows the title (the
+/// script: the map-flow scene taps the farthest unlocked dot, the script plays on the start screen and wins
+/// on the board-less level's question (whose victory, having no result screen, goes on to the next level),
+/// and the map's post-play sequence opens the next level's start screen by itself. The default run over the same data folder then shows the title (the
 /// story level is completed), and the scene run again opens the farthest unlocked dot: the second level.
 /// </summary>
 public sealed class MapFlowWindowTests : IDisposable
@@ -33,12 +33,9 @@ public sealed class MapFlowWindowTests : IDisposable
             $"61 click {PlayX} {PlayY}      # play",
             $"150 shot {Shot("box")}",
             $"151 click {FirstX} {ButtonY}     # Win",
-            $"200 shot {Shot("victory")}",
-            $"201 click {FirstX} {ButtonY}     # Next",
             $"330 shot {Shot("next")}");
         ExpectStartScreen(first["start.png"], "Level 1");
         ExpectScreen(first["box.png"], "MessageBoxView", ["Play Flow", "Win level?", "Win", "Loose"]);
-        ExpectScreen(first["victory.png"], "MessageBoxView", ["Victory", "Well done! On to the next level?", "Next", "Map"]);
         ExpectStartScreen(first["next.png"], "Level 2");
         Assert.Equal(["tap dot 0", "top MainLevelFlow Main_0", "top MainMapFlow", "top MainLevelFlow Main_1"], Moments(data));
         ExpectMapBehind(Shot("next"));

@@ -11,8 +11,8 @@ namespace AmberLume.App.Scenes;
 /// <summary>
 /// The booted game's main map, pushed by the scene as the boot flow pushes it: once the map is idle the
 /// scene taps the farthest unlocked dot as a tap on a drawn dot will, and the level plays through the main level flow over the board-less level:
-/// its start screen, the "Play Flow" question, the victory screen with "Next" and "Map", and, after Next,
-/// the post-play sequence opening the next level's start screen by itself. At every screenshot it logs
+/// its start screen and the "Play Flow" question; once it is won (the board-less level has no result screen, so its victory goes on to the next level),
+/// the post-play sequence opens the next level's start screen by itself. At every screenshot it logs
 /// <c>map-flow shot FILE: {json}</c> as the play-flow scene does (the top-view shot log), and its moments as <c>map-flow: …</c>.
 /// Driven by <c>--input</c>; a person can open it with <c>--scene map-flow</c>.
 /// </summary>
@@ -21,7 +21,7 @@ public static class MapFlowScene
     public const string Name = "map-flow";
 
     public static ScriptedScene Create() =>
-        new ScriptedScene(Name, "The main map on the booted game: its farthest unlocked dot opened as a tap does, won with Next, and the next level opened by the map.")
+        new ScriptedScene(Name, "The main map on the booted game: its farthest unlocked dot opened as a tap does, won, and the next level opened by the map.")
             .Step("tap the farthest unlocked dot once the main map is idle", static rt => Open(rt));
 
     private static void Open(Runtime runtime)

@@ -26,10 +26,10 @@ internal sealed class MapFlowFixture : IDisposable
         Placements = new RecordingPlacements(Trace);
         Popups = new RecordingPopups(Trace);
         PlayFlows = new ScriptedPlayFlows(this);
-        Victory = new ScriptedVictory(Trace);
+        Victory = new ScriptedVictory(Trace, Progression.Gates);
         Content = new StandInMapScreenContent(null);
         FullScreen = new FullScreenManager(new InstantTransition());
-        var mainLevels = new MainLevelsFlowFactory(PlayFlows, Progression.Progression, new RecordingLeaderboards(Trace), Progression.Gates, Victory,
+        var mainLevels = new MainLevelsFlowFactory(PlayFlows, Progression.Progression, new RecordingLeaderboards(Trace), Progression.Gates, Victory, Victory,
             ShowGateView);
         Facade = new MapFacade(_ => Content);
         MainLevels = mainLevels;
@@ -197,21 +197,21 @@ internal sealed class Sessions : IGameSessionManager
 }
 
 /// <summary>Victory screens that choose from a queue (NextLevel when empty).</summary>
-internal sealed class ScriptedVictory(List<string> trace) : IMapVictoryScreens
+internal sealed class ScriptedVictory(List<string> trace, IGateManager gates) : AmberLume.LevelPlay.IMainLevelVictory, AmberLume.LevelPlay.IGateVictory
 {
     public Queue<PostLevelPlayedAction> Choices { get; } = new();
 
-    public IEnumerator ShowMainLevelVictory(ILevelAttempt levelAttempt, EnumeratorResult<PostLevelPlayedAction> chosenAction)
+    public IEnumerator ShowVictory(ILevelAttempt levelAttempt, EnumeratorResult<PostLevelPlayedAction> chosenAction)
     {
         chosenAction.value = Choices.Count > 0 ? Choices.Dequeue() : PostLevelPlayedAction.NextLevel;
         trace.Add("victory " + chosenAction.value);
         yield break;
     }
 
-    public IEnumerator ShowGateVictory(IGateManager gateManager, ILevelAttempt levelAttempt, EnumeratorResult<PostLevelPlayedAction> chosenAction)
+    public IEnumerator ShowVictory(Func<bool> currentGateComplete, ILevelAttempt levelAttempt, EnumeratorResult<PostLevelPlayedAction> chosenAction)
     {
-        chosenAction.value = PostLevelPlayedAction.NextLevel;
-        trace.Add("gate victory " + gateManager.CurrentGateKeys);
+        // The gate flow opens its next dot itself; the action stays as the caller set it.
+        trace.Add("gate victory " + gates.CurrentGateKeys);
         yield break;
     }
 }

@@ -16,13 +16,13 @@ namespace CorvaneModules.Map;
 /// the one the flow was opened for, remembered at the start, because completing it moves the player past
 /// it. Main thread only.
 /// </summary>
-public sealed class GateFlow(IPlayFlowFactory playFlowFactory, IGateManager gateManager, IMainProgression mainProgressionManager, IMapVictoryScreens gateVictory,
+public sealed class GateFlow(IPlayFlowFactory playFlowFactory, IGateManager gateManager, IMainProgression mainProgressionManager, AmberLume.LevelPlay.IGateVictory gateVictory,
     Func<UIViewState> showGateView) : INotifiedFlow, INextMapDot, IPlayFlowContext
 {
     private readonly IPlayFlowFactory _playFlowFactory = playFlowFactory ?? throw new ArgumentNullException(nameof(playFlowFactory));
     private readonly IGateManager _gateManager = gateManager ?? throw new ArgumentNullException(nameof(gateManager));
     private readonly IMainProgression _mainProgression = mainProgressionManager ?? throw new ArgumentNullException(nameof(mainProgressionManager));
-    private readonly IMapVictoryScreens _gateVictory = gateVictory ?? throw new ArgumentNullException(nameof(gateVictory));
+    private readonly AmberLume.LevelPlay.IGateVictory _gateVictory = gateVictory ?? throw new ArgumentNullException(nameof(gateVictory));
     // Shows the gate view (a SagaGateView) and returns its state, which closes with a GateViewResult.
     private readonly Func<UIViewState> _showGateView = showGateView ?? throw new ArgumentNullException(nameof(showGateView));
 
@@ -83,7 +83,7 @@ public sealed class GateFlow(IPlayFlowFactory playFlowFactory, IGateManager gate
     }
 
     public IEnumerator ShowVictoryScreenAndChooseAction(ILevelAttempt attempt, EnumeratorResult<PostLevelPlayedAction> action) =>
-        _gateVictory.ShowGateVictory(_gateManager, attempt, action);
+        _gateVictory.ShowVictory(() => _gateManager.CurrentGateComplete, attempt, action);
 
     public string GetLevelDescriptionForEndUser() => L.Get("Gate Level");
 

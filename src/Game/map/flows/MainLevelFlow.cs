@@ -16,12 +16,12 @@ namespace CorvaneModules.Map;
 /// has ended the flow tells the map the dot to open (the next level, the same again, or none). Main thread only.
 /// </summary>
 public sealed class MainLevelFlow(IPlayFlowFactory playFlowFactory, LevelProxy levelProxy, IMainProgression mainProgressionManager, ILeaderboards leaderboards,
-    IMapVictoryScreens mainLevelVictory) : IFlow, INextMapDot, IPlayFlowContext
+    AmberLume.LevelPlay.IMainLevelVictory mainLevelVictory) : IFlow, INextMapDot, IPlayFlowContext
 {
     private readonly IPlayFlowFactory _playFlowFactory = playFlowFactory ?? throw new ArgumentNullException(nameof(playFlowFactory));
     private readonly IMainProgression _mainProgression = mainProgressionManager ?? throw new ArgumentNullException(nameof(mainProgressionManager));
     private readonly ILeaderboards _leaderboards = leaderboards ?? throw new ArgumentNullException(nameof(leaderboards));
-    private readonly IMapVictoryScreens _victory = mainLevelVictory ?? throw new ArgumentNullException(nameof(mainLevelVictory));
+    private readonly AmberLume.LevelPlay.IMainLevelVictory _victory = mainLevelVictory ?? throw new ArgumentNullException(nameof(mainLevelVictory));
 
     public LevelProxy LevelProxy { get; } = levelProxy ?? throw new ArgumentNullException(nameof(levelProxy));
 
@@ -67,7 +67,7 @@ public sealed class MainLevelFlow(IPlayFlowFactory playFlowFactory, LevelProxy l
         return null;
     }
 
-    public IEnumerator ShowVictoryScreenAndChooseAction(ILevelAttempt attempt, EnumeratorResult<PostLevelPlayedAction> action) => _victory.ShowMainLevelVictory(attempt, action);
+    public IEnumerator ShowVictoryScreenAndChooseAction(ILevelAttempt attempt, EnumeratorResult<PostLevelPlayedAction> action) => _victory.ShowVictory(attempt, action);
 
     /// <summary>"Level {0}" translated, with the level's human number.</summary>
     public string GetLevelDescriptionForEndUser() => L.Get("Level {0}").Replace("{0}", LevelProxy.DisplayName, StringComparison.Ordinal);

@@ -9,9 +9,9 @@ namespace CorvaneModules.Map;
 
 /// <summary>Makes main level and gate flows, handing each the services it needs; <c>showGateView</c> shows a <see cref="SagaGateView"/>.</summary>
 public sealed class MainLevelsFlowFactory(IPlayFlowFactory playFlowFactory, IMainProgression mainProgression, ILeaderboards leaderboards, IGateManager gateManager,
-    IMapVictoryScreens victoryScreens, Func<UIViewState> showGateView) : IMainLevelsFlowFactory
+    AmberLume.LevelPlay.IGateVictory gateVictory, AmberLume.LevelPlay.IMainLevelVictory mainLevelVictory, Func<UIViewState> showGateView) : IMainLevelsFlowFactory
 {
-    public IFlow CreateGateFlow() => new GateFlow(playFlowFactory, gateManager, mainProgression, victoryScreens, showGateView);
+    public IFlow CreateGateFlow() => new GateFlow(playFlowFactory, gateManager, mainProgression, gateVictory, showGateView);
 
-    public IFlow CreateMainLevelFlow(LevelProxy levelProxy) => new MainLevelFlow(playFlowFactory, levelProxy, mainProgression, leaderboards, victoryScreens);
+    public IFlow CreateMainLevelFlow(LevelProxy levelProxy) => new MainLevelFlow(playFlowFactory, levelProxy, mainProgression, leaderboards, mainLevelVictory);
 }

@@ -32,7 +32,8 @@ public sealed class SagaCoreSystemBuilder(
     ILevelDatabaseCollection levelDatabaseCollection,
     IPlayFlowFactory playFlowFactory,
     ILeaderboards leaderboards,
-    IMapVictoryScreens victoryScreens,
+    AmberLume.LevelPlay.IGateVictory gateVictory,
+    AmberLume.LevelPlay.IMainLevelVictory mainLevelVictory,
     IUserSettings userSettings,
     IUIViewManager viewManager,
     IViewPresenter viewPresenter)
@@ -42,7 +43,7 @@ public sealed class SagaCoreSystemBuilder(
     {
         var assetModel = new AssetModel(runtime);
         var facade = new MapFacade(createContent ?? (_ => new StandInMapScreenContent(viewManager as UIViewManager)));
-        var mainLevelsFlowFactory = new MainLevelsFlowFactory(playFlowFactory, mainProgression, leaderboards, gateManager, victoryScreens, () => viewManager.ShowView<SagaGateView>());
+        var mainLevelsFlowFactory = new MainLevelsFlowFactory(playFlowFactory, mainProgression, leaderboards, gateManager, gateVictory, mainLevelVictory, () => viewManager.ShowView<SagaGateView>());
         var mainMapFlowFactory = new MainMapFlowFactory(new MainMapFlowFactory.Dependencies(mainProgression, account, facade, mapPopupManager, gameSessionManager,
             fullScreenManager, flowStack, storyIntroProvider, placementRunner, mainLevelsFlowFactory, levelDatabaseCollection, userSettings, assetModel, viewPresenter));
         analytics.RegisterDecorator(new Analytics.GateNumberMissionEventDecorator(gateManager));

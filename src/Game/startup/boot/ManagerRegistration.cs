@@ -181,12 +181,11 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         var gameAnalytics = new AmberLume.Analytics.Analytics(Service<IAnalytics>(), static () => 0);
         gameAnalytics.HookIntoGameCore(flowStack);
         repository.Register(gameAnalytics);
-        // 31: the saga map, with no story to replay and the stand-in victory screens and gate purchase.
-        var victoryScreens = new StandInMapVictoryScreens(viewManager);
+        // 31: the saga map, with no story to replay, the level screens' victories and the coin gate purchase.
         repository.Register(new CoinGateUnlockPurchase(viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
         repository.Register(new SagaCoreSystemBuilder(runtime, flowStack, Service<IFullScreenManager>(), mainProgression, Service<IGateManager>(), Service<IAccount>(), mapPopupManager,
             Service<CorvaneModules.GameSession.IGameSessionManager>(), null, Service<IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
-            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, victoryScreens, userSettings, viewManager, Service<IViewPresenter>()).Build());
+            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>()).Build());
         // 32-36: progression analytics, the daily quest, notifications, the map crate and attachments wait for their modules.
         // 37: the piggy bank waits for reward programs; its level dot indicator's template is there.
         _ = runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
