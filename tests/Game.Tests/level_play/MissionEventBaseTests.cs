@@ -57,7 +57,7 @@ public sealed class MissionEventBaseTests : IDisposable
     [MemberData(nameof(PlayedFeatureCases))]
     public void LevelEventsCarryTheFeaturesPlayedInTheLatestFlowsLevel(string level, (PlayedFeatureKind, string)[] active, string ids, string types)
     {
-        _f.Analytics.RegisterDecorator(new AML_EventDecorator(_f.System.playFlowEvents, new ScriptedFeatures(active)));
+        _f.Analytics.RegisterDecorator(new AML_EventDecorator(_f.System.playFlowEvents, new ScriptedFeatures(active), _f.Analytics));
         var proxy = level.StartsWith("main", StringComparison.Ordinal) ? LevelPlayFixture.MainLevel(0) : LevelPlayFixture.TournamentLevel(0);
 
         _f.Drive(_f.CreateFlow(new TestContext(_f.Order), proxy), "dismiss");
@@ -71,12 +71,12 @@ public sealed class MissionEventBaseTests : IDisposable
     public void ALevelEventBeforeAnyPlayFlowGetsEmptyPlayedFeatures()
     {
         var runner = (object?)null;
-        var decorator = new AML_EventDecorator(_f.System.playFlowEvents, new ScriptedFeatures((PlayedFeatureKind.LevelRush, "lr-2")));
+        var decorator = new AML_EventDecorator(_f.System.playFlowEvents, new ScriptedFeatures((PlayedFeatureKind.LevelRush, "lr-2")), _f.Analytics);
         _f.Analytics.RegisterDecorator(decorator);
         var flow = _f.CreateFlow(new TestContext(_f.Order), LevelPlayFixture.MainLevel(0));
         flow.LevelSessionStarted += r => runner = r;
         _f.Drive(flow, "dismiss");
-        var late = new AML_EventDecorator(new PlayFlowEvents(), new ScriptedFeatures((PlayedFeatureKind.LevelRush, "lr-2")));
+        var late = new AML_EventDecorator(new PlayFlowEvents(), new ScriptedFeatures((PlayedFeatureKind.LevelRush, "lr-2")), _f.Analytics);
         var analyticsEvent = new LevelSessionCreatedEvent((ILevelSessionRunner)runner!);
 
         late.Decorate(analyticsEvent);

@@ -212,7 +212,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         if (boot.CrashReporter is { } crashReporter && AmberLume.InventoryManager.Instance is { } inventory)
             repository.Register(CorvaneModules.GameSession.UserCareManager.CreateInstance(crashReporter, inventory));
         // 52: no live-ops feature is ever active until the feature module is composed.
-        Service<IAnalytics>().RegisterDecorator(new AmberLume.Analytics.AML_EventDecorator(Service<IPlayFlowEvents>(), new AmberLume.Analytics.NullActivatedFeatureInstances()));
+        var analyticsService = Service<IAnalytics>();
+        analyticsService.RegisterDecorator(new AmberLume.Analytics.AML_EventDecorator(Service<IPlayFlowEvents>(), new AmberLume.Analytics.NullActivatedFeatureInstances(), analyticsService));
         // 53: the achievements' notification waits for its module.
         _ = cloudSynchronization;
         StepEnded?.Invoke(53);

@@ -29,13 +29,20 @@ internal sealed class BootedLevel : IDisposable
     private Fiber? _fiber;
 
     private readonly int _synchronizationsAtStart;
+    private readonly IPlayFlowFactory _flows;
 
-    public BootedLevel()
+    /// <param name="mapFlows">
+    /// Plays through the flow factory of the saga map (the bootstrapper's, whose flows the level analytics
+    /// follows) in place of the repository's (the daily quest's, whose flows reach no analytics).
+    /// </param>
+    public BootedLevel(bool mapFlows = false)
     {
         var boot = _harness.Start<AmberLume.Boot>();
         Host.StepUntil(() => boot.IsBootCompleted, 100);
         Assert.True(boot.IsBootCompleted);
-        Factory = ManagerRepository.Get<PlayLevelFactory>()!;
+        Analytics = boot.GetBuildResult<CorvaneAnalytics.IAnalytics>()!;
+        _flows = mapFlows ? boot.GetBuildResult<IPlayFlowFactory>()! : ManagerRepository.Get<IPlayFlowFactory>()!;
+        Factory = mapFlows ? boot.BuildResults.Values.OfType<PlayLevelFactory>().Single() : ManagerRepository.Get<PlayLevelFactory>()!;
         Factory.Seed = Seed;
         // Message boxes for the pause menu and the results, and no objective panel waiting out its 5 s.
         Factory.Screens = new StandInLevelPlayScreens(UIViewManager.Instance);
@@ -50,6 +57,9 @@ internal sealed class BootedLevel : IDisposable
     public Engine.Backends.HeadlessInput Input => _harness.Host.Backend.Input;
 
     public PlayLevelFactory Factory { get; }
+
+    /// <summary>The game's analytics service as the boot composed it.</summary>
+    public CorvaneAnalytics.IAnalytics Analytics { get; }
 
     public AmberLume.CloudSynchronization.CloudSynchronizationHandler Sync { get; }
 
@@ -79,7 +89,7 @@ internal sealed class BootedLevel : IDisposable
     /// <param name="untilInPlay">False to return right after play was pressed.</param>
     public void Start(TestContext context, int index = LevelIndex, Action<PlayLevel>? beforePlay = null, bool untilInPlay = true)
     {
-        Flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [index]), context);
+        Flow = _flows.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [index]), context);
         Flow.LevelStartedHook.Register(attempt =>
         {
             ((PlayLevel)attempt.GameImplementation).MovesUsed += MovesUsed.Add;

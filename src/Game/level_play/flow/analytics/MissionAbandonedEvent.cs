@@ -3,4 +3,4 @@ using CorvaneAnalytics;
 namespace CorvaneModules.LevelPlaying.Analytics;
 
 [Event("levelAbandoned", true, Category = "LevelPlaying")]
-public sealed class MissionAbandonedEvent(ILevelAttempt attempt) : MissionEndEvent(attempt);
+public sealed class MissionAbandonedEvent(ILevelAttempt attempt) : AMLMissionEndEvent(attempt);

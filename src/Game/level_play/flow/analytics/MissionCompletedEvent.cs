@@ -4,7 +4,7 @@ namespace CorvaneModules.LevelPlaying.Analytics;
 
 /// <summary>An attempt completed; a first completion also names the farthest unlocked main level reached.</summary>
 [Event("levelCompleted", true, Category = "LevelPlaying")]
-public sealed class MissionCompletedEvent : MissionEndEvent
+public sealed class MissionCompletedEvent : AMLMissionEndEvent
 {
     public MissionCompletedEvent(ILevelAttempt attempt, IMainProgressionForAnalytics mainProgression)
         : base(attempt)

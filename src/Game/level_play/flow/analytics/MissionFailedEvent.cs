@@ -3,4 +3,4 @@ using CorvaneAnalytics;
 namespace CorvaneModules.LevelPlaying.Analytics;
 
 [Event("levelFailed", true, Category = "LevelPlaying")]
-public sealed class MissionFailedEvent(ILevelAttempt attempt) : MissionEndEvent(attempt);
+public sealed class MissionFailedEvent(ILevelAttempt attempt) : AMLMissionEndEvent(attempt);
