@@ -12,8 +12,8 @@ using Fibers;
 namespace AmberLume.App.Scenes;
 
 /// <summary>
-/// A main level played through the booted game's core play flow with the real play level and game
-/// view, in a main-level context (lives, retries, the result screen of a won level): <c>--level Main/N</c>
+/// A main level played through the booted game's core play flow (the saga map's) with the real play
+/// level and game view, in a main-level context (lives, retries, the result screen of a won level): <c>--level Main/N</c>
 /// picks it (main level 1 by default) and <c>--seed N</c> fixes its seed. The player's lives are filled
 /// first. At every screenshot it logs <c>level shot FILE: {json}</c> with the top view, the board's cells
 /// and pieces in window pixels, the HUD's texts and the lives (see <see cref="BoardShot"/>); the flow's
@@ -33,13 +33,18 @@ public static class LevelScene
         var inventory = ManagerRepository.Get<IInventoryService>()!;
         int lives = ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>()!.LifeRegenerationMaxCount;
         if (inventory.GetAmount(InventoryItem.Life) < lives) inventory.Set(InventoryItem.Life, lives, "level scene");
-        ManagerRepository.Get<PlayLevelFactory>()!.Seed = seed ?? -1;
+        // The saga map's flows, the ones the level analytics and the game's other followers hear, as a
+        // level tapped on the map plays; the repository's factory serves the daily quest.
+        var boot = runtime.Scene.Find(GameBoot.ObjectName)?.GetComponent<Boot>()
+            ?? throw new InvalidOperationException("The level scene runs on the booted game.");
+        var playFlows = boot.GetBuildResult<IPlayFlowFactory>()!;
+        boot.BuildResults.Values.OfType<PlayLevelFactory>().Single().Seed = seed ?? -1;
         // The number is the one the player reads; gates take indices of the database too.
         var database = LevelDatabaseAccess.Current?.GetLevelDatabase<LevelDatabase>(MapIdentifier.Main)
             ?? throw new InvalidOperationException("The booted game has no main level database.");
         var stub = database.levelStubs.FirstOrDefault(s => s.humanNumber == number)
             ?? throw new InvalidOperationException($"The main map has no level {number}.");
-        var flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [stub.index]), new StandInMainLevelContext(number));
+        var flow = playFlows.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [stub.index]), new StandInMainLevelContext(number));
         flow.LevelStartedHook.Register(_ => Logged("level started"));
         flow.ContinueDismissedHook.Register((_, _) => Logged("continue declined"));
         flow.LevelEndedHook.Register(attempt => Logged("level ended " + attempt.FinalEndState));

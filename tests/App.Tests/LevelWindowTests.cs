@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Text.Json;
+using AmberLume.App.Scenes;
+using AmberLume.Board;
+using AmberLume.Engine;
+using CorvaneModules.PloverUi;
+
+namespace AmberLume.App.Tests;
+
+/// <summary>
+/// Main level 1 won in a real window (under Xvfb without a display) through the booted game's play
+/// flow: the script, found by the same level and seed played headless first, presses Play, goes through
+/// the tutorial's steps, taps the largest cluster at the cell centres the scene logs until the goal, lets
+/// the fast-forwarded bonus and the result screen run to their end and picks Next. The flow ends with
+/// NextLevel, no life is taken, the mix is not silent, the shots show the board, the score bar and the
+/// moves, and the level events wait in the event files with their required parameters.
+/// </summary>
+[Collection(BoardRuns.Name)]
+public sealed class LevelWindowTests : IDisposable
+{
+    private const int W = 270, H = 480, Seed = 7;
+    private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-level-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Png(string name) => Path.Combine(_folder, name + ".png");
+
+    [Fact]
+    public void MainLevelOneIsWonThroughTheTutorialAndNextEndsTheFlowWithoutTakingALife()
+    {
+        string script;
+        int taps = 0, last;
+        using (var run = new LevelRun("Main/1", Seed, W, H, Path.Combine(_folder, "headless")))
+        {
+            run.WaitFor(() => run.Top == "AMLLevelStartView", "the start screen");
+            run.Shot(Png("start"));
+            var (px, py) = run.Button("PlayButton");
+            run.Click(px, py, "Play");
+            while (true)
+            {
+                run.WaitFor(() => run.Game is { } game && (run.Top == "TutorialStepView" || game.LevelSession.State != LevelSession.SessionState.Playing
+                    || (run.Top == "GameView" && run.BoardReady)), "a step or the board");
+                if (run.Game!.LevelSession.State != LevelSession.SessionState.Playing) break;
+                var step = UIViewManager.Current!.FindView<AmberLume.BoardElements.TutorialStepView>();
+                if (run.Top == "TutorialStepView" && step?.parameters?.tutorialStep is { } tutorial)
+                {
+                    if (tutorial.dismissType == AmberLume.TutorialStep.DismissType.TapCluster)
+                    {
+                        var (cx, cy) = run.Centre(tutorial.activeCells[1]);
+                        run.Click(cx, cy, "the tutorial's cluster");
+                        taps++;
+                    }
+                    else
+                    {
+                        run.Click(W / 2f, 100f, "continue");
+                    }
+                    // The next step or the board takes a moment to come.
+                    run.WaitFor(() => UIViewManager.Current!.FindView<AmberLume.BoardElements.TutorialStepView>() != step, "the step closed");
+                    continue;
+                }
+                if (run.LargestCluster() is not { } cell) break;
+                run.Click(cell.X, cell.Y, "the largest cluster");
+                taps++;
+                if (taps == 3)
+                {
+                    run.WaitFor(() => run.BoardReady || run.Game!.LevelSession.State != LevelSession.SessionState.Playing, "the third tap settled");
+                    run.Shot(Png("third"));
+                }
+            }
+            // The goal is reached with moves left: the bonus screen's fast-forward button runs it fast.
+            run.WaitFor(() => run.Top == "AfterMathView", "the bonus");
+            var (fx, fy) = run.Button("FastForward");
+            run.Click(fx, fy, "fast forward");
+            run.WaitFor(() => run.Top == "LevelResultView" && UIViewManager.Current!.FindView<CorvaneModules.LevelPlaying.LevelResultView>() is { IsClosing: false }, "the result screen", 2400);
+            // The result screen counts its stars and points before its buttons take taps.
+            run.WaitFor(() => !UICamera.InputDisabled, "the result screen's end", 1200);
+            run.Shot(Png("result"));
+            var (nx, ny) = run.Button("Next");
+            run.Click(nx, ny, "Next");
+            last = run.Frame + 60;
+            script = run.ScriptText();
+        }
+        File.WriteAllText(Path.Combine(_folder, "level.txt"), script);
+        string data = Path.Combine(_folder, "data"), mix = Path.Combine(_folder, "mix.wav");
+        var result = AppProcess.Run("--scene", LevelScene.Name, "--level", "Main/1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{W}x{H}",
+            "--input", Path.Combine(_folder, "level.txt"), "--frames", last.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--audio-out", mix,
+            "--local-collector", Path.Combine(_folder, "collector.db"));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}\n{script}");
+
+        var log = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));
+        Assert.Equal(["level started", "level ended Completed", "ended with NextLevel"],
+            log.Where(l => l.Contains("[Log] level: ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("level: ", StringComparison.Ordinal) + 7)..]));
+        var shots = log.Where(l => l.Contains("level shot ", StringComparison.Ordinal)).ToDictionary(
+            l => Path.GetFileNameWithoutExtension(l[(l.IndexOf("level shot ", StringComparison.Ordinal) + 11)..l.IndexOf(": {", StringComparison.Ordinal)]),
+            l => JsonDocument.Parse(l[(l.IndexOf(": {", StringComparison.Ordinal) + 2)..]).RootElement.Clone());
+        Assert.Equal("AMLLevelStartView", shots["start"].GetProperty("top").GetString());
+        Assert.Equal("LevelResultView", shots["result"].GetProperty("top").GetString());
+        Assert.Equal(5, shots["result"].GetProperty("lives").GetInt32());
+        Assert.True(taps >= 3, $"won in {taps} taps");
+        ExpectBoard(shots["third"]);
+        // The result screen at its end offers Next (and the rest of its buttons).
+        Assert.Contains(log, l => l.Contains("buttons shot " + Png("result") + ": ", StringComparison.Ordinal) && l.Contains("; Next ", StringComparison.Ordinal) | l.Contains(": Next ", StringComparison.Ordinal));
+
+        var left = Left(mix);
+        float rms = MathF.Sqrt(left.Skip(left.Length / 3).Take(AudioEngine.DefaultSampleRate).Average(s => s * s));
+        Assert.True(rms > 0.005f, $"the level is silent: rms {rms}");
+
+        // Without an install id the level events wait in the event files, every required parameter set.
+        string events = string.Concat(Directory.GetFiles(Path.Combine(data, "CorvaneAnalytics", "production", "PersistedEvents")).Select(File.ReadAllText));
+        Assert.Contains("\"eventName\":\"levelStarted\"", events, StringComparison.Ordinal);
+        Assert.Contains("\"eventName\":\"levelCompleted\"", events, StringComparison.Ordinal);
+        Assert.Contains("\"eventName\":\"fastForwardButtonClicked\"", events, StringComparison.Ordinal);
+        Assert.DoesNotContain("requiredParamMissing", events, StringComparison.Ordinal);
+    }
+
+    /// <summary>The board after the third tap: a piece on every open cell, in the honey-lit field, with the score bar and the moves drawn above it.</summary>
+    private void ExpectBoard(JsonElement shot)
+    {
+        Assert.Equal("GameView", shot.GetProperty("top").GetString());
+        var board = shot.GetProperty("board");
+        var cells = board.GetProperty("cells").EnumerateArray().Where(c => !c.GetProperty("disabled").GetBoolean()).ToList();
+        Assert.All(cells, c => Assert.Equal(1, c.GetProperty("pieces").GetArrayLength()));
+        var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(Png("third")));
+        Assert.Equal((W, H), (w, h));
+        Color32 At(float x, float y) => pixels[(H - 1 - (int)y) * W + (int)x];
+        // Pieces are saturated: their centres are far from grey.
+        int coloured = cells.Count(c =>
+        {
+            var p = At(c.GetProperty("x").GetSingle(), c.GetProperty("y").GetSingle());
+            return Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 60;
+        });
+        // The clear's sparkles still fly over some cells.
+        Assert.True(coloured > cells.Count / 2, $"{coloured} of {cells.Count} cells show a coloured piece");
+        float top = cells.Min(c => c.GetProperty("y").GetSingle());
+        // The score bar's dark plate and the moves sit above the field.
+        int dark = 0;
+        for (int y = 5; y < (int)top - 20; y++)
+        {
+            for (int x = 5; x < W - 5; x += 3)
+            {
+                var p = At(x, y);
+                if (p.R + p.G + p.B < 200) dark++;
+            }
+        }
+        Assert.True(dark > 50, $"no score bar or moves above the board ({dark} dark pixels)");
+        Assert.Contains("moves", board.GetRawText(), StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static float[] Left(string file)
+    {
+        var mix = AudioFileReader.Read(File.ReadAllBytes(file), "mix", ".wav");
+        var all = mix.AsSpan();
+        var left = new float[mix.Samples];
+        for (int i = 0; i < left.Length; i++) left[i] = all[2 * i];
+        return left;
+    }
+}
