@@ -4,6 +4,7 @@ using AmberLume.App.Scenes;
 using AmberLume.Board;
 using AmberLume.Engine;
 using CorvaneModules.PloverUi;
+using Microsoft.Data.Sqlite;
 
 namespace AmberLume.App.Tests;
 
@@ -13,7 +14,7 @@ namespace AmberLume.App.Tests;
 /// the tutorial's steps, taps the largest cluster at the cell centres the scene logs until the goal, lets
 /// the fast-forwarded bonus and the result screen run to their end and picks Next. The flow ends with
 /// NextLevel, no life is taken, the mix is not silent, the shots show the board, the score bar and the
-/// moves, and the level events wait in the event files with their required parameters.
+/// moves, and the level events reach the in-process collector with their required parameters.
 /// </summary>
 [Collection(BoardRuns.Name)]
 public sealed class LevelWindowTests : IDisposable
@@ -105,12 +106,20 @@ public sealed class LevelWindowTests : IDisposable
         float rms = MathF.Sqrt(left.Skip(left.Length / 3).Take(AudioEngine.DefaultSampleRate).Average(s => s * s));
         Assert.True(rms > 0.005f, $"the level is silent: rms {rms}");
 
-        // Without an install id the level events wait in the event files, every required parameter set.
-        string events = string.Concat(Directory.GetFiles(Path.Combine(data, "CorvaneAnalytics", "production", "PersistedEvents")).Select(File.ReadAllText));
-        Assert.Contains("\"eventName\":\"levelStarted\"", events, StringComparison.Ordinal);
-        Assert.Contains("\"eventName\":\"levelCompleted\"", events, StringComparison.Ordinal);
-        Assert.Contains("\"eventName\":\"fastForwardButtonClicked\"", events, StringComparison.Ordinal);
-        Assert.DoesNotContain("requiredParamMissing", events, StringComparison.Ordinal);
+        // The level events reached the collector, signed, with every required parameter set.
+        var arrived = new List<(string Name, string Verdict)>();
+        using (var connection = new SqliteConnection("Data Source=" + Path.Combine(_folder, "collector.db") + ";Mode=ReadOnly;Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT e.event_name, r.verdict FROM collector_events e JOIN collector_requests r ON r.id = e.request_id WHERE e.endpoint = 'collect' ORDER BY e.id";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) arrived.Add((reader.IsDBNull(0) ? "" : reader.GetString(0), reader.GetString(1)));
+        }
+        Assert.Contains(("levelStarted", "accepted, signature verified"), arrived);
+        Assert.Contains(("levelCompleted", "accepted, signature verified"), arrived);
+        Assert.Contains(("fastForwardButtonClicked", "accepted, signature verified"), arrived);
+        Assert.DoesNotContain(arrived, a => a.Name == "requiredParamMissing");
     }
 
     /// <summary>The board after the third tap: a piece on every open cell, in the honey-lit field, with the score bar and the moves drawn above it.</summary>
