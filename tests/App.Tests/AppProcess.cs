@@ -11,11 +11,20 @@ internal static class AppProcess
     /// Runs the program with the arguments. A window needs an X display: without DISPLAY the run goes
     /// through xvfb-run when it is installed.
     /// </summary>
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(null, args);
+
+    /// <summary>
+    /// Runs the program's window on the X display <paramref name="display"/> (a test's own server), where
+    /// no other test's window takes the keyboard focus from it or from them.
+    /// </summary>
+    public static Result RunOn(string display, params string[] args) => Run(display, args);
+
+    private static Result Run(string? display, string[] args)
     {
         string app = Path.Combine(AppContext.BaseDirectory, "AmberLume.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool needsX = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !args.Contains("--headless") && !args.Contains("--help");
+        if (display is not null) start.Environment["DISPLAY"] = display;
+        bool needsX = display is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !args.Contains("--headless") && !args.Contains("--help");
         if (needsX)
         {
             start.FileName = "xvfb-run";

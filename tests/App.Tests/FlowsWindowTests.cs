@@ -9,6 +9,7 @@ namespace AmberLume.App.Tests;
 /// moments: A's screen, the black while B's screen loads, B's screen with the coin bar, the message box
 /// over it, and the keyboard's entry line.
 /// </summary>
+[Collection(BoardRuns.Name)]
 public sealed class FlowsWindowTests : IDisposable
 {
     private const int Width = 270, Height = 480;

@@ -83,7 +83,9 @@ public sealed class LevelWindowTests : IDisposable
         }
         File.WriteAllText(Path.Combine(_folder, "level.txt"), script);
         string data = Path.Combine(_folder, "data"), mix = Path.Combine(_folder, "mix.wav");
-        var result = AppProcess.Run("--scene", LevelScene.Name, "--level", "Main/1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{W}x{H}",
+        // Its own X server: a window that opens takes the keyboard focus from the others' windows.
+        using var server = PrivateXServer.Start();
+        var result = AppProcess.RunOn(server.Display, "--scene", LevelScene.Name, "--level", "Main/1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{W}x{H}",
             "--input", Path.Combine(_folder, "level.txt"), "--frames", last.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--audio-out", mix,
             "--local-collector", Path.Combine(_folder, "collector.db"));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}\n{script}");
