@@ -105,6 +105,18 @@ internal sealed class LevelRun : IDisposable
         return Centre(best.Index);
     }
 
+    /// <summary>The centre of a cell of the smallest cluster (the first such cell); null when none is left.</summary>
+    public (float X, float Y)? SmallestCluster()
+    {
+        Hex? best = null;
+        foreach (var cell in Game!.LevelSession.Board!.BoardCells)
+        {
+            if (cell.piece is { CurrentClusterSize: >= 2 } piece && (best?.piece is null || piece.CurrentClusterSize < best.piece.CurrentClusterSize)) best = cell;
+        }
+        if (best is null) return null;
+        return Centre(best.Index);
+    }
+
     public (float X, float Y) Centre(int cell)
     {
         var c = Board().GetProperty("cells")[cell];

@@ -124,6 +124,80 @@ public sealed class LevelWindowTests : IDisposable
         Assert.DoesNotContain(arrived, a => a.Name == "requiredParamMissing");
     }
 
+    /// <summary>
+    /// Main level 4 (ten moves, no tutorial) lost in a real window: the script, found headless for the
+    /// seed, taps the smallest cluster until the moves run out and declines the continue with the dialog's
+    /// close button. The attempt ends Failed after the continue is declined; a main level allows retries,
+    /// so the start screen comes back to try again, and the saved inventory holds one life fewer than the
+    /// full five the scene starts with.
+    /// </summary>
+    [Fact]
+    public void MainLevelFourLostDeclinesTheContinueAndComesBackToTheStartScreenOneLifeFewer()
+    {
+        const string level = "Main/4";
+        string script;
+        int taps = 0, last;
+        string? dialog;
+        using (var run = new LevelRun(level, Seed, W, H, Path.Combine(_folder, "headless")))
+        {
+            run.WaitFor(() => run.Top == "AMLLevelStartView", "the start screen");
+            var (px, py) = run.Button("PlayButton");
+            run.Click(px, py, "Play");
+            while (true)
+            {
+                run.WaitFor(() => run.Game is { } game && (game.LevelSession.State != LevelSession.SessionState.Playing || (run.Top == "GameView" && run.BoardReady)), "the board");
+                if (run.Game!.LevelSession.State != LevelSession.SessionState.Playing) break;
+                if (run.SmallestCluster() is not { } cell) break;
+                run.Click(cell.X, cell.Y, "the smallest cluster");
+                taps++;
+            }
+            Assert.Equal(LevelSession.SessionState.NoMoreMoves, run.Game!.LevelSession.State);
+            // The continue comes a second after the last move, as the plain or the special dialog.
+            run.WaitFor(() => run.Top is "OutOfMovesView" or "SpecialOutOfMovesView" && !UICamera.InputDisabled, "the continue dialog");
+            dialog = run.Top;
+            run.Shot(Png("continue"));
+            var (cx, cy) = run.Button("Close");
+            run.Click(cx, cy, "decline the continue");
+            // A main level allows retries: the lost attempt brings the start screen back to try again.
+            run.WaitFor(() => run.Top == "AMLLevelStartView" && !UICamera.InputDisabled, "the start screen again", 2400);
+            run.Shot(Png("again"));
+            last = run.Frame + 30;
+            script = run.ScriptText();
+        }
+        File.WriteAllText(Path.Combine(_folder, "lose.txt"), script);
+        string data = Path.Combine(_folder, "data");
+        using var server = PrivateXServer.Start();
+        var result = AppProcess.RunOn(server.Display, "--scene", LevelScene.Name, "--level", level, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{W}x{H}",
+            "--input", Path.Combine(_folder, "lose.txt"), "--frames", last.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}\n{script}");
+
+        var log = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));
+        Assert.Equal(["level started", "continue declined", "level ended Failed"],
+            log.Where(l => l.Contains("[Log] level: ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("level: ", StringComparison.Ordinal) + 7)..]));
+        var shots = log.Where(l => l.Contains("level shot ", StringComparison.Ordinal)).ToDictionary(
+            l => Path.GetFileNameWithoutExtension(l[(l.IndexOf("level shot ", StringComparison.Ordinal) + 11)..l.IndexOf(": {", StringComparison.Ordinal)]),
+            l => JsonDocument.Parse(l[(l.IndexOf(": {", StringComparison.Ordinal) + 2)..]).RootElement.Clone());
+        Assert.Equal(dialog, shots["continue"].GetProperty("top").GetString());
+        Assert.Equal("AMLLevelStartView", shots["again"].GetProperty("top").GetString());
+        Assert.Equal(4, shots["again"].GetProperty("lives").GetInt32());
+        Assert.Equal(10, taps);
+        Assert.Equal(4, SavedLives(data));
+    }
+
+    /// <summary>The lives in the saved private player settings: the signed text whose section "in" holds the amounts.</summary>
+    private static int SavedLives(string data)
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        foreach (var value in prefs.RootElement.GetProperty("values").EnumerateObject())
+        {
+            if (!value.Value.TryGetProperty("string", out var stored) || stored.GetString() is not { Length: > 64 } text || !text.Contains("\"in\":{\"it\":", StringComparison.Ordinal)) continue;
+            // The signature's 64 hex digits follow the JSON.
+            using var settings = JsonDocument.Parse(text[..^64]);
+            return settings.RootElement.GetProperty("in").GetProperty("it").GetProperty("Life").GetInt32();
+        }
+        throw new InvalidOperationException("no saved inventory in " + data);
+    }
+
     /// <summary>The board after the third tap: a piece on every open cell, in the honey-lit field, with the score bar and the moves drawn above it.</summary>
     private void ExpectBoard(JsonElement shot)
     {
