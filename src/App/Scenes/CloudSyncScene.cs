@@ -27,8 +27,7 @@ public static class CloudSyncScene
 
     private static IEnumerator Run(Runtime runtime)
     {
-        var stack = ManagerRepository.Get<FlowStack>()!;
-        if (stack.Find<CorvaneModules.Map.MainMapFlow>() is null) stack.Push(ManagerRepository.Get<CorvaneModules.Map.SagaCoreSystem>()!.mainMapFlowFactory.CreateMainMapFlow());
+        BootedScenePlayer.ShowMainMap();
         yield return WaitForMap(runtime);
         var flow = PlayFlowScene.StartLevel(runtime);
         bool ended = false;

@@ -30,9 +30,7 @@ public static class LevelScene
     private static void Play(Runtime runtime, string level, int? seed)
     {
         int number = int.Parse(level.AsSpan(level.IndexOf('/', StringComparison.Ordinal) + 1), System.Globalization.CultureInfo.InvariantCulture);
-        var inventory = ManagerRepository.Get<IInventoryService>()!;
-        int lives = ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>()!.LifeRegenerationMaxCount;
-        if (inventory.GetAmount(InventoryItem.Life) < lives) inventory.Set(InventoryItem.Life, lives, "level scene");
+        var inventory = BootedScenePlayer.FillLives(Name);
         // The saga map's flows, the ones the level analytics and the game's other followers hear, as a
         // level tapped on the map plays; the repository's factory serves the daily quest.
         var boot = runtime.Scene.Find(GameBoot.ObjectName)?.GetComponent<Boot>()

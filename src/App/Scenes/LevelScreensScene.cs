@@ -34,16 +34,13 @@ public static class LevelScreensScene
 
     private static void Play(Runtime runtime)
     {
-        var inventory = ManagerRepository.Get<IInventoryService>()!;
-        int lives = ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>()!.LifeRegenerationMaxCount;
-        if (inventory.GetAmount(InventoryItem.Life) < lives) inventory.Set(InventoryItem.Life, lives, "level-screens scene");
+        var inventory = BootedScenePlayer.FillLives(Name);
         // The player has come to level 10 and earned one star on level 9; the map is not built yet, so the scene says so.
         MainProgression.Current = new SceneProgression(10);
         if (Level.Stars < 1) Level.SaveSessionAccomplishment(Level.StarThresholds[0], true);
 
         // The scene shows the screens around a level, not the board: the flow plays the board-less level.
-        ManagerRepository.Get<AmberLume.LevelPlay.PlayLevelFactory>()!.Substitute =
-            _ => new PlayLevelMock(UIViewManager.Instance, AmberLume.InventoryManager.Instance ?? throw new InvalidOperationException("The level-screens scene runs on the booted game, which has an inventory."));
+        BootedScenePlayer.PlayBoardless(Name);
         var flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(Level, new SceneContext());
         flow.LevelStartedHook.Register(_ => ShowObjectiveAndPause());
         flow.PlayFlowEnded += () => EngineLog.Info("level-screens: ended with " + flow.FinalPostLevelAction);

@@ -27,15 +27,11 @@ public static class MapFlowScene
     private static void Open(Runtime runtime)
     {
         // A new player has no lives in the player settings stand-in yet; the scene's player has them full.
-        var inventory = ManagerRepository.Get<IInventoryService>()!;
-        int lives = ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>()!.LifeRegenerationMaxCount;
-        if (inventory.GetAmount(InventoryItem.Life) < lives) inventory.Set(InventoryItem.Life, lives, "map-flow scene");
+        var inventory = BootedScenePlayer.FillLives(Name);
         // The level plays board-less until this scene's script taps through the real board and its tutorial.
-        ManagerRepository.Get<AmberLume.LevelPlay.PlayLevelFactory>()!.Substitute =
-            _ => new CorvaneModules.LevelPlaying.PlayLevelMock(UIViewManager.Instance, AmberLume.InventoryManager.Instance ?? throw new InvalidOperationException("The map-flow scene runs on the booted game, which has an inventory."));
+        BootedScenePlayer.PlayBoardless(Name);
         new SceneObject(runtime, "Map flow shots").AddComponent<TopViewShotLog>().Set(Name, UIViewManager.Current!, inventory);
-        var stack = ManagerRepository.Get<FlowStack>()!;
-        if (stack.Find<MainMapFlow>() is null) stack.Push(ManagerRepository.Get<SagaCoreSystem>()!.mainMapFlowFactory.CreateMainMapFlow());
+        BootedScenePlayer.ShowMainMap();
         new SceneObject(runtime, "Map flow tapper") { KeepAcrossLoads = true }.AddComponent<DotTapper>();
     }
 

@@ -36,12 +36,9 @@ public static class PlayFlowScene
     internal static ICorePlayFlow StartLevel(Runtime runtime)
     {
         // The test context's lives: the booted game's player settings stand-in gives a new player none yet.
-        var inventory = ManagerRepository.Get<IInventoryService>()!;
-        int lives = ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>()!.LifeRegenerationMaxCount;
-        if (inventory.GetAmount(InventoryItem.Life) < lives) inventory.Set(InventoryItem.Life, lives, "play-flow scene");
+        var inventory = BootedScenePlayer.FillLives(Name);
         // The scene plays the board-less level: the repository's flows take it from the step's play-level factory.
-        ManagerRepository.Get<AmberLume.LevelPlay.PlayLevelFactory>()!.Substitute =
-            _ => new PlayLevelMock(UIViewManager.Instance, AmberLume.InventoryManager.Instance ?? throw new InvalidOperationException("The play-flow scene runs on the booted game, which has an inventory."));
+        BootedScenePlayer.PlayBoardless(Name);
         var flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [0]), new SceneContext());
         flow.LevelStartedHook.Register(_ => Logged("level started"));
         flow.ContinueDismissedHook.Register((_, _) => Logged("continue declined"));

@@ -1,0 +1,37 @@
+using CorvaneModules.Foundation;
+using CorvaneModules.Inventory;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.PloverUi;
+
+namespace AmberLume.App.Scenes;
+
+/// <summary>
+/// What the scenes over the booted game set up for their player: full lives, since the booted game's
+/// player settings stand-in gives a new player none yet, and, for the scenes about the flows around a
+/// level rather than its board, the board-less level in place of the real one. Main thread only.
+/// </summary>
+internal static class BootedScenePlayer
+{
+    /// <summary>Raises the player's lives to the lives manager's maximum (never lowers them); returns the inventory.</summary>
+    /// <param name="scene">The scene's name, written as the reason of the change.</param>
+    public static IInventoryService FillLives(string scene)
+    {
+        var inventory = ManagerRepository.Get<IInventoryService>()!;
+        int lives = ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>()!.LifeRegenerationMaxCount;
+        if (inventory.GetAmount(InventoryItem.Life) < lives) inventory.Set(InventoryItem.Life, lives, scene + " scene");
+        return inventory;
+    }
+
+    /// <summary>Pushes the main map flow as the boot flow pushes it, unless the stack already holds one.</summary>
+    public static void ShowMainMap()
+    {
+        var stack = ManagerRepository.Get<CorvaneModules.PuzzleGames.GameCore.FlowStack>()!;
+        if (stack.Find<CorvaneModules.Map.MainMapFlow>() is null) stack.Push(ManagerRepository.Get<CorvaneModules.Map.SagaCoreSystem>()!.mainMapFlowFactory.CreateMainMapFlow());
+    }
+
+    /// <summary>Makes every flow of the booted game play the board-less level from now on.</summary>
+    /// <param name="scene">The scene's name, for the error when the game has no inventory.</param>
+    public static void PlayBoardless(string scene) =>
+        ManagerRepository.Get<AmberLume.LevelPlay.PlayLevelFactory>()!.Substitute =
+            _ => new PlayLevelMock(UIViewManager.Instance, AmberLume.InventoryManager.Instance ?? throw new InvalidOperationException($"The {scene} scene runs on the booted game, which has an inventory."));
+}
