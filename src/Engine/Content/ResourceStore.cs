@@ -38,7 +38,7 @@ public sealed class ResourceStore
     private static readonly string[] JsonExtensions = [".json"];
     private static readonly string[] AudioExtensions = [".wav", ".ogg"];
 
-    private static readonly JsonSerializerOptions SettingsJson = new()
+    internal static readonly JsonSerializerOptions SettingsJson = new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,

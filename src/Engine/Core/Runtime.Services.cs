@@ -31,6 +31,11 @@ public sealed partial class Runtime
     /// <summary>Web requests in flight; finished ones are completed at the start of a frame.</summary>
     public WebRequestPump Web { get; private set; } = null!;
 
+    /// <summary>Downloaded asset bundles in the application's cache folder ("AssetBundles"), made on first use.</summary>
+    public AssetBundleCache AssetBundles => _assetBundles ??= new AssetBundleCache(this, Path.Combine(Application.TemporaryCachePath, "AssetBundles"));
+
+    private AssetBundleCache? _assetBundles;
+
     /// <summary>Textures of image files, decoded now or on a worker; finished decodes are uploaded at the start of a frame.</summary>
     public TextureDecoding Textures { get; private set; } = null!;
 
