@@ -25,7 +25,7 @@ public sealed class CatalogueFixture : IDisposable
 
     public LevelDatabaseCollection? Collection { get; private set; }
 
-    public LocalManagedAssetBundleManager Bundles { get; } = new();
+    public ScriptedManagedAssetBundleManager Bundles { get; } = new();
 
     public RecordingAnalytics Analytics { get; } = new();
 

@@ -15,7 +15,7 @@ public sealed class BundledLevelTests : IDisposable
         _reader = LevelContent.UseOnThisThread(new JsonLevelContentReader(new FolderLevelTextSource(RepositoryContent.Root), BoardFixture.ShippedPieceDb()));
         LevelStub.UnloadAllLevels();
         LevelDatabaseCollection.ResetForNewSession();
-        _collection = new LevelDatabaseCollection(new LocalManagedAssetBundleManager(), new NullClientErrorAnalytics(), null);
+        _collection = new LevelDatabaseCollection(new AmberLume.Game.Tests.Board.ScriptedManagedAssetBundleManager(), new NullClientErrorAnalytics(), null);
         _access = LevelDatabaseAccess.UseOnThisThread(_collection);
     }
 

@@ -150,8 +150,8 @@ public sealed class LevelDatabaseCollectionTests : IDisposable
         var collection = _fixture.Build();
         collection.RegisterLevelDatabaseListener(MapIdentifier.TreasureHunt);
         var managed = _fixture.Bundles.Bundles["TreasureHunt"];
-        managed.AssetBundle = new InMemoryAssetBundle { Assets = { ["TreasureHuntleveldatabase"] = BundledDatabase(3) } };
-        managed.SetState(ManagedAssetBundleState.LOADING);
+        managed.UpdateAssetBundle(ScriptedManagedAssetBundleManager.TextBundle(("TreasureHuntleveldatabase", BundledDatabase(3))), null);
+        managed.MarkLoading();
         Assert.Single(collection.GetLevelDatabase<LevelDatabase>(MapIdentifier.TreasureHunt)!.levelStubs);
     }
 
@@ -163,12 +163,11 @@ public sealed class LevelDatabaseCollectionTests : IDisposable
         collection.OnLevelDatabaseLoaded += (map, _) => loaded.Add(map);
         collection.RegisterLevelDatabaseListener(MapIdentifier.TreasureHunt);
         var managed = _fixture.Bundles.Bundles["TreasureHunt"];
-        managed.AssetBundle = new InMemoryAssetBundle { Assets = { ["TreasureHuntleveldatabase"] = BundledDatabase(3) } };
-        managed.AssetBundleInfo = new AssetBundleInfo { Filename = "TreasureHunt-android-1-2-17-abc.assetbundle", Url = "https://cdn.invalid/th" };
-        managed.SetState(ManagedAssetBundleState.AWAITING_CONSUMPTION);
+        managed.UpdateAssetBundle(ScriptedManagedAssetBundleManager.TextBundle(("TreasureHuntleveldatabase", BundledDatabase(3))),
+            new CorvaneModules.AssetBundles.AssetBundleInfo { Filename = "TreasureHunt-android-1-2-17-abc.assetbundle", Url = "https://cdn.invalid/th" });
 
         collection.UpdateLevelDatabasesIfAvailable();
-        Assert.Equal(ManagedAssetBundleState.CONSUMED, managed.CurrentState);
+        Assert.Equal(CorvaneModules.ManagedAssetBundles.ManagedAssetbundle.State.CONSUMED, managed.CurrentState);
         var bundled = collection.GetLevelDatabase<LevelDatabase>(MapIdentifier.TreasureHunt)!;
         Assert.Equal(3, bundled.levelStubs.Count);
         Assert.Equal(17, bundled.DatabaseRevision);
@@ -176,8 +175,7 @@ public sealed class LevelDatabaseCollectionTests : IDisposable
         Assert.Same(bundled, collection.GetLevelDatabase<LevelDatabase>(MapIdentifier.TreasureHunt));
         Assert.Equal([MapIdentifier.TreasureHunt], loaded);
 
-        managed.SetState(ManagedAssetBundleState.UNLOADED);
-        managed.AssetBundle = null;
+        managed.CleanupAfterUnload();
         Assert.Single(collection.GetLevelDatabase<LevelDatabase>(MapIdentifier.TreasureHunt)!.levelStubs);
     }
 
@@ -187,11 +185,10 @@ public sealed class LevelDatabaseCollectionTests : IDisposable
         var collection = _fixture.Build();
         collection.RegisterLevelDatabaseListener(MapIdentifier.TreasureHunt);
         var managed = _fixture.Bundles.Bundles["TreasureHunt"];
-        managed.AssetBundle = new InMemoryAssetBundle { Assets = { ["TreasureHuntleveldatabase"] = BundledDatabase(2) } };
-        managed.SetState(ManagedAssetBundleState.CONSUMED);
+        managed.UpdateAssetBundle(ScriptedManagedAssetBundleManager.TextBundle(("TreasureHuntleveldatabase", BundledDatabase(2))), null);
+        managed.ConsumeChanges(false);
         Assert.Equal(2, collection.GetLevelDatabase<LevelDatabase>(MapIdentifier.TreasureHunt)!.levelStubs.Count);
-        managed.SetState(ManagedAssetBundleState.UNAVAILABLE);
-        managed.AssetBundle = null;
+        managed.MarkUnavailable();
         Assert.Equal(2, collection.GetLevelDatabase<LevelDatabase>(MapIdentifier.TreasureHunt)!.levelStubs.Count);
         collection.UpdateLevelDatabasesIfAvailable();
         Assert.Single(collection.GetLevelDatabase<LevelDatabase>(MapIdentifier.TreasureHunt)!.levelStubs);
@@ -203,8 +200,8 @@ public sealed class LevelDatabaseCollectionTests : IDisposable
         var collection = _fixture.Build();
         collection.RegisterLevelDatabaseListener(MapIdentifier.TreasureHunt);
         var managed = _fixture.Bundles.Bundles["TreasureHunt"];
-        managed.AssetBundle = new InMemoryAssetBundle();
-        managed.SetState(ManagedAssetBundleState.CONSUMED);
+        managed.UpdateAssetBundle(ScriptedManagedAssetBundleManager.TextBundle(), null);
+        managed.ConsumeChanges(false);
 
         Assert.Single(collection.GetLevelDatabase<LevelDatabase>(MapIdentifier.TreasureHunt)!.levelStubs);
         var error = Assert.Single(_fixture.Analytics.Events);

@@ -13,7 +13,7 @@ public sealed class ShippedGatesTests
         using var reader = LevelContent.UseOnThisThread(new JsonLevelContentReader(new FolderLevelTextSource(RepositoryContent.Root), BoardFixture.ShippedPieceDb()));
         LevelStub.UnloadAllLevels();
         LevelDatabaseCollection.ResetForNewSession();
-        var collection = new LevelDatabaseCollection(new LocalManagedAssetBundleManager(), new NullClientErrorAnalytics(), null);
+        var collection = new LevelDatabaseCollection(new AmberLume.Game.Tests.Board.ScriptedManagedAssetBundleManager(), new NullClientErrorAnalytics(), null);
         using var access = LevelDatabaseAccess.UseOnThisThread(collection);
         try
         {

@@ -1,90 +1,11 @@
 namespace AmberLume.LevelDatabases;
 
-/// <summary>The states of a managed asset bundle.</summary>
-public enum ManagedAssetBundleState
+/// <summary>The text assets of a loaded engine bundle, by name (a name without extension matches its file).</summary>
+public sealed class EngineAssetBundleSource(AmberLume.Engine.AssetBundle bundle) : IAssetBundleSource
 {
-    NONE = 0,
-    AVAILABLE = 1,
-    UNAVAILABLE = 2,
-    LOADING = 3,
-    AWAITING_CONSUMPTION = 4,
-    CONSUMED = 5,
-    UNLOAD = 6,
-    UNLOADED = 7,
-    ERROR = 8,
-}
+    public AmberLume.Engine.AssetBundle Bundle { get; } = bundle ?? throw new ArgumentNullException(nameof(bundle));
 
-/// <summary>The record of a downloadable bundle.</summary>
-public sealed class AssetBundleInfo
-{
-    public string Url { get; set; } = string.Empty;
-
-    public string Filename { get; set; } = string.Empty;
-
-    /// <summary>Unix seconds, UTC.</summary>
-    public long UpdatedAt { get; set; }
-
-    public string ExternalId { get; set; } = string.Empty;
-}
-
-/// <summary>Told of every state change of a managed bundle it handles.</summary>
-public interface IManagedAssetBundleHandler
-{
-    void OnStateChanged(ManagedAssetbundle managedAssetbundle, ManagedAssetBundleState newState);
-}
-
-/// <summary>The content downloads' registry of managed bundles, one handler per bundle name.</summary>
-public interface IManagedAssetBundleManager
-{
-    ManagedAssetbundle RegisterManagedAssetBundleHandler(string assetBundleName, IManagedAssetBundleHandler handler);
-}
-
-/// <summary>
-/// One managed bundle. Its state changes are reported to its handler; the downloads module drives it.
-/// Main thread only.
-/// </summary>
-public sealed class ManagedAssetbundle(string assetBundleName, IManagedAssetBundleHandler? handler)
-{
-    public string AssetBundleName { get; } = assetBundleName;
-
-    public ManagedAssetBundleState CurrentState { get; private set; }
-
-    /// <summary>The loaded bundle, or null while there is none.</summary>
-    public IAssetBundleSource? AssetBundle { get; set; }
-
-    public AssetBundleInfo? AssetBundleInfo { get; set; }
-
-    public void SetState(ManagedAssetBundleState state)
-    {
-        CurrentState = state;
-        handler?.OnStateChanged(this, state);
-    }
-
-    /// <summary>Turns <see cref="ManagedAssetBundleState.AWAITING_CONSUMPTION"/> into <see cref="ManagedAssetBundleState.CONSUMED"/>, unloading when asked.</summary>
-    public void ConsumeChanges(bool unload)
-    {
-        if (CurrentState != ManagedAssetBundleState.AWAITING_CONSUMPTION) return;
-        if (unload) AssetBundle = null;
-        SetState(ManagedAssetBundleState.CONSUMED);
-    }
-}
-
-/// <summary>A local stand-in of the downloads' bundle registry: bundles are made on registration and steered by the caller.</summary>
-public sealed class LocalManagedAssetBundleManager : IManagedAssetBundleManager
-{
-    private readonly Dictionary<string, ManagedAssetbundle> _bundles = new(StringComparer.Ordinal);
-
-    public IReadOnlyDictionary<string, ManagedAssetbundle> Bundles => _bundles;
-
-    public int RegistrationCount { get; private set; }
-
-    public ManagedAssetbundle RegisterManagedAssetBundleHandler(string assetBundleName, IManagedAssetBundleHandler handler)
-    {
-        RegistrationCount++;
-        var bundle = new ManagedAssetbundle(assetBundleName, handler);
-        _bundles[assetBundleName] = bundle;
-        return bundle;
-    }
+    public string? LoadAssetText(string assetName) => Bundle.LoadAsset<AmberLume.Engine.TextAsset>(assetName)?.Text;
 }
 
 /// <summary>A bundle held in memory: asset texts by name.</summary>

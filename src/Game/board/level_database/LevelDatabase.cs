@@ -40,7 +40,7 @@ public abstract class LevelDatabase : ILevelDatabase, ILevelCollection
     public string name { get; set; } = string.Empty;
 
     /// <summary>The bundle record, when the database came from a bundle.</summary>
-    public AssetBundleInfo? AssetBundleInfo { get; set; }
+    public CorvaneModules.AssetBundles.AssetBundleInfo? AssetBundleInfo { get; set; }
 
     public IAssetBundleSource? AssetBundle { get; set; }
 
@@ -195,7 +195,7 @@ public abstract class LevelDatabase : ILevelDatabase, ILevelCollection
     // ---- bundles --------------------------------------------------------------------------------
 
     public string AssetBundleFilename => AssetBundleInfo is { } info
-        ? info.Filename
+        ? info.Filename ?? string.Empty
         : "LevelDatabase-" + "android" + "-" + ApplicationVersionCode().ToString(System.Globalization.CultureInfo.InvariantCulture) + ".assetbundle";
 
     public string AssetBundleFilenameForAnalytics => AssetBundleInfo?.Filename ?? string.Empty;

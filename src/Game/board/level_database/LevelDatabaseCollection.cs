@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CorvaneModules.ManagedAssetBundles;
 using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.LevelDatabases;
@@ -127,19 +128,19 @@ public sealed class LevelDatabaseCollection : SingleInstance<LevelDatabaseCollec
         if (!_managedLevelDatabaseBundles.TryGetValue(mapIdentifier, out var bundle)) return;
         switch (bundle.CurrentState)
         {
-            case ManagedAssetBundleState.UNAVAILABLE:
+            case ManagedAssetbundle.State.UNAVAILABLE:
                 _cachedBundledLevelDatabases.Remove(new MapIdentifier(bundle.AssetBundleName));
                 break;
-            case ManagedAssetBundleState.AWAITING_CONSUMPTION:
+            case ManagedAssetbundle.State.AWAITING_CONSUMPTION:
                 bundle.ConsumeChanges(false);
                 break;
         }
     }
 
-    public void OnStateChanged(ManagedAssetbundle managedAssetbundle, ManagedAssetBundleState newState)
+    public void OnStateChanged(ManagedAssetbundle managedAssetbundle, ManagedAssetbundle.State newState)
     {
         ArgumentNullException.ThrowIfNull(managedAssetbundle);
-        if (newState == ManagedAssetBundleState.UNLOADED) _cachedBundledLevelDatabases.Remove(new MapIdentifier(managedAssetbundle.AssetBundleName));
+        if (newState == ManagedAssetbundle.State.UNLOADED) _cachedBundledLevelDatabases.Remove(new MapIdentifier(managedAssetbundle.AssetBundleName));
     }
 
     public void AddThemeAssetBundle(MapIdentifier mapIdentifier, MapIdentifier themeMapIdentifier, IAssetBundleSource assetBundle)
@@ -155,15 +156,16 @@ public sealed class LevelDatabaseCollection : SingleInstance<LevelDatabaseCollec
         if (_themeAssetBundles.TryGetValue(mapIdentifier, out var theme)
             && LoadFromBundle(theme.Bundle, LevelDatabase.GetAssetName(theme.Theme)) is { } themed)
         {
-            themed.AssetBundleInfo = new AssetBundleInfo();
+            themed.AssetBundleInfo = new CorvaneModules.AssetBundles.AssetBundleInfo();
             themed.AssetBundle = theme.Bundle;
             return themed;
         }
         if (_cachedBundledLevelDatabases.TryGetValue(mapIdentifier, out var cached)) return cached;
         if (_managedLevelDatabaseBundles.TryGetValue(mapIdentifier, out var managed)
-            && managed.CurrentState == ManagedAssetBundleState.CONSUMED && managed.AssetBundle is { } source)
+            && managed.CurrentState == ManagedAssetbundle.State.CONSUMED && managed.AssetBundle is { } loaded)
         {
             string assetName = LevelDatabase.GetAssetName(mapIdentifier);
+            var source = new EngineAssetBundleSource(loaded);
             if (LoadFromBundle(source, assetName) is { } bundled)
             {
                 bundled.AssetBundleInfo = managed.AssetBundleInfo;

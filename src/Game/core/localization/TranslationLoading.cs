@@ -301,4 +301,12 @@ public sealed class LocalizationSystemBuilder : ISystemBuilder
     public static ITranslationLoader BuildTranslationLoader() => new TranslationLoader(new ResourceLoader());
 
     public static ILanguageDetector BuildLanguageDetector() => new LanguageDetector(new ApplicationQuery(), new SystemInfoQuery());
+
+    /// <summary>Makes the translations bundle's handler and registers it; the manager registration calls it once.</summary>
+    public static AssetBundleHandler BuildAssetBundleHandler(ILocalizationRuntime runtime, CorvaneModules.ManagedAssetBundles.IManagedAssetBundleManager assetBundleManager)
+    {
+        var handler = new AssetBundleHandler(assetBundleManager, runtime);
+        handler.Register();
+        return handler;
+    }
 }

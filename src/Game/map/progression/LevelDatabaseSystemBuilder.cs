@@ -1,5 +1,6 @@
 using AmberLume.LevelDatabases;
 using CorvaneModules.Foundation;
+using CorvaneModules.ManagedAssetBundles;
 using CorvaneModules.PuzzleGame.MainLevels;
 
 namespace CorvaneModules.LevelDatabases;

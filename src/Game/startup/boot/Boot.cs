@@ -50,7 +50,7 @@ public class Boot : BootBase
     private static readonly Func<string> CrashConfirmText = static () => Translate(CrashConfirm);
 
     private static readonly Func<bool> RequestsPaused = static () => IsRequestsBlocked.Enabled;
-    private static readonly PauseLoadingCheck AssetBundleLoadingPaused = static () => IsRequestsBlocked.Enabled;
+    private static readonly CorvaneModules.ManagedAssetBundles.ManagedAssetBundleManager.PauseLoadingCheck AssetBundleLoadingPaused = static () => IsRequestsBlocked.Enabled;
     private static readonly Func<string, string> Localize = static key => L.Get(key);
 
     private CorvaneModules.CrashReporting.ICrashReporter? _crashReporter;

@@ -125,7 +125,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 9
         var userSettings = Service<IUserSettings>();
         repository.Register(userSettings);
-        // 10: the translations' bundle handler waits for content downloads.
+        // 10
+        CorvaneModules.Localization.LocalizationSystemBuilder.BuildAssetBundleHandler(Service<CorvaneModules.Localization.ILocalizationRuntime>(),
+            Service<CorvaneModules.ManagedAssetBundles.IManagedAssetBundleManager>());
         // 11
         var mapPopupManager = Service<IMapPopupManager>();
         repository.Register(mapPopupManager);

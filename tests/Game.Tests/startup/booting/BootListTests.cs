@@ -111,7 +111,7 @@ public sealed class BootListTests(ITestOutputHelper output)
         var boot = harness.Start<TracingBoot>();
         var objects = boot.InitializationObjects().ToList();
         var requests = ((CorvaneRequestConfiguration)objects[1]).pauseRequests!;
-        var bundles = (PauseLoadingCheck)objects[9];
+        var bundles = (CorvaneModules.ManagedAssetBundles.ManagedAssetBundleManager.PauseLoadingCheck)objects[9];
         Assert.Equal(1, AmberLume.Boot.IsRequestsBlocked.DisabledCounter);
         Assert.False(requests() || bundles());
         AmberLume.Boot.PauseRequests();

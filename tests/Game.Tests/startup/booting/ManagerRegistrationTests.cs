@@ -28,7 +28,7 @@ public sealed class ManagerRegistrationTests : IDisposable
         _boot = _harness.Start<TracingBoot>();
         var objects = _boot.InitializationObjects().ToList();
         var requests = ((CorvaneModules.CorvaneRequest.CorvaneRequestConfiguration)objects[1]).pauseRequests!;
-        var bundles = (PauseLoadingCheck)objects[9];
+        var bundles = (CorvaneModules.ManagedAssetBundles.ManagedAssetBundleManager.PauseLoadingCheck)objects[9];
         ManagerRegistration.StepEnded = step => _paused.Add($"after {step}: {requests()} {bundles()}");
         _harness.Host.StepUntil(() => _boot.IsBootCompleted, 20);
         ManagerRegistration.StepEnded = null;

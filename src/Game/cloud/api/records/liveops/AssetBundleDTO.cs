@@ -21,4 +21,8 @@ public sealed class AssetBundleDTO : ICloudDto
     /// <summary>The bundle's id in the service.</summary>
     [JsonSerializable("ExternalId")]
     public string? ExternalId { get; set; }
+
+    /// <summary>Our addition to the record: the lower-case hexadecimal SHA-256 of the bundle's file.</summary>
+    [JsonSerializable("Sha256")]
+    public string? Sha256 { get; set; }
 }

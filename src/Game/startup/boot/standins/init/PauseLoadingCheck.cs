@@ -1,4 +1,0 @@
-namespace AmberLume.StandIns;
-
-/// <summary>Answers true while managed asset-bundle loading must wait.</summary>
-public delegate bool PauseLoadingCheck();
