@@ -50,7 +50,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         var database = OpenDatabase(options);
         try
         {
-            var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps) };
+            var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps) };
             modules.AddRange(options.Modules.Select(m => (m.Name, m.Migrations)));
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
@@ -64,6 +64,12 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             control.Configurations = configurations;
             context.AddRoute(configurations.Route);
             context.AddRoute(new Devices.DeviceRegistry(database, options.DeviceCountryCode, store.Ensure).Route);
+            var bundles = new Bundles.AssetBundleCatalog(database, control, options.ContentFolder);
+            bundles.LoadContent();
+            control.AssetBundles = bundles;
+            context.AddRoute(bundles.Route);
+            context.AddGetEndpoint(Bundles.AssetBundleCatalog.BundlePrefix + "{file}", bundles.ServeBundleAsync);
+            context.AddGetEndpoint(Bundles.AssetBundleCatalog.FilesPrefix + "{**path}", bundles.ServeFileAsync);
             foreach (var module in options.Modules) module.Register(context);
             CloudEndpointTable.AddUnhandledRoutes(context);
             var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, options.Log);
@@ -80,6 +86,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var app = builder.Build();
             if (options.Admin) AdminRoutes.Map(app, control);
             foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
+            foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
             app.MapFallback("{**path}", handler.HandleAsync);
             await app.StartAsync().ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();

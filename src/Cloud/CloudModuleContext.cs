@@ -35,6 +35,18 @@ public sealed class CloudModuleContext
         _endpoints.Add((pattern, handle));
     }
 
+    /// <summary>The GET endpoints the modules added, in order.</summary>
+    internal List<(string Pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> Handle)> GetEndpoints { get; } = [];
+
+    /// <summary>Adds a GET endpoint outside the envelope (files the game downloads); the handler writes the whole answer.</summary>
+    public void AddGetEndpoint(string pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> handle)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        if (string.IsNullOrEmpty(pattern) || !pattern.StartsWith('/')) throw new ArgumentException($"An endpoint pattern starts with '/': '{pattern}'.", nameof(pattern));
+        if (GetEndpoints.Any(e => e.Pattern == pattern)) throw new InvalidOperationException($"Two GET endpoints claim '{pattern}'.");
+        GetEndpoints.Add((pattern, handle));
+    }
+
     /// <summary>Whether a module has claimed the path.</summary>
     public bool HasRoute(string path) => _routes.ContainsKey(path);
 

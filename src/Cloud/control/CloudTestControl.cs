@@ -45,6 +45,20 @@ public sealed class CloudTestControl
         return configurations.Publish(document, Clock.GetUtcNow().ToUnixTimeSeconds());
     }
 
+    /// <summary>Where <see cref="PublishAssetBundles"/> and <see cref="PublishBundleFile"/> store; set by the host before it listens.</summary>
+    internal Bundles.AssetBundleCatalog? AssetBundles { get; set; }
+
+    /// <summary>Publishes a new asset-bundle list version holding exactly <paramref name="bundles"/>; returns the version.</summary>
+    public int PublishAssetBundles(IReadOnlyList<Bundles.PublishedBundle> bundles)
+    {
+        ArgumentNullException.ThrowIfNull(bundles);
+        return (AssetBundles ?? throw new InvalidOperationException("The host publishes asset bundles once it has started.")).Publish(bundles);
+    }
+
+    /// <summary>Serves <paramref name="bytes"/> as "/amber-lume/<paramref name="file"/>" from now on (a changed bundle).</summary>
+    public void PublishBundleFile(string file, byte[] bytes) =>
+        (AssetBundles ?? throw new InvalidOperationException("The host publishes asset bundles once it has started.")).PublishFile(file, bytes);
+
     internal EndpointFault? Take(string path)
     {
         int hits = _hits.AddOrUpdate(path, 1, static (_, n) => n + 1);

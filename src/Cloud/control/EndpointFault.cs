@@ -13,7 +13,7 @@ public sealed record EndpointFault
     /// <summary>Milliseconds of real time waited before handling.</summary>
     public int DelayMilliseconds { get; init; }
 
-    /// <summary>Never answer: the connection stays open until the client gives up or the host stops.</summary>
+    /// <summary>Never answer: the connection stays open until the client gives up or the host stops (a served file sends half first).</summary>
     public bool Stall { get; init; }
 
     /// <summary>Cut the connection without an answer.</summary>
@@ -35,4 +35,10 @@ public sealed record EndpointFault
     public int? ForcedReturnCode { get; init; }
 
     public bool DropReplyAfterCommit { get; init; }
+
+    /// <summary>A served file: its full Content-Length announced, half of it sent, then the connection cut.</summary>
+    public bool Truncate { get; init; }
+
+    /// <summary>A served file: sent whole, with bytes of its second part flipped.</summary>
+    public bool Corrupt { get; init; }
 }

@@ -142,7 +142,8 @@ public class Boot : BootBase
         yield return AssetBundleLoadingPaused;
         yield return new NullInterstitialAvailabilityProvider();
         yield return new NullAchievementsHelper();
-        yield return new AutomaticAssetBundlesParameters(Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_HOST"), Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_GAME_NAME"));
+        // The game's own cloud server is its content host too.
+        yield return new CorvaneModules.AutomaticAssetBundles.AutomaticAssetBundlesParameters(CloudService?.Url ?? Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_HOST"), Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_GAME_NAME"));
         yield return new CameraFade();
         yield return new NullExternalAdsAvailabilityProvider();
         yield return new NullCrossPromotionAdAvailabilityProvider();

@@ -104,7 +104,7 @@ public static class BootComposerList
         new("CrossPromotionSystemBuilder", typeof(AmberLume.StandIns.NullCrossPromotionSystemBuilder)),
         new("CrossPromotionProviderSystemBuidler", typeof(AmberLume.StandIns.NullCrossPromotionProviderSystemBuidler)),
         new("SideMapButtonsSystemBuilder", typeof(AmberLume.StandIns.NullSideMapButtonsSystemBuilder)),
-        new("AutomaticAssetBundlesSystemBuilder", typeof(AmberLume.StandIns.NullAutomaticAssetBundlesSystemBuilder)),
+        new("AutomaticAssetBundlesSystemBuilder", typeof(CorvaneModules.AutomaticAssetBundles.AutomaticAssetBundlesSystemBuilder)),
         new("ExternalAnalyticsSystemBuilder", typeof(AmberLume.StandIns.NullExternalAnalyticsSystemBuilder)),
         new("TieredPerformanceSystemBuilder", typeof(CorvaneModules.TieredPerformance.TieredPerformanceSystemBuilder)),
         new("MobileMeasurementPartnerSystemBuilder", typeof(AmberLume.StandIns.NullMobileMeasurementPartnerSystemBuilder)),

@@ -105,7 +105,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(viewManager);
         Publish<IGameEventManager>();
         // 3
-        repository.Register(new NullMapAutomaticAssetBundleManager(Service<IExistenceQuerier>(), Service<IDownloadRequestFactory>(), Service<IAnalytics>()));
+        repository.Register(new NullMapAutomaticAssetBundleManager(Service<CorvaneModules.AutomaticAssetBundles.IExistenceQuerier>(), Service<CorvaneModules.AutomaticAssetBundles.IDownloadRequestFactory>(), Service<IAnalytics>()));
         StepEnded?.Invoke(3);
         // 4: one touch at a time, again, and the rotation lock.
         runtime.Application.MultiTouchEnabled = false;

@@ -1,0 +1,7 @@
+namespace CorvaneModules.AutomaticAssetBundles;
+
+public interface IAssetIdentifierUrlGetter
+{
+    /// <exception cref="KeyNotFoundException">No database knows the identifier.</exception>
+    string GetUrl(IAssetIdentifier identifier);
+}

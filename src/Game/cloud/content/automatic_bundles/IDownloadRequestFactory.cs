@@ -1,0 +1,7 @@
+namespace CorvaneModules.AutomaticAssetBundles;
+
+public interface IDownloadRequestFactory
+{
+    /// <exception cref="KeyNotFoundException">No database knows the identifier.</exception>
+    IDownloadRequest CreateRequest(IAssetIdentifier identifier);
+}
