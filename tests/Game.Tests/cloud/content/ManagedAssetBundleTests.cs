@@ -39,9 +39,11 @@ public sealed class ManagedAssetBundleTests
 
         public Dictionary<string, AssetBundleInfo> AvailableAssetBundles { get; private set; } = [];
 
-        public void Publish(params (string Name, string Url)[] bundles)
+        public void Publish(params (string Name, string Url)[] bundles) => Publish(bundles.Select(b => (b.Name, b.Url, "")).ToArray());
+
+        public void Publish(params (string Name, string Url, string Sha256)[] bundles)
         {
-            AvailableAssetBundles = bundles.ToDictionary(b => b.Name, b => new AssetBundleInfo { Url = b.Url, Filename = b.Name });
+            AvailableAssetBundles = bundles.ToDictionary(b => b.Name, b => new AssetBundleInfo { Url = b.Url, Filename = b.Name, Sha256 = b.Sha256 });
             AvailableAssetBundlesUpdated(AvailableAssetBundles);
         }
     }
@@ -127,6 +129,11 @@ public sealed class ManagedAssetBundleTests
         _manager.FoceReloadAllManagedAssetBundles();
         Settle();
         Assert.Equal(3, _cache.Fetched.Count);
+
+        // Republished under the same address: another hash makes it another bundle.
+        _available.Publish(("Map", "https://cdn.invalid/Map-2", new string('b', 64)));
+        Settle();
+        Assert.Equal(4, _cache.Fetched.Count);
     }
 
     [Fact]

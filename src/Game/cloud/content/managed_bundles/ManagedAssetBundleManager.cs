@@ -26,7 +26,7 @@ public sealed class ManagedAssetBundleManager : IManagedAssetBundleManager
     private readonly Action<IEnumerator> _runOnPool;
     private readonly Dictionary<string, List<ManagedAssetbundle>> _managedAssetBundles = new(StringComparer.Ordinal);
     private readonly List<string> _assetBundleLoadingQueue = [];
-    private readonly Dictionary<string, string?> _loadedManagedAssetBundles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _loadedManagedAssetBundles = new(StringComparer.Ordinal);
     private bool _isLoadingBundlesInQueue;
 
     public ManagedAssetBundleManager(PauseLoadingCheck pauseLoadingCheck, IAssetBundleDownloader assetBundleDownloader, IAvailableAssetBundleHandler availableAssetBundleHandler)
@@ -99,7 +99,8 @@ public sealed class ManagedAssetBundleManager : IManagedAssetBundleManager
                 foreach (var registration in registrations.ToArray()) registration.MarkUnavailable();
                 continue;
             }
-            if (_loadedManagedAssetBundles.TryGetValue(name, out var loadedUrl) && string.Equals(loadedUrl, info.Url, StringComparison.Ordinal)) continue;
+            // A bundle republished under its address has another hash: it is not current.
+            if (_loadedManagedAssetBundles.TryGetValue(name, out var loaded) && string.Equals(loaded, Identity(info), StringComparison.Ordinal)) continue;
             foreach (var registration in registrations.ToArray()) registration.MarkAvailable();
             if (_assetBundleLoadingQueue.Contains(name)) continue;
             // Bundles that need no download are loaded first.
@@ -108,6 +109,9 @@ public sealed class ManagedAssetBundleManager : IManagedAssetBundleManager
         }
         yield return ProcessAssetbundleQueue();
     }
+
+    /// <summary>What makes a loaded bundle current: its address and the hash of its content.</summary>
+    private static string Identity(AssetBundleInfo info) => info.Url + "#" + info.Sha256;
 
     private IEnumerator ProcessAssetbundleQueue()
     {
@@ -147,7 +151,7 @@ public sealed class ManagedAssetBundleManager : IManagedAssetBundleManager
             if (bundle.IsAlive)
             {
                 Log.Info(ManagedAssetBundlesLog.Instance, () => "AssetBundleManager/LoadAssetBundles - asset bundle loaded - AssetBundle= " + name + ", URL=" + url);
-                _loadedManagedAssetBundles[name] = url;
+                _loadedManagedAssetBundles[name] = Identity(info);
                 var now = _managedAssetBundles.GetValueOrDefault(name) ?? [];
                 for (int i = now.Count - 1; i >= 0; i--)
                 {

@@ -1,0 +1,110 @@
+using AmberLume.Cloud;
+using AmberLume.Cloud.Bundles;
+using AmberLume.Game.Tests.Cloud.Sync;
+using AmberLume.Game.Tests.Startup.Booting;
+using CorvaneModules.AssetBundles;
+using CorvaneModules.CorvaneCloud.GameWebServiceRequest;
+using CorvaneModules.Foundation;
+using CorvaneModules.Localization;
+using CorvaneModules.PuzzleGames.GameCore;
+
+namespace AmberLume.Game.Tests.Cloud.Content;
+
+/// <summary>
+/// The booted game against the real server on 127.0.0.1 with its packed bundles: the list, the
+/// translations bundle through the managed path, a republished bundle and a restart from the cache.
+/// The headless clock moves 1/60 s a frame while the loopback transfers arrive.
+/// </summary>
+[Collection(ProcessWideState.Name)]
+public sealed class ContentDownloadEndToEndTests : IDisposable
+{
+    private const string Translations = "/amber-lume/LocalizedTranslations";
+    private readonly string _serverFolder = Directory.CreateTempSubdirectory("content-server-").FullName;
+    private readonly string _gameFolder = Directory.CreateTempSubdirectory("content-game-").FullName;
+    private readonly ThreadLog _log = new("CloudSynchronization", "ManagedAssetBundles", "AssetBundles");
+    private readonly CloudHost _server;
+    private BootHarness? _harness;
+    private BootNormal? _boot;
+
+    public ContentDownloadEndToEndTests() => _server = CloudHost.Start(new CloudHostOptions
+    {
+        DataFolder = _serverFolder,
+        SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(RepositoryContent.Root, "Settings", "BuildConstants.json")),
+        ContentFolder = CloudSettings.DefaultContentFolder,
+    });
+
+    public void Dispose()
+    {
+        _harness?.Dispose();
+        _server.Dispose();
+        _log.Dispose();
+        AmberLume.Boot.CloudService = null;
+        foreach (string folder in new[] { _serverFolder, _gameFolder })
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private BootHarness Harness => _harness!;
+
+    private void BootToMap()
+    {
+        _harness?.Dispose();
+        AmberLume.Boot.CloudService = new CloudServiceOverride(_server.Address, null);
+        _harness = new BootHarness(_gameFolder);
+        var boot = _boot = Harness.Start<BootNormal>();
+        Harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
+        Assert.True(StepUntil(() => ManagerRepository.Get<IFullScreenManager>()?.Top is CorvaneModules.Map.MainMapFlow { HasScreen: true }), "the main map did not show");
+    }
+
+    private bool StepUntil(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition()) return true;
+            Harness.Host.Step();
+            // The loopback server answers on its own threads.
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    private static string Text() => L.Get("Fresh content arrived");
+
+    private IAvailableAssetBundleHandler List() => _boot!.GetBuildResult<IAvailableAssetBundleHandler>()!;
+
+    [Fact]
+    public void ASyncListsTheBundlesTranslationsArriveARepublishedBundleReplacesTheOldAndARestartLoadsFromTheCache()
+    {
+        BootToMap();
+        Assert.True(StepUntil(() => Text() == "Fresh content arrived!"), "the bundle's text is not in use");
+        Assert.Equal(["LocalizedTranslations", "MapExtraSegments", "StreamedMeadow"], List().AvailableAssetBundles.Keys.Order(StringComparer.Ordinal));
+        Assert.All(List().AvailableAssetBundles.Values, b => Assert.Equal(64, b.Sha256!.Length));
+        Assert.Equal(1, _server.Control.Hits(Translations));
+
+        // Republished under its name: same file, same address, new content.
+        byte[] newer = AmberLume.Engine.AssetBundleWriter.Write("LocalizedTranslations",
+        [
+            ("Keys.json", "text", System.Text.Encoding.UTF8.GetBytes("[\"" + SourceInfoKeyGenerator.GenerateKey("Fresh content arrived", null) + "\"]")),
+            ("EN.json", "text", System.Text.Encoding.UTF8.GetBytes("[\"Fresher content arrived!\"]")),
+        ]);
+        _server.Control.PublishBundleFile("LocalizedTranslations", newer);
+        var old = List().AvailableAssetBundles.Values.Select(b => new PublishedBundle(
+            List().AvailableAssetBundles.First(p => p.Value == b).Key, b.Filename!, b.UpdatedAt!, b.ExternalId!, b.Sha256!)).ToList();
+        _server.Control.PublishAssetBundles([.. old.Select(b => b.Name == "LocalizedTranslations" ? b with { Sha256 = AmberLume.Engine.AssetBundleManifest.Sha256Of(newer) } : b)]);
+        Harness.Runtime.NotifyPause(true);
+        Harness.Runtime.NotifyPause(false);
+        Assert.True(StepUntil(() => Text() == "Fresher content arrived!"), "the republished bundle is not in use");
+        Assert.Equal(2, _server.Control.Hits(Translations));
+
+        BootToMap();
+        Assert.True(StepUntil(() => Text() == "Fresher content arrived!"), "the cached bundle is not in use after a restart");
+        Assert.Equal(2, _server.Control.Hits(Translations));
+    }
+}
