@@ -44,7 +44,7 @@ public static class BootComposerList
         new("CorvaneAnalyticsSystemBuilder", typeof(CorvaneModules.Analytics.CorvaneAnalyticsSystemBuilder)),
         new("CorvaneRequestDiagnosticsSystemBuilder", typeof(AmberLume.StandIns.NullCorvaneRequestDiagnosticsSystemBuilder)),
         new("CorvaneRequestSystemBuilder", typeof(CorvaneModules.CorvaneRequest.CorvaneRequestSystemBuilder)),
-        new("UrlCachingSystemBuilder", typeof(AmberLume.StandIns.NullUrlCachingSystemBuilder)),
+        new("UrlCachingSystemBuilder", typeof(CorvaneModules.UrlCaching.UrlCachingSystemBuilder)),
         new("UserImagesSystemBuilder", typeof(AmberLume.StandIns.NullUserImagesSystemBuilder)),
         new("ManagedAssetBundleSystemBuilder", typeof(CorvaneModules.ManagedAssetBundles.ManagedAssetBundleSystemBuilder)),
         new("PuzzleCoreCommonSystemBuilder", typeof(CorvaneModules.PuzzleGames.GameCore.PuzzleCoreCommonSystemBuilder)),
