@@ -147,6 +147,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 17
         Publish<IMainProgression>();
         var mainProgression = Service<IMainProgression>();
+        // The texture streaming manager must exist before the first streamed texture loads.
+        TextureStreamerAssetBundleManager.CreateInstance(new TextureStreamerDataProvider(Service<CorvaneModules.AssetBundles.IAvailableAssetBundleHandler>(), mainProgression.GetFarthestCompletedLevelHumanNumber),
+            Service<CorvaneModules.AssetBundles.IAssetBundleDownloader>());
         // 18
         CorvaneModules.Map.GameImplementors.Initialize();
         // 19

@@ -47,6 +47,9 @@ internal sealed class ScriptedBundleCache : IAssetBundleCache
     /// <summary>A fetch of <paramref name="url"/> gives a fresh bundle each time, named <paramref name="name"/>.</summary>
     public void Serve(string url, string name, params (string Name, string Text)[] texts) => _answers[url] = () => (Bundle(name, texts), null);
 
+    /// <summary>A fetch of <paramref name="url"/> loads these bundle bytes each time.</summary>
+    public void ServeBytes(string url, byte[] bytes) => _answers[url] = () => (AssetBundle.LoadFromBytes(bytes), null);
+
     public void Fail(string url, string error) => _answers[url] = () => (null, error);
 
     public void ServeNothing(string url) => _answers[url] = () => (null, null);
