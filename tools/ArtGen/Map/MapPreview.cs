@@ -5,8 +5,8 @@ namespace AmberLume.ArtGen.Map;
 
 /// <summary>
 /// Pictures of the finished map for a person to judge, never shipped: the whole column at a third of
-/// its size, and four windows at full size (the first screen, a gate, the top with the end piece, and a
-/// landscape window with the side tiles). Dots show a played map: the first twelve dots won with one to
+/// its size, and windows at full size (the first screen, a gate, the start of each later zone, the top
+/// with the end piece, a landscape window with the side tiles, and a magnified corner where four textures meet). Dots show a played map: the first twelve dots won with one to
 /// three stars, the player's avatar at dot 12 with the marker, the rest locked.
 /// </summary>
 public static class MapPreview
@@ -45,8 +45,20 @@ public static class MapPreview
         int gate = dots.First(d => d.Kind == MapDotKind.Gate && d.Index > Current).Index;
         Save(stem + "-bottom.png", full, Window(height, 0f, side, MapLayout.SegmentSize), 1);
         Save(stem + "-gate.png", full, Window(height, dots[gate].Position.Y - ScreenHeight / 2f, side, MapLayout.SegmentSize), 1);
+        for (int zone = 1; zone < 4; zone++)
+            Save(stem + "-zone" + zone.ToString(CultureInfo.InvariantCulture) + ".png", full, Window(height, zone * MapLayout.ZoneHeight - 300f, side, MapLayout.SegmentSize), 1);
         Save(stem + "-top.png", full, Window(height, layout.Height - ScreenHeight, side, MapLayout.SegmentSize), 1);
         Save(stem + "-landscape.png", full, Window(height, dots[Current].Position.Y - 360f, 0, width), 2);
+        // Where four textures meet (segments 1 and 2, the right side tiles), magnified to find a seam.
+        using (var close = new SKBitmap(new SKImageInfo(640, 480)))
+        using (var canvas = new SKCanvas(close))
+        using (var image = SKImage.FromBitmap(full))
+        {
+            var area = new SKRect(side + s - 160, height - 2 * s - 120, side + s + 160, height - 2 * s + 120);
+            canvas.DrawImage(image, area, new SKRect(0, 0, 640, 480), new SKSamplingOptions(SKFilterMode.Nearest));
+            using var encoded = SKImage.FromBitmap(close).Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(stem + "-seam.png", encoded.ToArray());
+        }
     }
 
     private static void Place(SKCanvas canvas, MapLandscape.Tile tile, int left, int top)
@@ -102,7 +114,7 @@ public static class MapPreview
             if (dot.Index < databaseCount) human++;
             bool hard = dot.Kind == MapDotKind.HardLevel;
             Draw(unlocked ? (hard ? "dot_hard" : "dot_normal") : (hard ? "dot_hard_locked" : "dot_locked"), x, y, 0.9f);
-            if (hard) Draw("dot_hard_banner", x, y - 40f, 0.8f);
+            if (hard) Draw("dot_hard_banner", x, y - 46f, 0.7f);
             string text = dot.Index >= databaseCount ? "???" : human.ToString(CultureInfo.InvariantCulture);
             var p = At(x, y);
             float baseline = p.Y + 11f;
