@@ -171,7 +171,7 @@ public static class MapLandscape
             float rx = 60f + (float)random.NextDouble() * 150f, ry = rx * (0.45f + (float)random.NextDouble() * 0.3f);
             var (light, shade) = GroundAt(y);
             bool lighter = random.Next(2) == 0;
-            patch.Color = lighter ? Lighten(light, 0.18f).WithAlpha(90) : Darken(shade, 0.05f).WithAlpha(80);
+            patch.Color = lighter ? Lighten(light, 0.18f).WithAlpha(90) : Darken(shade, 0.04f).WithAlpha(55);
             var c = map.At(x, y);
             map.Canvas.DrawOval(c, new SKSize(rx, ry), patch);
         }

@@ -40,7 +40,7 @@ public static class MapPreview
             Compose(canvas, layout, byName, typeface, height);
         }
         string stem = Path.Combine(Path.GetDirectoryName(file)!, Path.GetFileNameWithoutExtension(file));
-        Save(file, full, new SKRectI(side, 0, side + MapLayout.SegmentSize, height), 3);
+        Overview(file, full, side, height);
         var dots = layout.Dots;
         int gate = dots.First(d => d.Kind == MapDotKind.Gate && d.Index > Current).Index;
         Save(stem + "-bottom.png", full, Window(height, 0f, side, MapLayout.SegmentSize), 1);
@@ -65,6 +65,28 @@ public static class MapPreview
     {
         using var bitmap = SKBitmap.Decode(tile.Jpeg);
         canvas.DrawBitmap(bitmap, left, top);
+    }
+
+    /// <summary>The whole column at a third of its size, cut into four strips laid side by side, the map's bottom on the left.</summary>
+    private static void Overview(string file, SKBitmap full, int side, int height)
+    {
+        const int strips = 4, divisor = 3;
+        int stripHeight = (height + strips - 1) / strips;
+        int w = MapLayout.SegmentSize / divisor, h = stripHeight / divisor;
+        using var overview = new SKBitmap(new SKImageInfo(strips * (w + 8), h));
+        using (var canvas = new SKCanvas(overview))
+        using (var image = SKImage.FromBitmap(full))
+        {
+            canvas.Clear(SKColors.White);
+            for (int i = 0; i < strips; i++)
+            {
+                int bottom = height - i * stripHeight, top = Math.Max(0, bottom - stripHeight);
+                var target = new SKRect(i * (w + 8), h - (bottom - top) / (float)divisor, i * (w + 8) + w, h);
+                canvas.DrawImage(image, new SKRect(side, top, side + MapLayout.SegmentSize, bottom), target, new SKSamplingOptions(SKCubicResampler.Mitchell));
+            }
+        }
+        using var encoded = SKImage.FromBitmap(overview).Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(file, encoded.ToArray());
     }
 
     private static SKRectI Window(int height, float bottom, int left, int width)
