@@ -63,7 +63,7 @@ public abstract class MapFlow : INotifiedFlow, IFullScreenOwner, SagaAvatarContr
     public virtual bool IsLevelDotPlayable(int dotIndex) => dotIndex <= GetFarthestUnlockedDotIndex();
 
     /// <summary>How far the map's streamer shows dots; null streams them all.</summary>
-    public virtual IStandInMapDataProvider? GetMapStreamerDataProvider() => null;
+    public virtual MapStreamer.IDataProvider? GetMapStreamerDataProvider() => null;
 
     /// <summary>The player's avatar on the map; null for none.</summary>
     public abstract SagaAvatarInfo? CreateMeAvatarInfo();

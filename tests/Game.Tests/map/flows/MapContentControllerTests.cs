@@ -29,8 +29,7 @@ public sealed class MapContentControllerTests : IDisposable
         Content.CreateViews(_provider, _provider);
 
         Assert.Contains(_f.Views.Manager.LayerStack, l => ReferenceEquals(l.View, Content.MapView));
-        Assert.Equal(["Initialize Main", "Focus 4"], _f.Streamer.Calls);
-        Assert.Same(_provider, _f.Streamer.DataProvider);
+        Assert.Equal(AmberLume.LevelDatabases.MapIdentifier.Main, _f.Streamer.MapIdentifier);
         Assert.Equal(-MapContentFixture.DotPosition(4).Y, _f.Streamer.ScrollPanel.ScrollRoot.LocalPosition.Y, 2);
         Assert.Same(_f.Streamer.ScrollPanel.ScrollRoot, Content.ContentRoot);
         var root = Content.Avatars.AvatarRoot!;
@@ -48,15 +47,18 @@ public sealed class MapContentControllerTests : IDisposable
         var tapped = new List<int>();
         Content.DotClicked += tapped.Add;
         Content.CreateViews(_provider, _provider);
+        Content.JumpToDot(0);
+        _f.Step();
 
-        _f.Streamer.Tap(2);
-        _f.Streamer.Tap(0);
+        _f.Streamer.HandleScrollPanelClicked(_f.SpawnedDot(1)!.Owner);
+        _f.Streamer.HandleScrollPanelClicked(_f.SpawnedDot(0)!.Owner);
+        _f.Streamer.HandleScrollPanelClicked(Content.Avatars.GetMeAvatar()!.Owner);
 
-        Assert.Equal([2, 0], tapped);
+        Assert.Equal([1, 0], tapped);
     }
 
     [Fact]
-    public void RefreshRespawnsAndRebuildsOnlyWithAView()
+    public void RefreshRespawnsTheDotsAndRebuildsTheAvatarsOnlyWithAView()
     {
         int refreshed = 0;
         Content.Refreshed += () => refreshed++;
@@ -64,11 +66,15 @@ public sealed class MapContentControllerTests : IDisposable
         Assert.Equal(0, refreshed);
 
         Content.CreateViews(_provider, _provider);
+        _f.Step();
+        Assert.True(_f.SpawnedDot(1)!.disabledRoot!.ActiveSelf);
+        _f.Progression.Win(0);
         _provider.Dot = 3;
         Content.Refresh();
 
         Assert.Equal(1, refreshed);
-        Assert.Contains("ForceRespawn", _f.Streamer.Calls);
+        // The dots were spawned again and show the won level's next dot open.
+        Assert.True(_f.SpawnedDot(1)!.enabledRoot!.ActiveSelf);
         Assert.Equal(MapContentFixture.DotPosition(3), Content.Avatars.GetMeAvatar()!.Transform.LocalPosition);
     }
 
@@ -111,7 +117,7 @@ public sealed class MapContentControllerTests : IDisposable
     [InlineData("")]
     public void MapIdentifiersThatAreNotPlainNamesAreRefused(string id) =>
         Assert.Throws<ArgumentException>(() => new MapContentController(new AmberLume.LevelDatabases.MapIdentifier(id), new CorvaneModules.Accounts.LocalAccount(),
-            new MapFacade(_ => throw new NotSupportedException()), new AmberLume.StandIns.NullUserImagesUpdater(), _f.Runtime, _f.Views.Manager));
+            new MapFacade(_ => throw new NotSupportedException()), new AmberLume.StandIns.NullUserImagesUpdater(), _f.Runtime, _f.Views.Manager, new MapContentFixture.FixtureMapData(_f.Runtime)));
 
     [Fact]
     public void TheHeadUpCopySlidesInWhenTheAvatarIsOutOfSightAndATapScrollsBackWithInputOff()
@@ -165,7 +171,7 @@ public sealed class MapContentControllerTests : IDisposable
         Assert.False(location.IsFocusing);
     }
 
-    private sealed class Provider : SagaAvatarController.IAvatarInfoProvider, IStandInMapDataProvider
+    private sealed class Provider : SagaAvatarController.IAvatarInfoProvider, MapStreamer.IDataProvider
     {
         public int Dot { get; set; } = 1;
 

@@ -23,10 +23,12 @@ public sealed partial class MapContentController : IMapScreenContent, SagaAvatar
 
     private readonly Runtime _runtime;
     private readonly UIViewManager _viewManager;
+    private readonly IMapStreamerCollection _mapStreamerCollection;
     private int _currentFocusedDotIndex;
 
     /// <exception cref="ArgumentException">The map identifier is not a plain name, so it could not name the map's view template.</exception>
-    public MapContentController(MapIdentifier mapIdentifier, IAccount account, IMapFacade mapFacade, IUserImagesUpdater userImagesUpdater, Runtime runtime, UIViewManager viewManager)
+    public MapContentController(MapIdentifier mapIdentifier, IAccount account, IMapFacade mapFacade, IUserImagesUpdater userImagesUpdater, Runtime runtime, UIViewManager viewManager,
+        IMapStreamerCollection mapStreamerCollection)
     {
         // The identifier becomes a template path: a plain name keeps it inside the map's templates.
         if (!PlainName().IsMatch(mapIdentifier.ID ?? string.Empty))
@@ -34,6 +36,7 @@ public sealed partial class MapContentController : IMapScreenContent, SagaAvatar
         MapIdentifier = mapIdentifier;
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         _viewManager = viewManager ?? throw new ArgumentNullException(nameof(viewManager));
+        _mapStreamerCollection = mapStreamerCollection ?? throw new ArgumentNullException(nameof(mapStreamerCollection));
         Avatars = new SagaAvatarController(account, mapFacade, userImagesUpdater);
     }
 
@@ -54,7 +57,7 @@ public sealed partial class MapContentController : IMapScreenContent, SagaAvatar
     public event Action<int> DotClicked = static _ => { };
 
     /// <summary>A dot component was tapped.</summary>
-    public event Action<StandInMapDotBase> MapDotClicked = static _ => { };
+    public event Action<MapDotBase> MapDotClicked = static _ => { };
 
     /// <summary>The content was refreshed.</summary>
     public event Action Refreshed = static () => { };
@@ -68,7 +71,7 @@ public sealed partial class MapContentController : IMapScreenContent, SagaAvatar
     /// <summary>The dot the camera was last sent to; the next view opens on it.</summary>
     public int CurrentFocusedDotIndex => _currentFocusedDotIndex;
 
-    private IStandInMapStreamer? Streamer => MapView?.MapStreamer;
+    private MapStreamer? Streamer => MapView?.MapStreamer;
 
     // ---- the view ---------------------------------------------------------------------------------
 
@@ -85,7 +88,7 @@ public sealed partial class MapContentController : IMapScreenContent, SagaAvatar
     /// head-up copy of the player's avatar when the view has one.
     /// </summary>
     /// <exception cref="InvalidOperationException">The view template has no <see cref="SagaMapView"/> or no streamer.</exception>
-    public void CreateViews(SagaAvatarController.IAvatarInfoProvider? avatarInfoProvider, IStandInMapDataProvider? mapStreamerDataProvider)
+    public void CreateViews(SagaAvatarController.IAvatarInfoProvider? avatarInfoProvider, MapStreamer.IDataProvider? mapStreamerDataProvider)
     {
         if (MapView is not null) DestroyViews();
         var instance = _runtime.Templates.Instantiate(ViewTemplatePath);
@@ -93,7 +96,7 @@ public sealed partial class MapContentController : IMapScreenContent, SagaAvatar
         var streamer = view.MapStreamer ?? throw new InvalidOperationException(ViewTemplatePath + " has no map streamer.");
         MapView = view;
         _viewManager.ShowViewInstance(view);
-        streamer.Initialize(MapIdentifier, mapStreamerDataProvider);
+        streamer.Initialize(MapIdentifier, _mapStreamerCollection, mapStreamerDataProvider, null);
         streamer.MapDotClicked += OnStreamerDotClicked;
         var panel = streamer.ScrollPanel;
         Avatars.AttachToDotProvider(this, avatarInfoProvider, AvatarsZOffset, new Rect(0f, 0f, panel.TotalContentSize.X, panel.TotalContentSize.Y));
@@ -115,8 +118,9 @@ public sealed partial class MapContentController : IMapScreenContent, SagaAvatar
         MapView = null;
     }
 
-    private void OnStreamerDotClicked(StandInMapDotBase dot)
+    private void OnStreamerDotClicked(MapDotBase? dot)
     {
+        if (dot is null) return;
         MapDotClicked(dot);
         DotClicked(dot.LevelId);
     }

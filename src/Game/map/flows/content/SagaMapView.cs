@@ -15,10 +15,10 @@ public class SagaMapView : UIView
     /// <summary>The width of the map on a landscape screen, in map units.</summary>
     public const float LandscapeWidth = 960f;
 
-    [NonSerialized] private IStandInMapStreamer? _cachedMapStreamer;
+    [NonSerialized] private MapStreamer? _cachedMapStreamer;
 
     /// <summary>The streamer among the view's children, found on first use; null when the view has none.</summary>
-    public IStandInMapStreamer? MapStreamer => _cachedMapStreamer ??= Owner.GetComponentInChildren<IStandInMapStreamer>(includeInactive: true);
+    public MapStreamer? MapStreamer => _cachedMapStreamer ??= Owner.GetComponentInChildren<MapStreamer>(includeInactive: true);
 
     /// <summary>
     /// The view's size for a screen: 960 wide on a landscape screen (aspect above 1), else 640, and as tall

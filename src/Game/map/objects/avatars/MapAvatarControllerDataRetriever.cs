@@ -6,9 +6,9 @@ namespace CorvaneModules.Map;
 /// What the head-up copy of the player's avatar asks of its map: the streamer, the farthest unlocked
 /// level and the player's cloud user, which the account does not hold yet (none). Main thread only.
 /// </summary>
-public sealed class MapAvatarControllerDataRetriever(IStandInMapStreamer mapStreamer, Func<int> getFarthestUnlockedLevelFunction) : MapAvatarController.IDataRetriever
+public sealed class MapAvatarControllerDataRetriever(MapStreamer mapStreamer, Func<int> getFarthestUnlockedLevelFunction) : MapAvatarController.IDataRetriever
 {
-    public IStandInMapStreamer MapStreamer { get; } = mapStreamer ?? throw new ArgumentNullException(nameof(mapStreamer));
+    public MapStreamer MapStreamer { get; } = mapStreamer ?? throw new ArgumentNullException(nameof(mapStreamer));
 
     public int FarthestUnlockedLevel => getFarthestUnlockedLevelFunction();
 

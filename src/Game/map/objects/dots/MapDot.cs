@@ -6,7 +6,7 @@ namespace CorvaneModules.Map;
 /// A dot that stands for one dot index of a level database: it reads its level there and shows the
 /// level's state. The dot never decides whether a tap plays: the map flow does. Main thread only.
 /// </summary>
-public abstract class MapDot : StandInMapDotBase
+public abstract class MapDot : MapDotBase
 {
     /// <summary>The dot index (a data name), exposed as <see cref="LevelId"/>.</summary>
     public int dotIndex;
