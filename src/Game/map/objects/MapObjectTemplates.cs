@@ -9,13 +9,23 @@ namespace CorvaneModules.Map;
 /// (a portrait in a frame on a pivot that swings to the side facing the map's middle),
 /// "MapAvatars/FlashAtCurrentLevel" (the ring that flashes at the farthest dot), "MapDots/LevelDot" (the
 /// number over the level's goal, amber when open and grey when locked, the hard ribbon and three stars)
-/// and "MapDots/GateDot" (shut and open). Sizes are map units; children in front sit at small negative z.
+/// "MapDots/GateDot" (shut and open) and "MapDots/EndPiece" (the clouds over the map beyond the farthest
+/// playable dot). Sizes are map units; children in front sit at small negative z.
 /// </summary>
 [TemplateProvider]
 public static class MapObjectTemplates
 {
     public const string LevelDotPath = "MapDots/LevelDot";
     public const string GateDotPath = "MapDots/GateDot";
+    public const string EndPiecePath = "MapDots/EndPiece";
+
+    /// <summary>The end piece's picture, its bottom edge this far above the end piece's place (the farthest playable dot).</summary>
+    public const float EndPieceBottom = 60f;
+
+    /// <summary>How far above its bottom edge the end piece's picture hides everything behind it.</summary>
+    public const float EndPieceOpaqueFromBottom = 176f;
+
+    public static readonly Vector2 EndPieceSize = new(640f, 512f);
 
     /// <summary>The atlas of the dots' goals and stars.</summary>
     public const string HudAtlasPath = "UI/Atlases/Hud";
@@ -39,6 +49,7 @@ public static class MapObjectTemplates
         templates.Register(AssetModel.FlashAtCurrentLevelPath, BuildFlash);
         templates.Register(LevelDotPath, BuildLevelDot);
         templates.Register(GateDotPath, BuildGateDot);
+        templates.Register(EndPiecePath, BuildEndPiece);
     }
 
     private static void BuildAvatar(SceneObject root, Color frameColor)
@@ -136,6 +147,19 @@ public static class MapObjectTemplates
         dot.disabledRoot = shut.Owner;
         Sprite(shut, "Plate", DefaultAtlasPath, "panel_bordered", DotSize * 1.2f, Vector2.Zero, Amber);
         Sprite(shut, "Lock", "UI/Atlases/Gate", "key_hole", DotSize * 0.7f, Vector2.Zero, Color.White, -1f);
+    }
+
+    /// <summary>The clouds over the map beyond the farthest playable dot, in front of the dots beneath it.</summary>
+    private static void BuildEndPiece(SceneObject root)
+    {
+        root.Transform.LocalPosition = new Vector3(0f, 0f, -8f);
+        var element = SharedViewTemplates.Element(root, new Vector2(EndPieceSize.X, 1f));
+        root.AddComponent<EndPiece>();
+        var end = root.AddComponent<RuntimeEndPiece>();
+        Sprite(element, "Clouds", DefaultAtlasPath, "white", EndPieceSize, new Vector2(0f, EndPieceBottom + EndPieceSize.Y / 2f), new Color(0.97f, 0.96f, 0.92f, 1f));
+        var opaque = SceneObject.Create("LowestFullyOpaque", root.Transform);
+        opaque.Transform.LocalPosition = new Vector3(0f, EndPieceBottom + EndPieceOpaqueFromBottom, 0f);
+        end.lowestFullyOpaquePosition = opaque.Transform;
     }
 
     private static UIElement Child(UIElement parent, string name)
