@@ -17,12 +17,21 @@ public static class BitmapFontMaker
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
-    public static Result Make(string fontPath, int pixelSize)
+    /// <summary>The title font's look: cream to honey under a dark brown outline of 8 % of the size.</summary>
+    public static Result Make(string fontPath, int pixelSize) =>
+        Make(fontPath, pixelSize, "UI/Fonts/AmberTitle", new SKColor(0xFF, 0xF6, 0xC8), new SKColor(0xFF, 0xB3, 0x2E), new SKColor(0x5A, 0x2A, 0x08), 0.08f);
+
+    /// <summary>
+    /// A font whose glyph picture is at content path <paramref name="texture"/>: glyphs filled from
+    /// <paramref name="fillTop"/> to <paramref name="fillBottom"/> and ringed by <paramref name="outlineColour"/>
+    /// <paramref name="outlineRatio"/> of the size wide.
+    /// </summary>
+    public static Result Make(string fontPath, int pixelSize, string texture, SKColor fillTop, SKColor fillBottom, SKColor outlineColour, float outlineRatio)
     {
         using var typeface = SKTypeface.FromFile(fontPath);
         using var font = new SKFont(typeface, pixelSize) { Edging = SKFontEdging.Antialias, Subpixel = true };
         var metrics = font.Metrics;
-        float outline = pixelSize * 0.08f;
+        float outline = pixelSize * outlineRatio;
         int pad = (int)MathF.Ceiling(outline) + 1;
         int baseline = (int)MathF.Ceiling(-metrics.Ascent) + pad;
         int lineHeight = (int)MathF.Ceiling(metrics.Descent - metrics.Ascent) + 2 * pad;
@@ -43,14 +52,14 @@ public static class BitmapFontMaker
             using (var canvas = new SKCanvas(bitmap))
             {
                 canvas.Clear(SKColors.Transparent);
-                using var stroke = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = outline * 2f, StrokeJoin = SKStrokeJoin.Round, Color = new SKColor(0x5A, 0x2A, 0x08) };
+                using var stroke = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = outline * 2f, StrokeJoin = SKStrokeJoin.Round, Color = outlineColour };
                 canvas.DrawText(s, -left, -top, font, stroke);
                 using var fill = new SKPaint
                 {
                     IsAntialias = true,
                     Style = SKPaintStyle.Fill,
                     Shader = SKShader.CreateLinearGradient(new SKPoint(0, -top + metrics.Ascent), new SKPoint(0, -top),
-                        [new SKColor(0xFF, 0xF6, 0xC8), new SKColor(0xFF, 0xB3, 0x2E)], SKShaderTileMode.Clamp),
+                        [fillTop, fillBottom], SKShaderTileMode.Clamp),
                 };
                 canvas.DrawText(s, -left, -top, font, fill);
             }
@@ -79,7 +88,7 @@ public static class BitmapFontMaker
         }
         string json = JsonSerializer.Serialize(new
         {
-            texture = "UI/Fonts/AmberTitle",
+            texture,
             shader = PremultipliedPng.ShaderName,
             size = lineHeight,
             baseOffset = baseline,

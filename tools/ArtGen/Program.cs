@@ -7,12 +7,14 @@ namespace AmberLume.ArtGen;
 /// its JSON sprite table, with the item icons), the decorations atlas, the meadow picture kept as encoded bytes, and the bitmap font (a glyph PNG
 /// and its table). The output is committed,
 /// so the game never runs this; run it again after changing a drawing:
-/// <c>dotnet run --project tools/ArtGen [-- CONTENT_FOLDER]</c>.
+/// <c>dotnet run --project tools/ArtGen [-- CONTENT_FOLDER]</c>. The main map's art and data come from
+/// its own command, <c>dotnet run --project tools/ArtGen -- map</c> (see <see cref="Map.MapCommand"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "map") return Map.MapCommand.Run(args[1..], FindContent);
         string content = args.Length > 0 ? Path.GetFullPath(args[0]) : FindContent();
         string font = Path.Combine(content, "fonts", "Comfortaa-Bold.ttf");
         if (!File.Exists(font))

@@ -187,7 +187,11 @@ public sealed class ResourceStore
         return [.. names];
     }
 
-    /// <summary>Forgets the asset, so the next load reads its file again. False when it was not loaded here.</summary>
+    /// <summary>
+    /// Forgets the asset, so the next load reads its file again; a texture also loses its GPU copy at
+    /// once (it uploads again should it still be drawn). False when it was not loaded here, and then
+    /// nothing is released: an asset made elsewhere is its maker's to free.
+    /// </summary>
     public bool Unload(object asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
@@ -198,6 +202,7 @@ public sealed class ResourceStore
             _cache.Remove(key);
             found = true;
         }
+        if (found && asset is Texture texture) _runtime.Backend.Render.DeleteTexture(texture);
         return found;
     }
 

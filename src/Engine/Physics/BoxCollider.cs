@@ -11,7 +11,8 @@ namespace AmberLume.Engine;
 /// </summary>
 public sealed class BoxCollider : Component
 {
-    internal int WorldIndex = -1;
+    // The collider's row in the physics world while live; a copy of a live collider starts without one.
+    [NonSerialized] internal int WorldIndex = -1;
 
     /// <summary>Centre of the box in local space.</summary>
     public Vector3 Center { get; set; }

@@ -20,13 +20,14 @@ public abstract class Renderer : Component
     private Material?[] _materials = [null];
 
     // Kept by the render pipeline while this renderer is live: its row, its place among the listeners
-    // of the mesh its bounds came from, and whether it waits to be measured again.
-    internal RenderPipeline? Pipeline;
-    internal int PipelineSlot = -1;
-    internal int PolledIndex = -1;
-    internal int MeshListenerIndex = -1;
-    internal Mesh? ListenedMesh;
-    internal bool BoundsStale;
+    // of the mesh its bounds came from, and whether it waits to be measured again. A copy of a live
+    // renderer starts unregistered, so none of this is copied.
+    [NonSerialized] internal RenderPipeline? Pipeline;
+    [NonSerialized] internal int PipelineSlot = -1;
+    [NonSerialized] internal int PolledIndex = -1;
+    [NonSerialized] internal int MeshListenerIndex = -1;
+    [NonSerialized] internal Mesh? ListenedMesh;
+    [NonSerialized] internal bool BoundsStale;
 
     /// <summary>The material of sub-mesh 0; setting it keeps the others.</summary>
     public Material? SharedMaterial

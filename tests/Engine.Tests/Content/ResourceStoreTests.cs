@@ -126,6 +126,27 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void UnloadingALoadedTextureFreesItsGpuCopyAndOnlyThen()
+    {
+        using var temp = new TempFolder();
+        temp.Write("Images/tile.png", ImageCodec.EncodePng(2, 2, new Color32[4]));
+        using var host = new HeadlessHost(contentRoot: temp.Path);
+        var store = host.Runtime.Resources;
+        var renderer = host.Backend.Render;
+        var texture = store.Load<Texture2D>("Images/tile")!;
+        renderer.UploadTexture(texture);
+        var stranger = new Texture2D(1, 1, "made here");
+        renderer.UploadTexture(stranger);
+
+        Assert.False(store.Unload(stranger));
+        Assert.NotNull(renderer.UploadedRevision(stranger));
+        Assert.True(store.Unload(texture));
+        Assert.Null(renderer.UploadedRevision(texture));
+        Assert.Equal(1, renderer.DeletedTextureCount);
+        Assert.NotSame(texture, store.Load<Texture2D>("Images/tile"));
+    }
+
+    [Fact]
     public void UnloadUnusedKeepsAssetsStillInUse()
     {
         var held = Store.Load<TextAsset>("Texts/a");

@@ -116,6 +116,12 @@ internal sealed class MapFlowFixture : IDisposable
     private sealed class ButtonsModel(Runtime runtime) : IAssetModel
     {
         public MainMapButtonsView CreateMainMapButtonsView() => new SceneObject(runtime, "Buttons").AddComponent<MainMapButtonsView>();
+
+        public SceneObject GetFlashAtCurrentLevel() => throw new NotSupportedException();
+
+        public SceneObject GetPlayerAvatar() => throw new NotSupportedException();
+
+        public SceneObject GetFriendAvatar() => throw new NotSupportedException();
     }
 
     private sealed class RecordingPresenter(List<string> trace) : IViewPresenter

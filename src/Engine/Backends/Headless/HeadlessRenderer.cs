@@ -115,7 +115,13 @@ public sealed class HeadlessRenderer : IRenderBackend
         LastFrameBatchCount = _batchCount;
     }
 
-    public void DeleteTexture(Texture texture) => _uploadedRevisions.Remove(texture);
+    public void DeleteTexture(Texture texture)
+    {
+        if (_uploadedRevisions.Remove(texture)) DeletedTextureCount++;
+    }
+
+    /// <summary>How many GPU copies were freed since the start: deletes of textures that had one.</summary>
+    public int DeletedTextureCount { get; private set; }
 
     public void UploadTexture(Texture texture) => Upload(texture);
 

@@ -1,3 +1,5 @@
+using AmberLume.Engine;
+
 namespace CorvaneModules.Map;
 
 /// <summary>The map system's templates.</summary>
@@ -5,4 +7,13 @@ public interface IAssetModel
 {
     /// <summary>A new instance of "Map/MainMapButtonsView".</summary>
     MainMapButtonsView CreateMainMapButtonsView();
+
+    /// <summary>The progress marker's template, "MapAvatars/FlashAtCurrentLevel".</summary>
+    SceneObject GetFlashAtCurrentLevel();
+
+    /// <summary>The player's avatar template, "MapAvatars/PlayerAvatar".</summary>
+    SceneObject GetPlayerAvatar();
+
+    /// <summary>A friend's avatar template, "MapAvatars/FriendAvatar".</summary>
+    SceneObject GetFriendAvatar();
 }

@@ -1,3 +1,4 @@
+using AmberLume.Engine;
 using AmberLume.LevelDatabases;
 
 namespace CorvaneModules.Map;
@@ -13,4 +14,10 @@ public interface IMapFacade
 
     /// <summary>A new content for the map, without views.</summary>
     IMapScreenContent CreateMapContentController(MapIdentifier mapIdentifier);
+
+    /// <summary>The progress marker's template.</summary>
+    SceneObject GetDefaultDotFlasherTemplate();
+
+    /// <summary>The player's avatar template.</summary>
+    SceneObject GetDefaultMeAvatarTemplate();
 }

@@ -16,7 +16,7 @@ namespace CorvaneModules.Map;
 /// story, the gate the player stands on, or a main level; after every return the post-play sequence runs
 /// the placements, the map popups with the avatar's walk, and opens the next level itself. Main thread only.
 /// </summary>
-public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
+public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider, MapStreamer.IDataProvider
 {
     public const string PreAnimateAvatar = "PreAnimateAvatar";
     public const string MapIdle = "MapIdle";
@@ -63,6 +63,11 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     public override int GetFarthestUnlockedDotIndex() => _mainProgression.GetFarthestUnlockedLevelProxy().Index;
 
     public int MaxAvailableLevel => _mainProgression.MaxAvailableLevel;
+
+    public override MapStreamer.IDataProvider GetMapStreamerDataProvider() => this;
+
+    /// <summary>The player at the farthest unlocked dot, in the map's default avatar.</summary>
+    public override SagaAvatarInfo CreateMeAvatarInfo() => new(null, GetFarthestUnlockedDotIndex());
 
     public IEnumerator AnimateProgress() => AnimateAvatarProgressIfAny();
 

@@ -14,7 +14,7 @@ namespace CorvaneModules.Map;
 /// flow's post-play sequence) on its own sequence fiber, at most one at a time. Losing the screen stops a
 /// running sequence at once. A tapped dot becomes the derived flow's flow for it. Main thread only.
 /// </summary>
-public abstract class MapFlow : INotifiedFlow, IFullScreenOwner
+public abstract class MapFlow : INotifiedFlow, IFullScreenOwner, SagaAvatarController.IAvatarInfoProvider
 {
     private readonly IMapFacade _mapFacade;
     private readonly IFullScreenManager _fullScreenManager;
@@ -61,6 +61,12 @@ public abstract class MapFlow : INotifiedFlow, IFullScreenOwner
     // ---- what a derived map gives ---------------------------------------------------------------
 
     public virtual bool IsLevelDotPlayable(int dotIndex) => dotIndex <= GetFarthestUnlockedDotIndex();
+
+    /// <summary>How far the map's streamer shows dots; null streams them all.</summary>
+    public virtual MapStreamer.IDataProvider? GetMapStreamerDataProvider() => null;
+
+    /// <summary>The player's avatar on the map; null for none.</summary>
+    public abstract SagaAvatarInfo? CreateMeAvatarInfo();
 
     /// <summary>The sequence after every return to the map; <paramref name="nextDotIndexToOpen"/> is −1 or a dot of at least 1.</summary>
     protected abstract IEnumerator PostPlayFlowSequence(int nextDotIndexToOpen);

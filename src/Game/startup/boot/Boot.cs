@@ -5,6 +5,7 @@ using AmberLume.Map;
 using AmberLume.Presentation;
 using AmberLume.StandIns;
 using AmberLume.Startup;
+using CorvaneModules.Map;
 using CorvaneAnalytics;
 using CorvaneModules.Configuration;
 using CorvaneModules.CorvaneCloud.GameWebServiceRequest;

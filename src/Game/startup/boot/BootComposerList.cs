@@ -88,7 +88,7 @@ public static class BootComposerList
         new("TouchConsoleProSystemBuilder", typeof(CorvaneModules.TouchConsolePro.TouchConsoleProSystemBuilder)),
         new("RuntimeConsoleSystemBuilder", typeof(CorvaneModules.RuntimeConsole.RuntimeConsoleSystemBuilder)),
         new("UserSupportSystemBuilder", typeof(AmberLume.StandIns.NullUserSupportSystemBuilder)),
-        new("MapStreamingSystemBuilder", typeof(AmberLume.StandIns.NullMapStreamingSystemBuilder)),
+        new("MapStreamingSystemBuilder", typeof(CorvaneModules.Map.MapStreamingSystemBuilder)),
         new("TimeTrackingSystemBuilder", typeof(CorvaneModules.TimeTracking.TimeTrackingSystemBuilder)),
         new("LocalNotificationsSystemBuilder", typeof(AmberLume.StandIns.NullLocalNotificationsSystemBuilder)),
         new("GameEventsSystemBuilder", typeof(CorvaneModules.GameEvents.GameEventsSystemBuilder)),

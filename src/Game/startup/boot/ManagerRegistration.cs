@@ -105,7 +105,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(viewManager);
         Publish<IGameEventManager>();
         // 3
-        repository.Register(new NullMapAutomaticAssetBundleManager(Service<CorvaneModules.AutomaticAssetBundles.IExistenceQuerier>(), Service<CorvaneModules.AutomaticAssetBundles.IDownloadRequestFactory>(), Service<IAnalytics>()));
+        // No bundle exists yet: the boot's existence querier and download requests stand for a bundle-less content host.
+        var noMapBundles = new NoMapBundles();
+        repository.Register(new MapAutomaticAssetBundleManager(noMapBundles, noMapBundles, Service<IAnalytics>()));
         StepEnded?.Invoke(3);
         // 4: one touch at a time, again, and the rotation lock.
         runtime.Application.MultiTouchEnabled = false;

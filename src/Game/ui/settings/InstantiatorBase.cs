@@ -308,23 +308,32 @@ public abstract class InstantiatorBase : Component
 
     // ---- converting texts ---------------------------------------------------------------------------
 
-    /// <summary>
-    /// Converts <paramref name="text"/> to the property's type and sets it: text as it is; numbers in the
-    /// invariant culture with every number style; booleans ignoring case; dates in the invariant culture;
-    /// colours as RRGGBBAA (see <see cref="StringToColor"/>); enumerations by member name (case-sensitive),
-    /// number, or names joined by commas. A number, boolean or date that does not parse leaves the property
-    /// as it is and still answers true; an enumeration text that names no member throws
-    /// <see cref="ArgumentException"/>. False for any other type (nothing is set).
-    /// </summary>
-    public static bool SetPropertyFromString(Component target, PropertyInfo property, string text)
+    /// <summary>How a text fared in <see cref="TryConvertFromString"/>.</summary>
+    public enum StringConversion
     {
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(property);
+        /// <summary>The value is the converted text.</summary>
+        Converted = 0,
+        /// <summary>The type is handled but the text does not convert to it.</summary>
+        NotConverted = 1,
+        /// <summary>No conversion exists for the type.</summary>
+        UnsupportedType = 2,
+    }
+
+    /// <summary>
+    /// Converts <paramref name="text"/> to <paramref name="type"/> (or its nullable form): text as it is;
+    /// 32- and 64-bit integers, unsigned 32-bit integers, floats and doubles in the invariant culture with
+    /// every number style; booleans ignoring case; dates in the invariant culture; colours as RRGGBBAA (see
+    /// <see cref="StringToColor"/>, which always converts); enumerations by member name (case-sensitive),
+    /// number, or names joined by commas. Never throws for a bad text.
+    /// </summary>
+    public static StringConversion TryConvertFromString(Type type, string text, out object? value)
+    {
+        ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(text);
-        var type = Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType;
+        type = Nullable.GetUnderlyingType(type) ?? type;
         const NumberStyles any = NumberStyles.Any;
         var invariant = CultureInfo.InvariantCulture;
-        object? value = null;
+        value = null;
         bool parsed = true;
         if (type == typeof(string)) value = text;
         else if (type == typeof(int)) parsed = int.TryParse(text, any, invariant, out int i) && Set(out value, i);
@@ -335,15 +344,39 @@ public abstract class InstantiatorBase : Component
         else if (type == typeof(bool)) parsed = bool.TryParse(text, out bool b) && Set(out value, b);
         else if (type == typeof(DateTime)) parsed = DateTime.TryParse(text, invariant, DateTimeStyles.None, out var t) && Set(out value, t);
         else if (type == typeof(Color)) value = StringToColor(text);
-        else if (type.IsEnum) value = Enum.Parse(type, text, ignoreCase: false);
-        else return false;
-        if (parsed) property.SetValue(target, value);
-        return true;
+        else if (type.IsEnum) parsed = Enum.TryParse(type, text, ignoreCase: false, out value);
+        else return StringConversion.UnsupportedType;
+        return parsed ? StringConversion.Converted : StringConversion.NotConverted;
 
         static bool Set(out object? slot, object parsedValue)
         {
             slot = parsedValue;
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Converts <paramref name="text"/> to the property's type (see <see cref="TryConvertFromString"/>) and
+    /// sets it. A number, boolean or date that does not parse leaves the property as it is and still
+    /// answers true; an enumeration text that names no member throws <see cref="ArgumentException"/>.
+    /// False for any other type (nothing is set).
+    /// </summary>
+    public static bool SetPropertyFromString(Component target, PropertyInfo property, string text)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(property);
+        ArgumentNullException.ThrowIfNull(text);
+        var type = Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType;
+        switch (TryConvertFromString(type, text, out object? value))
+        {
+            case StringConversion.Converted:
+                property.SetValue(target, value);
+                return true;
+            case StringConversion.NotConverted:
+                if (type.IsEnum) _ = Enum.Parse(type, text, ignoreCase: false); // throws the parse error, as callers expect
+                return true;
+            default:
+                return false;
         }
     }
 

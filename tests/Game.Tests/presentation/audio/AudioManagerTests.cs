@@ -176,6 +176,8 @@ public sealed class AudioManagerTests : IDisposable
         public override int GetFarthestUnlockedDotIndex() => 0;
 
         protected override IFlow? CreateFlowForDot(int dotIndex) => null;
+
+        public override SagaAvatarInfo? CreateMeAvatarInfo() => null;
     }
 
     private sealed class DerivedMap : TestMap;

@@ -106,7 +106,7 @@ public sealed class ManagerRegistrationTests : IDisposable
     public void RequestsAreBlockedOnlyDuringStageTwoAndTheTwoFeatureMapsFollowTheirBundles()
     {
         Assert.Equal(["after 3: False False", "after 5: True True", "after 53: True True", "after 54: False False"], _paused);
-        var streamers = (NullMapStreamerCollection)_boot.GetBuildResult<IMapStreamerCollection>()!;
-        Assert.Equal(["OneLifeChallenge", "TreasureHunt"], streamers.Listened.Select(m => (string)m!));
+        var streamers = (MapStreamerCollection)_boot.GetBuildResult<IMapStreamerCollection>()!;
+        Assert.Equal(["Main", "OneLifeChallenge", "TreasureHunt"], streamers.ListenedMaps.Select(m => (string)m!));
     }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using AmberLume.Engine;
+using CorvaneModules.PloverUi;
+
+namespace CorvaneModules.Map;
+
+/// <summary>
+/// The main map's view, "Map/MainMapSagaView": the whole screen a vertical scroll panel with the map
+/// streamer on it (content 640 wide, elements streamed 300 units above and below the viewport) and, in
+/// front, the head-up layer where the player's avatar shows at the bottom-left corner while the real one
+/// is scrolled out of sight.
+/// </summary>
+[TemplateProvider]
+public static class SagaMapViewTemplates
+{
+    public const string MainMapSagaViewPath = "Map/MainMapSagaView";
+
+    /// <summary>Content height streamed beyond each edge of the viewport.</summary>
+    public const float PreloadMargin = 300f;
+
+    public static void Register(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        templates.Register(MainMapSagaViewPath, BuildMainMapSagaView);
+    }
+
+    private static void BuildMainMapSagaView(SceneObject root)
+    {
+        var size = SharedViewTemplates.ViewSize;
+        SharedViewTemplates.Element(root, size);
+        var view = root.AddComponent<SagaMapView>();
+        view.blockOtherViews = false;
+        view.useDefaultViewAnimator = false;
+        view.ignoreSafeArea = true;
+
+        var panelObject = SceneObject.Create("ScrollPanel", root.Transform);
+        var panelElement = SharedViewTemplates.Element(panelObject, size);
+        panelElement.autoSizing = UIAutoSizing.AllCorners;
+        var panel = panelObject.AddComponent<UIScrollablePanel>();
+        panel.scrollAxis = ScrollAxis.Vertical;
+        panel.autoDisableHiddenElements = true;
+        panelObject.AddComponent<BoxCollider>().Size = new Vector3(size, 300f);
+        panelObject.AddComponent<Rigidbody>();
+        panelObject.AddComponent<MapStreamer>().preloadMargin = PreloadMargin;
+
+        var hud = SceneObject.Create("AvatarHud", root.Transform);
+        hud.Transform.LocalPosition = new Vector3(0f, 0f, -150f);
+        SharedViewTemplates.Element(hud, size).autoSizing = UIAutoSizing.AllCorners;
+        var location = hud.AddComponent<PlayerAvatarMapLocation>();
+        location.movementCurve = new Curve([new Keyframe(0f, 0f, 0f, 2f), new Keyframe(1f, 1f, 0f, 0f)]);
+        location.animateInTarget = Corner(hud, "AnimateInTarget", new Vector2(-size.X / 2f + 70f, -size.Y / 2f + 170f));
+        location.animateOutTarget = Corner(hud, "AnimateOutTarget", new Vector2(-size.X / 2f - 120f, -size.Y / 2f + 170f));
+    }
+
+    /// <summary>A point kept at the view's lower-left corner whatever the screen's aspect.</summary>
+    private static Transform Corner(SceneObject parent, string name, Vector2 position)
+    {
+        var obj = SceneObject.Create(name, parent.Transform);
+        obj.Transform.LocalPosition = new Vector3(position, 0f);
+        SharedViewTemplates.Element(obj, Vector2.One).autoSizing = UIAutoSizing.BottomAnchor | UIAutoSizing.LeftAnchor;
+        return obj.Transform;
+    }
+}

@@ -1,0 +1,123 @@
+using AmberLume.Engine;
+using CorvaneModules.Map;
+using CorvaneModules.PloverUi;
+
+namespace AmberLume.Game.Tests.Map;
+
+/// <summary>
+/// The dots from their templates over the progression fixture's main map (L1, L2 hard, gate, L3, L4
+/// hard, L5): what each shows for its level's state, the star rules, and the gate's look, taps and depth.
+/// </summary>
+[Collection(ProcessWideState.Name)]
+public sealed class MapDotTests : IDisposable
+{
+    private readonly ProgressionFixture _f = new();
+
+    public MapDotTests() => MapObjectTemplates.Register(_f.Host.Runtime.Templates);
+
+    public void Dispose() => _f.Dispose();
+
+    private T Dot<T>(string path, int index) where T : MapDot
+    {
+        var dot = _f.Host.Runtime.Templates.Instantiate(path).GetComponent<T>()!;
+        dot.LevelId = index;
+        return dot;
+    }
+
+    [Fact]
+    public void DotPastTheDatabaseShowsQuestionMarksAndKeepsItsAuthoredRoots()
+    {
+        var dot = Dot<LevelDot>(MapObjectTemplates.LevelDotPath, 99);
+
+        Assert.Equal("???", dot.nameLabel!.text);
+        Assert.True(dot.enabledRoot!.ActiveSelf);
+        Assert.False(dot.disabledRoot!.ActiveSelf);
+        Assert.False(dot.hardBanner!.ActiveSelf);
+    }
+
+    [Theory]
+    // dot, levels won before, number shown, unlocked root, hard pivot, banner, stars shown
+    [InlineData(0, 0, "1", true, false, false, 0)]
+    [InlineData(0, 1, "1", true, false, false, 3)]
+    [InlineData(1, 0, "2", false, false, true, 0)]
+    [InlineData(1, 1, "2", true, true, true, 0)]
+    [InlineData(3, 0, "3", false, false, false, 0)]
+    public void LevelDotShowsItsLevelsState(int index, int won, string number, bool unlocked, bool hardPivot, bool banner, int stars)
+    {
+        for (int i = 0; i < won; i++) _f.Win(i);
+        var dot = Dot<LevelDot>(MapObjectTemplates.LevelDotPath, index);
+
+        Assert.Equal(number, dot.nameLabel!.text);
+        Assert.Equal(unlocked, dot.enabledRoot!.ActiveSelf);
+        Assert.Equal(!unlocked, dot.disabledRoot!.ActiveSelf);
+        Assert.Equal(banner, dot.hardBanner!.ActiveSelf);
+        if (unlocked) Assert.Equal(hardPivot, dot.hardPivot!.ActiveSelf);
+        Assert.Equal(stars, dot.stars!.stars.Count(s => s.Owner.ActiveSelf));
+    }
+
+    [Fact]
+    public void LockedHardLevelShowsItsBannerOverTheLockedRootAndKeepsItsSprite()
+    {
+        var dot = Dot<LevelDot>(MapObjectTemplates.LevelDotPath, 1);
+
+        Assert.True(dot.hardBanner!.ActiveSelf);
+        Assert.True(dot.disabledRoot!.ActiveSelf);
+        Assert.False(dot.enabledRoot!.ActiveSelf);
+        Assert.Equal("goal_hard_0", dot.hardDotSprite!.SpriteName);
+        Assert.False(dot.hardPivot!.ActiveSelf);
+    }
+
+    [Theory]
+    // stars, hard stars, cap, expected sprites of the shown stars ("" hidden)
+    [InlineData(3, 2, 2, "H,H,")]
+    [InlineData(3, 0, 0, ",,")]
+    [InlineData(2, 0, -1, "N,N,")]
+    [InlineData(3, 1, -1, "H,N,N")]
+    [InlineData(1, 3, 5, "H,,")]
+    public void StarsShowUpToTheCapWithHardOnesFirst(int stars, int hard, int cap, string expected)
+    {
+        var dotStars = Dot<LevelDot>(MapObjectTemplates.LevelDotPath, 0).stars!;
+        dotStars.normalSpriteName = "N";
+        dotStars.hardSpriteName = "H";
+        dotStars.maxVisibleStars = cap;
+
+        dotStars.SetStars(stars, hard);
+
+        Assert.Equal(expected, string.Join(",", dotStars.stars.Select(s => s.Owner.ActiveSelf ? s.SpriteName : "")));
+    }
+
+    [Fact]
+    public void CompletedGateShowsItsOpenRootAndTakesNoTaps()
+    {
+        var gate = Dot<GateDot>(MapObjectTemplates.GateDotPath, ProgressionFixture.GateDot);
+        Assert.False(gate.enabledRoot!.ActiveSelf);
+        Assert.True(gate.disabledRoot!.ActiveSelf);
+        Assert.True(gate.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(ProgressionFixture.GateDot, gate.GetComponent<UIButton>()!.Payload);
+
+        _f.Dot(ProgressionFixture.GateDot).CheatComplete();
+        gate.UpdateUI();
+
+        Assert.True(gate.enabledRoot.ActiveSelf);
+        Assert.False(gate.disabledRoot.ActiveSelf);
+        Assert.False(gate.GetComponent<BoxCollider>()!.Enabled);
+    }
+
+    [Fact]
+    public void GateSitsOneUnitNearerThanPlacedHoweverOftenItRefreshes()
+    {
+        var gate = _f.Host.Runtime.Templates.Instantiate(MapObjectTemplates.GateDotPath).GetComponent<GateDot>()!;
+        gate.Transform.Position = new System.Numerics.Vector3(10f, 20f, 5f);
+
+        gate.LevelId = ProgressionFixture.GateDot;
+        gate.UpdateUI();
+        gate.Initialize();
+        Assert.Equal(4f, gate.Transform.Position.Z);
+
+        // Placed anew, as a pooled gate spawned elsewhere is.
+        gate.Transform.Position = new System.Numerics.Vector3(10f, 900f, 7f);
+        gate.UpdateUI();
+        gate.UpdateUI();
+        Assert.Equal(6f, gate.Transform.Position.Z);
+    }
+}
