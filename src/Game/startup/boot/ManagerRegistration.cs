@@ -105,9 +105,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(viewManager);
         Publish<IGameEventManager>();
         // 3
-        // No bundle exists yet: the boot's existence querier and download requests stand for a bundle-less content host.
-        var noMapBundles = new NoMapBundles();
-        repository.Register(new MapAutomaticAssetBundleManager(noMapBundles, noMapBundles, Service<IAnalytics>()));
+        var mapBundles = new CorvaneModules.AutomaticAssetBundles.ContentMapBundles(Service<CorvaneModules.AutomaticAssetBundles.IExistenceQuerier>(),
+            Service<CorvaneModules.AutomaticAssetBundles.IDownloadRequestFactory>(), Service<CorvaneModules.AssetBundles.IAssetBundleDownloader>(), Service<CorvaneModules.AssetBundles.IAvailableAssetBundleHandler>());
+        repository.Register(new MapAutomaticAssetBundleManager(mapBundles, mapBundles, Service<IAnalytics>()));
         StepEnded?.Invoke(3);
         // 4: one touch at a time, again, and the rotation lock.
         runtime.Application.MultiTouchEnabled = false;

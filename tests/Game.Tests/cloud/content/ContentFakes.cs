@@ -54,7 +54,8 @@ internal sealed class ScriptedBundleCache : IAssetBundleCache
 
     public void ServeNothing(string url) => _answers[url] = () => (null, null);
 
-    public bool IsCached(string? url) => url is not null && (Cached.Contains(url) || Cached.Contains(AssetBundleCache.FileNameOf(url) ?? string.Empty));
+    /// <summary>By address or by file name, as the engine's cache answers.</summary>
+    public bool IsCached(string? url) => url is not null && Cached.Any(c => c == url || AssetBundleCache.FileNameOf(c) == AssetBundleCache.FileNameOf(url));
 
     public IAssetBundleCacheRequest Fetch(string url)
     {
