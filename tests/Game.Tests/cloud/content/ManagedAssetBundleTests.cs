@@ -176,6 +176,15 @@ public sealed class ManagedAssetBundleTests
         _manager.UnregisterAssetBundleHandler("Map", handler);
         Assert.False(bundle.IsAlive);
         Assert.Equal(State.NONE, registration.CurrentState);
+
+        // A pass for nobody fetches nothing, and a new registration of the name loads it again.
+        _manager.FoceReloadAllManagedAssetBundles();
+        Settle();
+        Assert.Single(_cache.Fetched);
+        var again = _manager.RegisterManagedAssetBundleHandler("Map", handler);
+        Settle();
+        Assert.Equal(State.AWAITING_CONSUMPTION, again.CurrentState);
+        Assert.True(again.AssetBundle!.IsAlive);
     }
 
     [Fact]

@@ -71,6 +71,8 @@ public sealed class ManagedAssetBundleManager : IManagedAssetBundleManager
             {
                 removed.UnloadBundle();
                 removed.MarkDisposed();
+                // Nothing holds the bundle any more: a later registration must load it again.
+                _loadedManagedAssetBundles.Remove(assetBundleName);
             }
         }
     }
@@ -94,6 +96,8 @@ public sealed class ManagedAssetBundleManager : IManagedAssetBundleManager
     {
         foreach (var (name, registrations) in _managedAssetBundles.ToArray())
         {
+            // A name whose registrations were all removed has nobody to hand a bundle to.
+            if (registrations.Count == 0) continue;
             if (!_available.AvailableAssetBundles.TryGetValue(name, out var info))
             {
                 foreach (var registration in registrations.ToArray()) registration.MarkUnavailable();
