@@ -128,7 +128,7 @@ public sealed partial class MapStreamer : Component
     }
 
     /// <summary>Re-applies the content size to the panel (the map view came back from the view pool).</summary>
-    public void HandleMainMapViewBackFromPool() => ScrollPanel.SetTotalContentSize(totalContentSize.X, totalContentSize.Y);
+    public void HandleMainMapViewBackFromPool() => ApplyContentSize();
 
     /// <summary>Raises <see cref="MapDotClicked"/> for <paramref name="dot"/> (developer entry).</summary>
     public void DebugMapDotClick(MapDotBase dot)
