@@ -24,6 +24,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     public const string SessionStart = "SessionStart";
 
     private readonly ILevelDatabaseCollection _levelDatabaseCollection;
+    private readonly IMapStreamerCollection? _mapStreamerCollection;
     private readonly IMainProgression _mainProgression;
     private readonly IMapPopupManager _mapPopupManager;
     private readonly IGameSessionManager _gameSessionManager;
@@ -39,6 +40,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         : base(MapIdentifier.Main, Required(dependencies).MapFacade, dependencies.FullScreenManager, dependencies.FlowStack)
     {
         _levelDatabaseCollection = dependencies.LevelDatabaseCollection;
+        _mapStreamerCollection = dependencies.MapStreamerCollection;
         _mainProgression = dependencies.MainProgression;
         _mapPopupManager = dependencies.MapPopupManager;
         _gameSessionManager = dependencies.GameSessionManager;
@@ -95,6 +97,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     protected override IEnumerator AfterScreenAcquired()
     {
         _levelDatabaseCollection.UpdateLevelDatabasesIfAvailable();
+        _mapStreamerCollection?.UpdateLevelDatabasesIfAvailable();
         _mainMapButtonsView = _assetModel.CreateMainMapButtonsView();
         if (_mainMapButtonsView is not null) _viewPresenter.ShowViewInstance(_mainMapButtonsView);
         yield break;

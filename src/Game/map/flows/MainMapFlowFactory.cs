@@ -16,7 +16,7 @@ public sealed class MainMapFlowFactory(MainMapFlowFactory.Dependencies dependenc
 
     public IFlow CreateMainMapFlow() => new MainMapFlow(_dependencies);
 
-    /// <summary>The main map flow's services; <see cref="StoryIntroProvider"/> may be null (no story).</summary>
+    /// <summary>The main map flow's services; <see cref="StoryIntroProvider"/> may be null (no story), <see cref="MapStreamerCollection"/> too (no map data to refresh).</summary>
     public sealed record Dependencies(
         IMainProgression MainProgression,
         IAccount Account,
@@ -31,5 +31,6 @@ public sealed class MainMapFlowFactory(MainMapFlowFactory.Dependencies dependenc
         ILevelDatabaseCollection LevelDatabaseCollection,
         IUserSettings UserSettings,
         IAssetModel AssetModel,
-        IViewPresenter ViewPresenter);
+        IViewPresenter ViewPresenter,
+        IMapStreamerCollection? MapStreamerCollection = null);
 }

@@ -187,7 +187,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(new CoinGateUnlockPurchase(viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
         repository.Register(new SagaCoreSystemBuilder(runtime, flowStack, Service<IFullScreenManager>(), mainProgression, Service<IGateManager>(), Service<IAccount>(), mapPopupManager,
             Service<CorvaneModules.GameSession.IGameSessionManager>(), null, Service<IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
-            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>()).Build());
+            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>()).Build());
         // 32-36: progression analytics, the daily quest, notifications, the map crate and attachments wait for their modules.
         // 37: the piggy bank waits for reward programs; its level dot indicator's template is there.
         _ = runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
