@@ -50,6 +50,7 @@ public static class Program
         ["lives-labels"] = ("a frame of 50 lives bars and 50 lives buttons while the second shown stays vs bare objects: time and bytes", LevelPlay.LivesLabelsBenchmark.Run),
         ["result-screen"] = ("a frame of the level result screen's star stage against an idle one: time and bytes", Screens.ResultScreenBenchmark.Run),
         ["buttons"] = ("a frame of 100 wobbling buttons vs 100 resting ones", Audio.AudioBenchmarks.Buttons),
+        ["map-streaming"] = ("5,000 dots and 10,000 props streamed headless: a steady scroll's frame against the same scroll with streaming off, and a 50-screen jump", Map.MapStreamingBenchmark.Run),
         ["progression"] = ("a won level saved over 5,000 \"le\" records with the settings save, and the farthest-completed scan vs a plain loop", Map.ProgressionBenchmark.Run),
     };
 

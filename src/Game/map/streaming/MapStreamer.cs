@@ -54,6 +54,7 @@ public sealed partial class MapStreamer : Component
     private readonly Dictionary<MapElementData, MapElementSpawner> _spawnedObjects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MapElementData, bool> _elementDataVisibility = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<MapElementSpawner> _freeSpawners = new();
+    private readonly Dictionary<MapElementData, bool> _changedElements = new(ReferenceEqualityComparer.Instance);
     private Overlap1DChecker<MapElementData>? _overlapChecker;
     private Action<MapElementData, bool>? _onOverlapChanged;
     private Action<SceneObject>? _onPanelClicked;
