@@ -46,6 +46,14 @@ public sealed class MapSegmentTests : IDisposable
 
     private static Texture? Shown(MapSegment segment) => segment.GetComponent<UITextureQuad>()!.Material?.MainTexture;
 
+    /// <summary>Waits for the worker decoding the segment's big texture (when one runs), then runs the frame that takes it.</summary>
+    private void StepPastBigDecode(MapSegment segment)
+    {
+        if (segment.PendingDecode is { } decode)
+            Assert.True(SpinWait.SpinUntil(() => decode.IsDecoded, TimeSpan.FromSeconds(30)), "the worker never finished");
+        _map.Host.Step();
+    }
+
     [Fact]
     public void SegmentsAreGeneratedUpTheContentOnePerWidthOverlappingSlightly()
     {
@@ -68,6 +76,8 @@ public sealed class MapSegmentTests : IDisposable
         Assert.Equal(MapSegment.ShaderName, material.Shader.Name);
         Assert.Equal(1000, material.RenderQueue);
         _map.Host.Step();
+        Assert.NotNull(first.PendingDecode); // the big one is decoded on a worker
+        StepPastBigDecode(first);
         Assert.Equal("worldmap_000", Shown(first)!.Name);
 
         // Segment 2 has no small texture: grey until its big one arrives the next frame.
@@ -78,6 +88,7 @@ public sealed class MapSegmentTests : IDisposable
         var grey = (Texture2D)MapSegment.Placeholder.MainTexture!;
         Assert.Equal(new Color32(128, 128, 128, 255), grey.GetPixel32(0, 0));
         _map.Host.Step();
+        StepPastBigDecode(third);
         Assert.Equal("worldmap_002", Shown(third)!.Name);
     }
 
@@ -85,8 +96,8 @@ public sealed class MapSegmentTests : IDisposable
     public void ASegmentLeavingViewDropsBothTexturesAndTheirGpuCopies()
     {
         var streamer = _map.Streamer();
-        _map.Host.Step();
         var first = Segment(streamer, 0);
+        StepPastBigDecode(first);
         var small = first.SmallSegmentTexture.Texture!;
         var big = first.BigSegmentTexture.Texture!;
         var renderer = _map.Host.Backend.Render;
@@ -102,8 +113,25 @@ public sealed class MapSegmentTests : IDisposable
         Assert.Null(first.BigSegmentTexture.Texture);
         Assert.Null(renderer.UploadedRevision(small));
         Assert.Null(renderer.UploadedRevision(big));
-        Assert.Equal(deleted + 2, renderer.DeletedTextureCount);
+        Assert.True(renderer.DeletedTextureCount >= deleted + 2); // segment 1 left too
         Assert.NotSame(big, _map.Runtime.Resources.Load<Texture2D>("Segments/big/worldmap_000"));
+    }
+
+    [Fact]
+    public void ASegmentLeavingWhileItsBigTextureIsDecodedLetsThatTextureGoOnceMade()
+    {
+        var streamer = _map.Streamer(step: false);
+        var first = Segment(streamer, 0);
+        _map.Host.Step();
+        var decode = first.PendingDecode!;
+        streamer.ScrollPanel.JumpToTarget(streamer.ScrollPanel.actualScrollOffset.X, -2400f);
+        Assert.Null(first.PendingDecode);
+        Assert.True(SpinWait.SpinUntil(() => decode.IsDecoded, TimeSpan.FromSeconds(30)), "the worker never finished");
+        _map.Host.Step(2);
+        Assert.NotNull(decode.Texture);
+        Assert.Null(first.BigSegmentTexture.Texture);
+        Assert.Null(_map.Host.Backend.Render.UploadedRevision(decode.Texture));
+        Assert.NotSame(decode.Texture, _map.Runtime.Resources.Load<Texture2D>("Segments/big/worldmap_000"));
     }
 
     [Fact]
@@ -153,8 +181,9 @@ public sealed class MapSegmentTests : IDisposable
         host.Add("worldmap_000").Textures["worldmap_000"] = texture;
         _ = new MapAutomaticAssetBundleManager(host, host, new RecordingAnalytics());
         var streamer = _map.Streamer();
-        _map.Host.Step(4);
         var first = Segment(streamer, 0);
+        StepPastBigDecode(first);
+        _map.Host.Step(3);
         Assert.Same(texture, first.BigSegmentTexture.Texture);
         Assert.Same(texture, Shown(first));
     }
