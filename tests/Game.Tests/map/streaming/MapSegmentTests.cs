@@ -66,6 +66,14 @@ public sealed class MapSegmentTests : IDisposable
     }
 
     [Fact]
+    public void SegmentImageNamesThatCouldLeaveTheirFolderMakeNoSegments()
+    {
+        _map.Settings.imageFileBaseName = "../../secret";
+        var streamer = _map.Streamer();
+        Assert.Empty(streamer.ScrollPanel.ScrollRoot.Owner.GetComponentsInChildren<MapSegment>(includeInactive: true));
+    }
+
+    [Fact]
     public void ASegmentEnteringViewShowsItsSmallTextureThatFrameThenItsBigOneAndGreyWithoutASmallOne()
     {
         var streamer = _map.Streamer(step: false);
