@@ -66,7 +66,7 @@ public sealed class ManagerRegistrationTests : IDisposable
         }
         foreach (var type in new[] { typeof(CorvaneModules.Foundation.IApplicationLifeCycleEvents), typeof(CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents) })
             Assert.Same(_boot.GetBuildResult<CorvaneModules.Foundation.IApplicationLifeCycleEvents>(), Get(type));
-        foreach (var type in new[] { typeof(LevelDatabaseCollection), typeof(UIViewManager), typeof(FlowStack), typeof(UserSettingsManager), typeof(MapPopupManager), typeof(CorvaneModules.Map.SagaCoreSystem), typeof(NullVipManager) })
+        foreach (var type in new[] { typeof(LevelDatabaseCollection), typeof(UIViewManager), typeof(FlowStack), typeof(UserSettingsManager), typeof(CorvaneModules.Map.MapPopupManager), typeof(CorvaneModules.Map.SagaCoreSystem), typeof(NullVipManager) })
             Assert.True(Has(type), type.Name);
         Assert.IsType<RequestFactory>(Get(typeof(IRequestFactory)));
     }
