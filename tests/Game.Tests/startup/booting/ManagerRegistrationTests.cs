@@ -109,4 +109,28 @@ public sealed class ManagerRegistrationTests : IDisposable
         var streamers = (MapStreamerCollection)_boot.GetBuildResult<IMapStreamerCollection>()!;
         Assert.Equal(["Main", "OneLifeChallenge", "TreasureHunt"], streamers.ListenedMaps.Select(m => (string)m!));
     }
+
+    [Fact]
+    public void TheRealSchedulerAndRunnerServeWithEveryPopupOfTheStandInRegisteredAndConfigured()
+    {
+        var popups = Assert.IsType<MapPopupManager>(_boot.GetBuildResult<IMapPopupManager>());
+        Assert.Same(MapPopupManager.Instance, popups);
+        Assert.IsType<CorvaneModules.Placements.PlacementRunner>(_boot.GetBuildResult<CorvaneModules.Placements.IPlacementRunner>());
+        Assert.IsType<CorvaneModules.Placements.PlacementRunnableRegistry>(_boot.GetBuildResult<CorvaneModules.Placements.IPlacementRunnableRegistry>());
+
+        // The consent popup is registered once the boot has completed and asked for consent.
+        _harness.Host.StepUntil(() => popups.PopupObjects.Any(p => p is PlayerConsentPopup), 20);
+        Assert.Equal([typeof(LivesManager), typeof(NullVisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(AmberLume.BoardElements.BoosterManager),
+            typeof(PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
+        var shipped = Map.Progression.ShippedConfiguration.Load<MapPopupManager.PopupConfig>("PopupConfig").PopupConfigDatas.Select(d => d.PopupClassName).ToList();
+        foreach (var popup in popups.PopupObjects)
+        {
+            var type = popup.GetType();
+            string name = type.GetCustomAttributes(typeof(MapPopupIdentifierAttribute), false) is [MapPopupIdentifierAttribute id] ? id.Identifier : type.Name;
+            Assert.Contains(name, shipped);
+        }
+
+        var plugins = ManagerRepository.Get<SagaCoreSystem>()!.mapFacade.MapPlugins;
+        Assert.IsType<global::Game.Code.System.UserCare.UserCareMapPlugin>(plugins[^1]);
+    }
 }

@@ -50,6 +50,17 @@ public sealed class AdjustProgressionEventsLogger
 
     private void HandleGateUnlocked(LevelProxy gate)
     {
-        if (gate.RootDatabase is { } database && database.GetGateIndex(gate.Index) == 0) _externalAnalytics.Track(FirstGateUnlocked, null);
+        if (gate.RootDatabase is { } database && IsFirstGate(database, gate.Index)) _externalAnalytics.Track(FirstGateUnlocked, null);
+    }
+
+    // The first gate entry in map order: the databases number their gates from 1, so the number alone does not tell.
+    private static bool IsFirstGate(LevelDatabase database, int entryIndex)
+    {
+        if (database.GetGateIndex(entryIndex) < 0) return false;
+        for (int i = 0; i < entryIndex; i++)
+        {
+            if (database.GetGateIndex(i) >= 0) return false;
+        }
+        return true;
     }
 }

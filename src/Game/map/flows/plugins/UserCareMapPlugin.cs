@@ -19,15 +19,18 @@ public sealed class UserCareMapPlugin : IMapPlugin
     public const string Button = "OK";
 
     private readonly IUIViewManager _viewManager;
-    private readonly Func<UserCareManager?> _userCare;
+    private readonly Func<bool> _crashedInLastSession;
+    private readonly Action _resetCrashCheck;
     private MapFlow? _mapFlow;
 
     /// <param name="viewManager">Shows the notice's message box.</param>
-    /// <param name="userCare">The user care manager when asked; null for the process's one.</param>
-    public UserCareMapPlugin(IUIViewManager viewManager, Func<UserCareManager?>? userCare = null)
+    /// <param name="crashedInLastSession">Whether a crash was compensated at this start; null for the process's user care manager.</param>
+    /// <param name="resetCrashCheck">Clears that, once the notice was seen; null for the process's user care manager.</param>
+    public UserCareMapPlugin(IUIViewManager viewManager, Func<bool>? crashedInLastSession = null, Action? resetCrashCheck = null)
     {
         _viewManager = viewManager ?? throw new ArgumentNullException(nameof(viewManager));
-        _userCare = userCare ?? (static () => UserCareManager.Instance);
+        _crashedInLastSession = crashedInLastSession ?? (static () => UserCareManager.Instance?.CrashedInLastSession == true);
+        _resetCrashCheck = resetCrashCheck ?? (static () => UserCareManager.Instance?.ResetCrashCheck());
     }
 
     public void ViewsCreated(AmberLume.LevelDatabases.MapIdentifier mapIdentifier, IMapScreenContent content, MapFlow mapFlow)
@@ -50,9 +53,9 @@ public sealed class UserCareMapPlugin : IMapPlugin
     /// <summary>A routine: the notice, shown and waited for, when the main map starts its sequence after a compensated crash.</summary>
     private IEnumerator HandlePreProgression(MapFlow.SequenceInfo sequenceInfo)
     {
-        if (_mapFlow is not MainMapFlow || _userCare() is not { CrashedInLastSession: true } userCare) yield break;
+        if (_mapFlow is not MainMapFlow || !_crashedInLastSession()) yield break;
         var state = _viewManager.ShowView<MessageBoxView>(L.Get(Title), L.Get(Message), L.Get(Button));
         yield return state.WaitForClose();
-        userCare.ResetCrashCheck();
+        _resetCrashCheck();
     }
 }

@@ -17,7 +17,8 @@ public sealed class PlacementSystemBuilder(IConfigurationManager configurationMa
         var propertyGetter = new ConfigPropertyGetter<PlacementsConfig, PlacementConfigData>(configGetter);
         var enumerator = new PlacementEnumerator();
         var registry = new PlacementRunnableRegistry(propertyGetter, enumerator, analytics);
-        var mediator = new PlacementViewMediator(uiViewManager);
+        var mediator = new PlacementViewMediator(uiViewManager as IViewPresenter
+            ?? throw new InvalidOperationException($"The view manager must also be an {nameof(IViewPresenter)} for placements to show views."));
         var runner = new PlacementRunner(registry, mediator, propertyGetter, analytics);
         return new PlacementSystem(runner, registry);
     }

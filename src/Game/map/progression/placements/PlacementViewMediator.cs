@@ -8,13 +8,8 @@ public sealed class PlacementViewMediator : IPlacementViewMediator
     private readonly IViewPresenter _viewPresenter;
     private int _viewShownCount;
 
-    /// <exception cref="ArgumentException"><paramref name="uiViewManager"/> cannot present views.</exception>
-    public PlacementViewMediator(IUIViewManager uiViewManager)
-    {
-        ArgumentNullException.ThrowIfNull(uiViewManager);
-        _viewPresenter = uiViewManager as IViewPresenter
-            ?? throw new ArgumentException($"The view manager must also be an {nameof(IViewPresenter)}.", nameof(uiViewManager));
-    }
+    /// <param name="viewPresenter">The view manager's presenter, which every call is handed to.</param>
+    public PlacementViewMediator(IViewPresenter viewPresenter) => _viewPresenter = viewPresenter ?? throw new ArgumentNullException(nameof(viewPresenter));
 
     public int GetViewShownCount() => _viewShownCount;
 
