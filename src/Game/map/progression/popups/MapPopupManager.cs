@@ -53,9 +53,6 @@ public sealed partial class MapPopupManager : SingleInstance<MapPopupManager>, I
     public static MapPopupManager Instance =>
         CurrentInstance ?? throw new InvalidOperationException("PopupManager not intialized yet! Please call CreateInstance before accessing");
 
-    /// <summary>The process's scheduler, or null before <see cref="CreateInstance"/>.</summary>
-    public static MapPopupManager? InstanceOrNull => CurrentInstance;
-
     /// <summary>
     /// Makes the process's scheduler. Each <see cref="IGameSessionManager.NewSessionStarted"/> of
     /// <paramref name="gameSessionManager"/> makes the next run show the session-start popups.
@@ -84,9 +81,6 @@ public sealed partial class MapPopupManager : SingleInstance<MapPopupManager>, I
 
     /// <summary>The registered popups, in registration order.</summary>
     public IReadOnlyList<IMapPopup> PopupObjects => _popupObjects;
-
-    /// <summary>A session started and its session-start popups have not run yet.</summary>
-    public bool IsNewSession => _isNewSession;
 
     public void ConsumeNewSession() => _isNewSession = false;
 
