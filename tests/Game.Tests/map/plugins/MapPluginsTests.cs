@@ -28,6 +28,8 @@ public sealed class MapPluginsTests : IDisposable
 
         _f.Start();
         Assert.Equal(["Whoops!|" + UserCareMapPlugin.Message + "|OK"], boxes.Shown);
+        var english = System.Text.Json.JsonSerializer.Deserialize<string[]>(File.ReadAllText(Path.Combine(RepositoryContent.Root, "EN.json")))!;
+        Assert.Subset(english.ToHashSet(StringComparer.Ordinal), new HashSet<string>([UserCareMapPlugin.Title, UserCareMapPlugin.Message, UserCareMapPlugin.Button]));
         Assert.False(crashed);
         Assert.Single(_f.Map.PreAvatarProgression);
         plugin.ViewsCreated(MapIdentifier.Main, _f.Content, _f.Map);
