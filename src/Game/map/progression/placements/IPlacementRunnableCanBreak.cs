@@ -1,3 +1,4 @@
+using System.Collections;
 using Fibers;
 
 namespace CorvaneModules.Placements;
@@ -6,5 +7,5 @@ namespace CorvaneModules.Placements;
 public interface IPlacementRunnableCanBreak : IPlacementRunnable
 {
     /// <summary>A routine on the map flow's sequence fiber; it sets <paramref name="breakFlow"/> to true to end the sequence after it.</summary>
-    System.Collections.IEnumerator Run(IPlacementViewMediator placementViewMediator, EnumeratorResult<bool> breakFlow);
+    IEnumerator Run(IPlacementViewMediator placementViewMediator, EnumeratorResult<bool> breakFlow);
 }
