@@ -207,6 +207,20 @@ public sealed class MapPopupManagerTests : IDisposable
     }
 
     [Fact]
+    public void ACustomLocationRunShowsThePopupsOfThatLocationOnlyWithoutAWalk()
+    {
+        _f.Add(new PopupA(Trace), PopupLocation.Custom, PopupType.BlockStartView);
+        _f.Add(new PopupB(Trace), PopupLocation.PreProgress);
+
+        var fiber = new Fibers.Fiber(_f.Manager.RunCustomLocation(_f.Provider, false, 4, PopupLocation.Custom), Fibers.FiberBucket.Manual);
+        fiber.StepUntilTerminated(100);
+
+        Assert.Equal(["A1"], Trace);
+        Assert.True(_f.Manager.popupResult.startViewBlocked);
+        Assert.False(_f.Manager.IsPopupFlowRunning);
+    }
+
+    [Fact]
     public void TheSchedulerIsOnePerProcessAndAPopupClassRegistersOnce()
     {
         var second = Assert.Throws<InvalidOperationException>(() => MapPopupManager.CreateInstance(null));
