@@ -124,6 +124,23 @@ public sealed class MapPopupManagerTests : IDisposable
     }
 
     [Fact]
+    public void ABlockingSessionStartPopupIsLeftOutWhileAnUrgentLaterPopupWaits()
+    {
+        _f.Sessions.StartNewSession();
+        _f.Add(new SessionPopup(Trace), PopupLocation.SessionStart, PopupType.BlockOtherPopups);
+        var urgent = _f.Add(new PopupB(Trace), PopupLocation.PostProgress, urgent: true);
+
+        Assert.Equal(["walk", "B1"], _f.Run());
+
+        // With nothing urgent to come, it shows and holds the later popups back.
+        _f.Sessions.StartNewSession();
+        urgent.Routines = 0;
+        _f.Add(new PopupC(Trace), PopupLocation.PreProgress);
+        Trace.Clear();
+        Assert.Equal(["Session1", "walk"], _f.Run());
+    }
+
+    [Fact]
     public void SessionStartPopupsAreAskedOnlyInTheFirstRunOfANewSession()
     {
         var session = _f.Add(new SessionPopup(Trace), PopupLocation.SessionStart);
