@@ -49,7 +49,7 @@ public static class MapPopupsScene
     {
         protected override void OnUpdate()
         {
-            if (ManagerRepository.Get<FlowStack>()?.Top is not MainMapFlow { IsMapIdle: true } map || map.MapContentController is not StandInMapScreenContent content) return;
+            if (ManagerRepository.Get<FlowStack>()?.Top is not MainMapFlow { IsMapIdle: true } map) return;
             int dot = map.GetFarthestUnlockedDotIndex();
             // The presents of a prize, as if the level about to be won brought the last of them.
             int required = AmberLume.BoardElements.BonusDropManager.Instance?.DropsRequiredForPrize ?? 0;
@@ -57,7 +57,8 @@ public static class MapPopupsScene
             if (inventory.GetAmount(InventoryItem.BonusDrop) < required) inventory.Set(InventoryItem.BonusDrop, required, Name + " scene");
             UIViewManager.Current!.ViewWillAppear += view => EngineLog.Info("map-popups: shows " + view.GetType().Name);
             EngineLog.Info("map-popups: tap dot " + dot);
-            content.TapDot(dot);
+            // What a tap on the dot does, whichever content draws the map.
+            map.StartFlowForDot(dot);
             SceneObject.Destroy(Owner);
         }
     }
