@@ -6,6 +6,7 @@ using CorvaneAnalytics;
 using CorvaneModules.Accounts;
 using CorvaneModules.GameSession;
 using CorvaneModules.LevelPlaying;
+using CorvaneModules.Placements;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.UserSettings;
