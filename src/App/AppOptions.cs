@@ -21,7 +21,8 @@ public sealed record AppOptions
                               and print the frame's draw statistics about once a second
           --open-url LINK     start as if the system had opened the game with LINK (a deep link)
           --level MAP/N       the level a board scene plays, for example Main/12 (default Main/1)
-          --seed N            fix the seed of every level played, so a run can be repeated
+          --seed N            fix the seed of every level played, so a run can be repeated; the
+                              map's looks (props, lanes, other players' names) are drawn from it too
           --input FILE        play an input script (see README); frames then advance 1/60 s each
           --audio-out FILE    also write what is heard to FILE (16-bit stereo WAV), headless too
           --cloud-url URL     use the cloud server at URL (https, or http on loopback) instead of

@@ -97,6 +97,7 @@ public static class Program
             Boot.DeveloperOption = options.Debug;
             CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null;
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
+            using var seededLooks = SeededLooks.Install(options.Seed);
             CorvaneModules.Android.DesktopActivity.Install(runtime, options.OpenUrl);
             runtime.Application.TargetFrameRate = 60;
             if (script is not null)

@@ -360,23 +360,31 @@ internal sealed class ToldCrashReporter : CorvaneModules.CrashReporting.ICrashRe
 /// <summary>The map popups a test asks itself: a plain list (the boot's manager is one per process).</summary>
 internal sealed class PopupList : IMapPopupManager
 {
-    private readonly List<object> _popups = [];
+    private readonly List<IMapPopup> _popups = [];
 
-    public IReadOnlyList<object> PopupObjects => _popups;
+    public IReadOnlyList<IMapPopup> PopupObjects => _popups;
 
-    public void RegisterPopupObject(object popup) => _popups.Add(popup);
+    public bool IsPopupFlowRunning => false;
 
-    public IEnumerator RunPopups()
+    public MapPopupManager.IPopupManagerProvider? popupManagerProvider => null;
+
+    public MapPopupManager.PopupResult popupResult { get; } = new();
+
+    public void ConsumeNewSession()
+    {
+    }
+
+    public void RegisterPopupObject(IMapPopup popup) => _popups.Add(popup);
+
+    public IEnumerator Run(MapPopupManager.IPopupManagerProvider provider, bool willShowLevelStartView, int levelUnlockedIndex)
     {
         yield break;
     }
 
-    public IEnumerator Run(MapPopupManager.IPopupManagerProvider provider, bool willShowLevelStartView, int unlockedIndex)
+    public IEnumerator RunCustomLocation(MapPopupManager.IPopupManagerProvider provider, bool willShowLevelStartView, int levelUnlockedIndex, MapPopupManager.PopupLocation location)
     {
         yield break;
     }
-
-    public MapPopupManager.PopupResult popupResult { get; } = new() { shouldShowLevelStartView = true };
 }
 
 /// <summary>A caller's context: its three switches and a victory screen that logs and answers from a queue (Exit when empty).</summary>

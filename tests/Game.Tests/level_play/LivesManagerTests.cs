@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CorvaneModules.Inventory;
 using CorvaneModules.Lives;
+using CorvaneModules.Map;
 using AmberLume.StandIns;
 using CorvaneModules.Shop;
 

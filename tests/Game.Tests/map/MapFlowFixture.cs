@@ -7,6 +7,7 @@ using CorvaneModules.Accounts;
 using CorvaneModules.GameSession;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.Map;
+using CorvaneModules.Placements;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using Fibers;
@@ -147,40 +148,52 @@ internal sealed class RecordingPlacements(List<string> trace) : IPlacementRunner
 {
     public HashSet<string> BreakAt { get; } = [];
 
-    public IEnumerator Run(string placement, EnumeratorResult<bool>? didBreak)
+    public IEnumerator Run(NonBreakablePlacementIdentifier placement)
     {
-        trace.Add("placement " + placement);
+        trace.Add("placement " + placement.ID);
         yield return null;
-        if (didBreak is not null) didBreak.value = BreakAt.Contains(placement);
+    }
+
+    public IEnumerator Run(BreakablePlacementIdentifier placement, EnumeratorResult<bool> wasFlowBroken)
+    {
+        trace.Add("placement " + placement.ID);
+        yield return null;
+        if (BreakAt.Contains(placement.ID)) wasFlowBroken.value = true;
     }
 }
 
-/// <summary>Records each popup run and animates progress as the boot's manager does; can break the flow or block the start view.</summary>
+/// <summary>Records each popup run and animates progress as the scheduler does; can break the flow or block the start view.</summary>
 internal sealed class RecordingPopups(List<string> trace) : IMapPopupManager
 {
     public bool Break { get; set; }
 
     public bool BlockStartView { get; set; }
 
-    public IReadOnlyList<object> PopupObjects => [];
+    public bool IsPopupFlowRunning => false;
+
+    public MapPopupManager.IPopupManagerProvider? popupManagerProvider => null;
 
     public MapPopupManager.PopupResult popupResult { get; private set; } = new();
 
-    public void RegisterPopupObject(object popup)
+    public void ConsumeNewSession()
     {
     }
 
-    public IEnumerator RunPopups()
+    public void RegisterPopupObject(IMapPopup popup)
+    {
+    }
+
+    public IEnumerator Run(MapPopupManager.IPopupManagerProvider provider, bool willShowLevelStartView, int levelUnlockedIndex)
+    {
+        trace.Add("popups " + willShowLevelStartView + " " + levelUnlockedIndex);
+        yield return null;
+        if (levelUnlockedIndex >= 0) yield return provider.AnimateProgress();
+        popupResult = new MapPopupManager.PopupResult { flowBroken = Break, startViewBlocked = BlockStartView };
+    }
+
+    public IEnumerator RunCustomLocation(MapPopupManager.IPopupManagerProvider provider, bool willShowLevelStartView, int levelUnlockedIndex, MapPopupManager.PopupLocation location)
     {
         yield break;
-    }
-
-    public IEnumerator Run(MapPopupManager.IPopupManagerProvider provider, bool willShowLevelStartView, int unlockedIndex)
-    {
-        trace.Add("popups " + willShowLevelStartView + " " + unlockedIndex);
-        yield return null;
-        if (unlockedIndex >= 0) yield return provider.AnimateProgress();
-        popupResult = new MapPopupManager.PopupResult { didBreakFlow = Break, shouldShowLevelStartView = !Break && !BlockStartView };
     }
 }
 

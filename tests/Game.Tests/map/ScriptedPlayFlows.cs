@@ -96,7 +96,7 @@ internal sealed class ScriptedPlayFlows(MapFlowFixture fixture) : IPlayFlowFacto
         }
     }
 
-    private sealed class Attempt(LevelProxy levelProxy, LevelEndState outcome) : ILevelAttempt
+    internal sealed class Attempt(LevelProxy levelProxy, LevelEndState outcome) : ILevelAttempt
     {
         public bool Completed => outcome == LevelEndState.Completed;
 

@@ -2,21 +2,6 @@ using System.Numerics;
 
 namespace AmberLume.ArtGen.Map;
 
-/// <summary>A dot of the layout: its index, what stands there, and its content position (x right, y up, z toward the camera when lower).</summary>
-public sealed record MapDotSpot(int Index, MapDotKind Kind, Vector3 Position);
-
-/// <summary>A prop of the layout: its kind, its content position (the sprite's centre) and its uniform scale.</summary>
-public sealed record MapPropSpot(MapPropKind Kind, Vector3 Position, float Scale)
-{
-    /// <summary>How much of a prop's sprite its drawing fills: the corners are transparent.</summary>
-    public const float FootprintShare = 0.85f;
-
-    public float HalfHeight => Kind.Height * Scale / 2f;
-
-    /// <summary>The ground the prop covers: its sprite's box, shrunk to <see cref="FootprintShare"/> around the centre.</summary>
-    public MapBox Footprint => MapBox.Around(new Vector2(Position.X, Position.Y), Kind.Width * Scale * FootprintShare, Kind.Height * Scale * FootprintShare);
-}
-
 /// <summary>
 /// The main map's layout, made from a fixed seed: a path winding up a column 640 content units wide,
 /// the dots spaced evenly along it (gates with more room around them), and props scattered beside it

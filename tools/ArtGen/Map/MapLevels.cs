@@ -2,14 +2,6 @@ using System.Text.Json;
 
 namespace AmberLume.ArtGen.Map;
 
-/// <summary>What stands at a dot index of the main map: a level, a hard level or a gate.</summary>
-public enum MapDotKind
-{
-    Level,
-    HardLevel,
-    Gate,
-}
-
 /// <summary>
 /// The main level database as the map generator needs it: one kind per entry, in dot-index order
 /// (gates are entries of their own), read from "LevelDatabases/Mainleveldatabase.json".

@@ -1,3 +1,4 @@
+using CorvaneModules.Map;
 using AmberLume.Map;
 using AmberLume.StandIns;
 using CorvaneModules.Configuration;

@@ -1,3 +1,4 @@
+using CorvaneModules.Map;
 using System.Collections;
 using AmberLume.StandIns;
 using CorvaneModules.Configuration;

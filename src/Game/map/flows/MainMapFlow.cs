@@ -4,6 +4,7 @@ using AmberLume.Map;
 using AmberLume.StandIns;
 using CorvaneModules.Accounts;
 using CorvaneModules.GameSession;
+using CorvaneModules.Placements;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.UserSettings;
@@ -18,12 +19,8 @@ namespace CorvaneModules.Map;
 /// </summary>
 public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider, MapStreamer.IDataProvider
 {
-    public const string PreAnimateAvatar = "PreAnimateAvatar";
-    public const string MapIdle = "MapIdle";
-    public const string PostAnimateAvatar = "PostAnimateAvatar";
-    public const string SessionStart = "SessionStart";
-
     private readonly ILevelDatabaseCollection _levelDatabaseCollection;
+    private readonly IMapStreamerCollection? _mapStreamerCollection;
     private readonly IMainProgression _mainProgression;
     private readonly IMapPopupManager _mapPopupManager;
     private readonly IGameSessionManager _gameSessionManager;
@@ -32,6 +29,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     private readonly IStoryIntroProvider? _storyIntroProvider;
     private readonly IAssetModel _assetModel;
     private readonly IViewPresenter _viewPresenter;
+    private readonly CorvaneModules.Configuration.IConfigGetter<MapPopupManager.PopupConfig>? _popupConfigGetter;
     private MainMapButtonsView? _mainMapButtonsView;
     private bool _needFocusAfterSyncedSettings;
 
@@ -39,6 +37,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         : base(MapIdentifier.Main, Required(dependencies).MapFacade, dependencies.FullScreenManager, dependencies.FlowStack)
     {
         _levelDatabaseCollection = dependencies.LevelDatabaseCollection;
+        _mapStreamerCollection = dependencies.MapStreamerCollection;
         _mainProgression = dependencies.MainProgression;
         _mapPopupManager = dependencies.MapPopupManager;
         _gameSessionManager = dependencies.GameSessionManager;
@@ -47,6 +46,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         _storyIntroProvider = dependencies.StoryIntroProvider;
         _assetModel = dependencies.AssetModel;
         _viewPresenter = dependencies.ViewPresenter;
+        _popupConfigGetter = dependencies.PopupConfigGetter;
         _mainProgression.DeveloperCheated += MapContentController.Refresh;
         dependencies.UserSettings.SettingsSynced += OnSettingsSynced;
         _gameSessionManager.NewSessionStarted += OnNewSessionStarted;
@@ -70,6 +70,11 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     public override SagaAvatarInfo CreateMeAvatarInfo() => new(null, GetFarthestUnlockedDotIndex());
 
     public IEnumerator AnimateProgress() => AnimateAvatarProgressIfAny();
+
+    /// <summary>The popup configuration in force: the factory's getter, else the composed configuration's; an empty one before either exists.</summary>
+    public MapPopupManager.PopupConfig PopupConfig =>
+        (_popupConfigGetter is { } getter ? getter.Get() : CorvaneModules.Configuration.ConfigurationManager.IsComposed ? CorvaneModules.Configuration.ConfigurationManager.Get<MapPopupManager.PopupConfig>() : null)
+        ?? new MapPopupManager.PopupConfig();
 
     /// <summary>
     /// The story for dot 0 when there is a story; the gate flow for the gate the player stands on; the
@@ -95,6 +100,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     protected override IEnumerator AfterScreenAcquired()
     {
         _levelDatabaseCollection.UpdateLevelDatabasesIfAvailable();
+        _mapStreamerCollection?.UpdateLevelDatabasesIfAvailable();
         _mainMapButtonsView = _assetModel.CreateMainMapButtonsView();
         if (_mainMapButtonsView is not null) _viewPresenter.ShowViewInstance(_mainMapButtonsView);
         yield break;
@@ -111,26 +117,26 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         // A player at the first dots meets the story's own sequence, not the map's.
         if (GetFarthestUnlockedDotIndex() <= 1 && _storyIntroProvider is not null) yield break;
 
-        yield return _placementRunner.Run(PreAnimateAvatar, null);
+        yield return _placementRunner.Run(PlacementIdentifier.PreAnimateAvatar);
 
         var didBreak = new EnumeratorResult<bool>();
-        yield return _placementRunner.Run(MapIdle, didBreak);
+        yield return _placementRunner.Run(PlacementIdentifier.MapIdle, didBreak);
         if (didBreak.value) yield break;
 
         bool moving = MapContentController.AnyAvatarsNeedMoving;
         yield return _mapPopupManager.Run(this, moving, moving ? GetFarthestUnlockedDotIndex() : -1);
         var popups = _mapPopupManager.popupResult;
-        if (popups.didBreakFlow) yield break;
+        if (popups.flowBroken) yield break;
 
         didBreak = new EnumeratorResult<bool>();
-        yield return _placementRunner.Run(PostAnimateAvatar, didBreak);
+        yield return _placementRunner.Run(PlacementIdentifier.PostAnimateAvatar, didBreak);
         if (didBreak.value) yield break;
 
         if (nextDotIndexToOpen >= 0 && popups.shouldShowLevelStartView) StartFlowForDot(nextDotIndexToOpen);
 
         if (!_gameSessionManager.HasPendingSessionForRecipient(this)) yield break;
         _gameSessionManager.ConsumeSessionForRecipient(this);
-        yield return _placementRunner.Run(SessionStart, new EnumeratorResult<bool>());
+        yield return _placementRunner.Run(PlacementIdentifier.SessionStart, new EnumeratorResult<bool>());
     }
 
     private void OnSettingsSynced()

@@ -3,6 +3,7 @@ using AmberLume.Map;
 using AmberLume.StandIns;
 using CorvaneModules.Accounts;
 using CorvaneModules.GameSession;
+using CorvaneModules.Placements;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.UserSettings;
@@ -16,7 +17,11 @@ public sealed class MainMapFlowFactory(MainMapFlowFactory.Dependencies dependenc
 
     public IFlow CreateMainMapFlow() => new MainMapFlow(_dependencies);
 
-    /// <summary>The main map flow's services; <see cref="StoryIntroProvider"/> may be null (no story).</summary>
+    /// <summary>
+    /// The main map flow's services; <see cref="StoryIntroProvider"/> may be null (no story),
+    /// <see cref="MapStreamerCollection"/> too (no map data to refresh), and <see cref="PopupConfigGetter"/>
+    /// null for the composed configuration's popup section.
+    /// </summary>
     public sealed record Dependencies(
         IMainProgression MainProgression,
         IAccount Account,
@@ -31,5 +36,7 @@ public sealed class MainMapFlowFactory(MainMapFlowFactory.Dependencies dependenc
         ILevelDatabaseCollection LevelDatabaseCollection,
         IUserSettings UserSettings,
         IAssetModel AssetModel,
-        IViewPresenter ViewPresenter);
+        IViewPresenter ViewPresenter,
+        IMapStreamerCollection? MapStreamerCollection = null,
+        CorvaneModules.Configuration.IConfigGetter<MapPopupManager.PopupConfig>? PopupConfigGetter = null);
 }

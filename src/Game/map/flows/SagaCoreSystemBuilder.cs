@@ -6,6 +6,7 @@ using CorvaneAnalytics;
 using CorvaneModules.Accounts;
 using CorvaneModules.GameSession;
 using CorvaneModules.LevelPlaying;
+using CorvaneModules.Placements;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.UserSettings;
@@ -36,7 +37,8 @@ public sealed class SagaCoreSystemBuilder(
     AmberLume.LevelPlay.IMainLevelVictory mainLevelVictory,
     IUserSettings userSettings,
     IUIViewManager viewManager,
-    IViewPresenter viewPresenter)
+    IViewPresenter viewPresenter,
+    IMapStreamerCollection? mapStreamerCollection = null)
 {
     /// <param name="createContent">Each map's content; the stand-in drawn as the meadow's green over the view manager when null.</param>
     public SagaCoreSystem Build(Func<MapIdentifier, IMapScreenContent>? createContent = null)
@@ -45,7 +47,7 @@ public sealed class SagaCoreSystemBuilder(
         var facade = new MapFacade(createContent ?? (_ => new StandInMapScreenContent(viewManager as UIViewManager)));
         var mainLevelsFlowFactory = new MainLevelsFlowFactory(playFlowFactory, mainProgression, leaderboards, gateManager, gateVictory, mainLevelVictory, () => viewManager.ShowView<SagaGateView>());
         var mainMapFlowFactory = new MainMapFlowFactory(new MainMapFlowFactory.Dependencies(mainProgression, account, facade, mapPopupManager, gameSessionManager,
-            fullScreenManager, flowStack, storyIntroProvider, placementRunner, mainLevelsFlowFactory, levelDatabaseCollection, userSettings, assetModel, viewPresenter));
+            fullScreenManager, flowStack, storyIntroProvider, placementRunner, mainLevelsFlowFactory, levelDatabaseCollection, userSettings, assetModel, viewPresenter, mapStreamerCollection));
         analytics.RegisterDecorator(new Analytics.GateNumberMissionEventDecorator(gateManager));
         return new SagaCoreSystem(mainMapFlowFactory, facade, mainLevelsFlowFactory);
     }

@@ -56,6 +56,14 @@ public sealed class MapElementData
         }
     }
 
+    /// <summary>
+    /// Each override converted once for the property it was written to (null when it did not convert), so
+    /// a pooled element spawned again sets boxed values it already has and allocates nothing.
+    /// </summary>
+    internal Dictionary<System.Reflection.PropertyInfo, object?> ConvertedOverrides => _converted ??= [];
+
+    [NonSerialized] private Dictionary<System.Reflection.PropertyInfo, object?>? _converted;
+
     public override string ToString() => templateName + " [" + bottomEdge.ToString(System.Globalization.CultureInfo.InvariantCulture)
         + ", " + topEdge.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
 }

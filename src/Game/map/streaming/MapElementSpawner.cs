@@ -47,7 +47,7 @@ public sealed class MapElementSpawner
         {
             if (!MapAssetNames.IsSafe(data.templateName))
             {
-                Log.Warning(MapStreamingLog.Instance, () => "The bundle element '" + data.templateName + "' is refused: names are letters, digits, '_' and '-'.");
+                WarnRefusedName(data.templateName);
                 return;
             }
             _loadFiber = new Fiber();
@@ -56,6 +56,10 @@ public sealed class MapElementSpawner
         }
         if (streamer.GetLocalTemplateFromName(data.templateName) is { } template) SpawnFromAsset(template);
     }
+
+    // Apart from Spawn, so that the message's closure is made only when there is something to say.
+    private static void WarnRefusedName(string name) =>
+        Log.Warning(MapStreamingLog.Instance, () => "The bundle element '" + name + "' is refused: names are letters, digits, '_' and '-'.");
 
     /// <summary>Stops a running download (its bundle is then unloaded on arrival), then gives the object back.</summary>
     public void Despawn()
@@ -122,10 +126,18 @@ public sealed class MapElementSpawner
         instance.SetLayerRecursively(_mapPanel.Owner.Layer);
         _spawnedObject = transform;
         if (_data.Overrides is not { } overrides) return;
+        var converted = _data.ConvertedOverrides;
         foreach (var info in InstantiatorBase.GetCachedSerializedProperties(instance))
         {
-            if (overrides[info.propertyInfo.Name] is not { } value) continue;
-            SetPropertyFromString(info.component, info.propertyInfo, value as string ?? Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty);
+            var property = info.propertyInfo;
+            if (overrides[property.Name] is not { } value) continue;
+            if (converted.TryGetValue(property, out object? known))
+            {
+                if (known is not null) property.SetValue(info.component, known);
+                continue;
+            }
+            string text = value as string ?? Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty;
+            converted[property] = SetPropertyFromString(info.component, property, text) ? property.GetValue(info.component) : null;
         }
     }
 

@@ -1,7 +1,9 @@
 using System.Collections;
 using AmberLume.Engine;
 using AmberLume.LevelDatabases;
+using CorvaneModules.FibersModule;
 using CorvaneModules.Foundation;
+using CorvaneModules.Platform;
 using CorvaneModules.PloverUi;
 using Fibers;
 
@@ -53,6 +55,9 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
     public MapSegmentTexture BigSegmentTexture { get; private set; } = new(string.Empty, string.Empty);
 
     public MapSegmentTexture SmallSegmentTexture { get; private set; } = new(string.Empty, string.Empty);
+
+    /// <summary>The worker decode of the big texture while one runs, else null.</summary>
+    public TextureDecode? PendingDecode { get; private set; }
 
     /// <summary>The grey one-pixel placeholder every segment shows until its first texture is there.</summary>
     public static Material Placeholder
@@ -123,16 +128,34 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
 
     private IEnumerator LoadTextureInternal(MapSegmentTexture holder, bool big)
     {
-        yield return LoadTextureFromResources(holder);
+        yield return LoadTextureFromResources(holder, big);
         yield return LoadTextureFromAssetBundle(holder, big);
     }
 
-    private IEnumerator LoadTextureFromResources(MapSegmentTexture holder)
+    private IEnumerator LoadTextureFromResources(MapSegmentTexture holder, bool big)
     {
-        if (holder.Texture is null && holder.ResourcesPath.Length > 0 && Owner.Runtime.Resources.Load<Texture2D>(holder.ResourcesPath) is { } texture)
+        if (holder.Texture is null && holder.ResourcesPath.Length > 0)
         {
-            holder.Texture = texture;
-            UpdateMaterial(texture);
+            Texture2D? texture;
+            if (big)
+            {
+                // A big segment is decoded on a worker: a fling brings a new one into view every few frames,
+                // and decoding one on the main thread would stall the frame it enters.
+                var decode = Owner.Runtime.Resources.LoadTextureAsync(holder.ResourcesPath);
+                PendingDecode = decode;
+                yield return new EngineTextureDecodeWait(decode);
+                PendingDecode = null;
+                texture = decode.Texture;
+            }
+            else
+            {
+                texture = Owner.Runtime.Resources.Load<Texture2D>(holder.ResourcesPath);
+            }
+            if (texture is not null)
+            {
+                holder.Texture = texture;
+                UpdateMaterial(texture);
+            }
         }
         yield return null;
     }
@@ -182,11 +205,24 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
     public void UnloadSegmentTextures()
     {
         if (Quad is { } quad) quad.Material = null;
+        if (PendingDecode is { } decode)
+        {
+            // The decode still runs: its texture is let go as soon as it is made.
+            PendingDecode = null;
+            FiberCtrl.Pool.Run(ReleaseWhenDecoded(decode), true);
+        }
         foreach (var holder in (ReadOnlySpan<MapSegmentTexture>)[SmallSegmentTexture, BigSegmentTexture])
         {
             if (holder.Texture is { } texture) Release(texture);
             holder.Texture = null;
         }
+    }
+
+    private IEnumerator ReleaseWhenDecoded(TextureDecode decode)
+    {
+        yield return new EngineTextureDecodeWait(decode);
+        if (decode.Texture is { } texture && !IsDestroyed) Release(texture);
+        else if (decode.Texture is { } orphan) orphan.ReleaseGpuCopy();
     }
 
     private void Release(Texture texture)

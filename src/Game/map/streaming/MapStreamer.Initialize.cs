@@ -62,7 +62,7 @@ public sealed partial class MapStreamer
         _onPanelClicked = HandleScrollPanelClicked;
         ScrollPanel.OnContentClicked += _onPanelClicked;
         ScrollPanel.PrepareOptimization();
-        ScrollPanel.SetTotalContentSize(totalContentSize.X, totalContentSize.Y);
+        ApplyContentSize();
         _initialized = true;
         if (BackgroundLayer >= 1) InitializeBackgroundCamera();
     }
@@ -153,6 +153,14 @@ public sealed partial class MapStreamer
             copy.Transform.LocalPosition = child.LocalPosition + shift;
             copy.SetLayerRecursively(Owner.Layer);
         }
+    }
+
+    private void ApplyContentSize()
+    {
+        ScrollPanel.SetTotalContentSize(totalContentSize.X, totalContentSize.Y);
+        // The full pass does not go through the panel's overlap checker; one ordinary pass teaches it what
+        // is visible (changing nothing), so a later jump reports only real changes.
+        ScrollPanel.UpdateCellVisibility(false);
     }
 
     private string UniquePoolName(string name)

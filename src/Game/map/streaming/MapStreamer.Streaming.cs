@@ -14,7 +14,9 @@ public sealed partial class MapStreamer
 
     /// <summary>
     /// Spawns every element whose span entered the widened viewport and despawns every one that left it,
-    /// however far the map moved since the last frame. Allocates nothing for elements seen before.
+    /// however far the map moved since the last frame. The checker is stepped until stable first and only
+    /// the net changes are applied, so elements a jump passes over are never spawned. Allocates nothing
+    /// for elements seen before.
     /// </summary>
     public void SpawnOrDespawnElements()
     {
@@ -23,14 +25,21 @@ public sealed partial class MapStreamer
         while (checker.Check(span, _onOverlapChanged!))
         {
         }
+        if (_changedElements.Count == 0) return;
+        // Despawns first, so the pool has their instances for the spawns.
+        foreach (var (element, inside) in _changedElements)
+        {
+            if (!inside) DespawnElement(element);
+        }
+        foreach (var (element, inside) in _changedElements)
+        {
+            if (inside && !_spawnedObjects.ContainsKey(element)) SpawnElement(element);
+        }
+        _changedElements.Clear();
     }
 
-    private void HandleOverlapChanged(MapElementData element, bool inside)
-    {
-        bool spawned = _spawnedObjects.ContainsKey(element);
-        if (inside && !spawned) SpawnElement(element);
-        else if (!inside && spawned) DespawnElement(element);
-    }
+    // The checker's report: only the element's last state in this frame counts.
+    private void HandleOverlapChanged(MapElementData element, bool inside) => _changedElements[element] = inside;
 
     /// <summary>The base filter: the element's visibility flag, true when there are none (no data provider).</summary>
     public bool BaseElementFilter(MapElementData element) =>

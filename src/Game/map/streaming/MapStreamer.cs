@@ -54,6 +54,7 @@ public sealed partial class MapStreamer : Component
     private readonly Dictionary<MapElementData, MapElementSpawner> _spawnedObjects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MapElementData, bool> _elementDataVisibility = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<MapElementSpawner> _freeSpawners = new();
+    private readonly Dictionary<MapElementData, bool> _changedElements = new(ReferenceEqualityComparer.Instance);
     private Overlap1DChecker<MapElementData>? _overlapChecker;
     private Action<MapElementData, bool>? _onOverlapChanged;
     private Action<SceneObject>? _onPanelClicked;
@@ -128,7 +129,7 @@ public sealed partial class MapStreamer : Component
     }
 
     /// <summary>Re-applies the content size to the panel (the map view came back from the view pool).</summary>
-    public void HandleMainMapViewBackFromPool() => ScrollPanel.SetTotalContentSize(totalContentSize.X, totalContentSize.Y);
+    public void HandleMainMapViewBackFromPool() => ApplyContentSize();
 
     /// <summary>Raises <see cref="MapDotClicked"/> for <paramref name="dot"/> (developer entry).</summary>
     public void DebugMapDotClick(MapDotBase dot)

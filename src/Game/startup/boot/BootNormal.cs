@@ -17,7 +17,7 @@ public class BootNormal : Boot
     {
         var presenter = GetBuildResult<IPlayerConsentsPresenter>()!;
         yield return presenter.Show();
-        MapPopupManager.Instance!.RegisterPopupObject(new PlayerConsentPopup(presenter));
+        CorvaneModules.Map.MapPopupManager.Instance.RegisterPopupObject(new PlayerConsentPopup(presenter));
         Flow.Start(new BootFlow());
     }
 }

@@ -190,10 +190,12 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(gameAnalytics);
         // 31: the saga map, with no story to replay, the level screens' victories and the coin gate purchase.
         repository.Register(new CoinGateUnlockPurchase(viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
-        repository.Register(new SagaCoreSystemBuilder(runtime, flowStack, Service<IFullScreenManager>(), mainProgression, Service<IGateManager>(), Service<IAccount>(), mapPopupManager,
-            Service<CorvaneModules.GameSession.IGameSessionManager>(), null, Service<IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
-            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>()).Build());
-        // 32-36: progression analytics, the daily quest, notifications, the map crate and attachments wait for their modules.
+        var sagaCore = repository.Register(new SagaCoreSystemBuilder(runtime, flowStack, Service<IFullScreenManager>(), mainProgression, Service<IGateManager>(), Service<IAccount>(), mapPopupManager,
+            Service<CorvaneModules.GameSession.IGameSessionManager>(), null, Service<CorvaneModules.Placements.IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
+            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>()).Build());
+        // 32: the attribution partner's early milestones; it lives through its subscriptions.
+        _ = new Corvane.SagaCore.AdjustProgressionEventsLogger(Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(), Service<IGateManager>());
+        // 33-36: the daily quest, notifications, the map crate and attachments wait for their modules.
         // 37: the piggy bank waits for reward programs; its level dot indicator's template is there.
         _ = runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
         // 38-45: reviews, tournaments and level events wait for their modules.
@@ -218,6 +220,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 51: what a crashed level took is given back now.
         if (boot.CrashReporter is { } crashReporter && AmberLume.InventoryManager.Instance is { } inventory)
             repository.Register(CorvaneModules.GameSession.UserCareManager.CreateInstance(crashReporter, inventory));
+        // Its notice on the main map: nothing else in the composition adds it, and without it a compensated crash goes unexplained.
+        sagaCore.mapFacade.MapPlugins = [.. sagaCore.mapFacade.MapPlugins, new Game.Code.System.UserCare.UserCareMapPlugin(viewManager)];
         // 52: no live-ops feature is ever active until the feature module is composed.
         var analyticsService = Service<IAnalytics>();
         analyticsService.RegisterDecorator(new AmberLume.Analytics.AML_EventDecorator(Service<IPlayFlowEvents>(), new AmberLume.Analytics.NullActivatedFeatureInstances(), analyticsService));

@@ -24,12 +24,20 @@ public sealed class MapStreamerTests : IDisposable
             Assert.Equal(_map.Expected(centre), MapStreamingFixture.Spawned(streamer));
         }
 
-        // Two screens and more at once: everything that crossed is spawned or gone in that same frame.
+        // Two screens and more at once: everything that crossed is spawned or gone in that same frame, and
+        // what the jump passed over is never spawned.
         var before = MapStreamingFixture.Spawned(streamer);
+        int spawns = 0;
+        streamer.AddSpawnFilter(_ =>
+        {
+            spawns++;
+            return true;
+        });
         _map.CentreOn(streamer, 2520f);
         var after = MapStreamingFixture.Spawned(streamer);
         Assert.Equal(_map.Expected(2520f), after);
         Assert.Empty(before.Intersect(after));
+        Assert.Equal(after.Count, spawns);
         _map.CentreOn(streamer, 480f);
         Assert.Equal(_map.Expected(480f), MapStreamingFixture.Spawned(streamer));
     }

@@ -141,7 +141,7 @@ public sealed class MapStreamingFixture : IDisposable
     }
 
     /// <summary>A streamer on a fresh panel, initialised and stepped one frame.</summary>
-    public MapStreamer Streamer(MapStreamer.IDataProvider? provider = null, Action<MapStreamer>? before = null)
+    public MapStreamer Streamer(MapStreamer.IDataProvider? provider = null, Action<MapStreamer>? before = null, bool step = true)
     {
         var obj = new SceneObject(Runtime, "Map");
         obj.SetActive(false);
@@ -154,7 +154,7 @@ public sealed class MapStreamingFixture : IDisposable
         before?.Invoke(streamer);
         obj.SetActive(true);
         streamer.Initialize(Map, Collection, provider, null);
-        Host.Step();
+        if (step) Host.Step();
         return streamer;
     }
 

@@ -60,7 +60,7 @@ public sealed class BootFlowTests : IDisposable
         var boot = BootGame(storyDone: false);
         Host.Step(40);
         Assert.Equal(1, ((NullPlayerConsentsPresenter)boot.GetBuildResult<IPlayerConsentsPresenter>()!).Shown);
-        Assert.IsType<PlayerConsentPopup>(Assert.Single(MapPopupManager.Instance!.PopupObjects, p => p is PlayerConsentPopup));
+        Assert.IsType<PlayerConsentPopup>(Assert.Single(CorvaneModules.Map.MapPopupManager.Instance.PopupObjects, p => p is PlayerConsentPopup));
         Assert.IsType<CorvaneModules.Map.MainMapFlow>(TopFlow());
         Assert.Null(UIViewManager.Current!.FindView<IntroView>());
         Assert.Empty(Flow.Queued);

@@ -64,7 +64,7 @@ public sealed class BootListTests(ITestOutputHelper output)
         using var harness = new BootHarness();
         foreach (var type in BootComposerList.Entries.Select(e => e.Type).Where(t => typeof(ISystemBuilder).IsAssignableFrom(t) && t.GetConstructors()[0].GetParameters().Length == 0))
         {
-            if (type == typeof(NullMapPopupsSystemBuilder) || type.Namespace != "AmberLume.StandIns") continue;
+            if (type.Namespace != "AmberLume.StandIns") continue;
             var builder = (ISystemBuilder)Activator.CreateInstance(type)!;
             Assert.Equal(builder.GetSystemType(), builder.Build().GetType());
         }

@@ -66,7 +66,7 @@ public sealed class ManagerRegistrationTests : IDisposable
         }
         foreach (var type in new[] { typeof(CorvaneModules.Foundation.IApplicationLifeCycleEvents), typeof(CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents) })
             Assert.Same(_boot.GetBuildResult<CorvaneModules.Foundation.IApplicationLifeCycleEvents>(), Get(type));
-        foreach (var type in new[] { typeof(LevelDatabaseCollection), typeof(UIViewManager), typeof(FlowStack), typeof(UserSettingsManager), typeof(MapPopupManager), typeof(CorvaneModules.Map.SagaCoreSystem), typeof(NullVipManager) })
+        foreach (var type in new[] { typeof(LevelDatabaseCollection), typeof(UIViewManager), typeof(FlowStack), typeof(UserSettingsManager), typeof(CorvaneModules.Map.MapPopupManager), typeof(CorvaneModules.Map.SagaCoreSystem), typeof(NullVipManager) })
             Assert.True(Has(type), type.Name);
         Assert.IsType<RequestFactory>(Get(typeof(IRequestFactory)));
     }
@@ -108,5 +108,29 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Equal(["after 3: False False", "after 5: True True", "after 53: True True", "after 54: False False"], _paused);
         var streamers = (MapStreamerCollection)_boot.GetBuildResult<IMapStreamerCollection>()!;
         Assert.Equal(["Main", "OneLifeChallenge", "TreasureHunt"], streamers.ListenedMaps.Select(m => (string)m!));
+    }
+
+    [Fact]
+    public void TheRealSchedulerAndRunnerServeWithEveryPopupOfTheStandInRegisteredAndConfigured()
+    {
+        var popups = Assert.IsType<MapPopupManager>(_boot.GetBuildResult<IMapPopupManager>());
+        Assert.Same(MapPopupManager.Instance, popups);
+        Assert.IsType<CorvaneModules.Placements.PlacementRunner>(_boot.GetBuildResult<CorvaneModules.Placements.IPlacementRunner>());
+        Assert.IsType<CorvaneModules.Placements.PlacementRunnableRegistry>(_boot.GetBuildResult<CorvaneModules.Placements.IPlacementRunnableRegistry>());
+
+        // The consent popup is registered once the boot has completed and asked for consent.
+        _harness.Host.StepUntil(() => popups.PopupObjects.Any(p => p is PlayerConsentPopup), 20);
+        Assert.Equal([typeof(LivesManager), typeof(NullVisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(AmberLume.BoardElements.BoosterManager),
+            typeof(PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
+        var shipped = Map.Progression.ShippedConfiguration.Load<MapPopupManager.PopupConfig>("PopupConfig").PopupConfigDatas.Select(d => d.PopupClassName).ToList();
+        foreach (var popup in popups.PopupObjects)
+        {
+            var type = popup.GetType();
+            string name = type.GetCustomAttributes(typeof(MapPopupIdentifierAttribute), false) is [MapPopupIdentifierAttribute id] ? id.Identifier : type.Name;
+            Assert.Contains(name, shipped);
+        }
+
+        var plugins = ManagerRepository.Get<SagaCoreSystem>()!.mapFacade.MapPlugins;
+        Assert.IsType<global::Game.Code.System.UserCare.UserCareMapPlugin>(plugins[^1]);
     }
 }

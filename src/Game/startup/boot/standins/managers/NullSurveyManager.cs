@@ -1,3 +1,5 @@
+using CorvaneModules.Map;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The surveys, until player support is built: they have no feature handlers.</summary>
