@@ -156,7 +156,7 @@ public sealed class MapStreamerCollection : SingleInstance<MapStreamerCollection
     }
 
     private IAssetBundleSource? ConsumedBundle(MapIdentifier mapIdentifier) =>
-        _managedBundles.TryGetValue(mapIdentifier, out var managed) && managed.CurrentState == ManagedAssetbundle.State.CONSUMED && managed.AssetBundle is { } loaded ? new EngineAssetBundleSource(loaded) : null;
+        _managedBundles.TryGetValue(mapIdentifier, out var managed) && managed.CurrentState == ManagedAssetbundle.State.CONSUMED && managed.AssetBundle is { } loaded ? new CorvaneModules.AutomaticAssetBundles.LoadedMapAssetBundle(loaded) : null;
 
     private MapViewSetup? LoadResourceLayout(MapIdentifier mapIdentifier)
     {

@@ -103,7 +103,7 @@ public sealed class MapStreamerCollectionTests : IDisposable
         Assert.Equal(CorvaneModules.ManagedAssetBundles.ManagedAssetbundle.State.CONSUMED, managed.CurrentState);
         var layout = collection.GetMapViewSetupFromMapIdentifier(MapIdentifier.Main)!;
         Assert.Equal(2560f, layout.totalContentSize.Y);
-        Assert.Same(bundle, Assert.IsType<EngineAssetBundleSource>(layout.AssetBundle).Bundle);
+        Assert.Same(bundle, Assert.IsType<CorvaneModules.AutomaticAssetBundles.LoadedMapAssetBundle>(layout.AssetBundle).Bundle);
         // The bundle lacks the settings: reported at every lookup, and the game's own are used.
         Assert.Equal(120.5f, collection.GetMapSettingsFromMapIdentifier(MapIdentifier.Main)!.endPieceVisibleHeight);
         Assert.Equal(120.5f, collection.GetMapSettingsFromMapIdentifier(MapIdentifier.Main)!.endPieceVisibleHeight);
@@ -115,7 +115,7 @@ public sealed class MapStreamerCollectionTests : IDisposable
         collection.UpdateLevelDatabasesIfAvailable();
         var bundled = collection.GetMapSettingsFromMapIdentifier(MapIdentifier.Main)!;
         Assert.Equal(300f, bundled.endPieceVisibleHeight);
-        Assert.Same(newer, Assert.IsType<EngineAssetBundleSource>(bundled.mapSetupAsset!.AssetBundle).Bundle);
+        Assert.Same(newer, Assert.IsType<CorvaneModules.AutomaticAssetBundles.LoadedMapAssetBundle>(bundled.mapSetupAsset!.AssetBundle).Bundle);
         Assert.Same(bundled, collection.GetMapSettingsFromMapIdentifier(MapIdentifier.Main)); // cached
 
         managed.MarkUnavailable();
