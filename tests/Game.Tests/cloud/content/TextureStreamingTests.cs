@@ -116,6 +116,24 @@ public sealed class TextureStreamingTests : IDisposable
     }
 
     [Fact]
+    public void AComponentDestroyedWhileItsRequestRunsLeavesNothingHeldAndTheNextRequestRuns()
+    {
+        ServeStreamedMeadow();
+        _available.Add("StreamedMeadow", Url);
+        _cache.Polls = 20;
+        var streamer = Streamer("StreamedMeadow");
+        _host.StepUntil(() => _cache.Fetched.Count == 1, 50);
+        SceneObject.Destroy(streamer.Owner);
+        _host.Step(40);
+        Assert.False(_cache.LastBundle!.IsAlive);
+        Assert.Empty(_manager.HeldBundles);
+
+        var next = Streamer("StreamedMeadow");
+        _host.StepUntil(() => next.UsingTextureFromAssetBundle, 200);
+        Assert.Equal(2, _cache.Fetched.Count);
+    }
+
+    [Fact]
     public void ABundleWithoutTheTextureKeepsTheAuthoredOneAndHoldsNoReference()
     {
         ServeStreamedMeadow(withTexture: false);
