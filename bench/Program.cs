@@ -51,6 +51,7 @@ public static class Program
         ["result-screen"] = ("a frame of the level result screen's star stage against an idle one: time and bytes", Screens.ResultScreenBenchmark.Run),
         ["buttons"] = ("a frame of 100 wobbling buttons vs 100 resting ones", Audio.AudioBenchmarks.Buttons),
         ["map-streaming"] = ("5,000 dots and 10,000 props streamed headless: a steady scroll's frame against the same scroll with streaming off, and a 50-screen jump", Map.MapStreamingBenchmark.Run),
+        ["friends-answer"] = ("the friends download applying an answer of 500 friends and 500 settings against decoding its text alone", Sync.FriendsAnswerBenchmark.Run),
         ["progression"] = ("a won level saved over 5,000 \"le\" records with the settings save, and the farthest-completed scan vs a plain loop", Map.ProgressionBenchmark.Run),
     };
 

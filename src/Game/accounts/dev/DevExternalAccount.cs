@@ -51,6 +51,13 @@ public sealed class DevExternalAccount : IExternalAccount
 
     private (string Id, string Name, string Token, List<string> Friends)? _pending;
 
+    /// <summary>Gives the logged-in user other friends, as the provider's friend list changing would.</summary>
+    public void ChangeFriends(params string[] friendIds)
+    {
+        _state.Friends = [.. friendIds];
+        Save();
+    }
+
     /// <summary>Ends the session as a provider does when its token expires; the user stays until logged out.</summary>
     public void LoseSession() => _sessionLost = true;
 
