@@ -63,6 +63,9 @@ public sealed class Account : IAccount
 
     public bool IsLoggedInToPlatform(string platformName) => _accounts.GetLoggedInAccountType() == platformName;
 
+    /// <summary>The registered external accounts (the sign-in flows and developer tools find their account there).</summary>
+    public IExternalAccountRepository ExternalAccounts => _accounts;
+
     /// <summary>The commands the sign-in flows and developer tools run.</summary>
     public AccountCommands Commands => _commands;
 
