@@ -177,6 +177,8 @@ public sealed class AccountsEndToEndTests : IDisposable
         string prefs = File.ReadAllText(Path.Combine(_deviceA, "prefs.json"));
         Assert.DoesNotContain(secret, prefs, StringComparison.Ordinal);
         Assert.DoesNotContain(Token, prefs, StringComparison.Ordinal);
+        string logs = Path.Combine(_deviceA, "logs");
+        foreach (string file in Directory.Exists(logs) ? Directory.GetFiles(logs) : []) Assert.DoesNotContain(secret, File.ReadAllText(file), StringComparison.Ordinal);
         string key = Path.Combine(_deviceA, AuthSecretProtector.KeyFileName);
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
     }
