@@ -78,6 +78,21 @@ public sealed class FriendsDownloadTests
     }
 
     [Fact]
+    public void TheSettingsStoreReadsAFriendsPublicSectionFromTheDownload()
+    {
+        var settings = new FriendUserSettingsDTO { UserId = "f1", Version = 2, PublicSettings = new Hashtable { ["commonPublic"] = new Hashtable { ["sp"] = 42.0, ["vip"] = true } } };
+        Download(0, new GetFriendsDataResult { Friends = [Friend("f1"), Friend("f2")], Settings = [settings] });
+        using var host = new AmberLume.Engine.Hosting.HeadlessHost();
+        using var secret = AmberLume.Game.Tests.Core.Persistence.TestPrefs.UseRepositorySecret();
+        var store = new UserSettingsManager(0, _state, new OfflineUserSettingsCloudSynchronizer(), stateClasses: [typeof(PublicUserSettings)]);
+
+        var found = store.GetFriendSettings<PublicUserSettings>(_state.GetFriendsCloudUser()![0]);
+
+        Assert.Equal((42, true), (found!.SessionsPlayed, found.UserIsVip));
+        Assert.Null(store.GetFriendSettings<PublicUserSettings>(_state.GetFriendsCloudUser()![1]));
+    }
+
+    [Fact]
     public void AStoredFriendWithoutExternalIdIsDroppedAtStartAndAResetSurvivesARestart()
     {
         Download(0, new GetFriendsDataResult { Friends = [Friend("f1"), Friend("f2", externalId: ""), Friend("f3")], Settings = [Settings("f1", 1)] });
