@@ -9,8 +9,9 @@ namespace AmberLume.Cloud;
 /// </summary>
 public sealed class CloudCall
 {
-    internal CloudCall(string path, string endpoint, JsonElement body, string deviceUid, long now)
+    internal CloudCall(string path, string endpoint, JsonElement body, string deviceUid, long now, string? userId = null)
     {
+        UserId = userId;
         Path = path;
         Endpoint = endpoint;
         Body = body;
@@ -29,6 +30,9 @@ public sealed class CloudCall
 
     /// <summary>"context"."deviceUid": never empty. For a Device route it is the signer.</summary>
     public string DeviceUid { get; }
+
+    /// <summary>"context"."userId" of a User route: the signing user, signed in on the device. Null for other routes.</summary>
+    public string? UserId { get; }
 
     /// <summary>The server clock's time, unix seconds (UTC).</summary>
     public long Now { get; }

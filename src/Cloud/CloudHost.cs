@@ -50,7 +50,8 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         var database = OpenDatabase(options);
         try
         {
-            var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps) };
+            var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
+                (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps) };
             modules.AddRange(options.Modules.Select(m => (m.Name, m.Migrations)));
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
@@ -64,6 +65,9 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             control.Configurations = configurations;
             context.AddRoute(configurations.Route);
             context.AddRoute(new Devices.DeviceRegistry(database, options.DeviceCountryCode, store.Ensure).Route);
+            var tokens = new Accounts.ExternalTokens(database);
+            control.Tokens = tokens;
+            var users = new Accounts.UserRegistry(database, [tokens]);
             var bundles = new Bundles.AssetBundleCatalog(database, control, options.ContentFolder);
             bundles.LoadContent();
             control.AssetBundles = bundles;
@@ -71,8 +75,10 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             context.AddGetEndpoint(Bundles.AssetBundleCatalog.BundlePrefix + "{file}", bundles.ServeBundleAsync);
             context.AddGetEndpoint(Bundles.AssetBundleCatalog.FilesPrefix + "{**path}", bundles.ServeFileAsync);
             foreach (var module in options.Modules) module.Register(context);
+            // A module's route on a users' path takes precedence, as over the table's unhandled paths.
+            foreach (var route in users.Routes.Where(r => !context.HasRoute(r.Path))) context.AddRoute(route);
             CloudEndpointTable.AddUnhandledRoutes(context);
-            var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, options.Log);
+            var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, users, options.Log);
 
             var builder = WebApplication.CreateSlimBuilder();
             builder.Logging.ClearProviders();

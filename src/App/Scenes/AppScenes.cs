@@ -9,7 +9,7 @@ namespace AmberLume.App.Scenes;
 public static class AppScenes
 {
     /// <summary>The scenes that run over the booted game: the program boots first, then runs their steps.</summary>
-    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, TextureStreamingScene.Name];
+    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, TextureStreamingScene.Name];
 
     /// <summary>Whether the scene runs over the booted game.</summary>
     public static bool NeedsBootedGame(string sceneName) => BootedScenes.Contains(sceneName);
@@ -48,6 +48,7 @@ public static class AppScenes
         catalog.Add(BoostersScene.Create());
         catalog.Add(TutorialScene.Create());
         catalog.Add(MapPopupsScene.Create());
+        catalog.Add(DevLoginScene.Create());
         catalog.Add(TextureStreamingScene.Create());
         return catalog;
     }

@@ -45,6 +45,23 @@ public sealed class CloudTestControl
         return configurations.Publish(document, Clock.GetUtcNow().ToUnixTimeSeconds());
     }
 
+    /// <summary>Where the "dev" account type's tokens live; set by the host before it listens.</summary>
+    internal Accounts.ExternalTokens? Tokens { get; set; }
+
+    /// <summary>
+    /// Issues a "dev" access token for the external account <paramref name="externalId"/> named
+    /// <paramref name="displayName"/> whose friends are <paramref name="friendExternalIds"/>; returns the
+    /// token (<paramref name="token"/> when given, else a fresh random one).
+    /// </summary>
+    public string IssueDevToken(string externalId, string displayName, IReadOnlyList<string> friendExternalIds, string? token = null)
+    {
+        var tokens = Tokens ?? throw new InvalidOperationException("The host issues tokens once it has started.");
+        return tokens.Issue(externalId, displayName, friendExternalIds, Clock.GetUtcNow().ToUnixTimeSeconds(), token);
+    }
+
+    /// <summary>Revokes a "dev" token: registrations with it are answered with -13 from now on.</summary>
+    public void RevokeDevToken(string token) => (Tokens ?? throw new InvalidOperationException("The host revokes tokens once it has started.")).Revoke(token);
+
     /// <summary>Where <see cref="PublishAssetBundles"/> and <see cref="PublishBundleFile"/> store; set by the host before it listens.</summary>
     internal Bundles.AssetBundleCatalog? AssetBundles { get; set; }
 

@@ -28,11 +28,14 @@ internal sealed class CloudRequestHandler
     private readonly IInstallStore _installs;
     private readonly CloudTestControl _control;
     private readonly string _sharedGameSecret;
+    private readonly Accounts.IUserSessionStore _users;
     private readonly Action<string>? _log;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _installIds = new(StringComparer.Ordinal);
 
-    public CloudRequestHandler(IReadOnlyDictionary<string, CloudRoute> routes, INonceStore nonces, IInstallStore installs, CloudTestControl control, string sharedGameSecret, Action<string>? log)
+    public CloudRequestHandler(IReadOnlyDictionary<string, CloudRoute> routes, INonceStore nonces, IInstallStore installs, CloudTestControl control, string sharedGameSecret,
+        Accounts.IUserSessionStore users, Action<string>? log)
     {
+        _users = users;
         _routes = routes;
         _nonces = nonces;
         _installs = installs;
@@ -98,33 +101,47 @@ internal sealed class CloudRequestHandler
             }
 
             NonceSession? nonce;
+            string? userId = null;
+            string? secretPart;
             switch (route.Authentication)
             {
                 case CloudAuthentication.User:
-                    // Users arrive with the accounts; until then no user can be named.
-                    return (CloudReply.Fail(CloudReturnCode.InvalidUserInContext, "No such user"), _nonces.Find(deviceUid), deviceUid);
+                    userId = context.TryGetProperty("userId", out var user) && user.ValueKind == JsonValueKind.String ? user.GetString() : null;
+                    if (string.IsNullOrEmpty(userId)) return (CloudReply.Fail(CloudReturnCode.MissingUserInContext, "The context names no user"), _nonces.Find(deviceUid), deviceUid);
+                    // The user's secret is the secret part, and only while the user is signed in on this device.
+                    secretPart = _users.FindSessionSecret(userId, deviceUid);
+                    if (secretPart is null) return (CloudReply.Fail(CloudReturnCode.InvalidUserInContext, "No such user"), _nonces.Find(deviceUid), deviceUid);
+                    break;
                 case CloudAuthentication.Device or CloudAuthentication.DeviceRegistration:
-                    string nonceValue = root.TryGetProperty("nonceValue", out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : string.Empty;
                     // The device uid is the secret part: a Device signature names the device and nothing more.
-                    byte[] expected = CloudSignature.Compute(deviceUid, _sharedGameSecret, nonceValue, path, body);
-                    if (_sharedGameSecret.Length == 0 || !CloudSignature.Matches(http.Request.Headers[CloudHeaders.Signature].ToString(), expected))
-                    {
-                        return (CloudReply.Fail(CloudReturnCode.AuthenticationFailed, "Signature mismatch"), _nonces.Find(deviceUid), deviceUid);
-                    }
-                    string? session = root.TryGetProperty("nonceSession", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
-                    var (accepted, fresh) = ConsumeNonce(deviceUid, session, nonceValue);
-                    if (!accepted) return (CloudReply.Fail(CloudReturnCode.AuthenticationFailedInvalidNonce, "Invalid nonce"), fresh, deviceUid);
-                    nonce = fresh;
+                    secretPart = deviceUid;
                     break;
                 default:
-                    nonce = _nonces.Find(deviceUid);
+                    secretPart = null;
                     break;
+            }
+            if (secretPart is null)
+            {
+                nonce = _nonces.Find(deviceUid);
+            }
+            else
+            {
+                string nonceValue = root.TryGetProperty("nonceValue", out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : string.Empty;
+                byte[] expected = CloudSignature.Compute(secretPart, _sharedGameSecret, nonceValue, path, body);
+                if (_sharedGameSecret.Length == 0 || !CloudSignature.Matches(http.Request.Headers[CloudHeaders.Signature].ToString(), expected))
+                {
+                    return (CloudReply.Fail(CloudReturnCode.AuthenticationFailed, "Signature mismatch"), _nonces.Find(deviceUid), deviceUid);
+                }
+                string? session = root.TryGetProperty("nonceSession", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
+                var (accepted, fresh) = ConsumeNonce(deviceUid, session, nonceValue);
+                if (!accepted) return (CloudReply.Fail(CloudReturnCode.AuthenticationFailedInvalidNonce, "Invalid nonce"), fresh, deviceUid);
+                nonce = fresh;
             }
 
             if (fault?.ForcedReturnCode is int forced) return (CloudReply.Fail(forced, "Forced by the test control"), nonce, deviceUid);
             try
             {
-                return (route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now())), nonce, deviceUid);
+                return (route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now(), userId)), nonce, deviceUid);
             }
 #pragma warning disable CA1031 // A route's own fault is answered, not allowed to end the connection unanswered.
             catch (Exception e)

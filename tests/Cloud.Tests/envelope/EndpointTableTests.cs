@@ -31,11 +31,11 @@ public sealed class EndpointTableTests : IDisposable
         Assert.Equal(CloudReturnCode.DevelopmentNotImplemented, (int)answer!["returnCode"]!);
         Assert.NotEqual(string.Empty, (string?)answer["nonce"]!["value"]);
 
-        // The same path unsigned never reaches the route; a user path still names no user.
+        // The same path unsigned never reaches the route; a user path whose context names no user is refused.
         var (_, unsigned, _) = _server.Post("/team/v1/search", CloudServerFixture.Body("dev-u", null, ""));
         Assert.Equal(CloudReturnCode.AuthenticationFailed, (int)unsigned!["returnCode"]!);
         var (_, user, _) = _server.Post("/game/v1/user-settings/get", CloudServerFixture.Body("dev-v", null, ""), "dev-v");
-        Assert.Equal(CloudReturnCode.InvalidUserInContext, (int)user!["returnCode"]!);
+        Assert.Equal(CloudReturnCode.MissingUserInContext, (int)user!["returnCode"]!);
 
         // Outside the table the path is unknown.
         var (missingStatus, missing, _) = _server.Post("/team/v1/not-a-path", body, "dev-t");

@@ -99,7 +99,7 @@ public sealed class EnvelopeTests : IDisposable
         Assert.Equal(0, _server.Echo.Executions(EchoCloudModule.Echo));
 
         var (_, user, _) = _server.Post(EchoCloudModule.User, body, "dev-2");
-        AssertEnvelope(user!, CloudReturnCode.InvalidUserInContext);
+        AssertEnvelope(user!, CloudReturnCode.MissingUserInContext);
     }
 
     [Fact]

@@ -28,6 +28,13 @@ public class ScriptedRequestFactory : DispatchProxy
         queue.Enqueue(new ScriptedResponse<TResult>(returnCode, result, errorInfo));
     }
 
+    /// <summary>Drops what was scripted for <paramref name="method"/> and scripts this answer instead.</summary>
+    public void Replace<TResult>(string method, int returnCode, TResult? result, string errorInfo = "") where TResult : class
+    {
+        _answers.Remove(method);
+        Answer(method, returnCode, result, errorInfo);
+    }
+
     protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
     {
         string method = targetMethod!.Name;

@@ -55,6 +55,12 @@ public sealed class ShippedMapStreamingTests : IDisposable
         Assert.All(segments, s => Assert.Contains(s.BigSegmentTexture.TextureName, big));
         Assert.All(segments, s => Assert.Contains(s.SmallSegmentTexture.TextureName, small));
         var bottom = segments.First(s => s.imageName == "worldmap_000");
+        // Its big texture is decoded on a worker: wait for that worker, then run the frame that takes it.
+        if (bottom.PendingDecode is { } decode)
+        {
+            Assert.True(SpinWait.SpinUntil(() => decode.IsDecoded, TimeSpan.FromSeconds(30)), "the worker never finished");
+            _host.Step();
+        }
         Assert.Same(bottom.BigSegmentTexture.Texture, bottom.GetComponent<UITextureQuad>()!.Material!.MainTexture);
 
         var dots = layout.mapElementData.Where(e => e.templateName is "LevelDot" or "GateDot").ToList();

@@ -118,16 +118,69 @@ public sealed class UserSettingsForCloudUser
     public int Version { get; set; }
 }
 
-/// <summary>A cloud user; the settings store reads only its id.</summary>
+/// <summary>
+/// A cloud user: the signed-in player's own (with <see cref="AuthSecret"/>, the key User-mode requests
+/// are signed with; never log or show it) and, without a secret, each friend. The JSON names are data names.
+/// </summary>
 public sealed class CloudUser
 {
     [JsonSerializable("_id")]
     public string? CloudId { get; set; }
+
+    /// <summary>The external account's user id.</summary>
+    [JsonSerializable("externalId")]
+    public string? ExternalId { get; set; }
+
+    /// <summary>The external account type ("facebook", "google", "apple", "dev").</summary>
+    [JsonSerializable("accountType")]
+    public string? AccountType { get; set; }
+
+    [JsonSerializable("displayName")]
+    public string? DisplayName { get; set; }
+
+    /// <summary>The user's authentication secret issued by the service; null for friends.</summary>
+    [JsonSerializable("authSecret")]
+    public string? AuthSecret { get; set; }
+
+    /// <summary>The service's push flag for the user.</summary>
+    [JsonSerializable("pushEnabled")]
+    public bool PushEnabled { get; set; }
+
+    /// <summary>The display name up to its first space (all of it without one), cut to at most <paramref name="maxLength"/> characters; empty without a name.</summary>
+    public string GetFirstName(int maxLength)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxLength);
+        string name = DisplayName ?? string.Empty;
+        int space = name.IndexOf(' ', StringComparison.Ordinal);
+        if (space >= 0) name = name[..space];
+        return name.Length > maxLength ? name[..maxLength] : name;
+    }
+
+    /// <summary>The user of the service's full record, with all six members ("_id" becomes <see cref="CloudId"/>).</summary>
+    public static CloudUser From(CorvaneModules.CorvaneCloud.Api.CloudUserDTO record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        return new CloudUser
+        {
+            CloudId = record.Id, ExternalId = record.ExternalId, AccountType = record.AccountType, DisplayName = record.DisplayName,
+            AuthSecret = record.AuthSecret, PushEnabled = record.PushEnabled,
+        };
+    }
+
+    /// <summary>The user of the service's basic record: no secret, push off.</summary>
+    public static CloudUser FromBasic(CorvaneModules.CorvaneCloud.Api.BasicCloudUserDTO record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        return new CloudUser { CloudId = record.Id, ExternalId = record.ExternalId, AccountType = record.AccountType, DisplayName = record.DisplayName };
+    }
 }
 
-/// <summary>The friends' public settings the cloud client keeps.</summary>
+/// <summary>The friends and their public settings the cloud client keeps. Main thread.</summary>
 public interface IFriendsCache
 {
+    /// <summary>The stored friends; null when nothing is cached.</summary>
+    List<CloudUser>? GetFriendsCloudUser() => null;
+
     /// <summary>The cached list; null when nothing is cached.</summary>
     List<UserSettingsForCloudUser>? GetFriendsSettings();
 }

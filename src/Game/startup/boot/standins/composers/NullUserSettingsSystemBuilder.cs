@@ -8,9 +8,15 @@ namespace AmberLume.StandIns;
 /// </summary>
 public sealed class NullUserSettingsSystemBuilder : ISystemBuilder
 {
+    private readonly CorvaneModules.UserSettings.IFriendsCache _friendsCache;
+
+    /// <summary>The store looks friends' settings up in the friends download's cache.</summary>
+    public NullUserSettingsSystemBuilder(CorvaneModules.UserSettings.IFriendsCache friendsCache) =>
+        _friendsCache = friendsCache ?? throw new ArgumentNullException(nameof(friendsCache));
+
     public ISystem Build()
     {
-        var Settings = new CorvaneModules.UserSettings.UserSettingsManager(0, new CorvaneModules.UserSettings.NullFriendsCache(), new CorvaneModules.UserSettings.OfflineUserSettingsCloudSynchronizer());
+        var Settings = new CorvaneModules.UserSettings.UserSettingsManager(0, _friendsCache, new CorvaneModules.UserSettings.OfflineUserSettingsCloudSynchronizer());
         return new System(Settings, new CorvaneModules.UserSettings.UserSettingsGetterFactory(Settings));
     }
 

@@ -1,0 +1,11 @@
+using CorvaneModules.CorvaneLogging;
+
+namespace CorvaneModules.Accounts;
+
+/// <summary>The account module's log category, "Accounts".</summary>
+public sealed class LogCategory : ILogCategory
+{
+    public static LogCategory Instance { get; } = new();
+
+    public string CategoryName => "Accounts";
+}

@@ -1,0 +1,8 @@
+using CorvaneModules.UserSettings;
+
+namespace CorvaneModules.UserSynchronization;
+
+public interface IAnalyticsReporter
+{
+    void ReportUserDeregisteredDueToUnsupported(CloudUser? user);
+}

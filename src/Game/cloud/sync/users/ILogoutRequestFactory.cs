@@ -1,0 +1,6 @@
+namespace CorvaneModules.UserSynchronization;
+
+public interface ILogoutRequestFactory
+{
+    ILogoutRequest CreateLogoutRequest(LogoutOptions options);
+}

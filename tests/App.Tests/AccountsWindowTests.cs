@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using AmberLume.App.Scenes;
+using AmberLume.Cloud;
+using AmberLume.Engine;
+
+namespace AmberLume.App.Tests;
+
+/// <summary>
+/// The logout box in a real window (under Xvfb without a display): a developer run logs the player in
+/// with the development account against a server of this test on 127.0.0.1; the next run, an ordinary
+/// build without the developer option, no longer knows that account type, logs the player out at its
+/// first sync point and shows the box, which an input script's tap on "Ok" closes.
+/// </summary>
+public sealed class AccountsWindowTests : IDisposable
+{
+    private const int Width = 270, Height = 480;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-accounts-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Shot(string name) => Path.Combine(_folder, name + ".png");
+
+    [Fact]
+    public void AnAccountTypeThisBuildNoLongerKnowsLogsThePlayerOutWithABoxThatOkCloses()
+    {
+        using var server = CloudHost.Start(new CloudHostOptions
+        {
+            DataFolder = Path.Combine(_folder, "cloud"),
+            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
+            ContentFolder = CloudSettings.DefaultContentFolder,
+        });
+        server.Control.IssueDevToken(DevLoginScene.ExternalId, DevLoginScene.DisplayName, [], DevLoginScene.Token);
+        string data = Path.Combine(_folder, "data");
+
+        var login = AppProcess.Run("--scene", DevLoginScene.Name, "--debug", "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
+        Assert.True(login.ExitCode == 0, $"exit {login.ExitCode}\n{login.Output}\n{login.Errors}");
+        Assert.Contains("dev-login: logged in as ", File.ReadAllText(Path.Combine(data, "logs", "amberlume.log")), StringComparison.Ordinal);
+
+        string input = Path.Combine(_folder, "logout.txt");
+        File.WriteAllText(input, string.Join('\n',
+            $"480 shot {Shot("box")}",
+            "481 click 135 314      # Ok",
+            $"540 shot {Shot("after")}"));
+        var run = AppProcess.Run("--input", input, "--frames", "542", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+
+        string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
+        // The box's one button is "Ok", under the script's tap; afterwards nothing is left to tap.
+        var ok = Regex.Match(log, "buttons shot " + Regex.Escape(Shot("box")) + @": Button0 (\d+) (\d+) (\d+) (\d+)\r?\n");
+        Assert.True(ok.Success, log);
+        int[] r = [.. Enumerable.Range(1, 4).Select(i => int.Parse(ok.Groups[i].Value, CultureInfo.InvariantCulture))];
+        Assert.True(r[0] <= 135 && 135 < r[0] + r[2] && r[1] <= 314 && 314 < r[1] + r[3], $"Ok is at {ok.Value}");
+        Assert.Contains("buttons shot " + Shot("after") + ": \n", log.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        string game = File.ReadAllText(Path.Combine(data, "logs", "game.log"));
+        Assert.Contains("'externalUserDeregisteredDueToUnsupported'", game, StringComparison.Ordinal);
+        Assert.True(server.Control.Hits("/users/v1/logout-from-current-device") >= 1);
+
+        var (w, h, box) = ImageCodec.Decode(File.ReadAllBytes(Shot("box")));
+        Assert.Equal((Width, Height), (w, h));
+        // The decoder gives the bottom row first; points here are from the top-left, as the window's.
+        Color32 At(Color32[] pixels, int x, int y) => pixels[((h - 1 - y) * w) + x];
+        var panel = At(box, 135, 200);
+        var button = At(box, r[0] + (r[2] / 4), r[1] + (r[3] / 2));
+        var shade = At(box, 10, 10);
+        Assert.True(panel.R > 200 && panel.G > 180 && panel.B > 140, $"the box's cream panel, not {panel}");
+        Assert.True(button.G > button.R + 40 && button.G > button.B + 40, $"the green Ok button, not {button}");
+        Assert.True(shade.R < 70 && shade.G < 90, $"the map shaded behind the box, not {shade}");
+        var (_, _, after) = ImageCodec.Decode(File.ReadAllBytes(Shot("after")));
+        var centre = At(after, 135, 240);
+        Assert.True(Math.Abs(centre.R - 107) <= 12 && Math.Abs(centre.G - 168) <= 12 && Math.Abs(centre.B - 77) <= 12, $"the map's meadow green once the box closed, not {centre}");
+    }
+}

@@ -1,0 +1,182 @@
+using System.Collections;
+using CorvaneModules.Accounts;
+using CorvaneModules.CorvaneCloud.Api;
+using CorvaneModules.DeviceSynchronization;
+using CorvaneModules.FriendsSynchronization;
+using CorvaneModules.PloverUi;
+using AmberLume.Game.Tests.Cloud.Transport;
+using Fibers;
+using FriendsState = CorvaneModules.FriendsSynchronization.PersistableState;
+using FriendsStateHandler = CorvaneModules.FriendsSynchronization.PersistedStateHandler;
+
+namespace AmberLume.Game.Tests.Cloud.Sync.Accounts;
+
+public sealed class AccountTests
+{
+    private const string GetFriends = nameof(IRequestFactory.CreateGetFriendsDataRequest);
+
+    private readonly UserFixture _f = new();
+    private readonly DeviceFake _device = new();
+    private readonly DialogsFake _dialogs = new();
+    private readonly List<Fiber> _started = [];
+    private readonly Account _account;
+    private readonly List<string> _events = [];
+
+    public AccountTests()
+    {
+        var friendsState = new FriendsStateHandler(new MemoryStorage<FriendsState>());
+        var friends = new FriendsDataDownloader(_f.Cloud.Factory, friendsState);
+        var commands = new AccountCommands(_f.Accounts, _device, _device, _f.Registrator, _f.UserState, _f.State, new CorvaneModules.UserSynchronization.VskUserDeletion(_f.Cloud.Factory), friends);
+        _account = new Account(_f.Accounts, _f.State, _f.Registrator, _device, friendsState, friends, commands, _dialogs);
+        _ = new DetachedAccountMonitor(_f.Accounts, _f.Synchronizer, _account);
+        _ = new UserExpirationMonitor(_f.Registrator, _account, _f.Notification, r => _started.Add(new Fiber(r, FiberBucket.Manual)));
+        _account.LoggedIn += () => _events.Add("logged in");
+        _account.LoggedOut += () => _events.Add("logged out");
+        _account.UserChanged += u => _events.Add("user " + (u?.CloudId ?? "none"));
+        _account.FriendsAndSettingsSynced += () => _events.Add("friends");
+        _f.Cloud.Script.Answer(GetFriends, 0, new GetFriendsDataResult { Friends = [new CloudUserDTO { Id = "f1", ExternalId = "xf1" }], Settings = [] });
+        _f.Cloud.Script.Answer(UserFixture.LogoutEverywhere, 0, new NullResult());
+        _f.Cloud.Script.Answer(UserFixture.LogoutThisDevice, 0, new NullResult());
+    }
+
+    private bool Login()
+    {
+        var result = new EnumeratorResult<bool>();
+        Run.ToEnd(_account.DoLogin("google", result));
+        return result.value;
+    }
+
+    [Fact]
+    public void ALoginRegistersDeviceAndUserDownloadsTheFriendsAndRaisesLoggedIn()
+    {
+        _f.Google.User = new CorvaneModules.ExternalAccountsSynchronization.ExternalUser { Id = "ext-1", AccessToken = "tok-1", DisplayName = "Ann Lee", AccountType = "google" };
+        _f.Cloud.Script.Replace(UserFixture.CreateOrUpdate, 0, UserFixture.Answer());
+
+        Assert.True(Login());
+
+        Assert.Equal(1, _device.Registrations);
+        Assert.True(_account.IsUserLoggedIn);
+        Assert.True(_account.IsLoggedInToPlatform("google"));
+        Assert.Equal("user-1", _account.GetCloudUser()!.CloudId);
+        Assert.Equal(["f1"], _account.GetFriendsUsers()!.Select(u => u.CloudId));
+        Assert.Equal(["user user-1", "friends", "logged in"], _events);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-10000)]
+    [InlineData(1)]
+    public void ARegistrationThatDoesNotSucceedLogsTheExternalAccountOutOfThisDeviceAndLeavesNoUser(int returnCode)
+    {
+        _f.Cloud.Script.Replace(UserFixture.CreateOrUpdate, returnCode, UserFixture.Answer());
+
+        Assert.False(Login());
+
+        Assert.Equal(["login", "logout everywhere=False"], _f.Google.Calls);
+        Assert.False(_account.IsUserLoggedIn);
+        Assert.Null(_account.GetCloudUser());
+        Assert.Empty(_events);
+        Assert.Equal(0, _f.SentCount(GetFriends));
+    }
+
+    [Fact]
+    public void AnExpiredTokenLogsOutSilentlyOnThisDeviceAndShowsTheBox()
+    {
+        _f.SignIn();
+        _events.Clear();
+        _f.Google.LoggedInAs("ext-1", "tok-renewed");
+        _f.Cloud.Script.Replace(UserFixture.CreateOrUpdate, -13, UserFixture.Answer(), "Invalid token");
+
+        var pass = new EnumeratorResult<object>();
+        Run.ToEnd(((CorvaneModules.CloudSynchronization.ICloudSynchronizable)_f.Registrator).Synchronize(pass));
+        Run.ToEnd(new FiberRunnerAdapter(Assert.Single(_started)).Routine());
+
+        Assert.Null(pass.value);
+        Assert.Equal(["silent logout everywhere=False"], _f.Google.Calls);
+        Assert.Equal(1, _f.SentCount(UserFixture.LogoutThisDevice));
+        Assert.False(_account.HasValidCloudUser());
+        Assert.Equal(1, _f.Notification.Shown);
+        Assert.Equal(["user none", "logged out"], _events);
+        Assert.Equal(0, _dialogs.Spinners);
+    }
+
+    [Fact]
+    public void ADetachedAccountTurnsUserSynchronisationOffAndRefusesAnUnforcedLogout()
+    {
+        Assert.True(_f.Synchronizer.IsSynchronizationEnabledForUserAuthenticatedSynchronisers());
+        var detached = new ScriptedDetachedAccount("facebook").LoggedInAs("fb-1");
+        _f.Accounts.RegisterExternalAccount(detached);
+        _f.Google.LoggedInAs("ext-1");
+        _f.Cloud.Script.Replace(UserFixture.CreateOrUpdate, 0, UserFixture.Answer());
+        Assert.True(Login());
+        Assert.True(_f.Synchronizer.IsSynchronizationEnabledForUserAuthenticatedSynchronisers());
+
+        // The real account's session ends; the detached one is what is left.
+        _f.Google.Session = false;
+        _f.Google.User = null;
+        Assert.True(_account.IsInDetachedMode);
+        var result = new EnumeratorResult<bool> { value = true };
+        Run.ToEnd(_account.DoLogout(result, new LogoutOptions()));
+        Assert.False(result.value);
+        Assert.Empty(detached.Calls);
+
+        Run.ToEnd(_account.DoLogout(result, new LogoutOptions { ForceLogoutFromDetachedAccount = true }));
+        Assert.True(result.value);
+        Assert.Equal(["logout everywhere=True"], detached.Calls);
+        Assert.Equal(1, _f.SentCount(UserFixture.LogoutEverywhere));
+        Assert.Equal((1, 1), (_dialogs.Spinners, _dialogs.Closed));
+        Assert.Null(_account.GetCloudUser());
+        Assert.Empty(_account.GetFriendsUsers()!);
+    }
+
+    private sealed class FiberRunnerAdapter(Fiber fiber)
+    {
+        public IEnumerator Routine()
+        {
+            while (fiber.Step()) yield return null;
+        }
+    }
+
+    private sealed class DeviceFake : IDeviceRegistrator, IDeviceState, IDeviceCache
+    {
+        public int Registrations { get; private set; }
+
+        public IEnumerator CreateOrUpdateDevice()
+        {
+            Registrations++;
+            yield break;
+        }
+
+        public void ResetDevice()
+        {
+        }
+
+        public bool HasValidDevice() => Registrations > 0;
+
+        public CloudDevice? GetDevice() => Registrations > 0 ? new CloudDevice { CloudId = "device-1" } : null;
+    }
+
+    private sealed class DialogsFake : IDialogViewProvider
+    {
+        public int Spinners { get; private set; }
+
+        public int Closed { get; private set; }
+
+        public object ShowProgressView(string? message)
+        {
+            Spinners++;
+            return new object();
+        }
+
+        public object ShowMessageBox(string? title, string? message, string? buttonName0, string? buttonName1) => new object();
+
+        public object? GetViewResult(object viewHandle) => 0;
+
+        public void CloseView(object viewHandle) => Closed++;
+
+        public IEnumerator WaitForClosingView(object viewHandle)
+        {
+            yield break;
+        }
+    }
+}
