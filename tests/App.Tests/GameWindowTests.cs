@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using AmberLume.Engine;
-using AmberLume.StandIns;
 
 namespace AmberLume.App.Tests;
 
 /// <summary>
 /// The real program booting the game in a window (under Xvfb without a display): the splash, the
-/// main map's screen, and the title screen driven by an input script, which taps what the shots'
+/// main map's drawn screen, and the title screen driven by an input script, which taps what the shots'
 /// button lines say is on the screen.
 /// </summary>
 public sealed class GameWindowTests : IDisposable
@@ -68,12 +67,10 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(Count(at, 100, 170, 170, 240, p => p.R > 180 && p.G < 140 && p.B < 60) > 300, "no amber piece");
         Assert.True(Count(at, 0, 330, Width, 400, p => p.R + p.G + p.B < 200) > 300, "no name");
 
+        // The painted meadow fills most of the screen; the sandy path and the honey dot of the first level lie in its lower half.
         var atMap = Shot("map.png");
-        var green = MainMapStandInTemplates.MapColor.ToColor32();
-        for (int y = 5; y < Height; y += 60)
-        {
-            for (int x = 5; x < Width; x += 50) Assert.True(Near(atMap(x, y), green, 6), $"map pixel ({x}, {y}) is {atMap(x, y)}");
-        }
+        Assert.True(Count(atMap, 0, 0, Width, Height, p => p.G > p.R && p.G > p.B) > Width * Height / 2, "no meadow");
+        Assert.True(Count(atMap, 0, Height / 2, Width, Height, p => p.R > 200 && p.G > 130 && p.B < 90) > 150, "no honey dot");
     }
 
     [Fact]

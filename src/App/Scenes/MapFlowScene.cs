@@ -40,11 +40,11 @@ public static class MapFlowScene
     {
         protected override void OnUpdate()
         {
-            if (ManagerRepository.Get<FlowStack>()?.Top is not MainMapFlow { IsMapIdle: true } map || map.MapContentController is not StandInMapScreenContent content) return;
+            if (ManagerRepository.Get<FlowStack>()?.Top is not MainMapFlow { IsMapIdle: true } map || map.MapContentController is not MapContentController content) return;
             int dot = map.GetFarthestUnlockedDotIndex();
             ManagerRepository.Get<FlowStack>()!.Changed += (next, _) => EngineLog.Info("map-flow: top " + (next?.ToString() ?? "none"));
             EngineLog.Info("map-flow: tap dot " + dot);
-            content.TapDot(dot);
+            content.DebugDotClick(dot);
             SceneObject.Destroy(Owner);
         }
     }

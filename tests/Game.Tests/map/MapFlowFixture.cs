@@ -28,7 +28,7 @@ internal sealed class MapFlowFixture : IDisposable
         Popups = new RecordingPopups(Trace);
         PlayFlows = new ScriptedPlayFlows(this);
         Victory = new ScriptedVictory(Trace, Progression.Gates);
-        Content = new StandInMapScreenContent(null);
+        Content = new RecordingMapContent();
         FullScreen = new FullScreenManager(new InstantTransition());
         var mainLevels = new MainLevelsFlowFactory(PlayFlows, Progression.Progression, new RecordingLeaderboards(Trace), Progression.Gates, Victory, Victory,
             ShowGateView);
@@ -68,7 +68,7 @@ internal sealed class MapFlowFixture : IDisposable
 
     public ScriptedVictory Victory { get; }
 
-    public StandInMapScreenContent Content { get; }
+    public RecordingMapContent Content { get; }
 
     public FullScreenManager FullScreen { get; }
 

@@ -3,8 +3,8 @@ using System.Collections;
 namespace CorvaneModules.Map;
 
 /// <summary>
-/// Stand-in for the map's content controller until the saga map draws its dots, avatars and camera: what
-/// a map flow asks of the map on screen. Main thread only.
+/// What a map flow asks of its map on screen: the game's is <see cref="MapContentController"/>, the
+/// streamed map with its dots, avatars and camera; the flows' tests give one that records. Main thread only.
 /// </summary>
 public interface IMapScreenContent
 {

@@ -38,17 +38,28 @@ public sealed class SagaCoreSystemBuilder(
     IUserSettings userSettings,
     IUIViewManager viewManager,
     IViewPresenter viewPresenter,
-    IMapStreamerCollection? mapStreamerCollection = null)
+    IMapStreamerCollection? mapStreamerCollection = null,
+    IUserImagesUpdater? userImagesUpdater = null)
 {
-    /// <param name="createContent">Each map's content; the stand-in drawn as the meadow's green over the view manager when null.</param>
+    /// <param name="createContent">Each map's content; the streamed map on the view manager when null.</param>
+    /// <exception cref="InvalidOperationException">No content is given and the view manager is not the game's own, or the map streamer collection or the user images updater is missing.</exception>
     public SagaCoreSystem Build(Func<MapIdentifier, IMapScreenContent>? createContent = null)
     {
         var assetModel = new AssetModel(runtime);
-        var facade = new MapFacade(createContent ?? (_ => new StandInMapScreenContent(viewManager as UIViewManager)));
+        MapFacade? facade = null;
+        if (createContent is null)
+        {
+            var views = viewManager as UIViewManager ?? throw new InvalidOperationException("The streamed map needs the game's view manager.");
+            var streamers = mapStreamerCollection ?? throw new InvalidOperationException("The streamed map needs the map streamer collection.");
+            var images = userImagesUpdater ?? throw new InvalidOperationException("The streamed map needs the user images updater.");
+            createContent = id => new MapContentController(id, account, facade!, images, runtime, views, streamers);
+        }
+        facade = new MapFacade(createContent, assetModel);
         var mainLevelsFlowFactory = new MainLevelsFlowFactory(playFlowFactory, mainProgression, leaderboards, gateManager, gateVictory, mainLevelVictory, () => viewManager.ShowView<SagaGateView>());
         var mainMapFlowFactory = new MainMapFlowFactory(new MainMapFlowFactory.Dependencies(mainProgression, account, facade, mapPopupManager, gameSessionManager,
             fullScreenManager, flowStack, storyIntroProvider, placementRunner, mainLevelsFlowFactory, levelDatabaseCollection, userSettings, assetModel, viewPresenter, mapStreamerCollection));
         analytics.RegisterDecorator(new Analytics.GateNumberMissionEventDecorator(gateManager));
+        if (userImagesUpdater is not null) UserImageExtensions.Initialize(account, userImagesUpdater);
         return new SagaCoreSystem(mainMapFlowFactory, facade, mainLevelsFlowFactory);
     }
 }

@@ -5,10 +5,11 @@ using CorvaneModules.PloverUi;
 namespace CorvaneModules.Map;
 
 /// <summary>
-/// The templates of what stands on the saga map: "MapAvatars/PlayerAvatar" and "MapAvatars/FriendAvatar"
-/// (a portrait in a frame on a pivot that swings to the side facing the map's middle),
-/// "MapAvatars/FlashAtCurrentLevel" (the ring that flashes at the farthest dot), "MapDots/LevelDot" (the
-/// number over the level's goal, amber when open and grey when locked, the hard ribbon and three stars)
+/// The templates of what stands on the saga map, drawn from the map atlas: "MapAvatars/PlayerAvatar" and
+/// "MapAvatars/FriendAvatar" (a portrait in a frame on a pivot that swings to the side facing the map's
+/// middle, its pointer at the dot), "MapAvatars/FlashAtCurrentLevel" (the golden ring that flashes at the
+/// farthest dot), "MapDots/LevelDot" (the number in a honey dot, a crimson hexagon for hard levels, grey
+/// and padlocked while locked, the level's goal as a badge, the hard ribbon and three stars),
 /// "MapDots/GateDot" (shut and open) and "MapDots/EndPiece" (the clouds over the map beyond the farthest
 /// playable dot). Sizes are map units; children in front sit at small negative z.
 /// </summary>
@@ -19,6 +20,12 @@ public static class MapObjectTemplates
     public const string GateDotPath = "MapDots/GateDot";
     public const string EndPiecePath = "MapDots/EndPiece";
 
+    public const string MapAtlasPath = "Map/Atlases/Map";
+    public const string NumberFontPath = "Map/Fonts/MapNumbers";
+
+    /// <summary>The atlas of the goals' badges.</summary>
+    public const string HudAtlasPath = "UI/Atlases/Hud";
+
     /// <summary>The end piece's picture, its bottom edge this far above the end piece's place (the farthest playable dot).</summary>
     public const float EndPieceBottom = 60f;
 
@@ -26,65 +33,53 @@ public static class MapObjectTemplates
     public const float EndPieceOpaqueFromBottom = 176f;
 
     public static readonly Vector2 EndPieceSize = new(640f, 512f);
+    public static readonly Vector2 DotSize = new(96f, 96f);
 
-    /// <summary>The atlas of the dots' goals and stars.</summary>
-    public const string HudAtlasPath = "UI/Atlases/Hud";
+    /// <summary>The avatar's own element: the frame's pivot stands half of this and half the ring beside the dot.</summary>
+    public static readonly Vector2 AvatarSize = new(112f, 104f);
 
-    public const string DefaultAtlasPath = SharedViewTemplates.AtlasPath;
-
-    public static readonly Vector2 DotSize = new(84f, 84f);
-    public static readonly Vector2 AvatarSize = new(84f, 84f);
-
-    private static readonly Color Amber = new(0.98f, 0.70f, 0.16f, 1f);
-    private static readonly Color HardRed = new(0.86f, 0.25f, 0.22f, 1f);
-    private static readonly Color LockedGrey = new(0.62f, 0.62f, 0.6f, 1f);
-    private static readonly Color GateGreen = new(0.35f, 0.7f, 0.3f, 1f);
-    private static readonly Color NumberBrown = new(0.3f, 0.15f, 0.04f, 1f);
+    /// <summary>The frames' ring, which the pivot centres.</summary>
+    public static readonly Vector2 RingSize = new(104f, 104f);
 
     public static void Register(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
-        templates.Register(AssetModel.PlayerAvatarPath, static root => BuildAvatar(root, Amber));
-        templates.Register(AssetModel.FriendAvatarPath, static root => BuildAvatar(root, new Color(0.55f, 0.75f, 0.95f, 1f)));
+        templates.Register(AssetModel.PlayerAvatarPath, static root => BuildAvatar(root, Color.White));
+        templates.Register(AssetModel.FriendAvatarPath, static root => BuildAvatar(root, new Color(0.8f, 0.9f, 1f, 1f)));
         templates.Register(AssetModel.FlashAtCurrentLevelPath, BuildFlash);
         templates.Register(LevelDotPath, BuildLevelDot);
         templates.Register(GateDotPath, BuildGateDot);
         templates.Register(EndPiecePath, BuildEndPiece);
     }
 
-    private static void BuildAvatar(SceneObject root, Color frameColor)
+    private static void BuildAvatar(SceneObject root, Color tint)
     {
         SharedViewTemplates.Element(root, AvatarSize);
         var avatar = root.AddComponent<MapAvatar>();
         var pivot = SceneObject.Create("FramePivot", root.Transform);
         pivot.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
-        var pivotElement = SharedViewTemplates.Element(pivot, AvatarSize);
+        var pivotElement = SharedViewTemplates.Element(pivot, RingSize);
         avatar.pivot = pivot.Transform;
-        avatar.backgroundNone = Sprite(pivotElement, "FrameNone", DefaultAtlasPath, "circle", AvatarSize + new Vector2(12f, 12f), Vector2.Zero, frameColor).Owner;
-        var left = Sprite(pivotElement, "FrameLeft", DefaultAtlasPath, "circle", AvatarSize + new Vector2(12f, 12f), Vector2.Zero, frameColor);
-        var right = Sprite(pivotElement, "FrameRight", DefaultAtlasPath, "circle", AvatarSize + new Vector2(12f, 12f), Vector2.Zero, frameColor);
-        right.Mirrored = true;
-        avatar.backgroundLeft = left.Owner;
-        avatar.backgroundRight = right.Owner;
-        var portrait = Sprite(pivotElement, "Portrait", DefaultAtlasPath, "icon_star", AvatarSize - new Vector2(14f, 14f), Vector2.Zero, Color.White);
-        portrait.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
-        avatar.userImageWidget = portrait;
+        // Each frame's ring sits on the pivot; its pointer reaches toward the dot.
+        avatar.backgroundLeft = Sprite(pivotElement, "FrameLeft", MapAtlasPath, "avatar_frame_left", new Vector2(136f, 104f), new Vector2(16f, 0f), tint).Owner;
+        avatar.backgroundRight = Sprite(pivotElement, "FrameRight", MapAtlasPath, "avatar_frame_right", new Vector2(136f, 104f), new Vector2(-16f, 0f), tint).Owner;
+        avatar.backgroundNone = Sprite(pivotElement, "FrameNone", MapAtlasPath, "avatar_frame_none", new Vector2(104f, 136f), new Vector2(0f, -16f), tint).Owner;
+        avatar.userImageWidget = Sprite(pivotElement, "Portrait", MapAtlasPath, "portrait_default", new Vector2(76f, 76f), Vector2.Zero, Color.White, -1f);
         var icons = SceneObject.Create("Icons", pivot.Transform);
-        icons.Transform.LocalPosition = new Vector3(0f, AvatarSize.Y / 2f, -2f);
-        SharedViewTemplates.Element(icons, new Vector2(AvatarSize.X, 32f));
+        icons.Transform.LocalPosition = new Vector3(0f, RingSize.Y / 2f, -2f);
+        SharedViewTemplates.Element(icons, new Vector2(RingSize.X, 32f));
         avatar.additionalIconsLayout = icons.AddComponent<UIAdvancedFlowLayout>();
         avatar.SetFrameFromSide(MapAvatar.BackgroundSide.None);
     }
 
     private static void BuildFlash(SceneObject root)
     {
-        SharedViewTemplates.Element(root, DotSize + new Vector2(24f, 24f));
+        SharedViewTemplates.Element(root, new Vector2(128f, 128f));
         var sprite = root.AddComponent<UISprite>();
-        sprite.atlasPath = DefaultAtlasPath;
-        sprite.SpriteName = "circle";
-        sprite.Color = new Color(1f, 0.95f, 0.6f, 1f);
+        sprite.atlasPath = MapAtlasPath;
+        sprite.SpriteName = "progress_marker";
         var flash = root.AddComponent<FlashAtCurrentLevel>();
-        flash.growth = 0.6f;
+        flash.growth = 0.5f;
     }
 
     private static void BuildLevelDot(SceneObject root)
@@ -93,37 +88,45 @@ public static class MapObjectTemplates
         var dot = root.AddComponent<LevelDot>();
         root.AddComponent<BoxCollider>().Size = new Vector3(DotSize, 1f);
 
+        var badgeSize = new Vector2(34f, 34f);
+        var badgeAt = new Vector2(DotSize.X / 2f - 10f, DotSize.Y / 2f - 10f);
         var enabled = Child(element, "EnabledRoot");
         dot.enabledRoot = enabled.Owner;
         var normal = Child(enabled, "NormalPivot");
         dot.normalPivot = normal.Owner;
-        Sprite(normal, "Disc", DefaultAtlasPath, "circle", DotSize, Vector2.Zero, Amber);
-        dot.normalDotSprite = Sprite(normal, "Goal", HudAtlasPath, "goal_0", DotSize * 0.55f, new Vector2(0f, 12f), Color.White, -1f);
+        Sprite(normal, "Dot", MapAtlasPath, "dot_normal", DotSize, Vector2.Zero, Color.White);
+        dot.normalDotSprite = Sprite(normal, "Goal", HudAtlasPath, "goal_0", badgeSize, badgeAt, Color.White, -1f);
         var hard = Child(enabled, "HardPivot");
         dot.hardPivot = hard.Owner;
-        Sprite(hard, "Disc", DefaultAtlasPath, "circle", DotSize, Vector2.Zero, HardRed);
-        dot.hardDotSprite = Sprite(hard, "Goal", HudAtlasPath, "goal_hard_0", DotSize * 0.55f, new Vector2(0f, 12f), Color.White, -1f);
+        Sprite(hard, "Dot", MapAtlasPath, "dot_hard", DotSize, Vector2.Zero, Color.White);
+        dot.hardDotSprite = Sprite(hard, "Goal", HudAtlasPath, "goal_hard_0", badgeSize, badgeAt, Color.White, -1f);
         hard.Owner.SetActive(false);
 
         var disabled = Child(element, "DisabledRoot");
         dot.disabledRoot = disabled.Owner;
-        Sprite(disabled, "Disc", DefaultAtlasPath, "circle", DotSize, Vector2.Zero, LockedGrey);
+        Sprite(disabled, "Dot", MapAtlasPath, "dot_locked", DotSize, Vector2.Zero, Color.White);
         disabled.Owner.SetActive(false);
 
-        dot.hardBanner = Sprite(element, "HardBanner", DefaultAtlasPath, "ribbon_half", new Vector2(96f, 30f), new Vector2(0f, DotSize.Y / 2f + 8f), HardRed, -2f).Owner;
+        dot.hardBanner = Sprite(element, "HardBanner", MapAtlasPath, "dot_hard_banner", new Vector2(104f, 44f), new Vector2(0f, -DotSize.Y / 2f + 4f), Color.White, -2f).Owner;
         dot.hardBanner.SetActive(false);
 
-        dot.nameLabel = SharedViewTemplates.Label(root, "Number", new Vector2(DotSize.X, 40f), new Vector2(0f, -14f), 34f, NumberBrown);
-        dot.nameLabel.Transform.LocalPosition = new Vector3(0f, -14f, -3f);
+        dot.nameLabel = UIWidgetFactory.Create<UILabel>(root.Runtime, "Number", element, new Vector2(DotSize.X, 48f), new Vector2(0f, 2f), setup: l =>
+        {
+            l.fontPath = NumberFontPath;
+            l.textHeight = 38f;
+            l.Color = Color.White;
+            l.dontLocalize = true;
+        });
+        dot.nameLabel.Transform.LocalPosition = new Vector3(0f, 2f, -3f);
 
         var starsRow = Child(element, "Stars");
-        starsRow.Transform.LocalPosition = new Vector3(0f, -DotSize.Y / 2f - 6f, -3f);
+        starsRow.Transform.LocalPosition = new Vector3(0f, -DotSize.Y / 2f - 8f, -3f);
         var stars = starsRow.Owner.AddComponent<MapDotStars>();
-        stars.normalSpriteName = "star";
+        stars.normalSpriteName = "star_normal";
         stars.hardSpriteName = "star_hard";
         for (int i = 0; i < 3; i++)
         {
-            var star = Sprite(starsRow, "Star" + i, HudAtlasPath, "star", new Vector2(28f, 28f), new Vector2((i - 1) * 26f, i == 1 ? -4f : 0f), Color.White);
+            var star = Sprite(starsRow, "Star" + i, MapAtlasPath, "star_normal", new Vector2(30f, 30f), new Vector2((i - 1) * 28f, i == 1 ? -6f : 0f), Color.White);
             star.Owner.SetActive(false);
             stars.stars.Add(star);
         }
@@ -132,31 +135,30 @@ public static class MapObjectTemplates
 
     private static void BuildGateDot(SceneObject root)
     {
-        var element = SharedViewTemplates.Element(root, DotSize * 1.2f);
+        var size = new Vector2(128f, 128f);
+        var element = SharedViewTemplates.Element(root, size);
         var dot = root.AddComponent<GateDot>();
-        root.AddComponent<BoxCollider>().Size = new Vector3(DotSize * 1.2f, 1f);
+        root.AddComponent<BoxCollider>().Size = new Vector3(size, 1f);
         root.AddComponent<UIButton>();
 
         var open = Child(element, "EnabledRoot");
         dot.enabledRoot = open.Owner;
-        Sprite(open, "Disc", DefaultAtlasPath, "circle", DotSize * 1.2f, Vector2.Zero, GateGreen);
-        Sprite(open, "Check", DefaultAtlasPath, "icon_check", DotSize * 0.6f, Vector2.Zero, Color.White, -1f);
+        Sprite(open, "Gate", MapAtlasPath, "gate_open", size, Vector2.Zero, Color.White);
         open.Owner.SetActive(false);
 
         var shut = Child(element, "DisabledRoot");
         dot.disabledRoot = shut.Owner;
-        Sprite(shut, "Plate", DefaultAtlasPath, "panel_bordered", DotSize * 1.2f, Vector2.Zero, Amber);
-        Sprite(shut, "Lock", "UI/Atlases/Gate", "key_hole", DotSize * 0.7f, Vector2.Zero, Color.White, -1f);
+        Sprite(shut, "Gate", MapAtlasPath, "gate_shut", size, Vector2.Zero, Color.White);
     }
 
-    /// <summary>The clouds over the map beyond the farthest playable dot, in front of the dots beneath it.</summary>
+    /// <summary>The clouds over the map beyond the farthest playable dot, in front of the dots beneath them.</summary>
     private static void BuildEndPiece(SceneObject root)
     {
         root.Transform.LocalPosition = new Vector3(0f, 0f, -8f);
         var element = SharedViewTemplates.Element(root, new Vector2(EndPieceSize.X, 1f));
         root.AddComponent<EndPiece>();
         var end = root.AddComponent<RuntimeEndPiece>();
-        Sprite(element, "Clouds", DefaultAtlasPath, "white", EndPieceSize, new Vector2(0f, EndPieceBottom + EndPieceSize.Y / 2f), new Color(0.97f, 0.96f, 0.92f, 1f));
+        Sprite(element, "Clouds", MapAtlasPath, "end_piece", EndPieceSize, new Vector2(0f, EndPieceBottom + EndPieceSize.Y / 2f), Color.White);
         var opaque = SceneObject.Create("LowestFullyOpaque", root.Transform);
         opaque.Transform.LocalPosition = new Vector3(0f, EndPieceBottom + EndPieceOpaqueFromBottom, 0f);
         end.lowestFullyOpaquePosition = opaque.Transform;

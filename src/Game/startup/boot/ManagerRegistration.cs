@@ -192,7 +192,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(new CoinGateUnlockPurchase(viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
         var sagaCore = repository.Register(new SagaCoreSystemBuilder(runtime, flowStack, Service<IFullScreenManager>(), mainProgression, Service<IGateManager>(), Service<IAccount>(), mapPopupManager,
             Service<CorvaneModules.GameSession.IGameSessionManager>(), null, Service<CorvaneModules.Placements.IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
-            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>()).Build());
+            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>(), Service<IUserImagesUpdater>()).Build());
         // 32: the attribution partner's early milestones; it lives through its subscriptions.
         _ = new Corvane.SagaCore.AdjustProgressionEventsLogger(Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(), Service<IGateManager>());
         // 33-36: the daily quest, notifications, the map crate and attachments wait for their modules.

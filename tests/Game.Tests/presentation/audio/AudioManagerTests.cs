@@ -156,7 +156,7 @@ public sealed class AudioManagerTests : IDisposable
     private class TestMap : MapFlow
     {
         public TestMap()
-            : base(AmberLume.LevelDatabases.MapIdentifier.Main, new MapFacade(_ => new StandInMapScreenContent(null)),
+            : base(AmberLume.LevelDatabases.MapIdentifier.Main, new MapFacade(_ => new AmberLume.Game.Tests.Map.RecordingMapContent()),
                 new FullScreenManager(new DipToBlackFullScreenTransition()), new FlowStack()) => AutoPushToFullscreen = false;
 
         protected override IEnumerator PostPlayFlowSequence(int nextDotIndexToOpen)

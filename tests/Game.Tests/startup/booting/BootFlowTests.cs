@@ -75,7 +75,7 @@ public sealed class BootFlowTests : IDisposable
         Assert.IsType<BootFlow>(Flow.Current);
 
         intro.StartGameDev(new UIEvent(intro.Owner, null));
-        Host.StepUntil(() => TopFlow() is CorvaneModules.Map.MainMapFlow { MapContentController: CorvaneModules.Map.StandInMapScreenContent { HasViews: true } }, 120);
+        Host.StepUntil(() => TopFlow() is CorvaneModules.Map.MainMapFlow { MapContentController: CorvaneModules.Map.MapContentController { MapView: not null } }, 120);
         Assert.Null(Flow.Current);
     }
 

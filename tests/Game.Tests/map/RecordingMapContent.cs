@@ -1,21 +1,17 @@
 using System.Collections;
-using AmberLume.Engine;
-using AmberLume.StandIns;
-using CorvaneModules.PloverUi;
+using CorvaneModules.Map;
 
-namespace CorvaneModules.Map;
+namespace AmberLume.Game.Tests.Map;
 
 /// <summary>
-/// The map's content until the saga map draws it: the whole screen in the meadow's green while the views
-/// exist, the player's avatar as a dot index that walks in one frame, and a <see cref="TapDot"/> that
-/// raises <see cref="DotClicked"/> as a tap on a drawn dot will. It records every call by name for the
-/// tests and the scenes. Main thread only.
+/// A map's content for the map flows' tests: no views, the player's avatar as a dot index that walks in
+/// one frame, and a <see cref="TapDot"/> that raises <see cref="DotClicked"/> as a tap on a drawn dot
+/// does. It records every call by name.
 /// </summary>
-public sealed class StandInMapScreenContent(UIViewManager? viewManager) : IMapScreenContent
+internal sealed class RecordingMapContent : IMapScreenContent
 {
     private readonly List<string> _calls = [];
     private MapFlow? _flow;
-    private UIView? _view;
 
     public event Action<int> DotClicked = static _ => { };
 
@@ -39,17 +35,11 @@ public sealed class StandInMapScreenContent(UIViewManager? viewManager) : IMapSc
         _flow = flow ?? throw new ArgumentNullException(nameof(flow));
         AvatarDotIndex = flow.VisibleAvatarDotIndex;
         _calls.Add("CreateViews");
-        if (viewManager is null) return;
-        var template = Runtime.Current.Templates.Get(MainMapStandInTemplates.ViewPath).GetComponent<UIView>()!;
-        viewManager.AddNewViewToPool(template);
-        _view = viewManager.ShowView(template.Name).View as UIView;
     }
 
     public void DestroyViews()
     {
         _calls.Add("DestroyViews");
-        _view?.Close(0);
-        _view = null;
         _flow = null;
         AvatarDotIndex = -1;
     }
