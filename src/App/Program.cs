@@ -107,7 +107,7 @@ public static class Program
             }
             EngineLog.Info($"{GameInfo.ProductName} {runtime.Application.Version} starts {(scene is null ? "the game" : $"scene '{scene.Name}'")} in {runtime.Application.PersistentDataPath}");
 
-            if (scene is null) GameBoot.Start(runtime, handOver: true);
+            if (scene is null) GameBoot.Start(runtime, handOver: true, options.Seed);
             else if (AppScenes.NeedsBootedGame(scene.Name)) SceneAfterBoot.Install(runtime, GameBoot.Start(runtime, handOver: false), scene);
             else scene.Start(runtime);
             void Step(bool last = false)

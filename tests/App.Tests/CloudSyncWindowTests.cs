@@ -57,8 +57,9 @@ public sealed partial class CloudSyncWindowTests : IDisposable
 
         var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(Shot("map")));
         Assert.Equal((Width, Height), (w, h));
-        var centre = pixels[(h / 2 * w) + (w / 2)];
-        Assert.True(Math.Abs(centre.R - 107) <= 12 && Math.Abs(centre.G - 168) <= 12 && Math.Abs(centre.B - 77) <= 12, $"the map's meadow green at the centre, not {centre}");
+        // The painted meadow fills most of the map's screen.
+        int meadow = pixels.Count(p => p.G > p.R && p.G > p.B);
+        Assert.True(meadow > w * h / 2, $"the map's meadow covers {meadow} of {w * h} pixels");
     }
 
     [GeneratedRegex(@"cloud-sync: map shown at frame (\d+)")]

@@ -28,15 +28,32 @@ internal sealed class LevelRun : IDisposable
     private readonly IDisposable _game;
     private readonly int _width, _height;
 
+    private readonly bool _offline;
+
     public LevelRun(string level, int seed, int width, int height, string dataFolder)
+        : this(width, height, dataFolder, offline: false) =>
+        SceneAfterBoot.Install(_host.Runtime, GameBoot.Start(_host.Runtime, handOver: false), LevelScene.Create(level, seed));
+
+    private LevelRun(int width, int height, string dataFolder, bool offline)
     {
         _width = width;
         _height = height;
+        _offline = offline;
+        if (offline) CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable;
         AmberLume.Boot.ResetForNewSession();
         _host = new HeadlessHost(width: width, height: height, contentRoot: Path.Combine(AppContext.BaseDirectory, "content"), dataFolder: dataFolder);
         _game = AmberLume.GameRuntime.Install(_host.Runtime, echoLogToConsole: false);
-        SceneAfterBoot.Install(_host.Runtime, GameBoot.Start(_host.Runtime, handOver: false), LevelScene.Create(level, seed));
     }
+
+    /// <summary>The game itself, as the program runs it with <c>--offline --seed</c>: the boot, then the first screen.</summary>
+    public static LevelRun DefaultGame(int seed, int width, int height, string dataFolder)
+    {
+        var run = new LevelRun(width, height, dataFolder, offline: true);
+        GameBoot.Start(run._host.Runtime, handOver: true, seed);
+        return run;
+    }
+
+    public Runtime Runtime => _host.Runtime;
 
     public List<string> Script { get; } = [];
 
@@ -52,7 +69,7 @@ internal sealed class LevelRun : IDisposable
     /// <summary>Steps until <paramref name="condition"/> holds, then the margin.</summary>
     public void WaitFor(Func<bool> condition, string what, int frames = 1200)
     {
-        _host.StepUntil(condition, frames);
+        for (int i = 0; i < frames && !condition(); i++) _host.Step();
         if (!condition()) throw new InvalidOperationException($"never reached {what} (frame {Frame}, top {Top})");
         _host.Step(Margin);
     }
@@ -64,6 +81,17 @@ internal sealed class LevelRun : IDisposable
         InputScriptPlayer.Install(_host.Runtime, InputScript.Parse(line, _width, _height), _height);
         Script.Add(line + "      # " + comment);
         _host.Step(2);
+    }
+
+    /// <summary>Presses at a window point in the next frame and releases there three frames later, here and in the script.</summary>
+    public void PressAndRelease(float x, float y, string comment)
+    {
+        string press = string.Create(CultureInfo.InvariantCulture, $"{Frame + 1} press {x:0} {y:0}");
+        string release = string.Create(CultureInfo.InvariantCulture, $"{Frame + 4} release {x:0} {y:0}");
+        InputScriptPlayer.Install(_host.Runtime, InputScript.Parse(press + "\n" + release, _width, _height), _height);
+        Script.Add(press + "      # " + comment);
+        Script.Add(release);
+        _host.Step(5);
     }
 
     /// <summary>A shot in the window run at the next frame (nothing is drawn here).</summary>
@@ -123,6 +151,64 @@ internal sealed class LevelRun : IDisposable
         return (c.GetProperty("x").GetSingle(), c.GetProperty("y").GetSingle());
     }
 
+    /// <summary>
+    /// From the start screen: Play, the tutorial's steps (its cluster or a tap to go on), then the largest
+    /// cluster until the level ends; <paramref name="afterTap"/> hears the count of taps so far after each largest cluster.
+    /// Returns the taps on the board.
+    /// </summary>
+    public int PlayWithLargestClusters(Action<int>? afterTap = null)
+    {
+        int taps = 0;
+        var (px, py) = Button("PlayButton");
+        Click(px, py, "Play");
+        while (true)
+        {
+            WaitFor(() => Game is { } game && (Top == "TutorialStepView" || game.LevelSession.State != LevelSession.SessionState.Playing
+                || (Top == "GameView" && BoardReady)), "a step or the board");
+            if (Game!.LevelSession.State != LevelSession.SessionState.Playing) return taps;
+            var step = Views!.FindView<AmberLume.BoardElements.TutorialStepView>();
+            if (Top == "TutorialStepView" && step?.parameters?.tutorialStep is { } tutorial)
+            {
+                if (tutorial.dismissType == AmberLume.TutorialStep.DismissType.TapCluster)
+                {
+                    var (cx, cy) = Centre(tutorial.activeCells[1]);
+                    Click(cx, cy, "the tutorial's cluster");
+                    taps++;
+                }
+                else
+                {
+                    Click(_width / 2f, 100f, "continue");
+                }
+                // The next step or the board takes a moment to come.
+                WaitFor(() => Views!.FindView<AmberLume.BoardElements.TutorialStepView>() != step, "the step closed");
+                continue;
+            }
+            if (LargestCluster() is not { } cell) return taps;
+            Click(cell.X, cell.Y, "the largest cluster");
+            afterTap?.Invoke(++taps);
+        }
+    }
+
+    /// <summary>From the won level's bonus: fast forward, then the result screen's Next once it takes taps.</summary>
+    public void FastForwardAndNext(string? resultShot = null)
+    {
+        WaitFor(() => Top == "AfterMathView", "the bonus");
+        var (fx, fy) = Button("FastForward");
+        Click(fx, fy, "fast forward");
+        WaitFor(() => Top == "LevelResultView" && Views!.FindView<CorvaneModules.LevelPlaying.LevelResultView>() is { IsClosing: false }, "the result screen", 2400);
+        // The result screen counts its stars and points before its buttons take taps.
+        WaitFor(() => !UICamera.InputDisabled, "the result screen's end", 1200);
+        if (resultShot is not null) Shot(resultShot);
+        var (nx, ny) = Button("Next");
+        Click(nx, ny, "Next");
+    }
+
+    /// <summary>The spawned dot of the index on the shown main map; null while it is not spawned.</summary>
+    public static CorvaneModules.Map.LevelDot? SpawnedDot(int index) =>
+        (CorvaneModules.Foundation.ManagerRepository.Get<CorvaneModules.PuzzleGames.GameCore.FlowStack>()?.Top as CorvaneModules.Map.MainMapFlow)?.MapContentController is CorvaneModules.Map.MapContentController { MapView.MapStreamer: { } streamer }
+            ? streamer.SpawnedObjects.Values.Select(s => s.SpawnedObject?.Owner.GetComponent<CorvaneModules.Map.LevelDot>()).FirstOrDefault(d => d is not null && d.LevelId == index)
+            : null;
+
     /// <summary>The board is still and takes taps.</summary>
     public bool BoardReady => Game is { IsRunningSequence: false } game && game.LevelSession.Board?.BoardIsBuilt == true
         && game.LevelSession.TurnLogic is not { IsResolving: true } && !UICamera.InputDisabled;
@@ -136,6 +222,7 @@ internal sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
+        if (_offline) CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = null;
         _game.Dispose();
         _host.Dispose();
         AmberLume.Boot.ResetForNewSession();

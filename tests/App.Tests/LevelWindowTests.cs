@@ -35,49 +35,14 @@ public sealed class LevelWindowTests : IDisposable
         {
             run.WaitFor(() => run.Top == "AMLLevelStartView", "the start screen");
             run.Shot(Png("start"));
-            var (px, py) = run.Button("PlayButton");
-            run.Click(px, py, "Play");
-            while (true)
+            taps = run.PlayWithLargestClusters(n =>
             {
-                run.WaitFor(() => run.Game is { } game && (run.Top == "TutorialStepView" || game.LevelSession.State != LevelSession.SessionState.Playing
-                    || (run.Top == "GameView" && run.BoardReady)), "a step or the board");
-                if (run.Game!.LevelSession.State != LevelSession.SessionState.Playing) break;
-                var step = UIViewManager.Current!.FindView<AmberLume.BoardElements.TutorialStepView>();
-                if (run.Top == "TutorialStepView" && step?.parameters?.tutorialStep is { } tutorial)
-                {
-                    if (tutorial.dismissType == AmberLume.TutorialStep.DismissType.TapCluster)
-                    {
-                        var (cx, cy) = run.Centre(tutorial.activeCells[1]);
-                        run.Click(cx, cy, "the tutorial's cluster");
-                        taps++;
-                    }
-                    else
-                    {
-                        run.Click(W / 2f, 100f, "continue");
-                    }
-                    // The next step or the board takes a moment to come.
-                    run.WaitFor(() => UIViewManager.Current!.FindView<AmberLume.BoardElements.TutorialStepView>() != step, "the step closed");
-                    continue;
-                }
-                if (run.LargestCluster() is not { } cell) break;
-                run.Click(cell.X, cell.Y, "the largest cluster");
-                taps++;
-                if (taps == 3)
-                {
-                    run.WaitFor(() => run.BoardReady || run.Game!.LevelSession.State != LevelSession.SessionState.Playing, "the third tap settled");
-                    run.Shot(Png("third"));
-                }
-            }
+                if (n != 3) return;
+                run.WaitFor(() => run.BoardReady || run.Game!.LevelSession.State != LevelSession.SessionState.Playing, "the third tap settled");
+                run.Shot(Png("third"));
+            });
             // The goal is reached with moves left: the bonus screen's fast-forward button runs it fast.
-            run.WaitFor(() => run.Top == "AfterMathView", "the bonus");
-            var (fx, fy) = run.Button("FastForward");
-            run.Click(fx, fy, "fast forward");
-            run.WaitFor(() => run.Top == "LevelResultView" && UIViewManager.Current!.FindView<CorvaneModules.LevelPlaying.LevelResultView>() is { IsClosing: false }, "the result screen", 2400);
-            // The result screen counts its stars and points before its buttons take taps.
-            run.WaitFor(() => !UICamera.InputDisabled, "the result screen's end", 1200);
-            run.Shot(Png("result"));
-            var (nx, ny) = run.Button("Next");
-            run.Click(nx, ny, "Next");
+            run.FastForwardAndNext(Png("result"));
             last = run.Frame + 60;
             script = run.ScriptText();
         }

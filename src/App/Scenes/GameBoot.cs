@@ -1,4 +1,5 @@
 using AmberLume.Engine;
+using AmberLume.LevelPlay;
 
 namespace AmberLume.App.Scenes;
 
@@ -14,10 +15,26 @@ public static class GameBoot
     /// <summary>Creates the boot object; its creation starts the boot.</summary>
     /// <param name="runtime">The runtime the game runs on.</param>
     /// <param name="handOver">True to go on after the boot to the first screen (the game); false to stop at the booted game.</param>
-    public static Boot Start(Runtime runtime, bool handOver)
+    /// <param name="levelSeed">The seed of every level the game plays (the option --seed); null for a fresh one each time.</param>
+    public static Boot Start(Runtime runtime, bool handOver, int? levelSeed = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var obj = new SceneObject(runtime, ObjectName) { KeepAcrossLoads = true };
-        return handOver ? obj.AddComponent<BootNormal>() : obj.AddComponent<Boot>();
+        Boot boot = handOver ? obj.AddComponent<BootNormal>() : obj.AddComponent<Boot>();
+        if (levelSeed is int seed) obj.AddComponent<LevelSeed>().Seed = seed;
+        return boot;
+    }
+
+    /// <summary>Gives the play-level factory its seed as soon as the boot has built it, before any level can start.</summary>
+    private sealed class LevelSeed : Component
+    {
+        public int Seed;
+
+        protected override void OnUpdate()
+        {
+            if (GetComponent<Boot>()?.BuildResults.Values.OfType<PlayLevelFactory>().FirstOrDefault() is not { } factory) return;
+            factory.Seed = Seed;
+            Enabled = false;
+        }
     }
 }
