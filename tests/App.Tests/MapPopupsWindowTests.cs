@@ -30,24 +30,25 @@ public sealed class MapPopupsWindowTests : IDisposable
             "60 click 236 138        # close the unlimited-lives offer",
             "150 click 135 360       # play level 12",
             "240 click 84 314        # win",
-            $"299 shot {Shot("gift")}",
-            "300 click 135 333       # continue",
-            $"330 shot {Shot("gift-flies")}",
-            $"470 shot {Shot("prize")}",
-            "471 click 135 314       # claim",
-            $"520 shot {Shot("prize-flies")}",
-            $"640 shot {Shot("next")}",
+            // The avatar walks to the new dot (0.8 s) before the post-progress gift shows.
+            $"369 shot {Shot("gift")}",
+            "370 click 135 333       # continue",
+            $"400 shot {Shot("gift-flies")}",
+            $"540 shot {Shot("prize")}",
+            "541 click 135 314       # claim",
+            $"590 shot {Shot("prize-flies")}",
+            $"710 shot {Shot("next")}",
         ];
         string input = Path.Combine(_folder, "input.txt");
         File.WriteAllText(input, string.Join('\n', lines));
-        var result = AppProcess.Run("--scene", MapPopupsScene.Name, "--input", input, "--frames", "642", "--size", $"{Width}x{Height}", "--data-dir", data, "--offline");
+        var result = AppProcess.Run("--scene", MapPopupsScene.Name, "--input", input, "--frames", "712", "--size", $"{Width}x{Height}", "--data-dir", data, "--offline");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 
         var log = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));
         var moments = Entries(log, "map-popups: ").ToList();
         Assert.Equal("tap dot 13", moments[0]);
-        var shown = moments.SkipWhile(m => m != "shows MainMapStandInView").Where(m => m.StartsWith("shows ", StringComparison.Ordinal)).Select(m => m["shows ".Length..]);
-        Assert.Equal(["MainMapStandInView", "MainMapButtonsView", "BoosterUnlockedView", "AddToInventoryView", "BonusDropRewardView", "AddToInventoryView", "AMLLevelStartView"], shown);
+        var shown = moments.SkipWhile(m => m != "shows SagaMapView").Where(m => m.StartsWith("shows ", StringComparison.Ordinal)).Select(m => m["shows ".Length..]);
+        Assert.Equal(["SagaMapView", "MainMapButtonsView", "BoosterUnlockedView", "AddToInventoryView", "BonusDropRewardView", "AddToInventoryView", "AMLLevelStartView"], shown);
 
         var shots = Entries(log, "map-popups shot ").ToDictionary(l => Path.GetFileNameWithoutExtension(l[..l.IndexOf(": ", StringComparison.Ordinal)]),
             l => JsonDocument.Parse(l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).RootElement);
