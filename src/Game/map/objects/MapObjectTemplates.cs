@@ -139,7 +139,6 @@ public static class MapObjectTemplates
         var element = SharedViewTemplates.Element(root, size);
         var dot = root.AddComponent<GateDot>();
         root.AddComponent<BoxCollider>().Size = new Vector3(size, 1f);
-        root.AddComponent<UIButton>();
 
         var open = Child(element, "EnabledRoot");
         dot.enabledRoot = open.Owner;

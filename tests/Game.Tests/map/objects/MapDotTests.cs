@@ -89,7 +89,9 @@ public sealed class MapDotTests : IDisposable
     [Fact]
     public void CompletedGateShowsItsOpenRootAndTakesNoTaps()
     {
-        var gate = Dot<GateDot>(MapObjectTemplates.GateDotPath, ProgressionFixture.GateDot);
+        var gate = _f.Host.Runtime.Templates.Instantiate(MapObjectTemplates.GateDotPath).GetComponent<GateDot>()!;
+        gate.Owner.AddComponent<UIButton>();
+        gate.LevelId = ProgressionFixture.GateDot;
         Assert.False(gate.enabledRoot!.ActiveSelf);
         Assert.True(gate.disabledRoot!.ActiveSelf);
         Assert.True(gate.GetComponent<BoxCollider>()!.Enabled);

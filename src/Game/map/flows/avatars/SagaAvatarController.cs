@@ -216,11 +216,11 @@ public sealed class SagaAvatarController : MapAvatar.IDataRetriever
 
     // ---- the data an avatar asks for ------------------------------------------------------------------
 
-    /// <summary>The account has no cloud user yet: none.</summary>
-    public CloudUser? GetCachedMe() => null;
+    /// <summary>The account's signed-in cloud user; null for none.</summary>
+    public CloudUser? GetCachedMe() => _account.GetCloudUser();
 
-    /// <summary>The account has no cloud device yet: empty.</summary>
-    public string GetCloudDeviceId() => string.Empty;
+    /// <summary>The account's cloud device id when it has a valid cloud device; empty otherwise.</summary>
+    public string GetCloudDeviceId() => _account.HasValidCloudDevice() ? _account.GetCloudDevice()?.CloudId ?? string.Empty : string.Empty;
 
     public IUserImagesUpdater UserImagesUpdater { get; }
 

@@ -26,14 +26,13 @@ public static class UserImageExtensions
 
     private static PortraitLoader? Loader => _portraitLoader ??= _userImagesUpdater is { } updater ? new PortraitLoader(updater, new SystemInfo()) : null;
 
-    /// <summary>
-    /// Shows the player's own portrait. The account has no cloud device or external user yet, so this is
-    /// this device's default portrait.
-    /// </summary>
+    /// <summary>Shows the player's own portrait: the signed-in cloud user's external account's, else this device's.</summary>
     public static void SetCurrentUser(this Component widget)
     {
-        if (_account is null) return;
-        SetUser(widget, null, null, null);
+        if (_account is not { } account) return;
+        string? deviceId = account.HasValidCloudDevice() ? account.GetCloudDevice()?.CloudId : null;
+        var user = account.GetCloudUser();
+        SetUser(widget, deviceId, user?.AccountType, user?.ExternalId);
     }
 
     public static void SetUser(this Component widget, string? deviceId, string? accountType, string? userId) =>

@@ -102,7 +102,7 @@ public sealed partial class MapContentController : IMapScreenContent, SagaAvatar
         Avatars.AttachToDotProvider(this, avatarInfoProvider, AvatarsZOffset, new Rect(0f, 0f, panel.TotalContentSize.X, panel.TotalContentSize.Y));
         streamer.FocusCameraOnLevel(_currentFocusedDotIndex);
         if (instance.GetComponentInChildren<PlayerAvatarMapLocation>(includeInactive: true) is { } location)
-            location.Initialize(Avatars, panel, new MapAvatarControllerDataRetriever(streamer, () => AmberLume.Map.MainProgression.Current.GetFarthestUnlockedLevelIndex()));
+            location.Initialize(Avatars, panel, new MapAvatarControllerDataRetriever(streamer, () => AmberLume.Map.MainProgression.Current.GetFarthestUnlockedLevelIndex(), Avatars.Account));
     }
 
     /// <summary>Removes the avatars and closes the view's layer at once.</summary>

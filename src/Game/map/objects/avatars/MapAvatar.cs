@@ -88,15 +88,12 @@ public sealed class MapAvatar : Component
     /// <summary>Keeps the user; the portrait is not refreshed.</summary>
     public void UpdateUser(CloudUser? cloudUser) => CloudUser = cloudUser;
 
-    /// <summary>
-    /// Asks for the portrait of the shown user. The cloud user carries no external account yet, so the
-    /// portrait is the device's.
-    /// </summary>
+    /// <summary>Asks for the portrait of the shown user: its external account's when the cloud user has one, else the device's.</summary>
     public void UpdatePortrait()
     {
         if (_retriever is null) return;
         _portraitLoader ??= new PortraitLoader(_retriever.UserImagesUpdater, new SystemInfo());
-        _portraitLoader.UpdatePortrait(userImageWidget, new UserData(DeviceId, null, null));
+        _portraitLoader.UpdatePortrait(userImageWidget, new UserData(DeviceId, CloudUser?.AccountType, CloudUser?.ExternalId));
     }
 
     public BackgroundSide GetSideFromLocalPosition(Vector3 localPosition) =>

@@ -4,9 +4,9 @@ namespace CorvaneModules.Map;
 
 /// <summary>
 /// What the head-up copy of the player's avatar asks of its map: the streamer, the farthest unlocked
-/// level and the player's cloud user, which the account does not hold yet (none). Main thread only.
+/// level and the player's cloud user from the account. Main thread only.
 /// </summary>
-public sealed class MapAvatarControllerDataRetriever(MapStreamer mapStreamer, Func<int> getFarthestUnlockedLevelFunction) : MapAvatarController.IDataRetriever
+public sealed class MapAvatarControllerDataRetriever(MapStreamer mapStreamer, Func<int> getFarthestUnlockedLevelFunction, CorvaneModules.Accounts.IAccount account) : MapAvatarController.IDataRetriever
 {
     public MapStreamer MapStreamer { get; } = mapStreamer ?? throw new ArgumentNullException(nameof(mapStreamer));
 
@@ -18,5 +18,7 @@ public sealed class MapAvatarControllerDataRetriever(MapStreamer mapStreamer, Fu
     /// <summary>Never set: other players' avatars are not shown.</summary>
     public bool canShowOtherAvatars => false;
 
-    public CloudUser? GetCachedMe() => null;
+    public CorvaneModules.Accounts.IAccount Account { get; } = account ?? throw new ArgumentNullException(nameof(account));
+
+    public CloudUser? GetCachedMe() => Account.GetCloudUser();
 }
