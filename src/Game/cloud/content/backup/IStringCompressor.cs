@@ -1,0 +1,6 @@
+namespace CorvaneModules.UserSettingsBackup;
+
+public interface IStringCompressor
+{
+    byte[] CompressToBytes(string text);
+}
