@@ -176,7 +176,9 @@ public static class Program
                 ["HMAC_SIGNATURE_SECRET"] = constants.GetConstantValue("HMAC_SIGNATURE_SECRET"),
             }));
         return InProcessCloud.Start(Path.Combine(runtime.Application.PersistentDataPath, "cloud"), options.CloudDb, secret,
-            () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line), [collector], options.LocalCollector);
+            () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
+            [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty)],
+            options.LocalCollector);
     }
 
     /// <summary>Shows warnings and worse on the console; the log file keeps everything.</summary>

@@ -39,6 +39,7 @@ internal static class Program
             Console.Error.WriteLine("--data DIR (or --db CONNSTRING) is needed.");
             return 2;
         }
+        var collector = Analytics.CollectorSettings.FromSettingsFile(settings ?? DefaultSettings);
         var options = new CloudHostOptions
         {
             Urls = urls.Count > 0 ? urls : ["http://127.0.0.1:0"],
@@ -48,7 +49,8 @@ internal static class Program
             ContentFolder = content ?? CloudSettings.DefaultContentFolder,
             DeviceCountryCode = CloudSettings.ReadDeviceCountryCode(settings ?? DefaultSettings),
             Admin = admin,
-            Modules = [new Analytics.AnalyticsCollectorModule(Analytics.CollectorSettings.FromSettingsFile(settings ?? DefaultSettings))],
+            Modules = [new Analytics.AnalyticsCollectorModule(collector),
+                new Backup.SettingsBackupModule(collector.GameId, collector.CrashSignatureSecret)], // the backup key is the same HMAC_SIGNATURE_SECRET
             Log = Console.WriteLine,
         };
         await using var host = await CloudHost.StartAsync(options).ConfigureAwait(false);
