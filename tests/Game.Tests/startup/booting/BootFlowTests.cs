@@ -64,6 +64,8 @@ public sealed class BootFlowTests : IDisposable
         Assert.IsType<CorvaneModules.Map.MainMapFlow>(TopFlow());
         Assert.Null(UIViewManager.Current!.FindView<IntroView>());
         Assert.Empty(Flow.Queued);
+        // A brand-new player's settings start with the configured lives ("NotLoggedInMaxlives" 5), so the first level can be played.
+        Assert.Equal(5, ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.GetAmount(InventoryItem.Life));
     }
 
     [Fact]

@@ -9,14 +9,22 @@ namespace AmberLume.StandIns;
 public sealed class NullUserSettingsSystemBuilder : ISystemBuilder
 {
     private readonly CorvaneModules.UserSettings.IFriendsCache _friendsCache;
+    private readonly CorvaneModules.UserSettings.UserSettingsInitializationData _initialization;
 
-    /// <summary>The store looks friends' settings up in the friends download's cache.</summary>
-    public NullUserSettingsSystemBuilder(CorvaneModules.UserSettings.IFriendsCache friendsCache) =>
+    /// <summary>
+    /// The store looks friends' settings up in the friends download's cache, and gives a brand-new player
+    /// (no local document at all) the starting amounts of the initialisation module.
+    /// </summary>
+    public NullUserSettingsSystemBuilder(CorvaneModules.UserSettings.IFriendsCache friendsCache, CorvaneModules.UserSettings.UserSettingsInitializationData initialization)
+    {
         _friendsCache = friendsCache ?? throw new ArgumentNullException(nameof(friendsCache));
+        _initialization = initialization ?? throw new ArgumentNullException(nameof(initialization));
+    }
 
     public ISystem Build()
     {
-        var Settings = new CorvaneModules.UserSettings.UserSettingsManager(0, _friendsCache, new CorvaneModules.UserSettings.OfflineUserSettingsCloudSynchronizer());
+        var Settings = new CorvaneModules.UserSettings.UserSettingsManager(0, _friendsCache, new CorvaneModules.UserSettings.OfflineUserSettingsCloudSynchronizer(),
+            _initialization.defaultSettingsHandler, _initialization.versionConverter);
         return new System(Settings, new CorvaneModules.UserSettings.UserSettingsGetterFactory(Settings));
     }
 
