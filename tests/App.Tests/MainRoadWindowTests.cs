@@ -15,10 +15,11 @@ namespace AmberLume.App.Tests;
 /// nothing, a tap on dot 0 that opens "Level 1", the level won with the largest clusters, the bonus
 /// fast-forwarded and Next; back on the map the avatar walks and "Level 2" opens by itself; closed, the
 /// map shows dot 1 open and dot 0's stars; a second start over the same folder opens on the title (the
-/// returning player's first screen) with dot 1 the farthest open. In a real window (under Xvfb without a
-/// display) the program plays the same script up to the first start screen, and opens on the title over
-/// the folder the headless run won in. The headless run gives the new player full lives before Play: the
-/// player settings store's stand-in does not give a new player its defaults yet.
+/// returning player's first screen), whose Play leads back to the map with dot 1 the farthest open. In a
+/// real window (under Xvfb without a display) the program plays the same script up to the first start
+/// screen, and opens on the title over the folder the headless run won in. (The level itself is not
+/// replayed in the window: its intro and tutorial wait for textures decoded on workers in real time, so
+/// a window run under load reaches them frames later than the headless run.)
 /// </summary>
 [Collection(BoardRuns.Name)]
 public sealed class MainRoadWindowTests : IDisposable
@@ -74,8 +75,6 @@ public sealed class MainRoadWindowTests : IDisposable
             first = LevelName();
             run.Shot(Png("start"));
             startFrame = run.Frame;
-            // A new player has no lives until the player settings store gives a new player its defaults.
-            AmberLume.App.Scenes.BootedScenePlayer.FillLives("main road");
             run.PlayWithLargestClusters();
             run.FastForwardAndNext();
             run.WaitFor(() => Content?.Avatars.IsAnimating == true, "the walk", 1800);
@@ -105,10 +104,14 @@ public sealed class MainRoadWindowTests : IDisposable
         {
             run.WaitFor(() => UIViewManager.Current?.FindView<AmberLume.IntroView>() is { IsInFinalState: true, IsSequenceRunning: false } && !UICamera.InputDisabled, "the title", 1800);
             run.Shot(Png("title"));
-            // The saved progress came back: dot 1 is the farthest open dot.
-            farthest = AmberLume.Map.MainProgression.Current.GetFarthestUnlockedLevelIndex();
             restartLast = run.Frame + 10;
             restartScript = run.ScriptText();
+            var (px, py) = run.Button("PlayButton");
+            run.Click(px, py, "Play");
+            run.WaitFor(() => MapIdle, "the map after the title", 1800);
+            // The saved progress came back: dot 1 is the farthest open dot, and it is drawn open.
+            farthest = AmberLume.Map.MainProgression.Current.GetFarthestUnlockedLevelIndex();
+            Assert.True(LevelRun.SpawnedDot(1) is { } open && open.enabledRoot!.ActiveSelf, "dot 1 is not open after the restart");
         }
         File.WriteAllText(Path.Combine(_folder, "restart.txt"), restartScript);
 

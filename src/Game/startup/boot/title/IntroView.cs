@@ -65,10 +65,13 @@ public sealed class IntroView : UIView
     /// <summary>The fade-ins' alpha before the 0.64 of widget 1.</summary>
     public float FadeAlpha { get; private set; }
 
+    [MessageHandler]
     public void StartGame(UIEvent e) => ViewClosed(BootFlow.IntroResult.Play);
 
+    [MessageHandler]
     public void StartGameDev(UIEvent e) => ViewClosed(BootFlow.IntroResult.PlayDeveloper);
 
+    [MessageHandler]
     public void ButtonSocialLoginInfoClicked(UIEvent e) => FiberCtrl.Pool.Run(SocialLogin());
 
     protected override void ViewLoad(object?[] parameters)
