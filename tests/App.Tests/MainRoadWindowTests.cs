@@ -18,8 +18,8 @@ namespace AmberLume.App.Tests;
 /// returning player's first screen), whose Play leads back to the map with dot 1 the farthest open. In a
 /// real window (under Xvfb without a display) the program plays the same script up to the first start
 /// screen, and opens on the title over the folder the headless run won in. (The level itself is not
-/// replayed in the window: its intro and tutorial wait for textures decoded on workers in real time, so
-/// a window run under load reaches them frames later than the headless run.)
+/// replayed in the window: there the level's start falls behind the headless run's frames, so the
+/// recorded taps would miss.)
 /// </summary>
 [Collection(BoardRuns.Name)]
 public sealed class MainRoadWindowTests : IDisposable

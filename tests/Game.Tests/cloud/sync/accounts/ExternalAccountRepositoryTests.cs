@@ -25,9 +25,9 @@ public sealed class ExternalAccountRepositoryTests : IDisposable
     private List<ScriptedAccount> Register(string accounts)
     {
         var made = new List<ScriptedAccount>();
-        foreach (string spec in accounts.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (string entry in accounts.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            string[] parts = spec.Split(':');
+            string[] parts = entry.Split(':');
             string type = parts[0].TrimEnd('*');
             ScriptedAccount account = parts[0].EndsWith('*') ? new ScriptedDetachedAccount(type) : new ScriptedAccount(type);
             string flags = parts.Length > 1 ? parts[1] : "";
