@@ -1,5 +1,6 @@
 using System.Numerics;
 using AmberLume.Engine;
+using AmberLume.Presentation;
 using CorvaneModules.PloverUi;
 using CorvaneModules.SideButtonsAreaForCrossPromotion;
 
@@ -9,7 +10,9 @@ namespace CorvaneModules.Map;
 /// The main map chrome's templates, drawn from the "UI/Atlases/MapChrome" atlas: "Map/Keyhole" (the
 /// locked keyhole with the opened one over it), "Map/GateKeyHoles" (a row of three), "Map/GateUnlockedView"
 /// (the congratulation with OK and close) and "CrossPromotionInterstitialSideMapButton" (the ad's picture
-/// in a honey frame on the right column).
+/// in a honey frame on the right column), "Map/MapCrate" (the crate skeleton under its scale pivot) and
+/// the doodads "Map/Doodads/" plus a name of <see cref="Doodads"/> (the bee behind its question-mark slab
+/// with its speech bubble, and the icon of what it advertises).
 /// </summary>
 [TemplateProvider]
 public static class MapChromeTemplates
@@ -17,6 +20,18 @@ public static class MapChromeTemplates
     public const string AtlasPath = "UI/Atlases/MapChrome";
     public const string KeyholePath = "Map/Keyhole";
     public const string GateKeyHolesPath = "Map/GateKeyHoles";
+
+    public const string CratePath = "Map/MapCrate";
+    public const string DoodadFolder = "Map/Doodads/";
+
+    /// <summary>The doodads on the main map: what each advertises and the icon shown once it is unlocked.</summary>
+    public static readonly (string Name, UnlockType Type, FeatureType Feature, StartBoosterType Booster, string Icon, bool DefaultAtlas, AnimateInFromDirection FlyIn)[] Doodads =
+    [
+        ("Tournament", UnlockType.Feature, FeatureType.Tournament, StartBoosterType.None, "icon_tournament", false, AnimateInFromDirection.Left),
+        ("DailyQuests", UnlockType.Feature, FeatureType.DailyQuests, StartBoosterType.None, "icon_events", false, AnimateInFromDirection.Right),
+        ("QueenBee", UnlockType.Booster, FeatureType.None, StartBoosterType.QueenBee, "booster_magic", true, AnimateInFromDirection.Left),
+        ("PainterBee", UnlockType.Booster, FeatureType.None, StartBoosterType.PainterBee, "booster_verorova", true, AnimateInFromDirection.Right),
+    ];
 
     /// <summary>The side of a keyhole in UI units.</summary>
     public const float KeyholeSize = 44f;
@@ -28,6 +43,8 @@ public static class MapChromeTemplates
         templates.Register(GateKeyHolesPath, BuildGateKeyHoles);
         templates.Register(GateUnlockedView.TemplatePath, BuildGateUnlocked);
         templates.Register(InterstitialSideMapButton.TemplatePath, BuildCrossPromotionButton);
+        templates.Register(CratePath, BuildCrate);
+        foreach (var doodad in Doodads) templates.Register(DoodadFolder + doodad.Name, root => BuildDoodad(root, doodad));
     }
 
     /// <summary>A sprite of the chrome atlas.</summary>
@@ -90,5 +107,76 @@ public static class MapChromeTemplates
         Sprite(element, "Frame", "cross_promo_frame", new Vector2(112f, 112f), Vector2.Zero, -1f);
         root.AddComponent<BoxCollider>().Size = new Vector3(112f, 112f, 1f);
         root.AddComponent<UIButton>();
+    }
+
+    /// <summary>The content's skeleton of the name under <paramref name="parent"/>, playing "idle"; none when the content lacks it.</summary>
+    private static SkeletonAnimation? Skeleton(SceneObject parent, string name, float scale)
+    {
+        if (parent.Runtime.Resources.Load<AmberLume.Engine.Skeletal.SkeletonData>("Skeletons/" + name) is not { } data) return null;
+        var skeleton = SkeletonAnimation.AddToSceneObject(SceneObject.Create(name, parent.Transform), data);
+        skeleton.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        skeleton.loop = true;
+        skeleton.AnimationName = "idle";
+        return skeleton;
+    }
+
+    private static void BuildCrate(SceneObject root)
+    {
+        SharedViewTemplates.Element(root, new Vector2(96f, 80f));
+        var pivot = SceneObject.Create("ScalePivot", root.Transform);
+        var crate = root.AddComponent<MapCrate>();
+        crate.scalePivot = pivot.Transform;
+        crate.spine = Skeleton(pivot, "MapCrate", 1.2f);
+    }
+
+    private static void BuildDoodad(SceneObject root, (string Name, UnlockType Type, FeatureType Feature, StartBoosterType Booster, string Icon, bool DefaultAtlas, AnimateInFromDirection FlyIn) spec)
+    {
+        var element = SharedViewTemplates.Element(root, new Vector2(120f, 120f));
+        var doodad = root.AddComponent<MapPowerUpDoodad>();
+        doodad.unlockType = spec.Type;
+        doodad.featureType = spec.Feature;
+        doodad.powerUpType = spec.Booster;
+        doodad.flyInFrom = spec.FlyIn;
+
+        var pivot = SceneObject.Create("ObjectPivot", root.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
+        var pivotElement = SharedViewTemplates.Element(pivot, new Vector2(120f, 120f));
+        var icon = spec.DefaultAtlas
+            ? SharedViewTemplates.Sprite(pivotElement, "Icon", spec.Icon, new Vector2(56f, 56f), new Vector2(42f, -36f))
+            : Sprite(pivotElement, "Icon", spec.Icon, new Vector2(56f, 56f), new Vector2(42f, -36f));
+        doodad.objectPivot = pivot;
+        doodad.objectsToReveal = [pivot];
+        pivot.SetActive(false);
+
+        var character = SceneObject.Create("CharacterPivot", root.Transform);
+        character.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
+        character.AddComponent<HoverAnimation>();
+        doodad.characterPivot = character;
+        doodad.character = Skeleton(character, "MapBee", 1.1f);
+
+        var slab = Sprite(element, "QuestionSlab", "question_slab", new Vector2(100f, 100f), Vector2.Zero, -3f);
+        doodad.questionMarkSlab = slab.Transform;
+
+        var bubble = SceneObject.Create("SpeechBubble", root.Transform);
+        bubble.Transform.LocalPosition = new Vector3(0f, 120f, -4f);
+        var bubbleElement = SharedViewTemplates.Element(bubble, new Vector2(220f, 150f));
+        Sprite(bubbleElement, "Bubble", "speech_bubble", new Vector2(220f, 150f), Vector2.Zero);
+        doodad.titleLable = SharedViewTemplates.Label(bubble, "Title", new Vector2(200f, 36f), new Vector2(0f, 38f), 28f, SharedViewTemplates.TextColor);
+        doodad.bodyLabel = SharedViewTemplates.Label(bubble, "Body", new Vector2(200f, 30f), new Vector2(0f, 4f), 24f, SharedViewTemplates.TextColor);
+        doodad.levelRequirementLabel = SharedViewTemplates.Label(bubble, "Level", new Vector2(200f, 36f), new Vector2(0f, -28f), 32f, SharedViewTemplates.TextColor);
+        doodad.levelRequirementLabel.dontLocalize = true;
+        // A booster's number is authored: the level to complete, its unlock index in the inventory definitions.
+        doodad.levelRequirementLabel.text = spec.Booster switch
+        {
+            StartBoosterType.QueenBee => "14",
+            StartBoosterType.PainterBee => "5",
+            _ => string.Empty,
+        };
+        foreach (var label in new[] { doodad.titleLable, doodad.bodyLabel, doodad.levelRequirementLabel }) label.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        doodad.speechBubble = bubble.Transform;
+        bubble.SetActive(false);
+
+        root.AddComponent<BoxCollider>().Size = new Vector3(120f, 120f, 1f);
+        root.AddComponent<UIButton>().Receiver = new InstantiatorBase.MethodReference(root, nameof(MapPowerUpDoodad.OnClicked));
     }
 }

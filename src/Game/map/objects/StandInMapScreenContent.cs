@@ -11,13 +11,18 @@ namespace CorvaneModules.Map;
 /// raises <see cref="DotClicked"/> as a tap on a drawn dot will. It records every call by name for the
 /// tests and the scenes. Main thread only.
 /// </summary>
-public sealed class StandInMapScreenContent(UIViewManager? viewManager) : IMapScreenContent
+public sealed class StandInMapScreenContent(UIViewManager? viewManager) : IMapScreenContent, IMapContentRoot
 {
     private readonly List<string> _calls = [];
     private MapFlow? _flow;
     private UIView? _view;
 
     public event Action<int> DotClicked = static _ => { };
+
+    public event Action Refreshed = static () => { };
+
+    /// <summary>The stand-in view's object while it is shown; a test may set its own root of decorations.</summary>
+    public SceneObject? ContentRoot { get; set; }
 
     /// <summary>Every call so far, such as "CreateViews", "JumpToDot 3", "PanToDot 4", "AnimateProgressIfAny", "Refresh".</summary>
     public IReadOnlyList<string> Calls => _calls;
@@ -43,11 +48,13 @@ public sealed class StandInMapScreenContent(UIViewManager? viewManager) : IMapSc
         var template = Runtime.Current.Templates.Get(MainMapStandInTemplates.ViewPath).GetComponent<UIView>()!;
         viewManager.AddNewViewToPool(template);
         _view = viewManager.ShowView(template.Name).View as UIView;
+        ContentRoot = _view?.Owner;
     }
 
     public void DestroyViews()
     {
         _calls.Add("DestroyViews");
+        if (_view is not null && ReferenceEquals(ContentRoot, _view.Owner)) ContentRoot = null;
         _view?.Close(0);
         _view = null;
         _flow = null;
@@ -62,7 +69,11 @@ public sealed class StandInMapScreenContent(UIViewManager? viewManager) : IMapSc
         yield return null;
     }
 
-    public void Refresh() => _calls.Add("Refresh");
+    public void Refresh()
+    {
+        _calls.Add("Refresh");
+        Refreshed();
+    }
 
     public bool AnyAvatarsNeedMoving => _flow is not null && AvatarDotIndex != _flow.GetFarthestUnlockedDotIndex();
 
