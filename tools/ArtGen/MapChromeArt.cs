@@ -7,10 +7,10 @@ namespace AmberLume.ArtGen;
 /// The main map's chrome ("UI/Atlases/MapChrome"), in the default atlas's honey, cream and brown: the
 /// round plate of the buttons above the map with five icons told apart by shape (a crown for VIP, a cup
 /// for achievements, a flag for events, a gear for settings, crossed swords on a shield for the
-/// tournament), the red badge, a cloud strip that repeats from top to bottom, the doodad's question-mark
+/// tournament), the red badge, the doodad's question-mark
 /// slab and speech bubble, the gate's keyholes locked (a dark keyhole) and opened (a key in it), and the
-/// cross-promotion button's frame. The tournament map's three backgrounds are whole pictures of their
-/// own (<see cref="TournamentBackground"/>).
+/// cross-promotion button's frame. The cloud strip that repeats from top to bottom and the tournament
+/// map's three backgrounds are whole pictures of their own.
 /// </summary>
 public static class MapChromeArt
 {
@@ -29,7 +29,6 @@ public static class MapChromeArt
         Sprite("icon_settings", 96, Gear),
         Sprite("icon_tournament", 96, Swords),
         Sprite("badge", 56, Badge),
-        Sprite("cloud_strip", 128, 256, CloudStrip),
         Sprite("question_slab", 112, QuestionSlab),
         Sprite("speech_bubble", 160, 120, SpeechBubble) with { Left = 40, Right = 40, Top = 36, Bottom = 44 },
         Sprite("keyhole_locked", 64, KeyholeLocked),
@@ -121,6 +120,18 @@ public static class MapChromeArt
         using var rim = Fill(SKColors.White);
         c.DrawCircle(28, 28, 27, rim);
         Shaded(c, Circle(28, 28, 23), Berry, 2.5f, 0.5f);
+    }
+
+    /// <summary>The cloud strip as a picture of its own, so a quad can repeat it ("Map/Chrome/CloudStrip").</summary>
+    public static byte[] CloudStripPicture()
+    {
+        var (bitmap, c) = Canvas(128, 256);
+        using (bitmap)
+        using (c)
+        {
+            CloudStrip(c);
+            return PremultipliedPng.Encode(bitmap);
+        }
     }
 
     /// <summary>Puffs along the strip's outer (left) edge, each drawn again a strip's height up and down so the strip repeats seamlessly.</summary>

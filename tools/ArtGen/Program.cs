@@ -102,7 +102,7 @@ public static class Program
     /// <summary>The level-play atlas: the lives and highscore drawings, the pause button and the continue pictures.</summary>
     private static List<DrawnSprite> LevelPlayAtlas(SkiaSharp.SKTypeface typeface) => [.. LivesArt.Draw(), .. LevelPlayArt.Draw(typeface)];
 
-    /// <summary>The main map's chrome atlas and the tournament map's background for each rank ("Map/Tournament/Background" plus the rank).</summary>
+    /// <summary>The main map's chrome atlas, the tournament map's background for each rank ("Map/Tournament/Background" plus the rank) and the side clouds' strip.</summary>
     private static void WriteMapChrome(string content)
     {
         WriteAtlas(content, Path.Combine("UI", "Atlases", "MapChrome"), MapChromeArt.Draw());
@@ -113,6 +113,9 @@ public static class Program
             File.WriteAllBytes(Path.Combine(folder, "Background" + MapChromeArt.Ranks[i].Rank + ".png"), MapChromeArt.TournamentBackground(i));
         }
         Console.WriteLine("tournament map backgrounds: " + MapChromeArt.Ranks.Length);
+        string chrome = Path.Combine(content, "Map", "Chrome");
+        Directory.CreateDirectory(chrome);
+        File.WriteAllBytes(Path.Combine(chrome, "CloudStrip.png"), MapChromeArt.CloudStripPicture());
     }
 
     /// <summary>One atlas as "PATH.png" and "PATH.json" under the content folder.</summary>

@@ -7,7 +7,10 @@ using CorvaneModules.SideButtonsAreaForCrossPromotion;
 namespace CorvaneModules.Map;
 
 /// <summary>
-/// The main map chrome's templates, drawn from the "UI/Atlases/MapChrome" atlas: "Map/Keyhole" (the
+/// The main map chrome's templates, drawn from the "UI/Atlases/MapChrome" atlas: "Map/MainMapButtonsView"
+/// (the five badge buttons along the bottom, the side button columns between the coin and lives bars and
+/// the buttons, the cloud strips beside the map; it neither blocks nor dims the map), the buttons
+/// "Map/Buttons/" plus each name of <see cref="Buttons"/>, "Map/Keyhole" (the
 /// locked keyhole with the opened one over it), "Map/GateKeyHoles" (a row of three), "Map/GateUnlockedView"
 /// (the congratulation with OK and close) and "CrossPromotionInterstitialSideMapButton" (the ad's picture
 /// in a honey frame on the right column), "Map/MapCrate" (the crate skeleton under its scale pivot) and
@@ -22,6 +25,21 @@ public static class MapChromeTemplates
     public const string GateKeyHolesPath = "Map/GateKeyHoles";
 
     public const string CratePath = "Map/MapCrate";
+    public const string ButtonFolder = "Map/Buttons/";
+    public const string CloudStripPath = "Map/Chrome/CloudStrip";
+
+    /// <summary>The buttons along the bottom of the main map, left to right: name, icon and handler.</summary>
+    public static readonly (string Name, string Icon, string Handler)[] Buttons =
+    [
+        ("VIP", "icon_vip", nameof(AML_MainMapButtons.ClickedVIP)),
+        ("Achievements", "icon_achievements", nameof(AML_MainMapButtons.ClickedAchievements)),
+        ("Tournament", "icon_tournament", nameof(AML_MainMapButtons.ClickedTournament)),
+        ("Events", "icon_events", nameof(AML_MainMapButtons.ClickedEvents)),
+        ("Settings", "icon_settings", nameof(AML_MainMapButtons.ClickedSettings)),
+    ];
+
+    /// <summary>The side of a bottom button in UI units.</summary>
+    public const float ButtonSize = 104f;
     public const string DoodadFolder = "Map/Doodads/";
 
     /// <summary>The doodads on the main map: what each advertises and the icon shown once it is unlocked.</summary>
@@ -39,6 +57,8 @@ public static class MapChromeTemplates
     public static void Register(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
+        templates.Register(MainMapButtonsView.TemplatePath, BuildButtonsView);
+        foreach (var button in Buttons) templates.Register(ButtonFolder + button.Name, root => BuildBadgeButton(root, button.Icon));
         templates.Register(KeyholePath, BuildKeyhole);
         templates.Register(GateKeyHolesPath, BuildGateKeyHoles);
         templates.Register(GateUnlockedView.TemplatePath, BuildGateUnlocked);
@@ -57,6 +77,77 @@ public static class MapChromeTemplates
         });
         if (z != 0f) made.Transform.LocalPosition += new Vector3(0f, 0f, z);
         return made;
+    }
+
+    private static void BuildButtonsView(SceneObject root)
+    {
+        var element = SharedViewTemplates.Element(root, SharedViewTemplates.ViewSize);
+        var view = root.AddComponent<MainMapButtonsView>();
+        view.blockOtherViews = false;
+        view.useDefaultViewAnimator = false;
+        view.ignoreSafeArea = true;
+        var buttons = root.AddComponent<AML_MainMapButtons>();
+
+        var row = SceneObject.Create("Buttons", root.Transform);
+        row.Transform.LocalPosition = new Vector3(0f, -SharedViewTemplates.ViewSize.Y / 2f + 16f + ButtonSize / 2f, -1f);
+        var rowElement = SharedViewTemplates.Element(row, new Vector2(SharedViewTemplates.ViewSize.X, ButtonSize));
+        rowElement.autoSizing = UIAutoSizing.BottomAnchor;
+        var slots = new List<UIInstantiator>();
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            float x = (i - (Buttons.Length - 1) / 2f) * (ButtonSize + 14f);
+            slots.Add(SharedViewTemplates.Slot(rowElement, Buttons[i].Name, ButtonFolder + Buttons[i].Name, new Vector2(ButtonSize, ButtonSize), new Vector2(x, 0f)));
+        }
+        buttons.vipButton = slots[0];
+        buttons.achievementsButton = slots[1];
+        buttons.tournamentButton = slots[2];
+        buttons.eventsButton = slots[3];
+        buttons.settingsButton = slots[4];
+
+        // The columns hang between the coin and lives bars above and the buttons below.
+        var area = SceneObject.Create("SideButtonsArea", root.Transform);
+        area.Transform.LocalPosition = new Vector3(0f, 10f, -1f);
+        SharedViewTemplates.Element(area, new Vector2(SharedViewTemplates.ViewSize.X - 130f, 640f));
+        buttons.buttonsArea = area.AddComponent<SideButtonsArea>();
+        buttons.buttonsArea.animTime = 0.3f;
+        buttons.buttonsArea.animCurve = new Curve(new Keyframe(0f, 0f, 0f, 2f), new Keyframe(1f, 1f, 0f, 0f));
+
+        var clouds = SceneObject.Create("SideClouds", root.Transform);
+        clouds.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        var cloudElement = SharedViewTemplates.Element(clouds, SharedViewTemplates.ViewSize);
+        var controller = clouds.AddComponent<SideCloudController>();
+        controller.pivotToParentToMap = clouds.Transform;
+        var strip = root.Runtime.Resources.Load<Texture2D>(CloudStripPath);
+        controller.leftSideEffect = CloudStrip(cloudElement, "Left", strip, -1f);
+        controller.rightSideEffect = CloudStrip(cloudElement, "Right", strip, 1f);
+    }
+
+    /// <summary>A strip of clouds 200 units wide just outside the map's 640 on one side, repeating from top to bottom.</summary>
+    private static UITextureQuad CloudStrip(UIElement parent, string name, Texture2D? texture, float side)
+    {
+        var size = new Vector2(200f, SharedViewTemplates.ViewSize.Y * 1.5f);
+        var quad = UIWidgetFactory.Create<UITextureQuad>(parent.Owner.Runtime, name, parent, size, new Vector2(side * (SharedViewTemplates.ViewSize.X / 2f + size.X / 2f - 40f), 0f));
+        quad.SetTexture(texture);
+        quad.Tiling = UITextureQuad.TileMode.Tile;
+        quad.repeatSize = new Vector2(size.X, size.X * 2f);
+        quad.MirrorX = side > 0f;
+        return quad;
+    }
+
+    private static void BuildBadgeButton(SceneObject root, string icon)
+    {
+        var element = SharedViewTemplates.Element(root, new Vector2(ButtonSize, ButtonSize));
+        Sprite(element, "Plate", "map_button", new Vector2(ButtonSize, ButtonSize), Vector2.Zero);
+        root.AddComponent<BoxCollider>().Size = new Vector3(ButtonSize, ButtonSize, 1f);
+        root.AddComponent<UIButton>();
+        var button = root.AddComponent<ButtonWithBadge>();
+        button.icon = Sprite(element, "Icon", icon, new Vector2(ButtonSize * 0.66f, ButtonSize * 0.66f), Vector2.Zero, -1f);
+        var badge = Sprite(element, "Badge", "badge", new Vector2(44f, 44f), new Vector2(ButtonSize * 0.36f, ButtonSize * 0.36f), -2f);
+        button.badge = badge.Owner;
+        button.badgeLabel = SharedViewTemplates.Label(badge.Owner, "Text", new Vector2(40f, 34f), new Vector2(0f, 1f), 28f, Color.White);
+        button.badgeLabel.dontLocalize = true;
+        button.badgeLabel.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        button.badge.SetActive(false);
     }
 
     private static void BuildKeyhole(SceneObject root)
