@@ -134,22 +134,31 @@ public static class MapChromeArt
         }
     }
 
-    /// <summary>Puffs along the strip's outer (left) edge, each drawn again a strip's height up and down so the strip repeats seamlessly.</summary>
+    /// <summary>
+    /// A bank of cloud along the strip's outer (left) edge whose inner side is a row of round puffs, soft
+    /// towards the map; each puff is drawn again a strip's height up and down so the strip repeats
+    /// seamlessly from top to bottom.
+    /// </summary>
     private static void CloudStrip(SKCanvas c)
     {
-        (float Y, float R, float X)[] puffs = [(10, 46, 20), (70, 38, 34), (122, 50, 14), (186, 40, 30), (236, 34, 18)];
-        using var shadow = Fill(Hex(0xD8E6F0, 230));
-        using var white = Fill(Hex(0xFFFFFF, 245));
+        (float Y, float R, float X)[] puffs = [(0, 30, 58), (52, 22, 70), (98, 28, 62), (150, 20, 74), (196, 26, 60)];
+        using var shadow = Fill(Hex(0xC9DCEA, 200));
+        shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
+        using var white = Fill(Hex(0xFFFFFF, 240));
+        foreach (var paint in new[] { shadow, white })
+        {
+            float dx = ReferenceEquals(paint, shadow) ? 5f : 0f, dy = ReferenceEquals(paint, shadow) ? 6f : 0f;
+            c.DrawRect(0, 0, 44 + dx, 256, paint);
+            foreach (float shift in new[] { -256f, 0f, 256f })
+            {
+                foreach (var (y, r, x) in puffs) c.DrawCircle(x + dx - 10, y + shift + dy, r, paint);
+            }
+        }
+        using var gloss = Fill(Hex(0xFFFFFF, 255));
         foreach (float shift in new[] { -256f, 0f, 256f })
         {
-            foreach (var (y, r, x) in puffs) c.DrawCircle(x + 6, y + shift + 6, r, shadow);
+            foreach (var (y, r, x) in puffs) c.DrawCircle(x - 16, y + shift - r * 0.25f, r * 0.55f, gloss);
         }
-        foreach (float shift in new[] { -256f, 0f, 256f })
-        {
-            foreach (var (y, r, x) in puffs) c.DrawCircle(x, y + shift, r, white);
-        }
-        using var edge = Fill(Hex(0xFFFFFF, 245));
-        c.DrawRect(0, 0, 12, 256, edge);
     }
 
     private static void QuestionSlab(SKCanvas c)

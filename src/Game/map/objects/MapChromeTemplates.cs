@@ -118,19 +118,22 @@ public static class MapChromeTemplates
         var controller = clouds.AddComponent<SideCloudController>();
         controller.pivotToParentToMap = clouds.Transform;
         var strip = root.Runtime.Resources.Load<Texture2D>(CloudStripPath);
+        if (strip is not null) strip.Wrap = TextureWrapMode.Repeat;
         controller.leftSideEffect = CloudStrip(cloudElement, "Left", strip, -1f);
         controller.rightSideEffect = CloudStrip(cloudElement, "Right", strip, 1f);
     }
 
-    /// <summary>A strip of clouds 200 units wide just outside the map's 640 on one side, repeating from top to bottom.</summary>
+    /// <summary>A strip of clouds 160 units wide over the edge of the map's 640 on one side, repeating every 320 units from top to bottom.</summary>
     private static UITextureQuad CloudStrip(UIElement parent, string name, Texture2D? texture, float side)
     {
-        var size = new Vector2(200f, SharedViewTemplates.ViewSize.Y * 1.5f);
-        var quad = UIWidgetFactory.Create<UITextureQuad>(parent.Owner.Runtime, name, parent, size, new Vector2(side * (SharedViewTemplates.ViewSize.X / 2f + size.X / 2f - 40f), 0f));
+        var size = new Vector2(160f, SharedViewTemplates.ViewSize.Y * 1.5f);
+        var quad = UIWidgetFactory.Create<UITextureQuad>(parent.Owner.Runtime, name, parent, size, new Vector2(side * (SharedViewTemplates.ViewSize.X / 2f + size.X / 2f - 70f), 0f));
         quad.SetTexture(texture);
         quad.Tiling = UITextureQuad.TileMode.Tile;
-        quad.repeatSize = new Vector2(size.X, size.X * 2f);
-        quad.MirrorX = side > 0f;
+        // A little wider than the quad, so the repeating texture's other edge never bleeds into the last column.
+        quad.repeatSize = new Vector2(size.X + 4f, size.X * 2f);
+        // The right strip is the left one turned half round: its bank stays outside, its puffs face the map.
+        if (side > 0f) quad.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         return quad;
     }
 
