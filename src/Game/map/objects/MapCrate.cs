@@ -35,7 +35,8 @@ public sealed class MapCrate : Component
 
     private readonly Fiber _revealFiber = new(FiberBucket.Update);
 
-    /// <summary>The player-facing level number up to which the crate shows.</summary>
+    /// <summary>The player-facing level number up to which the crate shows; a map layout's override sets it.</summary>
+    [InstantiatorBase.SerializeProperty]
     public int ShowUntilLevelNumber
     {
         get => showUntilLevelNumber;
