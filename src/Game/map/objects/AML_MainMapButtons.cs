@@ -248,7 +248,8 @@ public sealed class AML_MainMapButtons : Component
                 achievements.BadgeText = unclaimed >= 1 ? unclaimed.ToString(CultureInfo.InvariantCulture) : string.Empty;
             }
             if (eventsButtonRef is { } events) events.BadgeText = badges.HasJoinedTournamentEnded || badges.DailyQuestWantsAttention ? "!" : string.Empty;
-            yield return FiberHelper.Wait(BadgeInterval);
+            // Counted here rather than with a wait routine, so a steady map allocates nothing.
+            for (float waited = 0f; waited < BadgeInterval; waited += FiberCtrl.instance.Clock.DeltaTime) yield return null;
         }
     }
 }

@@ -396,11 +396,12 @@ public sealed class SideButtonsArea : LifecycleBroadcaster
     {
         while (true)
         {
-            foreach (var buttonData in Buttons.ToList())
+            // By index: a pass neither adds nor removes buttons, and a steady map allocates nothing.
+            for (int i = 0; i < _slots.Count; i++)
             {
-                if (buttonData.IsTicking) UpdateButtonState(buttonData.Transform, Check(buttonData), animate: true, callback: null);
+                if (_slots[i] is { IsTicking: true } buttonData) UpdateButtonState(buttonData.Transform, Check(buttonData), animate: true, callback: null);
             }
-            yield return FiberHelper.Wait(1f);
+            for (float waited = 0f; waited < 1f; waited += FiberCtrl.instance.Clock.DeltaTime) yield return null;
         }
     }
 }

@@ -105,7 +105,8 @@ public abstract class SideMapButton : Component, ISideMapButton
         while (true)
         {
             UpdateOncePerSecond();
-            yield return FiberHelper.Wait(1f);
+            // Counted here rather than with a wait routine, so a second of ticking allocates nothing.
+            for (float waited = 0f; waited < 1f; waited += FiberCtrl.instance.Clock.DeltaTime) yield return null;
         }
     }
 }
