@@ -198,7 +198,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 33-34: the daily quest and notifications wait for their modules.
         // 35: the map crates, a plug-in of every map (they act on the main map only).
         var crates = repository.Register(new MapCratePlugin(mainProgression, dot => mainProgression.GetDatabase()?.levelStubs[dot].humanNumber ?? -1));
-        sagaCore.mapFacade.MapPlugins = [.. sagaCore.mapFacade.MapPlugins, crates];
+        // The gate's congratulation the first time the main map shows a gate opened.
+        var gateUnlocked = new GateUnlockedViewPlugin(Service<IGateManager>(), () => viewManager.ShowView<GateUnlockedView>());
+        sagaCore.mapFacade.MapPlugins = [.. sagaCore.mapFacade.MapPlugins, crates, gateUnlocked];
         // 36: attachments wait for their module.
         // 37: the piggy bank waits for reward programs; its level dot indicator's template is there.
         _ = runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
