@@ -47,12 +47,13 @@ public sealed class AccountsWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
 
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
-        // The box's one button is "Ok", under the script's tap; afterwards nothing is left to tap.
-        var ok = Regex.Match(log, "buttons shot " + Regex.Escape(Shot("box")) + @": Button0 (\d+) (\d+) (\d+) (\d+)\r?\n");
+        // The box's one button is "Ok", under the script's tap, among the map's own buttons; afterwards only the map's are left.
+        var ok = Regex.Match(log, "buttons shot " + Regex.Escape(Shot("box")) + @": (?:[^\n]*; )?Button0 (\d+) (\d+) (\d+) (\d+)\r?\n");
         Assert.True(ok.Success, log);
         int[] r = [.. Enumerable.Range(1, 4).Select(i => int.Parse(ok.Groups[i].Value, CultureInfo.InvariantCulture))];
         Assert.True(r[0] <= 135 && 135 < r[0] + r[2] && r[1] <= 314 && 314 < r[1] + r[3], $"Ok is at {ok.Value}");
-        Assert.Contains("buttons shot " + Shot("after") + ": \n", log.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        string afterShot = log.ReplaceLineEndings("\n").Split('\n').Last(l => l.Contains("buttons shot " + Shot("after") + ":", StringComparison.Ordinal));
+        Assert.DoesNotContain("Button0", afterShot, StringComparison.Ordinal);
         string game = File.ReadAllText(Path.Combine(data, "logs", "game.log"));
         Assert.Contains("'externalUserDeregisteredDueToUnsupported'", game, StringComparison.Ordinal);
         Assert.True(server.Control.Hits("/users/v1/logout-from-current-device") >= 1);

@@ -55,6 +55,7 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"title atlas: {titleAtlas.Width}x{titleAtlas.Height}"));
         }
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelScreens"), LevelScreensArt.Draw());
+        WriteMapChrome(content);
         Skeletons.SkeletonArt.Write(content);
         string background = Path.Combine(content, LevelPlayArt.BackgroundPath + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(background)!);
@@ -100,6 +101,22 @@ public static class Program
 
     /// <summary>The level-play atlas: the lives and highscore drawings, the pause button and the continue pictures.</summary>
     private static List<DrawnSprite> LevelPlayAtlas(SkiaSharp.SKTypeface typeface) => [.. LivesArt.Draw(), .. LevelPlayArt.Draw(typeface)];
+
+    /// <summary>The main map's chrome atlas, the tournament map's background for each rank ("Map/Tournament/Background" plus the rank) and the side clouds' strip.</summary>
+    private static void WriteMapChrome(string content)
+    {
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "MapChrome"), MapChromeArt.Draw());
+        string folder = Path.Combine(content, "Map", "Tournament");
+        Directory.CreateDirectory(folder);
+        for (int i = 0; i < MapChromeArt.Ranks.Length; i++)
+        {
+            File.WriteAllBytes(Path.Combine(folder, "Background" + MapChromeArt.Ranks[i].Rank + ".png"), MapChromeArt.TournamentBackground(i));
+        }
+        Console.WriteLine("tournament map backgrounds: " + MapChromeArt.Ranks.Length);
+        string chrome = Path.Combine(content, "Map", "Chrome");
+        Directory.CreateDirectory(chrome);
+        File.WriteAllBytes(Path.Combine(chrome, "CloudStrip.png"), MapChromeArt.CloudStripPicture());
+    }
 
     /// <summary>One atlas as "PATH.png" and "PATH.json" under the content folder.</summary>
     private static void WriteAtlas(string content, string path, List<DrawnSprite> sprites)

@@ -39,6 +39,9 @@ public static class MapPopupsScene
             if (progression.GetLevelData(false, database.GetLevel(dot)) is null) progression.SaveLevelAccomplishments(database.GetLevel(dot), 100_000);
         }
         progression.Save();
+        // A player this far has seen the booster doodads on the way unlock; their unlock would hold the map's input for seconds.
+        foreach (var booster in new[] { StartBoosterType.PainterBee, StartBoosterType.QueenBee })
+            CorvaneModules.CorvanePrefs.CorvanePlayerPrefs.SetBool(MapPowerUpDoodad.PreferenceNameOf(UnlockType.Booster, default, booster), true);
         new SceneObject(runtime, "Map popups shots").AddComponent<TopViewShotLog>().Set(Name, UIViewManager.Current!, inventory);
         BootedScenePlayer.ShowMainMap();
         new SceneObject(runtime, "Map popups tapper") { KeepAcrossLoads = true }.AddComponent<DotTapper>();

@@ -1,4 +1,5 @@
 using System.Collections;
+using AmberLume.Engine;
 using CorvaneModules.Map;
 
 namespace AmberLume.Game.Tests.Map;
@@ -8,12 +9,17 @@ namespace AmberLume.Game.Tests.Map;
 /// one frame, and a <see cref="TapDot"/> that raises <see cref="DotClicked"/> as a tap on a drawn dot
 /// does. It records every call by name.
 /// </summary>
-internal sealed class RecordingMapContent : IMapScreenContent
+internal sealed class RecordingMapContent : IMapScreenContent, IMapContentRoot
 {
     private readonly List<string> _calls = [];
     private MapFlow? _flow;
 
     public event Action<int> DotClicked = static _ => { };
+
+    public event Action Refreshed = static () => { };
+
+    /// <summary>The root of the decorations under test; a test sets its own.</summary>
+    public SceneObject? ContentRoot { get; set; }
 
     /// <summary>Every call so far, such as "CreateViews", "JumpToDot 3", "PanToDot 4", "AnimateProgressIfAny", "Refresh".</summary>
     public IReadOnlyList<string> Calls => _calls;
@@ -52,7 +58,11 @@ internal sealed class RecordingMapContent : IMapScreenContent
         yield return null;
     }
 
-    public void Refresh() => _calls.Add("Refresh");
+    public void Refresh()
+    {
+        _calls.Add("Refresh");
+        Refreshed();
+    }
 
     public bool AnyAvatarsNeedMoving => _flow is not null && AvatarDotIndex != _flow.GetFarthestUnlockedDotIndex();
 

@@ -153,6 +153,8 @@ public static partial class MapCheck
                 if (gate != (template == gateDot)) problems.Add($"dot element {index} is a {template} where the database has {(gate ? "a gate" : "a level")}");
                 continue;
             }
+            // The crates and doodads stand beside their dots; the path is theirs to share.
+            if (MapChromeSpots.Templates.Any(t => MapData.TemplateName(t) == template)) continue;
             if (!kinds.TryGetValue(template, out var kind))
             {
                 problems.Add($"element {template} is neither a dot nor a known prop");

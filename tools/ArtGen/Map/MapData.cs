@@ -45,7 +45,7 @@ public static class MapData
 
     /// <summary>Template names of the element templates shipped with the game, in the runtime root's order.</summary>
     public static IReadOnlyList<string> LocalTemplates =>
-        [LevelDotTemplate, GateDotTemplate, .. MapPropKind.All.Select(k => k.TemplatePath)];
+        [LevelDotTemplate, GateDotTemplate, .. MapPropKind.All.Select(k => k.TemplatePath), .. MapChromeSpots.Templates];
 
     public static string Settings(MapLayout layout) => Write(new JsonObject
     {
@@ -81,6 +81,7 @@ public static class MapData
         // Every element, dots in index order among them, sorted from the bottom of the map up.
         var elements = layout.Dots.Select(d => (d.Position.Y, Node: DotElement(d)))
             .Concat(layout.Props.Select(p => (p.Position.Y, Node: PropElement(p))))
+            .Concat(MapChromeSpots.Place(layout).Select(c => (c.Position.Y, Node: Element(TemplateName(c.TemplatePath), c.Position, c.Position.Y + c.HalfHeight, c.Position.Y - c.HalfHeight, 1f, c.Overrides))))
             .OrderBy(e => e.Y)
             .Select(e => (JsonNode)e.Node);
         return Write(new JsonObject

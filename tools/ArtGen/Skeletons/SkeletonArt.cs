@@ -44,6 +44,8 @@ public static class SkeletonArt
             SceneSkeletons.LevelResult(book),
             SceneSkeletons.Leaves(book),
             SceneSkeletons.LightSign(book),
+            MapChromeSkeletons.Crate(book),
+            MapChromeSkeletons.MapBee(book),
         };
         foreach (string colour in new[] { "Yellow", "Pink", "Green", "Red" }) skeletons.Add(SceneSkeletons.Larva(book, colour));
         return (skeletons, book);

@@ -20,7 +20,7 @@ public sealed class BonusDropMapButton : SideMapButton
     private Action<InventoryManager.ItemChangeInfo>? _inventoryChanged;
     private InventoryManager? _listeningTo;
 
-    public override int Side => -1;
+    public override AreaSide Side => AreaSide.Left;
 
     public override bool VisibilityChecker(object? data) =>
         BonusDropManager.Instance is { ArePresentsEnabled: true, HasSeenExplanation: true };

@@ -5,9 +5,9 @@ using CorvaneModules.PloverUi;
 namespace CorvaneModules.Map;
 
 /// <summary>
-/// The map system's templates: "Map/MainMapButtonsView" (an empty bar over the whole map for now, which
-/// neither blocks nor dims the map) and "Map/SagaGateView" (the gate's panel from the gate atlas with
-/// its three key holes, the keys text, play or the countdown plate, buy and close).
+/// The map system's templates: "Map/SagaGateView" (the gate's panel from the gate atlas with its three
+/// key holes, the keys text, play or the countdown plate, buy and close). The main map's buttons view is
+/// among <see cref="MapChromeTemplates"/>.
 /// </summary>
 [TemplateProvider]
 public static class MapTemplates
@@ -17,17 +17,7 @@ public static class MapTemplates
     public static void Register(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
-        templates.Register(MainMapButtonsView.TemplatePath, BuildButtonsView);
         templates.Register(SagaGateView.TemplatePath, BuildGateView);
-    }
-
-    private static void BuildButtonsView(SceneObject root)
-    {
-        SharedViewTemplates.Element(root, SharedViewTemplates.ViewSize);
-        var view = root.AddComponent<MainMapButtonsView>();
-        view.blockOtherViews = false;
-        view.useDefaultViewAnimator = false;
-        view.ignoreSafeArea = true;
     }
 
     private static void BuildGateView(SceneObject root)

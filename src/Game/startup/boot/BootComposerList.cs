@@ -103,7 +103,7 @@ public static class BootComposerList
         new("AskForNotificationSystemBuilder", typeof(AmberLume.StandIns.NullAskForNotificationSystemBuilder)),
         new("CrossPromotionSystemBuilder", typeof(AmberLume.StandIns.NullCrossPromotionSystemBuilder)),
         new("CrossPromotionProviderSystemBuidler", typeof(AmberLume.StandIns.NullCrossPromotionProviderSystemBuidler)),
-        new("SideMapButtonsSystemBuilder", typeof(AmberLume.StandIns.NullSideMapButtonsSystemBuilder)),
+        new("SideMapButtonsSystemBuilder", typeof(CorvaneModules.SideMapButtons.SideMapButtonsSystemBuilder)),
         new("AutomaticAssetBundlesSystemBuilder", typeof(CorvaneModules.AutomaticAssetBundles.AutomaticAssetBundlesSystemBuilder)),
         new("ExternalAnalyticsSystemBuilder", typeof(AmberLume.StandIns.NullExternalAnalyticsSystemBuilder)),
         new("TieredPerformanceSystemBuilder", typeof(CorvaneModules.TieredPerformance.TieredPerformanceSystemBuilder)),

@@ -195,7 +195,13 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>(), Service<IUserImagesUpdater>()).Build());
         // 32: the attribution partner's early milestones; it lives through its subscriptions.
         _ = new Corvane.SagaCore.AdjustProgressionEventsLogger(Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(), Service<IGateManager>());
-        // 33-36: the daily quest, notifications, the map crate and attachments wait for their modules.
+        // 33-34: the daily quest and notifications wait for their modules.
+        // 35: the map crates, a plug-in of every map (they act on the main map only).
+        var crates = repository.Register(new MapCratePlugin(mainProgression, dot => mainProgression.GetDatabase()?.levelStubs[dot].humanNumber ?? -1));
+        // The gate's congratulation the first time the main map shows a gate opened.
+        var gateUnlocked = new GateUnlockedViewPlugin(Service<IGateManager>(), () => viewManager.ShowView<GateUnlockedView>());
+        sagaCore.mapFacade.MapPlugins = [.. sagaCore.mapFacade.MapPlugins, crates, gateUnlocked];
+        // 36: attachments wait for their module.
         // 37: the piggy bank waits for reward programs; its level dot indicator's template is there.
         _ = runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
         // 38-45: reviews, tournaments and level events wait for their modules.

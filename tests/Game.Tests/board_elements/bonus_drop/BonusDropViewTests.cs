@@ -64,7 +64,7 @@ public sealed class BonusDropViewTests : IDisposable
         Hold(3);
         var button = Runtime.Templates.Instantiate(BonusDropMapButton.TemplatePath).GetComponent<BonusDropMapButton>()!;
         Host.Step();
-        Assert.Equal(-1, button.Side);
+        Assert.Equal(AreaSide.Left, button.Side);
         Assert.False(button.VisibilityChecker(button.Data));
         _fixture.State.HasSeenExplanation = true;
         Assert.True(button.VisibilityChecker(button.Data));

@@ -16,7 +16,7 @@ namespace CorvaneModules.Map;
 /// gives dot positions and the content root, and owns the map's avatars. It lives as long as its map
 /// flow; the view only while the flow owns the screen. Main thread only.
 /// </summary>
-public sealed partial class MapContentController : IMapScreenContent, SagaAvatarController.IDotPositions
+public sealed partial class MapContentController : IMapScreenContent, IMapContentRoot, SagaAvatarController.IDotPositions
 {
     /// <summary>The avatars' root depth under the content root: in front of the dots.</summary>
     public const float AvatarsZOffset = -30f;
@@ -160,6 +160,8 @@ public sealed partial class MapContentController : IMapScreenContent, SagaAvatar
 
     /// <summary>The scroll root of the map's panel; null without a view.</summary>
     public Transform? ContentRoot => Streamer?.ScrollPanel.ScrollRoot;
+
+    SceneObject? IMapContentRoot.ContentRoot => ContentRoot?.Owner;
 
     public bool TryGetDotPosition(int dotIndex, out Vector3 position)
     {

@@ -10,4 +10,7 @@ public interface IInterstitialPresenter
 
     /// <summary>A routine that shows an interstitial when the presenter's own requirements, cool-downs and limits allow; it may show nothing.</summary>
     IEnumerator ShowInterstitial();
+
+    /// <summary>Whether every requirement registered with the presenter holds now; true while none is registered.</summary>
+    bool InterstitialRequirementsAreMet => true;
 }

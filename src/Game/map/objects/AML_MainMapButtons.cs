@@ -1,0 +1,255 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using AmberLume;
+using AmberLume.Engine;
+using AmberLume.LiveOps;
+using AmberLume.StandIns;
+using CorvaneModules.Configuration;
+using CorvaneModules.FibersModule;
+using CorvaneModules.Foundation;
+using CorvaneModules.Lives;
+using CorvaneModules.PloverUi;
+using CorvaneModules.Shop;
+using CorvaneModules.Tournament;
+using Fibers;
+using Transform = AmberLume.Engine.Transform;
+
+namespace CorvaneModules.Map;
+
+/// <summary>
+/// The heads-up part of the main map's button view: the VIP, achievements, events, settings and
+/// tournament buttons with their badges (refreshed once per second of game time), the coin and lives
+/// bars as the view's overlays in front of it, and the side button columns filled from
+/// <see cref="sideButtons"/> while the view is shown. The lower-case fields are template data names; the
+/// handlers are bound by name in the template. Main thread only.
+/// </summary>
+/// <remarks>
+/// The badge counts come from <see cref="IMapButtonBadgeSources"/> in the manager repository (none while
+/// it holds none); the tournament's map from <see cref="ITournamentMapFlows"/>.
+/// </remarks>
+public sealed class AML_MainMapButtons : Component
+{
+    /// <summary>Where the overlays stand in front of the buttons view, in its local units.</summary>
+    public static readonly Vector3 OverlayPosition = new(0f, 0f, -100f);
+
+    /// <summary>Seconds of game time between two badge refreshes.</summary>
+    public const float BadgeInterval = 1f;
+
+    public UIInstantiator? vipButton;
+    public UIInstantiator? achievementsButton;
+    public UIInstantiator? eventsButton;
+    public UIInstantiator? settingsButton;
+    public UIInstantiator? tournamentButton;
+    public SceneObject? crossPromotionButton;
+    public SideButtonsArea? buttonsArea;
+
+    /// <summary>Template paths of the side buttons placed while the view is shown, in order.</summary>
+    public List<string> sideButtons = [];
+
+    private readonly Dictionary<SceneObject, Vector2> _buttonSizes = [];
+    private readonly List<Transform> _instantiatedSideButtons = [];
+    private readonly Fiber _updateButtonsFiber = new(FiberBucket.Update);
+    private readonly Fiber _showViewFiber = new(FiberBucket.Update);
+    private CurrencyOverlay? _currencyOverlay;
+    private LivesOverlay? _livesOverlay;
+    private IDisposable? _levelDashMapButtonHandler;
+
+    public ButtonWithBadge? vipButtonRef => vipButton?.GetInstance<ButtonWithBadge>();
+    public ButtonWithBadge? achievementsButtonRef => achievementsButton?.GetInstance<ButtonWithBadge>();
+    public ButtonWithBadge? eventsButtonRef => eventsButton?.GetInstance<ButtonWithBadge>();
+
+    /// <summary>The side buttons made from <see cref="sideButtons"/> while the view is shown.</summary>
+    public IReadOnlyList<Transform> InstantiatedSideButtons => _instantiatedSideButtons;
+
+    private MainMapButtonsView? View => GetComponent<MainMapButtonsView>();
+
+    private static UIViewManager? Views => UIViewManager.Current;
+
+    private static IMapButtonBadgeSources Badges => ManagerRepository.Has<IMapButtonBadgeSources>() && ManagerRepository.Get<IMapButtonBadgeSources>() is { } sources
+        ? sources
+        : NullMapButtonBadgeSources.Instance;
+
+    // ---- the view's life ------------------------------------------------------------------------
+
+    protected override void OnStart()
+    {
+        Connect(vipButton, nameof(ClickedVIP));
+        Connect(achievementsButton, nameof(ClickedAchievements));
+        Connect(eventsButton, nameof(ClickedEvents));
+        Connect(settingsButton, nameof(ClickedSettings));
+        Connect(tournamentButton, nameof(ClickedTournament));
+    }
+
+    // A button's template leaves its receiver to the view that places it.
+    private void Connect(UIInstantiator? slot, string handler)
+    {
+        if (slot?.GetInstance<UIButton>() is { receiver: null } button) button.Receiver = new InstantiatorBase.MethodReference(Owner, handler);
+    }
+
+    private void ViewWillAppear()
+    {
+        buttonsArea?.Init();
+        _updateButtonsFiber.Start(UpdateBadges());
+        _currencyOverlay = ObtainOverlay<CurrencyOverlay>();
+        _livesOverlay = ObtainOverlay<LivesOverlay>();
+        _livesOverlay?.ChangeLivesType(InventoryItem.Life);
+        if (buttonsArea is not null)
+        {
+            foreach (string path in sideButtons)
+            {
+                var instance = Owner.Runtime.Templates.Instantiate(path);
+                _instantiatedSideButtons.Add(instance.Transform);
+                var button = instance.GetComponent<SideMapButton>();
+                buttonsArea.InitButton(instance.Transform, button?.Side ?? AreaSide.Left, GetButtonSize(instance), button is null ? static _ => true : button.VisibilityChecker);
+            }
+        }
+        _levelDashMapButtonHandler = new NullLevelDashMapButtonHandler();
+    }
+
+    private void ViewWillDisappear()
+    {
+        _levelDashMapButtonHandler?.Dispose();
+        _levelDashMapButtonHandler = null;
+        _updateButtonsFiber.Terminate();
+        _showViewFiber.Terminate();
+        if (buttonsArea is not null)
+        {
+            foreach (var button in _instantiatedSideButtons) buttonsArea.Destroy(button.Owner, animated: false);
+        }
+        _instantiatedSideButtons.Clear();
+        if (_currencyOverlay is not null) ReleaseOverlay<CurrencyOverlay>();
+        if (_livesOverlay is not null) ReleaseOverlay<LivesOverlay>();
+        _currencyOverlay = null;
+        _livesOverlay = null;
+    }
+
+    private void ViewGotFocus()
+    {
+        _currencyOverlay ??= ObtainOverlay<CurrencyOverlay>();
+        if (_currencyOverlay is not null)
+        {
+            _currencyOverlay.OnCoinButtonClicked = ClickedCurrencyOverlay;
+            _currencyOverlay.Transform.LocalPosition = OverlayPosition;
+        }
+        _livesOverlay ??= ObtainOverlay<LivesOverlay>();
+        if (_livesOverlay is not null)
+        {
+            _livesOverlay.OnLifeButtonClicked = ClickedLivesOverlay;
+            _livesOverlay.Transform.LocalPosition = OverlayPosition;
+        }
+    }
+
+    private void ViewLostFocus()
+    {
+        if (_currencyOverlay is not null) _currencyOverlay.OnCoinButtonClicked = null;
+        if (_livesOverlay is not null) _livesOverlay.OnLifeButtonClicked = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        _updateButtonsFiber.Terminate();
+        _showViewFiber.Terminate();
+    }
+
+    // ---- handlers -------------------------------------------------------------------------------
+
+    /// <summary>The coin bar: the coin shop on its first tab.</summary>
+    public void ClickedCurrencyOverlay() => UIViewManager.Instance.ShowView<ShopView>(0);
+
+    /// <summary>The lives bar: the out-of-lives view when the player has no life left, else nothing.</summary>
+    public void ClickedLivesOverlay()
+    {
+        if (AmberLume.LiveOps.PuzzleGame.PlayerState.Lives < 1) UIViewManager.Instance.ShowView<NoMoreLivesView>();
+    }
+
+    [MessageHandler]
+    public void ClickedSettings(UIEvent e) => UIViewManager.Instance.ShowView<SettingsView>();
+
+    [MessageHandler]
+    public void ClickedEvents(UIEvent e) => UIViewManager.Instance.ShowView<EventsView>();
+
+    /// <summary>The tournament's map once the Bronze tournament is unlocked, else the locked view.</summary>
+    [MessageHandler]
+    public void ClickedTournament(UIEvent e)
+    {
+        if (IsBronzeTournamentUnlocked())
+        {
+            var flows = ManagerRepository.Has<ITournamentMapFlows>() ? ManagerRepository.Get<ITournamentMapFlows>() : null;
+            (flows ?? NullTournamentMapFlows.Instance).CreateAndPushMapFlow();
+            return;
+        }
+        UIViewManager.Instance.ShowView<TournamentLockedView>();
+    }
+
+    [MessageHandler]
+    public void ClickedVIP(UIEvent e)
+    {
+        if (AmberLume.LiveOps.PuzzleGame.PlayerState.IsVIP) UIViewManager.Instance.ShowView<VipProgramSubscriberView>();
+        else UIViewManager.Instance.ShowView<VipProgramNotSubscriberView>();
+    }
+
+    [MessageHandler]
+    public void ClickedAchievements(UIEvent e) => UIViewManager.Instance.ShowView<AchievementsView>();
+
+    /// <summary>Bronze is unlocked once the farthest unlocked main level reaches the tournament configuration's level.</summary>
+    public static bool IsBronzeTournamentUnlocked()
+    {
+        var configuration = ManagerRepository.Has<IConfigurationGetterFactory>() ? ManagerRepository.Get<IConfigurationGetterFactory>() : null;
+        int required = configuration?.GetConfiguration<TournamentConfig>().Get()?.LevelNrRequiredForTournament ?? 0;
+        return required > 0 && AmberLume.LiveOps.PuzzleGame.PlayerState.FarthestUnlockedLevelHumanNumber >= required;
+    }
+
+    // ---- helpers --------------------------------------------------------------------------------
+
+    /// <summary>The element size of a button's object, computed once and kept.</summary>
+    public Vector2 GetButtonSize(SceneObject button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (_buttonSizes.TryGetValue(button, out var size)) return size;
+        var element = button.GetComponent<UIElement>();
+        size = element is null ? Vector2.Zero : element.Size;
+        _buttonSizes[button] = size;
+        return size;
+    }
+
+    /// <summary>The <typeparamref name="T"/> of the first created side button that has one; null for none.</summary>
+    public T? FindSideButton<T>() where T : class
+    {
+        foreach (var button in _instantiatedSideButtons)
+        {
+            if (button.Owner.GetComponent<T>() is { } found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The view manager's shared overlay of <typeparamref name="T"/> for the buttons view; null without a view manager.</summary>
+    public T? ObtainOverlay<T>() where T : class, IUIView => View is { } view ? Views?.ObtainOverlay<T>(view) : null;
+
+    private void ReleaseOverlay<T>() where T : class, IUIView
+    {
+        if (View is { } view) Views?.ReleaseOverlay(typeof(T), view);
+    }
+
+    /// <summary>Nothing to refresh beyond the badges.</summary>
+    public void UpdateUI()
+    {
+    }
+
+    private IEnumerator UpdateBadges()
+    {
+        while (true)
+        {
+            var badges = Badges;
+            if (vipButtonRef is { } vip) vip.BadgeText = badges.IsVipBonusPending ? "!" : string.Empty;
+            if (achievementsButtonRef is { } achievements)
+            {
+                int unclaimed = badges.UnclaimedAchievements;
+                achievements.BadgeText = unclaimed >= 1 ? unclaimed.ToString(CultureInfo.InvariantCulture) : string.Empty;
+            }
+            if (eventsButtonRef is { } events) events.BadgeText = badges.HasJoinedTournamentEnded || badges.DailyQuestWantsAttention ? "!" : string.Empty;
+            // Counted here rather than with a wait routine, so a steady map allocates nothing.
+            for (float waited = 0f; waited < BadgeInterval; waited += FiberCtrl.instance.Clock.DeltaTime) yield return null;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using AmberLume.Engine;
+using AmberLume.StandIns;
+using CorvaneModules.Foundation;
+using CorvaneModules.PloverUi;
+
+namespace CorvaneModules.Map;
+
+/// <summary>
+/// The main map's view: the streamed map "Main". A pooled view builds its map content once, on its first
+/// load; an activated level release takes the view out of pooling, so the next showing builds a fresh map
+/// with the new levels. Each time it is about to appear the interstitial rule is asked; once it has
+/// appeared the VIP icon stands on the player's avatar exactly while the player is VIP. The fields are
+/// template data names. Main thread only.
+/// </summary>
+public sealed class MainMapView : UIView
+{
+    public MapStreamer? mapStreamer;
+
+    /// <summary>The VIP icon's template; its object name is the icon's type on the avatar.</summary>
+    public SceneObject? VIBIcon;
+
+    private ILevelReleaseFeatureActivation? _levelRelease;
+    private Action<object>? _featureActivated;
+
+    /// <summary>Whether the map content was built.</summary>
+    public bool IsMapStreamerInitialized { get; private set; }
+
+    protected override void ViewLoad(object?[] parameters)
+    {
+        if (PoolingAmount < 1)
+        {
+            base.ViewLoad(parameters);
+            return;
+        }
+        HandlePooling(parameters);
+    }
+
+    /// <summary>A pooled view's first load builds the map content; loads from the pool after that do nothing.</summary>
+    public void HandlePooling(object?[] parameters)
+    {
+        if (PoolingAmount >= 1 && !IsMapStreamerInitialized) InitializeMapContent(parameters);
+    }
+
+    /// <summary>Loads the view, follows level releases and makes the streamer's panel update what it shows.</summary>
+    public void InitializeMapContent(object?[] parameters)
+    {
+        base.ViewLoad(parameters);
+        _levelRelease = ManagerRepository.Has<ILevelReleaseFeatureActivation>() ? ManagerRepository.Get<ILevelReleaseFeatureActivation>() : null;
+        if (_levelRelease is not null)
+        {
+            _featureActivated ??= HandleFeatureActivated;
+            _levelRelease.FeatureActivated += _featureActivated;
+        }
+        if (mapStreamer is not null) mapStreamer.ScrollPanel.forceVisibilityUpdate = true;
+        IsMapStreamerInitialized = true;
+    }
+
+    /// <summary>New levels were released: the next showing of the main map is a fresh view.</summary>
+    public void HandleFeatureActivated(object activatedFeatureInstanceData) => UIViewManager.Current?.RemoveViewFromPooling(typeof(MainMapView));
+
+    protected override void ViewWillAppear()
+    {
+        base.ViewWillAppear();
+        if (ManagerRepository.Has<IInterstitialController>()) ManagerRepository.Get<IInterstitialController>()?.TryShowInterstitial();
+    }
+
+    protected override void ViewDidAppear()
+    {
+        base.ViewDidAppear();
+        if (AmberLume.LiveOps.PuzzleGame.PlayerState.IsVIP) AddVIBIcon();
+        else RemoveVIBIcon();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_levelRelease is not null && _featureActivated is not null) _levelRelease.FeatureActivated -= _featureActivated;
+        base.OnDestroy();
+    }
+
+    /// <summary>The VIP icon on the first avatar under the streamer; nothing without one.</summary>
+    public void AddVIBIcon()
+    {
+        if (VIBIcon is not null && FirstAvatar() is { } avatar) avatar.AddAdditionalIcon(VIBIcon.Name, VIBIcon);
+    }
+
+    public void RemoveVIBIcon()
+    {
+        if (VIBIcon is not null && FirstAvatar() is { } avatar) avatar.RemoveAdditionalIcon(VIBIcon.Name);
+    }
+
+    private IAdditionalIconHolder? FirstAvatar() => (mapStreamer?.Owner ?? Owner).GetComponentInChildren<IAdditionalIconHolder>(includeInactive: true);
+}

@@ -1,0 +1,11 @@
+using AmberLume.StandIns;
+using CorvaneModules.SideMapButtons;
+
+namespace CorvaneModules.SideButtonsAreaForCrossPromotion;
+
+/// <summary>The cross-promotion side button as its controller sees it. Main thread only.</summary>
+public interface IInterstitialSideMapButton : ISideMapButton
+{
+    /// <summary>Shows the ad's button picture.</summary>
+    void UpdateVisuals(ICrossPromotionAd ad);
+}

@@ -1,0 +1,9 @@
+namespace AmberLume.StandIns;
+
+/// <summary>The tournament map of a game without tournaments: opening it shows the locked view instead.</summary>
+public sealed class NullTournamentMapFlows : ITournamentMapFlows
+{
+    public static readonly NullTournamentMapFlows Instance = new();
+
+    public void CreateAndPushMapFlow() => CorvaneModules.PloverUi.UIViewManager.Current?.ShowView<TournamentLockedView>();
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using AmberLume.Engine;
+
+namespace AmberLume.App.Tests;
+
+/// <summary>
+/// The main map's chrome in a real window (under Xvfb without a display), driven by input scripts on a
+/// new player's data folder (no lives yet, offline): the five buttons along the bottom, no clouds on a
+/// portrait screen, the lives bar's tap at 0 lives opening the out-of-lives view, and the cloud strips
+/// down both sides of a landscape screen.
+/// </summary>
+public sealed class MapChromeWindowTests : IDisposable
+{
+    private static readonly string[] BottomButtons = ["VIP", "Achievements", "Tournament", "Events", "Settings"];
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-map-chrome-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Shot(string name) => Path.Combine(_folder, name + ".png");
+
+    /// <summary>Runs the game with the script's lines at 1/60 s a frame and returns its data folder.</summary>
+    private string Run(string name, int width, int height, params string[] lines)
+    {
+        string data = Path.Combine(_folder, name);
+        string input = Path.Combine(_folder, name + ".txt");
+        File.WriteAllText(input, string.Join('\n', lines));
+        int frames = int.Parse(lines[^1].Split(' ')[0], CultureInfo.InvariantCulture) + 2;
+        var result = AppProcess.Run("--input", input, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", $"{width}x{height}", "--data-dir", data, "--offline");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        return data;
+    }
+
+    /// <summary>The buttons the log lists for a screenshot: name and rectangle in window pixels from the top-left.</summary>
+    private static Dictionary<string, (int X, int Y, int W, int H)> Buttons(string data, string shot)
+    {
+        string prefix = "buttons shot " + shot + ": ";
+        string line = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log")).Last(l => l.Contains(prefix, StringComparison.Ordinal));
+        var buttons = new Dictionary<string, (int, int, int, int)>();
+        foreach (string entry in line[(line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Split("; "))
+        {
+            var parts = entry.Split(' ');
+            int At(int i) => int.Parse(parts[i], CultureInfo.InvariantCulture);
+            buttons[parts[0]] = (At(1), At(2), At(3), At(4));
+        }
+        return buttons;
+    }
+
+    private static Func<int, int, Color32> Pixels(string file, out int width, out int height)
+    {
+        var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(file));
+        (width, height) = (w, h);
+        return (x, yFromTop) => pixels[(h - 1 - yFromTop) * w + x];
+    }
+
+    private static bool IsCloud(Color32 p) => p.R > 225 && p.G > 225 && p.B > 225;
+
+    [Fact]
+    public void ThePortraitMapShowsItsButtonsWithoutCloudsAndTheLivesBarAtNoLifeOpensTheOutOfLivesView()
+    {
+        string data = Run("portrait", 540, 960,
+            $"200 shot {Shot("map")}",
+            "201 click 113 42     # the lives bar",
+            $"300 shot {Shot("lives")}");
+
+        var buttons = Buttons(data, Shot("map"));
+        var row = BottomButtons.Select(b => buttons[b]).ToList();
+        Assert.All(row, b => Assert.True(b.Y > 960 * 0.8 && b.W > 70, $"a bottom button at {b}"));
+        Assert.Equal(row.OrderBy(b => b.X), row);  // left to right in the authored order
+        var at = Pixels(Shot("map"), out int width, out int height);
+        Assert.Equal((540, 960), (width, height));
+        foreach (var (x, y, w, h) in row)
+        {
+            var (hue, chroma) = PixelColours.Hue(at(x + w / 10, y + h / 2));  // the honey plate left of the icon
+            Assert.True(hue is > 25f and < 55f && chroma > 80, $"no honey plate at ({x + w / 10}, {y + h / 2}): {at(x + w / 10, y + h / 2)}");
+        }
+        foreach (int y in new[] { 200, 480, 700 })
+        {
+            Assert.False(IsCloud(at(5, y)), $"a cloud on the portrait screen at (5, {y})");
+            Assert.False(IsCloud(at(534, y)), $"a cloud on the portrait screen at (534, {y})");
+        }
+
+        string log = File.ReadAllText(Path.Combine(data, "logs", "game.log"));
+        Assert.Contains("\"s_param6\":\"NoMoreLivesView\"", log, StringComparison.Ordinal);
+        Assert.Contains("Close", Buttons(data, Shot("lives")).Keys);
+    }
+
+    [Fact]
+    public void ALandscapeMapHasCloudStripsDownBothSides()
+    {
+        string data = Run("landscape", 960, 540, $"200 shot {Shot("wide")}");
+        var at = Pixels(Shot("wide"), out int width, out _);
+        Assert.Equal(960, width);
+        // The strips cover the map's edges, 640 units wide in the middle of the 960: about x 250..310 and 650..710.
+        foreach (int y in new[] { 60, 270, 420 })
+        {
+            Assert.True(IsCloud(at(262, y)), $"no left cloud at (262, {y}): {at(262, y)}");
+            Assert.True(IsCloud(at(698, y)), $"no right cloud at (698, {y}): {at(698, y)}");
+            Assert.False(IsCloud(at(480, y)), $"a cloud in the middle at (480, {y})");
+        }
+        Assert.Equal(BottomButtons, Buttons(data, Shot("wide")).Keys.Where(BottomButtons.Contains));
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using AmberLume.Engine;
+using AmberLume.Game.Tests.Ui.Views;
+using AmberLume.LiveOps;
+using AmberLume.StandIns;
+using CorvaneModules.Foundation;
+using CorvaneModules.Map;
+using CorvaneModules.PloverUi;
+
+namespace AmberLume.Game.Tests.Map.Objects;
+
+/// <summary>
+/// The main map view from a small template of the test's own at its path (pooled once, an avatar that
+/// records its icons) on the real view manager, with a level release and an interstitial rule the test steers.
+/// </summary>
+[Collection(ProcessWideState.Name)]
+public sealed class MainMapViewTests : IDisposable
+{
+    // The view table lists the main map view at the saga map's template path.
+    private const string Path = "Map/MainMapSagaView";
+    private readonly ViewFixture _views = new(registerViews: false);
+    private readonly Release _release = new();
+    private readonly Interstitials _interstitials = new();
+
+    public MainMapViewTests()
+    {
+        _views.Runtime.Templates.Register(Path, root =>
+        {
+            SharedViewTemplates.Element(root, new Vector2(640f, 960f));
+            var view = root.AddComponent<MainMapView>();
+            view.poolingAmount = 1;
+            view.useDefaultViewAnimator = false;
+            var icon = new SceneObject(root.Runtime, "VipIcon");
+            icon.Transform.SetParent(root.Transform, false);
+            icon.SetActive(false);
+            view.VIBIcon = icon;
+            var avatar = new SceneObject(root.Runtime, "Avatar");
+            avatar.Transform.SetParent(root.Transform, false);
+            avatar.AddComponent<IconAvatar>();
+        });
+        var repository = new ManagerRepository();
+        repository.Register<ILevelReleaseFeatureActivation>(_release, typeof(ILevelReleaseFeatureActivation));
+        repository.Register<IInterstitialController>(_interstitials, typeof(IInterstitialController));
+        PuzzleGame.Initialize<VipGame>();
+        VipGame.Vip = false;
+    }
+
+    public void Dispose()
+    {
+        _ = new ManagerRepository();
+        PuzzleGame.ResetForNewSession();
+        _views.Dispose();
+    }
+
+    private MainMapView Show()
+    {
+        var view = _views.Manager.ShowView<MainMapView>().View;
+        _views.Step(10);
+        return view;
+    }
+
+    private void Close(MainMapView view)
+    {
+        view.Close(0);
+        _views.Step(30);
+    }
+
+    [Fact]
+    public void APooledViewBuildsItsMapContentOnceAndAReleaseMakesTheNextShowingANewView()
+    {
+        var first = Show();
+        Assert.True(first.IsMapStreamerInitialized);
+        Close(first);
+        var again = Show();
+        Assert.Same(first, again);
+        Assert.Equal(1, _release.Subscribers);
+        Assert.Equal(2, _interstitials.Asked);
+
+        _release.Activate();
+        Close(again);
+        var fresh = Show();
+        Assert.NotSame(first, fresh);
+        Assert.True(fresh.IsMapStreamerInitialized);
+    }
+
+    [Fact]
+    public void TheVipIconStandsOnTheAvatarExactlyWhileThePlayerIsVip()
+    {
+        var view = Show();
+        var avatar = view.Owner.GetComponentInChildren<IconAvatar>()!;
+        Assert.Empty(avatar.Icons);
+        Close(view);
+        VipGame.Vip = true;
+        view = Show();
+        Assert.Equal(["VipIcon"], avatar.Icons);
+        Close(view);
+        VipGame.Vip = false;
+        Show();
+        Assert.Empty(avatar.Icons);
+    }
+
+    private sealed class IconAvatar : Component, IAdditionalIconHolder
+    {
+        public List<string> Icons { get; } = [];
+
+        public void AddAdditionalIcon(string iconType, SceneObject iconTemplate)
+        {
+            Icons.Remove(iconType);
+            Icons.Add(iconType);
+        }
+
+        public void RemoveAdditionalIcon(string iconType) => Icons.Remove(iconType);
+    }
+
+    private sealed class Release : ILevelReleaseFeatureActivation
+    {
+        private Action<object>? _handlers;
+
+        public int Subscribers => _handlers?.GetInvocationList().Length ?? 0;
+
+        public event Action<object> FeatureActivated
+        {
+            add => _handlers += value;
+            remove => _handlers -= value;
+        }
+
+        public void Activate() => _handlers?.Invoke("level-release");
+    }
+
+    private sealed class Interstitials : IInterstitialController
+    {
+        public int Asked { get; private set; }
+
+        public void TryShowInterstitial() => Asked++;
+    }
+
+    private sealed class VipGame : PuzzleGame.IPuzzleGame, IPlayerState
+    {
+        public static bool Vip { get; set; }
+
+        public IPlayerState PlayerState => this;
+        public IDialogViewProvider DialogViews => throw new NotSupportedException();
+        public PuzzleGame.ILevelFlow LevelFlow => throw new NotSupportedException();
+        public PuzzleGame.IUserSettings UserSettings => throw new NotSupportedException();
+        public PuzzleGame.ISyncPoints SyncPoints => throw new NotSupportedException();
+        public int FarthestUnlockedLevelIndex => 0;
+        public int FarthestUnlockedLevelHumanNumber => 1;
+        public bool IsPayingUser => false;
+        public bool IsVIP => Vip;
+        public int Lives => 5;
+    }
+}
