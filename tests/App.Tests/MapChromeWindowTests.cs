@@ -9,6 +9,7 @@ namespace AmberLume.App.Tests;
 /// portrait screen, the lives bar's tap at 0 lives opening the out-of-lives view, and the cloud strips
 /// down both sides of a landscape screen.
 /// </summary>
+[Collection(BoardRuns.Name)]
 public sealed class MapChromeWindowTests : IDisposable
 {
     private static readonly string[] BottomButtons = ["VIP", "Achievements", "Tournament", "Events", "Settings"];
@@ -58,6 +59,14 @@ public sealed class MapChromeWindowTests : IDisposable
     [Fact]
     public void ThePortraitMapShowsItsButtonsWithoutCloudsAndTheLivesBarAtNoLifeOpensTheOutOfLivesView()
     {
+        // A player who has spent every life: the game booted in this process over the folder, its lives set to 0 and saved.
+        using (var boot = LevelRun.DefaultGame(7, 540, 960, Path.Combine(_folder, "portrait")))
+        {
+            boot.WaitFor(() => CorvaneModules.Foundation.ManagerRepository.Has<CorvaneModules.Inventory.IInventoryService>(), "the inventory", 600);
+            CorvaneModules.Foundation.ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.Set(AmberLume.InventoryItem.Life, 0, "no lives left");
+            CorvaneModules.UserSettings.UserSettingsManager.Instance!.SaveLocalSettings();
+            boot.WaitFor(() => true, "the save");
+        }
         string data = Run("portrait", 540, 960,
             $"200 shot {Shot("map")}",
             "201 click 113 42     # the lives bar",
