@@ -223,21 +223,21 @@ public static class MapChromeTemplates
         crate.spine = Skeleton(pivot, "MapCrate", 1.2f);
     }
 
-    private static void BuildDoodad(SceneObject root, (string Name, UnlockType Type, FeatureType Feature, StartBoosterType Booster, string Icon, bool DefaultAtlas, AnimateInFromDirection FlyIn) spec)
+    private static void BuildDoodad(SceneObject root, (string Name, UnlockType Type, FeatureType Feature, StartBoosterType Booster, string Icon, bool DefaultAtlas, AnimateInFromDirection FlyIn) doodadLook)
     {
         var element = SharedViewTemplates.Element(root, new Vector2(120f, 120f));
         var doodad = root.AddComponent<MapPowerUpDoodad>();
-        doodad.unlockType = spec.Type;
-        doodad.featureType = spec.Feature;
-        doodad.powerUpType = spec.Booster;
-        doodad.flyInFrom = spec.FlyIn;
+        doodad.unlockType = doodadLook.Type;
+        doodad.featureType = doodadLook.Feature;
+        doodad.powerUpType = doodadLook.Booster;
+        doodad.flyInFrom = doodadLook.FlyIn;
 
         var pivot = SceneObject.Create("ObjectPivot", root.Transform);
         pivot.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
         var pivotElement = SharedViewTemplates.Element(pivot, new Vector2(120f, 120f));
-        var icon = spec.DefaultAtlas
-            ? SharedViewTemplates.Sprite(pivotElement, "Icon", spec.Icon, new Vector2(56f, 56f), new Vector2(42f, -36f))
-            : Sprite(pivotElement, "Icon", spec.Icon, new Vector2(56f, 56f), new Vector2(42f, -36f));
+        var icon = doodadLook.DefaultAtlas
+            ? SharedViewTemplates.Sprite(pivotElement, "Icon", doodadLook.Icon, new Vector2(56f, 56f), new Vector2(42f, -36f))
+            : Sprite(pivotElement, "Icon", doodadLook.Icon, new Vector2(56f, 56f), new Vector2(42f, -36f));
         doodad.objectPivot = pivot;
         doodad.objectsToReveal = [pivot];
         pivot.SetActive(false);
@@ -260,7 +260,7 @@ public static class MapChromeTemplates
         doodad.levelRequirementLabel = SharedViewTemplates.Label(bubble, "Level", new Vector2(200f, 36f), new Vector2(0f, -28f), 32f, SharedViewTemplates.TextColor);
         doodad.levelRequirementLabel.dontLocalize = true;
         // A booster's number is authored: the level to complete, its unlock index in the inventory definitions.
-        doodad.levelRequirementLabel.text = spec.Booster switch
+        doodad.levelRequirementLabel.text = doodadLook.Booster switch
         {
             StartBoosterType.QueenBee => "14",
             StartBoosterType.PainterBee => "5",
