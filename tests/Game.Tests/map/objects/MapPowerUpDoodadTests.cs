@@ -50,8 +50,8 @@ public sealed class MapPowerUpDoodadTests : IDisposable
 
     private static string Preference(string name)
     {
-        var spec = MapChromeTemplates.Doodads.Single(d => d.Name == name);
-        return MapPowerUpDoodad.PreferenceNameOf(spec.Type, spec.Feature, spec.Booster);
+        var doodad = MapChromeTemplates.Doodads.Single(d => d.Name == name);
+        return MapPowerUpDoodad.PreferenceNameOf(doodad.Type, doodad.Feature, doodad.Booster);
     }
 
     private static void Tap(MapPowerUpDoodad doodad) => doodad.OnClicked(new UIEvent(doodad.Owner, null));
