@@ -38,7 +38,7 @@ public static class ContentDownloadBenchmark
             var (worst, count) = RunManaged(setup);
             during.Add(worst);
             frames.Add(count);
-            reference.Add(WorstOf(setup.Host, Math.Max(60, count)));
+            reference.Add(FrameTimes.WorstOf(setup.Host, Math.Max(60, count)));
         }
         double d = Rounds.Median(during), f = Rounds.Median(reference);
         bool met = d - f <= AboveReferenceGoalMs;
@@ -117,19 +117,6 @@ public static class ContentDownloadBenchmark
         }
         setup.Manager.UnregisterAssetBundleHandler("Big", handler);
         return (worst, frames);
-    }
-
-    private static double WorstOf(HeadlessHost host, int frames)
-    {
-        double worst = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            worst = Math.Max(worst, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            Thread.Sleep(1);
-        }
-        return worst;
     }
 
     private sealed class Handler : IManagedAssetBundleHandler

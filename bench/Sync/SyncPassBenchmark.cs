@@ -66,7 +66,7 @@ public static class SyncPassBenchmark
                     var (worst, count) = RunPass(host, pass);
                     during.Add(worst);
                     frames.Add(count);
-                    reference.Add(WorstOf(host, Math.Max(60, count)));
+                    reference.Add(FrameTimes.WorstOf(host, Math.Max(60, count)));
                 }
                 double refMedian = Rounds.Median(reference), passMedian = Rounds.Median(during), worstEver = during.Max();
                 bool ok = passMedian - refMedian <= AboveReferenceGoalMs && worstEver <= FrameGoalMs;
@@ -102,7 +102,7 @@ public static class SyncPassBenchmark
         while (clock.Elapsed.TotalSeconds < Rounds.DefaultWarmupSeconds)
         {
             RunPass(host, pass);
-            WorstOf(host, 60);
+            FrameTimes.WorstOf(host, 60);
         }
     }
 
@@ -122,19 +122,6 @@ public static class SyncPassBenchmark
             System.Threading.Thread.Sleep(1);
         }
         return (worst, frames);
-    }
-
-    private static double WorstOf(HeadlessHost host, int frames)
-    {
-        double worst = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            worst = Math.Max(worst, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            System.Threading.Thread.Sleep(1);
-        }
-        return worst;
     }
 
     /// <summary>The synchroniser over the real pipeline, with the device forgotten before every pass so each registers again.</summary>
