@@ -51,6 +51,18 @@ public sealed class MapDataTests
         }
     }
 
+    [Fact]
+    public void TheTwoSegmentsUnderTheLastLevelAreDownloadedAndThePackerHasTheirSources()
+    {
+        var names = MapExtraSegments.ImageNames(MapCommand.Layout(Content));
+        Assert.Equal(["worldmap_022", "worldmap_023"], names);
+        string sources = MapExtraSegments.SourceFolder(Content);
+        var manifest = JsonNode.Parse(File.ReadAllText(Path.Combine(sources, "bundle.json")))!["entries"]!.AsArray();
+        Assert.Equal(names.Select(n => n + ".jpg"), manifest.Select(e => e!["name"]!.GetValue<string>()));
+        Assert.All(manifest, e => Assert.Equal("texture", e!["type"]!.GetValue<string>()));
+        Assert.All(names, n => Assert.True(File.Exists(Path.Combine(sources, n + ".jpg")) && !File.Exists(Path.Combine(Content, MapData.SegmentFolder, "big", n + ".jpg")), n));
+    }
+
     public static TheoryData<string, Func<MapCheck.Input, MapCheck.Input>, string> BrokenData => new()
     {
         { "a prop moved onto dot 3", input => MoveFirstProp(input, dot: 3), "covers dot 3" },
@@ -58,6 +70,8 @@ public sealed class MapDataTests
         { "a dot outside the content", input => EditLayout(input, l => l["dotPositions"]![2]!["x"] = 700f), "dot 2 at (700" },
         { "a missing segment texture", input => input with { FileExists = p => p != "Map/Segments/big/worldmap_004.jpg" && input.FileExists(p) }, "Map/Segments/big/worldmap_004 does not exist" },
         { "a missing side tile", input => input with { FileExists = p => p != "Map/Segments/small/worldmap_002_R1_small.jpg" && input.FileExists(p) }, "worldmap_002_R1_small does not exist" },
+        { "a downloaded segment's big texture shipped", input => input with { FileExists = p => p == "Map/Segments/big/worldmap_023.jpg" || input.FileExists(p) }, "big/worldmap_023 ships" },
+        { "a downloaded segment without its small texture", input => input with { FileExists = p => p != "Map/Segments/small/worldmap_022_small.jpg" && input.FileExists(p) }, "worldmap_022_small does not exist" },
         { "a template name that leaves its folder", input => EditRoot(input, r => r["templatesUsedFromLocalAssets"]![0] = "MapDots/../LevelDot"), "not made of safe names" },
         { "a template listed twice", input => EditRoot(input, r => r["templatesUsedFromLocalAssets"]!.AsArray().Add("MapDots/GateDot")), "listed twice" },
         { "a gate element where the database has a level", input => EditLayout(input, l => FirstElement(l, "LevelDot")["templateName"] = "GateDot"), "is a GateDot where the database has a level" },

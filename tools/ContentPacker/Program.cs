@@ -14,6 +14,7 @@ namespace AmberLume.ContentPacker;
 /// content folder (src/Cloud/content/bundles/amber-lume/), and the URL database of the bundles the map
 /// fetches by asset id into content/AutomaticAssetBundleUrlDatabase.json. Deterministic: the same
 /// sources give the same bytes, so a bundle's SHA-256 changes only with its content.
+/// The map segment bundle's sources are written by ArtGen's map command (run it first when the map changes).
 /// Usage: dotnet run --project tools/ContentPacker [-- REPOSITORY_ROOT]
 /// </summary>
 internal static class Program
@@ -30,23 +31,16 @@ internal static class Program
         var bundles = new List<(string Name, string File, string ExternalId, byte[] Bytes)>
         {
             ("LocalizedTranslations", "LocalizedTranslations", "bundle-translations", Translations(Path.Combine(sources, "LocalizedTranslations", "translations.json"))),
-            (MapSegmentsBundle, MapSegmentsBundle, "bundle-map-segments", AssetBundleWriter.Write(MapSegmentsBundle,
-            [
-                (MapSegmentImages[0] + ".png", "texture", Segment(0)),
-                (MapSegmentImages[1] + ".png", "texture", Segment(1)),
-            ])),
+            // The map's downloaded segments: the big textures ArtGen's map command leaves out of the game.
+            (MapSegmentsBundle, MapSegmentsBundle, "bundle-map-segments", FromManifest(Path.Combine(sources, MapSegmentsBundle), out var segmentEntries)),
             (StreamedTexture, StreamedTexture, "bundle-streamed-meadow", AssetBundleWriter.Write(StreamedTexture, [(StreamedTexture + ".png", "texture", Meadow())])),
         };
-        // Any other source folder with a manifest of its own ({"entries": [{"name", "type"}]}) is packed as it stands.
+        // Any other source folder with a manifest of its own is packed as it stands.
         foreach (string folder in Directory.GetDirectories(sources).Order(StringComparer.Ordinal))
         {
-            string manifest = Path.Combine(folder, "bundle.json");
-            if (!File.Exists(manifest)) continue;
             string name = Path.GetFileName(folder);
-            using var document = JsonDocument.Parse(File.ReadAllBytes(manifest));
-            var entries = document.RootElement.GetProperty("entries").EnumerateArray()
-                .Select(e => (e.GetProperty("name").GetString()!, e.GetProperty("type").GetString()!, File.ReadAllBytes(Path.Combine(folder, e.GetProperty("name").GetString()!)))).ToList();
-            bundles.Add((name, name, "bundle-" + name.ToLowerInvariant(), AssetBundleWriter.Write(name, entries)));
+            if (!File.Exists(Path.Combine(folder, "bundle.json")) || bundles.Any(b => b.Name == name)) continue;
+            bundles.Add((name, name, "bundle-" + name.ToLowerInvariant(), FromManifest(folder, out _)));
         }
 
         var list = new JsonArray();
@@ -58,10 +52,10 @@ internal static class Program
         var document2 = new JsonObject { ["version"] = 1, ["bundles"] = list };
         File.WriteAllText(Path.Combine(output, "bundles.json"), document2.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
 
-        // The map asks for each segment image by an identifier of its name.
+        // The map asks for each big segment texture by an identifier of its name.
         byte[] segments = bundles.First(b => b.Name == MapSegmentsBundle).Bytes;
         var entriesJson = new JsonArray();
-        foreach (string image in MapSegmentImages)
+        foreach (string image in segmentEntries.Select(e => Path.GetFileNameWithoutExtension(e)))
         {
             entriesJson.Add(new JsonObject
             {
@@ -79,10 +73,21 @@ internal static class Program
         return 0;
     }
 
-    /// <summary>The bundle of the map's two extra segment images.</summary>
+    /// <summary>The bundle of the map's downloaded segment textures; its sources are written by ArtGen's map command.</summary>
     public const string MapSegmentsBundle = "MapExtraSegments";
 
-    public static readonly string[] MapSegmentImages = ["MapSegmentExtra1", "MapSegmentExtra2"];
+    /// <summary>
+    /// The bundle of a source folder with a manifest "bundle.json" ({"entries": [{"name", "type"}]}), its
+    /// entries in the manifest's order; <paramref name="names"/> gets the entry names.
+    /// </summary>
+    private static byte[] FromManifest(string folder, out List<string> names)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "bundle.json")));
+        var entries = document.RootElement.GetProperty("entries").EnumerateArray()
+            .Select(e => (e.GetProperty("name").GetString()!, e.GetProperty("type").GetString()!, File.ReadAllBytes(Path.Combine(folder, e.GetProperty("name").GetString()!)))).ToList();
+        names = [.. entries.Select(e => e.Item1)];
+        return AssetBundleWriter.Write(Path.GetFileName(folder), entries);
+    }
 
     /// <summary>The texture bundle of the streamed meadow; the texture inside has the bundle's name.</summary>
     public const string StreamedTexture = "StreamedMeadow";
@@ -107,25 +112,6 @@ internal static class Program
     private static readonly SKColor GrassDark = new(0x3F, 0x7D, 0x2F);
     private static readonly SKColor Amber = new(0xF2, 0xA9, 0x2C);
     private static readonly SKColor Sky = new(0xCF, 0xE9, 0xF7);
-
-    /// <summary>An extra map segment: a hill of grass with a winding amber path and round bushes.</summary>
-    private static byte[] Segment(int index) => Draw(256, 512, canvas =>
-    {
-        canvas.Clear(Grass);
-        using var dark = new SKPaint { IsAntialias = true, Color = GrassDark };
-        for (int i = 0; i < 7; i++)
-        {
-            float x = 30 + (i * 67 + index * 41) % 200, y = 40 + i * 68;
-            canvas.DrawCircle(x, y, 18 + (i + index) % 3 * 6, dark);
-        }
-        using var path = new SKPath();
-        path.MoveTo(128, 0);
-        path.CubicTo(index == 0 ? 20 : 236, 170, index == 0 ? 236 : 20, 340, 128, 512);
-        using var road = new SKPaint { IsAntialias = true, Color = Amber, Style = SKPaintStyle.Stroke, StrokeWidth = 34, StrokeCap = SKStrokeCap.Round };
-        canvas.DrawPath(path, road);
-        using var edge = new SKPaint { IsAntialias = true, Color = new SKColor(0xB8, 0x74, 0x14), Style = SKPaintStyle.Stroke, StrokeWidth = 4 };
-        canvas.DrawPath(path, edge);
-    });
 
     /// <summary>The streamed texture: a sky over a green meadow with an amber sun; unmistakable beside the authored one.</summary>
     private static byte[] Meadow() => Draw(128, 128, canvas =>

@@ -38,22 +38,30 @@ public sealed class ButtonShots : Component
     public static string Describe(Runtime runtime)
     {
         var text = new StringBuilder();
-        int height = runtime.Screen.Height;
         foreach (var button in runtime.Scene.FindAll<UIButton>())
         {
-            if (!button.IsActiveAndEnabled) continue;
-            var camera = runtime.Rendering.Cameras.LastOrDefault(c => c.IsActiveAndEnabled && c.DrawsLayer(button.Owner.Layer));
-            var element = button.Owner.GetComponent<UIElement>();
-            if (camera is null || element is null) continue;
-            var half = new Vector3(element.mSize / 2f, 0f);
-            var world = button.Owner.Transform.LocalToWorld;
-            var a = camera.WorldToScreenPoint(Vector3.Transform(-half, world));
-            var b = camera.WorldToScreenPoint(Vector3.Transform(half, world));
-            float x = MathF.Min(a.X, b.X), y = height - MathF.Max(a.Y, b.Y);
+            if (!button.IsActiveAndEnabled || button.Owner.GetComponent<UIElement>() is not { } element || RectOf(runtime, element) is not var (x, y, w, h)) continue;
             if (text.Length > 0) text.Append("; ");
-            text.Append(CultureInfo.InvariantCulture, $"{NameOf(button.Owner)} {x:0} {y:0} {MathF.Abs(b.X - a.X):0} {MathF.Abs(b.Y - a.Y):0}");
+            text.Append(CultureInfo.InvariantCulture, $"{NameOf(button.Owner)} {x:0} {y:0} {w:0} {h:0}");
         }
         return text.ToString();
+    }
+
+    /// <summary>
+    /// The element's rectangle in window pixels from the top-left, as the last active camera that draws
+    /// its layer shows it; null when no camera draws it.
+    /// </summary>
+    public static (float X, float Y, float W, float H)? RectOf(Runtime runtime, UIElement element)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(element);
+        var camera = runtime.Rendering.Cameras.LastOrDefault(c => c.IsActiveAndEnabled && c.DrawsLayer(element.Owner.Layer));
+        if (camera is null) return null;
+        var half = new Vector3(element.mSize / 2f, 0f);
+        var world = element.Owner.Transform.LocalToWorld;
+        var a = camera.WorldToScreenPoint(Vector3.Transform(-half, world));
+        var b = camera.WorldToScreenPoint(Vector3.Transform(half, world));
+        return (MathF.Min(a.X, b.X), runtime.Screen.Height - MathF.Max(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     /// <summary>A button placed by an instantiator is named by its slot.</summary>

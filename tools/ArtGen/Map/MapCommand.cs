@@ -63,7 +63,9 @@ public static class MapCommand
             Directory.CreateDirectory(dir);
         }
         var tiles = MapLandscape.Cut(ground, layout);
-        foreach (var tile in tiles) File.WriteAllBytes(Path.Combine(segments, tile.Small ? "small" : "big", tile.Name + ".jpg"), tile.Jpeg);
+        var downloaded = MapExtraSegments.ImageNames(layout);
+        foreach (var tile in tiles.Where(t => t.Small || !downloaded.Contains(t.Name))) File.WriteAllBytes(Path.Combine(segments, tile.Small ? "small" : "big", tile.Name + ".jpg"), tile.Jpeg);
+        MapExtraSegments.WriteSources(MapExtraSegments.SourceFolder(content), [.. downloaded.Select(name => tiles.First(t => !t.Small && t.Name == name))]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"map: {layout.Dots.Count} dots, {layout.Props.Count} props, {layout.SegmentCount} segments ({tiles.Count} textures), atlas {sprites.Count} sprites in {atlas.Width}x{atlas.Height}, content {MapLayout.Width}x{layout.Height} in {folder}"));
 

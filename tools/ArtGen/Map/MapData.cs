@@ -67,7 +67,7 @@ public static class MapData
         ["isDefaultMap"] = true,
         ["validateHardLevelData"] = false,
         ["startIndexForHardLevelDataValidation"] = 0,
-        ["numBigMapTilesInBuild"] = layout.SegmentCount,
+        ["numBigMapTilesInBuild"] = layout.SegmentCount - MapExtraSegments.ImageNames(layout).Count,
         ["optionalSmallSegmentsStartIndex"] = -1,
         ["mapSetupAsset"] = LayoutPath,
         ["mapSegmentCopyFrom"] = -1,

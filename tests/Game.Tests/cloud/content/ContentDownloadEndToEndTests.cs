@@ -12,7 +12,8 @@ namespace AmberLume.Game.Tests.Cloud.Content;
 
 /// <summary>
 /// The booted game against the real server on 127.0.0.1 with its packed bundles: the list, the
-/// translations bundle through the managed path, a republished bundle and a restart from the cache.
+/// translations bundle through the managed path, a republished bundle and a restart from the cache;
+/// the main map's downloaded segments online and offline.
 /// The headless clock moves 1/60 s a frame while the loopback transfers arrive.
 /// </summary>
 [Collection(ProcessWideState.Name)]
@@ -39,6 +40,7 @@ public sealed class ContentDownloadEndToEndTests : IDisposable
         _server.Dispose();
         _log.Dispose();
         AmberLume.Boot.CloudService = null;
+        CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = null;
         foreach (string folder in new[] { _serverFolder, _gameFolder })
         {
             try
@@ -106,5 +108,58 @@ public sealed class ContentDownloadEndToEndTests : IDisposable
         BootToMap();
         Assert.True(StepUntil(() => Text() == "Fresher content arrived!"), "the cached bundle is not in use after a restart");
         Assert.Equal(2, _server.Control.Hits(Translations));
+    }
+
+    private const string Segments = "/amber-lume/MapExtraSegments";
+
+    /// <summary>The main map's segment whose big texture comes in the segment bundle, after a jump to the farthest available dot.</summary>
+    private CorvaneModules.Map.MapSegment JumpToDownloadedSegment()
+    {
+        var flow = (CorvaneModules.Map.MainMapFlow)ManagerRepository.Get<IFullScreenManager>()!.Top!;
+        var content = (CorvaneModules.Map.MapContentController)flow.MapContentController;
+        var segment = content.MapView!.Owner.GetComponentsInChildren<CorvaneModules.Map.MapSegment>(includeInactive: true).Single(s => s.imageName == "worldmap_023");
+        Assert.False(segment.ElementIsVisible);
+        Assert.Equal(0, _server.Control.Hits(Segments));
+        content.JumpToDot(flow.MaxAvailableLevel);
+        Assert.True(StepUntil(() => segment.SmallSegmentTexture.Texture is not null), "the segment never showed its small texture");
+        return segment;
+    }
+
+    private static AmberLume.Engine.Texture? Shown(CorvaneModules.Map.MapSegment segment) =>
+        segment.GetComponent<CorvaneModules.PloverUi.UITextureQuad>()!.Material?.MainTexture;
+
+    [Fact]
+    public void ADownloadedMapSegmentShowsItsSmallTextureUntilTheBundleArrivesThenTheBundlesBigOne()
+    {
+        BootToMap();
+        var segment = JumpToDownloadedSegment();
+        // The game ships only the small texture: it is what shows while the bundle is on its way.
+        Assert.Same(segment.SmallSegmentTexture.Texture, Shown(segment));
+        Assert.Equal(160, segment.SmallSegmentTexture.Texture!.Width);
+        Assert.Null(segment.BigSegmentTexture.Texture);
+
+        Assert.True(StepUntil(() => segment.BigSegmentTexture.Texture is not null), "the segment's big texture never came");
+        var big = segment.BigSegmentTexture.Texture!;
+        Assert.Same(big, Shown(segment));
+        Assert.Equal((640, 640), (big.Width, big.Height));
+        // One transfer serves both downloaded segments: the second finds the bundle cached.
+        var lower = segment.Owner.Transform.Parent!.Owner.GetComponentsInChildren<CorvaneModules.Map.MapSegment>(includeInactive: true).Single(s => s.imageName == "worldmap_022");
+        Assert.True(StepUntil(() => lower.BigSegmentTexture.Texture is not null), "the lower segment's big texture never came");
+        Assert.Equal(1, _server.Control.Hits(Segments));
+    }
+
+    [Fact]
+    public void OfflineADownloadedMapSegmentKeepsItsSmallTextureAndNothingIsFetched()
+    {
+        // A run online first, so the device keeps the list that vouches for the bundle.
+        BootToMap();
+        Assert.True(StepUntil(() => List().AvailableAssetBundles.ContainsKey("MapExtraSegments")), "the list never came");
+        CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable;
+        BootToMap();
+        var segment = JumpToDownloadedSegment();
+        Assert.False(StepUntil(() => segment.BigSegmentTexture.Texture is not null, 180), "a big texture came offline");
+        Assert.Same(segment.SmallSegmentTexture.Texture, Shown(segment));
+        Assert.Null(segment.BigSegmentTexture.Texture);
+        Assert.Equal(0, _server.Control.Hits(Segments));
     }
 }

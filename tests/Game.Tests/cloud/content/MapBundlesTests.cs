@@ -24,7 +24,7 @@ public sealed class MapBundlesTests
             Settings)!;
         database.Initialize();
         byte[] bundle = File.ReadAllBytes(Path.Combine(ServerContent, "MapExtraSegments"));
-        foreach (string image in new[] { "MapSegmentExtra1", "MapSegmentExtra2" })
+        foreach (string image in new[] { "worldmap_022", "worldmap_023" })
         {
             var entry = database.GetEntry(new AssetIdentifier(image));
             Assert.Equal(("MapExtraSegments", AmberLume.Engine.AssetBundleManifest.Sha256Of(bundle)), (entry.Filename, entry.Sha256));
@@ -39,7 +39,7 @@ public sealed class MapBundlesTests
     public void ABigSegmentDownloadsThroughTheUrlDatabaseAndUnknownNamesAnswerAtOnce()
     {
         var database = new AssetBundleUrlDatabase();
-        database.entries.Add(new AssetBundleDatabaseEntry { AssetId = new AssetIdentifier("MapSegmentExtra1").GetHashCode(), Filename = "MapExtraSegments" });
+        database.entries.Add(new AssetBundleDatabaseEntry { AssetId = new AssetIdentifier("worldmap_022").GetHashCode(), Filename = "MapExtraSegments" });
         database.Initialize();
         var registry = new UrlDatabaseRegistry(database);
         var cache = new ScriptedBundleCache();
@@ -52,14 +52,14 @@ public sealed class MapBundlesTests
         var manager = new MapAutomaticAssetBundleManager(bundles, bundles, new RecordingAnalytics());
 
         var answers = new List<(string? Error, IMapAssetBundle? Bundle)>();
-        Run(manager.DownloadBigMapSegment("MapSegmentExtra1", (e, b) => answers.Add((e, b))));
+        Run(manager.DownloadBigMapSegment("worldmap_022", (e, b) => answers.Add((e, b))));
         Run(manager.DownloadBigMapSegment("Nowhere", (e, b) => answers.Add((e, b))));
 
         Assert.Null(answers[0].Error);
-        var texture = answers[0].Bundle!.LoadTexture("MapSegmentExtra1")!;
-        Assert.Equal((256, 512), (texture.Width, texture.Height));
+        var texture = answers[0].Bundle!.LoadTexture("worldmap_022")!;
+        Assert.Equal((640, 640), (texture.Width, texture.Height));
         Assert.Equal(MapAutomaticAssetBundleManager.BigSegmentNotPresent, answers[1].Error);
-        Assert.True(((IMapBundleExistenceQuerier)bundles).IsAssetBundleCached("MapSegmentExtra1"));
+        Assert.True(((IMapBundleExistenceQuerier)bundles).IsAssetBundleCached("worldmap_022"));
         Assert.False(((IMapBundleExistenceQuerier)bundles).IsAssetBundleCached("Nowhere"));
         MapAutomaticAssetBundleManager.ResetInstance();
     }

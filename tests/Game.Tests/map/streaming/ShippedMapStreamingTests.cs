@@ -12,6 +12,8 @@ namespace AmberLume.Game.Tests.Map.Streaming;
 [Collection(ProcessWideState.Name)]
 public sealed class ShippedMapStreamingTests : IDisposable
 {
+    private static readonly System.Text.Json.JsonSerializerOptions DatabaseJson = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
+
     private readonly HeadlessHost _host = new(contentRoot: RepositoryContent.Root);
 
     public ShippedMapStreamingTests()
@@ -27,7 +29,7 @@ public sealed class ShippedMapStreamingTests : IDisposable
     }
 
     [Fact]
-    public void TheMainMapStreamsFromItsShippedDataWithEveryTemplateAndSegmentThere()
+    public void TheMainMapStreamsFromItsShippedDataWithEveryTemplateAndSegmentThereOrDownloadable()
     {
         var collection = new MapStreamerCollection(new AmberLume.Game.Tests.Board.ScriptedManagedAssetBundleManager(), new RecordingAnalytics());
         var settings = collection.GetMapSettingsFromMapIdentifier(MapIdentifier.Main)!;
@@ -52,7 +54,13 @@ public sealed class ShippedMapStreamingTests : IDisposable
         Assert.Equal((int)(layout.totalContentSize.Y / 640f) + 1, segments.Count(s => MapAssetBundles.GetMapImageQuadrant(s.imageName) == 0));
         var big = _host.Runtime.Resources.NamesIn("Map/Segments/big", typeof(Texture2D));
         var small = _host.Runtime.Resources.NamesIn("Map/Segments/small", typeof(Texture2D));
-        Assert.All(segments, s => Assert.Contains(s.BigSegmentTexture.TextureName, big));
+        // A big texture the game does not ship comes in a bundle the shipped URL database names.
+        var downloads = System.Text.Json.JsonSerializer.Deserialize<CorvaneModules.AutomaticAssetBundles.AssetBundleUrlDatabase>(
+            File.ReadAllText(Path.Combine(RepositoryContent.Root, "AutomaticAssetBundleUrlDatabase.json")), DatabaseJson)!;
+        downloads.Initialize();
+        var downloaded = segments.Where(s => !big.Contains(s.BigSegmentTexture.TextureName)).Select(s => s.BigSegmentTexture.TextureName).ToList();
+        Assert.Equal(["worldmap_022", "worldmap_023"], downloaded);
+        Assert.All(downloaded, n => Assert.Equal("MapExtraSegments", downloads.GetEntry(new CorvaneModules.AutomaticAssetBundles.AssetIdentifier(n)).Filename));
         Assert.All(segments, s => Assert.Contains(s.SmallSegmentTexture.TextureName, small));
         var bottom = segments.First(s => s.imageName == "worldmap_000");
         // Its big texture is decoded on a worker: wait for that worker, then run the frame that takes it.

@@ -6,13 +6,15 @@ using CorvaneModules.CorvaneCloud.Api;
 using CorvaneModules.CorvaneCloud.TargetingParameters;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.Foundation;
+using CorvaneModules.RuntimeTools;
 using CorvaneModules.SystemInfoHelperModule;
 
 namespace CorvaneModules.AssetBundles;
 
 /// <summary>
 /// Composes the bundle list and the downloader: the persisted state, the analytics reporter behind its
-/// local-file filter, the downloader over the engine's cache, and the availability handler, registered
+/// local-file filter, the downloader over the engine's cache (which fetches nothing new while the
+/// application says the internet is not reachable), and the availability handler, registered
 /// with the synchroniser at priority 0.
 /// </summary>
 public sealed class AssetBundleSystemBuilder : ISystemBuilder
@@ -27,9 +29,12 @@ public sealed class AssetBundleSystemBuilder : ISystemBuilder
     private readonly IRequestFactory _requestFactory;
     private readonly ITargetingParametersHandler _targeting;
     private readonly ISystemInfo _systemInfo;
+    private readonly IEngineApplication _application;
 
-    public AssetBundleSystemBuilder(IAnalytics analytics, ICloudSynchronizer cloudSynchronizer, IRequestFactory requestFactory, ITargetingParametersHandler targetingParametersHandler, ISystemInfo systemInfo)
+    public AssetBundleSystemBuilder(IAnalytics analytics, ICloudSynchronizer cloudSynchronizer, IRequestFactory requestFactory, ITargetingParametersHandler targetingParametersHandler, ISystemInfo systemInfo,
+        IEngineApplication application)
     {
+        _application = application ?? throw new ArgumentNullException(nameof(application));
         _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
         _synchronizer = cloudSynchronizer ?? throw new ArgumentNullException(nameof(cloudSynchronizer));
         _requestFactory = requestFactory ?? throw new ArgumentNullException(nameof(requestFactory));
@@ -47,7 +52,8 @@ public sealed class AssetBundleSystemBuilder : ISystemBuilder
         var reporter = new Analytics.AnalyticsReporter(_analytics, state, events);
         var interceptor = new AnalyticsReporterLocalFileInterceptor(reporter);
         var hashes = new BundleHashes();
-        var cache = Cache?.Invoke(hashes) ?? new EngineAssetBundleCache(AmberLume.Engine.Runtime.Current.AssetBundles, hashes);
+        var cache = Cache?.Invoke(hashes) ?? new EngineAssetBundleCache(AmberLume.Engine.Runtime.Current.AssetBundles, hashes,
+            () => _application.GetInternetReachability() != NetworkReachability.NotReachable);
         var downloader = new AssetBundleDownloader(cache, interceptor);
         var handler = new AvailableAssetBundleHandler(state, _requestFactory, _targeting, _systemInfo.GetVersionCode());
         hashes.UseAvailableList(handler);
