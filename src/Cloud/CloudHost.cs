@@ -51,12 +51,13 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         try
         {
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
-                (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps) };
+                (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps),
+                (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps) };
             modules.AddRange(options.Modules.Select(m => (m.Name, m.Migrations)));
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
 
-            var control = new CloudTestControl(new CloudClock());
+            var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var context = new CloudModuleContext(database, control.Clock, routes);
             var store = new SqlCoreStore(database);
@@ -67,7 +68,9 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             context.AddRoute(new Devices.DeviceRegistry(database, options.DeviceCountryCode, store.Ensure).Route);
             var tokens = new Accounts.ExternalTokens(database);
             control.Tokens = tokens;
-            var users = new Accounts.UserRegistry(database, [tokens]);
+            var settings = new Settings.UserSettingsStore(database, () => control.MinCompatibleVersion);
+            foreach (var route in settings.Routes) context.AddRoute(route);
+            var users = new Accounts.UserRegistry(database, [tokens], settings.FriendSettings);
             var bundles = new Bundles.AssetBundleCatalog(database, control, options.ContentFolder);
             bundles.LoadContent();
             control.AssetBundles = bundles;

@@ -30,6 +30,9 @@ public sealed class CloudHostOptions
     /// <summary>Serve the test control's admin routes (loopback callers only).</summary>
     public bool Admin { get; init; }
 
+    /// <summary>The oldest client "versionName" the settings routes serve (older ones get -20); null serves every version. The test control can change it.</summary>
+    public string? MinCompatibleVersion { get; init; }
+
     /// <summary>The modules besides the server's own tables, registered in this order.</summary>
     public IReadOnlyList<ICloudModule> Modules { get; init; } = [];
 

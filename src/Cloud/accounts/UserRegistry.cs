@@ -27,10 +27,13 @@ internal sealed class UserRegistry : IUserSessionStore
     private readonly CloudDatabase _database;
     private readonly IReadOnlyDictionary<string, IExternalTokenVerifier> _verifiers;
     private readonly Lock _lock = new();
+    private readonly Func<System.Data.Common.DbConnection, IReadOnlyList<string>, JsonArray>? _friendSettings;
 
-    public UserRegistry(CloudDatabase database, IEnumerable<IExternalTokenVerifier> verifiers)
+    /// <remarks>friendSettings: the public settings of the given user ids, for the friends download; null answers none.</remarks>
+    public UserRegistry(CloudDatabase database, IEnumerable<IExternalTokenVerifier> verifiers, Func<System.Data.Common.DbConnection, IReadOnlyList<string>, JsonArray>? friendSettings = null)
     {
         _database = database;
+        _friendSettings = friendSettings;
         _verifiers = verifiers.ToDictionary(v => v.AccountType, StringComparer.Ordinal);
     }
 
@@ -162,7 +165,7 @@ internal sealed class UserRegistry : IUserSessionStore
         return CloudReply.Ok();
     }
 
-    /// <summary>The friends with their public settings; the settings store has no tables here yet, so "settings" is empty.</summary>
+    /// <summary>The friends with the public settings of those who have any.</summary>
     private CloudReply Friends(CloudCall call)
     {
         using var connection = _database.Open();
@@ -173,7 +176,8 @@ internal sealed class UserRegistry : IUserSessionStore
             ReadUser, ("u", call.UserId!));
         var list = new JsonArray();
         foreach (var friend in friends) list.Add(Record(friend, withSecret: false));
-        return CloudReply.Ok(new JsonObject { ["friends"] = list, ["settings"] = new JsonArray() });
+        var settings = _friendSettings?.Invoke(connection, [.. friends.Select(f => f.CloudId)]) ?? [];
+        return CloudReply.Ok(new JsonObject { ["friends"] = list, ["settings"] = settings });
     }
 
     private UserRow? FindUser(System.Data.Common.DbConnection connection, string where, params (string, object?)[] parameters)

@@ -33,6 +33,15 @@ public sealed class CloudTestControl
     /// <summary>Requests that reached <paramref name="path"/> (known or not), faults included.</summary>
     public int Hits(string path) => _hits.GetValueOrDefault(path);
 
+    /// <summary>The oldest client "versionName" the settings routes serve, read at every request; null or empty serves every version.</summary>
+    public string? MinCompatibleVersion
+    {
+        get => Volatile.Read(ref _minCompatibleVersion);
+        set => Volatile.Write(ref _minCompatibleVersion, value);
+    }
+
+    private string? _minCompatibleVersion;
+
     /// <summary>Where <see cref="PublishConfiguration"/> stores; set by the host before it listens.</summary>
     internal Devices.ConfigurationCatalog? Configurations { get; set; }
 

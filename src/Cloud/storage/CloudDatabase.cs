@@ -83,9 +83,13 @@ public sealed class CloudDatabase : IDisposable
     }
 
     /// <summary>Reads every row with <paramref name="read"/>.</summary>
-    public List<T> Query<T>(DbConnection connection, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
+    public List<T> Query<T>(DbConnection connection, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters) =>
+        Query(connection, null, sql, read, parameters);
+
+    /// <summary>Reads every row with <paramref name="read"/>, inside <paramref name="transaction"/> when given.</summary>
+    public List<T> Query<T>(DbConnection connection, DbTransaction? transaction, string sql, Func<DbDataReader, T> read, params (string Name, object? Value)[] parameters)
     {
-        using var command = Command(connection, null, sql, parameters);
+        using var command = Command(connection, transaction, sql, parameters);
         using var reader = command.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read()) rows.Add(read(reader));

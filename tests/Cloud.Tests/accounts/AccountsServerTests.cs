@@ -9,47 +9,6 @@ public sealed class AccountsServerTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    /// <summary>One device: its nonce session and, once registered, the user it holds.</summary>
-    private sealed class Device(CloudServerFixture server, string uid)
-    {
-        private string? _session;
-        private string _value = "";
-
-        public string? UserId { get; set; }
-
-        public string? Secret { get; set; }
-
-        /// <summary>Posts <paramref name="members"/> signed with the device (or, when <paramref name="asUser"/>, the user's secret); returns the answer.</summary>
-        public JsonObject Call(string path, JsonObject? members = null, bool asUser = false, string? secret = null)
-        {
-            var body = new JsonObject();
-            foreach (var (name, value) in members ?? []) body[name] = value?.DeepClone();
-            if (_session is not null) body["nonceSession"] = _session;
-            body["nonceValue"] = _value;
-            body["cnonce"] = 7;
-            var context = new JsonObject { ["deviceUid"] = uid };
-            if (UserId is not null) context["userId"] = UserId;
-            body["context"] = context;
-            var (_, answer, _) = server.Post(path, body.ToJsonString(), secret ?? (asUser ? Secret : uid), _value);
-            _session = (string?)answer!["nonce"]!["session"];
-            _value = (string?)answer["nonce"]!["value"] ?? "";
-            return answer;
-        }
-
-        public JsonObject Register(string externalId, string token, string? migrateFrom = null)
-        {
-            var user = new JsonObject { ["externalId"] = externalId, ["accessToken"] = token, ["displayName"] = externalId + " Name", ["accountType"] = "dev", ["friendIds"] = new JsonArray() };
-            if (migrateFrom is not null) user["migrateFromExternalId"] = migrateFrom;
-            var answer = Call("/users/v4/create-or-update", new JsonObject { ["user"] = user });
-            if ((int)answer["returnCode"]! >= 0)
-            {
-                UserId = (string?)answer["user"]!["_id"];
-                Secret = (string?)answer["user"]!["authSecret"];
-            }
-            return answer;
-        }
-    }
-
     private static int Code(JsonObject answer) => (int)answer["returnCode"]!;
 
     private string Token(string externalId, params string[] friends) => _server.Host.Control.IssueDevToken(externalId, externalId + " Name", friends);
@@ -57,7 +16,7 @@ public sealed class AccountsServerTests : IDisposable
     [Fact]
     public void ARegistrationMakesTheUserOnceAndAnswersNothingChangedOnlyToADeviceHoldingIt()
     {
-        var device = new Device(_server, "dev-1");
+        var device = new SignedDevice(_server, "dev-1");
         string token = Token("ext-a");
 
         var first = device.Register("ext-a", token);
@@ -76,7 +35,7 @@ public sealed class AccountsServerTests : IDisposable
     [Fact]
     public void AnUnknownRevokedOrForeignTokenIsRefusedWithMinus13AndAMigrationOntoAHeldIdWithMinus21()
     {
-        var device = new Device(_server, "dev-1");
+        var device = new SignedDevice(_server, "dev-1");
         string tokenA = Token("ext-a"), tokenB = Token("ext-b");
         Assert.Equal(-13, Code(device.Register("ext-a", "made-up")));
         Assert.Equal(-13, Code(device.Register("ext-a", tokenB)));
@@ -85,7 +44,7 @@ public sealed class AccountsServerTests : IDisposable
 
         string tokenC = Token("ext-c");
         Assert.Equal(0, Code(device.Register("ext-b", tokenB)));
-        var other = new Device(_server, "dev-2");
+        var other = new SignedDevice(_server, "dev-2");
         Assert.Equal(0, Code(other.Register("ext-c", tokenC)));
         Assert.Equal(-21, Code(device.Register("ext-c", tokenC, migrateFrom: "ext-b")));
 
@@ -99,8 +58,8 @@ public sealed class AccountsServerTests : IDisposable
     public void UserRequestsNeedTheUserOnTheDeviceAndItsSecretAndLogoutEverywhereRefusesTheOtherDevice()
     {
         string token = Token("ext-a");
-        var phone = new Device(_server, "phone");
-        var tablet = new Device(_server, "tablet");
+        var phone = new SignedDevice(_server, "phone");
+        var tablet = new SignedDevice(_server, "tablet");
         phone.Register("ext-a", token);
         tablet.Register("ext-a", token);
         Assert.Equal(phone.UserId, tablet.UserId);
@@ -126,8 +85,8 @@ public sealed class AccountsServerTests : IDisposable
     [Fact]
     public void FriendsAreTheLinkedUsersOfTheSameTypeWithoutTheirSecrets()
     {
-        var me = new Device(_server, "me");
-        foreach (string friend in new[] { "ext-bob", "ext-cid" }) new Device(_server, "d-" + friend).Register(friend, Token(friend));
+        var me = new SignedDevice(_server, "me");
+        foreach (string friend in new[] { "ext-bob", "ext-cid" }) new SignedDevice(_server, "d-" + friend).Register(friend, Token(friend));
         me.Register("ext-a", Token("ext-a", "ext-bob", "ext-cid", "ext-nobody"));
 
         var answer = me.Call("/game/v1/user-settings/get-friends", asUser: true);
@@ -142,9 +101,9 @@ public sealed class AccountsServerTests : IDisposable
     [Fact]
     public void ADeviceDeletesOnlyAUserSignedInOnIt()
     {
-        var bob = new Device(_server, "bob-phone");
+        var bob = new SignedDevice(_server, "bob-phone");
         bob.Register("ext-bob", Token("ext-bob"));
-        var me = new Device(_server, "me");
+        var me = new SignedDevice(_server, "me");
         me.Register("ext-a", Token("ext-a"));
 
         Assert.Equal(-12, Code(me.Call("/users/v2/delete", new JsonObject { ["userId"] = bob.UserId })));

@@ -78,7 +78,7 @@ public static class BootComposerList
         new("UserSettingsInitializationSystemBuilder", typeof(CorvaneModules.UserSettings.UserSettingsInitializationSystemBuilder)),
         new("UserSettingsProviderClientSystemBuilder", typeof(AmberLume.StandIns.NullUserSettingsProviderClientSystemBuilder)),
         new("UserSettingsProviderSystemBuilder", typeof(AmberLume.StandIns.NullUserSettingsProviderSystemBuilder)),
-        new("UserSettingsSystemBuilder", typeof(AmberLume.StandIns.NullUserSettingsSystemBuilder)),
+        new("UserSettingsSystemBuilder", typeof(CorvaneModules.UserSettings.UserSettingsSystemBuilder)),
         new("ViewFrameworkForPloverUISystemBuilder", typeof(CorvaneModules.ViewFrameworkForPloverUI.ViewFrameworkForPloverUISystemBuilder)),
         new("LevelDatabaseSystemBuilder", typeof(CorvaneModules.LevelDatabases.LevelDatabaseSystemBuilder)),
         new("GateSystemBuilder", typeof(CorvaneModules.Map.GateSystemBuilder)),
