@@ -52,6 +52,8 @@ public sealed partial class MainProgressionManager
 
         /// <summary>The highest completed dot when last computed, uncapped; −1 for none.</summary>
         [JsonSerializable("map")]
+        [Visibility(VisibilityState.Always)]
+        [Category("Misc")]
         public int StoredFarthestCompletedLevelId { get; set; } = -1;
 
         /// <summary>

@@ -22,17 +22,18 @@ public class ScriptedRequestFactory : DispatchProxy
         return (factory, (ScriptedRequestFactory)(object)factory);
     }
 
-    public void Answer<TResult>(string method, int returnCode, TResult? result, string errorInfo = "") where TResult : class
+    /// <summary>Scripts the next answer of <paramref name="method"/>; <paramref name="body"/> is the response text it carries (null for none).</summary>
+    public void Answer<TResult>(string method, int returnCode, TResult? result, string errorInfo = "", string? body = null) where TResult : class
     {
         if (!_answers.TryGetValue(method, out var queue)) _answers[method] = queue = new Queue<object>();
-        queue.Enqueue(new ScriptedResponse<TResult>(returnCode, result, errorInfo));
+        queue.Enqueue(new ScriptedResponse<TResult>(returnCode, result, errorInfo, body));
     }
 
     /// <summary>Drops what was scripted for <paramref name="method"/> and scripts this answer instead.</summary>
-    public void Replace<TResult>(string method, int returnCode, TResult? result, string errorInfo = "") where TResult : class
+    public void Replace<TResult>(string method, int returnCode, TResult? result, string errorInfo = "", string? body = null) where TResult : class
     {
         _answers.Remove(method);
-        Answer(method, returnCode, result, errorInfo);
+        Answer(method, returnCode, result, errorInfo, body);
     }
 
     protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
@@ -59,9 +60,9 @@ internal sealed class ScriptedRequest<TResult>(ScriptedResponse<TResult> respons
     public ICloudResponseGeneric<TResult>? GetResponse() => _ran ? response : null;
 }
 
-internal sealed class ScriptedResponse<TResult>(int returnCode, TResult? result, string errorInfo) : ICloudResponseGeneric<TResult> where TResult : class
+internal sealed class ScriptedResponse<TResult>(int returnCode, TResult? result, string errorInfo, string? body = null) : ICloudResponseGeneric<TResult> where TResult : class
 {
-    public string? Body => null;
+    public string? Body => body;
 
     public CloudResponseObject? GetDataAsObject() => null;
 

@@ -316,6 +316,37 @@ public sealed class UserSettingsTests : IDisposable
         Assert.Empty(toUnset);
     }
 
+    public static TheoryData<string, string, string, string> PathRules => new()
+    {
+        // cached cloud "le", local "le", what goes to "set", what goes to "unset"
+        { """{"levels":{"12":{"stars":1,"points":50}},"map":-1}""", """{"levels":{"12":{"stars":3,"points":50}},"map":-1}""", "privateSettings.le.levels.12.stars=3", "" },
+        { """{"levels":{"12":{"stars":1,"points":50},"99":{"stars":2,"points":9}},"map":-1}""", """{"levels":{"12":{"stars":1,"points":50}},"map":-1}""", "", "privateSettings.le.levels.99=True" },
+        { """{"levels":{},"map":-1}""", """{"levels":{"5":{"stars":2,"points":7}},"map":-1}""", "privateSettings.le.levels.5=(whole)", "" },
+        { """{"levels":[1,2],"map":-1}""", """{"levels":{"5":{"stars":2,"points":7}},"map":-1}""", "privateSettings.le.levels=(whole)", "" },
+        { """{"levels":{},"map":-1,"gone":[1,2]}""", """{"levels":{},"map":4}""", "privateSettings.le.map=4", "privateSettings.le.gone=True" },
+    };
+
+    /// <summary>A changed nested field goes to "set" under its full dotted path; a key the device no longer has goes to "unset" as true.</summary>
+    [Theory]
+    [MemberData(nameof(PathRules))]
+    public void ChangesAreDottedPathsToTheLeavesAndRemovedKeysAreUnset(string cloudLevels, string localLevels, string set, string unset)
+    {
+        var store = _fixture.NewStore([typeof(CorvaneModules.PuzzleGame.MainLevels.MainProgressionManager.PersistableState)]);
+        var (privateTable, publicTable) = store.UserSettingsToHashTable();
+        var cloud = Table(cloudLevels);
+        // The section writes its absent hard stars as null; the cached copy holds them so too.
+        cloud["hardStars"] = null;
+        privateTable["le"] = cloud;
+        ((ICloudDataCache)store).Set(new UserSettingsDTO { PrivateSettings = privateTable, PublicSettings = publicTable });
+        ((ILocalDataCache)store).SetPrivateSettings(new Hashtable { ["le"] = Table(localLevels) });
+
+        ((IChangeDetector)store).GetChanges(out var toSet, out var toUnset);
+
+        static string Text(Hashtable table) => string.Join(" ", table.Keys.Cast<string>().Order(StringComparer.Ordinal)
+            .Select(k => k + "=" + (table[k] is Hashtable or ArrayList ? "(whole)" : Convert.ToString(table[k], System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal((set, unset), (Text(toSet), Text(toUnset)));
+    }
+
     [Fact]
     public void FriendsSeeOnlyPublicSectionsOfUsersWithCachedSettings()
     {
