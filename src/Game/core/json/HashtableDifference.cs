@@ -29,34 +29,45 @@ public delegate CallbackResult DifferenceCallback(string path, bool deleted, obj
 public static class HashtableDifference
 {
     /// <returns>True when every difference was reported; false when the callback answered <see cref="CallbackResult.Break"/>.</returns>
+    /// <remarks>
+    /// A path is built only for what is reported: unchanged entries of a large document (a settings document
+    /// of thousands of level records) cost a lookup and a comparison each, with no text and no copy made.
+    /// </remarks>
     public static bool EnumerateDifferences(Hashtable currentTable, Hashtable newTable, string rootPath, DifferenceCallback callback)
     {
         ArgumentNullException.ThrowIfNull(currentTable);
         ArgumentNullException.ThrowIfNull(newTable);
         ArgumentNullException.ThrowIfNull(callback);
-        rootPath ??= string.Empty;
+        var path = new System.Text.StringBuilder(rootPath ?? string.Empty, 128);
+        return Walk(currentTable, newTable, path, callback);
+    }
 
-        var notSeen = (Hashtable)currentTable.Clone();
+    private static bool Walk(Hashtable currentTable, Hashtable newTable, System.Text.StringBuilder path, DifferenceCallback callback)
+    {
+        int rootLength = path.Length;
+        int matched = 0;
         foreach (DictionaryEntry entry in newTable)
         {
-            notSeen.Remove(entry.Key);
-            string path = rootPath + KeyText(entry.Key);
             object? newValue = entry.Value;
+            object? current = currentTable[entry.Key];
             bool report;
-            if (!currentTable.ContainsKey(entry.Key))
+            if (current is null && !currentTable.ContainsKey(entry.Key))
             {
                 report = true;
             }
             else
             {
-                object? current = currentTable[entry.Key];
+                matched++;
                 switch (newValue)
                 {
                     case null:
                         report = current is not null;
                         break;
                     case Hashtable newInner when current is Hashtable currentInner:
-                        if (!EnumerateDifferences(currentInner, newInner, path + ".", callback)) return false;
+                        path.Append(KeyText(entry.Key)).Append('.');
+                        bool completed = Walk(currentInner, newInner, path, callback);
+                        path.Length = rootLength;
+                        if (!completed) return false;
                         report = false;
                         break;
                     case Hashtable:
@@ -70,12 +81,18 @@ public static class HashtableDifference
                         break;
                 }
             }
-            if (report && callback(path, false, newValue) == CallbackResult.Break) return false;
+            if (report && callback(path.Append(KeyText(entry.Key)).ToString(), false, newValue) == CallbackResult.Break) return false;
+            path.Length = rootLength;
         }
 
-        foreach (DictionaryEntry entry in notSeen)
+        // Every key of the current table was met in the new one: nothing was deleted.
+        if (matched == currentTable.Count) return true;
+        foreach (DictionaryEntry entry in currentTable)
         {
-            if (callback(rootPath + KeyText(entry.Key), true, true) == CallbackResult.Break) return false;
+            if (newTable.ContainsKey(entry.Key)) continue;
+            bool stop = callback(path.Append(KeyText(entry.Key)).ToString(), true, true) == CallbackResult.Break;
+            path.Length = rootLength;
+            if (stop) return false;
         }
         return true;
     }
@@ -106,6 +123,8 @@ public static class HashtableDifference
     public static bool AreValuesEqual(object? va, object? vb)
     {
         if (va is null || vb is null) return va is null && vb is null;
+        if (va is int ia && vb is int ib) return ia == ib;
+        if (va is string sa && vb is string sb) return string.Equals(sa, sb, StringComparison.Ordinal);
         if (IsNumber(va) && IsNumber(vb)) return AreNumbersEqual(va, vb);
         return string.Equals(Text(va), Text(vb), StringComparison.Ordinal);
     }
@@ -143,7 +162,7 @@ public static class HashtableDifference
         return true;
     }
 
-    private static string KeyText(object key) => Text(key);
+    private static string KeyText(object key) => key as string ?? Text(key);
 
     private static string Text(object value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty;
 

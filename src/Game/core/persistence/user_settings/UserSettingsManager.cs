@@ -93,6 +93,7 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
     private readonly IUserSettingsCloudSynchronizer _synchronizer;
     private readonly Action<IUserSettings> _defaultSettingsHandler;
     private readonly Action<Hashtable, Hashtable> _versionConverter;
+    private readonly bool _convertsVersions;
     private readonly IReadOnlyList<KeyValuePair<Type, SettingsProviderAttribute>> _providers;
     private readonly SettingsDocumentSlot _privateSlot = new(LocalPrivateDocumentName, keepsLastGood: true);
     private readonly SettingsDocumentSlot _publicSlot = new(LocalPublicDocumentName, keepsLastGood: true);
@@ -117,6 +118,7 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         _synchronizer = userSettingsCloudSynchronizer ?? throw new ArgumentNullException(nameof(userSettingsCloudSynchronizer));
         _defaultSettingsHandler = defaultSettingsHandler ?? (static _ => { });
         _versionConverter = versionConverter ?? (static (_, _) => { });
+        _convertsVersions = versionConverter is not null;
         _providers = stateClasses is null
             ? SettingsProviderUtilities.CollectClassesInAssembly(typeof(UserSettingsManager).Assembly)
             : SettingsProviderUtilities.Describe(stateClasses);
@@ -294,9 +296,12 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
     void IDataMerger.MergeLocalWithData(UserSettingsDTO document)
     {
         ArgumentNullException.ThrowIfNull(document);
-        var copy = JsonSerializer.Decode<UserSettingsDTO>(JsonSerializer.Encode(document)) ?? new UserSettingsDTO();
-        copy.PrivateSettings ??= [];
-        copy.PublicSettings ??= [];
+        // The converter rewrites tables in place, so it gets copies; without one the tables are only read.
+        var copy = new UserSettingsDTO
+        {
+            PrivateSettings = _convertsVersions ? CopyTree(document.PrivateSettings) : document.PrivateSettings ?? [],
+            PublicSettings = _convertsVersions ? CopyTree(document.PublicSettings) : document.PublicSettings ?? [],
+        };
         _versionConverter(copy.PrivateSettings, copy.PublicSettings);
 
         var privateMap = new OrderedDictionary<string, IPersistableState>(_localPrivateUserSettings, StringComparer.Ordinal);
@@ -506,6 +511,22 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         }
         return null;
     }
+
+    /// <summary>A copy of a JSON value tree: tables and lists copied at every depth, plain values shared (they are immutable).</summary>
+    private static Hashtable CopyTree(Hashtable? table)
+    {
+        var copy = new Hashtable(table?.Count ?? 0);
+        if (table is null) return copy;
+        foreach (DictionaryEntry entry in table) copy[entry.Key] = CopyValue(entry.Value);
+        return copy;
+    }
+
+    private static object? CopyValue(object? value) => value switch
+    {
+        Hashtable table => CopyTree(table),
+        ArrayList list => new ArrayList(list.Cast<object?>().Select(CopyValue).ToList()),
+        _ => value,
+    };
 
     private static IPersistableState NewSection(Type type) => (IPersistableState)Activator.CreateInstance(type, nonPublic: true)!;
 
