@@ -4,7 +4,7 @@ namespace AmberLume.Cloud;
 
 /// <summary>
 /// Runs the cloud server alone: <c>dotnet run --project src/Cloud -- --urls URL[;URL] --data DIR
-/// [--db CONNSTRING] [--settings FILE] [--content DIR] [--admin]</c>. The shared game secret comes from the game's
+/// [--db CONNSTRING] [--settings FILE] [--content DIR] [--min-version VERSION] [--admin]</c>. The shared game secret comes from the game's
 /// build constants ("SHARED_GAME_SECRET" in content/Settings/BuildConstants.json unless --settings
 /// names another file); the content folder (the program's own copy of src/Cloud/content unless
 /// --content names another) holds the live-ops configurations published at start. Stops on Ctrl+C.
@@ -16,7 +16,7 @@ internal static class Program
     public static async Task<int> Main(string[] args)
     {
         var urls = new List<string>();
-        string? data = null, db = null, settings = null, content = null;
+        string? data = null, db = null, settings = null, content = null, minVersion = null;
         bool admin = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -28,9 +28,10 @@ internal static class Program
                 case "--db": db = Value(); break;
                 case "--settings": settings = Value(); break;
                 case "--content": content = Value(); break;
+                case "--min-version": minVersion = Value(); break;
                 case "--admin": admin = true; break;
                 default:
-                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --urls URL[;URL] --data DIR [--db CONNSTRING] [--settings FILE] [--content DIR] [--admin]");
+                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --urls URL[;URL] --data DIR [--db CONNSTRING] [--settings FILE] [--content DIR] [--min-version VERSION] [--admin]");
                     return 2;
             }
         }
@@ -49,6 +50,7 @@ internal static class Program
             ContentFolder = content ?? CloudSettings.DefaultContentFolder,
             DeviceCountryCode = CloudSettings.ReadDeviceCountryCode(settings ?? DefaultSettings),
             Admin = admin,
+            MinCompatibleVersion = minVersion,
             Modules = [new Analytics.AnalyticsCollectorModule(collector),
                 new Backup.SettingsBackupModule(collector.GameId, collector.CrashSignatureSecret)], // the backup key is the same HMAC_SIGNATURE_SECRET
             Log = Console.WriteLine,

@@ -32,6 +32,28 @@ public sealed class CloudServerFixture : IDisposable
         });
     }
 
+    /// <summary>A server with the echo routes over a fresh PostgreSQL schema of the test cluster, dropped at dispose.</summary>
+    private CloudServerFixture(string postgresConnectionString, IDisposable drop)
+    {
+        _drop = drop;
+        Host = CloudHost.Start(new CloudHostOptions
+        {
+            PostgresConnectionString = postgresConnectionString,
+            SharedGameSecret = Secret,
+            Modules = [Echo],
+            Log = line => { lock (Lines) Lines.Add(line); },
+        });
+    }
+
+    private readonly IDisposable? _drop;
+
+    /// <summary>A server over a fresh schema of the PostgreSQL test cluster (see <see cref="PostgresCluster"/>).</summary>
+    public static CloudServerFixture OnPostgres()
+    {
+        var (connectionString, drop) = PostgresCluster.NewSchema();
+        return new CloudServerFixture(connectionString, drop);
+    }
+
     public EchoCloudModule Echo { get; } = new();
 
     public CloudHost Host { get; }
@@ -44,6 +66,7 @@ public sealed class CloudServerFixture : IDisposable
     {
         Http.Dispose();
         Host.Dispose();
+        _drop?.Dispose();
         try
         {
             Directory.Delete(_folder, recursive: true);

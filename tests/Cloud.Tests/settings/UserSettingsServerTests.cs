@@ -14,10 +14,12 @@ public sealed class UserSettingsServerTests : IDisposable
 
     private static JsonObject? Settings(JsonObject answer) => answer["userSettings"] as JsonObject;
 
-    private SignedDevice SignedIn(string uid, string externalId = "ext-a")
+    private SignedDevice SignedIn(string uid, string externalId = "ext-a") => SignedIn(_server, uid, externalId);
+
+    private static SignedDevice SignedIn(CloudServerFixture server, string uid, string externalId = "ext-a")
     {
-        var device = new SignedDevice(_server, uid);
-        Assert.True(Code(device.Register(externalId, _server.Host.Control.IssueDevToken(externalId, externalId + " Name", []))) >= 0);
+        var device = new SignedDevice(server, uid);
+        Assert.True(Code(device.Register(externalId, server.Host.Control.IssueDevToken(externalId, externalId + " Name", []))) >= 0);
         return device;
     }
 
@@ -78,10 +80,13 @@ public sealed class UserSettingsServerTests : IDisposable
     }
 
     [Fact]
-    public void TwoPatchesAtOneVersionSentAtOnceAreTakenOnceAndTheOtherGetsMinus8()
+    public void TwoPatchesAtOneVersionSentAtOnceAreTakenOnceAndTheOtherGetsMinus8() => CrossingPatchesAreTakenOnce(_server);
+
+    /// <summary>Six devices of one user patch version 0 at once: one patch is taken, the others get -8, and the stored copy is the winner's.</summary>
+    internal static void CrossingPatchesAreTakenOnce(CloudServerFixture server)
     {
-        var devices = Enumerable.Range(0, 6).Select(i => SignedIn("device-" + i)).ToArray();
-        Call(devices[0], UserSettingsStore.CreatePath, Document(0));
+        var devices = Enumerable.Range(0, 6).Select(i => SignedIn(server, "device-" + i)).ToArray();
+        Assert.Equal(0, Code(Call(devices[0], UserSettingsStore.CreatePath, Document(0))));
 
         var codes = new int[devices.Length];
         Parallel.For(0, devices.Length, i => codes[i] = Code(Call(devices[i], UserSettingsStore.PatchPath, Patch(0, new JsonObject { ["privateSettings.in.it.Coin"] = i + 1 }))));

@@ -10,21 +10,19 @@ namespace CorvaneModules.UserSettings;
 /// </summary>
 public sealed class AccountMonitor
 {
-    private readonly IUserSettings _userSettings;
     private readonly UserSettingsManager _store;
     private readonly IUserStore _userStore;
 
-    public AccountMonitor(IAccount account, IUserSettings userSettings, UserSettingsManager store, IUserStore userStore)
+    public AccountMonitor(IAccount account, UserSettingsManager store, IUserStore userStore)
     {
         ArgumentNullException.ThrowIfNull(account);
-        _userSettings = userSettings ?? throw new ArgumentNullException(nameof(userSettings));
         _store = store ?? throw new ArgumentNullException(nameof(store));
         _userStore = userStore ?? throw new ArgumentNullException(nameof(userStore));
         account.LoggedIn += OnLoggedIn;
         account.UserChanged += OnUserChanged;
     }
 
-    private void OnLoggedIn() => _userSettings.SyncUserSettings();
+    private void OnLoggedIn() => _store.SyncUserSettings();
 
     private void OnUserChanged(CloudUser? user)
     {

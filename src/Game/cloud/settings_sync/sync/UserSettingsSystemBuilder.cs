@@ -63,7 +63,7 @@ public sealed class UserSettingsSystemBuilder : ISystemBuilder
         var application = new EngineApplication();
         var selector = new UserSettingsSelectorAnalyticsDecorator(new UserSettingsSelector(_provider, store, store, userStore, _account, application), reporter);
         synchronizer.Inject(patch, create, get, store, blocker, userStore, selector, store, compatibility);
-        _ = new AccountMonitor(_account, store, store, userStore);
+        _ = new AccountMonitor(_account, store, userStore);
         _cloudSynchronizer.RegisterCloudSynchronizable(new UserSettingsSynchronizer(synchronizer), UserSettingsSynchronizer.Priority);
         var getters = new UserSettingsGetterFactory(store);
         var status = new UserSettingsStatus(compatibility);
