@@ -98,14 +98,15 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         if (online) Assert.True(StepUntil(() => _log.Messages.Contains("Cloud synchronization completed") && !Synchronizer.IsRunning), "the boot's pass did not end\n" + Trace());
     }
 
-    private bool StepUntil(Func<bool> condition, int maxFrames = 3000)
+    /// <param name="waitForServer">False when no answer can come (a stalled request waiting for its time-out): frames then follow at once.</param>
+    private bool StepUntil(Func<bool> condition, int maxFrames = 3000, bool waitForServer = true)
     {
         for (int frame = 0; frame < maxFrames; frame++)
         {
             if (condition()) return true;
             _harness!.Host.Step();
             // The loopback server answers on its own threads.
-            System.Threading.Thread.Sleep(1);
+            if (waitForServer) System.Threading.Thread.Sleep(1);
         }
         return condition();
     }
@@ -262,18 +263,20 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         });
 
         int hits = _server.Control.Hits(PatchPath);
+        var failed = new BoolResult();
+        var pass = new Fiber(Synchronizer.Synchronize(failed), FiberBucket.Manual);
+        Assert.True(StepUntil(() => !pass.Step() || _server.Control.Hits(PatchPath) > hits), "the patch was not sent");
         if (fault == "kill of the game mid-patch")
         {
-            var pass = new Fiber(Synchronizer.Synchronize(new BoolResult()), FiberBucket.Manual);
-            Assert.True(StepUntil(() => !pass.Step() || _server.Control.Hits(PatchPath) > hits), "the patch was not sent");
             _server.Control.ClearAll();
             // The process ends with the patch in flight; the next start is a new run over the same folder.
             Start(_deviceA);
         }
         else
         {
-            Assert.False(Sync());
-            Assert.True(_server.Control.Hits(PatchPath) > hits);
+            // A stalled patch ends when the client gives up after its 30 s of clock time.
+            Assert.True(StepUntil(() => !pass.Step(), 4000, waitForServer: fault != "stall"), "the failed pass did not end");
+            Assert.False(failed.Value);
             _server.Control.ClearAll();
             Assert.True(Sync(), Trace());
         }
