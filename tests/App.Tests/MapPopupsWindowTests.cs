@@ -47,8 +47,8 @@ public sealed class MapPopupsWindowTests : IDisposable
         var log = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));
         var moments = Entries(log, "map-popups: ").ToList();
         Assert.Equal("tap dot 13", moments[0]);
-        var shown = moments.SkipWhile(m => m != "shows SagaMapView").Where(m => m.StartsWith("shows ", StringComparison.Ordinal)).Select(m => m["shows ".Length..]);
-        Assert.Equal(["SagaMapView", "MainMapButtonsView", "BoosterUnlockedView", "AddToInventoryView", "BonusDropRewardView", "AddToInventoryView", "AMLLevelStartView"], shown);
+        var shown = moments.SkipWhile(m => m != "shows MainMapView").Where(m => m.StartsWith("shows ", StringComparison.Ordinal)).Select(m => m["shows ".Length..]);
+        Assert.Equal(["MainMapView", "MainMapButtonsView", "BoosterUnlockedView", "AddToInventoryView", "BonusDropRewardView", "AddToInventoryView", "AMLLevelStartView"], shown);
 
         var shots = Entries(log, "map-popups shot ").ToDictionary(l => Path.GetFileNameWithoutExtension(l[..l.IndexOf(": ", StringComparison.Ordinal)]),
             l => JsonDocument.Parse(l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]).RootElement);

@@ -6,14 +6,16 @@ using CorvaneModules.PloverUi;
 namespace CorvaneModules.Map;
 
 /// <summary>
-/// The main map's view: the streamed map "Main". A pooled view builds its map content once, on its first
+/// The main map's view: the saga map view of the streamed map "Main", carried by its template
+/// "Map/MainMapSagaView", which the view table lists under this type. A pooled view builds its map content once, on its first
 /// load; an activated level release takes the view out of pooling, so the next showing builds a fresh map
 /// with the new levels. Each time it is about to appear the interstitial rule is asked; once it has
 /// appeared the VIP icon stands on the player's avatar exactly while the player is VIP. The fields are
 /// template data names. Main thread only.
 /// </summary>
-public sealed class MainMapView : UIView
+public sealed class MainMapView : SagaMapView
 {
+    /// <summary>The map's streamer; null falls back to the one among the view's children.</summary>
     public MapStreamer? mapStreamer;
 
     /// <summary>The VIP icon's template; its object name is the icon's type on the avatar.</summary>
@@ -51,7 +53,7 @@ public sealed class MainMapView : UIView
             _featureActivated ??= HandleFeatureActivated;
             _levelRelease.FeatureActivated += _featureActivated;
         }
-        if (mapStreamer is not null) mapStreamer.ScrollPanel.forceVisibilityUpdate = true;
+        if (Streamer is { } streamer) streamer.ScrollPanel.forceVisibilityUpdate = true;
         IsMapStreamerInitialized = true;
     }
 
@@ -83,10 +85,14 @@ public sealed class MainMapView : UIView
         if (VIBIcon is not null && FirstAvatar() is { } avatar) avatar.AddAdditionalIcon(VIBIcon.Name, VIBIcon);
     }
 
+    /// <summary>Takes the VIP icon off the first avatar under the streamer; nothing without one.</summary>
     public void RemoveVIBIcon()
     {
         if (VIBIcon is not null && FirstAvatar() is { } avatar) avatar.RemoveAdditionalIcon(VIBIcon.Name);
     }
 
-    private IAdditionalIconHolder? FirstAvatar() => (mapStreamer?.Owner ?? Owner).GetComponentInChildren<IAdditionalIconHolder>(includeInactive: true);
+    private MapStreamer? Streamer => mapStreamer ?? MapStreamer;
+
+    // The avatars hang under the streamer's content; the head-up copy of the player's avatar, beside the streamer, is not one.
+    private MapAvatar? FirstAvatar() => (Streamer?.Owner ?? Owner).GetComponentInChildren<MapAvatar>(includeInactive: true);
 }

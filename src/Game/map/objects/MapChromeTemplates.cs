@@ -15,7 +15,8 @@ namespace CorvaneModules.Map;
 /// (the congratulation with OK and close) and "CrossPromotionInterstitialSideMapButton" (the ad's picture
 /// in a honey frame on the right column), "Map/MapCrate" (the crate skeleton under its scale pivot) and
 /// the doodads "Map/Doodads/" plus a name of <see cref="Doodads"/> (the bee behind its question-mark slab
-/// with its speech bubble, and the icon of what it advertises).
+/// with its speech bubble, and the icon of what it advertises) and "Map/VipIcon" (the VIP crown the main
+/// map hangs on the player's avatar).
 /// </summary>
 [TemplateProvider]
 public static class MapChromeTemplates
@@ -27,6 +28,10 @@ public static class MapChromeTemplates
     public const string CratePath = "Map/MapCrate";
     public const string ButtonFolder = "Map/Buttons/";
     public const string CloudStripPath = "Map/Chrome/CloudStrip";
+    public const string VipIconPath = "Map/VipIcon";
+
+    /// <summary>The side of the VIP icon on an avatar, in map units.</summary>
+    public const float VipIconSize = 40f;
 
     /// <summary>The buttons along the bottom of the main map, left to right: name, icon and handler.</summary>
     public static readonly (string Name, string Icon, string Handler)[] Buttons =
@@ -65,6 +70,7 @@ public static class MapChromeTemplates
         templates.Register(InterstitialSideMapButton.TemplatePath, BuildCrossPromotionButton);
         templates.Register(CratePath, BuildCrate);
         foreach (var doodad in Doodads) templates.Register(DoodadFolder + doodad.Name, root => BuildDoodad(root, doodad));
+        templates.Register(VipIconPath, BuildVipIcon);
     }
 
     /// <summary>A sprite of the chrome atlas.</summary>
@@ -151,6 +157,12 @@ public static class MapChromeTemplates
         button.badgeLabel.dontLocalize = true;
         button.badgeLabel.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
         button.badge.SetActive(false);
+    }
+
+    private static void BuildVipIcon(SceneObject root)
+    {
+        var element = SharedViewTemplates.Element(root, new Vector2(VipIconSize, VipIconSize));
+        Sprite(element, "Icon", "icon_vip", new Vector2(VipIconSize, VipIconSize), Vector2.Zero);
     }
 
     private static void BuildKeyhole(SceneObject root)

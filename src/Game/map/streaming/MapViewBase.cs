@@ -43,7 +43,7 @@ public abstract class MapViewBase : UIView
     public MapIdentifier mapIdentifier = MapIdentifier.Main;
 
     /// <summary>The map's avatars; null for a map without any.</summary>
-    public IMapViewAvatarController? mapAvatarController;
+    public MapAvatarController? mapAvatarController;
 
     /// <summary>A routine run before each startup sequence; null for none.</summary>
     public Func<IEnumerator>? PreStartupSequenceCustomLogic;
@@ -88,7 +88,7 @@ public abstract class MapViewBase : UIView
     protected abstract void HandleScrollPanelClicked(MapDotBase dot);
 
     /// <summary>The avatar controller's data source.</summary>
-    protected abstract object? GetMapAvatarDataRetriever();
+    protected abstract MapAvatarController.IDataRetriever? GetMapAvatarDataRetriever();
 
     /// <summary>The routine played each time the map is shown.</summary>
     protected abstract IEnumerator StartupSequence();
@@ -282,7 +282,11 @@ public abstract class MapViewBase : UIView
 
     public void UpdateAllAvatars() => mapAvatarController?.UpdateAllAvatars();
 
-    public IEnumerator MovePlayerAvatar(int source, int dest) => mapAvatarController?.MovePlayerAvatar(source, dest) ?? Empty();
+    /// <summary>A routine of the avatar controller that walks <paramref name="avatar"/> from dot <paramref name="source"/> to dot <paramref name="dest"/>.</summary>
+    public IEnumerator MoveAvatar(int source, int dest, MapAvatar? avatar) => mapAvatarController?.MoveAvatar(source, dest, avatar) ?? Empty();
+
+    /// <summary>As <see cref="MoveAvatar"/> with the controller's player avatar.</summary>
+    public IEnumerator MovePlayerAvatar(int source, int dest) => MoveAvatar(source, dest, mapAvatarController?.playerAvatar);
 
     /// <summary>Shows the out-of-lives view and waits for it; with still no life after it, the cross-promotion.</summary>
     public IEnumerator HandleOutOfLives()

@@ -5,7 +5,10 @@ using CorvaneModules.PloverUi;
 
 namespace AmberLume.Game.Tests.Map;
 
-/// <summary>The plain saga map view: how wide the map is on each screen shape, and what the factory builds.</summary>
+/// <summary>
+/// The plain saga map view: how wide the map is on each screen shape, and what the factory builds; the
+/// main map's template, which the view table lists under the main map view's type.
+/// </summary>
 public sealed class SagaMapViewTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -38,5 +41,24 @@ public sealed class SagaMapViewTests : IDisposable
         Assert.Equal("D3", streamer.mapSegmentNumberFormat);
         Assert.Equal(ScrollAxis.Vertical, streamer.ScrollPanel.scrollAxis);
         Assert.Equal(300f, streamer.Owner.GetComponent<AmberLume.Engine.BoxCollider>()!.Size.Z);
+    }
+
+    [Fact]
+    public void TheMainMapsTemplateCarriesTheMainMapViewTheViewTableListsAtItsPath()
+    {
+        var templates = _host.Runtime.Templates;
+        SharedViewTemplates.Register(templates);
+        MapChromeTemplates.Register(templates);
+        SagaMapViewTemplates.Register(templates);
+        using var settings = CorvaneModules.RuntimeTools.SettingsAssets.UseOnThisThread(new CorvaneModules.RuntimeTools.ContentFolderSettingsSource(RepositoryContent.Root));
+
+        var table = UIProjectSettings.Get()!.SettingsData.FindInfoWithType(typeof(MainMapView).FullName!);
+        Assert.Equal(SagaMapViewTemplates.MainMapSagaViewPath, table?.AssetPath);
+        // By type (through the view table) and by path (as the content controller builds it) it is one view.
+        var instance = templates.Instantiate(SagaMapViewTemplates.MainMapSagaViewPath);
+        var view = instance.GetComponent<MainMapView>()!;
+        Assert.Same(view, instance.GetComponent<SagaMapView>());
+        Assert.Same(view.MapStreamer, view.mapStreamer);
+        Assert.Same(templates.Get(MapChromeTemplates.VipIconPath), view.VIBIcon);
     }
 }

@@ -10,8 +10,7 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.Map.Objects;
 
 /// <summary>
-/// The main map view from a small template of the test's own at its path (pooled once, an avatar that
-/// records its icons) on the real view manager, with a level release and an interstitial rule the test steers.
+/// The main map view from a small template of the test's own at its path (pooled once, a bare avatar) on the real view manager, with a level release and an interstitial rule the test steers.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class MainMapViewTests : IDisposable
@@ -24,19 +23,17 @@ public sealed class MainMapViewTests : IDisposable
 
     public MainMapViewTests()
     {
+        _views.Runtime.Templates.Register("Test/VipIcon", root => root.Name = "VipIcon");
         _views.Runtime.Templates.Register(Path, root =>
         {
             SharedViewTemplates.Element(root, new Vector2(640f, 960f));
             var view = root.AddComponent<MainMapView>();
             view.poolingAmount = 1;
             view.useDefaultViewAnimator = false;
-            var icon = new SceneObject(root.Runtime, "VipIcon");
-            icon.Transform.SetParent(root.Transform, false);
-            icon.SetActive(false);
-            view.VIBIcon = icon;
+            view.VIBIcon = root.Runtime.Templates.Get("Test/VipIcon");
             var avatar = new SceneObject(root.Runtime, "Avatar");
             avatar.Transform.SetParent(root.Transform, false);
-            avatar.AddComponent<IconAvatar>();
+            avatar.AddComponent<MapAvatar>();
         });
         var repository = new ManagerRepository();
         repository.Register<ILevelReleaseFeatureActivation>(_release, typeof(ILevelReleaseFeatureActivation));
@@ -87,29 +84,20 @@ public sealed class MainMapViewTests : IDisposable
     public void TheVipIconStandsOnTheAvatarExactlyWhileThePlayerIsVip()
     {
         var view = Show();
-        var avatar = view.Owner.GetComponentInChildren<IconAvatar>()!;
-        Assert.Empty(avatar.Icons);
+        var avatar = view.Owner.GetComponentInChildren<MapAvatar>()!;
+        Assert.Empty(avatar.AdditionalIcons);
         Close(view);
         VipGame.Vip = true;
         view = Show();
-        Assert.Equal(["VipIcon"], avatar.Icons);
+        Assert.Equal(["VipIcon"], avatar.AdditionalIcons.Keys);
+        Assert.True(avatar.AdditionalIcons["VipIcon"].ActiveInHierarchy);
+        Close(view);
+        view = Show();  // a second showing while VIP keeps the one icon
+        Assert.Single(avatar.AdditionalIcons);
         Close(view);
         VipGame.Vip = false;
         Show();
-        Assert.Empty(avatar.Icons);
-    }
-
-    private sealed class IconAvatar : Component, IAdditionalIconHolder
-    {
-        public List<string> Icons { get; } = [];
-
-        public void AddAdditionalIcon(string iconType, SceneObject iconTemplate)
-        {
-            Icons.Remove(iconType);
-            Icons.Add(iconType);
-        }
-
-        public void RemoveAdditionalIcon(string iconType) => Icons.Remove(iconType);
+        Assert.Empty(avatar.AdditionalIcons);
     }
 
     private sealed class Release : ILevelReleaseFeatureActivation

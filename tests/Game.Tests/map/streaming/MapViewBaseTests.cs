@@ -34,7 +34,7 @@ public sealed class MapViewBaseTests
 
         protected override void OnAndroidBackButton() => Trace.Add("back");
         protected override void HandleScrollPanelClicked(MapDotBase dot) => Trace.Add("dot");
-        protected override object? GetMapAvatarDataRetriever() => "avatars";
+        protected override MapAvatarController.IDataRetriever? GetMapAvatarDataRetriever() => new Retriever();
         protected override UIViewState? ShowMapButtonView() => null;
         protected override void SubscribeToFriendsAndSettingsSynced(Action callback) => Trace.Add("subscribe");
         protected override void UnsubscribeToFriendsAndSettingsSynced(Action callback) => Trace.Add("unsubscribe");
@@ -48,19 +48,21 @@ public sealed class MapViewBaseTests
         }
     }
 
-    private sealed class Avatars : IMapViewAvatarController
+    /// <summary>The map's avatar controller, recording what the view asks of it.</summary>
+    private sealed class Avatars : MapAvatarController
     {
         public List<string> Trace { get; } = [];
-        public void Initialize(object? dataRetriever) => Trace.Add("init " + dataRetriever);
-        public void UpdatePlayerAvatar(int overrideIndex) => Trace.Add("player " + overrideIndex);
-        public void LockPlayerAvatarPositionUntilAnimation() => Trace.Add("lock");
-        public void UpdateOtherAvatars(int overrideIndex) => Trace.Add("others " + overrideIndex);
-        public void UpdateAllAvatars() => Trace.Add("all");
-        public IEnumerator MovePlayerAvatar(int source, int dest)
-        {
-            Trace.Add($"move {source} {dest}");
-            yield break;
-        }
+        public override void Initialize(IDataRetriever? dataRetriever) => Trace.Add("init " + dataRetriever);
+        public override void UpdatePlayerAvatar(int overrideIndex) => Trace.Add("player " + overrideIndex);
+        public override void LockPlayerAvatarPositionUntilAnimation() => Trace.Add("lock");
+        public override void UpdateOtherAvatars(int overrideIndex) => Trace.Add("others " + overrideIndex);
+        public override void UpdateAllAvatars() => Trace.Add("all");
+    }
+
+    private sealed class Retriever : MapAvatarController.IDataRetriever
+    {
+        public CorvaneModules.UserSettings.CloudUser? GetCachedMe() => null;
+        public override string ToString() => "avatars";
     }
 
     private sealed class NoDatabases : ILevelDatabaseCollection
@@ -77,7 +79,7 @@ public sealed class MapViewBaseTests
         var element = obj.AddComponent<UIElement>();
         element.mSize = element.lastSize = new Vector2(640f, 960f);
         var view = obj.AddComponent<TestMapView>();
-        var avatars = new Avatars();
+        var avatars = obj.AddComponent<Avatars>();
         view.mapAvatarController = avatars;
         setup?.Invoke(view);
         obj.SetActive(true);

@@ -5,7 +5,7 @@ using CorvaneModules.PloverUi;
 namespace CorvaneModules.Map;
 
 /// <summary>
-/// The main map's view, "Map/MainMapSagaView": the whole screen a vertical scroll panel with the map
+/// The main map's view, "Map/MainMapSagaView", a <see cref="MainMapView"/>: the whole screen a vertical scroll panel with the map
 /// streamer on it (content 640 wide, elements streamed 300 units above and below the viewport) and, in
 /// front, the head-up layer where the player's avatar shows at the bottom-left corner while the real one
 /// is scrolled out of sight.
@@ -28,7 +28,8 @@ public static class SagaMapViewTemplates
     {
         var size = SharedViewTemplates.ViewSize;
         SharedViewTemplates.Element(root, size);
-        var view = root.AddComponent<SagaMapView>();
+        var view = root.AddComponent<MainMapView>();
+        if (root.Runtime.Templates.IsRegistered(MapChromeTemplates.VipIconPath)) view.VIBIcon = root.Runtime.Templates.Get(MapChromeTemplates.VipIconPath);
         view.blockOtherViews = false;
         view.useDefaultViewAnimator = false;
         view.ignoreSafeArea = true;
@@ -41,7 +42,8 @@ public static class SagaMapViewTemplates
         panel.autoDisableHiddenElements = true;
         panelObject.AddComponent<BoxCollider>().Size = new Vector3(size, 300f);
         panelObject.AddComponent<Rigidbody>();
-        panelObject.AddComponent<MapStreamer>().preloadMargin = PreloadMargin;
+        view.mapStreamer = panelObject.AddComponent<MapStreamer>();
+        view.mapStreamer.preloadMargin = PreloadMargin;
 
         var hud = SceneObject.Create("AvatarHud", root.Transform);
         hud.Transform.LocalPosition = new Vector3(0f, 0f, -150f);
