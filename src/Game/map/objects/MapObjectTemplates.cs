@@ -10,7 +10,7 @@ namespace CorvaneModules.Map;
 /// middle, its pointer at the dot), "MapAvatars/FlashAtCurrentLevel" (the golden ring that flashes at the
 /// farthest dot), "MapDots/LevelDot" (the number in a honey dot, a crimson hexagon for hard levels, grey
 /// and padlocked while locked, the level's goal as a badge, the hard ribbon and three stars),
-/// "MapDots/GateDot" (shut and open) and "MapDots/EndPiece" (the clouds over the map beyond the farthest
+/// "MapDots/GateDot" (shut and open, its keyholes row beneath) and "MapDots/EndPiece" (the clouds over the map beyond the farthest
 /// playable dot). Sizes are map units; children in front sit at small negative z.
 /// </summary>
 [TemplateProvider]
@@ -148,6 +148,12 @@ public static class MapObjectTemplates
         var shut = Child(element, "DisabledRoot");
         dot.disabledRoot = shut.Owner;
         Sprite(shut, "Gate", MapAtlasPath, "gate_shut", size, Vector2.Zero, Color.White);
+
+        // The keys row just below the gate, in front of it.
+        var keys = SharedViewTemplates.Slot(element, "KeyHoles", MapChromeTemplates.GateKeyHolesPath,
+            new Vector2(MapChromeTemplates.KeyholeSize * 3.4f, MapChromeTemplates.KeyholeSize), new Vector2(0f, -size.Y / 2f - 4f));
+        keys.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
+        dot.keyHoles = keys;
     }
 
     /// <summary>The clouds over the map beyond the farthest playable dot, in front of the dots beneath them.</summary>

@@ -6,14 +6,18 @@ namespace AmberLume.Game.Tests.Map;
 
 /// <summary>
 /// The dots from their templates over the progression fixture's main map (L1, L2 hard, gate, L3, L4
-/// hard, L5): what each shows for its level's state, the star rules, and the gate's look, taps and depth.
+/// hard, L5): what each shows for its level's state, the star rules, and the gate's look, taps, depth and keys.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class MapDotTests : IDisposable
 {
     private readonly ProgressionFixture _f = new();
 
-    public MapDotTests() => MapObjectTemplates.Register(_f.Host.Runtime.Templates);
+    public MapDotTests()
+    {
+        MapObjectTemplates.Register(_f.Host.Runtime.Templates);
+        MapChromeTemplates.Register(_f.Host.Runtime.Templates);  // the gate's keyholes
+    }
 
     public void Dispose() => _f.Dispose();
 
@@ -121,5 +125,34 @@ public sealed class MapDotTests : IDisposable
         gate.UpdateUI();
         gate.UpdateUI();
         Assert.Equal(6f, gate.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void TheGatesKeyholesShowItsKeysAtEveryRefresh()
+    {
+        var repository = new CorvaneModules.Foundation.ManagerRepository();
+        repository.Register<IGateManager>(_f.Gates, typeof(IGateManager));
+        try
+        {
+            var gate = Dot<GateDot>(MapObjectTemplates.GateDotPath, ProgressionFixture.GateDot);
+            var holes = gate.keyHoles!.GetInstance<GateKeyHoles>()!;
+            string Shown() => string.Concat(holes.keyholes.Select(k => k.GetInstance<Keyhole>()!.keyholeUnlocked!.Owner.ActiveSelf ? "o" : "-"));
+            Assert.Equal("---", Shown());  // not reached yet
+
+            _f.StandOnGate();
+            _f.Gates.UpdateGate();
+            _f.Gates.AddKey(null);
+            _f.Gates.AddKey(null);
+            gate.UpdateUI();
+            Assert.Equal("oo-", Shown());
+
+            _f.Gates.AddKey(null);  // the third key completes the gate
+            gate.UpdateUI();
+            Assert.Equal("ooo", Shown());
+        }
+        finally
+        {
+            _ = new CorvaneModules.Foundation.ManagerRepository();
+        }
     }
 }
