@@ -4,6 +4,7 @@ using AmberLume.Engine;
 using AmberLume.Map;
 using AmberLume.Presentation;
 using CorvaneModules.FibersModule;
+using CorvaneModules.Foundation;
 using CorvaneModules.PloverUi;
 using Fibers;
 using Transform = AmberLume.Engine.Transform;
@@ -13,7 +14,9 @@ namespace CorvaneModules.Map;
 /// <summary>
 /// A closed crate beside the dots that stays on the map until the player's progress reaches the level
 /// it guards, then plays "opening" and is gone. It keeps no state: <see cref="UpdateUI"/> decides from the
-/// progression each time. The lower-case fields are template data names. Main thread only.
+/// progression each time. A crate streamed onto the map (spawned, or given another level by its layout
+/// entry) asks the crate plug-in at once whether it shows. The lower-case fields are template data names.
+/// Main thread only.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "The authored field keeps its lower-case data name beside its accessor.")]
 public sealed class MapCrate : Component
@@ -40,7 +43,11 @@ public sealed class MapCrate : Component
     public int ShowUntilLevelNumber
     {
         get => showUntilLevelNumber;
-        set => showUntilLevelNumber = value;
+        set
+        {
+            showUntilLevelNumber = value;
+            AskForState();
+        }
     }
 
     /// <summary>Whether the crate shows now.</summary>
@@ -52,6 +59,17 @@ public sealed class MapCrate : Component
     protected override void OnCreate() => spine?.Owner.SetActive(false);
 
     protected override void OnDestroy() => _revealFiber.Terminate();
+
+    // The map's pool brought the crate (back) onto the map: it takes the state of now, not of its last level.
+    private void OnSpawned() => AskForState();
+
+    // Back into the pool: a reveal stops.
+    private void OnDespawned() => _revealFiber.Terminate();
+
+    private void AskForState()
+    {
+        if (ManagerRepository.Has<MapCratePlugin>()) ManagerRepository.Get<MapCratePlugin>()?.RefreshCrate(this);
+    }
 
     /// <summary>
     /// Shows the crate while the farthest unlocked level's human number (one less when the avatar has not

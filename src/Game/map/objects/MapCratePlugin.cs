@@ -6,10 +6,15 @@ using CorvaneModules.PloverUi;
 namespace CorvaneModules.Map;
 
 /// <summary>
-/// Drives the crates of the main map: collects them when the map's views are built, shows each while the
-/// player's progress is below its level, and opens the crate of a level when the player's avatar has
-/// walked to that level's dot. Other maps are left alone. Main thread only.
+/// Drives the crates of the main map while its views exist: shows each while the player's progress is
+/// below its level, and opens the crate of a level when the player's avatar has walked to that level's
+/// dot. Other maps are left alone. Main thread only.
 /// </summary>
+/// <remarks>
+/// Crates are streamed map elements: they come and go with the viewport, and a pooled one comes back for
+/// another level. So the plug-in keeps no list; it looks the crates up under the map's content root each
+/// time it acts, and a crate spawned in between asks it for its state (<see cref="RefreshCrate"/>).
+/// </remarks>
 public sealed class MapCratePlugin : IMapPlugin
 {
     /// <summary>A crate's viewport height above which a reveal pops it up.</summary>
@@ -17,7 +22,6 @@ public sealed class MapCratePlugin : IMapPlugin
 
     private readonly IMainProgression _mainProgressionManager;
     private readonly Func<int, int> _humanNumberOfDot;
-    private List<MapCrate>? _crates;
     private MapFlow? _mapFlow;
     private IMapContentRoot? _content;
     // One delegate, so the hook list finds it again to unregister.
@@ -32,15 +36,14 @@ public sealed class MapCratePlugin : IMapPlugin
         _avatarProgressedHook = HandleAvatarProgressedToDotIndex;
     }
 
-    /// <summary>The main map's crates while its views exist; null otherwise.</summary>
-    public IReadOnlyList<MapCrate>? Crates => _crates;
+    /// <summary>The main map's crates now on the map (inactive ones included) while its views exist; null otherwise.</summary>
+    public IReadOnlyList<MapCrate>? Crates => _mapFlow is null ? null : _content?.ContentRoot?.GetComponentsInChildren<MapCrate>(includeInactive: true) ?? [];
 
     public void ViewsCreated(MapIdentifier mapIdentifier, IMapScreenContent content, MapFlow mapFlow)
     {
         if (mapIdentifier != MapIdentifier.Main) return;
         _mapFlow = mapFlow ?? throw new ArgumentNullException(nameof(mapFlow));
         _content = content as IMapContentRoot;
-        _crates = _content?.ContentRoot?.GetComponentsInChildren<MapCrate>(includeInactive: true) ?? [];
         if (_content is not null) _content.Refreshed += RefreshMapCrates;
         mapFlow.AvatarProgressedToDotIndex.Register(_avatarProgressedHook);
         RefreshMapCrates();
@@ -49,7 +52,6 @@ public sealed class MapCratePlugin : IMapPlugin
     public void ViewsDestroyed(MapIdentifier mapIdentifier, IMapScreenContent content)
     {
         if (mapIdentifier != MapIdentifier.Main) return;
-        _crates = null;
         if (_content is not null) _content.Refreshed -= RefreshMapCrates;
         _content = null;
         _mapFlow?.AvatarProgressedToDotIndex.Unregister(_avatarProgressedHook);
@@ -59,22 +61,32 @@ public sealed class MapCratePlugin : IMapPlugin
     /// <summary>Every crate shown or hidden by the progress; a crate of the newest level stays until the avatar has walked there.</summary>
     public void RefreshMapCrates()
     {
-        if (_crates is null || _mapFlow is null) return;
-        bool notTheLatestLevel = _mapFlow.VisibleAvatarDotIndex != _mapFlow.GetProgressMarkerDotIndex();
-        foreach (var crate in _crates) crate.UpdateUI(_mainProgressionManager, notTheLatestLevel);
+        if (Crates is not { } crates) return;
+        foreach (var crate in crates) RefreshCrate(crate);
+    }
+
+    /// <summary>
+    /// Shows or hides one crate by the progress, as a refresh does; nothing while the main map has no
+    /// views. A crate calls it when it is spawned or given its level.
+    /// </summary>
+    public void RefreshCrate(MapCrate crate)
+    {
+        ArgumentNullException.ThrowIfNull(crate);
+        if (_mapFlow is null) return;
+        crate.UpdateUI(_mainProgressionManager, notTheLatestLevel: _mapFlow.VisibleAvatarDotIndex != _mapFlow.GetProgressMarkerDotIndex());
     }
 
     public void HideAllCrates()
     {
-        if (_crates is null) return;
-        foreach (var crate in _crates) crate.Hide();
+        if (Crates is not { } crates) return;
+        foreach (var crate in crates) crate.Hide();
     }
 
     /// <summary>Pops up every hidden crate in the upper part of the current UI camera's view; nothing without a camera.</summary>
     public void TriggerRevealAnimationIfHidden()
     {
-        if (_crates is null || UICamera.CurrentCamera is not { } camera) return;
-        foreach (var crate in _crates)
+        if (Crates is not { } crates || UICamera.CurrentCamera is not { } camera) return;
+        foreach (var crate in crates)
         {
             if (camera.WorldToViewportPoint(crate.Transform.Position).Y > RevealViewportY) crate.Reveal();
         }
@@ -83,8 +95,8 @@ public sealed class MapCratePlugin : IMapPlugin
     /// <summary>Opens the crates of the level's human number, one after the other, then refreshes every crate as the avatar now stands at the newest dot.</summary>
     public IEnumerator UnlockMapCrateAtLevel(int humanNumber)
     {
-        if (_crates is null) yield break;
-        foreach (var crate in _crates.ToList())
+        if (Crates is not { } crates) yield break;
+        foreach (var crate in crates)
         {
             if (crate.ShowUntilLevelNumber == humanNumber) yield return crate.AnimateUnlocking();
             crate.UpdateUI(_mainProgressionManager, notTheLatestLevel: false);

@@ -1,5 +1,6 @@
 using AmberLume.Engine;
 using AmberLume.LevelDatabases;
+using CorvaneModules.Foundation;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
 
@@ -7,7 +8,8 @@ namespace AmberLume.Game.Tests.Map.Objects;
 
 /// <summary>
 /// The crate plug-in over the main map flow of the flow fixture (dots L1, L2, gate, L3, L4, L5 with human
-/// numbers 1 to 5): crates from their template guarding levels 2, 3 and 5 under the content's root.
+/// numbers 1 to 5): crates from their template guarding levels 2, 3 and 5 under the content's root, and
+/// crates streamed in from a pool after the map was built.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class MapCratesTests : IDisposable
@@ -67,6 +69,50 @@ public sealed class MapCratesTests : IDisposable
 
         _f.Content.Refresh();
         Assert.Equal("hidden shown shown", Shown);
+    }
+
+    [Fact]
+    public void ACrateStreamedInAfterTheMapWasBuiltTakesTheStateOfNowAndOpensWhenTheAvatarArrives()
+    {
+        var runtime = _f.Progression.Host.Runtime;
+        new ManagerRepository().Register(_plugin);
+        try
+        {
+            var poolRoot = new SceneObject(runtime, "Pool");
+            var pool = runtime.Pools.Create("crates", poolRoot);
+            var template = runtime.Templates.Get(MapChromeTemplates.CratePath);
+            // The streamer spawns from its pool, then writes the layout entry's level.
+            MapCrate Stream(int level)
+            {
+                var crate = pool.Spawn(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, _f.Content.ContentRoot!.Transform).GetComponent<MapCrate>()!;
+                crate.ShowUntilLevelNumber = level;
+                return crate;
+            }
+            _f.Start();
+            var first = Stream(1);
+            Assert.False(first.IsShown);  // level 1 is reached
+            pool.Despawn(first.Owner);
+
+            _f.Progression.Win(0);  // level 2 is unlocked; the avatar still stands on dot 0
+            var again = Stream(2);
+            Assert.Same(first, again);  // the pool's crate, back for another level
+            Assert.True(again.IsShown);
+            Assert.Equal(4, _plugin.Crates!.Count);
+
+            _f.Map.RunPostPlayFlowSequence();
+            _f.Progression.Host.StepUntil(() => _f.Map.VisibleAvatarDotIndex == 1, 300);
+            // It opens after the fixture's crate of level 2, one after the other.
+            _f.Progression.Host.StepUntil(() => again.spine!.GetCurrent(0)?.Animation.Name == MapCrate.OpeningAnimation, 120);
+            Assert.True(again.IsShown);
+            _f.StepUntilIdle();
+            _f.Step(90);
+            Assert.False(again.IsShown);
+            Assert.False(Stream(2).IsShown);  // streamed in again after it opened: it stays open
+        }
+        finally
+        {
+            _ = new ManagerRepository();
+        }
     }
 
     [Theory]
