@@ -7,7 +7,8 @@ namespace AmberLume.App.Tests;
 /// The main map's chrome in a real window (under Xvfb without a display), driven by input scripts on a
 /// new player's data folder (no lives yet, offline): the five buttons along the bottom, no clouds on a
 /// portrait screen, the lives bar's tap at 0 lives opening the out-of-lives view, and the cloud strips
-/// down both sides of a landscape screen.
+/// down both sides of a landscape screen; and the map-chrome scene: a crate opening after the walk to its
+/// level, a locked doodad's bubble, and two fixture providers' buttons in the side columns.
 /// </summary>
 [Collection(BoardRuns.Name)]
 public sealed class MapChromeWindowTests : IDisposable
@@ -108,5 +109,83 @@ public sealed class MapChromeWindowTests : IDisposable
             Assert.False(IsCloud(at(480, y)), $"a cloud in the middle at (480, {y})");
         }
         Assert.Equal(BottomButtons, Buttons(data, Shot("wide")).Keys.Where(BottomButtons.Contains));
+    }
+
+    /// <summary>The scene's line for a screenshot, after its prefix.</summary>
+    private static string SceneShot(string data, string shot)
+    {
+        string prefix = AmberLume.App.Scenes.MapChromeScene.Name + " shot " + shot + ": ";
+        string line = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log")).Last(l => l.Contains(prefix, StringComparison.Ordinal));
+        return line[(line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..];
+    }
+
+    /// <summary>The point after <paramref name="word"/> in a scene line ("crate 201 203 shown; side P1 27 121; …") and the word after the point.</summary>
+    private static (int X, int Y, string State) Entry(string sceneLine, string word)
+    {
+        string entry = sceneLine.Split("; ").Single(e => e.StartsWith(word + " ", StringComparison.Ordinal));
+        var parts = entry[(word.Length + 1)..].Split(' ');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture), parts.Length > 2 ? parts[2] : "");
+    }
+
+    private static int Count(Func<int, int, Color32> at, int cx, int cy, int half, Func<Color32, bool> match)
+    {
+        int n = 0;
+        for (int y = cy - half; y <= cy + half; y++)
+        {
+            for (int x = cx - half; x <= cx + half; x++) n += match(at(x, y)) ? 1 : 0;
+        }
+        return n;
+    }
+
+    // The crate's boards: a brown of wood, darker and redder than the honey dots, never the meadow's green.
+    private static bool IsWood(Color32 p) => p.R > p.G + 25 && p.G > p.B + 15 && p.R < 235;
+
+    // The speech bubble's cream.
+    private static bool IsBubble(Color32 p) => p.R > 245 && p.G > 232 && p.B is > 195 and < 235;
+
+    [Fact]
+    public void AtACratesLevelTheCrateOpensAfterTheWalkALockedDoodadShowsItsBubbleAndTwoProvidersFillTheSideColumns()
+    {
+        // Levels 1 to 3 passed: the scene opens level 4 once the map has stood idle a second; the script plays and wins it,
+        // closes level 5's start screen that opens after the walk, and taps the painter bee's locked doodad.
+        string data = Path.Combine(_folder, "crate");
+        string input = Path.Combine(_folder, "crate.txt");
+        File.WriteAllLines(input,
+        [
+            $"90 shot {Shot("before")}",
+            "110 click 135 361    # Play on level 4's start screen",
+            "200 click 84 314     # win the board-less level",
+            "400 click 241 105    # close level 5's start screen",
+            $"440 shot {Shot("after")}",
+            "441 click 113 141    # the painter bee's doodad",
+            $"470 shot {Shot("bubble")}",
+        ]);
+        var result = AppProcess.Run("--scene", AmberLume.App.Scenes.MapChromeScene.Name, "--input", input, "--frames", "472", "--size", "270x480", "--data-dir", data, "--offline");
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+
+        var before = Entry(SceneShot(data, Shot("before")), "crate");
+        Assert.Equal("shown", before.State);
+        Assert.True(Count(Pixels(Shot("before"), out _, out _), before.X, before.Y, 14, IsWood) > 150, "no crate beside level 5 before the win");
+        var after = Entry(SceneShot(data, Shot("after")), "crate");
+        Assert.Equal("hidden", after.State);
+        Assert.True(Count(Pixels(Shot("after"), out _, out _), after.X, after.Y, 14, IsWood) < 20, "the crate still stands after the walk");
+
+        var quiet = Entry(SceneShot(data, Shot("after")), "doodad");
+        var tapped = SceneShot(data, Shot("bubble"));
+        Assert.Contains("bubble locked", tapped, StringComparison.Ordinal);
+        Assert.True(Count(Pixels(Shot("after"), out _, out _), quiet.X, quiet.Y - 45, 20, IsBubble) < 20, "a bubble before the tap");
+        Assert.True(Count(Pixels(Shot("bubble"), out _, out _), quiet.X, quiet.Y - 45, 20, IsBubble) > 400, "no bubble over the tapped doodad");
+
+        // P's buttons above Q's in either column, each on its honey plate.
+        var at = Pixels(Shot("before"), out int width, out _);
+        var line = SceneShot(data, Shot("before"));
+        var (p1, p2, q1, q2) = (Entry(line, "side P1"), Entry(line, "side P2"), Entry(line, "side Q1"), Entry(line, "side Q2"));
+        Assert.True(p1.X == q1.X && p1.X < width / 2 && p1.Y < q1.Y, $"left column: P1 {p1}, Q1 {q1}");
+        Assert.True(p2.X == q2.X && p2.X > width / 2 && p2.Y < q2.Y, $"right column: P2 {p2}, Q2 {q2}");
+        foreach (var (x, y, _) in new[] { p1, p2, q1, q2 })
+        {
+            var (hue, chroma) = PixelColours.Hue(at(x - 16, y));  // the plate left of the icon
+            Assert.True(hue is > 25f and < 55f && chroma > 80, $"no honey plate at ({x - 16}, {y}): {at(x - 16, y)}");
+        }
     }
 }

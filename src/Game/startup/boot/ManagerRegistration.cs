@@ -94,6 +94,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<ILivesManager>();
         Publish<IShopManager>();
         Publish<IRewardedVideoAnalytics>();
+        // Features put their side map buttons in through the registry.
+        Publish<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>();
     }
 
     private void RegisterStage2()
