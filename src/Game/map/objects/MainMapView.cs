@@ -10,8 +10,9 @@ namespace CorvaneModules.Map;
 /// "Map/MainMapSagaView", which the view table lists under this type. A pooled view builds its map content once, on its first
 /// load; an activated level release takes the view out of pooling, so the next showing builds a fresh map
 /// with the new levels. Each time it is about to appear the interstitial rule is asked; once it has
-/// appeared the VIP icon stands on the player's avatar exactly while the player is VIP. The fields are
-/// template data names. Main thread only.
+/// appeared the VIP icon stands on the player's avatar exactly while the player is VIP, also on the
+/// avatars the map rebuilds while it is shown (a refresh after the player's settings were synchronised).
+/// The fields are template data names. Main thread only.
 /// </summary>
 public sealed class MainMapView : SagaMapView
 {
@@ -23,6 +24,9 @@ public sealed class MainMapView : SagaMapView
 
     private ILevelReleaseFeatureActivation? _levelRelease;
     private Action<object>? _featureActivated;
+    private SagaAvatarController? _avatars;
+    private Action<SagaAvatarController>? _avatarsChanged;
+    private bool _appeared;
 
     /// <summary>Whether the map content was built.</summary>
     public bool IsMapStreamerInitialized { get; private set; }
@@ -69,14 +73,42 @@ public sealed class MainMapView : SagaMapView
     protected override void ViewDidAppear()
     {
         base.ViewDidAppear();
-        if (AmberLume.LiveOps.PuzzleGame.PlayerState.IsVIP) AddVIBIcon();
-        else RemoveVIBIcon();
+        _appeared = true;
+        UpdateVIBIcon();
+    }
+
+    protected override void ViewWillDisappear()
+    {
+        base.ViewWillDisappear();
+        _appeared = false;
+    }
+
+    public override void AvatarsAttached(SagaAvatarController avatars)
+    {
+        ArgumentNullException.ThrowIfNull(avatars);
+        AvatarsDetached(avatars);
+        _avatars = avatars;
+        _avatarsChanged ??= _ => { if (_appeared) UpdateVIBIcon(); };
+        avatars.AvatarsChanged += _avatarsChanged;
+    }
+
+    public override void AvatarsDetached(SagaAvatarController avatars)
+    {
+        if (_avatars is not null && _avatarsChanged is not null) _avatars.AvatarsChanged -= _avatarsChanged;
+        _avatars = null;
     }
 
     protected override void OnDestroy()
     {
         if (_levelRelease is not null && _featureActivated is not null) _levelRelease.FeatureActivated -= _featureActivated;
+        if (_avatars is not null) AvatarsDetached(_avatars);
         base.OnDestroy();
+    }
+
+    private void UpdateVIBIcon()
+    {
+        if (AmberLume.LiveOps.PuzzleGame.PlayerState.IsVIP) AddVIBIcon();
+        else RemoveVIBIcon();
     }
 
     /// <summary>The VIP icon on the first avatar under the streamer; nothing without one.</summary>

@@ -25,13 +25,15 @@ internal sealed class MapContentFixture : IDisposable
 
     private readonly IDisposable _settings = SettingsAssets.UseOnThisThread(new ContentFolderSettingsSource(RepositoryContent.Root));
 
-    public MapContentFixture()
+    /// <param name="mainMapView">The view is a <see cref="MainMapView"/> with a VIP icon ("Test/VipIcon"), as the game's is, instead of a plain saga map view.</param>
+    public MapContentFixture(bool mainMapView = false)
     {
         Progression = new ProgressionFixture();
         // Made second, so the views' runtime is the thread's current one and steps the fibers.
         Views = new ViewFixture(registerViews: false);
         MapObjectTemplates.Register(Runtime.Templates);
-        Runtime.Templates.Register("Map/MainMapSagaView", BuildView);
+        Runtime.Templates.Register("Test/VipIcon", static root => root.Name = "VipIcon");
+        Runtime.Templates.Register("Map/MainMapSagaView", root => BuildView(root, mainMapView));
         Controller = new MapContentController(MapIdentifier.Main, new LocalAccount(), new MapFacade(_ => throw new NotSupportedException(), new AssetModel(Runtime)),
             new NullUserImagesUpdater(), Runtime, Views.Manager, new FixtureMapData(Runtime));
     }
@@ -61,10 +63,11 @@ internal sealed class MapContentFixture : IDisposable
         _settings.Dispose();
     }
 
-    private static void BuildView(SceneObject root)
+    private static void BuildView(SceneObject root, bool mainMapView)
     {
         SharedViewTemplates.Element(root, SharedViewTemplates.ViewSize);
-        var view = root.AddComponent<SagaMapView>();
+        SagaMapView view = mainMapView ? root.AddComponent<MainMapView>() : root.AddComponent<SagaMapView>();
+        if (view is MainMapView main) main.VIBIcon = root.Runtime.Templates.Get("Test/VipIcon");
         view.blockOtherViews = false;
         view.useDefaultViewAnimator = false;
         var panelObject = SceneObject.Create("ScrollPanel", root.Transform);

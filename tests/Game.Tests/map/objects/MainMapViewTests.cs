@@ -38,8 +38,8 @@ public sealed class MainMapViewTests : IDisposable
         var repository = new ManagerRepository();
         repository.Register<ILevelReleaseFeatureActivation>(_release, typeof(ILevelReleaseFeatureActivation));
         repository.Register<IInterstitialController>(_interstitials, typeof(IInterstitialController));
-        PuzzleGame.Initialize<VipGame>();
-        VipGame.Vip = false;
+        PuzzleGame.Initialize<VipPlayerGame>();
+        VipPlayerGame.Vip = false;
     }
 
     public void Dispose()
@@ -87,7 +87,7 @@ public sealed class MainMapViewTests : IDisposable
         var avatar = view.Owner.GetComponentInChildren<MapAvatar>()!;
         Assert.Empty(avatar.AdditionalIcons);
         Close(view);
-        VipGame.Vip = true;
+        VipPlayerGame.Vip = true;
         view = Show();
         Assert.Equal(["VipIcon"], avatar.AdditionalIcons.Keys);
         Assert.True(avatar.AdditionalIcons["VipIcon"].ActiveInHierarchy);
@@ -95,7 +95,7 @@ public sealed class MainMapViewTests : IDisposable
         view = Show();  // a second showing while VIP keeps the one icon
         Assert.Single(avatar.AdditionalIcons);
         Close(view);
-        VipGame.Vip = false;
+        VipPlayerGame.Vip = false;
         Show();
         Assert.Empty(avatar.AdditionalIcons);
     }
@@ -120,21 +120,5 @@ public sealed class MainMapViewTests : IDisposable
         public int Asked { get; private set; }
 
         public void TryShowInterstitial() => Asked++;
-    }
-
-    private sealed class VipGame : PuzzleGame.IPuzzleGame, IPlayerState
-    {
-        public static bool Vip { get; set; }
-
-        public IPlayerState PlayerState => this;
-        public IDialogViewProvider DialogViews => throw new NotSupportedException();
-        public PuzzleGame.ILevelFlow LevelFlow => throw new NotSupportedException();
-        public PuzzleGame.IUserSettings UserSettings => throw new NotSupportedException();
-        public PuzzleGame.ISyncPoints SyncPoints => throw new NotSupportedException();
-        public int FarthestUnlockedLevelIndex => 0;
-        public int FarthestUnlockedLevelHumanNumber => 1;
-        public bool IsPayingUser => false;
-        public bool IsVIP => Vip;
-        public int Lives => 5;
     }
 }

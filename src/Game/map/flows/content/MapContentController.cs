@@ -100,6 +100,7 @@ public sealed partial class MapContentController : IMapScreenContent, IMapConten
         streamer.MapDotClicked += OnStreamerDotClicked;
         var panel = streamer.ScrollPanel;
         Avatars.AttachToDotProvider(this, avatarInfoProvider, AvatarsZOffset, new Rect(0f, 0f, panel.TotalContentSize.X, panel.TotalContentSize.Y));
+        view.AvatarsAttached(Avatars);
         streamer.FocusCameraOnLevel(_currentFocusedDotIndex);
         if (instance.GetComponentInChildren<PlayerAvatarMapLocation>(includeInactive: true) is { } location)
             location.Initialize(Avatars, panel, new MapAvatarControllerDataRetriever(streamer, () => AmberLume.Map.MainProgression.Current.GetFarthestUnlockedLevelIndex(), Avatars.Account));
@@ -108,6 +109,7 @@ public sealed partial class MapContentController : IMapScreenContent, IMapConten
     /// <summary>Removes the avatars and closes the view's layer at once.</summary>
     public void DestroyViews()
     {
+        MapView?.AvatarsDetached(Avatars);
         Avatars.DetachFromDotProvider();
         if (MapView is { } view)
         {

@@ -17,6 +17,19 @@ public class SagaMapView : UIView
 
     [NonSerialized] private MapStreamer? _cachedMapStreamer;
 
+    /// <summary>
+    /// Called by the content controller once the map's avatars hang on this view, with the controller
+    /// that rebuilds them; nothing here. A subclass that decorates the avatars follows its rebuilds.
+    /// </summary>
+    public virtual void AvatarsAttached(SagaAvatarController avatars)
+    {
+    }
+
+    /// <summary>Called by the content controller before it takes the avatars off this view; nothing here.</summary>
+    public virtual void AvatarsDetached(SagaAvatarController avatars)
+    {
+    }
+
     /// <summary>The streamer among the view's children, found on first use; null when the view has none.</summary>
     public MapStreamer? MapStreamer => _cachedMapStreamer ??= Owner.GetComponentInChildren<MapStreamer>(includeInactive: true);
 
