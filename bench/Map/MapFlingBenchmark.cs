@@ -95,34 +95,4 @@ public static class MapFlingBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {name,-28} {times.Count,8} {Rounds.Median(times),10:0.000} {sorted[(int)(0.95 * (sorted.Length - 1))],10:0.000} {sorted[^1],10:0.000}"));
     }
-
-    /// <summary>The map's data without bundles: registrations stay unjudged, nothing loads.</summary>
-    private sealed class NoManagedBundles : CorvaneModules.ManagedAssetBundles.IManagedAssetBundleManager
-    {
-        public event Action<CorvaneModules.ManagedAssetBundles.ManagedAssetbundle> ManagedAssetBundleIsUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public System.Collections.IEnumerator LoadManagedAssetBundles()
-        {
-            yield break;
-        }
-
-        public CorvaneModules.ManagedAssetBundles.ManagedAssetbundle RegisterManagedAssetBundleHandler(string assetBundleName, CorvaneModules.ManagedAssetBundles.IManagedAssetBundleHandler handler) =>
-            new(assetBundleName, handler, this);
-
-        public void UnregisterAssetBundleHandler(string assetBundleName, CorvaneModules.ManagedAssetBundles.IManagedAssetBundleHandler handler)
-        {
-        }
-
-        public void FoceReloadAllManagedAssetBundles()
-        {
-        }
-
-        public void TryAndUnloadManagedAssetBundle(CorvaneModules.ManagedAssetBundles.ManagedAssetbundle managedAssetbundle, bool force)
-        {
-        }
-    }
 }
