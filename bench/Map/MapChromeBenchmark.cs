@@ -22,6 +22,9 @@ public static class MapChromeBenchmark
 {
     private const int Dots = 600, Props = 1200;
 
+    /// <summary>The size of the smallest object on the 64-bit runtime, in bytes.</summary>
+    private const int SmallestObjectBytes = 24;
+
     /// <summary>Options: --rounds N, --frames N (frames per sample), --only synthetic|drawn (one map; both by default).</summary>
     public static int Run(string[] args)
     {
@@ -56,9 +59,12 @@ public static class MapChromeBenchmark
                 $"  {c.Name,-34} {c.MedianMs,10:0.000} {c.MeanMs,10:0.000} {c.MedianBytes,10:0}"));
         }
         double extra = chrome.MedianMs - plain.MedianMs;
+        // The bare drawn map allocates as it scrolls, so its bytes per frame wobble by a few between
+        // samples; an allocation of the chrome's own would add at least one object (24 bytes) a frame.
         double extraBytes = chrome.MedianBytes - plain.MedianBytes;
+        bool allocatesNothing = plain.MedianBytes < 1.0 ? chrome.MedianBytes < 1.0 : extraBytes < SmallestObjectBytes / 2.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Goal ({name} map): the chrome adds at most 1 ms a frame and no allocation to the bare map's: {(extra <= 1.0 && extraBytes < 1.0 ? "met" : "NOT met")} (+{extra:0.000} ms, {extraBytes:+0;-0;0} bytes over the bare map's {plain.MedianBytes:0})"));
+            $"Goal ({name} map): the chrome adds at most 1 ms a frame and no allocation to the bare map's: {(extra <= 1.0 && allocatesNothing ? "met" : "NOT met")} (+{extra:0.000} ms, {extraBytes:+0;-0;0} bytes over the bare map's {plain.MedianBytes:0})"));
     }
 
     private interface IScene : IDisposable
