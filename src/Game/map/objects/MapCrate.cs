@@ -60,8 +60,13 @@ public sealed class MapCrate : Component
 
     protected override void OnDestroy() => _revealFiber.Terminate();
 
-    // The map's pool brought the crate (back) onto the map: it takes the state of now, not of its last level.
-    private void OnSpawned() => AskForState();
+    // The map's pool brought the crate (back) onto the map: it takes the state of now, not of its last
+    // level, at its full size even when it went back in the middle of a reveal.
+    private void OnSpawned()
+    {
+        if (scalePivot is not null) scalePivot.LocalScale = Vector3.One;
+        AskForState();
+    }
 
     // Back into the pool: a reveal stops.
     private void OnDespawned() => _revealFiber.Terminate();

@@ -108,6 +108,17 @@ public sealed class MapCratesTests : IDisposable
             _f.Step(90);
             Assert.False(again.IsShown);
             Assert.False(Stream(2).IsShown);  // streamed in again after it opened: it stays open
+
+            var revealing = Stream(5);
+            revealing.Hide();
+            revealing.Reveal();
+            _f.Step(3);
+            pool.Despawn(revealing.Owner);  // scrolled away in the middle of its reveal
+            var back = Stream(5);
+            Assert.Same(revealing, back);
+            Assert.True(back.IsShown);
+            Assert.False(back.IsRevealing);
+            Assert.Equal(System.Numerics.Vector3.One, back.scalePivot!.LocalScale);
         }
         finally
         {
