@@ -153,14 +153,14 @@ public sealed class MapChromeWindowTests : IDisposable
         File.WriteAllLines(input,
         [
             $"90 shot {Shot("before")}",
-            "110 click 135 361    # Play on level 4's start screen",
-            "200 click 84 314     # win the board-less level",
-            "400 click 241 105    # close level 5's start screen",
-            $"440 shot {Shot("after")}",
-            "441 click 113 141    # the painter bee's doodad",
-            $"470 shot {Shot("bubble")}",
+            "150 click 135 361    # Play on level 4's start screen (opened at about frame 100)",
+            "240 click 84 314     # win the board-less level",
+            "470 click 241 105    # close level 5's start screen (opened at about frame 415, after the walk)",
+            $"510 shot {Shot("after")}",
+            "511 click 113 141    # the painter bee's doodad",
+            $"540 shot {Shot("bubble")}",
         ]);
-        var result = AppProcess.Run("--scene", AmberLume.App.Scenes.MapChromeScene.Name, "--input", input, "--frames", "472", "--size", "270x480", "--data-dir", data, "--offline");
+        var result = AppProcess.Run("--scene", AmberLume.App.Scenes.MapChromeScene.Name, "--input", input, "--frames", "542", "--size", "270x480", "--data-dir", data, "--offline");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 
         var before = Entry(SceneShot(data, Shot("before")), "crate");

@@ -83,7 +83,7 @@ public static class MapChromeScene
             if (ManagerRepository.Get<FlowStack>()?.Top is not MainMapFlow { IsMapIdle: true } map) return;
             if (++_idleFrames < IdleFrames) return;
             int dot = map.GetFarthestUnlockedDotIndex();
-            EngineLog.Info("map-chrome: tap dot " + dot);
+            EngineLog.Info("map-chrome: tap dot " + dot + " at frame " + Owner.Runtime.Clock.FrameCount.ToString(CultureInfo.InvariantCulture));
             map.StartFlowForDot(dot);
             SceneObject.Destroy(Owner);
         }
