@@ -35,6 +35,9 @@ public sealed class LocalAccount : IAccount
         LoggedOut();
     }
 
+    /// <summary>True while an account of exactly that type is logged in.</summary>
+    public bool IsLoggedInToPlatform(string platformName) => IsUserLoggedIn && string.Equals(AccountType, platformName, StringComparison.Ordinal);
+
     /// <summary>Raises <see cref="FriendsAndSettingsSynced"/>, as the end of a cloud sync does.</summary>
     public void CompleteSync() => FriendsAndSettingsSynced();
 }

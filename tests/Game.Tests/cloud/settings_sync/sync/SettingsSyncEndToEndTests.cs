@@ -111,6 +111,15 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         return condition();
     }
 
+    /// <summary>Steps until a view of that class is shown and settled, then presses the button it names, as a tap does.</summary>
+    private void Press<TView>(Func<TView, CorvaneModules.PloverUi.UIInstantiator?> button) where TView : CorvaneModules.PloverUi.UIView
+    {
+        TView? view = null;
+        Assert.True(StepUntil(() => (view = CorvaneModules.PloverUi.UIViewManager.Current?.FindView<TView>()) is { IsClosing: false }
+            && !CorvaneModules.PloverUi.UIViewManager.Current!.AnyViewsAnimating), typeof(TView).Name + " did not show\n" + Trace());
+        button(view!)!.GetInstance<CorvaneModules.PloverUi.UIButton>()!.FireEvent();
+    }
+
     private void RunToEnd(IEnumerator routine)
     {
         var fiber = new Fiber(routine, FiberBucket.Manual);
@@ -340,9 +349,12 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         login = new EnumeratorResult<bool>();
         RunToEnd(account.DoLogin("dev", login));
         _harness!.Host.Step();
+        // The player compares the two progresses and keeps this device's.
+        Press<AmberLume.UserSettingsProvider.UserSettingsProviderSecondaryLoginView>(v => v.showDiffButton);
+        Press<AmberLume.UserSettingsProvider.UserSettingsProviderSettingsSettingsDiffView>(v => v.closeButton);
         Assert.True(StepUntil(() => !Synchronizer.IsRunning), Trace());
 
-        // The copy of ann was dropped, bob's was offered, and the stand-in kept this device's progress.
+        // The copy of ann was dropped, bob's was offered, and the player kept this device's progress.
         Assert.Contains("The signed-in user changed; the cached cloud settings are dropped.", _log.Messages);
         Assert.Null(account.GetCloudUser());
         Assert.Equal(mine, Document());
