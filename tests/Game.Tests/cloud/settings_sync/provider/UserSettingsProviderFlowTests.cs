@@ -70,6 +70,8 @@ public sealed class UserSettingsProviderFlowTests : IDisposable
 
     private static string Caption(UIInstantiator? button) => button!.GetInstance<ButtonWithTitle>()!.Title;
 
+    private static string Title(UIView view) => view.Owner.Transform.Find("Title")!.Owner.GetComponent<UILabel>()!.text;
+
     private static Hashtable Table(string json) => (Hashtable)JsonSerializer.ParseTree(json)!;
 
     [Theory]
@@ -84,6 +86,7 @@ public sealed class UserSettingsProviderFlowTests : IDisposable
         Step();
 
         var login = Top<UserSettingsProviderSecondaryLoginView>();
+        Assert.Equal("Progress found", Title(login));
         Assert.Equal("Your Facebook account already has progress in the cloud.", login.description!.text);
         Assert.Equal("Compare", Caption(login.showDiffButton));
         Step();
@@ -121,7 +124,7 @@ public sealed class UserSettingsProviderFlowTests : IDisposable
         var quit = Start(_provider.ShowApplicationQuitView());
         Step(120);
         var view = Top<UserSettingsProviderApplicationQuitView>();
-        Assert.Equal("Cloud progress loaded", view.Owner.GetComponentInChildren<DialogFrame>()!.Title);
+        Assert.Equal("Cloud progress loaded", Title(view));
         Assert.Equal("OK", Caption(view.acceptButton));
         Assert.False(quit.IsTerminated);
 
@@ -158,7 +161,7 @@ public sealed class UserSettingsProviderFlowTests : IDisposable
 
         var view = Top<UserSettingsProviderIncompatibilityView>();
         Assert.Equal($"Version 2.5.0 or newer keeps your progress in step; this is {new SystemInfo().GetVersionName()}.", view.descriptionLabel!.text);
-        Assert.Equal("Update needed", view.Owner.GetComponentInChildren<DialogFrame>()!.Title);
+        Assert.Equal("Update needed", Title(view));
         Assert.Equal(("Update", "Close"), (Caption(view.updateButton), Caption(view.closeButton)));
         for (int press = 1; press <= 3; press++)
         {
