@@ -81,4 +81,24 @@ public sealed class InputScriptTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void AHeldScriptWaitsWithItsFramesAndPlaysOnWhereItStopped()
+    {
+        using var host = new AmberLume.Engine.Hosting.HeadlessHost();
+        var player = InputScriptPlayer.Install(host.Runtime, Parse("1 key A\n3 key B"), 960);
+        bool held = false;
+        player.HoldWhile(() => held);
+        var downs = new List<string>();
+        for (int frame = 1; frame <= 8; frame++)
+        {
+            held = frame is 2 or 3 or 4;
+            host.Step();
+            if (host.Runtime.Input.GetKeyDown(KeyCode.A)) downs.Add("A@" + frame);
+            if (host.Runtime.Input.GetKeyDown(KeyCode.B)) downs.Add("B@" + frame);
+        }
+        // Frames 2 to 4 were held: the script's frame 3 came three frames late.
+        Assert.Equal(["A@1", "B@6"], downs);
+        Assert.Equal(6, player.ScriptFrame);
+    }
 }

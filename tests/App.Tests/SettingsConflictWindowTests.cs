@@ -1,15 +1,18 @@
 using System.Text.Json;
 using AmberLume.App.Scenes;
+using AmberLume.Cloud;
 using AmberLume.Engine;
 
 namespace AmberLume.App.Tests;
 
 /// <summary>
 /// The settings conflict and update notices of the booted game in a real window (under Xvfb without a
-/// display), over the main map of a player who has passed level 5, tapped as a player taps them: the
-/// choice between this device and another account's cloud progress to "Use cloud" (then the quit view,
-/// and the program ends a second after its OK) or to "Keep this device", and the update notice at the
-/// map's idle placement after the cloud refused this version. Frames advance 1/60 s each.
+/// display), against a cloud server of this test on 127.0.0.1, tapped as a player taps them: a login to
+/// Bob, whose cloud progress is not this device's (it last belonged to Ann), brings the choice, to "Use
+/// cloud" (then the quit view, and the program ends a second after its OK) or to "Keep this device"
+/// (logged out, this device's progress kept); and a login while the cloud refuses this version brings the
+/// update notice at the map's idle placement. The scene holds the script while the game waits for the
+/// server, so the frames below are the script's; they advance 1/60 s each.
 /// </summary>
 public sealed class SettingsConflictWindowTests : IDisposable
 {
@@ -25,12 +28,21 @@ public sealed class SettingsConflictWindowTests : IDisposable
     private string Shot(string name) => Path.Combine(_folder, name + ".png");
 
     /// <summary>Runs the scene with the script's lines; the scene's moments ("pick Continue at frame N") and its shots' top views.</summary>
-    private (List<string> Moments, Dictionary<string, JsonElement> Shots) Run(string scene, int frames, params string[] lines)
+    private (List<string> Moments, Dictionary<string, JsonElement> Shots) Run(string scene, string? minCompatibleVersion, params string[] lines)
     {
+        using var server = CloudHost.Start(new CloudHostOptions
+        {
+            DataFolder = Path.Combine(_folder, "cloud"),
+            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
+            ContentFolder = CloudSettings.DefaultContentFolder,
+        });
+        foreach (var user in new[] { SettingsConflictScene.Bob, SettingsConflictScene.Ann }) server.Control.IssueDevToken(user.ExternalId, user.DisplayName, [], user.Token);
+        server.Control.MinCompatibleVersion = minCompatibleVersion;
         string data = Path.Combine(_folder, "data"), input = Path.Combine(_folder, "input.txt");
         File.WriteAllText(input, string.Join('\n', lines));
-        var result = AppProcess.Run("--scene", scene, "--input", input, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--size", $"{Width}x{Height}", "--data-dir", data, "--offline");
+        // The scene ends the run after the script; the frames cap only a run that hangs.
+        var result = AppProcess.Run("--scene", scene, "--debug", "--input", input, "--frames", "5000",
+            "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         string moment = "[Log] " + SettingsConflictScene.LogPrefix + ": ", shot = "[Log] " + SettingsConflictScene.LogPrefix + " shot ";
         var log = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));
@@ -66,53 +78,56 @@ public sealed class SettingsConflictWindowTests : IDisposable
     [Fact]
     public void UseCloudComparesBothProgressesThenShowsTheQuitViewAndTheGameEndsASecondAfterOk()
     {
-        var (moments, shots) = Run(SettingsConflictScene.ConflictName, 600,
-            $"150 shot {Shot("login")}",
-            $"151 click {Compare}",
-            $"220 shot {Shot("diff")}",
-            $"221 click {UseCloud}",
-            $"290 shot {Shot("quit")}",
-            $"291 click {Ok}",
-            $"500 shot {Shot("after")}");
+        var (moments, shots) = Run(SettingsConflictScene.ConflictName, null,
+            $"100 shot {Shot("login")}",
+            $"101 click {Compare}",
+            $"170 shot {Shot("diff")}",
+            $"171 click {UseCloud}",
+            $"240 shot {Shot("quit")}",
+            $"241 click {Ok}",
+            $"290 shot {Shot("closing")}",
+            $"320 shot {Shot("after")}");
 
         Assert.Equal("UserSettingsProviderSecondaryLoginView", Top(shots["login"]));
         Assert.Equal(["Progress found", "Your Unknown account already has progress in the cloud.", "Compare"], Texts(shots["login"]));
         Assert.Equal("UserSettingsProviderSettingsSettingsDiffView", Top(shots["diff"]));
-        Assert.Equal(["This device", "• Level: 5\n• Lives: 5\n• Coins: 0\n", "Cloud", "• Level: 11\n• Lives: 5\n• Coins: 300\n", "Keep this device", "Use cloud"], Texts(shots["diff"]));
+        // This device went on to dot 12 (level 11: a gate stands before it); Bob's copy stayed at level 5.
+        Assert.Equal(["This device", "• Level: 11\n• Lives: 5\n• Coins: 300\n", "Cloud", "• Level: 5\n• Lives: 5\n• Coins: 40\n", "Keep this device", "Use cloud"], Texts(shots["diff"]));
         Assert.Equal("UserSettingsProviderApplicationQuitView", Top(shots["quit"]));
         Assert.Equal(["Cloud progress loaded", "The game will now close. Start it again to play on.", "OK"], Texts(shots["quit"]));
         foreach (string shot in new[] { "login", "diff", "quit" }) AssertCardOverTheMap(shot);
 
-        Assert.Equal(221, FrameOf(moments, "pick Continue"));
-        Assert.Equal(291, FrameOf(moments, "quit view closed"));
-        // A second of frames after OK the program ends: the shot at frame 500 is never taken.
-        Assert.InRange(FrameOf(moments, "quit"), 350, 353);
+        Assert.Equal(171, FrameOf(moments, "closes UserSettingsProviderSettingsSettingsDiffView"));
+        Assert.Equal(241, FrameOf(moments, "closes UserSettingsProviderApplicationQuitView"));
+        // The program ended a second after OK: still there most of a second later, gone before the shot at frame 320.
+        Assert.True(File.Exists(Shot("closing")));
         Assert.False(File.Exists(Shot("after")));
     }
 
     [Fact]
-    public void KeepThisDeviceLeavesThePlayerOnTheMap()
+    public void KeepThisDeviceLogsOutAndKeepsThisDevicesProgress()
     {
-        var (moments, shots) = Run(SettingsConflictScene.ConflictName, 292,
-            $"151 click {Compare}",
-            $"221 click {KeepThisDevice}",
-            $"290 shot {Shot("map")}");
+        var (moments, shots) = Run(SettingsConflictScene.ConflictName, null,
+            $"101 click {Compare}",
+            $"171 click {KeepThisDevice}",
+            $"240 shot {Shot("map")}");
 
-        Assert.Equal(221, FrameOf(moments, "pick Cancel"));
-        Assert.DoesNotContain(moments, m => m.StartsWith("quit", StringComparison.Ordinal));
+        Assert.Equal(171, FrameOf(moments, "closes UserSettingsProviderSettingsSettingsDiffView"));
+        Assert.Equal("logged out", moments[^1][..moments[^1].IndexOf(" at frame ", StringComparison.Ordinal)]);
         Assert.Equal("MainMapButtonsView", Top(shots["map"]));
+        Assert.Equal(5, shots["map"].GetProperty("lives").GetInt32());
     }
 
     [Fact]
     public void TheUpdateNoticeShowsOverTheMapAndUpdateKeepsItOpenUntilClose()
     {
-        var (moments, shots) = Run(SettingsConflictScene.IncompatibleName, 300,
-            $"150 shot {Shot("notice")}",
-            $"151 click {Update}",
-            $"171 click {Update}",
-            $"200 shot {Shot("still")}",
-            $"201 click {Close}",
-            $"290 shot {Shot("map")}");
+        var (moments, shots) = Run(SettingsConflictScene.IncompatibleName, "99.0.0",
+            $"100 shot {Shot("notice")}",
+            $"101 click {Update}",
+            $"121 click {Update}",
+            $"150 shot {Shot("still")}",
+            $"151 click {Close}",
+            $"240 shot {Shot("map")}");
 
         Assert.Equal("UserSettingsProviderIncompatibilityView", Top(shots["notice"]));
         var texts = Texts(shots["notice"]);
@@ -123,6 +138,6 @@ public sealed class SettingsConflictWindowTests : IDisposable
         Assert.Equal("MainMapButtonsView", Top(shots["map"]));
         Assert.Single(moments, m => m.StartsWith("shows UserSettingsProviderIncompatibilityView", StringComparison.Ordinal));
         // Each Update asked for the store's page; the view closed only by Close.
-        Assert.InRange(FrameOf(moments, "closes UserSettingsProviderIncompatibilityView after 2 store requests"), 200, 202);
+        Assert.Equal(151, FrameOf(moments, "closes UserSettingsProviderIncompatibilityView after 2 store requests"));
     }
 }

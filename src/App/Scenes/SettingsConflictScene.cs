@@ -1,11 +1,15 @@
 using System.Collections;
 using System.Globalization;
+using AmberLume.App.Scripting;
+using AmberLume.Diagnostics;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
 using AmberLume.Map;
 using AmberLume.StandIns;
-using CorvaneModules.FibersModule;
+using CorvaneModules.Accounts;
+using CorvaneModules.Accounts.Development;
 using CorvaneModules.Foundation;
+using CorvaneModules.Inventory;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
@@ -15,15 +19,17 @@ using Fibers;
 namespace AmberLume.App.Scenes;
 
 /// <summary>
-/// The player-facing flows of the settings synchronisation over the booted game's main map, asked of the
-/// game's provider directly. <c>settings-conflict</c>: the player (who has passed every dot up to main
-/// level 5) is asked to choose between this device and another account's cloud progress (level 12, 5
-/// lives, 300 coins); "Use cloud" shows the quit view, and the program quits one real second after its OK;
-/// "Keep this device" leaves the map as it was. <c>settings-incompatible</c>: the cloud refused this
-/// version (it asks for 99.0.0), so the map's idle placement shows the update notice; each closing view is
-/// logged with the store requests made so far. The moments are
-/// logged as <c>settings-conflict: …</c>, and screenshots log the top view as the play-flow scene does.
-/// Driven by <c>--input</c>; a person can open them with <c>--scene NAME</c>.
+/// The player-facing flows of the settings synchronisation on the booted game against a cloud server,
+/// with the development account (developer tools: <c>--debug</c>, and a cloud whose test control issued
+/// the tokens below). <c>settings-conflict</c>: on the main map this device logs in as Bob (whose cloud
+/// copy it creates: dots up to level 5, 40 coins) and out again, plays on (dots up to level 12, 300
+/// coins), logs in as Ann (her copy is this device's now) and out, and logs in as Bob again:
+/// his cloud copy belongs to another user than this device's, so the player chooses. <c>settings-incompatible</c>:
+/// a player past level 5 logs in while the cloud refuses this version, then the main map shows. While
+/// the game waits for the cloud the input script is held (its frames wait), so a script's taps meet the
+/// same screens however slowly the server answers. The moments are logged as
+/// <c>settings-conflict: … at frame N</c> (N the script's frame), screenshots log the top view as the
+/// play-flow scene does, and the run ends after the script's last frame.
 /// </summary>
 public static class SettingsConflictScene
 {
@@ -31,81 +37,138 @@ public static class SettingsConflictScene
     public const string IncompatibleName = "settings-incompatible";
     public const string LogPrefix = "settings-conflict";
 
-    /// <summary>The farthest dot this device has passed.</summary>
-    public const int PassedDot = 5;
-
-    /// <summary>The oldest version the scene's cloud accepts: newer than any build.</summary>
-    public const string MinCompatibleVersion = "99.0.0";
-
-    /// <summary>The other account's private settings in the cloud: main level 12 reached (index 12 carries a star), 5 lives and 300 coins.</summary>
-    public const string CloudPrivateSettings = """{"in":{"it":{"Coin":300,"Life":5}},"le":{"levels":{"0":{"stars":3,"points":900},"12":{"stars":1,"points":400}}}}""";
+    /// <summary>Development logins: external id, display name and token, which the cloud's test control must have issued.</summary>
+    public static readonly (string ExternalId, string DisplayName, string Token) Bob = ("switch-bob", "Bob Switch", "switch-bob-token"), Ann = ("switch-ann", "Ann Switch", "switch-ann-token");
 
     public static ScriptedScene CreateConflict() =>
-        new ScriptedScene(ConflictName, "The choice between this device's progress and another account's in the cloud, then the quit view after taking the cloud's.")
-            .Step("pass every dot up to level 5, show the main map, then ask the player to choose", static rt => _ = new Fiber(Choose(rt)));
+        new ScriptedScene(ConflictName, "A login to another account than this device's progress belongs to: the choice, and the quit view after taking the cloud's (needs --debug and a cloud).")
+            .Step("log in as Bob, out, play on, in as Ann, out, and in as Bob again", static rt => _ = new Fiber(Switch(rt)));
 
     public static ScriptedScene CreateIncompatible() =>
-        new ScriptedScene(IncompatibleName, "The update notice over the main map after the cloud refused this version.")
-            .Step("pass every dot up to level 5, note the cloud's refusal, then show the main map", static rt => ShowIncompatible(rt));
+        new ScriptedScene(IncompatibleName, "A login while the cloud refuses this version, then the update notice over the main map (needs --debug and a cloud that refuses).")
+            .Step("log in as Ann, then show the main map", static rt => _ = new Fiber(LogInThenShowTheMap(rt)));
+
+    private static IEnumerator Switch(Runtime runtime)
+    {
+        var scene = Begin(runtime);
+        SetProgress(scene, passedDot: 5, lives: 5, coins: 40);
+        BootedScenePlayer.ShowMainMap();
+        while (ManagerRepository.Get<FlowStack>()?.Top is not MainMapFlow { IsMapIdle: true }) yield return null;
+        scene.Log("map idle");
+        yield return scene.LogIn(Bob);
+        yield return scene.LogOut();
+        SetProgress(scene, passedDot: 12, lives: 5, coins: 300);
+        yield return scene.LogIn(Ann);
+        yield return scene.LogOut();
+        UIViewManager.Current!.ViewWillAppear += view => scene.Log("shows " + view.GetType().Name);
+        UIViewManager.Current!.ViewWillDisappear += view => scene.Log("closes " + view.GetType().Name);
+        // From here the script waits only while the synchroniser talks to the cloud with no view up.
+        scene.Busy = false;
+        yield return scene.LogIn(Bob);
+        while (scene.Synchronizer.IsRunning) yield return null;
+        scene.Log(scene.Account.IsUserLoggedIn ? "logged in with " + scene.Store.CloudSettings?.UserId : "logged out");
+    }
+
+    private static IEnumerator LogInThenShowTheMap(Runtime runtime)
+    {
+        var scene = Begin(runtime);
+        SetProgress(scene, passedDot: 5, lives: 5, coins: 0);
+        yield return scene.LogIn(Ann);
+        var store = BootOf(runtime).GetBuildResult<IStoreLauncher>() as RecordedStoreLauncher;
+        UIViewManager.Current!.ViewWillAppear += view => scene.Log("shows " + view.GetType().Name);
+        UIViewManager.Current!.ViewWillDisappear += view => scene.Log("closes " + view.GetType().Name + " after "
+            + (store?.CurrentStoreOpens ?? 0).ToString(CultureInfo.InvariantCulture) + " store requests");
+        BootedScenePlayer.ShowMainMap();
+        // The map's change waits for a synchronisation; the script waits for the idle map.
+        while (ManagerRepository.Get<FlowStack>()?.Top is not MainMapFlow { IsMapIdle: true } && !AnyProviderView()) yield return null;
+        scene.Busy = false;
+    }
+
+    private static Scene Begin(Runtime runtime)
+    {
+        DeveloperAccess.Demand("The settings scenes");
+        var boot = BootOf(runtime);
+        var scene = new Scene(runtime, runtime.Input.Script as InputScriptPlayer, (Account)ManagerRepository.Get<IAccount>()!, boot.GetBuildResult<DevExternalAccount>()!,
+            (UserSettingsCloudSynchronizer)boot.GetBuildResult<IUserSettingsCloudSynchronizer>()!, (UserSettingsManager)boot.GetBuildResult<IUserSettings>()!);
+        scene.Script?.HoldWhile(() => scene.Busy || scene.Synchronizer.IsRunning && !AnyProviderView());
+        if (scene.Script is { } script) new SceneObject(runtime, "Settings script end") { KeepAcrossLoads = true }.AddComponent<QuitAfterScript>().Script = script;
+        new SceneObject(runtime, "Settings shots").AddComponent<TopViewShotLog>().Set(LogPrefix, UIViewManager.Current!, ManagerRepository.Get<IInventoryService>()!);
+        return scene;
+    }
 
     private static Boot BootOf(Runtime runtime) =>
         runtime.Scene.Find(GameBoot.ObjectName)?.GetComponent<Boot>() ?? throw new InvalidOperationException("The settings scenes run on the booted game.");
 
-    private static IUserSettingsProvider Prepare(Runtime runtime)
+    private static bool AnyProviderView() =>
+        UIViewManager.Current?.GetTopLayerView() is UIView { IsClosing: false } top && top.GetType().Namespace == typeof(AmberLume.UserSettingsProvider.UserSettingsProviderTemplates).Namespace;
+
+    /// <summary>Passes every dot up to <paramref name="passedDot"/> and sets the lives and coins, saved.</summary>
+    private static void SetProgress(Scene scene, int passedDot, int lives, int coins)
     {
-        var inventory = BootedScenePlayer.FillLives(LogPrefix);
         var progression = ManagerRepository.Get<IMainProgression>()!;
         var database = progression.GetDatabase() ?? throw new InvalidOperationException("The settings scenes need the main level database.");
-        for (int dot = 0; dot <= PassedDot; dot++)
+        for (int dot = 0; dot <= passedDot; dot++)
         {
             if (progression.GetLevelData(false, database.GetLevel(dot)) is null) progression.SaveLevelAccomplishments(database.GetLevel(dot), 100_000);
         }
         progression.Save();
+        var inventory = ManagerRepository.Get<IInventoryService>()!;
+        inventory.Set(InventoryItem.Life, lives, LogPrefix + " scene");
+        inventory.Set(InventoryItem.Coin, coins, LogPrefix + " scene");
         // A player this far has seen the booster doodads on the way unlock; their unlock would hold the map's input for seconds.
         foreach (var booster in new[] { StartBoosterType.PainterBee, StartBoosterType.QueenBee })
             CorvaneModules.CorvanePrefs.CorvanePlayerPrefs.SetBool(MapPowerUpDoodad.PreferenceNameOf(UnlockType.Booster, default, booster), true);
-        new SceneObject(runtime, "Settings shots").AddComponent<TopViewShotLog>().Set(LogPrefix, UIViewManager.Current!, inventory);
-        return BootOf(runtime).GetBuildResult<IUserSettingsProvider>() ?? throw new InvalidOperationException("The booted game has no settings provider.");
+        scene.Store.SaveLocalSettings();
     }
 
-    private static void ShowIncompatible(Runtime runtime)
+    /// <summary>Ends the run after the script's last frame: however long the script was held, the run is as long as it needs.</summary>
+    private sealed class QuitAfterScript : Component
     {
-        var provider = Prepare(runtime);
-        provider.ShowIncompatibilityInfo(MinCompatibleVersion);
-        var store = BootOf(runtime).GetBuildResult<IStoreLauncher>() as RecordedStoreLauncher;
-        UIViewManager.Current!.ViewWillAppear += view => Log(runtime, "shows " + view.GetType().Name);
-        UIViewManager.Current!.ViewWillDisappear += view => Log(runtime, "closes " + view.GetType().Name + " after "
-            + (store?.CurrentStoreOpens ?? 0).ToString(CultureInfo.InvariantCulture) + " store requests");
-        BootedScenePlayer.ShowMainMap();
+        public InputScriptPlayer? Script;
+
+        protected override void OnUpdate()
+        {
+            if (Script is { } script && script.ScriptFrame > script.LastFrame) Owner.Runtime.Quit();
+        }
     }
 
-    private static IEnumerator Choose(Runtime runtime)
+    /// <summary>The scene's hold on the script and its logins.</summary>
+    private sealed class Scene(Runtime runtime, InputScriptPlayer? script, Account account, DevExternalAccount dev, UserSettingsCloudSynchronizer synchronizer, UserSettingsManager store)
     {
-        var provider = Prepare(runtime);
-        BootedScenePlayer.ShowMainMap();
-        while (ManagerRepository.Get<FlowStack>()?.Top is not MainMapFlow { IsMapIdle: true }) yield return null;
-        Log(runtime, "map idle");
+        public bool Busy { get; set; } = true;
 
-        var store = BootOf(runtime).GetBuildResult<IUserSettings>() ?? throw new InvalidOperationException("The booted game has no settings store.");
-        var local = store.UserSettingsToHashTable().PrivateSettings;
-        var remote = (System.Collections.Hashtable)CorvaneModules.JsonSerialization.JsonSerializer.ParseTree(CloudPrivateSettings)!;
-        var pick = new EnumeratorResult<LoginPickResult>();
-        yield return provider.ChooseUserSettingsForUserSwitch(local, remote, pick);
-        Log(runtime, "pick " + pick.value);
-        if (pick.value != LoginPickResult.Continue) yield break;
+        public InputScriptPlayer? Script => script;
 
-        yield return provider.ShowApplicationQuitView();
-        Log(runtime, "quit view closed");
-        _ = new Fiber(QuitAfterASecond(runtime));
+        public Account Account => account;
+
+        public UserSettingsCloudSynchronizer Synchronizer => synchronizer;
+
+        public UserSettingsManager Store => store;
+
+        /// <summary>Logs in with the development account and waits for the settings synchronisation the login starts (it may be waiting for the player).</summary>
+        public IEnumerator LogIn((string ExternalId, string DisplayName, string Token) user)
+        {
+            dev.Script(user.ExternalId, user.DisplayName, user.Token);
+            var result = new EnumeratorResult<bool>();
+            yield return account.DoLogin(DevExternalAccount.Type, result);
+            if (!result.value) throw new InvalidOperationException("The settings scenes could not log in as " + user.ExternalId + ": has the cloud issued its token?");
+            Log("logged in as " + user.ExternalId);
+            // The login's synchronisation starts on the pool within a frame.
+            yield return null;
+            while (Busy && synchronizer.IsRunning) yield return null;
+        }
+
+        public IEnumerator LogOut()
+        {
+            var result = new EnumeratorResult<bool>();
+            yield return account.DoLogout(result, new LogoutOptions { SilentLogout = true, LogoutEverywhere = false });
+            Log("logged out");
+        }
+
+        public void Log(string moment)
+        {
+            int frame = script?.ScriptFrame ?? runtime.Clock.FrameCount;
+            EngineLog.Info(LogPrefix + ": " + moment + " at frame " + frame.ToString(CultureInfo.InvariantCulture));
+        }
     }
-
-    private static IEnumerator QuitAfterASecond(Runtime runtime)
-    {
-        yield return FiberHelper.WaitForRealtime(1f);
-        Log(runtime, "quit");
-        runtime.Quit();
-    }
-
-    private static void Log(Runtime runtime, string moment) =>
-        EngineLog.Info(LogPrefix + ": " + moment + " at frame " + runtime.Clock.FrameCount.ToString(CultureInfo.InvariantCulture));
 }

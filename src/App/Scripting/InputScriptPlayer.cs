@@ -9,7 +9,9 @@ namespace AmberLume.App.Scripting;
 /// window's own reading (see <see cref="InputSystem.Script"/>), it applies each frame's events as real
 /// pointer, button, key and text input, and asks for the screenshots the script names. Frame 1 is the
 /// first frame the runtime runs. After the script's last frame it steps aside and the window's pointer
-/// and buttons count again. Main thread only.
+/// and buttons count again. A scene whose game waits for something outside the frames (a cloud server's
+/// answers) may hold the script meanwhile: the frames go on, the script's count does not, so its taps
+/// meet the same screens however long the wait. Main thread only.
 /// </summary>
 public sealed class InputScriptPlayer : IInputBackend
 {
@@ -17,6 +19,8 @@ public sealed class InputScriptPlayer : IInputBackend
     private readonly IReadOnlyList<InputEvent> _events;
     private readonly int _windowHeight;
     private int _next;
+    private Func<bool>? _hold;
+    private int _heldFrames;
 
     public InputScriptPlayer(Runtime runtime, IReadOnlyList<InputEvent> events, int windowHeight)
     {
@@ -29,6 +33,12 @@ public sealed class InputScriptPlayer : IInputBackend
     /// <summary>The last frame that has an event.</summary>
     public int LastFrame { get; }
 
+    /// <summary>The script's frame now: the runtime's frames counted from 1, less the frames it was held.</summary>
+    public int ScriptFrame => _runtime.Clock.FrameCount + 1 - _heldFrames;
+
+    /// <summary>The script waits in every frame in which <paramref name="hold"/> answers true; null holds nothing.</summary>
+    public void HoldWhile(Func<bool>? hold) => _hold = hold;
+
     /// <summary>The player of the runtime, set to read after the window; it removes itself after the script's last frame.</summary>
     public static InputScriptPlayer Install(Runtime runtime, IReadOnlyList<InputEvent> events, int windowHeight)
     {
@@ -40,7 +50,12 @@ public sealed class InputScriptPlayer : IInputBackend
     public void ReadFrame(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        int now = _runtime.Clock.FrameCount + 1;
+        if (_hold?.Invoke() == true)
+        {
+            _heldFrames++;
+            return;
+        }
+        int now = ScriptFrame;
         while (_next < _events.Count && _events[_next].Frame < now) _next++;
         for (; _next < _events.Count && _events[_next].Frame == now; _next++) Apply(_events[_next], frame);
         if (now >= LastFrame && ReferenceEquals(_runtime.Input.Script, this)) _runtime.Input.Script = null;
