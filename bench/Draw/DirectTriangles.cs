@@ -17,6 +17,7 @@ public sealed class DirectTriangles : IDisposable
     private readonly List<Group> _groups = [];
     private readonly int _width, _height;
     private readonly Color _background;
+    private bool _ownsTextures = true;
 
     private DirectTriangles(int width, int height, Color background)
     {
@@ -37,12 +38,21 @@ public sealed class DirectTriangles : IDisposable
     /// The triangles of the recorder's last frame, which must have been drawn with
     /// <see cref="HeadlessRenderer.RecordVertices"/> on; the textures go up to the window now.
     /// </summary>
-    public static DirectTriangles Capture(HeadlessRenderer recorder, int width, int height, Color background)
+    public static DirectTriangles Capture(HeadlessRenderer recorder, int width, int height, Color background) =>
+        From(recorder.LastFrame.SelectMany(p => p.Batches), width, height, background, null);
+
+    /// <summary>
+    /// The triangles of <paramref name="batches"/>. Their textures go up to the window now, into
+    /// <paramref name="uploads"/> when given (shared by several frames, and then unloaded by whoever
+    /// owns it, not by <see cref="Dispose"/>).
+    /// </summary>
+    public static DirectTriangles From(IEnumerable<HeadlessBatch> batches, int width, int height, Color background,
+        Dictionary<Texture, Raylib_cs.Texture2D>? uploads)
     {
-        var direct = new DirectTriangles(width, height, background);
+        var direct = new DirectTriangles(width, height, background) { _ownsTextures = uploads is null };
         var corners = new Dictionary<(Texture, BlendMode), (List<Vector3> P, List<Vector2> UV, List<Color32> C)>();
         var order = new List<(Texture, BlendMode)>();
-        foreach (var batch in recorder.LastFrame.SelectMany(p => p.Batches))
+        foreach (var batch in batches)
         {
             var key = (batch.State.Texture, batch.State.Blend);
             if (!corners.TryGetValue(key, out var lists))
@@ -58,14 +68,21 @@ public sealed class DirectTriangles : IDisposable
                 lists.C.Add(batch.Colors[i].ToColor32());
             }
         }
-        var uploaded = new Dictionary<Texture, Raylib_cs.Texture2D>();
+        uploads ??= [];
         foreach (var key in order)
         {
             var (p, uv, c) = corners[key];
-            if (!uploaded.TryGetValue(key.Item1, out var texture)) uploaded[key.Item1] = texture = Upload((Texture2D)key.Item1);
+            if (!uploads.TryGetValue(key.Item1, out var texture)) uploads[key.Item1] = texture = Upload((Texture2D)key.Item1);
             direct._groups.Add(new Group(texture, key.Item2, [.. p], [.. uv], [.. c]));
         }
         return direct;
+    }
+
+    /// <summary>Unloads textures uploaded by <see cref="From"/> into a shared table.</summary>
+    public static void Unload(Dictionary<Texture, Raylib_cs.Texture2D> uploads)
+    {
+        foreach (var texture in uploads.Values) RL.UnloadTexture(texture);
+        uploads.Clear();
     }
 
     private static unsafe Raylib_cs.Texture2D Upload(Texture2D texture)
@@ -81,6 +98,9 @@ public sealed class DirectTriangles : IDisposable
         }
     }
 
+    /// <summary>Depth of the orthographic view either side of the screen, in world units.</summary>
+    public float DepthRange { get; set; } = 100f;
+
     /// <summary>One whole frame: clear, every group, present.</summary>
     public void DrawFrame()
     {
@@ -92,7 +112,7 @@ public sealed class DirectTriangles : IDisposable
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(-_width / 2.0, _width / 2.0, -_height / 2.0, _height / 2.0, -100, 100);
+        Rlgl.Ortho(-_width / 2.0, _width / 2.0, -_height / 2.0, _height / 2.0, -DepthRange, DepthRange);
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -128,7 +148,10 @@ public sealed class DirectTriangles : IDisposable
 
     public void Dispose()
     {
-        foreach (var group in _groups.DistinctBy(g => g.Texture.Id)) RL.UnloadTexture(group.Texture);
+        if (_ownsTextures)
+        {
+            foreach (var group in _groups.DistinctBy(g => g.Texture.Id)) RL.UnloadTexture(group.Texture);
+        }
         _groups.Clear();
     }
 }

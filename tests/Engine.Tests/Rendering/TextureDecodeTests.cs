@@ -45,6 +45,49 @@ public sealed class TextureDecodeTests : IDisposable
         Assert.Equal(0, _scene.Runtime.Textures.InFlightCount);
     }
 
+    [Theory]
+    // Budget in texels, then for each frame the decodes that turn done in it. A, B: 64² (4,096 texels);
+    // C: 16² (256); D: broken, started last. The frame's first upload goes whatever its size; a finished decode never
+    // passes one started before it; a failure costs nothing.
+    [InlineData(5000, "A|BCD")]
+    [InlineData(4096, "A|B|CD")]
+    [InlineData(100, "A|B|CD")]
+    [InlineData(8400, "AB|CD")]
+    [InlineData(8448, "ABCD")]
+    [InlineData(0, "ABCD")]
+    public void FinishedDecodesAreMadeInStartOrderWithinTheFramesUploadBudget(int budget, string expected)
+    {
+        _scene.Step();
+        var textures = _scene.Runtime.Textures;
+        textures.UploadTexelsPerFrame = budget;
+        var decodes = new[]
+        {
+            ("A", textures.DecodeAsync(Png(64, 64, new Color32(10, 0, 0)), "A")),
+            ("B", textures.DecodeAsync(Png(64, 64, new Color32(20, 0, 0)), "B")),
+            ("C", textures.DecodeAsync(Png(16, 16, new Color32(30, 0, 0)), "C")),
+            ("D", textures.DecodeAsync([1, 2, 3], "D")),
+        };
+        foreach (var (_, decode) in decodes) decode.WaitForWorker();
+
+        var frames = new List<string>();
+        while (decodes.Any(d => !d.Item2.IsDone))
+        {
+            _scene.Step();
+            frames.Add(string.Concat(decodes.Where(d => d.Item2.IsDone && !frames.Any(f => f.Contains(d.Item1, StringComparison.Ordinal))).Select(d => d.Item1)));
+            Assert.True(frames.Count <= 4, "a finished decode was never made");
+        }
+
+        Assert.Equal(expected, string.Join('|', frames));
+        foreach (var (name, decode) in decodes.Where(d => d.Item1 != "D"))
+        {
+            // Each went up to the backend in the frame it turned done, with its own pixels.
+            Assert.Equal(decode.Texture!.Revision, _scene.Recorder.UploadedRevision(decode.Texture));
+            Assert.Equal(name, decode.Texture.Name);
+        }
+        Assert.Null(decodes[3].Item2.Texture);
+        Assert.Equal(0, textures.InFlightCount);
+    }
+
     [Fact]
     public void BrokenDataAndMissingFilesEndWithAnErrorAtTheNextFrame()
     {

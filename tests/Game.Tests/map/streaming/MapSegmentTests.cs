@@ -100,6 +100,30 @@ public sealed class MapSegmentTests : IDisposable
         Assert.Equal("worldmap_002", Shown(third)!.Name);
     }
 
+    [Theory]
+    // The fixture's textures are 4 × 4: a budget of 16 texels makes one big texture a frame, 0 makes all.
+    [InlineData(16, "worldmap_000 worldmap_001_small|worldmap_000 worldmap_001")]
+    [InlineData(0, "worldmap_000 worldmap_001")]
+    public void BigTexturesDecodedTogetherAppearWithinTheUploadBudgetAndSettleOnTheSamePicture(int budget, string expected)
+    {
+        _map.Runtime.Textures.UploadTexelsPerFrame = budget;
+        var streamer = _map.Streamer(step: false);
+        var segments = new[] { Segment(streamer, 0), Segment(streamer, 1) };
+        _map.Host.Step(); // both big decodes start
+        foreach (var decode in segments.Select(s => s.PendingDecode!))
+            Assert.True(SpinWait.SpinUntil(() => decode.IsDecoded, TimeSpan.FromSeconds(30)), "the worker never finished");
+
+        var frames = new List<string>();
+        do
+        {
+            _map.Host.Step();
+            frames.Add(string.Join(' ', segments.Select(s => Shown(s)!.Name)));
+        }
+        while (segments.Any(s => s.BigSegmentTexture.Texture is null) && frames.Count < 5);
+
+        Assert.Equal(expected, string.Join('|', frames));
+    }
+
     [Fact]
     public void ASegmentLeavingViewDropsBothTexturesAndTheirGpuCopies()
     {
