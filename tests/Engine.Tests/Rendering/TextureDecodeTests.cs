@@ -89,6 +89,28 @@ public sealed class TextureDecodeTests : IDisposable
     }
 
     [Fact]
+    public void ATextureLetGoForGoodFreesItsGpuCopyAndItsPixelsServeTheNextDecodeOfThatSize()
+    {
+        _scene.Step();
+        // A size no other test decodes, so no parallel test takes the array first.
+        var first = _scene.Runtime.Textures.Decode(Png(211, 97, new Color32(200, 0, 0)), "first");
+        _scene.Recorder.UploadTexture(first);
+
+        first.ReleasePixels();
+
+        Assert.Null(_scene.Recorder.UploadedRevision(first));
+        Assert.Equal((1, 1, new Color32(0, 0, 0, 0)), (first.Width, first.Height, first.GetPixel32(0, 0)));
+        var kept = PixelArrayPool.Rent(211 * 97);
+        Assert.Equal(new Color32(200, 0, 0), kept[^1]); // the first texture's array, not cleared
+        PixelArrayPool.Return(kept);
+        var second = _scene.Runtime.Textures.Decode(Png(211, 97, new Color32(0, 90, 0)), "second");
+        Assert.True(System.Runtime.CompilerServices.Unsafe.AreSame(ref kept[0], ref System.Runtime.InteropServices.MemoryMarshal.GetReference(second.Pixels)));
+        Assert.Equal(new Color32(0, 90, 0), second.GetPixel32(210, 96)); // every pixel written anew
+        Assert.Equal(new Color32(1, 2, 3, 4), second.GetPixel32(0, 0));
+        Assert.Throws<InvalidOperationException>(() => Texture2D.White.ReleasePixels());
+    }
+
+    [Fact]
     public void BrokenDataAndMissingFilesEndWithAnErrorAtTheNextFrame()
     {
         var broken = _scene.Runtime.Textures.DecodeAsync([1, 2, 3, 4, 5], "broken");

@@ -150,6 +150,33 @@ public sealed class MapSegmentTests : IDisposable
     }
 
     [Fact]
+    public void SegmentsShowingOneImageEachHoldTheirOwnTexturesSoOneLeavingLetsGoOfNothingTheOtherShows()
+    {
+        _map.Settings.mapSegmentsLoopStart = 0;
+        _map.Settings.mapSegmentsLoopEnd = 1; // a loop of two: segments 0 and 2 both show worldmap_000
+        var streamer = _map.Streamer();
+        streamer.ScrollPanel.JumpToTarget(streamer.ScrollPanel.actualScrollOffset.X, -960f);
+        var segments = streamer.ScrollPanel.ScrollRoot.Owner.GetComponentsInChildren<MapSegment>(includeInactive: true);
+        var (first, second) = (segments[0], segments[2]);
+        Assert.True(first.ElementIsVisible && second.ElementIsVisible);
+        _map.Host.Step();
+        StepPastBigDecode(first);
+        StepPastBigDecode(second);
+        var firstBig = (Texture2D)first.BigSegmentTexture.Texture!;
+        var secondBig = (Texture2D)second.BigSegmentTexture.Texture!;
+        Assert.Equal(("worldmap_000", "worldmap_000"), (firstBig.Name, secondBig.Name));
+        Assert.NotSame(firstBig, secondBig);
+
+        streamer.ScrollPanel.JumpToTarget(streamer.ScrollPanel.actualScrollOffset.X, -1400f);
+
+        Assert.False(first.ElementIsVisible);
+        Assert.Equal((1, 1), (firstBig.Width, firstBig.Height)); // let go for good, its pixels back to the decoders
+        Assert.True(second.ElementIsVisible);
+        Assert.Same(secondBig, Shown(second));
+        Assert.Equal((4, 4), (secondBig.Width, secondBig.Height));
+    }
+
+    [Fact]
     public void ASegmentLeavingWhileItsBigTextureIsDecodedLetsThatTextureGoOnceMade()
     {
         var streamer = _map.Streamer(step: false);
