@@ -47,9 +47,33 @@ public sealed class FrameBreakdown : IBackend
 
     /// <summary>
     /// When set, every batch drawn is copied into it (as the headless recorder would), one list per frame
-    /// begun by <see cref="BeginStep"/>: the triangles a direct drawing can repeat.
+    /// begun by <see cref="BeginStep"/>: the triangles a direct drawing can repeat, with copies of the
+    /// textures as they were drawn.
     /// </summary>
-    public List<List<HeadlessBatch>>? Recording { get; set; }
+    public List<List<HeadlessBatch>>? Recording
+    {
+        get => _recording;
+        set
+        {
+            _recording = value;
+            if (value is null) _snapshots.Clear(); // the batches keep what they need
+        }
+    }
+
+    private List<List<HeadlessBatch>>? _recording;
+
+    private readonly Dictionary<(Texture, int), Texture2D> _snapshots = [];
+
+    /// <summary>A copy of the texture's pixels at its present revision, one per revision.</summary>
+    private Texture2D Snapshot(Texture texture)
+    {
+        if (texture is not Texture2D image) throw new NotSupportedException($"The recording copies only image textures, not {texture.GetType().Name}.");
+        if (_snapshots.TryGetValue((image, image.Revision), out var copy)) return copy;
+        copy = new Texture2D(image.Width, image.Height, image.Name) { Filter = image.Filter, Wrap = image.Wrap };
+        copy.SetPixels32(image.Pixels);
+        _snapshots[(image, image.Revision)] = copy;
+        return copy;
+    }
 
     /// <summary>Starts timing one frame.</summary>
     public void BeginStep()
@@ -145,7 +169,11 @@ public sealed class FrameBreakdown : IBackend
         public void Draw(in DrawBatch batch)
         {
             if (owner.Recording is [.., var frame])
-                frame.Add(new HeadlessBatch(batch.State, batch.Positions.ToArray(), batch.UV.ToArray(), batch.Colors.ToArray(), batch.Indices.ToArray()));
+            {
+                // A snapshot of the texture as drawn now: a streamed one is let go once it leaves the view.
+                var state = batch.State with { Texture = owner.Snapshot(batch.State.Texture) };
+                frame.Add(new HeadlessBatch(state, batch.Positions.ToArray(), batch.UV.ToArray(), batch.Colors.ToArray(), batch.Indices.ToArray()));
+            }
             long start = Stopwatch.GetTimestamp();
             inner.Draw(batch);
             owner._renderCallsMs += Ms(Stopwatch.GetTimestamp() - start);

@@ -148,7 +148,7 @@ public sealed class ResourceStore
         ContentPath.Validate(path, nameof(path));
         _runtime.AssertMainThread();
         var file = Find(path, ImageExtensions);
-        return file is null ? null : _runtime.Textures.Decode(file.Bytes, file.Name);
+        return file is null ? null : _runtime.Textures.DecodeFile(file.FullPath, file.Name);
     }
 
     /// <summary>A texture of the caller's own, as <see cref="LoadOwnTexture"/>, read and decoded on a worker as <see cref="LoadTextureAsync"/> does.</summary>

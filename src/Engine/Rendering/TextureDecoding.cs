@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace AmberLume.Engine;
 
 /// <summary>
@@ -61,9 +63,39 @@ public sealed class TextureDecoding
     {
         _runtime.AssertMainThread();
         var decoder = _runtime.Backend.ImageDecoder;
-        var decode = new TextureDecode(name, Task.Run(() => decoder.Decode(File.ReadAllBytes(fullPath))), made);
+        var decode = new TextureDecode(name, Task.Run(() => DecodeFile(decoder, fullPath)), made);
         _inFlight.Add(decode);
         return decode;
+    }
+
+    /// <summary>A new texture of the image file at <paramref name="fullPath"/>, decoded now, as <see cref="Decode"/> does.</summary>
+    internal Texture2D DecodeFile(string fullPath, string name) => Texture2D.FromDecoded(DecodeFile(_runtime.Backend.ImageDecoder, fullPath), name);
+
+    /// <summary>
+    /// Reads the file into a pooled buffer and decodes it there, so a streamed image's file makes no
+    /// garbage. Any thread; throws what reading and decoding throw.
+    /// </summary>
+    private static Backends.DecodedImage DecodeFile(Backends.IImageDecoder decoder, string fullPath)
+    {
+        using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        long length = stream.Length;
+        if (length > Array.MaxLength) throw new InvalidDataException($"The image file '{fullPath}' is too large to decode ({length} bytes).");
+        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)length);
+        try
+        {
+            int read = 0;
+            while (read < length)
+            {
+                int n = stream.Read(buffer, read, (int)length - read);
+                if (n == 0) break;
+                read += n;
+            }
+            return decoder.Decode(buffer.AsSpan(0, read));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>A decode that fails with <paramref name="error"/> at the start of the next frame, like one whose worker failed.</summary>

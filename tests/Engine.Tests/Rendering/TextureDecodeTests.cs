@@ -148,6 +148,27 @@ public sealed class TextureDecodeTests : IDisposable
         Assert.Equal("big", decode.Texture!.Name);
     }
 
+    [Fact]
+    public void TexturesOfOnesOwnAreNeverTheStoresNorSharedWithAnotherLoad()
+    {
+        using var temp = new TempFolder();
+        temp.Write("Pictures/own.png", Png(8, 4, new Color32(7, 8, 9)));
+        using var host = new Hosting.HeadlessHost(contentRoot: temp.Path);
+        var resources = host.Runtime.Resources;
+
+        var first = resources.LoadOwnTexture("Pictures/own")!;
+        var second = resources.LoadOwnTexture("Pictures/own")!;
+        var onWorker = resources.LoadOwnTextureAsync("Pictures/own");
+        onWorker.WaitForWorker();
+        host.Step();
+
+        var shared = resources.Load<Texture2D>("Pictures/own");
+        Assert.Equal(4, new[] { first, second, onWorker.Texture!, shared }.Distinct().Count());
+        Assert.All(new[] { first, second, onWorker.Texture! }, t => Assert.Equal(("own", 8, 4, new Color32(7, 8, 9)), (t.Name, t.Width, t.Height, t.GetPixel32(7, 3))));
+        Assert.False(resources.Unload(first)); // the store never held it
+        Assert.Null(resources.LoadOwnTexture("Pictures/none"));
+    }
+
     /// <summary>Gives the decoded texture to a sprite in the first update in which the decode is done.</summary>
     private sealed class ShowWhenDone : Component
     {
