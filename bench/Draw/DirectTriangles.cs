@@ -44,10 +44,11 @@ public sealed class DirectTriangles : IDisposable
     /// <summary>
     /// The triangles of <paramref name="batches"/>. Their textures go up to the window now, into
     /// <paramref name="uploads"/> when given (shared by several frames, and then unloaded by whoever
-    /// owns it, not by <see cref="Dispose"/>).
+    /// owns it, not by <see cref="Dispose"/>); with <paramref name="mipMaps"/>, those that ask for
+    /// <see cref="Texture.MipMaps"/> get them and are sampled trilinear, as the engine samples them.
     /// </summary>
     public static DirectTriangles From(IEnumerable<HeadlessBatch> batches, int width, int height, Color background,
-        Dictionary<Texture, Raylib_cs.Texture2D>? uploads)
+        Dictionary<Texture, Raylib_cs.Texture2D>? uploads, bool mipMaps = false)
     {
         var direct = new DirectTriangles(width, height, background) { _ownsTextures = uploads is null };
         var corners = new Dictionary<(Texture, BlendMode), (List<Vector3> P, List<Vector2> UV, List<Color32> C)>();
@@ -72,7 +73,7 @@ public sealed class DirectTriangles : IDisposable
         foreach (var key in order)
         {
             var (p, uv, c) = corners[key];
-            if (!uploads.TryGetValue(key.Item1, out var texture)) uploads[key.Item1] = texture = Upload((Texture2D)key.Item1);
+            if (!uploads.TryGetValue(key.Item1, out var texture)) uploads[key.Item1] = texture = Upload((Texture2D)key.Item1, mipMaps);
             direct._groups.Add(new Group(texture, key.Item2, [.. p], [.. uv], [.. c]));
         }
         return direct;
@@ -85,14 +86,17 @@ public sealed class DirectTriangles : IDisposable
         uploads.Clear();
     }
 
-    private static unsafe Raylib_cs.Texture2D Upload(Texture2D texture)
+    private static unsafe Raylib_cs.Texture2D Upload(Texture2D texture, bool mipMaps)
     {
         var pixels = texture.Pixels.ToArray();
         fixed (Color32* p = pixels)
         {
             var image = new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
             var uploaded = RL.LoadTextureFromImage(image);
-            RL.SetTextureFilter(uploaded, texture.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            bool trilinear = mipMaps && texture.MipMaps && texture.Filter != FilterMode.Point;
+            if (trilinear) RL.GenTextureMipmaps(ref uploaded);
+            RL.SetTextureFilter(uploaded, texture.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point
+                : trilinear ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
             RL.SetTextureWrap(uploaded, Raylib_cs.TextureWrap.Clamp);
             return uploaded;
         }

@@ -69,7 +69,7 @@ public sealed class FrameBreakdown : IBackend
     {
         if (texture is not Texture2D image) throw new NotSupportedException($"The recording copies only image textures, not {texture.GetType().Name}.");
         if (_snapshots.TryGetValue((image, image.Revision), out var copy)) return copy;
-        copy = new Texture2D(image.Width, image.Height, image.Name) { Filter = image.Filter, Wrap = image.Wrap };
+        copy = new Texture2D(image.Width, image.Height, image.Name) { Filter = image.Filter, Wrap = image.Wrap, MipMaps = image.MipMaps };
         copy.SetPixels32(image.Pixels);
         _snapshots[(image, image.Revision)] = copy;
         return copy;

@@ -19,8 +19,8 @@ namespace AmberLume.Bench.Map;
 /// (update, streaming, texture loads, drawing, present) against two references in the same run, round by
 /// round: the same frames with every element of the map spawned and streaming off (the same picture,
 /// nothing spawning or despawning; the segments' textures still come and go with the scroll panel), and
-/// the same triangles drawn by direct rlgl, grouped by texture (what the software renderer itself costs
-/// for the picture). Prints what the frames were made of (<see cref="FrameBreakdown"/>): the mean frame
+/// the same triangles drawn by direct rlgl, grouped by texture, with the same textures sampled the same
+/// way (mip levels where the engine makes them): what the software renderer itself costs for the picture. Prints what the frames were made of (<see cref="FrameBreakdown"/>): the mean frame
 /// and the slowest ones, part by part. Needs a display: run it under xvfb-run where there is none.
 /// Options: --rounds N (one fling up and down of each case per round).
 /// </summary>
@@ -57,7 +57,7 @@ public static class MapFlingBenchmark
             breakdown.Recording = null;
             Console.WriteLine("  a frame mid-map draws: " + runtime.Rendering.LastFrameStatistics);
             var uploads = new Dictionary<Texture, Raylib_cs.Texture2D>();
-            var direct = recorded.Select(frame => DirectTriangles.From(frame, Width, Height, Background, uploads)).ToList();
+            var direct = recorded.Select(frame => DirectTriangles.From(frame, Width, Height, Background, uploads, mipMaps: true)).ToList();
             foreach (var frame in direct) frame.DepthRange = 1000f;
 
             var streamingFrames = new List<FrameBreakdown.Frame>();
