@@ -17,6 +17,7 @@ public sealed class DirectTriangles : IDisposable
     private readonly List<Group> _groups = [];
     private readonly int _width, _height;
     private readonly Color _background;
+    private bool _ownsTextures = true;
 
     private DirectTriangles(int width, int height, Color background)
     {
@@ -37,12 +38,22 @@ public sealed class DirectTriangles : IDisposable
     /// The triangles of the recorder's last frame, which must have been drawn with
     /// <see cref="HeadlessRenderer.RecordVertices"/> on; the textures go up to the window now.
     /// </summary>
-    public static DirectTriangles Capture(HeadlessRenderer recorder, int width, int height, Color background)
+    public static DirectTriangles Capture(HeadlessRenderer recorder, int width, int height, Color background) =>
+        From(recorder.LastFrame.SelectMany(p => p.Batches), width, height, background, null);
+
+    /// <summary>
+    /// The triangles of <paramref name="batches"/>. Their textures go up to the window now, into
+    /// <paramref name="uploads"/> when given (shared by several frames, and then unloaded by whoever
+    /// owns it, not by <see cref="Dispose"/>); with <paramref name="mipMaps"/>, those that ask for
+    /// <see cref="Texture.MipMaps"/> get them and are sampled trilinear, as the engine samples them.
+    /// </summary>
+    public static DirectTriangles From(IEnumerable<HeadlessBatch> batches, int width, int height, Color background,
+        Dictionary<Texture, Raylib_cs.Texture2D>? uploads, bool mipMaps = false)
     {
-        var direct = new DirectTriangles(width, height, background);
+        var direct = new DirectTriangles(width, height, background) { _ownsTextures = uploads is null };
         var corners = new Dictionary<(Texture, BlendMode), (List<Vector3> P, List<Vector2> UV, List<Color32> C)>();
         var order = new List<(Texture, BlendMode)>();
-        foreach (var batch in recorder.LastFrame.SelectMany(p => p.Batches))
+        foreach (var batch in batches)
         {
             var key = (batch.State.Texture, batch.State.Blend);
             if (!corners.TryGetValue(key, out var lists))
@@ -58,28 +69,41 @@ public sealed class DirectTriangles : IDisposable
                 lists.C.Add(batch.Colors[i].ToColor32());
             }
         }
-        var uploaded = new Dictionary<Texture, Raylib_cs.Texture2D>();
+        uploads ??= [];
         foreach (var key in order)
         {
             var (p, uv, c) = corners[key];
-            if (!uploaded.TryGetValue(key.Item1, out var texture)) uploaded[key.Item1] = texture = Upload((Texture2D)key.Item1);
+            if (!uploads.TryGetValue(key.Item1, out var texture)) uploads[key.Item1] = texture = Upload((Texture2D)key.Item1, mipMaps);
             direct._groups.Add(new Group(texture, key.Item2, [.. p], [.. uv], [.. c]));
         }
         return direct;
     }
 
-    private static unsafe Raylib_cs.Texture2D Upload(Texture2D texture)
+    /// <summary>Unloads textures uploaded by <see cref="From"/> into a shared table.</summary>
+    public static void Unload(Dictionary<Texture, Raylib_cs.Texture2D> uploads)
+    {
+        foreach (var texture in uploads.Values) RL.UnloadTexture(texture);
+        uploads.Clear();
+    }
+
+    private static unsafe Raylib_cs.Texture2D Upload(Texture2D texture, bool mipMaps)
     {
         var pixels = texture.Pixels.ToArray();
         fixed (Color32* p = pixels)
         {
             var image = new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
             var uploaded = RL.LoadTextureFromImage(image);
-            RL.SetTextureFilter(uploaded, texture.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            bool trilinear = mipMaps && texture.MipMaps && texture.Filter != FilterMode.Point;
+            if (trilinear) RL.GenTextureMipmaps(ref uploaded);
+            RL.SetTextureFilter(uploaded, texture.Filter == FilterMode.Point ? Raylib_cs.TextureFilter.Point
+                : trilinear ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
             RL.SetTextureWrap(uploaded, Raylib_cs.TextureWrap.Clamp);
             return uploaded;
         }
     }
+
+    /// <summary>Depth of the orthographic view either side of the screen, in world units.</summary>
+    public float DepthRange { get; set; } = 100f;
 
     /// <summary>One whole frame: clear, every group, present.</summary>
     public void DrawFrame()
@@ -92,7 +116,7 @@ public sealed class DirectTriangles : IDisposable
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(-_width / 2.0, _width / 2.0, -_height / 2.0, _height / 2.0, -100, 100);
+        Rlgl.Ortho(-_width / 2.0, _width / 2.0, -_height / 2.0, _height / 2.0, -DepthRange, DepthRange);
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -128,7 +152,10 @@ public sealed class DirectTriangles : IDisposable
 
     public void Dispose()
     {
-        foreach (var group in _groups.DistinctBy(g => g.Texture.Id)) RL.UnloadTexture(group.Texture);
+        if (_ownsTextures)
+        {
+            foreach (var group in _groups.DistinctBy(g => g.Texture.Id)) RL.UnloadTexture(group.Texture);
+        }
         _groups.Clear();
     }
 }

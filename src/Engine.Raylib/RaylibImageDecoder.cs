@@ -71,8 +71,8 @@ public sealed class RaylibImageDecoder : IImageDecoder
             _ => 0,
         };
         if (channels == 0) return null;
-        // Every pixel is written below, so the array need not be cleared first.
-        var pixels = GC.AllocateUninitializedArray<Color32>(w * h);
+        // Every pixel is written below, so a kept array's old pixels need no clearing.
+        var pixels = PixelArrayPool.Rent(w * h);
         byte* source = (byte*)image.Data;
         int stride = w * channels;
         for (int y = 0; y < h; y++)

@@ -39,6 +39,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     private RectInt _scissor;
     private bool _framebufferBound;
     private bool _disposed;
+    private TextureUploadCounters _uploads;
 
     private sealed class TextureEntry
     {
@@ -140,6 +141,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         _boundTexture = null;
         _boundEntry = null;
     }
+
+    /// <summary>Texture pixels sent so far (running totals); main thread.</summary>
+    public TextureUploadCounters UploadCounters => _uploads;
 
     public void DeleteTexture(Texture texture)
     {
@@ -300,6 +304,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
                 entry.Texture = entry.Target.Texture;
                 break;
             case Texture2D image:
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (entry is not null && !entry.IsTarget && entry.Texture.Width == image.Width && entry.Texture.Height == image.Height
                     && entry.MipMaps == image.MipMaps)
                 {
@@ -310,6 +315,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
                     if (entry is not null) Unload(entry);
                     entry = new TextureEntry { Texture = LoadPixels(image), MipMaps = image.MipMaps };
                 }
+                _uploads = new TextureUploadCounters(_uploads.Uploads + 1, _uploads.Texels + (long)image.Width * image.Height,
+                    _uploads.Ticks + System.Diagnostics.Stopwatch.GetTimestamp() - started);
                 break;
             default:
                 throw new NotSupportedException($"The Raylib renderer cannot draw a {texture.GetType().Name}.");

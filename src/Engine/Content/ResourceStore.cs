@@ -135,10 +135,36 @@ public sealed class ResourceStore
         _runtime.AssertMainThread();
         var key = (path, typeof(Texture2D));
         if (_cache.TryGetValue(key, out var entry) && entry.Revive() is Texture2D cached) return TextureDecode.Ready(path, cached);
+        return DecodeTextureFileAsync(path, texture => _cache[key] = new CacheEntry(texture));
+    }
+
+    /// <summary>
+    /// A texture of the caller's own from the image at <paramref name="path"/>, decoded now: never kept or
+    /// handed to anyone else by the store, so its owner may let it go for good with
+    /// <see cref="Texture2D.ReleasePixels"/>. Null when no image is there; throws as <see cref="Load"/> does.
+    /// </summary>
+    public Texture2D? LoadOwnTexture(string path)
+    {
+        ContentPath.Validate(path, nameof(path));
+        _runtime.AssertMainThread();
+        var file = Find(path, ImageExtensions);
+        return file is null ? null : _runtime.Textures.DecodeFile(file.FullPath, file.Name);
+    }
+
+    /// <summary>A texture of the caller's own, as <see cref="LoadOwnTexture"/>, read and decoded on a worker as <see cref="LoadTextureAsync"/> does.</summary>
+    public TextureDecode LoadOwnTextureAsync(string path)
+    {
+        ContentPath.Validate(path, nameof(path));
+        _runtime.AssertMainThread();
+        return DecodeTextureFileAsync(path, null);
+    }
+
+    private TextureDecode DecodeTextureFileAsync(string path, Action<Texture2D>? made)
+    {
         var file = Find(path, ImageExtensions);
         string name = path[(path.LastIndexOf('/') + 1)..];
         if (file is null) return _runtime.Textures.Fail(name, $"No image at content path '{path}'.");
-        return _runtime.Textures.DecodeFileAsync(file.FullPath, file.Name, texture => _cache[key] = new CacheEntry(texture));
+        return _runtime.Textures.DecodeFileAsync(file.FullPath, file.Name, made);
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ public static class ImageCodec
             throw new InvalidDataException($"Image data could not be decoded: {e.Message}", e);
         }
         int w = image.Width, h = image.Height;
-        var pixels = new Color32[w * h];
+        var pixels = PixelArrayPool.Rent(w * h); // every pixel is written below
         var src = image.Data;
         for (int y = 0; y < h; y++)
         {
@@ -41,6 +41,7 @@ public static class ImageCodec
         var (w, h, pixels) = Decode(data);
         var texture = new Texture2D(w, h, name);
         texture.SetPixels32(pixels);
+        PixelArrayPool.Return(pixels);
         texture.Apply();
         return texture;
     }

@@ -75,6 +75,25 @@ public sealed class Texture2D : Texture
         SizeChanged();
     }
 
+    /// <summary>
+    /// Lets the texture go for good: frees its GPU copy and gives its pixel array back to
+    /// <see cref="PixelArrayPool"/> for the next decoded image, leaving one transparent texel. Only for a
+    /// texture nobody else holds (one its caller made or loaded as its own): whoever still draws it
+    /// afterwards draws nothing. Main thread.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (ReferenceEquals(this, White)) throw new InvalidOperationException("The shared white texture is never let go: it is what every untextured material samples.");
+        ReleaseGpuCopy();
+        var pixels = _pixels;
+        _pixels = new Color32[1];
+        Width = 1;
+        Height = 1;
+        Revision++;
+        SizeChanged();
+        PixelArrayPool.Return(pixels);
+    }
+
     /// <summary>Marks the pixels changed: the renderer uploads them before the next draw that uses them.</summary>
     public void Apply() => Revision++;
 }

@@ -4,8 +4,9 @@ namespace AmberLume.Engine;
 
 /// <summary>
 /// An image being decoded on a worker (see <see cref="TextureDecoding.DecodeAsync"/>). Poll
-/// <see cref="IsDone"/> once per frame; it turns true at the start of the first frame after the worker
-/// finished, when <see cref="Texture"/> has been made and uploaded, or <see cref="Error"/> says why not.
+/// <see cref="IsDone"/> once per frame; it turns true at the start of a frame after the worker finished
+/// (the first with room in the upload budget, see <see cref="TextureDecoding"/>), when
+/// <see cref="Texture"/> has been made and uploaded, or <see cref="Error"/> says why not.
 /// </summary>
 /// <remarks>
 /// Main thread only; the results change only at the start of a frame. A failure never throws into the
@@ -39,8 +40,11 @@ public sealed class TextureDecode
     /// <summary>Why the decode failed, once done; null while running and on success.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>The worker has finished: the texture is made, and <see cref="IsDone"/> turns true, when the next frame starts. Any thread.</summary>
+    /// <summary>The worker has finished: the texture is made, and <see cref="IsDone"/> turns true, at a coming frame start. Any thread.</summary>
     public bool IsDecoded => _worker.IsCompleted;
+
+    /// <summary>Texels the finished worker made (0 while it runs, and after a failure): what the upload will cost.</summary>
+    internal long DecodedTexels => _worker.IsCompletedSuccessfully ? (long)_worker.Result.Width * _worker.Result.Height : 0;
 
     /// <summary>Blocks until the worker has finished; only tests wait like this, never game code.</summary>
     internal void WaitForWorker() => ((IAsyncResult)_worker).AsyncWaitHandle.WaitOne();

@@ -1,12 +1,21 @@
+using System.Buffers;
+
 namespace AmberLume.Engine;
 
 /// <summary>
 /// Makes textures of image files (PNG, JPEG) with the backend's decoder: raylib's native one in the
 /// window, the managed one headless. Large images can be decoded on a worker: the texture is then made
-/// and uploaded on the main thread at the start of the first frame after the worker finished, and the
+/// and uploaded on the main thread at the start of a frame after the worker finished, and the
 /// <see cref="TextureDecode"/> turns done in that same frame, before any update, so a routine waiting
 /// on it resumes in the frame its texture can first be drawn.
 /// </summary>
+/// <remarks>
+/// Uploads are spread over frames: a frame makes finished decodes, in start order, until their texels
+/// reach <see cref="UploadTexelsPerFrame"/>, and always at least one, so a fling that finishes several
+/// big images at once does not pay for all their uploads in one frame. A finished decode therefore
+/// turns done at the first frame start with room for it: never later than one frame for each finished
+/// decode started before it.
+/// </remarks>
 /// <remarks>
 /// <see cref="Decode"/> may run on any thread; <see cref="DecodeAsync"/> and the completions belong to
 /// the main thread.
@@ -18,8 +27,17 @@ public sealed class TextureDecoding
 
     internal TextureDecoding(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Decodes in progress, or decoded and waiting for the next frame.</summary>
+    /// <summary>The default <see cref="UploadTexelsPerFrame"/>: a 640² image and a 320² one (2 MB of RGBA).</summary>
+    public const int DefaultUploadTexelsPerFrame = 640 * 640 + 320 * 320;
+
+    /// <summary>Decodes in progress, or decoded and waiting for a frame with room for their upload.</summary>
     public int InFlightCount => _inFlight.Count;
+
+    /// <summary>
+    /// Texels one frame start may make and upload from finished decodes; the first one of a frame is made
+    /// whatever its size. 0 or less: every finished decode in the same frame. Main thread.
+    /// </summary>
+    public int UploadTexelsPerFrame { get; set; } = DefaultUploadTexelsPerFrame;
 
     /// <summary>A new texture of the image file's bytes, decoded now. Throws <see cref="InvalidDataException"/> on bad data.</summary>
     public Texture2D Decode(ReadOnlySpan<byte> data, string name = "Texture") =>
@@ -45,9 +63,39 @@ public sealed class TextureDecoding
     {
         _runtime.AssertMainThread();
         var decoder = _runtime.Backend.ImageDecoder;
-        var decode = new TextureDecode(name, Task.Run(() => decoder.Decode(File.ReadAllBytes(fullPath))), made);
+        var decode = new TextureDecode(name, Task.Run(() => DecodeFile(decoder, fullPath)), made);
         _inFlight.Add(decode);
         return decode;
+    }
+
+    /// <summary>A new texture of the image file at <paramref name="fullPath"/>, decoded now, as <see cref="Decode"/> does.</summary>
+    internal Texture2D DecodeFile(string fullPath, string name) => Texture2D.FromDecoded(DecodeFile(_runtime.Backend.ImageDecoder, fullPath), name);
+
+    /// <summary>
+    /// Reads the file into a pooled buffer and decodes it there, so a streamed image's file makes no
+    /// garbage. Any thread; throws what reading and decoding throw.
+    /// </summary>
+    private static Backends.DecodedImage DecodeFile(Backends.IImageDecoder decoder, string fullPath)
+    {
+        using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        long length = stream.Length;
+        if (length > Array.MaxLength) throw new InvalidDataException($"The image file '{fullPath}' is too large to decode ({length} bytes).");
+        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)length);
+        try
+        {
+            int read = 0;
+            while (read < length)
+            {
+                int n = stream.Read(buffer, read, (int)length - read);
+                if (n == 0) break;
+                read += n;
+            }
+            return decoder.Decode(buffer.AsSpan(0, read));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>A decode that fails with <paramref name="error"/> at the start of the next frame, like one whose worker failed.</summary>
@@ -59,11 +107,13 @@ public sealed class TextureDecoding
     }
 
     /// <summary>
-    /// Start of the frame: every decode whose worker finished becomes a texture, uploaded now, and turns
-    /// done; in start order.
+    /// Start of the frame: decodes whose worker finished become textures, uploaded now, and turn done; in
+    /// start order, until the frame's upload budget is spent (failures cost none of it).
     /// </summary>
     internal void BeginFrame()
     {
+        long budget = UploadTexelsPerFrame > 0 ? UploadTexelsPerFrame : long.MaxValue;
+        long spent = 0;
         for (int i = 0; i < _inFlight.Count;)
         {
             var decode = _inFlight[i];
@@ -72,8 +122,11 @@ public sealed class TextureDecoding
                 i++;
                 continue;
             }
+            long texels = decode.DecodedTexels;
+            if (spent > 0 && texels > 0 && spent + texels > budget) break;
             _inFlight.RemoveAt(i);
             decode.Complete(_runtime.Backend.Render);
+            spent += texels;
         }
     }
 }

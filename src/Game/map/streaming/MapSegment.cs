@@ -31,6 +31,8 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
     private Material? _material;
     private Fiber? _loadFiber;
     private UITextureQuad? _quad;
+    // Textures the segment loaded from content as its own (no one else holds them), as opposed to a bundle's.
+    private readonly List<Texture> _ownTextures = new(2);
 
     /// <summary>One of the segment's two textures.</summary>
     public sealed class MapSegmentTexture(string resourcesPath, string textureName)
@@ -141,7 +143,7 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
             {
                 // A big segment is decoded on a worker: a fling brings a new one into view every few frames,
                 // and decoding one on the main thread would stall the frame it enters.
-                var decode = Owner.Runtime.Resources.LoadTextureAsync(holder.ResourcesPath);
+                var decode = Owner.Runtime.Resources.LoadOwnTextureAsync(holder.ResourcesPath);
                 PendingDecode = decode;
                 yield return new EngineTextureDecodeWait(decode);
                 PendingDecode = null;
@@ -149,10 +151,11 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
             }
             else
             {
-                texture = Owner.Runtime.Resources.Load<Texture2D>(holder.ResourcesPath);
+                texture = Owner.Runtime.Resources.LoadOwnTexture(holder.ResourcesPath);
             }
             if (texture is not null)
             {
+                _ownTextures.Add(texture);
                 holder.Texture = texture;
                 UpdateMaterial(texture);
             }
@@ -205,6 +208,7 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
     public void UnloadSegmentTextures()
     {
         if (Quad is { } quad) quad.Material = null;
+        if (_material is not null) _material.MainTexture = null; // it must not keep a texture that is let go
         if (PendingDecode is { } decode)
         {
             // The decode still runs: its texture is let go as soon as it is made.
@@ -218,17 +222,19 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
         }
     }
 
-    private IEnumerator ReleaseWhenDecoded(TextureDecode decode)
+    private static IEnumerator ReleaseWhenDecoded(TextureDecode decode)
     {
         yield return new EngineTextureDecodeWait(decode);
-        if (decode.Texture is { } texture && !IsDestroyed) Release(texture);
-        else if (decode.Texture is { } orphan) orphan.ReleaseGpuCopy();
+        decode.Texture?.ReleasePixels();
     }
 
     private void Release(Texture texture)
     {
-        // A texture from the game's content is forgotten by the store, which frees its GPU copy; one from a bundle is ours to free.
-        if (!Owner.Runtime.Resources.Unload(texture)) texture.ReleaseGpuCopy();
+        // The segment's own textures from the game's content go for good, their pixel arrays back to the
+        // decoders (a fling would otherwise make a large array every few frames, and soon a full
+        // collection); a bundle's texture belongs to the bundle: only its GPU copy is freed.
+        if (_ownTextures.Remove(texture) && texture is Texture2D own) own.ReleasePixels();
+        else texture.ReleaseGpuCopy();
     }
 
     protected override void OnDisable()

@@ -100,6 +100,30 @@ public sealed class MapSegmentTests : IDisposable
         Assert.Equal("worldmap_002", Shown(third)!.Name);
     }
 
+    [Theory]
+    // The fixture's textures are 4 × 4: a budget of 16 texels makes one big texture a frame, 0 makes all.
+    [InlineData(16, "worldmap_000 worldmap_001_small|worldmap_000 worldmap_001")]
+    [InlineData(0, "worldmap_000 worldmap_001")]
+    public void BigTexturesDecodedTogetherAppearWithinTheUploadBudgetAndSettleOnTheSamePicture(int budget, string expected)
+    {
+        _map.Runtime.Textures.UploadTexelsPerFrame = budget;
+        var streamer = _map.Streamer(step: false);
+        var segments = new[] { Segment(streamer, 0), Segment(streamer, 1) };
+        _map.Host.Step(); // both big decodes start
+        foreach (var decode in segments.Select(s => s.PendingDecode!))
+            Assert.True(SpinWait.SpinUntil(() => decode.IsDecoded, TimeSpan.FromSeconds(30)), "the worker never finished");
+
+        var frames = new List<string>();
+        do
+        {
+            _map.Host.Step();
+            frames.Add(string.Join(' ', segments.Select(s => Shown(s)!.Name)));
+        }
+        while (segments.Any(s => s.BigSegmentTexture.Texture is null) && frames.Count < 5);
+
+        Assert.Equal(expected, string.Join('|', frames));
+    }
+
     [Fact]
     public void ASegmentLeavingViewDropsBothTexturesAndTheirGpuCopies()
     {
@@ -123,6 +147,33 @@ public sealed class MapSegmentTests : IDisposable
         Assert.Null(renderer.UploadedRevision(big));
         Assert.True(renderer.DeletedTextureCount >= deleted + 2); // segment 1 left too
         Assert.NotSame(big, _map.Runtime.Resources.Load<Texture2D>("Segments/big/worldmap_000"));
+    }
+
+    [Fact]
+    public void SegmentsShowingOneImageEachHoldTheirOwnTexturesSoOneLeavingLetsGoOfNothingTheOtherShows()
+    {
+        _map.Settings.mapSegmentsLoopStart = 0;
+        _map.Settings.mapSegmentsLoopEnd = 1; // a loop of two: segments 0 and 2 both show worldmap_000
+        var streamer = _map.Streamer();
+        streamer.ScrollPanel.JumpToTarget(streamer.ScrollPanel.actualScrollOffset.X, -960f);
+        var segments = streamer.ScrollPanel.ScrollRoot.Owner.GetComponentsInChildren<MapSegment>(includeInactive: true);
+        var (first, second) = (segments[0], segments[2]);
+        Assert.True(first.ElementIsVisible && second.ElementIsVisible);
+        _map.Host.Step();
+        StepPastBigDecode(first);
+        StepPastBigDecode(second);
+        var firstBig = (Texture2D)first.BigSegmentTexture.Texture!;
+        var secondBig = (Texture2D)second.BigSegmentTexture.Texture!;
+        Assert.Equal(("worldmap_000", "worldmap_000"), (firstBig.Name, secondBig.Name));
+        Assert.NotSame(firstBig, secondBig);
+
+        streamer.ScrollPanel.JumpToTarget(streamer.ScrollPanel.actualScrollOffset.X, -1400f);
+
+        Assert.False(first.ElementIsVisible);
+        Assert.Equal((1, 1), (firstBig.Width, firstBig.Height)); // let go for good, its pixels back to the decoders
+        Assert.True(second.ElementIsVisible);
+        Assert.Same(secondBig, Shown(second));
+        Assert.Equal((4, 4), (secondBig.Width, secondBig.Height));
     }
 
     [Fact]
