@@ -61,7 +61,9 @@ public sealed class DropLogic
     // points in _passPoints (a piece moves at most once in a pass, so its points are consecutive).
     private readonly List<PassMove> _passMoves = [];
     private readonly List<TravelPoint> _passPoints = [];
-    private readonly HashSet<Piece> _movedInPass = [];
+    // The pieces that moved in the pass under way carry its number and this drop logic as their mark
+    // (two sessions' drops never share a mark): a look-up per cell visited, without a set.
+    private int _passNumber;
     private readonly List<Hex> _starving = [];
     private readonly HashSet<(ulong Low, ulong High)> _starvingSeen = [];
 
@@ -242,7 +244,8 @@ public sealed class DropLogic
                 if (cell.Disabled || cell.piece is not null) continue;
                 Hex? source;
                 bool teleported = false;
-                if (reverse.TryGetValue(cell, out var entrance))
+                // Most boards have no teleport: their tables are then not searched at every cell.
+                if (reverse.Count > 0 && reverse.TryGetValue(cell, out var entrance))
                 {
                     if (!entrance.MainPieceAreAbleToFall) continue;
                     source = entrance;
@@ -251,7 +254,7 @@ public sealed class DropLogic
                 else
                 {
                     source = FindHexToPullFrom(cell);
-                    if (source is not null && entrances.ContainsKey(source)) source = null;
+                    if (source is not null && entrances.Count > 0 && entrances.ContainsKey(source)) source = null;
                 }
 
                 if (source is null)
@@ -260,7 +263,7 @@ public sealed class DropLogic
                     continue;
                 }
                 var piece = source.piece;
-                if (piece is null || _movedInPass.Contains(piece)) continue;
+                if (piece is null || MovedInPass(piece)) continue;
 
                 int first = _passPoints.Count;
                 int slot = Math.Max(state.dropIteration, GetLatestIterationForHex(cell));
@@ -296,14 +299,16 @@ public sealed class DropLogic
     {
         _passMoves.Clear();
         _passPoints.Clear();
-        _movedInPass.Clear();
+        _passNumber++;
     }
+
+    private bool MovedInPass(Piece piece) => piece.DropPassMark.Number == _passNumber && ReferenceEquals(piece.DropPassMark.Owner, this);
 
     /// <summary>Records that the piece moved (or spawned) in this pass, with the points from <paramref name="first"/> to the end.</summary>
     private void AddMove(Piece piece, int first)
     {
         _passMoves.Add(new PassMove(piece, first, _passPoints.Count - first));
-        _movedInPass.Add(piece);
+        piece.DropPassMark = (this, _passNumber);
     }
 
     /// <summary>
@@ -350,7 +355,7 @@ public sealed class DropLogic
     private Hex? SlideSource(Hex? neighbour, Dictionary<Hex, Hex> entrances)
     {
         if (neighbour is not { Disabled: false } || entrances.ContainsKey(neighbour) || !neighbour.MainPieceAreAbleToFall) return null;
-        return _movedInPass.Contains(neighbour.piece!) ? null : neighbour;
+        return MovedInPass(neighbour.piece!) ? null : neighbour;
     }
 
     private void SpawnInto(Hex cell, DropState state, LevelSession session, GameBoard board)
