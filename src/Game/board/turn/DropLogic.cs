@@ -54,6 +54,12 @@ public sealed class DropLogic
     private readonly FiberRunner _fiberRunner = new(FiberBucket.Update);
     private readonly Dictionary<Piece, DropHistory> _activeDropHistories = [];
 
+    // Per cell index, over the falling pieces that were spawned into that cell: how many there are and
+    // the latest slot at which one started, plus one. A refill asks this at every move and spawn, and a
+    // walk over every falling piece each time made a full-board refill behind a running one slow.
+    private int[] _fallingSpawns = new int[AmberLume.Level.CellCount];
+    private int[] _latestSpawnSlot = new int[AmberLume.Level.CellCount];
+
     // The state of the computation under way: one computation runs at a time, so it is reused.
     private readonly DropState _state = new();
 
@@ -108,6 +114,8 @@ public sealed class DropLogic
         _fiberRunner.Terminate();
         foreach (var piece in _activeDropHistories.Keys) piece.IsDropping = false;
         _activeDropHistories.Clear();
+        Array.Clear(_fallingSpawns);
+        Array.Clear(_latestSpawnSlot);
     }
 
     private IEnumerator ResolveDrop(LevelSession session, GameBoard board, Action? onCompleted, Action<int>? onPre, Func<UpdateFlag, IEnumerator>? onPost)
@@ -212,13 +220,13 @@ public sealed class DropLogic
 
     private IEnumerator AnimateDropHistory(Piece piece, DropHistory history)
     {
-        _activeDropHistories[piece] = history;
+        StartFalling(piece, history);
         // However the travel ends (landed, or terminated by the session's end), the piece stops falling;
         // a terminated travel puts it on its cell instead of leaving it between cells. The history goes
         // back to the spares only then: until the piece has landed, later drops append to it.
         yield return new Fiber.OnExit(() =>
         {
-            _activeDropHistories.Remove(piece);
+            StopFalling(piece);
             if (piece.IsDropping && piece.Cell?.Board is { } board && !piece.IsDestroyed) board.AlignPieceToTile(piece);
             piece.IsDropping = false;
             GiveBack(history);
@@ -401,16 +409,39 @@ public sealed class DropLogic
     }
 
     /// <summary>One more than the latest slot at which a still-falling spawn into the cell started; 0 when none.</summary>
-    private int GetLatestIterationForHex(Hex cell)
+    private int GetLatestIterationForHex(Hex cell) =>
+        (uint)cell.Index < (uint)_latestSpawnSlot.Length ? _latestSpawnSlot[cell.Index] : ScanLatestIterationForHex(cell);
+
+    private int ScanLatestIterationForHex(Hex cell)
     {
         int latest = 0;
         foreach (var history in _activeDropHistories.Values)
         {
-            if (history.points.Count == 0) continue;
-            var first = history.points[0];
-            if (first.source is null && first.target == cell) latest = Math.Max(latest, first.atIteration + 1);
+            if (SpawnedInto(history) == cell) latest = Math.Max(latest, history.points[0].atIteration + 1);
         }
         return latest;
+    }
+
+    /// <summary>The cell a history's piece was spawned into, or null when it fell from a cell (its first point, which later drops never change).</summary>
+    private static Hex? SpawnedInto(DropHistory history) =>
+        history.points.Count > 0 && history.points[0].source is null ? history.points[0].target : null;
+
+    private void StartFalling(Piece piece, DropHistory history)
+    {
+        if (_activeDropHistories.ContainsKey(piece)) StopFalling(piece);
+        _activeDropHistories.Add(piece, history);
+        if (SpawnedInto(history) is not { } cell || (uint)cell.Index >= (uint)_fallingSpawns.Length) return;
+        _fallingSpawns[cell.Index]++;
+        _latestSpawnSlot[cell.Index] = Math.Max(_latestSpawnSlot[cell.Index], history.points[0].atIteration + 1);
+    }
+
+    private void StopFalling(Piece piece)
+    {
+        if (!_activeDropHistories.Remove(piece, out var history)) return;
+        if (SpawnedInto(history) is not { } cell || (uint)cell.Index >= (uint)_fallingSpawns.Length) return;
+        int index = cell.Index;
+        if (--_fallingSpawns[index] == 0) _latestSpawnSlot[index] = 0;
+        else if (history.points[0].atIteration + 1 == _latestSpawnSlot[index]) _latestSpawnSlot[index] = ScanLatestIterationForHex(cell);
     }
 
     private static ITeleportPiece? FindTeleport(Hex entrance)
