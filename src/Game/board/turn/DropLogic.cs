@@ -76,6 +76,7 @@ public sealed class DropLogic
     // Histories of landed pieces and flags of ended drops, handed out again.
     private readonly Stack<DropHistory> _spareHistories = new();
     private readonly Stack<UpdateFlag> _spareFlags = new();
+    private readonly Stack<DropAnimation> _spareAnimations = new();
 
     // "NewPiece0", "NewPiece1", ...: made once each, since every computation numbers its spawns from 0.
     private readonly List<string> _spawnNames = [];
@@ -220,19 +221,79 @@ public sealed class DropLogic
 
     private IEnumerator AnimateDropHistory(Piece piece, DropHistory history)
     {
-        StartFalling(piece, history);
+        var animation = _spareAnimations.Count > 0 ? _spareAnimations.Pop() : new DropAnimation(this);
+        animation.Begin(piece, history);
+        return animation;
+    }
+
+    /// <summary>
+    /// A piece's drop animation: it falls while its travel plays, however that ends. The iterator
+    /// "enter the falling pieces; yield an exit handler; mark it dropping; yield its travel", kept and
+    /// handed out again once its exit handler has run, so a refill of the whole board starts its
+    /// animations without making a routine, a closure and a handler for each piece.
+    /// </summary>
+    private sealed class DropAnimation : IEnumerator
+    {
+        private readonly DropLogic _logic;
+        private readonly Fiber.OnExit _onExit;
+        private Piece? _piece;
+        private DropHistory? _history;
+        private int _step;
+
+        public DropAnimation(DropLogic logic)
+        {
+            _logic = logic;
+            _onExit = new Fiber.OnExit(Landed);
+        }
+
+        public object? Current { get; private set; }
+
+        public void Begin(Piece piece, DropHistory history)
+        {
+            _piece = piece;
+            _history = history;
+            _step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            var piece = _piece!;
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    _logic.StartFalling(piece, _history!);
+                    Current = _onExit;
+                    return true;
+                case 1:
+                    _step = 2;
+                    piece.IsDropping = true;
+                    Current = piece.AnimateDropTravel(_history!);
+                    return true;
+                default:
+                    Current = null;
+                    return false;
+            }
+        }
+
         // However the travel ends (landed, or terminated by the session's end), the piece stops falling;
         // a terminated travel puts it on its cell instead of leaving it between cells. The history goes
         // back to the spares only then: until the piece has landed, later drops append to it.
-        yield return new Fiber.OnExit(() =>
+        private void Landed()
         {
-            StopFalling(piece);
+            var piece = _piece!;
+            _logic.StopFalling(piece);
             if (piece.IsDropping && piece.Cell?.Board is { } board && !piece.IsDestroyed) board.AlignPieceToTile(piece);
             piece.IsDropping = false;
-            GiveBack(history);
-        });
-        piece.IsDropping = true;
-        yield return piece.AnimateDropTravel(history);
+            _logic.GiveBack(_history!);
+            _piece = null;
+            _history = null;
+            _step = 2;
+            _logic._spareAnimations.Push(this);
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>One pass: every piece moves at most once; spawns fill cells nothing can fall into.</summary>
