@@ -16,6 +16,7 @@ public abstract class Component
     private bool _enabled = true;
 
     internal int Sequence;
+    internal int Order; // the type's execution order, read once when attached
     internal bool Created;
     internal bool Started;
     internal bool Live; // created, enabled and active in the hierarchy: registered for frame callbacks

@@ -26,6 +26,12 @@ internal sealed class Lifecycle
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>Copies of component lists taken by activation walks.</summary>
+    internal SnapshotStack<Component> ComponentSnapshots { get; } = new();
+
+    /// <summary>Copies of children lists taken by activation walks.</summary>
+    internal SnapshotStack<Transform> ChildSnapshots { get; } = new();
+
     private sealed record TypeInfo(CallbackMask Mask, int Order, Type[] Required);
 
     private static TypeInfo Describe(Type type) => TypeInfos.GetOrAdd(type, static t =>
@@ -56,6 +62,7 @@ internal sealed class Lifecycle
     {
         var info = Describe(c.GetType());
         c.Callbacks = info.Mask;
+        c.Order = info.Order;
         c.Sequence = _nextSequence++;
         if (c.Owner.ActiveInHierarchy) ObjectActivated(c);
     }
@@ -87,7 +94,7 @@ internal sealed class Lifecycle
     private void Enable(Component c)
     {
         c.Live = true;
-        int order = Describe(c.GetType()).Order;
+        int order = c.Order;
         _physics.Add(c, order);
         _update.Add(c, order);
         _lateUpdate.Add(c, order);
@@ -189,39 +196,31 @@ internal sealed class Lifecycle
 
     /// <summary>
     /// Components with one overridden callback, kept in (execution order, creation sequence) order.
-    /// Removal only marks; the list is compacted after a pass, so a pass never sees a shifted index.
+    /// Removal only marks; additions wait in a pending list. Before a pass (and after one) the list drops
+    /// its dead entries and merges the sorted additions in one walk, so a pass never sees a shifted
+    /// index, and a frame that re-enables many pooled components (old sequences, so their places lie
+    /// deep inside the list) costs one merge instead of one insertion walk each.
     /// </summary>
     private sealed class CallbackList
     {
+        private static readonly Comparison<(int Order, Component Component)> ByPlace = static (a, b) =>
+            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Component.Sequence.CompareTo(b.Component.Sequence);
+
         private readonly CallbackMask bit;
-        private readonly List<(int Order, Component Component)> _items = [];
+        private List<(int Order, Component Component)> _items = [];
+        private List<(int Order, Component Component)> _merged = [];
         private readonly List<(int Order, Component Component)> _pending = [];
-        private readonly Predicate<(int Order, Component Component)> _dropIfDead;
         private bool _running;
         private int _dead;
 
-        public CallbackList(CallbackMask bit)
-        {
-            this.bit = bit;
-            // Made once: pooled objects come and go every turn, and each return compacts the list.
-            _dropIfDead = e =>
-            {
-                if (e.Component.Live) return false;
-                e.Component.Registered &= ~this.bit;
-                return true;
-            };
-        }
+        public CallbackList(CallbackMask bit) => this.bit = bit;
 
         public void Add(Component c, int order)
         {
             if ((c.Callbacks & bit) == 0) return;
-            // Entries left by components disabled since the last pass go first: an insertion walks back
-            // over them, and a screen that closes while another opens would walk past every one.
-            if (!_running && _dead > 0) Compact();
-            if ((c.Registered & bit) != 0) return; // still listed from before; Live makes it run again
+            if ((c.Registered & bit) != 0) return; // still listed (or pending) from before; Live makes it run again
             c.Registered |= bit;
-            if (_running) _pending.Add((order, c));
-            else Insert(order, c);
+            _pending.Add((order, c));
         }
 
         public void MarkDead(Component c)
@@ -229,16 +228,12 @@ internal sealed class Lifecycle
             if ((c.Registered & bit) != 0) _dead++;
         }
 
-        private void Insert(int order, Component c)
-        {
-            // Almost always appends: sequences grow, and most components share order 0.
-            int i = _items.Count;
-            while (i > 0 && (_items[i - 1].Order > order || (_items[i - 1].Order == order && _items[i - 1].Component.Sequence > c.Sequence))) i--;
-            _items.Insert(i, (order, c));
-        }
-
         public void Run(Action<Component> callback, Lifecycle owner, bool requireStarted = true)
         {
+            // A pass started from inside another pass of this list (a callback that steps the frame) sees
+            // the list as it stands; the outer pass settles the additions when it ends.
+            if (!_running) Settle();
+            bool outer = !_running;
             _running = true;
             try
             {
@@ -259,20 +254,57 @@ internal sealed class Lifecycle
             }
             finally
             {
-                _running = false;
+                if (outer) _running = false;
             }
-            if (_dead > 0) Compact();
-            if (_pending.Count > 0)
-            {
-                foreach (var (order, c) in _pending) Insert(order, c);
-                _pending.Clear();
-            }
+            if (outer) Settle();
         }
 
-        private void Compact()
+        /// <summary>Drops the dead entries and merges the pending ones into their places, in one walk.</summary>
+        private void Settle()
         {
-            _items.RemoveAll(_dropIfDead);
+            if (_pending.Count == 0)
+            {
+                if (_dead > 0) DropDead();
+                return;
+            }
+            _pending.Sort(ByPlace);
+            var merged = _merged;
+            merged.Clear();
+            var items = _items;
+            int i = 0, p = 0;
+            while (i < items.Count || p < _pending.Count)
+            {
+                (int Order, Component Component) next;
+                if (p == _pending.Count || (i < items.Count && ByPlace(items[i], _pending[p]) <= 0)) next = items[i++];
+                else next = _pending[p++];
+                if (Keep(next.Component)) merged.Add(next);
+            }
+            _pending.Clear();
             _dead = 0;
+            items.Clear();
+            (_items, _merged) = (merged, items);
+        }
+
+        private void DropDead()
+        {
+            var items = _items;
+            int kept = 0;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var entry = items[i];
+                if (!Keep(entry.Component)) continue;
+                items[kept++] = entry;
+            }
+            items.RemoveRange(kept, items.Count - kept);
+            _dead = 0;
+        }
+
+        // A component that left (disabled, deactivated or destroyed) leaves the list and may be listed again.
+        private bool Keep(Component c)
+        {
+            if (c.Live) return true;
+            c.Registered &= ~bit;
+            return false;
         }
     }
 }

@@ -7,13 +7,11 @@ namespace AmberLume.Engine;
 /// <summary>
 /// Named messages: a message calls every method of that name (with no parameter, or one) on the
 /// components of an object. The methods of each (type, name) are found once and compiled to delegates.
+/// One per runtime; main thread only.
 /// </summary>
 internal sealed class MessageDispatcher
 {
     private static readonly ConcurrentDictionary<(Type, string), Handler[]> Handlers = new();
-
-    [ThreadStatic] private static string? _lastSent;
-    [ThreadStatic] private static HandlerMemo _lastSentHandlers;
 
     private sealed record Handler(Action<object, object?> Call, Type? ParameterType, bool Marked);
 
@@ -63,26 +61,30 @@ internal sealed class MessageDispatcher
         return false;
     }
 
+    // The handlers met so far, per message name and then per component type, for this runtime (main
+    // thread only). A pool's spawn and return notices, and a layout's message to each of many objects, find
+    // their handlers here by the message's reference and the type's, without hashing the name again.
+    private readonly Dictionary<string, MessageTable> _tables = new(StringComparer.Ordinal);
+    private string? _lastMessage;
+    private MessageTable? _lastTable;
+
+    /// <summary>The most message names remembered; names made at run time (authored button targets) cannot grow it without end.</summary>
+    internal const int MaxRememberedMessages = 1024;
+
     public void Send(SceneObject obj, string message, object? argument, MessageOptions options)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
         }
-        // Layouts send one message to each of many objects in a row: the handlers found for the last
-        // message stay known until another is sent. A copy is used, so a handler that sends a message
-        // of its own cannot change what this delivery reads.
-        var seen = ReferenceEquals(message, _lastSent) ? _lastSentHandlers : default;
-        bool handled = Deliver(obj, message, argument, options, false, ref seen);
-        _lastSent = message;
-        _lastSentHandlers = seen;
+        bool handled = Deliver(obj, TableFor(message), argument, options, false);
         if (!handled && options == MessageOptions.RequireReceiver) ReportMissing(obj, message);
     }
 
     public void Broadcast(SceneObject obj, string message, object? argument, MessageOptions options)
     {
         if (!obj.ActiveInHierarchy) return;
-        bool handled = BroadcastTree(obj, message, argument, options);
+        bool handled = BroadcastTree(obj, TableFor(message), argument, options, includeHidden: false);
         if (!handled && options == MessageOptions.RequireReceiver) ReportMissing(obj, message);
     }
 
@@ -94,28 +96,37 @@ internal sealed class MessageDispatcher
     internal void BroadcastIncludingHidden(SceneObject obj, string message, object? argument)
     {
         if (obj.IsDestroyed) return;
-        BroadcastTree(obj, message, argument, MessageOptions.DontRequireReceiver, includeHidden: true);
+        BroadcastTree(obj, TableFor(message), argument, MessageOptions.DontRequireReceiver, includeHidden: true);
     }
 
-    private static bool BroadcastTree(SceneObject obj, string message, object? argument, MessageOptions options, bool includeHidden = false)
+    private MessageTable TableFor(string message)
     {
-        var seen = new HandlerMemo();
-        return BroadcastTree(obj, message, argument, options, includeHidden, ref seen);
+        ArgumentNullException.ThrowIfNull(message);
+        if (ReferenceEquals(message, _lastMessage)) return _lastTable!;
+        if (!_tables.TryGetValue(message, out var table))
+        {
+            if (_tables.Count >= MaxRememberedMessages) _tables.Clear();
+            table = new MessageTable(message);
+            _tables.Add(message, table);
+        }
+        _lastMessage = message;
+        _lastTable = table;
+        return table;
     }
 
-    private static bool BroadcastTree(SceneObject obj, string message, object? argument, MessageOptions options, bool includeHidden, ref HandlerMemo seen)
+    private static bool BroadcastTree(SceneObject obj, MessageTable table, object? argument, MessageOptions options, bool includeHidden)
     {
-        bool handled = Deliver(obj, message, argument, options, includeHidden, ref seen);
+        bool handled = Deliver(obj, table, argument, options, includeHidden);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].Owner;
-            if ((child.ActiveSelf || includeHidden) && !child.IsDestroyed) handled |= BroadcastTree(child, message, argument, options, includeHidden, ref seen);
+            if ((child.ActiveSelf || includeHidden) && !child.IsDestroyed) handled |= BroadcastTree(child, table, argument, options, includeHidden);
         }
         return handled;
     }
 
-    private static bool Deliver(SceneObject obj, string message, object? argument, MessageOptions options, bool createdOnly, ref HandlerMemo seen)
+    private static bool Deliver(SceneObject obj, MessageTable table, object? argument, MessageOptions options, bool createdOnly)
     {
         bool handled = false;
         var components = obj.Components;
@@ -123,7 +134,7 @@ internal sealed class MessageDispatcher
         {
             var c = components[i];
             if (c.IsDestroyed || (createdOnly && !c.Created)) continue;
-            foreach (var h in seen.HandlersOf(c.GetType(), message))
+            foreach (var h in table.HandlersOf(c.GetType()))
             {
                 if (options == MessageOptions.RequireReceiver && !h.Marked) continue;
                 object? value = argument;
@@ -133,9 +144,9 @@ internal sealed class MessageDispatcher
                     {
                         value = pt.IsValueType ? Activator.CreateInstance(pt) : null;
                     }
-                    else if (!pt.IsInstanceOfType(value))
+                    else if (value.GetType() != pt && !pt.IsInstanceOfType(value))
                     {
-                        EngineLog.Error($"Message '{message}' to {c}: a {value.GetType().Name} argument does not fit parameter type {pt.Name}.", c);
+                        EngineLog.Error($"Message '{table.Message}' to {c}: a {value.GetType().Name} argument does not fit parameter type {pt.Name}.", c);
                         continue;
                     }
                 }
@@ -154,50 +165,29 @@ internal sealed class MessageDispatcher
     }
 
     /// <summary>
-    /// The handlers of the few component types one delivery meets, kept for that delivery: a tree of
+    /// One message's handlers per component type, found in the shared table once and kept: a tree of
     /// widgets repeats a handful of types hundreds of times, and the shared table's key is hashed anew
-    /// on every look-up. On the stack; allocates nothing.
+    /// on every look-up. The type met last is answered first.
     /// </summary>
-    private struct HandlerMemo
+    private sealed class MessageTable(string message)
     {
-        private const int Size = 8;
-        private TypeSlots _types;
-        private HandlerSlots _handlers;
-        private int _count;
-        private int _next;
+        private readonly Dictionary<Type, Handler[]> _byType = [];
+        private Type? _lastType;
+        private Handler[] _lastHandlers = [];
 
-        public Handler[] HandlersOf(Type type, string message)
+        public string Message { get; } = message;
+
+        public Handler[] HandlersOf(Type type)
         {
-            for (int i = 0; i < _count; i++)
+            if (ReferenceEquals(type, _lastType)) return _lastHandlers;
+            if (!_byType.TryGetValue(type, out var handlers))
             {
-                if (ReferenceEquals(_types[i], type)) return _handlers[i];
+                handlers = MessageDispatcher.HandlersOf(type, Message);
+                _byType.Add(type, handlers);
             }
-            var handlers = MessageDispatcher.HandlersOf(type, message);
-            int slot;
-            if (_count < Size)
-            {
-                slot = _count++;
-            }
-            else
-            {
-                slot = _next;
-                _next = (_next + 1) % Size;
-            }
-            _types[slot] = type;
-            _handlers[slot] = handlers;
+            _lastType = type;
+            _lastHandlers = handlers;
             return handlers;
-        }
-
-        [System.Runtime.CompilerServices.InlineArray(Size)]
-        private struct TypeSlots
-        {
-            private Type? _element;
-        }
-
-        [System.Runtime.CompilerServices.InlineArray(Size)]
-        private struct HandlerSlots
-        {
-            private Handler[] _element;
         }
     }
 

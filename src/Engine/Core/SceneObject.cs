@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace AmberLume.Engine;
 
 /// <summary>
@@ -258,64 +256,64 @@ public sealed class SceneObject
     }
 
     // Callbacks may change the components and the tree while they run, so each walk goes over a
-    // snapshot; the snapshots are rented, so switching objects on and off allocates nothing.
+    // snapshot; the snapshots stack in the runtime's buffers, so switching objects on and off allocates nothing.
     private static void Activate(SceneObject obj)
     {
         // Components first, then children, as a pre-order walk.
-        int count = obj._components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(count);
-        obj._components.CopyTo(components);
+        var lifecycle = obj.Runtime.Lifecycle;
+        var snapshots = lifecycle.ComponentSnapshots;
+        int start = snapshots.Push(obj._components), end = start + obj._components.Count;
         try
         {
-            for (int i = 0; i < count; i++)
+            for (int i = start; i < end; i++)
             {
                 if (!obj.ActiveInHierarchy) return;
-                obj.Runtime.Lifecycle.ObjectActivated(components[i]);
+                lifecycle.ObjectActivated(snapshots[i]);
             }
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            snapshots.Pop(start);
         }
-        ForChildren(obj, static child =>
-        {
-            if (child._activeSelf) Activate(child);
-        });
+        WalkChildren(obj, activate: true);
     }
 
     private static void Deactivate(SceneObject obj)
     {
-        int count = obj._components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(count);
-        obj._components.CopyTo(components);
+        var lifecycle = obj.Runtime.Lifecycle;
+        var snapshots = lifecycle.ComponentSnapshots;
+        int start = snapshots.Push(obj._components), end = start + obj._components.Count;
         try
         {
-            for (int i = 0; i < count; i++) obj.Runtime.Lifecycle.ObjectDeactivated(components[i]);
+            for (int i = start; i < end; i++) lifecycle.ObjectDeactivated(snapshots[i]);
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            snapshots.Pop(start);
         }
-        ForChildren(obj, static child =>
-        {
-            if (child._activeSelf) Deactivate(child);
-        });
+        WalkChildren(obj, activate: false);
     }
 
-    private static void ForChildren(SceneObject obj, Action<SceneObject> visit)
+    /// <summary>Activates or deactivates the children that are active themselves, over a snapshot of the children.</summary>
+    private static void WalkChildren(SceneObject obj, bool activate)
     {
-        var list = obj.Transform.Children;
-        int count = list.Count;
-        if (count == 0) return;
-        var children = ArrayPool<Transform>.Shared.Rent(count);
-        for (int i = 0; i < count; i++) children[i] = list[i];
+        var children = obj.Transform.ChildList;
+        if (children.Count == 0) return;
+        var snapshots = obj.Runtime.Lifecycle.ChildSnapshots;
+        int start = snapshots.Push(children), end = start + children.Count;
         try
         {
-            for (int i = 0; i < count; i++) visit(children[i].Owner);
+            for (int i = start; i < end; i++)
+            {
+                var child = snapshots[i].Owner;
+                if (!child._activeSelf) continue;
+                if (activate) Activate(child);
+                else Deactivate(child);
+            }
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            snapshots.Pop(start);
         }
     }
 

@@ -46,9 +46,15 @@ public sealed partial class RenderPipeline
     /// <summary>Renderers live now (enabled, on objects active in the hierarchy).</summary>
     public int LiveRendererCount => _liveRenderers;
 
+    /// <summary>Rows of the renderer table, live ones and those left by renderers since gone.</summary>
+    internal int RendererRows => _entryCount;
+
     internal void Register(Renderer renderer)
     {
         if (renderer.PipelineSlot >= 0) return;
+        // Rows of renderers that left are otherwise dropped only when a frame draws: a tool that plays
+        // thousands of turns without frames would grow the table with every spawn.
+        if (_entryCount == _entries.Length && !_inFrame && _removedEntries * 2 >= _entryCount) Compact();
         if (_entryCount == _entries.Length)
         {
             Array.Resize(ref _entries, _entries.Length * 2);

@@ -102,6 +102,111 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(["a", "b", "d"], log);
     }
 
+    [ExecutionOrder(-5)]
+    private sealed class EarlyUpdater : Component
+    {
+        public List<string>? Log { get; set; }
+
+        protected internal override void OnUpdate() => Log!.Add(Name);
+    }
+
+    /// <summary>Switches the other objects on and off from its own update, in the middle of the pass.</summary>
+    private sealed class Switcher : Component
+    {
+        public List<string>? Log { get; set; }
+        public Action? During { get; set; }
+
+        protected internal override void OnUpdate()
+        {
+            Log!.Add(Name);
+            During?.Invoke();
+            During = null;
+        }
+    }
+
+    [Fact]
+    public void ManyComponentsSwitchedInOneFrameRunOnceEachInOrderAndCreationSequence()
+    {
+        // Pooled objects come back with their old creation numbers, in any order, several in one frame:
+        // each must run once, at its place, and a component switched on during a pass waits for the next.
+        var log = new List<string>();
+        var late = new SceneObject("late");
+        late.AddComponent<Updater>().Log = log;
+        var objects = Enumerable.Range(0, 8).Select(i => new SceneObject("o" + i)).ToArray();
+        foreach (var o in objects) o.AddComponent<Updater>().Log = log;
+        var early = new SceneObject("early");
+        early.AddComponent<EarlyUpdater>().Log = log;
+        var switcher = new SceneObject("switch").AddComponent<Switcher>();
+        switcher.Log = log;
+        _host.Step();
+        log.Clear();
+
+        foreach (int i in new[] { 6, 1, 4, 0 }) objects[i].SetActive(false);
+        objects[4].SetActive(true);
+        objects[0].SetActive(true);
+        objects[1].SetActive(true);
+        objects[1].SetActive(false);
+        objects[1].SetActive(true);
+        late.SetActive(false);
+        switcher.During = () =>
+        {
+            objects[6].SetActive(true); // during the pass: from the next pass on
+            objects[2].SetActive(false); // it has run in this pass already
+        };
+        _host.Step();
+        Assert.Equal(["early", "o0", "o1", "o2", "o3", "o4", "o5", "o7", "switch"], log);
+
+        log.Clear();
+        late.SetActive(true);
+        _host.Step();
+        Assert.Equal(["early", "late", "o0", "o1", "o3", "o4", "o5", "o6", "o7", "switch"], log);
+    }
+
+    /// <summary>Turns another object on when it is enabled: activation walks nested in activation walks.</summary>
+    private sealed class Chain : Component
+    {
+        public SceneObject? Next { get; set; }
+        public List<string>? Log { get; set; }
+
+        protected internal override void OnEnable()
+        {
+            Log?.Add(Owner.Name);
+            Next?.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void ActivationsNestedInActivationsReachEveryChildOnceInPreOrder()
+    {
+        // Each parent has more children than the walks' shared copy buffer first holds, and every child's
+        // enabling switches on the next tree, so nested walks grow that buffer while outer ones read it.
+        var log = new List<string>();
+        var trees = new SceneObject[3];
+        for (int t = 0; t < trees.Length; t++)
+        {
+            trees[t] = new SceneObject("t" + t);
+            trees[t].SetActive(false);
+            for (int c = 0; c < 70; c++)
+            {
+                var child = new SceneObject("t" + t + "c" + c);
+                child.Transform.SetParent(trees[t].Transform, false);
+                child.AddComponent<Chain>().Log = log;
+            }
+        }
+        for (int t = 0; t + 1 < trees.Length; t++) trees[t].Transform.GetChild(0).Owner.GetComponent<Chain>()!.Next = trees[t + 1];
+
+        trees[0].SetActive(true);
+
+        var expected = new List<string>();
+        // t0c0 switches t1 on, whose first child switches t2 on: the inner trees finish first.
+        expected.Add("t0c0");
+        expected.Add("t1c0");
+        expected.AddRange(Enumerable.Range(0, 70).Select(c => "t2c" + c));
+        expected.AddRange(Enumerable.Range(1, 69).Select(c => "t1c" + c));
+        expected.AddRange(Enumerable.Range(1, 69).Select(c => "t0c" + c));
+        Assert.Equal(expected, log);
+    }
+
     private sealed class Thrower : Component
     {
         public int Updates;

@@ -169,4 +169,21 @@ public sealed class MessageTests : IDisposable
         var names = types.Select(t => t.GetGenericArguments()[0].Name).ToArray();
         Assert.Equal([.. names, .. names], Calls);
     }
+
+    [Fact]
+    public void MessagesAreFoundByNameWhateverStringCarriesItAndPastTheRememberedNames()
+    {
+        var obj = new SceneObject("o");
+        obj.AddComponent<Listener>().Id = "x";
+        obj.AddComponent<DerivedListener>().Id = "y";
+
+        obj.SendMessage(new string("Ping".AsSpan()));
+        obj.BroadcastMessage(string.Concat("Pi", "ng"));
+        // Names made at run time come and go; once more are met than are kept, the known ones still work.
+        for (int i = 0; i <= MessageDispatcher.MaxRememberedMessages; i++) obj.SendMessage("Unheard" + i);
+        obj.SendMessage("Value", 3);
+        obj.SendMessage(new string("Ping".AsSpan()));
+
+        Assert.Equal(["x:ping", "y:ping", "x:ping", "y:ping", "x:value 3", "y:derived value 3", "y:value 3", "x:ping", "y:ping"], Calls);
+    }
 }

@@ -38,6 +38,26 @@ public sealed class CullingTests : IDisposable
     }
 
     [Fact]
+    public void RenderersComingAndGoingWithoutFramesKeepTheTableBoundedAndDrawRightAfter()
+    {
+        // A tool that plays thousands of turns without frames switches pooled pieces on and off all along.
+        var camera = _scene.AddCamera("cam");
+        var quads = Enumerable.Range(0, 20).Select(i => _scene.AddQuad($"q{i}", new Vector3(i * 4 - 40, 0f, 0f))).ToList();
+        _scene.Step();
+        for (int round = 0; round < 5_000; round++)
+        {
+            var quad = quads[round % quads.Count];
+            quad.Owner.SetActive(false);
+            quad.Owner.SetActive(true);
+        }
+        quads[3].Owner.SetActive(false);
+
+        Assert.True(_scene.Runtime.Rendering.RendererRows <= 64, $"{_scene.Runtime.Rendering.RendererRows} rows for 20 renderers");
+        _scene.Step();
+        Assert.Equal(quads.Where(q => q != quads[3]).Select(q => q.Name).Order(), _scene.DrawnBy(camera).Order());
+    }
+
+    [Fact]
     public void ManyRenderersMovingAboutAreDrawnExactlyWhileTheirBoundsReachTheView()
     {
         var camera = _scene.AddCamera("cam");

@@ -60,6 +60,9 @@ public abstract partial class Piece : Component
     /// <summary>True while the piece travels in a drop; clusters ignore it meanwhile.</summary>
     public bool IsDropping { get; set; }
 
+    /// <summary>The drop pass in which the piece last moved, and whose drop logic that was.</summary>
+    internal (DropLogic? Owner, int Number) DropPassMark;
+
     public PieceId TypeId => new(GetType().Name, MatchFlag);
 
     public bool IsAttachment => TileLayer != 0;

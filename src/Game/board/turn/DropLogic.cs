@@ -54,6 +54,12 @@ public sealed class DropLogic
     private readonly FiberRunner _fiberRunner = new(FiberBucket.Update);
     private readonly Dictionary<Piece, DropHistory> _activeDropHistories = [];
 
+    // Per cell index, over the falling pieces that were spawned into that cell: how many there are and
+    // the latest slot at which one started, plus one. A refill asks this at every move and spawn, and a
+    // walk over every falling piece each time made a full-board refill behind a running one slow.
+    private int[] _fallingSpawns = new int[AmberLume.Level.CellCount];
+    private int[] _latestSpawnSlot = new int[AmberLume.Level.CellCount];
+
     // The state of the computation under way: one computation runs at a time, so it is reused.
     private readonly DropState _state = new();
 
@@ -61,13 +67,16 @@ public sealed class DropLogic
     // points in _passPoints (a piece moves at most once in a pass, so its points are consecutive).
     private readonly List<PassMove> _passMoves = [];
     private readonly List<TravelPoint> _passPoints = [];
-    private readonly HashSet<Piece> _movedInPass = [];
+    // The pieces that moved in the pass under way carry its number and this drop logic as their mark
+    // (two sessions' drops never share a mark): a look-up per cell visited, without a set.
+    private int _passNumber;
     private readonly List<Hex> _starving = [];
     private readonly HashSet<(ulong Low, ulong High)> _starvingSeen = [];
 
     // Histories of landed pieces and flags of ended drops, handed out again.
     private readonly Stack<DropHistory> _spareHistories = new();
     private readonly Stack<UpdateFlag> _spareFlags = new();
+    private readonly Stack<DropAnimation> _spareAnimations = new();
 
     // "NewPiece0", "NewPiece1", ...: made once each, since every computation numbers its spawns from 0.
     private readonly List<string> _spawnNames = [];
@@ -106,6 +115,8 @@ public sealed class DropLogic
         _fiberRunner.Terminate();
         foreach (var piece in _activeDropHistories.Keys) piece.IsDropping = false;
         _activeDropHistories.Clear();
+        Array.Clear(_fallingSpawns);
+        Array.Clear(_latestSpawnSlot);
     }
 
     private IEnumerator ResolveDrop(LevelSession session, GameBoard board, Action? onCompleted, Action<int>? onPre, Func<UpdateFlag, IEnumerator>? onPost)
@@ -210,19 +221,79 @@ public sealed class DropLogic
 
     private IEnumerator AnimateDropHistory(Piece piece, DropHistory history)
     {
-        _activeDropHistories[piece] = history;
+        var animation = _spareAnimations.Count > 0 ? _spareAnimations.Pop() : new DropAnimation(this);
+        animation.Begin(piece, history);
+        return animation;
+    }
+
+    /// <summary>
+    /// A piece's drop animation: it falls while its travel plays, however that ends. The iterator
+    /// "enter the falling pieces; yield an exit handler; mark it dropping; yield its travel", kept and
+    /// handed out again once its exit handler has run, so a refill of the whole board starts its
+    /// animations without making a routine, a closure and a handler for each piece.
+    /// </summary>
+    private sealed class DropAnimation : IEnumerator
+    {
+        private readonly DropLogic _logic;
+        private readonly Fiber.OnExit _onExit;
+        private Piece? _piece;
+        private DropHistory? _history;
+        private int _step;
+
+        public DropAnimation(DropLogic logic)
+        {
+            _logic = logic;
+            _onExit = new Fiber.OnExit(Landed);
+        }
+
+        public object? Current { get; private set; }
+
+        public void Begin(Piece piece, DropHistory history)
+        {
+            _piece = piece;
+            _history = history;
+            _step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            var piece = _piece!;
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    _logic.StartFalling(piece, _history!);
+                    Current = _onExit;
+                    return true;
+                case 1:
+                    _step = 2;
+                    piece.IsDropping = true;
+                    Current = piece.AnimateDropTravel(_history!);
+                    return true;
+                default:
+                    Current = null;
+                    return false;
+            }
+        }
+
         // However the travel ends (landed, or terminated by the session's end), the piece stops falling;
         // a terminated travel puts it on its cell instead of leaving it between cells. The history goes
         // back to the spares only then: until the piece has landed, later drops append to it.
-        yield return new Fiber.OnExit(() =>
+        private void Landed()
         {
-            _activeDropHistories.Remove(piece);
+            var piece = _piece!;
+            _logic.StopFalling(piece);
             if (piece.IsDropping && piece.Cell?.Board is { } board && !piece.IsDestroyed) board.AlignPieceToTile(piece);
             piece.IsDropping = false;
-            GiveBack(history);
-        });
-        piece.IsDropping = true;
-        yield return piece.AnimateDropTravel(history);
+            _logic.GiveBack(_history!);
+            _piece = null;
+            _history = null;
+            _step = 2;
+            _logic._spareAnimations.Push(this);
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>One pass: every piece moves at most once; spawns fill cells nothing can fall into.</summary>
@@ -242,7 +313,8 @@ public sealed class DropLogic
                 if (cell.Disabled || cell.piece is not null) continue;
                 Hex? source;
                 bool teleported = false;
-                if (reverse.TryGetValue(cell, out var entrance))
+                // Most boards have no teleport: their tables are then not searched at every cell.
+                if (reverse.Count > 0 && reverse.TryGetValue(cell, out var entrance))
                 {
                     if (!entrance.MainPieceAreAbleToFall) continue;
                     source = entrance;
@@ -251,7 +323,7 @@ public sealed class DropLogic
                 else
                 {
                     source = FindHexToPullFrom(cell);
-                    if (source is not null && entrances.ContainsKey(source)) source = null;
+                    if (source is not null && entrances.Count > 0 && entrances.ContainsKey(source)) source = null;
                 }
 
                 if (source is null)
@@ -260,7 +332,7 @@ public sealed class DropLogic
                     continue;
                 }
                 var piece = source.piece;
-                if (piece is null || _movedInPass.Contains(piece)) continue;
+                if (piece is null || MovedInPass(piece)) continue;
 
                 int first = _passPoints.Count;
                 int slot = Math.Max(state.dropIteration, GetLatestIterationForHex(cell));
@@ -296,14 +368,16 @@ public sealed class DropLogic
     {
         _passMoves.Clear();
         _passPoints.Clear();
-        _movedInPass.Clear();
+        _passNumber++;
     }
+
+    private bool MovedInPass(Piece piece) => piece.DropPassMark.Number == _passNumber && ReferenceEquals(piece.DropPassMark.Owner, this);
 
     /// <summary>Records that the piece moved (or spawned) in this pass, with the points from <paramref name="first"/> to the end.</summary>
     private void AddMove(Piece piece, int first)
     {
         _passMoves.Add(new PassMove(piece, first, _passPoints.Count - first));
-        _movedInPass.Add(piece);
+        piece.DropPassMark = (this, _passNumber);
     }
 
     /// <summary>
@@ -350,7 +424,7 @@ public sealed class DropLogic
     private Hex? SlideSource(Hex? neighbour, Dictionary<Hex, Hex> entrances)
     {
         if (neighbour is not { Disabled: false } || entrances.ContainsKey(neighbour) || !neighbour.MainPieceAreAbleToFall) return null;
-        return _movedInPass.Contains(neighbour.piece!) ? null : neighbour;
+        return MovedInPass(neighbour.piece!) ? null : neighbour;
     }
 
     private void SpawnInto(Hex cell, DropState state, LevelSession session, GameBoard board)
@@ -396,16 +470,39 @@ public sealed class DropLogic
     }
 
     /// <summary>One more than the latest slot at which a still-falling spawn into the cell started; 0 when none.</summary>
-    private int GetLatestIterationForHex(Hex cell)
+    private int GetLatestIterationForHex(Hex cell) =>
+        (uint)cell.Index < (uint)_latestSpawnSlot.Length ? _latestSpawnSlot[cell.Index] : ScanLatestIterationForHex(cell);
+
+    private int ScanLatestIterationForHex(Hex cell)
     {
         int latest = 0;
         foreach (var history in _activeDropHistories.Values)
         {
-            if (history.points.Count == 0) continue;
-            var first = history.points[0];
-            if (first.source is null && first.target == cell) latest = Math.Max(latest, first.atIteration + 1);
+            if (SpawnedInto(history) == cell) latest = Math.Max(latest, history.points[0].atIteration + 1);
         }
         return latest;
+    }
+
+    /// <summary>The cell a history's piece was spawned into, or null when it fell from a cell (its first point, which later drops never change).</summary>
+    private static Hex? SpawnedInto(DropHistory history) =>
+        history.points.Count > 0 && history.points[0].source is null ? history.points[0].target : null;
+
+    private void StartFalling(Piece piece, DropHistory history)
+    {
+        if (_activeDropHistories.ContainsKey(piece)) StopFalling(piece);
+        _activeDropHistories.Add(piece, history);
+        if (SpawnedInto(history) is not { } cell || (uint)cell.Index >= (uint)_fallingSpawns.Length) return;
+        _fallingSpawns[cell.Index]++;
+        _latestSpawnSlot[cell.Index] = Math.Max(_latestSpawnSlot[cell.Index], history.points[0].atIteration + 1);
+    }
+
+    private void StopFalling(Piece piece)
+    {
+        if (!_activeDropHistories.Remove(piece, out var history)) return;
+        if (SpawnedInto(history) is not { } cell || (uint)cell.Index >= (uint)_fallingSpawns.Length) return;
+        int index = cell.Index;
+        if (--_fallingSpawns[index] == 0) _latestSpawnSlot[index] = 0;
+        else if (history.points[0].atIteration + 1 == _latestSpawnSlot[index]) _latestSpawnSlot[index] = ScanLatestIterationForHex(cell);
     }
 
     private static ITeleportPiece? FindTeleport(Hex entrance)

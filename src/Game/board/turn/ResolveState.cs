@@ -4,6 +4,7 @@ using System.Globalization;
 using AmberLume.LevelDatabases;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.FibersModule;
+using Fibers;
 
 namespace AmberLume.Board;
 
@@ -477,15 +478,32 @@ public sealed class ResolveState
             return execute;
         }
 
-        // As an iterator "if any animations, yield RunParallel(them); Finish()", kept by its resolver.
-        private sealed class ExecuteRoutine(PieceResolver resolver) : IEnumerator
+        // As an iterator "if any animations, yield RunParallel(them); Finish()", kept by its resolver, with
+        // the parallel run folded in and stepped exactly as FiberHelper.RunParallel steps its children: on
+        // the first advance the animations get fibers of their own (the resolver's, kept for its next
+        // pieces) and an exit handler that stops them, then each advance steps every one once and yields a
+        // frame, and the advance after a pass in which none had frames left finishes the piece. So an
+        // animated resolve makes no parallel routine, children list, exit handler or pool fiber per piece.
+        private sealed class ExecuteRoutine : IEnumerator
         {
+            private readonly PieceResolver _resolver;
+            private readonly List<Fiber> _fibers = [];
+            private readonly Fiber.OnExit _stopOnExit;
+            private int _running; // fibers of _fibers serving this run
             private int _step;
+            private bool _anyRunning;
+
+            public ExecuteRoutine(PieceResolver resolver)
+            {
+                _resolver = resolver;
+                _stopOnExit = new Fiber.OnExit(StopAnimations);
+            }
 
             public object? Current { get; private set; }
 
             public void Restart()
             {
+                StopAnimations();
                 _step = 0;
                 Current = null;
             }
@@ -494,19 +512,55 @@ public sealed class ResolveState
             {
                 switch (_step)
                 {
-                    case 0 when resolver.pieceAnimations.Count > 0:
+                    case 0 when _resolver.pieceAnimations.Count > 0:
+                        StartAnimations();
                         _step = 1;
-                        Current = FiberHelper.RunParallel(resolver.pieceAnimations);
+                        Current = _stopOnExit; // the fiber keeps the handler and advances again in this step
+                        return true;
+                    case 1:
+                        StepAnimations();
+                        return true;
+                    case 2 when _anyRunning:
+                        StepAnimations();
                         return true;
                     case 0:
-                    case 1:
-                        _step = 2;
+                    case 2:
+                        _step = 3;
                         Current = null;
-                        resolver.Finish();
+                        StopAnimations();
+                        _resolver.Finish();
                         return false;
                     default:
                         return false;
                 }
+            }
+
+            private void StartAnimations()
+            {
+                var animations = _resolver.pieceAnimations;
+                while (_fibers.Count < animations.Count) _fibers.Add(new Fiber(FiberBucket.Manual));
+                for (int i = 0; i < animations.Count; i++) _fibers[i].Start(animations[i]);
+                _running = animations.Count;
+            }
+
+            private void StepAnimations()
+            {
+                bool any = false;
+                for (int i = 0; i < _running; i++)
+                {
+                    if (_fibers[i].Step()) any = true;
+                }
+                _anyRunning = any;
+                _step = 2;
+                Current = null;
+            }
+
+            // The parallel run's exit handler: whatever is still running stops (its handlers run).
+            private void StopAnimations()
+            {
+                int running = _running;
+                _running = 0;
+                for (int i = 0; i < running; i++) _fibers[i].Terminate();
             }
 
             public void Reset() => throw new NotSupportedException();

@@ -12,6 +12,7 @@ public sealed class FiberRunner
 {
     private readonly List<Fiber> _fibers = [];
     private readonly List<Fiber> _available = [];
+    private int _gatherAt;
 
     public FiberRunner() : this(FiberBucket.Update)
     {
@@ -46,14 +47,10 @@ public sealed class FiberRunner
     public void Run(IEnumerator routine, bool stepOnce = false)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        int kept = 0;
-        for (int i = 0; i < _fibers.Count; i++)
-        {
-            var fiber = _fibers[i];
-            if (fiber.IsTerminated) _available.Add(fiber);
-            else _fibers[kept++] = fiber;
-        }
-        _fibers.RemoveRange(kept, _fibers.Count - kept);
+        // Finished fibers are gathered when no idle one is left, and only once the list has doubled since
+        // the last gathering: a drop starts one routine per falling piece in a row, and a walk over the
+        // whole list at every start made that quadratic.
+        if (_available.Count == 0 && _fibers.Count >= _gatherAt) GatherFinished();
 
         Fiber next;
         if (_available.Count > 0)
@@ -71,6 +68,19 @@ public sealed class FiberRunner
     }
 
     /// <summary>Steps every fiber once, in start order, ignoring the results.</summary>
+    private void GatherFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < _fibers.Count; i++)
+        {
+            var fiber = _fibers[i];
+            if (fiber.IsTerminated) _available.Add(fiber);
+            else _fibers[kept++] = fiber;
+        }
+        _fibers.RemoveRange(kept, _fibers.Count - kept);
+        _gatherAt = 2 * kept;
+    }
+
     public void Step()
     {
         for (int i = 0; i < _fibers.Count; i++) _fibers[i].Step();

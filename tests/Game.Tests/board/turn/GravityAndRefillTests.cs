@@ -109,6 +109,35 @@ public sealed class GravityAndRefillTests : IDisposable
     // ---- drops joining a running one --------------------------------------------------------
 
     [Fact]
+    public void SpawnsQueueOnlyBehindSpawnsStillFallingIntoTheirCell()
+    {
+        // The queue of a spawning cell follows its falling spawns as they land: once they have, a refill
+        // of the cell starts at the same slots as on a board where nothing was ever spawned.
+        List<int> SpawnSlots(DropLogic drop)
+        {
+            _fixture.Turns.Host.StepUntil(() => drop.ActiveDropHistories.Count > 0);
+            return drop.ActiveDropHistories.Values.Where(h => h.points[0].source is null).Select(h => h.points[0].atIteration).Order().ToList();
+        }
+
+        var fresh = _fixture.Play(TurnLevels.RedOn([5, 6]), seed: 5, logicOnly: false);
+        _fixture.Tap(5);
+        var expected = SpawnSlots(fresh.Drop);
+        _fixture.Turns.Settle();
+
+        var session = _fixture.Play(TurnLevels.RedOn([0, 1, 7, 8]), seed: 5, logicOnly: false);
+        _fixture.Tap(0);
+        var first = SpawnSlots(session.Drop);
+        _fixture.Turns.Settle();
+        Assert.Empty(session.Drop.ActiveDropHistories);
+        // The top pair fell onto 5 and 6.
+        Assert.Equal(2, Board.BoardCells[5].piece!.CurrentClusterSize);
+        _fixture.Tap(5);
+
+        Assert.Equal(2, first.Count);
+        Assert.Equal(expected, SpawnSlots(session.Drop));
+    }
+
+    [Fact]
     public void ADropJoiningARunningOneContinuesItsPiecesAndQueuesItsSpawnsBehindTheFallingOnes()
     {
         // Column 0 holds red pairs at the top (7, 8) and at the bottom (0, 1).

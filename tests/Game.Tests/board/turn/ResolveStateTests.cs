@@ -1,4 +1,5 @@
 using AmberLume.Board;
+using CorvaneModules.FibersModule;
 using Fibers;
 
 namespace AmberLume.Game.Tests.Board.Turn;
@@ -140,5 +141,57 @@ public sealed class ResolveStateTests : IDisposable
         Assert.Null(_fixture.Cell(40).piece);
         Assert.Contains("pieceCleared Normal:" + piece.MatchFlag, _fixture.Presentation.Sounds);
         Assert.Contains("PowerBlastEffect", _fixture.Presentation.Effects);
+    }
+
+    private static System.Collections.IEnumerator Animation(List<string> log, string name, int frames)
+    {
+        yield return new Fiber.OnExit(() => log.Add(name + " exit"));
+        for (int i = 0; i < frames; i++)
+        {
+            log.Add(name + " " + i);
+            yield return null;
+        }
+        log.Add(name + " end");
+    }
+
+    [Theory]
+    [InlineData("a0 b3 c1", -1)]
+    [InlineData("a0 b3 c1", 2)]
+    [InlineData("a0 b0", -1)]
+    [InlineData("a1", -1)]
+    public void AResolversExecutionStepsItsAnimationsExactlyAsARunInParallelDoes(string animations, int terminateAtStep)
+    {
+        // The execution runs the piece's animations on fibers of its own; frame for frame it must be the
+        // parallel run it stands for, ended early (the resolve cut short) or not.
+        var state = State(TurnLevels.RedOn([0]), logicOnly: false);
+        var piece = _fixture.Cell(40).piece!;
+        var shapes = animations.Split(' ').Select(a => (Frames: int.Parse(a[1..], System.Globalization.CultureInfo.InvariantCulture), Name: a[..1])).ToArray();
+        var resolver = new ResolveState.PieceResolver(state);
+        resolver.Take(piece); // its replacement stays its own id, so it finishes without touching the board
+
+        List<string> Play(Func<List<string>, System.Collections.IEnumerator> routine)
+        {
+            var log = new List<string>();
+            var fiber = new Fiber(FiberBucket.Manual);
+            fiber.Start(routine(log));
+            for (int step = 0; step < 10; step++)
+            {
+                if (step == terminateAtStep) fiber.Terminate();
+                log.Add("step " + step + (fiber.Step() ? " running" : " ended"));
+            }
+            return log;
+        }
+
+        var expected = Play(log => FiberHelper.RunParallel(shapes.Select(s => Animation(log, s.Name, s.Frames)).ToList()));
+        for (int round = 0; round < 2; round++) // the second round reuses the resolver's fibers
+        {
+            var actual = Play(log =>
+            {
+                resolver.pieceAnimations.Clear();
+                foreach (var (frames, name) in shapes) resolver.pieceAnimations.Add(Animation(log, name, frames));
+                return resolver.Execute();
+            });
+            Assert.Equal(expected, actual);
+        }
     }
 }

@@ -410,6 +410,33 @@ public sealed class FiberCtrlTests : IDisposable
     }
 
     [Fact]
+    public void ARunnerStartingManyRoutinesInARowKeepsEveryOneAndReusesFinishedFibers()
+    {
+        // A drop starts one routine per falling piece in a row; finished fibers are gathered only now and
+        // then, so none may be lost, stepped twice or reused while still running.
+        var runner = new FiberRunner(FiberBucket.Manual);
+        for (int i = 0; i < 40; i++) runner.Run(Yielding(_journal, "a" + i, i % 3));
+        runner.Step(); // every exit handler registered; those yielding 0 times end here
+        var ended = _journal.Take();
+        Assert.Equal(14, ended.Split(", ").Length);
+        Assert.False(runner.IsDone);
+
+        for (int i = 0; i < 40; i++) runner.Run(Yielding(_journal, "b" + i, 1));
+        runner.Step();
+        runner.Step();
+        runner.Step();
+        Assert.True(runner.IsDone);
+        var rest = _journal.Take().Split(", ");
+        Assert.Equal(26 + 40, rest.Length);
+        Assert.Equal(66, rest.Distinct().Count());
+
+        runner.Run(Counting(_journal, "c"));
+        runner.Step();
+        Assert.Equal("c 1", _journal.Take());
+        Assert.False(runner.IsDone);
+    }
+
+    [Fact]
     public void ManualRunnerIsSteppedByItsOwnerAndReusesFinishedFibers()
     {
         var runner = new FiberRunner(FiberBucket.Manual);
