@@ -143,7 +143,13 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder
         if (value is not Hashtable table) throw Streaming.WrongKind("an object", value);
         using var level = JsonText.EnterNesting();
         var encoder = _rules.Encoder;
-        foreach (DictionaryEntry entry in table) dictionary.Add(DictionaryKeys.FromJson(entry.Key, _keyType, type), encoder.Decode(entry.Value));
+        _codec.Reserve(dictionary, table.Count);
+        bool textKeys = _keyType == typeof(string);
+        foreach (DictionaryEntry entry in table)
+        {
+            object key = textKeys && entry.Key is string text ? text : DictionaryKeys.FromJson(entry.Key, _keyType, type);
+            dictionary.Add(key, encoder.Decode(entry.Value));
+        }
         return dictionary;
     }
 
@@ -199,6 +205,11 @@ internal abstract class CollectionCodec
 
     /// <summary>Reads the collection whose start token the reader is on.</summary>
     public abstract object Read(ref Utf8JsonReader reader);
+
+    /// <summary>Makes room for <paramref name="count"/> entries in a new collection, when its class allows it; the order of entries is unchanged.</summary>
+    public virtual void Reserve(object collection, int count)
+    {
+    }
 }
 
 internal sealed class ElementCodec<T>
@@ -333,6 +344,8 @@ internal sealed class TextKeyedDictionaryCodec<T> : CollectionCodec
         }
         writer.WriteEndObject();
     }
+
+    public override void Reserve(object collection, int count) => (collection as Dictionary<string, T>)?.EnsureCapacity(count);
 
     public override object Read(ref Utf8JsonReader reader)
     {

@@ -56,6 +56,13 @@ internal interface ITypedCodec<T>
     T ReadTyped(ref Utf8JsonReader reader);
 }
 
+/// <summary>A scalar encoder's tree rule for <typeparamref name="T"/> without boxing the result.</summary>
+internal interface ITreeCodec<T>
+{
+    /// <summary>What <see cref="IEncoder.Decode"/> gives for the tree value, unboxed; the same errors.</summary>
+    T DecodeTyped(object? value);
+}
+
 /// <summary>Runs any encoder on the fast road, falling back to the tree for encoders without one.</summary>
 internal static class Streaming
 {

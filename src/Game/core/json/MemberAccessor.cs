@@ -22,6 +22,13 @@ internal abstract class MemberAccessor
     /// <summary>Sets the member; a value-type member set from null takes its zero value.</summary>
     public abstract void SetValue(object owner, object? value);
 
+    /// <summary>
+    /// Sets the member from a tree value through its encoder, as <c>SetValue(owner, GetEncoder(repository).Decode(value))</c>
+    /// does, but without boxing the result when the encoder has a typed road for the member's type.
+    /// </summary>
+    public virtual void SetFromTree(object owner, object? value, EncoderRepository repository) =>
+        SetValue(owner, GetEncoder(repository).Decode(value));
+
     /// <summary>The encoder of the member's declared type.</summary>
     /// <exception cref="JsonException">There is none ("No encoder found!").</exception>
     public abstract IEncoder GetEncoder(EncoderRepository repository);
@@ -43,7 +50,7 @@ internal sealed class TypedAccessor<TOwner, TValue> : MemberAccessor where TOwne
     private Resolved? _resolved;
 
     // Published as one object, so a thread sees either nothing or both fields.
-    private sealed record Resolved(IEncoder Encoder, ITypedCodec<TValue>? Codec);
+    private sealed record Resolved(IEncoder Encoder, ITypedCodec<TValue>? Codec, ITreeCodec<TValue>? Tree);
 
     public TypedAccessor(PropertyInfo property)
     {
@@ -56,6 +63,13 @@ internal sealed class TypedAccessor<TOwner, TValue> : MemberAccessor where TOwne
     public override void SetValue(object owner, object? value) => _set((TOwner)owner, value is null ? default! : (TValue)value);
 
     public override IEncoder GetEncoder(EncoderRepository repository) => ResolveTyped(repository).Encoder;
+
+    public override void SetFromTree(object owner, object? value, EncoderRepository repository)
+    {
+        var resolved = ResolveTyped(repository);
+        if (resolved.Tree is { } tree) _set((TOwner)owner, tree.DecodeTyped(value));
+        else SetValue(owner, resolved.Encoder.Decode(value));
+    }
 
     public override void Write(Utf8JsonWriter writer, object owner, PropertyMetadata member, EncoderRepository repository)
     {
@@ -98,7 +112,7 @@ internal sealed class TypedAccessor<TOwner, TValue> : MemberAccessor where TOwne
     {
         if (_resolved is { } resolved) return resolved;
         var encoder = Resolve(typeof(TValue), repository);
-        resolved = new Resolved(encoder, TypedCodecs.For<TValue>(encoder));
+        resolved = new Resolved(encoder, TypedCodecs.For<TValue>(encoder), encoder as ITreeCodec<TValue>);
         _resolved = resolved;
         return resolved;
     }

@@ -22,6 +22,11 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
     private readonly TypeInfoCache _typeInfo;
     private readonly bool _canCreateDeclaredType;
 
+    // The declared class's members and constructor, looked up once: most objects are of the declared class,
+    // and a tree of thousands of records would otherwise look both up for every record.
+    private MemberTable? _declaredMembers;
+    private Func<object>? _declaredFactory;
+
     public ObjectEncoder(System.Type declaredType, EncoderRepository encoderRepository)
     {
         ArgumentNullException.ThrowIfNull(declaredType);
@@ -55,7 +60,7 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
         if (table.ContainsKey(DEPRECATED_POLYMORPHISM_TYPE_KEY)) type = _typeInfo.GetType(JsonText.TextForm(table[DEPRECATED_POLYMORPHISM_TYPE_KEY]), declaredType);
         else if (table.ContainsKey(POLYMORPHISM_TYPE_KEY)) type = _typeInfo.GetType(JsonText.TextForm(table[POLYMORPHISM_TYPE_KEY]), declaredType);
         if (type is null) return null;
-        object target = CreateInstance(type);
+        object target = type == declaredType ? (_declaredFactory ??= FactoryFor(declaredType))() : CreateInstance(type);
         Fill(target, table);
         (target as IJsonSerializationCallback)?.PostDeserialize();
         return target;
@@ -186,7 +191,7 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
         using var level = JsonText.EnterNesting();
         (value as IJsonSerializationCallback)?.PreSerialize();
         var (type, id) = polymorphic ? (value.GetType(), _typeInfo.GetTypeIdFromType(value.GetType())) : (declaredType, declaredTypeId);
-        var members = _typeInfo.GetMemberTable(type).Members;
+        var members = MembersOf(type).Members;
         var table = new Hashtable(members.Length + 1);
         // A class without an id writes no key at all: it reads back as the declared type.
         if (id is not null && !string.Equals(id, declaredTypeId, StringComparison.Ordinal)) table[POLYMORPHISM_TYPE_KEY] = id;
@@ -207,18 +212,23 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
 
     private void Fill(object target, Hashtable table)
     {
-        var members = _typeInfo.GetMemberTable(target.GetType());
+        var members = MembersOf(target.GetType());
         foreach (DictionaryEntry entry in table)
         {
             if (entry.Key is not string key || !members.TryGetValue(key, out var member)) continue;
-            member.Accessor.SetValue(target, member.Accessor.GetEncoder(encoderRepository).Decode(entry.Value));
+            member.Accessor.SetFromTree(target, entry.Value, encoderRepository);
         }
     }
 
+    private MemberTable MembersOf(System.Type type) =>
+        type == declaredType ? _declaredMembers ??= _typeInfo.GetMemberTable(declaredType) : _typeInfo.GetMemberTable(type);
+
     /// <summary>A new instance through the class's constructor without arguments, public or not.</summary>
     /// <exception cref="JsonException">The class is abstract or has no such constructor.</exception>
-    internal static object CreateInstance(System.Type type) =>
-        (Factories.TryGetValue(type, out var factory) ? factory : Factories.GetOrAdd(type, BuildFactory))();
+    internal static object CreateInstance(System.Type type) => FactoryFor(type)();
+
+    private static Func<object> FactoryFor(System.Type type) =>
+        Factories.TryGetValue(type, out var factory) ? factory : Factories.GetOrAdd(type, BuildFactory);
 
     private static bool CanCreate(System.Type type) =>
         type.IsValueType || (!type.IsAbstract && !type.IsInterface && !type.ContainsGenericParameters

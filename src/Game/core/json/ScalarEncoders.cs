@@ -70,7 +70,7 @@ internal sealed class NullableBoolEncoder : ScalarEncoder<bool?>
 /// the range); a string is parsed as a decimal integer, 0 when it does not parse; a 64-bit integer or
 /// any other kind fails.
 /// </summary>
-internal sealed class IntEncoder : ScalarEncoder<int>
+internal sealed class IntEncoder : ScalarEncoder<int>, ITreeCodec<int>
 {
     public static int DecodeInt(object? value) => value switch
     {
@@ -81,6 +81,8 @@ internal sealed class IntEncoder : ScalarEncoder<int>
     };
 
     public override object? Decode(object? value) => DecodeInt(value);
+
+    public int DecodeTyped(object? value) => DecodeInt(value);
 
     public override void WriteTyped(Utf8JsonWriter writer, int value) => writer.WriteNumberValue(value);
 
