@@ -11,7 +11,7 @@ namespace CorvaneModules.JsonSerialization;
 /// without a type id or <see cref="JsonOmitValidatingPolymorphismAttribute"/> fails the whole encode.
 /// Reading appends null for a JSON null, which a list of a value type refuses with an argument error.
 /// </summary>
-public sealed class ListEncoder : IEncoder, IStreamingEncoder
+public sealed class ListEncoder : IEncoder, IStreamingEncoder, ITreeCopier
 {
     private readonly ElementRules _rules;
     private readonly CollectionCodec _codec;
@@ -68,6 +68,31 @@ public sealed class ListEncoder : IEncoder, IStreamingEncoder
         return list;
     }
 
+    /// <summary>What <c>Decode(Encode(value))</c> gives: a new list of the elements copied in order, without the array list.</summary>
+    object? ITreeCopier.CopyThroughTree(object value, bool polymorphic)
+    {
+        var encoder = _rules.Encoder;
+        bool elementsPolymorphic = encoder is IPolymorphicEncoder;
+        var copies = new List<object?>(((IList)value).Count);
+        using (JsonText.EnterNesting())
+        {
+            foreach (object? item in (IList)value)
+            {
+                if (item is null)
+                {
+                    copies.Add(null);
+                    continue;
+                }
+                _rules.CheckDerived(item.GetType());
+                object? copy = TreeCopy.Copy(encoder, item, elementsPolymorphic);
+                copies.Add(ReferenceEquals(copy, TreeCopy.EncodedNull) ? null : copy);
+            }
+        }
+        var list = (IList)ObjectEncoder.CreateInstance(t);
+        foreach (object? copy in copies) list.Add(copy);
+        return list;
+    }
+
     void IStreamingEncoder.Write(Utf8JsonWriter writer, object value, bool polymorphic) => _codec.Write(writer, value);
 
     object? IStreamingEncoder.Read(ref Utf8JsonReader reader)
@@ -85,7 +110,7 @@ public sealed class ListEncoder : IEncoder, IStreamingEncoder
 /// kind than text (numbers, enumerations, ...) are written as their invariant text and read back into
 /// their type; a key type that has no text form is refused (<see cref="DictionaryKeys"/>).
 /// </summary>
-public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder
+public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
 {
     private readonly ElementRules _rules;
     private readonly CollectionCodec _codec;
@@ -149,6 +174,41 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder
         {
             object key = textKeys && entry.Key is string text ? text : DictionaryKeys.FromJson(entry.Key, _keyType, type);
             dictionary.Add(key, encoder.Decode(entry.Value));
+        }
+        return dictionary;
+    }
+
+    /// <summary>
+    /// What <c>Decode(Encode(value))</c> gives, without decoding a tree: the entries copied one by one into a
+    /// table that only fixes their order (the order the tree's table would hand them over), then added to a new
+    /// dictionary in that order. Keys of another kind than text go through the tree.
+    /// </summary>
+    object? ITreeCopier.CopyThroughTree(object value, bool polymorphic)
+    {
+        if (_keyType != typeof(string)) return Decode(Encode(value));
+        var source = (IDictionary)value;
+        var encoder = _rules.Encoder;
+        bool valuesPolymorphic = encoder is IPolymorphicEncoder;
+        var ordered = new Hashtable(source.Count);
+        using (JsonText.EnterNesting())
+        {
+            foreach (DictionaryEntry entry in source)
+            {
+                if (entry.Value is null)
+                {
+                    ordered[entry.Key] = TreeCopy.EncodedNull;
+                    continue;
+                }
+                _rules.CheckDerived(entry.Value.GetType());
+                ordered[entry.Key] = TreeCopy.Copy(encoder, entry.Value, valuesPolymorphic);
+            }
+        }
+        var dictionary = (IDictionary)ObjectEncoder.CreateInstance(type);
+        using var level = JsonText.EnterNesting();
+        _codec.Reserve(dictionary, ordered.Count);
+        foreach (DictionaryEntry entry in ordered)
+        {
+            dictionary.Add(entry.Key, ReferenceEquals(entry.Value, TreeCopy.EncodedNull) ? encoder.Decode(null) : entry.Value);
         }
         return dictionary;
     }

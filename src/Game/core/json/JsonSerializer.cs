@@ -122,6 +122,17 @@ public sealed class PartialSerialization : IPartialSerialization
         return encoder.Encode(obj);
     }
 
+    /// <summary>
+    /// What <c>HashtableToObject(type, ObjectToHashtable(obj))</c> gives, member for member and entry order for
+    /// entry order, without building the table where the encoders have a shorter road; the same errors.
+    /// </summary>
+    internal object? CopyThroughTree(System.Type type, object? obj)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (obj is not null && obj.GetType() == type && _repository.Get(type) is ObjectEncoder encoder) return ((ITreeCopier)encoder).CopyThroughTree(obj, polymorphic: false);
+        return HashtableToObject(type, ObjectToHashtable(obj));
+    }
+
     public ArrayList? GenericListToArrayList<T>(List<T>? list) => (ArrayList?)SerializeProperty(list);
 
     public List<T> ArrayListToGenericList<T>(ArrayList? list)
@@ -169,6 +180,9 @@ public static class JsonSerializer
 
     /// <inheritdoc cref="IPartialSerialization.ApplyHashtableToObject"/>
     public static object? ApplyHashtableToObject(object obj, Hashtable? table) => TreeStage.ApplyHashtableToObject(obj, table);
+
+    /// <inheritdoc cref="PartialSerialization.CopyThroughTree"/>
+    internal static object? CopyThroughTree(System.Type type, object? obj) => TreeStage.CopyThroughTree(type, obj);
 
     public static ArrayList? GenericListToArrayList<T>(List<T>? list) => TreeStage.GenericListToArrayList(list);
 

@@ -11,13 +11,16 @@ namespace CorvaneModules.JsonSerialization;
 /// class's members plus its type id under "_type_". Reading looks for "$type" first, then "_type_"; a type
 /// key whose id names no fitting class makes the whole object none.
 /// </summary>
-public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEncoder
+public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEncoder, ITreeCopier
 {
     public const string POLYMORPHISM_TYPE_KEY = "_type_";
     public const string DEPRECATED_POLYMORPHISM_TYPE_KEY = "$type";
 
     private static readonly JsonEncodedText TypeKey = JsonEncodedText.Encode(POLYMORPHISM_TYPE_KEY);
     private static readonly ConcurrentDictionary<System.Type, Func<object>> Factories = new();
+
+    // Marks a member that the table would leave out (null, omitted when null), so the copy leaves it as constructed.
+    private static readonly object Omitted = new();
 
     private readonly TypeInfoCache _typeInfo;
     private readonly bool _canCreateDeclaredType;
@@ -26,6 +29,10 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
     // and a tree of thousands of records would otherwise look both up for every record.
     private MemberTable? _declaredMembers;
     private Func<object>? _declaredFactory;
+
+    // The order in which the declared class's table, with every member present, hands its members over; null
+    // while not known, empty when a member is named like a type key (such objects are copied through the tree).
+    private int[]? _declaredMemberOrder;
 
     public ObjectEncoder(System.Type declaredType, EncoderRepository encoderRepository)
     {
@@ -208,6 +215,70 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
             table[member.JsonName] = encoded;
         }
         return table;
+    }
+
+    /// <summary>
+    /// What <c>Decode(Encode(value))</c> gives for an object of the declared class, without the table: the
+    /// source's PreSerialize, every member read and copied in declared order, then a new object whose members
+    /// are set in the order the table would hand them over (members omitted when null stay as constructed),
+    /// then its PostDeserialize. Another class under polymorphism goes through the tree.
+    /// </summary>
+    object? ITreeCopier.CopyThroughTree(object value, bool polymorphic)
+    {
+        if (polymorphic && value.GetType() != declaredType) return Decode(EncodeCore(value, polymorphic));
+        var members = MembersOf(declaredType).Members;
+        int[] fullOrder = _declaredMemberOrder ??= TableOrder(members, null);
+        if (fullOrder.Length != members.Length) return Decode(EncodeCore(value, polymorphic));
+
+        object?[] copies = new object?[members.Length];
+        bool anyOmitted = false;
+        using (JsonText.EnterNesting())
+        {
+            (value as IJsonSerializationCallback)?.PreSerialize();
+            for (int i = 0; i < members.Length; i++)
+            {
+                var member = members[i];
+                object? raw = member.Accessor.GetValue(value);
+                object? copy = raw is null ? TreeCopy.EncodedNull : TreeCopy.Copy(member.Accessor.GetEncoder(encoderRepository), raw, member.isPolymorphic);
+                if (ReferenceEquals(copy, TreeCopy.EncodedNull) && member.omitIfNull)
+                {
+                    copy = Omitted;
+                    anyOmitted = true;
+                }
+                copies[i] = copy;
+            }
+        }
+
+        using var level = JsonText.EnterNesting();
+        object target = (_declaredFactory ??= FactoryFor(declaredType))();
+        foreach (int i in anyOmitted ? TableOrder(members, copies) : fullOrder)
+        {
+            var accessor = members[i].Accessor;
+            if (ReferenceEquals(copies[i], TreeCopy.EncodedNull)) accessor.SetFromTree(target, null, encoderRepository);
+            else accessor.SetValue(target, copies[i]);
+        }
+        (target as IJsonSerializationCallback)?.PostDeserialize();
+        return target;
+    }
+
+    /// <summary>
+    /// The member indexes in the order a table of the members built as <see cref="EncodeCore"/> builds it
+    /// enumerates them, leaving out members marked omitted in <paramref name="copies"/>; empty when a member
+    /// is named like a type key (the decode would read it as one).
+    /// </summary>
+    private static int[] TableOrder(PropertyMetadata[] members, object?[]? copies)
+    {
+        var table = new Hashtable(members.Length + 1);
+        for (int i = 0; i < members.Length; i++)
+        {
+            string name = members[i].JsonName;
+            if (name is POLYMORPHISM_TYPE_KEY or DEPRECATED_POLYMORPHISM_TYPE_KEY) return [];
+            if (copies is null || !ReferenceEquals(copies[i], Omitted)) table[name] = i;
+        }
+        var order = new int[table.Count];
+        int at = 0;
+        foreach (DictionaryEntry entry in table) order[at++] = (int)entry.Value!;
+        return order;
     }
 
     private void Fill(object target, Hashtable table)

@@ -530,8 +530,8 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
 
     private static IPersistableState NewSection(Type type) => (IPersistableState)Activator.CreateInstance(type, nonPublic: true)!;
 
-    private static object Clone(IPersistableState live, Type type) =>
-        JsonSerializer.HashtableToObject(type, JsonSerializer.ObjectToHashtable(live)) ?? NewSection(type);
+    /// <summary>A copy of the live section exactly as its table would decode (the merged section is saved in that entry order).</summary>
+    private static object Clone(IPersistableState live, Type type) => JsonSerializer.CopyThroughTree(type, live) ?? NewSection(type);
 
     /// <summary>The typed call of the section's merge rule; null for a section class without one.</summary>
     private static Action<object, object, object?>? Merger(Type type) => Mergers.GetOrAdd(type, static t =>
