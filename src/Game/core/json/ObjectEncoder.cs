@@ -92,7 +92,7 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
     {
         using var level = JsonText.EnterNesting();
         (value as IJsonSerializationCallback)?.PreSerialize();
-        var (type, id) = polymorphic ? (value.GetType(), _typeInfo.GetTypeIdFromType(value.GetType())) : (declaredType, declaredTypeId);
+        var (type, id) = ClassAndId(value, polymorphic);
         var members = _typeInfo.GetMemberTable(type).Members;
         writer.WriteStartObject();
         if (id is not null && !string.Equals(id, declaredTypeId, StringComparison.Ordinal)) writer.WriteString(TypeKey, id);
@@ -197,7 +197,7 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
         if (value is null) return null;
         using var level = JsonText.EnterNesting();
         (value as IJsonSerializationCallback)?.PreSerialize();
-        var (type, id) = polymorphic ? (value.GetType(), _typeInfo.GetTypeIdFromType(value.GetType())) : (declaredType, declaredTypeId);
+        var (type, id) = ClassAndId(value, polymorphic);
         var members = MembersOf(type).Members;
         var table = new Hashtable(members.Length + 1);
         // A class without an id writes no key at all: it reads back as the declared type.
@@ -289,6 +289,13 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
             if (entry.Key is not string key || !members.TryGetValue(key, out var member)) continue;
             member.Accessor.SetFromTree(target, entry.Value, encoderRepository);
         }
+    }
+
+    /// <summary>The class whose members are written and the id written with them; an object of the declared class needs no lookup.</summary>
+    private (System.Type Type, string? Id) ClassAndId(object value, bool polymorphic)
+    {
+        var runtime = value.GetType();
+        return !polymorphic || runtime == declaredType ? (declaredType, declaredTypeId) : (runtime, _typeInfo.GetTypeIdFromType(runtime));
     }
 
     private MemberTable MembersOf(System.Type type) =>
