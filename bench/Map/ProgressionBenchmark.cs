@@ -1,14 +1,9 @@
 using System.Globalization;
-using AmberLume.Engine.Hosting;
 using AmberLume.LevelDatabases;
 using CorvaneAnalytics;
-using CorvaneModules.CorvanePrefs;
-using CorvaneModules.Foundation;
 using CorvaneModules.GameEvents;
-using CorvaneModules.JsonSerialization;
 using CorvaneModules.Map;
 using CorvaneModules.PuzzleGame.MainLevels;
-using CorvaneModules.RuntimeTools;
 using CorvaneModules.UserSettings;
 
 namespace AmberLume.Bench.Map;
@@ -33,81 +28,62 @@ public static class ProgressionBenchmark
         int perRound = BenchOptions.Int(args, "--per-round", 10);
         int scans = BenchOptions.Int(args, "--scans", 200);
 
-        string dataFolder = Path.Combine(Path.GetTempPath(), "amberlume-bench-progression-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(dataFolder: dataFolder);
-        try
+        using var bench = new Settings.SettingsBenchHost("progression");
+
+        var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
+            stateClasses: [typeof(MainProgressionManager.PersistableState), typeof(MainProgressionManager.PublicState), typeof(GateManager.PersistableState)]);
+        var collection = new OneDatabase(Database(levels));
+        using var access = LevelDatabaseAccess.UseOnThisThread(collection);
+        var gates = new GateManager(new Farthest(), new GateData(collection.Main, settings));
+        var progression = MainProgressionManager.CreateInstance(gates, new MainProgressionProvider(settings, new GameEventManager()), new NullAnalytics(),
+            new SafeMaxAvailableHumanNumber(), collection, new DefaultLevelAmountProvider(), MainLevelsSystemBuilder.ProgressionGapThreshold);
+        AmberLume.Map.MainProgression.Current = progression;
+        var state = settings.GetSettings<MainProgressionManager.PersistableState>()!;
+        for (int i = 0; i < levels - 1; i++) state.Levels[i.ToString(CultureInfo.InvariantCulture)] = new() { Points = 150 + i % 200, Stars = 1 + i % 3 };
+        var last = collection.Main.GetLevel(levels - 1);
+        string[] keys = [.. Enumerable.Range(0, levels).Select(i => i.ToString(CultureInfo.InvariantCulture))];
+
+        var measure = new Rounds(rounds);
+        int score = 0;
+        var save = measure.Add("SaveLevelAccomplishments, settings saved", perRound, n =>
         {
-            var constants = new ConstantsProvider();
-            constants.AddDeploymentSettings(new ContentFolderSettingsSource(host.Runtime.Resources.ContentRoot));
-            using var secret = CorvanePlayerPrefs.UseConstantsOnThisThread(constants);
-            JsonSerializer.SetMainThreadId(Environment.CurrentManagedThreadId);
-
-            var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
-                stateClasses: [typeof(MainProgressionManager.PersistableState), typeof(MainProgressionManager.PublicState), typeof(GateManager.PersistableState)]);
-            var collection = new OneDatabase(Database(levels));
-            using var access = LevelDatabaseAccess.UseOnThisThread(collection);
-            var gates = new GateManager(new Farthest(), new GateData(collection.Main, settings));
-            var progression = MainProgressionManager.CreateInstance(gates, new MainProgressionProvider(settings, new GameEventManager()), new NullAnalytics(),
-                new SafeMaxAvailableHumanNumber(), collection, new DefaultLevelAmountProvider(), MainLevelsSystemBuilder.ProgressionGapThreshold);
-            AmberLume.Map.MainProgression.Current = progression;
-            var state = settings.GetSettings<MainProgressionManager.PersistableState>()!;
-            for (int i = 0; i < levels - 1; i++) state.Levels[i.ToString(CultureInfo.InvariantCulture)] = new() { Points = 150 + i % 200, Stars = 1 + i % 3 };
-            var last = collection.Main.GetLevel(levels - 1);
-            string[] keys = [.. Enumerable.Range(0, levels).Select(i => i.ToString(CultureInfo.InvariantCulture))];
-
-            var measure = new Rounds(rounds);
-            int score = 0;
-            var save = measure.Add("SaveLevelAccomplishments, settings saved", perRound, n =>
+            for (int i = 0; i < n; i++) progression.SaveLevelAccomplishments(last, 100 + ++score);
+        });
+        int found = 0;
+        var scan = measure.Add("farthest-completed scan", scans, n =>
+        {
+            for (int i = 0; i < n; i++) found += state.CalculateFarthestCompletedLevelId(levels, int.MaxValue);
+        });
+        var plain = measure.Add("plain loop over the same records", scans, n =>
+        {
+            for (int i = 0; i < n; i++)
             {
-                for (int i = 0; i < n; i++) progression.SaveLevelAccomplishments(last, 100 + ++score);
-            });
-            int found = 0;
-            var scan = measure.Add("farthest-completed scan", scans, n =>
-            {
-                for (int i = 0; i < n; i++) found += state.CalculateFarthestCompletedLevelId(levels, int.MaxValue);
-            });
-            var plain = measure.Add("plain loop over the same records", scans, n =>
-            {
-                for (int i = 0; i < n; i++)
+                int result = -1;
+                for (int k = 0; k < keys.Length; k++)
                 {
-                    int result = -1;
-                    for (int k = 0; k < keys.Length; k++)
-                    {
-                        if (state.Levels.TryGetValue(keys[k], out var record) && record.Points > 0) result = k;
-                    }
-                    found += result;
+                    if (state.Levels.TryGetValue(keys[k], out var record) && record.Points > 0) result = k;
                 }
-            });
-            measure.Run();
-            GC.KeepAlive(found);
+                found += result;
+            }
+        });
+        measure.Run();
+        GC.KeepAlive(found);
 
-            double ratio = scan.MedianMs / plain.MedianMs;
-            Console.WriteLine("Progression: a won level saved over a \"le\" section of many records, and the farthest-completed scan");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {levels} level records; the farthest completed dot {progression.GetFarthestCompletedLevelIndex()}"));
-            Console.WriteLine("  " + measure.Describe());
-            Console.WriteLine();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  SaveLevelAccomplishments with the settings save: {save.MedianMs,8:0.000} ms median (mean {save.MeanMs:0.000})"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the scan:       {scan.MedianMs * 1000,8:0.0} µs median (mean {scan.MeanMs * 1000:0.0}; {scan.MedianBytes:0} bytes allocated per scan)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the plain loop: {plain.MedianMs * 1000,8:0.0} µs median (mean {plain.MeanMs * 1000:0.0}); the scan at {ratio:0.00}×"));
-            Console.WriteLine();
-            bool met = save.MedianMs < SaveGoalMs && ratio <= ScanGoalRatio && scan.MedianBytes == 0;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: a save under {SaveGoalMs:0} ms, the scan at most {ScanGoalRatio:0}× the plain loop and allocating nothing: ")
-                + (met ? "met" : "NOT met"));
-            MainProgressionManager.ResetForNewSession();
-            AmberLume.Map.MainProgression.Current = AmberLume.Map.NullMainProgression.Instance;
-            return 0;
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataFolder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temporary folder is harmless.
-            }
-        }
+        double ratio = scan.MedianMs / plain.MedianMs;
+        Console.WriteLine("Progression: a won level saved over a \"le\" section of many records, and the farthest-completed scan");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {levels} level records; the farthest completed dot {progression.GetFarthestCompletedLevelIndex()}"));
+        Console.WriteLine("  " + measure.Describe());
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  SaveLevelAccomplishments with the settings save: {save.MedianMs,8:0.000} ms median (mean {save.MeanMs:0.000})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the scan:       {scan.MedianMs * 1000,8:0.0} µs median (mean {scan.MeanMs * 1000:0.0}; {scan.MedianBytes:0} bytes allocated per scan)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the plain loop: {plain.MedianMs * 1000,8:0.0} µs median (mean {plain.MeanMs * 1000:0.0}); the scan at {ratio:0.00}×"));
+        Console.WriteLine();
+        bool met = save.MedianMs < SaveGoalMs && ratio <= ScanGoalRatio && scan.MedianBytes == 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: a save under {SaveGoalMs:0} ms, the scan at most {ScanGoalRatio:0}× the plain loop and allocating nothing: ")
+            + (met ? "met" : "NOT met"));
+        MainProgressionManager.ResetForNewSession();
+        AmberLume.Map.MainProgression.Current = AmberLume.Map.NullMainProgression.Instance;
+        return 0;
     }
 
     /// <summary>A main database of that many normal levels with thresholds 100, 200, 300 and no gate; every level released.</summary>

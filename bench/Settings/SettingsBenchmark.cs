@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text;
-using AmberLume.Engine.Hosting;
 using CorvaneModules.CorvanePrefs;
-using CorvaneModules.Foundation;
 using CorvaneModules.Inventory;
 using CorvaneModules.JsonSerialization;
 using CorvaneModules.Localization;
@@ -31,84 +29,66 @@ public static class SettingsBenchmark
         int levels = BenchOptions.Int(args, "--levels", 4000);
         int lookups = BenchOptions.Int(args, "--lookups", 200_000);
 
-        string dataFolder = Path.Combine(Path.GetTempPath(), "amberlume-bench-settings-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(dataFolder: dataFolder);
-        try
+        using var bench = new SettingsBenchHost("settings");
+        var host = bench.Host;
+
+        var store = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
+            stateClasses: [typeof(PersistableState), typeof(ProgressSection), typeof(PublicUserSettings), typeof(ProfileSection)]);
+        Fill(store, levels);
+        var (privateTable, publicTable) = store.UserSettingsToHashTable();
+        var cloudCopy = new UserSettingsDTO { Id = "000000000000000000000001", UserId = "000000000000000000000002", PrivateSettings = privateTable, PublicSettings = publicTable };
+
+        void SaveDocuments()
         {
-            var constants = new ConstantsProvider();
-            constants.AddDeploymentSettings(new ContentFolderSettingsSource(host.Runtime.Resources.ContentRoot));
-            using var secret = CorvanePlayerPrefs.UseConstantsOnThisThread(constants);
-            JsonSerializer.SetMainThreadId(Environment.CurrentManagedThreadId);
-
-            var store = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
-                stateClasses: [typeof(PersistableState), typeof(ProgressSection), typeof(PublicUserSettings), typeof(ProfileSection)]);
-            Fill(store, levels);
-            var (privateTable, publicTable) = store.UserSettingsToHashTable();
-            var cloudCopy = new UserSettingsDTO { Id = "000000000000000000000001", UserId = "000000000000000000000002", PrivateSettings = privateTable, PublicSettings = publicTable };
-
-            void SaveDocuments()
-            {
-                store.SaveLocalSettings();
-                store.CloudSettings = cloudCopy;
-            }
-
-            SaveDocuments();
-            int documentBytes = Bytes(UserSettingsManager.LocalPrivateDocumentName) + Bytes(UserSettingsManager.LocalPublicDocumentName);
-            int cloudBytes = Bytes(UserSettingsManager.CachedCloudDocumentName);
-
-            var runtime = new LocalizationRuntime(new TranslationLoader(new ResourceLoader()), new English(), Formatters(), new StringFormatter());
-            runtime.LoadBestFittingTranslations();
-            using var installed = L.UseRuntimeOnThisThread(runtime);
-            string translated = L.Get("Unlimited Lives");
-
-            // The save the player waits for ends on the disk: that figure is the headline; the part
-            // inside the preference store is timed beside it, and the lookup takes its turn too.
-            var measure = new Rounds(rounds);
-            var saveAndWrite = measure.Add("save and the preference file written", perRound, n =>
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    SaveDocuments();
-                    host.Runtime.Preferences.Save();
-                }
-            });
-            var save = measure.Add("save into the preference store only", perRound, n =>
-            {
-                for (int i = 0; i < n; i++) SaveDocuments();
-            });
-            int length = 0;
-            var lookup = measure.Add("L.Get lookup", lookups, n =>
-            {
-                for (int i = 0; i < n; i++) length += L.Get("Unlimited Lives").Length;
-            });
-            measure.Run();
-            GC.KeepAlive(length);
-            double lookupNs = lookup.MedianMs * 1_000_000;
-
-            Console.WriteLine("Settings: saving the full player settings document, and one L.Get lookup");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  document: {documentBytes:N0} bytes (private + public), cached cloud copy {cloudBytes:N0} bytes; {levels} progress records"));
-            Console.WriteLine("  " + measure.Describe());
-            Console.WriteLine();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a save, written to disk:  {saveAndWrite.MedianMs,8:0.000} ms median (mean {saveAndWrite.MeanMs:0.000})"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    of which into the store: {save.MedianMs,6:0.000} ms median (mean {save.MeanMs:0.000}; allocated {save.MedianBytes / 1024:N0} KB per save)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  L.Get of a translated text (\"{translated}\"): {lookupNs,8:0.0} ns median (mean {lookup.MeanMs * 1_000_000:0.0})"));
-            Console.WriteLine();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: a save (written to disk) under {SaveGoalMs:0} ms and a lookup under {LookupGoalMicroseconds:0} µs: ")
-                + (saveAndWrite.MedianMs < SaveGoalMs && lookupNs < LookupGoalMicroseconds * 1000 ? "met" : "NOT met"));
-            return 0;
+            store.SaveLocalSettings();
+            store.CloudSettings = cloudCopy;
         }
-        finally
+
+        SaveDocuments();
+        int documentBytes = Bytes(UserSettingsManager.LocalPrivateDocumentName) + Bytes(UserSettingsManager.LocalPublicDocumentName);
+        int cloudBytes = Bytes(UserSettingsManager.CachedCloudDocumentName);
+
+        var runtime = new LocalizationRuntime(new TranslationLoader(new ResourceLoader()), new English(), Formatters(), new StringFormatter());
+        runtime.LoadBestFittingTranslations();
+        using var installed = L.UseRuntimeOnThisThread(runtime);
+        string translated = L.Get("Unlimited Lives");
+
+        // The save the player waits for ends on the disk: that figure is the headline; the part
+        // inside the preference store is timed beside it, and the lookup takes its turn too.
+        var measure = new Rounds(rounds);
+        var saveAndWrite = measure.Add("save and the preference file written", perRound, n =>
         {
-            try
+            for (int i = 0; i < n; i++)
             {
-                Directory.Delete(dataFolder, recursive: true);
+                SaveDocuments();
+                host.Runtime.Preferences.Save();
             }
-            catch (IOException)
-            {
-                // A leftover temporary folder is harmless.
-            }
-        }
+        });
+        var save = measure.Add("save into the preference store only", perRound, n =>
+        {
+            for (int i = 0; i < n; i++) SaveDocuments();
+        });
+        int length = 0;
+        var lookup = measure.Add("L.Get lookup", lookups, n =>
+        {
+            for (int i = 0; i < n; i++) length += L.Get("Unlimited Lives").Length;
+        });
+        measure.Run();
+        GC.KeepAlive(length);
+        double lookupNs = lookup.MedianMs * 1_000_000;
+
+        Console.WriteLine("Settings: saving the full player settings document, and one L.Get lookup");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  document: {documentBytes:N0} bytes (private + public), cached cloud copy {cloudBytes:N0} bytes; {levels} progress records"));
+        Console.WriteLine("  " + measure.Describe());
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a save, written to disk:  {saveAndWrite.MedianMs,8:0.000} ms median (mean {saveAndWrite.MeanMs:0.000})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    of which into the store: {save.MedianMs,6:0.000} ms median (mean {save.MeanMs:0.000}; allocated {save.MedianBytes / 1024:N0} KB per save)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  L.Get of a translated text (\"{translated}\"): {lookupNs,8:0.0} ns median (mean {lookup.MeanMs * 1_000_000:0.0})"));
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: a save (written to disk) under {SaveGoalMs:0} ms and a lookup under {LookupGoalMicroseconds:0} µs: ")
+            + (saveAndWrite.MedianMs < SaveGoalMs && lookupNs < LookupGoalMicroseconds * 1000 ? "met" : "NOT met"));
+        return 0;
     }
 
     private static void Fill(UserSettingsManager store, int levels)

@@ -1,10 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using AmberLume.Engine.Hosting;
-using CorvaneModules.CorvanePrefs;
-using CorvaneModules.Foundation;
 using CorvaneModules.JsonSerialization;
-using CorvaneModules.RuntimeTools;
 using CorvaneModules.UserSettings;
 using InventoryState = CorvaneModules.Inventory.PersistableState;
 using Progression = CorvaneModules.PuzzleGame.MainLevels.MainProgressionManager;
@@ -31,87 +27,68 @@ public static class SettingsMergeBenchmark
         int rounds = BenchOptions.Int(args, "--rounds", 15);
         int perRound = BenchOptions.Int(args, "--per-round", 10);
 
-        string dataFolder = Path.Combine(Path.GetTempPath(), "amberlume-bench-settings-merge-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(dataFolder: dataFolder);
-        try
+        using var bench = new Settings.SettingsBenchHost("settings-merge");
+
+        var store = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
+            stateClasses: [typeof(InventoryState), typeof(Progression.PersistableState), typeof(PublicUserSettings)]);
+        var progress = store.GetSettings<Progression.PersistableState>()!;
+        for (int i = 0; i < levels; i++) progress.Levels[Key(i)] = new Progression.PersistedLevelContextData { Stars = 1, Points = 100 + i % 300 };
+        store.GetSettings<InventoryState>()!.Set("Coin", 1000);
+        var (privateTable, publicTable) = store.UserSettingsToHashTable();
+        var cached = new UserSettingsDTO { Id = "s1", UserId = "u1", Version = 7, PrivateSettings = privateTable, PublicSettings = publicTable };
+
+        // The cloud's newer copy: half of the changed paths, on levels the device did not touch.
+        var newer = JsonSerializer.Decode<UserSettingsDTO>(JsonSerializer.Encode(cached))!;
+        newer.Version = 8;
+        var newerLevels = (Hashtable)((Hashtable)newer.PrivateSettings!["le"]!)["levels"]!;
+        for (int i = 0; i < changed / 2; i++) ((Hashtable)newerLevels[Key(levels - 1 - i * 7)]!)["stars"] = 3;
+
+        var detector = (IChangeDetector)store;
+        var merger = (IDataMerger)store;
+        int paths = 0;
+        void PrepareLocal()
         {
-            var constants = new ConstantsProvider();
-            constants.AddDeploymentSettings(new ContentFolderSettingsSource(host.Runtime.Resources.ContentRoot));
-            using var secret = CorvanePlayerPrefs.UseConstantsOnThisThread(constants);
-            JsonSerializer.SetMainThreadId(Environment.CurrentManagedThreadId);
-
-            var store = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
-                stateClasses: [typeof(InventoryState), typeof(Progression.PersistableState), typeof(PublicUserSettings)]);
-            var progress = store.GetSettings<Progression.PersistableState>()!;
-            for (int i = 0; i < levels; i++) progress.Levels[Key(i)] = new Progression.PersistedLevelContextData { Stars = 1, Points = 100 + i % 300 };
-            store.GetSettings<InventoryState>()!.Set("Coin", 1000);
-            var (privateTable, publicTable) = store.UserSettingsToHashTable();
-            var cached = new UserSettingsDTO { Id = "s1", UserId = "u1", Version = 7, PrivateSettings = privateTable, PublicSettings = publicTable };
-
-            // The cloud's newer copy: half of the changed paths, on levels the device did not touch.
-            var newer = JsonSerializer.Decode<UserSettingsDTO>(JsonSerializer.Encode(cached))!;
-            newer.Version = 8;
-            var newerLevels = (Hashtable)((Hashtable)newer.PrivateSettings!["le"]!)["levels"]!;
-            for (int i = 0; i < changed / 2; i++) ((Hashtable)newerLevels[Key(levels - 1 - i * 7)]!)["stars"] = 3;
-
-            var detector = (IChangeDetector)store;
-            var merger = (IDataMerger)store;
-            int paths = 0;
-            void PrepareLocal()
-            {
-                store.CloudSettings = cached;
-                for (int i = 0; i < changed - changed / 2; i++) progress = ChangeLevel(store, i * 11, 2);
-            }
-
-            PrepareLocal();
-            detector.GetChanges(out var probeSet, out var probeUnset);
-            int changedPaths = probeSet.Count + probeUnset.Count + changed / 2;
-
-            var measure = new Rounds(rounds);
-            var sync = measure.AddSelfTimed("GetChanges and MergeLocalWithData", perRound, n =>
-            {
-                double ms = 0;
-                for (int i = 0; i < n; i++)
-                {
-                    PrepareLocal();
-                    long start = System.Diagnostics.Stopwatch.GetTimestamp();
-                    detector.GetChanges(out var toSet, out var toUnset);
-                    merger.MergeLocalWithData(newer);
-                    ms += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                    paths += toSet.Count + toUnset.Count;
-                }
-                return ms;
-            });
-            int length = 0;
-            var encode = measure.Add("one encode of the same document", perRound, n =>
-            {
-                for (int i = 0; i < n; i++) length += JsonSerializer.Encode(cached).Length;
-            });
-            measure.Run();
-            GC.KeepAlive(paths + length);
-            double ratio = sync.RatioTo(encode);
-            Console.WriteLine("Settings merge: the changes against the cached cloud copy and the three-way merge of a newer copy");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {levels} level records, {changedPaths} changed paths, the document {JsonSerializer.Encode(cached).Length / 1024} KB as JSON"));
-            Console.WriteLine("  " + measure.Describe());
-            Console.WriteLine();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  GetChanges + merge: {sync.MedianMs,8:0.000} ms median (mean {sync.MeanMs:0.000})"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  one encode:         {encode.MedianMs,8:0.000} ms median (mean {encode.MeanMs:0.000}); the sync work at {ratio:0.00}×"));
-            Console.WriteLine();
-            bool met = ratio <= GoalRatio && sync.MedianMs < GoalMs;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: at most {GoalRatio:0}× one encode and under {GoalMs:0} ms: ") + (met ? "met" : "NOT met"));
-            return 0;
+            store.CloudSettings = cached;
+            for (int i = 0; i < changed - changed / 2; i++) progress = ChangeLevel(store, i * 11, 2);
         }
-        finally
+
+        PrepareLocal();
+        detector.GetChanges(out var probeSet, out var probeUnset);
+        int changedPaths = probeSet.Count + probeUnset.Count + changed / 2;
+
+        var measure = new Rounds(rounds);
+        var sync = measure.AddSelfTimed("GetChanges and MergeLocalWithData", perRound, n =>
         {
-            try
+            double ms = 0;
+            for (int i = 0; i < n; i++)
             {
-                Directory.Delete(dataFolder, recursive: true);
+                PrepareLocal();
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                detector.GetChanges(out var toSet, out var toUnset);
+                merger.MergeLocalWithData(newer);
+                ms += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                paths += toSet.Count + toUnset.Count;
             }
-            catch (IOException)
-            {
-                // A leftover temporary folder is harmless.
-            }
-        }
+            return ms;
+        });
+        int length = 0;
+        var encode = measure.Add("one encode of the same document", perRound, n =>
+        {
+            for (int i = 0; i < n; i++) length += JsonSerializer.Encode(cached).Length;
+        });
+        measure.Run();
+        GC.KeepAlive(paths + length);
+        double ratio = sync.RatioTo(encode);
+        Console.WriteLine("Settings merge: the changes against the cached cloud copy and the three-way merge of a newer copy");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {levels} level records, {changedPaths} changed paths, the document {JsonSerializer.Encode(cached).Length / 1024} KB as JSON"));
+        Console.WriteLine("  " + measure.Describe());
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  GetChanges + merge: {sync.MedianMs,8:0.000} ms median (mean {sync.MeanMs:0.000})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  one encode:         {encode.MedianMs,8:0.000} ms median (mean {encode.MeanMs:0.000}); the sync work at {ratio:0.00}×"));
+        Console.WriteLine();
+        bool met = ratio <= GoalRatio && sync.MedianMs < GoalMs;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: at most {GoalRatio:0}× one encode and under {GoalMs:0} ms: ") + (met ? "met" : "NOT met"));
+        return 0;
     }
 
     private static string Key(int level) => level.ToString(CultureInfo.InvariantCulture);
