@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using AmberLume.Engine;
@@ -489,6 +490,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
     /// advances the logical step. The cluster lists are the board's own, refilled by the next refresh;
     /// the refresh allocates nothing once they have grown.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RefreshPieceClusters()
     {
         ClusterRefreshNumber++;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AmberLume.BoardElements;
 
 namespace AmberLume.Board;
@@ -111,6 +112,7 @@ public static class Clusters
     /// <see cref="GatherAll(GameBoard, List{Hex}?)"/> into a set that is refilled each time: its lists
     /// are reused, so a board that keeps one set refreshes its clusters without allocating.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void GatherAll(GameBoard board, ClusterSet set)
     {
         ArgumentNullException.ThrowIfNull(board);

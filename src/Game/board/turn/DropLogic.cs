@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using AmberLume.LevelDatabases;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.RuntimeTools;
@@ -160,6 +161,7 @@ public sealed class DropLogic
         DropStarted();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DropPieces(LevelSession session, GameBoard board, Action<int>? onPre, int iterationIndex)
     {
         var state = _state;
@@ -297,6 +299,7 @@ public sealed class DropLogic
     }
 
     /// <summary>One pass: every piece moves at most once; spawns fill cells nothing can fall into.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GetTravelPointForEachPiece(DropState state, LevelSession session, GameBoard board)
     {
         ClearPass();
@@ -385,6 +388,7 @@ public sealed class DropLogic
     /// empty has no straight source, so each takes a falling piece from its upper-left, else its
     /// upper-right neighbour, lowest cell first. True when a piece moved.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SlideIntoStarvingCells(DropState state, GameBoard board)
     {
         ClearPass();

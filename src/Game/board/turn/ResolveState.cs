@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using AmberLume.LevelDatabases;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.FibersModule;
@@ -233,6 +234,7 @@ public sealed class ResolveState
         EndRun();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyPendingWaves()
     {
         _allHits.Clear();
@@ -294,6 +296,7 @@ public sealed class ResolveState
         _effectAnimations.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyWave(List<HitMark> wave)
     {
         for (int i = 0; i < wave.Count; i++)
