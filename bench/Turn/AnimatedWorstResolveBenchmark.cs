@@ -73,6 +73,13 @@ public static class AnimatedWorstResolveBenchmark
         var taps = frames.Where(f => f.Index == 0).ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame of the tap, median {Rounds.Median(taps.Select(f => f.Ms).ToArray()):0.000} ms, {Rounds.Median(taps.Select(f => (double)f.Bytes).ToArray()):N0} B"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  most allocated in a frame {hungriest.Bytes,10:N0} B   (frame {hungriest.Index} of its resolve); {collections} gen-0 collections in the run"));
+        // Every resolve plays the same frames, so a frame's place in its resolve names the work it holds
+        // (0: the tap and the hits' first steps; the refill's frame; ...): the slowest places, by median.
+        Console.WriteLine("  slowest places in the resolve (median over the resolves, most allocated):");
+        foreach (var place in frames.GroupBy(f => f.Index)
+                     .Select(g => (Index: g.Key, Ms: Rounds.Median(g.Select(f => f.Ms).ToArray()), Bytes: g.Max(f => f.Bytes)))
+                     .OrderByDescending(p => p.Ms).Take(4))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {place.Index,4}  {place.Ms:0.000} ms  {place.Ms / median:0.00}× the median  {place.Bytes,8:N0} B"));
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Goal: the slowest frame at most {SlowestGoal:0.0}× the median: {(ratio <= SlowestGoal ? "met" : "NOT met")} ({ratio:0.00}× for a resolve's slowest, {slowest.Ms / median:0.00}× for the run's); at most {AllocationGoal / 1024} KB in any frame: {(hungriest.Bytes <= AllocationGoal ? "met" : "NOT met")} ({hungriest.Bytes / 1024.0:0.0} KB)"));
