@@ -41,7 +41,7 @@ public sealed class SpawnPool : Component
     }
 
     /// <summary>As <see cref="AddEntry(SceneObject, int)"/> for the template registered at <paramref name="templatePath"/>.</summary>
-    public PoolEntry AddEntry(string templatePath, int preload = 0) => AddEntry(TemplateAt(templatePath), preload);
+    public PoolEntry AddEntry(string templatePath, int preload = 0) => AddEntry(EntryAt(templatePath).Template, preload);
 
     /// <summary>
     /// An instance of <paramref name="template"/> at this world position and rotation, under
@@ -51,7 +51,24 @@ public sealed class SpawnPool : Component
     public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var entry = EntryFor(template);
+        return SpawnFrom(EntryFor(template), position, rotation, parent);
+    }
+
+    /// <summary>
+    /// As <see cref="Spawn(SceneObject, Vector3, Quaternion, Transform?)"/> for the template of an entry
+    /// of this pool: a caller that spawns one template many times keeps the entry (from
+    /// <see cref="AddEntry(string, int)"/>) and skips the look-ups by template or path.
+    /// </summary>
+    /// <exception cref="ArgumentException">The entry belongs to another pool.</exception>
+    public SceneObject Spawn(PoolEntry entry, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        if (entry.Pool != this) throw new ArgumentException($"The entry of '{entry.Template.Name}' belongs to another pool than '{PoolName}'.", nameof(entry));
+        return SpawnFrom(entry, position, rotation, parent);
+    }
+
+    private SceneObject SpawnFrom(PoolEntry entry, Vector3 position, Quaternion rotation, Transform? parent)
+    {
         var instance = TakeIdle(entry) ?? MakeInstance(entry);
         var transform = instance.Transform;
         transform.SetParent(parent, false);
@@ -65,7 +82,7 @@ public sealed class SpawnPool : Component
     }
 
     public SceneObject Spawn(string templatePath, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Spawn(TemplateAt(templatePath), position, rotation, parent);
+        SpawnFrom(EntryAt(templatePath), position, rotation, parent);
 
     /// <summary>
     /// Sends <c>OnDespawned</c> to the instance (hidden parts included), then deactivates it and parks it under the pool's
@@ -115,20 +132,20 @@ public sealed class SpawnPool : Component
         Owner.Runtime.Pools.Forget(this);
     }
 
-    private SceneObject TemplateAt(string templatePath)
+    private PoolEntry EntryAt(string templatePath)
     {
         ArgumentNullException.ThrowIfNull(templatePath);
-        if (_byPath.TryGetValue(templatePath, out var entry)) return entry.Template;
-        var template = Owner.Runtime.Templates.Get(templatePath);
-        _byPath[templatePath] = EntryFor(template);
-        return template;
+        if (_byPath.TryGetValue(templatePath, out var entry)) return entry;
+        entry = EntryFor(Owner.Runtime.Templates.Get(templatePath));
+        _byPath[templatePath] = entry;
+        return entry;
     }
 
     private PoolEntry EntryFor(SceneObject template)
     {
         if (_byTemplate.TryGetValue(template, out var entry)) return entry;
         if (template.IsDestroyed) throw new ArgumentException($"Template '{template.Name}' was destroyed.", nameof(template));
-        entry = new PoolEntry(template, Owner.Runtime.Templates.PathOf(template));
+        entry = new PoolEntry(this, template, Owner.Runtime.Templates.PathOf(template));
         _byTemplate[template] = entry;
         _entries.Add(entry);
         return entry;
@@ -158,11 +175,15 @@ public sealed class SpawnPool : Component
 /// <summary>One template's instances in a <see cref="SpawnPool"/>.</summary>
 public sealed class PoolEntry
 {
-    internal PoolEntry(SceneObject template, string? templatePath)
+    internal PoolEntry(SpawnPool pool, SceneObject template, string? templatePath)
     {
+        Pool = pool;
         Template = template;
         TemplatePath = templatePath;
     }
+
+    /// <summary>The pool the entry belongs to.</summary>
+    public SpawnPool Pool { get; }
 
     /// <summary>The prototype or live object that instances are cloned from.</summary>
     public SceneObject Template { get; }

@@ -222,9 +222,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
     {
         ArgumentNullException.ThrowIfNull(info);
         var pool = _piecesPool ?? throw new InvalidOperationException("The board has no piece pool: call Initialize first (Clear removes it).");
-        if (string.IsNullOrEmpty(info.gamePrefab) || !Owner.Runtime.Templates.IsRegistered(info.gamePrefab))
-            throw new InvalidOperationException("Piece '" + info.id + "' has no template to spawn (template path '" + info.gamePrefab + "').");
-        var instance = pool.Spawn(info.gamePrefab, pool.Transform.Position, Quaternion.Identity, pool.Transform);
+        var instance = pool.Spawn(info.PoolEntryIn(pool), pool.Transform.Position, Quaternion.Identity, pool.Transform);
         var piece = instance.GetComponent<Piece>() ?? throw new InvalidOperationException("Template '" + info.gamePrefab + "' has no Piece component.");
         instance.SetLayerRecursively(Owner.Layer);
         instance.Transform.LocalScale = Piece.DefaultUnitScale;

@@ -154,6 +154,25 @@ public sealed class SpawnPoolTests : IDisposable
     }
 
     [Fact]
+    public void AnEntryKeptByTheCallerSpawnsFromTheSameInstancesAsItsPathAndOnlyInItsOwnPool()
+    {
+        var entry = _pool.AddEntry("Pieces/Gem");
+        var byPath = _pool.Spawn("Pieces/Gem", Vector3.Zero, Quaternion.Identity);
+        _pool.Despawn(byPath);
+
+        var byEntry = _pool.Spawn(entry, new Vector3(2, 0, 0), Quaternion.Identity);
+
+        Assert.Same(byPath, byEntry);
+        Assert.Same(_pool, entry.Pool);
+        Assert.Equal((1, 1), (entry.SpawnedCount, entry.TotalCount));
+        Assert.Equal((2, new Vector3(2, 0, 0)), (byEntry.GetComponent<Piece>()!.Spawns, byEntry.GetComponent<Piece>()!.PositionAtSpawn));
+
+        var other = Pools.Create("effects", new SceneObject("EffectsHolder"));
+        Assert.Throws<ArgumentException>(() => other.Spawn(entry, Vector3.Zero, Quaternion.Identity));
+        Assert.Empty(other.Entries);
+    }
+
+    [Fact]
     public void LiveObjectsServeAsTemplatesWithAnEntryMadeOnDemand()
     {
         var live = new SceneObject("live");

@@ -34,56 +34,7 @@ public abstract partial class Piece
     /// ahead; points appended while it runs (a later drop joining) are played too. Speed carries from
     /// step to step, so a long fall keeps accelerating.
     /// </summary>
-    public IEnumerator AnimateDropTravel(DropLogic.DropHistory history)
-    {
-        ArgumentNullException.ThrowIfNull(history);
-        IsDropping = true;
-        animFiber.Terminate();
-        var settings = PieceSettings;
-        float gap = settings?.dropGapDelay ?? 0.1f;
-        var state = new MoveTowardsState();
-        int next = 0;
-        int iteration = 0;
-        while (next < history.points.Count)
-        {
-            var point = history.points[next];
-            while (iteration < point.atIteration)
-            {
-                yield return FiberHelper.Wait(gap);
-                iteration++;
-            }
-            if (!point.wasTeleported)
-            {
-                state.t = 0f;
-                state.src = Transform.LocalPosition;
-                state.dest = new Vector3(point.target.LocalPosition, 0f);
-                yield return MoveTowards(state, 1f);
-            }
-            else
-            {
-                float cellHeight = (GameBoard.Instance?.CellRadius ?? 0f) * HexGridUtils.WIDTH_TO_HEIGHT;
-                point.teleport?.PieceEntered(this);
-                state.t = 0f;
-                state.src = Transform.LocalPosition;
-                var source = point.source?.LocalPosition ?? point.target.LocalPosition;
-                state.dest = new Vector3(source.X, source.Y - cellHeight, 0f);
-                yield return MoveTowards(state, 1f);
-                state.t = 0f;
-                state.src = new Vector3(point.target.LocalPosition.X, point.target.LocalPosition.Y + cellHeight, 0f);
-                state.dest = new Vector3(point.target.LocalPosition, 0f);
-                var p = Transform.LocalPosition;
-                Transform.LocalPosition = new Vector3(state.src.X, state.src.Y, p.Z);
-                point.teleport?.PieceExited(this);
-                yield return MoveTowards(state, 1f);
-                point.teleport?.PieceFinished(this);
-            }
-            next++;
-            iteration++;
-        }
-        animFiber.Start(AnimateLanding());
-        IsDropping = false;
-        Cell?.ApplyForce(state.speed);
-    }
+    public IEnumerator AnimateDropTravel(DropLogic.DropHistory history) => new DropTravel().Restart(this, history);
 
     /// <summary>One accelerating straight move in x and y (z is kept); ends one frame after reaching the destination.</summary>
     public IEnumerator MoveTowards(MoveTowardsState state, float speedMultiplier)
@@ -92,17 +43,21 @@ public abstract partial class Piece
         var settings = PieceSettings;
         float acceleration = settings?.dropAcceleration ?? 50f;
         float maxSpeed = settings?.dropMaxSpeed ?? 40f;
-        while (state.t < 1f)
-        {
-            float dt = FiberCtrl.instance.Clock.DeltaTime;
-            state.t += state.speed * dt * speedMultiplier;
-            state.speed = MathF.Min(state.speed + acceleration * dt, maxSpeed);
-            float t = Math.Clamp(state.t, 0f, 1f);
-            var p = Transform.LocalPosition;
-            var xy = state.src + (state.dest - state.src) * t;
-            Transform.LocalPosition = new Vector3(xy.X, xy.Y, p.Z);
-            yield return null;
-        }
+        while (StepMove(state, speedMultiplier, acceleration, maxSpeed)) yield return null;
+    }
+
+    // One frame of a straight move; false (and nothing moved) once the move has arrived.
+    private bool StepMove(MoveTowardsState state, float speedMultiplier, float acceleration, float maxSpeed)
+    {
+        if (!(state.t < 1f)) return false;
+        float dt = FiberCtrl.instance.Clock.DeltaTime;
+        state.t += state.speed * dt * speedMultiplier;
+        state.speed = MathF.Min(state.speed + acceleration * dt, maxSpeed);
+        float t = Math.Clamp(state.t, 0f, 1f);
+        var p = Transform.LocalPosition;
+        var xy = state.src + (state.dest - state.src) * t;
+        Transform.LocalPosition = new Vector3(xy.X, xy.Y, p.Z);
+        return true;
     }
 
     /// <summary>Landing sounds and the wobble; however it ends, the piece is back at its landing spot with scale (1, 1, 0.987).</summary>

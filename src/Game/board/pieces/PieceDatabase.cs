@@ -174,6 +174,26 @@ public sealed class PieceInfo
         string NameAt(Coord coord) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "type={2} @ [{0},{1}]", coord.x, coord.y, id);
     }
 
+    // The entry's pool entry in the board's pool, found by its template path once per pool: a refill
+    // spawns the same few entries dozens of times. Held as one object so that a reader on another
+    // runtime's thread sees the pool and its entry together, and finds its own pool by the comparison.
+    private sealed record PoolSlot(SpawnPool Pool, PoolEntry Entry);
+
+    private PoolSlot? _poolSlot;
+
+    /// <summary>This entry's template's entry in <paramref name="pool"/>.</summary>
+    /// <exception cref="InvalidOperationException">The entry has no template path, or none is registered at it.</exception>
+    internal PoolEntry PoolEntryIn(SpawnPool pool)
+    {
+        var slot = _poolSlot;
+        if (slot is not null && slot.Pool == pool) return slot.Entry;
+        if (string.IsNullOrEmpty(gamePrefab) || !pool.Owner.Runtime.Templates.IsRegistered(gamePrefab))
+            throw new InvalidOperationException("Piece '" + id + "' has no template to spawn (template path '" + gamePrefab + "').");
+        var entry = pool.AddEntry(gamePrefab);
+        _poolSlot = new PoolSlot(pool, entry);
+        return entry;
+    }
+
     /// <summary>The template root's piece in the current runtime; null without a template path, without a runtime, or when none is registered there.</summary>
     public Piece? GetPrefab()
     {

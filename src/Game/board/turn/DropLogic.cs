@@ -238,6 +238,8 @@ public sealed class DropLogic
     {
         private readonly DropLogic _logic;
         private readonly Fiber.OnExit _onExit;
+        // The travel runs in the frame above this one, so it has ended before this animation is handed out again.
+        private readonly Piece.DropTravel _travel = new();
         private Piece? _piece;
         private DropHistory? _history;
         private int _step;
@@ -271,7 +273,7 @@ public sealed class DropLogic
                 case 1:
                     _step = 2;
                     piece.IsDropping = true;
-                    Current = piece.AnimateDropTravel(_history!);
+                    Current = _travel.Restart(piece, _history!);
                     return true;
                 default:
                     Current = null;

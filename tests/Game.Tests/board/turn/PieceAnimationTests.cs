@@ -51,6 +51,45 @@ public sealed class PieceAnimationTests : IDisposable
     }
 
     [Fact]
+    public void ATravelCutOffMidFallAndStartedAgainPlaysFrameForFrameLikeANewOne()
+    {
+        var piece = Red();
+        var start = piece.Transform.LocalPosition;
+        var history = new DropLogic.DropHistory();
+        history.points.Add(new DropLogic.TravelPoint(1, _fixture.Cell(40), _fixture.Cell(39), false, null));
+        history.points.Add(new DropLogic.TravelPoint(3, _fixture.Cell(39), _fixture.Cell(38), false, null));
+
+        List<Vector3> Play(System.Collections.IEnumerator travel)
+        {
+            piece.Transform.LocalPosition = start;
+            var fiber = new Fiber();
+            fiber.Start(travel);
+            var frames = new List<Vector3> { piece.Transform.LocalPosition };
+            while (!fiber.IsTerminated && frames.Count < 600)
+            {
+                _fixture.Host.Step(1);
+                frames.Add(piece.Transform.LocalPosition);
+            }
+            _fixture.Host.Step(60); // the landing wobble
+            return frames;
+        }
+
+        var fresh = Play(new Piece.DropTravel().Restart(piece, history));
+        // The drop logic hands one travel to piece after piece; one cut off in its last move, at speed,
+        // must start from nothing again.
+        var reused = new Piece.DropTravel();
+        var cut = new Fiber();
+        cut.Start(reused.Restart(piece, history));
+        _fixture.Host.Step(fresh.Count - 8);
+        cut.Terminate();
+        var again = Play(reused.Restart(piece, history));
+
+        Assert.True(fresh.Count > 20);
+        Assert.Equal(fresh, again);
+        Assert.Equal(fresh, Play(piece.AnimateDropTravel(history)));
+    }
+
+    [Fact]
     public void ATerminatedLandingLeavesThePieceAtItsSpotWithTheUnitScale()
     {
         var piece = Red();
