@@ -115,6 +115,26 @@ public sealed class GameBoardTests : IDisposable
     }
 
     [Fact]
+    public void ARebuiltBoardSpawnsIntoItsNewPool()
+    {
+        var red = PieceId.FromString("Normal:Red");
+        _fixture.Build(Blank(), 1);
+        var first = Board.SpawnPieceAt(Board.BoardCells[10], red);
+        var firstPool = Pools.Get(GameBoard.PiecesPoolName);
+        Assert.True(firstPool.IsSpawned(first.Owner));
+
+        // The registry's entry remembers where it spawned last; the old pool is gone with the old board.
+        _fixture.BuildFresh(Blank(), 2);
+        var second = Board.SpawnPieceAt(Board.BoardCells[10], red);
+
+        var secondPool = Pools.Get(GameBoard.PiecesPoolName);
+        Assert.NotSame(firstPool, secondPool);
+        Assert.True(secondPool.IsSpawned(second.Owner));
+        Assert.True(first.IsDestroyed);
+        Assert.Equal("type=Normal:Red @ [1,1]", second.Owner.Name);
+    }
+
+    [Fact]
     public void MovingAPieceThroughItsCellKeepsBothListsRight()
     {
         _fixture.Build(Blank(), 1);
