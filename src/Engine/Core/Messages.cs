@@ -89,6 +89,88 @@ internal sealed class MessageDispatcher
     }
 
     /// <summary>
+    /// <see cref="Broadcast"/> with <see cref="MessageOptions.DontRequireReceiver"/> for a message that
+    /// the same objects hear again and again (a pool's spawn notice): each object of the tree remembers
+    /// its receivers of this message, found once per change of its component list, instead of looking
+    /// up every component's handlers by type each time. The tree itself is walked as it is at that moment.
+    /// Each object remembers one message only, so use it for one message per object.
+    /// </summary>
+    internal void BroadcastRemembered(SceneObject obj, string message, object? argument)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        BroadcastRememberedTree(obj, TableFor(message), argument);
+    }
+
+    private static void BroadcastRememberedTree(SceneObject obj, MessageTable table, object? argument)
+    {
+        DeliverRemembered(obj, table, argument);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (child.ActiveSelf && !child.IsDestroyed) BroadcastRememberedTree(child, table, argument);
+        }
+    }
+
+    // Delivers as Deliver does, from the object's remembered receivers. A receiver may add or remove
+    // components while it hears the message; then the rest of the delivery goes over the live list
+    // from the next index, exactly as Deliver's loop would.
+    private static void DeliverRemembered(SceneObject obj, MessageTable table, object? argument)
+    {
+        var receivers = obj.RememberedReceivers as Receivers;
+        if (receivers is null || receivers.Table != table || receivers.Version != obj.ComponentsVersion)
+        {
+            receivers = Receivers.Find(obj, table);
+            obj.RememberedReceivers = receivers;
+        }
+        var components = obj.Components;
+        var entries = receivers.Entries;
+        for (int e = 0; e < entries.Length; e++)
+        {
+            var (index, handlers) = entries[e];
+            var c = components[index];
+            if (!c.IsDestroyed)
+            {
+                foreach (var h in handlers) Call(obj, c, h, table, argument, MessageOptions.DontRequireReceiver);
+            }
+            if (obj.ComponentsVersion != receivers.Version)
+            {
+                DeliverFrom(obj, index + 1, table, argument, MessageOptions.DontRequireReceiver, false);
+                return;
+            }
+        }
+    }
+
+    /// <summary>One object's receivers of one message: the index of each component that has handlers, with them.</summary>
+    private sealed class Receivers
+    {
+        private Receivers(MessageTable table, int version, (int Index, Handler[] Handlers)[] entries)
+        {
+            Table = table;
+            Version = version;
+            Entries = entries;
+        }
+
+        public MessageTable Table { get; }
+
+        public int Version { get; }
+
+        public (int Index, Handler[] Handlers)[] Entries { get; }
+
+        public static Receivers Find(SceneObject obj, MessageTable table)
+        {
+            var components = obj.Components;
+            var entries = new List<(int, Handler[])>();
+            for (int i = 0; i < components.Count; i++)
+            {
+                var handlers = table.HandlersOf(components[i].GetType());
+                if (handlers.Length > 0) entries.Add((i, handlers));
+            }
+            return new Receivers(table, obj.ComponentsVersion, [.. entries]);
+        }
+    }
+
+    /// <summary>
     /// Like <see cref="Broadcast"/>, but also into hidden objects of the tree: every component that has
     /// been created (its object was active once) receives it. The pool's return notice uses it, so a
     /// piece its animation hid before it went back still stops what it runs.
@@ -126,42 +208,48 @@ internal sealed class MessageDispatcher
         return handled;
     }
 
-    private static bool Deliver(SceneObject obj, MessageTable table, object? argument, MessageOptions options, bool createdOnly)
+    private static bool Deliver(SceneObject obj, MessageTable table, object? argument, MessageOptions options, bool createdOnly) =>
+        DeliverFrom(obj, 0, table, argument, options, createdOnly);
+
+    private static bool DeliverFrom(SceneObject obj, int start, MessageTable table, object? argument, MessageOptions options, bool createdOnly)
     {
         bool handled = false;
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = start; i < components.Count; i++)
         {
             var c = components[i];
             if (c.IsDestroyed || (createdOnly && !c.Created)) continue;
-            foreach (var h in table.HandlersOf(c.GetType()))
-            {
-                if (options == MessageOptions.RequireReceiver && !h.Marked) continue;
-                object? value = argument;
-                if (h.ParameterType is { } pt)
-                {
-                    if (value is null)
-                    {
-                        value = pt.IsValueType ? Activator.CreateInstance(pt) : null;
-                    }
-                    else if (value.GetType() != pt && !pt.IsInstanceOfType(value))
-                    {
-                        EngineLog.Error($"Message '{table.Message}' to {c}: a {value.GetType().Name} argument does not fit parameter type {pt.Name}.", c);
-                        continue;
-                    }
-                }
-                handled = true;
-                try
-                {
-                    h.Call(c, value);
-                }
-                catch (Exception e)
-                {
-                    obj.Runtime.ReportException(e, c);
-                }
-            }
+            foreach (var h in table.HandlersOf(c.GetType())) handled |= Call(obj, c, h, table, argument, options);
         }
         return handled;
+    }
+
+    // One handler of one component; false when it was not called (not marked for a required receiver, or an argument that does not fit).
+    private static bool Call(SceneObject obj, Component c, Handler h, MessageTable table, object? argument, MessageOptions options)
+    {
+        if (options == MessageOptions.RequireReceiver && !h.Marked) return false;
+        object? value = argument;
+        if (h.ParameterType is { } pt)
+        {
+            if (value is null)
+            {
+                value = pt.IsValueType ? Activator.CreateInstance(pt) : null;
+            }
+            else if (value.GetType() != pt && !pt.IsInstanceOfType(value))
+            {
+                EngineLog.Error($"Message '{table.Message}' to {c}: a {value.GetType().Name} argument does not fit parameter type {pt.Name}.", c);
+                return false;
+            }
+        }
+        try
+        {
+            h.Call(c, value);
+        }
+        catch (Exception e)
+        {
+            obj.Runtime.ReportException(e, c);
+        }
+        return true;
     }
 
     /// <summary>

@@ -13,6 +13,12 @@ public sealed class SceneObject
     // Live renderers on this object, kept by the render pipeline: moves and layer changes tell it only then.
     internal int LiveRenderers;
 
+    /// <summary>Counts the changes of the component list, so that what was found in it can tell it is out of date.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>The message dispatcher's remembered receivers of one message on this object (see <see cref="MessageDispatcher"/>).</summary>
+    internal object? RememberedReceivers;
+
     public SceneObject(string name = "Object") : this(Runtime.Current, name) { }
 
     public SceneObject(Runtime runtime, string name = "Object")
@@ -112,6 +118,7 @@ public sealed class SceneObject
 
         component.Owner = this;
         _components.Add(component);
+        ComponentsVersion++;
         Runtime.Lifecycle.Attached(component);
         return component;
     }
@@ -121,9 +128,13 @@ public sealed class SceneObject
     {
         component.Owner = this;
         _components.Add(component);
+        ComponentsVersion++;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component)) ComponentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

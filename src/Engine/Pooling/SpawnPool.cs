@@ -77,7 +77,7 @@ public sealed class SpawnPool : Component
         transform.Rotation = rotation;
         entry.Spawned.Add(instance);
         instance.SetActive(true);
-        instance.BroadcastMessage("OnSpawned", this);
+        instance.Runtime.Messages.BroadcastRemembered(instance, "OnSpawned", this);
         return instance;
     }
 

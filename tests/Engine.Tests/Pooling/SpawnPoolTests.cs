@@ -52,6 +52,16 @@ public sealed class SpawnPoolTests : IDisposable
         }
     }
 
+    // Hears the spawn notice by adding a Piece to its object the first time, and hiding the sparkle.
+    private sealed class Grower : Component
+    {
+        private void OnSpawned()
+        {
+            if (Owner.GetComponent<Piece>() is null) Owner.AddComponent<Piece>();
+            Owner.Transform.Find("Sparkle")?.Owner.SetActive(false);
+        }
+    }
+
     private static Piece Sparkle(SceneObject instance) => instance.Transform.Find("Sparkle")!.Owner.GetComponent<Piece>()!;
 
     [Fact]
@@ -170,6 +180,48 @@ public sealed class SpawnPoolTests : IDisposable
         var other = Pools.Create("effects", new SceneObject("EffectsHolder"));
         Assert.Throws<ArgumentException>(() => other.Spawn(entry, Vector3.Zero, Quaternion.Identity));
         Assert.Empty(other.Entries);
+    }
+
+    [Fact]
+    public void TheSpawnNoticeReachesTheComponentsAnInstanceHasAtEachSpawn()
+    {
+        var instance = _pool.Spawn("Pieces/Gem", Vector3.Zero, Quaternion.Identity);
+        var sparkle = instance.Transform.Find("Sparkle")!.Owner;
+        var original = instance.GetComponent<Piece>()!;
+        _pool.Despawn(instance);
+
+        // Between two spawns, a part gains a receiver and the root loses its own.
+        var added = sparkle.AddComponent<Piece>();
+        SceneObject.Destroy(original);
+        _host.Step();
+        Assert.Same(instance, _pool.Spawn("Pieces/Gem", Vector3.Zero, Quaternion.Identity));
+
+        Assert.Equal((1, 1), (original.Spawns, added.Spawns));
+        Assert.Equal(2, sparkle.GetComponents<Piece>()[0].Spawns);
+        Assert.Null(instance.GetComponent<Piece>());
+    }
+
+    [Fact]
+    public void AReceiverThatChangesItsObjectDuringTheSpawnNoticeIsHeardAsByABroadcast()
+    {
+        var live = new SceneObject("live");
+        live.AddComponent<Grower>();
+        SceneObject.Create("Sparkle", live.Transform, typeof(Piece));
+        // The same changes under a plain broadcast, for the reference.
+        var twin = new SceneObject("twin");
+        twin.AddComponent<Grower>();
+        SceneObject.Create("Sparkle", twin.Transform, typeof(Piece));
+
+        var instance = _pool.Spawn(live, Vector3.Zero, Quaternion.Identity);
+        twin.BroadcastMessage("OnSpawned", _pool);
+
+        // The Piece added while the notice was delivered hears it; the sparkle hidden before its turn does not.
+        foreach (var obj in new[] { instance, twin })
+            Assert.Equal((1, 0), (obj.GetComponent<Piece>()!.Spawns, Sparkle(obj).Spawns));
+        _pool.Despawn(instance);
+        instance.Transform.Find("Sparkle")!.Owner.SetActive(true);
+        _pool.Spawn(live, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal((2, 0), (instance.GetComponent<Piece>()!.Spawns, Sparkle(instance).Spawns));
     }
 
     [Fact]
