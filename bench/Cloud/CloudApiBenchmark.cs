@@ -27,7 +27,7 @@ public static class CloudApiBenchmark
         JsonSerializer.SetMainThreadId(System.Environment.CurrentManagedThreadId);
 
         var options = new SystemJsonOptions { TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { UseOurNames } } };
-        string friends = JsonSerializer.Encode(Friends(200));
+        string friends = JsonSerializer.Encode(SyntheticFriends.Answer(200, static i => i % 2 == 0 ? "Google" : "Facebook"));
         string tournament = JsonSerializer.Encode(Tournament(100));
         var patch = Patch(500);
         Check(friends, tournament, patch, options);
@@ -92,25 +92,6 @@ public static class CloudApiBenchmark
             || ((Hashtable)ours["set"]!).Count != ((Hashtable)theirs["set"]!).Count)
             throw new InvalidOperationException("The patch writes differently.");
     }
-
-    private static GetFriendsDataResult Friends(int count) => new()
-    {
-        Friends = [.. Enumerable.Range(0, count).Select(i => new CloudUserDTO
-        {
-            Id = "5f0c" + i.ToString("x20", CultureInfo.InvariantCulture),
-            ExternalId = "ext-" + (100_000 + i).ToString(CultureInfo.InvariantCulture),
-            DisplayName = "Friend " + i.ToString(CultureInfo.InvariantCulture),
-            AccountType = i % 2 == 0 ? "Google" : "Facebook",
-            PushEnabled = i % 3 == 0,
-        })],
-        Settings = [.. Enumerable.Range(0, count).Select(i => new FriendUserSettingsDTO
-        {
-            Id = "6a1d" + i.ToString("x20", CultureInfo.InvariantCulture),
-            UserId = "5f0c" + i.ToString("x20", CultureInfo.InvariantCulture),
-            Version = 10 + i,
-            PublicSettings = new Hashtable { ["commonPublic"] = new Hashtable { ["tsp"] = 3600.0 * i, ["sp"] = (double)i, ["vip"] = i % 5 == 0 } },
-        })],
-    };
 
     private static TournamentResult Tournament(int count) => new()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using CorvaneModules.CloudSynchronization;
 using CorvaneModules.CorvaneCloud.Api;
@@ -25,7 +24,7 @@ public static class FriendsAnswerBenchmark
         int perRound = BenchOptions.Int(args, "--per-round", 20);
         JsonSerializer.SetMainThreadId(Environment.CurrentManagedThreadId);
 
-        string text = JsonSerializer.Encode(Answer(500));
+        string text = JsonSerializer.Encode(Cloud.SyntheticFriends.Answer(500, static _ => "dev"));
         var answer = JsonSerializer.Decode<GetFriendsDataResult>(text)!;
         var slot = new MemorySlot();
         var state = new PersistedStateHandler(new LocalStorageJSONObject<PersistableState>(slot));
@@ -48,25 +47,6 @@ public static class FriendsAnswerBenchmark
             $"  goal at most {RatioGoal:0}x and under {MsGoal:0} ms: {(ratio <= RatioGoal && apply.MedianMs < MsGoal ? "met" : "NOT met")}"));
         return 0;
     }
-
-    private static GetFriendsDataResult Answer(int count) => new()
-    {
-        Friends = [.. Enumerable.Range(0, count).Select(i => new CloudUserDTO
-        {
-            Id = "5f0c" + i.ToString("x20", CultureInfo.InvariantCulture),
-            ExternalId = "ext-" + (100_000 + i).ToString(CultureInfo.InvariantCulture),
-            DisplayName = "Friend " + i.ToString(CultureInfo.InvariantCulture),
-            AccountType = "dev",
-            PushEnabled = i % 3 == 0,
-        })],
-        Settings = [.. Enumerable.Range(0, count).Select(i => new FriendUserSettingsDTO
-        {
-            Id = "6a1d" + i.ToString("x20", CultureInfo.InvariantCulture),
-            UserId = "5f0c" + i.ToString("x20", CultureInfo.InvariantCulture),
-            Version = 10 + i,
-            PublicSettings = new Hashtable { ["commonPublic"] = new Hashtable { ["tsp"] = 3600.0 * i, ["sp"] = (double)i, ["vip"] = i % 5 == 0 } },
-        })],
-    };
 
     /// <summary>A preference slot in memory: the record's text is written as the game writes it, without the file.</summary>
     private sealed class MemorySlot : ILocalStorageString
