@@ -63,6 +63,9 @@ public abstract partial class Piece : Component
     /// <summary>The drop pass in which the piece last moved, and whose drop logic that was.</summary>
     internal (DropLogic? Owner, int Number) DropPassMark;
 
+    /// <summary>The pending wave into which a mark on the piece was last put, and whose resolve state that was.</summary>
+    internal (ResolveState? Owner, int Wave) PendingMarkStamp;
+
     public PieceId TypeId => new(GetType().Name, MatchFlag);
 
     public bool IsAttachment => TileLayer != 0;

@@ -122,6 +122,11 @@ public sealed class ResolveState
     private List<HitMark> _currentMarkedHits = [];
     private List<HitMark> _appliedWave = [];
 
+    // Numbers the pending waves of this state: it grows whenever the pending wave is emptied. A piece
+    // whose stamp holds this state and an older number has no mark in the pending wave, so the
+    // duplicate test need not scan it: a blast marking the whole board made that scan quadratic.
+    private int _pendingWave;
+
     public ResolveState(GameBoard board)
     {
         Board = board ?? throw new ArgumentNullException(nameof(board));
@@ -167,9 +172,9 @@ public sealed class ResolveState
             var piece = pieces[i];
             if (piece is null || IsPieceMarkedForRemoval(piece) || piece.IsDropping) continue;
             var mark = new HitMark(piece, cause, currentHit.piece, piece.TileLayer == 0 ? mergeTarget : null, currentHit.time + delay, isMergeCollectGoal);
-            if (piece.CanBeHit(mark) && !_currentMarkedHits.Contains(mark))
+            if (piece.CanBeHit(mark) && !IsPending(mark))
             {
-                _currentMarkedHits.Add(mark);
+                AddPending(mark);
                 added = true;
             }
             if (piece.BlockHitsOnPiecesUnderneath) break;
@@ -182,9 +187,33 @@ public sealed class ResolveState
     {
         if (piece is null || IsPieceMarkedForRemoval(piece)) return false;
         var mark = new HitMark(piece, cause, currentHit.piece, piece.TileLayer == 0 ? mergeTarget : null, currentHit.time + delay, false);
-        if (!piece.CanBeHit(mark) || _currentMarkedHits.Contains(mark)) return false;
-        _currentMarkedHits.Add(mark);
+        if (!piece.CanBeHit(mark) || IsPending(mark)) return false;
+        AddPending(mark);
         return true;
+    }
+
+    /// <summary>
+    /// An equal mark is in the pending wave. Only a piece stamped with this state's pending wave, or
+    /// with another state's (which may have overwritten ours), can have one; the others are not scanned.
+    /// </summary>
+    private bool IsPending(HitMark mark)
+    {
+        var stamp = mark.piece!.PendingMarkStamp;
+        if (ReferenceEquals(stamp.Owner, this) && stamp.Wave != _pendingWave) return false;
+        return _currentMarkedHits.Contains(mark);
+    }
+
+    private void AddPending(HitMark mark)
+    {
+        _currentMarkedHits.Add(mark);
+        mark.piece!.PendingMarkStamp = (this, _pendingWave);
+    }
+
+    /// <summary>Empties the pending wave; the pieces' stamps of it go stale with the number.</summary>
+    private void ClearPending()
+    {
+        _currentMarkedHits.Clear();
+        _pendingWave++;
     }
 
     /// <summary>Adds to the resolve's own effects: wait (current hit time + delay), then run.</summary>
@@ -244,7 +273,7 @@ public sealed class ResolveState
             // Marks made while this wave is applied form the next one, in the other list.
             var wave = _currentMarkedHits;
             _currentMarkedHits = _appliedWave;
-            _currentMarkedHits.Clear();
+            ClearPending();
             _appliedWave = wave;
             ApplyWave(wave);
             _allHits.AddRange(wave);
@@ -283,7 +312,7 @@ public sealed class ResolveState
     /// <summary>An empty pending wave, no resolvers, the empty current hit and no effects; <see cref="piecesToDespawn"/> stays.</summary>
     public void Reset()
     {
-        _currentMarkedHits.Clear();
+        ClearPending();
         _appliedWave.Clear();
         foreach (var resolver in _resolverOrder)
         {
@@ -328,15 +357,45 @@ public sealed class ResolveState
     /// <see cref="FiberHelper.Wait"/> of them; with no delay the routine itself, so a resolve's many
     /// undelayed animations get no wrapper each.
     /// </summary>
-    internal static IEnumerator Delayed(float seconds, IEnumerator routine) => seconds > 0f ? WaitThenRun(seconds, routine) : routine;
+    internal static IEnumerator Delayed(float seconds, IEnumerator routine) => seconds > 0f ? new DelayedRoutine(seconds, routine) : routine;
 
-    // The wait in the same frame as the routine (one iterator, not two): the routine starts in the step
-    // that ends the wait.
-    private static IEnumerator WaitThenRun(float seconds, IEnumerator routine)
+    /// <summary>
+    /// The wait in the same frame as the routine (one routine, not two): stepped by a fiber, it yields
+    /// frames while the wait goes on and yields the routine in the step that ends it, so the routine
+    /// starts in that step. A resolver's execution counts the wait itself instead (see
+    /// <see cref="PieceResolver.Execute"/>) and gives the routine a fiber only when the wait is over.
+    /// </summary>
+    internal sealed class DelayedRoutine(float seconds, IEnumerator routine) : IEnumerator
     {
-        var wait = new ScaledWait(seconds);
-        while (wait.Step()) yield return null;
-        yield return routine;
+        private ScaledWait _wait = new(seconds);
+        private bool _waited;
+
+        /// <summary>The routine that runs once the wait is over.</summary>
+        public IEnumerator Routine { get; } = routine;
+
+        public object? Current { get; private set; }
+
+        /// <summary>One step of the wait alone; true while it goes on. Once it is over, run <see cref="Routine"/> in the same step.</summary>
+        public bool StepWait() => _wait.Step();
+
+        public bool MoveNext()
+        {
+            if (_waited)
+            {
+                Current = null;
+                return false;
+            }
+            if (StepWait())
+            {
+                Current = null;
+                return true;
+            }
+            _waited = true;
+            Current = Routine;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>
@@ -487,10 +546,18 @@ public sealed class ResolveState
         // pieces) and an exit handler that stops them, then each advance steps every one once and yields a
         // frame, and the advance after a pass in which none had frames left finishes the piece. So an
         // animated resolve makes no parallel routine, children list, exit handler or pool fiber per piece.
+        //
+        // A hit's animations mostly wait first (each ring of a blast a little longer), and a wait has no
+        // effect but its count: a delayed animation's wait and the removal hold are counted here, in the
+        // same steps a fiber would count them, and a delayed animation gets its fiber in the step its wait
+        // ends, where it then runs as it would have behind the wait. A hold needs no fiber at all.
         private sealed class ExecuteRoutine : IEnumerator
         {
             private readonly PieceResolver _resolver;
             private readonly List<Fiber> _fibers = [];
+            // Per animation: the wait still counted here (a DelayedRoutine or a HoldRoutine), or null once
+            // the animation's fiber runs or its hold is over.
+            private readonly List<IEnumerator?> _waits = [];
             private readonly Fiber.OnExit _stopOnExit;
             private int _running; // fibers of _fibers serving this run
             private int _step;
@@ -541,8 +608,24 @@ public sealed class ResolveState
             private void StartAnimations()
             {
                 var animations = _resolver.pieceAnimations;
-                while (_fibers.Count < animations.Count) _fibers.Add(new Fiber(FiberBucket.Manual));
-                for (int i = 0; i < animations.Count; i++) _fibers[i].Start(animations[i]);
+                while (_fibers.Count < animations.Count)
+                {
+                    _fibers.Add(new Fiber(FiberBucket.Manual));
+                    _waits.Add(null);
+                }
+                for (int i = 0; i < animations.Count; i++)
+                {
+                    var animation = animations[i];
+                    if (animation is DelayedRoutine or HoldRoutine)
+                    {
+                        _waits[i] = animation;
+                    }
+                    else
+                    {
+                        _waits[i] = null;
+                        _fibers[i].Start(animation);
+                    }
+                }
                 _running = animations.Count;
             }
 
@@ -551,19 +634,43 @@ public sealed class ResolveState
                 bool any = false;
                 for (int i = 0; i < _running; i++)
                 {
-                    if (_fibers[i].Step()) any = true;
+                    if (StepAnimation(i)) any = true;
                 }
                 _anyRunning = any;
                 _step = 2;
                 Current = null;
             }
 
-            // The parallel run's exit handler: whatever is still running stops (its handlers run).
+            // One step of one animation, as its fiber would take it; true while it has frames left.
+            private bool StepAnimation(int i)
+            {
+                switch (_waits[i])
+                {
+                    case null:
+                        return _fibers[i].Step();
+                    case DelayedRoutine delayed:
+                        if (delayed.StepWait()) return true;
+                        _waits[i] = null;
+                        _fibers[i].Start(delayed.Routine);
+                        return _fibers[i].Step();
+                    default:
+                        if (_waits[i]!.MoveNext()) return true;
+                        _waits[i] = null; // the hold is over; its fiber was never started and stays empty
+                        return false;
+                }
+            }
+
+            // The parallel run's exit handler: whatever is still running stops (its handlers run); a wait
+            // still counted here had started nothing, so it just ends.
             private void StopAnimations()
             {
                 int running = _running;
                 _running = 0;
-                for (int i = 0; i < running; i++) _fibers[i].Terminate();
+                for (int i = 0; i < running; i++)
+                {
+                    _waits[i] = null;
+                    _fibers[i].Terminate();
+                }
             }
 
             public void Reset() => throw new NotSupportedException();

@@ -66,6 +66,30 @@ public sealed class ResolveStateTests : IDisposable
     }
 
     [Fact]
+    public void TheDuplicateTestHoldsAcrossResetsAndTwoStatesMarkingOnePiece()
+    {
+        var state = State(TurnLevels.RedOn([0]));
+        var cell = _fixture.Cell(40);
+
+        // After a reset the same mark is new again, once, whichever call marks it first.
+        Assert.True(state.MarkHit(cell, HitCause.Power, 0f, null, false));
+        state.Reset();
+        Assert.True(state.MarkHitOnPiece(cell.piece, HitCause.Power, 0f, null));
+        Assert.False(state.MarkHit(cell, HitCause.Power, 0f, null, false));
+        Assert.Single(state.currentMarkedHits);
+
+        // Another state marking the same piece between two equal marks of ours: each keeps one mark.
+        var other = new ResolveState(_fixture.GameBoard);
+        for (int i = 0; i < 3; i++) other.Reset(); // the two states' waves are numbered apart
+        Assert.True(other.MarkHit(cell, HitCause.Power, 0f, null, false));
+        Assert.False(state.MarkHit(cell, HitCause.Power, 0f, null, false));
+        Assert.False(state.MarkHitOnPiece(cell.piece, HitCause.Power, 0f, null));
+        Assert.False(other.MarkHit(cell, HitCause.Power, 0f, null, false));
+        Assert.Single(state.currentMarkedHits);
+        Assert.Single(other.currentMarkedHits);
+    }
+
+    [Fact]
     public void ARemovedPieceIsReportedOnceWithTheLastRemovalsCauseAndAMergedOneWaitsForTheDespawn()
     {
         var state = State(TurnLevels.RedOn([0]));
@@ -159,15 +183,34 @@ public sealed class ResolveStateTests : IDisposable
     [InlineData("a0 b3 c1", 2)]
     [InlineData("a0 b0", -1)]
     [InlineData("a1", -1)]
+    [InlineData("a2+3 h4 b0+1 c1", -1)]
+    [InlineData("a2+3 h4 b0+1 c1", 2)]
+    [InlineData("a2+3 h4 b0+1 c1", 5)]
+    [InlineData("h2 h5", -1)]
+    [InlineData("a1+2 h1", 3)]
     public void AResolversExecutionStepsItsAnimationsExactlyAsARunInParallelDoes(string animations, int terminateAtStep)
     {
-        // The execution runs the piece's animations on fibers of its own; frame for frame it must be the
-        // parallel run it stands for, ended early (the resolve cut short) or not.
+        // The execution runs the piece's animations on fibers of its own, counting their first waits
+        // itself (a name + n waits n frames' time before it runs; h n is a removal hold of n frames'
+        // time); frame for frame it must be the parallel run it stands for, ended early (the resolve
+        // cut short, while a wait is still counted or after) or not.
         var state = State(TurnLevels.RedOn([0]), logicOnly: false);
         var piece = _fixture.Cell(40).piece!;
-        var shapes = animations.Split(' ').Select(a => (Frames: int.Parse(a[1..], System.Globalization.CultureInfo.InvariantCulture), Name: a[..1])).ToArray();
+        _fixture.Host.Step(); // a frame's delta for the waits to count
+        float frame = FiberCtrl.instance.Clock.DeltaTime;
+        Assert.True(frame > 0f);
+        var shapes = animations.Split(' ').Select(a =>
+        {
+            var parts = a[1..].Split('+');
+            int Number(string text) => int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+            return (Name: a[..1], Frames: Number(parts[0]), Delay: parts.Length > 1 ? Number(parts[1]) * frame : 0f);
+        }).ToArray();
         var resolver = new ResolveState.PieceResolver(state);
         resolver.Take(piece); // its replacement stays its own id, so it finishes without touching the board
+
+        System.Collections.IEnumerator Shape(List<string> log, (string Name, int Frames, float Delay) shape) =>
+            shape.Name == "h" ? FiberHelper.Wait(shape.Frames * frame)
+            : ResolveState.Delayed(shape.Delay, Animation(log, shape.Name, shape.Frames));
 
         List<string> Play(Func<List<string>, System.Collections.IEnumerator> routine)
         {
@@ -182,13 +225,18 @@ public sealed class ResolveStateTests : IDisposable
             return log;
         }
 
-        var expected = Play(log => FiberHelper.RunParallel(shapes.Select(s => Animation(log, s.Name, s.Frames)).ToList()));
-        for (int round = 0; round < 2; round++) // the second round reuses the resolver's fibers
+        var expected = Play(log => FiberHelper.RunParallel(shapes.Select(s => Shape(log, s)).ToList()));
+        for (int round = 0; round < 2; round++) // the second round reuses the resolver's fibers and hold
         {
             var actual = Play(log =>
             {
-                resolver.pieceAnimations.Clear();
-                foreach (var (frames, name) in shapes) resolver.pieceAnimations.Add(Animation(log, name, frames));
+                resolver.Release();
+                resolver.Take(piece);
+                foreach (var shape in shapes)
+                {
+                    if (shape.Name == "h") resolver.MarkForReplacement(piece.TypeId, shape.Frames * frame);
+                    else resolver.pieceAnimations.Add(Shape(log, shape));
+                }
                 return resolver.Execute();
             });
             Assert.Equal(expected, actual);
