@@ -110,7 +110,7 @@ public sealed class ListEncoder : IEncoder, IStreamingEncoder, ITreeCopier
 /// kind than text (numbers, enumerations, ...) are written as their invariant text and read back into
 /// their type; a key type that has no text form is refused (<see cref="DictionaryKeys"/>).
 /// </summary>
-public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
+public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier, ITreeDiffer
 {
     private readonly ElementRules _rules;
     private readonly CollectionCodec _codec;
@@ -211,6 +211,57 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
             dictionary.Add(entry.Key, ReferenceEquals(entry.Value, TreeCopy.EncodedNull) ? encoder.Decode(null) : entry.Value);
         }
         return dictionary;
+    }
+
+    /// <summary>Dictionaries keyed by text; other keys go through the tree, where they become text.</summary>
+    bool ITreeDiffer.CanWalk(object value, bool polymorphic) => _keyType == typeof(string);
+
+    /// <summary>
+    /// The entries compared in the dictionary's order, values that cannot be walked encoded as they come; when
+    /// more than one entry reported, their reports are put into the order the tree's table (built as
+    /// <see cref="Encode"/> builds it) hands the entries over; then the current table's keys the dictionary lacks.
+    /// </summary>
+    void ITreeDiffer.Walk(object value, bool polymorphic, Hashtable current, DifferenceWalk walk)
+    {
+        var dictionary = (IDictionary)value;
+        var encoder = _rules.Encoder;
+        bool valuesPolymorphic = encoder is IPolymorphicEncoder;
+        var differ = encoder as ITreeDiffer;
+        List<(string Key, int Start)>? groups = null;
+        int matched = 0;
+        using var level = JsonText.EnterNesting();
+        foreach (DictionaryEntry entry in dictionary)
+        {
+            var key = (string)entry.Key;
+            object? entryValue = entry.Value;
+            bool isRaw = false;
+            if (entryValue is not null)
+            {
+                _rules.CheckDerived(entryValue.GetType());
+                isRaw = differ is not null && differ.CanWalk(entryValue, valuesPolymorphic);
+                if (!isRaw) entryValue = DifferenceWalk.Encode(encoder, entryValue, valuesPolymorphic);
+            }
+            int before = walk.ReportCount;
+            if (walk.Entry(key, entryValue, isRaw, encoder, valuesPolymorphic, current)) matched++;
+            if (walk.ReportCount > before) (groups ??= []).Add((key, before));
+        }
+
+        Hashtable? order = null;
+        if (groups is { Count: > 1 }) walk.Reorder(groups, order = TableOrder(dictionary));
+        if (matched == current.Count) return;
+        order ??= TableOrder(dictionary);
+        foreach (DictionaryEntry entry in current)
+        {
+            if (!order.ContainsKey(entry.Key)) walk.Deleted(entry.Key);
+        }
+    }
+
+    /// <summary>A table of the dictionary's keys built as <see cref="Encode"/> builds its table, so it hands them over in the same order.</summary>
+    private static Hashtable TableOrder(IDictionary dictionary)
+    {
+        var order = new Hashtable(dictionary.Count);
+        foreach (DictionaryEntry entry in dictionary) order[entry.Key] = null;
+        return order;
     }
 
     void IStreamingEncoder.Write(Utf8JsonWriter writer, object value, bool polymorphic) => _codec.Write(writer, value);

@@ -133,6 +133,49 @@ public sealed class PartialSerialization : IPartialSerialization
         return HashtableToObject(type, ObjectToHashtable(obj));
     }
 
+    /// <summary>
+    /// What <see cref="Corvane.HashtableDifference.EnumerateDifferences"/> reports for
+    /// <paramref name="currentTable"/> against <paramref name="newTable"/> with every object in it replaced by
+    /// its tree (<see cref="SerializeProperty"/>), without building the trees where the encoders have a
+    /// shorter road: the same paths, values and order. Plain tree values in <paramref name="newTable"/> (null,
+    /// text, numbers, booleans, tables, array lists) stand as they are. The callback is called only after the
+    /// whole walk, so an encoder's error (the same errors as encoding) leaves it uncalled.
+    /// </summary>
+    /// <returns>True when every difference was reported; false when the callback answered Break.</returns>
+    internal bool EnumerateDifferencesFromObjects(Hashtable currentTable, Hashtable newTable, string rootPath, Corvane.DifferenceCallback callback)
+    {
+        ArgumentNullException.ThrowIfNull(currentTable);
+        ArgumentNullException.ThrowIfNull(newTable);
+        ArgumentNullException.ThrowIfNull(callback);
+        var walk = new DifferenceWalk(rootPath);
+        int matched = 0;
+        foreach (DictionaryEntry entry in newTable)
+        {
+            object? value = entry.Value;
+            IEncoder? encoder = null;
+            bool isRaw = false;
+            if (!IsTreeValue(value))
+            {
+                encoder = _repository.Get(value!.GetType()) ?? throw new JsonException("No encoder found!");
+                isRaw = encoder is ITreeDiffer differ && differ.CanWalk(value, polymorphic: false);
+                if (!isRaw) value = encoder.Encode(value);
+            }
+            string key = entry.Key as string ?? Convert.ToString(entry.Key, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty;
+            if (walk.Entry(key, value, isRaw, encoder, polymorphic: false, currentTable)) matched++;
+        }
+        if (matched != currentTable.Count)
+        {
+            foreach (DictionaryEntry entry in currentTable)
+            {
+                if (!newTable.ContainsKey(entry.Key)) walk.Deleted(entry.Key);
+            }
+        }
+        return walk.Deliver(callback);
+    }
+
+    private static bool IsTreeValue(object? value) =>
+        value is null or Hashtable or ArrayList or string or bool or decimal || value.GetType().IsPrimitive;
+
     public ArrayList? GenericListToArrayList<T>(List<T>? list) => (ArrayList?)SerializeProperty(list);
 
     public List<T> ArrayListToGenericList<T>(ArrayList? list)
@@ -180,6 +223,10 @@ public static class JsonSerializer
 
     /// <inheritdoc cref="IPartialSerialization.ApplyHashtableToObject"/>
     public static object? ApplyHashtableToObject(object obj, Hashtable? table) => TreeStage.ApplyHashtableToObject(obj, table);
+
+    /// <inheritdoc cref="PartialSerialization.EnumerateDifferencesFromObjects"/>
+    internal static bool EnumerateDifferencesFromObjects(Hashtable currentTable, Hashtable newTable, string rootPath, Corvane.DifferenceCallback callback) =>
+        TreeStage.EnumerateDifferencesFromObjects(currentTable, newTable, rootPath, callback);
 
     /// <inheritdoc cref="PartialSerialization.CopyThroughTree"/>
     internal static object? CopyThroughTree(System.Type type, object? obj) => TreeStage.CopyThroughTree(type, obj);

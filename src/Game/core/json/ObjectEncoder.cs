@@ -11,7 +11,7 @@ namespace CorvaneModules.JsonSerialization;
 /// class's members plus its type id under "_type_". Reading looks for "$type" first, then "_type_"; a type
 /// key whose id names no fitting class makes the whole object none.
 /// </summary>
-public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEncoder, ITreeCopier
+public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEncoder, ITreeCopier, ITreeDiffer
 {
     public const string POLYMORPHISM_TYPE_KEY = "_type_";
     public const string DEPRECATED_POLYMORPHISM_TYPE_KEY = "$type";
@@ -259,6 +259,68 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
         }
         (target as IJsonSerializationCallback)?.PostDeserialize();
         return target;
+    }
+
+    /// <summary>
+    /// Objects of the declared class whose members the table order is known for; another class under
+    /// polymorphism writes a type key, and a member named like one is read as one, so those go through the tree.
+    /// </summary>
+    bool ITreeDiffer.CanWalk(object value, bool polymorphic)
+    {
+        if (polymorphic && value.GetType() != declaredType) return false;
+        var members = MembersOf(declaredType).Members;
+        return members.Length <= 64 && (_declaredMemberOrder ??= TableOrder(members, null)).Length == members.Length;
+    }
+
+    /// <summary>
+    /// The source's PreSerialize, every member read (and encoded where its encoder cannot walk it) in declared
+    /// order, then the members compared in the order the table would hand them over (members omitted when null
+    /// left out, as the table leaves them), then the current table's keys that no member wrote.
+    /// </summary>
+    void ITreeDiffer.Walk(object value, bool polymorphic, Hashtable current, DifferenceWalk walk)
+    {
+        var members = MembersOf(declaredType).Members;
+        object?[] values = new object?[members.Length];
+        ulong raw = 0;
+        bool anyOmitted = false;
+        using var level = JsonText.EnterNesting();
+        (value as IJsonSerializationCallback)?.PreSerialize();
+        for (int i = 0; i < members.Length; i++)
+        {
+            var member = members[i];
+            object? memberValue = member.Accessor.GetValue(value);
+            if (memberValue is not null)
+            {
+                var encoder = member.Accessor.GetEncoder(encoderRepository);
+                if (encoder is ITreeDiffer differ && differ.CanWalk(memberValue, member.isPolymorphic))
+                {
+                    values[i] = memberValue;
+                    raw |= 1UL << i;
+                    continue;
+                }
+                memberValue = DifferenceWalk.Encode(encoder, memberValue, member.isPolymorphic);
+            }
+            if (memberValue is null && member.omitIfNull)
+            {
+                memberValue = Omitted;
+                anyOmitted = true;
+            }
+            values[i] = memberValue;
+        }
+
+        int matched = 0;
+        foreach (int i in anyOmitted ? TableOrder(members, values) : _declaredMemberOrder!)
+        {
+            var member = members[i];
+            bool isRaw = (raw & (1UL << i)) != 0;
+            if (walk.Entry(member.JsonName, values[i], isRaw, isRaw ? member.Accessor.GetEncoder(encoderRepository) : null, member.isPolymorphic, current)) matched++;
+        }
+        if (matched == current.Count) return;
+        foreach (DictionaryEntry entry in current)
+        {
+            if (entry.Key is string key && MembersOf(declaredType).TryGetValue(key, out var member) && !ReferenceEquals(values[Array.IndexOf(members, member)], Omitted)) continue;
+            walk.Deleted(entry.Key);
+        }
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Corvane;
 using AmberLume.Engine.Hosting;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.Inventory;
@@ -346,6 +347,53 @@ public sealed class UserSettingsTests : IDisposable
             .Select(k => k + "=" + (table[k] is Hashtable or ArrayList ? "(whole)" : Convert.ToString(table[k], System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal((set, unset), (Text(toSet), Text(toUnset)));
     }
+
+    /// <summary>
+    /// The changes of a large document, compared as objects, are the paths, values and order the walk of the
+    /// local tables against the cached tables gives (the patch is sent in that order).
+    /// </summary>
+    [Fact]
+    public void ChangesOfALargeDocumentAreThePathsOfTheTableWalkInItsOrder()
+    {
+        var store = _fixture.NewStore([typeof(PersistableState), typeof(CorvaneModules.PuzzleGame.MainLevels.MainProgressionManager.PersistableState), typeof(ProfileSection)]);
+        var progress = store.GetSettings<CorvaneModules.PuzzleGame.MainLevels.MainProgressionManager.PersistableState>()!;
+        for (int i = 0; i < 600; i++) progress.Levels[Key(i)] = new() { Stars = 1, Points = 100 + i };
+        store.GetSettings<PersistableState>()!.Set("Coin", 10);
+        var (privateTable, publicTable) = store.UserSettingsToHashTable();
+        // The cached copy comes back through text, as from the cloud: its tables are not built like the local ones.
+        var cached = JsonSerializer.Decode<UserSettingsDTO>(JsonSerializer.Encode(new UserSettingsDTO { Version = 3, PrivateSettings = privateTable, PublicSettings = publicTable }))!;
+        ((Hashtable)((Hashtable)cached.PrivateSettings!["le"]!)["levels"]!).Remove(Key(5));
+        ((Hashtable)cached.PrivateSettings["le"]!)["old"] = 1;
+        ((ICloudDataCache)store).Set(cached);
+        for (int i = 0; i < 600; i += 13) progress.Levels[Key(i)].Stars = 3;
+        for (int i = 1; i < 600; i += 29) progress.Levels[Key(i)].Points = 7;
+        progress.Levels.Remove(Key(8));
+        progress.Levels[Key(900)] = new() { Stars = 2, Points = 1 };
+        progress.HardStars = new() { ["4"] = 1 };
+        store.GetSettings<PersistableState>()!.Set("Coin", 11);
+        store.GetSettings<ProfileSection>()!.Name = "Ada";
+
+        var (localPrivate, localPublic) = store.UserSettingsToHashTable();
+        var expectedSet = new Hashtable();
+        var expectedUnset = new Hashtable();
+        DifferenceCallback collect = (path, deleted, value) =>
+        {
+            if (deleted) expectedUnset[path] = true;
+            else expectedSet[path] = value;
+            return CallbackResult.Continue;
+        };
+        HashtableDifference.EnumerateDifferences(cached.PrivateSettings, localPrivate, "privateSettings.", collect);
+        HashtableDifference.EnumerateDifferences(cached.PublicSettings!, localPublic, "publicSettings.", collect);
+        ((IChangeDetector)store).GetChanges(out var toSet, out var toUnset);
+
+        static string Listed(Hashtable table) => string.Join(" ", table.Keys.Cast<string>().Select(k => k + "=" + JsonSerializer.WriteTree(table[k])));
+        Assert.Equal(Listed(expectedSet), Listed(toSet));
+        Assert.Equal(Listed(expectedUnset), Listed(toUnset));
+        Assert.Equal(73, toSet.Count);
+        Assert.Equal(2, toUnset.Count);
+    }
+
+    private static string Key(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void FriendsSeeOnlyPublicSectionsOfUsersWithCachedSettings()

@@ -258,15 +258,14 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
     bool IChangeDetector.AnyLocalChanges()
     {
         if (_cloudSettings is null) return false;
-        var (privateTable, publicTable) = UserSettingsToHashTable();
-        return HashtableDifference.AnyDifference(_cloudSettings.PublicSettings ?? [], publicTable)
-            || HashtableDifference.AnyDifference(_cloudSettings.PrivateSettings ?? [], privateTable);
+        static CallbackResult Stop(string path, bool deleted, object? value) => CallbackResult.Break;
+        return !JsonSerializer.EnumerateDifferencesFromObjects(_cloudSettings.PublicSettings ?? [], ObjectTable(_localPublicUserSettings), string.Empty, Stop)
+            || !JsonSerializer.EnumerateDifferencesFromObjects(_cloudSettings.PrivateSettings ?? [], ObjectTable(_localPrivateUserSettings), string.Empty, Stop);
     }
 
     void IChangeDetector.GetChanges(out Hashtable valuesToSet, out Hashtable valuesToUnset)
     {
         var cloud = _cloudSettings ?? throw new InvalidOperationException("Local changes are measured against the cached cloud document, and none is cached: synchronise first.");
-        var (privateTable, publicTable) = UserSettingsToHashTable();
         var toSet = new Hashtable();
         var toUnset = new Hashtable();
         DifferenceCallback collect = (path, deleted, value) =>
@@ -275,8 +274,9 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
             else toSet[path] = value;
             return CallbackResult.Continue;
         };
-        HashtableDifference.EnumerateDifferences(cloud.PrivateSettings ?? [], privateTable, PrivateSettingsKey + ".", collect);
-        HashtableDifference.EnumerateDifferences(cloud.PublicSettings ?? [], publicTable, PublicSettingsKey + ".", collect);
+        // The sections are compared with the cached tables as objects: the local tables are never built.
+        JsonSerializer.EnumerateDifferencesFromObjects(cloud.PrivateSettings ?? [], ObjectTable(_localPrivateUserSettings), PrivateSettingsKey + ".", collect);
+        JsonSerializer.EnumerateDifferencesFromObjects(cloud.PublicSettings ?? [], ObjectTable(_localPublicUserSettings), PublicSettingsKey + ".", collect);
         valuesToSet = toSet;
         valuesToUnset = toUnset;
     }
@@ -466,10 +466,15 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         return (table?[PublicSettingsKey] as Hashtable, table?[PrivateSettingsKey] as Hashtable);
     }
 
-    private Hashtable ToTable(OrderedDictionary<string, IPersistableState> map)
+    private Hashtable ToTable(OrderedDictionary<string, IPersistableState> map) => LocalTable(map, static section => JsonSerializer.ObjectToHashtable(section));
+
+    /// <summary>The local table with the section objects in place of their trees, in the same order, for the difference walk.</summary>
+    private Hashtable ObjectTable(OrderedDictionary<string, IPersistableState> map) => LocalTable(map, static section => section);
+
+    private Hashtable LocalTable(OrderedDictionary<string, IPersistableState> map, Func<IPersistableState, object?> value)
     {
         var table = new Hashtable { [SettingsVersionKey] = _currentDataVersion };
-        foreach (var (key, section) in map) table[key] = JsonSerializer.ObjectToHashtable(section);
+        foreach (var (key, section) in map) table[key] = value(section);
         return table;
     }
 
