@@ -147,7 +147,7 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
         var result = new Hashtable(dictionary.Count);
         var encoder = _rules.Encoder;
         var polymorphic = encoder as IPolymorphicEncoder;
-        foreach (DictionaryEntry entry in dictionary)
+        foreach (DictionaryEntry entry in TableEntries.Of(dictionary))
         {
             if (entry.Value is null)
             {
@@ -170,7 +170,7 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
         var encoder = _rules.Encoder;
         _codec.Reserve(dictionary, table.Count);
         bool textKeys = _keyType == typeof(string);
-        foreach (DictionaryEntry entry in table)
+        foreach (DictionaryEntry entry in TableEntries.Of(table))
         {
             object key = textKeys && entry.Key is string text ? text : DictionaryKeys.FromJson(entry.Key, _keyType, type);
             dictionary.Add(key, encoder.Decode(entry.Value));
@@ -192,7 +192,7 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
         var ordered = new Hashtable(source.Count);
         using (JsonText.EnterNesting())
         {
-            foreach (DictionaryEntry entry in source)
+            foreach (DictionaryEntry entry in TableEntries.Of(source))
             {
                 if (entry.Value is null)
                 {
@@ -206,7 +206,7 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
         var dictionary = (IDictionary)ObjectEncoder.CreateInstance(type);
         using var level = JsonText.EnterNesting();
         _codec.Reserve(dictionary, ordered.Count);
-        foreach (DictionaryEntry entry in ordered)
+        foreach (DictionaryEntry entry in TableEntries.Of(ordered))
         {
             dictionary.Add(entry.Key, ReferenceEquals(entry.Value, TreeCopy.EncodedNull) ? encoder.Decode(null) : entry.Value);
         }
@@ -230,7 +230,7 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
         List<(string Key, int Start)>? groups = null;
         int matched = 0;
         using var level = JsonText.EnterNesting();
-        foreach (DictionaryEntry entry in dictionary)
+        foreach (DictionaryEntry entry in TableEntries.Of(dictionary))
         {
             var key = (string)entry.Key;
             object? entryValue = entry.Value;
@@ -250,7 +250,7 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
         if (groups is { Count: > 1 }) walk.Reorder(groups, order = TableOrder(dictionary));
         if (matched == current.Count) return;
         order ??= TableOrder(dictionary);
-        foreach (DictionaryEntry entry in current)
+        foreach (DictionaryEntry entry in TableEntries.Of(current))
         {
             if (!order.ContainsKey(entry.Key)) walk.Deleted(entry.Key);
         }
@@ -260,7 +260,7 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
     private static Hashtable TableOrder(IDictionary dictionary)
     {
         var order = new Hashtable(dictionary.Count);
-        foreach (DictionaryEntry entry in dictionary) order[entry.Key] = null;
+        foreach (DictionaryEntry entry in TableEntries.Of(dictionary)) order[entry.Key] = null;
         return order;
     }
 
@@ -493,7 +493,7 @@ internal sealed class OtherKeyedDictionaryCodec : CollectionCodec
         writer.WriteStartObject();
         var encoder = _rules.Encoder;
         bool polymorphic = encoder is IPolymorphicEncoder;
-        foreach (DictionaryEntry entry in (IDictionary)collection)
+        foreach (DictionaryEntry entry in TableEntries.Of((IDictionary)collection))
         {
             writer.WritePropertyName(JsonText.TextForm(entry.Key) ?? string.Empty);
             if (entry.Value is null)

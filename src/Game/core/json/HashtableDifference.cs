@@ -46,7 +46,7 @@ public static class HashtableDifference
     {
         int rootLength = path.Length;
         int matched = 0;
-        foreach (DictionaryEntry entry in newTable)
+        foreach (DictionaryEntry entry in CorvaneModules.JsonSerialization.TableEntries.Of(newTable))
         {
             object? newValue = entry.Value;
             object? current = currentTable[entry.Key];
@@ -87,7 +87,7 @@ public static class HashtableDifference
 
         // Every key of the current table was met in the new one: nothing was deleted.
         if (matched == currentTable.Count) return true;
-        foreach (DictionaryEntry entry in currentTable)
+        foreach (DictionaryEntry entry in CorvaneModules.JsonSerialization.TableEntries.Of(currentTable))
         {
             if (newTable.ContainsKey(entry.Key)) continue;
             bool stop = callback(path.Append(KeyText(entry.Key)).ToString(), true, true) == CallbackResult.Break;
@@ -155,7 +155,7 @@ public static class HashtableDifference
         ArgumentNullException.ThrowIfNull(table1);
         ArgumentNullException.ThrowIfNull(table2);
         if (table1.Count != table2.Count) return false;
-        foreach (DictionaryEntry entry in table1)
+        foreach (DictionaryEntry entry in CorvaneModules.JsonSerialization.TableEntries.Of(table1))
         {
             if (!table2.ContainsKey(entry.Key) || !DeepValueCompare(entry.Value, table2[entry.Key])) return false;
         }

@@ -56,11 +56,55 @@ public sealed class Json : IJson
     public string Encode(object? obj, bool prettyPrint = false, int indentLevel = 0)
     {
         if (obj is null) return "null";
-        var type = obj.GetType();
-        while (_repository.TypeInfoCache.JsonTypeAttributeContains(type) && type.BaseType is { } parent) type = parent;
-        var encoder = _repository.Get(type) ?? throw new JsonException("No encoder found!");
+        var encoder = EncoderOf(obj);
         return JsonText.WriteToText((encoder, obj), static (writer, state) =>
             Streaming.Write(state.encoder, writer, state.obj, polymorphic: state.encoder is IPolymorphicEncoder), prettyPrint, indentLevel);
+    }
+
+    /// <summary>
+    /// The compact text of <see cref="Encode"/> as UTF-8 bytes, handed to <paramref name="finish"/> (valid only
+    /// during the call); for callers that sign the bytes and keep one text.
+    /// </summary>
+    internal TResult EncodeUtf8<TState, TResult>(object? obj, TState state, JsonText.Utf8Func<TState, TResult> finish) =>
+        JsonText.WriteCompact((this, obj), static (writer, content) => content.Item1.Write(writer, content.obj), state, finish);
+
+    /// <summary>
+    /// A JSON object of the named values, in the order given, each written as <see cref="Encode"/> writes it,
+    /// as compact UTF-8 bytes handed to <paramref name="finish"/> (valid only during the call).
+    /// </summary>
+    internal TResult EncodeObjectUtf8<TState, TResult>(IReadOnlyList<KeyValuePair<string, object?>> members, TState state, JsonText.Utf8Func<TState, TResult> finish)
+    {
+        ArgumentNullException.ThrowIfNull(members);
+        return JsonText.WriteCompact((this, members), static (writer, content) =>
+        {
+            writer.WriteStartObject();
+            foreach (var (name, value) in content.members)
+            {
+                writer.WritePropertyName(name);
+                content.Item1.Write(writer, value);
+            }
+            writer.WriteEndObject();
+        }, state, finish);
+    }
+
+    /// <summary>The value as <see cref="Encode"/> writes it, onto a writer.</summary>
+    private void Write(Utf8JsonWriter writer, object? obj)
+    {
+        if (obj is null)
+        {
+            writer.WriteNullValue();
+            return;
+        }
+        var encoder = EncoderOf(obj);
+        Streaming.Write(encoder, writer, obj, polymorphic: encoder is IPolymorphicEncoder);
+    }
+
+    /// <summary>A class with a type id is written from its first ancestor without one.</summary>
+    private IEncoder EncoderOf(object obj)
+    {
+        var type = obj.GetType();
+        while (_repository.TypeInfoCache.JsonTypeAttributeContains(type) && type.BaseType is { } parent) type = parent;
+        return _repository.Get(type) ?? throw new JsonException("No encoder found!");
     }
 
     public object? Decode(string? text, System.Type type)
@@ -149,7 +193,7 @@ public sealed class PartialSerialization : IPartialSerialization
         ArgumentNullException.ThrowIfNull(callback);
         var walk = new DifferenceWalk(rootPath);
         int matched = 0;
-        foreach (DictionaryEntry entry in newTable)
+        foreach (DictionaryEntry entry in TableEntries.Of(newTable))
         {
             object? value = entry.Value;
             IEncoder? encoder = null;
@@ -165,7 +209,7 @@ public sealed class PartialSerialization : IPartialSerialization
         }
         if (matched != currentTable.Count)
         {
-            foreach (DictionaryEntry entry in currentTable)
+            foreach (DictionaryEntry entry in TableEntries.Of(currentTable))
             {
                 if (!newTable.ContainsKey(entry.Key)) walk.Deleted(entry.Key);
             }
@@ -223,6 +267,14 @@ public static class JsonSerializer
 
     /// <inheritdoc cref="IPartialSerialization.ApplyHashtableToObject"/>
     public static object? ApplyHashtableToObject(object obj, Hashtable? table) => TreeStage.ApplyHashtableToObject(obj, table);
+
+    /// <inheritdoc cref="Json.EncodeUtf8"/>
+    internal static TResult EncodeUtf8<TState, TResult>(object? obj, TState state, JsonText.Utf8Func<TState, TResult> finish) =>
+        TextStage.EncodeUtf8(obj, state, finish);
+
+    /// <inheritdoc cref="Json.EncodeObjectUtf8"/>
+    internal static TResult EncodeObjectUtf8<TState, TResult>(IReadOnlyList<KeyValuePair<string, object?>> members, TState state, JsonText.Utf8Func<TState, TResult> finish) =>
+        TextStage.EncodeObjectUtf8(members, state, finish);
 
     /// <inheritdoc cref="PartialSerialization.EnumerateDifferencesFromObjects"/>
     internal static bool EnumerateDifferencesFromObjects(Hashtable currentTable, Hashtable newTable, string rootPath, Corvane.DifferenceCallback callback) =>

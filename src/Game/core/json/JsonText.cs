@@ -62,8 +62,28 @@ internal static class JsonText
     /// </summary>
     public static string WriteToText<TState>(TState state, Action<Utf8JsonWriter, TState> write, bool prettyPrint, int indentLevel)
     {
-        bool useMain = !prettyPrint && Environment.CurrentManagedThreadId == Volatile.Read(ref _mainThreadId) && !_mainBufferInUse;
-        if (useMain)
+        if (!prettyPrint) return WriteCompact(state, write, 0, static (utf8, _) => Utf8.GetString(utf8));
+
+        var own = new ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(own, PrettyOptions))
+        {
+            write(writer, state);
+        }
+        string text = Utf8.GetString(own.WrittenSpan);
+        return indentLevel > 0 ? text.Replace("\n", "\n" + new string(' ', indentLevel * 2), StringComparison.Ordinal) : text;
+    }
+
+    /// <summary>What is made of the UTF-8 bytes of a written text; the bytes are only valid during the call.</summary>
+    public delegate TResult Utf8Func<in TState, out TResult>(ReadOnlySpan<byte> utf8, TState state);
+
+    /// <summary>
+    /// Writes one value compactly with <paramref name="write"/> and hands its UTF-8 bytes to
+    /// <paramref name="finish"/>, so a caller that needs the bytes (to sign them) and one text made from them
+    /// does not decode and encode the text again.
+    /// </summary>
+    public static TResult WriteCompact<TContent, TState, TResult>(TContent content, Action<Utf8JsonWriter, TContent> write, TState state, Utf8Func<TState, TResult> finish)
+    {
+        if (Environment.CurrentManagedThreadId == Volatile.Read(ref _mainThreadId) && !_mainBufferInUse)
         {
             _mainBufferInUse = true;
             try
@@ -72,9 +92,9 @@ internal static class JsonText
                 buffer.ResetWrittenCount();
                 var writer = _mainCompactWriter ??= new Utf8JsonWriter(buffer, CompactOptions);
                 writer.Reset(buffer);
-                write(writer, state);
+                write(writer, content);
                 writer.Flush();
-                return Utf8.GetString(buffer.WrittenSpan);
+                return finish(buffer.WrittenSpan, state);
             }
             finally
             {
@@ -83,12 +103,11 @@ internal static class JsonText
         }
 
         var own = new ArrayBufferWriter<byte>(1024);
-        using (var writer = new Utf8JsonWriter(own, prettyPrint ? PrettyOptions : CompactOptions))
+        using (var writer = new Utf8JsonWriter(own, CompactOptions))
         {
-            write(writer, state);
+            write(writer, content);
         }
-        string text = Utf8.GetString(own.WrittenSpan);
-        return prettyPrint && indentLevel > 0 ? text.Replace("\n", "\n" + new string(' ', indentLevel * 2), StringComparison.Ordinal) : text;
+        return finish(own.WrittenSpan, state);
     }
 
     /// <summary>
@@ -377,7 +396,7 @@ internal static class JsonText
             {
                 using var level = EnterNesting();
                 writer.WriteStartObject();
-                foreach (DictionaryEntry entry in table)
+                foreach (DictionaryEntry entry in TableEntries.Of(table))
                 {
                     writer.WritePropertyName(TextForm(entry.Key) ?? string.Empty);
                     WriteTree(writer, entry.Value);

@@ -316,7 +316,7 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
             if (walk.Entry(member.JsonName, values[i], isRaw, isRaw ? member.Accessor.GetEncoder(encoderRepository) : null, member.isPolymorphic, current)) matched++;
         }
         if (matched == current.Count) return;
-        foreach (DictionaryEntry entry in current)
+        foreach (DictionaryEntry entry in TableEntries.Of(current))
         {
             if (entry.Key is string key && MembersOf(declaredType).TryGetValue(key, out var member) && !ReferenceEquals(values[Array.IndexOf(members, member)], Omitted)) continue;
             walk.Deleted(entry.Key);
@@ -339,14 +339,14 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
         }
         var order = new int[table.Count];
         int at = 0;
-        foreach (DictionaryEntry entry in table) order[at++] = (int)entry.Value!;
+        foreach (DictionaryEntry entry in TableEntries.Of(table)) order[at++] = (int)entry.Value!;
         return order;
     }
 
     private void Fill(object target, Hashtable table)
     {
         var members = MembersOf(target.GetType());
-        foreach (DictionaryEntry entry in table)
+        foreach (DictionaryEntry entry in TableEntries.Of(table))
         {
             if (entry.Key is not string key || !members.TryGetValue(key, out var member)) continue;
             member.Accessor.SetFromTree(target, entry.Value, encoderRepository);

@@ -106,7 +106,7 @@ internal sealed class DifferenceWalk
         var spans = new Dictionary<string, (int Start, int End)>(groups.Count, StringComparer.Ordinal);
         for (int i = 0; i < groups.Count; i++) spans[groups[i].Key] = (groups[i].Start, i + 1 < groups.Count ? groups[i + 1].Start : _reports.Count);
         var reordered = new List<(string, bool, object?)>(_reports.Count - from);
-        foreach (DictionaryEntry entry in order)
+        foreach (DictionaryEntry entry in TableEntries.Of(order))
         {
             if (entry.Key is not string key || !spans.TryGetValue(key, out var span)) continue;
             for (int i = span.Start; i < span.End; i++) reordered.Add(_reports[i]);

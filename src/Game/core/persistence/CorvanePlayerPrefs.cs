@@ -257,14 +257,29 @@ public static class CorvanePrefsExtensions
     {
         ArgumentNullException.ThrowIfNull(value);
         ArgumentNullException.ThrowIfNull(salt);
+        // The value's bytes are hashed from a pooled buffer, so a large document is not copied into one more string.
+        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(value.Length));
+        try
+        {
+            return CorvanePlayerPrefsHash(buffer.AsSpan(0, Encoding.UTF8.GetBytes(value, buffer)), salt);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>The tag of a value given as its UTF-8 bytes: what <see cref="CorvanePlayerPrefsHash(string, string)"/> gives for the text of those bytes.</summary>
+    /// <exception cref="InvalidOperationException">The build constants or their SHARED_GAME_SECRET are missing.</exception>
+    public static string CorvanePlayerPrefsHash(this ReadOnlySpan<byte> utf8Value, string salt)
+    {
+        ArgumentNullException.ThrowIfNull(salt);
         byte[] key = Encoding.UTF8.GetBytes(CorvanePlayerPrefs.Secret());
-        // The bytes of value and salt are hashed one after the other, so a large document is not copied into one more string.
-        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(Math.Max(value.Length, salt.Length)));
         try
         {
             using var hmac = IncrementalHash.CreateHMAC(HashAlgorithmName.SHA256, key);
-            hmac.AppendData(buffer, 0, Encoding.UTF8.GetBytes(value, buffer));
-            hmac.AppendData(buffer, 0, Encoding.UTF8.GetBytes(salt, buffer));
+            hmac.AppendData(utf8Value);
+            hmac.AppendData(Encoding.UTF8.GetBytes(salt));
             Span<byte> tag = stackalloc byte[HMACSHA256.HashSizeInBytes];
             hmac.GetHashAndReset(tag);
             return Convert.ToHexStringLower(tag);
@@ -272,7 +287,6 @@ public static class CorvanePrefsExtensions
         finally
         {
             CryptographicOperations.ZeroMemory(key);
-            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 }

@@ -395,6 +395,23 @@ public sealed class UserSettingsTests : IDisposable
 
     private static string Key(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>A document signed from its encoded bytes is stored exactly as its text signed: texts beyond ASCII, a lone surrogate (written as U+FFFD), the empty object.</summary>
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("é 漢 🎲 \" \\ \n")]
+    [InlineData("lone \ud800 surrogate")]
+    [InlineData(null)]
+    public void ADocumentSignedFromItsBytesIsStoredAsItsTextSigned(string? text)
+    {
+        var slot = new SettingsDocumentSlot("SomeDocument", keepsLastGood: false);
+        object value = text is null ? new Hashtable() : new Hashtable { ["t"] = text, ["n"] = 0.1 };
+
+        string encoded = JsonSerializer.Encode(value);
+        string signed = JsonSerializer.EncodeUtf8(value, slot, static (utf8, s) => s.SignUtf8(utf8));
+
+        Assert.Equal(encoded + encoded.CorvanePlayerPrefsHash("SomeDocument"), signed);
+    }
+
     [Fact]
     public void FriendsSeeOnlyPublicSectionsOfUsersWithCachedSettings()
     {

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.CorvanePrefs;
 
@@ -57,14 +59,38 @@ internal sealed class SettingsDocumentSlot
     /// it passed its check) as the last good copy, so a run that writes something unreadable cannot also
     /// replace the copy it started from.
     /// </summary>
-    public void Write(string text)
+    public void Write(string text) => WriteSigned(Sign(text));
+
+    /// <summary>Stores a text signed by <see cref="SignUtf8"/>, as <see cref="Write"/> stores the text.</summary>
+    public void WriteSigned(string signed)
     {
         if (_lastGoodRaw is { } startedFrom)
         {
             CorvanePlayerPrefs.SetString(BackupName, startedFrom);
             _lastGoodRaw = null;
         }
-        CorvanePlayerPrefs.SetString(Name, Sign(text));
+        CorvanePlayerPrefs.SetString(Name, signed);
+    }
+
+    /// <summary>
+    /// The stored form of the text of <paramref name="utf8"/> (well-formed UTF-8, as the JSON writer writes it):
+    /// the text followed by its tag, made as one string from the bytes, which are also what the tag is computed over.
+    /// </summary>
+    public string SignUtf8(ReadOnlySpan<byte> utf8)
+    {
+        string tag = utf8.CorvanePlayerPrefsHash(Name);
+        int length = Encoding.UTF8.GetCharCount(utf8);
+        char[] chars = ArrayPool<char>.Shared.Rent(length + tag.Length);
+        try
+        {
+            Encoding.UTF8.GetChars(utf8, chars);
+            tag.CopyTo(chars.AsSpan(length));
+            return new string(chars, 0, length + tag.Length);
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(chars);
+        }
     }
 
     /// <summary>

@@ -142,7 +142,8 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         set
         {
             _cloudSettings = value;
-            _cloudSlot.Write(value is null ? string.Empty : JsonSerializer.Encode(value));
+            if (value is null) _cloudSlot.Write(string.Empty);
+            else _cloudSlot.WriteSigned(JsonSerializer.EncodeUtf8(value, _cloudSlot, static (utf8, slot) => slot.SignUtf8(utf8)));
         }
     }
 
@@ -196,10 +197,10 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
             _savePending = true;
             return;
         }
-        string privateText = DocumentText(_localPrivateUserSettings);
-        string publicText = DocumentText(_localPublicUserSettings);
-        _privateSlot.Write(privateText);
-        _publicSlot.Write(publicText);
+        string privateSigned = SignedDocument(_privateSlot, _localPrivateUserSettings);
+        string publicSigned = SignedDocument(_publicSlot, _localPublicUserSettings);
+        _privateSlot.WriteSigned(privateSigned);
+        _publicSlot.WriteSigned(publicSigned);
         CorvanePlayerPrefs.Save();
         SettingsSaved();
     }
@@ -478,23 +479,16 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         return table;
     }
 
-    /// <summary>The document as compact JSON: each section key with its object, then "_settingsVersion".</summary>
-    private string DocumentText(OrderedDictionary<string, IPersistableState> map)
+    /// <summary>
+    /// The document as compact JSON (each section key with its object, then "_settingsVersion"), signed for its
+    /// slot: encoded once, the tag computed over the encoded bytes, and the stored text made once.
+    /// </summary>
+    private string SignedDocument(SettingsDocumentSlot slot, OrderedDictionary<string, IPersistableState> map)
     {
-        var parts = new string[map.Count * 4 + 4];
-        int i = 0;
-        parts[i++] = "{";
-        foreach (var (key, section) in map)
-        {
-            parts[i++] = JsonSerializer.WriteTree(key);
-            parts[i++] = ":";
-            parts[i++] = JsonSerializer.Encode(section);
-            parts[i++] = ",";
-        }
-        parts[i++] = "\"" + SettingsVersionKey + "\":";
-        parts[i++] = _currentDataVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        parts[i] = "}";
-        return string.Concat(parts);
+        var members = new List<KeyValuePair<string, object?>>(map.Count + 1);
+        foreach (var (key, section) in map) members.Add(new(key, section));
+        members.Add(new(SettingsVersionKey, _currentDataVersion));
+        return JsonSerializer.EncodeObjectUtf8(members, slot, static (utf8, s) => s.SignUtf8(utf8));
     }
 
     private object? LastCloudSection(SettingsProviderAttribute attribute, Type type)
