@@ -13,7 +13,8 @@ namespace AmberLume.Bench.Sync;
 /// (<see cref="IDataMerger.MergeLocalWithData"/>, which also stores the copy and saves the document), on a
 /// document of 5,000 level records where the device changed 25 levels and the cloud copy 25 others (50
 /// changed paths). The reference is one encode of the same document to JSON. Rounds take turns after a
-/// 2 s warm-up; medians with means. Options: --levels N, --changed N (paths), --rounds N, --per-round N.
+/// 2 s warm-up; medians with means. Options: --levels N, --changed N (paths), --rounds N, --per-round N,
+/// --breakdown (the parts timed alone as well).
 /// </summary>
 public static class SettingsMergeBenchmark
 {
@@ -26,6 +27,7 @@ public static class SettingsMergeBenchmark
         int changed = BenchOptions.Int(args, "--changed", 50);
         int rounds = BenchOptions.Int(args, "--rounds", 15);
         int perRound = BenchOptions.Int(args, "--per-round", 10);
+        bool breakdown = args.Contains("--breakdown");
 
         using var bench = new Settings.SettingsBenchHost("settings-merge");
 
@@ -76,6 +78,7 @@ public static class SettingsMergeBenchmark
         {
             for (int i = 0; i < n; i++) length += JsonSerializer.Encode(cached).Length;
         });
+        var parts = breakdown ? AddParts(measure, perRound, store, newer, PrepareLocal) : [];
         measure.Run();
         GC.KeepAlive(paths + length);
         double ratio = sync.RatioTo(encode);
@@ -85,10 +88,40 @@ public static class SettingsMergeBenchmark
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  GetChanges + merge: {sync.MedianMs,8:0.000} ms median (mean {sync.MeanMs:0.000})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  one encode:         {encode.MedianMs,8:0.000} ms median (mean {encode.MeanMs:0.000}); the sync work at {ratio:0.00}×"));
+        foreach (var part in parts)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {part.Name,-52} {part.MedianMs,8:0.000} ms median ({part.RatioTo(encode):0.00}×)"));
+        }
         Console.WriteLine();
         bool met = ratio <= GoalRatio && sync.MedianMs < GoalMs;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: at most {GoalRatio:0}× one encode and under {GoalMs:0} ms: ") + (met ? "met" : "NOT met"));
         return 0;
+    }
+
+    /// <summary>The parts of the sync work timed alone, each after the same preparation, for --breakdown.</summary>
+    private static Rounds.Case[] AddParts(Rounds measure, int perRound, UserSettingsManager store, UserSettingsDTO newer, Action prepareLocal)
+    {
+        Rounds.Case Part(string name, Action work) => measure.AddSelfTimed(name, perRound, n =>
+        {
+            double ms = 0;
+            for (int i = 0; i < n; i++)
+            {
+                prepareLocal();
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                work();
+                ms += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            return ms;
+        });
+        var newestSection = (Hashtable)newer.PrivateSettings!["le"]!;
+        return
+        [
+            Part("GetChanges", () => ((IChangeDetector)store).GetChanges(out _, out _)),
+            Part("MergeLocalWithData (with its two saves)", () => ((IDataMerger)store).MergeLocalWithData(newer)),
+            Part("  the newest \"le\" decoded from its table", () => JsonSerializer.HashtableToObject<Progression.PersistableState>(newestSection)),
+            Part("  the cloud copy stored (CloudSettings)", () => store.CloudSettings = newer),
+            Part("  the local document saved (SaveLocalSettings)", store.SaveLocalSettings),
+        ];
     }
 
     private static string Key(int level) => level.ToString(CultureInfo.InvariantCulture);

@@ -82,6 +82,9 @@ public sealed partial class MainProgressionManager
             return result;
         }
 
+        /// <summary>The rule below never reads the last cloud copy, so a merge need not decode its thousands of records.</summary>
+        static bool IPersistableState<PersistableState>.MergeReadsLast => false;
+
         /// <summary>
         /// Takes the larger points and the larger stars of each level separately, adds levels only the other
         /// copy has, the larger hard stars likewise, then recomputes the farthest completed dot. The last

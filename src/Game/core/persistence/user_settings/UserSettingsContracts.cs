@@ -48,8 +48,19 @@ public interface IPersistableState<in T> : IPersistableState where T : IPersista
 {
     /// <summary>Folds the newest cloud copy of the section into this local object.</summary>
     /// <param name="newest">The section as the cloud has it now.</param>
-    /// <param name="last">The section as the cloud had it at the last sync; null when none was cached.</param>
+    /// <param name="last">
+    /// The section as the cloud had it at the last sync; null when none was cached, or when the class declares
+    /// that its rule does not read it (<see cref="MergeReadsLast"/>).
+    /// </param>
     void MergeFromOther(T newest, T? last);
+
+    /// <summary>
+    /// Whether <see cref="MergeFromOther"/> reads its last argument. A class whose rule never does declares
+    /// false, so a merge does not decode the last cloud copy's section for it (for a document of thousands of
+    /// level records that is a whole decode); its rule is then given null. A section that is present in the
+    /// cached copy but is not a JSON object still fails the merge.
+    /// </summary>
+    static virtual bool MergeReadsLast => true;
 }
 
 /// <summary>The public "commonPublic" section: play time, sessions and VIP status, shown to friends.</summary>

@@ -87,6 +87,7 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
     public const string PublicSettingsKey = "publicSettings";
 
     private static readonly ConcurrentDictionary<Type, Action<object, object, object?>?> Mergers = new();
+    private static readonly ConcurrentDictionary<Type, bool> ReadsLast = new();
 
     private readonly int _currentDataVersion;
     private readonly IFriendsCache _friendsCache;
@@ -319,7 +320,7 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
                 var newestTable = (attribute.IsPublic ? copy.PublicSettings : copy.PrivateSettings)[attribute.Name] as Hashtable;
                 if (newestTable is not null && JsonSerializer.HashtableToObject(type, newestTable) is { } newest)
                 {
-                    object? last = LastCloudSection(attribute, type);
+                    object? last = LastCloudSection(attribute, type, decode: MergeReadsLast(type));
                     var local = map.TryGetValue(attribute.Name, out var live) ? Clone(live, type) : NewSection(type);
                     Merger(type)?.Invoke(local, newest, last);
                     map[attribute.Name] = (IPersistableState)local;
@@ -491,12 +492,14 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         return JsonSerializer.EncodeObjectUtf8(members, slot, static (utf8, s) => s.SignUtf8(utf8));
     }
 
-    private object? LastCloudSection(SettingsProviderAttribute attribute, Type type)
+    /// <summary>The cached cloud copy's section decoded; null without one, or undecoded (<paramref name="decode"/> false) for a rule that does not read it.</summary>
+    private object? LastCloudSection(SettingsProviderAttribute attribute, Type type, bool decode)
     {
         var table = attribute.IsPublic ? _cloudSettings?.PublicSettings : _cloudSettings?.PrivateSettings;
         if (table is null || !table.ContainsKey(attribute.Name)) return null;
         // A cached section that is not an object is damaged data: the merge stops here and changes nothing.
-        return JsonSerializer.HashtableToObject(type, (Hashtable?)table[attribute.Name]);
+        var section = (Hashtable?)table[attribute.Name];
+        return decode ? JsonSerializer.HashtableToObject(type, section) : null;
     }
 
     private OrderedDictionary<string, IPersistableState> MapOf(SettingsProviderAttribute attribute) =>
@@ -543,6 +546,16 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
 
     private static void MergeTyped<T>(object local, object newest, object? last) where T : IPersistableState<T> =>
         ((T)local).MergeFromOther((T)newest, last is null ? default : (T)last);
+
+    /// <summary>Whether the section class's rule reads the last cloud copy; true for a class without a rule.</summary>
+    private static bool MergeReadsLast(Type type) => ReadsLast.GetOrAdd(type, static t =>
+    {
+        if (Merger(t) is null) return true;
+        var method = typeof(UserSettingsManager).GetMethod(nameof(ReadsLastTyped), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(t);
+        return method.CreateDelegate<Func<bool>>()();
+    });
+
+    private static bool ReadsLastTyped<T>() where T : IPersistableState<T> => T.MergeReadsLast;
 
     private sealed class SaveHold(UserSettingsManager owner) : IDisposable
     {

@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Reflection;
+using CorvaneModules.JsonSerialization;
+using CorvaneModules.UserSettings;
+using Progression = CorvaneModules.PuzzleGame.MainLevels.MainProgressionManager;
+
+namespace AmberLume.Game.Tests.Core.Persistence;
+
+/// <summary>
+/// A section class that declares its rule does not read the last cloud copy is merged without that copy being
+/// decoded; the declaration must stay true: its rule gives the same section whatever last copy it is given.
+/// </summary>
+public sealed class MergeReadsLastTests : IDisposable
+{
+    private readonly SettingsFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    /// <summary>Per class that declares false: a local copy, the newest copy and last copies that differ from both.</summary>
+    private static readonly Dictionary<Type, Func<(object Local, object Newest, object[] Lasts)>> Cases = new()
+    {
+        [typeof(Progression.PersistableState)] = () =>
+        {
+            static Progression.PersistableState State(params (int Level, int Stars, int Points)[] levels)
+            {
+                var state = new Progression.PersistableState { HardStars = new() { ["1"] = 1 } };
+                foreach (var (level, stars, points) in levels) state.Levels[level.ToString(System.Globalization.CultureInfo.InvariantCulture)] = new() { Stars = stars, Points = points };
+                return state;
+            }
+            return (State((1, 1, 10), (2, 3, 50), (4, 2, 0)), State((1, 2, 5), (3, 1, 7), (4, 1, 9)),
+                [State(), State((1, 3, 99), (2, 0, 0), (5, 3, 3)), State((2, 3, 50), (3, 1, 7))]);
+        },
+    };
+
+    [Fact]
+    public void ARuleThatDeclaresItIgnoresTheLastCopyGivesTheSameSectionWithAnyLastCopy()
+    {
+        var declaring = SettingsProviderUtilities.CollectClassesInAssembly(typeof(UserSettingsManager).Assembly)
+            .Select(p => p.Key).Where(t => !ReadsLast(t)).ToList();
+
+        Assert.Contains(typeof(Progression.PersistableState), declaring);
+        foreach (var type in declaring)
+        {
+            Assert.True(Cases.ContainsKey(type), $"{type.Name} declares that its merge ignores the last copy: add a case here that shows it.");
+            var (local, newest, lasts) = Cases[type]();
+            string expected = Merged(type, local, newest, null);
+            foreach (object last in lasts) Assert.Equal(expected, Merged(type, local, newest, last));
+        }
+    }
+
+    [Fact]
+    public void AMergeDoesNotDecodeTheLastCopyOfSuchASectionButStillRefusesOneThatIsNotAnObject()
+    {
+        var store = _fixture.NewStore([typeof(Progression.PersistableState), typeof(ScoreSection)]);
+        var (privateTable, publicTable) = store.UserSettingsToHashTable();
+        // The cached "le" holds a member of the wrong kind: decoding it would fail.
+        var cachedPrivate = (Hashtable)privateTable.Clone();
+        cachedPrivate["le"] = new Hashtable { ["levels"] = "many" };
+        ((ICloudDataCache)store).Set(new UserSettingsDTO { Version = 1, PrivateSettings = cachedPrivate, PublicSettings = publicTable });
+        var newerPrivate = (Hashtable)privateTable.Clone();
+        newerPrivate["le"] = new Hashtable { ["levels"] = new Hashtable { ["1"] = new Hashtable { ["stars"] = 2, ["points"] = 40 } } };
+
+        ((IDataMerger)store).MergeLocalWithData(new UserSettingsDTO { Version = 2, PrivateSettings = newerPrivate, PublicSettings = publicTable });
+
+        Assert.Equal(40, store.GetSettings<Progression.PersistableState>()!.Levels["1"].Points);
+
+        cachedPrivate = (Hashtable)privateTable.Clone();
+        cachedPrivate["le"] = "not an object";
+        ((ICloudDataCache)store).Set(new UserSettingsDTO { Version = 2, PrivateSettings = cachedPrivate, PublicSettings = publicTable });
+        Assert.Throws<InvalidCastException>(() => ((IDataMerger)store).MergeLocalWithData(new UserSettingsDTO { Version = 3, PrivateSettings = newerPrivate, PublicSettings = publicTable }));
+    }
+
+    /// <summary>The section after the rule ran on a copy of <paramref name="local"/>, as JSON.</summary>
+    private static string Merged(Type type, object local, object newest, object? last)
+    {
+        object copy = JsonSerializer.HashtableToObject(type, JsonSerializer.ObjectToHashtable(local))!;
+        type.GetMethod("MergeFromOther", [type, type])!.Invoke(copy, [newest, last]);
+        return JsonSerializer.Encode(copy);
+    }
+
+    private static bool ReadsLast(Type type)
+    {
+        if (!type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IPersistableState<>) && i.GetGenericArguments()[0] == type)) return true;
+        return (bool)typeof(MergeReadsLastTests).GetMethod(nameof(ReadsLastTyped), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type).Invoke(null, null)!;
+    }
+
+    private static bool ReadsLastTyped<T>() where T : IPersistableState<T> => T.MergeReadsLast;
+}
