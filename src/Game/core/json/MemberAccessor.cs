@@ -33,6 +33,21 @@ internal abstract class MemberAccessor
     /// <exception cref="JsonException">There is none ("No encoder found!").</exception>
     public abstract IEncoder GetEncoder(EncoderRepository repository);
 
+    /// <summary>
+    /// Whether the member is a 32-bit integer or a boolean with the plain encoder of its type: its tree value
+    /// is the value itself and decoding that gives the value back, so copying or comparing it needs no tree.
+    /// </summary>
+    public virtual bool IsPlain(EncoderRepository repository) => false;
+
+    /// <summary>Sets the member of <paramref name="target"/> to that of <paramref name="source"/>; only for a plain member.</summary>
+    public virtual void CopyPlain(object source, object target) => throw new InvalidOperationException("Only a plain member is copied without its tree.");
+
+    /// <summary>
+    /// What <see cref="Corvane.HashtableDifference.AreValuesEqual"/> says of the member's value (its tree value)
+    /// and <paramref name="treeValue"/>, without boxing the member when the tree value is of its kind; only for a plain member.
+    /// </summary>
+    public virtual bool PlainEquals(object owner, object? treeValue) => throw new InvalidOperationException("Only a plain member is compared without its tree.");
+
     /// <summary>Writes the member's key and value, or nothing for a null value that is omitted.</summary>
     public abstract void Write(Utf8JsonWriter writer, object owner, PropertyMetadata member, EncoderRepository repository);
 
@@ -63,6 +78,22 @@ internal sealed class TypedAccessor<TOwner, TValue> : MemberAccessor where TOwne
     public override void SetValue(object owner, object? value) => _set((TOwner)owner, value is null ? default! : (TValue)value);
 
     public override IEncoder GetEncoder(EncoderRepository repository) => ResolveTyped(repository).Encoder;
+
+    public override bool IsPlain(EncoderRepository repository)
+    {
+        var encoder = ResolveTyped(repository).Encoder;
+        return (typeof(TValue) == typeof(int) && encoder is IntEncoder) || (typeof(TValue) == typeof(bool) && encoder is BoolEncoder);
+    }
+
+    public override void CopyPlain(object source, object target) => _set((TOwner)target, _get((TOwner)source));
+
+    public override bool PlainEquals(object owner, object? treeValue)
+    {
+        TValue value = _get((TOwner)owner);
+        if (typeof(TValue) == typeof(int) && treeValue is int otherInt) return System.Runtime.CompilerServices.Unsafe.As<TValue, int>(ref value) == otherInt;
+        if (typeof(TValue) == typeof(bool) && treeValue is bool otherBool) return System.Runtime.CompilerServices.Unsafe.As<TValue, bool>(ref value) == otherBool;
+        return Corvane.HashtableDifference.AreValuesEqual(value, treeValue);
+    }
 
     public override void SetFromTree(object owner, object? value, EncoderRepository repository)
     {

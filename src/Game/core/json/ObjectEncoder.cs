@@ -34,6 +34,10 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
     // while not known, empty when a member is named like a type key (such objects are copied through the tree).
     private int[]? _declaredMemberOrder;
 
+    // Whether every member of the declared class is plain (MemberAccessor.IsPlain) and the table order is
+    // known: such objects (the level records of a settings document) are copied and compared member by member.
+    private bool? _declaredAllPlain;
+
     public ObjectEncoder(System.Type declaredType, EncoderRepository encoderRepository)
     {
         ArgumentNullException.ThrowIfNull(declaredType);
@@ -229,6 +233,15 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
         var members = MembersOf(declaredType).Members;
         int[] fullOrder = _declaredMemberOrder ??= TableOrder(members, null);
         if (fullOrder.Length != members.Length) return Decode(EncodeCore(value, polymorphic));
+        if (AllPlain(members))
+        {
+            using var plainLevel = JsonText.EnterNesting();
+            (value as IJsonSerializationCallback)?.PreSerialize();
+            object copy = (_declaredFactory ??= FactoryFor(declaredType))();
+            foreach (int i in fullOrder) members[i].Accessor.CopyPlain(value, copy);
+            (copy as IJsonSerializationCallback)?.PostDeserialize();
+            return copy;
+        }
 
         object?[] copies = new object?[members.Length];
         bool anyOmitted = false;
@@ -280,6 +293,11 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
     void ITreeDiffer.Walk(object value, bool polymorphic, Hashtable current, DifferenceWalk walk)
     {
         var members = MembersOf(declaredType).Members;
+        if (AllPlain(members))
+        {
+            WalkPlain(value, members, current, walk);
+            return;
+        }
         object?[] values = new object?[members.Length];
         ulong raw = 0;
         bool anyOmitted = false;
@@ -322,6 +340,35 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
             walk.Deleted(entry.Key);
         }
     }
+
+    /// <summary>The walk of an object whose members are all plain: each compared without its tree, a tree value made only for a report.</summary>
+    private void WalkPlain(object value, PropertyMetadata[] members, Hashtable current, DifferenceWalk walk)
+    {
+        using var level = JsonText.EnterNesting();
+        (value as IJsonSerializationCallback)?.PreSerialize();
+        int matched = 0;
+        foreach (int i in _declaredMemberOrder!)
+        {
+            var member = members[i];
+            object? currentValue = current[member.JsonName];
+            if (currentValue is null && !current.ContainsKey(member.JsonName))
+            {
+                walk.Changed(member.JsonName, member.Accessor.GetValue(value));
+                continue;
+            }
+            matched++;
+            if (!member.Accessor.PlainEquals(value, currentValue)) walk.Changed(member.JsonName, member.Accessor.GetValue(value));
+        }
+        if (matched == current.Count) return;
+        var table = MembersOf(declaredType);
+        foreach (DictionaryEntry entry in TableEntries.Of(current))
+        {
+            if (entry.Key is not string key || !table.ContainsKey(key)) walk.Deleted(entry.Key);
+        }
+    }
+
+    private bool AllPlain(PropertyMetadata[] members) => _declaredAllPlain ??=
+        (_declaredMemberOrder ??= TableOrder(members, null)).Length == members.Length && members.All(m => m.Accessor.IsPlain(encoderRepository));
 
     /// <summary>
     /// The member indexes in the order a table of the members built as <see cref="EncodeCore"/> builds it

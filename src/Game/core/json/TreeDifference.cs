@@ -93,6 +93,9 @@ internal sealed class DifferenceWalk
         return true;
     }
 
+    /// <summary>Reports a changed or added key with its new tree value.</summary>
+    public void Changed(string key, object? value) => Report(key, false, value);
+
     /// <summary>Reports a key of the current table that the new table lacks.</summary>
     public void Deleted(object key) => Report(KeyText(key), true, true);
 

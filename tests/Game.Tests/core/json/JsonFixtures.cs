@@ -115,6 +115,34 @@ public sealed class Collections
     [JsonSerializable("raw")] public MiniJSONValue? Raw { get; set; }
 }
 
+/// <summary>Only 32-bit integers and booleans, which copy and compare without their trees.</summary>
+public sealed class PlainRecord
+{
+    [JsonSerializable("a")] public int A { get; set; }
+    [JsonSerializable("on")] public bool On { get; set; }
+    [JsonSerializable("z")] public int Z { get; set; } = 7;
+}
+
+/// <summary>Plain records under text keys, and a plain record with serialization hooks.</summary>
+public sealed class PlainRecords
+{
+    [JsonSerializable("byKey")] public Dictionary<string, PlainRecord>? ByKey { get; set; }
+    [JsonSerializable("hooked")] public HookedPlain? Hooked { get; set; }
+}
+
+public sealed class HookedPlain : IJsonSerializationCallback
+{
+    [JsonSerializable("v")] public int Value { get; set; }
+
+    public int PreSerializeCalls { get; private set; }
+
+    public int PostDeserializeCalls { get; private set; }
+
+    public void PreSerialize() => PreSerializeCalls++;
+
+    public void PostDeserialize() => PostDeserializeCalls++;
+}
+
 public sealed class Hooked : IJsonSerializationCallback
 {
     [JsonSerializable("v")] public int Value { get; set; }

@@ -9,7 +9,7 @@ namespace AmberLume.Game.Tests.Core.Json;
 /// </summary>
 public sealed class TreeCopyTests
 {
-    public static TheoryData<string> Objects() => ["zoo", "null rules", "collections", "scalars", "keyed", "hooked", "many entries"];
+    public static TheoryData<string> Objects() => ["zoo", "null rules", "collections", "scalars", "keyed", "hooked", "many entries", "plain records"];
 
     private static object Make(string name) => name switch
     {
@@ -32,6 +32,11 @@ public sealed class TreeCopyTests
         "scalars" => new Scalars { Int = -4, NullableInt = 5, Long = long.MaxValue, Float = 1.5f, Double = 0.1, Text = "é", Mood = Mood.Happy, Toppings = Toppings.Cheese | Toppings.Ham, Time = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc) },
         "keyed" => new Keyed { ById = new() { [7] = "seven", [1] = "one" }, ByMood = new() { [Mood.Sad] = 2 }, ByTick = new() { [10L] = true } },
         "hooked" => new Hooked { Value = 1, Child = new Hooked { Value = 2 } },
+        "plain records" => new PlainRecords
+        {
+            ByKey = Enumerable.Range(0, 200).ToDictionary(i => "r" + i, i => new PlainRecord { A = i, On = i % 3 == 0, Z = -i }),
+            Hooked = new HookedPlain { Value = 4 },
+        },
         _ => new Collections { Scores = Enumerable.Range(0, 300).ToDictionary(i => "k" + i, i => i) },
     };
 
@@ -48,6 +53,11 @@ public sealed class TreeCopyTests
         Assert.NotSame(source, copy);
         Assert.IsType(type, copy);
         Assert.Equal(JsonSerializer.Encode(throughTable), JsonSerializer.Encode(copy));
+        if (copy is PlainRecords plain)
+        {
+            Assert.Equal(2, ((PlainRecords)source).Hooked!.PreSerializeCalls);
+            Assert.Equal(1, plain.Hooked!.PostDeserializeCalls);
+        }
         if (copy is Hooked hooked)
         {
             Assert.Equal(2, ((Hooked)source).PreSerializeCalls);

@@ -14,7 +14,7 @@ public sealed class TreeDifferenceTests
     public static TheoryData<string> Cases() =>
     [
         "equal", "zoo changed", "null rules", "many changed entries", "collections", "scalars that round-trip",
-        "keys of other kinds", "current parsed from text", "not tables where objects are", "new keys at the top",
+        "keys of other kinds", "current parsed from text", "not tables where objects are", "new keys at the top", "plain records",
     ];
 
     [Theory]
@@ -180,6 +180,24 @@ public sealed class TreeDifferenceTests
             {
                 var current = Table(("_v", 0), ("a", 5), ("b", new Hashtable { ["star"] = "text", ["byName"] = new ArrayList(), ["animals"] = null }));
                 return (current, [new("a", NewZoo()), new("b", NewZoo())]);
+            }
+            case "plain records":
+            {
+                static PlainRecords Records() => new() { ByKey = Enumerable.Range(0, 120).ToDictionary(i => "r" + i, i => new PlainRecord { A = i, On = i % 2 == 0 }), Hooked = new HookedPlain { Value = 1 } };
+                var local = Records();
+                var current = (Hashtable)JsonSerializer.ParseTree(JsonSerializer.Encode(Records()))!;
+                var byKey = (Hashtable)current["byKey"]!;
+                for (int i = 0; i < 120; i += 9) local.ByKey![("r" + i)].A = -1;
+                for (int i = 1; i < 120; i += 11) local.ByKey![("r" + i)].On = !local.ByKey["r" + i].On;
+                ((Hashtable)byKey["r5"]!)["a"] = "5";
+                ((Hashtable)byKey["r6"]!)["a"] = "x";
+                ((Hashtable)byKey["r7"]!)["on"] = "True";
+                ((Hashtable)byKey["r8"]!).Remove("z");
+                ((Hashtable)byKey["r10"]!)["extra"] = 1;
+                ((Hashtable)byKey["r12"]!)["a"] = 12.0;
+                ((Hashtable)byKey["r13"]!)["a"] = null;
+                local.Hooked!.Value = 2;
+                return (Table(("_v", 0), ("a", current)), [new("a", local)]);
             }
             default:
             {
