@@ -124,6 +124,10 @@ public static class HashtableDifference
     {
         if (va is null || vb is null) return va is null && vb is null;
         if (va is int ia && vb is int ib) return ia == ib;
+        // The common pairs of a local table against a copy that came through text, where numbers are doubles.
+        if (va is double da && vb is double db) return da == db;
+        if (va is int ja && vb is double eb) return ja == eb;
+        if (va is double ea && vb is int jb) return ea == jb;
         if (va is string sa && vb is string sb) return string.Equals(sa, sb, StringComparison.Ordinal);
         if (IsNumber(va) && IsNumber(vb)) return AreNumbersEqual(va, vb);
         return string.Equals(Text(va), Text(vb), StringComparison.Ordinal);

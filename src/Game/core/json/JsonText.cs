@@ -430,7 +430,10 @@ internal static class JsonText
 
     public static void WriteDouble(Utf8JsonWriter writer, double value)
     {
-        if (double.IsFinite(value)) writer.WriteNumberValue(value);
+        // Whole numbers below 10^15 (every number of a document that came through text is a double) are
+        // written as integers, which is the same text the shortest round-trip form gives, formatted faster.
+        if (value == Math.Floor(value) && Math.Abs(value) < 1e15 && !(value == 0 && double.IsNegative(value))) writer.WriteNumberValue((long)value);
+        else if (double.IsFinite(value)) writer.WriteNumberValue(value);
         else writer.WriteStringValue(NonFiniteText(value));
     }
 

@@ -90,7 +90,13 @@ internal sealed class TypedAccessor<TOwner, TValue> : MemberAccessor where TOwne
     public override bool PlainEquals(object owner, object? treeValue)
     {
         TValue value = _get((TOwner)owner);
-        if (typeof(TValue) == typeof(int) && treeValue is int otherInt) return System.Runtime.CompilerServices.Unsafe.As<TValue, int>(ref value) == otherInt;
+        if (typeof(TValue) == typeof(int))
+        {
+            int own = System.Runtime.CompilerServices.Unsafe.As<TValue, int>(ref value);
+            if (treeValue is int otherInt) return own == otherInt;
+            // A copy that came through text holds its numbers as doubles: an integer equals the double of its value.
+            if (treeValue is double otherDouble) return own == otherDouble;
+        }
         if (typeof(TValue) == typeof(bool) && treeValue is bool otherBool) return System.Runtime.CompilerServices.Unsafe.As<TValue, bool>(ref value) == otherBool;
         return Corvane.HashtableDifference.AreValuesEqual(value, treeValue);
     }

@@ -196,6 +196,9 @@ public sealed class TreeDifferenceTests
                 ((Hashtable)byKey["r10"]!)["extra"] = 1;
                 ((Hashtable)byKey["r12"]!)["a"] = 12.0;
                 ((Hashtable)byKey["r13"]!)["a"] = null;
+                ((Hashtable)byKey["r14"]!)["a"] = 14.5;
+                ((Hashtable)byKey["r15"]!)["a"] = 15L;
+                ((Hashtable)byKey["r16"]!)["a"] = -0.0;
                 local.Hooked!.Value = 2;
                 return (Table(("_v", 0), ("a", current)), [new("a", local)]);
             }
