@@ -58,27 +58,17 @@ public static class HashtableDifference
             else
             {
                 matched++;
-                switch (newValue)
+                if (newValue is Hashtable newInner && current is Hashtable currentInner)
                 {
-                    case null:
-                        report = current is not null;
-                        break;
-                    case Hashtable newInner when current is Hashtable currentInner:
-                        path.Append(KeyText(entry.Key)).Append('.');
-                        bool completed = Walk(currentInner, newInner, path, callback);
-                        path.Length = rootLength;
-                        if (!completed) return false;
-                        report = false;
-                        break;
-                    case Hashtable:
-                        report = true;
-                        break;
-                    case ArrayList newList:
-                        report = current is not ArrayList currentList || !AreArrayListsEqual(newList, currentList);
-                        break;
-                    default:
-                        report = !AreValuesEqual(newValue, current);
-                        break;
+                    path.Append(KeyText(entry.Key)).Append('.');
+                    bool completed = Walk(currentInner, newInner, path, callback);
+                    path.Length = rootLength;
+                    if (!completed) return false;
+                    report = false;
+                }
+                else
+                {
+                    report = IsChanged(newValue, current);
                 }
             }
             if (report && callback(path.Append(KeyText(entry.Key)).ToString(), false, newValue) == CallbackResult.Break) return false;
@@ -96,6 +86,19 @@ public static class HashtableDifference
         }
         return true;
     }
+
+    /// <summary>
+    /// Whether a value of the new table is reported against the current table's value of its key, where the
+    /// two are not both tables (those are walked): a table against anything else is sent whole, array lists
+    /// that differ anywhere are sent whole, plain values as <see cref="AreValuesEqual"/> says.
+    /// </summary>
+    internal static bool IsChanged(object? newValue, object? current) => newValue switch
+    {
+        null => current is not null,
+        Hashtable => true,
+        ArrayList newList => current is not ArrayList currentList || !AreArrayListsEqual(newList, currentList),
+        _ => !AreValuesEqual(newValue, current),
+    };
 
     /// <summary>Whether the tables differ anywhere (stops at the first difference).</summary>
     public static bool AnyDifference(Hashtable currentTable, Hashtable newTable) =>

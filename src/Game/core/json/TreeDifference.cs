@@ -65,31 +65,18 @@ internal sealed class DifferenceWalk
             }
             value = Encode(encoder!, value!, polymorphic);
         }
-        bool report;
-        switch (value)
+        if (value is Hashtable newInner && current is Hashtable treeInner)
         {
-            case null:
-                report = current is not null;
-                break;
-            case Hashtable newInner when current is Hashtable currentInner:
-                HashtableDifference.EnumerateDifferences(currentInner, newInner, _path.ToString() + key + ".", (path, deleted, reported) =>
-                {
-                    _reports.Add((path, deleted, reported));
-                    return CallbackResult.Continue;
-                });
-                report = false;
-                break;
-            case Hashtable:
-                report = true;
-                break;
-            case ArrayList newList:
-                report = current is not ArrayList currentList || !HashtableDifference.AreArrayListsEqual(newList, currentList);
-                break;
-            default:
-                report = !HashtableDifference.AreValuesEqual(value, current);
-                break;
+            HashtableDifference.EnumerateDifferences(treeInner, newInner, _path.ToString() + key + ".", (path, deleted, reported) =>
+            {
+                _reports.Add((path, deleted, reported));
+                return CallbackResult.Continue;
+            });
         }
-        if (report) Report(key, false, value);
+        else if (HashtableDifference.IsChanged(value, current))
+        {
+            Report(key, false, value);
+        }
         return true;
     }
 
