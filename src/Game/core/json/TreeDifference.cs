@@ -89,17 +89,18 @@ internal sealed class DifferenceWalk
     /// <summary>
     /// Puts the reports made since <paramref name="groups"/>' first start into the order of the keys in
     /// <paramref name="order"/>: each group holds the reports one entry made, from its start to the next group's.
+    /// The order table's values are overwritten with group numbers (its order stays: no key is added).
     /// </summary>
     public void Reorder(List<(string Key, int Start)> groups, Hashtable order)
     {
         int from = groups[0].Start;
-        var spans = new Dictionary<string, (int Start, int End)>(groups.Count, StringComparer.Ordinal);
-        for (int i = 0; i < groups.Count; i++) spans[groups[i].Key] = (groups[i].Start, i + 1 < groups.Count ? groups[i + 1].Start : _reports.Count);
+        for (int i = 0; i < groups.Count; i++) order[groups[i].Key] = i;
         var reordered = new List<(string, bool, object?)>(_reports.Count - from);
         foreach (DictionaryEntry entry in TableEntries.Of(order))
         {
-            if (entry.Key is not string key || !spans.TryGetValue(key, out var span)) continue;
-            for (int i = span.Start; i < span.End; i++) reordered.Add(_reports[i]);
+            if (entry.Value is not int group) continue;
+            int end = group + 1 < groups.Count ? groups[group + 1].Start : _reports.Count;
+            for (int i = groups[group].Start; i < end; i++) reordered.Add(_reports[i]);
         }
         _reports.RemoveRange(from, _reports.Count - from);
         _reports.AddRange(reordered);
