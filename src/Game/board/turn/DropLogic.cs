@@ -71,6 +71,8 @@ public sealed class DropLogic
     // The pieces that moved in the pass under way carry its number and this drop logic as their mark
     // (two sessions' drops never share a mark): a look-up per cell visited, without a set.
     private int _passNumber;
+    // Each cell's place in the sweep order, by cell index, filled at the start of every computation.
+    private int[] _sweepPlace = new int[AmberLume.Level.CellCount];
     private readonly List<Hex> _starving = [];
     private readonly HashSet<(ulong Low, ulong High)> _starvingSeen = [];
 
@@ -87,6 +89,12 @@ public sealed class DropLogic
 
     /// <summary>Which piece a spawning cell receives.</summary>
     public SpawnLogic Spawn { get; } = new();
+
+    /// <summary>
+    /// For tests: every pass sweeps again after any sweep that moved a piece, the plain form of the
+    /// sweep that the pass stands for (see <see cref="GetTravelPointForEachPiece"/>). Off in play.
+    /// </summary>
+    internal bool SweepUntilNothingMoves { get; set; }
 
     /// <summary>True while a drop routine or a piece's drop animation is unfinished.</summary>
     public bool IsDropping => !_fiberRunner.IsDone;
@@ -166,6 +174,7 @@ public sealed class DropLogic
     {
         var state = _state;
         state.Reset();
+        NumberSweepPlaces(board.SweepOrder);
         Spawn.UpdatePieceCounters(session);
         bool sideways = session.LevelAsset is not { preventSideDrop: true };
         _starvingSeen.Clear();
@@ -300,7 +309,24 @@ public sealed class DropLogic
         public void Reset() => throw new NotSupportedException();
     }
 
-    /// <summary>One pass: every piece moves at most once; spawns fill cells nothing can fall into.</summary>
+    private void NumberSweepPlaces(Hex[] cells)
+    {
+        int size = 0;
+        foreach (var cell in cells) size = Math.Max(size, cell.Index + 1);
+        if (_sweepPlace.Length < size) _sweepPlace = new int[size];
+        for (int c = 0; c < cells.Length; c++) _sweepPlace[cells[c].Index] = c;
+    }
+
+    /// <summary>
+    /// One pass: every piece moves at most once; spawns fill cells nothing can fall into. The sweep
+    /// repeats only after a sweep that may have left something to find. A piece that moved stays out of
+    /// the pass and a cell passed empty took its chance then, so only emptying a cell can offer a new
+    /// move or spawn: to that cell, and to the cells below that pull through it. A straight pull empties
+    /// the cell above its puller, which the sweep reaches later, and no other cell pulls through it (the
+    /// puller stops the pulls from below); a pull through a teleport may empty a passed cell, or one
+    /// that a passed cell pulls through, so such a pull, or a source already passed, asks for another
+    /// sweep. The sweeps that the rest of them would have added found nothing.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GetTravelPointForEachPiece(DropState state, LevelSession session, GameBoard board)
     {
@@ -308,9 +334,10 @@ public sealed class DropLogic
         var cells = board.SweepOrder;
         var reverse = board.CachedReverseTeleportLinks;
         var entrances = board.CachedTeleportLinks;
-        bool moved;
+        bool emptiedBehind, moved;
         do
         {
+            emptiedBehind = false;
             moved = false;
             for (int c = 0; c < cells.Length; c++)
             {
@@ -359,6 +386,7 @@ public sealed class DropLogic
                 piece.DetachFromBoard();
                 AddMove(piece, first);
                 moved = true;
+                if (teleported || SweepPlace(source) < c) emptiedBehind = true;
             }
             foreach (var move in _passMoves)
             {
@@ -366,8 +394,12 @@ public sealed class DropLogic
                 if (move.Piece.Cell != target) move.Piece.Cell = target;
             }
         }
-        while (moved);
+        while (emptiedBehind || (moved && SweepUntilNothingMoves));
     }
+
+    // A cell outside the numbered ones (none on a board built from a level) counts as passed, which
+    // only ever asks for one more sweep.
+    private int SweepPlace(Hex cell) => (uint)cell.Index < (uint)_sweepPlace.Length ? _sweepPlace[cell.Index] : -1;
 
     private void ClearPass()
     {

@@ -176,6 +176,42 @@ public sealed class SidewaysFillTests : IDisposable
     }
 
     [Fact]
+    public void APassSweepsAgainOnlyWhenItCouldFindMoreAndFallsAsSweepingUntilNothingMoves()
+    {
+        // Boards with holes and teleports whose entrances lie below, beside and above their exits, played
+        // by random taps: a pass that stops sweeping once no sweep can find more must fall exactly as
+        // one that sweeps until a sweep moves nothing.
+        var scripts = new SeededRandom(41);
+        for (int run = 0; run < 12; run++)
+        {
+            int seed = scripts.Range(0, int.MaxValue);
+            var holes = Enumerable.Range(0, 6).Select(_ => scripts.Range(0, 81)).ToHashSet();
+            var links = new List<(int Entrance, int Exit)>();
+            while (links.Count < 3)
+            {
+                int entrance = scripts.Range(0, 81), exit = scripts.Range(0, 81);
+                if (entrance == exit || holes.Contains(entrance) || holes.Contains(exit) || links.Any(l => l.Entrance == entrance || l.Exit == exit || l.Exit == entrance || l.Entrance == exit)) continue;
+                links.Add((entrance, exit));
+            }
+            var taps = Enumerable.Range(0, 12).Select(_ => scripts.Range(0, 81)).ToArray();
+            string Play(bool sweepUntilStill)
+            {
+                var level = TestLevels.AllRandom("Red", "Green", "Blue");
+                level.moves = 30;
+                foreach (int hole in holes) level.cells[hole] = TestLevels.Hole();
+                foreach (var (entrance, exit) in links)
+                    level.cells[entrance].attachments.Add(new Level.TileElementInfo(PieceId.FromString("Teleport"), json: "{\"targetIndex\":" + exit + "}"));
+                var session = _fixture.Play(level, seed);
+                session.Drop.SweepUntilNothingMoves = sweepUntilStill;
+                foreach (int tap in taps) _fixture.Tap(tap);
+                _fixture.Hit((links[0].Entrance, HitCause.Power), (links[1].Exit, HitCause.Power));
+                return Board.GetBoardStateAsJson() + session.Points;
+            }
+            Assert.Equal(Play(sweepUntilStill: true), Play(sweepUntilStill: false));
+        }
+    }
+
+    [Fact]
     public void WhereNothingStarvesTheBoardFallsAsWithStraightGravityAlone()
     {
         var scripts = new SeededRandom(97);
