@@ -47,7 +47,7 @@ public static class AnimatedWorstResolveBenchmark
         }
 
         int collections = GC.CollectionCount(0);
-        var frames = new List<(double Ms, long Bytes, int Index)>();
+        var frames = new List<(double Ms, long Bytes, int Index, int Collections)>();
         var framesPerResolve = new List<int>();
         for (int r = 0; r < resolves; r++) framesPerResolve.Add(PlayOne(host, board, session, frames));
 
@@ -69,10 +69,10 @@ public static class AnimatedWorstResolveBenchmark
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  median frame   {median,8:0.000} ms   mean {times.Average():0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  slowest frame of a resolve, median over the resolves {typicalSlowest,8:0.000} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  slowest frame of the run  {slowest.Ms,8:0.000} ms   (frame {slowest.Index} of its resolve; {slowest.Bytes:N0} B)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  slowest frame of the run  {slowest.Ms,8:0.000} ms   (frame {slowest.Index} of its resolve; {slowest.Bytes:N0} B; {slowest.Collections} collections in it)"));
         var taps = frames.Where(f => f.Index == 0).ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame of the tap, median {Rounds.Median(taps.Select(f => f.Ms).ToArray()):0.000} ms, {Rounds.Median(taps.Select(f => (double)f.Bytes).ToArray()):N0} B"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  most allocated in a frame {hungriest.Bytes,10:N0} B   (frame {hungriest.Index} of its resolve); {collections} gen-0 collections in the run"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  most allocated in a frame {hungriest.Bytes,10:N0} B   (frame {hungriest.Index} of its resolve); {collections} gen-0 collections in the run, the slowest frame with one {(frames.Where(f => f.Collections > 0).Select(f => f.Ms).DefaultIfEmpty().Max()):0.000} ms"));
         // Every resolve plays the same frames, so a frame's place in its resolve names the work it holds
         // (0: the tap and the hits' first steps; the refill's frame; ...): the slowest places, by median.
         Console.WriteLine("  slowest places in the resolve (median over the resolves, most allocated):");
@@ -92,7 +92,7 @@ public static class AnimatedWorstResolveBenchmark
     }
 
     /// <summary>Places the pieces, lets the board settle, taps and steps until still; returns the frames of the resolve.</summary>
-    private static int PlayOne(HeadlessHost host, GameBoard board, LevelSession session, List<(double Ms, long Bytes, int Index)>? frames)
+    private static int PlayOne(HeadlessHost host, GameBoard board, LevelSession session, List<(double Ms, long Bytes, int Index, int Collections)>? frames)
     {
         WorstResolveBenchmark.Place(board);
         host.Step(2);
@@ -102,6 +102,7 @@ public static class AnimatedWorstResolveBenchmark
         {
             if (index > 10_000) throw new InvalidOperationException("The animated resolve did not settle.");
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
             if (!tapped)
             {
@@ -110,7 +111,7 @@ public static class AnimatedWorstResolveBenchmark
             }
             host.Step();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            frames?.Add((ms, GC.GetAllocatedBytesForCurrentThread() - bytes, index));
+            frames?.Add((ms, GC.GetAllocatedBytesForCurrentThread() - bytes, index, GC.CollectionCount(0) - collections));
             index++;
         }
         return index;

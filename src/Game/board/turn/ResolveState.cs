@@ -117,6 +117,7 @@ public sealed class ResolveState
     private readonly List<IEnumerator> _effectAnimations = [];
     private readonly List<IEnumerator> _animations = [];
     private readonly List<HitMark> _allHits = [];
+    private readonly ParallelRun _phase = new(null);
 
     // The pending wave, and the list the wave being applied came from (the next pending wave's storage).
     private List<HitMark> _currentMarkedHits = [];
@@ -244,7 +245,12 @@ public sealed class ResolveState
                 _animations.Add(resolver.Execute());
                 _animations.AddRange(resolver.effectAnimations);
             }
-            if (_animations.Count > 0) yield return FiberHelper.RunParallel(_animations);
+            if (_animations.Count > 0)
+            {
+                // The state's own run, unless another run of this state still plays its phase.
+                var phase = _phase.InUse ? new ParallelRun(null) : _phase;
+                yield return phase.Restart(_animations);
+            }
             _animations.Clear();
         }
         EndRun();
@@ -398,6 +404,166 @@ public sealed class ResolveState
         public void Reset() => throw new NotSupportedException();
     }
 
+    // As an iterator "if any routines, yield RunParallel(them); then the finish", kept by its owner (a
+    // resolver, whose finish removes its piece, or the state for its animation phase), with the parallel
+    // run folded in and stepped exactly as FiberHelper.RunParallel steps its children: on the first
+    // advance the routines get fibers of their own (the owner's, kept for its next runs) and an exit
+    // handler that stops them, then each advance steps every one once and yields a frame, and the
+    // advance after a pass in which none had frames left finishes. So an animated resolve makes no
+    // parallel routine, children list, exit handler or pool fiber per piece, nor for its whole phase.
+    //
+    // A hit's animations mostly wait first (each ring of a blast a little longer), and a wait has no
+    // effect but its count: a delayed animation's wait and the removal hold are counted here, in the
+    // same steps a fiber would count them, and a delayed animation gets its fiber in the step its wait
+    // ends, where it then runs as it would have behind the wait. A hold needs no fiber at all.
+    private sealed class ParallelRun : IEnumerator
+    {
+        private readonly Action? _finished;
+        private List<IEnumerator> _routines = [];
+        private readonly List<Fiber> _fibers = [];
+        // Per animation: the wait still counted here (a DelayedRoutine or a HoldRoutine), or null once
+        // the animation's fiber runs or its hold is over.
+        private readonly List<IEnumerator?> _waits = [];
+        private readonly Fiber.OnExit _stopOnExit;
+        private int _running; // fibers of _fibers serving this run
+        private int _step = 3;
+        private bool _anyRunning;
+
+        /// <param name="finished">Called when the run ends by itself (not when it is stopped); null for nothing.</param>
+        public ParallelRun(Action? finished)
+        {
+            _finished = finished;
+            _stopOnExit = new Fiber.OnExit(StopAnimations);
+        }
+
+        public object? Current { get; private set; }
+
+        /// <summary>Between <see cref="Restart"/> and the run's end (or its fiber's exit).</summary>
+        public bool InUse => _step < 3;
+
+        /// <summary>Makes this the run of <paramref name="routines"/>, read at its first advance, from its start.</summary>
+        public ParallelRun Restart(List<IEnumerator> routines)
+        {
+            StopAnimations();
+            _routines = routines;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0 when _routines.Count > 0:
+                    StartAnimations();
+                    _step = 1;
+                    Current = _stopOnExit; // the fiber keeps the handler and advances again in this step
+                    return true;
+                case 1:
+                    StepAnimations();
+                    return true;
+                case 2 when _anyRunning:
+                    StepAnimations();
+                    return true;
+                case 0:
+                case 2:
+                    _step = 3;
+                    Current = null;
+                    StopAnimations();
+                    _finished?.Invoke();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        private void StartAnimations()
+        {
+            var animations = _routines;
+            while (_fibers.Count < animations.Count)
+            {
+                _fibers.Add(new Fiber(FiberBucket.Manual));
+                _waits.Add(null);
+            }
+            for (int i = 0; i < animations.Count; i++)
+            {
+                var animation = animations[i];
+                if (animation is DelayedRoutine or HoldRoutine)
+                {
+                    _waits[i] = animation;
+                }
+                else
+                {
+                    _waits[i] = null;
+                    _fibers[i].Start(animation);
+                }
+            }
+            _running = animations.Count;
+        }
+
+        private void StepAnimations()
+        {
+            bool any = false;
+            for (int i = 0; i < _running; i++)
+            {
+                if (StepAnimation(i)) any = true;
+            }
+            _anyRunning = any;
+            _step = 2;
+            Current = null;
+        }
+
+        // One step of one animation, as its fiber would take it; true while it has frames left.
+        private bool StepAnimation(int i)
+        {
+            switch (_waits[i])
+            {
+                case null:
+                    return _fibers[i].Step();
+                case DelayedRoutine delayed:
+                    if (delayed.StepWait()) return true;
+                    _waits[i] = null;
+                    _fibers[i].Start(delayed.Routine);
+                    return _fibers[i].Step();
+                default:
+                    if (_waits[i]!.MoveNext()) return true;
+                    _waits[i] = null; // the hold is over; its fiber was never started and stays empty
+                    return false;
+            }
+        }
+
+        // The parallel run's exit handler: whatever is still running stops (its handlers run); a wait
+        // still counted here had started nothing, so it just ends.
+        private void StopAnimations()
+        {
+            if (_step < 3 && _step > 0) _step = 3;
+            int running = _running;
+            _running = 0;
+            for (int i = 0; i < running; i++)
+            {
+                _waits[i] = null;
+                _fibers[i].Terminate();
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    // FiberHelper.Wait(seconds) as a routine that is begun again for each piece.
+    private sealed class HoldRoutine : IEnumerator
+    {
+        private ScaledWait _wait;
+
+        public object? Current => null;
+
+        public void Begin(float seconds) => _wait = new ScaledWait(seconds);
+
+        public bool MoveNext() => _wait.Step();
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
     /// <summary>
     /// The count of <see cref="FiberHelper.Wait"/>, for routines that wait without a routine of their own:
     /// the first step only looks, each later one takes the controller's scaled delta off, and the wait
@@ -504,7 +670,7 @@ public sealed class ResolveState
         // wait for the same piece is a fresh one.
         private readonly HoldRoutine _hold = new();
         private bool _holdTaken;
-        private ExecuteRoutine? _execute;
+        private ParallelRun? _execute;
 
         public bool MarkHit(Hex at, HitCause cause, float delay) => state.MarkHit(at, cause, delay, null, false);
 
@@ -535,159 +701,8 @@ public sealed class ResolveState
         /// </summary>
         public IEnumerator Execute()
         {
-            var execute = _execute ??= new ExecuteRoutine(this);
-            execute.Restart();
-            return execute;
-        }
-
-        // As an iterator "if any animations, yield RunParallel(them); Finish()", kept by its resolver, with
-        // the parallel run folded in and stepped exactly as FiberHelper.RunParallel steps its children: on
-        // the first advance the animations get fibers of their own (the resolver's, kept for its next
-        // pieces) and an exit handler that stops them, then each advance steps every one once and yields a
-        // frame, and the advance after a pass in which none had frames left finishes the piece. So an
-        // animated resolve makes no parallel routine, children list, exit handler or pool fiber per piece.
-        //
-        // A hit's animations mostly wait first (each ring of a blast a little longer), and a wait has no
-        // effect but its count: a delayed animation's wait and the removal hold are counted here, in the
-        // same steps a fiber would count them, and a delayed animation gets its fiber in the step its wait
-        // ends, where it then runs as it would have behind the wait. A hold needs no fiber at all.
-        private sealed class ExecuteRoutine : IEnumerator
-        {
-            private readonly PieceResolver _resolver;
-            private readonly List<Fiber> _fibers = [];
-            // Per animation: the wait still counted here (a DelayedRoutine or a HoldRoutine), or null once
-            // the animation's fiber runs or its hold is over.
-            private readonly List<IEnumerator?> _waits = [];
-            private readonly Fiber.OnExit _stopOnExit;
-            private int _running; // fibers of _fibers serving this run
-            private int _step;
-            private bool _anyRunning;
-
-            public ExecuteRoutine(PieceResolver resolver)
-            {
-                _resolver = resolver;
-                _stopOnExit = new Fiber.OnExit(StopAnimations);
-            }
-
-            public object? Current { get; private set; }
-
-            public void Restart()
-            {
-                StopAnimations();
-                _step = 0;
-                Current = null;
-            }
-
-            public bool MoveNext()
-            {
-                switch (_step)
-                {
-                    case 0 when _resolver.pieceAnimations.Count > 0:
-                        StartAnimations();
-                        _step = 1;
-                        Current = _stopOnExit; // the fiber keeps the handler and advances again in this step
-                        return true;
-                    case 1:
-                        StepAnimations();
-                        return true;
-                    case 2 when _anyRunning:
-                        StepAnimations();
-                        return true;
-                    case 0:
-                    case 2:
-                        _step = 3;
-                        Current = null;
-                        StopAnimations();
-                        _resolver.Finish();
-                        return false;
-                    default:
-                        return false;
-                }
-            }
-
-            private void StartAnimations()
-            {
-                var animations = _resolver.pieceAnimations;
-                while (_fibers.Count < animations.Count)
-                {
-                    _fibers.Add(new Fiber(FiberBucket.Manual));
-                    _waits.Add(null);
-                }
-                for (int i = 0; i < animations.Count; i++)
-                {
-                    var animation = animations[i];
-                    if (animation is DelayedRoutine or HoldRoutine)
-                    {
-                        _waits[i] = animation;
-                    }
-                    else
-                    {
-                        _waits[i] = null;
-                        _fibers[i].Start(animation);
-                    }
-                }
-                _running = animations.Count;
-            }
-
-            private void StepAnimations()
-            {
-                bool any = false;
-                for (int i = 0; i < _running; i++)
-                {
-                    if (StepAnimation(i)) any = true;
-                }
-                _anyRunning = any;
-                _step = 2;
-                Current = null;
-            }
-
-            // One step of one animation, as its fiber would take it; true while it has frames left.
-            private bool StepAnimation(int i)
-            {
-                switch (_waits[i])
-                {
-                    case null:
-                        return _fibers[i].Step();
-                    case DelayedRoutine delayed:
-                        if (delayed.StepWait()) return true;
-                        _waits[i] = null;
-                        _fibers[i].Start(delayed.Routine);
-                        return _fibers[i].Step();
-                    default:
-                        if (_waits[i]!.MoveNext()) return true;
-                        _waits[i] = null; // the hold is over; its fiber was never started and stays empty
-                        return false;
-                }
-            }
-
-            // The parallel run's exit handler: whatever is still running stops (its handlers run); a wait
-            // still counted here had started nothing, so it just ends.
-            private void StopAnimations()
-            {
-                int running = _running;
-                _running = 0;
-                for (int i = 0; i < running; i++)
-                {
-                    _waits[i] = null;
-                    _fibers[i].Terminate();
-                }
-            }
-
-            public void Reset() => throw new NotSupportedException();
-        }
-
-        // FiberHelper.Wait(seconds) as a routine that is begun again for each piece.
-        private sealed class HoldRoutine : IEnumerator
-        {
-            private ScaledWait _wait;
-
-            public object? Current => null;
-
-            public void Begin(float seconds) => _wait = new ScaledWait(seconds);
-
-            public bool MoveNext() => _wait.Step();
-
-            public void Reset() => throw new NotSupportedException();
+            var execute = _execute ??= new ParallelRun(Finish);
+            return execute.Restart(pieceAnimations);
         }
 
         internal void Finish()

@@ -178,6 +178,35 @@ public sealed class ResolveStateTests : IDisposable
         log.Add(name + " end");
     }
 
+    [Fact]
+    public void AResolveCutShortInItsAnimationPhaseStopsWhatPlaysAndItsStatePlaysTheNextRunAfresh()
+    {
+        // The state keeps the run of its animation phase for its next resolve: a run cut short must stop
+        // its animations (exit handlers run, a delayed one never starts) and leave nothing to the next.
+        var state = State(TurnLevels.RedOn([0]), logicOnly: false);
+        _fixture.Host.Step(); // a frame's delta for the waits to count
+        float frame = FiberCtrl.instance.Clock.DeltaTime;
+        var first = new List<string>();
+        state.QueueEffect(Animation(first, "a", 5), 0f);
+        state.QueueEffect(Animation(first, "b", 1), 10 * frame);
+        var cut = new Fiber(FiberBucket.Manual);
+        cut.Start(state.ApplyAllHits());
+        Assert.True(cut.Step());
+        Assert.True(cut.Step());
+        cut.Terminate();
+        Assert.Equal(["a 0", "a 1", "a exit"], first);
+
+        state.Reset();
+        var second = new List<string>();
+        state.QueueEffect(Animation(second, "c", 2), 0f);
+        var applied = 0;
+        state.AllHitsApplied += _ => applied++;
+        Run(state.ApplyAllHits());
+        Assert.Equal(["c 0", "c 1", "c end", "c exit"], second);
+        Assert.Equal(["a 0", "a 1", "a exit"], first);
+        Assert.Equal(1, applied);
+    }
+
     [Theory]
     [InlineData("a0 b3 c1", -1)]
     [InlineData("a0 b3 c1", 2)]
