@@ -37,6 +37,8 @@ public static class AnimatedWorstResolveBenchmark
             LevelScreenScene.Build(host.Runtime);
         }
         var (board, session) = WorstResolveBenchmark.CreateBoard(host, seed, logicOnly: false);
+        // As the level screen does once its board is built.
+        AmberLume.LevelPlay.GameView.TidyMemoryBeforePlay();
 
         var warmup = Stopwatch.StartNew();
         int warmupResolves = 0;

@@ -107,6 +107,7 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
         board.Initialize(session, backgroundLayer);
         BoardEstablishAnimation.Prepare(board);
         session.TurnLogic!.BeginLevel();
+        TidyMemoryBeforePlay();
         session.StateChanged += HandleStateChanged;
         session.DetectedNoPossibleMoves += HandleNoPossibleMoves;
         _listening = true;
@@ -117,6 +118,14 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
         ChooseArrangement();
         if (UIViewManager.Current is { } views) views.OnScreenChanged += ChooseArrangement;
     }
+
+    /// <summary>
+    /// Collects what start-up and the screens before the level left behind, once the board is built
+    /// and before the first tap. Otherwise the first collection in play promotes all of it, and that is
+    /// a frame of 10 to 15 ms in the middle of a turn. The map tidies the same way when it comes back
+    /// after a level. Main thread; blocks for the collection.
+    /// </summary>
+    public static void TidyMemoryBeforePlay() => GC.Collect();
 
     protected override void ViewDidAppear()
     {
