@@ -32,6 +32,7 @@ public static class Program
         ["worst"] = ("the worst resolve: wizard + wizard on a full board, logic only", Turn.WorstResolveBenchmark.Run),
         ["skeletons"] = ("30 animated skeletons posed and meshed against writing precomputed meshes; alternate frames", Skeletons.SkeletonBenchmark.Run),
         ["worst-animated"] = ("the slowest frame of the worst resolve played animated, headless at a fixed step", Turn.AnimatedWorstResolveBenchmark.Run),
+        ["engine-frame-probe"] = ("the animated worst resolve's frames with their places and monotonic-clock windows, for a sampling profiler", Turn.EngineFrameProbe.Run),
         ["boardmesh"] = ("the five outline meshes of a full board rebuilt vs as many quads into a mesh builder", Board.BoardMeshBenchmark.Run),
         ["spline-mesh"] = ("one queen ray's SplineMesh.UpdateMesh vs filling a mesh builder with as many quads", Effects.SplineMeshBenchmark.Run),
         ["cascade-frame"] = ("a headless frame of a full-board cascade with the board effects and HUD vs the same with stand-in glows", Effects.CascadeFrameBenchmark.Run),

@@ -201,26 +201,33 @@ internal sealed class Lifecycle
     /// index, and a frame that re-enables many pooled components (old sequences, so their places lie
     /// deep inside the list) costs one merge instead of one insertion walk each.
     /// </summary>
+    /// <remarks>
+    /// Each entry carries its place as one number, so sorting the additions and merging them compare
+    /// numbers without reading the components: a refill's pieces and the list's long-idle entries are
+    /// cold in memory, and the merge otherwise read every one of them.
+    /// </remarks>
     private sealed class CallbackList
     {
-        private static readonly Comparison<(int Order, Component Component)> ByPlace = static (a, b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Component.Sequence.CompareTo(b.Component.Sequence);
+        private static readonly Comparison<Entry> ByPlace = static (a, b) => a.Place.CompareTo(b.Place);
 
         private readonly CallbackMask bit;
-        private List<(int Order, Component Component)> _items = [];
-        private List<(int Order, Component Component)> _merged = [];
-        private readonly List<(int Order, Component Component)> _pending = [];
+        private List<Entry> _items = [];
+        private List<Entry> _merged = [];
+        private readonly List<Entry> _pending = [];
         private bool _running;
         private int _dead;
 
         public CallbackList(CallbackMask bit) => this.bit = bit;
+
+        /// <summary>A listed component and its place: the execution order above, the creation sequence below.</summary>
+        private readonly record struct Entry(long Place, Component Component);
 
         public void Add(Component c, int order)
         {
             if ((c.Callbacks & bit) == 0) return;
             if ((c.Registered & bit) != 0) return; // still listed (or pending) from before; Live makes it run again
             c.Registered |= bit;
-            _pending.Add((order, c));
+            _pending.Add(new Entry(((long)order << 32) | (uint)c.Sequence, c));
         }
 
         public void MarkDead(Component c)
@@ -271,15 +278,25 @@ internal sealed class Lifecycle
             var merged = _merged;
             merged.Clear();
             var items = _items;
+            var pending = _pending;
+            // Without a removal since the last settling every listed entry is live, so only the
+            // additions (which may have left again while pending) are looked at.
+            bool anyDead = _dead > 0;
             int i = 0, p = 0;
-            while (i < items.Count || p < _pending.Count)
+            while (i < items.Count || p < pending.Count)
             {
-                (int Order, Component Component) next;
-                if (p == _pending.Count || (i < items.Count && ByPlace(items[i], _pending[p]) <= 0)) next = items[i++];
-                else next = _pending[p++];
-                if (Keep(next.Component)) merged.Add(next);
+                if (p == pending.Count || (i < items.Count && items[i].Place <= pending[p].Place))
+                {
+                    var next = items[i++];
+                    if (!anyDead || Keep(next.Component)) merged.Add(next);
+                }
+                else
+                {
+                    var next = pending[p++];
+                    if (Keep(next.Component)) merged.Add(next);
+                }
             }
-            _pending.Clear();
+            pending.Clear();
             _dead = 0;
             items.Clear();
             (_items, _merged) = (merged, items);

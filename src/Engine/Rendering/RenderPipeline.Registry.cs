@@ -49,6 +49,9 @@ public sealed partial class RenderPipeline
     /// <summary>Rows of the renderer table, live ones and those left by renderers since gone.</summary>
     internal int RendererRows => _entryCount;
 
+    /// <summary>True while the table waits to be put back in scene order by a walk of the scene.</summary>
+    internal bool SceneOrderStale => _orderStale;
+
     internal void Register(Renderer renderer)
     {
         if (renderer.PipelineSlot >= 0) return;
@@ -61,13 +64,22 @@ public sealed partial class RenderPipeline
             Array.Resize(ref _boxes, _entries.Length);
         }
         bool polled = !renderer.ReportsMeshChanges;
-        _entries[_entryCount] = new RendererEntry { Renderer = renderer, Layer = renderer.Owner.Layer, Polled = polled, AskedFrame = -1 };
-        _boxes[_entryCount] = default;
+        int slot;
+        if (!_orderStale && !_inFrame && FindSceneOrderPlace(renderer.Owner) is int place and >= 0)
+        {
+            slot = OpenRow(place);
+        }
+        else
+        {
+            slot = _entryCount++;
+            _orderStale = true;
+        }
+        _entries[slot] = new RendererEntry { Renderer = renderer, Layer = renderer.Owner.Layer, Polled = polled, AskedFrame = -1 };
+        _boxes[slot] = default;
         renderer.Pipeline = this;
-        renderer.PipelineSlot = _entryCount++;
+        renderer.PipelineSlot = slot;
         renderer.Owner.LiveRenderers++;
         _liveRenderers++;
-        _orderStale = true;
         if (polled)
         {
             renderer.PolledIndex = _polled.Count;
@@ -78,6 +90,115 @@ public sealed partial class RenderPipeline
             renderer.BoundsStale = false;
             MarkBoundsStale(renderer);
         }
+    }
+
+    // How many objects the search for a new renderer's place may look at before it leaves the table to be
+    // put in order by the walk of the whole scene.
+    private const int PlaceSearchLimit = 64;
+
+    /// <summary>
+    /// The row at which a renderer of <paramref name="obj"/> stands in scene order, found from the
+    /// renderers nearest before the object (its previous siblings' subtrees, from the last, then its
+    /// parent, up to the roots) while the table is in scene order; -1 when the object already has
+    /// renderers (component order places them), a destroyed object is met or the search grows long.
+    /// </summary>
+    /// <remarks>
+    /// So one effect switched on beside its piece costs a look at its neighbours, not the walk of every
+    /// object of the scene that <see cref="RestoreSceneOrder"/> makes.
+    /// </remarks>
+    private int FindSceneOrderPlace(SceneObject obj)
+    {
+        if (obj.LiveRenderers > 0 || obj.IsDestroyed) return -1;
+        int budget = PlaceSearchLimit;
+        var roots = _runtime.Scene.Roots;
+        var transform = obj.Transform;
+        while (true)
+        {
+            var parent = transform.Parent;
+            var siblings = parent?.ChildList;
+            int index = siblings is null ? IndexOf(roots, transform.Owner) : siblings.IndexOf(transform);
+            if (index < 0) return -1;
+            for (int i = index - 1; i >= 0; i--)
+            {
+                int last = LastRowIn(siblings is null ? roots[i] : siblings[i].Owner, ref budget);
+                if (last != NoRow) return last < 0 ? -1 : last + 1;
+            }
+            if (parent is null) return 0;
+            var owner = parent.Owner;
+            if (--budget < 0 || owner.IsDestroyed) return -1;
+            if (owner.LiveRenderers > 0)
+            {
+                int last = LastRowOf(owner);
+                return last < 0 ? -1 : last + 1;
+            }
+            transform = parent;
+        }
+    }
+
+    private const int NoRow = int.MinValue;
+
+    /// <summary>
+    /// The last row of the renderers in the object's subtree, searched in reverse scene order; NoRow
+    /// when the subtree has none, -1 when the search must give up.
+    /// </summary>
+    private int LastRowIn(SceneObject obj, ref int budget)
+    {
+        if (--budget < 0 || obj.IsDestroyed) return -1;
+        if (!obj.ActiveSelf) return NoRow; // renderers live only on objects active in the hierarchy
+        var children = obj.Transform.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            int last = LastRowIn(children[i].Owner, ref budget);
+            if (last != NoRow) return last;
+        }
+        return obj.LiveRenderers > 0 ? LastRowOf(obj) : NoRow;
+    }
+
+    /// <summary>The last row held by one of the object's renderers in this table; -1 when there is none.</summary>
+    private int LastRowOf(SceneObject obj)
+    {
+        int last = -1;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer { PipelineSlot: >= 0 } renderer && renderer.Pipeline == this) last = Math.Max(last, renderer.PipelineSlot);
+        }
+        return last;
+    }
+
+    private static int IndexOf(IReadOnlyList<SceneObject> list, SceneObject obj)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], obj)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Makes row <paramref name="place"/> free for a new renderer: the rows from there move down by one,
+    /// into the nearest row left by a renderer that went, or onto a new row at the end. Their blocks are
+    /// made again before the next frame draws.
+    /// </summary>
+    private int OpenRow(int place)
+    {
+        int hole = place;
+        while (hole < _entryCount && _entries[hole].Renderer is not null) hole++;
+        if (hole == _entryCount) _entryCount++;
+        else _removedEntries--;
+        for (int i = hole; i > place; i--)
+        {
+            _entries[i] = _entries[i - 1];
+            _boxes[i] = _boxes[i - 1];
+            _entries[i].Renderer!.PipelineSlot = i;
+        }
+        for (int b = place >> BlockShift; b <= hole >> BlockShift && b < _blockCount; b++)
+        {
+            if (_blocks[b].Loose) continue;
+            _blocks[b].Loose = true;
+            _looseBlocks.Add(b);
+        }
+        return place;
     }
 
     internal void Unregister(Renderer renderer)

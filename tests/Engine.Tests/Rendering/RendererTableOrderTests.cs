@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace AmberLume.Engine.Tests.Rendering;
+
+/// <summary>
+/// A renderer switched on takes its place in the scene-ordered renderer table from its neighbours, without
+/// a walk of the whole scene; where that search cannot tell, the table is put in order by the walk. Either
+/// way the frame draws in scene order (one queue, one depth: draw order is scene order here).
+/// </summary>
+public sealed class RendererTableOrderTests : IDisposable
+{
+    private readonly SceneBuilder _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private RenderPipeline Rendering => _scene.Runtime.Rendering;
+
+    /// <summary>The live renderers of the scene in pre-order, as the table must hold them.</summary>
+    private List<string> SceneOrder()
+    {
+        var names = new List<string>();
+        foreach (var obj in _scene.Runtime.Scene.AllObjects())
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is Renderer { PipelineSlot: >= 0 }) names.Add(obj.Name);
+            }
+        }
+        return names;
+    }
+
+    /// <summary>left; board with cells 0..4, each with a hidden effect; hud with a child.</summary>
+    private (Camera Camera, SceneObject[] Cells, SceneObject[] Effects, SceneObject Board) Build()
+    {
+        _ = new SceneObject("top");
+        var camera = _scene.AddCamera("cam");
+        _scene.AddQuad("left", new Vector3(-40f, 0f, 0f));
+        var board = new SceneObject("board");
+        var cells = new SceneObject[5];
+        var effects = new SceneObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            cells[i] = _scene.AddQuad($"cell{i}", new Vector3(i * 5f, 0f, 0f), parent: board.Transform).Owner;
+            effects[i] = _scene.AddQuad($"fx{i}", Vector3.Zero, parent: cells[i].Transform).Owner;
+            effects[i].SetActive(false);
+        }
+        var hud = _scene.AddQuad("hud", new Vector3(30f, 0f, 0f));
+        _scene.AddQuad("hudchild", Vector3.Zero, parent: hud.Transform);
+        _scene.Step();
+        return (camera, cells, effects, board);
+    }
+
+    [Theory]
+    [InlineData(new[] { 2 })]
+    [InlineData(new[] { 0, 4, 2 })]
+    [InlineData(new[] { 4, 3, 2, 1, 0 })]
+    public void EffectsSwitchedOnBesideTheirPiecesTakeTheirPlaceWithoutAWalk(int[] order)
+    {
+        var (camera, _, effects, _) = Build();
+        foreach (int i in order)
+        {
+            effects[i].SetActive(true);
+            Assert.False(Rendering.SceneOrderStale, $"fx{i} left the table for the walk");
+        }
+        _scene.Step();
+        Assert.Equal(SceneOrder(), _scene.DrawnBy(camera));
+        Assert.Contains("fx" + order[0], _scene.DrawnBy(camera));
+    }
+
+    [Fact]
+    public void PlacesFoundInTheTableMatchTheWalkForFirstChildrenRootsHolesAndParentsSwitchedOnLate()
+    {
+        var (camera, cells, effects, board) = Build();
+        // A cell's own renderer switched off leaves a hole that the next row before it takes.
+        cells[1].GetComponent<MeshRenderer>()!.Enabled = false;
+        effects[1].SetActive(true);
+        // A renderer switched on over children that already draw comes before them.
+        var late = _scene.AddQuad("late", Vector3.Zero, parent: board.Transform);
+        late.Owner.Transform.SiblingIndex = 0;
+        _scene.Step();
+        late.Enabled = false;
+        _scene.Step();
+        var under = _scene.AddQuad("under", Vector3.Zero, parent: late.Owner.Transform);
+        _scene.Step();
+        late.Enabled = true;
+        Assert.False(Rendering.SceneOrderStale);
+        // A new root drawn after everything, and the first of all at the front of the table.
+        var last = new SceneObject("last");
+        last.AddComponent<MeshFilter>().Mesh = SceneBuilder.UnitQuad();
+        last.AddComponent<MeshRenderer>().SharedMaterial = _scene.Transparent;
+        Assert.False(Rendering.SceneOrderStale);
+        cells[0].GetComponent<MeshRenderer>()!.Enabled = false;
+        _scene.Step();
+        var first = _scene.Runtime.Scene.Roots[0];
+        Assert.Equal("top", first.Name);
+        first.AddComponent<MeshFilter>().Mesh = SceneBuilder.UnitQuad();
+        first.AddComponent<MeshRenderer>().SharedMaterial = _scene.Transparent;
+        Assert.False(Rendering.SceneOrderStale);
+        _scene.Step();
+        Assert.Equal(SceneOrder(), _scene.DrawnBy(camera));
+        Assert.Equal(["top", "left", "late", "under", "fx1", "cell2", "cell3", "cell4", "hud", "hudchild", "last"],
+            _scene.DrawnBy(camera));
+    }
+
+    [Fact]
+    public void SearchesThatCannotTellLeaveTheTableToTheWalk()
+    {
+        var (camera, cells, effects, _) = Build();
+        // A long run of objects without renderers before the new one.
+        var crowd = new SceneObject("crowd");
+        crowd.Transform.SetParent(cells[3].Transform, false);
+        crowd.Transform.SiblingIndex = 0;
+        for (int i = 0; i < 100; i++) new SceneObject($"empty{i}").Transform.SetParent(crowd.Transform, false);
+        _scene.Step();
+        effects[3].SetActive(true);
+        Assert.True(Rendering.SceneOrderStale);
+        _scene.Step();
+        Assert.Equal(SceneOrder(), _scene.DrawnBy(camera));
+
+        // A sibling destroyed at the end of this frame stands in the way.
+        SceneObject.Destroy(cells[2]);
+        effects[4].SetActive(true);
+        _scene.Step();
+        Assert.Contains("fx4", _scene.DrawnBy(camera));
+        effects[2].SetActive(true); // under the destroyed cell: gone with it
+        effects[0].SetActive(true);
+        _scene.Step();
+        Assert.Equal(SceneOrder(), _scene.DrawnBy(camera));
+        Assert.DoesNotContain("cell2", _scene.DrawnBy(camera));
+    }
+
+    [Fact]
+    public void RowsMovedIntoAnotherBlockAreStillDrawnAndCulledByThatBlock()
+    {
+        // 64 rows to a block: the first block in view, the second out of it. A row inserted at the front
+        // pushes a row in view into the second block, whose box must now reach it.
+        var camera = _scene.AddCamera("cam");
+        var row = new SceneObject("row");
+        var hidden = _scene.AddQuad("front", Vector3.Zero, parent: row.Transform).Owner;
+        hidden.SetActive(false);
+        for (int i = 0; i < 63; i++) _scene.AddQuad($"in{i:00}", new Vector3(i - 31f, 0f, 0f), parent: row.Transform);
+        var away = Enumerable.Range(0, 70).Select(i => _scene.AddQuad($"out{i:00}", new Vector3(500f + i, 0f, 0f), parent: row.Transform)).ToList();
+        _scene.Step();
+        Assert.Equal(63, _scene.DrawnBy(camera).Count);
+
+        hidden.SetActive(true);
+        Assert.False(Rendering.SceneOrderStale);
+        _scene.Step();
+        Assert.Equal(SceneOrder().Where(n => !n.StartsWith("out", StringComparison.Ordinal)).ToList(), _scene.DrawnBy(camera));
+        Assert.Equal(70, _scene.Runtime.Rendering.LastFrameStatistics.Culled);
+
+        away[0].Transform.LocalPosition = new Vector3(40f, 0f, 0f); // into view, from the second block
+        _scene.Step();
+        Assert.Equal(65, _scene.DrawnBy(camera).Count);
+        Assert.Equal(69, _scene.Runtime.Rendering.LastFrameStatistics.Culled);
+    }
+}
