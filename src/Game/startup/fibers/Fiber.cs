@@ -2,7 +2,6 @@ using System.Collections;
 using System.Diagnostics;
 using System.Text;
 using AmberLume.Engine;
-using CorvaneModules.CollectionUtilities;
 using CorvaneModules.FibersModule;
 using CorvaneModules.FibersModule.Runners;
 
@@ -83,8 +82,12 @@ public sealed class Fiber : IFiber
     /// <summary>Who steps this fiber; <see cref="FiberBucket.Update"/> unless a constructor sets another.</summary>
     public FiberBucket bucket = FiberBucket.Update;
 
-    /// <summary>The frame stack; created once and never replaced, so its storage is reused.</summary>
-    internal readonly BetterList<State> cor = new();
+    /// <summary>
+    /// The frame stack; its storage is kept and reused by every later start. It lives inside the fiber, so
+    /// a step or a start reads the top frame without going through another object: a turn starts and
+    /// steps fibers by the hundred, most of them cold in memory.
+    /// </summary>
+    internal FrameStack cor;
 
     // The controller whose Update list holds this fiber, so registration is a field test, not a search.
     internal FiberCtrl? RegisteredWith;
@@ -169,7 +172,7 @@ public sealed class Fiber : IFiber
 
     private bool StepFrames()
     {
-        var stack = cor;
+        ref var stack = ref cor;
         while (true)
         {
             int count = stack.size;
@@ -270,7 +273,7 @@ public sealed class Fiber : IFiber
     /// </summary>
     public void Pop(bool terminating)
     {
-        var stack = cor;
+        ref var stack = ref cor;
         if (stack.size == 0) return;
         var frame = stack.Pop();
         frame.onExit?.Invoke();
@@ -386,6 +389,33 @@ public sealed class Fiber : IFiber
     }
 
     private static string Describe(IEnumerator? code) => code?.ToString() ?? "empty";
+
+    /// <summary>
+    /// An array used as a stack of frames, grown by doubling; a popped slot is cleared so the fiber holds
+    /// no abandoned routine. Handlers may push and pop while a step reads it, so read it through a
+    /// reference to the field, never a copy.
+    /// </summary>
+    internal struct FrameStack
+    {
+        private const int InitialCapacity = 4; // routines rarely nest deeper
+
+        public State[]? buffer;
+        public int size;
+
+        public void Push(in State frame)
+        {
+            if (buffer is null) buffer = new State[InitialCapacity];
+            else if (size == buffer.Length) Array.Resize(ref buffer, size * 2);
+            buffer[size++] = frame;
+        }
+
+        public State Pop()
+        {
+            var frame = buffer![--size];
+            buffer[size] = default;
+            return frame;
+        }
+    }
 
     /// <summary>One frame: its routine and the four handlers it registered (null until registered).</summary>
     public struct State

@@ -192,8 +192,8 @@ public static class FiberHelper
 
     /// <summary>
     /// A private manual fiber for a combinator's child, taken from the controller's pool when there is a
-    /// runtime: a new fiber's frame stack costs more than a kilobyte, and animations run combinators by
-    /// the hundred in a turn.
+    /// runtime: a new fiber costs an object and its frame array, and animations run combinators by the
+    /// hundred in a turn.
     /// </summary>
     private static Fiber ChildFiber() =>
         Runtime.HasCurrent ? FiberCtrl.Pool.AllocateFiber(FiberBucket.Manual) : new Fiber(FiberBucket.Manual);

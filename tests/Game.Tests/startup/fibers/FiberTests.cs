@@ -50,6 +50,45 @@ public sealed class FiberTests : IDisposable
     }
 
     [Fact]
+    public void DeepNestingAndHandlersThatPushWhileTheStackGrowsKeepEveryFrame()
+    {
+        // Frames nest past the first storage of the stack, and an enter handler pushes a frame while a
+        // pop is in progress, so the storage grows under the step that reads it.
+        Fiber? fiber = null;
+        bool pushed = false;
+        IEnumerator Pushed()
+        {
+            _journal.Add("pushed");
+            yield break;
+        }
+
+        IEnumerator Level(int depth)
+        {
+            if (depth == 3) yield return new Fiber.OnEnter(() =>
+            {
+                if (pushed) return;
+                pushed = true;
+                fiber!.Push(Pushed());
+            });
+            yield return new Fiber.OnExit(() => _journal.Add("exit" + depth));
+            if (depth < 9) yield return Level(depth + 1);
+            else yield return null;
+            _journal.Add("end" + depth);
+        }
+
+        fiber = Manual(Level(0));
+        Assert.True(fiber.Step());
+        Assert.Equal(10, fiber.Count);
+        Assert.Equal("", _journal.Take());
+        while (fiber.Step())
+        {
+        }
+        Assert.Equal("end9, exit9, end8, exit8, end7, exit7, end6, exit6, end5, exit5, end4, exit4, pushed, end3, exit3, "
+            + "end2, exit2, end1, exit1, end0, exit0", _journal.Take());
+        Assert.True(fiber.IsTerminated);
+    }
+
+    [Fact]
     public void ParentResumesOnTheStepAfterItsChildYielded()
     {
         IEnumerator Child()
