@@ -175,10 +175,14 @@ public static class FiberHelper
 
     private static List<Fiber> StartChildren(IEnumerable<IEnumerator> routines)
     {
-        var children = new List<Fiber>();
+        // A resolve's animations run side by side by the hundred: the list is made at its size and the
+        // pool is looked up once, not per child (starting a manual child does not step it, so nothing
+        // runs in between that could change the pool).
+        var children = routines is IReadOnlyCollection<IEnumerator> collection ? new List<Fiber>(collection.Count) : [];
+        var pool = Runtime.HasCurrent ? FiberCtrl.Pool : null;
         foreach (var routine in routines)
         {
-            var child = ChildFiber();
+            var child = pool?.AllocateFiber(FiberBucket.Manual) ?? new Fiber(FiberBucket.Manual);
             child.Start(routine);
             children.Add(child);
         }

@@ -67,7 +67,7 @@ public sealed class FiberRunner
         if (stepOnce) next.Step();
     }
 
-    /// <summary>Steps every fiber once, in start order, ignoring the results.</summary>
+    /// <summary>Moves the finished fibers to the idle ones, keeping the start order of the rest.</summary>
     private void GatherFinished()
     {
         int kept = 0;
@@ -81,6 +81,7 @@ public sealed class FiberRunner
         _gatherAt = 2 * kept;
     }
 
+    /// <summary>Steps every fiber once, in start order, ignoring the results.</summary>
     public void Step()
     {
         for (int i = 0; i < _fibers.Count; i++) _fibers[i].Step();
