@@ -17,6 +17,7 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Func<ReceivedRequest, Answer?> _handle;
     private int _closedByClient;
+    private int _heldOpen;
 
     public LoopbackHttpServer(Func<ReceivedRequest, Answer?> handle)
     {
@@ -32,6 +33,9 @@ public sealed class LoopbackHttpServer : IDisposable
 
     /// <summary>How many unanswered connections the client closed.</summary>
     public int ClosedByClient => Volatile.Read(ref _closedByClient);
+
+    /// <summary>How many answers that stall after their headers have been sent up to the stall.</summary>
+    public int HeldOpen => Volatile.Read(ref _heldOpen);
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
@@ -95,6 +99,7 @@ public sealed class LoopbackHttpServer : IDisposable
             if (answer.HoldOpen)
             {
                 await stream.FlushAsync(_stop.Token);
+                Interlocked.Increment(ref _heldOpen);
                 var scratch = new byte[256];
                 while (await stream.ReadAsync(scratch, _stop.Token) > 0) { }
                 Interlocked.Increment(ref _closedByClient);

@@ -208,9 +208,10 @@ public sealed partial class WebRequest : IDisposable
             return;
         }
 
-        _cancel = new CancellationTokenSource();
         // Beyond what a timer can count (about 24 days) is as good as none.
-        if (_timeout > 0 && _timeout * 1000 < int.MaxValue) _cancel.CancelAfter(TimeSpan.FromSeconds(_timeout));
+        _cancel = _timeout > 0 && _timeout * 1000 < int.MaxValue
+            ? new CancellationTokenSource(TimeSpan.FromSeconds(_timeout), _pump.Time)
+            : new CancellationTokenSource();
         var client = _pump.Client;
         var token = _cancel.Token;
         _pump.Track(this);

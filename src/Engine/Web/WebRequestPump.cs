@@ -12,8 +12,19 @@ public sealed class WebRequestPump
     private readonly Runtime _runtime;
     private readonly List<WebRequest> _inFlight = [];
     private HttpClient? _client;
+    private TimeProvider _time = TimeProvider.System;
 
     internal WebRequestPump(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>
+    /// The clock request time-outs count on: the system's unless set (a test sets its own to say when the
+    /// time is up). Read when a request is sent; main thread.
+    /// </summary>
+    public TimeProvider Time
+    {
+        get => _time;
+        set => _time = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Requests sent and not yet completed.</summary>
     public int InFlightCount => _inFlight.Count;

@@ -135,11 +135,20 @@ public sealed class WebRequestTests : IDisposable
     public void AnAnswerThatFailsAfterItsStatusIsATransferErrorWithNoBody(string what, Answer answer)
     {
         using var server = new LoopbackHttpServer(_ => answer);
-        // Long enough for the headers to come first on a busy machine; the body never does.
+        // A stall ends only by the time-out. Its clock is the test's and moves once the headers and the
+        // first part of the body are in, so a busy machine cannot run the time out before them.
         bool stalls = answer.HoldOpen;
-        using var request = new WebRequest(server.Url("/" + what.Replace(' ', '-'))) { Timeout = stalls ? 2 : 30, MaxResponseBytes = 1 << 20 };
+        var clock = new ManualTimeProvider();
+        if (stalls) _host.Runtime.Web.Time = clock;
+        using var request = new WebRequest(server.Url("/" + what.Replace(' ', '-'))) { Timeout = 30, MaxResponseBytes = 1 << 20 };
 
         request.Send();
+        if (stalls)
+        {
+            StepUntil(() => request.DownloadProgress > 0);
+            Assert.False(request.IsDone);
+            clock.Advance(TimeSpan.FromSeconds(30));
+        }
         StepUntil(() => request.IsDone);
 
         Assert.True(request.IsTransferError, what);

@@ -134,8 +134,18 @@ public sealed class WebClientTests : IDisposable
         using var server = new LoopbackHttpServer(_ => BrokenAnswer(kind));
         var answers = new List<HttpResponse>();
 
-        // A stalling server: long enough for the headers to come first on a busy machine; the body never does.
-        _client.Post(server.Url("/upload")).WithTimeout(kind == "stalls after its headers" ? 2 : 30).WithForm(new WebForm().AddField("k", "v")).Send(answers.Add);
+        // A stalling server's answer ends only by the time-out. Its clock is the test's and moves once the
+        // server has sent the headers and the first part of the body, so a busy machine cannot run the time
+        // out before them.
+        var clock = new ManualTimeProvider();
+        _host.Runtime.Web.Time = clock;
+        _client.Post(server.Url("/upload")).WithTimeout(30).WithForm(new WebForm().AddField("k", "v")).Send(answers.Add);
+        if (kind == "stalls after its headers")
+        {
+            StepUntil(() => server.HeldOpen > 0);
+            Assert.Empty(answers);
+            clock.Advance(TimeSpan.FromSeconds(30));
+        }
         StepUntil(() => answers.Count > 0);
         _host.Step(3);
 
