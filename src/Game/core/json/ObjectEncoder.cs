@@ -67,6 +67,11 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
         if (value is null) return null;
         if (value is not Hashtable table) throw Streaming.WrongKind("an object", value);
         using var level = JsonText.EnterNesting();
+        if (_canCreateDeclaredType && AllPlain(MembersOf(declaredType).Members) && DecodePlain(table) is { } plain)
+        {
+            (plain as IJsonSerializationCallback)?.PostDeserialize();
+            return plain;
+        }
         System.Type? type = declaredType;
         if (table.ContainsKey(DEPRECATED_POLYMORPHISM_TYPE_KEY)) type = _typeInfo.GetType(JsonText.TextForm(table[DEPRECATED_POLYMORPHISM_TYPE_KEY]), declaredType);
         else if (table.ContainsKey(POLYMORPHISM_TYPE_KEY)) type = _typeInfo.GetType(JsonText.TextForm(table[POLYMORPHISM_TYPE_KEY]), declaredType);
@@ -388,6 +393,44 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
         int at = 0;
         foreach (DictionaryEntry entry in TableEntries.Of(table)) order[at++] = (int)entry.Value!;
         return order;
+    }
+
+    /// <summary>
+    /// The members of a table for the declared class when all its members are plain, read in one pass over the
+    /// table (no look-up of the type keys first, members found by name among the few there are), set in the
+    /// table's order as <see cref="Fill"/> sets them. Null when the table has a type key or a member does not
+    /// decode: the caller then takes the general road, which gives that table's own answer (another class,
+    /// none, or the error), and the object made here is dropped. A settings document decodes thousands of such records.
+    /// </summary>
+    private object? DecodePlain(Hashtable table)
+    {
+        var members = _declaredMembers!.Members;
+        object target = (_declaredFactory ??= FactoryFor(declaredType))();
+        try
+        {
+            foreach (DictionaryEntry entry in TableEntries.Of(table))
+            {
+                if (entry.Key is not string key) continue;
+                if (key is POLYMORPHISM_TYPE_KEY or DEPRECATED_POLYMORPHISM_TYPE_KEY) return null;
+                PlainMember(members, key)?.Accessor.SetFromTree(target, entry.Value, encoderRepository);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+        return target;
+    }
+
+    /// <summary>The member of that JSON name; a short list is searched in place, a long one through the member table.</summary>
+    private PropertyMetadata? PlainMember(PropertyMetadata[] members, string key)
+    {
+        if (members.Length > 8) return _declaredMembers!.TryGetValue(key, out var found) ? found : null;
+        foreach (var member in members)
+        {
+            if (string.Equals(member.JsonName, key, StringComparison.Ordinal)) return member;
+        }
+        return null;
     }
 
     private void Fill(object target, Hashtable table)

@@ -123,6 +123,33 @@ public sealed class PlainRecord
     [JsonSerializable("z")] public int Z { get; set; } = 7;
 }
 
+/// <summary>A plain record whose tables may name a subclass by its type key.</summary>
+public class PlainBase
+{
+    [JsonSerializable("a")] public int A { get; set; }
+    [JsonSerializable("on")] public bool On { get; set; }
+}
+
+[JsonType("test.plainMore")]
+public sealed class PlainMore : PlainBase
+{
+    [JsonSerializable("m")] public int M { get; set; }
+}
+
+/// <summary>A plain record with more members than are searched in place.</summary>
+public sealed class WidePlain
+{
+    [JsonSerializable("m0")] public int M0 { get; set; }
+    [JsonSerializable("m1")] public int M1 { get; set; }
+    [JsonSerializable("m2")] public int M2 { get; set; }
+    [JsonSerializable("m3")] public int M3 { get; set; }
+    [JsonSerializable("m4")] public int M4 { get; set; }
+    [JsonSerializable("m5")] public int M5 { get; set; }
+    [JsonSerializable("m6")] public int M6 { get; set; }
+    [JsonSerializable("m7")] public int M7 { get; set; }
+    [JsonSerializable("m8")] public bool M8 { get; set; }
+}
+
 /// <summary>Plain records under text keys, and a plain record with serialization hooks.</summary>
 public sealed class PlainRecords
 {
