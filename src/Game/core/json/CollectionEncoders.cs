@@ -189,7 +189,8 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
         var source = (IDictionary)value;
         var encoder = _rules.Encoder;
         bool valuesPolymorphic = encoder is IPolymorphicEncoder;
-        var ordered = new Hashtable(source.Count);
+        int size = source.Count;
+        var ordered = OrderTables.Rent(size);
         using (JsonText.EnterNesting())
         {
             foreach (DictionaryEntry entry in TableEntries.Of(source))
@@ -210,6 +211,7 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
         {
             dictionary.Add(entry.Key, ReferenceEquals(entry.Value, TreeCopy.EncodedNull) ? encoder.Decode(null) : entry.Value);
         }
+        OrderTables.Return(ordered, size);
         return dictionary;
     }
 
@@ -248,18 +250,24 @@ public sealed class DictionaryEncoder : IEncoder, IStreamingEncoder, ITreeCopier
 
         Hashtable? order = null;
         if (groups is { Count: > 1 }) walk.Reorder(groups, order = TableOrder(dictionary));
-        if (matched == current.Count) return;
-        order ??= TableOrder(dictionary);
-        foreach (DictionaryEntry entry in TableEntries.Of(current))
+        if (matched != current.Count)
         {
-            if (!order.ContainsKey(entry.Key)) walk.Deleted(entry.Key);
+            order ??= TableOrder(dictionary);
+            foreach (DictionaryEntry entry in TableEntries.Of(current))
+            {
+                if (!order.ContainsKey(entry.Key)) walk.Deleted(entry.Key);
+            }
         }
+        if (order is not null) OrderTables.Return(order, dictionary.Count);
     }
 
-    /// <summary>A table of the dictionary's keys built as <see cref="Encode"/> builds its table, so it hands them over in the same order.</summary>
+    /// <summary>
+    /// A table of the dictionary's keys built as <see cref="Encode"/> builds its table, so it hands them over in
+    /// the same order; taken from <see cref="OrderTables"/>, for the caller to give back.
+    /// </summary>
     private static Hashtable TableOrder(IDictionary dictionary)
     {
-        var order = new Hashtable(dictionary.Count);
+        var order = OrderTables.Rent(dictionary.Count);
         foreach (DictionaryEntry entry in TableEntries.Of(dictionary)) order[entry.Key] = null;
         return order;
     }

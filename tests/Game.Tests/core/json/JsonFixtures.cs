@@ -115,6 +115,12 @@ public sealed class Collections
     [JsonSerializable("raw")] public MiniJSONValue? Raw { get; set; }
 }
 
+/// <summary>Dictionaries of dictionaries, so that one dictionary is copied while another's copy is under way.</summary>
+public sealed class NestedScores
+{
+    [JsonSerializable("byGroup")] public Dictionary<string, Dictionary<string, int>>? ByGroup { get; set; }
+}
+
 /// <summary>Only 32-bit integers and booleans, which copy and compare without their trees.</summary>
 public sealed class PlainRecord
 {
