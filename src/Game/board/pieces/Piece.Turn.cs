@@ -3,6 +3,12 @@ namespace AmberLume.Board;
 // The hooks through which the turn engine questions and hits a piece.
 public abstract partial class Piece
 {
+    /// <summary>
+    /// The resolver last given to the piece by a resolve state; it still serves the piece while its
+    /// <see cref="ResolveState.PieceResolver.piece"/> is this piece (a released resolver serves none).
+    /// </summary>
+    internal ResolveState.PieceResolver? ResolverStamp;
+
     /// <summary>Whether the piece accepts the hit; by default by its cause alone (<see cref="CanBeHit(HitCause)"/>).</summary>
     public virtual bool CanBeHit(HitMark mark) => CanBeHit(mark.cause);
 

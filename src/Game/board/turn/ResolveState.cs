@@ -111,7 +111,12 @@ public sealed class ResolveState
     /// <summary>The client error reported when a hit chain needed more than <see cref="MaxHitWaves"/> waves.</summary>
     public const string WaveLimitErrorName = "HitWaveLimitReached";
 
+    // Each hit piece points at its resolver (Piece.ResolverStamp), so finding a piece's resolver reads
+    // one field instead of hashing the piece. The table is made only once another state took a piece
+    // of this run (its stamp then names the other state's resolver): from then until the reset, this
+    // state finds its resolvers in the table.
     private readonly Dictionary<Piece, PieceResolver> _pieceResolvers = [];
+    private bool _resolversShared;
     private readonly List<PieceResolver> _resolverOrder = [];
     private readonly Stack<PieceResolver> _spareResolvers = new();
     private readonly List<IEnumerator> _effectAnimations = [];
@@ -313,7 +318,48 @@ public sealed class ResolveState
 
     /// <summary>The piece has a resolver whose replacement differs from the piece's own type id.</summary>
     public bool IsPieceMarkedForRemoval(Piece piece) =>
-        _pieceResolvers.TryGetValue(piece, out var resolver) && resolver.replacementId != piece.TypeId;
+        TryGetResolver(piece, out var resolver) && resolver.replacementId != piece.TypeId;
+
+    /// <summary>
+    /// The piece's resolver in this run. A stamp is live while its resolver still serves the piece (a
+    /// released resolver serves none); a live stamp of this state is the answer, and only a state whose
+    /// stamps another state overwrote needs its table.
+    /// </summary>
+    private bool TryGetResolver(Piece piece, out PieceResolver resolver)
+    {
+        var stamped = piece.ResolverStamp;
+        if (stamped is not null && ReferenceEquals(stamped.state, this) && ReferenceEquals(stamped.piece, piece))
+        {
+            resolver = stamped;
+            return true;
+        }
+        if (_resolversShared) return _pieceResolvers.TryGetValue(piece, out resolver!);
+        resolver = null!;
+        return false;
+    }
+
+    /// <summary>Gives <paramref name="piece"/> a resolver of this run, stamping the piece with it.</summary>
+    private PieceResolver TakeResolver(Piece piece)
+    {
+        var resolver = _spareResolvers.Count > 0 ? _spareResolvers.Pop() : new PieceResolver(this);
+        resolver.Take(piece);
+        _resolverOrder.Add(resolver);
+        if (_resolversShared) _pieceResolvers.Add(piece, resolver);
+        var previous = piece.ResolverStamp;
+        if (previous is not null && !ReferenceEquals(previous.state, this) && ReferenceEquals(previous.piece, piece))
+            previous.state.ShareResolvers();
+        piece.ResolverStamp = resolver;
+        return resolver;
+    }
+
+    // Another state is about to stamp one of this run's pieces: from now on this run's resolvers are
+    // found in the table, which is filled with every one so far.
+    private void ShareResolvers()
+    {
+        if (_resolversShared) return;
+        _resolversShared = true;
+        foreach (var resolver in _resolverOrder) _pieceResolvers.Add(resolver.piece, resolver);
+    }
 
     /// <summary>An empty pending wave, no resolvers, the empty current hit and no effects; <see cref="piecesToDespawn"/> stays.</summary>
     public void Reset()
@@ -326,6 +372,7 @@ public sealed class ResolveState
             _spareResolvers.Push(resolver);
         }
         _pieceResolvers.Clear();
+        _resolversShared = false;
         _resolverOrder.Clear();
         currentHit = default;
         _effectAnimations.Clear();
@@ -338,13 +385,7 @@ public sealed class ResolveState
         {
             var mark = wave[i];
             var piece = mark.piece!;
-            if (!_pieceResolvers.TryGetValue(piece, out var resolver))
-            {
-                resolver = _spareResolvers.Count > 0 ? _spareResolvers.Pop() : new PieceResolver(this);
-                resolver.Take(piece);
-                _pieceResolvers.Add(piece, resolver);
-                _resolverOrder.Add(resolver);
-            }
+            if (!TryGetResolver(piece, out var resolver)) resolver = TakeResolver(piece);
             currentHit = mark;
             piece.Hit(resolver);
             resolver.hitMarkCounter++;
@@ -423,7 +464,8 @@ public sealed class ResolveState
         private readonly List<Fiber> _fibers = [];
         // Per animation: the wait still counted here (a DelayedRoutine or a HoldRoutine), or null once
         // the animation's fiber runs or its hold is over.
-        private readonly List<IEnumerator?> _waits = [];
+        // (Kept in structs, so setting one is a plain store, without the array's element type check.)
+        private WaitSlot[] _waits = [];
         private readonly Fiber.OnExit _stopOnExit;
         private int _running; // fibers of _fibers serving this run
         private int _step = 3;
@@ -481,21 +523,18 @@ public sealed class ResolveState
         private void StartAnimations()
         {
             var animations = _routines;
-            while (_fibers.Count < animations.Count)
-            {
-                _fibers.Add(new Fiber(FiberBucket.Manual));
-                _waits.Add(null);
-            }
+            while (_fibers.Count < animations.Count) _fibers.Add(new Fiber(FiberBucket.Manual));
+            if (_waits.Length < animations.Count) Array.Resize(ref _waits, Math.Max(animations.Count, _waits.Length * 2));
             for (int i = 0; i < animations.Count; i++)
             {
                 var animation = animations[i];
                 if (animation is DelayedRoutine or HoldRoutine)
                 {
-                    _waits[i] = animation;
+                    _waits[i].Wait = animation;
                 }
                 else
                 {
-                    _waits[i] = null;
+                    _waits[i].Wait = null;
                     _fibers[i].Start(animation);
                 }
             }
@@ -517,18 +556,19 @@ public sealed class ResolveState
         // One step of one animation, as its fiber would take it; true while it has frames left.
         private bool StepAnimation(int i)
         {
-            switch (_waits[i])
+            ref var wait = ref _waits[i].Wait;
+            switch (wait)
             {
                 case null:
                     return _fibers[i].Step();
                 case DelayedRoutine delayed:
                     if (delayed.StepWait()) return true;
-                    _waits[i] = null;
+                    wait = null;
                     _fibers[i].Start(delayed.Routine);
                     return _fibers[i].Step();
                 default:
-                    if (_waits[i]!.MoveNext()) return true;
-                    _waits[i] = null; // the hold is over; its fiber was never started and stays empty
+                    if (wait.MoveNext()) return true;
+                    wait = null; // the hold is over; its fiber was never started and stays empty
                     return false;
             }
         }
@@ -542,12 +582,17 @@ public sealed class ResolveState
             _running = 0;
             for (int i = 0; i < running; i++)
             {
-                _waits[i] = null;
+                _waits[i].Wait = null;
                 _fibers[i].Terminate();
             }
         }
 
         public void Reset() => throw new NotSupportedException();
+    }
+
+    private struct WaitSlot
+    {
+        public IEnumerator? Wait;
     }
 
     // FiberHelper.Wait(seconds) as a routine that is begun again for each piece.

@@ -167,6 +167,37 @@ public sealed class ResolveStateTests : IDisposable
         Assert.Contains("PowerBlastEffect", _fixture.Presentation.Effects);
     }
 
+    [Fact]
+    public void APieceTakenByTwoStatesAtOnceKeepsItsResolverInEach()
+    {
+        var state = State(TurnLevels.RedOn([0]), logicOnly: false);
+        var piece = _fixture.Cell(40).piece!;
+        var neighbour = _fixture.Cell(41).piece!;
+        state.MarkHit(_fixture.Cell(40), HitCause.Power, 0.5f, null, false);
+        state.MarkHit(_fixture.Cell(41), HitCause.Power, 0.5f, null, false);
+        var first = new Fiber();
+        first.Start(state.ApplyAllHits());
+        _fixture.Host.Step(2);
+        Assert.True(state.IsPieceMarkedForRemoval(piece));
+
+        // A second resolve takes the same piece while the first still plays it: the first still finds
+        // its resolver, for that piece and for the one the second never touched.
+        var other = new ResolveState(_fixture.GameBoard);
+        Assert.True(other.MarkHitOnPiece(piece, HitCause.Power, 0.5f, null));
+        var second = new Fiber();
+        second.Start(other.ApplyAllHits());
+        _fixture.Host.Step(2);
+        Assert.True(other.IsPieceMarkedForRemoval(piece));
+        Assert.True(state.IsPieceMarkedForRemoval(piece));
+        Assert.True(state.IsPieceMarkedForRemoval(neighbour));
+        Assert.False(other.IsPieceMarkedForRemoval(neighbour));
+        Assert.False(state.MarkHitOnPiece(piece, HitCause.Power, 0f, null));
+
+        _fixture.Host.StepUntil(() => first.IsTerminated && second.IsTerminated, 400);
+        Assert.False(state.IsPieceMarkedForRemoval(piece));
+        Assert.False(other.IsPieceMarkedForRemoval(piece));
+    }
+
     private static System.Collections.IEnumerator Animation(List<string> log, string name, int frames)
     {
         yield return new Fiber.OnExit(() => log.Add(name + " exit"));
