@@ -226,7 +226,7 @@ public sealed class ResolveState
     public void QueueEffect(IEnumerator routine, float delay)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!Board.LogicOnly) _effectAnimations.Add(Delayed(currentHit.time + delay, routine));
+        if (!Board.LogicOnly) _effectAnimations.Add(LendDelayed(currentHit.time + delay, routine));
     }
 
     /// <summary>
@@ -404,7 +404,20 @@ public sealed class ResolveState
     /// <see cref="FiberHelper.Wait"/> of them; with no delay the routine itself, so a resolve's many
     /// undelayed animations get no wrapper each.
     /// </summary>
-    internal static IEnumerator Delayed(float seconds, IEnumerator routine) => seconds > 0f ? new DelayedRoutine(seconds, routine) : routine;
+    internal static IEnumerator Delayed(float seconds, IEnumerator routine) => seconds > 0f ? new DelayedRoutine(seconds, routine, null) : routine;
+
+    // Waits the state's runs have finished with (their routine started, or the run stopped before it),
+    // lent again by LendDelayed: an animated resolve makes no wrapper per delayed animation once warm.
+    private readonly Stack<DelayedRoutine> _spareDelays = new();
+
+    /// <summary><see cref="Delayed"/> with a wrapper of the state's own, which comes back when a run of the state is done with it.</summary>
+    private IEnumerator LendDelayed(float seconds, IEnumerator routine)
+    {
+        if (seconds <= 0f) return routine;
+        if (!_spareDelays.TryPop(out var delayed)) return new DelayedRoutine(seconds, routine, _spareDelays);
+        delayed.Begin(seconds, routine);
+        return delayed;
+    }
 
     /// <summary>
     /// The wait in the same frame as the routine (one routine, not two): stepped by a fiber, it yields
@@ -412,13 +425,44 @@ public sealed class ResolveState
     /// starts in that step. A resolver's execution counts the wait itself instead (see
     /// <see cref="PieceResolver.Execute"/>) and gives the routine a fiber only when the wait is over.
     /// </summary>
-    internal sealed class DelayedRoutine(float seconds, IEnumerator routine) : IEnumerator
+    internal sealed class DelayedRoutine : IEnumerator
     {
-        private ScaledWait _wait = new(seconds);
+        private ScaledWait _wait;
         private bool _waited;
+        // Where a lent wrapper goes back to once a run is done with it; null for one that is not lent.
+        private readonly Stack<DelayedRoutine>? _home;
+        private bool _lent;
+
+        public DelayedRoutine(float seconds, IEnumerator routine, Stack<DelayedRoutine>? home)
+        {
+            _home = home;
+            Begin(seconds, routine);
+        }
 
         /// <summary>The routine that runs once the wait is over.</summary>
-        public IEnumerator Routine { get; } = routine;
+        public IEnumerator Routine { get; private set; } = null!;
+
+        /// <summary>Makes this the wait of <paramref name="seconds"/> before <paramref name="routine"/>, from its start.</summary>
+        internal void Begin(float seconds, IEnumerator routine)
+        {
+            _wait = new ScaledWait(seconds);
+            _waited = false;
+            Routine = routine;
+            Current = null;
+            _lent = _home is not null;
+        }
+
+        /// <summary>
+        /// Called by the run that counted the wait, once it no longer reads this (the routine started, or
+        /// the run stopped): a lent wrapper goes back to its state, once.
+        /// </summary>
+        internal void GiveBack()
+        {
+            if (!_lent) return;
+            _lent = false;
+            Routine = null!;
+            _home!.Push(this);
+        }
 
         public object? Current { get; private set; }
 
@@ -564,7 +608,9 @@ public sealed class ResolveState
                 case DelayedRoutine delayed:
                     if (delayed.StepWait()) return true;
                     wait = null;
-                    _fibers[i].Start(delayed.Routine);
+                    var routine = delayed.Routine;
+                    delayed.GiveBack();
+                    _fibers[i].Start(routine);
                     return _fibers[i].Step();
                 default:
                     if (wait.MoveNext()) return true;
@@ -582,6 +628,7 @@ public sealed class ResolveState
             _running = 0;
             for (int i = 0; i < running; i++)
             {
+                if (_waits[i].Wait is DelayedRoutine delayed) delayed.GiveBack();
                 _waits[i].Wait = null;
                 _fibers[i].Terminate();
             }
@@ -684,7 +731,7 @@ public sealed class ResolveState
         public void QueueAnimation(IEnumerator routine, float delay)
         {
             ArgumentNullException.ThrowIfNull(routine);
-            if (!state.Board.LogicOnly) pieceAnimations.Add(Delayed(state.currentHit.time + delay, routine));
+            if (!state.Board.LogicOnly) pieceAnimations.Add(state.LendDelayed(state.currentHit.time + delay, routine));
         }
 
         public void MarkForRemoval(float delay, int pointsOverride)
@@ -722,7 +769,7 @@ public sealed class ResolveState
         public void QueueEffect(IEnumerator routine, float delay)
         {
             ArgumentNullException.ThrowIfNull(routine);
-            if (!state.Board.LogicOnly) effectAnimations.Add(Delayed(state.currentHit.time + delay, routine));
+            if (!state.Board.LogicOnly) effectAnimations.Add(state.LendDelayed(state.currentHit.time + delay, routine));
         }
 
         public void QueueFunction(Action callback, float delay)

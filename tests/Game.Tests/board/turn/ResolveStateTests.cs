@@ -238,6 +238,48 @@ public sealed class ResolveStateTests : IDisposable
         Assert.Equal(1, applied);
     }
 
+    [Fact]
+    public void ADelayedAnimationsWaitIsLentAgainOnlyOnceItsRunIsDoneWithIt()
+    {
+        // The wrappers that count the delays come back to the state when their run started the routine
+        // or stopped: a run still waiting keeps its own, even when the state was reset and serves another.
+        var state = State(TurnLevels.RedOn([0]), logicOnly: false);
+        _fixture.Host.Step(); // a frame's delta for the waits to count
+        float frame = FiberCtrl.instance.Clock.DeltaTime;
+        var log = new List<string>();
+        var fibers = new List<Fiber>();
+        void Start(params (string Name, int Delay)[] animations)
+        {
+            foreach (var (name, delay) in animations) state.QueueEffect(Animation(log, name, 1), delay * frame);
+            var fiber = new Fiber(FiberBucket.Manual);
+            fiber.Start(state.ApplyAllHits());
+            fibers.Add(fiber);
+        }
+        void StepAll(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+                foreach (var fiber in fibers) fiber.Step();
+        }
+
+        Start(("a", 6), ("b", 1));
+        StepAll(3); // b has run; a still waits
+        state.Reset();
+        Start(("c", 1), ("d", 8));
+        StepAll(3);
+        fibers[1].Terminate(); // d was still waiting: its wrapper comes back unstarted
+        state.Reset();
+        Start(("e", 1), ("f", 2), ("g", 3));
+        StepAll(12);
+
+        string Played(string name) => string.Join(",", log.Where(l => l.StartsWith(name + " ", StringComparison.Ordinal)));
+        Assert.Equal("a 0,a end,a exit", Played("a"));
+        Assert.Equal("b 0,b end,b exit", Played("b"));
+        Assert.Equal("c 0,c end,c exit", Played("c"));
+        Assert.Equal("", Played("d"));
+        foreach (var name in new[] { "e", "f", "g" }) Assert.Equal(name + " 0," + name + " end," + name + " exit", Played(name));
+        Assert.True(log.IndexOf("e 0") < log.IndexOf("f 0") && log.IndexOf("f 0") < log.IndexOf("g 0"));
+    }
+
     [Theory]
     [InlineData("a0 b3 c1", -1)]
     [InlineData("a0 b3 c1", 2)]
