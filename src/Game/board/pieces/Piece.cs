@@ -63,6 +63,9 @@ public abstract partial class Piece : Component
     /// <summary>The drop pass in which the piece last moved, and whose drop logic that was.</summary>
     internal (DropLogic? Owner, int Number) DropPassMark;
 
+    /// <summary>The drop computation in which the piece last moved, whose drop logic that was, and the history it got there.</summary>
+    internal (DropLogic? Owner, int Computation, DropLogic.DropHistory? History) DropHistoryMark;
+
     /// <summary>The pending wave into which a mark on the piece was last put, and whose resolve state that was.</summary>
     internal (ResolveState? Owner, int Wave) PendingMarkStamp;
 

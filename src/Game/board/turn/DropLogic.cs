@@ -71,6 +71,9 @@ public sealed class DropLogic
     // The pieces that moved in the pass under way carry its number and this drop logic as their mark
     // (two sessions' drops never share a mark): a look-up per cell visited, without a set.
     private int _passNumber;
+    // The pieces that moved in the computation under way carry its number, this drop logic and their
+    // history as a mark, so a pass finds a piece's history without a table look-up.
+    private int _computationNumber;
     // Each cell's place in the sweep order, by cell index, filled at the start of every computation.
     private int[] _sweepPlace = new int[AmberLume.Level.CellCount];
     private readonly List<Hex> _starving = [];
@@ -174,6 +177,7 @@ public sealed class DropLogic
     {
         var state = _state;
         state.Reset();
+        _computationNumber++;
         NumberSweepPlaces(board.SweepOrder);
         Spawn.UpdatePieceCounters(session);
         bool sideways = session.LevelAsset is not { preventSideDrop: true };
@@ -184,11 +188,16 @@ public sealed class DropLogic
             if (_passMoves.Count == 0 && !(sideways && SlideIntoStarvingCells(state, board))) break;
             foreach (var move in _passMoves)
             {
-                if (!state.dropHistories.TryGetValue(move.Piece, out var history))
+                var piece = move.Piece;
+                var mark = piece.DropHistoryMark;
+                DropHistory history;
+                if (ReferenceEquals(mark.Owner, this) && mark.Computation == _computationNumber) history = mark.History!;
+                else
                 {
                     history = _spareHistories.Count > 0 ? _spareHistories.Pop() : new DropHistory();
-                    state.dropHistories.Add(move.Piece, history);
-                    state.order.Add(move.Piece);
+                    piece.DropHistoryMark = (this, _computationNumber, history);
+                    state.order.Add(piece);
+                    state.histories.Add(history);
                 }
                 for (int i = move.First; i < move.First + move.Count; i++) history.points.Add(_passPoints[i]);
             }
@@ -202,10 +211,11 @@ public sealed class DropLogic
 
         onPre?.Invoke(iterationIndex);
 
-        foreach (var piece in state.order)
+        for (int p = 0; p < state.order.Count; p++)
         {
-            var history = state.dropHistories[piece];
-            if (_activeDropHistories.TryGetValue(piece, out var active))
+            var piece = state.order[p];
+            var history = state.histories[p];
+            if (_activeDropHistories.Count > 0 && _activeDropHistories.TryGetValue(piece, out var active))
             {
                 int shift = active.points[^1].atIteration + 1;
                 foreach (var point in history.points) active.points.Add(point with { atIteration = point.atIteration + shift });
@@ -581,18 +591,19 @@ public sealed class DropLogic
         /// <summary>Passes done so far in this computation.</summary>
         public int dropIteration;
 
-        public readonly Dictionary<Piece, DropHistory> dropHistories = [];
-
-        /// <summary>The pieces of <see cref="dropHistories"/> in the order they first moved.</summary>
+        /// <summary>The pieces that moved or spawned, in the order they first moved.</summary>
         public readonly List<Piece> order = [];
+
+        /// <summary>The travel history of each piece of <see cref="order"/>, at the same place.</summary>
+        public readonly List<DropHistory> histories = [];
 
         /// <summary>Everything back to the start of a computation.</summary>
         public void Reset()
         {
             nextSymbolicPieceId = 0;
             dropIteration = 0;
-            dropHistories.Clear();
             order.Clear();
+            histories.Clear();
         }
     }
 

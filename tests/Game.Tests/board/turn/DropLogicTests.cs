@@ -156,4 +156,53 @@ public sealed class DropLogicTests : IDisposable
         Assert.Equal(5, iterations);
         Assert.False(session.Drop.IsDropping);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PiecesThatFallAgainInTheNextIterationStartAFreshTravel(bool logicOnly)
+    {
+        // Column 4 (cells 36..44) loses its bottom piece before the drop and again after its first
+        // iteration: the same pieces move in both computations, and each computation must give them a
+        // history of its own (one step down from where they stood), never the one of the computation before.
+        var session = _fixture.Play(TestLevels.AllRandom("Red", "Green", "Blue"), 7, logicOnly);
+        var board = _fixture.GameBoard;
+        board.DespawnPieceAt(_fixture.Cell(36));
+        var seen = new List<(Piece Piece, int Source, int Target)>();
+        session.Drop.DropStarted += () =>
+        {
+            foreach (var (piece, history) in session.Drop.ActiveDropHistories)
+                seen.AddRange(history.points.Where(p => p.source is not null).Select(p => (piece, p.source!.Index, p.target.Index)));
+        };
+        int iterations = 0;
+        bool done = false;
+        session.Drop.Run(session, () => done = true, null, flag =>
+        {
+            if (++iterations == 1)
+            {
+                board.DespawnPieceAt(_fixture.Cell(36));
+                flag.NeedUpdate();
+            }
+            return EmptyRoutine.Instance;
+        });
+        for (int frame = 0; frame < 600 && !done; frame++) _fixture.Host.Step();
+        _fixture.Host.Step(60); // the landing wobbles
+
+        Assert.True(done);
+        Assert.Equal(2, iterations);
+        foreach (var cell in board.BoardCells)
+        {
+            var piece = cell.piece!;
+            Assert.Same(cell, piece.Cell);
+            Assert.False(piece.IsDropping);
+            Assert.Equal(cell.LocalPosition, new System.Numerics.Vector2(piece.Transform.LocalPosition.X, piece.Transform.LocalPosition.Y));
+        }
+        if (!logicOnly)
+        {
+            // Every step of every travel is one cell down the column, and no piece made a step twice.
+            Assert.NotEmpty(seen);
+            Assert.All(seen, step => Assert.Equal(step.Source - 1, step.Target));
+            Assert.Equal(seen.Count, seen.Distinct().Count());
+        }
+    }
 }
