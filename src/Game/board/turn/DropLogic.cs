@@ -537,8 +537,11 @@ public sealed class DropLogic
 
     private void StartFalling(Piece piece, DropHistory history)
     {
-        if (_activeDropHistories.ContainsKey(piece)) StopFalling(piece);
-        _activeDropHistories.Add(piece, history);
+        if (!_activeDropHistories.TryAdd(piece, history))
+        {
+            StopFalling(piece);
+            _activeDropHistories.Add(piece, history);
+        }
         if (SpawnedInto(history) is not { } cell || (uint)cell.Index >= (uint)_fallingSpawns.Length) return;
         _fallingSpawns[cell.Index]++;
         _latestSpawnSlot[cell.Index] = Math.Max(_latestSpawnSlot[cell.Index], history.points[0].atIteration + 1);
