@@ -257,7 +257,7 @@ public sealed class DropLogic
     {
         private readonly DropLogic _logic;
         private readonly Fiber.OnExit _onExit;
-        // The travel runs in the frame above this one, so it has ended before this animation is handed out again.
+        // The travel runs within this animation's steps, so it has ended before this animation is handed out again.
         private readonly Piece.DropTravel _travel = new();
         private Piece? _piece;
         private DropHistory? _history;
@@ -292,8 +292,16 @@ public sealed class DropLogic
                 case 1:
                     _step = 2;
                     piece.IsDropping = true;
-                    Current = _travel.Restart(piece, _history!);
-                    return true;
+                    Current = null;
+                    _travel.Restart(piece, _history!);
+                    goto case 2;
+                case 2:
+                    // The travel runs inside this step, as a routine yielded here would (it starts in the
+                    // step that yields it, and its end lets this one end in the same step), without a
+                    // frame of its own on the fiber.
+                    if (_travel.MoveNext()) return true;
+                    _step = 3;
+                    return false;
                 default:
                     Current = null;
                     return false;
@@ -312,7 +320,7 @@ public sealed class DropLogic
             _logic.GiveBack(_history!);
             _piece = null;
             _history = null;
-            _step = 2;
+            _step = 3;
             _logic._spareAnimations.Push(this);
         }
 

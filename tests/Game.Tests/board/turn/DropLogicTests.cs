@@ -205,4 +205,27 @@ public sealed class DropLogicTests : IDisposable
             Assert.Equal(seen.Count, seen.Distinct().Count());
         }
     }
+
+    [Fact]
+    public void APieceLeavesTheFallingPiecesInTheFrameItLands()
+    {
+        // The travel lands the piece (it stops dropping and starts its landing) and the drop animation
+        // around it ends in that same frame: the piece leaves the falling pieces then, not a frame later.
+        var level = TestLevels.Make(i => i is 36 or 37 ? TestLevels.Empty() : TestLevels.Fixed(i == 38 ? "Normal:Red" : "Blocker"), "Red");
+        _fixture.Play(level, 3);
+        var red = _fixture.Cell(38).piece!;
+        var drop = _fixture.Session!.Drop;
+
+        DropOnce();
+        int landed = -1, left = -1;
+        for (int frame = 0; frame < 300 && left < 0; frame++)
+        {
+            _fixture.Host.Step();
+            if (landed < 0 && !red.IsDropping) landed = frame;
+            if (left < 0 && !drop.ActiveDropHistories.ContainsKey(red)) left = frame;
+        }
+
+        Assert.True(landed > 0);
+        Assert.Equal(landed, left);
+    }
 }
