@@ -12,6 +12,10 @@ namespace AmberLume.Engine;
 // neighbours. A crowded tile merges an entry into one of the same batch (the bound a draw takes from a
 // tile is a batch number, so a merged box only ever errs on the safe side), and only when every entry
 // is of a different batch forgets the earliest into a bound of its own.
+// Only the latest conflict matters, and only against the batches of the draw's own state: a draw whose
+// state has no batch yet in its queue starts one without looking, a tile whose latest batch cannot push
+// the bound is passed over unread, and the look stops once the bound has passed the state's last batch
+// (nothing of that state is left to join).
 public sealed partial class RenderPipeline
 {
     private const int TileShift = 5; // 32-pixel tiles
@@ -24,8 +28,7 @@ public sealed partial class RenderPipeline
     private readonly Dictionary<DrawState, (int First, int Last)> _batchesOfState = [];
 
     private TileEntry[] _tileEntries = [];
-    private byte[] _tileCounts = [];
-    private int[] _tileForgotten = [];
+    private TileHead[] _tiles = [];
     private readonly List<int> _touchedTiles = [];
     private int _tilesX, _tilesY, _tileOriginX, _tileOriginY;
 
@@ -41,6 +44,17 @@ public sealed partial class RenderPipeline
         public int Last;
         public int Vertices;
         public int NextOfState;
+    }
+
+    /// <summary>
+    /// A tile's count of entries, the latest batch any of its entries (or forgotten ones) joined (−1:
+    /// the tile is untouched), and the bound its forgotten entries left (−1 for none).
+    /// </summary>
+    private struct TileHead
+    {
+        public int Count;
+        public int LatestBatch;
+        public int Forgotten;
     }
 
     /// <summary>A placed draw as its tiles remember it.</summary>
@@ -75,9 +89,9 @@ public sealed partial class RenderPipeline
             int target = -1;
             if (group)
             {
-                int earliest = EarliestBatchAfterConflicts(item, queueStart);
                 if (_batchesOfState.TryGetValue(item.State, out var chain))
                 {
+                    int earliest = EarliestBatchAfterConflicts(item, queueStart, chain.Last);
                     for (int k = chain.First; k >= 0; k = _planned[k].NextOfState)
                     {
                         if (k >= earliest && _planned[k].Vertices + vertices <= MaxBatchVertices)
@@ -125,8 +139,12 @@ public sealed partial class RenderPipeline
         _batchesOfState.Clear();
     }
 
-    /// <summary>The first batch the item may join: after every placed draw it could be seen to swap with.</summary>
-    private int EarliestBatchAfterConflicts(in RenderItem item, int earliest)
+    /// <summary>
+    /// The first batch the item may join: after every placed draw it could be seen to swap with. Once
+    /// the bound passes <paramref name="lastOfState"/> the item can only start a batch, so the look
+    /// stops there with a bound past it.
+    /// </summary>
+    private int EarliestBatchAfterConflicts(in RenderItem item, int earliest, int lastOfState)
     {
         var a = item.Area;
         if (a.IsEmpty) return earliest;
@@ -137,14 +155,17 @@ public sealed partial class RenderPipeline
             for (int tx = tx0; tx <= tx1; tx++)
             {
                 int tile = ty * _tilesX + tx;
-                earliest = Math.Max(earliest, _tileForgotten[tile]);
-                int first = tile * TileCapacity, count = _tileCounts[tile];
-                for (int e = first; e < first + count; e++)
+                ref readonly var head = ref _tiles[tile];
+                if (head.LatestBatch <= earliest) continue; // nothing here can push the bound further
+                earliest = Math.Max(earliest, head.Forgotten);
+                int first = tile * TileCapacity, end = first + head.Count;
+                for (int e = first; e < end; e++)
                 {
                     ref readonly var placed = ref _tileEntries[e];
                     if (placed.Batch <= earliest) continue; // cannot push the bound further
                     if (Conflicts(placed, item, slack)) earliest = placed.Batch;
                 }
+                if (earliest > lastOfState) return earliest;
             }
         }
         return earliest;
@@ -176,12 +197,14 @@ public sealed partial class RenderPipeline
             for (int tx = tx0; tx <= tx1; tx++)
             {
                 int tile = ty * _tilesX + tx;
-                int first = tile * TileCapacity, count = _tileCounts[tile];
-                if (count == 0 && _tileForgotten[tile] < 0) _touchedTiles.Add(tile);
+                ref var head = ref _tiles[tile];
+                int first = tile * TileCapacity, count = head.Count;
+                if (head.LatestBatch < 0) _touchedTiles.Add(tile);
+                head.LatestBatch = Math.Max(head.LatestBatch, batch);
                 if (count < TileCapacity)
                 {
                     _tileEntries[first + count] = entry;
-                    _tileCounts[tile] = (byte)(count + 1);
+                    head.Count = count + 1;
                     continue;
                 }
                 // The latest entry of the same batch is the likeliest neighbour (draws come in scene
@@ -205,7 +228,7 @@ public sealed partial class RenderPipeline
                     merged.Solid &= entry.Solid;
                     continue;
                 }
-                _tileForgotten[tile] = Math.Max(_tileForgotten[tile], _tileEntries[oldest].Batch);
+                head.Forgotten = Math.Max(head.Forgotten, _tileEntries[oldest].Batch);
                 _tileEntries[oldest] = entry;
             }
         }
@@ -228,11 +251,7 @@ public sealed partial class RenderPipeline
     /// <summary>Empties the tiles the last camera used and sizes the grid to this camera's scissor.</summary>
     private void ResetTiles()
     {
-        foreach (int tile in _touchedTiles)
-        {
-            _tileCounts[tile] = 0;
-            _tileForgotten[tile] = -1;
-        }
+        foreach (int tile in _touchedTiles) _tiles[tile] = new TileHead { LatestBatch = -1, Forgotten = -1 };
         _touchedTiles.Clear();
         var s = _pass.Scissor;
         _tileOriginX = s.X;
@@ -240,11 +259,10 @@ public sealed partial class RenderPipeline
         _tilesX = Math.Max(1, (s.Width + (1 << TileShift) - 1) >> TileShift);
         _tilesY = Math.Max(1, (s.Height + (1 << TileShift) - 1) >> TileShift);
         int tiles = _tilesX * _tilesY;
-        if (_tileCounts.Length < tiles)
+        if (_tiles.Length < tiles)
         {
-            _tileCounts = new byte[tiles];
-            _tileForgotten = new int[tiles];
-            Array.Fill(_tileForgotten, -1);
+            _tiles = new TileHead[tiles];
+            Array.Fill(_tiles, new TileHead { LatestBatch = -1, Forgotten = -1 });
             _tileEntries = new TileEntry[tiles * TileCapacity];
         }
     }

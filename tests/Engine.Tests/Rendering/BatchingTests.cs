@@ -57,6 +57,9 @@ public sealed class BatchingTests
         // One atlas for cells and overlays, one for pieces, all at one depth in scene order: cell, its
         // piece, the piece's overlay, cell after cell, in a shuffled order.
         { "board of 81 cells with pieces and overlays, one plane", 3, 163 },
+        // Forty overlapping quads of alternating textures in one 32-pixel tile, each its own batch, so
+        // the tile forgets its earliest; a last quad covers only forgotten ones and must still come after.
+        { "crowded tile, a late draw over forgotten ones", 40, 41 },
     };
 
     [Theory]
@@ -120,6 +123,11 @@ public sealed class BatchingTests
                     var piece = p.Quad($"piece{i}", 0f, 0f, 0f, 8f, p.AlphaB, cell.Transform);
                     p.Quad($"overlay{i}", 0f, 0f, 0f, 6f, p.AlphaA, piece.Transform);
                 }
+                break;
+            case "crowded tile, a late draw over forgotten ones":
+                // World x 4 is pixel 104: the chain spans pixels 102.5 to 125, the last quad 100.5 to 103.5.
+                for (int i = 0; i < 40; i++) p.Quad($"q{i}", 4f + i * 0.5f, 0f, 0f, 3f, i % 2 == 0 ? p.AlphaA : p.AlphaB);
+                p.Quad("late", 2f, 0f, 0f, 3f, p.AlphaA);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(scene), scene, "no such scene");
