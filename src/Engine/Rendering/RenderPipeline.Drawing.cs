@@ -15,6 +15,7 @@ public sealed partial class RenderPipeline
     private RenderItem[] _items = new RenderItem[64];
     private int _itemCount;
     private UInt128[] _keys = new UInt128[64];
+    private readonly DrawOrderSort _drawOrderSort = new();
 
     private Vector3[] _positions = new Vector3[1024];
     private Vector2[] _uv = new Vector2[1024];
@@ -275,7 +276,7 @@ public sealed partial class RenderPipeline
             keys[i] = SortKey(item.Queue, item.Depth, item.SortingOrder, i);
             if (i > 0 && keys[i] < keys[i - 1]) ordered = false;
         }
-        if (!ordered) keys.Sort(); // items come in scene order, which often is draw order already
+        if (!ordered) _drawOrderSort.Sort(keys); // items come in scene order, which often is draw order already
 
         PlanBatches(keys);
         for (int b = 0; b < _plannedCount; b++)
