@@ -24,8 +24,10 @@ public sealed partial class RenderPipeline
     private int[] _nextInBatch = new int[64];
     private PlannedBatch[] _planned = new PlannedBatch[16];
     private int _plannedCount;
-    // Per state in the current queue: its first and last batch; batches of one state are chained in order.
-    private readonly Dictionary<DrawState, (int First, int Last)> _batchesOfState = [];
+    // Per state (by its number in the camera's states) in the current queue: its first and last batch,
+    // valid while its stamp is the queue's; batches of one state are chained in order.
+    private (int First, int Last, int QueueStamp)[] _batchesOfState = new (int, int, int)[16];
+    private int _queueStamp;
 
     private TileEntry[] _tileEntries = [];
     private TileHead[] _tiles = [];
@@ -39,6 +41,7 @@ public sealed partial class RenderPipeline
     private struct PlannedBatch
     {
         public DrawState State;
+        public int StateId;
         public int Queue;
         public int First;
         public int Last;
@@ -72,24 +75,32 @@ public sealed partial class RenderPipeline
         _plannedCount = 0;
         bool group = GroupsByState;
         if (group) ResetTiles();
-        int queue = int.MinValue, queueStart = 0;
+        if (_batchesOfState.Length < _stateCount) _batchesOfState = new (int, int, int)[Math.Max(_stateCount, _batchesOfState.Length * 2)];
+        if (_queueStamp > int.MaxValue - keys.Length - 1)
+        {
+            Array.Clear(_batchesOfState);
+            _queueStamp = 0;
+        }
+        var chains = _batchesOfState;
+        int queue = int.MinValue, queueStart = 0, queueStamp = _queueStamp;
         foreach (var key in keys)
         {
             int i = (int)(uint)key;
             ref readonly var item = ref _items[i];
-            int vertices = item.Mesh.VertexCount;
+            int vertices = item.Vertices;
             if (item.Queue != queue)
             {
                 // Draws never move across a render queue.
                 queue = item.Queue;
                 queueStart = _plannedCount;
-                _batchesOfState.Clear();
+                queueStamp = ++_queueStamp;
             }
 
             int target = -1;
+            ref var chain = ref chains[item.StateId];
             if (group)
             {
-                if (_batchesOfState.TryGetValue(item.State, out var chain))
+                if (chain.QueueStamp == queueStamp)
                 {
                     int earliest = EarliestBatchAfterConflicts(item, queueStart, chain.Last);
                     for (int k = chain.First; k >= 0; k = _planned[k].NextOfState)
@@ -105,7 +116,7 @@ public sealed partial class RenderPipeline
             else if (_plannedCount > queueStart)
             {
                 ref readonly var last = ref _planned[_plannedCount - 1];
-                if (last.State == item.State && last.Vertices + vertices <= MaxBatchVertices) target = _plannedCount - 1;
+                if (last.StateId == item.StateId && last.Vertices + vertices <= MaxBatchVertices) target = _plannedCount - 1;
             }
 
             _nextInBatch[i] = -1;
@@ -113,17 +124,17 @@ public sealed partial class RenderPipeline
             {
                 if (_plannedCount == _planned.Length) Array.Resize(ref _planned, _planned.Length * 2);
                 target = _plannedCount++;
-                _planned[target] = new PlannedBatch { State = item.State, Queue = item.Queue, First = i, Last = i, Vertices = vertices, NextOfState = -1 };
+                _planned[target] = new PlannedBatch { State = item.State, StateId = item.StateId, Queue = item.Queue, First = i, Last = i, Vertices = vertices, NextOfState = -1 };
                 if (group)
                 {
-                    if (_batchesOfState.TryGetValue(item.State, out var chain))
+                    if (chain.QueueStamp == queueStamp)
                     {
                         _planned[chain.Last].NextOfState = target;
-                        _batchesOfState[item.State] = (chain.First, target);
+                        chain.Last = target;
                     }
                     else
                     {
-                        _batchesOfState[item.State] = (target, target);
+                        chain = (target, target, queueStamp);
                     }
                 }
             }
@@ -136,7 +147,6 @@ public sealed partial class RenderPipeline
             }
             if (group) Remember(item, target);
         }
-        _batchesOfState.Clear();
     }
 
     /// <summary>

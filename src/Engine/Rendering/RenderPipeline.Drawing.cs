@@ -15,6 +15,10 @@ public sealed partial class RenderPipeline
     private RenderItem[] _items = new RenderItem[64];
     private int _itemCount;
     private UInt128[] _keys = new UInt128[64];
+    private readonly Dictionary<DrawState, int> _stateIds = [];
+    private readonly (DrawState State, int Id)[] _recentStates = new (DrawState, int)[4];
+    private int _recentStateCount;
+    private int _stateCount;
     private readonly DrawOrderSort _drawOrderSort = new();
 
     private Vector3[] _positions = new Vector3[1024];
@@ -40,6 +44,8 @@ public sealed partial class RenderPipeline
         public Material Material;
         public Matrix4x4 Matrix;
         public DrawState State;
+        public int StateId;    // the state's number among the camera's states
+        public int Vertices;   // the mesh's vertex count
         public int SubMesh;
         public int Queue;
         public int SortingOrder;
@@ -60,6 +66,7 @@ public sealed partial class RenderPipeline
     private void GatherVisible(Camera camera)
     {
         _itemCount = 0;
+        ForgetStates();
         var view = camera.WorldToCameraMatrix;
         float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * camera.Aspect;
         var viewport = _pass.Viewport;
@@ -167,6 +174,8 @@ public sealed partial class RenderPipeline
             item.Material = material;
             item.Matrix = matrix;
             item.State = StateOf(material, renderer.GetRenderTexture(s, material), scissor);
+            item.StateId = StateIdOf(item.State);
+            item.Vertices = mesh.VertexCount;
             item.SubMesh = s;
             item.Queue = material.RenderQueue;
             item.SortingOrder = sortingOrder;
@@ -177,6 +186,41 @@ public sealed partial class RenderPipeline
             item.Solid = item.State is { Blend: BlendMode.Opaque, DepthWrite: true, ColorWrite: true };
         }
     }
+
+    /// <summary>The camera's states seen so far forgotten: numbers are given again from 0.</summary>
+    private void ForgetStates()
+    {
+        _stateIds.Clear();
+        _stateCount = 0;
+        _recentStateCount = 0;
+    }
+
+    /// <summary>
+    /// The state's number among the camera's states, so planning looks states up by index. The last few
+    /// states met answer first: scene order repeats a handful (a cell, its piece, the piece's overlay).
+    /// </summary>
+    private int StateIdOf(in DrawState state)
+    {
+        for (int r = 0; r < _recentStateCount; r++)
+        {
+            ref readonly var recent = ref _recentStates[r];
+            if (SameState(recent.State, state)) return recent.Id;
+        }
+        if (!_stateIds.TryGetValue(state, out int id))
+        {
+            id = _stateCount++;
+            _stateIds.Add(state, id);
+        }
+        if (_recentStateCount < _recentStates.Length) _recentStateCount++;
+        Array.Copy(_recentStates, 0, _recentStates, 1, _recentStateCount - 1);
+        _recentStates[0] = (state, id);
+        return id;
+    }
+
+    private static bool SameState(in DrawState a, in DrawState b) =>
+        ReferenceEquals(a.Texture, b.Texture) && a.Program == b.Program && a.Blend == b.Blend && a.DepthWrite == b.DepthWrite
+        && a.ColorWrite == b.ColorWrite && a.Scissor.X == b.Scissor.X && a.Scissor.Y == b.Scissor.Y
+        && a.Scissor.Width == b.Scissor.Width && a.Scissor.Height == b.Scissor.Height;
 
     /// <summary>The camera's scissor cut by a renderer's and a material's clip rectangles.</summary>
     private RectInt Scissor(Rect? rendererClip, Rect? materialClip)

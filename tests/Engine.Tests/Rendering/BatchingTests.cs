@@ -60,6 +60,8 @@ public sealed class BatchingTests
         // Forty overlapping quads of alternating textures in one 32-pixel tile, each its own batch, so
         // the tile forgets its earliest; a last quad covers only forgotten ones and must still come after.
         { "crowded tile, a late draw over forgotten ones", 40, 41 },
+        // One material clipped to either half of the view: two states, told apart by the clip alone.
+        { "apart quads of one material under two clip rectangles", 2, 4 },
     };
 
     [Theory]
@@ -128,6 +130,11 @@ public sealed class BatchingTests
                 // World x 4 is pixel 104: the chain spans pixels 102.5 to 125, the last quad 100.5 to 103.5.
                 for (int i = 0; i < 40; i++) p.Quad($"q{i}", 4f + i * 0.5f, 0f, 0f, 3f, i % 2 == 0 ? p.AlphaA : p.AlphaB);
                 p.Quad("late", 2f, 0f, 0f, 3f, p.AlphaA);
+                break;
+            case "apart quads of one material under two clip rectangles":
+                float[] xs = [-60f, 20f, -30f, 60f];
+                for (int i = 0; i < xs.Length; i++)
+                    p.Quad($"q{i}", xs[i], 0f, 0f, 10f, p.AlphaA).ClipRect = i % 2 == 0 ? new Rect(0f, 0f, 100f, 100f) : new Rect(100f, 0f, 100f, 100f);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(scene), scene, "no such scene");
