@@ -208,12 +208,13 @@ internal sealed class Lifecycle
     /// </remarks>
     private sealed class CallbackList
     {
-        private static readonly Comparison<Entry> ByPlace = static (a, b) => a.Place.CompareTo(b.Place);
-
         private readonly CallbackMask bit;
         private List<Entry> _items = [];
         private List<Entry> _merged = [];
-        private readonly List<Entry> _pending = [];
+        // Additions as two arrays side by side, so sorting them compares plain numbers without a delegate.
+        private long[] _pendingPlaces = new long[16];
+        private Component[] _pendingComponents = new Component[16];
+        private int _pendingCount;
         private bool _running;
         private int _dead;
 
@@ -227,7 +228,13 @@ internal sealed class Lifecycle
             if ((c.Callbacks & bit) == 0) return;
             if ((c.Registered & bit) != 0) return; // still listed (or pending) from before; Live makes it run again
             c.Registered |= bit;
-            _pending.Add(new Entry(((long)order << 32) | (uint)c.Sequence, c));
+            if (_pendingCount == _pendingPlaces.Length)
+            {
+                Array.Resize(ref _pendingPlaces, _pendingCount * 2);
+                Array.Resize(ref _pendingComponents, _pendingCount * 2);
+            }
+            _pendingPlaces[_pendingCount] = ((long)order << 32) | (uint)c.Sequence;
+            _pendingComponents[_pendingCount++] = c;
         }
 
         public void MarkDead(Component c)
@@ -269,34 +276,38 @@ internal sealed class Lifecycle
         /// <summary>Drops the dead entries and merges the pending ones into their places, in one walk.</summary>
         private void Settle()
         {
-            if (_pending.Count == 0)
+            int pendingCount = _pendingCount;
+            if (pendingCount == 0)
             {
                 if (_dead > 0) DropDead();
                 return;
             }
-            _pending.Sort(ByPlace);
+            var places = _pendingPlaces.AsSpan(0, pendingCount);
+            var components = _pendingComponents.AsSpan(0, pendingCount);
+            places.Sort(components); // places are unique: the order is the same as a stable sort's
             var merged = _merged;
             merged.Clear();
             var items = _items;
-            var pending = _pending;
             // Without a removal since the last settling every listed entry is live, so only the
             // additions (which may have left again while pending) are looked at.
             bool anyDead = _dead > 0;
             int i = 0, p = 0;
-            while (i < items.Count || p < pending.Count)
+            while (i < items.Count || p < pendingCount)
             {
-                if (p == pending.Count || (i < items.Count && items[i].Place <= pending[p].Place))
+                if (p == pendingCount || (i < items.Count && items[i].Place <= places[p]))
                 {
                     var next = items[i++];
                     if (!anyDead || Keep(next.Component)) merged.Add(next);
                 }
                 else
                 {
-                    var next = pending[p++];
-                    if (Keep(next.Component)) merged.Add(next);
+                    var c = components[p];
+                    if (Keep(c)) merged.Add(new Entry(places[p], c));
+                    p++;
                 }
             }
-            pending.Clear();
+            components.Clear();
+            _pendingCount = 0;
             _dead = 0;
             items.Clear();
             (_items, _merged) = (merged, items);

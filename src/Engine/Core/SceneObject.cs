@@ -19,6 +19,10 @@ public sealed class SceneObject
     /// <summary>The message dispatcher's remembered receivers of one message on this object (see <see cref="MessageDispatcher"/>).</summary>
     internal object? RememberedReceivers;
 
+    /// <summary>The pool entry this object is an instance of (null for any other object), and whether it is out of the pool now.</summary>
+    internal PoolEntry? PoolEntry;
+    internal bool PoolSpawned;
+
     public SceneObject(string name = "Object") : this(Runtime.Current, name) { }
 
     public SceneObject(Runtime runtime, string name = "Object")

@@ -20,7 +20,8 @@ public sealed class SpawnPool : Component
     private readonly List<PoolEntry> _entries = [];
     private readonly Dictionary<SceneObject, PoolEntry> _byTemplate = [];
     private readonly Dictionary<string, PoolEntry> _byPath = new(StringComparer.Ordinal);
-    private readonly Dictionary<SceneObject, PoolEntry> _byInstance = [];
+    // Every instance made, for the pool's end; an instance finds its own entry through its field.
+    private readonly HashSet<SceneObject> _instances = [];
 
     public string PoolName { get; internal set; } = "";
 
@@ -75,7 +76,8 @@ public sealed class SpawnPool : Component
         transform.LocalScale = entry.Template.Transform.LocalScale;
         transform.Position = position;
         transform.Rotation = rotation;
-        entry.Spawned.Add(instance);
+        instance.PoolSpawned = true;
+        entry.SpawnedCount++;
         instance.SetActive(true);
         instance.Runtime.Messages.BroadcastRemembered(instance, "OnSpawned", this);
         return instance;
@@ -91,16 +93,27 @@ public sealed class SpawnPool : Component
     public void Despawn(SceneObject instance)
     {
         ArgumentNullException.ThrowIfNull(instance);
-        if (!_byInstance.TryGetValue(instance, out var entry) || !entry.Spawned.Contains(instance))
+        var entry = EntryOfInstance(instance);
+        if (entry is null || !instance.PoolSpawned)
         {
             EngineLog.Error($"Cannot despawn '{instance.Name}': it is not a spawned instance of pool '{PoolName}'.", instance);
             return;
         }
         instance.Runtime.Messages.BroadcastIncludingHidden(instance, "OnDespawned", this);
-        entry.Spawned.Remove(instance);
+        if (instance.PoolSpawned)
+        {
+            // A receiver may have despawned it again meanwhile: it is counted back once.
+            instance.PoolSpawned = false;
+            entry.SpawnedCount--;
+        }
+        else
+        {
+            return;
+        }
         if (instance.IsDestroyed)
         {
-            _byInstance.Remove(instance);
+            _instances.Remove(instance);
+            instance.PoolEntry = null;
             return;
         }
         instance.SetActive(false);
@@ -109,25 +122,29 @@ public sealed class SpawnPool : Component
     }
 
     /// <summary>The template an instance of this pool was made from, or null for any other object.</summary>
-    public SceneObject? TemplateOf(SceneObject instance) => _byInstance.TryGetValue(instance, out var entry) ? entry.Template : null;
+    public SceneObject? TemplateOf(SceneObject instance) => EntryOfInstance(instance)?.Template;
 
     /// <summary>True while the instance is out of this pool (spawned and not yet despawned).</summary>
-    public bool IsSpawned(SceneObject instance) => _byInstance.TryGetValue(instance, out var entry) && entry.Spawned.Contains(instance);
+    public bool IsSpawned(SceneObject instance) => EntryOfInstance(instance) is not null && instance.PoolSpawned;
+
+    private PoolEntry? EntryOfInstance(SceneObject instance) => instance.PoolEntry is { } entry && entry.Pool == this ? entry : null;
 
     /// <summary>The entry of a template, or null when it has none yet.</summary>
     public PoolEntry? EntryOf(SceneObject template) => _byTemplate.GetValueOrDefault(template);
 
     protected internal override void OnDestroy()
     {
-        foreach (var instance in _byInstance.Keys.ToArray())
+        foreach (var instance in _instances.ToArray())
         {
             if (!instance.IsDestroyed) Owner.Runtime.DestroyNow(instance);
+            instance.PoolEntry = null;
+            instance.PoolSpawned = false;
         }
-        _byInstance.Clear();
+        _instances.Clear();
         foreach (var entry in _entries)
         {
             entry.Idle.Clear();
-            entry.Spawned.Clear();
+            entry.SpawnedCount = 0;
         }
         Owner.Runtime.Pools.Forget(this);
     }
@@ -167,7 +184,8 @@ public sealed class SpawnPool : Component
     {
         var instance = Owner.Runtime.InstantiateInactive(entry.Template, Transform);
         instance.SetActive(false); // an idle instance is inactive whatever the template's own flag
-        _byInstance[instance] = entry;
+        _instances.Add(instance);
+        instance.PoolEntry = entry;
         return instance;
     }
 }
@@ -196,11 +214,9 @@ public sealed class PoolEntry
 
     public int IdleCount => Idle.Count;
 
-    public int SpawnedCount => Spawned.Count;
+    public int SpawnedCount { get; internal set; }
 
-    public int TotalCount => Idle.Count + Spawned.Count;
+    public int TotalCount => Idle.Count + SpawnedCount;
 
     internal List<SceneObject> Idle { get; } = [];
-
-    internal HashSet<SceneObject> Spawned { get; } = [];
 }

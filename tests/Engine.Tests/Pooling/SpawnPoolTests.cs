@@ -62,6 +62,19 @@ public sealed class SpawnPoolTests : IDisposable
         }
     }
 
+    // Sends its object back to the pool from inside the despawn notice, once.
+    private sealed class Returner : Component
+    {
+        public SpawnPool? Pool;
+
+        private void OnDespawned()
+        {
+            var pool = Pool;
+            Pool = null;
+            pool?.Despawn(Owner);
+        }
+    }
+
     private static Piece Sparkle(SceneObject instance) => instance.Transform.Find("Sparkle")!.Owner.GetComponent<Piece>()!;
 
     [Fact]
@@ -254,6 +267,33 @@ public sealed class SpawnPoolTests : IDisposable
         Assert.Contains("'pieces'", errors[0], StringComparison.Ordinal);
         Assert.True(stranger.ActiveSelf);
         Assert.Equal(1, instance.GetComponent<Piece>()!.Despawns);
+    }
+
+    [Fact]
+    public void AnInstanceIsDespawnedOnlyIntoItsOwnPoolAndParkedOnceWhenItsNoticeDespawnsItAgain()
+    {
+        var other = Pools.Create("others", new SceneObject("OtherHolder"));
+        var instance = _pool.Spawn(Gem, Vector3.Zero, Quaternion.Identity);
+        using (var log = EngineLog.CaptureThisThread())
+        {
+            other.Despawn(instance);
+            Assert.Single(log.OfType(LogType.Error));
+        }
+        Assert.True(_pool.IsSpawned(instance));
+        Assert.False(other.IsSpawned(instance));
+        Assert.Null(other.TemplateOf(instance));
+        Assert.Same(Gem, _pool.TemplateOf(instance));
+
+        instance.AddComponent<Returner>().Pool = _pool;
+        _pool.Despawn(instance);
+
+        var entry = _pool.EntryOf(Gem)!;
+        Assert.Equal((1, 0), (entry.IdleCount, entry.SpawnedCount));
+        Assert.False(_pool.IsSpawned(instance));
+        var first = _pool.Spawn(Gem, Vector3.Zero, Quaternion.Identity);
+        var second = _pool.Spawn(Gem, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(instance, first);
+        Assert.NotSame(first, second);
     }
 
     [Fact]
