@@ -219,7 +219,10 @@ public sealed class Transform
             }
         }
         MarkDirty();
-        if (_children.Count > 0 || Owner.LiveRenderers > 0) Owner.Runtime.Rendering.SceneOrderChanged();
+        // A subtree inactive before and after the move has no live renderers: the renderer table's order
+        // stands (a pooled instance parked or taken out moves so), and its renderers find their rows when
+        // they are switched on.
+        if ((_children.Count > 0 || Owner.LiveRenderers > 0) && (wasActive || Owner.ActiveInHierarchy)) Owner.Runtime.Rendering.SceneOrderChanged();
         Owner.OnHierarchyChanged(wasActive);
     }
 

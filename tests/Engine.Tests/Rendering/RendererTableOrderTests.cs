@@ -103,6 +103,36 @@ public sealed class RendererTableOrderTests : IDisposable
     }
 
     [Fact]
+    public void AnInactiveSubtreeMovedElsewhereAndSwitchedOnTakesItsPlaceWithoutAWalk()
+    {
+        var (camera, cells, _, board) = Build();
+        // As a pool does: a parked piece with a child, taken out under another cell, then switched on.
+        var park = new SceneObject("park");
+        var piece = _scene.AddQuad("piece", Vector3.Zero, parent: park.Transform).Owner;
+        _scene.AddQuad("pieceicon", Vector3.Zero, parent: piece.Transform);
+        piece.SetActive(false);
+        _scene.Step();
+        piece.Transform.SetParent(cells[2].Transform, false);
+        Assert.False(Rendering.SceneOrderStale);
+        piece.SetActive(true);
+        Assert.False(Rendering.SceneOrderStale);
+        _scene.Step();
+        Assert.Equal(SceneOrder(), _scene.DrawnBy(camera));
+        Assert.Equal(["left", "cell0", "cell1", "cell2", "piece", "pieceicon", "cell3", "cell4", "hud", "hudchild"], _scene.DrawnBy(camera));
+
+        // Switched off and parked again; an active subtree moved still leaves the table to the walk.
+        piece.SetActive(false);
+        piece.Transform.SetParent(park.Transform, false);
+        Assert.False(Rendering.SceneOrderStale);
+        cells[4].Transform.SetParent(cells[0].Transform, false);
+        Assert.True(Rendering.SceneOrderStale);
+        _scene.Step();
+        Assert.Equal(SceneOrder(), _scene.DrawnBy(camera));
+        Assert.Equal(["left", "cell0", "cell4", "cell1", "cell2", "cell3", "hud", "hudchild"], _scene.DrawnBy(camera));
+        Assert.Same(board.Transform, cells[0].Transform.Parent);
+    }
+
+    [Fact]
     public void SearchesThatCannotTellLeaveTheTableToTheWalk()
     {
         var (camera, cells, effects, _) = Build();
