@@ -35,12 +35,11 @@ public sealed partial class RenderPipeline
     private int _tilesX, _tilesY, _tileOriginX, _tileOriginY;
 
     /// <summary>
-    /// A batch being planned: its state and queue, its members as a list through <see cref="_nextInBatch"/>,
+    /// A batch being planned: its state's number and its queue, its members as a list through <see cref="_nextInBatch"/>,
     /// and the next batch of the same state (−1 for none).
     /// </summary>
     private struct PlannedBatch
     {
-        public DrawState State;
         public int StateId;
         public int Queue;
         public int First;
@@ -124,7 +123,7 @@ public sealed partial class RenderPipeline
             {
                 if (_plannedCount == _planned.Length) Array.Resize(ref _planned, _planned.Length * 2);
                 target = _plannedCount++;
-                _planned[target] = new PlannedBatch { State = item.State, StateId = item.StateId, Queue = item.Queue, First = i, Last = i, Vertices = vertices, NextOfState = -1 };
+                _planned[target] = new PlannedBatch { StateId = item.StateId, Queue = item.Queue, First = i, Last = i, Vertices = vertices, NextOfState = -1 };
                 if (group)
                 {
                     if (chain.QueueStamp == queueStamp)

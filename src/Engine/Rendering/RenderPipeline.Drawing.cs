@@ -19,6 +19,7 @@ public sealed partial class RenderPipeline
     private readonly (DrawState State, int Id)[] _recentStates = new (DrawState, int)[4];
     private int _recentStateCount;
     private int _stateCount;
+    private DrawState[] _states = new DrawState[16]; // by number; items keep only the number
     private readonly DrawOrderSort _drawOrderSort = new();
 
     private Vector3[] _positions = new Vector3[1024];
@@ -43,8 +44,7 @@ public sealed partial class RenderPipeline
         public Mesh Mesh;
         public Material Material;
         public Matrix4x4 Matrix;
-        public DrawState State;
-        public int StateId;    // the state's number among the camera's states
+        public int StateId;    // the state's number among the camera's states (see _states)
         public int Vertices;   // the mesh's vertex count
         public int SubMesh;
         public int Queue;
@@ -53,7 +53,6 @@ public sealed partial class RenderPipeline
         public float DepthMin;
         public float DepthMax;
         public RectInt Area;   // the pixels whose centres the draw may cover, inside its scissor
-        public Rect Box;       // its bounds on the screen, in pixels
         public bool Solid;     // opaque, writes depth and colour: its order against depth-separated solid draws does not show
     }
 
@@ -173,8 +172,8 @@ public sealed partial class RenderPipeline
             item.Mesh = mesh;
             item.Material = material;
             item.Matrix = matrix;
-            item.State = StateOf(material, renderer.GetRenderTexture(s, material), scissor);
-            item.StateId = StateIdOf(item.State);
+            var state = StateOf(material, renderer.GetRenderTexture(s, material), scissor);
+            item.StateId = StateIdOf(state);
             item.Vertices = mesh.VertexCount;
             item.SubMesh = s;
             item.Queue = material.RenderQueue;
@@ -183,15 +182,17 @@ public sealed partial class RenderPipeline
             item.DepthMin = depthMin;
             item.DepthMax = depthMax;
             item.Area = area.Intersect(scissor);
-            item.Solid = item.State is { Blend: BlendMode.Opaque, DepthWrite: true, ColorWrite: true };
+            item.Solid = state is { Blend: BlendMode.Opaque, DepthWrite: true, ColorWrite: true };
         }
     }
 
-    /// <summary>The camera's states seen so far forgotten: numbers are given again from 0.</summary>
+    /// <summary>The camera's states seen so far forgotten (their textures let go): numbers are given again from 0.</summary>
     private void ForgetStates()
     {
         _stateIds.Clear();
+        Array.Clear(_states, 0, _stateCount);
         _stateCount = 0;
+        Array.Clear(_recentStates, 0, _recentStateCount);
         _recentStateCount = 0;
     }
 
@@ -210,6 +211,8 @@ public sealed partial class RenderPipeline
         {
             id = _stateCount++;
             _stateIds.Add(state, id);
+            if (id == _states.Length) Array.Resize(ref _states, id * 2);
+            _states[id] = state;
         }
         if (_recentStateCount < _recentStates.Length) _recentStateCount++;
         Array.Copy(_recentStates, 0, _recentStates, 1, _recentStateCount - 1);
@@ -293,6 +296,7 @@ public sealed partial class RenderPipeline
     {
         Array.Clear(_items, 0, _itemCount);
         _itemCount = 0;
+        ForgetStates();
         Array.Clear(_planned, 0, _plannedCount);
         _plannedCount = 0;
         Array.Clear(_batchItems, 0, _batchItemCount);
@@ -329,7 +333,7 @@ public sealed partial class RenderPipeline
             for (int i = batch.First; i >= 0; i = _nextInBatch[i])
             {
                 ref readonly var item = ref _items[i];
-                Append(item.Renderer, item.Mesh, item.SubMesh, item.Material, item.State, item.Matrix, item.Depth);
+                Append(item.Renderer, item.Mesh, item.SubMesh, item.Material, _states[item.StateId], item.Matrix, item.Depth);
             }
             Flush();
         }
