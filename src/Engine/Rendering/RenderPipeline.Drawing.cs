@@ -220,6 +220,7 @@ public sealed partial class RenderPipeline
         return id;
     }
 
+    /// <summary>The draw states' own equality (textures by reference) in plain compares, for the per-draw checks.</summary>
     private static bool SameState(in DrawState a, in DrawState b) =>
         ReferenceEquals(a.Texture, b.Texture) && a.Program == b.Program && a.Blend == b.Blend && a.DepthWrite == b.DepthWrite
         && a.ColorWrite == b.ColorWrite && a.Scissor.X == b.Scissor.X && a.Scissor.Y == b.Scissor.Y
@@ -350,7 +351,7 @@ public sealed partial class RenderPipeline
         bool flat = shader.Program == ShaderProgram.Flat;
         int vertexCount = mesh.VertexCount;
         var triangles = mesh.GetTriangles(subMesh);
-        if (_batchDrawCount > 0 && (state != _batchState || _vertexCount + vertexCount > MaxBatchVertices)) Flush();
+        if (_batchDrawCount > 0 && (!SameState(state, _batchState) || _vertexCount + vertexCount > MaxBatchVertices)) Flush();
         _batchState = state;
         Reserve(vertexCount, triangles.Length);
 
