@@ -211,9 +211,10 @@ internal sealed class Lifecycle
         private readonly CallbackMask bit;
         private List<Entry> _items = [];
         private List<Entry> _merged = [];
-        // Additions as two arrays side by side, so sorting them compares plain numbers without a delegate.
+        // Additions with their places copied beside them, so sorting compares plain numbers without a
+        // delegate (entries, not components, so storing one needs no array type check).
         private long[] _pendingPlaces = new long[16];
-        private Component[] _pendingComponents = new Component[16];
+        private Entry[] _pendingEntries = new Entry[16];
         private int _pendingCount;
         private bool _running;
         private int _dead;
@@ -231,10 +232,11 @@ internal sealed class Lifecycle
             if (_pendingCount == _pendingPlaces.Length)
             {
                 Array.Resize(ref _pendingPlaces, _pendingCount * 2);
-                Array.Resize(ref _pendingComponents, _pendingCount * 2);
+                Array.Resize(ref _pendingEntries, _pendingCount * 2);
             }
-            _pendingPlaces[_pendingCount] = ((long)order << 32) | (uint)c.Sequence;
-            _pendingComponents[_pendingCount++] = c;
+            long place = ((long)order << 32) | (uint)c.Sequence;
+            _pendingPlaces[_pendingCount] = place;
+            _pendingEntries[_pendingCount++] = new Entry(place, c);
         }
 
         public void MarkDead(Component c)
@@ -283,8 +285,8 @@ internal sealed class Lifecycle
                 return;
             }
             var places = _pendingPlaces.AsSpan(0, pendingCount);
-            var components = _pendingComponents.AsSpan(0, pendingCount);
-            places.Sort(components); // places are unique: the order is the same as a stable sort's
+            var pending = _pendingEntries.AsSpan(0, pendingCount);
+            places.Sort(pending); // places are unique: the order is the same as a stable sort's
             var merged = _merged;
             merged.Clear();
             var items = _items;
@@ -301,12 +303,11 @@ internal sealed class Lifecycle
                 }
                 else
                 {
-                    var c = components[p];
-                    if (Keep(c)) merged.Add(new Entry(places[p], c));
-                    p++;
+                    var next = pending[p++];
+                    if (Keep(next.Component)) merged.Add(next);
                 }
             }
-            components.Clear();
+            pending.Clear();
             _pendingCount = 0;
             _dead = 0;
             items.Clear();
