@@ -94,15 +94,19 @@ internal sealed class Lifecycle
     private void Enable(Component c)
     {
         c.Live = true;
-        int order = c.Order;
-        _physics.Add(c, order);
-        _update.Add(c, order);
-        _lateUpdate.Add(c, order);
-        _afterRender.Add(c, order);
-        _gui.Add(c, order);
-        _focus.Add(c, order);
-        _pause.Add(c, order);
-        _quit.Add(c, order);
+        // Most components (sprites, plain data) have no per-frame callback and are listed nowhere.
+        if ((c.Callbacks & ~CallbackMask.Start) != 0)
+        {
+            int order = c.Order;
+            _physics.Add(c, order);
+            _update.Add(c, order);
+            _lateUpdate.Add(c, order);
+            _afterRender.Add(c, order);
+            _gui.Add(c, order);
+            _focus.Add(c, order);
+            _pause.Add(c, order);
+            _quit.Add(c, order);
+        }
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -122,6 +126,7 @@ internal sealed class Lifecycle
 
     private void MarkDead(Component c)
     {
+        if (c.Registered == CallbackMask.None) return;
         _physics.MarkDead(c);
         _update.MarkDead(c);
         _lateUpdate.MarkDead(c);
