@@ -83,6 +83,7 @@ public sealed class DropLogic
     private readonly Stack<DropHistory> _spareHistories = new();
     private readonly Stack<UpdateFlag> _spareFlags = new();
     private readonly Stack<DropAnimation> _spareAnimations = new();
+    private readonly Stack<DropRun> _spareRuns = new();
 
     // "NewPiece0", "NewPiece1", ...: made once each, since every computation numbers its spawns from 0.
     private readonly List<string> _spawnNames = [];
@@ -211,6 +212,7 @@ public sealed class DropLogic
 
         onPre?.Invoke(iterationIndex);
 
+        DropRun? run = null;
         for (int p = 0; p < state.order.Count; p++)
         {
             var piece = state.order[p];
@@ -229,9 +231,14 @@ public sealed class DropLogic
             }
             else
             {
-                _fiberRunner.Run(AnimateDropHistory(piece, history));
+                run ??= _spareRuns.Count > 0 ? _spareRuns.Pop() : new DropRun(this);
+                run.Start(piece, history);
             }
         }
+        // The run takes the place on the controller that the computation's first animation would have
+        // had; nothing is registered between its animations' starts, so every one is stepped in the same
+        // order and frames as on a fiber of its own.
+        if (run is not null) _fiberRunner.Run(run.Begin());
     }
 
     private void GiveBack(DropHistory history)
@@ -240,91 +247,157 @@ public sealed class DropLogic
         _spareHistories.Push(history);
     }
 
-    private IEnumerator AnimateDropHistory(Piece piece, DropHistory history)
-    {
-        var animation = _spareAnimations.Count > 0 ? _spareAnimations.Pop() : new DropAnimation(this);
-        animation.Begin(piece, history);
-        return animation;
-    }
-
     /// <summary>
-    /// A piece's drop animation: it falls while its travel plays, however that ends. The iterator
-    /// "enter the falling pieces; yield an exit handler; mark it dropping; yield its travel", kept and
-    /// handed out again once its exit handler has run, so a refill of the whole board starts its
-    /// animations without making a routine, a closure and a handler for each piece.
+    /// The drop animations one computation starts, stepped on one fiber in their start order instead of
+    /// a fiber each: a full-board refill starts 81 of them in one frame. Each animation is stepped once
+    /// as it starts (as a fiber is when started), then once per frame by the run; the run ends once the
+    /// last has landed, and terminating it lands the rest in start order, as terminating their fibers in
+    /// start order did. An animation that lands leaves the run in that step, before it is handed out
+    /// again, so a later run never shares it.
     /// </summary>
-    private sealed class DropAnimation : IEnumerator
+    private sealed class DropRun : IEnumerator
     {
         private readonly DropLogic _logic;
         private readonly Fiber.OnExit _onExit;
-        // The travel runs within this animation's steps, so it has ended before this animation is handed out again.
-        private readonly Piece.DropTravel _travel = new();
-        private Piece? _piece;
-        private DropHistory? _history;
-        private int _step;
+        private readonly List<DropAnimation> _animations = [];
+        // 0 before the start step, 1 within it (after the exit handler), 2 once it stepped its animations.
+        private int _phase;
 
-        public DropAnimation(DropLogic logic)
+        public DropRun(DropLogic logic)
         {
             _logic = logic;
-            _onExit = new Fiber.OnExit(Landed);
+            _onExit = new Fiber.OnExit(Ended);
         }
 
         public object? Current { get; private set; }
 
-        public void Begin(Piece piece, DropHistory history)
+        /// <summary>Starts the piece's animation now, stepping it once; it joins the run unless that step landed it.</summary>
+        public void Start(Piece piece, DropHistory history)
         {
-            _piece = piece;
-            _history = history;
-            _step = 0;
+            var animation = _logic._spareAnimations.Count > 0 ? _logic._spareAnimations.Pop() : new DropAnimation(_logic);
+            animation.Begin(this, piece, history);
+            if (animation.Step()) _animations.Add(animation);
+            else animation.Landed();
+        }
+
+        /// <summary>The routine to run on the drop runner once every animation of the computation has started.</summary>
+        public DropRun Begin()
+        {
+            _phase = 0;
             Current = null;
+            return this;
         }
 
         public bool MoveNext()
         {
-            var piece = _piece!;
-            switch (_step)
+            switch (_phase)
             {
                 case 0:
-                    _step = 1;
-                    _logic.StartFalling(piece, _history!);
+                    // The start step registers the exit handler and waits: every animation has had its
+                    // first step already.
+                    _phase = 1;
                     Current = _onExit;
                     return true;
                 case 1:
-                    _step = 2;
-                    piece.IsDropping = true;
+                    _phase = 2;
                     Current = null;
-                    _travel.Restart(piece, _history!);
-                    goto case 2;
-                case 2:
-                    // The travel runs inside this step, as a routine yielded here would (it starts in the
-                    // step that yields it, and its end lets this one end in the same step), without a
-                    // frame of its own on the fiber.
-                    if (_travel.MoveNext()) return true;
-                    _step = 3;
-                    return false;
-                default:
-                    Current = null;
-                    return false;
+                    return true;
             }
+            var animations = _animations;
+            // Steps by index over the list as it stands: an animation that lands stays in it until the
+            // pass is over, so a clean-up from inside a step (which ends the run) finds each one once.
+            for (int i = 0; i < animations.Count; i++)
+            {
+                var animation = animations[i];
+                if (animation.Run != this) continue;
+                if (!animation.Step()) animation.Landed();
+                if (animations.Count == 0) return false;
+            }
+            int kept = 0;
+            for (int i = 0; i < animations.Count; i++)
+            {
+                if (animations[i].Run == this) animations[kept++] = animations[i];
+            }
+            animations.RemoveRange(kept, animations.Count - kept);
+            return kept > 0;
+        }
+
+        // However the run ends (its last animation landed, or it was terminated), the animations still in it
+        // land in start order, and the run is handed out again.
+        private void Ended()
+        {
+            var animations = _animations;
+            for (int i = 0; i < animations.Count; i++)
+            {
+                if (animations[i].Run == this) animations[i].Landed();
+            }
+            animations.Clear();
+            _logic._spareRuns.Push(this);
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    /// <summary>
+    /// A piece's drop animation: it falls while its travel plays, however that ends. Its first step
+    /// enters the piece among the falling pieces, marks it dropping and starts its travel; kept and handed
+    /// out again once it has landed, so a refill of the whole board starts its animations without making
+    /// anything for each piece.
+    /// </summary>
+    private sealed class DropAnimation
+    {
+        private readonly DropLogic _logic;
+        // The travel runs within this animation's steps, so it has ended before this animation is handed out again.
+        private readonly Piece.DropTravel _travel = new();
+        private Piece? _piece;
+        private DropHistory? _history;
+        private bool _started;
+
+        public DropAnimation(DropLogic logic) => _logic = logic;
+
+        /// <summary>The run stepping this animation; null once it has landed.</summary>
+        public DropRun? Run { get; private set; }
+
+        public void Begin(DropRun run, Piece piece, DropHistory history)
+        {
+            Run = run;
+            _piece = piece;
+            _history = history;
+            _started = false;
+        }
+
+        /// <summary>One frame of the animation; false once the travel has ended (call <see cref="Landed"/> then).</summary>
+        public bool Step()
+        {
+            if (!_started)
+            {
+                _started = true;
+                _logic.StartFalling(_piece!, _history!);
+                _piece!.IsDropping = true;
+                _travel.Restart(_piece, _history);
+            }
+            return _travel.MoveNext();
         }
 
         // However the travel ends (landed, or terminated by the session's end), the piece stops falling;
         // a terminated travel puts it on its cell instead of leaving it between cells. The history goes
         // back to the spares only then: until the piece has landed, later drops append to it.
-        private void Landed()
+        public void Landed()
         {
+            if (Run is null) return;
+            Run = null;
             var piece = _piece!;
-            _logic.StopFalling(piece);
-            if (piece.IsDropping && piece.Cell?.Board is { } board && !piece.IsDestroyed) board.AlignPieceToTile(piece);
-            piece.IsDropping = false;
+            if (_started)
+            {
+                _logic.StopFalling(piece);
+                if (piece.IsDropping && piece.Cell?.Board is { } board && !piece.IsDestroyed) board.AlignPieceToTile(piece);
+                piece.IsDropping = false;
+            }
             _logic.GiveBack(_history!);
             _piece = null;
             _history = null;
-            _step = 3;
             _logic._spareAnimations.Push(this);
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     private void NumberSweepPlaces(Hex[] cells)

@@ -228,4 +228,91 @@ public sealed class DropLogicTests : IDisposable
         Assert.True(landed > 0);
         Assert.Equal(landed, left);
     }
+
+    [Fact]
+    public void AnAnimationHandedToALaterDropWhileTheFirstDropsPiecesStillFallMovesOncePerFrame()
+    {
+        // One computation moves a green piece one cell (column 2) and a red one three (column 4). Once the
+        // green has landed, its animation is handed to the next drop's piece (column 6, also one cell),
+        // while the first drop's red is still falling: that piece must take as many frames as the green did.
+        var level = TestLevels.Make(i => i switch
+        {
+            18 or 36 or 37 or 38 => TestLevels.Empty(),
+            19 => TestLevels.Fixed("Normal:Green"),
+            39 or 55 => TestLevels.Fixed("Normal:Red"),
+            54 => TestLevels.Fixed("Normal:Blue"),
+            _ => TestLevels.Fixed("Blocker"),
+        }, "Red", "Green", "Blue");
+        var session = _fixture.Play(level, 3);
+        var drop = session.Drop;
+        var green = _fixture.Cell(19).piece!;
+        var red = _fixture.Cell(39).piece!;
+        var late = _fixture.Cell(55).piece!;
+        _fixture.Host.Step(); // both drops start with a frame's time on the clock
+
+        drop.Run(session, null, null, null);
+        int greenFrames = _fixture.Host.StepUntil(() => !green.IsDropping, 600);
+        Assert.True(red.IsDropping);
+
+        _fixture.GameBoard.DespawnPieceAt(_fixture.Cell(54));
+        drop.Run(session, null, null, null);
+        int lateFrames = _fixture.Host.StepUntil(() => !late.IsDropping, 600);
+
+        Assert.Equal(greenFrames, lateFrames);
+        _fixture.Host.StepUntil(() => !drop.IsDropping, 600);
+        Assert.Empty(drop.ActiveDropHistories);
+        Assert.Equal([18, 36, 54], new[] { green, red, late }.Select(p => p.Cell!.Index));
+    }
+
+    [Fact]
+    public void CleaningUpFromInsideALandingLandsEveryFallingPieceOnceAndTheNextDropPlays()
+    {
+        // The first landing of a refill (its push on the cell) ends the drop from inside the step that lands
+        // the piece; every piece still falling is put on its cell, and the drop machinery serves the next
+        // refill whole.
+        var session = _fixture.Play(TestLevels.AllRandom("Red", "Green"), 5);
+        var board = _fixture.GameBoard;
+        var drop = session.Drop;
+        board.DespawnPieceAt(_fixture.Cell(0));
+        board.DespawnPieceAt(_fixture.Cell(9));
+        board.DespawnPieceAt(_fixture.Cell(18));
+        var failures = new List<Exception>();
+        _fixture.Host.Runtime.UnhandledException += (e, _) => failures.Add(e);
+        bool cleaned = false;
+        foreach (var cell in board.BoardCells)
+        {
+            cell.ForceApplied += (_, _) =>
+            {
+                if (cleaned) return;
+                cleaned = true;
+                drop.Cleanup();
+            };
+        }
+
+        drop.Run(session, null, null, null);
+        _fixture.Host.StepUntil(() => cleaned, 600);
+        _fixture.Host.Step(60); // the landing wobbles
+
+        AssertAllLanded();
+        board.DespawnPieceAt(_fixture.Cell(27));
+        board.DespawnPieceAt(_fixture.Cell(36));
+        drop.Run(session, null, null, null);
+        _fixture.Host.StepUntil(() => !drop.IsDropping, 600);
+        _fixture.Host.Step(60);
+        AssertAllLanded();
+
+        void AssertAllLanded()
+        {
+            Assert.Empty(failures);
+            Assert.False(drop.IsDropping);
+            Assert.Empty(drop.ActiveDropHistories);
+            foreach (var cell in board.BoardCells)
+            {
+                var piece = cell.piece!;
+                Assert.Same(cell, piece.Cell);
+                Assert.False(piece.IsDropping);
+                Assert.Equal(cell.LocalPosition, new System.Numerics.Vector2(piece.Transform.LocalPosition.X, piece.Transform.LocalPosition.Y));
+            }
+        }
+    }
 }
