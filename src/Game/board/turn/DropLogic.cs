@@ -64,10 +64,9 @@ public sealed class DropLogic
     // The state of the computation under way: one computation runs at a time, so it is reused.
     private readonly DropState _state = new();
 
-    // Scratch of one pass, reused: the pieces that moved or spawned, in order, each with its run of
-    // points in _passPoints (a piece moves at most once in a pass, so its points are consecutive).
+    // Scratch of one pass, reused: the pieces that moved or spawned, in order, each with the cell it
+    // ends in. Their points go straight into their histories (a piece moves at most once in a pass).
     private readonly List<PassMove> _passMoves = [];
-    private readonly List<TravelPoint> _passPoints = [];
     // The pieces that moved in the pass under way carry its number and this drop logic as their mark
     // (two sessions' drops never share a mark): a look-up per cell visited, without a set.
     private int _passNumber;
@@ -187,21 +186,6 @@ public sealed class DropLogic
         {
             GetTravelPointForEachPiece(state, session, board);
             if (_passMoves.Count == 0 && !(sideways && SlideIntoStarvingCells(state, board))) break;
-            foreach (var move in _passMoves)
-            {
-                var piece = move.Piece;
-                var mark = piece.DropHistoryMark;
-                DropHistory history;
-                if (ReferenceEquals(mark.Owner, this) && mark.Computation == _computationNumber) history = mark.History!;
-                else
-                {
-                    history = _spareHistories.Count > 0 ? _spareHistories.Pop() : new DropHistory();
-                    piece.DropHistoryMark = (this, _computationNumber, history);
-                    state.order.Add(piece);
-                    state.histories.Add(history);
-                }
-                for (int i = move.First; i < move.First + move.Count; i++) history.points.Add(_passPoints[i]);
-            }
             state.dropIteration++;
             if (state.dropIteration >= MaxPassesPerComputation)
             {
@@ -457,32 +441,29 @@ public sealed class DropLogic
                 var piece = source.piece;
                 if (piece is null || MovedInPass(piece)) continue;
 
-                int first = _passPoints.Count;
+                // The cells straight down from the source reach the empty cell (it found the source
+                // walking up); a board whose neighbours do not pair up would leave the piece where it is.
+                if (!teleported && !ReachesDown(source, cell)) continue;
                 int slot = Math.Max(state.dropIteration, GetLatestIterationForHex(cell));
-                ITeleportPiece? teleport = teleported ? FindTeleport(source) : null;
-                var current = source;
-                while (true)
+                var points = HistoryOf(piece, state).points;
+                if (teleported) points.Add(new TravelPoint(slot, source, cell, true, FindTeleport(source)));
+                else
                 {
-                    var next = teleported ? cell : current.GetNeighboorFromDirection(Direction.Down);
-                    if (next is null) break;
-                    _passPoints.Add(new TravelPoint(slot, current, next, teleported, teleport));
-                    if (next == cell) break;
-                    current = next;
-                }
-                if (_passPoints.Count == first || _passPoints[^1].target != cell)
-                {
-                    _passPoints.RemoveRange(first, _passPoints.Count - first);
-                    continue;
+                    for (var current = source; current != cell;)
+                    {
+                        var next = current.GetNeighboorFromDirection(Direction.Down)!;
+                        points.Add(new TravelPoint(slot, current, next, false, null));
+                        current = next;
+                    }
                 }
                 piece.DetachFromBoard();
-                AddMove(piece, first);
+                AddMove(piece, cell);
                 moved = true;
                 if (teleported || SweepPlace(source) < c) emptiedBehind = true;
             }
             foreach (var move in _passMoves)
             {
-                var target = _passPoints[move.First + move.Count - 1].target;
-                if (move.Piece.Cell != target) move.Piece.Cell = target;
+                if (move.Piece.Cell != move.Target) move.Piece.Cell = move.Target;
             }
         }
         while (emptiedBehind || (moved && SweepUntilNothingMoves));
@@ -495,17 +476,40 @@ public sealed class DropLogic
     private void ClearPass()
     {
         _passMoves.Clear();
-        _passPoints.Clear();
         _passNumber++;
     }
 
     private bool MovedInPass(Piece piece) => piece.DropPassMark.Number == _passNumber && ReferenceEquals(piece.DropPassMark.Owner, this);
 
-    /// <summary>Records that the piece moved (or spawned) in this pass, with the points from <paramref name="first"/> to the end.</summary>
-    private void AddMove(Piece piece, int first)
+    /// <summary>Records that the piece moved (or spawned) in this pass, ending in <paramref name="target"/>.</summary>
+    private void AddMove(Piece piece, Hex target)
     {
-        _passMoves.Add(new PassMove(piece, first, _passPoints.Count - first));
+        _passMoves.Add(new PassMove(piece, target));
         piece.DropPassMark = (this, _passNumber);
+    }
+
+    /// <summary>
+    /// The piece's history in the computation under way, made (and the piece entered in the state's order)
+    /// at its first move: the mark on the piece finds it without a table look-up.
+    /// </summary>
+    private DropHistory HistoryOf(Piece piece, DropState state)
+    {
+        var mark = piece.DropHistoryMark;
+        if (ReferenceEquals(mark.Owner, this) && mark.Computation == _computationNumber) return mark.History!;
+        var history = _spareHistories.Count > 0 ? _spareHistories.Pop() : new DropHistory();
+        piece.DropHistoryMark = (this, _computationNumber, history);
+        state.order.Add(piece);
+        state.histories.Add(history);
+        return history;
+    }
+
+    private static bool ReachesDown(Hex source, Hex cell)
+    {
+        for (var current = source.GetNeighboorFromDirection(Direction.Down); current is not null; current = current.GetNeighboorFromDirection(Direction.Down))
+        {
+            if (current == cell) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -541,11 +545,10 @@ public sealed class DropLogic
             var piece = neighbour.piece!;
             int slot = Math.Max(state.dropIteration, GetLatestIterationForHex(cell));
             piece.DetachFromBoard();
-            int first = _passPoints.Count;
-            _passPoints.Add(new TravelPoint(slot, neighbour, cell, false, null));
-            AddMove(piece, first);
+            HistoryOf(piece, state).points.Add(new TravelPoint(slot, neighbour, cell, false, null));
+            AddMove(piece, cell);
         }
-        foreach (var move in _passMoves) move.Piece.Cell = _passPoints[move.First].target;
+        foreach (var move in _passMoves) move.Piece.Cell = move.Target;
         return _passMoves.Count > 0;
     }
 
@@ -565,9 +568,8 @@ public sealed class DropLogic
         float z = piece.Transform.LocalPosition.Z;
         piece.Transform.LocalPosition = new Vector3(cell.LocalPosition.X, cell.LocalPosition.Y + board.CellRadius * HexGridUtils.WIDTH_TO_HEIGHT, z - 1f);
         piece.ApplyTileLayerSorting();
-        int first = _passPoints.Count;
-        _passPoints.Add(new TravelPoint(state.dropIteration + GetLatestIterationForHex(cell), null, cell, false, null));
-        AddMove(piece, first);
+        HistoryOf(piece, state).points.Add(new TravelPoint(state.dropIteration + GetLatestIterationForHex(cell), null, cell, false, null));
+        AddMove(piece, cell);
     }
 
     /// <summary>"NewPiece" followed by the number.</summary>
@@ -691,8 +693,8 @@ public sealed class DropLogic
         }
     }
 
-    /// <summary>A piece that moved or spawned in a pass, with its points in the pass's point buffer.</summary>
-    private readonly record struct PassMove(Piece Piece, int First, int Count);
+    /// <summary>A piece that moved or spawned in a pass, with the cell it ends the pass in.</summary>
+    private readonly record struct PassMove(Piece Piece, Hex Target);
 
     /// <summary>Handed to the modules after each iteration; any of them may ask for another.</summary>
     public sealed class UpdateFlag
