@@ -155,7 +155,18 @@ public sealed class Hex
 
     public bool MainPieceCanBeShuffled => piece is { IsShuffleable: true } && !AnyPiece(static p => p.PreventCluster || p.PreventGravity);
 
-    public bool MainPieceAreAbleToFall => piece is { HasGravity: true } && !AnyPiece(static p => p.PreventGravity);
+    public bool MainPieceAreAbleToFall => piece is { HasGravity: true } && !AnyPiecePreventsGravity();
+
+    /// <summary>Whether a piece on the cell holds the pieces here in place (a loop of its own: gravity asks it for every empty cell of every pass).</summary>
+    internal bool AnyPiecePreventsGravity()
+    {
+        var pieces = _pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].PreventGravity) return true;
+        }
+        return false;
+    }
 
     public bool ContainsPieceType<T>() where T : Piece => FindPieceType<T>() is not null;
 

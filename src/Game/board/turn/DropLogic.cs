@@ -594,8 +594,10 @@ public sealed class DropLogic
                 return null;
             }
             var main = above.piece;
-            if (main is { CanPiecesFallThrough: true }) continue;
-            return main is not null && above.MainPieceAreAbleToFall ? above : null;
+            if (main is null) return null;
+            if (main.CanPiecesFallThrough) continue;
+            // The main piece can fall (as Hex.MainPieceAreAbleToFall asks, without finding it again).
+            return main.HasGravity && !above.AnyPiecePreventsGravity() ? above : null;
         }
         return null;
     }

@@ -88,6 +88,13 @@ public sealed class SpawnLogic
                 weightSum += candidate.chance;
             }
         }
+        if (_tickets.Count == 0)
+        {
+            // Only the default piece's ticket, of weight 1: the draw (a fraction from 0 to 1 of that
+            // weight) always lands on it, so no ticket is made; the generator still draws once.
+            board.Random.GetNextFloat();
+            return DefaultSpawn(session);
+        }
         if (weightSum < 1f) _tickets.Add((null, 1f - weightSum));
 
         // The seeded lottery's draw: a random fraction of the full weight, then the first ticket whose
@@ -113,7 +120,13 @@ public sealed class SpawnLogic
             entry = drawn;
             return drawn.id.MatchFlag == GameBoard.RANDOM_COLOR ? new PieceId(drawn.id.TypeName, session.GetRandomColor()) : drawn.id;
         }
-        var id = PieceId.Create<Normal>(session.GetRandomColor());
+        return DefaultSpawn(session);
+    }
+
+    /// <summary>A <see cref="Normal"/> piece of a random session colour, unless a logic module replaces it.</summary>
+    private static PieceId DefaultSpawn(LevelSession session)
+    {
+        var id = new PieceId(nameof(Normal), session.GetRandomColor());
         session.TurnLogic?.ModifyDefaultSpawn(ref id);
         return id;
     }
