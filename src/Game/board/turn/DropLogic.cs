@@ -246,6 +246,9 @@ public sealed class DropLogic
         private readonly List<DropAnimation> _animations = [];
         // 0 before the start step, 1 within it (after the exit handler), 2 once it stepped its animations.
         private int _phase;
+        // Counts the run's ends: a step that sees it change has been ended from inside (and the run may
+        // already serve another computation), so it touches nothing more.
+        private int _ends;
 
         public DropRun(DropLogic logic)
         {
@@ -288,6 +291,7 @@ public sealed class DropLogic
                     return true;
             }
             var animations = _animations;
+            int ends = _ends;
             // Steps by index over the list as it stands: an animation that lands stays in it until the
             // pass is over, so a clean-up from inside a step (which ends the run) finds each one once.
             for (int i = 0; i < animations.Count; i++)
@@ -295,7 +299,7 @@ public sealed class DropLogic
                 var animation = animations[i];
                 if (animation.Run != this) continue;
                 if (!animation.Step()) animation.Landed();
-                if (animations.Count == 0) return false;
+                if (_ends != ends) return false;
             }
             int kept = 0;
             for (int i = 0; i < animations.Count; i++)
@@ -310,6 +314,7 @@ public sealed class DropLogic
         // land in start order, and the run is handed out again.
         private void Ended()
         {
+            _ends++;
             var animations = _animations;
             for (int i = 0; i < animations.Count; i++)
             {
