@@ -45,10 +45,15 @@ public abstract class PowerCombo
         // Every power kind ranks above every other piece, so the second of the ranking is a power piece
         // exactly when the cluster holds two: most taps hold none, and are answered without sorting.
         if (CountPowerPieces(cluster) < 2) return null;
-        // A stable sort, so equal ranks keep the cluster's gathering order.
-        var sorted = cluster.OrderByDescending(c => PowerRanking(c.piece)).ToList();
-        if (sorted[1].piece is not PowerPiece) return null;
-        int a = PowerRanking(sorted[0].piece), b = PowerRanking(sorted[1].piece), n = sorted.Count;
+        // The ranking is a stable sort by rank, higher first (equal ranks keep the cluster's gathering
+        // order); with four ranks it is read off the counts per rank, without sorting or copying.
+        Span<int> counts = stackalloc int[RankCount];
+        for (int i = 0; i < cluster.Count; i++) counts[PowerRanking(cluster[i].piece)]++;
+        int a = RankCount - 1;
+        while (counts[a] == 0) a--;
+        int b = counts[a] >= 2 ? a : a - 1;
+        while (counts[b] == 0) b--;
+        int n = cluster.Count;
         PowerCombo combo = (a, b) switch
         {
             (3, 3) => new WizardToWizardCombo(),
@@ -58,14 +63,21 @@ public abstract class PowerCombo
             (2, 1) => n == 2 ? new BombToRocketCombo() : new FatStarCombo(),
             _ => n == 2 ? new RocketToRocketCombo() : new TripleRocketCombo(),
         };
-        foreach (var cell in sorted)
+        for (int rank = a; rank >= 0; rank--)
         {
-            if (cell.piece is not { } piece) continue;
-            combo.PiecesInCombo.Add(piece);
-            combo.CellsInCombo.Add(cell);
+            if (counts[rank] == 0) continue;
+            foreach (var cell in cluster)
+            {
+                if (cell.piece is not { } piece || PowerRanking(piece) != rank) continue;
+                combo.PiecesInCombo.Add(piece);
+                combo.CellsInCombo.Add(cell);
+            }
         }
         return combo;
     }
+
+    // Ranks 0 (no power) to 3 (wizard).
+    private const int RankCount = 4;
 
     private static int CountPowerPieces(List<Hex> cluster)
     {

@@ -125,6 +125,28 @@ public sealed class PowerComboTests : IDisposable
         Assert.True(orders.Count() > 1, "the order should follow the seed");
     }
 
+    [Theory]
+    [InlineData("RNWBWR", nameof(WizardToWizardCombo))]
+    [InlineData("NRBNRB", nameof(FatStarCombo))]
+    [InlineData("NNRWNN", nameof(WizardToRocketCombo))]
+    [InlineData("BNNNNR", nameof(FatStarCombo))]
+    [InlineData("RNR", nameof(TripleRocketCombo))]
+    public void AComboRanksItsPiecesWizardsFirstAndEqualRanksInClusterOrder(string kinds, string expected)
+    {
+        // Cells upwards from column 4's foot: N a red normal piece, the others power pieces.
+        var placed = new Dictionary<int, Level.CellInfo>();
+        for (int i = 0; i < kinds.Length; i++) placed[36 + i] = kinds[i] == 'N' ? TestLevels.Fixed("Normal:Red") : Kind(kinds[i]);
+        _fixture.Play(placed);
+        var cluster = Enumerable.Range(36, kinds.Length).Select(_fixture.Cell).ToList();
+
+        var combo = PowerCombo.CreatePowerComboFromCluster(cluster);
+
+        Assert.Equal(expected, combo?.GetType().Name);
+        var ranked = cluster.OrderByDescending(c => PowerCombo.PowerRanking(c.piece)).ToList();
+        Assert.Equal(ranked.Select(c => c.Index), combo!.CellsInCombo.Select(c => c.Index));
+        Assert.Equal(ranked.Select(c => c.piece), combo.PiecesInCombo);
+    }
+
     [Fact]
     public void AWizardAndARocketPointTheRocketOnTheRocketsCellTheWayItPointed()
     {
