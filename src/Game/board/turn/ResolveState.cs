@@ -501,6 +501,11 @@ public sealed class ResolveState
     // effect but its count: a delayed animation's wait and the removal hold are counted here, in the
     // same steps a fiber would count them, and a delayed animation gets its fiber in the step its wait
     // ends, where it then runs as it would have behind the wait. A hold needs no fiber at all.
+    //
+    // The animation phase's children are mostly resolvers' executions, runs of this kind themselves:
+    // the phase steps each one itself, as a fiber of its own would (its first advance hands over its
+    // exit handler and advances again in the same step; stopping the phase stops it where terminating
+    // that fiber would), so a resolve takes no fiber per hit piece either.
     private sealed class ParallelRun : IEnumerator
     {
         private readonly Action? _finished;
@@ -572,9 +577,15 @@ public sealed class ResolveState
             for (int i = 0; i < animations.Count; i++)
             {
                 var animation = animations[i];
+                _waits[i].Nested = null;
                 if (animation is DelayedRoutine or HoldRoutine)
                 {
                     _waits[i].Wait = animation;
+                }
+                else if (animation is ParallelRun nested)
+                {
+                    _waits[i].Wait = null;
+                    _waits[i].Nested = nested;
                 }
                 else
                 {
@@ -600,7 +611,16 @@ public sealed class ResolveState
         // One step of one animation, as its fiber would take it; true while it has frames left.
         private bool StepAnimation(int i)
         {
-            ref var wait = ref _waits[i].Wait;
+            ref var slot = ref _waits[i];
+            if (slot.Nested is { } nested)
+            {
+                // A fiber takes the exit handler of the first advance and advances again in that step;
+                // a finished run's handler would stop nothing more.
+                if (nested.MoveNext() && (nested.Current is null || nested.MoveNext())) return true;
+                slot.Nested = null;
+                return false;
+            }
+            ref var wait = ref slot.Wait;
             switch (wait)
             {
                 case null:
@@ -630,6 +650,12 @@ public sealed class ResolveState
             {
                 if (_waits[i].Wait is DelayedRoutine delayed) delayed.GiveBack();
                 _waits[i].Wait = null;
+                // What terminating the fiber that ran it would do: its exit handler stops it.
+                if (_waits[i].Nested is { } nested)
+                {
+                    _waits[i].Nested = null;
+                    nested.StopAnimations();
+                }
                 _fibers[i].Terminate();
             }
         }
@@ -640,6 +666,9 @@ public sealed class ResolveState
     private struct WaitSlot
     {
         public IEnumerator? Wait;
+
+        // A child run stepped by its parent in place of a fiber, until it ends.
+        public ParallelRun? Nested;
     }
 
     // FiberHelper.Wait(seconds) as a routine that is begun again for each piece.

@@ -344,4 +344,104 @@ public sealed class ResolveStateTests : IDisposable
             Assert.Equal(expected, actual);
         }
     }
+    /// <summary>An attachment whose hit queues the animations of a script, named and timed as in the test below.</summary>
+    private sealed class Scripted : Piece
+    {
+        public Action<IHitResolver> OnHit { get; set; } = static _ => { };
+
+        public override int TileLayer => 2;
+
+        public override bool CanBeHit(HitCause cause) => true;
+
+        public override void Hit(IHitResolver resolver) => OnHit(resolver);
+    }
+
+    [Theory]
+    [InlineData("a1 | b2+3 h4 | c0", -1)]
+    [InlineData("a1 | b2+3 h4 | c0", 0)]
+    [InlineData("a1 | b2+3 h4 | c0", 1)]
+    [InlineData("a1 | b2+3 h4 | c0", 3)]
+    [InlineData("a2+1 h1 | h3 | b1", -1)]
+    [InlineData("a2+1 h1 | h3 | b1", 2)]
+    [InlineData("h2 | a3+2 b1", 4)]
+    [InlineData("e1+1 | a1 | e2", -1)]
+    [InlineData("e1+1 | a1 | e2", 2)]
+    public void TheAnimationPhaseStepsEveryHitPiecesExecutionExactlyAsAFiberOfItsOwnWould(string pieces, int terminateAtStep)
+    {
+        // The phase steps the resolvers' executions itself instead of giving each a fiber: frame for
+        // frame (and cut short at any step, waits still counted or animations playing) it must be the
+        // parallel run of the executions on fibers of their own. Per piece: a name + n waits n frames'
+        // time before it runs; h n is a removal hold of n frames' time; e is an effect beside it.
+        var state = State(TurnLevels.RedOn([0]), logicOnly: false);
+        _fixture.Host.Step(); // a frame's delta for the waits to count
+        float frame = FiberCtrl.instance.Clock.DeltaTime;
+        var scripts = pieces.Split('|', StringSplitOptions.TrimEntries).Select(p => p.Split(' ').Select(a =>
+        {
+            var parts = a[1..].Split('+');
+            int Number(string text) => int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+            return (Name: a[..1], Frames: Number(parts[0]), Delay: parts.Length > 1 ? Number(parts[1]) * frame : 0f);
+        }).ToArray()).ToArray();
+        var scripted = scripts.Select((_, i) =>
+        {
+            var piece = new AmberLume.Engine.SceneObject(_fixture.Host.Runtime, "Scripted").AddComponent<Scripted>();
+            piece.Cell = _fixture.Cell(30 + i);
+            return piece;
+        }).ToArray();
+
+        // What a hit piece's script queues on its resolver; its replacement stays its own id, so the
+        // execution ends without touching the board.
+        void Queue(IHitResolver resolver, Piece piece, List<string> log, (string Name, int Frames, float Delay)[] script)
+        {
+            foreach (var (name, frames, delay) in script)
+            {
+                if (name == "h") resolver.MarkForReplacement(piece.TypeId, frames * frame);
+                else if (name == "e") resolver.QueueEffect(Animation(log, name + piece.Cell!.Index, frames), delay);
+                else resolver.QueueAnimation(Animation(log, name + piece.Cell!.Index, frames), delay);
+            }
+        }
+
+        List<string> Play(Func<List<string>, System.Collections.IEnumerator> routine)
+        {
+            var log = new List<string>();
+            var fiber = new Fiber(FiberBucket.Manual);
+            fiber.Start(routine(log));
+            for (int step = 0; step < 12; step++)
+            {
+                if (step == terminateAtStep) fiber.Terminate();
+                log.Add("step " + step + (fiber.Step() ? " running" : " ended"));
+            }
+            return log;
+        }
+
+        // The reference: each execution, and each effect, on a fiber of its own.
+        var reference = new ResolveState(_fixture.GameBoard);
+        var expected = Play(log =>
+        {
+            var children = new List<System.Collections.IEnumerator>();
+            for (int i = 0; i < scripted.Length; i++)
+            {
+                var resolver = new ResolveState.PieceResolver(reference);
+                resolver.Take(scripted[i]);
+                Queue(resolver, scripted[i], log, scripts[i]);
+                children.Add(resolver.Execute());
+                children.AddRange(resolver.effectAnimations);
+            }
+            return FiberHelper.RunParallel(children);
+        });
+        for (int round = 0; round < 2; round++) // the second round replays on the state's kept runs
+        {
+            var actual = Play(log =>
+            {
+                for (int i = 0; i < scripted.Length; i++)
+                {
+                    int index = i;
+                    scripted[i].OnHit = resolver => Queue(resolver, scripted[index], log, scripts[index]);
+                    Assert.True(state.MarkHitOnPiece(scripted[i], HitCause.Power, 0f, null));
+                }
+                return state.ApplyAllHits();
+            });
+            Assert.Equal(expected, actual);
+            state.Reset();
+        }
+    }
 }
