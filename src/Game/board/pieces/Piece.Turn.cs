@@ -34,14 +34,22 @@ public abstract partial class Piece
         ArgumentNullException.ThrowIfNull(resolver);
         if (resolver.PlaysAnimations)
         {
-            var hit = resolver.Hit;
-            var removal = hit.mergeTarget is { } target
-                ? AnimateRemovalByMerge(target, hit.isMergeCollectGoal)
-                : AnimateRemoval(hit.cause == HitCause.Power);
-            resolver.QueueAnimation(removal, 0f);
+            // A resolve state's own resolver makes the removal only when its wait is over.
+            if (resolver is ResolveState.PieceResolver own && ReferenceEquals(own.piece, this)) own.QueueDefaultRemoval();
+            else resolver.QueueAnimation(DefaultRemoval(resolver.Hit), 0f);
         }
         resolver.MarkForRemoval(0f, -1);
     }
+
+    /// <summary>
+    /// The removal <see cref="Hit"/> queues for <paramref name="hit"/>: the merge flight when it has a
+    /// merge target, else <see cref="AnimateRemoval"/> (by power exactly when the cause is Power). It may
+    /// be called only when the hit's wait is over, so an override of <see cref="AnimateRemoval"/> does
+    /// its work in its steps, as a routine does.
+    /// </summary>
+    internal System.Collections.IEnumerator DefaultRemoval(in HitMark hit) => hit.mergeTarget is { } target
+        ? AnimateRemovalByMerge(target, hit.isMergeCollectGoal)
+        : AnimateRemoval(hit.cause == HitCause.Power);
 
     /// <summary>The board the piece plays on: its cell's, else the thread's current board.</summary>
     protected GameBoard? PieceBoard => _cachedCell?.Board ?? GameBoard.Instance;

@@ -420,6 +420,19 @@ public sealed class ResolveState
     }
 
     /// <summary>
+    /// The default removal of <paramref name="piece"/> for <paramref name="hit"/> after
+    /// <paramref name="seconds"/>, made only once the wait is over: most hits of a blast wait a ring's
+    /// delay or more, and a wait that is stopped early never makes it at all.
+    /// </summary>
+    private IEnumerator LendDelayedRemoval(float seconds, Piece piece, in HitMark hit)
+    {
+        if (seconds <= 0f) return piece.DefaultRemoval(hit);
+        if (!_spareDelays.TryPop(out var delayed)) delayed = new DelayedRoutine(seconds, EmptyRoutine.Instance, _spareDelays);
+        delayed.BeginRemoval(seconds, piece, hit);
+        return delayed;
+    }
+
+    /// <summary>
     /// The wait in the same frame as the routine (one routine, not two): stepped by a fiber, it yields
     /// frames while the wait goes on and yields the routine in the step that ends it, so the routine
     /// starts in that step. A resolver's execution counts the wait itself instead (see
@@ -439,17 +452,43 @@ public sealed class ResolveState
             Begin(seconds, routine);
         }
 
-        /// <summary>The routine that runs once the wait is over.</summary>
-        public IEnumerator Routine { get; private set; } = null!;
+        private IEnumerator? _routine;
+
+        // A default removal still to be made when the wait is over: the piece and the hit it is for.
+        private Piece? _removalOf;
+        private HitMark _removalHit;
+
+        /// <summary>The routine that runs once the wait is over; a deferred removal is made at the first read.</summary>
+        public IEnumerator Routine => _routine ??= MakeRemoval();
+
+        private IEnumerator MakeRemoval()
+        {
+            var piece = _removalOf!;
+            var hit = _removalHit;
+            _removalOf = null;
+            _removalHit = default;
+            return piece.DefaultRemoval(hit);
+        }
 
         /// <summary>Makes this the wait of <paramref name="seconds"/> before <paramref name="routine"/>, from its start.</summary>
         internal void Begin(float seconds, IEnumerator routine)
         {
             _wait = new ScaledWait(seconds);
             _waited = false;
-            Routine = routine;
+            _routine = routine;
+            _removalOf = null;
+            _removalHit = default;
             Current = null;
             _lent = _home is not null;
+        }
+
+        /// <summary>Makes this the wait of <paramref name="seconds"/> before the default removal of <paramref name="piece"/> for <paramref name="hit"/>, made when the wait is over.</summary>
+        internal void BeginRemoval(float seconds, Piece piece, in HitMark hit)
+        {
+            Begin(seconds, null!);
+            _routine = null;
+            _removalOf = piece;
+            _removalHit = hit;
         }
 
         /// <summary>
@@ -460,7 +499,9 @@ public sealed class ResolveState
         {
             if (!_lent) return;
             _lent = false;
-            Routine = null!;
+            _routine = null;
+            _removalOf = null;
+            _removalHit = default;
             _home!.Push(this);
         }
 
@@ -761,6 +802,16 @@ public sealed class ResolveState
         {
             ArgumentNullException.ThrowIfNull(routine);
             if (!state.Board.LogicOnly) pieceAnimations.Add(state.LendDelayed(state.currentHit.time + delay, routine));
+        }
+
+        /// <summary>
+        /// <see cref="QueueAnimation"/> of the piece's default removal for the current hit, without delay
+        /// of its own; a removal that waits is made only when its wait is over (each one queued gets its
+        /// own wait, so a piece hit twice plays two).
+        /// </summary>
+        internal void QueueDefaultRemoval()
+        {
+            if (!state.Board.LogicOnly) pieceAnimations.Add(state.LendDelayedRemoval(state.currentHit.time, piece, state.currentHit));
         }
 
         public void MarkForRemoval(float delay, int pointsOverride)

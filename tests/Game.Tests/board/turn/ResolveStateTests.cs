@@ -444,4 +444,55 @@ public sealed class ResolveStateTests : IDisposable
             state.Reset();
         }
     }
+    [Fact]
+    public void ARemovalThatWaitsIsMadeWhenItsWaitEndsOncePerHitAndNeverForAWaitCutShort()
+    {
+        // The default removal of a hit that waits is made only when its wait is over: each hit gets its
+        // own (a piece hit twice plays two, each for its own hit), in the step an animation queued with
+        // the same wait starts, and a run stopped during the wait makes none, also not in the state's
+        // next run, which lends the same wrappers again.
+        var state = State(TurnLevels.RedOn([0]), logicOnly: false);
+        _fixture.Host.Step(); // a frame's delta for the waits to count
+        float frame = FiberCtrl.instance.Clock.DeltaTime;
+        var effects = _fixture.Presentation.Effects;
+        var log = new List<string>();
+        var twice = _fixture.Cell(40).piece!;
+        state.MarkHit(_fixture.Cell(40), HitCause.Power, 10 * frame, null, false);
+        state.MarkHit(_fixture.Cell(40), HitCause.Aftermath, 4 * frame, null, false);
+        state.QueueEffect(Animation(log, "at4", 1), 4 * frame);
+        state.QueueEffect(Animation(log, "at10", 1), 10 * frame);
+        var fiber = new Fiber(FiberBucket.Manual);
+        fiber.Start(state.ApplyAllHits());
+        var blasts = new List<(int Step, string Effect)>();
+        var sentinels = new List<(int Step, string Name)>();
+        for (int step = 1; step < 40 && !fiber.IsTerminated; step++)
+        {
+            int before = effects.Count, logged = log.Count;
+            fiber.Step();
+            blasts.AddRange(effects.Skip(before).Where(e => e.Contains("Blast", StringComparison.Ordinal)).Select(e => (step, e)));
+            sentinels.AddRange(log.Skip(logged).Where(l => l.EndsWith(" 0", StringComparison.Ordinal)).Select(l => (step, l)));
+        }
+        Assert.True(fiber.IsTerminated);
+        Assert.Equal([(sentinels[0].Step, "BlastEffect"), (sentinels[1].Step, "PowerBlastEffect")], blasts);
+        Assert.Equal(["at4 0", "at10 0"], sentinels.Select(s => s.Name));
+        Assert.Null(_fixture.Cell(40).piece);
+        Assert.Equal(2, _fixture.Presentation.Sounds.Count(s => s == "pieceCleared Normal:" + twice.MatchFlag));
+
+        state.Reset();
+        var spared = _fixture.Cell(41).piece!;
+        var scale = spared.Transform.LocalScale;
+        state.MarkHit(_fixture.Cell(41), HitCause.Power, 10 * frame, null, false);
+        var cut = new Fiber(FiberBucket.Manual);
+        cut.Start(state.ApplyAllHits());
+        for (int step = 0; step < 3; step++) cut.Step();
+        cut.Terminate();
+        state.Reset();
+        int count = effects.Count;
+        state.MarkHit(_fixture.Cell(42), HitCause.Aftermath, 2 * frame, null, false);
+        state.MarkHit(_fixture.Cell(43), HitCause.Power, 3 * frame, null, false);
+        Run(state.ApplyAllHits());
+        Assert.Equal(["BlastEffect", "PowerBlastEffect"], effects.Skip(count).Where(e => e.Contains("Blast", StringComparison.Ordinal)));
+        Assert.Same(spared, _fixture.Cell(41).piece);
+        Assert.Equal(scale, spared.Transform.LocalScale);
+    }
 }
