@@ -368,6 +368,10 @@ public sealed class ResolveState
         _appliedWave.Clear();
         foreach (var resolver in _resolverOrder)
         {
+            // The piece forgets a stamp of this run (not one another state put there since), so the next
+            // resolve's look-ups on it read no released resolver: the tap of a blast marks every piece.
+            var piece = resolver.piece;
+            if (ReferenceEquals(piece.ResolverStamp, resolver)) piece.ResolverStamp = null;
             resolver.Release();
             _spareResolvers.Push(resolver);
         }

@@ -198,6 +198,32 @@ public sealed class ResolveStateTests : IDisposable
         Assert.False(other.IsPieceMarkedForRemoval(piece));
     }
 
+    [Fact]
+    public void AStateEndingItsRunLeavesTheStampsOfAnotherStateThatTookItsPieces()
+    {
+        // A run's reset takes its stamps off its pieces, but only its own: a piece another state took
+        // meanwhile keeps that state's stamp, by which it still finds its resolver.
+        var state = State(TurnLevels.RedOn([0]), logicOnly: false);
+        var piece = _fixture.Cell(40).piece!;
+        var neighbour = _fixture.Cell(41).piece!;
+        state.MarkHit(_fixture.Cell(40), HitCause.Power, 0.1f, null, false);
+        state.MarkHit(_fixture.Cell(41), HitCause.Power, 0.1f, null, false);
+        var first = new Fiber();
+        first.Start(state.ApplyAllHits());
+        var other = new ResolveState(_fixture.GameBoard);
+        Assert.True(other.MarkHitOnPiece(piece, HitCause.Power, 2f, null));
+        var second = new Fiber();
+        second.Start(other.ApplyAllHits());
+
+        _fixture.Host.StepUntil(() => first.IsTerminated, 200);
+        Assert.False(second.IsTerminated);
+        Assert.True(other.IsPieceMarkedForRemoval(piece));
+        Assert.False(state.IsPieceMarkedForRemoval(neighbour));
+        Assert.False(state.IsPieceMarkedForRemoval(piece));
+        _fixture.Host.StepUntil(() => second.IsTerminated, 400);
+        Assert.False(other.IsPieceMarkedForRemoval(piece));
+    }
+
     private static System.Collections.IEnumerator Animation(List<string> log, string name, int frames)
     {
         yield return new Fiber.OnExit(() => log.Add(name + " exit"));
