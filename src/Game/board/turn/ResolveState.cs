@@ -556,14 +556,30 @@ public sealed class ResolveState
         private readonly Action? _finished;
         private List<IEnumerator> _routines = [];
         private readonly List<Fiber> _fibers = [];
-        // Per animation: the wait still counted here (a DelayedRoutine or a HoldRoutine), or null once
-        // the animation's fiber runs or its hold is over.
+        // Per animation: the wait still counted here, or null once the animation's fiber runs.
         // (Kept in structs, so setting one is a plain store, without the array's element type check.)
         private WaitSlot[] _waits = [];
         private readonly Fiber.OnExit _stopOnExit;
         private int _running; // fibers of _fibers serving this run
         private int _step = 3;
         private bool _anyRunning;
+
+        // A resolver's first removal hold, counted by the run itself beside its routines (a wait has no
+        // effect but its count, so where it is counted among them does not matter): armed for the next
+        // start, then counting until it is over or the run stops.
+        private ScaledWait _hold;
+        private bool _holdArmed;
+        private bool _holding;
+
+        /// <summary>Makes the next start of this run also wait <paramref name="seconds"/> before it can end, as a <see cref="FiberHelper.Wait"/> among its routines would.</summary>
+        public void ArmHold(float seconds)
+        {
+            _hold = new ScaledWait(seconds);
+            _holdArmed = true;
+        }
+
+        /// <summary>Forgets a hold armed and not started.</summary>
+        public void DisarmHold() => _holdArmed = false;
 
         /// <param name="finished">Called when the run ends by itself (not when it is stopped); null for nothing.</param>
         public ParallelRun(Action? finished)
@@ -591,7 +607,7 @@ public sealed class ResolveState
         {
             switch (_step)
             {
-                case 0 when _routines.Count > 0:
+                case 0 when _routines.Count > 0 || _holdArmed:
                     StartAnimations();
                     _step = 1;
                     Current = _stopOnExit; // the fiber keeps the handler and advances again in this step
@@ -623,9 +639,9 @@ public sealed class ResolveState
             {
                 var animation = animations[i];
                 _waits[i].Nested = null;
-                if (animation is DelayedRoutine or HoldRoutine)
+                if (animation is DelayedRoutine delayed)
                 {
-                    _waits[i].Wait = animation;
+                    _waits[i].Wait = delayed;
                 }
                 else if (animation is ParallelRun nested)
                 {
@@ -639,11 +655,18 @@ public sealed class ResolveState
                 }
             }
             _running = animations.Count;
+            _holding = _holdArmed;
+            _holdArmed = false;
         }
 
         private void StepAnimations()
         {
             bool any = false;
+            if (_holding)
+            {
+                if (_hold.Step()) any = true;
+                else _holding = false;
+            }
             for (int i = 0; i < _running; i++)
             {
                 if (StepAnimation(i)) any = true;
@@ -665,23 +688,13 @@ public sealed class ResolveState
                 slot.Nested = null;
                 return false;
             }
-            ref var wait = ref slot.Wait;
-            switch (wait)
-            {
-                case null:
-                    return _fibers[i].Step();
-                case DelayedRoutine delayed:
-                    if (delayed.StepWait()) return true;
-                    wait = null;
-                    var routine = delayed.Routine;
-                    delayed.GiveBack();
-                    _fibers[i].Start(routine);
-                    return _fibers[i].Step();
-                default:
-                    if (wait.MoveNext()) return true;
-                    wait = null; // the hold is over; its fiber was never started and stays empty
-                    return false;
-            }
+            if (slot.Wait is not { } delayed) return _fibers[i].Step();
+            if (delayed.StepWait()) return true;
+            slot.Wait = null;
+            var routine = delayed.Routine;
+            delayed.GiveBack();
+            _fibers[i].Start(routine);
+            return _fibers[i].Step();
         }
 
         // The parallel run's exit handler: whatever is still running stops (its handlers run); a wait
@@ -689,11 +702,12 @@ public sealed class ResolveState
         private void StopAnimations()
         {
             if (_step < 3 && _step > 0) _step = 3;
+            _holding = false;
             int running = _running;
             _running = 0;
             for (int i = 0; i < running; i++)
             {
-                if (_waits[i].Wait is DelayedRoutine delayed) delayed.GiveBack();
+                _waits[i].Wait?.GiveBack();
                 _waits[i].Wait = null;
                 // What terminating the fiber that ran it would do: its exit handler stops it.
                 if (_waits[i].Nested is { } nested)
@@ -710,24 +724,10 @@ public sealed class ResolveState
 
     private struct WaitSlot
     {
-        public IEnumerator? Wait;
+        public DelayedRoutine? Wait;
 
         // A child run stepped by its parent in place of a fiber, until it ends.
         public ParallelRun? Nested;
-    }
-
-    // FiberHelper.Wait(seconds) as a routine that is begun again for each piece.
-    private sealed class HoldRoutine : IEnumerator
-    {
-        private ScaledWait _wait;
-
-        public object? Current => null;
-
-        public void Begin(float seconds) => _wait = new ScaledWait(seconds);
-
-        public bool MoveNext() => _wait.Step();
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>
@@ -752,7 +752,11 @@ public sealed class ResolveState
     /// <summary>The resolver of one hit piece; its state hands it to another piece once the resolve is applied.</summary>
     public sealed class PieceResolver : IHitResolver
     {
-        internal PieceResolver(ResolveState state) => this.state = state;
+        internal PieceResolver(ResolveState state)
+        {
+            this.state = state;
+            _execute = new ParallelRun(Finish);
+        }
 
         /// <summary>The piece it resolves.</summary>
         public Piece piece { get; private set; } = null!;
@@ -769,7 +773,7 @@ public sealed class ResolveState
 
         public HitMark hitCausingRemoval;
 
-        /// <summary>Must all finish before the piece is removed or replaced.</summary>
+        /// <summary>Must all finish before the piece is removed or replaced (as must the first removal hold, which the execution counts itself).</summary>
         public readonly List<IEnumerator> pieceAnimations = [];
 
         /// <summary>Play alongside without delaying the removal.</summary>
@@ -800,6 +804,7 @@ public sealed class ResolveState
             effectAnimations.Clear();
             _deferredFunctions?.Clear();
             _holdTaken = false;
+            _execute.DisarmHold();
         }
 
         public void QueueAnimation(IEnumerator routine, float delay)
@@ -837,16 +842,14 @@ public sealed class ResolveState
                 return;
             }
             _holdTaken = true;
-            _hold.Begin(seconds);
-            pieceAnimations.Add(_hold);
+            _execute.ArmHold(seconds);
         }
 
-        // The resolver's own wait before the removal, and its own execution: a hit piece of an animated
-        // resolve makes neither routine anew. Both serve the piece taken until it is released; a second
-        // wait for the same piece is a fresh one.
-        private readonly HoldRoutine _hold = new();
+        // The resolver's own execution, which also counts its first wait before the removal: a hit piece
+        // of an animated resolve makes neither routine anew. It serves the piece taken until it is
+        // released; a second wait for the same piece is a fresh one among the piece's animations.
         private bool _holdTaken;
-        private ParallelRun? _execute;
+        private readonly ParallelRun _execute;
 
         public bool MarkHit(Hex at, HitCause cause, float delay) => state.MarkHit(at, cause, delay, null, false);
 
@@ -877,8 +880,7 @@ public sealed class ResolveState
         /// </summary>
         public IEnumerator Execute()
         {
-            var execute = _execute ??= new ParallelRun(Finish);
-            return execute.Restart(pieceAnimations);
+            return _execute.Restart(pieceAnimations);
         }
 
         internal void Finish()

@@ -316,6 +316,8 @@ public sealed class ResolveStateTests : IDisposable
     [InlineData("a2+3 h4 b0+1 c1", 5)]
     [InlineData("h2 h5", -1)]
     [InlineData("a1+2 h1", 3)]
+    [InlineData("h3", -1)]
+    [InlineData("h3", 1)]
     public void AResolversExecutionStepsItsAnimationsExactlyAsARunInParallelDoes(string animations, int terminateAtStep)
     {
         // The execution runs the piece's animations on fibers of its own, counting their first waits
@@ -370,6 +372,26 @@ public sealed class ResolveStateTests : IDisposable
             Assert.Equal(expected, actual);
         }
     }
+    [Fact]
+    public void AResolverHandedToAnotherPieceForgetsTheRemovalHoldOfTheLast()
+    {
+        // The execution counts the first removal hold itself: a resolver released with a hold set (its
+        // run cut short, or never run) must not hold the next piece it serves.
+        var state = State(TurnLevels.RedOn([0]), logicOnly: false);
+        _fixture.Host.Step(); // a frame's delta for the waits to count
+        float frame = FiberCtrl.instance.Clock.DeltaTime;
+        var piece = _fixture.Cell(40).piece!;
+        var resolver = new ResolveState.PieceResolver(state);
+        resolver.Take(piece);
+        resolver.MarkForReplacement(piece.TypeId, 5 * frame);
+        resolver.Release();
+        resolver.Take(piece);
+
+        var fiber = new Fiber(FiberBucket.Manual);
+        fiber.Start(resolver.Execute());
+        Assert.False(fiber.Step());
+    }
+
     /// <summary>An attachment whose hit queues the animations of a script, named and timed as in the test below.</summary>
     private sealed class Scripted : Piece
     {
