@@ -317,8 +317,9 @@ public sealed class ResolveState
     }
 
     /// <summary>The piece has a resolver whose replacement differs from the piece's own type id.</summary>
+    /// <remarks>A piece's type id is never empty, so a removal answers without making it (a blast's later marks meet mostly removed pieces).</remarks>
     public bool IsPieceMarkedForRemoval(Piece piece) =>
-        TryGetResolver(piece, out var resolver) && resolver.replacementId != piece.TypeId;
+        TryGetResolver(piece, out var resolver) && (resolver.replacementId.IsEmpty || resolver.replacementId != piece.TypeId);
 
     /// <summary>
     /// The piece's resolver in this run. A stamp is live while its resolver still serves the piece (a
