@@ -556,12 +556,14 @@ public sealed class ResolveState
     {
         private readonly Action? _finished;
         private List<IEnumerator> _routines = [];
-        private readonly List<Fiber> _fibers = [];
+        // Fibers kept for the animations' places, made when a place first runs a routine: a run whose
+        // animations all wait at their start touches none.
+        private Fiber?[] _fibers = [];
         // Per animation: the wait still counted here, or null once the animation's fiber runs.
         // (Kept in structs, so setting one is a plain store, without the array's element type check.)
         private WaitSlot[] _waits = [];
         private readonly Fiber.OnExit _stopOnExit;
-        private int _running; // fibers of _fibers serving this run
+        private int _running; // places of _waits serving this run
         private int _step = 3;
         private bool _anyRunning;
 
@@ -634,12 +636,12 @@ public sealed class ResolveState
         private void StartAnimations()
         {
             var animations = _routines;
-            while (_fibers.Count < animations.Count) _fibers.Add(new Fiber(FiberBucket.Manual));
             if (_waits.Length < animations.Count) Array.Resize(ref _waits, Math.Max(animations.Count, _waits.Length * 2));
             for (int i = 0; i < animations.Count; i++)
             {
                 var animation = animations[i];
                 _waits[i].Nested = null;
+                _waits[i].Fiber = null;
                 if (animation is DelayedRoutine delayed)
                 {
                     _waits[i].Wait = delayed;
@@ -652,7 +654,7 @@ public sealed class ResolveState
                 else
                 {
                     _waits[i].Wait = null;
-                    _fibers[i].Start(animation);
+                    (_waits[i].Fiber = FiberAt(i)).Start(animation);
                 }
             }
             _running = animations.Count;
@@ -689,13 +691,21 @@ public sealed class ResolveState
                 slot.Nested = null;
                 return false;
             }
-            if (slot.Wait is not { } delayed) return _fibers[i].Step();
+            if (slot.Wait is not { } delayed) return slot.Fiber is { } running && running.Step();
             if (delayed.StepWait()) return true;
             slot.Wait = null;
             var routine = delayed.Routine;
             delayed.GiveBack();
-            _fibers[i].Start(routine);
-            return _fibers[i].Step();
+            var fiber = slot.Fiber = FiberAt(i);
+            fiber.Start(routine);
+            return fiber.Step();
+        }
+
+        // The kept fiber of place i, made the first time the place needs one.
+        private Fiber FiberAt(int i)
+        {
+            if (i >= _fibers.Length) Array.Resize(ref _fibers, Math.Max(i + 1, _fibers.Length * 2));
+            return _fibers[i] ??= new Fiber(FiberBucket.Manual);
         }
 
         // The parallel run's exit handler: whatever is still running stops (its handlers run); a wait
@@ -716,7 +726,8 @@ public sealed class ResolveState
                     _waits[i].Nested = null;
                     nested.StopAnimations();
                 }
-                _fibers[i].Terminate();
+                _waits[i].Fiber?.Terminate();
+                _waits[i].Fiber = null;
             }
         }
 
@@ -729,6 +740,9 @@ public sealed class ResolveState
 
         // A child run stepped by its parent in place of a fiber, until it ends.
         public ParallelRun? Nested;
+
+        // The fiber running the place's routine, once it has one.
+        public Fiber? Fiber;
     }
 
     /// <summary>
