@@ -770,7 +770,9 @@ public sealed class ResolveState
         internal PieceResolver(ResolveState state)
         {
             this.state = state;
-            _execute = new ParallelRun(Finish);
+            // Made with the resolver, beside it in memory, where it will be played; a logic-only board
+            // plays nothing, so its resolvers make none unless asked.
+            if (!state.Board.LogicOnly) _execute = new ParallelRun(Finish);
         }
 
         /// <summary>The piece it resolves.</summary>
@@ -819,7 +821,7 @@ public sealed class ResolveState
             effectAnimations.Clear();
             _deferredFunctions?.Clear();
             _holdTaken = false;
-            _execute.DisarmHold();
+            _execute?.DisarmHold();
         }
 
         public void QueueAnimation(IEnumerator routine, float delay)
@@ -857,14 +859,16 @@ public sealed class ResolveState
                 return;
             }
             _holdTaken = true;
-            _execute.ArmHold(seconds);
+            Execution.ArmHold(seconds);
         }
 
         // The resolver's own execution, which also counts its first wait before the removal: a hit piece
         // of an animated resolve makes neither routine anew. It serves the piece taken until it is
         // released; a second wait for the same piece is a fresh one among the piece's animations.
         private bool _holdTaken;
-        private readonly ParallelRun _execute;
+        private ParallelRun? _execute;
+
+        private ParallelRun Execution => _execute ??= new ParallelRun(Finish);
 
         public bool MarkHit(Hex at, HitCause cause, float delay) => state.MarkHit(at, cause, delay, null, false);
 
@@ -895,7 +899,7 @@ public sealed class ResolveState
         /// </summary>
         public IEnumerator Execute()
         {
-            return _execute.Restart(pieceAnimations);
+            return Execution.Restart(pieceAnimations);
         }
 
         internal void Finish()
