@@ -14,7 +14,7 @@ namespace AmberLume.Bench.Turn;
 /// The worst resolve played animated, headless at a fixed step of 1/60 s, on a level-screen-like scene
 /// (<see cref="LevelScreenScene"/>, whose drawing every frame pays for, as the level screen's does): the
 /// frame of the tap (the tap and that frame) and every frame after it until the board is still, for many
-/// resolves after a warm-up of at least 2 s. Reports the slowest frame against the median frame of the
+/// resolves after a warm-up of at least 2 s and 60 resolves. Reports the slowest frame against the median frame of the
 /// same run, and the most any one frame allocated. Options: --resolves N, --seed N, --bare (no scene:
 /// the board's own frames only).
 /// </summary>
@@ -22,6 +22,15 @@ public static class AnimatedWorstResolveBenchmark
 {
     private const double SlowestGoal = 1.5;
     private const long AllocationGoal = 64 * 1024;
+
+    /// <summary>
+    /// The least number of resolves played before measuring. Code that runs once per resolve (the tap's
+    /// set-up, the refill's start) is compiled at its final tier only after the runtime has counted 30
+    /// calls of it; a warm-up of 2 s plays about 15 resolves, so the measured resolves would change tier
+    /// half way and the slowest frames would time the compiler's first tiers, not the frame. Twice the
+    /// count leaves the background compiler time to finish.
+    /// </summary>
+    private const int WarmupResolves = 60;
 
     public static int Run(string[] args)
     {
@@ -42,11 +51,12 @@ public static class AnimatedWorstResolveBenchmark
 
         var warmup = Stopwatch.StartNew();
         int warmupResolves = 0;
-        while (warmup.Elapsed.TotalSeconds < Rounds.DefaultWarmupSeconds || warmupResolves < 3)
+        while (warmup.Elapsed.TotalSeconds < Rounds.DefaultWarmupSeconds || warmupResolves < WarmupResolves)
         {
             PlayOne(host, board, session, null);
             warmupResolves++;
         }
+        warmup.Stop();
 
         int collections = GC.CollectionCount(0);
         var frames = new List<(double Ms, long Bytes, int Index, int Collections)>();
