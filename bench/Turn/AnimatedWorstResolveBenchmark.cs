@@ -84,7 +84,7 @@ public static class AnimatedWorstResolveBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  slowest frame of the run  {slowest.Ms,8:0.000} ms   (frame {slowest.Index} of its resolve; {slowest.Bytes:N0} B; {slowest.Collections} collections in it)"));
         var taps = frames.Where(f => f.Index == 0).ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame of the tap, median {Rounds.Median(taps.Select(f => f.Ms).ToArray()):0.000} ms, {Rounds.Median(taps.Select(f => (double)f.Bytes).ToArray()):N0} B"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  most allocated in a frame {hungriest.Bytes,10:N0} B   (frame {hungriest.Index} of its resolve); {collections} gen-0 collections in the run{(collections > 0 ? string.Create(CultureInfo.InvariantCulture, $", the slowest frame with one {frames.Where(f => f.Collections > 0).Max(f => f.Ms):0.000} ms") : "")}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  most allocated in a frame {hungriest.Bytes,10:N0} B   (frame {hungriest.Index} of its resolve); {collections} gen-0 collections in the run{CollectionFrames(frames)}"));
         // Every resolve plays the same frames, so a frame's place in its resolve names the work it holds
         // (0: the tap and the hits' first steps; the refill's frame; ...): the slowest places, by median.
         Console.WriteLine("  slowest places in the resolve (median over the resolves, most allocated):");
@@ -101,6 +101,18 @@ public static class AnimatedWorstResolveBenchmark
         SceneObject.Destroy(board.Owner);
         host.Step();
         return 0;
+    }
+
+    /// <summary>
+    /// Names the slowest measured frame that held a collection; a collection counted in the run may
+    /// also fall between frames (while the pieces are placed), which holds none.
+    /// </summary>
+    private static string CollectionFrames(List<(double Ms, long Bytes, int Index, int Collections)> frames)
+    {
+        var held = frames.Where(f => f.Collections > 0).ToArray();
+        return held.Length == 0
+            ? ""
+            : string.Create(CultureInfo.InvariantCulture, $", the slowest frame with one {held.Max(f => f.Ms):0.000} ms");
     }
 
     /// <summary>Places the pieces, lets the board settle, taps and steps until still; returns the frames of the resolve.</summary>
