@@ -27,6 +27,21 @@ public sealed class PieceTests : IDisposable
     }
 
     [Fact]
+    public void ATypeIdNamesThePiecesOwnClassWithItsCurrentColour()
+    {
+        // Each piece reads its class name once: a name read from one kind must never serve another,
+        // nor a copy made from a piece whose id was read already.
+        var blocker = Make<Blocker>("Pieces/Test/Blocker");
+        var red = Make<Normal>(PieceTemplates.NormalPath(MatchFlag.Red));
+        Assert.Equal("Blocker", blocker.TypeId.ToString());
+        Assert.Equal("Normal:Red", red.TypeId.ToString());
+        Assert.Equal("Blocker", blocker.TypeId.ToString());
+        var copy = _fixture.Host.Runtime.Instantiate(red.Owner).GetComponent<Normal>()!;
+        Assert.Equal(red.TypeId, copy.TypeId);
+        Assert.Equal(PieceId.Create<Blocker>(MatchFlag.NotMatchable), blocker.TypeId);
+    }
+
+    [Fact]
     public void ClusterCompatibilityNeedsTheSameRealColour()
     {
         var blocker = Make<Blocker>("Pieces/Test/Blocker");

@@ -69,7 +69,10 @@ public abstract partial class Piece : Component
     /// <summary>The pending wave into which a mark on the piece was last put, and whose resolve state that was.</summary>
     internal (ResolveState? Owner, int Wave) PendingMarkStamp;
 
-    public PieceId TypeId => new(GetType().Name, MatchFlag);
+    /// <summary>The kind's class name with the piece's colour; the name is read from the class once per piece (a piece never changes class).</summary>
+    public PieceId TypeId => new(_typeName ??= GetType().Name, MatchFlag);
+
+    [NonSerialized] private string? _typeName;
 
     public bool IsAttachment => TileLayer != 0;
 

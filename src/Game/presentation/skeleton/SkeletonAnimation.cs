@@ -1,4 +1,3 @@
-using System.Globalization;
 using AmberLume.Engine;
 using AmberLume.Engine.Skeletal;
 using CorvaneModules.CorvaneLogging;
@@ -32,7 +31,7 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     // Handed to the next component that initialises, then flipped: neighbours alternate parities.
     private static bool _frameUpdateFlip;
 
-    private readonly List<string> _history = [];
+    private readonly SkeletonCallHistory _history = new(HistoryLength);
     private bool _requiresUpdateOnEveryFrame = true;
     [NonSerialized] private bool _updateOnEvenFrames;
     [NonSerialized] private float _skippedTime;
@@ -81,11 +80,6 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     /// <summary>How many calls <see cref="History"/> keeps; a skeleton that idles for an hour does not grow without end.</summary>
     public const int HistoryLength = 100;
 
-    private void Record(string call)
-    {
-        if (_history.Count == HistoryLength) _history.RemoveAt(0);
-        _history.Add(call);
-    }
 
     /// <summary>
     /// The clip of track 0: null while the component is not valid or the track is empty. Setting the
@@ -178,7 +172,7 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     {
         ArgumentOutOfRangeException.ThrowIfNegative(track);
         ArgumentNullException.ThrowIfNull(name);
-        Record(string.Create(CultureInfo.InvariantCulture, $"set {track} {name}{(loop ? " loop" : "")}"));
+        _history.Add(SkeletonCallHistory.Call.Set, track, name, loop);
         return Play(track, name, loop);
     }
 
@@ -191,7 +185,7 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     {
         ArgumentOutOfRangeException.ThrowIfNegative(track);
         ArgumentNullException.ThrowIfNull(name);
-        Record(string.Create(CultureInfo.InvariantCulture, $"add {track} {name}{(loop ? " loop" : "")} {delay:0.###}"));
+        _history.Add(SkeletonCallHistory.Call.Add, track, name, loop, delay);
         if (Find(name) is not { } animation) return null;
         return _state!.AddAnimation(track, animation, loop, delay);
     }
@@ -200,13 +194,13 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     public void ClearTrack(int track)
     {
         _state?.ClearTrack(track);
-        Record(string.Create(CultureInfo.InvariantCulture, $"clear {track}"));
+        _history.Add(SkeletonCallHistory.Call.ClearTrack, track);
     }
 
     public void ClearTracks()
     {
         _state?.ClearTracks();
-        Record("clear");
+        _history.Add(SkeletonCallHistory.Call.ClearAll);
     }
 
     /// <summary>
@@ -216,7 +210,7 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     public bool SetSkin(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        Record("skin " + name);
+        _history.Add(SkeletonCallHistory.Call.Skin, name: name);
         if (Skeleton is not { } skeleton) return false;
         if (name.Length > 0 && skeleton.SetSkin(name))
         {
@@ -232,7 +226,7 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     {
         Skeleton?.SetSlotsToSetupPose();
         MarkPoseChanged();
-        Record("setup pose");
+        _history.Add(SkeletonCallHistory.Call.SetupPose);
     }
 
     /// <summary>Puts bones and slots back to the setup pose.</summary>

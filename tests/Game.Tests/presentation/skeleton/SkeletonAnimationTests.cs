@@ -124,6 +124,22 @@ public sealed class SkeletonAnimationTests : IDisposable
     }
 
     [Fact]
+    public void AFullHistoryDropsItsOldestCallsAndKeepsTheRestInOrder()
+    {
+        var s = Make();
+        int total = SkeletonAnimation.HistoryLength * 2 + 37;
+        for (int i = 0; i < total; i++) s.AddAnimation(i % 3, "move", loop: i % 2 == 0, i);
+        var expected = Enumerable.Range(total - SkeletonAnimation.HistoryLength, SkeletonAnimation.HistoryLength)
+            .Select(i => $"add {i % 3} move{(i % 2 == 0 ? " loop" : "")} {i}");
+        Assert.Equal(expected, s.History);
+        Assert.Equal("add 2 move loop 236", s.History[^1]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.History[SkeletonAnimation.HistoryLength]);
+        s.ClearTrack(2);
+        s.SetSlotsToSetupPose();
+        Assert.Equal(["clear 2", "setup pose"], s.History.Skip(SkeletonAnimation.HistoryLength - 2));
+    }
+
+    [Fact]
     public void ClonedSkeletonsGetSkeletonsOfTheirOwn()
     {
         var template = Make("move");
