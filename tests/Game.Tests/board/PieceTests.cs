@@ -42,6 +42,37 @@ public sealed class PieceTests : IDisposable
     }
 
     [Fact]
+    public void ARemovalShrinksItsOwnPieceAloneEvenInACopyOfAPieceRemovedBefore()
+    {
+        var red = Make<Normal>(PieceTemplates.NormalPath(MatchFlag.Red));
+        Assert.Equal(Vector3.One, StepRemoval(red, steps: 1));
+        red.Transform.LocalScale = new Vector3(2f);
+        var copy = _fixture.Host.Runtime.Instantiate(red.Owner).GetComponent<Normal>()!;
+        copy.Transform.LocalScale = new Vector3(3f);
+        Assert.Equal(Vector3.One, StepRemoval(copy, steps: 1));
+        Assert.Equal(new Vector3(2f), red.Transform.LocalScale);
+        copy.Transform.LocalScale = new Vector3(3f);
+        Assert.Equal(Vector3.One, StepRemoval(red, steps: 1));
+        Assert.Equal(new Vector3(3f), copy.Transform.LocalScale);
+    }
+
+    // Steps the piece's default removal as a fiber would (a yielded routine runs within the step) and
+    // answers the piece's scale after that many steps (the fixture's clock stands still, so the tween shows its start).
+    private static Vector3 StepRemoval(Piece piece, int steps)
+    {
+        var stack = new Stack<System.Collections.IEnumerator>();
+        stack.Push(piece.AnimateRemoval(byPower: false));
+        for (int step = 0; step < steps && stack.Count > 0;)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext()) stack.Pop();
+            else if (top.Current is System.Collections.IEnumerator inner) stack.Push(inner);
+            else step++;
+        }
+        return piece.Transform.LocalScale;
+    }
+
+    [Fact]
     public void ClusterCompatibilityNeedsTheSameRealColour()
     {
         var blocker = Make<Blocker>("Pieces/Test/Blocker");

@@ -88,8 +88,16 @@ public abstract partial class Piece
         var presentation = PieceBoard?.Presentation ?? NullBoardPresentation.Instance;
         presentation.PlayPieceSound(BoardSounds.PieceCleared, TypeId);
         presentation.SpawnEffect(byPower ? BoardEffects.PowerBlastEffect : BoardEffects.BlastEffect, Transform.Position, Owner.Layer);
-        yield return FiberAnimation.ScaleTransform(Transform, Vector3.One, Vector3.Zero, null, 0.05f);
+        // The shrink's tween itself, with the piece's own step: a blast ring removes a few dozen pieces in
+        // one frame, and each removal made a closure, its delegate and a nesting routine besides. (A nested
+        // routine runs within its parent's step, so the frames are the same.)
+        yield return FiberAnimation.Animate(0.05f, null, _shrinkStep ??= ShrinkStep, false);
     }
+
+    // Not copied with the piece: a copy's delegate would scale the original.
+    [NonSerialized] private Action<float>? _shrinkStep;
+
+    private void ShrinkStep(float f) => Transform.LocalScale = FiberAnimation.LerpNoClamp(Vector3.One, Vector3.Zero, f);
 
     /// <summary>
     /// The merge flight: <see cref="MergeTransform"/> flies to the target cell along the tuning's merge
