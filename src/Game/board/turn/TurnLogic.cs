@@ -33,6 +33,10 @@ public sealed class TurnLogic : IBoardTurnResolver
 
     private readonly FiberRunner _resolveRunner = new(FiberBucket.Update);
     private readonly List<LogicModule> _logicModules;
+
+    // The modules, in order, that may replace the default refill piece: a refill asks for every piece it
+    // spawns, and the rest would each answer false.
+    private readonly LogicModule[] _defaultSpawnModifiers;
     private readonly List<ClickEvent> _recentClicks = [];
 
     // Resolve states of ended resolves, wired to this turn logic once, and cluster lists of ended taps,
@@ -65,6 +69,7 @@ public sealed class TurnLogic : IBoardTurnResolver
             new TeleportMaskModule(),
             new ColoredBlockerModule(),
         ];
+        _defaultSpawnModifiers = _logicModules.Where(LogicModule.ReplacesDefaultSpawn).ToArray();
         _raiseDropCompleted = RaiseDropCompleted;
         _preDropIteration = PreDropIteration;
         _postDropIteration = PostDropIteration;
@@ -176,7 +181,7 @@ public sealed class TurnLogic : IBoardTurnResolver
     /// <summary>Offers the default refill piece to the modules in order; true when one replaced it.</summary>
     public bool ModifyDefaultSpawn(ref PieceId pieceIdToSpawn)
     {
-        foreach (var module in _logicModules)
+        foreach (var module in _defaultSpawnModifiers)
         {
             if (module.ModifyDefaultSpawn(ref pieceIdToSpawn)) return true;
         }

@@ -39,6 +39,17 @@ public abstract class LogicModule
 
     /// <summary>Offered the default refill piece; return true after writing a replacement into <paramref name="pieceIdToSpawn"/> to stop the query.</summary>
     public virtual bool ModifyDefaultSpawn(ref PieceId pieceIdToSpawn) => false;
+
+    /// <summary>
+    /// Whether the module's type (or a base of it below this class) overrides <see cref="ModifyDefaultSpawn"/>:
+    /// the others always answer false, so the refill can leave them out of its query for every spawn.
+    /// </summary>
+    internal static bool ReplacesDefaultSpawn(LogicModule module)
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        var method = module.GetType().GetMethod(nameof(ModifyDefaultSpawn), [typeof(PieceId).MakeByRefType()])!;
+        return method.DeclaringType != typeof(LogicModule);
+    }
 }
 
 /// <summary>
