@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace AmberLume.Engine.Backends;
 
@@ -118,13 +119,28 @@ public readonly ref struct DrawBatch
 /// <param name="Blend">How colour combines with the target.</param>
 /// <param name="DepthWrite">Whether the draw writes depth.</param>
 /// <param name="ColorWrite">Whether the draw writes colour (false for depth masks).</param>
+/// <remarks>
+/// Equal states have the same texture object (by reference: textures have no value equality) and equal
+/// other members. Written out rather than left to the generated member-by-member comparison, since the
+/// pipeline compares and hashes a state for every draw.
+/// </remarks>
 public readonly record struct DrawState(
     Texture Texture,
     ShaderProgram Program,
     BlendMode Blend,
     bool DepthWrite,
     bool ColorWrite,
-    RectInt Scissor);
+    RectInt Scissor)
+{
+    public bool Equals(DrawState other) =>
+        ReferenceEquals(Texture, other.Texture) && Program == other.Program && Blend == other.Blend
+        && DepthWrite == other.DepthWrite && ColorWrite == other.ColorWrite
+        && Scissor.X == other.Scissor.X && Scissor.Y == other.Scissor.Y
+        && Scissor.Width == other.Scissor.Width && Scissor.Height == other.Scissor.Height;
+
+    public override int GetHashCode() =>
+        HashCode.Combine(RuntimeHelpers.GetHashCode(Texture), Program, Blend, DepthWrite, ColorWrite, Scissor);
+}
 
 /// <summary>One mesh draw inside a batch.</summary>
 /// <param name="Renderer">The renderer drawn, or null for an immediate draw.</param>

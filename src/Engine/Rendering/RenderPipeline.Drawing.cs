@@ -205,7 +205,7 @@ public sealed partial class RenderPipeline
         for (int r = 0; r < _recentStateCount; r++)
         {
             ref readonly var recent = ref _recentStates[r];
-            if (SameState(recent.State, state)) return recent.Id;
+            if (recent.State.Equals(state)) return recent.Id;
         }
         if (!_stateIds.TryGetValue(state, out int id))
         {
@@ -219,12 +219,6 @@ public sealed partial class RenderPipeline
         _recentStates[0] = (state, id);
         return id;
     }
-
-    /// <summary>The draw states' own equality (textures by reference) in plain compares, for the per-draw checks.</summary>
-    private static bool SameState(in DrawState a, in DrawState b) =>
-        ReferenceEquals(a.Texture, b.Texture) && a.Program == b.Program && a.Blend == b.Blend && a.DepthWrite == b.DepthWrite
-        && a.ColorWrite == b.ColorWrite && a.Scissor.X == b.Scissor.X && a.Scissor.Y == b.Scissor.Y
-        && a.Scissor.Width == b.Scissor.Width && a.Scissor.Height == b.Scissor.Height;
 
     /// <summary>The camera's scissor cut by a renderer's and a material's clip rectangles.</summary>
     private RectInt Scissor(Rect? rendererClip, Rect? materialClip)
@@ -351,7 +345,7 @@ public sealed partial class RenderPipeline
         bool flat = shader.Program == ShaderProgram.Flat;
         int vertexCount = mesh.VertexCount;
         var triangles = mesh.GetTriangles(subMesh);
-        if (_batchDrawCount > 0 && (!SameState(state, _batchState) || _vertexCount + vertexCount > MaxBatchVertices)) Flush();
+        if (_batchDrawCount > 0 && (!state.Equals(_batchState) || _vertexCount + vertexCount > MaxBatchVertices)) Flush();
         _batchState = state;
         Reserve(vertexCount, triangles.Length);
 
