@@ -100,16 +100,10 @@ public sealed class SpawnPool : Component
             return;
         }
         instance.Runtime.Messages.BroadcastIncludingHidden(instance, "OnDespawned", this);
-        if (instance.PoolSpawned)
-        {
-            // A receiver may have despawned it again meanwhile: it is counted back once.
-            instance.PoolSpawned = false;
-            entry.SpawnedCount--;
-        }
-        else
-        {
-            return;
-        }
+        // A receiver may have despawned it again meanwhile: it is counted back and parked once.
+        if (!instance.PoolSpawned) return;
+        instance.PoolSpawned = false;
+        entry.SpawnedCount--;
         if (instance.IsDestroyed)
         {
             _instances.Remove(instance);
