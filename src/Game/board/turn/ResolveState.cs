@@ -317,9 +317,8 @@ public sealed class ResolveState
     }
 
     /// <summary>The piece has a resolver whose replacement differs from the piece's own type id.</summary>
-    /// <remarks>A piece's type id is never empty, so a removal answers without making it (a blast's later marks meet mostly removed pieces).</remarks>
     public bool IsPieceMarkedForRemoval(Piece piece) =>
-        TryGetResolver(piece, out var resolver) && (resolver.replacementId.IsEmpty || resolver.replacementId != piece.TypeId);
+        TryGetResolver(piece, out var resolver) && resolver.replacementId != piece.TypeId;
 
     /// <summary>
     /// The piece's resolver in this run. A stamp is live while its resolver still serves the piece (a
@@ -419,10 +418,13 @@ public sealed class ResolveState
     private IEnumerator LendDelayed(float seconds, IEnumerator routine)
     {
         if (seconds <= 0f) return routine;
-        if (!_spareDelays.TryPop(out var delayed)) return new DelayedRoutine(seconds, routine, _spareDelays);
+        var delayed = SpareDelay();
         delayed.Begin(seconds, routine);
         return delayed;
     }
+
+    // A wrapper from the spares, or a new one that comes back to them.
+    private DelayedRoutine SpareDelay() => _spareDelays.TryPop(out var delayed) ? delayed : new DelayedRoutine(0f, EmptyRoutine.Instance, _spareDelays);
 
     /// <summary>
     /// The default removal of <paramref name="piece"/> for <paramref name="hit"/> after
@@ -432,7 +434,7 @@ public sealed class ResolveState
     private IEnumerator LendDelayedRemoval(float seconds, Piece piece, in HitMark hit)
     {
         if (seconds <= 0f) return piece.DefaultRemoval(hit);
-        if (!_spareDelays.TryPop(out var delayed)) delayed = new DelayedRoutine(seconds, EmptyRoutine.Instance, _spareDelays);
+        var delayed = SpareDelay();
         delayed.BeginRemoval(seconds, piece, hit);
         return delayed;
     }
@@ -490,8 +492,7 @@ public sealed class ResolveState
         /// <summary>Makes this the wait of <paramref name="seconds"/> before the default removal of <paramref name="piece"/> for <paramref name="hit"/>, made when the wait is over.</summary>
         internal void BeginRemoval(float seconds, Piece piece, in HitMark hit)
         {
-            Begin(seconds, null!);
-            _routine = null;
+            Begin(seconds, null!); // no routine yet: it is made at the first read of Routine
             _removalOf = piece;
             _removalHit = hit;
         }
