@@ -277,7 +277,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
     public void DetachPiece(Piece piece)
     {
         ArgumentNullException.ThrowIfNull(piece);
-        piece.Cell?.Pieces.Remove(piece);
+        piece.Cell?.RemovePiece(piece);
     }
 
     /// <exception cref="InvalidOperationException">The cell already lists the piece.</exception>
@@ -285,11 +285,11 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
     {
         ArgumentNullException.ThrowIfNull(piece);
         ArgumentNullException.ThrowIfNull(cell);
-        if (cell.Pieces.Contains(piece)) throw new InvalidOperationException("Same Element cant be twice at hex");
+        if (cell.HoldsPiece(piece)) throw new InvalidOperationException("Same Element cant be twice at hex");
         // Insert after the last piece of a higher or equal layer: a stable form of the layer sort.
         int index = 0;
         while (index < cell.Pieces.Count && cell.Pieces[index].TileLayer >= piece.TileLayer) index++;
-        cell.Pieces.Insert(index, piece);
+        cell.InsertPiece(index, piece);
     }
 
     /// <summary>Highest tile layer first.</summary>

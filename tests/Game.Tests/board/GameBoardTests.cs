@@ -102,6 +102,36 @@ public sealed class GameBoardTests : IDisposable
     }
 
     [Fact]
+    public void ACellsMainPieceFollowsItsListAsPiecesComeAndGo()
+    {
+        _fixture.Build(TestLevels.Make(_ => TestLevels.Empty(), "Red"), 1);
+        var cell = Board.BoardCells[0];
+        Piece? FirstOfLayerZero() => cell.Pieces.FirstOrDefault(p => p.TileLayer == 0);
+
+        var teleport = Board.SpawnPieceAt(cell, PieceId.FromString("Teleport"));
+        var cage = Board.SpawnPieceAt(cell, PieceId.FromString("Cage"));
+        Assert.Null(cell.piece);
+        var first = Board.SpawnPieceAt(cell, PieceId.FromString("Normal:Red"));
+        Assert.Same(first, cell.piece);
+        // A second piece of layer 0 (a piece moved onto an occupied cell) goes behind the first.
+        var second = Board.SpawnPiece(PieceId.FromString("Normal:Blue"));
+        second.Cell = cell;
+        Assert.Same(first, cell.piece);
+        first.DetachFromBoard();
+        Assert.Same(second, cell.piece);
+        Board.DespawnPiece(cage);
+        Assert.Same(second, cell.piece);
+        Board.DespawnPiece(second);
+        Assert.Null(cell.piece);
+        Assert.Equal([teleport], cell.Pieces);
+        first.Cell = cell;
+        Assert.Same(first, cell.piece);
+        Assert.Same(FirstOfLayerZero(), cell.piece);
+        Board.DespawnPiece(teleport);
+        Assert.Same(FirstOfLayerZero(), cell.piece);
+    }
+
+    [Fact]
     public void DespawningLeavesTheCellAndAnEmptyCellIsIgnored()
     {
         _fixture.Build(Blank(), 1);

@@ -13,6 +13,11 @@ namespace AmberLume.Board;
 public sealed class Hex
 {
     private readonly List<Piece> _pieces = [];
+    // The main piece as found in the list at its last change: gravity asks every cell for it in every
+    // sweep of a refill, and the list, its array and each piece's layer lie in memory the frames since
+    // the last turn have pushed out of the caches. The board changes the list only through
+    // InsertPiece and RemovePiece, which find it again.
+    private Piece? _main;
     private readonly Hex?[] _neighboors = new Hex?[6];
     private bool _disabled;
     private Vector2 _localPosition;
@@ -36,7 +41,7 @@ public sealed class Hex
     /// <summary>New pieces may enter the board here.</summary>
     public bool CanSpawnPieces { get; set; }
 
-    /// <summary>Every piece on the cell, highest <see cref="Piece.TileLayer"/> first.</summary>
+    /// <summary>Every piece on the cell, highest <see cref="Piece.TileLayer"/> first. Read it only: the board changes it (see <see cref="piece"/>).</summary>
     public List<Piece> Pieces => _pieces;
 
     public Hex?[] Neighboors => _neighboors;
@@ -52,18 +57,48 @@ public sealed class Hex
         }
     }
 
-    /// <summary>The main piece: the first piece of tile layer 0; null when there is none.</summary>
-    public Piece? piece
+    /// <summary>The main piece: the first piece of tile layer 0; null when there is none. Kept as the board changes <see cref="Pieces"/>.</summary>
+    public Piece? piece => _main;
+
+    /// <summary>Puts the piece into the list at <paramref name="index"/>; the board's one way onto a cell.</summary>
+    internal void InsertPiece(int index, Piece piece)
     {
-        get
+        _pieces.Insert(index, piece);
+        _main = FindMain();
+    }
+
+    /// <summary>Takes the piece out of the list; false when it was not there. The board's one way off a cell.</summary>
+    internal bool RemovePiece(Piece piece)
+    {
+        int index = IndexOf(piece);
+        if (index < 0) return false;
+        _pieces.RemoveAt(index);
+        _main = FindMain();
+        return true;
+    }
+
+    /// <summary>Whether the piece is on the cell's list (by reference).</summary>
+    internal bool HoldsPiece(Piece piece) => IndexOf(piece) >= 0;
+
+    // By reference: a piece is equal only to itself, and the list's own search asks each one.
+    private int IndexOf(Piece piece)
+    {
+        var pieces = _pieces;
+        for (int i = 0; i < pieces.Count; i++)
         {
-            var pieces = _pieces;
-            for (int i = 0; i < pieces.Count; i++)
-            {
-                if (pieces[i].TileLayer == 0) return pieces[i];
-            }
-            return null;
+            if (ReferenceEquals(pieces[i], piece)) return i;
         }
+        return -1;
+    }
+
+    private Piece? FindMain()
+    {
+        var pieces = _pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].TileLayer == 0) return pieces[i];
+        }
+        return null;
     }
 
     public Coord Coord => new(Index / GameBoard.MAX_Y, Index % GameBoard.MAX_Y);

@@ -670,9 +670,15 @@ public sealed class DropLogic
     public readonly record struct TravelPoint(int atIteration, Hex? source, Hex target, bool wasTeleported, ITeleportPiece? teleport);
 
     /// <summary>A piece's travel points in travel order.</summary>
-    public sealed class DropHistory
+    /// <remarks>
+    /// The history is its own list of points: a refill takes a spare history for each of its spawns,
+    /// untouched since the previous refill's pieces landed, and a list held by the history would be one
+    /// more object out of the caches to reach before the first point is written.
+    /// </remarks>
+    public sealed class DropHistory : List<TravelPoint>
     {
-        public readonly List<TravelPoint> points = [];
+        /// <summary>The points, in travel order: the history itself.</summary>
+        public List<TravelPoint> points => this;
     }
 
     /// <summary>The state of one drop computation; the drop logic keeps one and resets it for each.</summary>
