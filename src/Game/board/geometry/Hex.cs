@@ -12,7 +12,10 @@ namespace AmberLume.Board;
 /// </summary>
 public sealed class Hex
 {
-    private readonly List<Piece> _pieces = [];
+    // Made with the cell at its usual size (a piece and its attachments), so the list's array lies beside
+    // the list and the cell in memory instead of wherever the first piece found room for it: a refill
+    // reaches every cell after the frames since the last turn have pushed them out of the caches.
+    private readonly List<Piece> _pieces = new(4);
     // The main piece as found in the list at its last change: gravity asks every cell for it in every
     // sweep of a refill, and the list, its array and each piece's layer lie in memory the frames since
     // the last turn have pushed out of the caches. The board changes the list only through

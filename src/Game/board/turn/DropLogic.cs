@@ -677,6 +677,15 @@ public sealed class DropLogic
     /// </remarks>
     public sealed class DropHistory : List<TravelPoint>
     {
+        // Room for the fall of a full column made with the history, so its points lie beside it in memory
+        // and it never grows (growing would move them elsewhere).
+        private const int UsualCapacity = 16;
+
+        public DropHistory()
+            : base(UsualCapacity)
+        {
+        }
+
         /// <summary>The points, in travel order: the history itself.</summary>
         public List<TravelPoint> points => this;
     }
