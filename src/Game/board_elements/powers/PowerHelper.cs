@@ -1,6 +1,6 @@
-using System.Buffers;
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using AmberLume.Board;
 
 namespace AmberLume.BoardElements;
@@ -33,41 +33,47 @@ public static class PowerHelper
         ArgumentNullException.ThrowIfNull(center);
         ArgumentNullException.ThrowIfNull(mark);
         if (radius <= 0) return;
-        const int cellCount = GameBoard.MAX_X * GameBoard.MAX_Y;
-        Span<bool> visited = stackalloc bool[cellCount];
-        // Every cell joins one ring at most, so a ring never holds more than the board's cells.
-        var frontier = ArrayPool<Hex>.Shared.Rent(cellCount);
-        var next = ArrayPool<Hex>.Shared.Rent(cellCount);
-        try
+        Span<bool> visited = stackalloc bool[CellCount];
+        // Every cell joins one ring at most, so a ring never holds more than the board's cells. The rings
+        // live on the stack: a blast walks a dozen of them, and pooled arrays were taken, cleared and
+        // given back at every walk.
+        var ringA = new CellRing();
+        var ringB = new CellRing();
+        Span<Hex> frontier = ringA;
+        Span<Hex> next = ringB;
+        visited[center.Index] = true;
+        frontier[0] = center;
+        int frontierCount = 1;
+        float delay = firstDelay;
+        for (int ring = 0; ring < radius; ring++)
         {
-            visited[center.Index] = true;
-            frontier[0] = center;
-            int frontierCount = 1;
-            float delay = firstDelay;
-            for (int ring = 0; ring < radius; ring++)
+            int nextCount = 0;
+            for (int i = 0; i < frontierCount; i++)
             {
-                int nextCount = 0;
-                for (int i = 0; i < frontierCount; i++)
+                var neighbours = frontier[i].Neighboors;
+                for (int d = 0; d < neighbours.Length; d++)
                 {
-                    var neighbours = frontier[i].Neighboors;
-                    for (int d = 0; d < neighbours.Length; d++)
-                    {
-                        if (neighbours[d] is not { } n || visited[n.Index]) continue;
-                        visited[n.Index] = true;
-                        next[nextCount++] = n;
-                        mark(state, n, delay);
-                    }
+                    if (neighbours[d] is not { } n || visited[n.Index]) continue;
+                    visited[n.Index] = true;
+                    next[nextCount++] = n;
+                    mark(state, n, delay);
                 }
-                (frontier, next) = (next, frontier);
-                frontierCount = nextCount;
-                if (ring < radius - 1) delay += step;
             }
+            var walked = frontier;
+            frontier = next;
+            next = walked;
+            frontierCount = nextCount;
+            if (ring < radius - 1) delay += step;
         }
-        finally
-        {
-            ArrayPool<Hex>.Shared.Return(frontier, clearArray: true);
-            ArrayPool<Hex>.Shared.Return(next, clearArray: true);
-        }
+    }
+
+    private const int CellCount = GameBoard.MAX_X * GameBoard.MAX_Y;
+
+    // One ring of the walk: room for every cell of the board.
+    [InlineArray(CellCount)]
+    private struct CellRing
+    {
+        private Hex _cell;
     }
 
     /// <summary>
