@@ -582,8 +582,42 @@ public sealed class ResolveState
             _holdArmed = true;
         }
 
-        /// <summary>Forgets a hold armed and not started.</summary>
-        public void DisarmHold() => _holdArmed = false;
+        /// <summary>Forgets a hold and a removal armed and not started.</summary>
+        public void Disarm()
+        {
+            _holdArmed = false;
+            _removalArmed = false;
+            _removalOf = null;
+            _removalHit = default;
+        }
+
+        // A resolver's first default removal, kept by the run itself as the first of its routines (it is
+        // armed only while the list is empty, and stepped and stopped before the list): its wait is counted
+        // here, the routine made when the wait is over and run on the run's own fiber. A hit piece of a
+        // blast then touches no lent wait, no list storage and no wait slots.
+        private ScaledWait _removalWait;
+        private Piece? _removalOf;
+        private HitMark _removalHit;
+        private bool _removalArmed;
+        private bool _removalWaiting;
+        private Fiber? _removalFiber;
+        private bool _removalRunning;
+
+        /// <summary>
+        /// Makes the next start of this run begin with the default removal of <paramref name="piece"/> for
+        /// <paramref name="hit"/> after <paramref name="seconds"/>, as a <see cref="DelayedRoutine"/> of it
+        /// at the head of the routines would; false (nothing armed) when one is armed already, or while
+        /// the run still plays one (a run of a state reset before its phase ended).
+        /// </summary>
+        public bool TryArmRemoval(float seconds, Piece piece, in HitMark hit)
+        {
+            if (_removalArmed || _removalWaiting || _removalRunning) return false;
+            _removalWait = new ScaledWait(seconds);
+            _removalOf = piece;
+            _removalHit = hit;
+            _removalArmed = true;
+            return true;
+        }
 
         /// <param name="finished">Called when the run ends by itself (not when it is stopped); null for nothing.</param>
         public ParallelRun(Action? finished)
@@ -611,7 +645,7 @@ public sealed class ResolveState
         {
             switch (_step)
             {
-                case 0 when _routines.Count > 0 || _holdArmed:
+                case 0 when _routines.Count > 0 || _holdArmed || _removalArmed:
                     StartAnimations();
                     _step = 1;
                     Current = _stopOnExit; // the fiber keeps the handler and advances again in this step
@@ -637,7 +671,9 @@ public sealed class ResolveState
         private void StartAnimations()
         {
             var animations = _routines;
-            if (_waits.Length < animations.Count) Array.Resize(ref _waits, Math.Max(animations.Count, _waits.Length * 2));
+            _removalWaiting = _removalArmed;
+            _removalArmed = false;
+            if (animations.Count > 0 && _waits.Length < animations.Count) Array.Resize(ref _waits, Math.Max(animations.Count, _waits.Length * 2));
             for (int i = 0; i < animations.Count; i++)
             {
                 var animation = animations[i];
@@ -671,6 +707,7 @@ public sealed class ResolveState
                 if (_hold.Step()) any = true;
                 else _holding = false;
             }
+            if ((_removalWaiting || _removalRunning) && StepRemoval()) any = true;
             for (int i = 0; i < _running; i++)
             {
                 if (StepAnimation(i)) any = true;
@@ -702,6 +739,24 @@ public sealed class ResolveState
             return fiber.Step();
         }
 
+        // One step of the kept removal, as the first place's fiber would take it; true while it has frames left.
+        private bool StepRemoval()
+        {
+            if (_removalWaiting)
+            {
+                if (_removalWait.Step()) return true;
+                _removalWaiting = false;
+                var routine = _removalOf!.DefaultRemoval(_removalHit);
+                _removalOf = null;
+                _removalHit = default;
+                (_removalFiber ??= new Fiber(FiberBucket.Manual)).Start(routine);
+                _removalRunning = true;
+            }
+            if (_removalFiber!.Step()) return true;
+            _removalRunning = false;
+            return false;
+        }
+
         // The kept fiber of place i, made the first time the place needs one.
         private Fiber FiberAt(int i)
         {
@@ -715,6 +770,18 @@ public sealed class ResolveState
         {
             if (_step < 3 && _step > 0) _step = 3;
             _holding = false;
+            // The kept removal stands first among the routines: it stops first.
+            if (_removalWaiting)
+            {
+                _removalWaiting = false;
+                _removalOf = null;
+                _removalHit = default;
+            }
+            if (_removalRunning)
+            {
+                _removalRunning = false;
+                _removalFiber!.Terminate();
+            }
             int running = _running;
             _running = 0;
             for (int i = 0; i < running; i++)
@@ -822,7 +889,7 @@ public sealed class ResolveState
             effectAnimations.Clear();
             _deferredFunctions?.Clear();
             _holdTaken = false;
-            _execute?.DisarmHold();
+            _execute?.Disarm();
         }
 
         public void QueueAnimation(IEnumerator routine, float delay)
@@ -838,7 +905,11 @@ public sealed class ResolveState
         /// </summary>
         internal void QueueDefaultRemoval()
         {
-            if (!state.Board.LogicOnly) pieceAnimations.Add(state.LendDelayedRemoval(state.currentHit.time, piece, state.currentHit));
+            if (state.Board.LogicOnly) return;
+            // Nearly every hit piece queues its removal and nothing else: the execution keeps the first one,
+            // ahead of every other animation (it is queued before them), in place of a lent wait in the list.
+            if (pieceAnimations.Count == 0 && Execution.TryArmRemoval(state.currentHit.time, piece, state.currentHit)) return;
+            pieceAnimations.Add(state.LendDelayedRemoval(state.currentHit.time, piece, state.currentHit));
         }
 
         public void MarkForRemoval(float delay, int pointsOverride)

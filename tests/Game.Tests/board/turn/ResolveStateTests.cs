@@ -390,6 +390,100 @@ public sealed class ResolveStateTests : IDisposable
         var fiber = new Fiber(FiberBucket.Manual);
         fiber.Start(resolver.Execute());
         Assert.False(fiber.Step());
+
+        // Nor the default removal it keeps for the first piece's hit.
+        int effects = _fixture.Presentation.Effects.Count;
+        resolver.QueueDefaultRemoval();
+        resolver.Release();
+        resolver.Take(piece);
+        fiber.Start(resolver.Execute());
+        Assert.False(fiber.Step());
+        Assert.Equal(effects, _fixture.Presentation.Effects.Count);
+        Assert.Equal(1f, piece.Transform.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData("r a0", -1)]
+    [InlineData("a0 r", -1)]
+    [InlineData("r a1+1 r", -1)]
+    [InlineData("a2 r r", -1)]
+    [InlineData("r a0", 2)]
+    [InlineData("r a0", 5)]
+    [InlineData("r r a0", 6)]
+    public void AHitPiecesDefaultRemovalsPlayInTheirQueuedOrderAsDelayedRoutinesInParallelWould(string script, int terminateAtStep)
+    {
+        // The execution keeps a piece's first default removal itself when nothing was queued before it,
+        // ahead of the piece's other animations; frame for frame, and in the order of what each does
+        // within a step, it must be the parallel run of the removals and animations in queued order, each
+        // behind its wait, as the piece's animations list would play them. r is a default removal for
+        // the hit (whose time is 3 frames); a n+d is an animation of n frames queued with d frames' delay.
+        var state = State(TurnLevels.RedOn([0]), logicOnly: false);
+        _fixture.Host.Step(); // a frame's delta for the waits to count
+        float frame = FiberCtrl.instance.Clock.DeltaTime;
+        var piece = new AmberLume.Engine.SceneObject(_fixture.Host.Runtime, "Scripted").AddComponent<Scripted>();
+        piece.Cell = _fixture.Cell(30);
+        var effects = _fixture.Presentation.Effects;
+        var shapes = script.Split(' ').Select(a =>
+        {
+            var parts = a.Length > 1 ? a[1..].Split('+') : ["0"];
+            int Number(string text) => int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+            return (Name: a[..1], Frames: Number(parts[0]), Delay: parts.Length > 1 ? Number(parts[1]) * frame : 0f);
+        }).ToArray();
+
+        // An animation that logs how many effects it sees each step, so a removal's blast before it in
+        // the same step shows.
+        System.Collections.IEnumerator Seeing(List<string> log, int frames)
+        {
+            yield return new Fiber.OnExit(() => log.Add("a exit"));
+            for (int i = 0; i < frames; i++)
+            {
+                log.Add("a " + i + " sees " + effects.Count);
+                yield return null;
+            }
+            log.Add("a end sees " + effects.Count);
+        }
+
+        List<string> Play(Func<List<string>, System.Collections.IEnumerator> routine)
+        {
+            var log = new List<string>();
+            effects.Clear();
+            piece.Transform.LocalScale = System.Numerics.Vector3.One;
+            var fiber = new Fiber(FiberBucket.Manual);
+            fiber.Start(routine(log));
+            for (int step = 0; step < 14; step++)
+            {
+                if (step == terminateAtStep) fiber.Terminate();
+                bool running = fiber.Step();
+                log.Add("step " + step + (running ? " running" : " ended") + " effects " + string.Join("+", effects) + " scale " + piece.Transform.LocalScale.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            return log;
+        }
+
+        // The reference queues every removal in the piece's animations as a routine behind its wait.
+        System.Collections.IEnumerator Resolve(List<string> log, bool kept)
+        {
+            piece.OnHit = resolver =>
+            {
+                var own = (ResolveState.PieceResolver)resolver;
+                foreach (var shape in shapes)
+                {
+                    if (shape.Name != "r") resolver.QueueAnimation(Seeing(log, shape.Frames), shape.Delay);
+                    else if (kept) own.QueueDefaultRemoval();
+                    else own.pieceAnimations.Add(ResolveState.Delayed(resolver.Hit.time, piece.DefaultRemoval(resolver.Hit)));
+                }
+            };
+            Assert.True(state.MarkHitOnPiece(piece, HitCause.Power, 3 * frame, null));
+            return state.ApplyAllHits();
+        }
+
+        var expected = Play(log => Resolve(log, kept: false));
+        state.Reset();
+        for (int round = 0; round < 2; round++) // the second round reuses the state's resolvers and runs
+        {
+            var actual = Play(log => Resolve(log, kept: true));
+            Assert.Equal(expected, actual);
+            state.Reset();
+        }
     }
 
     /// <summary>An attachment whose hit queues the animations of a script, named and timed as in the test below.</summary>
