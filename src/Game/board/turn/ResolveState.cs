@@ -440,6 +440,17 @@ public sealed class ResolveState
     }
 
     /// <summary>
+    /// A piece's animation of a target cell (and the piece taken from it at the hit) that the piece makes
+    /// only when the animation's wait is over (see <see cref="PieceResolver.QueueAnimationOf"/>): making
+    /// it has no effect, so a blast's many waiting animations cost no routine each at the tap.
+    /// </summary>
+    internal interface ITargetAnimation
+    {
+        /// <summary>The animation of <paramref name="target"/> and <paramref name="targetPiece"/>, made when it is to run.</summary>
+        IEnumerator AnimationOf(Hex target, Piece? targetPiece);
+    }
+
+    /// <summary>
     /// The wait in the same frame as the routine (one routine, not two): stepped by a fiber, it yields
     /// frames while the wait goes on and yields the routine in the step that ends it, so the routine
     /// starts in that step. A resolver's execution counts the wait itself instead (see
@@ -465,8 +476,22 @@ public sealed class ResolveState
         private Piece? _removalOf;
         private HitMark _removalHit;
 
-        /// <summary>The routine that runs once the wait is over; a deferred removal is made at the first read.</summary>
-        public IEnumerator Routine => _routine ??= MakeRemoval();
+        // Or a target animation still to be made: its maker, the target cell and the piece taken from it.
+        private ITargetAnimation? _animationOf;
+        private Hex? _target;
+        private Piece? _targetPiece;
+
+        /// <summary>The routine that runs once the wait is over; a deferred one is made at the first read.</summary>
+        public IEnumerator Routine => _routine ??= _animationOf is null ? MakeRemoval() : MakeTargetAnimation();
+
+        private IEnumerator MakeTargetAnimation()
+        {
+            var routine = _animationOf!.AnimationOf(_target!, _targetPiece);
+            _animationOf = null;
+            _target = null;
+            _targetPiece = null;
+            return routine;
+        }
 
         private IEnumerator MakeRemoval()
         {
@@ -485,8 +510,20 @@ public sealed class ResolveState
             _routine = routine;
             _removalOf = null;
             _removalHit = default;
+            _animationOf = null;
+            _target = null;
+            _targetPiece = null;
             Current = null;
             _lent = _home is not null;
+        }
+
+        /// <summary>Makes this the wait of <paramref name="seconds"/> before the animation <paramref name="maker"/> makes of the target, made when the wait is over.</summary>
+        internal void BeginTargetAnimation(float seconds, ITargetAnimation maker, Hex target, Piece? targetPiece)
+        {
+            Begin(seconds, null!); // no routine yet: it is made at the first read of Routine
+            _animationOf = maker;
+            _target = target;
+            _targetPiece = targetPiece;
         }
 
         /// <summary>Makes this the wait of <paramref name="seconds"/> before the default removal of <paramref name="piece"/> for <paramref name="hit"/>, made when the wait is over.</summary>
@@ -508,6 +545,9 @@ public sealed class ResolveState
             _routine = null;
             _removalOf = null;
             _removalHit = default;
+            _animationOf = null;
+            _target = null;
+            _targetPiece = null;
             _home!.Push(this);
         }
 
@@ -910,6 +950,25 @@ public sealed class ResolveState
             // ahead of every other animation (it is queued before them), in place of a lent wait in the list.
             if (pieceAnimations.Count == 0 && Execution.TryArmRemoval(state.currentHit.time, piece, state.currentHit)) return;
             pieceAnimations.Add(state.LendDelayedRemoval(state.currentHit.time, piece, state.currentHit));
+        }
+
+        /// <summary>
+        /// <see cref="QueueAnimation"/> of the animation <paramref name="maker"/> makes of
+        /// <paramref name="target"/> and <paramref name="targetPiece"/> (taken now), made only when its wait
+        /// of (hit time + <paramref name="delay"/>) is over; with no wait it is made now.
+        /// </summary>
+        internal void QueueAnimationOf(ITargetAnimation maker, Hex target, Piece? targetPiece, float delay)
+        {
+            if (state.Board.LogicOnly) return;
+            float seconds = state.currentHit.time + delay;
+            if (seconds <= 0f)
+            {
+                pieceAnimations.Add(maker.AnimationOf(target, targetPiece));
+                return;
+            }
+            var delayed = state.SpareDelay();
+            delayed.BeginTargetAnimation(seconds, maker, target, targetPiece);
+            pieceAnimations.Add(delayed);
         }
 
         public void MarkForRemoval(float delay, int pointsOverride)

@@ -172,7 +172,7 @@ public class PowerBomb : PowerPiece
 /// ordinary coloured piece of its colour 1.7 s later, splashing their neighbours. It has no once-only
 /// flag: two hits reaching it in one wave both set it off.
 /// </summary>
-public class PowerMagic : PowerPiece, IColorClearingPiece
+public class PowerMagic : PowerPiece, IColorClearingPiece, ResolveState.ITargetAnimation
 {
     /// <summary>Seconds from the wizard's hit to the hits on its targets.</summary>
     public const float TargetHitDelay = 1.7f;
@@ -336,7 +336,10 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
             {
                 if (neighbours[d] is { Disabled: false } neighbour) resolver.MarkHit(neighbour, HitCause.Splash, TargetHitDelay);
             }
-            if (animated) resolver.QueueAnimation(AnimateRay(board, target, target.piece), RayDelay);
+            if (!animated) continue;
+            // A resolve state's own resolver makes each ray only when its wait is over.
+            if (resolver is ResolveState.PieceResolver own && ReferenceEquals(own.piece, this)) own.QueueAnimationOf(this, target, target.piece, RayDelay);
+            else resolver.QueueAnimation(AnimateRay(board, target, target.piece), RayDelay);
         }
         if (animated) resolver.QueueAnimation(AnimateActivation(board), 0f);
         _targets.Clear();
@@ -380,6 +383,8 @@ public class PowerMagic : PowerPiece, IColorClearingPiece
         entry.Time = 0f;
         yield return FiberHelper.Wait(seconds);
     }
+
+    IEnumerator ResolveState.ITargetAnimation.AnimationOf(Hex target, Piece? targetPiece) => AnimateRay(PieceBoard, target, targetPiece);
 
     // The target piece is taken when the wizard is hit; it stays on its cell until its own hit time.
     private IEnumerator AnimateRay(GameBoard? board, Hex target, Piece? targetPiece)

@@ -486,6 +486,76 @@ public sealed class ResolveStateTests : IDisposable
         }
     }
 
+    private sealed class TargetAnimations(List<string> log) : ResolveState.ITargetAnimation
+    {
+        public System.Collections.IEnumerator AnimationOf(Hex target, Piece? targetPiece)
+        {
+            log.Add("made " + target.Index + (targetPiece is null ? " empty" : " with its piece"));
+            return Animation(log, "ray" + target.Index, 1);
+        }
+    }
+
+    [Fact]
+    public void ATargetAnimationIsMadeWhenItsWaitEndsAndNeverForAWaitCutShort()
+    {
+        // A piece's animation of a target (a wizard's ray) is made only when its wait is over, in the
+        // step it then starts, with the piece taken at the hit (one without a wait is made with the hit);
+        // a run stopped during the wait makes none,
+        // and the wrappers lent again serve plain delayed animations of the state's next run.
+        var state = State(TurnLevels.RedOn([0]), logicOnly: false);
+        _fixture.Host.Step(); // a frame's delta for the waits to count
+        float frame = FiberCtrl.instance.Clock.DeltaTime;
+        var log = new List<string>();
+        var maker = new TargetAnimations(log);
+        var piece = new AmberLume.Engine.SceneObject(_fixture.Host.Runtime, "Scripted").AddComponent<Scripted>();
+        piece.Cell = _fixture.Cell(30);
+        piece.OnHit = resolver =>
+        {
+            var own = (ResolveState.PieceResolver)resolver;
+            own.QueueAnimationOf(maker, _fixture.Cell(40), _fixture.Cell(40).piece, 3 * frame);
+            own.QueueAnimationOf(maker, _fixture.Cell(41), null, 0f);
+            resolver.QueueAnimation(Animation(log, "beside", 1), 3 * frame);
+        };
+        Assert.True(state.MarkHitOnPiece(piece, HitCause.Power, 0f, null));
+        var fiber = new Fiber(FiberBucket.Manual);
+        fiber.Start(state.ApplyAllHits());
+        var steps = new List<string>();
+        for (int step = 0; step < 8 && !fiber.IsTerminated; step++)
+        {
+            int logged = log.Count;
+            fiber.Step();
+            steps.Add(step + ": " + string.Join(", ", log.Skip(logged)));
+        }
+        Assert.Equal(["0: made 41 empty, ray41 0", "1: ray41 end, ray41 exit", "2: ", "3: ", "4: made 40 with its piece, ray40 0, beside 0",
+            "5: ray40 end, ray40 exit, beside end, beside exit", "6: ", "7: "], steps);
+
+        state.Reset();
+        log.Clear();
+        piece.OnHit = resolver =>
+        {
+            ((ResolveState.PieceResolver)resolver).QueueAnimationOf(maker, _fixture.Cell(42), null, 5 * frame);
+            ((ResolveState.PieceResolver)resolver).QueueAnimationOf(maker, _fixture.Cell(43), null, 5 * frame);
+        };
+        Assert.True(state.MarkHitOnPiece(piece, HitCause.Power, 0f, null));
+        var cut = new Fiber(FiberBucket.Manual);
+        cut.Start(state.ApplyAllHits());
+        for (int step = 0; step < 3; step++) cut.Step();
+        cut.Terminate();
+        state.Reset();
+        // An animation and then a default removal behind the same wait take both wrappers back out.
+        var effects = _fixture.Presentation.Effects;
+        int count = effects.Count;
+        piece.OnHit = resolver =>
+        {
+            resolver.QueueAnimation(Animation(log, "plain", 1), 0f);
+            ((ResolveState.PieceResolver)resolver).QueueDefaultRemoval();
+        };
+        Assert.True(state.MarkHitOnPiece(piece, HitCause.Power, 2 * frame, null));
+        Run(state.ApplyAllHits());
+        Assert.Equal(["plain 0", "plain end", "plain exit"], log);
+        Assert.Equal([BoardEffects.PowerBlastEffect], effects.Skip(count));
+    }
+
     /// <summary>An attachment whose hit queues the animations of a script, named and timed as in the test below.</summary>
     private sealed class Scripted : Piece
     {
