@@ -85,19 +85,95 @@ public abstract partial class Piece
     /// <summary>The default removal: the cleared sound, a blast ("PowerBlastEffect" by power, else "BlastEffect"), and a 0.05 s shrink to nothing.</summary>
     public virtual IEnumerator AnimateRemoval(bool byPower)
     {
-        var presentation = PieceBoard?.Presentation ?? NullBoardPresentation.Instance;
-        presentation.PlayPieceSound(BoardSounds.PieceCleared, TypeId);
-        presentation.SpawnEffect(byPower ? BoardEffects.PowerBlastEffect : BoardEffects.BlastEffect, Transform.Position, Owner.Layer);
-        // The shrink's tween itself, with the piece's own step: a blast ring removes a few dozen pieces in
-        // one frame, and each removal made a closure, its delegate and a nesting routine besides. (A nested
-        // routine runs within its parent's step, so the frames are the same.)
-        yield return FiberAnimation.Animate(0.05f, null, _shrinkStep ??= ShrinkStep, false);
+        // One routine the piece keeps and starts again: a blast ring removes a few dozen pieces in one
+        // frame, and each removal made a routine and its nested tween. A piece removed twice at once (hit
+        // twice) gets a second one while the first still plays; one cut short is not reused.
+        var removal = _removal;
+        if (removal is null || removal.Busy) _removal = removal = new DefaultRemovalRoutine(this);
+        return removal.Restart(byPower);
     }
 
-    // Not copied with the piece: a copy's delegate would scale the original.
+    // Not copied with the piece: a copy's routine and delegate would remove and scale the original.
+    [NonSerialized] private DefaultRemovalRoutine? _removal;
     [NonSerialized] private Action<float>? _shrinkStep;
 
+    /// <summary>Seconds of the default removal's shrink.</summary>
+    private const float ShrinkSeconds = 0.05f;
+
     private void ShrinkStep(float f) => Transform.LocalScale = FiberAnimation.LerpNoClamp(Vector3.One, Vector3.Zero, f);
+
+    /// <summary>
+    /// The default removal as one routine: the sound and the blast, then the shrink, stepped as the
+    /// routine that yields <see cref="FiberAnimation.Animate(float, Curve?, Action{float}, bool)"/> of it
+    /// steps on a fiber (the tween starts in the step that yields it, one value per step, the last in the
+    /// step after its time has passed, in which both end). A fast-forwarded shrink is left to the tween.
+    /// </summary>
+    private sealed class DefaultRemovalRoutine(Piece piece) : IEnumerator
+    {
+        private bool _byPower;
+        private int _step; // 0 idle, 1 to start, 2 shrinking, 3 handed to the tween
+        private float _elapsed;
+
+        /// <summary>Started and not yet at its end (still playing, or cut short).</summary>
+        public bool Busy => _step != 0;
+
+        public object? Current { get; private set; }
+
+        public DefaultRemovalRoutine Restart(bool byPower)
+        {
+            _byPower = byPower;
+            _step = 1;
+            _elapsed = 0f;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 1:
+                    var presentation = piece.PieceBoard?.Presentation ?? NullBoardPresentation.Instance;
+                    presentation.PlayPieceSound(BoardSounds.PieceCleared, piece.TypeId);
+                    presentation.SpawnEffect(_byPower ? BoardEffects.PowerBlastEffect : BoardEffects.BlastEffect, piece.Transform.Position, piece.Owner.Layer);
+                    var shrink = piece._shrinkStep ??= piece.ShrinkStep;
+                    if (FiberAnimation.FastForwardNextAnimation)
+                    {
+                        _step = 3;
+                        Current = FiberAnimation.Animate(ShrinkSeconds, null, shrink, false);
+                        return true;
+                    }
+                    _step = 2;
+                    return Shrink(shrink);
+                case 2:
+                    return Shrink(piece._shrinkStep!);
+                case 3:
+                    // The tween has ended within this step.
+                    _step = 0;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        // One step of the tween without a curve: the value, then the end once the time has passed.
+        private bool Shrink(Action<float> shrink)
+        {
+            shrink(Math.Clamp(_elapsed / ShrinkSeconds, 0f, 1f));
+            if (_elapsed > ShrinkSeconds)
+            {
+                _step = 0;
+                Current = null;
+                return false;
+            }
+            _elapsed += FiberCtrl.instance.Clock.DeltaTime;
+            Current = null;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
 
     /// <summary>
     /// The merge flight: <see cref="MergeTransform"/> flies to the target cell along the tuning's merge

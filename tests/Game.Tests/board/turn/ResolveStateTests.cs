@@ -556,6 +556,60 @@ public sealed class ResolveStateTests : IDisposable
         Assert.Equal([BoardEffects.PowerBlastEffect], effects.Skip(count));
     }
 
+    [Theory]
+    [InlineData(false, false, -1)]
+    [InlineData(true, false, -1)]
+    [InlineData(false, true, -1)]
+    [InlineData(false, false, 2)]
+    public void APiecesKeptDefaultRemovalStepsAsTheRoutineYieldingItsTweenDid(bool byPower, bool fastForward, int cutAt)
+    {
+        // The default removal is one routine object the piece keeps and starts again: step for step
+        // (played through, fast-forwarded, or cut short and then played again) it must be the routine
+        // that plays the sound and the blast and yields the 0.05 s shrink tween; a piece removed twice at
+        // once plays two.
+        State(TurnLevels.RedOn([0]), logicOnly: false);
+        _fixture.Host.Step(); // a frame's delta for the tween to count
+        var piece = new AmberLume.Engine.SceneObject(_fixture.Host.Runtime, "Scripted").AddComponent<Scripted>();
+        piece.Cell = _fixture.Cell(30);
+        var presentation = _fixture.Presentation;
+
+        System.Collections.IEnumerator Yielding()
+        {
+            presentation.PlayPieceSound(BoardSounds.PieceCleared, piece.TypeId);
+            presentation.SpawnEffect(byPower ? BoardEffects.PowerBlastEffect : BoardEffects.BlastEffect, piece.Transform.Position, piece.Owner.Layer);
+            yield return FiberAnimation.Animate(0.05f, null, f => piece.Transform.LocalScale = FiberAnimation.LerpNoClamp(System.Numerics.Vector3.One, System.Numerics.Vector3.Zero, f), false);
+        }
+
+        List<string> Play(Func<System.Collections.IEnumerator> removal)
+        {
+            var log = new List<string>();
+            presentation.Effects.Clear();
+            presentation.Sounds.Clear();
+            piece.Transform.LocalScale = System.Numerics.Vector3.One;
+            FiberAnimation.FastForwardNextAnimation = fastForward;
+            var fiber = new Fiber(FiberBucket.Manual);
+            fiber.Start(removal());
+            for (int step = 0; step < 7; step++)
+            {
+                if (step == cutAt) fiber.Terminate();
+                bool running = fiber.Step();
+                log.Add(step + (running ? " running " : " ended ") + string.Join("+", presentation.Effects) + " " + string.Join("+", presentation.Sounds)
+                    + " " + piece.Transform.LocalScale.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            Assert.False(FiberAnimation.FastForwardNextAnimation);
+            return log;
+        }
+
+        var expected = Play(Yielding);
+        Assert.Equal(expected, Play(() => piece.AnimateRemoval(byPower)));
+        Assert.Equal(expected, Play(() => piece.AnimateRemoval(byPower))); // the kept one again, or a fresh one after a cut
+
+        var first = piece.AnimateRemoval(byPower);
+        Assert.True(first.MoveNext());
+        var second = piece.AnimateRemoval(byPower);
+        Assert.NotSame(first, second);
+    }
+
     /// <summary>An attachment whose hit queues the animations of a script, named and timed as in the test below.</summary>
     private sealed class Scripted : Piece
     {
