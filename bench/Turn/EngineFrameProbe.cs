@@ -12,7 +12,9 @@ namespace AmberLume.Bench.Turn;
 /// worst-animated on the same scene, then writes each measured frame's place in its resolve and its start
 /// and end on the monotonic clock (nanoseconds, the clock <c>perf record -k mono</c> stamps its samples
 /// with) to the file given, so the samples that fall in one place of the resolve (the tap's frame, the
-/// refill's) can be picked out of the whole run. Options: --resolves N, --seed N, --windows FILE.
+/// refill's) can be picked out of the whole run. Options: --resolves N, --seed N, --windows FILE, --stats (one resolve's draw
+/// statistics by frame first), --bare (the
+/// board alone, no scene, as worst-animated --bare).
 /// </summary>
 public static class EngineFrameProbe
 {
@@ -25,14 +27,22 @@ public static class EngineFrameProbe
         if (Stopwatch.Frequency != 1_000_000_000)
             throw new InvalidOperationException("The probe expects the stopwatch to count nanoseconds of the monotonic clock.");
 
+        bool bare = args.Contains("--bare");
+
         using var host = new HeadlessHost(frameDelta: 1.0 / 60.0, width: LevelScreenScene.Width, height: LevelScreenScene.Height, contentRoot: BenchContent.Root);
-        ScreenCamera.Create(host.Runtime, Color.Black);
-        LevelScreenScene.Build(host.Runtime);
+        if (!bare)
+        {
+            ScreenCamera.Create(host.Runtime, Color.Black);
+            LevelScreenScene.Build(host.Runtime);
+        }
         var (board, session) = WorstResolveBenchmark.CreateBoard(host, seed, logicOnly: false);
+        // As worst-animated does once its board is built.
+        AmberLume.LevelPlay.GameView.TidyMemoryBeforePlay();
 
         var warmup = Stopwatch.StartNew();
         while (warmup.Elapsed.TotalSeconds < Rounds.DefaultWarmupSeconds) PlayOne(host, board, session, null);
 
+        if (args.Contains("--stats")) PrintStatistics(host, board, session);
         var windows = new List<(int Index, long Start, long End)>();
         for (int r = 0; r < resolves; r++) PlayOne(host, board, session, windows);
         using (var writer = new StreamWriter(file))
@@ -45,6 +55,24 @@ public static class EngineFrameProbe
         SceneObject.Destroy(board.Owner);
         host.Step();
         return 0;
+    }
+
+    /// <summary>One resolve with each frame's draw statistics, for telling what a slow place draws.</summary>
+    private static void PrintStatistics(HeadlessHost host, AmberLume.Board.GameBoard board, AmberLume.Board.LevelSession session)
+    {
+        WorstResolveBenchmark.Place(board);
+        host.Step(2);
+        bool tapped = false;
+        for (int index = 0; !tapped || session.TurnLogic!.IsResolving; index++)
+        {
+            if (!tapped)
+            {
+                WorstResolveBenchmark.Tap(board, session, requireSettled: false);
+                tapped = true;
+            }
+            host.Step();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {index,3}: {host.Runtime.Rendering.LastFrameStatistics}"));
+        }
     }
 
     private static void PlayOne(HeadlessHost host, AmberLume.Board.GameBoard board, AmberLume.Board.LevelSession session, List<(int, long, long)>? windows)

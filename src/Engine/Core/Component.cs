@@ -17,6 +17,7 @@ public abstract class Component
 
     internal int Sequence;
     internal int Order; // the type's execution order, read once when attached
+    internal bool IsRenderer; // read once when attached, so switching a component on or off tests no type
     internal bool Created;
     internal bool Started;
     internal bool Live; // created, enabled and active in the hierarchy: registered for frame callbacks
@@ -24,10 +25,23 @@ public abstract class Component
     internal CallbackMask Callbacks;
     internal CallbackMask Registered;
 
-    /// <summary>The object this component sits on.</summary>
-    public SceneObject Owner { get; internal set; } = null!;
+    private SceneObject _owner = null!;
+    // The owner's transform, kept beside the owner: a renderer drawn and a piece moved reach their
+    // transform without reading their object (a cold line in a frame that touches hundreds of them).
+    private Transform _transform = null!;
 
-    public Transform Transform => Owner.Transform;
+    /// <summary>The object this component sits on; set once, when the component is attached.</summary>
+    public SceneObject Owner
+    {
+        get => _owner;
+        internal set
+        {
+            _owner = value;
+            _transform = value.Transform;
+        }
+    }
+
+    public Transform Transform => _transform;
 
     public string Name => Owner.Name;
 

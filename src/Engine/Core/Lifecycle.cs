@@ -32,7 +32,7 @@ internal sealed class Lifecycle
     /// <summary>Copies of children lists taken by activation walks.</summary>
     internal SnapshotStack<Transform> ChildSnapshots { get; } = new();
 
-    private sealed record TypeInfo(CallbackMask Mask, int Order, Type[] Required);
+    private sealed record TypeInfo(CallbackMask Mask, int Order, Type[] Required, bool IsRenderer);
 
     private static TypeInfo Describe(Type type) => TypeInfos.GetOrAdd(type, static t =>
     {
@@ -53,7 +53,7 @@ internal sealed class Lifecycle
         Check(nameof(Component.OnQuit), CallbackMask.Quit);
         int order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
         var required = t.GetCustomAttributes<RequireComponentAttribute>(true).Select(a => a.Type).Distinct().ToArray();
-        return new TypeInfo(mask, order, required);
+        return new TypeInfo(mask, order, required, typeof(Renderer).IsAssignableFrom(t));
     });
 
     public Type[] RequiredComponents(Type type) => Describe(type).Required;
@@ -63,6 +63,7 @@ internal sealed class Lifecycle
         var info = Describe(c.GetType());
         c.Callbacks = info.Mask;
         c.Order = info.Order;
+        c.IsRenderer = info.IsRenderer;
         c.Sequence = _nextSequence++;
         if (c.Owner.ActiveInHierarchy) ObjectActivated(c);
     }
@@ -112,7 +113,7 @@ internal sealed class Lifecycle
             c.StartQueued = true;
             _startQueue.Add(c);
         }
-        if (c is Renderer renderer) _runtime.Rendering.Register(renderer);
+        if (c.IsRenderer) _runtime.Rendering.Register((Renderer)c);
         Invoke(c, static x => x.OnEnable());
     }
 
@@ -120,7 +121,7 @@ internal sealed class Lifecycle
     {
         c.Live = false;
         MarkDead(c);
-        if (c is Renderer renderer) _runtime.Rendering.Unregister(renderer);
+        if (c.IsRenderer) _runtime.Rendering.Unregister((Renderer)c);
         Invoke(c, static x => x.OnDisable());
     }
 
@@ -220,6 +221,9 @@ internal sealed class Lifecycle
         // delegate (entries, not components, so storing one needs no array type check).
         private long[] _pendingPlaces = new long[16];
         private Entry[] _pendingEntries = new Entry[16];
+        // The additions' indices, sorted by place in their stead: sorting moves numbers only, never an
+        // entry with its reference (each such store passes the collector's write barrier).
+        private int[] _pendingOrder = new int[16];
         private int _pendingCount;
         private bool _running;
         private int _dead;
@@ -238,6 +242,7 @@ internal sealed class Lifecycle
             {
                 Array.Resize(ref _pendingPlaces, _pendingCount * 2);
                 Array.Resize(ref _pendingEntries, _pendingCount * 2);
+                Array.Resize(ref _pendingOrder, _pendingCount * 2);
             }
             long place = ((long)order << 32) | (uint)c.Sequence;
             _pendingPlaces[_pendingCount] = place;
@@ -291,7 +296,9 @@ internal sealed class Lifecycle
             }
             var places = _pendingPlaces.AsSpan(0, pendingCount);
             var pending = _pendingEntries.AsSpan(0, pendingCount);
-            places.Sort(pending); // places are unique: the order is the same as a stable sort's
+            var order = _pendingOrder.AsSpan(0, pendingCount);
+            for (int k = 0; k < order.Length; k++) order[k] = k;
+            places.Sort(order); // places are unique: the order is the same as a stable sort's
             var merged = _merged;
             merged.Clear();
             var items = _items;
@@ -308,7 +315,7 @@ internal sealed class Lifecycle
                 }
                 else
                 {
-                    var next = pending[p++];
+                    var next = pending[order[p++]];
                     if (Keep(next.Component)) merged.Add(next);
                 }
             }

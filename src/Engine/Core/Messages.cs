@@ -91,9 +91,10 @@ internal sealed class MessageDispatcher
     /// <summary>
     /// <see cref="Broadcast"/> with <see cref="MessageOptions.DontRequireReceiver"/> for a message that
     /// the same objects hear again and again (a pool's spawn notice): each object of the tree remembers
-    /// its receivers of this message, found once per change of its component list, instead of looking
-    /// up every component's handlers by type each time. The tree itself is walked as it is at that moment.
-    /// Each object remembers one message only, so use it for one message per object.
+    /// the receivers of its component layout (the types of its components, in order), which every object
+    /// of that layout shares, instead of looking up every component's handlers by type each time; the
+    /// layout is checked against the components at each delivery. The tree itself is walked as it is at
+    /// that moment. Each object remembers one message only, so use it for one message per object.
     /// </summary>
     internal void BroadcastRemembered(SceneObject obj, string message, object? argument)
     {
@@ -117,13 +118,14 @@ internal sealed class MessageDispatcher
     // from the next index, exactly as Deliver's loop would.
     private static void DeliverRemembered(SceneObject obj, MessageTable table, object? argument)
     {
+        var components = obj.Components;
         var receivers = obj.RememberedReceivers as Receivers;
-        if (receivers is null || receivers.Table != table || receivers.Version != obj.ComponentsVersion)
+        if (receivers is null || receivers.Table != table || !receivers.Fits(components))
         {
-            receivers = Receivers.Find(obj, table);
+            receivers = table.ReceiversOf(components);
             obj.RememberedReceivers = receivers;
         }
-        var components = obj.Components;
+        int version = obj.ComponentsVersion;
         var entries = receivers.Entries;
         for (int e = 0; e < entries.Length; e++)
         {
@@ -133,7 +135,7 @@ internal sealed class MessageDispatcher
             {
                 foreach (var h in handlers) Call(obj, c, h, table, argument, MessageOptions.DontRequireReceiver);
             }
-            if (obj.ComponentsVersion != receivers.Version)
+            if (obj.ComponentsVersion != version)
             {
                 DeliverFrom(obj, index + 1, table, argument, MessageOptions.DontRequireReceiver, false);
                 return;
@@ -141,32 +143,44 @@ internal sealed class MessageDispatcher
         }
     }
 
-    /// <summary>One object's receivers of one message: the index of each component that has handlers, with them.</summary>
+    /// <summary>
+    /// The receivers of one message on objects of one component layout (the types of their components,
+    /// in order): the index of each component that has handlers, with them. Objects of one layout (a
+    /// pool's instances of one template) share one, so a spawn reads no receivers of its own.
+    /// </summary>
     private sealed class Receivers
     {
-        private Receivers(MessageTable table, int version, (int Index, Handler[] Handlers)[] entries)
+        private readonly Type[] _types;
+
+        public Receivers(MessageTable table, IReadOnlyList<Component> components)
         {
             Table = table;
-            Version = version;
-            Entries = entries;
+            _types = new Type[components.Count];
+            var entries = new List<(int, Handler[])>();
+            for (int i = 0; i < components.Count; i++)
+            {
+                var type = components[i].GetType();
+                _types[i] = type;
+                var handlers = table.HandlersOf(type);
+                if (handlers.Length > 0) entries.Add((i, handlers));
+            }
+            Entries = [.. entries];
         }
 
         public MessageTable Table { get; }
 
-        public int Version { get; }
-
         public (int Index, Handler[] Handlers)[] Entries { get; }
 
-        public static Receivers Find(SceneObject obj, MessageTable table)
+        /// <summary>Whether the components are of this layout's types, in its order.</summary>
+        public bool Fits(IReadOnlyList<Component> components)
         {
-            var components = obj.Components;
-            var entries = new List<(int, Handler[])>();
-            for (int i = 0; i < components.Count; i++)
+            var types = _types;
+            if (components.Count != types.Length) return false;
+            for (int i = 0; i < types.Length; i++)
             {
-                var handlers = table.HandlersOf(components[i].GetType());
-                if (handlers.Length > 0) entries.Add((i, handlers));
+                if (components[i].GetType() != types[i]) return false;
             }
-            return new Receivers(table, obj.ComponentsVersion, [.. entries]);
+            return true;
         }
     }
 
@@ -259,11 +273,28 @@ internal sealed class MessageDispatcher
     /// </summary>
     private sealed class MessageTable(string message)
     {
+        // Layouts met beyond this many are not kept (each object still remembers its own), so objects
+        // assembled at run time in ever new ways cannot grow the table without end.
+        private const int MaxLayouts = 256;
+
         private readonly Dictionary<Type, Handler[]> _byType = [];
+        private readonly List<Receivers> _layouts = [];
         private Type? _lastType;
         private Handler[] _lastHandlers = [];
 
         public string Message { get; } = message;
+
+        /// <summary>The receivers of this message on components of this layout, shared by every object of it.</summary>
+        public Receivers ReceiversOf(IReadOnlyList<Component> components)
+        {
+            foreach (var layout in _layouts)
+            {
+                if (layout.Fits(components)) return layout;
+            }
+            var receivers = new Receivers(this, components);
+            if (_layouts.Count < MaxLayouts) _layouts.Add(receivers);
+            return receivers;
+        }
 
         public Handler[] HandlersOf(Type type)
         {

@@ -16,7 +16,7 @@ public sealed class SceneObject
     /// <summary>Counts the changes of the component list, so that what was found in it can tell it is out of date.</summary>
     internal int ComponentsVersion { get; private set; }
 
-    /// <summary>The message dispatcher's remembered receivers of one message on this object (see <see cref="MessageDispatcher"/>).</summary>
+    /// <summary>The message dispatcher's remembered receivers of one message for this object's component layout (see <see cref="MessageDispatcher"/>).</summary>
     internal object? RememberedReceivers;
 
     /// <summary>The pool entry this object is an instance of (null for any other object), and whether it is out of the pool now.</summary>

@@ -34,6 +34,21 @@ public sealed class SceneObjectTests : IDisposable
     }
 
     [Fact]
+    public void EveryComponentOfACopyAnswersTheTransformOfItsOwnObject()
+    {
+        var template = new SceneObject("template");
+        template.AddComponent<Other>();
+        SceneObject.Create("part", template.Transform, typeof(Other));
+
+        var copy = _host.Runtime.Instantiate(template);
+        var copyPart = copy.Transform.Find("part")!.Owner;
+
+        Assert.Same(copy.Transform, copy.GetComponent<Other>()!.Transform);
+        Assert.Same(copyPart.Transform, copyPart.GetComponent<Other>()!.Transform);
+        Assert.Same(template.Transform, template.GetComponent<Other>()!.Transform);
+    }
+
+    [Fact]
     public void ComponentsAreFoundByConcreteTypeBaseClassOrInterface()
     {
         var obj = new SceneObject("o");

@@ -214,6 +214,35 @@ public sealed class SpawnPoolTests : IDisposable
         Assert.Null(instance.GetComponent<Piece>());
     }
 
+    private sealed class Plain : Component;
+
+    private sealed class OtherPlain : Component;
+
+    [Fact]
+    public void InstancesOfLayoutsWithTheSameCountButOtherTypesOrOrderEachHearTheSpawnNoticeOnTheirOwnReceiver()
+    {
+        // Objects of one component layout share what the notice finds; these three differ only in which
+        // types stand where, so each must hear it on its own Piece.
+        _host.Runtime.Templates.Register("Layouts/PieceFirst", root => { root.AddComponent<Piece>(); root.AddComponent<Plain>(); });
+        _host.Runtime.Templates.Register("Layouts/PieceSecond", root => { root.AddComponent<Plain>(); root.AddComponent<Piece>(); });
+        _host.Runtime.Templates.Register("Layouts/OtherSecond", root => { root.AddComponent<OtherPlain>(); root.AddComponent<Piece>(); });
+        string[] paths = ["Layouts/PieceFirst", "Layouts/PieceSecond", "Layouts/OtherSecond"];
+
+        var instances = new List<SceneObject>();
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (string path in paths)
+            {
+                var instance = _pool.Spawn(path, Vector3.Zero, Quaternion.Identity);
+                if (round == 0) instances.Add(instance);
+                _pool.Despawn(instance);
+            }
+        }
+
+        Assert.Equal([2, 2, 2], instances.Select(i => i.GetComponent<Piece>()!.Spawns));
+        Assert.Equal(3, instances.Distinct().Count());
+    }
+
     [Fact]
     public void AReceiverThatChangesItsObjectDuringTheSpawnNoticeIsHeardAsByABroadcast()
     {
