@@ -10,9 +10,6 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private int _layer;
 
-    // Live renderers on this object, kept by the render pipeline: moves and layer changes tell it only then.
-    internal int LiveRenderers;
-
     /// <summary>Counts the changes of the component list, so that what was found in it can tell it is out of date.</summary>
     internal int ComponentsVersion { get; private set; }
 
@@ -50,7 +47,7 @@ public sealed class SceneObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0..31.");
             if (_layer == value) return;
             _layer = value;
-            if (LiveRenderers > 0) Runtime.Rendering.LayerChanged(this);
+            if (Transform.LiveRenderers > 0) Runtime.Rendering.LayerChanged(this);
         }
     }
 

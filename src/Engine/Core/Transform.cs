@@ -20,6 +20,11 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Owner = owner;
 
+    // Live renderers on this transform's object, kept by the render pipeline: moves and layer changes tell
+    // it only then. Kept here, not on the object, so a move of an object without renderers (a piece
+    // falling) reads its transform alone.
+    internal int LiveRenderers;
+
     public SceneObject Owner { get; }
 
     public Transform? Parent { get; private set; }
@@ -222,7 +227,7 @@ public sealed class Transform
         // A subtree inactive before and after the move has no live renderers: the renderer table's order
         // stands (a pooled instance parked or taken out moves so), and its renderers find their rows when
         // they are switched on.
-        if ((_children.Count > 0 || Owner.LiveRenderers > 0) && (wasActive || Owner.ActiveInHierarchy)) Owner.Runtime.Rendering.SceneOrderChanged();
+        if ((_children.Count > 0 || LiveRenderers > 0) && (wasActive || Owner.ActiveInHierarchy)) Owner.Runtime.Rendering.SceneOrderChanged();
         Owner.OnHierarchyChanged(wasActive);
     }
 
@@ -294,7 +299,7 @@ public sealed class Transform
         _inverseDirty = true;
         // Renderers measure their bounds by reading the world matrix, which cleans it: so every move after a
         // measurement passes here, and still objects never do.
-        if (wasClean && Owner.LiveRenderers > 0) Owner.Runtime.Rendering.TransformMoved(Owner);
+        if (wasClean && LiveRenderers > 0) Owner.Runtime.Rendering.TransformMoved(Owner);
         foreach (var child in _children) child.MarkDirty();
     }
 }

@@ -78,7 +78,7 @@ public sealed partial class RenderPipeline
         _boxes[slot] = default;
         renderer.Pipeline = this;
         renderer.PipelineSlot = slot;
-        renderer.Owner.LiveRenderers++;
+        renderer.Transform.LiveRenderers++;
         _liveRenderers++;
         if (polled)
         {
@@ -108,7 +108,7 @@ public sealed partial class RenderPipeline
     /// </remarks>
     private int FindSceneOrderPlace(SceneObject obj)
     {
-        if (obj.LiveRenderers > 0 || obj.IsDestroyed) return -1;
+        if (obj.Transform.LiveRenderers > 0 || obj.IsDestroyed) return -1;
         int budget = PlaceSearchLimit;
         var roots = _runtime.Scene.Roots;
         var transform = obj.Transform;
@@ -126,7 +126,7 @@ public sealed partial class RenderPipeline
             if (parent is null) return 0;
             var owner = parent.Owner;
             if (--budget < 0 || owner.IsDestroyed) return -1;
-            if (owner.LiveRenderers > 0)
+            if (parent.LiveRenderers > 0)
             {
                 int last = LastRowOf(owner);
                 return last < 0 ? -1 : last + 1;
@@ -151,7 +151,7 @@ public sealed partial class RenderPipeline
             int last = LastRowIn(children[i].Owner, ref budget);
             if (last != NoRow) return last;
         }
-        return obj.LiveRenderers > 0 ? LastRowOf(obj) : NoRow;
+        return obj.Transform.LiveRenderers > 0 ? LastRowOf(obj) : NoRow;
     }
 
     /// <summary>The last row held by one of the object's renderers in this table; -1 when there is none.</summary>
@@ -210,7 +210,7 @@ public sealed partial class RenderPipeline
         BlockTakes(slot);
         _removedEntries++;
         renderer.PipelineSlot = -1;
-        renderer.Owner.LiveRenderers--;
+        renderer.Transform.LiveRenderers--;
         _liveRenderers--;
         renderer.ListenedMesh?.RemoveBoundsListener(renderer);
         renderer.ListenedMesh = null;
@@ -363,7 +363,7 @@ public sealed partial class RenderPipeline
     private void CollectInOrder(SceneObject obj, ref int count)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        if (obj.LiveRenderers > 0)
+        if (obj.Transform.LiveRenderers > 0)
         {
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++)
