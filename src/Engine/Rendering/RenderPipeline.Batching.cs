@@ -165,10 +165,13 @@ public sealed partial class RenderPipeline
             {
                 int tile = ty * _tilesX + tx;
                 ref readonly var head = ref _tiles[tile];
-                if (head.LatestBatch <= earliest) continue; // nothing here can push the bound further
+                int latest = head.LatestBatch;
+                if (latest <= earliest) continue; // nothing here can push the bound further
                 earliest = Math.Max(earliest, head.Forgotten);
-                int first = tile * TileCapacity, end = first + head.Count;
-                for (int e = first; e < end; e++)
+                // Newest first, and only until the bound reaches the tile's latest batch, which no entry
+                // passes: a new batch over a crowded tile (an effect over the board) is met at once.
+                int first = tile * TileCapacity;
+                for (int e = first + head.Count - 1; e >= first && earliest < latest; e--)
                 {
                     ref readonly var placed = ref _tileEntries[e];
                     if (placed.Batch <= earliest) continue; // cannot push the bound further
