@@ -118,4 +118,8 @@ internal enum CallbackMask
     Pause = 64,
     Quit = 128,
     Start = 256,
+    Enable = 512,
+    Disable = 1024,
+    /// <summary>The callbacks a callback list runs each frame or on an event; the others are called directly.</summary>
+    Listed = PhysicsStep | Update | LateUpdate | AfterRender | Gui | Focus | Pause | Quit,
 }

@@ -43,6 +43,8 @@ internal sealed class Lifecycle
             if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component)) mask |= bit;
         }
         Check(nameof(Component.OnStart), CallbackMask.Start);
+        Check(nameof(Component.OnEnable), CallbackMask.Enable);
+        Check(nameof(Component.OnDisable), CallbackMask.Disable);
         Check(nameof(Component.OnPhysicsStep), CallbackMask.PhysicsStep);
         Check(nameof(Component.OnUpdate), CallbackMask.Update);
         Check(nameof(Component.OnLateUpdate), CallbackMask.LateUpdate);
@@ -96,7 +98,7 @@ internal sealed class Lifecycle
     {
         c.Live = true;
         // Most components (sprites, plain data) have no per-frame callback and are listed nowhere.
-        if ((c.Callbacks & ~CallbackMask.Start) != 0)
+        if ((c.Callbacks & CallbackMask.Listed) != 0)
         {
             int order = c.Order;
             _physics.Add(c, order);
@@ -114,7 +116,8 @@ internal sealed class Lifecycle
             _startQueue.Add(c);
         }
         if (c.IsRenderer) _runtime.Rendering.Register((Renderer)c);
-        Invoke(c, static x => x.OnEnable());
+        // Most components do not override it: a pooled piece switched on calls nothing empty.
+        if ((c.Callbacks & CallbackMask.Enable) != 0) Invoke(c, static x => x.OnEnable());
     }
 
     private void Disable(Component c)
@@ -122,7 +125,7 @@ internal sealed class Lifecycle
         c.Live = false;
         MarkDead(c);
         if (c.IsRenderer) _runtime.Rendering.Unregister((Renderer)c);
-        Invoke(c, static x => x.OnDisable());
+        if ((c.Callbacks & CallbackMask.Disable) != 0) Invoke(c, static x => x.OnDisable());
     }
 
     private void MarkDead(Component c)

@@ -62,6 +62,35 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(["create", "enable", "disable", "enable"], r.Log);
     }
 
+    // Switching on and off calls only what a type overrides, found once per type: an override inherited
+    // from a base class counts, a type without any still switches.
+    private class Switchable : Component
+    {
+        public List<string> Log { get; } = [];
+
+        protected internal override void OnEnable() => Log.Add("enable");
+        protected internal override void OnDisable() => Log.Add("disable");
+    }
+
+    private sealed class InheritsSwitching : Switchable;
+
+    private sealed class Silent : Component;
+
+    [Fact]
+    public void EnableAndDisableReachInheritedOverridesAndComponentsWithoutThemStillSwitch()
+    {
+        var obj = new SceneObject("a");
+        var inherited = obj.AddComponent<InheritsSwitching>();
+        var silent = obj.AddComponent<Silent>();
+        obj.SetActive(false);
+        obj.SetActive(true);
+        silent.Enabled = false;
+
+        Assert.Equal(["enable", "disable", "enable"], inherited.Log);
+        Assert.True(inherited.IsActiveAndEnabled);
+        Assert.False(silent.IsActiveAndEnabled);
+    }
+
     [Fact]
     public void DisabledComponentsGetNoFrameCallbacks()
     {
