@@ -103,16 +103,14 @@ public abstract partial class Piece
     private void ShrinkStep(float f) => Transform.LocalScale = FiberAnimation.LerpNoClamp(Vector3.One, Vector3.Zero, f);
 
     /// <summary>
-    /// The default removal as one routine: the sound and the blast, then the shrink, stepped as the
-    /// routine that yields <see cref="FiberAnimation.Animate(float, Curve?, Action{float}, bool)"/> of it
-    /// steps on a fiber (the tween starts in the step that yields it, one value per step, the last in the
-    /// step after its time has passed, in which both end). A fast-forwarded shrink is left to the tween.
+    /// The default removal as one routine: the sound and the blast, then the shrink as a nested tween the
+    /// routine keeps, in the same steps as the iterator that yields a new tween of it.
     /// </summary>
     private sealed class DefaultRemovalRoutine(Piece piece) : IEnumerator
     {
+        private readonly Tween _shrink = new();
         private bool _byPower;
-        private int _step; // 0 idle, 1 to start, 2 shrinking, 3 handed to the tween
-        private float _elapsed;
+        private int _step; // 0 idle, 1 to start, 2 shrinking (the tween runs nested on the fiber)
 
         /// <summary>Started and not yet at its end (still playing, or cut short).</summary>
         public bool Busy => _step != 0;
@@ -123,7 +121,6 @@ public abstract partial class Piece
         {
             _byPower = byPower;
             _step = 1;
-            _elapsed = 0f;
             Current = null;
             return this;
         }
@@ -136,40 +133,17 @@ public abstract partial class Piece
                     var presentation = piece.PieceBoard?.Presentation ?? NullBoardPresentation.Instance;
                     presentation.PlayPieceSound(BoardSounds.PieceCleared, piece.TypeId);
                     presentation.SpawnEffect(_byPower ? BoardEffects.PowerBlastEffect : BoardEffects.BlastEffect, piece.Transform.Position, piece.Owner.Layer);
-                    var shrink = piece._shrinkStep ??= piece.ShrinkStep;
-                    if (FiberAnimation.FastForwardNextAnimation)
-                    {
-                        _step = 3;
-                        Current = FiberAnimation.Animate(ShrinkSeconds, null, shrink, false);
-                        return true;
-                    }
                     _step = 2;
-                    return Shrink(shrink);
+                    Current = _shrink.Restart(ShrinkSeconds, null, piece._shrinkStep ??= piece.ShrinkStep, false);
+                    return true;
                 case 2:
-                    return Shrink(piece._shrinkStep!);
-                case 3:
-                    // The tween has ended within this step.
+                    // The shrink has ended, within this step.
                     _step = 0;
                     Current = null;
                     return false;
                 default:
                     return false;
             }
-        }
-
-        // One step of the tween without a curve: the value, then the end once the time has passed.
-        private bool Shrink(Action<float> shrink)
-        {
-            shrink(Math.Clamp(_elapsed / ShrinkSeconds, 0f, 1f));
-            if (_elapsed > ShrinkSeconds)
-            {
-                _step = 0;
-                Current = null;
-                return false;
-            }
-            _elapsed += FiberCtrl.instance.Clock.DeltaTime;
-            Current = null;
-            return true;
         }
 
         public void Reset() => throw new NotSupportedException();

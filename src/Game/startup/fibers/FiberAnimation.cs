@@ -74,55 +74,7 @@ public static class FiberAnimation
     public static IEnumerator Animate(float duration, Curve? curve, Action<float> callback, bool shouldClampDeltaTime)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        return Run(duration, curve, callback, shouldClampDeltaTime);
-
-        static IEnumerator Run(float duration, Curve? curve, Action<float> callback, bool clamp)
-        {
-            bool fastForward = FastForwardNextAnimation;
-            FastForwardNextAnimation = false;
-            float elapsed = 0f;
-            float curveLength = 1f;
-            if (curve is not null && curve.Length > 0)
-            {
-                curveLength = AnimationCurveExtension.Duration(curve);
-                if (!(duration > 0f)) duration = curveLength;
-            }
-            else if (!(duration > 0f))
-            {
-                duration = DefaultDuration;
-            }
-
-            // A curve whose last key lies at time 0 leaves no span to move through: show the end value once.
-            if (!(duration > 0f))
-            {
-                callback(Interpolate(curveLength, curve));
-                yield break;
-            }
-
-            int passes = 0;
-            while (true)
-            {
-                float fraction = Math.Clamp(elapsed / duration, 0f, 1f);
-                callback(Interpolate(curveLength * fraction, curve));
-                if (elapsed > duration) yield break;
-
-                float delta = FiberCtrl.instance.Clock.DeltaTime;
-                if (clamp) delta = Math.Clamp(delta, 0f, MaximumClampedDelta);
-                elapsed += delta;
-
-                if (!fastForward)
-                {
-                    yield return null;
-                }
-                else if (++passes >= FastForwardPassLimit)
-                {
-                    throw new InvalidOperationException(
-                        $"A fast-forwarded animation did not reach its end of {duration} s within {FastForwardPassLimit} passes: "
-                        + $"it advances by the frame's delta time, which is {delta} s. Do not set {nameof(FastForwardNextAnimation)} "
-                        + "while time stands still (time scale 0, or before the first frame).");
-                }
-            }
-        }
+        return new Tween().Restart(duration, curve, callback, shouldClampDeltaTime);
     }
 
     /// <summary>Tweens the local scale from <paramref name="source"/> to <paramref name="destination"/>.</summary>
