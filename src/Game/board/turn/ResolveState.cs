@@ -90,6 +90,15 @@ public interface IHitResolver
     /// functions still run): a piece skips making routines nobody will play.
     /// </summary>
     bool PlaysAnimations { get; }
+
+    /// <summary>
+    /// <see cref="QueueAnimation"/> of the animation <paramref name="maker"/> makes of
+    /// <paramref name="target"/> and <paramref name="targetPiece"/> (taken now). A resolve state's own
+    /// resolver makes it only when its wait is over, so a blast's many waiting animations cost no
+    /// routine each at the hit; any other resolver makes it now.
+    /// </summary>
+    internal void QueueAnimationOf(ResolveState.ITargetAnimation maker, Hex target, Piece? targetPiece, float delay) =>
+        QueueAnimation(maker.AnimationOf(target, targetPiece), delay);
 }
 
 /// <summary>
@@ -970,6 +979,9 @@ public sealed class ResolveState
             delayed.BeginTargetAnimation(seconds, maker, target, targetPiece);
             pieceAnimations.Add(delayed);
         }
+
+        void IHitResolver.QueueAnimationOf(ITargetAnimation maker, Hex target, Piece? targetPiece, float delay) =>
+            QueueAnimationOf(maker, target, targetPiece, delay);
 
         public void MarkForRemoval(float delay, int pointsOverride)
         {

@@ -336,10 +336,7 @@ public class PowerMagic : PowerPiece, IColorClearingPiece, ResolveState.ITargetA
             {
                 if (neighbours[d] is { Disabled: false } neighbour) resolver.MarkHit(neighbour, HitCause.Splash, TargetHitDelay);
             }
-            if (!animated) continue;
-            // A resolve state's own resolver makes each ray only when its wait is over.
-            if (resolver is ResolveState.PieceResolver own && ReferenceEquals(own.piece, this)) own.QueueAnimationOf(this, target, target.piece, RayDelay);
-            else resolver.QueueAnimation(AnimateRay(board, target, target.piece), RayDelay);
+            if (animated) resolver.QueueAnimationOf(this, target, target.piece, RayDelay);
         }
         if (animated) resolver.QueueAnimation(AnimateActivation(board), 0f);
         _targets.Clear();
