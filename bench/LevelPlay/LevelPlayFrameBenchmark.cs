@@ -58,76 +58,31 @@ public static class LevelPlayFrameBenchmark
         return 0;
     }
 
-    /// <summary>One runtime with a level in play, stepped by its case.</summary>
+    /// <summary>A level in play, stepped by its case.</summary>
     private sealed class Scene : IDisposable
     {
-        private readonly HeadlessHost _host;
-        private readonly IDisposable _game;
-        private LevelSession _session;
+        private readonly LevelInPlay _level;
 
-        public Scene(bool gameView, int colours)
-        {
-            _host = new HeadlessHost(width: 540, height: 960, contentRoot: BenchContent.Root);
-            _game = GameRuntime.Install(_host.Runtime, echoLogToConsole: false);
-            var runtime = _host.Runtime;
-            runtime.Templates.RegisterFrom(typeof(GameBoard).Assembly);
-            if (EffectPool.Instance is null) EffectPool.CreateInstance(runtime, EffectPoolSettings.Instance ?? new EffectPoolSettings());
-            var level = Level(runtime, colours);
-            var proxy = new LevelProxy(MapIdentifier.Main, [0]);
-            _session = new LevelSession(proxy, level, 7);
-            _host.Step();
-            if (gameView)
-            {
-                var views = UIViewManager.CreateInstance(null, recordDebugData: false, actionQueueSize: 0, backQuadAlpha: 0.75f);
-                views.ShowView<GameBackgroundView>([null]);
-                views.ShowView<GameView>(_session);
-            }
-            else
-            {
-                // The board scene as the program opens it: backdrop, board camera, board, HUD and music.
-                App.Scenes.BoardScene.Create("Main/1", 7).Start(runtime);
-            }
-            _host.Step(240);
-            _session = App.Scenes.BoardScreen.Find(runtime)?.Session ?? _session;
-            _session.AddExtraMoves(1_000_000);
-            _host.Step(5);
-        }
+        public Scene(bool gameView, int colours) => _level = new LevelInPlay(gameView, runtime => LevelInPlay.MainLevelOne(runtime, colours));
 
-        public void Step(int frames) => _host.Step(frames);
+        public void Step(int frames) => _level.Host.Step(frames);
 
         /// <summary>Frames of cascades: a still board is tapped (untimed) before the next frame; returns the milliseconds of the frames.</summary>
         public double StepCascade(int frames)
         {
+            var session = _level.Session;
             double ms = 0;
             for (int i = 0; i < frames; i++)
             {
-                if (_session.TurnLogic is { IsResolving: false } turn && _session.Board!.BoardCells.FirstOrDefault(c => c.piece is { CurrentClusterSize: >= 2 }) is { } cell)
+                if (session.TurnLogic is { IsResolving: false } turn && session.Board!.BoardCells.FirstOrDefault(c => c.piece is { CurrentClusterSize: >= 2 }) is { } cell)
                     turn.TryResolveTurn(cell);
                 long start = Stopwatch.GetTimestamp();
-                _host.Step();
+                _level.Host.Step();
                 ms += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
             return ms;
         }
 
-        public void Dispose()
-        {
-            _game.Dispose();
-            _host.Dispose();
-        }
-
-        private static AmberLume.Level Level(Runtime runtime, int colours)
-        {
-            var content = new FolderLevelTextSource(runtime.Resources.ContentRoot);
-            var pieces = BoardAssets.Load<PieceDatabase>("PieceDatabase", content)!;
-            var (_, asset) = App.Scenes.BoardScreen.LoadLevel(new JsonLevelContentReader(content, pieces), "Main/1");
-            if (colours >= asset.enabledColors.Count) return asset;
-            var level = new AmberLume.Level { moves = asset.moves, enabledColors = [.. asset.enabledColors.Take(colours)] };
-            for (int i = 0; i < AmberLume.Level.CellCount; i++) level.cells.Add(new AmberLume.Level.CellInfo { piece = new AmberLume.Level.TileElementInfo(PieceId.FromString("Normal:?")) });
-            // A goal of a colour not on the board: the pieces clear without flying to the HUD (the cascade-frame benchmark times those flights).
-            var absent = asset.enabledColors[^1];
-            level.collectGoals = [new AmberLume.Level.CollectGoal { pieceId = PieceId.FromString("Normal:" + absent.ToString()), amount = 1_000_000 }];
-            return level;
-        }
+        public void Dispose() => _level.Dispose();
     }
 }

@@ -16,7 +16,8 @@ namespace AmberLume.Bench.Turn;
 /// frame of the tap (the tap and that frame) and every frame after it until the board is still, for many
 /// resolves after a warm-up of at least 2 s and 60 resolves. Reports the slowest frame against the median frame of the
 /// same run, and the most any one frame allocated. Options: --resolves N, --seed N, --bare (no scene:
-/// the board's own frames only).
+/// the board's own frames only), --game-view (the same board and taps in the game's own level screen,
+/// the game view with its drawn pieces, HUD and effects, in place of the stand-in scene).
 /// </summary>
 public static class AnimatedWorstResolveBenchmark
 {
@@ -38,16 +39,10 @@ public static class AnimatedWorstResolveBenchmark
         int seed = BenchOptions.Int(args, "--seed", 1234);
 
         bool bare = args.Contains("--bare");
+        bool gameView = args.Contains("--game-view");
 
-        using var host = new HeadlessHost(frameDelta: 1.0 / 60.0, width: LevelScreenScene.Width, height: LevelScreenScene.Height, contentRoot: BenchContent.Root);
-        if (!bare)
-        {
-            ScreenCamera.Create(host.Runtime, Color.Black);
-            LevelScreenScene.Build(host.Runtime);
-        }
-        var (board, session) = WorstResolveBenchmark.CreateBoard(host, seed, logicOnly: false);
-        // As the level screen does once its board is built.
-        AmberLume.LevelPlay.GameView.TidyMemoryBeforePlay();
+        using var scene = gameView ? new StageOfPlay(seed) : new StageOfPlay(seed, bare);
+        var (host, board, session) = (scene.Host, scene.Board, scene.Session);
 
         var warmup = Stopwatch.StartNew();
         int warmupResolves = 0;
@@ -75,7 +70,7 @@ public static class AnimatedWorstResolveBenchmark
         var hungriest = frames.MaxBy(f => f.Bytes);
         double ratio = typicalSlowest / median;
         Console.WriteLine("The worst resolve played animated: wizard + wizard on a full board, headless, fixed step 1/60 s"
-            + (bare ? ", the board alone" : ", on a level-screen-like scene"));
+            + (gameView ? ", in the game view" : bare ? ", the board alone" : ", on a level-screen-like scene"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  warm-up {warmup.Elapsed.TotalSeconds:0.0} s ({warmupResolves} resolves), then {resolves} resolves of {framesPerResolve.Min()}..{framesPerResolve.Max()} frames ({frames.Count} frames); the machine may be shared"));
         Console.WriteLine();
@@ -96,11 +91,63 @@ public static class AnimatedWorstResolveBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Goal: the slowest frame at most {SlowestGoal:0.0}× the median: {(ratio <= SlowestGoal ? "met" : "NOT met")} ({ratio:0.00}× for a resolve's slowest, {slowest.Ms / median:0.00}× for the run's); at most {AllocationGoal / 1024} KB in any frame: {(hungriest.Bytes <= AllocationGoal ? "met" : "NOT met")} ({hungriest.Bytes / 1024.0:0.0} KB)"));
 
-        session.End();
-        board.Clear();
-        SceneObject.Destroy(board.Owner);
-        host.Step();
         return 0;
+    }
+
+    /// <summary>
+    /// Where the resolves are played: the worst resolve's own board, on the level-screen-like scene or
+    /// alone; or the game view with the same full board of the four colours, as a level in play.
+    /// </summary>
+    internal sealed class StageOfPlay : IDisposable
+    {
+        private readonly HeadlessHost? _ownHost;
+        private readonly LevelPlay.LevelInPlay? _level;
+
+        /// <summary>The board of <see cref="WorstResolveBenchmark.CreateBoard"/>, on the stand-in scene unless <paramref name="bare"/>.</summary>
+        public StageOfPlay(int seed, bool bare)
+        {
+            Host = _ownHost = new HeadlessHost(frameDelta: 1.0 / 60.0, width: LevelScreenScene.Width, height: LevelScreenScene.Height, contentRoot: BenchContent.Root);
+            if (!bare)
+            {
+                ScreenCamera.Create(Host.Runtime, Color.Black);
+                LevelScreenScene.Build(Host.Runtime);
+            }
+            (Board, Session) = WorstResolveBenchmark.CreateBoard(Host, seed, logicOnly: false);
+            // As the level screen does once its board is built.
+            AmberLume.LevelPlay.GameView.TidyMemoryBeforePlay();
+        }
+
+        /// <summary>The game view playing the worst resolve's full board.</summary>
+        public StageOfPlay(int seed)
+        {
+            _level = new LevelPlay.LevelInPlay(gameView: true, _ =>
+            {
+                var level = WorstResolveBenchmark.FullLevel();
+                level.moves = 1_000;
+                return level;
+            }, seed: seed);
+            (Host, Board, Session) = (_level.Host, _level.Board, _level.Session);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public GameBoard Board { get; }
+
+        public LevelSession Session { get; }
+
+        public void Dispose()
+        {
+            if (_level is not null)
+            {
+                _level.Dispose();
+                return;
+            }
+            Session.End();
+            Board.Clear();
+            SceneObject.Destroy(Board.Owner);
+            Host.Step();
+            _ownHost!.Dispose();
+        }
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ namespace AmberLume.Bench.Turn;
 /// with) to the file given, so the samples that fall in one place of the resolve (the tap's frame, the
 /// refill's) can be picked out of the whole run. Options: --resolves N, --seed N, --windows FILE, --stats (one resolve's draw
 /// statistics by frame first), --bare (the
-/// board alone, no scene, as worst-animated --bare).
+/// board alone, no scene, as worst-animated --bare), --game-view (in the game view, as worst-animated --game-view).
 /// </summary>
 public static class EngineFrameProbe
 {
@@ -29,15 +29,9 @@ public static class EngineFrameProbe
 
         bool bare = args.Contains("--bare");
 
-        using var host = new HeadlessHost(frameDelta: 1.0 / 60.0, width: LevelScreenScene.Width, height: LevelScreenScene.Height, contentRoot: BenchContent.Root);
-        if (!bare)
-        {
-            ScreenCamera.Create(host.Runtime, Color.Black);
-            LevelScreenScene.Build(host.Runtime);
-        }
-        var (board, session) = WorstResolveBenchmark.CreateBoard(host, seed, logicOnly: false);
-        // As worst-animated does once its board is built.
-        AmberLume.LevelPlay.GameView.TidyMemoryBeforePlay();
+        // As worst-animated sets its resolves up.
+        using var scene = args.Contains("--game-view") ? new AnimatedWorstResolveBenchmark.StageOfPlay(seed) : new AnimatedWorstResolveBenchmark.StageOfPlay(seed, bare);
+        var (host, board, session) = (scene.Host, scene.Board, scene.Session);
 
         var warmup = Stopwatch.StartNew();
         while (warmup.Elapsed.TotalSeconds < Rounds.DefaultWarmupSeconds) PlayOne(host, board, session, null);
@@ -49,11 +43,6 @@ public static class EngineFrameProbe
             foreach (var (index, start, end) in windows)
                 writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{index} {start} {end}"));
         Console.WriteLine($"{windows.Count} frames of {resolves} resolves written to {file}");
-
-        session.End();
-        board.Clear();
-        SceneObject.Destroy(board.Owner);
-        host.Step();
         return 0;
     }
 
