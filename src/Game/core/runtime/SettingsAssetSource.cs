@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using AmberLume.Engine;
 
@@ -25,6 +26,12 @@ public interface ISettingsAssetSource
 /// names; fields are read too. A file that is not valid JSON for the type fails with
 /// <see cref="JsonException"/> (its message names the position, never the content).
 /// </summary>
+/// <remarks>
+/// The content is the game's shipped data and does not change while the game runs, so a path found
+/// missing is remembered and answered from memory afterwards: a settings asset the content lacks is
+/// asked for again at every access, and each probe was a few system calls (links followed, the file
+/// looked for) on the main thread. A file added later is seen by a new source. Any thread.
+/// </remarks>
 public sealed class ContentFolderSettingsSource : ISettingsAssetSource
 {
     /// <summary>The environment variable that points the content elsewhere.</summary>
@@ -37,6 +44,9 @@ public sealed class ContentFolderSettingsSource : ISettingsAssetSource
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
+
+    // Paths (as asked for, valid) that have no file; read and written from any thread using the default source.
+    private readonly ConcurrentDictionary<string, bool> _missing = new(StringComparer.Ordinal);
 
     public ContentFolderSettingsSource(string root) => Root = Path.GetFullPath(root ?? throw new ArgumentNullException(nameof(root)));
 
@@ -52,8 +62,12 @@ public sealed class ContentFolderSettingsSource : ISettingsAssetSource
 
     public T? Load<T>(string path) where T : class
     {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_missing.ContainsKey(path)) return null;
         string file = ContentPath.ResolveFile(Root, path + ".json");
-        return File.Exists(file) ? Read<T>(file) : null;
+        if (File.Exists(file)) return Read<T>(file);
+        _missing.TryAdd(path, true);
+        return null;
     }
 
     public IReadOnlyList<LoadedAsset<T>> LoadAll<T>(string folder) where T : class

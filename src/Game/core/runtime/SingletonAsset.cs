@@ -48,17 +48,22 @@ public static class SettingsAssets
 /// <typeparam name="T">The derived class itself.</typeparam>
 public abstract class SingletonAsset<T> where T : SingletonAsset<T>
 {
+    // The attribute never changes, so it is read once per type: the reflection look-up was the larger
+    // part of an access while the asset was not loaded.
+    private static readonly SingletonAssetPathAttribute? PathAttribute = typeof(T).GetCustomAttribute<SingletonAssetPathAttribute>(inherit: false);
+    private static string? _resourcePath;
     private static T? _instance;
 
     /// <summary>
     /// The asset, loaded on first access; null when the class has no path attribute (an error line
-    /// is logged) or the content has no such asset (then the next access tries again).
+    /// is logged) or the content has no such asset (then the next access asks the source again, which
+    /// may remember that it has none: see <see cref="ContentFolderSettingsSource"/>).
     /// </summary>
     public static T? Instance
     {
         get
         {
-            if (_instance is null && GetPath() is { } path) _instance = SettingsAssets.Source.Load<T>(AssetPathToResourcePath(path));
+            if (_instance is null && ResourcePath() is { } path) _instance = SettingsAssets.Source.Load<T>(path);
             return _instance;
         }
     }
@@ -70,11 +75,16 @@ public abstract class SingletonAsset<T> where T : SingletonAsset<T>
     /// <exception cref="ArgumentException">The path has no "Resources/" or no extension after it.</exception>
     public static string AssetPathToResourcePath(string assetPath) => ResourcePaths.FromAssetPath(assetPath);
 
+    private static string? ResourcePath()
+    {
+        if (_resourcePath is null && GetPath() is { } assetPath) _resourcePath = AssetPathToResourcePath(assetPath);
+        return _resourcePath;
+    }
+
     private static string? GetPath()
     {
-        var attribute = typeof(T).GetCustomAttribute<SingletonAssetPathAttribute>(inherit: false);
-        if (attribute is null) EngineLog.Error(string.Format(null, "{0} class needs [{1}] attribute!", typeof(T).Name, "SingletonAssetPath"));
-        return attribute?.Path;
+        if (PathAttribute is null) EngineLog.Error(string.Format(null, "{0} class needs [{1}] attribute!", typeof(T).Name, "SingletonAssetPath"));
+        return PathAttribute?.Path;
     }
 }
 

@@ -51,15 +51,53 @@ public sealed class SettingsAssetTests
     public void ASingletonAssetLoadsOnceFromTheContentRoot()
     {
         using var content = new TempContent();
-        using var _ = SettingsAssets.UseOnThisThread(new ContentFolderSettingsSource(content.Root));
-        Assert.Null(TestTuning.Instance);
+        using (SettingsAssets.UseOnThisThread(new ContentFolderSettingsSource(content.Root))) Assert.Null(TestTuning.Instance);
 
+        // Content added later is seen by a source made after it, as at the next start.
         content.Write("Tuning/TestTuning.json", """{ "speed": 7 }""");
+        using var _ = SettingsAssets.UseOnThisThread(new ContentFolderSettingsSource(content.Root));
         var loaded = TestTuning.Instance;
         content.Write("Tuning/TestTuning.json", """{ "speed": 8 }""");
 
         Assert.Equal(7, loaded!.Speed);
         Assert.Same(loaded, TestTuning.Instance);
+    }
+
+    [Fact]
+    public void ASourceRemembersOnlyThePathsItFoundMissing()
+    {
+        using var content = new TempContent();
+        content.Write("Tuning/Present.json", """{ "title": "here" }""");
+        var source = new ContentFolderSettingsSource(content.Root);
+
+        Assert.Null(source.Load<MetaAsset>("Tuning/Absent"));
+        content.Write("Tuning/Absent.json", """{ "title": "late" }""");
+        content.Write("Tuning/Other.json", """{ "title": "other" }""");
+
+        // The miss is answered from memory; other paths, found or not asked before, are read from the folder.
+        Assert.Null(source.Load<MetaAsset>("Tuning/Absent"));
+        Assert.Equal("here", source.Load<MetaAsset>("Tuning/Present")!.Title);
+        Assert.Equal("other", source.Load<MetaAsset>("Tuning/Other")!.Title);
+        Assert.Equal("late", new ContentFolderSettingsSource(content.Root).Load<MetaAsset>("Tuning/Absent")!.Title);
+        // A refused path is refused every time, never remembered as missing.
+        Assert.Throws<ArgumentException>(() => source.Load<MetaAsset>("../Absent"));
+        Assert.Throws<ArgumentException>(() => source.Load<MetaAsset>("../Absent"));
+    }
+
+    [Fact]
+    public void EverySettingsAssetOfTheGameIsShippedInTheContent()
+    {
+        var assetTypes = typeof(AmberLume.Board.PieceDatabase).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && t.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(SingletonAsset<>))
+            .ToList();
+        Assert.Contains(typeof(AmberLume.Presentation.ComboEffectSettings), assetTypes);
+
+        foreach (var type in assetTypes)
+        {
+            var attribute = (SingletonAssetPathAttribute)Attribute.GetCustomAttribute(type, typeof(SingletonAssetPathAttribute), inherit: false)!;
+            string path = ResourcePaths.FromAssetPath(attribute.Path);
+            Assert.True(File.Exists(Path.Combine(RepositoryContent.Root, path + ".json")), type.Name + " has no asset at " + path);
+        }
     }
 
     [Fact]

@@ -195,6 +195,22 @@ public sealed class BoardEffectsTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedComboSettingsHoldTheValuesTheEffectWasTunedWith()
+    {
+        var shipped = new ContentFolderSettingsSource(RepositoryContent.Root).Load<ComboEffectSettings>("ComboEffectSettings")!;
+        var tuned = new ComboEffectSettings();
+        using var authored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryContent.Root, "ComboEffectSettings.json")));
+
+        foreach (var field in typeof(ComboEffectSettings).GetFields())
+        {
+            Assert.True(authored.RootElement.TryGetProperty(field.Name, out _), field.Name + " is not set in the asset");
+            object? value = field.GetValue(shipped), expected = field.GetValue(tuned);
+            if (value is Curve curve) Assert.Equal(((Curve)expected!).Keys.ToArray(), curve.Keys.ToArray());
+            else Assert.Equal(expected, value);
+        }
+    }
+
+    [Fact]
     public void AComboEffectFliesThePiecesTogetherThenTheBeeToTheTargetAndSaysItFinished()
     {
         var pieces = Pieces(2);
