@@ -6,6 +6,7 @@ using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
 using AmberLume.Presentation;
 using CorvaneModules.RuntimeTools;
+using CorvaneModules.FibersModule;
 using Fibers;
 
 namespace AmberLume.Game.Tests.Presentation.Effects;
@@ -368,6 +369,39 @@ public sealed class BoardEffectsTests : IDisposable
         Assert.Equal("120", points.label!.text);
         RunToEnd(points);
         Assert.Equal(0f, points.label.Alpha, 3);
+    }
+
+    [Fact]
+    public void ReusedDriftingPointsPlayFrameForFrameAsTheirTwoTweensSideBySide()
+    {
+        // A run cut short, then the same instance spawned again: nothing of the first run may show.
+        var first = Spawn<DriftingPointsEffect>(EffectPool.DriftingPoints, Vector3.Zero, 40);
+        _host.Step(10);
+        first.Terminate();
+        _host.Step();
+        var points = Spawn<DriftingPointsEffect>(EffectPool.DriftingPoints, Vector3.Zero, 120);
+        Assert.Same(first, points);
+        Assert.Equal("120", points.label!.text);
+
+        var pivot = SceneObject.Create("ReferencePivot").Transform;
+        float alpha = float.NaN;
+        var reference = new Fiber(FiberBucket.Manual);
+        reference.Start(FiberHelper.RunParallel(
+            FiberAnimation.MoveLocalTransform(pivot, Vector3.Zero, Vector3.UnitY, points.curve, points.duration),
+            FiberAnimation.Animate(points.duration, points.fade, a => alpha = a, false)));
+        reference.Step();
+        int frames = 0;
+        while (true)
+        {
+            Assert.Equal(pivot.LocalPosition, points.animatingPivot!.LocalPosition);
+            Assert.Equal(alpha, points.label.Alpha);
+            Assert.Equal(!reference.IsTerminated, points.IsRunning);
+            if (reference.IsTerminated) break;
+            _host.Step();
+            reference.Step();
+            Assert.True(++frames < 200);
+        }
+        Assert.True(frames > 50);
     }
 
     [Fact]
