@@ -13,6 +13,13 @@ namespace AmberLume.Presentation;
 /// time. A phase of 0 s still lasts 0.25 s, so the ray is always seen. The lower-case fields are
 /// template data names. Main thread only.
 /// </summary>
+/// <remarks>
+/// A wizard's combo sends a ray to every target, dozens in a frame, so the animation is one routine the
+/// instance keeps and starts again at each spawn, with one kept tween and its two steps made once,
+/// instead of an iterator, a tween, a wait and their closures per ray. It plays the frames of the
+/// routine that yields, in turn, its exit handler, the appear tween, the fire wait and the disappear
+/// tween, each run nested: a phase that ends hands over to the next in the same step.
+/// </remarks>
 public sealed class QueenRayEffect : SpawnedEffect
 {
     public SplineMesh? mesh;
@@ -21,35 +28,112 @@ public sealed class QueenRayEffect : SpawnedEffect
     [NonSerialized] private bool isStarted;
     [NonSerialized] private QueenRayEffectParameters? parameters;
     [NonSerialized] private readonly Vector3[] _nodes = new Vector3[2];
+    [NonSerialized] private RayRun? _run;
 
     /// <summary>True from the start of a run until its end.</summary>
     public bool IsStarted => isStarted;
 
-    protected override IEnumerator AnimationLogic(object?[] parameters)
+    protected override IEnumerator AnimationLogic(object?[] parameters) => (_run ??= new RayRun(this)).Restart(parameters);
+
+    /// <summary>The kept animation; a run cut short (the effect taken back early) is simply started again.</summary>
+    private sealed class RayRun : IEnumerator
     {
-        if (parameters.Length == 0 || parameters[0] is not QueenRayEffectParameters p) yield break;
-        isStarted = true;
-        this.parameters = p;
-        yield return new Fibers.Fiber.OnExit(() => isStarted = false);
-        rayHitEffect?.Stop();
-        if (mesh is not null)
+        private readonly QueenRayEffect _ray;
+        private readonly Tween _tween = new();
+        private readonly Action<float> _appear;
+        private readonly Action<float> _disappear;
+        private readonly Fibers.Fiber.OnExit _ended;
+        private object?[] _parameters = [];
+        private QueenRayEffectParameters? _p;
+        private float _remaining;
+        private bool _waited;
+        private int _state;
+
+        public RayRun(QueenRayEffect ray)
         {
-            _nodes[0] = mesh.Transform.InverseTransformPoint(StartOf(p));
-            _nodes[1] = mesh.Transform.InverseTransformPoint(p.TargetWorldPosition);
-            mesh.nodePositions = _nodes;
-            mesh.position = 0f;
-            mesh.length = 0f;
-            mesh.UpdateMesh();
+            _ray = ray;
+            _appear = t => ray.Show(0f, t);
+            _disappear = t => ray.Show(t, 1f - t);
+            _ended = new Fibers.Fiber.OnExit(() => ray.isStarted = false);
         }
-        yield return FiberAnimation.Animate(p.RayAppearDuration, t => Show(0f, t));
-        if (rayHitEffect is not null)
+
+        public object? Current { get; private set; }
+
+        public RayRun Restart(object?[] parameters)
         {
-            rayHitEffect.Transform.Position = p.TargetWorldPosition;
-            rayHitEffect.Play();
+            _parameters = parameters;
+            _p = null;
+            _state = 0;
+            Current = null;
+            return this;
         }
-        yield return FiberHelper.Wait(p.RayFireDuration);
-        yield return FiberAnimation.Animate(p.RayDisappearDuration, t => Show(t, 1f - t));
-        isStarted = false;
+
+        public bool MoveNext()
+        {
+            Current = null;
+            var ray = _ray;
+            switch (_state)
+            {
+                case 0:
+                    var parameters = _parameters;
+                    _parameters = [];
+                    if (parameters.Length == 0 || parameters[0] is not QueenRayEffectParameters p)
+                    {
+                        _state = 5;
+                        return false;
+                    }
+                    _p = p;
+                    ray.isStarted = true;
+                    ray.parameters = p;
+                    _state = 1;
+                    // The fiber takes the exit handler and steps on in the same step.
+                    Current = _ended;
+                    return true;
+                case 1:
+                    ray.rayHitEffect?.Stop();
+                    if (ray.mesh is { } mesh)
+                    {
+                        ray._nodes[0] = mesh.Transform.InverseTransformPoint(StartOf(_p!));
+                        ray._nodes[1] = mesh.Transform.InverseTransformPoint(_p!.TargetWorldPosition);
+                        mesh.nodePositions = ray._nodes;
+                        mesh.position = 0f;
+                        mesh.length = 0f;
+                        mesh.UpdateMesh();
+                    }
+                    _tween.Restart(_p!.RayAppearDuration, null, _appear, false);
+                    _state = 2;
+                    goto case 2;
+                case 2:
+                    if (_tween.MoveNext()) return true;
+                    if (ray.rayHitEffect is { } hit)
+                    {
+                        hit.Transform.Position = _p!.TargetWorldPosition;
+                        hit.Play();
+                    }
+                    // The fire wait counts from the step after its first (FiberHelper.Wait).
+                    _remaining = _p!.RayFireDuration;
+                    _waited = false;
+                    _state = 3;
+                    goto case 3;
+                case 3:
+                    if (_waited) _remaining -= FiberCtrl.instance.Clock.DeltaTime;
+                    _waited = true;
+                    if (_remaining > 0f) return true;
+                    _tween.Restart(_p!.RayDisappearDuration, null, _disappear, false);
+                    _state = 4;
+                    goto case 4;
+                case 4:
+                    if (_tween.MoveNext()) return true;
+                    ray.isStarted = false;
+                    _p = null;
+                    _state = 5;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void Show(float position, float length)

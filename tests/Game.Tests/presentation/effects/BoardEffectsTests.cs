@@ -73,6 +73,57 @@ public sealed class BoardEffectsTests : IDisposable
     }
 
     [Fact]
+    public void AReusedRayPlaysFrameForFrameAsItsTweensAndWaitNested()
+    {
+        // One instance played again and again, the first run cut short while it grows: each run must
+        // start afresh. The reference is the routine the ray runs: exit handler, tween, wait, tween.
+        float position = float.NaN, length = float.NaN;
+        bool started = false, hit = false;
+        IEnumerator Reference(QueenRayEffectParameters p)
+        {
+            started = true;
+            yield return new Fiber.OnExit(() => started = false);
+            hit = false;
+            (position, length) = (0f, 0f);
+            yield return FiberAnimation.Animate(p.RayAppearDuration, t => (position, length) = (0f, t));
+            hit = true;
+            yield return FiberHelper.Wait(p.RayFireDuration);
+            yield return FiberAnimation.Animate(p.RayDisappearDuration, t => (position, length) = (t, 1f - t));
+            started = false;
+        }
+
+        QueenRayEffect? kept = null;
+        foreach (var (appear, fire, disappear, cutAt) in new[] { (0.2f, 0.3f, 0.2f, 5), (0.2f, 0.3f, 0.2f, -1), (0f, 0.2f, 0.1f, -1), (0.1f, 0f, 0.05f, -1), (0.05f, 0.1f, 0f, 30) })
+        {
+            var p = new QueenRayEffectParameters(null, Vector3.Zero, new Vector3(0f, 300f, 0f), appear, fire, disappear);
+            var ray = Spawn<QueenRayEffect>(EffectPool.QueenRayEffect, Vector3.Zero, p);
+            Assert.Same(kept ??= ray, ray);
+            var reference = new Fiber(FiberBucket.Manual);
+            reference.Start(Reference(p));
+            reference.Step();
+            for (int frame = 0; ; frame++)
+            {
+                Assert.Equal(position, ray.mesh!.position);
+                Assert.Equal(length, ray.mesh.length);
+                Assert.Equal(started, ray.IsStarted);
+                Assert.Equal(!reference.IsTerminated, ray.IsRunning);
+                if (hit) Assert.Equal(new Vector3(0f, 300f, 0f), ray.rayHitEffect!.Transform.Position);
+                if (frame == cutAt)
+                {
+                    ray.Terminate();
+                    reference.Terminate();
+                    Assert.Equal(started, ray.IsStarted);
+                }
+                if (reference.IsTerminated) break;
+                _host.Step();
+                reference.Step();
+                Assert.True(frame < 200);
+            }
+            _host.Step();
+        }
+    }
+
+    [Fact]
     public void ARayWithoutAppearTimeStillGrowsOverAQuarterOfASecond()
     {
         var ray = Spawn<QueenRayEffect>(EffectPool.QueenRayEffect, Vector3.Zero,
