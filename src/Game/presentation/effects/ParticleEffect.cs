@@ -17,21 +17,56 @@ public sealed class ParticleEffect : SpawnedEffect
 
     public ParticleSystem? Particles => particles;
 
+    // Run-time state, never copied into a clone.
+    [NonSerialized] private Burst? _burst;
+
+    [ThreadStatic] private static List<ParticleSystem>? _systems;
+
     /// <summary>Scaled seconds the effect lives: 0 without an emitter.</summary>
     public float Lifetime
     {
         get
         {
             if (particles is null) return 0f;
+            // A buffer of the thread's, not a list per spawn: every cleared piece spawns a burst.
+            var systems = _systems ??= [];
+            systems.Clear();
+            particles.Owner.GetComponentsInChildren(systems, includeInactive: true);
             float longest = 0f;
-            foreach (var system in particles.Owner.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) longest = MathF.Max(longest, system.TotalDuration);
+            foreach (var system in systems) longest = MathF.Max(longest, system.TotalDuration);
+            systems.Clear();
             return longest;
         }
     }
 
-    protected override IEnumerator AnimationLogic(object?[] parameters)
+    /// <summary>Plays the emitter, then waits its <see cref="Lifetime"/>: one routine the instance keeps and starts again at each spawn.</summary>
+    protected override IEnumerator AnimationLogic(object?[] parameters) => (_burst ??= new Burst(this)).Restart();
+
+    private sealed class Burst(ParticleEffect effect) : IEnumerator
     {
-        particles?.Play();
-        yield return FiberHelper.Wait(Lifetime);
+        private readonly GameWait _wait = new();
+        private bool _started;
+
+        public object? Current => null;
+
+        public Burst Restart()
+        {
+            _started = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_started)
+            {
+                _started = true;
+                effect.particles?.Play();
+                _wait.Restart(effect.Lifetime);
+            }
+            // The wait runs as the routine's nested wait did: the routine ends in the step the wait ends.
+            return _wait.MoveNext();
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -40,13 +40,12 @@ public sealed class QueenRayEffect : SpawnedEffect
     {
         private readonly QueenRayEffect _ray;
         private readonly Tween _tween = new();
+        private readonly GameWait _wait = new();
         private readonly Action<float> _appear;
         private readonly Action<float> _disappear;
         private readonly Fibers.Fiber.OnExit _ended;
         private object?[] _parameters = [];
         private QueenRayEffectParameters? _p;
-        private float _remaining;
-        private bool _waited;
         private int _state;
 
         public RayRun(QueenRayEffect ray)
@@ -110,15 +109,11 @@ public sealed class QueenRayEffect : SpawnedEffect
                         hit.Transform.Position = _p!.TargetWorldPosition;
                         hit.Play();
                     }
-                    // The fire wait counts from the step after its first (FiberHelper.Wait).
-                    _remaining = _p!.RayFireDuration;
-                    _waited = false;
+                    _wait.Restart(_p!.RayFireDuration);
                     _state = 3;
                     goto case 3;
                 case 3:
-                    if (_waited) _remaining -= FiberCtrl.instance.Clock.DeltaTime;
-                    _waited = true;
-                    if (_remaining > 0f) return true;
+                    if (_wait.MoveNext()) return true;
                     _tween.Restart(_p!.RayDisappearDuration, null, _disappear, false);
                     _state = 4;
                     goto case 4;

@@ -124,19 +124,7 @@ public static class FiberHelper
     /// Waits <paramref name="seconds"/> of scaled game time, counted from the step after the first; 0 or
     /// less finishes in the first step.
     /// </summary>
-    public static IEnumerator Wait(float seconds, WaitFlag flag = WaitFlag.None)
-    {
-        float remaining = seconds;
-        bool first = true;
-        while (true)
-        {
-            var ctrl = FiberCtrl.instance;
-            if (!first) remaining -= ctrl.Clock.DeltaTime;
-            first = false;
-            if (!(remaining > 0f) || StopsOnPointer(flag)) yield break;
-            yield return null;
-        }
-    }
+    public static IEnumerator Wait(float seconds, WaitFlag flag = WaitFlag.None) => new GameWait().Restart(seconds, flag);
 
     /// <summary>Waits <paramref name="seconds"/> of real time (unaffected by the time scale), from the first step on.</summary>
     public static IEnumerator WaitForRealtime(float seconds, WaitFlag flag = WaitFlag.None)
@@ -164,7 +152,7 @@ public static class FiberHelper
         }
     }
 
-    private static bool StopsOnPointer(WaitFlag flag) =>
+    internal static bool StopsOnPointer(WaitFlag flag) =>
         (int)flag == (int)WaitFlag.StopOnMouseDown && FiberCtrl.instance.PointerInput.IsPointerHeld;
 
     // The array forms hand over to the collection forms as a nested routine, which starts in the same step.

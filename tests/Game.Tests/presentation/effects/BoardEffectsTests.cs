@@ -423,6 +423,29 @@ public sealed class BoardEffectsTests : IDisposable
     }
 
     [Fact]
+    public void AReusedBurstPlaysAndLivesItsLifetimeAgain()
+    {
+        // All the prewarmed bursts out, so the one given back is the one spawned next.
+        var bursts = Enumerable.Range(0, EffectTemplates.BlastPrewarm).Select(_ => Spawn<ParticleEffect>(EffectPool.BlastEffect, Vector3.Zero)).ToList();
+        var burst = bursts[^1];
+        float lifetime = burst.Lifetime;
+        Assert.True(lifetime > 0.1f);
+        int expected = (int)MathF.Ceiling(lifetime / Frame);
+        int played = RunToEnd(burst);
+        Assert.InRange(played, expected - 1, expected + 1);
+
+        var again = Spawn<ParticleEffect>(EffectPool.BlastEffect, Vector3.Zero);
+        Assert.Same(burst, again);
+        Assert.True(again.Particles!.IsPlaying);
+        _host.Step(5);
+        again.Terminate();
+        var third = Spawn<ParticleEffect>(EffectPool.BlastEffect, Vector3.Zero);
+        Assert.Same(burst, third);
+        Assert.True(third.Particles!.IsPlaying);
+        Assert.Equal(played, RunToEnd(third));
+    }
+
+    [Fact]
     public void ReusedDriftingPointsPlayFrameForFrameAsTheirTwoTweensSideBySide()
     {
         // A run cut short, then the same instance spawned again: nothing of the first run may show.

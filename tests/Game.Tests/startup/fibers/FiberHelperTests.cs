@@ -56,6 +56,19 @@ public sealed class FiberHelperTests : IDisposable
     }
 
     [Fact]
+    public void AKeptWaitStartedAgainCountsAfreshWhereverItWasLeft()
+    {
+        var wait = new GameWait();
+        Assert.Equal(3, StepsToFinish(wait.Restart(0.5f)));
+        // Left part way through a long wait, then started again.
+        wait.Restart(100f);
+        Assert.True(wait.MoveNext() && wait.MoveNext());
+        Assert.Equal(3, StepsToFinish(wait.Restart(0.5f)));
+        Assert.Equal(1, StepsToFinish(wait.Restart(0f)));
+        Assert.False(wait.MoveNext());
+    }
+
+    [Fact]
     public void ParallelChildrenTakeTheirFirstStepWhenTheParallelRoutineStarts()
     {
         var fiber = new Fiber(FiberBucket.Manual);
