@@ -37,7 +37,12 @@ public class UILabel : UIWidget
 
     [NonSerialized] private UIFont? _font;
     [NonSerialized] private UIFontStyle? _fontStyle;
-    [NonSerialized] private Action<DynamicFont>? _onFontRebuilt;
+    // The enabled labels of this thread, in the order they were enabled. The font's process-wide notice
+    // reaches them through one handler: a subscription per label made a new delegate list of every
+    // enabled label each time a label was switched on or off (dozens per frame when a large clear's
+    // points spawn and park). Only the thread's own labels ever answered a notice raised on it.
+    [ThreadStatic] private static List<UILabel>? _enabledLabels;
+    private static int _noticeSubscribed;
     private string _value = string.Empty;
     private float _textHeight;
     private bool _encoding = true;
@@ -518,21 +523,25 @@ public class UILabel : UIWidget
     protected override void OnEnable()
     {
         if (_typingLookahead >= 0 && _typingOnStart) _typingFillAmount = 0f;
-        _onFontRebuilt ??= OnFontTextureRebuilt;
-        DynamicFont.TextureRebuilt += _onFontRebuilt;
+        if (Interlocked.Exchange(ref _noticeSubscribed, 1) == 0) DynamicFont.TextureRebuilt += NotifyEnabledLabels;
+        (_enabledLabels ??= []).Add(this);
         MarkAsChanged();
         UpdateGeometry();
     }
 
-    protected override void OnDisable()
-    {
-        if (_onFontRebuilt is not null) DynamicFont.TextureRebuilt -= _onFontRebuilt;
-    }
+    protected override void OnDisable() => _enabledLabels?.Remove(this);
 
     protected override void OnDestroy()
     {
-        if (_onFontRebuilt is not null) DynamicFont.TextureRebuilt -= _onFontRebuilt;
+        _enabledLabels?.Remove(this);
         base.OnDestroy();
+    }
+
+    private static void NotifyEnabledLabels(DynamicFont rebuilt)
+    {
+        var labels = _enabledLabels;
+        if (labels is null) return;
+        for (int i = 0; i < labels.Count; i++) labels[i].OnFontTextureRebuilt(rebuilt);
     }
 
     // The notice is process-wide; only this label's own font, on this label's thread, concerns it.

@@ -239,6 +239,33 @@ public sealed class UILabelTests : IDisposable
     }
 
     [Fact]
+    public void ALabelSwitchedOffAndOnAgainStillHearsItsGlyphTextureRebuilt()
+    {
+        UILabel Make(string text) => UiBuild.Widget<UILabel>(_ui.Runtime, new Vector2(300f, 60f), l =>
+        {
+            l.text = text;
+            l.textHeight = 48f;
+        });
+        var parked = Make("Amber");
+        var other = Make("Lume");
+        _ui.Step();
+        // As a pooled effect's label: parked and spawned again, while another one comes and goes.
+        parked.Owner.SetActive(false);
+        parked.Owner.SetActive(true);
+        other.Owner.SetActive(false);
+        other.Owner.SetActive(true);
+        other.Owner.SetActive(false);
+        _ui.Step();
+        int revision = parked.Mesh!.Revision;
+
+        var engineFont = ((UIDynamicFont)parked.font!).engineFont!;
+        engineFont.RequestCharacters(new string([.. Enumerable.Range(33, 90).Select(c => (char)c)]), 170);
+        _ui.Step();
+
+        Assert.NotEqual(revision, parked.Mesh.Revision);
+    }
+
+    [Fact]
     public void ALabelWithoutAFontTakesTheProjectDefaultFont()
     {
         var label = UiBuild.Widget<UILabel>(_ui.Runtime, new Vector2(200f, 40f), l => l.text = "Amber [coin]");
