@@ -112,12 +112,17 @@ public sealed class SoundDatabase : SingletonAsset<SoundDatabase>
         }
 
         /// <summary>The sound of the first entry whose id names the same piece class as <paramref name="id"/>; <see cref="defaultSound"/> when none does.</summary>
+        /// <remarks>
+        /// A kind's name is its class's own name and no two classes share one, so an entry names the
+        /// class of <paramref name="id"/> exactly when it has the same name: the class is looked up once,
+        /// not once per entry (each look-up takes the kinds' lock, and every cleared piece plays a sound).
+        /// </remarks>
         public SoundDefinition GetSound(PieceId id)
         {
-            var type = id.SystemType;
+            if (id.SystemType is null) return defaultSound;
             foreach (var entry in sounds)
             {
-                if (type is not null && entry.id.SystemType == type) return entry.sound;
+                if (string.Equals(entry.id.TypeName, id.TypeName, StringComparison.Ordinal)) return entry.sound;
             }
             return defaultSound;
         }

@@ -1,3 +1,4 @@
+using AmberLume.Board;
 using AmberLume.Engine;
 using AmberLume.Presentation;
 using CorvaneModules.Random;
@@ -29,6 +30,22 @@ public sealed class SoundDefinitionTests : IDisposable
 
         SoundDefinition.Mode = SoundDefinition.PitchMode.Multiplier;
         Assert.Equal(2f, definition.Play(2f, false)!.Pitch);
+    }
+
+    [Theory]
+    [InlineData("Bubble", 0)]
+    [InlineData("Blocker:Red", 2)]
+    [InlineData("NotAKind", -1)]
+    [InlineData("Normal:Blue", -1)]
+    [InlineData("", -1)]
+    public void APieceSoundIsTheFirstEntryOfThePiecesClass(string id, int entry)
+    {
+        var table = new SoundDatabase.PieceTypeSound();
+        foreach (string kind in new[] { "Bubble", "NotAKind", "Blocker", "Bubble" })
+            table.sounds.Add(new SoundDatabase.PieceTypeSound.Sound { id = PieceId.FromString(kind) });
+
+        var expected = entry < 0 ? table.defaultSound : table.sounds[entry].sound;
+        Assert.Same(expected, table.GetSound(PieceId.FromString(id)));
     }
 
     [Fact]
