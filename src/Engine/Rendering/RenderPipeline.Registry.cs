@@ -6,6 +6,10 @@ namespace AmberLume.Engine;
 // a transform that moves, a mesh whose bounds change, a renderer that says its mesh changed, a texture
 // that changes size (for sprites, whose quads follow their texture's size). The table is put back in scene order only when the hierarchy changed; so in a
 // frame in which nothing moved, nothing is walked or measured.
+// A renderer switched on between frames whose place its neighbours tell takes a row at the end of the
+// table and is linked in after the row it follows; before the next frame draws, the links are read
+// into the rows in one pass. So a refill that switches on a whole board of pieces moves the table's
+// rows once, not once per piece.
 public sealed partial class RenderPipeline
 {
     private RendererEntry[] _entries = new RendererEntry[64];
@@ -22,6 +26,10 @@ public sealed partial class RenderPipeline
     private readonly List<Renderer> _polled = [];
     private int _textureEpoch = Texture.SizeEpoch;
     private int _frameStamp;
+    // Rows from here on were added since the table was last in row order; those placed by their
+    // neighbours are linked in (see LinkAfter), the others wait for the walk.
+    private int _firstLinked = int.MaxValue;
+    private int _frontLinked = -1; // the first linked row before every row of the table
 
     /// <summary>One live renderer and the mesh it gave when last measured.</summary>
     private struct RendererEntry
@@ -33,6 +41,7 @@ public sealed partial class RenderPipeline
         public int OrderStamp;
         public bool Drawable;  // a mesh with vertices
         public bool Polled;    // asked and measured every frame
+        public int NextLinked; // +1: the first row linked in right after this one (0: none); kept when the row is left
     }
 
     /// <summary>A row's world box as last measured, and its layer's bit in a culling mask (0: nothing to draw).</summary>
@@ -52,6 +61,9 @@ public sealed partial class RenderPipeline
     /// <summary>True while the table waits to be put back in scene order by a walk of the scene.</summary>
     internal bool SceneOrderStale => _orderStale;
 
+    /// <summary>True while rows placed by their neighbours wait to be read into row order (before the next frame draws).</summary>
+    internal bool RowsLinked => _firstLinked != int.MaxValue;
+
     internal void Register(Renderer renderer)
     {
         if (renderer.PipelineSlot >= 0) return;
@@ -64,17 +76,11 @@ public sealed partial class RenderPipeline
             Array.Resize(ref _boxes, _entries.Length);
         }
         bool polled = !renderer.ReportsMeshChanges;
-        int slot;
-        if (!_orderStale && !_inFrame && FindSceneOrderPlace(renderer.Owner) is int place and >= 0)
-        {
-            slot = OpenRow(place);
-        }
-        else
-        {
-            slot = _entryCount++;
-            _orderStale = true;
-        }
+        int place = !_orderStale && !_inFrame ? FindSceneOrderPlace(renderer.Owner) : -1;
+        int slot = _entryCount++;
         _entries[slot] = new RendererEntry { Renderer = renderer, Layer = renderer.Owner.Layer, Polled = polled, AskedFrame = -1 };
+        if (place >= 0) LinkAfter(place - 1, slot);
+        else _orderStale = true;
         _boxes[slot] = default;
         renderer.Pipeline = this;
         renderer.PipelineSlot = slot;
@@ -92,8 +98,8 @@ public sealed partial class RenderPipeline
         }
     }
 
-    // How many objects the search for a new renderer's place may look at before it leaves the table to be
-    // put in order by the walk of the whole scene.
+    // How many active objects the search for a new renderer's place may look at before it leaves the table
+    // to be put in order by the walk of the whole scene (inactive ones are passed without counting).
     private const int PlaceSearchLimit = 64;
 
     /// <summary>
@@ -143,8 +149,10 @@ public sealed partial class RenderPipeline
     /// </summary>
     private int LastRowIn(SceneObject obj, ref int budget)
     {
+        // Renderers live only on objects active in the hierarchy: an inactive object (a parked pool
+        // instance among those out) is passed at the price of one read, so it costs no budget.
+        if (!obj.ActiveSelf) return obj.IsDestroyed ? -1 : NoRow;
         if (--budget < 0 || obj.IsDestroyed) return -1;
-        if (!obj.ActiveSelf) return NoRow; // renderers live only on objects active in the hierarchy
         var children = obj.Transform.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
@@ -176,36 +184,65 @@ public sealed partial class RenderPipeline
     }
 
     /// <summary>
-    /// Makes row <paramref name="place"/> free for a new renderer: the rows from there move down by one,
-    /// into the nearest row left by a renderer that went, or onto a new row at the end. Their blocks are
-    /// made again before the next frame draws.
+    /// Links the new row <paramref name="slot"/> in right after row <paramref name="after"/> (-1: before
+    /// every row), ahead of any row linked there before: the search found <paramref name="after"/> to
+    /// hold the last renderer before the new one in scene order, so a row linked after it earlier
+    /// comes later in scene order.
     /// </summary>
-    private int OpenRow(int place)
+    private void LinkAfter(int after, int slot)
     {
-        int hole = place;
-        while (hole < _entryCount && _entries[hole].Renderer is not null) hole++;
-        if (hole == _entryCount) _entryCount++;
-        else _removedEntries--;
-        for (int i = hole; i > place; i--)
+        if (slot < _firstLinked) _firstLinked = slot;
+        if (after < 0)
         {
-            _entries[i] = _entries[i - 1];
-            _boxes[i] = _boxes[i - 1];
-            _entries[i].Renderer!.PipelineSlot = i;
+            _entries[slot].NextLinked = _frontLinked + 1;
+            _frontLinked = slot;
+            return;
         }
-        for (int b = place >> BlockShift; b <= hole >> BlockShift && b < _blockCount; b++)
+        _entries[slot].NextLinked = _entries[after].NextLinked;
+        _entries[after].NextLinked = slot + 1;
+    }
+
+    /// <summary>
+    /// Reads the linked rows into row order (each right after the row it was linked to, rows that
+    /// left dropped) in one pass over the table, and makes the blocks again.
+    /// </summary>
+    private void ReadLinkedRows()
+    {
+        SizeSpareRows(_entryCount - _removedEntries);
+        int count = 0;
+        TakeLinked(_frontLinked, ref count);
+        int end = Math.Min(_firstLinked, _entryCount);
+        for (int i = 0; i < end; i++)
         {
-            if (_blocks[b].Loose) continue;
-            _blocks[b].Loose = true;
-            _looseBlocks.Add(b);
+            TakeRow(i, ref count);
+            TakeLinked(_entries[i].NextLinked - 1, ref count);
         }
-        return place;
+        UseSpareRows(count);
+    }
+
+    /// <summary>The chain of rows linked in from <paramref name="first"/> on, in order, each followed by the rows linked after it.</summary>
+    private void TakeLinked(int first, ref int count)
+    {
+        for (int i = first; i >= 0; i = _entries[i].NextLinked - 1) TakeRow(i, ref count);
+    }
+
+    private void TakeRow(int i, ref int count)
+    {
+        ref var entry = ref _entries[i];
+        if (entry.Renderer is not { } renderer) return;
+        _spareEntries[count] = entry;
+        _spareEntries[count].NextLinked = 0;
+        _spareBoxes[count] = _boxes[i];
+        renderer.PipelineSlot = count++;
     }
 
     internal void Unregister(Renderer renderer)
     {
         int slot = renderer.PipelineSlot;
         if (slot < 0 || renderer.Pipeline != this) return;
+        int linked = _entries[slot].NextLinked; // rows linked after this one still follow its place
         _entries[slot] = default;
+        _entries[slot].NextLinked = linked;
         _boxes[slot] = default;
         BlockTakes(slot);
         _removedEntries++;
@@ -281,6 +318,7 @@ public sealed partial class RenderPipeline
             }
         }
         if (_orderStale) RestoreSceneOrder();
+        else if (RowsLinked) ReadLinkedRows();
         else if (_removedEntries > 0 && _removedEntries * 8 >= _entryCount) Compact();
         else if (_blockCount != (_entryCount + (1 << BlockShift) - 1) >> BlockShift) RebuildBlocks();
 
@@ -335,9 +373,7 @@ public sealed partial class RenderPipeline
     {
         _orderStale = false;
         _orderStamp++;
-        int live = _entryCount - _removedEntries;
-        if (_spareEntries.Length < live) _spareEntries = new RendererEntry[Math.Max(live, _entries.Length)];
-        if (_spareBoxes.Length < _spareEntries.Length) _spareBoxes = new CullBox[_spareEntries.Length];
+        SizeSpareRows(_entryCount - _removedEntries);
         int count = 0;
         var roots = _runtime.Scene.Roots;
         for (int i = 0; i < roots.Count; i++) CollectInOrder(roots[i], ref count);
@@ -349,14 +385,30 @@ public sealed partial class RenderPipeline
             entry.Renderer.PipelineSlot = count;
             EnsureSpare(count);
             _spareBoxes[count] = _boxes[i];
-            _spareEntries[count++] = entry;
+            _spareEntries[count] = entry;
+            _spareEntries[count++].NextLinked = 0;
         }
+        UseSpareRows(count);
+    }
+
+    /// <summary>Makes the spare rows room for <paramref name="live"/> rows, to be filled in the new order.</summary>
+    private void SizeSpareRows(int live)
+    {
+        if (_spareEntries.Length < live) _spareEntries = new RendererEntry[Math.Max(live, _entries.Length)];
+        if (_spareBoxes.Length < _spareEntries.Length) _spareBoxes = new CullBox[_spareEntries.Length];
+    }
+
+    /// <summary>The first <paramref name="count"/> spare rows, filled in the new order, become the table; nothing is linked any more.</summary>
+    private void UseSpareRows(int count)
+    {
         Array.Clear(_entries, 0, _entryCount);
         (_entries, _spareEntries) = (_spareEntries, _entries);
         (_boxes, _spareBoxes) = (_spareBoxes, _boxes);
         if (_boxes.Length < _entries.Length) Array.Resize(ref _boxes, _entries.Length);
         _entryCount = count;
         _removedEntries = 0;
+        _firstLinked = int.MaxValue;
+        _frontLinked = -1;
         RebuildBlocks();
     }
 
@@ -374,6 +426,7 @@ public sealed partial class RenderPipeline
                 entry.OrderStamp = _orderStamp;
                 EnsureSpare(count);
                 _spareEntries[count] = entry;
+                _spareEntries[count].NextLinked = 0;
                 _spareBoxes[count] = _boxes[slot];
                 renderer.PipelineSlot = count++;
             }
@@ -392,6 +445,11 @@ public sealed partial class RenderPipeline
     /// <summary>Drops the rows of renderers that left, keeping the order of the rest.</summary>
     private void Compact()
     {
+        if (RowsLinked && !_orderStale)
+        {
+            ReadLinkedRows(); // drops them too, and keeps the links' order
+            return;
+        }
         int count = 0;
         for (int i = 0; i < _entryCount; i++)
         {

@@ -159,6 +159,72 @@ public sealed class RendererTableOrderTests : IDisposable
         Assert.DoesNotContain("cell2", _scene.DrawnBy(camera));
     }
 
+    /// <summary>A pool's parked pieces under one parent, each with an icon child, after a row of inactive spares.</summary>
+    private (Camera Camera, SceneObject[] Pieces) BuildPool(int count)
+    {
+        var camera = _scene.AddCamera("cam");
+        _scene.AddQuad("before", new Vector3(-40f, 0f, 0f));
+        var pool = new SceneObject("pool");
+        for (int i = 0; i < 100; i++) new SceneObject($"spare{i}").Transform.SetParent(pool.Transform, false);
+        foreach (var spare in pool.Transform.Children.ToList()) spare.Owner.SetActive(false);
+        var pieces = new SceneObject[count];
+        for (int i = 0; i < count; i++)
+        {
+            pieces[i] = _scene.AddQuad($"p{i}", new Vector3(i * 3f - 20f, 0f, 0f), parent: pool.Transform).Owner;
+            _scene.AddQuad($"p{i}icon", Vector3.Zero, parent: pieces[i].Transform);
+            pieces[i].SetActive(false);
+        }
+        _scene.AddQuad("after", new Vector3(40f, 0f, 0f));
+        _scene.Step();
+        return (camera, pieces);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5 })]
+    [InlineData(new[] { 5, 4, 3, 2, 1, 0 })]
+    [InlineData(new[] { 2, 0, 5, 1, 4, 3 })]
+    public void PiecesSwitchedOnBetweenFramesInAnyOrderDrawInSceneOrderWithoutAWalk(int[] order)
+    {
+        // As a refill takes pieces from a pool: the newest first, so often against their order among the
+        // pool's children, each piece passing the inactive spares parked before it.
+        var (camera, pieces) = BuildPool(6);
+        foreach (int i in order)
+        {
+            pieces[i].SetActive(true);
+            Assert.False(Rendering.SceneOrderStale, $"p{i} left the table for the walk");
+        }
+        Assert.True(Rendering.RowsLinked);
+        _scene.Step();
+        Assert.False(Rendering.RowsLinked);
+        Assert.Equal(SceneOrder(), _scene.DrawnBy(camera));
+        Assert.Equal(14, _scene.DrawnBy(camera).Count);
+    }
+
+    [Fact]
+    public void RowsLinkedAfterARendererThatLeavesBeforeTheFrameKeepTheirPlace()
+    {
+        var (camera, pieces) = BuildPool(4);
+        pieces[1].SetActive(true);
+        pieces[2].SetActive(true); // linked after p1's icon
+        pieces[1].Transform.GetChild(0).Owner.SetActive(false); // that icon leaves; p2 still follows p1
+        pieces[0].SetActive(true);
+        pieces[1].GetComponent<MeshRenderer>()!.Enabled = false;
+        pieces[3].SetActive(true);
+        Assert.False(Rendering.SceneOrderStale);
+        _scene.Step();
+        Assert.Equal(["before", "p0", "p0icon", "p2", "p2icon", "p3", "p3icon", "after"], _scene.DrawnBy(camera));
+
+        // Switched off and on again between frames, many times over: the table stays bounded and in order.
+        for (int round = 0; round < 200; round++)
+        {
+            var piece = pieces[round * 7 % 4];
+            piece.SetActive(!piece.ActiveSelf);
+        }
+        _scene.Step();
+        Assert.Equal(SceneOrder(), _scene.DrawnBy(camera));
+        Assert.True(Rendering.RendererRows <= 64, $"{Rendering.RendererRows} rows");
+    }
+
     [Fact]
     public void RowsMovedIntoAnotherBlockAreStillDrawnAndCulledByThatBlock()
     {
