@@ -32,6 +32,13 @@ internal sealed class Lifecycle
     /// <summary>Copies of children lists taken by activation walks.</summary>
     internal SnapshotStack<Transform> ChildSnapshots { get; } = new();
 
+    /// <summary>
+    /// Counts the times a subtree stopped being active in the hierarchy (switched off, moved under an
+    /// inactive parent, destroyed): an activation walk that sees it unchanged knows the objects it came
+    /// down through are still active without walking up to the root again.
+    /// </summary>
+    internal int HierarchyLosses;
+
     private sealed record TypeInfo(CallbackMask Mask, int Order, Type[] Required, bool IsRenderer);
 
     private static TypeInfo Describe(Type type) => TypeInfos.GetOrAdd(type, static t =>

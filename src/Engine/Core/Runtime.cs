@@ -189,6 +189,7 @@ public sealed partial class Runtime : IDisposable
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        Lifecycle.HierarchyLosses++;
         var all = new List<SceneObject>();
         Collect(obj, all);
         foreach (var o in all)

@@ -9,6 +9,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>The roots list itself, for engine walks that read it without copying.</summary>
+    internal List<SceneObject> RootList => _roots;
+
     /// <summary>The name of the loaded scene; loading a scene destroys every root not kept across loads.</summary>
     public string Name { get; internal set; } = "Main";
 

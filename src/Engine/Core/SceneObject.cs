@@ -263,13 +263,16 @@ public sealed class SceneObject
     {
         bool isActive = ActiveInHierarchy;
         if (wasActive == isActive) return;
-        if (isActive) Activate(this);
+        if (isActive) Activate(this, Runtime.Lifecycle.HierarchyLosses);
         else Deactivate(this);
     }
 
     // Callbacks may change the components and the tree while they run, so each walk goes over a
     // snapshot; the snapshots stack in the runtime's buffers, so switching objects on and off allocates nothing.
-    private static void Activate(SceneObject obj)
+    // The walk starts on an object active in the hierarchy, with the count of losses then
+    // (Lifecycle.HierarchyLosses): while no callback has switched anything off since, every object it
+    // comes down to through active children is still active, and only after one is that asked again.
+    private static void Activate(SceneObject obj, int losses)
     {
         // Components first, then children, as a pre-order walk.
         var lifecycle = obj.Runtime.Lifecycle;
@@ -279,7 +282,7 @@ public sealed class SceneObject
         {
             for (int i = start; i < end; i++)
             {
-                if (!obj.ActiveInHierarchy) return;
+                if (lifecycle.HierarchyLosses != losses && !obj.ActiveInHierarchy) return;
                 lifecycle.ObjectActivated(snapshots[i]);
             }
         }
@@ -287,12 +290,13 @@ public sealed class SceneObject
         {
             snapshots.Pop(start);
         }
-        WalkChildren(obj, activate: true);
+        WalkChildren(obj, activate: true, losses);
     }
 
     private static void Deactivate(SceneObject obj)
     {
         var lifecycle = obj.Runtime.Lifecycle;
+        lifecycle.HierarchyLosses++;
         var snapshots = lifecycle.ComponentSnapshots;
         int start = snapshots.Push(obj._components), end = start + obj._components.Count;
         try
@@ -303,11 +307,11 @@ public sealed class SceneObject
         {
             snapshots.Pop(start);
         }
-        WalkChildren(obj, activate: false);
+        WalkChildren(obj, activate: false, 0);
     }
 
     /// <summary>Activates or deactivates the children that are active themselves, over a snapshot of the children.</summary>
-    private static void WalkChildren(SceneObject obj, bool activate)
+    private static void WalkChildren(SceneObject obj, bool activate, int losses)
     {
         var children = obj.Transform.ChildList;
         if (children.Count == 0) return;
@@ -319,7 +323,7 @@ public sealed class SceneObject
             {
                 var child = snapshots[i].Owner;
                 if (!child._activeSelf) continue;
-                if (activate) Activate(child);
+                if (activate) Activate(child, losses);
                 else Deactivate(child);
             }
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace AmberLume.Engine;
 
@@ -300,6 +301,8 @@ public sealed class Transform
         // Renderers measure their bounds by reading the world matrix, which cleans it: so every move after a
         // measurement passes here, and still objects never do.
         if (wasClean && LiveRenderers > 0) Owner.Runtime.Rendering.TransformMoved(Owner);
-        foreach (var child in _children) child.MarkDirty();
+        // By index over the list's storage: a refill marks every new piece's subtree, and the
+        // enumerator's version checks cost more than the marks.
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirty();
     }
 }

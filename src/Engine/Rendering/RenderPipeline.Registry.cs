@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace AmberLume.Engine;
 
@@ -116,17 +117,17 @@ public sealed partial class RenderPipeline
     {
         if (obj.Transform.LiveRenderers > 0 || obj.IsDestroyed) return -1;
         int budget = PlaceSearchLimit;
-        var roots = _runtime.Scene.Roots;
+        var roots = CollectionsMarshal.AsSpan(_runtime.Scene.RootList);
         var transform = obj.Transform;
         while (true)
         {
             var parent = transform.Parent;
-            var siblings = parent?.ChildList;
-            int index = siblings is null ? IndexOf(roots, transform.Owner) : siblings.IndexOf(transform);
+            var siblings = parent is null ? default : CollectionsMarshal.AsSpan(parent.ChildList);
+            int index = parent is null ? IndexOf(roots, transform.Owner) : IndexOf(siblings, transform);
             if (index < 0) return -1;
             for (int i = index - 1; i >= 0; i--)
             {
-                int last = LastRowIn(siblings is null ? roots[i] : siblings[i].Owner, ref budget);
+                int last = LastRowIn(parent is null ? roots[i] : siblings[i].Owner, ref budget);
                 if (last != NoRow) return last < 0 ? -1 : last + 1;
             }
             if (parent is null) return 0;
@@ -174,11 +175,12 @@ public sealed partial class RenderPipeline
         return last;
     }
 
-    private static int IndexOf(IReadOnlyList<SceneObject> list, SceneObject obj)
+    // By reference: a list's own search asks each element's Equals, a virtual call per sibling.
+    private static int IndexOf<T>(ReadOnlySpan<T> list, T item) where T : class
     {
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
-            if (ReferenceEquals(list[i], obj)) return i;
+            if (ReferenceEquals(list[i], item)) return i;
         }
         return -1;
     }

@@ -236,6 +236,54 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(expected, log);
     }
 
+    /// <summary>Does something to the tree when enabled.</summary>
+    private sealed class TreeChanger : Component
+    {
+        public Action<SceneObject>? Act { get; set; }
+
+        protected internal override void OnEnable() => Act?.Invoke(Owner);
+    }
+
+    public static TheoryData<string, bool> TreeChangesInAnEnable => new()
+    {
+        { "self off", true }, { "self off", false }, { "root off", false }, { "moved under an inactive parent", false }, { "destroyed", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TreeChangesInAnEnable))]
+    public void AnEnableThatLeavesItsObjectInactiveStopsTheWalkBeforeTheRestAndTheChildren(string change, bool first)
+    {
+        // root > piece [changer and recorder, in either order] > child [recorder], all made and
+        // switched on once before, as a pooled piece is when it comes back.
+        var root = new SceneObject("root");
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+        var piece = new SceneObject("piece");
+        piece.Transform.SetParent(root.Transform, false);
+        Recorder? own = first ? null : piece.AddComponent<Recorder>();
+        var changer = piece.AddComponent<TreeChanger>();
+        own ??= piece.AddComponent<Recorder>();
+        var child = new SceneObject("child");
+        child.Transform.SetParent(piece.Transform, false);
+        var below = child.AddComponent<Recorder>();
+        root.SetActive(false);
+        own.Log.Clear();
+        below.Log.Clear();
+        changer.Act = change switch
+        {
+            "self off" => o => o.SetActive(false),
+            "root off" => _ => root.SetActive(false),
+            "moved under an inactive parent" => o => o.Transform.SetParent(holder.Transform, false),
+            _ => o => _host.Runtime.DestroyNow(o),
+        };
+
+        root.SetActive(true);
+
+        Assert.DoesNotContain("enable", below.Log);
+        Assert.Equal(first ? [] : ["enable", "disable"], own.Log.Take(2));
+        Assert.False(child.ActiveInHierarchy);
+    }
+
     private sealed class Thrower : Component
     {
         public int Updates;
