@@ -25,13 +25,13 @@ public sealed partial class RenderPipeline
         public bool Loose;
     }
 
-    /// <summary>Makes every block's box again from its rows (after the rows moved).</summary>
-    private void RebuildBlocks()
+    /// <summary>Makes the boxes of the blocks from the one holding <paramref name="firstRow"/> on again from their rows (after those rows moved).</summary>
+    private void RebuildBlocks(int firstRow = 0)
     {
         _blockCount = (_entryCount + (1 << BlockShift) - 1) >> BlockShift;
-        if (_blocks.Length < _blockCount) _blocks = new BlockBox[Math.Max(_blockCount, _blocks.Length * 2)];
-        for (int b = 0; b < _blockCount; b++) Tighten(b);
-        _looseBlocks.Clear();
+        if (_blocks.Length < _blockCount) Array.Resize(ref _blocks, Math.Max(_blockCount, _blocks.Length * 2));
+        for (int b = firstRow >> BlockShift; b < _blockCount; b++) Tighten(b);
+        if (firstRow == 0) _looseBlocks.Clear(); // else loose blocks before it are still to be made tight
     }
 
     /// <summary>Grows the row's block around the row's new box at once, and has it made tight before the next frame.</summary>

@@ -31,6 +31,7 @@ public sealed partial class RenderPipeline
     // neighbours are linked in (see LinkAfter), the others wait for the walk.
     private int _firstLinked = int.MaxValue;
     private int _frontLinked = -1; // the first linked row before every row of the table
+    private int _lowestLinkTarget = int.MaxValue; // rows before it keep their places when the links are read
 
     /// <summary>One live renderer and the mesh it gave when last measured.</summary>
     private struct RendererEntry
@@ -194,6 +195,7 @@ public sealed partial class RenderPipeline
     private void LinkAfter(int after, int slot)
     {
         if (slot < _firstLinked) _firstLinked = slot;
+        if (after < _lowestLinkTarget) _lowestLinkTarget = after;
         if (after < 0)
         {
             _entries[slot].NextLinked = _frontLinked + 1;
@@ -205,37 +207,50 @@ public sealed partial class RenderPipeline
     }
 
     /// <summary>
-    /// Reads the linked rows into row order (each right after the row it was linked to, rows that
-    /// left dropped) in one pass over the table, and makes the blocks again.
+    /// Reads the linked rows into row order (each right after the row it was linked to) in one pass
+    /// over the rows from the first one something was linked after, which drops the rows left there;
+    /// the rows before it keep their places, and their blocks stand.
     /// </summary>
     private void ReadLinkedRows()
     {
-        SizeSpareRows(_entryCount - _removedEntries);
+        int keep = Math.Max(_lowestLinkTarget, 0);
+        SizeSpareRows(_entryCount - keep);
         int count = 0;
-        TakeLinked(_frontLinked, ref count);
+        if (_lowestLinkTarget < 0) TakeLinked(_frontLinked, keep, ref count);
         int end = Math.Min(_firstLinked, _entryCount);
-        for (int i = 0; i < end; i++)
+        for (int i = keep; i < end; i++)
         {
-            TakeRow(i, ref count);
-            TakeLinked(_entries[i].NextLinked - 1, ref count);
+            TakeRow(i, keep, ref count);
+            TakeLinked(_entries[i].NextLinked - 1, keep, ref count);
         }
-        UseSpareRows(count);
+        Array.Copy(_spareEntries, 0, _entries, keep, count);
+        Array.Copy(_spareBoxes, 0, _boxes, keep, count);
+        Array.Clear(_entries, keep + count, _entryCount - keep - count);
+        Array.Clear(_boxes, keep + count, _entryCount - keep - count);
+        Array.Clear(_spareEntries, 0, count);
+        _removedEntries -= _entryCount - keep - count; // every row from keep on was taken or dropped
+        _entryCount = keep + count;
+        _firstLinked = int.MaxValue;
+        _frontLinked = -1;
+        _lowestLinkTarget = int.MaxValue;
+        RebuildBlocks(keep);
     }
 
     /// <summary>The chain of rows linked in from <paramref name="first"/> on, in order, each followed by the rows linked after it.</summary>
-    private void TakeLinked(int first, ref int count)
+    private void TakeLinked(int first, int offset, ref int count)
     {
-        for (int i = first; i >= 0; i = _entries[i].NextLinked - 1) TakeRow(i, ref count);
+        for (int i = first; i >= 0; i = _entries[i].NextLinked - 1) TakeRow(i, offset, ref count);
     }
 
-    private void TakeRow(int i, ref int count)
+    /// <summary>Row <paramref name="i"/>, unless it was left, into the spare rows, to stand at row <paramref name="offset"/> + its index there.</summary>
+    private void TakeRow(int i, int offset, ref int count)
     {
         ref var entry = ref _entries[i];
         if (entry.Renderer is not { } renderer) return;
         _spareEntries[count] = entry;
         _spareEntries[count].NextLinked = 0;
         _spareBoxes[count] = _boxes[i];
-        renderer.PipelineSlot = count++;
+        renderer.PipelineSlot = offset + count++;
     }
 
     internal void Unregister(Renderer renderer)
@@ -411,6 +426,7 @@ public sealed partial class RenderPipeline
         _removedEntries = 0;
         _firstLinked = int.MaxValue;
         _frontLinked = -1;
+        _lowestLinkTarget = int.MaxValue;
         RebuildBlocks();
     }
 
@@ -447,11 +463,7 @@ public sealed partial class RenderPipeline
     /// <summary>Drops the rows of renderers that left, keeping the order of the rest.</summary>
     private void Compact()
     {
-        if (RowsLinked && !_orderStale)
-        {
-            ReadLinkedRows(); // drops them too, and keeps the links' order
-            return;
-        }
+        if (RowsLinked && !_orderStale) ReadLinkedRows(); // moves rows only by the links, so it comes first
         int count = 0;
         for (int i = 0; i < _entryCount; i++)
         {

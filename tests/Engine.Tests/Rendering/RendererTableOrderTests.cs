@@ -226,6 +226,28 @@ public sealed class RendererTableOrderTests : IDisposable
     }
 
     [Fact]
+    public void RowsLinkedInLateInTheTablePushARowIntoABlockOutOfViewThatThenReachesIt()
+    {
+        // Rows 0..99 out of view, 100..127 in view (the end of the second block), 128.. out of view. A
+        // renderer linked in after row 99 pushes the last row in view into the third block.
+        var camera = _scene.AddCamera("cam");
+        var row = new SceneObject("row");
+        for (int i = 0; i < 100; i++) _scene.AddQuad($"far{i:00}", new Vector3(-500f - i, 0f, 0f), parent: row.Transform);
+        var late = _scene.AddQuad("late", Vector3.Zero, parent: row.Transform).Owner;
+        late.SetActive(false);
+        for (int i = 0; i < 28; i++) _scene.AddQuad($"near{i:00}", new Vector3(i - 14f, 0f, 0f), parent: row.Transform);
+        for (int i = 0; i < 70; i++) _scene.AddQuad($"out{i:00}", new Vector3(500f + i, 0f, 0f), parent: row.Transform);
+        _scene.Step();
+        Assert.Equal(28, _scene.DrawnBy(camera).Count);
+
+        late.SetActive(true);
+        Assert.True(Rendering.RowsLinked);
+        _scene.Step();
+        Assert.Equal(["late", .. Enumerable.Range(0, 28).Select(i => $"near{i:00}")], _scene.DrawnBy(camera));
+        Assert.Equal(170, _scene.Runtime.Rendering.LastFrameStatistics.Culled);
+    }
+
+    [Fact]
     public void RowsMovedIntoAnotherBlockAreStillDrawnAndCulledByThatBlock()
     {
         // 64 rows to a block: the first block in view, the second out of it. A row inserted at the front
