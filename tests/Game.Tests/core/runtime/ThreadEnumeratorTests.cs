@@ -75,12 +75,21 @@ public sealed class ThreadEnumeratorTests : IDisposable
         var failure = new InvalidOperationException("worker failed");
         var reported = new List<Exception>();
         _host.Runtime.UnhandledException += (e, _) => reported.Add(e);
+        // The worker fails only once the fiber has taken its first step (in its constructor), so the
+        // failure reaches the fiber in a later step, as a slow worker's does; a worker that had already
+        // failed would throw out of that first step, like any routine failing there.
+        using var started = new ManualResetEventSlim();
         IEnumerator Routine()
         {
-            yield return new ThreadEnumerator().Run(() => throw failure);
+            yield return new ThreadEnumerator().Run(() =>
+            {
+                started.Wait();
+                throw failure;
+            });
         }
 
         var fiber = new Fiber(Routine());
+        started.Set();
         var watch = Stopwatch.StartNew();
         while (!fiber.IsTerminated && watch.Elapsed < TimeSpan.FromSeconds(30))
         {
