@@ -484,11 +484,18 @@ public abstract class UIFont : IGlyphAdvanceProvider
     // ---- assets ---------------------------------------------------------------------------------
 
     /// <summary>
+    /// Counts <see cref="MarkAsDirty"/> calls: a label switched off meanwhile was not given its font again,
+    /// and learns from this count, when switched on, that its kept mesh is stale.
+    /// </summary>
+    internal int DirtyCount { get; private set; }
+
+    /// <summary>
     /// Every enabled label on an active object that prints with this font is given its font again, so it
     /// rebuilds.
     /// </summary>
     public void MarkAsDirty()
     {
+        DirtyCount++;
         if (!Runtime.HasCurrent) return;
         foreach (var root in Runtime.Current.Scene.Roots)
         {

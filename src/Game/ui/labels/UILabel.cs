@@ -295,6 +295,23 @@ public class UILabel : UIWidget
     // Scale of the last fill, to raster again when the camera or the label's scale changes it.
     [NonSerialized] private float _filledPixelsPerUnit = 1f;
 
+    // What the kept mesh was printed from beyond the label's own properties (whose setters mark it
+    // changed): a label switched on again keeps its mesh when none of these moved while it was off, as a
+    // pooled score text spawned again with its old text. Null until a fill has printed.
+    [NonSerialized] private FillInputs? _filled;
+
+    // The effect offsets are plain fields, written without marking the label.
+    private readonly record struct FillInputs(
+        Vector2 Size, Vector3 Scale, float PixelsPerUnit, Vector2 EffectSize, Vector2 StrokeSize, UIFont Font, int FontDirtyCount, int TextureRebuilds);
+
+    private FillInputs InputsNow(UIFont font) =>
+        new(Size, Transform.LocalScale, ScreenPixelsPerUnit(), effectSize, strokeSize, font, font.DirtyCount, Volatile.Read(ref _textureRebuilds));
+
+    // Glyph textures rebuilt in this process: a label switched off hears no rebuild of its own font.
+    private static int _textureRebuilds;
+
+    static UILabel() => DynamicFont.TextureRebuilt += _ => Interlocked.Increment(ref _textureRebuilds);
+
     protected override void OnLateUpdate()
     {
         if (_font is UIDynamicFont && changeFlags == UIChangeFlags.None && MathF.Abs(ScreenPixelsPerUnit() - _filledPixelsPerUnit) > 1e-4f)
@@ -379,8 +396,17 @@ public class UILabel : UIWidget
 
     protected override void OnFill(MeshData data)
     {
+        _filled = null;
         if (_font is not { IsValid: true } font) return;
-        _filledPixelsPerUnit = ScreenPixelsPerUnit();
+        // Read before printing: a glyph texture rebuilt by this very print leaves the mesh stale.
+        var inputs = InputsNow(font);
+        _filledPixelsPerUnit = inputs.PixelsPerUnit;
+        PrintInto(data, font);
+        _filled = inputs;
+    }
+
+    private void PrintInto(MeshData data, UIFont font)
+    {
         if (!_fitText && _multiline)
         {
             float s = _textHeight;
@@ -520,13 +546,35 @@ public class UILabel : UIWidget
         typingProgress = _typingFillAmount + Owner.Runtime.Clock.DeltaTime * speed / length;
     }
 
+    /// <summary>
+    /// Rebuilds the label at once, unless the mesh it kept while switched off is still what a rebuild
+    /// would print: then only a colour changed meanwhile is written (as the late update would).
+    /// </summary>
     protected override void OnEnable()
     {
-        if (_typingLookahead >= 0 && _typingOnStart) _typingFillAmount = 0f;
+        bool restartsTyping = _typingLookahead >= 0 && _typingOnStart;
+        if (restartsTyping) _typingFillAmount = 0f;
         if (Interlocked.Exchange(ref _noticeSubscribed, 1) == 0) DynamicFont.TextureRebuilt += NotifyEnabledLabels;
         (_enabledLabels ??= []).Add(this);
+        if (!restartsTyping && KeptMeshHolds())
+        {
+            UpdateGeometry();
+            return;
+        }
         MarkAsChanged();
         UpdateGeometry();
+    }
+
+    /// <summary>
+    /// Whether the kept mesh is a print of the label as it stands: nothing marked it changed but its
+    /// colour, and its size, scale, raster scale, font and glyph textures are those it was printed with.
+    /// Labels whose print sizes their element are always rebuilt.
+    /// </summary>
+    private bool KeptMeshHolds()
+    {
+        if (_filled is not { } filled || Mesh is null || _autoSize || (!_fitText && _multiline)) return false;
+        if ((changeFlags & ~UIChangeFlags.Colors) != UIChangeFlags.None) return false;
+        return filled == InputsNow(filled.Font) && _font == filled.Font;
     }
 
     protected override void OnDisable() => _enabledLabels?.Remove(this);
