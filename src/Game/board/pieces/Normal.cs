@@ -23,8 +23,20 @@ public class Normal : Piece
     // Sprite names by (prefix, colour), so icon refreshes make no strings.
     private static readonly ConcurrentDictionary<(string, string?), string> SpriteNames = new();
 
-    /// <summary>The piece's colour, set by its template.</summary>
-    protected internal MatchFlag matchColor;
+    private MatchFlag _matchColor;
+    private Direction _clusterDirection;
+
+    /// <summary>The piece's colour, set by its template (a data name).</summary>
+    protected internal MatchFlag matchColor
+    {
+        get => _matchColor;
+        set
+        {
+            if (_matchColor == value) return;
+            _matchColor = value;
+            LookChanged();
+        }
+    }
 
     private IBoardSession? _levelSession;
 
@@ -36,7 +48,16 @@ public class Normal : Piece
     [ThreadStatic] private static int _lastAlignedRefresh;
 
     /// <summary>The direction a rocket made from this piece's cluster points to.</summary>
-    public Direction clusterDirection { get; set; }
+    public Direction clusterDirection
+    {
+        get => _clusterDirection;
+        set
+        {
+            if (_clusterDirection == value) return;
+            _clusterDirection = value;
+            LookChanged();
+        }
+    }
 
     /// <summary>The icon's sprite: "boardPieces_{colour}Flower_01", or a power prefix + colour + "_01".</summary>
     public string IconSpriteName { get; private set; } = string.Empty;
@@ -192,6 +213,7 @@ public class Normal : Piece
         var inputs = (power, inAftermath, matchColor, settings);
         if (_iconInputs == inputs) return;
         _iconInputs = inputs;
+        LookChanged();
         if (inAftermath || power.IsEmpty || !PowerPieceIdToSpriteName.TryGetValue(power, out var prefix))
         {
             IconSpriteName = SpriteNames.GetOrAdd(("boardPieces_", colour), static key => "boardPieces_" + key.Item2?.ToLowerInvariant() + "Flower_01");

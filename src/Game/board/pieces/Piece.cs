@@ -51,6 +51,17 @@ public abstract partial class Piece : Component
         }
     }
 
+    /// <summary>
+    /// Counts changes of the values a piece's look reads from kinds that report them (a coloured piece's
+    /// colour, icon and direction), so a look whose bindings all read reported values reads them again
+    /// only after this count moved. A kind that reports nothing stays at 0; its looks read what they
+    /// show every frame or never change.
+    /// </summary>
+    public int LookRevision { get; private set; }
+
+    /// <summary>Tells the look that a value it reads changed (see <see cref="LookRevision"/>).</summary>
+    protected void LookChanged() => LookRevision++;
+
     /// <summary>Cells in the piece's cluster at the last refresh; 0 when in none.</summary>
     public int CurrentClusterSize { get; private set; }
 

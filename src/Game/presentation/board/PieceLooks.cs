@@ -42,13 +42,13 @@ public static class PieceLooks
                 DressNormal(look, normal, flowerIconScale);
                 break;
             case NormalSpawner pot:
-                look.Add(root, 0, Fixed(Coloured("spawner_honeyPot_", pot.MatchFlag)));
+                look.Add(root, 0, Coloured("spawner_honeyPot_", pot.MatchFlag));
                 break;
             case BubbleSpawner frog:
                 Skeleton(look, frog.frog, 0);
                 break;
             case Bubble:
-                look.Add(root, 0, Fixed("bubble_01"));
+                look.Add(root, 0, "bubble_01");
                 break;
             case PowerRocket rocket:
                 Skeleton(look, rocket.spine, 0);
@@ -64,42 +64,42 @@ public static class PieceLooks
                 Shimmer(look, queen);
                 break;
             case ComboPowerPiece:
-                look.Add(root, 0, Fixed("power_combo_01"));
+                look.Add(root, 0, "power_combo_01");
                 break;
             case Blocker rock:
                 DressRock(look, rock);
                 break;
             case BlockerWithGravity:
-                look.Add(root, 0, Fixed("blocker_gravity_01"));
+                look.Add(root, 0, "blocker_gravity_01");
                 break;
             case HardBlocker:
-                look.Add(root, 0, Fixed("blocker_hard_01"));
+                look.Add(root, 0, "blocker_hard_01");
                 break;
             case ColoredBlocker mushroom:
                 Skeleton(look, mushroom.spine, 0);
                 break;
             case Cage:
-                look.Add(root, 0, Fixed("blocker_cage_01"));
+                look.Add(root, 0, "blocker_cage_01");
                 break;
             case GroundCrack:
-                look.Add(root, 0, Fixed("blocker_crack_01"));
+                look.Add(root, 0, "blocker_crack_01");
                 break;
             case DropToBottom jar:
-                look.Add(root, 0, Fixed("drop_jar_" + jar.GetType().Name[^1] + "_01"));
+                look.Add(root, 0, "drop_jar_" + jar.GetType().Name[^1] + "_01");
                 break;
             case EndlessCollector bush:
                 Skeleton(look, bush.bush, 0);
                 break;
             case EndlessCollectorGoal:
-                look.Add(root, 0, Fixed("collector_goal_01"));
+                look.Add(root, 0, "collector_goal_01");
                 break;
             case BonusDrop:
-                look.Add(root, 0, Fixed("bonusDrop_present_01"));
+                look.Add(root, 0, "bonusDrop_present_01");
                 break;
             case MultiBlocker flower:
                 foreach (var petal in flower.petals) Skeleton(look, petal.spine, 0);
                 Skeleton(look, flower.faceSpine, 1);
-                if (flower.shimmer is { } glow) look.Add(glow.Transform, 2, Fixed("multiBlocker_shimmer_01"));
+                if (flower.shimmer is { } glow) look.Add(glow.Transform, 2, "multiBlocker_shimmer_01");
                 break;
             case Golem golem:
                 Skeleton(look, golem.spine, 0);
@@ -111,14 +111,14 @@ public static class PieceLooks
                 break;
             case Spider spider:
                 Skeleton(look, spider.spine, 0);
-                if (spider.dizzyStars is { } stars) look.Add(stars.Transform, 1, Fixed("spider_stars_01"));
+                if (spider.dizzyStars is { } stars) look.Add(stars.Transform, 1, "spider_stars_01");
                 break;
             case Web web:
-                if (web.sprite is { } picture) look.Add(picture, 0, Fixed("blocker_web_01"));
+                if (web.sprite is { } picture) look.Add(picture, 0, "blocker_web_01");
                 break;
             case Teleport teleport:
-                look.Add(root, 0, Fixed("teleport_in_01"));
-                if (teleport.outPortal is { } exit) look.Add(exit, 0, Fixed("teleport_out_01"));
+                look.Add(root, 0, "teleport_in_01");
+                if (teleport.outPortal is { } exit) look.Add(exit, 0, "teleport_out_01");
                 break;
         }
     }
@@ -131,7 +131,15 @@ public static class PieceLooks
     private static void DressNormal(PieceLook look, Normal normal, float iconScale)
     {
         var root = normal.Transform;
-        look.AddChild(root, "look_body", 0, () => BodyOf(normal.MatchFlag));
+        // Both read only what the piece reports changing (its colour, icon and cluster direction).
+        // The body's name is made again only when the colour changes.
+        var bodyColour = normal.MatchFlag;
+        string body = BodyOf(bodyColour);
+        look.AddChild(root, "look_body", 0, () =>
+        {
+            if (normal.MatchFlag != bodyColour) body = BodyOf(bodyColour = normal.MatchFlag);
+            return body;
+        }, null, PieceLook.Reading.Reported);
         look.AddChild(root, "look_icon", 1, () => normal.IconSpriteName.Length == 0 ? null : normal.IconSpriteName, renderer =>
         {
             renderer.Color = new Color(1f, 1f, 1f, normal.IconAlpha);
@@ -143,7 +151,7 @@ public static class PieceLooks
             bool rocket = normal.IconSpriteName.StartsWith("powerCluster_rocket_", StringComparison.Ordinal);
             var turn = rocket ? PieceLook.Clockwise(normal.clusterDirection.AngleDegrees()) : Quaternion.Identity;
             if (t.LocalRotation != turn) t.LocalRotation = turn;
-        });
+        }, PieceLook.Reading.Reported);
     }
 
     /// <summary>
@@ -153,10 +161,10 @@ public static class PieceLooks
     private static void DressTimeBomb(PieceLook look, TimeBomb bomb)
     {
         var pulse = bomb.pulsator?.Transform ?? bomb.Transform;
-        look.AddChild(pulse, "look_bomb", 0, Fixed(Coloured("timeBomb_", bomb.MatchFlag)));
+        look.AddChild(pulse, "look_bomb", 0, Coloured("timeBomb_", bomb.MatchFlag));
         if (bomb.bombSprite is { } glow)
         {
-            look.Add(glow.Transform, 1, Fixed("timeBomb_glow_01"));
+            look.Add(glow.Transform, 1, "timeBomb_glow_01");
             if (look.Sheet is { } sheet)
                 glow.SharedMaterial = new Material(Shader.Find(Shader.AdditiveColoredName)!) { Name = "Time bomb glow", MainTexture = sheet.Texture };
         }
@@ -175,10 +183,10 @@ public static class PieceLooks
     /// <summary>The rock, and the stones of its further layers from the lowest (stage 3) to the flag stage (0).</summary>
     private static void DressRock(PieceLook look, Blocker rock)
     {
-        if (rock.sprite is { } sprite) look.Add(sprite.Transform, 0, Fixed("blocker_rock_01"));
+        if (rock.sprite is { } sprite) look.Add(sprite.Transform, 0, "blocker_rock_01");
         for (int i = 0; i < rock.stages.Count && i < Blocker.MaxLayers; i++)
         {
-            look.AddChild(rock.stages[i].Transform, "look_stone", 1 + (Blocker.MaxLayers - i), Fixed("blocker_rock_0" + (Blocker.MaxLayers + 1 - i)));
+            look.AddChild(rock.stages[i].Transform, "look_stone", 1 + (Blocker.MaxLayers - i), "blocker_rock_0" + (Blocker.MaxLayers + 1 - i));
         }
         Skeleton(look, rock.flagSpine, 6);
     }
@@ -191,8 +199,6 @@ public static class PieceLooks
 
     private static void Shimmer(PieceLook look, PowerPiece piece)
     {
-        if (piece.comboShimmer is { } shimmer) look.Add(shimmer.Transform, 2, Fixed("power_shimmer_01"));
+        if (piece.comboShimmer is { } shimmer) look.Add(shimmer.Transform, 2, "power_shimmer_01");
     }
-
-    private static Func<string?> Fixed(string name) => () => name;
 }

@@ -129,6 +129,59 @@ public sealed class PieceLookTests : IDisposable
         Assert.Equal(piece.DepthSorter.DepthFor(piece.Transform.Position.Y), piece.Transform.Position.Z, 4);
     }
 
+    private static SpriteRenderer Part(Piece piece, string name) =>
+        piece.Transform.Children.Single(c => c.Owner.Name == name).Owner.GetComponent<SpriteRenderer>()!;
+
+    /// <summary>
+    /// A coloured piece's look reads its bindings only after the piece reports a change; each value it
+    /// shows (colour, icon, a rocket icon's direction) reports its changes, so each shows in the frame it
+    /// changes in.
+    /// </summary>
+    [Fact]
+    public void AColouredPiecesLookShowsEachChangeInTheFrameItIsMade()
+    {
+        var settings = _elements.Board.Settings;
+        int rocketSize = settings.powerPieceClusterTier1!.minAmount;
+        Play(TurnLevels.RedOn(TurnLevels.Column0(rocketSize)));
+        var piece = (Normal)_elements.Cell(0).piece!;
+        var icon = Part(piece, "look_icon");
+        _elements.Turns.Host.Step();
+        Assert.StartsWith("powerCluster_rocket_red", icon.Sprite!.Name, StringComparison.Ordinal);
+
+        foreach (var direction in new[] { Direction.UpLeft, Direction.Up, Direction.UpRight })
+        {
+            piece.clusterDirection = direction;
+            _elements.Turns.Host.Step();
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -direction.AngleDegrees() * MathUtil.Deg2Rad);
+            Assert.True(Quaternion.Dot(turn, icon.Transform.LocalRotation) > 0.9999f, $"the rocket icon does not point {direction}");
+        }
+
+        piece.matchColor = new MatchFlag("Blue");
+        _elements.Turns.Host.Step();
+        Assert.Equal("boardPieces_blue_01", Part(piece, "look_body").Sprite!.Name);
+    }
+
+    /// <summary>A piece the pool hands out again shows what it is now, not the icon of its last use.</summary>
+    [Fact]
+    public void APieceHandedOutAgainShowsItsNewStateNotItsLastLook()
+    {
+        int rocketSize = _elements.Board.Settings.powerPieceClusterTier1!.minAmount;
+        Play(TurnLevels.RedOn(TurnLevels.Column0(rocketSize)));
+        var board = _elements.Board;
+        var piece = (Normal)_elements.Cell(0).piece!;
+        _elements.Turns.Host.Step();
+        Assert.StartsWith("powerCluster_", Part(piece, "look_icon").Sprite!.Name, StringComparison.Ordinal);
+
+        board.DespawnPieceAt(_elements.Cell(0));
+        var again = board.SpawnPiece(PieceId.FromString("Normal:Red"));
+        Assert.Same(piece, again);
+        // Off the board it stands in no cluster: a flower, at once and after the frame.
+        Assert.Equal("boardPieces_redFlower_01", Part(again, "look_icon").Sprite!.Name);
+        _elements.Turns.Host.Step();
+        Assert.Equal("boardPieces_redFlower_01", Part(again, "look_icon").Sprite!.Name);
+        Assert.Equal(board.Settings.flowerAlpha, Part(again, "look_icon").Color.A, 3);
+    }
+
     /// <summary>Hands out a piece in the middle of a frame's updates and puts it far in front, as a new refill piece is.</summary>
     private sealed class SpawnAndMove : Component
     {
