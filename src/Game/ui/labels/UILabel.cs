@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using AmberLume.Engine;
 using AmberLume.Engine.Text;
@@ -33,7 +34,6 @@ public class UILabel : UIWidget
 
     [ThreadStatic] private static PrintOptions? _options;
     [ThreadStatic] private static StringBuilder? _text;
-    [ThreadStatic] private static List<int>? _indexCounts;
 
     [NonSerialized] private UIFont? _font;
     [NonSerialized] private UIFontStyle? _fontStyle;
@@ -438,37 +438,38 @@ public class UILabel : UIWidget
         _ => 0,
     };
 
+    /// <summary>
+    /// Puts the effect copies of the printed text under it: the printed vertices are copied after
+    /// themselves once per copy, the first ranges are moved and coloured as the shadow and the outline,
+    /// and the last copy is the clean text. Allocates nothing once the buffers have grown.
+    /// </summary>
     private void ApplyEffects(MeshData data, float unit)
     {
         int copies = EffectCopies;
         var scale = Transform.LocalScale;
         if (copies == 0 || scale.X == 0f || scale.Y == 0f) return;
-        var counts = _indexCounts ??= [];
-        counts.Clear();
-        for (int s = 0; s < data.numSubmeshes; s++) counts.Add(data.GetIndices(s).Count);
         int n = data.verts.Count;
-        for (int copy = 0; copy < copies; copy++)
+        int total = n * (copies + 1);
+        CopyAfterItself(data.verts, n, total);
+        CopyAfterItself(data.colors, n, total);
+        CopyAfterItself(data.uvs, n, total);
+        for (int s = 0; s < data.numSubmeshes; s++)
         {
-            int start = data.verts.Count;
-            for (int i = 0; i < n; i++)
+            var list = data.GetIndices(s);
+            if (s > 0 && !_applyEffectsToEmbeddedSprites)
             {
-                data.verts.Add(data.verts[i]);
-                data.colors.Add(data.colors[i]);
-                data.uvs.Add(data.uvs[i]);
+                // The sprite is drawn once, over the clean text's copy of its vertices.
+                foreach (ref int index in CollectionsMarshal.AsSpan(list)) index += copies * n;
+                continue;
             }
-            for (int s = 0; s < counts.Count; s++)
+            int count = list.Count;
+            CollectionsMarshal.SetCount(list, count * (copies + 1));
+            var indices = CollectionsMarshal.AsSpan(list);
+            for (int copy = 1; copy <= copies; copy++)
             {
-                if (s > 0 && !_applyEffectsToEmbeddedSprites) continue;
-                var list = data.GetIndices(s);
-                for (int k = 0; k < counts[s]; k++) list.Add(list[k] + start);
-            }
-        }
-        if (!_applyEffectsToEmbeddedSprites)
-        {
-            for (int s = 1; s < counts.Count; s++)
-            {
-                var list = data.GetIndices(s);
-                for (int k = 0; k < list.Count; k++) list[k] += copies * n;
+                var target = indices.Slice(copy * count, count);
+                int offset = copy * n;
+                for (int k = 0; k < count; k++) target[k] = indices[k] + offset;
             }
         }
         int range = 0;
@@ -483,13 +484,23 @@ public class UILabel : UIWidget
         }
     }
 
+    /// <summary>Grows the list to <paramref name="total"/> items, repeating its first <paramref name="n"/>.</summary>
+    private static void CopyAfterItself<T>(List<T> list, int n, int total)
+    {
+        CollectionsMarshal.SetCount(list, total);
+        var items = CollectionsMarshal.AsSpan(list);
+        for (int at = n; at < total; at += n) items[..n].CopyTo(items.Slice(at, n));
+    }
+
     private static void ModifyRange(MeshData data, int range, int n, float dx, float dy, Color color)
     {
         var offset = new Vector3(dx, dy, 0f);
-        for (int i = range * n; i < (range + 1) * n; i++)
+        var verts = CollectionsMarshal.AsSpan(data.verts).Slice(range * n, n);
+        var colors = CollectionsMarshal.AsSpan(data.colors).Slice(range * n, n);
+        for (int i = 0; i < n; i++)
         {
-            data.verts[i] += offset;
-            data.colors[i] = new Color(color.R, color.G, color.B, color.A * data.colors[i].A);
+            verts[i] += offset;
+            colors[i] = new Color(color.R, color.G, color.B, color.A * colors[i].A);
         }
     }
 
