@@ -214,15 +214,37 @@ public class Normal : Piece
         if (_iconInputs == inputs) return;
         _iconInputs = inputs;
         LookChanged();
-        if (inAftermath || power.IsEmpty || !PowerPieceIdToSpriteName.TryGetValue(power, out var prefix))
+        if (_namesColour != matchColor)
         {
-            IconSpriteName = SpriteNames.GetOrAdd(("boardPieces_", colour), static key => "boardPieces_" + key.Item2?.ToLowerInvariant() + "Flower_01");
+            _namesColour = matchColor;
+            _flowerName = null;
+            _powerName = null;
+        }
+        if (inAftermath || power.IsEmpty || PowerIconName(power) is not { } powerName)
+        {
+            IconSpriteName = _flowerName ??= SpriteNames.GetOrAdd(("boardPieces_", colour), static key => "boardPieces_" + key.Item2?.ToLowerInvariant() + "Flower_01");
             IconAlpha = settings?.flowerAlpha ?? 1f;
             IconSizeFactor = 1f;
             return;
         }
-        IconSpriteName = SpriteNames.GetOrAdd((prefix, colour), static key => key.Item1 + key.Item2?.ToLowerInvariant() + "_01");
+        IconSpriteName = powerName;
         IconAlpha = 1f;
         IconSizeFactor = settings?.powerIconScale ?? 1f;
+    }
+
+    // The icon names last made for this piece's colour (_namesColour): its flower, and the power icon of
+    // _namedPower. A pooled piece turns between the two at cluster refreshes and spawns.
+    private MatchFlag _namesColour;
+    private string? _flowerName;
+    private PieceId _namedPower;
+    private string? _powerName;
+
+    /// <summary>The power's icon in this piece's colour; null for a power without an icon.</summary>
+    private string? PowerIconName(PieceId power)
+    {
+        if (_powerName is not null && _namedPower == power) return _powerName;
+        if (!PowerPieceIdToSpriteName.TryGetValue(power, out var prefix)) return null;
+        _namedPower = power;
+        return _powerName = SpriteNames.GetOrAdd((prefix, matchColor.value), static key => key.Item1 + key.Item2?.ToLowerInvariant() + "_01");
     }
 }

@@ -156,9 +156,18 @@ public sealed class PieceLookTests : IDisposable
             Assert.True(Quaternion.Dot(turn, icon.Transform.LocalRotation) > 0.9999f, $"the rocket icon does not point {direction}");
         }
 
+        // A new colour shows on the body at once and on the icon from the next cluster refresh, each
+        // time in the colour the piece has then.
         piece.matchColor = new MatchFlag("Blue");
         _elements.Turns.Host.Step();
         Assert.Equal("boardPieces_blue_01", Part(piece, "look_body").Sprite!.Name);
+        _elements.Board.RefreshPieceClusters();
+        _elements.Turns.Host.Step();
+        Assert.Equal("boardPieces_blueFlower_01", icon.Sprite!.Name);
+        piece.matchColor = new MatchFlag("Red");
+        _elements.Board.RefreshPieceClusters();
+        _elements.Turns.Host.Step();
+        Assert.StartsWith("powerCluster_rocket_red", icon.Sprite!.Name, StringComparison.Ordinal);
     }
 
     /// <summary>A piece the pool hands out again shows what it is now, not the icon of its last use.</summary>
