@@ -31,14 +31,12 @@ public sealed class PieceLook : Component
     private bool _readsUnreported;
 
     /// <summary>
-    /// One dressed part: its renderer and the name of its sprite, fixed (<see cref="Name"/> null) or read
-    /// from the piece, and an optional touch run with each reading.
+    /// One dressed part: its renderer, the binding that names its sprite (null for a part of a fixed
+    /// name, dressed when added), and an optional touch run with each reading.
     /// </summary>
-    private sealed class Part(SpriteRenderer renderer, string? fixedName, Func<string?>? name, Action<SpriteRenderer>? touch)
+    private sealed class Part(SpriteRenderer renderer, Func<string?>? name, Action<SpriteRenderer>? touch)
     {
         public SpriteRenderer Renderer { get; } = renderer;
-
-        public string? FixedName { get; } = fixedName;
 
         public Func<string?>? Name { get; } = name;
 
@@ -92,28 +90,34 @@ public sealed class PieceLook : Component
     internal SpriteRenderer Add(Transform on, int order, string sprite)
     {
         var renderer = RendererOn(on);
-        return Bind(renderer, order, new Part(renderer, sprite, null, null));
+        return Bind(renderer, order, Fixed(renderer, sprite));
     }
 
     /// <summary>Puts the sprite the binding names on <paramref name="on"/> itself, read every frame.</summary>
     internal SpriteRenderer Add(Transform on, int order, Func<string?> name)
     {
         var renderer = RendererOn(on);
-        return Bind(renderer, order, new Part(renderer, null, name, null), Reading.EveryFrame);
+        return Bind(renderer, order, new Part(renderer, name, null), Reading.EveryFrame);
     }
 
     /// <summary>Puts the sprite of that fixed name on a new child of <paramref name="parent"/> named <paramref name="childName"/>.</summary>
     internal SpriteRenderer AddChild(Transform parent, string childName, int order, string sprite)
     {
         var renderer = NewChild(parent, childName);
-        return Bind(renderer, order, new Part(renderer, sprite, null, null));
+        return Bind(renderer, order, Fixed(renderer, sprite));
     }
 
     /// <summary>Puts the sprite the binding names on a new child of <paramref name="parent"/> named <paramref name="childName"/>.</summary>
     internal SpriteRenderer AddChild(Transform parent, string childName, int order, Func<string?> name, Action<SpriteRenderer>? touch, Reading reading)
     {
         var renderer = NewChild(parent, childName);
-        return Bind(renderer, order, new Part(renderer, null, name, touch), reading);
+        return Bind(renderer, order, new Part(renderer, name, touch), reading);
+    }
+
+    private Part Fixed(SpriteRenderer renderer, string sprite)
+    {
+        renderer.Sprite = _sheet?.Get(sprite);
+        return new Part(renderer, null, null) { Shown = sprite, Built = true };
     }
 
     private static SpriteRenderer RendererOn(Transform on) => on.Owner.GetComponent<SpriteRenderer>() ?? on.Owner.AddComponent<SpriteRenderer>();
@@ -153,8 +157,8 @@ public sealed class PieceLook : Component
         if (_current && revision == _revision && !_readsUnreported) return;
         foreach (var part in _parts)
         {
-            if (part.Name is null && part.Built) continue;
-            string? name = part.Name is { } binding ? binding() : part.FixedName;
+            if (part.Name is not { } binding) continue;
+            string? name = binding();
             if (!part.Built || !string.Equals(name, part.Shown, StringComparison.Ordinal))
             {
                 part.Renderer.Sprite = _sheet?.Get(name);
