@@ -63,6 +63,8 @@ public sealed class ScoreBar : Component, IAftermathScoreBar
     [NonSerialized] private Action<int>? _pointsHandler;
     [NonSerialized] private Action<LevelSession, int>? _movesHandler;
     [NonSerialized] private Action? _resolveHandler;
+    [NonSerialized] private int _movesShown;
+    [NonSerialized] private string? _movesText;
 
     public SkeletonAnimation? Plank => plank;
     public Transform? AftermathBeeSpawnPoint => aftermathBeeSpawnPoint;
@@ -127,7 +129,16 @@ public sealed class ScoreBar : Component, IAftermathScoreBar
     {
         if (levelSession is not { } session) return;
         movesPivot?.SetActive(session.GetStartingMovesAvailable() < UnlimitedMoves);
-        if (movesLabel is not null) movesLabel.text = session.MovesLeft.ToString(CultureInfo.InvariantCulture);
+        if (movesLabel is null) return;
+        // Asked at every points change (each cleared piece of a blast): the text is made again only for
+        // new moves; writing the same text again leaves the label as it is.
+        int moves = session.MovesLeft;
+        if (_movesText is null || moves != _movesShown)
+        {
+            _movesShown = moves;
+            _movesText = moves.ToString(CultureInfo.InvariantCulture);
+        }
+        movesLabel.text = _movesText;
     }
 
     /// <summary>Writes the points with thousand separators and moves the meter, stars' effects allowed.</summary>

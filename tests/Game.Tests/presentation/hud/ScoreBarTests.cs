@@ -84,6 +84,12 @@ public sealed class ScoreBarTests : IDisposable
         Assert.False(bar.PlankVisible);
         _hud.Elements.Tap(0);
         Assert.Equal("19", bar.movesLabel!.text);
+        // Whoever wrote the counter last, the bar writes the moves left again, and new moves at once.
+        bar.movesLabel.text = "x";
+        bar.UpdateUI();
+        Assert.Equal("19", bar.movesLabel.text);
+        _hud.Session.AddExtraMoves(2);
+        Assert.Equal("21", bar.movesLabel.text);
 
         _hud.Session.SetState(LevelSession.SessionState.GoalReached);
         var again = _hud.Host.Runtime.Templates.Instantiate(HudTemplates.ScoreBarPath).GetComponent<ScoreBar>()!;
