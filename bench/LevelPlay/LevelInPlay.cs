@@ -5,7 +5,6 @@ using AmberLume.Engine.Hosting;
 using AmberLume.LevelDatabases;
 using AmberLume.LevelPlay;
 using AmberLume.Presentation;
-using AmberLume.Startup;
 using CorvaneModules.PloverUi;
 
 namespace AmberLume.Bench.LevelPlay;

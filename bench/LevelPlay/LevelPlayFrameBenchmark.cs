@@ -1,14 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using AmberLume.Bench.Scenes;
-using AmberLume.Board;
-using AmberLume.Engine;
-using AmberLume.Engine.Hosting;
-using AmberLume.LevelDatabases;
-using AmberLume.LevelPlay;
-using AmberLume.Presentation;
-using AmberLume.Startup;
-using CorvaneModules.PloverUi;
 
 namespace AmberLume.Bench.LevelPlay;
 
