@@ -4,10 +4,10 @@ namespace AmberLume.Board;
 public abstract partial class Piece
 {
     /// <summary>
-    /// The resolver last given to the piece by a resolve state; it still serves the piece while its
-    /// <see cref="ResolveState.PieceResolver.piece"/> is this piece (a released resolver serves none).
+    /// The resolver last given to the piece, with the resolve state that gave it and the number of that
+    /// state's run: it still serves the piece while the state is in that run (a reset ends it).
     /// </summary>
-    internal ResolveState.PieceResolver? ResolverStamp;
+    internal (ResolveState? State, int Run, ResolveState.PieceResolver? Resolver) ResolverStamp;
 
     /// <summary>Whether the piece accepts the hit; by default by its cause alone (<see cref="CanBeHit(HitCause)"/>).</summary>
     public virtual bool CanBeHit(HitMark mark) => CanBeHit(mark.cause);

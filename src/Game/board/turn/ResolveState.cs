@@ -127,7 +127,14 @@ public sealed class ResolveState
     private readonly Dictionary<Piece, PieceResolver> _pieceResolvers = [];
     private bool _resolversShared;
     private readonly List<PieceResolver> _resolverOrder = [];
+    // Resolvers of ended runs, released only when handed out again: a reset then reads neither them nor
+    // their pieces (a blast's hit pieces, untouched since the tap), and the tap that takes one again
+    // reads the resolver, its lists and its execution anyway.
     private readonly Stack<PieceResolver> _spareResolvers = new();
+
+    // Numbers the runs of this state: it grows at every reset. A piece's stamp is live while it names
+    // this state and this number, so a reset makes every stamp of the run stale without visiting it.
+    private int _run;
     private readonly List<IEnumerator> _effectAnimations = [];
     private readonly List<IEnumerator> _animations = [];
     private readonly List<HitMark> _allHits = [];
@@ -330,16 +337,16 @@ public sealed class ResolveState
         TryGetResolver(piece, out var resolver) && resolver.replacementId != piece.TypeId;
 
     /// <summary>
-    /// The piece's resolver in this run. A stamp is live while its resolver still serves the piece (a
-    /// released resolver serves none); a live stamp of this state is the answer, and only a state whose
-    /// stamps another state overwrote needs its table.
+    /// The piece's resolver in this run. A stamp is live while its state is still in the run that made
+    /// it; a live stamp of this state is the answer, and only a state whose stamps another state
+    /// overwrote needs its table.
     /// </summary>
     private bool TryGetResolver(Piece piece, out PieceResolver resolver)
     {
-        var stamped = piece.ResolverStamp;
-        if (stamped is not null && ReferenceEquals(stamped.state, this) && ReferenceEquals(stamped.piece, piece))
+        var stamp = piece.ResolverStamp;
+        if (IsLive(stamp))
         {
-            resolver = stamped;
+            resolver = stamp.Resolver!;
             return true;
         }
         if (_resolversShared) return _pieceResolvers.TryGetValue(piece, out resolver!);
@@ -350,16 +357,27 @@ public sealed class ResolveState
     /// <summary>Gives <paramref name="piece"/> a resolver of this run, stamping the piece with it.</summary>
     private PieceResolver TakeResolver(Piece piece)
     {
-        var resolver = _spareResolvers.Count > 0 ? _spareResolvers.Pop() : new PieceResolver(this);
+        PieceResolver resolver;
+        if (_spareResolvers.Count > 0)
+        {
+            resolver = _spareResolvers.Pop();
+            resolver.Release();
+        }
+        else
+        {
+            resolver = new PieceResolver(this);
+        }
         resolver.Take(piece);
         _resolverOrder.Add(resolver);
         if (_resolversShared) _pieceResolvers.Add(piece, resolver);
         var previous = piece.ResolverStamp;
-        if (previous is not null && !ReferenceEquals(previous.state, this) && ReferenceEquals(previous.piece, piece))
-            previous.state.ShareResolvers();
-        piece.ResolverStamp = resolver;
+        if (previous.State is { } other && !ReferenceEquals(other, this) && other.IsLive(previous)) other.ShareResolvers();
+        piece.ResolverStamp = (this, _run, resolver);
         return resolver;
     }
+
+    // The stamp is of this state's run under way.
+    private bool IsLive(in (ResolveState? State, int Run, PieceResolver? Resolver) stamp) => ReferenceEquals(stamp.State, this) && stamp.Run == _run;
 
     // Another state is about to stamp one of this run's pieces: from now on this run's resolvers are
     // found in the table, which is filled with every one so far.
@@ -375,15 +393,10 @@ public sealed class ResolveState
     {
         ClearPending();
         _appliedWave.Clear();
-        foreach (var resolver in _resolverOrder)
-        {
-            // The piece forgets a stamp of this run (not one another state put there since), so the next
-            // resolve's look-ups on it read no released resolver: the tap of a blast marks every piece.
-            var piece = resolver.piece;
-            if (ReferenceEquals(piece.ResolverStamp, resolver)) piece.ResolverStamp = null;
-            resolver.Release();
-            _spareResolvers.Push(resolver);
-        }
+        // The stamps of this run go stale with its number (a piece another state took meanwhile keeps
+        // that state's), and the resolvers are released when handed out again.
+        _run++;
+        foreach (var resolver in _resolverOrder) _spareResolvers.Push(resolver);
         _pieceResolvers.Clear();
         _resolversShared = false;
         _resolverOrder.Clear();

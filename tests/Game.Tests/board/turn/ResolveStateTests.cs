@@ -150,6 +150,36 @@ public sealed class ResolveStateTests : IDisposable
     }
 
     [Fact]
+    public void AStatesNextRunKnowsNothingOfItsLastRunsPiecesOrWhatTheirResolversRecorded()
+    {
+        // A reset leaves the run's stamps and resolvers as they are: the stamps go stale with the run,
+        // and a resolver handed out again forgets what it recorded for the last piece it served.
+        var state = State(TurnLevels.RedOn([0]));
+        var echo = new AmberLume.Engine.SceneObject(_fixture.Host.Runtime, "Echo").AddComponent<Echo>();
+        echo.Cell = _fixture.Cell(30);
+        var removed = _fixture.Cell(40).piece!;
+        state.MarkHitOnPiece(echo, HitCause.Power, 0f, null);
+        state.MarkHit(_fixture.Cell(40), HitCause.Power, 0f, null, false);
+        Run(state.ApplyAllHits());
+        Assert.Equal([0], echo.Calls);
+        Assert.False(state.IsPieceMarkedForRemoval(removed));
+        Assert.False(state.IsPieceMarkedForRemoval(echo));
+
+        // The next run's resolvers are the last run's, taken in the other order: neither replays a
+        // function queued by the echo nor removes the piece it serves now for the last one's hit.
+        var kept = _fixture.Cell(50).piece!;
+        var hit = _fixture.Cell(41).piece!;
+        Assert.True(state.MarkHitOnPiece(echo, HitCause.Aftermath, 0f, null));
+        state.MarkHit(_fixture.Cell(41), HitCause.Power, 0f, null, false);
+        Run(state.ApplyAllHits());
+        Assert.Equal([0, 0], echo.Calls);
+        Assert.Same(echo, _fixture.Cell(30).Pieces.Single(p => p is Echo));
+        Assert.Null(_fixture.Cell(41).piece);
+        Assert.Same(kept, _fixture.Cell(50).piece);
+        Assert.False(state.IsPieceMarkedForRemoval(hit));
+    }
+
+    [Fact]
     public void AnAnimatedResolveRemovesPiecesOnlyWhenTheirAnimationsEnd()
     {
         var state = State(TurnLevels.RedOn([0]), logicOnly: false);
