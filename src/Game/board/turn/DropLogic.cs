@@ -197,11 +197,14 @@ public sealed class DropLogic
         onPre?.Invoke(iterationIndex);
 
         DropRun? run = null;
+        // Only a piece still falling from an earlier computation can be among the falling pieces: the
+        // ones this loop starts are each in the order once, so while none fell before, none is looked up.
+        bool anyFalling = _activeDropHistories.Count > 0;
         for (int p = 0; p < state.order.Count; p++)
         {
             var piece = state.order[p];
             var history = state.histories[p];
-            if (_activeDropHistories.Count > 0 && _activeDropHistories.TryGetValue(piece, out var active))
+            if (anyFalling && _activeDropHistories.TryGetValue(piece, out var active))
             {
                 int shift = active.points[^1].atIteration + 1;
                 foreach (var point in history.points) active.points.Add(point with { atIteration = point.atIteration + shift });
