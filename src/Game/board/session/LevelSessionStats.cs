@@ -139,7 +139,9 @@ public sealed class LevelSessionStats
 
     private void TurnLogicOnPieceCleared(Piece piece, int pointsToGive, HitMark hit, bool didMerge)
     {
-        if (IsKindNamed(piece.GetType(), "BonusDrop")) BonusDropsCollected++;
+        // A kind's name is its class's own (see PieceKinds), and the bonus drop's class is sealed: a
+        // type test, where every cleared piece of a blast walked its class's names.
+        if (piece is BonusDrop) BonusDropsCollected++;
         if (piece is PowerPiece && hit.cause == HitCause.Cluster)
             _powerPiecesActivated[piece.GetType()] = _powerPiecesActivated.GetValueOrDefault(piece.GetType()) + 1;
     }
@@ -155,14 +157,5 @@ public sealed class LevelSessionStats
     }
 
     // The bonus drop's class comes with its module; it and its derived kinds are recognised by name.
-    private static bool IsKindNamed(Type? type, string name)
-    {
-        for (; type is not null && type != typeof(Piece); type = type.BaseType)
-        {
-            if (string.Equals(type.Name, name, StringComparison.Ordinal)) return true;
-        }
-        return false;
-    }
-
     private static float GameTime() => Runtime.HasCurrent ? (float)Runtime.Current.Clock.Time : 0f;
 }
