@@ -9,9 +9,13 @@ namespace AmberLume.Engine;
 // at depths a depth buffer tells apart. Taking the earliest batch keeps later layers free to group: a
 // board's cells all join the first cells' batch, so each piece can join the first pieces' batch.
 // The draws placed so far are kept in a grid of screen tiles, so a draw compares itself only with its
-// neighbours. A crowded tile merges an entry into one of the same batch (the bound a draw takes from a
-// tile is a batch number, so a merged box only ever errs on the safe side), and only when every entry
-// is of a different batch forgets the earliest into a bound of its own.
+// neighbours. A draw is written once, and its tiles keep its number beside its batch: a board-wide
+// draw (the board's floor, its mask) is entered in hundreds of tiles, which then cost eight bytes
+// each, not the whole draw, and the grid stays small enough to stay in the caches. A crowded tile
+// merges an entry into one of the same batch (the bound a draw takes from a tile is a batch number,
+// so a merged box only ever errs on the safe side; the merger is the tile's own, its other tiles
+// keep the draw as it was), and only when every entry is of a different batch forgets the earliest
+// into a bound of its own.
 // Only the latest conflict matters, and only against the batches of the draw's own state: a draw whose
 // state has no batch yet in its queue starts one without looking, a tile whose latest batch cannot push
 // the bound is passed over unread, and the look stops once the bound has passed the state's last batch
@@ -29,8 +33,10 @@ public sealed partial class RenderPipeline
     private (int First, int Last, int QueueStamp)[] _batchesOfState = new (int, int, int)[16];
     private int _queueStamp;
 
-    private TileEntry[] _tileEntries = [];
+    private TileSlot[] _tileSlots = [];
     private TileHead[] _tiles = [];
+    private PlacedDraw[] _placed = new PlacedDraw[64];
+    private int _placedCount;
     private readonly List<int> _touchedTiles = [];
     private int _tilesX, _tilesY, _tileOriginX, _tileOriginY;
 
@@ -59,13 +65,19 @@ public sealed partial class RenderPipeline
         public int Forgotten;
     }
 
-    /// <summary>A placed draw as its tiles remember it.</summary>
-    private struct TileEntry
+    /// <summary>A placed draw as its tiles remember it (or a crowded tile's merger of several of one batch).</summary>
+    private struct PlacedDraw
     {
         public RectInt Area;
         public float DepthMin, DepthMax;
-        public int Batch;
         public bool Solid;
+    }
+
+    /// <summary>An entry of a tile: the placed draw (its number in <see cref="_placed"/>) and the batch it joined.</summary>
+    private struct TileSlot
+    {
+        public int Draw;
+        public int Batch;
     }
 
     /// <summary>Puts the sorted items into batches (see the notes at the top of this file).</summary>
@@ -173,9 +185,9 @@ public sealed partial class RenderPipeline
                 int first = tile * TileCapacity;
                 for (int e = first + head.Count - 1; e >= first && earliest < latest; e--)
                 {
-                    ref readonly var placed = ref _tileEntries[e];
-                    if (placed.Batch <= earliest) continue; // cannot push the bound further
-                    if (Conflicts(placed, item, slack)) earliest = placed.Batch;
+                    var slot = _tileSlots[e];
+                    if (slot.Batch <= earliest) continue; // cannot push the bound further
+                    if (Conflicts(_placed[slot.Draw], item, slack)) earliest = slot.Batch;
                 }
                 if (earliest > lastOfState) return earliest;
             }
@@ -188,7 +200,7 @@ public sealed partial class RenderPipeline
     /// cover a pixel centre in common, and are not both solid draws at depths a depth buffer tells apart
     /// (<paramref name="depthSlack"/> below 0: the target has no depth buffer).
     /// </summary>
-    private static bool Conflicts(in TileEntry placed, in RenderItem item, float depthSlack)
+    private static bool Conflicts(in PlacedDraw placed, in RenderItem item, float depthSlack)
     {
         RectInt a = item.Area, b = placed.Area;
         if (a.X >= b.XMax || b.X >= a.XMax || a.Y >= b.YMax || b.Y >= a.YMax) return false;
@@ -203,7 +215,8 @@ public sealed partial class RenderPipeline
         var a = item.Area;
         if (a.IsEmpty) return;
         TileRange(a, out int tx0, out int ty0, out int tx1, out int ty1);
-        var entry = new TileEntry { Area = a, DepthMin = item.DepthMin, DepthMax = item.DepthMax, Batch = batch, Solid = item.Solid };
+        int draw = Place(new PlacedDraw { Area = a, DepthMin = item.DepthMin, DepthMax = item.DepthMax, Solid = item.Solid });
+        var entry = new TileSlot { Draw = draw, Batch = batch };
         for (int ty = ty0; ty <= ty1; ty++)
         {
             for (int tx = tx0; tx <= tx1; tx++)
@@ -215,7 +228,7 @@ public sealed partial class RenderPipeline
                 head.LatestBatch = Math.Max(head.LatestBatch, batch);
                 if (count < TileCapacity)
                 {
-                    _tileEntries[first + count] = entry;
+                    _tileSlots[first + count] = entry;
                     head.Count = count + 1;
                     continue;
                 }
@@ -224,26 +237,37 @@ public sealed partial class RenderPipeline
                 int same = -1, oldest = first;
                 for (int e = first + count - 1; e >= first; e--)
                 {
-                    if (_tileEntries[e].Batch == batch)
+                    if (_tileSlots[e].Batch == batch)
                     {
                         same = e;
                         break;
                     }
-                    if (_tileEntries[e].Batch < _tileEntries[oldest].Batch) oldest = e;
+                    if (_tileSlots[e].Batch < _tileSlots[oldest].Batch) oldest = e;
                 }
                 if (same >= 0)
                 {
-                    ref var merged = ref _tileEntries[same];
+                    // The merger is this tile's alone: the draw it grows from stays as its other tiles know it.
+                    var merged = _placed[_tileSlots[same].Draw];
+                    ref readonly var added = ref _placed[draw];
                     merged.Area = Union(merged.Area, a);
-                    merged.DepthMin = MathF.Min(merged.DepthMin, entry.DepthMin);
-                    merged.DepthMax = MathF.Max(merged.DepthMax, entry.DepthMax);
-                    merged.Solid &= entry.Solid;
+                    merged.DepthMin = MathF.Min(merged.DepthMin, added.DepthMin);
+                    merged.DepthMax = MathF.Max(merged.DepthMax, added.DepthMax);
+                    merged.Solid &= added.Solid;
+                    _tileSlots[same].Draw = Place(merged);
                     continue;
                 }
-                head.Forgotten = Math.Max(head.Forgotten, _tileEntries[oldest].Batch);
-                _tileEntries[oldest] = entry;
+                head.Forgotten = Math.Max(head.Forgotten, _tileSlots[oldest].Batch);
+                _tileSlots[oldest] = entry;
             }
         }
+    }
+
+    /// <summary>Keeps a placed draw for the tiles to point at; its number.</summary>
+    private int Place(in PlacedDraw draw)
+    {
+        if (_placedCount == _placed.Length) Array.Resize(ref _placed, _placed.Length * 2);
+        _placed[_placedCount] = draw;
+        return _placedCount++;
     }
 
     private static RectInt Union(RectInt a, RectInt b)
@@ -265,6 +289,7 @@ public sealed partial class RenderPipeline
     {
         foreach (int tile in _touchedTiles) _tiles[tile] = new TileHead { LatestBatch = -1, Forgotten = -1 };
         _touchedTiles.Clear();
+        _placedCount = 0;
         var s = _pass.Scissor;
         _tileOriginX = s.X;
         _tileOriginY = s.Y;
@@ -275,7 +300,7 @@ public sealed partial class RenderPipeline
         {
             _tiles = new TileHead[tiles];
             Array.Fill(_tiles, new TileHead { LatestBatch = -1, Forgotten = -1 });
-            _tileEntries = new TileEntry[tiles * TileCapacity];
+            _tileSlots = new TileSlot[tiles * TileCapacity];
         }
     }
 }

@@ -60,6 +60,10 @@ public sealed class BatchingTests
         // Forty overlapping quads of alternating textures in one 32-pixel tile, each its own batch, so
         // the tile forgets its earliest; a last quad covers only forgotten ones and must still come after.
         { "crowded tile, a late draw over forgotten ones", 40, 41 },
+        // A bar across two tiles, then a chain that fills the first tile; a draw of the bar's batch at
+        // the tile's far side is merged into the bar there only: a late draw in the second tile, beside
+        // the bar, must not meet the merger and joins the first batch of its state.
+        { "crowded tile's merger stays in its tile", 33, 35 },
         // One material clipped to either half of the view: two states, told apart by the clip alone.
         { "apart quads of one material under two clip rectangles", 2, 4 },
     };
@@ -130,6 +134,14 @@ public sealed class BatchingTests
                 // World x 4 is pixel 104: the chain spans pixels 102.5 to 125, the last quad 100.5 to 103.5.
                 for (int i = 0; i < 40; i++) p.Quad($"q{i}", 4f + i * 0.5f, 0f, 0f, 3f, i % 2 == 0 ? p.AlphaA : p.AlphaB);
                 p.Quad("late", 2f, 0f, 0f, 3f, p.AlphaA);
+                break;
+            case "crowded tile's merger stays in its tile":
+                // Pixels 96-127 and 128-159 across are two tiles; y -10 to 10 stays in one row of tiles.
+                p.Quad("first", -80f, 30f, 0f, 2f, p.AlphaA);
+                p.Quad("bar", 20f, 8f, 0f, 2f, p.AlphaB).Transform.LocalScale = new Vector3(20f, 1f, 1f);
+                for (int i = 0; i < 31; i++) p.Quad($"c{i}", -2f + i * 0.3f, -6f, 0f, 3f, i % 2 == 0 ? p.Font : p.AlphaB);
+                p.Quad("merged", 20f, -8f, 0f, 2f, p.AlphaB);
+                p.Quad("beside", 35f, -8f, 0f, 2f, p.AlphaA);
                 break;
             case "apart quads of one material under two clip rectangles":
                 float[] xs = [-60f, 20f, -30f, 60f];
