@@ -71,6 +71,7 @@ public sealed partial class RenderPipeline
         public RectInt Area;
         public float DepthMin, DepthMax;
         public bool Solid;
+        public bool TileOwn; // a merger, pointed at by one tile's entry alone
     }
 
     /// <summary>An entry of a tile: the placed draw (its number in <see cref="_placed"/>) and the batch it joined.</summary>
@@ -246,20 +247,35 @@ public sealed partial class RenderPipeline
                 }
                 if (same >= 0)
                 {
-                    // The merger is this tile's alone: the draw it grows from stays as its other tiles know it.
-                    var merged = _placed[_tileSlots[same].Draw];
-                    ref readonly var added = ref _placed[draw];
-                    merged.Area = Union(merged.Area, a);
-                    merged.DepthMin = MathF.Min(merged.DepthMin, added.DepthMin);
-                    merged.DepthMax = MathF.Max(merged.DepthMax, added.DepthMax);
-                    merged.Solid &= added.Solid;
-                    _tileSlots[same].Draw = Place(merged);
+                    MergeInto(ref _tileSlots[same], draw);
                     continue;
                 }
                 head.Forgotten = Math.Max(head.Forgotten, _tileSlots[oldest].Batch);
                 _tileSlots[oldest] = entry;
             }
         }
+    }
+
+    /// <summary>
+    /// Grows a crowded tile's entry by the placed draw <paramref name="draw"/>. The merger is the tile's
+    /// own: a draw its other tiles point at is copied first, and a merger already made is grown where it
+    /// stands, so a tile of one batch stays at constant cost.
+    /// </summary>
+    private void MergeInto(ref TileSlot slot, int draw)
+    {
+        var added = _placed[draw];
+        var merged = _placed[slot.Draw];
+        merged.Area = Union(merged.Area, added.Area);
+        merged.DepthMin = MathF.Min(merged.DepthMin, added.DepthMin);
+        merged.DepthMax = MathF.Max(merged.DepthMax, added.DepthMax);
+        merged.Solid &= added.Solid;
+        if (merged.TileOwn)
+        {
+            _placed[slot.Draw] = merged;
+            return;
+        }
+        merged.TileOwn = true;
+        slot.Draw = Place(merged);
     }
 
     /// <summary>Keeps a placed draw for the tiles to point at; its number.</summary>
