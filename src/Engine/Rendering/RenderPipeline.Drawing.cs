@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using AmberLume.Engine.Backends;
 
 namespace AmberLume.Engine;
@@ -364,7 +365,11 @@ public sealed partial class RenderPipeline
         var outColors = _colors.AsSpan(first, vertexCount);
         if (hasColors)
         {
-            for (int i = 0; i < outColors.Length; i++) outColors[i] = colors[i] * tint;
+            // As four lanes: the same products as the colour's own operator, one multiplication a vertex.
+            var from = MemoryMarshal.Cast<Color, Vector4>(colors);
+            var to = MemoryMarshal.Cast<Color, Vector4>(outColors);
+            var by = new Vector4(tint.R, tint.G, tint.B, tint.A);
+            for (int i = 0; i < to.Length; i++) to[i] = from[i] * by;
         }
         else
         {
