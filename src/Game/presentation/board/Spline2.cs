@@ -27,6 +27,7 @@ public sealed class Spline2
     private bool isDirty = true;
     private float fullLength;
     private float realLength;
+    private bool _realLengthDue;
     private float segmentsLength;
 
     /// <summary>The points the curve passes through, in order; call <see cref="MakeDirty"/> after changing them.</summary>
@@ -47,8 +48,16 @@ public sealed class Spline2
     /// <summary>Sum of the chord lengths of all curves: the range of positions. 0 until built.</summary>
     public float FullLength => fullLength;
 
-    /// <summary>Length of the curve itself, sampled at 60 points. 0 until built.</summary>
-    public float RealLength => realLength;
+    /// <summary>Length of the curve itself, sampled at 60 points, of the curves built last. 0 until built.</summary>
+    /// <remarks>Measured at the first read after a build: a ribbon rebuilt every frame never reads it.</remarks>
+    public float RealLength
+    {
+        get
+        {
+            if (_realLengthDue) MeasureRealLength();
+            return realLength;
+        }
+    }
 
     /// <summary>Sum of the segments' lengths; 0 until <see cref="CalculateSegments"/>.</summary>
     public float SegmentsLength => segmentsLength;
@@ -67,12 +76,12 @@ public sealed class Spline2
     public void CalculateSpline()
     {
         if (!isDirty) return;
-        // Cleared first: sampling the real length below evaluates the spline and must not rebuild again.
         isDirty = false;
         curves ??= [];
         curves.Clear();
         fullLength = 0f;
         realLength = 0f;
+        _realLengthDue = false;
         int n = Nodes.Count;
         int count = n + (Cyclic ? 1 : 0) - 1;
         for (int i = 0; i < count; i++)
@@ -92,14 +101,26 @@ public sealed class Spline2
                 : end + Normalise(Normalise(Nodes[(i + 1) % n] - Nodes[(i + 2) % n]) - dir) * third;
             curves.Add(new Curve(start, startTangent, end, endTangent, length));
         }
-        if (curves.Count == 0) return;
-        var previous = Evaluate(0f);
+        _realLengthDue = curves.Count > 0;
+    }
+
+    // Reads the curves built last without rebuilding them, as the build itself did when it measured.
+    private void MeasureRealLength()
+    {
+        _realLengthDue = false;
+        var previous = PointOnCurves(0f);
         for (int k = 1; k < LengthSamples; k++)
         {
-            var point = Evaluate(k * fullLength / (LengthSamples - 1));
+            var point = PointOnCurves(k * fullLength / (LengthSamples - 1));
             realLength += Vector2.Distance(previous, point);
             previous = point;
         }
+    }
+
+    private Vector2 PointOnCurves(float position)
+    {
+        var curve = FindCurve(position, out _, out float t);
+        return curve.PointAt(t);
     }
 
     /// <summary>The point at <paramref name="position"/> along the chords; the zero vector with no curves.
@@ -108,8 +129,7 @@ public sealed class Spline2
     {
         CalculateSpline();
         if (curves!.Count == 0) return Vector2.Zero;
-        var curve = FindCurve(position, out _, out float t);
-        return curve.PointAt(t);
+        return PointOnCurves(position);
     }
 
     /// <summary>The point at <paramref name="position"/> and the same curve's polynomial 0.001 further on

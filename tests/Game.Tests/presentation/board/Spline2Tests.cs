@@ -117,6 +117,46 @@ public sealed class Spline2Tests
     }
 
     [Fact]
+    public void TheRealLengthIsThatOfTheCurvesBuiltLast()
+    {
+        // The 60-point polyline of the curves, as a build measures it.
+        static float Sampled(Spline2 s)
+        {
+            float sum = 0f;
+            var previous = s.Evaluate(0f);
+            for (int k = 1; k < 60; k++)
+            {
+                var point = s.Evaluate(k * s.FullLength / 59);
+                sum += Vector2.Distance(previous, point);
+                previous = point;
+            }
+            return sum;
+        }
+
+        var spline = Make(true, new(0, 0), new(30, 0), new(0, 40));
+        spline.CalculateSpline();
+        float curved = Sampled(spline);
+        // Built again without a read in between: the length is the new curves'.
+        spline.Nodes.RemoveAt(2);
+        spline.Cyclic = false;
+        spline.MakeDirty();
+        spline.CalculateSpline();
+        Assert.Equal(30f, spline.RealLength, 3);
+        spline.Nodes.Add(new(0, 40));
+        spline.Cyclic = true;
+        spline.MakeDirty();
+        spline.CalculateSpline();
+        // First read while dirty again: still the last build's, and reading it does not rebuild.
+        spline.Nodes[2] = new(0, 400);
+        spline.MakeDirty();
+        Assert.Equal(curved, spline.RealLength);
+        Assert.True(spline.IsDirty);
+        spline.CalculateSpline();
+        Assert.Equal(Sampled(spline), spline.RealLength);
+        Assert.NotEqual(curved, spline.RealLength);
+    }
+
+    [Fact]
     public void TwoPositionsGiveTheDirectionEvenPastTheEnd()
     {
         var spline = Make(false, new(0, 0), new(100, 0));
