@@ -29,6 +29,10 @@ public sealed class QueenRayEffect : SpawnedEffect
     [NonSerialized] private QueenRayEffectParameters? parameters;
     [NonSerialized] private readonly Vector3[] _nodes = new Vector3[2];
     [NonSerialized] private RayRun? _run;
+    [NonSerialized] private bool _meshKept;
+    [NonSerialized] private Vector3 _builtStart;
+    [NonSerialized] private float _builtPosition;
+    [NonSerialized] private float _builtLength;
 
     /// <summary>True from the start of a run until its end.</summary>
     public bool IsStarted => isStarted;
@@ -97,7 +101,7 @@ public sealed class QueenRayEffect : SpawnedEffect
                         mesh.nodePositions = ray._nodes;
                         mesh.position = 0f;
                         mesh.length = 0f;
-                        mesh.UpdateMesh();
+                        ray.BuildMesh(mesh);
                     }
                     _tween.Restart(_p!.RayAppearDuration, null, _appear, false);
                     _state = 2;
@@ -136,8 +140,29 @@ public sealed class QueenRayEffect : SpawnedEffect
         if (mesh is null) return;
         mesh.position = position;
         mesh.length = length;
-        mesh.UpdateMesh();
+        BuildMesh(mesh);
     }
+
+    /// <summary>Rebuilds the ribbon and remembers what it was built from.</summary>
+    private void BuildMesh(SplineMesh mesh)
+    {
+        mesh.UpdateMesh();
+        _meshKept = true;
+        _builtStart = _nodes[0];
+        _builtPosition = mesh.position;
+        _builtLength = mesh.length;
+    }
+
+    // The ribbon is made only from its points and shown part (the target and the template's values stay
+    // for the run), so a start that has not moved since the last build would rebuild the very same mesh:
+    // a combo's rays start still, and a ray is still for its whole fire time.
+    private bool MeshIsCurrent(SplineMesh mesh) =>
+        _meshKept && ReferenceEquals(mesh.nodePositions, _nodes) && SameBits(_nodes[0], _builtStart)
+        && SameBits(mesh.position, _builtPosition) && SameBits(mesh.length, _builtLength);
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
     private static Vector3 StartOf(QueenRayEffectParameters p) =>
         p.StartTransform is { } start && !start.Owner.IsDestroyed ? start.Position : p.StartWorldPosition;
@@ -147,7 +172,8 @@ public sealed class QueenRayEffect : SpawnedEffect
     {
         if (mesh is null || !isStarted || parameters is not { } p) return;
         _nodes[0] = mesh.Transform.InverseTransformPoint(StartOf(p));
+        if (MeshIsCurrent(mesh)) return;
         mesh.nodePositions = _nodes;
-        mesh.UpdateMesh();
+        BuildMesh(mesh);
     }
 }

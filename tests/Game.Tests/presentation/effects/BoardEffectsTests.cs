@@ -73,6 +73,33 @@ public sealed class BoardEffectsTests : IDisposable
     }
 
     [Fact]
+    public void ARayShowsEveryFrameTheRibbonItsPointsAndShownPartMake()
+    {
+        // The start moves, rests and moves again, and the ray itself moves, while it grows, fires and
+        // retracts: after every frame the drawn mesh is the one a fresh ribbon builds from the same inputs.
+        var sceptre = new SceneObject(_host.Runtime, "sceptre").Transform;
+        var ray = Spawn<QueenRayEffect>(EffectPool.QueenRayEffect, Vector3.Zero,
+            new QueenRayEffectParameters(sceptre, Vector3.Zero, new Vector3(0f, 300f, 0f), 0.2f, 0.3f, 0.2f));
+        var mesh = ray.mesh!;
+        var fresh = new SceneObject(_host.Runtime, "fresh").AddComponent<SplineMesh>();
+        for (int frame = 0; ray.IsRunning; frame++)
+        {
+            if (frame is < 8 or (>= 20 and < 26) or (>= 40 and < 44)) sceptre.Position = new Vector3(3f * frame, 0f, 0f);
+            if (frame == 30) ray.Transform.Position = new Vector3(0f, 20f, 0f);
+            _host.Step();
+            (fresh.width, fresh.segmentEvery, fresh.startU, fresh.endU, fresh.alphaCurve) = (mesh.width, mesh.segmentEvery, mesh.startU, mesh.endU, mesh.alphaCurve);
+            (fresh.nodePositions, fresh.position, fresh.length) = ([.. mesh.nodePositions!], mesh.position, mesh.length);
+            fresh.UpdateMesh();
+            Assert.Equal(mesh.RandomStartV, fresh.RandomStartV);
+            Assert.Equal(fresh.BuiltMesh.Vertices.ToArray(), mesh.BuiltMesh.Vertices.ToArray());
+            Assert.Equal(fresh.BuiltMesh.Colors.ToArray(), mesh.BuiltMesh.Colors.ToArray());
+            Assert.Equal(fresh.BuiltMesh.UV.ToArray(), mesh.BuiltMesh.UV.ToArray());
+            Assert.Equal(fresh.BuiltMesh.GetTriangles().ToArray(), mesh.BuiltMesh.GetTriangles().ToArray());
+            Assert.True(frame < 200);
+        }
+    }
+
+    [Fact]
     public void AReusedRayPlaysFrameForFrameAsItsTweensAndWaitNested()
     {
         // One instance played again and again, the first run cut short while it grows: each run must
