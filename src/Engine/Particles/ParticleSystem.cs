@@ -27,6 +27,8 @@ public sealed class ParticleSystem : Component
     private ParticleEmission _emission = new();
     private ParticleShape _shape = new();
     [NonSerialized] private Particle[] _particles = [];
+    // Beside each particle, the cosine and sine of its rotation, which never changes after its birth.
+    [NonSerialized] private Vector2[] _turns = [];
     [NonSerialized] private int _count;
     [NonSerialized] private float _rateCarry;
     [NonSerialized] private int _nextBurst;
@@ -75,6 +77,9 @@ public sealed class ParticleSystem : Component
 
     /// <summary>The live particles, oldest first; valid until the next update.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>The cosine and sine of each live particle's rotation, in the order of <see cref="Particles"/>.</summary>
+    internal ReadOnlySpan<Vector2> Turns => _turns.AsSpan(0, _count);
 
     /// <summary>Grows whenever the particles changed (the renderer rebuilds then).</summary>
     internal int Revision => _revision;
@@ -187,6 +192,7 @@ public sealed class ParticleSystem : Component
         int max = Math.Max(0, _main.MaxParticles);
         if (_particles.Length == max) return;
         Array.Resize(ref _particles, max);
+        Array.Resize(ref _turns, max);
         _count = Math.Min(_count, max);
     }
 
@@ -202,8 +208,14 @@ public sealed class ParticleSystem : Component
             velocity = Transform.TransformDirection(velocity);
         }
         float size = _main.StartSize + (_main.StartSizeMax > _main.StartSize ? NextFloat() * (_main.StartSizeMax - _main.StartSize) : 0f);
-        _particles[_count++] = new Particle(position, velocity, 0f, Math.Max(_main.StartLifetime, 1e-4f), size, NextFloat() * _main.StartRotationRange);
+        float rotation = NextFloat() * _main.StartRotationRange;
+        _turns[_count] = TurnOf(rotation);
+        _particles[_count++] = new Particle(position, velocity, 0f, Math.Max(_main.StartLifetime, 1e-4f), size, rotation);
     }
+
+    /// <summary>The cosine and sine of <paramref name="degrees"/>, as a particle's quad is turned by them.</summary>
+    internal static Vector2 TurnOf(float degrees) =>
+        new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
 
     private void Age(float dt)
     {
@@ -217,6 +229,7 @@ public sealed class ParticleSystem : Component
             if (p.Age >= p.Lifetime) continue;
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
+            _turns[write] = _turns[read];
             _particles[write++] = p;
         }
         _count = write;

@@ -207,4 +207,87 @@ public sealed class ParticleSimulationTests : IDisposable
         Assert.Equal(18, mesh.GetTriangles().Length);
         Assert.Equal(0.5f, mesh.Colors[0].A, 3);
     }
+
+    /// <summary>The quads of the system's particles as the renderer draws them, worked out afresh.</summary>
+    private static (System.Numerics.Vector3[] Vertices, System.Numerics.Vector2[] Uvs, Color[] Colors, int[] Indices) Quads(ParticleSystem system, ParticleSystemRenderer renderer)
+    {
+        System.Numerics.Vector2[] corners = [new(-0.5f, -0.5f), new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f)];
+        var sprite = renderer.Sprite!;
+        var uv = sprite.TextureRect;
+        var aspect = new System.Numerics.Vector2(sprite.Size.X / sprite.Size.Y, 1f);
+        bool world = system.Main.SimulationSpace == ParticleSimulationSpace.World;
+        var toLocal = renderer.Transform.WorldToLocal;
+        var particles = system.Particles;
+        var vertices = new System.Numerics.Vector3[particles.Length * 4];
+        var uvs = new System.Numerics.Vector2[particles.Length * 4];
+        var colors = new Color[particles.Length * 4];
+        var indices = new int[particles.Length * 6];
+        for (int i = 0; i < particles.Length; i++)
+        {
+            var p = particles[i];
+            var centre = world ? System.Numerics.Vector3.Transform(p.Position, toLocal) : p.Position;
+            float size = system.SizeOf(p);
+            var c0 = system.ColorOf(p);
+            var colour = new Color(c0.R * renderer.Tint.R, c0.G * renderer.Tint.G, c0.B * renderer.Tint.B, c0.A * renderer.Tint.A);
+            float c = MathF.Cos(p.Rotation * MathF.PI / 180f), s = MathF.Sin(p.Rotation * MathF.PI / 180f);
+            for (int k = 0; k < 4; k++)
+            {
+                var corner = corners[k] * aspect * size;
+                vertices[i * 4 + k] = centre + new System.Numerics.Vector3(corner.X * c - corner.Y * s, corner.X * s + corner.Y * c, 0f);
+                colors[i * 4 + k] = colour;
+            }
+            (uvs[i * 4], uvs[i * 4 + 1], uvs[i * 4 + 2], uvs[i * 4 + 3]) = (new(uv.XMin, uv.YMin), new(uv.XMin, uv.YMax), new(uv.XMax, uv.YMax), new(uv.XMax, uv.YMin));
+            int v = i * 4;
+            (indices[i * 6], indices[i * 6 + 1], indices[i * 6 + 2], indices[i * 6 + 3], indices[i * 6 + 4], indices[i * 6 + 5]) = (v, v + 1, v + 2, v, v + 2, v + 3);
+        }
+        return (vertices, uvs, colors, indices);
+    }
+
+    [Theory]
+    [InlineData(ParticleSimulationSpace.World)]
+    [InlineData(ParticleSimulationSpace.Local)]
+    public void TheMeshIsEveryFrameTheQuadsOfTheLiveParticles(ParticleSimulationSpace space)
+    {
+        // A steady stream (the count changes every frame) over a burst (a count kept while the stream is
+        // off), turned quads, a sprite and a tint changed at a kept count, and a store grown while alive.
+        var system = Emitter(s =>
+        {
+            s.Main.StartLifetime = 0.75f;
+            s.Main.Duration = 2f;
+            s.Main.StartRotationRange = 360f;
+            s.Main.StartSizeMax = 30f;
+            s.Main.MaxParticles = 12;
+            s.Main.SimulationSpace = space;
+            s.Main.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.2f);
+            s.Main.EndColor = new Color(0f, 0.5f, 1f, 0f);
+            s.Main.Gravity = 50f;
+            s.Shape.Kind = ParticleShapeKind.Circle;
+            s.Emission.Bursts.Add(new ParticleBurst(0f, 6));
+            s.Emission.Bursts.Add(new ParticleBurst(1.2f, 5));
+        });
+        system.Transform.Position = new System.Numerics.Vector3(40f, -10f, 0f);
+        var renderer = system.Owner.AddComponent<ParticleSystemRenderer>();
+        var texture = new Texture2D(64, 64);
+        renderer.Sprite = new Sprite("wide", texture, new Rect(0, 0, 32, 16), new System.Numerics.Vector2(0.5f, 0.5f), 1f);
+        system.Play();
+        var counts = new HashSet<int>();
+        for (int frame = 0; frame < 26; frame++)
+        {
+            system.Emission.RateOverTime = frame is >= 3 and < 8 ? 20f : frame >= 16 ? 60f : 0f;
+            if (frame == 1) renderer.Sprite = new Sprite("tall", texture, new Rect(32, 16, 16, 48), new System.Numerics.Vector2(0.5f, 0.5f), 1f);
+            if (frame == 2) renderer.Tint = new Color(0.5f, 1f, 0.25f, 0.8f);
+            if (frame == 18) system.Main.MaxParticles = 40;
+            system.Transform.Position += new System.Numerics.Vector3(3f, 1f, 0f);
+            _host.Step();
+            var mesh = renderer.GetRenderMesh()!;
+            var (vertices, uvs, colors, indices) = Quads(system, renderer);
+            Assert.Equal(vertices, mesh.Vertices.ToArray());
+            Assert.Equal(uvs, mesh.UV.ToArray());
+            Assert.Equal(colors, mesh.Colors.ToArray());
+            Assert.Equal(indices, mesh.GetTriangles().ToArray());
+            counts.Add(system.ParticleCount);
+        }
+        Assert.True(counts.Count > 4 && counts.Max() > 12, string.Join(",", counts));
+    }
 }
+
