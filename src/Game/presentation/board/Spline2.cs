@@ -28,6 +28,8 @@ public sealed class Spline2
     private float fullLength;
     private float realLength;
     private bool _realLengthDue;
+    // The curves this spline made; a build sets them afresh instead of making new ones.
+    private readonly List<Curve> _made = [];
     private float segmentsLength;
 
     /// <summary>The points the curve passes through, in order; call <see cref="MakeDirty"/> after changing them.</summary>
@@ -36,7 +38,9 @@ public sealed class Spline2
     /// <summary>When true the last point joins back to the first.</summary>
     public bool Cyclic;
 
-    /// <summary>One curve per consecutive pair of points; null until the first build.</summary>
+    /// <summary>One curve per consecutive pair of points; null until the first build. A build sets the
+    /// curves of the last one afresh (a ribbon rebuilds its sides whenever its points move), so a curve
+    /// kept from an earlier build shows the latest curve of its place.</summary>
     public List<Curve>? curves;
 
     /// <summary>Straight pieces of equal position span; null until <see cref="CalculateSegments"/>.</summary>
@@ -99,7 +103,9 @@ public sealed class Spline2
             Vector2 endTangent = !Cyclic && i == count - 1
                 ? end - chord / 3f
                 : end + Normalise(Normalise(Nodes[(i + 1) % n] - Nodes[(i + 2) % n]) - dir) * third;
-            curves.Add(new Curve(start, startTangent, end, endTangent, length));
+            if (i < _made.Count) _made[i].Set(start, startTangent, end, endTangent, length);
+            else _made.Add(new Curve(start, startTangent, end, endTangent, length));
+            curves.Add(_made[i]);
         }
         _realLengthDue = curves.Count > 0;
     }
@@ -243,9 +249,24 @@ public sealed class Spline2
     }
 
     /// <summary>One cubic Bézier of the spline: its end points, its two control points (named tangents in
-    /// the data) and the straight distance between its ends.</summary>
+    /// the data) and the straight distance between its ends. Only its spline sets it, at a build.</summary>
     public sealed record Curve(Vector2 Start, Vector2 StartTangent, Vector2 End, Vector2 EndTangent, float Length)
     {
+        public Vector2 Start { get; private set; } = Start;
+        public Vector2 StartTangent { get; private set; } = StartTangent;
+        public Vector2 End { get; private set; } = End;
+        public Vector2 EndTangent { get; private set; } = EndTangent;
+        public float Length { get; private set; } = Length;
+
+        internal void Set(Vector2 start, Vector2 startTangent, Vector2 end, Vector2 endTangent, float length)
+        {
+            Start = start;
+            StartTangent = startTangent;
+            End = end;
+            EndTangent = endTangent;
+            Length = length;
+        }
+
         /// <summary>The Bézier's point at parameter <paramref name="t"/>, extended beyond 0..1.</summary>
         public Vector2 PointAt(float t)
         {

@@ -157,6 +157,40 @@ public sealed class Spline2Tests
     }
 
     [Fact]
+    public void ARebuildGivesTheCurvesOfTheNewPointsWithoutMakingNew()
+    {
+        Vector2[][] shapes =
+        [
+            [new(0, 0), new(30, 0), new(30, 30), new(0, 50)],
+            [new(5, 5), new(60, -10), new(20, 90)],
+            [new(0, 0), new(10, 0)],
+            [new(-4, 2), new(30, 0), new(31, 35), new(0, 50), new(-20, 10)],
+        ];
+        var spline = Make(false);
+        foreach (bool cyclic in new[] { false, true })
+        {
+            foreach (var shape in shapes)
+            {
+                spline.Nodes.Clear();
+                spline.Nodes.AddRange(shape);
+                spline.Cyclic = cyclic;
+                spline.MakeDirty();
+                spline.CalculateSpline();
+                var fresh = Make(cyclic, shape);
+                fresh.CalculateSpline();
+                Assert.Equal(fresh.curves!, spline.curves!);
+                Assert.Equal((fresh.FullLength, fresh.RealLength), (spline.FullLength, spline.RealLength));
+            }
+        }
+        // The same count again: the curves are set afresh, none is made.
+        spline.Nodes[1] += new Vector2(3, 3);
+        spline.MakeDirty();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        spline.CalculateSpline();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TwoPositionsGiveTheDirectionEvenPastTheEnd()
     {
         var spline = Make(false, new(0, 0), new(100, 0));
