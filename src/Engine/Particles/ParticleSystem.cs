@@ -92,7 +92,9 @@ public sealed class ParticleSystem : Component
             Restart();
             return;
         }
-        foreach (var system in Owner.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) system.Restart();
+        var tree = TakeTree();
+        foreach (var system in tree) system.Restart();
+        GiveBack(tree);
     }
 
     /// <summary>Stops emitting: this emitter and, with <paramref name="withChildren"/>, every emitter below it. Live particles play out.</summary>
@@ -103,7 +105,35 @@ public sealed class ParticleSystem : Component
             IsPlaying = false;
             return;
         }
-        foreach (var system in Owner.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) system.IsPlaying = false;
+        var tree = TakeTree();
+        foreach (var system in tree) system.IsPlaying = false;
+        GiveBack(tree);
+    }
+
+    // A spawned effect plays or stops its emitters at every spawn: the tree's emitters are gathered into
+    // a list the thread keeps, walking the children by index, so neither makes a list or an enumerator.
+    [ThreadStatic] private static List<ParticleSystem>? _spareTree;
+
+    /// <summary>The emitters of this object's whole tree, inactive ones included, in pre-order.</summary>
+    private List<ParticleSystem> TakeTree()
+    {
+        var tree = _spareTree ?? [];
+        _spareTree = null;
+        Gather(Owner, tree);
+        return tree;
+    }
+
+    private static void Gather(SceneObject obj, List<ParticleSystem> into)
+    {
+        obj.GetComponents(into);
+        var transform = obj.Transform;
+        for (int i = 0; i < transform.ChildCount; i++) Gather(transform.GetChild(i).Owner, into);
+    }
+
+    private static void GiveBack(List<ParticleSystem> tree)
+    {
+        tree.Clear();
+        _spareTree = tree;
     }
 
     /// <summary>Removes every live particle at once.</summary>

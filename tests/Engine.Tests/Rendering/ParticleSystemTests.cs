@@ -37,6 +37,35 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void PlayAndStopReachEveryEmitterOfTheirOwnTreeOnlyAndMakeNothing()
+    {
+        // Two emitters on one object, a grandchild under an inactive child, and a tree of its own beside.
+        var root = Emitter("root", null, 0f, 1f, 1f);
+        var second = root.Owner.AddComponent<ParticleSystem>();
+        var child = Emitter("child", root.Transform, 0f, 1f, 1f);
+        var grandchild = Emitter("grandchild", child.Transform, 0f, 1f, 1f);
+        child.Owner.SetActive(false);
+        var other = Emitter("other", null, 0f, 1f, 1f);
+        ParticleSystem[] tree = [root, second, child, grandchild];
+
+        root.Play();
+        Assert.All(tree, s => Assert.True(s.IsPlaying));
+        root.Stop();
+        other.Play();
+        Assert.All(tree, s => Assert.False(s.IsPlaying));
+        Assert.True(other.IsPlaying);
+        other.Stop();
+        child.Play();
+        Assert.Equal([false, false, true, true], tree.Select(s => s.IsPlaying));
+        Assert.False(other.IsPlaying);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        root.Play();
+        root.Stop();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ARunEndsAfterDelayDurationAndLifetimeWhileALoopGoesOn()
     {
         var once = Emitter("once", null, 0.2f, 0.5f, 0.3f);
