@@ -1,7 +1,6 @@
 using System.Numerics;
 using AmberLume.Engine;
 using CorvaneModules.Random;
-using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Presentation;
 
@@ -18,10 +17,10 @@ namespace AmberLume.Presentation;
 /// Control points are local to this object: <see cref="nodePositions"/> when it holds two or more,
 /// else the world positions of <see cref="sourcePositions"/> brought into local space. Each row repeats
 /// each side's point, so the two outer strips of a row have no area and only the middle strip shows.
-/// Rebuilding reuses the builder, both side splines and the mesh, and rebuilds the side splines only
-/// when the control points or the width changed, so a ribbon growing or retracting along fixed points
-/// allocates nothing once its buffers have grown; new control points rebuild each side's curves. The lower-case fields are template
-/// data names. Main thread only.
+/// Rebuilding reuses its buffers, both side splines and the mesh, and rebuilds the side splines only
+/// when the control points or the width changed, so a ribbon allocates nothing once its buffers have
+/// grown; a rebuild of as many rows with the same texture coordinates sets only the mesh's positions
+/// and colours. The lower-case fields are template data names. Main thread only.
 /// </remarks>
 public sealed class SplineMesh : Component
 {
@@ -65,8 +64,16 @@ public sealed class SplineMesh : Component
     /// <summary>Raised after each rebuild with the first and the other side.</summary>
     public Action<Spline2, Spline2>? MeshUpdated;
 
-    private readonly MeshBuilder meshBuilder = new();
     private readonly Mesh mesh = new("Spline mesh");
+    private Vector3[] _vertices = [];
+    private Vector2[] _uvs = [];
+    private Color[] _colors = [];
+    private int[] _indices = [];
+    // What the mesh's texture coordinates and triangles were last set for; -1 rows before the first build.
+    private int _builtRows = -1;
+    private float _builtStartU;
+    private float _builtEndU;
+    private float _builtStartV;
     private readonly Spline2 _first = new();
     private readonly Spline2 _other = new();
     private Vector3[] _points = [];
@@ -149,35 +156,68 @@ public sealed class SplineMesh : Component
 
     private void CreateMesh(float normalizedLength, Spline2 first, Spline2 other)
     {
-        meshBuilder.Clear();
         float f = first.FullLength;
         float o = other.FullLength;
         int rows = segmentEvery > 0f ? (int)MathF.Ceiling(MathF.Max(f * normalizedLength, o * normalizedLength) / segmentEvery) : 0;
+        int vertexCount = rows > 0 ? (rows + 1) * 4 : 0;
+        int indexCount = rows * triangles.Length;
+        if (_vertices.Length < vertexCount)
+        {
+            int room = Math.Max(vertexCount, _vertices.Length * 2);
+            Array.Resize(ref _vertices, room);
+            Array.Resize(ref _uvs, room);
+            Array.Resize(ref _colors, room);
+        }
+        if (_indices.Length < indexCount) Array.Resize(ref _indices, Math.Max(indexCount, _indices.Length * 2));
+        // The texture coordinates and triangles depend only on the row count, the u range and the first
+        // row's v: a ribbon rebuilt as its start moves keeps them.
+        bool sameShape = rows == _builtRows && SameBits(startU, _builtStartU) && SameBits(endU, _builtEndU) && SameBits(randomStartV, _builtStartV);
         if (rows > 0)
         {
             float step = f * normalizedLength / rows;
             float ratio = f > 0f ? o / f : 0f;
             float v = randomStartV;
+            var clear = new Color(1f, 1f, 1f, 0f);
             for (int i = 0; i <= rows; i++)
             {
                 float p = step * i + f * position;
                 var a = new Vector3(first.Evaluate(p), 0f);
                 var b = new Vector3(other.Evaluate(ratio * p), 0f);
                 float alpha = alphaCurve?.Evaluate((float)i / rows) ?? 1f;
-                var clear = new Color(1f, 1f, 1f, 0f);
                 var shown = new Color(1f, 1f, 1f, alpha);
-                int row = meshBuilder.AddVertex(a, new Vector2(startU, v), clear);
-                meshBuilder.AddVertex(a, new Vector2(startU, v), shown);
-                meshBuilder.AddVertex(b, new Vector2(endU, v), shown);
-                meshBuilder.AddVertex(b, new Vector2(endU, v), clear);
-                if (i < rows) meshBuilder.AddIndices(row, triangles);
+                int row = i * 4;
+                (_vertices[row], _vertices[row + 1], _vertices[row + 2], _vertices[row + 3]) = (a, a, b, b);
+                (_colors[row], _colors[row + 1], _colors[row + 2], _colors[row + 3]) = (clear, shown, shown, clear);
+                if (!sameShape)
+                {
+                    (_uvs[row], _uvs[row + 1]) = (new Vector2(startU, v), new Vector2(startU, v));
+                    (_uvs[row + 2], _uvs[row + 3]) = (new Vector2(endU, v), new Vector2(endU, v));
+                    if (i < rows)
+                    {
+                        for (int k = 0; k < triangles.Length; k++) _indices[i * triangles.Length + k] = row + triangles[k];
+                    }
+                }
                 v += 1f;
             }
         }
-        mesh.Clear();
-        meshBuilder.ApplyToMesh(mesh);
+        if (sameShape)
+        {
+            mesh.SetVertices(_vertices.AsSpan(0, vertexCount));
+            mesh.SetColors(_colors.AsSpan(0, vertexCount));
+        }
+        else
+        {
+            mesh.Clear();
+            mesh.SetVertices(_vertices.AsSpan(0, vertexCount));
+            mesh.SetUVs(_uvs.AsSpan(0, vertexCount));
+            mesh.SetColors(_colors.AsSpan(0, vertexCount));
+            mesh.SetTriangles(_indices.AsSpan(0, indexCount));
+            (_builtRows, _builtStartU, _builtEndU, _builtStartV) = (rows, startU, endU, randomStartV);
+        }
         if (meshFilter is not null) meshFilter.Mesh = mesh;
     }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private static Vector3 Normalise(Vector3 v)
     {

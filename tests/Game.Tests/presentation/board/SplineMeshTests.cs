@@ -122,4 +122,40 @@ public sealed class SplineMeshTests : IDisposable
         Assert.Equal(new Vector3(10, 0, 0), ribbon.BuiltMesh.Vertices[0]);
         Assert.Equal(new Vector3(-10, 200, 0), ribbon.BuiltMesh.Vertices[19]);
     }
+
+    [Fact]
+    public void ARibbonRebuiltAgainAndAgainShowsWhatAFreshOneBuilds()
+    {
+        // Rebuilds that keep the row count (a moved start, another alpha curve) between ones that change
+        // it or the u range, and one that empties the ribbon.
+        var ribbon = Make(new(0, 0, 0), new(200, 0, 0));
+        var steps = new (Vector3 Start, float Position, float Length, float StartU, float EndU)[]
+        {
+            (new(0, 0, 0), 0f, 1f, 0f, 3.005f),
+            (new(3, 1, 0), 0f, 1f, 0f, 3.005f),
+            (new(6, -2, 0), 0f, 1f, 0f, 3.005f),
+            (new(6, -2, 0), 0f, 0.5f, 0f, 3.005f),
+            (new(6, -2, 0), 0.2f, 0.5f, 0f, 3.005f),
+            (new(6, -2, 0), 0.2f, 0.5f, 0.25f, 3.005f),
+            (new(6, -2, 0), 0.2f, 0.5f, 0.25f, 1f),
+            (new(6, -2, 0), 0.2f, 0f, 0.25f, 1f),
+            (new(-40, 30, 0), 0f, 1f, 0.25f, 1f),
+            (new(-41, 30, 0), 0f, 1f, 0.25f, 1f),
+        };
+        for (int n = 0; n < steps.Length; n++)
+        {
+            var (start, position, length, startU, endU) = steps[n];
+            var fresh = Make([.. ribbon.nodePositions!]);
+            foreach (var r in new[] { ribbon, fresh })
+            {
+                (r.nodePositions![0], r.position, r.length, r.startU, r.endU) = (start, position, length, startU, endU);
+                r.alphaCurve = n % 2 == 0 ? Curve.Linear(0f, 0.2f, 1f, 1f) : null;
+                r.UpdateMesh();
+            }
+            Assert.Equal(fresh.BuiltMesh.Vertices.ToArray(), ribbon.BuiltMesh.Vertices.ToArray());
+            Assert.Equal(fresh.BuiltMesh.Colors.ToArray(), ribbon.BuiltMesh.Colors.ToArray());
+            Assert.Equal(fresh.BuiltMesh.UV.ToArray(), ribbon.BuiltMesh.UV.ToArray());
+            Assert.Equal(fresh.BuiltMesh.GetTriangles().ToArray(), ribbon.BuiltMesh.GetTriangles().ToArray());
+        }
+    }
 }
