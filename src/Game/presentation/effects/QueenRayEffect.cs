@@ -138,6 +138,9 @@ public sealed class QueenRayEffect : SpawnedEffect
     private void Show(float position, float length)
     {
         if (mesh is null) return;
+        // The late update of this frame builds the ribbon from where the start is then; taking the start
+        // now already lets it keep this build when the start has not moved in between.
+        if (parameters is { } p && ReferenceEquals(mesh.nodePositions, _nodes)) _nodes[0] = mesh.Transform.InverseTransformPoint(StartOf(p));
         mesh.position = position;
         mesh.length = length;
         BuildMesh(mesh);
