@@ -101,7 +101,7 @@ public sealed class QueenRayEffect : SpawnedEffect
                         mesh.nodePositions = ray._nodes;
                         mesh.position = 0f;
                         mesh.length = 0f;
-                        ray.BuildMesh(mesh);
+                        // No build here: the tween's first step below shows its first value, and builds, in this same step.
                     }
                     _tween.Restart(_p!.RayAppearDuration, null, _appear, false);
                     _state = 2;
