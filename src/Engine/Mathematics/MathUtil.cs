@@ -25,6 +25,15 @@ public static class MathUtil
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon * 8f);
 
+    /// <summary>
+    /// True when both hold the very same bits (unlike ==, 0 and −0 differ and a NaN equals itself): for a
+    /// kept result that must be exactly what working it out again would give.
+    /// </summary>
+    public static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary><see cref="SameBits(float, float)"/> for each component.</summary>
+    public static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
     /// <summary>Repeats t into [0, length).</summary>
     public static float Repeat(float t, float length) =>
         Math.Clamp(t - MathF.Floor(t / length) * length, 0f, length);

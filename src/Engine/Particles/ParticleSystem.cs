@@ -244,7 +244,7 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>The cosine and sine of <paramref name="degrees"/>, as a particle's quad is turned by them.</summary>
-    internal static Vector2 TurnOf(float degrees) =>
+    private static Vector2 TurnOf(float degrees) =>
         new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
 
     private void Age(float dt)

@@ -106,8 +106,7 @@ public sealed class ParticleSystemRenderer : Renderer
     }
 
     private static bool SameBits(Rect a, Rect b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Width) == BitConverter.SingleToInt32Bits(b.Width) && BitConverter.SingleToInt32Bits(a.Height) == BitConverter.SingleToInt32Bits(b.Height);
+        MathUtil.SameBits(a.X, b.X) && MathUtil.SameBits(a.Y, b.Y) && MathUtil.SameBits(a.Width, b.Width) && MathUtil.SameBits(a.Height, b.Height);
 
     protected internal override Material? GetRenderMaterial(int subMesh) =>
         base.GetRenderMaterial(subMesh) ?? Owner.Runtime.Rendering.DefaultSpriteMaterial;

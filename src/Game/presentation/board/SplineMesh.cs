@@ -171,7 +171,7 @@ public sealed class SplineMesh : Component
         if (_indices.Length < indexCount) Array.Resize(ref _indices, Math.Max(indexCount, _indices.Length * 2));
         // The texture coordinates and triangles depend only on the row count, the u range and the first
         // row's v: a ribbon rebuilt as its start moves keeps them.
-        bool sameShape = rows == _builtRows && SameBits(startU, _builtStartU) && SameBits(endU, _builtEndU) && SameBits(randomStartV, _builtStartV);
+        bool sameShape = rows == _builtRows && MathUtil.SameBits(startU, _builtStartU) && MathUtil.SameBits(endU, _builtEndU) && MathUtil.SameBits(randomStartV, _builtStartV);
         if (rows > 0)
         {
             float step = f * normalizedLength / rows;
@@ -216,8 +216,6 @@ public sealed class SplineMesh : Component
         }
         if (meshFilter is not null) meshFilter.Mesh = mesh;
     }
-
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private static Vector3 Normalise(Vector3 v)
     {

@@ -160,12 +160,8 @@ public sealed class QueenRayEffect : SpawnedEffect
     // for the run), so a start that has not moved since the last build would rebuild the very same mesh:
     // a combo's rays start still, and a ray is still for its whole fire time.
     private bool MeshIsCurrent(SplineMesh mesh) =>
-        _meshKept && ReferenceEquals(mesh.nodePositions, _nodes) && SameBits(_nodes[0], _builtStart)
-        && SameBits(mesh.position, _builtPosition) && SameBits(mesh.length, _builtLength);
-
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
-    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+        _meshKept && ReferenceEquals(mesh.nodePositions, _nodes) && MathUtil.SameBits(_nodes[0], _builtStart)
+        && MathUtil.SameBits(mesh.position, _builtPosition) && MathUtil.SameBits(mesh.length, _builtLength);
 
     private static Vector3 StartOf(QueenRayEffectParameters p) =>
         p.StartTransform is { } start && !start.Owner.IsDestroyed ? start.Position : p.StartWorldPosition;
