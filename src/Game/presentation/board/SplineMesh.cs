@@ -65,20 +65,22 @@ public sealed class SplineMesh : Component
     public Action<Spline2, Spline2>? MeshUpdated;
 
     private readonly Mesh mesh = new("Spline mesh");
-    private Vector3[] _vertices = [];
-    private Vector2[] _uvs = [];
-    private Color[] _colors = [];
-    private int[] _indices = [];
+    // The buffers and what the last build was made from belong to this instance's own mesh and sides: a
+    // copy starts with none, so its first build makes everything.
+    [NonSerialized] private Vector3[] _vertices = [];
+    [NonSerialized] private Vector2[] _uvs = [];
+    [NonSerialized] private Color[] _colors = [];
+    [NonSerialized] private int[] _indices = [];
     // What the mesh's texture coordinates and triangles were last set for; -1 rows before the first build.
-    private int _builtRows = -1;
-    private float _builtStartU;
-    private float _builtEndU;
-    private float _builtStartV;
+    [NonSerialized] private int _builtRows = -1;
+    [NonSerialized] private float _builtStartU;
+    [NonSerialized] private float _builtEndU;
+    [NonSerialized] private float _builtStartV;
     private readonly Spline2 _first = new();
     private readonly Spline2 _other = new();
-    private Vector3[] _points = [];
-    private Vector3[] _built = [];
-    private float _builtWidth = float.NaN;
+    [NonSerialized] private Vector3[] _points = [];
+    [NonSerialized] private Vector3[] _built = [];
+    [NonSerialized] private float _builtWidth = float.NaN;
     private MeshFilter? meshFilter;
     private float randomStartV;
 

@@ -158,4 +158,20 @@ public sealed class SplineMeshTests : IDisposable
             Assert.Equal(fresh.BuiltMesh.GetTriangles().ToArray(), ribbon.BuiltMesh.GetTriangles().ToArray());
         }
     }
+
+    [Fact]
+    public void ACopyOfABuiltRibbonBuildsItsOwnMesh()
+    {
+        // The copy has a mesh and sides of its own, never built: what the original last built must not
+        // pass for them.
+        var ribbon = Make(new(0, 0, 0), new(200, 40, 0));
+        ribbon.UpdateMesh();
+        var copy = _host.Runtime.Instantiate(ribbon.Owner).GetComponent<SplineMesh>()!;
+        copy.UpdateMesh();
+        Assert.NotSame(ribbon.BuiltMesh, copy.BuiltMesh);
+        Assert.Equal(ribbon.BuiltMesh.Vertices.ToArray(), copy.BuiltMesh.Vertices.ToArray());
+        Assert.Equal(ribbon.BuiltMesh.Colors.ToArray(), copy.BuiltMesh.Colors.ToArray());
+        Assert.Equal(ribbon.BuiltMesh.UV.ToArray(), copy.BuiltMesh.UV.ToArray());
+        Assert.Equal(ribbon.BuiltMesh.GetTriangles().ToArray(), copy.BuiltMesh.GetTriangles().ToArray());
+    }
 }
