@@ -156,6 +156,5 @@ public sealed class LevelSessionStats
         if (mergeInfo.pieceId.SystemType is { } type && type != typeof(PowerPiece) && typeof(PowerPiece).IsAssignableFrom(type)) PowerPiecesCreatedByMerging++;
     }
 
-    // The bonus drop's class comes with its module; it and its derived kinds are recognised by name.
     private static float GameTime() => Runtime.HasCurrent ? (float)Runtime.Current.Clock.Time : 0f;
 }
