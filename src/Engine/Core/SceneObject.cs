@@ -213,7 +213,8 @@ public sealed class SceneObject
     private static void CollectInChildren<T>(SceneObject obj, List<T> results, bool includeInactive) where T : class
     {
         obj.GetComponents(results);
-        foreach (var child in obj.Transform.Children)
+        // Over the list itself: the read-only view's enumerator is an object made per visited object.
+        foreach (var child in obj.Transform.ChildList)
         {
             if (!includeInactive && !child.Owner._activeSelf) continue;
             CollectInChildren(child.Owner, results, includeInactive);

@@ -111,7 +111,7 @@ public sealed class ParticleSystem : Component
     }
 
     // A spawned effect plays or stops its emitters at every spawn: the tree's emitters are gathered into
-    // a list the thread keeps, walking the children by index, so neither makes a list or an enumerator.
+    // a list the thread keeps, so neither makes a list.
     [ThreadStatic] private static List<ParticleSystem>? _spareTree;
 
     /// <summary>The emitters of this object's whole tree, inactive ones included, in pre-order.</summary>
@@ -119,15 +119,8 @@ public sealed class ParticleSystem : Component
     {
         var tree = _spareTree ?? [];
         _spareTree = null;
-        Gather(Owner, tree);
+        Owner.GetComponentsInChildren(tree, includeInactive: true);
         return tree;
-    }
-
-    private static void Gather(SceneObject obj, List<ParticleSystem> into)
-    {
-        obj.GetComponents(into);
-        var transform = obj.Transform;
-        for (int i = 0; i < transform.ChildCount; i++) Gather(transform.GetChild(i).Owner, into);
     }
 
     private static void GiveBack(List<ParticleSystem> tree)
