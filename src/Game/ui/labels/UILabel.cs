@@ -42,7 +42,6 @@ public class UILabel : UIWidget
     // enabled label each time a label was switched on or off (dozens per frame when a large clear's
     // points spawn and park). Only the thread's own labels ever answered a notice raised on it.
     [ThreadStatic] private static List<UILabel>? _enabledLabels;
-    private static int _noticeSubscribed;
     private string _value = string.Empty;
     private float _textHeight;
     private bool _encoding = true;
@@ -310,7 +309,16 @@ public class UILabel : UIWidget
     // Glyph textures rebuilt in this process: a label switched off hears no rebuild of its own font.
     private static int _textureRebuilds;
 
-    static UILabel() => DynamicFont.TextureRebuilt += _ => Interlocked.Increment(ref _textureRebuilds);
+    static UILabel() => DynamicFont.TextureRebuilt += OnAnyTextureRebuilt;
+
+    // The one handler of the font's notice: counts the rebuild, then tells the thread's enabled labels.
+    private static void OnAnyTextureRebuilt(DynamicFont rebuilt)
+    {
+        Interlocked.Increment(ref _textureRebuilds);
+        var labels = _enabledLabels;
+        if (labels is null) return;
+        for (int i = 0; i < labels.Count; i++) labels[i].OnFontTextureRebuilt(rebuilt);
+    }
 
     protected override void OnLateUpdate()
     {
@@ -565,7 +573,6 @@ public class UILabel : UIWidget
     {
         bool restartsTyping = _typingLookahead >= 0 && _typingOnStart;
         if (restartsTyping) _typingFillAmount = 0f;
-        if (Interlocked.Exchange(ref _noticeSubscribed, 1) == 0) DynamicFont.TextureRebuilt += NotifyEnabledLabels;
         (_enabledLabels ??= []).Add(this);
         if (!restartsTyping && KeptMeshHolds())
         {
@@ -594,13 +601,6 @@ public class UILabel : UIWidget
     {
         _enabledLabels?.Remove(this);
         base.OnDestroy();
-    }
-
-    private static void NotifyEnabledLabels(DynamicFont rebuilt)
-    {
-        var labels = _enabledLabels;
-        if (labels is null) return;
-        for (int i = 0; i < labels.Count; i++) labels[i].OnFontTextureRebuilt(rebuilt);
     }
 
     // The notice is process-wide; only this label's own font, on this label's thread, concerns it.
