@@ -574,12 +574,7 @@ public class UILabel : UIWidget
         bool restartsTyping = _typingLookahead >= 0 && _typingOnStart;
         if (restartsTyping) _typingFillAmount = 0f;
         (_enabledLabels ??= []).Add(this);
-        if (!restartsTyping && KeptMeshHolds())
-        {
-            UpdateGeometry();
-            return;
-        }
-        MarkAsChanged();
+        if (restartsTyping || !KeptMeshHolds()) MarkAsChanged();
         UpdateGeometry();
     }
 
