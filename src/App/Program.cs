@@ -139,6 +139,13 @@ public static class Program
             runtime.Quit();
             return 0;
         }
+        catch (InputScriptException e)
+        {
+            // The script asked for what the run never showed: the line is at fault, as a bad line is.
+            EngineLog.Info("The input script ends the run: " + e.Message);
+            Console.Error.WriteLine($"{options.InputPath}: {e.Message}");
+            return 2;
+        }
         catch (DataFolderInUseException e)
         {
             // Another copy runs on this folder: say so and leave it alone.
