@@ -35,9 +35,6 @@ public sealed class GameWindowTests : IDisposable
         return (x, y) => pixels[(h - 1 - y) * w + x];
     }
 
-    private static bool Near(Color32 a, Color32 b, int tolerance) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
-
     private static int Count(Func<int, int, Color32> at, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
     {
         int n = 0;
@@ -61,7 +58,7 @@ public sealed class GameWindowTests : IDisposable
         var at = Shot("splash.png");
         var amber = new Color(0.949f, 0.663f, 0.231f, 1f).ToColor32();
         foreach (var (x, y) in new[] { (2, 2), (Width - 3, 2), (2, Height - 3), (Width - 3, Height - 3) })
-            Assert.True(Near(at(x, y), amber, 8), $"splash corner ({x}, {y}) is {at(x, y)}");
+            Assert.True(PixelColours.Near(at(x, y), amber, 8), $"splash corner ({x}, {y}) is {at(x, y)}");
         // The honeycomb's pale cells around the middle, the amber piece in it and the name's dark letters below.
         Assert.True(Count(at, 40, 100, 230, 330, p => p.R > 240 && p.G > 200 && p.B > 100) > 3000, "no honeycomb");
         Assert.True(Count(at, 100, 170, 170, 240, p => p.R > 180 && p.G < 140 && p.B < 60) > 300, "no amber piece");
