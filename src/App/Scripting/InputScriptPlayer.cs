@@ -74,7 +74,9 @@ public sealed class InputScriptPlayer : IInputBackend
             // The frame still belongs to the wait's own frame of the script.
             _heldFrames++;
             _waitedFrames++;
-            if (!WaitIsOver(_events[_next])) return;
+            var wait = _events[_next];
+            if (!WaitIsOver(wait)) return;
+            EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"Input script line {wait.Line}, frame {wait.Frame}: waited {_waitedFrames} frames, to the run's frame {_runtime.Clock.FrameCount + 1}."));
             _waiting = false;
             _next++;
         }
