@@ -163,7 +163,8 @@ public sealed class InputScriptPlayer : IInputBackend
         return centre;
     }
 
-    private static InputScriptException Failed(InputEvent e, string problem) => new($"Input script line {e.Line}, frame {e.Frame}: {problem}.");
+    private InputScriptException Failed(InputEvent e, string problem) =>
+        new(string.Create(CultureInfo.InvariantCulture, $"Input script line {e.Line}, frame {e.Frame} (the run's frame {_runtime.Clock.FrameCount + 1}): {problem}."));
 
     /// <summary>The centre of a pixel counted from the top-left, in the engine's pixels from the bottom-left.</summary>
     private Vector2 ToWindow(Vector2 topLeft) => new(topLeft.X + 0.5f, _windowHeight - topLeft.Y - 0.5f);
