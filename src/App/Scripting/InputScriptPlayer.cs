@@ -127,7 +127,9 @@ public sealed class InputScriptPlayer : IInputBackend
                 frame.Release(KeyCode.Mouse0);
                 break;
             case InputStep.Tap:
-                frame.PointerPosition = ToWindow(CentreOf(e));
+                var centre = CentreOf(e);
+                EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"Input script line {e.Line}, frame {e.Frame}: tapped {e.Text} at ({centre.X}, {centre.Y}), the run's frame {_runtime.Clock.FrameCount + 1}."));
+                frame.PointerPosition = ToWindow(centre);
                 frame.Press(KeyCode.Mouse0);
                 frame.Release(KeyCode.Mouse0);
                 break;
