@@ -26,9 +26,8 @@ public sealed class MapChromeWindowTests : IDisposable
     {
         string data = Path.Combine(_folder, name);
         string input = Path.Combine(_folder, name + ".txt");
-        int last = int.Parse(lines[^1].Split(' ')[0], CultureInfo.InvariantCulture);
-        File.WriteAllText(input, string.Join('\n', [.. lines, string.Create(CultureInfo.InvariantCulture, $"{last + 2} quit")]));
-        var result = AppProcess.Run("--input", input, "--frames", "3000", "--size", $"{width}x{height}", "--data-dir", data, "--offline");
+        InputScriptFile.WriteEndingTwoFramesOn(input, lines);
+        var result = AppProcess.Run("--input", input, "--frames", InputScriptFile.FrameCap, "--size", $"{width}x{height}", "--data-dir", data, "--offline");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         return data;
     }
@@ -167,7 +166,7 @@ public sealed class MapChromeWindowTests : IDisposable
             $"313 shot {Shot("bubble")}",
             "315 quit",
         ]);
-        var result = AppProcess.Run("--scene", AmberLume.App.Scenes.MapChromeScene.Name, "--input", input, "--frames", "3000", "--size", "270x480", "--data-dir", data, "--offline");
+        var result = AppProcess.Run("--scene", AmberLume.App.Scenes.MapChromeScene.Name, "--input", input, "--frames", InputScriptFile.FrameCap, "--size", "270x480", "--data-dir", data, "--offline");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 
         var before = Entry(SceneShot(data, Shot("before")), "crate");
