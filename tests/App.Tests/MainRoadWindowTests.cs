@@ -146,7 +146,10 @@ public sealed class MainRoadWindowTests : IDisposable
         var window = AppProcess.RunOn(server.Display, "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", script,
             "--frames", InputScriptFile.FrameCap, "--data-dir", Data);
         Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}\n{window.Output}\n{window.Errors}\n{road.Script}");
-        Assert.Equal(road.Shots.ToDictionary(s => Path.GetFileName(s.Key), s => s.Value), GameShots(Data));
+        var windowShots = GameShots(Data);
+        Assert.Equal(road.Shots.ToDictionary(s => Path.GetFileName(s.Key), s => s.Value), windowShots);
+        // The program's level in play is the session of its --seed.
+        Assert.Contains("\"seed\":" + seed + ",", windowShots["board.png"], StringComparison.Ordinal);
         var log = File.ReadAllLines(Path.Combine(Data, "logs", "amberlume.log"));
         Assert.DoesNotContain(log, l => l.Contains("Input script line", StringComparison.Ordinal) && l.Contains(": waited ", StringComparison.Ordinal));
 
