@@ -253,7 +253,7 @@ internal sealed class LevelRun : IDisposable
     /// <summary>Describes the frame of a shot after its updates, where the program's shot log describes it.</summary>
     private sealed class ShotCapture : Component
     {
-        public string? Pending;
+        public string? Pending { get; set; }
 
         public Dictionary<string, string> Described { get; } = [];
 
