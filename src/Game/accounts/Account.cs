@@ -77,6 +77,16 @@ public sealed class Account : IAccount
         if (result.value) LoggedIn();
     }
 
+    /// <summary>A routine that switches a detached account to <paramref name="accountType"/> and raises <see cref="LoggedIn"/> when the move succeeded.</summary>
+    public IEnumerator DoMigrateAccount(string accountType, EnumeratorResult<bool> result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        var switched = new EnumeratorResult<ResultState>();
+        yield return _commands.Switch(accountType, switched);
+        result.value = switched.value == ResultState.Success;
+        if (result.value) LoggedIn();
+    }
+
     public IEnumerator DoLogout(EnumeratorResult<bool> result, LogoutOptions options)
     {
         ArgumentNullException.ThrowIfNull(result);

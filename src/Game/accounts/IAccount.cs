@@ -47,6 +47,22 @@ public interface IAccount
     /// <summary>True when the logged-in external account's type is <paramref name="platformName"/> ("facebook", "apple").</summary>
     bool IsLoggedInToPlatform(string platformName) => false;
 
+    /// <summary>A routine that logs in to the external account of <paramref name="accountType"/> ("dev", "google") and sets <paramref name="result"/> to whether it did; an account without sign-ins fails.</summary>
+    IEnumerator DoLogin(string accountType, EnumeratorResult<bool> result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.value = false;
+        yield break;
+    }
+
+    /// <summary>A routine that moves a detached account's cloud user onto <paramref name="accountType"/> and sets <paramref name="result"/> to whether it did; an account without sign-ins fails.</summary>
+    IEnumerator DoMigrateAccount(string accountType, EnumeratorResult<bool> result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        result.value = false;
+        yield break;
+    }
+
     /// <summary>A routine that logs out as <paramref name="options"/> say and sets <paramref name="result"/> to whether it did.</summary>
     IEnumerator DoLogout(EnumeratorResult<bool> result, LogoutOptions options)
     {

@@ -21,6 +21,7 @@ public sealed class Points
     public const int QUEEN_BASE_FACTOR = 50;
 
     private readonly LevelSession _session;
+    private readonly TurnLogic _turnLogic;
 
     // The drifting text's parameters by score, made once per score: a turn shows the same few scores
     // again and again. The effect only reads them.
@@ -29,7 +30,7 @@ public sealed class Points
     public Points(LevelSession session, TurnLogic turnLogic)
     {
         _session = session ?? throw new ArgumentNullException(nameof(session));
-        ArgumentNullException.ThrowIfNull(turnLogic);
+        _turnLogic = turnLogic ?? throw new ArgumentNullException(nameof(turnLogic));
         turnLogic.PieceCleared += TurnLogicOnPieceCleared;
         turnLogic.ClusterResolving += TurnLogicOnClusterResolving;
         turnLogic.ClusterMerged += TurnLogicOnClusterMerged;
@@ -81,6 +82,7 @@ public sealed class Points
         _session.AddPoints(p);
         pointsThisMove += p;
         if (didMerge && !showMergePoints) return;
+        if (_turnLogic.DisablePointsEffects) return;
         if (_session.Board is { } board)
             board.Presentation.SpawnEffect(BoardEffects.DriftingPoints, piece.Transform.Position, board.Owner.Layer, ScoreText(p));
     }
@@ -93,7 +95,7 @@ public sealed class Points
 
     private void TurnLogicOnClusterMerged(Clusters.ClusterMergeInfo mergeInfo)
     {
-        if (_session.Board is not { } board || mergeInfo.clickedPiece is not { } clicked) return;
+        if (_turnLogic.DisablePointsEffects || _session.Board is not { } board || mergeInfo.clickedPiece is not { } clicked) return;
         board.Presentation.SpawnEffect(BoardEffects.DriftingPoints, clicked.Transform.Position, board.Owner.Layer, ScoreText(pointsThisMove));
     }
 

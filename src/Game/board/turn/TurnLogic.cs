@@ -79,6 +79,9 @@ public sealed class TurnLogic : IBoardTurnResolver
 
     public LevelSession Session { get; }
 
+    /// <summary>While true, resolved moves score as usual but show no drifting points (a scripted level, as the first-run story's, keeps its board clean).</summary>
+    public bool DisablePointsEffects { get; set; }
+
     /// <summary>The ten modules, in the order every hook visits them.</summary>
     public IReadOnlyList<LogicModule> LogicModules => _logicModules;
 

@@ -36,6 +36,18 @@ public sealed class PointsTests : IDisposable
         Assert.Equal(["DriftingPoints 50", "DriftingPoints 50"], _fixture.Presentation.Effects.Where(e => e.StartsWith("DriftingPoints", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(5, 500)]
+    [InlineData(2, 100)]
+    public void WithPointsEffectsOffAMoveScoresTheSameAndShowsNoPoints(int size, int expected)
+    {
+        var session = _fixture.Play(TurnLevels.RedOn(TurnLevels.Column0(size)), 3, logicOnly: true);
+        session.TurnLogic!.DisablePointsEffects = true;
+        _fixture.Tap(0);
+        Assert.Equal(expected, session.Points);
+        Assert.DoesNotContain(_fixture.Presentation.Effects, e => e.StartsWith("DriftingPoints", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void PowerPiecesScoreTheirFactorWithTheLastClustersMultiplier()
     {
