@@ -30,6 +30,9 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     private readonly IAssetModel _assetModel;
     private readonly IViewPresenter _viewPresenter;
     private readonly CorvaneModules.Configuration.IConfigGetter<MapPopupManager.PopupConfig>? _popupConfigGetter;
+    private readonly IUserSettings _userSettings;
+    private readonly IAccount _account;
+    private readonly Action _focusAfterLogin;
     private MainMapButtonsView? _mainMapButtonsView;
     private bool _needFocusAfterSyncedSettings;
 
@@ -47,11 +50,33 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         _assetModel = dependencies.AssetModel;
         _viewPresenter = dependencies.ViewPresenter;
         _popupConfigGetter = dependencies.PopupConfigGetter;
+        _userSettings = dependencies.UserSettings;
+        _account = dependencies.Account;
+        _focusAfterLogin = () => _needFocusAfterSyncedSettings = true;
         _mainProgression.DeveloperCheated += MapContentController.Refresh;
-        dependencies.UserSettings.SettingsSynced += OnSettingsSynced;
+        _userSettings.SettingsSynced += OnSettingsSynced;
         _gameSessionManager.NewSessionStarted += OnNewSessionStarted;
-        dependencies.Account.LoggedIn += () => _needFocusAfterSyncedSettings = true;
-        dependencies.Account.LoggedOut += MapContentController.Refresh;
+        _account.LoggedIn += _focusAfterLogin;
+        _account.LoggedOut += MapContentController.Refresh;
+    }
+
+    protected override void Retired()
+    {
+        _mainProgression.DeveloperCheated -= MapContentController.Refresh;
+        _userSettings.SettingsSynced -= OnSettingsSynced;
+        _gameSessionManager.NewSessionStarted -= OnNewSessionStarted;
+        _account.LoggedIn -= _focusAfterLogin;
+        _account.LoggedOut -= MapContentController.Refresh;
+    }
+
+    /// <summary>
+    /// Takes as its own the views the first-run story built for it (the map's content and the shown
+    /// <paramref name="buttons"/>), so that the next change of screen closes them as the flow's own.
+    /// </summary>
+    public void AdoptStoryScreen(MainMapButtonsView? buttons)
+    {
+        AdoptScreen();
+        _mainMapButtonsView = buttons;
     }
 
     private static MainMapFlowFactory.Dependencies Required(MainMapFlowFactory.Dependencies? dependencies) =>

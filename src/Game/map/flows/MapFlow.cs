@@ -20,6 +20,7 @@ public abstract class MapFlow : INotifiedFlow, IFullScreenOwner, SagaAvatarContr
     private readonly IFullScreenManager _fullScreenManager;
     private readonly Fiber _popupSequenceFiber = new(FiberBucket.Update);
     private bool _runningLoop;
+    private bool _retired;
     // Set by ScreenReady, cleared when the screen is acquired or lost; a start sequence waits for it.
     private bool _ableToRunStartSequence;
 
@@ -87,11 +88,13 @@ public abstract class MapFlow : INotifiedFlow, IFullScreenOwner, SagaAvatarContr
 
     public IEnumerator Run()
     {
+        if (_retired) yield break;
         VisibleAvatarDotIndex = GetFarthestUnlockedDotIndex();
         if (AutoPushToFullscreen) yield return _fullScreenManager.Push(this);
-        _runningLoop = true;
+        _runningLoop = !_retired;
         while (_runningLoop) yield return null;
-        yield return _fullScreenManager.Pop();
+        // A retired flow no longer owns a place among the full-screen owners.
+        if (!_retired) yield return _fullScreenManager.Pop();
     }
 
     public void OnExit()
@@ -100,6 +103,42 @@ public abstract class MapFlow : INotifiedFlow, IFullScreenOwner, SagaAvatarContr
 
     /// <summary>The flow gives the screen back and ends within the next frame.</summary>
     public void EndThisFlow() => _runningLoop = false;
+
+    /// <summary>Whether <see cref="Retire"/> ended the flow.</summary>
+    public bool IsRetired => _retired;
+
+    /// <summary>
+    /// Ends a flow that another one of the same map replaces while the full-screen owners are set up
+    /// anew (the first-run story played again): the flow loses its views as it does at a screen loss,
+    /// lets go of every subscription and leaves the flow stack within the stack's next step, without
+    /// touching the full-screen manager. Once only; a retired flow never runs again.
+    /// </summary>
+    public void Retire()
+    {
+        if (_retired) return;
+        _retired = true;
+        if (HasScreen) ScreenLost();
+        else _popupSequenceFiber.Terminate();
+        _runningLoop = false;
+        MapContentController.DotClicked -= OnDotClicked;
+        Retired();
+    }
+
+    /// <summary>Drops what the derived flow subscribed to; called once by <see cref="Retire"/>.</summary>
+    protected virtual void Retired()
+    {
+    }
+
+    /// <summary>
+    /// Takes as its own the map views that a scripted sequence built through <see cref="MapContentController"/>
+    /// while this flow stood as the full-screen owner without being told: from now on the flow owns the
+    /// screen as if it had acquired it, loses it at the next change, and its start sequence may run.
+    /// </summary>
+    public void AdoptScreen()
+    {
+        HasScreen = true;
+        _ableToRunStartSequence = true;
+    }
 
     /// <summary>Pushes the dot's flow on the flow stack without waiting; nothing when the dot has none.</summary>
     public void StartFlowForDot(int dotIndex)

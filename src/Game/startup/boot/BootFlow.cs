@@ -1,6 +1,6 @@
 using System.Collections;
 using AmberLume.LevelDatabases;
-using AmberLume.StandIns;
+using CorvaneModules.Map.Story;
 using CorvaneModules.Foundation;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;

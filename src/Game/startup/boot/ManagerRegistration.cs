@@ -191,10 +191,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         var gameAnalytics = new AmberLume.Analytics.Analytics(Service<IAnalytics>(), static () => 0);
         gameAnalytics.HookIntoGameCore(flowStack);
         repository.Register(gameAnalytics);
-        // 31: the saga map, with no story to replay, the level screens' victories and the coin gate purchase.
+        // 31: the saga map, with the first-run story to replay from dot 0, the level screens' victories and the coin gate purchase.
         repository.Register(new CoinGateUnlockPurchase(viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
         var sagaCore = repository.Register(new SagaCoreSystemBuilder(runtime, flowStack, Service<IFullScreenManager>(), mainProgression, Service<IGateManager>(), Service<IAccount>(), mapPopupManager,
-            Service<CorvaneModules.GameSession.IGameSessionManager>(), null, Service<CorvaneModules.Placements.IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
+            Service<CorvaneModules.GameSession.IGameSessionManager>(), new CorvaneModules.Map.Story.StoryFlowProvider(), Service<CorvaneModules.Placements.IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
             ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>(), Service<IUserImagesUpdater>()).Build());
         // 32: the attribution partner's early milestones; it lives through its subscriptions.
         _ = new Corvane.SagaCore.AdjustProgressionEventsLogger(Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(), Service<IGateManager>());
