@@ -376,7 +376,28 @@ public static class BoardCreatures
             .Show("eyes", (0f, "eyes_sad")).Show("mouth", (0f, "mouth_frown"));
         for (int i = 0; i < 4; i++) unhappy.Rotate("legL" + i, (0f, 12f), (0.45f, 16f), (0.9f, 12f)).Rotate("legR" + i, (0f, -12f), (0.45f, -16f), (0.9f, -12f));
         unhappy.Add();
+        Jump(rig, "Jump", 1.0666667f, crouch: 0.2f);
+        // The first jump of the story sets off from a longer crouch.
+        Jump(rig, "Jump2", 1.3f, crouch: 0.45f);
         return rig.Build();
+    }
+
+    /// <summary>A leap: the spider crouches, springs with its legs spread, flies and lands with a small squash.</summary>
+    private static void Jump(Rig rig, string name, float duration, float crouch)
+    {
+        float spring = crouch + 0.12f, land = duration - 0.22f;
+        var jump = rig.Clip(name, duration)
+            .Scale("body", (0f, 1f, 1f), (crouch, 1.18f, 0.78f), (spring, 0.86f, 1.2f), (land, 1f, 1f), (land + 0.08f, 1.15f, 0.85f), (duration, 1f, 1f))
+            .Move("body", (0f, 0f, 0f), (crouch, 0f, -8f), (spring, 0f, 4f), (land, 0f, 0f), (land + 0.08f, 0f, -4f), (duration, 0f, 0f))
+            .Show("eyes", (0f, "eyes_open"), (crouch, "eyes_closed"), (spring, "eyes_happy"), (land + 0.08f, "eyes_open"))
+            .Show("mouth", (0f, "mouth_smile"), (spring, "mouth_open"), (land, "mouth_smile"));
+        for (int i = 0; i < 4; i++)
+        {
+            float tuck = 14f - i * 4f, spread = 22f - i * 4f;
+            jump.Rotate("legL" + i, (0f, 0f), (crouch, -tuck), (spring, spread), (land, 0f), (duration, 0f))
+                .Rotate("legR" + i, (0f, 0f), (crouch, tuck), (spring, -spread), (land, 0f), (duration, 0f));
+        }
+        jump.Add();
     }
 
     /// <summary>The rock's flag: a cloth on three bones, waving as a weighted mesh.</summary>

@@ -96,6 +96,14 @@ public static class PowerCreatures
                 .Show("sparkle", (0f, null), (0.3f, "sparkle"), (1.1f, null))
                 .Scale("sparkleBone", (0.3f, 0.4f, 0.4f), (0.6f, 1.3f, 1.3f), (0.9f, 0.8f, 0.8f), (1.1f, 1.2f, 1.2f))
                 .Rotate("sparkleBone", (0.3f, 0f), (1.1f, 90f)).Show("eyes", (0f, "eyes_open"), (0.4f, "eyes_up"), (1.1f, "eyes_open")).Add()
+            // The story's queen greets the player in her hall: she lifts her hand and starts talking, then talks on.
+            .Clip("Shto02_Happy_Talk_start", 0.6f).Hover(0.6f, 2)
+                .Rotate("armR", (0f, 0f), (0.35f, 55f), (0.6f, 40f)).Rotate("head", (0f, 0f), (0.3f, 6f), (0.6f, 2f))
+                .Show("eyes", (0f, "eyes_happy")).Show("mouth", (0f, "mouth_smile"), (0.25f, "mouth_open"), (0.45f, "mouth_smile")).Add()
+            .Clip("Shot02_Happy_Talk_loop", 1.2f).Hover(1.2f, 4)
+                .Rotate("armR", (0f, 40f), (0.6f, 58f), (1.2f, 40f)).Rotate("head", (0f, 2f), (0.3f, -3f), (0.6f, 4f), (0.9f, -2f), (1.2f, 2f))
+                .Show("eyes", (0f, "eyes_happy"), (0.85f, "eyes_open"))
+                .Show("mouth", (0f, "mouth_open"), (0.15f, "mouth_smile"), (0.3f, "mouth_open"), (0.5f, "mouth_smile"), (0.65f, "mouth_open"), (0.85f, "mouth_smile"), (1f, "mouth_open")).Add()
             .Build();
 
     /// <summary>The queen that jumps out of a wizard as it goes off; "purple" is written in lower case.</summary>

@@ -267,4 +267,56 @@ public static class SceneSkeletons
         rig.Clip("idle", 2f).Scale("sign", (0f, 1f, 1f), (1f, 1.02f, 1.02f), (2f, 1f, 1f)).Add();
         return rig.Build();
     }
+
+    /// <summary>
+    /// The spider's straw: a striped tube on two bones with a gulp that runs up it while it sucks
+    /// ("suck", 0.6 s, looped) and a sway while it is held ("idle").
+    /// </summary>
+    public static SkeletonData Straw(PartBook book)
+    {
+        var rig = new Rig("Straw", book);
+        rig.Bone("tube", "root", 0f, 0f).Bone("top", "tube", 0f, 120f).Bone("gulp", "tube", 0f, 0f);
+        rig.Slot("tube", "tube", "tube").Draw("tube", "tube", "straw/tube", 40, 300, canvas =>
+        {
+            using var tube = RoundRect(6, 4, 34, 296, 12);
+            Shaded(canvas, tube, Hex(0xFFF4F0), 3.5f, 0.5f);
+            canvas.Save();
+            canvas.ClipPath(tube, antialias: true);
+            using var stripe = Fill(Hex(0xE8413A));
+            for (int y = -40; y < 320; y += 44)
+            {
+                using var band = Polygon(new SKPoint(0, y), new SKPoint(40, y + 20), new SKPoint(40, y + 38), new SKPoint(0, y + 18));
+                canvas.DrawPath(band, stripe);
+            }
+            canvas.Restore();
+        }, 0f, 120f);
+        rig.Slot("gulp", "gulp", "gulp").Draw("gulp", "gulp", "straw/gulp", 44, 44, canvas =>
+        {
+            using var gulp = Circle(22, 22, 17);
+            Shaded(canvas, gulp, Hex(0xF2A825), 3f, 0.6f);
+        });
+        rig.Clip("suck", 0.6f).Move("gulp", (0f, 0f, -100f), (0.6f, 0f, 230f)).Scale("gulp", (0f, 0.6f, 0.6f), (0.3f, 1f, 1.1f), (0.6f, 0.7f, 0.7f)).Add();
+        rig.Clip("idle", 1.6f).Show("gulp", (0f, null)).Rotate("tube", (0f, 0f), (0.8f, 4f), (1.6f, 0f)).Add();
+        return rig.Build();
+    }
+
+    /// <summary>
+    /// The bees of the story's outro: "sad" (heads hung, wings still, a slow sigh), "idea" (a look up
+    /// and a grin) and "cheer" (buzzing with arms up, ready to go after the amber).
+    /// </summary>
+    public static SkeletonData StoryBee(PartBook book)
+    {
+        var rig = Bees.Build(book, "StoryBee", new Bees.Style(BodyWidth: 52, BodyHeight: 60, HeadRadius: 20));
+        rig.Clip("sad", 2f)
+            .Rotate("head", (0f, -8f), (1f, -14f), (2f, -8f)).Move("body", (0f, 0f, 0f), (1f, 0f, -4f), (2f, 0f, 0f))
+            .Rotate("armL", (0f, -5f)).Rotate("armR", (0f, 5f)).Rotate("wingL", (0f, 10f)).Rotate("wingR", (0f, -10f))
+            .Show("eyes", (0f, "eyes_sad"), (1.2f, "eyes_closed"), (1.35f, "eyes_sad")).Show("mouth", (0f, "mouth_frown")).Add();
+        rig.Clip("idea", 1f).Hover(1f, 3, 2f)
+            .Rotate("head", (0f, -8f), (0.3f, 6f), (1f, 4f)).Rotate("armR", (0f, 5f), (0.35f, 120f), (1f, 110f))
+            .Show("eyes", (0f, "eyes_sad"), (0.25f, "eyes_wide"), (0.6f, "eyes_up")).Show("mouth", (0f, "mouth_frown"), (0.25f, "mouth_o"), (0.6f, "mouth_grin")).Add();
+        rig.Clip("cheer", 0.8f).Hover(0.8f, 6, 5f)
+            .Rotate("armL", (0f, -100f), (0.4f, -130f), (0.8f, -100f)).Rotate("armR", (0f, 100f), (0.4f, 130f), (0.8f, 100f))
+            .Show("eyes", (0f, "eyes_happy")).Show("mouth", (0f, "mouth_grin"), (0.4f, "mouth_open"), (0.8f, "mouth_grin")).Add();
+        return rig.Build();
+    }
 }

@@ -44,6 +44,8 @@ public static class SkeletonArt
             SceneSkeletons.LevelResult(book),
             SceneSkeletons.Leaves(book),
             SceneSkeletons.LightSign(book),
+            SceneSkeletons.Straw(book),
+            SceneSkeletons.StoryBee(book),
             MapChromeSkeletons.Crate(book),
             MapChromeSkeletons.MapBee(book),
         };
