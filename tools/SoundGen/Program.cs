@@ -69,6 +69,12 @@ public static class Program
         };
         File.WriteAllText(Path.Combine(content, "MultiTrackDatabase.json"), multiTracks.ToJsonString(Pretty) + "\n");
 
+        var story = new JsonObject();
+        foreach (var (field, tune, rules) in Story.Tunes()) story[field] = Definition(WriteBuffer(content, "Story", field, tune, ref bytes), rules);
+        foreach (var (field, sound) in Story.Sounds()) story[field] = Write(content, "Story", sound, ref bytes);
+        Directory.CreateDirectory(Path.Combine(content, "Story"));
+        File.WriteAllText(Path.Combine(content, "Story", "StorySounds.json"), story.ToJsonString(Pretty) + "\n");
+
         string uiSetup = Path.Combine(content, "UISetup.json");
         var ui = JsonNode.Parse(File.ReadAllText(uiSetup))!.AsObject();
         foreach (var (field, sound) in Sounds.Interface()) ui[field] = Write(content, "Sounds", sound, ref bytes);
