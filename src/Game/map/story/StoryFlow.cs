@@ -35,8 +35,6 @@ public sealed class StoryFlow(LevelProxy storyLevel) : Flow
     /// <summary>The points a skipped story stores: three stars for any thresholds up to them.</summary>
     public const int SkippedPoints = 9999;
 
-    public const string IntroViewPath = "Story/StoryIntroView", OutroViewPath = "Story/StoryOutroView";
-
     private MainMapFlow? _mainMapFlow;
     private FullScreenManager? _fullScreenManager;
     private FlowStack? _flowStack;
@@ -77,7 +75,7 @@ public sealed class StoryFlow(LevelProxy storyLevel) : Flow
         views.FrontFill = 1f;
         if (_session.TurnLogic is { } turn) turn.DisablePointsEffects = true;
         _skipped = false;
-        views.ShowView(IntroViewPath, new StoryIntroView.StoryIntroViewParameters(skipped =>
+        views.ShowView<StoryIntroView>(new StoryIntroView.StoryIntroViewParameters(skipped =>
         {
             _introDone = true;
             _skipped = skipped;
@@ -135,9 +133,10 @@ public sealed class StoryFlow(LevelProxy storyLevel) : Flow
         var content = map.MapContentController as MapContentController ?? throw new InvalidOperationException("The story's outro needs the streamed map.");
         content.CreateViews(map, null);
         if (ManagerRepository.Has<MapCratePlugin>()) ManagerRepository.Get<MapCratePlugin>()!.ViewsCreated(MapIdentifier.Main, content, map);
-        var buttons = views.ShowView<MainMapButtonsView>().View as MainMapButtonsView;
+        var buttons = new AssetModel(Runtime.Current).CreateMainMapButtonsView();
+        views.ShowViewInstance(buttons);
 
-        var outro = views.ShowView(OutroViewPath, new StoryOutroView.StoryOutroViewParameters(() => _outroDone = true, content.MapView!)).View as StoryOutroView;
+        var outro = views.ShowView<StoryOutroView>(new StoryOutroView.StoryOutroViewParameters(() => _outroDone = true, content.MapView!)).View as StoryOutroView;
         if (outro is not null)
         {
             outro.FadeToFunctionalMainMap += () =>
