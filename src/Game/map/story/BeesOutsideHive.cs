@@ -7,6 +7,7 @@ using CorvaneModules.PloverUi;
 namespace CorvaneModules.Map.Story;
 
 /// <summary>The bees outside the hive: the white fades away, two calls, and the screen goes black.</summary>
+[Serializable]
 public sealed class BeesOutsideHive : StoryState
 {
     public const float FirstCallAt = 1.4666667f, SecondCallAfter = 0.4f, BlackAfter = 2.6333332f;

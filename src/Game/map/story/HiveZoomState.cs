@@ -6,6 +6,7 @@ using CorvaneModules.FibersModule;
 namespace CorvaneModules.Map.Story;
 
 /// <summary>The zoom onto the hive: its clip plays under its own music for <see cref="duration"/> seconds of game time.</summary>
+[Serializable]
 public sealed class HiveZoomState : StoryState
 {
     /// <summary>The scene's length, in seconds.</summary>

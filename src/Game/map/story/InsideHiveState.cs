@@ -11,6 +11,7 @@ namespace CorvaneModules.Map.Story;
 /// this state waits for it), and the sign-in button shows to a player nobody signed in. Play blocks UI
 /// input one level (the playing state gives it back) and fades the screen to opaque.
 /// </summary>
+[Serializable]
 public sealed class InsideHiveState : StoryState
 {
     public const string TalkStart = "Shto02_Happy_Talk_start", TalkLoop = "Shot02_Happy_Talk_loop";

@@ -22,6 +22,7 @@ namespace CorvaneModules.Map.Story;
 /// first. A session that ends without its goal (out of moves) counts as reaching it, so the story
 /// always goes on. Input: one level is given back for the play and taken again at the goal.
 /// </summary>
+[Serializable]
 public sealed class PlayingState : StoryState
 {
     /// <summary>The depth the first sucked piece is drawn at; each later one 0.2 nearer the camera.</summary>

@@ -7,6 +7,7 @@ using CorvaneModules.PloverUi;
 namespace CorvaneModules.Map.Story;
 
 /// <summary>The sad bees: their clip under two tunes and a bulb's pop, then a fade to white.</summary>
+[Serializable]
 public sealed class SadBees : StoryState
 {
     public ClipPlayer? anim;

@@ -12,6 +12,7 @@ namespace CorvaneModules.Map.Story;
 /// popping in as they come into view, and the map's buttons grow into place. Its exit gives the map
 /// back what the show-map scene hid.
 /// </summary>
+[Serializable]
 public sealed class ScrollBack : StoryState
 {
     /// <summary>The buttons' starting scale and the seconds they take to settle.</summary>

@@ -14,6 +14,7 @@ namespace CorvaneModules.Map.Story;
 /// hops from dot to dot, each hop shorter than the one before. A hop whose duration is 0 or below
 /// lands at once. Ends behind an opaque front fill with the map's camera off.
 /// </summary>
+[Serializable]
 public sealed class ShowMap : StoryState
 {
     /// <summary>How far above the spider a level dot already shows, in world units.</summary>

@@ -14,6 +14,7 @@ namespace CorvaneModules.Map.Story;
 /// intro behind a fade to opaque. n nodes make n − 1 jumps; the first is the initial one ("Jump2").
 /// A jump whose duration is 0 or below lands at once.
 /// </summary>
+[Serializable]
 public sealed class SpiderSucking : StoryState
 {
     public const string InitialJump = "Jump2", LaterJump = "Jump";

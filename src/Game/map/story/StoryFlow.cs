@@ -67,7 +67,7 @@ public sealed class StoryFlow(LevelProxy storyLevel) : Flow
         _mainMapFlow.AutoPushToFullscreen = false;
         _fullScreenManager.PrepareStackWithoutNotifications(_mainMapFlow);
 
-        _session = new LevelSession(StoryLevel, -1, []);
+        _session = new LevelSession(StoryLevel, StorySeed(), []);
         ShowTheLevelHidden(views, _session);
         AudioManager.Instance?.SetMusic(null, false);
         yield return WaitForTheTutorialStep(views);
@@ -153,6 +153,9 @@ public sealed class StoryFlow(LevelProxy storyLevel) : Flow
         UICamera.EnableInput();
         map.StartFlowForDot(1);
     }
+
+    /// <summary>The seed a fixed run gives every level (<c>--seed</c>); otherwise −1, a fresh one.</summary>
+    private static int StorySeed() => ManagerRepository.Has<PlayLevelFactory>() ? ManagerRepository.Get<PlayLevelFactory>()!.Seed : -1;
 
     /// <summary>The points of the story level's third star: its asset's, else its stub's.</summary>
     public static int ThirdThreshold(LevelProxy level) =>

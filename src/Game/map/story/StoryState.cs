@@ -8,7 +8,7 @@ namespace CorvaneModules.Map.Story;
 /// routine. The machine calls <see cref="Initialize"/> on every state first, then for each state in
 /// turn <see cref="Enter"/>, <see cref="Logic"/> to its end and <see cref="Exit"/>, and
 /// <see cref="Destroy"/> on every state when it stops. The pivot shows only while its state is current.
-/// The lower-case fields are the template's. Main thread only.
+/// The lower-case fields are the template's; a concrete state is [Serializable], so each copy of a view gets states of its own. Main thread only.
 /// </summary>
 public abstract class StoryState
 {
