@@ -6,9 +6,10 @@ namespace AmberLume.Engine;
 /// Plays <see cref="KeyframeClip"/>s over the object's subtree on the frame's scaled time: one
 /// <see cref="ClipState"/> per clip, whose time may be read and written; <see cref="Sample"/> poses the
 /// subtree at the playing states' times now. A clip that is not looped stops at its length, posed there.
-/// Curves whose path names no object are skipped. Main thread only; no allocation per frame.
+/// Curves whose path names no object are skipped. A copy of the player (a template's instance) has the
+/// source's clips with states of its own, at time 0 and not playing. Main thread only; no allocation per frame.
 /// </summary>
-public sealed class ClipPlayer : Component
+public sealed class ClipPlayer : Component, ICloneCallback
 {
     private readonly List<ClipState> _states = [];
 
@@ -28,6 +29,14 @@ public sealed class ClipPlayer : Component
             }
             return false;
         }
+    }
+
+    // The states belong to one player: a copy gets fresh ones over the same clips.
+    void ICloneCallback.OnCloned(Component source)
+    {
+        if (source is not ClipPlayer original) return;
+        _states.Clear();
+        foreach (var state in original._states) AddClip(state.Clip);
     }
 
     /// <summary>Adds <paramref name="clip"/> with a state at time 0, not playing.</summary>

@@ -23,6 +23,25 @@ public sealed class ClipPlayerTests : IDisposable
     }
 
     [Fact]
+    public void ACopyPlaysTheSourcesClipsOnItsOwnSubtreeWithStatesOfItsOwn()
+    {
+        var (player, child) = Make();
+        player.Play();
+        _host.Step(3);
+        var copy = _host.Runtime.Instantiate(player.Owner);
+        copy.SetActive(true);
+        var copied = copy.GetComponent<ClipPlayer>()!;
+        Assert.Equal(["grow"], copied.States.Select(s => s.Clip.Name));
+        Assert.NotSame(player.States[0], copied.States[0]);
+        Assert.Equal((0f, false), (copied.States[0].Time, copied.States[0].Playing));
+        Assert.True(copied.Play());
+        _host.Step(5);
+        Assert.Equal(1f, copy.Transform.Find("Child")!.LocalScale.X, 2);
+        // The source plays on at its own time: 0.8 s of its second.
+        Assert.Equal(1.6f, child.Transform.LocalScale.X, 2);
+    }
+
+    [Fact]
     public void PlayingDrivesTheSubtreeAndAClipStopsPosedAtItsEnd()
     {
         var (player, child) = Make();
