@@ -178,15 +178,26 @@ internal sealed class LevelRun : IDisposable
     /// </summary>
     public int PlayWithLargestClusters(Action<int>? afterTap = null)
     {
-        int taps = 0;
         Tap("PlayButton", "Play");
+        return PlayTheBoard(afterTap);
+    }
+
+    /// <summary>
+    /// The board in play: the tutorial's steps (its cluster or a tap to go on), then the largest cluster
+    /// until the level ends; <paramref name="afterTap"/> hears the count of taps so far after each largest
+    /// cluster. <paramref name="boardView"/> is the view on top while the board is played (the first-run
+    /// story plays it under its intro). Returns the taps on the board.
+    /// </summary>
+    public int PlayTheBoard(Action<int>? afterTap = null, string boardView = "GameView")
+    {
+        int taps = 0;
         while (true)
         {
-            WaitFor(() => Game is { } game && (Top == "TutorialStepView" || game.LevelSession.State != LevelSession.SessionState.Playing
-                || (Top == "GameView" && BoardReady)), "a step or the board");
+            WaitFor(() => Game is { } game && (StepShown(boardView) || game.LevelSession.State != LevelSession.SessionState.Playing
+                || (Top == boardView && BoardReady)), "a step or the board");
             if (Game!.LevelSession.State != LevelSession.SessionState.Playing) return taps;
             var step = Views!.FindView<AmberLume.BoardElements.TutorialStepView>();
-            if (Top == "TutorialStepView" && step?.parameters?.tutorialStep is { } tutorial)
+            if (StepShown(boardView) && step?.parameters?.tutorialStep is { } tutorial)
             {
                 if (tutorial.dismissType == AmberLume.TutorialStep.DismissType.TapCluster)
                 {
@@ -198,8 +209,8 @@ internal sealed class LevelRun : IDisposable
                 {
                     Click(_width / 2f, 100f, "continue");
                 }
-                // The next step or the board takes a moment to come.
-                WaitFor(() => Views!.FindView<AmberLume.BoardElements.TutorialStepView>() != step, "the step closed");
+                // The next step or the board takes a moment to come; a pooled step view may come back with the next step.
+                WaitFor(() => Views!.FindView<AmberLume.BoardElements.TutorialStepView>() is not { } shown || shown != step || shown.parameters?.tutorialStep != tutorial, "the step closed");
                 continue;
             }
             if (LargestCluster() is not { } cell) return taps;
@@ -207,6 +218,11 @@ internal sealed class LevelRun : IDisposable
             afterTap?.Invoke(++taps);
         }
     }
+
+    // A step shows on top, or shown and taking taps beneath the view the board is played under.
+    private bool StepShown(string boardView) => Top == "TutorialStepView"
+        || (Top == boardView && boardView != "GameView" && Views?.FindView<AmberLume.BoardElements.TutorialStepView>() is { IsClosing: false } step
+            && step.Owner.ActiveInHierarchy && _screen.InputEnabled);
 
     /// <summary>From the won level's bonus: fast forward, then the result screen's Next once it takes taps.</summary>
     public void FastForwardAndNext(string? resultShot = null)

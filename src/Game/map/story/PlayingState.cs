@@ -90,16 +90,25 @@ public sealed class PlayingState : StoryState
     {
         if (_gameView is { } gameView)
         {
-            gameView.Owner.SetActive(true);
+            Activate(views, gameView);
             gameView.ForceScreenSizeChanged();
             gameView.Mascot?.UnhookLevelSessionListener();
         }
-        _backgroundView?.Owner.SetActive(true);
+        Activate(views, _backgroundView);
         if (views?.FindView<TutorialStepView>() is { } tutorial)
         {
-            tutorial.Owner.SetActive(true);
+            Activate(views, tutorial);
             tutorial.UpdateUI();
         }
+    }
+
+    // The views were hidden before their layers had shown them, so they missed "ViewDidAppear" (the
+    // game view hooks the board's pointer there): a view whose show has ended hears it now.
+    private static void Activate(UIViewManager? views, UIView? view)
+    {
+        if (view is null) return;
+        view.Owner.SetActive(true);
+        if (views?.GetViewLayerWithView(view) is { animationState: UIViewLayer.AnimationState.None }) view.Owner.BroadcastMessage(ViewMessages.ViewDidAppear);
     }
 
     private static IEnumerator PlayUntilTheGoal(LevelSession session)

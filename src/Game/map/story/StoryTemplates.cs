@@ -26,6 +26,9 @@ public static class StoryTemplates
     /// <summary>Big enough to cover the view on any screen the layer scales it to.</summary>
     private static readonly Vector2 Backdrop = new(1400f, 1400f);
 
+    /// <summary>The hall and the hive's inside, in their drawings' 2:3, as tall as <see cref="Backdrop"/>.</summary>
+    private static readonly Vector2 HallSize = new(934f, 1400f);
+
     private static readonly Color CaptionColor = new(1f, 0.97f, 0.88f, 1f);
 
     public static void Register(TemplateRegistry templates)
@@ -87,7 +90,7 @@ public static class StoryTemplates
     private static InsideHiveState InsideHive(UIElement parent, StoryIntroView view, StorySounds? sounds)
     {
         var pivot = Pivot(parent, "InsideHive");
-        StorySprite(pivot, "Hall", "hall", new Vector2(720f, 1080f), Vector2.Zero, 9f);
+        StorySprite(pivot, "Hall", "hall", HallSize, Vector2.Zero, 9f);
         var queen = Skeleton(pivot, "Queen", new Vector3(0f, -40f, 4f), 2.4f, "Yellow");
         SpeechBubble(pivot, "Welcome! Our hive needs amber. Will you help us gather it?", new Vector2(90f, 290f));
         var pivotElement = pivot.GetComponent<UIElement>()!;
@@ -150,7 +153,7 @@ public static class StoryTemplates
     private static SpiderSucking SpiderScene(UIElement parent, StoryIntroView view, StorySounds? sounds)
     {
         var pivot = Pivot(parent, "SpiderSucking");
-        StorySprite(pivot, "Hall", "hall", new Vector2(720f, 1080f), Vector2.Zero, 9f);
+        StorySprite(pivot, "Hall", "hall", HallSize, Vector2.Zero, 9f);
         var queen = Skeleton(pivot, "Queen", new Vector3(-170f, -120f, 4f), 1.9f, "Yellow", "Idle_crosseyes");
         var bubble = SpeechBubble(pivot, "Stop, thief! That is our amber!", new Vector2(-40f, 250f));
 
@@ -224,7 +227,7 @@ public static class StoryTemplates
         };
 
         var sad = Pivot(element, "SadBees");
-        StorySprite(sad, "Inside", "inside", new Vector2(720f, 1080f), Vector2.Zero, 9f);
+        StorySprite(sad, "Inside", "inside", HallSize, Vector2.Zero, 9f);
         Skeleton(sad, "StoryBee", new Vector3(-190f, -150f, 4f), 2f, null, "sad");
         Skeleton(sad, "StoryBee", new Vector3(190f, -150f, 4f), 2f, null, "sad");
         Skeleton(sad, "StoryBee", new Vector3(0f, -200f, 3f), 2.3f, null, "sad");
