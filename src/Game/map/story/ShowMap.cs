@@ -63,6 +63,9 @@ public sealed class ShowMap : StoryState
         _spawnedContent = streamer?.SpawnedContentRoot;
     }
 
+    /// <summary>Follows <paramref name="spawnedContent"/>'s elements (the map streamer's spawned ones when the scene enters).</summary>
+    public void UseSpawnedContent(Transform spawnedContent) => _spawnedContent = spawnedContent;
+
     /// <summary>Only the level dots up to the spider's height and a little above show; every other spawned element hides.</summary>
     public override void Update()
     {

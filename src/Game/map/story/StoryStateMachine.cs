@@ -29,6 +29,8 @@ public abstract class StoryStateMachine : Component
     {
         _fiber ??= new Fiber(FiberBucket.Manual);
         _fiber.Start(Flow());
+        // A manual fiber waits for its owner's step: the first state enters now.
+        _fiber.Step();
     }
 
     /// <summary>Ends the run; every state's Destroy runs.</summary>
