@@ -74,6 +74,9 @@ public sealed class Analytics
 
     public void InvalidateMissionContext() => Mission.Invalidate();
 
+    /// <summary>Reports an error the game handled but that should never happen.</summary>
+    public void LogClientError(ClientErrorEvent clientError) => _analytics.LogEvent(clientError);
+
     public void LogReviewViewInteraction(bool didReview, bool askAgain) => _analytics.LogEvent(new UserReviewInteractionEvent { didReview = didReview, askAgain = askAgain });
 
     public void LogFastForwardButtonClicked(string viewName) => _analytics.LogEvent(new FastForwardButtonClickedEvent { ViewName = viewName });

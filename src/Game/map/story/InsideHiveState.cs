@@ -39,7 +39,7 @@ public sealed class InsideHiveState : StoryState
         while (!clicked) yield return null;
         if (introView is not null) introView.playClicked = null;
 
-        UICamera.DisableInput();
+        introView?.HoldInput();
         if (UIViewManager.Current is { } views) yield return views.FadeCameraFrontFill(1f, FadeOutSeconds, 0);
         AudioManager.Instance?.SetMusic(music, true);
     }

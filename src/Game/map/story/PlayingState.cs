@@ -7,6 +7,7 @@ using AmberLume.Engine;
 using AmberLume.LevelPlay;
 using AmberLume.Presentation;
 using CorvaneModules.FibersModule;
+using CorvaneModules.Foundation;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.Localization;
 using CorvaneModules.PloverUi;
@@ -67,7 +68,7 @@ public sealed class PlayingState : StoryState
         ShowTheLevel(views);
         if (views is not null) yield return views.FadeCameraFrontFill(0f, FadeInSeconds, 0);
 
-        if (introView?.parameters?.session is { } session) yield return PlayUntilTheGoal(session);
+        if (introView?.parameters?.session is { } session) yield return PlayUntilTheGoal(introView, session);
 
         if (_gameView?.board is { } board)
         {
@@ -111,23 +112,23 @@ public sealed class PlayingState : StoryState
         if (views?.GetViewLayerWithView(view) is { animationState: UIViewLayer.AnimationState.None }) view.Owner.BroadcastMessage(ViewMessages.ViewDidAppear);
     }
 
-    private static IEnumerator PlayUntilTheGoal(LevelSession session)
+    private static IEnumerator PlayUntilTheGoal(StoryIntroView view, LevelSession session)
     {
-        UICamera.EnableInput();
+        view.ReleaseInput();
         bool ended = false;
         void OnStateChanged(LevelSession s)
         {
             if (s.State == LevelSession.SessionState.Playing || ended) return;
             ended = true;
-            if (s.State != LevelSession.SessionState.GoalReached)
-                s.Board?.ClientErrors.LogEvent(new ClientErrorEvent(EndedWithoutGoalError, new StackTrace(1, false).ToString(), null, s.State.ToString()));
+            if (s.State != LevelSession.SessionState.GoalReached && ManagerRepository.Has<AmberLume.Analytics.Analytics>())
+                ManagerRepository.Get<AmberLume.Analytics.Analytics>()!.LogClientError(new ClientErrorEvent(EndedWithoutGoalError, new StackTrace(1, false).ToString(), null, s.State.ToString()));
         }
         session.StateChanged += OnStateChanged;
         // A session already past playing (a tap racing the show) goes on at once.
         if (session.State != LevelSession.SessionState.Playing) OnStateChanged(session);
         while (!ended) yield return null;
         AudioManager.Instance?.SetMusic(null, false);
-        UICamera.DisableInput();
+        view.HoldInput();
     }
 
     private IEnumerator ShakeWithTheApproach()

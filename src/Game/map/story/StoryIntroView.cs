@@ -46,7 +46,7 @@ public sealed class StoryIntroView : UIView
     /// <summary>Set by the inside-hive state while the play button counts; null otherwise.</summary>
     public Action? playClicked;
 
-    private int _inputBlockAtLoad;
+    private int _inputHeld;
     private bool _reported;
 
     public StoryIntroViewParameters? parameters { get; private set; }
@@ -61,7 +61,7 @@ public sealed class StoryIntroView : UIView
     protected override void ViewLoad(object?[] parameters)
     {
         this.parameters = parameters.Length > 0 ? parameters[0] as StoryIntroViewParameters : null;
-        _inputBlockAtLoad = UICamera.InputDisabledCount;
+        _inputHeld = 0;
         _reported = false;
         developerButton?.SetActive(false);
         MessageBoxView.ConnectButton(this, playButton, nameof(PlayClicked));
@@ -93,8 +93,8 @@ public sealed class StoryIntroView : UIView
 
     /// <summary>
     /// Signs in by the login state; after a sign-in the button goes, and an account that has come
-    /// farther than level 1 skips the story: a quick fade to opaque, then the report. A skip gives input
-    /// back to the level it had when the intro loaded, whatever scene blocked it meanwhile.
+    /// farther than level 1 skips the story: a quick fade to opaque, then the report. A skip gives back
+    /// every level of the input block the intro's scenes still hold, however the routine ends.
     /// </summary>
     public IEnumerator DoSocialLogin()
     {
@@ -104,15 +104,33 @@ public sealed class StoryIntroView : UIView
         if (result.value is not { Succeeded: true } || IsClosing || _reported) yield break;
         logInButtonPivot?.SetActive(false);
         if (AmberLume.LiveOps.PuzzleGame.PlayerState.FarthestUnlockedLevelHumanNumber <= 1) yield break;
-        yield return new Fiber.OnExit(RestoreInputBlock);
+        yield return new Fiber.OnExit(ReleaseHeldInput);
         if (UIViewManager.Current is { } views) yield return views.FadeCameraFrontFill(1f, SkipFadeSeconds, 0);
         Report(skipped: true);
         Close(0);
     }
 
-    private void RestoreInputBlock()
+    /// <summary>Blocks UI input one level for the intro's scenes (play blocks it, the goal blocks it again).</summary>
+    public void HoldInput()
     {
-        while (UICamera.InputDisabledCount > _inputBlockAtLoad) UICamera.EnableInput();
-        while (UICamera.InputDisabledCount < _inputBlockAtLoad) UICamera.DisableInput();
+        UICamera.DisableInput();
+        _inputHeld++;
+    }
+
+    /// <summary>Gives back one level the intro's scenes hold; nothing when they hold none.</summary>
+    public void ReleaseInput()
+    {
+        if (_inputHeld == 0) return;
+        _inputHeld--;
+        UICamera.EnableInput();
+    }
+
+    /// <summary>The levels of the input block the intro's scenes hold.</summary>
+    public int InputHeld => _inputHeld;
+
+    // A played intro hands its last level to the story flow, which gives it back after the outro.
+    private void ReleaseHeldInput()
+    {
+        while (_inputHeld > 0) ReleaseInput();
     }
 }

@@ -1,30 +1,204 @@
 using AmberLume.Board;
+using AmberLume.BoardElements;
+using AmberLume.Game.Tests.Startup.Booting;
+using AmberLume.LevelPlay;
+using CorvaneModules.Foundation;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.Map;
 using CorvaneModules.Map.Story;
 using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
 
 namespace AmberLume.Game.Tests.Map.Story;
 
+/// <summary>The first-run story on the booted game: the boot's two paths, the played path, the skip by sign-in, the replay from dot 0 and what guards the story.</summary>
 [Collection(ProcessWideState.Name)]
 public sealed class StoryFlowTests
 {
+    private static readonly Dictionary<string, Type> SignInComposer = new() { ["PlatformAuthenticationSystemBuilder"] = typeof(StorySignInSystemBuilder) };
+
+    private static bool AtDotOnesStartView => StoryRun.Views.FindView<AMLLevelStartView>() is { IsClosing: false };
+
     [Fact]
     public void ANewPlayerPlaysTheWholeStoryAndEndsOnDotOnesStartViewWithInputOn()
     {
         using var run = new StoryRun();
-        run.StepUntil(() => StoryRun.Story is not null, "the story");
+        run.StepUntil(() => StoryRun.Intro is not null, "the intro");
+        // The level's views are built hidden, the front fill covers the screen as the intro comes, and the board shows no points.
+        Assert.True(StoryRun.Views.FrontFill > 0.9f);
+        Assert.False(StoryRun.Views.FindView<GameView>()!.Owner.ActiveSelf);
+        Assert.False(StoryRun.Views.FindView<GameBackgroundView>()!.Owner.ActiveSelf);
+        Assert.False(StoryRun.Views.FindView<TutorialStepView>()!.Owner.ActiveSelf);
+        Assert.True(StoryRun.Story!.Session!.TurnLogic!.DisablePointsEffects);
+
+        // The zoom lasts 7 s; play does nothing before the hall waits for it.
+        var zoom = run.WaitForIntroState<HiveZoomState>();
+        int zoomStart = run.Host.Runtime.Clock.FrameCount;
+        StoryRun.Intro!.PlayClicked(new UIEvent(StoryRun.Intro.Owner, null));
+        run.WaitForIntroState<InsideHiveState>();
+        Assert.InRange(run.Host.Runtime.Clock.FrameCount - zoomStart, 7 * 60 - 2, 7 * 60 + 2);
+        Assert.False(StoryRun.Views.FindView<GameView>()!.Owner.ActiveSelf);
+        Assert.True(StoryRun.Intro.logInButtonPivot!.ActiveSelf, "the sign-in button does not show to a player nobody signed in");
+        run.Step(30);
+        Assert.IsType<InsideHiveState>(StoryRun.Intro.Owner.GetComponent<StoryIntroViewStates>()!.CurrentState);
+        _ = zoom;
+
         run.PressPlay();
-        int taps = run.PlayTheStoryLevel();
-        Assert.True(taps > 0);
+        run.Step();
+        Assert.True(UICamera.InputDisabled, "play does not block input");
+        Assert.True(run.PlayTheStoryLevel() > 0);
+        Assert.Equal(LevelSession.SessionState.GoalReached, StoryRun.Story.Session.State);
+
+        // The pieces go up the straw nearest the middle first, 0.1 s apart, each drawn nearer than the one before.
+        var playing = run.WaitForIntroState<PlayingState>();
+        run.StepUntil(() => playing.strawPivot!.Owner.ActiveSelf, "the straw");
+        var order = PlayingState.SuckingOrder(StoryRun.Views.FindView<GameView>()!.board);
+        var gone = new int[Math.Min(6, order.Count)];
+        var depths = new float[gone.Length];
+        for (int frame = 0; frame < 1200 && gone.Any(g => g == 0); frame++)
+        {
+            for (int i = 0; i < gone.Length; i++)
+            {
+                if (gone[i] == 0 && order[i].Owner.ActiveSelf) depths[i] = order[i].Transform.Position.Z;
+                if (gone[i] == 0 && !order[i].Owner.ActiveSelf) gone[i] = run.Host.Runtime.Clock.FrameCount;
+            }
+            run.Step();
+        }
+        Assert.All(Enumerable.Range(1, gone.Length - 1), i => Assert.InRange(gone[i] - gone[i - 1], 5, 7));
+        Assert.All(Enumerable.Range(0, gone.Length), i => Assert.Equal(PlayingState.SuckedDepth(i), depths[i], 3));
+
         run.WaitForIntroState<SpiderSucking>(3000);
+        run.WaitForOutroState<ShowMap>(3000);
         run.WaitForOutroState<ScrollBack>(6000);
-        run.StepUntil(() => StoryRun.Views.FindView<AMLLevelStartView>() is { IsClosing: false }, "dot 1's start view", 3000);
+        run.StepUntil(() => AtDotOnesStartView, "dot 1's start view", 3000);
         Assert.Equal("Level 2", StoryRun.Views.FindView<AMLLevelStartView>()!.levelNameLabel!.text);
         Assert.Equal(0, UICamera.InputDisabledCount);
         Assert.Equal(1, StoryRun.MainMapFlows);
         Assert.Equal(StoryFlow.ThirdThreshold(StoryRun.StoryLevel), StoryRun.StoryLevel.Points);
         Assert.Null(StoryRun.Intro);
         Assert.Null(StoryRun.Outro);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(41000, false)]
+    public void TheBootQueuesTheStoryOnlyWhileTheStoryLevelHasNoPoints(int points, bool story)
+    {
+        using var run = new StoryRun(storyPoints: points);
+        run.Step(40);
+        Assert.Equal(story, StoryRun.Story is not null);
+        Assert.Equal(!story, StoryRun.Views.FindView<IntroView>() is not null);
+    }
+
+    public enum SignInAt
+    {
+        InTheHall,
+        AfterPlay,
+    }
+
+    [Theory]
+    [InlineData(SignInAt.InTheHall)]
+    [InlineData(SignInAt.AfterPlay)]
+    public void ASignInWithProgressSkipsToTheMainMapWithInputBack(SignInAt when)
+    {
+        StorySignInSystemBuilder.Outcome = StorySignInSystemBuilder.SignIn.WithProgress;
+        using var run = new StoryRun(composers: SignInComposer);
+        SignInDuringTheIntro(run, when);
+        run.StepUntil(() => StoryRun.Stack.Top is MainMapFlow { HasScreen: true } && StoryRun.Story is null && !StoryRun.Views.IsFading, "the main map", 600);
+        Assert.Equal(StoryFlow.SkippedPoints, StoryRun.StoryLevel.Points);
+        Assert.Null(StoryRun.Intro);
+        Assert.Null(StoryRun.Outro);
+        Assert.Null(StoryRun.Views.FindView<GameView>());
+        // The map's own sequence runs (the avatar walks to the account's farthest level), and then the map is idle.
+        run.StepUntil(() => StoryRun.Stack.Top is MainMapFlow { IsMapIdle: true, IsSequenceRunning: false }, "the idle map", 1800);
+        run.Step(30);
+        Assert.False(AtDotOnesStartView);
+        Assert.Equal(0, UICamera.InputDisabledCount);
+        Assert.Equal(1, StoryRun.MainMapFlows);
+        Assert.Same(StoryRun.Stack.Top, ManagerRepository.Get<IFullScreenManager>()!.Top);
+    }
+
+    [Theory]
+    [InlineData(StorySignInSystemBuilder.SignIn.AtLevelOne, false)]
+    [InlineData(StorySignInSystemBuilder.SignIn.Fails, true)]
+    public void ASignInWithoutProgressOrAFailedOneLeavesTheIntroRunning(StorySignInSystemBuilder.SignIn outcome, bool buttonStays)
+    {
+        StorySignInSystemBuilder.Outcome = outcome;
+        using var run = new StoryRun(composers: SignInComposer);
+        SignInDuringTheIntro(run, SignInAt.InTheHall);
+        run.Step(30);
+        Assert.Equal(buttonStays, StoryRun.Intro!.logInButtonPivot!.ActiveSelf);
+        Assert.IsType<InsideHiveState>(StoryRun.Intro.Owner.GetComponent<StoryIntroViewStates>()!.CurrentState);
+        Assert.Equal(0, StoryRun.StoryLevel.Points);
+        // The story goes on as before.
+        run.PressPlay();
+        run.WaitForIntroState<PlayingState>();
+    }
+
+    private static void SignInDuringTheIntro(StoryRun run, SignInAt when)
+    {
+        run.WaitForIntroState<InsideHiveState>();
+        run.StepUntil(() => StoryRun.Intro!.playClicked is not null, "the play button to count");
+        if (when == SignInAt.AfterPlay) run.PressPlay();
+        int attempts = StorySignInSystemBuilder.Attempts;
+        StoryRun.Intro!.ButtonSocialLoginInfoClicked(new UIEvent(StoryRun.Intro.Owner, null));
+        run.StepUntil(() => StorySignInSystemBuilder.Attempts > attempts, "the sign-in");
+    }
+
+    [Fact]
+    public void DotZeroReplaysTheStoryAndLeavesExactlyOneMainMapFlow()
+    {
+        StorySignInSystemBuilder.Outcome = StorySignInSystemBuilder.SignIn.WithProgress;
+        using var run = new StoryRun(composers: SignInComposer);
+        SignInDuringTheIntro(run, SignInAt.InTheHall);
+        run.StepUntil(() => StoryRun.Stack.Top is MainMapFlow { IsMapIdle: true, IsSequenceRunning: false } && !UICamera.InputDisabled, "the idle map", 1800);
+        var first = (MainMapFlow)StoryRun.Stack.Top!;
+
+        ((MapContentController)first.MapContentController).DebugDotClick(0);
+        Assert.IsType<StoryFromMapFlow>(StoryRun.Stack.Top);
+        Assert.Equal(1, ((INextMapDot)StoryRun.Stack.Top!).NextDotIndexToOpen);
+        run.StepUntil(() => StoryRun.Story is not null, "the story again", 60);
+        Assert.DoesNotContain(StoryRun.Stack.TraverseStack(), f => f is StoryFromMapFlow);
+        Assert.True(first.IsRetired);
+        run.StepUntil(() => StoryRun.MainMapFlows == 0, "the old map to leave the stack", 5);
+        Assert.False(first.HasScreen);
+
+        SignInDuringTheIntro(run, SignInAt.InTheHall);
+        run.StepUntil(() => StoryRun.Stack.Top is MainMapFlow { IsMapIdle: true, IsSequenceRunning: false } && !UICamera.InputDisabled, "the idle map again", 1800);
+        Assert.Equal(1, StoryRun.MainMapFlows);
+        Assert.NotSame(first, StoryRun.Stack.Top);
+        // A replay never lowers the stored result.
+        Assert.Equal(StoryFlow.SkippedPoints, StoryRun.StoryLevel.Points);
+    }
+
+    [Fact]
+    public void AStorySessionThatRunsOutOfMovesGoesOnAsIfItReachedItsGoal()
+    {
+        using var run = new StoryRun();
+        run.PressPlay();
+        var session = run.WaitForTheBoard();
+        while (session.MovesLeft > 1) session.UseMove();
+        // The last move, on the tutorial's three red pieces, cannot reach the goal of 30.
+        session.TurnLogic!.TryResolveTurn(session.Board!.BoardCells[40]);
+        run.StepUntil(() => session.State != LevelSession.SessionState.Playing, "the session's end");
+        Assert.NotEqual(LevelSession.SessionState.GoalReached, session.State);
+        run.WaitForIntroState<SpiderSucking>(3000);
+        Assert.Contains(TracingAnalyticsSystemBuilder.Analytics!.Events, e => e.Name == "clientError" && e.Parameters.Any(p => p.Value?.ToString() == PlayingState.EndedWithoutGoalError));
+    }
+
+    [Fact]
+    public void AnOutroClosedBeforeItsScrollBackStillHandsOverAndOpensDotOne()
+    {
+        using var run = new StoryRun();
+        run.PressPlay();
+        run.PlayTheStoryLevel();
+        run.WaitForOutroState<ShowMap>(3000);
+        run.Step(60);
+        StoryRun.Outro!.PlayClicked(new UIEvent(StoryRun.Outro.Owner, null));
+        run.StepUntil(() => AtDotOnesStartView, "dot 1's start view", 900);
+        Assert.Equal(1, StoryRun.MainMapFlows);
+        Assert.IsType<MainMapFlow>(StoryRun.Stack.TraverseStack()[0]);
+        Assert.Equal(0, UICamera.InputDisabledCount);
     }
 }

@@ -1,8 +1,10 @@
+using System.Collections;
 using AmberLume.Board;
 using AmberLume.BoardElements;
 using AmberLume.Game.Tests.Startup.Booting;
 using AmberLume.LevelDatabases;
 using AmberLume.LevelPlay;
+using AmberLume.StandIns;
 using AmberLume.Startup;
 using CorvaneModules.Foundation;
 using CorvaneModules.Map;
@@ -30,9 +32,11 @@ internal sealed class StoryRun : IDisposable
     {
         TracingBoot.TypesOverride = composers is null ? null : _ => BootComposerList.Entries.Select(e => composers.TryGetValue(e.Name, out var t) ? t : e.Type);
         var boot = _harness.Start<TracingBoot>();
-        Host.StepUntil(() => boot.Repository is not null && ManagerRepository.Has<LevelDatabaseCollection>() && ManagerRepository.Has<PlayLevelFactory>(), 40);
-        ManagerRepository.Get<PlayLevelFactory>()!.Seed = Seed;
+        // Stage 2 runs one frame after stage 1: the level database is composed by then, the level factory after it.
+        Host.StepUntil(() => boot.Repository is not null && ManagerRepository.Has<LevelDatabaseCollection>(), 40);
         if (storyPoints > 0) StoryLevel.SaveSessionAccomplishment(storyPoints, true);
+        Host.StepUntil(() => ManagerRepository.Has<PlayLevelFactory>(), 40);
+        ManagerRepository.Get<PlayLevelFactory>()!.Seed = Seed;
         Host.StepUntil(() => boot.IsBootCompleted, 40);
         Assert.True(boot.IsBootCompleted, "the game did not boot");
     }
@@ -140,5 +144,51 @@ internal sealed class StoryRun : IDisposable
     {
         TracingBoot.TypesOverride = null;
         _harness.Dispose();
+    }
+}
+
+/// <summary>
+/// The sign-in module of the story's skip tests: every sign-in answers after a frame as <see cref="Outcome"/>
+/// says; a sign-in to an account with progress brings the first two levels' results, as the cloud's
+/// settings would.
+/// </summary>
+public sealed class StorySignInSystemBuilder : ISystemBuilder
+{
+    public enum SignIn
+    {
+        Fails,
+        AtLevelOne,
+        WithProgress,
+    }
+
+    internal static SignIn Outcome { get; set; }
+
+    internal static int Attempts { get; set; }
+
+    public ISystem Build() => new System(new Factory());
+
+    public Type GetSystemType() => typeof(System);
+
+    public sealed class System(IAuthenticationControllerFactory authenticationControllerFactory) : ISystem
+    {
+        public readonly IAuthenticationControllerFactory authenticationControllerFactory = authenticationControllerFactory;
+    }
+
+    private sealed class Factory : IAuthenticationControllerFactory, IAuthenticationController
+    {
+        public IAuthenticationController CreateAuthenticationController() => this;
+
+        public IEnumerator AuthenticateBasedOnLoginState(Fibers.EnumeratorResult<AuthenticationResult> result)
+        {
+            Attempts++;
+            yield return null;
+            if (Outcome == SignIn.WithProgress)
+            {
+                var database = ManagerRepository.Get<LevelDatabaseCollection>()!.GetLevelDatabase<MainLevelDatabase>("Main")!;
+                database.GetLevel(0).SaveSessionAccomplishment(100, true);
+                database.GetLevel(1).SaveSessionAccomplishment(100, true);
+            }
+            result.value = new AuthenticationResult(Outcome != SignIn.Fails);
+        }
     }
 }
