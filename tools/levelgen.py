@@ -313,11 +313,13 @@ def L(band, shape, colours, moves, goals, placements=(), about="", pattern="none
 
 
 E, M, H, V = "easy", "medium", "hard", "very hard"
+# The story level (main level 1, played inside the first-run story's intro): every play must win it.
+S = "story"
 GATE_EVERY = 5
 
 MAIN = [
     # 1-10: the tap, then the power pieces one at a time.
-    L(E, "full", 3, 20, [("Normal:?", 30)], about="the tap"),
+    L(S, "full", 3, 20, [("Normal:?", 30)], about="the tap, inside the first-run story"),
     L(E, "full", 3, 20, [("Normal:Red", 15)], about="a colour to collect"),
     L(E, "full", 3, 20, [("Normal:?", 40)], powers(rockets=cells_at((2, 2), (6, 2), (4, 5))), "rockets", disabled=NO_BOMB_OR_WIZARD),
     L(M, "full", 3, 18, [("Normal:Green", 15), ("Normal:Blue", 15)], (), "five in a cluster make a rocket", pattern="stripes", disabled=NO_BOMB_OR_WIZARD),
@@ -655,6 +657,18 @@ def plan_json():
                        for n, d in enumerate(MAIN, start=1)]}
 
 
+def check_story():
+    """The story level: planned as the story's, and in the committed report the random player wins every game."""
+    if MAIN[0]["band"] != S:
+        return [f"level 1 is planned {MAIN[0]['band']}, not the story's level"]
+    report = load_optional(os.path.join(TOOLS, "levelreport.json"))
+    played = next((entry for entry in report.get("levels", []) if entry["level"] == 1), None)
+    if played is None:
+        return ["level 1 is not in the report"]
+    lost = [g["seed"] for g in played["games"] if g["bot"] == "random" and not (g["won"] and g["movesUsed"] <= played["budget"])]
+    return [f"level 1: the random player does not win seeds {lost}; the story level must be won by every play"] if lost else []
+
+
 def check_curve():
     """The planned curve: a rest (easy) level after every hard or very hard one."""
     problems = []
@@ -942,6 +956,7 @@ def check():
                     if kind not in ENDLESS_GOALS and kind not in spawned and wanted > placed.get(kind, 0):
                         problems.append(f"{path}: the goal asks for {wanted} {goal['pieceId']}, the level places {placed.get(kind, 0)}")
     problems += check_curve()
+    problems += check_story()
     for p in problems:
         print(p)
     print(f"{len(problems)} problems")

@@ -6,6 +6,8 @@ namespace AmberLume.LevelBots;
 /// What each band asks of the bots' games on a level, and the budget that makes a level meet it.
 /// Win rates are shares of a bot's games (one per seed).
 /// <list type="bullet">
+/// <item>Story: the random player wins every one of its games, with moves to spare: a new player
+/// who taps anywhere always reaches the goal.</item>
 /// <item>Easy: the random player wins at least <see cref="Most"/> of its games, and none of its wins
 /// takes fewer than half the budget: easy, but the moves are needed.</item>
 /// <item>Medium: the greedy player wins at least <see cref="Most"/>, the random player at most <see cref="Rarely"/>.</item>
@@ -23,8 +25,12 @@ public static class BandRule
     public const double VeryHardLookahead = 0.2;
     public const double VeryHardGreedy = 0.1;
 
+    /// <summary>The share of a story level's budget its slowest random win may leave unused, at the most chosen.</summary>
+    public const double StorySpare = 0.3;
+
     public static LevelBand Parse(string text) => text switch
     {
+        "story" => LevelBand.Story,
         "easy" => LevelBand.Easy,
         "medium" => LevelBand.Medium,
         "hard" => LevelBand.Hard,
@@ -34,6 +40,7 @@ public static class BandRule
 
     public static string Name(LevelBand band) => band switch
     {
+        LevelBand.Story => "story",
         LevelBand.Easy => "easy",
         LevelBand.Medium => "medium",
         LevelBand.Hard => "hard",
@@ -90,6 +97,9 @@ public static class BandRule
         string P(double r) => r.ToString("P0", CultureInfo.InvariantCulture);
         switch (band)
         {
+            case LevelBand.Story:
+                if (random < 1.0) return "the random player wins " + P(random) + ", not every game";
+                return null;
             case LevelBand.Easy:
                 if (random < Most) return "the random player wins " + P(random) + ", below " + P(Most);
                 if (wins("random").Count > 0 && 2 * wins("random").Min() < budget)
@@ -116,6 +126,8 @@ public static class BandRule
         double random = rate("random"), greedy = rate("greedy"), lookahead = rate("lookahead");
         return band switch
         {
+            // Spare moves over the slowest random win, up to a third of the budget.
+            LevelBand.Story => Math.Min(StorySpare, (budget - (double)wins("random").Max()) / budget),
             LevelBand.Easy => Math.Min(random - Most, (2.0 * wins("random").Min() - budget) / budget),
             LevelBand.Medium => Math.Min(greedy - Most, Rarely - random),
             LevelBand.Hard => Math.Min(lookahead - 0.5, HardGreedy - greedy),

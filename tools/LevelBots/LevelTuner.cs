@@ -71,11 +71,17 @@ public sealed class LevelTuner(BotRunner runner, int seeds, TimeSpan timeCap, Ac
         var band = state.Plan.Band;
         string decider = band switch
         {
-            LevelBand.Easy => "random",
+            LevelBand.Story or LevelBand.Easy => "random",
             LevelBand.Medium => "greedy",
             _ => "lookahead",
         };
-        double need = band == LevelBand.VeryHard ? BandRule.VeryHardLookahead : band is LevelBand.Hard ? 0.5 : BandRule.Most;
+        double need = band switch
+        {
+            LevelBand.Story => 1.0,
+            LevelBand.VeryHard => BandRule.VeryHardLookahead,
+            LevelBand.Hard => 0.5,
+            _ => BandRule.Most,
+        };
         double reached = toGoal[decider].Count(n => n <= state.Cap) / (double)toGoal[decider].Length;
         if (reached < need + 0.1)
         {

@@ -68,6 +68,15 @@ public sealed class PlayReport
 
     /// <param name="toolsFolder">Where the data goes.</param>
     /// <param name="levelsFolder">Where the tables go.</param>
+    /// <summary>This report with <paramref name="played"/>'s levels in place of its own of the same numbers (and its seeds).</summary>
+    public PlayReport WithLevels(PlayReport played)
+    {
+        ArgumentNullException.ThrowIfNull(played);
+        var merged = new PlayReport { Seeds = played.Seeds };
+        merged.Levels.AddRange(Levels.Where(e => !played.Levels.Any(p => p.Level == e.Level)).Concat(played.Levels).OrderBy(e => e.Level));
+        return merged;
+    }
+
     public void Save(string toolsFolder, string levelsFolder)
     {
         // One game per line keeps the file's diffs readable.

@@ -106,6 +106,8 @@ public static class Program
                 for (int seed = 0; seed < options.Seeds; seed++)
                     jobs.Add(new GameJob(level, bot, seed, shipped[level].Budget, options.TimeCap));
         var report = PlayReport.Build(plan, runner.Run(jobs), options.Seeds, n => shipped[n]);
+        // Levels named alone are played again into the committed report; the others keep their games.
+        if (options.Has("levels")) report = PlayReport.Load(RepositoryRoot.Tools).WithLevels(report);
         report.Save(RepositoryRoot.Tools, Path.Combine(runner.ContentRoot, "Levels"));
         foreach (var entry in report.Levels) tuning.For(entry.Level).Stars = [.. entry.Stars];
         tuning.Save(RepositoryRoot.Tools);

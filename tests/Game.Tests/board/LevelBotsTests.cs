@@ -44,6 +44,8 @@ public sealed class LevelBotsTests
 
     public static TheoryData<LevelBand, int[], int[], int[], string?> Bands => new()
     {
+        { LevelBand.Story, Ten, [], [], null },
+        { LevelBand.Story, [5, 6, 7, 8, 9, 10, 11, 12, 13], Ten, Ten, "not every game" },
         { LevelBand.Easy, Six, Ten, Ten, null },
         { LevelBand.Easy, [12, 13, 14, 15, 16], Ten, Ten, "the random player wins 50 %" },
         { LevelBand.Easy, [9, 13, 14, 15, 16, 17], Ten, Ten, "under half the budget" },
@@ -84,6 +86,10 @@ public sealed class LevelBotsTests
         Assert.Null(BandRule.ChooseBudget(LevelBand.Medium, toGoal, 10, 10));
         // Hard: the lookahead player wins half from 9 moves on, where the greedy one already wins 40 %.
         Assert.Null(BandRule.ChooseBudget(LevelBand.Hard, toGoal, 5, 40));
+        // Story: every random game won from 23 moves on; a third of the budget to spare at 33.
+        Assert.Equal(33, BandRule.ChooseBudget(LevelBand.Story, toGoal, 10, 40));
+        Assert.Equal(25, BandRule.ChooseBudget(LevelBand.Story, toGoal, 10, 25));
+        Assert.Null(BandRule.ChooseBudget(LevelBand.Story, toGoal, 10, 22));
     }
 
     [Theory]

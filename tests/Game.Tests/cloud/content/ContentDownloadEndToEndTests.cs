@@ -61,8 +61,14 @@ public sealed class ContentDownloadEndToEndTests : IDisposable
         AmberLume.Boot.CloudService = new CloudServiceOverride(_server.Address, null);
         _harness = new BootHarness(_gameFolder);
         var boot = _boot = Harness.Start<BootNormal>();
+        // A returning player's way: the title, whose Play leads to the map.
+        Harness.StoreTheStoryAsSeen(boot);
         Harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
-        Assert.True(StepUntil(() => ManagerRepository.Get<IFullScreenManager>()?.Top is CorvaneModules.Map.MainMapFlow { HasScreen: true }), "the main map did not show");
+        Assert.True(StepUntil(() =>
+        {
+            Harness.PressPlayOnTheTitle();
+            return ManagerRepository.Get<IFullScreenManager>()?.Top is CorvaneModules.Map.MainMapFlow { HasScreen: true };
+        }), "the main map did not show");
     }
 
     private bool StepUntil(Func<bool> condition, int maxFrames = 3000)

@@ -60,18 +60,37 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
         ContentFolder = CloudSettings.DefaultContentFolder,
     });
 
-    /// <summary>Starts the game on its data folder (a restart when it ran before) and steps until the main map shows; returns the frames from boot completion.</summary>
+    /// <summary>Starts the game on its data folder (a restart when it ran before) as a returning player and steps until the main map shows, Play pressed on the title; returns the frames from boot completion.</summary>
     private int BootToMap(string cloudUrl)
     {
         _harness?.Dispose();
         AmberLume.Boot.CloudService = new CloudServiceOverride(cloudUrl, null);
         _harness = new BootHarness(_gameFolder);
         var boot = _boot = Harness.Start<BootNormal>();
+        // A returning player's way: the title, whose Play leads to the map.
+        Harness.StoreTheStoryAsSeen(boot);
         Harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
-        int frames = Frames(MapShows);
+        int frames = Frames(() =>
+        {
+            Harness.PressPlayOnTheTitle();
+            return MapShows();
+        });
         Assert.True(MapShows(), "the main map did not show");
+        // The change to the map may start a pass of its own after the boot's: the passes settle first.
+        Assert.True(StepUntil(() => Passes("Running cloud synchronization") == Passes("Cloud synchronization completed")), "the passes to the map did not settle");
+        _completedBeforeMap = Math.Max(0, Passes("Cloud synchronization completed") - 1);
         return frames;
     }
+
+    private int _completedBeforeMap;
+
+    private void ClearLog()
+    {
+        _log.Clear();
+        _completedBeforeMap = 0;
+    }
+
+    private int Passes(string start) => _log.Messages.Count(m => m.StartsWith(start, StringComparison.Ordinal));
 
     private static bool MapShows() => ManagerRepository.Get<IFullScreenManager>()?.Top is CorvaneModules.Map.MainMapFlow { HasScreen: true };
 
@@ -100,7 +119,8 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
         return frames;
     }
 
-    private bool Completed(int count) => _log.Messages.Count(m => m == "Cloud synchronization completed") >= count;
+    /// <summary>The passes completed since the map settled, the one that brought it counted as the first.</summary>
+    private bool Completed(int count) => _log.Messages.Count(m => m == "Cloud synchronization completed") - _completedBeforeMap >= count;
 
     private static int ConfigurationVersion() => ManagerRepository.Get<IConfigurationManager>()!.GetVersion();
 
@@ -127,8 +147,9 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
         BootToMap(Server.Address);
         Assert.True(StepUntil(() => Completed(1) && Device().HasValidDevice()));
 
-        Assert.Contains("Running cloud synchronization, isNewSession =True", _log.Messages);
-        Assert.DoesNotContain("Running cloud synchronization, isNewSession =False", _log.Messages);
+        // One new session; a later pass only from the title's change to the map, before the publish.
+        Assert.Single(_log.Messages, m => m == "Running cloud synchronization, isNewSession =True");
+        Assert.InRange(_log.Messages.Count(m => m == "Running cloud synchronization, isNewSession =False"), 0, 1);
         Assert.Equal(("US", "US"), (Assert.Single(DeviceRows()).Country, Device().GetDevice()!.CountryCode));
         Assert.Equal(1, ConfigurationVersion());
 
@@ -147,7 +168,7 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
     {
         BootToMap(Server.Address);
         Assert.True(StepUntil(() => Completed(1)));
-        _log.Clear();
+        ClearLog();
 
         Harness.Runtime.NotifyPause(true);
         Harness.Runtime.NotifyPause(false);
@@ -195,7 +216,7 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
         string address = Server.Address;
         _server!.Dispose();
         _server = null;
-        _log.Clear();
+        ClearLog();
 
         Assert.InRange(BootToMap(address), 0, 300 + 60);
         Assert.True(Device().HasValidDevice());

@@ -55,15 +55,21 @@ public sealed class BootFlowTests : IDisposable
     }
 
     [Fact]
-    public void ANewPlayerGetsTheStoryAndTheMapWithoutTheTitle()
+    public void ANewPlayerGetsTheStoryWithoutTheTitle()
     {
         var boot = BootGame(storyDone: false);
         Host.Step(40);
         Assert.Equal(1, ((NullPlayerConsentsPresenter)boot.GetBuildResult<IPlayerConsentsPresenter>()!).Shown);
         Assert.IsType<PlayerConsentPopup>(Assert.Single(CorvaneModules.Map.MapPopupManager.Instance.PopupObjects, p => p is PlayerConsentPopup));
-        Assert.IsType<CorvaneModules.Map.MainMapFlow>(TopFlow());
+        // The story stands the main map flow up as the full-screen owner, untold, and plays its intro.
+        Host.StepUntil(() => UIViewManager.Current!.FindView<CorvaneModules.Map.Story.StoryIntroView>() is not null, 600);
+        Assert.IsType<CorvaneModules.Map.Story.StoryFlow>(Flow.Current);
+        Assert.IsType<CorvaneModules.Map.MainMapFlow>(ManagerRepository.Get<IFullScreenManager>()!.Top);
+        Assert.Null(TopFlow());
+        Assert.NotNull(UIViewManager.Current!.FindView<CorvaneModules.Map.Story.StoryIntroView>());
         Assert.Null(UIViewManager.Current!.FindView<IntroView>());
-        Assert.Empty(Flow.Queued);
+        // The boot flow has ended; the story is the one flow the queue holds.
+        Assert.IsType<CorvaneModules.Map.Story.StoryFlow>(Assert.Single(Flow.Queued));
         // A brand-new player's settings start with the configured lives ("NotLoggedInMaxlives" 5), so the first level can be played.
         Assert.Equal(5, ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.GetAmount(InventoryItem.Life));
     }

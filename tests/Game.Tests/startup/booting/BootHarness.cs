@@ -34,6 +34,31 @@ internal sealed class BootHarness : IDisposable
 
     private bool OwnsData { get; }
 
+    private IntroView? _pressedTitle;
+
+    /// <summary>
+    /// Gives the story level a result once the boot has composed the level database, as the first-run
+    /// story leaves it, so that the boot flow goes to the title as for a returning player; steps the host
+    /// until then. A level that has a result keeps it.
+    /// </summary>
+    public void StoreTheStoryAsSeen(BootBase boot)
+    {
+        ArgumentNullException.ThrowIfNull(boot);
+        // Stage 2 runs one frame after stage 1: the level database is composed by then.
+        Host.StepUntil(() => boot.Repository is not null && ManagerRepository.Has<AmberLume.LevelDatabases.LevelDatabaseCollection>(), 40);
+        var story = ManagerRepository.Get<AmberLume.LevelDatabases.LevelDatabaseCollection>()!.GetLevelDatabase<AmberLume.LevelDatabases.MainLevelDatabase>("Main")!.GetLevel(0);
+        if (!story.IsCompleted) story.SaveSessionAccomplishment(1, false);
+    }
+
+    /// <summary>Presses Play on the title once it has settled (its sequence runs, the fade up has ended, input is on); a step's condition may call it every frame.</summary>
+    public void PressPlayOnTheTitle()
+    {
+        var views = CorvaneModules.PloverUi.UIViewManager.Current;
+        if (views?.FindView<IntroView>() is not { IsSequenceRunning: true } title || views.IsFading || CorvaneModules.PloverUi.UICamera.InputDisabled || ReferenceEquals(title, _pressedTitle)) return;
+        _pressedTitle = title;
+        title.StartGame(new CorvaneModules.PloverUi.UIEvent(title.Owner, null));
+    }
+
     /// <summary>Creates the boot object with <typeparamref name="T"/>; its creation starts the boot.</summary>
     public T Start<T>() where T : BootBase, new() => new SceneObject(Runtime, "Boot") { KeepAcrossLoads = true }.AddComponent<T>();
 

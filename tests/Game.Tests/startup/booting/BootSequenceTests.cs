@@ -54,8 +54,11 @@ public sealed class BootSequenceTests
             "4 boot completed",
             "4 life-cycle boot completed",
             "4 analytics bootResult didCompleteBootstrappingPreviousSession=False",
+            // A new player's first-run story shows the story level's views, still hidden, in the same frame.
+            "4 analytics viewShown viewName=GameBackgroundView",
+            "4 analytics viewShown viewName=GameView",
             "4 splash removed",
-        ], trace.Select(l => l.StartsWith("4 analytics bootResult", StringComparison.Ordinal) ? l[..l.IndexOf(',', StringComparison.Ordinal)] : l).ToList());
+        ], trace.Select(l => l.StartsWith("4 analytics ", StringComparison.Ordinal) ? l[..l.IndexOf(',', StringComparison.Ordinal)] : l).ToList());
         Assert.Equal(string.Empty, System.Globalization.CultureInfo.CurrentCulture.Name);
         Assert.Equal(string.Empty, System.Globalization.CultureInfo.DefaultThreadCurrentCulture!.Name);
         Assert.True(boot.IsBootCompleted);
