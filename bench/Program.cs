@@ -53,6 +53,7 @@ public static class Program
         ["buttons"] = ("a frame of 100 wobbling buttons vs 100 resting ones", Audio.AudioBenchmarks.Buttons),
         ["map-chrome"] = ("a streamed map's headless frame wearing the main map's chrome (buttons, side buttons, clouds, crates, doodads) against the bare map", Map.MapChromeBenchmark.Run),
         ["map-streaming"] = ("5,000 dots and 10,000 props streamed headless: a steady scroll's frame against the same scroll with streaming off, and a 50-screen jump", Map.MapStreamingBenchmark.Run),
+        ["story"] = ("the first-run story's worst frames (a full board sucked, the outro's climb with dots appearing) against the main map's steady scroll frame", Map.StoryBenchmark.Run),
         ["map-fling"] = ("the worst window frame of a hard fling through the shipped main map, against the same frames with streaming off", Map.MapFlingBenchmark.Run),
         ["friends-answer"] = ("the friends download applying an answer of 500 friends and 500 settings against decoding its text alone", Sync.FriendsAnswerBenchmark.Run),
         ["bundle-download"] = ("the worst frame while a 50 MB bundle downloads and loads through the managed path vs the same scene without it", Content.ContentDownloadBenchmark.Download),
