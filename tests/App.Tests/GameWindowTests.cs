@@ -49,11 +49,11 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [Fact]
-    public void TheGameOpensOnTheSplashAndGoesOnToTheMainMapsScreen()
+    public void TheGameOpensOnTheSplashAndANewPlayerGoesOnToTheStory()
     {
-        string splash = Path.Combine(_folder, "splash.png"), map = Path.Combine(_folder, "map.png");
-        // Offline, so the change to the map waits for no cloud answer, which comes in real time.
-        Run($"2 shot {splash}\n150 shot {map}\n", 152, "--offline");
+        string splash = Path.Combine(_folder, "splash.png"), story = Path.Combine(_folder, "story.png");
+        // Offline, so nothing waits for a cloud answer, which comes in real time.
+        Run($"2 shot {splash}\n3 wait view StoryIntroView\n63 shot {story}\n65 quit\n", 3000, "--offline");
 
         var at = Shot("splash.png");
         var amber = new Color(0.949f, 0.663f, 0.231f, 1f).ToColor32();
@@ -64,10 +64,10 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(Count(at, 100, 170, 170, 240, p => p.R > 180 && p.G < 140 && p.B < 60) > 300, "no amber piece");
         Assert.True(Count(at, 0, 330, Width, 400, p => p.R + p.G + p.B < 200) > 300, "no name");
 
-        // The painted meadow fills most of the screen; the sandy path and the honey dot of the first level lie in its lower half.
-        var atMap = Shot("map.png");
-        Assert.True(Count(atMap, 0, 0, Width, Height, p => p.G > p.R && p.G > p.B) > Width * Height / 2, "no meadow");
-        Assert.True(Count(atMap, 0, Height / 2, Width, Height, p => p.R > 200 && p.G > 130 && p.B < 90) > 150, "no honey dot");
+        // The story's first scene: the morning sky over the hive, its honey bands in the middle.
+        var atStory = Shot("story.png");
+        Assert.True(Count(atStory, 0, 0, Width, Height / 5, p => p.B > 200 && p.G > 180 && p.R < 215) > Width * Height / 10, "no sky");
+        Assert.True(Count(atStory, Width / 4, Height / 4, 3 * Width / 4, 3 * Height / 4, p => p.R > 200 && p.G > 130 && p.B < 110) > 2000, "no hive");
     }
 
     [Fact]

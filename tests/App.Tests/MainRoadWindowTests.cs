@@ -12,10 +12,11 @@ namespace AmberLume.App.Tests;
 
 /// <summary>
 /// The main road: the default program on a fresh data folder, offline, with a level seed, run headless
-/// in this process first: the drawn map with the avatar at dot 0, a tap on the locked dot 1 that opens
-/// nothing, a tap on dot 0 that opens "Level 1", the level played at the session seed the program was
-/// given and won with the largest clusters, the bonus fast-forwarded and Next; back on the map the avatar
-/// walks and "Level 2" opens by itself; closed, the map shows dot 1 open and dot 0's stars. A second run
+/// in this process first: a new player's first-run story (its play pressed, the story level won with the
+/// largest clusters) ending on "Level 2", closed; the drawn map with the avatar at dot 1, a tap on the
+/// locked dot 2 that opens nothing, a tap on dot 1 that opens "Level 2", the level played at the session
+/// seed the program was given and won with the largest clusters, the bonus fast-forwarded and Next; back
+/// on the map the avatar walks and "Level 3" opens by itself; closed, the map shows dot 2 open and dot 1's stars. A second run
 /// in this process plays the same script over the same screens and boards, and the program plays it too,
 /// headless and in a real window (under Xvfb without a display), meeting them at the same frames. A second
 /// start over the folder the headless run won in opens on the title (the returning player's first screen),
@@ -25,6 +26,9 @@ namespace AmberLume.App.Tests;
 public sealed class MainRoadWindowTests : IDisposable
 {
     private const int W = 270, H = 480, Seed = 7;
+
+    /// <summary>The cap of a run that goes wrong: the story plays some 70 s before the road goes on.</summary>
+    private const string FrameCap = "12000";
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-road-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -59,18 +63,24 @@ public sealed class MainRoadWindowTests : IDisposable
     private Road PlayTheRoad(string folder)
     {
         using var run = LevelRun.DefaultGame(Seed, W, H, folder);
+        // A new player's story: play in the queen's hall, the story level won, and the outro to "Level 2", closed.
+        run.WaitFor(() => UIViewManager.Current?.FindView<CorvaneModules.Map.Story.StoryIntroView>() is { playClicked: not null } && UIViewManager.Current.FrontFill == 0f, "the story's hall", 1800);
+        run.Tap("PlayButton", "play the story");
+        run.PlayTheBoard(boardView: "StoryIntroView");
+        run.WaitForView("AMLLevelStartView", "the story's end on level 2's start screen", input: true, frames: 6000);
+        run.Tap("CloseButton", "close the start screen");
         // The map's buttons first: the flow stack a run before this one left is no map of this run's.
         run.WaitForView("MainMapButtonsView", "the map's buttons", frames: 1800);
         run.WaitFor(() => MapIdle, "the map", 1800);
-        var dot0 = DotOnScreen(0);
-        var dot1 = DotOnScreen(1);
+        var dot0 = DotOnScreen(1);
+        var dot1 = DotOnScreen(2);
         run.Shot(Png("map"));
         int avatarDot = Content!.Avatars.CurrentAvatarState![SagaAvatarController.ME_ID].dotIndex;
 
-        run.Click(dot1.X, dot1.Y, "the locked dot 1");
+        run.Click(dot1.X, dot1.Y, "the locked dot 2");
         run.WaitFor(() => true, "a moment");
         bool lockedDotOpenedNothing = MapIdle;
-        run.Click(dot0.X, dot0.Y, "dot 0");
+        run.Click(dot0.X, dot0.Y, "dot 1");
         run.WaitForView("AMLLevelStartView", "the first start screen", input: true);
         string? first = LevelName();
         run.Shot(Png("start"));
@@ -92,22 +102,22 @@ public sealed class MainRoadWindowTests : IDisposable
         run.Tap("CloseButton", "close the start screen");
         run.WaitFor(() => MapIdle, "the map again");
         run.Shot(Png("after"));
-        bool dot1Open = LevelRun.SpawnedDot(1) is { } open && open.enabledRoot!.ActiveSelf;
-        bool dot0Starred = LevelRun.SpawnedDot(0)?.stars?.stars.Any(star => star.Owner.ActiveSelf) == true;
-        return new Road(run.ScriptText(quitAt: run.Frame + 2), run.Shots, dot0, dot1, avatarDot, lockedDotOpenedNothing, first, sessionSeed, second, dot1Open, dot0Starred, DotOnScreen(1));
+        bool dot1Open = LevelRun.SpawnedDot(2) is { } open && open.enabledRoot!.ActiveSelf;
+        bool dot0Starred = LevelRun.SpawnedDot(1)?.stars?.stars.Any(star => star.Owner.ActiveSelf) == true;
+        return new Road(run.ScriptText(quitAt: run.Frame + 2), run.Shots, dot0, dot1, avatarDot, lockedDotOpenedNothing, first, sessionSeed, second, dot1Open, dot0Starred, DotOnScreen(2));
     }
 
     [Fact]
-    public void DotZeroIsPlayedWonAndTheAvatarWalksOnToLevelTwoWhichStaysOpenAfterARestart()
+    public void TheStoryThenDotOneIsPlayedWonAndTheAvatarWalksOnToLevelThreeWhichStaysOpenAfterARestart()
     {
         var road = PlayTheRoad(Path.Combine(_folder, "headless"));
-        Assert.Equal(0, road.AvatarDot);
+        Assert.Equal(1, road.AvatarDot);
         Assert.True(road.LockedDotOpenedNothing, "a tap on a locked dot opened something");
-        Assert.Equal("Level 1", road.First);
+        Assert.Equal("Level 2", road.First);
         Assert.Equal(Seed, road.SessionSeed);
-        Assert.Equal("Level 2", road.Second);
-        Assert.True(road.Dot1Open, "dot 1 is not open after the win");
-        Assert.True(road.Dot0Starred, "dot 0 shows no stars after the win");
+        Assert.Equal("Level 3", road.Second);
+        Assert.True(road.Dot1Open, "dot 2 is not open after the win");
+        Assert.True(road.Dot0Starred, "dot 1 shows no stars after the win");
         // The same seed plays the same road: the same taps at the same frames over the same screens and boards.
         var again = PlayTheRoad(Path.Combine(_folder, "headless-again"));
         Assert.Equal(road.Script, again.Script);
@@ -124,12 +134,12 @@ public sealed class MainRoadWindowTests : IDisposable
             restartScript = run.ScriptText(quitAt: run.Frame + 10);
             run.Tap("PlayButton", "Play");
             run.WaitFor(() => MapIdle, "the map after the title", 1800);
-            // The saved progress came back: dot 1 is the farthest open dot, and it is drawn open.
+            // The saved progress came back: dot 2 is the farthest open dot, and it is drawn open.
             farthest = AmberLume.Map.MainProgression.Current.GetFarthestUnlockedLevelIndex();
-            Assert.True(LevelRun.SpawnedDot(1) is { } open && open.enabledRoot!.ActiveSelf, "dot 1 is not open after the restart");
+            Assert.True(LevelRun.SpawnedDot(2) is { } open && open.enabledRoot!.ActiveSelf, "dot 2 is not open after the restart");
         }
         File.WriteAllText(Path.Combine(_folder, "restart.txt"), restartScript);
-        Assert.Equal(1, farthest);
+        Assert.Equal(2, farthest);
 
         // The program headless, its shots in a folder of their own: the same screens and boards at the same frames.
         string seed = Seed.ToString(CultureInfo.InvariantCulture);
@@ -137,14 +147,14 @@ public sealed class MainRoadWindowTests : IDisposable
         string headlessScript = Path.Combine(_folder, "road-headless.txt");
         File.WriteAllText(headlessScript, road.Script.Replace(_folder + Path.DirectorySeparatorChar, headlessShots + Path.DirectorySeparatorChar, StringComparison.Ordinal));
         var headless = AppProcess.Run("--headless", "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", headlessScript,
-            "--frames", InputScriptFile.FrameCap, "--data-dir", Path.Combine(_folder, "program-headless"));
+            "--frames", FrameCap, "--data-dir", Path.Combine(_folder, "program-headless"));
         Assert.True(headless.ExitCode == 0, $"exit {headless.ExitCode}\n{headless.Output}\n{headless.Errors}\n{road.Script}");
         Assert.Equal(road.Shots.ToDictionary(s => Path.GetFileName(s.Key), s => s.Value), GameShots(Path.Combine(_folder, "program-headless")));
 
         // Its own X server: a window that opens takes the keyboard focus from the others' windows.
         using var server = PrivateXServer.Start();
         var window = AppProcess.RunOn(server.Display, "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", script,
-            "--frames", InputScriptFile.FrameCap, "--data-dir", Data);
+            "--frames", FrameCap, "--data-dir", Data);
         Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}\n{window.Output}\n{window.Errors}\n{road.Script}");
         var windowShots = GameShots(Data);
         Assert.Equal(road.Shots.ToDictionary(s => Path.GetFileName(s.Key), s => s.Value), windowShots);
@@ -153,24 +163,24 @@ public sealed class MainRoadWindowTests : IDisposable
         var log = File.ReadAllLines(Path.Combine(Data, "logs", "amberlume.log"));
         Assert.DoesNotContain(log, l => l.Contains("Input script line", StringComparison.Ordinal) && l.Contains(": waited ", StringComparison.Ordinal));
 
-        // The drawn map: the painted meadow, dot 0 open in honey with the player's avatar beside it, dot 1 grey and locked.
+        // The drawn map: the painted meadow, dot 1 open in honey with the player's avatar beside it, dot 2 grey and locked.
         var (dot0, dot1) = (road.Dot0, road.Dot1);
         var map = Shot("map");
         Assert.True(Count(map, 0, 0, W, H, p => p.G > p.R && p.G > p.B) > W * H / 2, "no painted meadow");
-        Assert.True(Count(map, dot0, 14, Honey) > 150, "dot 0 is not an open honey dot");
-        Assert.True(Count(map, dot1, 14, Grey) > 150, "dot 1 is not a grey locked dot");
-        Assert.True(Count(map, 0, (int)dot0.Y - 30, (int)dot0.X, (int)dot0.Y + 30, BeeYellow) > 40, "no avatar beside dot 0");
-        // A tap on the locked dot opened nothing; the one on dot 0 opened the start screen, whose Play the script pressed.
+        Assert.True(Count(map, dot0, 14, Honey) > 150, "dot 1 is not an open honey dot");
+        Assert.True(Count(map, dot1, 14, Grey) > 150, "dot 2 is not a grey locked dot");
+        Assert.True(Count(map, 0, (int)dot0.Y - 30, W, (int)dot0.Y + 30, BeeYellow) > 40, "no avatar beside dot 1");
+        // A tap on the locked dot opened nothing; the one on dot 1 opened the start screen, whose Play the script pressed.
         Assert.Contains(log, l => l.Contains("buttons shot " + Png("start") + ": ", StringComparison.Ordinal) && l.Contains("PlayButton ", StringComparison.Ordinal));
         ExpectBoardDrawn(road.Shots[Png("board")]);
-        // Won and back on the map: dot 1 open in honey now.
-        Assert.True(Count(Shot("after"), road.Dot1After, 14, Honey) > 150, "dot 1 is not open in honey after the win");
+        // Won and back on the map: dot 2 open in honey now.
+        Assert.True(Count(Shot("after"), road.Dot1After, 14, Honey) > 150, "dot 2 is not open in honey after the win");
 
         // The title is the returning player's first screen: a second run over the headless run's folder, which won the level, opens on it.
         string returning = Path.Combine(_folder, "returning");
         CopyFolder(Path.Combine(_folder, "headless"), returning);
         var restart = AppProcess.RunOn(server.Display, "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", Path.Combine(_folder, "restart.txt"),
-            "--frames", InputScriptFile.FrameCap, "--data-dir", returning);
+            "--frames", FrameCap, "--data-dir", returning);
         Assert.True(restart.ExitCode == 0, $"exit {restart.ExitCode}\n{restart.Output}\n{restart.Errors}\n{restartScript}");
         var restartLog = File.ReadAllLines(Path.Combine(returning, "logs", "amberlume.log"));
         Assert.Contains(restartLog, l => l.Contains("buttons shot " + Png("title") + ": ", StringComparison.Ordinal) && l.Contains("PlayButton ", StringComparison.Ordinal));

@@ -59,20 +59,16 @@ public sealed class MapChromeWindowTests : IDisposable
     [Fact]
     public void ThePortraitMapShowsItsButtonsWithoutCloudsAndTheLivesBarAtNoLifeOpensTheOutOfLivesView()
     {
-        // A player who has spent every life: the game booted in this process over the folder, its lives set to 0 and saved.
-        using (var boot = LevelRun.DefaultGame(7, 540, 960, Path.Combine(_folder, "portrait")))
-        {
-            boot.WaitFor(() => CorvaneModules.Foundation.ManagerRepository.Has<CorvaneModules.Inventory.IInventoryService>(), "the inventory", 600);
-            CorvaneModules.Foundation.ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.Set(AmberLume.InventoryItem.Life, 0, "no lives left");
-            CorvaneModules.UserSettings.UserSettingsManager.Instance!.SaveLocalSettings();
-            boot.WaitFor(() => true, "the save");
-        }
+        // A returning player who has spent every life: the game booted in this process over the folder, its lives set to 0 and saved.
+        ReturningPlayer.Prepare(Path.Combine(_folder, "portrait"), () =>
+            CorvaneModules.Foundation.ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.Set(AmberLume.InventoryItem.Life, 0, "no lives left"));
         string data = Run("portrait", 540, 960,
-            "1 wait view MainMapButtonsView",
-            "1 wait input",
+            [.. ReturningPlayer.PastTheTitle,
+            "3 wait view MainMapButtonsView",
+            "3 wait input",
             $"157 shot {Shot("map")}",
             "158 tap Bar          # the lives bar",
-            $"257 shot {Shot("lives")}");
+            $"257 shot {Shot("lives")}"]);
 
         var buttons = Buttons(data, Shot("map"));
         var row = BottomButtons.Select(b => buttons[b]).ToList();
@@ -99,7 +95,8 @@ public sealed class MapChromeWindowTests : IDisposable
     [Fact]
     public void ALandscapeMapHasCloudStripsDownBothSides()
     {
-        string data = Run("landscape", 960, 540, $"200 shot {Shot("wide")}");
+        ReturningPlayer.Prepare(Path.Combine(_folder, "landscape"));
+        string data = Run("landscape", 960, 540, [.. ReturningPlayer.PastTheTitle, "3 wait view MainMapButtonsView", "3 wait input", $"200 shot {Shot("wide")}"]);
         var at = Pixels(Shot("wide"), out int width, out _);
         Assert.Equal(960, width);
         // The strips cover the map's edges, 640 units wide in the middle of the 960: about x 250..310 and 650..710.

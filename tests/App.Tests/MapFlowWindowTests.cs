@@ -37,10 +37,11 @@ public sealed class MapFlowWindowTests : IDisposable
             "54 tap Button0                  # Win",
             "54 wait view AMLLevelStartView  # the next level's",
             $"133 shot {Shot("next")}");
-        ExpectStartScreen(first["start.png"], "Level 1");
+        // The scene's player has seen the first-run story (dot 0): the farthest open dot is level 2's.
+        ExpectStartScreen(first["start.png"], "Level 2");
         ExpectScreen(first["box.png"], "MessageBoxView", ["Play Flow", "Win level?", "Win", "Loose"]);
-        ExpectStartScreen(first["next.png"], "Level 2");
-        Assert.Equal(["tap dot 0", "top MainLevelFlow Main_0", "top MainMapFlow", "top MainLevelFlow Main_1"], Moments(data));
+        ExpectStartScreen(first["next.png"], "Level 3");
+        Assert.Equal(["tap dot 1", "top MainLevelFlow Main_1", "top MainMapFlow", "top MainLevelFlow Main_2"], Moments(data));
         ExpectMapBehind(Shot("next"));
 
         // A returning player: the story level is completed, so the game opens on the title.
@@ -50,8 +51,8 @@ public sealed class MapFlowWindowTests : IDisposable
         Assert.Contains("IntroView", File.ReadAllText(Path.Combine(data, "logs", "game.log")), StringComparison.Ordinal);
 
         var again = Scene("again", data, "1 wait view AMLLevelStartView", $"13 shot {Shot("again")}");
-        ExpectStartScreen(again["again.png"], "Level 2");
-        Assert.Equal(["tap dot 1", "top MainLevelFlow Main_1"], Moments(data));
+        ExpectStartScreen(again["again.png"], "Level 3");
+        Assert.Equal(["tap dot 2", "top MainLevelFlow Main_2"], Moments(data));
     }
 
     private Dictionary<string, JsonElement> Scene(string name, string data, params string[] lines)

@@ -22,6 +22,21 @@ internal static class BootedScenePlayer
         return inventory;
     }
 
+    /// <summary>
+    /// Stores a result for each of the main map's first <paramref name="count"/> entries that has none (its
+    /// first star's points; a gate's entry as its level), as a player who passed them; the first is the
+    /// first-run story's level, which a new player has not passed.
+    /// </summary>
+    public static void PassMainLevels(int count)
+    {
+        var database = ManagerRepository.Get<AmberLume.LevelDatabases.LevelDatabaseCollection>()!.GetLevelDatabase<AmberLume.LevelDatabases.MainLevelDatabase>("Main")!;
+        for (int i = 0; i < count; i++)
+        {
+            var level = database.GetLevel(i);
+            if (!level.IsCompleted) level.SaveSessionAccomplishment(Math.Max(1, level.StarThresholds[0]), false);
+        }
+    }
+
     /// <summary>Pushes the main map flow as the boot flow pushes it, unless the stack already holds one.</summary>
     public static void ShowMainMap()
     {

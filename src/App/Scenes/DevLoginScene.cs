@@ -11,7 +11,8 @@ namespace AmberLume.App.Scenes;
 
 /// <summary>
 /// Logs the booted game in with the development account as "window-player" ("Window Player") with the
-/// token <see cref="Token"/>, which the cloud's test control must have issued; logs
+/// token <see cref="Token"/>, which the cloud's test control must have issued, as a player who has seen
+/// the first-run story (the game opens on the title afterwards); logs
 /// <c>dev-login: logged in as ID</c> or <c>dev-login: login failed</c>, and quits. A developer tool: it needs the
 /// developer option (<c>--debug</c>). Open it with <c>--scene dev-login --debug --cloud-url URL</c>.
 /// </summary>
@@ -36,6 +37,8 @@ public static class DevLoginScene
         var result = new EnumeratorResult<bool>();
         yield return account.DoLogin(DevExternalAccount.Type, result);
         EngineLog.Info(result.value ? "dev-login: logged in as " + account.GetCloudUser()!.CloudId : "dev-login: login failed");
+        BootedScenePlayer.PassMainLevels(1);
+        CorvaneModules.UserSettings.UserSettingsManager.Instance?.SaveLocalSettings();
         runtime.Quit();
     }
 }

@@ -9,8 +9,9 @@ using CorvaneModules.PuzzleGames.GameCore;
 namespace AmberLume.App.Scenes;
 
 /// <summary>
-/// The booted game's main map, pushed by the scene as the boot flow pushes it: once the map is idle the
-/// scene taps the farthest unlocked dot as a tap on a drawn dot will, and the level plays through the main level flow over the board-less level:
+/// The booted game's main map, pushed by the scene as the boot flow pushes it for a player who has seen
+/// the first-run story (dot 0, whose tap replays the story): once the map is idle the scene taps the
+/// farthest unlocked dot as a tap on a drawn dot will, and the level plays through the main level flow over the board-less level:
 /// its start screen and the "Play Flow" question; once it is won (the board-less level has no result screen, so its victory goes on to the next level),
 /// the post-play sequence opens the next level's start screen by itself. At every screenshot it logs
 /// <c>map-flow shot FILE: {json}</c> as the play-flow scene does (the top-view shot log), and its moments as <c>map-flow: …</c>.
@@ -30,6 +31,7 @@ public static class MapFlowScene
         var inventory = BootedScenePlayer.FillLives(Name);
         // The level plays board-less until this scene's script taps through the real board and its tutorial.
         BootedScenePlayer.PlayBoardless(Name);
+        BootedScenePlayer.PassMainLevels(1);
         new SceneObject(runtime, "Map flow shots").AddComponent<TopViewShotLog>().Set(Name, UIViewManager.Current!, inventory);
         BootedScenePlayer.ShowMainMap();
         new SceneObject(runtime, "Map flow tapper") { KeepAcrossLoads = true }.AddComponent<DotTapper>();
