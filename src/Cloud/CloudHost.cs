@@ -19,12 +19,14 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication _app;
     private readonly CloudDatabase _database;
+    private readonly CancellationTokenSource _stopping;
     private int _disposed;
 
-    private CloudHost(WebApplication app, CloudDatabase database, CloudTestControl control, IReadOnlyList<string> addresses)
+    private CloudHost(WebApplication app, CloudDatabase database, CancellationTokenSource stopping, CloudTestControl control, IReadOnlyList<string> addresses)
     {
         _app = app;
         _database = database;
+        _stopping = stopping;
         Control = control;
         Addresses = addresses;
     }
@@ -48,6 +50,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var database = OpenDatabase(options);
+        var stopping = new CancellationTokenSource();
         try
         {
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
@@ -59,7 +62,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
 
             var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
-            var context = new CloudModuleContext(database, control.Clock, routes);
+            var context = new CloudModuleContext(database, control.Clock, routes, stopping.Token);
             var store = new SqlCoreStore(database);
             var configurations = new Devices.ConfigurationCatalog(database);
             if (options.ContentFolder is { } content) configurations.LoadContent(content, control.Clock.GetUtcNow().ToUnixTimeSeconds());
@@ -93,17 +96,22 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             });
             builder.WebHost.UseUrls([.. options.Urls]);
             var app = builder.Build();
-            if (options.Admin) AdminRoutes.Map(app, control);
+            if (options.Admin)
+            {
+                AdminRoutes.Map(app, control);
+                foreach (var (pattern, handle) in context.AdminEndpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => AdminRoutes.FromLoopback(http, handle)));
+            }
             foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
             foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
             app.MapFallback("{**path}", handler.HandleAsync);
             await app.StartAsync().ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
-            return new CloudHost(app, database, control, addresses);
+            return new CloudHost(app, database, stopping, control, addresses);
         }
         catch
         {
+            stopping.Dispose();
             database.Dispose();
             throw;
         }
@@ -113,9 +121,12 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        // Handlers that wait on purpose (a store purchase left hanging) end first, so stopping does not wait for them.
+        await _stopping.CancelAsync().ConfigureAwait(false);
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _database.Dispose();
+        _stopping.Dispose();
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();

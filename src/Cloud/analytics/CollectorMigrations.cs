@@ -2,7 +2,10 @@ using AmberLume.Cloud.Storage;
 
 namespace AmberLume.Cloud.Analytics;
 
-/// <summary>The collector's tables: every request with its verdict, every event it took, and the crash files.</summary>
+/// <summary>
+/// The collector's tables: every request with its verdict, every event it took, and the crash files;
+/// from step 2 the verdict on every store transaction reported for validation.
+/// </summary>
 public static class CollectorMigrations
 {
     public static IReadOnlyList<Migration> Steps { get; } =
@@ -23,6 +26,17 @@ public static class CollectorMigrations
                 install_id TEXT, event_name TEXT, session_id TEXT, user_id TEXT, event_timestamp DOUBLE PRECISION, schema_hash TEXT, event_count DOUBLE PRECISION, event TEXT NOT NULL);
             CREATE TABLE collector_crash_attachments (id BIGSERIAL PRIMARY KEY, request_id BIGINT NOT NULL REFERENCES collector_requests(id), game TEXT NOT NULL,
                 file_name TEXT NOT NULL, content TEXT NOT NULL)
+            """),
+        new(2,
+            """
+            CREATE TABLE transaction_verdicts (id INTEGER PRIMARY KEY AUTOINCREMENT, event_id INTEGER NOT NULL REFERENCES collector_events(id), order_id TEXT,
+                verdict TEXT NOT NULL, judged_at TEXT NOT NULL);
+            CREATE INDEX transaction_verdicts_order ON transaction_verdicts (order_id, verdict)
+            """,
+            """
+            CREATE TABLE transaction_verdicts (id BIGSERIAL PRIMARY KEY, event_id BIGINT NOT NULL REFERENCES collector_events(id), order_id TEXT,
+                verdict TEXT NOT NULL, judged_at TEXT NOT NULL);
+            CREATE INDEX transaction_verdicts_order ON transaction_verdicts (order_id, verdict)
             """),
     ];
 }
