@@ -74,9 +74,12 @@ public sealed class DeferredPurchaseNotifier : IDeferredPurchaseNotifier
     {
         _lifeCycle.BootCompleted -= OnBootCompleted;
         if (_observers.Count > 0) return;
-        _logger.Error("[DeferredPurchaseNotifier] " + NoObserverMessage);
-        if (_kept.Count > 0)
-            _analytics?.LogEvent(new ClientErrorEvent(NoObserverErrorName, Environment.StackTrace, null, NoObserverMessage,
-                string.Join(",", _kept.Select(p => p.ProductIdentifier))));
+        if (_kept.Count == 0)
+        {
+            _logger.Warning("[DeferredPurchaseNotifier] " + NoObserverMessage);
+            return;
+        }
+        _logger.Error("[DeferredPurchaseNotifier] " + NoObserverMessage + " Kept until one registers: " + string.Join(", ", _kept.Select(p => p.ProductIdentifier)));
+        _analytics?.LogEvent(new ClientErrorEvent(NoObserverErrorName, Environment.StackTrace, null, NoObserverMessage, string.Join(",", _kept.Select(p => p.ProductIdentifier))));
     }
 }
