@@ -60,7 +60,7 @@ internal sealed class ScriptedBilling : IGoogleIABWrapper
         Calls.Add("QueryInventory " + string.Join(",", identifiers));
         PendingQuery = true;
         Queried();
-        if (AutoAnswer) Later(() => QueryInventorySucceededEvent([.. Owned], [.. identifiers.Select(Sku)]));
+        if (AutoAnswer) Later(() => AnswerQuery([.. Owned], [.. identifiers.Select(Sku)]));
     }
 
     public void ConsumeProduct(string productId, string purchaseToken)
@@ -136,6 +136,8 @@ internal sealed class ScriptedBilling : IGoogleIABWrapper
     /// <summary>Forgets every subscriber, as a process that ended takes its subscriptions with it.</summary>
     public void Detach()
     {
+        PendingQuery = false;
+        LastPurchase = null;
         BillingSupportedEvent = static () => { };
         BillingNotSupportedEvent = static _ => { };
         QueryInventorySucceededEvent = static (_, _) => { };

@@ -139,6 +139,21 @@ internal sealed class StoreHarness : IDisposable
         return observer;
     }
 
+    /// <summary>
+    /// Lists the products among the active purchases as an earlier run's flows left them, and starts again
+    /// over that record with the store-ready catalogue (the store layer reads the record when it is made).
+    /// </summary>
+    public void StartWithListed(params string[] products)
+    {
+        var record = CorvaneModules.InAppPurchase.Data.ActivePurchases.OverPreferences();
+        foreach (string product in products) record.Add(product);
+        bool auto = Billing?.AutoAnswer ?? true;
+        if (Billing is not null) Billing.AutoAnswer = true;
+        Restart();
+        WaitForProducts();
+        if (Billing is not null) Billing.AutoAnswer = auto;
+    }
+
     /// <summary>The game was killed and started again: a new runtime over the preferences the disk holds, everything composed anew.</summary>
     public void Restart()
     {
