@@ -37,12 +37,15 @@ internal sealed class StoreHarness : IDisposable
     private readonly bool _developmentStore;
     private readonly string _dataFolder;
     private readonly bool _ownsDataFolder;
+    private readonly bool _manualClock;
 
     /// <param name="billing">The plug-in each composition uses; null for the game's own over <paramref name="server"/>.</param>
     /// <param name="server">The cloud server's address and its store's public key, for the game's own plug-in.</param>
     /// <param name="developmentStore">Compose the development store instead of the Play Store adapter.</param>
-    public StoreHarness(ScriptedBilling? billing = null, (string Url, string Key)? server = null, bool developmentStore = false, string? dataFolder = null)
+    /// <param name="manualClock">The store's clock moves only when <see cref="Advance"/> says (for a real server, whose answers take real time), not with the frames.</param>
+    public StoreHarness(ScriptedBilling? billing = null, (string Url, string Key)? server = null, bool developmentStore = false, string? dataFolder = null, bool manualClock = false)
     {
+        _manualClock = manualClock;
         Billing = billing ?? (server is null ? new ScriptedBilling() : null);
         _billing = () => Billing;
         _server = server;
@@ -54,8 +57,11 @@ internal sealed class StoreHarness : IDisposable
 
     public HeadlessHost Host { get; private set; } = null!;
 
-    /// <summary>The store's clock: the start moment plus the runtime's game time (and the time of the runtimes before a restart).</summary>
-    public EngineDrivenClock Clock { get; private set; } = null!;
+    /// <summary>
+    /// The store's clock: the start moment plus the runtime's game time (and the time of the runtimes
+    /// before a restart), or, with a manual clock, plus only what <see cref="Advance"/> added.
+    /// </summary>
+    public CorvaneModules.RuntimeTools.ICorvaneDateTime Clock { get; private set; } = null!;
 
     public UIViewManager Views { get; private set; } = null!;
 
@@ -102,6 +108,28 @@ internal sealed class StoreHarness : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     public int StepUntil(Func<bool> condition, int maxFrames = 3_000) => Host.StepUntil(condition, maxFrames);
+
+    /// <summary>Steps frames, a millisecond of real time apart, until the condition holds: a real server answers in real time.</summary>
+    public void StepUntilAnswered(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "Waited in vain for " + what + ".");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Moves the store's clock on by <paramref name="seconds"/>.</summary>
+    public void Advance(double seconds)
+    {
+        switch (Clock)
+        {
+            case ManualClock manual: manual.Advance(seconds); break;
+            case EngineDrivenClock driven: driven.OffsetSeconds += seconds; break;
+        }
+    }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public void Run(double seconds) => Host.Step((int)Math.Ceiling(seconds / FrameSeconds));
@@ -176,7 +204,7 @@ internal sealed class StoreHarness : IDisposable
     private void StartRuntime(DateTime? now = null)
     {
         Host = new HeadlessHost(frameDelta: FrameSeconds, contentRoot: RepositoryContent.Root, dataFolder: _dataFolder);
-        Clock = new EngineDrivenClock(now ?? Start, Host.Clock);
+        Clock = _manualClock ? new ManualClock(now ?? Start) : new EngineDrivenClock(now ?? Start, Host.Clock);
         Host.Step();
         Views = UIViewManager.CreateInstance(null, recordDebugData: false, actionQueueSize: 0, backQuadAlpha: 0.75f);
         SharedViewTemplates.Register(Host.Runtime.Templates);
