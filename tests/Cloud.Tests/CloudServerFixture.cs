@@ -32,15 +32,16 @@ public sealed class CloudServerFixture : IDisposable
         });
     }
 
-    /// <summary>A server with the echo routes over a fresh PostgreSQL schema of the test cluster, dropped at dispose.</summary>
-    private CloudServerFixture(string postgresConnectionString, IDisposable drop)
+    /// <summary>A server with the echo routes (and <paramref name="modules"/>) over a fresh PostgreSQL schema of the test cluster, dropped at dispose.</summary>
+    private CloudServerFixture(string postgresConnectionString, IDisposable drop, IReadOnlyList<ICloudModule> modules, bool admin)
     {
         _drop = drop;
         Host = CloudHost.Start(new CloudHostOptions
         {
             PostgresConnectionString = postgresConnectionString,
             SharedGameSecret = Secret,
-            Modules = [Echo],
+            Modules = [Echo, .. modules],
+            Admin = admin,
             Log = line => { lock (Lines) Lines.Add(line); },
         });
     }
@@ -48,10 +49,13 @@ public sealed class CloudServerFixture : IDisposable
     private readonly IDisposable? _drop;
 
     /// <summary>A server over a fresh schema of the PostgreSQL test cluster (see <see cref="PostgresCluster"/>).</summary>
-    public static CloudServerFixture OnPostgres()
+    public static CloudServerFixture OnPostgres() => OnPostgres([]);
+
+    /// <summary>A server with <paramref name="modules"/> over a fresh schema of the PostgreSQL test cluster.</summary>
+    public static CloudServerFixture OnPostgres(IReadOnlyList<ICloudModule> modules, bool admin = false)
     {
         var (connectionString, drop) = PostgresCluster.NewSchema();
-        return new CloudServerFixture(connectionString, drop);
+        return new CloudServerFixture(connectionString, drop, modules, admin);
     }
 
     public EchoCloudModule Echo { get; } = new();

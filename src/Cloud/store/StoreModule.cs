@@ -221,7 +221,10 @@ public sealed class StoreModule : ICloudModule
         using var both = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, _stopping);
         try
         {
-            await Control.Hang(order.OrderId).WaitAsync(both.Token).ConfigureAwait(false);
+            var settled = Control.Hang(order.OrderId);
+            // A settlement between the order's creation and the wait's registration has found no waiter to wake.
+            if (Orders.Find(order.OrderId)?.State == StoreOrderState.Pending) await settled.WaitAsync(both.Token).ConfigureAwait(false);
+            else Control.Forget(order.OrderId);
         }
         catch (OperationCanceledException)
         {
@@ -229,9 +232,9 @@ public sealed class StoreModule : ICloudModule
             http.Abort();
             return;
         }
-        var settled = Orders.Find(order.OrderId);
-        var answer = settled?.State == StoreOrderState.Paid
-            ? Purchases(StoreReceipts.Record(settled, account.PackageName, StoreReceipts.Purchased, Keys))
+        var now = Orders.Find(order.OrderId);
+        var answer = now?.State == StoreOrderState.Paid
+            ? Purchases(StoreReceipts.Record(now, account.PackageName, StoreReceipts.Purchased, Keys))
             : Failure("response: -1005:User cancelled", -1005);
         await WriteAsync(http, StatusCodes.Status200OK, answer).ConfigureAwait(false);
     }
