@@ -41,8 +41,8 @@ public sealed class StoreEndToEndTests : IDisposable
     {
         var (fiber, result) = _game.Buy("coins1");
         _game.StepUntilAnswered(() => Sheet is not null || fiber.IsTerminated, "the purchase sheet");
-        if (tapBuy) Sheet!.BuyClicked();
-        else Sheet!.CancelClicked();
+        if (tapBuy) Sheet!.BuyClicked(null!);
+        else Sheet!.CancelClicked(null!);
         if (toTheEnd) _game.StepUntilAnswered(() => fiber.IsTerminated, "the purchase's end");
         return (fiber, result);
     }

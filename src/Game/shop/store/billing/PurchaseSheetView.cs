@@ -1,3 +1,4 @@
+using AmberLume.Engine;
 using CorvaneModules.PloverUi;
 
 namespace AmberLume.Store;
@@ -32,9 +33,13 @@ public sealed class PurchaseSheetView : UIView
         if (price is not null) price.text = formattedPrice;
     }
 
-    public void BuyClicked() => Choose(PurchaseSheetChoice.Buy);
+    /// <summary>The "Buy" button; a second press, or one after "Cancel", does nothing.</summary>
+    [MessageHandler]
+    public void BuyClicked(UIEvent e) => Choose(PurchaseSheetChoice.Buy);
 
-    public void CancelClicked() => Choose(PurchaseSheetChoice.Cancel);
+    /// <summary>The "Cancel" button.</summary>
+    [MessageHandler]
+    public void CancelClicked(UIEvent e) => Choose(PurchaseSheetChoice.Cancel);
 
     private void Choose(PurchaseSheetChoice choice)
     {

@@ -53,9 +53,9 @@ public static class StoreTemplates
         var content = sheet.Element!;
         StoreSprite(content, "Handle", "handle", new Vector2(72f, 16f), new Vector2(0f, 196f));
         StoreSprite(content, "Badge", "badge", new Vector2(64f, 64f), new Vector2(-236f, 138f));
-        var store = Text(sheet.Owner, "Store", new Vector2(420f, 44f), new Vector2(-8f, 138f), 30f, Muted);
+        // Left-aligned from just right of the badge.
+        var store = Text(sheet.Owner, "Store", new Vector2(420f, 44f), new Vector2(18f, 138f), 30f, Muted);
         store.Pivot = UIPivot.Left;
-        store.Transform.LocalPosition = new Vector3(-192f, 138f, 0f);
         store.text = PurchaseSheetView.StoreName;
         StoreSprite(content, "Divider", "divider", new Vector2(560f, 8f), new Vector2(0f, 92f));
         view.title = Text(sheet.Owner, "Title", new Vector2(560f, 56f), new Vector2(0f, 48f), 42f, Ink);
