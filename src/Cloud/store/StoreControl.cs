@@ -14,6 +14,9 @@ public sealed class StoreControl
     private readonly TimeProvider _clock;
     private readonly ConcurrentDictionary<string, TaskCompletionSource> _hung = new(StringComparer.Ordinal);
 
+    // The scripts change only through this control; every purchase reads them.
+    private volatile List<StoreScript>? _scripts;
+
     internal StoreControl(StoreOrders orders, TimeProvider clock)
     {
         _orders = orders;
@@ -33,6 +36,7 @@ public sealed class StoreControl
             ("a", script.AccountId), ("p", script.ProductId), ("m", script.Mode.ToString()), ("x", script.Text),
             ("t", _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)));
         transaction.Commit();
+        _scripts = null;
     }
 
     /// <summary>Removes every script: the store approves again.</summary>
@@ -41,18 +45,24 @@ public sealed class StoreControl
         var database = _orders.Database;
         using var connection = database.Open();
         database.Execute(connection, null, "DELETE FROM store_scripts");
+        _scripts = null;
     }
 
     /// <summary>The script that applies to a purchase of <paramref name="productId"/> by <paramref name="accountId"/>: the most specific one; approve without any.</summary>
-    public StoreScript For(long accountId, string productId)
+    public StoreScript For(long accountId, string productId) =>
+        Scripts().Where(s => (s.AccountId is null || s.AccountId == accountId) && (s.ProductId is null || s.ProductId == productId))
+            .OrderByDescending(s => (s.AccountId is null ? 0 : 2) + (s.ProductId is null ? 0 : 1)).FirstOrDefault() ?? new StoreScript(StoreScriptMode.Approve);
+
+    /// <summary>Every script, read from "store_scripts" once (a restarted server finds the ones set before).</summary>
+    private List<StoreScript> Scripts()
     {
+        if (_scripts is { } known) return known;
         var database = _orders.Database;
         using var connection = database.Open();
-        var scripts = database.Query(connection,
-            "SELECT account_id, product_id, mode, text FROM store_scripts WHERE (account_id IS NULL OR account_id = @a) AND (product_id IS NULL OR product_id = @p)",
-            r => new StoreScript(Enum.Parse<StoreScriptMode>(r.GetString(2)), r.IsDBNull(0) ? null : r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.IsDBNull(3) ? null : r.GetString(3)),
-            ("a", accountId), ("p", productId));
-        return scripts.OrderByDescending(s => (s.AccountId is null ? 0 : 2) + (s.ProductId is null ? 0 : 1)).FirstOrDefault() ?? new StoreScript(StoreScriptMode.Approve);
+        var scripts = database.Query(connection, "SELECT account_id, product_id, mode, text FROM store_scripts",
+            r => new StoreScript(Enum.Parse<StoreScriptMode>(r.GetString(2)), r.IsDBNull(0) ? null : r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.IsDBNull(3) ? null : r.GetString(3)));
+        _scripts = scripts;
+        return scripts;
     }
 
     /// <summary>Whether any script names the product with <paramref name="mode"/> (for this account or every one).</summary>

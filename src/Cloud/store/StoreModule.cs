@@ -153,9 +153,10 @@ public sealed class StoreModule : ICloudModule
     /// <summary>{"purchases": the paid, unconsumed orders' records, "pendingOrders": how many are pending}.</summary>
     private JsonObject Owned(Account account)
     {
+        var open = Orders.OfAccount(account.Id, StoreOrderState.Paid, StoreOrderState.Pending);
         var purchases = new JsonArray();
-        foreach (var order in Orders.OfAccount(account.Id, StoreOrderState.Paid)) purchases.Add(StoreReceipts.Record(order, account.PackageName, StoreReceipts.Purchased, Keys));
-        return new JsonObject { ["purchases"] = purchases, ["pendingOrders"] = Orders.OfAccount(account.Id, StoreOrderState.Pending).Count };
+        foreach (var order in open.Where(o => o.State == StoreOrderState.Paid)) purchases.Add(StoreReceipts.Record(order, account.PackageName, StoreReceipts.Purchased, Keys));
+        return new JsonObject { ["purchases"] = purchases, ["pendingOrders"] = open.Count(o => o.State == StoreOrderState.Pending) };
     }
 
     private async Task HandlePurchaseAsync(HttpContext http, Account account, JsonObject body)

@@ -13,6 +13,9 @@ public sealed class StoreOrders(CloudDatabase database, TimeProvider clock)
     private readonly CloudDatabase _database = database ?? throw new ArgumentNullException(nameof(database));
     private readonly TimeProvider _clock = clock ?? throw new ArgumentNullException(nameof(clock));
 
+    // The products change only when they are published; every request reads them.
+    private volatile List<StoreProduct>? _products;
+
     public CloudDatabase Database => _database;
 
     /// <summary>Replaces the product list by <paramref name="products"/>.</summary>
@@ -28,15 +31,20 @@ public sealed class StoreOrders(CloudDatabase database, TimeProvider clock)
                 ("i", p.ProductId), ("t", p.Title), ("d", p.Description), ("p", p.Price), ("c", p.PriceCurrencyCode), ("f", p.FormattedPrice), ("y", p.ProductType));
         }
         transaction.Commit();
+        _products = null;
     }
 
     /// <summary>The products among <paramref name="productIds"/> the store sells, in the store's order.</summary>
-    public List<StoreProduct> Products(IReadOnlyCollection<string> productIds)
+    public List<StoreProduct> Products(IReadOnlyCollection<string> productIds) => [.. AllProducts().Where(p => productIds.Contains(p.ProductId))];
+
+    private List<StoreProduct> AllProducts()
     {
+        if (_products is { } known) return known;
         using var connection = _database.Open();
         var all = _database.Query(connection, "SELECT product_id, title, description, price, currency, formatted_price, product_type FROM store_products ORDER BY product_id",
             r => new StoreProduct(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetString(6)));
-        return [.. all.Where(p => productIds.Contains(p.ProductId))];
+        _products = all;
+        return all;
     }
 
     /// <summary>A new order in <paramref name="state"/>, committed before the call returns.</summary>
@@ -68,11 +76,13 @@ public sealed class StoreOrders(CloudDatabase database, TimeProvider clock)
         return _database.Query(connection, $"SELECT {Columns} FROM store_orders WHERE account_id = @a AND purchase_token = @k", Read, ("a", accountId), ("k", purchaseToken)).FirstOrDefault();
     }
 
-    /// <summary>The account's orders in <paramref name="states"/>, oldest first.</summary>
+    /// <summary>The account's orders in <paramref name="states"/> (one or two), oldest first.</summary>
     public List<StoreOrder> OfAccount(long accountId, params string[] states)
     {
+        if (states is not { Length: 1 or 2 }) throw new ArgumentException("One or two states.", nameof(states));
         using var connection = _database.Open();
-        return [.. _database.Query(connection, $"SELECT {Columns} FROM store_orders WHERE account_id = @a ORDER BY purchase_time, order_id", Read, ("a", accountId)).Where(o => states.Contains(o.State))];
+        return _database.Query(connection, $"SELECT {Columns} FROM store_orders WHERE account_id = @a AND state IN (@s0, @s1) ORDER BY purchase_time, order_id", Read,
+            ("a", accountId), ("s0", states[0]), ("s1", states[^1]));
     }
 
     /// <summary>Every order (test control), oldest first.</summary>
