@@ -193,6 +193,36 @@ public sealed class StoreModuleTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheServerPrintsThePublicKeyOfTheKeyInItsDataFolderForTheGamesConstant()
+    {
+        string folder = Directory.CreateTempSubdirectory("store-print-key-").FullName;
+        try
+        {
+            string first = PrintStoreKey("--data", folder);
+            Assert.Equal(first, PrintStoreKey("--data", folder));
+            using var keys = StoreKeys.Load(Path.Combine(folder, StoreKeys.FileName));
+            Assert.Equal((keys.PublicKey, 392), (first, first.Length));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string PrintStoreKey(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "AmberLume.Cloud.dll"));
+        start.ArgumentList.Add("--print-store-key");
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        using var server = System.Diagnostics.Process.Start(start)!;
+        string output = server.StandardOutput.ReadToEnd();
+        server.WaitForExit();
+        Assert.Equal(0, server.ExitCode);
+        return output.Trim();
+    }
+
     private static (string Error, int Code) Failure(JsonObject answer) => ((string)answer["error"]!, (int)answer["responseCode"]!);
 
     private static StringContent Json(JsonObject body) => new(body.ToJsonString(), Encoding.UTF8, "application/json");
