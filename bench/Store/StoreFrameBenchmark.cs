@@ -1,18 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using AmberLume.Cloud;
 using AmberLume.Cloud.Store;
-using AmberLume.Engine.Hosting;
-using AmberLume.Store;
-using CorvaneAnalytics;
-using CorvaneModules.Configuration;
-using CorvaneModules.CorvanePrefs;
 using CorvaneModules.InAppPurchase;
-using CorvaneModules.PloverUi;
-using CorvaneModules.RuntimeTools;
-using CorvaneModules.SystemInfoHelperModule;
-using CorvaneModules.UserSettings;
-using Fibers;
 
 namespace AmberLume.Bench.Store;
 
