@@ -7,5 +7,6 @@ namespace CorvaneModules.InAppPurchase.Analytics;
 public sealed class PurchaseSucceededEvent(string purchaseSessionId, InAppProduct product, string transactionId) : PurchaseBasicEvent(purchaseSessionId, product)
 {
     /// <summary>The store's transaction id.</summary>
+    [NotLogged]
     public RequiredParam<string> TransactionId { get; set; } = transactionId;
 }

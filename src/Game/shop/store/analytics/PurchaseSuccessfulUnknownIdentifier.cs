@@ -10,6 +10,7 @@ public sealed class PurchaseSuccessfulUnknownIdentifier(string productId, string
 
     public RequiredParam<string> PurchaseSessionId { get; set; } = purchaseSessionId;
 
+    [NotLogged]
     public RequiredParam<string> TransactionId { get; set; } = transactionId;
 
     /// <summary>The transaction's readable rendering.</summary>

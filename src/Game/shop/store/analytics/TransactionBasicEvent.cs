@@ -27,8 +27,10 @@ public abstract class TransactionBasicEvent : BasicEvent
 
     public RequiredParam<string> PurchaseSessionId { get; set; }
 
+    [NotLogged]
     public RequiredParam<string> TransactionId { get; set; }
 
+    [NotLogged]
     public RequiredParam<string> TransactionReceipt { get; set; }
 
     public RequiredParam<int> Price { get; set; }

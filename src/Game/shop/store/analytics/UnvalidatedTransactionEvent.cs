@@ -23,6 +23,7 @@ public sealed class UnvalidatedTransactionEvent : TransactionBasicEvent
 
     public OptionalParam<string> IAPProvider { get; set; }
 
+    [NotLogged]
     public OptionalParam<string> TransactionSignature { get; set; }
 
     public OptionalParam<bool> ValidateTransaction { get; set; }
