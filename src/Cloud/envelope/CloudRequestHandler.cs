@@ -256,8 +256,9 @@ internal sealed class CloudRequestHandler
         await http.Response.WriteAsync(envelope.ToJsonString(), http.RequestAborted).ConfigureAwait(false);
     }
 
+    /// <summary>One log line per answer; the path is the request's own text, so it is escaped.</summary>
     private void Write(string path, int status, int returnCode, string? note) =>
-        _log?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{path} HTTP {status} returnCode {returnCode}{(note is null ? "" : " (" + note + ")")}"));
+        _log?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{LogText.Escape(path)} HTTP {status} returnCode {returnCode}{(note is null ? "" : " (" + note + ")")}"));
 
     private long Now() => _control.Clock.GetUtcNow().ToUnixTimeSeconds();
 

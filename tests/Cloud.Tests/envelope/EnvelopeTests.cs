@@ -34,6 +34,22 @@ public sealed class EnvelopeTests : IDisposable
         Assert.Equal(0, _server.Echo.Executions(path));
     }
 
+    [Theory]
+    [InlineData("/forged%0A/test/v1/echo HTTP 200 returnCode 0", @"/forged\x0A/test/v1/echo HTTP 200 returnCode 0")]
+    [InlineData("/a%0D%0Ab", @"/a\x0D\x0Ab")]
+    [InlineData("/red%1B%5B31m", @"/red\x1B[31m")]
+    [InlineData("/del%7F%C2%9B", @"/del\x7F\x9B")]
+    [InlineData("/sep%E2%80%A8line", @"/sep\u2028line")]
+    [InlineData("/back%5Cx0A", @"/back\\x0A")]
+    [InlineData("/plain-%C3%A9t%C3%A9", "/plain-été")]
+    public void WhatARequestSuppliesReachesTheLogAsOneLineWithItsControlCharactersEscaped(string path, string logged)
+    {
+        _server.Post(path, "{}");
+
+        // The first line is the server's own "listening" line.
+        Assert.Equal([logged + " HTTP 404 returnCode -404"], _server.Lines.Skip(1));
+    }
+
     [Fact]
     public void AnUnsignedRouteAnswersWithTheFullEnvelopeAndItsOwnMembers()
     {
