@@ -88,9 +88,12 @@ public sealed class CloudServerFixture : IDisposable
     }
 
     /// <summary>Posts <paramref name="body"/>, signed for the device of its context with <paramref name="nonceValue"/> unless <paramref name="signature"/> is given.</summary>
-    public (int Status, JsonObject? Answer, HttpResponseMessage Response) Post(string path, string body, string? deviceUid = null, string nonceValue = "", string? signature = null, string? address = null)
+    public (int Status, JsonObject? Answer, HttpResponseMessage Response) Post(string path, string body, string? deviceUid = null, string nonceValue = "", string? signature = null, string? address = null) =>
+        Post(path, Encoding.UTF8.GetBytes(body), deviceUid, nonceValue, signature, address);
+
+    /// <summary>Posts the bytes as they are (text that may not be UTF-8), signed as <see cref="Post(string, string, string?, string, string?, string?)"/> signs.</summary>
+    public (int Status, JsonObject? Answer, HttpResponseMessage Response) Post(string path, byte[] bytes, string? deviceUid = null, string nonceValue = "", string? signature = null, string? address = null)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(body);
         using var request = new HttpRequestMessage(HttpMethod.Post, (address ?? Host.Address) + path) { Content = new ByteArrayContent(bytes) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         if (deviceUid is not null || signature is not null)

@@ -63,7 +63,7 @@ internal sealed class CloudRequestHandler
             return;
         }
 
-        var (reply, nonce, deviceUid) = Handle(http, path, route, body, fault);
+        var (reply, nonce, deviceUid, note) = Handle(http, path, route, body, fault);
         if (reply.ReturnCode >= 0 && deviceUid is not null && route.Authentication is CloudAuthentication.Device or CloudAuthentication.DeviceRegistration)
         {
             http.Response.Headers[CloudHeaders.InstallId] = InstallIdOf(deviceUid);
@@ -76,10 +76,11 @@ internal sealed class CloudRequestHandler
         }
         var answer = Envelope(reply, nonce);
         AuthSecretFilter.Strip(path, answer);
-        await AnswerAsync(http, path, StatusCodes.Status200OK, answer).ConfigureAwait(false);
+        await AnswerAsync(http, path, StatusCodes.Status200OK, answer, note).ConfigureAwait(false);
     }
 
-    private (CloudReply Reply, NonceSession? Nonce, string? DeviceUid) Handle(HttpContext http, string path, CloudRoute route, byte[] body, EndpointFault? fault)
+    /// <returns>The reply, the nonce the answer carries, the device of the context, and what the log line says besides the code (null: nothing).</returns>
+    private (CloudReply Reply, NonceSession? Nonce, string? DeviceUid, string? Note) Handle(HttpContext http, string path, CloudRoute route, byte[] body, EndpointFault? fault)
     {
         JsonDocument document;
         try
@@ -88,16 +89,18 @@ internal sealed class CloudRequestHandler
         }
         catch (JsonException)
         {
-            return (CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "The body is not a JSON object without repeated members"), null, null);
+            return (CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "The body is not a JSON object without repeated members"), null, null, null);
         }
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return (CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "The body is not a JSON object"), null, null);
+            if (root.ValueKind != JsonValueKind.Object) return (CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "The body is not a JSON object"), null, null, null);
+            // Every string must read back as exactly what was sent before any of it is looked at, signed over or stored.
+            if (JsonStrings.Problem(body) is { } malformed) return (CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, malformed), null, null, malformed);
             if (!root.TryGetProperty("context", out var context) || context.ValueKind != JsonValueKind.Object
                 || !context.TryGetProperty("deviceUid", out var uid) || uid.ValueKind != JsonValueKind.String || uid.GetString() is not { Length: > 0 } deviceUid)
             {
-                return (CloudReply.Fail(CloudReturnCode.MissingDeviceInContext, "The context names no device"), null, null);
+                return (CloudReply.Fail(CloudReturnCode.MissingDeviceInContext, "The context names no device"), null, null, null);
             }
 
             NonceSession? nonce;
@@ -107,10 +110,10 @@ internal sealed class CloudRequestHandler
             {
                 case CloudAuthentication.User:
                     userId = context.TryGetProperty("userId", out var user) && user.ValueKind == JsonValueKind.String ? user.GetString() : null;
-                    if (string.IsNullOrEmpty(userId)) return (CloudReply.Fail(CloudReturnCode.MissingUserInContext, "The context names no user"), _nonces.Find(deviceUid), deviceUid);
+                    if (string.IsNullOrEmpty(userId)) return (CloudReply.Fail(CloudReturnCode.MissingUserInContext, "The context names no user"), _nonces.Find(deviceUid), deviceUid, null);
                     // The user's secret is the secret part, and only while the user is signed in on this device.
                     secretPart = _users.FindSessionSecret(userId, deviceUid);
-                    if (secretPart is null) return (CloudReply.Fail(CloudReturnCode.InvalidUserInContext, "No such user"), _nonces.Find(deviceUid), deviceUid);
+                    if (secretPart is null) return (CloudReply.Fail(CloudReturnCode.InvalidUserInContext, "No such user"), _nonces.Find(deviceUid), deviceUid, null);
                     break;
                 case CloudAuthentication.Device or CloudAuthentication.DeviceRegistration:
                     // The device uid is the secret part: a Device signature names the device and nothing more.
@@ -130,25 +133,25 @@ internal sealed class CloudRequestHandler
                 byte[] expected = CloudSignature.Compute(secretPart, _sharedGameSecret, nonceValue, path, body);
                 if (_sharedGameSecret.Length == 0 || !CloudSignature.Matches(http.Request.Headers[CloudHeaders.Signature].ToString(), expected))
                 {
-                    return (CloudReply.Fail(CloudReturnCode.AuthenticationFailed, "Signature mismatch"), _nonces.Find(deviceUid), deviceUid);
+                    return (CloudReply.Fail(CloudReturnCode.AuthenticationFailed, "Signature mismatch"), _nonces.Find(deviceUid), deviceUid, null);
                 }
                 string? session = root.TryGetProperty("nonceSession", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
                 var (accepted, fresh) = ConsumeNonce(deviceUid, session, nonceValue);
-                if (!accepted) return (CloudReply.Fail(CloudReturnCode.AuthenticationFailedInvalidNonce, "Invalid nonce"), fresh, deviceUid);
+                if (!accepted) return (CloudReply.Fail(CloudReturnCode.AuthenticationFailedInvalidNonce, "Invalid nonce"), fresh, deviceUid, null);
                 nonce = fresh;
             }
 
-            if (fault?.ForcedReturnCode is int forced) return (CloudReply.Fail(forced, "Forced by the test control"), nonce, deviceUid);
+            if (fault?.ForcedReturnCode is int forced) return (CloudReply.Fail(forced, "Forced by the test control"), nonce, deviceUid, null);
             try
             {
-                return (route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now(), userId)), nonce, deviceUid);
+                return (route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now(), userId)), nonce, deviceUid, null);
             }
 #pragma warning disable CA1031 // A route's own fault is answered, not allowed to end the connection unanswered.
             catch (Exception e)
 #pragma warning restore CA1031
             {
                 Write(path, 500, CloudReturnCode.UnexpectedError, "route failed: " + e.GetType().Name);
-                return (CloudReply.Fail(CloudReturnCode.UnexpectedError, "Unexpected error"), nonce, deviceUid);
+                return (CloudReply.Fail(CloudReturnCode.UnexpectedError, "Unexpected error"), nonce, deviceUid, null);
             }
         }
     }
@@ -248,9 +251,9 @@ internal sealed class CloudRequestHandler
         return answer;
     }
 
-    private async Task AnswerAsync(HttpContext http, string path, int status, JsonObject envelope)
+    private async Task AnswerAsync(HttpContext http, string path, int status, JsonObject envelope, string? note = null)
     {
-        Write(path, status, (int)envelope["returnCode"]!, null);
+        Write(path, status, (int)envelope["returnCode"]!, note);
         http.Response.StatusCode = status;
         http.Response.ContentType = "application/json";
         await http.Response.WriteAsync(envelope.ToJsonString(), http.RequestAborted).ConfigureAwait(false);

@@ -113,8 +113,8 @@ internal sealed class UserSettingsStore
 
     private CloudReply Patch(CloudCall call)
     {
-        if (!call.Body.TryGetProperty("version", out var versionElement) || !versionElement.TryGetInt32(out int version))
-            return CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "\"version\" is missing");
+        if (!call.Body.TryGetProperty("version", out var versionElement) || versionElement.ValueKind != JsonValueKind.Number || !versionElement.TryGetInt32(out int version))
+            return CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "\"version\" is not a whole number");
         JsonElement? set = call.Body.TryGetProperty("set", out var s) && s.ValueKind != JsonValueKind.Null ? s : null;
         JsonElement? unset = call.Body.TryGetProperty("unset", out var u) && u.ValueKind != JsonValueKind.Null ? u : null;
         if (SettingsPatchPaths.Problem(set, unset) is { } problem) return CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, problem);

@@ -34,6 +34,51 @@ public sealed class EnvelopeTests : IDisposable
         Assert.Equal(0, _server.Echo.Executions(path));
     }
 
+    /// <summary>A body as the game builds it with <paramref name="payload"/> spliced in raw, so it may be anything but UTF-8.</summary>
+    private static byte[] RawBody(byte[] payload, string deviceUid = "dev-raw") =>
+        [.. "{\"payload\":\""u8, .. payload, .. "\",\"nonceValue\":\"\",\"cnonce\":7,\"context\":{\"deviceUid\":\""u8, .. System.Text.Encoding.UTF8.GetBytes(deviceUid), .. "\"}}"u8];
+
+    public static TheoryData<string, byte[], string> MalformedText => new()
+    {
+        { "a byte that starts no character", RawBody([0x61, 0xFF]), JsonStrings.NotUtf8 },
+        { "a sequence cut short", RawBody([0xE2, 0x82]), JsonStrings.NotUtf8 },
+        { "an overlong slash", RawBody([0xC0, 0xAF]), JsonStrings.NotUtf8 },
+        { "a surrogate written as UTF-8", RawBody([0xED, 0xA0, 0x80]), JsonStrings.NotUtf8 },
+        { "a member name that is not UTF-8", [.. "{\"k"u8, 0xC3, .. "\":1,\"context\":{\"deviceUid\":\"dev-raw\"}}"u8], JsonStrings.NotUtf8 },
+        { "a device uid that is not UTF-8", [.. "{\"context\":{\"deviceUid\":\"d"u8, 0xFE, .. "\"}}"u8], JsonStrings.NotUtf8 },
+        { "a lone high surrogate", RawBody("x\\ud800"u8.ToArray()), JsonStrings.LoneSurrogate },
+        { "a lone low surrogate", RawBody("\\udc00x"u8.ToArray()), JsonStrings.LoneSurrogate },
+        { "a high surrogate before a letter", RawBody("\\ud800\\u0041"u8.ToArray()), JsonStrings.LoneSurrogate },
+        { "a device uid ending in a lone surrogate", [.. "{\"context\":{\"deviceUid\":\"d\\udbff\"}}"u8], JsonStrings.LoneSurrogate },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedText))]
+    public void TextThatIsNotWholeUnicodeIsRefusedWithMinus7AndALogLineOnSignedAndUnsignedRoutes(string name, byte[] body, string why)
+    {
+        Assert.NotEmpty(name);
+        foreach (string path in new[] { EchoCloudModule.Echo, EchoCloudModule.EchoUnsigned })
+        {
+            var (status, answer, _) = _server.Post(path, body, signature: Convert.ToHexStringLower(CloudSignature.Compute("dev-raw", CloudServerFixture.Secret, "", path, body)));
+
+            Assert.Equal(200, status);
+            AssertEnvelope(answer!, CloudReturnCode.InvalidOrMissingDataInBody);
+            Assert.Equal(0, _server.Echo.Executions(path));
+            Assert.Contains($"{path} HTTP 200 returnCode -7 ({why})", _server.Lines);
+        }
+    }
+
+    [Fact]
+    public void WholeTextOutsideAsciiIsTakenAndEchoedExactly()
+    {
+        var payload = new JsonObject { ["text"] = "été \ud83d\ude00 \u4e2d", ["\ud83c\udf1f key"] = "\u2028" };
+
+        var (_, answer, _) = _server.Post(EchoCloudModule.Echo, CloudServerFixture.Body("dev-text", null, "", payload: payload), "dev-text");
+
+        AssertEnvelope(answer!, 0);
+        Assert.Equal(payload.ToJsonString(), answer!["echo"]!.ToJsonString());
+    }
+
     [Theory]
     [InlineData("/forged%0A/test/v1/echo HTTP 200 returnCode 0", @"/forged\x0A/test/v1/echo HTTP 200 returnCode 0")]
     [InlineData("/a%0D%0Ab", @"/a\x0D\x0Ab")]

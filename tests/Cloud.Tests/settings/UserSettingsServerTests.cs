@@ -132,6 +132,44 @@ public sealed class UserSettingsServerTests : IDisposable
         Assert.Equal((0, 100), ((int)stored["version"]!, (int)stored["privateSettings"]!["in"]!["it"]!["Coin"]!));
     }
 
+    [Theory]
+    [InlineData("\"0\"")]
+    [InlineData("true")]
+    [InlineData("false")]
+    [InlineData("null")]
+    [InlineData("1.5")]
+    [InlineData("{}")]
+    [InlineData("[0]")]
+    public void APatchVersionThatIsNotAWholeNumberGetsMinus7AndChangesNothing(string version)
+    {
+        var phone = SignedIn("phone");
+        Call(phone, UserSettingsStore.CreatePath, Document(100));
+        var patch = Patch(0, new JsonObject { ["privateSettings.in.it.Coin"] = 1 });
+        patch["version"] = JsonNode.Parse(version);
+
+        Assert.Equal(-7, Code(Call(phone, UserSettingsStore.PatchPath, patch)));
+
+        var stored = Settings(Call(phone, UserSettingsStore.GetPath))!;
+        Assert.Equal((0, 100), ((int)stored["version"]!, (int)stored["privateSettings"]!["in"]!["it"]!["Coin"]!));
+    }
+
+    [Fact]
+    public void TextOutsideAsciiInKeysAndValuesIsStoredExactly() => TextOutsideAsciiIsStoredExactly(_server);
+
+    /// <summary>Keys and values with accents, a surrogate pair and a line separator read back as they were sent.</summary>
+    internal static void TextOutsideAsciiIsStoredExactly(CloudServerFixture server)
+    {
+        var phone = SignedIn(server, "phone");
+        Call(phone, UserSettingsStore.CreatePath, Document(100));
+        var set = new JsonObject { ["privateSettings.names.\ud83c\udf1f"] = "été \ud83d\ude00", ["privateSettings.names.e\u0301"] = "\u2028", ["privateSettings.names.\u00e9"] = "precomposed" };
+
+        Assert.Equal(0, Code(Call(phone, UserSettingsStore.PatchPath, Patch(0, set))));
+
+        var names = Settings(Call(phone, UserSettingsStore.GetPath))!["privateSettings"]!["names"]!.AsObject();
+        Assert.Equal(["\ud83c\udf1f", "e\u0301", "\u00e9"], names.Select(n => n.Key));
+        Assert.Equal(["été \ud83d\ude00", "\u2028", "precomposed"], names.Select(n => (string?)n.Value));
+    }
+
     [Fact]
     public void AVersionBelowTheMinimumGetsMinus20WithTheMinimumOnEveryRoute()
     {
