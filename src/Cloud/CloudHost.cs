@@ -70,7 +70,8 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             control.Tokens = tokens;
             var settings = new Settings.UserSettingsStore(database, () => control.MinCompatibleVersion);
             foreach (var route in settings.Routes) context.AddRoute(route);
-            var users = new Accounts.UserRegistry(database, [tokens], settings.FriendSettings);
+            context.AddUserDeletion(settings.DeleteUser);
+            var users = new Accounts.UserRegistry(database, [tokens], settings.FriendSettings, context.UserDeletions);
             var bundles = new Bundles.AssetBundleCatalog(database, control, options.ContentFolder);
             bundles.LoadContent();
             control.AssetBundles = bundles;

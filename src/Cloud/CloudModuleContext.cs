@@ -47,6 +47,19 @@ public sealed class CloudModuleContext
         GetEndpoints.Add((pattern, handle));
     }
 
+    /// <summary>What deleting a user also deletes, in the order added.</summary>
+    internal List<Action<UserDeletion>> UserDeletions { get; } = [];
+
+    /// <summary>
+    /// Adds the module's part of deleting a user: <paramref name="delete"/> removes the user's private
+    /// rows of the module's tables inside the deletion's transaction. Runs on a thread-pool thread.
+    /// </summary>
+    public void AddUserDeletion(Action<UserDeletion> delete)
+    {
+        ArgumentNullException.ThrowIfNull(delete);
+        UserDeletions.Add(delete);
+    }
+
     /// <summary>Whether a module has claimed the path.</summary>
     public bool HasRoute(string path) => _routes.ContainsKey(path);
 

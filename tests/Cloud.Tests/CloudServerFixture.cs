@@ -20,10 +20,18 @@ public sealed class CloudServerFixture : IDisposable
 
     /// <summary>A server with <paramref name="modules"/> registered after the echo routes.</summary>
     public CloudServerFixture(IReadOnlyList<ICloudModule> modules, bool admin = false, params string[] urls)
+        : this(modules, admin, urls, postgres: null)
     {
+    }
+
+    /// <param name="postgres">A schema of the PostgreSQL test cluster to keep the store in, dropped at dispose; null keeps it in a fresh SQLite folder.</param>
+    private CloudServerFixture(IReadOnlyList<ICloudModule> modules, bool admin, string[] urls, (string ConnectionString, IDisposable Drop)? postgres)
+    {
+        _drop = postgres?.Drop;
         Host = CloudHost.Start(new CloudHostOptions
         {
-            DataFolder = _folder,
+            DataFolder = postgres is null ? _folder : null,
+            PostgresConnectionString = postgres?.ConnectionString,
             SharedGameSecret = Secret,
             Modules = [Echo, .. modules],
             Admin = admin,
@@ -32,27 +40,10 @@ public sealed class CloudServerFixture : IDisposable
         });
     }
 
-    /// <summary>A server with the echo routes over a fresh PostgreSQL schema of the test cluster, dropped at dispose.</summary>
-    private CloudServerFixture(string postgresConnectionString, IDisposable drop)
-    {
-        _drop = drop;
-        Host = CloudHost.Start(new CloudHostOptions
-        {
-            PostgresConnectionString = postgresConnectionString,
-            SharedGameSecret = Secret,
-            Modules = [Echo],
-            Log = line => { lock (Lines) Lines.Add(line); },
-        });
-    }
-
     private readonly IDisposable? _drop;
 
-    /// <summary>A server over a fresh schema of the PostgreSQL test cluster (see <see cref="PostgresCluster"/>).</summary>
-    public static CloudServerFixture OnPostgres()
-    {
-        var (connectionString, drop) = PostgresCluster.NewSchema();
-        return new CloudServerFixture(connectionString, drop);
-    }
+    /// <summary>A server over a fresh schema of the PostgreSQL test cluster (see <see cref="PostgresCluster"/>), with <paramref name="modules"/> after the echo routes.</summary>
+    public static CloudServerFixture OnPostgres(params ICloudModule[] modules) => new(modules, admin: false, [], PostgresCluster.NewSchema());
 
     public EchoCloudModule Echo { get; } = new();
 

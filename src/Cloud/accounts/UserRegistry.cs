@@ -30,12 +30,18 @@ internal sealed class UserRegistry : IUserSessionStore
     private readonly IReadOnlyDictionary<string, IExternalTokenVerifier> _verifiers;
     private readonly Lock _lock = new();
     private readonly Func<System.Data.Common.DbConnection, IReadOnlyList<string>, JsonArray>? _friendSettings;
+    private readonly IReadOnlyList<Action<UserDeletion>> _deletions;
 
-    /// <remarks>friendSettings: the public settings of the given user ids, for the friends download; null answers none.</remarks>
-    public UserRegistry(CloudDatabase database, IEnumerable<IExternalTokenVerifier> verifiers, Func<System.Data.Common.DbConnection, IReadOnlyList<string>, JsonArray>? friendSettings = null)
+    /// <remarks>
+    /// friendSettings: the public settings of the given user ids, for the friends download; null answers none.
+    /// deletions: what deleting a user also deletes of other tables, read at each deletion (modules add theirs after this is made).
+    /// </remarks>
+    public UserRegistry(CloudDatabase database, IEnumerable<IExternalTokenVerifier> verifiers, Func<System.Data.Common.DbConnection, IReadOnlyList<string>, JsonArray>? friendSettings = null,
+        IReadOnlyList<Action<UserDeletion>>? deletions = null)
     {
         _database = database;
         _friendSettings = friendSettings;
+        _deletions = deletions ?? [];
         _verifiers = verifiers.ToDictionary(v => v.AccountType, StringComparer.Ordinal);
     }
 
@@ -152,12 +158,18 @@ internal sealed class UserRegistry : IUserSessionStore
         });
     }
 
+    /// <summary>Deletes the user and its private data in every module, in one transaction.</summary>
     private CloudReply Delete(string userId)
     {
         using var connection = _database.Open();
-        _database.Execute(connection, null, "DELETE FROM friend_links WHERE user_id = @u", ("u", userId));
-        _database.Execute(connection, null, "DELETE FROM user_devices WHERE user_id = @u", ("u", userId));
-        _database.Execute(connection, null, "DELETE FROM users WHERE cloud_id = @u", ("u", userId));
+        using var transaction = connection.BeginTransaction();
+        var devices = _database.Query(connection, transaction, "SELECT device_uid FROM user_devices WHERE user_id = @u ORDER BY device_uid", r => r.GetString(0), ("u", userId));
+        var deletion = new UserDeletion(_database, connection, transaction, userId, devices);
+        foreach (var delete in _deletions) delete(deletion);
+        deletion.Execute("DELETE FROM friend_links WHERE user_id = @u", ("u", userId));
+        deletion.Execute("DELETE FROM user_devices WHERE user_id = @u", ("u", userId));
+        deletion.Execute("DELETE FROM users WHERE cloud_id = @u", ("u", userId));
+        transaction.Commit();
         return CloudReply.Ok();
     }
 

@@ -59,6 +59,11 @@ public sealed class SettingsBackupModule : ICloudModule
         _database = context.Database;
         _clock = context.Clock;
         context.AddEndpoint(SavePath, HandleSaveAsync);
+        // A backup is the device's whole settings document: it goes with a user who was signed in there.
+        context.AddUserDeletion(deletion =>
+        {
+            foreach (string device in deletion.DeviceUids) deletion.Execute("DELETE FROM settings_backups WHERE device = @d", ("d", device));
+        });
     }
 
     /// <summary>The signature the game sends for a backup.</summary>

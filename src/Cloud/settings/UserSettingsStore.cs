@@ -51,6 +51,9 @@ internal sealed class UserSettingsStore
         return list;
     }
 
+    /// <summary>Deletes the user's record with the user.</summary>
+    public void DeleteUser(UserDeletion deletion) => deletion.Execute("DELETE FROM user_settings WHERE \"user\" = @u", ("u", deletion.UserId));
+
     /// <summary>-20 when the context's "versionName" is below the minimum; null when the client is served.</summary>
     private CloudReply? Compatible(CloudCall call)
     {
