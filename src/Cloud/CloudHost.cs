@@ -68,7 +68,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             context.AddRoute(new Devices.DeviceRegistry(database, options.DeviceCountryCode, store.Ensure).Route);
             var tokens = new Accounts.ExternalTokens(database);
             control.Tokens = tokens;
-            var settings = new Settings.UserSettingsStore(database, () => control.MinCompatibleVersion);
+            var settings = new Settings.UserSettingsStore(database, () => control.MinCompatibleVersion, options.Log);
             foreach (var route in settings.Routes) context.AddRoute(route);
             context.AddUserDeletion(settings.DeleteUser);
             var users = new Accounts.UserRegistry(database, [tokens], settings.FriendSettings, context.UserDeletions);

@@ -170,6 +170,92 @@ public sealed class UserSettingsServerTests : IDisposable
         Assert.Equal(["été \ud83d\ude00", "\u2028", "precomposed"], names.Select(n => (string?)n.Value));
     }
 
+    /// <summary>A value nested <paramref name="depth"/> levels: objects in objects around a 1.</summary>
+    private static JsonNode Nested(int depth)
+    {
+        JsonNode node = 1;
+        for (int i = 0; i < depth; i++) node = new JsonObject { ["n"] = node };
+        return node;
+    }
+
+    private static string DeepPath(int segments) => "privateSettings." + string.Join(".", Enumerable.Repeat("p", segments - 1));
+
+    public static TheoryData<string, int, int, int> TooDeep => new()
+    {
+        // path segments, value depth, answer
+        { "a value 60 deep under 31 segments", 31, 60, -7 },
+        { "a value 31 deep under 31 segments", 31, 31, -7 },
+        { "a value 30 deep under 31 segments, the deepest kept", 31, 30, 0 },
+        { "a value 60 deep under 2 segments", 2, 60, -7 },
+        { "a value 59 deep under 2 segments, the deepest kept", 2, 59, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TooDeep))]
+    public void APatchWhoseRecordWouldNestPast60LevelsGetsMinus7AndStoresNothing(string name, int segments, int depth, int code)
+    {
+        Assert.NotEmpty(name);
+        var phone = SignedIn("phone");
+        Call(phone, UserSettingsStore.CreatePath, Document(100));
+
+        Assert.Equal(code, Code(Call(phone, UserSettingsStore.PatchPath, Patch(0, new JsonObject { [DeepPath(segments)] = Nested(depth) }))));
+
+        var stored = Call(phone, UserSettingsStore.GetPath);
+        Assert.Equal((0, code == 0 ? 1 : 0), (Code(stored), (int)Settings(stored)!["version"]!));
+        Assert.Equal(0, Code(Call(phone, UserSettingsStore.PatchPath, Patch(code == 0 ? 1 : 0, new JsonObject { ["privateSettings.in.it.Coin"] = 7 }))));
+    }
+
+    [Fact]
+    public void ACreateWhoseTablesNestPast60LevelsGetsMinus7()
+    {
+        var phone = SignedIn("phone");
+        var document = Document(1);
+        document["userSettings"]!["publicSettings"] = new JsonObject { ["deep"] = Nested(60) };
+
+        Assert.Equal(-7, Code(Call(phone, UserSettingsStore.CreatePath, document)));
+        Assert.Null(Call(phone, UserSettingsStore.GetPath)["userSettings"]);
+    }
+
+    [Fact]
+    public void APatchThatWouldGrowTheRecordPast4MiBGetsMinus7()
+    {
+        var phone = SignedIn("phone");
+        Call(phone, UserSettingsStore.CreatePath, Document(100));
+        string chunk = new('x', 900 * 1024);
+        int version = 0;
+        for (int i = 0; i < 4; i++) Assert.Equal(0, Code(Call(phone, UserSettingsStore.PatchPath, Patch(version++, new JsonObject { ["privateSettings.blob" + i] = chunk }))));
+
+        Assert.Equal(-7, Code(Call(phone, UserSettingsStore.PatchPath, Patch(version, new JsonObject { ["publicSettings.blob"] = chunk }))));
+        Assert.Equal(version, (int)Settings(Call(phone, UserSettingsStore.GetPath))!["version"]!);
+    }
+
+    [Fact]
+    public void AFriendWhoseStoredRecordDoesNotReadIsLeftOutOfTheFriendsAnswerAndLogged() => AFriendWhoseRecordDoesNotReadIsLeftOut(_server);
+
+    /// <summary>Of two friends, the one whose stored record is deeper than the server reads is left out of the friends' settings, with a log line.</summary>
+    internal static void AFriendWhoseRecordDoesNotReadIsLeftOut(CloudServerFixture server)
+    {
+        var bob = SignedIn(server, "bob-phone", "ext-bob");
+        Call(bob, UserSettingsStore.CreatePath, Document(700));
+        var cid = SignedIn(server, "cid-phone", "ext-cid");
+        Call(cid, UserSettingsStore.CreatePath, Document(800));
+        var me = new SignedDevice(server, "me");
+        me.Register("ext-me", server.Host.Control.IssueDevToken("ext-me", "Me", ["ext-bob", "ext-cid"]));
+        // A record stored before its depth was checked: deeper than the server reads.
+        var database = server.Echo.Database!;
+        using (var connection = database.Open())
+        {
+            database.Execute(connection, null, "UPDATE user_settings SET \"public\" = @p WHERE \"user\" = @u", ("p", new JsonObject { ["deep"] = Nested(80) }.ToJsonString()), ("u", bob.UserId));
+        }
+
+        var answer = Call(me, "/game/v1/user-settings/get-friends");
+
+        Assert.Equal(0, Code(answer));
+        Assert.Equal([cid.UserId], answer["settings"]!.AsArray().Select(s => (string?)s!["userId"]));
+        Assert.Equal(2, answer["friends"]!.AsArray().Count);
+        lock (server.Lines) Assert.Contains(server.Lines, l => l.Contains(bob.UserId!, StringComparison.Ordinal) && l.Contains("left out", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AVersionBelowTheMinimumGetsMinus20WithTheMinimumOnEveryRoute()
     {
