@@ -52,14 +52,15 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         {
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
                 (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps),
-                (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps) };
+                (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps), (StorageQuotaMigrations.Module, StorageQuotaMigrations.Steps) };
             modules.AddRange(options.Modules.Select(m => (m.Name, m.Migrations)));
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
 
             var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
-            var context = new CloudModuleContext(database, control.Clock, routes);
+            var storage = new StorageHealth(options.Log);
+            var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage);
             var store = new SqlCoreStore(database);
             var configurations = new Devices.ConfigurationCatalog(database);
             if (options.ContentFolder is { } content) configurations.LoadContent(content, control.Clock.GetUtcNow().ToUnixTimeSeconds());
@@ -82,7 +83,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             // A module's route on a users' path takes precedence, as over the table's unhandled paths.
             foreach (var route in users.Routes.Where(r => !context.HasRoute(r.Path))) context.AddRoute(route);
             CloudEndpointTable.AddUnhandledRoutes(context);
-            var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, users, options.Log);
+            var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, users, storage, options.Log);
 
             var builder = WebApplication.CreateSlimBuilder();
             builder.Logging.ClearProviders();

@@ -24,8 +24,14 @@ public sealed class CloudServerFixture : IDisposable
     {
     }
 
+    /// <summary>A server with <paramref name="modules"/> after the echo routes, allowing what <paramref name="limits"/> allow.</summary>
+    public CloudServerFixture(IReadOnlyList<ICloudModule> modules, CloudLimits limits)
+        : this(modules, admin: false, [], postgres: null, limits)
+    {
+    }
+
     /// <param name="postgres">A schema of the PostgreSQL test cluster to keep the store in, dropped at dispose; null keeps it in a fresh SQLite folder.</param>
-    private CloudServerFixture(IReadOnlyList<ICloudModule> modules, bool admin, string[] urls, (string ConnectionString, IDisposable Drop)? postgres)
+    private CloudServerFixture(IReadOnlyList<ICloudModule> modules, bool admin, string[] urls, (string ConnectionString, IDisposable Drop)? postgres, CloudLimits? limits = null)
     {
         _drop = postgres?.Drop;
         Host = CloudHost.Start(new CloudHostOptions
@@ -36,6 +42,7 @@ public sealed class CloudServerFixture : IDisposable
             Modules = [Echo, .. modules],
             Admin = admin,
             Urls = urls.Length > 0 ? urls : ["http://127.0.0.1:0"],
+            Limits = limits ?? new CloudLimits(),
             Log = line => { lock (Lines) Lines.Add(line); },
         });
     }
@@ -45,6 +52,9 @@ public sealed class CloudServerFixture : IDisposable
     /// <summary>A server over a fresh schema of the PostgreSQL test cluster (see <see cref="PostgresCluster"/>), with <paramref name="modules"/> after the echo routes.</summary>
     public static CloudServerFixture OnPostgres(params ICloudModule[] modules) => new(modules, admin: false, [], PostgresCluster.NewSchema());
 
+    /// <summary>As <see cref="OnPostgres(ICloudModule[])"/>, allowing what <paramref name="limits"/> allow.</summary>
+    public static CloudServerFixture OnPostgres(CloudLimits limits, params ICloudModule[] modules) => new(modules, admin: false, [], PostgresCluster.NewSchema(), limits);
+
     public EchoCloudModule Echo { get; } = new();
 
     public CloudHost Host { get; }
@@ -53,9 +63,40 @@ public sealed class CloudServerFixture : IDisposable
 
     public HttpClient Http { get; } = new();
 
+    private readonly Dictionary<string, HttpClient> _fromSources = new(StringComparer.Ordinal);
+
+    /// <summary>A client whose connections come from <paramref name="source"/> (another loopback address, such as "127.0.0.2"), as another player's would.</summary>
+    public HttpClient From(string source)
+    {
+        lock (_fromSources)
+        {
+            if (_fromSources.TryGetValue(source, out var client)) return client;
+            var address = System.Net.IPAddress.Parse(source);
+            return _fromSources[source] = new HttpClient(new SocketsHttpHandler
+            {
+                ConnectCallback = async (context, token) =>
+                {
+                    var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
+                    try
+                    {
+                        socket.Bind(new System.Net.IPEndPoint(address, 0));
+                        await socket.ConnectAsync(context.DnsEndPoint, token);
+                        return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+                    }
+                    catch
+                    {
+                        socket.Dispose();
+                        throw;
+                    }
+                },
+            });
+        }
+    }
+
     public void Dispose()
     {
         Http.Dispose();
+        foreach (var client in _fromSources.Values) client.Dispose();
         Host.Dispose();
         _drop?.Dispose();
         try

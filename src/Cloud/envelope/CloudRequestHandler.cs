@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Data.Common;
 using System.Globalization;
 using System.Net;
 using System.Security.Cryptography;
@@ -30,11 +31,13 @@ internal sealed class CloudRequestHandler
     private readonly string _sharedGameSecret;
     private readonly Accounts.IUserSessionStore _users;
     private readonly Action<string>? _log;
+    private readonly StorageHealth _storage;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _installIds = new(StringComparer.Ordinal);
 
     public CloudRequestHandler(IReadOnlyDictionary<string, CloudRoute> routes, INonceStore nonces, IInstallStore installs, CloudTestControl control, string sharedGameSecret,
-        Accounts.IUserSessionStore users, Action<string>? log)
+        Accounts.IUserSessionStore users, StorageHealth storage, Action<string>? log)
     {
+        _storage = storage;
         _users = users;
         _routes = routes;
         _nonces = nonces;
@@ -63,7 +66,21 @@ internal sealed class CloudRequestHandler
             return;
         }
 
-        var (reply, nonce, deviceUid, note) = Handle(http, path, route, body, fault);
+        CloudReply reply;
+        NonceSession? nonce;
+        string? deviceUid, note;
+        try
+        {
+            (reply, nonce, deviceUid, note) = Handle(http, path, route, body, fault);
+        }
+        catch (DbException e)
+        {
+            // Every signed request writes its nonce, so a store that fails fails them all: say why, never an empty 500.
+            bool full = _storage.IsFull(e);
+            await AnswerAsync(http, path, full ? StatusCodes.Status507InsufficientStorage : StatusCodes.Status500InternalServerError,
+                Envelope(CloudReply.Fail(CloudReturnCode.UnexpectedError, full ? StorageHealth.FullText : "Unexpected error"), null), full ? "storage full" : "storage failed: " + e.GetType().Name).ConfigureAwait(false);
+            return;
+        }
         if (reply.ReturnCode >= 0 && deviceUid is not null && route.Authentication is CloudAuthentication.Device or CloudAuthentication.DeviceRegistration)
         {
             http.Response.Headers[CloudHeaders.InstallId] = InstallIdOf(deviceUid);
@@ -137,6 +154,7 @@ internal sealed class CloudRequestHandler
                 }
                 string? session = root.TryGetProperty("nonceSession", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
                 var (accepted, fresh) = ConsumeNonce(deviceUid, session, nonceValue);
+                _storage.Written();
                 if (!accepted) return (CloudReply.Fail(CloudReturnCode.AuthenticationFailedInvalidNonce, "Invalid nonce"), fresh, deviceUid, null);
                 nonce = fresh;
             }
@@ -146,8 +164,8 @@ internal sealed class CloudRequestHandler
             {
                 return (route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now(), userId)), nonce, deviceUid, null);
             }
-#pragma warning disable CA1031 // A route's own fault is answered, not allowed to end the connection unanswered.
-            catch (Exception e)
+#pragma warning disable CA1031 // A route's own fault is answered, not allowed to end the connection unanswered; a full store is answered as such above.
+            catch (Exception e) when (!StorageHealth.IsFullFailure(e))
 #pragma warning restore CA1031
             {
                 Write(path, 500, CloudReturnCode.UnexpectedError, "route failed: " + e.GetType().Name);

@@ -53,6 +53,12 @@ public sealed class CloudDatabase : IDisposable
         return new CloudDatabase(SqlDialect.Postgres, connectionString);
     }
 
+    /// <summary>
+    /// The most pages the SQLite file may grow to, applied to every connection opened from now on; null
+    /// for no cap. A seam for tests that need a store that has run full.
+    /// </summary>
+    internal int? SqliteMaxPageCount { get; set; }
+
     /// <summary>An open connection; the caller disposes it.</summary>
     public DbConnection Open()
     {
@@ -61,7 +67,9 @@ public sealed class CloudDatabase : IDisposable
         if (connection is SqliteConnection)
         {
             using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA synchronous=NORMAL";
+            command.CommandText = SqliteMaxPageCount is int pages
+                ? string.Create(CultureInfo.InvariantCulture, $"PRAGMA synchronous=NORMAL; PRAGMA max_page_count={pages}")
+                : "PRAGMA synchronous=NORMAL";
             command.ExecuteNonQuery();
         }
         return connection;
