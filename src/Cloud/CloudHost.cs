@@ -1,3 +1,4 @@
+using System.Threading.RateLimiting;
 using AmberLume.Cloud.Control;
 using AmberLume.Cloud.Envelope;
 using AmberLume.Cloud.Storage;
@@ -19,12 +20,14 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication _app;
     private readonly CloudDatabase _database;
+    private readonly SourceLimiter _newSessions;
     private int _disposed;
 
-    private CloudHost(WebApplication app, CloudDatabase database, CloudTestControl control, IReadOnlyList<string> addresses)
+    private CloudHost(WebApplication app, CloudDatabase database, SourceLimiter newSessions, CloudTestControl control, IReadOnlyList<string> addresses)
     {
         _app = app;
         _database = database;
+        _newSessions = newSessions;
         Control = control;
         Addresses = addresses;
     }
@@ -48,6 +51,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var database = OpenDatabase(options);
+        SourceLimiter? newSessions = null;
         try
         {
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
@@ -83,10 +87,12 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             // A module's route on a users' path takes precedence, as over the table's unhandled paths.
             foreach (var route in users.Routes.Where(r => !context.HasRoute(r.Path))) context.AddRoute(route);
             CloudEndpointTable.AddUnhandledRoutes(context);
-            var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, users, storage, options.Log);
+            newSessions = new SourceLimiter(options.Limits.NewNonceSessions);
+            var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, users, storage, newSessions, options.Log);
 
             var builder = WebApplication.CreateSlimBuilder();
             builder.Logging.ClearProviders();
+            LimitRegistrations(builder, options.Limits.Registrations, handler);
             builder.WebHost.ConfigureKestrel(k =>
             {
                 k.AddServerHeader = false;
@@ -95,6 +101,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             });
             builder.WebHost.UseUrls([.. options.Urls]);
             var app = builder.Build();
+            app.UseRateLimiter();
             if (options.Admin) AdminRoutes.Map(app, control);
             foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
             foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
@@ -102,14 +109,25 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             await app.StartAsync().ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
-            return new CloudHost(app, database, control, addresses);
+            return new CloudHost(app, database, newSessions, control, addresses);
         }
         catch
         {
+            newSessions?.Dispose();
             database.Dispose();
             throw;
         }
     }
+
+    /// <summary>Each source address may register only so many users: a flood of registrations is answered 429 before its body is read.</summary>
+    private static void LimitRegistrations(WebApplicationBuilder builder, RateLimit limit, CloudRequestHandler handler) =>
+        builder.Services.AddRateLimiter(limiter =>
+        {
+            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => http.Request.Path.Value == Accounts.UserRegistry.CreateOrUpdatePath
+                ? RateLimitPartition.GetTokenBucketLimiter(SourceLimiter.KeyOf(http.Connection.RemoteIpAddress), _ => SourceLimiter.Options(limit))
+                : RateLimitPartition.GetNoLimiter(string.Empty));
+            limiter.OnRejected = (rejected, _) => new ValueTask(handler.AnswerTooManyAsync(rejected.HttpContext, "registrations"));
+        });
 
     /// <summary>Stops listening and closes the store; a second call does nothing.</summary>
     public async ValueTask DisposeAsync()
@@ -117,6 +135,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        _newSessions.Dispose();
         _database.Dispose();
     }
 

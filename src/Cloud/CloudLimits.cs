@@ -31,9 +31,9 @@ public sealed class CloudLimits
     /// </summary>
     public long DailyBytesPerDevice { get; init; } = 32L * 1024 * 1024;
 
-    /// <summary>User registrations one source address may make per minute (and at once).</summary>
-    public int RegistrationsPerMinute { get; init; } = 30;
+    /// <summary>User registrations ("/users/v4/create-or-update") one source address may make.</summary>
+    public RateLimit Registrations { get; init; } = new(30, TimeSpan.FromMinutes(1));
 
-    /// <summary>Nonce sessions (first signed requests of a device) one source address may open per minute (and at once).</summary>
-    public int NewNonceSessionsPerMinute { get; init; } = 60;
+    /// <summary>Nonce sessions (the first signed request of a device the server does not know) one source address may open.</summary>
+    public RateLimit NewNonceSessions { get; init; } = new(60, TimeSpan.FromMinutes(1));
 }

@@ -120,11 +120,14 @@ public sealed class CloudServerFixture : IDisposable
     }
 
     /// <summary>Posts <paramref name="body"/>, signed for the device of its context with <paramref name="nonceValue"/> unless <paramref name="signature"/> is given.</summary>
-    public (int Status, JsonObject? Answer, HttpResponseMessage Response) Post(string path, string body, string? deviceUid = null, string nonceValue = "", string? signature = null, string? address = null) =>
-        Post(path, Encoding.UTF8.GetBytes(body), deviceUid, nonceValue, signature, address);
+    /// <remarks>source: the loopback address the request comes from (see <see cref="From"/>); null for 127.0.0.1.</remarks>
+    public (int Status, JsonObject? Answer, HttpResponseMessage Response) Post(string path, string body, string? deviceUid = null, string nonceValue = "", string? signature = null, string? address = null,
+        string? source = null) =>
+        Post(path, Encoding.UTF8.GetBytes(body), deviceUid, nonceValue, signature, address, source);
 
-    /// <summary>Posts the bytes as they are (text that may not be UTF-8), signed as <see cref="Post(string, string, string?, string, string?, string?)"/> signs.</summary>
-    public (int Status, JsonObject? Answer, HttpResponseMessage Response) Post(string path, byte[] bytes, string? deviceUid = null, string nonceValue = "", string? signature = null, string? address = null)
+    /// <summary>Posts the bytes as they are (text that may not be UTF-8), signed as <see cref="Post(string, string, string?, string, string?, string?, string?)"/> signs.</summary>
+    public (int Status, JsonObject? Answer, HttpResponseMessage Response) Post(string path, byte[] bytes, string? deviceUid = null, string nonceValue = "", string? signature = null, string? address = null,
+        string? source = null)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, (address ?? Host.Address) + path) { Content = new ByteArrayContent(bytes) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
@@ -133,7 +136,7 @@ public sealed class CloudServerFixture : IDisposable
             signature ??= Convert.ToHexStringLower(CloudSignature.Compute(deviceUid!, Secret, nonceValue, path, bytes));
             request.Headers.TryAddWithoutValidation(CloudHeaders.Signature, signature);
         }
-        var response = Http.Send(request);
+        var response = (source is null ? Http : From(source)).Send(request);
         string text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
         return ((int)response.StatusCode, text.Length > 0 ? JsonNode.Parse(text) as JsonObject : null, response);
     }

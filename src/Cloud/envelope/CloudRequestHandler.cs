@@ -22,6 +22,9 @@ internal sealed class CloudRequestHandler
     /// <summary>The largest body accepted: 1 MiB.</summary>
     public const int MaxBodyBytes = 1024 * 1024;
 
+    /// <summary>How long an issued nonce value stays good: a day, so a request held back stays valid no longer.</summary>
+    public const long MaxNonceAgeSeconds = 86_400;
+
     private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
 
     private readonly IReadOnlyDictionary<string, CloudRoute> _routes;
@@ -32,12 +35,14 @@ internal sealed class CloudRequestHandler
     private readonly Accounts.IUserSessionStore _users;
     private readonly Action<string>? _log;
     private readonly StorageHealth _storage;
+    private readonly SourceLimiter _newSessions;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _installIds = new(StringComparer.Ordinal);
 
     public CloudRequestHandler(IReadOnlyDictionary<string, CloudRoute> routes, INonceStore nonces, IInstallStore installs, CloudTestControl control, string sharedGameSecret,
-        Accounts.IUserSessionStore users, StorageHealth storage, Action<string>? log)
+        Accounts.IUserSessionStore users, StorageHealth storage, SourceLimiter newSessions, Action<string>? log)
     {
         _storage = storage;
+        _newSessions = newSessions;
         _users = users;
         _routes = routes;
         _nonces = nonces;
@@ -66,12 +71,10 @@ internal sealed class CloudRequestHandler
             return;
         }
 
-        CloudReply reply;
-        NonceSession? nonce;
-        string? deviceUid, note;
+        Outcome outcome;
         try
         {
-            (reply, nonce, deviceUid, note) = Handle(http, path, route, body, fault);
+            outcome = Handle(http, path, route, body, fault);
         }
         catch (DbException e)
         {
@@ -81,23 +84,31 @@ internal sealed class CloudRequestHandler
                 Envelope(CloudReply.Fail(CloudReturnCode.UnexpectedError, full ? StorageHealth.FullText : "Unexpected error"), null), full ? "storage full" : "storage failed: " + e.GetType().Name).ConfigureAwait(false);
             return;
         }
-        if (reply.ReturnCode >= 0 && deviceUid is not null && route.Authentication is CloudAuthentication.Device or CloudAuthentication.DeviceRegistration)
+        if (outcome.Reply.ReturnCode >= 0 && outcome.DeviceUid is { } deviceUid && route.Authentication is CloudAuthentication.Device or CloudAuthentication.DeviceRegistration)
         {
             http.Response.Headers[CloudHeaders.InstallId] = InstallIdOf(deviceUid);
         }
         if (fault is { DropReplyAfterCommit: true })
         {
-            Write(path, 0, reply.ReturnCode, "reply dropped after commit");
+            Write(path, 0, outcome.Reply.ReturnCode, "reply dropped after commit");
             http.Abort();
             return;
         }
-        var answer = Envelope(reply, nonce);
+        var answer = Envelope(outcome.Reply, outcome.Nonce);
         AuthSecretFilter.Strip(path, answer);
-        await AnswerAsync(http, path, StatusCodes.Status200OK, answer, note).ConfigureAwait(false);
+        await AnswerAsync(http, path, outcome.Status, answer, outcome.Note).ConfigureAwait(false);
     }
 
-    /// <returns>The reply, the nonce the answer carries, the device of the context, and what the log line says besides the code (null: nothing).</returns>
-    private (CloudReply Reply, NonceSession? Nonce, string? DeviceUid, string? Note) Handle(HttpContext http, string path, CloudRoute route, byte[] body, EndpointFault? fault)
+    /// <summary>Answers a request its source may not make now: HTTP 429 with the envelope of a refusal, nothing read or run.</summary>
+    public Task AnswerTooManyAsync(HttpContext http, string what) =>
+        AnswerAsync(http, http.Request.Path.Value ?? "/", StatusCodes.Status429TooManyRequests, Envelope(TooMany(what), null), "too many " + what + " from " + Source(http));
+
+    private static CloudReply TooMany(string what) => CloudReply.Fail(CloudReturnCode.UnexpectedError, "Too many " + what + " from this address; try again later");
+
+    /// <summary>What one request comes to: the reply, the nonce the answer carries, the device of the context, what the log line says besides the code, and the HTTP status.</summary>
+    private readonly record struct Outcome(CloudReply Reply, NonceSession? Nonce = null, string? DeviceUid = null, string? Note = null, int Status = StatusCodes.Status200OK);
+
+    private Outcome Handle(HttpContext http, string path, CloudRoute route, byte[] body, EndpointFault? fault)
     {
         JsonDocument document;
         try
@@ -106,18 +117,18 @@ internal sealed class CloudRequestHandler
         }
         catch (JsonException)
         {
-            return (CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "The body is not a JSON object without repeated members"), null, null, null);
+            return new(CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "The body is not a JSON object without repeated members"));
         }
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return (CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "The body is not a JSON object"), null, null, null);
+            if (root.ValueKind != JsonValueKind.Object) return new(CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "The body is not a JSON object"));
             // Every string must read back as exactly what was sent before any of it is looked at, signed over or stored.
-            if (JsonStrings.Problem(body) is { } malformed) return (CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, malformed), null, null, malformed);
+            if (JsonStrings.Problem(body) is { } malformed) return new(CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, malformed), Note: malformed);
             if (!root.TryGetProperty("context", out var context) || context.ValueKind != JsonValueKind.Object
                 || !context.TryGetProperty("deviceUid", out var uid) || uid.ValueKind != JsonValueKind.String || uid.GetString() is not { Length: > 0 } deviceUid)
             {
-                return (CloudReply.Fail(CloudReturnCode.MissingDeviceInContext, "The context names no device"), null, null, null);
+                return new(CloudReply.Fail(CloudReturnCode.MissingDeviceInContext, "The context names no device"));
             }
 
             NonceSession? nonce;
@@ -127,10 +138,10 @@ internal sealed class CloudRequestHandler
             {
                 case CloudAuthentication.User:
                     userId = context.TryGetProperty("userId", out var user) && user.ValueKind == JsonValueKind.String ? user.GetString() : null;
-                    if (string.IsNullOrEmpty(userId)) return (CloudReply.Fail(CloudReturnCode.MissingUserInContext, "The context names no user"), _nonces.Find(deviceUid), deviceUid, null);
+                    if (string.IsNullOrEmpty(userId)) return new(CloudReply.Fail(CloudReturnCode.MissingUserInContext, "The context names no user"), _nonces.Find(deviceUid), deviceUid);
                     // The user's secret is the secret part, and only while the user is signed in on this device.
                     secretPart = _users.FindSessionSecret(userId, deviceUid);
-                    if (secretPart is null) return (CloudReply.Fail(CloudReturnCode.InvalidUserInContext, "No such user"), _nonces.Find(deviceUid), deviceUid, null);
+                    if (secretPart is null) return new(CloudReply.Fail(CloudReturnCode.InvalidUserInContext, "No such user"), _nonces.Find(deviceUid), deviceUid);
                     break;
                 case CloudAuthentication.Device or CloudAuthentication.DeviceRegistration:
                     // The device uid is the secret part: a Device signature names the device and nothing more.
@@ -150,45 +161,56 @@ internal sealed class CloudRequestHandler
                 byte[] expected = CloudSignature.Compute(secretPart, _sharedGameSecret, nonceValue, path, body);
                 if (_sharedGameSecret.Length == 0 || !CloudSignature.Matches(http.Request.Headers[CloudHeaders.Signature].ToString(), expected))
                 {
-                    return (CloudReply.Fail(CloudReturnCode.AuthenticationFailed, "Signature mismatch"), _nonces.Find(deviceUid), deviceUid, null);
+                    return new(CloudReply.Fail(CloudReturnCode.AuthenticationFailed, "Signature mismatch"), _nonces.Find(deviceUid), deviceUid);
                 }
                 string? session = root.TryGetProperty("nonceSession", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
-                var (accepted, fresh) = ConsumeNonce(deviceUid, session, nonceValue);
+                var (accepted, fresh) = ConsumeNonce(deviceUid, session, nonceValue, http);
+                if (fresh is null) return new(TooMany("new devices"), Note: "too many new devices from " + Source(http), Status: StatusCodes.Status429TooManyRequests);
                 _storage.Written();
-                if (!accepted) return (CloudReply.Fail(CloudReturnCode.AuthenticationFailedInvalidNonce, "Invalid nonce"), fresh, deviceUid, null);
+                if (!accepted) return new(CloudReply.Fail(CloudReturnCode.AuthenticationFailedInvalidNonce, "Invalid nonce"), fresh, deviceUid);
                 nonce = fresh;
             }
 
-            if (fault?.ForcedReturnCode is int forced) return (CloudReply.Fail(forced, "Forced by the test control"), nonce, deviceUid, null);
+            if (fault?.ForcedReturnCode is int forced) return new(CloudReply.Fail(forced, "Forced by the test control"), nonce, deviceUid);
             try
             {
-                return (route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now(), userId)), nonce, deviceUid, null);
+                return new(route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now(), userId)), nonce, deviceUid);
             }
 #pragma warning disable CA1031 // A route's own fault is answered, not allowed to end the connection unanswered; a full store is answered as such above.
             catch (Exception e) when (!StorageHealth.IsFullFailure(e))
 #pragma warning restore CA1031
             {
                 Write(path, 500, CloudReturnCode.UnexpectedError, "route failed: " + e.GetType().Name);
-                return (CloudReply.Fail(CloudReturnCode.UnexpectedError, "Unexpected error"), nonce, deviceUid, null);
+                return new(CloudReply.Fail(CloudReturnCode.UnexpectedError, "Unexpected error"), nonce, deviceUid);
             }
         }
     }
 
     /// <summary>
-    /// A device without a session opens one with its first signed request. A device with one must send
-    /// its session and current value, which is then used up; otherwise it gets the current value back
-    /// (unused, hence fresh) to retry with, and nothing runs. The common case, a good nonce, costs one
-    /// write and no read.
+    /// A device without a session opens one with its first signed request, within what its source may
+    /// open. A device with one must send its session and current value, which is then used up, unless
+    /// it was issued more than <see cref="MaxNonceAgeSeconds"/> ago; otherwise it gets the current value
+    /// back (unused, hence fresh; renewed first when too old) to retry with, and nothing runs. The common
+    /// case, a good nonce, costs one write and no read.
     /// </summary>
-    private (bool Accepted, NonceSession Current) ConsumeNonce(string deviceUid, string? session, string value)
+    /// <returns>Whether the value was taken, and the nonce the answer carries; null when the source may open no more sessions now.</returns>
+    private (bool Accepted, NonceSession? Current) ConsumeNonce(string deviceUid, string? session, string value, HttpContext http)
     {
         long now = Now();
+        long oldest = now - MaxNonceAgeSeconds;
         if (session is not null)
         {
             string next = NewToken();
-            if (_nonces.TryConsume(deviceUid, session, value, next, now)) return (true, new NonceSession(session, next, now));
+            if (_nonces.TryConsume(deviceUid, session, value, next, now, oldest)) return (true, new NonceSession(session, next, now));
         }
-        if (_nonces.Find(deviceUid) is { } existing) return (false, existing);
+        if (_nonces.Find(deviceUid) is { } existing)
+        {
+            // A value held back too long is refused as a used one is; its device gets a new one to retry with.
+            if (existing.Issued >= oldest) return (false, existing);
+            string renewed = NewToken();
+            return (false, _nonces.TryConsume(deviceUid, existing.Session, existing.Value, renewed, now, long.MinValue) ? existing with { Value = renewed, Issued = now } : _nonces.Find(deviceUid));
+        }
+        if (!_newSessions.TryTake(http.Connection.RemoteIpAddress)) return (false, null);
         string created = NewToken();
         var opened = _nonces.Open(deviceUid, created, NewToken(), now);
         // Another first request of the device may have opened the session a moment before.
@@ -289,6 +311,8 @@ internal sealed class CloudRequestHandler
         string host = local.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? "[" + local + "]" : local.ToString();
         return http.Request.Scheme + "://" + host + ":" + http.Connection.LocalPort.ToString(CultureInfo.InvariantCulture);
     }
+
+    private static string Source(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "an unknown address";
 
     private static string NewToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 }

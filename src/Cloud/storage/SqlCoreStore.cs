@@ -33,12 +33,12 @@ internal sealed class SqlCoreStore(CloudDatabase database) : IInstallStore, INon
         return FindSession(connection, deviceUid)!;
     }
 
-    public bool TryConsume(string deviceUid, string session, string expected, string next, long issuedUnixSeconds)
+    public bool TryConsume(string deviceUid, string session, string expected, string next, long issuedUnixSeconds, long notIssuedBefore)
     {
         using var connection = database.Open();
         return database.Execute(connection, null,
-            "UPDATE nonce_sessions SET current_value = @n, issued = @t WHERE device_uid = @d AND session = @s AND current_value = @e",
-            ("n", next), ("t", issuedUnixSeconds), ("d", deviceUid), ("s", session), ("e", expected)) == 1;
+            "UPDATE nonce_sessions SET current_value = @n, issued = @t WHERE device_uid = @d AND session = @s AND current_value = @e AND issued >= @oldest",
+            ("n", next), ("t", issuedUnixSeconds), ("d", deviceUid), ("s", session), ("e", expected), ("oldest", notIssuedBefore)) == 1;
     }
 
     private NonceSession? FindSession(System.Data.Common.DbConnection connection, string deviceUid) =>

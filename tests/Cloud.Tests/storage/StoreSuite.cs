@@ -98,14 +98,15 @@ public abstract class StoreSuite : IDisposable
         int winners = 0;
         Parallel.For(0, 8, i =>
         {
-            if (store.TryConsume("device-a", "s1", "v0", "next-" + i, 12)) Interlocked.Increment(ref winners);
+            if (store.TryConsume("device-a", "s1", "v0", "next-" + i, 12, notIssuedBefore: 0)) Interlocked.Increment(ref winners);
         });
 
         Assert.Equal(1, winners);
         var current = store.Find("device-a")!;
         Assert.StartsWith("next-", current.Value, StringComparison.Ordinal);
-        Assert.False(store.TryConsume("device-a", "s1", "v0", "again", 13));
-        Assert.False(store.TryConsume("device-a", "s2", current.Value, "again", 13));
-        Assert.True(store.TryConsume("device-a", "s1", current.Value, "again", 13));
+        Assert.False(store.TryConsume("device-a", "s1", "v0", "again", 13, notIssuedBefore: 0));
+        Assert.False(store.TryConsume("device-a", "s2", current.Value, "again", 13, notIssuedBefore: 0));
+        Assert.False(store.TryConsume("device-a", "s1", current.Value, "again", 13, notIssuedBefore: 13));
+        Assert.True(store.TryConsume("device-a", "s1", current.Value, "again", 13, notIssuedBefore: 12));
     }
 }
