@@ -20,14 +20,15 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication _app;
     private readonly CloudDatabase _database;
-    private readonly SourceLimiter _newSessions;
+    private readonly IReadOnlyList<IDisposable> _limiters;
     private int _disposed;
 
-    private CloudHost(WebApplication app, CloudDatabase database, SourceLimiter newSessions, CloudTestControl control, IReadOnlyList<string> addresses)
+    /// <remarks>limiters: what holds requests and connections to their limits, disposed once the server has stopped.</remarks>
+    private CloudHost(WebApplication app, CloudDatabase database, IReadOnlyList<IDisposable> limiters, CloudTestControl control, IReadOnlyList<string> addresses)
     {
         _app = app;
         _database = database;
-        _newSessions = newSessions;
+        _limiters = limiters;
         Control = control;
         Addresses = addresses;
     }
@@ -52,6 +53,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         ArgumentNullException.ThrowIfNull(options);
         var database = OpenDatabase(options);
         SourceLimiter? newSessions = null;
+        ConnectionGate? gate = null;
         try
         {
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
@@ -93,12 +95,15 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var builder = WebApplication.CreateSlimBuilder();
             builder.Logging.ClearProviders();
             LimitRegistrations(builder, options.Limits.Registrations, handler);
+            gate = KestrelLimits.NewGate(options.Limits);
             builder.WebHost.ConfigureKestrel(k =>
             {
                 k.AddServerHeader = false;
                 // Room for the 1 MiB limit to be answered with 413 by the envelope rather than cut off.
                 k.Limits.MaxRequestBodySize = 2L * CloudRequestHandler.MaxBodyBytes;
+                KestrelLimits.Apply(k, options.Limits, gate);
             });
+            KestrelLimits.Hold(builder.Services, gate);
             builder.WebHost.UseUrls([.. options.Urls]);
             var app = builder.Build();
             app.UseRateLimiter();
@@ -109,11 +114,12 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             await app.StartAsync().ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
-            return new CloudHost(app, database, newSessions, control, addresses);
+            return new CloudHost(app, database, [newSessions, gate], control, addresses);
         }
         catch
         {
             newSessions?.Dispose();
+            gate?.Dispose();
             database.Dispose();
             throw;
         }
@@ -135,7 +141,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
-        _newSessions.Dispose();
+        foreach (var limiter in _limiters) limiter.Dispose();
         _database.Dispose();
     }
 

@@ -13,8 +13,11 @@ public sealed class CloudLimits
     /// <summary>Connections served at once from one source address; null: a quarter of <see cref="MaxConnections"/>, so one source cannot take them all.</summary>
     public int? MaxConnectionsPerSource { get; init; }
 
-    /// <summary>How long a connection may wait for its next request (its first one too) before it is closed.</summary>
-    public TimeSpan KeepAliveTimeout { get; init; } = TimeSpan.FromSeconds(30);
+    /// <summary>
+    /// How long a connection may wait for its next request (its first one too) before it is closed;
+    /// longer than the game's HTTP client keeps an idle connection (a minute), so the client is the one that lets go.
+    /// </summary>
+    public TimeSpan KeepAliveTimeout { get; init; } = TimeSpan.FromSeconds(75);
 
     /// <summary>How long a request may take to send its headers.</summary>
     public TimeSpan RequestHeadersTimeout { get; init; } = TimeSpan.FromSeconds(10);
