@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace AmberLume.Cloud;
@@ -32,6 +33,9 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         Control = control;
         Addresses = addresses;
     }
+
+    /// <summary>How long stopping waits for requests in flight before it cuts them off.</summary>
+    public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromMilliseconds(500);
 
     /// <summary>The addresses it listens on, with the ports actually bound ("http://127.0.0.1:41234").</summary>
     public IReadOnlyList<string> Addresses { get; }
@@ -94,6 +98,11 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
 
             var builder = WebApplication.CreateSlimBuilder();
             builder.Logging.ClearProviders();
+            // The program that hosts the server decides what a signal means: a console lifetime would take
+            // SIGTERM and SIGINT from it, stopping the server and leaving the program running.
+            builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
+            // A stop answers what is in flight for at most this long, then cuts it off.
+            builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
             LimitRegistrations(builder, options.Limits.Registrations, handler);
             gate = KestrelLimits.NewGate(options.Limits);
             builder.WebHost.ConfigureKestrel(k =>
@@ -146,6 +155,14 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>A lifetime that leaves starting and stopping to the owner of the host.</summary>
+    private sealed class OwnerLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
 
     private static CloudDatabase OpenDatabase(CloudHostOptions options)
     {
