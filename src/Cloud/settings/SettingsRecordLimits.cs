@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 
 namespace AmberLume.Cloud.Settings;
 
@@ -22,40 +23,24 @@ internal static class SettingsRecordLimits
     /// <summary>Null when the two tables (compact JSON text, as stored) are within the limits; otherwise why not.</summary>
     public static string? Problem(string privateTable, string publicTable)
     {
-        if (Depth(privateTable) > MaxTableDepth || Depth(publicTable) > MaxTableDepth)
+        if (TooDeep(privateTable) || TooDeep(publicTable))
             return "The settings would nest deeper than " + MaxTableDepth + " levels";
         if ((long)Encoding.UTF8.GetByteCount(privateTable) + Encoding.UTF8.GetByteCount(publicTable) > MaxRecordBytes)
             return "The settings would be larger than " + MaxRecordBytes / (1024 * 1024) + " MiB";
         return null;
     }
 
-    /// <summary>How deep arrays and objects nest in a JSON text, counted outside its strings.</summary>
-    private static int Depth(string json)
+    /// <summary>Whether arrays and objects nest deeper than <see cref="MaxTableDepth"/> in a JSON text: a reader held to that depth cannot take it.</summary>
+    private static bool TooDeep(string json)
     {
-        int depth = 0, deepest = 0;
-        bool inString = false;
-        for (int i = 0; i < json.Length; i++)
+        try
         {
-            char c = json[i];
-            if (inString)
-            {
-                if (c == '\\') i++;
-                else if (c == '"') inString = false;
-                continue;
-            }
-            switch (c)
-            {
-                case '"':
-                    inString = true;
-                    break;
-                case '{' or '[':
-                    deepest = Math.Max(deepest, ++depth);
-                    break;
-                case '}' or ']':
-                    depth--;
-                    break;
-            }
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxTableDepth });
+            return false;
         }
-        return deepest;
+        catch (JsonException)
+        {
+            return true;
+        }
     }
 }
