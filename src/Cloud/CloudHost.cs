@@ -21,15 +21,15 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication _app;
     private readonly CloudDatabase _database;
-    private readonly IReadOnlyList<IDisposable> _limiters;
+    private readonly IReadOnlyList<IDisposable> _owned;
     private int _disposed;
 
-    /// <remarks>limiters: what holds requests and connections to their limits, disposed once the server has stopped.</remarks>
-    private CloudHost(WebApplication app, CloudDatabase database, IReadOnlyList<IDisposable> limiters, CloudTestControl control, IReadOnlyList<string> addresses)
+    /// <remarks>owned: what holds requests and connections to their limits and writes the nonces, disposed once the server has stopped.</remarks>
+    private CloudHost(WebApplication app, CloudDatabase database, IReadOnlyList<IDisposable> owned, CloudTestControl control, IReadOnlyList<string> addresses)
     {
         _app = app;
         _database = database;
-        _limiters = limiters;
+        _owned = owned;
         Control = control;
         Addresses = addresses;
     }
@@ -58,6 +58,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         var database = OpenDatabase(options);
         SourceLimiter? newSessions = null;
         ConnectionGate? gate = null;
+        SqlCoreStore? store = null;
         try
         {
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
@@ -71,7 +72,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var storage = new StorageHealth(options.Log);
             var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage);
-            var store = new SqlCoreStore(database);
+            store = new SqlCoreStore(database);
             var configurations = new Devices.ConfigurationCatalog(database);
             if (options.ContentFolder is { } content) configurations.LoadContent(content, control.Clock.GetUtcNow().ToUnixTimeSeconds());
             control.Configurations = configurations;
@@ -123,12 +124,13 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             await app.StartAsync().ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
-            return new CloudHost(app, database, [newSessions, gate], control, addresses);
+            return new CloudHost(app, database, [newSessions, gate, store], control, addresses);
         }
         catch
         {
             newSessions?.Dispose();
             gate?.Dispose();
+            store?.Dispose();
             database.Dispose();
             throw;
         }
@@ -150,7 +152,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
-        foreach (var limiter in _limiters) limiter.Dispose();
+        foreach (var part in _owned) part.Dispose();
         _database.Dispose();
     }
 

@@ -74,7 +74,7 @@ internal sealed class CloudRequestHandler
         Outcome outcome;
         try
         {
-            outcome = Handle(http, path, route, body, fault);
+            outcome = await HandleAsync(http, path, route, body, fault).ConfigureAwait(false);
         }
         catch (DbException e)
         {
@@ -108,7 +108,7 @@ internal sealed class CloudRequestHandler
     /// <summary>What one request comes to: the reply, the nonce the answer carries, the device of the context, what the log line says besides the code, and the HTTP status.</summary>
     private readonly record struct Outcome(CloudReply Reply, NonceSession? Nonce = null, string? DeviceUid = null, string? Note = null, int Status = StatusCodes.Status200OK);
 
-    private Outcome Handle(HttpContext http, string path, CloudRoute route, byte[] body, EndpointFault? fault)
+    private async Task<Outcome> HandleAsync(HttpContext http, string path, CloudRoute route, byte[] body, EndpointFault? fault)
     {
         JsonDocument document;
         try
@@ -164,7 +164,7 @@ internal sealed class CloudRequestHandler
                     return new(CloudReply.Fail(CloudReturnCode.AuthenticationFailed, "Signature mismatch"), _nonces.Find(deviceUid), deviceUid);
                 }
                 string? session = root.TryGetProperty("nonceSession", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
-                var (accepted, fresh) = ConsumeNonce(deviceUid, session, nonceValue, http);
+                var (accepted, fresh) = await ConsumeNonceAsync(deviceUid, session, nonceValue, http).ConfigureAwait(false);
                 if (fresh is null) return new(TooMany("new devices"), Note: "too many new devices from " + Source(http), Status: StatusCodes.Status429TooManyRequests);
                 _storage.Written();
                 if (!accepted) return new(CloudReply.Fail(CloudReturnCode.AuthenticationFailedInvalidNonce, "Invalid nonce"), fresh, deviceUid);
@@ -194,21 +194,22 @@ internal sealed class CloudRequestHandler
     /// case, a good nonce, costs one write and no read.
     /// </summary>
     /// <returns>Whether the value was taken, and the nonce the answer carries; null when the source may open no more sessions now.</returns>
-    private (bool Accepted, NonceSession? Current) ConsumeNonce(string deviceUid, string? session, string value, HttpContext http)
+    private async Task<(bool Accepted, NonceSession? Current)> ConsumeNonceAsync(string deviceUid, string? session, string value, HttpContext http)
     {
         long now = Now();
         long oldest = now - MaxNonceAgeSeconds;
         if (session is not null)
         {
             string next = NewToken();
-            if (_nonces.TryConsume(deviceUid, session, value, next, now, oldest)) return (true, new NonceSession(session, next, now));
+            if (await _nonces.TryConsumeAsync(deviceUid, session, value, next, now, oldest).ConfigureAwait(false)) return (true, new NonceSession(session, next, now));
         }
         if (_nonces.Find(deviceUid) is { } existing)
         {
             // A value held back too long is refused as a used one is; its device gets a new one to retry with.
             if (existing.Issued >= oldest) return (false, existing);
             string renewed = NewToken();
-            return (false, _nonces.TryConsume(deviceUid, existing.Session, existing.Value, renewed, now, long.MinValue) ? existing with { Value = renewed, Issued = now } : _nonces.Find(deviceUid));
+            bool taken = await _nonces.TryConsumeAsync(deviceUid, existing.Session, existing.Value, renewed, now, long.MinValue).ConfigureAwait(false);
+            return (false, taken ? existing with { Value = renewed, Issued = now } : _nonces.Find(deviceUid));
         }
         if (!_newSessions.TryTake(http.Connection.RemoteIpAddress)) return (false, null);
         string created = NewToken();

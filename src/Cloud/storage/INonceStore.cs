@@ -1,7 +1,7 @@
 namespace AmberLume.Cloud.Storage;
 
 /// <summary>
-/// The one current nonce per device. A value is used once: <see cref="TryConsume"/> swaps it for a new
+/// The one current nonce per device. A value is used once: <see cref="TryConsumeAsync"/> swaps it for a new
 /// one atomically, so of two requests carrying the same value exactly one gets through. Any thread.
 /// </summary>
 public interface INonceStore
@@ -17,5 +17,5 @@ public interface INonceStore
     /// <paramref name="session"/> and was issued at <paramref name="notIssuedBefore"/> (unix seconds) or later.
     /// </summary>
     /// <returns>False when the value was stale, already used, of another session, or issued too long ago.</returns>
-    bool TryConsume(string deviceUid, string session, string expected, string next, long issuedUnixSeconds, long notIssuedBefore);
+    Task<bool> TryConsumeAsync(string deviceUid, string session, string expected, string next, long issuedUnixSeconds, long notIssuedBefore);
 }

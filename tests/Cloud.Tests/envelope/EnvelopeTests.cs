@@ -147,6 +147,29 @@ public sealed class EnvelopeTests : IDisposable
     }
 
     [Fact]
+    public Task OfThirtyTwoCopiesOfOneSignedRequestSentAtOnceExactlyOneRuns() => OneOfManyCopiesRunsAsync(_server);
+
+    /// <summary>The same signed request, nonce and all, 32 times at once (the store may write them in one batch): one runs, the rest get -11.</summary>
+    internal static async Task OneOfManyCopiesRunsAsync(CloudServerFixture server)
+    {
+        var (_, first, _) = server.Post(EchoCloudModule.Echo, CloudServerFixture.Body("dev-copies", null, ""), "dev-copies");
+        var (session, value) = NonceOf(first!);
+        byte[] copy = System.Text.Encoding.UTF8.GetBytes(CloudServerFixture.Body("dev-copies", session, value));
+        string signature = Convert.ToHexStringLower(CloudSignature.Compute("dev-copies", CloudServerFixture.Secret, value, EchoCloudModule.Echo, copy));
+
+        var codes = await Task.WhenAll(Enumerable.Range(0, 32).Select(async _ =>
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, server.Host.Address + EchoCloudModule.Echo) { Content = new ByteArrayContent(copy) };
+            request.Headers.TryAddWithoutValidation(CloudHeaders.Signature, signature);
+            using var response = await server.Http.SendAsync(request);
+            return (int)JsonNode.Parse(await response.Content.ReadAsStringAsync())!["returnCode"]!;
+        }));
+
+        Assert.Equal((1, 31), (codes.Count(c => c == 0), codes.Count(c => c == CloudReturnCode.AuthenticationFailedInvalidNonce)));
+        Assert.Equal(2, server.Echo.Executions(EchoCloudModule.Echo));
+    }
+
+    [Fact]
     public void AWrongSignatureIsRefusedAndUserRoutesNameNoUserYet()
     {
         string body = CloudServerFixture.Body("dev-2", null, "");
@@ -207,7 +230,7 @@ public sealed class EnvelopeTests : IDisposable
     private static string CloudSignatureFor(string deviceUid, string body) =>
         Convert.ToHexStringLower(CloudSignature.Compute(deviceUid, CloudServerFixture.Secret, "", EchoCloudModule.Echo, System.Text.Encoding.UTF8.GetBytes(body)));
 
-    private static (string Session, string Value) NonceOf(JsonObject answer) => ((string)answer["nonce"]!["session"]!, (string)answer["nonce"]!["value"]!);
+    internal static (string Session, string Value) NonceOf(JsonObject answer) => ((string)answer["nonce"]!["session"]!, (string)answer["nonce"]!["value"]!);
 
     private static void AssertEnvelope(JsonObject answer, int returnCode)
     {

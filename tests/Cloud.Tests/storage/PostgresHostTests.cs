@@ -30,6 +30,13 @@ public sealed class PostgresHostTests : INeedsPostgres
     }
 
     [StoreFact]
+    public async Task OfManyCopiesOfOneSignedRequestExactlyOneRunsOnPostgres()
+    {
+        using var server = CloudServerFixture.OnPostgres();
+        await Envelope.EnvelopeTests.OneOfManyCopiesRunsAsync(server);
+    }
+
+    [StoreFact]
     public void ANonceHeldBackForMoreThanADayIsRefusedOnPostgres()
     {
         foreach (var (age, code) in new[] { (86_400, 0), (86_401, -11) })
