@@ -79,14 +79,12 @@ internal sealed class CloudRequestHandler
         catch (DbException e)
         {
             // Every signed request writes its nonce, so a store that fails fails them all: say why, never an empty 500.
-            bool full = _storage.IsFull(e);
-            await AnswerAsync(http, path, full ? StatusCodes.Status507InsufficientStorage : StatusCodes.Status500InternalServerError,
-                Envelope(CloudReply.Fail(CloudReturnCode.UnexpectedError, full ? StorageHealth.FullText : "Unexpected error"), null), full ? "storage full" : "storage failed: " + e.GetType().Name).ConfigureAwait(false);
-            return;
+            outcome = _storage.IsFull(e) ? StorageFull(null, null)
+                : new(CloudReply.Fail(CloudReturnCode.UnexpectedError, "Unexpected error"), Note: "storage failed: " + e.GetType().Name, Status: StatusCodes.Status500InternalServerError);
         }
         if (outcome.Reply.ReturnCode >= 0 && outcome.DeviceUid is { } deviceUid && route.Authentication is CloudAuthentication.Device or CloudAuthentication.DeviceRegistration)
         {
-            http.Response.Headers[CloudHeaders.InstallId] = InstallIdOf(deviceUid);
+            SetInstallId(http, deviceUid);
         }
         if (fault is { DropReplyAfterCommit: true })
         {
@@ -102,6 +100,9 @@ internal sealed class CloudRequestHandler
     /// <summary>Answers a request its source may not make now: HTTP 429 with the envelope of a refusal, nothing read or run.</summary>
     public Task AnswerTooManyAsync(HttpContext http, string what) =>
         AnswerAsync(http, http.Request.Path.Value ?? "/", StatusCodes.Status429TooManyRequests, Envelope(TooMany(what), null), "too many " + what + " from " + Source(http));
+
+    private static Outcome StorageFull(NonceSession? nonce, string? deviceUid) =>
+        new(CloudReply.Fail(CloudReturnCode.UnexpectedError, StorageHealth.FullText), nonce, deviceUid, "storage full", StatusCodes.Status507InsufficientStorage);
 
     private static CloudReply TooMany(string what) => CloudReply.Fail(CloudReturnCode.UnexpectedError, "Too many " + what + " from this address; try again later");
 
@@ -176,8 +177,13 @@ internal sealed class CloudRequestHandler
             {
                 return new(route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now(), userId)), nonce, deviceUid);
             }
-#pragma warning disable CA1031 // A route's own fault is answered, not allowed to end the connection unanswered; a full store is answered as such above.
-            catch (Exception e) when (!StorageHealth.IsFullFailure(e))
+            catch (DbException e) when (_storage.IsFull(e))
+            {
+                // The nonce was used up before the route ran: the answer carries the next one.
+                return StorageFull(nonce, deviceUid);
+            }
+#pragma warning disable CA1031 // A route's own fault is answered, not allowed to end the connection unanswered.
+            catch (Exception e)
 #pragma warning restore CA1031
             {
                 Write(path, 500, CloudReturnCode.UnexpectedError, "route failed: " + e.GetType().Name);
@@ -216,6 +222,18 @@ internal sealed class CloudRequestHandler
         var opened = _nonces.Open(deviceUid, created, NewToken(), now);
         // Another first request of the device may have opened the session a moment before.
         return (opened.Session == created, opened);
+    }
+
+    /// <summary>Names the device's install id in the answer; with no room to make one, the answer goes without it and a later one names it.</summary>
+    private void SetInstallId(HttpContext http, string deviceUid)
+    {
+        try
+        {
+            http.Response.Headers[CloudHeaders.InstallId] = InstallIdOf(deviceUid);
+        }
+        catch (DbException e) when (_storage.IsFull(e))
+        {
+        }
     }
 
     /// <summary>The device's install id; ids never change once made, so each is read from the store once.</summary>
