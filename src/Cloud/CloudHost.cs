@@ -97,30 +97,8 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             newSessions = new SourceLimiter(options.Limits.NewNonceSessions);
             var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, users, storage, newSessions, options.Log);
 
-            var builder = WebApplication.CreateSlimBuilder();
-            builder.Logging.ClearProviders();
-            // The program that hosts the server decides what a signal means: a console lifetime would take
-            // SIGTERM and SIGINT from it, stopping the server and leaving the program running.
-            builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
-            // A stop answers what is in flight for at most this long, then cuts it off.
-            builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
-            LimitRegistrations(builder, options.Limits.Registrations, handler);
             gate = KestrelLimits.NewGate(options.Limits);
-            builder.WebHost.ConfigureKestrel(k =>
-            {
-                k.AddServerHeader = false;
-                // Room for the 1 MiB limit to be answered with 413 by the envelope rather than cut off.
-                k.Limits.MaxRequestBodySize = 2L * CloudRequestHandler.MaxBodyBytes;
-                KestrelLimits.Apply(k, options.Limits, gate);
-            });
-            KestrelLimits.Hold(builder.Services, gate);
-            builder.WebHost.UseUrls([.. options.Urls]);
-            var app = builder.Build();
-            app.UseRateLimiter();
-            if (options.Admin) AdminRoutes.Map(app, control);
-            foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
-            foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
-            app.MapFallback("{**path}", handler.HandleAsync);
+            var app = BuildApp(options, context, control, handler, gate);
             await app.StartAsync().ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
@@ -134,6 +112,35 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             database.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The web application: the server's limits, lifetime and time-outs, then every route and endpoint of the modules, the envelope last.</summary>
+    private static WebApplication BuildApp(CloudHostOptions options, CloudModuleContext context, CloudTestControl control, CloudRequestHandler handler, ConnectionGate gate)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        // The program that hosts the server decides what a signal means: a console lifetime would take
+        // SIGTERM and SIGINT from it, stopping the server and leaving the program running.
+        builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
+        // A stop answers what is in flight for at most this long, then cuts it off.
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
+        LimitRegistrations(builder, options.Limits.Registrations, handler);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            // Room for the 1 MiB limit to be answered with 413 by the envelope rather than cut off.
+            k.Limits.MaxRequestBodySize = 2L * CloudRequestHandler.MaxBodyBytes;
+            KestrelLimits.Apply(k, options.Limits, gate);
+        });
+        KestrelLimits.Hold(builder.Services, gate);
+        builder.WebHost.UseUrls([.. options.Urls]);
+        var app = builder.Build();
+        app.UseRateLimiter();
+        if (options.Admin) AdminRoutes.Map(app, control);
+        foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
+        foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
+        app.MapFallback("{**path}", handler.HandleAsync);
+        return app;
     }
 
     /// <summary>Each source address may register only so many users: a flood of registrations is answered 429 before its body is read.</summary>
