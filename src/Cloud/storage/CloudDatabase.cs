@@ -11,11 +11,11 @@ namespace AmberLume.Cloud.Storage;
 /// the database may be used from any thread. Values bound as parameters only, never spliced into SQL.
 /// </summary>
 /// <remarks>
-/// SQLite lets one writer at a time into the file. The many small writes outside a transaction (every
-/// signed request's nonce) therefore take turns on a lock of this process, a few microseconds each,
-/// instead of finding the file busy and sleeping; a transaction keeps SQLite's own lock from its start,
-/// and what it runs inside itself does not take the turn, so no write waits for a turn held by a
-/// writer that waits for it.
+/// SQLite lets one writer at a time into the file. The small writes outside a transaction (install ids,
+/// allowances, the batches of nonces) therefore take turns on a lock of this process, microseconds
+/// each, instead of finding the file busy and sleeping; a transaction keeps SQLite's own lock from its
+/// start, and what it runs inside itself does not take the turn, so no write waits for a turn held by
+/// a writer that waits for it.
 /// </remarks>
 public sealed class CloudDatabase : IDisposable
 {
