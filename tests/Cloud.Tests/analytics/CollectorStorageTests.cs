@@ -75,17 +75,22 @@ public sealed class CollectorStorageTests
     /// <summary>A gzip file of about <paramref name="bytes"/> bytes that still inflates to settings text.</summary>
     private static byte[] Incompressible(int bytes)
     {
+        const string letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
         var random = new Random(7);
-        string text = "{\"privateSettings\":{\"noise\":\"" + string.Concat(Enumerable.Range(0, bytes).Select(_ => (char)random.Next('!', '~'))) + "\"},\"publicSettings\":{}}";
+        string text = "{\"privateSettings\":{\"noise\":\"" + string.Concat(Enumerable.Range(0, bytes).Select(_ => letters[random.Next(letters.Length)])) + "\"},\"publicSettings\":{}}";
         using var buffer = new MemoryStream();
         using (var gzip = new GZipStream(buffer, CompressionLevel.Optimal, leaveOpen: true)) gzip.Write(System.Text.Encoding.UTF8.GetBytes(text));
         return buffer.ToArray();
     }
 
     /// <summary>The bytes of bodies, crash files and backups the server keeps.</summary>
-    private static long StoredBytes(CloudServerFixture server) =>
-        Single(server, "SELECT (SELECT COALESCE(SUM(LENGTH(body)), 0) FROM collector_requests) + (SELECT COALESCE(SUM(LENGTH(content)), 0) FROM collector_crash_attachments)"
-            + " + (SELECT COALESCE(SUM(LENGTH(bytes)), 0) FROM settings_backups), 0, 0, '', 0").Rc;
+    private static long StoredBytes(CloudServerFixture server)
+    {
+        var database = server.Echo.Database!;
+        using var connection = database.Open();
+        return Convert.ToInt64(database.Scalar(connection, null, "SELECT (SELECT COALESCE(SUM(LENGTH(body)), 0) FROM collector_requests)"
+            + " + (SELECT COALESCE(SUM(LENGTH(content)), 0) FROM collector_crash_attachments) + (SELECT COALESCE(SUM(LENGTH(bytes)), 0) FROM settings_backups)"), CultureInfo.InvariantCulture);
+    }
 
     private static (long Rc, long Size, long Stored, string Headers, long Events) Single(CloudServerFixture server, string sql)
     {
