@@ -63,7 +63,8 @@ public sealed partial class FeatureManager
     public List<ActivatedFeatureInstanceData> GetAllActivatedFeatures()
     {
         var result = new List<ActivatedFeatureInstanceData>();
-        foreach (var handler in _featureHandlers) AddActivatedFeatures(handler, result);
+        var state = State;
+        foreach (var handler in _featureHandlers) AddFilteredInstances(handler, state, result);
         return result;
     }
 
@@ -276,7 +277,8 @@ public sealed partial class FeatureManager
     public (string Types, string Ids) GetCommaSeperatedListsOfActiveFeatures()
     {
         _activeScratch.Clear();
-        foreach (var handler in _featureHandlers) AddActivatedFeatures(handler, _activeScratch);
+        var state = State;
+        foreach (var handler in _featureHandlers) AddFilteredInstances(handler, state, _activeScratch);
         if (!SameActiveFeatures())
         {
             _activeSummarised.Clear();
@@ -375,20 +377,22 @@ public sealed partial class FeatureManager
         if (GetActivatedFeaturesUnfiltered(handler) is { Count: >= 2 }) throw new InvalidOperationException(SeveralInstancesMessage);
     }
 
-    /// <summary>Appends the handler's filtered instances; for an unregistered handler or missing type data, reports and appends none.</summary>
+    /// <summary>Appends the handler's filtered instances; for an unregistered handler the boot-time misuse is reported and none is appended.</summary>
     private void AddActivatedFeatures(IFeatureTypeHandler handler, List<ActivatedFeatureInstanceData> into)
     {
-        if (!IsRegistered(handler))
-        {
-            ReportCalledInBoot(handler);
-            return;
-        }
-        if (GetActivatedFeaturesUnfiltered(handler) is not { } list)
+        if (IsRegistered(handler)) AddFilteredInstances(handler, State, into);
+        else ReportCalledInBoot(handler);
+    }
+
+    /// <summary>Appends a registered handler's instances whose assets are ready and whose meta data it understands; missing type data is reported.</summary>
+    private void AddFilteredInstances(IFeatureTypeHandler handler, FeatureManagerPersistableState state, List<ActivatedFeatureInstanceData> into)
+    {
+        if (!state.FeatureTypeDatas.TryGetValue(handler.FeatureType, out var typeData))
         {
             _analytics.LogNullActivatedFeatures(Environment.StackTrace, handler);
             return;
         }
-        foreach (var instance in list)
+        foreach (var instance in typeData.ActivatedFeatureInstanceDatas)
         {
             if (AreFeatureAssetsAvailable(handler, instance.FeatureData) && IsFeatureMetaDataVersionCompatible(handler, instance.FeatureData)) into.Add(instance);
         }

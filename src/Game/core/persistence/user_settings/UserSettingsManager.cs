@@ -527,11 +527,12 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
     private OrderedDictionary<string, IPersistableState> MapOf(SettingsProviderAttribute attribute) =>
         attribute.IsPublic ? _localPublicUserSettings : _localPrivateUserSettings;
 
+    /// <summary>The declaration of a section class; by index, as a walk over the list's interface would make an enumerator at every section read.</summary>
     private SettingsProviderAttribute? Provider(Type type)
     {
-        foreach (var (candidate, attribute) in _providers)
+        for (int i = 0; i < _providers.Count; i++)
         {
-            if (candidate == type) return attribute;
+            if (_providers[i].Key == type) return _providers[i].Value;
         }
         return null;
     }
