@@ -119,6 +119,11 @@ public sealed class FeatureActivationTests : IDisposable
 
         Assert.Equal("FeatureManager Instance already exists!", e.Message);
         Assert.Same(_f.Manager, FeatureManager.Instance);
+
+        // The program's start forgets every single instance through the reset the base class declares.
+        const System.Reflection.BindingFlags ResetFlags = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.FlattenHierarchy;
+        typeof(FeatureManager).GetMethod("ResetInstance", ResetFlags)!.Invoke(null, null);
+        Assert.Null(FeatureManager.Instance);
     }
 
     [Fact]
