@@ -153,6 +153,7 @@ public sealed partial class FeatureManager
         }
         foreach (var instance in cannotUpgrade) EndInstance(handler, instance);
         foreach (var instance in cannotUpgrade) _analytics.LogFeatureDeactivatedEvent(instance.FeatureData);
+        ActiveFeaturesMayHaveChanged();
     }
 
     /// <summary>Steps 1 to 4 of an end: the id kept, the instance removed and saved, its notices cancelled, the event raised.</summary>

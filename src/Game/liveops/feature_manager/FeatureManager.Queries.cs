@@ -33,11 +33,12 @@ public sealed partial class FeatureManager
     private readonly List<FeatureData> _cloudUnavailableFeatures = [];
     private readonly List<FeatureData> _cloudUnsupportedFeatures = [];
     private readonly Dictionary<Hashtable, FeatureMetaData?> _deserializedMetaData = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ActivatedFeatureInstanceData> _activeScratch = [];
     private readonly List<ActivatedFeatureInstanceData> _activeSummarised = [];
     private readonly StringBuilder _summaryText = new();
     private string _activeTypesText = string.Empty;
     private string _activeIdsText = string.Empty;
+    private bool _activeSummaryStale = true;
+    private FeatureManagerPersistableState? _activeSummaryState;
 
     /// <summary>The persisted data of the handler's type; null when it has none.</summary>
     public FeatureTypeData? GetFeatureTypeData(IFeatureTypeHandler handler) => State.FeatureTypeDatas.GetValueOrDefault(handler.FeatureType);
@@ -271,23 +272,29 @@ public sealed partial class FeatureManager
     public string GetCommaSeperatedListOfActiveFeatureTypes() => GetCommaSeperatedListsOfActiveFeatures().Types;
 
     /// <summary>
-    /// Both lists of the active features in one walk. The texts are made again only when the active instances
-    /// changed since the last call: every analytics event asks for them.
+    /// Both lists of the active features. Every analytics event asks for them, so they are kept and made again only
+    /// after something that can change them: the manager's own changes of instances, ended ids, handlers and meta
+    /// data, a bundle or file arriving, the section replaced by the settings store, and every sync point and return
+    /// to the foreground. A handler changes its instances through the manager, never in the type list directly.
     /// </summary>
     public (string Types, string Ids) GetCommaSeperatedListsOfActiveFeatures()
     {
-        _activeScratch.Clear();
         var state = State;
-        foreach (var handler in _featureHandlers) AddFilteredInstances(handler, state, _activeScratch);
-        if (!SameActiveFeatures())
+        if (_activeSummaryStale || !ReferenceEquals(state, _activeSummaryState))
         {
+            // Marked fresh first: a report made during the walk never walks again.
+            _activeSummaryState = state;
+            _activeSummaryStale = false;
             _activeSummarised.Clear();
-            _activeSummarised.AddRange(_activeScratch);
+            foreach (var handler in _featureHandlers) AddFilteredInstances(handler, state, _activeSummarised);
             _activeTypesText = Joined(static instance => instance.FeatureData.Type);
             _activeIdsText = Joined(static instance => instance.Id);
         }
         return (_activeTypesText, _activeIdsText);
     }
+
+    /// <summary>The kept lists of the active features are made again at the next ask.</summary>
+    private void ActiveFeaturesMayHaveChanged() => _activeSummaryStale = true;
 
     /// <summary>The distinct types of the active instances whose handlers are main-map features, in no particular order.</summary>
     public HashSet<string> GetAllMainMapActiveFeatureTypes()
@@ -392,9 +399,12 @@ public sealed partial class FeatureManager
             _analytics.LogNullActivatedFeatures(Environment.StackTrace, handler);
             return;
         }
-        foreach (var instance in typeData.ActivatedFeatureInstanceDatas)
+        var instances = typeData.ActivatedFeatureInstanceDatas;
+        int understood = handler.MetaDataVersion;
+        for (int i = 0; i < instances.Count; i++)
         {
-            if (AreFeatureAssetsAvailable(handler, instance.FeatureData) && IsFeatureMetaDataVersionCompatible(handler, instance.FeatureData)) into.Add(instance);
+            var feature = instances[i].FeatureData;
+            if (understood >= feature.MetaVersion && AreFeatureAssetsAvailable(handler, feature)) into.Add(instances[i]);
         }
     }
 
@@ -403,18 +413,6 @@ public sealed partial class FeatureManager
             string.Format(CultureInfo.InvariantCulture, CalledInBootComposite, handler.FeatureType)));
 
     private List<FeatureData> WithoutDeactivated(List<FeatureData> list) => list.FindAll(feature => !IsFeatureDeactivated(feature.Id));
-
-    private bool SameActiveFeatures()
-    {
-        if (_activeScratch.Count != _activeSummarised.Count) return false;
-        for (int i = 0; i < _activeScratch.Count; i++)
-        {
-            var now = _activeScratch[i];
-            var before = _activeSummarised[i];
-            if (!ReferenceEquals(now, before) || !ReferenceEquals(now.FeatureData, before.FeatureData)) return false;
-        }
-        return true;
-    }
 
     private string Joined(Func<ActivatedFeatureInstanceData, string> text)
     {

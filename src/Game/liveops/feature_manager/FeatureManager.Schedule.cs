@@ -50,6 +50,7 @@ public sealed partial class FeatureManager
     /// <summary>The sync point: every handler's <see cref="IFeatureTypeHandler.FadeToBlack"/>, the stabilised clock re-anchored, availability reported.</summary>
     public void FadedToBlack()
     {
+        ActiveFeaturesMayHaveChanged();
         foreach (var handler in _featureHandlers.ToArray()) handler.FadeToBlack();
         Stabilized.SyncTime();
         UpdateFeatureAvailabilityModelAndLogAnalyticsEvents();
@@ -58,6 +59,7 @@ public sealed partial class FeatureManager
     /// <summary>The return to the foreground: decoded meta data is read afresh and the stabilised clock re-anchors.</summary>
     public void ApplicationWillEnterForeground()
     {
+        ActiveFeaturesMayHaveChanged();
         _deserializedMetaData.Clear();
         Stabilized.SyncTime();
     }
@@ -72,6 +74,7 @@ public sealed partial class FeatureManager
     /// <summary>The bundle steps alone, when the list of available bundles changes.</summary>
     public void UpdateFeatureAssetBundles()
     {
+        ActiveFeaturesMayHaveChanged();
         _assetBundles.DownloadAssetBundlesForFeatures(_cloudAvailableFeatures);
         foreach (var handler in _featureHandlers.ToArray())
         {
@@ -86,6 +89,7 @@ public sealed partial class FeatureManager
     /// <summary>Deletes the files no feature needs, starts caching the available features' files, hides instances whose files are missing.</summary>
     public void UpdateFeatureUrlFiles()
     {
+        ActiveFeaturesMayHaveChanged();
         foreach (var handler in _featureHandlers.ToArray()) _urlFileCaching.DeleteUnusedUrlFiles(GetAllFeatures(handler), handler);
         _urlFileCaching.CacheUrlFilesForFeatures(_cloudAvailableFeatures, _featureHandlers);
         foreach (var handler in _featureHandlers.ToArray())

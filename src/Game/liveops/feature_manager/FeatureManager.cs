@@ -82,6 +82,9 @@ public sealed partial class FeatureManager : SingleInstance<FeatureManager>, IFe
         AnchorLiveClockAtStart();
         Stabilized.SyncTime();
         _assetBundles.AvailableAssetBundlesUpdated += UpdateFeatureAssetBundles;
+        // A bundle or file that arrives can make an activated instance visible.
+        _assetBundles.OnAssetBundleDownloaded += ActiveFeaturesMayHaveChanged;
+        _urlFileCaching.OnUrlFileCached += ActiveFeaturesMayHaveChanged;
     }
 
     /// <summary>The process's manager; null before it is made and after <see cref="ResetInstance"/>.</summary>
@@ -135,6 +138,7 @@ public sealed partial class FeatureManager : SingleInstance<FeatureManager>, IFe
         _featureHandlers.Add(featureTypeHandler);
         EnsureFeatureTypeData(featureTypeHandler);
         UpgradeOutdatedMetaData(featureTypeHandler);
+        ActiveFeaturesMayHaveChanged();
     }
 
     /// <summary>The one batch registration: the dummy handler first, then the given handlers in order; then the state is cleaned.</summary>
@@ -148,6 +152,7 @@ public sealed partial class FeatureManager : SingleInstance<FeatureManager>, IFe
         foreach (var handler in featureTypeHandlers) RegisterFeatureHandler(handler);
         _featureHandlerRegistrationCompleted = true;
         FeatureManagerPersistableState.CleanStateIfInvalid(State);
+        ActiveFeaturesMayHaveChanged();
     }
 
     /// <summary>The registered list itself, in registration order.</summary>
@@ -189,7 +194,12 @@ public sealed partial class FeatureManager : SingleInstance<FeatureManager>, IFe
         return new StateScope(this, outer);
     }
 
-    private void Save() => _userSettings.SaveLocalSettings();
+    /// <summary>Writes the player settings; every change of activated instances or ended ids ends here.</summary>
+    private void Save()
+    {
+        ActiveFeaturesMayHaveChanged();
+        _userSettings.SaveLocalSettings();
+    }
 
     private bool IsRegistered(IFeatureTypeHandler handler)
     {
@@ -233,7 +243,11 @@ public sealed partial class FeatureManager : SingleInstance<FeatureManager>, IFe
 
     private sealed class StateScope(FeatureManager manager, FeatureManagerPersistableState? outer) : IDisposable
     {
-        public void Dispose() => manager._stateBeingMerged = outer;
+        public void Dispose()
+        {
+            manager._stateBeingMerged = outer;
+            manager.ActiveFeaturesMayHaveChanged();
+        }
     }
 
     private sealed record Collaborators(ITimeTracker TimeTracker, IUserSettingsGetter<FeatureManagerPersistableState> StateGetter, IUserSettings UserSettings,

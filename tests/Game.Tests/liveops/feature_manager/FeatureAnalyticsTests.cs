@@ -128,6 +128,32 @@ public sealed class FeatureAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void TheActiveFeaturesOfTheEventsFollowAssetsArrivingAndTheSectionBeingReplaced()
+    {
+        var offers = new AssetNeedingHandler();
+        _f.Manager.RegisterFeatureHandler(offers);
+        _f.Schedule(available: [Feature("o1", "special-offer", Now - 10, Now + 100)]);
+        _f.Manager.ActivateFeature(offers, _f.Manager.GetFeature(offers, "o1"));
+        string Ids() => _f.Manager.GetCommaSeperatedListOfActiveFeaturesIds();
+        Assert.Equal("o1", Ids());
+
+        _f.Files.MissingFor.Add("o1");
+        Assert.Equal("o1", Ids());
+        _f.Manager.FadedToBlack();
+        Assert.Equal("", Ids());
+        _f.Files.MissingFor.Clear();
+        _f.Files.RaiseCached();
+        Assert.Equal("o1", Ids());
+        _f.Bundles.MissingFor.Add("o1");
+        _f.Bundles.DownloadAssetBundle("bundle-x");
+        Assert.Equal("", Ids());
+
+        _f.Bundles.MissingFor.Clear();
+        _f.Store.ResetSettings<FeatureManagerPersistableState>();
+        Assert.Equal("", Ids());
+    }
+
+    [Fact]
     public void IsLocalIsFalseWithoutTheKeyAndUnsetWithoutMetaData()
     {
         _f.FeatureAnalytics.LogFeatureActivatedEvent(Feature("a", meta: []));
