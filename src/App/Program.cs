@@ -12,6 +12,9 @@ public static class Program
     /// <summary>With --debug, the frame statistics are printed every this many frames.</summary>
     private const int StatisticsEveryFrames = 60;
 
+    /// <summary>The start of the log line of a scripted run of the game at each screenshot (see <see cref="LevelShotLog"/>).</summary>
+    public const string GameShotPrefix = "game";
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -69,6 +72,8 @@ public static class Program
 
     private static int Run(AppOptions options, Engine.Hosting.ScriptedScene? scene, IReadOnlyList<InputEvent>? script)
     {
+        // SIGTERM (a service manager, a test) and SIGINT (Ctrl+C) end the game as closing its window does.
+        using var stopSignal = new StopSignal();
         var console = new WarningConsoleSink();
         EngineLog.AddSink(console);
         FileLogSink? file = null;
@@ -105,6 +110,8 @@ public static class Program
             {
                 InputScriptPlayer.Install(runtime, script, options.Height);
                 ButtonShots.Install(runtime);
+                // The game itself logs what each shot shows of a level, as the level scene does.
+                if (scene is null) LevelShotLog.Install(runtime, GameShotPrefix);
             }
             EngineLog.Info($"{GameInfo.ProductName} {runtime.Application.Version} starts {(scene is null ? "the game" : $"scene '{scene.Name}'")} in {runtime.Application.PersistentDataPath}");
 
@@ -125,20 +132,28 @@ public static class Program
                 {
                     if (i == frames && options.ScreenshotPath is not null) AppShots.Of(runtime).Request(options.ScreenshotPath);
                     Step(last: i == frames);
-                    if (runtime.Backend.Window.CloseRequested) break;
+                    if (runtime.Backend.Window.CloseRequested || stopSignal.Received is not null) break;
                 }
             }
             else
             {
-                while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested) Step();
+                while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested && stopSignal.Received is null) Step();
                 if (options.ScreenshotPath is not null)
                 {
                     AppShots.Of(runtime).Request(options.ScreenshotPath);
                     Step(last: true);
                 }
             }
+            if (stopSignal.Received is { } signal) EngineLog.Info($"{GameInfo.ProductName} quits on {signal}");
             runtime.Quit();
             return 0;
+        }
+        catch (InputScriptException e)
+        {
+            // The script asked for what the run never showed: the line is at fault, as a bad line is.
+            EngineLog.Info("The input script ends the run: " + e.Message);
+            Console.Error.WriteLine($"{options.InputPath}: {e.Message}");
+            return 2;
         }
         catch (DataFolderInUseException e)
         {
