@@ -168,34 +168,40 @@ public sealed class StoreModule : ICloudModule
             await WriteAsync(http, StatusCodes.Status200OK, Failure("response: 4:Item Unavailable", 4)).ConfigureAwait(false);
             return;
         }
-        if (Orders.OfAccount(account.Id, StoreOrderState.Pending, StoreOrderState.Paid).Any(o => o.ProductId == productId))
+        var script = Control.For(account.Id, productId);
+        if (script.Mode == StoreScriptMode.Fail)
+        {
+            await WriteAsync(http, StatusCodes.Status200OK, Failure(script.Text ?? "response: 6:Error", 6)).ConfigureAwait(false);
+            return;
+        }
+        string state = script.Mode switch
+        {
+            StoreScriptMode.Decline => StoreOrderState.Cancelled,
+            StoreScriptMode.Pending or StoreScriptMode.Hang => StoreOrderState.Pending,
+            _ => StoreOrderState.Paid,
+        };
+        // An owned product is not sold again until it is consumed, as the Play Store refuses it.
+        if (Orders.CreateUnlessOpen(account.Id, productId, payload, state) is not { } order)
         {
             await WriteAsync(http, StatusCodes.Status200OK, Failure("response: 7:Item Already Owned", 7)).ConfigureAwait(false);
             return;
         }
-        var script = Control.For(account.Id, productId);
         switch (script.Mode)
         {
             case StoreScriptMode.Decline:
-                Orders.Create(account.Id, productId, payload, StoreOrderState.Cancelled);
                 await WriteAsync(http, StatusCodes.Status200OK, Failure("response: -1005:User cancelled", -1005)).ConfigureAwait(false);
-                return;
-            case StoreScriptMode.Fail:
-                await WriteAsync(http, StatusCodes.Status200OK, Failure(script.Text ?? "response: 6:Error", 6)).ConfigureAwait(false);
                 return;
             case StoreScriptMode.Pending:
             {
-                var pending = Orders.Create(account.Id, productId, payload, StoreOrderState.Pending);
                 var answer = Failure("response: -2:Pending", -2);
-                answer["orderId"] = pending.OrderId;
+                answer["orderId"] = order.OrderId;
                 await WriteAsync(http, StatusCodes.Status200OK, answer).ConfigureAwait(false);
                 return;
             }
             case StoreScriptMode.Hang:
-                await HangAsync(http, account, Orders.Create(account.Id, productId, payload, StoreOrderState.Pending)).ConfigureAwait(false);
+                await HangAsync(http, account, order).ConfigureAwait(false);
                 return;
         }
-        var order = Orders.Create(account.Id, productId, payload, StoreOrderState.Paid);
         switch (script.Mode)
         {
             case StoreScriptMode.CrashAfterCharge:

@@ -51,12 +51,33 @@ public sealed class StoreOrders(CloudDatabase database, TimeProvider clock)
     public StoreOrder Create(long accountId, string productId, string payload, string state)
     {
         using var connection = _database.Open();
+        return Insert(connection, null, accountId, productId, payload, state);
+    }
+
+    /// <summary>
+    /// A new order in <paramref name="state"/> unless the account has the product pending or paid and
+    /// unconsumed (then null): the check and the order in one transaction, committed before the call returns.
+    /// </summary>
+    public StoreOrder? CreateUnlessOpen(long accountId, string productId, string payload, string state)
+    {
+        using var connection = _database.Open();
+        using var transaction = connection.BeginTransaction();
+        object? open = _database.Scalar(connection, transaction, "SELECT 1 FROM store_orders WHERE account_id = @a AND product_id = @p AND state IN (@s0, @s1) LIMIT 1",
+            ("a", accountId), ("p", productId), ("s0", StoreOrderState.Pending), ("s1", StoreOrderState.Paid));
+        if (open is not null) return null;
+        var order = Insert(connection, transaction, accountId, productId, payload, state);
+        transaction.Commit();
+        return order;
+    }
+
+    private StoreOrder Insert(DbConnection connection, DbTransaction? transaction, long accountId, string productId, string payload, string state)
+    {
         string token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(24)).Replace('+', '-').Replace('/', '_');
         long time = _clock.GetUtcNow().ToUnixTimeMilliseconds();
         for (int attempt = 0; ; attempt++)
         {
             string id = "DEV." + RandomNumberGenerator.GetInt32(10_000_000, 100_000_000).ToString(CultureInfo.InvariantCulture) + RandomNumberGenerator.GetInt32(0, 100_000_000).ToString("D8", CultureInfo.InvariantCulture);
-            int inserted = _database.Execute(connection, null,
+            int inserted = _database.Execute(connection, transaction,
                 "INSERT INTO store_orders (order_id, account_id, product_id, payload, purchase_token, state, purchase_time, created, updated) VALUES (@o, @a, @p, @l, @k, @s, @m, @t, @t) ON CONFLICT (order_id) DO NOTHING",
                 ("o", id), ("a", accountId), ("p", productId), ("l", payload), ("k", token), ("s", state), ("m", time), ("t", Now()));
             if (inserted == 1) return new StoreOrder(id, accountId, productId, payload, token, state, time);
