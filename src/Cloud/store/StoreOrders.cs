@@ -61,7 +61,9 @@ public sealed class StoreOrders(CloudDatabase database, TimeProvider clock)
     public StoreOrder? CreateUnlessOpen(long accountId, string productId, string payload, string state)
     {
         using var connection = _database.Open();
+        // SQLite's transaction takes the write lock at once; PostgreSQL's purchases of one account take the account's row in turn.
         using var transaction = connection.BeginTransaction();
+        if (_database.Dialect == SqlDialect.Postgres) _database.Execute(connection, transaction, "SELECT id FROM store_accounts WHERE id = @a FOR UPDATE", ("a", accountId));
         object? open = _database.Scalar(connection, transaction, "SELECT 1 FROM store_orders WHERE account_id = @a AND product_id = @p AND state IN (@s0, @s1) LIMIT 1",
             ("a", accountId), ("p", productId), ("s0", StoreOrderState.Pending), ("s1", StoreOrderState.Paid));
         if (open is not null) return null;

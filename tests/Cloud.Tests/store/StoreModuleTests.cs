@@ -74,6 +74,30 @@ public sealed class StoreModuleTests : IDisposable
     }
 
     [StoreFact]
+    public void PurchasesOfOneProductAtOnceMakeOneOrder() => OneOrderAtOnce(_server, _store);
+
+    internal static void OneOrderAtOnce(CloudServerFixture server, StoreModule store)
+    {
+        var install = new StoreClient(server.Host.Address).OpenAccount();
+        var answers = Enumerable.Range(0, 8).AsParallel().WithDegreeOfParallelism(8).Select(i => install.Purchase(StoreClient.Coins1, "session-" + i)).ToList();
+        Assert.Single(answers, a => a["purchases"] is not null);
+        Assert.All(answers.Where(a => a["purchases"] is null), a => Assert.Equal("response: 7:Item Already Owned", (string)a["error"]!));
+        Assert.Single(store.Control.Orders(), o => o.AccountId == install.AccountId);
+
+        // The same check straight at the orders, every thread released at once, for each product in turn.
+        var account = new StoreClient(server.Host.Address).OpenAccount().AccountId;
+        foreach (string product in new[] { StoreClient.Coins1, StoreClient.Vip, "com.corvane.amberlume.iap.coins2", "com.corvane.amberlume.iap.coins3" })
+        {
+            using var start = new Barrier(16);
+            var made = new StoreOrder?[16];
+            var threads = Enumerable.Range(0, 16).Select(i => new Thread(() => { start.SignalAndWait(); made[i] = store.Orders.CreateUnlessOpen(account, product, "", StoreOrderState.Paid); })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+            Assert.Single(made, o => o is not null);
+        }
+    }
+
+    [StoreFact]
     public void EachScriptAnswersAsItSaysAndTheMostSpecificScriptWins()
     {
         var install = Install();

@@ -16,6 +16,7 @@ public sealed class StorePostgresTests : INeedsPostgres, IDisposable
         using var server = CloudServerFixture.OnPostgres([store]);
         StoreModuleTests.AccountsAndTokens(server, store);
         StoreModuleTests.ApprovedPurchase(server, store);
+        StoreModuleTests.OneOrderAtOnce(server, store);
     }
 
     [StoreFact]
