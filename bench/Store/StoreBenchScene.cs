@@ -1,5 +1,6 @@
 using System.Collections;
 using AmberLume.App.Scenes;
+using AmberLume.Bench.Scenes;
 using AmberLume.Engine.Hosting;
 using AmberLume.Store;
 using CorvaneAnalytics;
@@ -80,26 +81,5 @@ internal sealed class StoreBenchScene
     private sealed class StillClock : ICorvaneDateTime
     {
         public DateTime UtcNow { get; } = new(2026, 3, 1, 8, 0, 0, DateTimeKind.Utc);
-    }
-
-    private sealed class StillLifeCycle : CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents
-    {
-        public event Action? ApplicationWillEnterForeground
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action? BootCompleted
-        {
-            add { }
-            remove { }
-        }
-
-        public void BootWasCompleted()
-        {
-        }
-
-        public bool DidCompleteBootstrappingPreviousSession() => true;
     }
 }

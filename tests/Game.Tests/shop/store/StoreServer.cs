@@ -85,17 +85,7 @@ internal sealed class StoreServer : IDisposable
         Assert.Equal("{\"rc\":0}", response.Content.ReadAsStringAsync().GetAwaiter().GetResult().Replace(" ", "", StringComparison.Ordinal));
     }
 
-    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read)
-    {
-        using var connection = new SqliteConnection("Data Source=" + DatabaseFile + ";Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        using var reader = command.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read()) rows.Add(read(reader));
-        return rows;
-    }
+    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read) => SqliteRows.Query(DatabaseFile, sql, read);
 
     public void Dispose()
     {
