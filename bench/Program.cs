@@ -44,6 +44,7 @@ public static class Program
         ["cloud-body"] = ("one cloud attempt's body, text and signature for a 2 KB record vs System.Text.Json plus one HMAC-SHA256", Cloud.CloudBodyBenchmark.Run),
         ["cloud-api"] = ("decoding 200 friends and a 100-entry tournament, encoding a 500-path settings patch vs System.Text.Json on the same texts and classes", Cloud.CloudApiBenchmark.Run),
         ["cloud-sync"] = ("the worst frame of a new-session pass of 10 synchronisables to the loopback server at 0, 50 and 500 ms of added latency vs the same scene without a pass", Sync.SyncPassBenchmark.Run),
+        ["cloud-load"] = ("32 loopback clients of a signed Device route for 10 s vs the same clients on an unsigned route answered from memory: tail, throughput, errors", Cloud.CloudLoadBenchmark.Run),
         ["cloud-server"] = ("2,000 signed Device requests from 8 loopback clients vs an unsigned route of the same server, SQLite", Cloud.CloudServerBenchmark.Run),
         ["boosters"] = ("each booster kind's board logic on a full board against a plain cluster resolve, logic only", Boosters.BoosterBenchmark.Run),
         ["masker"] = ("a frame of the board masker following 20 power pieces: time and bytes", Boosters.MaskerBenchmark.Run),
@@ -58,7 +59,11 @@ public static class Program
         ["friends-answer"] = ("the friends download applying an answer of 500 friends and 500 settings against decoding its text alone", Sync.FriendsAnswerBenchmark.Run),
         ["bundle-download"] = ("the worst frame while a 50 MB bundle downloads and loads through the managed path vs the same scene without it", Content.ContentDownloadBenchmark.Download),
         ["bundle-load"] = ("LoadAssetBundle of a cached 5 MB bundle vs reading and hashing the same file", Content.ContentDownloadBenchmark.Load),
+        ["store-frame"] = ("a headless frame of the store scene while a purchase waits for the store's answer vs an idle frame of the same scene", Store.StoreFrameBenchmark.Run),
+        ["store-purchase"] = ("a loopback purchase (order, signature, verification) vs an unsigned route of the same server", Store.StorePurchaseBenchmark.Run),
         ["settings-merge"] = ("GetChanges and the three-way merge of a 5,000-level document with 50 changed paths against one encode of the document", Sync.SettingsMergeBenchmark.Run),
+        ["feature-decorator"] = ("an analytics event logged with the feature decorator and 10 active features against the same event without it", Features.FeatureDecoratorBenchmark.Run),
+        ["feature-merge"] = ("the two-way merge of two feature states of 50 instances each against decoding the same two sections", Features.FeatureMergeBenchmark.Run),
         ["progression"] = ("a won level saved over 5,000 \"le\" records with the settings save, and the farthest-completed scan vs a plain loop", Map.ProgressionBenchmark.Run),
     };
 

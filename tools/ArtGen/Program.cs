@@ -56,6 +56,7 @@ public static class Program
         }
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelScreens"), LevelScreensArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Story"), StoryArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Store"), StoreArt.Draw());
         WriteMapChrome(content);
         Skeletons.SkeletonArt.Write(content);
         string background = Path.Combine(content, LevelPlayArt.BackgroundPath + ".png");
