@@ -43,11 +43,12 @@ public sealed class AccountsWindowTests : IDisposable
         // The login scene's player has seen the story: the title's Play leads to the map. The box comes once the
         // first sync point has heard the server; it has popped in well within 40 frames.
         File.WriteAllText(input, string.Join('\n', [.. ReturningPlayer.PastTheTitle,
-            "3 wait view MessageBoxView",
-            $"40 shot {Shot("box")}",
-            "41 tap Button0         # Ok",
-            $"100 shot {Shot("after")}",
-            "102 quit"]));
+            "30 wait view MessageBoxView",
+            $"67 shot {Shot("box")}",
+            "68 tap Button0         # Ok",
+            "69 wait input",
+            $"127 shot {Shot("after")}",
+            "129 quit"]));
         var run = AppProcess.Run("--input", input, "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
 

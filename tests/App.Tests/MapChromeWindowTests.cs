@@ -64,8 +64,8 @@ public sealed class MapChromeWindowTests : IDisposable
             CorvaneModules.Foundation.ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.Set(AmberLume.InventoryItem.Life, 0, "no lives left"));
         string data = Run("portrait", 540, 960,
             [.. ReturningPlayer.PastTheTitle,
-            "3 wait view MainMapButtonsView",
-            "3 wait input",
+            "30 wait view MainMapButtonsView",
+            "30 wait input",
             $"157 shot {Shot("map")}",
             "158 tap Bar          # the lives bar",
             $"257 shot {Shot("lives")}"]);
@@ -96,7 +96,7 @@ public sealed class MapChromeWindowTests : IDisposable
     public void ALandscapeMapHasCloudStripsDownBothSides()
     {
         ReturningPlayer.Prepare(Path.Combine(_folder, "landscape"));
-        string data = Run("landscape", 960, 540, [.. ReturningPlayer.PastTheTitle, "3 wait view MainMapButtonsView", "3 wait input", $"200 shot {Shot("wide")}"]);
+        string data = Run("landscape", 960, 540, [.. ReturningPlayer.PastTheTitle, "30 wait view MainMapButtonsView", "30 wait input", $"200 shot {Shot("wide")}"]);
         var at = Pixels(Shot("wide"), out int width, out _);
         Assert.Equal(960, width);
         // The strips cover the map's edges, 640 units wide in the middle of the 960: about x 250..310 and 650..710.

@@ -12,7 +12,7 @@ namespace AmberLume.App.Tests;
 internal static class ReturningPlayer
 {
     /// <summary>The script's lines that wait for the title, tap it to its final state and press its Play.</summary>
-    public static readonly string[] PastTheTitle = ["1 wait view IntroView", "1 wait input", "1 click 5 5         # the title at once", "3 tap PlayButton    # Play on the title"];
+    public static readonly string[] PastTheTitle = ["1 wait view IntroView", "1 wait input", "1 click 5 5         # the title at once", "30 tap PlayButton   # Play on the title"];
 
     /// <param name="dataFolder">The folder; made when missing, kept otherwise.</param>
     /// <param name="more">What else the test sets on the booted game before the save.</param>

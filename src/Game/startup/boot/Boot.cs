@@ -80,8 +80,13 @@ public class Boot : BootBase
     /// <summary>The build constants the composers and the ready-made objects read; made once.</summary>
     protected IConstantsProvider Constants => _constants ??= CreateConstantsProvider();
 
-    /// <summary>Puts <see cref="IsRequestsBlocked"/> back to its start, for a new boot in the same process.</summary>
-    public static void ResetForNewSession() => _requestsBlocked = new NestedEnabler(enabled: false);
+    /// <summary>Puts <see cref="IsRequestsBlocked"/> back to its start and forgets the application flow queue, for a new boot in the same process.</summary>
+    public static void ResetForNewSession()
+    {
+        _requestsBlocked = new NestedEnabler(enabled: false);
+        // A run may end inside a queued flow (the first-run story): the next start's boot flow must not queue behind it.
+        Flow.ResetQueue();
+    }
 
     /// <summary>Removes one level of <see cref="IsRequestsBlocked"/>: requests wait while none is left.</summary>
     internal static void PauseRequests() => _requestsBlocked.Pop();
