@@ -31,8 +31,8 @@ public static class StoryBenchmark
         int frames = BenchOptions.Int(args, "--frames", 300);
         Console.WriteLine($"the first-run story, headless at 540x960: worst frame of the sucking and of the outro's climb against the main map's steady scroll, {rounds} rounds");
         using var story = new StoryInPlay();
-        var sucking = new List<double>();
-        var climb = new List<double>();
+        var sucking = new List<List<double>>();
+        var climb = new List<List<double>>();
         var climbBytes = new List<double>();
         var scroll = new List<double>();
         var scrollBytes = new List<double>();
@@ -41,7 +41,7 @@ public static class StoryBenchmark
         story.ScrollTheMap(frames, out _, out _);
         for (int round = 0; round < rounds; round++)
         {
-            story.Play(out double suck, out double up, out double upBytes);
+            story.Play(out var suck, out var up, out double upBytes);
             sucking.Add(suck);
             climb.Add(up);
             climbBytes.Add(upBytes);
@@ -49,17 +49,37 @@ public static class StoryBenchmark
             scroll.Add(median);
             scrollBytes.Add(bytes);
         }
+        // The story plays the same frames each round: a frame's time is its median over the rounds, so the
+        // worst frame is one the story makes slow, not a moment the shared machine was busy elsewhere.
+        var (suckWorst, suckAt, suckCount) = WorstFrame(sucking);
+        var (climbWorst, climbAt, climbCount) = WorstFrame(climb);
         double reference = Median(scroll);
         Console.WriteLine();
-        Console.WriteLine($"  {"",-44} {"median ms",10} {"mean ms",10} {"bytes/frame",12}");
-        Row("worst frame of the board sucked", sucking, null);
-        Row("worst frame of the outro's climb", climb, climbBytes);
-        Row("main map's steady scroll frame (median)", scroll, scrollBytes);
-        double worst = Math.Max(Median(sucking), Median(climb));
+        Console.WriteLine($"  {"",-52} {"median ms",10} {"bytes/frame",12}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"worst frame of the board sucked (" + suckAt + " of " + suckCount + ")",-52} {suckWorst,10:0.000} {"",12}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"worst frame of the outro's climb (" + climbAt + " of " + climbCount + ")",-52} {climbWorst,10:0.000} {Median(climbBytes),12:0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"main map's steady scroll frame",-52} {reference,10:0.000} {Median(scrollBytes),12:0}"));
+        double worst = Math.Max(suckWorst, climbWorst);
         bool noBytes = Median(climbBytes) < 1.0 && Median(scrollBytes) < 1.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Goal: the story's worst frame at most 3x the map's steady scroll frame, no allocation per frame in either scroll: {(worst <= 3.0 * reference && noBytes ? "met" : "NOT met")} ({worst / reference:0.00}x; {Median(climbBytes):0} and {Median(scrollBytes):0} bytes a frame)"));
         return 0;
+    }
+
+    /// <summary>The slowest of the frames' medians over the rounds, its place and the frames counted (the rounds' shortest).</summary>
+    private static (double Ms, int At, int Count) WorstFrame(List<List<double>> rounds)
+    {
+        int count = rounds.Min(r => r.Count);
+        double worst = 0;
+        int at = 0;
+        for (int i = 0; i < count; i++)
+        {
+            double median = Median([.. rounds.Select(r => r[i])]);
+            if (median <= worst) continue;
+            worst = median;
+            at = i;
+        }
+        return (worst, at, count);
     }
 
     private static double Median(List<double> values)
@@ -67,9 +87,6 @@ public static class StoryBenchmark
         var sorted = values.Order().ToList();
         return sorted.Count == 0 ? 0 : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
     }
-
-    private static void Row(string name, List<double> ms, List<double>? bytes) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-44} {Median(ms),10:0.000} {ms.Average(),10:0.000} {(bytes is null ? "" : Median(bytes).ToString("0", CultureInfo.InvariantCulture)),12}"));
 
     /// <summary>The booted game with its story, played through by taps on the largest cluster.</summary>
     private sealed class StoryInPlay : IDisposable
@@ -99,8 +116,8 @@ public static class StoryBenchmark
             if (!condition()) throw new InvalidOperationException("the story never reached " + what);
         }
 
-        /// <summary>Plays the story once, from the boot or from dot 0: the worst frames of the sucking and of the climb, and the climb's median bytes a frame.</summary>
-        public void Play(out double sucking, out double climb, out double climbBytes)
+        /// <summary>Plays the story once, from the boot or from dot 0: each frame's milliseconds of the sucking and of the climb, and the climb's median bytes a frame.</summary>
+        public void Play(out List<double> sucking, out List<double> climb, out double climbBytes)
         {
             if (_played)
             {
@@ -116,9 +133,9 @@ public static class StoryBenchmark
             var session = ((StoryFlow)AmberLume.Flow.Current!).Session!;
             PlayToTheGoal(session);
             StepUntil(() => State<StoryIntroViewStates>() is PlayingState { strawPivot.Owner.ActiveSelf: true } || State<StoryIntroViewStates>() is not PlayingState, "the straw");
-            sucking = WorstWhile(() => State<StoryIntroViewStates>() is PlayingState, out _);
+            sucking = FramesWhile(() => State<StoryIntroViewStates>() is PlayingState, out _);
             StepUntil(() => State<StoryOutroViewStates>() is ShowMap && Views.FrontFill == 0f, "the outro's map");
-            climb = WorstWhile(() => State<StoryOutroViewStates>() is ShowMap && Views.FrontFill < 1f, out climbBytes);
+            climb = FramesWhile(() => State<StoryOutroViewStates>() is ShowMap && Views.FrontFill < 1f, out climbBytes);
             StepUntil(() => Views.FindView<AMLLevelStartView>() is { IsClosing: false } && !UICamera.InputDisabled, "dot 1's start view");
             Views.FindView<AMLLevelStartView>()!.InvokeDismissButtonClicked();
         }
@@ -149,21 +166,21 @@ public static class StoryBenchmark
             }
         }
 
-        /// <summary>Steps while the condition holds: the slowest step's milliseconds, and the median bytes a step allocated on this thread.</summary>
-        private double WorstWhile(Func<bool> condition, out double medianBytes)
+        /// <summary>Steps while the condition holds: each step's milliseconds, and the median bytes a step allocated on this thread.</summary>
+        private List<double> FramesWhile(Func<bool> condition, out double medianBytes)
         {
-            double worst = 0;
+            var times = new List<double>();
             var bytes = new List<double>();
             for (int i = 0; i < 6000 && condition(); i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 _host.Step();
-                worst = Math.Max(worst, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             }
             medianBytes = Median(bytes);
-            return worst;
+            return times;
         }
 
         /// <summary>The idle main map scrolled 8 units a frame along its first screens and back: the median frame's milliseconds and bytes.</summary>
