@@ -40,20 +40,22 @@ public sealed class AccountsWindowTests : IDisposable
         Assert.Contains("dev-login: logged in as ", File.ReadAllText(Path.Combine(data, "logs", "amberlume.log")), StringComparison.Ordinal);
 
         string input = Path.Combine(_folder, "logout.txt");
-        // The login scene's player has seen the story: the title's Play leads to the map. The box comes once the
-        // first sync point has heard the server; it has popped in well within 40 frames.
-        File.WriteAllText(input, string.Join('\n', [.. ReturningPlayer.PastTheTitle,
-            "30 wait view MessageBoxView",
-            $"67 shot {Shot("box")}",
-            "68 tap Button0         # Ok",
-            "69 wait input",
-            $"127 shot {Shot("after")}",
-            "129 quit"]));
+        // The login scene's player has seen the story, so the game opens on the title. The box comes once the first
+        // sync point (the title's fade) has heard the server, over the title; after Ok, Play leads to the map.
+        File.WriteAllText(input, string.Join('\n', [
+            "1 wait view MessageBoxView",
+            $"40 shot {Shot("box")}",
+            "41 tap Button0         # Ok",
+            .. ReturningPlayer.PastTheTitle.Select(l => Later(l, 41)),
+            "72 wait view MainMapButtonsView",
+            "72 wait input",
+            $"130 shot {Shot("after")}",
+            "132 quit"]));
         var run = AppProcess.Run("--input", input, "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
 
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
-        // The box's one button is "Ok", below the box's middle, among the map's own buttons; afterwards only the map's are left.
+        // The box's one button is "Ok", below the box's middle, among the title's buttons; afterwards only the map's are left.
         var ok = Regex.Match(log, "buttons shot " + Regex.Escape(Shot("box")) + @": (?:[^\n]*; )?Button0 (\d+) (\d+) (\d+) (\d+)\r?\n");
         Assert.True(ok.Success, log);
         int[] r = [.. Enumerable.Range(1, 4).Select(i => int.Parse(ok.Groups[i].Value, CultureInfo.InvariantCulture))];
@@ -73,10 +75,18 @@ public sealed class AccountsWindowTests : IDisposable
         var shade = At(box, 10, 10);
         Assert.True(panel.R > 200 && panel.G > 180 && panel.B > 140, $"the box's cream panel, not {panel}");
         Assert.True(button.G > button.R + 40 && button.G > button.B + 40, $"the green Ok button, not {button}");
-        Assert.True(shade.R < 70 && shade.G < 90, $"the map shaded behind the box, not {shade}");
+        // The title's morning sky shaded behind the box.
+        Assert.True(shade.R < 170 && shade.G < 150, $"the title shaded behind the box, not {shade}");
         var (_, _, after) = ImageCodec.Decode(File.ReadAllBytes(Shot("after")));
         // Once the box closed the painted meadow of the map fills most of the screen again.
         int meadow = after.Count(p => p.G > p.R && p.G > p.B);
         Assert.True(meadow > w * h / 2, $"the map's meadow covers {meadow} of {w * h} pixels once the box closed");
+    }
+
+    /// <summary>A script line moved <paramref name="frames"/> frames on.</summary>
+    private static string Later(string line, int frames)
+    {
+        int space = line.IndexOf(' ', StringComparison.Ordinal);
+        return (int.Parse(line[..space], CultureInfo.InvariantCulture) + frames).ToString(CultureInfo.InvariantCulture) + line[space..];
     }
 }
