@@ -19,7 +19,13 @@ internal static class AppProcess
     /// </summary>
     public static Result RunOn(string display, params string[] args) => Run(display, args);
 
-    private static Result Run(string? display, string[] args)
+    /// <summary>As <see cref="RunOn(string, string[])"/> for a run that plays long (the first-run story and more): it may take up to <paramref name="cap"/>.</summary>
+    public static Result RunOn(string display, TimeSpan cap, params string[] args) => Run(display, args, cap);
+
+    /// <summary>As <see cref="Run(string[])"/> for a run that plays long: it may take up to <paramref name="cap"/>.</summary>
+    public static Result Run(TimeSpan cap, params string[] args) => Run(null, args, cap);
+
+    private static Result Run(string? display, string[] args, TimeSpan? cap = null)
     {
         string app = Path.Combine(AppContext.BaseDirectory, "AmberLume.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -43,10 +49,11 @@ internal static class AppProcess
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the game program.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        var limit = cap ?? TimeSpan.FromSeconds(90);
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game program did not exit within 90 s.");
+            throw new TimeoutException($"The game program did not exit within {limit.TotalSeconds:0} s.");
         }
         return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
     }

@@ -29,6 +29,9 @@ public sealed class MainRoadWindowTests : IDisposable
 
     /// <summary>The cap of a run that goes wrong: the story plays some 70 s before the road goes on.</summary>
     private const string FrameCap = "12000";
+
+    /// <summary>How long a program's run of the whole road may take on a loaded machine.</summary>
+    private static readonly TimeSpan RunCap = TimeSpan.FromMinutes(5);
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-road-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -146,14 +149,14 @@ public sealed class MainRoadWindowTests : IDisposable
         string headlessShots = Directory.CreateDirectory(Path.Combine(_folder, "program-shots")).FullName;
         string headlessScript = Path.Combine(_folder, "road-headless.txt");
         File.WriteAllText(headlessScript, road.Script.Replace(_folder + Path.DirectorySeparatorChar, headlessShots + Path.DirectorySeparatorChar, StringComparison.Ordinal));
-        var headless = AppProcess.Run("--headless", "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", headlessScript,
+        var headless = AppProcess.Run(RunCap, "--headless", "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", headlessScript,
             "--frames", FrameCap, "--data-dir", Path.Combine(_folder, "program-headless"));
         Assert.True(headless.ExitCode == 0, $"exit {headless.ExitCode}\n{headless.Output}\n{headless.Errors}\n{road.Script}");
         Assert.Equal(road.Shots.ToDictionary(s => Path.GetFileName(s.Key), s => s.Value), GameShots(Path.Combine(_folder, "program-headless")));
 
         // Its own X server: a window that opens takes the keyboard focus from the others' windows.
         using var server = PrivateXServer.Start();
-        var window = AppProcess.RunOn(server.Display, "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", script,
+        var window = AppProcess.RunOn(server.Display, RunCap, "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", script,
             "--frames", FrameCap, "--data-dir", Data);
         Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}\n{window.Output}\n{window.Errors}\n{road.Script}");
         var windowShots = GameShots(Data);

@@ -20,7 +20,7 @@ public sealed class StoryWindowTests : IDisposable
     private const string FrameCap = "9000";
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-story-").FullName;
 
-    public void Dispose() { }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private string Png(string name) => Path.Combine(_folder, name + ".png");
 
@@ -101,7 +101,7 @@ public sealed class StoryWindowTests : IDisposable
         using var server = PrivateXServer.Start();
         string seed = Seed.ToString(CultureInfo.InvariantCulture);
         string data = Path.Combine(_folder, "window");
-        var window = AppProcess.RunOn(server.Display, "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", script, "--frames", FrameCap, "--data-dir", data);
+        var window = AppProcess.RunOn(server.Display, TimeSpan.FromMinutes(4), "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", script, "--frames", FrameCap, "--data-dir", data);
         Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}\n{window.Output}\n{window.Errors}\n{played.Script}");
 
         // The zoom: the sky over the meadow's hills with the hive in the middle.
