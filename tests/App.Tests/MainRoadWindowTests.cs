@@ -228,28 +228,12 @@ public sealed class MainRoadWindowTests : IDisposable
 
     private static bool Gold(Color32 p) => p.R > 220 && p.G > 160 && p.B < 80;
 
-    private Func<int, int, Color32> Shot(string name)
-    {
-        var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(Png(name)));
-        Assert.Equal((W, H), (w, h));
-        return (x, y) => pixels[(h - 1 - y) * w + x];
-    }
+    private Func<int, int, Color32> Shot(string name) => PixelColours.Open(Png(name), W, H);
 
     private static int Count(Func<int, int, Color32> at, (float X, float Y) centre, int radius, Func<Color32, bool> match) =>
         Count(at, (int)centre.X - radius, (int)centre.Y - radius, (int)centre.X + radius, (int)centre.Y + radius, match);
 
     private static int Count(Func<int, int, Color32> at, float x, float y, int radius, Func<Color32, bool> match) => Count(at, (x, y), radius, match);
 
-    private static int Count(Func<int, int, Color32> at, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, y0); y < Math.Min(H, y1); y++)
-        {
-            for (int x = Math.Max(0, x0); x < Math.Min(W, x1); x++)
-            {
-                if (match(at(x, y))) n++;
-            }
-        }
-        return n;
-    }
+    private static int Count(Func<int, int, Color32> at, int x0, int y0, int x1, int y1, Func<Color32, bool> match) => PixelColours.Count(at, W, H, x0, y0, x1, y1, match);
 }

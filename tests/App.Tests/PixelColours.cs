@@ -21,4 +21,27 @@ internal static class PixelColours
         float h = max == c.R ? (c.G - c.B) / (float)chroma : max == c.G ? 2f + (c.B - c.R) / (float)chroma : 4f + (c.R - c.G) / (float)chroma;
         return ((h * 60f + 360f) % 360f, chroma);
     }
+
+    /// <summary>A screenshot's pixels by window point from the top-left; the shot must be <paramref name="width"/> by <paramref name="height"/>.</summary>
+    public static Func<int, int, Color32> Open(string png, int width, int height)
+    {
+        var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(png));
+        Assert.Equal((width, height), (w, h));
+        // The decoder gives the bottom row first.
+        return (x, y) => pixels[(h - 1 - y) * w + x];
+    }
+
+    /// <summary>How many pixels of the rectangle [x0, x1) × [y0, y1), cut to the shot's <paramref name="width"/> × <paramref name="height"/>, match.</summary>
+    public static int Count(Func<int, int, Color32> at, int width, int height, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(width, x1); x++)
+            {
+                if (match(at(x, y))) n++;
+            }
+        }
+        return n;
+    }
 }

@@ -135,23 +135,7 @@ public sealed class StoryWindowTests : IDisposable
 
     private static bool Honey(Color32 p) => p.R > 200 && p.G > 130 && p.G < 225 && p.B < 110;
 
-    private Func<int, int, Color32> Shot(string name)
-    {
-        var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(Png(name)));
-        Assert.Equal((W, H), (w, h));
-        return (x, y) => pixels[(h - 1 - y) * w + x];
-    }
+    private Func<int, int, Color32> Shot(string name) => PixelColours.Open(Png(name), W, H);
 
-    private static int Count(Func<int, int, Color32> at, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, y0); y < Math.Min(H, y1); y++)
-        {
-            for (int x = Math.Max(0, x0); x < Math.Min(W, x1); x++)
-            {
-                if (match(at(x, y))) n++;
-            }
-        }
-        return n;
-    }
+    private static int Count(Func<int, int, Color32> at, int x0, int y0, int x1, int y1, Func<Color32, bool> match) => PixelColours.Count(at, W, H, x0, y0, x1, y1, match);
 }

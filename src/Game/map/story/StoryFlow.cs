@@ -49,9 +49,6 @@ public sealed class StoryFlow(LevelProxy storyLevel) : Flow
     /// <summary>The story level the flow plays.</summary>
     public LevelProxy StoryLevel { get; } = storyLevel;
 
-    /// <summary>The main map flow the story hands over to; null before the story starts.</summary>
-    public MainMapFlow? MainMapFlow => _mainMapFlow;
-
     /// <summary>The story level's session; null before it is made.</summary>
     public LevelSession? Session => _session;
 

@@ -125,9 +125,6 @@ public sealed class StoryIntroView : UIView
         UICamera.EnableInput();
     }
 
-    /// <summary>The levels of the input block the intro's scenes hold.</summary>
-    public int InputHeld => _inputHeld;
-
     // A played intro hands its last level to the story flow, which gives it back after the outro.
     private void ReleaseHeldInput()
     {

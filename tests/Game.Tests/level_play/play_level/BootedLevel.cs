@@ -119,16 +119,23 @@ internal sealed class BootedLevel : IDisposable
     public bool Tap()
     {
         var session = Session!;
-        Hex? best = null;
-        foreach (var cell in session.Board!.BoardCells)
-        {
-            if (cell.piece is { CurrentClusterSize: >= 2 } piece && (best?.piece is null || piece.CurrentClusterSize > best.piece.CurrentClusterSize)) best = cell;
-        }
-        if (best is null) return false;
+        if (LargestCluster(session.Board!) is not { } best) return false;
         session.TurnLogic!.TryResolveTurn(best);
         StepUntil(() => session.TurnLogic is not { IsResolving: true }, "a still board");
         Step();
         return true;
+    }
+
+    /// <summary>A cell of the board's largest cluster of two or more (the first such cell); null when none is left.</summary>
+    public static Hex? LargestCluster(GameBoard board)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        Hex? best = null;
+        foreach (var cell in board.BoardCells)
+        {
+            if (cell.piece is { CurrentClusterSize: >= 2 } piece && (best?.piece is null || piece.CurrentClusterSize > best.piece.CurrentClusterSize)) best = cell;
+        }
+        return best;
     }
 
     /// <summary>Taps until the session leaves Playing or <paramref name="maxTaps"/> were made; the taps made.</summary>

@@ -15,7 +15,25 @@ namespace AmberLume.Game.Tests.Map.Story;
 [Collection(ProcessWideState.Name)]
 public sealed class StoryFlowTests
 {
-    private static readonly Dictionary<string, Type> SignInComposer = new() { ["PlatformAuthenticationSystemBuilder"] = typeof(StorySignInSystemBuilder) };
+    private static readonly Dictionary<string, Type> SignInComposer = new() { ["PlatformAuthenticationSystemBuilder"] = typeof(ScriptedAuthenticationSystemBuilder) };
+
+    public enum SignIn
+    {
+        Fails,
+        AtLevelOne,
+        WithProgress,
+    }
+
+    /// <summary>The next sign-ins answer as <paramref name="outcome"/> says; one with progress brings the first two levels' results.</summary>
+    private static void ScriptSignIn(SignIn outcome)
+    {
+        ScriptedAuthenticationSystemBuilder.Succeeds = outcome != SignIn.Fails;
+        ScriptedAuthenticationSystemBuilder.OnSuccess = outcome != SignIn.WithProgress ? null : () =>
+        {
+            StoryRun.StoryLevel.SaveSessionAccomplishment(100, true);
+            StoryRun.StoryLevel.NextLevel.SaveSessionAccomplishment(100, true);
+        };
+    }
 
     private static bool AtDotOnesStartView => StoryRun.Views.FindView<AMLLevelStartView>() is { IsClosing: false };
 
@@ -102,7 +120,7 @@ public sealed class StoryFlowTests
     [InlineData(SignInAt.AfterPlay)]
     public void ASignInWithProgressSkipsToTheMainMapWithInputBack(SignInAt when)
     {
-        StorySignInSystemBuilder.Outcome = StorySignInSystemBuilder.SignIn.WithProgress;
+        ScriptSignIn(SignIn.WithProgress);
         using var run = new StoryRun(composers: SignInComposer);
         SignInDuringTheIntro(run, when);
         run.StepUntil(() => StoryRun.Stack.Top is MainMapFlow { HasScreen: true } && StoryRun.Story is null && !StoryRun.Views.IsFading, "the main map", 600);
@@ -120,11 +138,11 @@ public sealed class StoryFlowTests
     }
 
     [Theory]
-    [InlineData(StorySignInSystemBuilder.SignIn.AtLevelOne, false)]
-    [InlineData(StorySignInSystemBuilder.SignIn.Fails, true)]
-    public void ASignInWithoutProgressOrAFailedOneLeavesTheIntroRunning(StorySignInSystemBuilder.SignIn outcome, bool buttonStays)
+    [InlineData(SignIn.AtLevelOne, false)]
+    [InlineData(SignIn.Fails, true)]
+    public void ASignInWithoutProgressOrAFailedOneLeavesTheIntroRunning(SignIn outcome, bool buttonStays)
     {
-        StorySignInSystemBuilder.Outcome = outcome;
+        ScriptSignIn(outcome);
         using var run = new StoryRun(composers: SignInComposer);
         SignInDuringTheIntro(run, SignInAt.InTheHall);
         run.Step(30);
@@ -141,15 +159,15 @@ public sealed class StoryFlowTests
         run.WaitForIntroState<InsideHiveState>();
         run.StepUntil(() => StoryRun.Intro!.playClicked is not null, "the play button to count");
         if (when == SignInAt.AfterPlay) run.PressPlay();
-        int attempts = StorySignInSystemBuilder.Attempts;
+        int attempts = ScriptedAuthenticationSystemBuilder.Attempts;
         StoryRun.Intro!.ButtonSocialLoginInfoClicked(new UIEvent(StoryRun.Intro.Owner, null));
-        run.StepUntil(() => StorySignInSystemBuilder.Attempts > attempts, "the sign-in");
+        run.StepUntil(() => ScriptedAuthenticationSystemBuilder.Attempts > attempts, "the sign-in");
     }
 
     [Fact]
     public void DotZeroReplaysTheStoryAndLeavesExactlyOneMainMapFlow()
     {
-        StorySignInSystemBuilder.Outcome = StorySignInSystemBuilder.SignIn.WithProgress;
+        ScriptSignIn(SignIn.WithProgress);
         using var run = new StoryRun(composers: SignInComposer);
         SignInDuringTheIntro(run, SignInAt.InTheHall);
         run.StepUntil(() => StoryRun.Stack.Top is MainMapFlow { IsMapIdle: true, IsSequenceRunning: false } && !UICamera.InputDisabled, "the idle map", 1800);

@@ -128,12 +128,7 @@ internal sealed class StoryRun : IDisposable
     /// <summary>Taps the cell of the largest cluster through the turn logic and steps until the board is still; false when none is left.</summary>
     public bool TapTheLargestCluster(LevelSession session)
     {
-        Hex? best = null;
-        foreach (var cell in session.Board!.BoardCells)
-        {
-            if (cell.piece is { CurrentClusterSize: >= 2 } piece && (best?.piece is null || piece.CurrentClusterSize > best.piece.CurrentClusterSize)) best = cell;
-        }
-        if (best is null) return false;
+        if (LevelPlay.PlayLevels.BootedLevel.LargestCluster(session.Board!) is not { } best) return false;
         session.TurnLogic!.TryResolveTurn(best);
         StepUntil(() => session.TurnLogic is not { IsResolving: true }, "a still board");
         Step();
@@ -143,52 +138,7 @@ internal sealed class StoryRun : IDisposable
     public void Dispose()
     {
         TracingBoot.TypesOverride = null;
+        ScriptedAuthenticationSystemBuilder.OnSuccess = null;
         _harness.Dispose();
-    }
-}
-
-/// <summary>
-/// The sign-in module of the story's skip tests: every sign-in answers after a frame as <see cref="Outcome"/>
-/// says; a sign-in to an account with progress brings the first two levels' results, as the cloud's
-/// settings would.
-/// </summary>
-public sealed class StorySignInSystemBuilder : ISystemBuilder
-{
-    public enum SignIn
-    {
-        Fails,
-        AtLevelOne,
-        WithProgress,
-    }
-
-    internal static SignIn Outcome { get; set; }
-
-    internal static int Attempts { get; set; }
-
-    public ISystem Build() => new System(new Factory());
-
-    public Type GetSystemType() => typeof(System);
-
-    public sealed class System(IAuthenticationControllerFactory authenticationControllerFactory) : ISystem
-    {
-        public readonly IAuthenticationControllerFactory authenticationControllerFactory = authenticationControllerFactory;
-    }
-
-    private sealed class Factory : IAuthenticationControllerFactory, IAuthenticationController
-    {
-        public IAuthenticationController CreateAuthenticationController() => this;
-
-        public IEnumerator AuthenticateBasedOnLoginState(Fibers.EnumeratorResult<AuthenticationResult> result)
-        {
-            Attempts++;
-            yield return null;
-            if (Outcome == SignIn.WithProgress)
-            {
-                var database = ManagerRepository.Get<LevelDatabaseCollection>()!.GetLevelDatabase<MainLevelDatabase>("Main")!;
-                database.GetLevel(0).SaveSessionAccomplishment(100, true);
-                database.GetLevel(1).SaveSessionAccomplishment(100, true);
-            }
-            result.value = new AuthenticationResult(Outcome != SignIn.Fails);
-        }
     }
 }

@@ -192,10 +192,18 @@ public sealed class BootFlowTests : IDisposable
     }
 }
 
-/// <summary>The sign-in module of the log-in tests: every attempt ends at once, succeeded or not as the test says.</summary>
+/// <summary>
+/// The sign-in module of the log-in tests: every attempt ends after a frame, succeeded or not as the
+/// test says; a success first runs <see cref="OnSuccess"/> (an account's progress arriving, as the
+/// cloud's settings would bring it).
+/// </summary>
 public sealed class ScriptedAuthenticationSystemBuilder : ISystemBuilder
 {
     internal static bool Succeeds { get; set; }
+
+    internal static Action? OnSuccess { get; set; }
+
+    internal static int Attempts { get; set; }
 
     public ISystem Build() => new System(new Factory());
 
@@ -212,7 +220,9 @@ public sealed class ScriptedAuthenticationSystemBuilder : ISystemBuilder
 
         public IEnumerator AuthenticateBasedOnLoginState(EnumeratorResult<AuthenticationResult> result)
         {
+            Attempts++;
             yield return null;
+            if (Succeeds) OnSuccess?.Invoke();
             result.value = new AuthenticationResult(Succeeds);
         }
     }
