@@ -63,7 +63,7 @@ public static class BootComposerList
         new("PlacementSystemBuilder", typeof(CorvaneModules.Placements.PlacementSystemBuilder)),
         new("EffectPoolSystemBuilder", typeof(AmberLume.Presentation.EffectPoolSystemBuilder)),
         new("InventorySystemBuilder", typeof(CorvaneModules.Inventory.InventorySystemBuilder)),
-        new("ClientSystemBuilder", typeof(AmberLume.StandIns.NullClientSystemBuilder)),
+        new("ClientSystemBuilder", typeof(AmberLume.LiveOps.ClientSystemBuilder)),
         new("AdsSystemBuilder", typeof(AmberLume.StandIns.NullAdsSystemBuilder)),
         new("AppleSigninSystemBuilder", typeof(AmberLume.StandIns.NullAppleSigninSystemBuilder)),
         new("AppleSynchronizationSystemBuilder", typeof(AmberLume.StandIns.NullAppleSynchronizationSystemBuilder)),

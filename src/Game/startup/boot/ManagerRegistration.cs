@@ -164,7 +164,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 22: the audio manager was made with the runtime's game services.
         repository.Register(AudioManager.Instance ?? AudioManager.CreateInstance());
         // 23
-        Service<ITargetingParametersHandler>().RegisterTargetingParametersProvider(new PuzzleTargetingParameters(mainProgression, userSettings, Service<IInterstitialPresenter>(), Service<IPersistableAttributionCache>()));
+        Service<ITargetingParametersHandler>().RegisterTargetingParametersProvider(new AmberLume.LiveOps.PuzzleTargetingParametersProvider(mainProgression, userSettings,
+            (IInterstitialPresenterDataProvider)Service<IInterstitialPresenter>(), Service<IPersistableAttributionCache>()));
         // 24
         var featureManager = Service<IFeatureManager>();
         repository.Register(featureManager);
