@@ -55,7 +55,7 @@ public static class BootComposerList
         new("UserSupportInitializationSystemBuilder", typeof(AmberLume.StandIns.NullUserSupportInitializationSystemBuilder)),
         new("AccountSystemBuilder", typeof(CorvaneModules.Accounts.AccountSystemBuilder)),
         new("FeatureManagerProviderSystemBuilder", typeof(AmberLume.LiveOps.FeatureManagerProviderSystemBuilder)),
-        new("FeatureManagerSystemBuilder", typeof(AmberLume.StandIns.NullFeatureManagerSystemBuilder)),
+        new("FeatureManagerSystemBuilder", typeof(CorvaneModules.Features.FeatureManagerSystemBuilder)),
         new("InAppPurchaseSystemBuilder", typeof(AmberLume.StandIns.NullInAppPurchaseSystemBuilder)),
         new("LevelReleaseClientSystemBuilder", typeof(AmberLume.StandIns.NullLevelReleaseClientSystemBuilder)),
         new("LevelReleaseSystemBuilder", typeof(AmberLume.StandIns.NullLevelReleaseSystemBuilder)),
