@@ -90,7 +90,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<IConversations>();
         Publish<IUnreadMessages>();
         Publish<IGateManager>();
-        Publish<ILevelReleaseFeatureActivation>();
+        Publish<CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation>();
         Publish<ILivesManager>();
         Publish<IShopManager>();
         Publish<IRewardedVideoAnalytics>();
@@ -196,7 +196,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(new CoinGateUnlockPurchase(viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
         var sagaCore = repository.Register(new SagaCoreSystemBuilder(runtime, flowStack, Service<IFullScreenManager>(), mainProgression, Service<IGateManager>(), Service<IAccount>(), mapPopupManager,
             Service<CorvaneModules.GameSession.IGameSessionManager>(), null, Service<CorvaneModules.Placements.IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
-            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>(), Service<IUserImagesUpdater>()).Build());
+            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>(), Service<IUserImagesUpdater>(),
+            Service<CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation>()).Build());
         // 32: the attribution partner's early milestones; it lives through its subscriptions.
         _ = new Corvane.SagaCore.AdjustProgressionEventsLogger(Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(), Service<IGateManager>());
         // 33-34: the daily quest and notifications wait for their modules.

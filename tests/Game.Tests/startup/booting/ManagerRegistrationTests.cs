@@ -55,7 +55,7 @@ public sealed class ManagerRegistrationTests : IDisposable
             typeof(CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor), typeof(IAccount), typeof(IProducts), typeof(IFullScreenManager), typeof(IRewardedVideoPresenter),
             typeof(IInterstitialPresenter), typeof(IInterstitialController), typeof(IAuthenticationControllerFactory), typeof(IHardLevels),
             typeof(IUserImagesUpdater), typeof(IInventoryService), typeof(IPersonalizedAdsFormController), typeof(IUserSupportViewControllerFactory),
-            typeof(IConversations), typeof(IUnreadMessages), typeof(IGateManager), typeof(ILevelReleaseFeatureActivation), typeof(ILivesManager),
+            typeof(IConversations), typeof(IUnreadMessages), typeof(IGateManager), typeof(CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation), typeof(ILivesManager),
             typeof(IShopManager), typeof(IRewardedVideoAnalytics), typeof(CorvaneModules.GameEvents.IGameEventManager), typeof(AmberLume.Map.IMainProgression),
         ];
         foreach (var type in published)
@@ -78,7 +78,9 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Same(CorvaneModules.Features.FeatureManager.Instance, features);
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.FeatureManager>());
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.IFeatureManager>());
-        Assert.Equal([typeof(CorvaneModules.Features.DummyFeatureHandler)], features.GetAllFeatureHandlers().Select(h => h.GetType()));
+        // Level release registers its handler as it is composed; the batch then puts the dummy's first of its own.
+        Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.Features.DummyFeatureHandler)],
+            features.GetAllFeatureHandlers().Select(h => h.GetType()));
         Assert.Throws<InvalidOperationException>(() => features.RegisterFeatureHandlers([]));
 
         // The sync points reach it: the middle of a change of screen re-anchors its countdown clock.
