@@ -50,6 +50,10 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
             ContentFolder = CloudSettings.DefaultContentFolder,
             Log = line => { lock (_lines) _lines.Add(line); },
         });
+        // The feature manager keeps the service's time in the settings, and the scheduled features change them on their
+        // own (a release taken up, a dummy activated): the server's clock stands still and this player meets no feature.
+        _server.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(1_900_000_000));
+        foreach (var feature in _server.Control.ScheduledFeatures) _server.Control.RemoveFeature(feature.Id);
         _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
     }
 
