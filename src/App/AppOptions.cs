@@ -19,6 +19,8 @@ public sealed record AppOptions
           --headless          run without a window (no drawing; useful with --frames)
           --debug             also copy the game log to the console, capture where fibers start
                               and print the frame's draw statistics about once a second
+          --developer         switch on the developer tools: cheats, console commands, the developer
+                              scenes and the in-process cloud server's loopback admin routes
           --open-url LINK     start as if the system had opened the game with LINK (a deep link)
           --level MAP/N       the level a board scene plays, for example Main/12 (default Main/1)
           --seed N            fix the seed of every level played, so a run can be repeated; the
@@ -45,6 +47,9 @@ public sealed record AppOptions
     public bool ListScenes { get; init; }
     public bool Headless { get; init; }
     public bool Debug { get; init; }
+
+    /// <summary>The one switch of developer tools and of the in-process cloud's admin routes.</summary>
+    public bool Developer { get; init; }
     public string? OpenUrl { get; init; }
     public string Level { get; init; } = "Main/1";
     public int? Seed { get; init; }
@@ -79,6 +84,7 @@ public sealed record AppOptions
                 "--list-scenes" => options with { ListScenes = true },
                 "--headless" => options with { Headless = true },
                 "--debug" => options with { Debug = true },
+                "--developer" => options with { Developer = true },
                 "--open-url" => options with { OpenUrl = Value() },
                 "--level" => options with { Level = ParseLevel(Value()) },
                 "--seed" => options with { Seed = ParseNonNegative(arg, Value()) },

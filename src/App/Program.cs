@@ -99,7 +99,7 @@ public static class Program
                 : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests);
             // With a local collector the game's analytics and counts go to the in-process server too.
             CorvaneModules.Analytics.CorvaneAnalyticsSystemBuilder.CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null;
-            Boot.DeveloperOption = options.Debug;
+            Boot.DeveloperOption = options.Developer;
             CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null;
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
             using var seededLooks = SeededLooks.Install(options.Seed);
@@ -193,7 +193,7 @@ public static class Program
         return InProcessCloud.Start(Path.Combine(runtime.Application.PersistentDataPath, "cloud"), options.CloudDb, secret,
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
             [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty)],
-            options.LocalCollector);
+            options.LocalCollector, admin: options.Developer);
     }
 
     /// <summary>Shows warnings and worse on the console; the log file keeps everything.</summary>

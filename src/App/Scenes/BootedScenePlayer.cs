@@ -29,6 +29,19 @@ internal static class BootedScenePlayer
         if (stack.Find<CorvaneModules.Map.MainMapFlow>() is null) stack.Push(ManagerRepository.Get<CorvaneModules.Map.SagaCoreSystem>()!.mainMapFlowFactory.CreateMainMapFlow());
     }
 
+    /// <summary>
+    /// Opens the main map to its last authored level, as a release from the service would, for the scenes that show
+    /// more of the map than the levels open from the first day (never closes a level already released).
+    /// </summary>
+    public static void ReleaseAllLevels()
+    {
+        var handler = CorvaneModules.Features.FeatureManager.GetFeatureHandler<CorvaneModules.LevelRelease.LevelReleaseFeatureHandler>()
+            ?? throw new InvalidOperationException("The booted game has no level release.");
+        var kept = CorvaneModules.Features.FeatureManager.Instance!.GetFeatureTypeCustomData<CorvaneModules.LevelRelease.LevelReleaseTypeCustomData>(handler)!;
+        int last = AmberLume.Map.MainProgression.Current.GetDatabase()?.MaxSupportedHumanLevel ?? 0;
+        kept.LastKnownMaxAvailableHumanLevelNumber = Math.Max(kept.LastKnownMaxAvailableHumanLevelNumber, last);
+    }
+
     /// <summary>Makes every flow of the booted game play the board-less level from now on.</summary>
     /// <param name="scene">The scene's name, for the error when the game has no inventory.</param>
     public static void PlayBoardless(string scene) =>
