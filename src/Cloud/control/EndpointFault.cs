@@ -3,7 +3,8 @@ namespace AmberLume.Cloud.Control;
 /// <summary>
 /// How the test control makes one endpoint misbehave. The answer faults (<see cref="Stall"/> to
 /// <see cref="ForcedReturnCode"/>) replace the request's handling: nothing is checked or executed.
-/// <see cref="DropReplyAfterCommit"/> handles the request fully and then cuts the connection.
+/// <see cref="DropReplyAfterCommit"/> handles the request fully and then cuts the connection;
+/// <see cref="OmitMember"/> handles it fully and leaves a member out of the answer.
 /// </summary>
 public sealed record EndpointFault
 {
@@ -35,6 +36,9 @@ public sealed record EndpointFault
     public int? ForcedReturnCode { get; init; }
 
     public bool DropReplyAfterCommit { get; init; }
+
+    /// <summary>The request is handled fully, and this top-level member of the route's answer is left out of it (an answer that lacks a list).</summary>
+    public string? OmitMember { get; init; }
 
     /// <summary>A served file: its full Content-Length announced, half of it sent, then the connection cut.</summary>
     public bool Truncate { get; init; }
