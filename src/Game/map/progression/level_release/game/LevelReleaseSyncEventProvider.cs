@@ -7,11 +7,7 @@ namespace AmberLume.LevelRelease;
 public sealed class LevelReleaseSyncEventProvider : ILevelReleaseSyncEventProvider
 {
     /// <param name="viewManager">The view manager; its releases are followed when it is the game's <see cref="UIViewManager"/>.</param>
-    public LevelReleaseSyncEventProvider(IUIViewManager viewManager)
-    {
-        ArgumentNullException.ThrowIfNull(viewManager);
-        if (viewManager is UIViewManager views) views.OnViewWillRelease += _ => SafeToSync();
-    }
+    public LevelReleaseSyncEventProvider(IUIViewManager viewManager) => new ViewWillReleaseSyncEventTrigger(viewManager).TriggerSync += () => SafeToSync();
 
     public event Action SafeToSync = static () => { };
 }
