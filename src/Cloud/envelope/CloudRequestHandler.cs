@@ -74,9 +74,41 @@ internal sealed class CloudRequestHandler
             http.Abort();
             return;
         }
+        if (fault is { StallAfterCommit: true })
+        {
+            Write(path, 0, reply.ReturnCode, "stalled after commit");
+            await StallAsync(http).ConfigureAwait(false);
+            return;
+        }
         var answer = Envelope(reply, nonce);
         AuthSecretFilter.Strip(path, answer);
+        if (fault is { ResetAfterCommit: true })
+        {
+            Write(path, 200, reply.ReturnCode, "reset after commit, mid-answer");
+            byte[] text = Encoding.UTF8.GetBytes(answer.ToJsonString());
+            http.Response.StatusCode = StatusCodes.Status200OK;
+            http.Response.ContentType = "application/json";
+            http.Response.ContentLength = text.Length;
+            await http.Response.Body.WriteAsync(text.AsMemory(0, text.Length / 2), http.RequestAborted).ConfigureAwait(false);
+            await http.Response.Body.FlushAsync(http.RequestAborted).ConfigureAwait(false);
+            http.Abort();
+            return;
+        }
         await AnswerAsync(http, path, StatusCodes.Status200OK, answer).ConfigureAwait(false);
+    }
+
+    /// <summary>Holds the connection without an answer until the client gives up, or cuts it when the host stops.</summary>
+    private async Task StallAsync(HttpContext http)
+    {
+        using var both = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, _control.Stopping);
+        try
+        {
+            await Task.Delay(Timeout.Infinite, both.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        if (_control.Stopping.IsCancellationRequested) http.Abort();
     }
 
     private (CloudReply Reply, NonceSession? Nonce, string? DeviceUid) Handle(HttpContext http, string path, CloudRoute route, byte[] body, EndpointFault? fault)
@@ -183,13 +215,7 @@ internal sealed class CloudRequestHandler
         if (fault.Stall)
         {
             Write(path, 0, 0, "stalled");
-            try
-            {
-                await Task.Delay(Timeout.Infinite, http.RequestAborted).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-            }
+            await StallAsync(http).ConfigureAwait(false);
             return true;
         }
         if (fault.Reset)

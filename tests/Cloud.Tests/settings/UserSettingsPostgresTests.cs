@@ -1,6 +1,6 @@
 namespace AmberLume.Cloud.Tests.Settings;
 
-/// <summary>The settings table on PostgreSQL: its migration, and a patch that checks its version in one transaction.</summary>
+/// <summary>The settings table on PostgreSQL: its migrations, a patch that checks its version in one transaction, and the patch log.</summary>
 public sealed class UserSettingsPostgresTests : INeedsPostgres
 {
     [StoreFact]
@@ -8,5 +8,12 @@ public sealed class UserSettingsPostgresTests : INeedsPostgres
     {
         using var server = CloudServerFixture.OnPostgres();
         UserSettingsServerTests.CrossingPatchesAreTakenOnce(server);
+    }
+
+    [StoreFact]
+    public void PatchesAreLoggedWithTheirVersionsOnPostgres()
+    {
+        using var server = CloudServerFixture.OnPostgres();
+        UserSettingsServerTests.PatchesAreLoggedWithTheirVersions(server);
     }
 }
