@@ -128,19 +128,39 @@ public sealed class SynchronizationDriverTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedRunSaysWhetherItWasOfflineOrBusyAndDeliversNothing()
+    public void SyncPointsWhileARunGoesQueueOneMoreRunANewSessionWhenAnyWasAndOfflineRunsSayWhy()
     {
         _driver.HasSynced = true;
         _driver.SynchronizeCloud();
         _driver.SynchronizeCloud();
-        Step(_synchronizer.Frames + 2);
+        _driver.Synchronize(true);
+        _driver.SynchronizeCloud();
+        Step(2 * _synchronizer.Frames + 4);
         _network.Reachability = NetworkReachability.NotReachable;
         _driver.SynchronizeCloud();
         Step(2);
 
-        Assert.Equal(["sync new=False", "deliver"], _journal);
-        Assert.Equal(["Running cloud synchronization, isNewSession =False", "Running cloud synchronization, isNewSession =False", "Cloud synchronization was already in progress, and was aborted.",
-            "Cloud synchronization completed", "Cloud synchronization skipped: offline"], _log.Messages);
+        Assert.Equal(["sync new=False", "deliver", "sync new=True", "deliver"], _journal);
+        Assert.Equal(["Running cloud synchronization, isNewSession =False", "Cloud synchronization is running; one more run follows it.", "Cloud synchronization completed",
+            "Running cloud synchronization, isNewSession =True", "Cloud synchronization completed", "Cloud synchronization skipped: offline"], _log.Messages);
+    }
+
+    [Fact]
+    public void ARunQueuedBehindAStalledOneStartsWhenTheStalledOneEnds()
+    {
+        _driver.HasSynced = true;
+        _synchronizer.Frames = 1000;
+        _driver.SynchronizeCloud();
+        Step(10);
+        _driver.SynchronizeCloud();
+        Step(985);
+        Assert.Equal(["sync new=False"], _journal);
+
+        Step(10);
+        Assert.Equal(["sync new=False", "deliver", "sync new=False"], _journal);
+        Step(1000);
+        Assert.Equal(["sync new=False", "deliver", "sync new=False", "deliver"], _journal);
+        Assert.DoesNotContain("Cloud synchronization was already in progress, and was aborted.", _log.Messages);
     }
 
     [Fact]

@@ -19,7 +19,11 @@ namespace AmberLume.CloudSynchronization;
 /// the modules right after a completed run and while the screen is black during a change to the main
 /// map or a play flow. Registered in the manager repository under its own type.
 /// </summary>
-/// <remarks>Main thread only; each run is a fiber of its own, and overlapping runs are refused by the synchroniser.</remarks>
+/// <remarks>
+/// Main thread only. One run at a time: a sync point that comes while a run goes queues one more run after
+/// it (many such points make one, a new session when any of them was), so a stalled run delays a later sync
+/// point instead of losing it.
+/// </remarks>
 public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSynchronizationRequester
 {
     /// <summary>The longest a change to the main map waits for its run, in real seconds; the run goes on behind it and delivers at the next delivery point.</summary>
@@ -33,7 +37,11 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
     private readonly IDeviceRegistrator _deviceRegistrator;
     private readonly IEngineApplication _application;
     private readonly Func<IFullScreenOwner?, bool> _isMainMap;
-    private Fiber? _lastRun;
+    private Fiber? _runs;
+    private bool _queued;
+    private bool _queuedIsNewSession;
+    private int _runsStarted;
+    private int _runsEnded;
 
     /// <summary>Registers, in this order, the pre-change hook, the foreground and boot-completion handlers and the mid-change hook.</summary>
     /// <param name="fullScreenManager">Whose changes are sync and delivery points.</param>
@@ -72,13 +80,38 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
         Synchronize(false);
     }
 
-    /// <summary>Starts a run on a fiber of its own and returns at once.</summary>
-    public void Synchronize(bool isNewSession) => _lastRun = new Fiber(RunSynchronization(isNewSession));
+    /// <summary>Starts a run on a fiber of its own and returns at once; while a run goes, queues one more after it.</summary>
+    public void Synchronize(bool isNewSession)
+    {
+        if (_runs is { IsTerminated: false })
+        {
+            _queuedIsNewSession |= isNewSession;
+            if (!_queued) Log.Info(HandlerCategory, static () => "Cloud synchronization is running; one more run follows it.");
+            _queued = true;
+            return;
+        }
+        _runs = new Fiber(RunQueue(isNewSession));
+    }
 
     private void ApplicationEnterForeground() => Synchronize(true);
 
+    /// <summary>The run asked for, then the queued one while sync points came meanwhile.</summary>
+    private IEnumerator RunQueue(bool isNewSession)
+    {
+        yield return new Fiber.OnExit(() => _queued = _queuedIsNewSession = false);
+        yield return RunSynchronization(isNewSession);
+        while (_queued)
+        {
+            bool next = _queuedIsNewSession;
+            _queued = _queuedIsNewSession = false;
+            yield return RunSynchronization(next);
+        }
+    }
+
     private IEnumerator RunSynchronization(bool isNewSession)
     {
+        _runsStarted++;
+        yield return new Fiber.OnExit(() => _runsEnded++);
         // Offline nothing can reach the cloud, the device registration included: the first run that is online registers it.
         if (_application.GetInternetReachability() == NetworkReachability.NotReachable)
         {
@@ -115,13 +148,18 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
 
     /// <remarks>
     /// While a run is still going (the first one, registering the device) the change waits for that one
-    /// rather than starting a pass the synchroniser would refuse or run without the device.
+    /// rather than queueing a pass of its own behind it.
     /// </remarks>
     private IEnumerator WaitForRunBeforeMainMap()
     {
-        var run = _lastRun is { IsTerminated: false } running ? running : _lastRun = new Fiber(RunSynchronization(false));
+        int awaited = _runsStarted;
+        if (_runs is not { IsTerminated: false })
+        {
+            awaited++;
+            Synchronize(false);
+        }
         double start = FiberCtrl.instance.Clock.RealtimeSinceStartup;
-        while (!run.IsTerminated && FiberCtrl.instance.Clock.RealtimeSinceStartup - start < MainMapWaitSeconds) yield return null;
+        while (_runsEnded < awaited && FiberCtrl.instance.Clock.RealtimeSinceStartup - start < MainMapWaitSeconds) yield return null;
     }
 
     private IEnumerator? DistributeData(ChangeInfo change)
