@@ -36,7 +36,7 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
     private readonly string _deviceA = Directory.CreateTempSubdirectory("settings-a-").FullName;
     private readonly string _deviceB = Directory.CreateTempSubdirectory("settings-b-").FullName;
     private readonly List<string> _lines = [];
-    private readonly ThreadLog _log = new("UserSettings", "CloudSynchronizationHandler");
+    private readonly ThreadLog _log = new("UserSettings", "CloudSynchronizationHandler", "Accounts");
     private readonly CloudHostOptions _serverOptions;
     private readonly IDisposable? _dropSchema;
     private CloudHost _server;
@@ -218,11 +218,16 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         return Assert.Single(rows);
     }
 
-    /// <summary>Stops the server and starts it again over the same store and address, as a restarted service.</summary>
-    private void RestartServer()
+    /// <summary>Stops the server and starts it again at the same address, over the same store or (<paramref name="emptied"/>) an empty one.</summary>
+    private void RestartServer(bool emptied = false)
     {
         string address = _server.Address;
         _server.Dispose();
+        if (emptied)
+        {
+            Assert.Null(_serverOptions.PostgresConnectionString);
+            foreach (string file in Directory.GetFiles(_serverFolder)) File.Delete(file);
+        }
         _server = CloudHost.Start(new CloudHostOptions
         {
             Urls = [address], DataFolder = _serverOptions.DataFolder, PostgresConnectionString = _serverOptions.PostgresConnectionString,
@@ -388,6 +393,37 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         AssertAmounts("on A", (InventoryItem.Coin, 350));
         Start(_deviceB);
         AssertAmounts("on B", (InventoryItem.Coin, 350));
+    }
+
+    [Fact]
+    public void AServerThatForgotTheUserBetweenTwoRunsGetsTheDeviceTheUserAndTheLocalProgressBack()
+    {
+        Start(_deviceA);
+        Login();
+        Play(9, 3, 4200);
+        _boot!.GetBuildResult<CorvaneModules.Inventory.IInventoryService>()!.Set(InventoryItem.Coin, 640, "test");
+        Assert.True(Sync(), Trace());
+        string progress = Document();
+        string forgotten = Store.CloudSettings!.UserId!;
+
+        // The service comes back on an empty store; the account's provider still knows the player.
+        RestartServer(emptied: true);
+        _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
+        Start(_deviceA);
+        Assert.True(StepUntil(() => _log.Messages.Contains("Successfully created user settings in the cloud.") && !Synchronizer.IsRunning), Trace());
+
+        Assert.Contains(_log.Entries, e => e.Level == CorvaneModules.CorvaneLogging.Level.Warning && e.Message.StartsWith("The service does not know the signed-in user", StringComparison.Ordinal));
+        Assert.NotEqual(forgotten, Store.CloudSettings!.UserId);
+        Assert.Equal(progress, Document());
+        var stored = ServerRecord();
+        Assert.Equal((0, 640), (stored.Version, Amount(stored.Private, InventoryItem.Coin)));
+        Assert.Equal(3, Convert.ToInt32(((Hashtable)((Hashtable)((Hashtable)stored.Private["le"]!)["levels"]!)["9"]!)["stars"], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(Lines("/devices/v1/create-or-update").Count >= 2, Trace());
+
+        // The next run is an ordinary one: the user is known again.
+        _log.Clear();
+        Start(_deviceA);
+        Assert.DoesNotContain(_log.Messages, m => m.StartsWith("The service does not know", StringComparison.Ordinal));
     }
 
     /// <summary>A settings pass whose patch the server saves and whose answer is lost as <paramref name="loss"/> says.</summary>
