@@ -426,6 +426,41 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         Assert.DoesNotContain(_log.Messages, m => m.StartsWith("The service does not know", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ANewerCopyToMergeAServiceThatIsDownAndAForgottenUserAreLoggedAsInformationOrWarningsNotErrors()
+    {
+        using var cloudLog = new ThreadLog("Corvane VSK Core", "CorvaneRequest", "UserSynchronization", "UserSettings", "CloudSynchronization", "CloudSynchronizationHandler", "Accounts");
+        SignInOnBothDevices();
+        Play(2, 1, 300);
+        Assert.True(Sync(), Trace());
+        Start(_deviceA);
+        Play(5, 2, 600);
+        Assert.True(Sync(), Trace());
+
+        // The service goes down for a few sync points, then comes back having forgotten everything.
+        string address = _server.Address;
+        _server.Dispose();
+        var driver = CorvaneModules.Foundation.ManagerRepository.Get<AmberLume.CloudSynchronization.CloudSynchronizationHandler>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            driver.SynchronizeCloud();
+            Assert.True(StepUntil(() => _log.Messages.Count(m => m == "Cloud synchronization completed") > i + 1), Trace());
+        }
+        foreach (string file in Directory.GetFiles(_serverFolder)) File.Delete(file);
+        _server = CloudHost.Start(new CloudHostOptions
+        {
+            Urls = [address], DataFolder = _serverFolder, SharedGameSecret = _serverOptions.SharedGameSecret, ContentFolder = _serverOptions.ContentFolder, Log = _serverOptions.Log,
+        });
+        _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
+        driver.SynchronizeCloud();
+        Assert.True(StepUntil(() => _log.Messages.Contains("Successfully created user settings in the cloud.") && !Synchronizer.IsRunning), Trace());
+
+        var codes = new[] { ("-8", "Not latest version error"), ("-10000", "Client side connection error"), ("-4", "An invalid user was specified") };
+        foreach (var (code, text) in codes) Assert.True(cloudLog.Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal)), code + " was not answered\n" + Trace());
+        var errors = cloudLog.Entries.Where(e => e.Level >= CorvaneModules.CorvaneLogging.Level.Error).Select(e => e.Category + ": " + e.Message).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+
     /// <summary>A settings pass whose patch the server saves and whose answer is lost as <paramref name="loss"/> says.</summary>
     private void LoseTheAnswer(string loss)
     {
