@@ -5,6 +5,8 @@ using CorvaneModules.DeviceSynchronization;
 using CorvaneModules.FibersModule;
 using CorvaneModules.Foundation;
 using CorvaneModules.LevelPlaying;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PloverUi.SharedViewControllers;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.RuntimeTools;
 using Fibers;
@@ -17,7 +19,9 @@ namespace AmberLume.CloudSynchronization;
 /// at most <see cref="MainMapWaitSeconds"/>), the end of a played level and features' requests. The
 /// first run of the process registers the device first and is a new session. Collected data reach
 /// the modules right after a completed run and while the screen is black during a change to the main
-/// map or a play flow. Registered in the manager repository under its own type.
+/// map or a play flow. A change held longer than <see cref="SpinnerDelaySeconds"/> shows the shared
+/// spinner until it goes on, so the screen it leaves never stands still without a sign of the wait.
+/// Registered in the manager repository under its own type.
 /// </summary>
 /// <remarks>
 /// Main thread only. One run at a time: a sync point that comes while a run goes queues one more run after
@@ -29,6 +33,9 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
     /// <summary>The longest a change to the main map waits for its run, in real seconds; the run goes on behind it and delivers at the next delivery point.</summary>
     public const double MainMapWaitSeconds = 5.0;
 
+    /// <summary>How long, in real seconds, a change to the main map waits before it shows the spinner.</summary>
+    public const double SpinnerDelaySeconds = 1.0;
+
     private static readonly HandlerLog HandlerCategory = new();
     private static readonly SynchronizerLog SynchronizerCategory = new();
 
@@ -37,6 +44,7 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
     private readonly IDeviceRegistrator _deviceRegistrator;
     private readonly IEngineApplication _application;
     private readonly Func<IFullScreenOwner?, bool> _isMainMap;
+    private readonly ISpinnerViewController? _spinner;
     private Fiber? _runs;
     private bool _queued;
     private bool _queuedIsNewSession;
@@ -51,9 +59,12 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
     /// <param name="deviceRegistrator">Registers the device before the first run of the process.</param>
     /// <param name="application">Tells an offline refusal from a busy one.</param>
     /// <param name="isMainMap">Whether a full-screen owner is the main map flow.</param>
+    /// <param name="spinner">Shows the wait of a change to the main map; null shows none.</param>
     public CloudSynchronizationHandler(IFullScreenManager fullScreenManager, ICloudSynchronizableDataDistributor distributor, ICloudSynchronizer synchronizer,
-        IApplicationLifeCycleEvents applicationLifeCycleEvents, IDeviceRegistrator deviceRegistrator, IEngineApplication application, Func<IFullScreenOwner?, bool> isMainMap)
+        IApplicationLifeCycleEvents applicationLifeCycleEvents, IDeviceRegistrator deviceRegistrator, IEngineApplication application, Func<IFullScreenOwner?, bool> isMainMap,
+        ISpinnerViewController? spinner = null)
     {
+        _spinner = spinner;
         ArgumentNullException.ThrowIfNull(fullScreenManager);
         ArgumentNullException.ThrowIfNull(applicationLifeCycleEvents);
         _distributor = distributor ?? throw new ArgumentNullException(nameof(distributor));
@@ -158,8 +169,19 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
             awaited++;
             Synchronize(false);
         }
+        IUIView? shown = null;
+        yield return new Fiber.OnExit(() =>
+        {
+            if (shown is not null) _spinner!.CloseSpinnerView(shown);
+        });
         double start = FiberCtrl.instance.Clock.RealtimeSinceStartup;
-        while (_runsEnded < awaited && FiberCtrl.instance.Clock.RealtimeSinceStartup - start < MainMapWaitSeconds) yield return null;
+        while (_runsEnded < awaited)
+        {
+            double waited = FiberCtrl.instance.Clock.RealtimeSinceStartup - start;
+            if (waited >= MainMapWaitSeconds) yield break;
+            if (shown is null && waited >= SpinnerDelaySeconds) shown = _spinner?.ShowSpinnerView(null);
+            yield return null;
+        }
     }
 
     private IEnumerator? DistributeData(ChangeInfo change)

@@ -430,12 +430,14 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
     public void ANewerCopyToMergeAServiceThatIsDownAndAForgottenUserAreLoggedAsInformationOrWarningsNotErrors()
     {
         using var cloudLog = new ThreadLog("Corvane VSK Core", "CorvaneRequest", "UserSynchronization", "UserSettings", "CloudSynchronization", "CloudSynchronizationHandler", "Accounts");
+        // A plays offline while B's patch is taken: A's patch crosses it (-8) and merges.
         SignInOnBothDevices();
+        Start(_deviceA, online: false);
+        Play(5, 2, 600);
+        Start(_deviceB);
         Play(2, 1, 300);
         Assert.True(Sync(), Trace());
         Start(_deviceA);
-        Play(5, 2, 600);
-        Assert.True(Sync(), Trace());
 
         // The service goes down for a few sync points, then comes back having forgotten everything.
         string address = _server.Address;
@@ -452,6 +454,7 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
             Urls = [address], DataFolder = _serverFolder, SharedGameSecret = _serverOptions.SharedGameSecret, ContentFolder = _serverOptions.ContentFolder, Log = _serverOptions.Log,
         });
         _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
+        Play(7, 1, 100);
         driver.SynchronizeCloud();
         Assert.True(StepUntil(() => _log.Messages.Contains("Successfully created user settings in the cloud.") && !Synchronizer.IsRunning), Trace());
 
