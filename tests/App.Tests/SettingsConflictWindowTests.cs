@@ -89,7 +89,7 @@ public sealed class SettingsConflictWindowTests : IDisposable
             $"320 shot {Shot("after")}");
 
         Assert.Equal("UserSettingsProviderSecondaryLoginView", Top(shots["login"]));
-        Assert.Equal(["Progress found", "Your Unknown account already has progress in the cloud.", "Compare"], Texts(shots["login"]));
+        Assert.Equal(["Progress found", "Your Development account already has progress in the cloud.", "Compare"], Texts(shots["login"]));
         Assert.Equal("UserSettingsProviderSettingsSettingsDiffView", Top(shots["diff"]));
         // This device went on to dot 12 (level 11: a gate stands before it); Bob's copy stayed at level 5.
         Assert.Equal(["This device", "• Level: 11\n• Lives: 5\n• Coins: 300\n", "Cloud", "• Level: 5\n• Lives: 5\n• Coins: 40\n", "Keep this device", "Use cloud"], Texts(shots["diff"]));
