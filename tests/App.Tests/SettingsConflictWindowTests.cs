@@ -30,12 +30,7 @@ public sealed class SettingsConflictWindowTests : IDisposable
     /// <summary>Runs the scene with the script's lines; the scene's moments ("pick Continue at frame N") and its shots' top views.</summary>
     private (List<string> Moments, Dictionary<string, JsonElement> Shots) Run(string scene, string? minCompatibleVersion, params string[] lines)
     {
-        using var server = CloudHost.Start(new CloudHostOptions
-        {
-            DataFolder = Path.Combine(_folder, "cloud"),
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
-            ContentFolder = CloudSettings.DefaultContentFolder,
-        });
+        using var server = WindowTestCloud.Start(_folder);
         foreach (var user in new[] { SettingsConflictScene.Bob, SettingsConflictScene.Ann }) server.Control.IssueDevToken(user.ExternalId, user.DisplayName, [], user.Token);
         server.Control.MinCompatibleVersion = minCompatibleVersion;
         string data = Path.Combine(_folder, "data"), input = Path.Combine(_folder, "input.txt");

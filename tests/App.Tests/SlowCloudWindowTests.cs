@@ -30,12 +30,7 @@ public sealed partial class SlowCloudWindowTests : IDisposable
     [Fact]
     public void EachWaitForTheCloudShowsTheSpinnerWithinASecondAndATakenTapHoldsItsButtonPressed()
     {
-        using var server = CloudHost.Start(new CloudHostOptions
-        {
-            DataFolder = Path.Combine(_folder, "cloud"),
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
-            ContentFolder = CloudSettings.DefaultContentFolder,
-        });
+        using var server = WindowTestCloud.Start(_folder);
         server.Control.SetFault("/game/v3/configuration/get", new EndpointFault { DelayMilliseconds = 60_000 });
         string input = Path.Combine(_folder, "slow.txt"), data = Path.Combine(_folder, "data");
         // The first map's change starts within the first frames; the spinner is due a second (60 frames) later.

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using AmberLume.Board;
 using AmberLume.LevelDatabases;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
@@ -103,21 +102,8 @@ public static class SlowCloudScene
 
         public bool SkipLevelStartView => true;
 
-        public IEnumerator ShowVictoryScreenAndChooseAction(ILevelAttempt attempt, EnumeratorResult<PostLevelPlayedAction> action)
-        {
-            var level = new LevelProxy(MapIdentifier.Main, [0]);
-            var session = new LevelSession(level, 1);
-            session.AddPoints(level.StarThresholds[2] + 1250);
-            session.SetState(LevelSession.SessionState.Completed);
-            var state = UIViewManager.Current!.ShowView<LevelResultView>(session);
-            bool chosen = false;
-            state.View.ClickedAction += choice =>
-            {
-                action.value = choice;
-                chosen = true;
-            };
-            while (!chosen) yield return null;
-        }
+        public IEnumerator ShowVictoryScreenAndChooseAction(ILevelAttempt attempt, EnumeratorResult<PostLevelPlayedAction> action) =>
+            BootedScenePlayer.ChooseOnThreeStarResult(new LevelProxy(MapIdentifier.Main, [0]), action);
 
         public string GetLevelDescriptionForEndUser() => "Level 1";
     }
