@@ -10,14 +10,13 @@ namespace AmberLume.App.Tests;
 /// <summary>
 /// The screens that wait for a slow cloud, in a real window (under Xvfb without a display): the program
 /// plays the slow-cloud scene against a server of this test on 127.0.0.1 whose configuration download
-/// answers only after a minute, so each change to the main map waits its whole cap. The scene holds the
-/// script while a screen is on its way; its frames advance 1/60 s each, so the waits are the same frames
-/// on any machine.
+/// answers only after a minute, so each change to the main map waits its whole cap. The script waits for
+/// the question, the result screen and the title as they come and taps them by name; its frames advance
+/// 1/60 s each, so the waits after a tap are the same frames on any machine.
 /// </summary>
 public sealed partial class SlowCloudWindowTests : IDisposable
 {
     private const int Width = 270, Height = 480;
-    private const string Win = "84 314", Next = "135 407", Play = "135 339";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-slow-cloud-").FullName;
 
@@ -38,16 +37,20 @@ public sealed partial class SlowCloudWindowTests : IDisposable
             $"50 shot {Shot("splash")}",
             $"100 shot {Shot("boot")}",
             $"110 shot {Shot("boot-later")}",
-            $"400 click {Win}",
-            $"420 shot {Shot("result")}",
-            $"421 click {Next}",
-            $"423 shot {Shot("next-taken")}",
-            $"470 shot {Shot("next-still")}",
-            $"500 shot {Shot("next-spinner")}",
-            $"800 shot {Shot("title")}",
-            $"801 click {Play}",
-            $"803 shot {Shot("play-taken")}",
-            $"900 shot {Shot("play-spinner")}"));
+            "111 wait view MessageBoxView    # the board-less level's question, once the first map is up",
+            "112 tap Button0                 # Win",
+            "113 wait view LevelResultView",
+            $"133 shot {Shot("result")}",
+            "134 tap Next                    # while the score still counts",
+            $"136 shot {Shot("next-taken")}",
+            $"183 shot {Shot("next-still")}",
+            $"213 shot {Shot("next-spinner")}",
+            "214 wait view IntroView",
+            "214 wait input",
+            $"215 shot {Shot("title")}",
+            "216 tap PlayButton",
+            $"218 shot {Shot("play-taken")}",
+            $"295 shot {Shot("play-spinner")}"));
 
         // The scene ends the run once the map is back after the title; the frames cap only a run that hangs.
         var result = AppProcess.Run("--scene", SlowCloudScene.Name, "--input", input, "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);

@@ -3,7 +3,6 @@ using System.Globalization;
 using AmberLume.LevelDatabases;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
-using AmberLume.App.Scripting;
 using CorvaneModules.Foundation;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.PloverUi;
@@ -16,12 +15,11 @@ namespace AmberLume.App.Scenes;
 /// The three ways to the main map that wait for the cloud, for a cloud that answers slowly: the first map
 /// of a new player, the map after "Next" on a won level's result screen (main level 1 over the board-less
 /// level, its victory the real result screen, left up for the change as the main map's victory leaves it),
-/// and the map after "Play" on the title screen (the start screen flow over the map). The script runs on
-/// through the waits (its shots see them) and is held while a screen is on its way, so its taps meet the
-/// "Play Flow" question, the result screen while it still counts, and the title in its final state. Logs
-/// <c>slow-cloud: …</c> at each moment: the map shown, the taps taken, and at the end whether the map's input
-/// is free; a scripted run then ends.
-/// Driven by <c>--input</c>; a person can open it with <c>--scene slow-cloud</c>.
+/// and the map after "Play" on the title screen (the start screen flow over the map, its song cut short).
+/// Each comes once the one before it has ended. Logs <c>slow-cloud: …</c> at each moment: the map shown,
+/// the taps taken, and at the end whether the map's input is free; a scripted run then ends. Driven by
+/// <c>--input</c> (its waits meet the question, the result screen and the title as they come); a person
+/// can open it with <c>--scene slow-cloud</c>.
 /// </summary>
 public static class SlowCloudScene
 {
@@ -33,38 +31,27 @@ public static class SlowCloudScene
 
     private static IEnumerator Run(Runtime runtime)
     {
-        bool hold = false;
-        // The player steps aside after the script's last line, which may come before the scene's end.
-        var script = runtime.Input.Script as InputScriptPlayer;
-        script?.HoldWhile(() => hold);
+        // The script's player steps aside after its last line, which may come before the scene's end.
+        bool scripted = runtime.Input.Script is not null;
         var inventory = BootedScenePlayer.FillLives(Name);
         new SceneObject(runtime, "Slow cloud shots").AddComponent<TopViewShotLog>().Set(Name, UIViewManager.Current!, inventory);
         BootedScenePlayer.ShowMainMap();
         yield return WaitForMap(runtime);
 
-        hold = true;
         BootedScenePlayer.PlayBoardless(Name);
         var flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [0]), new ResultScreenContext());
         _ = new Fiber(RunFlow(flow));
-        while (Top() is not MessageBoxView { IsClosing: false } || UIViewManager.Current!.AnyViewsAnimating) yield return null;
-        hold = false;
-        while (Top() is MessageBoxView { IsClosing: false }) yield return null;
-        hold = true;
         LevelResultView? result;
-        while ((result = UIViewManager.Current!.FindView<LevelResultView>()) is not { IsClosing: false } || UIViewManager.Current.AnyViewsAnimating) yield return null;
-        hold = false;
+        while ((result = UIViewManager.Current!.FindView<LevelResultView>()) is null) yield return null;
         while (!result.IsChoiceTaken) yield return null;
         Log(runtime, "result choice taken, presentation done " + result.IsPresentationDone + ", input locked " + UICamera.InputDisabled);
         yield return WaitForMap(runtime);
 
-        hold = true;
         ManagerRepository.Get<FlowStack>()!.Push(new StartScreenFlow());
         IntroView? title;
         while ((title = UIViewManager.Current!.FindView<IntroView>()) is null) yield return null;
         // The title's song is not what the scene is about: its final state at once, as a tap gives it.
         title.FastForward();
-        while (title is not { IsInFinalState: true, IsSequenceRunning: false } || UICamera.InputDisabled) yield return null;
-        hold = false;
         while (!title.IsPlayTaken) yield return null;
         Log(runtime, "title play taken, input locked " + UICamera.InputDisabled);
         yield return WaitForMap(runtime);
@@ -72,15 +59,13 @@ public static class SlowCloudScene
         for (int frame = 0; frame < 120 && UICamera.InputDisabled; frame++) yield return null;
         Log(runtime, "input " + (UICamera.InputDisabled ? "locked" : "free"));
         // A scripted run ends here, however long the script was held; a person goes on playing.
-        if (script is not null) runtime.Quit();
+        if (scripted) runtime.Quit();
     }
 
     private static IEnumerator RunFlow(ICorePlayFlow flow)
     {
         yield return (IFiberRunnable)flow;
     }
-
-    private static IUIView? Top() => UIViewManager.Current?.GetTopLayerView();
 
     /// <summary>Waits until the main map has the screen and is idle, then logs it with the input lock.</summary>
     private static IEnumerator WaitForMap(Runtime runtime)
