@@ -1,6 +1,6 @@
 namespace AmberLume.Cloud.Tests.Settings;
 
-/// <summary>The settings table on PostgreSQL: its migrations, a patch that checks its version in one transaction, and the patch log.</summary>
+/// <summary>The settings table on PostgreSQL: its migrations, a patch that checks its version in one transaction, text stored as it was sent, a friend's unreadable record left out, and the patch log.</summary>
 public sealed class UserSettingsPostgresTests : INeedsPostgres
 {
     [StoreFact]
@@ -15,5 +15,19 @@ public sealed class UserSettingsPostgresTests : INeedsPostgres
     {
         using var server = CloudServerFixture.OnPostgres();
         UserSettingsServerTests.PatchesAreLoggedWithTheirVersions(server);
+    }
+
+    [StoreFact]
+    public void AFriendWhoseRecordDoesNotReadIsLeftOutOnPostgres()
+    {
+        using var server = CloudServerFixture.OnPostgres();
+        UserSettingsServerTests.AFriendWhoseRecordDoesNotReadIsLeftOut(server);
+    }
+
+    [StoreFact]
+    public void TextOutsideAsciiIsStoredExactlyOnPostgres()
+    {
+        using var server = CloudServerFixture.OnPostgres();
+        UserSettingsServerTests.TextOutsideAsciiIsStoredExactly(server);
     }
 }
