@@ -34,18 +34,14 @@ public sealed class MainMapFlowTests
     }
 
     [Theory]
-    [InlineData(0, 0, PostLevelPlayedAction.NextLevel, "play 1 Level 2")]
-    [InlineData(1, 1, PostLevelPlayedAction.Retry, "play 1 Level 2")]
-    [InlineData(0, 0, PostLevelPlayedAction.Retry, null)] // dot 0 is never opened by a sequence
-    [InlineData(1, 1, PostLevelPlayedAction.Exit, null)]
-    // A replay whose next level is won already goes on at the farthest unlocked level (dot 3, level 3 behind the gate at dot 2).
-    [InlineData(3, 0, PostLevelPlayedAction.NextLevel, "play 3 Level 3")]
-    [InlineData(3, 1, PostLevelPlayedAction.NextLevel, "play 3 Level 3")]
-    [InlineData(3, 1, PostLevelPlayedAction.Retry, "play 1 Level 2")]
-    public void TheVictoryChoiceDecidesTheDotOpenedNext(int won, int dot, PostLevelPlayedAction choice, string? opened)
+    [InlineData(0, PostLevelPlayedAction.NextLevel, "play 1 Level 2")]
+    [InlineData(1, PostLevelPlayedAction.Retry, "play 1 Level 2")]
+    [InlineData(0, PostLevelPlayedAction.Retry, null)] // dot 0 is never opened by a sequence
+    [InlineData(1, PostLevelPlayedAction.Exit, null)]
+    public void TheVictoryChoiceDecidesTheDotOpenedNext(int dot, PostLevelPlayedAction choice, string? opened)
     {
         using var f = new MapFlowFixture();
-        for (int level = 0; level < won; level++) f.Progression.Win(level);
+        if (dot > 0) f.Progression.Win(0);
         f.Start();
         f.Victory.Choices.Enqueue(choice);
         f.Victory.Choices.Enqueue(PostLevelPlayedAction.Exit);

@@ -39,25 +39,20 @@ public sealed class MainLevelFlow(IPlayFlowFactory playFlowFactory, LevelProxy l
         var corePlayFlow = _playFlowFactory.CreateCorePlayFlow(LevelProxy, this);
         corePlayFlow.LevelEndedHook.Register(LevelPlayed);
         yield return (IFiberRunnable)corePlayFlow;
-        NextDotIndexToOpen = GetLevelToPlayNext(LevelProxy, corePlayFlow.FinalPostLevelAction, _mainProgression.GetFarthestUnlockedLevelProxy()).Index;
+        NextDotIndexToOpen = GetLevelToPlayNext(LevelProxy, corePlayFlow.FinalPostLevelAction).Index;
     }
 
     public void OnExit()
     {
     }
 
-    /// <summary>
-    /// For <see cref="PostLevelPlayedAction.NextLevel"/> the level after, unless that one is won already (the
-    /// played level was a replay): then the farthest unlocked level, where the player's road goes on; the
-    /// same level for Retry; none for Exit.
-    /// </summary>
-    public static LevelProxy GetLevelToPlayNext(LevelProxy levelProxy, PostLevelPlayedAction action, LevelProxy farthestUnlocked)
+    /// <summary>The level after for <see cref="PostLevelPlayedAction.NextLevel"/>, the same for Retry, none for Exit.</summary>
+    public static LevelProxy GetLevelToPlayNext(LevelProxy levelProxy, PostLevelPlayedAction action)
     {
         ArgumentNullException.ThrowIfNull(levelProxy);
-        ArgumentNullException.ThrowIfNull(farthestUnlocked);
         return action switch
         {
-            PostLevelPlayedAction.NextLevel => levelProxy.NextLevel is { IsValid: true, IsCompleted: true } && farthestUnlocked.IsValid ? farthestUnlocked : levelProxy.NextLevel,
+            PostLevelPlayedAction.NextLevel => levelProxy.NextLevel,
             PostLevelPlayedAction.Retry => levelProxy,
             _ => LevelProxy.Invalid,
         };
