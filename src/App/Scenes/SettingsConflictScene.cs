@@ -91,7 +91,7 @@ public static class SettingsConflictScene
         var scene = new Scene(runtime, runtime.Input.Script as InputScriptPlayer, (Account)ManagerRepository.Get<IAccount>()!, boot.GetBuildResult<DevExternalAccount>()!,
             (UserSettingsCloudSynchronizer)boot.GetBuildResult<IUserSettingsCloudSynchronizer>()!, (UserSettingsManager)boot.GetBuildResult<IUserSettings>()!);
         scene.Script?.HoldWhile(() => scene.Busy || scene.Synchronizer.IsRunning && !AnyProviderView());
-        if (scene.Script is { } script) new SceneObject(runtime, "Settings script end") { KeepAcrossLoads = true }.AddComponent<QuitAfterScript>().Script = script;
+        QuitAfterScript.Install(runtime, scene.Script, "Settings script end");
         new SceneObject(runtime, "Settings shots").AddComponent<TopViewShotLog>().Set(LogPrefix, UIViewManager.Current!, ManagerRepository.Get<IInventoryService>()!);
         return scene;
     }
@@ -119,17 +119,6 @@ public static class SettingsConflictScene
         foreach (var booster in new[] { StartBoosterType.PainterBee, StartBoosterType.QueenBee })
             CorvaneModules.CorvanePrefs.CorvanePlayerPrefs.SetBool(MapPowerUpDoodad.PreferenceNameOf(UnlockType.Booster, default, booster), true);
         scene.Store.SaveLocalSettings();
-    }
-
-    /// <summary>Ends the run after the script's last frame: however long the script was held, the run is as long as it needs.</summary>
-    private sealed class QuitAfterScript : Component
-    {
-        public InputScriptPlayer? Script;
-
-        protected override void OnUpdate()
-        {
-            if (Script is { } script && script.ScriptFrame > script.LastFrame) Owner.Runtime.Quit();
-        }
     }
 
     /// <summary>The scene's hold on the script and its logins.</summary>

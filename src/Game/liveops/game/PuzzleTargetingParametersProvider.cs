@@ -17,25 +17,23 @@ public class PuzzleTargetingParametersProvider : ITargetingParametersProvider
     private readonly IMainProgression _mainProgression;
     private readonly IInterstitialPresenterDataProvider _interstitials;
     private readonly IPersistableAttributionCache _attributionCache;
-    private readonly Func<IPlayerState> _playerState;
+    private readonly IUserSettings _userSettings;
 
     /// <param name="mainProgression">How far the player has come on the main map.</param>
     /// <param name="userSettings">The player settings the paying flag is kept in.</param>
     /// <param name="interstitialPresenterDataProvider">The interstitials shown so far.</param>
     /// <param name="attributionCache">The install's stored attribution.</param>
-    /// <param name="playerState">The player state whose paying flag is sent; null for the game's (<see cref="PuzzleGame.PlayerState"/>, read at each request).</param>
     public PuzzleTargetingParametersProvider(IMainProgression mainProgression, IUserSettings userSettings, IInterstitialPresenterDataProvider interstitialPresenterDataProvider,
-        IPersistableAttributionCache attributionCache, Func<IPlayerState>? playerState = null)
+        IPersistableAttributionCache attributionCache)
     {
-        ArgumentNullException.ThrowIfNull(userSettings);
+        _userSettings = userSettings ?? throw new ArgumentNullException(nameof(userSettings));
         _mainProgression = mainProgression ?? throw new ArgumentNullException(nameof(mainProgression));
         _interstitials = interstitialPresenterDataProvider ?? throw new ArgumentNullException(nameof(interstitialPresenterDataProvider));
         _attributionCache = attributionCache ?? throw new ArgumentNullException(nameof(attributionCache));
-        _playerState = playerState ?? (static () => PuzzleGame.PlayerState);
     }
 
-    /// <summary>Whether the player has bought anything: the paying flag of the player state, the same one the shared modules read.</summary>
-    public virtual bool IsPayingUser => _playerState().IsPayingUser;
+    /// <summary>Whether the player has bought anything: the paying flag of the in-app purchase section of the player settings, the one the player state reads too.</summary>
+    public virtual bool IsPayingUser => _userSettings.GetSettings<CorvaneModules.InAppPurchase.Data.PersistableState>()?.IsPayingUser == true;
 
     /// <summary>A new table each call.</summary>
     public Hashtable GetAdditionalTargetingParameters()

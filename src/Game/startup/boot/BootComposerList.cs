@@ -56,7 +56,7 @@ public static class BootComposerList
         new("AccountSystemBuilder", typeof(CorvaneModules.Accounts.AccountSystemBuilder)),
         new("FeatureManagerProviderSystemBuilder", typeof(AmberLume.LiveOps.FeatureManagerProviderSystemBuilder)),
         new("FeatureManagerSystemBuilder", typeof(CorvaneModules.Features.FeatureManagerSystemBuilder)),
-        new("InAppPurchaseSystemBuilder", typeof(AmberLume.StandIns.NullInAppPurchaseSystemBuilder)),
+        new("InAppPurchaseSystemBuilder", typeof(CorvaneModules.InAppPurchase.InAppPurchaseSystemBuilder)),
         new("LevelReleaseClientSystemBuilder", typeof(AmberLume.LevelRelease.LevelReleaseClientSystemBuilder)),
         new("LevelReleaseSystemBuilder", typeof(CorvaneModules.LevelRelease.LevelReleaseSystemBuilder)),
         new("LevelReleaseSyncEventsRegistrationSystemBuilder", typeof(AmberLume.LevelRelease.LevelReleaseSyncEventsRegistrationSystemBuilder)),

@@ -21,18 +21,16 @@ public sealed class FeaturesCloudTests : IDisposable
     private const string Method = nameof(IRequestFactory.CreateScheduledFeaturesGetRequest);
     private const int Now = 1_000_000;
 
-    private readonly FeatureManagerFixture _f = new();
+    private readonly FeatureManagerFixture _f = new(typeof(CorvaneModules.InAppPurchase.Data.PersistableState));
     private readonly (IRequestFactory Factory, ScriptedRequestFactory Script) _requests = ScriptedRequestFactory.Create();
     private readonly TargetingParametersHandler _targeting = new();
-    private readonly Player _player = new();
     private readonly Attribution _attribution = new();
     private readonly FeaturesCloud _cloud;
     private readonly AssetNeedingHandler _offers = new("special-offer") { MetaDataVersion = 2 };
 
     public FeaturesCloudTests()
     {
-        _targeting.RegisterTargetingParametersProvider(new PuzzleTargetingParametersProvider(new Progression(), _f.Store, new NullInterstitialPresenter(),
-            _attribution, () => _player));
+        _targeting.RegisterTargetingParametersProvider(new PuzzleTargetingParametersProvider(new Progression(), _f.Store, new NullInterstitialPresenter(), _attribution));
         _cloud = new FeaturesCloud(_requests.Factory, _targeting);
         _f.ServerSays(Now);
     }
@@ -76,7 +74,7 @@ public sealed class FeaturesCloudTests : IDisposable
     public void WithNothingActivatedRunningIsEmptyAndAnAttributionAddsItsFourKeys()
     {
         _f.Manager.RegisterFeatureHandlers([]);
-        _player.Paying = true;
+        _f.Store.GetSettings<CorvaneModules.InAppPurchase.Data.PersistableState>()!.IsPayingUser = true;
         _attribution.Stored = new PersistableAttribution { Adgroup = "g", Campaign = "spring", Creative = "bee" };
 
         var body = _cloud.Parameters(_f.Manager);
@@ -156,33 +154,9 @@ public sealed class FeaturesCloudTests : IDisposable
         Assert.Equal("a", Assert.Single(_f.Manager.GetAllCloudAvailableFeatures()).Id);
     }
 
-    [Fact]
-    public void ThePayingUserProviderFollowsThePlayerState()
-    {
-        var provider = new PayingUserProvider(() => _player);
-        Assert.False(provider.IsPayingUser);
-        _player.Paying = true;
-        Assert.True(provider.IsPayingUser);
-    }
-
     private sealed class Progression : NullMainProgression
     {
         public override int GetFarthestUnlockedLevelHumanNumber() => 17;
-    }
-
-    private sealed class Player : IPlayerState
-    {
-        public bool Paying { get; set; }
-
-        public int FarthestUnlockedLevelIndex => 0;
-
-        public int FarthestUnlockedLevelHumanNumber => 0;
-
-        public bool IsPayingUser => Paying;
-
-        public bool IsVIP => false;
-
-        public int Lives => 5;
     }
 
     private sealed class Attribution : IPersistableAttributionCache
