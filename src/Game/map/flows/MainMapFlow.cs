@@ -33,6 +33,8 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     private readonly IUserSettings _userSettings;
     private readonly IAccount _account;
     private readonly Action _focusAfterLogin;
+    private readonly CorvaneModules.Features.IFeatureActivation? _levelRelease;
+    private readonly Action<CorvaneModules.Features.ActivatedFeatureInstanceData> _levelsReleased;
     private MainMapButtonsView? _mainMapButtonsView;
     private bool _needFocusAfterSyncedSettings;
 
@@ -53,6 +55,8 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         _userSettings = dependencies.UserSettings;
         _account = dependencies.Account;
         _focusAfterLogin = () => _needFocusAfterSyncedSettings = true;
+        _levelRelease = dependencies.LevelRelease;
+        _levelsReleased = _ => MapContentController.Refresh();
         _mainProgression.DeveloperCheated += MapContentController.Refresh;
         _userSettings.SettingsSynced += OnSettingsSynced;
         _gameSessionManager.NewSessionStarted += OnNewSessionStarted;
@@ -77,6 +81,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     {
         AdoptScreen();
         _mainMapButtonsView = buttons;
+        if (_levelRelease is not null) _levelRelease.FeatureActivated += _levelsReleased;
     }
 
     private static MainMapFlowFactory.Dependencies Required(MainMapFlowFactory.Dependencies? dependencies) =>
@@ -122,8 +127,10 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         return _mainLevelsFlowFactory.CreateMainLevelFlow(database.GetLevel(dotIndex));
     }
 
+    /// <remarks>A release while the map is shown opens its dots at once; the next showing builds the map with them anyway.</remarks>
     protected override IEnumerator AfterScreenAcquired()
     {
+        if (_levelRelease is not null) _levelRelease.FeatureActivated += _levelsReleased;
         _levelDatabaseCollection.UpdateLevelDatabasesIfAvailable();
         _mapStreamerCollection?.UpdateLevelDatabasesIfAvailable();
         _mainMapButtonsView = _assetModel.CreateMainMapButtonsView();
@@ -133,6 +140,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
 
     protected override void AfterScreenLost()
     {
+        if (_levelRelease is not null) _levelRelease.FeatureActivated -= _levelsReleased;
         _mainMapButtonsView?.Close(0);
         _mainMapButtonsView = null;
     }
