@@ -83,7 +83,7 @@ public sealed class FeaturesEndToEndTests : IDisposable
 
     private static ActivatedFeatureInstanceData? Release() => Manager.GetActivatedFeature(FeatureManager.GetFeatureHandler<LevelReleaseFeatureHandler>()!);
 
-    /// <summary>Starts the game on the device's folder (a restart when it ran there before) and steps until its first pass has ended and the main map is shown.</summary>
+    /// <summary>Starts the game on the device's folder (a restart when it ran there before) as a returning player and steps until its first pass has ended and the main map is shown, Play pressed on the title.</summary>
     private void Start(CloudHost server, Func<TracingBoot, IEnumerable<Type>>? composers = null)
     {
         _harness?.Dispose();
@@ -92,8 +92,14 @@ public sealed class FeaturesEndToEndTests : IDisposable
         _log.Clear();
         _harness = new BootHarness(_device);
         var boot = _boot = _harness.Start<TracingBoot>();
+        // A returning player's way: the title, whose Play leads to the map.
+        _harness.StoreTheStoryAsSeen(boot);
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
-        Assert.True(StepUntil(() => Passes >= 1 && ManagerRepository.Get<IFullScreenManager>()?.Top is CorvaneModules.Map.MainMapFlow { HasScreen: true }),
+        Assert.True(StepUntil(() =>
+        {
+            _harness.PressPlayOnTheTitle();
+            return Passes >= 1 && ManagerRepository.Get<IFullScreenManager>()?.Top is CorvaneModules.Map.MainMapFlow { HasScreen: true };
+        }),
             "the first pass did not end on the main map\n" + string.Join('\n', _log.Messages));
     }
 
@@ -137,10 +143,11 @@ public sealed class FeaturesEndToEndTests : IDisposable
     public void TheSessionsScheduleWaitsForADeliveryPointAndItsReleaseForTheNextViewReleaseThenOpensForGood()
     {
         Start(_server);
-        // Delivered at the end of the boot's pass: the schedule is in, the release not taken up before a view is released.
+        // Delivered at the end of the boot's pass: the schedule is in, and the release is taken up at the first view
+        // released, the title's, which a returning player leaves for the map.
         Assert.Equal(["level-release-week-1", "dummy-1"], Available().Order(StringComparer.Ordinal).Reverse());
-        Assert.Equal(["dummy-1"], Manager.GetAllActivatedFeatures().Select(i => i.Id));
-        Assert.Equal(40, Released);
+        Assert.Equal(["dummy-1", "level-release-week-1"], Manager.GetAllActivatedFeatures().Select(i => i.Id).Order(StringComparer.Ordinal));
+        Assert.Equal(80, Released);
         ReleaseAView();
         Assert.Equal("level-release-week-1", Release()!.Id);
         Assert.Equal(80, Released);
@@ -160,8 +167,7 @@ public sealed class FeaturesEndToEndTests : IDisposable
         // The next boot keeps the release; a week later the service ends it and releases 120.
         ServerAt(Week + 60);
         Start(_server);
-        Assert.Equal(80, Released);
-        ReleaseAView();
+        // The title's release ended the week's instance.
         Assert.Null(Release());
         Assert.Equal(80, Released);
         ReleaseAView();
