@@ -43,6 +43,8 @@ public static class LevelReleaseScene
         {
             BootedScenePlayer.FillLives(Name);
             BootedScenePlayer.PlayBoardless(Name);
+            // The scripted player has seen the first-run story: the farthest dot is an ordinary level's, not the story's replay.
+            BootedScenePlayer.PassMainLevels(1);
         }
         BootedScenePlayer.ShowMainMap();
         MainMapFlow? flow;
