@@ -50,7 +50,7 @@ public sealed class StoryFlowTests
         Assert.True(StoryRun.Story!.Session!.TurnLogic!.DisablePointsEffects);
 
         // The zoom lasts 7 s; play does nothing before the hall waits for it.
-        var zoom = run.WaitForIntroState<HiveZoomState>();
+        run.WaitForIntroState<HiveZoomState>();
         int zoomStart = run.Host.Runtime.Clock.FrameCount;
         StoryRun.Intro!.PlayClicked(new UIEvent(StoryRun.Intro.Owner, null));
         run.WaitForIntroState<InsideHiveState>();
@@ -59,7 +59,6 @@ public sealed class StoryFlowTests
         Assert.True(StoryRun.Intro.logInButtonPivot!.ActiveSelf, "the sign-in button does not show to a player nobody signed in");
         run.Step(30);
         Assert.IsType<InsideHiveState>(StoryRun.Intro.Owner.GetComponent<StoryIntroViewStates>()!.CurrentState);
-        _ = zoom;
 
         run.PressPlay();
         run.Step();
@@ -87,7 +86,16 @@ public sealed class StoryFlowTests
 
         run.WaitForIntroState<SpiderSucking>(3000);
         run.WaitForOutroState<ShowMap>(3000);
-        run.WaitForOutroState<ScrollBack>(6000);
+        var outro = WatchTheOutro(run);
+        Assert.Equal([typeof(ShowMap), typeof(SadBees), typeof(BeesOutsideHive), typeof(ScrollBack)], outro.Scenes);
+        Assert.Equal(Engine.Color.White, outro.FillAtBeesOutside.Colour);
+        Assert.True(outro.FillAtBeesOutside.Amount > 0.9f, "the sad bees do not end in white");
+        Assert.Equal(Engine.Color.Black, outro.FillAtScrollBack.Colour);
+        Assert.True(outro.FillAtScrollBack.Amount > 0.9f, "the bees outside do not end in black");
+        Assert.InRange(outro.ButtonsFirstScaleY, 1.4f, 1.5f);
+        Assert.InRange(outro.ButtonsSettleFrames, 29, 31);
+        // 0.4 s after the outro's end the map opens dot 1 with one input level given back.
+        Assert.InRange(outro.HandOverFrames, 23, 26);
         run.StepUntil(() => AtDotOnesStartView, "dot 1's start view", 3000);
         Assert.Equal("Level 2", StoryRun.Views.FindView<AMLLevelStartView>()!.levelNameLabel!.text);
         Assert.Equal(0, UICamera.InputDisabledCount);
@@ -95,6 +103,40 @@ public sealed class StoryFlowTests
         Assert.Equal(StoryFlow.ThirdThreshold(StoryRun.StoryLevel), StoryRun.StoryLevel.Points);
         Assert.Null(StoryRun.Intro);
         Assert.Null(StoryRun.Outro);
+    }
+
+    /// <summary>What the outro showed from its show-map scene to the hand-over, frame by frame.</summary>
+    private sealed record OutroWatched(List<Type> Scenes, (Engine.Color Colour, float Amount) FillAtBeesOutside, (Engine.Color Colour, float Amount) FillAtScrollBack,
+        float ButtonsFirstScaleY, int ButtonsSettleFrames, int HandOverFrames);
+
+    private static OutroWatched WatchTheOutro(StoryRun run)
+    {
+        var scenes = new List<Type>();
+        (Engine.Color, float) atBees = default, atScrollBack = default;
+        float firstScaleY = 0f;
+        int growing = -1, settled = -1, closed = -1, handedOver = -1;
+        int frame = 0;
+        run.StepUntil(() =>
+        {
+            frame++;
+            var views = StoryRun.Views;
+            if (StoryRun.Outro is { IsClosing: false } outro && outro.Owner.GetComponent<StoryOutroViewStates>()!.CurrentState is { } state
+                && (scenes.Count == 0 || scenes[^1] != state.GetType()))
+            {
+                scenes.Add(state.GetType());
+                if (state is BeesOutsideHive) atBees = (views.FrontFillColor, views.FrontFill);
+                if (state is ScrollBack) atScrollBack = (views.FrontFillColor, views.FrontFill);
+            }
+            if (views.FindView<MainMapButtonsView>()?.Transform.Parent is { } buttons && buttons.Owner.ActiveInHierarchy)
+            {
+                if (growing < 0 && buttons.LocalScale.Y > 1.001f) (growing, firstScaleY) = (frame, buttons.LocalScale.Y);
+                if (growing >= 0 && settled < 0 && buttons.LocalScale.Y <= 1.001f) settled = frame;
+            }
+            if (closed < 0 && StoryRun.Outro is null or { IsClosing: true }) closed = frame;
+            if (closed >= 0 && handedOver < 0 && StoryRun.Stack.Top is not MainMapFlow) handedOver = frame;
+            return handedOver >= 0;
+        }, "the hand-over to dot 1", 9000);
+        return new OutroWatched(scenes, atBees, atScrollBack, firstScaleY, settled - growing, handedOver - closed);
     }
 
     [Theory]
