@@ -28,8 +28,6 @@ internal sealed class LevelRun : IDisposable
     private readonly IDisposable _game;
     private readonly int _width, _height;
 
-    private readonly bool _offline;
-
     public LevelRun(string level, int seed, int width, int height, string dataFolder)
         : this(width, height, dataFolder, offline: false) =>
         SceneAfterBoot.Install(_host.Runtime, GameBoot.Start(_host.Runtime, handOver: false), LevelScene.Create(level, seed));
@@ -38,11 +36,11 @@ internal sealed class LevelRun : IDisposable
     {
         _width = width;
         _height = height;
-        _offline = offline;
-        if (offline) CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable;
-        AmberLume.Boot.ResetForNewSession();
         _host = new HeadlessHost(width: width, height: height, contentRoot: Path.Combine(AppContext.BaseDirectory, "content"), dataFolder: dataFolder);
-        _game = AmberLume.GameRuntime.Install(_host.Runtime, echoLogToConsole: false);
+        _game = AmberLume.GameRuntime.Install(_host.Runtime, new AmberLume.GameOptions
+        {
+            ReachabilityOverride = offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null,
+        });
     }
 
     /// <summary>The game itself, as the program runs it with <c>--offline --seed</c>: the boot, then the first screen.</summary>
@@ -220,13 +218,5 @@ internal sealed class LevelRun : IDisposable
         return text.ToString();
     }
 
-    public void Dispose()
-    {
-        if (_offline) CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = null;
-        _game.Dispose();
-        _host.Dispose();
-        AmberLume.Boot.ResetForNewSession();
-        AmberLume.LevelDatabases.LevelDatabaseCollection.ResetForNewSession();
-        AmberLume.BoardElements.BonusDropManager.ResetForNewSession();
-    }
+    public void Dispose() => _game.Dispose();
 }

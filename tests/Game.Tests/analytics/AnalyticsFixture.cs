@@ -34,7 +34,6 @@ internal sealed class AnalyticsFixture : IDisposable
         Collector = new ScriptedCollector();
         Settings = new CorvaneAnalyticsSettings { AppId = "amberlume", SecretId = "corvane", Secret = Secret, UploadTimeoutSeconds = 5 };
         if (withCollector) Settings = Settings.WithCollector(Collector.BaseUrl);
-        AnalyticsClient.ResetForTests();
     }
 
     /// <summary>The repository's database of event hashes.</summary>
@@ -75,7 +74,8 @@ internal sealed class AnalyticsFixture : IDisposable
 
     public AnalyticsClient NewClient()
     {
-        AnalyticsClient.ResetForTests();
+        // Each client is the game's start again on this runtime: the last one is forgotten.
+        AnalyticsClient.ResetInstance();
         InstallId = NewInstallId();
         var types = AnalyticsDatabase.EventClassesOf(typeof(AnalyticsClient).Assembly).Concat(ExtraEventTypes);
         var definitions = new EventDefinitions(Database, types);
@@ -122,7 +122,6 @@ internal sealed class AnalyticsFixture : IDisposable
 
     public void Dispose()
     {
-        AnalyticsClient.ResetForTests();
         Collector.Dispose();
         Host.Dispose();
         _secret.Dispose();

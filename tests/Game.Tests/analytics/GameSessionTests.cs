@@ -16,14 +16,7 @@ public sealed class GameSessionTests : IDisposable
     private readonly Provider _provider = new();
     private int _sessions;
 
-    public GameSessionTests() => GameSessionManager.ResetInstance();
-
-    public void Dispose()
-    {
-        GameSessionManager.ResetInstance();
-        UserCareManager.ResetInstance();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private sealed class Provider : IGameSessionManagerProvider
     {
@@ -34,6 +27,7 @@ public sealed class GameSessionTests : IDisposable
 
     private GameSessionManager NewManager(string version = "1.23.4")
     {
+        // Each manager is the game's start again on this runtime: the last one is forgotten.
         GameSessionManager.ResetInstance();
         var manager = GameSessionManager.CreateInstance(_provider, _clock, version);
         manager.NewSessionStarted += () => _sessions++;
@@ -129,16 +123,11 @@ public sealed class UserCareTests : IDisposable
     private readonly InventoryFixture _inventory = new();
     private readonly MinimalCrashReporter _crash = new();
 
-    public UserCareTests() => UserCareManager.ResetInstance();
-
-    public void Dispose()
-    {
-        UserCareManager.ResetInstance();
-        _inventory.Dispose();
-    }
+    public void Dispose() => _inventory.Dispose();
 
     private UserCareManager Start()
     {
+        // Each start is the game's start again on this runtime: the last manager is forgotten.
         UserCareManager.ResetInstance();
         return UserCareManager.CreateInstance(_crash, AmberLume.InventoryManager.Instance!);
     }

@@ -90,7 +90,8 @@ public sealed class CrashReportingTests : IDisposable
     {
         Run();
         var alerts = RecordAlerts();
-        var worker = new Thread(() => EmbraceSystemBuilder.Current!.Observer.OnScriptException("IOException", "disk", "at worker"));
+        var observer = EmbraceSystemBuilder.Current!.Observer;
+        var worker = new Thread(() => observer.OnScriptException("IOException", "disk", "at worker"));
         worker.Start();
         worker.Join();
 

@@ -153,15 +153,15 @@ public sealed class GateManagerTests
         f.Gates.ResetTimer();
         try
         {
-            AmberLume.Boot.DeveloperOption = false;
+            AmberLume.GameOptions.Current.DeveloperOption = false;
             if (!AmberLume.Diagnostics.DeveloperAccess.IsEnabled) Assert.Throws<InvalidOperationException>(f.Gates.Developer_SetTimerNow);
-            AmberLume.Boot.DeveloperOption = true;
+            AmberLume.GameOptions.Current.DeveloperOption = true;
             f.Gates.Developer_SetTimerNow();
             Assert.Equal(0, f.Gates.SecondsUntilNextPlay);
         }
         finally
         {
-            AmberLume.Boot.DeveloperOption = false;
+            AmberLume.GameOptions.Current.DeveloperOption = false;
         }
     }
 

@@ -6,6 +6,7 @@ using CorvaneModules.CorvanePrefs;
 using CorvaneModules.Foundation;
 using CorvaneModules.JsonSerialization;
 using CorvaneModules.ReflectionUtilities;
+using CorvaneModules.RuntimeTools;
 using CorvaneModules.SystemInfoHelperModule;
 using IApplicationLifeCycleEvents = CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents;
 using Type = System.Type;
@@ -438,30 +439,30 @@ public sealed class ConfigurationSystemBuilder : ISystemBuilder
 }
 
 /// <summary>
-/// The configuration for older code, process-wide: made once during manager registration over the
-/// repository and the getter factory.
+/// The configuration for older code, one per game (kept in the runtime's game state): made once during
+/// manager registration over the repository and the getter factory.
 /// </summary>
 public sealed class ConfigurationManager : IConfigurationManager
 {
-    private static IConfigurationManager? _repository;
-    private static IConfigurationGetterFactory? _getterFactory;
+    private static readonly GameStateSlot<Composition> Composed = new("configuration facade");
 
     public ConfigurationManager(IConfigurationManager repository, IConfigurationGetterFactory getterFactory)
     {
-        _repository = repository ?? throw new ArgumentNullException(nameof(repository));
-        _getterFactory = getterFactory ?? throw new ArgumentNullException(nameof(getterFactory));
+        Composed.Value = new Composition(repository ?? throw new ArgumentNullException(nameof(repository)),
+            getterFactory ?? throw new ArgumentNullException(nameof(getterFactory)));
         repository.ConfigurationUpdated += () => ConfigurationUpdated();
     }
 
     public event Action ConfigurationUpdated = static () => { };
 
     /// <summary>True once manager registration made the facade, so <see cref="Get{T}"/> answers.</summary>
-    public static bool IsComposed => _getterFactory is not null;
+    public static bool IsComposed => Composed.Value is not null;
 
-    private static IConfigurationManager Repository => _repository ?? throw new InvalidOperationException($"{nameof(ConfigurationManager)} is used before manager registration made it.");
+    private static Composition Made => Composed.Value ?? throw new InvalidOperationException($"{nameof(ConfigurationManager)} is used before manager registration made it.");
 
-    public static T? Get<T>() where T : class =>
-        (_getterFactory ?? throw new InvalidOperationException($"{nameof(ConfigurationManager)} is used before manager registration made it.")).GetConfiguration<T>().Get();
+    private static IConfigurationManager Repository => Made.Repository;
+
+    public static T? Get<T>() where T : class => Made.GetterFactory.GetConfiguration<T>().Get();
 
     public static int GetVersionStatically() => Repository.GetVersion();
 
@@ -471,6 +472,8 @@ public sealed class ConfigurationManager : IConfigurationManager
 
     public void Set(ConfigurationVersion configurationVersion, ConfigurationTypeMap typeMap) =>
         throw new NotImplementedException($"Set the configuration through {nameof(IConfigurationUpdateController)}.");
+
+    private sealed record Composition(IConfigurationManager Repository, IConfigurationGetterFactory GetterFactory);
 }
 
 public sealed class ConfigurationLog : ILogCategory

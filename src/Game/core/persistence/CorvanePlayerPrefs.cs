@@ -33,25 +33,25 @@ public static class CorvanePlayerPrefs
     private const int MaxKeptRejections = 32;
 
     private static readonly ConcurrentDictionary<string, string> HashLookup = new(StringComparer.Ordinal);
-    private static IConstantsProvider? _constants;
+    private static readonly GameStateSlot<IConstantsProvider> Constants = new("preference signing constants", DefaultConstants);
+    private static readonly GameStateSlot<SaveState> SaveStates = new("preference save flags", static () => new SaveState());
 
     [ThreadStatic] private static IConstantsProvider? _threadConstants;
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, SaveState> SaveStates = new();
 
     /// <summary>Raised with the preference name (never the value) when a signed value fails its tag check.</summary>
     public static event Action<string>? SignedValueRejected;
 
     /// <summary>The save flags of the current runtime.</summary>
-    internal static SaveState State => SaveStates.GetValue(Runtime.Current, static _ => new SaveState());
+    internal static SaveState State => GameRuntimeState.Of(Runtime.Current).Get(SaveStates)!;
 
     private static PreferenceStore Store => Runtime.Current.Preferences;
 
     /// <summary>Whether a save was requested and has not been honoured by the save component.</summary>
     public static bool SavePending => State.SavePending;
 
-    /// <summary>The constants that hold the signing secret, for the whole process (the boot sets the bootstrapper's).</summary>
+    /// <summary>The constants that hold the signing secret, for the whole game (the boot sets the bootstrapper's).</summary>
     public static void SetConstantsProvider(IConstantsProvider constants) =>
-        _constants = constants ?? throw new ArgumentNullException(nameof(constants));
+        Constants.Value = constants ?? throw new ArgumentNullException(nameof(constants));
 
     /// <summary>Uses <paramref name="constants"/> on the calling thread until disposed (tests, tools).</summary>
     public static IDisposable UseConstantsOnThisThread(IConstantsProvider constants)
@@ -179,7 +179,7 @@ public static class CorvanePlayerPrefs
     /// <summary>The signing secret, read anew each time.</summary>
     internal static string Secret()
     {
-        var constants = _threadConstants ?? (_constants ??= DefaultConstants());
+        var constants = _threadConstants ?? Constants.Value!;
         string? secret;
         try
         {

@@ -11,10 +11,14 @@ public sealed class EngineExceptions : IEngineExceptions
     private readonly object _gate = new();
     private readonly Runtime? _runtime;
 
-    /// <param name="runtime">Lines logged on another runtime's thread are that runtime's crashes and are ignored; null takes every line.</param>
-    public EngineExceptions(Runtime? runtime = null) => _runtime = runtime;
     private Action<string, string, string>? _handler;
     private Sink? _sink;
+
+    /// <param name="runtime">
+    /// Lines logged on another runtime's thread are that runtime's crashes and are ignored, and once this
+    /// runtime was disposed nothing is taken any more; null takes every line.
+    /// </param>
+    public EngineExceptions(Runtime? runtime = null) => _runtime = runtime;
 
     public void Subscribe(Action<string, string, string> onException)
     {
@@ -44,6 +48,12 @@ public sealed class EngineExceptions : IEngineExceptions
 
     private void Raise(string type, string message, string stackTrace)
     {
+        // A game whose runtime ended has no crash to report; its watch ends with it.
+        if (_runtime is { IsDisposed: true })
+        {
+            Unsubscribe();
+            return;
+        }
         Action<string, string, string>? handler;
         lock (_gate) handler = _handler;
         handler?.Invoke(type, message, stackTrace);

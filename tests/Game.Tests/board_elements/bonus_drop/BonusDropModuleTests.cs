@@ -169,7 +169,8 @@ public sealed class BonusDropModuleTests : IDisposable
     [Fact]
     public void WithoutAManagerALevelGetsNoPresentsAndCountsNothing()
     {
-        BonusDropManager.ResetForNewSession();
+        // The load-time reset empties the game's single instances, the manager among them.
+        CorvaneModules.RuntimeTools.SingleInstanceRuntimeInitializer.InvokeInitializeMethods();
         _fixture.Play(PresentBesidePair());
         _fixture.Tap(0);
 

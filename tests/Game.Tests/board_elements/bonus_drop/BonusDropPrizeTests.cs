@@ -12,17 +12,9 @@ public sealed class BonusDropPrizeTests : IDisposable
 {
     private readonly BonusDropFixture _fixture = new();
 
-    public BonusDropPrizeTests()
-    {
-        BoosterManager.ResetForNewSession();
-        BoosterManager.CreateInstance();
-    }
+    public BonusDropPrizeTests() => BoosterManager.CreateInstance();
 
-    public void Dispose()
-    {
-        BoosterManager.ResetForNewSession();
-        _fixture.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     private InventoryManager Inventory => InventoryManager.Instance!;
 

@@ -15,17 +15,9 @@ public sealed class BonusDropViewTests : IDisposable
 {
     private readonly BonusDropFixture _fixture = new();
 
-    public BonusDropViewTests()
-    {
-        BoosterManager.ResetForNewSession();
-        BoosterManager.CreateInstance();
-    }
+    public BonusDropViewTests() => BoosterManager.CreateInstance();
 
-    public void Dispose()
-    {
-        BoosterManager.ResetForNewSession();
-        _fixture.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     private TemplateViewManager Views => _fixture.Views;
 

@@ -15,18 +15,12 @@ public sealed class BoosterBarRewardTargetTests : IDisposable
     public BoosterBarRewardTargetTests()
     {
         // Farthest level 12: the painter bee (index 5) and the bomber bee (index 10) are unlocked, and the bombs (index 8).
-        MainProgression.Current = new BonusDropFixture.FixedProgression { FarthestLevel = 12 };
-        BoosterManager.ResetForNewSession();
-        BoosterManager.CreateInstance();
         _f = new RewardFixture((BoosterBarTemplates.BarPath, BoosterBarTemplates.BarSize, AddToInventoryView.ScreenLocation.Bottom), BoosterBarTemplates.Register);
+        MainProgression.Current = new BonusDropFixture.FixedProgression { FarthestLevel = 12 };
+        BoosterManager.CreateInstance();
     }
 
-    public void Dispose()
-    {
-        _f.Dispose();
-        BoosterManager.ResetForNewSession();
-        MainProgression.Current = NullMainProgression.Instance;
-    }
+    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void BoostersFlyOntoTheirButtonsWhoseCountsFollowTheFlight()

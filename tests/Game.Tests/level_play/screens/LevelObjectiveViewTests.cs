@@ -25,11 +25,7 @@ public sealed class LevelObjectiveViewTests : IDisposable
         UserCareManager.CreateInstance(_fixture.Crash, _fixture.InventorySystem.inventoryManager);
     }
 
-    public void Dispose()
-    {
-        UserCareManager.ResetInstance();
-        _fixture.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     private LevelObjectiveView Open()
     {

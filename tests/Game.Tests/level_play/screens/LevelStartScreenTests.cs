@@ -18,16 +18,10 @@ public sealed class LevelStartScreenTests : IDisposable
     public LevelStartScreenTests()
     {
         MainProgression.Current = _progress;
-        BoosterManager.ResetForNewSession();
         BoosterManager.CreateInstance();
     }
 
-    public void Dispose()
-    {
-        BoosterManager.ResetForNewSession();
-        MainProgression.Current = NullMainProgression.Instance;
-        _fixture.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     private sealed class Progress : NullMainProgression
     {

@@ -40,12 +40,7 @@ public sealed class MainMapButtonsTests : IDisposable
         repository.Register<IConfigurationGetterFactory>(new Configuration(_tournament), typeof(IConfigurationGetterFactory));
     }
 
-    public void Dispose()
-    {
-        _ = new ManagerRepository();
-        PuzzleGame.ResetForNewSession();
-        _views.Dispose();
-    }
+    public void Dispose() => _views.Dispose();
 
     private AML_MainMapButtons Show()
     {

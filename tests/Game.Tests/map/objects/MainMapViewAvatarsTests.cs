@@ -18,11 +18,7 @@ public sealed class MainMapViewAvatarsTests : IDisposable
         VipPlayerGame.Vip = true;
     }
 
-    public void Dispose()
-    {
-        PuzzleGame.ResetForNewSession();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void TheVipIconStaysOnThePlayersAvatarWhenTheMapRebuildsItsAvatars()

@@ -42,12 +42,7 @@ public sealed class MainMapViewTests : IDisposable
         VipPlayerGame.Vip = false;
     }
 
-    public void Dispose()
-    {
-        _ = new ManagerRepository();
-        PuzzleGame.ResetForNewSession();
-        _views.Dispose();
-    }
+    public void Dispose() => _views.Dispose();
 
     private MainMapView Show()
     {

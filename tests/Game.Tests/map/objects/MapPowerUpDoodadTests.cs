@@ -32,9 +32,7 @@ public sealed class MapPowerUpDoodadTests : IDisposable
 
     public void Dispose()
     {
-        _ = new ManagerRepository();
         _seed.Dispose();
-        UICamera.ResetState();
         _progression.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using CorvaneModules.Map;
+using CorvaneModules.RuntimeTools;
 using static CorvaneModules.Map.MapPopupManager;
 
 namespace AmberLume.Game.Tests.Map.Progression;
@@ -246,7 +247,7 @@ public sealed class MapPopupManagerTests : IDisposable
         var twice = Assert.Throws<InvalidOperationException>(() => _f.Manager.RegisterPopupObject(new PopupA(Trace)));
         Assert.StartsWith("Popup is already registered: ", twice.Message, StringComparison.Ordinal);
 
-        MapPopupManager.ResetForNewSession();
+        SingleInstanceRuntimeInitializer.InvokeInitializeMethods();
         var early = Assert.Throws<InvalidOperationException>(() => MapPopupManager.Instance);
         Assert.Equal("PopupManager not intialized yet! Please call CreateInstance before accessing", early.Message);
     }

@@ -17,18 +17,18 @@ namespace AmberLume.Game.Tests.Map.Progression;
 [Collection(ProcessWideState.Name)]
 public sealed class PostLevelPopupsTests : IDisposable
 {
+    private readonly AmberLume.Engine.Hosting.HeadlessHost _host = new();
     private readonly List<string> _trace = [];
     private readonly MapPopupManager _popups;
     private readonly WalkingMap _map;
 
     public PostLevelPopupsTests()
     {
-        MapPopupManager.ResetForNewSession();
         _popups = MapPopupManager.CreateInstance(null);
         _map = new WalkingMap(_trace, ShippedConfiguration.Load<PopupConfig>("PopupConfig"));
     }
 
-    public void Dispose() => MapPopupManager.ResetForNewSession();
+    public void Dispose() => _host.Dispose();
 
     private Fiber RunAfterAWin(int unlockedIndex) => new(_popups.Run(_map, willShowLevelStartView: true, unlockedIndex), FiberBucket.Update);
 

@@ -24,11 +24,7 @@ public sealed class SideButtonsAreaTests : IDisposable
         _ui.Step();
     }
 
-    public void Dispose()
-    {
-        LifecycleBroadcasting.ResetEvents();
-        _ui.Dispose();
-    }
+    public void Dispose() => _ui.Dispose();
 
     private Transform Button(string name, AreaSide side, float height, Func<object?, bool>? check = null)
     {

@@ -22,17 +22,9 @@ public sealed class SideMapButtonControllersTests : IDisposable
     private readonly RecordingAnalytics _analytics = new();
     private readonly SideMapButtonSystem _system;
 
-    public SideMapButtonControllersTests()
-    {
-        LifecycleBroadcasting.ResetEvents();
-        _system = (SideMapButtonSystem)new SideMapButtonsSystemBuilder(_analytics).Build();
-    }
+    public SideMapButtonControllersTests() => _system = (SideMapButtonSystem)new SideMapButtonsSystemBuilder(_analytics).Build();
 
-    public void Dispose()
-    {
-        LifecycleBroadcasting.ResetEvents();
-        _ui.Dispose();
-    }
+    public void Dispose() => _ui.Dispose();
 
     private SideButtonsArea StartArea()
     {

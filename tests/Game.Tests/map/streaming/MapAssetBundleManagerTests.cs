@@ -23,11 +23,7 @@ public sealed class MapAssetBundleManagerTests : IDisposable
         _manager = new MapAssetBundleManager(_available, _downloader, new RecordingAnalytics());
     }
 
-    public void Dispose()
-    {
-        MapAssetBundleManager.ResetInstance();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private List<(string? Error, IMapAssetBundle? Bundle)> Request(string name, bool element = true)
     {

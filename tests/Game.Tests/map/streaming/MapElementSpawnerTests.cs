@@ -20,15 +20,12 @@ public sealed class MapElementSpawnerTests : IDisposable
         // Numbers are written with a decimal comma here: overrides must not care.
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         Log.AddTransport(_log);
-        MapAutomaticAssetBundleManager.ResetInstance();
-        MapAssetBundleManager.ResetInstance();
     }
 
     public void Dispose()
     {
         Log.RemoveTransport(_log);
         CultureInfo.CurrentCulture = _culture;
-        MapAutomaticAssetBundleManager.ResetInstance();
         _map.Dispose();
     }
 

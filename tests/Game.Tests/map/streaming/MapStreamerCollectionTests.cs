@@ -48,12 +48,10 @@ public sealed class MapStreamerCollectionTests : IDisposable
         _host = new HeadlessHost(contentRoot: _content.Root);
         _host.Runtime.Templates.Register("Test/Tree", root => root.AddComponent<FixtureProp>());
         _host.Runtime.Templates.Register("Other/Tree", root => root.AddComponent<FixtureProp>());
-        MapStreamerCollection.ResetForNewSession();
     }
 
     public void Dispose()
     {
-        MapStreamerCollection.ResetForNewSession();
         _host.Dispose();
         _content.Dispose();
     }

@@ -16,17 +16,9 @@ public sealed class ShippedMapStreamingTests : IDisposable
 
     private readonly HeadlessHost _host = new(contentRoot: RepositoryContent.Root);
 
-    public ShippedMapStreamingTests()
-    {
-        _host.Runtime.Templates.RegisterFrom(typeof(MapStreamer).Assembly);
-        MapStreamerCollection.ResetForNewSession();
-    }
+    public ShippedMapStreamingTests() => _host.Runtime.Templates.RegisterFrom(typeof(MapStreamer).Assembly);
 
-    public void Dispose()
-    {
-        MapStreamerCollection.ResetForNewSession();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void TheMainMapStreamsFromItsShippedDataWithEveryTemplateAndSegmentThereOrDownloadable()

@@ -14,17 +14,12 @@ public sealed class ComponentLifecycleTests : IDisposable
 
     public ComponentLifecycleTests()
     {
-        LifecycleBroadcasting.ResetEvents();
         _trace = new Trace(_host.Runtime);
         _host.Step();
         _trace.Rebase();
     }
 
-    public void Dispose()
-    {
-        LifecycleBroadcasting.ResetEvents();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     public static TheoryData<ComponentLifecycleHandler<Panel>.InitializationTiming, string> Timings() => new()
     {
@@ -113,6 +108,8 @@ public sealed class ComponentLifecycleTests : IDisposable
         using var start = new Barrier(Threads);
         var workers = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
         {
+            // The handlers are the game's of the runtime current on the thread.
+            _host.Runtime.MakeCurrent();
             start.SignalAndWait();
             for (int i = 0; i < PerThread; i++)
             {

@@ -14,17 +14,12 @@ public sealed class FlowQueueTests : IDisposable
 
     public FlowQueueTests()
     {
-        Flow.ResetQueue();
         _trace = new Trace(_host.Runtime);
         _host.Step();
         _trace.Rebase();
     }
 
-    public void Dispose()
-    {
-        Flow.ResetQueue();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private QueuedFlow Queued(string name, int frames, Action? whenDone = null) => new(name, frames, _trace, whenDone);
 

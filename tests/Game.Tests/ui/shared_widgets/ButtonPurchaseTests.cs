@@ -23,14 +23,12 @@ public sealed class ButtonPurchaseTests : IDisposable
         var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(), stateClasses: [typeof(PersistableState)]);
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
-        InventoryManager.ResetInstance();
         _inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
             new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new NullExternalAnalytics()), new InventorySettingsSyncController(settings)));
     }
 
     public void Dispose()
     {
-        InventoryManager.ResetInstance();
         _ui.Dispose();
         _secret.Dispose();
     }

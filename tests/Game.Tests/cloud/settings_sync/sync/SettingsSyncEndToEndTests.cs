@@ -42,7 +42,6 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
 
     public SettingsSyncEndToEndTests()
     {
-        Boot.DeveloperOption = true;
         _server = CloudHost.Start(new CloudHostOptions
         {
             DataFolder = _serverFolder,
@@ -58,10 +57,7 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         _harness?.Dispose();
         _server.Dispose();
         _log.Dispose();
-        Boot.DeveloperOption = false;
-        AmberLume.Boot.CloudService = null;
         TracingBoot.TypesOverride = null;
-        EngineApplication.ReachabilityOverride = null;
         VersionedSystemInfoBuilder.VersionName = null;
         foreach (string folder in new[] { _serverFolder, _deviceA, _deviceB })
         {
@@ -83,8 +79,6 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
     private void Start(string device, bool online = true)
     {
         _harness?.Dispose();
-        EngineApplication.ReachabilityOverride = online ? null : NetworkReachability.NotReachable;
-        AmberLume.Boot.CloudService = new CloudServiceOverride(_server.Address, null);
         TracingBoot.TypesOverride = _ => BootComposerList.Entries.Select(e => e.Name switch
         {
             "CorvaneAnalyticsSystemBuilder" => typeof(TracingAnalyticsSystemBuilder),
@@ -92,7 +86,12 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
             _ => e.Type,
         });
         _log.Clear();
-        _harness = new BootHarness(device);
+        _harness = new BootHarness(device, new GameOptions
+        {
+            DeveloperOption = true,
+            CloudService = new CloudServiceOverride(_server.Address, null),
+            ReachabilityOverride = online ? null : NetworkReachability.NotReachable,
+        });
         var boot = _boot = _harness.Start<TracingBoot>();
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         if (online) Assert.True(StepUntil(() => _log.Messages.Contains("Cloud synchronization completed") && !Synchronizer.IsRunning), "the boot's pass did not end\n" + Trace());
@@ -366,8 +365,15 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
 /// <summary>The game's system information with the version name a test sets (an upgraded or an older app).</summary>
 public sealed class VersionedSystemInfoBuilder : ISystemBuilder
 {
+    // Per test thread, as the boot that reads it runs on its test's thread.
+    [ThreadStatic] private static string? _versionName;
+
     /// <summary>The version name reported; null reports the real one. Set before the boot.</summary>
-    internal static string? VersionName { get; set; }
+    internal static string? VersionName
+    {
+        get => _versionName;
+        set => _versionName = value;
+    }
 
     public ISystem Build()
     {
