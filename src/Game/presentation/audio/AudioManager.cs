@@ -2,6 +2,7 @@ using System.Collections;
 using AmberLume.Engine;
 using CorvaneModules.CorvanePrefs;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Presentation;
 
@@ -24,7 +25,7 @@ public sealed class AudioManager
     /// <summary>Seconds <see cref="FadeMusicDown"/> takes.</summary>
     public const float FadeSeconds = 0.3f;
 
-    [ThreadStatic] private static AudioManager? _instance;
+    private static readonly GameStateSlot<AudioManager> InstanceSlot = new("audio manager");
 
     private readonly Runtime _runtime;
     private readonly Fiber enqueueFiber = new();
@@ -42,12 +43,16 @@ public sealed class AudioManager
         Load();
     }
 
-    /// <summary>The manager of this thread's current runtime; null before <see cref="CreateInstance"/> (or once another runtime is current).</summary>
-    public static AudioManager? Instance =>
-        _instance is { } manager && Runtime.HasCurrent && ReferenceEquals(manager._runtime, Runtime.Current) ? manager : null;
+    /// <summary>The manager of the calling thread's game; null before <see cref="CreateInstance"/>.</summary>
+    public static AudioManager? Instance => InstanceSlot.Value;
 
     /// <summary>Makes the manager on the current runtime and makes it <see cref="Instance"/>.</summary>
-    public static AudioManager CreateInstance() => _instance = new AudioManager(Runtime.Current);
+    public static AudioManager CreateInstance()
+    {
+        var manager = new AudioManager(Runtime.Current);
+        InstanceSlot.Value = manager;
+        return manager;
+    }
 
     /// <summary>The music channel (for tests and the developer console).</summary>
     public AudioSource BackgroundMusic => backgroundMusic;
