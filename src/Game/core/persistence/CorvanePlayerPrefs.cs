@@ -17,8 +17,8 @@ namespace CorvaneModules.CorvanePrefs;
 /// has changes, and at once on pause, focus loss and quit.
 /// </summary>
 /// <remarks>
-/// Main thread of a runtime. The name cache is shared by the process; the save state and the rejected names belong to the
-/// current runtime. The secret is read from the constants given
+/// Main thread of a runtime. The name cache is shared by the process; the save state, the rejected names and
+/// their listeners belong to the current runtime's game. The secret is read from the constants given
 /// to <see cref="SetConstantsProvider"/> (by default the deployment settings file of the content
 /// folder beside the program) on every tag computation, and is never logged.
 /// </remarks>
@@ -38,8 +38,12 @@ public static class CorvanePlayerPrefs
 
     [ThreadStatic] private static IConstantsProvider? _threadConstants;
 
-    /// <summary>Raised with the preference name (never the value) when a signed value fails its tag check.</summary>
-    public static event Action<string>? SignedValueRejected;
+    /// <summary>Raised with the preference name (never the value) when a signed value of the game fails its tag check.</summary>
+    public static event Action<string>? SignedValueRejected
+    {
+        add => State.Rejected += value;
+        remove => State.Rejected -= value;
+    }
 
     /// <summary>The save flags of the current runtime.</summary>
     internal static SaveState State => GameRuntimeState.Of(Runtime.Current).Get(SaveStates)!;
@@ -218,7 +222,7 @@ public static class CorvanePlayerPrefs
             if (rejections.Count == MaxKeptRejections) rejections.RemoveAt(0);
             rejections.Add(name);
         }
-        SignedValueRejected?.Invoke(name);
+        State.RaiseRejected(name);
     }
 
     /// <summary>The save flags of one runtime.</summary>
@@ -234,6 +238,10 @@ public static class CorvanePlayerPrefs
 
         /// <summary>Names of rejected values not handed out yet; locked when used.</summary>
         public readonly List<string> Rejections = [];
+
+        public event Action<string>? Rejected;
+
+        public void RaiseRejected(string name) => Rejected?.Invoke(name);
     }
 
     private sealed class Restore(Action restore) : IDisposable

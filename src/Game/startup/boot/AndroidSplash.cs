@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using AmberLume.Engine;
 using CorvaneModules.CorvaneLogging;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.Foundation;
 
@@ -18,13 +20,13 @@ public sealed class AndroidSplash : Component
     /// <summary>The orthographic half-height of the splash camera, in world units.</summary>
     public const float CameraSize = 5f;
 
-    private static Color backgroundColor;
+    private static readonly GameStateSlot<StrongBox<Color>> Background = new("splash background colour", static () => new StrongBox<Color>());
 
     private Camera? splashScreenCamera;
     private SpriteRenderer? spriteRenderer;
 
-    /// <summary>The colour the last <see cref="Create"/> set, shared by all splashes.</summary>
-    public static Color BackgroundColor => backgroundColor;
+    /// <summary>The colour the last <see cref="Create"/> of the game set, shared by its splashes.</summary>
+    public static Color BackgroundColor => Background.Value!.Value;
 
     /// <summary>The splash camera, once the first advance made it.</summary>
     public Camera? SplashScreenCamera => splashScreenCamera;
@@ -36,7 +38,7 @@ public sealed class AndroidSplash : Component
     public static AndroidSplash Create(Runtime runtime, Color color)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        backgroundColor = color;
+        GameRuntimeState.Of(runtime).Get(Background)!.Value = color;
         return new SceneObject(runtime, ObjectName).AddComponent<AndroidSplash>();
     }
 
@@ -71,7 +73,7 @@ public sealed class AndroidSplash : Component
         splashScreenCamera.NearClipPlane = 0.1f;
         splashScreenCamera.FarClipPlane = 100f;
         splashScreenCamera.ClearFlags = CameraClearFlags.SolidColor;
-        splashScreenCamera.BackgroundColor = backgroundColor;
+        splashScreenCamera.BackgroundColor = GameRuntimeState.Of(Owner.Runtime).Get(Background)!.Value;
 
         var textureObject = new SceneObject(runtime, "Texture");
         textureObject.Transform.SetParent(cameraObject.Transform, keepWorld: false);
