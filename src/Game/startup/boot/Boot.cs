@@ -164,8 +164,9 @@ public class Boot : BootBase
         yield return new CorvaneModules.DeviceSynchronization.NullPushNotification();
     }
 
+    /// <summary>The registration of managers, the modules not built yet standing in through the game's one stand-in factory.</summary>
     protected override IEnumerator RegisterManagers(ManagerRepository managerRepository, IApplicationLifeCycleEvents applicationLifeCycleEvents) =>
-        new ManagerRegistration(this, managerRepository, applicationLifeCycleEvents).Run();
+        new ManagerRegistration(this, managerRepository, applicationLifeCycleEvents, new StandInFactory()).Run();
 
     /// <summary>Whether the boot signalled completion.</summary>
     public bool IsBootCompleted { get; private set; }
@@ -205,7 +206,7 @@ public class Boot : BootBase
     }
 
     /// <summary>Starts VIP when the bought item is the VIP subscription.</summary>
-    public static void HandleShopItemBought(ShopItem shopItem, NullVipManager vipManager)
+    public static void HandleShopItemBought(ShopItem shopItem, CorvaneModules.Vip.IVipManager vipManager)
     {
         ArgumentNullException.ThrowIfNull(shopItem);
         ArgumentNullException.ThrowIfNull(vipManager);

@@ -1,9 +1,10 @@
 using CorvaneModules.Map;
+using CorvaneModules.Surveys;
 
 namespace AmberLume.StandIns;
 
 /// <summary>The surveys, until player support is built: they have no feature handlers.</summary>
-public sealed class NullSurveyManager
+public sealed class NullSurveyManager : ISurveyManager
 {
     public NullSurveyManager(IFeatureManager featureManager, IMapPopupManager mapPopupManager, NullSurveyManagerProvider provider)
     {
