@@ -15,8 +15,11 @@ public sealed class EngineExceptions : IEngineExceptions
     private Sink? _sink;
 
     /// <param name="runtime">
-    /// Lines logged on another runtime's thread are that runtime's crashes and are ignored, and once this
-    /// runtime was disposed nothing is taken any more; null takes every line.
+    /// Lines logged on another runtime's thread are that runtime's crashes and are ignored; lines of a thread
+    /// without a runtime, and what no thread or task caught, are taken only while the runtime watches the
+    /// process (<see cref="CrashPolicy.WatchProcess"/>, as the program's one runtime does), so that games
+    /// sharing a process (tests) see only their own; once the runtime was disposed nothing is taken any
+    /// more. Null takes everything.
     /// </param>
     public EngineExceptions(Runtime? runtime = null) => _runtime = runtime;
 
@@ -59,13 +62,17 @@ public sealed class EngineExceptions : IEngineExceptions
         handler?.Invoke(type, message, stackTrace);
     }
 
+    private bool TakesProcessWide => _runtime is null || _runtime.Crashes.WatchProcess;
+
     private void OnUnhandled(object? sender, UnhandledExceptionEventArgs e)
     {
+        if (!TakesProcessWide) return;
         if (e?.ExceptionObject is Exception exception) Raise(exception.GetType().Name, exception.Message, exception.StackTrace ?? string.Empty);
     }
 
     private void OnUnobserved(object? sender, UnobservedTaskExceptionEventArgs e)
     {
+        if (!TakesProcessWide) return;
         var exception = e.Exception.InnerException ?? e.Exception;
         Raise(exception.GetType().Name, exception.Message, exception.StackTrace ?? string.Empty);
     }
@@ -75,7 +82,7 @@ public sealed class EngineExceptions : IEngineExceptions
         public void Write(LogEntry entry)
         {
             if (entry.Type is not (LogType.Exception or LogType.Assert)) return;
-            if (owner._runtime is not null && Runtime.HasCurrent && Runtime.Current != owner._runtime) return;
+            if (Runtime.HasCurrent ? owner._runtime is { } runtime && Runtime.Current != runtime : !owner.TakesProcessWide) return;
             owner.Raise(entry.Message, entry.Message, entry.StackTrace);
         }
     }
