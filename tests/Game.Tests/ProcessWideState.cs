@@ -1,10 +1,10 @@
 namespace AmberLume.Game.Tests;
 
 /// <summary>
-/// The tests that set or read what the game keeps once per process — single instances and their
-/// reset, the level database access, the game-event bus, the inventory's static face, the settings
-/// source, the main progression — run one at a time, and never beside the parallel rest; so do the
-/// tests that count allocations.
+/// For a test class that must run alone because it sets or reads what the process keeps beside the
+/// games (the engine log's sinks, the process's exception handlers, a static cache of content), one
+/// at a time and never beside the parallel rest. What a game keeps is kept per runtime, so a test with
+/// its own runtime needs none of this; no class needs it today.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWideState

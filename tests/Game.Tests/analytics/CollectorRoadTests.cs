@@ -9,7 +9,6 @@ using Microsoft.Data.Sqlite;
 namespace AmberLume.Game.Tests.Analytics;
 
 /// <summary>The game's analytics and crash uploads against the collector module of our cloud server, its store read back with SQL.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class CollectorRoadTests : IDisposable
 {
     private readonly AnalyticsFixture _fixture = new(withCollector: false);

@@ -5,7 +5,6 @@ using CorvaneModules.Analytics;
 
 namespace AmberLume.Game.Tests.Analytics;
 
-[Collection(ProcessWideState.Name)]
 public sealed class EventUploadTests : IDisposable
 {
     private readonly AnalyticsFixture _fixture = new();

@@ -7,7 +7,6 @@ using CorvaneModules.GameSession;
 
 namespace AmberLume.Game.Tests.Analytics;
 
-[Collection(ProcessWideState.Name)]
 public sealed class GameSessionTests : IDisposable
 {
     private const int Pause = 1800;
@@ -117,7 +116,6 @@ public sealed class GameSessionTests : IDisposable
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public sealed class UserCareTests : IDisposable
 {
     private readonly InventoryFixture _inventory = new();

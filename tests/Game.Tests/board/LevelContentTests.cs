@@ -3,7 +3,6 @@ using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.Board;
 
-[Collection(ProcessWideState.Name)]
 public sealed class BundledLevelTests : IDisposable
 {
     private readonly AmberLume.Engine.Hosting.HeadlessHost _host = new();
@@ -179,7 +178,6 @@ public sealed class BundledLevelTests : IDisposable
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public sealed class MalformedLevelTests
 {
     private static readonly PieceDatabase PieceDb = BoardFixture.ShippedPieceDb();

@@ -8,7 +8,6 @@ using CorvaneModules.CrashReporting;
 
 namespace AmberLume.Game.Tests.Diagnostics;
 
-[Collection(ProcessWideState.Name)]
 public sealed class CrashReportingTests : IDisposable
 {
     private readonly IDisposable _secret = TestPrefs.UseRepositorySecret();

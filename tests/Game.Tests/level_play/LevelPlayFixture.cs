@@ -272,8 +272,8 @@ internal sealed class LevelPlayFixture : IDisposable
     }
 
     /// <summary>
-    /// The shipped level databases for this thread, each with its results in memory: the process's own
-    /// collection is one per process, and these tests run beside others.
+    /// The shipped level databases for this thread, each with its results in memory, in place of the
+    /// game's own collection, which loads every database of the content.
     /// </summary>
     private sealed class ShippedDatabases : ILevelDatabaseCollection
     {

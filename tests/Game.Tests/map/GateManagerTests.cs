@@ -4,7 +4,6 @@ using Json = CorvaneModules.JsonSerialization.JsonSerializer;
 
 namespace AmberLume.Game.Tests.Map;
 
-[Collection(ProcessWideState.Name)]
 public sealed class GateManagerTests
 {
     [Fact]

@@ -55,8 +55,8 @@ internal sealed class ProgressionFixture : IDisposable
             ["maxSupportedHumanLevel"] = maxSupported,
         }));
         Collection = Catalogue.Build(LevelDatabaseSystemBuilder.ResultStoreOf);
-        // Every section of the game, as the booted game has them: process-wide modules that outlive their
-        // tests find their own sections in the store made last.
+        // Every section of the game, as the booted game has them: modules of the game find their own sections
+        // in the store made last.
         Settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer());
         Settings.SettingsSaved += () => SaveCount++;
         GameEvents = new GameEventManager();

@@ -14,7 +14,6 @@ namespace AmberLume.Game.Tests.Map;
 /// progression fixture (player on the gate, gate clock manual) and a purchase the test answers.
 /// Frames step at 1/60 s on the view fixture's host.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SagaGateViewTests : IDisposable
 {
     private readonly ProgressionFixture _progression;

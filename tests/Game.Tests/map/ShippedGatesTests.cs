@@ -4,7 +4,6 @@ using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.Map;
 
-[Collection(ProcessWideState.Name)]
 public sealed class ShippedGatesTests
 {
     [Fact]

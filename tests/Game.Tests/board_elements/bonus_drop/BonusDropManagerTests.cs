@@ -6,7 +6,6 @@ using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Game.Tests.BoardElements.BonusDrops;
 
-[Collection(ProcessWideState.Name)]
 public sealed class BonusDropManagerTests : IDisposable
 {
     private readonly BonusDropFixture _fixture = new();

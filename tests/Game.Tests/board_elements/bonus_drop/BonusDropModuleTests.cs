@@ -6,7 +6,6 @@ using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.BoardElements.BonusDrops;
 
-[Collection(ProcessWideState.Name)]
 public sealed class BonusDropModuleTests : IDisposable
 {
     private const int FramesPerSecond = 60;

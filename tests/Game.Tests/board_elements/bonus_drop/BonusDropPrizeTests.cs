@@ -7,7 +7,6 @@ using CorvaneModules.UserSettings;
 namespace AmberLume.Game.Tests.BoardElements.BonusDrops;
 
 /// <summary>The prize: its claim, the popup that offers it, and the texts of its views.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BonusDropPrizeTests : IDisposable
 {
     private readonly BonusDropFixture _fixture = new();

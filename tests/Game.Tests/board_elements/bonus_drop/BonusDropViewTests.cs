@@ -10,7 +10,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.BoardElements.BonusDrops;
 
 /// <summary>The bonus drop's views over their shipped templates: the info view, the map button and the claim of the prize.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BonusDropViewTests : IDisposable
 {
     private readonly BonusDropFixture _fixture = new();

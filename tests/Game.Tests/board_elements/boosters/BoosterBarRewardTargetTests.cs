@@ -7,7 +7,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
 /// <summary>The drawn booster bar as the add-to-inventory view's booster target: the boosters fly onto their buttons and the counts follow.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoosterBarRewardTargetTests : IDisposable
 {
     private readonly RewardFixture _f;

@@ -16,7 +16,6 @@ namespace AmberLume.Game.Tests.Cloud.Content;
 /// the main map's downloaded segments online and offline.
 /// The headless clock moves 1/60 s a frame while the loopback transfers arrive.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ContentDownloadEndToEndTests : IDisposable
 {
     private const string Translations = "/amber-lume/LocalizedTranslations";

@@ -10,7 +10,6 @@ using CorvaneModules.Shop;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The out-of-lives screen, the unlimited-lives advertisement and the lives received, over the fixture views with the shared bars.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LivesScreensTests : IDisposable
 {
     private readonly OverlayFixture _f = new();

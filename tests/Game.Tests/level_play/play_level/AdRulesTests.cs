@@ -5,7 +5,6 @@ using AmberLume.StandIns;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>When interstitials are loaded and offered around levels.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class AdRulesTests : IDisposable
 {
     private readonly LevelPlayFixture _f = new();

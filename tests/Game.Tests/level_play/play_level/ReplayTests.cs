@@ -8,7 +8,6 @@ using CorvaneModules.Configuration;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The replay's bytes, its text, and what a level session records into it.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ReplayTests
 {
     private static ReplayEvent Event(int step, int cell, ReplayEvent.Action action = ReplayEvent.Action.Cell, string type = "", bool duringDrop = false) =>
@@ -108,7 +107,7 @@ public sealed class ReplayTests
         Assert.Equal(255, ReplayEncoder.GetCellAndDropInfoByte(events[2]));
         Assert.Equal(2, session.GetReplayDataForAnalytics()!.MostConsecutiveMovesDuringDrop);
 
-        // Ended, the session hears no more of the process-wide booster events, nor a later session's taps.
+        // Ended, the session hears no more of the game's booster events, nor a later session's taps.
         session.End();
         BoosterLogic.NotifyBoosterWillFire(InventoryItem.BoosterBomb, -1);
         var next = turns.Play(TurnLevels.RedOn([0, 1]), seed: 3);

@@ -9,7 +9,6 @@ using CorvaneModules.Shop;
 namespace AmberLume.Game.Tests.LevelPlay.Screens;
 
 /// <summary>The objective panel's offer on the frame clock (1/60 s): each outcome, the paused timer, a pooled second showing.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LevelObjectiveViewTests : IDisposable
 {
     private readonly LevelPlayFixture _fixture = new();

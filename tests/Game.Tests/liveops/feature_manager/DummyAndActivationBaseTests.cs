@@ -6,7 +6,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>The activation base a feature derives from, and the feature manager's developer commands behind the developer gate.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class DummyAndActivationBaseTests : IDisposable
 {
     private const int Now = 1_000_000;

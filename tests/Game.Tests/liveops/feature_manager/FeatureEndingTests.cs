@@ -5,7 +5,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>Ending instances: where their ids go, their expiry notices, and the meta-data upgrade that ends what it cannot upgrade.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureEndingTests : IDisposable
 {
     private const int Now = 1_000_000;

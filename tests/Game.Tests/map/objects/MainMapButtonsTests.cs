@@ -18,7 +18,6 @@ namespace AmberLume.Game.Tests.Map.Objects;
 /// player's lives, VIP status and progress, the badge sources and the tournament configuration set by the
 /// test; the handlers' views are recorded by a view manager of the test's own.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MainMapButtonsTests : IDisposable
 {
     private readonly ViewFixture _views = new(registerViews: false);
@@ -245,7 +244,14 @@ public sealed class MainMapButtonsTests : IDisposable
     /// <summary>The game as the buttons read it: only the player's state.</summary>
     private sealed class ScriptedGame : PuzzleGame.IPuzzleGame
     {
-        public static Player Player { get; set; } = new();
+        // Per test thread: the buttons of parallel tests read their own.
+        [ThreadStatic] private static Player? _player;
+
+        public static Player Player
+        {
+            get => _player ??= new Player();
+            set => _player = value;
+        }
 
         public IPlayerState PlayerState => Player;
         public IDialogViewProvider DialogViews => throw new NotSupportedException();

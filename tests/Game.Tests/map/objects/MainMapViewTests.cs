@@ -12,7 +12,6 @@ namespace AmberLume.Game.Tests.Map.Objects;
 /// <summary>
 /// The main map view from a small template of the test's own at its path (pooled once, a bare avatar) on the real view manager, with a level release and an interstitial rule the test steers.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MainMapViewTests : IDisposable
 {
     // The view table lists the main map view at the saga map's template path.

@@ -11,7 +11,6 @@ namespace AmberLume.Game.Tests.Map.Objects;
 /// numbers 1 to 5): crates from their template guarding levels 2, 3 and 5 under the content's root, and
 /// crates streamed in from a pool after the map was built.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapCratesTests : IDisposable
 {
     private readonly MapFlowFixture _f = new();

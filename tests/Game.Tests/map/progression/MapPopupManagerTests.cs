@@ -4,8 +4,7 @@ using static CorvaneModules.Map.MapPopupManager;
 
 namespace AmberLume.Game.Tests.Map.Progression;
 
-/// <summary>Scripted popup runs through the process's scheduler: order, blocking, the session-start clamp, configuration lookup.</summary>
-[Collection(ProcessWideState.Name)]
+/// <summary>Scripted popup runs through the game's scheduler: order, blocking, the session-start clamp, configuration lookup.</summary>
 public sealed class MapPopupManagerTests : IDisposable
 {
     private readonly PopupRunFixture _f = new();

@@ -15,7 +15,6 @@ namespace AmberLume.Game.Tests.Map.SideButtons;
 /// The side map button module over the lifecycle broadcasts: areas filled from fixture providers when
 /// they start, and the cross-promotion button against a scripted ad retriever and presenter.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SideMapButtonControllersTests : IDisposable
 {
     private readonly UiFixture _ui = new();

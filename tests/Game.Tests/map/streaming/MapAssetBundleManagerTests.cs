@@ -9,7 +9,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.Map.Streaming;
 
 /// <summary>The bundle service over the content host's list of available bundles, against a scripted downloader.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapAssetBundleManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

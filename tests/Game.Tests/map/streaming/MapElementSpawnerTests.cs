@@ -8,7 +8,6 @@ using CorvaneModules.Map;
 
 namespace AmberLume.Game.Tests.Map.Streaming;
 
-[Collection(ProcessWideState.Name)]
 public sealed class MapElementSpawnerTests : IDisposable
 {
     private readonly MapStreamingFixture _map = new();

@@ -10,7 +10,6 @@ namespace AmberLume.Game.Tests.Map.Streaming;
 /// segment 0 and 1 have a small and a big texture, segment 2 only a big one; 0 and 1 are in view at
 /// the bottom.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapSegmentTests : IDisposable
 {
     private readonly TempContent _content = new();

@@ -7,7 +7,6 @@ using CorvaneModules.Map;
 namespace AmberLume.Game.Tests.Map.Streaming;
 
 /// <summary>The map data lookup over a content folder of its own holding map "Main" and a bundle-less "Other".</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapStreamerCollectionTests : IDisposable
 {
     private const string Settings = """

@@ -9,7 +9,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.Map.Streaming;
 
 /// <summary>The shipped main map's data through the real lookup and the game's own templates.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ShippedMapStreamingTests : IDisposable
 {
     private static readonly System.Text.Json.JsonSerializerOptions DatabaseJson = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };

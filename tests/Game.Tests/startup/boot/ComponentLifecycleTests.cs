@@ -5,8 +5,7 @@ using CorvaneModules.ComponentLifecycle;
 
 namespace AmberLume.Game.Tests.Startup.Boot;
 
-/// <summary>Lifecycle broadcasting is process-wide, so these run alone and drop every subscription afterwards.</summary>
-[Collection(ProcessWideState.Name)]
+/// <summary>Lifecycle broadcasting of the test's game: handlers, callbacks and subscriptions from many threads.</summary>
 public sealed class ComponentLifecycleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -5,8 +5,7 @@ using Fibers;
 
 namespace AmberLume.Game.Tests.Startup.Boot;
 
-/// <summary>The application flow queue, traced frame by frame; it is process-wide, so these run alone.</summary>
-[Collection(ProcessWideState.Name)]
+/// <summary>The application flow queue of the test's game, traced frame by frame.</summary>
 public sealed class FlowQueueTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

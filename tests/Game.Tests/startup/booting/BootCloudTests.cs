@@ -9,7 +9,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.Startup.Booting;
 
 /// <summary>The booted game's cloud road, pointed at a server the way the program points it at its own.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BootCloudTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("boot-cloud-").FullName;

@@ -11,7 +11,6 @@ using CorvaneModules.UserSettings;
 namespace AmberLume.Game.Tests.Ui.SharedWidgets;
 
 /// <summary>A purchase button over the shop and a real inventory: the shop's texts and prices, and coins paid only through the shop.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ButtonPurchaseTests : IDisposable
 {
     private readonly IDisposable _secret = TestPrefs.UseRepositorySecret();

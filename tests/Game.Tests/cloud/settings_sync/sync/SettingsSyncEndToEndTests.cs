@@ -26,7 +26,6 @@ namespace AmberLume.Game.Tests.Cloud.SettingsSync.Sync;
 /// the wire does in between. The headless clock moves 1/60 s a frame; frames are stepped while the
 /// loopback transfers arrive.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SettingsSyncEndToEndTests : IDisposable
 {
     private const string Token = "tok-ann";

@@ -21,7 +21,6 @@ namespace AmberLume.Game.Tests.Cloud.Sync.Accounts;
 /// on 127.0.0.1: the headless clock moves 1/60 s a frame, and frames are stepped while the loopback
 /// transfers arrive.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class AccountsEndToEndTests : IDisposable
 {
     private const string Token = "tok-ann";
