@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Accounts;
 
 /// <summary>How a sign-in ended.</summary>
 public sealed class AuthenticationResult(bool succeeded)

@@ -1,7 +1,7 @@
 using System.Collections;
 using Fibers;
 
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Accounts;
 
 /// <summary>Signs the player in.</summary>
 public interface IAuthenticationController

@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Accounts;
 
 /// <summary>Makes sign-in controllers.</summary>
 public interface IAuthenticationControllerFactory

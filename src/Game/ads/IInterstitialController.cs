@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Ads;
 
 /// <summary>Decides when interstitials are offered around levels. Main thread only.</summary>
 public interface IInterstitialController

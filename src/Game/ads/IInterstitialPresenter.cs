@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Ads;
 
 /// <summary>Shows interstitial ads. A stand-in until its module is composed: the boot publishes it and passes it on. Main thread only.</summary>
 public interface IInterstitialPresenter

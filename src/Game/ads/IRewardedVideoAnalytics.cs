@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Ads;
 
 /// <summary>Reports rewarded videos to analytics. A stand-in until its module is composed: the boot publishes it and passes it on.</summary>
 public interface IRewardedVideoAnalytics

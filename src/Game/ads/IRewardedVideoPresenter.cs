@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Ads;
 
 /// <summary>
 /// Shows rewarded videos for a placement (its context, such as "LevelObjective" or "OutOfLives"). A

@@ -1,8 +1,8 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Ads;
 
 /// <summary>
 /// Opens store pages. A stand-in until the store launcher module is composed: the boot publishes
-/// <see cref="RecordedStoreLauncher"/> through the store launcher's stand-in builder. Main thread only.
+/// <see cref="AmberLume.StandIns.RecordedStoreLauncher"/> through the store launcher's stand-in builder. Main thread only.
 /// </summary>
 public interface IStoreLauncher
 {

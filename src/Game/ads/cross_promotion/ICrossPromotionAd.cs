@@ -1,6 +1,6 @@
 using AmberLume.Engine;
 
-namespace AmberLume.StandIns;
+namespace CorvaneModules.CrossPromotion;
 
 /// <summary>One cached cross-promotion ad. A stand-in until the cross-promotion module is built. Main thread only.</summary>
 public interface ICrossPromotionAd

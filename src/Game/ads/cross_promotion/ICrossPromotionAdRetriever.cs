@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.CrossPromotion;
 
 /// <summary>Finds the cross-promotion ad that may be shown now. A stand-in until the cross-promotion module is built. Main thread only.</summary>
 public interface ICrossPromotionAdRetriever

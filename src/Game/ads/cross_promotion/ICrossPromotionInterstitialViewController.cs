@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.CrossPromotion;
 
 /// <summary>Shows the cross-promotion interstitial. A stand-in until the cross-promotion module is built. Main thread only.</summary>
 public interface ICrossPromotionInterstitialViewController

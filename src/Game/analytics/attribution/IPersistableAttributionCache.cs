@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Attribution;
 
 /// <summary>The attribution partner's stored answers. A stand-in until its module is composed: the boot publishes it and passes it on.</summary>
 public interface IPersistableAttributionCache;

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Consent;
 
 /// <summary>The consent and age gate.</summary>
 public interface IPlayerConsentsPresenter

@@ -10,6 +10,7 @@ using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
 using CorvaneModules.GameEvents;
 using Fibers;
+using CorvaneModules.Ads;
 
 namespace CorvaneModules.LevelPlaying;
 

@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Prerequisites;
 
 /// <summary>Says whether prerequisites of one type are met (stand-in until the feature framework lands).</summary>
 public interface IPrerequisiteChecker

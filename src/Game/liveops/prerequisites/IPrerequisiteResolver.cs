@@ -1,7 +1,7 @@
 using System.Collections;
 using Fibers;
 
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Prerequisites;
 
 /// <summary>Fetches what a prerequisite needs (stand-in until the feature framework lands).</summary>
 public interface IPrerequisiteResolver

@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Tournaments;
 
 /// <summary>Per-level cloud leaderboards. A stand-in until tournaments are built: what the map's level flows submit.</summary>
 public interface ILeaderboards

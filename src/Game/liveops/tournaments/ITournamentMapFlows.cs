@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Tournaments;
 
 /// <summary>Opens the tournament's map, until the tournament is built. Main thread only.</summary>
 public interface ITournamentMapFlows

@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.LevelRelease;
 
 /// <summary>Which released levels are open. A stand-in until its module is composed: the boot publishes it and passes it on.</summary>
 public interface ILevelReleaseFeatureActivation

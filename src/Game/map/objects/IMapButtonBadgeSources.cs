@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Map;
 
 /// <summary>
 /// What the main map's badges count, until the VIP program, the achievements, the tournament and the

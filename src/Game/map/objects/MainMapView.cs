@@ -1,7 +1,8 @@
 using AmberLume.Engine;
-using AmberLume.StandIns;
 using CorvaneModules.Foundation;
 using CorvaneModules.PloverUi;
+using CorvaneModules.Ads;
+using CorvaneModules.LevelRelease;
 
 namespace CorvaneModules.Map;
 

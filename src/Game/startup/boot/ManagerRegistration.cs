@@ -24,6 +24,16 @@ using CorvaneModules.Shop;
 using CorvaneModules.Surveys;
 using CorvaneModules.UserSettings;
 using AmberLume.BoardElements;
+using AmberLume.LiveOps;
+using CorvaneModules.Ads;
+using CorvaneModules.Attribution;
+using CorvaneModules.HardLevels;
+using CorvaneModules.InAppPurchase;
+using CorvaneModules.LevelRelease;
+using CorvaneModules.LocalNotifications;
+using CorvaneModules.Rewards;
+using CorvaneModules.Tournaments;
+using CorvaneModules.UserSupport;
 
 namespace AmberLume;
 

@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.LocalNotifications;
 
 /// <summary>
 /// Schedules the local notifications. A notice of an id already known is updated in place of a second one; an

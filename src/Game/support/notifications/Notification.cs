@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.LocalNotifications;
 
 /// <summary>One local notification, known by its id.</summary>
 public sealed class Notification

@@ -6,6 +6,7 @@ using CorvaneModules.Accounts;
 using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
+using CorvaneModules.Ads;
 
 namespace AmberLume.Game.Tests.LevelPlay;
 

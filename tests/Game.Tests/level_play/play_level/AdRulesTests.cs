@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.LevelPlay;
 using AmberLume.StandIns;
+using CorvaneModules.Ads;
 
 namespace AmberLume.Game.Tests.LevelPlay;
 

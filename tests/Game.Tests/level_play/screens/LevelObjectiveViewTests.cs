@@ -5,6 +5,7 @@ using CorvaneModules.GameSession;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
+using CorvaneModules.Ads;
 
 namespace AmberLume.Game.Tests.LevelPlay.Screens;
 

@@ -128,8 +128,8 @@ public sealed class FeatureEndingTests : IDisposable
     {
         _handler.FeatureNotificationSettings = new() { NotificationsEnabled = enabled, NotificationTimes = [3600, 60] };
         var instance = Activate("a", end: Now + 7200);
-        _f.Scheduler.ScheduleNotification(new AmberLume.StandIns.Notification("a_expires_3600"));
-        _f.Scheduler.ScheduleNotification(new AmberLume.StandIns.Notification("b_expires_60"));
+        _f.Scheduler.ScheduleNotification(new CorvaneModules.LocalNotifications.Notification("a_expires_3600"));
+        _f.Scheduler.ScheduleNotification(new CorvaneModules.LocalNotifications.Notification("b_expires_60"));
 
         _f.Manager.DeactivateFeature(_handler, instance);
 

@@ -10,6 +10,7 @@ using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
 using CorvaneModules.Tournament;
+using CorvaneModules.Tournaments;
 
 namespace AmberLume.Game.Tests.Map.Objects;
 

@@ -6,6 +6,8 @@ using AmberLume.StandIns;
 using CorvaneModules.Foundation;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
+using CorvaneModules.Ads;
+using CorvaneModules.LevelRelease;
 
 namespace AmberLume.Game.Tests.Map.Objects;
 

@@ -8,6 +8,8 @@ using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
 using CorvaneModules.SideButtonsAreaForCrossPromotion;
 using CorvaneModules.SideMapButtons;
+using CorvaneModules.Ads;
+using CorvaneModules.CrossPromotion;
 
 namespace AmberLume.Game.Tests.Map.SideButtons;
 

@@ -9,6 +9,8 @@ using CorvaneModules.Foundation;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using Fibers;
+using CorvaneModules.Accounts;
+using CorvaneModules.Consent;
 
 namespace AmberLume.Game.Tests.Startup.Booting;
 

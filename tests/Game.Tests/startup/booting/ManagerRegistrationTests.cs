@@ -12,6 +12,13 @@ using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.Shop;
 using CorvaneModules.UserSettings;
+using AmberLume.LiveOps;
+using CorvaneModules.Ads;
+using CorvaneModules.HardLevels;
+using CorvaneModules.InAppPurchase;
+using CorvaneModules.LevelRelease;
+using CorvaneModules.LocalNotifications;
+using CorvaneModules.UserSupport;
 
 namespace AmberLume.Game.Tests.Startup.Booting;
 

@@ -1,4 +1,4 @@
-namespace AmberLume.StandIns;
+namespace CorvaneModules.HardLevels;
 
 /// <summary>The hard levels feature. A stand-in until its module is composed: the boot publishes it and passes it on.</summary>
 public interface IHardLevels;

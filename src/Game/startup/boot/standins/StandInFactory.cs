@@ -9,6 +9,8 @@ using CorvaneModules.Shop;
 using CorvaneModules.Surveys;
 using CorvaneModules.UserSettings;
 using CorvaneModules.Vip;
+using AmberLume.LiveOps;
+using CorvaneModules.Tournaments;
 
 namespace AmberLume.StandIns;
 

@@ -1,4 +1,5 @@
 using CorvaneModules.Foundation;
+using AmberLume.LiveOps;
 
 namespace AmberLume.StandIns;
 

@@ -1,4 +1,5 @@
 using CorvaneModules.LevelPlaying;
+using AmberLume.LiveOps;
 
 namespace AmberLume.StandIns;
 

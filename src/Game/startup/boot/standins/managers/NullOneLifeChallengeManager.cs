@@ -1,3 +1,5 @@
+using AmberLume.LiveOps;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The one-life challenge feature handler, until level events are built.</summary>

@@ -1,5 +1,6 @@
 using CorvaneModules.Map;
 using CorvaneModules.Surveys;
+using AmberLume.LiveOps;
 
 namespace AmberLume.StandIns;
 

@@ -2,6 +2,8 @@ using System.Collections;
 using AmberLume.Map;
 using CorvaneModules.CorvaneCloud.TargetingParameters;
 using CorvaneModules.UserSettings;
+using CorvaneModules.Ads;
+using CorvaneModules.Attribution;
 
 namespace AmberLume.StandIns;
 

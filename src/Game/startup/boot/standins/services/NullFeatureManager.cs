@@ -1,3 +1,5 @@
+using AmberLume.LiveOps;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The IFeatureManager of a game whose module is not composed yet: it does nothing.</summary>

@@ -1,3 +1,5 @@
+using CorvaneModules.LevelRelease;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The ILevelReleaseFeatureActivation of a game whose module is not composed yet: no release is ever activated.</summary>

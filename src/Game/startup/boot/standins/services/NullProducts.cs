@@ -1,3 +1,5 @@
+using CorvaneModules.InAppPurchase;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The IProducts of a game whose module is not composed yet: it does nothing.</summary>
