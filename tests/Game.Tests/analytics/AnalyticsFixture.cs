@@ -115,8 +115,8 @@ internal sealed class AnalyticsFixture : IDisposable
     {
         // Uploads started on the fiber pool take their first step in the next frame.
         Host.Step(2);
-        StepUntil(() => !client.Production.IsUploading && !client.Staging.IsUploading && Host.Runtime.Web.InFlightCount == 0
-            && !client.ProductionEventCounter.Uploader.IsUploading && !client.StagingEventCounter.Uploader.IsUploading, "the uploads to end");
+        StepUntil(() => !client.Production.IsUploading && !client.Staging.IsUploading && !client.UnregisteredDeviceEventsUploader.IsUploading
+            && Host.Runtime.Web.InFlightCount == 0 && !client.ProductionEventCounter.Uploader.IsUploading && !client.StagingEventCounter.Uploader.IsUploading, "the uploads to end");
         Host.Step(3);
     }
 
