@@ -72,6 +72,8 @@ public static class Program
 
     private static int Run(AppOptions options, Engine.Hosting.ScriptedScene? scene, IReadOnlyList<InputEvent>? script)
     {
+        // SIGTERM (a service manager, a test) and SIGINT (Ctrl+C) end the game as closing its window does.
+        using var stopSignal = new StopSignal();
         var console = new WarningConsoleSink();
         EngineLog.AddSink(console);
         FileLogSink? file = null;
@@ -93,12 +95,13 @@ public static class Program
             using var game = GameRuntime.Install(runtime, new GameOptions
             {
                 EchoLogToConsole = options.Debug,
+                // The game checks its own server's receipts with that server's key; a server elsewhere is checked with the build constant's.
                 CloudService = cloud is null
-                    ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null)
-                    : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests),
+                    ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null, OfflineStore: options.StoreOffline)
+                    : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests, cloud.StorePublicKey, options.StoreOffline),
                 // With a local collector the game's analytics and counts go to the in-process server too.
                 CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null,
-                DeveloperOption = options.Debug,
+                DeveloperOption = options.Developer,
                 ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null,
                 // Debugging runs name where a failing fiber was started, at the price of a stack per start.
                 FiberDiagnostics = options.Debug,
@@ -132,18 +135,19 @@ public static class Program
                 {
                     if (i == frames && options.ScreenshotPath is not null) AppShots.Of(runtime).Request(options.ScreenshotPath);
                     Step(last: i == frames);
-                    if (runtime.Backend.Window.CloseRequested) break;
+                    if (runtime.Backend.Window.CloseRequested || stopSignal.Received is not null) break;
                 }
             }
             else
             {
-                while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested) Step();
+                while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested && stopSignal.Received is null) Step();
                 if (options.ScreenshotPath is not null)
                 {
                     AppShots.Of(runtime).Request(options.ScreenshotPath);
                     Step(last: true);
                 }
             }
+            if (stopSignal.Received is { } signal) EngineLog.Info($"{GameInfo.ProductName} quits on {signal}");
             runtime.Quit();
             return 0;
         }
@@ -183,17 +187,21 @@ public static class Program
         constants.AddDeploymentSettings(CorvaneModules.RuntimeTools.ContentFolderSettingsSource.CreateDefault());
         string secret = constants.GetConstantValue(CloudSettings.SharedGameSecretName) ?? string.Empty;
         var clock = runtime.Clock;
+        string folder = Path.Combine(runtime.Application.PersistentDataPath, "cloud");
+        // The store's key is made (or read) now, before the game asks for it; the server starts on a worker.
+        var keys = AmberLume.Cloud.Store.StoreKeys.LoadOrCreate(Path.Combine(folder, AmberLume.Cloud.Store.StoreKeys.FileName));
+        var store = new AmberLume.Cloud.Store.StoreModule(keys, AmberLume.Cloud.Store.StoreModule.ProductsFileIn(CloudSettings.DefaultContentFolder));
         var collector = new AmberLume.Cloud.Analytics.AnalyticsCollectorModule(AmberLume.Cloud.Analytics.CollectorSettings.FromConstants(
             new Dictionary<string, string?>
             {
                 ["CORVANE_ANALYTICS_SECRET_ID"] = constants.GetConstantValue("CORVANE_ANALYTICS_SECRET_ID"),
                 ["CORVANE_ANALYTICS_SECRET"] = constants.GetConstantValue("CORVANE_ANALYTICS_SECRET"),
                 ["HMAC_SIGNATURE_SECRET"] = constants.GetConstantValue("HMAC_SIGNATURE_SECRET"),
-            }));
-        return InProcessCloud.Start(Path.Combine(runtime.Application.PersistentDataPath, "cloud"), options.CloudDb, secret,
+            }), new AmberLume.Cloud.Store.StoreTransactionValidator(store));
+        return InProcessCloud.Start(folder, options.CloudDb, secret,
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
-            [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty)],
-            options.LocalCollector);
+            [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store],
+            options.LocalCollector, keys, admin: options.Developer);
     }
 
     /// <summary>Shows warnings and worse on the console; the log file keeps everything.</summary>

@@ -35,7 +35,7 @@ public sealed class AccountsWindowTests : IDisposable
         server.Control.IssueDevToken(DevLoginScene.ExternalId, DevLoginScene.DisplayName, [], DevLoginScene.Token);
         string data = Path.Combine(_folder, "data");
 
-        var login = AppProcess.Run("--scene", DevLoginScene.Name, "--debug", "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
+        var login = AppProcess.Run("--scene", DevLoginScene.Name, "--developer", "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
         Assert.True(login.ExitCode == 0, $"exit {login.ExitCode}\n{login.Output}\n{login.Errors}");
         Assert.Contains("dev-login: logged in as ", File.ReadAllText(Path.Combine(data, "logs", "amberlume.log")), StringComparison.Ordinal);
 

@@ -1,10 +1,10 @@
 namespace AmberLume.Game.Tests;
 
 /// <summary>
-/// For a test class that must run alone because it sets or reads what the process keeps beside the
-/// games (the engine log's sinks, the process's exception handlers, a static cache of content), one
-/// at a time and never beside the parallel rest. What a game keeps is kept per runtime, so a test with
-/// its own runtime needs none of this; no class needs it today.
+/// The test classes that run alone, one at a time and never beside the parallel rest: what a game keeps
+/// lives in its runtime's state, so a class is here only when it needs the process to itself (each says
+/// why, in one line above its attribute). Today these are the end-to-end classes whose transfers run on
+/// real sockets against wall-clock time-outs.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWideState

@@ -40,6 +40,14 @@ internal static class AdminRoutes
         });
     }
 
+    /// <summary>Runs a module's admin handler for a loopback caller; 403 for any other.</summary>
+    public static Task FromLoopback(HttpContext http, Func<HttpContext, Task> handle)
+    {
+        if (IsLoopback(http)) return handle(http);
+        http.Response.StatusCode = StatusCodes.Status403Forbidden;
+        return Task.CompletedTask;
+    }
+
     private static bool IsLoopback(HttpContext http) => http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
 
     private sealed record FaultRequest(string? Path, EndpointFault? Fault);

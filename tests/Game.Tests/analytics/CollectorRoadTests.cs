@@ -9,6 +9,8 @@ using Microsoft.Data.Sqlite;
 namespace AmberLume.Game.Tests.Analytics;
 
 /// <summary>The game's analytics and crash uploads against the collector module of our cloud server, its store read back with SQL.</summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
 public sealed class CollectorRoadTests : IDisposable
 {
     private readonly AnalyticsFixture _fixture = new(withCollector: false);
@@ -41,17 +43,7 @@ public sealed class CollectorRoadTests : IDisposable
     private List<(string Endpoint, string? Name)> Events() =>
         Query("SELECT endpoint, event_name FROM collector_events ORDER BY id", r => (r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1)));
 
-    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read)
-    {
-        using var connection = new SqliteConnection("Data Source=" + _store + ";Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        using var reader = command.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read()) rows.Add(read(reader));
-        return rows;
-    }
+    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read) => SqliteRows.Query(_store, sql, read);
 
     [Fact]
     public void EveryEventArrivesWithAVerifiedSignatureAndIsStoredWithTheEndpointThatTookIt()

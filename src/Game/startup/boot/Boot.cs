@@ -162,6 +162,13 @@ public class Boot : BootBase
         } : crash;
         yield return new EngineApplication();
         yield return new CorvaneModules.DeviceSynchronization.NullPushNotification();
+        // The store sells through the cloud's development store, whose receipts its public key checks.
+        yield return new CorvaneModules.InAppPurchase.InAppPurchaseSetupData
+        {
+            StoreUrl = cloudService?.Url ?? Constants.GetConstantValue("CLOUD_URL") ?? string.Empty,
+            PublicKey = cloudService?.StorePublicKey ?? Constants.GetConstantValue("ANDROID_PUBLIC_KEY") ?? string.Empty,
+            DevelopmentStore = cloudService?.OfflineStore == true && AmberLume.Diagnostics.DeveloperAccess.IsEnabled,
+        };
     }
 
     /// <summary>The registration of managers, the modules not built yet standing in through the game's one stand-in factory.</summary>

@@ -109,7 +109,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<IRequestFactory>();
         Publish<CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor>();
         Publish<IAccount>();
-        Publish<IProducts>();
+        Publish<CorvaneModules.InAppPurchase.IProducts>();
+        Publish<CorvaneModules.InAppPurchase.IPurchaseFlowFactory>();
         Publish<IFullScreenManager>();
         Publish<IRewardedVideoPresenter>();
         Publish<IInterstitialPresenter>();

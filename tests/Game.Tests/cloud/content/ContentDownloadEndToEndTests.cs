@@ -16,6 +16,8 @@ namespace AmberLume.Game.Tests.Cloud.Content;
 /// the main map's downloaded segments online and offline.
 /// The headless clock moves 1/60 s a frame while the loopback transfers arrive.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
 public sealed class ContentDownloadEndToEndTests : IDisposable
 {
     private const string Translations = "/amber-lume/LocalizedTranslations";

@@ -16,6 +16,8 @@ namespace AmberLume.Game.Tests.Cloud.Sync;
 /// The booted game over a temporary data folder against the real server on 127.0.0.1: the headless
 /// clock moves 1/60 s a frame, and frames are stepped while the loopback transfers arrive.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
 public sealed class CloudSynchronizationEndToEndTests : IDisposable
 {
     private const string ConfigurationPath = "/game/v3/configuration/get";

@@ -9,6 +9,8 @@ using Fibers;
 namespace AmberLume.Game.Tests.Startup.Booting;
 
 /// <summary>The booted game's cloud road, pointed at a server the way the program points it at its own.</summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
 public sealed class BootCloudTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("boot-cloud-").FullName;

@@ -26,6 +26,8 @@ namespace AmberLume.Game.Tests.Cloud.SettingsSync.Sync;
 /// the wire does in between. The headless clock moves 1/60 s a frame; frames are stepped while the
 /// loopback transfers arrive.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
 public sealed class SettingsSyncEndToEndTests : IDisposable
 {
     private const string Token = "tok-ann";

@@ -21,6 +21,8 @@ namespace AmberLume.Game.Tests.Cloud.Sync.Accounts;
 /// on 127.0.0.1: the headless clock moves 1/60 s a frame, and frames are stepped while the loopback
 /// transfers arrive.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
 public sealed class AccountsEndToEndTests : IDisposable
 {
     private const string Token = "tok-ann";
