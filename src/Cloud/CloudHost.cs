@@ -167,6 +167,8 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         // Handlers that wait on purpose (a store purchase left hanging) end first, so stopping does not wait for them.
         await _stopping.CancelAsync().ConfigureAwait(false);
+        // A stalled request would hold the stop until its client gives up; a stopping server cuts it instead.
+        Control.Stop();
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         foreach (var part in _owned) part.Dispose();

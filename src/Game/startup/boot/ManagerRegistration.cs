@@ -237,7 +237,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     {
         _cloudSynchronization = repository.Register(new CloudSynchronizationHandler(Service<IFullScreenManager>(),
             Service<CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor>(), Service<CorvaneModules.CloudSynchronization.ICloudSynchronizer>(), lifeCycleEvents,
-            Service<CorvaneModules.DeviceSynchronization.IDeviceRegistrator>(), Service<CorvaneModules.RuntimeTools.IEngineApplication>(), static owner => owner is CorvaneModules.Map.MainMapFlow));
+            Service<CorvaneModules.DeviceSynchronization.IDeviceRegistrator>(), Service<CorvaneModules.RuntimeTools.IEngineApplication>(), static owner => owner is CorvaneModules.Map.MainMapFlow,
+            Service<CorvaneModules.PloverUi.SharedViewControllers.ISpinnerViewController>()));
         repository.Register(_cloudSynchronization, typeof(AmberLume.LevelPlay.ICloudSynchronizationRequester));
     }
 

@@ -1,13 +1,14 @@
+using Xunit;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-namespace AmberLume.Cloud.Tests;
+namespace AmberLume.Testing;
 
 /// <summary>
-/// A fact of the store suite. In a class that needs PostgreSQL it reports skipped while
+/// A fact of a store test. In a class that needs PostgreSQL it reports skipped while
 /// <see cref="PostgresCluster.Variable"/> is not set, rather than vanishing from the run.
 /// </summary>
-[XunitTestCaseDiscoverer("AmberLume.Cloud.Tests.StoreFactDiscoverer", "AmberLume.Cloud.Tests")]
+[XunitTestCaseDiscoverer("AmberLume.Testing.StoreFactDiscoverer", "AmberLume.TestSupport")]
 [AttributeUsage(AttributeTargets.Method, AllowMultiple = false)]
 public sealed class StoreFactAttribute : FactAttribute;
 

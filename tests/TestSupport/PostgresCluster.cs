@@ -1,13 +1,13 @@
 using AmberLume.Cloud.Storage;
 using Npgsql;
 
-namespace AmberLume.Cloud.Tests;
+namespace AmberLume.Testing;
 
 /// <summary>
-/// The PostgreSQL the store suite runs against: a connection string in AMBERLUME_TEST_PG (CI starts a
+/// The PostgreSQL the store tests of the server and of the game run against: a connection string in AMBERLUME_TEST_PG (CI starts a
 /// throwaway cluster on loopback). Each database made here lives in a schema of its own, dropped on dispose.
 /// </summary>
-internal static class PostgresCluster
+public static class PostgresCluster
 {
     public const string Variable = "AMBERLUME_TEST_PG";
 
