@@ -66,7 +66,7 @@ public sealed class SoundDefinition : ISoundDefinition
     /// <summary>Game seconds (scaled, since start-up) of the last play that passed the cooldown.</summary>
     [JsonIgnore] public float lastPlayedTimestamp;
 
-    [JsonIgnore] private Lottery<SoundData>? cachedLottery;
+    [JsonIgnore] private Lottery<SoundData>? _cachedLottery;
 
     public SoundData sound = new();
 
@@ -188,13 +188,13 @@ public sealed class SoundDefinition : ISoundDefinition
     public SoundData GetRandomSoundData()
     {
         if (Additional is null || Additional.Count == 0) return sound;
-        if (cachedLottery is null)
+        if (_cachedLottery is null)
         {
-            cachedLottery = new Lottery<SoundData>();
-            cachedLottery.Add(sound.Probability, sound);
-            foreach (var variant in Additional) cachedLottery.Add(variant.Probability, variant);
+            _cachedLottery = new Lottery<SoundData>();
+            _cachedLottery.Add(sound.Probability, sound);
+            foreach (var variant in Additional) _cachedLottery.Add(variant.Probability, variant);
         }
-        return cachedLottery.PickRandomItem(false) ?? sound;
+        return _cachedLottery.PickRandomItem(false) ?? sound;
     }
 
     public bool ReferencesAudioClip(AudioClip clip) =>
