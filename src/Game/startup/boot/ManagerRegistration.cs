@@ -21,7 +21,6 @@ using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.RuntimeTools;
 using CorvaneModules.Shop;
-using CorvaneModules.Surveys;
 using CorvaneModules.UserSettings;
 using AmberLume.BoardElements;
 using AmberLume.LiveOps;
@@ -60,8 +59,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private ILeaderboards _leaderboards = null!;
     private IMainProgression _mainProgression = null!;
     private AmberLume.LevelPlay.PlayLevelFactory _playLevelFactory = null!;
-    private IFeatureManager _featureManager = null!;
-    private ISurveyManager _surveyManager = null!;
+    private CorvaneModules.Features.IFeatureManager _featureManager = null!;
     private FlowStack _flowStack = null!;
     private SagaCoreSystem _sagaCore = null!;
 
@@ -131,7 +129,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<IConversations>();
         Publish<IUnreadMessages>();
         Publish<IGateManager>();
-        Publish<ILevelReleaseFeatureActivation>();
+        Publish<CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation>();
         Publish<ILivesManager>();
         Publish<IShopManager>();
         Publish<IRewardedVideoAnalytics>();
@@ -171,7 +169,6 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(22, RegisterTheAudioManager);
         Step(23, RegisterTheTargetingParameters);
         Step(24, RegisterTheFeatureManager);
-        Step(25, MakeTheSurveys);
         Step(26, FollowTheFeatureMapsBundles);
         Step(27, RegisterTheStatsAndLivesSent);
         Step(28, RegisterTheVip);
@@ -325,18 +322,16 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>Step 23: the puzzle's targeting parameters of the cloud's configuration.</summary>
     private void RegisterTheTargetingParameters() =>
-        Service<ITargetingParametersHandler>().RegisterTargetingParametersProvider(
-            new PuzzleTargetingParameters(_mainProgression, _userSettings, Service<IInterstitialPresenter>(), Service<IPersistableAttributionCache>()));
+        Service<ITargetingParametersHandler>().RegisterTargetingParametersProvider(new PuzzleTargetingParametersProvider(_mainProgression, _userSettings,
+            (IInterstitialPresenterDataProvider)Service<IInterstitialPresenter>(), Service<IPersistableAttributionCache>()));
 
-    /// <summary>Step 24: the feature manager under its class.</summary>
+    /// <summary>Step 24: the feature manager, under its class and its interface. (Step 25, the surveys, waits for player support.)</summary>
     private void RegisterTheFeatureManager()
     {
-        _featureManager = Service<IFeatureManager>();
+        _featureManager = Service<CorvaneModules.Features.IFeatureManager>();
         repository.Register(_featureManager);
+        repository.Register(_featureManager, typeof(CorvaneModules.Features.IFeatureManager));
     }
-
-    /// <summary>Step 25: the surveys.</summary>
-    private void MakeTheSurveys() => _surveyManager = standIns.SurveyManager(_featureManager, _mapPopupManager);
 
     /// <summary>Step 26: the map streamers under their class; the two feature maps follow their level database bundles.</summary>
     private void FollowTheFeatureMapsBundles()
@@ -402,7 +397,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             viewManager: _viewManager,
             viewPresenter: Service<IViewPresenter>(),
             mapStreamerCollection: Service<IMapStreamerCollection>(),
-            userImagesUpdater: Service<IUserImagesUpdater>()).Build());
+            userImagesUpdater: Service<IUserImagesUpdater>(),
+            levelRelease: Service<ILevelReleaseFeatureActivation>()).Build());
     }
 
     /// <summary>Step 32: the attribution partner's early milestones; it lives through its subscriptions.</summary>
@@ -422,15 +418,11 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>
     private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
 
-    /// <summary>Step 46: the feature handlers, in one call.</summary>
-    private void RegisterTheFeatureHandlers() => _featureManager.RegisterFeatureHandlers([
-        standIns.LevelRushFeatureHandler(),
-        standIns.TreasureHuntManager(),
-        standIns.OneLifeChallengeManager(_featureManager),
-        standIns.LevelDashManager(),
-        standIns.HotStreakManager(_featureManager, Service<IPlayFlowEvents>()),
-        .. _surveyManager.GetSurveyHandlers(),
-    ]);
+    /// <summary>
+    /// Step 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt,
+    /// one-life challenge, level dash, hot streak, the surveys; each feature's module puts its handler here as it lands.
+    /// </summary>
+    private void RegisterTheFeatureHandlers() => _featureManager.RegisterFeatureHandlers([]);
 
     /// <summary>Step 48: the music, following the flow stack.</summary>
     private void BuildTheMusic() => MusicSystemBuilder.Build(AudioManager.Instance!, _flowStack);
@@ -459,11 +451,12 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         _sagaCore.mapFacade.MapPlugins = [.. _sagaCore.mapFacade.MapPlugins, new Game.Code.System.UserCare.UserCareMapPlugin(_viewManager)];
     }
 
-    /// <summary>Step 52: the game's decorator of analytics events; no live-ops feature is ever active until the feature module is composed.</summary>
+    /// <summary>Step 52: the game's decorator of analytics events, naming the features a level is played in as the feature manager has them active.</summary>
     private void DecorateTheAnalyticsEvents()
     {
         var analyticsService = Service<IAnalytics>();
-        analyticsService.RegisterDecorator(new AmberLume.Analytics.AML_EventDecorator(Service<IPlayFlowEvents>(), standIns.ActivatedFeatureInstances(), analyticsService));
+        analyticsService.RegisterDecorator(new AmberLume.Analytics.AML_EventDecorator(Service<IPlayFlowEvents>(),
+            new AmberLume.Analytics.FeatureManagerActivatedFeatureInstances(_featureManager), analyticsService));
     }
 
     /// <summary>Step 54: requests and bundle loading go on.</summary>

@@ -6,7 +6,6 @@ using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Rewards;
 using CorvaneModules.Shop;
-using CorvaneModules.Surveys;
 using CorvaneModules.UserSettings;
 using CorvaneModules.Vip;
 using AmberLume.LiveOps;
@@ -21,26 +20,10 @@ public sealed class StandInFactory : IStandInFactory
 
     public ILeaderboards Leaderboards(IAccount account, IRequestFactory requestFactory) => new NullLeaderboards(account, requestFactory);
 
-    public ISurveyManager SurveyManager(IFeatureManager featureManager, IMapPopupManager mapPopupManager) =>
-        new NullSurveyManager(featureManager, mapPopupManager, new NullSurveyManagerProvider());
-
     public IVipManager VipManager(IUserSettings userSettings, IShopManager shopManager) => new NullVipManager(userSettings, shopManager);
 
     public IXperiaGamesClubManager XperiaGamesClubManager() => new NullXperiaGamesClubManager();
 
-    public object LevelRushFeatureHandler() => new NullLevelRushFeatureHandler();
-
-    public object TreasureHuntManager() => new NullTreasureHuntManager();
-
-    public object OneLifeChallengeManager(IFeatureManager featureManager) => new NullOneLifeChallengeManager(featureManager, new NullOneLifeChallengeProvider());
-
-    public object LevelDashManager() => new NullLevelDashManager();
-
-    public object HotStreakManager(IFeatureManager featureManager, IPlayFlowEvents playFlowEvents) =>
-        new NullHotStreakManager(featureManager, new NullHotStreakProvider(), playFlowEvents);
-
     public IAccountViewControllerFactory AccountViewControllerFactory(IAccount account, IAuthenticationControllerFactory authenticationControllerFactory) =>
         new NullAccountViewControllerFactory(new NullUIManagerAccountViewFactory(), account, authenticationControllerFactory);
-
-    public IActivatedFeatureInstances ActivatedFeatureInstances() => new NullActivatedFeatureInstances();
 }

@@ -2,5 +2,8 @@ using CorvaneModules.Attribution;
 
 namespace AmberLume.StandIns;
 
-/// <summary>The IPersistableAttributionCache of a game whose module is not composed yet: it does nothing.</summary>
-public sealed class NullPersistableAttributionCache : IPersistableAttributionCache;
+/// <summary>The IPersistableAttributionCache of a game whose module is not composed yet: it holds no attribution.</summary>
+public sealed class NullPersistableAttributionCache : IPersistableAttributionCache
+{
+    public PersistableAttribution? GetAttribution() => null;
+}
