@@ -98,10 +98,12 @@ public static class StoryBenchmark
 
         public StoryInPlay()
         {
-            CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable;
-            AmberLume.Boot.ResetForNewSession();
             _host = new HeadlessHost(frameDelta: 1.0 / 60.0, width: 540, height: 960, contentRoot: Scenes.BenchContent.Root, dataFolder: _data);
-            _game = GameRuntime.Install(_host.Runtime, echoLogToConsole: false);
+            _game = GameRuntime.Install(_host.Runtime, new GameOptions
+            {
+                EchoLogToConsole = false,
+                ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable,
+            });
             App.Scenes.GameBoot.Start(_host.Runtime, handOver: true, levelSeed: 7);
         }
 
@@ -211,10 +213,8 @@ public static class StoryBenchmark
 
         public void Dispose()
         {
-            CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = null;
             _game.Dispose();
             _host.Dispose();
-            AmberLume.Boot.ResetForNewSession();
             try
             {
                 Directory.Delete(_data, recursive: true);
