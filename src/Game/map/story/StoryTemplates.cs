@@ -31,6 +31,9 @@ public static class StoryTemplates
 
     private static readonly Color CaptionColor = new(1f, 0.97f, 0.88f, 1f);
 
+    // The captions stand over the pale sky as over the dark hall: a brown outline keeps them legible on both.
+    private static readonly Color CaptionOutline = new(0.36f, 0.2f, 0.06f, 1f);
+
     public static void Register(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
@@ -308,6 +311,9 @@ public static class StoryTemplates
     {
         var label = SharedViewTemplates.Label(parent.Owner, "Caption" + (int)position.Y, new Vector2(580f, 90f), position, 34f, CaptionColor);
         label.multiLine = true;
+        label.effectStyle = UILabel.Effect.Outline;
+        label.strokeColor = CaptionOutline;
+        label.strokeSize = new Vector2(6f, 6f);
         label.text = text;
         label.Transform.LocalPosition = new Vector3(position, -1f);
         return label;
