@@ -162,7 +162,7 @@ public class Boot : BootBase
             allowCloudUrlOverride = IsDeveloperBuild || DeveloperOption,
             holdRequests = CloudService?.HoldRequests,
         };
-        yield return new UserNotification(new DialogViewProvider());
+        yield return new CorvaneModules.Accounts.UserNotification(new DialogViewProvider());
         // The game's own cloud server takes crash files too, at its collector's crash path.
         var crash = CorvaneModules.CrashReporting.EmbraceInitializationData.FromConstants(Constants);
         yield return CloudService is { } cloud ? crash with

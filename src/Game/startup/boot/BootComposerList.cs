@@ -109,7 +109,7 @@ public static class BootComposerList
         new("TieredPerformanceSystemBuilder", typeof(CorvaneModules.TieredPerformance.TieredPerformanceSystemBuilder)),
         new("MobileMeasurementPartnerSystemBuilder", typeof(AmberLume.StandIns.NullMobileMeasurementPartnerSystemBuilder)),
         new("AppStoreLauncherSystemBuilder", typeof(AmberLume.StandIns.NullAppStoreLauncherSystemBuilder)),
-        new("ProfileSynchronizationSystemBuilder", typeof(AmberLume.StandIns.NullProfileSynchronizationSystemBuilder)),
+        new("ProfileSynchronizationSystemBuilder", typeof(CorvaneModules.ProfileSynchronization.ProfileSynchronizationSystemBuilder)),
         new("CloudConfigurationSystemBuilder", typeof(CorvaneModules.CloudConfiguration.CloudConfigurationSystemBuilder)),
         new("GameItemsSystemBuilder", typeof(AmberLume.StandIns.NullGameItemsSystemBuilder)),
         new("CorvaneVskApiSystemBuilder", typeof(CorvaneModules.CorvaneCloud.GameWebServiceApi.CorvaneVskApiSystemBuilder)),

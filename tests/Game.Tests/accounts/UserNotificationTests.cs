@@ -6,14 +6,18 @@ using Fibers;
 
 namespace AmberLume.Game.Tests.Accounts;
 
-public sealed class LogoutNotificationTests
+public sealed class UserNotificationTests
 {
     private readonly Screens _screens = new();
     private readonly Dialogs _dialogs = new();
     private readonly List<Fiber> _fibers = [];
-    private readonly LogoutNotification _notification;
+    private readonly UserNotification _notification;
 
-    public LogoutNotificationTests() => _notification = new LogoutNotification(_dialogs, _screens, r => _fibers.Add(new Fiber(r, FiberBucket.Manual)));
+    public UserNotificationTests()
+    {
+        _notification = new UserNotification(_dialogs);
+        _notification.FollowScreenChanges(_screens, r => _fibers.Add(new Fiber(r, FiberBucket.Manual)));
+    }
 
     private void Step(int frames = 1)
     {
