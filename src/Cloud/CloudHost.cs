@@ -71,6 +71,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var settings = new Settings.UserSettingsStore(database, () => control.MinCompatibleVersion);
             foreach (var route in settings.Routes) context.AddRoute(route);
             var users = new Accounts.UserRegistry(database, [tokens], settings.FriendSettings);
+            foreach (var route in new Accounts.ProfileStore(database, users, options.DeviceCountryCode).Routes) context.AddRoute(route);
             var bundles = new Bundles.AssetBundleCatalog(database, control, options.ContentFolder);
             bundles.LoadContent();
             control.AssetBundles = bundles;

@@ -150,9 +150,12 @@ internal sealed class UserRegistry : IUserSessionStore
     private CloudReply Delete(string userId)
     {
         using var connection = _database.Open();
-        _database.Execute(connection, null, "DELETE FROM friend_links WHERE user_id = @u", ("u", userId));
-        _database.Execute(connection, null, "DELETE FROM user_devices WHERE user_id = @u", ("u", userId));
-        _database.Execute(connection, null, "DELETE FROM users WHERE cloud_id = @u", ("u", userId));
+        using var transaction = connection.BeginTransaction();
+        _database.Execute(connection, transaction, "DELETE FROM friend_links WHERE user_id = @u", ("u", userId));
+        _database.Execute(connection, transaction, "DELETE FROM user_devices WHERE user_id = @u", ("u", userId));
+        ProfileStore.DeleteUserProfiles(_database, connection, transaction, userId);
+        _database.Execute(connection, transaction, "DELETE FROM users WHERE cloud_id = @u", ("u", userId));
+        transaction.Commit();
         return CloudReply.Ok();
     }
 
