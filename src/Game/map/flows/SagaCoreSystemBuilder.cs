@@ -1,3 +1,4 @@
+using CorvaneModules.UserImages;
 using AmberLume.Engine;
 using AmberLume.LevelDatabases;
 using AmberLume.Map;

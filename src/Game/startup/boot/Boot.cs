@@ -191,11 +191,14 @@ public class Boot : BootBase
     {
     }
 
-    /// <summary>Loads the three opponent portraits into the random helper's pool; a missing one is skipped and logged.</summary>
+    /// <summary>How many built-in portraits there are (content/Tournament/portrait-N).</summary>
+    public const int PortraitCount = 12;
+
+    /// <summary>Loads the built-in portraits into the random helper's pool; a missing one is skipped and logged.</summary>
     public static void InitializeRandomPortraitsList(Runtime runtime)
     {
-        var portraits = new List<Texture2D>(3);
-        for (int i = 0; i < 3; i++)
+        var portraits = new List<Texture2D>(PortraitCount);
+        for (int i = 0; i < PortraitCount; i++)
         {
             string path = PortraitPath(i);
             if (runtime.Resources.Load<Texture2D>(path) is { } texture) portraits.Add(texture);

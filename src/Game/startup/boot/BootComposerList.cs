@@ -45,7 +45,7 @@ public static class BootComposerList
         new("CorvaneRequestDiagnosticsSystemBuilder", typeof(AmberLume.StandIns.NullCorvaneRequestDiagnosticsSystemBuilder)),
         new("CorvaneRequestSystemBuilder", typeof(CorvaneModules.CorvaneRequest.CorvaneRequestSystemBuilder)),
         new("UrlCachingSystemBuilder", typeof(CorvaneModules.UrlCaching.UrlCachingSystemBuilder)),
-        new("UserImagesSystemBuilder", typeof(AmberLume.StandIns.NullUserImagesSystemBuilder)),
+        new("UserImagesSystemBuilder", typeof(CorvaneModules.UserImages.UserImagesSystemBuilder)),
         new("ManagedAssetBundleSystemBuilder", typeof(CorvaneModules.ManagedAssetBundles.ManagedAssetBundleSystemBuilder)),
         new("PuzzleCoreCommonSystemBuilder", typeof(CorvaneModules.PuzzleGames.GameCore.PuzzleCoreCommonSystemBuilder)),
         new("PuzzleCoreCommonAnalyticsSystemBuilder", typeof(CorvaneModules.PuzzleGames.GameCore.PuzzleCoreCommonAnalyticsSystemBuilder)),

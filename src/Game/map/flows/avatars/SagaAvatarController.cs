@@ -1,3 +1,4 @@
+using CorvaneModules.UserImages;
 using System.Collections;
 using System.Numerics;
 using AmberLume.Engine;

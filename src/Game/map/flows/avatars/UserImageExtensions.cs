@@ -1,3 +1,4 @@
+using CorvaneModules.UserImages;
 using AmberLume.Engine;
 using AmberLume.StandIns;
 using CorvaneModules.Accounts;
@@ -26,13 +27,13 @@ public static class UserImageExtensions
 
     private static PortraitLoader? Loader => _portraitLoader ??= _userImagesUpdater is { } updater ? new PortraitLoader(updater, new SystemInfo()) : null;
 
-    /// <summary>Shows the player's own portrait: the signed-in cloud user's external account's, else this device's.</summary>
+    /// <summary>Shows the player's own portrait: the logged-in external account's picture, else this device's built-in one.</summary>
     public static void SetCurrentUser(this Component widget)
     {
         if (_account is not { } account) return;
         string? deviceId = account.HasValidCloudDevice() ? account.GetCloudDevice()?.CloudId : null;
-        var user = account.GetCloudUser();
-        SetUser(widget, deviceId, user?.AccountType, user?.ExternalId);
+        var user = account.GetExternalUser();
+        SetUser(widget, deviceId, user?.AccountType, user?.Id);
     }
 
     public static void SetUser(this Component widget, string? deviceId, string? accountType, string? userId) =>
