@@ -172,6 +172,8 @@ public class Boot : BootBase
         } : crash;
         yield return new EngineApplication();
         yield return new CorvaneModules.DeviceSynchronization.NullPushNotification();
+        // The game's own server is its identity provider too.
+        yield return new CorvaneModules.GoogleSignin.GoogleSigninParameters(CloudService?.Url ?? Constants.GetConstantValue("OAUTH_ISSUER") ?? string.Empty);
     }
 
     protected override IEnumerator RegisterManagers(ManagerRepository managerRepository, IApplicationLifeCycleEvents applicationLifeCycleEvents) =>

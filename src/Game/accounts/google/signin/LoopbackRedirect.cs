@@ -1,0 +1,75 @@
+using System.Net.Sockets;
+using System.Text;
+
+namespace CorvaneModules.GoogleSignin;
+
+/// <summary>
+/// The one request the browser brings back to the loopback listener: a GET of the redirect path whose
+/// "state" is the expected one. Any other request (another path, another or no state, a bad line) is
+/// answered 400 and the listener waits on. Thread pool.
+/// </summary>
+internal static class LoopbackRedirect
+{
+    private const int MaxRequestBytes = 16 * 1024;
+
+    internal sealed record Answer(string Url, string? Code, string? Error, string? ErrorDescription);
+
+    public static async Task<Answer> AwaitAsync(TcpListener listener, string expectedState, CancellationToken cancellation)
+    {
+        while (true)
+        {
+            using var client = await listener.AcceptTcpClientAsync(cancellation).ConfigureAwait(false);
+            var stream = client.GetStream();
+            string? target = await ReadTargetAsync(stream, cancellation).ConfigureAwait(false);
+            var url = target is null ? null : new Uri("http://127.0.0.1" + target);
+            var query = url is null ? [] : Query(url.Query);
+            bool ours = url is not null && url.AbsolutePath == JavaBridge.RedirectPath && query.GetValueOrDefault("state") == expectedState;
+            await RespondAsync(stream, ours, cancellation).ConfigureAwait(false);
+            if (!ours) continue;
+            return new Answer(url!.AbsoluteUri, query.GetValueOrDefault("code"), query.GetValueOrDefault("error"), query.GetValueOrDefault("error_description"));
+        }
+    }
+
+    private static async Task<string?> ReadTargetAsync(NetworkStream stream, CancellationToken cancellation)
+    {
+        var buffer = new byte[MaxRequestBytes];
+        int read = 0;
+        while (read < buffer.Length)
+        {
+            int n = await stream.ReadAsync(buffer.AsMemory(read), cancellation).ConfigureAwait(false);
+            if (n == 0) break;
+            read += n;
+            if (Encoding.ASCII.GetString(buffer, 0, read).Contains("\r\n\r\n", StringComparison.Ordinal)) break;
+        }
+        string head = Encoding.ASCII.GetString(buffer, 0, read);
+        int end = head.IndexOf("\r\n", StringComparison.Ordinal);
+        var parts = (end < 0 ? head : head[..end]).Split(' ');
+        return parts.Length == 3 && parts[0] == "GET" && parts[1].StartsWith('/') ? parts[1] : null;
+    }
+
+    private static async Task RespondAsync(NetworkStream stream, bool ours, CancellationToken cancellation)
+    {
+        string body = ours
+            ? "<!doctype html><html><head><meta charset=\"utf-8\"><title>Amber Lume</title></head><body><p>You are signed in. You can go back to Amber Lume now.</p></body></html>"
+            : "<!doctype html><html><head><meta charset=\"utf-8\"><title>Amber Lume</title></head><body><p>This is not the sign-in this game is waiting for.</p></body></html>";
+        byte[] content = Encoding.UTF8.GetBytes(body);
+        string status = ours ? "200 OK" : "400 Bad Request";
+        byte[] header = Encoding.ASCII.GetBytes("HTTP/1.1 " + status + "\r\nContent-Type: text/html; charset=utf-8\r\nContent-Length: "
+            + content.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\r\nConnection: close\r\nCache-Control: no-store\r\n\r\n");
+        await stream.WriteAsync(header, cancellation).ConfigureAwait(false);
+        await stream.WriteAsync(content, cancellation).ConfigureAwait(false);
+    }
+
+    private static Dictionary<string, string> Query(string query)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string pair in query.TrimStart('?').Split('&', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = pair.IndexOf('=', StringComparison.Ordinal);
+            string name = Uri.UnescapeDataString((eq < 0 ? pair : pair[..eq]).Replace('+', ' '));
+            string value = eq < 0 ? string.Empty : Uri.UnescapeDataString(pair[(eq + 1)..].Replace('+', ' '));
+            values.TryAdd(name, value);
+        }
+        return values;
+    }
+}
