@@ -50,14 +50,18 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         var database = OpenDatabase(options);
         try
         {
+            // The identity provider is the server's own, in every host: the "google" tokens are its.
+            var identity = new Identity.IdentityModule(KeyFolder(options), options.ContentFolder, options.Urls);
+            var allModules = new List<ICloudModule> { identity };
+            allModules.AddRange(options.Modules);
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
                 (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps),
                 (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps) };
-            modules.AddRange(options.Modules.Select(m => (m.Name, m.Migrations)));
+            modules.AddRange(allModules.Select(m => (m.Name, m.Migrations)));
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
 
-            var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion };
+            var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion, Identity = identity.Control };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var context = new CloudModuleContext(database, control.Clock, routes);
             var store = new SqlCoreStore(database);
@@ -70,7 +74,9 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             control.Tokens = tokens;
             var settings = new Settings.UserSettingsStore(database, () => control.MinCompatibleVersion);
             foreach (var route in settings.Routes) context.AddRoute(route);
-            var users = new Accounts.UserRegistry(database, [tokens], settings.FriendSettings);
+            var issuers = new List<string>();
+            var google = new Accounts.GoogleTokenVerifier(identity, control.Clock, () => issuers);
+            var users = new Accounts.UserRegistry(database, [tokens, google], settings.FriendSettings);
             foreach (var route in new Accounts.ProfileStore(database, users, options.DeviceCountryCode).Routes) context.AddRoute(route);
             var bundles = new Bundles.AssetBundleCatalog(database, control, options.ContentFolder);
             bundles.LoadContent();
@@ -78,7 +84,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             context.AddRoute(bundles.Route);
             context.AddGetEndpoint(Bundles.AssetBundleCatalog.BundlePrefix + "{file}", bundles.ServeBundleAsync);
             context.AddGetEndpoint(Bundles.AssetBundleCatalog.FilesPrefix + "{**path}", bundles.ServeFileAsync);
-            foreach (var module in options.Modules) module.Register(context);
+            foreach (var module in allModules) module.Register(context);
             // A module's route on a users' path takes precedence, as over the table's unhandled paths.
             foreach (var route in users.Routes.Where(r => !context.HasRoute(r.Path))) context.AddRoute(route);
             CloudEndpointTable.AddUnhandledRoutes(context);
@@ -93,13 +99,18 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
                 k.Limits.MaxRequestBodySize = 2L * CloudRequestHandler.MaxBodyBytes;
             });
             builder.WebHost.UseUrls([.. options.Urls]);
+            foreach (var module in allModules) module.ConfigureServices(builder.Services);
             var app = builder.Build();
+            foreach (var module in allModules) await module.InitializeAsync(app.Services).ConfigureAwait(false);
+            app.UseAuthentication();
             if (options.Admin) AdminRoutes.Map(app, control);
             foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
             foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
             app.MapFallback("{**path}", handler.HandleAsync);
             await app.StartAsync().ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
+            // The provider names itself by the address a request came to; each of them is its issuer.
+            issuers.AddRange(addresses.Select(a => a.TrimEnd('/') + "/"));
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
             return new CloudHost(app, database, control, addresses);
         }
@@ -120,6 +131,10 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>Where the identity provider keeps its keys: beside the SQLite store; none for a PostgreSQL store without a data folder.</summary>
+    private static string? KeyFolder(CloudHostOptions options) =>
+        options.DataFolder ?? (options.SqliteFile is { } file ? Path.GetDirectoryName(Path.GetFullPath(file)) : null);
 
     private static CloudDatabase OpenDatabase(CloudHostOptions options)
     {
