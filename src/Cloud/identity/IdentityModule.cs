@@ -13,7 +13,7 @@ namespace AmberLume.Cloud.Identity;
 /// <summary>
 /// The cloud's identity provider, standing for Google: OpenID Connect on OpenIddict with its stores in
 /// the cloud's database. Discovery at "/.well-known/openid-configuration", keys at "/.well-known/jwks",
-/// "/connect/authorize" (code with PKCE only), "/connect/token" (the code and rotating refresh tokens),
+/// "/connect/authorize" (code with PKCE S256 only), "/connect/token" (the code and rotating refresh tokens),
 /// the login form at "/idp/login" and the users' pictures at "/idp/avatars/{subject}.png". Its one
 /// client, "amberlume-google", is public, redirects to the loopback "/oauth2redirect" on any port and
 /// may ask for "openid email profile offline_access". Transport security is relaxed only when every
@@ -94,6 +94,8 @@ public sealed partial class IdentityModule : ICloudModule
             {
                 o.SetAuthorizationEndpointUris(AuthorizeEndpoint.Path).SetTokenEndpointUris(TokenPath).SetJsonWebKeySetEndpointUris(JwksPath);
                 o.AllowAuthorizationCodeFlow().AllowRefreshTokenFlow().RequireProofKeyForCodeExchange();
+                // A plain challenge is the verifier itself; only the hashed one is taken.
+                o.Configure(server => server.CodeChallengeMethods.Remove(CodeChallengeMethods.Plain));
                 o.RegisterScopes(Scopes.OpenId, Scopes.Email, Scopes.Profile, Scopes.OfflineAccess);
                 o.AddSigningKey(Keys.Signing).AddEncryptionKey(Keys.Encryption).DisableAccessTokenEncryption();
                 o.AddEventHandler<OpenIddictServerEvents.ExtractTokenRequestContext>(b => b.UseInlineHandler(WaitWhileStalledAsync).SetOrder(int.MinValue));
