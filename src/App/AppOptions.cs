@@ -33,6 +33,9 @@ public sealed record AppOptions
                               keep the in-process cloud server's store in the SQLite file FILE and
                               send analytics, event counts and crash files to its collector
           --offline           play as if the device had no internet: no cloud synchronisation runs
+          --browser CMD       open links (the sign-in page) with the program CMD, given the link as
+                              its one argument, instead of the system's browser
+          --developer         switch the developer-only tools on (the development account, cheats)
           --help              print this text and exit
         """;
 
@@ -54,6 +57,8 @@ public sealed record AppOptions
     public string? CloudDb { get; init; }
     public string? LocalCollector { get; init; }
     public bool Offline { get; init; }
+    public string? BrowserCommand { get; init; }
+    public bool Developer { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
@@ -88,6 +93,8 @@ public sealed record AppOptions
                 "--cloud-db" => options with { CloudDb = Value() },
                 "--local-collector" => options with { LocalCollector = Value() },
                 "--offline" => options with { Offline = true },
+                "--browser" => options with { BrowserCommand = Value() },
+                "--developer" => options with { Developer = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };

@@ -94,7 +94,9 @@ public static class Program
                 : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests);
             // With a local collector the game's analytics and counts go to the in-process server too.
             CorvaneModules.Analytics.CorvaneAnalyticsSystemBuilder.CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null;
-            Boot.DeveloperOption = options.Debug;
+            // --developer is the one switch for developer-only tools; debugging runs have them too.
+            Boot.DeveloperOption = options.Developer || options.Debug;
+            runtime.Application.BrowserCommand = options.BrowserCommand;
             CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null;
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
             using var seededLooks = SeededLooks.Install(options.Seed);

@@ -18,6 +18,9 @@ public static class UserImageTemplates
 
     public static readonly Vector2 WidgetSize = new(96f, 96f);
 
+    /// <summary>How much of the widget a texture covers.</summary>
+    public const float PictureScale = 0.78f;
+
     public static void Register(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
@@ -37,7 +40,8 @@ public static class UserImageTemplates
         extension.spritePivot = Sprite(element, "Sprite", DefaultSprite, size, Color.White, -1f);
         var texture = SceneObject.Create("Texture", root.Transform);
         texture.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
-        SharedViewTemplates.Element(texture, size);
+        // Square pictures sit inside a round frame's ring.
+        SharedViewTemplates.Element(texture, size * PictureScale);
         extension.texturePivot = texture;
         extension.textureQuad = texture.AddComponent<UITextureQuad>();
         var frame = SceneObject.Create("Frame", root.Transform);
