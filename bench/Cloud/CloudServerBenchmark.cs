@@ -31,7 +31,7 @@ public static class CloudServerBenchmark
         {
             using var host = CloudHost.Start(new CloudHostOptions { DataFolder = folder, SharedGameSecret = Secret, Modules = [new BenchModule()] });
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2 });
-            var devices = Enumerable.Range(0, clients).Select(i => new Device("bench-device-" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
+            var devices = Enumerable.Range(0, clients).Select(i => new SigningDevice("bench-device-" + i.ToString(CultureInfo.InvariantCulture), Secret)).ToArray();
 
             // Warm-up: connections, the JIT and the store's first pages.
             Measure(http, host.Address, devices, 2000, signed: true);
@@ -63,7 +63,7 @@ public static class CloudServerBenchmark
     }
 
     /// <summary>The median latency in milliseconds of <paramref name="count"/> requests spread over the devices, each device one client in sequence.</summary>
-    private static double Measure(HttpClient http, string address, Device[] devices, int count, bool signed)
+    private static double Measure(HttpClient http, string address, SigningDevice[] devices, int count, bool signed)
     {
         var latencies = new double[count];
         int perClient = count / devices.Length;
@@ -71,54 +71,18 @@ public static class CloudServerBenchmark
         {
             for (int i = 0; i < perClient; i++)
             {
-                latencies[c * perClient + i] = await device.SendAsync(http, address, signed).ConfigureAwait(false);
+                string path = signed ? BenchModule.Signed : BenchModule.Unsigned;
+                latencies[c * perClient + i] = (await device.SendAsync(http, address, path, new JsonObject { ["payload"] = "ping" }, signed).ConfigureAwait(false)).Ms;
             }
         })).ToArray();
         Task.WhenAll(tasks).GetAwaiter().GetResult();
         return Median(latencies.Take(perClient * devices.Length));
     }
 
-    private static double Median(IEnumerable<double> values)
+    internal static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
-    /// <summary>One client: a device that keeps the nonce of each answer, as the game does.</summary>
-    private sealed class Device(string uid)
-    {
-        private string? _session;
-        private string _value = string.Empty;
-        private int _cnonce;
-
-        public async Task<double> SendAsync(HttpClient http, string address, bool signed)
-        {
-            string path = signed ? BenchModule.Signed : BenchModule.Unsigned;
-            var body = new JsonObject { ["payload"] = "ping" };
-            if (_session is not null) body["nonceSession"] = _session;
-            body["nonceValue"] = _value;
-            body["cnonce"] = ++_cnonce;
-            body["context"] = new JsonObject { ["deviceUid"] = uid, ["packageName"] = "com.amberlume.game", ["versionCode"] = 1 };
-            byte[] bytes = Encoding.UTF8.GetBytes(body.ToJsonString());
-            using var request = new HttpRequestMessage(HttpMethod.Post, address + path) { Content = new ByteArrayContent(bytes) };
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            if (signed) request.Headers.TryAddWithoutValidation(CloudHeaders.Signature, Convert.ToHexStringLower(CloudSignature.Compute(uid, Secret, _value, path, bytes)));
-
-            long start = Stopwatch.GetTimestamp();
-            using var response = await http.SendAsync(request).ConfigureAwait(false);
-            byte[] answer = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-
-            using var document = JsonDocument.Parse(answer);
-            var root = document.RootElement;
-            if (root.GetProperty("returnCode").GetInt32() != 0) throw new InvalidOperationException($"{path} answered {root.GetProperty("returnCode").GetInt32()}: {root.GetProperty("errorInfo").GetString()}");
-            if (signed)
-            {
-                _session = root.GetProperty("nonce").GetProperty("session").GetString();
-                _value = root.GetProperty("nonce").GetProperty("value").GetString()!;
-            }
-            return ms;
-        }
     }
 
     private sealed class BenchModule : ICloudModule

@@ -12,13 +12,23 @@ public static partial class TestBrowser
 {
     /// <summary>Signs in at <paramref name="authorizeUrl"/>; returns the status of the loopback redirect's answer (200 when the game took it).</summary>
     /// <exception cref="InvalidOperationException">A step did not answer as a sign-in does.</exception>
-    public static async Task<int> SignInAsync(string authorizeUrl, string login, string password, CancellationToken cancellation = default)
+    public static async Task<int> SignInAsync(string authorizeUrl, string login, string password, CancellationToken cancellation = default) =>
+        (await FollowAsync(authorizeUrl, login, password, stopAt: null, cancellation).ConfigureAwait(false)).Status;
+
+    /// <summary>Signs in at <paramref name="authorizeUrl"/> and returns the address it is sent back to (starting with <paramref name="redirectUri"/>) without going there.</summary>
+    /// <exception cref="InvalidOperationException">A step did not answer as a sign-in does.</exception>
+    public static async Task<Uri> AuthorizeAsync(string authorizeUrl, string login, string password, string redirectUri, CancellationToken cancellation = default) =>
+        (await FollowAsync(authorizeUrl, login, password, redirectUri, cancellation).ConfigureAwait(false)).Redirect
+        ?? throw new InvalidOperationException("The sign-in did not send the browser back to " + redirectUri + ".");
+
+    private static async Task<(int Status, Uri? Redirect)> FollowAsync(string authorizeUrl, string login, string password, string? stopAt, CancellationToken cancellation)
     {
         using var handler = new HttpClientHandler { AllowAutoRedirect = false, CookieContainer = new CookieContainer(), UseCookies = true };
         using var http = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(30) };
         var url = Loopback(new Uri(authorizeUrl));
         for (int hop = 0; hop < 10; hop++)
         {
+            if (stopAt is not null && url.AbsoluteUri.StartsWith(stopAt, StringComparison.Ordinal)) return (0, url);
             using var response = await http.GetAsync(url, cancellation).ConfigureAwait(false);
             if (IsRedirect(response))
             {
@@ -26,7 +36,7 @@ public static partial class TestBrowser
                 continue;
             }
             string page = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
-            if (!page.Contains("name=\"password\"", StringComparison.Ordinal)) return (int)response.StatusCode;
+            if (!page.Contains("name=\"password\"", StringComparison.Ordinal)) return ((int)response.StatusCode, null);
             var fields = HiddenInput().Matches(page).ToDictionary(m => WebUtility.HtmlDecode(m.Groups[1].Value), m => WebUtility.HtmlDecode(m.Groups[2].Value));
             fields["login"] = login;
             fields["password"] = password;
