@@ -8,7 +8,10 @@ namespace AmberLume.Cloud.Control;
 /// <summary>
 /// The test control over HTTP, for a server run alone with --admin: POST "/admin/fault" with
 /// {"path", "fault": the fields of <see cref="EndpointFault"/> in camel case}, "/admin/clear", and
-/// "/admin/clock" with {"unixSeconds"} (absent: back to the system clock). Callers off loopback get 403.
+/// "/admin/clock" with {"unixSeconds"} (absent: back to the system clock), and the identity provider's
+/// "/admin/identity/user" with {"subject", "login", "password", "displayName", "email"},
+/// "/admin/identity/revoke" with {"subject"}, "/admin/identity/expire" and "/admin/identity/stall" with
+/// {"on"}. Callers off loopback get 403.
 /// </summary>
 internal static class AdminRoutes
 {
@@ -38,6 +41,40 @@ internal static class AdminRoutes
             else control.Clock.Reset();
             return Results.Ok();
         });
+        MapIdentity(app, control);
+    }
+
+    private static void MapIdentity(WebApplication app, CloudTestControl control)
+    {
+        app.MapPost("/admin/identity/user", async (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            var user = await JsonSerializer.DeserializeAsync<IdentityUserRequest>(http.Request.Body, Options, http.RequestAborted).ConfigureAwait(false);
+            if (user is not { Subject.Length: > 0, Login.Length: > 0, Password.Length: > 0 }) return Results.BadRequest();
+            control.Identity.AddUser(user.Subject, user.Login, user.Password, user.DisplayName ?? user.Login, user.Email ?? string.Empty);
+            return Results.Ok();
+        });
+        app.MapPost("/admin/identity/revoke", async (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            var request = await JsonSerializer.DeserializeAsync<IdentityUserRequest>(http.Request.Body, Options, http.RequestAborted).ConfigureAwait(false);
+            if (request?.Subject is not { Length: > 0 } subject) return Results.BadRequest();
+            control.Identity.Revoke(subject);
+            return Results.Ok();
+        });
+        app.MapPost("/admin/identity/expire", (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            control.Identity.ExpireIssuedTokens();
+            return Results.Ok();
+        });
+        app.MapPost("/admin/identity/stall", async (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            var request = await JsonSerializer.DeserializeAsync<StallRequest>(http.Request.Body, Options, http.RequestAborted).ConfigureAwait(false);
+            control.Identity.StallTokens = request?.On ?? false;
+            return Results.Ok();
+        });
     }
 
     private static bool IsLoopback(HttpContext http) => http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
@@ -45,4 +82,8 @@ internal static class AdminRoutes
     private sealed record FaultRequest(string? Path, EndpointFault? Fault);
 
     private sealed record ClockRequest(long? UnixSeconds);
+
+    private sealed record IdentityUserRequest(string? Subject, string? Login, string? Password, string? DisplayName, string? Email);
+
+    private sealed record StallRequest(bool? On);
 }

@@ -78,6 +78,19 @@ public sealed partial class IdentityProviderTests : IDisposable
         Assert.DoesNotContain("/idp/login", response.Headers.Location?.ToString() ?? string.Empty, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheIdentityAdminRoutesAddAUserAndRevokeItsGrantForAServerRunAlone()
+    {
+        using var server = new CloudServerFixture(admin: true);
+        Assert.Equal(HttpStatusCode.OK, server.Post("/admin/identity/user", """{"subject":"dee","login":"dee","password":"pass-dee","displayName":"Dee Fox"}""").Response.StatusCode);
+        var flow = new Flow(server);
+        string idToken = (string)flow.SignIn("dee", "pass-dee", "http://127.0.0.1:45125/oauth2redirect")["id_token"]!;
+        var device = new SignedDevice(server, "dev-3");
+        Assert.Equal(0, Code(device.Register("dee", idToken, type: "google")));
+        Assert.Equal(HttpStatusCode.OK, server.Post("/admin/identity/revoke", """{"subject":"dee"}""").Response.StatusCode);
+        Assert.Equal(-13, Code(device.Register("dee", idToken, type: "google")));
+    }
+
     private static int Code(JsonObject answer) => (int)answer["returnCode"]!;
 
     private static JsonObject Claims(string jwt)
