@@ -12,6 +12,9 @@ public static class Program
     /// <summary>With --debug, the frame statistics are printed every this many frames.</summary>
     private const int StatisticsEveryFrames = 60;
 
+    /// <summary>The start of the log line of a scripted run of the game at each screenshot (see <see cref="LevelShotLog"/>).</summary>
+    public const string GameShotPrefix = "game";
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -106,6 +109,8 @@ public static class Program
             {
                 InputScriptPlayer.Install(runtime, script, options.Height);
                 ButtonShots.Install(runtime);
+                // The game itself logs what each shot shows of a level, as the level scene does.
+                if (scene is null) LevelShotLog.Install(runtime, GameShotPrefix);
             }
             EngineLog.Info($"{GameInfo.ProductName} {runtime.Application.Version} starts {(scene is null ? "the game" : $"scene '{scene.Name}'")} in {runtime.Application.PersistentDataPath}");
 
@@ -140,6 +145,13 @@ public static class Program
             }
             runtime.Quit();
             return 0;
+        }
+        catch (InputScriptException e)
+        {
+            // The script asked for what the run never showed: the line is at fault, as a bad line is.
+            EngineLog.Info("The input script ends the run: " + e.Message);
+            Console.Error.WriteLine($"{options.InputPath}: {e.Message}");
+            return 2;
         }
         catch (DataFolderInUseException e)
         {

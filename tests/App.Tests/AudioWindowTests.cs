@@ -24,12 +24,6 @@ public sealed class AudioWindowTests : IDisposable
         public Color32 At(float x, float y) => Pixels[(H - 1 - (int)y) * W + (int)x];
     }
 
-    private static bool Near(Color32 c, Color expected, int tolerance = 10)
-    {
-        var e = expected.ToColor32();
-        return Math.Abs(c.R - e.R) <= tolerance && Math.Abs(c.G - e.G) <= tolerance && Math.Abs(c.B - e.B) <= tolerance;
-    }
-
     private (int Code, string Data) Run(string name, string script, int frames, params string[] more)
     {
         string file = Path.Combine(_folder, name + ".txt");
@@ -81,7 +75,7 @@ public sealed class AudioWindowTests : IDisposable
             {
                 var p = new Vector2(buttons[b].GetProperty("x").GetSingle() - 110f, buttons[b].GetProperty("y").GetSingle());
                 var colour = shots[s].At(p.X, p.Y);
-                if (seconds < BandScene.ButtonDelays[b]) Assert.True(Near(colour, BandScene.BackdropColor), $"button {b} shows at {seconds:0.00} s: {colour}");
+                if (seconds < BandScene.ButtonDelays[b]) Assert.True(PixelColours.Near(colour, BandScene.BackdropColor, 10), $"button {b} shows at {seconds:0.00} s: {colour}");
                 else if (seconds > BandScene.ButtonDelays[b] + 0.3f) Assert.True(colour.G > colour.R + 40 && colour.G > colour.B + 40, $"button {b} is not there at {seconds:0.00} s: {colour}");
             }
         }

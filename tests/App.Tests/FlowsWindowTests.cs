@@ -42,7 +42,7 @@ public sealed class FlowsWindowTests : IDisposable
             {
                 int x = Math.Min(Width - 1, gx * Width / 8), y = Math.Min(Height - 1, gy * Height / 8);
                 if (skip is { } s && s.Contains(new System.Numerics.Vector2(x, y))) continue;
-                Assert.True(Near(at(x, y), expected, tolerance), $"pixel ({x}, {y}) is {at(x, y)}, not {what} {expected}");
+                Assert.True(PixelColours.Near(at(x, y), expected, tolerance), $"pixel ({x}, {y}) is {at(x, y)}, not {what} {expected}");
             }
         }
     }
@@ -80,7 +80,7 @@ public sealed class FlowsWindowTests : IDisposable
         Assert.True(Count(at, bar, p => p.R > 225 && p.G > 150 && p.G < 230 && p.B < 110) > 40, "no coin");
         Assert.True(Count(at, bar, p => p.R > 235 && p.G > 235 && p.B > 235) > 40, "no figures on the plate");
         // Nothing of the bar below it.
-        Assert.Equal(0, Count(at, new Rect(150f, Height - 80f, Width - 150f, 40f), p => !Near(p, FlowsScene.ColorB.ToColor32(), 6)));
+        Assert.Equal(0, Count(at, new Rect(150f, Height - 80f, Width - 150f, 40f), p => !PixelColours.Near(p, FlowsScene.ColorB, 6)));
     }
 
     [Fact]
@@ -88,8 +88,8 @@ public sealed class FlowsWindowTests : IDisposable
     {
         var at = Run(FlowsScene.MessageBoxFrame + 25);
         var dimmed = ((FlowsScene.ColorB * 0.25f) with { A = 1f }).ToColor32();
-        Assert.True(Near(at(10, 10), dimmed, 5), $"the dimmed screen: {at(10, 10)}");
-        Assert.True(Near(at(Width - 10, Height / 2), dimmed, 5), $"the dimmed screen beside the box: {at(Width - 10, Height / 2)}");
+        Assert.True(PixelColours.Near(at(10, 10), dimmed, 5), $"the dimmed screen: {at(10, 10)}");
+        Assert.True(PixelColours.Near(at(Width - 10, Height / 2), dimmed, 5), $"the dimmed screen beside the box: {at(Width - 10, Height / 2)}");
         var panel = at(Width / 2 + 90, Height / 2 + 40);
         Assert.True(panel.R > 230 && panel.G > 205 && panel.B > 160, $"the cream panel: {panel}");
     }
@@ -110,7 +110,4 @@ public sealed class FlowsWindowTests : IDisposable
         // The message box stays above the line.
         Assert.True(Count(at, new Rect(0f, line.YMax + 20f, Width, 40f), Ink) == 0);
     }
-
-    private static bool Near(Color32 a, Color32 b, int tolerance) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

@@ -35,9 +35,6 @@ public sealed class GameWindowTests : IDisposable
         return (x, y) => pixels[(h - 1 - y) * w + x];
     }
 
-    private static bool Near(Color32 a, Color32 b, int tolerance) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
-
     private static int Count(Func<int, int, Color32> at, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
     {
         int n = 0;
@@ -61,7 +58,7 @@ public sealed class GameWindowTests : IDisposable
         var at = Shot("splash.png");
         var amber = new Color(0.949f, 0.663f, 0.231f, 1f).ToColor32();
         foreach (var (x, y) in new[] { (2, 2), (Width - 3, 2), (2, Height - 3), (Width - 3, Height - 3) })
-            Assert.True(Near(at(x, y), amber, 8), $"splash corner ({x}, {y}) is {at(x, y)}");
+            Assert.True(PixelColours.Near(at(x, y), amber, 8), $"splash corner ({x}, {y}) is {at(x, y)}");
         // The honeycomb's pale cells around the middle, the amber piece in it and the name's dark letters below.
         Assert.True(Count(at, 40, 100, 230, 330, p => p.R > 240 && p.G > 200 && p.B > 100) > 3000, "no honeycomb");
         Assert.True(Count(at, 100, 170, 170, 240, p => p.R > 180 && p.G < 140 && p.B < 60) > 300, "no amber piece");
@@ -96,10 +93,9 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(Count(atQuit, cancelButton.X, cancelButton.Y, cancelButton.X + cancelButton.W, cancelButton.Y + cancelButton.H, p => p.R > 180 && p.R > p.G && p.B < 110) > cancelButton.W * cancelButton.H / 2, "no Cancel button");
         Assert.Empty(first.Errors);
 
-        // The same run, then a click on Quit: the program ends long before its last frame and its late shot.
+        // The same run, then a tap on Quit: the program ends long before its last frame and its late shot.
         Directory.Delete(Data, recursive: true);
-        int cx = quitButton.X + quitButton.W / 2, cy = quitButton.Y + quitButton.H / 2;
-        Run(script + $"140 click {cx} {cy}\n280 shot {late}\n", 300, "--scene", "title");
+        Run(script + $"140 tap Button0\n280 shot {late}\n", 300, "--scene", "title");
         Assert.False(File.Exists(late), "the program went on after Quit");
     }
 

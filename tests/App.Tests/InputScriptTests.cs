@@ -1,4 +1,5 @@
 using System.Numerics;
+using AmberLume.App.Scenes;
 using AmberLume.App.Scripting;
 using AmberLume.Engine;
 
@@ -23,22 +24,30 @@ public sealed class InputScriptTests
             5 key Space
             6 text "he said \"hi\" # not a comment"
             7 shot shots/one.png
+            9 wait view LevelResultView
+            9 wait input 600
+            10 tap Next
+            11 quit
             """);
         Assert.Equal(
         [
-            new(1, InputStep.Move, new Vector2(10, 20)),
-            new(2, InputStep.Press, new Vector2(30.5f, 40)),
-            new(2, InputStep.Release, new Vector2(30.5f, 40)),
-            new(3, InputStep.Press, new Vector2(5, 6)),
-            new(3, InputStep.Release, new Vector2(5, 6)),
-            new(4, InputStep.Press, Vector2.Zero),
-            new(5, InputStep.Move, new Vector2(25, 12.5f)),
-            new(5, InputStep.Key, default, KeyCode.Space),
-            new(6, InputStep.Move, new Vector2(50, 25)),
-            new(6, InputStep.Text, default, Text: "he said \"hi\" # not a comment"),
-            new(7, InputStep.Move, new Vector2(75, 37.5f)),
-            new(7, InputStep.Shot, default, Text: "shots/one.png"),
-            new(8, InputStep.Release, new Vector2(100, 50)),
+            new(1, InputStep.Move, new Vector2(10, 20), Line: 3),
+            new(2, InputStep.Press, new Vector2(30.5f, 40), Line: 4),
+            new(2, InputStep.Release, new Vector2(30.5f, 40), Line: 5),
+            new(3, InputStep.Press, new Vector2(5, 6), Line: 6),
+            new(3, InputStep.Release, new Vector2(5, 6), Line: 6),
+            new(4, InputStep.Press, Vector2.Zero, Line: 7),
+            new(5, InputStep.Move, new Vector2(25, 12.5f), Line: 7),
+            new(5, InputStep.Key, default, KeyCode.Space, Line: 8),
+            new(6, InputStep.Move, new Vector2(50, 25), Line: 7),
+            new(6, InputStep.Text, default, Text: "he said \"hi\" # not a comment", Line: 9),
+            new(7, InputStep.Move, new Vector2(75, 37.5f), Line: 7),
+            new(7, InputStep.Shot, default, Text: "shots/one.png", Line: 10),
+            new(8, InputStep.Release, new Vector2(100, 50), Line: 7),
+            new(9, InputStep.WaitView, default, Text: "LevelResultView", Line: 11, Limit: InputScript.DefaultWaitLimit),
+            new(9, InputStep.WaitInput, default, Line: 12, Limit: 600),
+            new(10, InputStep.Tap, default, Text: "Next", Line: 13),
+            new(11, InputStep.Quit, default, Line: 14),
         ], events);
     }
 
@@ -56,6 +65,15 @@ public sealed class InputScriptTests
     [InlineData("1 key 32", 1, "'32' is not a key name")]
     [InlineData("1 text \"open", 1, "a quote is not closed")]
     [InlineData("\n\n5", 3, "a frame needs a command")]
+    [InlineData("1 wait", 1, "'wait' takes 'view NAME' or 'input'")]
+    [InlineData("1 wait top IntroView", 1, "'wait' takes 'view NAME' or 'input'")]
+    [InlineData("1 wait view", 1, "'wait view' takes a view NAME")]
+    [InlineData("1 wait view IntroView 0", 1, "'0' is not a number of frames to wait")]
+    [InlineData("1 wait view IntroView 30 40", 1, "'wait view' takes a view NAME and at most FRAMES")]
+    [InlineData("1 wait input soon", 1, "'soon' is not a number of frames to wait")]
+    [InlineData("1 tap", 1, "'tap' takes a button NAME")]
+    [InlineData("1 tap Play Now", 1, "'tap' takes a button NAME")]
+    [InlineData("1 quit now", 1, "'quit' takes nothing")]
     public void ABadLineIsRefusedWithItsNumber(string text, int line, string problem)
     {
         var e = Assert.Throws<FormatException>(() => Parse(text));
@@ -70,10 +88,10 @@ public sealed class InputScriptTests
         try
         {
             string script = Path.Combine(folder, "bad.txt");
-            File.WriteAllText(script, "10 click 20 30\n12 tap 20 30\n");
+            File.WriteAllText(script, "10 click 20 30\n12 poke 20 30\n");
             var result = AppProcess.Run("--scene", "board", "--input", script, "--frames", "5", "--data-dir", Path.Combine(folder, "data"));
             Assert.Equal(2, result.ExitCode);
-            Assert.Contains("line 2: 'tap' is not a command", result.Errors);
+            Assert.Contains("line 2: 'poke' is not a command", result.Errors);
             Assert.False(Directory.Exists(Path.Combine(folder, "data", "logs")), "the program started before refusing the script");
         }
         finally
@@ -100,5 +118,117 @@ public sealed class InputScriptTests
         // Frames 2 to 4 were held: the script's frame 3 came three frames late.
         Assert.Equal(["A@1", "B@6"], downs);
         Assert.Equal(6, player.ScriptFrame);
+    }
+
+    /// <summary>A screen the test sets frame by frame: the view on top, the input lock and the shown buttons.</summary>
+    private sealed class ScriptedScreen : IScriptScreen
+    {
+        public string? TopView { get; set; }
+
+        public bool InputEnabled { get; set; } = true;
+
+        public List<ShownButton> Buttons { get; } = [];
+
+        public IReadOnlyList<ShownButton> ShownButtons() => Buttons;
+    }
+
+    [Fact]
+    public void AWaitHoldsTheScriptTillItHoldsThenItsFramesLinesAndTheNextFramesPlay()
+    {
+        using var host = new AmberLume.Engine.Hosting.HeadlessHost(width: 540, height: 960);
+        var screen = new ScriptedScreen { TopView = "IntroView" };
+        screen.Buttons.Add(new ShownButton("Next", 100, 200, 41, 20));
+        var player = InputScriptPlayer.Install(host.Runtime, Parse("""
+            1 key A
+            2 wait view LevelResultView
+            2 wait input
+            2 key B
+            3 tap Next
+            4 key C
+            """), 960, screen);
+        var seen = new List<string>();
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            // The result view comes on top in frame 4 and takes input from frame 6.
+            if (frame == 4) screen.TopView = "LevelResultView";
+            screen.InputEnabled = frame is < 3 or >= 6;
+            host.Step();
+            var input = host.Runtime.Input;
+            foreach (var key in new[] { KeyCode.A, KeyCode.B, KeyCode.C })
+                if (input.GetKeyDown(key)) seen.Add($"{key}@{frame}");
+            if (input.GetMouseButtonDown(0)) seen.Add($"tap {input.MousePosition.X} {960 - input.MousePosition.Y}@{frame}");
+        }
+        // Frames 2 to 5 were held; the button's centre (120.5, 210) is tapped at its pixel (121, 210).
+        Assert.Equal(["A@1", "B@6", "tap 121.5 210.5@7", "C@8"], seen);
+        Assert.Equal(7, player.ScriptFrame);
+        Assert.Null(host.Runtime.Input.Script);
+    }
+
+    [Theory]
+    [InlineData("1 wait view LevelResultView 3", 4, "line 1, frame 1 (the run's frame 4): the view LevelResultView was not on top within 3 frames (IntroView was)")]
+    [InlineData("1 key A\n2 wait input 5", 7, "line 2, frame 2 (the run's frame 7): input was still disabled after 5 frames (IntroView on top)")]
+    [InlineData("# tap\n2 tap Plya", 2, "line 2, frame 2 (the run's frame 2): no shown button is named 'Plya' (shown: PlayButton, Close, Close, Off)")]
+    [InlineData("3 tap Close", 3, "line 1, frame 3 (the run's frame 3): 'Close' names 2 shown buttons, at (20, 20), (500, 20)")]
+    [InlineData("1 tap Off", 1, "line 1, frame 1 (the run's frame 1): the button 'Off' has its centre (550, 20) off the window")]
+    public void AWaitThatNeverHoldsOrATapOnNoSingleShownButtonFailsTheRunNamingTheLine(string script, int failingFrame, string problem)
+    {
+        using var host = new AmberLume.Engine.Hosting.HeadlessHost(width: 540, height: 960);
+        var screen = new ScriptedScreen { TopView = "IntroView", InputEnabled = false };
+        screen.Buttons.AddRange([new("PlayButton", 200, 400, 140, 60), new("Close", 10, 10, 20, 20), new("Close", 490, 10, 20, 20), new("Off", 530, 10, 40, 20)]);
+        InputScriptPlayer.Install(host.Runtime, Parse(script), 960, screen);
+        for (int frame = 1; frame < failingFrame; frame++) host.Step();
+        var e = Assert.Throws<InputScriptException>(() => host.Step());
+        Assert.Equal($"Input script {problem}.", e.Message);
+    }
+
+    [Fact]
+    public void AQuitLineEndsTheRunAfterItsFrame()
+    {
+        using var host = new AmberLume.Engine.Hosting.HeadlessHost();
+        InputScriptPlayer.Install(host.Runtime, Parse("3 quit"), 960, new ScriptedScreen());
+        host.Runtime.Run(100);
+        Assert.Equal(3, host.Runtime.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void TheProgramResolvesWaitsAndTapsOnItsOwnScreensAndFailsAScriptThatAsksForWhatItNeverShows()
+    {
+        string folder = Directory.CreateTempSubdirectory("amberlume-script-").FullName;
+        try
+        {
+            AppProcess.Result Run(string name, string text)
+            {
+                string script = Path.Combine(folder, name + ".txt");
+                File.WriteAllText(script, text);
+                return AppProcess.Run("--headless", "--scene", "title", "--input", script, "--frames", "900", "--size", "270x480", "--data-dir", Path.Combine(folder, name));
+            }
+
+            // The title's quit question, answered by name: the program ends long before its late shot.
+            string late = Path.Combine(folder, "late.png");
+            var quit = Run("quit", $"""
+                1 wait view IntroView
+                1 wait input
+                1 key Escape
+                2 wait view MessageBoxView
+                2 wait input
+                3 tap Button0          # Quit
+                400 shot {late}
+                """);
+            Assert.True(quit.ExitCode == 0, $"exit {quit.ExitCode}\n{quit.Output}\n{quit.Errors}");
+            Assert.False(File.Exists(late), "the tap on Quit did not end the program");
+
+            var never = Run("never", "1 wait view LevelResultView 60\n2 tap Next\n");
+            Assert.Equal(2, never.ExitCode);
+            Assert.Contains("line 1, frame 1 (the run's frame 61): the view LevelResultView was not on top within 60 frames (IntroView was).", never.Errors);
+            // A click shows the title at once, buttons and all.
+            var unknown = Run("unknown", "1 wait view IntroView\n1 click 5 5\n2 tap Plya\n");
+            Assert.Equal(2, unknown.ExitCode);
+            Assert.Contains("line 3, frame 2 (the run's frame ", unknown.Errors);
+            Assert.Contains("): no shown button is named 'Plya' (shown: PlayButton, LogInButton).", unknown.Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -11,15 +11,12 @@ namespace AmberLume.App.Tests;
 /// Bob, whose cloud progress is not this device's (it last belonged to Ann), brings the choice, to "Use
 /// cloud" (then the quit view, and the program ends a second after its OK) or to "Keep this device"
 /// (logged out, this device's progress kept); and a login while the cloud refuses this version brings the
-/// update notice at the map's idle placement. The scene holds the script while the game waits for the
-/// server, so the frames below are the script's; they advance 1/60 s each.
+/// update notice at the map's idle placement. The script taps the buttons by name. The scene holds the
+/// script while the game waits for the server, so the frames below are the script's; they advance 1/60 s each.
 /// </summary>
 public sealed class SettingsConflictWindowTests : IDisposable
 {
     private const int Width = 270, Height = 480;
-
-    // Where the buttons stand in a 270 × 480 window.
-    private const string Compare = "135 314", KeepThisDevice = "82 309", UseCloud = "187 309", Ok = "135 314", Update = "187 314", Close = "82 314";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-settings-conflict-").FullName;
 
@@ -80,11 +77,11 @@ public sealed class SettingsConflictWindowTests : IDisposable
     {
         var (moments, shots) = Run(SettingsConflictScene.ConflictName, null,
             $"100 shot {Shot("login")}",
-            $"101 click {Compare}",
+            "101 tap Compare",
             $"170 shot {Shot("diff")}",
-            $"171 click {UseCloud}",
+            "171 tap UseCloud",
             $"240 shot {Shot("quit")}",
-            $"241 click {Ok}",
+            "241 tap Accept         # OK",
             $"290 shot {Shot("closing")}",
             $"320 shot {Shot("after")}");
 
@@ -108,8 +105,8 @@ public sealed class SettingsConflictWindowTests : IDisposable
     public void KeepThisDeviceLogsOutAndKeepsThisDevicesProgress()
     {
         var (moments, shots) = Run(SettingsConflictScene.ConflictName, null,
-            $"101 click {Compare}",
-            $"171 click {KeepThisDevice}",
+            "101 tap Compare",
+            "171 tap Keep           # Keep this device",
             $"240 shot {Shot("map")}");
 
         Assert.Equal(171, FrameOf(moments, "closes UserSettingsProviderSettingsSettingsDiffView"));
@@ -123,10 +120,10 @@ public sealed class SettingsConflictWindowTests : IDisposable
     {
         var (moments, shots) = Run(SettingsConflictScene.IncompatibleName, "99.0.0",
             $"100 shot {Shot("notice")}",
-            $"101 click {Update}",
-            $"121 click {Update}",
+            "101 tap Update",
+            "121 tap Update",
             $"150 shot {Shot("still")}",
-            $"151 click {Close}",
+            "151 tap Close",
             $"240 shot {Shot("map")}");
 
         Assert.Equal("UserSettingsProviderIncompatibilityView", Top(shots["notice"]));

@@ -143,10 +143,7 @@ public sealed class TextChecksWindowTests(TextChecksWindowTests.Screenshot scree
                 }
             }
             Assert.True(rim > 20, "the rim was sampled");
-            Assert.True(Near(Pixel(cx, cy), sprite), $"the sprite's middle is its colour: {Pixel(cx, cy)}");
+            Assert.True(PixelColours.Near(Pixel(cx, cy), sprite, 8), $"the sprite's middle is its colour: {Pixel(cx, cy)}");
         }
     }
-
-    private static bool Near(Color32 a, Color32 b, int tolerance = 8) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

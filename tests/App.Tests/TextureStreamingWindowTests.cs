@@ -54,13 +54,11 @@ public sealed class TextureStreamingWindowTests : IDisposable
         return (x, y) => pixels[(h - 1 - y) * w + x];
     }
 
-    private static bool IsViolet(Color32 c) => Near(c, 120, 60, 160);
+    private static bool IsViolet(Color32 c) => PixelColours.Near(c, new Color32(120, 60, 160), 24);
 
-    private static bool IsCream(Color32 c) => Near(c, 240, 230, 200);
+    private static bool IsCream(Color32 c) => PixelColours.Near(c, new Color32(240, 230, 200), 24);
 
-    private static bool IsSky(Color32 c) => Near(c, 207, 233, 247);
+    private static bool IsSky(Color32 c) => PixelColours.Near(c, new Color32(207, 233, 247), 24);
 
-    private static bool IsGrass(Color32 c) => Near(c, 109, 179, 74);
-
-    private static bool Near(Color32 c, int r, int g, int b) => Math.Abs(c.R - r) <= 24 && Math.Abs(c.G - g) <= 24 && Math.Abs(c.B - b) <= 24;
+    private static bool IsGrass(Color32 c) => PixelColours.Near(c, new Color32(109, 179, 74), 24);
 }

@@ -40,8 +40,8 @@ public sealed class UiSampleWindowTests : IDisposable
         }
 
         var background = UiSampleScene.BackgroundColor.ToColor32();
-        Expect(new Vector2(-262f, 470f), p => Near(p, background), "the background");
-        Expect(new Vector2(262f, -470f), p => Near(p, background), "the background");
+        Expect(new Vector2(-262f, 470f), p => PixelColours.Near(p, background, 6), "the background");
+        Expect(new Vector2(262f, -470f), p => PixelColours.Near(p, background, 6), "the background");
 
         Expect(new Vector2(205f, 0f), p => p.R > 230 && p.G > 205 && p.B > 150, "the cream panel");
 
@@ -71,7 +71,4 @@ public sealed class UiSampleWindowTests : IDisposable
             Assert.True(Dark(new Vector2(0f, y), new Vector2(90f, 18f)) > 300, $"the text of row {row}");
         }
     }
-
-    private static bool Near(Color32 a, Color32 b, int tolerance = 6) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

@@ -28,7 +28,7 @@ public sealed class ViewsWindowTests : IDisposable
         // Rows of the decoded image run from the bottom, as screen pixels do.
         Color32 At(int x, int y) => pixels[y * w + x];
         void Expect(int x, int y, Color32 expected, string what) =>
-            Assert.True(Near(At(x, y), expected), $"{what} at ({x}, {y}): {At(x, y)}, expected about {expected}");
+            Assert.True(PixelColours.Near(At(x, y), expected, 5), $"{what} at ({x}, {y}): {At(x, y)}, expected about {expected}");
 
         // Outside the dialog the backfill (black at 0.75) leaves a quarter of each colour.
         Expect(20, 40, Dim(ViewsScene.MapColor), "the dimmed meadow");
@@ -46,7 +46,4 @@ public sealed class ViewsWindowTests : IDisposable
     }
 
     private static Color32 Dim(Color color) => ((color * 0.25f) with { A = 1f }).ToColor32();
-
-    private static bool Near(Color32 a, Color32 b, int tolerance = 5) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

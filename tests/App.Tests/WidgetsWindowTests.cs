@@ -47,7 +47,7 @@ public sealed class WidgetsWindowTests : IDisposable
                 for (int dx = 0; dx < 24; dx++)
                 {
                     float ox = -corner.X * (dx + 0.5f), oy = -corner.Y * (dy + 0.5f);
-                    if (!Near(At(small.X + ox, small.Y + oy), At(large.X + ox, large.Y + oy), 6)) differing++;
+                    if (!PixelColours.Near(At(small.X + ox, small.Y + oy), At(large.X + ox, large.Y + oy), 6)) differing++;
                 }
             }
             Assert.True(differing <= 8, $"{differing} of the corner's pixels differ between the two sizes at {corner}");
@@ -75,11 +75,8 @@ public sealed class WidgetsWindowTests : IDisposable
         var kept = At(WidgetsScene.ButtonCentre.X, WidgetsScene.ButtonCentre.Y);
         var dimmed = At(WidgetsScene.ButtonCentre.X - 110f, WidgetsScene.ButtonCentre.Y);
         Assert.True(kept.G > 120 && kept.G > kept.R + 40, $"the green button inside the oval: {kept}");
-        Assert.True(Near(dimmed, Scale(kept, 1f - WidgetsScene.MaskDarkness), 4), $"outside the oval: {dimmed}, inside: {kept}");
+        Assert.True(PixelColours.Near(dimmed, Scale(kept, 1f - WidgetsScene.MaskDarkness), 4), $"outside the oval: {dimmed}, inside: {kept}");
     }
 
     private static Color32 Scale(Color32 c, float f) => new((byte)MathF.Round(c.R * f), (byte)MathF.Round(c.G * f), (byte)MathF.Round(c.B * f), 255);
-
-    private static bool Near(Color32 a, Color32 b, int tolerance) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

@@ -19,12 +19,6 @@ public sealed class WindowTests : IDisposable
         return ImageCodec.Decode(File.ReadAllBytes(shot));
     }
 
-    private static bool Near(Color32 a, Color b, int tolerance = 6)
-    {
-        var c = b.ToColor32();
-        return Math.Abs(a.R - c.R) <= tolerance && Math.Abs(a.G - c.G) <= tolerance && Math.Abs(a.B - c.B) <= tolerance;
-    }
-
     [Fact]
     public void TheSplashShowsTheTitleInTheMiddleOfTheSplashColour()
     {
@@ -35,7 +29,7 @@ public sealed class WindowTests : IDisposable
         // The corners and the upper and lower thirds are the splash colour.
         foreach (var (x, y) in new[] { (2, 2), (w - 3, 2), (2, h - 3), (w - 3, h - 3), (w / 2, h / 5), (w / 2, h * 4 / 5) })
         {
-            Assert.True(Near(At(x, y), SplashScene.BackgroundColor), $"pixel ({x}, {y}) is {At(x, y)}");
+            Assert.True(PixelColours.Near(At(x, y), SplashScene.BackgroundColor, 6), $"pixel ({x}, {y}) is {At(x, y)}");
         }
 
         // The title: dark pixels in a band around the centre, none far from it.

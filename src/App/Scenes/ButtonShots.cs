@@ -38,13 +38,25 @@ public sealed class ButtonShots : Component
     public static string Describe(Runtime runtime)
     {
         var text = new StringBuilder();
+        foreach (var (name, x, y, w, h) in Shown(runtime))
+        {
+            if (text.Length > 0) text.Append("; ");
+            text.Append(CultureInfo.InvariantCulture, $"{name} {x:0} {y:0} {w:0} {h:0}");
+        }
+        return text.ToString();
+    }
+
+    /// <summary>The active and enabled buttons that a camera draws, in scene order, as <see cref="Describe"/> logs them.</summary>
+    public static List<ShownButton> Shown(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var shown = new List<ShownButton>();
         foreach (var button in runtime.Scene.FindAll<UIButton>())
         {
             if (!button.IsActiveAndEnabled || button.Owner.GetComponent<UIElement>() is not { } element || RectOf(runtime, element) is not var (x, y, w, h)) continue;
-            if (text.Length > 0) text.Append("; ");
-            text.Append(CultureInfo.InvariantCulture, $"{NameOf(button.Owner)} {x:0} {y:0} {w:0} {h:0}");
+            shown.Add(new ShownButton(NameOf(button.Owner), x, y, w, h));
         }
-        return text.ToString();
+        return shown;
     }
 
     /// <summary>

@@ -20,21 +20,42 @@ public enum InputStep
     Text,
     /// <summary>The frame is written to a PNG file.</summary>
     Shot,
+    /// <summary>The script holds until the view named by the text is on top, for at most the limit's frames.</summary>
+    WaitView,
+    /// <summary>The script holds until input is enabled, for at most the limit's frames.</summary>
+    WaitInput,
+    /// <summary>The shown button named by the text is pressed and released at its centre.</summary>
+    Tap,
+    /// <summary>The run ends after the frame.</summary>
+    Quit,
 }
 
-/// <summary>One input event at one frame; points are window pixels from the top-left.</summary>
-public readonly record struct InputEvent(int Frame, InputStep Step, Vector2 Point, KeyCode Key = KeyCode.None, string? Text = null);
+/// <summary>
+/// One input event at one frame; points are window pixels from the top-left. <paramref name="Line"/> is
+/// the script line it comes from (for the errors of what the run resolves), <paramref name="Limit"/> a
+/// wait's most frames.
+/// </summary>
+public readonly record struct InputEvent(int Frame, InputStep Step, Vector2 Point, KeyCode Key = KeyCode.None, string? Text = null, int Line = 0, int Limit = 0);
 
 /// <summary>
 /// Reads an input script: one command a line, <c>FRAME command ARGS</c>, with frames counted from 1
 /// (the first frame the program runs) and never going back, and window pixels counted from the top-left:
 /// <c>click X Y</c>, <c>press X Y</c>, <c>release X Y</c>, <c>move X Y</c>, <c>drag X1 Y1 X2 Y2 N</c> (pressed
 /// at the frame, moved through N frames, released at frame + N), <c>key NAME</c> (a key name such as
-/// Space or Escape), <c>text "…"</c> (\" and \\ escape) and <c>shot FILE</c>. A <c>#</c> outside quotes
+/// Space or Escape), <c>text "…"</c> (\" and \\ escape), <c>shot FILE</c>, <c>quit</c> (the run ends after
+/// the frame), and the lines the run itself resolves: <c>wait view NAME [FRAMES]</c> and <c>wait input
+/// [FRAMES]</c> hold the script until the view of that class is on top or input is enabled (the frames
+/// waited do not count as the script's), giving up after FRAMES (<see cref="DefaultWaitLimit"/> by default),
+/// and <c>tap NAME</c> clicks the centre of the shown button of that name. A <c>#</c> outside quotes
 /// starts a comment. A bad line is refused with its number.
 /// </summary>
 public static class InputScript
 {
+    /// <summary>The frames a wait holds the script at most when its line names no limit (30 s at 60 frames a second).</summary>
+    public const int DefaultWaitLimit = 1800;
+
+    private const string Commands = "click, press, release, move, drag, key, text, shot, wait, tap or quit";
+
     /// <summary>The events of the script in frame order (a line's events keep their order).</summary>
     /// <exception cref="FormatException">A line is not a command, a number is bad, frames go back, or a point is off the window; the message names the line.</exception>
     public static IReadOnlyList<InputEvent> Parse(string text, int width, int height)
@@ -53,7 +74,7 @@ public static class InputScript
                 throw Bad($"'{words[0]}' is not a frame number (a whole number from 1)");
             if (frame < lastFrame) throw Bad($"frame {frame} comes before frame {lastFrame} of an earlier line");
             lastFrame = frame;
-            if (words.Count < 2) throw Bad("a frame needs a command (click, press, release, move, drag, key, text or shot)");
+            if (words.Count < 2) throw Bad($"a frame needs a command ({Commands})");
             string command = words[1];
             var args = words.GetRange(2, words.Count - 2);
 
@@ -74,6 +95,12 @@ public static class InputScript
                     ? v
                     : throw Bad($"'{word}' is not {what} coordinate");
 
+            int Limit(int at) =>
+                args.Count <= at ? DefaultWaitLimit
+                : int.TryParse(args[at], NumberStyles.None, CultureInfo.InvariantCulture, out int limit) && limit >= 1 ? limit
+                : throw Bad($"'{args[at]}' is not a number of frames to wait (a whole number from 1)");
+
+            int firstOfLine = events.Count;
             switch (command)
             {
                 case "click":
@@ -110,9 +137,28 @@ public static class InputScript
                     Arity(1, "a FILE");
                     events.Add(new(frame, InputStep.Shot, default, Text: args[0]));
                     break;
+                case "wait" when args.Count >= 1 && args[0] == "view":
+                    if (args.Count is < 2 or > 3) throw Bad("'wait view' takes a view NAME and at most FRAMES");
+                    events.Add(new(frame, InputStep.WaitView, default, Text: args[1], Limit: Limit(2)));
+                    break;
+                case "wait" when args.Count >= 1 && args[0] == "input":
+                    if (args.Count > 2) throw Bad("'wait input' takes at most FRAMES");
+                    events.Add(new(frame, InputStep.WaitInput, default, Limit: Limit(1)));
+                    break;
+                case "wait":
+                    throw Bad("'wait' takes 'view NAME' or 'input', then at most FRAMES");
+                case "tap":
+                    Arity(1, "a button NAME");
+                    events.Add(new(frame, InputStep.Tap, default, Text: args[0]));
+                    break;
+                case "quit":
+                    Arity(0, "nothing");
+                    events.Add(new(frame, InputStep.Quit, default));
+                    break;
                 default:
-                    throw Bad($"'{command}' is not a command (click, press, release, move, drag, key, text or shot)");
+                    throw Bad($"'{command}' is not a command ({Commands})");
             }
+            for (int i = firstOfLine; i < events.Count; i++) events[i] = events[i] with { Line = lineNumber };
         }
         // A drag's later frames may pass lines that follow it: keep the events in frame order, stably.
         return [.. events.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e)];

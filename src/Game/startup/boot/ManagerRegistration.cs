@@ -160,7 +160,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 18
         CorvaneModules.Map.GameImplementors.Initialize();
         // 19
-        var playLevelFactory = repository.Register(new AmberLume.LevelPlay.PlayLevelFactory());
+        // The boot's own factory, so the seed and settings given to it reach the map's levels too.
+        var playLevelFactory = repository.Register(Service<AmberLume.LevelPlay.PlayLevelFactory>());
         // 20-21
         RegisterLevelPlaying(playLevelFactory);
         // 22: the audio manager was made with the runtime's game services.
