@@ -12,7 +12,7 @@ namespace AmberLume.App.Tests;
 /// </summary>
 public sealed class AccountWindowTests : IDisposable
 {
-    private const int Width = 540, Height = 960;
+    private const int Width = 270, Height = 480;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-account-").FullName;
 
@@ -31,22 +31,22 @@ public sealed class AccountWindowTests : IDisposable
 
         var logging = Picture.Load(Path.Combine(data, AccountScene.LoggingInShot));
         // The spinner's cream panel in the middle, the map dimmed around it.
-        var panel = logging.At(140, 550);
+        var panel = logging.At(70, 275);
         Assert.True(panel.R > 220 && panel.G > 200 && panel.B > 160, $"the spinner's cream panel, not {panel}");
-        var dimmed = logging.At(20, Height / 2);
+        var dimmed = logging.At(10, Height / 2);
         Assert.True(dimmed.R < 140 && dimmed.G < 160, $"the map dimmed behind the spinner, not {dimmed}");
 
         var portraits = Picture.Load(Path.Combine(data, AccountScene.PortraitsShot));
         // The test user's picture, a white initial on teal and yellow stripes: nothing else of the map shows that teal.
         int teal = portraits.Count(p => p.B > 170 && p.G > 150 && p.R < 70);
         int yellow = portraits.Count(p => p.R > 220 && p.G > 210 && p.B < 90);
-        Assert.True(logging.Count(p => p.B > 170 && p.G > 150 && p.R < 70) < 50, "teal before the sign-in");
-        Assert.True(teal > 400, $"the player's picture shows its teal ground on {teal} pixels");
-        Assert.True(yellow > 200, $"the player's picture shows its yellow stripes on {yellow} pixels");
+        Assert.True(logging.Count(p => p.B > 170 && p.G > 150 && p.R < 70) < 15, "teal before the sign-in");
+        Assert.True(teal > 100, $"the player's picture shows its teal ground on {teal} pixels");
+        Assert.True(yellow > 50, $"the player's picture shows its yellow stripes on {yellow} pixels");
         // The other player's built-in portrait: a larva's face in its own colour beside it.
         int larva = portraits.Count(p => p.B > 150 && p.R is > 50 and < 110 && p.G is > 70 and < 130);
         int larvaBefore = logging.Count(p => p.B > 150 && p.R is > 50 and < 110 && p.G is > 70 and < 130);
-        Assert.True(larva > larvaBefore + 300, $"the other player's built-in portrait adds {larva - larvaBefore} pixels of its blue");
+        Assert.True(larva > larvaBefore + 75, $"the other player's built-in portrait adds {larva - larvaBefore} pixels of its blue");
         Assert.Null(Directory.GetFiles(Path.Combine(data, "logs")).Select(File.ReadAllText).FirstOrDefault(t => t.Contains("id_token", StringComparison.Ordinal)));
     }
 

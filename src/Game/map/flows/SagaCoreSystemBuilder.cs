@@ -1,4 +1,3 @@
-using CorvaneModules.UserImages;
 using AmberLume.Engine;
 using AmberLume.LevelDatabases;
 using AmberLume.Map;
@@ -10,6 +9,7 @@ using CorvaneModules.LevelPlaying;
 using CorvaneModules.Placements;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.UserImages;
 using CorvaneModules.UserSettings;
 
 namespace CorvaneModules.Map;

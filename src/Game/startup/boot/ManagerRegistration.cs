@@ -1,4 +1,3 @@
-using CorvaneModules.UserImages;
 using System.Collections;
 using AmberLume.Engine;
 using AmberLume.LevelDatabases;
@@ -19,6 +18,7 @@ using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.Shop;
+using CorvaneModules.UserImages;
 using CorvaneModules.UserSettings;
 using AmberLume.BoardElements;
 

@@ -44,7 +44,9 @@ public sealed class GoogleSignInEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        _harness?.Dispose();
+        StopGame();
+        // The booted game's single instances (the bonus drop's, the settings store's) are the process's; later tests start without them.
+        CorvaneModules.RuntimeTools.SingleInstanceRuntimeInitializer.InvokeInitializeMethods();
         _server.Dispose();
         _log.Dispose();
         AmberLume.Boot.CloudService = null;
@@ -64,9 +66,18 @@ public sealed class GoogleSignInEndToEndTests : IDisposable
 
     private ILogoutNotificationPendingState Notices => _boot!.GetBuildResult<ILogoutNotificationPendingState>()!;
 
+    /// <summary>Ends the running game: its fibers first (a portrait's download from a server that goes away would otherwise wait on the thread's fiber controller for ever), then its runtime.</summary>
+    private void StopGame()
+    {
+        if (_harness is null) return;
+        CorvaneModules.FibersModule.FiberCtrl.TerminateAll();
+        _harness.Dispose();
+        _harness = null;
+    }
+
     private void Start()
     {
-        _harness?.Dispose();
+        StopGame();
         AmberLume.Boot.CloudService = new CloudServiceOverride(_server.Address, null);
         _log.Clear();
         _harness = new BootHarness(_device);
@@ -155,8 +166,7 @@ public sealed class GoogleSignInEndToEndTests : IDisposable
         Start();
         Assert.True(Account.IsUserLoggedIn);
         Assert.True(Account.IsLoggedInToPlatform("google"));
-        _harness!.Dispose();
-        _harness = null;
+        StopGame();
         string prefs = File.ReadAllText(Path.Combine(_device, "prefs.json"));
         Assert.DoesNotContain(idToken, prefs, StringComparison.Ordinal);
         Assert.DoesNotContain(idToken.Split('.')[1], prefs, StringComparison.Ordinal);

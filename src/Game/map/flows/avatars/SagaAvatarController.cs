@@ -1,10 +1,10 @@
-using CorvaneModules.UserImages;
 using System.Collections;
 using System.Numerics;
 using AmberLume.Engine;
 using AmberLume.StandIns;
 using CorvaneModules.Accounts;
 using CorvaneModules.PloverUi;
+using CorvaneModules.UserImages;
 using CorvaneModules.UserSettings;
 using Fibers;
 using Transform = AmberLume.Engine.Transform;

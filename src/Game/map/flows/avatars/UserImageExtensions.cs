@@ -1,8 +1,8 @@
-using CorvaneModules.UserImages;
 using AmberLume.Engine;
 using AmberLume.StandIns;
 using CorvaneModules.Accounts;
 using CorvaneModules.SystemInfoHelperModule;
+using CorvaneModules.UserImages;
 
 namespace CorvaneModules.Map;
 

@@ -1,4 +1,3 @@
-using CorvaneModules.UserImages;
 using System.Collections;
 using System.Numerics;
 using System.Text.RegularExpressions;
@@ -7,6 +6,7 @@ using AmberLume.LevelDatabases;
 using AmberLume.StandIns;
 using CorvaneModules.Accounts;
 using CorvaneModules.PloverUi;
+using CorvaneModules.UserImages;
 using Transform = AmberLume.Engine.Transform;
 
 namespace CorvaneModules.Map;

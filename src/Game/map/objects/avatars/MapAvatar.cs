@@ -1,4 +1,3 @@
-using CorvaneModules.UserImages;
 using System.Collections;
 using System.Numerics;
 using AmberLume.Engine;
@@ -7,6 +6,7 @@ using CorvaneModules.Accounts;
 using CorvaneModules.FibersModule;
 using CorvaneModules.PloverUi;
 using CorvaneModules.SystemInfoHelperModule;
+using CorvaneModules.UserImages;
 using CorvaneModules.UserSettings;
 using Fibers;
 using Transform = AmberLume.Engine.Transform;
