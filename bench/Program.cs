@@ -46,6 +46,7 @@ public static class Program
         ["cloud-sync"] = ("the worst frame of a new-session pass of 10 synchronisables to the loopback server at 0, 50 and 500 ms of added latency vs the same scene without a pass", Sync.SyncPassBenchmark.Run),
         ["sign-in-wait"] = ("a headless frame while the Google sign-in waits for the browser vs an idle frame", Accounts.SignInWaitFrameBenchmark.Run),
         ["google-registrations"] = ("user registrations with \"google\" ID tokens vs \"dev\" tokens on one SQLite server, 8 loopback clients", Accounts.GoogleRegistrationBenchmark.Run),
+        ["cloud-load"] = ("32 loopback clients of a signed Device route for 10 s vs the same clients on an unsigned route answered from memory: tail, throughput, errors", Cloud.CloudLoadBenchmark.Run),
         ["cloud-server"] = ("2,000 signed Device requests from 8 loopback clients vs an unsigned route of the same server, SQLite", Cloud.CloudServerBenchmark.Run),
         ["boosters"] = ("each booster kind's board logic on a full board against a plain cluster resolve, logic only", Boosters.BoosterBenchmark.Run),
         ["masker"] = ("a frame of the board masker following 20 power pieces: time and bytes", Boosters.MaskerBenchmark.Run),

@@ -16,7 +16,7 @@ namespace AmberLume.Bench.Accounts;
 public static class GoogleRegistrationBenchmark
 {
     private const double RatioGoal = 1.5;
-    private const string Secret = "00000000-1111-2222-3333-444444444444";
+    private const string Secret = PingDevice.Secret;
 
     public static int Run(string[] args)
     {
@@ -26,7 +26,11 @@ public static class GoogleRegistrationBenchmark
         string folder = Directory.CreateTempSubdirectory("registration-bench-").FullName;
         try
         {
-            using var host = CloudHost.Start(new CloudHostOptions { DataFolder = folder, SharedGameSecret = Secret });
+            // The server's limit on registrations from one source would throttle the benchmark's loopback clients.
+            using var host = CloudHost.Start(new CloudHostOptions
+            {
+                DataFolder = folder, SharedGameSecret = Secret, Limits = new CloudLimits { Registrations = new RateLimit(1_000_000, TimeSpan.FromSeconds(1)) },
+            });
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2 });
             var google = new List<(SigningDevice Device, JsonObject User)>();
             var dev = new List<(SigningDevice Device, JsonObject User)>();

@@ -1,12 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Headers;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using AmberLume.Cloud;
-using AmberLume.Cloud.Envelope;
-using AmberLume.Cloud.Storage;
 
 namespace AmberLume.Bench.Cloud;
 
@@ -19,7 +13,6 @@ namespace AmberLume.Bench.Cloud;
 public static class CloudServerBenchmark
 {
     private const double RatioGoal = 2.0;
-    private const string Secret = "00000000-1111-2222-3333-444444444444";
 
     public static int Run(string[] args)
     {
@@ -29,9 +22,9 @@ public static class CloudServerBenchmark
         string folder = Directory.CreateTempSubdirectory("cloud-bench-").FullName;
         try
         {
-            using var host = CloudHost.Start(new CloudHostOptions { DataFolder = folder, SharedGameSecret = Secret, Modules = [new BenchModule()] });
+            using var host = CloudHost.Start(new CloudHostOptions { DataFolder = folder, SharedGameSecret = PingDevice.Secret, Modules = [new PingModule()] });
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2 });
-            var devices = Enumerable.Range(0, clients).Select(i => new SigningDevice("bench-device-" + i.ToString(CultureInfo.InvariantCulture), Secret)).ToArray();
+            var devices = Enumerable.Range(0, clients).Select(i => new PingDevice("bench-device-" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
 
             // Warm-up: connections, the JIT and the store's first pages.
             Measure(http, host.Address, devices, 2000, signed: true);
@@ -63,7 +56,7 @@ public static class CloudServerBenchmark
     }
 
     /// <summary>The median latency in milliseconds of <paramref name="count"/> requests spread over the devices, each device one client in sequence.</summary>
-    private static double Measure(HttpClient http, string address, SigningDevice[] devices, int count, bool signed)
+    private static double Measure(HttpClient http, string address, PingDevice[] devices, int count, bool signed)
     {
         var latencies = new double[count];
         int perClient = count / devices.Length;
@@ -71,8 +64,7 @@ public static class CloudServerBenchmark
         {
             for (int i = 0; i < perClient; i++)
             {
-                string path = signed ? BenchModule.Signed : BenchModule.Unsigned;
-                latencies[c * perClient + i] = (await device.SendAsync(http, address, path, new JsonObject { ["payload"] = "ping" }, signed).ConfigureAwait(false)).Ms;
+                latencies[c * perClient + i] = await device.SendAsync(http, address, signed).ConfigureAwait(false);
             }
         })).ToArray();
         Task.WhenAll(tasks).GetAwaiter().GetResult();
@@ -83,21 +75,5 @@ public static class CloudServerBenchmark
     {
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
-    private sealed class BenchModule : ICloudModule
-    {
-        public const string Signed = "/bench/v1/signed";
-        public const string Unsigned = "/bench/v1/unsigned";
-
-        public string Name => "bench";
-
-        public IReadOnlyList<Migration> Migrations { get; } = [];
-
-        public void Register(CloudModuleContext context)
-        {
-            context.AddRoute(new CloudRoute(Signed, CloudAuthentication.Device, _ => CloudReply.Ok(new JsonObject { ["pong"] = true })));
-            context.AddRoute(new CloudRoute(Unsigned, CloudAuthentication.None, _ => CloudReply.Ok(new JsonObject { ["pong"] = true })));
-        }
     }
 }

@@ -72,6 +72,8 @@ public static class Program
 
     private static int Run(AppOptions options, Engine.Hosting.ScriptedScene? scene, IReadOnlyList<InputEvent>? script)
     {
+        // SIGTERM (a service manager, a test) and SIGINT (Ctrl+C) end the game as closing its window does.
+        using var stopSignal = new StopSignal();
         var console = new WarningConsoleSink();
         EngineLog.AddSink(console);
         FileLogSink? file = null;
@@ -131,18 +133,19 @@ public static class Program
                 {
                     if (i == frames && options.ScreenshotPath is not null) AppShots.Of(runtime).Request(options.ScreenshotPath);
                     Step(last: i == frames);
-                    if (runtime.Backend.Window.CloseRequested) break;
+                    if (runtime.Backend.Window.CloseRequested || stopSignal.Received is not null) break;
                 }
             }
             else
             {
-                while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested) Step();
+                while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested && stopSignal.Received is null) Step();
                 if (options.ScreenshotPath is not null)
                 {
                     AppShots.Of(runtime).Request(options.ScreenshotPath);
                     Step(last: true);
                 }
             }
+            if (stopSignal.Received is { } signal) EngineLog.Info($"{GameInfo.ProductName} quits on {signal}");
             runtime.Quit();
             return 0;
         }

@@ -7,12 +7,16 @@ public sealed class CloudModuleContext
 {
     private readonly Dictionary<string, CloudRoute> _routes;
     private readonly List<(string Pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> Handle)> _endpoints = [];
+    private readonly DailyStorageQuota _quota;
+    private readonly StorageHealth _storage;
 
-    internal CloudModuleContext(CloudDatabase database, TimeProvider clock, Dictionary<string, CloudRoute> routes)
+    internal CloudModuleContext(CloudDatabase database, TimeProvider clock, Dictionary<string, CloudRoute> routes, DailyStorageQuota quota, StorageHealth storage)
     {
         Database = database;
         Clock = clock;
         _routes = routes;
+        _quota = quota;
+        _storage = storage;
     }
 
     public CloudDatabase Database { get; }
@@ -46,6 +50,29 @@ public sealed class CloudModuleContext
         if (GetEndpoints.Any(e => e.Pattern == pattern)) throw new InvalidOperationException($"Two GET endpoints claim '{pattern}'.");
         GetEndpoints.Add((pattern, handle));
     }
+
+    /// <summary>What deleting a user also deletes, in the order added.</summary>
+    internal List<Action<UserDeletion>> UserDeletions { get; } = [];
+
+    /// <summary>
+    /// Adds the module's part of deleting a user: <paramref name="delete"/> removes the user's private
+    /// rows of the module's tables inside the deletion's transaction. Runs on a thread-pool thread.
+    /// </summary>
+    public void AddUserDeletion(Action<UserDeletion> delete)
+    {
+        ArgumentNullException.ThrowIfNull(delete);
+        UserDeletions.Add(delete);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="bytes"/> of what the device may store today by one kind of upload
+    /// (<paramref name="kind"/>, such as "backup"); false, with nothing taken, when they do not fit the
+    /// server's <see cref="CloudLimits.DailyBytesPerDevice"/>. Any thread.
+    /// </summary>
+    public bool TakeDailyAllowance(string kind, string device, long bytes) => _quota.TryTake(kind + ":" + device, bytes);
+
+    /// <summary>Whether <paramref name="failure"/> of a write says the store has no room left; the server's log says so once. Any thread.</summary>
+    public bool IsStorageFull(Exception failure) => _storage.IsFull(failure);
 
     /// <summary>Whether a module has claimed the path.</summary>
     public bool HasRoute(string path) => _routes.ContainsKey(path);

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Runtime.InteropServices;
 
 namespace AmberLume.Cloud;
 
@@ -55,14 +55,21 @@ internal static class Program
                 new Backup.SettingsBackupModule(collector.GameId, collector.CrashSignatureSecret)], // the backup key is the same HMAC_SIGNATURE_SECRET
             Log = Console.WriteLine,
         };
-        await using var host = await CloudHost.StartAsync(options).ConfigureAwait(false);
-        var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) =>
+        var stop = new TaskCompletionSource<PosixSignal>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // A service manager stops with SIGTERM, a terminal with SIGINT: either stops the server cleanly.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        await using (await CloudHost.StartAsync(options).ConfigureAwait(false))
         {
-            e.Cancel = true;
-            stop.TrySetResult();
-        };
-        await stop.Task.ConfigureAwait(false);
+            Console.WriteLine("cloud stopping on " + await stop.Task.ConfigureAwait(false));
+        }
+        Console.WriteLine("cloud stopped");
         return 0;
+
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            stop.TrySetResult(signal.Signal);
+        }
     }
 }

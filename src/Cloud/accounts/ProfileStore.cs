@@ -28,9 +28,12 @@ internal sealed class ProfileStore(CloudDatabase database, IUserSessionStore ses
         new(UpdatePath, CloudAuthentication.Device, call => Write(call, create: false)),
     ];
 
-    /// <summary>Removes a user's profiles in the caller's transaction (the user's deletion).</summary>
-    public static void DeleteUserProfiles(CloudDatabase database, DbConnection connection, DbTransaction? transaction, string userId) =>
-        database.Execute(connection, transaction, "DELETE FROM profiles WHERE user_id = @u", ("u", userId));
+    /// <summary>Removes a user's profiles in the deletion's transaction.</summary>
+    public static void DeleteUserProfiles(UserDeletion deletion)
+    {
+        ArgumentNullException.ThrowIfNull(deletion);
+        deletion.Database.Execute(deletion.Connection, deletion.Transaction, "DELETE FROM profiles WHERE user_id = @u", ("u", deletion.UserId));
+    }
 
     private CloudReply Get(CloudCall call)
     {

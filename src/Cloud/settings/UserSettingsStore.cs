@@ -11,7 +11,8 @@ namespace AmberLume.Cloud.Settings;
 /// signing user's record ("userSettings" absent when there is none), "/create" stores a first record at
 /// version 0 (a user who has one already gets -8 with it), and "/game/v2/user-settings/patch" applies
 /// dotted "set" and "unset" paths to the record at the version the client names: an older version gets -8
-/// with the stored record, a patch that breaks the path rules gets -7. Every route answers -20 with
+/// with the stored record, a patch that breaks the path rules, or a create or patch whose record would
+/// break <see cref="SettingsRecordLimits"/>, gets -7. Every route answers -20 with
 /// "minCompatibleVersion" to a client whose context names a version below the minimum.
 /// Any thread: a patch reads, changes and writes its row in one transaction whose update checks the
 /// version it read, so of two patches at one version exactly one wins.
@@ -24,12 +25,17 @@ internal sealed class UserSettingsStore
 
     private readonly CloudDatabase _database;
     private readonly Func<string?> _minCompatibleVersion;
+    private readonly Action<string>? _log;
 
-    /// <remarks>minCompatibleVersion: the oldest client version served, asked at every request; null or empty serves every version.</remarks>
-    public UserSettingsStore(CloudDatabase database, Func<string?> minCompatibleVersion)
+    /// <remarks>
+    /// minCompatibleVersion: the oldest client version served, asked at every request; null or empty serves every version.
+    /// log: where a record that does not read is reported; null drops the lines. Called on any thread.
+    /// </remarks>
+    public UserSettingsStore(CloudDatabase database, Func<string?> minCompatibleVersion, Action<string>? log = null)
     {
         _database = database;
         _minCompatibleVersion = minCompatibleVersion;
+        _log = log;
     }
 
     public IEnumerable<CloudRoute> Routes =>
@@ -39,17 +45,34 @@ internal sealed class UserSettingsStore
         new(PatchPath, CloudAuthentication.User, call => Compatible(call) ?? Patch(call)),
     ];
 
-    /// <summary>The public settings of <paramref name="userIds"/> that have a record, as the friends download lists them.</summary>
+    /// <summary>
+    /// The public settings of <paramref name="userIds"/> that have a record, as the friends download lists
+    /// them. A record the server cannot read (stored before its limits were checked) is left out and
+    /// logged, so one friend never breaks another user's answer.
+    /// </summary>
     public JsonArray FriendSettings(DbConnection connection, IReadOnlyList<string> userIds)
     {
         var list = new JsonArray();
         foreach (string userId in userIds)
         {
             if (Read(connection, null, userId) is not { } row) continue;
-            list.Add(new JsonObject { ["_id"] = row.Id, ["userId"] = row.User, ["publicSettings"] = JsonNode.Parse(row.Public), ["version"] = row.Version });
+            JsonNode? publicTable;
+            try
+            {
+                publicTable = JsonNode.Parse(row.Public);
+            }
+            catch (JsonException e)
+            {
+                _log?.Invoke($"user-settings: the record of user {row.User} does not read ({e.GetType().Name}); left out of a friends answer");
+                continue;
+            }
+            list.Add(new JsonObject { ["_id"] = row.Id, ["userId"] = row.User, ["publicSettings"] = publicTable, ["version"] = row.Version });
         }
         return list;
     }
+
+    /// <summary>Deletes the user's record with the user.</summary>
+    public void DeleteUser(UserDeletion deletion) => deletion.Execute("DELETE FROM user_settings WHERE \"user\" = @u", ("u", deletion.UserId));
 
     /// <summary>-20 when the context's "versionName" is below the minimum; null when the client is served.</summary>
     private CloudReply? Compatible(CloudCall call)
@@ -92,6 +115,7 @@ internal sealed class UserSettingsStore
         {
             return CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "\"userSettings\" needs \"privateSettings\" and \"publicSettings\" objects");
         }
+        if (SettingsRecordLimits.Problem(privateTable, publicTable) is { } tooLarge) return CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, tooLarge);
         using var connection = _database.Open();
         using var transaction = connection.BeginTransaction();
         if (Read(connection, transaction, call.UserId!) is { } existing)
@@ -113,8 +137,8 @@ internal sealed class UserSettingsStore
 
     private CloudReply Patch(CloudCall call)
     {
-        if (!call.Body.TryGetProperty("version", out var versionElement) || !versionElement.TryGetInt32(out int version))
-            return CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "\"version\" is missing");
+        if (!call.Body.TryGetProperty("version", out var versionElement) || versionElement.ValueKind != JsonValueKind.Number || !versionElement.TryGetInt32(out int version))
+            return CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "\"version\" is not a whole number");
         JsonElement? set = call.Body.TryGetProperty("set", out var s) && s.ValueKind != JsonValueKind.Null ? s : null;
         JsonElement? unset = call.Body.TryGetProperty("unset", out var u) && u.ValueKind != JsonValueKind.Null ? u : null;
         if (SettingsPatchPaths.Problem(set, unset) is { } problem) return CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, problem);
@@ -131,6 +155,8 @@ internal sealed class UserSettingsStore
         string newPublic = tables[SettingsPatchPaths.PublicRoot]!.ToJsonString();
         // A patch that changes nothing (a client repeating what was already applied) keeps the version.
         if (newPrivate == row.Private && newPublic == row.Public) return CloudReply.Ok(new JsonObject { ["userSettings"] = Record(row) });
+        // A record no reader could take would break every later answer of the user and of the user's friends.
+        if (SettingsRecordLimits.Problem(newPrivate, newPublic) is { } tooLarge) return CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, tooLarge);
 
         var patched = row with { Version = row.Version + 1, Private = newPrivate, Public = newPublic };
         int updated = _database.Execute(connection, transaction,
