@@ -26,7 +26,7 @@ public sealed class GoogleSignInEndToEndTests : IDisposable
     private readonly string _serverFolder = Directory.CreateTempSubdirectory("google-server-").FullName;
     private readonly string _device = Directory.CreateTempSubdirectory("google-device-").FullName;
     private readonly List<string> _lines = [];
-    private readonly ThreadLog _log = new("Account", "GoogleSignin", "GoogleSynchronization", "UserSynchronization", "ExternalAccountsSynchronization");
+    private readonly ThreadLog _log = new("CloudSynchronization", "CloudSynchronizationHandler", "Account", "GoogleSignin", "GoogleSynchronization", "UserSynchronization", "ExternalAccountsSynchronization");
     private readonly CloudHost _server;
     private BootHarness? _harness;
     private BootNormal? _boot;
@@ -83,7 +83,9 @@ public sealed class GoogleSignInEndToEndTests : IDisposable
         _harness = new BootHarness(_device);
         var boot = _boot = _harness.Start<BootNormal>();
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
-        Assert.True(StepUntil(() => _log.Messages.Contains("Sdk initialization completed") || Account.IsUserLoggedIn), "the sign-in did not initialise: " + Trace());
+        // The boot's first pass ends before the test goes on, so nothing of it is left half done when the game stops.
+        Assert.True(StepUntil(() => (_log.Messages.Contains("Sdk initialization completed") || Account.IsUserLoggedIn) && _log.Messages.Contains("Cloud synchronization completed")),
+            "the boot's pass or the sign-in's initialisation did not end: " + Trace());
     }
 
     private bool StepUntil(Func<bool> condition, int maxFrames = 3000)
