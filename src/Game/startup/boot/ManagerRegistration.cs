@@ -60,6 +60,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private void RegisterStage1()
     {
         repository.Register(lifeCycleEvents, typeof(IApplicationLifeCycleEvents));
+        // The logout box of the sync passes waits for the screen changes those passes run beside.
+        Service<CorvaneModules.Accounts.UserNotification>().FollowScreenChanges(Service<IFullScreenManager>(), static routine => CorvaneModules.FibersModule.FiberCtrl.Pool.Run(routine));
         repository.Register(lifeCycleEvents, typeof(CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents));
         SoundDefinition.Mode = SoundDefinition.PitchMode.Tonal;
 
@@ -127,8 +129,6 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             Service<CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor>(), Service<CorvaneModules.CloudSynchronization.ICloudSynchronizer>(), lifeCycleEvents,
             Service<CorvaneModules.DeviceSynchronization.IDeviceRegistrator>(), Service<CorvaneModules.RuntimeTools.IEngineApplication>(), static owner => owner is CorvaneModules.Map.MainMapFlow));
         repository.Register(cloudSynchronization, typeof(AmberLume.LevelPlay.ICloudSynchronizationRequester));
-        // The logout box of the sync passes waits for the screen changes those passes run beside.
-        Service<CorvaneModules.Accounts.UserNotification>().FollowScreenChanges(Service<IFullScreenManager>(), static routine => CorvaneModules.FibersModule.FiberCtrl.Pool.Run(routine));
         // 9
         var userSettings = Service<IUserSettings>();
         repository.Register(userSettings);
