@@ -3,6 +3,7 @@ using AmberLume.Cloud.Storage;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.IdentityModel.Tokens;
 using OpenIddict.Abstractions;
 using OpenIddict.EntityFrameworkCore.Models;
 using OpenIddict.Server;
@@ -29,9 +30,11 @@ public sealed partial class IdentityModule : ICloudModule
     private readonly string? _keyFolder;
     private readonly string? _contentFolder;
     private readonly bool _loopbackOnly;
+    private readonly Lazy<IdentityKeys> _keys;
     private CloudDatabase? _database;
     private IdentityUsers? _users;
     private IServiceProvider? _services;
+    private Task _clientReady = Task.CompletedTask;
     private long _now;
 
     /// <param name="keyFolder">Where the keys are kept; null keeps them for the process only.</param>
@@ -42,7 +45,7 @@ public sealed partial class IdentityModule : ICloudModule
         _keyFolder = keyFolder;
         _contentFolder = contentFolder;
         _loopbackOnly = urls.All(u => Uri.TryCreate(u.Replace("*", "localhost", StringComparison.Ordinal), UriKind.Absolute, out var uri) && uri.IsLoopback);
-        Keys = IdentityKeys.Load(keyFolder);
+        _keys = new Lazy<IdentityKeys>(() => IdentityKeys.Load(keyFolder), LazyThreadSafetyMode.ExecutionAndPublication);
         Control = new IdentityControl(() => this);
     }
 
@@ -52,7 +55,8 @@ public sealed partial class IdentityModule : ICloudModule
 
     public IdentityControl Control { get; }
 
-    internal IdentityKeys Keys { get; }
+    /// <summary>The keys, read (or made) when the host starts.</summary>
+    internal IdentityKeys Keys => _keys.Value;
 
     internal IdentityUsers Users => _users ?? throw new InvalidOperationException("The identity module is used before the host registered it.");
 
@@ -97,17 +101,33 @@ public sealed partial class IdentityModule : ICloudModule
                 // A plain challenge is the verifier itself; only the hashed one is taken.
                 o.Configure(server => server.CodeChallengeMethods.Remove(CodeChallengeMethods.Plain));
                 o.RegisterScopes(Scopes.OpenId, Scopes.Email, Scopes.Profile, Scopes.OfflineAccess);
-                o.AddSigningKey(Keys.Signing).AddEncryptionKey(Keys.Encryption).DisableAccessTokenEncryption();
+                o.DisableAccessTokenEncryption();
+                o.Configure(server =>
+                {
+                    server.SigningCredentials.Add(new SigningCredentials(Keys.Signing, SecurityAlgorithms.RsaSha256));
+                    server.EncryptionCredentials.Add(new EncryptingCredentials(Keys.Encryption, SecurityAlgorithms.RsaOAEP, SecurityAlgorithms.Aes256CbcHmacSha512));
+                });
+                o.AddEventHandler<OpenIddictServerEvents.ProcessRequestContext>(b => b.UseInlineHandler(_ => new ValueTask(_clientReady)).SetOrder(int.MinValue));
                 o.AddEventHandler<OpenIddictServerEvents.ExtractTokenRequestContext>(b => b.UseInlineHandler(WaitWhileStalledAsync).SetOrder(int.MinValue));
                 var aspNetCore = o.UseAspNetCore().EnableAuthorizationEndpointPassthrough();
                 if (_loopbackOnly) aspNetCore.DisableTransportSecurityRequirement();
             });
     }
 
-    public async Task InitializeAsync(IServiceProvider services)
+    /// <summary>Seeds the users now and registers the client on the thread pool, so the host listens without waiting for the stores' first start; every protocol request waits for the client.</summary>
+    public Task InitializeAsync(IServiceProvider services)
     {
         _services = services;
+        // The provider's options (its keys among them) are made before the host listens: every request
+        // passes the authentication that asks for them, and the first one should not wait for their making.
+        _ = services.GetRequiredService<Microsoft.Extensions.Options.IOptionsMonitor<OpenIddictServerOptions>>().CurrentValue;
         if (_contentFolder is not null) Users.Seed(Path.Combine(_contentFolder, "identity", "users.json"), _now);
+        _clientReady = Task.Run(() => RegisterClientAsync(services));
+        return Task.CompletedTask;
+    }
+
+    private static async Task RegisterClientAsync(IServiceProvider services)
+    {
         using var scope = services.CreateScope();
         var applications = scope.ServiceProvider.GetRequiredService<IOpenIddictApplicationManager>();
         if (await applications.FindByClientIdAsync(ClientId).ConfigureAwait(false) is not null) return;
