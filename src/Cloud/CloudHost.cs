@@ -149,7 +149,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         foreach (var module in modules) module.ConfigureServices(builder.Services);
         var app = builder.Build();
         app.UseRateLimiter();
-        app.UseAuthentication();
+        foreach (var module in modules) module.ConfigurePipeline(app);
         if (options.Admin) AdminRoutes.Map(app, control);
         foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
         foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));

@@ -23,6 +23,14 @@ public interface ICloudModule
     {
     }
 
+    /// <summary>
+    /// Adds the module's middleware, after the rate limiter and before the routes. It must act on the
+    /// module's own paths only: a request to any other path passes through as it came.
+    /// </summary>
+    void ConfigurePipeline(Microsoft.AspNetCore.Builder.IApplicationBuilder app)
+    {
+    }
+
     /// <summary>Runs once the host is built and before it listens (the module's seed data).</summary>
     Task InitializeAsync(IServiceProvider services) => Task.CompletedTask;
 }

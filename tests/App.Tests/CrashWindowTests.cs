@@ -44,8 +44,7 @@ public sealed class CrashWindowTests : IDisposable
         Assert.Contains("[PlatformAlertView::AlertButtonClicked]: Ok", gameLog, StringComparison.Ordinal);
         string file = Assert.Single(Directory.GetFiles(Path.Combine(data, "CrashAttachments")));
 
-        // Long enough for the in-process server (its identity provider's stores included) to start and take the file.
-        var next = AppProcess.Run("--headless", "--frames", "1500", "--data-dir", data, "--local-collector", store);
+        var next = AppProcess.Run("--headless", "--frames", "300", "--data-dir", data, "--local-collector", store);
         Assert.True(next.ExitCode == 0, $"exit {next.ExitCode}\n{next.Output}\n{next.Errors}");
 
         Assert.False(File.Exists(file));

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using AmberLume.Cloud.Storage;
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
@@ -107,12 +108,16 @@ public sealed partial class IdentityModule : ICloudModule
                     server.SigningCredentials.Add(new SigningCredentials(Keys.Signing, SecurityAlgorithms.RsaSha256));
                     server.EncryptionCredentials.Add(new EncryptingCredentials(Keys.Encryption, SecurityAlgorithms.RsaOAEP, SecurityAlgorithms.Aes256CbcHmacSha512));
                 });
-                o.AddEventHandler<OpenIddictServerEvents.ProcessRequestContext>(b => b.UseInlineHandler(_ => new ValueTask(_clientReady)).SetOrder(int.MinValue));
+                o.AddEventHandler<OpenIddictServerEvents.ProcessRequestContext>(b =>
+                    b.UseInlineHandler(PassOthersOrWaitForClient).SetOrder(OpenIddictServerHandlers.InferEndpointType.Descriptor.Order + 1));
                 o.AddEventHandler<OpenIddictServerEvents.ExtractTokenRequestContext>(b => b.UseInlineHandler(WaitWhileStalledAsync).SetOrder(int.MinValue));
                 var aspNetCore = o.UseAspNetCore().EnableAuthorizationEndpointPassthrough();
                 if (_loopbackOnly) aspNetCore.DisableTransportSecurityRequirement();
             });
     }
+
+    /// <summary>OpenIddict meets every request in the authentication middleware; it passes on whatever is not for one of its endpoints (see <see cref="PassOthersOrWaitForClient"/>).</summary>
+    public void ConfigurePipeline(IApplicationBuilder app) => app.UseAuthentication();
 
     /// <summary>Seeds the users now and registers the client on the thread pool, so the host listens without waiting for the stores' first start; every protocol request waits for the client.</summary>
     public Task InitializeAsync(IServiceProvider services)
@@ -155,6 +160,18 @@ public sealed partial class IdentityModule : ICloudModule
         await tokens.RevokeBySubjectAsync(subject).ConfigureAwait(false);
         var authorizations = scope.ServiceProvider.GetRequiredService<IOpenIddictAuthorizationManager>();
         await authorizations.RevokeBySubjectAsync(subject).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// A request for another module's route goes on as it came, before OpenIddict does anything else with
+    /// it: the other routes answer as they do without the provider, and never wait for its client or fail
+    /// with it. A request for one of the provider's endpoints waits until the client is registered.
+    /// </summary>
+    private ValueTask PassOthersOrWaitForClient(OpenIddictServerEvents.ProcessRequestContext context)
+    {
+        if (context.EndpointType != OpenIddictServerEndpointType.Unknown) return new ValueTask(_clientReady);
+        context.SkipRequest();
+        return ValueTask.CompletedTask;
     }
 
     private async ValueTask WaitWhileStalledAsync(OpenIddictServerEvents.ExtractTokenRequestContext context)

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using AmberLume.Testing;
 
 namespace AmberLume.Cloud.Tests.Identity;
 
@@ -89,6 +90,29 @@ public sealed partial class IdentityProviderTests : IDisposable
         Assert.Equal(0, Code(device.Register("dee", idToken, type: "google")));
         Assert.Equal(HttpStatusCode.OK, server.Post("/admin/identity/revoke", """{"subject":"dee"}""").Response.StatusCode);
         Assert.Equal(-13, Code(device.Register("dee", idToken, type: "google")));
+    }
+
+    [Fact]
+    public async Task StoresTheProviderCannotReadLeaveEveryOtherRouteAnsweringAsBefore()
+    {
+        using var server = new CloudServerFixture([Analytics.CollectorPosts.Module()]);
+        server.Restart(file =>
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "DROP TABLE \"OpenIddictApplications\"";
+            command.ExecuteNonQuery();
+        });
+
+        // The provider cannot register its client, so its own routes fail...
+        using (var discovery = await server.Http.GetAsync(server.Host.Address + "/.well-known/openid-configuration"))
+            Assert.Equal(HttpStatusCode.InternalServerError, discovery.StatusCode);
+        // ...and the other modules' routes, the envelope's and the collector's, answer as they do without it.
+        Assert.Equal(200, Analytics.CollectorPosts.Crash(server, padding: 10));
+        var (status, answer, response) = server.Post(EchoCloudModule.EchoUnsigned, CloudServerFixture.Body("dev-4", null, ""));
+        Assert.Equal((200, 0), (status, Code(answer!)));
+        Assert.DoesNotContain(response.Headers, h => h.Key is "Set-Cookie" or "WWW-Authenticate" or "Location");
     }
 
     private static int Code(JsonObject answer) => (int)answer["returnCode"]!;
