@@ -31,23 +31,48 @@ internal sealed class IdentityKeys
 
     private static RSA Key(string? folder, string name)
     {
-        var rsa = RSA.Create(2048);
-        if (folder is null) return rsa;
+        if (folder is null) return RSA.Create(2048);
         string path = Path.Combine(folder, name);
-        if (File.Exists(path))
+        if (File.Exists(path) && Read(path) is { } stored) return stored;
+        // A missing or damaged key makes a new one: what the old one signed or sealed is refused from now
+        // on, which costs each player a fresh sign-in, where a server that cannot start costs every route.
+        var rsa = RSA.Create(2048);
+        Write(path, rsa.ExportPkcs8PrivateKeyPem());
+        return rsa;
+    }
+
+    private static RSA? Read(string path)
+    {
+        var rsa = RSA.Create();
+        try
         {
             rsa.ImportFromPem(File.ReadAllText(path));
             return rsa;
         }
-        Directory.CreateDirectory(folder);
+        catch (Exception e) when (e is ArgumentException or CryptographicException)
+        {
+            rsa.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Writes the key beside its place, readable by the owner only, and then moves it there: a start cut
+    /// off midway (the game quitting while its server starts) leaves no half-written key behind.
+    /// </summary>
+    private static void Write(string path, string pem)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string temporary = path + ".tmp";
+        File.Delete(temporary);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var file = new FileStream(path, options))
-        using (var writer = new StreamWriter(file))
+        using (var file = new FileStream(temporary, options))
         {
-            writer.Write(rsa.ExportPkcs8PrivateKeyPem());
+            file.Write(System.Text.Encoding.ASCII.GetBytes(pem));
+            file.Flush(flushToDisk: true);
         }
-        return rsa;
+        File.Move(temporary, path, overwrite: true);
     }
 
     private static string KeyId(RSA rsa) => Convert.ToHexStringLower(SHA256.HashData(rsa.ExportSubjectPublicKeyInfo()))[..16];

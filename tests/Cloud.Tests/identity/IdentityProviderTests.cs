@@ -115,6 +115,26 @@ public sealed partial class IdentityProviderTests : IDisposable
         Assert.DoesNotContain(response.Headers, h => h.Key is "Set-Cookie" or "WWW-Authenticate" or "Location");
     }
 
+    [Fact]
+    public void ARestartKeepsTheKeysAndAKeyLeftEmptyByAStartCutOffMidwayIsMadeAgain()
+    {
+        string KeyId() => (string)new Flow(_server).Json(new Flow(_server).Get("/.well-known/jwks"))["keys"]![0]!["kid"]!;
+        string first = KeyId();
+        string folder = string.Empty;
+        _server.Restart(file => folder = Path.GetDirectoryName(file)!);
+        Assert.Equal(first, KeyId());
+
+        string signing = Path.Combine(folder, "idp-signing.pem");
+        _server.Restart(_ => File.WriteAllText(signing, string.Empty));
+        Assert.NotEqual(first, KeyId());
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(signing));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        // The new key signs, and the cloud takes what it signed.
+        _server.Host.Control.Identity.AddUser("eve", "eve", "pass-eve", "Eve Orr");
+        string idToken = (string)new Flow(_server).SignIn("eve", "pass-eve", "http://127.0.0.1:45126/oauth2redirect")["id_token"]!;
+        Assert.Equal(0, Code(new SignedDevice(_server, "dev-5").Register("eve", idToken, type: "google")));
+    }
+
     private static int Code(JsonObject answer) => (int)answer["returnCode"]!;
 
     private static JsonObject Claims(string jwt)
