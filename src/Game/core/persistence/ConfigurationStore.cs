@@ -458,6 +458,13 @@ public sealed class ConfigurationManager : IConfigurationManager
     /// <summary>True once manager registration made the facade, so <see cref="Get{T}"/> answers.</summary>
     public static bool IsComposed => _getterFactory is not null;
 
+    /// <summary>Forgets the facade, as before manager registration made it: a later game of the same process (a test's) reads no configuration of an earlier one.</summary>
+    public static void ResetForNewSession()
+    {
+        _repository = null;
+        _getterFactory = null;
+    }
+
     private static IConfigurationManager Repository => _repository ?? throw new InvalidOperationException($"{nameof(ConfigurationManager)} is used before manager registration made it.");
 
     public static T? Get<T>() where T : class =>

@@ -104,6 +104,7 @@ internal sealed class BonusDropFixture : IDisposable
         UIViewManager.Instance = NullUIViewManager.Instance;
         BonusDropManager.ResetForNewSession();
         MainProgression.Current = NullMainProgression.Instance;
+        ConfigurationManager.ResetForNewSession();
         InventoryManager.ResetInstance();
         Elements.Dispose();
         _secret.Dispose();

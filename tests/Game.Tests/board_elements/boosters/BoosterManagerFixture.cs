@@ -68,6 +68,7 @@ internal sealed class BoosterManagerFixture : IDisposable
     {
         BoosterManager.ResetForNewSession();
         MainProgression.Current = NullMainProgression.Instance;
+        ConfigurationManager.ResetForNewSession();
         InventoryManager.ResetInstance();
         Boosters.Dispose();
         _secret.Dispose();

@@ -9,8 +9,11 @@ namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The replay's bytes, its text, and what a level session records into it.</summary>
 [Collection(ProcessWideState.Name)]
-public sealed class ReplayTests
+public sealed class ReplayTests : IDisposable
 {
+    // The configurations the tests compose are the process's facade: later tests must not record replays under them.
+    public void Dispose() => ConfigurationManager.ResetForNewSession();
+
     private static ReplayEvent Event(int step, int cell, ReplayEvent.Action action = ReplayEvent.Action.Cell, string type = "", bool duringDrop = false) =>
         new() { StepIndex = step, CellIndex = cell, ActionType = action, BoosterType = type, DuringDrop = duringDrop };
 
@@ -123,6 +126,8 @@ public sealed class ReplayTests
     [Fact]
     public void AFreeGiftIsRecordedUnderItsLogicsClassWithoutACell()
     {
+        // The gift reads the experience configuration, as in any level the game plays.
+        ComposeConfiguration(replayEnabled: null);
         using var boosters = new AmberLume.Game.Tests.BoardElements.Boosters.BoosterFixture();
         var templates = boosters.Runtime.Templates;
         Assert.Equal("ExtraMovesBoosterLogic", ReplayRecorder.FreebieName(templates, BoosterTemplates.ExtraMoves));

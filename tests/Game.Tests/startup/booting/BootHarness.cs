@@ -45,6 +45,8 @@ internal sealed class BootHarness : IDisposable
         AmberLume.Boot.ResetForNewSession();
         // The boot's level database collection is the process's; later tests resolve levels through it otherwise.
         AmberLume.LevelDatabases.LevelDatabaseCollection.ResetForNewSession();
+        // So is its configuration facade; later sessions would record replays (and allocate for them) as its configuration says otherwise.
+        CorvaneModules.Configuration.ConfigurationManager.ResetForNewSession();
         if (OwnsData) Directory.Delete(DataFolder, recursive: true);
     }
 }
