@@ -94,13 +94,13 @@ public static class Program
             if (options.Debug) CorvaneModules.FibersModule.FiberCtrl.DiagnosticsByDefault = true;
             // The cloud server starts first, on a worker, so that it listens by the time the game asks.
             using var cloud = options.CloudUrl is null ? StartCloud(runtime, options) : null;
+            // The game checks its own server's receipts with that server's key; a server elsewhere is checked with the build constant's.
             Boot.CloudService = cloud is null
-                ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null)
-                : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests);
+                ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null, OfflineStore: options.StoreOffline)
+                : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests, cloud.StorePublicKey, options.StoreOffline);
             // With a local collector the game's analytics and counts go to the in-process server too.
             CorvaneModules.Analytics.CorvaneAnalyticsSystemBuilder.CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null;
-            // --developer is the one switch for developer-only tools; debugging runs have them too.
-            Boot.DeveloperOption = options.Developer || options.Debug;
+            Boot.DeveloperOption = options.Developer;
             runtime.Application.BrowserCommand = options.BrowserCommand;
             CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null;
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
@@ -185,17 +185,21 @@ public static class Program
         constants.AddDeploymentSettings(CorvaneModules.RuntimeTools.ContentFolderSettingsSource.CreateDefault());
         string secret = constants.GetConstantValue(CloudSettings.SharedGameSecretName) ?? string.Empty;
         var clock = runtime.Clock;
+        string folder = Path.Combine(runtime.Application.PersistentDataPath, "cloud");
+        // The store's key is made (or read) now, before the game asks for it; the server starts on a worker.
+        var keys = AmberLume.Cloud.Store.StoreKeys.LoadOrCreate(Path.Combine(folder, AmberLume.Cloud.Store.StoreKeys.FileName));
+        var store = new AmberLume.Cloud.Store.StoreModule(keys, AmberLume.Cloud.Store.StoreModule.ProductsFileIn(CloudSettings.DefaultContentFolder));
         var collector = new AmberLume.Cloud.Analytics.AnalyticsCollectorModule(AmberLume.Cloud.Analytics.CollectorSettings.FromConstants(
             new Dictionary<string, string?>
             {
                 ["CORVANE_ANALYTICS_SECRET_ID"] = constants.GetConstantValue("CORVANE_ANALYTICS_SECRET_ID"),
                 ["CORVANE_ANALYTICS_SECRET"] = constants.GetConstantValue("CORVANE_ANALYTICS_SECRET"),
                 ["HMAC_SIGNATURE_SECRET"] = constants.GetConstantValue("HMAC_SIGNATURE_SECRET"),
-            }));
-        return InProcessCloud.Start(Path.Combine(runtime.Application.PersistentDataPath, "cloud"), options.CloudDb, secret,
+            }), new AmberLume.Cloud.Store.StoreTransactionValidator(store));
+        return InProcessCloud.Start(folder, options.CloudDb, secret,
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
-            [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty)],
-            options.LocalCollector);
+            [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store],
+            options.LocalCollector, keys, admin: options.Developer);
     }
 
     /// <summary>Shows warnings and worse on the console; the log file keeps everything.</summary>

@@ -22,14 +22,16 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     private readonly WebApplication _app;
     private readonly CloudDatabase _database;
     private readonly IReadOnlyList<IDisposable> _owned;
+    private readonly CancellationTokenSource _stopping;
     private int _disposed;
 
     /// <remarks>owned: what holds requests and connections to their limits and writes the nonces, disposed once the server has stopped.</remarks>
-    private CloudHost(WebApplication app, CloudDatabase database, IReadOnlyList<IDisposable> owned, CloudTestControl control, IReadOnlyList<string> addresses)
+    private CloudHost(WebApplication app, CloudDatabase database, IReadOnlyList<IDisposable> owned, CancellationTokenSource stopping, CloudTestControl control, IReadOnlyList<string> addresses)
     {
         _app = app;
         _database = database;
         _owned = owned;
+        _stopping = stopping;
         Control = control;
         Addresses = addresses;
     }
@@ -59,6 +61,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         SourceLimiter? newSessions = null;
         ConnectionGate? gate = null;
         SqlCoreStore? store = null;
+        var stopping = new CancellationTokenSource();
         try
         {
             // The identity provider is the server's own, in every host: the "google" tokens are its.
@@ -67,7 +70,8 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             allModules.AddRange(options.Modules);
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
                 (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps),
-                (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps), (StorageQuotaMigrations.Module, StorageQuotaMigrations.Steps) };
+                (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps), (StorageQuotaMigrations.Module, StorageQuotaMigrations.Steps),
+                (Features.FeatureMigrations.Module, Features.FeatureMigrations.Steps) };
             modules.AddRange(allModules.Select(m => (m.Name, m.Migrations)));
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
@@ -75,12 +79,16 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion, Identity = identity.Control };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var storage = new StorageHealth(options.Log);
-            var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage);
+            var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage, stopping.Token);
             store = new SqlCoreStore(database);
             var configurations = new Devices.ConfigurationCatalog(database);
             if (options.ContentFolder is { } content) configurations.LoadContent(content, control.Clock.GetUtcNow().ToUnixTimeSeconds());
             control.Configurations = configurations;
             context.AddRoute(configurations.Route);
+            var features = new Features.ScheduledFeatureCatalog(database);
+            if (options.ContentFolder is { } featureContent) features.LoadContent(featureContent, control.Clock.GetUtcNow().ToUnixTimeSeconds());
+            control.Features = features;
+            context.AddRoute(features.Route);
             context.AddRoute(new Devices.DeviceRegistry(database, options.DeviceCountryCode, store.Ensure).Route);
             var tokens = new Accounts.ExternalTokens(database);
             control.Tokens = tokens;
@@ -113,10 +121,11 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             // The provider names itself by the address a request came to; each of them is its issuer.
             issuers.AddRange(addresses.Select(a => a.TrimEnd('/') + "/"));
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
-            return new CloudHost(app, database, [newSessions, gate, store], control, addresses);
+            return new CloudHost(app, database, [newSessions, gate, store], stopping, control, addresses);
         }
         catch
         {
+            stopping.Dispose();
             newSessions?.Dispose();
             gate?.Dispose();
             store?.Dispose();
@@ -150,7 +159,11 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         var app = builder.Build();
         app.UseRateLimiter();
         foreach (var module in modules) module.ConfigurePipeline(app);
-        if (options.Admin) AdminRoutes.Map(app, control);
+        if (options.Admin)
+        {
+            AdminRoutes.Map(app, control);
+            foreach (var (pattern, handle) in context.AdminEndpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => AdminRoutes.FromLoopback(http, handle)));
+        }
         foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
         foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
         app.MapFallback("{**path}", handler.HandleAsync);
@@ -171,10 +184,15 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        // Handlers that wait on purpose (a store purchase left hanging) end first, so stopping does not wait for them.
+        await _stopping.CancelAsync().ConfigureAwait(false);
+        // A stalled request would hold the stop until its client gives up; a stopping server cuts it instead.
+        Control.Stop();
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         foreach (var part in _owned) part.Dispose();
         _database.Dispose();
+        _stopping.Dispose();
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -2,7 +2,7 @@ using AmberLume.Cloud.Storage;
 
 namespace AmberLume.Cloud;
 
-/// <summary>What a module gets when it registers: the database, the server clock and the route table.</summary>
+/// <summary>What a module gets when it registers: the database, the server clock, the route table and the host's stopping signal.</summary>
 public sealed class CloudModuleContext
 {
     private readonly Dictionary<string, CloudRoute> _routes;
@@ -10,14 +10,19 @@ public sealed class CloudModuleContext
     private readonly DailyStorageQuota _quota;
     private readonly StorageHealth _storage;
 
-    internal CloudModuleContext(CloudDatabase database, TimeProvider clock, Dictionary<string, CloudRoute> routes, DailyStorageQuota quota, StorageHealth storage)
+    internal CloudModuleContext(CloudDatabase database, TimeProvider clock, Dictionary<string, CloudRoute> routes, DailyStorageQuota quota, StorageHealth storage,
+        CancellationToken stopping = default)
     {
         Database = database;
         Clock = clock;
         _routes = routes;
         _quota = quota;
         _storage = storage;
+        Stopping = stopping;
     }
+
+    /// <summary>Cancelled when the host starts to stop: a handler that waits on purpose gives up then.</summary>
+    public CancellationToken Stopping { get; }
 
     public CloudDatabase Database { get; }
 
@@ -49,6 +54,21 @@ public sealed class CloudModuleContext
         if (string.IsNullOrEmpty(pattern) || !pattern.StartsWith('/')) throw new ArgumentException($"An endpoint pattern starts with '/': '{pattern}'.", nameof(pattern));
         if (GetEndpoints.Any(e => e.Pattern == pattern)) throw new InvalidOperationException($"Two GET endpoints claim '{pattern}'.");
         GetEndpoints.Add((pattern, handle));
+    }
+
+    /// <summary>The test-control endpoints the modules added, in order; served only by a host run with its admin routes, to loopback callers.</summary>
+    internal List<(string Pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> Handle)> AdminEndpoints { get; } = [];
+
+    /// <summary>
+    /// Adds a POST endpoint of the module's test control. The host serves it only with its admin routes on
+    /// (<see cref="CloudHostOptions.Admin"/>), and answers 403 to callers off loopback before the handler runs.
+    /// </summary>
+    public void AddAdminEndpoint(string pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> handle)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        if (string.IsNullOrEmpty(pattern) || !pattern.StartsWith("/admin/", StringComparison.Ordinal)) throw new ArgumentException($"An admin endpoint's pattern starts with '/admin/': '{pattern}'.", nameof(pattern));
+        if (AdminEndpoints.Any(e => e.Pattern == pattern)) throw new InvalidOperationException($"Two admin endpoints claim '{pattern}'.");
+        AdminEndpoints.Add((pattern, handle));
     }
 
     /// <summary>What deleting a user also deletes, in the order added.</summary>

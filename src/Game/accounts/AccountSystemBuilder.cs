@@ -4,6 +4,7 @@ using CorvaneModules.CloudSynchronization;
 using CorvaneModules.CorvaneCloud.RequestManagement;
 using CorvaneModules.DeviceSynchronization;
 using CorvaneModules.ExternalAccountsSynchronization;
+using CorvaneModules.FibersModule;
 using CorvaneModules.Foundation;
 using CorvaneModules.FriendsSynchronization;
 using CorvaneModules.PloverUi.SharedViewControllers;
@@ -15,8 +16,9 @@ using Fibers;
 namespace CorvaneModules.Accounts;
 
 /// <summary>
-/// Composes the account: the deletion reporter, the session handler, the command factory, the account
-/// and its five monitors, each registered right after it is made.
+/// Composes the account: the deletion reporter, the session handler, the command factory, the account,
+/// its five monitors, each registered right after it is made, and the monitor that registers again a
+/// user the service forgot.
 /// </summary>
 public sealed class AccountSystemBuilder(IExternalAccountRepository externalAccountRepository, ISpinnerViewController spinnerViewController, IUserRegistrator userRegistrator,
     IUserState userState, IUserCache userCache, IUserEvents userEvents, IDeviceCache deviceCache, IDeviceState deviceState, IDeviceRegistrator deviceRegistrator,
@@ -37,6 +39,9 @@ public sealed class AccountSystemBuilder(IExternalAccountRepository externalAcco
         new VskAuthenticationFailedMonitor(cloudRequestRunner, account, logoutNotification, new Fiber()).Register();
         new PartialDetachedAccountLoginMonitor(account, externalAccountRepository, applicationLifeCycleEvents, analytics, new Fiber()).Register();
         new DetachedAccountMonitor(externalAccountRepository, cloudSynchronizer, account).Register();
+        _ = new ForgottenUserMonitor(cloudRequestRunner, userCache, deviceState, deviceRegistrator, userRegistrator,
+            static () => ManagerRepository.Has<AmberLume.LevelPlay.ICloudSynchronizationRequester>() ? ManagerRepository.Get<AmberLume.LevelPlay.ICloudSynchronizationRequester>() : null,
+            routine => FiberCtrl.Pool.Run(routine));
         return new AccountSystem(account);
     }
 

@@ -337,6 +337,10 @@ public sealed class AccountOperationsTests : IDisposable
 
         public void ResetDevice() => _registered = false;
 
+        public void ForgetSentInformation()
+        {
+        }
+
         public bool HasValidDevice() => _registered;
 
         public CloudDevice? GetDevice() => _registered ? new CloudDevice { CloudId = "device-1" } : null;

@@ -159,6 +159,10 @@ public sealed class AccountTests : IDisposable
         {
         }
 
+        public void ForgetSentInformation()
+        {
+        }
+
         public bool HasValidDevice() => Registrations > 0;
 
         public CloudDevice? GetDevice() => Registrations > 0 ? new CloudDevice { CloudId = "device-1" } : null;
