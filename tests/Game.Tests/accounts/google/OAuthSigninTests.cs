@@ -85,12 +85,15 @@ public sealed class OAuthSigninTests
     }
 
     [Theory]
-    [InlineData("""{"mLastTokenResponse":{"id_token":"x"},"mAuthorizationException":{"code":2002,"error":"invalid_grant"}}""", RefreshResult.State.Revoked)]
-    [InlineData("""{"mAuthorizationException":{"code":2002,"error":"invalid_grant"}}""", RefreshResult.State.Revoked)]
-    [InlineData("""{"mAuthorizationException":{"code":3,"error":"Timed out"}}""", RefreshResult.State.Unknown)]
-    [InlineData("""{"mAuthorizationException":{"code":4,"error":"server"}}""", RefreshResult.State.Unknown)]
-    [InlineData(Tokens, RefreshResult.State.Refreshed)]
-    public void ARefreshAnswersByTheErrorCodeAndTheTokens(string afterRefresh, RefreshResult.State state)
+    [InlineData("""{"mLastTokenResponse":{"id_token":"x"},"mAuthorizationException":{"code":2002,"error":"invalid_grant"}}""", RefreshResult.State.Revoked, false, "invalid_grant")]
+    [InlineData("""{"mAuthorizationException":{"code":2002,"error":"invalid_grant"}}""", RefreshResult.State.Revoked, false, "invalid_grant")]
+    [InlineData("""{"mAuthorizationException":{"code":3,"error":"Timed out"}}""", RefreshResult.State.Unknown, false, "Timed out")]
+    [InlineData("""{"mAuthorizationException":{"code":4,"error":"server"}}""", RefreshResult.State.Unknown, false, "server")]
+    // A failed call leaves the bridge's earlier tokens in its state: the failure is still a failure.
+    [InlineData("""{"mLastTokenResponse":{"id_token":"x"},"mAuthorizationException":{"code":3,"error":"Timed out"}}""", RefreshResult.State.Unknown, false, "Timed out")]
+    [InlineData("""{"mLastTokenResponse":{"id_token":"x"},"mAuthorizationException":{"code":4,"error":"server"}}""", RefreshResult.State.Unknown, false, "server")]
+    [InlineData(Tokens, RefreshResult.State.Refreshed, true, "")]
+    public void ARefreshAnswersByTheErrorCodeAndTheTokens(string afterRefresh, RefreshResult.State state, bool success, string error)
     {
         _stored.Save(new AuthenticationStorageDTO { AuthenticationState = new AuthenticationState { TokenResponse = new MLastTokenResponse { IdToken = "old" } } });
         _bridge.AfterRefresh = afterRefresh;
@@ -98,7 +101,7 @@ public sealed class OAuthSigninTests
 
         var result = Run<RefreshResult>(_signin.RefreshLogin);
 
-        Assert.Equal(state, result.RefreshState);
+        Assert.Equal((state, success, error), (result.RefreshState, result.Success, result.Error));
         Assert.Contains("refresh", _bridge.Calls);
     }
 

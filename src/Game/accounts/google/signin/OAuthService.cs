@@ -35,7 +35,8 @@ public sealed class OAuthService(IJavaBridge bridge, AuthenticationStorage stora
 
     public bool IsTokenExchangeSuccessful() => _storage.State?.TokenResponse is not null;
 
-    public string GetTokenExchangeError() => IsTokenExchangeSuccessful() ? string.Empty : _storage.State?.AuthorizationException?.Error ?? string.Empty;
+    /// <summary>The stored error's text, also beside the tokens a failed call leaves; empty without an error.</summary>
+    public string GetTokenExchangeError() => _storage.State?.AuthorizationException?.Error ?? string.Empty;
 
     public AuthorizationErrorCode GetAuthorizationErrorCode() =>
         _storage.State?.AuthorizationException is { } exception ? (AuthorizationErrorCode)exception.Code : AuthorizationErrorCode.NONE;

@@ -54,7 +54,7 @@ public sealed class OAuthSignin : IGoogleSignin
         }
         Info("Starting Token Exchange...");
         yield return _service.ExchangeToken();
-        Info(_service.IsTokenExchangeSuccessful() ? "Token exchange success" : "Token exchange failed: " + _service.GetTokenExchangeError());
+        Info(TokenCallSucceeded() ? "Token exchange success" : "Token exchange failed: " + _service.GetTokenExchangeError());
         result.value = CreateResultForTokenExchange();
     }
 
@@ -77,7 +77,7 @@ public sealed class OAuthSignin : IGoogleSignin
         }
         Info("Starting Token Refresh...");
         yield return _service.RefreshToken();
-        Info(_service.IsTokenExchangeSuccessful() ? "Token refresh success" : "Token refresh failed: " + _service.GetTokenExchangeError());
+        Info(TokenCallSucceeded() ? "Token refresh success" : "Token refresh failed: " + _service.GetTokenExchangeError());
         result.value = CreateResultForTokenExchange();
     }
 
@@ -101,9 +101,15 @@ public sealed class OAuthSignin : IGoogleSignin
         else Info("Sdk initialization failed");
     }
 
+    /// <summary>
+    /// The last token call gave tokens and no error. The bridge keeps its earlier tokens when a call
+    /// fails, so tokens alone would report a failed refresh (a network error) as a success.
+    /// </summary>
+    private bool TokenCallSucceeded() => _service.IsTokenExchangeSuccessful() && _service.GetAuthorizationErrorCode() == AuthorizationErrorCode.NONE;
+
     private RefreshResult CreateResultForTokenExchange()
     {
-        bool success = _service.IsTokenExchangeSuccessful();
+        bool success = TokenCallSucceeded();
         var code = _service.GetAuthorizationErrorCode();
         var state = code == AuthorizationErrorCode.TOKEN_INVALID_GRANT ? RefreshResult.State.Revoked
             : success ? RefreshResult.State.Refreshed
