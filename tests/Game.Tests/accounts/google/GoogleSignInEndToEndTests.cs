@@ -20,6 +20,7 @@ namespace AmberLume.Game.Tests.Accounts.Google;
 /// login form as "ann". The headless clock moves 1/60 s a frame; frames are stepped while the
 /// loopback transfers arrive.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class GoogleSignInEndToEndTests : IDisposable
 {
@@ -45,11 +46,8 @@ public sealed class GoogleSignInEndToEndTests : IDisposable
     public void Dispose()
     {
         StopGame();
-        // The booted game's single instances (the bonus drop's, the settings store's) are the process's; later tests start without them.
-        CorvaneModules.RuntimeTools.SingleInstanceRuntimeInitializer.InvokeInitializeMethods();
         _server.Dispose();
         _log.Dispose();
-        AmberLume.Boot.CloudService = null;
         foreach (string folder in new[] { _serverFolder, _device })
         {
             try
@@ -78,9 +76,8 @@ public sealed class GoogleSignInEndToEndTests : IDisposable
     private void Start()
     {
         StopGame();
-        AmberLume.Boot.CloudService = new CloudServiceOverride(_server.Address, null);
         _log.Clear();
-        _harness = new BootHarness(_device);
+        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null) });
         var boot = _boot = _harness.Start<BootNormal>();
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         // The boot's first pass ends before the test goes on, so nothing of it is left half done when the game stops.

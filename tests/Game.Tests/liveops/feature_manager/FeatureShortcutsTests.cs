@@ -3,6 +3,7 @@ using AmberLume.LevelDatabases;
 using AmberLume.StandIns;
 using CorvaneModules.Features;
 using CorvaneModules.Foundation;
+using CorvaneModules.HardLevels;
 using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 
 namespace AmberLume.Game.Tests.LiveOps.Features;

@@ -2,6 +2,7 @@ using System.Collections;
 using AmberLume.Game.Tests.Cloud.Sync;
 using AmberLume.LiveOps;
 using AmberLume.StandIns;
+using CorvaneModules.Attribution;
 using CorvaneModules.CloudSynchronization;
 using CorvaneModules.CorvaneCloud.Api;
 using CorvaneModules.CorvaneCloud.RequestManagement;

@@ -49,7 +49,6 @@ public sealed class FeaturesEndToEndTests : IDisposable
         _harness?.Dispose();
         _server.Dispose();
         _log.Dispose();
-        AmberLume.Boot.CloudService = null;
         TracingBoot.TypesOverride = null;
         foreach (string folder in new[] { _serverFolder, _device })
         {
@@ -87,10 +86,9 @@ public sealed class FeaturesEndToEndTests : IDisposable
     private void Start(CloudHost server, Func<TracingBoot, IEnumerable<Type>>? composers = null)
     {
         _harness?.Dispose();
-        AmberLume.Boot.CloudService = new CloudServiceOverride(server.Address, null);
         TracingBoot.TypesOverride = composers;
         _log.Clear();
-        _harness = new BootHarness(_device);
+        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(server.Address, null) });
         var boot = _boot = _harness.Start<TracingBoot>();
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         Assert.True(StepUntil(() => Passes >= 1 && ManagerRepository.Get<IFullScreenManager>()?.Top is CorvaneModules.Map.MainMapFlow { HasScreen: true }),
