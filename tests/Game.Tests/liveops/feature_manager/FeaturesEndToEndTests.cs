@@ -23,6 +23,7 @@ namespace AmberLume.Game.Tests.LiveOps.Features;
 /// one (level release to 80 for a week, then 120, and a dummy) with the server's clock held at a moment of it;
 /// the game's clock is the headless host's, 1/60 s a frame. Frames are stepped while the loopback answers arrive.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class FeaturesEndToEndTests : IDisposable
 {
