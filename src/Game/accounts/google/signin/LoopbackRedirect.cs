@@ -6,7 +6,8 @@ namespace CorvaneModules.GoogleSignin;
 /// <summary>
 /// The one request the browser brings back to the loopback listener: a GET of the redirect path whose
 /// "state" is the expected one. Any other request (another path, another or no state, a bad line) is
-/// answered 400 and the listener waits on. Thread pool.
+/// answered 400 and the listener waits on. Connections are served side by side, so one that connects
+/// and sends nothing holds up no other; once the answer is in, the others are closed. Thread pool.
 /// </summary>
 internal static class LoopbackRedirect
 {
@@ -16,17 +17,54 @@ internal static class LoopbackRedirect
 
     public static async Task<Answer> AwaitAsync(TcpListener listener, string expectedState, CancellationToken cancellation)
     {
-        while (true)
+        using var served = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        var answer = new TaskCompletionSource<Answer>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var connections = new List<Task>();
+        try
         {
-            using var client = await listener.AcceptTcpClientAsync(cancellation).ConfigureAwait(false);
-            var stream = client.GetStream();
-            string? target = await ReadTargetAsync(stream, cancellation).ConfigureAwait(false);
-            var url = target is null ? null : new Uri("http://127.0.0.1" + target);
-            var query = url is null ? [] : Query(url.Query);
-            bool ours = url is not null && url.AbsolutePath == JavaBridge.RedirectPath && query.GetValueOrDefault("state") == expectedState;
-            await RespondAsync(stream, ours, cancellation).ConfigureAwait(false);
-            if (!ours) continue;
-            return new Answer(url!.AbsoluteUri, query.GetValueOrDefault("code"), query.GetValueOrDefault("error"), query.GetValueOrDefault("error_description"));
+            while (true)
+            {
+                var accept = listener.AcceptTcpClientAsync(served.Token).AsTask();
+                if (await Task.WhenAny(accept, answer.Task).ConfigureAwait(false) == answer.Task)
+                {
+                    // The pending accept ends with the cancellation below; its outcome matters to nobody.
+                    _ = accept.ContinueWith(static t => t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+                    return await answer.Task.ConfigureAwait(false);
+                }
+                connections.Add(ServeAsync(await accept.ConfigureAwait(false), expectedState, answer, served.Token, cancellation));
+            }
+        }
+        finally
+        {
+            served.Cancel();
+            await Task.WhenAll(connections).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>
+    /// Reads one request of <paramref name="client"/> and answers it; the first with the redirect path
+    /// and the expected state is the answer. The read ends when the answer came in elsewhere or the
+    /// wait ended (<paramref name="reading"/>), the reply only with the wait (<paramref name="writing"/>),
+    /// so the answering browser gets its page.
+    /// </summary>
+    private static async Task ServeAsync(TcpClient client, string expectedState, TaskCompletionSource<Answer> answer, CancellationToken reading, CancellationToken writing)
+    {
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                string? target = await ReadTargetAsync(stream, reading).ConfigureAwait(false);
+                var url = target is not null && Uri.TryCreate("http://127.0.0.1" + target, UriKind.Absolute, out var parsed) ? parsed : null;
+                var query = url is null ? [] : Query(url.Query);
+                bool ours = url is not null && url.AbsolutePath == JavaBridge.RedirectPath && query.GetValueOrDefault("state") == expectedState
+                    && answer.TrySetResult(new Answer(url.AbsoluteUri, query.GetValueOrDefault("code"), query.GetValueOrDefault("error"), query.GetValueOrDefault("error_description")));
+                await RespondAsync(stream, ours, writing).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+            {
+                // A connection that broke off or was cut at the end is no answer.
+            }
         }
     }
 
