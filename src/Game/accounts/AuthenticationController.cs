@@ -19,11 +19,16 @@ public sealed class AuthenticationController(IAccount account, string? loginAcco
         var done = new EnumeratorResult<bool>();
         if (_account.IsInDetachedMode)
         {
-            if (loginAccountType is not null) yield return _account.DoMigrateAccount(loginAccountType, done);
+            if (loginAccountType is not null)
+            {
+                var migrated = new EnumeratorResult<MigrateResult>();
+                yield return _account.DoMigrateAccount(loginAccountType, migrated);
+                done.value = migrated.value?.State == MigrateResult.StateEnum.Success;
+            }
         }
         else if (_account.IsUserLoggedIn)
         {
-            yield return _account.DoLogout(done, new LogoutOptions());
+            yield return _account.DoLogout(done);
         }
         else if (loginAccountType is not null)
         {

@@ -24,9 +24,14 @@ public sealed class AuthenticationControllerTests
 
         public IEnumerator DoLogin(string accountType, EnumeratorResult<bool> result) => Answer("login " + accountType, result);
 
-        public IEnumerator DoMigrateAccount(string accountType, EnumeratorResult<bool> result) => Answer("switch " + accountType, result);
+        public IEnumerator DoMigrateAccount(string accountType, EnumeratorResult<MigrateResult> result)
+        {
+            var switched = new EnumeratorResult<bool>();
+            yield return Answer("switch " + accountType, switched);
+            result.value = new MigrateResult { State = switched.value ? MigrateResult.StateEnum.Success : MigrateResult.StateEnum.NotLoggedInExternally };
+        }
 
-        public IEnumerator DoLogout(EnumeratorResult<bool> result, LogoutOptions options) => Answer("logout", result);
+        public IEnumerator DoLogout(EnumeratorResult<bool> result, LogoutOptions? options = null) => Answer("logout", result);
 
         private IEnumerator Answer(string call, EnumeratorResult<bool> result)
         {

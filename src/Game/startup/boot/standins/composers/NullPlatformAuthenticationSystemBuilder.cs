@@ -1,17 +1,16 @@
 using CorvaneModules.Accounts;
-using CorvaneModules.Accounts.Development;
 using CorvaneModules.Foundation;
 
 namespace AmberLume.StandIns;
 
 /// <summary>
-/// Stands in the list for PlatformAuthenticationSystemBuilder until its module is built: it offers the
-/// least real IAuthenticationControllerFactory, over the game's account, that signs in with the
-/// development account where the boot registered it and fails otherwise.
+/// Stands in the list for PlatformAuthenticationSystemBuilder until its module is built: its
+/// IAuthenticationControllerFactory signs in with the Google account through the account's login.
 /// </summary>
-public sealed class NullPlatformAuthenticationSystemBuilder(IAccount account, DevExternalAccount devExternalAccount) : ISystemBuilder
+public sealed class NullPlatformAuthenticationSystemBuilder : ISystemBuilder
 {
-    public ISystem Build() => new System(new AuthenticationControllerFactory(account, devExternalAccount.IsRegistered ? DevExternalAccount.Type : null));
+    // The account is built after the stand-ins; a sign-in asks for it when it runs.
+    public ISystem Build() => new System(new GoogleLoginAuthenticationControllerFactory(static () => ManagerRepository.Get<IAccount>()!));
 
     public Type GetSystemType() => typeof(System);
 
