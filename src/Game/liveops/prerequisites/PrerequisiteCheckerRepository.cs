@@ -12,6 +12,10 @@ public sealed class PrerequisiteCheckerRepository
     private readonly Dictionary<Type, IPrerequisiteChecker> _resolvers = [];
     private readonly List<IPrerequisiteChecker> _inOrder = [];
 
+    // The kind asked last: a pass asks kind after kind in groups, and a registered checker is never replaced.
+    private Type? _lastKind;
+    private IPrerequisiteChecker? _lastChecker;
+
     /// <summary>The checkers in registration order.</summary>
     public IReadOnlyList<IPrerequisiteChecker> All => _inOrder;
 
@@ -34,7 +38,11 @@ public sealed class PrerequisiteCheckerRepository
     public IPrerequisiteChecker GetChecker(Type prerequisiteType)
     {
         ArgumentNullException.ThrowIfNull(prerequisiteType);
-        return _resolvers.TryGetValue(prerequisiteType, out var checker) ? checker : throw new InvalidOperationException(NoResolverMessage + prerequisiteType.Name);
+        if (ReferenceEquals(prerequisiteType, _lastKind)) return _lastChecker!;
+        if (!_resolvers.TryGetValue(prerequisiteType, out var checker)) throw new InvalidOperationException(NoResolverMessage + prerequisiteType.Name);
+        _lastKind = prerequisiteType;
+        _lastChecker = checker;
+        return checker;
     }
 
     /// <summary>The first registered checker whose id is <paramref name="resolverId"/>; null for none.</summary>

@@ -39,8 +39,8 @@ public sealed class ResolvablePrerequisiteFilter
     /// <exception cref="InvalidOperationException">The kind of the prerequisite or of a dependency has no registered checker.</exception>
     public bool ShouldResolvePrerequisite(IPrerequisite prerequisite)
     {
-        if (!IsPrerequisiteResolvable(prerequisite)) return false;
-        bool fulfilled = FulfilmentCheck.IsFulfilled(_checkers.GetChecker(prerequisite), prerequisite, _errors, out bool failed);
+        if (_checkers.GetResolver(prerequisite) is not { } resolver) return false;
+        bool fulfilled = FulfilmentCheck.IsFulfilled(resolver, prerequisite, _errors, out bool failed);
         return !fulfilled && !failed && IsDependenciesFulfilled(prerequisite);
     }
 

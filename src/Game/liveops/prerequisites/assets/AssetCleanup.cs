@@ -31,12 +31,13 @@ public sealed class AssetCleanup
         _expiration = (expiration ?? throw new ArgumentNullException(nameof(expiration))).AssetExpirationTime;
     }
 
-    /// <summary>Lazily, the entries (last first) whose age, UTC now minus the last use, is strictly above the expiration time.</summary>
+    /// <summary>Lazily, the entries (last first) whose age, UTC now (read as the walk begins) minus the last use, is strictly above the expiration time.</summary>
     public IEnumerable<CachedPrerequisite> GetExpiredPrerequisites()
     {
+        var now = _clock.UtcNow;
         foreach (var entry in _cached.GetAll())
         {
-            if (_clock.UtcNow - entry.LastLoaded > _expiration) yield return entry;
+            if (now - entry.LastLoaded > _expiration) yield return entry;
         }
     }
 
