@@ -7,39 +7,27 @@ namespace CorvaneModules.Map;
 /// Ends a map feature the manager says should end: a participant sees the end view after the feature was ended in
 /// the popup's routine; a player who never joined has it ended by a silent action, with nothing shown. Main thread only.
 /// </summary>
-public abstract class MapFeatureEndPopup : IMapPopup
+public abstract class MapFeatureEndPopup : MapFeaturePopup
 {
-    /// <summary>Registers the popup with the game's map popup scheduler.</summary>
-    /// <exception cref="InvalidOperationException">A popup of the same class is registered already.</exception>
+    /// <inheritdoc cref="MapFeaturePopup(FeatureManager, MapFeatureHandler)"/>
     protected MapFeatureEndPopup(FeatureManager featureManager, MapFeatureHandler featureHandler)
-        : this(featureManager, featureHandler, MapPopupManager.Instance)
+        : base(featureManager, featureHandler)
     {
     }
 
-    /// <summary>Registers the popup with <paramref name="mapPopupManager"/>.</summary>
-    /// <exception cref="InvalidOperationException">A popup of the same class is registered already.</exception>
+    /// <inheritdoc cref="MapFeaturePopup(FeatureManager, MapFeatureHandler, IMapPopupManager)"/>
     protected MapFeatureEndPopup(FeatureManager featureManager, MapFeatureHandler featureHandler, IMapPopupManager mapPopupManager)
+        : base(featureManager, featureHandler, mapPopupManager)
     {
-        FeatureManager = featureManager ?? throw new ArgumentNullException(nameof(featureManager));
-        FeatureHandler = featureHandler ?? throw new ArgumentNullException(nameof(featureHandler));
-        ArgumentNullException.ThrowIfNull(mapPopupManager);
-        mapPopupManager.RegisterPopupObject(this);
     }
 
-    protected FeatureManager FeatureManager { get; }
-
-    protected MapFeatureHandler FeatureHandler { get; }
-
-    public virtual void TryShowPopup(int unlockedLevelIndex, MapPopupManager.PopupFlow popupFlow)
+    public override void TryShowPopup(int unlockedLevelIndex, MapPopupManager.PopupFlow popupFlow)
     {
         ArgumentNullException.ThrowIfNull(popupFlow);
         if (!FeatureManager.ShouldDeactivateFeature(FeatureHandler)) return;
         if (FeatureHandler.IsParticipating && ShouldShowPopup()) popupFlow.AddPopup(Farewell());
         else popupFlow.AddSilentAction(() => FeatureManager.DeactivateFeature(FeatureHandler));
     }
-
-    /// <summary>Whether the feature wants its end popup shown now.</summary>
-    public abstract bool ShouldShowPopup();
 
     private IEnumerator Farewell()
     {

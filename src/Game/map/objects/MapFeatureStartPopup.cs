@@ -10,39 +10,27 @@ namespace CorvaneModules.Map;
 /// switches to the feature's map on a "yes". When the activation gives no instance (the feature stopped being
 /// available between the gathering and the routine) nothing shows. Main thread only.
 /// </summary>
-public abstract class MapFeatureStartPopup : IMapPopup
+public abstract class MapFeatureStartPopup : MapFeaturePopup
 {
-    /// <summary>Registers the popup with the game's map popup scheduler.</summary>
-    /// <exception cref="InvalidOperationException">A popup of the same class is registered already.</exception>
+    /// <inheritdoc cref="MapFeaturePopup(FeatureManager, MapFeatureHandler)"/>
     protected MapFeatureStartPopup(FeatureManager featureManager, MapFeatureHandler featureHandler)
-        : this(featureManager, featureHandler, MapPopupManager.Instance)
+        : base(featureManager, featureHandler)
     {
     }
 
-    /// <summary>Registers the popup with <paramref name="mapPopupManager"/>.</summary>
-    /// <exception cref="InvalidOperationException">A popup of the same class is registered already.</exception>
+    /// <inheritdoc cref="MapFeaturePopup(FeatureManager, MapFeatureHandler, IMapPopupManager)"/>
     protected MapFeatureStartPopup(FeatureManager featureManager, MapFeatureHandler featureHandler, IMapPopupManager mapPopupManager)
+        : base(featureManager, featureHandler, mapPopupManager)
     {
-        FeatureManager = featureManager ?? throw new ArgumentNullException(nameof(featureManager));
-        FeatureHandler = featureHandler ?? throw new ArgumentNullException(nameof(featureHandler));
-        ArgumentNullException.ThrowIfNull(mapPopupManager);
-        mapPopupManager.RegisterPopupObject(this);
     }
 
-    protected FeatureManager FeatureManager { get; }
-
-    protected MapFeatureHandler FeatureHandler { get; }
-
-    public virtual void TryShowPopup(int unlockedLevelIndex, MapPopupManager.PopupFlow popupFlow)
+    public override void TryShowPopup(int unlockedLevelIndex, MapPopupManager.PopupFlow popupFlow)
     {
         ArgumentNullException.ThrowIfNull(popupFlow);
         if (!ShouldShowPopup() || !CanActivateFeature(FeatureHandler)) return;
         if (FeatureManager.GetFeature(FeatureHandler) is not { } featureData) return;
         popupFlow.AddPopup(Offer(featureData));
     }
-
-    /// <summary>Whether the feature wants its start popup shown now.</summary>
-    public abstract bool ShouldShowPopup();
 
     public virtual bool CanActivateFeature(MapFeatureHandler featureHandler) => FeatureManager.CanActivateFeature(featureHandler);
 
