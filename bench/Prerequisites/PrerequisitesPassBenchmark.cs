@@ -16,7 +16,7 @@ namespace AmberLume.Bench.Prerequisites;
 /// pass de-duplicates, asks each prerequisite's checker, tests the dependencies and cleans up a stored list of 50
 /// fresh entries; nothing is resolved. Goals: at most 2x the reference, and no allocation per prerequisite beyond
 /// the de-duplication's: the bytes of a pass less those of de-duplicating alone do not grow from 500 to 1,000
-/// prerequisites. Options: --passes N (per round), --rounds N.
+/// prerequisites. The figure against the collector's de-duplicated list is printed beside it. Options: --passes N (per round), --rounds N.
 /// </summary>
 public static class PrerequisitesPassBenchmark
 {
@@ -49,7 +49,8 @@ public static class PrerequisitesPassBenchmark
         }
         Console.WriteLine($"  a pass beyond its de-duplication: {Rounds.F(beyondSmall, "0")} bytes at 500, {Rounds.F(beyondLarge, "0")} bytes at 1,000");
         Console.WriteLine();
-        Console.WriteLine($"Goal: at most 2x collecting alone: {(ratio <= 2 ? "met" : "NOT met")} ({Rounds.F(ratio, "0.00")}x)");
+        Console.WriteLine($"Goal: at most 2x collecting alone: {(ratio <= 2 ? "met" : "NOT met")} ({Rounds.F(ratio, "0.00")}x; "
+            + $"{Rounds.F(pass.RatioTo(unique), "0.00")}x the collector's de-duplicated list, which the pass reads)");
         Console.WriteLine($"Goal: no allocation per prerequisite beyond the de-duplication: {(perPrerequisite < 1 ? "met" : "NOT met")} ({Rounds.F(perPrerequisite, "0.00")} bytes per added prerequisite)");
         return 0;
     }

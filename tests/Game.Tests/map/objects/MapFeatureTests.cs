@@ -197,4 +197,26 @@ public sealed class MapFeatureTests : IDisposable
         button.Clicked(new UIEvent(button.Owner, null));
         Assert.Equal(joined, _f.Handler.IsParticipating);
     }
+
+    [Fact]
+    public void TheProviderGivesEachStartingAreaOneControllerThatFollowsItsButton()
+    {
+        var made = new List<FixtureMapFeatureSideButton>();
+        var provider = new MapFeatureSideButtonControllerProvider(() =>
+        {
+            var button = Button();
+            made.Add(button);
+            return button;
+        });
+
+        var controller = Assert.Single(provider.CreateButtonControllers());
+        Assert.Single(provider.CreateButtonControllers());
+        Assert.Equal(2, made.Count);
+        Assert.Same(made[0], controller.GetSideMapButtonInstance());
+        Assert.False(controller.VisibilityChecker(null));
+        _f.Activate();
+        Assert.True(controller.VisibilityChecker(null));
+        made[0].Wanted = false;
+        Assert.False(controller.VisibilityChecker(null));
+    }
 }
