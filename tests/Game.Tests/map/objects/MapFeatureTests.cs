@@ -139,15 +139,16 @@ public sealed class MapFeatureTests : IDisposable
     [InlineData(true, true, true)]
     public void AMergeKeepsAParticipationOfEitherDeviceAndLeavesTheRewardToTheFeature(bool here, bool there, bool merged)
     {
-        var toMerge = new MapFeatureInstanceCustomData();
-        var current = new MapFeatureInstanceCustomData { IsParticipating = here, RewardClaimed = true };
-        var cloud = new MapFeatureInstanceCustomData { IsParticipating = there, RewardClaimed = true };
+        _f.Schedule();
+        ActivatedFeatureInstanceData Side(bool participating) =>
+            new(new MapFeatureInstanceCustomData { IsParticipating = participating, RewardClaimed = true }, new FeatureInstanceActivationData(_f.Feature, Now));
 
-        // As the manager merges: through the handler's untyped face.
-        ((ITypeErasedFeatureHandler)_f.Handler).MergeInstanceCustomData(toMerge, current, cloud);
+        // As the manager merges the player's two copies of the instance.
+        var instance = new FeatureMergeUtil(_f.Features.FeatureAnalytics).MergeSingle(_f.Handler, Side(here), Side(there));
 
-        Assert.Equal(merged, toMerge.IsParticipating);
-        Assert.False(toMerge.RewardClaimed);
+        var data = Assert.IsType<MapFeatureInstanceCustomData>(instance!.GetCustomInstanceData());
+        Assert.Equal(merged, data.IsParticipating);
+        Assert.False(data.RewardClaimed);
         Assert.Equal(1, _f.Handler.OwnMerges);
     }
 
