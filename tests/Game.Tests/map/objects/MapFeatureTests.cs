@@ -1,6 +1,7 @@
 using CorvaneModules.Features;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
+using Fibers;
 using static AmberLume.Game.Tests.Map.Objects.MapFeatureFixture;
 
 namespace AmberLume.Game.Tests.Map.Objects;
@@ -87,6 +88,36 @@ public sealed class MapFeatureTests : IDisposable
         Run(flow);
         Assert.Equal(calls, string.Join(", ", _f.Calls));
         Assert.Equal(ended, !_f.Manager.IsFeatureActivated(_f.Handler));
+    }
+
+    [Fact]
+    public void TheSchedulerOffersTheFeatureJoinsItAndEndsItWithItsViewOnceTheTimeIsUp()
+    {
+        var map = new Progression.WalkingMap([]);
+        foreach (string popup in new[] { nameof(FixtureStartPopup), nameof(FixtureSessionStartPopup), nameof(FixtureEndPopup) })
+        {
+            map.PopupConfig.PopupConfigDatas.Add(new MapPopupManager.PopupConfig.PopupConfigData
+            {
+                PopupClassName = popup, Enabled = true, PopupLocation = MapPopupManager.PopupLocation.PostProgress,
+            });
+        }
+        void RunTheMapsPopups() => new Fiber(_f.Popups.Run(map, willShowLevelStartView: false, levelUnlockedIndex: -1), FiberBucket.Manual).StepUntilTerminated(500);
+        _f.Schedule();
+        _f.Handler.Provider.Answer = true;
+
+        RunTheMapsPopups();
+        Assert.Equal("start view (activated), save, switch to feature map", string.Join(", ", _f.Calls));
+        Assert.True(_f.Handler.IsParticipating);
+
+        _f.Calls.Clear();
+        RunTheMapsPopups();
+        Assert.Equal("session view (activated), save, switch to feature map", string.Join(", ", _f.Calls));
+
+        _f.Calls.Clear();
+        _f.Features.Advance(3600);
+        RunTheMapsPopups();
+        Assert.Equal("end view (not activated)", string.Join(", ", _f.Calls));
+        Assert.False(_f.Manager.IsFeatureActivated(_f.Handler));
     }
 
     [Fact]
