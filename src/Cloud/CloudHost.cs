@@ -71,7 +71,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var storage = new StorageHealth(options.Log);
-            var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage);
+            var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage, options.Log);
             store = new SqlCoreStore(database);
             var configurations = new Devices.ConfigurationCatalog(database);
             if (options.ContentFolder is { } content) configurations.LoadContent(content, control.Clock.GetUtcNow().ToUnixTimeSeconds());
@@ -90,6 +90,9 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             context.AddRoute(bundles.Route);
             context.AddGetEndpoint(Bundles.AssetBundleCatalog.BundlePrefix + "{file}", bundles.ServeBundleAsync);
             context.AddGetEndpoint(Bundles.AssetBundleCatalog.FilesPrefix + "{**path}", bundles.ServeFileAsync);
+            var legal = new Legal.LegalPages(options.ContentFolder);
+            context.AddGetEndpoint(Legal.LegalPages.TermsPath, legal.ServeTermsAsync);
+            context.AddGetEndpoint(Legal.LegalPages.PrivacyPath, legal.ServePrivacyAsync);
             foreach (var module in options.Modules) module.Register(context);
             // A module's route on a users' path takes precedence, as over the table's unhandled paths.
             foreach (var route in users.Routes.Where(r => !context.HasRoute(r.Path))) context.AddRoute(route);
@@ -124,7 +127,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         // A stop answers what is in flight for at most this long, then cuts it off.
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
-        LimitRegistrations(builder, options.Limits.Registrations, handler);
+        LimitRegistrations(builder, options.Limits.Registrations, handler, [Accounts.UserRegistry.CreateOrUpdatePath, .. context.RegistrationPaths]);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -136,7 +139,11 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         builder.WebHost.UseUrls([.. options.Urls]);
         var app = builder.Build();
         app.UseRateLimiter();
-        if (options.Admin) AdminRoutes.Map(app, control);
+        if (options.Admin)
+        {
+            AdminRoutes.Map(app, control);
+            foreach (var (pattern, handle) in context.AdminEndpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => AdminRoutes.IsLoopback(http) ? handle(http) : AdminRoutes.ForbidAsync(http)));
+        }
         foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
         foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
         app.MapFallback("{**path}", handler.HandleAsync);
@@ -144,10 +151,10 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     }
 
     /// <summary>Each source address may register only so many users: a flood of registrations is answered 429 before its body is read.</summary>
-    private static void LimitRegistrations(WebApplicationBuilder builder, RateLimit limit, CloudRequestHandler handler) =>
+    private static void LimitRegistrations(WebApplicationBuilder builder, RateLimit limit, CloudRequestHandler handler, IReadOnlyList<string> paths) =>
         builder.Services.AddRateLimiter(limiter =>
         {
-            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => http.Request.Path.Value == Accounts.UserRegistry.CreateOrUpdatePath
+            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => http.Request.Path.Value is { } path && paths.Contains(path)
                 ? RateLimitPartition.GetTokenBucketLimiter(SourceLimiter.KeyOf(http.Connection.RemoteIpAddress), _ => SourceLimiter.Options(limit))
                 : RateLimitPartition.GetNoLimiter(string.Empty));
             limiter.OnRejected = (rejected, _) => new ValueTask(handler.AnswerTooManyAsync(rejected.HttpContext, "registrations"));

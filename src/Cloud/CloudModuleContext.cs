@@ -9,9 +9,11 @@ public sealed class CloudModuleContext
     private readonly List<(string Pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> Handle)> _endpoints = [];
     private readonly DailyStorageQuota _quota;
     private readonly StorageHealth _storage;
+    private readonly Action<string>? _log;
 
-    internal CloudModuleContext(CloudDatabase database, TimeProvider clock, Dictionary<string, CloudRoute> routes, DailyStorageQuota quota, StorageHealth storage)
+    internal CloudModuleContext(CloudDatabase database, TimeProvider clock, Dictionary<string, CloudRoute> routes, DailyStorageQuota quota, StorageHealth storage, Action<string>? log = null)
     {
+        _log = log;
         Database = database;
         Clock = clock;
         _routes = routes;
@@ -50,6 +52,41 @@ public sealed class CloudModuleContext
         if (GetEndpoints.Any(e => e.Pattern == pattern)) throw new InvalidOperationException($"Two GET endpoints claim '{pattern}'.");
         GetEndpoints.Add((pattern, handle));
     }
+
+    /// <summary>The test control's endpoints the modules added, in order; served only by a host started with the admin routes.</summary>
+    internal List<(string Pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> Handle)> AdminEndpoints { get; } = [];
+
+    /// <summary>
+    /// Adds a POST endpoint of the test control (such as "/admin/push/send"). The host serves it only when
+    /// started with its admin routes, and only to loopback callers (others get 403). Any thread.
+    /// </summary>
+    public void AddAdminEndpoint(string pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> handle)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        if (string.IsNullOrEmpty(pattern) || !pattern.StartsWith("/admin/", StringComparison.Ordinal)) throw new ArgumentException($"An admin endpoint's pattern starts with '/admin/': '{pattern}'.", nameof(pattern));
+        if (AdminEndpoints.Any(e => e.Pattern == pattern)) throw new InvalidOperationException($"Two admin endpoints claim '{pattern}'.");
+        AdminEndpoints.Add((pattern, handle));
+    }
+
+    /// <summary>The plain endpoints whose requests count as registrations of the source, in order.</summary>
+    internal List<string> RegistrationPaths { get; } = [];
+
+    /// <summary>
+    /// Holds <paramref name="path"/> (a plain endpoint's exact path) to the server's registrations limit per
+    /// source address, as the users' registrations are: past it the request is answered 429 unread.
+    /// </summary>
+    public void LimitAsRegistration(string path)
+    {
+        if (string.IsNullOrEmpty(path) || !path.StartsWith('/')) throw new ArgumentException($"A path starts with '/': '{path}'.", nameof(path));
+        if (!RegistrationPaths.Contains(path)) RegistrationPaths.Add(path);
+    }
+
+    /// <summary>
+    /// Writes one line about a request of a plain endpoint: its path and status and an optional note, the
+    /// path with its control characters escaped; never a body. Any thread.
+    /// </summary>
+    public void LogRequest(string path, int status, string? note = null) =>
+        _log?.Invoke(Envelope.LogText.Escape(path ?? string.Empty) + " HTTP " + status.ToString(System.Globalization.CultureInfo.InvariantCulture) + (note is null ? "" : " (" + note + ")"));
 
     /// <summary>What deleting a user also deletes, in the order added.</summary>
     internal List<Action<UserDeletion>> UserDeletions { get; } = [];

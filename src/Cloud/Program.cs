@@ -52,7 +52,9 @@ internal static class Program
             Admin = admin,
             MinCompatibleVersion = minVersion,
             Modules = [new Analytics.AnalyticsCollectorModule(collector),
-                new Backup.SettingsBackupModule(collector.GameId, collector.CrashSignatureSecret)], // the backup key is the same HMAC_SIGNATURE_SECRET
+                new Backup.SettingsBackupModule(collector.GameId, collector.CrashSignatureSecret), // the backup key is the same HMAC_SIGNATURE_SECRET
+                new Attribution.AttributionModule(Attribution.AttributionSettings.FromSettingsFile(settings ?? DefaultSettings)),
+                new Push.PushModule(CloudSettings.ReadText(settings ?? DefaultSettings, CloudSettings.PushAppIdName))],
             Log = Console.WriteLine,
         };
         var stop = new TaskCompletionSource<PosixSignal>(TaskCreationOptions.RunContinuationsAsynchronously);

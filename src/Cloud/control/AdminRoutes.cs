@@ -40,7 +40,15 @@ internal static class AdminRoutes
         });
     }
 
-    private static bool IsLoopback(HttpContext http) => http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
+    /// <summary>Whether the caller is on this machine: the only callers the test control answers.</summary>
+    public static bool IsLoopback(HttpContext http) => http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
+
+    /// <summary>Answers a caller off loopback: 403, nothing read.</summary>
+    public static Task ForbidAsync(HttpContext http)
+    {
+        http.Response.StatusCode = StatusCodes.Status403Forbidden;
+        return Task.CompletedTask;
+    }
 
     private sealed record FaultRequest(string? Path, EndpointFault? Fault);
 
