@@ -1,0 +1,9 @@
+namespace CorvaneModules.PersonalData;
+
+/// <summary>What the account knows of the player: the external user's id, e-mail, names and account type, and the profile's name and country.</summary>
+public sealed record PersonalAccountRecord(string? ExternalId = null, string? Email = null, string? FirstName = null, string? LastName = null, string? DisplayName = null,
+    string? AccountType = null, string? ProfileName = null, string? ProfileCountry = null)
+{
+    /// <summary>A player without an external account or a profile.</summary>
+    public static PersonalAccountRecord Empty { get; } = new();
+}
