@@ -217,6 +217,34 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
     /// <summary>Starts an upload of both environments on the fiber pool, stepped once now.</summary>
     public void StartUpload() => FiberCtrl.Pool.Run(UploadBothEnvironments(), stepOneTime: true);
 
+    /// <summary>
+    /// While true, nothing is uploaded: events, counts and unregistered events are stored and wait on the
+    /// device (the privacy gate). Null holds nothing. Read before every upload.
+    /// </summary>
+    public Func<bool>? HoldUploads
+    {
+        get => _holdUploads;
+        set
+        {
+            _holdUploads = value;
+            ProductionEventCounter.HoldUploads = value;
+            StagingEventCounter.HoldUploads = value;
+        }
+    }
+
+    private Func<bool>? _holdUploads;
+
+    private bool UploadsHeld => _holdUploads?.Invoke() == true;
+
+    /// <summary>Uploads what waited while <see cref="HoldUploads"/> held: both environments' events, the unregistered events and the counts.</summary>
+    public void ReleaseUploads()
+    {
+        StartUpload();
+        FiberCtrl.Pool.Run(UnregisteredDeviceEventsUploader.UploadEvents(), stepOneTime: true);
+        ProductionEventCounter.UploadWaiting();
+        StagingEventCounter.UploadWaiting();
+    }
+
     private void LogDefaultEvents(bool coldBoot, string? lastUserId)
     {
         if (!_installId.IsSet())
@@ -261,10 +289,15 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
     private IEnumerator StoreAndUploadUnregistered(string json)
     {
         yield return UnregisteredDeviceEventsUploader.DoStoreEvent(json);
+        if (UploadsHeld) yield break;
         yield return UnregisteredDeviceEventsUploader.UploadEvents();
     }
 
-    private IEnumerator UploadBothEnvironments() => FiberHelper.RunParallel(Production.UploadEvents(), Staging.UploadEvents());
+    private IEnumerator UploadBothEnvironments()
+    {
+        if (UploadsHeld) yield break;
+        yield return FiberHelper.RunParallel(Production.UploadEvents(), Staging.UploadEvents());
+    }
 
     private string WriteEventObject(EventDefinition definition, string eventName, double timestamp, string sessionId, object?[] values)
     {

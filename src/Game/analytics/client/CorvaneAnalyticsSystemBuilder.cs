@@ -24,10 +24,13 @@ public sealed class CorvaneAnalyticsSystemBuilder : ISystemBuilder
     private readonly ICrashReporter _crashReporter;
     private readonly IConstantsProvider _constantsProvider;
     private readonly IInstallId _installId;
+    private readonly CorvaneModules.Privacy.IPrivacyGate _privacyGate;
 
+    /// <remarks>privacyGate: holds every upload while the player has not passed the age and consent gate.</remarks>
     public CorvaneAnalyticsSystemBuilder(ISystemInfo systemInfo, IConfigurationGetterFactory configurationGetterFactory, ICrashReporter crashReporter,
-        IConstantsProvider constantsProvider, IInstallId installId)
+        IConstantsProvider constantsProvider, IInstallId installId, CorvaneModules.Privacy.IPrivacyGate privacyGate)
     {
+        _privacyGate = privacyGate;
         _systemInfo = systemInfo;
         _configurationGetterFactory = configurationGetterFactory;
         _crashReporter = crashReporter;
@@ -50,7 +53,16 @@ public sealed class CorvaneAnalyticsSystemBuilder : ISystemBuilder
         string dataFolder = Runtime.Current.Application.PersistentDataPath;
         var client = new CorvaneAnalytics(settings, application, AnalyticsDevice.Read(_systemInfo), definitions, sendToStagingModulo, _crashReporter,
             _installId, dataFolder, new CorvaneDateTime(), () => ClientDeviceFacts.Read(_systemInfo, dataFolder));
+        HoldWhileTheGateHolds(client);
         return new CorvaneAnalyticsSystem(client);
+    }
+
+    /// <summary>The start-of-session events were stored already; from now on uploads wait for the gate, and go once it opens.</summary>
+    private void HoldWhileTheGateHolds(CorvaneAnalytics client)
+    {
+        if (!_privacyGate.Holds) return;
+        client.HoldUploads = () => _privacyGate.Holds;
+        _privacyGate.WhenOpen(client.ReleaseUploads);
     }
 
     public System.Type GetSystemType() => typeof(CorvaneAnalyticsSystem);

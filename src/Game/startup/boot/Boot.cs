@@ -171,7 +171,10 @@ public class Boot : BootBase
             HoldUploads = cloud.HoldRequests,
         } : crash;
         yield return new EngineApplication();
-        yield return new CorvaneModules.DeviceSynchronization.NullPushNotification();
+        // The outside services are the game's own server's when it runs one.
+        yield return CloudService is { } server && !string.IsNullOrEmpty(server.Url)
+            ? ServiceAddresses.OnServer(server.Url, DeveloperOption)
+            : ServiceAddresses.FromConstants(Constants, DeveloperOption);
     }
 
     protected override IEnumerator RegisterManagers(ManagerRepository managerRepository, IApplicationLifeCycleEvents applicationLifeCycleEvents) =>

@@ -1,5 +1,5 @@
 using System.Collections;
-using AmberLume.StandIns;
+using CorvaneModules.PlayerConsent;
 using CorvaneModules.FibersModule;
 
 namespace AmberLume;

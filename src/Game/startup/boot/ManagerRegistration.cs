@@ -18,6 +18,7 @@ using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.Shop;
+using CorvaneModules.MobileMeasurementPartner;
 using CorvaneModules.UserSettings;
 using AmberLume.BoardElements;
 

@@ -25,7 +25,7 @@ public sealed class ButtonPurchaseTests : IDisposable
         definitions.Initialize();
         InventoryManager.ResetInstance();
         _inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
-            new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new NullExternalAnalytics()), new InventorySettingsSyncController(settings)));
+            new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new CorvaneModules.ExternalAnalytics.ExternalAnalytics()), new InventorySettingsSyncController(settings)));
     }
 
     public void Dispose()

@@ -28,7 +28,5 @@ public static class LegalPage
     }
 
     /// <summary>Absolute https, or http to a loopback host; no user information either way.</summary>
-    public static bool IsSafe(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.UserInfo.Length == 0
-        && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+    public static bool IsSafe(string address) => CorvaneModules.OutsideServices.SignedServiceRequest.IsSafeAddress(address);
 }

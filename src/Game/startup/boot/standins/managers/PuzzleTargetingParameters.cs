@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.Map;
 using CorvaneModules.CorvaneCloud.TargetingParameters;
+using CorvaneModules.MobileMeasurementPartner;
 using CorvaneModules.UserSettings;
 
 namespace AmberLume.StandIns;
