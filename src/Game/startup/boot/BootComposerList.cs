@@ -34,7 +34,7 @@ public static class BootComposerList
         new("InstallTimeTrackingSystemBuilder", typeof(CorvaneModules.InstallTimeTracking.InstallTimeTrackingSystemBuilder)),
         new("LocalizationSystemBuilder", typeof(CorvaneModules.Localization.LocalizationSystemBuilder)),
         new("MapPopupsSystemBuilder", typeof(CorvaneModules.Map.MapPopupsSystemBuilder)),
-        new("OneSignalSystemBuilder", typeof(AmberLume.StandIns.NullOneSignalSystemBuilder)),
+        new("OneSignalSystemBuilder", typeof(CorvaneModules.OneSignal.OneSignalSystemBuilder)),
         new("ShopItemPurchasingSystemBuilder", typeof(AmberLume.StandIns.NullShopItemPurchasingSystemBuilder)),
         new("ShopManagerSystemBuilder", typeof(AmberLume.StandIns.NullShopManagerSystemBuilder)),
         new("SpecialOffersClientSystemBuilder", typeof(AmberLume.StandIns.NullSpecialOffersClientSystemBuilder)),

@@ -59,8 +59,8 @@ public sealed class BootFlowTests : IDisposable
     {
         var boot = BootGame(storyDone: false);
         Host.Step(40);
-        Assert.Equal(1, ((NullPlayerConsentsPresenter)boot.GetBuildResult<IPlayerConsentsPresenter>()!).Shown);
-        Assert.IsType<PlayerConsentPopup>(Assert.Single(CorvaneModules.Map.MapPopupManager.Instance.PopupObjects, p => p is PlayerConsentPopup));
+        Assert.IsType<CorvaneModules.PlayerConsent.PlayerConsentsPresenter>(boot.GetBuildResult<CorvaneModules.PlayerConsent.IPlayerConsentsPresenter>());
+        Assert.IsType<CorvaneModules.PlayerConsent.PlayerConsentPopup>(Assert.Single(CorvaneModules.Map.MapPopupManager.Instance.PopupObjects, p => p is CorvaneModules.PlayerConsent.PlayerConsentPopup));
         Assert.IsType<CorvaneModules.Map.MainMapFlow>(TopFlow());
         Assert.Null(UIViewManager.Current!.FindView<IntroView>());
         Assert.Empty(Flow.Queued);

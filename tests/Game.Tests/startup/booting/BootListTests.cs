@@ -83,7 +83,8 @@ public sealed class BootListTests(ITestOutputHelper output)
         var first = boot.InitializationObjects().ToList();
         var second = boot.InitializationObjects().ToList();
         Assert.Equal(26, first.Count);
-        Assert.IsType<CorvaneModules.DeviceSynchronization.NullPushNotification>(first[25]);
+        // The outside services are the game's own server's when it runs one, else the build constants'.
+        Assert.IsType<AmberLume.ServiceAddresses>(first[25]);
         Assert.Equal(' ', Assert.IsType<CorvaneModules.Localization.StringFormattingOptions>(first[0]).ThousandSeparatorOverride);
         var requests = Assert.IsType<CorvaneRequestConfiguration>(first[1]);
         Assert.Equal((30f, 30f, 2), (requests.requestTimeout, requests.interactiveRequestTimeout, requests.maxRequests));

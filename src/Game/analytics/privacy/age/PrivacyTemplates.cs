@@ -48,8 +48,8 @@ public static class PrivacyTemplates
         var confirm = Button(root, element, "Confirm", "button_confirm", new Vector2(300f, 96f), new Vector2(0f, buttons), nameof(UserConsentView.ConfirmClicked));
         view.ConfirmLabel = SharedViewTemplates.Label(confirm.Owner, "Label", new Vector2(260f, 60f), Vector2.Zero, 40f, White);
         view.ConfirmLabel.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
-        LinkButton(root, element, "Terms", "Terms of Service", new Vector2(-130f, buttons - 120f), nameof(UserConsentView.TermsClicked));
-        LinkButton(root, element, "Privacy", "Privacy Policy", new Vector2(130f, buttons - 120f), nameof(UserConsentView.PrivacyClicked));
+        view.TermsLabel = LinkButton(root, element, "Terms", new Vector2(-130f, buttons - 120f), nameof(UserConsentView.TermsClicked));
+        view.PrivacyLabel = LinkButton(root, element, "Privacy", new Vector2(130f, buttons - 120f), nameof(UserConsentView.PrivacyClicked));
         var close = Button(root, element, "Close", "button_close", new Vector2(84f, 84f), new Vector2(262f, withAge ? 352f : 292f), nameof(UserConsentView.CloseClicked));
         close.Owner.GetComponent<UIButton>()!.mood = ButtonMood.Dismiss;
     }
@@ -73,12 +73,12 @@ public static class PrivacyTemplates
         return button;
     }
 
-    private static void LinkButton(SceneObject root, UIElement parent, string name, string title, Vector2 position, string handler)
+    private static UILabel LinkButton(SceneObject root, UIElement parent, string name, Vector2 position, string handler)
     {
         var button = Button(root, parent, name, "button_link", new Vector2(240f, 64f), position, handler);
-        var label = SharedViewTemplates.Label(button.Owner, "Label", new Vector2(200f, 44f), new Vector2(14f, 0f), 22f, White);
-        label.text = title;
+        var label = SharedViewTemplates.Label(button.Owner, "Label", new Vector2(180f, 44f), new Vector2(18f, 0f), 22f, White);
         label.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        return label;
     }
 
     private static AgeInfoIncrementButton IncrementButton(UIElement parent, string name, string sprite, Vector2 position, bool negative)

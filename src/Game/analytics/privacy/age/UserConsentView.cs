@@ -19,6 +19,8 @@ public class UserConsentView : UIView
     public UILabel? Title;
     public UILabel? Description;
     public UILabel? ConfirmLabel;
+    public UILabel? TermsLabel;
+    public UILabel? PrivacyLabel;
 
     /// <summary>What the view was shown with.</summary>
     protected AgeInfoManager.IDataProvider? DataProvider { get; private set; }
@@ -35,6 +37,8 @@ public class UserConsentView : UIView
         if (Title is not null) Title.text = L.Get("Welcome to Amber Lume!");
         if (Description is not null) Description.text = DescriptionText();
         if (ConfirmLabel is not null) ConfirmLabel.text = L.Get("Confirm");
+        if (TermsLabel is not null) TermsLabel.text = L.Get("Terms of Service");
+        if (PrivacyLabel is not null) PrivacyLabel.text = L.Get("Privacy Policy");
     }
 
     /// <summary>The text above the buttons.</summary>
