@@ -39,8 +39,9 @@ public sealed class InProcessCloud : IDisposable
     /// <param name="log">Where the server's lines go; called on any thread.</param>
     /// <param name="modules">The server's modules (the analytics collector).</param>
     /// <param name="sqliteFile">The SQLite store's file instead of the data folder's "cloud.db"; null for that.</param>
+    /// <param name="admin">Serve the test control's routes (loopback callers only): the developer option.</param>
     public static InProcessCloud Start(string dataFolder, string? postgres, string sharedGameSecret, Func<double> realtime, Action<string> log,
-        IReadOnlyList<ICloudModule>? modules = null, string? sqliteFile = null)
+        IReadOnlyList<ICloudModule>? modules = null, string? sqliteFile = null, bool admin = false)
     {
         ArgumentNullException.ThrowIfNull(log);
         // The port is chosen now, so the game knows where its cloud is before the server listens.
@@ -48,7 +49,7 @@ public sealed class InProcessCloud : IDisposable
         var options = new CloudHostOptions
         {
             Urls = [url], DataFolder = sqliteFile is null ? dataFolder : null, SqliteFile = sqliteFile, PostgresConnectionString = postgres,
-            SharedGameSecret = sharedGameSecret, Log = log, Modules = modules ?? [], ContentFolder = CloudSettings.DefaultContentFolder,
+            SharedGameSecret = sharedGameSecret, Log = log, Modules = modules ?? [], ContentFolder = CloudSettings.DefaultContentFolder, Admin = admin,
         };
         return new InProcessCloud(url, Task.Run(() => CloudHost.StartAsync(options)), realtime, log);
     }

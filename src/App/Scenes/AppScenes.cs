@@ -54,6 +54,7 @@ public static class AppScenes
         catalog.Add(MapChromeScene.Create());
         catalog.Add(SettingsConflictScene.CreateConflict());
         catalog.Add(SettingsConflictScene.CreateIncompatible());
+        catalog.Add(ConsentScene.Create());
         return catalog;
     }
 

@@ -48,8 +48,8 @@ public static class PrivacyTemplates
         var confirm = Button(root, element, "Confirm", "button_confirm", new Vector2(300f, 96f), new Vector2(0f, buttons), nameof(UserConsentView.ConfirmClicked));
         view.ConfirmLabel = SharedViewTemplates.Label(confirm.Owner, "Label", new Vector2(260f, 60f), Vector2.Zero, 40f, White);
         view.ConfirmLabel.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
-        view.TermsLabel = LinkButton(root, element, "Terms", new Vector2(-130f, buttons - 120f), nameof(UserConsentView.TermsClicked));
-        view.PrivacyLabel = LinkButton(root, element, "Privacy", new Vector2(130f, buttons - 120f), nameof(UserConsentView.PrivacyClicked));
+        view.TermsLabel = LinkButton(root, element, "Terms", new Vector2(-134f, buttons - 120f), nameof(UserConsentView.TermsClicked));
+        view.PrivacyLabel = LinkButton(root, element, "Privacy", new Vector2(134f, buttons - 120f), nameof(UserConsentView.PrivacyClicked));
         var close = Button(root, element, "Close", "button_close", new Vector2(84f, 84f), new Vector2(262f, withAge ? 352f : 292f), nameof(UserConsentView.CloseClicked));
         close.Owner.GetComponent<UIButton>()!.mood = ButtonMood.Dismiss;
     }
@@ -75,8 +75,9 @@ public static class PrivacyTemplates
 
     private static UILabel LinkButton(SceneObject root, UIElement parent, string name, Vector2 position, string handler)
     {
-        var button = Button(root, parent, name, "button_link", new Vector2(240f, 64f), position, handler);
-        var label = SharedViewTemplates.Label(button.Owner, "Label", new Vector2(180f, 44f), new Vector2(18f, 0f), 22f, White);
+        var button = Button(root, parent, name, "button_link", new Vector2(256f, 64f), position, handler);
+        // Right of the page mark at the pill's left end.
+        var label = SharedViewTemplates.Label(button.Owner, "Label", new Vector2(186f, 44f), new Vector2(26f, 0f), 21f, White);
         label.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
         return label;
     }
