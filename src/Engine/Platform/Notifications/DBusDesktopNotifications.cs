@@ -124,7 +124,8 @@ public sealed class DBusDesktopNotifications : DesktopNotifications
             if (_connected) return true;
             if (_disposed) return false;
             await _connection.ConnectAsync().ConfigureAwait(false);
-            _watches.Add(await _connection.WatchSignalAsync(Service, ObjectPath, Interface, "ActionInvoked",
+            // The sender is left open: signals carry the service's unique name, not the well-known one.
+            _watches.Add(await _connection.WatchSignalAsync(null, ObjectPath, Interface, "ActionInvoked",
                 static (message, _) =>
                 {
                     var reader = message.GetBodyReader();
@@ -134,7 +135,7 @@ public sealed class DBusDesktopNotifications : DesktopNotifications
                 {
                     if (signal.HasValue) ReportActionInvoked(signal.Value.Item1, signal.Value.Item2);
                 }, ObserverFlags.None, emitOnCapturedContext: false).ConfigureAwait(false));
-            _watches.Add(await _connection.WatchSignalAsync(Service, ObjectPath, Interface, "NotificationClosed",
+            _watches.Add(await _connection.WatchSignalAsync(null, ObjectPath, Interface, "NotificationClosed",
                 static (message, _) =>
                 {
                     var reader = message.GetBodyReader();
