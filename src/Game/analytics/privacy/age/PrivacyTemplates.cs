@@ -86,7 +86,8 @@ public static class PrivacyTemplates
     {
         var button = Sprite(parent, name, sprite, new Vector2(112f, 112f), position, -1f);
         button.Owner.AddComponent<BoxCollider>().Size = new Vector3(112f, 112f, 1f);
-        button.Owner.AddComponent<UIButton>();
+        // The step goes at the press and the repeats while held; a release sends nothing more.
+        button.Owner.AddComponent<UIButton>().clickType = ClickType.Press;
         var increment = button.Owner.AddComponent<AgeInfoIncrementButton>();
         increment.IsNegative = negative;
         return increment;

@@ -28,6 +28,9 @@ public class UserConsentView : UIView
     /// <summary>The engine application quit goes through; replaced by tests.</summary>
     internal Action Quit { get; set; } = static () => Runtime.Current.Application.Quit();
 
+    /// <summary>The layer clears to <see cref="Backdrop"/>: no dimming quad darkens it.</summary>
+    public override bool ShowBackfillQuad => false;
+
     /// <summary>The view's name in "userConsent".</summary>
     public virtual string GetViewName() => ViewName;
 
