@@ -37,6 +37,7 @@ public sealed class OneSignalSdk : IOneSignalSdk, IDisposable
     private readonly AuthSecretProtector _protector;
     private readonly string? _iconPath;
     private readonly Dictionary<uint, OSNotification> _shown = [];
+    private readonly Dictionary<uint, string> _actedBeforeShown = [];
     private readonly List<long> _toAcknowledge = [];
     private Dictionary<string, object?> _tags = [];
     private string? _appId;
@@ -217,11 +218,17 @@ public sealed class OneSignalSdk : IOneSignalSdk, IDisposable
         while (!notify.IsCompleted) yield return null;
         if (!notify.IsCompletedSuccessfully || notify.Result == 0) yield break;
         _shown[notify.Result] = shown with { AndroidNotificationId = notify.Result };
+        if (_actedBeforeShown.Remove(notify.Result, out string? action)) OnActionInvoked(notify.Result, action);
     }
 
     private void OnActionInvoked(uint id, string action)
     {
-        if (!_shown.TryGetValue(id, out var notification)) return;
+        if (!_shown.TryGetValue(id, out var notification))
+        {
+            // The click's signal may cross the bus before the answer that gave the id reached this frame.
+            if (_actedBeforeShown.Count < 16) _actedBeforeShown[id] = action;
+            return;
+        }
         _runtime.Application.RaiseWindow();
         NotificationOpened(notification, action);
     }
