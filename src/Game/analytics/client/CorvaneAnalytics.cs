@@ -63,7 +63,7 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
     /// <exception cref="InvalidOperationException">A client already exists in this process.</exception>
     public CorvaneAnalytics(CorvaneAnalyticsSettings settings, ApplicationData application, AnalyticsDevice device, IEventDefinitions eventDefinitions,
         int sendToStagingModulo, ICrashReporter crashReporter, IInstallId installId, string persistentDataPath, ICorvaneDateTime clock,
-        Func<ClientDeviceFacts> deviceFacts)
+        Func<ClientDeviceFacts> deviceFacts, Func<bool>? holdUploads = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         _application = application ?? throw new ArgumentNullException(nameof(application));
@@ -105,6 +105,8 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
         ProductionEventCounter = BuildCounter(CorvaneAnalyticsSettings.Production, settings.ProductionCountServices, settings, signature);
         StagingEventCounter = BuildCounter(CorvaneAnalyticsSettings.Staging, settings.StagingCountServices, settings, signature);
 
+        // Held from the first event on: the start-of-session events below are stored and wait too.
+        HoldUploads = holdUploads;
         ActivityManager.onResumeEvent += ApplicationWillEnterForeground;
         _sessionId = NewSessionId();
         _unregisteredDeviceSessionMonitor = new UnregisteredDeviceSession(_sessionId);

@@ -52,17 +52,9 @@ public sealed class CorvaneAnalyticsSystemBuilder : ISystemBuilder
         int sendToStagingModulo = _configurationGetterFactory.GetConfiguration<CorvaneAnalyticsConfiguration>().Get()?.SendToStagingModulo ?? 0;
         string dataFolder = Runtime.Current.Application.PersistentDataPath;
         var client = new CorvaneAnalytics(settings, application, AnalyticsDevice.Read(_systemInfo), definitions, sendToStagingModulo, _crashReporter,
-            _installId, dataFolder, new CorvaneDateTime(), () => ClientDeviceFacts.Read(_systemInfo, dataFolder));
-        HoldWhileTheGateHolds(client);
+            _installId, dataFolder, new CorvaneDateTime(), () => ClientDeviceFacts.Read(_systemInfo, dataFolder), _privacyGate.Holds ? () => _privacyGate.Holds : null);
+        if (_privacyGate.Holds) _privacyGate.WhenOpen(client.ReleaseUploads);
         return new CorvaneAnalyticsSystem(client);
-    }
-
-    /// <summary>The start-of-session events were stored already; from now on uploads wait for the gate, and go once it opens.</summary>
-    private void HoldWhileTheGateHolds(CorvaneAnalytics client)
-    {
-        if (!_privacyGate.Holds) return;
-        client.HoldUploads = () => _privacyGate.Holds;
-        _privacyGate.WhenOpen(client.ReleaseUploads);
     }
 
     public System.Type GetSystemType() => typeof(CorvaneAnalyticsSystem);
