@@ -50,6 +50,9 @@ public sealed class SingularSdk : ISingularSdk
     /// <summary>Calls tracked and not yet sent.</summary>
     public int Waiting => _queue.Count;
 
+    /// <summary>Forgets every call not yet sent (a benchmark empties the queue of an SDK that never starts).</summary>
+    public void ClearWaiting() => _queue.Clear();
+
     public void Initialize(SingularConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
