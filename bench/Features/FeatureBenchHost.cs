@@ -1,4 +1,5 @@
 using System.Collections;
+using AmberLume.Bench.Scenes;
 using AmberLume.Bench.Settings;
 using AmberLume.Engine;
 using NullScheduler = AmberLume.StandIns.NullScheduler;
@@ -32,7 +33,7 @@ internal sealed class FeatureBenchHost : IDisposable
         Analytics = makeAnalytics(_analyticsFolder);
         var analytics = Analytics;
         Store = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(), null, null, [typeof(FeatureManagerPersistableState)]);
-        var timers = ((TimeTrackingSystem)new TimeTrackingSystemBuilder(new BenchLifeCycle()).Build()).TimeTracker;
+        var timers = ((TimeTrackingSystem)new TimeTrackingSystemBuilder(new StillLifeCycle()).Build()).TimeTracker;
         var featureAnalytics = new FeatureManagerAnalytics(analytics, new FeatureReceivedEventLoggingStateHandler(new LocalStorageJSONObject<FeatureReceivedEventLoggingState>(
             new PlayerPrefsSignedString("FeatureManager", "ReceivedFeatureEvents"))));
         Manager = new FeatureManager(timers, new UserSettingsGetter<FeatureManagerPersistableState>(Store), Store, new ReadyBundles(), new ReadyFiles(),
@@ -78,27 +79,6 @@ internal sealed class FeatureBenchHost : IDisposable
         {
             // A leftover temporary folder is harmless.
         }
-    }
-
-    private sealed class BenchLifeCycle : CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents
-    {
-        public event Action? ApplicationWillEnterForeground
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action? BootCompleted
-        {
-            add { }
-            remove { }
-        }
-
-        public void BootWasCompleted()
-        {
-        }
-
-        public bool DidCompleteBootstrappingPreviousSession() => true;
     }
 
     private sealed class ReadyBundles : IFeatureAssetBundles

@@ -96,12 +96,13 @@ public static class Program
             if (options.Debug) CorvaneModules.FibersModule.FiberCtrl.DiagnosticsByDefault = true;
             // The cloud server starts first, on a worker, so that it listens by the time the game asks.
             using var cloud = options.CloudUrl is null ? StartCloud(runtime, options) : null;
+            // The game checks its own server's receipts with that server's key; a server elsewhere is checked with the build constant's.
             Boot.CloudService = cloud is null
-                ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null)
-                : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests);
+                ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null, OfflineStore: options.StoreOffline)
+                : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests, cloud.StorePublicKey, options.StoreOffline);
             // With a local collector the game's analytics and counts go to the in-process server too.
             CorvaneModules.Analytics.CorvaneAnalyticsSystemBuilder.CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null;
-            Boot.DeveloperOption = options.Debug;
+            Boot.DeveloperOption = options.Developer;
             CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null;
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
             using var seededLooks = SeededLooks.Install(options.Seed);
@@ -185,20 +186,24 @@ public static class Program
         constants.AddDeploymentSettings(CorvaneModules.RuntimeTools.ContentFolderSettingsSource.CreateDefault());
         string secret = constants.GetConstantValue(CloudSettings.SharedGameSecretName) ?? string.Empty;
         var clock = runtime.Clock;
+        string folder = Path.Combine(runtime.Application.PersistentDataPath, "cloud");
+        // The store's key is made (or read) now, before the game asks for it; the server starts on a worker.
+        var keys = AmberLume.Cloud.Store.StoreKeys.LoadOrCreate(Path.Combine(folder, AmberLume.Cloud.Store.StoreKeys.FileName));
+        var store = new AmberLume.Cloud.Store.StoreModule(keys, AmberLume.Cloud.Store.StoreModule.ProductsFileIn(CloudSettings.DefaultContentFolder));
         var collector = new AmberLume.Cloud.Analytics.AnalyticsCollectorModule(AmberLume.Cloud.Analytics.CollectorSettings.FromConstants(
             new Dictionary<string, string?>
             {
                 ["CORVANE_ANALYTICS_SECRET_ID"] = constants.GetConstantValue("CORVANE_ANALYTICS_SECRET_ID"),
                 ["CORVANE_ANALYTICS_SECRET"] = constants.GetConstantValue("CORVANE_ANALYTICS_SECRET"),
                 ["HMAC_SIGNATURE_SECRET"] = constants.GetConstantValue("HMAC_SIGNATURE_SECRET"),
-            }));
+            }), new AmberLume.Cloud.Store.StoreTransactionValidator(store));
         var attribution = new AmberLume.Cloud.Attribution.AttributionSettings(constants.GetConstantValue(AmberLume.Cloud.Attribution.AttributionSettings.ApiKeyName) ?? string.Empty,
             constants.GetConstantValue(AmberLume.Cloud.Attribution.AttributionSettings.ApiSecretName) ?? string.Empty);
-        return InProcessCloud.Start(Path.Combine(runtime.Application.PersistentDataPath, "cloud"), options.CloudDb, secret,
+        return InProcessCloud.Start(folder, options.CloudDb, secret,
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
-            [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty),
+            [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store,
                 new AmberLume.Cloud.Attribution.AttributionModule(attribution), new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty)],
-            options.LocalCollector, admin: options.Debug);
+            options.LocalCollector, keys, admin: options.Developer);
     }
 
     /// <summary>Shows warnings and worse on the console; the log file keeps everything.</summary>

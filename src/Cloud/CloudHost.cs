@@ -22,14 +22,16 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     private readonly WebApplication _app;
     private readonly CloudDatabase _database;
     private readonly IReadOnlyList<IDisposable> _owned;
+    private readonly CancellationTokenSource _stopping;
     private int _disposed;
 
     /// <remarks>owned: what holds requests and connections to their limits and writes the nonces, disposed once the server has stopped.</remarks>
-    private CloudHost(WebApplication app, CloudDatabase database, IReadOnlyList<IDisposable> owned, CloudTestControl control, IReadOnlyList<string> addresses)
+    private CloudHost(WebApplication app, CloudDatabase database, IReadOnlyList<IDisposable> owned, CancellationTokenSource stopping, CloudTestControl control, IReadOnlyList<string> addresses)
     {
         _app = app;
         _database = database;
         _owned = owned;
+        _stopping = stopping;
         Control = control;
         Addresses = addresses;
     }
@@ -59,6 +61,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         SourceLimiter? newSessions = null;
         ConnectionGate? gate = null;
         SqlCoreStore? store = null;
+        var stopping = new CancellationTokenSource();
         try
         {
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
@@ -71,7 +74,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var storage = new StorageHealth(options.Log);
-            var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage, options.Log);
+            var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage, options.Log, stopping.Token);
             store = new SqlCoreStore(database);
             var configurations = new Devices.ConfigurationCatalog(database);
             if (options.ContentFolder is { } content) configurations.LoadContent(content, control.Clock.GetUtcNow().ToUnixTimeSeconds());
@@ -105,10 +108,11 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             await app.StartAsync().ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
-            return new CloudHost(app, database, [newSessions, gate, store], control, addresses);
+            return new CloudHost(app, database, [newSessions, gate, store], stopping, control, addresses);
         }
         catch
         {
+            stopping.Dispose();
             newSessions?.Dispose();
             gate?.Dispose();
             store?.Dispose();
@@ -142,7 +146,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         if (options.Admin)
         {
             AdminRoutes.Map(app, control);
-            foreach (var (pattern, handle) in context.AdminEndpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => AdminRoutes.IsLoopback(http) ? handle(http) : AdminRoutes.ForbidAsync(http)));
+            foreach (var (pattern, handle) in context.AdminEndpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => AdminRoutes.FromLoopback(http, handle)));
         }
         foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
         foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
@@ -164,10 +168,15 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        // Handlers that wait on purpose (a store purchase left hanging) end first, so stopping does not wait for them.
+        await _stopping.CancelAsync().ConfigureAwait(false);
+        // A stalled request would hold the stop until its client gives up; a stopping server cuts it instead.
+        Control.Stop();
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         foreach (var part in _owned) part.Dispose();
         _database.Dispose();
+        _stopping.Dispose();
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();

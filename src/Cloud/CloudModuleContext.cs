@@ -2,7 +2,7 @@ using AmberLume.Cloud.Storage;
 
 namespace AmberLume.Cloud;
 
-/// <summary>What a module gets when it registers: the database, the server clock and the route table.</summary>
+/// <summary>What a module gets when it registers: the database, the server clock, the route table and the host's stopping signal.</summary>
 public sealed class CloudModuleContext
 {
     private readonly Dictionary<string, CloudRoute> _routes;
@@ -11,7 +11,8 @@ public sealed class CloudModuleContext
     private readonly StorageHealth _storage;
     private readonly Action<string>? _log;
 
-    internal CloudModuleContext(CloudDatabase database, TimeProvider clock, Dictionary<string, CloudRoute> routes, DailyStorageQuota quota, StorageHealth storage, Action<string>? log = null)
+    internal CloudModuleContext(CloudDatabase database, TimeProvider clock, Dictionary<string, CloudRoute> routes, DailyStorageQuota quota, StorageHealth storage,
+        Action<string>? log = null, CancellationToken stopping = default)
     {
         _log = log;
         Database = database;
@@ -19,7 +20,11 @@ public sealed class CloudModuleContext
         _routes = routes;
         _quota = quota;
         _storage = storage;
+        Stopping = stopping;
     }
+
+    /// <summary>Cancelled when the host starts to stop: a handler that waits on purpose gives up then.</summary>
+    public CancellationToken Stopping { get; }
 
     public CloudDatabase Database { get; }
 
@@ -53,12 +58,12 @@ public sealed class CloudModuleContext
         GetEndpoints.Add((pattern, handle));
     }
 
-    /// <summary>The test control's endpoints the modules added, in order; served only by a host started with the admin routes.</summary>
+    /// <summary>The test-control endpoints the modules added, in order; served only by a host run with its admin routes, to loopback callers.</summary>
     internal List<(string Pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> Handle)> AdminEndpoints { get; } = [];
 
     /// <summary>
-    /// Adds a POST endpoint of the test control (such as "/admin/push/send"). The host serves it only when
-    /// started with its admin routes, and only to loopback callers (others get 403). Any thread.
+    /// Adds a POST endpoint of the module's test control. The host serves it only with its admin routes on
+    /// (<see cref="CloudHostOptions.Admin"/>), and answers 403 to callers off loopback before the handler runs.
     /// </summary>
     public void AddAdminEndpoint(string pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> handle)
     {

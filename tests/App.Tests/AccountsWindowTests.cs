@@ -26,16 +26,11 @@ public sealed class AccountsWindowTests : IDisposable
     [Fact]
     public void AnAccountTypeThisBuildNoLongerKnowsLogsThePlayerOutWithABoxThatOkCloses()
     {
-        using var server = CloudHost.Start(new CloudHostOptions
-        {
-            DataFolder = Path.Combine(_folder, "cloud"),
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
-            ContentFolder = CloudSettings.DefaultContentFolder,
-        });
+        using var server = WindowTestCloud.Start(_folder);
         server.Control.IssueDevToken(DevLoginScene.ExternalId, DevLoginScene.DisplayName, [], DevLoginScene.Token);
         string data = Path.Combine(_folder, "data");
 
-        var login = AppProcess.Run("--scene", DevLoginScene.Name, "--debug", "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
+        var login = AppProcess.Run("--scene", DevLoginScene.Name, "--developer", "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
         Assert.True(login.ExitCode == 0, $"exit {login.ExitCode}\n{login.Output}\n{login.Errors}");
         Assert.Contains("dev-login: logged in as ", File.ReadAllText(Path.Combine(data, "logs", "amberlume.log")), StringComparison.Ordinal);
 

@@ -1,7 +1,11 @@
+using System.Collections;
+using AmberLume.Board;
+using AmberLume.LevelDatabases;
 using CorvaneModules.Foundation;
 using CorvaneModules.Inventory;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.PloverUi;
+using Fibers;
 
 namespace AmberLume.App.Scenes;
 
@@ -27,6 +31,26 @@ internal static class BootedScenePlayer
     {
         var stack = ManagerRepository.Get<CorvaneModules.PuzzleGames.GameCore.FlowStack>()!;
         if (stack.Find<CorvaneModules.Map.MainMapFlow>() is null) stack.Push(ManagerRepository.Get<CorvaneModules.Map.SagaCoreSystem>()!.mainMapFlowFactory.CreateMainMapFlow());
+    }
+
+    /// <summary>
+    /// Shows the result screen of a three-star win of <paramref name="level"/> and waits for the player's
+    /// choice into <paramref name="action"/>; ends with the screen still up, handed out in <paramref name="shown"/>.
+    /// </summary>
+    public static IEnumerator ChooseOnThreeStarResult(LevelProxy level, EnumeratorResult<PostLevelPlayedAction> action, EnumeratorResult<LevelResultView?>? shown = null)
+    {
+        var session = new LevelSession(level, 1);
+        session.AddPoints(level.StarThresholds[2] + 1250);
+        session.SetState(LevelSession.SessionState.Completed);
+        var state = UIViewManager.Current!.ShowView<LevelResultView>(session);
+        if (shown is not null) shown.value = state.View;
+        bool chosen = false;
+        state.View.ClickedAction += choice =>
+        {
+            action.value = choice;
+            chosen = true;
+        };
+        while (!chosen) yield return null;
     }
 
     /// <summary>Makes every flow of the booted game play the board-less level from now on.</summary>

@@ -15,10 +15,13 @@ namespace AmberLume.Cloud.Analytics;
 /// time; one that passed its checks also with its headers and body, and each event it carried with the
 /// endpoint that took it, as far as the day's allowance of its install (or, for crash files, of its
 /// source address) reaches: past it the request is answered rc -1000 ("retry later") or HTTP 429 and
-/// its bytes are not kept. A full store is answered rc -1001 or HTTP 507. A test scripts the answers
-/// through <see cref="Script"/>. Handlers run on thread-pool threads.
+/// its bytes are not kept. A full store is answered rc -1001 or HTTP 507. A store transaction reported
+/// for validation ("unvalidatedTransaction") is judged by the transaction validator, when there is one,
+/// and its verdict stored in "transaction_verdicts": one verdict per order, "duplicate" for every later
+/// valid report of it. A test scripts the answers through <see cref="Script"/>. Handlers run on
+/// thread-pool threads.
 /// </summary>
-public sealed class AnalyticsCollectorModule(CollectorSettings settings) : ICloudModule
+public sealed class AnalyticsCollectorModule(CollectorSettings settings, ITransactionValidator? transactions = null) : ICloudModule
 {
     public const string CollectPrefix = "/collect/v4/";
     public const string CountPrefix = "/count/v2/";
@@ -36,6 +39,9 @@ public sealed class AnalyticsCollectorModule(CollectorSettings settings) : IClou
     private const int RetryLater = -1000, Overloaded = -1001;
 
     private const string OverAllowance = "refused: over the day's allowance of its device";
+
+    // The judgement of a replay reads the verdicts before it writes its own: one at a time.
+    private readonly Lock _verdicts = new();
 
     private CloudDatabase? _database;
     private CloudModuleContext? _context;
@@ -185,20 +191,42 @@ public sealed class AnalyticsCollectorModule(CollectorSettings settings) : IClou
 
     private void StoreEvents(long requestId, string endpoint, JsonObject document, string installId)
     {
+        var judged = new List<(long EventId, JsonObject Event)>();
         using var connection = _database!.Open();
-        using var transaction = connection.BeginTransaction();
-        var items = endpoint == "collect" ? document["eventList"]!.AsArray() : document["eventCounts"]!.AsArray();
-        foreach (var item in items)
+        using (var transaction = connection.BeginTransaction())
         {
-            if (item is not JsonObject e) continue;
-            _database.Execute(connection, transaction,
-                "INSERT INTO collector_events (request_id, endpoint, install_id, event_name, session_id, user_id, event_timestamp, schema_hash, event_count, event) " +
-                "VALUES (@r, @e, @i, @n, @s, @u, @ts, @h, @c, @j)",
-                ("r", requestId), ("e", endpoint), ("i", installId), ("n", Text(e["eventName"])), ("s", Text(e["sessionId"])),
-                ("u", Text(e["userId"]) ?? Text(document["userId"])), ("ts", Number(e["eventTimestamp"])), ("h", Text(e["eventSchemaHash"])),
-                ("c", endpoint == "count" ? Number(e["eventCount"]) : null), ("j", e.ToJsonString()));
+            var items = endpoint == "collect" ? document["eventList"]!.AsArray() : document["eventCounts"]!.AsArray();
+            foreach (var item in items)
+            {
+                if (item is not JsonObject e) continue;
+                object? id = _database.Scalar(connection, transaction,
+                    "INSERT INTO collector_events (request_id, endpoint, install_id, event_name, session_id, user_id, event_timestamp, schema_hash, event_count, event) " +
+                    "VALUES (@r, @e, @i, @n, @s, @u, @ts, @h, @c, @j) RETURNING id",
+                    ("r", requestId), ("e", endpoint), ("i", installId), ("n", Text(e["eventName"])), ("s", Text(e["sessionId"])),
+                    ("u", Text(e["userId"]) ?? Text(document["userId"])), ("ts", Number(e["eventTimestamp"])), ("h", Text(e["eventSchemaHash"])),
+                    ("c", endpoint == "count" ? Number(e["eventCount"]) : null), ("j", e.ToJsonString()));
+                if (endpoint == "collect" && transactions is not null && Text(e["eventName"]) == TransactionVerdict.EventName)
+                    judged.Add((Convert.ToInt64(id, CultureInfo.InvariantCulture), e));
+            }
+            transaction.Commit();
         }
-        transaction.Commit();
+        foreach (var (eventId, e) in judged) Judge(connection, eventId, e);
+    }
+
+    /// <summary>Stores the validator's verdict on one transaction event; a valid one whose order was valid before is a duplicate.</summary>
+    private void Judge(System.Data.Common.DbConnection connection, long eventId, JsonObject transactionEvent)
+    {
+        var (orderId, verdict) = transactions!.Validate(transactionEvent);
+        lock (_verdicts)
+        {
+            if (verdict == TransactionVerdict.Valid && orderId is not null && Convert.ToInt64(_database!.Scalar(connection, null,
+                "SELECT COUNT(*) FROM transaction_verdicts WHERE order_id = @o AND verdict = @v", ("o", orderId), ("v", TransactionVerdict.Valid)), CultureInfo.InvariantCulture) > 0)
+            {
+                verdict = TransactionVerdict.Duplicate;
+            }
+            _database!.Execute(connection, null, "INSERT INTO transaction_verdicts (event_id, order_id, verdict, judged_at) VALUES (@e, @o, @v, @t)",
+                ("e", eventId), ("o", orderId), ("v", verdict), ("t", _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)));
+        }
     }
 
     private static string? Text(JsonNode? node) => node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;

@@ -2,7 +2,10 @@ using AmberLume.Cloud.Storage;
 
 namespace AmberLume.Cloud.Analytics;
 
-/// <summary>The collector's tables: every request with its verdict and size, every event it took, and the crash files.</summary>
+/// <summary>
+/// The collector's tables: every request with its verdict and size, every event it took, and the crash
+/// files; from step 3 the verdict on every store transaction reported for validation.
+/// </summary>
 public static class CollectorMigrations
 {
     public static IReadOnlyList<Migration> Steps { get; } =
@@ -33,6 +36,17 @@ public static class CollectorMigrations
             """
             ALTER TABLE collector_requests ADD COLUMN body_bytes BIGINT NOT NULL DEFAULT 0;
             UPDATE collector_requests SET body_bytes = OCTET_LENGTH(body)
+            """),
+        new(3,
+            """
+            CREATE TABLE transaction_verdicts (id INTEGER PRIMARY KEY AUTOINCREMENT, event_id INTEGER NOT NULL REFERENCES collector_events(id), order_id TEXT,
+                verdict TEXT NOT NULL, judged_at TEXT NOT NULL);
+            CREATE INDEX transaction_verdicts_order ON transaction_verdicts (order_id, verdict)
+            """,
+            """
+            CREATE TABLE transaction_verdicts (id BIGSERIAL PRIMARY KEY, event_id BIGINT NOT NULL REFERENCES collector_events(id), order_id TEXT,
+                verdict TEXT NOT NULL, judged_at TEXT NOT NULL);
+            CREATE INDEX transaction_verdicts_order ON transaction_verdicts (order_id, verdict)
             """),
     ];
 }

@@ -40,15 +40,15 @@ internal static class AdminRoutes
         });
     }
 
-    /// <summary>Whether the caller is on this machine: the only callers the test control answers.</summary>
-    public static bool IsLoopback(HttpContext http) => http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
-
-    /// <summary>Answers a caller off loopback: 403, nothing read.</summary>
-    public static Task ForbidAsync(HttpContext http)
+    /// <summary>Runs a module's admin handler for a loopback caller; 403 for any other.</summary>
+    public static Task FromLoopback(HttpContext http, Func<HttpContext, Task> handle)
     {
+        if (IsLoopback(http)) return handle(http);
         http.Response.StatusCode = StatusCodes.Status403Forbidden;
         return Task.CompletedTask;
     }
+
+    private static bool IsLoopback(HttpContext http) => http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
 
     private sealed record FaultRequest(string? Path, EndpointFault? Fault);
 

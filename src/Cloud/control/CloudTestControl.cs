@@ -12,6 +12,7 @@ public sealed class CloudTestControl
     private readonly ConcurrentDictionary<string, EndpointFault> _faults = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _hits = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _hitsWhenSet = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource _stopping = new();
 
     internal CloudTestControl(CloudClock clock) => Clock = clock;
 
@@ -84,6 +85,11 @@ public sealed class CloudTestControl
     /// <summary>Serves <paramref name="bytes"/> as "/amber-lume/<paramref name="file"/>" from now on (a changed bundle).</summary>
     public void PublishBundleFile(string file, byte[] bytes) =>
         (AssetBundles ?? throw new InvalidOperationException("The host publishes asset bundles once it has started.")).PublishFile(file, bytes);
+
+    /// <summary>Cancelled when the host begins to stop: stalled requests then cut their connections.</summary>
+    internal CancellationToken Stopping => _stopping.Token;
+
+    internal void Stop() => _stopping.Cancel();
 
     internal EndpointFault? Take(string path)
     {

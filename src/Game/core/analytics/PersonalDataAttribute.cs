@@ -1,5 +1,5 @@
-namespace CorvaneModules.CorvaneAnalyticsModule;
+namespace CorvaneAnalytics;
 
-/// <summary>Marks an event parameter that carries the player's personal data, for the event catalogue; nothing in the client reads it.</summary>
-[AttributeUsage(AttributeTargets.Property, Inherited = false)]
+/// <summary>Marks an event parameter that carries personal data (an advertising id), for the event catalogue and the privacy review.</summary>
+[AttributeUsage(AttributeTargets.Property, Inherited = true)]
 public sealed class PersonalDataAttribute : Attribute;

@@ -175,6 +175,13 @@ public class Boot : BootBase
         yield return CloudService is { } server && !string.IsNullOrEmpty(server.Url)
             ? ServiceAddresses.OnServer(server.Url, DeveloperOption)
             : ServiceAddresses.FromConstants(Constants, DeveloperOption);
+        // The store sells through the cloud's development store, whose receipts its public key checks.
+        yield return new CorvaneModules.InAppPurchase.InAppPurchaseSetupData
+        {
+            StoreUrl = CloudService?.Url ?? Constants.GetConstantValue("CLOUD_URL") ?? string.Empty,
+            PublicKey = CloudService?.StorePublicKey ?? Constants.GetConstantValue("ANDROID_PUBLIC_KEY") ?? string.Empty,
+            DevelopmentStore = CloudService?.OfflineStore == true && AmberLume.Diagnostics.DeveloperAccess.IsEnabled,
+        };
     }
 
     protected override IEnumerator RegisterManagers(ManagerRepository managerRepository, IApplicationLifeCycleEvents applicationLifeCycleEvents) =>

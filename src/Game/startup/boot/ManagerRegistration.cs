@@ -70,7 +70,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<IRequestFactory>();
         Publish<CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor>();
         Publish<IAccount>();
-        Publish<IProducts>();
+        Publish<CorvaneModules.InAppPurchase.IProducts>();
+        Publish<CorvaneModules.InAppPurchase.IPurchaseFlowFactory>();
         Publish<IFullScreenManager>();
         Publish<IRewardedVideoPresenter>();
         Publish<IInterstitialPresenter>();
@@ -125,7 +126,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 8
         var cloudSynchronization = repository.Register(new AmberLume.CloudSynchronization.CloudSynchronizationHandler(Service<IFullScreenManager>(),
             Service<CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor>(), Service<CorvaneModules.CloudSynchronization.ICloudSynchronizer>(), lifeCycleEvents,
-            Service<CorvaneModules.DeviceSynchronization.IDeviceRegistrator>(), Service<CorvaneModules.RuntimeTools.IEngineApplication>(), static owner => owner is CorvaneModules.Map.MainMapFlow));
+            Service<CorvaneModules.DeviceSynchronization.IDeviceRegistrator>(), Service<CorvaneModules.RuntimeTools.IEngineApplication>(), static owner => owner is CorvaneModules.Map.MainMapFlow,
+            Service<CorvaneModules.PloverUi.SharedViewControllers.ISpinnerViewController>()));
         repository.Register(cloudSynchronization, typeof(AmberLume.LevelPlay.ICloudSynchronizationRequester));
         // 9
         var userSettings = Service<IUserSettings>();

@@ -31,6 +31,11 @@ public sealed class MergeReadsLastTests : IDisposable
             return (State((1, 1, 10), (2, 3, 50), (4, 2, 0)), State((1, 2, 5), (3, 1, 7), (4, 1, 9)),
                 [State(), State((1, 3, 99), (2, 0, 0), (5, 3, 3)), State((2, 3, 50), (3, 1, 7))]);
         },
+        [typeof(CorvaneModules.InAppPurchase.Data.GrantLedgerState)] = () =>
+        {
+            static CorvaneModules.InAppPurchase.Data.GrantLedgerState Orders(params string[] orders) => new() { Orders = [.. orders] };
+            return (Orders("DEV.1", "DEV.2"), Orders("DEV.2", "DEV.3"), [Orders(), Orders("DEV.1"), Orders("DEV.4", "DEV.2")]);
+        },
         [typeof(FeatureManagerPersistableState)] = () =>
         {
             static FeatureManagerPersistableState State(long serverTime, string[] ended, params string[] types)

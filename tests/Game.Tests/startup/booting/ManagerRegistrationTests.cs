@@ -52,7 +52,7 @@ public sealed class ManagerRegistrationTests : IDisposable
         Type[] published =
         [
             typeof(IConfigurationManager), typeof(IConfigurationGetterFactory), typeof(IScheduler), typeof(IExternalAnalytics), typeof(IRequestFactory),
-            typeof(CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor), typeof(IAccount), typeof(IProducts), typeof(IFullScreenManager), typeof(IRewardedVideoPresenter),
+            typeof(CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor), typeof(IAccount), typeof(CorvaneModules.InAppPurchase.IProducts), typeof(CorvaneModules.InAppPurchase.IPurchaseFlowFactory), typeof(IFullScreenManager), typeof(IRewardedVideoPresenter),
             typeof(IInterstitialPresenter), typeof(IInterstitialController), typeof(IAuthenticationControllerFactory), typeof(IHardLevels),
             typeof(IUserImagesUpdater), typeof(IInventoryService), typeof(IPersonalizedAdsFormController), typeof(IUserSupportViewControllerFactory),
             typeof(IConversations), typeof(IUnreadMessages), typeof(IGateManager), typeof(ILevelReleaseFeatureActivation), typeof(ILivesManager),

@@ -1,5 +1,5 @@
 using CorvaneAnalytics;
-using CorvaneModules.CorvaneAnalyticsModule;
+
 
 namespace CorvaneModules.PersonalData;
 
