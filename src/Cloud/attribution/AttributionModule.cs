@@ -86,19 +86,19 @@ public sealed class AttributionModule : ICloudModule
         byte[]? body = await PlainRequests.ReadAtMostAsync(http.Request.Body, MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
         if (body is null)
         {
-            await AnswerAsync(http, path, StatusCodes.Status413PayloadTooLarge, """{"status":"error","reason":"too large"}""", "too large").ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status413PayloadTooLarge, """{"status":"error","reason":"too large"}""", "too large").ConfigureAwait(false);
             return;
         }
         bool keyMatches = PlainRequests.FixedTimeEquals(http.Request.Headers[KeyHeader].ToString(), _settings.ApiKey) && _settings.ApiKey.Length > 0;
         bool signed = PlainRequests.SignatureMatches(_secret, path, body, http.Request.Headers[SignatureHeader].ToString());
         if (!keyMatches || !signed || _secret.Length == 0)
         {
-            await AnswerAsync(http, path, StatusCodes.Status401Unauthorized, """{"status":"error","reason":"unauthorized"}""", "unauthorized").ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status401Unauthorized, """{"status":"error","reason":"unauthorized"}""", "unauthorized").ConfigureAwait(false);
             return;
         }
-        if (ReadObject(body) is not { } request || Text(request, "deviceId") is not { Length: > 0 } device)
+        if (PlainRequests.ReadObject(body) is not { } request || PlainRequests.Text(request, "deviceId") is not { Length: > 0 } device)
         {
-            await AnswerAsync(http, path, StatusCodes.Status400BadRequest, """{"status":"error","reason":"bad request"}""", "bad request").ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status400BadRequest, """{"status":"error","reason":"bad request"}""", "bad request").ConfigureAwait(false);
             return;
         }
         try
@@ -106,14 +106,14 @@ public sealed class AttributionModule : ICloudModule
             // Every copy of the game holds the key, so a signed request may still be a stranger's flood.
             if (!_context!.TakeDailyAllowance("attribution", device, body.Length))
             {
-                await AnswerAsync(http, path, StatusCodes.Status429TooManyRequests, """{"status":"error","reason":"retry later"}""", "allowance").ConfigureAwait(false);
+                await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status429TooManyRequests, """{"status":"error","reason":"retry later"}""", "allowance").ConfigureAwait(false);
                 return;
             }
-            await AnswerAsync(http, path, StatusCodes.Status200OK, handle(device, request), null).ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status200OK, handle(device, request), null).ConfigureAwait(false);
         }
         catch (System.Data.Common.DbException e) when (_context!.IsStorageFull(e))
         {
-            await AnswerAsync(http, path, StatusCodes.Status507InsufficientStorage, """{"status":"error","reason":"storage full"}""", "storage full").ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status507InsufficientStorage, """{"status":"error","reason":"storage full"}""", "storage full").ConfigureAwait(false);
         }
     }
 
@@ -121,7 +121,7 @@ public sealed class AttributionModule : ICloudModule
     {
         using var connection = _database!.Open();
         _database.Execute(connection, null, "INSERT INTO attribution_sessions (device_id, analytics_user_id, platform, started_at) VALUES (@d, @u, @p, @t)",
-            ("d", device), ("u", Text(request, "analyticsUserId") ?? string.Empty), ("p", Text(request, "platform") ?? string.Empty), ("t", PlainRequests.Stamp(_clock)));
+            ("d", device), ("u", PlainRequests.Text(request, "analyticsUserId") ?? string.Empty), ("p", PlainRequests.Text(request, "platform") ?? string.Empty), ("t", PlainRequests.Stamp(_clock)));
         return _conversionValues.TryGetValue(device, out int value)
             ? "{\"status\":\"ok\",\"conversionValue\":" + value.ToString(CultureInfo.InvariantCulture) + "}"
             : """{"status":"ok","conversionValue":null}""";
@@ -129,7 +129,7 @@ public sealed class AttributionModule : ICloudModule
 
     private string StoreEvent(string device, JsonObject request)
     {
-        if (Text(request, "name") is not { Length: > 0 } name) return """{"status":"ignored"}""";
+        if (PlainRequests.Text(request, "name") is not { Length: > 0 } name) return """{"status":"ignored"}""";
         string attributes = request["attributes"] is JsonObject given ? given.ToJsonString() : "{}";
         Insert(device, "event", name, attributes);
         return """{"status":"ok"}""";
@@ -138,7 +138,7 @@ public sealed class AttributionModule : ICloudModule
     private string StoreRevenue(string device, JsonObject request)
     {
         request.Remove("deviceId");
-        Insert(device, "revenue", Text(request, "adPlatform") ?? string.Empty, request.ToJsonString());
+        Insert(device, "revenue", PlainRequests.Text(request, "adPlatform") ?? string.Empty, request.ToJsonString());
         return """{"status":"ok"}""";
     }
 
@@ -174,7 +174,7 @@ public sealed class AttributionModule : ICloudModule
     private async Task SetConversionValueAsync(HttpContext http)
     {
         byte[]? body = await PlainRequests.ReadAtMostAsync(http.Request.Body, MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
-        if (body is null || ReadObject(body) is not { } request || Text(request, "deviceId") is not { Length: > 0 } device)
+        if (body is null || PlainRequests.ReadObject(body) is not { } request || PlainRequests.Text(request, "deviceId") is not { Length: > 0 } device)
         {
             http.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
@@ -189,24 +189,4 @@ public sealed class AttributionModule : ICloudModule
         http.Response.StatusCode = StatusCodes.Status200OK;
     }
 
-    private Task AnswerAsync(HttpContext http, string path, int status, string json, string? note)
-    {
-        _context!.LogRequest(path, status, note);
-        return PlainRequests.AnswerAsync(http, status, json);
-    }
-
-    private static JsonObject? ReadObject(byte[] body)
-    {
-        try
-        {
-            return JsonNode.Parse(body) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    private static string? Text(JsonObject request, string name) =>
-        request[name] is JsonValue value && value.TryGetValue(out string? text) ? text : null;
 }

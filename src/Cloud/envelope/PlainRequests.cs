@@ -59,6 +59,31 @@ public static class PlainRequests
         return http.Response.WriteAsync(json, http.RequestAborted);
     }
 
+    /// <summary>The body as a JSON object; null when it is not JSON or not an object.</summary>
+    public static System.Text.Json.Nodes.JsonObject? ReadObject(byte[] body)
+    {
+        try
+        {
+            return System.Text.Json.Nodes.JsonNode.Parse(body) as System.Text.Json.Nodes.JsonObject;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The text member <paramref name="name"/> of <paramref name="request"/>; null when absent or not a text.</summary>
+    public static string? Text(System.Text.Json.Nodes.JsonObject request, string name) =>
+        request?[name] is System.Text.Json.Nodes.JsonValue value && value.TryGetValue(out string? text) ? text : null;
+
+    /// <summary>Logs the request's line in <paramref name="context"/> and writes the answer.</summary>
+    public static Task AnswerAsync(CloudModuleContext context, HttpContext http, string path, int status, string json, string? note)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        context.LogRequest(path, status, note);
+        return AnswerAsync(http, status, json);
+    }
+
     /// <summary>The server clock's time as stored in the modules' tables: UTC, "yyyy-MM-dd HH:mm:ss.fff".</summary>
     public static string Stamp(TimeProvider clock) => clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 }

@@ -94,19 +94,19 @@ public sealed class PushModule : ICloudModule
     {
         string path = http.Request.Path.Value ?? "/";
         var request = await ReadAsync(http).ConfigureAwait(false);
-        if (request is null || Text(request, "deviceToken") is not { Length: >= 16 and <= 256 } token || Text(request, "appId") is not { } appId)
+        if (request is null || PlainRequests.Text(request, "deviceToken") is not { Length: >= 16 and <= 256 } token || PlainRequests.Text(request, "appId") is not { } appId)
         {
-            await AnswerAsync(http, path, StatusCodes.Status400BadRequest, """{"error":"bad request"}""", "bad request").ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status400BadRequest, """{"error":"bad request"}""", "bad request").ConfigureAwait(false);
             return;
         }
         if (_appId.Length == 0 || !PlainRequests.FixedTimeEquals(appId, _appId))
         {
-            await AnswerAsync(http, path, StatusCodes.Status401Unauthorized, """{"error":"unknown app"}""", "unknown app").ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status401Unauthorized, """{"error":"unknown app"}""", "unknown app").ConfigureAwait(false);
             return;
         }
         string secret = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
         string hash = TokenHash(token);
-        string deviceType = Text(request, "deviceType") is { Length: > 0 and <= 32 } type ? type : "desktop";
+        string deviceType = PlainRequests.Text(request, "deviceType") is { Length: > 0 and <= 32 } type ? type : "desktop";
         string playerId;
         try
         {
@@ -127,10 +127,10 @@ public sealed class PushModule : ICloudModule
         }
         catch (DbException e) when (_context!.IsStorageFull(e))
         {
-            await AnswerAsync(http, path, StatusCodes.Status507InsufficientStorage, """{"error":"storage full"}""", "storage full").ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status507InsufficientStorage, """{"error":"storage full"}""", "storage full").ConfigureAwait(false);
             return;
         }
-        await AnswerAsync(http, path, StatusCodes.Status200OK, new JsonObject { ["playerId"] = playerId, ["secret"] = secret }.ToJsonString(), null).ConfigureAwait(false);
+        await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status200OK, new JsonObject { ["playerId"] = playerId, ["secret"] = secret }.ToJsonString(), null).ConfigureAwait(false);
     }
 
     /// <summary>Runs <paramref name="handle"/> for a request of a known player signed with its secret; answers 401 for any other.</summary>
@@ -140,7 +140,7 @@ public sealed class PushModule : ICloudModule
         byte[]? body = await PlainRequests.ReadAtMostAsync(http.Request.Body, MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
         if (body is null)
         {
-            await AnswerAsync(http, path, StatusCodes.Status413PayloadTooLarge, """{"error":"too large"}""", "too large").ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status413PayloadTooLarge, """{"error":"too large"}""", "too large").ConfigureAwait(false);
             return;
         }
         string player = http.Request.RouteValues["id"]?.ToString() ?? string.Empty;
@@ -149,22 +149,22 @@ public sealed class PushModule : ICloudModule
         // An unknown player is refused as a bad signature is, so the answer tells nobody which ids exist.
         if (secret is null || !PlainRequests.SignatureMatches(Encoding.UTF8.GetBytes(secret), path, body, http.Request.Headers[SignatureHeader].ToString()))
         {
-            await AnswerAsync(http, path, StatusCodes.Status401Unauthorized, """{"error":"unauthorized"}""", "unauthorized").ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status401Unauthorized, """{"error":"unauthorized"}""", "unauthorized").ConfigureAwait(false);
             return;
         }
-        if (ReadObject(body) is not { } request)
+        if (PlainRequests.ReadObject(body) is not { } request)
         {
-            await AnswerAsync(http, path, StatusCodes.Status400BadRequest, """{"error":"bad request"}""", "bad request").ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status400BadRequest, """{"error":"bad request"}""", "bad request").ConfigureAwait(false);
             return;
         }
         try
         {
             var (status, json) = await handle(http, player, request).ConfigureAwait(false);
-            await AnswerAsync(http, path, status, json, null).ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, status, json, null).ConfigureAwait(false);
         }
         catch (DbException e) when (_context!.IsStorageFull(e))
         {
-            await AnswerAsync(http, path, StatusCodes.Status507InsufficientStorage, """{"error":"storage full"}""", "storage full").ConfigureAwait(false);
+            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status507InsufficientStorage, """{"error":"storage full"}""", "storage full").ConfigureAwait(false);
         }
     }
 
@@ -251,12 +251,12 @@ public sealed class PushModule : ICloudModule
     private async Task SendAsync(HttpContext http)
     {
         var request = await ReadAsync(http).ConfigureAwait(false);
-        if (request is null || Text(request, "player") is not { Length: > 0 } player)
+        if (request is null || PlainRequests.Text(request, "player") is not { Length: > 0 } player)
         {
             http.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
-        long? id = Send(player, Text(request, "title") ?? string.Empty, Text(request, "body") ?? string.Empty, Text(request, "launchUrl"),
+        long? id = Send(player, PlainRequests.Text(request, "title") ?? string.Empty, PlainRequests.Text(request, "body") ?? string.Empty, PlainRequests.Text(request, "launchUrl"),
             request["additionalData"] is JsonObject data ? (JsonObject)data.DeepClone() : null);
         if (id is null)
         {
@@ -269,27 +269,7 @@ public sealed class PushModule : ICloudModule
     private static async Task<JsonObject?> ReadAsync(HttpContext http)
     {
         byte[]? body = await PlainRequests.ReadAtMostAsync(http.Request.Body, MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
-        return body is null ? null : ReadObject(body);
+        return body is null ? null : PlainRequests.ReadObject(body);
     }
 
-    private Task AnswerAsync(HttpContext http, string path, int status, string json, string? note)
-    {
-        _context!.LogRequest(path, status, note);
-        return PlainRequests.AnswerAsync(http, status, json);
-    }
-
-    private static JsonObject? ReadObject(byte[] body)
-    {
-        try
-        {
-            return JsonNode.Parse(body) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    private static string? Text(JsonObject request, string name) =>
-        request[name] is JsonValue value && value.TryGetValue(out string? text) ? text : null;
 }
