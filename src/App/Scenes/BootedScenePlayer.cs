@@ -34,6 +34,19 @@ internal static class BootedScenePlayer
     }
 
     /// <summary>
+    /// Opens the main map to its last authored level, as a release from the service would, for the scenes that show
+    /// more of the map than the levels open from the first day (never closes a level already released).
+    /// </summary>
+    public static void ReleaseAllLevels()
+    {
+        var handler = CorvaneModules.Features.FeatureManager.GetFeatureHandler<CorvaneModules.LevelRelease.LevelReleaseFeatureHandler>()
+            ?? throw new InvalidOperationException("The booted game has no level release.");
+        var kept = CorvaneModules.Features.FeatureManager.Instance!.GetFeatureTypeCustomData<CorvaneModules.LevelRelease.LevelReleaseTypeCustomData>(handler)!;
+        int last = AmberLume.Map.MainProgression.Current.GetDatabase()?.MaxSupportedHumanLevel ?? 0;
+        kept.LastKnownMaxAvailableHumanLevelNumber = Math.Max(kept.LastKnownMaxAvailableHumanLevelNumber, last);
+    }
+
+    /// <summary>
     /// Shows the result screen of a three-star win of <paramref name="level"/> and waits for the player's
     /// choice into <paramref name="action"/>; ends with the screen still up, handed out in <paramref name="shown"/>.
     /// </summary>

@@ -4,7 +4,8 @@ namespace AmberLume.Cloud.Control;
 /// How the test control makes one endpoint misbehave. The answer faults (<see cref="Stall"/> to
 /// <see cref="ForcedReturnCode"/>) replace the request's handling: nothing is checked or executed.
 /// The after-commit faults (<see cref="DropReplyAfterCommit"/>, <see cref="ResetAfterCommit"/>,
-/// <see cref="StallAfterCommit"/>) handle the request fully and then lose its answer.
+/// <see cref="StallAfterCommit"/>) handle the request fully and then lose its answer;
+/// <see cref="OmitMember"/> handles it fully and leaves a member out of the answer.
 /// </summary>
 public sealed record EndpointFault
 {
@@ -46,6 +47,9 @@ public sealed record EndpointFault
     /// meanwhile is a server killed between its commit and its answer.
     /// </summary>
     public bool StallAfterCommit { get; init; }
+
+    /// <summary>The request is handled fully, and this top-level member of the route's answer is left out of it (an answer that lacks a list).</summary>
+    public string? OmitMember { get; init; }
 
     /// <summary>A served file: its full Content-Length announced, half of it sent, then the connection cut.</summary>
     public bool Truncate { get; init; }

@@ -207,7 +207,9 @@ internal sealed class CloudRequestHandler
             if (fault?.ForcedReturnCode is int forced) return new(CloudReply.Fail(forced, "Forced by the test control"), nonce, deviceUid);
             try
             {
-                return new(route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now(), userId)), nonce, deviceUid);
+                var reply = route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now(), userId));
+                if (fault?.OmitMember is { } omitted) reply.Members.Remove(omitted);
+                return new(reply, nonce, deviceUid);
             }
             catch (DbException e) when (_storage.IsFull(e))
             {

@@ -62,8 +62,19 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
             ContentFolder = CloudSettings.DefaultContentFolder,
             Log = line => { lock (_lines) _lines.Add(line); },
         };
-        _server = CloudHost.Start(_serverOptions);
+        _server = Quiet(CloudHost.Start(_serverOptions));
         _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
+    }
+
+    /// <summary>
+    /// The feature manager keeps the service's time in the settings, and the scheduled features change them on their
+    /// own (a release taken up, a dummy activated): the server's clock stands still and this player meets no feature.
+    /// </summary>
+    private static CloudHost Quiet(CloudHost server)
+    {
+        server.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(1_900_000_000));
+        foreach (var feature in server.Control.ScheduledFeatures) server.Control.RemoveFeature(feature.Id);
+        return server;
     }
 
     public void Dispose()
@@ -228,11 +239,11 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
             Assert.Null(_serverOptions.PostgresConnectionString);
             foreach (string file in Directory.GetFiles(_serverFolder)) File.Delete(file);
         }
-        _server = CloudHost.Start(new CloudHostOptions
+        _server = Quiet(CloudHost.Start(new CloudHostOptions
         {
             Urls = [address], DataFolder = _serverOptions.DataFolder, PostgresConnectionString = _serverOptions.PostgresConnectionString,
             SharedGameSecret = _serverOptions.SharedGameSecret, ContentFolder = _serverOptions.ContentFolder, Log = _serverOptions.Log,
-        });
+        }));
     }
 
     /// <summary>Both devices signed in and holding the cloud copy the first one created.</summary>
@@ -449,10 +460,10 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
             Assert.True(StepUntil(() => _log.Messages.Count(m => m == "Cloud synchronization completed") > i + 1), Trace());
         }
         foreach (string file in Directory.GetFiles(_serverFolder)) File.Delete(file);
-        _server = CloudHost.Start(new CloudHostOptions
+        _server = Quiet(CloudHost.Start(new CloudHostOptions
         {
             Urls = [address], DataFolder = _serverFolder, SharedGameSecret = _serverOptions.SharedGameSecret, ContentFolder = _serverOptions.ContentFolder, Log = _serverOptions.Log,
-        });
+        }));
         _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
         Play(7, 1, 100);
         driver.SynchronizeCloud();
