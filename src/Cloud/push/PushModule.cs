@@ -211,13 +211,18 @@ public sealed class PushModule : ICloudModule
             waiting = Waiting(player);
             if (waiting.Count == 0)
             {
+                using var ended = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, _context!.Stopping);
                 try
                 {
-                    await wake.Task.WaitAsync(PollWait, http.RequestAborted).ConfigureAwait(false);
+                    await wake.Task.WaitAsync(PollWait, ended.Token).ConfigureAwait(false);
                 }
                 catch (TimeoutException)
                 {
                     // Nothing came: the answer is empty and the device polls again.
+                }
+                catch (OperationCanceledException) when (_context.Stopping.IsCancellationRequested)
+                {
+                    // The server stops: it answers what it has at once rather than keep its stop waiting.
                 }
                 waiting = Waiting(player);
             }

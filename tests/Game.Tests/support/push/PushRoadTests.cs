@@ -80,8 +80,40 @@ public sealed class PushRoadTests : IDisposable
         Assert.Equal(["Hi", "Again"], twin.Shown.Select(s => s.Notification.Summary));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithoutThePromptADeviceIsAuthorisedOnlyWhereTheDesktopHasANotificationService(bool serviceAnswers)
+    {
+        using var host = new HeadlessHost(dataFolder: Path.Combine(_folder, "unasked-data"));
+        var twin = (RecordingDesktopNotifications)host.Runtime.Notifications;
+        twin.Answers = serviceAnswers;
+        var (sdk, manager, analytics, received) = Build(host);
+        StepUntil(host, () => sdk.PushSubscriptionState is not null && (sdk.IsPolling || !serviceAnswers));
+        for (int frame = 0; frame < 10; frame++) host.Step();
+
+        // The player was not asked: the manager waits for the prompt and reports no registration.
+        Assert.Equal((serviceAnswers ? NotificationPermission.Authorized : NotificationPermission.NotDetermined, serviceAnswers, true, false, 0),
+            (sdk.Permission, sdk.IsPolling, manager.ShouldAskForPermission(), manager.IsRegisteredForNotifications(), analytics.Events.Count));
+        if (!serviceAnswers) return;
+        _push.Send(sdk.PushSubscriptionState!.UserId, "Welcome", "back");
+        StepUntil(host, () => twin.Shown.Count > 0);
+        Assert.Equal(["Welcome"], received.Select(r => r.payload.title));
+    }
+
     /// <summary>The push module on <paramref name="host"/> over our service, consent given, the player asked and authorised, registered and polling.</summary>
     private (OneSignalSdk Sdk, List<PushNotificationData> Received) Register(HeadlessHost host)
+    {
+        var (sdk, manager, analytics, received) = Build(host);
+        manager.RegisterForPush();
+        StepUntil(host, () => manager.IsRegisteredForNotifications() && sdk.IsPolling);
+        Assert.Equal("registeredForPush", Assert.Single(analytics.Events).Name);
+        Assert.Equal(sdk.PushSubscriptionState!.UserId, manager.GetPlayerId());
+        return (sdk, received);
+    }
+
+    /// <summary>The push module on <paramref name="host"/> over our service on a fresh device, consent given (the gate holds nothing), the player not asked.</summary>
+    private (OneSignalSdk Sdk, OneSignalManager Manager, RecordingAnalytics Analytics, List<PushNotificationData> Received) Build(HeadlessHost host)
     {
         host.Step();
         foreach (string key in (string[])[OneSignalSdk.PlayerIdKey, OneSignalSdk.TokenKey, OneSignalSdk.SecretKey, OneSignalSdk.PermissionKey, OneSignalManager.HasAskedKey])
@@ -92,11 +124,7 @@ public sealed class PushRoadTests : IDisposable
         var manager = new OneSignalManager(AppId, sdk, lifeCycle, analytics, new PrivacyGate(() => null, () => "US"));
         var received = new List<PushNotificationData>();
         manager.PushNotificationReceived += received.Add;
-        manager.RegisterForPush();
-        StepUntil(host, () => manager.IsRegisteredForNotifications() && sdk.IsPolling);
-        Assert.Equal("registeredForPush", Assert.Single(analytics.Events).Name);
-        Assert.Equal(sdk.PushSubscriptionState!.UserId, manager.GetPlayerId());
-        return (sdk, received);
+        return (sdk, manager, analytics, received);
     }
 
     private static void StepUntil(HeadlessHost host, Func<bool> condition)

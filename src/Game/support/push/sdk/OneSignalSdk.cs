@@ -16,11 +16,12 @@ namespace CorvaneModules.OneSignal;
 /// The push SDK on the desktop. Once initialised with the app id and given the player's consent, the
 /// device registers its token with our push service ("/push/v1/players") and keeps the player id, the
 /// token and the secret (sealed as the cloud user's is) in the preferences. The permission is asked of the
-/// desktop's notification service: authorised when one answers, denied when none does. While the game
-/// runs with pushes permitted and enabled, a long-poll ("/players/{id}/poll") brings each push: the
-/// will-show handler decides, the desktop shows it with the game's icon and its "default" action, and
-/// the next poll acknowledges it; a click reports it opened and raises the window. Requests after the
-/// registration are signed with the player secret. The token and the secret are never logged. Main thread.
+/// desktop's notification service: authorised when one answers, at the registration already, and denied
+/// when none answers the prompt. While the game runs with pushes permitted and enabled, a long-poll
+/// ("/players/{id}/poll") brings each push: the will-show handler decides, the desktop shows it with the
+/// game's icon and its "default" action, and the next poll acknowledges it; a click reports it opened and
+/// raises the window. Requests after the registration are signed with the player secret. The token and
+/// the secret are never logged. Main thread.
 /// </summary>
 public sealed class OneSignalSdk : IOneSignalSdk, IDisposable
 {
@@ -145,7 +146,31 @@ public sealed class OneSignalSdk : IOneSignalSdk, IDisposable
     {
         if (!MaySend || _registering) return;
         if (PushSubscriptionState is null) _run(Register());
+        else if (Permission == NotificationPermission.NotDetermined) _run(AdoptDesktopPermission());
         else EnsurePolling();
+    }
+
+    /// <summary>
+    /// The desktop asks nobody before it shows a notification: where its notification service answers, a
+    /// registered device counts as authorised from the start, as on a platform that permits notifications at
+    /// install, the listeners hear the change and the poll begins. Where none answers it stays undetermined
+    /// for the prompt to settle.
+    /// </summary>
+    private IEnumerator AdoptDesktopPermission()
+    {
+        if (Permission == NotificationPermission.NotDetermined)
+        {
+            var asked = _runtime.Notifications.GetServerInformationAsync();
+            while (!asked.IsCompleted) yield return null;
+            // A prompt answered meanwhile has settled it already.
+            if (asked.IsCompletedSuccessfully && asked.Result is not null && Permission == NotificationPermission.NotDetermined)
+            {
+                StorePermission(NotificationPermission.Authorized);
+                if (MaySend && PushSubscriptionState is not null) yield return SendSubscription();
+                PermissionChanged(NotificationPermission.Authorized, NotificationPermission.NotDetermined);
+            }
+        }
+        EnsurePolling();
     }
 
     private IEnumerator Prompt(Action<NotificationPermission> answered)
@@ -179,7 +204,7 @@ public sealed class OneSignalSdk : IOneSignalSdk, IDisposable
         CorvanePlayerPrefs.Save();
         yield return SendSubscription();
         if (_tags.Count > 0) SendTags(_tags);
-        EnsurePolling();
+        yield return AdoptDesktopPermission();
     }
 
     private IEnumerator SendSubscription() => Post("/subscription", new JsonObject { ["enabled"] = PushEnabled, ["permission"] = (int)Permission }, null);
