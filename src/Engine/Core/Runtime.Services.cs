@@ -59,8 +59,6 @@ public sealed partial class Runtime
 
     private DesktopNotifications? _notifications;
 
-    internal bool IsDisposedForCrashes => _disposed;
-
     private void InitialiseServices()
     {
         Application = new ApplicationState(this);

@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.Map;
 using AmberLume.StandIns;
+using CorvaneModules.Ads;
 using CorvaneModules.MobileMeasurementPartner;
 using CorvaneModules.CorvaneCloud.TargetingParameters;
 using CorvaneModules.UserSettings;

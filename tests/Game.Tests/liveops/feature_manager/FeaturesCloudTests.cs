@@ -16,7 +16,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>The scheduled-features request as the game builds it, its answer turned into the four lists, and the synchronisable that carries it.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeaturesCloudTests : IDisposable
 {
     private const string Method = nameof(IRequestFactory.CreateScheduledFeaturesGetRequest);

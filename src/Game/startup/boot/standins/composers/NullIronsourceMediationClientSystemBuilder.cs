@@ -1,3 +1,4 @@
+using CorvaneModules.Ads;
 using CorvaneModules.Foundation;
 
 namespace AmberLume.StandIns;
