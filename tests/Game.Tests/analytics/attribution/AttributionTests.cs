@@ -9,7 +9,6 @@ using CorvaneModules.Singular;
 namespace AmberLume.Game.Tests.Analytics.Attribution;
 
 /// <summary>External analytics' fan-out into the attribution SDK, the partner's tracking links and the stored attribution.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class AttributionTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

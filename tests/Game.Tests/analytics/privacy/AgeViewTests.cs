@@ -6,7 +6,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.Analytics.Privacy;
 
 /// <summary>The age view's bounds and confirmation, and the plus button held down, on the fiber clock stepped 0.1 s a frame.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class AgeViewTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.1);

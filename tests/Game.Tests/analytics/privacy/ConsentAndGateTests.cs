@@ -8,7 +8,6 @@ using CorvaneModules.Privacy;
 namespace AmberLume.Game.Tests.Analytics.Privacy;
 
 /// <summary>The consents' order and the age and consent gate: which view shows where, what a confirmation stores and logs, and what the privacy gate lets go.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ConsentAndGateTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -11,7 +11,6 @@ using AmberLume.Game.Tests.Cloud.SettingsSync.Sync;
 namespace AmberLume.Game.Tests.Analytics.Privacy;
 
 /// <summary>The personal record's fingerprint and when "personalData" goes: once at the first start, again only when a value changed, and not while the gate holds.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class PersonalDataTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -10,7 +10,6 @@ using CorvaneModules.SystemInfoHelperModule;
 namespace AmberLume.Game.Tests.Analytics.Privacy;
 
 /// <summary>Tracking authorisation: where its consent is enabled, and what each answer of the dialog leaves behind.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class TrackingTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -14,6 +14,7 @@ namespace AmberLume.Game.Tests.Support.Push;
 /// service of the test's own on a private session bus, and through the recording twin without a bus.
 /// Frames are stepped until each answer has crossed the loopback (bounded, never timed).
 /// </summary>
+// Its transfers run on real sockets and a private session bus: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class PushRoadTests : IDisposable
 {

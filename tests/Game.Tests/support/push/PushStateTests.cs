@@ -9,7 +9,6 @@ using CorvaneModules.PushNotifications;
 namespace AmberLume.Game.Tests.Support.Push;
 
 /// <summary>The push module's states over a scripted SDK: the ask, registration and its event, permission changes, pushes while running, tags and consent.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class PushStateTests : IDisposable
 {
     private const string Token = "0123456789abcdef0123456789abcdef";
