@@ -37,6 +37,9 @@ public sealed class AttributionModule : ICloudModule
     /// <summary>The most characters of a tracking link's query that are kept.</summary>
     public const int MaxQueryLength = 4096;
 
+    /// <summary>The daily allowance that the tracking links recorded from one source address take from.</summary>
+    public const string LinkKind = "attribution-link";
+
     private readonly AttributionSettings _settings;
     private readonly byte[] _secret;
     private readonly ConcurrentDictionary<string, int> _conversionValues = new(StringComparer.Ordinal);
@@ -155,6 +158,14 @@ public sealed class AttributionModule : ICloudModule
         string link = http.Request.RouteValues["link"]?.ToString() ?? string.Empty;
         string query = http.Request.QueryString.Value ?? string.Empty;
         if (query.Length > MaxQueryLength) query = query[..MaxQueryLength];
+        // A tracking link names no device and carries no signature: its allowance is its source address's.
+        string source = http.Connection.RemoteIpAddress?.ToString() ?? string.Empty;
+        if (!_context!.TakeDailyAllowance(LinkKind, source, app.Length + link.Length + query.Length))
+        {
+            _context.LogRequest(http.Request.Path.Value ?? "/", StatusCodes.Status429TooManyRequests, "over allowance");
+            http.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+            return;
+        }
         try
         {
             using var connection = _database!.Open();

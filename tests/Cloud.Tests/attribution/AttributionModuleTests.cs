@@ -73,6 +73,20 @@ public sealed class AttributionModuleTests : IDisposable
     }
 
     [Fact]
+    public void TrackingLinksFromOneSourceKeepOnlyItsDailyAllowance()
+    {
+        // Each link below takes 6 + 16 characters: two fit in the day's 50, the third is refused unstored.
+        using var server = new CloudServerFixture([Module()], new CloudLimits { DailyBytesPerDevice = 50 });
+        var today = new DateTimeOffset(2026, 12, 29, 9, 0, 0, TimeSpan.Zero);
+        server.Host.Control.Clock.Set(today);
+        int Click() => PlainHttp.Get(server, "/attribution/v1/click/123/abc?_smtype=3&pcn=g").Status;
+        Assert.Equal((204, 204, 429), (Click(), Click(), Click()));
+        Assert.Equal(2, Rows(server, "SELECT id FROM attribution_links").Count);
+        server.Host.Control.Clock.Set(today.AddDays(1));
+        Assert.Equal(204, Click());
+    }
+
+    [Fact]
     public void ABodyThatIsNotAnObjectWithADeviceIsRefusedUnstored()
     {
         Assert.Equal(400, Post(_server, AttributionModule.EventPath, "[1,2]").Status);
