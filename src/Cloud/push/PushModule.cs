@@ -40,7 +40,8 @@ public sealed class PushModule : ICloudModule
     public const int MaxBatch = 50;
 
     private readonly string _appId;
-    private readonly ConcurrentDictionary<string, TaskCompletionSource> _waiting = new(StringComparer.Ordinal);
+    // A waiting poll's wake, per player: a send hands it the notification it stored.
+    private readonly ConcurrentDictionary<string, TaskCompletionSource<JsonNode>> _waiting = new(StringComparer.Ordinal);
     private CloudDatabase? _database;
     private CloudModuleContext? _context;
     private TimeProvider _clock = TimeProvider.System;
@@ -78,12 +79,16 @@ public sealed class PushModule : ICloudModule
     public long? Send(string playerId, string title, string body, string? launchUrl = null, JsonObject? additionalData = null)
     {
         ArgumentNullException.ThrowIfNull(playerId);
+        string data = additionalData?.ToJsonString() ?? "{}";
         using var connection = _database!.Open();
-        if (_database.Scalar(connection, null, "SELECT enabled FROM push_players WHERE id = @p", ("p", playerId)) is not { } enabled || Convert.ToInt64(enabled, CultureInfo.InvariantCulture) == 0) return null;
-        _database.Execute(connection, null, "INSERT INTO push_notifications (player_id, title, body, launch_url, additional_data, sent_at) VALUES (@p, @t, @b, @l, @a, @s)",
-            ("p", playerId), ("t", title ?? string.Empty), ("b", body ?? string.Empty), ("l", launchUrl ?? string.Empty), ("a", additionalData?.ToJsonString() ?? "{}"), ("s", PlainRequests.Stamp(_clock)));
-        long id = Convert.ToInt64(_database.Scalar(connection, null, "SELECT MAX(id) FROM push_notifications WHERE player_id = @p", ("p", playerId)), CultureInfo.InvariantCulture);
-        if (_waiting.TryRemove(playerId, out var wake)) wake.TrySetResult();
+        // One statement checks the device, stores the notification and gives its own id, also while other sends run.
+        if (_database.Scalar(connection, null,
+            "INSERT INTO push_notifications (player_id, title, body, launch_url, additional_data, sent_at) SELECT @p, @t, @b, @l, @a, @s"
+            + " WHERE EXISTS (SELECT 1 FROM push_players WHERE id = @p AND enabled <> 0) RETURNING id",
+            ("p", playerId), ("t", title ?? string.Empty), ("b", body ?? string.Empty), ("l", launchUrl ?? string.Empty), ("a", data), ("s", PlainRequests.Stamp(_clock)))
+            is not { } stored) return null;
+        long id = Convert.ToInt64(stored, CultureInfo.InvariantCulture);
+        if (_waiting.TryRemove(playerId, out var wake)) wake.TrySetResult(Notification(id, title ?? string.Empty, body ?? string.Empty, launchUrl ?? string.Empty, data));
         return id;
     }
 
@@ -206,7 +211,7 @@ public sealed class PushModule : ICloudModule
         var waiting = Waiting(player);
         if (waiting.Count == 0)
         {
-            var wake = _waiting.GetOrAdd(player, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+            var wake = _waiting.GetOrAdd(player, _ => new TaskCompletionSource<JsonNode>(TaskCreationOptions.RunContinuationsAsynchronously));
             // A notification sent between the first look and the wake's registration is found by this one.
             waiting = Waiting(player);
             if (waiting.Count == 0)
@@ -214,7 +219,8 @@ public sealed class PushModule : ICloudModule
                 using var ended = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, _context!.Stopping);
                 try
                 {
-                    await wake.Task.WaitAsync(PollWait, ended.Token).ConfigureAwait(false);
+                    // The send that wakes it hands over what it stored; one sent meanwhile waits for the next poll.
+                    waiting = [(await wake.Task.WaitAsync(PollWait, ended.Token).ConfigureAwait(false)).DeepClone()];
                 }
                 catch (TimeoutException)
                 {
@@ -222,9 +228,8 @@ public sealed class PushModule : ICloudModule
                 }
                 catch (OperationCanceledException) when (_context.Stopping.IsCancellationRequested)
                 {
-                    // The server stops: it answers what it has at once rather than keep its stop waiting.
+                    // The server stops: it answers at once rather than keep its stop waiting.
                 }
-                waiting = Waiting(player);
             }
         }
         return (StatusCodes.Status200OK, new JsonObject { ["notifications"] = new JsonArray([.. waiting]) }.ToJsonString());
@@ -243,15 +248,18 @@ public sealed class PushModule : ICloudModule
     {
         using var connection = _database!.Open();
         return _database.Query(connection, "SELECT id, title, body, launch_url, additional_data FROM push_notifications WHERE player_id = @p AND delivered_at IS NULL ORDER BY id LIMIT " + MaxBatch.ToString(CultureInfo.InvariantCulture),
-            r => (JsonNode)new JsonObject
-            {
-                ["id"] = r.GetInt64(0),
-                ["title"] = r.GetString(1),
-                ["body"] = r.GetString(2),
-                ["launchUrl"] = r.GetString(3),
-                ["additionalData"] = JsonNode.Parse(r.GetString(4)),
-            }, ("p", player));
+            r => Notification(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4)), ("p", player));
     }
+
+    /// <summary>One notification as a poll answers it; <paramref name="additionalData"/> is its stored JSON object.</summary>
+    private static JsonNode Notification(long id, string title, string body, string launchUrl, string additionalData) => new JsonObject
+    {
+        ["id"] = id,
+        ["title"] = title,
+        ["body"] = body,
+        ["launchUrl"] = launchUrl,
+        ["additionalData"] = JsonNode.Parse(additionalData),
+    };
 
     private async Task SendAsync(HttpContext http)
     {
