@@ -35,7 +35,7 @@ public sealed class CloudServerFixture : IDisposable
         string? contentFolder = null)
     {
         _drop = postgres?.Drop;
-        Host = CloudHost.Start(new CloudHostOptions
+        _options = new CloudHostOptions
         {
             DataFolder = postgres is null ? _folder : null,
             PostgresConnectionString = postgres?.ConnectionString,
@@ -46,9 +46,11 @@ public sealed class CloudServerFixture : IDisposable
             Limits = limits ?? new CloudLimits(),
             ContentFolder = contentFolder,
             Log = line => { lock (Lines) Lines.Add(line); },
-        });
+        };
+        Host = CloudHost.Start(_options);
     }
 
+    private readonly CloudHostOptions _options;
     private readonly IDisposable? _drop;
 
     /// <summary>A server over the content folder <paramref name="contentFolder"/> (configurations, bundles, legal pages).</summary>
@@ -62,7 +64,17 @@ public sealed class CloudServerFixture : IDisposable
 
     public EchoCloudModule Echo { get; } = new();
 
-    public CloudHost Host { get; }
+    public CloudHost Host { get; private set; }
+
+    /// <summary>Stops the server, lets <paramref name="changeStore"/> change its SQLite file, and starts it again over that store.</summary>
+    public void Restart(Action<string> changeStore)
+    {
+        ArgumentNullException.ThrowIfNull(changeStore);
+        Host.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        changeStore(Path.Combine(_folder, AmberLume.Cloud.Storage.CloudDatabase.SqliteFileName));
+        Host = CloudHost.Start(_options);
+    }
 
     public List<string> Lines { get; } = [];
 

@@ -103,5 +103,57 @@ public sealed class PersonalDataTests : IDisposable
         CorvanePlayerPrefs.DeleteKey(PrivacyGate.ConsentKey);
     }
 
+    [Fact]
+    public void TheAccountsUserAndProfileFillTheRecordAndAProfileSyncAsksForAnUpdate()
+    {
+        var account = new SignedInAccount();
+        var (info, _) = ScriptedDevice.Create();
+        var properties = new PersonalProperties(account, info, _tracking);
+        int updates = 0;
+        properties.AnyValueUpdated += () => updates++;
+        Assert.Equal((null, null, null), (properties.Email, properties.ProfileName, properties.AccountType));
+
+        account.User = new CorvaneModules.ExternalAccountsSynchronization.ExternalUser { Id = "ext-7", Email = "ann@example.com", FirstName = "Ann", LastName = "Lee", DisplayName = "Ann L", AccountType = "google" };
+        account.Profile = new CorvaneModules.ProfileSynchronization.Profile(new CorvaneModules.ProfileSynchronization.ProfileData { Id = "p1", Name = "Annie", Country = "DE" });
+        account.SyncProfile();
+        Assert.Equal(1, updates);
+        Assert.Equal(new PersonalAccountRecord("ext-7", "ann@example.com", "Ann", "Lee", "Ann L", "google", "Annie", "DE"),
+            new PersonalAccountRecord(properties.ExternalId, properties.Email, properties.FirstName, properties.LastName, properties.DisplayName, properties.AccountType, properties.ProfileName, properties.ProfileCountry));
+    }
+
     private static string Md5(string text) => CorvaneModules.RuntimeTools.Md5Utilities.CreateMd5(text);
+
+    /// <summary>An account whose external user and profile the test sets.</summary>
+    private sealed class SignedInAccount : CorvaneModules.Accounts.IAccount
+    {
+        public CorvaneModules.ExternalAccountsSynchronization.ExternalUser? User { get; set; }
+
+        public CorvaneModules.ProfileSynchronization.IProfile Profile { get; set; } = CorvaneModules.ProfileSynchronization.Profile.Null;
+
+        public bool IsUserLoggedIn => User is not null;
+
+        public event Action LoggedIn = static () => { };
+
+        public event Action LoggedOut = static () => { };
+
+        public event Action FriendsAndSettingsSynced = static () => { };
+
+        public event Action ProfileSynced = static () => { };
+
+        public bool HasValidExternalUser() => User is not null;
+
+        public CorvaneModules.ExternalAccountsSynchronization.ExternalUser? GetExternalUser() => User;
+
+        public bool HasValidProfile() => CorvaneModules.ProfileSynchronization.Profile.IsValid(Profile);
+
+        public CorvaneModules.ProfileSynchronization.IProfile GetProfile() => Profile;
+
+        public void SyncProfile() => ProfileSynced();
+
+        public System.Collections.IEnumerator DoLogout(Fibers.EnumeratorResult<bool> result, CorvaneModules.Accounts.LogoutOptions? options = null)
+        {
+            LoggedOut();
+            yield break;
+        }
+    }
 }

@@ -6,8 +6,8 @@ namespace CorvaneModules.PersonalData;
 
 /// <summary>
 /// The properties over the account and the device. The properties are declared in the order the
-/// fingerprint reads them. The account's part comes from <see cref="AccountRecord"/>, an empty record
-/// until the account offers its external user and profile.
+/// fingerprint reads them. The account's part comes from <see cref="AccountRecord"/>: the logged-in
+/// external user and the profile, read at every property read.
 /// </summary>
 public sealed class PersonalProperties : IPersonalProperties
 {
@@ -20,12 +20,13 @@ public sealed class PersonalProperties : IPersonalProperties
         ArgumentNullException.ThrowIfNull(trackingStatus);
         account.LoggedIn += Updated;
         account.LoggedOut += Updated;
-        account.FriendsAndSettingsSynced += Updated;
+        account.ProfileSynced += Updated;
         trackingStatus.OnStatusChanged += _ => Updated();
+        AccountRecord = () => PersonalAccountRecord.Of(account);
     }
 
-    /// <summary>The account's part of the record, read at every property read.</summary>
-    public Func<PersonalAccountRecord> AccountRecord { get; init; } = static () => PersonalAccountRecord.Empty;
+    /// <summary>The account's part of the record, read at every property read; the account's own unless a test gives one.</summary>
+    public Func<PersonalAccountRecord> AccountRecord { get; init; }
 
     public event Action AnyValueUpdated = static () => { };
 
