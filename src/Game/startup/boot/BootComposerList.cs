@@ -71,7 +71,7 @@ public static class BootComposerList
         new("PlatformAuthenticationViewsClientSystemComposer", typeof(AmberLume.StandIns.NullPlatformAuthenticationViewsClientSystemComposer)),
         new("PersonalPropertiesProviderSystemBuilder", typeof(CorvaneModules.PersonalData.PersonalPropertiesProviderSystemBuilder)),
         new("PersonalDataSystemBuilder", typeof(CorvaneModules.PersonalData.PersonalDataSystemBuilder)),
-        new("PrerequisitesSystemBuilder", typeof(AmberLume.StandIns.NullPrerequisitesSystemBuilder)),
+        new("PrerequisitesSystemBuilder", typeof(CorvaneModules.Prerequisites.PrerequisitesSystemBuilder)),
         new("SingularSystemBuilder", typeof(CorvaneModules.Singular.SingularSystemBuilder)),
         new("UserSettingsBackupManagerProviderSystemBuilder", typeof(CorvaneModules.UserSettingsBackup.UserSettingsBackupManagerProviderSystemBuilder)),
         new("UserSettingsBackupSystemBuilder", typeof(CorvaneModules.UserSettingsBackup.UserSettingsBackupSystemBuilder)),
