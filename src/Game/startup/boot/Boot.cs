@@ -163,7 +163,7 @@ public class Boot : BootBase
         yield return new EngineApplication();
         // The outside services are the game's own server's when it runs one.
         yield return cloudService is { } server && !string.IsNullOrEmpty(server.Url)
-            ? ServiceAddresses.OnServer(server.Url, GameOptions.Current.DeveloperOption)
+            ? ServiceAddresses.OnServer(server.Url, GameOptions.Current.DeveloperOption, server.HoldRequests)
             : ServiceAddresses.FromConstants(Constants, GameOptions.Current.DeveloperOption);
         // The store sells through the cloud's development store, whose receipts its public key checks.
         yield return new CorvaneModules.InAppPurchase.InAppPurchaseSetupData

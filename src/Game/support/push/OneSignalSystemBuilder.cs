@@ -23,7 +23,7 @@ public sealed class OneSignalSystemBuilder(IConstantsProvider constants, LifeCyc
     {
         var runtime = Runtime.Current;
         string icon = Path.Combine(runtime.Resources.ContentRoot, IconFile);
-        var sdk = Sdk ?? new OneSignalSdk(runtime, addresses.PushUrl, static routine => FiberCtrl.Pool.Run(routine, stepOneTime: true), File.Exists(icon) ? icon : null);
+        var sdk = Sdk ?? new OneSignalSdk(runtime, addresses.PushUrl, static routine => FiberCtrl.Pool.Run(routine, stepOneTime: true), File.Exists(icon) ? icon : null, addresses.HoldRequests);
         var manager = new OneSignalManager(constants.GetConstantValue(AppIdConstant) ?? string.Empty, sdk, applicationLifeCycleEvents, analytics, privacyGate);
         return new OneSignalSystem(manager);
     }

@@ -102,6 +102,25 @@ public sealed class PushRoadTests : IDisposable
         Assert.Equal(["Welcome"], received.Select(r => r.payload.title));
     }
 
+    [Fact]
+    public void TheRegistrationWaitsWhileTheServiceIsStillStarting()
+    {
+        using var host = new HeadlessHost(dataFolder: Path.Combine(_folder, "held-data"));
+        bool hold = true;
+        var (sdk, manager, _, _) = Build(host, () => hold);
+        manager.RegisterForPush();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Null(sdk.PushSubscriptionState);
+
+        hold = false;
+        StepUntil(host, () => manager.IsRegisteredForNotifications());
+        Assert.NotNull(sdk.PushSubscriptionState);
+    }
+
     /// <summary>The push module on <paramref name="host"/> over our service, consent given, the player asked and authorised, registered and polling.</summary>
     private (OneSignalSdk Sdk, List<PushNotificationData> Received) Register(HeadlessHost host)
     {
@@ -114,12 +133,12 @@ public sealed class PushRoadTests : IDisposable
     }
 
     /// <summary>The push module on <paramref name="host"/> over our service on a fresh device, consent given (the gate holds nothing), the player not asked.</summary>
-    private (OneSignalSdk Sdk, OneSignalManager Manager, RecordingAnalytics Analytics, List<PushNotificationData> Received) Build(HeadlessHost host)
+    private (OneSignalSdk Sdk, OneSignalManager Manager, RecordingAnalytics Analytics, List<PushNotificationData> Received) Build(HeadlessHost host, Func<bool>? holdRequests = null)
     {
         host.Step();
         foreach (string key in (string[])[OneSignalSdk.PlayerIdKey, OneSignalSdk.TokenKey, OneSignalSdk.SecretKey, OneSignalSdk.PermissionKey, OneSignalManager.HasAskedKey])
             CorvanePlayerPrefs.DeleteKey(key);
-        var sdk = new OneSignalSdk(host.Runtime, _server.Address, static routine => CorvaneModules.FibersModule.FiberCtrl.Pool.Run(routine, stepOneTime: true), null);
+        var sdk = new OneSignalSdk(host.Runtime, _server.Address, static routine => CorvaneModules.FibersModule.FiberCtrl.Pool.Run(routine, stepOneTime: true), null, holdRequests);
         var lifeCycle = new CorvaneModules.ApplicationLifeCycle.ApplicationLifeCycleEvents(new CorvaneModules.ApplicationLifeCycle.InMemoryBootSessionStore(), null);
         var analytics = new RecordingAnalytics();
         var manager = new OneSignalManager(AppId, sdk, lifeCycle, analytics, new PrivacyGate(() => null, () => "US"));

@@ -27,6 +27,7 @@ public sealed class SingularSdk : ISingularSdk
     private readonly Runtime _runtime;
     private readonly Action<IEnumerator> _run;
     private readonly Func<string> _deviceId;
+    private readonly Func<bool>? _holdRequests;
     private readonly Queue<Call> _queue = new();
     private readonly Dictionary<string, string> _globalProperties = new(StringComparer.Ordinal);
     private Action<int>? _conversionValueUpdated;
@@ -38,8 +39,10 @@ public sealed class SingularSdk : ISingularSdk
     /// <param name="runtime">The runtime the requests go through.</param>
     /// <param name="run">Starts a routine (the fiber pool's, stepped once at once).</param>
     /// <param name="deviceId">The device's id, for the service's records.</param>
-    public SingularSdk(Runtime runtime, Action<IEnumerator> run, Func<string> deviceId)
+    /// <param name="holdRequests">While it answers true the start waits (the service is still starting); null never holds.</param>
+    public SingularSdk(Runtime runtime, Action<IEnumerator> run, Func<string> deviceId, Func<bool>? holdRequests = null)
     {
+        _holdRequests = holdRequests;
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         _run = run ?? throw new ArgumentNullException(nameof(run));
         _deviceId = deviceId ?? throw new ArgumentNullException(nameof(deviceId));
@@ -98,6 +101,8 @@ public sealed class SingularSdk : ISingularSdk
         yield return new Fibers.Fiber.OnExit(() => _sending = false);
         if (start)
         {
+            // Nothing is retried, so the start must not go before the service listens.
+            while (_holdRequests?.Invoke() == true) yield return null;
             var request = Request(StartPath, StartBody());
             request.Send();
             while (!request.IsDone) yield return null;

@@ -27,7 +27,7 @@ public sealed class SingularSystemBuilder(IExternalAnalytics externalAnalytics, 
     {
         var reporter = new SingularAnalyticsReporter(analytics);
         var handler = new ConversionValueHandler(reporter);
-        var sdk = Sdk ?? new SingularSdk(Runtime.Current, static routine => FiberCtrl.Pool.Run(routine, stepOneTime: true), systemInfo.GetDeviceId);
+        var sdk = Sdk ?? new SingularSdk(Runtime.Current, static routine => FiberCtrl.Pool.Run(routine, stepOneTime: true), systemInfo.GetDeviceId, addresses.HoldRequests);
         var config = new SingularConfig(constants.GetConstantValue(ApiKeyConstant) ?? string.Empty, constants.GetConstantValue(ApiSecretConstant) ?? string.Empty, addresses.AttributionUrl);
         privacyGate.WhenOpen(() => SingularInitializer.Initialize(sdk, config, handler, systemInfo.GetDeviceId()));
         var listener = new SingularExternalAnalyticsListener(sdk);

@@ -34,6 +34,7 @@ public sealed class OneSignalSdk : IOneSignalSdk, IDisposable
 
     private readonly Runtime _runtime;
     private readonly string _serviceUrl;
+    private readonly Func<bool>? _holdRequests;
     private readonly Action<IEnumerator> _run;
     private readonly AuthSecretProtector _protector;
     private readonly string? _iconPath;
@@ -52,8 +53,10 @@ public sealed class OneSignalSdk : IOneSignalSdk, IDisposable
     /// <param name="serviceUrl">The push service's address (https, or http on loopback).</param>
     /// <param name="run">Starts a routine (the fiber pool's, stepped once at once).</param>
     /// <param name="iconPath">The icon shown beside each push; null for none.</param>
-    public OneSignalSdk(Runtime runtime, string serviceUrl, Action<IEnumerator> run, string? iconPath)
+    /// <param name="holdRequests">While it answers true the registration waits (the service is still starting); null never holds.</param>
+    public OneSignalSdk(Runtime runtime, string serviceUrl, Action<IEnumerator> run, string? iconPath, Func<bool>? holdRequests = null)
     {
+        _holdRequests = holdRequests;
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         _serviceUrl = serviceUrl ?? string.Empty;
         _run = run ?? throw new ArgumentNullException(nameof(run));
@@ -189,6 +192,8 @@ public sealed class OneSignalSdk : IOneSignalSdk, IDisposable
     {
         _registering = true;
         yield return new Fibers.Fiber.OnExit(() => _registering = false);
+        // A refused registration is not tried again at once, so it must not go before the service listens.
+        while (_holdRequests?.Invoke() == true) yield return null;
         string token = Token() ?? NewToken();
         var body = Encoding.UTF8.GetBytes(new JsonObject { ["appId"] = _appId, ["deviceToken"] = token, ["deviceType"] = "desktop" }.ToJsonString());
         using var request = SignedServiceRequest.Create(_runtime, _serviceUrl, PlayersPath, body, null, SignatureHeader);
