@@ -20,6 +20,8 @@ public static class Program
         ["ui-scripts"] = ("a frame of 50 labels set again: mixed scripts against Latin of the same length", Ui.ScriptLabelsBenchmark.Run),
         ["views"] = ("ten stacked views against one, and a pooled dialog's show and close against instantiating it", Views.ViewsBenchmark.Run),
         ["view-switch"] = ("the worst frame of a fade-and-switch between pooled 300-element screens against showing one, and allocation while fading", Views.ViewSwitchBenchmark.Run),
+        ["attribution-track"] = ("100 external analytics events in one frame through the attribution client against a recording listener", Privacy.AttributionTrackBenchmark.Run),
+        ["push-delivery"] = ("a push from the test control to the desktop twin through the long-poll against an echo round trip of the same server, headless", Privacy.PushDeliveryBenchmark.Run),
         ["analytics"] = ("an event logged through the analytics client against the recording analytics, and 100 events in one frame", Analytics.AnalyticsBenchmark.Run),
         ["view-analytics"] = ("a \"viewClosed\" built and logged against logging a prepared event", Views.ViewAnalyticsBenchmark.Run),
         ["settings"] = ("saving the full player settings document and an L.Get lookup", Settings.SettingsBenchmark.Run),

@@ -240,6 +240,8 @@ public sealed class FrameBreakdown : IBackend
 
         public void PollEvents() => inner.PollEvents();
 
+        public void Raise() => inner.Raise();
+
         public void Present()
         {
             long start = Stopwatch.GetTimestamp();

@@ -55,7 +55,7 @@ internal sealed class StoreBenchScene
         var types = new ConfigurationTypeMap();
         types.Add(typeof(IAPConfig), JsonSerializer.HashtableToObject<IAPConfig>((Hashtable)document["IAPConfig"]!)!);
         configuration.Set(new ConfigurationVersion { Version = 1 }, types);
-        var system = (InAppPurchaseSystem)new InAppPurchaseSystemBuilder(configuration, settings, new NullAnalytics(), views, new StillLifeCycle(), new NullExternalAnalytics(), new SystemInfo(),
+        var system = (InAppPurchaseSystem)new InAppPurchaseSystemBuilder(configuration, settings, new NullAnalytics(), views, new StillLifeCycle(), new CorvaneModules.ExternalAnalytics.ExternalAnalytics(), new SystemInfo(),
             new InAppPurchaseSetupData { StoreUrl = server.Host.Address, PublicKey = server.Keys.PublicKey, Clock = new StillClock() }).Build();
         var view = (StoreSceneView)views.ShowViewFromPrefab(host.Runtime.Templates.Get(StoreSceneView.TemplatePath).GetComponent<StoreSceneView>()!).View!;
         while (!system.products.HasStoreReadyProducts) StepBriefly(host);

@@ -84,7 +84,9 @@ public static class Program
                 : new RaylibBackend(options.Width, options.Height, GameInfo.ProductName);
             // A script counts frames, not seconds: each frame advances game time by 1/60 s, so a run repeats.
             var time = script is null ? null : new ManualTimeSource(1.0 / 60.0);
-            using var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataFolder = options.DataDir, TimeSource = time });
+            // Pushes reach the desktop's notification service on the session bus when the game has a window and there is one.
+            var notifications = !options.Headless && DBusDesktopNotifications.SessionBusAvailable ? new DBusDesktopNotifications(null, GameInfo.ProductName) : null;
+            using var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataFolder = options.DataDir, TimeSource = time, Notifications = notifications });
             file = new FileLogSink(Path.Combine(runtime.Application.PersistentDataPath, "logs", "amberlume.log"));
             EngineLog.AddSink(file);
             if (options.AudioOutPath is { } audioOut) runtime.Audio.RecordTo(audioOut);
@@ -199,9 +201,12 @@ public static class Program
                 ["CORVANE_ANALYTICS_SECRET"] = constants.GetConstantValue("CORVANE_ANALYTICS_SECRET"),
                 ["HMAC_SIGNATURE_SECRET"] = constants.GetConstantValue("HMAC_SIGNATURE_SECRET"),
             }), new AmberLume.Cloud.Store.StoreTransactionValidator(store));
+        var attribution = new AmberLume.Cloud.Attribution.AttributionSettings(constants.GetConstantValue(AmberLume.Cloud.Attribution.AttributionSettings.ApiKeyName) ?? string.Empty,
+            constants.GetConstantValue(AmberLume.Cloud.Attribution.AttributionSettings.ApiSecretName) ?? string.Empty);
         return InProcessCloud.Start(folder, options.CloudDb, secret,
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
-            [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store],
+            [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store,
+                new AmberLume.Cloud.Attribution.AttributionModule(attribution), new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty)],
             options.LocalCollector, keys, admin: options.Developer);
     }
 

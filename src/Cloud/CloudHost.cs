@@ -79,7 +79,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion, Identity = identity.Control };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var storage = new StorageHealth(options.Log);
-            var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage, stopping.Token);
+            var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage, options.Log, stopping.Token);
             store = new SqlCoreStore(database);
             var configurations = new Devices.ConfigurationCatalog(database);
             if (options.ContentFolder is { } content) configurations.LoadContent(content, control.Clock.GetUtcNow().ToUnixTimeSeconds());
@@ -106,6 +106,9 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             context.AddRoute(bundles.Route);
             context.AddGetEndpoint(Bundles.AssetBundleCatalog.BundlePrefix + "{file}", bundles.ServeBundleAsync);
             context.AddGetEndpoint(Bundles.AssetBundleCatalog.FilesPrefix + "{**path}", bundles.ServeFileAsync);
+            var legal = new Legal.LegalPages(options.ContentFolder);
+            context.AddGetEndpoint(Legal.LegalPages.TermsPath, legal.ServeTermsAsync);
+            context.AddGetEndpoint(Legal.LegalPages.PrivacyPath, legal.ServePrivacyAsync);
             foreach (var module in allModules) module.Register(context);
             // A module's route on a users' path takes precedence, as over the table's unhandled paths.
             foreach (var route in users.Routes.Where(r => !context.HasRoute(r.Path))) context.AddRoute(route);
@@ -145,7 +148,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         // A stop answers what is in flight for at most this long, then cuts it off.
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
-        LimitRegistrations(builder, options.Limits.Registrations, handler);
+        LimitRegistrations(builder, options.Limits.Registrations, handler, [Accounts.UserRegistry.CreateOrUpdatePath, .. context.RegistrationPaths]);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -171,10 +174,10 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     }
 
     /// <summary>Each source address may register only so many users: a flood of registrations is answered 429 before its body is read.</summary>
-    private static void LimitRegistrations(WebApplicationBuilder builder, RateLimit limit, CloudRequestHandler handler) =>
+    private static void LimitRegistrations(WebApplicationBuilder builder, RateLimit limit, CloudRequestHandler handler, IReadOnlyList<string> paths) =>
         builder.Services.AddRateLimiter(limiter =>
         {
-            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => http.Request.Path.Value == Accounts.UserRegistry.CreateOrUpdatePath
+            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => http.Request.Path.Value is { } path && paths.Contains(path)
                 ? RateLimitPartition.GetTokenBucketLimiter(SourceLimiter.KeyOf(http.Connection.RemoteIpAddress), _ => SourceLimiter.Options(limit))
                 : RateLimitPartition.GetNoLimiter(string.Empty));
             limiter.OnRejected = (rejected, _) => new ValueTask(handler.AnswerTooManyAsync(rejected.HttpContext, "registrations"));

@@ -9,10 +9,12 @@ public sealed class CloudModuleContext
     private readonly List<(string Pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> Handle)> _endpoints = [];
     private readonly DailyStorageQuota _quota;
     private readonly StorageHealth _storage;
+    private readonly Action<string>? _log;
 
     internal CloudModuleContext(CloudDatabase database, TimeProvider clock, Dictionary<string, CloudRoute> routes, DailyStorageQuota quota, StorageHealth storage,
-        CancellationToken stopping = default)
+        Action<string>? log = null, CancellationToken stopping = default)
     {
+        _log = log;
         Database = database;
         Clock = clock;
         _routes = routes;
@@ -70,6 +72,26 @@ public sealed class CloudModuleContext
         if (AdminEndpoints.Any(e => e.Pattern == pattern)) throw new InvalidOperationException($"Two admin endpoints claim '{pattern}'.");
         AdminEndpoints.Add((pattern, handle));
     }
+
+    /// <summary>The plain endpoints whose requests count as registrations of the source, in order.</summary>
+    internal List<string> RegistrationPaths { get; } = [];
+
+    /// <summary>
+    /// Holds <paramref name="path"/> (a plain endpoint's exact path) to the server's registrations limit per
+    /// source address, as the users' registrations are: past it the request is answered 429 unread.
+    /// </summary>
+    public void LimitAsRegistration(string path)
+    {
+        if (string.IsNullOrEmpty(path) || !path.StartsWith('/')) throw new ArgumentException($"A path starts with '/': '{path}'.", nameof(path));
+        if (!RegistrationPaths.Contains(path)) RegistrationPaths.Add(path);
+    }
+
+    /// <summary>
+    /// Writes one line about a request of a plain endpoint: its path and status and an optional note, the
+    /// path with its control characters escaped; never a body. Any thread.
+    /// </summary>
+    public void LogRequest(string path, int status, string? note = null) =>
+        _log?.Invoke(Envelope.LogText.Escape(path ?? string.Empty) + " HTTP " + status.ToString(System.Globalization.CultureInfo.InvariantCulture) + (note is null ? "" : " (" + note + ")"));
 
     /// <summary>What deleting a user also deletes, in the order added.</summary>
     internal List<Action<UserDeletion>> UserDeletions { get; } = [];

@@ -71,7 +71,9 @@ internal static class Program
             MinCompatibleVersion = minVersion,
             Modules = [new Analytics.AnalyticsCollectorModule(collector, new Store.StoreTransactionValidator(store)),
                 new Backup.SettingsBackupModule(collector.GameId, collector.CrashSignatureSecret), // the backup key is the same HMAC_SIGNATURE_SECRET
-                store],
+                store,
+                new Attribution.AttributionModule(Attribution.AttributionSettings.FromSettingsFile(settings ?? DefaultSettings)),
+                new Push.PushModule(CloudSettings.ReadText(settings ?? DefaultSettings, CloudSettings.PushAppIdName))],
             Log = Console.WriteLine,
         };
         var stop = new TaskCompletionSource<PosixSignal>(TaskCreationOptions.RunContinuationsAsynchronously);

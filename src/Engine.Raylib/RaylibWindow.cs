@@ -54,6 +54,12 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
     }
 
     /// <summary>Nothing to do: Raylib reads the window's events inside <see cref="Present"/>.</summary>
+    public void Raise()
+    {
+        if (RL.IsWindowMinimized()) RL.RestoreWindow();
+        RL.SetWindowFocused();
+    }
+
     public void PollEvents()
     {
     }

@@ -25,7 +25,48 @@ internal static class AppProcess
     /// <summary>As <see cref="Run(string[])"/> for a run that plays long: it may take up to <paramref name="cap"/>.</summary>
     public static Result Run(TimeSpan cap, params string[] args) => Run(null, args, cap);
 
-    private static Result Run(string? display, string[] args, TimeSpan? cap = null)
+    /// <summary>Runs the program with <paramref name="environment"/> added to its environment (such as LANG).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string> environment, params string[] args) => Run(null, args, environment: environment);
+
+    /// <summary>Starts the program as <see cref="Run(string[])"/> would, without waiting: the caller stops it (see <see cref="Stop"/>).</summary>
+    public static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var start = StartInfo(null, args, environment);
+        // Nobody reads a started program's output: the log file in its data folder has it.
+        start.RedirectStandardOutput = start.RedirectStandardError = false;
+        return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game program.");
+    }
+
+    /// <summary>Ends a started program with SIGTERM, as a service manager would (the game quits cleanly), and returns its exit code.</summary>
+    public static int Stop(Process process)
+    {
+        ArgumentNullException.ThrowIfNull(process);
+        if (!process.HasExited)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+            kill.WaitForExit();
+        }
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30))) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    private static Result Run(string? display, string[] args, TimeSpan? cap = null, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var start = StartInfo(display, args, environment);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the game program.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        var limit = cap ?? TimeSpan.FromSeconds(90);
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game program did not exit within {limit.TotalSeconds:0} s.");
+        }
+        return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+    }
+
+    private static ProcessStartInfo StartInfo(string? display, string[] args, IReadOnlyDictionary<string, string>? environment)
     {
         string app = Path.Combine(AppContext.BaseDirectory, "AmberLume.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -45,16 +86,7 @@ internal static class AppProcess
         }
         start.ArgumentList.Add(app);
         foreach (var a in args) start.ArgumentList.Add(a);
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the game program.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        var limit = cap ?? TimeSpan.FromSeconds(90);
-        if (!process.WaitForExit(limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game program did not exit within {limit.TotalSeconds:0} s.");
-        }
-        return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        return start;
     }
 }

@@ -31,7 +31,8 @@ public sealed class CloudServerFixture : IDisposable
     }
 
     /// <param name="postgres">A schema of the PostgreSQL test cluster to keep the store in, dropped at dispose; null keeps it in a fresh SQLite folder.</param>
-    private CloudServerFixture(IReadOnlyList<ICloudModule> modules, bool admin, string[] urls, (string ConnectionString, IDisposable Drop)? postgres, CloudLimits? limits = null)
+    private CloudServerFixture(IReadOnlyList<ICloudModule> modules, bool admin, string[] urls, (string ConnectionString, IDisposable Drop)? postgres, CloudLimits? limits = null,
+        string? contentFolder = null)
     {
         _drop = postgres?.Drop;
         _options = new CloudHostOptions
@@ -43,6 +44,7 @@ public sealed class CloudServerFixture : IDisposable
             Admin = admin,
             Urls = urls.Length > 0 ? urls : ["http://127.0.0.1:0"],
             Limits = limits ?? new CloudLimits(),
+            ContentFolder = contentFolder,
             Log = line => { lock (Lines) Lines.Add(line); },
         };
         Host = CloudHost.Start(_options);
@@ -50,6 +52,9 @@ public sealed class CloudServerFixture : IDisposable
 
     private readonly CloudHostOptions _options;
     private readonly IDisposable? _drop;
+
+    /// <summary>A server over the content folder <paramref name="contentFolder"/> (configurations, bundles, legal pages).</summary>
+    public static CloudServerFixture WithContent(string contentFolder) => new([], admin: false, [], postgres: null, contentFolder: contentFolder);
 
     /// <summary>A server over a fresh schema of the PostgreSQL test cluster (see <see cref="PostgresCluster"/>), with <paramref name="modules"/> after the echo routes.</summary>
     public static CloudServerFixture OnPostgres(params ICloudModule[] modules) => new(modules, admin: false, [], PostgresCluster.NewSchema());

@@ -80,7 +80,7 @@ public static class Program
             stateClasses: [typeof(CorvaneModules.Inventory.PersistableState), typeof(CorvaneModules.InAppPurchase.Data.PersistableState), typeof(CorvaneModules.InAppPurchase.Data.GrantLedgerState)]);
         var definitions = InventoryItemsDefinitions.FromJson(File.ReadAllText(Path.Combine(content, InventoryItemsDefinitions.ResourcePath + ".json")));
         definitions.Initialize();
-        var inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings, new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new NullExternalAnalytics()),
+        var inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings, new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new CorvaneModules.ExternalAnalytics.ExternalAnalytics()),
             new InventorySettingsSyncController(settings)));
         var document = (Hashtable)JsonSerializer.ParseTree(File.ReadAllText(Path.Combine(content, "Configuration", "configuration.json")))!;
         var configuration = new ConfigurationRepository();
@@ -88,7 +88,7 @@ public static class Program
         types.Add(typeof(IAPConfig), JsonSerializer.HashtableToObject<IAPConfig>((Hashtable)document["IAPConfig"]!)!);
         configuration.Set(new ConfigurationVersion { Version = 1 }, types);
         var lifeCycle = new LifeCycle();
-        var system = (InAppPurchaseSystem)new InAppPurchaseSystemBuilder(configuration, settings, new NullAnalytics(), UIViewManager.Current!, lifeCycle, new NullExternalAnalytics(),
+        var system = (InAppPurchaseSystem)new InAppPurchaseSystemBuilder(configuration, settings, new NullAnalytics(), UIViewManager.Current!, lifeCycle, new CorvaneModules.ExternalAnalytics.ExternalAnalytics(),
             new SystemInfo(), new InAppPurchaseSetupData { StoreUrl = server, PublicKey = publicKey }).Build();
         var game = new Game(system, inventory, settings, lifeCycle, watch);
         system.deferredPurchaseNotifier.Register(game);

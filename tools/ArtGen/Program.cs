@@ -58,6 +58,8 @@ public static class Program
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Story"), StoryArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Store"), StoreArt.Draw());
         WriteMapChrome(content);
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Privacy"), PrivacyArt.Draw());
+        File.WriteAllBytes(Path.Combine(content, PrivacyArt.IconFile), PrivacyArt.IconPng());
         Skeletons.SkeletonArt.Write(content);
         string background = Path.Combine(content, LevelPlayArt.BackgroundPath + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(background)!);

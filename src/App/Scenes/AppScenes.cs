@@ -59,6 +59,7 @@ public static class AppScenes
         catalog.Add(SettingsConflictScene.CreateIncompatible());
         catalog.Add(StoreScene.Create());
         catalog.Add(LevelReleaseScene.Create(scripted: options.InputPath is not null));
+        catalog.Add(ConsentScene.Create());
         return catalog;
     }
 

@@ -96,7 +96,7 @@ public static class FlowsScene
             var lifeCycle = ((ApplicationLifeCycleSystemBuilder.System)new ApplicationLifeCycleSystemBuilder().Build()).applicationLifeCycleEvents;
             var timers = ((TimeTrackingSystem)new TimeTrackingSystemBuilder(lifeCycle).Build()).TimeTracker;
             var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer());
-            var inventory = (InventorySystem)new InventorySystemBuilder(analytics, timers, settings, lifeCycle, new NullExternalAnalytics()).Build();
+            var inventory = (InventorySystem)new InventorySystemBuilder(analytics, timers, settings, lifeCycle, new CorvaneModules.ExternalAnalytics.ExternalAnalytics()).Build();
             inventory.inventoryManager.SetAmount(InventoryItem.Coin, Coins, "flows scene");
         }
 

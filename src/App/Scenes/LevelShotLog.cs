@@ -50,7 +50,9 @@ public sealed class LevelShotLog : Component
             ? ManagerRepository.Get<IInventoryService>()!.GetAmount(InventoryItem.Life).ToString(CultureInfo.InvariantCulture)
             : "null";
         string seed = game is null ? "null" : game.LevelSession.Seed.ToString(CultureInfo.InvariantCulture);
-        return "{\"top\":" + JsonSerializer.Serialize(top?.GetType().Name ?? "")
+        // The age view's age, so a script can tell what its taps and holds chose.
+        string age = views?.FindView<CorvaneModules.AgeInfo.AgeInfoView>() is { } ageView ? ",\"age\":" + ageView.SelectedAge.ToString(CultureInfo.InvariantCulture) : "";
+        return "{\"top\":" + JsonSerializer.Serialize(top?.GetType().Name ?? "") + age
             + ",\"lives\":" + lives
             + ",\"state\":" + JsonSerializer.Serialize(game?.LevelSession.State.ToString() ?? "")
             + ",\"seed\":" + seed + ",\"board\":" + board + "}";

@@ -78,7 +78,7 @@ public static class RewardsScene
         var lifeCycle = ((ApplicationLifeCycleSystemBuilder.System)new ApplicationLifeCycleSystemBuilder().Build()).applicationLifeCycleEvents;
         var timers = ((TimeTrackingSystem)new TimeTrackingSystemBuilder(lifeCycle).Build()).TimeTracker;
         var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer());
-        var inventory = ((InventorySystem)new InventorySystemBuilder(analytics, timers, settings, lifeCycle, new NullExternalAnalytics()).Build()).inventoryManager;
+        var inventory = ((InventorySystem)new InventorySystemBuilder(analytics, timers, settings, lifeCycle, new CorvaneModules.ExternalAnalytics.ExternalAnalytics()).Build()).inventoryManager;
         EngineLog.Info(TotalsLogPrefix + string.Concat(Rewards.Select(r => string.Create(CultureInfo.InvariantCulture, $" {r.Item}={inventory.GetAmount(r.Item)}"))));
         // Rewards go into the inventory first and are presented after.
         foreach (var (item, amount) in Rewards) inventory.Add(item, amount, "rewards scene", null, null);

@@ -87,7 +87,7 @@ public sealed class SettingsBackupModule : ICloudModule
         if (http.Request.ContentLength > MaxUploadBytes) return (BadRequestReturnCode, StatusCodes.Status413PayloadTooLarge);
         if (!http.Request.HasFormContentType) return (BadRequestReturnCode, ok);
         // The body is read whole but never past the limit, whatever the request claims of its length.
-        byte[]? body = await ReadAtMostAsync(http.Request.Body, MaxUploadBytes, http.RequestAborted).ConfigureAwait(false);
+        byte[]? body = await Envelope.PlainRequests.ReadAtMostAsync(http.Request.Body, MaxUploadBytes, http.RequestAborted).ConfigureAwait(false);
         if (body is null) return (BadRequestReturnCode, StatusCodes.Status413PayloadTooLarge);
         http.Request.Body = new MemoryStream(body, writable: false);
         IFormCollection form;
@@ -109,7 +109,7 @@ public sealed class SettingsBackupModule : ICloudModule
             await file.CopyToAsync(stream, http.RequestAborted).ConfigureAwait(false);
             settings = stream.ToArray();
         }
-        if (!FixedTimeEquals(http.Request.Headers[SignatureHeader].ToString(), Sign(_key, device, game, settings))) return (UnauthorizedReturnCode, ok);
+        if (!Envelope.PlainRequests.FixedTimeEquals(http.Request.Headers[SignatureHeader].ToString(), Sign(_key, device, game, settings))) return (UnauthorizedReturnCode, ok);
         if (game != _gameId || !InflatesWithinLimit(settings)) return (BadRequestReturnCode, ok);
         try
         {
@@ -117,27 +117,13 @@ public sealed class SettingsBackupModule : ICloudModule
             if (!_context!.TakeDailyAllowance("backup", device, settings.Length)) return (BadRequestReturnCode, StatusCodes.Status429TooManyRequests);
             using var connection = _database!.Open();
             _database.Execute(connection, null, "INSERT INTO settings_backups (device, game, received, bytes) VALUES (@d, @g, @t, @b)",
-                ("d", device), ("g", game), ("t", _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)), ("b", settings));
+                ("d", device), ("g", game), ("t", Envelope.PlainRequests.Stamp(_clock)), ("b", settings));
         }
         catch (System.Data.Common.DbException e) when (_context!.IsStorageFull(e))
         {
             return (BadRequestReturnCode, StatusCodes.Status507InsufficientStorage);
         }
         return (SuccessReturnCode, ok);
-    }
-
-    /// <summary>The whole stream, or null once it holds more than <paramref name="limit"/> bytes.</summary>
-    private static async Task<byte[]?> ReadAtMostAsync(Stream stream, int limit, CancellationToken cancellation)
-    {
-        using var buffer = new MemoryStream();
-        byte[] chunk = new byte[81920];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, cancellation).ConfigureAwait(false)) > 0)
-        {
-            if (buffer.Length + read > limit) return null;
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
     }
 
     /// <summary>Whether the bytes are one readable gzip stream of at most <see cref="MaxInflatedBytes"/>; inflating stops at the limit.</summary>
@@ -161,9 +147,6 @@ public sealed class SettingsBackupModule : ICloudModule
             return false;
         }
     }
-
-    private static bool FixedTimeEquals(string given, string expected) =>
-        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(given), Encoding.UTF8.GetBytes(expected));
 
     /// <summary>The signed object, in the game's member order; member names are data names.</summary>
     private sealed record SignedFields(

@@ -52,6 +52,9 @@ public interface IWindowBackend
     /// <summary>Frames per second the loop aims at; 0 or less means as fast as possible.</summary>
     int TargetFrameRate { get; set; }
 
+    /// <summary>Brings the window to the front and gives it the focus, restoring it when minimised; nothing without a window.</summary>
+    void Raise();
+
     /// <summary>Reads window and input events for the frame that starts.</summary>
     void PollEvents();
 

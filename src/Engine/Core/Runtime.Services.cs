@@ -51,6 +51,14 @@ public sealed partial class Runtime
     /// <summary>Modal alerts drawn in the GUI pass over everything.</summary>
     public AlertPresenter Alerts { get; private set; } = null!;
 
+    /// <summary>
+    /// The desktop's notification service: the one the options name (the program gives the session bus's),
+    /// else a recording twin; made on first use, disposed when the runtime ends.
+    /// </summary>
+    public DesktopNotifications Notifications => _notifications ??= Options.Notifications ?? new RecordingDesktopNotifications();
+
+    private DesktopNotifications? _notifications;
+
     private void InitialiseServices()
     {
         Application = new ApplicationState(this);
@@ -80,6 +88,7 @@ public sealed partial class Runtime
         Textures.BeginFrame();
         Audio.BeginFrame();
         Crashes.BeginFrame();
+        _notifications?.BeginFrame();
     }
 
     /// <summary>Cameras by depth, each followed by the after-render callbacks, then the GUI pass.</summary>
@@ -95,5 +104,6 @@ public sealed partial class Runtime
         Preferences.Save();
         Web.Dispose();
         Audio.End();
+        _notifications?.Dispose();
     }
 }

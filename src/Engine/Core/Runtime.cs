@@ -263,4 +263,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Platform name, identifier, version, emulated safe area and preference storage; defaults when null.</summary>
     public PlatformOptions? Platform { get; init; }
+
+    /// <summary>The desktop's notification service; chosen by the runtime when null (see <see cref="Runtime.Notifications"/>).</summary>
+    public DesktopNotifications? Notifications { get; init; }
 }

@@ -8,7 +8,9 @@ namespace AmberLume.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(double frameDelta = 1.0 / 60.0, int width = 540, int height = 960, string? contentRoot = null, string? dataFolder = null)
+    /// <remarks>notifications: the desktop's notification service; null gives the recording twin.</remarks>
+    public HeadlessHost(double frameDelta = 1.0 / 60.0, int width = 540, int height = 960, string? contentRoot = null, string? dataFolder = null,
+        DesktopNotifications? notifications = null)
     {
         Clock = new ManualTimeSource(frameDelta);
         Backend = new HeadlessBackend(width, height);
@@ -18,6 +20,7 @@ public sealed class HeadlessHost : IDisposable
             TimeSource = Clock,
             ContentRoot = contentRoot,
             DataFolder = dataFolder,
+            Notifications = notifications,
         });
     }
 

@@ -116,6 +116,9 @@ public sealed class ApplicationState
     /// <summary>The links <see cref="OpenUrl"/> accepted, oldest first.</summary>
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
 
+    /// <summary>Brings the game's window to the front (a click on one of its notifications asks for it).</summary>
+    public void RaiseWindow() => _runtime.Backend.Window.Raise();
+
     /// <summary>Ends the game after the current frame.</summary>
     public void Quit() => _runtime.Quit();
 

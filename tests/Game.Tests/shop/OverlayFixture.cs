@@ -29,7 +29,7 @@ internal sealed class OverlayFixture : IDisposable
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         Inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
-            new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new NullExternalAnalytics()), new InventorySettingsSyncController(settings)));
+            new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new CorvaneModules.ExternalAnalytics.ExternalAnalytics()), new InventorySettingsSyncController(settings)));
         A = (RecordedView)Views.Show("A").View;
         B = (RecordedView)Views.Show("B").View;
         Views.Step();

@@ -25,6 +25,12 @@ public sealed class HeadlessWindow(int width, int height) : IWindowBackend
 
     public int PresentedFrames { get; private set; }
 
+    /// <summary>Counts the requests, so a test can see that something asked for the window.</summary>
+    public void Raise() => RaiseCount++;
+
+    /// <summary>How often <see cref="Raise"/> was called.</summary>
+    public int RaiseCount { get; private set; }
+
     public void PollEvents()
     {
     }

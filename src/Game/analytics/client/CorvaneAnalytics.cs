@@ -63,7 +63,7 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
     /// <exception cref="InvalidOperationException">A client already exists in this process.</exception>
     public CorvaneAnalytics(CorvaneAnalyticsSettings settings, ApplicationData application, AnalyticsDevice device, IEventDefinitions eventDefinitions,
         int sendToStagingModulo, ICrashReporter crashReporter, IInstallId installId, string persistentDataPath, ICorvaneDateTime clock,
-        Func<ClientDeviceFacts> deviceFacts)
+        Func<ClientDeviceFacts> deviceFacts, Func<bool>? holdUploads = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         _application = application ?? throw new ArgumentNullException(nameof(application));
@@ -105,6 +105,8 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
         ProductionEventCounter = BuildCounter(CorvaneAnalyticsSettings.Production, settings.ProductionCountServices, settings, signature);
         StagingEventCounter = BuildCounter(CorvaneAnalyticsSettings.Staging, settings.StagingCountServices, settings, signature);
 
+        // Held from the first event on: the start-of-session events below are stored and wait too.
+        HoldUploads = holdUploads;
         ActivityManager.onResumeEvent += ApplicationWillEnterForeground;
         _sessionId = NewSessionId();
         _unregisteredDeviceSessionMonitor = new UnregisteredDeviceSession(_sessionId);
@@ -220,6 +222,34 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
     /// <summary>Starts an upload of both environments on the fiber pool, stepped once now.</summary>
     public void StartUpload() => FiberCtrl.Pool.Run(UploadBothEnvironments(), stepOneTime: true);
 
+    /// <summary>
+    /// While true, nothing is uploaded: events, counts and unregistered events are stored and wait on the
+    /// device (the privacy gate). Null holds nothing. Read before every upload.
+    /// </summary>
+    public Func<bool>? HoldUploads
+    {
+        get => _holdUploads;
+        set
+        {
+            _holdUploads = value;
+            ProductionEventCounter.HoldUploads = value;
+            StagingEventCounter.HoldUploads = value;
+        }
+    }
+
+    private Func<bool>? _holdUploads;
+
+    private bool UploadsHeld => _holdUploads?.Invoke() == true;
+
+    /// <summary>Uploads what waited while <see cref="HoldUploads"/> held: both environments' events, the unregistered events and the counts.</summary>
+    public void ReleaseUploads()
+    {
+        StartUpload();
+        FiberCtrl.Pool.Run(UnregisteredDeviceEventsUploader.UploadEvents(), stepOneTime: true);
+        ProductionEventCounter.UploadWaiting();
+        StagingEventCounter.UploadWaiting();
+    }
+
     private void LogDefaultEvents(bool coldBoot, string? lastUserId)
     {
         if (!_installId.IsSet())
@@ -264,10 +294,15 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
     private IEnumerator StoreAndUploadUnregistered(string json)
     {
         yield return UnregisteredDeviceEventsUploader.DoStoreEvent(json);
+        if (UploadsHeld) yield break;
         yield return UnregisteredDeviceEventsUploader.UploadEvents();
     }
 
-    private IEnumerator UploadBothEnvironments() => FiberHelper.RunParallel(Production.UploadEvents(), Staging.UploadEvents());
+    private IEnumerator UploadBothEnvironments()
+    {
+        if (UploadsHeld) yield break;
+        yield return FiberHelper.RunParallel(Production.UploadEvents(), Staging.UploadEvents());
+    }
 
     /// <summary>The event's text for the debug log: <paramref name="json"/>, or a copy without the values of its parameters that are not logged.</summary>
     private string Loggable(EventDefinition definition, string eventName, double timestamp, string sessionId, object?[] values, string json)

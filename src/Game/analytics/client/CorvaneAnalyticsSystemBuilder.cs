@@ -24,10 +24,13 @@ public sealed class CorvaneAnalyticsSystemBuilder : ISystemBuilder
     private readonly ICrashReporter _crashReporter;
     private readonly IConstantsProvider _constantsProvider;
     private readonly IInstallId _installId;
+    private readonly CorvaneModules.Privacy.IPrivacyGate _privacyGate;
 
+    /// <remarks>privacyGate: holds every upload while the player has not passed the age and consent gate.</remarks>
     public CorvaneAnalyticsSystemBuilder(ISystemInfo systemInfo, IConfigurationGetterFactory configurationGetterFactory, ICrashReporter crashReporter,
-        IConstantsProvider constantsProvider, IInstallId installId)
+        IConstantsProvider constantsProvider, IInstallId installId, CorvaneModules.Privacy.IPrivacyGate privacyGate)
     {
+        _privacyGate = privacyGate;
         _systemInfo = systemInfo;
         _configurationGetterFactory = configurationGetterFactory;
         _crashReporter = crashReporter;
@@ -46,7 +49,8 @@ public sealed class CorvaneAnalyticsSystemBuilder : ISystemBuilder
         int sendToStagingModulo = _configurationGetterFactory.GetConfiguration<CorvaneAnalyticsConfiguration>().Get()?.SendToStagingModulo ?? 0;
         string dataFolder = Runtime.Current.Application.PersistentDataPath;
         var client = new CorvaneAnalytics(settings, application, AnalyticsDevice.Read(_systemInfo), definitions, sendToStagingModulo, _crashReporter,
-            _installId, dataFolder, new CorvaneDateTime(), () => ClientDeviceFacts.Read(_systemInfo, dataFolder));
+            _installId, dataFolder, new CorvaneDateTime(), () => ClientDeviceFacts.Read(_systemInfo, dataFolder), _privacyGate.Holds ? () => _privacyGate.Holds : null);
+        if (_privacyGate.Holds) _privacyGate.WhenOpen(client.ReleaseUploads);
         return new CorvaneAnalyticsSystem(client);
     }
 

@@ -53,7 +53,21 @@ public sealed class EventCountLogger
 
     private void UploadStoredPackages()
     {
-        if (_installId.IsSet()) _uploader.UpLoadPackages(_packageStore.GetPackages());
+        if (_installId.IsSet() && HoldUploads?.Invoke() != true) _uploader.UpLoadPackages(_packageStore.GetPackages());
+    }
+
+    /// <summary>While true the counts are kept and packaged but not sent (the privacy gate); null holds nothing.</summary>
+    public Func<bool>? HoldUploads { get; set; }
+
+    /// <summary>Sends what waited: the stored packages, or the counts packaged now.</summary>
+    public void UploadWaiting()
+    {
+        if (_uploader.IsUploading) return;
+        if (_packageStore.IsEmpty)
+        {
+            if (!_countStore.IsEmpty) PackageAndUpload();
+        }
+        else UploadStoredPackages();
     }
 
     private void OnPackageUploaded(EventCountPackage package)

@@ -173,6 +173,9 @@ namespace CorvaneAnalytics
     /// <summary>Outside analytics listeners (the attribution partner). Main thread only.</summary>
     public interface IExternalAnalytics
     {
+        /// <summary>Adds <paramref name="listener"/>; one already registered is ignored.</summary>
+        void RegisterListener(IExternalAnalyticsListener listener);
+
         /// <summary>Forwards a named event with one value to every listener, in registration order.</summary>
         void Track(string eventName, object? value);
     }
@@ -303,22 +306,18 @@ namespace CorvaneAnalytics
         public void RegisterDecorator(object decorator) => _decoration.Register(decorator);
     }
 
-    /// <summary>External analytics that remembers every tracked event, in order.</summary>
+    /// <summary>External analytics that remembers every tracked event, in order, and passes it to no listener.</summary>
     public sealed class RecordingExternalAnalytics : IExternalAnalytics
     {
         private readonly List<(string EventName, object? Value)> _tracked = [];
 
         public IReadOnlyList<(string EventName, object? Value)> Tracked => _tracked;
 
-        public void Track(string eventName, object? value) => _tracked.Add((eventName, value));
-    }
-
-    /// <summary>External analytics without listeners.</summary>
-    public sealed class NullExternalAnalytics : IExternalAnalytics
-    {
-        public void Track(string eventName, object? value)
+        public void RegisterListener(IExternalAnalyticsListener listener)
         {
         }
+
+        public void Track(string eventName, object? value) => _tracked.Add((eventName, value));
     }
 }
 

@@ -17,9 +17,13 @@ public sealed class EmbraceSystemBuilder : ISystemBuilder
     private readonly ISystemInfo _systemInfo;
     private readonly IApplicationLifeCycleEvents _applicationLifeCycleEvents;
     private readonly EmbraceInitializationData _embraceInitializationData;
+    private readonly CorvaneModules.Privacy.IPrivacyGate _privacyGate;
 
-    public EmbraceSystemBuilder(ISystemInfo systemInfo, IApplicationLifeCycleEvents applicationLifeCycleEvents, EmbraceInitializationData embraceInitializationData)
+    /// <remarks>privacyGate: the crash files wait on the device while the player has not passed the age and consent gate.</remarks>
+    public EmbraceSystemBuilder(ISystemInfo systemInfo, IApplicationLifeCycleEvents applicationLifeCycleEvents, EmbraceInitializationData embraceInitializationData,
+        CorvaneModules.Privacy.IPrivacyGate privacyGate)
     {
+        _privacyGate = privacyGate;
         _systemInfo = systemInfo;
         _applicationLifeCycleEvents = applicationLifeCycleEvents;
         _embraceInitializationData = embraceInitializationData;
@@ -70,7 +74,8 @@ public sealed class EmbraceSystemBuilder : ISystemBuilder
         var preBoot = Current ?? throw new InvalidOperationException("Crash reporting is set up before the boot (EmbraceSystemBuilder.PreBootBuild).");
         preBoot.CrashReporter.Configure(_systemInfo.GetDeviceId(), _applicationLifeCycleEvents);
         preBoot.Service.Urls.ContentBase = _embraceInitializationData.ContentBaseUrl;
-        var uploader = new CrashAttachmentsUploading(preBoot.Storage, _embraceInitializationData);
+        var held = _embraceInitializationData.HoldUploads;
+        var uploader = new CrashAttachmentsUploading(preBoot.Storage, _embraceInitializationData with { HoldUploads = () => held?.Invoke() == true || _privacyGate.Holds });
         uploader.UploadAttachments();
         preBoot.Service.SetCrashAttachmentsUploader(uploader);
         return new System(preBoot.CrashReporter, preBoot.Registry);

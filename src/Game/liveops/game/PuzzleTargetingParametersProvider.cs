@@ -2,7 +2,7 @@ using System.Collections;
 using AmberLume.Map;
 using AmberLume.StandIns;
 using CorvaneModules.Ads;
-using CorvaneModules.Attribution;
+using CorvaneModules.MobileMeasurementPartner;
 using CorvaneModules.CorvaneCloud.TargetingParameters;
 using CorvaneModules.UserSettings;
 
@@ -46,7 +46,8 @@ public class PuzzleTargetingParametersProvider : ITargetingParametersProvider
             ["isPayingUser"] = IsPayingUser,
             ["totalInterstitialsShown"] = _interstitials.TotalInterstitialsShown,
         };
-        if (_attributionCache.GetAttribution() is { } attribution)
+        // A player who came through no tracked campaign has an empty record: its keys stay out.
+        if (_attributionCache.GetAttribution() is { } attribution && (attribution.Adgroup ?? attribution.Campaign ?? attribution.Creative ?? attribution.ClickLabel) is not null)
         {
             parameters["adGroup"] = attribution.Adgroup;
             parameters["campaign"] = attribution.Campaign;

@@ -161,7 +161,10 @@ public class Boot : BootBase
             HoldUploads = cloud.HoldRequests,
         } : crash;
         yield return new EngineApplication();
-        yield return new CorvaneModules.DeviceSynchronization.NullPushNotification();
+        // The outside services are the game's own server's when it runs one.
+        yield return cloudService is { } server && !string.IsNullOrEmpty(server.Url)
+            ? ServiceAddresses.OnServer(server.Url, GameOptions.Current.DeveloperOption, server.HoldRequests)
+            : ServiceAddresses.FromConstants(Constants, GameOptions.Current.DeveloperOption);
         // The store sells through the cloud's development store, whose receipts its public key checks.
         yield return new CorvaneModules.InAppPurchase.InAppPurchaseSetupData
         {

@@ -1,7 +1,6 @@
 using System.Collections;
-using AmberLume.StandIns;
+using CorvaneModules.PlayerConsent;
 using CorvaneModules.FibersModule;
-using CorvaneModules.Consent;
 
 namespace AmberLume;
 

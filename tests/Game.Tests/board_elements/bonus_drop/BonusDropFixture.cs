@@ -40,7 +40,7 @@ internal sealed class BonusDropFixture : IDisposable
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         var inventory = InventoryManager.CreateInstance(new InventoryService(definitions, Settings,
-            new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new NullExternalAnalytics()), new InventorySettingsSyncController(Settings)));
+            new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new CorvaneModules.ExternalAnalytics.ExternalAnalytics()), new InventorySettingsSyncController(Settings)));
         inventory.InventoryChanged += change => Changes.Add(change.ToString());
 
         MainProgression.Current = Progression;

@@ -50,7 +50,33 @@ internal sealed class SettablePush : IPushNotification
 {
     public string PlayerId { get; set; } = string.Empty;
 
+    public event Action<CorvaneModules.PushNotifications.PushNotificationData> PushNotificationReceived
+    {
+        add { }
+        remove { }
+    }
+
     public string GetPlayerId() => PlayerId;
+
+    public bool ShouldAskForPermission() => false;
+
+    public bool IsRegisteredForNotifications() => PlayerId.Length > 0;
+
+    public void RegisterForPush()
+    {
+    }
+
+    public void RegisterTagsProvider(CorvaneModules.PushNotifications.IPushTagProvider provider)
+    {
+    }
+
+    public void EnableSubscription()
+    {
+    }
+
+    public void DisableSubscription()
+    {
+    }
 }
 
 public sealed class DeviceRegistrationTests

@@ -18,7 +18,7 @@ public sealed class InventoryFacadeTests : IDisposable
         Assert.NotNull(first);
 
         var again = AmberLume.InventoryManager.CreateInstance(new InventoryService(InventoryFixture.LoadDefinitions(), _fixture.Settings,
-            new AnalyticsReporter(new NullAnalytics(), new NullExternalAnalytics()), new InventorySettingsSyncController(_fixture.Settings)));
+            new AnalyticsReporter(new NullAnalytics(), new CorvaneModules.ExternalAnalytics.ExternalAnalytics()), new InventorySettingsSyncController(_fixture.Settings)));
 
         Assert.Same(first, again);
         first.AddCoins(5, "gift");

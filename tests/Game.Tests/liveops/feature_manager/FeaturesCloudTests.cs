@@ -2,7 +2,7 @@ using System.Collections;
 using AmberLume.Game.Tests.Cloud.Sync;
 using AmberLume.LiveOps;
 using AmberLume.StandIns;
-using CorvaneModules.Attribution;
+using CorvaneModules.MobileMeasurementPartner;
 using CorvaneModules.CloudSynchronization;
 using CorvaneModules.CorvaneCloud.Api;
 using CorvaneModules.CorvaneCloud.RequestManagement;
@@ -163,7 +163,11 @@ public sealed class FeaturesCloudTests : IDisposable
     {
         public PersistableAttribution? Stored { get; set; }
 
-        public PersistableAttribution? GetAttribution() => Stored;
+        public event Action AttributionChanged { add { } remove { } }
+
+        public PersistableAttribution GetAttribution() => Stored ?? new();
+
+        public void SetAttribution(PersistableAttribution attribution) => Stored = attribution;
     }
 
     private sealed class RecordingSynchronizer : ICloudSynchronizer

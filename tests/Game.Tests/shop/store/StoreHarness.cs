@@ -223,7 +223,7 @@ internal sealed class StoreHarness : IDisposable
             stateClasses: [typeof(InventoryState), typeof(PurchaseState), typeof(CorvaneModules.InAppPurchase.Data.GrantLedgerState)]);
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
-        Inventory = InventoryManager.CreateInstance(new InventoryService(definitions, Settings, new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new NullExternalAnalytics()),
+        Inventory = InventoryManager.CreateInstance(new InventoryService(definitions, Settings, new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new CorvaneModules.ExternalAnalytics.ExternalAnalytics()),
             new InventorySettingsSyncController(Settings)));
         Configuration = new ConfigurationRepository();
         var types = new ConfigurationTypeMap();

@@ -10,7 +10,6 @@ using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using Fibers;
 using CorvaneModules.Accounts;
-using CorvaneModules.Consent;
 
 namespace AmberLume.Game.Tests.Startup.Booting;
 
@@ -60,8 +59,8 @@ public sealed class BootFlowTests : IDisposable
     {
         var boot = BootGame(storyDone: false);
         Host.Step(40);
-        Assert.Equal(1, ((NullPlayerConsentsPresenter)boot.GetBuildResult<IPlayerConsentsPresenter>()!).Shown);
-        Assert.IsType<PlayerConsentPopup>(Assert.Single(CorvaneModules.Map.MapPopupManager.Instance.PopupObjects, p => p is PlayerConsentPopup));
+        Assert.IsType<CorvaneModules.PlayerConsent.PlayerConsentsPresenter>(boot.GetBuildResult<CorvaneModules.PlayerConsent.IPlayerConsentsPresenter>());
+        Assert.IsType<CorvaneModules.PlayerConsent.PlayerConsentPopup>(Assert.Single(CorvaneModules.Map.MapPopupManager.Instance.PopupObjects, p => p is CorvaneModules.PlayerConsent.PlayerConsentPopup));
         // The story stands the main map flow up as the full-screen owner, untold, and plays its intro.
         Host.StepUntil(() => UIViewManager.Current!.FindView<CorvaneModules.Map.Story.StoryIntroView>() is not null, 600);
         Assert.IsType<CorvaneModules.Map.Story.StoryFlow>(Flow.Current);

@@ -83,7 +83,8 @@ public sealed class BootListTests(ITestOutputHelper output)
         var first = boot.InitializationObjects().ToList();
         var second = boot.InitializationObjects().ToList();
         Assert.Equal(28, first.Count);
-        Assert.IsType<CorvaneModules.DeviceSynchronization.NullPushNotification>(first[25]);
+        // The outside services are the game's own server's when it runs one, else the build constants'.
+        Assert.IsType<AmberLume.ServiceAddresses>(first[25]);
         // Without a program's override the store buys from the constants' cloud and checks with the constants' key.
         var store = Assert.IsType<CorvaneModules.InAppPurchase.InAppPurchaseSetupData>(first[26]);
         Assert.Equal(("https://cloud.amberlume.invalid", string.Empty, false), (store.StoreUrl, store.PublicKey, store.DevelopmentStore));

@@ -51,14 +51,22 @@ public sealed class BootSequenceTests
             "4 stage 2 done; requests blocked False",
             "4 setup managers",
             "4 boot completed",
+            // A first boot outside the listed countries sends the personal record at once.
+            "4 analytics personalData",
             "4 life-cycle boot completed",
             "4 analytics bootResult didCompleteBootstrappingPreviousSession=False",
             // A new player's first-run story shows the story level's views, still hidden, in the same frame.
             "4 analytics viewShown viewName=GameBackgroundView",
             "4 analytics viewShown viewName=GameView",
             "4 splash removed",
-        ], trace.Select(l => l.StartsWith("4 analytics ", StringComparison.Ordinal) ? l[..l.IndexOf(',', StringComparison.Ordinal)] : l).ToList());
+        ], trace.Select(Headline).ToList());
         Assert.Equal(string.Empty, System.Globalization.CultureInfo.CurrentCulture.Name);
+
+        // An analytics line up to its first parameter's end, or its event name alone for the personal record.
+        static string Headline(string line) =>
+            line.StartsWith("4 analytics personalData", StringComparison.Ordinal) ? "4 analytics personalData"
+            : line.StartsWith("4 analytics ", StringComparison.Ordinal) && line.IndexOf(',', StringComparison.Ordinal) is > 0 and var comma ? line[..comma]
+            : line;
         Assert.Equal(string.Empty, System.Globalization.CultureInfo.DefaultThreadCurrentCulture!.Name);
         Assert.True(boot.IsBootCompleted);
         Assert.Equal(60, harness.Runtime.Application.TargetFrameRate);

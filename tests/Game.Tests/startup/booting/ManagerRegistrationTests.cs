@@ -148,9 +148,9 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.IsType<CorvaneModules.Placements.PlacementRunnableRegistry>(_boot.GetBuildResult<CorvaneModules.Placements.IPlacementRunnableRegistry>());
 
         // The consent popup is registered once the boot has completed and asked for consent.
-        _harness.Host.StepUntil(() => popups.PopupObjects.Any(p => p is PlayerConsentPopup), 20);
+        _harness.Host.StepUntil(() => popups.PopupObjects.Any(p => p is CorvaneModules.PlayerConsent.PlayerConsentPopup), 20);
         Assert.Equal([typeof(LivesManager), typeof(NullVisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(AmberLume.BoardElements.BoosterManager),
-            typeof(PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
+            typeof(CorvaneModules.PlayerConsent.PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
         var shipped = Map.Progression.ShippedConfiguration.Load<MapPopupManager.PopupConfig>("PopupConfig").PopupConfigDatas.Select(d => d.PopupClassName).ToList();
         foreach (var popup in popups.PopupObjects)
         {

@@ -48,7 +48,7 @@ internal sealed class RewardFixture : IDisposable
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         Inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
-            new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new NullExternalAnalytics()), new InventorySettingsSyncController(settings)));
+            new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new CorvaneModules.ExternalAnalytics.ExternalAnalytics()), new InventorySettingsSyncController(settings)));
 
         Screen = (RecordedView)Views.Show("A").View;
         Views.Step();

@@ -23,7 +23,7 @@ public sealed class ButtonPurchaseTests : IDisposable
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         _inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
-            new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new NullExternalAnalytics()), new InventorySettingsSyncController(settings)));
+            new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new CorvaneModules.ExternalAnalytics.ExternalAnalytics()), new InventorySettingsSyncController(settings)));
     }
 
     public void Dispose()
