@@ -56,6 +56,8 @@ public static class Program
         }
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelScreens"), LevelScreensArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Store"), StoreArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Shop"), ShopArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Vip"), VipArt.Draw());
         WriteMapChrome(content);
         Skeletons.SkeletonArt.Write(content);
         string background = Path.Combine(content, LevelPlayArt.BackgroundPath + ".png");
