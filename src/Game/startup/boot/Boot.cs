@@ -150,7 +150,7 @@ public class Boot : BootBase
         yield return new NullCrossPromotionAdAvailabilityProvider();
         yield return new ExpirationConfiguration { AssetExpirationTime = TimeSpan.FromDays(30) };
         yield return new NullRewardedVideoPlayerTypeSelector();
-        yield return new NullShopManagerInterface();
+        yield return new CorvaneModules.Shop.ShopManagerInterface();
         yield return new SpecialOffersInitializationData(string.Empty);
         yield return new AmberLume.LevelPlay.PlayLevelFactory();
         yield return new VskCoreSetupData
@@ -222,11 +222,11 @@ public class Boot : BootBase
     }
 
     /// <summary>Starts VIP when the bought item is the VIP subscription.</summary>
-    public static void HandleShopItemBought(ShopItem shopItem, NullVipManager vipManager)
+    public static void HandleShopItemBought(ShopItem shopItem, CorvaneModules.Vip.IVipManager vipManager)
     {
         ArgumentNullException.ThrowIfNull(shopItem);
         ArgumentNullException.ThrowIfNull(vipManager);
-        if (shopItem.Type == "ShopItemVip") vipManager.UserBoughtVipSubscription();
+        if (shopItem.Identifier == ShopItemIdentifier.Vip) vipManager.UserBoughtVipSubscription();
     }
 
     private static string Translate(string english)

@@ -178,10 +178,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 27
         repository.Register(new CorvaneModules.GameSession.GameStatsManager(userSettings));
         RegisterSendLivesAtStart();
-        // 28
-        var vipManager = new NullVipManager(userSettings, Service<IShopManager>());
-        Service<IShopManager>().ShopItemBought += item => Boot.HandleShopItemBought(item, vipManager);
-        repository.Register(vipManager);
+        // 28: the VIP program, started by the shop's purchase of its pass, with its two map popups and the VIP button's badge.
+        RegisterTheVip(userSettings, Service<IConfigurationGetterFactory>(), mainProgression, mapPopupManager, viewManager);
         // 29: the like-us prompt waits for player support.
         // 30
         repository.Register(Service<IAchievementsManager>());
@@ -193,7 +191,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         gameAnalytics.HookIntoGameCore(flowStack);
         repository.Register(gameAnalytics);
         // 31: the saga map, with no story to replay, the level screens' victories and the coin gate purchase.
-        repository.Register(new CoinGateUnlockPurchase(viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
+        repository.Register(new CoinGateUnlockPurchase(viewManager, Service<IShopManager>()), typeof(IGateUnlockPurchase));
         var sagaCore = repository.Register(new SagaCoreSystemBuilder(runtime, flowStack, Service<IFullScreenManager>(), mainProgression, Service<IGateManager>(), Service<IAccount>(), mapPopupManager,
             Service<CorvaneModules.GameSession.IGameSessionManager>(), null, Service<CorvaneModules.Placements.IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
             ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>(), Service<IUserImagesUpdater>()).Build());
@@ -261,6 +259,21 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(second.playFlowFactory, typeof(IPlayFlowFactory));
         LevelPlayingSystemBuilder.BuildAnalytics(Service<IAnalytics>(), new MainProgressionForAnalyticsProvider(), Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(),
             Service<IInventoryManager>());
+    }
+
+    /// <summary>Step 28: the VIP manager, in the repository under its interface too, and what reads it.</summary>
+    private void RegisterTheVip(IUserSettings userSettings, IConfigurationGetterFactory configuration, IMainProgression mainProgression, IMapPopupManager mapPopupManager,
+        UIViewManager viewManager)
+    {
+        var shop = Service<IShopManager>();
+        var vipManager = new CorvaneModules.Vip.VipManager(userSettings, Service<IInventoryManager>(), configuration, mainProgression.GetFarthestUnlockedLevelHumanNumber);
+        shop.ShopItemBought += item => Boot.HandleShopItemBought(item, vipManager);
+        repository.Register(vipManager);
+        repository.Register(vipManager, typeof(CorvaneModules.Vip.IVipManager));
+        int HumanNumber(int dot) => mainProgression.GetDatabase() is { } database && dot >= 0 && dot < database.levelStubs.Count ? database.levelStubs[dot].humanNumber : -1;
+        mapPopupManager.RegisterPopupObject(new CorvaneModules.Vip.VipUnlockedPopup(configuration, HumanNumber, viewManager));
+        mapPopupManager.RegisterPopupObject(new CorvaneModules.Vip.VipReminderPopup(HumanNumber, viewManager));
+        repository.Register(new MapButtonBadgeSources(vipManager), typeof(IMapButtonBadgeSources));
     }
 
     /// <summary>Step 27's lives-sent manager.</summary>
