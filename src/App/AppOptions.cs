@@ -19,8 +19,8 @@ public sealed record AppOptions
           --headless          run without a window (no drawing; useful with --frames)
           --debug             also copy the game log to the console, capture where fibers start
                               and print the frame's draw statistics about once a second
-          --developer         switch the developer tools on: cheats, the developer scenes, the
-                              in-process server's test-control routes, --store offline
+          --developer         switch the developer tools on: cheats, console commands, the developer
+                              scenes, the in-process server's test-control routes, --store offline
           --open-url LINK     start as if the system had opened the game with LINK (a deep link)
           --level MAP/N       the level a board scene plays, for example Main/12 (default Main/1)
           --seed N            fix the seed of every level played, so a run can be repeated; the

@@ -66,7 +66,8 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         {
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
                 (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps),
-                (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps), (StorageQuotaMigrations.Module, StorageQuotaMigrations.Steps) };
+                (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps), (StorageQuotaMigrations.Module, StorageQuotaMigrations.Steps),
+                (Features.FeatureMigrations.Module, Features.FeatureMigrations.Steps) };
             modules.AddRange(options.Modules.Select(m => (m.Name, m.Migrations)));
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
@@ -80,6 +81,10 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             if (options.ContentFolder is { } content) configurations.LoadContent(content, control.Clock.GetUtcNow().ToUnixTimeSeconds());
             control.Configurations = configurations;
             context.AddRoute(configurations.Route);
+            var features = new Features.ScheduledFeatureCatalog(database);
+            if (options.ContentFolder is { } featureContent) features.LoadContent(featureContent, control.Clock.GetUtcNow().ToUnixTimeSeconds());
+            control.Features = features;
+            context.AddRoute(features.Route);
             context.AddRoute(new Devices.DeviceRegistry(database, options.DeviceCountryCode, store.Ensure).Route);
             var tokens = new Accounts.ExternalTokens(database);
             control.Tokens = tokens;
@@ -167,6 +172,8 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         // Handlers that wait on purpose (a store purchase left hanging) end first, so stopping does not wait for them.
         await _stopping.CancelAsync().ConfigureAwait(false);
+        // A stalled request would hold the stop until its client gives up; a stopping server cuts it instead.
+        Control.Stop();
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         foreach (var part in _owned) part.Dispose();

@@ -26,12 +26,7 @@ public sealed class AccountsWindowTests : IDisposable
     [Fact]
     public void AnAccountTypeThisBuildNoLongerKnowsLogsThePlayerOutWithABoxThatOkCloses()
     {
-        using var server = CloudHost.Start(new CloudHostOptions
-        {
-            DataFolder = Path.Combine(_folder, "cloud"),
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
-            ContentFolder = CloudSettings.DefaultContentFolder,
-        });
+        using var server = WindowTestCloud.Start(_folder);
         server.Control.IssueDevToken(DevLoginScene.ExternalId, DevLoginScene.DisplayName, [], DevLoginScene.Token);
         string data = Path.Combine(_folder, "data");
 

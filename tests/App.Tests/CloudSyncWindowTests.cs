@@ -24,12 +24,7 @@ public sealed partial class CloudSyncWindowTests : IDisposable
     [Fact]
     public void AWonLevelReturnsToTheMapWithinSixSecondsWhileTheCloudStalls()
     {
-        using var server = CloudHost.Start(new CloudHostOptions
-        {
-            DataFolder = Path.Combine(_folder, "cloud"),
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
-            ContentFolder = CloudSettings.DefaultContentFolder,
-        });
+        using var server = WindowTestCloud.Start(_folder);
         // The boot's new-session pass gets its answer; the pass on the way back from the level stalls.
         server.Control.SetFault("/game/v3/configuration/get", new EndpointFault { Stall = true, SkipFirst = 1 });
         string input = Path.Combine(_folder, "level.txt"), data = Path.Combine(_folder, "data");

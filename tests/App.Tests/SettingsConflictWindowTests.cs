@@ -27,12 +27,7 @@ public sealed class SettingsConflictWindowTests : IDisposable
     /// <summary>Runs the scene with the script's lines; the scene's moments ("pick Continue at frame N") and its shots' top views.</summary>
     private (List<string> Moments, Dictionary<string, JsonElement> Shots) Run(string scene, string? minCompatibleVersion, params string[] lines)
     {
-        using var server = CloudHost.Start(new CloudHostOptions
-        {
-            DataFolder = Path.Combine(_folder, "cloud"),
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
-            ContentFolder = CloudSettings.DefaultContentFolder,
-        });
+        using var server = WindowTestCloud.Start(_folder);
         foreach (var user in new[] { SettingsConflictScene.Bob, SettingsConflictScene.Ann }) server.Control.IssueDevToken(user.ExternalId, user.DisplayName, [], user.Token);
         server.Control.MinCompatibleVersion = minCompatibleVersion;
         string data = Path.Combine(_folder, "data"), input = Path.Combine(_folder, "input.txt");
@@ -86,7 +81,7 @@ public sealed class SettingsConflictWindowTests : IDisposable
             $"320 shot {Shot("after")}");
 
         Assert.Equal("UserSettingsProviderSecondaryLoginView", Top(shots["login"]));
-        Assert.Equal(["Progress found", "Your Unknown account already has progress in the cloud.", "Compare"], Texts(shots["login"]));
+        Assert.Equal(["Progress found", "Your Development account already has progress in the cloud.", "Compare"], Texts(shots["login"]));
         Assert.Equal("UserSettingsProviderSettingsSettingsDiffView", Top(shots["diff"]));
         // This device went on to dot 12 (level 11: a gate stands before it); Bob's copy stayed at level 5.
         Assert.Equal(["This device", "• Level: 11\n• Lives: 5\n• Coins: 300\n", "Cloud", "• Level: 5\n• Lives: 5\n• Coins: 40\n", "Keep this device", "Use cloud"], Texts(shots["diff"]));

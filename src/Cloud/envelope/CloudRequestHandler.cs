@@ -92,14 +92,46 @@ internal sealed class CloudRequestHandler
             http.Abort();
             return;
         }
+        if (fault is { StallAfterCommit: true })
+        {
+            Write(path, 0, outcome.Reply.ReturnCode, "stalled after commit");
+            await StallAsync(http).ConfigureAwait(false);
+            return;
+        }
         var answer = Envelope(outcome.Reply, outcome.Nonce);
         AuthSecretFilter.Strip(path, answer);
+        if (fault is { ResetAfterCommit: true })
+        {
+            Write(path, outcome.Status, outcome.Reply.ReturnCode, "reset after commit, mid-answer");
+            byte[] text = Encoding.UTF8.GetBytes(answer.ToJsonString());
+            http.Response.StatusCode = outcome.Status;
+            http.Response.ContentType = "application/json";
+            http.Response.ContentLength = text.Length;
+            await http.Response.Body.WriteAsync(text.AsMemory(0, text.Length / 2), http.RequestAborted).ConfigureAwait(false);
+            await http.Response.Body.FlushAsync(http.RequestAborted).ConfigureAwait(false);
+            http.Abort();
+            return;
+        }
         await AnswerAsync(http, path, outcome.Status, answer, outcome.Note).ConfigureAwait(false);
     }
 
     /// <summary>Answers a request its source may not make now: HTTP 429 with the envelope of a refusal, nothing read or run.</summary>
     public Task AnswerTooManyAsync(HttpContext http, string what) =>
         AnswerAsync(http, http.Request.Path.Value ?? "/", StatusCodes.Status429TooManyRequests, Envelope(TooMany(what), null), "too many " + what + " from " + Source(http));
+
+    /// <summary>Holds the connection without an answer until the client gives up, or cuts it when the host stops.</summary>
+    private async Task StallAsync(HttpContext http)
+    {
+        using var both = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, _control.Stopping);
+        try
+        {
+            await Task.Delay(Timeout.Infinite, both.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        if (_control.Stopping.IsCancellationRequested) http.Abort();
+    }
 
     private static Outcome StorageFull(NonceSession? nonce, string? deviceUid) =>
         new(CloudReply.Fail(CloudReturnCode.UnexpectedError, StorageHealth.FullText), nonce, deviceUid, "storage full", StatusCodes.Status507InsufficientStorage);
@@ -175,7 +207,9 @@ internal sealed class CloudRequestHandler
             if (fault?.ForcedReturnCode is int forced) return new(CloudReply.Fail(forced, "Forced by the test control"), nonce, deviceUid);
             try
             {
-                return new(route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now(), userId)), nonce, deviceUid);
+                var reply = route.Handle(new CloudCall(path, EndpointOf(http), root, deviceUid, Now(), userId));
+                if (fault?.OmitMember is { } omitted) reply.Members.Remove(omitted);
+                return new(reply, nonce, deviceUid);
             }
             catch (DbException e) when (_storage.IsFull(e))
             {
@@ -245,13 +279,7 @@ internal sealed class CloudRequestHandler
         if (fault.Stall)
         {
             Write(path, 0, 0, "stalled");
-            try
-            {
-                await Task.Delay(Timeout.Infinite, http.RequestAborted).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-            }
+            await StallAsync(http).ConfigureAwait(false);
             return true;
         }
         if (fault.Reset)

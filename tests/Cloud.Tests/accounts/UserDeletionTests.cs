@@ -27,15 +27,20 @@ public sealed class UserDeletionTests
         var phone = SignedIn(server, "me-phone", "ext-me", "ext-bob");
         SignedIn(server, "me-tablet", "ext-me", "ext-bob");
         var bob = SignedIn(server, "bob-phone", "ext-bob", "ext-me");
-        foreach (var device in new[] { phone, bob }) Assert.Equal(0, (int)device.Call(UserSettingsStore.CreatePath, Document(), asUser: true)["returnCode"]!);
+        foreach (var device in new[] { phone, bob })
+        {
+            Assert.Equal(0, (int)device.Call(UserSettingsStore.CreatePath, Document(), asUser: true)["returnCode"]!);
+            var patch = new JsonObject { ["version"] = 0, ["set"] = new JsonObject { ["privateSettings.coins"] = 6 }, ["patchId"] = "p-1" };
+            Assert.Equal(0, (int)device.Call(UserSettingsStore.PatchPath, patch, asUser: true)["returnCode"]!);
+        }
         foreach (string device in new[] { "me-phone", "me-tablet", "bob-phone" }) Assert.Equal("{\"returnCode\":0}", SettingsBackupModuleTests.Upload(server, device));
         string me = phone.UserId!;
 
         var answer = route == "/users/v1/delete" ? phone.Call(route, asUser: true) : phone.Call(route, new JsonObject { ["userId"] = me });
 
         Assert.Equal(0, (int)answer["returnCode"]!);
-        Assert.Equal((0, 0, 0, 0, 0), Rows(server, me, ["me-phone", "me-tablet"]));
-        Assert.Equal((1, 1, 1, 1, 1), Rows(server, bob.UserId!, ["bob-phone"]));
+        Assert.Equal((0, 0, 0, 0, 0, 0), Rows(server, me, ["me-phone", "me-tablet"]));
+        Assert.Equal((1, 1, 1, 1, 1, 1), Rows(server, bob.UserId!, ["bob-phone"]));
     }
 
     private static SignedDevice SignedIn(CloudServerFixture server, string uid, string externalId, params string[] friends)
@@ -50,14 +55,14 @@ public sealed class UserDeletionTests
         ["userSettings"] = new JsonObject { ["privateSettings"] = new JsonObject { ["coins"] = 5 }, ["publicSettings"] = new JsonObject { ["level"] = 3 } },
     };
 
-    /// <summary>The user's rows in users, user_devices, friend_links and user_settings, and the backups of the devices.</summary>
-    private static (long Users, long Devices, long Friends, long Settings, long Backups) Rows(CloudServerFixture server, string userId, string[] devices)
+    /// <summary>The user's rows in users, user_devices, friend_links, user_settings and user_settings_patches, and the backups of the devices.</summary>
+    private static (long Users, long Devices, long Friends, long Settings, long Patches, long Backups) Rows(CloudServerFixture server, string userId, string[] devices)
     {
         var database = server.Echo.Database!;
         using var connection = database.Open();
         long Count(string sql, params (string, object?)[] parameters) => Convert.ToInt64(database.Scalar(connection, null, sql, parameters), CultureInfo.InvariantCulture);
         return (Count("SELECT COUNT(*) FROM users WHERE cloud_id = @u", ("u", userId)), Count("SELECT COUNT(*) FROM user_devices WHERE user_id = @u", ("u", userId)),
             Count("SELECT COUNT(*) FROM friend_links WHERE user_id = @u", ("u", userId)), Count("SELECT COUNT(*) FROM user_settings WHERE \"user\" = @u", ("u", userId)),
-            devices.Sum(d => Count("SELECT COUNT(*) FROM settings_backups WHERE device = @d", ("d", d))));
+            Count("SELECT COUNT(*) FROM user_settings_patches WHERE \"user\" = @u", ("u", userId)), devices.Sum(d => Count("SELECT COUNT(*) FROM settings_backups WHERE device = @d", ("d", d))));
     }
 }

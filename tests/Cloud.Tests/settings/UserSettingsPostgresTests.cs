@@ -1,6 +1,6 @@
 namespace AmberLume.Cloud.Tests.Settings;
 
-/// <summary>The settings table on PostgreSQL: its migration, a patch that checks its version in one transaction, text stored as it was sent, and a friend's unreadable record left out.</summary>
+/// <summary>The settings table on PostgreSQL: its migrations, a patch that checks its version in one transaction, text stored as it was sent, a friend's unreadable record left out, and the patch log.</summary>
 public sealed class UserSettingsPostgresTests : INeedsPostgres
 {
     [StoreFact]
@@ -8,6 +8,13 @@ public sealed class UserSettingsPostgresTests : INeedsPostgres
     {
         using var server = CloudServerFixture.OnPostgres();
         UserSettingsServerTests.CrossingPatchesAreTakenOnce(server);
+    }
+
+    [StoreFact]
+    public void PatchesAreLoggedWithTheirVersionsOnPostgres()
+    {
+        using var server = CloudServerFixture.OnPostgres();
+        UserSettingsServerTests.PatchesAreLoggedWithTheirVersions(server);
     }
 
     [StoreFact]

@@ -97,6 +97,62 @@ public sealed class UserSettingsServerTests : IDisposable
         Assert.Equal((1, Array.IndexOf(codes, 0) + 1), ((int)stored["version"]!, (int)stored["privateSettings"]!["in"]!["it"]!["Coin"]!));
     }
 
+    [Fact]
+    public void EveryAnswerWithTheRecordLogsTheLatest32PatchesWithTheVersionEachMadeAndItsId() => PatchesAreLoggedWithTheirVersions(_server);
+
+    /// <summary>
+    /// A patch without an id and 39 with one: the get, a -8 and a patch's own answer list the latest 32 versions
+    /// with their ids, oldest first; a patch that changes nothing, and one refused, log nothing.
+    /// </summary>
+    internal static void PatchesAreLoggedWithTheirVersions(CloudServerFixture server)
+    {
+        var phone = SignedIn(server, "phone");
+        Assert.Equal(0, Code(Call(phone, UserSettingsStore.CreatePath, Document(0))));
+        var first = Call(phone, UserSettingsStore.PatchPath, Patch(0, new JsonObject { ["privateSettings.in.it.Coin"] = 1 }));
+        Assert.Equal("""[{"version":1}]""", first["appliedPatches"]!.ToJsonString());
+        for (int version = 2; version <= 40; version++)
+        {
+            var body = Patch(version - 1, new JsonObject { ["privateSettings.in.it.Coin"] = version });
+            body["patchId"] = "p-" + version;
+            Assert.Equal(0, Code(Call(phone, UserSettingsStore.PatchPath, body)));
+        }
+        var unchanged = Patch(40, new JsonObject { ["privateSettings.in.it.Coin"] = 40 });
+        unchanged["patchId"] = "same";
+        Assert.Equal(0, Code(Call(phone, UserSettingsStore.PatchPath, unchanged)));
+        var stale = Patch(3, new JsonObject { ["privateSettings.in.it.Coin"] = 3 });
+        stale["patchId"] = "stale";
+
+        string expected = new JsonArray([.. Enumerable.Range(9, 32).Select(v => (JsonNode)new JsonObject { ["version"] = v, ["patchId"] = "p-" + v })]).ToJsonString();
+        var refused = Call(phone, UserSettingsStore.PatchPath, stale);
+        Assert.Equal(-8, Code(refused));
+        Assert.Equal(expected, refused["appliedPatches"]!.ToJsonString());
+        var got = Call(phone, UserSettingsStore.GetPath);
+        Assert.Equal((40, expected), ((int)Settings(got)!["version"]!, got["appliedPatches"]!.ToJsonString()));
+    }
+
+    [Theory]
+    [InlineData("\"\"")]
+    [InlineData("\"has space\"")]
+    [InlineData("\"semi;colon\"")]
+    [InlineData("7")]
+    [InlineData("{\"id\":1}")]
+    public void APatchIdThatIsNotUpTo64LettersDigitsDashesAndUnderscoresGetsMinus7(string patchId)
+    {
+        var phone = SignedIn("phone");
+        Call(phone, UserSettingsStore.CreatePath, Document(100));
+        var tooLong = Patch(0, new JsonObject { ["privateSettings.in.it.Coin"] = 1 });
+        tooLong["patchId"] = new string('a', UserSettingsStore.MaxPatchIdLength + 1);
+        var bad = Patch(0, new JsonObject { ["privateSettings.in.it.Coin"] = 1 });
+        bad["patchId"] = JsonNode.Parse(patchId);
+
+        Assert.Equal(-7, Code(Call(phone, UserSettingsStore.PatchPath, tooLong)));
+        Assert.Equal(-7, Code(Call(phone, UserSettingsStore.PatchPath, bad)));
+        var longest = Patch(0, new JsonObject { ["privateSettings.in.it.Coin"] = 2 });
+        longest["patchId"] = "A-z_09" + new string('x', UserSettingsStore.MaxPatchIdLength - 6);
+        Assert.Equal(0, Code(Call(phone, UserSettingsStore.PatchPath, longest)));
+        Assert.Equal(1, (int)Settings(Call(phone, UserSettingsStore.GetPath))!["version"]!);
+    }
+
     public static TheoryData<string, bool> Paths => new()
     {
         { "privateSettings.le.levels.12.stars", true },

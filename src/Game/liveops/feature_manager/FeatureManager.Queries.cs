@@ -180,6 +180,9 @@ public sealed partial class FeatureManager
 
     public List<FeatureData> GetAllCloudUpcomingFeatures() => WithoutDeactivated(_cloudUpcomingFeatures);
 
+    /// <summary>The features the service holds for this player that the game cannot run (a type or meta version it does not accept).</summary>
+    public List<FeatureData> GetAllCloudUnsupportedFeatures() => WithoutDeactivated(_cloudUnsupportedFeatures);
+
     /// <summary>The features of the available, then unavailable, then upcoming lists whose ids have ended here.</summary>
     public List<FeatureData> GetDeactivatedFeatures()
     {

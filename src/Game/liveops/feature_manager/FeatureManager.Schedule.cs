@@ -1,4 +1,5 @@
 using System.Collections;
+using CorvaneModules.CorvaneLogging;
 using Fibers;
 
 namespace CorvaneModules.Features;
@@ -47,11 +48,14 @@ public sealed partial class FeatureManager
         while (IsUpdatingFeatureList) yield return null;
     }
 
-    /// <summary>The sync point: every handler's <see cref="IFeatureTypeHandler.FadeToBlack"/>, the stabilised clock re-anchored, availability reported.</summary>
+    /// <summary>
+    /// The sync point: every handler's <see cref="IFeatureTypeHandler.FadeToBlack"/> in registration order (one that
+    /// throws is reported and the next goes on), the stabilised clock re-anchored, availability reported.
+    /// </summary>
     public void FadedToBlack()
     {
         ActiveFeaturesMayHaveChanged();
-        foreach (var handler in _featureHandlers.ToArray()) handler.FadeToBlack();
+        foreach (var handler in _featureHandlers.ToArray()) CallHandler(handler, nameof(IFeatureTypeHandler.FadeToBlack), handler.FadeToBlack);
         Stabilized.SyncTime();
         UpdateFeatureAvailabilityModelAndLogAnalyticsEvents();
     }
@@ -81,7 +85,8 @@ public sealed partial class FeatureManager
             if (handler is not IFeatureAssetBundleHandler bundles) continue;
             foreach (var instance in UnfilteredCopy(handler))
             {
-                if (!_assetBundles.AreAssetBundlesForFeatureDownloaded(instance.FeatureData)) bundles.FeatureInstanceWasHidden(instance);
+                if (!_assetBundles.AreAssetBundlesForFeatureDownloaded(instance.FeatureData))
+                    CallHandler(handler, nameof(IFeatureAssetBundleHandler.FeatureInstanceWasHidden), () => bundles.FeatureInstanceWasHidden(instance));
             }
         }
     }
@@ -97,7 +102,8 @@ public sealed partial class FeatureManager
             if (handler is not IFeatureUrlFileHandler files) continue;
             foreach (var instance in UnfilteredCopy(handler))
             {
-                if (!_urlFileCaching.AreUrlFilesForFeatureInstanceCached(instance.FeatureData, handler)) files.FeatureInstanceWasHidden(instance);
+                if (!_urlFileCaching.AreUrlFilesForFeatureInstanceCached(instance.FeatureData, handler))
+                    CallHandler(handler, nameof(IFeatureUrlFileHandler.FeatureInstanceWasHidden), () => files.FeatureInstanceWasHidden(instance));
             }
         }
     }
@@ -164,7 +170,7 @@ public sealed partial class FeatureManager
                 }
                 else if (IsReportedRunningFeature(data.reportedRunningFeatureInstances, instance) && !instance.FeatureData.IsLocal)
                 {
-                    handler.FeatureRemovedFromDashboard(instance);
+                    CallHandler(handler, nameof(IFeatureTypeHandler.FeatureRemovedFromDashboard), () => handler.FeatureRemovedFromDashboard(instance));
                     _analytics.LogFeatureRemovedFromDashboardEvent(instance.FeatureData);
                 }
             }
@@ -185,6 +191,23 @@ public sealed partial class FeatureManager
             }
         }
         foreach (string id in GetDeactivatedFeatureIds()) _availabilityModel.EnsureFeatureIsRemoved(id);
+    }
+
+    /// <summary>
+    /// One handler's part of a step that walks every handler: a handler that throws is reported as the client error
+    /// "FeatureHandlerFailed" and the step goes on with the next, so one broken feature cannot hold back the others.
+    /// </summary>
+    private void CallHandler(IFeatureTypeHandler handler, string operation, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Log.Error(FeatureManagerLog.Instance, () => $"The {handler.FeatureType} handler failed in {operation}: {e}");
+            _analytics.LogHandlerFailed(handler, operation, e);
+        }
     }
 
     private ActivatedFeatureInstanceData[] UnfilteredCopy(IFeatureTypeHandler handler) => GetActivatedFeaturesUnfiltered(handler)?.ToArray() ?? [];

@@ -44,7 +44,7 @@ public class FixtureHandler : IFeatureTypeHandler<StreakData, StreakMeta, Streak
     public int MetaDataVersion { get; set; }
 
     /// <summary>Each call the manager made, as "FadeToBlack", "RemovedFromDashboard id", "Hidden id" or "EndPrevious id".</summary>
-    public List<string> Calls { get; } = [];
+    public List<string> Calls { get; init; } = [];
 
     /// <summary>The meta upgrade; by default it adds "v{to}": true and gives the table back.</summary>
     public Func<Hashtable?, int, int, Hashtable?> Upgrade { get; set; } = static (meta, _, to) =>
@@ -56,9 +56,12 @@ public class FixtureHandler : IFeatureTypeHandler<StreakData, StreakMeta, Streak
 
     public bool FailNewInstanceData { get; set; }
 
-    public void FeatureRemovedFromDashboard(ActivatedFeatureInstanceData instance) => Calls.Add("RemovedFromDashboard " + instance.Id);
+    /// <summary>The call, as <see cref="Calls"/> names it without the id, that throws after it was recorded; null throws in none.</summary>
+    public string? FailIn { get; set; }
 
-    public void FadeToBlack() => Calls.Add("FadeToBlack");
+    public void FeatureRemovedFromDashboard(ActivatedFeatureInstanceData instance) => Record("RemovedFromDashboard", instance.Id);
+
+    public void FadeToBlack() => Record("FadeToBlack");
 
     public Hashtable? UpgradeMetaData(Hashtable? metaData, int fromVersion, int toVersion) => Upgrade(metaData, fromVersion, toVersion);
 
@@ -76,6 +79,13 @@ public class FixtureHandler : IFeatureTypeHandler<StreakData, StreakMeta, Streak
     }
 
     public override string ToString() => FeatureType;
+
+    /// <exception cref="InvalidOperationException">The call is <see cref="FailIn"/>.</exception>
+    protected void Record(string call, string? id = null)
+    {
+        Calls.Add(id is null ? call : call + " " + id);
+        if (call == FailIn) throw new InvalidOperationException(FeatureType + " fails in " + call);
+    }
 }
 
 /// <summary>A handler whose instances announce their end: "Ends in {minutes} min" at the configured times.</summary>
@@ -90,7 +100,7 @@ public sealed class NotifyingHandler(string featureType = "hot-streak", bool mul
 /// <summary>A handler that is asked to end the instance losing a merge.</summary>
 public sealed class EndPreviousHandler(string featureType = "level-dash") : FixtureHandler(featureType), IEndPreviousFeature
 {
-    public void EndPreviousInstanceOfFeature(ActivatedFeatureInstanceData instance) => Calls.Add("EndPrevious " + instance.Id);
+    public void EndPreviousInstanceOfFeature(ActivatedFeatureInstanceData instance) => Record("EndPrevious", instance.Id);
 }
 
 /// <summary>A handler whose instances need a bundle and a file; the fakes say whether they are there.</summary>
@@ -101,5 +111,5 @@ public sealed class AssetNeedingHandler(string featureType = "special-offer", bo
 
     public List<string> GetUrlsToCache(FeatureData featureData) => ["https://example.invalid/" + featureData.Id + ".png"];
 
-    public void FeatureInstanceWasHidden(ActivatedFeatureInstanceData instance) => Calls.Add("Hidden " + instance.Id);
+    public void FeatureInstanceWasHidden(ActivatedFeatureInstanceData instance) => Record("Hidden", instance.Id);
 }

@@ -6,7 +6,7 @@ namespace CorvaneModules.Features;
 /// an activation, how long a local instance runs, and sets a new instance up.
 /// </summary>
 /// <typeparam name="TMeta">The class of the feature's meta data.</typeparam>
-public abstract class FeatureActivationBase<TMeta> where TMeta : FeatureMetaData
+public abstract class FeatureActivationBase<TMeta> : IFeatureActivation where TMeta : FeatureMetaData
 {
     private readonly IFeatureManager _featureManager;
     private readonly IFeatureTypeHandler _featureHandler;

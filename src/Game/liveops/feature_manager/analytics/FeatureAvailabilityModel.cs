@@ -8,6 +8,10 @@ namespace CorvaneModules.Features;
 /// </summary>
 public sealed class FeatureAvailabilityModel : IFeatureAvailabilityModel
 {
+    /// <summary>The protected-preferences domain and key of the record.</summary>
+    public const string StorageDomain = "FeatureAvailabilityModel";
+    public const string StorageKey = "PersistedState";
+
     private readonly IFeatureManagerAnalytics _analytics;
     private readonly ILocalStorageObject<FeatureAvailabilityPersistableState> _storage;
     private readonly FeatureAvailabilityPersistableState _state;

@@ -11,6 +11,9 @@ namespace CorvaneModules.Features;
 /// </summary>
 public sealed class FeatureManagerAnalytics : IFeatureManagerAnalytics
 {
+    /// <summary>The client error of a handler that threw while the manager walked every handler.</summary>
+    public const string HandlerFailedErrorName = "FeatureHandlerFailed";
+
     private const string Null = "null";
 
     private readonly IAnalytics _analytics;
@@ -43,6 +46,9 @@ public sealed class FeatureManagerAnalytics : IFeatureManagerAnalytics
 
     public void LogMergingMultipleActiveInstancesOfSingleFeature(string stackTrace, IFeatureTypeHandler handler, string currentId, string cloudId) =>
         LogClientErrorEvent(new ClientErrorEvent("MergingMultipleActiveInstancesOfSingleFeature", stackTrace, null, handler.FeatureType, currentId, cloudId));
+
+    public void LogHandlerFailed(IFeatureTypeHandler handler, string operation, Exception exception) =>
+        LogClientError(HandlerFailedErrorName, exception, HandlerName(handler), handler.FeatureType, operation);
 
     public void LogFeatureActivatedEvent(FeatureData featureData) => LogFeatureEvent(new FeatureStartedEvent(), featureData);
 

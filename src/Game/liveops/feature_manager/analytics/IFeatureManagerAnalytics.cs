@@ -28,6 +28,9 @@ public interface IFeatureManagerAnalytics
     /// <summary>Client error "MergingMultipleActiveInstancesOfSingleFeature".</summary>
     void LogMergingMultipleActiveInstancesOfSingleFeature(string stackTrace, IFeatureTypeHandler handler, string currentId, string cloudId);
 
+    /// <summary>Client error "FeatureHandlerFailed": a handler threw in <paramref name="operation"/> while the manager walked every handler.</summary>
+    void LogHandlerFailed(IFeatureTypeHandler handler, string operation, Exception exception);
+
     /// <summary>"featureStarted".</summary>
     void LogFeatureActivatedEvent(FeatureData featureData);
 
