@@ -25,7 +25,7 @@ namespace CorvaneModules.Shop;
 /// </remarks>
 public sealed class ShopManager : ManagerWithMetaData<ShopItemIdentifier, ShopItemMetaData>, IShopManager
 {
-    [ThreadStatic] private static ShopManager? _instance;
+    private static readonly GameStateSlot<ShopManager> InstanceSlot = new("shop manager");
 
     private readonly IShopManagerInterface _managerInterface;
     private readonly IUserSettings _userSettings;
@@ -69,11 +69,11 @@ public sealed class ShopManager : ManagerWithMetaData<ShopItemIdentifier, ShopIt
         _ledger = ledger ?? throw new ArgumentNullException(nameof(ledger));
         ResolveBoosters();
         deferredPurchaseNotifier.Register(new ShopDeferredPurchaseObserver(this, claims ?? new DeferredPurchaseClaims()));
-        _instance = this;
+        InstanceSlot.Value = this;
     }
 
-    /// <summary>The shop manager of this thread's runtime; null before one is made.</summary>
-    public static ShopManager? Instance => _instance;
+    /// <summary>The shop manager of the calling thread's game; null before one is made.</summary>
+    public static ShopManager? Instance => InstanceSlot.Value;
 
     public override string MetaDataAssetFolder => ShopItemMetaData.AssetFolder;
 

@@ -26,7 +26,6 @@ internal sealed class OverlayFixture : IDisposable
         LivesOverlayTemplate.Register(Views.Runtime.Templates);
         var settings = Settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
             stateClasses: [typeof(CorvaneModules.Inventory.PersistableState), typeof(CorvaneModules.InAppPurchase.Data.GrantLedgerState)]);
-        InventoryManager.ResetInstance();
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         Inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
@@ -48,7 +47,6 @@ internal sealed class OverlayFixture : IDisposable
 
     public void Dispose()
     {
-        InventoryManager.ResetInstance();
         Views.Dispose();
         _secret.Dispose();
     }

@@ -6,6 +6,7 @@ using CorvaneModules.Foundation;
 using CorvaneModules.Localization;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.Lives;
 

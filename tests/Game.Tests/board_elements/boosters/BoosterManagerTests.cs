@@ -8,7 +8,6 @@ namespace AmberLume.Game.Tests.BoardElements.Boosters;
 /// Unlocks, wanted lists, attention marks and the unlock popup over the shipped booster metadata
 /// (in order: bomb 8, magic 14, painter 5, bomber 10, extra moves 18, as 0-based main-level indices).
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoosterManagerTests : IDisposable
 {
     private readonly BoosterManagerFixture _fixture = new();

@@ -11,7 +11,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.LevelPlay.Screens;
 
 /// <summary>The result screen's presentation on the frame clock (1/60 s) over the shipped levels and tuning.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LevelResultViewTests : IDisposable
 {
     private readonly LevelPlayFixture _fixture = new();
