@@ -98,7 +98,9 @@ public sealed class BootFlowTests : IDisposable
         Assert.Equal(1, closes);
         Assert.True(intro.IsPlayTaken && play.IsHeldPressed && UICamera.InputDisabled);
 
-        Host.StepUntil(() => TopFlow() is CorvaneModules.Map.MainMapFlow { IsMapIdle: true } && !UICamera.InputDisabled, 300);
+        // As above, the map may wait out the unreachable cloud run's game-time bound first.
+        int frames = (int)(AmberLume.CloudSynchronization.CloudSynchronizationHandler.MainMapWaitSeconds * 60) + 120;
+        Host.StepUntil(() => TopFlow() is CorvaneModules.Map.MainMapFlow { IsMapIdle: true } && !UICamera.InputDisabled, frames);
         Assert.False(UICamera.InputDisabled || intro.IsPlayTaken || play.IsHeldPressed);
     }
 
