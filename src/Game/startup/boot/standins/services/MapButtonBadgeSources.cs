@@ -1,3 +1,4 @@
+using CorvaneModules.Map;
 using CorvaneModules.Vip;
 
 namespace AmberLume.StandIns;
