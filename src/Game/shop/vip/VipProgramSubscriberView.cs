@@ -171,12 +171,14 @@ public sealed class VipProgramSubscriberView : UIView
         var lives = UIViewManager.Current?.FindOverlay<LivesOverlay>()?.lifeBar;
         coins?.PauseRefreshingCoins(true);
         if (lives is not null) lives.CounterPaused = true;
+        // However the claim ends, also cut short, the next frame shows the state it left.
         yield return new Fiber.OnExit(() =>
         {
             coins?.PauseRefreshingCoins(false);
             if (lives is not null) lives.CounterPaused = false;
             UICamera.EnableInput();
             _claiming = false;
+            _needUpdateUI = true;
         });
         var rewards = vip.ClaimPendingBonus();
         if (rewards.Count == 0) yield break;
@@ -188,6 +190,5 @@ public sealed class VipProgramSubscriberView : UIView
         ShowDaysLeft(vip);
         _calendarFiber.Start(CalendarWobble());
         if (box is not null) yield return box.Close();
-        _needUpdateUI = true;
     }
 }
