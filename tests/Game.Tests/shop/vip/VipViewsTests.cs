@@ -2,7 +2,10 @@ using AmberLume.Game.Tests.Core.Inventory;
 using AmberLume.Game.Tests.Core.Persistence;
 using AmberLume.Game.Tests.Ui.Views;
 using CorvaneAnalytics;
+using System.Collections;
 using CorvaneModules.Configuration;
+using CorvaneModules.InAppPurchase;
+using Fibers;
 using CorvaneModules.Inventory;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
@@ -26,6 +29,7 @@ public sealed class VipViewsTests : IDisposable
         DailyRewards = [VipFixture.Rewards((InventoryItem.Coin, 100))],
     };
     private readonly InventoryManager _inventory;
+    private readonly UserSettingsManager _settings;
     private readonly VipManager _vip;
     private int _farthest = 30;
 
@@ -35,8 +39,8 @@ public sealed class VipViewsTests : IDisposable
         CurrencyOverlayTemplate.Register(_views.Runtime.Templates);
         CorvaneModules.PloverUi.RewardTemplates.Register(_views.Runtime.Templates);
         VipTemplates.Register(_views.Runtime.Templates);
-        var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
-            stateClasses: [typeof(CorvaneModules.Inventory.PersistableState), typeof(VipManager.PersistableState), typeof(PublicUserSettings)]);
+        var settings = _settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
+            stateClasses: [typeof(CorvaneModules.Inventory.PersistableState), typeof(VipManager.PersistableState), typeof(PublicUserSettings), typeof(CorvaneModules.InAppPurchase.Data.GrantLedgerState)]);
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         _inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
@@ -125,5 +129,65 @@ public sealed class VipViewsTests : IDisposable
         Assert.Equal("30", view.daysDescriptionPart1!.text);
         if (!unlocked) Assert.Contains("25", view.lockedDescriptionPart2!.text, StringComparison.Ordinal);
         else Assert.Equal("-", view.buyButton!.GetInstance<ButtonWithTitle>()!.Title);
+    }
+
+    [Fact]
+    public void WhileThePassIsBeingBoughtCloseDoesNothingAFailedPurchaseLeavesTheOfferAndASuccessOpensTheSubscriberView()
+    {
+        var pass = TestShop.Store("ShopItemVip", "vip");
+        var shop = new TestShop(_settings, _inventory, [pass]);
+        shop.Manager.ShopItemBought += item => AmberLume.Boot.HandleShopItemBought(item, _vip);
+        var products = new Products();
+        products.UpdateFromConfig(new IAPConfig { InAppProducts = [new InAppProductCorvaneInfo { Identifier = "vip", Price = 4.99 }] });
+        products.UpdateFromStoreInfo([new ProductStoreInfo(pass.FullIAPIdentifier, "VIP", "The pass", "4.99", "$", "USD", "$4.99")]);
+        var flows = new AnsweredFlows();
+        var template = (VipProgramNotSubscriberView)_views.Template(VipProgramNotSubscriberView.TemplatePath);
+        (template.Shop, template.Products, template.PurchaseFlows) = (shop.Manager, products, flows);
+        var view = Show<VipProgramNotSubscriberView>();
+        Assert.Equal("$4.99", view.buyButton!.GetInstance<ButtonWithTitle>()!.Title);
+
+        view.BuyClicked(null!);
+        Assert.True(view.IsProcessingPurchase);
+        view.CloseClicked(null!);
+        view.BuyClicked(null!);
+        _views.Step(5);
+        Assert.Equal(1, flows.Started);
+        Assert.False(view.IsClosing);
+
+        flows.Answer(PurchaseStatus.Cancelled);
+        _views.Step(2);
+        Assert.False(view.IsProcessingPurchase);
+        Assert.False(view.IsClosing);
+        Assert.False(_vip.UserIsVip);
+
+        view.BuyClicked(null!);
+        flows.Answer(PurchaseStatus.Succeeded);
+        _views.Step(2);
+        Assert.True(_vip.UserIsVip);
+        Assert.False(view.IsClosing);
+        _views.Step(30);
+        Assert.True(view.IsClosing);
+        _views.Step(60);
+        Assert.IsType<VipProgramSubscriberView>(_views.Manager.GetTopLayerView());
+    }
+
+    /// <summary>The store's purchase flows in a test: each waits until <see cref="Answer"/> gives its status.</summary>
+    private sealed class AnsweredFlows : IPurchaseFlowFactory, IPurchaseFlow
+    {
+        private PurchaseStatus? _answer;
+
+        public int Started { get; private set; }
+
+        public void Answer(PurchaseStatus status) => _answer = status;
+
+        public IPurchaseFlow CreatePurchaseFlow() => this;
+
+        public IEnumerator DoPurchase(InAppProduct product, EnumeratorResult<IPurchaseResult> result)
+        {
+            Started++;
+            while (_answer is null) yield return null;
+            result.value = new PurchaseResult(_answer.Value, null, "session-" + Started, EmptyTransactionData.Instance);
+            _answer = null;
+        }
     }
 }
