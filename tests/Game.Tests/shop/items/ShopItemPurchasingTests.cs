@@ -1,7 +1,6 @@
 using AmberLume.Game.Tests.Shop.Store;
 using CorvaneAnalytics;
 using CorvaneModules.Analytics;
-using CorvaneModules.Configuration;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.GameItems;
 using CorvaneModules.InAppPurchase.PlayStore;
@@ -42,17 +41,8 @@ public sealed class ShopItemPurchasingTests : IDisposable
 
     private void Compose()
     {
-        var repository = new ConfigurationRepository();
-        var types = new ConfigurationTypeMap();
-        types.Add(typeof(ShopConfig), new ShopConfig { ShopItems = [TestShop.Store("ShopItemCoinPack1", "coins1", "", (InventoryItem.Coin, 500))] });
-        repository.Set(new ConfigurationVersion { Version = 1 }, types);
-        var claims = new DeferredPurchaseClaims();
-        _side = new ScriptedShopSide();
-        var manager = new ShopManager(_side, _store.Settings, _store.Inventory, _store.System.deferredPurchaseNotifier, new ConfigurationGetterFactory(repository), _store.Ledger, claims, new MemoryAssets());
-        var registry = new SupportedGameItemsRegistry(_store.Analytics);
-        registry.RegisterSupportedGameItems(new InventorySupportedGameItems(manager));
-        _system = (ShopItemPurchasingSystem)new ShopItemPurchasingSystemBuilder(_store.Products, _store.System.purchaseFlowFactory, manager, registry,
-            _store.System.deferredPurchaseNotifier, _store.Analytics, _store.Ledger, claims).Build();
+        var stack = new ShopStack(_store, ShopStack.CoinPack1);
+        (_system, _side) = (stack.System, stack.Side);
     }
 
     private void Restart()
