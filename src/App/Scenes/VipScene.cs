@@ -16,7 +16,7 @@ namespace AmberLume.App.Scenes;
 /// (the development store of the game's own server) and opens the subscriber view in its claim state;
 /// the claim opens the treasure box and flies the rewards in, then the countdown shows. Once the player
 /// is VIP and the map is idle again, the scene opens level 30 as a tap on its dot does, whose start screen
-/// sells the bomb bee for coins. At every screenshot it logs <c>vip shot FILE: top=VIEW vip=BOOL
+/// sells the boosters the player lacks for coins (the start reward brings a bomb bee). At every screenshot it logs <c>vip shot FILE: top=VIEW vip=BOOL
 /// pending=BOOL days=N coins=N bombs=N</c>, and its moments as <c>vip: …</c>. Driven by <c>--input</c>;
 /// a person can open it with <c>--scene vip</c>.
 /// </summary>
