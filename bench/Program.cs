@@ -59,6 +59,7 @@ public static class Program
         ["map-fling"] = ("the worst window frame of a hard fling through the shipped main map, against the same frames with streaming off", Map.MapFlingBenchmark.Run),
         ["friends-answer"] = ("the friends download applying an answer of 500 friends and 500 settings against decoding its text alone", Sync.FriendsAnswerBenchmark.Run),
         ["bundle-download"] = ("the worst frame while a 50 MB bundle downloads and loads through the managed path vs the same scene without it", Content.ContentDownloadBenchmark.Download),
+        ["prerequisites-pass"] = ("a prerequisites pass over 500 fulfilled prerequisites from 20 providers against collecting the same list alone", Prerequisites.PrerequisitesPassBenchmark.Run),
         ["bundle-load"] = ("LoadAssetBundle of a cached 5 MB bundle vs reading and hashing the same file", Content.ContentDownloadBenchmark.Load),
         ["store-frame"] = ("a headless frame of the store scene while a purchase waits for the store's answer vs an idle frame of the same scene", Store.StoreFrameBenchmark.Run),
         ["coin-flight"] = ("a headless frame of the coin bar while five spent coins fly against the same frame without the flight", Shop.CoinFlightBenchmark.Run),

@@ -138,7 +138,7 @@ public class Boot : BootBase
         yield return new CameraFade();
         yield return new NullExternalAdsAvailabilityProvider();
         yield return new NullCrossPromotionAdAvailabilityProvider();
-        yield return new ExpirationConfiguration { AssetExpirationTime = TimeSpan.FromDays(30) };
+        yield return new CorvaneModules.Prerequisites.ExpirationConfiguration { AssetExpirationTime = TimeSpan.FromDays(30) };
         yield return new NullRewardedVideoPlayerTypeSelector();
         yield return new CorvaneModules.Shop.ShopManagerInterface();
         yield return new SpecialOffersInitializationData(string.Empty);

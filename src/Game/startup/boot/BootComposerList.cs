@@ -71,7 +71,7 @@ public static class BootComposerList
         new("PlatformAuthenticationViewsClientSystemComposer", typeof(AmberLume.StandIns.NullPlatformAuthenticationViewsClientSystemComposer)),
         new("PersonalPropertiesProviderSystemBuilder", typeof(AmberLume.StandIns.NullPersonalPropertiesProviderSystemBuilder)),
         new("PersonalDataSystemBuilder", typeof(AmberLume.StandIns.NullPersonalDataSystemBuilder)),
-        new("PrerequisitesSystemBuilder", typeof(AmberLume.StandIns.NullPrerequisitesSystemBuilder)),
+        new("PrerequisitesSystemBuilder", typeof(CorvaneModules.Prerequisites.PrerequisitesSystemBuilder)),
         new("SingularSystemBuilder", typeof(AmberLume.StandIns.NullSingularSystemBuilder)),
         new("UserSettingsBackupManagerProviderSystemBuilder", typeof(CorvaneModules.UserSettingsBackup.UserSettingsBackupManagerProviderSystemBuilder)),
         new("UserSettingsBackupSystemBuilder", typeof(CorvaneModules.UserSettingsBackup.UserSettingsBackupSystemBuilder)),

@@ -208,10 +208,11 @@ public sealed class UrlCacheTests : IDisposable
     {
         const string url = "https://cdn.invalid/feature.png";
         _answers.ByUrl[url] = (AmberLume.Engine.ImageCodec.EncodePng(1, 1, new AmberLume.Engine.Color32[1]), null);
-        var prerequisites = new AmberLume.StandIns.NullPrerequisites();
+        var checkers = new CorvaneModules.Prerequisites.PrerequisiteCheckerRepository();
         var resolver = new UrlCachingPrerequisiteResolver(Factory().Create("prerequisites"));
-        prerequisites.Register(resolver);
+        checkers.Register(resolver);
         var prerequisite = new UrlCacherPrerequisite(url);
+        Assert.Same(resolver, checkers.GetResolver(prerequisite));
         Assert.Equal("url-cacher-prerequisite-resolver", resolver.GetId());
         Assert.False(resolver.IsFulfilled(prerequisite));
         Assert.False(resolver.IsFulfilled(new UrlCacherPrerequisite("")));

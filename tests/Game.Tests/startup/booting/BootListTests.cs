@@ -93,7 +93,7 @@ public sealed class BootListTests(ITestOutputHelper output)
         Assert.Equal((30f, 30f, 2), (requests.requestTimeout, requests.interactiveRequestTimeout, requests.maxRequests));
         var ui = Assert.IsType<CorvaneModules.PloverUi.PloverUiInitializationData>(first[4]);
         Assert.Equal((true, 10, 0.75f), (ui.recordDebugData, ui.actionQueueSize, ui.backQuadAlpha));
-        Assert.Equal(TimeSpan.FromDays(30), Assert.IsType<ExpirationConfiguration>(first[16]).AssetExpirationTime);
+        Assert.Equal(TimeSpan.FromDays(30), Assert.IsType<CorvaneModules.Prerequisites.ExpirationConfiguration>(first[16]).AssetExpirationTime);
         var cloud = Assert.IsType<VskCoreSetupData>(first[21]);
         Assert.Equal((30, 10), (cloud.defaultRequestTimeoutInSeconds, cloud.interactiveRequestTimeoutInSeconds));
         for (int i = 0; i < 27; i++)

@@ -1,11 +1,11 @@
 using System.Collections;
-using Fibers;
 using CorvaneModules.Prerequisites;
+using Fibers;
 
 namespace CorvaneModules.UrlCaching;
 
 /// <summary>Meets <see cref="UrlCacherPrerequisite"/>s by caching their URL in the "prerequisites" domain.</summary>
-public sealed class UrlCachingPrerequisiteResolver(IUrlCacher cacher) : IPrerequisiteResolver, IPrerequisiteChecker
+public sealed class UrlCachingPrerequisiteResolver(IUrlCacher cacher) : IPrerequisiteResolver
 {
     private readonly IUrlCacher _cacher = cacher ?? throw new ArgumentNullException(nameof(cacher));
 
@@ -24,5 +24,5 @@ public sealed class UrlCachingPrerequisiteResolver(IUrlCacher cacher) : IPrerequ
     public void DeleteAsset(string prerequisiteId) => _cacher.Delete(_cacher.GetCachePath(prerequisiteId));
 
     /// <exception cref="InvalidCastException"><typeparamref name="T"/> is not a texture type.</exception>
-    public T LoadAsset<T>(IPrerequisite prerequisite) where T : class => (T)(object)_cacher.LoadTextureFromCache(prerequisite?.GetIdentifier() ?? string.Empty);
+    public T? LoadAsset<T>(IPrerequisite prerequisite) where T : class => (T)(object)_cacher.LoadTextureFromCache(prerequisite?.GetIdentifier() ?? string.Empty);
 }
