@@ -17,7 +17,8 @@ namespace AmberLume.App.Scenes;
 /// the claim opens the treasure box and flies the rewards in, then the countdown shows. Once the player
 /// is VIP and the map is idle again, the scene opens level 30 as a tap on its dot does, whose start screen
 /// sells the boosters the player lacks for coins (the start reward brings a bomb bee). At every screenshot it logs <c>vip shot FILE: top=VIEW vip=BOOL
-/// pending=BOOL days=N coins=N bombs=N</c>, and its moments as <c>vip: …</c>. Driven by <c>--input</c>;
+/// pending=BOOL days=N coins=N bombs=N</c>, and its moments as <c>vip: …</c>. Driven by <c>--input</c>,
+/// whose script is held until the store has described its products;
 /// a person can open it with <c>--scene vip</c>.
 /// </summary>
 public static class VipScene
@@ -42,6 +43,9 @@ public static class VipScene
         var vip = ManagerRepository.Get<IVipManager>() as VipManager ?? throw new InvalidOperationException("The vip scene needs the VIP manager.");
         vip.Reset();
         new SceneObject(runtime, "Vip shots") { KeepAcrossLoads = true }.AddComponent<ShotLog>().Set(vip, inventory);
+        // The offer shows the store's price once the store described its products: the script waits for them.
+        var products = ManagerRepository.Get<CorvaneModules.InAppPurchase.IProducts>();
+        if (products is not null) (runtime.Input.Script as AmberLume.App.Scripting.InputScriptPlayer)?.HoldWhile(() => !products.HasStoreReadyProducts);
         BootedScenePlayer.ShowMainMap();
         new SceneObject(runtime, "Vip dot tapper") { KeepAcrossLoads = true }.AddComponent<DotTapper>().Vip = vip;
     }
