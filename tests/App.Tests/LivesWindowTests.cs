@@ -32,8 +32,10 @@ public sealed partial class LivesWindowTests : IDisposable
             $"55 shot {Shot("open")}",
             "56 tap Buy             # Refill",
             $"75 shot {Shot("flying")}",
-            $"195 shot {Shot("closed")}",
-            "197 quit"));
+            // The coins fly to the button before the hearts fly in: the screen closes when both have landed.
+            "76 wait view MainMapStandInView",
+            $"77 shot {Shot("closed")}",
+            "78 quit"));
         var result = AppProcess.Run("--scene", LivesScene.Name, "--input", input, "--frames", "3000", "--size", $"{W}x{H}", "--data-dir", data);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 

@@ -57,6 +57,8 @@ public static class Program
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelScreens"), LevelScreensArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Story"), StoryArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Store"), StoreArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Shop"), ShopArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Vip"), VipArt.Draw());
         WriteMapChrome(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Privacy"), PrivacyArt.Draw());
         File.WriteAllBytes(Path.Combine(content, PrivacyArt.IconFile), PrivacyArt.IconPng());

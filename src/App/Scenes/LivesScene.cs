@@ -12,7 +12,7 @@ namespace AmberLume.App.Scenes;
 /// <summary>
 /// The lives screens over the booted game: the main map's stand-in screen, a player out of lives, and the
 /// out-of-lives screen over it with the lives bar in its corner and the timer to the next life running.
-/// The player holds the coins of one refill, which the shop sells from the shop table; a tap on
+/// The player holds the coins of one refill, which the shop manager sells from "ShopConfig"; a tap on
 /// "Refill" pays, lets the lives manager fill the lives, the hearts fly into the bar and the screen closes. At every screenshot it
 /// logs <c>lives shot FILE: top=VIEW lives=N coins=N timer=TEXT</c>. A person can open it with <c>--scene lives</c>.
 /// </summary>
@@ -20,7 +20,7 @@ public static class LivesScene
 {
     public const string Name = "lives";
 
-    /// <summary>The coins the scene's player holds: the price of one refill in the shop table.</summary>
+    /// <summary>The coins the scene's player holds: the price of one refill in "ShopConfig".</summary>
     public const int RefillCoins = 900;
 
     public static ScriptedScene Create() =>
@@ -31,7 +31,7 @@ public static class LivesScene
     {
         var inventory = ManagerRepository.Get<IInventoryService>()!;
         inventory.Set(InventoryItem.Life, 0, "lives scene");
-        // Coins for one refill, which the booted game's shop sells from the shop table.
+        // Coins for one refill, which the booted game's shop manager sells from "ShopConfig".
         inventory.Set(InventoryItem.Coin, RefillCoins, "lives scene");
         var views = UIViewManager.Current!;
         var map = runtime.Templates.Get(MainMapStandInTemplates.ViewPath).GetComponent<UIView>()!;

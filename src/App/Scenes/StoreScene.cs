@@ -13,18 +13,17 @@ namespace AmberLume.App.Scenes;
 
 /// <summary>
 /// The store on the booted game: the catalogue with the store's prices; a product's button buys it
-/// through the purchase flow and the store's sheet, and a success (or a purchase the store settles
-/// later) is granted through the grant ledger: a coin pack's coins, the other products as an order
-/// granted (the shop and the VIP program give their goods). While the store is being asked (its products,
-/// a purchase after "Buy") the input script is held, so its taps meet the same screens however slowly
-/// the server answers, and the run ends after the script's last frame. Moments are logged as
-/// <c>store: … at frame N</c>, N the script's frame.
+/// through the purchase flow and the store's sheet, and a success is granted by the shop manager as the
+/// shop item that names the product (a coin pack's coins, the VIP pass), through the grant ledger; a
+/// purchase the store settles later reaches the shop manager's own observer. While the store is being
+/// asked (its products, a purchase after "Buy") the input script is held, so its taps meet the same
+/// screens however slowly the server answers, and the run ends after the script's last frame. Moments
+/// are logged as <c>store: … at frame N</c>, N the script's frame.
 /// </summary>
 public static class StoreScene
 {
     public const string Name = "store";
     public const string LogPrefix = "store";
-    public const string GrantTag = "StoreScene";
 
     public static ScriptedScene Create() =>
         new ScriptedScene(Name, "The store's catalogue with its prices; a product's button buys it through the store's sheet.")
@@ -34,8 +33,7 @@ public static class StoreScene
     {
         var boot = runtime.Scene.Find(GameBoot.ObjectName)?.GetComponent<Boot>() ?? throw new InvalidOperationException("The store scene runs on the booted game.");
         var scene = new Scene(runtime, runtime.Input.Script as InputScriptPlayer, boot.GetBuildResult<IProducts>()!, boot.GetBuildResult<IPurchaseFlowFactory>()!,
-            boot.GetBuildResult<IGrantLedger>()!, InventoryManager.Instance ?? throw new InvalidOperationException("The store scene needs the booted game's inventory."));
-        boot.GetBuildResult<IDeferredPurchaseNotifier>()!.Register(scene);
+            boot.GetBuildResult<CorvaneModules.Shop.IShopManager>()!, InventoryManager.Instance ?? throw new InvalidOperationException("The store scene needs the booted game's inventory."));
         StoreSceneView.Register(runtime.Templates);
         var views = UIViewManager.Current ?? throw new InvalidOperationException("The store scene needs the booted game's view manager.");
         var state = views.ShowViewFromPrefab(runtime.Templates.Get(StoreSceneView.TemplatePath).GetComponent<StoreSceneView>()!);
@@ -44,6 +42,12 @@ public static class StoreScene
         scene.Script?.HoldWhile(scene.IsWaitingForTheStore);
         QuitAfterScript.Install(runtime, scene.Script, "Store script end");
         view.ShowCoins(scene.Coins);
+        // Grants of purchases the store settles later reach the shop manager's observer, not this scene.
+        boot.GetBuildResult<CorvaneModules.Shop.IShopManager>()!.ShopItemBought += item =>
+        {
+            view.ShowCoins(scene.Coins);
+            scene.Log("granted " + item.Type);
+        };
         view.ShowStatus("Asking the store for its products...");
         while (!scene.Products.HasStoreReadyProducts) yield return null;
         view.ShowProducts(scene.Products.GetConfigDefinedProducts().Select(p => (p.Identifier, p.CorvaneInfo.Identifier ?? p.Identifier, p.Title, p.FormattedPrice)));
@@ -53,8 +57,7 @@ public static class StoreScene
     }
 
     /// <summary>The scene's purchases, grants and hold on the script.</summary>
-    private sealed class Scene(Runtime runtime, InputScriptPlayer? script, IProducts products, IPurchaseFlowFactory flows, IGrantLedger ledger, InventoryManager inventory)
-        : IDeferredPurchaseObserver
+    private sealed class Scene(Runtime runtime, InputScriptPlayer? script, IProducts products, IPurchaseFlowFactory flows, CorvaneModules.Shop.IShopManager shop, InventoryManager inventory)
     {
         private Fiber? _purchase;
         private bool _sheetSeen;
@@ -84,15 +87,6 @@ public static class StoreScene
             _purchase = new Fiber(Purchase(product));
         }
 
-        public bool CanHandlePurchase(PurchaseEventData purchase) => products.GetConfigDefinedProducts().Any(p => p.Identifier == purchase.ProductIdentifier);
-
-        public bool GivePurchaseRewards(PurchaseEventData purchase)
-        {
-            bool granted = Grant(purchase);
-            Log((granted ? "granted " : "already granted ") + purchase.ProductIdentifier + " (deferred)");
-            return granted;
-        }
-
         private IEnumerator Purchase(InAppProduct product)
         {
             Log("buying " + product.Identifier);
@@ -100,7 +94,8 @@ public static class StoreScene
             var result = new EnumeratorResult<IPurchaseResult>();
             yield return flows.CreatePurchaseFlow().DoPurchase(product, result);
             var outcome = result.value!;
-            if (outcome.Status == PurchaseStatus.Succeeded) Grant(new PurchaseEventData(product.Identifier, outcome.SessionId, outcome.TransactionData, outcome.Status));
+            if (outcome.Status == PurchaseStatus.Succeeded) shop.HandleIapSuccess(product, outcome);
+            View?.ShowCoins(Coins);
             string said = outcome.Status switch
             {
                 PurchaseStatus.Succeeded => "Bought " + product.Title + ".",
@@ -110,19 +105,6 @@ public static class StoreScene
             };
             View?.ShowStatus(said);
             Log(outcome.Status + " " + product.Identifier + ", coins " + Coins.ToString(CultureInfo.InvariantCulture));
-        }
-
-        /// <summary>A coin pack's coins, or the order alone for the other products, in one save with the order's record.</summary>
-        private bool Grant(PurchaseEventData purchase)
-        {
-            var product = products.GetConfigDefinedProducts().First(p => p.Identifier == purchase.ProductIdentifier);
-            bool coinPack = product.CorvaneInfo.Identifier?.StartsWith("coins", StringComparison.Ordinal) == true;
-            bool granted = ledger.Grant(purchase, () =>
-            {
-                if (coinPack) inventory.Add(InventoryItem.Coin, product.Amount, GrantTag, purchase.SessionId, purchase.TransactionData.Id);
-            });
-            View?.ShowCoins(Coins);
-            return granted;
         }
 
         public void Log(string moment)

@@ -106,7 +106,10 @@ internal sealed class LevelPlayFixture : IDisposable
 
     public LocalAccount Account { get; private set; } = null!;
 
-    public ShopManager Shop { get; private set; } = null!;
+    public ShopManager Shop => TestShop.Manager;
+
+    /// <summary>The shop manager's test composition; its configuration's items start empty.</summary>
+    public AmberLume.Game.Tests.Shop.TestShop TestShop { get; private set; } = null!;
 
     public PopupList Popups { get; private set; } = null!;
 
@@ -251,7 +254,7 @@ internal sealed class LevelPlayFixture : IDisposable
         Timers = ((TimeTrackingSystem)new TimeTrackingSystemBuilder(LifeCycle, Clock).Build()).TimeTracker;
         InventorySystem = (InventorySystem)new InventorySystemBuilder(Analytics, Timers, Settings, LifeCycle, External, InventoryFixture.LoadDefinitions()).Build();
         Account = new LocalAccount();
-        Shop = new ShopManager();
+        TestShop = new AmberLume.Game.Tests.Shop.TestShop(Settings, InventorySystem.inventoryManager);
         Popups = new PopupList();
         var lives = (LivesManagerSystem)new LivesManagerSystemBuilder(Configuration, Popups, Timers, Account, Shop, Inventory, InventorySystem.regenerationItemService).Build();
         Lives = (LivesManager)lives.livesManager;

@@ -24,10 +24,12 @@ public sealed class LivesManagerTests : IDisposable
 
     private void Buy(string type, string tag = "")
     {
-        _f.Shop.AddItem(new ShopItem { Identifier = "item", Type = type, CustomTag = tag, CurrencyPrice = 10 });
+        var items = _f.TestShop.Config.ShopItems;
+        items.RemoveAll(i => i.Type == type);
+        items.Add(new ShopItem { Type = type, CustomTag = tag, CurrencyPrice = 10 });
         AmberLume.InventoryManager.Instance!.Add(InventoryItem.Coin, 10, "Test", string.Empty, string.Empty);
         bool bought = false;
-        _f.Shop.TrySpendCoins("item", null, ok => bought = ok);
+        _f.Shop.TrySpendCoins(type, null, ok => bought = ok);
         Assert.True(bought);
     }
 

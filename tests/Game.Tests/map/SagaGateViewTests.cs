@@ -51,7 +51,7 @@ public sealed class SagaGateViewTests : IDisposable
 
         public int Started { get; private set; }
 
-        public IEnumerator Buy(EnumeratorResult<int> result)
+        public IEnumerator Buy(object? context, EnumeratorResult<int> result)
         {
             Started++;
             Answer = null;

@@ -24,8 +24,8 @@ internal sealed class OverlayFixture : IDisposable
         SharedViewTemplates.Register(Views.Runtime.Templates);
         CurrencyOverlayTemplate.Register(Views.Runtime.Templates);
         LivesOverlayTemplate.Register(Views.Runtime.Templates);
-        var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
-            stateClasses: [typeof(CorvaneModules.Inventory.PersistableState)]);
+        var settings = Settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
+            stateClasses: [typeof(CorvaneModules.Inventory.PersistableState), typeof(CorvaneModules.InAppPurchase.Data.GrantLedgerState)]);
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         Inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
@@ -36,6 +36,8 @@ internal sealed class OverlayFixture : IDisposable
     }
 
     public ViewFixture Views { get; }
+
+    public UserSettingsManager Settings { get; }
 
     public InventoryManager Inventory { get; }
 

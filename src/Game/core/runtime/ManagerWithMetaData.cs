@@ -15,7 +15,8 @@ public interface IManagerWithMetaData<in TItemType, TMetaData> where TMetaData :
 
 /// <summary>
 /// A manager that keeps one authored metadata asset per item, all loaded from one content folder
-/// when the manager is made, and found by the item's text. Main thread only.
+/// when the manager is made, and found by the item's text; an asset that is an <see cref="INamedAsset"/>
+/// is told its name. Main thread only.
 /// </summary>
 public abstract class ManagerWithMetaData<TItemType, TMetaData> : IManagerWithMetaData<TItemType, TMetaData> where TMetaData : class
 {
@@ -28,7 +29,11 @@ public abstract class ManagerWithMetaData<TItemType, TMetaData> : IManagerWithMe
 #pragma warning disable CA2214 // the folder is a constant of the derived class
         string folder = ResourcePaths.FromAssetFolder(MetaDataAssetFolder);
 #pragma warning restore CA2214
-        foreach (var (name, asset) in (source ?? SettingsAssets.Source).LoadAll<TMetaData>(folder)) _cachedMetaDataPerItem[name] = asset;
+        foreach (var (name, asset) in (source ?? SettingsAssets.Source).LoadAll<TMetaData>(folder))
+        {
+            if (asset is INamedAsset named) named.Name = name;
+            _cachedMetaDataPerItem[name] = asset;
+        }
     }
 
     /// <summary>The project folder of the metadata assets; it must contain "Resources/". Must not depend on instance state.</summary>

@@ -12,7 +12,7 @@ namespace CorvaneModules.Lives;
 
 /// <summary>
 /// The advertisement for unlimited lives that the lives manager's map popup shows: "Buy {0} or more coins
-/// and receive {1} hours of Unlimited Lives!", with the smallest coin pack tagged for unlimited lives and
+/// and receive {1} hours of Unlimited Lives!", with the smallest of the shop's coin packs tagged for unlimited lives and
 /// the configured duration in whole hours. Continue opens the coin shop. No parameters; closes with 0.
 /// The lower-case fields are the template's parts (data names). Main thread only.
 /// </summary>
@@ -25,17 +25,6 @@ public sealed class UnlimitedLivesView : UIView
 
     public UILabel? descriptionLabel;
 
-    private static readonly GameStateSlot<Func<IEnumerable<CoinPackOffer>>> CoinOffersSlot = new("unlimited lives coin offers");
-
-    /// <summary>The game's coin packs on sale; none until the store sells them.</summary>
-    public static Func<IEnumerable<CoinPackOffer>> CoinOffers
-    {
-        get => CoinOffersSlot.Value ?? NoOffers;
-        set => CoinOffersSlot.Value = value;
-    }
-
-    private static readonly Func<IEnumerable<CoinPackOffer>> NoOffers = static () => [];
-
     /// <summary>"Unlimited Lives" configuration; the manager repository's unless set.</summary>
     // Services: set by callers and tests (copied with the template), else the repository's at each use, so a template made before the boot still finds them.
     private IConfigurationGetterFactory? _configuration;
@@ -46,14 +35,23 @@ public sealed class UnlimitedLivesView : UIView
         set => _configuration = value;
     }
 
-    /// <summary>The smallest coin amount among packs sold for real money that give coins and are tagged "unlimitedLives"; int.MaxValue without one.</summary>
-    public static int MinCoinsForUnlimitedLives(IEnumerable<CoinPackOffer> offers)
+    private IShopManager? _shop;
+
+    /// <summary>The shop whose coin packs the advertisement names; the manager repository's unless set.</summary>
+    public IShopManager? Shop
     {
-        ArgumentNullException.ThrowIfNull(offers);
+        get => _shop ?? (ManagerRepository.Has<IShopManager>() ? ManagerRepository.Get<IShopManager>() : null);
+        set => _shop = value;
+    }
+
+    /// <summary>The smallest coin amount among items sold for real money that give coins and are tagged "unlimitedLives"; int.MaxValue without one.</summary>
+    public static int MinCoinsForUnlimitedLives(IEnumerable<ShopItem> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
         int least = int.MaxValue;
-        foreach (var offer in offers)
+        foreach (var item in items)
         {
-            if (offer.SoldByInAppPurchase && offer.Coins > 0 && offer.CustomTag.Contains(LivesManager.UnlimitedLivesTag, StringComparison.Ordinal)) least = Math.Min(least, offer.Coins);
+            if (item.IsSoldThroughStore && item.CoinAmount > 0 && item.CustomTag.Contains(ShopInventoryTag.UnlimitedLives, StringComparison.Ordinal)) least = Math.Min(least, item.CoinAmount);
         }
         return least;
     }
@@ -67,7 +65,8 @@ public sealed class UnlimitedLivesView : UIView
     protected override void ViewLoad(object?[] parameters)
     {
         int seconds = Configuration?.GetConfiguration<LivesConfig>().Get()?.InfiniteLivesDurationInSeconds ?? 0;
-        if (descriptionLabel is not null) descriptionLabel.text = Description(MinCoinsForUnlimitedLives(CoinOffers()), seconds);
+        var packs = Shop?.ShopItemsWithIAPForItems(InventoryItem.Coin) ?? [];
+        if (descriptionLabel is not null) descriptionLabel.text = Description(MinCoinsForUnlimitedLives(packs), seconds);
     }
 
     [MessageHandler]

@@ -19,19 +19,8 @@ internal sealed class ContinueOffer
     /// <summary>True from the tap until the shop manager answered.</summary>
     public bool IsBuying => _buying;
 
-    /// <summary>The coin price of <paramref name="item"/>: the shop manager's, else the shop table's; 0 when neither sells it.</summary>
-    public static int PriceOf(ShopItemIdentifier item)
-    {
-        if (ShopManager.Instance?.GetShopItem(item) is { } sold) return sold.CurrencyPrice;
-        try
-        {
-            return ShopTable.Load().Find(item)?.CurrencyPrice ?? 0;
-        }
-        catch (InvalidOperationException)
-        {
-            return 0;
-        }
-    }
+    /// <summary>The shop manager's coin price of <paramref name="item"/>; 0 when the shop does not hold it.</summary>
+    public static int PriceOf(ShopItemIdentifier item) => ShopManager.Instance?.GetShopItem(item)?.CurrencyPrice ?? 0;
 
     /// <summary>
     /// Spends the coins for <paramref name="item"/> with <paramref name="context"/> (the buy button); on

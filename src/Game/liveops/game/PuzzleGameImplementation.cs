@@ -24,7 +24,7 @@ public sealed class PuzzleGameImplementation : PuzzleGame.IPuzzleGame
 
     /// <summary>
     /// The player state over the composed main progression, inventory and player settings (the store's
-    /// paying-player flag). VIP status reads false until the VIP program is composed.
+    /// paying-player flag), and the VIP manager of the manager repository (not VIP before it is made).
     /// </summary>
     public sealed class PlayerStateProvider : IPlayerState
     {
@@ -34,7 +34,8 @@ public sealed class PuzzleGameImplementation : PuzzleGame.IPuzzleGame
 
         public bool IsPayingUser => UserSettingsManager.Get<CorvaneModules.InAppPurchase.Data.PersistableState>()?.IsPayingUser == true;
 
-        public bool IsVIP => false;
+        public bool IsVIP => CorvaneModules.Foundation.ManagerRepository.Has<CorvaneModules.Vip.IVipManager>()
+            && CorvaneModules.Foundation.ManagerRepository.Get<CorvaneModules.Vip.IVipManager>()?.UserIsVip == true;
 
         public int Lives => InventoryManager.Instance?.GetAmount(InventoryItem.Life) ?? 0;
     }

@@ -186,8 +186,8 @@ public sealed class AML_MainMapButtons : Component
     [MessageHandler]
     public void ClickedVIP(UIEvent e)
     {
-        if (AmberLume.LiveOps.PuzzleGame.PlayerState.IsVIP) UIViewManager.Instance.ShowView<VipProgramSubscriberView>();
-        else UIViewManager.Instance.ShowView<VipProgramNotSubscriberView>();
+        if (AmberLume.LiveOps.PuzzleGame.PlayerState.IsVIP) UIViewManager.Instance.ShowView<CorvaneModules.Vip.VipProgramSubscriberView>();
+        else UIViewManager.Instance.ShowView<CorvaneModules.Vip.VipProgramNotSubscriberView>();
     }
 
     [MessageHandler]

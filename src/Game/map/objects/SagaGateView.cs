@@ -154,7 +154,7 @@ public sealed class SagaGateView : UIView
     {
         var purchase = ManagerRepository.Get<IGateUnlockPurchase>() ?? throw new InvalidOperationException("The gate view needs the gate purchase.");
         var result = new EnumeratorResult<int>();
-        yield return purchase.Buy(result);
+        yield return purchase.Buy(buy, result);
         if (result.value != 0) yield break;
         Gates.UnlockGate();
         (ManagerRepository.Get<IMainProgression>() ?? MainProgression.Current).Save();

@@ -12,9 +12,9 @@ namespace CorvaneModules.Shop;
 /// <summary>
 /// The offer of one shop item for coins: what it gives, its price and a buy button. Shown with the
 /// parameters (shop item or its identifier, false). Buying goes through the shop
-/// (<see cref="ShopManager.TrySpendCoins"/>: the coins taken and the items given in one save, then
-/// <see cref="ShopManager.ShopItemBought"/>) and closes with 0; with too few coins, an item the shop does
-/// not sell, no shop, or the close button, it closes with 1 and nothing changes. A second tap while the
+/// (<see cref="ShopManager.TrySpendCoins(ShopItem, object, Action{bool})"/>: the coins taken and the items
+/// given in one save, then the coins flying to the button) and closes with 0; with too few coins once the
+/// coin shop closed, an item the shop does not sell, no shop, or the close button, it closes with 1 and nothing changes. A second tap while the
 /// purchase runs buys nothing more. As the booster bar's buy view, any instance (its template's too) shows a
 /// new offer and waits for it. The lower-case fields are template data names. Main thread only.
 /// </summary>
@@ -65,7 +65,7 @@ public sealed class BuyShopItemView : UIView, IBoosterBuyView
         if (buyButton?.GetInstance<ButtonWithTitle>() is { } button) button.Title = L.Get("Buy");
         _buying = false;
         var shop = ShopManager.Instance;
-        var given = shop?.GetGivenItems(Offered) ?? [];
+        var given = shop?.GetShopItem(Offered)?.Rewards ?? [];
         var first = given.Count > 0 ? given[0] : null;
         var meta = first is null ? null : InventoryManager.Instance?.GetMetaData<CorvaneModules.Inventory.InventoryItemMetaData>(first.ItemId);
         if (title is not null) title.text = L.Get(meta?.Title ?? string.Empty);
@@ -86,7 +86,8 @@ public sealed class BuyShopItemView : UIView, IBoosterBuyView
             return;
         }
         _buying = true;
-        shop.TrySpendCoins(Offered, this, bought => Close(bought ? 0 : 1));
+        // The coins fly to the buy button.
+        shop.TrySpendCoins(Offered, buyButton is null ? this : buyButton, bought => Close(bought ? 0 : 1));
     }
 
     /// <summary>The close button: nothing bought.</summary>

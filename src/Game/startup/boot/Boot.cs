@@ -140,7 +140,7 @@ public class Boot : BootBase
         yield return new NullCrossPromotionAdAvailabilityProvider();
         yield return new CorvaneModules.Prerequisites.ExpirationConfiguration { AssetExpirationTime = TimeSpan.FromDays(30) };
         yield return new NullRewardedVideoPlayerTypeSelector();
-        yield return new NullShopManagerInterface();
+        yield return new CorvaneModules.Shop.ShopManagerInterface();
         yield return new SpecialOffersInitializationData(string.Empty);
         yield return new AmberLume.LevelPlay.PlayLevelFactory();
         yield return new VskCoreSetupData
@@ -225,7 +225,7 @@ public class Boot : BootBase
     {
         ArgumentNullException.ThrowIfNull(shopItem);
         ArgumentNullException.ThrowIfNull(vipManager);
-        if (shopItem.Type == "ShopItemVip") vipManager.UserBoughtVipSubscription();
+        if (shopItem.Identifier == ShopItemIdentifier.Vip) vipManager.UserBoughtVipSubscription();
     }
 
     private static string Translate(string english)

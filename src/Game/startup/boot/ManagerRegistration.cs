@@ -351,13 +351,23 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(new SendLivesAtStartManager(Service<IConfigurationGetterFactory>()));
     }
 
-    /// <summary>Step 28: the VIP program, started by a bought VIP subscription.</summary>
+    /// <summary>
+    /// Step 28: the VIP program, started by a bought VIP subscription, in the repository under its interface
+    /// too, with its two map popups and the VIP button's badge.
+    /// </summary>
     private void RegisterTheVip()
     {
         var shop = Service<IShopManager>();
-        var vipManager = standIns.VipManager(_userSettings, shop);
+        var configuration = Service<IConfigurationGetterFactory>();
+        var mainProgression = _mainProgression;
+        var vipManager = new CorvaneModules.Vip.VipManager(_userSettings, Service<IInventoryManager>(), configuration, mainProgression.GetFarthestUnlockedLevelHumanNumber);
         shop.ShopItemBought += item => Boot.HandleShopItemBought(item, vipManager);
         repository.Register(vipManager);
+        repository.Register(vipManager, typeof(CorvaneModules.Vip.IVipManager));
+        int HumanNumber(int dot) => mainProgression.GetDatabase() is { } database && dot >= 0 && dot < database.levelStubs.Count ? database.levelStubs[dot].humanNumber : -1;
+        _mapPopupManager.RegisterPopupObject(new CorvaneModules.Vip.VipUnlockedPopup(configuration, HumanNumber, _viewManager));
+        _mapPopupManager.RegisterPopupObject(new CorvaneModules.Vip.VipReminderPopup(HumanNumber, _viewManager));
+        repository.Register(new MapButtonBadgeSources(vipManager), typeof(IMapButtonBadgeSources));
     }
 
     /// <summary>
@@ -378,7 +388,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 31: the saga map, with the first-run story to replay from dot 0, the level screens' victories and the coin gate purchase.</summary>
     private void BuildTheSagaMap()
     {
-        repository.Register(new CoinGateUnlockPurchase(_viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
+        repository.Register(new CoinGateUnlockPurchase(_viewManager, Service<IShopManager>()), typeof(IGateUnlockPurchase));
         _sagaCore = repository.Register(new SagaCoreSystemBuilder(
             runtime: Runtime,
             flowStack: _flowStack,

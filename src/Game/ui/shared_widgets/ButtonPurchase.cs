@@ -62,8 +62,8 @@ public sealed class ButtonPurchase : ButtonWithIcon
     public override void ReflectState()
     {
         base.ReflectState();
-        if (!shopItemIdentifier.IsEmpty && ShopManager.Instance is { } shop
-            && shop.GetMetaData<CPShopItemMetaData>(shopItemIdentifier) is { } meta && shop.GetShopItem(shopItemIdentifier) is { } item)
+        if (!shopItemIdentifier.IsEmpty && ShopManager.Instance is { } shop && shop.GetShopItem(shopItemIdentifier) is { } item
+            && shop.GetMetaDataForShopItem(item) is CPShopItemMetaData meta)
         {
             title = L.Get(meta.BuyButtonText);
             price = item.CurrencyPrice;

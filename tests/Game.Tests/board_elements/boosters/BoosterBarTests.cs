@@ -36,7 +36,7 @@ public sealed class BoosterBarTests : IDisposable
         },
         {
             "bought", InventoryItem.BoosterClearSingle, 0, false, 0, Ending.PressTarget,
-            ["Activated BoosterClearSingle", "Buy ShopItemBoosterClearSingle", "Inventory BoosterClearSingle +1 (ShopItemBought)", "WillFire BoosterClearSingle 40",
+            ["Activated BoosterClearSingle", "Buy ShopItemBoosterClearSingle", "Inventory BoosterClearSingle +1 (ShopItemBoosterClearSingle)", "WillFire BoosterClearSingle 40",
              "Inventory BoosterClearSingle -1 (BoosterBar)", "BoosterUsed BoosterClearSingle 1", "Fired", "Deactivated"]
         },
         { "not bought", InventoryItem.BoosterClearSingle, 0, false, 1, Ending.PressTarget, ["Activated BoosterClearSingle", "Buy ShopItemBoosterClearSingle", "Deactivated"] },
@@ -164,7 +164,7 @@ public sealed class BoosterBarTests : IDisposable
         {
             log.Add("Buy " + shopItem.Value);
             yield return null;
-            if (result == 0) InventoryManager.Instance!.Add(gives, 1, CoinPurchase.Tag, string.Empty, string.Empty);
+            if (result == 0) InventoryManager.Instance!.Add(gives, 1, ShopItemIdentifier.BoosterClearSingle.Value, string.Empty, string.Empty);
             closed(result);
         }
     }

@@ -55,13 +55,11 @@ public sealed class BoosterViewTests : IDisposable
     [InlineData("not sold", "ShopItemNothing", 1000, Tap.Buy, 1, false)]
     public void TheBuyViewSpendsCoinsOnceAndClosesWithWhatHappened(string name, string item, int coins, Tap tap, int expected, bool bought)
     {
-        var table = ShopTable.FromJson(File.ReadAllText(Path.Combine(RepositoryContent.Root, "Shop", "ShopItems.json")));
-        var entry = table.Find("ShopItemBoosterClearSingle")!;
+        var shop = new AmberLume.Game.Tests.Shop.TestShop(_fixture.Settings, Inventory, AmberLume.Game.Tests.Shop.TestShop.ShippedConfig().ShopItems).Manager;
+        var entry = shop.GetShopItem(ShopItemIdentifier.BoosterClearSingle)!;
         int price = entry.CurrencyPrice;
         int start = coins < 0 ? price - 1 : coins;
         Inventory.AddCoins(start, "test");
-        var shop = ShopManager.CreateInstance();
-        table.OfferIn(shop);
         var sold = new List<string>();
         shop.ShopItemBought += i => sold.Add(i.Identifier.Value);
         int? result = null;
@@ -81,7 +79,7 @@ public sealed class BoosterViewTests : IDisposable
         Assert.True(fiber.IsTerminated, name);
         Assert.Equal(expected, result);
         Assert.Equal(bought ? start - price : start, Inventory.Coins);
-        int given = bought ? entry.Items[0].Amount : 0;
+        int given = bought ? entry.Rewards[0].Amount : 0;
         Assert.Equal(given, Inventory.GetAmount(InventoryItem.BoosterClearSingle));
         Assert.Equal(bought ? ["ShopItemBoosterClearSingle"] : [], sold);
         Assert.Empty(_views.Open);

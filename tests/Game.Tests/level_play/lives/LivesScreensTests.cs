@@ -16,13 +16,13 @@ public sealed class LivesScreensTests : IDisposable
     private readonly OverlayFixture _f = new();
     private readonly ScriptedLives _lives = new() { RegenerationSeconds = 245 };
     private readonly ScriptedVideos _videos = new();
-    private readonly ShopManager _shop = new();
+    private readonly ShopManager _shop;
     private readonly LocalAccount _account = new();
 
     public LivesScreensTests()
     {
         LivesScreenTemplates.Register(_f.Views.Runtime.Templates);
-        _shop.AddItem(new ShopItem { Identifier = NoMoreLivesView.ExtraLivesShopItem, Type = LivesManager.ExtraLivesShopItemType, CurrencyPrice = 900 });
+        _shop = new TestShop(_f.Settings, _f.Inventory, [new ShopItem { Type = NoMoreLivesView.ExtraLivesShopItem, CurrencyPrice = 900 }]).Manager;
         // The lives manager's answer to the refill, as it fills lives on the purchase.
         _shop.ShopItemBought += item => _f.Inventory.SetAmount(InventoryItem.Life, 5, "test");
     }
@@ -176,7 +176,8 @@ public sealed class LivesScreensTests : IDisposable
     [InlineData(new[] { 500, 300, 200 }, new[] { true, true, false }, new[] { "unlimitedLives", "x,unlimitedLives", "unlimitedLives" }, 300)]
     [InlineData(new[] { 500 }, new[] { true }, new[] { "vip" }, int.MaxValue)]
     public void TheAdvertisedThresholdIsTheSmallestTaggedCoinPackSoldForMoney(int[] coins, bool[] inAppPurchase, string[] tags, int expected) =>
-        Assert.Equal(expected, UnlimitedLivesView.MinCoinsForUnlimitedLives(coins.Select((c, i) => new CoinPackOffer(inAppPurchase[i], c, tags[i]))));
+        Assert.Equal(expected, UnlimitedLivesView.MinCoinsForUnlimitedLives(coins.Select((c, i) =>
+            inAppPurchase[i] ? TestShop.Store("Pack" + i, "coins" + i, tags[i], ("Coin", c)) : new ShopItem { Type = "Pack" + i, CustomTag = tags[i], CurrencyPrice = 10, Rewards = [new() { ItemId = "Coin", Amount = c }] })));
 
     [Theory]
     [InlineData(int.MaxValue, 172800, "Buy 2147483647 or more coins and receive 48 hours of Unlimited Lives!")]

@@ -89,10 +89,12 @@ public sealed class PlayLevelPlayTests : IDisposable
         var offer = _level.WaitFor<OutOfMovesView>();
         _level.Inventory.Set(InventoryItem.Coin, 899, "test");
         offer.BuyButton(null!);
+        // One coin short: the coin shop opens, and the continue is paid without a second tap once it closed with enough.
+        var coinShop = _level.WaitFor<CorvaneModules.Shop.ShopView>();
         Assert.False(offer.IsClosing);
         _level.Inventory.Set(InventoryItem.Coin, 1000, "test");
-        offer.BuyButton(null!);
-        Assert.True(offer.IsClosing);
+        coinShop.CloseClicked(null!);
+        _level.StepUntil(() => offer.IsClosing, "paid after the coin shop");
         Assert.Equal(100, _level.Inventory.GetAmount(InventoryItem.Coin));
         _level.StepUntil(() => _level.Session is { State: LevelSession.SessionState.Playing }, "play resumed");
         _level.StepUntil(() => _level.Session!.MovesLeft == 5 && !CorvaneModules.PloverUi.UICamera.InputDisabled, "five moves");

@@ -1,5 +1,6 @@
 using AmberLume.StandIns;
 using CorvaneModules.CorvanePrefs;
+using CorvaneModules.FibersModule;
 using CorvaneModules.GameEvents;
 using CorvaneModules.GameSession;
 using CorvaneModules.LevelPlaying;
@@ -15,13 +16,14 @@ public sealed class LevelObjectiveViewTests : IDisposable
     private readonly LevelPlayFixture _fixture = new();
     private readonly ScriptedRewardedVideoPresenter _videos = new() { WatchSeconds = 0.5f };
     private readonly List<GameEventType> _events = [];
-    private readonly ShopManager _shop = new();
+    private readonly ShopManager _shop;
     private int _closed;
 
     public LevelObjectiveViewTests()
     {
         GameEventManager.CreateInstance().OnGameEvent += e => _events.Add(e.type);
-        ShopTable.Load().OfferIn(_shop);
+        _fixture.TestShop.Config.ShopItems.AddRange(AmberLume.Game.Tests.Shop.TestShop.ShippedConfig().ShopItems);
+        _shop = _fixture.Shop;
         UserCareManager.CreateInstance(_fixture.Crash, _fixture.InventorySystem.inventoryManager);
     }
 
@@ -81,7 +83,7 @@ public sealed class LevelObjectiveViewTests : IDisposable
         // Taps on the offer while the video plays change nothing.
         view.OnBuyButtonClick(new UIEvent(view.Owner, null));
         Run(0.55);
-        Assert.Empty(_shop.SpendRequests);
+        Assert.Empty(_fixture.TestShop.Scripted.Calls);
         if (outcome == ScriptedRewardedVideoPresenter.VideoOutcome.Completed)
         {
             Run(0.05);
@@ -125,29 +127,35 @@ public sealed class LevelObjectiveViewTests : IDisposable
     public void APurchaseTheShopRefusesFailsAtOnceAndTheCoinCareEndsWhenThePanelIsDisabledMidPurchase()
     {
         _fixture.Inventory.Set(InventoryItem.Coin, 500, null);
-        _shop.HoldPurchases = true;
-        _shop.TrySpendCoins("ShopItemBoosterBomb", null, null);
+        // Another coin payment runs, its coins still flying: the shop refuses the panel's purchase.
+        var side = _fixture.TestShop.Scripted;
+        side.SpendingFrames = 10_000;
+        _shop.TrySpendCoins(ShopItemIdentifier.BoosterBomb, null, null);
         var refused = Open();
         refused.VideoPresenter = _videos;
         refused.Shop = _shop;
         refused.OnBuyButtonClick(new UIEvent(refused.Owner, null));
         _fixture.Views.Step();
-        Assert.False(_shop.SpendRequests[^1].Succeeded);
+        Assert.Single(side.Calls);
         Run(3.1);
         Assert.Equal(LevelObjectiveView.Result.NoFreeBeeObtained, refused.ClosingResult);
-        _shop.SettlePending();
+        side.SpendingFrames = 0;
+        FiberCtrl.instance.Terminate();
         Run(1);
 
+        side.SpendingFrames = 10_000;
         var waiting = Open();
         waiting.VideoPresenter = _videos;
         waiting.Shop = _shop;
         waiting.OnBuyButtonClick(new UIEvent(waiting.Owner, null));
         _fixture.Views.Step();
-        Assert.True(_shop.IsPurchasing);
+        Assert.True(_shop.IsSpendingCoins);
+        // The price was taken with the grant, while the care ran; what the care counted stays as it was.
+        int counted = CorvanePlayerPrefs.GetInt(UserCareManager.CounterPrefix + InventoryItem.Coin);
         waiting.Owner.SetActive(false);
-        // Spent after the panel went: the care must have ended, so nothing is counted to give back.
+        // Spent after the panel went: the care must have ended, so nothing more is counted to give back.
         _fixture.InventorySystem.inventoryManager.ConsumeCoins(10, "test");
-        Assert.Equal(0, CorvanePlayerPrefs.GetInt(UserCareManager.CounterPrefix + InventoryItem.Coin));
+        Assert.Equal(counted, CorvanePlayerPrefs.GetInt(UserCareManager.CounterPrefix + InventoryItem.Coin));
     }
 
     [Fact]

@@ -50,8 +50,10 @@ public sealed class BootListTests(ITestOutputHelper output)
             Assert.True(entry.Type.Name == entry.Name || entry.IsStandIn, entry.Name + " is built by " + entry.Type.Name);
             Assert.True(typeof(ISystemBuilder).IsAssignableFrom(entry.Type) || typeof(CorvaneModules.SystemComposition.ISystemComposer).IsAssignableFrom(entry.Type), entry.Name);
             // The settings store's stand-in looks friends' settings up in the friends download's cache; the
-            // sign-in's stand-in signs in through the account, with the development account where it is registered.
-            if (entry.IsStandIn && entry.Name is not ("UserSettingsSystemBuilder" or "PlatformAuthenticationSystemBuilder")) Assert.Empty(Assert.Single(entry.Type.GetConstructors()).GetParameters());
+            // sign-in's stand-in signs in through the account, with the development account where it is registered;
+            // the special offers' stand-in registers the inventory's handler of game items, as their composition will.
+            if (entry.IsStandIn && entry.Name is not ("UserSettingsSystemBuilder" or "PlatformAuthenticationSystemBuilder" or "SpecialOffersSystemBuilder"))
+                Assert.Empty(Assert.Single(entry.Type.GetConstructors()).GetParameters());
         }
         var standIns = entries.Where(e => e.IsStandIn).Select(e => e.Name).ToList();
         output.WriteLine($"{standIns.Count} of {entries.Count} entries are still stand-ins: {string.Join(", ", standIns)}");

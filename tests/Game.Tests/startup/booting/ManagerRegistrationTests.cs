@@ -67,7 +67,7 @@ public sealed class ManagerRegistrationTests : IDisposable
         }
         foreach (var type in new[] { typeof(CorvaneModules.Foundation.IApplicationLifeCycleEvents), typeof(CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents) })
             Assert.Same(_boot.GetBuildResult<CorvaneModules.Foundation.IApplicationLifeCycleEvents>(), Get(type));
-        foreach (var type in new[] { typeof(LevelDatabaseCollection), typeof(UIViewManager), typeof(FlowStack), typeof(UserSettingsManager), typeof(CorvaneModules.Map.MapPopupManager), typeof(CorvaneModules.Map.SagaCoreSystem), typeof(NullVipManager) })
+        foreach (var type in new[] { typeof(LevelDatabaseCollection), typeof(UIViewManager), typeof(FlowStack), typeof(UserSettingsManager), typeof(CorvaneModules.Map.MapPopupManager), typeof(CorvaneModules.Map.SagaCoreSystem), typeof(CorvaneModules.Vip.VipManager), typeof(CorvaneModules.Vip.IVipManager) })
             Assert.True(Has(type), type.Name);
         Assert.IsType<RequestFactory>(Get(typeof(IRequestFactory)));
     }
@@ -98,9 +98,47 @@ public sealed class ManagerRegistrationTests : IDisposable
     [InlineData("", 0)]
     public void OnlyAVipItemStartsVip(string type, int started)
     {
-        var vip = new NullVipManager(ManagerRepository.Get<UserSettingsManager>()!, new ShopManager());
+        var vip = new CountingVip();
         AmberLume.Boot.HandleShopItemBought(new ShopItem { Type = type }, vip);
         Assert.Equal(started, vip.SubscriptionsStarted);
+    }
+
+    /// <summary>A VIP program that counts the subscriptions started and answers nothing else.</summary>
+    private sealed class CountingVip : CorvaneModules.Vip.IVipManager
+    {
+        public int SubscriptionsStarted { get; private set; }
+
+        public event Action<bool> VipStateChanged { add { } remove { } }
+
+        public event Action BonusClaimed { add { } remove { } }
+
+        public int LevelRequiredForVip => 0;
+
+        public bool UserIsVip => false;
+
+        public bool IsInUse => false;
+
+        public bool IsVipProgramUnlocked => false;
+
+        public bool IsBonusPending => false;
+
+        public IEnumerable<CorvaneModules.Inventory.ItemAmount> PendingBonus => [];
+
+        public int GetNextBonusDayId() => 0;
+
+        public int GetBonusId(int dayId) => 0;
+
+        public int GetDaysLeft() => 0;
+
+        public int GetSecondsLeftUntilNextBonus() => 0;
+
+        public string GetSecondsLeftUntilNextBonusStr() => string.Empty;
+
+        public int GetNumberOfPendingBonuses() => 0;
+
+        public void UserBoughtVipSubscription() => SubscriptionsStarted++;
+
+        public List<CorvaneModules.Inventory.ItemAmount> ClaimPendingBonus() => [];
     }
 
     [Fact]
@@ -149,8 +187,8 @@ public sealed class ManagerRegistrationTests : IDisposable
 
         // The consent popup is registered once the boot has completed and asked for consent.
         _harness.Host.StepUntil(() => popups.PopupObjects.Any(p => p is CorvaneModules.PlayerConsent.PlayerConsentPopup), 20);
-        Assert.Equal([typeof(LivesManager), typeof(NullVisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(AmberLume.BoardElements.BoosterManager),
-            typeof(CorvaneModules.PlayerConsent.PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
+        Assert.Equal([typeof(LivesManager), typeof(NullVisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
+            typeof(CorvaneModules.Vip.VipReminderPopup), typeof(AmberLume.BoardElements.BoosterManager), typeof(CorvaneModules.PlayerConsent.PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
         var shipped = Map.Progression.ShippedConfiguration.Load<MapPopupManager.PopupConfig>("PopupConfig").PopupConfigDatas.Select(d => d.PopupClassName).ToList();
         foreach (var popup in popups.PopupObjects)
         {

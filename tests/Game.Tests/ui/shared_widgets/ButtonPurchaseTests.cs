@@ -16,10 +16,11 @@ public sealed class ButtonPurchaseTests : IDisposable
     private readonly IDisposable _secret = TestPrefs.UseRepositorySecret();
     private readonly UiFixture _ui = new();
     private readonly InventoryManager _inventory;
+    private readonly UserSettingsManager _settings;
 
     public ButtonPurchaseTests()
     {
-        var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(), stateClasses: [typeof(PersistableState)]);
+        var settings = _settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(), stateClasses: [typeof(PersistableState)]);
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         _inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
@@ -45,10 +46,9 @@ public sealed class ButtonPurchaseTests : IDisposable
     [Fact]
     public void APurchaseButtonTakesTheShopsTextAndPriceAndSpendsOnlyThroughTheShop()
     {
-        var shop = ShopManager.CreateInstance();
-        shop.AddItem(new ShopItem { Identifier = "moves5", CurrencyPrice = 900 }, new CPShopItemMetaData { BuyButtonText = "Play on" },
-            [new ItemAmount { ItemId = InventoryItem.BoosterExtraMoves, Amount = 1 }]);
-        shop.AddItem(new ShopItem { Identifier = "bare", CurrencyPrice = 5 });
+        var test = new AmberLume.Game.Tests.Shop.TestShop(_settings, _inventory,
+            [AmberLume.Game.Tests.Shop.TestShop.Coins("moves5", 900, (InventoryItem.BoosterExtraMoves, 1)), AmberLume.Game.Tests.Shop.TestShop.Coins("bare", 5)],
+            metaData: new AmberLume.Game.Tests.Shop.MemoryAssets().With("moves5", new CPShopItemMetaData { BuyButtonText = "Play on" }).With("bare", new ShopItemMetaData()));
         _inventory.Add(InventoryItem.Coin, 1000, "Test", string.Empty, string.Empty);
 
         var known = Purchase("Buy", 70, out var knownLabel);
@@ -73,29 +73,27 @@ public sealed class ButtonPurchaseTests : IDisposable
         known.UIButton.FireEvent();  // 100 coins do not pay 900: nothing changes
         Assert.Equal(1, bought);
         Assert.Equal((100, 1), (_inventory.Coins, _inventory.GetAmount(InventoryItem.BoosterExtraMoves)));
-        Assert.Equal([true, false], shop.SpendRequests.Select(r => r.Succeeded));
-        Assert.All(shop.SpendRequests, r => Assert.Same(known, r.Context));
+        // The shop was asked twice, with the button as context: once paid, once short of coins (the coin shop).
+        Assert.Equal([true, false], test.Scripted.Calls.Select(c => c.CanAfford));
+        Assert.All(test.Scripted.Calls, c => Assert.Same(known, c.Context));
         unknown.UIButton.FireEvent();
-        Assert.Equal(2, shop.SpendRequests.Count);
+        Assert.Equal(2, test.Scripted.Calls.Count);
     }
 
     [Fact]
-    public void TheShopOffersTheAuthoredTableAndABoosterBoughtWithCoinsArrives()
+    public void TheShopOffersTheShippedItemsAndABoosterBoughtWithCoinsArrives()
     {
-        var shop = ShopManager.CreateInstance();
-        var table = ShopTable.FromJson(File.ReadAllText(Path.Combine(RepositoryContent.Root, ShopTable.ResourcePath + ".json")));
-        table.OfferIn(shop);
-        var entry = table.Find("ShopItemBoosterClearSingle")!;
+        var shop = new AmberLume.Game.Tests.Shop.TestShop(_settings, _inventory, AmberLume.Game.Tests.Shop.TestShop.ShippedConfig().ShopItems).Manager;
+        var entry = shop.GetShopItem(ShopItemIdentifier.BoosterClearSingle)!;
         var sold = new List<string>();
-        shop.ShopItemBought += item => sold.Add(item.Identifier.Value!);
+        shop.ShopItemBought += item => sold.Add(item.Type);
         _inventory.Add(InventoryItem.Coin, entry.CurrencyPrice, "Test", string.Empty, string.Empty);
 
         bool? result = null;
         shop.TrySpendCoins("ShopItemBoosterClearSingle", null, ok => result = ok);
         Assert.True(result);
         Assert.Equal(0, _inventory.Coins);
-        Assert.Equal(entry.Items.Where(i => i.ItemId == InventoryItem.BoosterClearSingle).Sum(i => i.Amount), _inventory.GetAmount(InventoryItem.BoosterClearSingle));
+        Assert.Equal(entry.Amount(InventoryItem.BoosterClearSingle), _inventory.GetAmount(InventoryItem.BoosterClearSingle));
         Assert.Equal(["ShopItemBoosterClearSingle"], sold);
-        Assert.Equal(entry.CurrencyPrice, shop.GetShopItem("ShopItemBoosterClearSingle")!.CurrencyPrice);
     }
 }

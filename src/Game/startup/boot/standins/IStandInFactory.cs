@@ -26,9 +26,6 @@ public interface IStandInFactory
     /// <summary>The per-level cloud leaderboards (tournaments).</summary>
     ILeaderboards Leaderboards(IAccount account, IRequestFactory requestFactory);
 
-    /// <summary>The VIP program (shop).</summary>
-    IVipManager VipManager(IUserSettings userSettings, IShopManager shopManager);
-
     /// <summary>The device vendor's games-club gift (reward programs).</summary>
     IXperiaGamesClubManager XperiaGamesClubManager();
 

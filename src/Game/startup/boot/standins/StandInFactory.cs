@@ -20,8 +20,6 @@ public sealed class StandInFactory : IStandInFactory
 
     public ILeaderboards Leaderboards(IAccount account, IRequestFactory requestFactory) => new NullLeaderboards(account, requestFactory);
 
-    public IVipManager VipManager(IUserSettings userSettings, IShopManager shopManager) => new NullVipManager(userSettings, shopManager);
-
     public IXperiaGamesClubManager XperiaGamesClubManager() => new NullXperiaGamesClubManager();
 
     public IAccountViewControllerFactory AccountViewControllerFactory(IAccount account, IAuthenticationControllerFactory authenticationControllerFactory) =>

@@ -12,7 +12,7 @@ public static class PlaceholderViewTemplates
     public static readonly Type[] Views =
     [
         typeof(SettingsView), typeof(EventsView), typeof(TournamentLockedView),
-        typeof(VipProgramSubscriberView), typeof(VipProgramNotSubscriberView), typeof(AchievementsView),
+        typeof(AchievementsView),
     ];
 
     public static void Register(TemplateRegistry templates)
