@@ -21,8 +21,12 @@ public abstract class BoosterManagerBase<T> : SingleInstance<T> where T : Booste
     /// <summary>Forgets the process's manager, so a new one may be made (tests and a full restart).</summary>
     public static void ResetForNewSession() => ResetInstance();
 
-    /// <summary>The 0-based index of the farthest unlocked main level (0 while nothing is known).</summary>
-    public static int FarthestUnlockedLevelIndex => Math.Max(0, MainProgression.Current.GetFarthestUnlockedLevelHumanNumber() - 1);
+    /// <summary>
+    /// The farthest unlocked dot of the main map (0 while nothing is known), a database index as a
+    /// booster's unlock index is: gates count, so a booster unlocking at a gate's index is unlocked once
+    /// the player stands on that gate, as its unlock popup shows there.
+    /// </summary>
+    public static int FarthestUnlockedLevelIndex => Math.Max(0, MainProgression.Current.GetFarthestUnlockedLevelIndex());
 
     /// <summary>0 for the empty id, else the inventory amount.</summary>
     public int GetNumberOfBoosters(InventoryItem id) => string.IsNullOrEmpty(id.Value) ? 0 : Inventory.GetAmount(id);

@@ -55,7 +55,8 @@ public static partial class LevelScreenTemplates
 
         var offer = SharedViewTemplates.Label(slide, "Offer", new Vector2(480f, 44f), new Vector2(0f, 10f), 32f, SharedViewTemplates.TextColor);
         offer.text = "Get a free bee!";
-        SharedViewTemplates.Sprite(panel, "Bee", "booster_bomb", new Vector2(96f, 96f), new Vector2(0f, -70f));
+        // Whichever booster the gift turns out to be, the panel offers a bee: it carries the present.
+        Sprite(panel, "Bee", "free_bee", new Vector2(120f, 120f), new Vector2(0f, -72f));
 
         var ad = SceneObject.Create("WatchAd", slide.Transform);
         ad.Transform.LocalPosition = new Vector3(-125f, -190f, 0f);

@@ -271,10 +271,12 @@ public static class MapChromeTemplates
         doodad.bodyLabel = SharedViewTemplates.Label(bubble, "Body", new Vector2(200f, 30f), new Vector2(0f, 4f), 24f, SharedViewTemplates.TextColor);
         doodad.levelRequirementLabel = SharedViewTemplates.Label(bubble, "Level", new Vector2(200f, 36f), new Vector2(0f, -28f), 32f, SharedViewTemplates.TextColor);
         doodad.levelRequirementLabel.dontLocalize = true;
-        // A booster's number is authored: the level to complete, its unlock index in the inventory definitions.
+        // A booster's number is authored: the level to complete, the last numbered level before its unlock
+        // index in the inventory definitions (the queen's 14 is level 13, after two gates; the painter's 5
+        // is the gate after level 5).
         doodad.levelRequirementLabel.text = doodadLook.Booster switch
         {
-            StartBoosterType.QueenBee => "14",
+            StartBoosterType.QueenBee => "12",
             StartBoosterType.PainterBee => "5",
             _ => string.Empty,
         };

@@ -6,7 +6,8 @@ namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
 /// <summary>
 /// Unlocks, wanted lists, attention marks and the unlock popup over the shipped booster metadata
-/// (in order: bomb 8, magic 14, painter 5, bomber 10, extra moves 18, as 0-based main-level indices).
+/// (in order: bomb 8, magic 14, painter 5, bomber 10, extra moves 18, as the main map's dot indices:
+/// gates count, so the painter's 5 is the gate after level 5).
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class BoosterManagerTests : IDisposable
@@ -20,14 +21,16 @@ public sealed class BoosterManagerTests : IDisposable
     private void Unlock(string id, int index) => _fixture.Inventory.GetMetaData<BoosterMetaData>(id)!.UnlockAtLevelIndex = index;
 
     [Theory]
-    [InlineData(6, true, true, new[] { InventoryItem.BoosterVerorova })]
-    [InlineData(5, false, false, new string[0])]
-    [InlineData(11, true, false, new[] { InventoryItem.BoosterBomb, InventoryItem.BoosterVerorova, InventoryItem.BoosterClearSingle })]
-    public void ABoosterUnlocksFromItsLevelIndex(int farthestHumanNumber, bool painterUnlocked, bool painterUnlocksHere, string[] listed)
+    // The farthest unlocked dot: level 5 (dot 4), the gate after it (dot 5), level 6 (dot 6), level 11 (dot 12).
+    [InlineData(4, false, false, new string[0])]
+    [InlineData(5, true, true, new[] { InventoryItem.BoosterVerorova })]
+    [InlineData(6, true, false, new[] { InventoryItem.BoosterVerorova })]
+    [InlineData(12, true, false, new[] { InventoryItem.BoosterBomb, InventoryItem.BoosterVerorova, InventoryItem.BoosterClearSingle })]
+    public void ABoosterUnlocksFromItsDotIndexGatesIncluded(int farthestDot, bool painterUnlocked, bool painterUnlocksHere, string[] listed)
     {
-        _fixture.Progression.FarthestLevel = farthestHumanNumber;
+        _fixture.Progression.FarthestDot = farthestDot;
         Assert.Equal(painterUnlocked, Manager.IsBoosterUnlocked(InventoryItem.BoosterVerorova));
-        Assert.Equal(painterUnlocksHere, Manager.IsBoosterUnlockedAtLevelIndex(InventoryItem.BoosterVerorova, farthestHumanNumber - 1));
+        Assert.Equal(painterUnlocksHere, Manager.IsBoosterUnlockedAtLevelIndex(InventoryItem.BoosterVerorova, farthestDot));
         Assert.Equal(listed, Manager.GetUnlockedBoosters().Select(b => b.Value));
     }
 
