@@ -147,6 +147,8 @@ public sealed partial class GameView
     protected override void OnUpdate()
     {
         if (_fiber.IsTerminated) ActOnStateMissedWhileBusy();
+        // The back key pauses, as the pause button does where it shows (every level but the first).
+        if (_activeLayout?.pauseButton is { ActiveSelf: true } && UIViewManager.IsEscapeKeyDownAndAvailable(Owner.Layer)) PauseButtonClicked();
     }
 
     private void HandleNoPossibleMoves(List<BoardShuffler.ShuffleAnimationInfo> shuffle)

@@ -74,7 +74,7 @@ public static partial class LevelScreenTemplates
         coins.Owner.AddComponent<TitledSlot>().title = "90 coins";
         coins.Owner.GetComponent<TitledSlot>()!.handler = nameof(LevelObjectiveView.OnBuyButtonClick);
         view.freeBoostButtonWithCoins = coins.Owner;
-        RoundButton(panel, "Dismiss", "button_close", new Vector2(84f, 84f), new Vector2(250f, 250f), root, nameof(LevelObjectiveView.DismissClicked));
+        RoundButton(panel, "Dismiss", "button_close", new Vector2(84f, 84f), new Vector2(250f, 250f), root, nameof(LevelObjectiveView.DismissClicked)).ClickOnEscapeKey = true;
         view.slideIn = slide;
         slide.SetActive(false);
     }
@@ -144,7 +144,7 @@ public static partial class LevelScreenTemplates
         view.soundToggleButton = SharedViewTemplates.Slot(element, "Sound", AudioSwitchPath, new Vector2(400f, 90f), new Vector2(0f, 40f));
         view.continueSlot = SharedViewTemplates.Slot(element, "Continue", SharedViewTemplates.ConfirmButtonPath, new Vector2(320f, 96f), new Vector2(0f, -95f));
         view.goToMapSlot = SharedViewTemplates.Slot(element, "GoToMap", SharedViewTemplates.NeutralButtonPath, new Vector2(320f, 96f), new Vector2(0f, -210f));
-        RoundButton(element, "Close", "button_close", new Vector2(84f, 84f), new Vector2(240f, 270f), root, nameof(PauseMenuView.ButtonCloseClicked));
+        RoundButton(element, "Close", "button_close", new Vector2(84f, 84f), new Vector2(240f, 270f), root, nameof(PauseMenuView.ButtonCloseClicked)).ClickOnEscapeKey = true;
     }
 
     private static void BuildResult(SceneObject root)

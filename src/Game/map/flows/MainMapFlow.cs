@@ -30,6 +30,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     private readonly IAssetModel _assetModel;
     private readonly IViewPresenter _viewPresenter;
     private readonly CorvaneModules.Configuration.IConfigGetter<MapPopupManager.PopupConfig>? _popupConfigGetter;
+    private readonly Func<IFlow>? _startScreenFlow;
     private MainMapButtonsView? _mainMapButtonsView;
     private bool _needFocusAfterSyncedSettings;
 
@@ -47,6 +48,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         _assetModel = dependencies.AssetModel;
         _viewPresenter = dependencies.ViewPresenter;
         _popupConfigGetter = dependencies.PopupConfigGetter;
+        _startScreenFlow = dependencies.StartScreenFlow;
         _mainProgression.DeveloperCheated += MapContentController.Refresh;
         dependencies.UserSettings.SettingsSynced += OnSettingsSynced;
         _gameSessionManager.NewSessionStarted += OnNewSessionStarted;
@@ -102,14 +104,28 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         _levelDatabaseCollection.UpdateLevelDatabasesIfAvailable();
         _mapStreamerCollection?.UpdateLevelDatabasesIfAvailable();
         _mainMapButtonsView = _assetModel.CreateMainMapButtonsView();
-        if (_mainMapButtonsView is not null) _viewPresenter.ShowViewInstance(_mainMapButtonsView);
+        if (_mainMapButtonsView is not null)
+        {
+            _mainMapButtonsView.DidEscape += BackToTitle;
+            _viewPresenter.ShowViewInstance(_mainMapButtonsView);
+        }
         yield break;
     }
 
     protected override void AfterScreenLost()
     {
-        _mainMapButtonsView?.Close(0);
+        if (_mainMapButtonsView is not null)
+        {
+            _mainMapButtonsView.DidEscape -= BackToTitle;
+            _mainMapButtonsView.Close(0);
+        }
         _mainMapButtonsView = null;
+    }
+
+    /// <summary>The back key on the idle map: the title screen over it, whose own back key asks whether to quit and whose Play comes back here.</summary>
+    private void BackToTitle()
+    {
+        if (_startScreenFlow is not null && IsMapIdle) FlowStack.Push(_startScreenFlow());
     }
 
     protected override IEnumerator PostPlayFlowSequence(int nextDotIndexToOpen)

@@ -19,8 +19,9 @@ public sealed class MainMapFlowFactory(MainMapFlowFactory.Dependencies dependenc
 
     /// <summary>
     /// The main map flow's services; <see cref="StoryIntroProvider"/> may be null (no story),
-    /// <see cref="MapStreamerCollection"/> too (no map data to refresh), and <see cref="PopupConfigGetter"/>
-    /// null for the composed configuration's popup section.
+    /// <see cref="MapStreamerCollection"/> too (no map data to refresh), <see cref="PopupConfigGetter"/>
+    /// null for the composed configuration's popup section, and <see cref="StartScreenFlow"/> null when
+    /// the back key on the map leads nowhere (else it makes the title screen's flow the key pushes).
     /// </summary>
     public sealed record Dependencies(
         IMainProgression MainProgression,
@@ -38,5 +39,6 @@ public sealed class MainMapFlowFactory(MainMapFlowFactory.Dependencies dependenc
         IAssetModel AssetModel,
         IViewPresenter ViewPresenter,
         IMapStreamerCollection? MapStreamerCollection = null,
-        CorvaneModules.Configuration.IConfigGetter<MapPopupManager.PopupConfig>? PopupConfigGetter = null);
+        CorvaneModules.Configuration.IConfigGetter<MapPopupManager.PopupConfig>? PopupConfigGetter = null,
+        Func<IFlow>? StartScreenFlow = null);
 }

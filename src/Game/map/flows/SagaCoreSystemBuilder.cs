@@ -57,7 +57,8 @@ public sealed class SagaCoreSystemBuilder(
         facade = new MapFacade(createContent, assetModel);
         var mainLevelsFlowFactory = new MainLevelsFlowFactory(playFlowFactory, mainProgression, leaderboards, gateManager, gateVictory, mainLevelVictory, () => viewManager.ShowView<SagaGateView>());
         var mainMapFlowFactory = new MainMapFlowFactory(new MainMapFlowFactory.Dependencies(mainProgression, account, facade, mapPopupManager, gameSessionManager,
-            fullScreenManager, flowStack, storyIntroProvider, placementRunner, mainLevelsFlowFactory, levelDatabaseCollection, userSettings, assetModel, viewPresenter, mapStreamerCollection));
+            fullScreenManager, flowStack, storyIntroProvider, placementRunner, mainLevelsFlowFactory, levelDatabaseCollection, userSettings, assetModel, viewPresenter, mapStreamerCollection,
+            StartScreenFlow: static () => new AmberLume.StartScreenFlow()));
         analytics.RegisterDecorator(new Analytics.GateNumberMissionEventDecorator(gateManager));
         if (userImagesUpdater is not null) UserImageExtensions.Initialize(account, userImagesUpdater);
         return new SagaCoreSystem(mainMapFlowFactory, facade, mainLevelsFlowFactory);

@@ -164,6 +164,26 @@ public sealed class PlayLevelPlayTests : IDisposable
         Assert.Equal(Engine.SleepTimeout.SystemSetting, CorvaneModules.PloverUi.UIViewManager.Current!.Owner.Runtime.Screen.SleepTimeout);
     }
 
+    [Fact]
+    public void TheBackKeyInPlayOpensThePauseMenuWhichTheKeyAgainClosesBackToTheLevel()
+    {
+        // The game's own level screens, with the pause menu the player meets.
+        _level.Factory.Screens = new LevelPlayScreens(BootedLevel.Views);
+        _level.Start(new TestContext(_order));
+        _level.Input.TapKey(Engine.KeyCode.Escape);
+        var menu = _level.WaitFor<PauseMenuView>();
+        // The press that opened the menu does not close it as well.
+        _level.Step(30);
+        Assert.False(menu.IsClosing);
+        _level.StepUntil(() => !CorvaneModules.PloverUi.UICamera.InputDisabled, "the menu's input");
+        _level.Input.TapKey(Engine.KeyCode.Escape);
+        _level.StepUntil(() => BootedLevel.Views.FindView<PauseMenuView>() is null, "the menu closed");
+        Assert.Equal(PauseMenuView.Result.Dismiss, menu.ClosingResult);
+        Assert.Equal(LevelSession.SessionState.Playing, _level.Session!.State);
+        _level.StepUntil(() => !CorvaneModules.PloverUi.UICamera.InputDisabled, "the level's input");
+        Assert.True(_level.Tap(), "the level takes taps again");
+    }
+
     [Theory]
     [InlineData(true, "Gate Unlocked!", "You have unlocked the gate!")]
     [InlineData(false, "Victory", "You earned a gate key!")]
