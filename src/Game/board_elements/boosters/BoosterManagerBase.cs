@@ -118,6 +118,16 @@ public abstract class BoosterManagerBase<T> : SingleInstance<T> where T : Booste
 
     public bool IsBoosterNeedingAttention(InventoryItem id) => GetState().NeedAttention.ContainsKey(id.Value ?? string.Empty);
 
+    /// <summary>Remembers that a tutorial gave the booster's free use, so no tutorial offers it again; saves at once.</summary>
+    public void MarkTutorialUseGiven(InventoryItem id)
+    {
+        GetState().TutorialUseGiven[id.Value ?? string.Empty] = 1;
+        Save();
+    }
+
+    /// <summary>A tutorial has given this player the booster's free use already.</summary>
+    public bool WasTutorialUseGiven(InventoryItem id) => GetState().TutorialUseGiven.ContainsKey(id.Value ?? string.Empty);
+
     /// <summary>The live "bo" section of the player settings.</summary>
     /// <exception cref="InvalidOperationException">There is no player settings store, or it does not hold the section.</exception>
     public BoosterManagerPersistableState GetState() =>

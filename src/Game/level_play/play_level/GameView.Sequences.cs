@@ -91,6 +91,9 @@ public sealed partial class GameView
         if (session.LevelProxy.RootDatabase is AmberLume.LevelDatabases.MainLevelDatabase && !session.IsGateLevel) yield return HotStreakBoosterSequence();
         foreach (var booster in session.StartingBoosters)
         {
+            // The tutorial's free use is this level's use of its booster: one chosen before the level too
+            // is neither spent nor fired again.
+            if (session.Tutorial.HandsOutFreeUseOf(booster.id)) continue;
             if (!booster.isFree) InventoryManager.Instance?.Consume(booster.id, 1, StartingBoosterCause);
             yield return BoosterLogic.ResolveBooster(booster.id, session, this);
         }

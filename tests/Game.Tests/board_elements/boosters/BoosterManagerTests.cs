@@ -89,12 +89,16 @@ public sealed class BoosterManagerTests : IDisposable
     public void AMergeKeepsTheUnionOfTheMarks(string[] local, string[] incoming, string[] expected)
     {
         var mine = new BoosterManagerPersistableState();
-        foreach (string id in local) mine.NeedAttention[id] = 1;
+        foreach (string id in local) mine.NeedAttention[id] = mine.TutorialUseGiven[id] = 1;
         var theirs = new BoosterManagerPersistableState();
-        foreach (string id in incoming) theirs.NeedAttention[id] = 1;
+        foreach (string id in incoming) theirs.NeedAttention[id] = theirs.TutorialUseGiven[id] = 1;
         mine.MergeFromOther(theirs, null);
-        Assert.Equal(expected, mine.NeedAttention.Keys.Order());
-        Assert.All(mine.NeedAttention.Values, v => Assert.Equal(1, v));
+        // A tutorial's free use given on either device is given for the player.
+        foreach (var marks in new[] { mine.NeedAttention, mine.TutorialUseGiven })
+        {
+            Assert.Equal(expected, marks.Keys.Order());
+            Assert.All(marks.Values, v => Assert.Equal(1, v));
+        }
     }
 
     [Fact]

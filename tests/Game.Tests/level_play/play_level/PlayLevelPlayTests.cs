@@ -1,4 +1,5 @@
 using AmberLume.Board;
+using AmberLume.BoardElements;
 using AmberLume.LevelPlay;
 using CorvaneModules.LevelPlaying;
 
@@ -197,6 +198,33 @@ public sealed class PlayLevelPlayTests : IDisposable
         _level.Answer("Continue");
         _level.StepUntil(() => fiber.IsTerminated, "the message closed");
         Assert.Equal(PostLevelPlayedAction.Retry, action.value);
+    }
+
+    [Fact]
+    public void APainterChosenBeforeItsTutorialsLevelIsNotSpentOrFiredBesideTheTutorialsFreeUse()
+    {
+        _level.Inventory.Set(InventoryItem.BoosterVerorova, 2, "test");
+        var fired = new List<string>();
+        void Fired(InventoryItem id, int cell) => fired.Add(id.Value!);
+        BoosterLogic.BoosterWillFire += Fired;
+        try
+        {
+            // Main level 6 (dot 6), whose tutorial hands out the painter's free use; a painter chosen on its start screen too.
+            _level.Start(new TestContext(_order), index: 6, beforePlay: level =>
+                level.GetBoosterInfo().Add(new BoosterInfo { id = InventoryItem.BoosterVerorova, isSelected = true, isPregame = true }), untilInPlay: false);
+            _level.StepUntil(() => BootedLevel.Views.FindView<AmberLume.BoardElements.TutorialStepView>() is { IsClosing: false } && !CorvaneModules.PloverUi.UICamera.InputDisabled, "the painter's step");
+            var bar = _level.View!.BoosterBar!;
+            Assert.True(bar.FindButton(InventoryItem.BoosterVerorova)!.Free);
+            bar.ButtonClicked(InventoryItem.BoosterVerorova);
+            _level.StepUntil(() => _level.Session!.Tutorial.CurrentStep is null && !bar.IsBoosterInProgress && !CorvaneModules.PloverUi.UICamera.InputDisabled, "the step done");
+            _level.Step(180);
+            Assert.Equal([InventoryItem.BoosterVerorova], fired);
+            Assert.Equal(2, _level.Inventory.GetAmount(InventoryItem.BoosterVerorova));
+        }
+        finally
+        {
+            BoosterLogic.BoosterWillFire -= Fired;
+        }
     }
 
     [Fact]
