@@ -228,6 +228,35 @@ public sealed class PlayLevelPlayTests : IDisposable
     }
 
     [Fact]
+    public void TheBomberBeeOfItsTutorialTakesThePressedCellAsItsTargetAndFires()
+    {
+        // Main level 10 (dot 10): its tutorial hands out the bomber bee, aimed at one cell.
+        _level.Start(new TestContext(_order), index: 10, untilInPlay: false);
+        _level.StepUntil(() => BootedLevel.Views.FindView<TutorialStepView>() is { IsClosing: false } && !CorvaneModules.PloverUi.UICamera.InputDisabled, "the bomber bee's step");
+        var session = _level.Session!;
+        var cell = session.Board!.BoardCells[session.Tutorial.CurrentStep!.activeCells[0]];
+        var bar = _level.View!.BoosterBar!;
+        bar.ButtonClicked(InventoryItem.BoosterClearSingle);
+        _level.StepUntil(() => bar.IsSelectingTarget, "the target's selection");
+        var fired = new List<int>();
+        void Fired(InventoryItem id, int target) => fired.Add(target);
+        BoosterLogic.BoosterWillFire += Fired;
+        try
+        {
+            var at = _level.View.ViewCamera!.WorldToScreenPoint(cell.WorldPosition);
+            _level.Input.PressMouse(new System.Numerics.Vector2(at.X, at.Y));
+            _level.Step();
+            _level.Input.ReleaseMouse(new System.Numerics.Vector2(at.X, at.Y));
+            _level.StepUntil(() => session.Tutorial.CurrentStep is null && !bar.IsBoosterInProgress, "the bee fired and the step done");
+        }
+        finally
+        {
+            BoosterLogic.BoosterWillFire -= Fired;
+        }
+        Assert.Equal([cell.Index], fired);
+    }
+
+    [Fact]
     public void APaidStartingBoosterIsConsumedOnceAndAFreeOneNotBothFiredAtTheStart()
     {
         _level.Inventory.Set(InventoryItem.BoosterBomb, 2, "test");
