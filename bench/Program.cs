@@ -58,6 +58,7 @@ public static class Program
         ["bundle-download"] = ("the worst frame while a 50 MB bundle downloads and loads through the managed path vs the same scene without it", Content.ContentDownloadBenchmark.Download),
         ["bundle-load"] = ("LoadAssetBundle of a cached 5 MB bundle vs reading and hashing the same file", Content.ContentDownloadBenchmark.Load),
         ["settings-merge"] = ("GetChanges and the three-way merge of a 5,000-level document with 50 changed paths against one encode of the document", Sync.SettingsMergeBenchmark.Run),
+        ["soak"] = ("30 levels of the main road played in the window by an input script: managed heap, textures and native memory after the first and every tenth level", Soak.SoakBenchmark.Run),
         ["progression"] = ("a won level saved over 5,000 \"le\" records with the settings save, and the farthest-completed scan vs a plain loop", Map.ProgressionBenchmark.Run),
     };
 

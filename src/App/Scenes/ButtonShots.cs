@@ -8,7 +8,8 @@ namespace AmberLume.App.Scenes;
 
 /// <summary>
 /// At each screenshot, logs one line "buttons shot FILE: name x y w h; …" with every shown button's
-/// name and its rectangle in window pixels from the top-left, so a script can tap what it sees.
+/// name and its rectangle in window pixels from the top-left, so a script can tap what it sees. A map's
+/// dots are listed as buttons too, each "Dot" and its dot index.
 /// </summary>
 public sealed class ButtonShots : Component
 {
@@ -55,6 +56,13 @@ public sealed class ButtonShots : Component
         {
             if (!button.IsActiveAndEnabled || button.Owner.GetComponent<UIElement>() is not { } element || RectOf(runtime, element) is not var (x, y, w, h)) continue;
             shown.Add(new ShownButton(NameOf(button.Owner), x, y, w, h));
+        }
+        // A dot takes taps through its collider, as the map's streamer hears them.
+        foreach (var dot in runtime.Scene.FindAll<CorvaneModules.Map.MapDotBase>())
+        {
+            if (!dot.Owner.ActiveInHierarchy || dot.GetComponent<BoxCollider>() is not { Enabled: true } || dot.Owner.GetComponent<UIElement>() is not { } element
+                || RectOf(runtime, element) is not var (x, y, w, h)) continue;
+            shown.Add(new ShownButton("Dot" + dot.LevelId.ToString(CultureInfo.InvariantCulture), x, y, w, h));
         }
         return shown;
     }
