@@ -84,7 +84,7 @@ public sealed class ButtonShots : Component
         return (MathF.Min(a.X, b.X), runtime.Screen.Height - MathF.Max(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
-    /// <summary>A button placed by an instantiator is named by its slot.</summary>
+    /// <summary>A button placed by an instantiator is named by its slot; a space in a name is logged as '_', so the name stays one word of the line.</summary>
     private static string NameOf(SceneObject obj) =>
-        obj.Transform.Parent?.Owner.GetComponent<UIInstantiator>() is not null ? obj.Transform.Parent.Owner.Name : obj.Name;
+        (obj.Transform.Parent?.Owner.GetComponent<UIInstantiator>() is not null ? obj.Transform.Parent.Owner.Name : obj.Name).Replace(' ', '_');
 }

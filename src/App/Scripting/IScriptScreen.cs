@@ -24,6 +24,6 @@ public interface IScriptScreen
     /// The scripted player's tap now (see <see cref="ScriptedPlayer"/>): in the level on screen, and along
     /// the main road with <paramref name="alongTheRoad"/>; null to wait this frame.
     /// </summary>
-    /// <exception cref="InvalidOperationException">Along the road, a screen the player has no rule for is on top.</exception>
+    /// <exception cref="InvalidOperationException">Along the road, the player has no lives left to play with.</exception>
     PlayMove? NextPlayMove(bool alongTheRoad);
 }

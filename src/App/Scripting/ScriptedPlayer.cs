@@ -5,6 +5,7 @@ using AmberLume.BoardElements;
 using AmberLume.Engine;
 using AmberLume.LevelPlay;
 using CorvaneModules.LevelPlaying;
+using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 
 namespace AmberLume.App.Scripting;
@@ -14,9 +15,10 @@ namespace AmberLume.App.Scripting;
 /// first (the largest touching group of them, a combo), then the largest cluster, each tutorial step as it asks (its cluster, a power
 /// piece, its booster, a tap to go on) and the objective panel dismissed; along the main road also the
 /// screens between levels: the start screen's Play, the bonus fast-forwarded, the result's Next, a
-/// gate's Play, the congratulations and unlock views gone on from, a failed level retried, an out-of-moves
-/// offer declined, and on the idle map the farthest open dot. It only answers where to tap; the screens
-/// decide what a tap does. Main thread only.
+/// gate's Play, the congratulations and unlock views and any other popup gone on from (its Continue,
+/// Claim, Collect, Ok or Close), a failed level retried, an out-of-moves offer declined, and on the idle
+/// map the farthest open dot. It only answers where to tap; the screens decide what a tap does. Main
+/// thread only.
 /// </summary>
 public sealed class ScriptedPlayer(Runtime runtime)
 {
@@ -47,7 +49,7 @@ public sealed class ScriptedPlayer(Runtime runtime)
     /// board moves, a screen animates, nothing asks for a tap). Along the road a screen the player does not
     /// know fails the run.
     /// </summary>
-    /// <exception cref="InvalidOperationException">Along the road, a view the player has no rule for is on top.</exception>
+    /// <exception cref="InvalidOperationException">Along the road, the out-of-lives view is on top.</exception>
     public PlayMove? NextMove(bool alongTheRoad)
     {
         if (UICamera.InputDisabled || Views?.GetTopLayerView() is not UIView { IsClosing: false } top) return null;
@@ -73,9 +75,18 @@ public sealed class ScriptedPlayer(Runtime runtime)
             return move is { } found && top is AMLLevelStartView ? found with { StartsLevel = true } : move;
         }
         // A banner or a screen that goes by itself is waited for.
-        if (top is InfoSlideInView or FastForwardOverlay or TutorialMessageView or GameBackgroundView) return null;
-        throw new InvalidOperationException($"The scripted player has no rule for the view {name} on top.");
+        if (top is InfoSlideInView or FastForwardOverlay or TutorialMessageView or GameBackgroundView or AddToInventoryView) return null;
+        // Any other popup is gone on from by its way on or out.
+        foreach (string way in GoOnButtons)
+        {
+            if (Button(way, name) is { } move) return move;
+        }
+        if (top is NoMoreLivesView) throw new InvalidOperationException("The scripted player has no lives left to play with (NoMoreLivesView on top)");
+        return null;
     }
+
+    /// <summary>The buttons a popup the player has no rule for is gone on from by, in the order tried.</summary>
+    private static readonly string[] GoOnButtons = ["Continue", "Claim", "Collect", "Ok", "OK", "Close", "Dismiss"];
 
     private PlayMove? Button(string name, string what)
     {
