@@ -172,9 +172,11 @@ public static partial class LevelScreenTemplates
         door.Transform.LocalPosition = new Vector3(0f, -15f, 0f);
         view.hiveDoor = door.Transform;
 
+        // The pot pours from high above the score plate, behind it, into the hive, so the counting score
+        // stays whole; the star sockets travel up over the pot before it goes.
         var stash = SceneObject.Create("Stash", root.Transform);
-        stash.Transform.LocalPosition = new Vector3(0f, 200f, -1f);
-        view.stashFallingIntoHiveParticleEffect = BoardParticles.Stream(stash.Transform, "StashFalling", BoardParticles.Glow, 40f, 1f, new Color(1f, 0.75f, 0.2f, 1f), speed: 260f, size: 34f, lifetime: 0.9f, angle: 12f);
+        stash.Transform.LocalPosition = new Vector3(0f, 400f, 2f);
+        view.stashFallingIntoHiveParticleEffect = BoardParticles.Stream(stash.Transform, "StashFalling", BoardParticles.Glow, 40f, 1f, new Color(1f, 0.75f, 0.2f, 1f), speed: 260f, size: 34f, lifetime: 1.3f, angle: 8f);
         view.stashFallingIntoHiveParticleEffect.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         // The pot falls with its stream: it goes when the stream is hidden.
         var potHolder = view.stashFallingIntoHiveParticleEffect.Owner;
@@ -246,16 +248,22 @@ public static partial class LevelScreenTemplates
         var player = title.AddComponent<ClipPlayer>();
         player.AddClip(clip);
         view.endUIAnimation = player;
-        view.hideUntilAnimated = [title];
+        view.hideUntilAnimated = [title, view.buttonMap.Transform.GetChild(0).Owner, view.buttonRetry.Transform.GetChild(0).Owner, view.buttonNext.Transform.GetChild(0).Owner];
     }
 
+    /// <summary>
+    /// A result button: a holder the row lays out, whose first child (the slot with the button) is the
+    /// part that slides in; the view hides that part until then, so no button stands where it will jump from.
+    /// </summary>
     private static SceneObject ResultButton(UIElement row, string name, string template, string title, string handler)
     {
-        var slot = SharedViewTemplates.Slot(row, name, template, new Vector2(176f, 84f), Vector2.Zero);
+        var holder = SceneObject.Create(name + "Holder", row.Transform);
+        var size = new Vector2(176f, 84f);
+        var slot = SharedViewTemplates.Slot(SharedViewTemplates.Element(holder, size), name, template, size, Vector2.Zero);
         var titled = slot.Owner.AddComponent<TitledSlot>();
         titled.title = title;
         titled.handler = handler;
-        return slot.Owner;
+        return holder;
     }
 
     private static void BuildFailed(SceneObject root)
