@@ -788,6 +788,10 @@ def level_stub(level, asset, human, i):
     return stub("NormalLevelMetaData", {"difficulty": difficulty, "goalType": goal_type(level)}, asset, human, i, level["starThresholds"])
 
 
+# The main map's levels open without any release from the service.
+WEEK_ONE_LEVELS = 40
+
+
 def database(type_name, stubs, difficulties, gates=0):
     body = {
         "$type": type_name,
@@ -799,9 +803,9 @@ def database(type_name, stubs, difficulties, gates=0):
         "numberOfEntriesValue": len(stubs),
     }
     if type_name == "MainLevelDatabase":
-        # Without level release the whole map is open: every authored level is available from the first day.
+        # The first levels are open from the first day; the rest open as the service releases them, up to every authored level.
         levels = sum(1 for s in stubs if s["humanNumber"] > 0)
-        body["weekOneMaxAvailableHumanLevel"] = levels
+        body["weekOneMaxAvailableHumanLevel"] = min(WEEK_ONE_LEVELS, levels)
         body["maxSupportedHumanLevel"] = levels
     body["contentHash"] = hashlib.sha1(json.dumps(stubs, sort_keys=True).encode()).hexdigest()
     return body

@@ -1,12 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Headers;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using AmberLume.Cloud;
-using AmberLume.Cloud.Envelope;
-using AmberLume.Cloud.Storage;
 
 namespace AmberLume.Bench.Cloud;
 
@@ -19,7 +13,6 @@ namespace AmberLume.Bench.Cloud;
 public static class CloudServerBenchmark
 {
     private const double RatioGoal = 2.0;
-    private const string Secret = "00000000-1111-2222-3333-444444444444";
 
     public static int Run(string[] args)
     {
@@ -29,9 +22,9 @@ public static class CloudServerBenchmark
         string folder = Directory.CreateTempSubdirectory("cloud-bench-").FullName;
         try
         {
-            using var host = CloudHost.Start(new CloudHostOptions { DataFolder = folder, SharedGameSecret = Secret, Modules = [new BenchModule()] });
+            using var host = CloudHost.Start(new CloudHostOptions { DataFolder = folder, SharedGameSecret = PingDevice.Secret, Modules = [new PingModule()] });
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients * 2 });
-            var devices = Enumerable.Range(0, clients).Select(i => new Device("bench-device-" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
+            var devices = Enumerable.Range(0, clients).Select(i => new PingDevice("bench-device-" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
 
             // Warm-up: connections, the JIT and the store's first pages.
             Measure(http, host.Address, devices, 2000, signed: true);
@@ -63,7 +56,7 @@ public static class CloudServerBenchmark
     }
 
     /// <summary>The median latency in milliseconds of <paramref name="count"/> requests spread over the devices, each device one client in sequence.</summary>
-    private static double Measure(HttpClient http, string address, Device[] devices, int count, bool signed)
+    private static double Measure(HttpClient http, string address, PingDevice[] devices, int count, bool signed)
     {
         var latencies = new double[count];
         int perClient = count / devices.Length;
@@ -82,58 +75,5 @@ public static class CloudServerBenchmark
     {
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
-    /// <summary>One client: a device that keeps the nonce of each answer, as the game does.</summary>
-    private sealed class Device(string uid)
-    {
-        private string? _session;
-        private string _value = string.Empty;
-        private int _cnonce;
-
-        public async Task<double> SendAsync(HttpClient http, string address, bool signed)
-        {
-            string path = signed ? BenchModule.Signed : BenchModule.Unsigned;
-            var body = new JsonObject { ["payload"] = "ping" };
-            if (_session is not null) body["nonceSession"] = _session;
-            body["nonceValue"] = _value;
-            body["cnonce"] = ++_cnonce;
-            body["context"] = new JsonObject { ["deviceUid"] = uid, ["packageName"] = "com.amberlume.game", ["versionCode"] = 1 };
-            byte[] bytes = Encoding.UTF8.GetBytes(body.ToJsonString());
-            using var request = new HttpRequestMessage(HttpMethod.Post, address + path) { Content = new ByteArrayContent(bytes) };
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            if (signed) request.Headers.TryAddWithoutValidation(CloudHeaders.Signature, Convert.ToHexStringLower(CloudSignature.Compute(uid, Secret, _value, path, bytes)));
-
-            long start = Stopwatch.GetTimestamp();
-            using var response = await http.SendAsync(request).ConfigureAwait(false);
-            byte[] answer = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-
-            using var document = JsonDocument.Parse(answer);
-            var root = document.RootElement;
-            if (root.GetProperty("returnCode").GetInt32() != 0) throw new InvalidOperationException($"{path} answered {root.GetProperty("returnCode").GetInt32()}: {root.GetProperty("errorInfo").GetString()}");
-            if (signed)
-            {
-                _session = root.GetProperty("nonce").GetProperty("session").GetString();
-                _value = root.GetProperty("nonce").GetProperty("value").GetString()!;
-            }
-            return ms;
-        }
-    }
-
-    private sealed class BenchModule : ICloudModule
-    {
-        public const string Signed = "/bench/v1/signed";
-        public const string Unsigned = "/bench/v1/unsigned";
-
-        public string Name => "bench";
-
-        public IReadOnlyList<Migration> Migrations { get; } = [];
-
-        public void Register(CloudModuleContext context)
-        {
-            context.AddRoute(new CloudRoute(Signed, CloudAuthentication.Device, _ => CloudReply.Ok(new JsonObject { ["pong"] = true })));
-            context.AddRoute(new CloudRoute(Unsigned, CloudAuthentication.None, _ => CloudReply.Ok(new JsonObject { ["pong"] = true })));
-        }
     }
 }

@@ -19,6 +19,8 @@ public sealed record AppOptions
           --headless          run without a window (no drawing; useful with --frames)
           --debug             also copy the game log to the console, capture where fibers start
                               and print the frame's draw statistics about once a second
+          --developer         switch the developer tools on: cheats, console commands, the developer
+                              scenes, the in-process server's test-control routes, --store offline
           --open-url LINK     start as if the system had opened the game with LINK (a deep link)
           --level MAP/N       the level a board scene plays, for example Main/12 (default Main/1)
           --seed N            fix the seed of every level played, so a run can be repeated; the
@@ -33,6 +35,7 @@ public sealed record AppOptions
                               keep the in-process cloud server's store in the SQLite file FILE and
                               send analytics, event counts and crash files to its collector
           --offline           play as if the device had no internet: no cloud synchronisation runs
+          --store offline     buy from the development store that needs no server (with --developer)
           --help              print this text and exit
         """;
 
@@ -45,6 +48,8 @@ public sealed record AppOptions
     public bool ListScenes { get; init; }
     public bool Headless { get; init; }
     public bool Debug { get; init; }
+    public bool Developer { get; init; }
+    public bool StoreOffline { get; init; }
     public string? OpenUrl { get; init; }
     public string Level { get; init; } = "Main/1";
     public int? Seed { get; init; }
@@ -79,6 +84,8 @@ public sealed record AppOptions
                 "--list-scenes" => options with { ListScenes = true },
                 "--headless" => options with { Headless = true },
                 "--debug" => options with { Debug = true },
+                "--developer" => options with { Developer = true },
+                "--store" => options with { StoreOffline = ParseStore(Value()) },
                 "--open-url" => options with { OpenUrl = Value() },
                 "--level" => options with { Level = ParseLevel(Value()) },
                 "--seed" => options with { Seed = ParseNonNegative(arg, Value()) },
@@ -92,8 +99,17 @@ public sealed record AppOptions
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };
         }
+        if (options.StoreOffline && !options.Developer) throw new FormatException("--store offline is a developer tool: it needs --developer.");
         return options;
     }
+
+    /// <summary>"offline" (the development store without a server) or "cloud" (the cloud's store, the default).</summary>
+    private static bool ParseStore(string text) => text switch
+    {
+        "offline" => true,
+        "cloud" => false,
+        _ => throw new FormatException($"--store takes offline or cloud, not '{text}'."),
+    };
 
     /// <summary>An absolute https address, or http to a loopback host; the trailing "/" goes.</summary>
     private static string ParseCloudUrl(string text)

@@ -23,13 +23,19 @@ public sealed class InProcessCloud : IDisposable
     private double _firstHeld = double.NaN;
     private bool _reported;
 
-    private InProcessCloud(string url, Task<CloudHost> start, Func<double> realtime, Action<string> log)
+    private readonly Cloud.Store.StoreKeys? _storeKeys;
+
+    private InProcessCloud(string url, Task<CloudHost> start, Func<double> realtime, Action<string> log, Cloud.Store.StoreKeys? storeKeys = null)
     {
         Url = url;
         _start = start;
         _realtime = realtime;
         _log = log;
+        _storeKeys = storeKeys;
     }
+
+    /// <summary>The public key of the server's development store, which the game checks its receipts with; null when it serves none.</summary>
+    public string? StorePublicKey => _storeKeys?.PublicKey;
 
     /// <summary>Starts the server; returns at once.</summary>
     /// <param name="dataFolder">The folder of the SQLite store.</param>
@@ -39,8 +45,10 @@ public sealed class InProcessCloud : IDisposable
     /// <param name="log">Where the server's lines go; called on any thread.</param>
     /// <param name="modules">The server's modules (the analytics collector).</param>
     /// <param name="sqliteFile">The SQLite store's file instead of the data folder's "cloud.db"; null for that.</param>
+    /// <param name="storeKeys">The development store's key among the modules; the cloud disposes it.</param>
+    /// <param name="admin">Serve the test control's routes (loopback callers only): the developer option.</param>
     public static InProcessCloud Start(string dataFolder, string? postgres, string sharedGameSecret, Func<double> realtime, Action<string> log,
-        IReadOnlyList<ICloudModule>? modules = null, string? sqliteFile = null)
+        IReadOnlyList<ICloudModule>? modules = null, string? sqliteFile = null, Cloud.Store.StoreKeys? storeKeys = null, bool admin = false)
     {
         ArgumentNullException.ThrowIfNull(log);
         // The port is chosen now, so the game knows where its cloud is before the server listens.
@@ -48,9 +56,9 @@ public sealed class InProcessCloud : IDisposable
         var options = new CloudHostOptions
         {
             Urls = [url], DataFolder = sqliteFile is null ? dataFolder : null, SqliteFile = sqliteFile, PostgresConnectionString = postgres,
-            SharedGameSecret = sharedGameSecret, Log = log, Modules = modules ?? [], ContentFolder = CloudSettings.DefaultContentFolder,
+            SharedGameSecret = sharedGameSecret, Log = log, Modules = modules ?? [], ContentFolder = CloudSettings.DefaultContentFolder, Admin = admin,
         };
-        return new InProcessCloud(url, Task.Run(() => CloudHost.StartAsync(options)), realtime, log);
+        return new InProcessCloud(url, Task.Run(() => CloudHost.StartAsync(options)), realtime, log, storeKeys);
     }
 
     /// <summary>Over a start already under way (tests).</summary>
@@ -105,6 +113,7 @@ public sealed class InProcessCloud : IDisposable
     public void Dispose()
     {
         if (!_start.IsCompletedSuccessfully) return;
+        using var keys = _storeKeys;
         try
         {
             _start.Result.Dispose();

@@ -12,6 +12,9 @@ public static class Program
     /// <summary>With --debug, the frame statistics are printed every this many frames.</summary>
     private const int StatisticsEveryFrames = 60;
 
+    /// <summary>The start of the log line of a scripted run of the game at each screenshot (see <see cref="LevelShotLog"/>).</summary>
+    public const string GameShotPrefix = "game";
+
     public static int Main(string[] args)
     {
         AppOptions options;
@@ -69,6 +72,8 @@ public static class Program
 
     private static int Run(AppOptions options, Engine.Hosting.ScriptedScene? scene, IReadOnlyList<InputEvent>? script)
     {
+        // SIGTERM (a service manager, a test) and SIGINT (Ctrl+C) end the game as closing its window does.
+        using var stopSignal = new StopSignal();
         var console = new WarningConsoleSink();
         EngineLog.AddSink(console);
         FileLogSink? file = null;
@@ -89,12 +94,13 @@ public static class Program
             if (options.Debug) CorvaneModules.FibersModule.FiberCtrl.DiagnosticsByDefault = true;
             // The cloud server starts first, on a worker, so that it listens by the time the game asks.
             using var cloud = options.CloudUrl is null ? StartCloud(runtime, options) : null;
+            // The game checks its own server's receipts with that server's key; a server elsewhere is checked with the build constant's.
             Boot.CloudService = cloud is null
-                ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null)
-                : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests);
+                ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null, OfflineStore: options.StoreOffline)
+                : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests, cloud.StorePublicKey, options.StoreOffline);
             // With a local collector the game's analytics and counts go to the in-process server too.
             CorvaneModules.Analytics.CorvaneAnalyticsSystemBuilder.CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null;
-            Boot.DeveloperOption = options.Debug;
+            Boot.DeveloperOption = options.Developer;
             CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null;
             using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
             using var seededLooks = SeededLooks.Install(options.Seed);
@@ -104,6 +110,8 @@ public static class Program
             {
                 InputScriptPlayer.Install(runtime, script, options.Height);
                 ButtonShots.Install(runtime);
+                // The game itself logs what each shot shows of a level, as the level scene does.
+                if (scene is null) LevelShotLog.Install(runtime, GameShotPrefix);
             }
             EngineLog.Info($"{GameInfo.ProductName} {runtime.Application.Version} starts {(scene is null ? "the game" : $"scene '{scene.Name}'")} in {runtime.Application.PersistentDataPath}");
 
@@ -124,18 +132,19 @@ public static class Program
                 {
                     if (i == frames && options.ScreenshotPath is not null) AppShots.Of(runtime).Request(options.ScreenshotPath);
                     Step(last: i == frames);
-                    if (runtime.Backend.Window.CloseRequested) break;
+                    if (runtime.Backend.Window.CloseRequested || stopSignal.Received is not null) break;
                 }
             }
             else
             {
-                while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested) Step();
+                while (!runtime.IsQuitting && !runtime.Backend.Window.CloseRequested && stopSignal.Received is null) Step();
                 if (options.ScreenshotPath is not null)
                 {
                     AppShots.Of(runtime).Request(options.ScreenshotPath);
                     Step(last: true);
                 }
             }
+            if (stopSignal.Received is { } signal) EngineLog.Info($"{GameInfo.ProductName} quits on {signal}");
             runtime.Quit();
             return 0;
         }
@@ -199,17 +208,21 @@ public static class Program
         constants.AddDeploymentSettings(CorvaneModules.RuntimeTools.ContentFolderSettingsSource.CreateDefault());
         string secret = constants.GetConstantValue(CloudSettings.SharedGameSecretName) ?? string.Empty;
         var clock = runtime.Clock;
+        string folder = Path.Combine(runtime.Application.PersistentDataPath, "cloud");
+        // The store's key is made (or read) now, before the game asks for it; the server starts on a worker.
+        var keys = AmberLume.Cloud.Store.StoreKeys.LoadOrCreate(Path.Combine(folder, AmberLume.Cloud.Store.StoreKeys.FileName));
+        var store = new AmberLume.Cloud.Store.StoreModule(keys, AmberLume.Cloud.Store.StoreModule.ProductsFileIn(CloudSettings.DefaultContentFolder));
         var collector = new AmberLume.Cloud.Analytics.AnalyticsCollectorModule(AmberLume.Cloud.Analytics.CollectorSettings.FromConstants(
             new Dictionary<string, string?>
             {
                 ["CORVANE_ANALYTICS_SECRET_ID"] = constants.GetConstantValue("CORVANE_ANALYTICS_SECRET_ID"),
                 ["CORVANE_ANALYTICS_SECRET"] = constants.GetConstantValue("CORVANE_ANALYTICS_SECRET"),
                 ["HMAC_SIGNATURE_SECRET"] = constants.GetConstantValue("HMAC_SIGNATURE_SECRET"),
-            }));
-        return InProcessCloud.Start(Path.Combine(runtime.Application.PersistentDataPath, "cloud"), options.CloudDb, secret,
+            }), new AmberLume.Cloud.Store.StoreTransactionValidator(store));
+        return InProcessCloud.Start(folder, options.CloudDb, secret,
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
-            [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty)],
-            options.LocalCollector);
+            [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store],
+            options.LocalCollector, keys, admin: options.Developer);
     }
 
     /// <summary>Shows warnings and worse on the console; the log file keeps everything.</summary>

@@ -4,7 +4,8 @@ namespace AmberLume.Cloud;
 
 /// <summary>
 /// One request that passed the envelope checks, as a route sees it. The body has been read whole
-/// (at most 1 MiB), is a JSON object without repeated members, and its "context" names a device.
+/// (at most 1 MiB), is a JSON object without repeated members whose strings are all whole Unicode
+/// text (valid UTF-8, no lone surrogate), and its "context" names a device.
 /// When the route is signed, the signature and the nonce have been checked already.
 /// </summary>
 public sealed class CloudCall

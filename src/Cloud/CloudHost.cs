@@ -1,3 +1,4 @@
+using System.Threading.RateLimiting;
 using AmberLume.Cloud.Control;
 using AmberLume.Cloud.Envelope;
 using AmberLume.Cloud.Storage;
@@ -7,6 +8,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace AmberLume.Cloud;
@@ -19,15 +21,23 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication _app;
     private readonly CloudDatabase _database;
+    private readonly IReadOnlyList<IDisposable> _owned;
+    private readonly CancellationTokenSource _stopping;
     private int _disposed;
 
-    private CloudHost(WebApplication app, CloudDatabase database, CloudTestControl control, IReadOnlyList<string> addresses)
+    /// <remarks>owned: what holds requests and connections to their limits and writes the nonces, disposed once the server has stopped.</remarks>
+    private CloudHost(WebApplication app, CloudDatabase database, IReadOnlyList<IDisposable> owned, CancellationTokenSource stopping, CloudTestControl control, IReadOnlyList<string> addresses)
     {
         _app = app;
         _database = database;
+        _owned = owned;
+        _stopping = stopping;
         Control = control;
         Addresses = addresses;
     }
+
+    /// <summary>How long stopping waits for requests in flight before it cuts them off.</summary>
+    public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromMilliseconds(500);
 
     /// <summary>The addresses it listens on, with the ports actually bound ("http://127.0.0.1:41234").</summary>
     public IReadOnlyList<string> Addresses { get; }
@@ -48,29 +58,40 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var database = OpenDatabase(options);
+        SourceLimiter? newSessions = null;
+        ConnectionGate? gate = null;
+        SqlCoreStore? store = null;
+        var stopping = new CancellationTokenSource();
         try
         {
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
                 (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps),
-                (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps) };
+                (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps), (StorageQuotaMigrations.Module, StorageQuotaMigrations.Steps),
+                (Features.FeatureMigrations.Module, Features.FeatureMigrations.Steps) };
             modules.AddRange(options.Modules.Select(m => (m.Name, m.Migrations)));
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
 
             var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
-            var context = new CloudModuleContext(database, control.Clock, routes);
-            var store = new SqlCoreStore(database);
+            var storage = new StorageHealth(options.Log);
+            var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage, stopping.Token);
+            store = new SqlCoreStore(database);
             var configurations = new Devices.ConfigurationCatalog(database);
             if (options.ContentFolder is { } content) configurations.LoadContent(content, control.Clock.GetUtcNow().ToUnixTimeSeconds());
             control.Configurations = configurations;
             context.AddRoute(configurations.Route);
+            var features = new Features.ScheduledFeatureCatalog(database);
+            if (options.ContentFolder is { } featureContent) features.LoadContent(featureContent, control.Clock.GetUtcNow().ToUnixTimeSeconds());
+            control.Features = features;
+            context.AddRoute(features.Route);
             context.AddRoute(new Devices.DeviceRegistry(database, options.DeviceCountryCode, store.Ensure).Route);
             var tokens = new Accounts.ExternalTokens(database);
             control.Tokens = tokens;
-            var settings = new Settings.UserSettingsStore(database, () => control.MinCompatibleVersion);
+            var settings = new Settings.UserSettingsStore(database, () => control.MinCompatibleVersion, options.Log);
             foreach (var route in settings.Routes) context.AddRoute(route);
-            var users = new Accounts.UserRegistry(database, [tokens], settings.FriendSettings);
+            context.AddUserDeletion(settings.DeleteUser);
+            var users = new Accounts.UserRegistry(database, [tokens], settings.FriendSettings, context.UserDeletions);
             var bundles = new Bundles.AssetBundleCatalog(database, control, options.ContentFolder);
             bundles.LoadContent();
             control.AssetBundles = bundles;
@@ -81,44 +102,94 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             // A module's route on a users' path takes precedence, as over the table's unhandled paths.
             foreach (var route in users.Routes.Where(r => !context.HasRoute(r.Path))) context.AddRoute(route);
             CloudEndpointTable.AddUnhandledRoutes(context);
-            var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, users, options.Log);
+            newSessions = new SourceLimiter(options.Limits.NewNonceSessions);
+            var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, users, storage, newSessions, options.Log);
 
-            var builder = WebApplication.CreateSlimBuilder();
-            builder.Logging.ClearProviders();
-            builder.WebHost.ConfigureKestrel(k =>
-            {
-                k.AddServerHeader = false;
-                // Room for the 1 MiB limit to be answered with 413 by the envelope rather than cut off.
-                k.Limits.MaxRequestBodySize = 2L * CloudRequestHandler.MaxBodyBytes;
-            });
-            builder.WebHost.UseUrls([.. options.Urls]);
-            var app = builder.Build();
-            if (options.Admin) AdminRoutes.Map(app, control);
-            foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
-            foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
-            app.MapFallback("{**path}", handler.HandleAsync);
+            gate = KestrelLimits.NewGate(options.Limits);
+            var app = BuildApp(options, context, control, handler, gate);
             await app.StartAsync().ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
-            return new CloudHost(app, database, control, addresses);
+            return new CloudHost(app, database, [newSessions, gate, store], stopping, control, addresses);
         }
         catch
         {
+            stopping.Dispose();
+            newSessions?.Dispose();
+            gate?.Dispose();
+            store?.Dispose();
             database.Dispose();
             throw;
         }
     }
 
+    /// <summary>The web application: the server's limits, lifetime and time-outs, then every route and endpoint of the modules, the envelope last.</summary>
+    private static WebApplication BuildApp(CloudHostOptions options, CloudModuleContext context, CloudTestControl control, CloudRequestHandler handler, ConnectionGate gate)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        // The program that hosts the server decides what a signal means: a console lifetime would take
+        // SIGTERM and SIGINT from it, stopping the server and leaving the program running.
+        builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
+        // A stop answers what is in flight for at most this long, then cuts it off.
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
+        LimitRegistrations(builder, options.Limits.Registrations, handler);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            // Room for the 1 MiB limit to be answered with 413 by the envelope rather than cut off.
+            k.Limits.MaxRequestBodySize = 2L * CloudRequestHandler.MaxBodyBytes;
+            KestrelLimits.Apply(k, options.Limits, gate);
+        });
+        KestrelLimits.Hold(builder.Services, gate);
+        builder.WebHost.UseUrls([.. options.Urls]);
+        var app = builder.Build();
+        app.UseRateLimiter();
+        if (options.Admin)
+        {
+            AdminRoutes.Map(app, control);
+            foreach (var (pattern, handle) in context.AdminEndpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => AdminRoutes.FromLoopback(http, handle)));
+        }
+        foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
+        foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
+        app.MapFallback("{**path}", handler.HandleAsync);
+        return app;
+    }
+
+    /// <summary>Each source address may register only so many users: a flood of registrations is answered 429 before its body is read.</summary>
+    private static void LimitRegistrations(WebApplicationBuilder builder, RateLimit limit, CloudRequestHandler handler) =>
+        builder.Services.AddRateLimiter(limiter =>
+        {
+            limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => http.Request.Path.Value == Accounts.UserRegistry.CreateOrUpdatePath
+                ? RateLimitPartition.GetTokenBucketLimiter(SourceLimiter.KeyOf(http.Connection.RemoteIpAddress), _ => SourceLimiter.Options(limit))
+                : RateLimitPartition.GetNoLimiter(string.Empty));
+            limiter.OnRejected = (rejected, _) => new ValueTask(handler.AnswerTooManyAsync(rejected.HttpContext, "registrations"));
+        });
+
     /// <summary>Stops listening and closes the store; a second call does nothing.</summary>
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        // Handlers that wait on purpose (a store purchase left hanging) end first, so stopping does not wait for them.
+        await _stopping.CancelAsync().ConfigureAwait(false);
+        // A stalled request would hold the stop until its client gives up; a stopping server cuts it instead.
+        Control.Stop();
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        foreach (var part in _owned) part.Dispose();
         _database.Dispose();
+        _stopping.Dispose();
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>A lifetime that leaves starting and stopping to the owner of the host.</summary>
+    private sealed class OwnerLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
 
     private static CloudDatabase OpenDatabase(CloudHostOptions options)
     {

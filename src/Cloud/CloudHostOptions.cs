@@ -36,6 +36,9 @@ public sealed class CloudHostOptions
     /// <summary>The modules besides the server's own tables, registered in this order.</summary>
     public IReadOnlyList<ICloudModule> Modules { get; init; } = [];
 
+    /// <summary>What the server allows one peer and how long it waits on one.</summary>
+    public CloudLimits Limits { get; init; } = new();
+
     /// <summary>Where the server's lines go (path, status and return code; never bodies); null drops them. Called on any thread.</summary>
     public Action<string>? Log { get; init; }
 }

@@ -10,7 +10,8 @@ namespace AmberLume.App.Tests;
 /// The logout box in a real window (under Xvfb without a display): a developer run logs the player in
 /// with the development account against a server of this test on 127.0.0.1; the next run, an ordinary
 /// build without the developer option, no longer knows that account type, logs the player out at its
-/// first sync point and shows the box, which an input script's tap on "Ok" closes.
+/// first sync point and shows the box, which an input script's tap on "Ok" (by name, once the box is on
+/// top) closes.
 /// </summary>
 public sealed class AccountsWindowTests : IDisposable
 {
@@ -25,29 +26,27 @@ public sealed class AccountsWindowTests : IDisposable
     [Fact]
     public void AnAccountTypeThisBuildNoLongerKnowsLogsThePlayerOutWithABoxThatOkCloses()
     {
-        using var server = CloudHost.Start(new CloudHostOptions
-        {
-            DataFolder = Path.Combine(_folder, "cloud"),
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
-            ContentFolder = CloudSettings.DefaultContentFolder,
-        });
+        using var server = WindowTestCloud.Start(_folder);
         server.Control.IssueDevToken(DevLoginScene.ExternalId, DevLoginScene.DisplayName, [], DevLoginScene.Token);
         string data = Path.Combine(_folder, "data");
 
-        var login = AppProcess.Run("--scene", DevLoginScene.Name, "--debug", "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
+        var login = AppProcess.Run("--scene", DevLoginScene.Name, "--developer", "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
         Assert.True(login.ExitCode == 0, $"exit {login.ExitCode}\n{login.Output}\n{login.Errors}");
         Assert.Contains("dev-login: logged in as ", File.ReadAllText(Path.Combine(data, "logs", "amberlume.log")), StringComparison.Ordinal);
 
         string input = Path.Combine(_folder, "logout.txt");
+        // The box comes once the first sync point has heard the server; it has popped in well within 40 frames.
         File.WriteAllText(input, string.Join('\n',
-            $"480 shot {Shot("box")}",
-            "481 click 135 314      # Ok",
-            $"540 shot {Shot("after")}"));
-        var run = AppProcess.Run("--input", input, "--frames", "542", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
+            "1 wait view MessageBoxView",
+            $"40 shot {Shot("box")}",
+            "41 tap Button0         # Ok",
+            $"100 shot {Shot("after")}",
+            "102 quit"));
+        var run = AppProcess.Run("--input", input, "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
 
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
-        // The box's one button is "Ok", under the script's tap, among the map's own buttons; afterwards only the map's are left.
+        // The box's one button is "Ok", below the box's middle, among the map's own buttons; afterwards only the map's are left.
         var ok = Regex.Match(log, "buttons shot " + Regex.Escape(Shot("box")) + @": (?:[^\n]*; )?Button0 (\d+) (\d+) (\d+) (\d+)\r?\n");
         Assert.True(ok.Success, log);
         int[] r = [.. Enumerable.Range(1, 4).Select(i => int.Parse(ok.Groups[i].Value, CultureInfo.InvariantCulture))];

@@ -7,7 +7,7 @@ namespace AmberLume.App.Tests;
 
 /// <summary>
 /// The booster bar under main level 12 on the booted game in a real window (under Xvfb without a
-/// display), tapped by an input script: the bar shows the painter bee's plus, the bomber bee's 2 and the
+/// display), tapped by an input script (the bomber bee by its button's name): the bar shows the painter bee's plus, the bomber bee's 2 and the
 /// extra-moves bee's lock; tapping the bomber bee darkens the window but for the cells' ovals and
 /// lifts its button above the mask; tapping a cell blasts it and its neighbours, costs one bomber bee
 /// and no move.
@@ -16,7 +16,7 @@ public sealed partial class BoostersWindowTests : IDisposable
 {
     private const int Width = 540, Height = 960;
 
-    // Where the script taps: the bomber bee's button and cell 40; the test checks the scene logged them there.
+    // Where the bar's buttons and cell 40 sit, as the scene logs them; the script taps the bomber bee by its name and the cell at its centre.
     private const int BomberX = 270, BarY = 883, PainterX = 148, LockedX = 392;
     private const int Cell = 40, CellX = 270, CellY = 521;
     private const int CellIndexStride = 9;
@@ -73,7 +73,7 @@ public sealed partial class BoostersWindowTests : IDisposable
         string input = Path.Combine(_folder, "boosters.txt"), data = Path.Combine(_folder, "data");
         File.WriteAllText(input, string.Join('\n',
             $"90 shot {Shot("bar")}",
-            $"100 click {BomberX} {BarY}     # the bomber bee",
+            "100 tap \"Button 01\"     # the bomber bee",
             $"150 shot {Shot("selection")}",
             $"151 click {CellX} {CellY}     # cell {Cell}",
             $"400 shot {Shot("after")}"));

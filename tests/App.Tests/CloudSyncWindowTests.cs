@@ -14,7 +14,6 @@ namespace AmberLume.App.Tests;
 public sealed partial class CloudSyncWindowTests : IDisposable
 {
     private const int Width = 270, Height = 480;
-    private const int PlayX = 135, PlayY = 360, WinX = 84, ButtonY = 314, WinFrame = 451;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-cloud-sync-").FullName;
 
@@ -25,34 +24,35 @@ public sealed partial class CloudSyncWindowTests : IDisposable
     [Fact]
     public void AWonLevelReturnsToTheMapWithinSixSecondsWhileTheCloudStalls()
     {
-        using var server = CloudHost.Start(new CloudHostOptions
-        {
-            DataFolder = Path.Combine(_folder, "cloud"),
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
-            ContentFolder = CloudSettings.DefaultContentFolder,
-        });
+        using var server = WindowTestCloud.Start(_folder);
         // The boot's new-session pass gets its answer; the pass on the way back from the level stalls.
         server.Control.SetFault("/game/v3/configuration/get", new EndpointFault { Stall = true, SkipFirst = 1 });
         string input = Path.Combine(_folder, "level.txt"), data = Path.Combine(_folder, "data");
         // The first map waits for the boot's pass, whose answer comes in real time, at most 5 s of game
-        // time: the script starts the level only after that, however slowly a cold machine answers.
+        // time: the script waits for the start screen the scene opens after it, however slowly a cold
+        // machine answers, and for its input, held while it pops in.
         File.WriteAllText(input, string.Join('\n',
-            $"380 shot {Shot("start")}",
-            $"381 click {PlayX} {PlayY}      # play",
-            $"450 shot {Shot("box")}",
-            $"{WinFrame} click {WinX} {ButtonY}      # Win",
-            $"870 shot {Shot("map")}"));
+            "1 wait view AMLLevelStartView",
+            "1 wait input",
+            $"20 shot {Shot("start")}",
+            "21 tap PlayButton",
+            "21 wait view MessageBoxView     # the board-less level's question",
+            $"40 shot {Shot("box")}",
+            "41 tap Button0                  # Win",
+            $"460 shot {Shot("map")}",
+            "462 quit"));
 
-        var result = AppProcess.Run("--scene", CloudSyncScene.Name, "--input", input, "--frames", "872", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
+        var result = AppProcess.Run("--scene", CloudSyncScene.Name, "--input", input, "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
         Assert.Contains("play-flow shot " + Shot("start") + ": {\"top\":\"AMLLevelStartView\"", log, StringComparison.Ordinal);
         var shown = MapShown().Matches(log).Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
         int ended = int.Parse(Ended().Match(log).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        int won = int.Parse(WinTapped().Match(log).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(shown.Count == 2, log);
         // Frames are 1/60 s each: from the winning tap the change held for the stalled pass's 5 s, and the map was back within 6 s.
-        Assert.True(shown[1] - WinFrame is >= 300 and <= 360, $"won at frame {WinFrame}, flow ended at {ended}, map back at {shown[1]}");
+        Assert.True(shown[1] - won is >= 300 and <= 360, $"won at frame {won}, flow ended at {ended}, map back at {shown[1]}");
         Assert.Equal(2, server.Control.Hits("/game/v3/configuration/get"));
 
         var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(Shot("map")));
@@ -67,4 +67,8 @@ public sealed partial class CloudSyncWindowTests : IDisposable
 
     [GeneratedRegex(@"cloud-sync: play flow ended at frame (\d+)")]
     private static partial Regex Ended();
+
+    /// <summary>The run's frame of the script's tap on the question's Win, as the player logs it.</summary>
+    [GeneratedRegex(@"Input script line \d+, frame \d+: tapped Button0 at \([^)]*\), the run's frame (\d+)\.")]
+    private static partial Regex WinTapped();
 }

@@ -93,10 +93,9 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(Count(atQuit, cancelButton.X, cancelButton.Y, cancelButton.X + cancelButton.W, cancelButton.Y + cancelButton.H, p => p.R > 180 && p.R > p.G && p.B < 110) > cancelButton.W * cancelButton.H / 2, "no Cancel button");
         Assert.Empty(first.Errors);
 
-        // The same run, then a click on Quit: the program ends long before its last frame and its late shot.
+        // The same run, then a tap on Quit: the program ends long before its last frame and its late shot.
         Directory.Delete(Data, recursive: true);
-        int cx = quitButton.X + quitButton.W / 2, cy = quitButton.Y + quitButton.H / 2;
-        Run(script + $"140 click {cx} {cy}\n280 shot {late}\n", 300, "--scene", "title");
+        Run(script + $"140 tap Button0\n280 shot {late}\n", 300, "--scene", "title");
         Assert.False(File.Exists(late), "the program went on after Quit");
     }
 

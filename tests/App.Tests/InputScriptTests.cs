@@ -187,11 +187,11 @@ public sealed class InputScriptTests
     }
 
     [Theory]
-    [InlineData("1 wait view LevelResultView 3", 4, "line 1, frame 1: the view LevelResultView was not on top within 3 frames (IntroView was)")]
-    [InlineData("1 key A\n2 wait input 5", 7, "line 2, frame 2: input was still disabled after 5 frames (IntroView on top)")]
-    [InlineData("# tap\n2 tap Plya", 2, "line 2, frame 2: no shown button is named 'Plya' (shown: PlayButton, Close, Close, Off)")]
-    [InlineData("3 tap Close", 3, "line 1, frame 3: 'Close' names 2 shown buttons, at (20, 20), (500, 20)")]
-    [InlineData("1 tap Off", 1, "line 1, frame 1: the button 'Off' has its centre (550, 20) off the window")]
+    [InlineData("1 wait view LevelResultView 3", 4, "line 1, frame 1 (the run's frame 4): the view LevelResultView was not on top within 3 frames (IntroView was)")]
+    [InlineData("1 key A\n2 wait input 5", 7, "line 2, frame 2 (the run's frame 7): input was still disabled after 5 frames (IntroView on top)")]
+    [InlineData("# tap\n2 tap Plya", 2, "line 2, frame 2 (the run's frame 2): no shown button is named 'Plya' (shown: PlayButton, Close, Close, Off)")]
+    [InlineData("3 tap Close", 3, "line 1, frame 3 (the run's frame 3): 'Close' names 2 shown buttons, at (20, 20), (500, 20)")]
+    [InlineData("1 tap Off", 1, "line 1, frame 1 (the run's frame 1): the button 'Off' has its centre (550, 20) off the window")]
     public void AWaitThatNeverHoldsOrATapOnNoSingleShownButtonFailsTheRunNamingTheLine(string script, int failingFrame, string problem)
     {
         using var host = new AmberLume.Engine.Hosting.HeadlessHost(width: 540, height: 960);
@@ -313,11 +313,12 @@ public sealed class InputScriptTests
 
             var never = Run("never", "1 wait view LevelResultView 60\n2 tap Next\n");
             Assert.Equal(2, never.ExitCode);
-            Assert.Contains("line 1, frame 1: the view LevelResultView was not on top within 60 frames (IntroView was).", never.Errors);
+            Assert.Contains("line 1, frame 1 (the run's frame 61): the view LevelResultView was not on top within 60 frames (IntroView was).", never.Errors);
             // A click shows the title at once, buttons and all.
             var unknown = Run("unknown", "1 wait view IntroView\n1 click 5 5\n2 tap Plya\n");
             Assert.Equal(2, unknown.ExitCode);
-            Assert.Contains("line 3, frame 2: no shown button is named 'Plya' (shown: PlayButton, LogInButton).", unknown.Errors);
+            Assert.Contains("line 3, frame 2 (the run's frame ", unknown.Errors);
+            Assert.Contains("): no shown button is named 'Plya' (shown: PlayButton, LogInButton).", unknown.Errors);
         }
         finally
         {

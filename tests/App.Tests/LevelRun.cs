@@ -17,7 +17,9 @@ namespace AmberLume.App.Tests;
 /// tap is made, here first, where and when the scene shows what it answers (the start screen's Play,
 /// the tutorial's steps, the largest cluster at the cell centres the scene logs, the result screen's
 /// button), waiting a margin of frames after each screen settles so the window run meets the same
-/// screen. The script's lines come back in frame order.
+/// screen. Buttons are tapped by name, and the script waits for what each screen waited for here shows
+/// (see <see cref="WaitFor"/>), so a window run that meets a screen later holds its script till then.
+/// The script's lines come back in frame order.
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
@@ -26,15 +28,20 @@ internal sealed class LevelRun : IDisposable
 
     private readonly HeadlessHost _host;
     private readonly IDisposable _game;
+    private readonly IDisposable? _looks;
     private readonly int _width, _height;
 
     private readonly bool _offline;
+    private readonly GameScriptScreen _screen;
+    private readonly ShotCapture _shots;
 
+    /// <summary>The level scene, as the program runs it with <c>--scene level --level LEVEL --seed SEED</c>.</summary>
     public LevelRun(string level, int seed, int width, int height, string dataFolder)
-        : this(width, height, dataFolder, offline: false) =>
+        : this(seed, width, height, dataFolder, offline: false) =>
         SceneAfterBoot.Install(_host.Runtime, GameBoot.Start(_host.Runtime, handOver: false), LevelScene.Create(level, seed));
 
-    private LevelRun(int width, int height, string dataFolder, bool offline)
+    /// <summary>The booted game on a headless host, its looks seeded as the program seeds them for <c>--seed</c>.</summary>
+    private LevelRun(int seed, int width, int height, string dataFolder, bool offline)
     {
         _width = width;
         _height = height;
@@ -43,12 +50,15 @@ internal sealed class LevelRun : IDisposable
         AmberLume.Boot.ResetForNewSession();
         _host = new HeadlessHost(width: width, height: height, contentRoot: Path.Combine(AppContext.BaseDirectory, "content"), dataFolder: dataFolder);
         _game = AmberLume.GameRuntime.Install(_host.Runtime, echoLogToConsole: false);
+        _looks = SeededLooks.Install(seed);
+        _screen = new GameScriptScreen(_host.Runtime);
+        _shots = new SceneObject(_host.Runtime, "Shot capture") { KeepAcrossLoads = true }.AddComponent<ShotCapture>();
     }
 
     /// <summary>The game itself, as the program runs it with <c>--offline --seed</c>: the boot, then the first screen.</summary>
     public static LevelRun DefaultGame(int seed, int width, int height, string dataFolder)
     {
-        var run = new LevelRun(width, height, dataFolder, offline: true);
+        var run = new LevelRun(seed, width, height, dataFolder, offline: true);
         GameBoot.Start(run._host.Runtime, handOver: true, seed);
         return run;
     }
@@ -66,19 +76,38 @@ internal sealed class LevelRun : IDisposable
 
     public string? Top => (Views?.GetTopLayerView() as UIView)?.GetType().Name;
 
-    /// <summary>Steps until <paramref name="condition"/> holds, then the margin.</summary>
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds, then the margin. The script waits at the next frame
+    /// for what the screen shows then: the view on top, and input when it is enabled. Both hold here, so a
+    /// window run that keeps pace does not wait, and one that falls behind holds its script till it shows the same.
+    /// </summary>
     public void WaitFor(Func<bool> condition, string what, int frames = 1200)
     {
         for (int i = 0; i < frames && !condition(); i++) _host.Step();
         if (!condition()) throw new InvalidOperationException($"never reached {what} (frame {Frame}, top {Top})");
+        if (_screen.TopView is { } top) Script.Add(string.Create(CultureInfo.InvariantCulture, $"{Frame + 1} wait view {top}"));
+        if (_screen.InputEnabled) Script.Add(string.Create(CultureInfo.InvariantCulture, $"{Frame + 1} wait input"));
         _host.Step(Margin);
     }
+
+    /// <summary>Steps until the view is on top, and takes taps when <paramref name="input"/> asks it; then the margin.</summary>
+    public void WaitForView(string view, string what, bool input = false, int frames = 1200) =>
+        WaitFor(() => _screen.TopView == view && (!input || _screen.InputEnabled), what, frames);
 
     /// <summary>Clicks at a window point in the next frame, here and in the script.</summary>
     public void Click(float x, float y, string comment)
     {
         string line = string.Create(CultureInfo.InvariantCulture, $"{Frame + 1} click {x:0} {y:0}");
         InputScriptPlayer.Install(_host.Runtime, InputScript.Parse(line, _width, _height), _height);
+        Script.Add(line + "      # " + comment);
+        _host.Step(2);
+    }
+
+    /// <summary>Taps the shown button of that name in the next frame, here and in the script.</summary>
+    public void Tap(string name, string comment)
+    {
+        string line = string.Create(CultureInfo.InvariantCulture, $"{Frame + 1} tap {name}");
+        InputScriptPlayer.Install(_host.Runtime, InputScript.Parse(line, _width, _height), _height, _screen);
         Script.Add(line + "      # " + comment);
         _host.Step(2);
     }
@@ -94,25 +123,16 @@ internal sealed class LevelRun : IDisposable
         _host.Step(5);
     }
 
-    /// <summary>A shot in the window run at the next frame (nothing is drawn here).</summary>
+    /// <summary>A shot in the window run at the next frame; nothing is drawn here, but what it shows is kept in <see cref="Shots"/>.</summary>
     public void Shot(string file)
     {
         Script.Add(string.Create(CultureInfo.InvariantCulture, $"{Frame + 1} shot {file}"));
+        _shots.Pending = file;
         _host.Step();
     }
 
-    /// <summary>The named shown button's centre in window pixels.</summary>
-    public (float X, float Y) Button(string name)
-    {
-        foreach (string entry in ButtonShots.Describe(_host.Runtime).Split("; "))
-        {
-            var parts = entry.Split(' ');
-            if (parts.Length != 5 || parts[0] != name) continue;
-            float F(int i) => float.Parse(parts[i], CultureInfo.InvariantCulture);
-            return (F(1) + F(3) / 2f, F(2) + F(4) / 2f);
-        }
-        throw new InvalidOperationException($"no button {name}: {ButtonShots.Describe(_host.Runtime)}");
-    }
+    /// <summary>What each shot showed, by file, as the game's shot log line describes it (<see cref="LevelShotLog"/>).</summary>
+    public IReadOnlyDictionary<string, string> Shots => _shots.Described;
 
     /// <summary>The board as the scene logs it: cells with centres in window pixels.</summary>
     public JsonElement Board()
@@ -159,8 +179,7 @@ internal sealed class LevelRun : IDisposable
     public int PlayWithLargestClusters(Action<int>? afterTap = null)
     {
         int taps = 0;
-        var (px, py) = Button("PlayButton");
-        Click(px, py, "Play");
+        Tap("PlayButton", "Play");
         while (true)
         {
             WaitFor(() => Game is { } game && (Top == "TutorialStepView" || game.LevelSession.State != LevelSession.SessionState.Playing
@@ -192,15 +211,13 @@ internal sealed class LevelRun : IDisposable
     /// <summary>From the won level's bonus: fast forward, then the result screen's Next once it takes taps.</summary>
     public void FastForwardAndNext(string? resultShot = null)
     {
-        WaitFor(() => Top == "AfterMathView", "the bonus");
-        var (fx, fy) = Button("FastForward");
-        Click(fx, fy, "fast forward");
-        WaitFor(() => Top == "LevelResultView" && Views!.FindView<CorvaneModules.LevelPlaying.LevelResultView>() is { IsClosing: false }, "the result screen", 2400);
+        WaitForView("AfterMathView", "the bonus");
+        Tap("FastForward", "fast forward");
+        WaitForView("LevelResultView", "the result screen", frames: 2400);
         // The result screen counts its stars and points before its buttons take taps.
         WaitFor(() => !UICamera.InputDisabled, "the result screen's end", 1200);
         if (resultShot is not null) Shot(resultShot);
-        var (nx, ny) = Button("Next");
-        Click(nx, ny, "Next");
+        Tap("Next", "Next");
     }
 
     /// <summary>The spawned dot of the index on the shown main map; null while it is not spawned.</summary>
@@ -213,20 +230,38 @@ internal sealed class LevelRun : IDisposable
     public bool BoardReady => Game is { IsRunningSequence: false } game && game.LevelSession.Board?.BoardIsBuilt == true
         && game.LevelSession.TurnLogic is not { IsResolving: true } && !UICamera.InputDisabled;
 
-    public string ScriptText()
+    /// <summary>The script's lines, one a line; with <paramref name="quitAt"/>, ending the run after that frame.</summary>
+    public string ScriptText(int? quitAt = null)
     {
         var text = new StringBuilder();
         foreach (string line in Script) text.Append(line).Append('\n');
+        if (quitAt is int frame) text.Append(CultureInfo.InvariantCulture, $"{frame} quit\n");
         return text.ToString();
     }
 
     public void Dispose()
     {
         if (_offline) CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = null;
+        _looks?.Dispose();
         _game.Dispose();
         _host.Dispose();
         AmberLume.Boot.ResetForNewSession();
         AmberLume.LevelDatabases.LevelDatabaseCollection.ResetForNewSession();
         AmberLume.BoardElements.BonusDropManager.ResetForNewSession();
+    }
+
+    /// <summary>Describes the frame of a shot after its updates, where the program's shot log describes it.</summary>
+    private sealed class ShotCapture : Component
+    {
+        public string? Pending { get; set; }
+
+        public Dictionary<string, string> Described { get; } = [];
+
+        protected override void OnLateUpdate()
+        {
+            if (Pending is null) return;
+            Described[Pending] = LevelShotLog.Describe(Owner.Runtime);
+            Pending = null;
+        }
     }
 }

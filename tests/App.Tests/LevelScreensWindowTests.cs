@@ -5,8 +5,8 @@ using AmberLume.Engine;
 namespace AmberLume.App.Tests;
 
 /// <summary>
-/// The level screens on the booted game in a real window (under Xvfb without a display), tapped by an
-/// input script through the play flow: the start screen of main level 9 (one star, the bomb free on
+/// The level screens on the booted game in a real window (under Xvfb without a display), tapped by name
+/// by an input script that waits for each screen, through the play flow: the start screen of main level 9 (one star, the bomb free on
 /// its unlock level, the queen padlocked), play, the objective panel closed, the pause menu's
 /// continue, "Win", the result screen fast-forwarded and run to its end with three stars, and next.
 /// </summary>
@@ -20,25 +20,35 @@ public sealed class LevelScreensWindowTests : IDisposable
 
     private string Shot(string name) => Path.Combine(_folder, name + ".png");
 
+    /// <summary>
+    /// Each screen is waited for by name, then shot and tapped as many frames on as its animations need
+    /// (the frames a screen's pop-in and the result screen's count take, game time at 1/60 s a frame).
+    /// </summary>
     private string Script() => string.Join('\n',
-        $"40 shot {Shot("start")}",
-        "41 click 180 480        # play",
-        $"110 shot {Shot("objective")}",
-        "111 click 320 179       # close the objective panel",
-        $"170 shot {Shot("pause")}",
-        "171 click 180 373       # continue",
-        "231 click 111 418       # Win",
-        "251 click 315 595       # fast forward",
-        $"560 shot {Shot("result")}",
-        "561 click 180 542       # next",
-        $"600 shot {Shot("end")}");
+        "1 wait view AMLLevelStartView",
+        $"34 shot {Shot("start")}",
+        "35 tap PlayButton",
+        "35 wait view LevelObjectiveView",
+        $"54 shot {Shot("objective")}",
+        "55 tap Dismiss               # close the objective panel",
+        "55 wait view PauseMenuView",
+        $"104 shot {Shot("pause")}",
+        "105 tap Continue",
+        "105 wait view MessageBoxView  # the play flow's question",
+        "155 tap Button0              # Win",
+        "155 wait view LevelResultView",
+        "165 tap FastForward",
+        $"474 shot {Shot("result")}",
+        "475 tap Next",
+        $"514 shot {Shot("end")}",
+        "516 quit");
 
     [Fact]
     public void TheStartScreenObjectivePauseAndAFastForwardedResultScreenPlayThroughTheFlow()
     {
         string input = Path.Combine(_folder, "screens.txt"), data = Path.Combine(_folder, "data");
         File.WriteAllText(input, Script());
-        var result = AppProcess.Run("--scene", LevelScreensScene.Name, "--input", input, "--frames", "602", "--size", $"{Width}x{Height}", "--data-dir", data);
+        var result = AppProcess.Run("--scene", LevelScreensScene.Name, "--input", input, "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 
         const string Entry = "[Log] level-screens";

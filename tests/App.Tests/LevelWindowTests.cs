@@ -30,10 +30,10 @@ public sealed class LevelWindowTests : IDisposable
     public void MainLevelOneIsWonThroughTheTutorialAndNextEndsTheFlowWithoutTakingALife()
     {
         string script;
-        int taps = 0, last;
+        int taps = 0;
         using (var run = new LevelRun("Main/1", Seed, W, H, Path.Combine(_folder, "headless")))
         {
-            run.WaitFor(() => run.Top == "AMLLevelStartView", "the start screen");
+            run.WaitForView("AMLLevelStartView", "the start screen");
             run.Shot(Png("start"));
             taps = run.PlayWithLargestClusters(n =>
             {
@@ -43,15 +43,14 @@ public sealed class LevelWindowTests : IDisposable
             });
             // The goal is reached with moves left: the bonus screen's fast-forward button runs it fast.
             run.FastForwardAndNext(Png("result"));
-            last = run.Frame + 60;
-            script = run.ScriptText();
+            script = run.ScriptText(quitAt: run.Frame + 60);
         }
         File.WriteAllText(Path.Combine(_folder, "level.txt"), script);
         string data = Path.Combine(_folder, "data"), mix = Path.Combine(_folder, "mix.wav");
         // Its own X server: a window that opens takes the keyboard focus from the others' windows.
         using var server = PrivateXServer.Start();
         var result = AppProcess.RunOn(server.Display, "--scene", LevelScene.Name, "--level", "Main/1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{W}x{H}",
-            "--input", Path.Combine(_folder, "level.txt"), "--frames", last.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--audio-out", mix,
+            "--input", Path.Combine(_folder, "level.txt"), "--frames", InputScriptFile.FrameCap, "--data-dir", data, "--audio-out", mix,
             "--local-collector", Path.Combine(_folder, "collector.db"));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}\n{script}");
 
@@ -101,13 +100,12 @@ public sealed class LevelWindowTests : IDisposable
     {
         const string level = "Main/4";
         string script;
-        int taps = 0, last;
+        int taps = 0;
         string? dialog;
         using (var run = new LevelRun(level, Seed, W, H, Path.Combine(_folder, "headless")))
         {
-            run.WaitFor(() => run.Top == "AMLLevelStartView", "the start screen");
-            var (px, py) = run.Button("PlayButton");
-            run.Click(px, py, "Play");
+            run.WaitForView("AMLLevelStartView", "the start screen");
+            run.Tap("PlayButton", "Play");
             while (true)
             {
                 run.WaitFor(() => run.Game is { } game && (game.LevelSession.State != LevelSession.SessionState.Playing || (run.Top == "GameView" && run.BoardReady)), "the board");
@@ -121,19 +119,17 @@ public sealed class LevelWindowTests : IDisposable
             run.WaitFor(() => run.Top is "OutOfMovesView" or "SpecialOutOfMovesView" && !UICamera.InputDisabled, "the continue dialog");
             dialog = run.Top;
             run.Shot(Png("continue"));
-            var (cx, cy) = run.Button("Close");
-            run.Click(cx, cy, "decline the continue");
+            run.Tap("Close", "decline the continue");
             // A main level allows retries: the lost attempt brings the start screen back to try again.
-            run.WaitFor(() => run.Top == "AMLLevelStartView" && !UICamera.InputDisabled, "the start screen again", 2400);
+            run.WaitForView("AMLLevelStartView", "the start screen again", input: true, frames: 2400);
             run.Shot(Png("again"));
-            last = run.Frame + 30;
-            script = run.ScriptText();
+            script = run.ScriptText(quitAt: run.Frame + 30);
         }
         File.WriteAllText(Path.Combine(_folder, "lose.txt"), script);
         string data = Path.Combine(_folder, "data");
         using var server = PrivateXServer.Start();
         var result = AppProcess.RunOn(server.Display, "--scene", LevelScene.Name, "--level", level, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{W}x{H}",
-            "--input", Path.Combine(_folder, "lose.txt"), "--frames", last.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+            "--input", Path.Combine(_folder, "lose.txt"), "--frames", InputScriptFile.FrameCap, "--data-dir", data);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}\n{script}");
 
         var log = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));

@@ -28,11 +28,13 @@ public sealed partial class LivesWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "lives.txt"), data = Path.Combine(_folder, "data");
         File.WriteAllText(input, string.Join('\n',
-            $"60 shot {Shot("open")}",
-            "61 click 82 290        # Refill",
-            $"80 shot {Shot("flying")}",
-            $"200 shot {Shot("closed")}"));
-        var result = AppProcess.Run("--scene", LivesScene.Name, "--input", input, "--frames", "202", "--size", $"{W}x{H}", "--data-dir", data);
+            "1 wait view NoMoreLivesView",
+            $"55 shot {Shot("open")}",
+            "56 tap Buy             # Refill",
+            $"75 shot {Shot("flying")}",
+            $"195 shot {Shot("closed")}",
+            "197 quit"));
+        var result = AppProcess.Run("--scene", LivesScene.Name, "--input", input, "--frames", "3000", "--size", $"{W}x{H}", "--data-dir", data);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 
         var log = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log")).Where(l => l.Contains("lives shot ", StringComparison.Ordinal)).ToList();

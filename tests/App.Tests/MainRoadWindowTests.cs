@@ -1,5 +1,6 @@
 using System.Globalization;
-using System.Numerics;
+using System.Text.Json;
+using AmberLume.Board;
 using AmberLume.Engine;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.Foundation;
@@ -12,14 +13,13 @@ namespace AmberLume.App.Tests;
 /// <summary>
 /// The main road: the default program on a fresh data folder, offline, with a level seed, run headless
 /// in this process first: the drawn map with the avatar at dot 0, a tap on the locked dot 1 that opens
-/// nothing, a tap on dot 0 that opens "Level 1", the level won with the largest clusters, the bonus
-/// fast-forwarded and Next; back on the map the avatar walks and "Level 2" opens by itself; closed, the
-/// map shows dot 1 open and dot 0's stars; a second start over the same folder opens on the title (the
-/// returning player's first screen), whose Play leads back to the map with dot 1 the farthest open. In a
-/// real window (under Xvfb without a display) the program plays the same script up to the first start
-/// screen, and opens on the title over the folder the headless run won in. (The level itself is not
-/// replayed in the window: there the level's start falls behind the headless run's frames, so the
-/// recorded taps would miss.)
+/// nothing, a tap on dot 0 that opens "Level 1", the level played at the session seed the program was
+/// given and won with the largest clusters, the bonus fast-forwarded and Next; back on the map the avatar
+/// walks and "Level 2" opens by itself; closed, the map shows dot 1 open and dot 0's stars. A second run
+/// in this process plays the same script over the same screens and boards, and the program plays it too,
+/// headless and in a real window (under Xvfb without a display), meeting them at the same frames. A second
+/// start over the folder the headless run won in opens on the title (the returning player's first screen),
+/// whose Play leads back to the map with dot 1 the farthest open, here and in the window.
 /// </summary>
 [Collection(BoardRuns.Name)]
 public sealed class MainRoadWindowTests : IDisposable
@@ -51,79 +51,110 @@ public sealed class MainRoadWindowTests : IDisposable
 
     private static string? LevelName() => UIViewManager.Current?.FindView<AMLLevelStartView>()?.levelNameLabel?.text;
 
+    /// <summary>What a play of the road in this process found: its script, what each shot showed, and what the test checks of it.</summary>
+    private sealed record Road(string Script, IReadOnlyDictionary<string, string> Shots, (float X, float Y) Dot0, (float X, float Y) Dot1,
+        int AvatarDot, bool LockedDotOpenedNothing, string? First, int SessionSeed, string? Second, bool Dot1Open, bool Dot0Starred, (float X, float Y) Dot1After);
+
+    /// <summary>Plays the road in this process over a fresh data folder; the script ends the run two frames after its last shot.</summary>
+    private Road PlayTheRoad(string folder)
+    {
+        using var run = LevelRun.DefaultGame(Seed, W, H, folder);
+        // The map's buttons first: the flow stack a run before this one left is no map of this run's.
+        run.WaitForView("MainMapButtonsView", "the map's buttons", frames: 1800);
+        run.WaitFor(() => MapIdle, "the map", 1800);
+        var dot0 = DotOnScreen(0);
+        var dot1 = DotOnScreen(1);
+        run.Shot(Png("map"));
+        int avatarDot = Content!.Avatars.CurrentAvatarState![SagaAvatarController.ME_ID].dotIndex;
+
+        run.Click(dot1.X, dot1.Y, "the locked dot 1");
+        run.WaitFor(() => true, "a moment");
+        bool lockedDotOpenedNothing = MapIdle;
+        run.Click(dot0.X, dot0.Y, "dot 0");
+        run.WaitForView("AMLLevelStartView", "the first start screen", input: true);
+        string? first = LevelName();
+        run.Shot(Png("start"));
+        int sessionSeed = -1;
+        run.PlayWithLargestClusters(_ =>
+        {
+            if (sessionSeed >= 0) return;
+            // The board after the first tap on the largest cluster.
+            sessionSeed = run.Game!.LevelSession.Seed;
+            run.WaitFor(() => run.BoardReady || run.Game!.LevelSession.State != LevelSession.SessionState.Playing, "the first tap settled");
+            run.Shot(Png("board"));
+        });
+        run.FastForwardAndNext();
+        run.WaitFor(() => Content?.Avatars.IsAnimating == true, "the walk", 1800);
+        run.Shot(Png("walk"));
+        run.WaitForView("AMLLevelStartView", "the second start screen", input: true, frames: 1800);
+        string? second = LevelName();
+        run.Shot(Png("next"));
+        run.Tap("CloseButton", "close the start screen");
+        run.WaitFor(() => MapIdle, "the map again");
+        run.Shot(Png("after"));
+        bool dot1Open = LevelRun.SpawnedDot(1) is { } open && open.enabledRoot!.ActiveSelf;
+        bool dot0Starred = LevelRun.SpawnedDot(0)?.stars?.stars.Any(star => star.Owner.ActiveSelf) == true;
+        return new Road(run.ScriptText(quitAt: run.Frame + 2), run.Shots, dot0, dot1, avatarDot, lockedDotOpenedNothing, first, sessionSeed, second, dot1Open, dot0Starred, DotOnScreen(1));
+    }
+
     [Fact]
     public void DotZeroIsPlayedWonAndTheAvatarWalksOnToLevelTwoWhichStaysOpenAfterARestart()
     {
-        string script;
-        int last, startFrame;
-        bool dot1Open, dot0Starred;
-        (float X, float Y) dot0, dot1;
-        string? first, second;
-        using (var run = LevelRun.DefaultGame(Seed, W, H, Path.Combine(_folder, "headless")))
-        {
-            run.WaitFor(() => MapIdle, "the map", 1800);
-            dot0 = DotOnScreen(0);
-            dot1 = DotOnScreen(1);
-            run.Shot(Png("map"));
-            Assert.Equal(0, Content!.Avatars.CurrentAvatarState![SagaAvatarController.ME_ID].dotIndex);
-
-            run.Click(dot1.X, dot1.Y, "the locked dot 1");
-            run.WaitFor(() => true, "a moment");
-            Assert.True(MapIdle, "a tap on a locked dot opened something");
-            run.Click(dot0.X, dot0.Y, "dot 0");
-            run.WaitFor(() => run.Top == "AMLLevelStartView" && !UICamera.InputDisabled, "the first start screen");
-            first = LevelName();
-            run.Shot(Png("start"));
-            startFrame = run.Frame;
-            run.PlayWithLargestClusters();
-            run.FastForwardAndNext();
-            run.WaitFor(() => Content?.Avatars.IsAnimating == true, "the walk", 1800);
-            run.Shot(Png("walk"));
-            run.WaitFor(() => run.Top == "AMLLevelStartView" && !UICamera.InputDisabled, "the second start screen", 1800);
-            second = LevelName();
-            run.Shot(Png("next"));
-            var (cx, cy) = run.Button("CloseButton");
-            run.Click(cx, cy, "close the start screen");
-            run.WaitFor(() => MapIdle, "the map again");
-            run.Shot(Png("after"));
-            dot1Open = LevelRun.SpawnedDot(1) is { } open && open.enabledRoot!.ActiveSelf;
-            dot0Starred = LevelRun.SpawnedDot(0)?.stars?.stars.Any(star => star.Owner.ActiveSelf) == true;
-            script = string.Join("\n", run.Script.TakeWhile(l => int.Parse(l[..l.IndexOf(' ', StringComparison.Ordinal)], CultureInfo.InvariantCulture) <= startFrame)) + "\n";
-            last = startFrame + 2;
-        }
-        Assert.Equal("Level 1", first);
-        Assert.Equal("Level 2", second);
-        Assert.True(dot1Open, "dot 1 is not open after the win");
-        Assert.True(dot0Starred, "dot 0 shows no stars after the win");
-        File.WriteAllText(Path.Combine(_folder, "road.txt"), script);
+        var road = PlayTheRoad(Path.Combine(_folder, "headless"));
+        Assert.Equal(0, road.AvatarDot);
+        Assert.True(road.LockedDotOpenedNothing, "a tap on a locked dot opened something");
+        Assert.Equal("Level 1", road.First);
+        Assert.Equal(Seed, road.SessionSeed);
+        Assert.Equal("Level 2", road.Second);
+        Assert.True(road.Dot1Open, "dot 1 is not open after the win");
+        Assert.True(road.Dot0Starred, "dot 0 shows no stars after the win");
+        // The same seed plays the same road: the same taps at the same frames over the same screens and boards.
+        var again = PlayTheRoad(Path.Combine(_folder, "headless-again"));
+        Assert.Equal(road.Script, again.Script);
+        Assert.Equal(road.Shots, again.Shots);
+        string script = Path.Combine(_folder, "road.txt");
+        File.WriteAllText(script, road.Script);
 
         string restartScript;
-        int restartLast;
         int farthest;
         using (var run = LevelRun.DefaultGame(Seed, W, H, Path.Combine(_folder, "headless")))
         {
             run.WaitFor(() => UIViewManager.Current?.FindView<AmberLume.IntroView>() is { IsInFinalState: true, IsSequenceRunning: false } && !UICamera.InputDisabled, "the title", 1800);
             run.Shot(Png("title"));
-            restartLast = run.Frame + 10;
-            restartScript = run.ScriptText();
-            var (px, py) = run.Button("PlayButton");
-            run.Click(px, py, "Play");
+            restartScript = run.ScriptText(quitAt: run.Frame + 10);
+            run.Tap("PlayButton", "Play");
             run.WaitFor(() => MapIdle, "the map after the title", 1800);
             // The saved progress came back: dot 1 is the farthest open dot, and it is drawn open.
             farthest = AmberLume.Map.MainProgression.Current.GetFarthestUnlockedLevelIndex();
             Assert.True(LevelRun.SpawnedDot(1) is { } open && open.enabledRoot!.ActiveSelf, "dot 1 is not open after the restart");
         }
         File.WriteAllText(Path.Combine(_folder, "restart.txt"), restartScript);
+        Assert.Equal(1, farthest);
+
+        // The program headless, its shots in a folder of their own: the same screens and boards at the same frames.
+        string seed = Seed.ToString(CultureInfo.InvariantCulture);
+        string headlessShots = Directory.CreateDirectory(Path.Combine(_folder, "program-shots")).FullName;
+        string headlessScript = Path.Combine(_folder, "road-headless.txt");
+        File.WriteAllText(headlessScript, road.Script.Replace(_folder + Path.DirectorySeparatorChar, headlessShots + Path.DirectorySeparatorChar, StringComparison.Ordinal));
+        var headless = AppProcess.Run("--headless", "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", headlessScript,
+            "--frames", InputScriptFile.FrameCap, "--data-dir", Path.Combine(_folder, "program-headless"));
+        Assert.True(headless.ExitCode == 0, $"exit {headless.ExitCode}\n{headless.Output}\n{headless.Errors}\n{road.Script}");
+        Assert.Equal(road.Shots.ToDictionary(s => Path.GetFileName(s.Key), s => s.Value), GameShots(Path.Combine(_folder, "program-headless")));
 
         // Its own X server: a window that opens takes the keyboard focus from the others' windows.
         using var server = PrivateXServer.Start();
-        string seed = Seed.ToString(CultureInfo.InvariantCulture);
-        var road = AppProcess.RunOn(server.Display, "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", Path.Combine(_folder, "road.txt"),
-            "--frames", last.ToString(CultureInfo.InvariantCulture), "--data-dir", Data);
-        Assert.True(road.ExitCode == 0, $"exit {road.ExitCode}\n{road.Output}\n{road.Errors}\n{script}");
+        var window = AppProcess.RunOn(server.Display, "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", script,
+            "--frames", InputScriptFile.FrameCap, "--data-dir", Data);
+        Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}\n{window.Output}\n{window.Errors}\n{road.Script}");
+        var windowShots = GameShots(Data);
+        Assert.Equal(road.Shots.ToDictionary(s => Path.GetFileName(s.Key), s => s.Value), windowShots);
+        // The program's level in play is the session of its --seed.
+        Assert.Contains("\"seed\":" + seed + ",", windowShots["board.png"], StringComparison.Ordinal);
         var log = File.ReadAllLines(Path.Combine(Data, "logs", "amberlume.log"));
+        Assert.DoesNotContain(log, l => l.Contains("Input script line", StringComparison.Ordinal) && l.Contains(": waited ", StringComparison.Ordinal));
 
         // The drawn map: the painted meadow, dot 0 open in honey with the player's avatar beside it, dot 1 grey and locked.
+        var (dot0, dot1) = (road.Dot0, road.Dot1);
         var map = Shot("map");
         Assert.True(Count(map, 0, 0, W, H, p => p.G > p.R && p.G > p.B) > W * H / 2, "no painted meadow");
         Assert.True(Count(map, dot0, 14, Honey) > 150, "dot 0 is not an open honey dot");
@@ -131,15 +162,38 @@ public sealed class MainRoadWindowTests : IDisposable
         Assert.True(Count(map, 0, (int)dot0.Y - 30, (int)dot0.X, (int)dot0.Y + 30, BeeYellow) > 40, "no avatar beside dot 0");
         // A tap on the locked dot opened nothing; the one on dot 0 opened the start screen, whose Play the script pressed.
         Assert.Contains(log, l => l.Contains("buttons shot " + Png("start") + ": ", StringComparison.Ordinal) && l.Contains("PlayButton ", StringComparison.Ordinal));
+        ExpectBoardDrawn(road.Shots[Png("board")]);
+        // Won and back on the map: dot 1 open in honey now.
+        Assert.True(Count(Shot("after"), road.Dot1After, 14, Honey) > 150, "dot 1 is not open in honey after the win");
+
         // The title is the returning player's first screen: a second run over the headless run's folder, which won the level, opens on it.
         string returning = Path.Combine(_folder, "returning");
         CopyFolder(Path.Combine(_folder, "headless"), returning);
         var restart = AppProcess.RunOn(server.Display, "--offline", "--seed", seed, "--size", $"{W}x{H}", "--input", Path.Combine(_folder, "restart.txt"),
-            "--frames", restartLast.ToString(CultureInfo.InvariantCulture), "--data-dir", returning);
+            "--frames", InputScriptFile.FrameCap, "--data-dir", returning);
         Assert.True(restart.ExitCode == 0, $"exit {restart.ExitCode}\n{restart.Output}\n{restart.Errors}\n{restartScript}");
         var restartLog = File.ReadAllLines(Path.Combine(returning, "logs", "amberlume.log"));
         Assert.Contains(restartLog, l => l.Contains("buttons shot " + Png("title") + ": ", StringComparison.Ordinal) && l.Contains("PlayButton ", StringComparison.Ordinal));
-        Assert.Equal(1, farthest);
+    }
+
+    /// <summary>The board in play as the window drew it: most open cells show a saturated piece at their centre.</summary>
+    private void ExpectBoardDrawn(string shot)
+    {
+        using var json = JsonDocument.Parse(shot);
+        Assert.Equal("GameView", json.RootElement.GetProperty("top").GetString());
+        var cells = json.RootElement.GetProperty("board").GetProperty("cells").EnumerateArray().Where(c => !c.GetProperty("disabled").GetBoolean()).ToList();
+        var at = Shot("board");
+        int coloured = cells.Count(c => PixelColours.Hue(at((int)c.GetProperty("x").GetSingle(), (int)c.GetProperty("y").GetSingle())).Chroma > 60);
+        Assert.True(coloured > cells.Count / 2, $"{coloured} of {cells.Count} cells show a coloured piece");
+    }
+
+    /// <summary>The game's shot lines of the run in the data folder, by file name.</summary>
+    private static Dictionary<string, string> GameShots(string data)
+    {
+        string prefix = "[Log] " + Program.GameShotPrefix + " shot ";
+        return File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log")).Where(l => l.Contains(prefix, StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..])
+            .ToDictionary(l => Path.GetFileName(l[..l.IndexOf(": ", StringComparison.Ordinal)]), l => l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..]);
     }
 
     private static void CopyFolder(string from, string to)

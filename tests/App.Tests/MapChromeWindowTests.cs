@@ -21,14 +21,13 @@ public sealed class MapChromeWindowTests : IDisposable
 
     private string Shot(string name) => Path.Combine(_folder, name + ".png");
 
-    /// <summary>Runs the game with the script's lines at 1/60 s a frame and returns its data folder.</summary>
+    /// <summary>Runs the game with the script's lines at 1/60 s a frame, quitting two frames after the last, and returns its data folder.</summary>
     private string Run(string name, int width, int height, params string[] lines)
     {
         string data = Path.Combine(_folder, name);
         string input = Path.Combine(_folder, name + ".txt");
-        File.WriteAllText(input, string.Join('\n', lines));
-        int frames = int.Parse(lines[^1].Split(' ')[0], CultureInfo.InvariantCulture) + 2;
-        var result = AppProcess.Run("--input", input, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", $"{width}x{height}", "--data-dir", data, "--offline");
+        InputScriptFile.WriteEndingTwoFramesOn(input, lines);
+        var result = AppProcess.Run("--input", input, "--frames", InputScriptFile.FrameCap, "--size", $"{width}x{height}", "--data-dir", data, "--offline");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         return data;
     }
@@ -69,9 +68,11 @@ public sealed class MapChromeWindowTests : IDisposable
             boot.WaitFor(() => true, "the save");
         }
         string data = Run("portrait", 540, 960,
-            $"200 shot {Shot("map")}",
-            "201 click 113 42     # the lives bar",
-            $"300 shot {Shot("lives")}");
+            "1 wait view MainMapButtonsView",
+            "1 wait input",
+            $"157 shot {Shot("map")}",
+            "158 tap Bar          # the lives bar",
+            $"257 shot {Shot("lives")}");
 
         var buttons = Buttons(data, Shot("map"));
         var row = BottomButtons.Select(b => buttons[b]).ToList();
@@ -147,20 +148,25 @@ public sealed class MapChromeWindowTests : IDisposable
     public void AtACratesLevelTheCrateOpensAfterTheWalkALockedDoodadShowsItsBubbleAndTwoProvidersFillTheSideColumns()
     {
         // Levels 1 to 3 passed: the scene opens level 4 once the map has stood idle a second; the script plays and wins it,
-        // closes level 5's start screen that opens after the walk, and taps the painter bee's locked doodad.
+        // closes level 5's start screen that opens after the walk, and taps the painter bee's locked doodad. Each screen
+        // is waited for by name and tapped as many frames after it came on top as its animations take.
         string data = Path.Combine(_folder, "crate");
         string input = Path.Combine(_folder, "crate.txt");
         File.WriteAllLines(input,
         [
             $"90 shot {Shot("before")}",
-            "150 click 135 361    # Play on level 4's start screen (opened at about frame 100)",
-            "240 click 84 314     # win the board-less level",
-            "470 click 241 105    # close level 5's start screen (opened at about frame 415, after the walk)",
-            $"510 shot {Shot("after")}",
-            "511 click 113 141    # the painter bee's doodad",
-            $"540 shot {Shot("bubble")}",
+            "91 wait view AMLLevelStartView    # level 4's",
+            "134 tap PlayButton",
+            "134 wait view MessageBoxView       # the board-less level's question",
+            "174 tap Button0                    # win",
+            "174 wait view AMLLevelStartView   # level 5's, after the walk",
+            "243 tap CloseButton",
+            $"283 shot {Shot("after")}",
+            "284 tap PainterBee                 # the painter bee's doodad",
+            $"313 shot {Shot("bubble")}",
+            "315 quit",
         ]);
-        var result = AppProcess.Run("--scene", AmberLume.App.Scenes.MapChromeScene.Name, "--input", input, "--frames", "542", "--size", "270x480", "--data-dir", data, "--offline");
+        var result = AppProcess.Run("--scene", AmberLume.App.Scenes.MapChromeScene.Name, "--input", input, "--frames", InputScriptFile.FrameCap, "--size", "270x480", "--data-dir", data, "--offline");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 
         var before = Entry(SceneShot(data, Shot("before")), "crate");

@@ -4,8 +4,8 @@ using AmberLume.App.Scenes;
 namespace AmberLume.App.Tests;
 
 /// <summary>
-/// The main map on the booted game in a real window (under Xvfb without a display), tapped by an input
-/// script: the map-flow scene taps the farthest unlocked dot, the script plays on the start screen and wins
+/// The main map on the booted game in a real window (under Xvfb without a display), tapped by name by an
+/// input script that waits for each screen: the map-flow scene taps the farthest unlocked dot, the script plays on the start screen and wins
 /// on the board-less level's question (whose victory, having no result screen, goes on to the next level),
 /// and the map's post-play sequence opens the next level's start screen by itself. The default run over the same data folder then shows the title (the
 /// story level is completed), and the scene run again opens the farthest unlocked dot: the second level.
@@ -14,7 +14,7 @@ public sealed class MapFlowWindowTests : IDisposable
 {
     private const int Width = 270, Height = 480;
 
-    // The first button of the message boxes and the start screen's play button.
+    // Where the message boxes' first button and the start screen's play button sit.
     private const int FirstX = 84, ButtonY = 314;
     private const int PlayX = 135, PlayY = 360;
 
@@ -29,11 +29,14 @@ public sealed class MapFlowWindowTests : IDisposable
     {
         string data = Path.Combine(_folder, "data");
         var first = Scene("first", data,
-            $"60 shot {Shot("start")}",
-            $"61 click {PlayX} {PlayY}      # play",
-            $"150 shot {Shot("box")}",
-            $"151 click {FirstX} {ButtonY}     # Win",
-            $"330 shot {Shot("next")}");
+            "1 wait view AMLLevelStartView",
+            $"13 shot {Shot("start")}",
+            "14 tap PlayButton",
+            "14 wait view MessageBoxView",
+            $"53 shot {Shot("box")}",
+            "54 tap Button0                  # Win",
+            "54 wait view AMLLevelStartView  # the next level's",
+            $"133 shot {Shot("next")}");
         ExpectStartScreen(first["start.png"], "Level 1");
         ExpectScreen(first["box.png"], "MessageBoxView", ["Play Flow", "Win level?", "Win", "Loose"]);
         ExpectStartScreen(first["next.png"], "Level 2");
@@ -46,7 +49,7 @@ public sealed class MapFlowWindowTests : IDisposable
         Assert.True(title.ExitCode == 0, $"exit {title.ExitCode}\n{title.Output}\n{title.Errors}");
         Assert.Contains("IntroView", File.ReadAllText(Path.Combine(data, "logs", "game.log")), StringComparison.Ordinal);
 
-        var again = Scene("again", data, $"60 shot {Shot("again")}");
+        var again = Scene("again", data, "1 wait view AMLLevelStartView", $"13 shot {Shot("again")}");
         ExpectStartScreen(again["again.png"], "Level 2");
         Assert.Equal(["tap dot 1", "top MainLevelFlow Main_1"], Moments(data));
     }
@@ -54,12 +57,11 @@ public sealed class MapFlowWindowTests : IDisposable
     private Dictionary<string, JsonElement> Scene(string name, string data, params string[] lines)
     {
         string input = Path.Combine(_folder, name + ".txt");
-        File.WriteAllText(input, string.Join('\n', lines));
-        int frames = int.Parse(lines[^1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) + 2;
-        var result = AppProcess.Run("--scene", MapFlowScene.Name, "--input", input, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        InputScriptFile.WriteEndingTwoFramesOn(input, lines);
+        var result = AppProcess.Run("--scene", MapFlowScene.Name, "--input", input, "--frames", InputScriptFile.FrameCap,
             "--size", $"{Width}x{Height}", "--data-dir", data,
             // Offline the map's change waits for no cloud synchronisation, whose answer comes in real
-            // time: the start screen then opens on the frame the script expects it.
+            // time: the screens then open on the frames of a run that does, after the script's waits.
             "--offline");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         return Log(data).Where(l => l.StartsWith("map-flow shot ", StringComparison.Ordinal))

@@ -5,7 +5,8 @@ namespace AmberLume.App.Tests;
 
 /// <summary>
 /// The popups after a win, through the real scheduler, in a real window (under Xvfb without a display):
-/// the map-popups scene's player has passed level 12 and holds a prize's presents; the script closes the
+/// the map-popups scene's player has passed level 12 and holds a prize's presents; the script (waiting for
+/// each screen and tapping its buttons by name) closes the
 /// unlimited-lives offer the map shows on arrival, plays level 12's start screen and wins the board-less
 /// level. Back on the map the avatar walks to level 13, where the Queen Bee unlocks: its gift view, the
 /// gift flying into the inventory box over the map, then the bonus drop prize claimed and flying in, and
@@ -27,21 +28,28 @@ public sealed class MapPopupsWindowTests : IDisposable
         string data = Path.Combine(_folder, "data");
         string[] lines =
         [
-            "60 click 236 138        # close the unlimited-lives offer",
-            "150 click 135 360       # play level 12",
-            "240 click 84 314        # win",
+            // Each screen is waited for by name, then shot and tapped as many frames on as its animations take.
+            "1 wait view UnlimitedLivesView   # the offer the map shows on arrival",
+            "15 tap Close",
+            "15 wait view AMLLevelStartView",
+            "93 tap PlayButton                # play level 12",
+            "93 wait view MessageBoxView      # the board-less level's question",
+            "133 tap Button0                  # win",
             // The avatar walks to the new dot (0.8 s) before the post-progress gift shows.
-            $"369 shot {Shot("gift")}",
-            "370 click 135 333       # continue",
-            $"400 shot {Shot("gift-flies")}",
-            $"540 shot {Shot("prize")}",
-            "541 click 135 314       # claim",
-            $"590 shot {Shot("prize-flies")}",
-            $"710 shot {Shot("next")}",
+            "133 wait view BoosterUnlockedView",
+            $"163 shot {Shot("gift")}",
+            "164 tap Continue",
+            $"194 shot {Shot("gift-flies")}",
+            "194 wait view BonusDropRewardView",
+            $"210 shot {Shot("prize")}",
+            "211 tap Claim",
+            $"260 shot {Shot("prize-flies")}",
+            "260 wait view AMLLevelStartView  # the next level's",
+            $"274 shot {Shot("next")}",
         ];
         string input = Path.Combine(_folder, "input.txt");
-        File.WriteAllText(input, string.Join('\n', lines));
-        var result = AppProcess.Run("--scene", MapPopupsScene.Name, "--input", input, "--frames", "712", "--size", $"{Width}x{Height}", "--data-dir", data, "--offline");
+        InputScriptFile.WriteEndingTwoFramesOn(input, lines);
+        var result = AppProcess.Run("--scene", MapPopupsScene.Name, "--input", input, "--frames", InputScriptFile.FrameCap, "--size", $"{Width}x{Height}", "--data-dir", data, "--offline");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 
         var log = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));

@@ -21,12 +21,7 @@ public sealed class MapSegmentsWindowTests : IDisposable
     [Fact]
     public void TheTopSegmentShowsItsSmallTextureThenTheBundlesSharpOne()
     {
-        using var server = CloudHost.Start(new CloudHostOptions
-        {
-            DataFolder = Path.Combine(_folder, "cloud"),
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
-            ContentFolder = CloudSettings.DefaultContentFolder,
-        });
+        using var server = WindowTestCloud.Start(_folder);
         string data = Path.Combine(_folder, "data");
         // The scene quits once the second frame is written; the frame cap only ends a run that never gets there.
         var result = AppProcess.Run("--scene", MapSegmentsScene.Name, "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);

@@ -6,7 +6,7 @@ namespace AmberLume.App.Tests;
 
 /// <summary>
 /// Plays main level 1 through the booted game's play flow over the board-less level in a real window (under Xvfb
-/// without a display), tapped by an input script: play on the start screen, "Loose" on the "Play
+/// without a display), tapped by name by an input script that waits for each screen: play on the start screen, "Loose" on the "Play
 /// Flow" question, the declined continue and the start screen again, play again and "Win", which ends the
 /// flow with the next level.
 /// </summary>
@@ -14,8 +14,8 @@ public sealed class PlayFlowWindowTests : IDisposable
 {
     private const int Width = 270, Height = 480;
 
-    // Where the script taps: the first and the second button of the message box and the start screen's
-    // play button; the test checks the scene logged its buttons there.
+    // Where the first and the second button of the message box and the start screen's play button sit;
+    // the test checks the scene logged its buttons there.
     private const int FirstX = 84, SecondX = 186, ButtonY = 314;
     private const int PlayX = 135, PlayY = 360;
 
@@ -23,16 +23,22 @@ public sealed class PlayFlowWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    /// <summary>Each screen waited for by name, then shot and tapped as many frames on as its animations take.</summary>
     private string Script() => string.Join('\n',
-        $"20 shot {Shot("start")}",
-        $"21 click {PlayX} {PlayY}       # play",
-        $"90 shot {Shot("box")}",
-        $"91 click {SecondX} {ButtonY}      # Loose",
-        $"130 shot {Shot("retry")}",
-        $"131 click {PlayX} {PlayY}      # play again",
-        $"190 shot {Shot("box2")}",
-        $"191 click {FirstX} {ButtonY}      # Win",
-        $"250 shot {Shot("end")}");
+        "1 wait view AMLLevelStartView",
+        $"14 shot {Shot("start")}",
+        "15 tap PlayButton",
+        "15 wait view MessageBoxView",
+        $"33 shot {Shot("box")}",
+        "34 tap Button1                  # Loose",
+        "34 wait view AMLLevelStartView  # again, after the declined continue",
+        $"61 shot {Shot("retry")}",
+        "62 tap PlayButton               # play again",
+        "62 wait view MessageBoxView",
+        $"69 shot {Shot("box2")}",
+        "70 tap Button0                  # Win",
+        $"129 shot {Shot("end")}",
+        "131 quit");
 
     private string Shot(string name) => Path.Combine(_folder, name + ".png");
 
@@ -41,7 +47,7 @@ public sealed class PlayFlowWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "play.txt"), data = Path.Combine(_folder, "data");
         File.WriteAllText(input, Script());
-        var result = AppProcess.Run("--scene", PlayFlowScene.Name, "--input", input, "--frames", "252", "--size", $"{Width}x{Height}", "--data-dir", data);
+        var result = AppProcess.Run("--scene", PlayFlowScene.Name, "--input", input, "--frames", InputScriptFile.FrameCap, "--size", $"{Width}x{Height}", "--data-dir", data);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 
         const string Entry = "[Log] play-flow";

@@ -11,15 +11,12 @@ namespace AmberLume.App.Tests;
 /// Bob, whose cloud progress is not this device's (it last belonged to Ann), brings the choice, to "Use
 /// cloud" (then the quit view, and the program ends a second after its OK) or to "Keep this device"
 /// (logged out, this device's progress kept); and a login while the cloud refuses this version brings the
-/// update notice at the map's idle placement. The scene holds the script while the game waits for the
-/// server, so the frames below are the script's; they advance 1/60 s each.
+/// update notice at the map's idle placement. The script taps the buttons by name. The scene holds the
+/// script while the game waits for the server, so the frames below are the script's; they advance 1/60 s each.
 /// </summary>
 public sealed class SettingsConflictWindowTests : IDisposable
 {
     private const int Width = 270, Height = 480;
-
-    // Where the buttons stand in a 270 × 480 window.
-    private const string Compare = "135 314", KeepThisDevice = "82 309", UseCloud = "187 309", Ok = "135 314", Update = "187 314", Close = "82 314";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-settings-conflict-").FullName;
 
@@ -30,18 +27,13 @@ public sealed class SettingsConflictWindowTests : IDisposable
     /// <summary>Runs the scene with the script's lines; the scene's moments ("pick Continue at frame N") and its shots' top views.</summary>
     private (List<string> Moments, Dictionary<string, JsonElement> Shots) Run(string scene, string? minCompatibleVersion, params string[] lines)
     {
-        using var server = CloudHost.Start(new CloudHostOptions
-        {
-            DataFolder = Path.Combine(_folder, "cloud"),
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
-            ContentFolder = CloudSettings.DefaultContentFolder,
-        });
+        using var server = WindowTestCloud.Start(_folder);
         foreach (var user in new[] { SettingsConflictScene.Bob, SettingsConflictScene.Ann }) server.Control.IssueDevToken(user.ExternalId, user.DisplayName, [], user.Token);
         server.Control.MinCompatibleVersion = minCompatibleVersion;
         string data = Path.Combine(_folder, "data"), input = Path.Combine(_folder, "input.txt");
         File.WriteAllText(input, string.Join('\n', lines));
         // The scene ends the run after the script; the frames cap only a run that hangs.
-        var result = AppProcess.Run("--scene", scene, "--debug", "--input", input, "--frames", "5000",
+        var result = AppProcess.Run("--scene", scene, "--developer", "--input", input, "--frames", "5000",
             "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         string moment = "[Log] " + SettingsConflictScene.LogPrefix + ": ", shot = "[Log] " + SettingsConflictScene.LogPrefix + " shot ";
@@ -80,16 +72,16 @@ public sealed class SettingsConflictWindowTests : IDisposable
     {
         var (moments, shots) = Run(SettingsConflictScene.ConflictName, null,
             $"100 shot {Shot("login")}",
-            $"101 click {Compare}",
+            "101 tap Compare",
             $"170 shot {Shot("diff")}",
-            $"171 click {UseCloud}",
+            "171 tap UseCloud",
             $"240 shot {Shot("quit")}",
-            $"241 click {Ok}",
+            "241 tap Accept         # OK",
             $"290 shot {Shot("closing")}",
             $"320 shot {Shot("after")}");
 
         Assert.Equal("UserSettingsProviderSecondaryLoginView", Top(shots["login"]));
-        Assert.Equal(["Progress found", "Your Unknown account already has progress in the cloud.", "Compare"], Texts(shots["login"]));
+        Assert.Equal(["Progress found", "Your Development account already has progress in the cloud.", "Compare"], Texts(shots["login"]));
         Assert.Equal("UserSettingsProviderSettingsSettingsDiffView", Top(shots["diff"]));
         // This device went on to dot 12 (level 11: a gate stands before it); Bob's copy stayed at level 5.
         Assert.Equal(["This device", "• Level: 11\n• Lives: 5\n• Coins: 300\n", "Cloud", "• Level: 5\n• Lives: 5\n• Coins: 40\n", "Keep this device", "Use cloud"], Texts(shots["diff"]));
@@ -108,8 +100,8 @@ public sealed class SettingsConflictWindowTests : IDisposable
     public void KeepThisDeviceLogsOutAndKeepsThisDevicesProgress()
     {
         var (moments, shots) = Run(SettingsConflictScene.ConflictName, null,
-            $"101 click {Compare}",
-            $"171 click {KeepThisDevice}",
+            "101 tap Compare",
+            "171 tap Keep           # Keep this device",
             $"240 shot {Shot("map")}");
 
         Assert.Equal(171, FrameOf(moments, "closes UserSettingsProviderSettingsSettingsDiffView"));
@@ -123,10 +115,10 @@ public sealed class SettingsConflictWindowTests : IDisposable
     {
         var (moments, shots) = Run(SettingsConflictScene.IncompatibleName, "99.0.0",
             $"100 shot {Shot("notice")}",
-            $"101 click {Update}",
-            $"121 click {Update}",
+            "101 tap Update",
+            "121 tap Update",
             $"150 shot {Shot("still")}",
-            $"151 click {Close}",
+            "151 tap Close",
             $"240 shot {Shot("map")}");
 
         Assert.Equal("UserSettingsProviderIncompatibilityView", Top(shots["notice"]));

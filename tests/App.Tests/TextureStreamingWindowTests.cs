@@ -20,12 +20,7 @@ public sealed class TextureStreamingWindowTests : IDisposable
     [Fact]
     public void ThePictureShowsItsAuthoredTextureThenTheStreamedOne()
     {
-        using var server = CloudHost.Start(new CloudHostOptions
-        {
-            DataFolder = Path.Combine(_folder, "cloud"),
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(AppContext.BaseDirectory, "content", "Settings", "BuildConstants.json")),
-            ContentFolder = CloudSettings.DefaultContentFolder,
-        });
+        using var server = WindowTestCloud.Start(_folder);
         string data = Path.Combine(_folder, "data");
         // The scene quits once the streamed frame is written; the frame cap only ends a run that never gets there.
         var result = AppProcess.Run("--scene", TextureStreamingScene.Name, "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);

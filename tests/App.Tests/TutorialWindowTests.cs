@@ -48,13 +48,15 @@ public sealed class TutorialWindowTests : IDisposable
     {
         string script = Path.Combine(_folder, "tutorial.txt");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $"""
-            # the first step, a tap on its bubble, the second step
-            150 shot {Path.Combine(_folder, "first.png")}
-            160 click 270 600
-            240 shot {Path.Combine(_folder, "second.png")}
+            # the first step, a tap on its screen-wide catcher to go on, the second step
+            1 wait view TutorialStepView
+            70 shot {Path.Combine(_folder, "first.png")}
+            80 tap Background
+            160 shot {Path.Combine(_folder, "second.png")}
+            162 quit
             """));
         string data = Path.Combine(_folder, "data");
-        var result = AppProcess.Run("--scene", TutorialScene.Name, "--size", $"{W}x{H}", "--input", script, "--frames", "242", "--data-dir", data);
+        var result = AppProcess.Run("--scene", TutorialScene.Name, "--size", $"{W}x{H}", "--input", script, "--frames", InputScriptFile.FrameCap, "--data-dir", data);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         var log = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));
         Assert.Equal(["0", "1"], log.Where(l => l.Contains("tutorial shot ", StringComparison.Ordinal)).Select(l => l[(l.LastIndexOf(": ", StringComparison.Ordinal) + 2)..]));

@@ -20,39 +20,40 @@ public sealed class CloudServerFixture : IDisposable
 
     /// <summary>A server with <paramref name="modules"/> registered after the echo routes.</summary>
     public CloudServerFixture(IReadOnlyList<ICloudModule> modules, bool admin = false, params string[] urls)
+        : this(modules, admin, urls, postgres: null)
     {
+    }
+
+    /// <summary>A server with <paramref name="modules"/> after the echo routes, allowing what <paramref name="limits"/> allow.</summary>
+    public CloudServerFixture(IReadOnlyList<ICloudModule> modules, CloudLimits limits)
+        : this(modules, admin: false, [], postgres: null, limits)
+    {
+    }
+
+    /// <param name="postgres">A schema of the PostgreSQL test cluster to keep the store in, dropped at dispose; null keeps it in a fresh SQLite folder.</param>
+    private CloudServerFixture(IReadOnlyList<ICloudModule> modules, bool admin, string[] urls, (string ConnectionString, IDisposable Drop)? postgres, CloudLimits? limits = null)
+    {
+        _drop = postgres?.Drop;
         Host = CloudHost.Start(new CloudHostOptions
         {
-            DataFolder = _folder,
+            DataFolder = postgres is null ? _folder : null,
+            PostgresConnectionString = postgres?.ConnectionString,
             SharedGameSecret = Secret,
             Modules = [Echo, .. modules],
             Admin = admin,
             Urls = urls.Length > 0 ? urls : ["http://127.0.0.1:0"],
-            Log = line => { lock (Lines) Lines.Add(line); },
-        });
-    }
-
-    /// <summary>A server with the echo routes over a fresh PostgreSQL schema of the test cluster, dropped at dispose.</summary>
-    private CloudServerFixture(string postgresConnectionString, IDisposable drop)
-    {
-        _drop = drop;
-        Host = CloudHost.Start(new CloudHostOptions
-        {
-            PostgresConnectionString = postgresConnectionString,
-            SharedGameSecret = Secret,
-            Modules = [Echo],
+            Limits = limits ?? new CloudLimits(),
             Log = line => { lock (Lines) Lines.Add(line); },
         });
     }
 
     private readonly IDisposable? _drop;
 
-    /// <summary>A server over a fresh schema of the PostgreSQL test cluster (see <see cref="PostgresCluster"/>).</summary>
-    public static CloudServerFixture OnPostgres()
-    {
-        var (connectionString, drop) = PostgresCluster.NewSchema();
-        return new CloudServerFixture(connectionString, drop);
-    }
+    /// <summary>A server over a fresh schema of the PostgreSQL test cluster (see <see cref="PostgresCluster"/>), with <paramref name="modules"/> after the echo routes.</summary>
+    public static CloudServerFixture OnPostgres(params ICloudModule[] modules) => new(modules, admin: false, [], PostgresCluster.NewSchema());
+
+    /// <summary>As <see cref="OnPostgres(ICloudModule[])"/>, allowing what <paramref name="limits"/> allow.</summary>
+    public static CloudServerFixture OnPostgres(CloudLimits limits, params ICloudModule[] modules) => new(modules, admin: false, [], PostgresCluster.NewSchema(), limits);
 
     public EchoCloudModule Echo { get; } = new();
 
@@ -62,9 +63,40 @@ public sealed class CloudServerFixture : IDisposable
 
     public HttpClient Http { get; } = new();
 
+    private readonly Dictionary<string, HttpClient> _fromSources = new(StringComparer.Ordinal);
+
+    /// <summary>A client whose connections come from <paramref name="source"/> (another loopback address, such as "127.0.0.2"), as another player's would.</summary>
+    public HttpClient From(string source)
+    {
+        lock (_fromSources)
+        {
+            if (_fromSources.TryGetValue(source, out var client)) return client;
+            var address = System.Net.IPAddress.Parse(source);
+            return _fromSources[source] = new HttpClient(new SocketsHttpHandler
+            {
+                ConnectCallback = async (context, token) =>
+                {
+                    var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
+                    try
+                    {
+                        socket.Bind(new System.Net.IPEndPoint(address, 0));
+                        await socket.ConnectAsync(context.DnsEndPoint, token);
+                        return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+                    }
+                    catch
+                    {
+                        socket.Dispose();
+                        throw;
+                    }
+                },
+            });
+        }
+    }
+
     public void Dispose()
     {
         Http.Dispose();
+        foreach (var client in _fromSources.Values) client.Dispose();
         Host.Dispose();
         _drop?.Dispose();
         try
@@ -88,9 +120,15 @@ public sealed class CloudServerFixture : IDisposable
     }
 
     /// <summary>Posts <paramref name="body"/>, signed for the device of its context with <paramref name="nonceValue"/> unless <paramref name="signature"/> is given.</summary>
-    public (int Status, JsonObject? Answer, HttpResponseMessage Response) Post(string path, string body, string? deviceUid = null, string nonceValue = "", string? signature = null, string? address = null)
+    /// <remarks>source: the loopback address the request comes from (see <see cref="From"/>); null for 127.0.0.1.</remarks>
+    public (int Status, JsonObject? Answer, HttpResponseMessage Response) Post(string path, string body, string? deviceUid = null, string nonceValue = "", string? signature = null, string? address = null,
+        string? source = null) =>
+        Post(path, Encoding.UTF8.GetBytes(body), deviceUid, nonceValue, signature, address, source);
+
+    /// <summary>Posts the bytes as they are (text that may not be UTF-8), signed as <see cref="Post(string, string, string?, string, string?, string?, string?)"/> signs.</summary>
+    public (int Status, JsonObject? Answer, HttpResponseMessage Response) Post(string path, byte[] bytes, string? deviceUid = null, string nonceValue = "", string? signature = null, string? address = null,
+        string? source = null)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(body);
         using var request = new HttpRequestMessage(HttpMethod.Post, (address ?? Host.Address) + path) { Content = new ByteArrayContent(bytes) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         if (deviceUid is not null || signature is not null)
@@ -98,7 +136,7 @@ public sealed class CloudServerFixture : IDisposable
             signature ??= Convert.ToHexStringLower(CloudSignature.Compute(deviceUid!, Secret, nonceValue, path, bytes));
             request.Headers.TryAddWithoutValidation(CloudHeaders.Signature, signature);
         }
-        var response = Http.Send(request);
+        var response = (source is null ? Http : From(source)).Send(request);
         string text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
         return ((int)response.StatusCode, text.Length > 0 ? JsonNode.Parse(text) as JsonObject : null, response);
     }

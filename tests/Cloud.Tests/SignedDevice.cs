@@ -12,6 +12,9 @@ internal sealed class SignedDevice(CloudServerFixture server, string uid)
 
     public string? Secret { get; set; }
 
+    /// <summary>The loopback address its requests come from (another player's, say "127.0.0.2"); null for 127.0.0.1.</summary>
+    public string? Source { get; init; }
+
     /// <summary>The application version the context names; null names none.</summary>
     public string? VersionName { get; set; }
 
@@ -27,9 +30,13 @@ internal sealed class SignedDevice(CloudServerFixture server, string uid)
         if (UserId is not null) context["userId"] = UserId;
         if (VersionName is not null) context["versionName"] = VersionName;
         body["context"] = context;
-        var (_, answer, _) = server.Post(path, body.ToJsonString(), secret ?? (asUser ? Secret : uid), _value);
-        _session = (string?)answer!["nonce"]!["session"];
-        _value = (string?)answer["nonce"]!["value"] ?? "";
+        var (_, answer, _) = server.Post(path, body.ToJsonString(), secret ?? (asUser ? Secret : uid), _value, source: Source);
+        // An answer without a nonce (a refusal before the nonce was looked at) leaves the one held.
+        if ((string?)answer!["nonce"]!["session"] is { Length: > 0 } session)
+        {
+            _session = session;
+            _value = (string?)answer["nonce"]!["value"] ?? "";
+        }
         return answer;
     }
 

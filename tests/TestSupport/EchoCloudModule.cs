@@ -23,6 +23,9 @@ public sealed class EchoCloudModule : ICloudModule
 
     public IReadOnlyList<Migration> Migrations { get; } = [];
 
+    /// <summary>The server's store, once registered, for a test to look at the rows behind the answers.</summary>
+    public CloudDatabase? Database { get; private set; }
+
     /// <summary>How many times the route ran (signature and nonce passed).</summary>
     public int Executions(string path)
     {
@@ -31,6 +34,7 @@ public sealed class EchoCloudModule : ICloudModule
 
     public void Register(CloudModuleContext context)
     {
+        Database = context.Database;
         context.AddRoute(new CloudRoute(Echo, CloudAuthentication.Device, Run));
         context.AddRoute(new CloudRoute(EchoRegistration, CloudAuthentication.DeviceRegistration, Run));
         context.AddRoute(new CloudRoute(EchoUnsigned, CloudAuthentication.None, Run));

@@ -55,6 +55,7 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"title atlas: {titleAtlas.Width}x{titleAtlas.Height}"));
         }
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelScreens"), LevelScreensArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Store"), StoreArt.Draw());
         WriteMapChrome(content);
         Skeletons.SkeletonArt.Write(content);
         string background = Path.Combine(content, LevelPlayArt.BackgroundPath + ".png");

@@ -9,7 +9,7 @@ namespace AmberLume.App.Scenes;
 public static class AppScenes
 {
     /// <summary>The scenes that run over the booted game: the program boots first, then runs their steps.</summary>
-    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, TextureStreamingScene.Name, MapSegmentsScene.Name, MapChromeScene.Name, SettingsConflictScene.ConflictName, SettingsConflictScene.IncompatibleName];
+    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, TextureStreamingScene.Name, MapSegmentsScene.Name, MapChromeScene.Name, SlowCloudScene.Name, SettingsConflictScene.ConflictName, SettingsConflictScene.IncompatibleName, StoreScene.Name, LevelReleaseScene.Name];
 
     /// <summary>Whether the scene runs over the booted game.</summary>
     public static bool NeedsBootedGame(string sceneName) => BootedScenes.Contains(sceneName);
@@ -41,6 +41,7 @@ public static class AppScenes
         catalog.Add(PlayFlowScene.Create());
         catalog.Add(LevelScene.Create(options.Level, options.Seed));
         catalog.Add(CloudSyncScene.Create());
+        catalog.Add(SlowCloudScene.Create());
         catalog.Add(LevelScreensScene.Create());
         catalog.Add(LivesScene.Create());
         catalog.Add(MapFlowScene.Create());
@@ -54,6 +55,8 @@ public static class AppScenes
         catalog.Add(MapChromeScene.Create());
         catalog.Add(SettingsConflictScene.CreateConflict());
         catalog.Add(SettingsConflictScene.CreateIncompatible());
+        catalog.Add(StoreScene.Create());
+        catalog.Add(LevelReleaseScene.Create(scripted: options.InputPath is not null));
         return catalog;
     }
 

@@ -1,7 +1,11 @@
+using System.Collections;
+using AmberLume.Board;
+using AmberLume.LevelDatabases;
 using CorvaneModules.Foundation;
 using CorvaneModules.Inventory;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.PloverUi;
+using Fibers;
 
 namespace AmberLume.App.Scenes;
 
@@ -27,6 +31,39 @@ internal static class BootedScenePlayer
     {
         var stack = ManagerRepository.Get<CorvaneModules.PuzzleGames.GameCore.FlowStack>()!;
         if (stack.Find<CorvaneModules.Map.MainMapFlow>() is null) stack.Push(ManagerRepository.Get<CorvaneModules.Map.SagaCoreSystem>()!.mainMapFlowFactory.CreateMainMapFlow());
+    }
+
+    /// <summary>
+    /// Opens the main map to its last authored level, as a release from the service would, for the scenes that show
+    /// more of the map than the levels open from the first day (never closes a level already released).
+    /// </summary>
+    public static void ReleaseAllLevels()
+    {
+        var handler = CorvaneModules.Features.FeatureManager.GetFeatureHandler<CorvaneModules.LevelRelease.LevelReleaseFeatureHandler>()
+            ?? throw new InvalidOperationException("The booted game has no level release.");
+        var kept = CorvaneModules.Features.FeatureManager.Instance!.GetFeatureTypeCustomData<CorvaneModules.LevelRelease.LevelReleaseTypeCustomData>(handler)!;
+        int last = AmberLume.Map.MainProgression.Current.GetDatabase()?.MaxSupportedHumanLevel ?? 0;
+        kept.LastKnownMaxAvailableHumanLevelNumber = Math.Max(kept.LastKnownMaxAvailableHumanLevelNumber, last);
+    }
+
+    /// <summary>
+    /// Shows the result screen of a three-star win of <paramref name="level"/> and waits for the player's
+    /// choice into <paramref name="action"/>; ends with the screen still up, handed out in <paramref name="shown"/>.
+    /// </summary>
+    public static IEnumerator ChooseOnThreeStarResult(LevelProxy level, EnumeratorResult<PostLevelPlayedAction> action, EnumeratorResult<LevelResultView?>? shown = null)
+    {
+        var session = new LevelSession(level, 1);
+        session.AddPoints(level.StarThresholds[2] + 1250);
+        session.SetState(LevelSession.SessionState.Completed);
+        var state = UIViewManager.Current!.ShowView<LevelResultView>(session);
+        if (shown is not null) shown.value = state.View;
+        bool chosen = false;
+        state.View.ClickedAction += choice =>
+        {
+            action.value = choice;
+            chosen = true;
+        };
+        while (!chosen) yield return null;
     }
 
     /// <summary>Makes every flow of the booted game play the board-less level from now on.</summary>

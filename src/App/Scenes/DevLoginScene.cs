@@ -13,7 +13,7 @@ namespace AmberLume.App.Scenes;
 /// Logs the booted game in with the development account as "window-player" ("Window Player") with the
 /// token <see cref="Token"/>, which the cloud's test control must have issued; logs
 /// <c>dev-login: logged in as ID</c> or <c>dev-login: login failed</c>, and quits. A developer tool: it needs the
-/// developer option (<c>--debug</c>). Open it with <c>--scene dev-login --debug --cloud-url URL</c>.
+/// developer option (<c>--developer</c>). Open it with <c>--scene dev-login --developer --cloud-url URL</c>.
 /// </summary>
 public static class DevLoginScene
 {
@@ -23,7 +23,7 @@ public static class DevLoginScene
     public const string Token = "window-token";
 
     public static ScriptedScene Create() =>
-        new ScriptedScene(Name, "Logs the booted game in with the development account (needs --debug and a cloud that issued its token).")
+        new ScriptedScene(Name, "Logs the booted game in with the development account (needs --developer and a cloud that issued its token).")
             .Step("log in with the development account, then quit", static rt => _ = new Fiber(LogIn(rt)));
 
     private static IEnumerator LogIn(Runtime runtime)

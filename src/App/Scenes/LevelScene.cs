@@ -3,10 +3,7 @@ using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
 using AmberLume.LevelDatabases;
 using AmberLume.LevelPlay;
-using CorvaneModules.Foundation;
-using CorvaneModules.Inventory;
 using CorvaneModules.LevelPlaying;
-using CorvaneModules.PloverUi;
 using Fibers;
 
 namespace AmberLume.App.Scenes;
@@ -15,9 +12,8 @@ namespace AmberLume.App.Scenes;
 /// A main level played through the booted game's core play flow (the saga map's) with the real play
 /// level and game view, in a main-level context (lives, retries, the result screen of a won level): <c>--level Main/N</c>
 /// picks it (main level 1 by default) and <c>--seed N</c> fixes its seed. The player's lives are filled
-/// first. At every screenshot it logs <c>level shot FILE: {json}</c> with the top view, the board's cells
-/// and pieces in window pixels, the HUD's texts and the lives (see <see cref="BoardShot"/>); the flow's
-/// moments are logged as <c>level: …</c>.
+/// first. At every screenshot it logs <c>level shot FILE: {json}</c> (see <see cref="LevelShotLog"/>); the
+/// flow's moments are logged as <c>level: …</c>.
 /// </summary>
 public static class LevelScene
 {
@@ -30,7 +26,7 @@ public static class LevelScene
     private static void Play(Runtime runtime, string level, int? seed)
     {
         int number = int.Parse(level.AsSpan(level.IndexOf('/', StringComparison.Ordinal) + 1), System.Globalization.CultureInfo.InvariantCulture);
-        var inventory = BootedScenePlayer.FillLives(Name);
+        BootedScenePlayer.FillLives(Name);
         // The saga map's flows, the ones the level analytics and the game's other followers hear, as a
         // level tapped on the map plays; the repository's factory serves the daily quest.
         var boot = runtime.Scene.Find(GameBoot.ObjectName)?.GetComponent<Boot>()
@@ -47,7 +43,7 @@ public static class LevelScene
         flow.ContinueDismissedHook.Register((_, _) => Logged("continue declined"));
         flow.LevelEndedHook.Register(attempt => Logged("level ended " + attempt.FinalEndState));
         flow.PlayFlowEnded += () => EngineLog.Info("level: ended with " + flow.FinalPostLevelAction);
-        new SceneObject(runtime, "Level shots") { KeepAcrossLoads = true }.AddComponent<LevelShotLog>().Set(inventory);
+        LevelShotLog.Install(runtime, Name);
         _ = new Fiber(RunFlow(flow));
     }
 
@@ -60,40 +56,5 @@ public static class LevelScene
     {
         EngineLog.Info("level: " + what);
         return null;
-    }
-
-    /// <summary>Logs the frame at every screenshot, once the frame's updates are done.</summary>
-    private sealed class LevelShotLog : Component
-    {
-        private readonly List<string> _pending = [];
-        private IInventoryService? _inventory;
-
-        public void Set(IInventoryService inventory)
-        {
-            _inventory = inventory;
-            AppShots.Of(Owner.Runtime).Requested += _pending.Add;
-        }
-
-        protected override void OnLateUpdate()
-        {
-            foreach (string path in _pending) EngineLog.Info("level shot " + path + ": " + Describe());
-            _pending.Clear();
-        }
-
-        protected override void OnDestroy() => AppShots.Of(Owner.Runtime).Requested -= _pending.Add;
-
-        private string Describe()
-        {
-            var views = UIViewManager.Current!;
-            var top = views.GetTopLayerView() as UIView;
-            var game = views.FindView<GameView>();
-            var camera = game?.ViewCamera;
-            string board = game?.board is { BoardIsBuilt: true } b && camera is not null
-                ? BoardShot.Describe(b, camera, game.ScoreBar, camera, Owner.Runtime)
-                : "null";
-            return "{\"top\":" + System.Text.Json.JsonSerializer.Serialize(top?.GetType().Name ?? "")
-                + ",\"lives\":" + _inventory!.GetAmount(InventoryItem.Life).ToString(System.Globalization.CultureInfo.InvariantCulture)
-                + ",\"state\":" + System.Text.Json.JsonSerializer.Serialize(game?.LevelSession.State.ToString() ?? "") + ",\"board\":" + board + "}";
-        }
     }
 }

@@ -77,19 +77,10 @@ public static class LevelScreensScene
 
         public IEnumerator ShowVictoryScreenAndChooseAction(ILevelAttempt attempt, EnumeratorResult<PostLevelPlayedAction> action)
         {
-            var session = new LevelSession(Level, 1);
-            session.AddPoints(Level.StarThresholds[2] + 1250);
-            session.SetState(LevelSession.SessionState.Completed);
-            var state = UIViewManager.Current!.ShowView<LevelResultView>(session);
-            bool chosen = false;
-            state.View.ClickedAction += choice =>
-            {
-                action.value = choice;
-                chosen = true;
-            };
-            while (!chosen) yield return null;
+            var shown = new EnumeratorResult<LevelResultView?>();
+            yield return BootedScenePlayer.ChooseOnThreeStarResult(Level, action, shown);
             EngineLog.Info("level-screens: result screen chose " + action.value);
-            state.View.Close(0);
+            shown.value!.Close(0);
         }
 
         public string GetLevelDescriptionForEndUser() => LevelScreenTexts.Format("Level {0}", Level.DisplayName);

@@ -11,8 +11,8 @@ using Fibers;
 namespace AmberLume.App.Scenes;
 
 /// <summary>
-/// The main map's downloaded segments over the booted game: the map jumps to its farthest available
-/// dot, where the segment <see cref="SegmentName"/> has only its small texture from the game until
+/// The main map's downloaded segments over the booted game: the map, opened to its last level, jumps to its
+/// farthest available dot, where the segment <see cref="SegmentName"/> has only its small texture from the game until
 /// the cloud's "MapExtraSegments" bundle brings the big one. The scene writes
 /// <c>map-segments-before.png</c> of the first frame that shows the segment and
 /// <c>map-segments-after.png</c> a few frames after its big texture is on screen into the data
@@ -33,12 +33,16 @@ public static class MapSegmentsScene
 
     private static IEnumerator Run(Runtime runtime)
     {
+        // The segment stands at the top of the whole map, past the levels open from the first day.
+        BootedScenePlayer.ReleaseAllLevels();
         BootedScenePlayer.ShowMainMap();
         MainMapFlow? flow = null;
         // The map is looked at once the dip to black that brought it is over.
         while ((flow = ManagerRepository.Get<IFullScreenManager>()?.Top as MainMapFlow) is not { HasScreen: true } || UIViewManager.Instance.FrontFill > 0f)
             yield return null;
         var content = (MapContentController)flow.MapContentController;
+        // A map built before the release grows to it.
+        content.Refresh();
         var segment = content.MapView!.Owner.GetComponentsInChildren<MapSegment>(includeInactive: true).Single(s => s.imageName == SegmentName);
         content.JumpToDot(flow.MaxAvailableLevel);
         while (Shown(segment) is null) yield return null;

@@ -20,7 +20,7 @@ namespace AmberLume.App.Scenes;
 
 /// <summary>
 /// The player-facing flows of the settings synchronisation on the booted game against a cloud server,
-/// with the development account (developer tools: <c>--debug</c>, and a cloud whose test control issued
+/// with the development account (developer tools: <c>--developer</c>, and a cloud whose test control issued
 /// the tokens below). <c>settings-conflict</c>: on the main map this device logs in as Bob (whose cloud
 /// copy it creates: dots up to level 5, 40 coins) and out again, plays on (dots up to level 12, 300
 /// coins), logs in as Ann (her copy is this device's now) and out, and logs in as Bob again:
@@ -41,11 +41,11 @@ public static class SettingsConflictScene
     public static readonly (string ExternalId, string DisplayName, string Token) Bob = ("switch-bob", "Bob Switch", "switch-bob-token"), Ann = ("switch-ann", "Ann Switch", "switch-ann-token");
 
     public static ScriptedScene CreateConflict() =>
-        new ScriptedScene(ConflictName, "A login to another account than this device's progress belongs to: the choice, and the quit view after taking the cloud's (needs --debug and a cloud).")
+        new ScriptedScene(ConflictName, "A login to another account than this device's progress belongs to: the choice, and the quit view after taking the cloud's (needs --developer and a cloud).")
             .Step("log in as Bob, out, play on, in as Ann, out, and in as Bob again", static rt => _ = new Fiber(Switch(rt)));
 
     public static ScriptedScene CreateIncompatible() =>
-        new ScriptedScene(IncompatibleName, "A login while the cloud refuses this version, then the update notice over the main map (needs --debug and a cloud that refuses).")
+        new ScriptedScene(IncompatibleName, "A login while the cloud refuses this version, then the update notice over the main map (needs --developer and a cloud that refuses).")
             .Step("log in as Ann, then show the main map", static rt => _ = new Fiber(LogInThenShowTheMap(rt)));
 
     private static IEnumerator Switch(Runtime runtime)
@@ -91,7 +91,7 @@ public static class SettingsConflictScene
         var scene = new Scene(runtime, runtime.Input.Script as InputScriptPlayer, (Account)ManagerRepository.Get<IAccount>()!, boot.GetBuildResult<DevExternalAccount>()!,
             (UserSettingsCloudSynchronizer)boot.GetBuildResult<IUserSettingsCloudSynchronizer>()!, (UserSettingsManager)boot.GetBuildResult<IUserSettings>()!);
         scene.Script?.HoldWhile(() => scene.Busy || scene.Synchronizer.IsRunning && !AnyProviderView());
-        if (scene.Script is { } script) new SceneObject(runtime, "Settings script end") { KeepAcrossLoads = true }.AddComponent<QuitAfterScript>().Script = script;
+        QuitAfterScript.Install(runtime, scene.Script, "Settings script end");
         new SceneObject(runtime, "Settings shots").AddComponent<TopViewShotLog>().Set(LogPrefix, UIViewManager.Current!, ManagerRepository.Get<IInventoryService>()!);
         return scene;
     }
@@ -119,17 +119,6 @@ public static class SettingsConflictScene
         foreach (var booster in new[] { StartBoosterType.PainterBee, StartBoosterType.QueenBee })
             CorvaneModules.CorvanePrefs.CorvanePlayerPrefs.SetBool(MapPowerUpDoodad.PreferenceNameOf(UnlockType.Booster, default, booster), true);
         scene.Store.SaveLocalSettings();
-    }
-
-    /// <summary>Ends the run after the script's last frame: however long the script was held, the run is as long as it needs.</summary>
-    private sealed class QuitAfterScript : Component
-    {
-        public InputScriptPlayer? Script;
-
-        protected override void OnUpdate()
-        {
-            if (Script is { } script && script.ScriptFrame > script.LastFrame) Owner.Runtime.Quit();
-        }
     }
 
     /// <summary>The scene's hold on the script and its logins.</summary>

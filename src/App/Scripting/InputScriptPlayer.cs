@@ -81,7 +81,9 @@ public sealed class InputScriptPlayer : IInputBackend
             // The frame still belongs to the wait's own frame of the script.
             _heldFrames++;
             _waitedFrames++;
-            if (!WaitIsOver(_events[_next], frame)) return;
+            var wait = _events[_next];
+            if (!WaitIsOver(wait, frame)) return;
+            EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"Input script line {wait.Line}, frame {wait.Frame}: waited {_waitedFrames} frames, to the run's frame {_runtime.Clock.FrameCount + 1}."));
             _waiting = false;
             _next++;
         }
@@ -175,7 +177,9 @@ public sealed class InputScriptPlayer : IInputBackend
                 frame.Release(KeyCode.Mouse0);
                 break;
             case InputStep.Tap:
-                frame.PointerPosition = ToWindow(CentreOf(e));
+                var centre = CentreOf(e);
+                EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"Input script line {e.Line}, frame {e.Frame}: tapped {e.Text} at ({centre.X}, {centre.Y}), the run's frame {_runtime.Clock.FrameCount + 1}."));
+                frame.PointerPosition = ToWindow(centre);
                 frame.Press(KeyCode.Mouse0);
                 frame.Release(KeyCode.Mouse0);
                 break;
@@ -214,7 +218,8 @@ public sealed class InputScriptPlayer : IInputBackend
         return centre;
     }
 
-    private static InputScriptException Failed(InputEvent e, string problem) => new($"Input script line {e.Line}, frame {e.Frame}: {problem}.");
+    private InputScriptException Failed(InputEvent e, string problem) =>
+        new(string.Create(CultureInfo.InvariantCulture, $"Input script line {e.Line}, frame {e.Frame} (the run's frame {_runtime.Clock.FrameCount + 1}): {problem}."));
 
     /// <summary>The centre of a pixel counted from the top-left, in the engine's pixels from the bottom-left.</summary>
     private Vector2 ToWindow(Vector2 topLeft) => new(topLeft.X + 0.5f, _windowHeight - topLeft.Y - 0.5f);

@@ -11,7 +11,9 @@ namespace AmberLume.Cloud.Accounts;
 /// token its type's verifier accepts (an unknown, revoked or foreign token gives -13); the user's friends
 /// are the users of the same type whose external ids the provider names. A registration links the
 /// signing device to the user, and answers 1 (nothing changed) only to a device that already holds the
-/// unchanged user; a logout ends that link (or every link of the user), after which the
+/// unchanged user. A registration naming "migrateFromExternalId" moves the user of that external id to
+/// the new account only while that user is signed in on the signing device (otherwise -21 and nothing
+/// changes); an id no user has is an ordinary registration. A logout ends that link (or every link of the user), after which the
 /// device's User requests are refused with -4. Any thread; the writes of one registration run under a
 /// lock so that two at once cannot make one external account twice.
 /// </summary>
@@ -28,12 +30,18 @@ internal sealed class UserRegistry : IUserSessionStore
     private readonly IReadOnlyDictionary<string, IExternalTokenVerifier> _verifiers;
     private readonly Lock _lock = new();
     private readonly Func<System.Data.Common.DbConnection, IReadOnlyList<string>, JsonArray>? _friendSettings;
+    private readonly IReadOnlyList<Action<UserDeletion>> _deletions;
 
-    /// <remarks>friendSettings: the public settings of the given user ids, for the friends download; null answers none.</remarks>
-    public UserRegistry(CloudDatabase database, IEnumerable<IExternalTokenVerifier> verifiers, Func<System.Data.Common.DbConnection, IReadOnlyList<string>, JsonArray>? friendSettings = null)
+    /// <remarks>
+    /// friendSettings: the public settings of the given user ids, for the friends download; null answers none.
+    /// deletions: what deleting a user also deletes of other tables, read at each deletion (modules add theirs after this is made).
+    /// </remarks>
+    public UserRegistry(CloudDatabase database, IEnumerable<IExternalTokenVerifier> verifiers, Func<System.Data.Common.DbConnection, IReadOnlyList<string>, JsonArray>? friendSettings = null,
+        IReadOnlyList<Action<UserDeletion>>? deletions = null)
     {
         _database = database;
         _friendSettings = friendSettings;
+        _deletions = deletions ?? [];
         _verifiers = verifiers.ToDictionary(v => v.AccountType, StringComparer.Ordinal);
     }
 
@@ -81,7 +89,12 @@ internal sealed class UserRegistry : IUserSessionStore
         bool changed = false;
         if (migrateFrom is { Length: > 0 } && migrateFrom != identity.ExternalId)
         {
-            var source = FindUser(connection, "external_id = @e", ("e", migrateFrom));
+            // Friends see each other's external ids, so naming one proves nothing: only a user signed in on
+            // the calling device moves, whatever account type it had (a switch moves it to another type).
+            var named = FindUsers(connection, "external_id = @e", ("e", migrateFrom));
+            var source = named.FirstOrDefault(u => IsSignedIn(connection, u.CloudId, call.DeviceUid));
+            if (named.Count > 0 && source is null)
+                return CloudReply.Fail(CloudReturnCode.ExternalIDMigrationConflict, "The account to migrate from is not signed in on this device");
             if (target is not null && target.CloudId != source?.CloudId)
                 return CloudReply.Fail(CloudReturnCode.ExternalIDMigrationConflict, "The external account belongs to another user");
             if (source is not null)
@@ -127,9 +140,7 @@ internal sealed class UserRegistry : IUserSessionStore
 
     private bool LinkDevice(System.Data.Common.DbConnection connection, string userId, string deviceUid, long now)
     {
-        var active = _database.Query(connection, "SELECT active FROM user_devices WHERE user_id = @u AND device_uid = @d",
-            r => Convert.ToBoolean(r.GetValue(0), CultureInfo.InvariantCulture), ("u", userId), ("d", deviceUid));
-        if (active is [true]) return false;
+        if (IsSignedIn(connection, userId, deviceUid)) return false;
         _database.Execute(connection, null,
             "INSERT INTO user_devices (user_id, device_uid, active, updated) VALUES (@u, @d, @a, @now) ON CONFLICT (user_id, device_uid) DO UPDATE SET active = @a, updated = @now",
             ("u", userId), ("d", deviceUid), ("a", true), ("now", now));
@@ -147,12 +158,18 @@ internal sealed class UserRegistry : IUserSessionStore
         });
     }
 
+    /// <summary>Deletes the user and its private data in every module, in one transaction.</summary>
     private CloudReply Delete(string userId)
     {
         using var connection = _database.Open();
-        _database.Execute(connection, null, "DELETE FROM friend_links WHERE user_id = @u", ("u", userId));
-        _database.Execute(connection, null, "DELETE FROM user_devices WHERE user_id = @u", ("u", userId));
-        _database.Execute(connection, null, "DELETE FROM users WHERE cloud_id = @u", ("u", userId));
+        using var transaction = connection.BeginTransaction();
+        var devices = _database.Query(connection, transaction, "SELECT device_uid FROM user_devices WHERE user_id = @u ORDER BY device_uid", r => r.GetString(0), ("u", userId));
+        var deletion = new UserDeletion(_database, connection, transaction, userId, devices);
+        foreach (var delete in _deletions) delete(deletion);
+        deletion.Execute("DELETE FROM friend_links WHERE user_id = @u", ("u", userId));
+        deletion.Execute("DELETE FROM user_devices WHERE user_id = @u", ("u", userId));
+        deletion.Execute("DELETE FROM users WHERE cloud_id = @u", ("u", userId));
+        transaction.Commit();
         return CloudReply.Ok();
     }
 
@@ -180,11 +197,15 @@ internal sealed class UserRegistry : IUserSessionStore
         return CloudReply.Ok(new JsonObject { ["friends"] = list, ["settings"] = settings });
     }
 
-    private UserRow? FindUser(System.Data.Common.DbConnection connection, string where, params (string, object?)[] parameters)
-    {
-        var rows = _database.Query(connection, "SELECT cloud_id, external_id, account_type, display_name, auth_secret, push_enabled FROM users WHERE " + where, ReadUser, parameters);
-        return rows.Count == 0 ? null : rows[0];
-    }
+    private UserRow? FindUser(System.Data.Common.DbConnection connection, string where, params (string, object?)[] parameters) =>
+        FindUsers(connection, where, parameters).FirstOrDefault();
+
+    private List<UserRow> FindUsers(System.Data.Common.DbConnection connection, string where, params (string, object?)[] parameters) =>
+        _database.Query(connection, "SELECT cloud_id, external_id, account_type, display_name, auth_secret, push_enabled FROM users WHERE " + where + " ORDER BY cloud_id", ReadUser, parameters);
+
+    private bool IsSignedIn(System.Data.Common.DbConnection connection, string userId, string deviceUid) =>
+        _database.Query(connection, "SELECT active FROM user_devices WHERE user_id = @u AND device_uid = @d",
+            r => Convert.ToBoolean(r.GetValue(0), CultureInfo.InvariantCulture), ("u", userId), ("d", deviceUid)) is [true];
 
     private static UserRow ReadUser(System.Data.Common.DbDataReader r) =>
         new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), Convert.ToBoolean(r.GetValue(5), CultureInfo.InvariantCulture));

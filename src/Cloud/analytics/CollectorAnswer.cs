@@ -10,7 +10,7 @@ public sealed class CollectorAnswer
 
     private CollectorAnswer(Func<HttpContext, Task> write) => _write = write;
 
-    public static CollectorAnswer Rc(int rc) => Json(200, "{\"rc\":" + rc.ToString(CultureInfo.InvariantCulture) + "}");
+    public static CollectorAnswer Rc(int rc, int status = 200) => Json(status, "{\"rc\":" + rc.ToString(CultureInfo.InvariantCulture) + "}");
 
     public static CollectorAnswer NotJson() => new(http =>
     {

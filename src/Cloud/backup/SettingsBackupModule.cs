@@ -14,8 +14,9 @@ namespace AmberLume.Cloud.Backup;
 /// The settings backup service as a module of the cloud server: "/backup/save" takes a multipart form
 /// (text fields "deviceUid" and "game", file part "userSettings" holding the gzip-compressed settings
 /// document), checks its "x-corvane-backup-signature" and stores the backup in "settings_backups". The
-/// answer's JSON "returnCode" is 0 (stored), 10 (a bad or oversized request) or -7 (a bad signature).
-/// Handlers run on thread-pool threads.
+/// answer's JSON "returnCode" is 0 (stored), 10 (a bad or oversized request; with HTTP 429 when the
+/// device's backups of the day would pass its allowance, with HTTP 507 when the store is full) or -7
+/// (a bad signature). Handlers run on thread-pool threads.
 /// </summary>
 /// <remarks>
 /// The signature is HMAC-SHA256, keyed with the shared backup key, over the compact JSON text
@@ -40,6 +41,7 @@ public sealed class SettingsBackupModule : ICloudModule
     private readonly string _gameId;
     private readonly byte[] _key;
     private CloudDatabase? _database;
+    private CloudModuleContext? _context;
     private TimeProvider _clock = TimeProvider.System;
 
     /// <remarks>gameId: the one game whose backups are taken. signatureKey: the key the game signs with (its "HMAC_SIGNATURE_SECRET").</remarks>
@@ -57,8 +59,14 @@ public sealed class SettingsBackupModule : ICloudModule
     {
         ArgumentNullException.ThrowIfNull(context);
         _database = context.Database;
+        _context = context;
         _clock = context.Clock;
         context.AddEndpoint(SavePath, HandleSaveAsync);
+        // A backup is the device's whole settings document: it goes with a user who was signed in there.
+        context.AddUserDeletion(deletion =>
+        {
+            foreach (string device in deletion.DeviceUids) deletion.Execute("DELETE FROM settings_backups WHERE device = @d", ("d", device));
+        });
     }
 
     /// <summary>The signature the game sends for a backup.</summary>
@@ -67,19 +75,20 @@ public sealed class SettingsBackupModule : ICloudModule
 
     private async Task HandleSaveAsync(HttpContext http)
     {
-        var (code, tooLarge) = await SaveAsync(http).ConfigureAwait(false);
-        http.Response.StatusCode = tooLarge ? StatusCodes.Status413PayloadTooLarge : StatusCodes.Status200OK;
+        var (code, status) = await SaveAsync(http).ConfigureAwait(false);
+        http.Response.StatusCode = status;
         http.Response.ContentType = "application/json";
         await http.Response.WriteAsync("{\"returnCode\":" + code.ToString(CultureInfo.InvariantCulture) + "}").ConfigureAwait(false);
     }
 
-    private async Task<(int Code, bool TooLarge)> SaveAsync(HttpContext http)
+    private async Task<(int Code, int Status)> SaveAsync(HttpContext http)
     {
-        if (http.Request.ContentLength > MaxUploadBytes) return (BadRequestReturnCode, true);
-        if (!http.Request.HasFormContentType) return (BadRequestReturnCode, false);
+        const int ok = StatusCodes.Status200OK;
+        if (http.Request.ContentLength > MaxUploadBytes) return (BadRequestReturnCode, StatusCodes.Status413PayloadTooLarge);
+        if (!http.Request.HasFormContentType) return (BadRequestReturnCode, ok);
         // The body is read whole but never past the limit, whatever the request claims of its length.
         byte[]? body = await ReadAtMostAsync(http.Request.Body, MaxUploadBytes, http.RequestAborted).ConfigureAwait(false);
-        if (body is null) return (BadRequestReturnCode, true);
+        if (body is null) return (BadRequestReturnCode, StatusCodes.Status413PayloadTooLarge);
         http.Request.Body = new MemoryStream(body, writable: false);
         IFormCollection form;
         try
@@ -88,24 +97,33 @@ public sealed class SettingsBackupModule : ICloudModule
         }
         catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException)
         {
-            return (BadRequestReturnCode, false);
+            return (BadRequestReturnCode, ok);
         }
         string device = form["deviceUid"].ToString();
         string game = form["game"].ToString();
         var file = form.Files.GetFile("userSettings");
-        if (device.Length == 0 || game.Length == 0 || file is null) return (BadRequestReturnCode, false);
+        if (device.Length == 0 || game.Length == 0 || file is null) return (BadRequestReturnCode, ok);
         byte[] settings;
         using (var stream = new MemoryStream())
         {
             await file.CopyToAsync(stream, http.RequestAborted).ConfigureAwait(false);
             settings = stream.ToArray();
         }
-        if (!FixedTimeEquals(http.Request.Headers[SignatureHeader].ToString(), Sign(_key, device, game, settings))) return (UnauthorizedReturnCode, false);
-        if (game != _gameId || !InflatesWithinLimit(settings)) return (BadRequestReturnCode, false);
-        using var connection = _database!.Open();
-        _database.Execute(connection, null, "INSERT INTO settings_backups (device, game, received, bytes) VALUES (@d, @g, @t, @b)",
-            ("d", device), ("g", game), ("t", _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)), ("b", settings));
-        return (SuccessReturnCode, false);
+        if (!FixedTimeEquals(http.Request.Headers[SignatureHeader].ToString(), Sign(_key, device, game, settings))) return (UnauthorizedReturnCode, ok);
+        if (game != _gameId || !InflatesWithinLimit(settings)) return (BadRequestReturnCode, ok);
+        try
+        {
+            // Every copy of the game holds the key, so a signed upload may still be a stranger's replay.
+            if (!_context!.TakeDailyAllowance("backup", device, settings.Length)) return (BadRequestReturnCode, StatusCodes.Status429TooManyRequests);
+            using var connection = _database!.Open();
+            _database.Execute(connection, null, "INSERT INTO settings_backups (device, game, received, bytes) VALUES (@d, @g, @t, @b)",
+                ("d", device), ("g", game), ("t", _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)), ("b", settings));
+        }
+        catch (System.Data.Common.DbException e) when (_context!.IsStorageFull(e))
+        {
+            return (BadRequestReturnCode, StatusCodes.Status507InsufficientStorage);
+        }
+        return (SuccessReturnCode, ok);
     }
 
     /// <summary>The whole stream, or null once it holds more than <paramref name="limit"/> bytes.</summary>

@@ -15,7 +15,8 @@ namespace AmberLume.Cloud.Bundles;
 /// list, each entry with our "Sha256" beside the four members the client has always read.
 /// "GET /amber-lume/{file}" serves a bundle file and "GET /files/{path}" any file of the content
 /// folder's "files/"; every path segment must match <c>^[A-Za-z0-9_.-]+$</c> (and not be "." or
-/// ".."), and the resolved file must lie inside its folder, else 404. Files published at run time
+/// ".."), the resolved file must lie inside its folder, and no file or folder along the path inside it
+/// may be a link, else 404. Files published at run time
 /// (the test control) are served before the folder's. Any thread.
 /// </summary>
 internal sealed partial class AssetBundleCatalog(CloudDatabase database, CloudTestControl control, string? contentFolder)
@@ -183,9 +184,13 @@ internal sealed partial class AssetBundleCatalog(CloudDatabase database, CloudTe
         string root = System.IO.Path.GetFullPath(folder);
         string file = System.IO.Path.GetFullPath(System.IO.Path.Combine([root, .. segments]));
         if (!file.StartsWith(root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(file)) return null;
-        // A link inside the folder must not lead out of it.
-        var info = new FileInfo(file);
-        if (info.LinkTarget is not null) return null;
+        // A link anywhere inside the folder, a directory's as much as the file's, could lead out of it.
+        string step = root;
+        foreach (string segment in segments)
+        {
+            step = System.IO.Path.Combine(step, segment);
+            if (new FileInfo(step).LinkTarget is not null) return null;
+        }
         return File.ReadAllBytes(file);
     }
 

@@ -7,8 +7,10 @@ namespace AmberLume.Cloud.Control;
 
 /// <summary>
 /// The test control over HTTP, for a server run alone with --admin: POST "/admin/fault" with
-/// {"path", "fault": the fields of <see cref="EndpointFault"/> in camel case}, "/admin/clear", and
-/// "/admin/clock" with {"unixSeconds"} (absent: back to the system clock). Callers off loopback get 403.
+/// {"path", "fault": the fields of <see cref="EndpointFault"/> in camel case}, "/admin/clear",
+/// "/admin/clock" with {"unixSeconds"} (absent: back to the system clock), and "/admin/features" with
+/// {"publish": [features in the fields of <see cref="Features.ScheduledFeature"/>, camel case], "remove": [ids]}
+/// (a bad feature is 400 and changes nothing). Callers off loopback get 403.
 /// </summary>
 internal static class AdminRoutes
 {
@@ -38,6 +40,43 @@ internal static class AdminRoutes
             else control.Clock.Reset();
             return Results.Ok();
         });
+        MapFeatures(app, control);
+    }
+
+    private static void MapFeatures(WebApplication app, CloudTestControl control) =>
+        app.MapPost("/admin/features", async (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            FeaturesRequest? request;
+            try
+            {
+                request = await JsonSerializer.DeserializeAsync<FeaturesRequest>(http.Request.Body, Options, http.RequestAborted).ConfigureAwait(false);
+            }
+            catch (JsonException)
+            {
+                return Results.BadRequest();
+            }
+            if (request is null) return Results.BadRequest();
+            var publish = request.Publish ?? [];
+            try
+            {
+                foreach (var feature in publish) Features.ScheduledFeatureCatalog.Check(feature);
+            }
+            catch (ArgumentException e)
+            {
+                return Results.BadRequest(e.Message);
+            }
+            foreach (var feature in publish) control.PublishFeature(feature);
+            foreach (string id in request.Remove ?? []) control.RemoveFeature(id);
+            return Results.Ok();
+        });
+
+    /// <summary>Runs a module's admin handler for a loopback caller; 403 for any other.</summary>
+    public static Task FromLoopback(HttpContext http, Func<HttpContext, Task> handle)
+    {
+        if (IsLoopback(http)) return handle(http);
+        http.Response.StatusCode = StatusCodes.Status403Forbidden;
+        return Task.CompletedTask;
     }
 
     private static bool IsLoopback(HttpContext http) => http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
@@ -45,4 +84,6 @@ internal static class AdminRoutes
     private sealed record FaultRequest(string? Path, EndpointFault? Fault);
 
     private sealed record ClockRequest(long? UnixSeconds);
+
+    private sealed record FeaturesRequest(List<Features.ScheduledFeature>? Publish, List<string>? Remove);
 }

@@ -12,6 +12,7 @@ public sealed class CloudTestControl
     private readonly ConcurrentDictionary<string, EndpointFault> _faults = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _hits = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _hitsWhenSet = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource _stopping = new();
 
     internal CloudTestControl(CloudClock clock) => Clock = clock;
 
@@ -54,6 +55,21 @@ public sealed class CloudTestControl
         return configurations.Publish(document, Clock.GetUtcNow().ToUnixTimeSeconds());
     }
 
+    /// <summary>Where <see cref="PublishFeature"/> and <see cref="RemoveFeature"/> store; set by the host before it listens.</summary>
+    internal Features.ScheduledFeatureCatalog? Features { get; set; }
+
+    /// <summary>Schedules <paramref name="feature"/>, replacing one of the same id; every later request sees it.</summary>
+    /// <exception cref="ArgumentException">The feature is not one the schedule can hold (an empty id or type, a negative time, an unknown targeting rule).</exception>
+    public void PublishFeature(Features.ScheduledFeature feature) => FeatureSchedule.Publish(feature);
+
+    /// <summary>Takes the feature of the id off the schedule; false when it was not on it.</summary>
+    public bool RemoveFeature(string id) => FeatureSchedule.Remove(id);
+
+    /// <summary>The schedule as stored, by start then id.</summary>
+    public IReadOnlyList<Features.ScheduledFeature> ScheduledFeatures => FeatureSchedule.All();
+
+    private Features.ScheduledFeatureCatalog FeatureSchedule => Features ?? throw new InvalidOperationException("The host schedules features once it has started.");
+
     /// <summary>Where the "dev" account type's tokens live; set by the host before it listens.</summary>
     internal Accounts.ExternalTokens? Tokens { get; set; }
 
@@ -84,6 +100,11 @@ public sealed class CloudTestControl
     /// <summary>Serves <paramref name="bytes"/> as "/amber-lume/<paramref name="file"/>" from now on (a changed bundle).</summary>
     public void PublishBundleFile(string file, byte[] bytes) =>
         (AssetBundles ?? throw new InvalidOperationException("The host publishes asset bundles once it has started.")).PublishFile(file, bytes);
+
+    /// <summary>Cancelled when the host begins to stop: stalled requests then cut their connections.</summary>
+    internal CancellationToken Stopping => _stopping.Token;
+
+    internal void Stop() => _stopping.Cancel();
 
     internal EndpointFault? Take(string path)
     {

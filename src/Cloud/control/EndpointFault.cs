@@ -3,7 +3,9 @@ namespace AmberLume.Cloud.Control;
 /// <summary>
 /// How the test control makes one endpoint misbehave. The answer faults (<see cref="Stall"/> to
 /// <see cref="ForcedReturnCode"/>) replace the request's handling: nothing is checked or executed.
-/// <see cref="DropReplyAfterCommit"/> handles the request fully and then cuts the connection.
+/// The after-commit faults (<see cref="DropReplyAfterCommit"/>, <see cref="ResetAfterCommit"/>,
+/// <see cref="StallAfterCommit"/>) handle the request fully and then lose its answer;
+/// <see cref="OmitMember"/> handles it fully and leaves a member out of the answer.
 /// </summary>
 public sealed record EndpointFault
 {
@@ -13,7 +15,7 @@ public sealed record EndpointFault
     /// <summary>Milliseconds of real time waited before handling.</summary>
     public int DelayMilliseconds { get; init; }
 
-    /// <summary>Never answer: the connection stays open until the client gives up or the host stops (a served file sends half first).</summary>
+    /// <summary>Never answer: the connection stays open until the client gives up or the host stops, which cuts it (a served file sends half first).</summary>
     public bool Stall { get; init; }
 
     /// <summary>Cut the connection without an answer.</summary>
@@ -34,7 +36,20 @@ public sealed record EndpointFault
     /// <summary>An envelope with this return code (and the device's current nonce), nothing executed.</summary>
     public int? ForcedReturnCode { get; init; }
 
+    /// <summary>Handle the request, then cut the connection before anything of the answer is sent.</summary>
     public bool DropReplyAfterCommit { get; init; }
+
+    /// <summary>Handle the request, then send the answer's headers and half its body, and cut the connection.</summary>
+    public bool ResetAfterCommit { get; init; }
+
+    /// <summary>
+    /// Handle the request, then send nothing until the client gives up or the host stops: stopping the host
+    /// meanwhile is a server killed between its commit and its answer.
+    /// </summary>
+    public bool StallAfterCommit { get; init; }
+
+    /// <summary>The request is handled fully, and this top-level member of the route's answer is left out of it (an answer that lacks a list).</summary>
+    public string? OmitMember { get; init; }
 
     /// <summary>A served file: its full Content-Length announced, half of it sent, then the connection cut.</summary>
     public bool Truncate { get; init; }

@@ -10,13 +10,28 @@ namespace AmberLume.Cloud.Storage;
 /// database. Every store opens a short-lived connection per operation (both drivers pool them), so
 /// the database may be used from any thread. Values bound as parameters only, never spliced into SQL.
 /// </summary>
+/// <remarks>
+/// SQLite lets one writer at a time into the file. The small writes outside a transaction (install ids,
+/// allowances, the batches of nonces) therefore take turns on a lock of this process, microseconds
+/// each, instead of finding the file busy and sleeping; a transaction keeps SQLite's own lock from its
+/// start, and what it runs inside itself does not take the turn, so no write waits for a turn held by
+/// a writer that waits for it.
+/// </remarks>
 public sealed class CloudDatabase : IDisposable
 {
     /// <summary>The file name of the SQLite store inside the data folder.</summary>
     public const string SqliteFileName = "cloud.db";
 
+    /// <summary>
+    /// What every SQLite connection is set to: commits that survive the process (not the machine) without
+    /// waiting for the disk, and a wait for another writer's lock that SQLite itself paces finely rather
+    /// than the driver's own retries, which sleep 150 ms at a time.
+    /// </summary>
+    private const string SqlitePragmas = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000";
+
     private readonly string _connectionString;
     private readonly NpgsqlDataSource? _postgres;
+    private readonly Lock _sqliteWriter = new();
 
     private CloudDatabase(SqlDialect dialect, string connectionString)
     {
@@ -53,6 +68,12 @@ public sealed class CloudDatabase : IDisposable
         return new CloudDatabase(SqlDialect.Postgres, connectionString);
     }
 
+    /// <summary>
+    /// The most pages the SQLite file may grow to, applied to every connection opened from now on; null
+    /// for no cap. A seam for tests that need a store that has run full.
+    /// </summary>
+    internal int? SqliteMaxPageCount { get; set; }
+
     /// <summary>An open connection; the caller disposes it.</summary>
     public DbConnection Open()
     {
@@ -61,17 +82,29 @@ public sealed class CloudDatabase : IDisposable
         if (connection is SqliteConnection)
         {
             using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA synchronous=NORMAL";
+            command.CommandText = SqliteMaxPageCount is int pages ? string.Create(CultureInfo.InvariantCulture, $"{SqlitePragmas}; PRAGMA max_page_count={pages}") : SqlitePragmas;
             command.ExecuteNonQuery();
         }
         return connection;
     }
 
-    /// <summary>Runs one statement with named parameters (<c>@name</c>) and returns the rows it changed.</summary>
+    /// <summary>
+    /// Runs one statement with named parameters (<c>@name</c>) and returns the rows it changed. On SQLite,
+    /// statements outside a transaction take turns in this process (see the class remarks).
+    /// </summary>
     public int Execute(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = Command(connection, transaction, sql, parameters);
-        return command.ExecuteNonQuery();
+        if (transaction is not null || Dialect != SqlDialect.Sqlite) return command.ExecuteNonQuery();
+        // Compiled before the turn, so the turn holds only the write.
+        command.Prepare();
+        lock (_sqliteWriter) return command.ExecuteNonQuery();
+    }
+
+    /// <summary>Runs <paramref name="write"/> (a write outside <see cref="Execute"/>, such as a batch in a transaction of its own) in the SQLite writers' turn.</summary>
+    internal void InWriterTurn(Action write)
+    {
+        lock (_sqliteWriter) write();
     }
 
     /// <summary>The first column of the first row, or null when there is none.</summary>

@@ -2,9 +2,19 @@ using System.Security.Cryptography;
 
 namespace AmberLume.Cloud.Storage;
 
-/// <summary>Installs and nonce sessions over either dialect: the SQL is the same in both.</summary>
-internal sealed class SqlCoreStore(CloudDatabase database) : IInstallStore, INonceStore
+/// <summary>
+/// Installs and nonce sessions over either dialect: the SQL is the same in both. On SQLite the values
+/// are used up in batches (see <see cref="SqliteNonceBatcher"/>); PostgreSQL takes them one by one, each
+/// locking only its row. Dispose to stop the batches.
+/// </summary>
+internal sealed class SqlCoreStore(CloudDatabase database) : IInstallStore, INonceStore, IDisposable
 {
+    /// <summary>Uses up a value: @n, issued @t, of device @d in session @s, when it is still @e and was issued at @oldest or later.</summary>
+    internal const string ConsumeSql =
+        "UPDATE nonce_sessions SET current_value = @n, issued = @t WHERE device_uid = @d AND session = @s AND current_value = @e AND issued >= @oldest";
+
+    private readonly SqliteNonceBatcher? _batcher = database.Dialect == SqlDialect.Sqlite ? new SqliteNonceBatcher(database) : null;
+
     public string Ensure(string deviceUid, long createdUnixSeconds)
     {
         using var connection = database.Open();
@@ -33,13 +43,14 @@ internal sealed class SqlCoreStore(CloudDatabase database) : IInstallStore, INon
         return FindSession(connection, deviceUid)!;
     }
 
-    public bool TryConsume(string deviceUid, string session, string expected, string next, long issuedUnixSeconds)
+    public Task<bool> TryConsumeAsync(string deviceUid, string session, string expected, string next, long issuedUnixSeconds, long notIssuedBefore)
     {
+        if (_batcher is not null) return _batcher.TryConsumeAsync(deviceUid, session, expected, next, issuedUnixSeconds, notIssuedBefore);
         using var connection = database.Open();
-        return database.Execute(connection, null,
-            "UPDATE nonce_sessions SET current_value = @n, issued = @t WHERE device_uid = @d AND session = @s AND current_value = @e",
-            ("n", next), ("t", issuedUnixSeconds), ("d", deviceUid), ("s", session), ("e", expected)) == 1;
+        return Task.FromResult(database.Execute(connection, null, ConsumeSql, ("n", next), ("t", issuedUnixSeconds), ("d", deviceUid), ("s", session), ("e", expected), ("oldest", notIssuedBefore)) == 1);
     }
+
+    public void Dispose() => _batcher?.Dispose();
 
     private NonceSession? FindSession(System.Data.Common.DbConnection connection, string deviceUid) =>
         database.Query(connection, "SELECT session, current_value, issued FROM nonce_sessions WHERE device_uid = @d",

@@ -119,6 +119,23 @@ public sealed partial class WebRequest : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether a redirect to another host (scheme, host or port) is followed; true unless set. A request
+    /// that carries what only its own host may see (a signed body) sets it false, and such a redirect then
+    /// ends the request with an error.
+    /// </summary>
+    public bool FollowsRedirectsToOtherHosts
+    {
+        get => _followsRedirectsToOtherHosts;
+        set
+        {
+            ThrowIfSent();
+            _followsRedirectsToOtherHosts = value;
+        }
+    }
+
+    private bool _followsRedirectsToOtherHosts = true;
+
     /// <summary>Request headers in the order first set.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> RequestHeaders => _requestHeaders;
 
@@ -311,6 +328,11 @@ public sealed partial class WebRequest : IDisposable
                     if (Refusal(next.AbsoluteUri, out var allowed) is { } refusal)
                     {
                         outcome = Failed($"Redirect to '{next.GetLeftPart(UriPartial.Path)}' refused: {refusal}", status);
+                        break;
+                    }
+                    if (!_followsRedirectsToOtherHosts && !SameOrigin(origin, next))
+                    {
+                        outcome = Failed($"Redirect to '{next.GetLeftPart(UriPartial.Path)}' refused: this request stays on its host", status);
                         break;
                     }
                     // 301 and 302 turn a POST into a GET, 303 turns everything but HEAD into one; 307 and 308 keep both.

@@ -1,5 +1,6 @@
 using AmberLume.StandIns;
 using CorvaneModules.CloudSynchronization;
+using CorvaneModules.CorvaneCloud.RequestManagement;
 using CorvaneModules.DeviceSynchronization;
 using CorvaneModules.ExternalAccountsSynchronization;
 using CorvaneModules.Foundation;
@@ -11,8 +12,8 @@ using CorvaneModules.FibersModule;
 namespace CorvaneModules.Accounts;
 
 /// <summary>
-/// Composes the account: its commands, the account itself, the detached-account monitor and the user
-/// expiration monitor. Sign-in views and profiles are not part of it yet; the development account and
+/// Composes the account: its commands, the account itself, the detached-account monitor, the user
+/// expiration monitor and the monitor that registers again a user the service forgot. Sign-in views and profiles are not part of it yet; the development account and
 /// the tests drive it through <see cref="Account"/>.
 /// </summary>
 public sealed class AccountSystemBuilder : ISystemBuilder
@@ -26,12 +27,14 @@ public sealed class AccountSystemBuilder : ISystemBuilder
     private readonly ICloudSynchronizer _synchronizer;
     private readonly IUserNotification _notification;
     private readonly UserNotification _dialogs;
+    private readonly ICloudRequestRunner _requestRunner;
 
     public AccountSystemBuilder(IExternalAccountRepository externalAccountRepository, IDeviceRegistrator deviceRegistrator, IDeviceCache deviceCache, IDeviceState deviceState,
         IUserEvents userEvents, IUserCache userCache, IUserState userState, IUserRegistrator userRegistrator, IUserDeletion userDeletion,
         IFriendsCache friendsCache, IFriendsEvents friendsEvents, IFriendsDataDownloader friendsDataDownloader,
-        ICloudSynchronizer cloudSynchronizer, IUserNotification userNotification, UserNotification dialogs)
+        ICloudSynchronizer cloudSynchronizer, IUserNotification userNotification, UserNotification dialogs, ICloudRequestRunner cloudRequestRunner)
     {
+        _requestRunner = cloudRequestRunner ?? throw new ArgumentNullException(nameof(cloudRequestRunner));
         _accounts = externalAccountRepository ?? throw new ArgumentNullException(nameof(externalAccountRepository));
         _deviceRegistrator = deviceRegistrator ?? throw new ArgumentNullException(nameof(deviceRegistrator));
         _deviceCache = deviceCache ?? throw new ArgumentNullException(nameof(deviceCache));
@@ -50,6 +53,9 @@ public sealed class AccountSystemBuilder : ISystemBuilder
         var account = new Account(_accounts, _users.userCache, _users.userEvents, _deviceCache, _friends.friendsCache, _friends.friendsEvents, commands, _dialogs.DialogViewProvider);
         _ = new DetachedAccountMonitor(_accounts, _synchronizer, account);
         _ = new UserExpirationMonitor(_users.userEvents, account, _notification, routine => FiberCtrl.Pool.Run(routine));
+        _ = new ForgottenUserMonitor(_requestRunner, _users.userCache, _deviceState, _deviceRegistrator, _users.userRegistrator,
+            static () => ManagerRepository.Has<AmberLume.LevelPlay.ICloudSynchronizationRequester>() ? ManagerRepository.Get<AmberLume.LevelPlay.ICloudSynchronizationRequester>() : null,
+            routine => FiberCtrl.Pool.Run(routine));
         return new AccountSystem(account);
     }
 

@@ -54,6 +54,48 @@ public sealed class AccountsServerTests : IDisposable
         Assert.Equal(id, device.UserId);
     }
 
+    [Theory]
+    [InlineData("a device with no user", -21)]
+    [InlineData("a friend's device holding its own user", -21)]
+    [InlineData("the victim's device after it logged out there", -21)]
+    [InlineData("another device the victim is signed in on", 0)]
+    public void AMigrationMovesOnlyAUserSignedInOnTheCallingDevice(string caller, int code)
+    {
+        // Friends see each other's external ids, so the victim's is no secret.
+        var victim = new SignedDevice(_server, "victim-phone");
+        victim.Register("ext-victim", Token("ext-victim"));
+        var (victimId, victimSecret) = (victim.UserId, victim.Secret);
+        var device = new SignedDevice(_server, "calling-device");
+        switch (caller)
+        {
+            case "a friend's device holding its own user":
+                device.Register("ext-friend", Token("ext-friend", "ext-victim"));
+                break;
+            case "the victim's device after it logged out there":
+                device = victim;
+                Assert.Equal(0, Code(victim.Call("/users/v1/logout-from-current-device", asUser: true)));
+                break;
+            case "another device the victim is signed in on":
+                device.Register("ext-victim", Token("ext-victim"));
+                break;
+        }
+
+        var answer = device.Register("ext-new", Token("ext-new"), migrateFrom: "ext-victim");
+
+        Assert.Equal(code, Code(answer));
+        if (code == 0)
+        {
+            Assert.Equal((victimId, victimSecret), ((string?)answer["user"]!["_id"], (string?)answer["user"]!["authSecret"]));
+            return;
+        }
+        Assert.Null(answer["user"]);
+        // Nothing changed: the victim's next login finds the same user, and the new account has none yet.
+        var again = victim.Register("ext-victim", Token("ext-victim"));
+        Assert.Equal((victimId, victimSecret), ((string?)again["user"]!["_id"], (string?)again["user"]!["authSecret"]));
+        var fresh = new SignedDevice(_server, "new-phone").Register("ext-new", Token("ext-new"));
+        Assert.NotEqual(victimId, (string?)fresh["user"]!["_id"]);
+    }
+
     [Fact]
     public void UserRequestsNeedTheUserOnTheDeviceAndItsSecretAndLogoutEverywhereRefusesTheOtherDevice()
     {

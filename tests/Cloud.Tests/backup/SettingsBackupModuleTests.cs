@@ -10,7 +10,7 @@ public sealed class SettingsBackupModuleTests : IDisposable
     private const string Key = "k";
     private static readonly byte[] Settings = Gzip("""{"privateSettings":{},"publicSettings":{}}""");
 
-    private readonly CloudServerFixture _server = new([new SettingsBackupModule("amber-lume", Key)]);
+    private readonly CloudServerFixture _server = new([Module()]);
 
     public void Dispose() => _server.Dispose();
 
@@ -21,12 +21,24 @@ public sealed class SettingsBackupModuleTests : IDisposable
         return buffer.ToArray();
     }
 
-    private (int Status, string Body) Save(HttpContent content, string? signature)
+    private (int Status, string Body) Save(HttpContent content, string? signature) => Save(_server, content, signature);
+
+    private static (int Status, string Body) Save(CloudServerFixture server, HttpContent content, string? signature)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, _server.Host.Address + SettingsBackupModule.SavePath) { Content = content };
+        using var request = new HttpRequestMessage(HttpMethod.Post, server.Host.Address + SettingsBackupModule.SavePath) { Content = content };
         if (signature is not null) request.Headers.TryAddWithoutValidation(SettingsBackupModule.SignatureHeader, signature);
-        using var response = _server.Http.Send(request);
+        using var response = server.Http.Send(request);
         return ((int)response.StatusCode, response.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+    }
+
+    /// <summary>A module as the game's own server runs it, with the key these tests sign with.</summary>
+    internal static SettingsBackupModule Module() => new("amber-lume", Key);
+
+    /// <summary>Uploads a signed backup of <paramref name="device"/> to a server running <see cref="Module"/>; returns the answer's body.</summary>
+    internal static string Upload(CloudServerFixture server, string device, byte[]? settings = null)
+    {
+        settings ??= Settings;
+        return Save(server, Form(device, "amber-lume", settings), Signed(device, "amber-lume", settings)).Body;
     }
 
     private static MultipartFormDataContent Form(string? device, string? game, byte[]? file)

@@ -59,6 +59,21 @@ public sealed class ContentHostTests : IDisposable
         Assert.Equal(404, (int)response.StatusCode);
     }
 
+    [Theory]
+    [InlineData("files/data", "{data}", "/files/data/cloud.db")]
+    [InlineData("files/portraits/up", "{content}", "/files/portraits/up/secret.txt")]
+    [InlineData("files/alias", "{content}/files/portraits", "/files/alias/a.png")]
+    [InlineData("files/portraits/b.png", "{content}/secret.txt", "/files/portraits/b.png")]
+    [InlineData("bundles/amber-lume/Linked.bundle", "{content}/secret.txt", "/amber-lume/Linked.bundle")]
+    public async Task ALinkAnywhereAlongTheServedPathIsNotFollowed(string link, string target, string path)
+    {
+        File.CreateSymbolicLink(Path.Combine(_content, link), target.Replace("{data}", _data, StringComparison.Ordinal).Replace("{content}", _content, StringComparison.Ordinal));
+
+        using var response = await Get(path);
+
+        Assert.Equal(404, (int)response.StatusCode);
+    }
+
     [Fact]
     public async Task ATruncatedOrCorruptedFileIsWhatTheControlAskedFor()
     {

@@ -34,6 +34,67 @@ public sealed class EnvelopeTests : IDisposable
         Assert.Equal(0, _server.Echo.Executions(path));
     }
 
+    /// <summary>A body as the game builds it with <paramref name="payload"/> spliced in raw, so it may be anything but UTF-8.</summary>
+    private static byte[] RawBody(byte[] payload, string deviceUid = "dev-raw") =>
+        [.. "{\"payload\":\""u8, .. payload, .. "\",\"nonceValue\":\"\",\"cnonce\":7,\"context\":{\"deviceUid\":\""u8, .. System.Text.Encoding.UTF8.GetBytes(deviceUid), .. "\"}}"u8];
+
+    public static TheoryData<string, byte[], string> MalformedText => new()
+    {
+        { "a byte that starts no character", RawBody([0x61, 0xFF]), JsonStrings.NotUtf8 },
+        { "a sequence cut short", RawBody([0xE2, 0x82]), JsonStrings.NotUtf8 },
+        { "an overlong slash", RawBody([0xC0, 0xAF]), JsonStrings.NotUtf8 },
+        { "a surrogate written as UTF-8", RawBody([0xED, 0xA0, 0x80]), JsonStrings.NotUtf8 },
+        { "a member name that is not UTF-8", [.. "{\"k"u8, 0xC3, .. "\":1,\"context\":{\"deviceUid\":\"dev-raw\"}}"u8], JsonStrings.NotUtf8 },
+        { "a device uid that is not UTF-8", [.. "{\"context\":{\"deviceUid\":\"d"u8, 0xFE, .. "\"}}"u8], JsonStrings.NotUtf8 },
+        { "a lone high surrogate", RawBody("x\\ud800"u8.ToArray()), JsonStrings.LoneSurrogate },
+        { "a lone low surrogate", RawBody("\\udc00x"u8.ToArray()), JsonStrings.LoneSurrogate },
+        { "a high surrogate before a letter", RawBody("\\ud800\\u0041"u8.ToArray()), JsonStrings.LoneSurrogate },
+        { "a device uid ending in a lone surrogate", [.. "{\"context\":{\"deviceUid\":\"d\\udbff\"}}"u8], JsonStrings.LoneSurrogate },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedText))]
+    public void TextThatIsNotWholeUnicodeIsRefusedWithMinus7AndALogLineOnSignedAndUnsignedRoutes(string name, byte[] body, string why)
+    {
+        Assert.NotEmpty(name);
+        foreach (string path in new[] { EchoCloudModule.Echo, EchoCloudModule.EchoUnsigned })
+        {
+            var (status, answer, _) = _server.Post(path, body, signature: Convert.ToHexStringLower(CloudSignature.Compute("dev-raw", CloudServerFixture.Secret, "", path, body)));
+
+            Assert.Equal(200, status);
+            AssertEnvelope(answer!, CloudReturnCode.InvalidOrMissingDataInBody);
+            Assert.Equal(0, _server.Echo.Executions(path));
+            Assert.Contains($"{path} HTTP 200 returnCode -7 ({why})", _server.Lines);
+        }
+    }
+
+    [Fact]
+    public void WholeTextOutsideAsciiIsTakenAndEchoedExactly()
+    {
+        var payload = new JsonObject { ["text"] = "été \ud83d\ude00 \u4e2d", ["\ud83c\udf1f key"] = "\u2028" };
+
+        var (_, answer, _) = _server.Post(EchoCloudModule.Echo, CloudServerFixture.Body("dev-text", null, "", payload: payload), "dev-text");
+
+        AssertEnvelope(answer!, 0);
+        Assert.Equal(payload.ToJsonString(), answer!["echo"]!.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("/forged%0A/test/v1/echo HTTP 200 returnCode 0", @"/forged\x0A/test/v1/echo HTTP 200 returnCode 0")]
+    [InlineData("/a%0D%0Ab", @"/a\x0D\x0Ab")]
+    [InlineData("/red%1B%5B31m", @"/red\x1B[31m")]
+    [InlineData("/del%7F%C2%9B", @"/del\x7F\x9B")]
+    [InlineData("/sep%E2%80%A8line", @"/sep\u2028line")]
+    [InlineData("/back%5Cx0A", @"/back\\x0A")]
+    [InlineData("/plain-%C3%A9t%C3%A9", "/plain-été")]
+    public void WhatARequestSuppliesReachesTheLogAsOneLineWithItsControlCharactersEscaped(string path, string logged)
+    {
+        _server.Post(path, "{}");
+
+        // The first line is the server's own "listening" line.
+        Assert.Equal([logged + " HTTP 404 returnCode -404"], _server.Lines.Skip(1));
+    }
+
     [Fact]
     public void AnUnsignedRouteAnswersWithTheFullEnvelopeAndItsOwnMembers()
     {
@@ -83,6 +144,29 @@ public sealed class EnvelopeTests : IDisposable
         var (_, c, _) = _server.Post(path, CloudServerFixture.Body("dev-1", session, value2), "dev-1", value2);
         AssertEnvelope(c!, 0);
         Assert.Equal(3, _server.Echo.Executions(path));
+    }
+
+    [Fact]
+    public Task OfThirtyTwoCopiesOfOneSignedRequestSentAtOnceExactlyOneRuns() => OneOfManyCopiesRunsAsync(_server);
+
+    /// <summary>The same signed request, nonce and all, 32 times at once (the store may write them in one batch): one runs, the rest get -11.</summary>
+    internal static async Task OneOfManyCopiesRunsAsync(CloudServerFixture server)
+    {
+        var (_, first, _) = server.Post(EchoCloudModule.Echo, CloudServerFixture.Body("dev-copies", null, ""), "dev-copies");
+        var (session, value) = NonceOf(first!);
+        byte[] copy = System.Text.Encoding.UTF8.GetBytes(CloudServerFixture.Body("dev-copies", session, value));
+        string signature = Convert.ToHexStringLower(CloudSignature.Compute("dev-copies", CloudServerFixture.Secret, value, EchoCloudModule.Echo, copy));
+
+        var codes = await Task.WhenAll(Enumerable.Range(0, 32).Select(async _ =>
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, server.Host.Address + EchoCloudModule.Echo) { Content = new ByteArrayContent(copy) };
+            request.Headers.TryAddWithoutValidation(CloudHeaders.Signature, signature);
+            using var response = await server.Http.SendAsync(request);
+            return (int)JsonNode.Parse(await response.Content.ReadAsStringAsync())!["returnCode"]!;
+        }));
+
+        Assert.Equal((1, 31), (codes.Count(c => c == 0), codes.Count(c => c == CloudReturnCode.AuthenticationFailedInvalidNonce)));
+        Assert.Equal(2, server.Echo.Executions(EchoCloudModule.Echo));
     }
 
     [Fact]
@@ -146,7 +230,7 @@ public sealed class EnvelopeTests : IDisposable
     private static string CloudSignatureFor(string deviceUid, string body) =>
         Convert.ToHexStringLower(CloudSignature.Compute(deviceUid, CloudServerFixture.Secret, "", EchoCloudModule.Echo, System.Text.Encoding.UTF8.GetBytes(body)));
 
-    private static (string Session, string Value) NonceOf(JsonObject answer) => ((string)answer["nonce"]!["session"]!, (string)answer["nonce"]!["value"]!);
+    internal static (string Session, string Value) NonceOf(JsonObject answer) => ((string)answer["nonce"]!["session"]!, (string)answer["nonce"]!["value"]!);
 
     private static void AssertEnvelope(JsonObject answer, int returnCode)
     {

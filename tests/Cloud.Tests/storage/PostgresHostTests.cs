@@ -4,7 +4,7 @@ using AmberLume.Testing;
 
 namespace AmberLume.Cloud.Tests.Storage;
 
-/// <summary>The server itself over PostgreSQL: a device's nonce walk and its install id.</summary>
+/// <summary>The server itself over PostgreSQL: a device's nonce walk, its install id and the age of its nonce.</summary>
 public sealed class PostgresHostTests : INeedsPostgres
 {
     [StoreFact]
@@ -26,6 +26,23 @@ public sealed class PostgresHostTests : INeedsPostgres
             Assert.Equal(0, (int)Post(http, host, second, value)["returnCode"]!);
             Assert.Equal(-11, (int)Post(http, host, second, value)["returnCode"]!);
             Assert.Equal(2, echo.Executions(EchoCloudModule.Echo));
+        }
+    }
+
+    [StoreFact]
+    public async Task OfManyCopiesOfOneSignedRequestExactlyOneRunsOnPostgres()
+    {
+        using var server = CloudServerFixture.OnPostgres();
+        await Envelope.EnvelopeTests.OneOfManyCopiesRunsAsync(server);
+    }
+
+    [StoreFact]
+    public void ANonceHeldBackForMoreThanADayIsRefusedOnPostgres()
+    {
+        foreach (var (age, code) in new[] { (86_400, 0), (86_401, -11) })
+        {
+            using var server = CloudServerFixture.OnPostgres();
+            Envelope.SourceLimitsTests.NonceAgeHolds(server, age, code);
         }
     }
 

@@ -27,7 +27,7 @@ public abstract class StoreSuite : IDisposable
     {
         database = Keep(OpenSameDatabase());
         database.Migrate([(CoreMigrations.Module, CoreMigrations.Steps)]);
-        return new SqlCoreStore(database);
+        return Keep(new SqlCoreStore(database));
     }
 
     private static readonly IReadOnlyList<Migration> ModuleSteps =
@@ -82,12 +82,32 @@ public abstract class StoreSuite : IDisposable
         Assert.Equal(id, store.Ensure("device-a", 200));
         Assert.NotEqual(id, store.Ensure("device-b", 200));
 
-        var again = new SqlCoreStore(Keep(OpenSameDatabase()));
+        var again = Keep(new SqlCoreStore(Keep(OpenSameDatabase())));
         Assert.Equal(id, again.Find("device-a"));
     }
 
     [StoreFact]
-    public void ANonceValueIsUsedOnceEvenWhenManyTryAtOnce()
+    public async Task EveryValueTakenWhileManyDevicesWriteAtOnceIsStoredWhenItsTakingIsTold()
+    {
+        var store = Migrated(out _);
+        var devices = Enumerable.Range(0, 64).Select(i => "device-" + i).ToArray();
+        foreach (string device in devices) store.Open(device, "s", "v0", 10);
+
+        // Three rounds per device, all devices at once: each round's value is the one the last round stored.
+        var told = await Task.WhenAll(devices.Select(device => Task.Run(async () =>
+        {
+            var taken = new List<bool>();
+            for (int round = 1; round <= 3; round++) taken.Add(await store.TryConsumeAsync(device, "s", "v" + (round - 1), "v" + round, 10 + round, notIssuedBefore: 0));
+            return taken;
+        })));
+
+        Assert.All(told, taken => Assert.Equal([true, true, true], taken));
+        INonceStore restarted = Keep(new SqlCoreStore(Keep(OpenSameDatabase())));
+        Assert.All(devices, device => Assert.Equal(new NonceSession("s", "v3", 13), restarted.Find(device)));
+    }
+
+    [StoreFact]
+    public async Task ANonceValueIsUsedOnceEvenWhenManyTryAtOnce()
     {
         INonceStore store = Migrated(out _);
         var opened = store.Open("device-a", "s1", "v0", 10);
@@ -95,17 +115,14 @@ public abstract class StoreSuite : IDisposable
         // A second open keeps the first session.
         Assert.Equal(opened, store.Open("device-a", "s2", "other", 11));
 
-        int winners = 0;
-        Parallel.For(0, 8, i =>
-        {
-            if (store.TryConsume("device-a", "s1", "v0", "next-" + i, 12)) Interlocked.Increment(ref winners);
-        });
+        var tries = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => Task.Run(() => store.TryConsumeAsync("device-a", "s1", "v0", "next-" + i, 12, notIssuedBefore: 0))));
 
-        Assert.Equal(1, winners);
+        Assert.Equal(1, tries.Count(taken => taken));
         var current = store.Find("device-a")!;
         Assert.StartsWith("next-", current.Value, StringComparison.Ordinal);
-        Assert.False(store.TryConsume("device-a", "s1", "v0", "again", 13));
-        Assert.False(store.TryConsume("device-a", "s2", current.Value, "again", 13));
-        Assert.True(store.TryConsume("device-a", "s1", current.Value, "again", 13));
+        Assert.False(await store.TryConsumeAsync("device-a", "s1", "v0", "again", 13, notIssuedBefore: 0));
+        Assert.False(await store.TryConsumeAsync("device-a", "s2", current.Value, "again", 13, notIssuedBefore: 0));
+        Assert.False(await store.TryConsumeAsync("device-a", "s1", current.Value, "again", 13, notIssuedBefore: 13));
+        Assert.True(await store.TryConsumeAsync("device-a", "s1", current.Value, "again", 13, notIssuedBefore: 12));
     }
 }

@@ -216,6 +216,28 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(("GET 0", (string?)null), (post.DownloadedText, post.Error));
     }
 
+    [Theory]
+    [InlineData(true, "/here", "landed", null)]
+    [InlineData(true, "elsewhere", "elsewhere", null)]
+    [InlineData(false, "/here", "landed", null)]
+    [InlineData(false, "elsewhere", "", "refused: this request stays on its host")]
+    public void ARequestHeldToItsHostFollowsRedirectsOnItsHostOnly(bool followsOtherHosts, string location, string text, string? error)
+    {
+        using var elsewhere = new LoopbackHttpServer(_ => new Answer(200, "elsewhere"));
+        using var server = new LoopbackHttpServer(r => r.Path == "/here" ? new Answer(200, "landed")
+            : new Answer(307, "", ("Location", location == "elsewhere" ? elsewhere.Url("/steal") : location)));
+        using var request = WebRequest.Post(server.Url("/start"), "{\"signed\":true}");
+        request.FollowsRedirectsToOtherHosts = followsOtherHosts;
+
+        request.Send();
+        StepUntil(() => request.IsDone);
+
+        Assert.Equal(text, request.DownloadedText);
+        if (error is null) Assert.Null(request.Error);
+        else Assert.Contains(error, request.Error, StringComparison.Ordinal);
+        Assert.Equal(text == "elsewhere" ? 1 : 0, elsewhere.Received.Count);
+    }
+
     [Fact]
     public void RefusedConnectionIsReportedNotThrown()
     {

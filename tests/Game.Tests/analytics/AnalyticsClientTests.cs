@@ -12,7 +12,7 @@ public sealed class AnalyticsClientTests : IDisposable
 {
     private readonly AnalyticsFixture _fixture = new(withCollector: false);
 
-    public AnalyticsClientTests() => _fixture.ExtraEventTypes = [typeof(TimedEvent), typeof(DerivedTimedEvent), typeof(OnlyUnregisteredEvent)];
+    public AnalyticsClientTests() => _fixture.ExtraEventTypes = [typeof(TimedEvent), typeof(DerivedTimedEvent), typeof(OnlyUnregisteredEvent), typeof(SecretEvent)];
 
     public void Dispose() => _fixture.Dispose();
 
@@ -33,6 +33,15 @@ public sealed class AnalyticsClientTests : IDisposable
     [UnregisteredDeviceEvent]
     private sealed class OnlyUnregisteredEvent;
 
+    [Event("withSecret")]
+    private sealed class SecretEvent
+    {
+        public RequiredParam<string> Product { get; set; }
+
+        [NotLogged]
+        public RequiredParam<string> Receipt { get; set; }
+    }
+
     private sealed class Stamp(string name, List<string> journal) : IEventDecorator<TimedEvent>, IEventDecorator<object>
     {
         void IEventDecorator<TimedEvent>.Decorate(TimedEvent analyticsEvent)
@@ -42,6 +51,22 @@ public sealed class AnalyticsClientTests : IDisposable
         }
 
         void IEventDecorator<object>.Decorate(object analyticsEvent) => journal.Add(name + ":object");
+    }
+
+    [Fact]
+    public void AParameterThatIsNotLoggedReachesTheEventFileButNotTheDebugLog()
+    {
+        _fixture.InstallId.Set("install-1");
+        var client = _fixture.NewClient();
+        using var log = new Core.Persistence.ThreadLogCapture();
+
+        client.LogEvent(new SecretEvent { Product = "coins1", Receipt = "{\"purchaseToken\":\"secret-token\"}" });
+        _fixture.Host.Step(2);
+
+        var line = Assert.Single(log.Entries, e => e.Message.Contains("'withSecret'", StringComparison.Ordinal)).Message;
+        Assert.Contains("coins1", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret-token", line, StringComparison.Ordinal);
+        Assert.Equal("{\"purchaseToken\":\"secret-token\"}", (string?)_fixture.StoredEvents().Single(e => (string?)e["eventName"] == "withSecret")["s_param2"]);
     }
 
     [Fact]

@@ -42,17 +42,7 @@ public sealed class CollectorRoadTests : IDisposable
     private List<(string Endpoint, string? Name)> Events() =>
         Query("SELECT endpoint, event_name FROM collector_events ORDER BY id", r => (r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1)));
 
-    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read)
-    {
-        using var connection = new SqliteConnection("Data Source=" + _store + ";Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        using var reader = command.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read()) rows.Add(read(reader));
-        return rows;
-    }
+    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read) => SqliteRows.Query(_store, sql, read);
 
     [Fact]
     public void EveryEventArrivesWithAVerifiedSignatureAndIsStoredWithTheEndpointThatTookIt()

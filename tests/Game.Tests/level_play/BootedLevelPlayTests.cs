@@ -46,4 +46,13 @@ public sealed class BootedLevelPlayTests : IDisposable
 
         Assert.Single(TracingAnalyticsSystemBuilder.Analytics!.Events, e => e.Name == "levelSessionCreated");
     }
+
+    [Fact]
+    public void BothFlowFactoriesPlayTheBootsOnePlayLevelFactorySoItsSeedReachesTheMapsLevels()
+    {
+        var boot = _harness.Start<TracingBoot>();
+        _harness.Host.StepUntil(() => boot.IsBootCompleted, 40);
+
+        Assert.Same(boot.BuildResults.Values.OfType<AmberLume.LevelPlay.PlayLevelFactory>().Single(), ManagerRepository.Get<AmberLume.LevelPlay.PlayLevelFactory>());
+    }
 }

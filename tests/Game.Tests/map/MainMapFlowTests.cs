@@ -123,6 +123,49 @@ public sealed class MainMapFlowTests
     }
 
     [Fact]
+    public void AReleaseWhileTheMapIsShownRefreshesItsContentAndOneWhileItIsNotLeavesItToTheNextShowing()
+    {
+        var release = new ReleaseEvents();
+        using var f = new MapFlowFixture(levelRelease: release);
+        f.Start();
+        int refreshes() => f.Content.Calls.Count(c => c == "Refresh");
+
+        release.Raise();
+        Assert.Equal(1, refreshes());
+
+        f.Map.ScreenLost();
+        release.Raise();
+        Assert.Equal(1, refreshes());
+    }
+
+    private sealed class ReleaseEvents : CorvaneModules.Features.IFeatureActivation
+    {
+        public event Action<CorvaneModules.Features.ActivatedFeatureInstanceData> FeatureActivated = static _ => { };
+
+        public event Action<CorvaneModules.Features.ActivatedFeatureInstanceData> FeatureDeactivated = static _ => { };
+
+        public bool FeatureEnabled => true;
+
+        public void Raise() => FeatureActivated(new CorvaneModules.Features.ActivatedFeatureInstanceData());
+
+        public CorvaneModules.Features.ActivatedFeatureInstanceData? ActivateFeature() => throw new NotSupportedException();
+
+        public CorvaneModules.Features.ActivatedFeatureInstanceData? ActivateLocalFeature() => throw new NotSupportedException();
+
+        public void DeactivateFeature() => FeatureDeactivated(new CorvaneModules.Features.ActivatedFeatureInstanceData());
+
+        public bool ShouldActivateFeature() => false;
+
+        public bool ShouldActivateLocalFeature(int unlockedLevelIndex) => false;
+
+        public bool ShouldDeactivateFeature() => false;
+
+        public bool HasActiveFeature() => false;
+
+        public long GetSecondsLeft() => -1;
+    }
+
+    [Fact]
     public void ASecondEnterStartsNoSecondSequence()
     {
         using var f = new MapFlowFixture();

@@ -21,7 +21,7 @@ namespace AmberLume.Game.Tests.Map;
 /// </summary>
 internal sealed class MapFlowFixture : IDisposable
 {
-    public MapFlowFixture(int weekOne = 5)
+    public MapFlowFixture(int weekOne = 5, CorvaneModules.Features.IFeatureActivation? levelRelease = null)
     {
         Progression = new ProgressionFixture(weekOne: weekOne, maxSupported: 5);
         Placements = new RecordingPlacements(Trace);
@@ -35,7 +35,7 @@ internal sealed class MapFlowFixture : IDisposable
         Facade = new MapFacade(_ => Content);
         MainLevels = mainLevels;
         Map = new MainMapFlow(new MainMapFlowFactory.Dependencies(Progression.Progression, Account, Facade, Popups, Sessions, FullScreen, Stack, null, Placements,
-            mainLevels, Progression.Collection, Progression.Settings, new ButtonsModel(Progression.Host.Runtime), new RecordingPresenter(Trace)));
+            mainLevels, Progression.Collection, Progression.Settings, new ButtonsModel(Progression.Host.Runtime), new RecordingPresenter(Trace), LevelRelease: levelRelease));
     }
 
     public ProgressionFixture Progression { get; }

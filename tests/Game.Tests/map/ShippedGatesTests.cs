@@ -8,7 +8,7 @@ namespace AmberLume.Game.Tests.Map;
 public sealed class ShippedGatesTests
 {
     [Fact]
-    public void EveryGateOfTheMainMapHoldsThreeShortLevelsAndTheWholeMapIsOpen()
+    public void EveryGateOfTheMainMapHoldsThreeShortLevelsAndTheFirstFortyLevelsAreOpenWithoutARelease()
     {
         using var reader = LevelContent.UseOnThisThread(new JsonLevelContentReader(new FolderLevelTextSource(RepositoryContent.Root), BoardFixture.ShippedPieceDb()));
         LevelStub.UnloadAllLevels();
@@ -19,7 +19,7 @@ public sealed class ShippedGatesTests
         {
             var main = collection.GetLevelDatabase<MainLevelDatabase>(MapIdentifier.Main)!;
             int levels = main.levelStubs.Count(s => s.humanNumber > 0);
-            Assert.Equal((levels, levels), (main.weekOneMaxAvailableHumanLevel, main.maxSupportedHumanLevel));
+            Assert.Equal((40, 120, 120), (main.weekOneMaxAvailableHumanLevel, main.maxSupportedHumanLevel, levels));
             int gates = 0;
             for (int i = 0; i < main.levelStubs.Count; i++)
             {

@@ -183,7 +183,10 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
         {
             // Checked first: the message's closure would cost an allocation on every event.
             if (Log.logger.IsEnabled(CorvaneModules.CorvaneLogging.Level.Debug, AnalyticsLog.Instance.CategoryName))
-                Log.Debug(AnalyticsLog.Instance, () => string.Format(CultureInfo.InvariantCulture, "CorvaneAnalytics/LogEvent - '{0}', json={1}", eventName, json));
+            {
+                string shown = Loggable(definition, eventName, timestamp, sessionId, values, json);
+                Log.Debug(AnalyticsLog.Instance, () => string.Format(CultureInfo.InvariantCulture, "CorvaneAnalytics/LogEvent - '{0}', json={1}", eventName, shown));
+            }
             FiberCtrl.Pool.Run(StoreAndUpload(json, staging), stepOneTime: true);
         }
         if (EventLogged is { } logged) logged(eventName, ReadBack(json));
@@ -265,6 +268,20 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
     }
 
     private IEnumerator UploadBothEnvironments() => FiberHelper.RunParallel(Production.UploadEvents(), Staging.UploadEvents());
+
+    /// <summary>The event's text for the debug log: <paramref name="json"/>, or a copy without the values of its parameters that are not logged.</summary>
+    private string Loggable(EventDefinition definition, string eventName, double timestamp, string sessionId, object?[] values, string json)
+    {
+        var parameters = definition.EventParams;
+        object?[]? shown = null;
+        for (int i = 0; i < parameters.Count; i++)
+        {
+            if (!parameters[i].NotLogged || values[i] is null) continue;
+            shown ??= (object?[])values.Clone();
+            shown[i] = "(not logged)";
+        }
+        return shown is null ? json : WriteEventObject(definition, eventName, timestamp, sessionId, shown);
+    }
 
     private string WriteEventObject(EventDefinition definition, string eventName, double timestamp, string sessionId, object?[] values)
     {

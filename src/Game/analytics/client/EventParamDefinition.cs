@@ -18,6 +18,7 @@ public sealed class EventParamDefinition
         ParamName = paramName;
         ValueType = valueType;
         Required = required;
+        NotLogged = property.IsDefined(typeof(global::CorvaneAnalytics.NotLoggedAttribute), inherit: true);
         _read = CompileRead(property);
     }
 
@@ -33,6 +34,9 @@ public sealed class EventParamDefinition
 
     /// <summary>True for a <c>RequiredParam</c>.</summary>
     public bool Required { get; }
+
+    /// <summary>The debug log leaves the value out (<see cref="global::CorvaneAnalytics.NotLoggedAttribute"/>).</summary>
+    public bool NotLogged { get; }
 
     /// <summary>The held value boxed, or null when the holder is empty.</summary>
     public object? GetValue(object analyticsEvent) => _read(analyticsEvent);

@@ -21,11 +21,3 @@ public interface IActivatedFeatureInstances
     /// <summary>The id of the kind's activated feature instance; null when none is active.</summary>
     string? ActivatedInstanceId(PlayedFeatureKind kind);
 }
-
-/// <summary>The live-ops features of a game whose feature module is not composed: none is ever active.</summary>
-public sealed class NullActivatedFeatureInstances : IActivatedFeatureInstances
-{
-    public string FeatureType(PlayedFeatureKind kind) => kind.ToString();
-
-    public string? ActivatedInstanceId(PlayedFeatureKind kind) => null;
-}

@@ -1,7 +1,6 @@
 using System.Collections;
 using AmberLume.LevelDatabases;
 using CorvaneModules.CorvanePrefs;
-using CorvaneModules.Random;
 
 namespace AmberLume.Board;
 
@@ -22,8 +21,6 @@ public sealed class LevelSession : IBoardSession
 
     // The most recently constructed session, for diagnostics; per thread, like the board.
     [ThreadStatic] private static LevelSession? _lastLevelSession;
-
-    private static readonly EngineRandom SeedRandom = new();
 
     private readonly Dictionary<PieceId, int> _goalAmountsLeft = [];
     private readonly List<PieceId> _goalOrder = [];
@@ -58,7 +55,7 @@ public sealed class LevelSession : IBoardSession
         LevelProxy = levelProxy ?? throw new ArgumentNullException(nameof(levelProxy));
         LevelAsset = level;
         UniqueSessionId = Guid.NewGuid().ToString("D");
-        Seed = seed >= 0 ? seed : SeedRandom.Range(0, int.MaxValue);
+        Seed = seed >= 0 ? seed : FreshSeed();
         var parent = levelProxy.CreateParentProxy();
         IsGateLevel = parent.IsValid && parent.LevelMetaData is GateMetaData;
         _wasCompletedBefore = levelProxy.IsCompleted;
@@ -84,6 +81,14 @@ public sealed class LevelSession : IBoardSession
         Tutorial.Initialize(this);
         _lastLevelSession = this;
     }
+
+    /// <summary>
+    /// A seed in [0, 2147483647) for a session given none, from the process's shared generator: never from
+    /// the looks generator, which a seeded run fixes, so a session is fixed only by the seed it is given.
+    /// </summary>
+#pragma warning disable CA5394 // Game randomness, not security.
+    private static int FreshSeed() => System.Random.Shared.Next(0, int.MaxValue);
+#pragma warning restore CA5394
 
     public LevelProxy LevelProxy { get; }
 

@@ -122,10 +122,11 @@ namespace CorvaneAnalytics
 
         public void SetLevelPlayingParameters(string sessionId) => LevelSessionId = sessionId;
 
-        public void SetFeatureManagerParameters(string allActiveFeatureTypes, string allActiveFeatureInstanceIds)
+        /// <summary>Sets the active features' parameters; a null list leaves its parameter unset.</summary>
+        public void SetFeatureManagerParameters(string? allActiveFeatureTypes, string? allActiveFeatureInstanceIds)
         {
-            AllActiveFeatureTypes = allActiveFeatureTypes;
-            AllActiveFeatureInstances = allActiveFeatureInstanceIds;
+            AllActiveFeatureTypes = allActiveFeatureTypes is null ? default : new OptionalParam<string>(allActiveFeatureTypes);
+            AllActiveFeatureInstances = allActiveFeatureInstanceIds is null ? default : new OptionalParam<string>(allActiveFeatureInstanceIds);
         }
 
         public void SetProgressionParameters(int userProgression, double userProgressionWithGates)

@@ -20,7 +20,10 @@ namespace CorvaneModules.LevelPlaying;
 /// the earned stars (1 to 3) fly in one after another with a shake of the screen, the larva band (4 for
 /// three stars) flies out of the hive, and the buttons slide up while the band sings. A fast-forward
 /// overlay skips the first stage. Map, retry and next raise <see cref="ClickedAction"/> at once with
-/// Exit, Retry and NextLevel; the screen never closes itself. Parameters: [the won <see cref="LevelSession"/>].
+/// Exit, Retry and NextLevel; the first of them is taken and seen at once: its button stays pressed, the
+/// screen takes no other tap, and the presentation stands still at its last picture (the score counted,
+/// the earned stars in place), however long the next screen waits meanwhile. The screen never closes
+/// itself. Parameters: [the won <see cref="LevelSession"/>].
 /// </summary>
 /// <remarks>
 /// The master animation's "animation" is addressed in frames at 30 fps; its stage marks are frames 50,
@@ -67,6 +70,7 @@ public sealed class LevelResultView : UIView
     [NonSerialized] private Transform? _shakenCamera;
     [NonSerialized] private Vector3 _cameraRest;
     [NonSerialized] private int _fastForwards;
+    [NonSerialized] private readonly TakenTap _choice = new();
 
     /// <summary>Raised with the player's choice; starts with a handler that does nothing.</summary>
     public event Action<PostLevelPlayedAction> ClickedAction = static _ => { };
@@ -135,18 +139,86 @@ public sealed class LevelResultView : UIView
         RestoreCamera();
     }
 
+    /// <summary>The screen is going: the input comes back as it closes.</summary>
+    protected override void ViewWillDisappear() => _choice.Release();
+
     protected override void OnUpdate() => fiberRunner?.Step();
+
+    protected override void OnDisable() => _choice.Release();
 
     protected override void OnDestroy() => RestoreCamera();
 
-    [MessageHandler]
-    public void DismissClicked(UIEvent e) => ClickedAction(PostLevelPlayedAction.Exit);
+    /// <summary>Whether a choice was taken and the screen waits to go.</summary>
+    public bool IsChoiceTaken => _choice.IsTaken;
 
     [MessageHandler]
-    public void RetryButtonClicked(UIEvent e) => ClickedAction(PostLevelPlayedAction.Retry);
+    public void DismissClicked(UIEvent e) => Choose(e, PostLevelPlayedAction.Exit);
 
     [MessageHandler]
-    public void NextButtonClicked(UIEvent e) => ClickedAction(PostLevelPlayedAction.NextLevel);
+    public void RetryButtonClicked(UIEvent e) => Choose(e, PostLevelPlayedAction.Retry);
+
+    [MessageHandler]
+    public void NextButtonClicked(UIEvent e) => Choose(e, PostLevelPlayedAction.NextLevel);
+
+    private void Choose(UIEvent e, PostLevelPlayedAction action)
+    {
+        if (!_choice.Take(e)) return;
+        Settle();
+        ClickedAction(action);
+    }
+
+    /// <summary>Stops the presentation at its last picture without its motion and sounds: the score counted, the earned stars in their places, the title shown.</summary>
+    private void Settle()
+    {
+        if (IsPresentationDone) return;
+        fiber.Terminate();
+        fiberRunner?.Terminate();
+        RestoreCamera();
+        if (HeldFastForwardOverlay is { } overlay)
+        {
+            overlay.Clicked = null;
+            HeldFastForwardOverlay = null;
+            ReleaseOverlay<FastForwardOverlay>();
+        }
+        if (masterAnimation is not null)
+        {
+            if (masterAnimation.SetAnimation(0, MasterAnimationName, loop: false) is { } track) track.Time = EndFrame / FramesPerSecond;
+            masterAnimation.Update(0f);
+            masterAnimation.ClearTrack(0);
+        }
+        if (stashFallingIntoHiveParticleEffect is not null)
+        {
+            stashFallingIntoHiveParticleEffect.Stop();
+            stashFallingIntoHiveParticleEffect.Owner.SetActive(false);
+        }
+        if (scoreLabel is not null)
+        {
+            scoreLabel.text = L.FormatNumber(session?.Points ?? 0);
+            scoreLabel.Transform.LocalScale = Vector3.One;
+        }
+        if (starPivot is not null)
+        {
+            starPivot.SetActive(true);
+            if (starsEndPosition is not null)
+            {
+                starPivot.Transform.Position = starsEndPosition.Position;
+                starPivot.Transform.LocalScale = starsEndPosition.LocalScale;
+            }
+        }
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var star = stars[i];
+            if (star.socket is not null) star.socket.Alpha = 1f;
+            if (star.star is null) continue;
+            star.star.Owner.SetActive(i < numberOfStars);
+            star.star.Transform.LocalPosition = star.endPosition;
+            star.star.Transform.LocalScale = Vector3.One;
+            star.star.Color = Color.White;
+            if (star.glow is not null) star.glow.Alpha = 0f;
+        }
+        foreach (var obj in hideUntilAnimated) obj.SetActive(true);
+        IsPresentationDone = true;
+    }
 
     public void CloseAndAnimateStars(PostLevelPlayedAction result, bool animateStars) => ClickedAction(result);
 

@@ -23,8 +23,8 @@ public sealed class PuzzleGameImplementation : PuzzleGame.IPuzzleGame
     public PuzzleGame.ISyncPoints SyncPoints { get; } = new SyncPointsProvider();
 
     /// <summary>
-    /// The player state over the composed main progression and inventory. Paying and VIP status read false
-    /// until the store and the VIP program are composed.
+    /// The player state over the composed main progression, inventory and player settings (the store's
+    /// paying-player flag). VIP status reads false until the VIP program is composed.
     /// </summary>
     public sealed class PlayerStateProvider : IPlayerState
     {
@@ -32,7 +32,7 @@ public sealed class PuzzleGameImplementation : PuzzleGame.IPuzzleGame
 
         public int FarthestUnlockedLevelHumanNumber => AmberLume.Map.MainProgression.Current.GetFarthestUnlockedLevelHumanNumber();
 
-        public bool IsPayingUser => false;
+        public bool IsPayingUser => UserSettingsManager.Get<CorvaneModules.InAppPurchase.Data.PersistableState>()?.IsPayingUser == true;
 
         public bool IsVIP => false;
 

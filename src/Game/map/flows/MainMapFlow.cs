@@ -31,6 +31,8 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     private readonly IViewPresenter _viewPresenter;
     private readonly CorvaneModules.Configuration.IConfigGetter<MapPopupManager.PopupConfig>? _popupConfigGetter;
     private readonly Func<IFlow>? _startScreenFlow;
+    private readonly CorvaneModules.Features.IFeatureActivation? _levelRelease;
+    private readonly Action<CorvaneModules.Features.ActivatedFeatureInstanceData> _levelsReleased;
     private MainMapButtonsView? _mainMapButtonsView;
     private bool _needFocusAfterSyncedSettings;
 
@@ -49,6 +51,8 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         _viewPresenter = dependencies.ViewPresenter;
         _popupConfigGetter = dependencies.PopupConfigGetter;
         _startScreenFlow = dependencies.StartScreenFlow;
+        _levelRelease = dependencies.LevelRelease;
+        _levelsReleased = _ => MapContentController.Refresh();
         _mainProgression.DeveloperCheated += MapContentController.Refresh;
         dependencies.UserSettings.SettingsSynced += OnSettingsSynced;
         _gameSessionManager.NewSessionStarted += OnNewSessionStarted;
@@ -99,8 +103,10 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         return _mainLevelsFlowFactory.CreateMainLevelFlow(database.GetLevel(dotIndex));
     }
 
+    /// <remarks>A release while the map is shown opens its dots at once; the next showing builds the map with them anyway.</remarks>
     protected override IEnumerator AfterScreenAcquired()
     {
+        if (_levelRelease is not null) _levelRelease.FeatureActivated += _levelsReleased;
         _levelDatabaseCollection.UpdateLevelDatabasesIfAvailable();
         _mapStreamerCollection?.UpdateLevelDatabasesIfAvailable();
         _mainMapButtonsView = _assetModel.CreateMainMapButtonsView();
@@ -114,6 +120,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
 
     protected override void AfterScreenLost()
     {
+        if (_levelRelease is not null) _levelRelease.FeatureActivated -= _levelsReleased;
         if (_mainMapButtonsView is not null)
         {
             _mainMapButtonsView.DidEscape -= BackToTitle;

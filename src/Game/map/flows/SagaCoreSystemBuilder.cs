@@ -39,7 +39,8 @@ public sealed class SagaCoreSystemBuilder(
     IUIViewManager viewManager,
     IViewPresenter viewPresenter,
     IMapStreamerCollection? mapStreamerCollection = null,
-    IUserImagesUpdater? userImagesUpdater = null)
+    IUserImagesUpdater? userImagesUpdater = null,
+    CorvaneModules.Features.IFeatureActivation? levelRelease = null)
 {
     /// <param name="createContent">Each map's content; the streamed map on the view manager when null.</param>
     /// <exception cref="InvalidOperationException">No content is given and the view manager is not the game's own, or the map streamer collection or the user images updater is missing.</exception>
@@ -58,7 +59,7 @@ public sealed class SagaCoreSystemBuilder(
         var mainLevelsFlowFactory = new MainLevelsFlowFactory(playFlowFactory, mainProgression, leaderboards, gateManager, gateVictory, mainLevelVictory, () => viewManager.ShowView<SagaGateView>());
         var mainMapFlowFactory = new MainMapFlowFactory(new MainMapFlowFactory.Dependencies(mainProgression, account, facade, mapPopupManager, gameSessionManager,
             fullScreenManager, flowStack, storyIntroProvider, placementRunner, mainLevelsFlowFactory, levelDatabaseCollection, userSettings, assetModel, viewPresenter, mapStreamerCollection,
-            StartScreenFlow: static () => new AmberLume.StartScreenFlow()));
+            StartScreenFlow: static () => new AmberLume.StartScreenFlow(), LevelRelease: levelRelease));
         analytics.RegisterDecorator(new Analytics.GateNumberMissionEventDecorator(gateManager));
         if (userImagesUpdater is not null) UserImageExtensions.Initialize(account, userImagesUpdater);
         return new SagaCoreSystem(mainMapFlowFactory, facade, mainLevelsFlowFactory);

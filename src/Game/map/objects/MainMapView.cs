@@ -1,6 +1,8 @@
 using AmberLume.Engine;
 using AmberLume.StandIns;
+using CorvaneModules.Features;
 using CorvaneModules.Foundation;
+using CorvaneModules.LevelRelease;
 using CorvaneModules.PloverUi;
 
 namespace CorvaneModules.Map;
@@ -23,7 +25,7 @@ public sealed class MainMapView : SagaMapView
     public SceneObject? VIBIcon;
 
     private ILevelReleaseFeatureActivation? _levelRelease;
-    private Action<object>? _featureActivated;
+    private Action<ActivatedFeatureInstanceData>? _featureActivated;
     private SagaAvatarController? _avatars;
     private Action<SagaAvatarController>? _avatarsChanged;
     private bool _appeared;
@@ -61,8 +63,12 @@ public sealed class MainMapView : SagaMapView
         IsMapStreamerInitialized = true;
     }
 
-    /// <summary>New levels were released: the next showing of the main map is a fresh view.</summary>
-    public void HandleFeatureActivated(object activatedFeatureInstanceData) => UIViewManager.Current?.RemoveViewFromPooling(typeof(MainMapView));
+    /// <summary>New levels were released: the next showing of the main map is a fresh view, and the main database's results are saved.</summary>
+    public void HandleFeatureActivated(ActivatedFeatureInstanceData activatedFeatureInstanceData)
+    {
+        UIViewManager.Current?.RemoveViewFromPooling(typeof(MainMapView));
+        CorvaneModules.PuzzleGame.MainLevels.MainProgressionManager.Instance?.GetDatabase()?.Save();
+    }
 
     protected override void ViewWillAppear()
     {

@@ -35,6 +35,7 @@ public sealed partial class MapStreamer
             if (template is not null) _templatesByName[template.Name] = template;
         }
 
+        _dataProvider = dataProvider;
         var setup = PrepareRuntimeSetup(MapSettings, _viewSetup, dataProvider);
         totalContentSize = setup.totalContentSize;
 
@@ -65,6 +66,32 @@ public sealed partial class MapStreamer
         ApplyContentSize();
         _initialized = true;
         if (BackgroundLayer >= 1) InitializeBackgroundCamera();
+    }
+
+    /// <summary>
+    /// Takes the data provider's highest available dot anew, for a map that stays shown while more levels open:
+    /// the dots up to it may spawn, the end piece moves above the farthest playable dot, the content (with its
+    /// generated segments) grows to end there, and what the viewport holds spawns again. Without a data provider
+    /// (or before <see cref="Initialize"/>) only the respawn happens.
+    /// </summary>
+    public void RefreshAvailableLevels()
+    {
+        if (_initialized && _dataProvider is not null)
+        {
+            var setup = PrepareRuntimeSetup(MapSettings!, _viewSetup!, _dataProvider);
+            float shownHeight = totalContentSize.Y;
+            totalContentSize = setup.totalContentSize;
+            if (MapSettings!.autogenerateMapsegments && totalContentSize.Y > shownHeight)
+            {
+                GenerateMapsegments(totalContentSize.X, totalContentSize.Y, SegmentCount(totalContentSize.X, shownHeight));
+                // The panel culls what it knew of; the new segments must be among them.
+                ScrollPanel.PrepareOptimization();
+            }
+            if (_endPiece is not null && setup.spawnDynamicEndPiece)
+                _endPiece.Transform.LocalPosition = new Vector3(setup.endPieceSpawnPosition, _endPiece.Transform.LocalPosition.Z);
+            ApplyContentSize();
+        }
+        ForceRespawn();
     }
 
     /// <summary>

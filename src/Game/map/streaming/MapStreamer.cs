@@ -62,6 +62,7 @@ public sealed partial class MapStreamer : Component
     private UIElement? _element;
     private IMapStreamerCollection? _mapStreamerCollection;
     private MapViewSetup? _viewSetup;
+    private IDataProvider? _dataProvider;
     private SceneObject? _endPiece;
     private bool _initialized;
 

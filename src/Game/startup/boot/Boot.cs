@@ -172,6 +172,13 @@ public class Boot : BootBase
         } : crash;
         yield return new EngineApplication();
         yield return new CorvaneModules.DeviceSynchronization.NullPushNotification();
+        // The store sells through the cloud's development store, whose receipts its public key checks.
+        yield return new CorvaneModules.InAppPurchase.InAppPurchaseSetupData
+        {
+            StoreUrl = CloudService?.Url ?? Constants.GetConstantValue("CLOUD_URL") ?? string.Empty,
+            PublicKey = CloudService?.StorePublicKey ?? Constants.GetConstantValue("ANDROID_PUBLIC_KEY") ?? string.Empty,
+            DevelopmentStore = CloudService?.OfflineStore == true && AmberLume.Diagnostics.DeveloperAccess.IsEnabled,
+        };
     }
 
     protected override IEnumerator RegisterManagers(ManagerRepository managerRepository, IApplicationLifeCycleEvents applicationLifeCycleEvents) =>

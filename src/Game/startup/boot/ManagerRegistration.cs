@@ -69,7 +69,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<IRequestFactory>();
         Publish<CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor>();
         Publish<IAccount>();
-        Publish<IProducts>();
+        Publish<CorvaneModules.InAppPurchase.IProducts>();
+        Publish<CorvaneModules.InAppPurchase.IPurchaseFlowFactory>();
         Publish<IFullScreenManager>();
         Publish<IRewardedVideoPresenter>();
         Publish<IInterstitialPresenter>();
@@ -90,7 +91,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<IConversations>();
         Publish<IUnreadMessages>();
         Publish<IGateManager>();
-        Publish<ILevelReleaseFeatureActivation>();
+        Publish<CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation>();
         Publish<ILivesManager>();
         Publish<IShopManager>();
         Publish<IRewardedVideoAnalytics>();
@@ -124,7 +125,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 8
         var cloudSynchronization = repository.Register(new AmberLume.CloudSynchronization.CloudSynchronizationHandler(Service<IFullScreenManager>(),
             Service<CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor>(), Service<CorvaneModules.CloudSynchronization.ICloudSynchronizer>(), lifeCycleEvents,
-            Service<CorvaneModules.DeviceSynchronization.IDeviceRegistrator>(), Service<CorvaneModules.RuntimeTools.IEngineApplication>(), static owner => owner is CorvaneModules.Map.MainMapFlow));
+            Service<CorvaneModules.DeviceSynchronization.IDeviceRegistrator>(), Service<CorvaneModules.RuntimeTools.IEngineApplication>(), static owner => owner is CorvaneModules.Map.MainMapFlow,
+            Service<CorvaneModules.PloverUi.SharedViewControllers.ISpinnerViewController>()));
         repository.Register(cloudSynchronization, typeof(AmberLume.LevelPlay.ICloudSynchronizationRequester));
         // 9
         var userSettings = Service<IUserSettings>();
@@ -157,18 +159,20 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 18
         CorvaneModules.Map.GameImplementors.Initialize();
         // 19
-        var playLevelFactory = repository.Register(new AmberLume.LevelPlay.PlayLevelFactory());
+        // The boot's own factory, so the seed and settings given to it reach the map's levels too.
+        var playLevelFactory = repository.Register(Service<AmberLume.LevelPlay.PlayLevelFactory>());
         // 20-21
         RegisterLevelPlaying(playLevelFactory);
         // 22: the audio manager was made with the runtime's game services.
         repository.Register(AudioManager.Instance ?? AudioManager.CreateInstance());
         // 23
-        Service<ITargetingParametersHandler>().RegisterTargetingParametersProvider(new PuzzleTargetingParameters(mainProgression, userSettings, Service<IInterstitialPresenter>(), Service<IPersistableAttributionCache>()));
-        // 24
-        var featureManager = Service<IFeatureManager>();
+        Service<ITargetingParametersHandler>().RegisterTargetingParametersProvider(new AmberLume.LiveOps.PuzzleTargetingParametersProvider(mainProgression, userSettings,
+            (IInterstitialPresenterDataProvider)Service<IInterstitialPresenter>(), Service<IPersistableAttributionCache>()));
+        // 24: the feature manager, under its class and its interface.
+        var featureManager = Service<CorvaneModules.Features.IFeatureManager>();
         repository.Register(featureManager);
-        // 25
-        var surveyManager = new NullSurveyManager(featureManager, mapPopupManager, new NullSurveyManagerProvider());
+        repository.Register(featureManager, typeof(CorvaneModules.Features.IFeatureManager));
+        // 25: the surveys wait for player support.
         // 26
         var mapStreamers = Service<IMapStreamerCollection>();
         repository.Register(mapStreamers);
@@ -194,7 +198,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(new CoinGateUnlockPurchase(viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
         var sagaCore = repository.Register(new SagaCoreSystemBuilder(runtime, flowStack, Service<IFullScreenManager>(), mainProgression, Service<IGateManager>(), Service<IAccount>(), mapPopupManager,
             Service<CorvaneModules.GameSession.IGameSessionManager>(), null, Service<CorvaneModules.Placements.IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
-            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>(), Service<IUserImagesUpdater>()).Build());
+            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>(), Service<IUserImagesUpdater>(),
+            Service<CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation>()).Build());
         // 32: the attribution partner's early milestones; it lives through its subscriptions.
         _ = new Corvane.SagaCore.AdjustProgressionEventsLogger(Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(), Service<IGateManager>());
         // 33-34: the daily quest and notifications wait for their modules.
@@ -207,15 +212,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // 37: the piggy bank waits for reward programs; its level dot indicator's template is there.
         _ = runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
         // 38-45: reviews, tournaments and level events wait for their modules.
-        // 46: the feature handlers, in one call.
-        featureManager.RegisterFeatureHandlers([
-            new NullLevelRushFeatureHandler(),
-            new NullTreasureHuntManager(),
-            new NullOneLifeChallengeManager(featureManager, new NullOneLifeChallengeProvider()),
-            new NullLevelDashManager(),
-            new NullHotStreakManager(featureManager, new NullHotStreakProvider(), Service<IPlayFlowEvents>()),
-            .. surveyManager.GetSurveyHandlers(),
-        ]);
+        // 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt, one-life
+        // challenge, level dash, hot streak, the surveys; each feature's module puts its handler here as it lands.
+        featureManager.RegisterFeatureHandlers([]);
         // 47: the one-life challenge waits for level events.
         // 48
         MusicSystemBuilder.Build(AudioManager.Instance!, flowStack);
@@ -230,9 +229,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             repository.Register(CorvaneModules.GameSession.UserCareManager.CreateInstance(crashReporter, inventory));
         // Its notice on the main map: nothing else in the composition adds it, and without it a compensated crash goes unexplained.
         sagaCore.mapFacade.MapPlugins = [.. sagaCore.mapFacade.MapPlugins, new Game.Code.System.UserCare.UserCareMapPlugin(viewManager)];
-        // 52: no live-ops feature is ever active until the feature module is composed.
+        // 52: the features a level is played in, as the feature manager has them active.
         var analyticsService = Service<IAnalytics>();
-        analyticsService.RegisterDecorator(new AmberLume.Analytics.AML_EventDecorator(Service<IPlayFlowEvents>(), new AmberLume.Analytics.NullActivatedFeatureInstances(), analyticsService));
+        analyticsService.RegisterDecorator(new AmberLume.Analytics.AML_EventDecorator(Service<IPlayFlowEvents>(),
+            new AmberLume.Analytics.FeatureManagerActivatedFeatureInstances(featureManager), analyticsService));
         // 53: the achievements' notification waits for its module.
         _ = cloudSynchronization;
         StepEnded?.Invoke(53);

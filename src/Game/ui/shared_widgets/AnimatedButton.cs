@@ -12,14 +12,18 @@ namespace CorvaneModules.PloverUi;
 /// squash-and-grow bounce and a click in the button's <see cref="Mood"/> when tapped, and a springy
 /// scale-in when a screen presents its buttons one after another. The resting scale is (1, 1, 0.987).
 /// Its animations run on a manual fiber the button steps itself once per frame; disabling the component
-/// ends them (the appear animation's end then leaves the button at rest). Curves and sounds come from
-/// <see cref="UISetup"/>. Main thread only.
+/// ends them (the appear animation's end then leaves the button at rest). A tap its screen has taken
+/// and acts on can hold the button pressed (<see cref="HoldPressed"/>) until the screen goes. Curves and
+/// sounds come from <see cref="UISetup"/>. Main thread only.
 /// </summary>
 [RequireComponent(typeof(UIButton))]
 public class AnimatedButton : Component
 {
     /// <summary>The press starts at this fraction of the size and springs back along the press curve.</summary>
     public const float PressScale = 0.7f;
+
+    /// <summary>A button held pressed stands at this fraction of its size, its colours at this brightness.</summary>
+    public const float HeldScale = 0.9f, HeldBrightness = 0.72f;
 
     private static readonly Vector3 RestScale = UIWidget.DEFAULT_VECTOR3_ONE;
     private static readonly Vector3 AppearStretch = new(0.5f, 1.5f, UIWidget.DEFAULT_SCALE_Z);
@@ -35,6 +39,8 @@ public class AnimatedButton : Component
 
     [NonSerialized] private readonly Fiber animFiber = new(FiberBucket.Manual);
     [NonSerialized] private UIButton? cachedUIButton;
+    [NonSerialized] private readonly List<(UIWidget Widget, Color Color)> heldWidgets = [];
+    [NonSerialized] private bool held;
 
     public ButtonMood Mood
     {
@@ -70,12 +76,48 @@ public class AnimatedButton : Component
     /// <summary>True while the tap or appear animation runs (the wobble waits meanwhile).</summary>
     public bool IsAnimating => !animFiber.IsTerminated;
 
+    /// <summary>True from <see cref="HoldPressed"/> until <see cref="ReleasePressed"/> or the button is switched off.</summary>
+    public bool IsHeldPressed => held;
+
     protected override void OnEnable() => UIButton.Clicked += HandleButtonClicked;
 
     protected override void OnDisable()
     {
         UIButton.Clicked -= HandleButtonClicked;
         animFiber.Terminate();
+        ReleasePressed();
+    }
+
+    /// <summary>
+    /// Shows at once that the button's tap was taken: its bounce and wobble stop, and it stands smaller and
+    /// darker until <see cref="ReleasePressed"/> or until it is switched off (its screen went).
+    /// </summary>
+    public void HoldPressed()
+    {
+        if (held) return;
+        held = true;
+        animFiber.Terminate();
+        Transform.LocalScale = new Vector3(HeldScale, HeldScale, UIWidget.DEFAULT_SCALE_Z);
+        heldWidgets.Clear();
+        foreach (var widget in Owner.GetComponentsInChildren<UIWidget>())
+        {
+            var color = widget.Color;
+            heldWidgets.Add((widget, color));
+            widget.Color = new Color(color.R * HeldBrightness, color.G * HeldBrightness, color.B * HeldBrightness, color.A);
+        }
+    }
+
+    /// <summary>Gives a held button its own look back; nothing for one that is not held.</summary>
+    public void ReleasePressed()
+    {
+        if (!held) return;
+        held = false;
+        foreach (var (widget, color) in heldWidgets)
+        {
+            if (!widget.Owner.IsDestroyed) widget.Color = color;
+        }
+        heldWidgets.Clear();
+        ReflectState();
     }
 
     protected override void OnDestroy() => animFiber.Terminate();
@@ -85,7 +127,7 @@ public class AnimatedButton : Component
 
     protected override void OnUpdate()
     {
-        if (animFiber.IsTerminated && constantWobble && !Disabled) Transform.LocalScale = WobbleScale(animationOffset, (float)Owner.Runtime.Clock.TimeSinceLevelLoad, WorldPosition());
+        if (animFiber.IsTerminated && constantWobble && !Disabled && !held) Transform.LocalScale = WobbleScale(animationOffset, (float)Owner.Runtime.Clock.TimeSinceLevelLoad, WorldPosition());
         animFiber.Step();
         UpdateButton();
     }
@@ -115,6 +157,7 @@ public class AnimatedButton : Component
     /// <summary>The tap: the press bounce, then the click of the button's mood.</summary>
     protected virtual void HandleButtonClicked(UIButton button)
     {
+        if (held) return;
         var setup = UISetup.Get();
         animFiber.Start(FiberAnimation.ScaleTransform(Transform, new Vector3(PressScale), Vector3.One, setup?.buttonWobblyPress, 0f));
         setup?.SoundFor(mood).PlaySound();

@@ -94,8 +94,11 @@ public static class SharedViewTemplates
         view.poolingAmount = 1;
         var panel = Sprite(element, "Panel", "panel", new Vector2(400f, 240f), Vector2.Zero);
         view.title = Label(panel.Owner, "Title", new Vector2(360f, 56f), new Vector2(0f, 70f), 36f, TextColor);
-        // A ring of dots fading round the circle: the sign of waiting.
+        // A ring of dots fading round the circle, its bright head going round a dot at a time: the sign of waiting.
         var ring = SceneObject.Create("Spinner", panel.Transform, typeof(UIElement)).GetComponent<UIElement>()!;
+        var turn = ring.Owner.AddComponent<AmberLume.Presentation.StepRotator>();
+        turn.speed = 480f;
+        turn.steps = 8;
         ring.mSize = ring.lastSize = new Vector2(100f, 100f);
         ring.Transform.LocalPosition = new Vector3(0f, -25f, 0f);
         for (int i = 0; i < 8; i++)

@@ -224,6 +224,21 @@ public sealed class LevelSessionTests : IDisposable
     }
 
     [Fact]
+    public void AFreshSeedIsNotDrawnFromTheLooksGeneratorThatASeededRunFixes()
+    {
+        // A run given a seed fixes the looks; were a fresh session seed drawn from them it would repeat by accident.
+        float Looks() => CorvaneModules.Random.EngineRandom.Shared.GetNextFloat();
+        float alone, afterSession;
+        using (CorvaneModules.Random.EngineRandom.SeedOnThisThread(42)) alone = Looks();
+        using (CorvaneModules.Random.EngineRandom.SeedOnThisThread(42))
+        {
+            _ = new LevelSession(LevelProxy.Invalid, TurnLevels.RedOn([0]), -1);
+            afterSession = Looks();
+        }
+        Assert.Equal(alone, afterSession);
+    }
+
+    [Fact]
     public void TheDebugDataDescribesTheLastSessionOnce()
     {
         var session = _fixture.Play(TurnLevels.RedOn([0, 1]), 5);

@@ -35,7 +35,7 @@ public sealed class RecordRoundTripTests
     {
         { typeof(UserSettingsParameters), """{"userSettings":{"_id":"s-1","privateSettings":{"in":{"it":{"Coin":5}}},"publicSettings":{"commonPublic":{"sp":3}},"userId":"u-1","version":4}}""" },
         { typeof(UserSettingsPatchParameters), """{"version":4,"set":{"publicSettings.commonPublic.sp":4},"unset":{"privateSettings.old":true}}""" },
-        { typeof(UserSettingsResult), """{"userSettings":{"_id":"s-1","privateSettings":{},"publicSettings":{},"userId":"u-1","version":5},"minCompatibleVersion":"1.2.0"}""" },
+        { typeof(UserSettingsResult), """{"userSettings":{"_id":"s-1","privateSettings":{},"publicSettings":{},"userId":"u-1","version":5},"appliedPatches":[{"version":4},{"version":5,"patchId":"p-5"}],"minCompatibleVersion":"1.2.0"}""" },
         { typeof(GetFriendsDataResult), """{"friends":[{"pushEnabled":false,"externalId":"ext-2","_id":"u-2","displayName":"Bo","accountType":"Google"}],"settings":[{"_id":"s-2","userId":"u-2","publicSettings":{"commonPublic":{"vip":true}},"version":1}]}""" },
     };
 

@@ -112,11 +112,16 @@ public sealed class ContentDownloadEndToEndTests : IDisposable
 
     private const string Segments = "/amber-lume/MapExtraSegments";
 
-    /// <summary>The main map's segment whose big texture comes in the segment bundle, after a jump to the farthest available dot.</summary>
+    /// <summary>
+    /// The main map's segment whose big texture comes in the segment bundle, after a jump to the farthest available dot
+    /// of the map opened to its last level (the bundle's segments stand at its top).
+    /// </summary>
     private CorvaneModules.Map.MapSegment JumpToDownloadedSegment()
     {
         var flow = (CorvaneModules.Map.MainMapFlow)ManagerRepository.Get<IFullScreenManager>()!.Top!;
         var content = (CorvaneModules.Map.MapContentController)flow.MapContentController;
+        Map.Progression.ReleasedLevels.Grant(120);
+        content.Refresh();
         var segment = content.MapView!.Owner.GetComponentsInChildren<CorvaneModules.Map.MapSegment>(includeInactive: true).Single(s => s.imageName == "worldmap_023");
         Assert.False(segment.ElementIsVisible);
         Assert.Equal(0, _server.Control.Hits(Segments));

@@ -32,12 +32,14 @@ public sealed class SynchronizationDriverTests : IDisposable
     private readonly RecordingOwner _map = new("map"), _other = new("other");
     private readonly IFullScreenOwner _playFlow = (IFullScreenOwner)DispatchProxy.Create<IPlayFlowOwner, PlayFlowOwnerProxy>();
     private readonly CloudSynchronizationHandler _driver;
+    private readonly FakeSpinner _spinner;
 
     public SynchronizationDriverTests()
     {
         _synchronizer = new FakeSynchronizer(_journal, _network);
         Events = new CorvaneModules.Foundation.ApplicationLifeCycleEvents(new LifeCycle.InMemoryBootSessionStore(), AmberLume.EngineActivityEvents.Attach(_host.Runtime));
-        _driver = new CloudSynchronizationHandler(_screens, new FakeDistributor(_journal), _synchronizer, Events, new FakeRegistrator(_journal), _network, owner => ReferenceEquals(owner, _map));
+        _spinner = new FakeSpinner(_host);
+        _driver = new CloudSynchronizationHandler(_screens, new FakeDistributor(_journal), _synchronizer, Events, new FakeRegistrator(_journal), _network, owner => ReferenceEquals(owner, _map), _spinner);
     }
 
     private CorvaneModules.Foundation.IApplicationLifeCycleEvents Events { get; }
@@ -117,6 +119,27 @@ public sealed class SynchronizationDriverTests : IDisposable
         Assert.Equal(["sync new=False", "deliver"], _journal);
     }
 
+    [Theory]
+    // frames the run takes -> about how many frames (1/60 s each) the change waits before the spinner shows (null: none)
+    [InlineData(30, null)]
+    [InlineData(59, null)]
+    [InlineData(120, 60)]
+    [InlineData(1000, 60)]
+    public void AChangeToTheMapHeldASecondShowsTheSpinnerUntilItGoesOn(int runFrames, int? shownAfter)
+    {
+        _driver.HasSynced = true;
+        _synchronizer.Frames = runFrames;
+        int start = _host.Runtime.Clock.FrameCount;
+
+        int held = Change(_screens.PreChange, _map);
+
+        int? shown = _spinner.ShownAtFrame - start;
+        Assert.True(shownAfter is null ? shown is null : Math.Abs(shown!.Value - shownAfter.Value) <= 1, $"shown at frame {shown}");
+        Assert.Equal(shownAfter is null ? 0 : 1, _spinner.Shows);
+        Assert.True(_spinner.Shown is null, "the spinner is still up after the change went on");
+        Assert.InRange(held, Math.Min(runFrames, 300), Math.Min(runFrames, 300) + 2);
+    }
+
     [Fact]
     public void TheChangeToTheMapWaitsForTheFirstRunRatherThanStartingAnother()
     {
@@ -128,19 +151,39 @@ public sealed class SynchronizationDriverTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedRunSaysWhetherItWasOfflineOrBusyAndDeliversNothing()
+    public void SyncPointsWhileARunGoesQueueOneMoreRunANewSessionWhenAnyWasAndOfflineRunsSayWhy()
     {
         _driver.HasSynced = true;
         _driver.SynchronizeCloud();
         _driver.SynchronizeCloud();
-        Step(_synchronizer.Frames + 2);
+        _driver.Synchronize(true);
+        _driver.SynchronizeCloud();
+        Step(2 * _synchronizer.Frames + 4);
         _network.Reachability = NetworkReachability.NotReachable;
         _driver.SynchronizeCloud();
         Step(2);
 
-        Assert.Equal(["sync new=False", "deliver"], _journal);
-        Assert.Equal(["Running cloud synchronization, isNewSession =False", "Running cloud synchronization, isNewSession =False", "Cloud synchronization was already in progress, and was aborted.",
-            "Cloud synchronization completed", "Cloud synchronization skipped: offline"], _log.Messages);
+        Assert.Equal(["sync new=False", "deliver", "sync new=True", "deliver"], _journal);
+        Assert.Equal(["Running cloud synchronization, isNewSession =False", "Cloud synchronization is running; one more run follows it.", "Cloud synchronization completed",
+            "Running cloud synchronization, isNewSession =True", "Cloud synchronization completed", "Cloud synchronization skipped: offline"], _log.Messages);
+    }
+
+    [Fact]
+    public void ARunQueuedBehindAStalledOneStartsWhenTheStalledOneEnds()
+    {
+        _driver.HasSynced = true;
+        _synchronizer.Frames = 1000;
+        _driver.SynchronizeCloud();
+        Step(10);
+        _driver.SynchronizeCloud();
+        Step(985);
+        Assert.Equal(["sync new=False"], _journal);
+
+        Step(10);
+        Assert.Equal(["sync new=False", "deliver", "sync new=False"], _journal);
+        Step(1000);
+        Assert.Equal(["sync new=False", "deliver", "sync new=False", "deliver"], _journal);
+        Assert.DoesNotContain("Cloud synchronization was already in progress, and was aborted.", _log.Messages);
     }
 
     [Fact]
@@ -198,6 +241,29 @@ public sealed class SynchronizationDriverTests : IDisposable
         public void ToggleSynchronizationForUserAuthenticatedSynchronisers(bool enabled) => throw new NotSupportedException();
 
         public bool IsSynchronizationEnabledForUserAuthenticatedSynchronisers() => true;
+    }
+
+    /// <summary>A spinner that notes the frame it was asked for and whether it is up.</summary>
+    private sealed class FakeSpinner(HeadlessHost host) : CorvaneModules.PloverUi.SharedViewControllers.ISpinnerViewController
+    {
+        public int? ShownAtFrame { get; private set; }
+
+        public int Shows { get; private set; }
+
+        public CorvaneModules.PloverUi.IUIView? Shown { get; private set; }
+
+        public CorvaneModules.PloverUi.IUIView? ShowSpinnerView(string? message)
+        {
+            Shows++;
+            ShownAtFrame = host.Runtime.Clock.FrameCount;
+            return Shown = (CorvaneModules.PloverUi.IUIView)DispatchProxy.Create<CorvaneModules.PloverUi.IUIView, PlayFlowOwnerProxy>();
+        }
+
+        public void CloseSpinnerView(CorvaneModules.PloverUi.IUIView uiView)
+        {
+            Assert.Same(Shown, uiView);
+            Shown = null;
+        }
     }
 
     private sealed class FakeDistributor(List<string> journal) : ICloudSynchronizableDataDistributor

@@ -143,6 +143,29 @@ public sealed class ResponseAndStateTests
         Assert.Equal(["/e"], metaData);
     }
 
+    [Theory]
+    // A condition the client meets by design is information or a warning; a fault is an error; a success is not logged.
+    [InlineData(-10000, CorvaneModules.CorvaneLogging.Level.Warning)]
+    [InlineData(-4, CorvaneModules.CorvaneLogging.Level.Warning)]
+    [InlineData(-13, CorvaneModules.CorvaneLogging.Level.Warning)]
+    [InlineData(-20, CorvaneModules.CorvaneLogging.Level.Warning)]
+    [InlineData(-8, CorvaneModules.CorvaneLogging.Level.Info)]
+    [InlineData(-11, CorvaneModules.CorvaneLogging.Level.Info)]
+    [InlineData(-7, CorvaneModules.CorvaneLogging.Level.Error)]
+    [InlineData(-1, CorvaneModules.CorvaneLogging.Level.Error)]
+    [InlineData(-10, CorvaneModules.CorvaneLogging.Level.Error)]
+    [InlineData(-1000, CorvaneModules.CorvaneLogging.Level.Error)]
+    [InlineData(1, null)]
+    public void AFailedAnswerIsLoggedAtItsCodesLevel(int code, CorvaneModules.CorvaneLogging.Level? level)
+    {
+        using var log = new AmberLume.Game.Tests.Cloud.Sync.ThreadLog("Corvane VSK Core");
+        var handler = new CloudRequestResultHandler(new ErrorMessages(), new Nonce(new PersistedStateHandler(new MemoryStorage<PersistedState>())), new ServerTime(new PersistedStateHandler(new MemoryStorage<PersistedState>()), new ManualClock(Now)));
+
+        handler.HandleResponse(Filled(new FinishedRequest(null, "{\"returnCode\":" + code + ",\"errorInfo\":\"e\"}")), "/e");
+
+        Assert.Equal(level is null ? [] : [level.Value], log.Entries.Select(e => e.Level));
+    }
+
     [Fact]
     public void TheStateSurvivesARestartInItsProtectedSlot()
     {

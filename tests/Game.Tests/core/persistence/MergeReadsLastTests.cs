@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using CorvaneModules.Features;
 using CorvaneModules.JsonSerialization;
 using CorvaneModules.UserSettings;
 using Progression = CorvaneModules.PuzzleGame.MainLevels.MainProgressionManager;
@@ -29,6 +30,22 @@ public sealed class MergeReadsLastTests : IDisposable
             }
             return (State((1, 1, 10), (2, 3, 50), (4, 2, 0)), State((1, 2, 5), (3, 1, 7), (4, 1, 9)),
                 [State(), State((1, 3, 99), (2, 0, 0), (5, 3, 3)), State((2, 3, 50), (3, 1, 7))]);
+        },
+        [typeof(CorvaneModules.InAppPurchase.Data.GrantLedgerState)] = () =>
+        {
+            static CorvaneModules.InAppPurchase.Data.GrantLedgerState Orders(params string[] orders) => new() { Orders = [.. orders] };
+            return (Orders("DEV.1", "DEV.2"), Orders("DEV.2", "DEV.3"), [Orders(), Orders("DEV.1"), Orders("DEV.4", "DEV.2")]);
+        },
+        [typeof(FeatureManagerPersistableState)] = () =>
+        {
+            static FeatureManagerPersistableState State(long serverTime, string[] ended, params string[] types)
+            {
+                var state = new FeatureManagerPersistableState { ServerTimestamp = serverTime, DeactivatedFeatures = [.. ended], DeactivatedFeaturesPermanent = [.. ended] };
+                foreach (string type in types) state.FeatureTypeDatas[type] = new FeatureTypeData(new FeatureTypeCustomData { SerializedVersion = type.Length });
+                return state;
+            }
+            return (State(100, ["A", "B"], "level-dash"), State(500, ["X", "B"], "level-dash", "hot-streak"),
+                [State(0, []), State(900, ["Y"], "level-rush"), State(500, ["X", "B"], "level-dash", "hot-streak")]);
         },
     };
 

@@ -93,7 +93,7 @@ public sealed class LevelResultViewTests : IDisposable
     }
 
     [Fact]
-    public void AFirstCompletionShowsOnlyNextAndTheButtonsRaiseTheirChoiceAtOnce()
+    public void AFirstCompletionShowsOnlyNextAndTheFirstChoiceIsRaisedAtOnceAndAloneAndTheScreenStaysUp()
     {
         var first = Show(Won(2, firstTime: true));
         Assert.Equal((false, false, true), (first.buttonMap!.ActiveSelf, first.buttonRetry!.ActiveSelf, first.buttonNext!.ActiveSelf));
@@ -107,9 +107,34 @@ public sealed class LevelResultViewTests : IDisposable
         Assert.Equal([PostLevelPlayedAction.Retry], clicks);
         view.DismissClicked(new UIEvent(view.Owner, null));
         view.NextButtonClicked(new UIEvent(view.Owner, null));
-        Assert.Equal([PostLevelPlayedAction.Retry, PostLevelPlayedAction.Exit, PostLevelPlayedAction.NextLevel], clicks);
-        Assert.False(view.IsPresentationDone);
+        Assert.Equal([PostLevelPlayedAction.Retry], clicks);
         Assert.False(view.IsClosing);
+    }
+
+    [Fact]
+    public void ATakenChoiceHoldsItsButtonPressedLocksTheInputAndStopsThePresentationAtItsLastPictureUntilTheScreenGoes()
+    {
+        var session = Won(3, extra: 2500);
+        var view = Show(session);
+        _fixture.Views.Step(100);
+        Assert.NotEqual(L.FormatNumber(session.Points), view.scoreLabel!.text);
+        var next = view.buttonNext!.GetComponent<UIInstantiator>()!.GetInstance<ButtonWithTitle>()!;
+
+        view.NextButtonClicked(new UIEvent(next.Owner, null));
+
+        Assert.True(view.IsChoiceTaken && view.IsPresentationDone && UICamera.InputDisabled && next.IsHeldPressed);
+        Assert.True(next.Transform.LocalScale.X < 0.95f, "the taken button did not shrink");
+        Vector3[] At() => [.. view.stars.Select(s => s.star!.Transform.LocalPosition), view.Owner.Transform.Position, next.Transform.LocalScale];
+        var still = At();
+        _fixture.Views.Step(240);
+        Assert.Equal(L.FormatNumber(session.Points), view.scoreLabel.text);
+        Assert.Equal(3, view.stars.Count(s => s.star!.Owner.ActiveSelf));
+        Assert.Equal(still, At());
+        Assert.True(view.hideUntilAnimated.All(o => o.ActiveSelf));
+
+        view.Close(0);
+        _fixture.Views.Step(60);
+        Assert.False(UICamera.InputDisabled || next.IsHeldPressed || view.IsChoiceTaken);
     }
 
     [Fact]

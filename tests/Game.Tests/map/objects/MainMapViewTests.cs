@@ -3,6 +3,8 @@ using AmberLume.Engine;
 using AmberLume.Game.Tests.Ui.Views;
 using AmberLume.LiveOps;
 using AmberLume.StandIns;
+using CorvaneModules.Features;
+using CorvaneModules.LevelRelease;
 using CorvaneModules.Foundation;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
@@ -102,17 +104,45 @@ public sealed class MainMapViewTests : IDisposable
 
     private sealed class Release : ILevelReleaseFeatureActivation
     {
-        private Action<object>? _handlers;
+        private Action<ActivatedFeatureInstanceData>? _handlers;
 
         public int Subscribers => _handlers?.GetInvocationList().Length ?? 0;
 
-        public event Action<object> FeatureActivated
+        public event Action<ActivatedFeatureInstanceData> FeatureActivated
         {
             add => _handlers += value;
             remove => _handlers -= value;
         }
 
-        public void Activate() => _handlers?.Invoke("level-release");
+        public event Action<ActivatedFeatureInstanceData> FeatureDeactivated
+        {
+            add { }
+            remove { }
+        }
+
+        public bool FeatureEnabled => true;
+
+        public void Activate() => _handlers?.Invoke(new ActivatedFeatureInstanceData());
+
+        public ActivatedFeatureInstanceData? ActivateFeature() => throw new NotSupportedException();
+
+        public ActivatedFeatureInstanceData? ActivateLocalFeature() => throw new NotSupportedException();
+
+        public void DeactivateFeature() => throw new NotSupportedException();
+
+        public bool ShouldActivateFeature() => false;
+
+        public bool ShouldActivateLocalFeature(int unlockedLevelIndex) => false;
+
+        public bool ShouldDeactivateFeature() => false;
+
+        public bool HasActiveFeature() => false;
+
+        public long GetSecondsLeft() => -1;
+
+        public void RefreshFeatureState()
+        {
+        }
     }
 
     private sealed class Interstitials : IInterstitialController

@@ -81,6 +81,24 @@ public sealed class BootFlowTests : IDisposable
         Assert.Null(Flow.Current);
     }
 
+    [Fact]
+    public void PlayIsTakenOnceWithItsButtonHeldPressedAndTheInputLockedUntilTheTitleGoes()
+    {
+        BootGame(storyDone: true);
+        var intro = WaitForTitle();
+        int closes = 0;
+        intro.ViewClosed += _ => closes++;
+        var play = intro.button!.GetInstance<ButtonWithTitle>()!;
+
+        intro.StartGame(new UIEvent(play.Owner, null));
+        intro.StartGame(new UIEvent(play.Owner, null));
+        Assert.Equal(1, closes);
+        Assert.True(intro.IsPlayTaken && play.IsHeldPressed && UICamera.InputDisabled);
+
+        Host.StepUntil(() => TopFlow() is CorvaneModules.Map.MainMapFlow { IsMapIdle: true } && !UICamera.InputDisabled, 300);
+        Assert.False(UICamera.InputDisabled || intro.IsPlayTaken || play.IsHeldPressed);
+    }
+
     [Theory]
     [InlineData(0.2f)]
     [InlineData(1.2f)]

@@ -72,7 +72,7 @@ public sealed class BootListTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheBootHandsTheBootstrapper115ComposersAnd26ObjectsInTheTablesOrder()
+    public void TheBootHandsTheBootstrapper115ComposersAnd27ObjectsInTheTablesOrder()
     {
         using var harness = new BootHarness();
         var boot = harness.Start<TracingBoot>();
@@ -82,8 +82,11 @@ public sealed class BootListTests(ITestOutputHelper output)
 
         var first = boot.InitializationObjects().ToList();
         var second = boot.InitializationObjects().ToList();
-        Assert.Equal(26, first.Count);
+        Assert.Equal(27, first.Count);
         Assert.IsType<CorvaneModules.DeviceSynchronization.NullPushNotification>(first[25]);
+        // Without a program's override the store buys from the constants' cloud and checks with the constants' key.
+        var store = Assert.IsType<CorvaneModules.InAppPurchase.InAppPurchaseSetupData>(first[26]);
+        Assert.Equal(("https://cloud.amberlume.invalid", string.Empty, false), (store.StoreUrl, store.PublicKey, store.DevelopmentStore));
         Assert.Equal(' ', Assert.IsType<CorvaneModules.Localization.StringFormattingOptions>(first[0]).ThousandSeparatorOverride);
         var requests = Assert.IsType<CorvaneRequestConfiguration>(first[1]);
         Assert.Equal((30f, 30f, 2), (requests.requestTimeout, requests.interactiveRequestTimeout, requests.maxRequests));
@@ -92,7 +95,7 @@ public sealed class BootListTests(ITestOutputHelper output)
         Assert.Equal(TimeSpan.FromDays(30), Assert.IsType<ExpirationConfiguration>(first[16]).AssetExpirationTime);
         var cloud = Assert.IsType<VskCoreSetupData>(first[21]);
         Assert.Equal((30, 10), (cloud.defaultRequestTimeoutInSeconds, cloud.interactiveRequestTimeoutInSeconds));
-        for (int i = 0; i < 26; i++)
+        for (int i = 0; i < 27; i++)
         {
             Assert.Equal(first[i].GetType(), second[i].GetType());
             if (i == 9) Assert.Same(first[i], second[i]);

@@ -52,10 +52,10 @@ public sealed class ManagerRegistrationTests : IDisposable
         Type[] published =
         [
             typeof(IConfigurationManager), typeof(IConfigurationGetterFactory), typeof(IScheduler), typeof(IExternalAnalytics), typeof(IRequestFactory),
-            typeof(CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor), typeof(IAccount), typeof(IProducts), typeof(IFullScreenManager), typeof(IRewardedVideoPresenter),
+            typeof(CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor), typeof(IAccount), typeof(CorvaneModules.InAppPurchase.IProducts), typeof(CorvaneModules.InAppPurchase.IPurchaseFlowFactory), typeof(IFullScreenManager), typeof(IRewardedVideoPresenter),
             typeof(IInterstitialPresenter), typeof(IInterstitialController), typeof(IAuthenticationControllerFactory), typeof(IHardLevels),
             typeof(IUserImagesUpdater), typeof(IInventoryService), typeof(IPersonalizedAdsFormController), typeof(IUserSupportViewControllerFactory),
-            typeof(IConversations), typeof(IUnreadMessages), typeof(IGateManager), typeof(ILevelReleaseFeatureActivation), typeof(ILivesManager),
+            typeof(IConversations), typeof(IUnreadMessages), typeof(IGateManager), typeof(CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation), typeof(ILivesManager),
             typeof(IShopManager), typeof(IRewardedVideoAnalytics), typeof(CorvaneModules.GameEvents.IGameEventManager), typeof(AmberLume.Map.IMainProgression),
         ];
         foreach (var type in published)
@@ -72,12 +72,23 @@ public sealed class ManagerRegistrationTests : IDisposable
     }
 
     [Fact]
-    public void TheFeatureManagerGetsItsFiveHandlersInOneCall()
+    public void TheFeatureManagerIsTheProcesssOneFollowsTheSyncPointsAndHasItsHandlersInOneCall()
     {
-        var features = (NullFeatureManager)_boot.GetBuildResult<IFeatureManager>()!;
-        var call = Assert.Single(features.Registrations);
-        Assert.Equal([typeof(NullLevelRushFeatureHandler), typeof(NullTreasureHuntManager), typeof(NullOneLifeChallengeManager), typeof(NullLevelDashManager), typeof(NullHotStreakManager)],
-            call.Select(h => h.GetType()));
+        var features = Assert.IsType<CorvaneModules.Features.FeatureManager>(_boot.GetBuildResult<CorvaneModules.Features.IFeatureManager>());
+        Assert.Same(CorvaneModules.Features.FeatureManager.Instance, features);
+        Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.FeatureManager>());
+        Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.IFeatureManager>());
+        // Level release registers its handler as it is composed; the batch then puts the dummy's first of its own.
+        Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.Features.DummyFeatureHandler)],
+            features.GetAllFeatureHandlers().Select(h => h.GetType()));
+        Assert.Throws<InvalidOperationException>(() => features.RegisterFeatureHandlers([]));
+
+        // The sync points reach it: the middle of a change of screen re-anchors its countdown clock.
+        features.ServerTimeUpdated((int)features.Stabilized.ServerTime + 500);
+        long live = features.ServerTime;
+        var change = _boot.GetBuildResult<IFullScreenManager>()!.MidChange.InvokeAll(new ChangeInfo(null, null));
+        new global::Fibers.Fiber(change, global::Fibers.FiberBucket.Manual).StepUntilTerminated();
+        Assert.Equal(live, features.Stabilized.ServerTime);
     }
 
     [Theory]

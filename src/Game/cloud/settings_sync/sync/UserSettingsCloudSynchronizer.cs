@@ -1,4 +1,5 @@
 using System.Collections;
+using CorvaneModules.CorvaneCloud.Api;
 using CorvaneModules.CorvaneLogging;
 using Fibers;
 
@@ -9,7 +10,9 @@ namespace CorvaneModules.UserSettings;
 /// one thing, in this order of preference: patch the local changes, download the copy for the first time
 /// (creating it when the cloud has none), or download it once per session. A downloaded copy is merged
 /// three-way by the store; a copy of another user than the attached one goes to the player's choice.
-/// While the service refuses this application version every run ends at once. Main thread, on fibers.
+/// A copy that holds a patch of this device whose answer was lost is merged against the cached copy with
+/// that patch applied, so what the patch carried counts once. While the service refuses this application
+/// version every run ends at once. Main thread, on fibers.
 /// </summary>
 /// <remarks>
 /// Made before the store it serves (the store takes it in its constructor), so the builder hands it its
@@ -26,6 +29,7 @@ public sealed class UserSettingsCloudSynchronizer : IUserSettingsCloudSynchroniz
     private IUserSettingsSelector? _selector;
     private ICloudDataCache? _cloudCache;
     private ICompatibility? _compatibility;
+    private IPatchLedger? _ledger;
     private bool _inProgress;
 
     /// <summary>True while a run is going (tests wait for the runs the game started itself).</summary>
@@ -35,8 +39,9 @@ public sealed class UserSettingsCloudSynchronizer : IUserSettingsCloudSynchroniz
 
     /// <summary>Hands over the collaborators; called once, by the builder, before the first run.</summary>
     public void Inject(IPatchRequestRunner patch, ICreateRequestRunner create, IGetRequestRunner get, IDataMerger merger, ISynchronizationBlocker blocker,
-        IUserStore userStore, IUserSettingsSelector selector, ICloudDataCache cloudCache, ICompatibility compatibility)
+        IUserStore userStore, IUserSettingsSelector selector, ICloudDataCache cloudCache, ICompatibility compatibility, IPatchLedger ledger)
     {
+        _ledger = ledger ?? throw new ArgumentNullException(nameof(ledger));
         _patch = patch ?? throw new ArgumentNullException(nameof(patch));
         _create = create ?? throw new ArgumentNullException(nameof(create));
         _get = get ?? throw new ArgumentNullException(nameof(get));
@@ -86,20 +91,47 @@ public sealed class UserSettingsCloudSynchronizer : IUserSettingsCloudSynchroniz
     {
         var patch = new EnumeratorResult<PatchCloudDataResult>();
         yield return _patch!.PatchCloudData(patch);
-        if (patch.value?.PatchState == PatchCloudDataState.NotLatestVersion && patch.value.UserSettingsContainer?.UserSettings is { } newer)
+        if (patch.value?.PatchState == PatchCloudDataState.NotLatestVersion && patch.value.UserSettingsContainer is { UserSettings: not null } newer)
         {
             Log.Info(LogCategory.Instance, () => "Local data too old. Merging new data and retrying patch.");
-            _merger!.MergeLocalWithData(newer);
+            MergeNewer(newer);
+            // The copy held every local change already (a patch of this device whose answer was lost).
+            if (!_patch.ShouldPatch())
+            {
+                result.Value = true;
+                yield break;
+            }
             patch = new EnumeratorResult<PatchCloudDataResult>();
             yield return _patch.PatchCloudData(patch);
         }
         if (patch.value is { PatchState: PatchCloudDataState.Success } accepted && accepted.UserSettingsContainer?.UserSettings is { } latest)
         {
             _cloudCache!.Set(latest);
+            _ledger!.Clear();
             _userStore!.SetAttachedUserId(latest.UserId);
             result.Value = true;
         }
         _compatibility!.UpdateState(patch.value);
+    }
+
+    /// <summary>
+    /// Merges a newer copy into the local document. When it holds a patch of this device that was never
+    /// answered, the last known copy is the cached one with that patch applied: a copy made by that patch
+    /// alone is taken as it is, a later one is merged against it, so the patch's changes are not added again.
+    /// </summary>
+    private void MergeNewer(UserSettingsResult answer)
+    {
+        var newer = answer.UserSettings!;
+        if (_ledger!.CopyWithAppliedPatch(_cloudCache!.Get(), answer) is { } applied)
+        {
+            _cloudCache.Set(applied.Version == newer.Version ? newer : applied);
+            if (applied.Version != newer.Version) _merger!.MergeLocalWithData(newer);
+        }
+        else
+        {
+            _merger!.MergeLocalWithData(newer);
+        }
+        _ledger.Clear();
     }
 
     private IEnumerator DoFirstTimeDownloadCloudData(BoolResult result)
@@ -110,7 +142,7 @@ public sealed class UserSettingsCloudSynchronizer : IUserSettingsCloudSynchroniz
         switch (download.value?.DownloadState)
         {
             case CloudDataDownloadState.Success:
-                yield return HandleMergeRules(download.value.UserSettingsContainer!.UserSettings!, result);
+                yield return HandleMergeRules(download.value.UserSettingsContainer!, result);
                 break;
             case CloudDataDownloadState.NoDataInCloud:
                 Log.Info(LogCategory.Instance, () => "Data for this user does not yet exist in the cloud, creating data in cloud");
@@ -125,21 +157,22 @@ public sealed class UserSettingsCloudSynchronizer : IUserSettingsCloudSynchroniz
         Log.Info(LogCategory.Instance, () => "Downloading cloud data for this session...");
         var download = new EnumeratorResult<GetCloudDataResult>();
         yield return _get!.GetCloudData(download);
-        if (download.value is { DownloadState: CloudDataDownloadState.Success } got && got.UserSettingsContainer?.UserSettings is { } copy)
+        if (download.value is { DownloadState: CloudDataDownloadState.Success } got && got.UserSettingsContainer is { UserSettings: { } copy } answer)
         {
-            _merger!.MergeLocalWithData(copy);
+            MergeNewer(answer);
             _userStore!.SetAttachedUserId(copy.UserId);
             result.Value = true;
         }
     }
 
     /// <summary>The copy of the attached user (or with none attached) is merged; another user's goes to the player's choice.</summary>
-    private IEnumerator HandleMergeRules(UserSettingsDTO copy, BoolResult result)
+    private IEnumerator HandleMergeRules(UserSettingsResult answer, BoolResult result)
     {
+        var copy = answer.UserSettings!;
         string? attached = _userStore!.GetAttachedUserId();
         if (string.IsNullOrEmpty(attached) || string.Equals(attached, copy.UserId, StringComparison.Ordinal))
         {
-            _merger!.MergeLocalWithData(copy);
+            MergeNewer(answer);
             _userStore.SetAttachedUserId(copy.UserId);
         }
         else

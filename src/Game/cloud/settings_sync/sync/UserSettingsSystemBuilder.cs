@@ -11,7 +11,7 @@ namespace CorvaneModules.UserSettings;
 
 /// <summary>
 /// Composes the player settings: the compatibility record and its handler, the attached user, the cloud
-/// synchroniser, the store itself, the three request runners, the player's choice with its analytics, the
+/// synchroniser, the ledger of unanswered patches, the store itself, the three request runners, the player's choice with its analytics, the
 /// account monitor, the turn at the cloud synchroniser and the status.
 /// </summary>
 public sealed class UserSettingsSystemBuilder : ISystemBuilder
@@ -19,6 +19,7 @@ public sealed class UserSettingsSystemBuilder : ISystemBuilder
     public const string StorageDomain = "UserSettings";
     public const string UserStoreKey = "Store";
     public const string CompatibilityStoreKey = "CompatibilityStore";
+    public const string PendingPatchesKey = "PendingPatches";
 
     /// <summary>The store's data version, written as "_settingsVersion".</summary>
     public const int DataVersion = 0;
@@ -56,13 +57,14 @@ public sealed class UserSettingsSystemBuilder : ISystemBuilder
         var userStore = new UserStore(new LocalStorageJSONObject<Data>(new PlayerPrefsSignedString(StorageDomain, UserStoreKey)));
         var synchronizer = new UserSettingsCloudSynchronizer();
         var store = new UserSettingsManager(DataVersion, _friendsCache, synchronizer, _initialization.defaultSettingsHandler, _initialization.versionConverter);
-        var patch = new PatchRequestRunner(_requestFactory, store, store);
+        var ledger = new PatchLedger(new LocalStorageJSONObject<PendingPatchData>(new PlayerPrefsSignedString(StorageDomain, PendingPatchesKey)));
+        var patch = new PatchRequestRunner(_requestFactory, store, store, ledger);
         var create = new CreateRequestRunner(_requestFactory, store, store, userStore);
         var get = new GetRequestRunner(_requestFactory, store, _lifeCycle);
         var reporter = new AnalyticsReporter(_analytics);
         var application = new EngineApplication();
         var selector = new UserSettingsSelectorAnalyticsDecorator(new UserSettingsSelector(_provider, store, store, userStore, _account, application), reporter);
-        synchronizer.Inject(patch, create, get, store, blocker, userStore, selector, store, compatibility);
+        synchronizer.Inject(patch, create, get, store, blocker, userStore, selector, store, compatibility, ledger);
         _ = new AccountMonitor(_account, store, userStore);
         _cloudSynchronizer.RegisterCloudSynchronizable(new UserSettingsSynchronizer(synchronizer), UserSettingsSynchronizer.Priority);
         var getters = new UserSettingsGetterFactory(store);

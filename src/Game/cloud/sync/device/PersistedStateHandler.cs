@@ -36,6 +36,8 @@ public sealed class PersistedStateHandler : IPersistedStateHandler, IDeviceState
         SetDeviceHash(null);
     }
 
+    public void ForgetSentInformation() => SetDeviceHash(null);
+
     public bool HasValidDevice() => _state.CloudDevice is not null;
 
     public CloudDevice? GetDevice() => _state.CloudDevice;

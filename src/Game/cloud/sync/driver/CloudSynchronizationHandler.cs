@@ -5,6 +5,8 @@ using CorvaneModules.DeviceSynchronization;
 using CorvaneModules.FibersModule;
 using CorvaneModules.Foundation;
 using CorvaneModules.LevelPlaying;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PloverUi.SharedViewControllers;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.RuntimeTools;
 using Fibers;
@@ -17,13 +19,22 @@ namespace AmberLume.CloudSynchronization;
 /// at most <see cref="MainMapWaitSeconds"/>), the end of a played level and features' requests. The
 /// first run of the process registers the device first and is a new session. Collected data reach
 /// the modules right after a completed run and while the screen is black during a change to the main
-/// map or a play flow. Registered in the manager repository under its own type.
+/// map or a play flow. A change held longer than <see cref="SpinnerDelaySeconds"/> shows the shared
+/// spinner until it goes on, so the screen it leaves never stands still without a sign of the wait.
+/// Registered in the manager repository under its own type.
 /// </summary>
-/// <remarks>Main thread only; each run is a fiber of its own, and overlapping runs are refused by the synchroniser.</remarks>
+/// <remarks>
+/// Main thread only. One run at a time: a sync point that comes while a run goes queues one more run after
+/// it (many such points make one, a new session when any of them was), so a stalled run delays a later sync
+/// point instead of losing it.
+/// </remarks>
 public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSynchronizationRequester
 {
     /// <summary>The longest a change to the main map waits for its run, in real seconds; the run goes on behind it and delivers at the next delivery point.</summary>
     public const double MainMapWaitSeconds = 5.0;
+
+    /// <summary>How long, in real seconds, a change to the main map waits before it shows the spinner.</summary>
+    public const double SpinnerDelaySeconds = 1.0;
 
     private static readonly HandlerLog HandlerCategory = new();
     private static readonly SynchronizerLog SynchronizerCategory = new();
@@ -33,7 +44,12 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
     private readonly IDeviceRegistrator _deviceRegistrator;
     private readonly IEngineApplication _application;
     private readonly Func<IFullScreenOwner?, bool> _isMainMap;
-    private Fiber? _lastRun;
+    private readonly ISpinnerViewController? _spinner;
+    private Fiber? _runs;
+    private bool _queued;
+    private bool _queuedIsNewSession;
+    private int _runsStarted;
+    private int _runsEnded;
 
     /// <summary>Registers, in this order, the pre-change hook, the foreground and boot-completion handlers and the mid-change hook.</summary>
     /// <param name="fullScreenManager">Whose changes are sync and delivery points.</param>
@@ -43,9 +59,12 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
     /// <param name="deviceRegistrator">Registers the device before the first run of the process.</param>
     /// <param name="application">Tells an offline refusal from a busy one.</param>
     /// <param name="isMainMap">Whether a full-screen owner is the main map flow.</param>
+    /// <param name="spinner">Shows the wait of a change to the main map; null shows none.</param>
     public CloudSynchronizationHandler(IFullScreenManager fullScreenManager, ICloudSynchronizableDataDistributor distributor, ICloudSynchronizer synchronizer,
-        IApplicationLifeCycleEvents applicationLifeCycleEvents, IDeviceRegistrator deviceRegistrator, IEngineApplication application, Func<IFullScreenOwner?, bool> isMainMap)
+        IApplicationLifeCycleEvents applicationLifeCycleEvents, IDeviceRegistrator deviceRegistrator, IEngineApplication application, Func<IFullScreenOwner?, bool> isMainMap,
+        ISpinnerViewController? spinner = null)
     {
+        _spinner = spinner;
         ArgumentNullException.ThrowIfNull(fullScreenManager);
         ArgumentNullException.ThrowIfNull(applicationLifeCycleEvents);
         _distributor = distributor ?? throw new ArgumentNullException(nameof(distributor));
@@ -72,13 +91,38 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
         Synchronize(false);
     }
 
-    /// <summary>Starts a run on a fiber of its own and returns at once.</summary>
-    public void Synchronize(bool isNewSession) => _lastRun = new Fiber(RunSynchronization(isNewSession));
+    /// <summary>Starts a run on a fiber of its own and returns at once; while a run goes, queues one more after it.</summary>
+    public void Synchronize(bool isNewSession)
+    {
+        if (_runs is { IsTerminated: false })
+        {
+            _queuedIsNewSession |= isNewSession;
+            if (!_queued) Log.Info(HandlerCategory, static () => "Cloud synchronization is running; one more run follows it.");
+            _queued = true;
+            return;
+        }
+        _runs = new Fiber(RunQueue(isNewSession));
+    }
 
     private void ApplicationEnterForeground() => Synchronize(true);
 
+    /// <summary>The run asked for, then the queued one while sync points came meanwhile.</summary>
+    private IEnumerator RunQueue(bool isNewSession)
+    {
+        yield return new Fiber.OnExit(() => _queued = _queuedIsNewSession = false);
+        yield return RunSynchronization(isNewSession);
+        while (_queued)
+        {
+            bool next = _queuedIsNewSession;
+            _queued = _queuedIsNewSession = false;
+            yield return RunSynchronization(next);
+        }
+    }
+
     private IEnumerator RunSynchronization(bool isNewSession)
     {
+        _runsStarted++;
+        yield return new Fiber.OnExit(() => _runsEnded++);
         // Offline nothing can reach the cloud, the device registration included: the first run that is online registers it.
         if (_application.GetInternetReachability() == NetworkReachability.NotReachable)
         {
@@ -115,13 +159,29 @@ public sealed class CloudSynchronizationHandler : AmberLume.LevelPlay.ICloudSync
 
     /// <remarks>
     /// While a run is still going (the first one, registering the device) the change waits for that one
-    /// rather than starting a pass the synchroniser would refuse or run without the device.
+    /// rather than queueing a pass of its own behind it.
     /// </remarks>
     private IEnumerator WaitForRunBeforeMainMap()
     {
-        var run = _lastRun is { IsTerminated: false } running ? running : _lastRun = new Fiber(RunSynchronization(false));
+        int awaited = _runsStarted;
+        if (_runs is not { IsTerminated: false })
+        {
+            awaited++;
+            Synchronize(false);
+        }
+        IUIView? shown = null;
+        yield return new Fiber.OnExit(() =>
+        {
+            if (shown is not null) _spinner!.CloseSpinnerView(shown);
+        });
         double start = FiberCtrl.instance.Clock.RealtimeSinceStartup;
-        while (!run.IsTerminated && FiberCtrl.instance.Clock.RealtimeSinceStartup - start < MainMapWaitSeconds) yield return null;
+        while (_runsEnded < awaited)
+        {
+            double waited = FiberCtrl.instance.Clock.RealtimeSinceStartup - start;
+            if (waited >= MainMapWaitSeconds) yield break;
+            if (shown is null && waited >= SpinnerDelaySeconds) shown = _spinner?.ShowSpinnerView(null);
+            yield return null;
+        }
     }
 
     private IEnumerator? DistributeData(ChangeInfo change)

@@ -113,7 +113,7 @@ public sealed class UserRegistrator : CloudSync.CloudSynchronizable<Synchronizat
         response.value = answer;
         if (answer is null || answer.WasSuccessful()) yield break;
         if (answer.GetReturnCode() == (int)ReturnCode.InvalidFacebookAccessToken) UserExpired(_state.GetCachedUser());
-        Log.Error(LogCategory.Instance, answer.GetErrorInfo);
+        Log.Write(ResponseLogLevel.For(answer.GetReturnCode()), LogCategory.Instance, answer.GetErrorInfo);
     }
 
     protected override void OnNewData(SynchronizationResult? data)

@@ -6,4 +6,9 @@ namespace CorvaneModules.CorvaneCloud.GameWebServiceRequest;
 /// </summary>
 /// <param name="Url">The service's base address without a trailing "/": https, or http on loopback.</param>
 /// <param name="HoldRequests">While it answers true, cloud requests wait before they are sent; null never holds.</param>
-public sealed record CloudServiceOverride(string Url, Func<bool>? HoldRequests);
+/// <param name="StorePublicKey">
+/// The public key of the store the cloud serves, in place of the build constant "ANDROID_PUBLIC_KEY":
+/// the program's own server's, which the program holds; null keeps the constant (a server elsewhere).
+/// </param>
+/// <param name="OfflineStore">Buy from the development store that needs no server (a developer tool) instead of the cloud's store.</param>
+public sealed record CloudServiceOverride(string Url, Func<bool>? HoldRequests, string? StorePublicKey = null, bool OfflineStore = false);

@@ -29,6 +29,8 @@ public sealed class EngineWebRequest : IEngineWebRequest
             MaxResponseBytes = MaxResponseBytes,
             // The transport's own time-out per priority decides; the engine's is only a backstop.
             Timeout = 0,
+            // A signed body and its signature are for the service alone, whatever an answer redirects to.
+            FollowsRedirectsToOtherHosts = false,
         };
         foreach (var (name, value) in headers) _request.SetRequestHeader(name, value);
     }

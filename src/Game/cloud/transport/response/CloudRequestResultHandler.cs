@@ -7,7 +7,8 @@ namespace CorvaneModules.CorvaneCloud.RequestManagement;
 /// <summary>
 /// Takes from every response what the pipeline keeps. Only an envelope with a whole-number
 /// "returnCode" moves the stored nonce and time, so a stray or forged page cannot. The log names the
-/// endpoint and the code's text with the redacted error info, never the body. Main thread.
+/// endpoint and the code's text with the redacted error info, never the body, at the code's level
+/// (<see cref="ResponseLogLevel"/>): an error only for a fault. Main thread.
 /// </summary>
 public sealed class CloudRequestResultHandler : ICloudRequestResultHandler, ICloudResponseEvents
 {
@@ -37,13 +38,6 @@ public sealed class CloudRequestResultHandler : ICloudRequestResultHandler, IClo
             _serverTime.HandleServerTime(envelope);
         }
         int code = response.GetReturnCode();
-        if (code == (int)ReturnCode.AuthenticationFailedInvalidNonce)
-        {
-            Log.Info(VskLog.Instance, () => endpoint + " - " + _errorMessages.GetErrorMessage(code, LogRedaction.Redact(response.GetErrorInfo())));
-        }
-        else if (code < 0)
-        {
-            Log.Error(VskLog.Instance, () => endpoint + " - " + _errorMessages.GetErrorMessage(code, LogRedaction.Redact(response.GetErrorInfo())));
-        }
+        if (code < 0) Log.Write(ResponseLogLevel.For(code), VskLog.Instance, () => endpoint + " - " + _errorMessages.GetErrorMessage(code, LogRedaction.Redact(response.GetErrorInfo())));
     }
 }

@@ -71,6 +71,13 @@ public interface IUserSettings
 
     /// <summary>Replaces the live object of <typeparamref name="T"/> by a new default one; nothing is saved.</summary>
     void ResetSettings<T>() where T : class, IPersistableState;
+
+    /// <summary>
+    /// Adds <paramref name="dependency"/> to the sections merged before <paramref name="stateClass"/>'s, beside those
+    /// its declaration names; adding it again changes nothing.
+    /// </summary>
+    /// <exception cref="ArgumentException">Either class is not a section of this store.</exception>
+    void AddMergeDependency(Type stateClass, Type dependency);
 }
 
 /// <inheritdoc cref="IUserSettings"/>
@@ -99,6 +106,7 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
     private readonly SettingsDocumentSlot _privateSlot = new(LocalPrivateDocumentName, keepsLastGood: true);
     private readonly SettingsDocumentSlot _publicSlot = new(LocalPublicDocumentName, keepsLastGood: true);
     private readonly SettingsDocumentSlot _cloudSlot = new(CachedCloudDocumentName, keepsLastGood: false);
+    private readonly Dictionary<Type, List<Type>> _addedMergeDependencies = [];
     private OrderedDictionary<string, IPersistableState> _localPrivateUserSettings = [];
     private OrderedDictionary<string, IPersistableState> _localPublicUserSettings = [];
     private UserSettingsDTO? _cloudSettings;
@@ -257,6 +265,18 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         MapOf(attribute)[attribute.Name] = NewSection(typeof(T));
     }
 
+    public void AddMergeDependency(Type stateClass, Type dependency)
+    {
+        ArgumentNullException.ThrowIfNull(stateClass);
+        ArgumentNullException.ThrowIfNull(dependency);
+        foreach (var type in (ReadOnlySpan<Type>)[stateClass, dependency])
+        {
+            if (Provider(type) is null) throw new ArgumentException($"{type.Name} is not a section of this player settings store.", type == stateClass ? nameof(stateClass) : nameof(dependency));
+        }
+        if (!_addedMergeDependencies.TryGetValue(stateClass, out var added)) _addedMergeDependencies[stateClass] = added = [];
+        if (!added.Contains(dependency)) added.Add(dependency);
+    }
+
     bool IChangeDetector.AnyLocalChanges()
     {
         if (_cloudSettings is null) return false;
@@ -315,7 +335,7 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
             mergedInPass = 0;
             foreach (var (type, attribute) in _providers)
             {
-                if (merged.Contains(type) || !attribute.MergeDependencies.All(merged.Contains)) continue;
+                if (merged.Contains(type) || !attribute.MergeDependencies.All(merged.Contains) || !AddedMergeDependencies(type).All(merged.Contains)) continue;
                 var map = attribute.IsPublic ? publicMap : privateMap;
                 var newestTable = (attribute.IsPublic ? copy.PublicSettings : copy.PrivateSettings)[attribute.Name] as Hashtable;
                 if (newestTable is not null && JsonSerializer.HashtableToObject(type, newestTable) is { } newest)
@@ -502,14 +522,17 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         return decode ? JsonSerializer.HashtableToObject(type, section) : null;
     }
 
+    private List<Type> AddedMergeDependencies(Type stateClass) => _addedMergeDependencies.TryGetValue(stateClass, out var added) ? added : [];
+
     private OrderedDictionary<string, IPersistableState> MapOf(SettingsProviderAttribute attribute) =>
         attribute.IsPublic ? _localPublicUserSettings : _localPrivateUserSettings;
 
+    /// <summary>The declaration of a section class; by index, as a walk over the list's interface would make an enumerator at every section read.</summary>
     private SettingsProviderAttribute? Provider(Type type)
     {
-        foreach (var (candidate, attribute) in _providers)
+        for (int i = 0; i < _providers.Count; i++)
         {
-            if (candidate == type) return attribute;
+            if (_providers[i].Key == type) return _providers[i].Value;
         }
         return null;
     }

@@ -28,6 +28,9 @@ public static class Log
 
     public static void Fatal(ILogCategory category, Func<string> message, object? context = null) => logger.Fatal(category.CategoryName, message, context);
 
+    /// <summary>An entry at a level chosen at run time.</summary>
+    public static void Write(Level level, ILogCategory category, Func<string> message, object? context = null) => logger.Write(level, category.CategoryName, message, context);
+
     public static void AddTransport(ITransport transport) => logger.AddTransport(transport);
 
     public static void RemoveTransport(ITransport transport) => logger.RemoveTransport(transport);

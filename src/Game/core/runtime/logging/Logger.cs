@@ -146,7 +146,8 @@ public sealed class Logger : ILogger
         }
     }
 
-    private void Write(Level level, string? category, Func<string> message, object? context)
+    /// <summary>An entry at a level chosen at run time.</summary>
+    public void Write(Level level, string? category, Func<string> message, object? context = null)
     {
         if (!IsEnabled(level, category)) return;
         string text = message();

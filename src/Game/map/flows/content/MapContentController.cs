@@ -132,11 +132,14 @@ public sealed partial class MapContentController : IMapScreenContent, IMapConten
 
     // ---- refreshing and the camera --------------------------------------------------------------
 
-    /// <summary>With a view: spawns the map's elements again, rebuilds the avatars at once and raises <see cref="Refreshed"/>.</summary>
+    /// <summary>
+    /// With a view: takes how far the map is open anew and spawns the map's elements again (so dots a release opened
+    /// while the map was shown appear), rebuilds the avatars at once and raises <see cref="Refreshed"/>.
+    /// </summary>
     public void Refresh()
     {
         if (Streamer is not { } streamer) return;
-        streamer.ForceRespawn();
+        streamer.RefreshAvailableLevels();
         Avatars.Refresh();
         Refreshed();
     }

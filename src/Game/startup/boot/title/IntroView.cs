@@ -14,7 +14,9 @@ namespace AmberLume;
 /// <summary>
 /// The title screen: the backdrop pans in, the logo and the buttons fade in and the larva band drops
 /// in singing the title song. A tap shows the final state at once; the back key asks whether to quit;
-/// the play button and a successful log-in close it with <see cref="BootFlow.IntroResult.Play"/>.
+/// the play button and a successful log-in close it with <see cref="BootFlow.IntroResult.Play"/>. The play
+/// tap is taken once: the button stays pressed and the screen takes no other tap until it goes, however
+/// long the map waits for the cloud meanwhile.
 /// </summary>
 /// <remarks>Main thread only. The sequence runs on an update fiber, the fade on a manual fiber the view steps itself.</remarks>
 public sealed class IntroView : UIView
@@ -45,6 +47,7 @@ public sealed class IntroView : UIView
 
     private readonly Fiber fiber = new(FiberBucket.Update);
     private readonly Fiber fadeFiber = new(FiberBucket.Manual);
+    private readonly TakenTap play = new();
 
     /// <summary>Raised when the screen is left, with how; starts with a handler that does nothing.</summary>
     public event Action<BootFlow.IntroResult> ViewClosed = static _ => { };
@@ -65,11 +68,20 @@ public sealed class IntroView : UIView
     /// <summary>The fade-ins' alpha before the 0.64 of widget 1.</summary>
     public float FadeAlpha { get; private set; }
 
-    [MessageHandler]
-    public void StartGame(UIEvent e) => ViewClosed(BootFlow.IntroResult.Play);
+    /// <summary>Whether the play tap was taken and the screen waits to go.</summary>
+    public bool IsPlayTaken => play.IsTaken;
 
     [MessageHandler]
-    public void StartGameDev(UIEvent e) => ViewClosed(BootFlow.IntroResult.PlayDeveloper);
+    public void StartGame(UIEvent e)
+    {
+        if (play.Take(e)) ViewClosed(BootFlow.IntroResult.Play);
+    }
+
+    [MessageHandler]
+    public void StartGameDev(UIEvent e)
+    {
+        if (play.Take(e)) ViewClosed(BootFlow.IntroResult.PlayDeveloper);
+    }
 
     [MessageHandler]
     public void ButtonSocialLoginInfoClicked(UIEvent e) => FiberCtrl.Pool.Run(SocialLogin());
@@ -108,6 +120,11 @@ public sealed class IntroView : UIView
     protected override void ViewDidAppear() => fiber.Start(IntroSequence());
 
     protected override void ViewDidDisappear() => fiber.Terminate();
+
+    /// <summary>The screen is going: the input comes back as it closes.</summary>
+    protected override void ViewWillDisappear() => play.Release();
+
+    protected override void OnDisable() => play.Release();
 
     protected override void OnUpdate()
     {

@@ -57,8 +57,9 @@ public sealed class SettingsStateStringBuilderTests
     [Theory]
     [InlineData("facebook", "Facebook")]
     [InlineData("apple", "Apple")]
-    [InlineData("google", "Unknown")]
-    [InlineData("dev", "Unknown")]
+    [InlineData("google", "Google")]
+    [InlineData("dev", "Development")]
+    [InlineData("twitter", "Unknown")]
     [InlineData(null, "Unknown")]
     public void TheAccountIsNamedByItsPlatform(string? accountType, string name)
     {

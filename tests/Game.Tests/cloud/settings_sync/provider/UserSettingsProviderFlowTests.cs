@@ -112,7 +112,7 @@ public sealed class UserSettingsProviderFlowTests : IDisposable
     [Fact]
     public void AnAccountOfAnotherPlatformIsNamedUnknown()
     {
-        _account.LogIn("dev");
+        _account.LogIn("twitter");
         Start(_provider.ChooseUserSettingsForUserSwitch(new Hashtable(), new Hashtable(), new EnumeratorResult<LoginPickResult>()));
         Step();
         Assert.Equal("Your Unknown account already has progress in the cloud.", Top<UserSettingsProviderSecondaryLoginView>().description!.text);

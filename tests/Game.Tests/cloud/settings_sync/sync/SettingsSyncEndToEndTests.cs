@@ -15,16 +15,17 @@ using CorvaneModules.RuntimeTools;
 using CorvaneModules.SystemInfoHelperModule;
 using CorvaneModules.UserSettings;
 using Fibers;
-using Microsoft.Data.Sqlite;
+using AmberLume.Cloud.Storage;
+using AmberLume.Testing;
 using Progression = CorvaneModules.PuzzleGame.MainLevels.MainProgressionManager;
 
 namespace AmberLume.Game.Tests.Cloud.SettingsSync.Sync;
 
 /// <summary>
 /// The booted game on two data folders (two devices of one player), signed in with the development
-/// account, against the real server on 127.0.0.1: what each device changes reaches the other, whatever
-/// the wire does in between. The headless clock moves 1/60 s a frame; frames are stepped while the
-/// loopback transfers arrive.
+/// account, against the real server on 127.0.0.1 (its SQLite store, or PostgreSQL for the store tests):
+/// what each device changes reaches the other, whatever the wire does in between. The headless clock moves
+/// 1/60 s a frame; frames are stepped while the loopback transfers arrive.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class SettingsSyncEndToEndTests : IDisposable
@@ -35,28 +36,52 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
     private readonly string _deviceA = Directory.CreateTempSubdirectory("settings-a-").FullName;
     private readonly string _deviceB = Directory.CreateTempSubdirectory("settings-b-").FullName;
     private readonly List<string> _lines = [];
-    private readonly ThreadLog _log = new("UserSettings", "CloudSynchronizationHandler");
-    private readonly CloudHost _server;
+    private readonly ThreadLog _log = new("UserSettings", "CloudSynchronizationHandler", "Accounts");
+    private readonly CloudHostOptions _serverOptions;
+    private readonly IDisposable? _dropSchema;
+    private CloudHost _server;
     private BootHarness? _harness;
     private TracingBoot? _boot;
 
     public SettingsSyncEndToEndTests()
+        : this(onPostgres: false)
+    {
+    }
+
+    /// <param name="onPostgres">Keep the server's store in a fresh schema of the PostgreSQL test cluster instead of SQLite.</param>
+    internal SettingsSyncEndToEndTests(bool onPostgres)
     {
         Boot.DeveloperOption = true;
-        _server = CloudHost.Start(new CloudHostOptions
+        string? postgres = null;
+        if (onPostgres) (postgres, _dropSchema) = PostgresCluster.NewSchema();
+        _serverOptions = new CloudHostOptions
         {
             DataFolder = _serverFolder,
+            PostgresConnectionString = postgres,
             SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(RepositoryContent.Root, "Settings", "BuildConstants.json")),
             ContentFolder = CloudSettings.DefaultContentFolder,
             Log = line => { lock (_lines) _lines.Add(line); },
-        });
+        };
+        _server = Quiet(CloudHost.Start(_serverOptions));
         _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
+    }
+
+    /// <summary>
+    /// The feature manager keeps the service's time in the settings, and the scheduled features change them on their
+    /// own (a release taken up, a dummy activated): the server's clock stands still and this player meets no feature.
+    /// </summary>
+    private static CloudHost Quiet(CloudHost server)
+    {
+        server.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(1_900_000_000));
+        foreach (var feature in server.Control.ScheduledFeatures) server.Control.RemoveFeature(feature.Id);
+        return server;
     }
 
     public void Dispose()
     {
         _harness?.Dispose();
         _server.Dispose();
+        _dropSchema?.Dispose();
         _log.Dispose();
         Boot.DeveloperOption = false;
         AmberLume.Boot.CloudService = null;
@@ -192,13 +217,33 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         lock (_lines) return [.. _lines.Where(l => l.StartsWith(path + " ", StringComparison.Ordinal))];
     }
 
-    private int ServerVersion()
+    private int ServerVersion() => ServerRecord().Version;
+
+    /// <summary>The one stored settings record: its version and its private table.</summary>
+    private (int Version, Hashtable Private) ServerRecord()
     {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(_serverFolder, AmberLume.Cloud.Storage.CloudDatabase.SqliteFileName), Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT \"version\" FROM user_settings";
-        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        using var database = _serverOptions.PostgresConnectionString is { } postgres ? CloudDatabase.OpenPostgres(postgres) : CloudDatabase.OpenSqlite(_serverFolder);
+        using var connection = database.Open();
+        var rows = database.Query(connection, "SELECT \"version\", \"private\" FROM user_settings",
+            r => (Convert.ToInt32(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture), (Hashtable)JsonSerializer.ParseTree(r.GetString(1))!));
+        return Assert.Single(rows);
+    }
+
+    /// <summary>Stops the server and starts it again at the same address, over the same store or (<paramref name="emptied"/>) an empty one.</summary>
+    private void RestartServer(bool emptied = false)
+    {
+        string address = _server.Address;
+        _server.Dispose();
+        if (emptied)
+        {
+            Assert.Null(_serverOptions.PostgresConnectionString);
+            foreach (string file in Directory.GetFiles(_serverFolder)) File.Delete(file);
+        }
+        _server = Quiet(CloudHost.Start(new CloudHostOptions
+        {
+            Urls = [address], DataFolder = _serverOptions.DataFolder, PostgresConnectionString = _serverOptions.PostgresConnectionString,
+            SharedGameSecret = _serverOptions.SharedGameSecret, ContentFolder = _serverOptions.ContentFolder, Log = _serverOptions.Log,
+        }));
     }
 
     /// <summary>Both devices signed in and holding the cloud copy the first one created.</summary>
@@ -297,6 +342,180 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         Assert.Equal(before + 1, ServerVersion());
     }
 
+    public static TheoryData<string> LostAnswers => ["reply dropped after commit", "reset after commit", "server killed after commit"];
+
+    [Theory]
+    [MemberData(nameof(LostAnswers))]
+    public void ASpendAndAGrantWhoseAnswersWereLostAfterTheServerSavedThemCountOnceOnBothSides(string loss) => LostAnswersCountOnce(loss);
+
+    /// <summary>
+    /// 900 of 1,000 coins paid, then 250 coins and 3 bombs granted, each patch saved by the server and its answer
+    /// lost: the next start settles the first, the next pass of the same run the second, and each change is
+    /// counted once on the device and in the server's store.
+    /// </summary>
+    internal void LostAnswersCountOnce(string loss)
+    {
+        Start(_deviceA);
+        Login();
+        var inventory = _boot!.GetBuildResult<CorvaneModules.Inventory.IInventoryService>()!;
+        inventory.Set(InventoryItem.Coin, 1000, "test");
+        Assert.True(Sync(), Trace());
+        int bombs = inventory.GetAmount(InventoryItem.BoosterBomb);
+        AssertAmounts("before", (InventoryItem.Coin, 1000), (InventoryItem.BoosterBomb, bombs));
+
+        inventory.Consume(InventoryItem.Coin, 900, "KeepPlaying");
+        LoseTheAnswer(loss);
+        Start(_deviceA);
+        AssertAmounts(loss + ", spend settled at the next start", (InventoryItem.Coin, 100), (InventoryItem.BoosterBomb, bombs));
+
+        inventory = _boot!.GetBuildResult<CorvaneModules.Inventory.IInventoryService>()!;
+        inventory.Add(InventoryItem.Coin, 250, "prize");
+        inventory.Add(InventoryItem.BoosterBomb, 3, "prize");
+        LoseTheAnswer(loss);
+        Assert.True(Sync(), Trace());
+        AssertAmounts(loss + ", grant settled by the next pass", (InventoryItem.Coin, 350), (InventoryItem.BoosterBomb, bombs + 3));
+        Assert.Contains(_log.Messages, m => m.Contains("whose answer was lost was applied", StringComparison.Ordinal));
+
+        // Nothing is left to send: a further pass changes neither side.
+        int version = ServerVersion();
+        Sync();
+        Assert.Equal(version, ServerVersion());
+        AssertAmounts(loss + ", a pass later", (InventoryItem.Coin, 350), (InventoryItem.BoosterBomb, bombs + 3));
+    }
+
+    [Fact]
+    public void AnUnansweredPatchThatAnotherDeviceBuiltOnCountsOnceWhenItsDeviceComesBack()
+    {
+        SignInOnBothDevices();
+        _boot!.GetBuildResult<CorvaneModules.Inventory.IInventoryService>()!.Set(InventoryItem.Coin, 1000, "test");
+        Assert.True(Sync(), Trace());
+
+        // A pays 900 and its answer is lost; B takes A's patch with its session download and adds 250 on top of it.
+        Start(_deviceA);
+        _boot!.GetBuildResult<CorvaneModules.Inventory.IInventoryService>()!.Consume(InventoryItem.Coin, 900, "KeepPlaying");
+        LoseTheAnswer("reply dropped after commit");
+        Start(_deviceB);
+        Assert.Equal(100, Coins);
+        _boot!.GetBuildResult<CorvaneModules.Inventory.IInventoryService>()!.Add(InventoryItem.Coin, 250, "prize");
+        Assert.True(Sync(), Trace());
+
+        // A's next start finds its patch under B's: the copy is merged against A's copy with its own patch in it.
+        Start(_deviceA);
+        AssertAmounts("on A", (InventoryItem.Coin, 350));
+        Start(_deviceB);
+        AssertAmounts("on B", (InventoryItem.Coin, 350));
+    }
+
+    [Fact]
+    public void AServerThatForgotTheUserBetweenTwoRunsGetsTheDeviceTheUserAndTheLocalProgressBack()
+    {
+        Start(_deviceA);
+        Login();
+        Play(9, 3, 4200);
+        _boot!.GetBuildResult<CorvaneModules.Inventory.IInventoryService>()!.Set(InventoryItem.Coin, 640, "test");
+        Assert.True(Sync(), Trace());
+        string progress = Document();
+        string forgotten = Store.CloudSettings!.UserId!;
+
+        // The service comes back on an empty store; the account's provider still knows the player.
+        RestartServer(emptied: true);
+        _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
+        Start(_deviceA);
+        Assert.True(StepUntil(() => _log.Messages.Contains("Successfully created user settings in the cloud.") && !Synchronizer.IsRunning), Trace());
+
+        Assert.Contains(_log.Entries, e => e.Level == CorvaneModules.CorvaneLogging.Level.Warning && e.Message.StartsWith("The service does not know the signed-in user", StringComparison.Ordinal));
+        Assert.NotEqual(forgotten, Store.CloudSettings!.UserId);
+        Assert.Equal(progress, Document());
+        var stored = ServerRecord();
+        Assert.Equal((0, 640), (stored.Version, Amount(stored.Private, InventoryItem.Coin)));
+        Assert.Equal(3, Convert.ToInt32(((Hashtable)((Hashtable)((Hashtable)stored.Private["le"]!)["levels"]!)["9"]!)["stars"], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(Lines("/devices/v1/create-or-update").Count >= 2, Trace());
+
+        // The next run is an ordinary one: the user is known again.
+        _log.Clear();
+        Start(_deviceA);
+        Assert.DoesNotContain(_log.Messages, m => m.StartsWith("The service does not know", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANewerCopyToMergeAServiceThatIsDownAndAForgottenUserAreLoggedAsInformationOrWarningsNotErrors()
+    {
+        using var cloudLog = new ThreadLog("Corvane VSK Core", "CorvaneRequest", "UserSynchronization", "UserSettings", "CloudSynchronization", "CloudSynchronizationHandler", "Accounts");
+        // A plays offline while B's patch is taken: A's patch crosses it (-8) and merges.
+        SignInOnBothDevices();
+        Start(_deviceA, online: false);
+        Play(5, 2, 600);
+        Start(_deviceB);
+        Play(2, 1, 300);
+        Assert.True(Sync(), Trace());
+        Start(_deviceA);
+
+        // The service goes down for a few sync points, then comes back having forgotten everything.
+        string address = _server.Address;
+        _server.Dispose();
+        var driver = CorvaneModules.Foundation.ManagerRepository.Get<AmberLume.CloudSynchronization.CloudSynchronizationHandler>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            driver.SynchronizeCloud();
+            Assert.True(StepUntil(() => _log.Messages.Count(m => m == "Cloud synchronization completed") > i + 1), Trace());
+        }
+        foreach (string file in Directory.GetFiles(_serverFolder)) File.Delete(file);
+        _server = Quiet(CloudHost.Start(new CloudHostOptions
+        {
+            Urls = [address], DataFolder = _serverFolder, SharedGameSecret = _serverOptions.SharedGameSecret, ContentFolder = _serverOptions.ContentFolder, Log = _serverOptions.Log,
+        }));
+        _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
+        Play(7, 1, 100);
+        driver.SynchronizeCloud();
+        Assert.True(StepUntil(() => _log.Messages.Contains("Successfully created user settings in the cloud.") && !Synchronizer.IsRunning), Trace());
+
+        var codes = new[] { ("-8", "Not latest version error"), ("-10000", "Client side connection error"), ("-4", "An invalid user was specified") };
+        foreach (var (code, text) in codes) Assert.True(cloudLog.Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal)), code + " was not answered\n" + Trace());
+        var errors = cloudLog.Entries.Where(e => e.Level >= CorvaneModules.CorvaneLogging.Level.Error).Select(e => e.Category + ": " + e.Message).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+
+    /// <summary>A settings pass whose patch the server saves and whose answer is lost as <paramref name="loss"/> says.</summary>
+    private void LoseTheAnswer(string loss)
+    {
+        Assert.True(StepUntil(() => !Synchronizer.IsRunning), "a pass did not end");
+        int version = ServerVersion();
+        _server.Control.SetFault(PatchPath, loss switch
+        {
+            "reply dropped after commit" => new EndpointFault { DropReplyAfterCommit = true },
+            "reset after commit" => new EndpointFault { ResetAfterCommit = true },
+            _ => new EndpointFault { StallAfterCommit = true },
+        });
+        var failed = new BoolResult();
+        var pass = new Fiber(Synchronizer.Synchronize(failed), FiberBucket.Manual);
+        if (loss == "server killed after commit")
+        {
+            int Stalled() => Lines(PatchPath).Count(l => l.EndsWith("(stalled after commit)", StringComparison.Ordinal));
+            int stalled = Stalled();
+            Assert.True(StepUntil(() => !pass.Step() || Stalled() > stalled), "the patch was not saved\n" + Trace());
+            RestartServer();
+        }
+        Assert.True(StepUntil(() => !pass.Step()), "the pass did not end\n" + Trace());
+        Assert.False(failed.Value, Trace());
+        _server.Control.ClearAll();
+        Assert.True(version + 1 == ServerVersion(), "the server did not save the patch\n" + Trace());
+    }
+
+    /// <summary>Each item's amount on the device, in the cached cloud copy and in the server's store.</summary>
+    private void AssertAmounts(string when, params (string Item, int Amount)[] expected)
+    {
+        var cached = Store.CloudSettings!.PrivateSettings!;
+        var stored = ServerRecord().Private;
+        foreach (var (item, amount) in expected)
+        {
+            var sides = (Device: Store.GetSettings<CorvaneModules.Inventory.PersistableState>()!.Get(item), Cached: Amount(cached, item), Server: Amount(stored, item));
+            Assert.True(sides == (amount, amount, amount), $"{when}: {item} is {sides}, not {amount} on every side\n" + Trace());
+        }
+    }
+
+    private static int Amount(Hashtable privateSettings, string item) =>
+        ((privateSettings["in"] as Hashtable)?["it"] as Hashtable)?[item] is { } value ? Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+
     [Fact]
     public void AnIncompatibleAnswerBlocksEveryRunUntilABootAtTheMinimumVersion()
     {
@@ -394,5 +613,20 @@ public sealed class VersionedSystemInfoBuilder : ISystemBuilder
 
         protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
             targetMethod?.Name == nameof(ISystemInfo.GetVersionName) ? _version : targetMethod?.Invoke(_inner, args);
+    }
+}
+
+/// <summary>The lost-answer runs of <see cref="SettingsSyncEndToEndTests"/> with the server's store in PostgreSQL.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class SettingsSyncPostgresEndToEndTests : INeedsPostgres
+{
+    [StoreFact]
+    public void ASpendAndAGrantWhoseAnswersWereLostAfterTheServerSavedThemCountOnceOnPostgres()
+    {
+        foreach (var row in SettingsSyncEndToEndTests.LostAnswers)
+        {
+            using var sync = new SettingsSyncEndToEndTests(onPostgres: true);
+            sync.LostAnswersCountOnce(row);
+        }
     }
 }

@@ -151,6 +151,10 @@ public sealed class AccountTests
         {
         }
 
+        public void ForgetSentInformation()
+        {
+        }
+
         public bool HasValidDevice() => Registrations > 0;
 
         public CloudDevice? GetDevice() => Registrations > 0 ? new CloudDevice { CloudId = "device-1" } : null;

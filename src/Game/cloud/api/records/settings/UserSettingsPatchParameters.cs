@@ -19,4 +19,8 @@ public sealed class UserSettingsPatchParameters : ICloudDto
     /// <summary>Dotted paths of removed settings mapped to true.</summary>
     [JsonSerializable("unset")]
     public Hashtable? Unset { get; set; }
+
+    /// <summary>The client's id of this patch, which the service keeps in its log with the version the patch makes; null sends none.</summary>
+    [JsonSerializable("patchId")]
+    public string? PatchId { get; set; }
 }

@@ -3,8 +3,9 @@ using CorvaneModules.Foundation;
 namespace AmberLume.StandIns;
 
 /// <summary>
-/// Stands in the list for LocalNotificationsSystemBuilder until its module is built: it offers the least real
-/// IScheduler so that the boot and the built composers find what they take.
+/// Stands in the list for LocalNotificationsSystemBuilder until its module is built: it offers the remembering
+/// <see cref="NullScheduler"/>, so that the boot and the built composers find what they take and the features'
+/// expiry notices are kept (and can be looked at) though no platform shows them.
 /// </summary>
 public sealed class NullLocalNotificationsSystemBuilder : ISystemBuilder
 {

@@ -1,4 +1,7 @@
 namespace AmberLume.StandIns;
 
-/// <summary>The IHardLevels of a game whose module is not composed yet: it does nothing.</summary>
-public sealed class NullHardLevels : IHardLevels;
+/// <summary>The IHardLevels of a game whose module is not composed yet: no level is made hard.</summary>
+public sealed class NullHardLevels : IHardLevels
+{
+    public bool IsLevelHard(AmberLume.LevelDatabases.LevelProxy level) => false;
+}

@@ -1,4 +1,7 @@
 namespace AmberLume.StandIns;
 
-/// <summary>The IPersistableAttributionCache of a game whose module is not composed yet: it does nothing.</summary>
-public sealed class NullPersistableAttributionCache : IPersistableAttributionCache;
+/// <summary>The IPersistableAttributionCache of a game whose module is not composed yet: it holds no attribution.</summary>
+public sealed class NullPersistableAttributionCache : IPersistableAttributionCache
+{
+    public PersistableAttribution? GetAttribution() => null;
+}

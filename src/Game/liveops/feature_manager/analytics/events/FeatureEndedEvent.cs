@@ -1,0 +1,7 @@
+using CorvaneAnalytics;
+
+namespace CorvaneModules.Features;
+
+/// <summary>An instance ended.</summary>
+[Event("featureEnded", true, Category = "FeatureManager")]
+public class FeatureEndedEvent : FeatureEventBase;

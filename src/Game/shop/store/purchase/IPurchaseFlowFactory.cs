@@ -1,0 +1,7 @@
+namespace CorvaneModules.InAppPurchase;
+
+/// <summary>Makes a new purchase flow for every purchase.</summary>
+public interface IPurchaseFlowFactory
+{
+    IPurchaseFlow CreatePurchaseFlow();
+}

@@ -1,4 +1,0 @@
-namespace AmberLume.StandIns;
-
-/// <summary>The IPurchaseFlowFactory of a game whose module is not composed yet: it does nothing.</summary>
-public sealed class NullPurchaseFlowFactory : IPurchaseFlowFactory;
