@@ -104,6 +104,36 @@ public sealed class SceneObjectTests : IDisposable
         Assert.True(rootCounter.IsDestroyed);
     }
 
+    /// <summary>Hands its object's first child to <see cref="To"/> (the root when null) as it is destroyed.</summary>
+    private sealed class HandsChildAway : Component
+    {
+        public Transform? To;
+
+        protected internal override void OnDestroy() => Transform.GetChild(0).SetParent(To, false);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APartMovedOutOfADestroyedSubtreeByItsCallbacksLeavesTheSceneWithIt(bool toALiveObject)
+    {
+        var live = new SceneObject("live");
+        var root = new SceneObject("root");
+        var holder = SceneObject.Create("holder", root.Transform);
+        holder.AddComponent<HandsChildAway>().To = toALiveObject ? live.Transform : null;
+        var part = SceneObject.Create("part", holder.Transform);
+        var partCounter = part.AddComponent<Counter>();
+
+        SceneObject.Destroy(root);
+        _host.Step();
+
+        Assert.True(part.IsDestroyed);
+        Assert.Equal(1, partCounter.Destroyed);
+        Assert.DoesNotContain(part, _host.Runtime.Scene.Roots);
+        Assert.Empty(live.Transform.Children);
+        Assert.DoesNotContain(part, _host.Runtime.Scene.AllObjects(includeInactive: true));
+    }
+
     [Fact]
     public void DestroyAfterADelayCountsScaledSeconds()
     {
