@@ -76,12 +76,13 @@ public sealed class ScriptedPlayer(Runtime runtime)
         }
         // A banner or a screen that goes by itself is waited for.
         if (top is InfoSlideInView or FastForwardOverlay or TutorialMessageView or GameBackgroundView or AddToInventoryView) return null;
+        // Out of lives the road ends here: the view's Close would only lead back to the same dot.
+        if (top is NoMoreLivesView) throw new InvalidOperationException("The scripted player has no lives left to play with (NoMoreLivesView on top)");
         // Any other popup is gone on from by its way on or out.
         foreach (string way in GoOnButtons)
         {
             if (Button(way, name) is { } move) return move;
         }
-        if (top is NoMoreLivesView) throw new InvalidOperationException("The scripted player has no lives left to play with (NoMoreLivesView on top)");
         return null;
     }
 
