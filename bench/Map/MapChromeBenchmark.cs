@@ -166,7 +166,6 @@ public static class MapChromeBenchmark
             runtime.MakeCurrent();
             runtime.Templates.RegisterFrom(typeof(MapStreamer).Assembly);
             AmberLume.App.Scenes.ScreenCamera.Create(runtime, new Color(0.3f, 0.5f, 0.25f, 1f)).FarClipPlane = 1000f;
-            MapStreamerCollection.ResetForNewSession();
             var collection = new MapStreamerCollection(new NoManagedBundles(), new CorvaneAnalytics.RecordingAnalytics());
             var view = runtime.Templates.Instantiate(SagaMapViewTemplates.MainMapSagaViewPath);
             _streamer = view.GetComponentInChildren<MapStreamer>()!;
@@ -195,7 +194,6 @@ public static class MapChromeBenchmark
 
         public void Dispose()
         {
-            MapStreamerCollection.ResetForNewSession();
             _host.Dispose();
         }
     }

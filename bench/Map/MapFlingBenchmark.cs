@@ -41,7 +41,6 @@ public static class MapFlingBenchmark
             runtime.Application.TargetFrameRate = 0;
             runtime.Templates.RegisterFrom(typeof(MapStreamer).Assembly);
             ScreenCamera.Create(runtime, Background).FarClipPlane = 1000f;
-            MapStreamerCollection.ResetForNewSession();
             var collection = new MapStreamerCollection(new NoManagedBundles(), new RecordingAnalytics());
             var view = runtime.Templates.Instantiate(SagaMapViewTemplates.MainMapSagaViewPath);
             var streamer = view.GetComponentInChildren<MapStreamer>()!;
@@ -107,7 +106,6 @@ public static class MapFlingBenchmark
         }
         finally
         {
-            MapStreamerCollection.ResetForNewSession();
             runtime.Dispose();
         }
         return 0;

@@ -81,8 +81,6 @@ public static class ProgressionBenchmark
         bool met = save.MedianMs < SaveGoalMs && ratio <= ScanGoalRatio && scan.MedianBytes == 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: a save under {SaveGoalMs:0} ms, the scan at most {ScanGoalRatio:0}× the plain loop and allocating nothing: ")
             + (met ? "met" : "NOT met"));
-        MainProgressionManager.ResetForNewSession();
-        AmberLume.Map.MainProgression.Current = AmberLume.Map.NullMainProgression.Instance;
         return 0;
     }
 

@@ -38,10 +38,11 @@ internal sealed class StoreBenchScene
     public static HeadlessHost Start(StoreBenchServer server, out StoreBenchScene scene)
     {
         string content = Scenes.BenchContent.Root!;
+        var host = new HeadlessHost(width: 540, height: 960, contentRoot: content);
+        // The constants are the host's game's, so they are given once the host exists.
         var constants = new CorvaneModules.Foundation.ConstantsProvider();
         constants.AddDeploymentSettings(new ContentFolderSettingsSource(content));
         CorvanePlayerPrefs.SetConstantsProvider(constants);
-        var host = new HeadlessHost(width: 540, height: 960, contentRoot: content);
         host.Step();
         var views = UIViewManager.CreateInstance(null, recordDebugData: false, actionQueueSize: 0, backQuadAlpha: 0.75f);
         SharedViewTemplates.Register(host.Runtime.Templates);

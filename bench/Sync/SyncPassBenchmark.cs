@@ -41,13 +41,14 @@ public static class SyncPassBenchmark
         string content = Scenes.BenchContent.Root ?? throw new DirectoryNotFoundException("The repository's content folder was not found.");
         var constants = new ConstantsProvider();
         constants.AddDeploymentSettings(new ContentFolderSettingsSource(content));
-        CorvanePlayerPrefs.SetConstantsProvider(constants);
         string secret = constants.GetConstantValue("SHARED_GAME_SECRET")!;
         string folder = Directory.CreateTempSubdirectory("bench-sync-").FullName;
         try
         {
             using var server = CloudHost.Start(new CloudHostOptions { DataFolder = folder, SharedGameSecret = secret });
             using var host = new HeadlessHost();
+            // The constants are the host's game's, so they are given once the host exists.
+            CorvanePlayerPrefs.SetConstantsProvider(constants);
             host.Step();
             var pass = new Pass(server.Address, secret);
 

@@ -90,19 +90,22 @@ public static class Program
             if (options.AudioOutPath is { } audioOut) runtime.Audio.RecordTo(audioOut);
             // The program's one runtime hears of what no thread or task of the process caught.
             runtime.Crashes.WatchProcess = true;
-            // Debugging runs name where a failing fiber was started, at the price of a stack per start.
-            if (options.Debug) CorvaneModules.FibersModule.FiberCtrl.DiagnosticsByDefault = true;
             // The cloud server starts first, on a worker, so that it listens by the time the game asks.
             using var cloud = options.CloudUrl is null ? StartCloud(runtime, options) : null;
-            // The game checks its own server's receipts with that server's key; a server elsewhere is checked with the build constant's.
-            Boot.CloudService = cloud is null
-                ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null, OfflineStore: options.StoreOffline)
-                : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests, cloud.StorePublicKey, options.StoreOffline);
-            // With a local collector the game's analytics and counts go to the in-process server too.
-            CorvaneModules.Analytics.CorvaneAnalyticsSystemBuilder.CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null;
-            Boot.DeveloperOption = options.Developer;
-            CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null;
-            using var game = GameRuntime.Install(runtime, echoLogToConsole: options.Debug);
+            using var game = GameRuntime.Install(runtime, new GameOptions
+            {
+                EchoLogToConsole = options.Debug,
+                // The game checks its own server's receipts with that server's key; a server elsewhere is checked with the build constant's.
+                CloudService = cloud is null
+                    ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null, OfflineStore: options.StoreOffline)
+                    : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests, cloud.StorePublicKey, options.StoreOffline),
+                // With a local collector the game's analytics and counts go to the in-process server too.
+                CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null,
+                DeveloperOption = options.Developer,
+                ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null,
+                // Debugging runs name where a failing fiber was started, at the price of a stack per start.
+                FiberDiagnostics = options.Debug,
+            });
             using var seededLooks = SeededLooks.Install(options.Seed);
             CorvaneModules.Android.DesktopActivity.Install(runtime, options.OpenUrl);
             runtime.Application.TargetFrameRate = 60;

@@ -31,7 +31,6 @@ internal sealed class LevelRun : IDisposable
     private readonly IDisposable? _looks;
     private readonly int _width, _height;
 
-    private readonly bool _offline;
     private readonly GameScriptScreen _screen;
     private readonly ShotCapture _shots;
 
@@ -45,11 +44,11 @@ internal sealed class LevelRun : IDisposable
     {
         _width = width;
         _height = height;
-        _offline = offline;
-        if (offline) CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable;
-        AmberLume.Boot.ResetForNewSession();
         _host = new HeadlessHost(width: width, height: height, contentRoot: Path.Combine(AppContext.BaseDirectory, "content"), dataFolder: dataFolder);
-        _game = AmberLume.GameRuntime.Install(_host.Runtime, echoLogToConsole: false);
+        _game = AmberLume.GameRuntime.Install(_host.Runtime, new AmberLume.GameOptions
+        {
+            ReachabilityOverride = offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null,
+        });
         _looks = SeededLooks.Install(seed);
         _screen = new GameScriptScreen(_host.Runtime);
         _shots = new SceneObject(_host.Runtime, "Shot capture") { KeepAcrossLoads = true }.AddComponent<ShotCapture>();
@@ -241,13 +240,8 @@ internal sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
-        if (_offline) CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = null;
         _looks?.Dispose();
         _game.Dispose();
-        _host.Dispose();
-        AmberLume.Boot.ResetForNewSession();
-        AmberLume.LevelDatabases.LevelDatabaseCollection.ResetForNewSession();
-        AmberLume.BoardElements.BonusDropManager.ResetForNewSession();
     }
 
     /// <summary>Describes the frame of a shot after its updates, where the program's shot log describes it.</summary>

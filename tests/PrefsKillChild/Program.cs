@@ -23,12 +23,12 @@ public static class Program
             Console.Error.WriteLine("usage: PrefsKillChild DATA_FOLDER CONTENT_ROOT");
             return 2;
         }
+        using var runtime = new Runtime(new RuntimeOptions { Backend = new HeadlessBackend(64, 64), DataFolder = args[0] });
+        runtime.MakeCurrent();
+        // The constants are the runtime's game's, so they are given once the runtime exists.
         var constants = new ConstantsProvider();
         constants.AddDeploymentSettings(new ContentFolderSettingsSource(args[1]));
         CorvanePlayerPrefs.SetConstantsProvider(constants);
-
-        using var runtime = new Runtime(new RuntimeOptions { Backend = new HeadlessBackend(64, 64), DataFolder = args[0] });
-        runtime.MakeCurrent();
         CorvanePlayerPrefs.Configure(pauseSave: null, minimumSecondsBetweenSaves: 0);
         Console.WriteLine("ready");
         for (int i = 1; ; i++)

@@ -40,11 +40,12 @@ public static class Program
             Console.Error.WriteLine("usage: StoreKillChild DATA_FOLDER CONTENT_ROOT SERVER_URL PUBLIC_KEY [STEP]");
             return 2;
         }
+        using var runtime = new Runtime(new RuntimeOptions { Backend = new HeadlessBackend(540, 960), DataFolder = args[0], ContentRoot = args[1], TimeSource = new ManualTimeSource(1.0 / 60.0) });
+        runtime.MakeCurrent();
+        // The constants are the runtime's game's, so they are given once the runtime exists.
         var constants = new CorvaneModules.Foundation.ConstantsProvider();
         constants.AddDeploymentSettings(new ContentFolderSettingsSource(args[1]));
         CorvanePlayerPrefs.SetConstantsProvider(constants);
-        using var runtime = new Runtime(new RuntimeOptions { Backend = new HeadlessBackend(540, 960), DataFolder = args[0], ContentRoot = args[1], TimeSource = new ManualTimeSource(1.0 / 60.0) });
-        runtime.MakeCurrent();
         if (args.Length == 5) CorvaneModules.CorvaneLogging.Log.AddTransport(new StopAt(args[4]));
         var watch = new StoreWatch();
         CorvaneModules.CorvaneLogging.Log.AddTransport(watch);

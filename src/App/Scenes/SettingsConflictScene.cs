@@ -15,6 +15,7 @@ using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.UserSettings;
 using Fibers;
+using CorvaneModules.Ads;
 
 namespace AmberLume.App.Scenes;
 

@@ -84,7 +84,7 @@ public sealed class CrashPolicy
     {
         lock (Gate)
         {
-            Policies.RemoveAll(w => !w.TryGetTarget(out var p) || p._runtime.IsDisposedForCrashes);
+            Policies.RemoveAll(w => !w.TryGetTarget(out var p) || p._runtime.IsDisposed);
             foreach (var weak in Policies)
             {
                 if (weak.TryGetTarget(out var policy) && policy.WatchProcess) policy._pending.Enqueue(report);

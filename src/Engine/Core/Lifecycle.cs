@@ -224,7 +224,7 @@ internal sealed class Lifecycle
     /// </remarks>
     private sealed class CallbackList
     {
-        private readonly CallbackMask bit;
+        private readonly CallbackMask _bit;
         private List<Entry> _items = [];
         private List<Entry> _merged = [];
         // Additions with their places copied beside them, so sorting compares plain numbers without a
@@ -238,16 +238,16 @@ internal sealed class Lifecycle
         private bool _running;
         private int _dead;
 
-        public CallbackList(CallbackMask bit) => this.bit = bit;
+        public CallbackList(CallbackMask bit) => _bit = bit;
 
         /// <summary>A listed component and its place: the execution order above, the creation sequence below.</summary>
         private readonly record struct Entry(long Place, Component Component);
 
         public void Add(Component c, int order)
         {
-            if ((c.Callbacks & bit) == 0) return;
-            if ((c.Registered & bit) != 0) return; // still listed (or pending) from before; Live makes it run again
-            c.Registered |= bit;
+            if ((c.Callbacks & _bit) == 0) return;
+            if ((c.Registered & _bit) != 0) return; // still listed (or pending) from before; Live makes it run again
+            c.Registered |= _bit;
             // A list that seldom runs (focus, pause, quit) settles here instead, so the additions of
             // components that have long gone are not kept (with all they hold) until it next runs.
             if (_pendingCount == _pendingPlaces.Length && !_running) Settle();
@@ -264,7 +264,7 @@ internal sealed class Lifecycle
 
         public void MarkDead(Component c)
         {
-            if ((c.Registered & bit) == 0) return;
+            if ((c.Registered & _bit) == 0) return;
             // Likewise the entries of components that left: once they are as many as the live ones (and
             // a few), they are dropped without waiting for the list's next run.
             if (++_dead > DeadAllowance + (_items.Count + _pendingCount) / 2 && !_running) Settle();
@@ -363,7 +363,7 @@ internal sealed class Lifecycle
         private bool Keep(Component c)
         {
             if (c.Live) return true;
-            c.Registered &= ~bit;
+            c.Registered &= ~_bit;
             return false;
         }
     }

@@ -51,8 +51,6 @@ public sealed partial class Runtime
     /// <summary>Modal alerts drawn in the GUI pass over everything.</summary>
     public AlertPresenter Alerts { get; private set; } = null!;
 
-    internal bool IsDisposedForCrashes => _disposed;
-
     private void InitialiseServices()
     {
         Application = new ApplicationState(this);

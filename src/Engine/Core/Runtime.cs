@@ -73,6 +73,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>True once <see cref="Quit"/> was called; the loop ends after the current frame.</summary>
     public bool IsQuitting => _quitRequested;
 
+    /// <summary>True once the runtime was disposed: it runs no more frames.</summary>
+    public bool IsDisposed => _disposed;
+
     /// <summary>Raised for every exception that leaves a callback, after it was logged.</summary>
     public event Action<Exception, object?>? UnhandledException;
 

@@ -8,6 +8,7 @@ using AmberLume.Engine;
 using CorvaneModules.Random;
 using CorvaneModules.RuntimeTools.Random;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Board;
 
@@ -72,8 +73,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
     /// <summary>The name of the board's piece pool.</summary>
     public const string PiecesPoolName = "pieces";
 
-    // One board per thread's runtime: the game has one main thread; parallel tests each have their own.
-    [ThreadStatic] private static GameBoard? _instance;
+    private static readonly GameStateSlot<GameBoard> InstanceSlot = new("game board");
 
     private readonly List<Hex> _boardCells = new(MAX_X * MAX_Y);
     private readonly Clusters.ClusterSet _clusterSet = new();
@@ -85,8 +85,8 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
     private PieceDatabase? _pieceDb;
     private ResolverSettings? _settings;
 
-    /// <summary>The board most recently initialised on this thread.</summary>
-    public static GameBoard? Instance => _instance;
+    /// <summary>The board of the calling thread's game most recently initialised.</summary>
+    public static GameBoard? Instance => InstanceSlot.Value;
 
     /// <summary>Template path of the cell template; its root carries a <see cref="CellView"/>. Without one the board is not built.</summary>
     public string? CellPrefab { get; set; }
@@ -184,7 +184,7 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
         poolObject.Layer = Owner.Layer;
         _piecesPool = Owner.Runtime.Pools.Create(PiecesPoolName, poolObject);
 
-        _instance = this;
+        GameRuntimeState.Of(Owner.Runtime).Set(InstanceSlot, this);
         BuildBoardFromLevel(level, session);
         LogicalStepCounter = 0;
         RefreshPieceClusters();

@@ -13,8 +13,8 @@ public static class DeveloperAccess
     private const bool IsDeveloperBuild = false;
 #endif
 
-    /// <summary>True in a developer build or with <see cref="Boot.DeveloperOption"/>.</summary>
-    public static bool IsEnabled => IsDeveloperBuild || Boot.DeveloperOption;
+    /// <summary>True in a developer build or with <see cref="GameOptions.DeveloperOption"/>.</summary>
+    public static bool IsEnabled => IsDeveloperBuild || GameOptions.Current.DeveloperOption;
 
     /// <exception cref="InvalidOperationException">Developer tools are off; names the tool.</exception>
     public static void Demand(string tool)

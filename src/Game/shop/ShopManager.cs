@@ -1,4 +1,5 @@
 using AmberLume;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.Shop;
 
@@ -13,7 +14,7 @@ namespace CorvaneModules.Shop;
 /// </summary>
 public sealed class ShopManager : IShopManager
 {
-    [ThreadStatic] private static ShopManager? _instance;
+    private static readonly GameStateSlot<ShopManager> InstanceSlot = new("shop manager");
 
     private readonly Dictionary<string, (ShopItem Item, CPShopItemMetaData? Meta)> _items = new(StringComparer.Ordinal);
 
@@ -25,10 +26,15 @@ public sealed class ShopManager : IShopManager
     /// <summary>One call of <see cref="TrySpendCoins"/>: what was bought, by whom, and how it ended.</summary>
     public sealed record SpendRequest(ShopItemIdentifier Identifier, object? Context, bool Succeeded);
 
-    /// <summary>The shop of this thread's runtime; null before <see cref="CreateInstance"/>.</summary>
-    public static ShopManager? Instance => _instance;
+    /// <summary>The shop of the calling thread's game; null before <see cref="CreateInstance"/>.</summary>
+    public static ShopManager? Instance => InstanceSlot.Value;
 
-    public static ShopManager CreateInstance() => _instance = new ShopManager();
+    public static ShopManager CreateInstance()
+    {
+        var shop = new ShopManager();
+        InstanceSlot.Value = shop;
+        return shop;
+    }
 
     public event Action<ShopItem> ShopItemBought = static _ => { };
 

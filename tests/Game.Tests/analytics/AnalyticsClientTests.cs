@@ -7,7 +7,6 @@ using CorvaneModules.CorvanePrefs;
 
 namespace AmberLume.Game.Tests.Analytics;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AnalyticsClientTests : IDisposable
 {
     private readonly AnalyticsFixture _fixture = new(withCollector: false);

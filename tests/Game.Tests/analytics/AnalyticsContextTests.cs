@@ -4,7 +4,6 @@ using CorvaneModules.PuzzleGames.GameCore;
 
 namespace AmberLume.Game.Tests.Analytics;
 
-[Collection(ProcessWideState.Name)]
 public sealed class AnalyticsContextTests : IDisposable
 {
     private readonly AmberLume.Engine.Hosting.HeadlessHost _host = new();

@@ -34,7 +34,6 @@ internal sealed class AnalyticsFixture : IDisposable
         Collector = new ScriptedCollector();
         Settings = new CorvaneAnalyticsSettings { AppId = "amberlume", SecretId = "corvane", Secret = Secret, UploadTimeoutSeconds = 5 };
         if (withCollector) Settings = Settings.WithCollector(Collector.BaseUrl);
-        AnalyticsClient.ResetForTests();
     }
 
     /// <summary>The repository's database of event hashes.</summary>
@@ -75,7 +74,8 @@ internal sealed class AnalyticsFixture : IDisposable
 
     public AnalyticsClient NewClient()
     {
-        AnalyticsClient.ResetForTests();
+        // Each client is the game's start again on this runtime: the last one is forgotten.
+        AnalyticsClient.ResetInstance();
         InstallId = NewInstallId();
         var types = AnalyticsDatabase.EventClassesOf(typeof(AnalyticsClient).Assembly).Concat(ExtraEventTypes);
         var definitions = new EventDefinitions(Database, types);
@@ -115,14 +115,13 @@ internal sealed class AnalyticsFixture : IDisposable
     {
         // Uploads started on the fiber pool take their first step in the next frame.
         Host.Step(2);
-        StepUntil(() => !client.Production.IsUploading && !client.Staging.IsUploading && Host.Runtime.Web.InFlightCount == 0
-            && !client.ProductionEventCounter.Uploader.IsUploading && !client.StagingEventCounter.Uploader.IsUploading, "the uploads to end");
+        StepUntil(() => !client.Production.IsUploading && !client.Staging.IsUploading && !client.UnregisteredDeviceEventsUploader.IsUploading
+            && Host.Runtime.Web.InFlightCount == 0 && !client.ProductionEventCounter.Uploader.IsUploading && !client.StagingEventCounter.Uploader.IsUploading, "the uploads to end");
         Host.Step(3);
     }
 
     public void Dispose()
     {
-        AnalyticsClient.ResetForTests();
         Collector.Dispose();
         Host.Dispose();
         _secret.Dispose();

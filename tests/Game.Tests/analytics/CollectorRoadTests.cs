@@ -9,6 +9,7 @@ using Microsoft.Data.Sqlite;
 namespace AmberLume.Game.Tests.Analytics;
 
 /// <summary>The game's analytics and crash uploads against the collector module of our cloud server, its store read back with SQL.</summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class CollectorRoadTests : IDisposable
 {

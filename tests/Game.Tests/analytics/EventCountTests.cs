@@ -6,7 +6,6 @@ using CorvaneModules.CorvanePrefs;
 
 namespace AmberLume.Game.Tests.Analytics;
 
-[Collection(ProcessWideState.Name)]
 public sealed class EventCountTests : IDisposable
 {
     private readonly AnalyticsFixture _fixture = new();

@@ -5,6 +5,7 @@ using CorvaneModules.Analytics;
 
 namespace AmberLume.Game.Tests.Analytics;
 
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class EventUploadTests : IDisposable
 {

@@ -7,7 +7,6 @@ using CorvaneModules.GameSession;
 
 namespace AmberLume.Game.Tests.Analytics;
 
-[Collection(ProcessWideState.Name)]
 public sealed class GameSessionTests : IDisposable
 {
     private const int Pause = 1800;
@@ -16,14 +15,7 @@ public sealed class GameSessionTests : IDisposable
     private readonly Provider _provider = new();
     private int _sessions;
 
-    public GameSessionTests() => GameSessionManager.ResetInstance();
-
-    public void Dispose()
-    {
-        GameSessionManager.ResetInstance();
-        UserCareManager.ResetInstance();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private sealed class Provider : IGameSessionManagerProvider
     {
@@ -34,6 +26,7 @@ public sealed class GameSessionTests : IDisposable
 
     private GameSessionManager NewManager(string version = "1.23.4")
     {
+        // Each manager is the game's start again on this runtime: the last one is forgotten.
         GameSessionManager.ResetInstance();
         var manager = GameSessionManager.CreateInstance(_provider, _clock, version);
         manager.NewSessionStarted += () => _sessions++;
@@ -123,22 +116,16 @@ public sealed class GameSessionTests : IDisposable
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public sealed class UserCareTests : IDisposable
 {
     private readonly InventoryFixture _inventory = new();
     private readonly MinimalCrashReporter _crash = new();
 
-    public UserCareTests() => UserCareManager.ResetInstance();
-
-    public void Dispose()
-    {
-        UserCareManager.ResetInstance();
-        _inventory.Dispose();
-    }
+    public void Dispose() => _inventory.Dispose();
 
     private UserCareManager Start()
     {
+        // Each start is the game's start again on this runtime: the last manager is forgotten.
         UserCareManager.ResetInstance();
         return UserCareManager.CreateInstance(_crash, AmberLume.InventoryManager.Instance!);
     }

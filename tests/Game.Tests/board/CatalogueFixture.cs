@@ -5,11 +5,13 @@ namespace AmberLume.Game.Tests.Board;
 
 /// <summary>
 /// A temporary content root with level databases and entries written from code, a reader over it,
-/// and a collection that the calling thread's proxies resolve through.
+/// and a collection that the calling thread's proxies resolve through. The collection is the game's
+/// of the runtime current on the thread; with none the fixture makes a headless one of its own.
 /// </summary>
 public sealed class CatalogueFixture : IDisposable
 {
     private readonly List<IDisposable> _scopes = [];
+    private readonly AmberLume.Engine.Hosting.HeadlessHost? _host = AmberLume.Engine.Runtime.HasCurrent ? null : new();
 
     public CatalogueFixture()
     {
@@ -85,7 +87,6 @@ public sealed class CatalogueFixture : IDisposable
     /// <param name="resultStores">Each map's result store; in memory for every map when null.</param>
     public LevelDatabaseCollection Build(Func<MapIdentifier, ILevelResultStore>? resultStores = null)
     {
-        LevelDatabaseCollection.ResetForNewSession();
         Collection = new LevelDatabaseCollection(Bundles, Analytics, Modifiers, resultStores);
         _scopes.Add(LevelDatabaseAccess.UseOnThisThread(Collection));
         return Collection;
@@ -94,9 +95,9 @@ public sealed class CatalogueFixture : IDisposable
     public void Dispose()
     {
         AmberLume.LevelDatabases.LevelStub.UnloadAllLevels();
-        LevelDatabaseCollection.ResetForNewSession();
         for (int i = _scopes.Count - 1; i >= 0; i--) _scopes[i].Dispose();
         Content.Dispose();
+        _host?.Dispose();
     }
 }
 

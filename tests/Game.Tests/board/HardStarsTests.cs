@@ -3,7 +3,6 @@ using AmberLume.Map;
 
 namespace AmberLume.Game.Tests.Board;
 
-[Collection(ProcessWideState.Name)]
 public sealed class HardStarsTests
 {
     private sealed class StoredHardStars(int stars) : NullMainProgression

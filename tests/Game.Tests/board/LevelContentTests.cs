@@ -3,9 +3,9 @@ using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.Board;
 
-[Collection(ProcessWideState.Name)]
 public sealed class BundledLevelTests : IDisposable
 {
+    private readonly AmberLume.Engine.Hosting.HeadlessHost _host = new();
     private readonly IDisposable _reader;
     private readonly LevelDatabaseCollection _collection;
     private readonly IDisposable _access;
@@ -13,8 +13,6 @@ public sealed class BundledLevelTests : IDisposable
     public BundledLevelTests()
     {
         _reader = LevelContent.UseOnThisThread(new JsonLevelContentReader(new FolderLevelTextSource(RepositoryContent.Root), BoardFixture.ShippedPieceDb()));
-        LevelStub.UnloadAllLevels();
-        LevelDatabaseCollection.ResetForNewSession();
         _collection = new LevelDatabaseCollection(new AmberLume.Game.Tests.Board.ScriptedManagedAssetBundleManager(), new NullClientErrorAnalytics(), null);
         _access = LevelDatabaseAccess.UseOnThisThread(_collection);
     }
@@ -22,9 +20,9 @@ public sealed class BundledLevelTests : IDisposable
     public void Dispose()
     {
         LevelStub.UnloadAllLevels();
-        LevelDatabaseCollection.ResetForNewSession();
         _access.Dispose();
         _reader.Dispose();
+        _host.Dispose();
     }
 
     public static TheoryData<string, Type> Maps => new()
@@ -180,7 +178,6 @@ public sealed class BundledLevelTests : IDisposable
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public sealed class MalformedLevelTests
 {
     private static readonly PieceDatabase PieceDb = BoardFixture.ShippedPieceDb();

@@ -3,7 +3,6 @@ using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.Board;
 
-[Collection(ProcessWideState.Name)]
 public sealed class LevelStubTests : IDisposable
 {
     private readonly CatalogueFixture _fixture = new();
@@ -94,7 +93,6 @@ public sealed class LevelStubTests : IDisposable
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public sealed class LevelDatabaseCollectionTests : IDisposable
 {
     private readonly CatalogueFixture _fixture = new();
@@ -246,7 +244,6 @@ public sealed class LevelDatabaseCollectionTests : IDisposable
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public sealed class BundleRevisionTests
 {
     // The pattern the revision is defined by; the parser must agree with it without using it.

@@ -3,7 +3,6 @@ using CorvaneModules.CorvaneLogging;
 
 namespace AmberLume.Game.Tests.Board;
 
-[Collection(ProcessWideState.Name)]
 public sealed class LevelIdentityTests : IDisposable
 {
     private readonly CatalogueFixture _fixture = new();
@@ -285,7 +284,6 @@ public sealed class LevelIdentityTests : IDisposable
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public sealed class SequenceDatabaseTests
 {
     private sealed class Rotating(int index) : SequenceLevelDatabase

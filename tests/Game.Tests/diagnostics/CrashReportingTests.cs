@@ -8,7 +8,6 @@ using CorvaneModules.CrashReporting;
 
 namespace AmberLume.Game.Tests.Diagnostics;
 
-[Collection(ProcessWideState.Name)]
 public sealed class CrashReportingTests : IDisposable
 {
     private readonly IDisposable _secret = TestPrefs.UseRepositorySecret();
@@ -90,7 +89,8 @@ public sealed class CrashReportingTests : IDisposable
     {
         Run();
         var alerts = RecordAlerts();
-        var worker = new Thread(() => EmbraceSystemBuilder.Current!.Observer.OnScriptException("IOException", "disk", "at worker"));
+        var observer = EmbraceSystemBuilder.Current!.Observer;
+        var worker = new Thread(() => observer.OnScriptException("IOException", "disk", "at worker"));
         worker.Start();
         worker.Join();
 

@@ -9,7 +9,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The level play flow and lives as the game's boot composes them.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BootedLevelPlayTests : IDisposable
 {
     private readonly BootHarness _harness = new();

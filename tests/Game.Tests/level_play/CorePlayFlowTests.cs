@@ -8,7 +8,6 @@ namespace AmberLume.Game.Tests.LevelPlay;
 /// manager, lives manager and lives gate: what each ends with, which attempts and lives it leaves, and
 /// the order in which hooks, lives, screens and victory screens come.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed partial class CorePlayFlowTests : IDisposable
 {
     private readonly LevelPlayFixture _f = new();

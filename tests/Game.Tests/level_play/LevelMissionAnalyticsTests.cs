@@ -4,7 +4,6 @@ using CorvaneModules.LevelPlaying;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The level events of whole flows over scripted boards, as the collector would store them.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LevelMissionAnalyticsTests : IDisposable
 {
     private readonly LevelPlayFixture _f = new();

@@ -241,6 +241,7 @@ internal sealed class LevelPlayFixture : IDisposable
 
     private void Compose()
     {
+        // A restart composes the game again on the same runtime: its inventory facade starts afresh, as at an application start.
         AmberLume.InventoryManager.ResetInstance();
         Analytics = new EventRecorder();
         External = new RecordingExternalAnalytics();
@@ -264,7 +265,6 @@ internal sealed class LevelPlayFixture : IDisposable
 
     public void Dispose()
     {
-        AmberLume.InventoryManager.ResetInstance();
         _access.Dispose();
         _reader.Dispose();
         Views.Dispose();
@@ -272,8 +272,8 @@ internal sealed class LevelPlayFixture : IDisposable
     }
 
     /// <summary>
-    /// The shipped level databases for this thread, each with its results in memory: the process's own
-    /// collection is one per process, and these tests run beside others.
+    /// The shipped level databases for this thread, each with its results in memory, in place of the
+    /// game's own collection, which loads every database of the content.
     /// </summary>
     private sealed class ShippedDatabases : ILevelDatabaseCollection
     {

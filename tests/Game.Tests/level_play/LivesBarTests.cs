@@ -7,7 +7,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The shared lives bar over the fixture views, the lives button and the texts of lives timers.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LivesBarTests : IDisposable
 {
     private readonly OverlayFixture _f = new();

@@ -4,7 +4,6 @@ using CorvaneModules.LevelPlaying;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The lives gate over the real lives manager and inventory, for every kind of level and context.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LivesCheckerTests : IDisposable
 {
     private readonly LevelPlayFixture _f = new();

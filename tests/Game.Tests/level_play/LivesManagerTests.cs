@@ -12,7 +12,6 @@ namespace AmberLume.Game.Tests.LevelPlay;
 /// account and the shop stand-in, across restarts. The fixture's configuration: 5 lives logged out, 7
 /// logged in, 3 tournament lives, 1800 s per life, 3600 s of unlimited lives per purchase.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LivesManagerTests : IDisposable
 {
     private readonly LevelPlayFixture _f = new();

@@ -7,7 +7,6 @@ using CorvaneModules.LevelPlaying.Analytics;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The mission bases as the analytics client names them, and the played-features decorator over whole flows.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MissionEventBaseTests : IDisposable
 {
     private readonly LevelPlayFixture _f = new();

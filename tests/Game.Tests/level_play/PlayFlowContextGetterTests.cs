@@ -3,7 +3,6 @@ using CorvaneModules.LevelPlaying;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The context of the flow made last, while it runs.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class PlayFlowContextGetterTests : IDisposable
 {
     private readonly LevelPlayFixture _f = new();

@@ -4,7 +4,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The board-less level played through the real message boxes: win, lose and the out-of-lives question.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class PlayLevelMockTests : IDisposable
 {
     private readonly LevelPlayFixture _f = new();

@@ -7,7 +7,6 @@ namespace AmberLume.Game.Tests.LevelPlay;
 /// at the end, and an attempt the application stopped during is handed over (and costs its life) at the
 /// next boot that did not follow a crash.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class UncompletedLevelAttemptsTests : IDisposable
 {
     private readonly LevelPlayFixture _f = new();

@@ -4,7 +4,6 @@ using CorvaneModules.Map;
 namespace AmberLume.Game.Tests.Map;
 
 /// <summary>The game's implementors of the map modules' interfaces and the game views over them.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class GameImplementorsTests : IDisposable
 {
     public interface IDialog : IGameInterface;

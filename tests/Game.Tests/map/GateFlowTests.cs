@@ -2,7 +2,6 @@ using CorvaneModules.Map;
 
 namespace AmberLume.Game.Tests.Map;
 
-[Collection(ProcessWideState.Name)]
 public sealed class GateFlowTests
 {
     private static MapFlowFixture OnGate()

@@ -4,7 +4,6 @@ using Json = CorvaneModules.JsonSerialization.JsonSerializer;
 
 namespace AmberLume.Game.Tests.Map;
 
-[Collection(ProcessWideState.Name)]
 public sealed class GateManagerTests
 {
     [Fact]
@@ -153,15 +152,15 @@ public sealed class GateManagerTests
         f.Gates.ResetTimer();
         try
         {
-            AmberLume.Boot.DeveloperOption = false;
+            AmberLume.GameOptions.Current.DeveloperOption = false;
             if (!AmberLume.Diagnostics.DeveloperAccess.IsEnabled) Assert.Throws<InvalidOperationException>(f.Gates.Developer_SetTimerNow);
-            AmberLume.Boot.DeveloperOption = true;
+            AmberLume.GameOptions.Current.DeveloperOption = true;
             f.Gates.Developer_SetTimerNow();
             Assert.Equal(0, f.Gates.SecondsUntilNextPlay);
         }
         finally
         {
-            AmberLume.Boot.DeveloperOption = false;
+            AmberLume.GameOptions.Current.DeveloperOption = false;
         }
     }
 

@@ -5,7 +5,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.Map;
 
 /// <summary>The main map's committed textures and number font, read the way the game reads them.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MainMapContentTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using CorvaneModules.PloverUi;
 
 namespace AmberLume.Game.Tests.Map;
 
-[Collection(ProcessWideState.Name)]
 public sealed class MainMapFlowTests
 {
     private static readonly string[] PostPlay =

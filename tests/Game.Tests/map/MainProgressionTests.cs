@@ -6,7 +6,6 @@ using Json = CorvaneModules.JsonSerialization.JsonSerializer;
 
 namespace AmberLume.Game.Tests.Map;
 
-[Collection(ProcessWideState.Name)]
 public sealed class MainProgressionTests
 {
     [Fact]
@@ -310,12 +309,12 @@ public sealed class MainProgressionTests
         f.Progression.DeveloperCheated += () => cheated++;
         try
         {
-            AmberLume.Boot.DeveloperOption = false;
+            AmberLume.GameOptions.Current.DeveloperOption = false;
             if (!AmberLume.Diagnostics.DeveloperAccess.IsEnabled)
                 Assert.Throws<InvalidOperationException>(() => f.Progression.Developer_CompleteLevels(3, 2, true));
             Assert.Equal(0, cheated);
 
-            AmberLume.Boot.DeveloperOption = true;
+            AmberLume.GameOptions.Current.DeveloperOption = true;
             f.Win(5);
             f.Progression.Developer_CompleteLevels(3, 2, true);
             Assert.Equal(1, cheated);
@@ -326,7 +325,7 @@ public sealed class MainProgressionTests
         }
         finally
         {
-            AmberLume.Boot.DeveloperOption = false;
+            AmberLume.GameOptions.Current.DeveloperOption = false;
         }
     }
 

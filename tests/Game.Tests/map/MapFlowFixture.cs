@@ -11,6 +11,7 @@ using CorvaneModules.Placements;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using Fibers;
+using CorvaneModules.Tournaments;
 
 namespace AmberLume.Game.Tests.Map;
 

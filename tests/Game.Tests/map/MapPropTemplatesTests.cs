@@ -6,7 +6,6 @@ using CorvaneModules.PloverUi;
 
 namespace AmberLume.Game.Tests.Map;
 
-[Collection(ProcessWideState.Name)]
 public sealed class MapPropTemplatesTests
 {
     [Fact]

@@ -17,7 +17,8 @@ namespace AmberLume.Game.Tests.Map;
 /// The main progression and the gate manager composed as the boot composes them, over a small main map
 /// written from code: dots L1, L2, gate 1 (three gate levels), L3, L4, L5 (human numbers 1 to 5), with
 /// L4 authored Hard. Players settings live in memory; the gate clock is manual; the level release's
-/// live value is steerable. Process-wide state: use in the process-wide collection.
+/// live value is steerable. Everything lives in the game state of its host's runtime, its own unless
+/// one is given.
 /// </summary>
 internal sealed class ProgressionFixture : IDisposable
 {
@@ -25,9 +26,14 @@ internal sealed class ProgressionFixture : IDisposable
 
     private readonly IDisposable _secret = TestPrefs.UseRepositorySecret();
 
-    public ProgressionFixture(int weekOne = 5, int maxSupported = 5)
+    private readonly bool _ownsHost;
+
+    /// <param name="host">The runtime to compose on (kept by its owner); a new one when null.</param>
+    public ProgressionFixture(int weekOne = 5, int maxSupported = 5, Engine.Hosting.HeadlessHost? host = null)
     {
-        Host = new Engine.Hosting.HeadlessHost();
+        _ownsHost = host is null;
+        Host = host ?? new Engine.Hosting.HeadlessHost();
+        Host.Runtime.MakeCurrent();
         Catalogue = new CatalogueFixture();
         foreach (string name in new[] { "L1", "L2", "L3", "L4", "L5", "GL1", "GL2", "GL3" }) Catalogue.WriteLevel(name);
         Catalogue.WriteEntry("G1", JsonSerializer.Serialize(new Dictionary<string, object>
@@ -53,8 +59,8 @@ internal sealed class ProgressionFixture : IDisposable
         Compose();
     }
 
-    // Every section of the game, as the booted game has them: process-wide modules that outlive their
-    // tests find their own sections in the store made last.
+    // Every section of the game, as the booted game has them: modules of the game find their own sections
+    // in the store made last.
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Settings), nameof(Gates), nameof(Progression))]
     private void Compose()
     {
@@ -75,7 +81,6 @@ internal sealed class ProgressionFixture : IDisposable
     {
         Host.Runtime.Preferences.Save();
         Host.Runtime.Preferences.Restart();
-        MainProgressionManager.ResetForNewSession();
         Compose();
     }
 
@@ -125,10 +130,8 @@ internal sealed class ProgressionFixture : IDisposable
 
     public void Dispose()
     {
-        MainProgression.Current = NullMainProgression.Instance;
-        MainProgressionManager.ResetForNewSession();
         Catalogue.Dispose();
-        Host.Dispose();
+        if (_ownsHost) Host.Dispose();
         _secret.Dispose();
     }
 

@@ -14,18 +14,18 @@ namespace AmberLume.Game.Tests.Map;
 /// progression fixture (player on the gate, gate clock manual) and a purchase the test answers.
 /// Frames step at 1/60 s on the view fixture's host.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SagaGateViewTests : IDisposable
 {
-    private readonly ProgressionFixture _progression = new();
+    private readonly ProgressionFixture _progression;
     private readonly ViewFixture _views;
     private readonly HeldPurchase _purchase = new();
 
     public SagaGateViewTests()
     {
-        _progression.StandOnGate();
-        // Made second, so the views' runtime is the thread's current one and steps the views' fibers.
         _views = new ViewFixture(registerViews: false);
+        // On the views' runtime, so that the views and the progression share one game.
+        _progression = new ProgressionFixture(host: _views.Ui.Host);
+        _progression.StandOnGate();
         SharedViewTemplates.Register(_views.Runtime.Templates);
         MapTemplates.Register(_views.Runtime.Templates);
         var repository = new ManagerRepository();
@@ -38,10 +38,8 @@ public sealed class SagaGateViewTests : IDisposable
 
     public void Dispose()
     {
-        _ = new ManagerRepository();
-        GameAnalytics.SetMasterContext(GameAnalytics.MasterContext.Main);
-        _views.Dispose();
         _progression.Dispose();
+        _views.Dispose();
     }
 
     private IGateManager Gates => _progression.Gates;

@@ -4,15 +4,13 @@ using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.Map;
 
-[Collection(ProcessWideState.Name)]
 public sealed class ShippedGatesTests
 {
     [Fact]
     public void EveryGateOfTheMainMapHoldsThreeShortLevelsAndTheFirstFortyLevelsAreOpenWithoutARelease()
     {
+        using var host = new AmberLume.Engine.Hosting.HeadlessHost();
         using var reader = LevelContent.UseOnThisThread(new JsonLevelContentReader(new FolderLevelTextSource(RepositoryContent.Root), BoardFixture.ShippedPieceDb()));
-        LevelStub.UnloadAllLevels();
-        LevelDatabaseCollection.ResetForNewSession();
         var collection = new LevelDatabaseCollection(new AmberLume.Game.Tests.Board.ScriptedManagedAssetBundleManager(), new NullClientErrorAnalytics(), null);
         using var access = LevelDatabaseAccess.UseOnThisThread(collection);
         try
@@ -40,7 +38,6 @@ public sealed class ShippedGatesTests
         finally
         {
             LevelStub.UnloadAllLevels();
-            LevelDatabaseCollection.ResetForNewSession();
         }
     }
 }

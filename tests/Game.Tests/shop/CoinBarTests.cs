@@ -6,7 +6,6 @@ using CorvaneModules.Shop;
 namespace AmberLume.Game.Tests.Shop;
 
 /// <summary>The shared coin bar over the fixture views: its counter following the inventory and its coins flying in.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class CoinBarTests : IDisposable
 {
     private readonly OverlayFixture _f = new();

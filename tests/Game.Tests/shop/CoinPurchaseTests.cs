@@ -4,7 +4,6 @@ using CorvaneModules.Shop;
 namespace AmberLume.Game.Tests.Shop;
 
 /// <summary>The authored shop table and buying from it with coins.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class CoinPurchaseTests : IDisposable
 {
     private readonly BoosterManagerFixture _fixture = new();

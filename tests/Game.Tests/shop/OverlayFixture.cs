@@ -26,7 +26,6 @@ internal sealed class OverlayFixture : IDisposable
         LivesOverlayTemplate.Register(Views.Runtime.Templates);
         var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
             stateClasses: [typeof(CorvaneModules.Inventory.PersistableState)]);
-        InventoryManager.ResetInstance();
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         Inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
@@ -46,7 +45,6 @@ internal sealed class OverlayFixture : IDisposable
 
     public void Dispose()
     {
-        InventoryManager.ResetInstance();
         Views.Dispose();
         _secret.Dispose();
     }

@@ -207,14 +207,14 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
     public void ApplicationPaused() =>
         CorvanePlayerPrefs.SetString(LastActiveTimestampKey, Now().ToString("R", CultureInfo.InvariantCulture));
 
-    /// <summary>Unsubscribes from the device's resume notification; the process-wide instance stays registered.</summary>
+    /// <summary>Unsubscribes from the device's resume notification; the game's instance stays registered.</summary>
     internal void Detach() => ActivityManager.onResumeEvent -= ApplicationWillEnterForeground;
 
-    /// <summary>Empties the process-wide registration, for tests that make a client per case.</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the game's client, detached, for tests that start the game again on one runtime.</summary>
+    internal static new void ResetInstance()
     {
         CurrentInstance?.Detach();
-        ResetInstance();
+        SingleInstance<CorvaneAnalytics>.ResetInstance();
     }
 
     /// <summary>Starts an upload of both environments on the fiber pool, stepped once now.</summary>

@@ -35,9 +35,6 @@ public sealed class CorvaneAnalyticsSystemBuilder : ISystemBuilder
         _installId = installId;
     }
 
-    /// <summary>A collector that takes every environment's events and counts (the local collector); null uses the build constants.</summary>
-    public static string? CollectorOverride { get; set; }
-
     public ISystem Build()
     {
         var application = new ApplicationData(_constantsProvider.GetConstantValue(CorvaneAnalyticsSettings.AppIdConstant) ?? string.Empty,
@@ -45,7 +42,7 @@ public sealed class CorvaneAnalyticsSystemBuilder : ISystemBuilder
         var database = AnalyticsDatabase.Instance ?? new AnalyticsDatabase();
         var definitions = new EventDefinitions(database, RuntimeAssembliesScannerFactory.Create());
         var settings = CorvaneAnalyticsSettings.FromConstants(_constantsProvider);
-        if (CollectorOverride is { } collector) settings = settings.WithCollector(collector);
+        if (AmberLume.GameOptions.Current.CollectorOverride is { } collector) settings = settings.WithCollector(collector);
         int sendToStagingModulo = _configurationGetterFactory.GetConfiguration<CorvaneAnalyticsConfiguration>().Get()?.SendToStagingModulo ?? 0;
         string dataFolder = Runtime.Current.Application.PersistentDataPath;
         var client = new CorvaneAnalytics(settings, application, AnalyticsDevice.Read(_systemInfo), definitions, sendToStagingModulo, _crashReporter,

@@ -2,17 +2,20 @@ using System.Globalization;
 using AmberLume.LevelDatabases;
 using CorvaneAnalytics;
 using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Analytics;
 
 /// <summary>
-/// The game's analytics context: which kind of map the player is on (the master context, process-wide
+/// The game's analytics context: which kind of map the player is on (the master context, one per game
 /// and changed by the flow stack), a stack of sub-contexts, and the mission context of the level being
 /// played; and five events logged for other modules. Main thread only.
 /// </summary>
 public sealed class Analytics
 {
-    private static MasterContext? _current;
+    private static readonly GameStateSlot<Analytics> InstanceSlot = new("game analytics");
+
+    private static readonly GameStateSlot<MasterContext> Master = new("analytics master context");
 
     private readonly IAnalytics _analytics;
     private readonly Func<int> _currentGateIndex;
@@ -26,14 +29,18 @@ public sealed class Analytics
         Instance = this;
     }
 
-    public static Analytics? Instance { get; private set; }
+    public static Analytics? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     public MissionContext Mission { get; } = new();
 
     /// <summary>The current master context's value; <see cref="MasterContext.Main"/> when none is set.</summary>
-    public static string GetCurrentContext() => (_current ??= MasterContext.Main).value;
+    public static string GetCurrentContext() => (Master.Value ??= MasterContext.Main).value;
 
-    public static void SetMasterContext(MasterContext context) => _current = context ?? throw new ArgumentNullException(nameof(context));
+    public static void SetMasterContext(MasterContext context) => Master.Value = context ?? throw new ArgumentNullException(nameof(context));
 
     /// <summary>Follows the flow stack: a map flow on top sets its context; any other flow leaves it.</summary>
     public void HookIntoGameCore(IFlowStack flowStack)
@@ -41,7 +48,7 @@ public sealed class Analytics
         ArgumentNullException.ThrowIfNull(flowStack);
         flowStack.Changed += (newFlow, _) =>
         {
-            if (newFlow is not null && MasterContext.ForFlow(newFlow.GetType()) is { } context) _current = context;
+            if (newFlow is not null && MasterContext.ForFlow(newFlow.GetType()) is { } context) Master.Value = context;
         };
     }
 

@@ -14,6 +14,8 @@ namespace CorvaneModules.GameSession;
 /// </summary>
 public sealed class GameSessionManager : IGameSessionManager
 {
+    private static readonly GameStateSlot<GameSessionManager> InstanceSlot = new("game session manager");
+
     public const string LastMinimiseKey = "DirectorLastMinimise";
     public const string LastMinorVersionKey = "GameSessionManagerLastMinorVersion";
 
@@ -27,7 +29,6 @@ public sealed class GameSessionManager : IGameSessionManager
     private readonly string _versionName;
     private readonly Dictionary<object, bool> _consumedSessionsByRecipient = new(ReferenceEqualityComparer.Instance);
     private bool _hasGottenNewSessionAfterBoot;
-    private Runtime? _runtime;
 
     private GameSessionManager(IGameSessionManagerProvider provider, ICorvaneDateTime clock, string versionName)
     {
@@ -36,7 +37,11 @@ public sealed class GameSessionManager : IGameSessionManager
         _versionName = versionName;
     }
 
-    public static GameSessionManager? Instance { get; private set; }
+    public static GameSessionManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     public event Action NewSessionStarted = static () => { };
 
@@ -45,12 +50,12 @@ public sealed class GameSessionManager : IGameSessionManager
     public static GameSessionManager CreateInstance(IGameSessionManagerProvider gameSessionManagerProvider, ICorvaneDateTime? clock = null, string? versionName = null)
     {
         ArgumentNullException.ThrowIfNull(gameSessionManagerProvider);
-        // One per runtime of the process; a manager of an earlier runtime (an earlier game in the same test process) is replaced.
-        if (Instance is { _runtime: { } owner } && owner == Runtime.Current) throw new InvalidOperationException("Instance of GameSessionManager already exsists!");
-        Instance = new GameSessionManager(gameSessionManagerProvider, clock ?? new CorvaneDateTime(), versionName ?? SystemInfoHelper.BundleShortVersion) { _runtime = Runtime.Current };
+        if (Instance is not null) throw new InvalidOperationException("Instance of GameSessionManager already exsists!");
+        var made = new GameSessionManager(gameSessionManagerProvider, clock ?? new CorvaneDateTime(), versionName ?? SystemInfoHelper.BundleShortVersion);
+        Instance = made;
         var lifecycle = new SceneObject("GameSessionManagerLifecycle") { KeepAcrossLoads = true };
-        lifecycle.AddComponent<GameSessionManagerLifecycle>().Manager = Instance;
-        return Instance;
+        lifecycle.AddComponent<GameSessionManagerLifecycle>().Manager = made;
+        return made;
     }
 
     /// <summary>Forgets the single manager, for tests that make one per case.</summary>

@@ -1,6 +1,7 @@
 using AmberLume;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.CrashReporting;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.GameSession;
 
@@ -12,6 +13,8 @@ namespace CorvaneModules.GameSession;
 /// </summary>
 public sealed class UserCareManager
 {
+    private static readonly GameStateSlot<UserCareManager> InstanceSlot = new("user care manager");
+
     public const string RestoreTag = "UserCareRestore";
     public const string CounterPrefix = "UserCareManagerItemUsed";
 
@@ -21,7 +24,6 @@ public sealed class UserCareManager
     private readonly IInventoryManager _inventory;
     private readonly HashSet<string> _careSet = new(StringComparer.Ordinal);
     private bool _observing;
-    private AmberLume.Engine.Runtime? _runtime;
 
     private UserCareManager(ICrashReporter crashReporter, IInventoryManager inventory)
     {
@@ -39,7 +41,11 @@ public sealed class UserCareManager
         ClearSavedItems();
     }
 
-    public static UserCareManager? Instance { get; private set; }
+    public static UserCareManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>Items were given back at this start because the last run crashed.</summary>
     public bool CrashedInLastSession { get; private set; }
@@ -49,11 +55,10 @@ public sealed class UserCareManager
     {
         ArgumentNullException.ThrowIfNull(crashReporter);
         ArgumentNullException.ThrowIfNull(inventory);
-        // One per runtime of the process; one of an earlier runtime (an earlier game in a test process) is replaced.
-        if (Instance is { _runtime: { } owner } && AmberLume.Engine.Runtime.HasCurrent && owner == AmberLume.Engine.Runtime.Current)
-            throw new InvalidOperationException("Instance of UserCareManager already exists.");
-        Instance?.StopObserving();
-        return Instance = new UserCareManager(crashReporter, inventory) { _runtime = AmberLume.Engine.Runtime.HasCurrent ? AmberLume.Engine.Runtime.Current : null };
+        if (Instance is not null) throw new InvalidOperationException("Instance of UserCareManager already exists.");
+        var made = new UserCareManager(crashReporter, inventory);
+        Instance = made;
+        return made;
     }
 
     internal static void ResetInstance()

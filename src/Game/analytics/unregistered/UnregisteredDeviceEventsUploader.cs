@@ -24,6 +24,9 @@ public sealed class UnregisteredDeviceEventsUploader : AbstractEventsUploader
 
     public UnregisteredDeviceEventsStorage Storage => _storage;
 
+    /// <summary>An upload started and has not ended yet.</summary>
+    public bool IsUploading => _uploadingInProgress;
+
     public override IEnumerator DoStoreEvent(string eventJson)
     {
         _storage.Add(eventJson);

@@ -56,17 +56,17 @@ public interface ILevelContentReader
     LevelDatabase ParseDatabase(string json, string name);
 }
 
-/// <summary>The reader the level catalogue uses: the process-wide one, or one a test or tool sets for its own thread.</summary>
+/// <summary>The reader the level catalogue uses: the game's, or one a test or tool sets for its own thread.</summary>
 public static class LevelContent
 {
+    private static readonly GameStateSlot<ILevelContentReader> GameReader = new("level content reader", static () => new JsonLevelContentReader(DefaultSource()));
     [ThreadStatic] private static ILevelContentReader? _threadReader;
-    private static ILevelContentReader? _reader;
 
-    /// <summary>This thread's reader when set; otherwise the process-wide one, by default over the settings assets' content root.</summary>
+    /// <summary>This thread's reader when set; otherwise the game's, by default over the settings assets' content root.</summary>
     public static ILevelContentReader Reader
     {
-        get => _threadReader ?? (_reader ??= new JsonLevelContentReader(DefaultSource()));
-        set => _reader = value;
+        get => _threadReader ?? GameReader.Value!;
+        set => GameReader.Value = value;
     }
 
     public static IDisposable UseOnThisThread(ILevelContentReader reader)

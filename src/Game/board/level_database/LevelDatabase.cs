@@ -1,5 +1,6 @@
 using CorvaneModules.JsonSerialization;
 using AmberLume.Engine;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.LevelDatabases;
 
@@ -33,8 +34,16 @@ public abstract class LevelDatabase : ILevelDatabase, ILevelCollection
     private ILevelDifficultyModifier? _levelDifficultyModifier;
     private ILevelResultStore _results = new InMemoryLevelResultStore();
 
-    /// <summary>The application's version code for bundle file names; the engine's by default.</summary>
-    public static Func<int> ApplicationVersionCode { get; set; } = static () => Application.VersionCode;
+    private static readonly GameStateSlot<Func<int>> VersionCodeSlot = new("level database version code");
+
+    /// <summary>The application's version code for bundle file names; the engine's unless the game sets another.</summary>
+    public static Func<int> ApplicationVersionCode
+    {
+        get => VersionCodeSlot.Value ?? EngineVersionCode;
+        set => VersionCodeSlot.Value = value;
+    }
+
+    private static readonly Func<int> EngineVersionCode = static () => Application.VersionCode;
 
     /// <summary>The asset's name (its file name without extension), set when it is loaded.</summary>
     public string name { get; set; } = string.Empty;

@@ -28,16 +28,14 @@ public sealed class NullClientErrorAnalytics : IClientErrorAnalytics
 }
 
 /// <summary>
-/// The collection that <see cref="LevelProxy"/> resolves through: the process-wide one (set when it is
-/// built), or one a test sets for its own thread.
+/// The collection that <see cref="LevelProxy"/> resolves through: the game's one (once it is built), or
+/// one a test or tool sets for its own thread.
 /// </summary>
 public static class LevelDatabaseAccess
 {
     [ThreadStatic] private static ILevelDatabaseCollection? _threadCollection;
 
-    public static ILevelDatabaseCollection? Process { get; set; }
-
-    public static ILevelDatabaseCollection? Current => _threadCollection ?? Process;
+    public static ILevelDatabaseCollection? Current => _threadCollection ?? LevelDatabaseCollection.Instance;
 
     /// <summary>Uses <paramref name="collection"/> on the calling thread until disposed.</summary>
     public static IDisposable UseOnThisThread(ILevelDatabaseCollection collection)
@@ -57,7 +55,7 @@ public static class LevelDatabaseAccess
 /// The one place that answers which level database a map uses: a theme bundle's, a consumed managed
 /// bundle's, or the built-in one from "LevelDatabases/", looked up in that order. Every database it
 /// hands out gets the run-time difficulty modifier and its map's result store. Main thread only; a
-/// second construction in one process is a programming error.
+/// second construction in one game is a programming error.
 /// </summary>
 public sealed class LevelDatabaseCollection : SingleInstance<LevelDatabaseCollection>, ILevelDatabaseCollection, IManagedAssetBundleHandler
 {
@@ -76,10 +74,10 @@ public sealed class LevelDatabaseCollection : SingleInstance<LevelDatabaseCollec
 
     /// <summary>
     /// Loads every database of "LevelDatabases/" (a later one with the same map replaces an earlier one)
-    /// and becomes the process's collection. <paramref name="resultStores"/> gives each map its result
+    /// and becomes the game's collection. <paramref name="resultStores"/> gives each map its result
     /// store; by default every map keeps its results in memory.
     /// </summary>
-    /// <exception cref="InvalidOperationException">A collection already exists in this process.</exception>
+    /// <exception cref="InvalidOperationException">A collection already exists in this game.</exception>
     public LevelDatabaseCollection(IManagedAssetBundleManager assetBundleManager, IClientErrorAnalytics analytics,
         ILevelDifficultyModifier? levelDifficultyModifier, Func<MapIdentifier, ILevelResultStore>? resultStores = null)
     {
@@ -89,18 +87,13 @@ public sealed class LevelDatabaseCollection : SingleInstance<LevelDatabaseCollec
         _resultStores = resultStores ?? (static _ => new InMemoryLevelResultStore());
         foreach (var database in LevelContent.Reader.LoadDatabases(ResourcePaths.FromAssetFolder(META_ASSET_FOLDER)))
             _cachedResourceLevelDatabases[database.GetMapAndLevelsIdentifier()] = database;
-        LevelDatabaseAccess.Process = this;
     }
+
+    /// <summary>The game's collection; null before it is built.</summary>
+    public static LevelDatabaseCollection? Instance => CurrentInstance;
 
     /// <summary>Raised after a database was loaded from a managed bundle.</summary>
     public event Action<MapIdentifier, LevelDatabase>? OnLevelDatabaseLoaded;
-
-    /// <summary>Forgets the process's collection, so a new one may be built (tests and a full restart).</summary>
-    public static void ResetForNewSession()
-    {
-        if (ReferenceEquals(LevelDatabaseAccess.Process, CurrentInstance)) LevelDatabaseAccess.Process = null;
-        ResetInstance();
-    }
 
     public T? GetLevelDatabase<T>(MapIdentifier mapIdentifier) where T : LevelDatabase
     {

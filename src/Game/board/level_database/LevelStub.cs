@@ -24,11 +24,10 @@ public interface ILevelStubPrivateAccess
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "Authored fields keep their lower-case format names beside their accessors.")]
 public sealed class LevelStub : ILevelStubPrivateAccess
 {
-    // Stubs that loaded an asset since the last unload, one per asset path. One list per thread: the
-    // game loads on its main thread, and parallel tests each keep their own.
-    [ThreadStatic] private static List<LevelStub>? _loadedAssets;
+    // Stubs that loaded an asset since the last unload, one per asset path; one list per game.
+    private static readonly GameStateSlot<List<LevelStub>> LoadedAssetsSlot = new("loaded level stubs", static () => []);
 
-    private static List<LevelStub> LoadedAssets => _loadedAssets ??= [];
+    private static List<LevelStub> LoadedAssets => LoadedAssetsSlot.Value!;
 
     [JsonSerializable("metaClassType")] public string metaClassType { get; set; } = string.Empty;
     [JsonSerializable("metaDataAsJson")] public string metaDataAsJson { get; set; } = string.Empty;

@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.LevelDatabases;
 using CorvaneModules.CorvanePrefs;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Board;
 
@@ -19,8 +20,8 @@ public sealed class LevelSession : IBoardSession
     /// <summary>Protected preference: failed attempts in a row at that level.</summary>
     public const string FailsForSameLevelKey = "gameSessionFailsForSameLevel";
 
-    // The most recently constructed session, for diagnostics; per thread, like the board.
-    [ThreadStatic] private static LevelSession? _lastLevelSession;
+    // The most recently constructed session of the game, for diagnostics.
+    private static readonly GameStateSlot<LevelSession> LastSession = new("last level session");
 
     private readonly Dictionary<PieceId, int> _goalAmountsLeft = [];
     private readonly List<PieceId> _goalOrder = [];
@@ -79,7 +80,7 @@ public sealed class LevelSession : IBoardSession
         if (Experience is not null) MergeSpeedScale = Experience.mergeSpeedScale;
         Tutorial = new BoardElements.TutorialLogic();
         Tutorial.Initialize(this);
-        _lastLevelSession = this;
+        LastSession.Value = this;
     }
 
     /// <summary>
@@ -173,8 +174,8 @@ public sealed class LevelSession : IBoardSession
     /// <summary>The level's in-level tutorial, made with the session and destroyed by <see cref="End"/>; it has no steps on most levels.</summary>
     public BoardElements.TutorialLogicBase Tutorial { get; }
 
-    /// <summary>The most recently constructed session on this thread; null once consumed.</summary>
-    public static LevelSession? LastLevelSession => _lastLevelSession;
+    /// <summary>The most recently constructed session of the game; null once consumed.</summary>
+    public static LevelSession? LastLevelSession => LastSession.Value;
 
     public event Action<int> PointsAdded = static _ => { };
 
@@ -523,7 +524,7 @@ public sealed class LevelSession : IBoardSession
     /// </summary>
     public static Hashtable? ConsumeDebugData()
     {
-        var session = _lastLevelSession;
+        var session = LastSession.Value;
         if (session is null) return null;
         var clicks = new ArrayList();
         if (session.TurnLogic is { } turnLogic)
@@ -541,7 +542,7 @@ public sealed class LevelSession : IBoardSession
             ["RecentClicks"] = clicks,
             ["Board"] = session.Board?.GetBoardStateAsHastable() ?? new Hashtable(),
         };
-        _lastLevelSession = null;
+        LastSession.Value = null;
         return table;
     }
 

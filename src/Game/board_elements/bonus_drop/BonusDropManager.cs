@@ -24,15 +24,12 @@ public sealed partial class BonusDropManager : SingleInstance<BonusDropManager>,
 
     private BonusDropManager(IMapPopupManager? popups) => popups?.RegisterPopupObject(this);
 
-    /// <summary>The process's manager; null before <see cref="CreateInstance"/> and after <see cref="ResetForNewSession"/>.</summary>
+    /// <summary>The game's manager; null before <see cref="CreateInstance"/>.</summary>
     public static BonusDropManager? Instance => CurrentInstance;
 
     /// <summary>Makes the process's manager and registers it with the map's <paramref name="popups"/> (none in a test without a map).</summary>
     /// <exception cref="InvalidOperationException">A manager already exists in this process.</exception>
     public static BonusDropManager CreateInstance(IMapPopupManager? popups = null) => new(popups);
-
-    /// <summary>Forgets the process's manager, so a new one may be made (tests and a full restart).</summary>
-    public static void ResetForNewSession() => ResetInstance();
 
     /// <summary>The current configuration object; null when the configuration has no such class.</summary>
     public BonusDropConfig? Config => ConfigurationManager.Get<BonusDropConfig>();

@@ -4,6 +4,7 @@ using AmberLume.Engine;
 using Corvane;
 using CorvaneModules.Localization;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.BoardElements;
 
@@ -16,8 +17,7 @@ namespace AmberLume.BoardElements;
 /// </summary>
 public abstract class BoosterLogic : Component
 {
-    // Per thread, as the game's runtime is: parallel test runtimes never hear each other's boosters.
-    [ThreadStatic] private static Action<InventoryItem, int>? _boosterWillFire;
+    private static readonly GameStateSlot<Action<InventoryItem, int>> BoosterWillFireSlot = new("booster will fire listeners");
 
     /// <summary>Runs the booster's routine when the logic runs itself (<see cref="RunAndDestroy"/>).</summary>
     public Fiber logicFiber = new(FiberBucket.Update);
@@ -25,12 +25,12 @@ public abstract class BoosterLogic : Component
     /// <summary>
     /// Raised once per use from the bar or by item id, just before the effect starts, with the target
     /// cell's index (−1 for a kind without a target). A free gift does not raise it. Listeners hear it
-    /// for every runtime on this thread (none is needed); the replay recorder subscribes for the life of a recording.
+    /// of its game (none is needed); the replay recorder subscribes for the life of a recording.
     /// </summary>
     public static event Action<InventoryItem, int> BoosterWillFire
     {
-        add => _boosterWillFire += value;
-        remove => _boosterWillFire -= value;
+        add => BoosterWillFireSlot.Value += value;
+        remove => BoosterWillFireSlot.Value -= value;
     }
 
     /// <summary>The booster's effect, run to its end by whoever fired it.</summary>
@@ -86,7 +86,7 @@ public abstract class BoosterLogic : Component
     }
 
     /// <summary>Raises <see cref="BoosterWillFire"/>.</summary>
-    public static void NotifyBoosterWillFire(InventoryItem boosterId, int cellIndex) => _boosterWillFire?.Invoke(boosterId, cellIndex);
+    public static void NotifyBoosterWillFire(InventoryItem boosterId, int cellIndex) => BoosterWillFireSlot.Value?.Invoke(boosterId, cellIndex);
 
     /// <summary>
     /// Makes a logic from the template at <paramref name="templatePath"/> under the host's transform, at

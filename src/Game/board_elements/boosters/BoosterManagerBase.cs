@@ -15,11 +15,8 @@ namespace AmberLume.BoardElements;
 /// <typeparam name="T">The concrete manager.</typeparam>
 public abstract class BoosterManagerBase<T> : SingleInstance<T> where T : BoosterManagerBase<T>
 {
-    /// <summary>The process's manager; null before it is made and after <see cref="ResetForNewSession"/>.</summary>
+    /// <summary>The game's manager; null before it is made.</summary>
     public static T? Instance => CurrentInstance;
-
-    /// <summary>Forgets the process's manager, so a new one may be made (tests and a full restart).</summary>
-    public static void ResetForNewSession() => ResetInstance();
 
     /// <summary>
     /// The farthest unlocked dot of the main map (0 while nothing is known), a database index as a

@@ -7,6 +7,7 @@ using CorvaneModules.Configuration;
 using CorvaneModules.GameEvents;
 using CorvaneModules.RuntimeTools.Random;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.BoardElements;
 
@@ -21,13 +22,13 @@ public static class FreebieLogic
     /// <summary>The client error logged when the freebie list to draw from is empty.</summary>
     public const string NoFreebieErrorName = "FreebieListEmpty";
 
-    [ThreadStatic] private static Action<string, bool>? _freebieActivated;
+    private static readonly GameStateSlot<Action<string, bool>> FreebieActivatedSlot = new("freebie activated listeners");
 
-    /// <summary>Raised with the chosen logic template and whether the gift was bought, before it resolves. Per thread, as the game's runtime is.</summary>
+    /// <summary>Raised with the chosen logic template and whether the gift was bought, before it resolves. Listeners hear the gifts of their game.</summary>
     public static event Action<string, bool> FreebieActivated
     {
-        add => _freebieActivated += value;
-        remove => _freebieActivated -= value;
+        add => FreebieActivatedSlot.Value += value;
+        remove => FreebieActivatedSlot.Value -= value;
     }
 
     /// <summary>
@@ -59,7 +60,7 @@ public static class FreebieLogic
             yield break;
         }
         GameEventManager.Instance?.Emit(GameEventType.FreeBeeUsed, template, wasBought ? 0 : 1);
-        _freebieActivated?.Invoke(template, wasBought);
+        FreebieActivatedSlot.Value?.Invoke(template, wasBought);
         yield return BoosterLogic.ResolveBoosterTemplate(template, levelSession, host);
         if (stats is not null) stats.NumFreebieUsed = n + 1;
     }

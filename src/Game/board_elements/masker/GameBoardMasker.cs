@@ -5,6 +5,7 @@ using AmberLume.Engine;
 using Corvane;
 using CorvaneModules.PloverUi;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.BoardElements;
 
@@ -28,10 +29,10 @@ public static class GameBoardMasker
     /// <summary>Seconds between two rebuilds of the followed pieces' holes.</summary>
     public const float PieceRebuildInterval = 0.5f;
 
-    [ThreadStatic] private static Camera? _cam;
+    private static readonly GameStateSlot<Camera> CamSlot = new("board masker camera");
 
     /// <summary>The camera that draws the board; null before <see cref="Begin"/> or when none draws it.</summary>
-    public static Camera? Cam => _cam;
+    public static Camera? Cam => CamSlot.Value;
 
     private static MaskOverlay Overlay => MaskOverlay.Instance;
 
@@ -47,7 +48,7 @@ public static class GameBoardMasker
         if (gameView is not null) overlay.SetDepthAboveView(gameView);
         overlay.Enable();
         overlay.Alpha = Darkness;
-        _cam = MaskOverlayExtensions.FindCameraFromGO(board.Owner);
+        CamSlot.Value = MaskOverlayExtensions.FindCameraFromGO(board.Owner);
     }
 
     /// <summary>A tile-sized hole on the default layer over each listed cell, in list order; nothing for an empty list.</summary>
@@ -129,7 +130,7 @@ public static class GameBoardMasker
     private static MaskOverlayCutout Add(string? layer, Vector3 worldPosition, Vector2 worldSize)
     {
         var cutout = Overlay.AddCutout(layer);
-        cutout.SetFromWorldSpace(_cam, worldPosition, worldSize);
+        cutout.SetFromWorldSpace(CamSlot.Value, worldPosition, worldSize);
         cutout.Oval = true;
         return cutout;
     }

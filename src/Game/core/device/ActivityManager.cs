@@ -2,13 +2,15 @@ using System.Collections;
 using System.Globalization;
 using AmberLume.Engine;
 using CorvaneModules.FibersModule;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.Android;
 
 /// <summary>
 /// Receives the activity's life-cycle callbacks as engine messages (a method name and one text) on
-/// the scene object "ActivityManager" and raises them as process-wide events, on the main thread.
-/// Subscribing and unsubscribing may happen from any thread.
+/// the scene object "ActivityManager" and raises them as the game's events (kept in the runtime's game
+/// state), on the main thread. Subscribing and unsubscribing may happen from any thread on which the
+/// runtime is current.
 /// </summary>
 /// <remarks>
 /// A resume that follows <see cref="PushIgnoreNextOnResumeEventIfNoNewIntent"/> is swallowed once (the
@@ -26,27 +28,59 @@ public sealed class ActivityManager : Component
     public const string RequestPermissionsResultMessage = "onRequestPermissionsResult";
     public const string TrimMemoryMessage = "onTrimMemory";
 
-    private static int _ignoreNextOnResumeEventIfNoNewIntent;
+    private static readonly GameStateSlot<Channels> ChannelsSlot = new("activity events", static () => new Channels());
 
-    public static event Action? onResumeEvent;
+    public static event Action? onResumeEvent
+    {
+        add => Current.Resume += value;
+        remove => Current.Resume -= value;
+    }
 
-    public static event Action? onResumeNeverIgnoredEvent;
+    public static event Action? onResumeNeverIgnoredEvent
+    {
+        add => Current.ResumeNeverIgnored += value;
+        remove => Current.ResumeNeverIgnored -= value;
+    }
 
-    public static event Action? onNewIntentEvent;
+    public static event Action? onNewIntentEvent
+    {
+        add => Current.NewIntent += value;
+        remove => Current.NewIntent -= value;
+    }
 
-    public static event Action<string>? onOpenUrlEvent;
+    public static event Action<string>? onOpenUrlEvent
+    {
+        add => Current.OpenUrl += value;
+        remove => Current.OpenUrl -= value;
+    }
 
-    public static event Action<bool>? onWindowFocusChangedEvent;
+    public static event Action<bool>? onWindowFocusChangedEvent
+    {
+        add => Current.WindowFocusChanged += value;
+        remove => Current.WindowFocusChanged -= value;
+    }
 
-    public static event Action<bool>? onRequestPermissionsResultEvent;
+    public static event Action<bool>? onRequestPermissionsResultEvent
+    {
+        add => Current.RequestPermissionsResult += value;
+        remove => Current.RequestPermissionsResult -= value;
+    }
 
     /// <summary>Raised with Android's trim level.</summary>
-    public static event Action<int>? onTrimMemoryEvent;
+    public static event Action<int>? onTrimMemoryEvent
+    {
+        add => Current.TrimMemory += value;
+        remove => Current.TrimMemory -= value;
+    }
 
     /// <summary>The next resume is swallowed unless an intent arrives first.</summary>
-    public static bool IgnoreNextOnResumeEventIfNoNewIntent => Volatile.Read(ref _ignoreNextOnResumeEventIfNoNewIntent) > 0;
+    public static bool IgnoreNextOnResumeEventIfNoNewIntent => Current.IgnoresNextResume;
 
-    internal static bool HasOpenUrlSubscribers => onOpenUrlEvent is not null;
+    internal static bool HasOpenUrlSubscribers => Current.HasOpenUrlSubscribers;
+
+    private static Channels Current => ChannelsSlot.Value!;
+
+    private Channels Mine => GameRuntimeState.Of(Owner.Runtime).Get(ChannelsSlot)!;
 
     /// <summary>The manager of <paramref name="runtime"/>, made with its desktop relay on first use.</summary>
     public static ActivityManager Attach(Runtime runtime)
@@ -67,42 +101,41 @@ public sealed class ActivityManager : Component
         Attach(Runtime.Current).Owner.SendMessage(message, argument, MessageOptions.RequireReceiver);
 
     /// <summary>Before handing control to another activity whose return must not count as a resume of the game.</summary>
-    public static void PushIgnoreNextOnResumeEventIfNoNewIntent() => Interlocked.Increment(ref _ignoreNextOnResumeEventIfNoNewIntent);
+    public static void PushIgnoreNextOnResumeEventIfNoNewIntent() => Current.PushIgnore();
 
     /// <summary>Lowers the counter by one (not below 0) one fiber-pool step from now.</summary>
-    public static void PopIgnoreNextOnResumeEventIfNoNewIntent() => FiberCtrl.Pool.Run(PopAfterOneStep());
-
-    /// <summary>Sets the counter to 0; for tests and a fresh start.</summary>
-    internal static void ResetIgnoreCounter() => Volatile.Write(ref _ignoreNextOnResumeEventIfNoNewIntent, 0);
+    public static void PopIgnoreNextOnResumeEventIfNoNewIntent() => FiberCtrl.Pool.Run(PopAfterOneStep(Current));
 
     [MessageHandler]
     public void onResume(string _)
     {
-        if (!IgnoreNextOnResumeEventIfNoNewIntent) onResumeEvent?.Invoke();
-        onResumeNeverIgnoredEvent?.Invoke();
-        ResetIgnoreCounter();
+        var channels = Mine;
+        if (!channels.IgnoresNextResume) channels.RaiseResume();
+        channels.RaiseResumeNeverIgnored();
+        channels.ResetIgnore();
     }
 
     [MessageHandler]
     public void onNewIntent(string _)
     {
-        onNewIntentEvent?.Invoke();
-        ResetIgnoreCounter();
+        var channels = Mine;
+        channels.RaiseNewIntent();
+        channels.ResetIgnore();
     }
 
     [MessageHandler]
-    public void onOpenUrl(string link) => onOpenUrlEvent?.Invoke(link);
+    public void onOpenUrl(string link) => Mine.RaiseOpenUrl(link);
 
     /// <summary>True exactly when the text is "1".</summary>
     [MessageHandler]
-    public void onWindowFocusChanged(string text) => onWindowFocusChangedEvent?.Invoke(text == "1");
+    public void onWindowFocusChanged(string text) => Mine.RaiseWindowFocusChanged(text == "1");
 
     /// <exception cref="FormatException">The text is not "True" or "False" (any letter case); the event is not raised.</exception>
     [MessageHandler]
     public void onRequestPermissionsResult(string text)
     {
         bool granted = bool.Parse(text);
-        onRequestPermissionsResultEvent?.Invoke(granted);
+        Mine.RaiseRequestPermissionsResult(granted);
     }
 
     /// <exception cref="FormatException">The text is not a decimal integer; the event is not raised.</exception>
@@ -110,19 +143,67 @@ public sealed class ActivityManager : Component
     public void onTrimMemory(string text)
     {
         int level = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        onTrimMemoryEvent?.Invoke(level);
+        Mine.RaiseTrimMemory(level);
     }
 
-    private static IEnumerator PopAfterOneStep()
+    private static IEnumerator PopAfterOneStep(Channels channels)
     {
         yield return null;
-        int current;
-        do
+        channels.PopIgnore();
+    }
+
+    /// <summary>The game's handlers of the activity's callbacks and its count of resumes to swallow.</summary>
+    private sealed class Channels
+    {
+        private int _ignoreNextResume;
+
+        public event Action? Resume;
+
+        public event Action? ResumeNeverIgnored;
+
+        public event Action? NewIntent;
+
+        public event Action<string>? OpenUrl;
+
+        public event Action<bool>? WindowFocusChanged;
+
+        public event Action<bool>? RequestPermissionsResult;
+
+        public event Action<int>? TrimMemory;
+
+        public bool IgnoresNextResume => Volatile.Read(ref _ignoreNextResume) > 0;
+
+        public bool HasOpenUrlSubscribers => OpenUrl is not null;
+
+        public void PushIgnore() => Interlocked.Increment(ref _ignoreNextResume);
+
+        public void ResetIgnore() => Volatile.Write(ref _ignoreNextResume, 0);
+
+        /// <summary>Lowers the count by one, never below 0.</summary>
+        public void PopIgnore()
         {
-            current = Volatile.Read(ref _ignoreNextOnResumeEventIfNoNewIntent);
-            if (current <= 0) yield break;
+            int current;
+            do
+            {
+                current = Volatile.Read(ref _ignoreNextResume);
+                if (current <= 0) return;
+            }
+            while (Interlocked.CompareExchange(ref _ignoreNextResume, current - 1, current) != current);
         }
-        while (Interlocked.CompareExchange(ref _ignoreNextOnResumeEventIfNoNewIntent, current - 1, current) != current);
+
+        public void RaiseResume() => Resume?.Invoke();
+
+        public void RaiseResumeNeverIgnored() => ResumeNeverIgnored?.Invoke();
+
+        public void RaiseNewIntent() => NewIntent?.Invoke();
+
+        public void RaiseOpenUrl(string link) => OpenUrl?.Invoke(link);
+
+        public void RaiseWindowFocusChanged(bool focused) => WindowFocusChanged?.Invoke(focused);
+
+        public void RaiseRequestPermissionsResult(bool granted) => RequestPermissionsResult?.Invoke(granted);
+
+        public void RaiseTrimMemory(int level) => TrimMemory?.Invoke(level);
     }
 }
 

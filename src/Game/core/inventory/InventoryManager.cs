@@ -1,4 +1,5 @@
 using CorvaneModules.Inventory;
+using CorvaneModules.RuntimeTools;
 using ModuleItemChangeInfo = CorvaneModules.Inventory.ItemChangeInfo;
 using ModuleItemMetaData = CorvaneModules.Inventory.InventoryItemMetaData;
 
@@ -29,9 +30,11 @@ public interface IInventoryManager
     List<T> GetAllMetaDataOf<T>() where T : ModuleItemMetaData;
 }
 
-/// <summary>The process's older inventory facade over the inventory service. Main thread only.</summary>
+/// <summary>The game's older inventory facade over the inventory service, kept in the runtime's game state. Main thread only.</summary>
 public sealed class InventoryManager : IInventoryManager
 {
+    private static readonly GameStateSlot<InventoryManager> Slot = new("inventory facade");
+
     private readonly IInventoryService _inventoryService;
 
     private InventoryManager(IInventoryService inventoryService)
@@ -41,7 +44,11 @@ public sealed class InventoryManager : IInventoryManager
     }
 
     /// <summary>The facade; null before <see cref="CreateInstance"/> and after <see cref="ResetInstance"/>.</summary>
-    public static InventoryManager? Instance { get; private set; }
+    public static InventoryManager? Instance
+    {
+        get => Slot.Value;
+        private set => Slot.Value = value;
+    }
 
     public event Action<ItemChangeInfo> InventoryChanged = static _ => { };
 
@@ -53,10 +60,13 @@ public sealed class InventoryManager : IInventoryManager
     public static InventoryManager CreateInstance(IInventoryService inventoryService)
     {
         ArgumentNullException.ThrowIfNull(inventoryService);
-        return Instance ??= new InventoryManager(inventoryService);
+        if (Instance is { } existing) return existing;
+        var made = new InventoryManager(inventoryService);
+        Instance = made;
+        return made;
     }
 
-    /// <summary>Forgets the facade; the game's start-up calls it before the first scene.</summary>
+    /// <summary>Forgets the facade; a runtime's game starts without one.</summary>
     public static void ResetInstance() => Instance = null;
 
     public void AddCoins(int value, string? analyticsTag) => _inventoryService.Add(InventoryItem.Coin, value, analyticsTag);

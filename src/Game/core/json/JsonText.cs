@@ -49,9 +49,12 @@ internal static class JsonText
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static int _mainThreadId = -1;
-    private static ArrayBufferWriter<byte>? _mainBuffer;
-    private static Utf8JsonWriter? _mainCompactWriter;
-    private static bool _mainBufferInUse;
+
+    // The main thread's reused buffer is kept by the thread itself: a second game's boot on another thread
+    // makes that thread the main one, and the first may still be inside a write.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _mainBuffer;
+    [ThreadStatic] private static Utf8JsonWriter? _mainCompactWriter;
+    [ThreadStatic] private static bool _mainBufferInUse;
     [ThreadStatic] private static int _nesting;
 
     public static void SetMainThreadId(int threadId) => Volatile.Write(ref _mainThreadId, threadId);

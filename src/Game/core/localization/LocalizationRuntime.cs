@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using AmberLume.LevelDatabases;
 using CorvaneModules.CorvaneLogging;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.Localization;
 
@@ -246,20 +247,21 @@ public sealed class LocalizationRuntime : ILocalizationRuntime
 /// Every screen's way to its texts. Until the localisation is built (early in the boot, or in the crash
 /// alert of a boot that failed), texts come back as their English source and numbers and durations are
 /// formatted as in "en-US", so nothing that shows a message can fail for want of translations.
-/// Main thread only; a test may install a runtime for its own thread.
+/// The game's runtime and the fallback formatter are kept in the engine runtime's game state. Main thread
+/// only; a test may install a runtime for its own thread.
 /// </summary>
 public static class L
 {
-    private static ILocalizationRuntime? _runtime;
+    private static readonly GameStateSlot<ILocalizationRuntime> GameLocalization = new("localisation runtime");
+    private static readonly GameStateSlot<StringFormatter> FallbackFormatter = new("fallback string formatter", CreateFallbackFormatter);
     [ThreadStatic] private static ILocalizationRuntime? _threadRuntime;
-    private static StringFormatter? _fallbackFormatter;
 
-    private static ILocalizationRuntime? Runtime => _threadRuntime ?? _runtime;
+    private static ILocalizationRuntime? Runtime => _threadRuntime ?? GameLocalization.Value;
 
     /// <summary>The runtime in use; null before the boot built it.</summary>
     public static ILocalizationRuntime? InstalledRuntime => Runtime;
 
-    public static void SetRuntime(ILocalizationRuntime runtime) => _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+    public static void SetRuntime(ILocalizationRuntime runtime) => GameLocalization.Value = runtime ?? throw new ArgumentNullException(nameof(runtime));
 
     /// <summary>Uses <paramref name="runtime"/> (null for none) on the calling thread until disposed.</summary>
     public static IDisposable UseRuntimeOnThisThread(ILocalizationRuntime? runtime)
@@ -299,7 +301,7 @@ public static class L
 
     private static ILocalizationRuntime? Installed() => Runtime is { } runtime && runtime != NoRuntime.Instance ? runtime : null;
 
-    private static StringFormatter Formatter => Installed()?.StringFormatter ?? (_fallbackFormatter ??= CreateFallbackFormatter());
+    private static StringFormatter Formatter => Installed()?.StringFormatter ?? FallbackFormatter.Value!;
 
     private static StringFormatter CreateFallbackFormatter()
     {

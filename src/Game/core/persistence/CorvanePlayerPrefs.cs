@@ -17,8 +17,8 @@ namespace CorvaneModules.CorvanePrefs;
 /// has changes, and at once on pause, focus loss and quit.
 /// </summary>
 /// <remarks>
-/// Main thread of a runtime. The name cache is shared by the process; the save state and the rejected names belong to the
-/// current runtime. The secret is read from the constants given
+/// Main thread of a runtime. The name cache is shared by the process; the save state, the rejected names and
+/// their listeners belong to the current runtime's game. The secret is read from the constants given
 /// to <see cref="SetConstantsProvider"/> (by default the deployment settings file of the content
 /// folder beside the program) on every tag computation, and is never logged.
 /// </remarks>
@@ -33,25 +33,29 @@ public static class CorvanePlayerPrefs
     private const int MaxKeptRejections = 32;
 
     private static readonly ConcurrentDictionary<string, string> HashLookup = new(StringComparer.Ordinal);
-    private static IConstantsProvider? _constants;
+    private static readonly GameStateSlot<IConstantsProvider> Constants = new("preference signing constants", DefaultConstants);
+    private static readonly GameStateSlot<SaveState> SaveStates = new("preference save flags", static () => new SaveState());
 
     [ThreadStatic] private static IConstantsProvider? _threadConstants;
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, SaveState> SaveStates = new();
 
-    /// <summary>Raised with the preference name (never the value) when a signed value fails its tag check.</summary>
-    public static event Action<string>? SignedValueRejected;
+    /// <summary>Raised with the preference name (never the value) when a signed value of the game fails its tag check.</summary>
+    public static event Action<string>? SignedValueRejected
+    {
+        add => State.Rejected += value;
+        remove => State.Rejected -= value;
+    }
 
     /// <summary>The save flags of the current runtime.</summary>
-    internal static SaveState State => SaveStates.GetValue(Runtime.Current, static _ => new SaveState());
+    internal static SaveState State => GameRuntimeState.Of(Runtime.Current).Get(SaveStates)!;
 
     private static PreferenceStore Store => Runtime.Current.Preferences;
 
     /// <summary>Whether a save was requested and has not been honoured by the save component.</summary>
     public static bool SavePending => State.SavePending;
 
-    /// <summary>The constants that hold the signing secret, for the whole process (the boot sets the bootstrapper's).</summary>
+    /// <summary>The constants that hold the signing secret, for the whole game (the boot sets the bootstrapper's).</summary>
     public static void SetConstantsProvider(IConstantsProvider constants) =>
-        _constants = constants ?? throw new ArgumentNullException(nameof(constants));
+        Constants.Value = constants ?? throw new ArgumentNullException(nameof(constants));
 
     /// <summary>Uses <paramref name="constants"/> on the calling thread until disposed (tests, tools).</summary>
     public static IDisposable UseConstantsOnThisThread(IConstantsProvider constants)
@@ -179,7 +183,7 @@ public static class CorvanePlayerPrefs
     /// <summary>The signing secret, read anew each time.</summary>
     internal static string Secret()
     {
-        var constants = _threadConstants ?? (_constants ??= DefaultConstants());
+        var constants = _threadConstants ?? Constants.Value!;
         string? secret;
         try
         {
@@ -218,7 +222,7 @@ public static class CorvanePlayerPrefs
             if (rejections.Count == MaxKeptRejections) rejections.RemoveAt(0);
             rejections.Add(name);
         }
-        SignedValueRejected?.Invoke(name);
+        State.RaiseRejected(name);
     }
 
     /// <summary>The save flags of one runtime.</summary>
@@ -234,6 +238,10 @@ public static class CorvanePlayerPrefs
 
         /// <summary>Names of rejected values not handed out yet; locked when used.</summary>
         public readonly List<string> Rejections = [];
+
+        public event Action<string>? Rejected;
+
+        public void RaiseRejected(string name) => Rejected?.Invoke(name);
     }
 
     private sealed class Restore(Action restore) : IDisposable

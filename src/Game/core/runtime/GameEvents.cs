@@ -1,5 +1,6 @@
 using System.Globalization;
 using CorvaneModules.Foundation;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.GameEvents;
 
@@ -116,11 +117,17 @@ public interface IGameEventManager
 
 public sealed class GameEventManager : IGameEventManager
 {
+    private static readonly GameStateSlot<GameEventManager> InstanceSlot = new("game event manager");
+
     private readonly GameEvent _reusableEvent = new();
     private Action<GameEvent>? _onGameEvent;
 
     /// <summary>The bus made last by <see cref="CreateInstance"/>; null before.</summary>
-    public static GameEventManager? Instance { get; private set; }
+    public static GameEventManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     public event Action<GameEvent> OnGameEvent
     {
@@ -158,7 +165,7 @@ public sealed class GameEventsSystem : ISystem
     public GameEventsSystem(IGameEventManager gameEventManager) => this.gameEventManager = gameEventManager;
 }
 
-/// <summary>Makes the process's game-event bus.</summary>
+/// <summary>Makes the game's game-event bus.</summary>
 public sealed class GameEventsSystemBuilder : ISystemBuilder
 {
     public ISystem Build() => new GameEventsSystem(GameEventManager.CreateInstance());

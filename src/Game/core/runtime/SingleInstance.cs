@@ -8,12 +8,15 @@ namespace CorvaneModules.RuntimeTools;
 public abstract class SingleInstance;
 
 /// <summary>
-/// A plain object that is the only instance of its class for the process: constructing a second
-/// one throws and leaves the first registered. Main thread only.
+/// A plain object that is the only instance of its class in the game: constructing a second one
+/// throws and leaves the first registered. The registration is kept in the runtime's
+/// <see cref="GameRuntimeState"/>, so each runtime starts with none. Main thread only.
 /// </summary>
 /// <typeparam name="T">The derived class itself.</typeparam>
 public abstract class SingleInstance<T> : SingleInstance where T : SingleInstance<T>
 {
+    private static readonly GameStateSlot<T> Slot = new("single instance of " + typeof(T).Name);
+
     /// <exception cref="InvalidOperationException">An instance of <typeparamref name="T"/> already exists.</exception>
     protected SingleInstance()
     {
@@ -22,7 +25,11 @@ public abstract class SingleInstance<T> : SingleInstance where T : SingleInstanc
     }
 
     /// <summary>The registered instance; null before the first construction and after a reset.</summary>
-    protected static T? CurrentInstance { get; private set; }
+    protected static T? CurrentInstance
+    {
+        get => Slot.Value;
+        private set => Slot.Value = value;
+    }
 
     /// <summary>Empties the registration; the load-time reset calls it.</summary>
     protected static void ResetInstance() => CurrentInstance = null;
@@ -31,8 +38,9 @@ public abstract class SingleInstance<T> : SingleInstance where T : SingleInstanc
 public static class SingleInstanceRuntimeInitializer
 {
     /// <summary>
-    /// Empties the instance of every concrete single-instance class of every own module. Run once
-    /// at the earliest start-up point, before the first scene; an exception from a reset propagates.
+    /// Empties the instance of every concrete single-instance class of every own module in the
+    /// calling thread's game state. A runtime's state starts empty, so the start-up needs no call;
+    /// an exception from a reset propagates.
     /// </summary>
     public static void InvokeInitializeMethods() => InvokeInitializeMethods(RuntimeAssembliesScannerFactory.Create());
 
@@ -48,11 +56,18 @@ public static class SingleInstanceRuntimeInitializer
     }
 }
 
-/// <summary>A holder whose instance is made on request. Main thread only.</summary>
+/// <summary>A holder whose instance is made on request, kept in the runtime's <see cref="GameRuntimeState"/>. Main thread only.</summary>
 public static class Singleton<T> where T : class, new()
 {
-    public static T? Instance { get; private set; }
+    private static readonly GameStateSlot<T> Slot = new("singleton " + typeof(T).Name);
+
+    public static T? Instance => Slot.Value;
 
     /// <summary>Makes a new <typeparamref name="T"/>, replacing any earlier one, and returns it.</summary>
-    public static T CreateInstance() => Instance = new T();
+    public static T CreateInstance()
+    {
+        var made = new T();
+        Slot.Value = made;
+        return made;
+    }
 }

@@ -12,19 +12,19 @@ public sealed class SingletonAssetPathAttribute(string path) : Attribute
 }
 
 /// <summary>
-/// Where settings assets come from. The process-wide default reads "content/" beside the program;
-/// a test may set a source for its own thread.
+/// Where settings assets come from: the game's source (the game's installation sets its runtime's
+/// content folder; by default "content/" beside the program); a test may set a source for its own thread.
 /// </summary>
 public static class SettingsAssets
 {
+    private static readonly GameStateSlot<ISettingsAssetSource> GameSource = new("settings asset source", ContentFolderSettingsSource.CreateDefault);
     [ThreadStatic] private static ISettingsAssetSource? _threadSource;
-    private static ISettingsAssetSource? _source;
 
-    /// <summary>This thread's source when one is set, else the process-wide one.</summary>
+    /// <summary>This thread's source when one is set, else the game's.</summary>
     public static ISettingsAssetSource Source
     {
-        get => _threadSource ?? (_source ??= ContentFolderSettingsSource.CreateDefault());
-        set => _source = value;
+        get => _threadSource ?? GameSource.Value!;
+        set => GameSource.Value = value;
     }
 
     /// <summary>Uses <paramref name="source"/> on the calling thread until disposed.</summary>

@@ -1,6 +1,7 @@
 using AmberLume.Engine;
 using IApplicationLifeCycleEvents = CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents;
 using CorvaneModules.Foundation;
+using CorvaneModules.RuntimeTools;
 using CorvaneModules.SystemInfoHelperModule;
 
 namespace CorvaneModules.CrashReporting;
@@ -24,8 +25,14 @@ public sealed class EmbraceSystemBuilder : ISystemBuilder
         _embraceInitializationData = embraceInitializationData;
     }
 
-    /// <summary>What the pre-boot build made; null before it ran.</summary>
-    public static PreBoot? Current { get; private set; }
+    private static readonly GameStateSlot<PreBoot> PreBootSlot = new("crash reporting made before the boot");
+
+    /// <summary>What the pre-boot build made, in the runtime's game state; null before it ran.</summary>
+    public static PreBoot? Current
+    {
+        get => PreBootSlot.Value;
+        private set => PreBootSlot.Value = value;
+    }
 
     /// <summary>Sets crash reporting up on the current runtime, before anything else of the boot; main thread.</summary>
     public static ICrashReporter PreBootBuild(PlatformAlertViewText alertTexts, string gameId)

@@ -1,5 +1,6 @@
 using System.Collections;
 using CorvaneModules.CorvaneLogging;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.CrashReporting;
 
@@ -18,8 +19,14 @@ public sealed class PlatformAlertView
     {
     }
 
-    /// <summary>What draws the alerts; the engine's modal alerts in the game.</summary>
-    public static IPlatformAlerts Alerts { get; set; } = new RecordedPlatformAlerts();
+    private static readonly GameStateSlot<IPlatformAlerts> AlertsSlot = new("platform alerts", static () => new RecordedPlatformAlerts());
+
+    /// <summary>What draws the game's alerts; the engine's modal alerts in the game.</summary>
+    public static IPlatformAlerts Alerts
+    {
+        get => AlertsSlot.Value!;
+        set => AlertsSlot.Value = value;
+    }
 
     /// <summary>A routine showing a one-button alert; it ends on the button or on cancel.</summary>
     public static IEnumerator Show(string title, string message, string button0Text) => new PlatformAlertView().ShowInternal(title, message, [button0Text], null);

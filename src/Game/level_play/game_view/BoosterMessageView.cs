@@ -1,5 +1,6 @@
 using AmberLume.Engine;
 using CorvaneModules.PloverUi;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.LevelPlay;
 
@@ -14,12 +15,12 @@ public sealed class BoosterMessageView : UIView
     /// <summary>The view's template.</summary>
     public const string TemplatePath = "LevelPlaying/BoosterMessageView";
 
-    [ThreadStatic] private static BoosterMessageView? _shown;
+    private static readonly GameStateSlot<BoosterMessageView> ShownSlot = new("shown booster message view");
 
     public UILabel? message;
 
     /// <summary>The message view shown by <see cref="ShowMessage"/> and not closed yet; null for none.</summary>
-    public static BoosterMessageView? Shown => _shown is { IsClosing: false } view ? view : null;
+    public static BoosterMessageView? Shown => ShownSlot.Value is { IsClosing: false } view ? view : null;
 
     /// <summary>
     /// Shows the view with <paramref name="text"/> through the view manager and returns the render layer of
@@ -28,9 +29,9 @@ public sealed class BoosterMessageView : UIView
     public static int? ShowMessage(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        _shown = null;
+        ShownSlot.Value = null;
         var state = UIViewManager.Instance.ShowView<BoosterMessageView>(text);
-        if (state.View is BoosterMessageView view) _shown = view;
+        if (state.View is BoosterMessageView view) ShownSlot.Value = view;
         return Shown?.Owner.Layer;
     }
 
@@ -38,7 +39,7 @@ public sealed class BoosterMessageView : UIView
     public static void CloseShown()
     {
         var view = Shown;
-        _shown = null;
+        ShownSlot.Value = null;
         view?.Close(0);
     }
 
@@ -46,6 +47,6 @@ public sealed class BoosterMessageView : UIView
     {
         if (message is not null) message.text = parameters.Length > 0 && parameters[0] is string text ? text : string.Empty;
         // A manager that hands back no view state still loads the view: remember it here.
-        _shown = this;
+        ShownSlot.Value = this;
     }
 }

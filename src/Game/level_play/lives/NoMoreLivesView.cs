@@ -10,6 +10,7 @@ using CorvaneModules.Foundation;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
 using Fibers;
+using CorvaneModules.Ads;
 
 namespace CorvaneModules.Lives;
 

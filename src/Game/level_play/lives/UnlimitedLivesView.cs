@@ -6,6 +6,7 @@ using CorvaneModules.Foundation;
 using CorvaneModules.Localization;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.Lives;
 
@@ -24,8 +25,16 @@ public sealed class UnlimitedLivesView : UIView
 
     public UILabel? descriptionLabel;
 
-    /// <summary>The coin packs on sale; none until the store sells them.</summary>
-    public static Func<IEnumerable<CoinPackOffer>> CoinOffers { get; set; } = static () => [];
+    private static readonly GameStateSlot<Func<IEnumerable<CoinPackOffer>>> CoinOffersSlot = new("unlimited lives coin offers");
+
+    /// <summary>The game's coin packs on sale; none until the store sells them.</summary>
+    public static Func<IEnumerable<CoinPackOffer>> CoinOffers
+    {
+        get => CoinOffersSlot.Value ?? NoOffers;
+        set => CoinOffersSlot.Value = value;
+    }
+
+    private static readonly Func<IEnumerable<CoinPackOffer>> NoOffers = static () => [];
 
     /// <summary>"Unlimited Lives" configuration; the manager repository's unless set.</summary>
     // Services: set by callers and tests (copied with the template), else the repository's at each use, so a template made before the boot still finds them.

@@ -44,7 +44,7 @@ public sealed class AMLLevelStartView : LevelStartView
     public UIInstantiator? playButton;
     public UIInstantiator? dismissButton;
 
-    [NonSerialized] private LevelProxy? levelToPlay;
+    [NonSerialized] private LevelProxy? _levelToPlay;
     [NonSerialized] private SkeletonAnimation? _badge;
 
     /// <summary>The hot streak the badge follows; inactive until the feature is built.</summary>
@@ -56,7 +56,7 @@ public sealed class AMLLevelStartView : LevelStartView
     /// <summary>The badge placed by the last <see cref="Initialize"/>; null when none was shown.</summary>
     public SkeletonAnimation? HotStreakBadgeShown => _badge;
 
-    public LevelProxy? LevelToPlay => levelToPlay;
+    public LevelProxy? LevelToPlay => _levelToPlay;
 
     /// <summary>Booster button <paramref name="index"/>; null when it has none.</summary>
     public BoosterButton? Slot(int index) => index < boosterButtons.Count ? boosterButtons[index].GetInstance<BoosterButton>() : null;
@@ -72,7 +72,7 @@ public sealed class AMLLevelStartView : LevelStartView
     {
         ArgumentNullException.ThrowIfNull(levelProxy);
         ArgumentNullException.ThrowIfNull(context);
-        levelToPlay = levelProxy;
+        _levelToPlay = levelProxy;
         if (objectives is not null && levelProxy.IsValid && levelProxy.LevelAsset is AmberLume.Level level) objectives.CreateGoalBoxes(level);
 
         int earned = levelProxy.Stars;

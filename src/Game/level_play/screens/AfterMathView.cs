@@ -30,20 +30,20 @@ public sealed class AfterMathView : UIView
     public float confettiTime = 0.4f;
     public ParticleSystem? confettiEffect;
 
-    [NonSerialized] private bool hasConfettiPlayed;
-    [NonSerialized] private readonly Fiber animFiber = new(FiberBucket.Manual);
+    [NonSerialized] private bool _hasConfettiPlayed;
+    [NonSerialized] private readonly Fiber _animFiber = new(FiberBucket.Manual);
 
-    public bool HasConfettiPlayed => hasConfettiPlayed;
+    public bool HasConfettiPlayed => _hasConfettiPlayed;
 
     protected override void ViewLoad(object?[] parameters)
     {
-        hasConfettiPlayed = false;
-        animFiber.Terminate();
+        _hasConfettiPlayed = false;
+        _animFiber.Terminate();
     }
 
-    protected override void ViewDidAppear() => animFiber.Start(Animate());
+    protected override void ViewDidAppear() => _animFiber.Start(Animate());
 
-    protected override void ViewDidDisappear() => animFiber.Terminate();
+    protected override void ViewDidDisappear() => _animFiber.Terminate();
 
     protected override void OnUpdate()
     {
@@ -52,11 +52,11 @@ public sealed class AfterMathView : UIView
             float s = LevelScreenInput.OrientationScale(portraitScale, landscapeScale);
             pivot.LocalScale = new Vector3(s, s, s);
         }
-        animFiber.Step();
+        _animFiber.Step();
         var track = spine?.GetCurrent(0);
-        if (!hasConfettiPlayed && track is not null && track.Time - startSpineTime > confettiTime)
+        if (!_hasConfettiPlayed && track is not null && track.Time - startSpineTime > confettiTime)
         {
-            hasConfettiPlayed = true;
+            _hasConfettiPlayed = true;
             confettiEffect?.Play();
         }
         if (track is not null && LevelScreenInput.PressedThisFrame()) track.TimeScale = 3f;

@@ -27,17 +27,17 @@ public sealed class InfoSlideInView : UIView
     /// <summary>Animates the banner by the timer when it has no skeletons: the slide in and out.</summary>
     public Transform? slider;
 
-    [NonSerialized] private float timer;
-    [NonSerialized] private bool hasClosed;
+    [NonSerialized] private float _timer;
+    [NonSerialized] private bool _hasClosed;
 
-    public float Timer => timer;
+    public float Timer => _timer;
 
-    public bool HasClosed => hasClosed;
+    public bool HasClosed => _hasClosed;
 
     protected override void ViewLoad(object?[] parameters)
     {
-        timer = 0f;
-        hasClosed = false;
+        _timer = 0f;
+        _hasClosed = false;
         string text = parameters.Length > 0 ? parameters[0]?.ToString() ?? string.Empty : string.Empty;
         if (label is not null) label.text = text;
         if (label2 is not null) label2.text = text;
@@ -51,22 +51,22 @@ public sealed class InfoSlideInView : UIView
             float s = LevelScreenInput.OrientationScale(portraitScale, landscapeScale);
             pivot.LocalScale = new Vector3(s, s, s);
         }
-        if (hasClosed) return;
-        timer += FiberCtrl.instance.Clock.DeltaTime;
-        if (timer > duration)
+        if (_hasClosed) return;
+        _timer += FiberCtrl.instance.Clock.DeltaTime;
+        if (_timer > duration)
         {
-            hasClosed = true;
+            _hasClosed = true;
             Close(0);
         }
-        if (!hasClosed && LevelScreenInput.PressedThisFrame()) SkipClicked();
+        if (!_hasClosed && LevelScreenInput.PressedThisFrame()) SkipClicked();
         Slide();
     }
 
     /// <summary>Jumps to the fade-out while the banner is not there yet; later it changes nothing.</summary>
     public void SkipClicked()
     {
-        if (timer > fadeOutTime) return;
-        timer = fadeOutTime;
+        if (_timer > fadeOutTime) return;
+        _timer = fadeOutTime;
         foreach (var spine in spines)
         {
             if (spine.GetCurrent(0) is { } track) track.Time = fadeOutTime;
@@ -78,7 +78,7 @@ public sealed class InfoSlideInView : UIView
     {
         if (slider is null) return;
         float width = SharedViewTemplates.ViewSize.X + 100f;
-        float x = timer < 0.3f ? -width * (1f - timer / 0.3f) : timer > fadeOutTime ? width * Math.Clamp((timer - fadeOutTime) / Math.Max(0.01f, duration - fadeOutTime), 0f, 1f) : 0f;
+        float x = _timer < 0.3f ? -width * (1f - _timer / 0.3f) : _timer > fadeOutTime ? width * Math.Clamp((_timer - fadeOutTime) / Math.Max(0.01f, duration - fadeOutTime), 0f, 1f) : 0f;
         slider.LocalPosition = new Vector3(x, slider.LocalPosition.Y, slider.LocalPosition.Z);
     }
 }

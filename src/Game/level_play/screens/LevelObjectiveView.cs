@@ -10,6 +10,7 @@ using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
 using CorvaneModules.GameEvents;
 using Fibers;
+using CorvaneModules.Ads;
 
 namespace CorvaneModules.LevelPlaying;
 
@@ -52,11 +53,11 @@ public sealed class LevelObjectiveView : UIView
     public SceneObject? freeBoostButtonWithCoins;
     public CollectBoxRow? collectBox;
 
-    [NonSerialized] private SetupParameters parameters = new();
-    [NonSerialized] private readonly Fiber animFiber = new();
-    [NonSerialized] private readonly Fiber requestingVideoFiber = new();
-    [NonSerialized] private bool didDismiss, gotFreeBee, wasBought, userInputBlocked, isTimerPaused;
-    [NonSerialized] private CurrencyOverlay? currencyOverlay;
+    [NonSerialized] private SetupParameters _parameters = new();
+    [NonSerialized] private readonly Fiber _animFiber = new();
+    [NonSerialized] private readonly Fiber _requestingVideoFiber = new();
+    [NonSerialized] private bool _didDismiss, _gotFreeBee, _wasBought, _userInputBlocked, _isTimerPaused;
+    [NonSerialized] private CurrencyOverlay? _currencyOverlay;
 
     /// <summary>Shows and loads rewarded videos; the repository's when the game composed one, else none.</summary>
     public IRewardedVideoPresenter? VideoPresenter { get; set; }
@@ -67,47 +68,47 @@ public sealed class LevelObjectiveView : UIView
     public IShopManager? Shop { get; set; }
 
     /// <summary>The timer counts no time while paused (the coin shop is on top).</summary>
-    public bool IsTimerPaused => isTimerPaused;
+    public bool IsTimerPaused => _isTimerPaused;
 
-    public bool IsInputBlocked => userInputBlocked;
+    public bool IsInputBlocked => _userInputBlocked;
 
     protected override void ViewLoad(object?[] loadParameters)
     {
-        parameters = loadParameters.Length > 0 && loadParameters[0] is SetupParameters p ? p : new SetupParameters();
+        _parameters = loadParameters.Length > 0 && loadParameters[0] is SetupParameters p ? p : new SetupParameters();
         // A pooled panel is loaded again for each showing: nothing of the last one may carry over.
-        didDismiss = gotFreeBee = wasBought = false;
-        userInputBlocked = false;
-        isTimerPaused = false;
+        _didDismiss = _gotFreeBee = _wasBought = false;
+        _userInputBlocked = false;
+        _isTimerPaused = false;
         VideoPresenter ??= Repository<IRewardedVideoPresenter>() ?? new NullRewardedVideoPresenter();
         VideoAnalytics ??= Repository<IRewardedVideoAnalytics>() ?? new NullRewardedVideoAnalytics();
         Shop ??= Repository<IShopManager>() ?? ShopManager.Instance;
         TitledSlot.ApplyAll(Owner);
         RequestVideo();
-        animFiber.Start(WaitAndClose(Timeout));
+        _animFiber.Start(WaitAndClose(Timeout));
     }
 
     protected override void ViewWillAppear()
     {
         slideIn?.SetActive(true);
-        currencyOverlay = ObtainOverlay<CurrencyOverlay>();
-        if (parameters.levelSession is { } session) collectBox?.Initialize(session);
+        _currencyOverlay = ObtainOverlay<CurrencyOverlay>();
+        if (_parameters.levelSession is { } session) collectBox?.Initialize(session);
     }
 
     protected override void ViewGotFocus()
     {
-        isTimerPaused = false;
-        if (currencyOverlay is not null) currencyOverlay.OnCoinButtonClicked = OpenCoinShop;
+        _isTimerPaused = false;
+        if (_currencyOverlay is not null) _currencyOverlay.OnCoinButtonClicked = OpenCoinShop;
     }
 
     protected override void ViewLostFocus()
     {
-        if (currencyOverlay is not null && currencyOverlay.OnCoinButtonClicked == OpenCoinShop) currencyOverlay.OnCoinButtonClicked = null;
+        if (_currencyOverlay is not null && _currencyOverlay.OnCoinButtonClicked == OpenCoinShop) _currencyOverlay.OnCoinButtonClicked = null;
     }
 
     protected override void ViewWillDisappear()
     {
         ReleaseOverlay<CurrencyOverlay>();
-        currencyOverlay = null;
+        _currencyOverlay = null;
     }
 
     protected override void ViewDidDisappear()
@@ -120,65 +121,65 @@ public sealed class LevelObjectiveView : UIView
 
     protected override void OnDisable()
     {
-        animFiber.Terminate();
-        requestingVideoFiber.Terminate();
+        _animFiber.Terminate();
+        _requestingVideoFiber.Terminate();
     }
 
     /// <summary>The coin bar's tap while the panel has the focus: the coin shop on top, the timer paused until the focus returns.</summary>
     public void OpenCoinShop()
     {
         UIViewManager.Instance.ShowView<ShopView>(0);
-        isTimerPaused = true;
+        _isTimerPaused = true;
     }
 
     [MessageHandler]
     public void OnWatchAdButtonClick(UIEvent e)
     {
-        if (userInputBlocked) return;
-        animFiber.Start(WatchVideo());
+        if (_userInputBlocked) return;
+        _animFiber.Start(WatchVideo());
     }
 
     [MessageHandler]
     public void OnBuyButtonClick(UIEvent e)
     {
-        if (userInputBlocked) return;
-        animFiber.Start(BuyFreeBee());
+        if (_userInputBlocked) return;
+        _animFiber.Start(BuyFreeBee());
     }
 
     [MessageHandler]
-    public void DismissClicked(UIEvent e) => didDismiss = true;
+    public void DismissClicked(UIEvent e) => _didDismiss = true;
 
     /// <summary>The rewarded-video presenter's completion: a watched video gives the free bee.</summary>
     public void VideoCompleted(bool completed)
     {
-        gotFreeBee = completed;
+        _gotFreeBee = completed;
         if (completed) GameEventManager.Instance?.Emit(GameEventType.WatchedAdForReward);
     }
 
     private IEnumerator WaitAndClose(float timeout)
     {
-        userInputBlocked = false;
-        while (timeout > 0f && !didDismiss)
+        _userInputBlocked = false;
+        while (timeout > 0f && !_didDismiss)
         {
             yield return null;
-            if (!isTimerPaused) timeout -= FiberCtrl.instance.Clock.DeltaTime;
+            if (!_isTimerPaused) timeout -= FiberCtrl.instance.Clock.DeltaTime;
         }
-        userInputBlocked = true;
-        Close(wasBought ? Result.FreebieBought : gotFreeBee ? Result.FreebieFromAd : Result.NoFreeBeeObtained);
-        parameters.onClosed?.Invoke();
+        _userInputBlocked = true;
+        Close(_wasBought ? Result.FreebieBought : _gotFreeBee ? Result.FreebieFromAd : Result.NoFreeBeeObtained);
+        _parameters.onClosed?.Invoke();
     }
 
     private IEnumerator WatchVideo()
     {
-        userInputBlocked = true;
+        _userInputBlocked = true;
         yield return VideoPresenter!.FetchAndShowRewardedVideo(new RewardedVideoParameters(Placement, RewardType, RewardAmount), VideoCompleted, Timeout);
         RequestVideo();
-        yield return WaitAndClose(gotFreeBee ? 0f : RetryTimeout);
+        yield return WaitAndClose(_gotFreeBee ? 0f : RetryTimeout);
     }
 
     private IEnumerator BuyFreeBee()
     {
-        userInputBlocked = true;
+        _userInputBlocked = true;
         var care = UserCareManager.Instance;
         care?.StartCare(InventoryItem.Coin);
         // The care ends however the purchase ends: finished, replaced or cut short by a disabled panel.
@@ -187,7 +188,7 @@ public sealed class LevelObjectiveView : UIView
         if (Shop is { } shop) shop.TrySpendCoins(FreebieShopItem, freeBoostButtonWithCoins, success => bought = success);
         else bought = false;
         while (bought is null) yield return null;
-        gotFreeBee = wasBought = bought.Value;
+        _gotFreeBee = _wasBought = bought.Value;
         care?.StopCare(InventoryItem.Coin);
         yield return WaitAndClose(bought.Value ? 0f : RetryTimeout);
     }
@@ -196,7 +197,7 @@ public sealed class LevelObjectiveView : UIView
     {
         VideoPresenter!.RequestVideo();
         UpdateAdsButton();
-        requestingVideoFiber.Start(WaitForVideo());
+        _requestingVideoFiber.Start(WaitForVideo());
     }
 
     private IEnumerator WaitForVideo()

@@ -63,10 +63,10 @@ public sealed class LevelResultView : UIView
     /// <summary>Where the larvae leave from as they fly to their parents; the band's place when null.</summary>
     public Transform? hiveDoor;
 
-    [NonSerialized] private int numberOfStars;
-    [NonSerialized] private FiberRunner? fiberRunner;
-    [NonSerialized] private LevelSession? session;
-    [NonSerialized] private readonly Fiber fiber = new();
+    [NonSerialized] private int _numberOfStars;
+    [NonSerialized] private FiberRunner? _fiberRunner;
+    [NonSerialized] private LevelSession? _session;
+    [NonSerialized] private readonly Fiber _fiber = new();
     [NonSerialized] private Transform? _shakenCamera;
     [NonSerialized] private Vector3 _cameraRest;
     [NonSerialized] private int _fastForwards;
@@ -84,9 +84,9 @@ public sealed class LevelResultView : UIView
     /// <summary>Whether the piggy bank runs, for its collector at the end; inactive until reward programs are built.</summary>
     public IPiggyBankStatus PiggyBank { get; set; } = new NullPiggyBank();
 
-    public int NumberOfStars => numberOfStars;
+    public int NumberOfStars => _numberOfStars;
 
-    public LevelSession? Session => session;
+    public LevelSession? Session => _session;
 
     /// <summary>The presentation has run to its end.</summary>
     public bool IsPresentationDone { get; private set; }
@@ -103,11 +103,11 @@ public sealed class LevelResultView : UIView
 
     protected override void ViewLoad(object?[] parameters)
     {
-        session = parameters.Length > 0 ? parameters[0] as LevelSession : null;
+        _session = parameters.Length > 0 ? parameters[0] as LevelSession : null;
         IsPresentationDone = false;
         _fastForwards = 0;
         TitledSlot.ApplyAll(Owner);
-        bool firstTime = session?.FirstTimeCompleted ?? false;
+        bool firstTime = _session?.FirstTimeCompleted ?? false;
         buttonMap?.SetActive(!firstTime);
         buttonRetry?.SetActive(!firstTime);
         buttonFlowLayout?.Layout();
@@ -116,11 +116,11 @@ public sealed class LevelResultView : UIView
         {
             if (star.star is not null) star.endPosition = star.star.Transform.LocalPosition;
         }
-        fiberRunner = new FiberRunner(FiberBucket.Manual);
+        _fiberRunner = new FiberRunner(FiberBucket.Manual);
         // A level in no database (a tool's or a test's) has its thresholds in its session only.
-        int earned = session is null ? 1 : session.LevelProxy.IsValid ? session.LevelProxy.NumberOfStarsFromPoints(session.Points) : session.StarsAchieved;
-        numberOfStars = Math.Clamp(earned, 1, 3);
-        bool hard = session is { LevelProxy.IsValid: true } && session.LevelProxy.LevelDifficulty == LevelDifficulty.Hard;
+        int earned = _session is null ? 1 : _session.LevelProxy.IsValid ? _session.LevelProxy.NumberOfStarsFromPoints(_session.Points) : _session.StarsAchieved;
+        _numberOfStars = Math.Clamp(earned, 1, 3);
+        bool hard = _session is { LevelProxy.IsValid: true } && _session.LevelProxy.LevelDifficulty == LevelDifficulty.Hard;
         foreach (var star in stars)
         {
             if (star.star is not null) star.star.SpriteName = hard ? star.hardSpriteName : star.normalSpriteName;
@@ -130,19 +130,19 @@ public sealed class LevelResultView : UIView
         Analytics ??= CorvaneModules.Foundation.ManagerRepository.Has<IAnalytics>() ? CorvaneModules.Foundation.ManagerRepository.Get<IAnalytics>() : null;
     }
 
-    protected override void ViewDidAppear() => fiber.Start(Animate());
+    protected override void ViewDidAppear() => _fiber.Start(Animate());
 
     protected override void ViewDidDisappear()
     {
-        fiber.Terminate();
-        fiberRunner?.Terminate();
+        _fiber.Terminate();
+        _fiberRunner?.Terminate();
         RestoreCamera();
     }
 
     /// <summary>The screen is going: the input comes back as it closes.</summary>
     protected override void ViewWillDisappear() => _choice.Release();
 
-    protected override void OnUpdate() => fiberRunner?.Step();
+    protected override void OnUpdate() => _fiberRunner?.Step();
 
     protected override void OnDisable() => _choice.Release();
 
@@ -162,8 +162,11 @@ public sealed class LevelResultView : UIView
 
     private void Choose(UIEvent e, PostLevelPlayedAction action)
     {
-        if (!_choice.Take(e)) return;
+        if (_choice.IsTaken) return;
+        // The last picture first: it shows the buttons' sliding parts, whose showing would let the
+        // tapped button go again.
         Settle();
+        _choice.Take(e);
         ClickedAction(action);
     }
 
@@ -171,8 +174,8 @@ public sealed class LevelResultView : UIView
     private void Settle()
     {
         if (IsPresentationDone) return;
-        fiber.Terminate();
-        fiberRunner?.Terminate();
+        _fiber.Terminate();
+        _fiberRunner?.Terminate();
         RestoreCamera();
         if (HeldFastForwardOverlay is { } overlay)
         {
@@ -193,7 +196,7 @@ public sealed class LevelResultView : UIView
         }
         if (scoreLabel is not null)
         {
-            scoreLabel.text = L.FormatNumber(session?.Points ?? 0);
+            scoreLabel.text = L.FormatNumber(_session?.Points ?? 0);
             scoreLabel.Transform.LocalScale = Vector3.One;
         }
         if (starPivot is not null)
@@ -210,7 +213,7 @@ public sealed class LevelResultView : UIView
             var star = stars[i];
             if (star.socket is not null) star.socket.Alpha = 1f;
             if (star.star is null) continue;
-            star.star.Owner.SetActive(i < numberOfStars);
+            star.star.Owner.SetActive(i < _numberOfStars);
             star.star.Transform.LocalPosition = star.endPosition;
             star.star.Transform.LocalScale = Vector3.One;
             star.star.Color = Color.White;
@@ -293,7 +296,7 @@ public sealed class LevelResultView : UIView
         if (band is not null)
         {
             band.Owner.SetActive(true);
-            band.SetNumBabees(numberOfStars == 3 ? 4 : numberOfStars);
+            band.SetNumBabees(_numberOfStars == 3 ? 4 : _numberOfStars);
             foreach (var larva in band.IterateActiveLarvas())
             {
                 var from = larva.Position;
@@ -307,13 +310,13 @@ public sealed class LevelResultView : UIView
 
         var visuals = Tuning;
         yield return FiberHelper.RunParallel(
-            AnimateStars(numberOfStars),
+            AnimateStars(_numberOfStars),
             PlayMasterAnimation(StarsFrame, ButtonsFrame, visuals.beeFlyoutOfHiveDuration, reset: false),
             FlyLarvaeOut(shadows, visuals.beeFlyoutOfHiveDuration));
 
         band?.SetMultiTrack(MultiTrackDatabase.Instance?.GetRandomVictorySong());
         var buttons = new List<Transform>();
-        bool firstTime = session?.FirstTimeCompleted ?? false;
+        bool firstTime = _session?.FirstTimeCompleted ?? false;
         foreach (var button in firstTime ? new[] { buttonNext } : new[] { buttonMap, buttonRetry, buttonNext })
         {
             if (button is { } b && b.Transform.ChildCount > 0) buttons.Add(b.Transform.GetChild(0));
@@ -343,7 +346,7 @@ public sealed class LevelResultView : UIView
 
     private IEnumerator AnimateBeforeStars()
     {
-        int target = session?.Points ?? 0;
+        int target = _session?.Points ?? 0;
         yield return new Fiber.OnExit(() =>
         {
             if (masterAnimation is not null)
@@ -414,7 +417,7 @@ public sealed class LevelResultView : UIView
             routines.Add(stars[i].Animate(delay, () =>
             {
                 sound?.PlaySequential();
-                if (_shakenCamera is { } camera) fiberRunner?.Run(FiberAnimation.ShakeLocalPosition(camera, _cameraRest, null, 0.3f, 10f, 20f, 0f));
+                if (_shakenCamera is { } camera) _fiberRunner?.Run(FiberAnimation.ShakeLocalPosition(camera, _cameraRest, null, 0.3f, 10f, 20f, 0f));
             }, visuals));
         }
         yield return FiberHelper.RunParallel(routines);

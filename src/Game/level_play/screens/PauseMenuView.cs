@@ -31,9 +31,9 @@ public sealed class PauseMenuView : UIView
     /// <summary>The icons the two switches show.</summary>
     public string musicIcon = "icon_music", soundIcon = "icon_sound";
 
-    [NonSerialized] private LevelSession? session;
+    [NonSerialized] private LevelSession? _session;
 
-    public LevelSession? Session => session;
+    public LevelSession? Session => _session;
 
     public ButtonToggle? MusicToggle => musicToggleButton?.GetInstance<ButtonToggle>();
 
@@ -41,8 +41,8 @@ public sealed class PauseMenuView : UIView
 
     protected override void ViewLoad(object?[] parameters)
     {
-        session = parameters.Length > 0 ? parameters[0] as LevelSession : null;
-        if (levelDisplayName is not null) levelDisplayName.text = LevelTitle(session);
+        _session = parameters.Length > 0 ? parameters[0] as LevelSession : null;
+        if (levelDisplayName is not null) levelDisplayName.text = LevelTitle(_session);
         levelInternalName?.Owner.SetActive(false);
         Bind(musicToggleButton, Localization.L._("Music"), nameof(MusicClicked));
         if (MusicToggle is { } music) music.Icon = musicIcon;

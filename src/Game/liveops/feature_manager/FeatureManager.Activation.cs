@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using AmberLume.StandIns;
 using CorvaneModules.JsonSerialization;
+using CorvaneModules.LocalNotifications;
 
 namespace CorvaneModules.Features;
 

@@ -1,9 +1,9 @@
-using AmberLume.StandIns;
 using CorvaneModules.FibersModule;
 using CorvaneModules.RuntimeTools;
 using CorvaneModules.TimeTracking;
 using CorvaneModules.UserSettings;
 using Fibers;
+using CorvaneModules.LocalNotifications;
 
 namespace CorvaneModules.Features;
 

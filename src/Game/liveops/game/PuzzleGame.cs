@@ -1,15 +1,17 @@
 using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.LiveOps;
 
 /// <summary>
 /// The static access point through which shared modules reach the game's player state, dialogs, level
 /// flow, player-settings saving and sync points. The boot calls <see cref="Initialize{T}"/> once while it
-/// registers the managers, before any module reads the properties. Main thread only.
+/// registers the managers, before any module reads the properties; the implementation is kept in the
+/// runtime's game state. Main thread only.
 /// </summary>
 public static class PuzzleGame
 {
-    private static IPuzzleGame? _implementor;
+    private static readonly GameStateSlot<IPuzzleGame> Implementation = new("puzzle game implementation");
 
     /// <summary>The game's providers.</summary>
     public interface IPuzzleGame
@@ -51,12 +53,9 @@ public static class PuzzleGame
 
     /// <summary>Makes one <typeparamref name="T"/> and uses it as the game's implementation.</summary>
     /// <exception cref="InvalidCastException">T does not implement <see cref="IPuzzleGame"/>.</exception>
-    public static void Initialize<T>() where T : new() => _implementor = (IPuzzleGame)(object)new T()!;
+    public static void Initialize<T>() where T : new() => Implementation.Value = (IPuzzleGame)(object)new T()!;
 
-    /// <summary>Forgets the implementation (tests and a full restart).</summary>
-    public static void ResetForNewSession() => _implementor = null;
-
-    private static IPuzzleGame Implementor => _implementor ?? throw new InvalidOperationException(nameof(PuzzleGame) + " is used before " + nameof(Initialize) + " ran.");
+    private static IPuzzleGame Implementor => Implementation.Value ?? throw new InvalidOperationException(nameof(PuzzleGame) + " is used before " + nameof(Initialize) + " ran.");
 
     public static IPlayerState PlayerState => Implementor.PlayerState;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using AmberLume.Map;
 using AmberLume.StandIns;
+using CorvaneModules.Ads;
+using CorvaneModules.Attribution;
 using CorvaneModules.CorvaneCloud.TargetingParameters;
 using CorvaneModules.UserSettings;
 

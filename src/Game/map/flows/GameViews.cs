@@ -1,19 +1,23 @@
 using System.Collections;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.Map;
 
 /// <summary>
 /// How a shared map module shows a view it knows only by its interface: the game's type of it
 /// (<see cref="GameImplementors"/>) shown by the game's view provider. This game registers no provider
-/// yet; until one is given, every call fails. Main thread only.
+/// yet; until one is given, every call fails. The provider is kept in the runtime's game state. Main
+/// thread only.
 /// </summary>
 public static class GameViews
 {
+    private static readonly GameStateSlot<IGameViewProvider> Slot = new("game view provider");
+
     /// <summary>The game's view provider; null until <see cref="Initialize"/>.</summary>
-    public static IGameViewProvider? gameViewProvider { get; private set; }
+    public static IGameViewProvider? gameViewProvider => Slot.Value;
 
     /// <summary>Keeps <paramref name="provider"/> for the calls below; null removes it.</summary>
-    public static void Initialize(IGameViewProvider? provider) => gameViewProvider = provider;
+    public static void Initialize(IGameViewProvider? provider) => Slot.Value = provider;
 
     /// <summary>Shows the game's view type of <typeparamref name="T"/>.</summary>
     /// <exception cref="InvalidOperationException">No provider was given, or the game has no type of <typeparamref name="T"/>.</exception>

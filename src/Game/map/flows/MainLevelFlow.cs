@@ -2,11 +2,11 @@ using System.Collections;
 using AmberLume.Diagnostics;
 using AmberLume.LevelDatabases;
 using AmberLume.Map;
-using AmberLume.StandIns;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.Localization;
 using CorvaneModules.PuzzleGames.GameCore;
 using Fibers;
+using CorvaneModules.Tournaments;
 
 namespace CorvaneModules.Map;
 

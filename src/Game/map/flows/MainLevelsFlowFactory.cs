@@ -1,9 +1,9 @@
 using AmberLume.LevelDatabases;
 using AmberLume.Map;
-using AmberLume.StandIns;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.Tournaments;
 
 namespace CorvaneModules.Map;
 

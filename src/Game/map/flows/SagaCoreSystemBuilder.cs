@@ -1,7 +1,6 @@
 using AmberLume.Engine;
 using AmberLume.LevelDatabases;
 using AmberLume.Map;
-using AmberLume.StandIns;
 using CorvaneAnalytics;
 using CorvaneModules.Accounts;
 using CorvaneModules.GameSession;
@@ -10,6 +9,7 @@ using CorvaneModules.Placements;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.UserSettings;
+using CorvaneModules.Tournaments;
 
 namespace CorvaneModules.Map;
 

@@ -14,6 +14,7 @@ using CorvaneModules.Shop;
 using CorvaneModules.Tournament;
 using Fibers;
 using Transform = AmberLume.Engine.Transform;
+using CorvaneModules.Tournaments;
 
 namespace CorvaneModules.Map;
 

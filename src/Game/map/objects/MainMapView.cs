@@ -1,9 +1,9 @@
 using AmberLume.Engine;
-using AmberLume.StandIns;
 using CorvaneModules.Features;
 using CorvaneModules.Foundation;
 using CorvaneModules.LevelRelease;
 using CorvaneModules.PloverUi;
+using CorvaneModules.Ads;
 
 namespace CorvaneModules.Map;
 

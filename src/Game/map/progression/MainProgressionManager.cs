@@ -3,6 +3,7 @@ using AmberLume.Diagnostics;
 using AmberLume.Map;
 using CorvaneAnalytics;
 using CorvaneModules.Map;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.PuzzleGame.MainLevels;
 
@@ -16,6 +17,8 @@ namespace CorvaneModules.PuzzleGame.MainLevels;
 /// </summary>
 public sealed partial class MainProgressionManager : IMainProgression
 {
+    private static readonly GameStateSlot<MainProgressionManager> InstanceSlot = new("main progression manager");
+
     private readonly int _progressionGapThreshold;
     private readonly IGateManager _gateManager;
     private readonly IDataProvider _dataProvider;
@@ -37,19 +40,20 @@ public sealed partial class MainProgressionManager : IMainProgression
         AssignHardStarsRetroactively();
     }
 
-    /// <summary>The one manager of the process; null until <see cref="CreateInstance"/> ran.</summary>
-    public static MainProgressionManager? Instance { get; private set; }
+    /// <summary>The one manager of the game; null until <see cref="CreateInstance"/> ran.</summary>
+    public static MainProgressionManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     public event Action DeveloperCheated = static () => { };
 
-    /// <summary>Makes the process's manager, keeps it in <see cref="Instance"/> (replacing an earlier one, for a new boot) and returns it.</summary>
+    /// <summary>Makes the game's manager, keeps it in <see cref="Instance"/> (replacing an earlier one, for a new boot) and returns it.</summary>
     /// <remarks>The progression gap threshold is the number of consecutive uncompleted dots after which the farthest-completed scan stops.</remarks>
     public static MainProgressionManager CreateInstance(IGateManager gateManager, IDataProvider dataProvider, IAnalytics analytics, SafeMaxAvailableHumanNumber safeMaxAvailableHumanNumber,
         ILevelDatabaseCollection levelDatabaseCollection, ILevelAmountProvider levelAmountProvider, int progressionGapThreshold) =>
         Instance = new MainProgressionManager(gateManager, dataProvider, analytics, safeMaxAvailableHumanNumber, levelDatabaseCollection, levelAmountProvider, progressionGapThreshold);
-
-    /// <summary>Forgets the process's manager (tests and a full restart).</summary>
-    public static void ResetForNewSession() => Instance = null;
 
     private PersistableState State => _dataProvider.GetPersistableState()
         ?? throw new InvalidOperationException("The player settings hold no \"le\" section; the main progression needs one.");

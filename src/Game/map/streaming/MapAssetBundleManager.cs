@@ -2,6 +2,7 @@ using System.Collections;
 using CorvaneAnalytics;
 using CorvaneModules.FibersModule;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.Map;
 
@@ -13,6 +14,8 @@ namespace CorvaneModules.Map;
 /// </summary>
 public sealed class MapAssetBundleManager : MapAssetBundles
 {
+    private static readonly GameStateSlot<MapAssetBundleManager> InstanceSlot = new("map asset bundle manager");
+
     public const string ElementNotPresent = "MapViewElement Assetbundle not present in available asset bundles";
     public const string BigSegmentNotPresent = "Big map segment not present in available asset bundles";
 
@@ -30,10 +33,11 @@ public sealed class MapAssetBundleManager : MapAssetBundles
     }
 
     /// <summary>The last one made; null when none was.</summary>
-    public static MapAssetBundleManager? Instance { get; private set; }
-
-    /// <summary>Forgets <see cref="Instance"/> (tests and a full restart).</summary>
-    public static void ResetInstance() => Instance = null;
+    public static MapAssetBundleManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>Does nothing: the available list is read when asked.</summary>
     public void UpdateData()

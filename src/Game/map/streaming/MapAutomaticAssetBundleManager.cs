@@ -2,6 +2,7 @@ using System.Collections;
 using CorvaneAnalytics;
 using CorvaneModules.FibersModule;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.Map;
 
@@ -13,6 +14,8 @@ namespace CorvaneModules.Map;
 /// </summary>
 public sealed class MapAutomaticAssetBundleManager : MapAssetBundles
 {
+    private static readonly GameStateSlot<MapAutomaticAssetBundleManager> InstanceSlot = new("map automatic asset bundle manager");
+
     public const string ElementNotPresent = "Map Element not present in available asset bundles.";
     public const string BigSegmentNotPresent = "Big map segment not present in available asset bundles.";
 
@@ -30,10 +33,11 @@ public sealed class MapAutomaticAssetBundleManager : MapAssetBundles
     }
 
     /// <summary>The last one made; null before the boot made one.</summary>
-    public static MapAutomaticAssetBundleManager? Instance { get; private set; }
-
-    /// <summary>Forgets <see cref="Instance"/> (tests and a full restart).</summary>
-    public static void ResetInstance() => Instance = null;
+    public static MapAutomaticAssetBundleManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     public override bool IsAssetBundleElementCached(string name) => _existenceQuerier.IsAssetBundleCached(name);
 

@@ -6,6 +6,7 @@ using CorvaneModules.Foundation;
 using CorvaneModules.Platform;
 using CorvaneModules.PloverUi;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.Map;
 
@@ -26,7 +27,7 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
     public const int RenderQueue = 1000;
     public static readonly Color PlaceholderColor = new(0.5f, 0.5f, 0.5f, 1f);
 
-    private static Material? _placeholder;
+    private static readonly GameStateSlot<Material> PlaceholderSlot = new("map segment placeholder");
 
     private Material? _material;
     private Fiber? _loadFiber;
@@ -61,19 +62,18 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
     /// <summary>The worker decode of the big texture while one runs, else null.</summary>
     public TextureDecode? PendingDecode { get; private set; }
 
-    /// <summary>The grey one-pixel placeholder every segment shows until its first texture is there.</summary>
+    /// <summary>The grey one-pixel placeholder every segment of the game shows until its first texture is there.</summary>
     public static Material Placeholder
     {
         get
         {
-            if (_placeholder is null)
-            {
-                var pixel = new Texture2D(1, 1, "MapSegmentPlaceholder");
-                pixel.SetPixel(0, 0, PlaceholderColor);
-                pixel.Apply();
-                _placeholder = new Material(Shader.Find(ShaderName)!) { Name = "MapSegmentPlaceholder", MainTexture = pixel };
-            }
-            return _placeholder;
+            if (PlaceholderSlot.Value is { } placeholder) return placeholder;
+            var pixel = new Texture2D(1, 1, "MapSegmentPlaceholder");
+            pixel.SetPixel(0, 0, PlaceholderColor);
+            pixel.Apply();
+            placeholder = new Material(Shader.Find(ShaderName)!) { Name = "MapSegmentPlaceholder", MainTexture = pixel };
+            PlaceholderSlot.Value = placeholder;
+            return placeholder;
         }
     }
 

@@ -61,9 +61,6 @@ public sealed class MapStreamerCollection : SingleInstance<MapStreamerCollection
     /// <summary>The process's collection; null before the boot built it.</summary>
     public static MapStreamerCollection? Instance => CurrentInstance;
 
-    /// <summary>Forgets the process's collection, so a new one may be built (tests and a full restart).</summary>
-    public static void ResetForNewSession() => ResetInstance();
-
     /// <summary>The maps whose bundles are followed, in registration order.</summary>
     public IEnumerable<MapIdentifier> ListenedMaps => _managedBundles.Keys;
 

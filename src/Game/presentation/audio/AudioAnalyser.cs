@@ -32,10 +32,10 @@ public class AudioAnalyser : Component
 
     public float noSoundPhase;
 
-    [NonSerialized] private AudioSource? cachedAudioSource;
+    [NonSerialized] private AudioSource? _cachedAudioSource;
     [NonSerialized] private bool _bandReported;
 
-    public AudioSource AudioSource => cachedAudioSource ??= GetComponent<AudioSource>()!;
+    public AudioSource AudioSource => _cachedAudioSource ??= GetComponent<AudioSource>()!;
 
     /// <summary>The last raw level handed to <see cref="SingingUpdated"/>.</summary>
     public float LastLevel { get; private set; }

@@ -2,6 +2,7 @@ using System.Collections;
 using AmberLume.Engine;
 using CorvaneModules.CorvanePrefs;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Presentation;
 
@@ -24,40 +25,44 @@ public sealed class AudioManager
     /// <summary>Seconds <see cref="FadeMusicDown"/> takes.</summary>
     public const float FadeSeconds = 0.3f;
 
-    [ThreadStatic] private static AudioManager? _instance;
+    private static readonly GameStateSlot<AudioManager> InstanceSlot = new("audio manager");
 
     private readonly Runtime _runtime;
-    private readonly Fiber enqueueFiber = new();
-    private readonly AudioSource backgroundMusic;
-    private bool soundEffectsActive;
-    private bool musicActive;
+    private readonly Fiber _enqueueFiber = new();
+    private readonly AudioSource _backgroundMusic;
+    private bool _soundEffectsActive;
+    private bool _musicActive;
 
     private AudioManager(Runtime runtime)
     {
         _runtime = runtime;
         var holder = new SceneObject(runtime, ObjectName) { KeepAcrossLoads = true };
         holder.AddComponent<AudioListener>();
-        backgroundMusic = holder.AddComponent<AudioSource>();
-        SoundDefinition.SetSoundDisablerFunction(() => !soundEffectsActive);
+        _backgroundMusic = holder.AddComponent<AudioSource>();
+        SoundDefinition.SetSoundDisablerFunction(() => !_soundEffectsActive);
         Load();
     }
 
-    /// <summary>The manager of this thread's current runtime; null before <see cref="CreateInstance"/> (or once another runtime is current).</summary>
-    public static AudioManager? Instance =>
-        _instance is { } manager && Runtime.HasCurrent && ReferenceEquals(manager._runtime, Runtime.Current) ? manager : null;
+    /// <summary>The manager of the calling thread's game; null before <see cref="CreateInstance"/>.</summary>
+    public static AudioManager? Instance => InstanceSlot.Value;
 
     /// <summary>Makes the manager on the current runtime and makes it <see cref="Instance"/>.</summary>
-    public static AudioManager CreateInstance() => _instance = new AudioManager(Runtime.Current);
+    public static AudioManager CreateInstance()
+    {
+        var manager = new AudioManager(Runtime.Current);
+        InstanceSlot.Value = manager;
+        return manager;
+    }
 
     /// <summary>The music channel (for tests and the developer console).</summary>
-    public AudioSource BackgroundMusic => backgroundMusic;
+    public AudioSource BackgroundMusic => _backgroundMusic;
 
     public bool SoundEffectsActive
     {
-        get => soundEffectsActive;
+        get => _soundEffectsActive;
         set
         {
-            soundEffectsActive = value;
+            _soundEffectsActive = value;
             RefreshMusicState();
             Save();
         }
@@ -65,10 +70,10 @@ public sealed class AudioManager
 
     public bool MusicActive
     {
-        get => musicActive;
+        get => _musicActive;
         set
         {
-            musicActive = value;
+            _musicActive = value;
             RefreshMusicState();
             Save();
         }
@@ -76,22 +81,22 @@ public sealed class AudioManager
 
     public void Load()
     {
-        soundEffectsActive = CorvanePlayerPrefs.GetBool(KEY_SFX, true);
-        musicActive = CorvanePlayerPrefs.GetBool(KEY_MUSIC, true);
+        _soundEffectsActive = CorvanePlayerPrefs.GetBool(KEY_SFX, true);
+        _musicActive = CorvanePlayerPrefs.GetBool(KEY_MUSIC, true);
     }
 
     public void Save()
     {
-        CorvanePlayerPrefs.SetBool(KEY_SFX, soundEffectsActive);
-        CorvanePlayerPrefs.SetBool(KEY_MUSIC, musicActive);
+        CorvanePlayerPrefs.SetBool(KEY_SFX, _soundEffectsActive);
+        CorvanePlayerPrefs.SetBool(KEY_MUSIC, _musicActive);
     }
 
     /// <summary>Music off stops the channel; music on starts it when it is not playing.</summary>
     public void RefreshMusicState()
     {
-        if (backgroundMusic.IsDestroyed) return;
-        if (!musicActive) backgroundMusic.Stop();
-        else if (!backgroundMusic.IsPlaying) backgroundMusic.Play();
+        if (_backgroundMusic.IsDestroyed) return;
+        if (!_musicActive) _backgroundMusic.Stop();
+        else if (!_backgroundMusic.IsPlaying) _backgroundMusic.Play();
     }
 
     /// <summary>
@@ -101,18 +106,18 @@ public sealed class AudioManager
     /// </summary>
     public void SetMusic(SoundDefinition? music, bool loop)
     {
-        enqueueFiber.Terminate();
+        _enqueueFiber.Terminate();
         if (music is not null)
         {
             var variant = music.GetRandomSoundData();
-            backgroundMusic.Clip = variant.Clip;
-            backgroundMusic.Volume = variant.Volume;
-            backgroundMusic.Loop = loop;
+            _backgroundMusic.Clip = variant.Clip;
+            _backgroundMusic.Volume = variant.Volume;
+            _backgroundMusic.Loop = loop;
         }
         else
         {
-            backgroundMusic.Clip = null;
-            backgroundMusic.Volume = 0f;
+            _backgroundMusic.Clip = null;
+            _backgroundMusic.Volume = 0f;
         }
         RefreshMusicState();
     }
@@ -122,32 +127,32 @@ public sealed class AudioManager
     /// when it is not playing, else in the first frame after the current track ended. A later
     /// <see cref="SetMusic"/> or <see cref="EnqueueMusic"/> cancels it.
     /// </summary>
-    public void EnqueueMusic(SoundDefinition? music, bool loop) => enqueueFiber.Start(WaitAndSet(music, loop));
+    public void EnqueueMusic(SoundDefinition? music, bool loop) => _enqueueFiber.Start(WaitAndSet(music, loop));
 
     private IEnumerator WaitAndSet(SoundDefinition? music, bool loop)
     {
-        while (backgroundMusic.IsPlaying) yield return null;
+        while (_backgroundMusic.IsPlaying) yield return null;
         SetMusic(music, loop);
     }
 
     /// <summary>Pauses or resumes the channel; nothing while music is switched off, so an ad never starts music the player turned off.</summary>
     public void PauseMusic(bool pause)
     {
-        if (!musicActive || backgroundMusic.IsDestroyed) return;
-        if (pause) backgroundMusic.Pause();
+        if (!_musicActive || _backgroundMusic.IsDestroyed) return;
+        if (pause) _backgroundMusic.Pause();
         // Play goes on from a pause; a channel already playing is left alone rather than restarted.
-        else if (!backgroundMusic.IsPlaying) backgroundMusic.Play();
+        else if (!_backgroundMusic.IsPlaying) _backgroundMusic.Play();
     }
 
     /// <summary>A routine: the channel's volume falls linearly to 0 over <see cref="FadeSeconds"/> of game time; the source is neither stopped nor restored.</summary>
     public IEnumerator FadeMusicDown()
     {
-        float from = backgroundMusic.Volume;
+        float from = _backgroundMusic.Volume;
         for (float t = 0f; t < FadeSeconds; t += Time.DeltaTime)
         {
-            backgroundMusic.Volume = (1f - t / FadeSeconds) * from;
+            _backgroundMusic.Volume = (1f - t / FadeSeconds) * from;
             yield return null;
         }
-        backgroundMusic.Volume = 0f;
+        _backgroundMusic.Volume = 0f;
     }
 }

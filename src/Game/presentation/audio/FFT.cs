@@ -7,7 +7,9 @@ namespace AmberLume.Presentation;
 /// </summary>
 public sealed class FFT
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The audio module publishes its constants under these names.")]
     public const int kMaxSampleRate = 48_000;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The audio module publishes its constants under these names.")]
     public const float kPI = MathF.PI;
 
     public readonly int spectrumSize;

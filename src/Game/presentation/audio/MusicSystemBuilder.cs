@@ -20,17 +20,17 @@ public static class MusicSystemBuilder
     /// <summary>Sets <see cref="SoundDatabase.menuMusic"/> looping on each change whose new top is a <see cref="MapFlow"/>.</summary>
     public sealed class MusicManager
     {
-        private readonly AudioManager audioManager;
+        private readonly AudioManager _audioManager;
 
         internal MusicManager(AudioManager audioManager, IFlowStack flowStack)
         {
-            this.audioManager = audioManager;
+            _audioManager = audioManager;
             flowStack.Changed += OnFlowChanged;
         }
 
         private void OnFlowChanged(IFlow? newTop, IFlow? previousTop)
         {
-            if (newTop is MapFlow && SoundDatabase.Instance is { } sounds) audioManager.SetMusic(sounds.menuMusic, true);
+            if (newTop is MapFlow && SoundDatabase.Instance is { } sounds) _audioManager.SetMusic(sounds.menuMusic, true);
         }
     }
 }

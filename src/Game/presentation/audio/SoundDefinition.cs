@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 using AmberLume.Engine;
 using CorvaneModules.Random;
+using CorvaneModules.RuntimeTools;
 using CorvaneModules.RuntimeTools.Random;
 
 namespace AmberLume.Presentation;
@@ -35,9 +37,9 @@ public sealed class SoundDefinition : ISoundDefinition
     /// <summary>The ratio of one semitone.</summary>
     public const float Semitone = 1.0594631f;
 
-    [ThreadStatic] private static Func<bool>? _soundDisableFunction;
-    [ThreadStatic] private static List<AudioSource>? _pool;
-    [ThreadStatic] private static PitchMode _mode;
+    private static readonly GameStateSlot<Func<bool>> SoundDisabler = new("sound disabler");
+    private static readonly GameStateSlot<List<AudioSource>> SharedPool = new("shared sound pool", static () => []);
+    private static readonly GameStateSlot<StrongBox<PitchMode>> ModeSlot = new("sound pitch mode", static () => new StrongBox<PitchMode>());
 
     /// <summary>How the play pitch becomes the source's pitch.</summary>
     public enum PitchMode
@@ -64,7 +66,7 @@ public sealed class SoundDefinition : ISoundDefinition
     /// <summary>Game seconds (scaled, since start-up) of the last play that passed the cooldown.</summary>
     [JsonIgnore] public float lastPlayedTimestamp;
 
-    [JsonIgnore] private Lottery<SoundData>? cachedLottery;
+    [JsonIgnore] private Lottery<SoundData>? _cachedLottery;
 
     public SoundData sound = new();
 
@@ -87,17 +89,17 @@ public sealed class SoundDefinition : ISoundDefinition
     /// <summary>Multiplier until start-up sets <see cref="PitchMode.Tonal"/> (the game always runs tonal).</summary>
     public static PitchMode Mode
     {
-        get => _mode;
-        set => _mode = value;
+        get => ModeSlot.Value!.Value;
+        set => ModeSlot.Value!.Value = value;
     }
 
     /// <summary>True while sounds must stay silent; null plays everything. The audio manager installs it.</summary>
-    public static Func<bool>? soundDisableFunction => _soundDisableFunction;
+    public static Func<bool>? soundDisableFunction => SoundDisabler.Value;
 
-    /// <summary>The shared pool of this thread's runtime.</summary>
-    public static List<AudioSource> pool => _pool ??= [];
+    /// <summary>The shared pool of the game.</summary>
+    public static List<AudioSource> pool => SharedPool.Value!;
 
-    public static void SetSoundDisablerFunction(Func<bool>? predicate) => _soundDisableFunction = predicate;
+    public static void SetSoundDisablerFunction(Func<bool>? predicate) => SoundDisabler.Value = predicate;
 
     /// <summary>1.0594631 raised to (tonalPitch - 1).</summary>
     public static float FromTonalPitch(float tonalPitch) => MathF.Pow(Semitone, tonalPitch - 1f);
@@ -159,7 +161,7 @@ public sealed class SoundDefinition : ISoundDefinition
         source.Pitch = Mode == PitchMode.Tonal ? FromTonalPitch(p) : p;
         bool loops = forceLoop || variant.Loop;
         source.Loop = loops;
-        if (_soundDisableFunction is null || !_soundDisableFunction()) source.Play();
+        if (SoundDisabler.Value is null || !SoundDisabler.Value()) source.Play();
         // A pooled source lives one pass of its clip whatever its loop flag; either lives as long as that
         // pass takes at its pitch, so a sound pitched down is not cut short.
         if (sharedPool || !loops) source.Owner.AddComponent<SoundLifetime>().EndsAt = Time.TimeSinceStartup + LifeOf(clip, source.Pitch);
@@ -186,13 +188,13 @@ public sealed class SoundDefinition : ISoundDefinition
     public SoundData GetRandomSoundData()
     {
         if (Additional is null || Additional.Count == 0) return sound;
-        if (cachedLottery is null)
+        if (_cachedLottery is null)
         {
-            cachedLottery = new Lottery<SoundData>();
-            cachedLottery.Add(sound.Probability, sound);
-            foreach (var variant in Additional) cachedLottery.Add(variant.Probability, variant);
+            _cachedLottery = new Lottery<SoundData>();
+            _cachedLottery.Add(sound.Probability, sound);
+            foreach (var variant in Additional) _cachedLottery.Add(variant.Probability, variant);
         }
-        return cachedLottery.PickRandomItem(false) ?? sound;
+        return _cachedLottery.PickRandomItem(false) ?? sound;
     }
 
     public bool ReferencesAudioClip(AudioClip clip) =>

@@ -1,22 +1,23 @@
 using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Engine;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Presentation;
 
 /// <summary>
 /// Places one instance of a mask-cell template on every position next to the field that is disabled
 /// or lies beyond the grid, under one holder object "MaskCells" on the board (local z −2). Generating
-/// again replaces the holder, so the mask cells never pile up. The holder is kept per thread, as the board is.
+/// again replaces the holder, so the mask cells never pile up. The holder is kept in the game's state, as the board is.
 /// </summary>
 public static class MaskCellGenerator
 {
     public const string HolderName = "MaskCells";
 
-    [ThreadStatic] private static SceneObject? _maskCells;
+    private static readonly GameStateSlot<SceneObject> MaskCellsSlot = new("mask cells holder");
 
     /// <summary>The holder of the generated cells; null before the first generation or once destroyed.</summary>
-    public static SceneObject? maskCells => _maskCells is { IsDestroyed: false } holder ? holder : null;
+    public static SceneObject? maskCells => MaskCellsSlot.Value is { IsDestroyed: false } holder ? holder : null;
 
     /// <summary>
     /// Puts a copy of <paramref name="maskCell"/> on every grid step from a cell of
@@ -38,7 +39,7 @@ public static class MaskCellGenerator
         var holder = new SceneObject(board.Owner.Runtime, HolderName);
         holder.Transform.SetParent(board.Transform, keepWorld: true);
         holder.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
-        _maskCells = holder;
+        MaskCellsSlot.Value = holder;
         if (boardCells.Count == 0) return;
 
         var first = boardCells[0].View;

@@ -24,13 +24,13 @@ public sealed class Spline2
     /// <summary>Raised by <see cref="MakeDirty"/> with the spline.</summary>
     public delegate void DirtyHandler(Spline2 spline);
 
-    private bool isDirty = true;
-    private float fullLength;
-    private float realLength;
+    private bool _isDirty = true;
+    private float _fullLength;
+    private float _realLength;
     private bool _realLengthDue;
     // The curves this spline made; a build sets them afresh instead of making new ones.
     private readonly List<Curve> _made = [];
-    private float segmentsLength;
+    private float _segmentsLength;
 
     /// <summary>The points the curve passes through, in order; call <see cref="MakeDirty"/> after changing them.</summary>
     public List<Vector2> Nodes = [];
@@ -50,7 +50,7 @@ public sealed class Spline2
     public event DirtyHandler? WasMadeDirty;
 
     /// <summary>Sum of the chord lengths of all curves: the range of positions. 0 until built.</summary>
-    public float FullLength => fullLength;
+    public float FullLength => _fullLength;
 
     /// <summary>Length of the curve itself, sampled at 60 points, of the curves built last. 0 until built.</summary>
     /// <remarks>Measured at the first read after a build: a ribbon rebuilt every frame never reads it.</remarks>
@@ -59,32 +59,32 @@ public sealed class Spline2
         get
         {
             if (_realLengthDue) MeasureRealLength();
-            return realLength;
+            return _realLength;
         }
     }
 
     /// <summary>Sum of the segments' lengths; 0 until <see cref="CalculateSegments"/>.</summary>
-    public float SegmentsLength => segmentsLength;
+    public float SegmentsLength => _segmentsLength;
 
     /// <summary>Whether the next evaluation rebuilds the curves.</summary>
-    public bool IsDirty => isDirty;
+    public bool IsDirty => _isDirty;
 
     /// <summary>Marks the curves for rebuilding and raises <see cref="WasMadeDirty"/>.</summary>
     public void MakeDirty()
     {
-        isDirty = true;
+        _isDirty = true;
         WasMadeDirty?.Invoke(this);
     }
 
     /// <summary>Rebuilds the curves and lengths when dirty; does nothing otherwise.</summary>
     public void CalculateSpline()
     {
-        if (!isDirty) return;
-        isDirty = false;
+        if (!_isDirty) return;
+        _isDirty = false;
         curves ??= [];
         curves.Clear();
-        fullLength = 0f;
-        realLength = 0f;
+        _fullLength = 0f;
+        _realLength = 0f;
         _realLengthDue = false;
         int n = Nodes.Count;
         int count = n + (Cyclic ? 1 : 0) - 1;
@@ -95,7 +95,7 @@ public sealed class Spline2
             var chord = end - start;
             float length = chord.Length();
             var dir = length <= Epsilon ? Vector2.Zero : chord / length;
-            fullLength += length;
+            _fullLength += length;
             float third = length / 3f;
             Vector2 startTangent = !Cyclic && i == 0
                 ? start + chord / 3f
@@ -117,8 +117,8 @@ public sealed class Spline2
         var previous = PointOnCurves(0f);
         for (int k = 1; k < LengthSamples; k++)
         {
-            var point = PointOnCurves(k * fullLength / (LengthSamples - 1));
-            realLength += Vector2.Distance(previous, point);
+            var point = PointOnCurves(k * _fullLength / (LengthSamples - 1));
+            _realLength += Vector2.Distance(previous, point);
             previous = point;
         }
     }
@@ -169,14 +169,14 @@ public sealed class Spline2
     {
         segments ??= [];
         segments.Clear();
-        segmentsLength = 0f;
+        _segmentsLength = 0f;
         for (int i = 0; i < segmentsCount; i++)
         {
-            float start = i * fullLength / segmentsCount;
-            float end = (i + 1) * fullLength / segmentsCount;
+            float start = i * _fullLength / segmentsCount;
+            float end = (i + 1) * _fullLength / segmentsCount;
             var segment = new Segment(Evaluate(start), Evaluate(end), start, end);
             segments.Add(segment);
-            segmentsLength += segment.length;
+            _segmentsLength += segment.length;
         }
     }
 
@@ -186,7 +186,7 @@ public sealed class Spline2
     {
         if (segments is null || segments.Count == 0) return Vector2.Zero;
         if (position < 0f) return segments[0].from;
-        if (position >= segmentsLength) return segments[^1].to;
+        if (position >= _segmentsLength) return segments[^1].to;
         float accumulated = 0f;
         foreach (var segment in segments)
         {
@@ -218,7 +218,7 @@ public sealed class Spline2
             t = 0f;
             return list[0];
         }
-        if (position >= fullLength)
+        if (position >= _fullLength)
         {
             index = list.Count - 1;
             t = 1f;

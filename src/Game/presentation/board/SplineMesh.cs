@@ -64,7 +64,7 @@ public sealed class SplineMesh : Component
     /// <summary>Raised after each rebuild with the first and the other side.</summary>
     public Action<Spline2, Spline2>? MeshUpdated;
 
-    private readonly Mesh mesh = new("Spline mesh");
+    private readonly Mesh _mesh = new("Spline mesh");
     // The buffers and what the last build was made from belong to this instance's own mesh and sides: a
     // copy starts with none, so its first build makes everything.
     [NonSerialized] private Vector3[] _vertices = [];
@@ -81,19 +81,19 @@ public sealed class SplineMesh : Component
     [NonSerialized] private Vector3[] _points = [];
     [NonSerialized] private Vector3[] _built = [];
     [NonSerialized] private float _builtWidth = float.NaN;
-    private MeshFilter? meshFilter;
-    private float randomStartV;
+    private MeshFilter? _meshFilter;
+    private float _randomStartV;
 
     /// <summary>The mesh built last (empty before the first build).</summary>
-    public Mesh BuiltMesh => mesh;
+    public Mesh BuiltMesh => _mesh;
 
     /// <summary>The texture v of the first row, drawn when the component was created.</summary>
-    public float RandomStartV => randomStartV;
+    public float RandomStartV => _randomStartV;
 
     protected override void OnCreate()
     {
-        meshFilter = GetComponent<MeshFilter>();
-        randomStartV = EngineRandom.Shared.GetNextFloat() * randomV;
+        _meshFilter = GetComponent<MeshFilter>();
+        _randomStartV = EngineRandom.Shared.GetNextFloat() * randomV;
     }
 
     protected override void OnUpdate()
@@ -173,12 +173,12 @@ public sealed class SplineMesh : Component
         if (_indices.Length < indexCount) Array.Resize(ref _indices, Math.Max(indexCount, _indices.Length * 2));
         // The texture coordinates and triangles depend only on the row count, the u range and the first
         // row's v: a ribbon rebuilt as its start moves keeps them.
-        bool sameShape = rows == _builtRows && MathUtil.SameBits(startU, _builtStartU) && MathUtil.SameBits(endU, _builtEndU) && MathUtil.SameBits(randomStartV, _builtStartV);
+        bool sameShape = rows == _builtRows && MathUtil.SameBits(startU, _builtStartU) && MathUtil.SameBits(endU, _builtEndU) && MathUtil.SameBits(_randomStartV, _builtStartV);
         if (rows > 0)
         {
             float step = f * normalizedLength / rows;
             float ratio = f > 0f ? o / f : 0f;
-            float v = randomStartV;
+            float v = _randomStartV;
             var clear = new Color(1f, 1f, 1f, 0f);
             for (int i = 0; i <= rows; i++)
             {
@@ -204,19 +204,19 @@ public sealed class SplineMesh : Component
         }
         if (sameShape)
         {
-            mesh.SetVertices(_vertices.AsSpan(0, vertexCount));
-            mesh.SetColors(_colors.AsSpan(0, vertexCount));
+            _mesh.SetVertices(_vertices.AsSpan(0, vertexCount));
+            _mesh.SetColors(_colors.AsSpan(0, vertexCount));
         }
         else
         {
-            mesh.Clear();
-            mesh.SetVertices(_vertices.AsSpan(0, vertexCount));
-            mesh.SetUVs(_uvs.AsSpan(0, vertexCount));
-            mesh.SetColors(_colors.AsSpan(0, vertexCount));
-            mesh.SetTriangles(_indices.AsSpan(0, indexCount));
-            (_builtRows, _builtStartU, _builtEndU, _builtStartV) = (rows, startU, endU, randomStartV);
+            _mesh.Clear();
+            _mesh.SetVertices(_vertices.AsSpan(0, vertexCount));
+            _mesh.SetUVs(_uvs.AsSpan(0, vertexCount));
+            _mesh.SetColors(_colors.AsSpan(0, vertexCount));
+            _mesh.SetTriangles(_indices.AsSpan(0, indexCount));
+            (_builtRows, _builtStartU, _builtEndU, _builtStartV) = (rows, startU, endU, _randomStartV);
         }
-        if (meshFilter is not null) meshFilter.Mesh = mesh;
+        if (_meshFilter is not null) _meshFilter.Mesh = _mesh;
     }
 
     private static Vector3 Normalise(Vector3 v)

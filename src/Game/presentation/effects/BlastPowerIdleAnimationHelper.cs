@@ -20,10 +20,10 @@ public sealed class BlastPowerIdleAnimationHelper
 
     private readonly Func<double> _realtime;
     private readonly IRandom _random;
-    private readonly List<string> idleActionsForBomb = [];
-    private readonly List<string> idleActionsForWizard = [];
-    private readonly List<string> idleActionsForRocket = [];
-    private double nextTimeBlastPowerIdleAction = -1;
+    private readonly List<string> _idleActionsForBomb = [];
+    private readonly List<string> _idleActionsForWizard = [];
+    private readonly List<string> _idleActionsForRocket = [];
+    private double _nextTimeBlastPowerIdleAction = -1;
 
     /// <param name="realtime">Real seconds since start-up.</param>
     /// <param name="random">Draws the next action; the presentation's own source when null.</param>
@@ -33,11 +33,11 @@ public sealed class BlastPowerIdleAnimationHelper
         _random = random ?? EngineRandom.Shared;
     }
 
-    public (bool Special, string Name) GetNextIdleAnimationForBomb() => Next(idleActionsForBomb, BombActions);
+    public (bool Special, string Name) GetNextIdleAnimationForBomb() => Next(_idleActionsForBomb, BombActions);
 
-    public (bool Special, string Name) GetNextIdleAnimationForWizard() => Next(idleActionsForWizard, WizardActions);
+    public (bool Special, string Name) GetNextIdleAnimationForWizard() => Next(_idleActionsForWizard, WizardActions);
 
-    public (bool Special, string Name) GetNextIdleAnimationForRocket() => Next(idleActionsForRocket, RocketActions);
+    public (bool Special, string Name) GetNextIdleAnimationForRocket() => Next(_idleActionsForRocket, RocketActions);
 
     private (bool, string) Next(List<string> left, IReadOnlyList<string> all)
     {
@@ -52,13 +52,13 @@ public sealed class BlastPowerIdleAnimationHelper
     private bool ShouldShowBlastPowerIdleAction()
     {
         double now = _realtime();
-        if (nextTimeBlastPowerIdleAction < 0)
+        if (_nextTimeBlastPowerIdleAction < 0)
         {
-            nextTimeBlastPowerIdleAction = now + Interval;
+            _nextTimeBlastPowerIdleAction = now + Interval;
             return false;
         }
-        if (now <= nextTimeBlastPowerIdleAction) return false;
-        nextTimeBlastPowerIdleAction = now + Interval;
+        if (now <= _nextTimeBlastPowerIdleAction) return false;
+        _nextTimeBlastPowerIdleAction = now + Interval;
         return true;
     }
 }

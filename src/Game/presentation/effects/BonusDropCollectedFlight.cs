@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using AmberLume.BoardElements;
 using AmberLume.Engine;
 using CorvaneModules.FibersModule;
 using CorvaneModules.PloverUi;
+using CorvaneModules.RuntimeTools;
 using Fibers;
 
 namespace AmberLume.Presentation;
@@ -17,7 +19,7 @@ namespace AmberLume.Presentation;
 /// </summary>
 /// <remarks>
 /// The counts come from <see cref="DropCounts"/> (the bonus-drop manager's by default), read when the
-/// counter is written. The running flag is per thread, cleared by the run that set it however it ends.
+/// counter is written. The running flag is the game's, cleared by the run that set it however it ends.
 /// The lower-case fields are template data names. Main thread only.
 /// </remarks>
 public sealed class BonusDropCollectedFlight : SpawnedEffect
@@ -28,8 +30,8 @@ public sealed class BonusDropCollectedFlight : SpawnedEffect
     /// <summary>Seconds the button stays at least after the count went up.</summary>
     public const float HoldSeconds = 0.5f;
 
-    [ThreadStatic] private static bool isShowing;
-    [ThreadStatic] private static Func<(int Collected, int Required)>? _dropCounts;
+    private static readonly GameStateSlot<StrongBox<bool>> Showing = new("bonus drop flight showing", static () => new StrongBox<bool>());
+    private static readonly GameStateSlot<Func<(int Collected, int Required)>> DropCountsSlot = new("bonus drop flight counts");
 
     public UISprite? present;
     public Curve presentMoveCurve = Curve.EaseInOut(0f, 0f, 0.6f, 1f);
@@ -47,14 +49,14 @@ public sealed class BonusDropCollectedFlight : SpawnedEffect
     /// <summary>The button's counter; the map button copy's label when not set.</summary>
     public UILabel? counter;
 
-    /// <summary>True while a run shows (on this thread).</summary>
-    public static bool IsShowing => isShowing;
+    /// <summary>True while a run of the game shows.</summary>
+    public static bool IsShowing => Showing.Value!.Value;
 
     /// <summary>The drops collected and the drops the prize needs; the bonus-drop manager's (0 of 0 without one) unless set.</summary>
     public static Func<(int Collected, int Required)> DropCounts
     {
-        get => _dropCounts ?? ManagerCounts;
-        set => _dropCounts = value;
+        get => DropCountsSlot.Value ?? ManagerCounts;
+        set => DropCountsSlot.Value = value;
     }
 
     /// <summary>
@@ -64,11 +66,11 @@ public sealed class BonusDropCollectedFlight : SpawnedEffect
     /// </summary>
     public static Func<Vector2>? ViewSize
     {
-        get => _viewSize;
-        set => _viewSize = value;
+        get => ViewSizeSlot.Value;
+        set => ViewSizeSlot.Value = value;
     }
 
-    [ThreadStatic] private static Func<Vector2>? _viewSize;
+    private static readonly GameStateSlot<Func<Vector2>> ViewSizeSlot = new("bonus drop flight view size");
 
     /// <summary>Window units the parked button lies beyond the left edge, the shown one inside it, and the button's centre below the top.</summary>
     public const float ParkedOutside = 90f, ShownInside = 80f, BelowTop = 180f;
@@ -88,9 +90,10 @@ public sealed class BonusDropCollectedFlight : SpawnedEffect
 
     protected override IEnumerator AnimationLogic(object?[] parameters)
     {
-        if (isShowing) yield break;
-        isShowing = true;
-        yield return new Fiber.OnExit(() => isShowing = false);
+        var showing = Showing.Value!;
+        if (showing.Value) yield break;
+        showing.Value = true;
+        yield return new Fiber.OnExit(() => showing.Value = false);
         var p = parameters.Length > 0 ? parameters[0] as BonusDropCollectedEffect.Parameters : null;
         if (ViewSize is { } viewSize) FitTo(viewSize());
         SoundDatabase.Instance?.bonusDropCollectEffect.Play();

@@ -19,49 +19,49 @@ public sealed class DizzyStars : Component
     public int numStars = 5;
     public float spriteSize = 50f;
 
-    [NonSerialized] private Vector3 radius = Vector3.One;
-    [NonSerialized] private UIElement? element;
-    [NonSerialized] private readonly List<UISprite> sprites = [];
-    [NonSerialized] private bool initialized;
+    [NonSerialized] private Vector3 _radius = Vector3.One;
+    [NonSerialized] private UIElement? _element;
+    [NonSerialized] private readonly List<UISprite> _sprites = [];
+    [NonSerialized] private bool _initialized;
 
-    public IReadOnlyList<UISprite> Stars => sprites;
+    public IReadOnlyList<UISprite> Stars => _sprites;
 
     /// <summary>Finds the element and, the first time, makes the stars.</summary>
     public void Initialize()
     {
-        element = this.GetElement();
-        if (initialized) return;
+        _element = this.GetElement();
+        if (_initialized) return;
         for (int i = 0; i < numStars; i++)
         {
-            var sprite = UIWidgetFactory.Create<UISprite>(Owner.Runtime, i.ToString(CultureInfo.InvariantCulture), element, Vector2.One, setup: s =>
+            var sprite = UIWidgetFactory.Create<UISprite>(Owner.Runtime, i.ToString(CultureInfo.InvariantCulture), _element, Vector2.One, setup: s =>
             {
                 s.atlasPath = atlasPath;
                 s.SpriteName = spriteName;
             });
             sprite.Transform.SetParent(Transform, false);
             sprite.Owner.SetLayerRecursively(Owner.Layer);
-            sprites.Add(sprite);
+            _sprites.Add(sprite);
         }
-        initialized = true;
+        _initialized = true;
         Place();
     }
 
     protected override void OnUpdate()
     {
-        if (initialized) Place();
+        if (_initialized) Place();
     }
 
     private void Place()
     {
-        var size = element?.Size ?? Vector2.Zero;
-        radius = new Vector3(size.X / 2f, size.Y / 2f, 0.1f);
+        var size = _element?.Size ?? Vector2.Zero;
+        _radius = new Vector3(size.X / 2f, size.Y / 2f, 0.1f);
         float time = (float)Owner.Runtime.Clock.TimeSinceLevelLoad;
-        int n = sprites.Count;
+        int n = _sprites.Count;
         for (int i = 0; i < n; i++)
         {
             float angle = speed * time + (float)i / n * 2f * MathF.PI;
-            sprites[i].Transform.LocalScale = Vector3.One * spriteSize;
-            sprites[i].Transform.LocalPosition = new Vector3(MathF.Sin(angle) * radius.X, MathF.Cos(angle) * radius.Y, MathF.Cos(angle) * radius.Z);
+            _sprites[i].Transform.LocalScale = Vector3.One * spriteSize;
+            _sprites[i].Transform.LocalPosition = new Vector3(MathF.Sin(angle) * _radius.X, MathF.Cos(angle) * _radius.Y, MathF.Cos(angle) * _radius.Z);
         }
     }
 }

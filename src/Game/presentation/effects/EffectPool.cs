@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using AmberLume.Engine;
 using CorvaneModules.CorvaneLogging;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Presentation;
 
@@ -19,7 +20,7 @@ namespace AmberLume.Presentation;
 /// is taken back with its counts right. An unknown spawn name spawns nothing and is logged (a turn
 /// routine that asks for art the content lacks goes on); of two templates with one name the first is
 /// kept and the second logged.</para>
-/// <para>The pool lives as long as the runtime; one per thread, as the board. Main thread only.</para>
+/// <para>The pool lives as long as the runtime; one per game, as the board. Main thread only.</para>
 /// </remarks>
 public sealed class EffectPool : IEffectPool
 {
@@ -79,7 +80,7 @@ public sealed class EffectPool : IEffectPool
     /// <summary>"Effects": unknown spawn names and template clashes.</summary>
     public static readonly ILogCategory Log = new Category();
 
-    [ThreadStatic] private static EffectPool? _instance;
+    private static readonly GameStateSlot<EffectPool> InstanceSlot = new("effect pool");
 
     private readonly SceneObject _poolObject;
     private readonly SpawnPool _pool;
@@ -112,12 +113,8 @@ public sealed class EffectPool : IEffectPool
         }
     }
 
-    /// <summary>The pool of this thread's runtime; null until <see cref="CreateInstance()"/>.</summary>
-    public static EffectPool? Instance
-    {
-        get => _instance is { _poolObject.IsDestroyed: false } pool && (!Runtime.HasCurrent || pool._poolObject.Runtime == Runtime.Current) ? pool : null;
-        private set => _instance = value;
-    }
+    /// <summary>The pool of the calling thread's game; null until <see cref="CreateInstance()"/> and once its object is destroyed.</summary>
+    public static EffectPool? Instance => InstanceSlot.Value is { _poolObject.IsDestroyed: false } pool ? pool : null;
 
     /// <summary>Makes the pool on the current runtime with the shipped settings (defaults when the content has none) and makes it <see cref="Instance"/>.</summary>
     /// <exception cref="InvalidOperationException">A pool named "Effects" already lives on the runtime.</exception>
@@ -129,7 +126,7 @@ public sealed class EffectPool : IEffectPool
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(settings);
         var pool = new EffectPool(runtime, settings);
-        Instance = pool;
+        GameRuntimeState.Of(runtime).Set(InstanceSlot, pool);
         return pool;
     }
 

@@ -24,26 +24,26 @@ public sealed class EffectSpawner : Component
         public float minFrequency = 1f;
         public float maxFrequency = 2f;
 
-        [NonSerialized] private Fiber? spawnFiber;
-        [NonSerialized] private List<SpawnedEffect>? spawnedEffects;
+        [NonSerialized] private Fiber? _spawnFiber;
+        [NonSerialized] private List<SpawnedEffect>? _spawnedEffects;
 
         /// <summary>The spawned effects that have not finished.</summary>
-        public IReadOnlyList<SpawnedEffect> SpawnedEffects => spawnedEffects ?? [];
+        public IReadOnlyList<SpawnedEffect> SpawnedEffects => _spawnedEffects ?? [];
 
         public void Initialize()
         {
-            spawnedEffects = [];
-            spawnFiber = new Fiber(SpawnLogic(), FiberBucket.Manual);
+            _spawnedEffects = [];
+            _spawnFiber = new Fiber(SpawnLogic(), FiberBucket.Manual);
         }
 
-        public void Step() => spawnFiber?.Step();
+        public void Step() => _spawnFiber?.Step();
 
         /// <summary>Ends every effect still running; the loop stays where it is.</summary>
         public void Destroy()
         {
-            if (spawnedEffects is null) return;
-            foreach (var effect in spawnedEffects.ToList()) effect.Terminate();
-            spawnedEffects.Clear();
+            if (_spawnedEffects is null) return;
+            foreach (var effect in _spawnedEffects.ToList()) effect.Terminate();
+            _spawnedEffects.Clear();
         }
 
         private IEnumerator SpawnLogic()
@@ -56,8 +56,8 @@ public sealed class EffectSpawner : Component
                 if (effect is null) continue;
                 effect.Transform.Position = spawnLocation.Position;
                 if (spawnLocation.Owner.GetElement() is { } area && effect.Owner.GetElement() is { } element) element.SetSizeAndDoLayout(area.Size);
-                spawnedEffects!.Add(effect);
-                effect.onFinished = () => spawnedEffects.Remove(effect);
+                _spawnedEffects!.Add(effect);
+                effect.onFinished = () => _spawnedEffects.Remove(effect);
             }
         }
     }

@@ -25,8 +25,8 @@ public sealed class QueenRayEffect : SpawnedEffect
     public SplineMesh? mesh;
     public ParticleSystem? rayHitEffect;
 
-    [NonSerialized] private bool isStarted;
-    [NonSerialized] private QueenRayEffectParameters? parameters;
+    [NonSerialized] private bool _isStarted;
+    [NonSerialized] private QueenRayEffectParameters? _parameters;
     [NonSerialized] private readonly Vector3[] _nodes = new Vector3[2];
     [NonSerialized] private RayRun? _run;
     [NonSerialized] private bool _meshKept;
@@ -35,7 +35,7 @@ public sealed class QueenRayEffect : SpawnedEffect
     [NonSerialized] private float _builtLength;
 
     /// <summary>True from the start of a run until its end.</summary>
-    public bool IsStarted => isStarted;
+    public bool IsStarted => _isStarted;
 
     protected override IEnumerator AnimationLogic(object?[] parameters) => (_run ??= new RayRun(this)).Restart(parameters);
 
@@ -57,7 +57,7 @@ public sealed class QueenRayEffect : SpawnedEffect
             _ray = ray;
             _appear = t => ray.Show(0f, t);
             _disappear = t => ray.Show(t, 1f - t);
-            _ended = new Fibers.Fiber.OnExit(() => ray.isStarted = false);
+            _ended = new Fibers.Fiber.OnExit(() => ray._isStarted = false);
         }
 
         public object? Current { get; private set; }
@@ -86,8 +86,8 @@ public sealed class QueenRayEffect : SpawnedEffect
                         return false;
                     }
                     _p = p;
-                    ray.isStarted = true;
-                    ray.parameters = p;
+                    ray._isStarted = true;
+                    ray._parameters = p;
                     _state = 1;
                     // The fiber takes the exit handler and steps on in the same step.
                     Current = _ended;
@@ -123,7 +123,7 @@ public sealed class QueenRayEffect : SpawnedEffect
                     goto case 4;
                 case 4:
                     if (_tween.MoveNext()) return true;
-                    ray.isStarted = false;
+                    ray._isStarted = false;
                     _p = null;
                     _state = 5;
                     return false;
@@ -140,7 +140,7 @@ public sealed class QueenRayEffect : SpawnedEffect
         if (mesh is null) return;
         // The late update of this frame builds the ribbon from where the start is then; taking the start
         // now already lets it keep this build when the start has not moved in between.
-        if (parameters is { } p && ReferenceEquals(mesh.nodePositions, _nodes)) _nodes[0] = mesh.Transform.InverseTransformPoint(StartOf(p));
+        if (_parameters is { } p && ReferenceEquals(mesh.nodePositions, _nodes)) _nodes[0] = mesh.Transform.InverseTransformPoint(StartOf(p));
         mesh.position = position;
         mesh.length = length;
         BuildMesh(mesh);
@@ -169,7 +169,7 @@ public sealed class QueenRayEffect : SpawnedEffect
     /// <summary>Keeps the ray's start on a moving sceptre while the ray runs.</summary>
     protected override void OnLateUpdate()
     {
-        if (mesh is null || !isStarted || parameters is not { } p) return;
+        if (mesh is null || !_isStarted || _parameters is not { } p) return;
         _nodes[0] = mesh.Transform.InverseTransformPoint(StartOf(p));
         if (MeshIsCurrent(mesh)) return;
         mesh.nodePositions = _nodes;

@@ -12,14 +12,14 @@ public sealed class ScrollingResourceQuad : Component
 {
     public Vector2 scrollSpeed;
 
-    [NonSerialized] private Material? material;
-    [NonSerialized] private Vector2 scrollOffset;
+    [NonSerialized] private Material? _material;
+    [NonSerialized] private Vector2 _scrollOffset;
 
-    protected override void OnStart() => material = GetComponent<Renderer>()?.SharedMaterial;
+    protected override void OnStart() => _material = GetComponent<Renderer>()?.SharedMaterial;
 
     protected override void OnUpdate()
     {
-        scrollOffset += scrollSpeed * Owner.Runtime.Clock.DeltaTime;
-        if (material is not null) material.MainTextureOffset = scrollOffset;
+        _scrollOffset += scrollSpeed * Owner.Runtime.Clock.DeltaTime;
+        if (_material is not null) _material.MainTextureOffset = _scrollOffset;
     }
 }

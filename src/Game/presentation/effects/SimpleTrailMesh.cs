@@ -17,52 +17,52 @@ public sealed class SimpleTrailMesh : Component
     public float width = 40f;
     public float uvSpeed = 1f;
 
-    [NonSerialized] private readonly List<Vector2> points = [];
-    [NonSerialized] private readonly List<Vector3> meshVerts = [];
-    [NonSerialized] private readonly List<Vector2> meshUvs = [];
-    [NonSerialized] private readonly List<Color> meshColors = [];
-    [NonSerialized] private readonly List<int> meshTris = [];
-    [NonSerialized] private readonly Mesh mesh = new("Trail");
-    [NonSerialized] private Material? animatedMaterial;
+    [NonSerialized] private readonly List<Vector2> _points = [];
+    [NonSerialized] private readonly List<Vector3> _meshVerts = [];
+    [NonSerialized] private readonly List<Vector2> _meshUvs = [];
+    [NonSerialized] private readonly List<Color> _meshColors = [];
+    [NonSerialized] private readonly List<int> _meshTris = [];
+    [NonSerialized] private readonly Mesh _mesh = new("Trail");
+    [NonSerialized] private Material? _animatedMaterial;
 
-    public IReadOnlyList<Vector2> Points => points;
+    public IReadOnlyList<Vector2> Points => _points;
 
-    public Mesh BuiltMesh => mesh;
+    public Mesh BuiltMesh => _mesh;
 
     protected override void OnCreate()
     {
-        if (GetComponent<MeshFilter>() is { } filter) filter.Mesh = mesh;
+        if (GetComponent<MeshFilter>() is { } filter) filter.Mesh = _mesh;
         if (GetComponent<MeshRenderer>() is { SharedMaterial: { } shared } renderer)
         {
-            animatedMaterial = new Material(shared) { Name = shared.Name + " (trail)" };
-            renderer.SharedMaterial = animatedMaterial;
+            _animatedMaterial = new Material(shared) { Name = shared.Name + " (trail)" };
+            renderer.SharedMaterial = _animatedMaterial;
         }
     }
 
     protected override void OnUpdate()
     {
-        if (animatedMaterial is null) return;
+        if (_animatedMaterial is null) return;
         float u = (float)(Owner.Runtime.Clock.TimeSinceLevelLoad * uvSpeed % 1.0);
-        animatedMaterial.MainTextureOffset = new Vector2(Math.Clamp(u, 0f, 1f), 0f);
+        _animatedMaterial.MainTextureOffset = new Vector2(Math.Clamp(u, 0f, 1f), 0f);
     }
 
     public void AddPoint(Vector2 point)
     {
         Owner.SetActive(true);
-        points.Add(point);
+        _points.Add(point);
         BuildMesh();
     }
 
     public void RemoveLast()
     {
-        if (points.Count == 0) return;
-        points.RemoveAt(points.Count - 1);
+        if (_points.Count == 0) return;
+        _points.RemoveAt(_points.Count - 1);
         BuildMesh();
     }
 
     public void Clear()
     {
-        points.Clear();
+        _points.Clear();
         BuildMesh();
         Owner.SetActive(false);
     }
@@ -75,46 +75,46 @@ public sealed class SimpleTrailMesh : Component
 
     private void BuildMesh()
     {
-        meshVerts.Clear();
-        meshUvs.Clear();
-        meshColors.Clear();
-        meshTris.Clear();
-        if (points.Count >= 2)
+        _meshVerts.Clear();
+        _meshUvs.Clear();
+        _meshColors.Clear();
+        _meshTris.Clear();
+        if (_points.Count >= 2)
         {
             var n = Vector2.Zero;
             float travelled = 0f;
-            for (int i = 0; i < points.Count; i++)
+            for (int i = 0; i < _points.Count; i++)
             {
-                if (i < points.Count - 1) n = Normal(points[i + 1] - points[i]);
+                if (i < _points.Count - 1) n = Normal(_points[i + 1] - _points[i]);
                 if (i > 0)
                 {
-                    n += Normal(points[i] - points[i - 1]);
+                    n += Normal(_points[i] - _points[i - 1]);
                     float l = n.Length();
                     n = l > Epsilon ? n / l : Vector2.Zero;
-                    travelled += Vector2.Distance(points[i - 1], points[i]);
+                    travelled += Vector2.Distance(_points[i - 1], _points[i]);
                 }
-                meshVerts.Add(new Vector3(points[i] + n * width / 2f, 0f));
-                meshVerts.Add(new Vector3(points[i] - n * width / 2f, 0f));
-                meshColors.Add(Color.White);
-                meshColors.Add(Color.White);
-                meshUvs.Add(new Vector2(travelled * UvMultiplier, 0f));
-                meshUvs.Add(new Vector2(travelled * UvMultiplier, 1f));
+                _meshVerts.Add(new Vector3(_points[i] + n * width / 2f, 0f));
+                _meshVerts.Add(new Vector3(_points[i] - n * width / 2f, 0f));
+                _meshColors.Add(Color.White);
+                _meshColors.Add(Color.White);
+                _meshUvs.Add(new Vector2(travelled * UvMultiplier, 0f));
+                _meshUvs.Add(new Vector2(travelled * UvMultiplier, 1f));
             }
-            for (int i = 0; i < meshVerts.Count - 2; i += 2)
+            for (int i = 0; i < _meshVerts.Count - 2; i += 2)
             {
-                meshTris.Add(i);
-                meshTris.Add(i + 1);
-                meshTris.Add(i + 2);
-                meshTris.Add(i + 1);
-                meshTris.Add(i + 3);
-                meshTris.Add(i + 2);
+                _meshTris.Add(i);
+                _meshTris.Add(i + 1);
+                _meshTris.Add(i + 2);
+                _meshTris.Add(i + 1);
+                _meshTris.Add(i + 3);
+                _meshTris.Add(i + 2);
             }
         }
-        mesh.Clear();
-        mesh.SetVertices(meshVerts);
-        mesh.SetUVs(meshUvs);
-        mesh.SetColors(meshColors);
-        mesh.SetTriangles(meshTris);
-        mesh.RecalculateBounds();
+        _mesh.Clear();
+        _mesh.SetVertices(_meshVerts);
+        _mesh.SetUVs(_meshUvs);
+        _mesh.SetColors(_meshColors);
+        _mesh.SetTriangles(_meshTris);
+        _mesh.RecalculateBounds();
     }
 }

@@ -31,13 +31,13 @@ public sealed class SkyBackground : Component
     public UIElement? emptyArea;
     public List<Layer> layers = [];
 
-    [NonSerialized] private Transform? parallaxTransform;
+    [NonSerialized] private Transform? _parallaxTransform;
 
     /// <summary>Follows <paramref name="reference"/> from now on, taking the layers' current places as their starts.</summary>
     public void Initialize(Transform reference)
     {
         ArgumentNullException.ThrowIfNull(reference);
-        parallaxTransform = reference;
+        _parallaxTransform = reference;
         float h = emptyArea?.Size.Y ?? 0f;
         foreach (var layer in layers)
         {
@@ -50,10 +50,10 @@ public sealed class SkyBackground : Component
 
     protected override void OnUpdate()
     {
-        if (parallaxTransform is null || emptyArea is null) return;
+        if (_parallaxTransform is null || emptyArea is null) return;
         float h = emptyArea.Size.Y;
         if (h <= 0f) return;
-        float y = emptyArea.Transform.InverseTransformPoint(parallaxTransform.Position).Y;
+        float y = emptyArea.Transform.InverseTransformPoint(_parallaxTransform.Position).Y;
         float t = 1f - (y + h / 2f) / h;
         foreach (var layer in layers) layer.Interpolate(t);
     }

@@ -32,10 +32,10 @@ public sealed class SkydivingFormationEffect : ComboPowerImage
     public float initialScale = 1f;
     public UILabel? comboText;
 
-    [NonSerialized] private readonly List<BeeInstance> bees = [];
+    [NonSerialized] private readonly List<BeeInstance> _bees = [];
 
     /// <summary>The bees of the current run, in ring order.</summary>
-    public IReadOnlyList<BeeInstance> Bees => bees;
+    public IReadOnlyList<BeeInstance> Bees => _bees;
 
     /// <summary>The ring's radius for <paramref name="count"/> bees.</summary>
     public float RadiusFor(int count) => startRadius + radiusIncreasePerBee * (count - 2);
@@ -83,19 +83,19 @@ public sealed class SkydivingFormationEffect : ComboPowerImage
             bee.Transform.SetParent(formationPivot ?? Transform, false);
             float rotation = n >= 3 ? random.RangeFloat(-randomAngle, randomAngle) : 0f;
             float distance = n >= 3 ? random.RangeFloat(-randomDistance, randomDistance) : 0f;
-            bees.Add(new BeeInstance(bee, rotation, distance));
+            _bees.Add(new BeeInstance(bee, rotation, distance));
         }
     }
 
     /// <summary>Places the ring at <paramref name="p"/> of its radius: the first bee straight above the centre, the rest clockwise, each facing the centre.</summary>
     public void AlignBees(float p)
     {
-        int n = bees.Count;
+        int n = _bees.Count;
         if (n == 0) return;
         float radius = RadiusFor(n);
         float step = 2f * MathF.PI / n;
         float angle = 0f;
-        foreach (var bee in bees)
+        foreach (var bee in _bees)
         {
             float r = MathF.Max(radius + bee.randomDistance, 0f) * p;
             bee.skydivingBee.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * r, MathF.Cos(angle) * r, 0f);
@@ -108,17 +108,17 @@ public sealed class SkydivingFormationEffect : ComboPowerImage
     /// <summary>Each bee holds its neighbours' hands: its left to the next bee's right shoulder, its right to the previous bee's left.</summary>
     public void UpdateBeeArms()
     {
-        int n = bees.Count;
-        for (int i = 0; i < n; i++) bees[i].skydivingBee.UpdateArms(bees[(i + 1) % n].skydivingBee, bees[(i + n - 1) % n].skydivingBee);
+        int n = _bees.Count;
+        for (int i = 0; i < n; i++) _bees[i].skydivingBee.UpdateArms(_bees[(i + 1) % n].skydivingBee, _bees[(i + n - 1) % n].skydivingBee);
     }
 
     private void DestroyBees()
     {
-        foreach (var bee in bees)
+        foreach (var bee in _bees)
         {
             if (!bee.skydivingBee.IsDestroyed) SceneObject.Destroy(bee.skydivingBee.Owner);
         }
-        bees.Clear();
+        _bees.Clear();
     }
 
     /// <summary>One bee of a run with its random tilt (degrees) and radius offset.</summary>

@@ -17,14 +17,14 @@ public sealed class AwesomeMessageEvaluator
 {
     public const string EffectName = BoardEffects.AwesomeMessage;
 
-    private readonly LevelSession session;
-    private readonly int viewLayer;
+    private readonly LevelSession _session;
+    private readonly int _viewLayer;
     private readonly IEffectPool? _effects;
 
     // Passed to the choice of message; always 0.
     private const int AwesomeDegree = 0;
 
-    private int piecesClearedThisTurn;
+    private int _piecesClearedThisTurn;
 
     /// <param name="session">The level being played; its turn logic must exist.</param>
     /// <param name="viewLayer">The render layer of the level screen.</param>
@@ -32,8 +32,8 @@ public sealed class AwesomeMessageEvaluator
     public AwesomeMessageEvaluator(LevelSession session, int viewLayer, IEffectPool? effects = null)
     {
         ArgumentNullException.ThrowIfNull(session);
-        this.session = session;
-        this.viewLayer = viewLayer;
+        _session = session;
+        _viewLayer = viewLayer;
         _effects = effects;
         var logic = session.TurnLogic ?? throw new ArgumentException("The session has no turn logic yet: initialise it on its board first.", nameof(session));
         logic.DropCompleted += OnDropCompleted;
@@ -41,27 +41,27 @@ public sealed class AwesomeMessageEvaluator
     }
 
     /// <summary>Pieces counted since the last praise (or the start).</summary>
-    public int PiecesClearedThisTurn => piecesClearedThisTurn;
+    public int PiecesClearedThisTurn => _piecesClearedThisTurn;
 
     /// <summary>Stops listening to the turn logic.</summary>
     public void End()
     {
-        if (session.TurnLogic is not { } logic) return;
+        if (_session.TurnLogic is not { } logic) return;
         logic.DropCompleted -= OnDropCompleted;
         logic.PieceCleared -= OnPieceCleared;
     }
 
-    internal void OnPieceCleared(Piece piece, int points, HitMark mark, bool silent) => piecesClearedThisTurn++;
+    internal void OnPieceCleared(Piece piece, int points, HitMark mark, bool silent) => _piecesClearedThisTurn++;
 
     internal void OnDropCompleted()
     {
-        var settings = session.Board?.Settings;
+        var settings = _session.Board?.Settings;
         int threshold = settings?.awesomeMessageThreshold ?? 15;
-        if (piecesClearedThisTurn <= threshold) return;
-        piecesClearedThisTurn = 0;
-        if (session.InAftermath || session.MovesLeft < 1 || session.State != LevelSession.SessionState.Playing) return;
+        if (_piecesClearedThisTurn <= threshold) return;
+        _piecesClearedThisTurn = 0;
+        if (_session.InAftermath || _session.MovesLeft < 1 || _session.State != LevelSession.SessionState.Playing) return;
         if (settings?.GetAwesomeMessage(AwesomeDegree) is not { } message) return;
         string text = L.Get(message);
-        (_effects ?? EffectPool.Instance)?.SpawnEffect(EffectName, Vector3.Zero, viewLayer, text, text);
+        (_effects ?? EffectPool.Instance)?.SpawnEffect(EffectName, Vector3.Zero, _viewLayer, text, text);
     }
 }

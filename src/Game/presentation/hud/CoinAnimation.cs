@@ -18,13 +18,13 @@ public sealed class CoinAnimation : Component
     public Curve travelCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
     public Curve scaleCurve = Curve.Linear(0f, 0f, 1f, 1f);
 
-    [NonSerialized] private readonly Fiber animFiber = new();
+    [NonSerialized] private readonly Fiber _animFiber = new();
 
     // Kept for a spin of the coin; nothing starts on it.
-    [NonSerialized] private readonly Fiber rotationFiber = new();
+    [NonSerialized] private readonly Fiber _rotationFiber = new();
 
     public void StartAnimation(Vector3 posSource, Vector3 posDest, Vector3 scaleSource, Vector3 scaleDest) =>
-        animFiber.Start(Flight(posSource, posDest, scaleSource, scaleDest));
+        _animFiber.Start(Flight(posSource, posDest, scaleSource, scaleDest));
 
     private IEnumerator Flight(Vector3 posSource, Vector3 posDest, Vector3 scaleSource, Vector3 scaleDest)
     {
@@ -36,7 +36,7 @@ public sealed class CoinAnimation : Component
 
     protected override void OnDestroy()
     {
-        animFiber.Terminate();
-        rotationFiber.Terminate();
+        _animFiber.Terminate();
+        _rotationFiber.Terminate();
     }
 }

@@ -26,10 +26,10 @@ public sealed class CoinPanel : Component
     /// <summary>The bump over its own time: 0 at rest, 1 at <see cref="BumpScale"/>, back to 0 at its end.</summary>
     public Curve scaleCurve = new([new Keyframe(0f, 0f, 0f, 4f), new Keyframe(0.4f, 1f), new Keyframe(1f, 0f)]);
 
-    [NonSerialized] private readonly Fiber animFiber = new(FiberBucket.Manual);
+    [NonSerialized] private readonly Fiber _animFiber = new(FiberBucket.Manual);
 
     /// <summary>True while the bump runs.</summary>
-    public bool IsBumping => !animFiber.IsTerminated;
+    public bool IsBumping => !_animFiber.IsTerminated;
 
     /// <summary>
     /// Plays the coin sound at <paramref name="soundPitch"/>, writes <paramref name="totalCoins"/> when
@@ -39,10 +39,10 @@ public sealed class CoinPanel : Component
     {
         SoundDatabase.Instance?.buyCoins.Play(soundPitch, false);
         if (updateCoinText && coins is not null) coins.text = totalCoins.ToString(CultureInfo.InvariantCulture);
-        if (coins is not null) animFiber.Start(FiberAnimation.ScaleTransform(coins.Transform, Vector3.One, BumpScale, scaleCurve, BumpSeconds));
+        if (coins is not null) _animFiber.Start(FiberAnimation.ScaleTransform(coins.Transform, Vector3.One, BumpScale, scaleCurve, BumpSeconds));
     }
 
-    protected override void OnUpdate() => animFiber.Step();
+    protected override void OnUpdate() => _animFiber.Step();
 
-    protected override void OnDestroy() => animFiber.Terminate();
+    protected override void OnDestroy() => _animFiber.Terminate();
 }

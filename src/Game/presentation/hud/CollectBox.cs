@@ -30,7 +30,7 @@ public sealed class CollectBox : Component
 
     public UISprite? shimmer;
 
-    [NonSerialized] private readonly Fiber fiber = new(FiberBucket.Update);
+    [NonSerialized] private readonly Fiber _fiber = new(FiberBucket.Update);
 
     /// <summary>The goal this box counts.</summary>
     public PieceId PieceId { get; set; }
@@ -53,7 +53,7 @@ public sealed class CollectBox : Component
     public bool ShimmerVisible => shimmer is not null && shimmer.Owner.ActiveSelf;
 
     /// <summary>True while a bump runs.</summary>
-    public bool IsBumping => !fiber.IsTerminated;
+    public bool IsBumping => !_fiber.IsTerminated;
 
     protected override void OnCreate() => shimmer?.Owner.SetActive(false);
 
@@ -77,7 +77,7 @@ public sealed class CollectBox : Component
             SoundDatabase.Instance?.collectGoalComplete.Play();
         }
         SetAmount(piecesRemaining);
-        fiber.Start(AnimateCollect(complete));
+        _fiber.Start(AnimateCollect(complete));
     }
 
     private IEnumerator AnimateCollect(bool goalComplete)
@@ -99,5 +99,5 @@ public sealed class CollectBox : Component
         yield return FiberHelper.RunParallel(box, glow);
     }
 
-    protected override void OnDestroy() => fiber.Terminate();
+    protected override void OnDestroy() => _fiber.Terminate();
 }

@@ -36,24 +36,24 @@ public sealed class CollectBoxRow : Component
     /// <summary>Distance between the centres of neighbouring boxes, in the row's units.</summary>
     public float boxSpacing = 96f;
 
-    [NonSerialized] private readonly List<(PieceId Id, CollectBox Box)> boxes = [];
-    [NonSerialized] private LevelSession? levelSession;
-    [NonSerialized] private int numCollectedThisTurn;
+    [NonSerialized] private readonly List<(PieceId Id, CollectBox Box)> _boxes = [];
+    [NonSerialized] private LevelSession? _levelSession;
+    [NonSerialized] private int _numCollectedThisTurn;
     [NonSerialized] private Action<Piece, int, HitMark, bool>? _clearedHandler;
     [NonSerialized] private Action<int>? _moveHandler;
 
     /// <summary>The boxes in creation order.</summary>
-    public IEnumerable<CollectBox> Boxes => boxes.Select(b => b.Box);
+    public IEnumerable<CollectBox> Boxes => _boxes.Select(b => b.Box);
 
     /// <summary>Icons sent since the current move started.</summary>
-    public int NumCollectedThisTurn => numCollectedThisTurn;
+    public int NumCollectedThisTurn => _numCollectedThisTurn;
 
     /// <summary>Binds the session, makes the boxes when there are none, and shows the remaining counts.</summary>
     public void Initialize(LevelSession session)
     {
         ArgumentNullException.ThrowIfNull(session);
-        if (levelSession is not null) Uninitialize();
-        levelSession = session;
+        if (_levelSession is not null) Uninitialize();
+        _levelSession = session;
         _clearedHandler ??= OnPieceCleared;
         _moveHandler ??= _ => OnMoveStarted();
         if (session.TurnLogic is { } turn)
@@ -61,24 +61,24 @@ public sealed class CollectBoxRow : Component
             turn.PieceCleared += _clearedHandler;
             turn.MoveStarted += _moveHandler;
         }
-        if (boxes.Count == 0 && session.LevelAsset is { } level) CreateGoalBoxes(level);
-        foreach (var (id, box) in boxes) box.SetAmount(session.GetRemainingToCollect(id));
+        if (_boxes.Count == 0 && session.LevelAsset is { } level) CreateGoalBoxes(level);
+        foreach (var (id, box) in _boxes) box.SetAmount(session.GetRemainingToCollect(id));
     }
 
     public void Uninitialize()
     {
-        if (levelSession?.TurnLogic is { } turn)
+        if (_levelSession?.TurnLogic is { } turn)
         {
             turn.PieceCleared -= _clearedHandler;
             turn.MoveStarted -= _moveHandler;
         }
-        levelSession = null;
+        _levelSession = null;
     }
 
     /// <summary>The first box whose goal has the piece's type and accepts its colour; null when none.</summary>
     public CollectBox? FindBox(PieceId id)
     {
-        foreach (var (goal, box) in boxes)
+        foreach (var (goal, box) in _boxes)
         {
             if (Level.IsElligableForGoal(goal, id)) return box;
         }
@@ -91,20 +91,20 @@ public sealed class CollectBoxRow : Component
     /// </summary>
     public void RemoveGoalBoxes()
     {
-        foreach (var (_, box) in boxes)
+        foreach (var (_, box) in _boxes)
         {
             if (box.IsDestroyed) continue;
             box.Owner.Transform.SetParent(null, false);
             SceneObject.Destroy(box.Owner);
         }
-        boxes.Clear();
+        _boxes.Clear();
     }
 
     /// <summary>Makes a box per collect goal of <paramref name="level"/> with its full amount, when the row has none yet.</summary>
     public void CreateGoalBoxes(Level level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        if (boxes.Count > 0 || boxPrefab is null) return;
+        if (_boxes.Count > 0 || boxPrefab is null) return;
         var made = new List<CollectBox>();
         for (int i = 0; i < level.collectGoals.Count; i++)
         {
@@ -121,9 +121,9 @@ public sealed class CollectBoxRow : Component
             box.PieceId = goal.pieceId;
             obj.Name = "box" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             obj.SetLayerRecursively(Owner.Layer);
-            if (boxes.Exists(b => b.Id == goal.pieceId))
+            if (_boxes.Exists(b => b.Id == goal.pieceId))
                 throw new InvalidOperationException($"The level has two collect goals of {goal.pieceId}; give each piece one goal.");
-            boxes.Add((goal.pieceId, box));
+            _boxes.Add((goal.pieceId, box));
             made.Add(box);
         }
         // The row centres its boxes side by side; their depths stay as made.
@@ -136,14 +136,14 @@ public sealed class CollectBoxRow : Component
 
     private void OnMoveStarted()
     {
-        numCollectedThisTurn = 0;
+        _numCollectedThisTurn = 0;
         if (SoundDatabase.Instance is not { } sounds) return;
-        foreach (var (id, _) in boxes) sounds.pieceCollected.GetSound(id).ResetSequential();
+        foreach (var (id, _) in _boxes) sounds.pieceCollected.GetSound(id).ResetSequential();
     }
 
     private void OnPieceCleared(Piece piece, int points, HitMark hit, bool wasMerged)
     {
-        if (!Owner.ActiveInHierarchy || levelSession is not { } session) return;
+        if (!Owner.ActiveInHierarchy || _levelSession is not { } session) return;
         var goal = session.FindMatchingCollectGoalId(piece.TypeId);
         if (goal.IsEmpty) goal = session.FindMatchingCollectGoalId(piece.CollectTypeId);
         if (goal.IsEmpty || FindBox(goal) is not { } box || box.CheckMarkVisible) return;
@@ -158,7 +158,7 @@ public sealed class CollectBoxRow : Component
             spriteScale = info?.collectIconScale ?? 1f,
             endSize = box.GetElement()?.Size ?? new Vector2(80f, 80f),
             pieceScale = session.Board?.Transform.LocalScale.X ?? 1f,
-            delayCount = numCollectedThisTurn,
+            delayCount = _numCollectedThisTurn,
             startDelay = wasMerged ? MergedStartDelay : piece is EndlessCollectorGoal ? EndlessCollectorStartDelay : 0f,
             worldZ = wasMerged ? MergedWorldZ : FlyingWorldZ,
             flyDuration = session.Experience?.collectGoalFlyDuration ?? 1f,
@@ -172,7 +172,7 @@ public sealed class CollectBoxRow : Component
         {
             Land(box, remaining);
         }
-        numCollectedThisTurn++;
+        _numCollectedThisTurn++;
     }
 
     private void Land(CollectBox box, int remaining)

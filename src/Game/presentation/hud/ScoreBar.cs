@@ -21,7 +21,7 @@ namespace AmberLume.Presentation;
 /// </summary>
 /// <remarks>
 /// Levels of <see cref="UnlimitedMoves"/> or more starting moves hide moves and points. The moves flash
-/// and the plank run on <see cref="animFiber"/>, a manual fiber the bar steps once per frame and
+/// and the plank run on <see cref="_animFiber"/>, a manual fiber the bar steps once per frame and
 /// terminates when destroyed. The lower-case fields are template data names. Main thread only.
 /// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "Authored fields keep their lower-case data names beside their accessors.")]
@@ -56,10 +56,10 @@ public sealed class ScoreBar : Component, IAftermathScoreBar
 
     public SkeletonAnimation? plank;
 
-    [NonSerialized] private readonly Fiber animFiber = new(FiberBucket.Manual);
-    [NonSerialized] private LevelSession? levelSession;
-    [NonSerialized] private float smoothPoints;
-    [NonSerialized] private int previousDisplayedPoints;
+    [NonSerialized] private readonly Fiber _animFiber = new(FiberBucket.Manual);
+    [NonSerialized] private LevelSession? _levelSession;
+    [NonSerialized] private float _smoothPoints;
+    [NonSerialized] private int _previousDisplayedPoints;
     [NonSerialized] private Action<int>? _pointsHandler;
     [NonSerialized] private Action<LevelSession, int>? _movesHandler;
     [NonSerialized] private Action? _resolveHandler;
@@ -74,10 +74,10 @@ public sealed class ScoreBar : Component, IAftermathScoreBar
     public bool PlankVisible => plank is not null && plank.Owner.ActiveSelf;
 
     /// <summary>The points shown now.</summary>
-    public int DisplayedPoints => previousDisplayedPoints;
+    public int DisplayedPoints => _previousDisplayedPoints;
 
     /// <summary>The bound session; null before <see cref="Initialize"/>.</summary>
-    public LevelSession? Session => levelSession;
+    public LevelSession? Session => _levelSession;
 
     /// <summary>
     /// Binds the session: listens to its points and moves and to the turn logic's points, fills the
@@ -87,8 +87,8 @@ public sealed class ScoreBar : Component, IAftermathScoreBar
     public void Initialize(LevelSession session)
     {
         ArgumentNullException.ThrowIfNull(session);
-        if (levelSession is not null) Uninitialize();
-        levelSession = session;
+        if (_levelSession is not null) Uninitialize();
+        _levelSession = session;
         _pointsHandler ??= _ => UpdateUI();
         _movesHandler ??= (_, _) => UpdateUI();
         _resolveHandler ??= UpdateUI;
@@ -100,8 +100,8 @@ public sealed class ScoreBar : Component, IAftermathScoreBar
         plank?.Owner.SetActive(false);
         UpdateUI();
         UpdatePoints(session.Points);
-        smoothPoints = session.Points;
-        previousDisplayedPoints = session.Points;
+        _smoothPoints = session.Points;
+        _previousDisplayedPoints = session.Points;
         pointsLabel?.Owner.SetActive(session.GetStartingMovesAvailable() < UnlimitedMoves);
         if (session.State == LevelSession.SessionState.GoalReached && plank is not null)
         {
@@ -116,18 +116,18 @@ public sealed class ScoreBar : Component, IAftermathScoreBar
     /// <summary>Stops listening to the session and unbinds the boxes.</summary>
     public void Uninitialize()
     {
-        if (levelSession is not { } session) return;
+        if (_levelSession is not { } session) return;
         session.PointsAdded -= _pointsHandler;
         session.MovesChanged -= _movesHandler;
         if (session.TurnLogic is { } turn) turn.PostDropCompleted -= _resolveHandler;
         collectBoxRow?.Uninitialize();
-        levelSession = null;
+        _levelSession = null;
     }
 
     /// <summary>Writes the moves left, hiding them on unlimited levels.</summary>
     public void UpdateUI()
     {
-        if (levelSession is not { } session) return;
+        if (_levelSession is not { } session) return;
         movesPivot?.SetActive(session.GetStartingMovesAvailable() < UnlimitedMoves);
         if (movesLabel is null) return;
         // Asked at every points change (each cleared piece of a blast): the text is made again only for
@@ -149,7 +149,7 @@ public sealed class ScoreBar : Component, IAftermathScoreBar
     }
 
     /// <summary>Flashes and wobbles the moves counter, replacing what the bar's fiber ran.</summary>
-    public void FlashMoves() => animFiber.Start(FlashMovesRoutine());
+    public void FlashMoves() => _animFiber.Start(FlashMovesRoutine());
 
     private IEnumerator FlashMovesRoutine()
     {
@@ -249,23 +249,23 @@ public sealed class ScoreBar : Component, IAftermathScoreBar
 
     protected override void OnUpdate()
     {
-        animFiber.Step();
+        _animFiber.Step();
         AnimatePoints(Owner.Runtime.Clock.DeltaTime);
     }
 
     /// <summary>One frame of the points glide over <paramref name="deltaTime"/> seconds.</summary>
     internal void AnimatePoints(float deltaTime)
     {
-        if (levelSession is not { } session) return;
-        smoothPoints += (session.Points - smoothPoints) * Math.Clamp(deltaTime * 6f, 0f, 1f);
-        int shown = (int)MathF.Ceiling(smoothPoints);
-        if (shown != previousDisplayedPoints) UpdatePoints(shown);
-        previousDisplayedPoints = shown;
+        if (_levelSession is not { } session) return;
+        _smoothPoints += (session.Points - _smoothPoints) * Math.Clamp(deltaTime * 6f, 0f, 1f);
+        int shown = (int)MathF.Ceiling(_smoothPoints);
+        if (shown != _previousDisplayedPoints) UpdatePoints(shown);
+        _previousDisplayedPoints = shown;
     }
 
     protected override void OnDestroy()
     {
-        animFiber.Terminate();
+        _animFiber.Terminate();
         Uninitialize();
     }
 }

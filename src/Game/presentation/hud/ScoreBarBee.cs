@@ -54,46 +54,46 @@ public sealed class ScoreBarBee : Component
     public List<StateLogic> animationStates = [];
     public int lowMovesThreshold = 5;
 
-    [NonSerialized] private Fiber? animFiber;
-    [NonSerialized] private LevelSession? levelSession;
-    [NonSerialized] private Dictionary<StateType, StateLogic>? stateTable;
-    [NonSerialized] private StateLogic? currentState;
-    [NonSerialized] private StateType incomingStateSignal;
-    [NonSerialized] private bool gameViewIntroComplete;
-    [NonSerialized] private bool levelComplete;
+    [NonSerialized] private Fiber? _animFiber;
+    [NonSerialized] private LevelSession? _levelSession;
+    [NonSerialized] private Dictionary<StateType, StateLogic>? _stateTable;
+    [NonSerialized] private StateLogic? _currentState;
+    [NonSerialized] private StateType _incomingStateSignal;
+    [NonSerialized] private bool _gameViewIntroComplete;
+    [NonSerialized] private bool _levelComplete;
     [NonSerialized] private Action<LevelSession>? _stateHandler;
     [NonSerialized] private Action<PieceId>? _subGoalHandler;
     [NonSerialized] private Action<Clusters.ClusterMergeInfo>? _mergeHandler;
     [NonSerialized] private Action<TutorialStep?>? _stepHandler;
 
     /// <summary>The state running now; null before the first signal.</summary>
-    public StateType CurrentState => currentState?.StateType ?? StateType.None;
+    public StateType CurrentState => _currentState?.StateType ?? StateType.None;
 
     /// <summary>The signal waiting for the next step.</summary>
-    public StateType PendingSignal => incomingStateSignal;
+    public StateType PendingSignal => _incomingStateSignal;
 
     /// <summary>The animation of the running state's current choice; null when none.</summary>
-    public string? CurrentAnimation => currentState?.currentAnimation?.animationName;
+    public string? CurrentAnimation => _currentState?.currentAnimation?.animationName;
 
     /// <summary>True once the exit has played.</summary>
-    public bool LevelCompleteShown => levelComplete;
+    public bool LevelCompleteShown => _levelComplete;
 
     /// <summary>Binds the session, builds and checks the state table, listens to its signals and sets the visibility.</summary>
     /// <exception cref="InvalidOperationException">A state that can be signalled or reached has no entry, or has two.</exception>
     public void Initialize(LevelSession session)
     {
         ArgumentNullException.ThrowIfNull(session);
-        if (levelSession is not null) Uninitialize();
-        stateTable = BuildStateTable(animationStates);
+        if (_levelSession is not null) Uninitialize();
+        _stateTable = BuildStateTable(animationStates);
         foreach (var state in animationStates) state.conditionFunction = IsConditionMet;
-        levelSession = session;
+        _levelSession = session;
         _stateHandler ??= OnStateChanged;
         _subGoalHandler ??= _ => SendStateSignal(StateType.SubGoal, false);
         _mergeHandler ??= _ => SendStateSignal(StateType.Combo, false);
         session.StateChanged += _stateHandler;
         session.SubGoalComplete += _subGoalHandler;
         if (session.TurnLogic is { } turn) turn.ClusterMerged += _mergeHandler;
-        animFiber = new Fiber(FiberBucket.Manual);
+        _animFiber = new Fiber(FiberBucket.Manual);
         // A level whose tutorial is already past its steps never changes step again.
         _stepHandler ??= _ => UpdateBeeVisibility();
         if (session.Tutorial.CurrentStep is not null) session.Tutorial.ChangedStep += _stepHandler;
@@ -126,26 +126,26 @@ public sealed class ScoreBarBee : Component
     public void Uninitialize()
     {
         UnhookLevelSessionListener();
-        if (levelSession is { } session)
+        if (_levelSession is { } session)
         {
             session.SubGoalComplete -= _subGoalHandler;
             if (session.TurnLogic is { } turn) turn.ClusterMerged -= _mergeHandler;
             session.Tutorial.ChangedStep -= _stepHandler;
         }
-        animFiber?.Terminate();
-        levelSession = null;
+        _animFiber?.Terminate();
+        _levelSession = null;
     }
 
     /// <summary>Removes only the session's state handler (the story intro keeps the rest).</summary>
     public void UnhookLevelSessionListener()
     {
-        if (levelSession is not null) levelSession.StateChanged -= _stateHandler;
+        if (_levelSession is not null) _levelSession.StateChanged -= _stateHandler;
     }
 
     /// <summary>The level screen's intro has ended: the mascot shows and enters.</summary>
     public void HandleGameViewIntroComplete()
     {
-        gameViewIntroComplete = true;
+        _gameViewIntroComplete = true;
         UpdateBeeVisibility();
         SendStateSignal(StateType.Enter, true);
     }
@@ -155,9 +155,9 @@ public sealed class ScoreBarBee : Component
     /// <summary>Asks for a state; it counts only when strictly higher than the running and the pending one. With <paramref name="stepImmediately"/> the machine steps now.</summary>
     public void SendStateSignal(StateType signal, bool stepImmediately)
     {
-        if (currentState is not null && signal <= currentState.stateType) return;
-        if (signal <= incomingStateSignal) return;
-        incomingStateSignal = signal;
+        if (_currentState is not null && signal <= _currentState.stateType) return;
+        if (signal <= _incomingStateSignal) return;
+        _incomingStateSignal = signal;
         if (stepImmediately) StepAnimationFiber();
     }
 
@@ -169,8 +169,8 @@ public sealed class ScoreBarBee : Component
     /// <summary>Shows the skeleton exactly while the intro is over, the exit has not played, no tutorial step shows and the goal is not reached.</summary>
     public void UpdateBeeVisibility()
     {
-        if (beeSpine is null || levelSession is not { } session) return;
-        bool visible = gameViewIntroComplete && !levelComplete && !TutorialStepShows(session) && session.State != LevelSession.SessionState.GoalReached;
+        if (beeSpine is null || _levelSession is not { } session) return;
+        bool visible = _gameViewIntroComplete && !_levelComplete && !TutorialStepShows(session) && session.State != LevelSession.SessionState.GoalReached;
         beeSpine.Owner.SetActive(visible);
     }
 
@@ -180,15 +180,15 @@ public sealed class ScoreBarBee : Component
     /// <summary>Starts the pending state, if any, and steps the machine once.</summary>
     public void StepAnimationFiber()
     {
-        if (animFiber is null || stateTable is null) return;
-        if (incomingStateSignal != StateType.None)
+        if (_animFiber is null || _stateTable is null) return;
+        if (_incomingStateSignal != StateType.None)
         {
-            animFiber.Terminate();
-            currentState = stateTable[incomingStateSignal];
-            incomingStateSignal = StateType.None;
-            animFiber.Start(RunStates());
+            _animFiber.Terminate();
+            _currentState = _stateTable[_incomingStateSignal];
+            _incomingStateSignal = StateType.None;
+            _animFiber.Start(RunStates());
         }
-        animFiber.Step();
+        _animFiber.Step();
     }
 
     protected override void OnUpdate() => StepAnimationFiber();
@@ -197,19 +197,19 @@ public sealed class ScoreBarBee : Component
 
     private IEnumerator RunStates()
     {
-        while (currentState is { } state)
+        while (_currentState is { } state)
         {
             yield return state.Run(this);
             if (state.nextStateType == StateType.None)
             {
                 if (state.stateType == StateType.Exit)
                 {
-                    levelComplete = true;
+                    _levelComplete = true;
                     UpdateBeeVisibility();
                 }
                 yield break;
             }
-            currentState = stateTable![state.nextStateType];
+            _currentState = _stateTable![state.nextStateType];
         }
     }
 
@@ -217,8 +217,8 @@ public sealed class ScoreBarBee : Component
     public bool IsConditionMet(AnimationCondition condition) => condition switch
     {
         AnimationCondition.None => true,
-        AnimationCondition.Spider => levelSession?.Board is { } board && board.ActiveCells.Any(c => c.ContainsPieceType<Spider>()),
-        AnimationCondition.LowMoves => levelSession is { } s && s.MovesLeft <= lowMovesThreshold && s.State != LevelSession.SessionState.GoalReached,
+        AnimationCondition.Spider => _levelSession?.Board is { } board && board.ActiveCells.Any(c => c.ContainsPieceType<Spider>()),
+        AnimationCondition.LowMoves => _levelSession is { } s && s.MovesLeft <= lowMovesThreshold && s.State != LevelSession.SessionState.GoalReached,
         _ => false,
     };
 

@@ -1,6 +1,7 @@
 using AmberLume.Engine;
 using AmberLume.Engine.Skeletal;
 using CorvaneModules.CorvaneLogging;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Presentation;
 
@@ -25,11 +26,14 @@ namespace AmberLume.Presentation;
 /// </remarks>
 public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
 {
-    /// <summary>Switches alternate-frame updating on for every component that does not opt out; off unless set.</summary>
-    public static bool UpdateOnAlternateFrames { get; set; }
+    private static readonly GameStateSlot<AlternateFrames> Alternation = new("skeleton alternate frames", static () => new AlternateFrames());
 
-    // Handed to the next component that initialises, then flipped: neighbours alternate parities.
-    private static bool _frameUpdateFlip;
+    /// <summary>Switches alternate-frame updating on for every component of the game that does not opt out; off unless set.</summary>
+    public static bool UpdateOnAlternateFrames
+    {
+        get => Alternation.Value!.On;
+        set => Alternation.Value!.On = value;
+    }
 
     private readonly SkeletonCallHistory _history = new(HistoryLength);
     private bool _requiresUpdateOnEveryFrame = true;
@@ -136,8 +140,9 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
     public override void Initialize(bool overwrite)
     {
         if (IsValid && !overwrite) return;
-        _updateOnEvenFrames = _frameUpdateFlip;
-        _frameUpdateFlip = !_frameUpdateFlip;
+        var alternation = Alternation.Value!;
+        _updateOnEvenFrames = alternation.Flip;
+        alternation.Flip = !alternation.Flip;
         base.Initialize(overwrite);
         if (!IsValid)
         {
@@ -301,5 +306,13 @@ public sealed class SkeletonAnimation : SkeletonRenderer, ISkeletonAnimation
         if (animation is null)
             Log.Warning(SkeletonLog.Category, () => $"{Owner.Name}: the skeleton '{_state.Data.Name}' has no animation '{name}'; nothing plays.", this);
         return animation;
+    }
+
+    private sealed class AlternateFrames
+    {
+        public bool On { get; set; }
+
+        /// <summary>Handed to the next component that initialises, then flipped: neighbours alternate parities.</summary>
+        public bool Flip { get; set; }
     }
 }

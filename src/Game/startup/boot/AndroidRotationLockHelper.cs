@@ -1,3 +1,5 @@
+using CorvaneModules.RuntimeTools;
+
 namespace CorvaneModules.Foundation;
 
 /// <summary>
@@ -7,8 +9,15 @@ namespace CorvaneModules.Foundation;
 /// </summary>
 public static class AndroidRotationLockHelper
 {
-    /// <summary>Subscriptions made by <see cref="Initialize"/> in this process.</summary>
-    public static int Subscriptions { get; private set; }
+    private static readonly GameStateSlot<Counter> Made = new("rotation lock subscriptions", static () => new Counter());
 
-    public static void Initialize() => Subscriptions++;
+    /// <summary>Subscriptions made by <see cref="Initialize"/> in this game.</summary>
+    public static int Subscriptions => Made.Value!.Count;
+
+    public static void Initialize() => Made.Value!.Count++;
+
+    private sealed class Counter
+    {
+        public int Count { get; set; }
+    }
 }

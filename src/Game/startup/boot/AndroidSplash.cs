@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using AmberLume.Engine;
 using CorvaneModules.CorvaneLogging;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.Foundation;
 
@@ -18,25 +20,25 @@ public sealed class AndroidSplash : Component
     /// <summary>The orthographic half-height of the splash camera, in world units.</summary>
     public const float CameraSize = 5f;
 
-    private static Color backgroundColor;
+    private static readonly GameStateSlot<StrongBox<Color>> Background = new("splash background colour", static () => new StrongBox<Color>());
 
-    private Camera? splashScreenCamera;
-    private SpriteRenderer? spriteRenderer;
+    private Camera? _splashScreenCamera;
+    private SpriteRenderer? _spriteRenderer;
 
-    /// <summary>The colour the last <see cref="Create"/> set, shared by all splashes.</summary>
-    public static Color BackgroundColor => backgroundColor;
+    /// <summary>The colour the last <see cref="Create"/> of the game set, shared by its splashes.</summary>
+    public static Color BackgroundColor => Background.Value!.Value;
 
     /// <summary>The splash camera, once the first advance made it.</summary>
-    public Camera? SplashScreenCamera => splashScreenCamera;
+    public Camera? SplashScreenCamera => _splashScreenCamera;
 
     /// <summary>The renderer of the image, once the first advance made it.</summary>
-    public SpriteRenderer? SpriteRenderer => spriteRenderer;
+    public SpriteRenderer? SpriteRenderer => _spriteRenderer;
 
     /// <summary>Stores the colour and makes the object "AndroidSplash" with its component.</summary>
     public static AndroidSplash Create(Runtime runtime, Color color)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        backgroundColor = color;
+        GameRuntimeState.Of(runtime).Get(Background)!.Value = color;
         return new SceneObject(runtime, ObjectName).AddComponent<AndroidSplash>();
     }
 
@@ -66,12 +68,12 @@ public sealed class AndroidSplash : Component
         var runtime = Owner.Runtime;
         var cameraObject = new SceneObject(runtime, "SplashScreen");
         cameraObject.Transform.SetParent(Owner.Transform, keepWorld: false);
-        splashScreenCamera = cameraObject.AddComponent<Camera>();
-        splashScreenCamera.OrthographicSize = CameraSize;
-        splashScreenCamera.NearClipPlane = 0.1f;
-        splashScreenCamera.FarClipPlane = 100f;
-        splashScreenCamera.ClearFlags = CameraClearFlags.SolidColor;
-        splashScreenCamera.BackgroundColor = backgroundColor;
+        _splashScreenCamera = cameraObject.AddComponent<Camera>();
+        _splashScreenCamera.OrthographicSize = CameraSize;
+        _splashScreenCamera.NearClipPlane = 0.1f;
+        _splashScreenCamera.FarClipPlane = 100f;
+        _splashScreenCamera.ClearFlags = CameraClearFlags.SolidColor;
+        _splashScreenCamera.BackgroundColor = GameRuntimeState.Of(Owner.Runtime).Get(Background)!.Value;
 
         var textureObject = new SceneObject(runtime, "Texture");
         textureObject.Transform.SetParent(cameraObject.Transform, keepWorld: false);
@@ -97,20 +99,20 @@ public sealed class AndroidSplash : Component
             if (error is not null) Log.Error(FoundationLog.Instance, () => "Failed to load engine splash: " + error);
         }
 
-        spriteRenderer = textureObject.AddComponent<SpriteRenderer>();
-        spriteRenderer.Sprite = new Sprite("engine_static_splash", texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f);
+        _spriteRenderer = textureObject.AddComponent<SpriteRenderer>();
+        _spriteRenderer.Sprite = new Sprite("engine_static_splash", texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100f);
         textureObject.Transform.Position = new Vector3(0f, 0f, 10f);
     }
 
     /// <summary>Scales the image so it covers the whole screen, the excess cropped.</summary>
     private void FitImageToScreen()
     {
-        if (splashScreenCamera is null || spriteRenderer?.Sprite is not { } sprite) return;
+        if (_splashScreenCamera is null || _spriteRenderer?.Sprite is not { } sprite) return;
         var (w, h) = GetCorrectedScreenDimensions(Owner.Runtime);
-        float s = splashScreenCamera.OrthographicSize;
+        float s = _splashScreenCamera.OrthographicSize;
         float bw = sprite.Rect.Width / sprite.PixelsPerUnit, bh = sprite.Rect.Height / sprite.PixelsPerUnit;
         float scale = MathF.Max(w * (2f * s / h) / bw, 2f * s / bh);
-        spriteRenderer.Owner.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        _spriteRenderer.Owner.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>Width and height swapped when they disagree with the screen's orientation.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using AmberLume.Engine;
 using AmberLume.LevelDatabases;
 using AmberLume.Map;
@@ -57,22 +58,13 @@ public class Boot : BootBase
     private CorvaneModules.CrashReporting.ICrashReporter? _crashReporter;
     private IConstantsProvider? _constants;
 
+    private static readonly GameStateSlot<StrongBox<NestedEnabler>> RequestsBlocked = new("requests blocked", static () => new(new NestedEnabler(enabled: false)));
+
     /// <summary>
     /// While enabled (no level pushed), the request runner and the managed asset-bundle loader wait.
-    /// It starts with one level, so nothing waits until manager registration pops it.
+    /// It starts with one level, so nothing waits until manager registration pops it; each game has its own.
     /// </summary>
-    public static NestedEnabler IsRequestsBlocked => _requestsBlocked;
-
-    private static NestedEnabler _requestsBlocked = new(enabled: false);
-
-    /// <summary>
-    /// Where the game's cloud is when the program says so (its own in-process server, or
-    /// --cloud-url); null uses the build constant "CLOUD_URL". Set before the boot object is made.
-    /// </summary>
-    public static CloudServiceOverride? CloudService { get; set; }
-
-    /// <summary>The developer option: a stored cloud address override may act.</summary>
-    public static bool DeveloperOption { get; set; }
+    public static NestedEnabler IsRequestsBlocked => RequestsBlocked.Value!.Value;
 
     /// <summary>The crash reporter made first of all; null before the boot object was created.</summary>
     public CorvaneModules.CrashReporting.ICrashReporter? CrashReporter => _crashReporter;
@@ -80,14 +72,11 @@ public class Boot : BootBase
     /// <summary>The build constants the composers and the ready-made objects read; made once.</summary>
     protected IConstantsProvider Constants => _constants ??= CreateConstantsProvider();
 
-    /// <summary>Puts <see cref="IsRequestsBlocked"/> back to its start, for a new boot in the same process.</summary>
-    public static void ResetForNewSession() => _requestsBlocked = new NestedEnabler(enabled: false);
-
     /// <summary>Removes one level of <see cref="IsRequestsBlocked"/>: requests wait while none is left.</summary>
-    internal static void PauseRequests() => _requestsBlocked.Pop();
+    internal static void PauseRequests() => RequestsBlocked.Value!.Value.Pop();
 
     /// <summary>Adds one level of <see cref="IsRequestsBlocked"/>: requests go on.</summary>
-    internal static void ResumeRequests() => _requestsBlocked.Push();
+    internal static void ResumeRequests() => RequestsBlocked.Value!.Value.Push();
 
 #if DEBUG
     private const bool IsDeveloperBuild = true;
@@ -144,7 +133,8 @@ public class Boot : BootBase
         yield return new NullInterstitialAvailabilityProvider();
         yield return new NullAchievementsHelper();
         // The game's own cloud server is its content host too.
-        yield return new CorvaneModules.AutomaticAssetBundles.AutomaticAssetBundlesParameters(CloudService?.Url ?? Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_HOST"), Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_GAME_NAME"));
+        var cloudService = GameOptions.Current.CloudService;
+        yield return new CorvaneModules.AutomaticAssetBundles.AutomaticAssetBundlesParameters(cloudService?.Url ?? Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_HOST"), Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_GAME_NAME"));
         yield return new CameraFade();
         yield return new NullExternalAdsAvailabilityProvider();
         yield return new NullCrossPromotionAdAvailabilityProvider();
@@ -155,17 +145,17 @@ public class Boot : BootBase
         yield return new AmberLume.LevelPlay.PlayLevelFactory();
         yield return new VskCoreSetupData
         {
-            cloudUrl = CloudService?.Url ?? Constants.GetConstantValue("CLOUD_URL") ?? string.Empty,
+            cloudUrl = cloudService?.Url ?? Constants.GetConstantValue("CLOUD_URL") ?? string.Empty,
             sharedGameSecret = Constants.GetConstantValue("SHARED_GAME_SECRET") ?? string.Empty,
             defaultRequestTimeoutInSeconds = 30,
             interactiveRequestTimeoutInSeconds = 10,
-            allowCloudUrlOverride = IsDeveloperBuild || DeveloperOption,
-            holdRequests = CloudService?.HoldRequests,
+            allowCloudUrlOverride = IsDeveloperBuild || GameOptions.Current.DeveloperOption,
+            holdRequests = cloudService?.HoldRequests,
         };
         yield return new UserNotification(new DialogViewProvider());
         // The game's own cloud server takes crash files too, at its collector's crash path.
         var crash = CorvaneModules.CrashReporting.EmbraceInitializationData.FromConstants(Constants);
-        yield return CloudService is { } cloud ? crash with
+        yield return cloudService is { } cloud ? crash with
         {
             CrashAttachmentUrl = cloud.Url.TrimEnd('/') + CorvaneModules.CrashReporting.EmbraceInitializationData.CollectorCrashPath,
             HoldUploads = cloud.HoldRequests,
@@ -175,14 +165,15 @@ public class Boot : BootBase
         // The store sells through the cloud's development store, whose receipts its public key checks.
         yield return new CorvaneModules.InAppPurchase.InAppPurchaseSetupData
         {
-            StoreUrl = CloudService?.Url ?? Constants.GetConstantValue("CLOUD_URL") ?? string.Empty,
-            PublicKey = CloudService?.StorePublicKey ?? Constants.GetConstantValue("ANDROID_PUBLIC_KEY") ?? string.Empty,
-            DevelopmentStore = CloudService?.OfflineStore == true && AmberLume.Diagnostics.DeveloperAccess.IsEnabled,
+            StoreUrl = cloudService?.Url ?? Constants.GetConstantValue("CLOUD_URL") ?? string.Empty,
+            PublicKey = cloudService?.StorePublicKey ?? Constants.GetConstantValue("ANDROID_PUBLIC_KEY") ?? string.Empty,
+            DevelopmentStore = cloudService?.OfflineStore == true && AmberLume.Diagnostics.DeveloperAccess.IsEnabled,
         };
     }
 
+    /// <summary>The registration of managers, the modules not built yet standing in through the game's one stand-in factory.</summary>
     protected override IEnumerator RegisterManagers(ManagerRepository managerRepository, IApplicationLifeCycleEvents applicationLifeCycleEvents) =>
-        new ManagerRegistration(this, managerRepository, applicationLifeCycleEvents).Run();
+        new ManagerRegistration(this, managerRepository, applicationLifeCycleEvents, new StandInFactory()).Run();
 
     /// <summary>Whether the boot signalled completion.</summary>
     public bool IsBootCompleted { get; private set; }
@@ -222,7 +213,7 @@ public class Boot : BootBase
     }
 
     /// <summary>Starts VIP when the bought item is the VIP subscription.</summary>
-    public static void HandleShopItemBought(ShopItem shopItem, NullVipManager vipManager)
+    public static void HandleShopItemBought(ShopItem shopItem, CorvaneModules.Vip.IVipManager vipManager)
     {
         ArgumentNullException.ThrowIfNull(shopItem);
         ArgumentNullException.ThrowIfNull(vipManager);

@@ -25,18 +25,18 @@ public abstract class BootBase : Component
     /// <summary>The splash's background colour (the boot settings' "splashScreenBackgroundColor").</summary>
     public Color splashScreenBackgroundColor = new(0.949f, 0.663f, 0.231f, 1f);
 
-    private IAutomaticBootstrapper? automaticBootstrapper;
-    private IReadOnlyDictionary<Type, object?> buildResults = new Dictionary<Type, object?>();
-    private ManagerRepository? repository;
+    private IAutomaticBootstrapper? _automaticBootstrapper;
+    private IReadOnlyDictionary<Type, object?> _buildResults = new Dictionary<Type, object?>();
+    private ManagerRepository? _repository;
 
     /// <summary>The bootstrapper, once the set-up made it.</summary>
-    public IAutomaticBootstrapper? AutomaticBootstrapper => automaticBootstrapper;
+    public IAutomaticBootstrapper? AutomaticBootstrapper => _automaticBootstrapper;
 
     /// <summary>The build results by type, once composition ran; empty before.</summary>
-    public IReadOnlyDictionary<Type, object?> BuildResults => buildResults;
+    public IReadOnlyDictionary<Type, object?> BuildResults => _buildResults;
 
     /// <summary>The repository the set-up made; null before.</summary>
-    public ManagerRepository? Repository => repository;
+    public ManagerRepository? Repository => _repository;
 
     protected override void OnCreate()
     {
@@ -50,7 +50,7 @@ public abstract class BootBase : Component
     /// <exception cref="InvalidOperationException">"Could not find build result of type " and the type's full name, when there is none.</exception>
     public T? GetBuildResult<T>()
     {
-        if (!buildResults.TryGetValue(typeof(T), out object? result))
+        if (!_buildResults.TryGetValue(typeof(T), out object? result))
             throw new InvalidOperationException("Could not find build result of type " + typeof(T).FullName);
         return (T?)result;
     }
@@ -61,7 +61,7 @@ public abstract class BootBase : Component
     /// </summary>
     /// <exception cref="InvalidOperationException">No result can serve T, or several can.</exception>
     /// <exception cref="ArgumentException">One of the two keys is registered already.</exception>
-    public void RegisterInRepository<T>() => RegisterInRepository<T>(buildResults, repository ?? throw new InvalidOperationException("The manager repository is made by the set-up, before manager registration."));
+    public void RegisterInRepository<T>() => RegisterInRepository<T>(_buildResults, _repository ?? throw new InvalidOperationException("The manager repository is made by the set-up, before manager registration."));
 
     /// <summary>The rule of <see cref="RegisterInRepository{T}()"/> over given results and repository.</summary>
     public static void RegisterInRepository<T>(IReadOnlyDictionary<Type, object?> results, ManagerRepository repository)
@@ -101,9 +101,9 @@ public abstract class BootBase : Component
         SetMainThreadIdForJson();
         ExecuteBootstrapper();
         var lifeCycleEvents = GetBuildResult<IApplicationLifeCycleEvents>()!;
-        repository = new ManagerRepository();
-        yield return RegisterManagers(repository, lifeCycleEvents);
-        repository.SetupManagers();
+        _repository = new ManagerRepository();
+        yield return RegisterManagers(_repository, lifeCycleEvents);
+        _repository.SetupManagers();
         BootCompleted();
         NotifyCompleted(lifeCycleEvents);
         ReportBootResult(lifeCycleEvents);
@@ -151,14 +151,14 @@ public abstract class BootBase : Component
         objects.ComposerRepository.AddComposerTypes(GetTypesToBoot());
         objects.ComposerRepository.AddComposerTypes([typeof(ApplicationLifeCycle.ApplicationLifeCycleSystemBuilder)]);
         ConfigureInjection(objects.InjectionConfiguration);
-        automaticBootstrapper = objects.AutomaticBootstrapper;
-        automaticBootstrapper.AddBuildResults(GetInitializationObjects());
+        _automaticBootstrapper = objects.AutomaticBootstrapper;
+        _automaticBootstrapper.AddBuildResults(GetInitializationObjects());
     }
 
     /// <summary>The JSON reader and writer run on this thread.</summary>
     private static void SetMainThreadIdForJson() => JsonSerialization.JsonSerializer.SetMainThreadId(Environment.CurrentManagedThreadId);
 
-    private void ExecuteBootstrapper() => buildResults = automaticBootstrapper!.Boot(OnBootProgress);
+    private void ExecuteBootstrapper() => _buildResults = _automaticBootstrapper!.Boot(OnBootProgress);
 
     private static void NotifyCompleted(IApplicationLifeCycleEvents applicationLifeCycleEvents) => applicationLifeCycleEvents.BootWasCompleted();
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.StandIns;
 using CorvaneModules.FibersModule;
+using CorvaneModules.Consent;
 
 namespace AmberLume;
 

@@ -1,10 +1,11 @@
 using System.Collections;
+using CorvaneModules.RuntimeTools;
 using Fibers;
 
 namespace AmberLume;
 
 /// <summary>
-/// An application flow, run by the process-wide flow queue: the boot flow and the first-run story
+/// An application flow, run by the game's flow queue: the boot flow and the first-run story
 /// flow, which hand over to each other by enqueueing. Queued flows run one after another, each through
 /// its <see cref="Logic"/> routine, on one update fiber that the fiber controller steps every frame. The
 /// queue is apart from the flow stack of screens.
@@ -13,16 +14,23 @@ namespace AmberLume;
 /// <para>A flow enqueued by the running flow starts in the step in which the running flow ends; one
 /// enqueued while the queue's fiber is terminated starts at once; one enqueued while the loop idles
 /// starts at its next step.</para>
-/// <para>The queue is static: main thread only. The loop never ends by itself; it idles one step per
-/// frame while the queue is empty, until <see cref="TerminateQueue"/>.</para>
+/// <para>The queue is the game's, kept in the runtime's game state: main thread only. The loop never
+/// ends by itself; it idles one step per frame while the queue is empty, until <see cref="TerminateQueue"/>.</para>
 /// </remarks>
 public abstract class Flow
 {
-    private static readonly List<Flow> Queue = [];
-    private static readonly Fiber QueueFiber = new(FiberBucket.Update);
+    private static readonly GameStateSlot<FlowQueue> QueueSlot = new("application flow queue", static () => new FlowQueue());
+
+    private static List<Flow> Queue => QueueSlot.Value!.Flows;
+
+    private static Fiber QueueFiber => QueueSlot.Value!.Fiber;
 
     /// <summary>The flow whose routine is running; null between flows. It is still first in the queue while it runs.</summary>
-    public static Flow? Current { get; set; }
+    public static Flow? Current
+    {
+        get => QueueSlot.Value!.Current;
+        set => QueueSlot.Value!.Current = value;
+    }
 
     /// <summary>The flows waiting, the running one first.</summary>
     internal static IReadOnlyList<Flow> Queued => Queue;
@@ -61,27 +69,30 @@ public abstract class Flow
     /// <summary>Steps the queue's fiber once by hand; true while it still runs.</summary>
     public static bool Step() => QueueFiber.Step();
 
-    /// <summary>Stops the loop and forgets every queued flow, for a fresh start of the game in the same process.</summary>
-    internal static void ResetQueue()
+    private sealed class FlowQueue
     {
-        QueueFiber.Terminate();
-        Queue.Clear();
-        Current = null;
+        public List<Flow> Flows { get; } = [];
+
+        public Fiber Fiber { get; } = new(FiberBucket.Update);
+
+        public Flow? Current { get; set; }
     }
 
     private static IEnumerator RunQueue()
     {
+        var queue = QueueSlot.Value!;
         while (true)
         {
-            if (Queue.Count == 0)
+            if (queue.Flows.Count == 0)
             {
                 yield return null;
                 continue;
             }
-            Current = Queue[0];
-            yield return Current.Logic();
-            Current = null;
-            Queue.RemoveAt(0);
+            var flow = queue.Flows[0];
+            queue.Current = flow;
+            yield return flow.Logic();
+            queue.Current = null;
+            queue.Flows.RemoveAt(0);
         }
     }
 }

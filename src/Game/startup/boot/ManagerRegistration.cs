@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using AmberLume.CloudSynchronization;
 using AmberLume.Engine;
 using AmberLume.LevelDatabases;
 using AmberLume.Map;
@@ -17,9 +19,20 @@ using CorvaneModules.Map;
 using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.RuntimeTools;
 using CorvaneModules.Shop;
 using CorvaneModules.UserSettings;
 using AmberLume.BoardElements;
+using AmberLume.LiveOps;
+using CorvaneModules.Ads;
+using CorvaneModules.Attribution;
+using CorvaneModules.HardLevels;
+using CorvaneModules.InAppPurchase;
+using CorvaneModules.LevelRelease;
+using CorvaneModules.LocalNotifications;
+using CorvaneModules.Rewards;
+using CorvaneModules.Tournaments;
+using CorvaneModules.UserSupport;
 
 namespace AmberLume;
 
@@ -27,15 +40,38 @@ namespace AmberLume;
 /// The game's manager registration: stage 1 publishes build results for the code that looks services
 /// up by type; one frame later stage 2 makes the hand-built managers in their fixed order, with
 /// requests and asset-bundle loading paused from its step 5 to its end. A step whose module is not
-/// built yet makes that module's stand-in, or is noted where it only calls into the module.
+/// built yet makes that module's stand-in through the stand-in factory, or is left out where it only
+/// calls into the module.
 /// </summary>
 /// <remarks>Main thread only, on the boot's set-up fiber. Every failure stops the boot.</remarks>
-internal sealed class ManagerRegistration(Boot boot, ManagerRepository repository, IApplicationLifeCycleEvents lifeCycleEvents)
+internal sealed class ManagerRegistration(Boot boot, ManagerRepository repository, IApplicationLifeCycleEvents lifeCycleEvents, IStandInFactory standIns)
 {
+    private static readonly GameStateSlot<Action<string, int>> StepEndedSlot = new("manager registration step listener");
+
     private LevelDatabaseCollection? _levelDatabaseCollection;
 
-    /// <summary>Told the number of each stage-2 step as it ends; for tests that watch the order.</summary>
-    internal static Action<int>? StepEnded { get; set; }
+    // What a stage-2 step makes for the steps after it.
+    private UIViewManager _viewManager = null!;
+    private ConfigurationManager _configuration = null!;
+    private CloudSynchronizationHandler _cloudSynchronization = null!;
+    private IUserSettings _userSettings = null!;
+    private IMapPopupManager _mapPopupManager = null!;
+    private ILeaderboards _leaderboards = null!;
+    private IMainProgression _mainProgression = null!;
+    private AmberLume.LevelPlay.PlayLevelFactory _playLevelFactory = null!;
+    private CorvaneModules.Features.IFeatureManager _featureManager = null!;
+    private FlowStack _flowStack = null!;
+    private SagaCoreSystem _sagaCore = null!;
+
+    /// <summary>
+    /// Told the name and number of each stage-2 step of the calling thread's game as it ends; for tests
+    /// that watch the order.
+    /// </summary>
+    internal static Action<string, int>? StepEnded
+    {
+        get => StepEndedSlot.Value;
+        set => StepEndedSlot.Value = value;
+    }
 
     public IEnumerator Run()
     {
@@ -55,6 +91,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     }
 
     private void Publish<T>() => boot.RegisterInRepository<T>();
+
+    private Runtime Runtime => boot.Owner.Runtime;
 
     private void RegisterStage1()
     {
@@ -99,168 +137,328 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>();
     }
 
+    /// <summary>
+    /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
+    /// wait for player support, 33 and 34 (the daily quest, notifications) and 36 to 45 (attachments,
+    /// reviews, tournaments and level events) for their modules, 37 (the piggy bank) for reward programs
+    /// beyond its dot indicator's template, 47 (the one-life challenge) for level events and 53 (the
+    /// achievements' notification) for its module.
+    /// </summary>
     private void RegisterStage2()
     {
-        var runtime = boot.Owner.Runtime;
-        // 1-2: the configuration facade, the view manager and the game events.
-        var configuration = new ConfigurationManager(Service<IConfigurationManager>(), Service<IConfigurationGetterFactory>());
-        var viewManager = (UIViewManager)Service<IUIViewManager>();
-        repository.Register(viewManager);
+        Step(1, ComposeTheConfigurationFacade);
+        Step(2, RegisterTheViewManagerAndGameEvents);
+        Step(3, RegisterTheMapBundleManager);
+        Step(4, AllowOneTouchAndLockTheRotation);
+        Step(5, PauseRequests);
+        Step(6, FillTheRandomPortraits);
+        Step(7, InitializeThePuzzleGame);
+        Step(8, RegisterTheCloudSynchronization);
+        Step(9, RegisterThePlayerSettings);
+        Step(10, BuildTheLocalisationBundleHandler);
+        Step(11, RegisterTheMapPopupManager);
+        Step(12, RegisterTheDeferredPurchasesPopup);
+        Step(14, RegisterTheLeaderboards);
+        Step(15, MakeTheBonusDrop);
+        Step(16, RegisterTheSpecialContinue);
+        Step(17, PublishTheMainProgression);
+        Step(18, CollectTheGameImplementors);
+        Step(19, RegisterThePlayLevelFactory);
+        Step(20, RegisterTheSecondLevelPlaying);
+        Step(21, BuildTheLevelAnalytics);
+        Step(22, RegisterTheAudioManager);
+        Step(23, RegisterTheTargetingParameters);
+        Step(24, RegisterTheFeatureManager);
+        Step(26, FollowTheFeatureMapsBundles);
+        Step(27, RegisterTheStatsAndLivesSent);
+        Step(28, RegisterTheVip);
+        Step(30, RegisterAchievementsGamesClubAndFlowStack);
+        Step(31, BuildTheSagaMap);
+        Step(32, FollowTheProgressionForAttribution);
+        Step(35, AddTheMapCratesAndGateCongratulation);
+        Step(37, LoadThePiggyBankDotIndicator);
+        Step(46, RegisterTheFeatureHandlers);
+        Step(48, BuildTheMusic);
+        Step(49, RegisterTheAccountViewControllers);
+        Step(50, RegisterTheBoosterManager);
+        Step(51, GiveBackWhatACrashTook);
+        Step(52, DecorateTheAnalyticsEvents);
+        Step(54, ResumeRequests);
+    }
+
+    /// <summary>Runs one step of stage 2 and tells <see cref="StepEnded"/> its name and number.</summary>
+    private static void Step(int number, Action step, [CallerArgumentExpression(nameof(step))] string name = "")
+    {
+        step();
+        StepEnded?.Invoke(name, number);
+    }
+
+    /// <summary>Step 1: the game's static configuration facade over the configuration module.</summary>
+    private void ComposeTheConfigurationFacade() =>
+        _configuration = new ConfigurationManager(Service<IConfigurationManager>(), Service<IConfigurationGetterFactory>());
+
+    /// <summary>Step 2: the view manager under its own class, and the game events by interface.</summary>
+    private void RegisterTheViewManagerAndGameEvents()
+    {
+        _viewManager = (UIViewManager)Service<IUIViewManager>();
+        repository.Register(_viewManager);
         Publish<IGameEventManager>();
-        // 3
+    }
+
+    /// <summary>Step 3: the map's automatic asset-bundle manager over the content host's map bundles.</summary>
+    private void RegisterTheMapBundleManager()
+    {
         var mapBundles = new CorvaneModules.AutomaticAssetBundles.ContentMapBundles(Service<CorvaneModules.AutomaticAssetBundles.IExistenceQuerier>(),
             Service<CorvaneModules.AutomaticAssetBundles.IDownloadRequestFactory>(), Service<CorvaneModules.AssetBundles.IAssetBundleDownloader>(), Service<CorvaneModules.AssetBundles.IAvailableAssetBundleHandler>());
         repository.Register(new MapAutomaticAssetBundleManager(mapBundles, mapBundles, Service<IAnalytics>()));
-        StepEnded?.Invoke(3);
-        // 4: one touch at a time, again, and the rotation lock.
-        runtime.Application.MultiTouchEnabled = false;
+    }
+
+    /// <summary>Step 4: one touch at a time, again, and the rotation lock.</summary>
+    private void AllowOneTouchAndLockTheRotation()
+    {
+        Runtime.Application.MultiTouchEnabled = false;
         AndroidRotationLockHelper.Initialize();
-        // 5: requests and bundle loading wait from here to the end of this stage.
-        Boot.PauseRequests();
-        StepEnded?.Invoke(5);
-        // 6
-        Boot.InitializeRandomPortraitsList(runtime);
-        // 7
-        AmberLume.LiveOps.PuzzleGame.Initialize<AmberLume.LiveOps.PuzzleGameImplementation>();
-        // 8
-        var cloudSynchronization = repository.Register(new AmberLume.CloudSynchronization.CloudSynchronizationHandler(Service<IFullScreenManager>(),
+    }
+
+    /// <summary>Step 5: requests and bundle loading wait from here to the end of this stage.</summary>
+    private static void PauseRequests() => Boot.PauseRequests();
+
+    /// <summary>Step 6: the random opponents' portraits.</summary>
+    private void FillTheRandomPortraits() => Boot.InitializeRandomPortraitsList(Runtime);
+
+    /// <summary>Step 7: the shared modules' access point to the game.</summary>
+    private static void InitializeThePuzzleGame() => AmberLume.LiveOps.PuzzleGame.Initialize<AmberLume.LiveOps.PuzzleGameImplementation>();
+
+    /// <summary>Step 8: the cloud synchronisation driver, also as the levels' synchronisation requester.</summary>
+    private void RegisterTheCloudSynchronization()
+    {
+        _cloudSynchronization = repository.Register(new CloudSynchronizationHandler(Service<IFullScreenManager>(),
             Service<CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor>(), Service<CorvaneModules.CloudSynchronization.ICloudSynchronizer>(), lifeCycleEvents,
             Service<CorvaneModules.DeviceSynchronization.IDeviceRegistrator>(), Service<CorvaneModules.RuntimeTools.IEngineApplication>(), static owner => owner is CorvaneModules.Map.MainMapFlow,
             Service<CorvaneModules.PloverUi.SharedViewControllers.ISpinnerViewController>()));
-        repository.Register(cloudSynchronization, typeof(AmberLume.LevelPlay.ICloudSynchronizationRequester));
-        // 9
-        var userSettings = Service<IUserSettings>();
-        repository.Register(userSettings);
-        // 10
-        CorvaneModules.Localization.LocalizationSystemBuilder.BuildAssetBundleHandler(Service<CorvaneModules.Localization.ILocalizationRuntime>(),
-            Service<CorvaneModules.ManagedAssetBundles.IManagedAssetBundleManager>());
-        // 11
-        var mapPopupManager = Service<IMapPopupManager>();
-        repository.Register(mapPopupManager);
-        // 12
-        mapPopupManager.RegisterPopupObject(new NullVisualDeferredPurchasesPopup(viewManager));
-        // 13: the live-version prompt waits for player support.
-        // 14
-        var leaderboards = repository.Register(new NullLeaderboards(Service<IAccount>(), Service<IRequestFactory>()));
-        // The highscore panel's scores and account, in memory until the cloud's leaderboards and accounts land.
-        repository.Register(new CorvaneModules.LevelPlaying.InMemoryLeaderboards(), typeof(CorvaneModules.LevelPlaying.IHighscoreLeaderboards));
-        repository.Register(CorvaneModules.LevelPlaying.LoggedOutHighscoreAccount.Instance, typeof(CorvaneModules.LevelPlaying.IHighscoreAccount));
-        // 15
-        var bonusDrop = BonusDropManager.CreateInstance(mapPopupManager);
-        bonusDrop.ShowRewardView = finished => viewManager.ShowView<BonusDropRewardView>(new BonusDropRewardView.Params(finished));
-        // 16
-        repository.Register(new CorvaneModules.LevelPlaying.SpecialContinueManager(configuration));
-        // 17
-        Publish<IMainProgression>();
-        var mainProgression = Service<IMainProgression>();
-        // The texture streaming manager must exist before the first streamed texture loads.
-        TextureStreamerAssetBundleManager.CreateInstance(new TextureStreamerDataProvider(Service<CorvaneModules.AssetBundles.IAvailableAssetBundleHandler>(), mainProgression.GetFarthestCompletedLevelHumanNumber),
-            Service<CorvaneModules.AssetBundles.IAssetBundleDownloader>());
-        // 18
-        CorvaneModules.Map.GameImplementors.Initialize();
-        // 19
-        // The boot's own factory, so the seed and settings given to it reach the map's levels too.
-        var playLevelFactory = repository.Register(Service<AmberLume.LevelPlay.PlayLevelFactory>());
-        // 20-21
-        RegisterLevelPlaying(playLevelFactory);
-        // 22: the audio manager was made with the runtime's game services.
-        repository.Register(AudioManager.Instance ?? AudioManager.CreateInstance());
-        // 23
-        Service<ITargetingParametersHandler>().RegisterTargetingParametersProvider(new AmberLume.LiveOps.PuzzleTargetingParametersProvider(mainProgression, userSettings,
-            (IInterstitialPresenterDataProvider)Service<IInterstitialPresenter>(), Service<IPersistableAttributionCache>()));
-        // 24: the feature manager, under its class and its interface.
-        var featureManager = Service<CorvaneModules.Features.IFeatureManager>();
-        repository.Register(featureManager);
-        repository.Register(featureManager, typeof(CorvaneModules.Features.IFeatureManager));
-        // 25: the surveys wait for player support.
-        // 26
-        var mapStreamers = Service<IMapStreamerCollection>();
-        repository.Register(mapStreamers);
-        if (_levelDatabaseCollection is not null) Boot.RegisterForMapAssetBundleMonitoring(_levelDatabaseCollection, mapStreamers);
-        // 27
-        repository.Register(new CorvaneModules.GameSession.GameStatsManager(userSettings));
-        RegisterSendLivesAtStart();
-        // 28
-        var vipManager = new NullVipManager(userSettings, Service<IShopManager>());
-        Service<IShopManager>().ShopItemBought += item => Boot.HandleShopItemBought(item, vipManager);
-        repository.Register(vipManager);
-        // 29: the like-us prompt waits for player support.
-        // 30
-        repository.Register(Service<IAchievementsManager>());
-        repository.Register(new NullXperiaGamesClubManager());
-        var flowStack = (FlowStack)Service<IFlowStack>();
-        repository.Register(flowStack);
-        // The game's analytics context follows the flow stack; the gate index waits for the saga map's gate manager.
-        var gameAnalytics = new AmberLume.Analytics.Analytics(Service<IAnalytics>(), static () => 0);
-        gameAnalytics.HookIntoGameCore(flowStack);
-        repository.Register(gameAnalytics);
-        // 31: the saga map, with no story to replay, the level screens' victories and the coin gate purchase.
-        repository.Register(new CoinGateUnlockPurchase(viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
-        var sagaCore = repository.Register(new SagaCoreSystemBuilder(runtime, flowStack, Service<IFullScreenManager>(), mainProgression, Service<IGateManager>(), Service<IAccount>(), mapPopupManager,
-            Service<CorvaneModules.GameSession.IGameSessionManager>(), null, Service<CorvaneModules.Placements.IPlacementRunner>(), Service<IAnalytics>(), Service<ILevelDatabaseCollection>(),
-            ManagerRepository.Get<IPlayFlowFactory>()!, leaderboards, new AmberLume.LevelPlay.GateVictory(viewManager), new AmberLume.LevelPlay.MainVictory(), userSettings, viewManager, Service<IViewPresenter>(), Service<IMapStreamerCollection>(), Service<IUserImagesUpdater>(),
-            Service<CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation>()).Build());
-        // 32: the attribution partner's early milestones; it lives through its subscriptions.
-        _ = new Corvane.SagaCore.AdjustProgressionEventsLogger(Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(), Service<IGateManager>());
-        // 33-34: the daily quest and notifications wait for their modules.
-        // 35: the map crates, a plug-in of every map (they act on the main map only).
-        var crates = repository.Register(new MapCratePlugin(mainProgression, dot => mainProgression.GetDatabase()?.levelStubs[dot].humanNumber ?? -1));
-        // The gate's congratulation the first time the main map shows a gate opened.
-        var gateUnlocked = new GateUnlockedViewPlugin(Service<IGateManager>(), () => viewManager.ShowView<GateUnlockedView>());
-        sagaCore.mapFacade.MapPlugins = [.. sagaCore.mapFacade.MapPlugins, crates, gateUnlocked];
-        // 36: attachments wait for their module.
-        // 37: the piggy bank waits for reward programs; its level dot indicator's template is there.
-        _ = runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
-        // 38-45: reviews, tournaments and level events wait for their modules.
-        // 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt, one-life
-        // challenge, level dash, hot streak, the surveys; each feature's module puts its handler here as it lands.
-        featureManager.RegisterFeatureHandlers([]);
-        // 47: the one-life challenge waits for level events.
-        // 48
-        MusicSystemBuilder.Build(AudioManager.Instance!, flowStack);
-        // 49
-        repository.Register(new NullAccountViewControllerFactory(new NullUIManagerAccountViewFactory(), Service<IAccount>(), Service<IAuthenticationControllerFactory>()));
-        // 50
-        var boosterManager = BoosterManager.CreateInstance(Service<IMapPopupManager>());
-        boosterManager.ShowUnlockedView = parameters => viewManager.ShowView<BoosterUnlockedView>(parameters);
-        repository.Register(boosterManager);
-        // 51: what a crashed level took is given back now.
-        if (boot.CrashReporter is { } crashReporter && AmberLume.InventoryManager.Instance is { } inventory)
-            repository.Register(CorvaneModules.GameSession.UserCareManager.CreateInstance(crashReporter, inventory));
-        // Its notice on the main map: nothing else in the composition adds it, and without it a compensated crash goes unexplained.
-        sagaCore.mapFacade.MapPlugins = [.. sagaCore.mapFacade.MapPlugins, new Game.Code.System.UserCare.UserCareMapPlugin(viewManager)];
-        // 52: the features a level is played in, as the feature manager has them active.
-        var analyticsService = Service<IAnalytics>();
-        analyticsService.RegisterDecorator(new AmberLume.Analytics.AML_EventDecorator(Service<IPlayFlowEvents>(),
-            new AmberLume.Analytics.FeatureManagerActivatedFeatureInstances(featureManager), analyticsService));
-        // 53: the achievements' notification waits for its module.
-        _ = cloudSynchronization;
-        StepEnded?.Invoke(53);
-        // 54: requests and bundle loading go on.
-        Boot.ResumeRequests();
-        StepEnded?.Invoke(54);
+        repository.Register(_cloudSynchronization, typeof(AmberLume.LevelPlay.ICloudSynchronizationRequester));
     }
 
+    /// <summary>Step 9: the player settings under their class.</summary>
+    private void RegisterThePlayerSettings()
+    {
+        _userSettings = Service<IUserSettings>();
+        repository.Register(_userSettings);
+    }
+
+    /// <summary>Step 10: the translations' asset-bundle handler.</summary>
+    private void BuildTheLocalisationBundleHandler() =>
+        CorvaneModules.Localization.LocalizationSystemBuilder.BuildAssetBundleHandler(Service<CorvaneModules.Localization.ILocalizationRuntime>(),
+            Service<CorvaneModules.ManagedAssetBundles.IManagedAssetBundleManager>());
+
+    /// <summary>Step 11: the map popup manager under its class.</summary>
+    private void RegisterTheMapPopupManager()
+    {
+        _mapPopupManager = Service<IMapPopupManager>();
+        repository.Register(_mapPopupManager);
+    }
+
+    /// <summary>Step 12: the deferred purchases' popup on the map.</summary>
+    private void RegisterTheDeferredPurchasesPopup() => _mapPopupManager.RegisterPopupObject(standIns.VisualDeferredPurchasesPopup(_viewManager));
+
+    /// <summary>Step 14: the per-level leaderboards, and the highscore panel's scores and account, in memory until the cloud's leaderboards and accounts land.</summary>
+    private void RegisterTheLeaderboards()
+    {
+        _leaderboards = repository.Register(standIns.Leaderboards(Service<IAccount>(), Service<IRequestFactory>()));
+        repository.Register(new InMemoryLeaderboards(), typeof(IHighscoreLeaderboards));
+        repository.Register(LoggedOutHighscoreAccount.Instance, typeof(IHighscoreAccount));
+    }
+
+    /// <summary>Step 15: the bonus drop, its prize shown in its reward view.</summary>
+    private void MakeTheBonusDrop()
+    {
+        var bonusDrop = BonusDropManager.CreateInstance(_mapPopupManager);
+        var viewManager = _viewManager;
+        bonusDrop.ShowRewardView = finished => viewManager.ShowView<BonusDropRewardView>(new BonusDropRewardView.Params(finished));
+    }
+
+    /// <summary>Step 16: the special continue offer.</summary>
+    private void RegisterTheSpecialContinue() => repository.Register(new SpecialContinueManager(_configuration));
+
+    /// <summary>Step 17: the main progression by interface; the texture streaming manager, which must exist before the first streamed texture loads, follows its farthest level.</summary>
+    private void PublishTheMainProgression()
+    {
+        Publish<IMainProgression>();
+        _mainProgression = Service<IMainProgression>();
+        TextureStreamerAssetBundleManager.CreateInstance(new TextureStreamerDataProvider(Service<CorvaneModules.AssetBundles.IAvailableAssetBundleHandler>(), _mainProgression.GetFarthestCompletedLevelHumanNumber),
+            Service<CorvaneModules.AssetBundles.IAssetBundleDownloader>());
+    }
+
+    /// <summary>Step 18: the game's types of the shared modules' views.</summary>
+    private static void CollectTheGameImplementors() => CorvaneModules.Map.GameImplementors.Initialize();
+
+    /// <summary>Step 19: the boot's own play-level factory, so the seed and settings given to it reach the map's levels too.</summary>
+    private void RegisterThePlayLevelFactory() => _playLevelFactory = repository.Register(Service<AmberLume.LevelPlay.PlayLevelFactory>());
+
     /// <summary>
-    /// Steps 20 and 21: a second lives checker and a second level-playing system over the step's own
-    /// play-level factory, whose flow factory is the one the repository hands out (the daily quest's);
-    /// it shares the bootstrapper's record of uncompleted attempts, so one record follows the flows of
-    /// both. Then the level analytics, once, on the bootstrapper's play-flow events.
+    /// Step 20: a second lives checker and a second level-playing system over the play-level factory of
+    /// step 19, whose flow factory is the one the repository hands out (the daily quest's); it shares the
+    /// bootstrapper's record of uncompleted attempts, so one record follows the flows of both.
     /// </summary>
-    private void RegisterLevelPlaying(IPlayLevelImplementationFactory playLevelFactory)
+    private void RegisterTheSecondLevelPlaying()
     {
         var lives = Service<ILivesManager>();
         var checker = ((LevelPlayingClientSystem)new LevelPlayingClientSystemBuilder(Service<IInventoryService>(), lives).Build()).hasEnoughLivesChecker;
-        var second = (LevelPlayingSystem)new LevelPlayingSystemBuilder(lives, Service<IFullScreenManager>(), playLevelFactory, Service<IViewPresenter>(), lifeCycleEvents,
+        var second = (LevelPlayingSystem)new LevelPlayingSystemBuilder(lives, Service<IFullScreenManager>(), _playLevelFactory, Service<IViewPresenter>(), lifeCycleEvents,
             Service<CorvaneModules.CrashReporting.ICrashReporter>(), Service<CorvaneModules.TieredPerformance.IDeviceTier>(), checker)
         {
             SharedUncompletedLevelAttempts = (UncompletedLevelAttempts)Service<IUncompletedLevelAttempts>(),
         }.Build();
         repository.Register(second.playFlowFactory, typeof(IPlayFlowFactory));
-        LevelPlayingSystemBuilder.BuildAnalytics(Service<IAnalytics>(), new MainProgressionForAnalyticsProvider(), Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(),
-            Service<IInventoryManager>());
     }
 
-    /// <summary>Step 27's lives-sent manager.</summary>
-    private void RegisterSendLivesAtStart() => repository.Register(new SendLivesAtStartManager(Service<IConfigurationGetterFactory>()));
+    /// <summary>Step 21: the level analytics, once, on the bootstrapper's play-flow events.</summary>
+    private void BuildTheLevelAnalytics() =>
+        LevelPlayingSystemBuilder.BuildAnalytics(Service<IAnalytics>(), new MainProgressionForAnalyticsProvider(), Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(),
+            Service<IInventoryManager>());
+
+    /// <summary>Step 22: the audio manager, made with the runtime's game services.</summary>
+    private void RegisterTheAudioManager() => repository.Register(AudioManager.Instance ?? AudioManager.CreateInstance());
+
+    /// <summary>Step 23: the puzzle's targeting parameters of the cloud's configuration.</summary>
+    private void RegisterTheTargetingParameters() =>
+        Service<ITargetingParametersHandler>().RegisterTargetingParametersProvider(new PuzzleTargetingParametersProvider(_mainProgression, _userSettings,
+            (IInterstitialPresenterDataProvider)Service<IInterstitialPresenter>(), Service<IPersistableAttributionCache>()));
+
+    /// <summary>Step 24: the feature manager, under its class and its interface. (Step 25, the surveys, waits for player support.)</summary>
+    private void RegisterTheFeatureManager()
+    {
+        _featureManager = Service<CorvaneModules.Features.IFeatureManager>();
+        repository.Register(_featureManager);
+        repository.Register(_featureManager, typeof(CorvaneModules.Features.IFeatureManager));
+    }
+
+    /// <summary>Step 26: the map streamers under their class; the two feature maps follow their level database bundles.</summary>
+    private void FollowTheFeatureMapsBundles()
+    {
+        var mapStreamers = Service<IMapStreamerCollection>();
+        repository.Register(mapStreamers);
+        if (_levelDatabaseCollection is not null) Boot.RegisterForMapAssetBundleMonitoring(_levelDatabaseCollection, mapStreamers);
+    }
+
+    /// <summary>Step 27: the game's statistics and the lives-sent manager.</summary>
+    private void RegisterTheStatsAndLivesSent()
+    {
+        repository.Register(new CorvaneModules.GameSession.GameStatsManager(_userSettings));
+        repository.Register(new SendLivesAtStartManager(Service<IConfigurationGetterFactory>()));
+    }
+
+    /// <summary>Step 28: the VIP program, started by a bought VIP subscription.</summary>
+    private void RegisterTheVip()
+    {
+        var shop = Service<IShopManager>();
+        var vipManager = standIns.VipManager(_userSettings, shop);
+        shop.ShopItemBought += item => Boot.HandleShopItemBought(item, vipManager);
+        repository.Register(vipManager);
+    }
+
+    /// <summary>
+    /// Step 30: the achievements, the device vendor's games club and the flow stack under their classes;
+    /// the game's analytics context follows the flow stack (the gate index waits for the saga map's gate manager).
+    /// </summary>
+    private void RegisterAchievementsGamesClubAndFlowStack()
+    {
+        repository.Register(Service<IAchievementsManager>());
+        repository.Register(standIns.XperiaGamesClubManager());
+        _flowStack = (FlowStack)Service<IFlowStack>();
+        repository.Register(_flowStack);
+        var gameAnalytics = new AmberLume.Analytics.Analytics(Service<IAnalytics>(), static () => 0);
+        gameAnalytics.HookIntoGameCore(_flowStack);
+        repository.Register(gameAnalytics);
+    }
+
+    /// <summary>Step 31: the saga map, with no story to replay, the level screens' victories and the coin gate purchase.</summary>
+    private void BuildTheSagaMap()
+    {
+        repository.Register(new CoinGateUnlockPurchase(_viewManager, ShopTable.Load), typeof(IGateUnlockPurchase));
+        _sagaCore = repository.Register(new SagaCoreSystemBuilder(
+            runtime: Runtime,
+            flowStack: _flowStack,
+            fullScreenManager: Service<IFullScreenManager>(),
+            mainProgression: _mainProgression,
+            gateManager: Service<IGateManager>(),
+            account: Service<IAccount>(),
+            mapPopupManager: _mapPopupManager,
+            gameSessionManager: Service<CorvaneModules.GameSession.IGameSessionManager>(),
+            storyIntroProvider: null,
+            placementRunner: Service<CorvaneModules.Placements.IPlacementRunner>(),
+            analytics: Service<IAnalytics>(),
+            levelDatabaseCollection: Service<ILevelDatabaseCollection>(),
+            playFlowFactory: ManagerRepository.Get<IPlayFlowFactory>()!,
+            leaderboards: _leaderboards,
+            gateVictory: new AmberLume.LevelPlay.GateVictory(_viewManager),
+            mainLevelVictory: new AmberLume.LevelPlay.MainVictory(),
+            userSettings: _userSettings,
+            viewManager: _viewManager,
+            viewPresenter: Service<IViewPresenter>(),
+            mapStreamerCollection: Service<IMapStreamerCollection>(),
+            userImagesUpdater: Service<IUserImagesUpdater>(),
+            levelRelease: Service<ILevelReleaseFeatureActivation>()).Build());
+    }
+
+    /// <summary>Step 32: the attribution partner's early milestones; it lives through its subscriptions.</summary>
+    private void FollowTheProgressionForAttribution() =>
+        _ = new Corvane.SagaCore.AdjustProgressionEventsLogger(Service<IPlayFlowEvents>(), Service<IExternalAnalytics>(), Service<IGateManager>());
+
+    /// <summary>Step 35: the map crates, a plug-in of every map (they act on the main map only), and the gate's congratulation the first time the main map shows a gate opened.</summary>
+    private void AddTheMapCratesAndGateCongratulation()
+    {
+        var mainProgression = _mainProgression;
+        var viewManager = _viewManager;
+        var crates = repository.Register(new MapCratePlugin(mainProgression, dot => mainProgression.GetDatabase()?.levelStubs[dot].humanNumber ?? -1));
+        var gateUnlocked = new GateUnlockedViewPlugin(Service<IGateManager>(), () => viewManager.ShowView<GateUnlockedView>());
+        _sagaCore.mapFacade.MapPlugins = [.. _sagaCore.mapFacade.MapPlugins, crates, gateUnlocked];
+    }
+
+    /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>
+    private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
+
+    /// <summary>
+    /// Step 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt,
+    /// one-life challenge, level dash, hot streak, the surveys; each feature's module puts its handler here as it lands.
+    /// </summary>
+    private void RegisterTheFeatureHandlers() => _featureManager.RegisterFeatureHandlers([]);
+
+    /// <summary>Step 48: the music, following the flow stack.</summary>
+    private void BuildTheMusic() => MusicSystemBuilder.Build(AudioManager.Instance!, _flowStack);
+
+    /// <summary>Step 49: the account view controllers.</summary>
+    private void RegisterTheAccountViewControllers() =>
+        repository.Register(standIns.AccountViewControllerFactory(Service<IAccount>(), Service<IAuthenticationControllerFactory>()));
+
+    /// <summary>Step 50: the booster manager, its unlock shown in its view.</summary>
+    private void RegisterTheBoosterManager()
+    {
+        var boosterManager = BoosterManager.CreateInstance(Service<IMapPopupManager>());
+        var viewManager = _viewManager;
+        boosterManager.ShowUnlockedView = parameters => viewManager.ShowView<BoosterUnlockedView>(parameters);
+        repository.Register(boosterManager);
+    }
+
+    /// <summary>
+    /// Step 51: what a crashed level took is given back now, with its notice on the main map (nothing else
+    /// in the composition adds it, and without it a compensated crash goes unexplained).
+    /// </summary>
+    private void GiveBackWhatACrashTook()
+    {
+        if (boot.CrashReporter is { } crashReporter && AmberLume.InventoryManager.Instance is { } inventory)
+            repository.Register(CorvaneModules.GameSession.UserCareManager.CreateInstance(crashReporter, inventory));
+        _sagaCore.mapFacade.MapPlugins = [.. _sagaCore.mapFacade.MapPlugins, new Game.Code.System.UserCare.UserCareMapPlugin(_viewManager)];
+    }
+
+    /// <summary>Step 52: the game's decorator of analytics events, naming the features a level is played in as the feature manager has them active.</summary>
+    private void DecorateTheAnalyticsEvents()
+    {
+        var analyticsService = Service<IAnalytics>();
+        analyticsService.RegisterDecorator(new AmberLume.Analytics.AML_EventDecorator(Service<IPlayFlowEvents>(),
+            new AmberLume.Analytics.FeatureManagerActivatedFeatureInstances(_featureManager), analyticsService));
+    }
+
+    /// <summary>Step 54: requests and bundle loading go on.</summary>
+    private static void ResumeRequests() => Boot.ResumeRequests();
 }

@@ -1,3 +1,5 @@
+using CorvaneModules.RuntimeTools;
+
 namespace CorvaneModules.Foundation;
 
 /// <summary>An object told once that every manager has been registered.</summary>
@@ -7,16 +9,19 @@ public interface IManager
 }
 
 /// <summary>
-/// The process-wide registry of services by exact type, through which older code reaches what the
-/// boot registered. Lookups use the exact key type: an object registered under its class and one
-/// interface is found by those two only. An instance is the handle of registration; constructing
-/// one empties the registry. Main thread only, no locking.
+/// The game's registry of services by exact type, through which older code reaches what the boot
+/// registered; it is kept in the runtime's <see cref="GameRuntimeState"/>. Lookups use the exact key
+/// type: an object registered under its class and one interface is found by those two only. An
+/// instance is the handle of registration; constructing one empties the registry. Main thread only,
+/// no locking.
 /// </summary>
 public sealed class ManagerRepository
 {
-    private static readonly OrderedDictionary<Type, object?> Managers = [];
+    private static readonly GameStateSlot<OrderedDictionary<Type, object?>> Registry = new("manager repository", static () => []);
 
     public ManagerRepository() => Managers.Clear();
+
+    private static OrderedDictionary<Type, object?> Managers => Registry.Value!;
 
     /// <summary>Registers <paramref name="manager"/> under <paramref name="keyType"/>, or under its own class when that is null.</summary>
     /// <returns>The object itself.</returns>

@@ -6,23 +6,23 @@ namespace AmberLume;
 /// </summary>
 public struct NestedEnabler
 {
-    private int disabledCounter;
+    private int _disabledCounter;
 
     /// <param name="enabled">True starts with no level pushed, false with one.</param>
-    public NestedEnabler(bool enabled) => disabledCounter = enabled ? 0 : 1;
+    public NestedEnabler(bool enabled) => _disabledCounter = enabled ? 0 : 1;
 
-    public readonly bool Enabled => disabledCounter == 0;
+    public readonly bool Enabled => _disabledCounter == 0;
 
     /// <summary>The levels pushed.</summary>
-    public readonly int DisabledCounter => disabledCounter;
+    public readonly int DisabledCounter => _disabledCounter;
 
     /// <summary>Adds one level of disabling.</summary>
-    public void Push() => disabledCounter++;
+    public void Push() => _disabledCounter++;
 
     /// <summary>Removes one level, never going below none.</summary>
     public void Pop()
     {
-        if (disabledCounter > 0) disabledCounter--;
+        if (_disabledCounter > 0) _disabledCounter--;
     }
 
     public static implicit operator bool(NestedEnabler enabler) => enabler.Enabled;

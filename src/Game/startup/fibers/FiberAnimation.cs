@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using AmberLume.Engine;
+using CorvaneModules.RuntimeTools;
 using Fibers;
 using Transform = AmberLume.Engine.Transform;
 
@@ -39,16 +41,16 @@ public static class FiberAnimation
     /// </summary>
     public const int FastForwardPassLimit = 100_000;
 
-    [ThreadStatic] private static bool _fastForwardNextAnimation;
+    private static readonly GameStateSlot<StrongBox<bool>> FastForward = new("fast-forward next animation", static () => new StrongBox<bool>());
 
     /// <summary>
-    /// When set, the next tween that starts takes the flag over (clearing it) and runs to its end within
-    /// its first step. Per thread, so tests on parallel threads do not meet.
+    /// When set, the next tween of the game that starts takes the flag over (clearing it) and runs to its
+    /// end within its first step. Kept in the runtime's game state, so games on parallel threads do not meet.
     /// </summary>
     public static bool FastForwardNextAnimation
     {
-        get => _fastForwardNextAnimation;
-        set => _fastForwardNextAnimation = value;
+        get => FastForward.Value!.Value;
+        set => FastForward.Value!.Value = value;
     }
 
     /// <summary>The curve's value at <paramref name="value"/> when it has keys, otherwise the value itself.</summary>

@@ -5,6 +5,7 @@ using AmberLume.Engine;
 using CorvaneModules.CollectionUtilities;
 using CorvaneModules.Platform;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.FibersModule;
 
@@ -33,7 +34,9 @@ public sealed class FiberCtrl : Component
     /// </summary>
     public const string DiagnosticsVariable = "AMBERLUME_FIBER_DIAGNOSTICS";
 
-    [ThreadStatic] private static FiberCtrl? _instance;
+    private static readonly bool DiagnosticsVariableSet = ReadDiagnosticsVariable();
+
+    private static readonly GameStateSlot<FiberCtrl> InstanceSlot = new("fiber controller");
 
     private readonly FiberPool _pool;
     private readonly Dictionary<FiberBucket, BetterList<Fiber>> _fibers = new(FiberBucketComparer.Instance);
@@ -46,10 +49,10 @@ public sealed class FiberCtrl : Component
 
     /// <summary>
     /// What <see cref="Diagnostics"/> starts as in controllers made from now on: on when
-    /// <see cref="DiagnosticsVariable"/> says so, or when the program turned it on (the game's --debug
-    /// option does). Set it before the first fiber runs; any thread.
+    /// <see cref="DiagnosticsVariable"/> says so, or when the program turned it on for its game
+    /// (<see cref="AmberLume.GameOptions.FiberDiagnostics"/>; the game's --debug option does).
     /// </summary>
-    public static bool DiagnosticsByDefault { get; set; } = ReadDiagnosticsVariable();
+    public static bool DiagnosticsByDefault => DiagnosticsVariableSet || AmberLume.GameOptions.Current.FiberDiagnostics;
 
     /// <summary>
     /// While on, every start of an update or pool fiber captures its call stack with files and lines, and
@@ -66,12 +69,13 @@ public sealed class FiberCtrl : Component
     {
         get
         {
-            var current = _instance;
-            if (current is null || current.IsDestroyed || current.Owner.IsDestroyed || current.Owner.Runtime != Runtime.Current)
+            var state = GameRuntimeState.Of(Runtime.Current);
+            var current = state.Peek(InstanceSlot);
+            if (current is null || current.IsDestroyed || current.Owner.IsDestroyed)
             {
                 var owner = new SceneObject(ObjectName) { KeepAcrossLoads = true };
                 current = owner.AddComponent<FiberCtrl>();
-                _instance = current;
+                state.Set(InstanceSlot, current);
             }
             return current;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using AmberLume.Engine;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.PloverUi;
 
@@ -120,7 +121,7 @@ public class UISprite : UIWidget
         }
     }
 
-    [ThreadStatic] private static Material? _staticMissingSpriteMaterial;
+    private static readonly GameStateSlot<Material> MissingSpriteMaterialSlot = new("missing sprite material");
 
     private UIAtlas? _atlas;
     private string? _spriteName;
@@ -334,18 +335,18 @@ public class UISprite : UIWidget
 
     /// <summary>
     /// A flat magenta material ("VertexLit", colour and specular colour transparent black, emission
-    /// magenta) for sprites whose material is missing; made on first use and kept (one per thread's game).
+    /// magenta) for sprites whose material is missing; made on first use and kept (one per game).
     /// </summary>
     public static Material MissingSpriteMaterial
     {
         get
         {
-            if (_staticMissingSpriteMaterial is { } material) return material;
+            if (MissingSpriteMaterialSlot.Value is { } material) return material;
             material = new Material(Shader.VertexLit) { Name = "Missing sprite" };
             material.SetColor("_Color", new Color(0f, 0f, 0f, 0f));
             material.SetColor("_SpecColor", new Color(0f, 0f, 0f, 0f));
             material.SetColor("_Emission", Color.Magenta);
-            _staticMissingSpriteMaterial = material;
+            MissingSpriteMaterialSlot.Value = material;
             return material;
         }
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.Engine;
 using CorvaneModules.JsonSerialization;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.PloverUi;
 
@@ -11,14 +12,14 @@ namespace CorvaneModules.PloverUi;
 /// are only announced through <see cref="ActionLogged"/>.
 /// </summary>
 /// <remarks>
-/// The state is kept per thread's game, so parallel tests do not share it. The lower-case members are
+/// The state is kept in the runtime's game state, so parallel tests do not share it. The lower-case members are
 /// the record's data names. Main thread only.
 /// </remarks>
 public static class PloverUIDebugData
 {
-    [ThreadStatic] private static State? _current;
+    private static readonly GameStateSlot<State> CurrentSlot = new("UI debug data", static () => new State());
 
-    private static State Current => _current ??= new State();
+    private static State Current => CurrentSlot.Value!;
 
     /// <summary>Raised for every logged action, whether or not the record was started; starts with one empty handler.</summary>
     public static event System.Action<Action> ActionLogged
@@ -89,9 +90,6 @@ public static class PloverUIDebugData
             ["stack"] = new ArrayList(action.viewStack),
         };
     }
-
-    /// <summary>Forgets everything, as at start-up.</summary>
-    public static void Reset() => _current = null;
 
     /// <summary>One recorded UI action.</summary>
     public sealed class Action

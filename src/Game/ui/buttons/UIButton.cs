@@ -1,4 +1,5 @@
 using AmberLume.Engine;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.PloverUi;
 
@@ -38,7 +39,7 @@ public sealed class UIButton : Component
 {
     [NonSerialized] private static readonly Action<UIButton> Nothing = static _ => { };
 
-    [ThreadStatic] private static UIButton? _lastActivatedButton;
+    private static readonly GameStateSlot<UIButton> LastActivated = new("last activated button");
 
     /// <summary>Integer payload; below 0 the object payload is read instead.</summary>
     public int ID = -1;
@@ -63,11 +64,11 @@ public sealed class UIButton : Component
     [field: NonSerialized] public event Action<UIButton> ButtonReleased = Nothing;
     [field: NonSerialized] public event Action<UIButton> Clicked = Nothing;
 
-    /// <summary>The last button that sent its named message (this thread's game).</summary>
+    /// <summary>The last button that sent its named message (of the calling thread's game).</summary>
     public static UIButton? LastActivatedButton
     {
-        get => _lastActivatedButton;
-        set => _lastActivatedButton = value;
+        get => LastActivated.Value;
+        set => LastActivated.Value = value;
     }
 
     [InstantiatorBase.SerializeProperty]

@@ -37,10 +37,10 @@ public class AnimatedButton : Component
     /// <summary>The button's own phase of the wobble, drawn anew each time its view is about to appear.</summary>
     public float animationOffset;
 
-    [NonSerialized] private readonly Fiber animFiber = new(FiberBucket.Manual);
-    [NonSerialized] private UIButton? cachedUIButton;
-    [NonSerialized] private readonly List<(UIWidget Widget, Color Color)> heldWidgets = [];
-    [NonSerialized] private bool held;
+    [NonSerialized] private readonly Fiber _animFiber = new(FiberBucket.Manual);
+    [NonSerialized] private UIButton? _cachedUIButton;
+    [NonSerialized] private readonly List<(UIWidget Widget, Color Color)> _heldWidgets = [];
+    [NonSerialized] private bool _held;
 
     public ButtonMood Mood
     {
@@ -71,20 +71,20 @@ public class AnimatedButton : Component
     }
 
     /// <summary>The toolkit button on the same object.</summary>
-    public UIButton UIButton => cachedUIButton ??= this.GetButton()!;
+    public UIButton UIButton => _cachedUIButton ??= this.GetButton()!;
 
     /// <summary>True while the tap or appear animation runs (the wobble waits meanwhile).</summary>
-    public bool IsAnimating => !animFiber.IsTerminated;
+    public bool IsAnimating => !_animFiber.IsTerminated;
 
     /// <summary>True from <see cref="HoldPressed"/> until <see cref="ReleasePressed"/> or the button is switched off.</summary>
-    public bool IsHeldPressed => held;
+    public bool IsHeldPressed => _held;
 
     protected override void OnEnable() => UIButton.Clicked += HandleButtonClicked;
 
     protected override void OnDisable()
     {
         UIButton.Clicked -= HandleButtonClicked;
-        animFiber.Terminate();
+        _animFiber.Terminate();
         ReleasePressed();
     }
 
@@ -94,15 +94,15 @@ public class AnimatedButton : Component
     /// </summary>
     public void HoldPressed()
     {
-        if (held) return;
-        held = true;
-        animFiber.Terminate();
+        if (_held) return;
+        _held = true;
+        _animFiber.Terminate();
         Transform.LocalScale = new Vector3(HeldScale, HeldScale, UIWidget.DEFAULT_SCALE_Z);
-        heldWidgets.Clear();
+        _heldWidgets.Clear();
         foreach (var widget in Owner.GetComponentsInChildren<UIWidget>())
         {
             var color = widget.Color;
-            heldWidgets.Add((widget, color));
+            _heldWidgets.Add((widget, color));
             widget.Color = new Color(color.R * HeldBrightness, color.G * HeldBrightness, color.B * HeldBrightness, color.A);
         }
     }
@@ -110,25 +110,25 @@ public class AnimatedButton : Component
     /// <summary>Gives a held button its own look back; nothing for one that is not held.</summary>
     public void ReleasePressed()
     {
-        if (!held) return;
-        held = false;
-        foreach (var (widget, color) in heldWidgets)
+        if (!_held) return;
+        _held = false;
+        foreach (var (widget, color) in _heldWidgets)
         {
             if (!widget.Owner.IsDestroyed) widget.Color = color;
         }
-        heldWidgets.Clear();
+        _heldWidgets.Clear();
         ReflectState();
     }
 
-    protected override void OnDestroy() => animFiber.Terminate();
+    protected override void OnDestroy() => _animFiber.Terminate();
 
     /// <summary>The view life-cycle notice: a new phase, so neighbouring buttons breathe out of step.</summary>
     private void ViewWillAppear() => animationOffset = EngineRandom.Shared.GetNextFloat();
 
     protected override void OnUpdate()
     {
-        if (animFiber.IsTerminated && constantWobble && !Disabled && !held) Transform.LocalScale = WobbleScale(animationOffset, (float)Owner.Runtime.Clock.TimeSinceLevelLoad, WorldPosition());
-        animFiber.Step();
+        if (_animFiber.IsTerminated && constantWobble && !Disabled && !_held) Transform.LocalScale = WobbleScale(animationOffset, (float)Owner.Runtime.Clock.TimeSinceLevelLoad, WorldPosition());
+        _animFiber.Step();
         UpdateButton();
     }
 
@@ -157,14 +157,17 @@ public class AnimatedButton : Component
     /// <summary>The tap: the press bounce, then the click of the button's mood.</summary>
     protected virtual void HandleButtonClicked(UIButton button)
     {
-        if (held) return;
+        if (_held) return;
         var setup = UISetup.Get();
-        animFiber.Start(FiberAnimation.ScaleTransform(Transform, new Vector3(PressScale), Vector3.One, setup?.buttonWobblyPress, 0f));
+        _animFiber.Start(FiberAnimation.ScaleTransform(Transform, new Vector3(PressScale), Vector3.One, setup?.buttonWobblyPress, 0f));
         setup?.SoundFor(mood).PlaySound();
     }
 
-    /// <summary>Shows the button's state; the base puts it at its resting scale.</summary>
-    public virtual void ReflectState() => Transform.LocalScale = RestScale;
+    /// <summary>Shows the button's state; the base puts it at its resting scale, unless it is held pressed (a new title or state keeps the held look).</summary>
+    public virtual void ReflectState()
+    {
+        if (!_held) Transform.LocalScale = RestScale;
+    }
 
     /// <summary>Runs once per frame after the button's own animation step; nothing in the base.</summary>
     protected virtual void UpdateButton()
@@ -175,7 +178,7 @@ public class AnimatedButton : Component
     public virtual void PrepareAppearAnim() => Transform.LocalScale = Vector3.Zero;
 
     /// <summary>Scales the button in after <paramref name="delay"/> seconds of game time, replacing what its fiber ran.</summary>
-    public virtual void PlayAppearAnim(float delay) => animFiber.Start(WobbleAnim(delay));
+    public virtual void PlayAppearAnim(float delay) => _animFiber.Start(WobbleAnim(delay));
 
     private IEnumerator WobbleAnim(float delay)
     {

@@ -32,7 +32,7 @@ public sealed class ButtonColor : Component
     public ColorInfo[] colorInfos = [];
     public ColorType color = ColorType.Green;
 
-    [NonSerialized] private readonly ColorInfo defaultState = new();
+    [NonSerialized] private readonly ColorInfo _defaultState = new();
 
     public ColorType Color
     {
@@ -46,7 +46,7 @@ public sealed class ButtonColor : Component
 
     private void ReflectState()
     {
-        var info = Array.Find(colorInfos, i => i.color == color) ?? defaultState;
+        var info = Array.Find(colorInfos, i => i.color == color) ?? _defaultState;
         if (sprite is not null) sprite.SpriteName = info.spriteName;
         if (label is not null && info.fontStyle is { } style) label.fontStyle = style;
     }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using AmberLume.Engine;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.PloverUi;
 
 // The screen as the views last saw it, the bottom view zone, and the shared backfill pieces.
 public sealed partial class UIViewManager
 {
-    [ThreadStatic] private static Material? _sharedBackFillMaterial;
+    private static readonly GameStateSlot<Material> SharedBackFillMaterial = new("view back fill material");
 
     /// <summary>Screen width in pixels, as last reflected to the layers.</summary>
     public float CurrentScreenWidth { get; set; }
@@ -88,19 +89,19 @@ public sealed partial class UIViewManager
     }
 
     /// <summary>
-    /// The material every backfill quad shares, made once per thread: a white 1×1 texture ("[Generated]
+    /// The material every backfill quad shares, made once per game: a white 1×1 texture ("[Generated]
     /// white", bilinear) under "Unlit/Transparent Colored", in render queue 0 so it draws before the view.
     /// </summary>
     public static Material GetBackFillMaterial()
     {
-        if (_sharedBackFillMaterial is { } material) return material;
+        if (SharedBackFillMaterial.Value is { } material) return material;
         material = new Material(Shader.Find(UIProjectSettings.DEFAULT_SHADER)!)
         {
             Name = "[Generated] backfill",
             MainTexture = CreateWhiteTexture(),
             RenderQueue = 0,
         };
-        _sharedBackFillMaterial = material;
+        SharedBackFillMaterial.Value = material;
         return material;
     }
 

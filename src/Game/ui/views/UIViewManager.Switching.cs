@@ -9,6 +9,7 @@ namespace CorvaneModules.PloverUi;
 public sealed partial class UIViewManager
 {
     /// <summary>Seconds of a front-fill fade given no positive duration.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The view manager publishes its fade length under this name.")]
     public const float defaultFadeDuration = FullScreenFade.DefaultFadeDuration;
 
     [NonSerialized] private readonly Fiber _fiber = new();

@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.Engine;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.PloverUi;
 
@@ -130,32 +131,30 @@ public sealed partial class UIViewManager : Component, IUIViewManager, IViewPres
     /// <summary>The render layer of views in the bottom view zone.</summary>
     public const int BOTTOM_ZONE_LAYER = 30;
 
-    [ThreadStatic] private static IUIViewManager? _instance;
-    [ThreadStatic] private static Func<string, string>? _localizationFunction;
+    private static readonly GameStateSlot<IUIViewManager> InstanceSlot = new("view manager");
+    private static readonly GameStateSlot<Func<string, string>> LocalizationSlot = new("view manager localisation");
 
     [NonSerialized] private readonly List<UIViewLayer> _layerStack = [];
     [NonSerialized] private Transform? _poolRoot;
     [NonSerialized] private IFrontFill _fade = null!;
 
     /// <summary>
-    /// The view manager of this thread's game: the one <see cref="CreateInstance"/> made last (or one set
-    /// here), a null manager until then and once the manager's runtime is no longer current.
+    /// The view manager of the calling thread's game (kept in the runtime's game state): the one
+    /// <see cref="CreateInstance"/> made last (or one set here), a null manager until then and once it is destroyed.
     /// </summary>
     public static IUIViewManager Instance
     {
         get
         {
-            var current = _instance;
-            if (current is UIViewManager real && !real.IsCurrentRuntime) return NullUIViewManager.Instance;
+            var current = InstanceSlot.Value;
+            if (current is UIViewManager { IsDestroyed: true }) return NullUIViewManager.Instance;
             return current ?? NullUIViewManager.Instance;
         }
-        set => _instance = value;
+        set => InstanceSlot.Value = value;
     }
 
     /// <summary>The real manager when <see cref="Instance"/> is one; null while a stand-in serves.</summary>
     public static UIViewManager? Current => Instance as UIViewManager;
-
-    private bool IsCurrentRuntime => !IsDestroyed && Runtime.HasCurrent && Owner.Runtime == Runtime.Current;
 
     /// <summary>Called with each view taken for a showing, once it is loaded (before its layer exists for pooled views).</summary>
     public Action<IUIView>? OnViewWillAppear;
@@ -210,11 +209,11 @@ public sealed partial class UIViewManager : Component, IUIViewManager, IViewPres
     public static UIViewManager CreateInstance(Func<string, string>? localizationFunction, bool recordDebugData, int actionQueueSize, float backQuadAlpha)
     {
         if (recordDebugData) PloverUIDebugData.Init(actionQueueSize);
-        _localizationFunction = localizationFunction;
+        LocalizationSlot.Value = localizationFunction;
         var obj = new SceneObject(ObjectName) { KeepAcrossLoads = true };
         var manager = obj.AddComponent<UIViewManager>();
         manager.BackQuadAlpha = backQuadAlpha;
-        _instance = manager;
+        InstanceSlot.Value = manager;
         return manager;
     }
 
@@ -230,13 +229,13 @@ public sealed partial class UIViewManager : Component, IUIViewManager, IViewPres
     }
 
     /// <summary>The text through the UI framework's localisation function, or unchanged when none is set.</summary>
-    public static string Localize(string text) => _localizationFunction is { } localize ? localize(text) : text;
+    public static string Localize(string text) => LocalizationSlot.Value is { } localize ? localize(text) : text;
 
-    /// <summary>Translates the toolkit's texts; set by <see cref="CreateInstance"/>, null leaves them unchanged. Per thread's game, so tests can set their own.</summary>
+    /// <summary>Translates the toolkit's texts; set by <see cref="CreateInstance"/>, null leaves them unchanged. Per game, so tests can set their own.</summary>
     public static Func<string, string>? localizationFunction
     {
-        get => _localizationFunction;
-        set => _localizationFunction = value;
+        get => LocalizationSlot.Value;
+        set => LocalizationSlot.Value = value;
     }
 
     /// <summary>The view names of the layers from the bottom, "null" for a layer without a view.</summary>
@@ -260,6 +259,7 @@ public sealed partial class UIViewManager : Component, IUIViewManager, IViewPres
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        var state = GameRuntimeState.Of(Owner.Runtime);
+        if (ReferenceEquals(state.Peek(InstanceSlot), this)) state.Set(InstanceSlot, null);
     }
 }

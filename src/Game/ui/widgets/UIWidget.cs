@@ -3,16 +3,6 @@ using AmberLume.Engine;
 
 namespace CorvaneModules.PloverUi;
 
-/// <summary>What of a widget must be rebuilt.</summary>
-[Flags]
-public enum UIChangeFlags
-{
-    None = 0,
-    Verts = 1,
-    Colors = 2,
-    All = 255,
-}
-
 /// <summary>
 /// Base of everything the toolkit draws. A widget owns one mesh, refills it through <see cref="OnFill"/>
 /// whenever something changed, lets the modifiers on its object post-process the buffer, and hands it
@@ -328,52 +318,5 @@ public abstract class UIWidget : Component
     {
         float r = a.R - b.R, g = a.G - b.G, bl = a.B - b.B, al = a.A - b.A;
         return r * r + g * g + bl * bl + al * al;
-    }
-}
-
-/// <summary>
-/// Base of the components that change a widget's freshly filled mesh before it is uploaded. While
-/// enabled it sits in the widget's post-fill chain (re-enabling moves it to the end); enabling and
-/// disabling mark the widget changed, and so does every property setter.
-/// </summary>
-public abstract class UIWidgetModifier : Component
-{
-    [NonSerialized] private Action<MeshData>? _modify;
-
-    public UIWidget? Widget { get; private set; }
-
-    public abstract void Modify(MeshData data);
-
-    /// <summary>Marks the widget for a rebuild.</summary>
-    public void MarkAsChanged() => Widget?.MarkAsChanged();
-
-    /// <summary>The smallest and largest x and y of the vertices; left as given when there are none.</summary>
-    public static void GetMinMax(List<Vector3> verts, ref Vector2 min, ref Vector2 max)
-    {
-        if (verts.Count == 0) return;
-        min = new Vector2(float.MaxValue, float.MaxValue);
-        max = new Vector2(float.MinValue, float.MinValue);
-        foreach (var v in verts)
-        {
-            min = Vector2.Min(min, new Vector2(v.X, v.Y));
-            max = Vector2.Max(max, new Vector2(v.X, v.Y));
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        Widget = GetComponent<UIWidget>();
-        if (Widget is null) return;
-        _modify ??= Modify;
-        Widget.OnPostFill += _modify;
-        Widget.MarkAsChanged();
-    }
-
-    protected override void OnDisable()
-    {
-        Widget = GetComponent<UIWidget>();
-        if (Widget is null) return;
-        Widget.OnPostFill -= _modify;
-        Widget.MarkAsChanged();
     }
 }

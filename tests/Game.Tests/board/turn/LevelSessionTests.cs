@@ -5,7 +5,6 @@ using static AmberLume.Board.LevelSession;
 
 namespace AmberLume.Game.Tests.Board.Turn;
 
-[Collection(ProcessWideState.Name)]
 public sealed class LevelSessionTests : IDisposable
 {
     private readonly TurnFixture _fixture = new();

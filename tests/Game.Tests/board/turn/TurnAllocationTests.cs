@@ -9,8 +9,6 @@ namespace AmberLume.Game.Tests.Board.Turn;
 /// benchmarks report the same figures in bytes; these tests catch a resolve that starts allocating
 /// again. A frame is stepped between taps (outside the count), as between a player's taps.
 /// </summary>
-// Measured alone: an allocation count is only meaningful while no other test runs beside it.
-[Collection(ProcessWideState.Name)]
 public sealed class TurnAllocationTests : IDisposable
 {
     private readonly TurnFixture _fixture = new();

@@ -2,8 +2,6 @@ using AmberLume.Game.Tests.Board.Turn;
 
 namespace AmberLume.Game.Tests.BoardElements.Blockers;
 
-// Measured alone: an allocation count is only meaningful while no other test runs beside it.
-[Collection(ProcessWideState.Name)]
 public sealed class ElementIdleFrameTests : IDisposable
 {
     private readonly ElementFixture _fixture = new();

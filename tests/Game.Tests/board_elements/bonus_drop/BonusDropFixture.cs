@@ -17,8 +17,8 @@ namespace AmberLume.Game.Tests.BoardElements.BonusDrops;
 /// <summary>
 /// The bonus drop composed around an element fixture: a configuration whose bonus drop section the test
 /// changes in place, player settings with the inventory's and the bonus drop's sections, the inventory,
-/// a main progression with a chosen farthest level, the process's manager and a view manager that
-/// records what it shows. Everything process-wide is undone on dispose.
+/// a main progression with a chosen farthest level, the game's manager and a view manager that
+/// records what it shows, all in the game state of the element fixture's runtime.
 /// </summary>
 internal sealed class BonusDropFixture : IDisposable
 {
@@ -37,7 +37,6 @@ internal sealed class BonusDropFixture : IDisposable
 
         Settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
             stateClasses: [typeof(CorvaneModules.Inventory.PersistableState), typeof(BonusDropManager.PersistableState)]);
-        InventoryManager.ResetInstance();
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         var inventory = InventoryManager.CreateInstance(new InventoryService(definitions, Settings,
@@ -45,7 +44,6 @@ internal sealed class BonusDropFixture : IDisposable
         inventory.InventoryChanged += change => Changes.Add(change.ToString());
 
         MainProgression.Current = Progression;
-        BonusDropManager.ResetForNewSession();
         Manager = BonusDropManager.CreateInstance();
         Views = new TemplateViewManager(Elements.Turns.Host.Runtime);
         UIViewManager.Instance = Views;
@@ -101,10 +99,6 @@ internal sealed class BonusDropFixture : IDisposable
 
     public void Dispose()
     {
-        UIViewManager.Instance = NullUIViewManager.Instance;
-        BonusDropManager.ResetForNewSession();
-        MainProgression.Current = NullMainProgression.Instance;
-        InventoryManager.ResetInstance();
         Elements.Dispose();
         _secret.Dispose();
     }

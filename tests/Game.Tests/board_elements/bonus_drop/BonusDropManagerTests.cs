@@ -2,10 +2,10 @@ using System.Collections;
 using AmberLume.BoardElements;
 using CorvaneModules.Configuration;
 using CorvaneModules.JsonSerialization;
+using CorvaneModules.RuntimeTools;
 
 namespace AmberLume.Game.Tests.BoardElements.BonusDrops;
 
-[Collection(ProcessWideState.Name)]
 public sealed class BonusDropManagerTests : IDisposable
 {
     private readonly BonusDropFixture _fixture = new();
@@ -84,11 +84,11 @@ public sealed class BonusDropManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheManagerIsMadeOncePerProcess()
+    public void TheManagerIsMadeOncePerGame()
     {
         Assert.Same(_fixture.Manager, BonusDropManager.Instance);
         Assert.Throws<InvalidOperationException>(() => BonusDropManager.CreateInstance());
-        BonusDropManager.ResetForNewSession();
+        SingleInstanceRuntimeInitializer.InvokeInitializeMethods();
         Assert.Null(BonusDropManager.Instance);
     }
 }

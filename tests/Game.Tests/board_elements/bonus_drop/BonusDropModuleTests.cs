@@ -6,7 +6,6 @@ using AmberLume.LevelDatabases;
 
 namespace AmberLume.Game.Tests.BoardElements.BonusDrops;
 
-[Collection(ProcessWideState.Name)]
 public sealed class BonusDropModuleTests : IDisposable
 {
     private const int FramesPerSecond = 60;
@@ -169,7 +168,8 @@ public sealed class BonusDropModuleTests : IDisposable
     [Fact]
     public void WithoutAManagerALevelGetsNoPresentsAndCountsNothing()
     {
-        BonusDropManager.ResetForNewSession();
+        // The load-time reset empties the game's single instances, the manager among them.
+        CorvaneModules.RuntimeTools.SingleInstanceRuntimeInitializer.InvokeInitializeMethods();
         _fixture.Play(PresentBesidePair());
         _fixture.Tap(0);
 

@@ -7,22 +7,13 @@ using CorvaneModules.UserSettings;
 namespace AmberLume.Game.Tests.BoardElements.BonusDrops;
 
 /// <summary>The prize: its claim, the popup that offers it, and the texts of its views.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BonusDropPrizeTests : IDisposable
 {
     private readonly BonusDropFixture _fixture = new();
 
-    public BonusDropPrizeTests()
-    {
-        BoosterManager.ResetForNewSession();
-        BoosterManager.CreateInstance();
-    }
+    public BonusDropPrizeTests() => BoosterManager.CreateInstance();
 
-    public void Dispose()
-    {
-        BoosterManager.ResetForNewSession();
-        _fixture.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     private InventoryManager Inventory => InventoryManager.Instance!;
 

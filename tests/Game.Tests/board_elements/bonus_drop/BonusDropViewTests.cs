@@ -10,22 +10,13 @@ using Fibers;
 namespace AmberLume.Game.Tests.BoardElements.BonusDrops;
 
 /// <summary>The bonus drop's views over their shipped templates: the info view, the map button and the claim of the prize.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BonusDropViewTests : IDisposable
 {
     private readonly BonusDropFixture _fixture = new();
 
-    public BonusDropViewTests()
-    {
-        BoosterManager.ResetForNewSession();
-        BoosterManager.CreateInstance();
-    }
+    public BonusDropViewTests() => BoosterManager.CreateInstance();
 
-    public void Dispose()
-    {
-        BoosterManager.ResetForNewSession();
-        _fixture.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     private TemplateViewManager Views => _fixture.Views;
 

@@ -9,7 +9,6 @@ using CorvaneModules.Shop;
 namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
 /// <summary>The level screen's use of its bar: which boosters it offers, when taps go through, what a fired booster reports, the bounce on few moves, and the board's question about a waiting booster.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoosterBarHookupTests : IDisposable
 {
     private readonly BoosterManagerFixture _fixture = new();

@@ -7,7 +7,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
 /// <summary>The drawn booster bar as the add-to-inventory view's booster target: the boosters fly onto their buttons and the counts follow.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoosterBarRewardTargetTests : IDisposable
 {
     private readonly RewardFixture _f;
@@ -15,18 +14,12 @@ public sealed class BoosterBarRewardTargetTests : IDisposable
     public BoosterBarRewardTargetTests()
     {
         // Farthest level 12: the painter bee (index 5) and the bomber bee (index 10) are unlocked, and the bombs (index 8).
-        MainProgression.Current = new BonusDropFixture.FixedProgression { FarthestLevel = 12 };
-        BoosterManager.ResetForNewSession();
-        BoosterManager.CreateInstance();
         _f = new RewardFixture((BoosterBarTemplates.BarPath, BoosterBarTemplates.BarSize, AddToInventoryView.ScreenLocation.Bottom), BoosterBarTemplates.Register);
+        MainProgression.Current = new BonusDropFixture.FixedProgression { FarthestLevel = 12 };
+        BoosterManager.CreateInstance();
     }
 
-    public void Dispose()
-    {
-        _f.Dispose();
-        BoosterManager.ResetForNewSession();
-        MainProgression.Current = NullMainProgression.Instance;
-    }
+    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void BoostersFlyOntoTheirButtonsWhoseCountsFollowTheFlight()

@@ -7,7 +7,6 @@ using CorvaneModules.Shop;
 namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
 /// <summary>A use from the booster bar, in the order of what it reports, however it ends.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoosterBarTests : IDisposable
 {
     private const int Target = 40;

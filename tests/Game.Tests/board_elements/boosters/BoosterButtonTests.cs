@@ -6,7 +6,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
 /// <summary>The drawn booster button and bar from their templates: the look by state, the inventory, forced amounts, the bounce, taps and the reward-target role.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoosterButtonTests : IDisposable
 {
     private readonly BoosterManagerFixture _fixture = new();

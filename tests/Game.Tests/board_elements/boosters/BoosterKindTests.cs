@@ -8,7 +8,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
 /// <summary>Each booster kind's effect on small authored boards.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoosterKindTests : IDisposable
 {
     private readonly BoosterFixture _fixture = new();

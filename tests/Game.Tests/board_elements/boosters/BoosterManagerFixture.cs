@@ -15,8 +15,8 @@ namespace AmberLume.Game.Tests.BoardElements.Boosters;
 /// <summary>
 /// The booster manager over the shipped item definitions, player settings with the inventory's, the
 /// boosters' and the statistics' sections, a configuration whose booster and experience sections the
-/// test changes in place, a board fixture, and a main progression with a chosen farthest level. Everything process-wide
-/// is undone on dispose.
+/// test changes in place, a board fixture, and a main progression with a chosen farthest level, all in the
+/// game state of the board fixture's runtime.
 /// </summary>
 internal sealed class BoosterManagerFixture : IDisposable
 {
@@ -34,7 +34,6 @@ internal sealed class BoosterManagerFixture : IDisposable
 
         Settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
             stateClasses: [typeof(CorvaneModules.Inventory.PersistableState), typeof(BoosterManagerPersistableState), typeof(GameStatsManager.PersistableState)]);
-        InventoryManager.ResetInstance();
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         var inventory = InventoryManager.CreateInstance(new InventoryService(definitions, Settings,
@@ -42,7 +41,6 @@ internal sealed class BoosterManagerFixture : IDisposable
         inventory.InventoryChanged += change => Changes.Add(change.ToString());
 
         MainProgression.Current = Progression;
-        BoosterManager.ResetForNewSession();
         Manager = BoosterManager.CreateInstance();
     }
 
@@ -66,9 +64,6 @@ internal sealed class BoosterManagerFixture : IDisposable
 
     public void Dispose()
     {
-        BoosterManager.ResetForNewSession();
-        MainProgression.Current = NullMainProgression.Instance;
-        InventoryManager.ResetInstance();
         Boosters.Dispose();
         _secret.Dispose();
     }

@@ -9,7 +9,6 @@ namespace AmberLume.Game.Tests.BoardElements.Boosters;
 /// (in order: bomb 8, magic 14, painter 5, bomber 10, extra moves 18, as the main map's dot indices:
 /// gates count, so the painter's 5 is the gate after level 5).
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoosterManagerTests : IDisposable
 {
     private readonly BoosterManagerFixture _fixture = new();

@@ -10,7 +10,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
 /// <summary>How a booster runs itself: input, its end, its destruction, its notice, and replays with boosters.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoosterRunTests : IDisposable
 {
     private readonly BoosterFixture _fixture = new();

@@ -9,7 +9,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
 /// <summary>The booster views over their shipped templates: the buy view, the selection message and the unlock popup.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoosterViewTests : IDisposable
 {
     private readonly BoosterManagerFixture _fixture = new();

@@ -8,7 +8,6 @@ using CorvaneModules.GameEvents;
 namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
 /// <summary>The free gift: which booster, what it reports and counts, and that input always comes back.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FreebieTests : IDisposable
 {
     private static readonly LevelVisuals.FreebieEntry[] Normal =

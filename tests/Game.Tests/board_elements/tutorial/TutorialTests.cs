@@ -6,7 +6,6 @@ using Corvane;
 namespace AmberLume.Game.Tests.BoardElements.Tutorials;
 
 /// <summary>A scripted level per dismiss type on the headless clock: what each step shows, holds, accepts and leaves behind.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class TutorialTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -16,6 +16,7 @@ namespace AmberLume.Game.Tests.Cloud.Content;
 /// the main map's downloaded segments online and offline.
 /// The headless clock moves 1/60 s a frame while the loopback transfers arrive.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class ContentDownloadEndToEndTests : IDisposable
 {
@@ -39,8 +40,6 @@ public sealed class ContentDownloadEndToEndTests : IDisposable
         _harness?.Dispose();
         _server.Dispose();
         _log.Dispose();
-        AmberLume.Boot.CloudService = null;
-        CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = null;
         foreach (string folder in new[] { _serverFolder, _gameFolder })
         {
             try
@@ -55,11 +54,17 @@ public sealed class ContentDownloadEndToEndTests : IDisposable
 
     private BootHarness Harness => _harness!;
 
+    /// <summary>The device has no network from the next boot on.</summary>
+    private bool _offline;
+
     private void BootToMap()
     {
         _harness?.Dispose();
-        AmberLume.Boot.CloudService = new CloudServiceOverride(_server.Address, null);
-        _harness = new BootHarness(_gameFolder);
+        _harness = new BootHarness(_gameFolder, new GameOptions
+        {
+            CloudService = new CloudServiceOverride(_server.Address, null),
+            ReachabilityOverride = _offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null,
+        });
         var boot = _boot = Harness.Start<BootNormal>();
         Harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         Assert.True(StepUntil(() => ManagerRepository.Get<IFullScreenManager>()?.Top is CorvaneModules.Map.MainMapFlow { HasScreen: true }), "the main map did not show");
@@ -159,7 +164,7 @@ public sealed class ContentDownloadEndToEndTests : IDisposable
         // A run online first, so the device keeps the list that vouches for the bundle.
         BootToMap();
         Assert.True(StepUntil(() => List().AvailableAssetBundles.ContainsKey("MapExtraSegments")), "the list never came");
-        CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable;
+        _offline = true;
         BootToMap();
         var segment = JumpToDownloadedSegment();
         Assert.False(StepUntil(() => segment.BigSegmentTexture.Texture is not null, 180), "a big texture came offline");

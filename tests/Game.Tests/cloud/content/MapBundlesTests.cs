@@ -61,7 +61,6 @@ public sealed class MapBundlesTests
         Assert.Equal(MapAutomaticAssetBundleManager.BigSegmentNotPresent, answers[1].Error);
         Assert.True(((IMapBundleExistenceQuerier)bundles).IsAssetBundleCached("worldmap_022"));
         Assert.False(((IMapBundleExistenceQuerier)bundles).IsAssetBundleCached("Nowhere"));
-        MapAutomaticAssetBundleManager.ResetInstance();
     }
 
     private static void Run(IEnumerator routine)

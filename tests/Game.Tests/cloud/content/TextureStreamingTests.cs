@@ -11,7 +11,6 @@ using CorvaneModules.FibersModule;
 namespace AmberLume.Game.Tests.Cloud.Content;
 
 /// <summary>Streamed textures on the headless clock, over the real downloader and a scripted cache.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class TextureStreamingTests : IDisposable
 {
     private const string Url = "https://cdn.invalid/amber-lume/StreamedMeadow";

@@ -16,6 +16,7 @@ namespace AmberLume.Game.Tests.Cloud.Sync;
 /// The booted game over a temporary data folder against the real server on 127.0.0.1: the headless
 /// clock moves 1/60 s a frame, and frames are stepped while the loopback transfers arrive.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class CloudSynchronizationEndToEndTests : IDisposable
 {
@@ -36,7 +37,6 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
         _harness?.Dispose();
         _server?.Dispose();
         _log.Dispose();
-        AmberLume.Boot.CloudService = null;
         foreach (string folder in new[] { _serverFolder, _gameFolder })
         {
             try
@@ -61,11 +61,14 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
     });
 
     /// <summary>Starts the game on its data folder (a restart when it ran before) and steps until the main map shows; returns the frames from boot completion.</summary>
-    private int BootToMap(string cloudUrl)
+    private int BootToMap(string cloudUrl, bool offline = false)
     {
         _harness?.Dispose();
-        AmberLume.Boot.CloudService = new CloudServiceOverride(cloudUrl, null);
-        _harness = new BootHarness(_gameFolder);
+        _harness = new BootHarness(_gameFolder, new GameOptions
+        {
+            CloudService = new CloudServiceOverride(cloudUrl, null),
+            ReachabilityOverride = offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null,
+        });
         var boot = _boot = Harness.Start<BootNormal>();
         Harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         int frames = Frames(MapShows);
@@ -206,18 +209,10 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
     [Fact]
     public void OfflineTheGameReachesTheMapAtOnceAndNothingGoesToTheServer()
     {
-        CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable;
-        try
-        {
-            Assert.InRange(BootToMap(Server.Address), 0, 120);
-            Harness.Host.Step(30);
-            Assert.Contains("Cloud synchronization skipped: offline", _log.Messages);
-            Assert.DoesNotContain(_log.Messages, m => m.StartsWith("Running", StringComparison.Ordinal));
-            Assert.Equal((0, 0), (Server.Control.Hits("/devices/v1/create-or-update"), Server.Control.Hits(ConfigurationPath)));
-        }
-        finally
-        {
-            CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = null;
-        }
+        Assert.InRange(BootToMap(Server.Address, offline: true), 0, 120);
+        Harness.Host.Step(30);
+        Assert.Contains("Cloud synchronization skipped: offline", _log.Messages);
+        Assert.DoesNotContain(_log.Messages, m => m.StartsWith("Running", StringComparison.Ordinal));
+        Assert.Equal((0, 0), (Server.Control.Hits("/devices/v1/create-or-update"), Server.Control.Hits(ConfigurationPath)));
     }
 }

@@ -102,7 +102,6 @@ public sealed class ActivityTests : IDisposable
 
     public ActivityTests()
     {
-        ActivityManager.ResetIgnoreCounter();
         _manager = ActivityManager.Attach(_host.Runtime);
         ActivityManager.onResumeEvent += OnResume;
         ActivityManager.onResumeNeverIgnoredEvent += OnResumeNeverIgnored;
@@ -118,7 +117,6 @@ public sealed class ActivityTests : IDisposable
         ActivityManager.onWindowFocusChangedEvent -= OnFocus;
         ActivityManager.onOpenUrlEvent -= OnOpenUrl;
         ActivityManager.onRequestPermissionsResultEvent -= OnPermissions;
-        ActivityManager.ResetIgnoreCounter();
         _host.Dispose();
     }
 

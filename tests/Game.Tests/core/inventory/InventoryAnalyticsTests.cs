@@ -3,7 +3,6 @@ using CorvaneModules.Inventory;
 
 namespace AmberLume.Game.Tests.Core.Inventory;
 
-[Collection(ProcessWideState.Name)]
 public sealed class InventoryAnalyticsTests : IDisposable
 {
     private readonly InventoryFixture _fixture = new();

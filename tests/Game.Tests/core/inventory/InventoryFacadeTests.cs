@@ -5,7 +5,6 @@ using ModuleItemAmount = CorvaneModules.Inventory.ItemAmount;
 
 namespace AmberLume.Game.Tests.Core.Inventory;
 
-[Collection(ProcessWideState.Name)]
 public sealed class InventoryFacadeTests : IDisposable
 {
     private readonly InventoryFixture _fixture = new();

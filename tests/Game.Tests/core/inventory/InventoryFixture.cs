@@ -96,6 +96,7 @@ internal sealed class InventoryFixture : IDisposable
 
     private void Compose()
     {
+        // A restart composes the game again on the same runtime: its inventory facade starts afresh, as at an application start.
         AmberLume.InventoryManager.ResetInstance();
         Analytics = new RecordingAnalytics();
         External = new RecordingExternalAnalytics();
@@ -105,9 +106,5 @@ internal sealed class InventoryFixture : IDisposable
         System = (InventorySystem)new InventorySystemBuilder(Analytics, Timers, Settings, LifeCycle, External, LoadDefinitions()).Build();
     }
 
-    public void Dispose()
-    {
-        AmberLume.InventoryManager.ResetInstance();
-        _settings.Dispose();
-    }
+    public void Dispose() => _settings.Dispose();
 }

@@ -6,7 +6,6 @@ using LogLevel = CorvaneModules.CorvaneLogging.Level;
 
 namespace AmberLume.Game.Tests.Core.Inventory;
 
-[Collection(ProcessWideState.Name)]
 public sealed class InventoryServiceTests : IDisposable
 {
     private readonly InventoryFixture _fixture = new();

@@ -4,7 +4,6 @@ using ITimer = CorvaneModules.TimeTracking.ITimer;
 
 namespace AmberLume.Game.Tests.Core.Inventory;
 
-[Collection(ProcessWideState.Name)]
 public sealed class RegeneratingItemsTests : IDisposable
 {
     private const int Interval = 1800;

@@ -2,7 +2,6 @@ using CorvaneModules.Inventory;
 
 namespace AmberLume.Game.Tests.Core.Inventory;
 
-[Collection(ProcessWideState.Name)]
 public sealed class UnlimitedItemsTests : IDisposable
 {
     private readonly InventoryFixture _fixture = new();

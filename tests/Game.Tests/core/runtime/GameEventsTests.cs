@@ -2,7 +2,6 @@ using CorvaneModules.GameEvents;
 
 namespace AmberLume.Game.Tests.Core.Runtime;
 
-[Collection(ProcessWideState.Name)]
 public sealed class GameEventsTests
 {
     [Fact]
@@ -91,8 +90,7 @@ public sealed class GameEventsTests
         Assert.Equal(0, heardByFirst);
     }
 
-    // Here rather than with the board tests: the bus instance is process-wide, and the tests of one
-    // class never run at the same time.
+    // Here rather than with the board tests: the bus instance is the game's, made by this class's tests.
     [Fact]
     public void PointsGivenOnTheBoardReachTheBusAsGotPoints()
     {

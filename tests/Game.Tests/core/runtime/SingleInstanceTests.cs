@@ -21,8 +21,6 @@ public sealed class Made
     public Made() => Count++;
 }
 
-// The load-time reset visits every single-instance class, so all tests of them live in this class (run in sequence).
-[Collection(ProcessWideState.Name)]
 public sealed class SingleInstanceTests
 {
     [Fact]

@@ -6,11 +6,11 @@ using CorvaneModules.Accounts;
 using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
+using CorvaneModules.Ads;
 
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The out-of-lives screen, the unlimited-lives advertisement and the lives received, over the fixture views with the shared bars.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LivesScreensTests : IDisposable
 {
     private readonly OverlayFixture _f = new();

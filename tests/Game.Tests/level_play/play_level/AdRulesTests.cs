@@ -1,11 +1,11 @@
 using System.Collections;
 using AmberLume.LevelPlay;
 using AmberLume.StandIns;
+using CorvaneModules.Ads;
 
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>When interstitials are loaded and offered around levels.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class AdRulesTests : IDisposable
 {
     private readonly LevelPlayFixture _f = new();

@@ -171,11 +171,6 @@ internal sealed class BootedLevel : IDisposable
     {
         _fiber?.Terminate();
         _harness.Dispose();
-        // The boot makes the process's bonus-drop manager; later tests make their own or none.
-        AmberLume.BoardElements.BonusDropManager.ResetForNewSession();
-        // The boot gives the number formats the game's space separator, for this thread's later tests too.
-        CorvaneModules.Localization.L.SetLocalizationFormatOptions(new CorvaneModules.Localization.StringFormattingOptions());
-        CorvaneModules.Localization.L.InstalledRuntime?.StringFormatter.SetCulture(CorvaneModules.Localization.LanguageCode.EN);
     }
 }
 

@@ -6,7 +6,6 @@ using CorvaneModules.LevelPlaying.Analytics;
 namespace AmberLume.Game.Tests.LevelPlay.PlayLevels;
 
 /// <summary>The end events of a main level played on the booted game carry the board's counts and the attempt's replay.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class EndEventReplayTests : IDisposable
 {
     private readonly BootedLevel _level = new(mapFlows: true);

@@ -6,7 +6,6 @@ using CorvaneModules.LevelPlaying;
 namespace AmberLume.Game.Tests.LevelPlay.PlayLevels;
 
 /// <summary>Main levels played to each end through the booted game's play flow, the real play level and the board, at a fixed seed.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class PlayLevelPlayTests : IDisposable
 {
     private readonly BootedLevel _level = new();

@@ -8,7 +8,6 @@ using CorvaneModules.Configuration;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The replay's bytes, its text, and what a level session records into it.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ReplayTests
 {
     private static ReplayEvent Event(int step, int cell, ReplayEvent.Action action = ReplayEvent.Action.Cell, string type = "", bool duringDrop = false) =>
@@ -83,8 +82,8 @@ public sealed class ReplayTests
     [Fact]
     public void ASessionRecordsTapsAndBoostersWithTheirStepAndDropAndStopsWhenItEnds()
     {
-        ComposeConfiguration(true);
         using var turns = new TurnFixture();
+        ComposeConfiguration(true);
         var session = turns.Play(TurnLevels.RedOn([0, 1, 40, 41]), seed: 3);
         int start = turns.GameBoard.LogicalStepCounter;
 
@@ -108,7 +107,7 @@ public sealed class ReplayTests
         Assert.Equal(255, ReplayEncoder.GetCellAndDropInfoByte(events[2]));
         Assert.Equal(2, session.GetReplayDataForAnalytics()!.MostConsecutiveMovesDuringDrop);
 
-        // Ended, the session hears no more of the process-wide booster events, nor a later session's taps.
+        // Ended, the session hears no more of the game's booster events, nor a later session's taps.
         session.End();
         BoosterLogic.NotifyBoosterWillFire(InventoryItem.BoosterBomb, -1);
         var next = turns.Play(TurnLevels.RedOn([0, 1]), seed: 3);
@@ -124,6 +123,8 @@ public sealed class ReplayTests
     public void AFreeGiftIsRecordedUnderItsLogicsClassWithoutACell()
     {
         using var boosters = new AmberLume.Game.Tests.BoardElements.Boosters.BoosterFixture();
+        // The gift reads the experience section, which this configuration does not have.
+        ComposeConfiguration(null);
         var templates = boosters.Runtime.Templates;
         Assert.Equal("ExtraMovesBoosterLogic", ReplayRecorder.FreebieName(templates, BoosterTemplates.ExtraMoves));
         Assert.Equal("PowerSpawnerBoosterLogic", ReplayRecorder.FreebieName(templates, BoosterTemplates.PowerSpawnerBomb));
@@ -152,8 +153,8 @@ public sealed class ReplayTests
     [InlineData(true, false, false)]
     public void ASessionRecordsOnlyWhenItsSwitchAndTheConfigurationAreOn(bool? configured, bool sessionSwitch, bool records)
     {
-        ComposeConfiguration(configured);
         using var turns = new TurnFixture();
+        ComposeConfiguration(configured);
         var session = new LevelSession(new LevelDatabases.LevelProxy(LevelDatabases.MapIdentifier.Main, [5]), TurnLevels.RedOn([0, 1]), 3) { ReplayRecordingEnabled = sessionSwitch };
         session.Initialize(turns.GameBoard);
         turns.GameBoard.LogicOnly = true;
@@ -169,7 +170,7 @@ public sealed class ReplayTests
         Assert.Equal(records, session.GetReplayDataForAnalytics() is not null);
     }
 
-    /// <summary>A configuration with "ReplayConfig" switched as given, or without the section for null.</summary>
+    /// <summary>A configuration of the test's game with "ReplayConfig" switched as given, or without the section for null.</summary>
     private static void ComposeConfiguration(bool? replayEnabled)
     {
         var repository = new ConfigurationRepository();

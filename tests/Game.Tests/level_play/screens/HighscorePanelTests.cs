@@ -5,7 +5,6 @@ using CorvaneModules.Localization;
 namespace AmberLume.Game.Tests.LevelPlay;
 
 /// <summary>The highscore panel and its cells over in-memory leaderboards and the shipped level databases.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class HighscorePanelTests : IDisposable
 {
     private static readonly HighscorePlayer Me = new("me", "Marigold Hale", "");

@@ -7,7 +7,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.LevelPlay.Screens;
 
 /// <summary>The banner, the aftermath and the pause menu on the frame clock (1/60 s), pressed through the headless mouse.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class InLevelScreensTests : IDisposable
 {
     private readonly LevelPlayFixture _fixture = new();

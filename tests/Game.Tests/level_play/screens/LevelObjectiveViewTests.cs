@@ -5,11 +5,11 @@ using CorvaneModules.GameSession;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
+using CorvaneModules.Ads;
 
 namespace AmberLume.Game.Tests.LevelPlay.Screens;
 
 /// <summary>The objective panel's offer on the frame clock (1/60 s): each outcome, the paused timer, a pooled second showing, each showing's own goals.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LevelObjectiveViewTests : IDisposable
 {
     private readonly LevelPlayFixture _fixture = new();
@@ -25,11 +25,7 @@ public sealed class LevelObjectiveViewTests : IDisposable
         UserCareManager.CreateInstance(_fixture.Crash, _fixture.InventorySystem.inventoryManager);
     }
 
-    public void Dispose()
-    {
-        UserCareManager.ResetInstance();
-        _fixture.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     private LevelObjectiveView Open()
     {

@@ -11,7 +11,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.LevelPlay.Screens;
 
 /// <summary>The result screen's presentation on the frame clock (1/60 s) over the shipped levels and tuning.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LevelResultViewTests : IDisposable
 {
     private LevelPlayFixture _fixture = new();
@@ -118,7 +117,7 @@ public sealed class LevelResultViewTests : IDisposable
         var view = Show(session);
         _fixture.Views.Step(100);
         Assert.NotEqual(L.FormatNumber(session.Points), view.scoreLabel!.text);
-        var next = view.buttonNext!.GetComponent<UIInstantiator>()!.GetInstance<ButtonWithTitle>()!;
+        var next = view.buttonNext!.GetComponentInChildren<UIInstantiator>(includeInactive: true)!.GetInstance<ButtonWithTitle>()!;
 
         view.NextButtonClicked(new UIEvent(next.Owner, null));
 
@@ -208,12 +207,12 @@ public sealed class LevelResultViewTests : IDisposable
     [InlineData(250, "count", 320, 480)]
     [InlineData(345, "stars", 540, 960)]
     [InlineData(345, "stars", 540, 960, true)]
-    [InlineData(0, "slide", 540, 960)]
+    [InlineData(0, "slide", 540, 960, false, 2)]
     [InlineData(0, "slide", 960, 540, true)]
     [InlineData(1200, "end", 540, 960)]
-    [InlineData(1200, "end", 320, 480)]
+    [InlineData(1200, "end", 320, 480, false, 1)]
     [InlineData(1200, "end", 1080, 1920, true)]
-    public void TheButtonsShowOnlyAsTheySlideInAndThenOneTapChoosesWithoutFastForwarding(int frames, string stage, int width, int height, bool firstTime = false)
+    public void TheButtonsShowOnlyAsTheySlideInAndThenOneTapChoosesWithoutFastForwarding(int frames, string stage, int width, int height, bool firstTime = false, int tapped = 0)
     {
         if ((width, height) != (540, 960))
         {
@@ -234,9 +233,10 @@ public sealed class LevelResultViewTests : IDisposable
         // Until the stars have flown no button shows, so none jumps away from a tap when it starts to slide.
         var shown = ShownButtons(view).ToList();
         Assert.Equal(stage is "slide" or "end" ? firstTime ? 1 : 3 : 0, shown.Count);
-        foreach (var (button, choice) in shown)
+        // The first tap on one of them (the one the case names: map, retry or next) is the choice.
+        if (shown.Count > 0)
         {
-            clicks.Clear();
+            var (button, choice) = shown[tapped];
             _fixture.Views.Ui.Input.Click(ScreenPointOf(view, button));
             _fixture.Views.Step(2);
             Assert.Equal([choice], clicks);

@@ -9,7 +9,6 @@ using CorvaneModules.Shop;
 namespace AmberLume.Game.Tests.LevelPlay.Screens;
 
 /// <summary>The level start screen over the shipped levels and boosters: goal text, stars, hint, booster buttons, play and close.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LevelStartScreenTests : IDisposable
 {
     private readonly LevelPlayFixture _fixture = new();
@@ -18,16 +17,10 @@ public sealed class LevelStartScreenTests : IDisposable
     public LevelStartScreenTests()
     {
         MainProgression.Current = _progress;
-        BoosterManager.ResetForNewSession();
         BoosterManager.CreateInstance();
     }
 
-    public void Dispose()
-    {
-        BoosterManager.ResetForNewSession();
-        MainProgression.Current = NullMainProgression.Instance;
-        _fixture.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     private sealed class Progress : NullMainProgression
     {
@@ -259,7 +252,6 @@ public sealed class LevelStartScreenTests : IDisposable
 }
 
 /// <summary>Which levels are main-map levels outside gates.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class NormalLevelTests : IDisposable
 {
     private readonly Board.CatalogueFixture _catalogue = new();

@@ -7,7 +7,6 @@ using CorvaneModules.Random;
 namespace AmberLume.Game.Tests.LevelPlay.Screens;
 
 /// <summary>When the special continue may be offered: failures in a row, completion, the first showing and the chance.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SpecialContinueManagerTests : IDisposable
 {
     private readonly LevelPlayFixture _fixture = new();

@@ -6,7 +6,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>The activation base a feature derives from, and the feature manager's developer commands behind the developer gate.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class DummyAndActivationBaseTests : IDisposable
 {
     private const int Now = 1_000_000;
@@ -21,11 +20,7 @@ public sealed class DummyAndActivationBaseTests : IDisposable
         _f.ServerSays(Now);
     }
 
-    public void Dispose()
-    {
-        Boot.DeveloperOption = false;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void TheBaseActivatesAndSetsUpAndHearsOnlyTheEndsOfItsOwnType()
@@ -81,14 +76,14 @@ public sealed class DummyAndActivationBaseTests : IDisposable
             ["FeatureManager.ListMetaDataVersions"] = "Shows the current meta data versions of each feature module",
         }, commands);
 
-        Boot.DeveloperOption = false;
+        GameOptions.Current.DeveloperOption = false;
         if (!DeveloperAccess.IsEnabled)
         {
             Assert.IsType<NullRuntimeConsole>(RuntimeConsoles.ForBuild(developerOption: false));
             Assert.Throws<InvalidOperationException>(FeatureManagerCommandHandler.ListMetaDataVersions);
             Assert.Throws<InvalidOperationException>(FeatureManagerCommandHandler.SyncTime);
         }
-        Boot.DeveloperOption = true;
+        GameOptions.Current.DeveloperOption = true;
         var console = (RuntimeConsole)RuntimeConsoles.ForBuild(developerOption: true);
         console.RegisterCommands(new CommandCollector(CorvaneModules.ReflectionUtilities.RuntimeAssembliesScannerFactory.Create()).Collect().Where(c => c.commandContext == "FeatureManager"));
         _f.ServerSays(Now + 500);

@@ -6,7 +6,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>Activating scheduled and local instances, the registration rules and the single-instance checks.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureActivationTests : IDisposable
 {
     private const int Now = 1_000_000;

@@ -5,7 +5,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>The feature events as the analytics client stores them: availability on a change, received once per appearance, disappeared, and the decorator.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureAnalyticsTests : IDisposable
 {
     private const int Now = 1_706_792_709;

@@ -12,7 +12,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>The files and bundles feature instances need: queued, fetched one at a time on their own fibers, deleted when no feature needs them.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureAssetsTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

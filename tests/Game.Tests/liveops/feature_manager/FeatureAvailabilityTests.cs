@@ -5,7 +5,6 @@ using State = CorvaneModules.Features.FeatureManager.AvailabilityState;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>Whether a scheduled instance is upcoming, available or unavailable at the server time, and whether it may be activated.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureAvailabilityTests : IDisposable
 {
     private const int Now = 1_000_000;

@@ -8,7 +8,6 @@ namespace AmberLume.Game.Tests.LiveOps.Features;
 /// apart: setting the device clock forward or back changes neither while the game runs; after a restart the device
 /// seconds since the stored anchor carry the live clock on, never backwards.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureClockTests : IDisposable
 {
     private readonly FeatureManagerFixture _f = new();

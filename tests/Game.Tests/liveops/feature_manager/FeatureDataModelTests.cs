@@ -6,7 +6,6 @@ using CorvaneModules.JsonSerialization;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>The feature records: corrected ends, notice times, the cloud record's conversion and the custom data's stored class names.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureDataModelTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>Ending instances: where their ids go, their expiry notices, and the meta-data upgrade that ends what it cannot upgrade.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureEndingTests : IDisposable
 {
     private const int Now = 1_000_000;
@@ -129,8 +128,8 @@ public sealed class FeatureEndingTests : IDisposable
     {
         _handler.FeatureNotificationSettings = new() { NotificationsEnabled = enabled, NotificationTimes = [3600, 60] };
         var instance = Activate("a", end: Now + 7200);
-        _f.Scheduler.ScheduleNotification(new AmberLume.StandIns.Notification("a_expires_3600"));
-        _f.Scheduler.ScheduleNotification(new AmberLume.StandIns.Notification("b_expires_60"));
+        _f.Scheduler.ScheduleNotification(new CorvaneModules.LocalNotifications.Notification("a_expires_3600"));
+        _f.Scheduler.ScheduleNotification(new CorvaneModules.LocalNotifications.Notification("b_expires_60"));
 
         _f.Manager.DeactivateFeature(_handler, instance);
 

@@ -26,8 +26,8 @@ internal sealed record StoredEvent(string Name, IReadOnlyDictionary<string, obje
 /// and the analytics client (its stored events read back through a sink) in a temporary data folder, with three
 /// clocks a test moves apart: the device clock, the monotonic clock and the service's time it announces. The
 /// schedule, the assets and the notices come from scripted stand-ins. <see cref="Restart"/> starts the game
-/// again over the same data folder. Tests that use it run in the process-wide collection: the manager and the
-/// analytics client are one per process.
+/// again over the same data folder. The manager and the analytics client are one per game, kept in the game
+/// state of the fixture's runtime.
 /// </summary>
 internal sealed class FeatureManagerFixture : IDisposable
 {
@@ -139,8 +139,6 @@ internal sealed class FeatureManagerFixture : IDisposable
 
     public void Dispose()
     {
-        FeatureManager.ResetInstance();
-        AnalyticsClient.ResetForTests();
         Host.Dispose();
         _secret.Dispose();
         try
@@ -154,8 +152,9 @@ internal sealed class FeatureManagerFixture : IDisposable
 
     private void Start()
     {
+        // Each start is the game's start again on this runtime: the last manager and client are forgotten.
         FeatureManager.ResetInstance();
-        AnalyticsClient.ResetForTests();
+        AnalyticsClient.ResetInstance();
         Store = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(), null, null,
             [typeof(FeatureManagerPersistableState), .. ExtraSections]);
         Timers = ((TimeTrackingSystem)new TimeTrackingSystemBuilder(new ScriptedLifeCycle(), Device).Build()).TimeTracker;

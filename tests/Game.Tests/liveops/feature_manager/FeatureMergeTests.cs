@@ -4,7 +4,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>Merging the local and the cloud copy of one feature type's instances, for types with one and with several instances.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureMergeTests : IDisposable
 {
     private const int Now = 1_000_000;

@@ -5,7 +5,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>A received schedule taken in: pruned, ordered, refreshing the activated instances; and the sync point's walk over the handlers.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureReceiptTests : IDisposable
 {
     private const int Now = 1_000_000;

@@ -4,7 +4,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>The manager's own refresh of the schedule through the service, and what a received schedule does to the activated instances.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureScheduleTests : IDisposable
 {
     private const int Now = 1_000_000;

@@ -3,12 +3,12 @@ using AmberLume.LevelDatabases;
 using AmberLume.StandIns;
 using CorvaneModules.Features;
 using CorvaneModules.Foundation;
+using CorvaneModules.HardLevels;
 using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>The short ways features ask the manager about their own handler, and which features show on the main map at a level.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureShortcutsTests : IDisposable
 {
     private const int Now = 1_000_000;

@@ -11,7 +11,6 @@ namespace AmberLume.Game.Tests.LiveOps.Features;
 /// The feature manager's section "fmps" of the player settings: its layout, what survives a restart, its two-way
 /// merge with the cloud copy through the store's real merge, and the repairs of copies that no longer fit the handlers.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeatureStateTests : IDisposable
 {
     private const int Now = 1_000_000;

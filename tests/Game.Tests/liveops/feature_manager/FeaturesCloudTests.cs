@@ -2,6 +2,7 @@ using System.Collections;
 using AmberLume.Game.Tests.Cloud.Sync;
 using AmberLume.LiveOps;
 using AmberLume.StandIns;
+using CorvaneModules.Attribution;
 using CorvaneModules.CloudSynchronization;
 using CorvaneModules.CorvaneCloud.Api;
 using CorvaneModules.CorvaneCloud.RequestManagement;
@@ -15,7 +16,6 @@ using static AmberLume.Game.Tests.LiveOps.Features.FeatureManagerFixture;
 namespace AmberLume.Game.Tests.LiveOps.Features;
 
 /// <summary>The scheduled-features request as the game builds it, its answer turned into the four lists, and the synchronisable that carries it.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FeaturesCloudTests : IDisposable
 {
     private const string Method = nameof(IRequestFactory.CreateScheduledFeaturesGetRequest);

@@ -23,6 +23,7 @@ namespace AmberLume.Game.Tests.LiveOps.Features;
 /// one (level release to 80 for a week, then 120, and a dummy) with the server's clock held at a moment of it;
 /// the game's clock is the headless host's, 1/60 s a frame. Frames are stepped while the loopback answers arrive.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class FeaturesEndToEndTests : IDisposable
 {
@@ -49,7 +50,6 @@ public sealed class FeaturesEndToEndTests : IDisposable
         _harness?.Dispose();
         _server.Dispose();
         _log.Dispose();
-        AmberLume.Boot.CloudService = null;
         TracingBoot.TypesOverride = null;
         foreach (string folder in new[] { _serverFolder, _device })
         {
@@ -87,10 +87,9 @@ public sealed class FeaturesEndToEndTests : IDisposable
     private void Start(CloudHost server, Func<TracingBoot, IEnumerable<Type>>? composers = null)
     {
         _harness?.Dispose();
-        AmberLume.Boot.CloudService = new CloudServiceOverride(server.Address, null);
         TracingBoot.TypesOverride = composers;
         _log.Clear();
-        _harness = new BootHarness(_device);
+        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(server.Address, null) });
         var boot = _boot = _harness.Start<TracingBoot>();
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         Assert.True(StepUntil(() => Passes >= 1 && ManagerRepository.Get<IFullScreenManager>()?.Top is CorvaneModules.Map.MainMapFlow { HasScreen: true }),

@@ -7,7 +7,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.Map;
 
 /// <summary>The main map's content controller on its fixture map: views, taps, camera, refreshes and the avatars it owns.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapContentControllerTests : IDisposable
 {
     private readonly MapContentFixture _f = new();

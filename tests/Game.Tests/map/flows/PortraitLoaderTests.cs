@@ -3,6 +3,7 @@ using AmberLume.Engine.Hosting;
 using AmberLume.StandIns;
 using CorvaneModules.Map;
 using CorvaneModules.SystemInfoHelperModule;
+using CorvaneModules.Accounts;
 
 namespace AmberLume.Game.Tests.Map;
 

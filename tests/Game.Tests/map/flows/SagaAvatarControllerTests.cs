@@ -16,7 +16,6 @@ namespace AmberLume.Game.Tests.Map;
 /// right of a 640-wide map) with the real avatar and marker templates and the shipped move curve (0.8 s).
 /// Frames step at 1/60 s on the progression fixture's host.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SagaAvatarControllerTests : IDisposable
 {
     private static readonly Vector3[] DotPositions = [new(100f, 100f, 0f), new(500f, 300f, 0f), new(140f, 500f, 0f), new(520f, 700f, 0f)];

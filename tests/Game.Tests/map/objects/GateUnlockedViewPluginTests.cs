@@ -4,7 +4,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.Map.Objects;
 
 /// <summary>The gate's congratulation over the map flow fixture: the player on the gate, its keys won one by one or bought.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class GateUnlockedViewPluginTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.Map.Objects;
 
 /// <summary>The gate's keyholes and its congratulation, and the stand-in views, from their templates on the real view manager.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class GateViewsTests : IDisposable
 {
     private readonly ViewFixture _views = new(registerViews: false);

@@ -10,6 +10,7 @@ using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
 using CorvaneModules.Tournament;
+using CorvaneModules.Tournaments;
 
 namespace AmberLume.Game.Tests.Map.Objects;
 
@@ -18,7 +19,6 @@ namespace AmberLume.Game.Tests.Map.Objects;
 /// player's lives, VIP status and progress, the badge sources and the tournament configuration set by the
 /// test; the handlers' views are recorded by a view manager of the test's own.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MainMapButtonsTests : IDisposable
 {
     private readonly ViewFixture _views = new(registerViews: false);
@@ -40,12 +40,7 @@ public sealed class MainMapButtonsTests : IDisposable
         repository.Register<IConfigurationGetterFactory>(new Configuration(_tournament), typeof(IConfigurationGetterFactory));
     }
 
-    public void Dispose()
-    {
-        _ = new ManagerRepository();
-        PuzzleGame.ResetForNewSession();
-        _views.Dispose();
-    }
+    public void Dispose() => _views.Dispose();
 
     private AML_MainMapButtons Show()
     {
@@ -250,7 +245,14 @@ public sealed class MainMapButtonsTests : IDisposable
     /// <summary>The game as the buttons read it: only the player's state.</summary>
     private sealed class ScriptedGame : PuzzleGame.IPuzzleGame
     {
-        public static Player Player { get; set; } = new();
+        // Per test thread: the buttons of parallel tests read their own.
+        [ThreadStatic] private static Player? _player;
+
+        public static Player Player
+        {
+            get => _player ??= new Player();
+            set => _player = value;
+        }
 
         public IPlayerState PlayerState => Player;
         public IDialogViewProvider DialogViews => throw new NotSupportedException();

@@ -7,7 +7,6 @@ namespace AmberLume.Game.Tests.Map.Objects;
 /// The main map view built by the content controller over its fixture map, for a VIP player: the VIP
 /// icon on the player's avatar once the view has appeared, and again on the avatars a refresh rebuilds.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MainMapViewAvatarsTests : IDisposable
 {
     private readonly MapContentFixture _f = new(mainMapView: true);
@@ -18,11 +17,7 @@ public sealed class MainMapViewAvatarsTests : IDisposable
         VipPlayerGame.Vip = true;
     }
 
-    public void Dispose()
-    {
-        PuzzleGame.ResetForNewSession();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     [Fact]
     public void TheVipIconStaysOnThePlayersAvatarWhenTheMapRebuildsItsAvatars()

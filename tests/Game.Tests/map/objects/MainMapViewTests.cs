@@ -8,13 +8,13 @@ using CorvaneModules.LevelRelease;
 using CorvaneModules.Foundation;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
+using CorvaneModules.Ads;
 
 namespace AmberLume.Game.Tests.Map.Objects;
 
 /// <summary>
 /// The main map view from a small template of the test's own at its path (pooled once, a bare avatar) on the real view manager, with a level release and an interstitial rule the test steers.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MainMapViewTests : IDisposable
 {
     // The view table lists the main map view at the saga map's template path.
@@ -44,12 +44,7 @@ public sealed class MainMapViewTests : IDisposable
         VipPlayerGame.Vip = false;
     }
 
-    public void Dispose()
-    {
-        _ = new ManagerRepository();
-        PuzzleGame.ResetForNewSession();
-        _views.Dispose();
-    }
+    public void Dispose() => _views.Dispose();
 
     private MainMapView Show()
     {

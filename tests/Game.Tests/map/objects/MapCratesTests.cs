@@ -11,7 +11,6 @@ namespace AmberLume.Game.Tests.Map.Objects;
 /// numbers 1 to 5): crates from their template guarding levels 2, 3 and 5 under the content's root, and
 /// crates streamed in from a pool after the map was built.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapCratesTests : IDisposable
 {
     private readonly MapFlowFixture _f = new();
@@ -76,54 +75,47 @@ public sealed class MapCratesTests : IDisposable
     {
         var runtime = _f.Progression.Host.Runtime;
         new ManagerRepository().Register(_plugin);
-        try
+        var poolRoot = new SceneObject(runtime, "Pool");
+        var pool = runtime.Pools.Create("crates", poolRoot);
+        var template = runtime.Templates.Get(MapChromeTemplates.CratePath);
+        // The streamer spawns from its pool, then writes the layout entry's level.
+        MapCrate Stream(int level)
         {
-            var poolRoot = new SceneObject(runtime, "Pool");
-            var pool = runtime.Pools.Create("crates", poolRoot);
-            var template = runtime.Templates.Get(MapChromeTemplates.CratePath);
-            // The streamer spawns from its pool, then writes the layout entry's level.
-            MapCrate Stream(int level)
-            {
-                var crate = pool.Spawn(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, _f.Content.ContentRoot!.Transform).GetComponent<MapCrate>()!;
-                crate.ShowUntilLevelNumber = level;
-                return crate;
-            }
-            _f.Start();
-            var first = Stream(1);
-            Assert.False(first.IsShown);  // level 1 is reached
-            pool.Despawn(first.Owner);
-
-            _f.Progression.Win(0);  // level 2 is unlocked; the avatar still stands on dot 0
-            var again = Stream(2);
-            Assert.Same(first, again);  // the pool's crate, back for another level
-            Assert.True(again.IsShown);
-            Assert.Equal(4, _plugin.Crates!.Count);
-
-            _f.Map.RunPostPlayFlowSequence();
-            _f.Progression.Host.StepUntil(() => _f.Map.VisibleAvatarDotIndex == 1, 300);
-            // It opens after the fixture's crate of level 2, one after the other.
-            _f.Progression.Host.StepUntil(() => again.spine!.GetCurrent(0)?.Animation.Name == MapCrate.OpeningAnimation, 120);
-            Assert.True(again.IsShown);
-            _f.StepUntilIdle();
-            _f.Step(90);
-            Assert.False(again.IsShown);
-            Assert.False(Stream(2).IsShown);  // streamed in again after it opened: it stays open
-
-            var revealing = Stream(5);
-            revealing.Hide();
-            revealing.Reveal();
-            _f.Step(3);
-            pool.Despawn(revealing.Owner);  // scrolled away in the middle of its reveal
-            var back = Stream(5);
-            Assert.Same(revealing, back);
-            Assert.True(back.IsShown);
-            Assert.False(back.IsRevealing);
-            Assert.Equal(System.Numerics.Vector3.One, back.scalePivot!.LocalScale);
+            var crate = pool.Spawn(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, _f.Content.ContentRoot!.Transform).GetComponent<MapCrate>()!;
+            crate.ShowUntilLevelNumber = level;
+            return crate;
         }
-        finally
-        {
-            _ = new ManagerRepository();
-        }
+        _f.Start();
+        var first = Stream(1);
+        Assert.False(first.IsShown);  // level 1 is reached
+        pool.Despawn(first.Owner);
+
+        _f.Progression.Win(0);  // level 2 is unlocked; the avatar still stands on dot 0
+        var again = Stream(2);
+        Assert.Same(first, again);  // the pool's crate, back for another level
+        Assert.True(again.IsShown);
+        Assert.Equal(4, _plugin.Crates!.Count);
+
+        _f.Map.RunPostPlayFlowSequence();
+        _f.Progression.Host.StepUntil(() => _f.Map.VisibleAvatarDotIndex == 1, 300);
+        // It opens after the fixture's crate of level 2, one after the other.
+        _f.Progression.Host.StepUntil(() => again.spine!.GetCurrent(0)?.Animation.Name == MapCrate.OpeningAnimation, 120);
+        Assert.True(again.IsShown);
+        _f.StepUntilIdle();
+        _f.Step(90);
+        Assert.False(again.IsShown);
+        Assert.False(Stream(2).IsShown);  // streamed in again after it opened: it stays open
+
+        var revealing = Stream(5);
+        revealing.Hide();
+        revealing.Reveal();
+        _f.Step(3);
+        pool.Despawn(revealing.Owner);  // scrolled away in the middle of its reveal
+        var back = Stream(5);
+        Assert.Same(revealing, back);
+        Assert.True(back.IsShown);
+        Assert.False(back.IsRevealing);
+        Assert.Equal(System.Numerics.Vector3.One, back.scalePivot!.LocalScale);
     }
 
     [Theory]

@@ -8,7 +8,6 @@ namespace AmberLume.Game.Tests.Map;
 /// The dots from their templates over the progression fixture's main map (L1, L2 hard, gate, L3, L4
 /// hard, L5): what each shows for its level's state, the star rules, and the gate's look, taps, depth and keys.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapDotTests : IDisposable
 {
     private readonly ProgressionFixture _f = new();

@@ -14,7 +14,6 @@ namespace AmberLume.Game.Tests.Map.Objects;
 /// The map doodads from their templates over the progression fixture (farthest unlocked level 1 until a
 /// test wins more), a configuration set by hand and the fixture's preferences, at 1/60 s a frame.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapPowerUpDoodadTests : IDisposable
 {
     private readonly ProgressionFixture _progression = new();
@@ -32,9 +31,7 @@ public sealed class MapPowerUpDoodadTests : IDisposable
 
     public void Dispose()
     {
-        _ = new ManagerRepository();
         _seed.Dispose();
-        UICamera.ResetState();
         _progression.Dispose();
     }
 

@@ -5,7 +5,14 @@ namespace AmberLume.Game.Tests.Map.Objects;
 /// <summary>The game's access point for the map views' tests: a player with five lives who is VIP while <see cref="Vip"/> is set.</summary>
 internal sealed class VipPlayerGame : PuzzleGame.IPuzzleGame, IPlayerState
 {
-    public static bool Vip { get; set; }
+    // Per test thread: the maps of parallel tests read their own.
+    [ThreadStatic] private static bool _vip;
+
+    public static bool Vip
+    {
+        get => _vip;
+        set => _vip = value;
+    }
 
     public IPlayerState PlayerState => this;
     public CorvaneModules.PloverUi.IDialogViewProvider DialogViews => throw new NotSupportedException();

@@ -11,7 +11,6 @@ using Game.Code.System.UserCare;
 namespace AmberLume.Game.Tests.Map.Plugins;
 
 /// <summary>The crash notice's map plug-in on the main map flow, and the attribution milestones of levels and the first gate.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapPluginsTests : IDisposable
 {
     private readonly MapFlowFixture _f = new();

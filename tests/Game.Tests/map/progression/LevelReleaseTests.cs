@@ -13,7 +13,6 @@ namespace AmberLume.Game.Tests.Map.Progression;
 /// Level release composed as the boot composes it over a real feature manager and player settings store, with
 /// a main map of its own (a gate before entry 10, so entry 10 is level 9) and the safe moment in the test's hand.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LevelReleaseTests : IDisposable
 {
     private const int Now = 1_000_000;

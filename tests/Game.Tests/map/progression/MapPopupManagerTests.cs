@@ -1,10 +1,10 @@
 using CorvaneModules.Map;
+using CorvaneModules.RuntimeTools;
 using static CorvaneModules.Map.MapPopupManager;
 
 namespace AmberLume.Game.Tests.Map.Progression;
 
-/// <summary>Scripted popup runs through the process's scheduler: order, blocking, the session-start clamp, configuration lookup.</summary>
-[Collection(ProcessWideState.Name)]
+/// <summary>Scripted popup runs through the game's scheduler: order, blocking, the session-start clamp, configuration lookup.</summary>
 public sealed class MapPopupManagerTests : IDisposable
 {
     private readonly PopupRunFixture _f = new();
@@ -246,7 +246,7 @@ public sealed class MapPopupManagerTests : IDisposable
         var twice = Assert.Throws<InvalidOperationException>(() => _f.Manager.RegisterPopupObject(new PopupA(Trace)));
         Assert.StartsWith("Popup is already registered: ", twice.Message, StringComparison.Ordinal);
 
-        MapPopupManager.ResetForNewSession();
+        SingleInstanceRuntimeInitializer.InvokeInitializeMethods();
         var early = Assert.Throws<InvalidOperationException>(() => MapPopupManager.Instance);
         Assert.Equal("PopupManager not intialized yet! Please call CreateInstance before accessing", early.Message);
     }

@@ -8,15 +8,16 @@ using static CorvaneModules.Map.MapPopupManager;
 namespace AmberLume.Game.Tests.Map.Progression;
 
 /// <summary>
-/// The process's popup scheduler over scripted popups of six classes and a map flow that records its
+/// The game's popup scheduler, on a headless runtime of its own, over scripted popups of six classes and a map flow that records its
 /// walk. Every popup routine, silent action and walk writes to <see cref="Trace"/> ("A1", "A silent",
 /// "walk") and takes one frame. Runs step a manual fiber frame by frame.
 /// </summary>
 internal sealed class PopupRunFixture : IDisposable
 {
+    private readonly AmberLume.Engine.Hosting.HeadlessHost _host = new();
+
     public PopupRunFixture()
     {
-        MapPopupManager.ResetForNewSession();
         Manager = MapPopupManager.CreateInstance(Sessions, null, Analytics);
         Provider = new WalkingMap(Trace);
     }
@@ -61,7 +62,7 @@ internal sealed class PopupRunFixture : IDisposable
         return Trace;
     }
 
-    public void Dispose() => MapPopupManager.ResetForNewSession();
+    public void Dispose() => _host.Dispose();
 }
 
 /// <summary>A map flow whose walk is recorded and whose popup configuration a test fills.</summary>

@@ -11,24 +11,23 @@ namespace AmberLume.Game.Tests.Map.Progression;
 
 /// <summary>
 /// After a won level the avatar walks and a level start view follows, so only urgent popups show: the
-/// bonus drop's prize and the booster unlock's gift come through the process's scheduler with the
+/// bonus drop's prize and the booster unlock's gift come through the game's scheduler with the
 /// shipped configuration, after the walk, and leave the start view free to open.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class PostLevelPopupsTests : IDisposable
 {
+    private readonly AmberLume.Engine.Hosting.HeadlessHost _host = new();
     private readonly List<string> _trace = [];
     private readonly MapPopupManager _popups;
     private readonly WalkingMap _map;
 
     public PostLevelPopupsTests()
     {
-        MapPopupManager.ResetForNewSession();
         _popups = MapPopupManager.CreateInstance(null);
         _map = new WalkingMap(_trace, ShippedConfiguration.Load<PopupConfig>("PopupConfig"));
     }
 
-    public void Dispose() => MapPopupManager.ResetForNewSession();
+    public void Dispose() => _host.Dispose();
 
     private Fiber RunAfterAWin(int unlockedIndex) => new(_popups.Run(_map, willShowLevelStartView: true, unlockedIndex), FiberBucket.Update);
 

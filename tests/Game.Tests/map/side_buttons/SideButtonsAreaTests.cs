@@ -11,7 +11,6 @@ namespace AmberLume.Game.Tests.Map.SideButtons;
 /// The side buttons area on a headless host at 1/60 s a frame: an area element of 400 × 600 with buttons
 /// made in the test, laid out, slid and checked once per second.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SideButtonsAreaTests : IDisposable
 {
     private readonly UiFixture _ui = new();
@@ -24,11 +23,7 @@ public sealed class SideButtonsAreaTests : IDisposable
         _ui.Step();
     }
 
-    public void Dispose()
-    {
-        LifecycleBroadcasting.ResetEvents();
-        _ui.Dispose();
-    }
+    public void Dispose() => _ui.Dispose();
 
     private Transform Button(string name, AreaSide side, float height, Func<object?, bool>? check = null)
     {

@@ -8,6 +8,8 @@ using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
 using CorvaneModules.SideButtonsAreaForCrossPromotion;
 using CorvaneModules.SideMapButtons;
+using CorvaneModules.Ads;
+using CorvaneModules.CrossPromotion;
 
 namespace AmberLume.Game.Tests.Map.SideButtons;
 
@@ -15,24 +17,15 @@ namespace AmberLume.Game.Tests.Map.SideButtons;
 /// The side map button module over the lifecycle broadcasts: areas filled from fixture providers when
 /// they start, and the cross-promotion button against a scripted ad retriever and presenter.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SideMapButtonControllersTests : IDisposable
 {
     private readonly UiFixture _ui = new();
     private readonly RecordingAnalytics _analytics = new();
     private readonly SideMapButtonSystem _system;
 
-    public SideMapButtonControllersTests()
-    {
-        LifecycleBroadcasting.ResetEvents();
-        _system = (SideMapButtonSystem)new SideMapButtonsSystemBuilder(_analytics).Build();
-    }
+    public SideMapButtonControllersTests() => _system = (SideMapButtonSystem)new SideMapButtonsSystemBuilder(_analytics).Build();
 
-    public void Dispose()
-    {
-        LifecycleBroadcasting.ResetEvents();
-        _ui.Dispose();
-    }
+    public void Dispose() => _ui.Dispose();
 
     private SideButtonsArea StartArea()
     {

@@ -9,7 +9,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.Map.Streaming;
 
 /// <summary>The bundle service over the content host's list of available bundles, against a scripted downloader.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapAssetBundleManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -23,11 +22,7 @@ public sealed class MapAssetBundleManagerTests : IDisposable
         _manager = new MapAssetBundleManager(_available, _downloader, new RecordingAnalytics());
     }
 
-    public void Dispose()
-    {
-        MapAssetBundleManager.ResetInstance();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private List<(string? Error, IMapAssetBundle? Bundle)> Request(string name, bool element = true)
     {

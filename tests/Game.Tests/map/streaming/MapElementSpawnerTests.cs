@@ -8,7 +8,6 @@ using CorvaneModules.Map;
 
 namespace AmberLume.Game.Tests.Map.Streaming;
 
-[Collection(ProcessWideState.Name)]
 public sealed class MapElementSpawnerTests : IDisposable
 {
     private readonly MapStreamingFixture _map = new();
@@ -20,15 +19,12 @@ public sealed class MapElementSpawnerTests : IDisposable
         // Numbers are written with a decimal comma here: overrides must not care.
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         Log.AddTransport(_log);
-        MapAutomaticAssetBundleManager.ResetInstance();
-        MapAssetBundleManager.ResetInstance();
     }
 
     public void Dispose()
     {
         Log.RemoveTransport(_log);
         CultureInfo.CurrentCulture = _culture;
-        MapAutomaticAssetBundleManager.ResetInstance();
         _map.Dispose();
     }
 

@@ -7,7 +7,6 @@ using CorvaneModules.Map;
 namespace AmberLume.Game.Tests.Map.Streaming;
 
 /// <summary>The map data lookup over a content folder of its own holding map "Main" and a bundle-less "Other".</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapStreamerCollectionTests : IDisposable
 {
     private const string Settings = """
@@ -48,12 +47,10 @@ public sealed class MapStreamerCollectionTests : IDisposable
         _host = new HeadlessHost(contentRoot: _content.Root);
         _host.Runtime.Templates.Register("Test/Tree", root => root.AddComponent<FixtureProp>());
         _host.Runtime.Templates.Register("Other/Tree", root => root.AddComponent<FixtureProp>());
-        MapStreamerCollection.ResetForNewSession();
     }
 
     public void Dispose()
     {
-        MapStreamerCollection.ResetForNewSession();
         _host.Dispose();
         _content.Dispose();
     }

@@ -12,7 +12,6 @@ namespace AmberLume.Game.Tests.Map.Streaming;
 /// gate, L3, L4, L5): what it focuses, where it puts the player's avatar, its startup sequence and its
 /// reference size; and its scroll limit over the streaming fixture's map.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class MapViewBaseTests
 {
     /// <summary>A map view whose progress, sequence and avatars the test sets and records.</summary>

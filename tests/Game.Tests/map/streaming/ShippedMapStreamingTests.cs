@@ -9,24 +9,15 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.Map.Streaming;
 
 /// <summary>The shipped main map's data through the real lookup and the game's own templates.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ShippedMapStreamingTests : IDisposable
 {
     private static readonly System.Text.Json.JsonSerializerOptions DatabaseJson = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
 
     private readonly HeadlessHost _host = new(contentRoot: RepositoryContent.Root);
 
-    public ShippedMapStreamingTests()
-    {
-        _host.Runtime.Templates.RegisterFrom(typeof(MapStreamer).Assembly);
-        MapStreamerCollection.ResetForNewSession();
-    }
+    public ShippedMapStreamingTests() => _host.Runtime.Templates.RegisterFrom(typeof(MapStreamer).Assembly);
 
-    public void Dispose()
-    {
-        MapStreamerCollection.ResetForNewSession();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void TheMainMapStreamsFromItsShippedDataWithEveryTemplateAndSegmentThereOrDownloadable()

@@ -9,7 +9,6 @@ using CorvaneModules.RuntimeTools;
 namespace AmberLume.Game.Tests.Presentation.Audio;
 
 /// <summary>The music channel and the two switches, kept in the protected preferences over a restart.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class AudioManagerTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("amberlume-audio-").FullName;

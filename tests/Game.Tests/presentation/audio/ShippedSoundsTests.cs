@@ -7,7 +7,6 @@ using CorvaneModules.RuntimeTools;
 namespace AmberLume.Game.Tests.Presentation.Audio;
 
 /// <summary>The shipped sound data: every name the code plays is there with a clip, and every song is whole.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ShippedSoundsTests : IDisposable
 {
     private readonly AudioTestHost _audio = new();

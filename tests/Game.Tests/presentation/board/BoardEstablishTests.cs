@@ -12,7 +12,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.Presentation.Board;
 
 /// <summary>The intro's two waves and the victory spin, timed on the headless clock at 100 frames a second.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoardEstablishTests : IDisposable
 {
     private const float Frame = 0.01f;

@@ -12,7 +12,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.Presentation.Effects;
 
 /// <summary>The board's effects spawned from their shipped templates through the pool, on the headless clock at 60 frames a second.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BoardEffectsTests : IDisposable
 {
     private const float Frame = 1f / 60f;

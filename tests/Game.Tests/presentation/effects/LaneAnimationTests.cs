@@ -9,7 +9,6 @@ using FsCheck.Xunit;
 namespace AmberLume.Game.Tests.Presentation.Effects;
 
 /// <summary>A lane from x = -300 to 300 (or back) with figures 60 units wide, on the 60 fps clock.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class LaneAnimationTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

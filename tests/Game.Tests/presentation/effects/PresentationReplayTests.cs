@@ -8,7 +8,6 @@ using CorvaneModules.RuntimeTools;
 namespace AmberLume.Game.Tests.Presentation.Effects;
 
 /// <summary>Boards of power pieces played with the real effects and HUD end as the logic alone ends them.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class PresentationReplayTests : IDisposable
 {
     private readonly IDisposable _settings = SettingsAssets.UseOnThisThread(new ContentFolderSettingsSource(RepositoryContent.Root));

@@ -8,7 +8,6 @@ using CorvaneModules.RuntimeTools;
 namespace AmberLume.Game.Tests.Presentation.Effects;
 
 /// <summary>The screen and ambient effects and the small building blocks, on the headless clock at 60 frames a second.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ScreenEffectsTests : IDisposable
 {
     private readonly IDisposable _settings = SettingsAssets.UseOnThisThread(new ContentFolderSettingsSource(RepositoryContent.Root));

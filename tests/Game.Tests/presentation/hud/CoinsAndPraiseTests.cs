@@ -12,7 +12,6 @@ using CorvaneModules.RuntimeTools;
 namespace AmberLume.Game.Tests.Presentation.Hud;
 
 /// <summary>The coin panel's bump and sound, a flying coin, and the praise after big moves.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class CoinsAndPraiseTests : IDisposable
 {
     private readonly IDisposable _settings = SettingsAssets.UseOnThisThread(new ContentFolderSettingsSource(RepositoryContent.Root));

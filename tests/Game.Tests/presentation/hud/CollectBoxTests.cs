@@ -6,7 +6,6 @@ using AmberLume.Presentation;
 namespace AmberLume.Game.Tests.Presentation.Hud;
 
 /// <summary>The collect boxes of a level with two goals: their names and depths, and the icons landing after a tap.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class CollectBoxTests : IDisposable
 {
     private readonly HudFixture _hud = new();

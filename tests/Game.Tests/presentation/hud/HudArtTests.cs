@@ -7,7 +7,6 @@ using CorvaneModules.RuntimeTools;
 namespace AmberLume.Game.Tests.Presentation.Hud;
 
 /// <summary>The shipped HUD and effects atlases hold every sprite the HUD, the goal database and the effects name.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class HudArtTests : IDisposable
 {
     private readonly HeadlessHost _host = new(contentRoot: RepositoryContent.Root);

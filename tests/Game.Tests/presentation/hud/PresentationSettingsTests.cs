@@ -8,7 +8,6 @@ using CorvaneModules.RuntimeTools;
 namespace AmberLume.Game.Tests.Presentation.Hud;
 
 /// <summary>The presentation settings assets: the speed chosen by progress, the fortune cat's deal, and the shipped data.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class PresentationSettingsTests : IDisposable
 {
     private readonly CatalogueFixture _catalogue = new();

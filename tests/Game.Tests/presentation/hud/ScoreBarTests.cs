@@ -8,7 +8,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.Presentation.Hud;
 
 /// <summary>The score bar's meter, points glide, hidden counters and plank, and the mascot's signals.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ScoreBarTests : IDisposable
 {
     private readonly HudFixture _hud = new();

@@ -4,8 +4,7 @@ using AmberLume.Presentation;
 
 namespace AmberLume.Game.Tests.Presentation.Skeleton;
 
-/// <summary>Alternate-frame updating is switched for the whole process, and parities are dealt in initialisation order.</summary>
-[Collection(ProcessWideState.Name)]
+/// <summary>Alternate-frame updating is switched for the whole game, and parities are dealt in initialisation order.</summary>
 public sealed class AlternateFrameTests : IDisposable
 {
     private readonly HeadlessHost _host = new(frameDelta: 0.1);

@@ -5,7 +5,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.Shop.Store;
 
 /// <summary>The Play Store adapter's answers over the scripted plug-in, through the store facade, on the store's clock.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class AdapterTests : IDisposable
 {
     private readonly StoreHarness _store = new();

@@ -3,7 +3,6 @@ using CorvaneModules.InAppPurchase;
 namespace AmberLume.Game.Tests.Shop.Store;
 
 /// <summary>What the store layer's builder composes: the store's name in the reports, one user behind every answer, and the development store in the Play Store's places.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class CompositionTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using CorvaneModules.InAppPurchase.PlayStore;
 namespace AmberLume.Game.Tests.Shop.Store;
 
 /// <summary>Purchases the store reports outside a flow, over the scripted plug-in: which are taken, when they are released, who grants them and what is reported.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class DeferredPurchaseTests : IDisposable
 {
     private readonly StoreHarness _store = new();

@@ -9,7 +9,6 @@ using ProgressView = CorvaneModules.InAppPurchase.ProgressView;
 namespace AmberLume.Game.Tests.Shop.Store;
 
 /// <summary>The purchase flow and the store facade over the scripted billing plug-in, on the store's clock (a frame is 0.1 s).</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class FacadeTests : IDisposable
 {
     private StoreHarness _store = new();

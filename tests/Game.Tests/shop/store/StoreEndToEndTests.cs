@@ -14,6 +14,7 @@ namespace AmberLume.Game.Tests.Shop.Store;
 /// 127.0.0.1 (SQLite), the store's clock moved by the test: every scripted behaviour of the store ends
 /// in one grant or none, the order consumed once, and each reported transaction judged once.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class StoreEndToEndTests : IDisposable
 {

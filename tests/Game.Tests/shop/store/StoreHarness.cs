@@ -212,18 +212,10 @@ internal sealed class StoreHarness : IDisposable
         Compose();
     }
 
-    private void StopRuntime()
-    {
-        InventoryManager.ResetInstance();
-        UIViewManager.Instance = NullUIViewManager.Instance;
-        PloverUIDebugData.Reset();
-        UICamera.ResetState();
-        Host.Dispose();
-    }
+    private void StopRuntime() => Host.Dispose();
 
     private void Compose()
     {
-        InventoryManager.ResetInstance();
         Analytics = new RecordingAnalytics();
         External = new RecordingExternalAnalytics();
         LifeCycle = new ScriptedLifeCycle();

@@ -5,8 +5,7 @@ using CorvaneModules.ComponentLifecycle;
 
 namespace AmberLume.Game.Tests.Startup.Boot;
 
-/// <summary>Lifecycle broadcasting is process-wide, so these run alone and drop every subscription afterwards.</summary>
-[Collection(ProcessWideState.Name)]
+/// <summary>Lifecycle broadcasting of the test's game: handlers, callbacks and subscriptions from many threads.</summary>
 public sealed class ComponentLifecycleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -14,17 +13,12 @@ public sealed class ComponentLifecycleTests : IDisposable
 
     public ComponentLifecycleTests()
     {
-        LifecycleBroadcasting.ResetEvents();
         _trace = new Trace(_host.Runtime);
         _host.Step();
         _trace.Rebase();
     }
 
-    public void Dispose()
-    {
-        LifecycleBroadcasting.ResetEvents();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     public static TheoryData<ComponentLifecycleHandler<Panel>.InitializationTiming, string> Timings() => new()
     {
@@ -113,6 +107,8 @@ public sealed class ComponentLifecycleTests : IDisposable
         using var start = new Barrier(Threads);
         var workers = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
         {
+            // The handlers are the game's of the runtime current on the thread.
+            _host.Runtime.MakeCurrent();
             start.SignalAndWait();
             for (int i = 0; i < PerThread; i++)
             {

@@ -5,8 +5,7 @@ using Fibers;
 
 namespace AmberLume.Game.Tests.Startup.Boot;
 
-/// <summary>The application flow queue, traced frame by frame; it is process-wide, so these run alone.</summary>
-[Collection(ProcessWideState.Name)]
+/// <summary>The application flow queue of the test's game, traced frame by frame.</summary>
 public sealed class FlowQueueTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -14,17 +13,12 @@ public sealed class FlowQueueTests : IDisposable
 
     public FlowQueueTests()
     {
-        Flow.ResetQueue();
         _trace = new Trace(_host.Runtime);
         _host.Step();
         _trace.Rebase();
     }
 
-    public void Dispose()
-    {
-        Flow.ResetQueue();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private QueuedFlow Queued(string name, int frames, Action? whenDone = null) => new(name, frames, _trace, whenDone);
 

@@ -7,7 +7,6 @@ using Fibers;
 
 namespace AmberLume.Game.Tests.startup.boot;
 
-[Collection(ProcessWideState.Name)]
 public sealed class GameRuntimeTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("amberlume-game-runtime-").FullName;

@@ -2,7 +2,7 @@ using CorvaneModules.Foundation;
 
 namespace AmberLume.Game.Tests.Startup.Boot;
 
-// The registry is process-wide, so every test that touches it lives in this one class (run in sequence).
+// The registry is the game's: these tests make no runtime, so each keeps the registry of its own thread.
 public sealed class ManagerRepositoryTests
 {
     public interface ICountingManager : IManager;

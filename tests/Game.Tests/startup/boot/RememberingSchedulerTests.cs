@@ -1,4 +1,5 @@
 using AmberLume.StandIns;
+using CorvaneModules.LocalNotifications;
 
 namespace AmberLume.Game.Tests.Startup.Boot;
 

@@ -9,6 +9,7 @@ using Fibers;
 namespace AmberLume.Game.Tests.Startup.Booting;
 
 /// <summary>The booted game's cloud road, pointed at a server the way the program points it at its own.</summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class BootCloudTests : IDisposable
 {
@@ -16,7 +17,6 @@ public sealed class BootCloudTests : IDisposable
 
     public void Dispose()
     {
-        AmberLume.Boot.CloudService = null;
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -32,8 +32,7 @@ public sealed class BootCloudTests : IDisposable
         var echo = new EchoCloudModule();
         using var server = CloudHost.Start(new CloudHostOptions { DataFolder = _folder, SharedGameSecret = "unused here", Modules = [echo] });
         bool hold = true;
-        AmberLume.Boot.CloudService = new CloudServiceOverride(server.Address, () => hold);
-        using var harness = new BootHarness();
+        using var harness = new BootHarness(options: new GameOptions { CloudService = new CloudServiceOverride(server.Address, () => hold) });
         var boot = harness.Start<AmberLume.Boot>();
         harness.Host.StepUntil(() => boot.IsBootCompleted, maxFrames: 60);
 

@@ -9,11 +9,12 @@ using CorvaneModules.Foundation;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using Fibers;
+using CorvaneModules.Accounts;
+using CorvaneModules.Consent;
 
 namespace AmberLume.Game.Tests.Startup.Booting;
 
 /// <summary>What follows the boot: consent, then the first-run story or the title screen and the main map; the title's own behaviour.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BootFlowTests : IDisposable
 {
     private readonly BootHarness _harness = new();
@@ -77,7 +78,9 @@ public sealed class BootFlowTests : IDisposable
         Assert.IsType<BootFlow>(Flow.Current);
 
         intro.StartGameDev(new UIEvent(intro.Owner, null));
-        Host.StepUntil(() => TopFlow() is CorvaneModules.Map.MainMapFlow { MapContentController: CorvaneModules.Map.MapContentController { MapView: not null } }, 120);
+        // The map waits for the boot's cloud run, whose address is unreachable here, at most its game-time bound.
+        int frames = (int)(AmberLume.CloudSynchronization.CloudSynchronizationHandler.MainMapWaitSeconds * 60) + 120;
+        Host.StepUntil(() => TopFlow() is CorvaneModules.Map.MainMapFlow { MapContentController: CorvaneModules.Map.MapContentController { MapView: not null } }, frames);
         Assert.Null(Flow.Current);
     }
 
@@ -95,7 +98,9 @@ public sealed class BootFlowTests : IDisposable
         Assert.Equal(1, closes);
         Assert.True(intro.IsPlayTaken && play.IsHeldPressed && UICamera.InputDisabled);
 
-        Host.StepUntil(() => TopFlow() is CorvaneModules.Map.MainMapFlow { IsMapIdle: true } && !UICamera.InputDisabled, 300);
+        // As above, the map may wait out the unreachable cloud run's game-time bound first.
+        int frames = (int)(AmberLume.CloudSynchronization.CloudSynchronizationHandler.MainMapWaitSeconds * 60) + 120;
+        Host.StepUntil(() => TopFlow() is CorvaneModules.Map.MainMapFlow { IsMapIdle: true } && !UICamera.InputDisabled, frames);
         Assert.False(UICamera.InputDisabled || intro.IsPlayTaken || play.IsHeldPressed);
     }
 
@@ -233,7 +238,14 @@ public sealed class BootFlowTests : IDisposable
 /// <summary>The sign-in module of the log-in tests: every attempt ends at once, succeeded or not as the test says.</summary>
 public sealed class ScriptedAuthenticationSystemBuilder : ISystemBuilder
 {
-    internal static bool Succeeds { get; set; }
+    // Per test thread: the boots of parallel tests read their own.
+    [ThreadStatic] private static bool _succeeds;
+
+    internal static bool Succeeds
+    {
+        get => _succeeds;
+        set => _succeeds = value;
+    }
 
     public ISystem Build() => new System(new Factory());
 

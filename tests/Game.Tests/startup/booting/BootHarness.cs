@@ -9,21 +9,20 @@ using CorvaneModules.Foundation;
 namespace AmberLume.Game.Tests.Startup.Booting;
 
 /// <summary>
-/// A headless runtime over the repository's content and a temporary data folder, with the game's
-/// services installed, ready to boot. It resets what a boot leaves process-wide.
+/// A headless runtime over the repository's content and a temporary data folder, with the game
+/// installed as the program installs it (with the options given), ready to boot. Disposing it ends
+/// the game and so drops everything the boot kept.
 /// </summary>
 internal sealed class BootHarness : IDisposable
 {
     private readonly IDisposable _game;
 
-    public BootHarness(string? dataFolder = null)
+    public BootHarness(string? dataFolder = null, GameOptions? options = null)
     {
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("amberlume-boot-").FullName;
         OwnsData = dataFolder is null;
-        Flow.ResetQueue();
-        AmberLume.Boot.ResetForNewSession();
         Host = new HeadlessHost(contentRoot: RepositoryContent.Root, dataFolder: DataFolder);
-        _game = GameRuntime.Install(Host.Runtime, echoLogToConsole: false);
+        _game = GameRuntime.Install(Host.Runtime, options ?? new GameOptions());
     }
 
     public HeadlessHost Host { get; }
@@ -39,12 +38,7 @@ internal sealed class BootHarness : IDisposable
 
     public void Dispose()
     {
-        Flow.ResetQueue();
         _game.Dispose();
-        Host.Dispose();
-        AmberLume.Boot.ResetForNewSession();
-        // The boot's level database collection is the process's; later tests resolve levels through it otherwise.
-        AmberLume.LevelDatabases.LevelDatabaseCollection.ResetForNewSession();
         if (OwnsData) Directory.Delete(DataFolder, recursive: true);
     }
 }
@@ -75,7 +69,14 @@ internal sealed class TracingAnalytics(Action<string> trace) : IAnalytics
 /// <summary>The analytics composer of the traced boot: offers the one <see cref="TracingAnalytics"/>.</summary>
 public sealed class TracingAnalyticsSystemBuilder : ISystemBuilder
 {
-    internal static TracingAnalytics? Analytics { get; set; }
+    // Per test thread: boots on parallel threads trace apart.
+    [ThreadStatic] private static TracingAnalytics? _analytics;
+
+    internal static TracingAnalytics? Analytics
+    {
+        get => _analytics;
+        set => _analytics = value;
+    }
 
     public ISystem Build() => new System(Analytics!);
 
@@ -95,12 +96,24 @@ public sealed class TracingBoot : BootNormal
 {
     private readonly List<string> _trace = [];
 
-    internal static Func<TracingBoot, IEnumerable<Type>>? TypesOverride { get; set; }
+    // Per test thread, as the boots that read them run on their test's thread.
+    [ThreadStatic] private static Func<TracingBoot, IEnumerable<Type>>? _typesOverride;
+    [ThreadStatic] private static int _frame;
+
+    internal static Func<TracingBoot, IEnumerable<Type>>? TypesOverride
+    {
+        get => _typesOverride;
+        set => _typesOverride = value;
+    }
 
     public IReadOnlyList<string> Trace => _trace;
 
     /// <summary>The frame being run: 0 before the first, then 1, 2, … (set by the test's loop).</summary>
-    internal static int Frame { get; set; }
+    internal static int Frame
+    {
+        get => _frame;
+        set => _frame = value;
+    }
 
     internal void Note(string step) => _trace.Add(Frame + " " + step);
 

@@ -8,7 +8,6 @@ using Xunit.Abstractions;
 namespace AmberLume.Game.Tests.Startup.Booting;
 
 /// <summary>The composer list, the ready-made objects and the publishing of build results.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BootListTests(ITestOutputHelper output)
 {
     /// <summary>The game's composers as the game names them, in order.</summary>

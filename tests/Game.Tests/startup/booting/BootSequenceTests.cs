@@ -7,7 +7,6 @@ using CorvaneModules.PuzzleGames.GameCore;
 namespace AmberLume.Game.Tests.Startup.Booting;
 
 /// <summary>The whole boot, headless over the real content, traced step by step with the frame of each.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class BootSequenceTests
 {
     /// <summary>The test thread's culture before any boot made it invariant.</summary>

@@ -12,16 +12,22 @@ using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.Shop;
 using CorvaneModules.UserSettings;
+using AmberLume.LiveOps;
+using CorvaneModules.Ads;
+using CorvaneModules.HardLevels;
+using CorvaneModules.InAppPurchase;
+using CorvaneModules.LevelRelease;
+using CorvaneModules.LocalNotifications;
+using CorvaneModules.UserSupport;
 
 namespace AmberLume.Game.Tests.Startup.Booting;
 
 /// <summary>What the manager registration leaves in the repository after a whole boot.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ManagerRegistrationTests : IDisposable
 {
     private readonly BootHarness _harness = new();
     private readonly TracingBoot _boot;
-    private readonly List<string> _paused = [];
+    private readonly List<(string Name, int Number, bool RequestsPaused, bool BundlesPaused)> _steps = [];
 
     public ManagerRegistrationTests()
     {
@@ -29,16 +35,11 @@ public sealed class ManagerRegistrationTests : IDisposable
         var objects = _boot.InitializationObjects().ToList();
         var requests = ((CorvaneModules.CorvaneRequest.CorvaneRequestConfiguration)objects[1]).pauseRequests!;
         var bundles = (CorvaneModules.ManagedAssetBundles.ManagedAssetBundleManager.PauseLoadingCheck)objects[9];
-        ManagerRegistration.StepEnded = step => _paused.Add($"after {step}: {requests()} {bundles()}");
+        ManagerRegistration.StepEnded = (name, number) => _steps.Add((name, number, requests(), bundles()));
         _harness.Host.StepUntil(() => _boot.IsBootCompleted, 20);
-        ManagerRegistration.StepEnded = null;
     }
 
-    public void Dispose()
-    {
-        ManagerRegistration.StepEnded = null;
-        _harness.Dispose();
-    }
+    public void Dispose() => _harness.Dispose();
 
     private static object? Get(Type type) =>
         typeof(ManagerRepository).GetMethod(nameof(ManagerRepository.Get))!.MakeGenericMethod(type).Invoke(null, null);
@@ -116,9 +117,26 @@ public sealed class ManagerRegistrationTests : IDisposable
     [Fact]
     public void RequestsAreBlockedOnlyDuringStageTwoAndTheTwoFeatureMapsFollowTheirBundles()
     {
-        Assert.Equal(["after 3: False False", "after 5: True True", "after 53: True True", "after 54: False False"], _paused);
+        string Paused(int number)
+        {
+            var step = _steps.Single(s => s.Number == number);
+            return $"after {number}: {step.RequestsPaused} {step.BundlesPaused}";
+        }
+        Assert.Equal(["after 3: False False", "after 5: True True", "after 52: True True", "after 54: False False"], [Paused(3), Paused(5), Paused(52), Paused(54)]);
+        Assert.All(_steps, s => Assert.Equal(s.Number is >= 5 and < 54, s.RequestsPaused && s.BundlesPaused));
         var streamers = (MapStreamerCollection)_boot.GetBuildResult<IMapStreamerCollection>()!;
         Assert.Equal(["Main", "OneLifeChallenge", "TreasureHunt"], streamers.ListenedMaps.Select(m => (string)m!));
+    }
+
+    [Fact]
+    public void TheStepsOfStageTwoEndInTheirOrderEachNamedForWhatItDoes()
+    {
+        Assert.Equal(("ComposeTheConfigurationFacade", 1), (_steps[0].Name, _steps[0].Number));
+        Assert.Equal(("ResumeRequests", 54), (_steps[^1].Name, _steps[^1].Number));
+        Assert.True(_steps.Zip(_steps.Skip(1)).All(p => p.First.Number < p.Second.Number), string.Join(", ", _steps.Select(s => s.Number)));
+        Assert.Equal(_steps.Count, _steps.Select(s => s.Name).Distinct().Count());
+        Assert.Equal(["PauseRequests", "RegisterTheVip", "BuildTheSagaMap", "RegisterTheFeatureHandlers"],
+            _steps.Where(s => s.Number is 5 or 28 or 31 or 46).Select(s => s.Name));
     }
 
     [Fact]

@@ -12,7 +12,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.Startup.Flows;
 
 /// <summary>The two puzzle-core common modules: the flow model they make and the flow path on every analytics event.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class PuzzleCoreCommonTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -28,12 +28,7 @@ public sealed class UIButtonTests : IDisposable
     private UIButton Button { get; }
     private ReceivingView Receiver { get; }
 
-    public void Dispose()
-    {
-        PloverUIDebugData.Reset();
-        UIViewManager.Instance = null!;
-        _ui.Dispose();
-    }
+    public void Dispose() => _ui.Dispose();
 
     [Fact]
     public void AClickByPointerRaisesPressFeedbackTwiceAndFiresOnce()

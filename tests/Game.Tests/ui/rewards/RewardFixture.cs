@@ -45,7 +45,6 @@ internal sealed class RewardFixture : IDisposable
 
         var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
             stateClasses: [typeof(CorvaneModules.Inventory.PersistableState)]);
-        InventoryManager.ResetInstance();
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
         Inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
@@ -156,7 +155,6 @@ internal sealed class RewardFixture : IDisposable
 
     public void Dispose()
     {
-        InventoryManager.ResetInstance();
         Views.Dispose();
         _secret.Dispose();
     }

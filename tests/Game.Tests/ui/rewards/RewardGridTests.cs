@@ -7,7 +7,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.Ui.Rewards;
 
 /// <summary>The grid's icons, the special offers' reward items and the reward animator.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class RewardGridTests : IDisposable
 {
     private readonly RewardFixture _f = new();

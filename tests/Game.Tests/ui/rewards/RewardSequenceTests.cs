@@ -7,7 +7,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.Ui.Rewards;
 
 /// <summary>The add-to-inventory sequence frame by frame on the fixed 60 fps clock.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class RewardSequenceTests : IDisposable
 {
     private readonly RewardFixture _f = new();

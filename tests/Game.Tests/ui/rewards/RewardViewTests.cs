@@ -4,7 +4,6 @@ using CorvaneModules.PloverUi;
 namespace AmberLume.Game.Tests.Ui.Rewards;
 
 /// <summary>The two reward views over the real add-to-inventory sequence.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class RewardViewTests : IDisposable
 {
     private readonly RewardFixture _f = new();

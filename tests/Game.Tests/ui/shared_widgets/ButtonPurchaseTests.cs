@@ -11,7 +11,6 @@ using CorvaneModules.UserSettings;
 namespace AmberLume.Game.Tests.Ui.SharedWidgets;
 
 /// <summary>A purchase button over the shop and a real inventory: the shop's texts and prices, and coins paid only through the shop.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class ButtonPurchaseTests : IDisposable
 {
     private readonly IDisposable _secret = TestPrefs.UseRepositorySecret();
@@ -23,14 +22,12 @@ public sealed class ButtonPurchaseTests : IDisposable
         var settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(), stateClasses: [typeof(PersistableState)]);
         var definitions = InventoryFixture.LoadDefinitions();
         definitions.Initialize();
-        InventoryManager.ResetInstance();
         _inventory = InventoryManager.CreateInstance(new InventoryService(definitions, settings,
             new CorvaneModules.Inventory.AnalyticsReporter(new NullAnalytics(), new NullExternalAnalytics()), new InventorySettingsSyncController(settings)));
     }
 
     public void Dispose()
     {
-        InventoryManager.ResetInstance();
         _ui.Dispose();
         _secret.Dispose();
     }

@@ -191,8 +191,7 @@ public sealed class FullScreenFadeTests
     }
 }
 
-/// <summary>The fade's frames counted for allocations, apart from the parallel tests.</summary>
-[Collection(ProcessWideState.Name)]
+/// <summary>The fade's frames counted for allocations on the test's own thread.</summary>
 public sealed class FullScreenFadeAllocationTests
 {
     [Fact]

@@ -83,13 +83,7 @@ public sealed class ViewFixture : IDisposable
 
     public void Step(int frames = 1) => Ui.Step(frames);
 
-    public void Dispose()
-    {
-        UIViewManager.Instance = NullUIViewManager.Instance;
-        PloverUIDebugData.Reset();
-        UICamera.ResetState();
-        Ui.Dispose();
-    }
+    public void Dispose() => Ui.Dispose();
 }
 
 /// <summary>A fixture view that reports its load and unload hooks to its recorder.</summary>

@@ -4,8 +4,6 @@ using CorvaneModules.PloverUi;
 
 namespace AmberLume.Game.Tests.Ui.Widgets;
 
-// Measured alone: an allocation count is only meaningful while no other test runs beside it.
-[Collection(ProcessWideState.Name)]
 public sealed class IdleFrameTests : IDisposable
 {
     private readonly UiFixture _ui = new();

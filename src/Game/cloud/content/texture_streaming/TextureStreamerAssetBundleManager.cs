@@ -4,6 +4,7 @@ using CorvaneModules.AssetBundles;
 using CorvaneModules.AssetBundles.Downloading;
 using CorvaneModules.FibersModule;
 using Fibers;
+using CorvaneModules.RuntimeTools;
 
 #pragma warning disable CA1050 // the streaming classes live in the global namespace, as the authored data names them
 /// <summary>
@@ -14,6 +15,8 @@ using Fibers;
 /// </summary>
 public sealed class TextureStreamerAssetBundleManager
 {
+    private static readonly GameStateSlot<TextureStreamerAssetBundleManager> InstanceSlot = new("texture streamer");
+
     private readonly IAssetBundleDownloader _downloader;
     private readonly Func<TextureStreamerSettings?> _settings;
     private readonly Action<IEnumerator> _runOnPool;
@@ -51,7 +54,11 @@ public sealed class TextureStreamerAssetBundleManager
         runOnPool(UpdateRoutine());
     }
 
-    public static TextureStreamerAssetBundleManager? Instance { get; set; }
+    public static TextureStreamerAssetBundleManager? Instance
+    {
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
+    }
 
     public IDataProvider DataProvider { get; set; }
 

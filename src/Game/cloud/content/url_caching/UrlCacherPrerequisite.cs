@@ -1,4 +1,4 @@
 namespace CorvaneModules.UrlCaching;
 
 /// <summary>A prerequisite met once its URL (the identifier) is cached.</summary>
-public sealed class UrlCacherPrerequisite(string? url) : AmberLume.StandIns.Prerequisite(url);
+public sealed class UrlCacherPrerequisite(string? url) : CorvaneModules.Prerequisites.Prerequisite(url);

@@ -1,6 +1,6 @@
-using AmberLume.StandIns;
 using CorvaneAnalytics;
 using CorvaneModules.Foundation;
+using CorvaneModules.Prerequisites;
 
 namespace CorvaneModules.UrlCaching;
 

@@ -43,7 +43,7 @@ public sealed class UserSettingsBackupSystemBuilder : ISystemBuilder
         var strategy = new ConfigurationUserSettingsBackupStrategy(_provider, _mainLevels, new CorvaneDateTime());
         var compressor = new GzipStringCompressor();
         var signature = new HmacRequestSignatureGenerator(_constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty);
-        string address = UploadAddress(AmberLume.Boot.CloudService?.Url, _constants.GetConstantValue("USER_SETTINGS_BACKUP_URL"));
+        string address = UploadAddress(AmberLume.GameOptions.Current.CloudService?.Url, _constants.GetConstantValue("USER_SETTINGS_BACKUP_URL"));
         string gameName = _constants.GetConstantValue("GAME_ID") ?? string.Empty;
         var webClient = new EngineHttpWebClient();
         var service = new CompressedBackupService(address, _systemInfo, gameName, compressor, signature, webClient);

@@ -1,7 +1,7 @@
 using System.Collections;
-using AmberLume.StandIns;
 using CorvaneModules.SystemInfoHelperModule;
 using CorvaneModules.ViewFramework;
+using CorvaneModules.Ads;
 
 namespace CorvaneModules.UserSettingsProvider;
 

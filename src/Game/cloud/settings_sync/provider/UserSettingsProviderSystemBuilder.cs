@@ -1,9 +1,9 @@
 using AmberLume.Engine;
-using AmberLume.StandIns;
 using CorvaneModules.Foundation;
 using CorvaneModules.Placements;
 using CorvaneModules.SystemInfoHelperModule;
 using CorvaneModules.ViewFramework;
+using CorvaneModules.Ads;
 
 namespace CorvaneModules.UserSettingsProvider;
 

@@ -1,6 +1,6 @@
-using AmberLume.StandIns;
 using CorvaneModules.SystemInfoHelperModule;
 using CorvaneModules.ViewFramework;
+using CorvaneModules.Ads;
 
 namespace CorvaneModules.UserSettingsProvider;
 

@@ -6,6 +6,7 @@ using CorvaneModules.CorvaneLogging;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.FibersModule;
 using CorvaneModules.JsonSerialization;
+using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.UserSettings;
 
@@ -83,6 +84,8 @@ public interface IUserSettings
 /// <inheritdoc cref="IUserSettings"/>
 public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloudDataCache, IDataMerger, ILocalDataCache
 {
+    private static readonly GameStateSlot<UserSettingsManager> InstanceSlot = new("player settings manager");
+
     private int _saveHolds;
     private bool _savePending;
 
@@ -111,7 +114,7 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
     private OrderedDictionary<string, IPersistableState> _localPublicUserSettings = [];
     private UserSettingsDTO? _cloudSettings;
 
-    /// <summary>Makes the store the process's <see cref="Instance"/> and loads the stored documents.</summary>
+    /// <summary>Makes the store the game's <see cref="Instance"/> and loads the stored documents.</summary>
     /// <param name="dataVersion">Written as "_settingsVersion" into both local documents; the game passes 0.</param>
     /// <param name="friendsCache">Where friends' public settings come from.</param>
     /// <param name="userSettingsCloudSynchronizer">Runs the synchronisations.</param>
@@ -138,7 +141,11 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
     }
 
     /// <summary>The store made last; null before.</summary>
-    public static UserSettingsManager? Instance { get; private set; }
+    public static UserSettingsManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
 
     public event Action SettingsSynced = static () => { };
 
@@ -156,10 +163,10 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         }
     }
 
-    /// <summary>The live section of <typeparamref name="T"/> of the process's store; null without one.</summary>
+    /// <summary>The live section of <typeparamref name="T"/> of the game's store; null without one.</summary>
     public static T? Get<T>() where T : class, IPersistableState => Instance?.GetSettings<T>();
 
-    /// <summary>A friend's section of <typeparamref name="T"/> through the process's store; null without one.</summary>
+    /// <summary>A friend's section of <typeparamref name="T"/> through the game's store; null without one.</summary>
     public static T? GetFriend<T>(CloudUser user) where T : class, IPersistableState => Instance?.GetFriendSettings<T>(user);
 
     /// <summary>The integer under "_settingsVersion"; 0 when the table or the member is absent.</summary>

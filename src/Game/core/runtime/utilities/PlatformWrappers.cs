@@ -68,17 +68,11 @@ public sealed class EngineApplication : IEngineApplication
     public string GetEngineVersion() => typeof(Application).Assembly.GetName().Version?.ToString() ?? "0.0.0.0";
 
     /// <summary>
-    /// What every engine application of the process answers instead of asking the platform; null asks it.
-    /// The program's --offline sets <see cref="NetworkReachability.NotReachable"/>; tests set what they play. Set before the boot.
-    /// </summary>
-    public static NetworkReachability? ReachabilityOverride { get; set; }
-
-    /// <summary>
-    /// The override when set; otherwise, as a desktop has no carrier network, reachable through the
-    /// local network whenever any network is up.
+    /// The game's override (<see cref="AmberLume.GameOptions.ReachabilityOverride"/>) when set; otherwise,
+    /// as a desktop has no carrier network, reachable through the local network whenever any network is up.
     /// </summary>
     public NetworkReachability GetInternetReachability() =>
-        ReachabilityOverride ?? (NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
+        AmberLume.GameOptions.Current.ReachabilityOverride ?? (NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
 }
 
 /// <summary>UTF-8 without a byte-order mark, for request bodies and signatures.</summary>

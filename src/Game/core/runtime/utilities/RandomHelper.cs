@@ -3,9 +3,9 @@ using AmberLume.Engine;
 namespace CorvaneModules.RuntimeTools;
 
 /// <summary>
-/// Random picks of fake player names, portraits, numbers and texts from one shared generator, seeded
-/// from the clock at first use (<see cref="MainSeed"/> replaces it). Main thread only: the state is shared
-/// and unsynchronised.
+/// Random picks of fake player names, portraits, numbers and texts from the game's generator (kept in
+/// the runtime's game state), seeded from the clock at first use (<see cref="MainSeed"/> replaces it).
+/// Main thread only: the state is unsynchronised.
 /// </summary>
 public static class RandomHelper
 {
@@ -32,23 +32,26 @@ public static class RandomHelper
     ];
 
 #pragma warning disable CA5394 // Game randomness, not security.
-    private static System.Random _rand = new(Environment.TickCount);
-    private static List<Texture2D> _portraitPool = [];
+    private static readonly GameStateSlot<Shared> SharedSlot = new("random helper", static () => new Shared());
 
-    /// <summary>Replaces the shared generator by one seeded with the value.</summary>
+    private static System.Random Generator => SharedSlot.Value!.Random;
+
+    private static List<Texture2D> PortraitPool => SharedSlot.Value!.Portraits;
+
+    /// <summary>Replaces the game's generator by one seeded with the value.</summary>
     public static int MainSeed
     {
-        set => _rand = new System.Random(value);
+        set => SharedSlot.Value!.Random = new System.Random(value);
     }
 
     /// <summary>Replaces the portrait pool (the boot fills it with three portraits).</summary>
     public static List<Texture2D> PortraitList
     {
-        set => _portraitPool = value ?? [];
+        set => SharedSlot.Value!.Portraits = value ?? [];
     }
 
     /// <summary>A uniform integer with <paramref name="min"/> &lt;= result &lt; <paramref name="max"/>; <paramref name="min"/> when max is not above min.</summary>
-    public static int RandomInteger(int min, int max) => max <= min ? min : _rand.Next(min, max);
+    public static int RandomInteger(int min, int max) => max <= min ? min : Generator.Next(min, max);
 
     /// <summary>A new list of <paramref name="count"/> integers drawn in order (empty for a count below 1).</summary>
     public static List<int> RandomIntegerList(int count, int min, int max)
@@ -59,7 +62,7 @@ public static class RandomHelper
     }
 
     /// <summary>A uniform number in [0, 1).</summary>
-    public static float RandomFloat() => _rand.NextSingle();
+    public static float RandomFloat() => Generator.NextSingle();
 #pragma warning restore CA5394
 
     /// <summary>
@@ -94,12 +97,19 @@ public static class RandomHelper
     /// </summary>
     public static Texture2D? RandomPortrait(int seed = -1)
     {
-        if (_portraitPool.Count == 0)
+        if (PortraitPool.Count == 0)
         {
             EngineLog.Warning("A list of portraits hasn't been provided to the RandomHelper");
             return null;
         }
         if (seed == -1) seed = RandomInteger(0, 1000);
-        return _portraitPool[Math.Abs(seed % _portraitPool.Count)];
+        return PortraitPool[Math.Abs(seed % PortraitPool.Count)];
+    }
+
+    private sealed class Shared
+    {
+        public System.Random Random { get; set; } = new(Environment.TickCount);
+
+        public List<Texture2D> Portraits { get; set; } = [];
     }
 }

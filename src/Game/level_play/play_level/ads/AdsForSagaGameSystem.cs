@@ -1,5 +1,5 @@
-using AmberLume.StandIns;
 using CorvaneModules.Foundation;
+using CorvaneModules.Ads;
 
 namespace AmberLume.LevelPlay;
 

@@ -1,6 +1,6 @@
-using AmberLume.StandIns;
 using CorvaneModules.Foundation;
 using CorvaneModules.LevelPlaying;
+using CorvaneModules.Ads;
 
 namespace AmberLume.LevelPlay;
 

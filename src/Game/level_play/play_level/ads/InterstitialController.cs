@@ -1,6 +1,6 @@
 using System.Collections;
-using AmberLume.StandIns;
 using Fibers;
+using CorvaneModules.Ads;
 
 namespace AmberLume.LevelPlay;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using AmberLume.StandIns;
 using CorvaneModules.LevelPlaying;
+using CorvaneModules.Ads;
 
 namespace AmberLume.LevelPlay;
 

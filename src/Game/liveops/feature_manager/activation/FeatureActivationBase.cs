@@ -1,3 +1,4 @@
+
 namespace CorvaneModules.Features;
 
 /// <summary>

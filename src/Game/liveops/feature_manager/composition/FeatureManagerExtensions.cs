@@ -1,6 +1,7 @@
 using AmberLume.LevelDatabases;
 using AmberLume.StandIns;
 using CorvaneModules.Foundation;
+using CorvaneModules.HardLevels;
 
 namespace CorvaneModules.Features;
 

@@ -8,6 +8,7 @@ using CorvaneModules.CorvaneCloud.TargetingParameters;
 using CorvaneModules.CorvaneCloud.RequestManagement;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.Foundation;
+using CorvaneModules.LocalNotifications;
 using CorvaneModules.TimeTracking;
 using CorvaneModules.UrlCaching;
 using CorvaneModules.UserSettings;

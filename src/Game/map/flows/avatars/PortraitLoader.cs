@@ -1,6 +1,6 @@
 using AmberLume.Engine;
-using AmberLume.StandIns;
 using CorvaneModules.SystemInfoHelperModule;
+using CorvaneModules.Accounts;
 
 namespace CorvaneModules.Map;
 

@@ -1,6 +1,7 @@
 using AmberLume.Engine;
 using AmberLume.StandIns;
 using CorvaneModules.Accounts;
+using CorvaneModules.RuntimeTools;
 using CorvaneModules.SystemInfoHelperModule;
 
 namespace CorvaneModules.Map;
@@ -9,27 +10,22 @@ namespace CorvaneModules.Map;
 /// The portrait functions other screens call on their user image widgets (leaderboard items, the
 /// tournament's avatar to beat, high-score cells), over one shared <see cref="PortraitLoader"/> made on
 /// first use. <see cref="Initialize"/> runs once at boot, from the map system's builder; before it every
-/// call does nothing. Main thread only.
+/// call does nothing. What it is given is kept in the runtime's game state. Main thread only.
 /// </summary>
 public static class UserImageExtensions
 {
-    private static IAccount? _account;
-    private static IUserImagesUpdater? _userImagesUpdater;
-    private static PortraitLoader? _portraitLoader;
+    private static readonly GameStateSlot<Portraits> Slot = new("user image portraits");
 
-    public static void Initialize(IAccount account, IUserImagesUpdater userImagesUpdater)
-    {
-        _account = account ?? throw new ArgumentNullException(nameof(account));
-        _userImagesUpdater = userImagesUpdater ?? throw new ArgumentNullException(nameof(userImagesUpdater));
-        _portraitLoader = null;
-    }
+    public static void Initialize(IAccount account, IUserImagesUpdater userImagesUpdater) =>
+        Slot.Value = new Portraits(account ?? throw new ArgumentNullException(nameof(account)),
+            userImagesUpdater ?? throw new ArgumentNullException(nameof(userImagesUpdater)));
 
-    private static PortraitLoader? Loader => _portraitLoader ??= _userImagesUpdater is { } updater ? new PortraitLoader(updater, new SystemInfo()) : null;
+    private static PortraitLoader? Loader => Slot.Value?.Loader;
 
     /// <summary>Shows the player's own portrait: the signed-in cloud user's external account's, else this device's.</summary>
     public static void SetCurrentUser(this Component widget)
     {
-        if (_account is not { } account) return;
+        if (Slot.Value?.Account is not { } account) return;
         string? deviceId = account.HasValidCloudDevice() ? account.GetCloudDevice()?.CloudId : null;
         var user = account.GetCloudUser();
         SetUser(widget, deviceId, user?.AccountType, user?.ExternalId);
@@ -43,5 +39,14 @@ public static class UserImageExtensions
     {
         ArgumentNullException.ThrowIfNull(widget);
         Loader?.CancelPortraitUpdate(widget);
+    }
+
+    private sealed class Portraits(IAccount account, IUserImagesUpdater userImagesUpdater)
+    {
+        private PortraitLoader? _loader;
+
+        public IAccount Account { get; } = account;
+
+        public PortraitLoader Loader => _loader ??= new PortraitLoader(userImagesUpdater, new SystemInfo());
     }
 }

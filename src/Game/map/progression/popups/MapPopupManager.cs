@@ -68,9 +68,6 @@ public sealed partial class MapPopupManager : SingleInstance<MapPopupManager>, I
         return new MapPopupManager(gameSessionManager, popupSorter, analytics);
     }
 
-    /// <summary>Forgets the process's scheduler, so a new one may be made (tests and a full restart).</summary>
-    public static void ResetForNewSession() => ResetInstance();
-
     public bool IsPopupFlowRunning { get; private set; }
 
 #pragma warning disable IDE1006 // data names

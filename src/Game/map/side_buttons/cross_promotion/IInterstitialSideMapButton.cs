@@ -1,5 +1,5 @@
-using AmberLume.StandIns;
 using CorvaneModules.SideMapButtons;
+using CorvaneModules.CrossPromotion;
 
 namespace CorvaneModules.SideButtonsAreaForCrossPromotion;
 

@@ -1,6 +1,6 @@
-using AmberLume.StandIns;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
+using CorvaneModules.CrossPromotion;
 
 namespace CorvaneModules.SideButtonsAreaForCrossPromotion;
 

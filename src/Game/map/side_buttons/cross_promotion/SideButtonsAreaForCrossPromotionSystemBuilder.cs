@@ -1,6 +1,7 @@
-using AmberLume.StandIns;
 using CorvaneModules.Foundation;
 using CorvaneModules.SideMapButtons;
+using CorvaneModules.Ads;
+using CorvaneModules.CrossPromotion;
 
 namespace CorvaneModules.SideButtonsAreaForCrossPromotion;
 

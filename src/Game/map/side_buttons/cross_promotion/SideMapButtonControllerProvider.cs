@@ -1,5 +1,6 @@
-using AmberLume.StandIns;
 using CorvaneModules.SideMapButtons;
+using CorvaneModules.Ads;
+using CorvaneModules.CrossPromotion;
 
 namespace CorvaneModules.SideButtonsAreaForCrossPromotion;
 

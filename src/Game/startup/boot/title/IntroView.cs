@@ -45,9 +45,9 @@ public sealed class IntroView : UIView
     public UIWidget[] fadeIns = [];
     public Curve fadeCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
 
-    private readonly Fiber fiber = new(FiberBucket.Update);
-    private readonly Fiber fadeFiber = new(FiberBucket.Manual);
-    private readonly TakenTap play = new();
+    private readonly Fiber _fiber = new(FiberBucket.Update);
+    private readonly Fiber _fadeFiber = new(FiberBucket.Manual);
+    private readonly TakenTap _play = new();
 
     /// <summary>Raised when the screen is left, with how; starts with a handler that does nothing.</summary>
     public event Action<BootFlow.IntroResult> ViewClosed = static _ => { };
@@ -60,7 +60,7 @@ public sealed class IntroView : UIView
         ManagerRepository.Has<IAuthenticationControllerFactory>() ? ManagerRepository.Get<IAuthenticationControllerFactory>() : null;
 
     /// <summary>Whether the intro sequence still runs.</summary>
-    public bool IsSequenceRunning => !fiber.IsTerminated;
+    public bool IsSequenceRunning => !_fiber.IsTerminated;
 
     /// <summary>Whether the final state is shown (at the sequence's end, on a tap, or when the view went away).</summary>
     public bool IsInFinalState { get; private set; }
@@ -69,18 +69,18 @@ public sealed class IntroView : UIView
     public float FadeAlpha { get; private set; }
 
     /// <summary>Whether the play tap was taken and the screen waits to go.</summary>
-    public bool IsPlayTaken => play.IsTaken;
+    public bool IsPlayTaken => _play.IsTaken;
 
     [MessageHandler]
     public void StartGame(UIEvent e)
     {
-        if (play.Take(e)) ViewClosed(BootFlow.IntroResult.Play);
+        if (_play.Take(e)) ViewClosed(BootFlow.IntroResult.Play);
     }
 
     [MessageHandler]
     public void StartGameDev(UIEvent e)
     {
-        if (play.Take(e)) ViewClosed(BootFlow.IntroResult.PlayDeveloper);
+        if (_play.Take(e)) ViewClosed(BootFlow.IntroResult.PlayDeveloper);
     }
 
     [MessageHandler]
@@ -117,21 +117,21 @@ public sealed class IntroView : UIView
         SetFadeIns(0f);
     }
 
-    protected override void ViewDidAppear() => fiber.Start(IntroSequence());
+    protected override void ViewDidAppear() => _fiber.Start(IntroSequence());
 
-    protected override void ViewDidDisappear() => fiber.Terminate();
+    protected override void ViewDidDisappear() => _fiber.Terminate();
 
     /// <summary>The screen is going: the input comes back as it closes.</summary>
-    protected override void ViewWillDisappear() => play.Release();
+    protected override void ViewWillDisappear() => _play.Release();
 
-    protected override void OnDisable() => play.Release();
+    protected override void OnDisable() => _play.Release();
 
     protected override void OnUpdate()
     {
         base.OnUpdate();
         if (UIViewManager.IsEscapeKeyDownAndAvailable(Owner.Layer)) FiberCtrl.Pool.Run(QuitQuestion());
         if (Owner.Runtime.Input.GetMouseButtonDown(0)) FastForward();
-        fadeFiber.Step();
+        _fadeFiber.Step();
     }
 
     /// <summary>
@@ -141,8 +141,8 @@ public sealed class IntroView : UIView
     /// </summary>
     public void FastForward()
     {
-        for (int i = 0; i < FastForwardStepLimit && !fiber.IsTerminated; i++) fiber.Step();
-        fiber.Terminate();
+        for (int i = 0; i < FastForwardStepLimit && !_fiber.IsTerminated; i++) _fiber.Step();
+        _fiber.Terminate();
     }
 
     private float TopEdge => Owner.Transform.Position.Y + GetElementSize().Y / 2f;
@@ -158,7 +158,7 @@ public sealed class IntroView : UIView
             FiberHelper.RunDelayed(1f, () =>
             {
                 logo?.SetActive(true);
-                fadeFiber.Start(FiberAnimation.Animate(0f, fadeCurve, SetFadeIns, false));
+                _fadeFiber.Start(FiberAnimation.Animate(0f, fadeCurve, SetFadeIns, false));
             }));
         if (Band is { } band)
         {
@@ -192,7 +192,7 @@ public sealed class IntroView : UIView
             masterAnimation.Update(0f);
             masterAnimation.ClearTrack(0);
         }
-        fadeFiber.Terminate();
+        _fadeFiber.Terminate();
         SetFadeIns(1f);
         IsInFinalState = true;
     }

@@ -8,7 +8,6 @@ using Fibers;
 namespace AmberLume.Game.Tests.Cloud.SettingsSync.Provider;
 
 /// <summary>The module's templates as the asset model finds them, shipped or broken.</summary>
-[Collection(ProcessWideState.Name)]
 public sealed class AssetModelTests : IDisposable
 {
     private readonly ViewFixture _views = new(registerViews: false);

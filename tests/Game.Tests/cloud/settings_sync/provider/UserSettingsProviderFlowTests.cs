@@ -18,7 +18,6 @@ namespace AmberLume.Game.Tests.Cloud.SettingsSync.Provider;
 /// The conflict and incompatibility flows on the real view manager with the game's templates, stepped
 /// frame by frame on the headless clock; the player's presses are the views' own buttons.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class UserSettingsProviderFlowTests : IDisposable
 {
     private readonly ViewFixture _views = new(registerViews: false);

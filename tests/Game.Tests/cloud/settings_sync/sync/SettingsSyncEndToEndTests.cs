@@ -27,6 +27,7 @@ namespace AmberLume.Game.Tests.Cloud.SettingsSync.Sync;
 /// what each device changes reaches the other, whatever the wire does in between. The headless clock moves
 /// 1/60 s a frame; frames are stepped while the loopback transfers arrive.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class SettingsSyncEndToEndTests : IDisposable
 {
@@ -51,7 +52,6 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
     /// <param name="onPostgres">Keep the server's store in a fresh schema of the PostgreSQL test cluster instead of SQLite.</param>
     internal SettingsSyncEndToEndTests(bool onPostgres)
     {
-        Boot.DeveloperOption = true;
         string? postgres = null;
         if (onPostgres) (postgres, _dropSchema) = PostgresCluster.NewSchema();
         _serverOptions = new CloudHostOptions
@@ -83,10 +83,7 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         _server.Dispose();
         _dropSchema?.Dispose();
         _log.Dispose();
-        Boot.DeveloperOption = false;
-        AmberLume.Boot.CloudService = null;
         TracingBoot.TypesOverride = null;
-        EngineApplication.ReachabilityOverride = null;
         VersionedSystemInfoBuilder.VersionName = null;
         foreach (string folder in new[] { _serverFolder, _deviceA, _deviceB })
         {
@@ -108,8 +105,6 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
     private void Start(string device, bool online = true)
     {
         _harness?.Dispose();
-        EngineApplication.ReachabilityOverride = online ? null : NetworkReachability.NotReachable;
-        AmberLume.Boot.CloudService = new CloudServiceOverride(_server.Address, null);
         TracingBoot.TypesOverride = _ => BootComposerList.Entries.Select(e => e.Name switch
         {
             "CorvaneAnalyticsSystemBuilder" => typeof(TracingAnalyticsSystemBuilder),
@@ -117,7 +112,12 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
             _ => e.Type,
         });
         _log.Clear();
-        _harness = new BootHarness(device);
+        _harness = new BootHarness(device, new GameOptions
+        {
+            DeveloperOption = true,
+            CloudService = new CloudServiceOverride(_server.Address, null),
+            ReachabilityOverride = online ? null : NetworkReachability.NotReachable,
+        });
         var boot = _boot = _harness.Start<TracingBoot>();
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         if (online) Assert.True(StepUntil(() => _log.Messages.Contains("Cloud synchronization completed") && !Synchronizer.IsRunning), "the boot's pass did not end\n" + Trace());
@@ -585,8 +585,15 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
 /// <summary>The game's system information with the version name a test sets (an upgraded or an older app).</summary>
 public sealed class VersionedSystemInfoBuilder : ISystemBuilder
 {
+    // Per test thread, as the boot that reads it runs on its test's thread.
+    [ThreadStatic] private static string? _versionName;
+
     /// <summary>The version name reported; null reports the real one. Set before the boot.</summary>
-    internal static string? VersionName { get; set; }
+    internal static string? VersionName
+    {
+        get => _versionName;
+        set => _versionName = value;
+    }
 
     public ISystem Build()
     {
@@ -617,6 +624,7 @@ public sealed class VersionedSystemInfoBuilder : ISystemBuilder
 }
 
 /// <summary>The lost-answer runs of <see cref="SettingsSyncEndToEndTests"/> with the server's store in PostgreSQL.</summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class SettingsSyncPostgresEndToEndTests : INeedsPostgres
 {

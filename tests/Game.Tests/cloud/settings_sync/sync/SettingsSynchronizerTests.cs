@@ -18,7 +18,6 @@ namespace AmberLume.Game.Tests.Cloud.SettingsSync.Sync;
 /// which request a run sends, how a downloaded copy is merged or offered to the player, and how an
 /// incompatible answer blocks later runs.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SettingsSynchronizerTests : IDisposable
 {
     private const string Get = "CreateUserSettingsGetRequest";

@@ -21,6 +21,7 @@ namespace AmberLume.Game.Tests.Cloud.Sync.Accounts;
 /// on 127.0.0.1: the headless clock moves 1/60 s a frame, and frames are stepped while the loopback
 /// transfers arrive.
 /// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
 [Collection(ProcessWideState.Name)]
 public sealed class AccountsEndToEndTests : IDisposable
 {
@@ -33,9 +34,11 @@ public sealed class AccountsEndToEndTests : IDisposable
     private BootHarness? _harness;
     private BootNormal? _boot;
 
+    /// <summary>The developer option of the next start (the dev account provider is built with it).</summary>
+    private bool _developerOption = true;
+
     public AccountsEndToEndTests()
     {
-        Boot.DeveloperOption = true;
         _server = CloudHost.Start(new CloudHostOptions
         {
             DataFolder = _serverFolder,
@@ -53,8 +56,6 @@ public sealed class AccountsEndToEndTests : IDisposable
         _harness?.Dispose();
         _server.Dispose();
         _log.Dispose();
-        Boot.DeveloperOption = false;
-        AmberLume.Boot.CloudService = null;
         foreach (string folder in new[] { _serverFolder, _deviceA })
         {
             try
@@ -75,9 +76,12 @@ public sealed class AccountsEndToEndTests : IDisposable
     private void Start(string device)
     {
         _harness?.Dispose();
-        AmberLume.Boot.CloudService = new CloudServiceOverride(_server.Address, null);
         _log.Clear();
-        _harness = new BootHarness(device);
+        _harness = new BootHarness(device, new GameOptions
+        {
+            DeveloperOption = _developerOption,
+            CloudService = new CloudServiceOverride(_server.Address, null),
+        });
         var boot = _boot = _harness.Start<BootNormal>();
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         Assert.True(StepUntil(() => _boot.GetBuildResult<IDeviceCache>()!.HasValidDevice() && _log.Messages.Contains("Cloud synchronization completed")), "the boot's pass did not end: " + string.Join(" / ", _log.Messages) + " / " + string.Join(" / ", _lines));
@@ -213,7 +217,7 @@ public sealed class AccountsEndToEndTests : IDisposable
         Start(_deviceA);
         Assert.True(Login());
 
-        Boot.DeveloperOption = false;
+        _developerOption = false;
         Start(_deviceA);
         Assert.False(Dev.IsRegistered);
         Assert.True(StepUntil(() => Box() is not null), "no box\n" + Trace());

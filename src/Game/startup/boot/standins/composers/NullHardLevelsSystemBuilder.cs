@@ -1,4 +1,5 @@
 using CorvaneModules.Foundation;
+using CorvaneModules.HardLevels;
 
 namespace AmberLume.StandIns;
 

@@ -1,4 +1,5 @@
 using CorvaneModules.Foundation;
+using CorvaneModules.LocalNotifications;
 
 namespace AmberLume.StandIns;
 

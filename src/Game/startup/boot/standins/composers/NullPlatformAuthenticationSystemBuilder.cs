@@ -1,4 +1,5 @@
 using CorvaneModules.Foundation;
+using CorvaneModules.Accounts;
 
 namespace AmberLume.StandIns;
 

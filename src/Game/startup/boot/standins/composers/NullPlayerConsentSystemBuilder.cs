@@ -1,4 +1,6 @@
 using CorvaneModules.Foundation;
+using CorvaneModules.Ads;
+using CorvaneModules.Consent;
 
 namespace AmberLume.StandIns;
 

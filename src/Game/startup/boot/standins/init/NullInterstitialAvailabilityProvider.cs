@@ -1,3 +1,5 @@
+using CorvaneModules.Ads;
+
 namespace AmberLume.StandIns;
 
 /// <summary>Whether interstitials are enabled, until ads are built: they are not.</summary>

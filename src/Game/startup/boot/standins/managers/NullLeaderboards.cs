@@ -1,5 +1,6 @@
 using CorvaneModules.Accounts;
 using CorvaneModules.CorvaneCloud.Api;
+using CorvaneModules.Tournaments;
 
 namespace AmberLume.StandIns;
 

@@ -1,10 +1,11 @@
 using CorvaneModules.UserSettings;
 using CorvaneModules.Shop;
+using CorvaneModules.Vip;
 
 namespace AmberLume.StandIns;
 
 /// <summary>The VIP program, until the shop is built: it counts the subscriptions bought.</summary>
-public sealed class NullVipManager
+public sealed class NullVipManager : IVipManager
 {
     public NullVipManager(IUserSettings userSettings, IShopManager shopManager)
     {

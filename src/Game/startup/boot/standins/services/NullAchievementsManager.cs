@@ -1,3 +1,5 @@
+using CorvaneModules.Rewards;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The IAchievementsManager of a game whose module is not composed yet: it does nothing.</summary>

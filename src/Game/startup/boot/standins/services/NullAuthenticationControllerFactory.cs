@@ -1,5 +1,6 @@
 using System.Collections;
 using Fibers;
+using CorvaneModules.Accounts;
 
 namespace AmberLume.StandIns;
 

@@ -1,3 +1,5 @@
+using CorvaneModules.CrossPromotion;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The ad retriever of a game without cross-promotion: it never has an ad.</summary>

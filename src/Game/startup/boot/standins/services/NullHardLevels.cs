@@ -1,3 +1,5 @@
+using CorvaneModules.HardLevels;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The IHardLevels of a game whose module is not composed yet: no level is made hard.</summary>

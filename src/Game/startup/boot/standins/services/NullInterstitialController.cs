@@ -1,3 +1,5 @@
+using CorvaneModules.Ads;
+
 namespace AmberLume.StandIns;
 
 /// <summary>An IInterstitialController for composers and tests without ads: it never offers one.</summary>

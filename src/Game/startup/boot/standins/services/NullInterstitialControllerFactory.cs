@@ -1,3 +1,6 @@
+using CorvaneModules.Ads;
+using CorvaneModules.CrossPromotion;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The factory of a game without cross-promotion: its controllers show nothing.</summary>

@@ -1,3 +1,5 @@
+using CorvaneModules.Map;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The badge sources of a game without the VIP program, achievements, tournament and daily quests: nothing to show.</summary>

@@ -1,3 +1,5 @@
+using CorvaneModules.Attribution;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The IPersistableAttributionCache of a game whose module is not composed yet: it holds no attribution.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using CorvaneModules.Consent;
 
 namespace AmberLume.StandIns;
 

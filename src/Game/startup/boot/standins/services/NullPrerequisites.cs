@@ -1,3 +1,5 @@
+using CorvaneModules.Prerequisites;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The prerequisites of a game whose feature framework is not composed yet: it keeps the checkers and asks none.</summary>

@@ -1,3 +1,5 @@
+using CorvaneModules.LocalNotifications;
+
 namespace AmberLume.StandIns;
 
 /// <summary>

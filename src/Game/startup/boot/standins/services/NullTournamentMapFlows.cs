@@ -1,3 +1,5 @@
+using CorvaneModules.Tournaments;
+
 namespace AmberLume.StandIns;
 
 /// <summary>The tournament map of a game without tournaments: opening it shows the locked view instead.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using CorvaneModules.Map;
+using CorvaneModules.Consent;
 
 namespace AmberLume.StandIns;
 

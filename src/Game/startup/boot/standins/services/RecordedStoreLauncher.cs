@@ -1,4 +1,5 @@
 using CorvaneModules.CorvaneLogger;
+using CorvaneModules.Ads;
 
 namespace AmberLume.StandIns;
 

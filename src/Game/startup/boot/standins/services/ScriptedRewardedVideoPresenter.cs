@@ -2,6 +2,7 @@ using System.Collections;
 using CorvaneModules.Localization;
 using CorvaneModules.PloverUi;
 using CorvaneModules.FibersModule;
+using CorvaneModules.Ads;
 
 namespace AmberLume.StandIns;
 

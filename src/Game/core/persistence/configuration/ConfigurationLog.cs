@@ -1,0 +1,10 @@
+using CorvaneModules.CorvaneLogging;
+
+namespace CorvaneModules.Configuration;
+
+public sealed class ConfigurationLog : ILogCategory
+{
+    public static readonly ConfigurationLog Instance = new();
+
+    public string CategoryName => "Configuration";
+}

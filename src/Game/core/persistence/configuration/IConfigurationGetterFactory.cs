@@ -1,0 +1,6 @@
+namespace CorvaneModules.Configuration;
+
+public interface IConfigurationGetterFactory
+{
+    IConfigGetter<T> GetConfiguration<T>() where T : class;
+}

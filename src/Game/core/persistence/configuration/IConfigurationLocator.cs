@@ -1,0 +1,6 @@
+namespace CorvaneModules.Configuration;
+
+public interface IConfigurationLocator
+{
+    ConfigurationData GetConfigurationData();
+}

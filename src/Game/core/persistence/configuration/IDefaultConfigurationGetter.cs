@@ -1,0 +1,8 @@
+using System.Collections;
+
+namespace CorvaneModules.Configuration;
+
+public interface IDefaultConfigurationGetter
+{
+    Hashtable Get();
+}

@@ -1,0 +1,8 @@
+namespace CorvaneModules.TimeTracking;
+
+public interface ILegacyTimerConverter
+{
+    IEnumerable<ITimer> GetConvertedTimers();
+
+    void ClearLegacyStorage();
+}

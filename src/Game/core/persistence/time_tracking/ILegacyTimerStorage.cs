@@ -1,0 +1,8 @@
+namespace CorvaneModules.TimeTracking;
+
+public interface ILegacyTimerStorage
+{
+    PersistedLegacyTimersData Load();
+
+    void Save(PersistedLegacyTimersData data);
+}

@@ -1,0 +1,6 @@
+namespace CorvaneModules.TimeTracking;
+
+public interface ITimerUpdater
+{
+    event Action<ITimer> TimerExpired;
+}

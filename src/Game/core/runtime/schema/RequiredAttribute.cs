@@ -1,0 +1,7 @@
+namespace CorvaneModules.ConfigSchema;
+
+/// <summary>The member must be present.</summary>
+[AttributeUsage(AttributeTargets.Property | AttributeTargets.Field)]
+public sealed class RequiredAttribute : Attribute
+{
+}

@@ -1,0 +1,37 @@
+using AmberLume.Analytics;
+using CorvaneModules.Accounts;
+using CorvaneModules.CorvaneCloud.Api;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.Map;
+using CorvaneModules.PloverUi;
+using CorvaneModules.Rewards;
+using CorvaneModules.Shop;
+using CorvaneModules.UserSettings;
+using CorvaneModules.Vip;
+using AmberLume.LiveOps;
+using CorvaneModules.Tournaments;
+
+namespace AmberLume.StandIns;
+
+/// <summary>
+/// What the manager registration makes for the modules that are not built yet, one line per module:
+/// a module that lands takes its line out, and the registration step makes the module itself. Main thread
+/// only.
+/// </summary>
+public interface IStandInFactory
+{
+    /// <summary>The shop's deferred purchases shown on the map (subsystem: shop).</summary>
+    IMapPopup VisualDeferredPurchasesPopup(IUIViewManager viewManager);
+
+    /// <summary>The per-level cloud leaderboards (tournaments).</summary>
+    ILeaderboards Leaderboards(IAccount account, IRequestFactory requestFactory);
+
+    /// <summary>The VIP program (shop).</summary>
+    IVipManager VipManager(IUserSettings userSettings, IShopManager shopManager);
+
+    /// <summary>The device vendor's games-club gift (reward programs).</summary>
+    IXperiaGamesClubManager XperiaGamesClubManager();
+
+    /// <summary>The account views' controllers (accounts).</summary>
+    IAccountViewControllerFactory AccountViewControllerFactory(IAccount account, IAuthenticationControllerFactory authenticationControllerFactory);
+}

@@ -1,0 +1,29 @@
+using AmberLume.Analytics;
+using CorvaneModules.Accounts;
+using CorvaneModules.CorvaneCloud.Api;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.Map;
+using CorvaneModules.PloverUi;
+using CorvaneModules.Rewards;
+using CorvaneModules.Shop;
+using CorvaneModules.UserSettings;
+using CorvaneModules.Vip;
+using AmberLume.LiveOps;
+using CorvaneModules.Tournaments;
+
+namespace AmberLume.StandIns;
+
+/// <summary>The game's stand-ins of the modules not built yet; the boot chooses it for the manager registration.</summary>
+public sealed class StandInFactory : IStandInFactory
+{
+    public IMapPopup VisualDeferredPurchasesPopup(IUIViewManager viewManager) => new NullVisualDeferredPurchasesPopup(viewManager);
+
+    public ILeaderboards Leaderboards(IAccount account, IRequestFactory requestFactory) => new NullLeaderboards(account, requestFactory);
+
+    public IVipManager VipManager(IUserSettings userSettings, IShopManager shopManager) => new NullVipManager(userSettings, shopManager);
+
+    public IXperiaGamesClubManager XperiaGamesClubManager() => new NullXperiaGamesClubManager();
+
+    public IAccountViewControllerFactory AccountViewControllerFactory(IAccount account, IAuthenticationControllerFactory authenticationControllerFactory) =>
+        new NullAccountViewControllerFactory(new NullUIManagerAccountViewFactory(), account, authenticationControllerFactory);
+}

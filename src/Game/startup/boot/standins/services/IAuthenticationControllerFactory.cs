@@ -1,7 +1,0 @@
-namespace AmberLume.StandIns;
-
-/// <summary>Makes sign-in controllers.</summary>
-public interface IAuthenticationControllerFactory
-{
-    IAuthenticationController CreateAuthenticationController();
-}

@@ -1,7 +1,0 @@
-namespace AmberLume.StandIns;
-
-/// <summary>Whether interstitial ads may be offered at all (switched off for paying players, for example). Main thread only.</summary>
-public interface IInterstitialAvailabilityProvider
-{
-    bool AreInterstitialsEnabled { get; }
-}

@@ -1,7 +1,0 @@
-namespace AmberLume.StandIns;
-
-/// <summary>Makes cross-promotion interstitial view controllers. A stand-in until the cross-promotion module is built. Main thread only.</summary>
-public interface IInterstitialControllerFactory
-{
-    ICrossPromotionInterstitialViewController CreateInterstitialViewController();
-}

@@ -1,4 +1,0 @@
-namespace AmberLume.StandIns;
-
-/// <summary>Asks for the personalised ads consent. A stand-in until its module is composed: the boot publishes it and passes it on.</summary>
-public interface IPersonalizedAdsFormController;

@@ -1,7 +1,0 @@
-namespace AmberLume.StandIns;
-
-/// <summary>Where checkers register for their prerequisite type (stand-in until the feature framework lands).</summary>
-public interface IPrerequisites
-{
-    void Register(IPrerequisiteChecker checker);
-}

@@ -1,8 +1,0 @@
-namespace AmberLume.StandIns;
-
-/// <summary>Opens the tournament's map, until the tournament is built. Main thread only.</summary>
-public interface ITournamentMapFlows
-{
-    /// <summary>Makes the tournament map flow and pushes it on the flow stack.</summary>
-    void CreateAndPushMapFlow();
-}

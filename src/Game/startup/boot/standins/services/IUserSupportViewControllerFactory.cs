@@ -1,4 +1,0 @@
-namespace AmberLume.StandIns;
-
-/// <summary>Makes the user support screens. A stand-in until its module is composed: the boot publishes it and passes it on.</summary>
-public interface IUserSupportViewControllerFactory;

@@ -1,0 +1,7 @@
+namespace CorvaneModules.PloverUi;
+
+public enum GradientDirection
+{
+    Vertical = 0,
+    Horizontal = 1,
+}
