@@ -82,24 +82,16 @@ public static class SoakBenchmark
     /// <summary>Boots the game on the data folder in this process, headless, and gives the player a day of unlimited lives, saved.</summary>
     private static void GiveUnlimitedLives(string data, int width, int height, int seed)
     {
-        CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable;
-        try
+        using var host = new HeadlessHost(width: width, height: height, contentRoot: BenchContent.Root, dataFolder: data);
+        using (GameRuntime.Install(host.Runtime, new GameOptions { ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable }))
         {
-            using var host = new HeadlessHost(width: width, height: height, contentRoot: BenchContent.Root, dataFolder: data);
-            using (GameRuntime.Install(host.Runtime, echoLogToConsole: false))
-            {
-                var boot = GameBoot.Start(host.Runtime, handOver: true, seed);
-                host.StepUntil(() => boot.IsBootCompleted, 1200);
-                var unlimited = boot.GetBuildResult<CorvaneModules.Inventory.IUnlimitedItemsService>()
-                    ?? throw new InvalidOperationException("The booted game has no unlimited items.");
-                unlimited.Add(InventoryItem.UnlimitedLives, TimeSpan.FromDays(1));
-                host.Step(10);
-                host.Runtime.Preferences.Save();
-            }
-        }
-        finally
-        {
-            CorvaneModules.RuntimeTools.EngineApplication.ReachabilityOverride = null;
+            var boot = GameBoot.Start(host.Runtime, handOver: true, seed);
+            host.StepUntil(() => boot.IsBootCompleted, 1200);
+            var unlimited = boot.GetBuildResult<CorvaneModules.Inventory.IUnlimitedItemsService>()
+                ?? throw new InvalidOperationException("The booted game has no unlimited items.");
+            unlimited.Add(InventoryItem.UnlimitedLives, TimeSpan.FromDays(1));
+            host.Step(10);
+            host.Runtime.Preferences.Save();
         }
     }
 
