@@ -206,7 +206,9 @@ public sealed class InputScriptPlayer : IInputBackend
     private Vector2 CentreOf(InputEvent tap)
     {
         var shown = _screen.ShownButtons();
-        var named = shown.Where(b => b.Name == tap.Text).Select(b => new Vector2(
+        // The buttons log writes a space of a name as '_': a name typed with its space finds it too.
+        string wanted = tap.Text!.Replace(' ', '_');
+        var named = shown.Where(b => b.Name == wanted).Select(b => new Vector2(
             MathF.Round(b.X + b.W / 2f, MidpointRounding.AwayFromZero), MathF.Round(b.Y + b.H / 2f, MidpointRounding.AwayFromZero))).Distinct().ToList();
         if (named.Count == 0)
             throw Failed(tap, $"no shown button is named '{tap.Text}' (shown: {(shown.Count == 0 ? "none" : string.Join(", ", shown.Select(b => b.Name)))})");

@@ -65,9 +65,9 @@ internal sealed class LevelPlayFixture : IDisposable
     private readonly OfflineUserSettingsCloudSynchronizer _synchronizer = new();
     private IPlayLevelImplementationFactory _playLevels;
 
-    public LevelPlayFixture(IPlayLevelImplementationFactory? playLevels = null, int width = 540, int height = 960)
+    public LevelPlayFixture(IPlayLevelImplementationFactory? playLevels = null)
     {
-        Views = new ViewFixture(width, height, registerViews: false);
+        Views = new ViewFixture(registerViews: false);
         SharedViewTemplates.Register(Views.Runtime.Templates);
         AmberLume.Presentation.HudTemplates.Register(Views.Runtime.Templates);
         AmberLume.BoardElements.BoosterBarTemplates.Register(Views.Runtime.Templates);

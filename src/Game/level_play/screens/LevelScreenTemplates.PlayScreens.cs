@@ -248,22 +248,16 @@ public static partial class LevelScreenTemplates
         var player = title.AddComponent<ClipPlayer>();
         player.AddClip(clip);
         view.endUIAnimation = player;
-        view.hideUntilAnimated = [title, view.buttonMap.Transform.GetChild(0).Owner, view.buttonRetry.Transform.GetChild(0).Owner, view.buttonNext.Transform.GetChild(0).Owner];
+        view.hideUntilAnimated = [title];
     }
 
-    /// <summary>
-    /// A result button: a holder the row lays out, whose first child (the slot with the button) is the
-    /// part that slides in; the view hides that part until then, so no button stands where it will jump from.
-    /// </summary>
     private static SceneObject ResultButton(UIElement row, string name, string template, string title, string handler)
     {
-        var holder = SceneObject.Create(name + "Holder", row.Transform);
-        var size = new Vector2(176f, 84f);
-        var slot = SharedViewTemplates.Slot(SharedViewTemplates.Element(holder, size), name, template, size, Vector2.Zero);
+        var slot = SharedViewTemplates.Slot(row, name, template, new Vector2(176f, 84f), Vector2.Zero);
         var titled = slot.Owner.AddComponent<TitledSlot>();
         titled.title = title;
         titled.handler = handler;
-        return holder;
+        return slot.Owner;
     }
 
     private static void BuildFailed(SceneObject root)

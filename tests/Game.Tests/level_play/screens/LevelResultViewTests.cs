@@ -13,7 +13,7 @@ namespace AmberLume.Game.Tests.LevelPlay.Screens;
 /// <summary>The result screen's presentation on the frame clock (1/60 s) over the shipped levels and tuning.</summary>
 public sealed class LevelResultViewTests : IDisposable
 {
-    private LevelPlayFixture _fixture = new();
+    private readonly LevelPlayFixture _fixture = new();
     private readonly IDisposable _settings = SettingsAssets.UseOnThisThread(new ContentFolderSettingsSource(RepositoryContent.Root));
     private readonly RecordingAnalytics _analytics = new();
     // The score's separators are the English fallback's, whatever localisation an earlier boot of the process installed.
@@ -117,7 +117,7 @@ public sealed class LevelResultViewTests : IDisposable
         var view = Show(session);
         _fixture.Views.Step(100);
         Assert.NotEqual(L.FormatNumber(session.Points), view.scoreLabel!.text);
-        var next = view.buttonNext!.GetComponentInChildren<UIInstantiator>(includeInactive: true)!.GetInstance<ButtonWithTitle>()!;
+        var next = view.buttonNext!.GetComponent<UIInstantiator>()!.GetInstance<ButtonWithTitle>()!;
 
         view.NextButtonClicked(new UIEvent(next.Owner, null));
 
@@ -189,59 +189,6 @@ public sealed class LevelResultViewTests : IDisposable
         }
         Assert.True(moved, "the stars never shook the screen");
         Assert.Equal(rest, camera.LocalPosition);
-    }
-
-    /// <summary>Where the view's camera shows <paramref name="part"/>, in screen pixels.</summary>
-    private Vector2 ScreenPointOf(UIView view, AmberLume.Engine.Component part) =>
-        _fixture.Views.Manager.GetViewLayerWithView(view)!.ViewCamera.WorldToScreenPoint(part.Transform.Position) is var p ? new Vector2(p.X, p.Y) : default;
-
-    /// <summary>The buttons' parts that slide in, shown now: map, retry and next with their choices.</summary>
-    private static IEnumerable<(UIButton Button, PostLevelPlayedAction Choice)> ShownButtons(LevelResultView view) =>
-        new[] { (view.buttonMap!, PostLevelPlayedAction.Exit), (view.buttonRetry!, PostLevelPlayedAction.Retry), (view.buttonNext!, PostLevelPlayedAction.NextLevel) }
-            .Where(b => b.Item1.Transform.GetChild(0).Owner.ActiveInHierarchy)
-            .Select(b => (b.Item1.GetComponentInChildren<UIButton>()!, b.Item2));
-
-    [Theory]
-    [InlineData(100, "stash", 540, 960)]
-    [InlineData(250, "count", 540, 960)]
-    [InlineData(250, "count", 320, 480)]
-    [InlineData(345, "stars", 540, 960)]
-    [InlineData(345, "stars", 540, 960, true)]
-    [InlineData(0, "slide", 540, 960, false, 2)]
-    [InlineData(0, "slide", 960, 540, true)]
-    [InlineData(1200, "end", 540, 960)]
-    [InlineData(1200, "end", 320, 480, false, 1)]
-    [InlineData(1200, "end", 1080, 1920, true)]
-    public void TheButtonsShowOnlyAsTheySlideInAndThenOneTapChoosesWithoutFastForwarding(int frames, string stage, int width, int height, bool firstTime = false, int tapped = 0)
-    {
-        if ((width, height) != (540, 960))
-        {
-            _fixture.Dispose();
-            _fixture = new LevelPlayFixture(width: width, height: height);
-            IntroViewTemplates.Register(_fixture.Views.Runtime.Templates);
-        }
-        var clicks = new List<PostLevelPlayedAction>();
-        var view = Show(Won(3, firstTime), clicks);
-        // "slide": the first frame the buttons are on their way up and next has come into the window.
-        var next = view.buttonNext!.GetComponentInChildren<UIButton>(includeInactive: true)!;
-        bool Sliding() => next.Owner.ActiveInHierarchy && ScreenPointOf(view, next).Y > 0f;
-        for (int i = 0; stage == "slide" ? !Sliding() && i < 1200 : i < frames && !view.IsPresentationDone; i++) _fixture.Views.Step();
-        bool held = view.HeldFastForwardOverlay is not null;
-        Assert.Equal((stage is "stash" or "count", stage == "end"), (held, view.IsPresentationDone));
-        if (stage == "stars") Assert.Contains(view.stars, s => s.star!.Owner.ActiveSelf);
-
-        // Until the stars have flown no button shows, so none jumps away from a tap when it starts to slide.
-        var shown = ShownButtons(view).ToList();
-        Assert.Equal(stage is "slide" or "end" ? firstTime ? 1 : 3 : 0, shown.Count);
-        // The first tap on one of them (the one the case names: map, retry or next) is the choice.
-        if (shown.Count > 0)
-        {
-            var (button, choice) = shown[tapped];
-            _fixture.Views.Ui.Input.Click(ScreenPointOf(view, button));
-            _fixture.Views.Step(2);
-            Assert.Equal([choice], clicks);
-        }
-        Assert.Equal(0, view.FastForwards);
     }
 
     /// <summary>The rectangle <paramref name="part"/>'s element covers in the view's world, and its depth.</summary>
