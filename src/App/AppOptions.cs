@@ -35,6 +35,8 @@ public sealed record AppOptions
                               keep the in-process cloud server's store in the SQLite file FILE and
                               send analytics, event counts and crash files to its collector
           --offline           play as if the device had no internet: no cloud synchronisation runs
+          --browser CMD       open links (the sign-in page) with the program CMD, given the link as
+                              its one argument, instead of the system's browser
           --store offline     buy from the development store that needs no server (with --developer)
           --help              print this text and exit
         """;
@@ -59,6 +61,7 @@ public sealed record AppOptions
     public string? CloudDb { get; init; }
     public string? LocalCollector { get; init; }
     public bool Offline { get; init; }
+    public string? BrowserCommand { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
@@ -95,6 +98,7 @@ public sealed record AppOptions
                 "--cloud-db" => options with { CloudDb = Value() },
                 "--local-collector" => options with { LocalCollector = Value() },
                 "--offline" => options with { Offline = true },
+                "--browser" => options with { BrowserCommand = Value() },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };

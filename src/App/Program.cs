@@ -92,6 +92,7 @@ public static class Program
             runtime.Crashes.WatchProcess = true;
             // The cloud server starts first, on a worker, so that it listens by the time the game asks.
             using var cloud = options.CloudUrl is null ? StartCloud(runtime, options) : null;
+            runtime.Application.BrowserCommand = options.BrowserCommand;
             using var game = GameRuntime.Install(runtime, new GameOptions
             {
                 EchoLogToConsole = options.Debug,

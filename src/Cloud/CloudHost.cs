@@ -64,15 +64,19 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         var stopping = new CancellationTokenSource();
         try
         {
+            // The identity provider is the server's own, in every host: the "google" tokens are its.
+            var identity = new Identity.IdentityModule(KeyFolder(options), options.ContentFolder, options.Urls);
+            var allModules = new List<ICloudModule> { identity };
+            allModules.AddRange(options.Modules);
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
                 (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps),
                 (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps), (StorageQuotaMigrations.Module, StorageQuotaMigrations.Steps),
                 (Features.FeatureMigrations.Module, Features.FeatureMigrations.Steps) };
-            modules.AddRange(options.Modules.Select(m => (m.Name, m.Migrations)));
+            modules.AddRange(allModules.Select(m => (m.Name, m.Migrations)));
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
 
-            var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion };
+            var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion, Identity = identity.Control };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var storage = new StorageHealth(options.Log);
             var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage, stopping.Token);
@@ -91,14 +95,18 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var settings = new Settings.UserSettingsStore(database, () => control.MinCompatibleVersion, options.Log);
             foreach (var route in settings.Routes) context.AddRoute(route);
             context.AddUserDeletion(settings.DeleteUser);
-            var users = new Accounts.UserRegistry(database, [tokens], settings.FriendSettings, context.UserDeletions);
+            var issuers = new List<string>();
+            var google = new Accounts.GoogleTokenVerifier(identity, control.Clock, () => issuers);
+            context.AddUserDeletion(Accounts.ProfileStore.DeleteUserProfiles);
+            var users = new Accounts.UserRegistry(database, [tokens, google], settings.FriendSettings, context.UserDeletions);
+            foreach (var route in new Accounts.ProfileStore(database, users, options.DeviceCountryCode).Routes) context.AddRoute(route);
             var bundles = new Bundles.AssetBundleCatalog(database, control, options.ContentFolder);
             bundles.LoadContent();
             control.AssetBundles = bundles;
             context.AddRoute(bundles.Route);
             context.AddGetEndpoint(Bundles.AssetBundleCatalog.BundlePrefix + "{file}", bundles.ServeBundleAsync);
             context.AddGetEndpoint(Bundles.AssetBundleCatalog.FilesPrefix + "{**path}", bundles.ServeFileAsync);
-            foreach (var module in options.Modules) module.Register(context);
+            foreach (var module in allModules) module.Register(context);
             // A module's route on a users' path takes precedence, as over the table's unhandled paths.
             foreach (var route in users.Routes.Where(r => !context.HasRoute(r.Path))) context.AddRoute(route);
             CloudEndpointTable.AddUnhandledRoutes(context);
@@ -106,9 +114,12 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var handler = new CloudRequestHandler(routes, store, store, control, options.SharedGameSecret, users, storage, newSessions, options.Log);
 
             gate = KestrelLimits.NewGate(options.Limits);
-            var app = BuildApp(options, context, control, handler, gate);
+            var app = BuildApp(options, context, control, handler, gate, allModules);
+            foreach (var module in allModules) await module.InitializeAsync(app.Services).ConfigureAwait(false);
             await app.StartAsync().ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
+            // The provider names itself by the address a request came to; each of them is its issuer.
+            issuers.AddRange(addresses.Select(a => a.TrimEnd('/') + "/"));
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
             return new CloudHost(app, database, [newSessions, gate, store], stopping, control, addresses);
         }
@@ -124,7 +135,8 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     }
 
     /// <summary>The web application: the server's limits, lifetime and time-outs, then every route and endpoint of the modules, the envelope last.</summary>
-    private static WebApplication BuildApp(CloudHostOptions options, CloudModuleContext context, CloudTestControl control, CloudRequestHandler handler, ConnectionGate gate)
+    private static WebApplication BuildApp(CloudHostOptions options, CloudModuleContext context, CloudTestControl control, CloudRequestHandler handler, ConnectionGate gate,
+        IReadOnlyList<ICloudModule> modules)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -143,8 +155,10 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         });
         KestrelLimits.Hold(builder.Services, gate);
         builder.WebHost.UseUrls([.. options.Urls]);
+        foreach (var module in modules) module.ConfigureServices(builder.Services);
         var app = builder.Build();
         app.UseRateLimiter();
+        foreach (var module in modules) module.ConfigurePipeline(app);
         if (options.Admin)
         {
             AdminRoutes.Map(app, control);
@@ -182,6 +196,10 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>Where the identity provider keeps its keys: beside the SQLite store; none for a PostgreSQL store without a data folder.</summary>
+    private static string? KeyFolder(CloudHostOptions options) =>
+        options.DataFolder ?? (options.SqliteFile is { } file ? Path.GetDirectoryName(Path.GetFullPath(file)) : null);
 
     /// <summary>A lifetime that leaves starting and stopping to the owner of the host.</summary>
     private sealed class OwnerLifetime : IHostLifetime

@@ -17,4 +17,20 @@ public interface ICloudModule
 
     /// <summary>Adds the module's routes; the context's database is where its tables live.</summary>
     void Register(CloudModuleContext context);
+
+    /// <summary>Adds the module's services to the host's container, after <see cref="Register"/> and before the host is built.</summary>
+    void ConfigureServices(Microsoft.Extensions.DependencyInjection.IServiceCollection services)
+    {
+    }
+
+    /// <summary>
+    /// Adds the module's middleware, after the rate limiter and before the routes. It must act on the
+    /// module's own paths only: a request to any other path passes through as it came.
+    /// </summary>
+    void ConfigurePipeline(Microsoft.AspNetCore.Builder.IApplicationBuilder app)
+    {
+    }
+
+    /// <summary>Runs once the host is built and before it listens (the module's seed data).</summary>
+    Task InitializeAsync(IServiceProvider services) => Task.CompletedTask;
 }

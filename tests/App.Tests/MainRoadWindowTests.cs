@@ -159,7 +159,8 @@ public sealed class MainRoadWindowTests : IDisposable
         Assert.True(Count(map, 0, 0, W, H, p => p.G > p.R && p.G > p.B) > W * H / 2, "no painted meadow");
         Assert.True(Count(map, dot0, 14, Honey) > 150, "dot 0 is not an open honey dot");
         Assert.True(Count(map, dot1, 14, Grey) > 150, "dot 1 is not a grey locked dot");
-        Assert.True(Count(map, 0, (int)dot0.Y - 30, (int)dot0.X, (int)dot0.Y + 30, BeeYellow) > 40, "no avatar beside dot 0");
+        // The avatar's honey ring (its portrait is the device's built-in one, of any colour), left of the dot itself.
+        Assert.True(Count(map, 0, (int)dot0.Y - 30, (int)dot0.X - 22, (int)dot0.Y + 30, p => BeeYellow(p) || AvatarRing(p)) > 40, "no avatar beside dot 0");
         // A tap on the locked dot opened nothing; the one on dot 0 opened the start screen, whose Play the script pressed.
         Assert.Contains(log, l => l.Contains("buttons shot " + Png("start") + ": ", StringComparison.Ordinal) && l.Contains("PlayButton ", StringComparison.Ordinal));
         ExpectBoardDrawn(road.Shots[Png("board")]);
@@ -212,6 +213,8 @@ public sealed class MainRoadWindowTests : IDisposable
     private static bool Grey(Color32 p) => Math.Abs(p.R - p.G) < 12 && Math.Abs(p.G - p.B) < 12 && p.R > 110 && p.R < 215;
 
     private static bool BeeYellow(Color32 p) => p.R > 230 && p.G > 190 && p.B < 110;
+
+    private static bool AvatarRing(Color32 p) => p.R > 190 && p.G is > 120 and < 190 && p.B < 90;
 
     private static bool Gold(Color32 p) => p.R > 220 && p.G > 160 && p.B < 80;
 

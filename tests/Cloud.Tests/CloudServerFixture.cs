@@ -34,7 +34,7 @@ public sealed class CloudServerFixture : IDisposable
     private CloudServerFixture(IReadOnlyList<ICloudModule> modules, bool admin, string[] urls, (string ConnectionString, IDisposable Drop)? postgres, CloudLimits? limits = null)
     {
         _drop = postgres?.Drop;
-        Host = CloudHost.Start(new CloudHostOptions
+        _options = new CloudHostOptions
         {
             DataFolder = postgres is null ? _folder : null,
             PostgresConnectionString = postgres?.ConnectionString,
@@ -44,9 +44,11 @@ public sealed class CloudServerFixture : IDisposable
             Urls = urls.Length > 0 ? urls : ["http://127.0.0.1:0"],
             Limits = limits ?? new CloudLimits(),
             Log = line => { lock (Lines) Lines.Add(line); },
-        });
+        };
+        Host = CloudHost.Start(_options);
     }
 
+    private readonly CloudHostOptions _options;
     private readonly IDisposable? _drop;
 
     /// <summary>A server over a fresh schema of the PostgreSQL test cluster (see <see cref="PostgresCluster"/>), with <paramref name="modules"/> after the echo routes.</summary>
@@ -57,7 +59,17 @@ public sealed class CloudServerFixture : IDisposable
 
     public EchoCloudModule Echo { get; } = new();
 
-    public CloudHost Host { get; }
+    public CloudHost Host { get; private set; }
+
+    /// <summary>Stops the server, lets <paramref name="changeStore"/> change its SQLite file, and starts it again over that store.</summary>
+    public void Restart(Action<string> changeStore)
+    {
+        ArgumentNullException.ThrowIfNull(changeStore);
+        Host.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        changeStore(Path.Combine(_folder, AmberLume.Cloud.Storage.CloudDatabase.SqliteFileName));
+        Host = CloudHost.Start(_options);
+    }
 
     public List<string> Lines { get; } = [];
 

@@ -40,9 +40,9 @@ internal sealed class SignedDevice(CloudServerFixture server, string uid)
         return answer;
     }
 
-    public JsonObject Register(string externalId, string token, string? migrateFrom = null)
+    public JsonObject Register(string externalId, string token, string? migrateFrom = null, string type = "dev")
     {
-        var user = new JsonObject { ["externalId"] = externalId, ["accessToken"] = token, ["displayName"] = externalId + " Name", ["accountType"] = "dev", ["friendIds"] = new JsonArray() };
+        var user = new JsonObject { ["externalId"] = externalId, ["accessToken"] = token, ["displayName"] = externalId + " Name", ["accountType"] = type, ["friendIds"] = new JsonArray() };
         if (migrateFrom is not null) user["migrateFromExternalId"] = migrateFrom;
         var answer = Call("/users/v4/create-or-update", new JsonObject { ["user"] = user });
         if ((int)answer["returnCode"]! >= 0)

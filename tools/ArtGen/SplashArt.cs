@@ -33,9 +33,14 @@ public static class SplashArt
         }
         string portraits = Path.Combine(content, "Tournament");
         Directory.CreateDirectory(portraits);
-        SKColor[] colours = [ArtKit.Hex(0xE8523A), ArtKit.Hex(0x5FA83F), ArtKit.Hex(0x3F7FD0)];
+        SKColor[] colours =
+        [
+            ArtKit.Hex(0xE8523A), ArtKit.Hex(0x5FA83F), ArtKit.Hex(0x3F7FD0), ArtKit.Hex(0xE0A020), ArtKit.Hex(0x9A5CC8), ArtKit.Hex(0x2FA8A0),
+            ArtKit.Hex(0xD85C94), ArtKit.Hex(0x7A8A2A), ArtKit.Hex(0x4C5FB8), ArtKit.Hex(0xC8742E), ArtKit.Hex(0x3E9A5A), ArtKit.Hex(0xB04848),
+        ];
         for (int i = 0; i < colours.Length; i++) File.WriteAllBytes(Path.Combine(portraits, $"portrait-{i}.png"), Portrait(colours[i], i));
         Console.WriteLine($"splash: {Buckets.Length} densities; portraits: {colours.Length}");
+        AvatarArt.Write(Path.Combine(content, "..", "src", "Cloud", "content"), typeface);
     }
 
     public static byte[] Splash(int width, int height, SKTypeface typeface)
@@ -64,16 +69,44 @@ public static class SplashArt
         }
     }
 
-    /// <summary>A round portrait of a larva's face in one colour; the number turns the smile a little, so the three differ in shape too.</summary>
+    /// <summary>
+    /// A round portrait of a larva's face in one colour; the number turns the smile a little and sizes the
+    /// head (in threes), and each further three wear something of their own: antennae, rosy cheeks, a leaf.
+    /// </summary>
     public static byte[] Portrait(SKColor colour, int index)
     {
         var (bitmap, canvas) = ArtKit.Canvas(128, 128);
+        int shape = index % 3, wear = index / 3;
         using (bitmap)
         {
             using (canvas)
             {
                 canvas.Clear(ArtKit.Lighten(colour, 0.75f));
-                ArtKit.Shaded(canvas, ArtKit.Circle(64f, 70f, 42f + index * 4f), colour, outline: 4f);
+                float radius = 42f + shape * 4f;
+                if (wear == 1)
+                {
+                    using var stalk = ArtKit.Stroke(Brown, 4f);
+                    foreach (float side in new[] { -1f, 1f })
+                    {
+                        canvas.DrawLine(64f + side * 12f, 70f - radius + 6f, 64f + side * 24f, 70f - radius - 14f, stalk);
+                        ArtKit.Shaded(canvas, ArtKit.Circle(64f + side * 24f, 70f - radius - 16f, 6f), colour, outline: 3f);
+                    }
+                }
+                ArtKit.Shaded(canvas, ArtKit.Circle(64f, 70f, radius), colour, outline: 4f);
+                if (wear == 2)
+                {
+                    using var cheek = ArtKit.Fill(new SKColor(255, 140, 150, 150));
+                    canvas.DrawCircle(38f, 80f, 8f, cheek);
+                    canvas.DrawCircle(90f, 80f, 8f, cheek);
+                }
+                if (wear == 3)
+                {
+                    using var leaf = new SKPath();
+                    leaf.MoveTo(64f, 70f - radius + 4f);
+                    leaf.QuadTo(86f, 70f - radius - 22f, 98f, 70f - radius - 4f);
+                    leaf.QuadTo(80f, 70f - radius + 2f, 64f, 70f - radius + 4f);
+                    ArtKit.Shaded(canvas, leaf, ArtKit.Hex(0x6FBF4A), outline: 3f);
+                }
                 using var eye = ArtKit.Fill(SKColors.White);
                 using var pupil = ArtKit.Fill(Brown);
                 foreach (float x in new[] { 48f, 80f })
@@ -82,7 +115,7 @@ public static class SplashArt
                     canvas.DrawCircle(x + 2f, 64f, 5f, pupil);
                 }
                 using var smile = ArtKit.Stroke(Brown, 4f);
-                canvas.DrawArc(new SKRect(46f, 66f - index * 3f, 82f, 96f), 20f, 140f, false, smile);
+                canvas.DrawArc(new SKRect(46f, 66f - shape * 3f, 82f, 96f), 20f, 140f, false, smile);
             }
             return Encode(bitmap);
         }

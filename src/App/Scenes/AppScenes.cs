@@ -9,7 +9,7 @@ namespace AmberLume.App.Scenes;
 public static class AppScenes
 {
     /// <summary>The scenes that run over the booted game: the program boots first, then runs their steps.</summary>
-    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, TextureStreamingScene.Name, MapSegmentsScene.Name, MapChromeScene.Name, SlowCloudScene.Name, SettingsConflictScene.ConflictName, SettingsConflictScene.IncompatibleName, StoreScene.Name, LevelReleaseScene.Name];
+    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, AccountScene.Name, TextureStreamingScene.Name, MapSegmentsScene.Name, MapChromeScene.Name, SlowCloudScene.Name, SettingsConflictScene.ConflictName, SettingsConflictScene.IncompatibleName, StoreScene.Name, LevelReleaseScene.Name];
 
     /// <summary>Whether the scene runs over the booted game.</summary>
     public static bool NeedsBootedGame(string sceneName) => BootedScenes.Contains(sceneName);
@@ -50,6 +50,7 @@ public static class AppScenes
         catalog.Add(TutorialScene.Create());
         catalog.Add(MapPopupsScene.Create());
         catalog.Add(DevLoginScene.Create());
+        catalog.Add(AccountScene.Create());
         catalog.Add(TextureStreamingScene.Create());
         catalog.Add(MapSegmentsScene.Create());
         catalog.Add(MapChromeScene.Create());

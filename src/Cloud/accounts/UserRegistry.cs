@@ -64,6 +64,12 @@ internal sealed class UserRegistry : IUserSessionStore
         return rows.Count == 1 && rows[0].Active ? rows[0].Secret : null;
     }
 
+    private bool WasLinked(string userId, string deviceUid)
+    {
+        using var connection = _database.Open();
+        return _database.Query(connection, "SELECT 1 FROM user_devices WHERE user_id = @u AND device_uid = @d", r => true, ("u", userId), ("d", deviceUid)).Count == 1;
+    }
+
     private CloudReply Locked(Func<CloudReply> handle)
     {
         lock (_lock) return handle();
@@ -152,8 +158,9 @@ internal sealed class UserRegistry : IUserSessionStore
         if (Text(call.Body, "userId") is not { Length: > 0 } userId) return CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "\"userId\" is missing");
         return Locked(() =>
         {
-            // A device may delete only a user signed in on it.
-            if (FindSessionSecret(userId, call.DeviceUid) is null) return CloudReply.Fail(CloudReturnCode.AuthenticatedDataNotAllowed, "The device is not linked to this user");
+            // A device may delete only a user it was signed in as: the game logs the user out everywhere
+            // (this device's session included) before it asks for the deletion.
+            if (!WasLinked(userId, call.DeviceUid)) return CloudReply.Fail(CloudReturnCode.AuthenticatedDataNotAllowed, "The device is not linked to this user");
             return Delete(userId);
         });
     }

@@ -8,9 +8,11 @@ namespace AmberLume.Cloud.Control;
 /// <summary>
 /// The test control over HTTP, for a server run alone with --admin: POST "/admin/fault" with
 /// {"path", "fault": the fields of <see cref="EndpointFault"/> in camel case}, "/admin/clear",
-/// "/admin/clock" with {"unixSeconds"} (absent: back to the system clock), and "/admin/features" with
+/// "/admin/clock" with {"unixSeconds"} (absent: back to the system clock), "/admin/features" with
 /// {"publish": [features in the fields of <see cref="Features.ScheduledFeature"/>, camel case], "remove": [ids]}
-/// (a bad feature is 400 and changes nothing). Callers off loopback get 403.
+/// (a bad feature is 400 and changes nothing), and the identity provider's "/admin/identity/user" with
+/// {"subject", "login", "password", "displayName", "email"}, "/admin/identity/revoke" with {"subject"},
+/// "/admin/identity/expire" and "/admin/identity/stall" with {"on"}. Callers off loopback get 403.
 /// </summary>
 internal static class AdminRoutes
 {
@@ -41,6 +43,7 @@ internal static class AdminRoutes
             return Results.Ok();
         });
         MapFeatures(app, control);
+        MapIdentity(app, control);
     }
 
     private static void MapFeatures(WebApplication app, CloudTestControl control) =>
@@ -79,6 +82,39 @@ internal static class AdminRoutes
         return Task.CompletedTask;
     }
 
+    private static void MapIdentity(WebApplication app, CloudTestControl control)
+    {
+        app.MapPost("/admin/identity/user", async (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            var user = await JsonSerializer.DeserializeAsync<IdentityUserRequest>(http.Request.Body, Options, http.RequestAborted).ConfigureAwait(false);
+            if (user is not { Subject.Length: > 0, Login.Length: > 0, Password.Length: > 0 }) return Results.BadRequest();
+            control.Identity.AddUser(user.Subject, user.Login, user.Password, user.DisplayName ?? user.Login, user.Email ?? string.Empty);
+            return Results.Ok();
+        });
+        app.MapPost("/admin/identity/revoke", async (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            var request = await JsonSerializer.DeserializeAsync<IdentityUserRequest>(http.Request.Body, Options, http.RequestAborted).ConfigureAwait(false);
+            if (request?.Subject is not { Length: > 0 } subject) return Results.BadRequest();
+            control.Identity.Revoke(subject);
+            return Results.Ok();
+        });
+        app.MapPost("/admin/identity/expire", (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            control.Identity.ExpireIssuedTokens();
+            return Results.Ok();
+        });
+        app.MapPost("/admin/identity/stall", async (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            var request = await JsonSerializer.DeserializeAsync<StallRequest>(http.Request.Body, Options, http.RequestAborted).ConfigureAwait(false);
+            control.Identity.StallTokens = request?.On ?? false;
+            return Results.Ok();
+        });
+    }
+
     private static bool IsLoopback(HttpContext http) => http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
 
     private sealed record FaultRequest(string? Path, EndpointFault? Fault);
@@ -86,4 +122,8 @@ internal static class AdminRoutes
     private sealed record ClockRequest(long? UnixSeconds);
 
     private sealed record FeaturesRequest(List<Features.ScheduledFeature>? Publish, List<string>? Remove);
+
+    private sealed record IdentityUserRequest(string? Subject, string? Login, string? Password, string? DisplayName, string? Email);
+
+    private sealed record StallRequest(bool? On);
 }

@@ -19,6 +19,9 @@ public sealed class CloudTestControl
     /// <summary>The server's clock; set it to move the "time" of every answer.</summary>
     public CloudClock Clock { get; }
 
+    /// <summary>The identity provider's users, grants and tokens.</summary>
+    public Identity.IdentityControl Identity { get; internal init; } = null!;
+
     /// <summary>Makes <paramref name="path"/> misbehave as <paramref name="fault"/> until cleared.</summary>
     public void SetFault(string path, EndpointFault fault)
     {

@@ -42,6 +42,9 @@ public sealed class CloudDatabase : IDisposable
 
     public SqlDialect Dialect { get; }
 
+    /// <summary>The store's connection string, for the modules whose stores open their own connections (Entity Framework).</summary>
+    internal string ConnectionString => _connectionString;
+
     /// <summary>The SQLite store in <paramref name="dataFolder"/> (created when missing).</summary>
     public static CloudDatabase OpenSqlite(string dataFolder)
     {

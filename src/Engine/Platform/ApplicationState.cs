@@ -120,9 +120,15 @@ public sealed class ApplicationState
     public void Quit() => _runtime.Quit();
 
     /// <summary>
-    /// Opens an http or https link in the system browser when there is a window, and records it in
-    /// <see cref="OpenedUrls"/>. Any other link is refused with a warning (the link itself is not
-    /// logged: it may carry a token).
+    /// A program that opens links in place of the system's browser (the game's --browser), started with
+    /// the link as its one argument, with a window or without; null for the system's.
+    /// </summary>
+    public string? BrowserCommand { get; set; }
+
+    /// <summary>
+    /// Opens an http or https link in the system browser when there is a window (in
+    /// <see cref="BrowserCommand"/> whenever one is set), and records it in <see cref="OpenedUrls"/>.
+    /// Any other link is refused with a warning (the link itself is not logged: it may carry a token).
     /// </summary>
     public void OpenUrl(string url)
     {
@@ -132,14 +138,15 @@ public sealed class ApplicationState
             return;
         }
         _openedUrls.Add(url);
-        if (_runtime.Backend.Window.HasWindow) LaunchBrowser(uri.AbsoluteUri);
+        if (BrowserCommand is { Length: > 0 } command) LaunchBrowser(uri.AbsoluteUri, command);
+        else if (_runtime.Backend.Window.HasWindow) LaunchBrowser(uri.AbsoluteUri, null);
     }
 
-    private static void LaunchBrowser(string url)
+    private static void LaunchBrowser(string url, string? command)
     {
-        string? opener = RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "open"
+        string? opener = command ?? (RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "open"
             : RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? null
-            : "xdg-open";
+            : "xdg-open");
         if (opener is null)
         {
             EngineLog.Warning($"OpenUrl cannot start a browser on {RuntimePlatform}.");

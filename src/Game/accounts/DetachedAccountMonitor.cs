@@ -3,19 +3,17 @@ using CorvaneModules.ExternalAccountsSynchronization;
 
 namespace CorvaneModules.Accounts;
 
-/// <summary>Keeps user synchronisation off while the logged-in account is a detached one: checked when made and after every login.</summary>
-public sealed class DetachedAccountMonitor
+/// <summary>Keeps the user-authenticated synchronisation off while the logged-in account is a detached one: applied at registration and after every login or switch.</summary>
+public sealed class DetachedAccountMonitor(IExternalAccountRepository externalAccountRepository, ICloudSynchronizer cloudSynchronizer, IAccount account)
 {
-    private readonly IExternalAccountRepository _accounts;
-    private readonly ICloudSynchronizer _synchronizer;
+    private readonly IExternalAccountRepository _accounts = externalAccountRepository ?? throw new ArgumentNullException(nameof(externalAccountRepository));
+    private readonly ICloudSynchronizer _synchronizer = cloudSynchronizer ?? throw new ArgumentNullException(nameof(cloudSynchronizer));
+    private readonly IAccount _account = account ?? throw new ArgumentNullException(nameof(account));
 
-    public DetachedAccountMonitor(IExternalAccountRepository accounts, ICloudSynchronizer synchronizer, IAccount account)
+    public void Register()
     {
-        _accounts = accounts ?? throw new ArgumentNullException(nameof(accounts));
-        _synchronizer = synchronizer ?? throw new ArgumentNullException(nameof(synchronizer));
-        ArgumentNullException.ThrowIfNull(account);
         Apply();
-        account.LoggedIn += Apply;
+        _account.LoggedIn += Apply;
     }
 
     private void Apply() => _synchronizer.ToggleSynchronizationForUserAuthenticatedSynchronisers(!_accounts.IsAccountDetached());

@@ -1,8 +1,8 @@
 namespace CorvaneModules.Accounts;
 
 /// <summary>
-/// The account until the sign-in providers exist: nobody is logged in at the start, and a login, a
-/// logout or a sync happens when something (a developer tool, a test) asks for it. Main thread only.
+/// An account without a cloud side for tests and tools that only need the login state: nobody is
+/// logged in at the start, and a login, a logout or a sync happens when the caller asks. Main thread only.
 /// </summary>
 public sealed class LocalAccount : IAccount
 {

@@ -2,10 +2,10 @@ using CorvaneModules.CorvaneLogging;
 
 namespace CorvaneModules.Accounts;
 
-/// <summary>The account module's log category, "Accounts".</summary>
+/// <summary>The account module's log category, "Account".</summary>
 public sealed class LogCategory : ILogCategory
 {
     public static LogCategory Instance { get; } = new();
 
-    public string CategoryName => "Accounts";
+    public string CategoryName => "Account";
 }

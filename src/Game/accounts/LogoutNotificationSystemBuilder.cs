@@ -1,23 +1,22 @@
-using AmberLume.StandIns;
-using CorvaneModules.FibersModule;
 using CorvaneModules.Foundation;
-using CorvaneModules.PuzzleGames.GameCore;
 
 namespace CorvaneModules.Accounts;
 
-/// <summary>Offers the account module's logout notification, a message box through the boot's dialogs shown between screen changes.</summary>
+/// <summary>Offers the logout notification and its pending state; the account's monitors leave their notices there.</summary>
 public sealed class LogoutNotificationSystemBuilder : ISystemBuilder
 {
-    private readonly UserNotification _userNotification;
-    private readonly IFullScreenManager _screens;
-
-    public LogoutNotificationSystemBuilder(UserNotification userNotification, IFullScreenManager fullScreenManager)
+    public ISystem Build()
     {
-        _userNotification = userNotification ?? throw new ArgumentNullException(nameof(userNotification));
-        _screens = fullScreenManager ?? throw new ArgumentNullException(nameof(fullScreenManager));
+        var pendingState = new LogoutNotificationPendingState();
+        return new System(new LogoutNotification(pendingState), pendingState);
     }
 
-    public ISystem Build() => new LogoutNotificationSystem(new LogoutNotification(_userNotification.DialogViewProvider, _screens, routine => FiberCtrl.Pool.Run(routine)));
+    public Type GetSystemType() => typeof(System);
 
-    public Type GetSystemType() => typeof(LogoutNotificationSystem);
+    /// <summary>What the logout notification offers.</summary>
+    public sealed class System(ILogoutNotification logoutNotification, ILogoutNotificationPendingState logoutNotificationPendingState) : ISystem
+    {
+        public readonly ILogoutNotification logoutNotification = logoutNotification;
+        public readonly ILogoutNotificationPendingState logoutNotificationPendingState = logoutNotificationPendingState;
+    }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using CorvaneModules.ExternalAccountsSynchronization;
 using CorvaneModules.UserSettings;
 using CorvaneModules.UserSynchronization;
 using Fibers;
@@ -7,31 +6,21 @@ using Fibers;
 namespace CorvaneModules.Accounts;
 
 /// <summary>
-/// When the service refuses the external account's token, logs the player out silently on this device
-/// and, when that worked, tells them. Main thread; the logout runs on a fiber of its own.
+/// When the cloud refuses the external account's token (-13), logs the player out silently on this
+/// device and, when that worked, leaves a native-logout notice with the expired user's account type.
+/// A new expiry restarts the routine. Main thread.
 /// </summary>
-public sealed class UserExpirationMonitor
+public sealed class UserExpirationMonitor(IUserEvents userEvents, ILogoutNotification logoutNotification, IAccount account, IFiber refreshUserFiber)
 {
-    private readonly IAccount _account;
-    private readonly IUserNotification _notification;
-    private readonly Action<IEnumerator> _run;
+    private readonly IUserEvents _events = userEvents ?? throw new ArgumentNullException(nameof(userEvents));
+    private readonly IFiber _fiber = refreshUserFiber ?? throw new ArgumentNullException(nameof(refreshUserFiber));
 
-    /// <summary>Subscribes to <paramref name="events"/>; <paramref name="run"/> starts a routine on a fiber of its own (the fiber pool in the game).</summary>
-    public UserExpirationMonitor(IUserEvents events, IAccount account, IUserNotification notification, Action<IEnumerator> run)
+    public void Register() => _events.UserExpired += user => _fiber.Start(LogOutExpiredUser(user));
+
+    private IEnumerator LogOutExpiredUser(CloudUser? user)
     {
-        ArgumentNullException.ThrowIfNull(events);
-        _account = account ?? throw new ArgumentNullException(nameof(account));
-        _notification = notification ?? throw new ArgumentNullException(nameof(notification));
-        _run = run ?? throw new ArgumentNullException(nameof(run));
-        events.UserExpired += OnUserExpired;
-    }
-
-    private void OnUserExpired(CloudUser? user) => _run(LogOutExpiredUser());
-
-    private IEnumerator LogOutExpiredUser()
-    {
-        var result = new EnumeratorResult<bool>();
-        yield return _account.DoLogout(result, new LogoutOptions { SilentLogout = true, LogoutEverywhere = false, ForceLogoutFromDetachedAccount = true });
-        if (result.value) yield return _notification.NotifyUserLogoutFromUnsupportedAccountType();
+        var loggedOut = new EnumeratorResult<bool>();
+        yield return account.DoLogout(loggedOut, new LogoutOptions { SilentLogout = true, LogoutEverywhere = false });
+        if (loggedOut.value) logoutNotification.NotifyUserLoggedOutNatively(user?.AccountType);
     }
 }

@@ -8,6 +8,7 @@ using CorvaneModules.LevelPlaying;
 using CorvaneModules.Placements;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.UserImages;
 using CorvaneModules.UserSettings;
 using CorvaneModules.Tournaments;
 

@@ -64,7 +64,9 @@ public static class MapObjectTemplates
         avatar.backgroundLeft = Sprite(pivotElement, "FrameLeft", MapAtlasPath, "avatar_frame_left", new Vector2(136f, 104f), new Vector2(16f, 0f), tint).Owner;
         avatar.backgroundRight = Sprite(pivotElement, "FrameRight", MapAtlasPath, "avatar_frame_right", new Vector2(136f, 104f), new Vector2(-16f, 0f), tint).Owner;
         avatar.backgroundNone = Sprite(pivotElement, "FrameNone", MapAtlasPath, "avatar_frame_none", new Vector2(104f, 136f), new Vector2(0f, -16f), tint).Owner;
-        avatar.userImageWidget = Sprite(pivotElement, "Portrait", MapAtlasPath, "portrait_default", new Vector2(76f, 76f), Vector2.Zero, Color.White, -1f);
+        var portrait = SceneObject.Create("Portrait", pivot.Transform);
+        portrait.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
+        avatar.userImageWidget = CorvaneModules.UserImages.UserImageTemplates.BuildWidget(portrait, new Vector2(76f, 76f));
         var icons = SceneObject.Create("Icons", pivot.Transform);
         icons.Transform.LocalPosition = new Vector3(0f, RingSize.Y / 2f, -2f);
         SharedViewTemplates.Element(icons, new Vector2(RingSize.X, 32f));

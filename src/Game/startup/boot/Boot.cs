@@ -152,7 +152,7 @@ public class Boot : BootBase
             allowCloudUrlOverride = IsDeveloperBuild || GameOptions.Current.DeveloperOption,
             holdRequests = cloudService?.HoldRequests,
         };
-        yield return new UserNotification(new DialogViewProvider());
+        yield return new CorvaneModules.Accounts.UserNotification(new DialogViewProvider());
         // The game's own cloud server takes crash files too, at its collector's crash path.
         var crash = CorvaneModules.CrashReporting.EmbraceInitializationData.FromConstants(Constants);
         yield return cloudService is { } cloud ? crash with
@@ -169,6 +169,8 @@ public class Boot : BootBase
             PublicKey = cloudService?.StorePublicKey ?? Constants.GetConstantValue("ANDROID_PUBLIC_KEY") ?? string.Empty,
             DevelopmentStore = cloudService?.OfflineStore == true && AmberLume.Diagnostics.DeveloperAccess.IsEnabled,
         };
+        // The game's own server is its identity provider too.
+        yield return new CorvaneModules.GoogleSignin.GoogleSigninParameters(cloudService?.Url ?? Constants.GetConstantValue("OAUTH_ISSUER") ?? string.Empty);
     }
 
     /// <summary>The registration of managers, the modules not built yet standing in through the game's one stand-in factory.</summary>
@@ -189,11 +191,14 @@ public class Boot : BootBase
     {
     }
 
-    /// <summary>Loads the three opponent portraits into the random helper's pool; a missing one is skipped and logged.</summary>
+    /// <summary>How many built-in portraits there are (content/Tournament/portrait-N).</summary>
+    public const int PortraitCount = 12;
+
+    /// <summary>Loads the built-in portraits into the random helper's pool; a missing one is skipped and logged.</summary>
     public static void InitializeRandomPortraitsList(Runtime runtime)
     {
-        var portraits = new List<Texture2D>(3);
-        for (int i = 0; i < 3; i++)
+        var portraits = new List<Texture2D>(PortraitCount);
+        for (int i = 0; i < PortraitCount; i++)
         {
             string path = PortraitPath(i);
             if (runtime.Resources.Load<Texture2D>(path) is { } texture) portraits.Add(texture);

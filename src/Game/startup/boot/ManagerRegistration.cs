@@ -21,6 +21,7 @@ using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.RuntimeTools;
 using CorvaneModules.Shop;
+using CorvaneModules.UserImages;
 using CorvaneModules.UserSettings;
 using AmberLume.BoardElements;
 using AmberLume.LiveOps;
@@ -97,6 +98,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private void RegisterStage1()
     {
         repository.Register(lifeCycleEvents, typeof(IApplicationLifeCycleEvents));
+        // The logout box of the sync passes waits for the screen changes those passes run beside.
+        Service<CorvaneModules.Accounts.UserNotification>().FollowScreenChanges(Service<IFullScreenManager>(), static routine => CorvaneModules.FibersModule.FiberCtrl.Pool.Run(routine));
         repository.Register(lifeCycleEvents, typeof(CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents));
         SoundDefinition.Mode = SoundDefinition.PitchMode.Tonal;
 

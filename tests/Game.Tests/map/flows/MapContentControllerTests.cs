@@ -116,7 +116,7 @@ public sealed class MapContentControllerTests : IDisposable
     [InlineData("")]
     public void MapIdentifiersThatAreNotPlainNamesAreRefused(string id) =>
         Assert.Throws<ArgumentException>(() => new MapContentController(new AmberLume.LevelDatabases.MapIdentifier(id), new CorvaneModules.Accounts.LocalAccount(),
-            new MapFacade(_ => throw new NotSupportedException()), new AmberLume.StandIns.NullUserImagesUpdater(), _f.Runtime, _f.Views.Manager, new MapContentFixture.FixtureMapData(_f.Runtime)));
+            new MapFacade(_ => throw new NotSupportedException()), AmberLume.Game.Tests.Accounts.Images.TestUserImages.NewUpdater(), _f.Runtime, _f.Views.Manager, new MapContentFixture.FixtureMapData(_f.Runtime)));
 
     [Fact]
     public void TheHeadUpCopySlidesInWhenTheAvatarIsOutOfSightAndATapScrollsBackWithInputOff()

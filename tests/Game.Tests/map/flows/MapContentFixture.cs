@@ -35,7 +35,7 @@ internal sealed class MapContentFixture : IDisposable
         Runtime.Templates.Register("Test/VipIcon", static root => root.Name = "VipIcon");
         Runtime.Templates.Register("Map/MainMapSagaView", root => BuildView(root, mainMapView));
         Controller = new MapContentController(MapIdentifier.Main, new LocalAccount(), new MapFacade(_ => throw new NotSupportedException(), new AssetModel(Runtime)),
-            new NullUserImagesUpdater(), Runtime, Views.Manager, new FixtureMapData(Runtime));
+            AmberLume.Game.Tests.Accounts.Images.TestUserImages.NewUpdater(), Runtime, Views.Manager, new FixtureMapData(Runtime));
     }
 
     public ProgressionFixture Progression { get; }

@@ -1,9 +1,8 @@
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
-using AmberLume.StandIns;
 using CorvaneModules.Map;
 using CorvaneModules.SystemInfoHelperModule;
-using CorvaneModules.Accounts;
+using CorvaneModules.UserImages;
 
 namespace AmberLume.Game.Tests.Map;
 
@@ -25,7 +24,7 @@ public sealed class PortraitLoaderTests : IDisposable
     public void AnExternalAccountNeedsBothItsTypeAndItsIdElseTheDevicesPortraitShows(string? deviceId, string? accountType, string? userId, string expected)
     {
         var images = new RecordingImages();
-        var widget = new SceneObject(_host.Runtime, "Portrait").AddComponent<Marker>();
+        var widget = new SceneObject(_host.Runtime, "Portrait").AddComponent<UserImageWidget>();
 
         new PortraitLoader(images, new SystemInfo()).UpdatePortrait(widget, new UserData(deviceId, accountType, userId));
 
@@ -37,7 +36,7 @@ public sealed class PortraitLoaderTests : IDisposable
     {
         var images = new RecordingImages();
         var loader = new PortraitLoader(images, new SystemInfo());
-        var widget = new SceneObject(_host.Runtime, "Portrait").AddComponent<Marker>();
+        var widget = new SceneObject(_host.Runtime, "Portrait").AddComponent<UserImageWidget>();
 
         loader.UpdatePortrait(null, new UserData("d", null, null));
         loader.CancelPortraitUpdate(widget);
@@ -45,14 +44,13 @@ public sealed class PortraitLoaderTests : IDisposable
         Assert.Equal(["cancel"], images.Requests);
     }
 
-    private sealed class Marker : Component;
-
-    private sealed class RecordingImages : IUserImagesUpdater, IPortraitRequests
+    private sealed class RecordingImages : IUserImagesUpdater
     {
         public List<string> Requests { get; } = [];
 
-        public void UpdateUserImageWidget(string imageType, string imageId, Component widget) => Requests.Add(imageType + " " + imageId);
+        public void UpdateUserImageWidget(UserImageUpdateParameters parameters, IUserImageWidget widget) =>
+            Requests.Add(parameters.ImageType + " " + parameters.ImageId + (parameters.ImageFrameId is null ? "" : " frame"));
 
-        public void NotifyUserImageWidgetRemoved(Component widget) => Requests.Add("cancel");
+        public void NotifyUserImageWidgetRemoved(IUserImageWidget widget) => Requests.Add("cancel");
     }
 }

@@ -32,7 +32,7 @@ public sealed class SagaAvatarControllerTests : IDisposable
     {
         MapObjectTemplates.Register(_f.Host.Runtime.Templates);
         _map = new FixedMap(_f.Host.Runtime);
-        _avatars = new SagaAvatarController(new LocalAccount(), new MapFacade(_ => throw new NotSupportedException(), new AssetModel(_f.Host.Runtime)), new NullUserImagesUpdater());
+        _avatars = new SagaAvatarController(new LocalAccount(), new MapFacade(_ => throw new NotSupportedException(), new AssetModel(_f.Host.Runtime)), AmberLume.Game.Tests.Accounts.Images.TestUserImages.NewUpdater());
     }
 
     public void Dispose()

@@ -71,7 +71,7 @@ public sealed class BootListTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheBootHandsTheBootstrapper115ComposersAnd27ObjectsInTheTablesOrder()
+    public void TheBootHandsTheBootstrapper115ComposersAnd28ObjectsInTheTablesOrder()
     {
         using var harness = new BootHarness();
         var boot = harness.Start<TracingBoot>();
@@ -81,11 +81,12 @@ public sealed class BootListTests(ITestOutputHelper output)
 
         var first = boot.InitializationObjects().ToList();
         var second = boot.InitializationObjects().ToList();
-        Assert.Equal(27, first.Count);
+        Assert.Equal(28, first.Count);
         Assert.IsType<CorvaneModules.DeviceSynchronization.NullPushNotification>(first[25]);
         // Without a program's override the store buys from the constants' cloud and checks with the constants' key.
         var store = Assert.IsType<CorvaneModules.InAppPurchase.InAppPurchaseSetupData>(first[26]);
         Assert.Equal(("https://cloud.amberlume.invalid", string.Empty, false), (store.StoreUrl, store.PublicKey, store.DevelopmentStore));
+        Assert.IsType<CorvaneModules.GoogleSignin.GoogleSigninParameters>(first[27]);
         Assert.Equal(' ', Assert.IsType<CorvaneModules.Localization.StringFormattingOptions>(first[0]).ThousandSeparatorOverride);
         var requests = Assert.IsType<CorvaneRequestConfiguration>(first[1]);
         Assert.Equal((30f, 30f, 2), (requests.requestTimeout, requests.interactiveRequestTimeout, requests.maxRequests));

@@ -55,7 +55,7 @@ public sealed class ManagerRegistrationTests : IDisposable
             typeof(IConfigurationManager), typeof(IConfigurationGetterFactory), typeof(IScheduler), typeof(IExternalAnalytics), typeof(IRequestFactory),
             typeof(CorvaneModules.CloudSynchronization.ICloudSynchronizableDataDistributor), typeof(IAccount), typeof(CorvaneModules.InAppPurchase.IProducts), typeof(CorvaneModules.InAppPurchase.IPurchaseFlowFactory), typeof(IFullScreenManager), typeof(IRewardedVideoPresenter),
             typeof(IInterstitialPresenter), typeof(IInterstitialController), typeof(IAuthenticationControllerFactory), typeof(IHardLevels),
-            typeof(IUserImagesUpdater), typeof(IInventoryService), typeof(IPersonalizedAdsFormController), typeof(IUserSupportViewControllerFactory),
+            typeof(CorvaneModules.UserImages.IUserImagesUpdater), typeof(IInventoryService), typeof(IPersonalizedAdsFormController), typeof(IUserSupportViewControllerFactory),
             typeof(IConversations), typeof(IUnreadMessages), typeof(IGateManager), typeof(CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation), typeof(ILivesManager),
             typeof(IShopManager), typeof(IRewardedVideoAnalytics), typeof(CorvaneModules.GameEvents.IGameEventManager), typeof(AmberLume.Map.IMainProgression),
         ];

@@ -4,6 +4,7 @@ using AmberLume.Engine;
 using AmberLume.StandIns;
 using CorvaneModules.Accounts;
 using CorvaneModules.PloverUi;
+using CorvaneModules.UserImages;
 using CorvaneModules.UserSettings;
 using Fibers;
 using Transform = AmberLume.Engine.Transform;
@@ -67,6 +68,16 @@ public sealed class SagaAvatarController : MapAvatar.IDataRetriever
         _account = account ?? throw new ArgumentNullException(nameof(account));
         _mapFacade = mapFacade ?? throw new ArgumentNullException(nameof(mapFacade));
         UserImagesUpdater = userImagesUpdater ?? throw new ArgumentNullException(nameof(userImagesUpdater));
+        // A login or logout changes whose portrait the player's own avatar shows.
+        _account.UserChanged += _ => UpdateMyPortrait();
+    }
+
+    /// <summary>The player's own avatar takes the cached cloud user and asks for its portrait again; nothing without one shown.</summary>
+    public void UpdateMyPortrait()
+    {
+        if (!_avatars.TryGetValue(ME_ID, out var me) || me.IsDestroyed) return;
+        me.UpdateUser(GetCachedMe());
+        me.UpdatePortrait();
     }
 
     /// <summary>Raised after the avatars were rebuilt or removed.</summary>

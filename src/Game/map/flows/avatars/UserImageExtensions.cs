@@ -3,6 +3,7 @@ using AmberLume.StandIns;
 using CorvaneModules.Accounts;
 using CorvaneModules.RuntimeTools;
 using CorvaneModules.SystemInfoHelperModule;
+using CorvaneModules.UserImages;
 
 namespace CorvaneModules.Map;
 
@@ -22,13 +23,13 @@ public static class UserImageExtensions
 
     private static PortraitLoader? Loader => Slot.Value?.Loader;
 
-    /// <summary>Shows the player's own portrait: the signed-in cloud user's external account's, else this device's.</summary>
+    /// <summary>Shows the player's own portrait: the logged-in external account's picture, else this device's built-in one.</summary>
     public static void SetCurrentUser(this Component widget)
     {
         if (Slot.Value?.Account is not { } account) return;
         string? deviceId = account.HasValidCloudDevice() ? account.GetCloudDevice()?.CloudId : null;
-        var user = account.GetCloudUser();
-        SetUser(widget, deviceId, user?.AccountType, user?.ExternalId);
+        var user = account.GetExternalUser();
+        SetUser(widget, deviceId, user?.AccountType, user?.Id);
     }
 
     public static void SetUser(this Component widget, string? deviceId, string? accountType, string? userId) =>

@@ -6,6 +6,7 @@ using AmberLume.LevelDatabases;
 using AmberLume.StandIns;
 using CorvaneModules.Accounts;
 using CorvaneModules.PloverUi;
+using CorvaneModules.UserImages;
 using Transform = AmberLume.Engine.Transform;
 
 namespace CorvaneModules.Map;

@@ -6,6 +6,7 @@ using CorvaneModules.Accounts;
 using CorvaneModules.FibersModule;
 using CorvaneModules.PloverUi;
 using CorvaneModules.SystemInfoHelperModule;
+using CorvaneModules.UserImages;
 using CorvaneModules.UserSettings;
 using Fibers;
 using Transform = AmberLume.Engine.Transform;

@@ -37,7 +37,7 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
     private readonly string _deviceA = Directory.CreateTempSubdirectory("settings-a-").FullName;
     private readonly string _deviceB = Directory.CreateTempSubdirectory("settings-b-").FullName;
     private readonly List<string> _lines = [];
-    private readonly ThreadLog _log = new("UserSettings", "CloudSynchronizationHandler", "Accounts");
+    private readonly ThreadLog _log = new("UserSettings", "CloudSynchronizationHandler", "Account");
     private readonly CloudHostOptions _serverOptions;
     private readonly IDisposable? _dropSchema;
     private CloudHost _server;
@@ -440,7 +440,7 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
     [Fact]
     public void ANewerCopyToMergeAServiceThatIsDownAndAForgottenUserAreLoggedAsInformationOrWarningsNotErrors()
     {
-        using var cloudLog = new ThreadLog("Corvane VSK Core", "CorvaneRequest", "UserSynchronization", "UserSettings", "CloudSynchronization", "CloudSynchronizationHandler", "Accounts");
+        using var cloudLog = new ThreadLog("Corvane VSK Core", "CorvaneRequest", "UserSynchronization", "UserSettings", "CloudSynchronization", "CloudSynchronizationHandler", "Account");
         // A plays offline while B's patch is taken: A's patch crosses it (-8) and merges.
         SignInOnBothDevices();
         Start(_deviceA, online: false);

@@ -29,9 +29,9 @@ internal sealed class ScriptedSettingsAccount : IAccount
 
     public void RaiseUserChanged(CloudUser? user) => UserChanged(user);
 
-    public IEnumerator DoLogout(EnumeratorResult<bool> result, LogoutOptions options)
+    public IEnumerator DoLogout(EnumeratorResult<bool> result, LogoutOptions? options = null)
     {
-        Logouts.Add(options);
+        Logouts.Add(options ?? LogoutOptions.Default);
         yield return null;
         result.value = true;
         LoggedOut();

@@ -4,6 +4,7 @@ using CorvaneModules.CorvaneCloud.Api;
 using CorvaneModules.DeviceSynchronization;
 using CorvaneModules.FriendsSynchronization;
 using CorvaneModules.PloverUi;
+using AmberLume.Game.Tests.Accounts;
 using AmberLume.Game.Tests.Cloud.Transport;
 using Fibers;
 using FriendsState = CorvaneModules.FriendsSynchronization.PersistableState;
@@ -11,14 +12,15 @@ using FriendsStateHandler = CorvaneModules.FriendsSynchronization.PersistedState
 
 namespace AmberLume.Game.Tests.Cloud.Sync.Accounts;
 
-public sealed class AccountTests
+public sealed class AccountTests : IDisposable
 {
     private const string GetFriends = nameof(IRequestFactory.CreateGetFriendsDataRequest);
 
     private readonly UserFixture _f = new();
     private readonly DeviceFake _device = new();
-    private readonly DialogsFake _dialogs = new();
-    private readonly List<Fiber> _started = [];
+    private readonly SpinnerFake _dialogs = new();
+    private readonly Fiber _expiry = new(FiberBucket.Manual);
+    private readonly LogoutNotificationPendingState _notices = new();
     private readonly Account _account;
     private readonly List<string> _events = [];
 
@@ -26,10 +28,12 @@ public sealed class AccountTests
     {
         var friendsState = new FriendsStateHandler(new MemoryStorage<FriendsState>());
         var friends = new FriendsDataDownloader(_f.Cloud.Factory, friendsState);
-        var commands = new AccountCommands(_f.Accounts, _device, _device, _f.Registrator, _f.UserState, _f.State, new CorvaneModules.UserSynchronization.VskUserDeletion(_f.Cloud.Factory), friends);
-        _account = new Account(_f.Accounts, _f.State, _f.Registrator, _device, friendsState, friends, commands, _dialogs);
-        _ = new DetachedAccountMonitor(_f.Accounts, _f.Synchronizer, _account);
-        _ = new UserExpirationMonitor(_f.Registrator, _account, _f.Notification, r => _started.Add(new Fiber(r, FiberBucket.Manual)));
+        var profile = new ProfileFake();
+        var commands = new CommandFactory(_device, _f.Registrator, profile, friends, _f.UserState, _f.Accounts, new CorvaneModules.UserSynchronization.VskUserDeletion(_f.Cloud.Factory),
+            _f.State, new ReporterFake(), new NullSessionHandler(), _f.Synchronizer);
+        _account = new Account(_f.State, _f.UserState, _f.Registrator, _device, _device, friendsState, friends, profile, commands, _f.Accounts, _dialogs);
+        new DetachedAccountMonitor(_f.Accounts, _f.Synchronizer, _account).Register();
+        new UserExpirationMonitor(_f.Registrator, new LogoutNotification(_notices), _account, _expiry).Register();
         _account.LoggedIn += () => _events.Add("logged in");
         _account.LoggedOut += () => _events.Add("logged out");
         _account.UserChanged += u => _events.Add("user " + (u?.CloudId ?? "none"));
@@ -38,6 +42,8 @@ public sealed class AccountTests
         _f.Cloud.Script.Answer(UserFixture.LogoutEverywhere, 0, new NullResult());
         _f.Cloud.Script.Answer(UserFixture.LogoutThisDevice, 0, new NullResult());
     }
+
+    public void Dispose() => _dialogs.Dispose();
 
     private bool Login()
     {
@@ -80,7 +86,7 @@ public sealed class AccountTests
     }
 
     [Fact]
-    public void AnExpiredTokenLogsOutSilentlyOnThisDeviceAndShowsTheBox()
+    public void AnExpiredTokenLogsOutSilentlyOnThisDeviceAndLeavesTheNativeNotice()
     {
         _f.SignIn();
         _events.Clear();
@@ -89,15 +95,16 @@ public sealed class AccountTests
 
         var pass = new EnumeratorResult<object>();
         Run.ToEnd(((CorvaneModules.CloudSynchronization.ICloudSynchronizable)_f.Registrator).Synchronize(pass));
-        Run.ToEnd(new FiberRunnerAdapter(Assert.Single(_started)).Routine());
+        Run.ToEnd(new FiberRunnerAdapter(_expiry).Routine());
 
         Assert.Null(pass.value);
         Assert.Equal(["silent logout everywhere=False"], _f.Google.Calls);
         Assert.Equal(1, _f.SentCount(UserFixture.LogoutThisDevice));
         Assert.False(_account.HasValidCloudUser());
-        Assert.Equal(1, _f.Notification.Shown);
+        Assert.Equal(new LogoutNotificationDTO { logoutType = LogoutType.Natively, accountType = "google" }, _notices.LogoutNotificationDTO);
         Assert.Equal(["user none", "logged out"], _events);
-        Assert.Equal(0, _dialogs.Spinners);
+        // Every account operation shows the spinner, a silent logout too, and closes it.
+        Assert.Equal((1, 1), (_dialogs.Spinners, _dialogs.Closed));
     }
 
     [Fact]
@@ -124,7 +131,8 @@ public sealed class AccountTests
         Assert.True(result.value);
         Assert.Equal(["logout everywhere=True"], detached.Calls);
         Assert.Equal(1, _f.SentCount(UserFixture.LogoutEverywhere));
-        Assert.Equal((1, 1), (_dialogs.Spinners, _dialogs.Closed));
+        // The login's spinner and the logout's, each closed.
+        Assert.Equal((2, 2), (_dialogs.Spinners, _dialogs.Closed));
         Assert.Null(_account.GetCloudUser());
         Assert.Empty(_account.GetFriendsUsers()!);
     }
@@ -158,29 +166,5 @@ public sealed class AccountTests
         public bool HasValidDevice() => Registrations > 0;
 
         public CloudDevice? GetDevice() => Registrations > 0 ? new CloudDevice { CloudId = "device-1" } : null;
-    }
-
-    private sealed class DialogsFake : IDialogViewProvider
-    {
-        public int Spinners { get; private set; }
-
-        public int Closed { get; private set; }
-
-        public object ShowProgressView(string? message)
-        {
-            Spinners++;
-            return new object();
-        }
-
-        public object ShowMessageBox(string? title, string? message, string? buttonName0, string? buttonName1) => new object();
-
-        public object? GetViewResult(object viewHandle) => 0;
-
-        public void CloseView(object viewHandle) => Closed++;
-
-        public IEnumerator WaitForClosingView(object viewHandle)
-        {
-            yield break;
-        }
     }
 }

@@ -29,7 +29,7 @@ public sealed class AccountsEndToEndTests : IDisposable
     private readonly string _serverFolder = Directory.CreateTempSubdirectory("accounts-server-").FullName;
     private readonly string _deviceA = Directory.CreateTempSubdirectory("accounts-a-").FullName;
     private readonly List<string> _lines = [];
-    private readonly ThreadLog _log = new("CloudSynchronization", "CloudSynchronizationHandler", "UserSynchronization", "ExternalAccountsSynchronization", "Accounts");
+    private readonly ThreadLog _log = new("CloudSynchronization", "CloudSynchronizationHandler", "UserSynchronization", "ExternalAccountsSynchronization", "Account");
     private readonly CloudHost _server;
     private BootHarness? _harness;
     private BootNormal? _boot;
@@ -68,7 +68,7 @@ public sealed class AccountsEndToEndTests : IDisposable
         }
     }
 
-    private Account Account => _boot!.GetBuildResult<Account>()!;
+    private Account Account => (Account)_boot!.GetBuildResult<IAccount>()!;
 
     private DevExternalAccount Dev => _boot!.GetBuildResult<DevExternalAccount>()!;
 
@@ -188,7 +188,7 @@ public sealed class AccountsEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void ARevokedTokenEndsInTheSilentLogoutOfThisDeviceAndTheBox()
+    public void ARevokedTokenEndsInTheSilentLogoutOfThisDeviceAndTheNativeNotice()
     {
         Start(_deviceA);
         Assert.True(Login());
@@ -198,17 +198,17 @@ public sealed class AccountsEndToEndTests : IDisposable
         Dev.ChangeFriends("ext-bob");
         _harness!.Runtime.NotifyPause(true);
         _harness.Runtime.NotifyPause(false);
-        Assert.True(StepUntil(() => Box() is not null), "no box\n" + Trace());
+        var pending = _boot!.GetBuildResult<ILogoutNotificationPendingState>()!;
+        Assert.True(StepUntil(() => pending.LogoutNotificationDTO is not null), "no notice\n" + Trace());
 
-        var box = Box()!;
-        Assert.Equal(("You were logged out", LogoutNotification.Text), (box.title!.text, box.message!.text));
+        Assert.Equal(new LogoutNotificationDTO { logoutType = LogoutType.Natively, accountType = "dev" }, pending.LogoutNotificationDTO);
+        Assert.Null(Box());
         Assert.Equal(["/users/v4/create-or-update HTTP 200 returnCode 0", "/users/v4/create-or-update HTTP 200 returnCode -13"], Lines("/users/v4/create-or-update"));
         // A request may meet a used nonce once and be sent again; one log-out got through.
         Assert.True(Lines("/users/v1/logout-from-current-device").Count(l => l.EndsWith("returnCode 0", StringComparison.Ordinal)) == 1, Trace());
         Assert.Empty(Lines("/users/v1/logout-from-device"));
         Assert.Null(Account.GetCloudUser());
         Assert.False(Dev.HasValidUser());
-        box.Close(0);
     }
 
     [Fact]

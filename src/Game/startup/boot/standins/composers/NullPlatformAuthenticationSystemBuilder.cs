@@ -1,15 +1,16 @@
-using CorvaneModules.Foundation;
 using CorvaneModules.Accounts;
+using CorvaneModules.Foundation;
 
 namespace AmberLume.StandIns;
 
 /// <summary>
-/// Stands in the list for PlatformAuthenticationSystemBuilder until its module is built: it offers the least real
-/// IAuthenticationControllerFactory so that the boot and the built composers find what they take.
+/// Stands in the list for PlatformAuthenticationSystemBuilder until its module is built: its
+/// IAuthenticationControllerFactory signs in with the Google account through the account's login.
 /// </summary>
 public sealed class NullPlatformAuthenticationSystemBuilder : ISystemBuilder
 {
-    public ISystem Build() => new System(new NullAuthenticationControllerFactory());
+    // The account is built after the stand-ins; a sign-in asks for it when it runs.
+    public ISystem Build() => new System(new GoogleLoginAuthenticationControllerFactory(static () => ManagerRepository.Get<IAccount>()!));
 
     public Type GetSystemType() => typeof(System);
 

@@ -1,0 +1,9 @@
+using System.Collections;
+
+namespace CorvaneModules.ProfileSynchronization;
+
+/// <summary>Makes the table a profile publishes for other players.</summary>
+public interface IPublicDataCreator
+{
+    Hashtable Create();
+}
