@@ -71,6 +71,7 @@ public static class Program
         ["feature-decorator"] = ("an analytics event logged with the feature decorator and 10 active features against the same event without it", Features.FeatureDecoratorBenchmark.Run),
         ["feature-merge"] = ("the two-way merge of two feature states of 50 instances each against decoding the same two sections", Features.FeatureMergeBenchmark.Run),
         ["feature-receipt"] = ("taking in a schedule of 200 features with 50 activated instances against decoding the same answer", Features.FeatureReceiptBenchmark.Run),
+        ["soak"] = ("30 levels of the main road played in the window by an input script: managed heap, textures and native memory after the first and every tenth level", Soak.SoakBenchmark.Run),
         ["progression"] = ("a won level saved over 5,000 \"le\" records with the settings save, and the farthest-completed scan vs a plain loop", Map.ProgressionBenchmark.Run),
     };
 

@@ -516,8 +516,8 @@ TUTORIALS = {
     ],
     2: [step("This time collect red pieces. The goal shows how many are still to go.", goals=True)],
     3: [
-        step("Power pieces! Tap a rocket to clear a whole line.", "TapPowerPiece"),
-        step("Clear five pieces at once to make a rocket of your own."),
+        step("Power pieces! Tap a bee to clear a whole line.", "TapPowerPiece"),
+        step("Clear five pieces at once to make a bee of your own."),
     ],
     # Each on the first level at or after the booster's unlock index (gates take indices too).
     6: [step("A Painter Bee! Tap it to repaint one colour of pieces into another. This one is free.", "UseBooster", booster="BoosterVerorova")],

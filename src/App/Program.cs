@@ -163,8 +163,9 @@ public static class Program
         }
         catch (DataFolderInUseException e)
         {
-            // Another copy runs on this folder: say so and leave it alone.
+            // Another copy runs on this folder: say so, in a window too, and leave the folder alone.
             Console.Error.WriteLine(e.Message);
+            if (!options.Headless) ShowFolderInUse(options, e.Message);
             return 3;
         }
         catch (Exception e)
@@ -182,6 +183,29 @@ public static class Program
                 file.Dispose();
             }
         }
+    }
+
+    /// <summary>
+    /// The engine's modal alert in a window of its own, until its button or the window's close ends it
+    /// (or the option --frames does): a runtime that keeps its preferences in memory, so it neither
+    /// locks nor touches the folder in use. The last frame is written to --screenshot when given.
+    /// </summary>
+    private static void ShowFolderInUse(AppOptions options, string message)
+    {
+        var storage = new MemoryPreferenceStorage();
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Backend = new RaylibBackend(options.Width, options.Height, GameInfo.ProductName),
+            Platform = new PlatformOptions { PreferenceStorage = storage },
+        });
+        runtime.Application.TargetFrameRate = 60;
+        var alert = runtime.Alerts.Show(GameInfo.ProductName + " is already running", message, "OK");
+        for (int frame = 1; alert.IsOpen && !runtime.Backend.Window.CloseRequested && (options.Frames is not int last || frame <= last); frame++)
+        {
+            if (frame == options.Frames && options.ScreenshotPath is not null) AppShots.Of(runtime).Request(options.ScreenshotPath);
+            runtime.Step();
+        }
+        runtime.Quit();
     }
 
     private static InProcessCloud StartCloud(Runtime runtime, AppOptions options)

@@ -145,6 +145,16 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Texture pixels sent so far (running totals); main thread.</summary>
     public TextureUploadCounters UploadCounters => _uploads;
 
+    public GpuTextures HeldTextures
+    {
+        get
+        {
+            long texels = 0;
+            foreach (var entry in _textures.Values) texels += (long)entry.Texture.Width * entry.Texture.Height;
+            return new GpuTextures(_textures.Count, texels);
+        }
+    }
+
     public void DeleteTexture(Texture texture)
     {
         FlushQueue(); // a waiting batch may sample it

@@ -51,7 +51,7 @@ public sealed class AccountsWindowTests : IDisposable
 
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
         // The box's one button is "Ok", below the box's middle, among the title's buttons; afterwards only the map's are left.
-        var ok = Regex.Match(log, "buttons shot " + Regex.Escape(Shot("box")) + @": (?:[^\n]*; )?Button0 (\d+) (\d+) (\d+) (\d+)\r?\n");
+        var ok = Regex.Match(log, "buttons shot " + Regex.Escape(Shot("box")) + @": (?:[^\n]*; )?Button0 (\d+) (\d+) (\d+) (\d+)(?:;|\r?\n)");
         Assert.True(ok.Success, log);
         int[] r = [.. Enumerable.Range(1, 4).Select(i => int.Parse(ok.Groups[i].Value, CultureInfo.InvariantCulture))];
         Assert.True(r[0] <= 135 && 135 < r[0] + r[2] && r[1] <= 314 && 314 < r[1] + r[3], $"Ok is at {ok.Value}");

@@ -27,7 +27,12 @@ public sealed class InputScriptTests
             9 wait view LevelResultView
             9 wait input 600
             10 tap Next
-            11 quit
+            11 play
+            11 play 900
+            12 play road 3
+            12 play road 30 200000
+            13 memory level-1
+            14 quit
             """);
         Assert.Equal(
         [
@@ -47,7 +52,12 @@ public sealed class InputScriptTests
             new(9, InputStep.WaitView, default, Text: "LevelResultView", Line: 11, Limit: InputScript.DefaultWaitLimit),
             new(9, InputStep.WaitInput, default, Line: 12, Limit: 600),
             new(10, InputStep.Tap, default, Text: "Next", Line: 13),
-            new(11, InputStep.Quit, default, Line: 14),
+            new(11, InputStep.Play, default, Line: 14, Limit: InputScript.DefaultPlayLimit),
+            new(11, InputStep.Play, default, Line: 15, Limit: 900),
+            new(12, InputStep.Play, default, Line: 16, Limit: InputScript.DefaultPlayLimit, Count: 3),
+            new(12, InputStep.Play, default, Line: 17, Limit: 200000, Count: 30),
+            new(13, InputStep.Memory, default, Text: "level-1", Line: 18),
+            new(14, InputStep.Quit, default, Line: 19),
         ], events);
     }
 
@@ -74,6 +84,11 @@ public sealed class InputScriptTests
     [InlineData("1 tap", 1, "'tap' takes a button NAME")]
     [InlineData("1 tap Play Now", 1, "'tap' takes a button NAME")]
     [InlineData("1 quit now", 1, "'quit' takes nothing")]
+    [InlineData("1 play level", 1, "'level' is not a number of frames to wait")]
+    [InlineData("1 play 10 20", 1, "'play' takes at most FRAMES, or 'road LEVELS [FRAMES]'")]
+    [InlineData("1 play road", 1, "'play road' takes a number of LEVELS and at most FRAMES")]
+    [InlineData("1 play road 0", 1, "'0' is not a number of levels to play")]
+    [InlineData("1 memory", 1, "'memory' takes a NAME")]
     public void ABadLineIsRefusedWithItsNumber(string text, int line, string problem)
     {
         var e = Assert.Throws<FormatException>(() => Parse(text));
@@ -130,6 +145,13 @@ public sealed class InputScriptTests
         public List<ShownButton> Buttons { get; } = [];
 
         public IReadOnlyList<ShownButton> ShownButtons() => Buttons;
+
+        public bool LevelInPlay { get; set; }
+
+        /// <summary>The player's taps, one a frame asked, each once; null when none is left.</summary>
+        public Queue<PlayMove?> Moves { get; } = new();
+
+        public PlayMove? NextPlayMove(bool alongTheRoad) => Moves.Count > 0 ? Moves.Dequeue() : null;
     }
 
     [Fact]
@@ -179,6 +201,78 @@ public sealed class InputScriptTests
         for (int frame = 1; frame < failingFrame; frame++) host.Step();
         var e = Assert.Throws<InputScriptException>(() => host.Step());
         Assert.Equal($"Input script {problem}.", e.Message);
+    }
+
+    /// <summary>Steps the host through <paramref name="frames"/>, each frame's screen set first; the taps made, as "x y@frame" from the top-left.</summary>
+    private static List<string> Taps(AmberLume.Engine.Hosting.HeadlessHost host, int frames, Action<int> screenAt, List<string>? keys = null)
+    {
+        var taps = new List<string>();
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            screenAt(frame);
+            host.Step();
+            var input = host.Runtime.Input;
+            if (input.GetMouseButtonDown(0)) taps.Add($"{input.MousePosition.X - 0.5f} {959.5f - input.MousePosition.Y}@{frame}");
+            if (keys is not null && input.GetKeyDown(KeyCode.A)) keys.Add("A@" + frame);
+        }
+        return taps;
+    }
+
+    [Fact]
+    public void APlayLineTapsWhatThePlayerAsksAGapApartAndHoldsTheScriptUntilItsLevelIsOver()
+    {
+        using var host = new AmberLume.Engine.Hosting.HeadlessHost(width: 540, height: 960);
+        var screen = new ScriptedScreen();
+        var player = InputScriptPlayer.Install(host.Runtime, Parse("2 play\n3 key A"), 960, screen);
+        var keys = new List<string>();
+        // The level comes into play at frame 4 and is over from frame 20; the player has three taps to make.
+        var taps = Taps(host, 24, frame =>
+        {
+            screen.LevelInPlay = frame is >= 4 and < 20;
+            if (frame == 4) foreach (int x in new[] { 100, 200, 300 }) screen.Moves.Enqueue(new PlayMove(new Vector2(x, 500), "a cluster"));
+        }, keys);
+        Assert.Equal(["100 500@4", $"200 500@{4 + InputScriptPlayer.PlayTapGap}", $"300 500@{4 + 2 * InputScriptPlayer.PlayTapGap}"], taps);
+        // Held from frame 2 until the level was over (frame 20): the script's frame 3 came at frame 21.
+        Assert.Equal(["A@21"], keys);
+        Assert.Null(host.Runtime.Input.Script);
+        _ = player;
+    }
+
+    [Fact]
+    public void APlayAlongTheRoadEndsAtTheStartScreenAfterItsLevelsWithoutStartingAnother()
+    {
+        using var host = new AmberLume.Engine.Hosting.HeadlessHost(width: 540, height: 960);
+        var screen = new ScriptedScreen();
+        InputScriptPlayer.Install(host.Runtime, Parse("1 play road 2\n2 key A"), 960, screen);
+        var start = new PlayMove(new Vector2(270, 700), "the start screen", StartsLevel: true);
+        var board = new PlayMove(new Vector2(100, 400), "a cluster");
+        foreach (var move in new PlayMove?[] { start, board, start, board, board, start, board }) screen.Moves.Enqueue(move);
+        var keys = new List<string>();
+        var taps = Taps(host, 60, _ => { }, keys);
+        // Two levels started and played; the third start screen ends the line untapped, its board never reached.
+        Assert.Equal(["270 700", "100 400", "270 700", "100 400", "100 400"], taps.Select(t => t[..t.IndexOf('@', StringComparison.Ordinal)]));
+        Assert.Single(screen.Moves);
+        Assert.Single(keys);
+    }
+
+    [Fact]
+    public void AMemoryLineLogsWhatTheProcessHoldsInALineTheSoakReadsBack()
+    {
+        var report = new MemoryReport(Managed: 63 << 20, Textures: 24, TextureBytes: 33 << 20, Resident: 355 << 20, Native: 276 << 20);
+        string line = "2026-12-29 04:27:56.686 [Log] " + report.ToLogLine("level-10");
+        Assert.True(MemoryReport.TryParse(line, out string name, out var read));
+        Assert.Equal("level-10", name);
+        Assert.Equal(report, read);
+        Assert.False(MemoryReport.TryParse("[Log] play: frame 3 taps 1 2, a cluster", out _, out _));
+
+        using var host = new AmberLume.Engine.Hosting.HeadlessHost();
+        using var log = EngineLog.CaptureThisThread();
+        InputScriptPlayer.Install(host.Runtime, Parse("2 memory after-one"), 960, new ScriptedScreen());
+        host.Step(3);
+        var taken = Assert.Single(log.Entries, e => e.Message.StartsWith(MemoryReport.LogPrefix, StringComparison.Ordinal));
+        Assert.True(MemoryReport.TryParse(taken.Message, out string takenName, out var measured));
+        Assert.Equal("after-one", takenName);
+        Assert.True(measured.Managed > 0 && measured.Resident > measured.Managed, measured.ToString());
     }
 
     [Fact]

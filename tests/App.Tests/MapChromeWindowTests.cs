@@ -99,11 +99,12 @@ public sealed class MapChromeWindowTests : IDisposable
         string data = Run("landscape", 960, 540, [.. ReturningPlayer.PastTheTitle, "30 wait view MainMapButtonsView", "30 wait input", $"200 shot {Shot("wide")}"]);
         var at = Pixels(Shot("wide"), out int width, out _);
         Assert.Equal(960, width);
-        // The strips cover the map's edges, 640 units wide in the middle of the 960: about x 250..310 and 650..710.
+        // The strips stand just outside the map's content, which fills the middle two thirds of the window
+        // (x 160..800): their puffs are solid at about x 76..106 and 863..883.
         foreach (int y in new[] { 60, 270, 420 })
         {
-            Assert.True(IsCloud(at(262, y)), $"no left cloud at (262, {y}): {at(262, y)}");
-            Assert.True(IsCloud(at(698, y)), $"no right cloud at (698, {y}): {at(698, y)}");
+            Assert.True(IsCloud(at(90, y)), $"no left cloud at (90, {y}): {at(90, y)}");
+            Assert.True(IsCloud(at(872, y)), $"no right cloud at (872, {y}): {at(872, y)}");
             Assert.False(IsCloud(at(480, y)), $"a cloud in the middle at (480, {y})");
         }
         Assert.Equal(BottomButtons, Buttons(data, Shot("wide")).Keys.Where(BottomButtons.Contains));

@@ -49,7 +49,7 @@ public sealed class StoreWindowTests : IDisposable
         var (log, data) = Run("buy", (389, 884));
 
         var list = Buttons(log, Shot("buy-list"));
-        Assert.True(Contains(list["Product coins1"], 270, 270), $"the first product is under the tap: {string.Join(", ", list.Keys)}");
+        Assert.True(Contains(list["Product_coins1"], 270, 270), $"the first product is under the tap: {string.Join(", ", list.Keys)}");
         var sheet = Buttons(log, Shot("buy-sheet"));
         Assert.True(Contains(sheet["Buy"], 389, 884), "Buy is under the tap");
         Assert.True(Contains(sheet["Cancel"], 150, 884), "Cancel is left of Buy");

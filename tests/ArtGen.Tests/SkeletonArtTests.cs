@@ -40,4 +40,26 @@ public sealed class SkeletonArtTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.9f)]
+    [InlineData(2f)]
+    public void TheOpenedCratesLidRestsWithinTheCratesOwnFootprint(float seconds)
+    {
+        // Beside a crate on the map stand bushes and flowers: the lid it throws off must come down on the
+        // crate itself, not across them.
+        var data = SkeletonArt.Build().Skeletons.Single(s => s.Name == "MapCrate");
+        var skeleton = new Skeleton(data);
+        skeleton.SetToSetupPose();
+        data.FindAnimation("opening")!.Apply(skeleton, seconds, loop: false, alpha: 1f, fromSetup: true);
+        skeleton.UpdateWorldTransform();
+        var lid = skeleton.FindBone("lid")!;
+        foreach (var corner in new[] { (-42f, -10f), (42f, -10f), (-42f, 10f), (42f, 10f) })
+        {
+            var at = lid.LocalToWorld(new System.Numerics.Vector2(corner.Item1, corner.Item2));
+            Assert.InRange(at.X, -46f, 46f);
+            Assert.InRange(at.Y, -30f, 40f);
+        }
+    }
 }

@@ -6,7 +6,8 @@ namespace AmberLume.ArtGen;
 /// <summary>
 /// The level screens' atlas, "UI/Atlases/LevelScreens", in the default atlas's cream, amber and brown:
 /// the start panel and its level ribbon, earned and empty stars (normal gold, hard ruby, the hard one a
-/// six-pointed star so the two differ by shape too), the padlock, the round play and close buttons, the objective panel, the win banner, the result
+/// six-pointed star so the two differ by shape too), the padlock, the round play and close buttons, the
+/// objective panel with its free bee (a bee carrying a present: the free booster it offers), the win banner, the result
 /// screen's honey stash, score plate and large stars with their sockets, the pause panel with its sound
 /// and music switches, and the fast-forward arrows.
 /// </summary>
@@ -40,6 +41,7 @@ public static class LevelScreensArt
         SoundIcon(),
         MusicIcon(),
         HardMarker(),
+        FreeBee(),
     ];
 
     /// <summary>A cream card with a thick coloured rim, nine-sliced.</summary>
@@ -145,6 +147,63 @@ public static class LevelScreensArt
         Flat(canvas, a, SKColors.White, 0f);
         Flat(canvas, b, SKColors.White, 0f);
     }
+
+    /// <summary>A smiling bee flying with a present in its arms: the objective panel's free bee, whichever booster it turns out to be.</summary>
+    private static DrawnSprite FreeBee() => Sprite("free_bee", 160, canvas =>
+    {
+        var yellow = Hex(0xF7C62F);
+        var stripe = Hex(0x3A2614);
+        foreach (var (x, turn) in new[] { (38f, -58f), (122f, 58f) })
+        {
+            using var wing = Petal(x, 50, 28, 16, turn);
+            Shaded(canvas, wing, Hex(0xDDF1FF, 220), 3f, 0.6f);
+        }
+        using var body = Oval(34, 50, 126, 124);
+        Shaded(canvas, body, yellow, 4f, 0.6f);
+        canvas.Save();
+        canvas.ClipPath(body, antialias: true);
+        using (var band = Fill(stripe))
+        {
+            canvas.DrawRect(new SKRect(30, 86, 130, 98), band);
+            canvas.DrawRect(new SKRect(30, 108, 130, 118), band);
+        }
+        canvas.Restore();
+        using (var rim = Stroke(Darken(yellow, 0.6f), 4f))
+        {
+            canvas.DrawPath(body, rim);
+        }
+        using (var antenna = Stroke(stripe, 3.5f))
+        {
+            canvas.DrawLine(66, 54, 56, 32, antenna);
+            canvas.DrawLine(94, 54, 104, 32, antenna);
+        }
+        using (var tip = Fill(stripe))
+        {
+            canvas.DrawCircle(56, 31, 5, tip);
+            canvas.DrawCircle(104, 31, 5, tip);
+        }
+        Eyes(canvas, 80, 70, 24, 8);
+        using (var smile = Stroke(stripe, 3.5f))
+        {
+            using var mouth = new SKPath();
+            mouth.MoveTo(72, 80);
+            mouth.QuadTo(80, 87, 88, 80);
+            canvas.DrawPath(mouth, smile);
+        }
+        // The present held in front of the lower body, with its ribbon and bow.
+        using var box = RoundRect(58, 104, 102, 146, 6);
+        Shaded(canvas, box, Hex(0xE8503E), 3.5f, 0.5f);
+        using (var ribbon = Fill(Hex(0x7EC844)))
+        {
+            canvas.DrawRect(new SKRect(76, 104, 84, 146), ribbon);
+            canvas.DrawRect(new SKRect(58, 120, 102, 127), ribbon);
+        }
+        foreach (float dx in new[] { -9f, 9f })
+        {
+            using var loop = Petal(80 + dx, 100, 9, 6, dx < 0 ? -50f : 50f);
+            Shaded(canvas, loop, Hex(0x9EE06A), 2.5f, 0.3f);
+        }
+    });
 
     /// <summary>The honey stash that falls into the hive: a round pot with a dripping lid.</summary>
     private static DrawnSprite Stash() => Sprite("stash", 160, canvas =>

@@ -6,7 +6,7 @@ namespace AmberLume.ArtGen;
 /// <summary>
 /// The item icons of the default atlas, one per icon sprite name of the inventory definitions, drawn at
 /// 128 pixels so that they read at 64: each booster looks like what it does (a bomb, a magic wand, a
-/// whirlwind, a hammer, a moves badge), beside the coin, the heart, unlimited lives, the bonus drop, the
+/// paintbrush between two colours, a hammer, a moves badge), beside the coin, the heart, unlimited lives, the bonus drop, the
 /// gift of the default reward target, the three tickets and the tournament heart. Soft gradients under
 /// a dark outline and a shine, as the rest of the atlas; every icon has its own silhouette.
 /// </summary>
@@ -19,7 +19,7 @@ public static class RewardArt
     [
         Bomb("booster_bomb"),
         Wand("booster_magic"),
-        Whirlwind("booster_verorova"),
+        Paintbrush("booster_verorova"),
         Hammer("booster_clear_single"),
         ExtraMoves("booster_extra_moves"),
         Coin("coin", Size),
@@ -88,23 +88,50 @@ public static class RewardArt
         DrawStar(c, s * 0.9f, s * 0.72f, s * 0.07f, s * 0.022f, 4, sparkle);
     });
 
-    /// <summary>A funnel of wind: stacked curved strokes narrowing downwards, in sky blue.</summary>
-    private static DrawnSprite Whirlwind(string name) => Icon(name, (c, s) =>
+    /// <summary>
+    /// The painter: a red blob half painted over in blue by a broad stroke, and the paintbrush that made
+    /// it, laid across from the upper right with its blue bristles at the stroke's end: one colour
+    /// repainted into another.
+    /// </summary>
+    private static DrawnSprite Paintbrush(string name) => Icon(name, (c, s) =>
     {
-        float[] widths = [0.8f, 0.64f, 0.5f, 0.36f, 0.22f];
-        for (int i = 0; i < widths.Length; i++)
+        var red = new SKColor(0xE8, 0x3E, 0x4A);
+        var blue = new SKColor(0x3C, 0x8E, 0xE8);
+        using var blobRim = Fill(Ink);
+        c.DrawCircle(s * 0.34f, s * 0.68f, s * 0.27f, blobRim);
+        using var blob = Gradient(s * 0.41f, s * 0.95f, new SKColor(0xFF, 0x7A, 0x80), red);
+        c.DrawCircle(s * 0.34f, s * 0.68f, s * 0.24f, blob);
+        c.Save();
+        using (var inside = new SKPath())
         {
-            float y = s * (0.2f + i * 0.15f);
-            float x = s * (0.5f + (i % 2 == 0 ? -0.03f : 0.04f));
-            float w = s * widths[i];
-            var oval = new SKRect(x - w / 2f, y - s * 0.06f, x + w / 2f, y + s * 0.06f);
-            using var rim = Stroke(Ink, s * 0.1f);
-            rim.StrokeCap = SKStrokeCap.Round;
-            c.DrawArc(oval, 20, 300, false, rim);
-            using var wind = Stroke(i % 2 == 0 ? new SKColor(0x8F, 0xD8, 0xF2) : new SKColor(0xCF, 0xF0, 0xFF), s * 0.06f);
-            wind.StrokeCap = SKStrokeCap.Round;
-            c.DrawArc(oval, 20, 300, false, wind);
+            inside.AddCircle(s * 0.34f, s * 0.68f, s * 0.24f);
+            c.ClipPath(inside, antialias: true);
         }
+        using var painted = Gradient(s * 0.41f, s * 0.95f, new SKColor(0x8C, 0xC4, 0xFF), blue);
+        c.DrawRect(new SKRect(s * 0.34f, s * 0.4f, s * 0.62f, s * 0.96f), painted);
+        c.Restore();
+        Shine(c, new SKRect(s * 0.18f, s * 0.52f, s * 0.3f, s * 0.62f), 130);
+        c.Save();
+        c.RotateDegrees(40f, s * 0.5f, s * 0.5f);
+        using var rim = Fill(Ink);
+        c.DrawRoundRect(new SKRect(s * 0.53f, -s * 0.06f, s * 0.71f, s * 0.5f), 9, 9, rim);
+        using var handle = Gradient(-s * 0.06f, s * 0.5f, new SKColor(0xE0, 0xA0, 0x58), new SKColor(0x9A, 0x5A, 0x22));
+        c.DrawRoundRect(new SKRect(s * 0.56f, -s * 0.03f, s * 0.68f, s * 0.47f), 6, 6, handle);
+        c.DrawRoundRect(new SKRect(s * 0.5f, s * 0.44f, s * 0.74f, s * 0.6f), 5, 5, rim);
+        using var ferrule = Gradient(s * 0.44f, s * 0.6f, new SKColor(0xE8, 0xEC, 0xF2), new SKColor(0x86, 0x8E, 0x9E));
+        c.DrawRoundRect(new SKRect(s * 0.53f, s * 0.47f, s * 0.71f, s * 0.57f), 3, 3, ferrule);
+        using var bristles = new SKPath();
+        bristles.MoveTo(s * 0.5f, s * 0.58f);
+        bristles.LineTo(s * 0.74f, s * 0.58f);
+        bristles.QuadTo(s * 0.76f, s * 0.8f, s * 0.62f, s * 0.9f);
+        bristles.QuadTo(s * 0.48f, s * 0.8f, s * 0.5f, s * 0.58f);
+        bristles.Close();
+        using var bristleFill = Gradient(s * 0.58f, s * 0.9f, new SKColor(0x8C, 0xC4, 0xFF), blue);
+        c.DrawPath(bristles, bristleFill);
+        using var bristleRim = Stroke(Ink, s * 0.035f);
+        c.DrawPath(bristles, bristleRim);
+        Shine(c, new SKRect(s * 0.58f, s * 0.02f, s * 0.62f, s * 0.38f), 110);
+        c.Restore();
     });
 
     /// <summary>A wooden-handled hammer with a grey head, tilted.</summary>

@@ -8,7 +8,8 @@ namespace AmberLume.App.Scenes;
 
 /// <summary>
 /// At each screenshot, logs one line "buttons shot FILE: name x y w h; …" with every shown button's
-/// name and its rectangle in window pixels from the top-left, so a script can tap what it sees.
+/// name and its rectangle in window pixels from the top-left, so a script can tap what it sees. A map's
+/// dots are listed as buttons too, each "Dot" and its dot index.
 /// </summary>
 public sealed class ButtonShots : Component
 {
@@ -56,6 +57,13 @@ public sealed class ButtonShots : Component
             if (!button.IsActiveAndEnabled || button.Owner.GetComponent<UIElement>() is not { } element || RectOf(runtime, element) is not var (x, y, w, h)) continue;
             shown.Add(new ShownButton(NameOf(button.Owner), x, y, w, h));
         }
+        // A dot takes taps through its collider, as the map's streamer hears them.
+        foreach (var dot in runtime.Scene.FindAll<CorvaneModules.Map.MapDotBase>())
+        {
+            if (!dot.Owner.ActiveInHierarchy || dot.GetComponent<BoxCollider>() is not { Enabled: true } || dot.Owner.GetComponent<UIElement>() is not { } element
+                || RectOf(runtime, element) is not var (x, y, w, h)) continue;
+            shown.Add(new ShownButton("Dot" + dot.LevelId.ToString(CultureInfo.InvariantCulture), x, y, w, h));
+        }
         return shown;
     }
 
@@ -76,7 +84,7 @@ public sealed class ButtonShots : Component
         return (MathF.Min(a.X, b.X), runtime.Screen.Height - MathF.Max(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
-    /// <summary>A button placed by an instantiator is named by its slot.</summary>
+    /// <summary>A button placed by an instantiator is named by its slot; a space in a name is logged as '_', so the name stays one word of the line.</summary>
     private static string NameOf(SceneObject obj) =>
-        obj.Transform.Parent?.Owner.GetComponent<UIInstantiator>() is not null ? obj.Transform.Parent.Owner.Name : obj.Name;
+        (obj.Transform.Parent?.Owner.GetComponent<UIInstantiator>() is not null ? obj.Transform.Parent.Owner.Name : obj.Name).Replace(' ', '_');
 }

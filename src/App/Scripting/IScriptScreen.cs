@@ -16,4 +16,14 @@ public interface IScriptScreen
 
     /// <summary>The shown buttons, named as the shot log names them.</summary>
     IReadOnlyList<ShownButton> ShownButtons();
+
+    /// <summary>A level's session is on screen and still played: neither won nor lost.</summary>
+    bool LevelInPlay { get; }
+
+    /// <summary>
+    /// The scripted player's tap now (see <see cref="ScriptedPlayer"/>): in the level on screen, and along
+    /// the main road with <paramref name="alongTheRoad"/>; null to wait this frame.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Along the road, the player has no lives left to play with.</exception>
+    PlayMove? NextPlayMove(bool alongTheRoad);
 }

@@ -26,6 +26,14 @@ public enum InputStep
     WaitInput,
     /// <summary>The shown button named by the text is pressed and released at its centre.</summary>
     Tap,
+    /// <summary>
+    /// The script holds while the scripted player plays: the level on screen to its end, or along the main
+    /// road until the count of levels was played (won or lost) and the next start screen shows, for at
+    /// most the limit's frames.
+    /// </summary>
+    Play,
+    /// <summary>The process's memory is measured and logged under the text's name (<see cref="MemoryReport"/>).</summary>
+    Memory,
     /// <summary>The run ends after the frame.</summary>
     Quit,
 }
@@ -33,9 +41,9 @@ public enum InputStep
 /// <summary>
 /// One input event at one frame; points are window pixels from the top-left. <paramref name="Line"/> is
 /// the script line it comes from (for the errors of what the run resolves), <paramref name="Limit"/> a
-/// wait's most frames.
+/// wait's most frames, <paramref name="Count"/> the levels a road play wins (0 plays the level on screen).
 /// </summary>
-public readonly record struct InputEvent(int Frame, InputStep Step, Vector2 Point, KeyCode Key = KeyCode.None, string? Text = null, int Line = 0, int Limit = 0);
+public readonly record struct InputEvent(int Frame, InputStep Step, Vector2 Point, KeyCode Key = KeyCode.None, string? Text = null, int Line = 0, int Limit = 0, int Count = 0);
 
 /// <summary>
 /// Reads an input script: one command a line, <c>FRAME command ARGS</c>, with frames counted from 1
@@ -46,15 +54,21 @@ public readonly record struct InputEvent(int Frame, InputStep Step, Vector2 Poin
 /// the frame), and the lines the run itself resolves: <c>wait view NAME [FRAMES]</c> and <c>wait input
 /// [FRAMES]</c> hold the script until the view of that class is on top or input is enabled (the frames
 /// waited do not count as the script's), giving up after FRAMES (<see cref="DefaultWaitLimit"/> by default),
-/// and <c>tap NAME</c> clicks the centre of the shown button of that name. A <c>#</c> outside quotes
-/// starts a comment. A bad line is refused with its number.
+/// and <c>tap NAME</c> clicks the centre of the shown button of that name; <c>play [FRAMES]</c> holds the
+/// script while the scripted player (<see cref="ScriptedPlayer"/>) plays the level on screen to its end,
+/// and <c>play road LEVELS [FRAMES]</c> while it plays along the main road until that many levels were played
+/// (<see cref="DefaultPlayLimit"/> frames by default); <c>memory NAME</c> logs what the process holds
+/// (<see cref="MemoryReport"/>). A <c>#</c> outside quotes starts a comment. A bad line is refused with its number.
 /// </summary>
 public static class InputScript
 {
     /// <summary>The frames a wait holds the script at most when its line names no limit (30 s at 60 frames a second).</summary>
     public const int DefaultWaitLimit = 1800;
 
-    private const string Commands = "click, press, release, move, drag, key, text, shot, wait, tap or quit";
+    /// <summary>The frames a play holds the script at most when its line names no limit (10 minutes at 60 frames a second).</summary>
+    public const int DefaultPlayLimit = 36000;
+
+    private const string Commands = "click, press, release, move, drag, key, text, shot, wait, tap, play, memory or quit";
 
     /// <summary>The events of the script in frame order (a line's events keep their order).</summary>
     /// <exception cref="FormatException">A line is not a command, a number is bad, frames go back, or a point is off the window; the message names the line.</exception>
@@ -95,8 +109,8 @@ public static class InputScript
                     ? v
                     : throw Bad($"'{word}' is not {what} coordinate");
 
-            int Limit(int at) =>
-                args.Count <= at ? DefaultWaitLimit
+            int Limit(int at, int byDefault = DefaultWaitLimit) =>
+                args.Count <= at ? byDefault
                 : int.TryParse(args[at], NumberStyles.None, CultureInfo.InvariantCulture, out int limit) && limit >= 1 ? limit
                 : throw Bad($"'{args[at]}' is not a number of frames to wait (a whole number from 1)");
 
@@ -150,6 +164,20 @@ public static class InputScript
                 case "tap":
                     Arity(1, "a button NAME");
                     events.Add(new(frame, InputStep.Tap, default, Text: args[0]));
+                    break;
+                case "play" when args.Count >= 1 && args[0] == "road":
+                    if (args.Count is < 2 or > 3) throw Bad("'play road' takes a number of LEVELS and at most FRAMES");
+                    if (!int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int levels) || levels < 1)
+                        throw Bad($"'{args[1]}' is not a number of levels to play (a whole number from 1)");
+                    events.Add(new(frame, InputStep.Play, default, Limit: Limit(2, DefaultPlayLimit), Count: levels));
+                    break;
+                case "play":
+                    if (args.Count > 1) throw Bad("'play' takes at most FRAMES, or 'road LEVELS [FRAMES]'");
+                    events.Add(new(frame, InputStep.Play, default, Limit: Limit(0, DefaultPlayLimit)));
+                    break;
+                case "memory":
+                    Arity(1, "a NAME");
+                    events.Add(new(frame, InputStep.Memory, default, Text: args[0]));
                     break;
                 case "quit":
                     Arity(0, "nothing");

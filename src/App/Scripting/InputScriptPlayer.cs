@@ -28,6 +28,13 @@ public sealed class InputScriptPlayer : IInputBackend
     private int _heldFrames;
     private bool _waiting;
     private int _waitedFrames;
+    // The play line on: whether its level was seen in play, the levels started, the frame of its last tap.
+    private bool _playSawLevel;
+    private int _playStarted;
+    private int _playLastTap;
+
+    /// <summary>Frames the scripted player leaves between two taps, so each meets the screen the last one made.</summary>
+    public const int PlayTapGap = 6;
 
     /// <param name="runtime">The runtime whose frames the script counts.</param>
     /// <param name="events">The script's events, in frame order (as <see cref="InputScript.Parse"/> gives them).</param>
@@ -75,7 +82,7 @@ public sealed class InputScriptPlayer : IInputBackend
             _heldFrames++;
             _waitedFrames++;
             var wait = _events[_next];
-            if (!WaitIsOver(wait)) return;
+            if (!WaitIsOver(wait, frame)) return;
             EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"Input script line {wait.Line}, frame {wait.Frame}: waited {_waitedFrames} frames, to the run's frame {_runtime.Clock.FrameCount + 1}."));
             _waiting = false;
             _next++;
@@ -85,10 +92,11 @@ public sealed class InputScriptPlayer : IInputBackend
         for (; _next < _events.Count && _events[_next].Frame == now; _next++)
         {
             var e = _events[_next];
-            if (e.Step is InputStep.WaitView or InputStep.WaitInput)
+            if (e.Step is InputStep.WaitView or InputStep.WaitInput or InputStep.Play)
             {
                 _waitedFrames = 0;
-                if (!WaitIsOver(e))
+                (_playSawLevel, _playStarted, _playLastTap) = (false, 0, -PlayTapGap);
+                if (!WaitIsOver(e, frame))
                 {
                     _waiting = true;
                     return;
@@ -101,14 +109,56 @@ public sealed class InputScriptPlayer : IInputBackend
     }
 
     /// <summary>Whether the wait holds now; a wait that has held the script for its limit and still does not fails the run.</summary>
-    private bool WaitIsOver(InputEvent wait)
+    private bool WaitIsOver(InputEvent wait, InputFrame frame)
     {
-        bool over = wait.Step == InputStep.WaitView ? _screen.TopView == wait.Text : _screen.InputEnabled;
+        bool over = wait.Step switch
+        {
+            InputStep.WaitView => _screen.TopView == wait.Text,
+            InputStep.Play => PlayIsOver(wait, frame),
+            _ => _screen.InputEnabled,
+        };
         if (over || _waitedFrames < wait.Limit) return over;
         string top = _screen.TopView ?? "no view";
-        throw Failed(wait, wait.Step == InputStep.WaitView
-            ? $"the view {wait.Text} was not on top within {wait.Limit} frames ({top} was)"
-            : $"input was still disabled after {wait.Limit} frames ({top} on top)");
+        throw Failed(wait, wait.Step switch
+        {
+            InputStep.WaitView => $"the view {wait.Text} was not on top within {wait.Limit} frames ({top} was)",
+            InputStep.Play when wait.Count > 0 => $"{_playStarted} of {wait.Count} levels were played within {wait.Limit} frames ({top} on top)",
+            InputStep.Play => $"the level was not played to its end within {wait.Limit} frames ({top} on top)",
+            _ => $"input was still disabled after {wait.Limit} frames ({top} on top)",
+        });
+    }
+
+    /// <summary>
+    /// One frame of a play line: over once the level seen in play is won or lost, or along the road once
+    /// the count of levels was played and the next one's start screen shows (its Play not tapped);
+    /// otherwise the scripted player's tap of this frame, if any, is made.
+    /// </summary>
+    private bool PlayIsOver(InputEvent play, InputFrame frame)
+    {
+        if (play.Count == 0)
+        {
+            bool inPlay = _screen.LevelInPlay;
+            if (_playSawLevel && !inPlay) return true;
+            _playSawLevel |= inPlay;
+        }
+        if (_waitedFrames - _playLastTap < PlayTapGap) return false;
+        PlayMove? move;
+        try
+        {
+            move = _screen.NextPlayMove(alongTheRoad: play.Count > 0);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw Failed(play, e.Message.TrimEnd('.'));
+        }
+        if (move is not { } tap) return false;
+        if (tap.StartsLevel && play.Count > 0 && _playStarted++ == play.Count) return true;
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"play: frame {_runtime.Clock.FrameCount + 1} taps {tap.Point.X:0} {tap.Point.Y:0}, {tap.What}"));
+        frame.PointerPosition = ToWindow(tap.Point);
+        frame.Press(KeyCode.Mouse0);
+        frame.Release(KeyCode.Mouse0);
+        _playLastTap = _waitedFrames;
+        return false;
     }
 
     private void Apply(InputEvent e, InputFrame frame)
@@ -143,6 +193,9 @@ public sealed class InputScriptPlayer : IInputBackend
             case InputStep.Shot:
                 AppShots.Of(_runtime).Request(e.Text!);
                 break;
+            case InputStep.Memory:
+                EngineLog.Info(MemoryReport.Take(_runtime).ToLogLine(e.Text!));
+                break;
             case InputStep.Quit:
                 _runtime.Quit();
                 break;
@@ -153,7 +206,9 @@ public sealed class InputScriptPlayer : IInputBackend
     private Vector2 CentreOf(InputEvent tap)
     {
         var shown = _screen.ShownButtons();
-        var named = shown.Where(b => b.Name == tap.Text).Select(b => new Vector2(
+        // The buttons log writes a space of a name as '_': a name typed with its space finds it too.
+        string wanted = tap.Text!.Replace(' ', '_');
+        var named = shown.Where(b => b.Name == wanted).Select(b => new Vector2(
             MathF.Round(b.X + b.W / 2f, MidpointRounding.AwayFromZero), MathF.Round(b.Y + b.H / 2f, MidpointRounding.AwayFromZero))).Distinct().ToList();
         if (named.Count == 0)
             throw Failed(tap, $"no shown button is named '{tap.Text}' (shown: {(shown.Count == 0 ? "none" : string.Join(", ", shown.Select(b => b.Name)))})");

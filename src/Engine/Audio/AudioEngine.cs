@@ -27,6 +27,7 @@ public sealed class AudioEngine
     private readonly List<AudioListener> _listeners = [];
     private float[] _mix = new float[4096];
     private double _carry;
+    private float _limiterGain = 1f;
     private WavFileWriter? _recorder;
     private bool _secondListenerReported;
 
@@ -66,7 +67,8 @@ public sealed class AudioEngine
 
     /// <summary>
     /// Mixes <paramref name="stereo"/>.Length / 2 frames of every playing source into
-    /// <paramref name="stereo"/> (overwriting it) and moves the sources on; what the frame does itself.
+    /// <paramref name="stereo"/> (overwriting it), held below full scale by the mixer's limiter, and moves
+    /// the sources on; what the frame does itself.
     /// </summary>
     public void Render(Span<float> stereo)
     {
@@ -81,7 +83,7 @@ public sealed class AudioEngine
             float gain = source.Mute ? 0f : source.Volume * master;
             AudioMixer.MixVoice(source, stereo, frames, SampleRate, gain);
         }
-        AudioMixer.Limit(stereo);
+        AudioMixer.Limit(stereo, ref _limiterGain, SampleRate);
         FramesMixed += frames;
     }
 

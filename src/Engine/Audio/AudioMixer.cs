@@ -139,21 +139,36 @@ internal static class AudioMixer
         pos = p;
     }
 
+    /// <summary>The loudest a sample of the mix comes out: below full scale, so no sum is clipped on the way to the device or a file.</summary>
+    public const float Ceiling = 0.96f;
+
+    /// <summary>Seconds the limiter's gain takes to come back most of the way (1 − 1/e) to 1 once the sum is quiet again.</summary>
+    public const float ReleaseSeconds = 0.25f;
+
     /// <summary>
-    /// Keeps a sum that strayed above full scale from clipping hard: below 0.9 nothing changes, above it
-    /// the curve bends smoothly towards 1.
+    /// Keeps a sum that strayed above full scale from clipping: every stereo frame is turned down by
+    /// <paramref name="gain"/> (carried from one call to the next), which drops at once to what keeps the
+    /// frame at <see cref="Ceiling"/> and comes back towards 1 over <see cref="ReleaseSeconds"/>. Both
+    /// channels share the gain, so the balance holds; a sum that never reaches the ceiling passes unchanged.
     /// </summary>
-    public static void Limit(Span<float> mix)
+    public static void Limit(Span<float> stereo, ref float gain, int rate)
     {
-        const float knee = 0.9f, room = 1f - knee;
-        for (int i = 0; i < mix.Length; i++)
+        float release = 1f - MathF.Exp(-1f / (ReleaseSeconds * rate));
+        float g = gain;
+        for (int i = 0; i + 1 < stereo.Length; i += 2)
         {
-            float x = mix[i];
-            float a = Math.Abs(x);
-            if (a <= knee) continue;
-            float bent = knee + room * MathF.Tanh((a - knee) / room);
-            mix[i] = x < 0 ? -bent : bent;
+            g += (1f - g) * release;
+            float peak = Math.Max(Math.Abs(stereo[i]), Math.Abs(stereo[i + 1]));
+            if (peak * g > Ceiling) g = Ceiling / peak;
+            if (g >= 0.99999f)
+            {
+                g = 1f;
+                continue;
+            }
+            stereo[i] *= g;
+            stereo[i + 1] *= g;
         }
+        gain = g;
     }
 
     /// <summary>What <see cref="AudioSource.GetOutputData"/> reads; see there.</summary>

@@ -40,6 +40,9 @@ public interface IRenderBackend
     /// <summary>Frees the GPU copy of a texture; drawing it later uploads it again. Unknown textures are ignored.</summary>
     void DeleteTexture(Texture texture);
 
+    /// <summary>The GPU copies of textures the backend holds now; none for a backend that keeps no list.</summary>
+    GpuTextures HeldTextures => default;
+
     /// <summary>
     /// Makes or refreshes the GPU copy of a texture now, outside any camera, so its first draw does not
     /// pay for it. Backends that have nothing to upload may leave this empty.

@@ -248,6 +248,9 @@ internal sealed class Lifecycle
             if ((c.Callbacks & _bit) == 0) return;
             if ((c.Registered & _bit) != 0) return; // still listed (or pending) from before; Live makes it run again
             c.Registered |= _bit;
+            // A list that seldom runs (focus, pause, quit) settles here instead, so the additions of
+            // components that have long gone are not kept (with all they hold) until it next runs.
+            if (_pendingCount == _pendingPlaces.Length && !_running) Settle();
             if (_pendingCount == _pendingPlaces.Length)
             {
                 Array.Resize(ref _pendingPlaces, _pendingCount * 2);
@@ -261,8 +264,14 @@ internal sealed class Lifecycle
 
         public void MarkDead(Component c)
         {
-            if ((c.Registered & _bit) != 0) _dead++;
+            if ((c.Registered & _bit) == 0) return;
+            // Likewise the entries of components that left: once they are as many as the live ones (and
+            // a few), they are dropped without waiting for the list's next run.
+            if (++_dead > DeadAllowance + (_items.Count + _pendingCount) / 2 && !_running) Settle();
         }
+
+        /// <summary>Entries of departed components a list keeps before it settles outside a run.</summary>
+        private const int DeadAllowance = 64;
 
         public void Run(Action<Component> callback, Lifecycle owner, bool requireStarted = true)
         {

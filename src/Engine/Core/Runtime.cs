@@ -209,6 +209,15 @@ public sealed partial class Runtime : IDisposable
         }
         if (obj.Transform.Parent is null) Scene.RemoveRoot(obj);
         else obj.Transform.DetachForDestroy();
+        // A destroy callback may have moved a part of the subtree out of it (an instantiator hands its
+        // instance to the root before destroying it): that part is destroyed too, so it leaves the scene
+        // rather than stay a root, or a child of a live object, for good.
+        for (int i = 1; i < all.Count; i++)
+        {
+            var moved = all[i].Transform;
+            if (moved.Parent is null) Scene.RemoveRoot(all[i]);
+            else if (!moved.Parent.Owner.IsDestroyed) moved.DetachForDestroy();
+        }
 
         static void Collect(SceneObject o, List<SceneObject> into)
         {

@@ -46,12 +46,17 @@ public sealed class AlertPresenter
         if (Current is not { } alert) return;
         float w = _runtime.Screen.Width, h = _runtime.Screen.Height;
         gui.Box(new Rect(0f, 0f, w, h), Dim);
-        float cardWidth = MathF.Min(w - 40f, 460f), cardHeight = 260f;
+        float cardWidth = MathF.Min(w - 40f, 460f);
+        // The card grows with the message, so no line runs under the buttons; the title shrinks to fit its width.
+        var lines = Wrap(gui, alert.Message, 22, cardWidth - 40f);
+        float cardHeight = MathF.Max(260f, 110f + lines.Count * 30f + 96f);
+        int titleSize = 30;
+        while (titleSize > 16 && gui.MeasureText(alert.Title, titleSize) > cardWidth - 24f) titleSize -= 2;
         var card = new Rect((w - cardWidth) / 2f, (h - cardHeight) / 2f, cardWidth, cardHeight);
         gui.Box(card, Card, Rim, 4f);
-        gui.Label(new Rect(card.XMin, card.YMax - 70f, card.Width, 50f), alert.Title, 30, Ink, GuiTextAlignment.Center);
+        gui.Label(new Rect(card.XMin, card.YMax - 70f, card.Width, 50f), alert.Title, titleSize, Ink, GuiTextAlignment.Center);
         float y = card.YMax - 110f;
-        foreach (string line in Wrap(gui, alert.Message, 22, card.Width - 40f))
+        foreach (string line in lines)
         {
             gui.Label(new Rect(card.XMin + 20f, y, card.Width - 40f, 30f), line, 22, Ink, GuiTextAlignment.Center);
             y -= 30f;

@@ -180,4 +180,62 @@ public sealed class AudioSourceTests
         // The quiet start of the sine passes unchanged.
         Assert.Equal(4 * clip.AsSpan()[3], mix[6], 5);
     }
+
+    /// <summary>
+    /// Three seconds of a win-like mix: three loud notes together for half a second (a sum of 2.1) over a
+    /// quiet stereo tone that keeps playing, louder on the left, rendered in blocks of the given frames.
+    /// </summary>
+    private static float[] LoudNotesOverAQuietTone(int blockFrames)
+    {
+        using var host = AudioFixture.Host();
+        foreach (float hz in new[] { 262f, 330f, 392f }) AudioFixture.Source(host, AudioFixture.Sine(hz, 0.5f, amplitude: 0.7f)).Play();
+        var tone = new float[2 * Rate];
+        for (int i = 0; i < Rate; i++)
+        {
+            float s = 0.3f * MathF.Sin(2f * MathF.PI * 440f * i / Rate);
+            (tone[2 * i], tone[2 * i + 1]) = (s, s / 2);
+        }
+        AudioFixture.Source(host, AudioClip.Create("tone", tone, 2, Rate), loop: true).Play();
+        var mix = new float[6 * Rate];
+        for (int at = 0; at < mix.Length; at += 2 * blockFrames) host.Runtime.Audio.Render(mix.AsSpan(at, Math.Min(2 * blockFrames, mix.Length - at)));
+        return mix;
+    }
+
+    /// <summary>The frame's left and right of <see cref="LoudNotesOverAQuietTone"/> without any limiting.</summary>
+    private static (float Left, float Right) PlainSum(int frame)
+    {
+        float notes = 0f;
+        if (frame < Rate / 2)
+        {
+            foreach (float hz in new[] { 262f, 330f, 392f }) notes += 0.7f * MathF.Sin(2f * MathF.PI * hz * frame / Rate);
+        }
+        float tone = 0.3f * MathF.Sin(2f * MathF.PI * 440f * (frame % Rate) / Rate);
+        return (notes + tone, notes + tone / 2);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(735)]
+    [InlineData(4096)]
+    public void ALoudSumIsTurnedDownBelowFullScaleWithItsBalanceAndComesBackOnceQuiet(int blockFrames)
+    {
+        var mix = LoudNotesOverAQuietTone(blockFrames);
+        Assert.All(mix, s => Assert.InRange(s, -AudioMixer.Ceiling - 1e-6f, AudioMixer.Ceiling + 1e-6f));
+        Assert.True(mix.AsSpan(0, Rate).ToArray().Max(Math.Abs) > 0.9f, "the loud notes were turned down further than the ceiling");
+        // One gain for both channels, never above 1: each frame is the plain sum turned down by the same
+        // amount on the left and on the right; and a second and a half after the notes end (six release
+        // times) the sum passes unchanged again.
+        int back = Rate / 2 + 6 * (int)(AudioMixer.ReleaseSeconds * Rate);
+        for (int frame = 0; frame < 3 * Rate; frame++)
+        {
+            var (left, right) = PlainSum(frame);
+            if (Math.Abs(left) < 0.05f || Math.Abs(right) < 0.05f) continue;
+            float gain = mix[2 * frame] / left;
+            Assert.InRange(gain, 0f, 1.0001f);
+            Assert.InRange(mix[2 * frame + 1] / right, gain - 1e-3f, gain + 1e-3f);
+            if (frame >= back) Assert.InRange(gain, 0.995f, 1.0001f);
+        }
+        // However the frames are cut into blocks, the gain runs on from one to the next.
+        Assert.Equal(LoudNotesOverAQuietTone(4096), mix, (a, b) => Math.Abs(a - b) < 1e-5f);
+    }
 }

@@ -104,6 +104,74 @@ public sealed class SceneObjectTests : IDisposable
         Assert.True(rootCounter.IsDestroyed);
     }
 
+    /// <summary>Hands its object's first child to <see cref="To"/> (the root when null) as it is destroyed.</summary>
+    private sealed class HandsChildAway : Component
+    {
+        public Transform? To;
+
+        protected internal override void OnDestroy() => Transform.GetChild(0).SetParent(To, false);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APartMovedOutOfADestroyedSubtreeByItsCallbacksLeavesTheSceneWithIt(bool toALiveObject)
+    {
+        var live = new SceneObject("live");
+        var root = new SceneObject("root");
+        var holder = SceneObject.Create("holder", root.Transform);
+        holder.AddComponent<HandsChildAway>().To = toALiveObject ? live.Transform : null;
+        var part = SceneObject.Create("part", holder.Transform);
+        var partCounter = part.AddComponent<Counter>();
+
+        SceneObject.Destroy(root);
+        _host.Step();
+
+        Assert.True(part.IsDestroyed);
+        Assert.Equal(1, partCounter.Destroyed);
+        Assert.DoesNotContain(part, _host.Runtime.Scene.Roots);
+        Assert.Empty(live.Transform.Children);
+        Assert.DoesNotContain(part, _host.Runtime.Scene.AllObjects(includeInactive: true));
+    }
+
+    /// <summary>Hears the window's focus, a callback the runtime seldom runs.</summary>
+    private sealed class FocusListener : Component
+    {
+        public int Heard;
+
+        protected internal override void OnFocusChanged(bool focused) => Heard++;
+    }
+
+    /// <summary>Makes and destroys a listener on its own object with a payload, and answers a weak reference to the payload.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference ListenerMadeAndDestroyed()
+    {
+        var obj = new SceneObject("gone");
+        obj.AddComponent<FocusListener>();
+        var payload = SceneObject.Create("payload", obj.Transform);
+        SceneObject.Destroy(obj);
+        _host.Step();
+        return new WeakReference(payload);
+    }
+
+    [Fact]
+    public void ComponentsThatLeftAreNotKeptByACallbackTheRuntimeSeldomRuns()
+    {
+        var first = new SceneObject("first").AddComponent<FocusListener>();
+        _host.Step();
+        // Many come and go while the window's focus never changes, as in a long play.
+        var gone = Enumerable.Range(0, 600).Select(_ => ListenerMadeAndDestroyed()).ToList();
+        var last = new SceneObject("last").AddComponent<FocusListener>();
+        _host.Step();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.True(gone.Count(w => w.IsAlive) < 100, $"{gone.Count(w => w.IsAlive)} of 600 departed objects are still held");
+        _host.Runtime.NotifyFocus(false);
+        Assert.Equal((1, 1), (first.Heard, last.Heard));
+    }
+
     [Fact]
     public void DestroyAfterADelayCountsScaledSeconds()
     {

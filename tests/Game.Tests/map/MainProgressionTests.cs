@@ -107,6 +107,96 @@ public sealed class MainProgressionTests
     }
 
     [Fact]
+    public void AWonLevelsRecordAndAHardLevelsHardStarsAreSavedSoARestartShowsThem()
+    {
+        using var f = new ProgressionFixture();
+        f.Win(0, stars: 2);
+        f.Win(1, stars: 1); // authored Hard; the player now stands on the gate after it
+        f.Restart();
+        Assert.Equal((200, 2), (f.Dot(0).Points, f.Dot(0).Stars));
+        Assert.Equal((100, 1), (f.Dot(1).Points, f.Dot(1).Stars));
+        Assert.Equal(1, f.Progression.GetHardStars(f.Dot(1)));
+        Assert.Equal(0, f.Progression.GetHardStars(f.Dot(0)));
+        Assert.Equal(1, f.Progression.GetFarthestCompletedLevelIndex());
+
+        // Played again from the gate, whose state does not change, so the gate saves nothing: the better
+        // result of either dot, and the hard level's better hard stars, are saved all the same.
+        f.Win(1, stars: 3);
+        f.Restart();
+        Assert.Equal((300, 3), (f.Dot(1).Points, f.Dot(1).Stars));
+        Assert.Equal(3, f.Progression.GetHardStars(f.Dot(1)));
+        f.Win(0, stars: 3);
+        f.Restart();
+        Assert.Equal((300, 3), (f.Dot(0).Points, f.Dot(0).Stars));
+    }
+
+    [Fact]
+    public void AGatesLevelHasARecordOfItsOwnApartFromTheMainLevelOfItsNumber()
+    {
+        using var f = new ProgressionFixture();
+        f.StandOnGate();
+        var gateLevels = Enumerable.Range(0, 3).Select(k => f.Dot(ProgressionFixture.GateDot).CreateChildProxy(k)).ToList();
+        // Never played: no record, though dots 0 and 1 (the same last index as gate levels 0 and 1) have theirs.
+        Assert.All(gateLevels, level => Assert.Null(level.GetLevelData(false)));
+        Assert.All(gateLevels, level => Assert.Equal((0, 0, 0), (level.Points, level.Stars, level.GetHardStars())));
+
+        gateLevels[1].SaveSessionAccomplishment(100, forceOverWriteResult: false);
+        Assert.Equal(100, gateLevels[1].Points);
+        Assert.Equal((300, 3), (f.Dot(1).Points, f.Dot(1).Stars));
+        Assert.Null(gateLevels[0].GetLevelData(false));
+        Assert.Equal(["0", "1", "2_1"], f.State.Levels.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(1, f.Progression.GetFarthestCompletedLevelIndex());
+    }
+
+    [Theory]
+    // Dots 0 to 5 of the fixture's map; "x" won, "." not. The threshold is the number of uncompleted dots
+    // in a row after which the scan stops: a dot beyond that gap is not reached.
+    [InlineData("xx.x..", 1, 1)]
+    [InlineData("xx.x..", 2, 3)]
+    [InlineData("x..x..", 2, 0)]
+    [InlineData("x..x..", 3, 3)]
+    [InlineData("x...xx", 3, 0)]
+    [InlineData("x...xx", 4, 5)]
+    [InlineData("......", 6, -1)]
+    [InlineData(".....x", 6, 5)]
+    [InlineData(".....x", 5, -1)]
+    public void TheFarthestCompletedScanStopsAfterItsGapThreshold(string dots, int threshold, int farthest)
+    {
+        var state = new MainProgressionManager.PersistableState();
+        for (int i = 0; i < dots.Length; i++)
+        {
+            if (dots[i] == 'x') state.Levels[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] = new() { Points = 100, Stars = 1 };
+        }
+        // A record without points is no completion.
+        state.Levels["2"] = state.Levels.GetValueOrDefault("2") ?? new() { Points = 0, Stars = 0 };
+        Assert.Equal(farthest, state.CalculateFarthestCompletedLevelId(dots.Length, threshold));
+    }
+
+    [Theory]
+    // Each side's hard stars of dot "1" (null: no entry, or no table at all for "none"); the merge keeps the larger.
+    [InlineData(3, 1, 3)]
+    [InlineData(1, 3, 3)]
+    [InlineData(2, 2, 2)]
+    [InlineData(null, 2, 2)]
+    [InlineData(2, null, 2)]
+    [InlineData(-1, 2, 2)] // this device has no hard-stars table yet
+    public void AMergeOfHardStarsKeepsTheLargerOfTheTwoDevices(int? mine, int? theirs, int expected)
+    {
+        var local = new MainProgressionManager.PersistableState
+        {
+            HardStars = mine == -1 ? null : new(StringComparer.Ordinal) { ["4"] = 1 },
+        };
+        if (mine is >= 0) local.HardStars!["1"] = mine.Value;
+        var cloud = new MainProgressionManager.PersistableState { HardStars = new(StringComparer.Ordinal) };
+        if (theirs is { } t) cloud.HardStars["1"] = t;
+
+        local.MergeFromOther(cloud, null);
+
+        Assert.Equal(expected, local.HardStars!["1"]);
+        if (mine != -1) Assert.Equal(1, local.HardStars["4"]);
+    }
+
+    [Fact]
     public void AMergeTakesTheLargerPointsAndStarsOfEachLevelEvenFromDifferentCopies()
     {
         using var f = new ProgressionFixture();

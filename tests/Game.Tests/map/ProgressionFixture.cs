@@ -55,15 +55,33 @@ internal sealed class ProgressionFixture : IDisposable
             ["maxSupportedHumanLevel"] = maxSupported,
         }));
         Collection = Catalogue.Build(LevelDatabaseSystemBuilder.ResultStoreOf);
-        // Every section of the game, as the booted game has them: modules of the game find their own sections
-        // in the store made last.
+        GameEvents = new GameEventManager();
+        Compose();
+    }
+
+    // Every section of the game, as the booted game has them: modules of the game find their own sections
+    // in the store made last.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Settings), nameof(Gates), nameof(Progression))]
+    private void Compose()
+    {
         Settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer());
         Settings.SettingsSaved += () => SaveCount++;
-        GameEvents = new GameEventManager();
         Gates = new GateManager(new PuzzleGameImplementation.PlayerStateProvider(), new GateData(this), Clock);
         Progression = MainProgressionManager.CreateInstance(Gates, new MainProgressionProvider(Settings, GameEvents), Analytics, new SafeMaxAvailableHumanNumber(), Collection,
             LevelAmount, MainLevelsSystemBuilder.ProgressionGapThreshold);
         MainProgression.Current = Progression;
+    }
+
+    /// <summary>
+    /// The game started again over the same data folder: the preference store written out (the player
+    /// settings document in it as its last save wrote it, never the live sections) and read back, and the
+    /// player settings, gates and progression composed afresh over it.
+    /// </summary>
+    public void Restart()
+    {
+        Host.Runtime.Preferences.Save();
+        Host.Runtime.Preferences.Restart();
+        Compose();
     }
 
     /// <summary>The runtime the player settings and fibers live on; frames step at 1/60 s.</summary>
@@ -73,7 +91,7 @@ internal sealed class ProgressionFixture : IDisposable
 
     public LevelDatabaseCollection Collection { get; }
 
-    public UserSettingsManager Settings { get; }
+    public UserSettingsManager Settings { get; private set; }
 
     public GameEventManager GameEvents { get; }
 
@@ -85,9 +103,9 @@ internal sealed class ProgressionFixture : IDisposable
 
     public GateConfig GateConfig { get; set; } = new() { QuestRegenerationTime = 3600 };
 
-    public GateManager Gates { get; }
+    public GateManager Gates { get; private set; }
 
-    public MainProgressionManager Progression { get; }
+    public MainProgressionManager Progression { get; private set; }
 
     /// <summary>Saves of the whole player settings document so far.</summary>
     public int SaveCount { get; private set; }

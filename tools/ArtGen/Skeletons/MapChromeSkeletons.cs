@@ -6,7 +6,7 @@ namespace AmberLume.ArtGen.Skeletons;
 
 /// <summary>
 /// The main map's skeletons: the crate that guards a level ("idle", and "opening": the lid springs off
-/// and the crate's sides fall away while it swells) and the doodad's bee ("idle", and the two clips a tap
+/// and comes down on the crate whose sides fall away while it swells) and the doodad's bee ("idle", and the two clips a tap
 /// plays at random, "wave" and "spin").
 /// </summary>
 public static class MapChromeSkeletons
@@ -17,8 +17,9 @@ public static class MapChromeSkeletons
     public static SkeletonData Crate(PartBook book)
     {
         var rig = new Rig("MapCrate", book);
+        // The lid hangs from the root, not the box, so the box's collapse does not squash it.
         rig.Bone("box", "root", 0f, 0f)
-            .Bone("lid", "box", 0f, 26f)
+            .Bone("lid", "root", 0f, 26f)
             .Bone("star", "box", 0f, 2f);
         rig.Slot("box", "box", "box").Draw("box", "box", "map/crate_box", 76, 56, c =>
         {
@@ -36,8 +37,10 @@ public static class MapChromeSkeletons
         rig.Slot("star", "star", "star").Draw("star", "star", "map/crate_star", 30, 30, c => Shaded(c, Star(15, 15, 5, 13, 6), Honey, 2.5f, 0.6f));
         rig.Clip("idle", 2f).Rotate("box", (0f, 0f), (1f, 1.5f), (2f, 0f)).Scale("star", (0f, 1f, 1f), (1f, 1.12f, 1.12f), (2f, 1f, 1f)).Add()
             .Clip("opening", 0.9f)
-                .Move("lid", (0f, 0f, 0f), (0.15f, 0f, 6f), (0.5f, 30f, 60f), (0.9f, 60f, 40f))
-                .Rotate("lid", (0f, 0f), (0.5f, -40f), (0.9f, -90f))
+                // The lid springs up, turns over once and comes to rest flat on the collapsed box, inside
+                // the crate's own footprint, so it never lands across what stands beside the crate.
+                .Move("lid", (0f, 0f, 0f), (0.15f, 0f, 6f), (0.5f, 4f, 64f), (0.9f, 0f, -18f))
+                .Rotate("lid", (0f, 0f), (0.5f, -180f), (0.9f, -360f))
                 .Scale("box", (0f, 1f, 1f), (0.15f, 1.15f, 0.85f), (0.35f, 0.9f, 1.1f), (0.9f, 1.1f, 0.2f))
                 .Scale("star", (0f, 1f, 1f), (0.4f, 2f, 2f), (0.9f, 0.1f, 0.1f))
                 .Event("opened", 0.5f).Add();

@@ -15,7 +15,7 @@ public static class SceneSkeletons
     public static SkeletonData Title(PartBook book)
     {
         var rig = new Rig("Title", book);
-        rig.Bone("sun", "root", 140f, 260f).Bone("far", "root", 0f, -120f).Bone("near", "root", 0f, -260f).Bone("meadow", "root", 0f, -340f);
+        rig.Bone("sun", "root", 140f, 260f).Bone("far", "root", 0f, -168f).Bone("near", "root", 0f, -260f).Bone("meadow", "root", 0f, -340f);
         rig.Slot("sun", "sun", "sun").Draw("sun", "sun", "title/sun", 120, 120, canvas =>
         {
             using var glow = Fill(Hex(0xFFF2B0, 110));
@@ -24,8 +24,10 @@ public static class SceneSkeletons
             using var sun = Circle(60, 60, 34);
             Shaded(canvas, sun, Hex(0xFFD54A), 4f, 0.6f);
         });
-        rig.Slot("far", "far", "hills").Draw("far", "hills", "title/hillsFar", 300, 110, canvas => Hills(canvas, Hex(0x8FCB6A), 300, 110, 3), scale: 2.4f);
-        rig.Slot("near", "near", "hills").Draw("near", "hills", "title/hillsNear", 300, 110, canvas => Hills(canvas, Hex(0x5DAE47), 300, 110, 2), scale: 2.6f);
+        // The hills run three times the portrait screen's width, so a landscape window (16:9 and wider) is filled edge to edge too;
+        // the far hills reach down behind the near ones' valleys.
+        rig.Slot("far", "far", "hills").Draw("far", "hills", "title/hillsFar", 900, 150, canvas => Hills(canvas, Hex(0x8FCB6A), 900, 150, 9), scale: 2.4f);
+        rig.Slot("near", "near", "hills").Draw("near", "hills", "title/hillsNear", 900, 110, canvas => Hills(canvas, Hex(0x5DAE47), 900, 110, 6), scale: 2.6f);
         string flower = rig.Parts.Part("title/flower", 40, 40, canvas =>
         {
             for (int i = 0; i < 5; i++)
@@ -37,10 +39,10 @@ public static class SceneSkeletons
             using var centre = Circle(20, 20, 6);
             Flat(canvas, centre, Hex(0xFFC93C), 2f);
         });
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 18; i++)
         {
             string bone = "flower" + i;
-            rig.Bone(bone, "meadow", -300f + i * 120f, (i % 2) * 30f).Slot(bone, bone, "flower").Region(bone, "flower", flower, scale: 1.4f);
+            rig.Bone(bone, "meadow", -1020f + i * 120f, (i % 2) * 30f).Slot(bone, bone, "flower").Region(bone, "flower", flower, scale: 1.4f);
         }
         rig.Clip("panning", 2.7f)
             .Move("sun", (0f, 0f, -60f), (2.6333334f, 0f, 0f), (2.7f, 0f, 0f))
@@ -50,14 +52,16 @@ public static class SceneSkeletons
         return rig.Build();
     }
 
+    /// <summary>Hills with their humps in the top 110 pixels and solid ground below them to the bottom.</summary>
     private static void Hills(SKCanvas canvas, SKColor tone, int w, int h, int humps)
     {
+        const float Ridge = 110f;
         var hills = new SKPath();
         hills.MoveTo(0, h);
         for (int i = 0; i < humps; i++)
         {
             float x0 = w * i / (float)humps, x1 = w * (i + 1) / (float)humps;
-            hills.QuadTo((x0 + x1) / 2f, 4 + (i % 2) * 24, x1, h * 0.55f);
+            hills.QuadTo((x0 + x1) / 2f, 4 + (i % 2) * 24, x1, Ridge * 0.55f);
         }
         hills.LineTo(w, h);
         hills.Close();

@@ -123,6 +123,16 @@ public sealed class HeadlessRenderer : IRenderBackend
     /// <summary>How many GPU copies were freed since the start: deletes of textures that had one.</summary>
     public int DeletedTextureCount { get; private set; }
 
+    public GpuTextures HeldTextures
+    {
+        get
+        {
+            long texels = 0;
+            foreach (var texture in _uploadedRevisions.Keys) texels += (long)texture.Width * texture.Height;
+            return new GpuTextures(_uploadedRevisions.Count, texels);
+        }
+    }
+
     public void UploadTexture(Texture texture) => Upload(texture);
 
     /// <summary>The window size filled with the last colour a camera cleared the screen to (black before any).</summary>

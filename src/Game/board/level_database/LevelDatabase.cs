@@ -83,11 +83,21 @@ public abstract class LevelDatabase : ILevelDatabase, ILevelCollection
 
     public abstract MapIdentifier GetMapAndLevelsIdentifier();
 
-    /// <summary>The proxy's index as decimal text by default.</summary>
-    public virtual string GetPersistedKey(LevelProxy levelProxy)
+    /// <summary>The proxy's index as decimal text by default (<see cref="KeyOf"/>).</summary>
+    public virtual string GetPersistedKey(LevelProxy levelProxy) => KeyOf(levelProxy);
+
+    /// <summary>
+    /// A level's record key: an entry of the map by its index as decimal text; a level inside an entry
+    /// (a gate's levels) by its whole path joined by '_' ("5_1"), since its last index alone is the key of
+    /// the map's entry of that index, whose record it would show and overwrite.
+    /// </summary>
+    public static string KeyOf(LevelProxy levelProxy)
     {
         ArgumentNullException.ThrowIfNull(levelProxy);
-        return levelProxy.Index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var path = levelProxy.indexPath;
+        return path.Count <= 1
+            ? levelProxy.Index.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : string.Join('_', path.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     public virtual void Save() => _results.Save();

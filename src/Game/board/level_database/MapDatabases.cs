@@ -5,8 +5,9 @@ namespace AmberLume.LevelDatabases;
 
 /// <summary>
 /// The main map: "Main", analytics "main"; a level's key is its index (a dot index: gates are entries of
-/// their own) as decimal text. Its results live in the main progression (the collection gives it that
-/// store). <c>weekOneMaxAvailableHumanLevel</c> and <c>maxSupportedHumanLevel</c> are data names.
+/// their own) as decimal text, a gate's level its path (<see cref="LevelDatabase.KeyOf"/>). Its results
+/// live in the main progression (the collection gives it that store). <c>weekOneMaxAvailableHumanLevel</c>
+/// and <c>maxSupportedHumanLevel</c> are data names.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "Authored fields keep their lower-case format names beside their accessors.")]
 public sealed class MainLevelDatabase : LevelDatabase

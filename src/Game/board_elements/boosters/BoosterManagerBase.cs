@@ -18,8 +18,12 @@ public abstract class BoosterManagerBase<T> : SingleInstance<T> where T : Booste
     /// <summary>The game's manager; null before it is made.</summary>
     public static T? Instance => CurrentInstance;
 
-    /// <summary>The 0-based index of the farthest unlocked main level (0 while nothing is known).</summary>
-    public static int FarthestUnlockedLevelIndex => Math.Max(0, MainProgression.Current.GetFarthestUnlockedLevelHumanNumber() - 1);
+    /// <summary>
+    /// The farthest unlocked dot of the main map (0 while nothing is known), a database index as a
+    /// booster's unlock index is: gates count, so a booster unlocking at a gate's index is unlocked once
+    /// the player stands on that gate, as its unlock popup shows there.
+    /// </summary>
+    public static int FarthestUnlockedLevelIndex => Math.Max(0, MainProgression.Current.GetFarthestUnlockedLevelIndex());
 
     /// <summary>0 for the empty id, else the inventory amount.</summary>
     public int GetNumberOfBoosters(InventoryItem id) => string.IsNullOrEmpty(id.Value) ? 0 : Inventory.GetAmount(id);
@@ -110,6 +114,16 @@ public abstract class BoosterManagerBase<T> : SingleInstance<T> where T : Booste
     }
 
     public bool IsBoosterNeedingAttention(InventoryItem id) => GetState().NeedAttention.ContainsKey(id.Value ?? string.Empty);
+
+    /// <summary>Remembers that a tutorial gave the booster's free use, so no tutorial offers it again; saves at once.</summary>
+    public void MarkTutorialUseGiven(InventoryItem id)
+    {
+        GetState().TutorialUseGiven[id.Value ?? string.Empty] = 1;
+        Save();
+    }
+
+    /// <summary>A tutorial has given this player the booster's free use already.</summary>
+    public bool WasTutorialUseGiven(InventoryItem id) => GetState().TutorialUseGiven.ContainsKey(id.Value ?? string.Empty);
 
     /// <summary>The live "bo" section of the player settings.</summary>
     /// <exception cref="InvalidOperationException">There is no player settings store, or it does not hold the section.</exception>

@@ -118,6 +118,7 @@ public sealed class TutorialLogic : TutorialLogicBase
         {
             fired = true;
             bar.BoosterFired -= Fired;
+            BoosterManager.Instance?.MarkTutorialUseGiven(boosterId);
         }
         bar.BoosterActivated += Activated;
         bar.BoosterFired += Fired;

@@ -41,6 +41,14 @@ public abstract class TutorialLogicBase
 
     public bool IsInLastStep => _currentIndex + 1 == _steps.Count;
 
+    /// <summary>A step of this level hands out a free use of <paramref name="boosterId"/>: the level's use of it.</summary>
+    public bool HandsOutFreeUseOf(InventoryItem boosterId) =>
+        _steps.Exists(s => s.dismissType == TutorialStep.DismissType.UseBooster && s.boosterId == boosterId.Value);
+
+    private static bool GivesUsedBooster(TutorialStep step) =>
+        step.dismissType == TutorialStep.DismissType.UseBooster && BoosterManager.Instance is { } boosters
+        && InventoryManager.Instance?.GetMetaData<BoosterMetaData>(step.boosterId) is not null && boosters.WasTutorialUseGiven(step.boosterId);
+
     public void NextStep() => _currentIndex++;
 
     /// <summary>
@@ -52,7 +60,8 @@ public abstract class TutorialLogicBase
     {
         ArgumentNullException.ThrowIfNull(session);
         Session = session;
-        _steps = [.. session.GetTutorialSteps()];
+        // A booster's free use is given once per player: a later attempt, or a level after, skips its step.
+        _steps = [.. session.GetTutorialSteps().Where(s => !GivesUsedBooster(s))];
         if (_steps.Count == 0) return;
         _events = GameEventManager.Instance;
         if (_events is not null) _events.OnGameEvent += RecordGameEvent;

@@ -163,6 +163,32 @@ public sealed class TutorialStepView : UIView
         else arrow?.SetActive(false);
 
         if (step.highlightMoves && scoreBar?.MovesLabel is { } moves) GameBoardMasker.HighlightMoves(moves.Transform.Position, moves.GetElementSize());
-        if (boosterStep) GameBoardMasker.HighlightBoosterButton(p.Host?.BoosterBar, step.boosterId);
+        if (boosterStep)
+        {
+            GameBoardMasker.HighlightBoosterButton(p.Host?.BoosterBar, step.boosterId);
+            PlaceBubbleAbove(p.Host?.BoosterBar?.FindButton(step.boosterId));
+        }
+    }
+
+    /// <summary>World units between the booster button's top and the bubble's foot.</summary>
+    public const float BubbleGapOverBooster = 24f;
+
+    /// <summary>
+    /// The bubble of a booster step stands just above the booster's button, as near it as the screen
+    /// allows sideways: it points at the button and never covers it, whatever the screen's shape.
+    /// </summary>
+    private void PlaceBubbleAbove(BoosterButton? button)
+    {
+        if (button?.GetComponent<UIElement>() is not { } target || speechBubble?.GetElement() is not { } bubble) return;
+        var scale = target.Transform.LossyScale;
+        float top = target.Transform.Position.Y + target.Size.Y * scale.Y / 2f;
+        var bubbleScale = bubble.Transform.LossyScale;
+        var half = new Vector2(bubble.Size.X * bubbleScale.X, bubble.Size.Y * bubbleScale.Y) / 2f;
+        var viewScale = Transform.LossyScale;
+        float viewHalfWidth = GetElementSize().X * viewScale.X / 2f, viewTop = Transform.Position.Y + GetElementSize().Y * viewScale.Y / 2f;
+        float x = Math.Clamp(target.Transform.Position.X, Transform.Position.X - viewHalfWidth + half.X, Math.Max(Transform.Position.X - viewHalfWidth + half.X, Transform.Position.X + viewHalfWidth - half.X));
+        float y = Math.Min(top + BubbleGapOverBooster * scale.Y + half.Y, viewTop - half.Y);
+        var at = bubble.Transform.Position;
+        bubble.Transform.Position = new Vector3(x, y, at.Z);
     }
 }

@@ -91,6 +91,9 @@ public sealed partial class GameView
         if (session.LevelProxy.RootDatabase is AmberLume.LevelDatabases.MainLevelDatabase && !session.IsGateLevel) yield return HotStreakBoosterSequence();
         foreach (var booster in session.StartingBoosters)
         {
+            // The tutorial's free use is this level's use of its booster: one chosen before the level too
+            // is neither spent nor fired again.
+            if (session.Tutorial.HandsOutFreeUseOf(booster.id)) continue;
             if (!booster.isFree) InventoryManager.Instance?.Consume(booster.id, 1, StartingBoosterCause);
             yield return BoosterLogic.ResolveBooster(booster.id, session, this);
         }
@@ -147,6 +150,8 @@ public sealed partial class GameView
     protected override void OnUpdate()
     {
         if (_fiber.IsTerminated) ActOnStateMissedWhileBusy();
+        // The back key pauses, as the pause button does where it shows (every level but the first).
+        if (_activeLayout?.pauseButton is { ActiveSelf: true } && UIViewManager.IsEscapeKeyDownAndAvailable(Owner.Layer)) PauseButtonClicked();
     }
 
     private void HandleNoPossibleMoves(List<BoardShuffler.ShuffleAnimationInfo> shuffle)

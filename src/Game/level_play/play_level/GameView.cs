@@ -245,6 +245,16 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
 
     Vector3 IBoosterHost.MovesCounterPosition => ScoreBar?.MovesPivot?.Position ?? Vector3.Zero;
 
+    /// <summary>
+    /// A press of this frame where the board's pointer stands, in world units: a booster's target (the
+    /// bomber bee's cell, the extra-moves bee's go-ahead) is picked by it, whatever view is on top.
+    /// </summary>
+    bool IBoosterHost.TryGetPressThisFrame(out Vector2 worldPosition)
+    {
+        worldPosition = default;
+        return Owner.Runtime.Input.GetMouseButtonDown(0) && Board.Pointer is { } pointer && pointer.TryGetPointerWorldPosition(out worldPosition);
+    }
+
     void IBoosterHost.FlashMoves() => ScoreBar?.FlashMoves();
 
     Rect IBoosterHost.BoosterBarRect

@@ -187,6 +187,7 @@ public static class GameViewTemplates
         close.Owner.AddComponent<BoxCollider>().Size = new Vector3(80f, 80f, 1f);
         var button = close.Owner.AddComponent<UIButton>();
         button.mood = ButtonMood.Dismiss;
+        button.ClickOnEscapeKey = true;
         button.Receiver = new InstantiatorBase.MethodReference(root, "DismissButton");
         close.Transform.LocalPosition = new Vector3(255f, 215f, -2f);
         return (element, dialog);

@@ -91,7 +91,7 @@ public sealed class AMLLevelStartView : LevelStartView
             if (AllBoosterButtonsDisabled())
             {
                 chooseBoostersLabel.text = GetBoosterUnlockingEarliest() is { } earliest
-                    ? LevelScreenTexts.Format("Reach level {0} for boosters", earliest.UnlockAtLevelIndex + 1)
+                    ? LevelScreenTexts.Format("Reach level {0} for boosters", BoosterButton.UnlockLevelNumber(earliest.UnlockAtLevelIndex))
                     : L._("No boosters available");
             }
             if (!string.IsNullOrEmpty(nextGoalLabel?.text)) chooseBoostersLabel.Owner.SetActive(false);
@@ -211,8 +211,8 @@ public sealed class AMLLevelStartView : LevelStartView
         if (result == 0) button.Selected = true;
     }
 
-    // Main level indices count the main map's levels without its gates, from 0, as the booster manager's
-    // farthest unlocked index does: a level's is its human number less one.
+    // Unlock indices are the main map's database indices, gates included, as the booster manager's
+    // farthest unlocked index is: the level on its unlock index is the level's own index.
     private void InitBoosterButton(BoosterButton? button, InventoryItem boosterId, LevelProxy level)
     {
         if (button is null) return;
@@ -222,7 +222,7 @@ public sealed class AMLLevelStartView : LevelStartView
         var collider = button.Owner.GetComponent<BoxCollider>();
         if (collider is not null) collider.Enabled = true;
         if (boosters is not null && InventoryManager.Instance?.GetMetaData<AMLBoosterMetaData>(boosterId) is { ForcedFreeActivation: true }
-            && level.LevelCollection is MainLevelDatabase && boosters.IsBoosterUnlockedAtLevelIndex(boosterId, level.HumanNumber - 1))
+            && level.LevelCollection is MainLevelDatabase && boosters.IsBoosterUnlockedAtLevelIndex(boosterId, level.Index))
         {
             button.Free = true;
             button.Selected = true;

@@ -17,6 +17,7 @@ public sealed class BoosterLockedView : UIView
         if (parameters.Length > 0 && parameters[0] is string icon && boosterIcon is not null) boosterIcon.SpriteName = icon;
         if (okButton?.GetInstance<ButtonWithTitle>() is { } ok) ok.Title = CorvaneModules.Localization.L._("Ok");
         if (okButton?.GetInstance<UIButton>() is { receiver: null } button) button.Receiver = new InstantiatorBase.MethodReference(Owner, nameof(DismissClicked));
+        PressOnEscape(okButton);
     }
 
     [MessageHandler]

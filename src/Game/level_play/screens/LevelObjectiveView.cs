@@ -111,7 +111,13 @@ public sealed class LevelObjectiveView : UIView
         _currencyOverlay = null;
     }
 
-    protected override void ViewDidDisappear() => collectBox?.Uninitialize();
+    protected override void ViewDidDisappear()
+    {
+        if (collectBox is null) return;
+        collectBox.Uninitialize();
+        // The panel is pooled: its next showing is of another level, with goals of its own.
+        collectBox.RemoveGoalBoxes();
+    }
 
     protected override void OnDisable()
     {

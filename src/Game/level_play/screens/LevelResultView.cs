@@ -162,8 +162,11 @@ public sealed class LevelResultView : UIView
 
     private void Choose(UIEvent e, PostLevelPlayedAction action)
     {
-        if (!_choice.Take(e)) return;
+        if (_choice.IsTaken) return;
+        // The last picture first: it shows the buttons' sliding parts, whose showing would let the
+        // tapped button go again.
         Settle();
+        _choice.Take(e);
         ClickedAction(action);
     }
 

@@ -55,7 +55,8 @@ public static partial class LevelScreenTemplates
 
         var offer = SharedViewTemplates.Label(slide, "Offer", new Vector2(480f, 44f), new Vector2(0f, 10f), 32f, SharedViewTemplates.TextColor);
         offer.text = "Get a free bee!";
-        SharedViewTemplates.Sprite(panel, "Bee", "booster_bomb", new Vector2(96f, 96f), new Vector2(0f, -70f));
+        // Whichever booster the gift turns out to be, the panel offers a bee: it carries the present.
+        Sprite(panel, "Bee", "free_bee", new Vector2(120f, 120f), new Vector2(0f, -72f));
 
         var ad = SceneObject.Create("WatchAd", slide.Transform);
         ad.Transform.LocalPosition = new Vector3(-125f, -190f, 0f);
@@ -73,7 +74,7 @@ public static partial class LevelScreenTemplates
         coins.Owner.AddComponent<TitledSlot>().title = "90 coins";
         coins.Owner.GetComponent<TitledSlot>()!.handler = nameof(LevelObjectiveView.OnBuyButtonClick);
         view.freeBoostButtonWithCoins = coins.Owner;
-        RoundButton(panel, "Dismiss", "button_close", new Vector2(84f, 84f), new Vector2(250f, 250f), root, nameof(LevelObjectiveView.DismissClicked));
+        RoundButton(panel, "Dismiss", "button_close", new Vector2(84f, 84f), new Vector2(250f, 250f), root, nameof(LevelObjectiveView.DismissClicked)).ClickOnEscapeKey = true;
         view.slideIn = slide;
         slide.SetActive(false);
     }
@@ -143,7 +144,7 @@ public static partial class LevelScreenTemplates
         view.soundToggleButton = SharedViewTemplates.Slot(element, "Sound", AudioSwitchPath, new Vector2(400f, 90f), new Vector2(0f, 40f));
         view.continueSlot = SharedViewTemplates.Slot(element, "Continue", SharedViewTemplates.ConfirmButtonPath, new Vector2(320f, 96f), new Vector2(0f, -95f));
         view.goToMapSlot = SharedViewTemplates.Slot(element, "GoToMap", SharedViewTemplates.NeutralButtonPath, new Vector2(320f, 96f), new Vector2(0f, -210f));
-        RoundButton(element, "Close", "button_close", new Vector2(84f, 84f), new Vector2(240f, 270f), root, nameof(PauseMenuView.ButtonCloseClicked));
+        RoundButton(element, "Close", "button_close", new Vector2(84f, 84f), new Vector2(240f, 270f), root, nameof(PauseMenuView.ButtonCloseClicked)).ClickOnEscapeKey = true;
     }
 
     private static void BuildResult(SceneObject root)
@@ -171,9 +172,11 @@ public static partial class LevelScreenTemplates
         door.Transform.LocalPosition = new Vector3(0f, -15f, 0f);
         view.hiveDoor = door.Transform;
 
+        // The pot pours from high above the score plate, behind it, into the hive, so the counting score
+        // stays whole; the star sockets travel up over the pot before it goes.
         var stash = SceneObject.Create("Stash", root.Transform);
-        stash.Transform.LocalPosition = new Vector3(0f, 200f, -1f);
-        view.stashFallingIntoHiveParticleEffect = BoardParticles.Stream(stash.Transform, "StashFalling", BoardParticles.Glow, 40f, 1f, new Color(1f, 0.75f, 0.2f, 1f), speed: 260f, size: 34f, lifetime: 0.9f, angle: 12f);
+        stash.Transform.LocalPosition = new Vector3(0f, 400f, 2f);
+        view.stashFallingIntoHiveParticleEffect = BoardParticles.Stream(stash.Transform, "StashFalling", BoardParticles.Glow, 40f, 1f, new Color(1f, 0.75f, 0.2f, 1f), speed: 260f, size: 34f, lifetime: 1.3f, angle: 8f);
         view.stashFallingIntoHiveParticleEffect.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         // The pot falls with its stream: it goes when the stream is hidden.
         var potHolder = view.stashFallingIntoHiveParticleEffect.Owner;

@@ -42,7 +42,7 @@ public static partial class LevelScreenTemplates
         Sprite(SharedViewTemplates.Element(hard, new Vector2(84f, 84f)), "Marker", "hard_marker", new Vector2(84f, 84f), Vector2.Zero);
         view.hardLevelPivot = hard;
 
-        RoundButton(element, "CloseButton", "button_close", new Vector2(92f, 92f), new Vector2(252f, 318f), root, nameof(AMLLevelStartView.DismissClicked));
+        RoundButton(element, "CloseButton", "button_close", new Vector2(92f, 92f), new Vector2(252f, 318f), root, nameof(AMLLevelStartView.DismissClicked)).ClickOnEscapeKey = true;
 
         var stars = new StarSprite[3];
         for (int i = 0; i < 3; i++)

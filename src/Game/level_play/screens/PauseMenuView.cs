@@ -6,7 +6,8 @@ using CorvaneModules.PloverUi;
 namespace CorvaneModules.LevelPlaying;
 
 /// <summary>
-/// The pause menu over a level: "Level {0}" with the level's display name, music and sound switches
+/// The pause menu over a level: "Level {0}" with the level's display name ("Gate Level" for a gate's
+/// level, as its start screen names it), music and sound switches
 /// showing the audio settings at each showing, continue, and go to the map. Parameters: [the
 /// <see cref="LevelSession"/>]. Closes with the boxed <see cref="Result"/>. The lower-case fields are
 /// template data names. Main thread only.
@@ -41,7 +42,7 @@ public sealed class PauseMenuView : UIView
     protected override void ViewLoad(object?[] parameters)
     {
         _session = parameters.Length > 0 ? parameters[0] as LevelSession : null;
-        if (levelDisplayName is not null) levelDisplayName.text = _session is null ? string.Empty : LevelScreenTexts.Format("Level {0}", _session.LevelProxy.DisplayName);
+        if (levelDisplayName is not null) levelDisplayName.text = LevelTitle(_session);
         levelInternalName?.Owner.SetActive(false);
         Bind(musicToggleButton, Localization.L._("Music"), nameof(MusicClicked));
         if (MusicToggle is { } music) music.Icon = musicIcon;
@@ -50,6 +51,12 @@ public sealed class PauseMenuView : UIView
         Bind(continueSlot, Localization.L._("Continue"), nameof(ContinueButton));
         Bind(goToMapSlot, Localization.L._("Go to Map"), nameof(GoToMapClicked));
     }
+
+    /// <summary>The level as its start screen names it: a gate's level has no number of its own.</summary>
+    public static string LevelTitle(LevelSession? session) =>
+        session is null ? string.Empty
+        : session.IsGateLevel ? Localization.L._("Gate Level")
+        : LevelScreenTexts.Format("Level {0}", session.LevelProxy.DisplayName);
 
     protected override void ViewWillAppear()
     {

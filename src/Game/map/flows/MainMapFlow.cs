@@ -33,6 +33,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
     private readonly IUserSettings _userSettings;
     private readonly IAccount _account;
     private readonly Action _focusAfterLogin;
+    private readonly Func<IFlow>? _startScreenFlow;
     private readonly CorvaneModules.Features.IFeatureActivation? _levelRelease;
     private readonly Action<CorvaneModules.Features.ActivatedFeatureInstanceData> _levelsReleased;
     private MainMapButtonsView? _mainMapButtonsView;
@@ -55,6 +56,7 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         _userSettings = dependencies.UserSettings;
         _account = dependencies.Account;
         _focusAfterLogin = () => _needFocusAfterSyncedSettings = true;
+        _startScreenFlow = dependencies.StartScreenFlow;
         _levelRelease = dependencies.LevelRelease;
         _levelsReleased = _ => MapContentController.Refresh();
         _mainProgression.DeveloperCheated += MapContentController.Refresh;
@@ -134,15 +136,29 @@ public sealed class MainMapFlow : MapFlow, MapPopupManager.IPopupManagerProvider
         _levelDatabaseCollection.UpdateLevelDatabasesIfAvailable();
         _mapStreamerCollection?.UpdateLevelDatabasesIfAvailable();
         _mainMapButtonsView = _assetModel.CreateMainMapButtonsView();
-        if (_mainMapButtonsView is not null) _viewPresenter.ShowViewInstance(_mainMapButtonsView);
+        if (_mainMapButtonsView is not null)
+        {
+            _mainMapButtonsView.DidEscape += BackToTitle;
+            _viewPresenter.ShowViewInstance(_mainMapButtonsView);
+        }
         yield break;
     }
 
     protected override void AfterScreenLost()
     {
         if (_levelRelease is not null) _levelRelease.FeatureActivated -= _levelsReleased;
-        _mainMapButtonsView?.Close(0);
+        if (_mainMapButtonsView is not null)
+        {
+            _mainMapButtonsView.DidEscape -= BackToTitle;
+            _mainMapButtonsView.Close(0);
+        }
         _mainMapButtonsView = null;
+    }
+
+    /// <summary>The back key on the idle map: the title screen over it, whose own back key asks whether to quit and whose Play comes back here.</summary>
+    private void BackToTitle()
+    {
+        if (_startScreenFlow is not null && IsMapIdle) FlowStack.Push(_startScreenFlow());
     }
 
     protected override IEnumerator PostPlayFlowSequence(int nextDotIndexToOpen)

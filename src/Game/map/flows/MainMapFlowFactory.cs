@@ -20,8 +20,9 @@ public sealed class MainMapFlowFactory(MainMapFlowFactory.Dependencies dependenc
     /// <summary>
     /// The main map flow's services; <see cref="StoryIntroProvider"/> may be null (no story),
     /// <see cref="MapStreamerCollection"/> too (no map data to refresh), <see cref="PopupConfigGetter"/>
-    /// null for the composed configuration's popup section, and <see cref="LevelRelease"/> null for a map
-    /// whose open levels never change while it is shown.
+    /// null for the composed configuration's popup section, <see cref="StartScreenFlow"/> null when the
+    /// back key on the map leads nowhere (else it makes the title screen's flow the key pushes), and
+    /// <see cref="LevelRelease"/> null for a map whose open levels never change while it is shown.
     /// </summary>
     public sealed record Dependencies(
         IMainProgression MainProgression,
@@ -40,5 +41,6 @@ public sealed class MainMapFlowFactory(MainMapFlowFactory.Dependencies dependenc
         IViewPresenter ViewPresenter,
         IMapStreamerCollection? MapStreamerCollection = null,
         CorvaneModules.Configuration.IConfigGetter<MapPopupManager.PopupConfig>? PopupConfigGetter = null,
+        Func<IFlow>? StartScreenFlow = null,
         CorvaneModules.Features.IFeatureActivation? LevelRelease = null);
 }

@@ -60,7 +60,7 @@ public sealed class SagaCoreSystemBuilder(
         var mainLevelsFlowFactory = new MainLevelsFlowFactory(playFlowFactory, mainProgression, leaderboards, gateManager, gateVictory, mainLevelVictory, () => viewManager.ShowView<SagaGateView>());
         var mainMapFlowFactory = new MainMapFlowFactory(new MainMapFlowFactory.Dependencies(mainProgression, account, facade, mapPopupManager, gameSessionManager,
             fullScreenManager, flowStack, storyIntroProvider, placementRunner, mainLevelsFlowFactory, levelDatabaseCollection, userSettings, assetModel, viewPresenter, mapStreamerCollection,
-            LevelRelease: levelRelease));
+            StartScreenFlow: static () => new AmberLume.StartScreenFlow(), LevelRelease: levelRelease));
         analytics.RegisterDecorator(new Analytics.GateNumberMissionEventDecorator(gateManager));
         if (userImagesUpdater is not null) UserImageExtensions.Initialize(account, userImagesUpdater);
         return new SagaCoreSystem(mainMapFlowFactory, facade, mainLevelsFlowFactory);

@@ -88,8 +88,36 @@ public sealed class AML_MainMapButtons : Component
         if (slot?.GetInstance<UIButton>() is { receiver: null } button) button.Receiver = new InstantiatorBase.MethodReference(Owner, handler);
     }
 
+    /// <summary>Units between the buttons of the row, and of the column.</summary>
+    public const float ButtonGap = 14f;
+
+    /// <summary>
+    /// Lays the five buttons out for the view's size: a row along the bottom on a portrait screen; on a
+    /// landscape one a column up from the bottom on the right cloud strip, beside the map's content, which
+    /// a bottom row would cover. The row's anchor keeps its place at the bottom either way.
+    /// </summary>
+    public void ArrangeButtons()
+    {
+        UIInstantiator?[] slots = [vipButton, achievementsButton, tournamentButton, eventsButton, settingsButton];
+        if (View is not { } view) return;
+        var size = view.GetElementSize();
+        bool column = MapChromeLayout.IsLandscape(size);
+        float step = MapChromeTemplates.ButtonSize + ButtonGap;
+        float columnX = MapChromeLayout.ContentEdge(size.X) + MapChromeTemplates.CloudStripWidth / 2f - SideCloudController.EdgeOverlap;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] is not { } slot) continue;
+            var at = slot.Transform.LocalPosition;
+            slot.Transform.LocalPosition = column
+                ? at with { X = columnX, Y = i * step }
+                : at with { X = (i - (slots.Length - 1) / 2f) * step, Y = 0f };
+        }
+    }
+
     private void ViewWillAppear()
     {
+        ArrangeButtons();
+        if (Views is { } views) views.OnScreenChanged += ArrangeButtons;
         buttonsArea?.Init();
         _updateButtonsFiber.Start(UpdateBadges());
         _currencyOverlay = ObtainOverlay<CurrencyOverlay>();
@@ -110,6 +138,7 @@ public sealed class AML_MainMapButtons : Component
 
     private void ViewWillDisappear()
     {
+        if (Views is { } views) views.OnScreenChanged -= ArrangeButtons;
         _levelDashMapButtonHandler?.Dispose();
         _levelDashMapButtonHandler = null;
         _updateButtonsFiber.Terminate();

@@ -94,6 +94,7 @@ public static class MapChromeTemplates
         view.ignoreSafeArea = true;
         var buttons = root.AddComponent<AML_MainMapButtons>();
 
+        // Laid out for the screen by AML_MainMapButtons.ArrangeButtons: this row, or a column on a landscape screen.
         var row = SceneObject.Create("Buttons", root.Transform);
         row.Transform.LocalPosition = new Vector3(0f, -SharedViewTemplates.ViewSize.Y / 2f + 16f + ButtonSize / 2f, -1f);
         var rowElement = SharedViewTemplates.Element(row, new Vector2(SharedViewTemplates.ViewSize.X, ButtonSize));
@@ -101,7 +102,7 @@ public static class MapChromeTemplates
         var slots = new List<UIInstantiator>();
         for (int i = 0; i < Buttons.Length; i++)
         {
-            float x = (i - (Buttons.Length - 1) / 2f) * (ButtonSize + 14f);
+            float x = (i - (Buttons.Length - 1) / 2f) * (ButtonSize + AML_MainMapButtons.ButtonGap);
             slots.Add(SharedViewTemplates.Slot(rowElement, Buttons[i].Name, ButtonFolder + Buttons[i].Name, new Vector2(ButtonSize, ButtonSize), new Vector2(x, 0f)));
         }
         buttons.vipButton = slots[0];
@@ -129,10 +130,16 @@ public static class MapChromeTemplates
         controller.rightSideEffect = CloudStrip(cloudElement, "Right", strip, 1f);
     }
 
-    /// <summary>A strip of clouds 160 units wide over the edge of the map's 640 on one side, repeating every 320 units from top to bottom.</summary>
+    /// <summary>The width of a side cloud strip, in the buttons view's units.</summary>
+    public const float CloudStripWidth = 160f;
+
+    /// <summary>
+    /// A strip of clouds <see cref="CloudStripWidth"/> units wide beside the map's content on one side,
+    /// repeating every 320 units from top to bottom; <see cref="SideCloudController"/> stands it for the screen.
+    /// </summary>
     private static UITextureQuad CloudStrip(UIElement parent, string name, Texture2D? texture, float side)
     {
-        var size = new Vector2(160f, SharedViewTemplates.ViewSize.Y * 1.5f);
+        var size = new Vector2(CloudStripWidth, SharedViewTemplates.ViewSize.Y * 1.5f);
         var quad = UIWidgetFactory.Create<UITextureQuad>(parent.Owner.Runtime, name, parent, size, new Vector2(side * (SharedViewTemplates.ViewSize.X / 2f + size.X / 2f - 70f), 0f));
         quad.SetTexture(texture);
         quad.Tiling = UITextureQuad.TileMode.Tile;
@@ -201,6 +208,7 @@ public static class MapChromeTemplates
         close.Owner.AddComponent<BoxCollider>().Size = new Vector3(84f, 84f, 1f);
         var button = close.Owner.AddComponent<UIButton>();
         button.mood = ButtonMood.Dismiss;
+        button.ClickOnEscapeKey = true;
         button.Receiver = new InstantiatorBase.MethodReference(root, nameof(GateUnlockedView.CloseClicked));
     }
 
@@ -271,10 +279,12 @@ public static class MapChromeTemplates
         doodad.bodyLabel = SharedViewTemplates.Label(bubble, "Body", new Vector2(200f, 30f), new Vector2(0f, 4f), 24f, SharedViewTemplates.TextColor);
         doodad.levelRequirementLabel = SharedViewTemplates.Label(bubble, "Level", new Vector2(200f, 36f), new Vector2(0f, -28f), 32f, SharedViewTemplates.TextColor);
         doodad.levelRequirementLabel.dontLocalize = true;
-        // A booster's number is authored: the level to complete, its unlock index in the inventory definitions.
+        // A booster's number is authored: the level to complete, the last numbered level before its unlock
+        // index in the inventory definitions (the queen's 14 is level 13, after two gates; the painter's 5
+        // is the gate after level 5).
         doodad.levelRequirementLabel.text = doodadLook.Booster switch
         {
-            StartBoosterType.QueenBee => "14",
+            StartBoosterType.QueenBee => "12",
             StartBoosterType.PainterBee => "5",
             _ => string.Empty,
         };

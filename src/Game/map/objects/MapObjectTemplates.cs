@@ -121,14 +121,16 @@ public static class MapObjectTemplates
         });
         dot.nameLabel.Transform.LocalPosition = new Vector3(0f, 2f, -3f);
 
+        // The stars stand on the dot's own lower rim, inside its round, so they never reach a neighbouring
+        // dot or its badge, however closely the path winds.
         var starsRow = Child(element, "Stars");
-        starsRow.Transform.LocalPosition = new Vector3(0f, -DotSize.Y / 2f - 8f, -3f);
+        starsRow.Transform.LocalPosition = new Vector3(0f, -DotSize.Y / 2f + 18f, -3f);
         var stars = starsRow.Owner.AddComponent<MapDotStars>();
         stars.normalSpriteName = "star_normal";
         stars.hardSpriteName = "star_hard";
         for (int i = 0; i < 3; i++)
         {
-            var star = Sprite(starsRow, "Star" + i, MapAtlasPath, "star_normal", new Vector2(30f, 30f), new Vector2((i - 1) * 28f, i == 1 ? -6f : 0f), Color.White);
+            var star = Sprite(starsRow, "Star" + i, MapAtlasPath, "star_normal", new Vector2(26f, 26f), new Vector2((i - 1) * 22f, i == 1 ? -4f : 0f), Color.White);
             star.Owner.SetActive(false);
             stars.stars.Add(star);
         }

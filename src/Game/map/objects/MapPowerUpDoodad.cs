@@ -168,10 +168,11 @@ public sealed class MapPowerUpDoodad : Component
         ManagerRepository.Get<IConfigurationGetterFactory>() is { } configuration
         && FarthestUnlockedHumanNumber >= GameFeaturesManager.GetUnlockLevelForGameFeature(featureType, configuration);
 
+    // By the booster manager's own rule, so the doodad opens when the booster's unlock popup shows.
     private bool BoosterReached() =>
         BoosterItem(powerUpType) is { } item
-        && InventoryManager.Instance?.GetMetaData<BoosterMetaData>(item) is { } meta
-        && FarthestUnlockedHumanNumber - 1 >= meta.UnlockAtLevelIndex;
+        && InventoryManager.Instance?.GetMetaData<BoosterMetaData>(item) is not null
+        && BoosterManager.Instance?.IsBoosterUnlocked(item) == true;
 
     /// <summary>The inventory item of a booster the doodad may advertise; null for those the game does not sell.</summary>
     public static InventoryItem? BoosterItem(StartBoosterType type) => type switch

@@ -56,6 +56,7 @@ public sealed class SagaGateView : UIView
         Connect(play, nameof(PlayButton), "Play");
         Connect(buy, nameof(BuyButton), "Buy");
         Connect(dismiss, nameof(DismissButton), "Close");
+        PressOnEscape(dismiss);
         var gates = Gates;
         if (gates.HasPendingKey)
         {

@@ -47,17 +47,49 @@ public sealed class SideCloudController : Component
         _screenEvents = null;
     }
 
-    /// <summary>Shows the clouds on a landscape or square screen, hides them on a portrait one.</summary>
+    /// <summary>Units of the strips' inner edge over the map's edge, where their puffs meet it.</summary>
+    public const float EdgeOverlap = 10f;
+
+    /// <summary>
+    /// Shows the clouds on a landscape or square screen, hides them on a portrait one, and stands each
+    /// strip just outside the map's content (<see cref="MapChromeLayout.ContentEdge"/>).
+    /// </summary>
     public void RefreshClouds()
     {
         bool show = Screen.Width > 0 && Screen.Height / (float)Screen.Width <= 1f;
         cloudsVisible = show;
         leftSideEffect?.Owner.SetActive(show);
         rightSideEffect?.Owner.SetActive(show);
+        PlaceStrips();
+    }
+
+    // The view's width follows the screen once its layer has laid it out, which may come after the
+    // screen's change is told: the strips are stood again whenever the width they stand for is not the view's.
+    private float _placedForWidth;
+    private UIView? _view;
+
+    private void PlaceStrips()
+    {
+        if (!cloudsVisible || (_view ??= Owner.GetComponentInParent<UIView>()) is not { } view) return;
+        float width = view.GetElementSize().X;
+        if (width == _placedForWidth) return;
+        _placedForWidth = width;
+        float edge = MapChromeLayout.ContentEdge(width);
+        Place(leftSideEffect, -1f, edge);
+        Place(rightSideEffect, 1f, edge);
+    }
+
+    private static void Place(UITextureQuad? strip, float side, float edge)
+    {
+        if (strip is null) return;
+        float halfWidth = strip.GetElementSize().X / 2f;
+        var at = strip.Transform.LocalPosition;
+        strip.Transform.LocalPosition = at with { X = side * (edge + halfWidth - EdgeOverlap) };
     }
 
     protected override void OnLateUpdate()
     {
+        PlaceStrips();
         float step = panningSpeed * Owner.Runtime.Clock.DeltaTime * ReferenceFramesPerSecond;
         leftOffset += step;
         rightOffset += step;

@@ -21,7 +21,10 @@ public sealed partial class MainProgressionManager
         /// <summary>Saves the local player settings document.</summary>
         void SaveUserSettings();
 
-        /// <summary>The key of the level's records: its dot index as decimal text (the scan of the farthest completed dot relies on it).</summary>
+        /// <summary>
+        /// The key of the level's records: a dot's index as decimal text (the scan of the farthest completed
+        /// dot relies on it); a level inside a dot, such as a gate's level, its path joined by '_' ("5_1").
+        /// </summary>
         string GetPersistedKeyForLevelProxy(LevelProxy level);
     }
 

@@ -21,9 +21,5 @@ public sealed class MainProgressionProvider(IUserSettings userSettings, IGameEve
 
     public void SaveUserSettings() => _userSettings.SaveLocalSettings();
 
-    public string GetPersistedKeyForLevelProxy(LevelProxy level)
-    {
-        ArgumentNullException.ThrowIfNull(level);
-        return level.Index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public string GetPersistedKeyForLevelProxy(LevelProxy level) => LevelDatabase.KeyOf(level);
 }

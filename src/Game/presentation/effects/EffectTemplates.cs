@@ -67,9 +67,13 @@ public static class EffectTemplates
             return renderer;
         }
         var shadow = Text("shadow");
+        // A dark rim all round, so the light text reads over the light board and over the pieces.
+        var outline = new TextRenderer[8];
+        for (int i = 0; i < outline.Length; i++) outline[i] = Text("outline" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var text = Text("text");
         var message = root.AddComponent<MessageEffect>();
         message.shadow = shadow;
+        message.outline = outline;
         message.text = text;
         message.textColor = new Color(1f, 0.86f, 0.36f, 1f);
         message.shadowColor = new Color(0.2f, 0.09f, 0.02f, 1f);

@@ -19,6 +19,12 @@ public sealed class MessageEffect : SpawnedEffect
 
     public TextRenderer? shadow;
 
+    /// <summary>Copies in the shadow's colour round the text, evenly spaced on a circle of <see cref="OutlineWidth"/>: its dark rim.</summary>
+    public TextRenderer[] outline = [];
+
+    /// <summary>The rim's width in the text's units.</summary>
+    public const float OutlineWidth = 3f;
+
     /// <summary>The text's colours at full strength.</summary>
     public Color textColor = Color.White;
 
@@ -29,6 +35,7 @@ public sealed class MessageEffect : SpawnedEffect
         string message = parameters.Length > 0 ? parameters[0]?.ToString() ?? string.Empty : string.Empty;
         if (text is not null) text.Text = message;
         if (shadow is not null) shadow.Text = message;
+        foreach (var rim in outline) rim.Text = message;
         Show(0f);
     }
 
@@ -50,6 +57,12 @@ public sealed class MessageEffect : SpawnedEffect
         {
             shadow.Color = shadowColor with { A = shadowColor.A * alpha };
             shadow.Transform.LocalPosition = new Vector3(3f, 30f * t - 4f, 0.01f);
+        }
+        for (int i = 0; i < outline.Length; i++)
+        {
+            float angle = i * MathF.Tau / outline.Length;
+            outline[i].Color = shadowColor with { A = shadowColor.A * alpha };
+            outline[i].Transform.LocalPosition = new Vector3(OutlineWidth * MathF.Cos(angle), 30f * t + OutlineWidth * MathF.Sin(angle), 0.005f);
         }
     }
 }

@@ -11,7 +11,8 @@ namespace AmberLume.Presentation;
 /// "box" + the goal's index in the level, at local z −0.1 × that index. When a goal piece is cleared an
 /// icon flies from it to its box ("CollectToHudEffect"); the box's count changes only when the icon
 /// lands, so the session's count runs ahead of the display during a flight. Boxes are made once per
-/// row; a second <see cref="Initialize"/> only refreshes their counts.
+/// row; a second <see cref="Initialize"/> only refreshes their counts, unless <see cref="RemoveGoalBoxes"/>
+/// took them away.
 /// </summary>
 /// <remarks>
 /// The row decides nothing: it reads the session's remaining counts when a piece is cleared and shows
@@ -82,6 +83,21 @@ public sealed class CollectBoxRow : Component
             if (Level.IsElligableForGoal(goal, id)) return box;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Takes the boxes away, so that the next <see cref="Initialize"/> makes those of its own session's
+    /// level: a row on a pooled panel shows another level's goals at each showing.
+    /// </summary>
+    public void RemoveGoalBoxes()
+    {
+        foreach (var (_, box) in _boxes)
+        {
+            if (box.IsDestroyed) continue;
+            box.Owner.Transform.SetParent(null, false);
+            SceneObject.Destroy(box.Owner);
+        }
+        _boxes.Clear();
     }
 
     /// <summary>Makes a box per collect goal of <paramref name="level"/> with its full amount, when the row has none yet.</summary>

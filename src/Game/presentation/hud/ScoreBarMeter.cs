@@ -9,7 +9,8 @@ namespace AmberLume.Presentation;
 /// threshold, three star sockets placed along it at the thresholds, and a star in each socket shown
 /// once its threshold is reached. Reaching a star while effects are allowed spawns "CollectEffect" at
 /// the star. Thresholds are points, ascending; a third threshold of 0 leaves the bar empty and every
-/// socket at the left edge. The lower-case fields are template data names. Main thread only.
+/// socket at the left edge. Marks whose thresholds lie too close step aside so none covers another.
+/// The lower-case fields are template data names. Main thread only.
 /// </summary>
 public sealed class ScoreBarMeter : Component
 {
@@ -24,6 +25,9 @@ public sealed class ScoreBarMeter : Component
 
     /// <summary>The bar; its fill amount runs 0..1.</summary>
     public UIFilledSprite? bar;
+
+    /// <summary>The least room between two drawn star marks, in UI units.</summary>
+    public const float MarkGap = 4f;
 
     public string normalSpriteName = HudArt.Star;
     public string hardSpriteName = HudArt.StarHard;
@@ -73,6 +77,35 @@ public sealed class ScoreBarMeter : Component
             if (starSockets[i] is not { } socket) continue;
             var p = socket.LocalPosition;
             socket.LocalPosition = new Vector3(FractionOf(_thresholds[i]) * width - width / 2f, p.Y, p.Z);
+        }
+        SeparateMarks(width);
+    }
+
+    /// <summary>
+    /// Thresholds close together (a second star just below the third is common) would draw their marks
+    /// over one another: each socket stays at its threshold, while what it draws (its children, moved
+    /// together) steps aside so neighbouring marks stand a mark's width plus <see cref="MarkGap"/> apart,
+    /// the earlier ones to the left of the later, and rightwards from the bar's left edge when there is
+    /// no room to the left.
+    /// </summary>
+    private void SeparateMarks(float width)
+    {
+        if (starSockets.Any(s => s is null)) return;
+        var sockets = starSockets.Select(s => s!).ToArray();
+        float step = sockets.Max(s => s.Owner.GetComponent<UIElement>()?.Size.X ?? 0f) + MarkGap;
+        var drawn = sockets.Select(s => s.LocalPosition.X).ToArray();
+        for (int i = drawn.Length - 2; i >= 0; i--) drawn[i] = Math.Min(drawn[i], drawn[i + 1] - step);
+        drawn[0] = Math.Max(drawn[0], -width / 2f);
+        for (int i = 1; i < drawn.Length; i++) drawn[i] = Math.Max(drawn[i], drawn[i - 1] + step);
+        for (int i = 0; i < sockets.Length; i++)
+        {
+            float offset = drawn[i] - sockets[i].LocalPosition.X;
+            for (int c = 0; c < sockets[i].ChildCount; c++)
+            {
+                var child = sockets[i].GetChild(c);
+                var p = child.LocalPosition;
+                child.LocalPosition = new Vector3(offset, p.Y, p.Z);
+            }
         }
     }
 

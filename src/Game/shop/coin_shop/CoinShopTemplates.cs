@@ -37,6 +37,7 @@ public static class CoinShopTemplates
         close.Owner.AddComponent<BoxCollider>().Size = new Vector3(72f, 72f, 1f);
         var button = close.Owner.AddComponent<UIButton>();
         button.mood = ButtonMood.Dismiss;
+        button.ClickOnEscapeKey = true;
         button.Receiver = new InstantiatorBase.MethodReference(root, nameof(BuyShopItemView.CloseClicked));
     }
 

@@ -21,6 +21,7 @@ public sealed class ShopView : UIView
         if (message is not null) message.text = Localization.L._("The coin shop opens soon.");
         if (closeButton?.GetInstance<ButtonWithTitle>() is { } close) close.Title = Localization.L._("Close");
         if (closeButton?.GetInstance<UIButton>() is { receiver: null } button) button.Receiver = new InstantiatorBase.MethodReference(Owner, nameof(CloseClicked));
+        PressOnEscape(closeButton);
     }
 
     [MessageHandler]

@@ -86,6 +86,8 @@ public sealed partial class AddToInventoryView
 
         var target = TryGetRewardTarget(item.ItemId) ?? defaultTarget;
         if (target?.Target is not { } taker) yield break;
+        // The plate every other item goes to shows this one, not a gift.
+        (taker as DefaultRewardTarget)?.ShowItem(meta?.IconSpriteName);
         var previousTarget = previousItem is null ? null : TryGetRewardTarget(previousItem.ItemId);
         var nextTarget = nextItem is null ? null : TryGetRewardTarget(nextItem.ItemId);
 

@@ -183,6 +183,7 @@ public sealed partial class AddToInventoryView : UIView
         }
         var target = TryGetRewardTarget(item.ItemId) ?? defaultTarget;
         ShowAmount(target?.Target?.TryGetAmountLabel(item.ItemId), startAmount);
+        (target?.Target as DefaultRewardTarget)?.ShowItem(MetaDataOf(item.ItemId)?.IconSpriteName);
     }
 
     private const string UnlimitedLives = "UnlimitedLives";

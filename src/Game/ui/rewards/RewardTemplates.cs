@@ -105,6 +105,7 @@ public static class RewardTemplates
         var icon = SharedViewTemplates.Sprite(counterElement, "Icon", "present", new Vector2(96f, 96f), new Vector2(-90f, 0f));
         icon.KeepAspect = true;
         target.target = icon.Transform;
+        target.icon = icon;
         target.amount = CountLabel(counter, new Vector2(170f, 60f), new Vector2(55f, 0f), 48f);
     }
 

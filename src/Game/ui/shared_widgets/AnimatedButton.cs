@@ -163,8 +163,11 @@ public class AnimatedButton : Component
         setup?.SoundFor(mood).PlaySound();
     }
 
-    /// <summary>Shows the button's state; the base puts it at its resting scale.</summary>
-    public virtual void ReflectState() => Transform.LocalScale = RestScale;
+    /// <summary>Shows the button's state; the base puts it at its resting scale, unless it is held pressed (a new title or state keeps the held look).</summary>
+    public virtual void ReflectState()
+    {
+        if (!_held) Transform.LocalScale = RestScale;
+    }
 
     /// <summary>Runs once per frame after the button's own animation step; nothing in the base.</summary>
     protected virtual void UpdateButton()

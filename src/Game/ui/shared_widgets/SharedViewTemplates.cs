@@ -142,6 +142,7 @@ public static class SharedViewTemplates
         close.Owner.AddComponent<BoxCollider>().Size = new Vector3(84f, 84f, 1f);
         var button = close.Owner.AddComponent<UIButton>();
         button.mood = ButtonMood.Dismiss;
+        button.ClickOnEscapeKey = true;
         button.Receiver = new InstantiatorBase.MethodReference(root, nameof(GenericRewardGridView.CloseClicked));
     }
 

@@ -29,6 +29,9 @@ public sealed class MessageBoxView : UIView
         bool second = parameters.Length >= 4 && parameters[3] is not null;
         if (second) SetTitle(button1, parameters[3]!);
         button1?.Owner.SetActive(second);
+        // The back key answers with the second button (the cancel), or the only one.
+        PressOnEscape(button0, !second);
+        PressOnEscape(button1, second);
 
         bool withIcon = parameters.Length >= 5 && parameters[4] is not null;
         if (icon is not null)
@@ -76,6 +79,7 @@ public sealed class NoInternetErrorView : UIView
     protected override void ViewLoad(object?[] parameters)
     {
         MessageBoxView.ConnectButton(this, button0, nameof(Dismiss));
+        PressOnEscape(button0);
         if (parameters.Length >= 1 && dialog?.GetInstance<DialogFrame>() is { } frame)
         {
             if (frame.title is not null) frame.title.multiLine = true;

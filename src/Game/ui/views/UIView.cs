@@ -147,6 +147,15 @@ public class UIView : Component, IUIView, IView
     public Camera? ViewCamera => UIViewManager.Current?.GetViewLayerWithView(this)?.ViewCamera;
 
     /// <summary>
+    /// The back key presses the button placed by <paramref name="slot"/> (the dialog's way out) while this
+    /// view is the top one, as the view manager gives the key to the top view's layer; false undoes it.
+    /// </summary>
+    protected static void PressOnEscape(UIInstantiator? slot, bool press = true)
+    {
+        if (slot?.GetInstance<UIButton>() is { } button) button.ClickOnEscapeKey = press;
+    }
+
+    /// <summary>
     /// Closes the view with <paramref name="result"/>: once a result is set, later calls change nothing.
     /// A null result still starts the close but leaves the result open, so a later call may set it.
     /// </summary>

@@ -103,12 +103,28 @@ internal sealed class BonusDropFixture : IDisposable
         _secret.Dispose();
     }
 
+    /// <summary>
+    /// The farthest unlocked level by its human number; its dot is that level's index in the shipped main
+    /// map (gates count), unless <see cref="FarthestDot"/> names another (a gate the player stands on).
+    /// </summary>
     public sealed class FixedProgression : NullMainProgression
     {
         public int FarthestLevel { get; set; }
 
+        public int? FarthestDot { get; set; }
+
         public override int GetHardStars(LevelProxy levelProxy) => 0;
 
         public override int GetFarthestUnlockedLevelHumanNumber() => FarthestLevel;
+
+        public override int GetFarthestUnlockedLevelIndex() => FarthestDot ?? DotOfLevel(FarthestLevel);
+
+        /// <summary>The shipped main map's dot of the level with <paramref name="humanNumber"/>; that less one without the map.</summary>
+        public static int DotOfLevel(int humanNumber)
+        {
+            var stubs = LevelDatabaseAccess.Current?.GetLevelDatabase<LevelDatabase>(MapIdentifier.Main)?.levelStubs;
+            int dot = stubs?.FindIndex(s => s.humanNumber == humanNumber) ?? -1;
+            return dot >= 0 ? dot : Math.Max(0, humanNumber - 1);
+        }
     }
 }

@@ -6,7 +6,8 @@ namespace AmberLume.Game.Tests.BoardElements.Boosters;
 
 /// <summary>
 /// Unlocks, wanted lists, attention marks and the unlock popup over the shipped booster metadata
-/// (in order: bomb 8, magic 14, painter 5, bomber 10, extra moves 18, as 0-based main-level indices).
+/// (in order: bomb 8, magic 14, painter 5, bomber 10, extra moves 18, as the main map's dot indices:
+/// gates count, so the painter's 5 is the gate after level 5).
 /// </summary>
 public sealed class BoosterManagerTests : IDisposable
 {
@@ -19,14 +20,16 @@ public sealed class BoosterManagerTests : IDisposable
     private void Unlock(string id, int index) => _fixture.Inventory.GetMetaData<BoosterMetaData>(id)!.UnlockAtLevelIndex = index;
 
     [Theory]
-    [InlineData(6, true, true, new[] { InventoryItem.BoosterVerorova })]
-    [InlineData(5, false, false, new string[0])]
-    [InlineData(11, true, false, new[] { InventoryItem.BoosterBomb, InventoryItem.BoosterVerorova, InventoryItem.BoosterClearSingle })]
-    public void ABoosterUnlocksFromItsLevelIndex(int farthestHumanNumber, bool painterUnlocked, bool painterUnlocksHere, string[] listed)
+    // The farthest unlocked dot: level 5 (dot 4), the gate after it (dot 5), level 6 (dot 6), level 11 (dot 12).
+    [InlineData(4, false, false, new string[0])]
+    [InlineData(5, true, true, new[] { InventoryItem.BoosterVerorova })]
+    [InlineData(6, true, false, new[] { InventoryItem.BoosterVerorova })]
+    [InlineData(12, true, false, new[] { InventoryItem.BoosterBomb, InventoryItem.BoosterVerorova, InventoryItem.BoosterClearSingle })]
+    public void ABoosterUnlocksFromItsDotIndexGatesIncluded(int farthestDot, bool painterUnlocked, bool painterUnlocksHere, string[] listed)
     {
-        _fixture.Progression.FarthestLevel = farthestHumanNumber;
+        _fixture.Progression.FarthestDot = farthestDot;
         Assert.Equal(painterUnlocked, Manager.IsBoosterUnlocked(InventoryItem.BoosterVerorova));
-        Assert.Equal(painterUnlocksHere, Manager.IsBoosterUnlockedAtLevelIndex(InventoryItem.BoosterVerorova, farthestHumanNumber - 1));
+        Assert.Equal(painterUnlocksHere, Manager.IsBoosterUnlockedAtLevelIndex(InventoryItem.BoosterVerorova, farthestDot));
         Assert.Equal(listed, Manager.GetUnlockedBoosters().Select(b => b.Value));
     }
 
@@ -85,12 +88,16 @@ public sealed class BoosterManagerTests : IDisposable
     public void AMergeKeepsTheUnionOfTheMarks(string[] local, string[] incoming, string[] expected)
     {
         var mine = new BoosterManagerPersistableState();
-        foreach (string id in local) mine.NeedAttention[id] = 1;
+        foreach (string id in local) mine.NeedAttention[id] = mine.TutorialUseGiven[id] = 1;
         var theirs = new BoosterManagerPersistableState();
-        foreach (string id in incoming) theirs.NeedAttention[id] = 1;
+        foreach (string id in incoming) theirs.NeedAttention[id] = theirs.TutorialUseGiven[id] = 1;
         mine.MergeFromOther(theirs, null);
-        Assert.Equal(expected, mine.NeedAttention.Keys.Order());
-        Assert.All(mine.NeedAttention.Values, v => Assert.Equal(1, v));
+        // A tutorial's free use given on either device is given for the player.
+        foreach (var marks in new[] { mine.NeedAttention, mine.TutorialUseGiven })
+        {
+            Assert.Equal(expected, marks.Keys.Order());
+            Assert.All(marks.Values, v => Assert.Equal(1, v));
+        }
     }
 
     [Fact]

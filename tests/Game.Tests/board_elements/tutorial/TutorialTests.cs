@@ -160,6 +160,15 @@ public sealed class TutorialTests : IDisposable
         Assert.Null(_fixture.View);
         Assert.Equal([false, false, false], bar.Buttons.Select(b => b.Disabled));
         Assert.Equal(0, _fixture.Input.Count);
+
+        // Given once per player: another attempt at a level with the step skips it, and its other steps stay.
+        Assert.True(BoosterManager.Instance!.WasTutorialUseGiven(InventoryItem.BoosterClearSingle));
+        var again = PairLevel();
+        again.tutorialSteps = [step, Step(TutorialStep.DismissType.TapToContinue, "Well done")];
+        var retry = new LevelSession(session.LevelProxy, again, 1);
+        Assert.Equal("Well done", retry.Tutorial.CurrentStep?.message);
+        Assert.True(retry.Tutorial.IsInLastStep);
+        Assert.False(retry.Tutorial.HandsOutFreeUseOf(InventoryItem.BoosterClearSingle));
     }
 
     [Theory]

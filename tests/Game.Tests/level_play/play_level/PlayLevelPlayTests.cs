@@ -1,4 +1,5 @@
 using AmberLume.Board;
+using AmberLume.BoardElements;
 using AmberLume.LevelPlay;
 using CorvaneModules.LevelPlaying;
 
@@ -165,6 +166,26 @@ public sealed class PlayLevelPlayTests : IDisposable
         Assert.Equal(Engine.SleepTimeout.SystemSetting, CorvaneModules.PloverUi.UIViewManager.Current!.Owner.Runtime.Screen.SleepTimeout);
     }
 
+    [Fact]
+    public void TheBackKeyInPlayOpensThePauseMenuWhichTheKeyAgainClosesBackToTheLevel()
+    {
+        // The game's own level screens, with the pause menu the player meets.
+        _level.Factory.Screens = new LevelPlayScreens(BootedLevel.Views);
+        _level.Start(new TestContext(_order));
+        _level.Input.TapKey(Engine.KeyCode.Escape);
+        var menu = _level.WaitFor<PauseMenuView>();
+        // The press that opened the menu does not close it as well.
+        _level.Step(30);
+        Assert.False(menu.IsClosing);
+        _level.StepUntil(() => !CorvaneModules.PloverUi.UICamera.InputDisabled, "the menu's input");
+        _level.Input.TapKey(Engine.KeyCode.Escape);
+        _level.StepUntil(() => BootedLevel.Views.FindView<PauseMenuView>() is null, "the menu closed");
+        Assert.Equal(PauseMenuView.Result.Dismiss, menu.ClosingResult);
+        Assert.Equal(LevelSession.SessionState.Playing, _level.Session!.State);
+        _level.StepUntil(() => !CorvaneModules.PloverUi.UICamera.InputDisabled, "the level's input");
+        Assert.True(_level.Tap(), "the level takes taps again");
+    }
+
     [Theory]
     [InlineData(true, "Gate Unlocked!", "You have unlocked the gate!")]
     [InlineData(false, "Victory", "You earned a gate key!")]
@@ -178,6 +199,62 @@ public sealed class PlayLevelPlayTests : IDisposable
         _level.Answer("Continue");
         _level.StepUntil(() => fiber.IsTerminated, "the message closed");
         Assert.Equal(PostLevelPlayedAction.Retry, action.value);
+    }
+
+    [Fact]
+    public void APainterChosenBeforeItsTutorialsLevelIsNotSpentOrFiredBesideTheTutorialsFreeUse()
+    {
+        _level.Inventory.Set(InventoryItem.BoosterVerorova, 2, "test");
+        var fired = new List<string>();
+        void Fired(InventoryItem id, int cell) => fired.Add(id.Value!);
+        BoosterLogic.BoosterWillFire += Fired;
+        try
+        {
+            // Main level 6 (dot 6), whose tutorial hands out the painter's free use; a painter chosen on its start screen too.
+            _level.Start(new TestContext(_order), index: 6, beforePlay: level =>
+                level.GetBoosterInfo().Add(new BoosterInfo { id = InventoryItem.BoosterVerorova, isSelected = true, isPregame = true }), untilInPlay: false);
+            _level.StepUntil(() => BootedLevel.Views.FindView<AmberLume.BoardElements.TutorialStepView>() is { IsClosing: false } && !CorvaneModules.PloverUi.UICamera.InputDisabled, "the painter's step");
+            var bar = _level.View!.BoosterBar!;
+            Assert.True(bar.FindButton(InventoryItem.BoosterVerorova)!.Free);
+            bar.ButtonClicked(InventoryItem.BoosterVerorova);
+            _level.StepUntil(() => _level.Session!.Tutorial.CurrentStep is null && !bar.IsBoosterInProgress && !CorvaneModules.PloverUi.UICamera.InputDisabled, "the step done");
+            _level.Step(180);
+            Assert.Equal([InventoryItem.BoosterVerorova], fired);
+            Assert.Equal(2, _level.Inventory.GetAmount(InventoryItem.BoosterVerorova));
+        }
+        finally
+        {
+            BoosterLogic.BoosterWillFire -= Fired;
+        }
+    }
+
+    [Fact]
+    public void TheBomberBeeOfItsTutorialTakesThePressedCellAsItsTargetAndFires()
+    {
+        // Main level 10 (dot 10): its tutorial hands out the bomber bee, aimed at one cell.
+        _level.Start(new TestContext(_order), index: 10, untilInPlay: false);
+        _level.StepUntil(() => BootedLevel.Views.FindView<TutorialStepView>() is { IsClosing: false } && !CorvaneModules.PloverUi.UICamera.InputDisabled, "the bomber bee's step");
+        var session = _level.Session!;
+        var cell = session.Board!.BoardCells[session.Tutorial.CurrentStep!.activeCells[0]];
+        var bar = _level.View!.BoosterBar!;
+        bar.ButtonClicked(InventoryItem.BoosterClearSingle);
+        _level.StepUntil(() => bar.IsSelectingTarget, "the target's selection");
+        var fired = new List<int>();
+        void Fired(InventoryItem id, int target) => fired.Add(target);
+        BoosterLogic.BoosterWillFire += Fired;
+        try
+        {
+            var at = _level.View.ViewCamera!.WorldToScreenPoint(cell.WorldPosition);
+            _level.Input.PressMouse(new System.Numerics.Vector2(at.X, at.Y));
+            _level.Step();
+            _level.Input.ReleaseMouse(new System.Numerics.Vector2(at.X, at.Y));
+            _level.StepUntil(() => session.Tutorial.CurrentStep is null && !bar.IsBoosterInProgress, "the bee fired and the step done");
+        }
+        finally
+        {
+            BoosterLogic.BoosterWillFire -= Fired;
+        }
+        Assert.Equal([cell.Index], fired);
     }
 
     [Fact]

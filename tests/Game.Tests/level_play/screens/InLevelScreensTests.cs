@@ -100,6 +100,16 @@ public sealed class InLevelScreensTests : IDisposable
         Assert.Equal(PauseMenuView.Result.GoToMap, again.ClosingResult);
     }
 
+    [Fact]
+    public void ThePauseMenuNamesAGatesLevelAsItsStartScreenDoes()
+    {
+        // The shipped map's first gate stands at dot 5; its levels have no number of their own.
+        var gateLevel = LevelPlayFixture.MainLevel(5).CreateChildProxy(1);
+        var menu = _fixture.Views.Manager.ShowView<PauseMenuView>(new LevelSession(gateLevel, null, 1)).View;
+        _fixture.Views.Step(2);
+        Assert.Equal("Gate Level", menu.levelDisplayName!.text);
+    }
+
     [Theory]
     [InlineData(false, PostLevelPlayedAction.Exit)]
     [InlineData(true, PostLevelPlayedAction.Retry)]

@@ -10,7 +10,7 @@ using CorvaneModules.Ads;
 
 namespace AmberLume.Game.Tests.LevelPlay.Screens;
 
-/// <summary>The objective panel's offer on the frame clock (1/60 s): each outcome, the paused timer, a pooled second showing.</summary>
+/// <summary>The objective panel's offer on the frame clock (1/60 s): each outcome, the paused timer, a pooled second showing, each showing's own goals.</summary>
 public sealed class LevelObjectiveViewTests : IDisposable
 {
     private readonly LevelPlayFixture _fixture = new();
@@ -36,6 +36,38 @@ public sealed class LevelObjectiveViewTests : IDisposable
     }
 
     private void Run(double seconds) => _fixture.Views.Step((int)Math.Round(seconds * 60));
+
+    private static AmberLume.Board.LevelSession SessionCollecting(params (string Piece, int Amount)[] goals)
+    {
+        var level = AmberLume.Game.Tests.Board.Turn.TurnLevels.RedOn([0, 1]);
+        level.collectGoals = [.. goals.Select(g => new AmberLume.Level.CollectGoal { pieceId = AmberLume.Board.PieceId.FromString(g.Piece), amount = g.Amount })];
+        return new AmberLume.Board.LevelSession(new AmberLume.LevelDatabases.LevelProxy(AmberLume.LevelDatabases.MapIdentifier.Main, [4]), level, 1);
+    }
+
+    [Fact]
+    public void EachShowingOfThePooledPanelShowsItsOwnLevelsGoals()
+    {
+        // Three levels of one run, as the main road meets them: one goal of any colour, two goals, another single goal.
+        (string Piece, int Amount)[][] levels =
+        [
+            [("Normal:?", 45)],
+            [("Normal:Green", 45), ("Normal:Blue", 45)],
+            [("Normal:Red", 10)],
+        ];
+        LevelObjectiveView? first = null;
+        foreach (var goals in levels)
+        {
+            var view = _fixture.Views.Manager.ShowView<LevelObjectiveView>(new LevelObjectiveView.SetupParameters { levelSession = SessionCollecting(goals) }).View;
+            first ??= view;
+            Assert.Same(first, view);
+            Run(0.5);
+            var shown = view.collectBox!.Boxes.Select(b => (b.PieceId.ToString(), b.Amount)).ToArray();
+            Assert.Equal(goals.Select(g => (AmberLume.Board.PieceId.FromString(g.Piece).ToString(), g.Amount)), shown);
+            Assert.Equal(goals.Length, view.collectBox.Owner.Transform.ChildCount);
+            view.DismissClicked(new UIEvent(view.Owner, null));
+            Run(2);
+        }
+    }
 
     [Fact]
     public void WithoutInputItClosesAfterFiveSecondsWithNoFreeBeeAndCallsOnClosed()

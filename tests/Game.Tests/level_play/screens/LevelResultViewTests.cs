@@ -190,4 +190,34 @@ public sealed class LevelResultViewTests : IDisposable
         Assert.True(moved, "the stars never shook the screen");
         Assert.Equal(rest, camera.LocalPosition);
     }
+
+    /// <summary>The rectangle <paramref name="part"/>'s element covers in the view's world, and its depth.</summary>
+    private static (float Left, float Bottom, float Right, float Top, float Z) WorldRect(AmberLume.Engine.Component part)
+    {
+        var element = part.Owner.GetComponent<UIElement>()!;
+        var scale = part.Transform.LossyScale;
+        var at = part.Transform.Position;
+        float halfX = element.Size.X * Math.Abs(scale.X) / 2f, halfY = element.Size.Y * Math.Abs(scale.Y) / 2f;
+        return (at.X - halfX, at.Y - halfY, at.X + halfX, at.Y + halfY, at.Z);
+    }
+
+    [Fact]
+    public void TheHoneyPotPoursClearOfTheCountingScore()
+    {
+        var view = Show(Won(3));
+        var stream = view.stashFallingIntoHiveParticleEffect!.Owner;
+        var pot = stream.Transform.Find("Pot")!.Owner;
+        var score = WorldRect(view.scoreLabel!);
+        bool seen = false;
+        for (int i = 0; i < 400 && !view.IsPresentationDone; i++)
+        {
+            _fixture.Views.Step();
+            if (!pot.ActiveInHierarchy) continue;
+            seen = true;
+            var p = WorldRect(pot.GetComponent<UIElement>()!);
+            bool covers = p.Left < score.Right && score.Left < p.Right && p.Bottom < score.Top && score.Bottom < p.Top;
+            Assert.False(covers && p.Z <= score.Z, $"the pot at {p} covers the score at {score}");
+        }
+        Assert.True(seen, "the pot never showed");
+    }
 }

@@ -31,6 +31,8 @@ public sealed class LevelStartScreenTests : IDisposable
         public override int GetHardStars(LevelProxy levelProxy) => HardStars.GetValueOrDefault(levelProxy.Index);
 
         public override int GetFarthestUnlockedLevelHumanNumber() => Farthest;
+
+        public override int GetFarthestUnlockedLevelIndex() => AmberLume.Game.Tests.BoardElements.BonusDrops.BonusDropFixture.FixedProgression.DotOfLevel(Farthest);
     }
 
     private sealed class ScriptedBuyView(int result) : IBoosterBuyView
@@ -88,6 +90,24 @@ public sealed class LevelStartScreenTests : IDisposable
     }
 
     [Fact]
+    public void EachPadlockNamesTheLevelItsBoosterIsFirstPlayedOnAsTheHintDoes()
+    {
+        // A newcomer's level 3: bomb at dot 8 (level 8), queen at dot 14 (level 13), painter at dot 5, the
+        // gate after level 5, first played on level 6.
+        var view = Open(2);
+        Assert.Equal(["8", "13", "6"], Enumerable.Range(0, 3).Select(i => view.Slot(i)!.unlockLevel!.text));
+        Assert.Equal("Reach level 6 for boosters", view.chooseBoostersLabel!.text);
+    }
+
+    [Theory]
+    [InlineData(4, 5)]
+    [InlineData(5, 6)] // a gate: the level after it
+    [InlineData(11, 11)]
+    [InlineData(14, 13)]
+    public void ABoostersUnlockLevelIsTheFirstNumberedLevelAtOrAfterItsDot(int dot, int level) =>
+        Assert.Equal(level, BoosterButton.UnlockLevelNumber(dot));
+
+    [Fact]
     public void WithoutBoosterButtonsTheHintSaysNoneAreAvailable()
     {
         var view = _fixture.Views.Runtime.Templates.Instantiate(AssetFactory.LevelStartViewPath).GetComponent<AMLLevelStartView>()!;
@@ -114,8 +134,8 @@ public sealed class LevelStartScreenTests : IDisposable
     public void OnItsUnlockLevelTheForcedFreeBoosterIsFreeSelectedAndCannotBeUntapped()
     {
         _progress.Farthest = 20;
-        // The bomb unlocks at main level index 8: level 9, the tenth entry of the database after its first gate.
-        var onUnlock = Open(9);
+        // The bomb unlocks at dot 8: level 8, the ninth entry of the database (its first gate is dot 5).
+        var onUnlock = Open(8);
         var bomb = onUnlock.Slot(0)!;
         Assert.True(bomb.Free && bomb.Selected && !AMLLevelStartView.IsTouchable(bomb));
         Assert.True(bomb.freePivot!.ActiveSelf);
@@ -123,7 +143,7 @@ public sealed class LevelStartScreenTests : IDisposable
         var written = Assert.Single(BoosterManager.Instance!.GetPreGameSelectedBoosters());
         Assert.Equal(("BoosterBomb", true, true, true, false, 0), (written.id, written.isFree, written.isSelected, written.isPregame, written.isUnlimited, written.inventoryAmount));
 
-        var later = Open(10);
+        var later = Open(9);
         Assert.True(later.Slot(0) is { Free: false, Selected: false } && AMLLevelStartView.IsTouchable(later.Slot(0)!));
     }
 

@@ -90,6 +90,24 @@ public sealed class MapDotTests : IDisposable
     }
 
     [Fact]
+    public void ALevelDotsStarsStayInsideItsOwnRoundSoNoneReachesANeighbour()
+    {
+        // Neighbouring dots of the map stand about a dot's width apart along the path: stars hung below a
+        // dot reached into the next one's round and badge, while stars within about half a dot's width of
+        // their own centre, on its lower rim, stay clear of them.
+        var dot = Dot<LevelDot>(MapObjectTemplates.LevelDotPath, 0);
+        var row = dot.stars!.Transform;
+        float reach = MapObjectTemplates.DotSize.X / 2f + 3f;
+        Assert.All(dot.stars.stars, star =>
+        {
+            var element = star.Owner.GetComponent<UIElement>()!;
+            var at = new System.Numerics.Vector2(row.LocalPosition.X + star.Transform.LocalPosition.X, row.LocalPosition.Y + star.Transform.LocalPosition.Y);
+            Assert.True(at.Length() + element.Size.X / 2f <= reach, $"{star.Owner.Name} at {at} reaches {at.Length() + element.Size.X / 2f} from the dot's centre");
+            Assert.True(at.Y < 0f, $"{star.Owner.Name} stands above the dot's centre");
+        });
+    }
+
+    [Fact]
     public void CompletedGateShowsItsOpenRootAndTakesNoTaps()
     {
         var gate = _f.Host.Runtime.Templates.Instantiate(MapObjectTemplates.GateDotPath).GetComponent<GateDot>()!;

@@ -58,7 +58,7 @@ public sealed class MapPowerUpDoodadTests : IDisposable
     [Theory]
     [InlineData("DailyQuests", "Unlock Feature", "20")]  // 19 + 2 - 1
     [InlineData("Tournament", "Unlock Feature", "19")]
-    [InlineData("QueenBee", "Unlock Booster", "14")]  // a booster's number stays as authored
+    [InlineData("QueenBee", "Unlock Booster", "12")]  // a booster's number stays as authored
     public void TheBubbleNamesWhatUnlocksAndTheLevelToComplete(string name, string title, string level)
     {
         _configuration.DailyQuests.LevelRequiredForDailyQuests = 19;
@@ -67,6 +67,19 @@ public sealed class MapPowerUpDoodadTests : IDisposable
         Assert.Equal(title, doodad.titleLable!.text);
         Assert.Equal("Complete Level", doodad.bodyLabel!.text);
         Assert.Equal(level, doodad.levelRequirementLabel!.text);
+    }
+
+    [Theory]
+    [InlineData("QueenBee", InventoryItem.BoosterMagic)]
+    [InlineData("PainterBee", InventoryItem.BoosterVerorova)]
+    public void ABoosterDoodadNamesTheLevelWhoseCompletionUnlocksItsBoosterOnTheShippedMap(string name, string booster)
+    {
+        int level = int.Parse(Doodad(name).levelRequirementLabel!.text, System.Globalization.CultureInfo.InvariantCulture);
+        using var database = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryContent.Root, "LevelDatabases", "Mainleveldatabase.json")));
+        var numbers = database.RootElement.GetProperty("levelStubs").EnumerateArray().Select(s => s.GetProperty("humanNumber").GetInt32()).ToList();
+        int unlock = Core.Inventory.InventoryFixture.LoadDefinitions().Items.OfType<AmberLume.BoardElements.BoosterMetaData>().Single(m => m.Id == booster).UnlockAtLevelIndex;
+        // Completing the level unlocks the next dot (a level or a gate): the booster's own, and no earlier one.
+        Assert.Equal(unlock, numbers.IndexOf(level) + 1);
     }
 
     [Fact]

@@ -42,6 +42,25 @@ public sealed class ScoreBarTests : IDisposable
         Assert.Equal(effects, _hud.Spawned.Count(n => n == EffectPool.CollectEffect));
     }
 
+    [Theory]
+    [InlineData(new[] { 1000, 2000, 4000 }, new[] { 0.25f, 0.5f, 1f }, new[] { false, false, false })]
+    [InlineData(new[] { 43000, 99000, 100000 }, new[] { 0.43f, 0.99f, 1f }, new[] { false, true, false })]
+    [InlineData(new[] { 61000, 62000, 66000 }, new[] { 0.9242424f, 0.9393939f, 1f }, new[] { true, true, false })]
+    [InlineData(new[] { 0, 0, 0 }, new[] { 0f, 0f, 0f }, new[] { false, true, true })]
+    public void StarMarksOfCloseThresholdsStepAsideWhileTheSocketsStayAtTheirThresholds(int[] thresholds, float[] sockets, bool[] moved)
+    {
+        var meter = _hud.Play(Level(thresholds: thresholds)).meter!;
+        float width = meter.bounds!.Size.X;
+        Assert.Equal(sockets, meter.starSockets.Select(s => (s!.LocalPosition.X + width / 2f) / width), (a, b) => Math.Abs(a - b) < 1e-4f);
+        meter.UpdatePoints(thresholds[2], false);
+        var marks = meter.stars.Select(s => s!.Transform.Position.X).ToArray();
+        float side = meter.starSockets[0]!.Owner.GetComponent<UIElement>()!.Size.X;
+        // The marks run left to right, none over another, each at its socket unless it had to step aside.
+        Assert.All(marks.Zip(marks.Skip(1)), p => Assert.True(p.Second - p.First >= side, $"star marks at {p.First} and {p.Second} overlap"));
+        Assert.Equal(moved, meter.stars.Select((s, i) => Math.Abs(marks[i] - meter.starSockets[i]!.Position.X) > 0.01f));
+        Assert.All(meter.starSockets, s => Assert.True(s!.GetChild(0).Position.X == s.GetChild(1).Position.X, "a socket's back and star part"));
+    }
+
     [Fact]
     public void ShownPointsGlideUpAndStopExactlyOnTheTarget()
     {

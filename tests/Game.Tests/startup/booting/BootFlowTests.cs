@@ -156,6 +156,32 @@ public sealed class BootFlowTests : IDisposable
         Host.Runtime.Clock.TimeScale = 1f;
     }
 
+    [Fact]
+    public void TheBackKeyOnTheMapShowsTheTitleWhoseBackKeyAsksAndIsAnsweredByItAndWhosePlayComesBack()
+    {
+        BootGame(storyDone: true);
+        var intro = WaitForTitle();
+        intro.StartGameDev(new UIEvent(intro.Owner, null));
+        Host.StepUntil(() => TopFlow() is CorvaneModules.Map.MainMapFlow { IsMapIdle: true } && !UICamera.InputDisabled, 600);
+        var map = TopFlow();
+
+        Host.Backend.Input.TapKey(KeyCode.Escape);
+        Host.StepUntil(() => TopFlow() is StartScreenFlow, 30);
+        var title = WaitForTitle();
+        // The title's own back key asks whether to quit; the key again answers with the second button, Cancel.
+        title.FastForward();
+        Host.Backend.Input.TapKey(KeyCode.Escape);
+        Host.StepUntil(() => UIViewManager.Current!.FindView<MessageBoxView>() is not null && !UICamera.InputDisabled, 120);
+        Host.Backend.Input.TapKey(KeyCode.Escape);
+        Host.StepUntil(() => UIViewManager.Current!.FindView<MessageBoxView>() is null, 120);
+        Assert.False(Host.Runtime.IsQuitting);
+        Assert.IsType<StartScreenFlow>(TopFlow());
+
+        title.StartGameDev(new UIEvent(title.Owner, null));
+        Host.StepUntil(() => ReferenceEquals(TopFlow(), map) && ((CorvaneModules.Map.MainMapFlow)map!).IsMapIdle, 600);
+        Assert.Null(UIViewManager.Current!.FindView<IntroView>());
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(0, true)]

@@ -104,6 +104,26 @@ public sealed class RewardSequenceTests : IDisposable
     }
 
     [Fact]
+    public void TheDefaultTargetShowsEachArrivingItemsPictureAndCountsItToItsNewAmount()
+    {
+        // What the map's popup of a new booster hands out, with no booster bar to take it, then a ticket.
+        var view = _f.Views.Manager.ShowView<AddToInventoryView>().View;
+        view.rewardTargets = [];
+        _f.Views.Step();
+        view.Close(0);
+        _f.Views.Step(30);
+        _f.Grant(("BoosterVerorova", 3), ("TicketGold", 2));
+        var pictures = new List<string?>();
+        _f.Animate(eachFrame: () =>
+        {
+            if (_f.View?.defaultTarget is { IsActive: true } plate) pictures.Add((plate.Target as DefaultRewardTarget)?.icon?.SpriteName);
+        });
+        Assert.Equal(["booster_verorova", "ticket_gold"], pictures.Distinct());
+        // Each count runs from the amount before its reward to the amount after it.
+        Assert.Equal([0, 1, 2, 3, 0, 1, 2], Numbers(Shown.Where(f => f.DefaultActive).Select(f => f.DefaultLabel)));
+    }
+
+    [Fact]
     public void TwoRewardsOfOneItemCountFromTheAmountBeforeBoth()
     {
         _f.Inventory.SetAmount("BoosterBomb", 12, "test");

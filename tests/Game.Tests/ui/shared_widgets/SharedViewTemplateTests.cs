@@ -60,6 +60,24 @@ public sealed class SharedViewTemplateTests : IDisposable
         Assert.False(again.View.button1!.Owner.ActiveSelf);
     }
 
+    [Theory]
+    // The captions shown, the result of the back key: the second button (a cancel) when there is one, else the only one.
+    [InlineData(new[] { "Quit", "Cancel" }, 1)]
+    [InlineData(new[] { "OK" }, 0)]
+    public void TheBackKeyAnswersAMessageBoxWithItsLastButtonAndOnlyTheTopOne(string[] captions, int result)
+    {
+        var below = _f.Manager.ShowView<MessageBoxView>("Below", "The box underneath.", "OK");
+        _f.Step(30);
+        var state = _f.Manager.ShowView<MessageBoxView>(["Top", "Press the back key.", .. captions]);
+        _f.Step(30);
+        _f.Ui.Input.TapKey(KeyCode.Escape);
+        _f.Ui.Host.StepUntil(() => state.IsReleased, 60);
+        Assert.Equal(result, state.ClosingResult);
+        _f.Step(30);
+        Assert.False(below.IsReleased);
+        Assert.False(below.View.IsClosing);
+    }
+
     [Fact]
     public void EveryViewInTheTableShowsFromItsTemplate()
     {

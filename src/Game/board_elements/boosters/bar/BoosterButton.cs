@@ -188,13 +188,19 @@ public sealed class BoosterButton : AnimatedButton
     }
 
     /// <summary>
-    /// The human number of the main map's level at <paramref name="levelIndex"/>; one past the index where
-    /// the map's database is not loaded; below 1 for an entry that is no numbered level.
+    /// The human number of the first numbered level of the main map at or after <paramref name="levelIndex"/>:
+    /// a booster unlocking at a gate's index is first played on the level after the gate. One past the
+    /// index where the map's database is not loaded; below 1 when no numbered level follows.
     /// </summary>
     public static int UnlockLevelNumber(int levelIndex)
     {
-        var proxy = new LevelProxy(MapIdentifier.Main, [levelIndex]);
-        return proxy.IsValid ? proxy.HumanNumber : levelIndex + 1;
+        var first = new LevelProxy(MapIdentifier.Main, [levelIndex]);
+        if (!first.IsValid) return levelIndex + 1;
+        for (var level = first; level.IsValid; level = level.NextLevel)
+        {
+            if (level.HumanNumber >= 1) return level.HumanNumber;
+        }
+        return -1;
     }
 
     protected override void OnEnable()

@@ -18,6 +18,9 @@ public static class SagaMapViewTemplates
     /// <summary>Content height streamed beyond each edge of the viewport.</summary>
     public const float PreloadMargin = 300f;
 
+    /// <summary>The height of the head-up avatar's centre over the view's bottom edge, in UI units.</summary>
+    public const float AvatarHudHeight = 230f;
+
     public static void Register(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
@@ -50,8 +53,10 @@ public static class SagaMapViewTemplates
         SharedViewTemplates.Element(hud, size).autoSizing = UIAutoSizing.AllCorners;
         var location = hud.AddComponent<PlayerAvatarMapLocation>();
         location.movementCurve = new Curve([new Keyframe(0f, 0f, 0f, 2f), new Keyframe(1f, 1f, 0f, 0f)]);
-        location.animateInTarget = Corner(hud, "AnimateInTarget", new Vector2(-size.X / 2f + 70f, -size.Y / 2f + 170f));
-        location.animateOutTarget = Corner(hud, "AnimateOutTarget", new Vector2(-size.X / 2f - 120f, -size.Y / 2f + 170f));
+        // Above the map's row of buttons (its top 120 units over the bottom edge), so the copy with its pin
+        // never covers one, and below the side columns, which hang from the top.
+        location.animateInTarget = Corner(hud, "AnimateInTarget", new Vector2(-size.X / 2f + 70f, -size.Y / 2f + AvatarHudHeight));
+        location.animateOutTarget = Corner(hud, "AnimateOutTarget", new Vector2(-size.X / 2f - 120f, -size.Y / 2f + AvatarHudHeight));
     }
 
     /// <summary>A point kept at the view's lower-left corner whatever the screen's aspect.</summary>

@@ -103,6 +103,8 @@ public sealed class PlayerAvatarMapLocation : Component
         button.Transform.LocalScale = Vector3.One;
         button.Transform.LocalPosition = Vector3.One;
         var size = me.FramePivot?.Owner.GetComponent<UIElement>()?.Size ?? me.GetComponent<UIElement>()?.Size ?? Vector2.Zero;
+        // An element of the collider's size, so the button is laid out and found as every other button is.
+        button.AddComponent<UIElement>().Size = size;
         button.AddComponent<BoxCollider>().Size = new Vector3(size, 0f);
         button.AddComponent<Rigidbody>();
         button.AddComponent<UIButton>().Receiver = new InstantiatorBase.MethodReference(Owner, nameof(AvatarClicked));
@@ -181,6 +183,7 @@ public sealed class PlayerAvatarMapLocation : Component
     }
 
     /// <summary>The copy's button: ignored while the map scrolls to the avatar.</summary>
+    [MessageHandler]
     public void AvatarClicked(UIEvent e)
     {
         if (!_focusFiber.IsTerminated || _avatarOnHud is null || _avatarTransformOnMap is null || _scrollPanel is null) return;

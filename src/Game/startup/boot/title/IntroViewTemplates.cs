@@ -57,7 +57,7 @@ public static class IntroViewTemplates
         view.logo = logo;
 
         var tagline = SharedViewTemplates.Label(root, "Tagline", new Vector2(560f, 50f), new Vector2(0f, 140f), 34f, SharedViewTemplates.TextColor);
-        tagline.text = "Tap the amber pieces!";
+        tagline.text = "Tap the matching pieces!";
 
         view.singingBand = SharedViewTemplates.Slot(element, "SingingBand", BandPath, new Vector2(480f, 200f), new Vector2(0f, 30f));
 

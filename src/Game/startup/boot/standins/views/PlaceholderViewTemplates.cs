@@ -33,6 +33,7 @@ public static class PlaceholderViewTemplates
         close.Owner.AddComponent<BoxCollider>().Size = new Vector3(84f, 84f, 1f);
         var button = close.Owner.AddComponent<UIButton>();
         button.mood = ButtonMood.Dismiss;
+        button.ClickOnEscapeKey = true;
         button.Receiver = new InstantiatorBase.MethodReference(root, nameof(PlaceholderView.CloseClicked));
     }
 }
