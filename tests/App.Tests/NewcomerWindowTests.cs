@@ -77,13 +77,15 @@ public sealed class NewcomerWindowTests : IDisposable
     private static bool BeeYellow(Color32 p) => p.R > 220 && p.G > 170 && p.B < 120;
 
     /// <summary>The script's first lines: the map of a new player, shown and taking taps.</summary>
-    private static string[] OnTheMap => ["1 wait view MainMapButtonsView 1800", "2 wait input 900"];
+    /// <summary>A returning player's way to the map (the folder prepared by <see cref="ReturningPlayer.Prepare"/>): past the title, then the map's input.</summary>
+    private static string[] OnTheMap => [.. ReturningPlayer.PastTheTitle, "31 wait view MainMapButtonsView 1800", "32 wait input 900"];
 
     [Theory]
     [MemberData(nameof(Sizes))]
     public void TheAvatarsHeadUpCopyCoversNoButtonAndATapScrollsTheMapBackToTheAvatar(int width, int height)
     {
         int x = width / 2, top = height * 3 / 10, bottom = height * 19 / 20;
+        ReturningPlayer.Prepare(Path.Combine(_folder, "avatar"));
         string data = Run("avatar", width, height,
         [
             .. OnTheMap,
@@ -189,6 +191,7 @@ public sealed class NewcomerWindowTests : IDisposable
     public void TheBackKeyLeadsFromTheMapToTheTitleAnswersItsQuestionAndPausesALevel()
     {
         const int W = 540, H = 960;
+        ReturningPlayer.Prepare(Path.Combine(_folder, "escape-map"));
         string map = Run("escape-map", W, H,
         [
             .. OnTheMap,
@@ -253,6 +256,7 @@ public sealed class NewcomerWindowTests : IDisposable
     public void AtEverySizeNothingCoversWhatThePlayerTapsAndTheBackgroundsFillTheWindow(int width, int height)
     {
         string size = $"{width}x{height}";
+        ReturningPlayer.Prepare(Path.Combine(_folder, "fit-" + size));
         string road = Run("fit-" + size, width, height,
         [
             .. OnTheMap,

@@ -102,7 +102,7 @@ public sealed class PrivacyRoadTests : IDisposable
             Assert.Equal(0, AppProcess.Stop(first));
         }
 
-        var second = Start("fr_FR.UTF-8", Script("second.txt", "1 wait view UserConsentView 6000", "2 tap Confirm", "3 wait view MainMapButtonsView 6000", "4 wait view ShopView 100000000"));
+        var second = Start("fr_FR.UTF-8", Script("second.txt", "1 wait view UserConsentView 6000", "2 tap Confirm", "3 wait view StoryIntroView 6000", "4 wait view ShopView 100000000"));
         try
         {
             Assert.True(Eventually(() => EverythingArrived(Arrived()) && Arrived().Events.Contains("userConsent")), "after Confirm the services got " + Describe(Arrived()));
@@ -129,7 +129,7 @@ public sealed class PrivacyRoadTests : IDisposable
     [Fact]
     public void OutsideTheListedCountriesEverythingGoesAtOnce()
     {
-        var run = Start("en_US.UTF-8", Script("us.txt", "1 wait view MainMapButtonsView 6000", "2 wait view ShopView 100000000"));
+        var run = Start("en_US.UTF-8", Script("us.txt", "1 wait view StoryIntroView 6000", "2 wait view ShopView 100000000"));
         try
         {
             Assert.True(Eventually(() => EverythingArrived(Arrived())), "the services got " + Describe(Arrived()));

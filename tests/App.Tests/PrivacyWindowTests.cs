@@ -35,7 +35,7 @@ public sealed class PrivacyWindowTests : IDisposable
             "126 wait input 300",
             "140 tap Plus",
             "141 tap Confirm",
-            "142 wait view MainMapButtonsView 3000",
+            "142 wait view StoryIntroView 3000   # a new player's first-run story follows the gate",
             "143 shot " + Shot("after.png"),
             "144 quit") + "\n";
         File.WriteAllText(Shot("script.txt"), script);
@@ -47,7 +47,7 @@ public sealed class PrivacyWindowTests : IDisposable
         Assert.Contains("game shot " + Shot("age.png") + ": {\"top\":\"AgeInfoView\",\"age\":0,", log, StringComparison.Ordinal);
         Assert.Contains("game shot " + Shot("held.png") + ": {\"top\":\"AgeInfoView\",\"age\":15,", log, StringComparison.Ordinal);
         Assert.Contains("game shot " + Shot("box.png") + ": {\"top\":\"MessageBoxView\",\"age\":15,", log, StringComparison.Ordinal);
-        Assert.Contains("game shot " + Shot("after.png") + ": {\"top\":\"MainMapButtonsView\",", log, StringComparison.Ordinal);
+        Assert.Contains("game shot " + Shot("after.png") + ": {\"top\":\"StoryIntroView\",", log, StringComparison.Ordinal);
 
         // Nothing of the game shows behind the gate: its amber fills the corners; the confirm button is green.
         var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(Shot("age.png")));
