@@ -1,4 +1,5 @@
 using AmberLume.Cloud.Control;
+using AmberLume.Testing;
 
 namespace AmberLume.Cloud.Tests.Bundles;
 
@@ -24,8 +25,8 @@ public sealed class ContentHostTests : IDisposable
     {
         _http.Dispose();
         _host.Dispose();
-        Directory.Delete(_data, recursive: true);
-        Directory.Delete(_content, recursive: true);
+        TemporaryFolders.Delete(_data);
+        TemporaryFolders.Delete(_content);
     }
 
     private Task<HttpResponseMessage> Get(string path) => _http.GetAsync(_host.Address + path);

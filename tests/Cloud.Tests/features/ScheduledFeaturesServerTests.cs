@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using AmberLume.Cloud.Features;
+using AmberLume.Testing;
 
 namespace AmberLume.Cloud.Tests.Features;
 
@@ -180,7 +181,7 @@ public sealed class ScheduledFeaturesServerTests : IDisposable
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            TemporaryFolders.Delete(data);
         }
     }
 
@@ -198,8 +199,8 @@ public sealed class ScheduledFeaturesServerTests : IDisposable
         }
         finally
         {
-            Directory.Delete(content, recursive: true);
-            Directory.Delete(data, recursive: true);
+            TemporaryFolders.Delete(content);
+            TemporaryFolders.Delete(data);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using AmberLume.Cloud.Store;
+using AmberLume.Testing;
 using Microsoft.Data.Sqlite;
 
 namespace AmberLume.Cloud.Tests.Store;
@@ -213,7 +214,7 @@ public sealed class StoreModuleTests : IDisposable
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            TemporaryFolders.Delete(folder);
         }
     }
 
@@ -230,7 +231,7 @@ public sealed class StoreModuleTests : IDisposable
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            TemporaryFolders.Delete(folder);
         }
     }
 
