@@ -22,7 +22,6 @@ namespace AmberLume.App.Tests;
 /// start over the folder the headless run won in opens on the title (the returning player's first screen),
 /// whose Play leads back to the map with dot 1 the farthest open, here and in the window.
 /// </summary>
-[Collection(BoardRuns.Name)]
 public sealed class MainRoadWindowTests : IDisposable
 {
     private const int W = 270, H = 480, Seed = 7;

@@ -10,19 +10,22 @@ namespace AmberLume.App.Tests;
 /// head-up copy of the avatar, the gate's congratulation before the next level, the back key, and the
 /// screens at every size.
 /// </summary>
-[Collection(BoardRuns.Name)]
-public sealed class NewcomerWindowTests : IDisposable
+public abstract class NewcomerWindowRuns : IDisposable
 {
     public static TheoryData<int, int> Sizes => new() { { 540, 960 }, { 960, 540 }, { 320, 480 }, { 1080, 1920 } };
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-newcomer-").FullName;
+    protected readonly string _folder = Directory.CreateTempSubdirectory("amberlume-newcomer-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
 
-    private string Shot(string name) => Path.Combine(_folder, name + ".png");
+    protected string Shot(string name) => Path.Combine(_folder, name + ".png");
 
     /// <summary>Runs the game on its data folder (fresh unless prepared) with the script's lines and returns the folder; the script ends with quit.</summary>
-    private string Run(string name, int width, int height, string[] lines, params string[] options)
+    protected string Run(string name, int width, int height, string[] lines, params string[] options)
     {
         string data = Path.Combine(_folder, name);
         string input = Path.Combine(_folder, name + ".txt");
@@ -32,10 +35,10 @@ public sealed class NewcomerWindowTests : IDisposable
         return data;
     }
 
-    private static string[] Log(string data) => File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));
+    protected static string[] Log(string data) => File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));
 
     /// <summary>The buttons the log lists for a screenshot, in the order listed: name and rectangle in window pixels from the top-left.</summary>
-    private static List<(string Name, int X, int Y, int W, int H)> Buttons(string data, string shot)
+    protected static List<(string Name, int X, int Y, int W, int H)> Buttons(string data, string shot)
     {
         string prefix = "buttons shot " + shot + ": ";
         string line = Log(data).Last(l => l.Contains(prefix, StringComparison.Ordinal));
@@ -49,19 +52,19 @@ public sealed class NewcomerWindowTests : IDisposable
         return buttons;
     }
 
-    private static bool IsDot(string name) => name.StartsWith("Dot", StringComparison.Ordinal);
+    protected static bool IsDot(string name) => name.StartsWith("Dot", StringComparison.Ordinal);
 
-    private static bool Overlap((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b) =>
+    protected static bool Overlap((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b) =>
         a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
 
-    private static Func<int, int, Color32> Pixels(string file, int width, int height)
+    protected static Func<int, int, Color32> Pixels(string file, int width, int height)
     {
         var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(file));
         Assert.Equal((width, height), (w, h));
         return (x, yFromTop) => pixels[(h - 1 - yFromTop) * w + x];
     }
 
-    private static int Count(Func<int, int, Color32> at, (int X, int Y, int W, int H) r, int width, int height, Func<Color32, bool> match)
+    protected static int Count(Func<int, int, Color32> at, (int X, int Y, int W, int H) r, int width, int height, Func<Color32, bool> match)
     {
         int n = 0;
         for (int y = Math.Max(0, r.Y); y < Math.Min(height, r.Y + r.H); y++)
@@ -74,12 +77,21 @@ public sealed class NewcomerWindowTests : IDisposable
         return n;
     }
 
-    private static bool BeeYellow(Color32 p) => p.R > 220 && p.G > 170 && p.B < 120;
+    protected static bool BeeYellow(Color32 p) => p.R > 220 && p.G > 170 && p.B < 120;
 
-    /// <summary>The script's first lines: the map of a new player, shown and taking taps.</summary>
     /// <summary>A returning player's way to the map (the folder prepared by <see cref="ReturningPlayer.Prepare"/>): past the title, then the map's input.</summary>
-    private static string[] OnTheMap => [.. ReturningPlayer.PastTheTitle, "31 wait view MainMapButtonsView 1800", "32 wait input 900"];
+    protected static string[] OnTheMap => [.. ReturningPlayer.PastTheTitle, "31 wait view MainMapButtonsView 1800", "32 wait input 900"];
 
+    protected static bool Black(Color32 p) => p.R < 12 && p.G < 12 && p.B < 12;
+
+    protected static bool Green(Color32 p) => p.G > p.R + 10 && p.G > p.B + 10;
+
+    protected static bool CloudWhite(Color32 p) => p.R > 238 && p.G > 238 && p.B > 238;
+}
+
+/// <summary>The gate's congratulation, the back key and the avatar's head-up copy, each on its own run.</summary>
+public sealed class NewcomerWindowTests : NewcomerWindowRuns
+{
     [Theory]
     [MemberData(nameof(Sizes))]
     public void TheAvatarsHeadUpCopyCoversNoButtonAndATapScrollsTheMapBackToTheAvatar(int width, int height)
@@ -244,13 +256,11 @@ public sealed class NewcomerWindowTests : IDisposable
         Assert.Contains(pause, b => b.Name == "GoToMap");
         Assert.DoesNotContain(Buttons(level, Shot("play-again")), b => b.Name == "Continue");
     }
+}
 
-    private static bool Black(Color32 p) => p.R < 12 && p.G < 12 && p.B < 12;
-
-    private static bool Green(Color32 p) => p.G > p.R + 10 && p.G > p.B + 10;
-
-    private static bool CloudWhite(Color32 p) => p.R > 238 && p.G > 238 && p.B > 238;
-
+/// <summary>The newcomer's screens at every size: nothing covers what the player taps, the backgrounds fill the window.</summary>
+public sealed class NewcomerScreenSizeTests : NewcomerWindowRuns
+{
     [Theory]
     [MemberData(nameof(Sizes))]
     public void AtEverySizeNothingCoversWhatThePlayerTapsAndTheBackgroundsFillTheWindow(int width, int height)

@@ -13,7 +13,6 @@ namespace AmberLume.App.Tests;
 /// board, the spider in the hall with the straw, the outro's map with its first dots, and dot 1's start
 /// view ("Level 2") taking input. A second start over the folder opens on the title.
 /// </summary>
-[Collection(BoardRuns.Name)]
 public sealed class StoryWindowTests : IDisposable
 {
     private const int W = 270, H = 480, Seed = 7;
