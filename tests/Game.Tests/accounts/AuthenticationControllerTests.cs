@@ -69,4 +69,18 @@ public sealed class AuthenticationControllerTests
         Assert.Equal(succeeded, Authenticate(account, type).Succeeded);
         Assert.Equal(call, string.Join(", ", account.Calls));
     }
+
+    [Fact]
+    public void TheBootsFactoryIsMadeBeforeTheAccountAndSignsInWithGoogle()
+    {
+        ScriptedAccount? account = null;
+        var factory = new AuthenticationControllerFactory(() => account!, NullPlatformAuthenticationSystemBuilder.LoginAccountType);
+        account = new ScriptedAccount(detached: false, loggedIn: false, answer: true);
+        var result = new EnumeratorResult<AuthenticationResult>();
+        var fiber = new Fiber(factory.CreateAuthenticationController().AuthenticateBasedOnLoginState(result), FiberBucket.Manual);
+        while (fiber.Step())
+        {
+        }
+        Assert.Equal(("login google", true), (string.Join(", ", account.Calls), result.value!.Succeeded));
+    }
 }
