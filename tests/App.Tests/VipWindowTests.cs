@@ -11,7 +11,8 @@ namespace AmberLume.App.Tests;
 /// main map's VIP button opens the not-subscriber view, its price button buys the pass through the
 /// store's sheet, the subscriber view opens in its claim state without a close button, the claim opens
 /// the box and flies the rewards in, then the countdown shows with the close button; on the map, level
-/// 30's start screen sells the queen bee for coins, which fly from the coin bar to the button.
+/// 30's start screen sells the queen bee for coins, which fly from the coin bar to the button. Below the
+/// program's level the same button opens the offer's locked face.
 /// </summary>
 public sealed class VipWindowTests : IDisposable
 {
@@ -97,6 +98,40 @@ public sealed class VipWindowTests : IDisposable
         Assert.True(flying > landed + 100, $"coins flying from the bar: {flying} gold pixels in flight, {landed} after");
     }
 
+    [Fact]
+    public void BelowTheProgramsLevelTheOfferShowsItsLockedFaceWithoutAPriceButton()
+    {
+        string input = Path.Combine(_folder, "locked.txt"), data = Path.Combine(_folder, "data");
+        File.WriteAllText(input, string.Join('\n',
+            "1 wait view UnlimitedLivesView 3000   # the map's popup for the new level",
+            "2 wait input 600",
+            "3 tap Close",
+            "4 wait view MainMapButtonsView 600",
+            "5 wait input 600",
+            "6 tap VIP",
+            "7 wait view VipProgramNotSubscriberView 600",
+            "8 wait input 600",
+            $"30 shot {Shot("locked")}",
+            "31 tap Close",
+            "32 wait view MainMapButtonsView 600",
+            $"33 shot {Shot("closed")}",
+            "34 quit"));
+        var run = AppProcess.Run("--scene", VipScene.LockedName, "--input", input, "--frames", "4000", "--size", $"{Width}x{Height}", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
+
+        Assert.Contains("top=VipProgramNotSubscriberView vip=False pending=False days=30", Line(log, "locked"), StringComparison.Ordinal);
+        Assert.Contains("top=MainMapButtonsView vip=False", Line(log, "closed"), StringComparison.Ordinal);
+        Assert.DoesNotContain("BuyPass", Buttons(log, "locked"));
+        Assert.Contains("Close", Buttons(log, "locked"));
+
+        var locked = Read("locked");
+        Assert.True(Purple(locked(270, 400)), $"the program's purple panel, not {locked(270, 400)}");
+        // The padlock beside "Reach level 25", and purple panel where the unlocked face has its price button.
+        Assert.True(Padlock(locked(100, 710)) && Padlock(locked(115, 712)), $"the golden padlock at the locked face's foot, not {locked(100, 710)}, {locked(115, 712)}");
+        Assert.True(Purple(locked(270, 770)), $"no price button on the locked face, not {locked(270, 770)}");
+    }
+
     private static string Line(string log, string shot) =>
         log.ReplaceLineEndings("\n").Split('\n').Single(l => l.Contains("vip shot ", StringComparison.Ordinal) && l.Contains(Path.DirectorySeparatorChar + shot + ".png:", StringComparison.Ordinal));
 
@@ -129,6 +164,8 @@ public sealed class VipWindowTests : IDisposable
         }
         return n;
     }
+
+    private static bool Padlock(Color32 c) => PixelColours.Hue(c) is { Hue: > 30 and < 55, Chroma: > 80 };
 
     private static bool Purple(Color32 c) => PixelColours.Hue(c) is { Hue: > 250 and < 300, Chroma: > 50 };
 

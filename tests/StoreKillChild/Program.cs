@@ -8,11 +8,14 @@ using CorvaneModules.ApplicationLifeCycle;
 using CorvaneModules.Configuration;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.CorvanePrefs;
+using CorvaneModules.GameItems;
 using CorvaneModules.InAppPurchase;
 using CorvaneModules.Inventory;
 using CorvaneModules.JsonSerialization;
 using CorvaneModules.PloverUi;
 using CorvaneModules.RuntimeTools;
+using CorvaneModules.Shop;
+using CorvaneModules.ShopItemPurchasing;
 using CorvaneModules.SystemInfoHelperModule;
 using CorvaneModules.UserSettings;
 using Fibers;
@@ -24,10 +27,14 @@ namespace AmberLume.StoreKillChild;
 /// Buys the coin pack "coins1" from the development store of a server and is killed by the kill test.
 /// It composes the store layer over a headless runtime in a data folder, completes the boot, waits for
 /// the store's products (a purchase of an earlier run is delivered then), and buys unless the pack is
-/// granted already, pressing "Buy" on the store's sheet; a success is granted through the grant ledger.
-/// Given a step, it stops dead the moment the store layer logs it: prints "at STEP" and blocks inside the
-/// log call until it is killed. Otherwise it prints "state coins=N orders=N listed=N" and "done".
-/// Usage: StoreKillChild DATA_FOLDER CONTENT_ROOT SERVER_URL PUBLIC_KEY [STEP].
+/// granted already, pressing "Buy" on the store's sheet. The buyer is the game's own code as named:
+/// "store", the purchase flow with a grant through the grant ledger; "manager", the purchase flow with
+/// the shop manager granting its configured coin pack (and its observer taking deliveries); "shop", the
+/// shop of item lists buying 500 coins through the product, its completed purchases distributed every
+/// frame. Given a step, it stops dead the moment the store layer or the shop logs it: prints "at STEP"
+/// and blocks inside the log call until it is killed. Otherwise it prints
+/// "state coins=N orders=N listed=N kept=N" and "done".
+/// Usage: StoreKillChild DATA_FOLDER CONTENT_ROOT SERVER_URL PUBLIC_KEY BUYER [STEP].
 /// </summary>
 public static class Program
 {
@@ -35,9 +42,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length is not (4 or 5))
+        if (args.Length is not (5 or 6) || args[4] is not ("store" or "manager" or "shop"))
         {
-            Console.Error.WriteLine("usage: StoreKillChild DATA_FOLDER CONTENT_ROOT SERVER_URL PUBLIC_KEY [STEP]");
+            Console.Error.WriteLine("usage: StoreKillChild DATA_FOLDER CONTENT_ROOT SERVER_URL PUBLIC_KEY store|manager|shop [STEP]");
             return 2;
         }
         using var runtime = new Runtime(new RuntimeOptions { Backend = new HeadlessBackend(540, 960), DataFolder = args[0], ContentRoot = args[1], TimeSource = new ManualTimeSource(1.0 / 60.0) });
@@ -46,32 +53,32 @@ public static class Program
         var constants = new CorvaneModules.Foundation.ConstantsProvider();
         constants.AddDeploymentSettings(new ContentFolderSettingsSource(args[1]));
         CorvanePlayerPrefs.SetConstantsProvider(constants);
-        if (args.Length == 5) CorvaneModules.CorvaneLogging.Log.AddTransport(new StopAt(args[4]));
+        if (args.Length == 6) CorvaneModules.CorvaneLogging.Log.AddTransport(new StopAt(args[5]));
         var watch = new StoreWatch();
         CorvaneModules.CorvaneLogging.Log.AddTransport(watch);
 
-        var game = Compose(runtime, args[1], args[2], args[3], watch);
+        var game = Compose(runtime, args[1], args[2], args[3], args[4], watch);
         game.LifeCycle.BootWasCompleted();
         var buying = new Fiber(game.BuyUnlessGranted());
         while (!buying.IsTerminated)
         {
-            runtime.Step();
+            game.Step(runtime);
             System.Threading.Thread.Sleep(1);
         }
         // A purchase owned at the store or granted in this run is consumed before the run ends.
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while ((watch.Owned || game.Granted) && !watch.Consumed && DateTime.UtcNow < deadline)
         {
-            runtime.Step();
+            game.Step(runtime);
             System.Threading.Thread.Sleep(1);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"state coins={game.Inventory.GetAmount(InventoryItem.Coin)} orders={game.Settings.GetSettings<CorvaneModules.InAppPurchase.Data.GrantLedgerState>()!.Orders.Count} listed={CorvaneModules.InAppPurchase.Data.ActivePurchases.OverPreferences().Purchases.Count} last={game.Last}"));
+            $"state coins={game.Inventory.GetAmount(InventoryItem.Coin)} orders={game.Settings.GetSettings<CorvaneModules.InAppPurchase.Data.GrantLedgerState>()!.Orders.Count} listed={CorvaneModules.InAppPurchase.Data.ActivePurchases.OverPreferences().Purchases.Count} kept={PersistedPendingIapPurchases.OverPreferences().All.Count} last={game.Last}"));
         Console.WriteLine("done");
         return 0;
     }
 
-    private static Game Compose(Runtime runtime, string content, string server, string publicKey, StoreWatch watch)
+    private static Game Compose(Runtime runtime, string content, string server, string publicKey, string buyer, StoreWatch watch)
     {
         UIViewManager.CreateInstance(null, recordDebugData: false, actionQueueSize: 0, backQuadAlpha: 0.75f);
         SharedViewTemplates.Register(runtime.Templates);
@@ -86,54 +93,117 @@ public static class Program
         var configuration = new ConfigurationRepository();
         var types = new ConfigurationTypeMap();
         types.Add(typeof(IAPConfig), JsonSerializer.HashtableToObject<IAPConfig>((Hashtable)document["IAPConfig"]!)!);
+        types.Add(typeof(ShopConfig), JsonSerializer.HashtableToObject<ShopConfig>((Hashtable)document["ShopConfig"]!)!);
         configuration.Set(new ConfigurationVersion { Version = 1 }, types);
         var lifeCycle = new LifeCycle();
         var system = (InAppPurchaseSystem)new InAppPurchaseSystemBuilder(configuration, settings, new NullAnalytics(), UIViewManager.Current!, lifeCycle, new CorvaneModules.ExternalAnalytics.ExternalAnalytics(),
             new SystemInfo(), new InAppPurchaseSetupData { StoreUrl = server, PublicKey = publicKey }).Build();
         var game = new Game(system, inventory, settings, lifeCycle, watch);
-        system.deferredPurchaseNotifier.Register(game);
+        if (buyer == "store")
+        {
+            system.deferredPurchaseNotifier.Register(game);
+            return game;
+        }
+        // Composed as the boot composes them: the shop manager with its observer first, then the shop of item lists.
+        var claims = new DeferredPurchaseClaims();
+        game.ShopManager = new ShopManager(new NoCoinScreens(), settings, inventory, system.deferredPurchaseNotifier, new ConfigurationGetterFactory(configuration), system.grantLedger, claims);
+        if (buyer == "shop")
+        {
+            var registry = new SupportedGameItemsRegistry(new NullAnalytics());
+            registry.RegisterSupportedGameItems(new InventorySupportedGameItems(game.ShopManager));
+            game.Shop = ((ShopItemPurchasingSystem)new ShopItemPurchasingSystemBuilder(system.products, system.purchaseFlowFactory, game.ShopManager, registry,
+                system.deferredPurchaseNotifier, new NullAnalytics(), system.grantLedger, claims).Build()).shop;
+        }
         return game;
     }
 
-    /// <summary>The child's game: it buys the pack once and grants every purchase of it through the ledger.</summary>
-    private sealed class Game(InAppPurchaseSystem system, InventoryManager inventory, UserSettingsManager settings, LifeCycle lifeCycle, StoreWatch watch) : IDeferredPurchaseObserver
+    /// <summary>
+    /// The child's game: it buys the pack once, through the store layer alone (granting every purchase of it
+    /// through the ledger), the shop manager or the shop of item lists.
+    /// </summary>
+    private sealed class Game : IDeferredPurchaseObserver
     {
-        public InventoryManager Inventory => inventory;
+        private readonly InAppPurchaseSystem _system;
+        private readonly StoreWatch _watch;
 
-        public UserSettingsManager Settings => settings;
+        public Game(InAppPurchaseSystem system, InventoryManager inventory, UserSettingsManager settings, LifeCycle lifeCycle, StoreWatch watch)
+        {
+            _system = system;
+            Inventory = inventory;
+            Settings = settings;
+            LifeCycle = lifeCycle;
+            _watch = watch;
+            system.grantLedger.OrderGranted += _ => Granted = true;
+        }
 
-        public LifeCycle LifeCycle => lifeCycle;
+        public InventoryManager Inventory { get; }
+
+        public UserSettingsManager Settings { get; }
+
+        public LifeCycle LifeCycle { get; }
+
+        /// <summary>The buyer when it is the shop manager or the shop.</summary>
+        public ShopManager? ShopManager { get; set; }
+
+        /// <summary>The buyer when it is the shop of item lists.</summary>
+        public IShop? Shop { get; set; }
 
         public string Last { get; private set; } = "none";
 
-        /// <summary>Whether this run granted the pack.</summary>
+        /// <summary>Whether this run granted an order of the pack.</summary>
         public bool Granted { get; private set; }
 
         public bool CanHandlePurchase(PurchaseEventData purchase) => purchase.ProductIdentifier == Product;
 
         public bool GivePurchaseRewards(PurchaseEventData purchase) => Grant(purchase);
 
+        /// <summary>A frame of the game; the shop hands out what it completed, as the game does where it shows rewards.</summary>
+        public void Step(Runtime runtime)
+        {
+            runtime.Step();
+            Shop?.DistributeCompletedPurchases();
+        }
+
         public IEnumerator BuyUnlessGranted()
         {
             var started = DateTime.UtcNow;
-            while (!watch.Answered && DateTime.UtcNow - started < TimeSpan.FromSeconds(20)) yield return null;
+            while (!_watch.Answered && DateTime.UtcNow - started < TimeSpan.FromSeconds(20)) yield return null;
             // A purchase the store holds from an earlier run is delivered with the products; let it land.
             for (int i = 0; i < 30; i++) yield return null;
-            if (inventory.GetAmount(InventoryItem.Coin) > 0)
+            if (Inventory.GetAmount(InventoryItem.Coin) > 0)
             {
                 Last = "granted-before";
                 yield break;
             }
-            var product = system.products.GetProductFromIdentifier(Product) ?? throw new InvalidOperationException("The store did not describe " + Product + ".");
+            var product = _system.products.GetProductFromIdentifier(Product) ?? throw new InvalidOperationException("The store did not describe " + Product + ".");
+            if (Shop is not null)
+            {
+                yield return BuyThroughTheShop();
+                yield break;
+            }
             var result = new EnumeratorResult<IPurchaseResult>();
-            var flow = new Fiber(system.purchaseFlowFactory.CreatePurchaseFlow().DoPurchase(product, result), FiberBucket.Manual);
+            var flow = new Fiber(_system.purchaseFlowFactory.CreatePurchaseFlow().DoPurchase(product, result), FiberBucket.Manual);
             while (flow.Step())
             {
                 PressBuyOnTheSheet();
                 yield return null;
             }
             Last = result.value!.Status.ToString();
-            if (result.value.Status == PurchaseStatus.Succeeded) Grant(new PurchaseEventData(Product, result.value.SessionId, result.value.TransactionData, result.value.Status));
+            if (result.value.Status != PurchaseStatus.Succeeded) yield break;
+            if (ShopManager is not null) ShopManager.HandleIapSuccess(product, result.value);
+            else Grant(new PurchaseEventData(Product, result.value.SessionId, result.value.TransactionData, result.value.Status));
+        }
+
+        private IEnumerator BuyThroughTheShop()
+        {
+            bool done = false;
+            Shop!.Purchase(new PurchaseDTO(Product, 0, null, [GameItem.Inventory(InventoryItem.Coin, 500)]), "StoreKillChild", () => done = true);
+            while (!done)
+            {
+                PressBuyOnTheSheet();
+                yield return null;
+            }
+            Last = "shop";
         }
 
         private static void PressBuyOnTheSheet()
@@ -142,11 +212,17 @@ public static class Program
             sheet?.BuyClicked(null!);
         }
 
-        private bool Grant(PurchaseEventData purchase)
+        private bool Grant(PurchaseEventData purchase) =>
+            _system.grantLedger.Grant(purchase, () => Inventory.Add(InventoryItem.Coin, 500, "StoreKillChild", purchase.SessionId, purchase.TransactionData.Id));
+    }
+
+    /// <summary>The game side of coin payments, which the child never makes.</summary>
+    private sealed class NoCoinScreens : ShopManager.IShopManagerInterface
+    {
+        public IEnumerator TrySpendingCoins(bool canAfford, ShopItem shopItem, object? context) => throw new InvalidOperationException("The kill child pays no coins.");
+
+        public void LogCoinsSpentToAnalytics(ShopItem shopItem, object? context)
         {
-            bool granted = system.grantLedger.Grant(purchase, () => inventory.Add(InventoryItem.Coin, 500, "StoreKillChild", purchase.SessionId, purchase.TransactionData.Id));
-            Granted |= granted;
-            return granted;
         }
     }
 
@@ -171,12 +247,13 @@ public static class Program
         }
     }
 
-    /// <summary>Stops the process dead where the store layer logs the step: it says so and blocks the logging thread.</summary>
+    /// <summary>Stops the process dead where the store layer or the shop logs the step: it says so and blocks the logging thread.</summary>
     private sealed class StopAt(string step) : ITransport
     {
         public void Log(LogLevel level, string? category, string message, object? context)
         {
-            if (category != InAppPurchaseCategory.Instance.CategoryName || !message.Contains(step, StringComparison.Ordinal)) return;
+            if (category != InAppPurchaseCategory.Instance.CategoryName && category != ShopLog.Instance.CategoryName) return;
+            if (!message.Contains(step, StringComparison.Ordinal)) return;
             Console.WriteLine("at " + step);
             Console.Out.Flush();
             System.Threading.Thread.Sleep(System.Threading.Timeout.Infinite);

@@ -19,27 +19,37 @@ namespace AmberLume.App.Scenes;
 /// sells the boosters the player lacks for coins (the start reward brings a bomb bee). At every screenshot it logs <c>vip shot FILE: top=VIEW vip=BOOL
 /// pending=BOOL days=N coins=N bombs=N</c>, and its moments as <c>vip: …</c>. Driven by <c>--input</c>,
 /// whose script is held until the store has described its products;
-/// a person can open it with <c>--scene vip</c>.
+/// a person can open it with <c>--scene vip</c>. Its twin <c>--scene vip-locked</c> stops the player at
+/// <see cref="LockedLevel"/>, below the program's level, where the VIP button opens the locked offer.
 /// </summary>
 public static class VipScene
 {
     public const string Name = "vip";
 
+    public const string LockedName = "vip-locked";
+
     /// <summary>The farthest open level, by its number.</summary>
     public const int Level = 30;
+
+    /// <summary>The farthest open level of the locked twin: one below the program's "LevelRequiredForVip" (25).</summary>
+    public const int LockedLevel = 24;
 
     public const int Coins = 3000;
 
     public static ScriptedScene Create() =>
         new ScriptedScene(Name, "The VIP program on the booted game at level 30, with coins and no subscription: bought through the store, claimed, then a booster bought with coins.")
-            .Step("pass levels 1 to 29, give the coins, end any subscription and show the map", static rt => Open(rt));
+            .Step("pass levels 1 to 29, give the coins, end any subscription and show the map", static rt => Open(rt, Level));
 
-    private static void Open(Runtime runtime)
+    public static ScriptedScene CreateLocked() =>
+        new ScriptedScene(LockedName, "The VIP program on the booted game at level 24, below its level: the VIP button opens the locked offer.")
+            .Step("pass levels 1 to 23, give the coins, end any subscription and show the map", static rt => Open(rt, LockedLevel));
+
+    private static void Open(Runtime runtime, int level)
     {
         var inventory = BootedScenePlayer.FillLives(Name);
         inventory.Set(InventoryItem.Coin, Coins, Name + " scene");
         inventory.Set(InventoryItem.BoosterBomb, 0, Name + " scene");
-        PassLevelsBefore(Level);
+        PassLevelsBefore(level);
         var vip = ManagerRepository.Get<IVipManager>() as VipManager ?? throw new InvalidOperationException("The vip scene needs the VIP manager.");
         vip.Reset();
         new SceneObject(runtime, "Vip shots") { KeepAcrossLoads = true }.AddComponent<ShotLog>().Set(vip, inventory);

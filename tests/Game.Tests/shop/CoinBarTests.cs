@@ -67,8 +67,11 @@ public sealed class CoinBarTests : IDisposable
         return (appeared, landed);
     }
 
-    private static int Flying(CoinsAnimator animator) =>
-        animator.Transform.Children.Count(c => c.Owner.ActiveSelf && c.Owner != animator.coinPrefab && c.Owner.Name == animator.coinPrefab!.Name);
+    /// <summary>The coins in the air: a coin waiting to leave is on already, but unseen at scale 0.</summary>
+    private static int Flying(CoinsAnimator animator) => Shown(animator).Count();
+
+    private static IEnumerable<Transform> Shown(CoinsAnimator animator) =>
+        animator.Transform.Children.Where(c => c.Owner.ActiveSelf && c.LocalScale.X > 0f && c.Owner != animator.coinPrefab && c.Owner.Name == animator.coinPrefab!.Name);
 
     [Fact]
     public void FiveCoinsOverHalfASecondLeaveAFiftiethApartAndTheLastLandsAfterSevenTenths()
@@ -107,7 +110,7 @@ public sealed class CoinBarTests : IDisposable
         animator.GiveCoins(Vector3.Zero, 5, 1f, "icon_star", null);
         _f.Views.Step(20);
         Assert.True(Flying(animator) >= 3);
-        Assert.All(animator.Transform.Children.Where(c => c.Owner.ActiveSelf && c.Owner.Name == animator.coinPrefab!.Name),
+        Assert.All(Shown(animator),
             c => Assert.Equal("icon_star", c.Owner.GetComponent<UISprite>()!.SpriteName));
 
         animator.GiveCoins(Vector3.Zero, 1, 1f, null, null);

@@ -17,8 +17,10 @@ namespace CorvaneModules.Shop;
 /// <remarks>
 /// Coin i of n leaves i × duration / (2n) seconds after the start and lands <c>duration</c> later, so the
 /// last lands 1 + (n − 1) / (2n) durations after the start. Positions are world space; gained coins
-/// travel at the animator's own z. The copies and the routines that move them are kept and used again, so
-/// a running flight allocates nothing. The lower-case fields are template data names. Main thread only.
+/// travel at the animator's own z. The copies and the routines that move them are kept and used again, and
+/// every coin of a flight is switched on when the flight starts, unseen (at scale 0) until it leaves, so
+/// the engine lists it then and not mid-flight: a running flight allocates nothing, the first one too. The
+/// lower-case fields are template data names. Main thread only.
 /// </remarks>
 public sealed class CoinsAnimator : Component
 {
@@ -132,7 +134,7 @@ public sealed class CoinsAnimator : Component
         public void Reset() => throw new NotSupportedException();
     }
 
-    /// <summary>One coin of a flight: waits its delay, then shows its copy and moves it along the curve.</summary>
+    /// <summary>One coin of a flight: waits its delay with its copy on but unseen, then shows it and moves it along the curve.</summary>
     private sealed class CoinFlight : IEnumerator
     {
         private readonly CoinsAnimator _animator;
@@ -144,6 +146,7 @@ public sealed class CoinsAnimator : Component
         private string _prefabSprite = string.Empty;
         private Vector3 _from;
         private Vector3 _to;
+        private Vector3 _scale = Vector3.One;
         private float _duration;
         private Curve? _curve;
         private bool _moving;
@@ -167,7 +170,13 @@ public sealed class CoinsAnimator : Component
             _duration = duration;
             _curve = curve;
             _wait.Restart(delay);
-            if (MakeCopy() && _sprite is not null) _sprite.SpriteName = spriteName ?? _prefabSprite;
+            if (MakeCopy())
+            {
+                if (_sprite is not null) _sprite.SpriteName = spriteName ?? _prefabSprite;
+                _coin!.Transform.Position = from;
+                _coin.Transform.LocalScale = Vector3.Zero;
+                _coin.SetActive(true);
+            }
             _moving = false;
             _finished = false;
         }
@@ -180,7 +189,7 @@ public sealed class CoinsAnimator : Component
                 if (_wait.MoveNext()) return true;
                 if (_coin is null) return Finish();
                 _coin.Transform.Position = _from;
-                _coin.SetActive(true);
+                _coin.Transform.LocalScale = _scale;
                 _moving = true;
                 _tween.Restart(_duration, _curve, _place, false);
             }
@@ -199,13 +208,15 @@ public sealed class CoinsAnimator : Component
             return false;
         }
 
-        /// <summary>Makes the (inactive) copy the first time a flight takes this coin; false without a prefab.</summary>
+        /// <summary>Makes the copy the first time a flight takes this coin; false without a prefab.</summary>
         private bool MakeCopy()
         {
             if (_coin is not null) return true;
             if (_animator.coinPrefab is not { } prefab) return false;
             _coin = _animator.Owner.Runtime.Instantiate(prefab, _animator.Transform);
-            _coin.SetActive(false);
+            // Its components are made when it is first switched on, and a widget then sets its own z scale.
+            _coin.SetActive(true);
+            _scale = _coin.Transform.LocalScale;
             _sprite = _coin.GetComponent<UISprite>();
             _prefabSprite = _sprite?.SpriteName ?? string.Empty;
             return true;

@@ -1,6 +1,8 @@
 using System.Collections;
+using CorvaneModules.CorvaneLogging;
 using CorvaneModules.GameItems;
 using CorvaneModules.InAppPurchase;
+using CorvaneModules.Shop;
 using Fibers;
 
 namespace CorvaneModules.ShopItemPurchasing;
@@ -49,5 +51,6 @@ public sealed class IAPPurchase(IProducts products, IPurchaseFlowFactory purchas
         _reporter.LogPurchaseCompleted(record.AnalyticsTag, record.GameItems, record.IapIdentifier, 0, false, outcome.SessionId, outcome.TransactionData.Id);
         _pending.Complete(record, GrantLedger.OrderKey(outcome.TransactionData, outcome.SessionId) ?? string.Empty, outcome.SessionId);
         _completed.Add(record.GameItems, info, record);
+        Log.Debug(ShopLog.Instance, () => "[Shop::Purchase] completed, kept until distributed - ProductID: " + productIdentifier);
     }
 }

@@ -205,10 +205,19 @@ public class UIElement : Component
         float w = mSize.X, h = mSize.Y, w0 = lastSize.X, h0 = lastSize.Y;
         float dW = w - w0, dH = h - h0, rW = w / w0, rH = h / h0;
         var children = Transform.Children;
+        // The rules answer only to a change of this element's size: without one every child keeps its frame,
+        // which recomputing would only blur (a child far from the centre came back a few 1e-6 smaller).
+        bool resized = dW != 0f || dH != 0f;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].Owner.GetComponent<UIElement>();
             if (child is null) continue;
+            if (!resized)
+            {
+                child.lastSize = child.Size;
+                child.DoLayout();
+                continue;
+            }
             var position = child.Transform.LocalPosition;
             var size = child.mSize;
             float left = position.X - size.X / 2f + w0 / 2f;

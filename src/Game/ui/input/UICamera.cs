@@ -481,14 +481,15 @@ public sealed class UICamera : Component
             }
             else if (touch.clickNotification == ClickNotification.BasedOnDelta)
             {
-                float threshold = touch == state.mMouse[0]
-                    ? mouseClickThreshold
-                    : MathF.Max(touchClickThreshold, Owner.Runtime.Screen.Height * 0.1f);
-                if (touch.totalDelta.Length() > threshold) touch.clickNotification = ClickNotification.None;
+                if (touch.totalDelta.Length() > ClickThreshold(state, touch)) touch.clickNotification = ClickNotification.None;
             }
         }
         if (wentUp) Release(state, touch);
     }
+
+    /// <summary>Pixels a pointer may move and still click: the mouse's threshold, or for a finger the larger of its own and a tenth of the screen height.</summary>
+    private float ClickThreshold(UICameraState state, MouseOrTouch touch) =>
+        touch == state.mMouse[0] ? mouseClickThreshold : MathF.Max(touchClickThreshold, Owner.Runtime.Screen.Height * 0.1f);
 
     private void Release(UICameraState state, MouseOrTouch touch)
     {
@@ -498,7 +499,10 @@ public sealed class UICamera : Component
             Notify(pressed, "OnPress", false);
             Notify(pressed, "OnReleaseAtPos", touch.pos);
             if (pressed == state.mHover) Notify(pressed, "OnHover", true);
-            if (pressed == touch.current)
+            // A pointer that stayed put taps what it pressed, even when that moved away beneath it meanwhile
+            // (a button sliding into place, a shaken screen): the player tapped it.
+            bool stayedPut = touch.clickNotification != ClickNotification.None && touch.totalDelta.Length() <= ClickThreshold(state, touch);
+            if (pressed == touch.current || stayedPut)
             {
                 bool wasSelected = state.mSel == pressed;
                 state.mSel = pressed;

@@ -136,6 +136,67 @@ public sealed class LevelResultViewTests : IDisposable
         Assert.False(UICamera.InputDisabled || next.IsHeldPressed || view.IsChoiceTaken);
     }
 
+    /// <summary>The centre of the Next button on the screen, as the camera of the view's layer shows it.</summary>
+    private Vector2 NextOnScreen(LevelResultView view)
+    {
+        var button = view.buttonNext!.GetComponent<UIInstantiator>()!.GetInstance<ButtonWithTitle>()!;
+        var at = _fixture.Views.Manager.GetViewLayerWithView(view)!.ViewCamera.WorldToScreenPoint(button.Transform.Position);
+        return new Vector2(at.X, at.Y);
+    }
+
+    [Theory]
+    [InlineData("counting")]
+    [InlineData("stars begin")]
+    [InlineData("stars")]
+    [InlineData("buttons")]
+    [InlineData("done")]
+    public void OneTapOnNextIsTakenInEveryStageOfThePresentation(string stage)
+    {
+        var clicks = new List<PostLevelPlayedAction>();
+        var view = Show(Won(3, extra: 2500), clicks);
+        Func<bool> reached = stage switch
+        {
+            "counting" => () => view.HeldFastForwardOverlay is not null && view.scoreLabel!.text.Length > 0,
+            "stars begin" => () => view.HeldFastForwardOverlay is null,
+            "stars" => () => view.HeldFastForwardOverlay is null && view.stars[0].star!.Owner.ActiveSelf && !view.hideUntilAnimated[0].ActiveSelf,
+            // The buttons slide up from below the screen (y counts from its foot): Next, the last, is on it and still rising.
+            "buttons" => () => view.hideUntilAnimated[0].ActiveSelf && !view.IsPresentationDone && NextOnScreen(view).Y is > 20f and < 80f,
+            _ => () => view.IsPresentationDone,
+        };
+        for (int i = 0; i < 1200 && !reached(); i++) _fixture.Views.Step();
+        Assert.True(reached(), "the presentation never reached the " + stage + " stage");
+
+        // A finger's tap: down for a tenth of a second, then up where it went down.
+        var at = NextOnScreen(view);
+        _fixture.Views.Ui.Input.PressMouse(at);
+        _fixture.Views.Step(6);
+        _fixture.Views.Ui.Input.ReleaseMouse(at);
+        _fixture.Views.Step();
+
+        Assert.Equal([PostLevelPlayedAction.NextLevel], clicks);
+        Assert.True(view.IsChoiceTaken);
+    }
+
+    [Fact]
+    public void ATapOnNextAsTheStarsEndIsTakenThoughTheButtonsDropAwayToSlideInMeanwhile()
+    {
+        // The cause of a first tap lost: Next went down at rest, and before the finger came up the last stage
+        // had moved the buttons below the screen for their slide; the release was over nothing.
+        var clicks = new List<PostLevelPlayedAction>();
+        var view = Show(Won(3, extra: 2500), clicks);
+        for (int i = 0; i < 1200 && !(view.HeldFastForwardOverlay is null && view.stars[0].star!.Owner.ActiveSelf); i++) _fixture.Views.Step();
+        var at = NextOnScreen(view);
+        _fixture.Views.Ui.Input.PressMouse(at);
+        _fixture.Views.Step();
+        for (int i = 0; i < 600 && !view.hideUntilAnimated[0].ActiveSelf; i++) _fixture.Views.Step();
+        Assert.True(NextOnScreen(view).Y < 0f, "the buttons did not drop away for their slide");
+
+        _fixture.Views.Ui.Input.ReleaseMouse(at);
+        _fixture.Views.Step();
+
+        Assert.Equal([PostLevelPlayedAction.NextLevel], clicks);
+    }
+
     [Fact]
     public void FastForwardJumpsToFrame146HidesTheStashShowsTheScoreLogsOnceAndTheStarsFollow()
     {

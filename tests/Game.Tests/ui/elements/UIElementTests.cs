@@ -55,6 +55,24 @@ public sealed class UIElementTests : IDisposable
     }
 
     [Fact]
+    public void ALayoutWithoutAResizeLeavesEveryChildExactlyWhereAndAsLargeAsItWas()
+    {
+        // A coin in flight far from its parent's centre came back a few 1e-6 narrower, each time resized and rebuilt.
+        var parent = _ui.Element("parent", null, new Vector2(540f, 960f));
+        var child = _ui.Element("child", parent, new Vector2(48f, 48f), new Vector2(-187.31f, 402.77f), UIAutoSizing.LeftAnchor | UIAutoSizing.TopAnchor);
+        _ui.Step();
+        int resized = 0;
+        child.SizeHasChanged += () => resized++;
+
+        parent.MarkNeedsLayout();
+        _ui.Step();
+
+        Assert.Equal(new Vector2(-187.31f, 402.77f), child.LocalPosition);
+        Assert.Equal(new Vector2(48f, 48f), child.Size);
+        Assert.Equal(0, resized);
+    }
+
+    [Fact]
     public void TheFirstLayoutOfAFreshlySizedElementKeepsItsChildrenAndRecordsTheSize()
     {
         var parent = _ui.Element("parent", null, Vector2.Zero);

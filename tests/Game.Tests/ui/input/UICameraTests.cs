@@ -75,6 +75,25 @@ public sealed class UICameraTests : IDisposable
     }
 
     [Theory]
+    // How far the target slides away while the pointer is down, and how far the pointer then moves itself.
+    [InlineData(120f, 0f, true)]
+    [InlineData(120f, 8f, true)]
+    [InlineData(120f, 30f, false)]
+    public void APointerThatStaysPutClicksWhatItPressedEvenWhenThatSlidAwayBeneathIt(float slide, float moved, bool clicks)
+    {
+        _ui.Input.PressMouse(Centre);
+        _ui.Step();
+        Button.Transform.LocalPosition += new Vector3(0f, slide, 0f);
+        _ui.Step(3);
+        _ui.Input.MoveMouse(Centre + new Vector2(moved, 0f));
+        _ui.Step();
+        _ui.Input.ReleaseMouse(Centre + new Vector2(moved, 0f));
+        _ui.Step();
+
+        Assert.Equal(clicks, Button.Log.Contains("OnClick"));
+    }
+
+    [Theory]
     [InlineData(8f, true)]
     [InlineData(12f, false)]
     public void ADragBeyondTenPixelsCancelsAClickBasedOnDelta(float distance, bool clicks)
