@@ -148,11 +148,11 @@ public static class HotStreakTemplates
         Sprite(gauge, "Dial", GaugeSprite, new Vector2(220f, 130f), new Vector2(0f, 20f), 0f);
         // The hub sits at the dial's centre bottom; the needle leans left at no tier and turns clockwise.
         var hub = SceneObject.Create("Arrow", gauge.Transform);
-        hub.Transform.LocalPosition = new Vector3(0f, -30f, -1f);
+        hub.Transform.LocalPosition = new Vector3(0f, -25f, -1f);
         var hubElement = SharedViewTemplates.Element(hub, new Vector2(20f, 20f));
         var lean = Pivot(hubElement, "Lean", Vector2.Zero, 0f);
         lean.Transform.LocalRotation = MathUtil.Euler(new Vector3(0f, 0f, 60f));
-        Sprite(lean, "Needle", ArrowSprite, new Vector2(26f, 96f), new Vector2(0f, 38f), 0f);
+        Sprite(lean, "Needle", ArrowSprite, new Vector2(26f, 96f), new Vector2(0f, 36f), 0f);
         speedometer.arrowAnimation = hubElement;
         return speedometer;
     }
