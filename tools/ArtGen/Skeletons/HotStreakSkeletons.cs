@@ -42,7 +42,7 @@ public static class HotStreakSkeletons
         for (int i = 0; i < 5; i++)
         {
             float phase = i * 0.13f;
-            action.Show("flame" + i, (0f, "flame" + i))
+            action.Show("flame" + i, (0f, "flame"))
                 .Scale("flame" + i, (0f, 0.9f, 0.85f), (0.2f + phase, 1.1f, 1.3f), (0.8f, 0.9f, 0.85f));
         }
         action.Add();

@@ -23,9 +23,10 @@ internal sealed class HotStreakFixture : IDisposable
 
     private readonly IDisposable _databases = LevelDatabaseAccess.UseOnThisThread(new TwoMaps());
 
-    public HotStreakFixture()
+    /// <param name="contentRoot">The content the host loads from; none when null.</param>
+    public HotStreakFixture(string? contentRoot = null)
     {
-        Features = new FeatureManagerFixture();
+        Features = new FeatureManagerFixture(contentRoot);
         Start();
     }
 
