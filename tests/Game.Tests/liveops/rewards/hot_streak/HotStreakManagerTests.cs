@@ -244,6 +244,22 @@ public sealed class HotStreakManagerTests : IDisposable
     }
 
     [Fact]
+    public void AChangeShownByTheSessionPopupIsNotShownAgainInTheSameRun()
+    {
+        _f.StartLocal();
+        _f.Win(8);
+        var session = new MapPopupManager.PopupFlow();
+        var progress = new MapPopupManager.PopupFlow();
+        _f.Manager.SessionPopup.TryShowPopup(0, session);
+        _f.Manager.ProgressPopup.TryShowPopup(0, progress);
+
+        Run(session.Routines[0]);
+        Run(progress.Routines[0]);
+
+        Assert.Equal(1, _f.Provider.ViewsShown);
+    }
+
+    [Fact]
     public void TheStreakEndsAtAFadeToBlackWithLessThanASecondLeft()
     {
         _f.StartLocal();

@@ -1,3 +1,4 @@
+using System.Collections;
 using CorvaneModules.Features;
 using CorvaneModules.Map;
 
@@ -24,6 +25,13 @@ public sealed class HotStreakProgressPopup : IMapPopup
     public void TryShowPopup(int unlockedLevelIndex, MapPopupManager.PopupFlow popupFlow)
     {
         ArgumentNullException.ThrowIfNull(popupFlow);
-        if (_manager.IsHotStreakActive && _manager.ProgressChanged) popupFlow.AddPopup(_manager.ShowProgressViewAndWait());
+        if (_manager.IsHotStreakActive && _manager.ProgressChanged) popupFlow.AddPopup(ShowIfStillChanged());
+    }
+
+    // Read when the routine runs: another popup of the same run (the session's) may have shown the change already.
+    private IEnumerator ShowIfStillChanged()
+    {
+        if (!_manager.ProgressChanged) yield break;
+        yield return _manager.ShowProgressViewAndWait();
     }
 }

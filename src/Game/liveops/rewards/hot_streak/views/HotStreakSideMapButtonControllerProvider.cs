@@ -10,11 +10,16 @@ namespace AmberLume;
 /// </summary>
 public sealed class HotStreakSideMapButtonControllerProvider(Runtime runtime) : ISideMapButtonControllerProvider
 {
+    /// <summary>The button's object name, by which scripts tap it.</summary>
+    public const string ButtonName = "HotStreak";
+
     private readonly Runtime _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
 
     public IReadOnlyList<ISideMapButtonController> CreateButtonControllers()
     {
-        var button = _runtime.Templates.Instantiate(HotStreakTemplates.MapButtonPath).GetComponent<HotStreakMapButton>()
+        var instance = _runtime.Templates.Instantiate(HotStreakTemplates.MapButtonPath);
+        instance.Name = ButtonName;
+        var button = instance.GetComponent<HotStreakMapButton>()
             ?? throw new InvalidOperationException($"The template {HotStreakTemplates.MapButtonPath} has no {nameof(HotStreakMapButton)}.");
         return [new Controller(button)];
     }
