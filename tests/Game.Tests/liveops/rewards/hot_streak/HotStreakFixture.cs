@@ -195,7 +195,7 @@ internal sealed class HotStreakFixture : IDisposable
     }
 
     /// <summary>An ended attempt: completed or not, completed before or not, with a number of moves used.</summary>
-    private sealed class Attempt(LevelProxy level, bool completed, bool completedBefore, int movesUsed) : ILevelAttempt
+    internal sealed class Attempt(LevelProxy level, bool completed, bool completedBefore, int movesUsed) : ILevelAttempt
     {
         public bool Completed => completed;
 
