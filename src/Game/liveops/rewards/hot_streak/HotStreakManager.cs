@@ -170,6 +170,12 @@ public sealed class HotStreakManager : IFeatureTypeHandler<HotStreakInstanceCust
     /// <summary>The time left as the countdowns show it ("Ended" once it is up).</summary>
     public string GetTimeRemainingForHotStreakAsString() => FormatTimeRemaining(SecondsLeft);
 
+    /// <summary>
+    /// What decides the countdown's text for <paramref name="secondsLeft"/>: equal keys give equal texts, so a countdown
+    /// formats only when the key changes (a day or more left is shown in whole days).
+    /// </summary>
+    public static long CountdownKey(long secondsLeft) => secondsLeft < 1 ? 0 : secondsLeft >= 86_400 ? -(secondsLeft / 86_400) : secondsLeft;
+
     /// <summary>Seconds left as the countdowns show them.</summary>
     public static string FormatTimeRemaining(long secondsLeft) => L.FormatSecondsAsColumnSeparated(secondsLeft, L._("Ended"), TimeFormatOptions.None);
 

@@ -22,7 +22,7 @@ public class HotStreakMapButton : SideMapButton
     public List<SceneObject> tierPivots = [];
 
     [NonSerialized] private HotStreakManager? _manager;
-    [NonSerialized] private long _shownSeconds = long.MinValue;
+    [NonSerialized] private long _shownKey = long.MinValue;
 
     /// <summary>The manager from the feature manager's handlers, unless a test sets one.</summary>
     public HotStreakManager? Manager
@@ -53,13 +53,14 @@ public class HotStreakMapButton : SideMapButton
         for (int i = 0; i < tierPivots.Count; i++) tierPivots[i].SetActive(i == shown);
     }
 
-    /// <summary>The time left, formatted only when the second shown changes.</summary>
+    /// <summary>The time left, formatted only when the text shown would change.</summary>
     protected override void UpdateOncePerSecond()
     {
         if (timerLabel is null || Manager is not { IsHotStreakActive: true } manager) return;
         long seconds = manager.SecondsLeft;
-        if (seconds == _shownSeconds) return;
-        _shownSeconds = seconds;
+        long key = HotStreakManager.CountdownKey(seconds);
+        if (key == _shownKey) return;
+        _shownKey = key;
         timerLabel.text = HotStreakManager.FormatTimeRemaining(seconds);
     }
 }

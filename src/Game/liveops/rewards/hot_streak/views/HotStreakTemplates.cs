@@ -32,6 +32,8 @@ public static class HotStreakTemplates
 
     public const float ButtonSize = 112f;
 
+    private static readonly Matrix3x2 RestLean = Matrix3x2.CreateRotation(MathF.PI / 3f);
+
     private static readonly Color Ember = new(0.42f, 0.12f, 0.02f, 1f);
 
     /// <summary>The flame of tier <paramref name="tier"/> (from 0).</summary>
@@ -51,12 +53,9 @@ public static class HotStreakTemplates
         var button = root.AddComponent<AMLHotStreakMapButton>();
         Sprite(element, "Plate", ButtonSprite, new Vector2(ButtonSize, ButtonSize), Vector2.Zero, 0f);
         button.hotStreakSpeedometer = Speedometer(element, "Speedometer", new Vector2(0f, 6f), 0.42f, withSkeleton: false);
+        // Each tier's flame is its own pivot: the button stays a few objects light on every map frame.
         for (int tier = 0; tier < TierCount; tier++)
-        {
-            var pivot = Pivot(element, "Tier" + (tier + 1), new Vector2(34f, 30f), -4f);
-            Sprite(pivot, "Flame", TierFlameSprite(tier), new Vector2(34f, 40f), Vector2.Zero, 0f);
-            button.tierPivots.Add(pivot.Owner);
-        }
+            button.tierPivots.Add(Sprite(element, "Tier" + (tier + 1), TierFlameSprite(tier), new Vector2(34f, 40f), new Vector2(34f, 30f), -4f).Owner);
         var plate = Sprite(element, "TimerPlate", TimerPlateSprite, new Vector2(112f, 34f), new Vector2(0f, -48f), -5f);
         button.timerLabel = SharedViewTemplates.Label(plate.Owner, "Timer", new Vector2(106f, 28f), Vector2.Zero, 24f, Color.White);
         button.timerLabel.effectStyle = UILabel.Effect.Outline;
@@ -150,9 +149,9 @@ public static class HotStreakTemplates
         var hub = SceneObject.Create("Arrow", gauge.Transform);
         hub.Transform.LocalPosition = new Vector3(0f, -25f, -1f);
         var hubElement = SharedViewTemplates.Element(hub, new Vector2(20f, 20f));
-        var lean = Pivot(hubElement, "Lean", Vector2.Zero, 0f);
-        lean.Transform.LocalRotation = MathUtil.Euler(new Vector3(0f, 0f, 60f));
-        Sprite(lean, "Needle", ArrowSprite, new Vector2(26f, 96f), new Vector2(0f, 36f), 0f);
+        // The needle's rest, 60° to the left of up, turned about the hub.
+        var needle = Sprite(hubElement, "Needle", ArrowSprite, new Vector2(26f, 96f), Vector2.Transform(new Vector2(0f, 36f), RestLean), 0f);
+        needle.Transform.LocalRotation = MathUtil.Euler(new Vector3(0f, 0f, 60f));
         speedometer.arrowAnimation = hubElement;
         return speedometer;
     }
