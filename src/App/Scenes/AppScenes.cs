@@ -9,7 +9,7 @@ namespace AmberLume.App.Scenes;
 public static class AppScenes
 {
     /// <summary>The scenes that run over the booted game: the program boots first, then runs their steps.</summary>
-    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, StoryScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, AccountScene.Name, TextureStreamingScene.Name, MapSegmentsScene.Name, MapChromeScene.Name, SlowCloudScene.Name, SettingsConflictScene.ConflictName, SettingsConflictScene.IncompatibleName, StoreScene.Name, LevelReleaseScene.Name, VipScene.Name, VipScene.LockedName];
+    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, StoryScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, AccountScene.Name, TextureStreamingScene.Name, MapSegmentsScene.Name, MapChromeScene.Name, SlowCloudScene.Name, SettingsConflictScene.ConflictName, SettingsConflictScene.IncompatibleName, StoreScene.Name, LevelReleaseScene.Name, VipScene.Name, VipScene.LockedName, HotStreakScene.Name];
 
     /// <summary>Whether the scene runs over the booted game.</summary>
     public static bool NeedsBootedGame(string sceneName) => BootedScenes.Contains(sceneName);
@@ -62,6 +62,7 @@ public static class AppScenes
         catalog.Add(ConsentScene.Create());
         catalog.Add(VipScene.Create());
         catalog.Add(VipScene.CreateLocked());
+        catalog.Add(HotStreakScene.Create());
         return catalog;
     }
 

@@ -38,6 +38,7 @@ public static class SkeletonArt
             HudCreatures.SkydivingBee(book),
             HudCreatures.Finger(book),
             HudCreatures.HotStreakBadge(book),
+            HotStreakSkeletons.Gauge(book),
             HudCreatures.LookAtBee(book),
             SceneSkeletons.Title(book),
             SceneSkeletons.Hive(book),

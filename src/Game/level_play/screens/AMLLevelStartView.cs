@@ -47,8 +47,16 @@ public sealed class AMLLevelStartView : LevelStartView
     [NonSerialized] private LevelProxy? _levelToPlay;
     [NonSerialized] private SkeletonAnimation? _badge;
 
-    /// <summary>The hot streak the badge follows; inactive until the feature is built.</summary>
-    public IHotStreakStatus HotStreak { get; set; } = new NullHotStreak();
+    [NonSerialized] private IHotStreakStatus? _hotStreak;
+
+    /// <summary>The hot streak the badge follows: unless set, the one in the manager repository, else an inactive one.</summary>
+    public IHotStreakStatus HotStreak
+    {
+        get => _hotStreak ??= CorvaneModules.Foundation.ManagerRepository.Has<IHotStreakStatus>()
+            ? CorvaneModules.Foundation.ManagerRepository.Get<IHotStreakStatus>() ?? new NullHotStreak()
+            : new NullHotStreak();
+        set => _hotStreak = value;
+    }
 
     /// <summary>The view that sells a missing booster; the shop's buy view (<see cref="BuyShopItemView"/>) unless set.</summary>
     public IBoosterBuyView? BuyView { get; set; }

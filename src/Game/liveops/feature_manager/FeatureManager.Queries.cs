@@ -84,8 +84,11 @@ public sealed partial class FeatureManager
     public ActivatedFeatureInstanceData? GetActivatedFeature(IFeatureTypeHandler handler)
     {
         CheckSingleInstance(handler);
-        var active = GetActivatedFeatures(handler);
-        return active.Count == 1 ? active[0] : null;
+        var active = RentScratch();
+        AddActivatedFeatures(handler, active);
+        var only = active.Count == 1 ? active[0] : null;
+        ReturnScratch(active);
+        return only;
     }
 
     /// <summary>The only instance of the type list when it holds exactly one, else none.</summary>
@@ -103,7 +106,31 @@ public sealed partial class FeatureManager
         return GetActivatedFeatures(handler).Find(instance => instance.Id == id);
     }
 
-    public bool HasActiveFeature(IFeatureTypeHandler handler) => GetActivatedFeatures(handler).Count > 0;
+    public bool HasActiveFeature(IFeatureTypeHandler handler)
+    {
+        var active = RentScratch();
+        AddActivatedFeatures(handler, active);
+        bool any = active.Count > 0;
+        ReturnScratch(active);
+        return any;
+    }
+
+    // Countdowns ask the two queries above every second: they fill one kept list instead of a new one. A query made
+    // while the list is out (from inside a filter) gets a list of its own.
+    private List<ActivatedFeatureInstanceData>? _scratch = [];
+
+    private List<ActivatedFeatureInstanceData> RentScratch()
+    {
+        var list = _scratch ?? [];
+        _scratch = null;
+        return list;
+    }
+
+    private void ReturnScratch(List<ActivatedFeatureInstanceData> list)
+    {
+        list.Clear();
+        _scratch = list;
+    }
 
     /// <summary>Whether the type list holds any instance.</summary>
     public bool IsFeatureActivated(IFeatureTypeHandler handler)

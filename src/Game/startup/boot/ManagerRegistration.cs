@@ -435,7 +435,28 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// Step 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt,
     /// one-life challenge, level dash, hot streak, the surveys; each feature's module puts its handler here as it lands.
     /// </summary>
-    private void RegisterTheFeatureHandlers() => _featureManager.RegisterFeatureHandlers([]);
+    private void RegisterTheFeatureHandlers()
+    {
+        var hotStreak = BuildTheHotStreak();
+        _featureManager.RegisterFeatureHandlers([hotStreak]);
+    }
+
+    /// <summary>
+    /// The hot streak's manager over its provider, with its map popups, under its class and as the level start
+    /// screen's hot streak; the game views' features answer from it, and its button joins the map's left column.
+    /// </summary>
+    private CorvaneModules.HotStreak.HotStreakManager BuildTheHotStreak()
+    {
+        var provider = new HotStreakProvider(Service<IConfigurationGetterFactory>(), _viewManager);
+        var userSettings = _userSettings;
+        var hotStreak = new CorvaneModules.HotStreak.HotStreakManager(_featureManager, provider, Service<IPlayFlowEvents>(), Service<IAnalytics>(),
+            _mainProgression.GetFarthestUnlockedLevelHumanNumber, userSettings.SaveLocalSettings, _mapPopupManager);
+        repository.Register(hotStreak);
+        repository.Register(hotStreak, typeof(IHotStreakStatus));
+        repository.Register(new GameViewFeatures(hotStreak), typeof(AmberLume.LevelPlay.IGameViewFeatures));
+        Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>().Register(new HotStreakSideMapButtonControllerProvider(Runtime));
+        return hotStreak;
+    }
 
     /// <summary>Step 48: the music, following the flow stack.</summary>
     private void BuildTheMusic() => MusicSystemBuilder.Build(AudioManager.Instance!, _flowStack);

@@ -40,11 +40,18 @@ internal sealed class FeatureManagerFixture : IDisposable
     private readonly List<StoredEvent> _events = [];
 
     public FeatureManagerFixture(params Type[] extraSections)
+        : this(null, extraSections)
+    {
+    }
+
+    /// <param name="contentRoot">The content the host loads from (templates' atlases, skeletons); none when null.</param>
+    /// <param name="extraSections">Player settings sections besides the feature manager's.</param>
+    public FeatureManagerFixture(string? contentRoot, params Type[] extraSections)
     {
         ExtraSections = extraSections;
         DataFolder = Path.Combine(Path.GetTempPath(), "amberlume-features-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Host = new HeadlessHost(dataFolder: DataFolder);
+        Host = new HeadlessHost(contentRoot: contentRoot, dataFolder: DataFolder);
         Host.Step();
         _definitions = new EventDefinitions(AnalyticsFixture.Database, AnalyticsDatabase.EventClassesOf(typeof(AnalyticsClient).Assembly));
         foreach (var definition in _definitions.All) _byName[definition.EventAttribute.EventName] = definition;
