@@ -8,9 +8,10 @@ namespace CorvaneModules.HardLevels.Popups;
 /// <summary>The main-map levels the popups examine, and the routine every popup runs: its view, then what follows it.</summary>
 internal static class HardLevelsPopupRoutines
 {
-    public static LevelProxy FarthestUnlocked(IMainProgression progression) => new(MapIdentifier.Main, [progression.GetFarthestUnlockedLevelIndex()]);
+    public static LevelProxy FarthestUnlocked(IMainProgression progression) => progression.GetFarthestUnlockedLevelProxy();
 
-    public static LevelProxy FarthestCompleted(IMainProgression progression) => new(MapIdentifier.Main, [progression.GetFarthestCompletedLevelIndex()]);
+    /// <summary><see cref="LevelProxy.Invalid"/> while nothing is completed.</summary>
+    public static LevelProxy FarthestCompleted(IMainProgression progression) => progression.GetFarthestCompletedLevelProxy();
 
     /// <summary>
     /// Runs the controller's view to its dismissal, then <paramref name="afterClose"/>. Without a controller (its
