@@ -15,8 +15,9 @@ namespace CorvaneModules.HardLevels;
 
 /// <summary>
 /// Composes hard levels: its handler registered with the feature manager on its own (before the boot's batch of
-/// handlers), the views and their controllers, the activation, the four map popups, the countdown of the views'
-/// timers, and the difficulty query registered as a level difficulty modifier. The boot publishes the built
+/// handlers), the views and their controllers, the activation (refreshed at every schedule the feature manager takes
+/// in), the four map popups, the countdown of the views' timers, and the difficulty query registered as a level
+/// difficulty modifier. The boot publishes the built
 /// <see cref="IHardLevels"/>.
 /// </summary>
 public sealed class HardLevelsSystemBuilder(IMainProgression mainProgression, IFeatureManager featureManager, IMapPopupManager mapPopupManager,
@@ -40,6 +41,8 @@ public sealed class HardLevelsSystemBuilder(IMainProgression mainProgression, IF
         var assetModel = new Controllers.AssetModel(Runtime.Current.Templates, static error => CorvaneModules.Analytics.CorvaneAnalytics.Instance?.LogEvent(error));
         var controllersFactory = new ControllersFactory(assetModel, _viewPresenter);
         var activation = new HardLevelsActivation(_featureManager, handler, _userSettings, _mainProgression);
+        // The map's popups refresh the ranges too, but a player on the first dots meets none: a new schedule starts what it can at once.
+        _featureManager.OnFeatureListUpdated += activation.RefreshFeatures;
         _ = new HardLevelsPopups(_mapPopupManager, _mainProgression, difficultyConfig, activation, controllersFactory);
         // The controller follows every timer from now on through the lifecycle broadcasts.
         _ = new HardLevelsTimerController(activation, _mainProgression, () => _featureManager.StabilizedServerTime);
