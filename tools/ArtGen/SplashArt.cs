@@ -3,8 +3,7 @@ using SkiaSharp;
 namespace AmberLume.ArtGen;
 
 /// <summary>
-/// The start-up splash, one image per screen density class, and the three random opponents'
-/// portraits. The splash is the boot's amber with a honeycomb of seven cells in the middle, one amber
+/// The start-up splash, one image per screen density class. The splash is the boot's amber with a honeycomb of seven cells in the middle, one amber
 /// piece on it, and the game's name below: the same amber as the splash camera's colour, so the image
 /// may be cropped to any screen. Opaque, so they are written as plain PNGs.
 /// </summary>
@@ -21,7 +20,7 @@ public static class SplashArt
 
     private static readonly SKColor Brown = new(61, 32, 12);
 
-    /// <summary>Writes "res/mipmap-BUCKET-v4/engine_static_splash.png" for every class and "Tournament/portrait-N.png".</summary>
+    /// <summary>Writes "res/mipmap-BUCKET-v4/engine_static_splash.png" for every class.</summary>
     public static void Write(string content, string font)
     {
         using var typeface = SKTypeface.FromFile(font);
@@ -31,15 +30,7 @@ public static class SplashArt
             Directory.CreateDirectory(folder);
             File.WriteAllBytes(Path.Combine(folder, "engine_static_splash.png"), Splash(width, height, typeface));
         }
-        string portraits = Path.Combine(content, "Tournament");
-        Directory.CreateDirectory(portraits);
-        SKColor[] colours =
-        [
-            ArtKit.Hex(0xE8523A), ArtKit.Hex(0x5FA83F), ArtKit.Hex(0x3F7FD0), ArtKit.Hex(0xE0A020), ArtKit.Hex(0x9A5CC8), ArtKit.Hex(0x2FA8A0),
-            ArtKit.Hex(0xD85C94), ArtKit.Hex(0x7A8A2A), ArtKit.Hex(0x4C5FB8), ArtKit.Hex(0xC8742E), ArtKit.Hex(0x3E9A5A), ArtKit.Hex(0xB04848),
-        ];
-        for (int i = 0; i < colours.Length; i++) File.WriteAllBytes(Path.Combine(portraits, $"portrait-{i}.png"), Portrait(colours[i], i));
-        Console.WriteLine($"splash: {Buckets.Length} densities; portraits: {colours.Length}");
+        Console.WriteLine($"splash: {Buckets.Length} densities");
         AvatarArt.Write(Path.Combine(content, "..", "src", "Cloud", "content"), typeface);
     }
 
@@ -64,58 +55,6 @@ public static class SplashArt
                 using var paint = new SKPaint { IsAntialias = true, Color = Brown };
                 using var textFont = new SKFont(typeface, unit * 0.95f);
                 canvas.DrawText("Amber Lume", cx, cy + unit * 4.2f, SKTextAlign.Center, textFont, paint);
-            }
-            return Encode(bitmap);
-        }
-    }
-
-    /// <summary>
-    /// A round portrait of a larva's face in one colour; the number turns the smile a little and sizes the
-    /// head (in threes), and each further three wear something of their own: antennae, rosy cheeks, a leaf.
-    /// </summary>
-    public static byte[] Portrait(SKColor colour, int index)
-    {
-        var (bitmap, canvas) = ArtKit.Canvas(128, 128);
-        int shape = index % 3, wear = index / 3;
-        using (bitmap)
-        {
-            using (canvas)
-            {
-                canvas.Clear(ArtKit.Lighten(colour, 0.75f));
-                float radius = 42f + shape * 4f;
-                if (wear == 1)
-                {
-                    using var stalk = ArtKit.Stroke(Brown, 4f);
-                    foreach (float side in new[] { -1f, 1f })
-                    {
-                        canvas.DrawLine(64f + side * 12f, 70f - radius + 6f, 64f + side * 24f, 70f - radius - 14f, stalk);
-                        ArtKit.Shaded(canvas, ArtKit.Circle(64f + side * 24f, 70f - radius - 16f, 6f), colour, outline: 3f);
-                    }
-                }
-                ArtKit.Shaded(canvas, ArtKit.Circle(64f, 70f, radius), colour, outline: 4f);
-                if (wear == 2)
-                {
-                    using var cheek = ArtKit.Fill(new SKColor(255, 140, 150, 150));
-                    canvas.DrawCircle(38f, 80f, 8f, cheek);
-                    canvas.DrawCircle(90f, 80f, 8f, cheek);
-                }
-                if (wear == 3)
-                {
-                    using var leaf = new SKPath();
-                    leaf.MoveTo(64f, 70f - radius + 4f);
-                    leaf.QuadTo(86f, 70f - radius - 22f, 98f, 70f - radius - 4f);
-                    leaf.QuadTo(80f, 70f - radius + 2f, 64f, 70f - radius + 4f);
-                    ArtKit.Shaded(canvas, leaf, ArtKit.Hex(0x6FBF4A), outline: 3f);
-                }
-                using var eye = ArtKit.Fill(SKColors.White);
-                using var pupil = ArtKit.Fill(Brown);
-                foreach (float x in new[] { 48f, 80f })
-                {
-                    canvas.DrawCircle(x, 62f, 10f, eye);
-                    canvas.DrawCircle(x + 2f, 64f, 5f, pupil);
-                }
-                using var smile = ArtKit.Stroke(Brown, 4f);
-                canvas.DrawArc(new SKRect(46f, 66f - shape * 3f, 82f, 96f), 20f, 140f, false, smile);
             }
             return Encode(bitmap);
         }

@@ -6,7 +6,7 @@ namespace CorvaneModules.UserImages;
 
 /// <summary>
 /// The built-in portraits: the one picked by a hash of the id that is the same in every run and on
-/// every device (the high-score panel's FNV-1a), or a random one without an id; the default avatar
+/// every device (the game's one stable text hash), or a random one without an id; the default avatar
 /// when there are no portraits. Completes in its first step.
 /// </summary>
 public sealed class DefaultUserImageProvider : IUserImageProvider

@@ -63,6 +63,8 @@ public sealed partial class FeatureManager
     /// <summary>The handler of the cloud responses' server time: every answer of the service reports its time.</summary>
     public void ServerTimeUpdated(int serverTime) => ServerTime = serverTime;
 
+    public long StabilizedServerTime => Stabilized.ServerTime;
+
     /// <summary>Seconds to the feature's start (negative once started).</summary>
     public long GetTimeLeftToFeatureStart(FeatureData featureData) => featureData.StartUnixTime - ServerTime;
 

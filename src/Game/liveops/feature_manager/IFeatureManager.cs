@@ -23,6 +23,9 @@ public interface IFeatureManager
     /// <summary>The service's time now: the last server time heard plus the seconds since; 0 before any was ever heard.</summary>
     long ServerTime { get; }
 
+    /// <summary>The service's time on the stabilised clock, which moves on only with the monotonic clock between synchronisations: what countdowns show.</summary>
+    long StabilizedServerTime { get; }
+
     ActivatedFeatureInstanceData? GetActivatedFeature(IFeatureTypeHandler handler);
 
     ActivatedFeatureInstanceData? GetActivatedFeature(IFeatureTypeHandler handler, string id);

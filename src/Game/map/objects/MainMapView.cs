@@ -13,7 +13,8 @@ namespace CorvaneModules.Map;
 /// load; an activated level release takes the view out of pooling, so the next showing builds a fresh map
 /// with the new levels. Each time it is about to appear the interstitial rule is asked; once it has
 /// appeared the VIP icon stands on the player's avatar exactly while the player is VIP, also on the
-/// avatars the map rebuilds while it is shown (a refresh after the player's settings were synchronised).
+/// avatars the map rebuilds while it is shown (a refresh after the player's settings were synchronised); and its
+/// dots are drawn again whenever hard level ranges begin or end while it is shown.
 /// The fields are template data names. Main thread only.
 /// </summary>
 public sealed class MainMapView : SagaMapView
@@ -26,6 +27,8 @@ public sealed class MainMapView : SagaMapView
 
     private ILevelReleaseFeatureActivation? _levelRelease;
     private Action<ActivatedFeatureInstanceData>? _featureActivated;
+    private CorvaneModules.HardLevels.IHardLevels? _hardLevels;
+    private Action? _hardLevelsChanged;
     private SagaAvatarController? _avatars;
     private Action<SagaAvatarController>? _avatarsChanged;
     private bool _appeared;
@@ -59,6 +62,12 @@ public sealed class MainMapView : SagaMapView
             _featureActivated ??= HandleFeatureActivated;
             _levelRelease.FeatureActivated += _featureActivated;
         }
+        _hardLevels = ManagerRepository.Has<CorvaneModules.HardLevels.IHardLevels>() ? ManagerRepository.Get<CorvaneModules.HardLevels.IHardLevels>() : null;
+        if (_hardLevels is not null)
+        {
+            _hardLevelsChanged ??= HandleHardLevelsChanged;
+            _hardLevels.OnHardLevelsChanged += _hardLevelsChanged;
+        }
         if (Streamer is { } streamer) streamer.ScrollPanel.forceVisibilityUpdate = true;
         IsMapStreamerInitialized = true;
     }
@@ -68,6 +77,13 @@ public sealed class MainMapView : SagaMapView
     {
         UIViewManager.Current?.RemoveViewFromPooling(typeof(MainMapView));
         CorvaneModules.PuzzleGame.MainLevels.MainProgressionManager.Instance?.GetDatabase()?.Save();
+    }
+
+    /// <summary>A hard range began or ended: a shown map redraws its dots at once (a hidden one does as it next appears).</summary>
+    public void HandleHardLevelsChanged()
+    {
+        if (!_appeared) return;
+        foreach (var dot in Owner.GetComponentsInChildren<MapDotBase>(includeInactive: true)) dot.UpdateUI();
     }
 
     protected override void ViewWillAppear()
@@ -107,6 +123,7 @@ public sealed class MainMapView : SagaMapView
     protected override void OnDestroy()
     {
         if (_levelRelease is not null && _featureActivated is not null) _levelRelease.FeatureActivated -= _featureActivated;
+        if (_hardLevels is not null && _hardLevelsChanged is not null) _hardLevels.OnHardLevelsChanged -= _hardLevelsChanged;
         if (_avatars is not null) AvatarsDetached(_avatars);
         base.OnDestroy();
     }

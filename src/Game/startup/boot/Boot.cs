@@ -40,9 +40,6 @@ public class Boot : BootBase
     /// <summary>The alert's English texts, shown through the translation when the alert shows.</summary>
     public const string CrashTitle = "The game crashed", CrashDescription = "The game crashed and will now close", CrashConfirm = "Ok";
 
-    /// <summary>The path of a random opponent's portrait, by its number 0, 1 or 2.</summary>
-    public static string PortraitPath(int index) => "Tournament/portrait-" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     /// <summary>The level dot indicator the piggy bank shows on the map.</summary>
     public const string PiggyBankLevelDotIndicatorPath = "PiggyBank/PiggyBankLevelDotIndicator";
 
@@ -194,19 +191,21 @@ public class Boot : BootBase
     {
     }
 
-    /// <summary>How many built-in portraits there are (content/Tournament/portrait-N).</summary>
-    public const int PortraitCount = 12;
-
-    /// <summary>Loads the built-in portraits into the random helper's pool; a missing one is skipped and logged.</summary>
+    /// <summary>
+    /// Loads the portraits the portraits database ("Portraits/PortraitsDatabase") lists into the random helper's
+    /// pool, in its order; a listed texture the content lacks is skipped and logged.
+    /// </summary>
     public static void InitializeRandomPortraitsList(Runtime runtime)
     {
-        var portraits = new List<Texture2D>(PortraitCount);
-        for (int i = 0; i < PortraitCount; i++)
+        ArgumentNullException.ThrowIfNull(runtime);
+        var listed = CorvaneModules.Portraits.PortraitsTextureDatabase.Instance?.portraitTextures ?? [];
+        var portraits = new List<Texture2D>(listed.Count);
+        foreach (string path in listed)
         {
-            string path = PortraitPath(i);
             if (runtime.Resources.Load<Texture2D>(path) is { } texture) portraits.Add(texture);
             else CorvaneModules.CorvaneLogging.Log.Warning(FoundationLog.Instance, () => "The portrait " + path + " is missing.");
         }
+        if (listed.Count == 0) CorvaneModules.CorvaneLogging.Log.Warning(FoundationLog.Instance, () => "The portraits database lists no portrait.");
         RandomHelper.PortraitList = portraits;
     }
 

@@ -30,7 +30,7 @@ public static class BootComposerList
         new("GooglePortraitsSystemBuilder", typeof(CorvaneModules.GooglePortraits.GooglePortraitsSystemBuilder)),
         new("GoogleSigninSystemBuilder", typeof(CorvaneModules.GoogleSignin.GoogleSigninSystemBuilder)),
         new("GoogleSynchronizationSystemBuilder", typeof(CorvaneModules.GoogleSynchronization.GoogleSynchronizationSystemBuilder)),
-        new("HardLevelsSystemBuilder", typeof(AmberLume.StandIns.NullHardLevelsSystemBuilder)),
+        new("HardLevelsSystemBuilder", typeof(CorvaneModules.HardLevels.HardLevelsSystemBuilder)),
         new("InstallTimeTrackingSystemBuilder", typeof(CorvaneModules.InstallTimeTracking.InstallTimeTrackingSystemBuilder)),
         new("LocalizationSystemBuilder", typeof(CorvaneModules.Localization.LocalizationSystemBuilder)),
         new("MapPopupsSystemBuilder", typeof(CorvaneModules.Map.MapPopupsSystemBuilder)),

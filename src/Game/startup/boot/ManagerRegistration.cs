@@ -180,6 +180,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(32, FollowTheProgressionForAttribution);
         Step(35, AddTheMapCratesAndGateCongratulation);
         Step(37, LoadThePiggyBankDotIndicator);
+        Step(41, MakeTheRandomPortraitsAndNames);
         Step(46, RegisterTheFeatureHandlers);
         Step(48, BuildTheMusic);
         Step(49, RegisterTheAccountViewControllers);
@@ -226,7 +227,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 5: requests and bundle loading wait from here to the end of this stage.</summary>
     private static void PauseRequests() => Boot.PauseRequests();
 
-    /// <summary>Step 6: the random opponents' portraits.</summary>
+    /// <summary>Step 6: the random opponents' portraits, from the portraits database.</summary>
     private void FillTheRandomPortraits() => Boot.InitializeRandomPortraitsList(Runtime);
 
     /// <summary>Step 7: the shared modules' access point to the game.</summary>
@@ -430,6 +431,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>
     private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
+
+    /// <summary>Step 41: the one source of names and portraits of opponents without an account, for the tournaments and leaderboards.</summary>
+    private void MakeTheRandomPortraitsAndNames() => repository.Register(new CorvaneModules.Portraits.RandomPortraitsAndNames(), typeof(CorvaneModules.Portraits.IRandomPortraitsAndNames));
 
     /// <summary>
     /// Step 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt,

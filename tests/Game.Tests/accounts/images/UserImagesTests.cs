@@ -61,12 +61,12 @@ public sealed class UserImagesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("device-1", 3)]
-    [InlineData("ext-ann", 2)]
+    [InlineData("device-1", 6)]
+    [InlineData("ext-ann", 7)]
     [InlineData("", -1)]
     public void AnIdGetsTheSameBuiltInPortraitInEveryRun(string id, int slotOfTwelve)
     {
-        // The FNV-1a hash, not the runtime's string hash, which changes from process to process.
+        // The game's stable text hash, not the runtime's string hash, which changes from process to process.
         int seed = DefaultUserImageProvider.PortraitSeed(id);
         Assert.Equal(slotOfTwelve, seed == -1 ? -1 : Math.Abs(seed % 12));
     }

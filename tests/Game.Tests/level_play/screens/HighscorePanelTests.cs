@@ -40,10 +40,12 @@ public sealed class HighscorePanelTests : IDisposable
         Assert.Equal(199, HighscoreNames.All.Count);
         Assert.Equal(["Sarah", "Jacob", "Jennifer", "Keith"], HighscoreNames.All.Take(4));
         // The same numbers in every process: string.GetHashCode would differ from run to run.
-        Assert.Equal(-2128831035, HighscoreNames.StableHash(""));
-        Assert.Equal(-914210031, HighscoreNames.StableHash("device-1"));
+        Assert.Equal(371857150, HighscoreNames.StableHash(""));
+        Assert.Equal(-1073658582, HighscoreNames.StableHash("device-1"));
         Assert.Equal(HighscoreNames.All[51], HighscoreNames.ForDevice("device-1"));
-        Assert.Equal(HighscoreNames.All[78], HighscoreNames.ForDevice(null));
+        Assert.Equal(HighscoreNames.All[178], HighscoreNames.ForDevice(null));
+        // The one list and the one hash of every list of opponents.
+        Assert.Same(CorvaneModules.RuntimeTools.RandomHelper.NamePool, HighscoreNames.All);
     }
 
     [Theory]

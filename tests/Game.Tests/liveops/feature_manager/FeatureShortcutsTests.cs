@@ -108,6 +108,8 @@ public sealed class FeatureShortcutsTests : IDisposable
 
     private sealed class HardAt(LevelProxy hard) : IHardLevels
     {
+        public event Action OnHardLevelsChanged { add { } remove { } }
+
         public bool IsLevelHard(LevelProxy level) => level.Equals(hard);
     }
 }

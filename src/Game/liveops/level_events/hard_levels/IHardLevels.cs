@@ -1,8 +1,13 @@
+using AmberLume.LevelDatabases;
+
 namespace CorvaneModules.HardLevels;
 
-/// <summary>The hard levels feature. A stand-in until its module is composed: the boot publishes it and passes it on.</summary>
+/// <summary>The hard levels feature as the rest of the game asks it. Main thread only.</summary>
 public interface IHardLevels
 {
-    /// <summary>Whether the hard levels feature makes the level a hard one now.</summary>
-    bool IsLevelHard(AmberLume.LevelDatabases.LevelProxy level);
+    /// <summary>Raised whenever the set of running hard-level ranges changed.</summary>
+    event Action OnHardLevelsChanged;
+
+    /// <summary>Whether a running hard-levels instance covers the level now.</summary>
+    bool IsLevelHard(LevelProxy level);
 }

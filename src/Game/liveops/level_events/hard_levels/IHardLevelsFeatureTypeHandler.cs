@@ -1,0 +1,6 @@
+using CorvaneModules.Features;
+
+namespace CorvaneModules.HardLevels;
+
+/// <summary>The handler of feature type "hard-levels".</summary>
+public interface IHardLevelsFeatureTypeHandler : IFeatureTypeHandler<HardLevelsInstanceCustomData, HardLevelsMetaData, FeatureTypeCustomData>;
