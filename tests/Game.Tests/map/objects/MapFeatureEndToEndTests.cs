@@ -150,6 +150,7 @@ public sealed class MapFeatureEndToEndTests : IDisposable
     {
         var config = CorvaneModules.Configuration.ConfigurationManager.IsComposed ? CorvaneModules.Configuration.ConfigurationManager.Get<MapPopupManager.PopupConfig>() : null;
         return "feature " + (Manager.GetFeature(Handler)?.Id ?? "none") + ", can activate " + Manager.CanActivateFeature(Handler) + ", activated " + Manager.IsFeatureActivated(Handler)
+            + ", active " + Manager.HasActiveFeature(Handler) + ", left " + Manager.GetStabilizedTimeLeftToFeatureDurationEnd(Handler) + ", should end " + Manager.ShouldDeactivateFeature(Handler)
             + ", popups " + string.Join(' ', config?.PopupConfigDatas.Select(d => d.PopupClassName) ?? []) + ", box " + UIViewManager.Current?.FindView<MessageBoxView>()?.message?.text;
     }
 
@@ -181,7 +182,7 @@ public sealed class MapFeatureEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void APlayerJoinsFromTheStartPopupPlaysALevelOfTheFeaturesMapKeepsItAllOverARestartAndIsBackOnTheMainMapAfterTheEnd()
+    public void APlayerJoinsFromTheStartPopupPlaysALevelOfTheFeaturesMapKeepsItAllOverARestartAndEndsOnTheMainMapWithTheEndPopup()
     {
         Start(_deviceA);
         Answer(FixtureFeature.StartMessage, 0);
@@ -194,11 +195,17 @@ public sealed class MapFeatureEndToEndTests : IDisposable
         Assert.Equal(1, Data!.LevelsCompleted);
         Assert.Equal(1, IdleFeatureMap!.GetFarthestUnlockedDotIndex());
 
-        // A restart mid-feature: participation and progress come back with the instance, and the session popup leads back.
+        // A restart mid-feature (too soon for a new session): participation and progress come back with the instance, and the
+        // left column's button, counting down, leads back.
         Start(_deviceA);
         Assert.Equal((true, 1), (Handler.IsParticipating, Data!.LevelsCompleted));
-        Answer(FixtureFeature.SessionMessage, 0);
-        StepTo(() => IdleFeatureMap is not null, "the feature's map after the session popup");
+        FixtureSideButton? button = null;
+        StepTo(() => IdleMainMap is not null && (button = _harness!.Runtime.Scene.FindAll<FixtureSideButton>().FirstOrDefault(b => b.Owner.ActiveInHierarchy)) is not null,
+            "the side button");
+        StepTo(() => button!.timerLabel?.text == Handler.GetTimeLeftAsText(), "the side button's countdown");
+        Assert.Matches(@"^(0:5\d|1:00):\d\d$", button!.timerLabel!.text);
+        button.Clicked(new UIEvent(button.Owner, null));
+        StepTo(() => IdleFeatureMap is not null, "the feature's map from the side button");
 
         // The service's clock passes the end; the next sync point takes it in and the map hands back to the main map.
         _server.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(Now + Hour + 60));

@@ -10,7 +10,8 @@ public static class FixturePopupConfig
 
     /// <summary>
     /// <paramref name="configuration"/> (a configuration document) with its "Version" raised to <paramref name="version"/> and the three
-    /// popups' entries added after the map's walk (enabled, not urgent, priority 50), unless an entry of the name is there.
+    /// popups' entries added (enabled, priority 50: the session popup urgent at a new session's start, so that no other popup of the
+    /// session trims it, the others after the map's walk), unless an entry of the name is there.
     /// </summary>
     /// <exception cref="ArgumentException">The document is not a JSON object.</exception>
     public static string AddTo(string configuration, int version)
@@ -27,9 +28,9 @@ public static class FixturePopupConfig
             {
                 ["popupClassName"] = name,
                 ["enabled"] = true,
-                ["isUrgent"] = false,
+                ["isUrgent"] = name == nameof(MapFeatureFixtureSessionStartPopup),
                 ["priority"] = 50,
-                ["location"] = (int)MapPopupManager.PopupLocation.PostProgress,
+                ["location"] = (int)(name == nameof(MapFeatureFixtureSessionStartPopup) ? MapPopupManager.PopupLocation.SessionStart : MapPopupManager.PopupLocation.PostProgress),
                 ["type"] = 0,
             });
         }
