@@ -42,11 +42,12 @@ public sealed class MapFeatureWindowTests : IDisposable
             "110 wait view FixtureMapView 900",
             "140 tap Back",
             "140 wait view MainMapButtonsView 900",
-            "200 shot " + Shot("button"),
-            "201 wait view MessageBoxView 2400  # the end popup, after the scene moved the server's clock",
-            "230 shot " + Shot("end"),
-            "231 tap Button0",
-            "240 quit",
+            // Well after the return's own pass, whose settings may build the side buttons anew, and before the scene moves the clock.
+            "240 shot " + Shot("button"),
+            "241 wait view MessageBoxView 2400  # the end popup, after the scene moved the server's clock",
+            "270 shot " + Shot("end"),
+            "271 tap Button0",
+            "280 quit",
         ]);
         var result = AppProcess.Run(["--scene", MapFeatureScene.Name, "--input", input, "--frames", "6000", "--size", $"{Width}x{Height}", "--data-dir", Data]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
@@ -75,7 +76,7 @@ public sealed class MapFeatureWindowTests : IDisposable
         var (sx, sy, sw, sh) = ButtonRect(log, "button", "MapFeatureFixture");
         Assert.True(sx < Width / 4, $"the side button is not in the left column: {sx}");
         Assert.True(Share(side, sx + 2, sy + 2, sx + sw - 2, sy + sh - 2, Cream) > 0.5, "the side button's plate is not cream");
-        Assert.True(Share(side, sx + 4, sy + sh / 2, sx + sw - 4, sy + sh - 4, Brown) > 0.03, "the side button shows no countdown");
+        Assert.True(Share(side, sx + 4, sy + sh / 2, sx + sw - 4, sy + sh - 4, Ink) > 0.04, "the side button shows no countdown");
 
         var end = State(log, "end");
         Assert.Equal(("MessageBoxView", "MainMapFlow", "False"), (end["top"], end["flow"], end["ip"]));
@@ -115,7 +116,8 @@ public sealed class MapFeatureWindowTests : IDisposable
 
     private static bool Cream(Color32 p) => p.R >= 225 && p.G >= 205 && p.B >= 160 && p.R - p.B <= 80;
 
-    private static bool Brown(Color32 p) => p.R < 140 && p.G < 100 && p.B < 60 && p.R > p.B;
+    /// <summary>The brown of the texts, or its blend into the cream at the small countdown's edges.</summary>
+    private static bool Ink(Color32 p) => p.R < 200 && p.B < 120 && p.R > p.B;
 
     private static double Share(Func<int, int, Color32> at, int x0, int y0, int x1, int y1, Func<Color32, bool> test)
     {

@@ -38,7 +38,7 @@ public static class MapFeatureScene
     public const long Duration = 3600;
 
     /// <summary>Frames on the main map, after the level, before the scene moves the server's clock.</summary>
-    public const int CountdownFrames = 120;
+    public const int CountdownFrames = 240;
 
     /// <summary>The content host's files the instance names as its images.</summary>
     public static readonly string[] Images = ["/files/avatars/ann.png", "/files/avatars/bob.png"];
