@@ -3,11 +3,12 @@ using CorvaneModules.Localization;
 using CorvaneModules.PloverUi;
 using CorvaneModules.FibersModule;
 using CorvaneModules.Ads;
+using CorvaneModules.Ads.Analytics;
 
-namespace AmberLume.StandIns;
+namespace AmberLume.Game.Tests.LevelPlay.Screens;
 
 /// <summary>
-/// A rewarded-video presenter to play against until the ad mediation exists: a video loads for
+/// A rewarded-video presenter a screen test steers: a video loads for
 /// <see cref="LoadingSeconds"/> of scaled time after <see cref="RequestVideo"/>, then is available unless
 /// <see cref="Outcome"/> is <see cref="VideoOutcome.Unavailable"/>; showing one puts a panel on screen
 /// (a message box, when a view manager exists) for <see cref="WatchSeconds"/> and ends as the outcome says.
@@ -38,14 +39,14 @@ public sealed class ScriptedRewardedVideoPresenter : IRewardedVideoPresenter
 
     public void RequestVideo() => _readyAt ??= Now + LoadingSeconds;
 
-    public bool IsRequestingVideoForContext(string context) => Outcome != VideoOutcome.Unavailable && _readyAt > Now;
+    public bool IsRequestingVideoForContext(AdGroupContext context) => Outcome != VideoOutcome.Unavailable && _readyAt > Now;
 
-    public bool CanShowRewardedVideo(string context) => Outcome != VideoOutcome.Unavailable && _readyAt <= Now;
+    public bool CanShowRewardedVideo(AdGroupContext context) => Outcome != VideoOutcome.Unavailable && _readyAt <= Now;
 
-    public bool IsInCooldown(string placement) => false;
+    public bool IsInCooldown(AdGroupContext context) => false;
 
     /// <summary>The countdown while no video is loaded: none is known, so no time.</summary>
-    public string GetTimeLeftString(string placement) => "--:--";
+    public string GetTimeLeftString(AdGroupContext context) => "--:--";
 
     /// <summary>Shows the video when one is loaded, without waiting for one.</summary>
     public IEnumerator ShowRewardedVideo(RewardedVideoParameters parameters, Action<bool> completed) => FetchAndShowRewardedVideo(parameters, completed, 0f);

@@ -1,9 +1,8 @@
 using System.Collections;
-using CorvaneModules.Ads;
 
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Ads;
 
-/// <summary>The IInterstitialPresenter of a game whose module is not composed yet: it loads nothing, shows nothing and has shown none.</summary>
+/// <summary>An interstitial presenter that loads nothing, shows nothing and has shown none.</summary>
 public sealed class NullInterstitialPresenter : IInterstitialPresenter, IInterstitialPresenterDataProvider
 {
     public int TotalInterstitialsShown => 0;

@@ -1,8 +1,6 @@
-using CorvaneModules.Ads;
+namespace CorvaneModules.Ads;
 
-namespace AmberLume.StandIns;
-
-/// <summary>The IRewardedVideoAnalytics of a game whose module is not composed yet: it does nothing.</summary>
+/// <summary>The rewarded-video analytics of a screen shown without the ads module: it reports nothing.</summary>
 public sealed class NullRewardedVideoAnalytics : IRewardedVideoAnalytics
 {
     public void LogVideoPlacementDisplayed(RewardedVideoParameters parameters)

@@ -1,22 +1,22 @@
 using System.Collections;
-using CorvaneModules.Ads;
+using CorvaneModules.Ads.Analytics;
 
-namespace AmberLume.StandIns;
+namespace CorvaneModules.Ads;
 
-/// <summary>The IRewardedVideoPresenter of a game whose module is not composed yet: it never has a video, and one asked for anyway is not watched.</summary>
+/// <summary>The rewarded-video presenter of a screen shown without the ads module: it never has a video, and one asked for anyway is not watched.</summary>
 public sealed class NullRewardedVideoPresenter : IRewardedVideoPresenter
 {
     public void RequestVideo()
     {
     }
 
-    public bool IsRequestingVideoForContext(string context) => false;
+    public bool IsRequestingVideoForContext(AdGroupContext context) => false;
 
-    public bool IsInCooldown(string placement) => false;
+    public bool IsInCooldown(AdGroupContext context) => false;
 
-    public bool CanShowRewardedVideo(string context) => false;
+    public bool CanShowRewardedVideo(AdGroupContext context) => false;
 
-    public string GetTimeLeftString(string placement) => "--:--";
+    public string GetTimeLeftString(AdGroupContext context) => string.Empty;
 
     public IEnumerator ShowRewardedVideo(RewardedVideoParameters parameters, Action<bool> completed) => NotWatched(completed);
 
