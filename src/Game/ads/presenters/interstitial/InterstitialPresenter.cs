@@ -41,6 +41,12 @@ public sealed class InterstitialPresenter : IInterstitialPresenter, IInterstitia
 
     public int TotalInterstitialsShown => _storageData.TotalInterstitialsShown;
 
+    /// <summary>The registered requirements, in the order they are tested.</summary>
+    public IReadOnlyList<IInterstitialRequirement> Requirements => _requirements;
+
+    /// <summary>The registered providers, highest priority first.</summary>
+    public IReadOnlyList<IInterstitialProvider> Providers => _providers;
+
     public void Register(IInterstitialProvider provider)
     {
         ArgumentNullException.ThrowIfNull(provider);

@@ -50,6 +50,9 @@ public sealed class RewardedVideoPresenter : IRewardedVideoPresenter
     /// <summary>The registered providers, highest priority first.</summary>
     public IReadOnlyList<IRewardedVideoProvider> Providers => _providers;
 
+    /// <summary>The registered requirements, in the order they are tested.</summary>
+    public IReadOnlyList<IRewardedVideoRequirement> Requirements => _requirements;
+
     public void RegisterRewardedVideoProvider(IRewardedVideoProvider provider)
     {
         ArgumentNullException.ThrowIfNull(provider);
