@@ -262,7 +262,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     }
 
     /// <summary>Step 12: the deferred purchases' popup on the map.</summary>
-    private void RegisterTheDeferredPurchasesPopup() => _mapPopupManager.RegisterPopupObject(standIns.VisualDeferredPurchasesPopup(_viewManager));
+    private void RegisterTheDeferredPurchasesPopup() => _mapPopupManager.RegisterPopupObject(new VisualDeferredPurchasesPopup(_viewManager));
 
     /// <summary>Step 14: the per-level leaderboards, and the highscore panel's scores and account, in memory until the cloud's leaderboards and accounts land.</summary>
     private void RegisterTheLeaderboards()

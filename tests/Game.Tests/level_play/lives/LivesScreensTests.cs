@@ -111,6 +111,7 @@ public sealed class LivesScreensTests : IDisposable
     public void TheCoinBarOverTheScreenAndTheAdvertisementsContinueOpenTheCoinShop()
     {
         CorvaneModules.LevelPlaying.LevelScreenTemplates.Register(_f.Views.Runtime.Templates);
+        CoinShopTemplates.Register(_f.Views.Runtime.Templates);
         var state = ShowOutOfLives();
         _f.Views.Manager.FindOverlay<CurrencyOverlay>()!.CoinButtonClicked(null!);
         _f.Views.Step(30);
