@@ -138,6 +138,20 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<IRewardedVideoAnalytics>();
         // Features put their side map buttons in through the registry.
         Publish<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>();
+        RegisterTheEditorAdProviders();
+    }
+
+    /// <summary>
+    /// The stand-in ad providers of a developer's run with "--ads editor"; never without the developer
+    /// option, so a player's game shows no fake ad and grants no reward for one.
+    /// </summary>
+    private void RegisterTheEditorAdProviders()
+    {
+        if (!GameOptions.Current.EditorAds || !GameOptions.Current.DeveloperOption) return;
+        var factory = new CorvaneModules.Ads.Mediation.EditorViewControllerFactory(Service<CorvaneModules.ViewFramework.IViewPresentation>(),
+            new CorvaneModules.Ads.Mediation.AssetModel(Runtime), new CorvaneModules.RuntimeTools.CorvaneDateTime());
+        Service<IRewardedVideoPresenter>().RegisterRewardedVideoProvider(new CorvaneModules.Ads.Mediation.EditorRewardedVideoProvider(factory));
+        Service<IInterstitialPresenter>().Register(new CorvaneModules.Ads.Mediation.EditorInterstitialProvider(factory));
     }
 
     /// <summary>
