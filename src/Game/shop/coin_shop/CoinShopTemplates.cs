@@ -42,30 +42,30 @@ public static partial class CoinShopTemplates
         removesAds.dontLocalize = false;
         view.anyPurchaseRemovesAdsLabel = removesAds.Owner;
 
-        var grid = Area(element, "Grid", new Vector2(540f, 590f), new Vector2(0f, 15f));
+        var grid = Area(element, "Grid", new Vector2(540f, 580f), new Vector2(0f, 40f));
         view.gridForShopItems = grid.Owner.AddComponent<UIGridLayout>();
         view.gridForShopItems.numColums = 1;
         view.gridForShopItems.maxElementSize = new Vector2(540f, 110f);
         view.coinElementPrefab = BuildEntry(element);
 
-        var popular = ShopSprite(element, "MostPopular", "sticker_most_popular", new Vector2(200f, 60f), new Vector2(150f, 150f));
+        var popular = ShopSprite(element, "MostPopular", "sticker_most_popular", new Vector2(170f, 46f), new Vector2(170f, 208f));
         popular.Transform.LocalPosition += new Vector3(0f, 0f, -3f);
-        var popularText = Text(popular.Owner, "Text", new Vector2(150f, 34f), new Vector2(0f, 6f), 24f, StickerText);
+        var popularText = Text(popular.Owner, "Text", new Vector2(130f, 28f), new Vector2(0f, 5f), 20f, StickerText);
         popularText.text = "Most popular";
         popularText.dontLocalize = false;
         view.mostPopularSticker = popular.Owner;
 
-        var watch = Area(element, "WatchAd", new Vector2(200f, 110f), new Vector2(0f, -350f));
-        watch.Owner.AddComponent<BoxCollider>().Size = new Vector3(200f, 110f, 1f);
+        var watch = Area(element, "WatchAd", new Vector2(180f, 100f), new Vector2(0f, -362f));
+        watch.Owner.AddComponent<BoxCollider>().Size = new Vector3(180f, 100f, 1f);
         var button = watch.Owner.AddComponent<UIButton>();
         button.Receiver = new InstantiatorBase.MethodReference(root, nameof(ShopView.WatchAdClicked));
         view.watchAdButton = watch.Owner;
-        var ready = ShopSprite(watch, "Ready", "video_button_ready", new Vector2(200f, 110f), Vector2.Zero);
-        var reward = Text(ready.Owner, "Reward", new Vector2(80f, 40f), new Vector2(62f, -34f), 26f, StickerText);
+        var ready = ShopSprite(watch, "Ready", "video_button_ready", new Vector2(180f, 100f), Vector2.Zero);
+        var reward = Text(ready.Owner, "Reward", new Vector2(80f, 40f), new Vector2(56f, -30f), 24f, StickerText);
         reward.text = "+25";
         view.pivotPlayVideoButton = ready.Owner;
-        view.pivotLoadingVideoButton = ShopSprite(watch, "Loading", "video_button_loading", new Vector2(200f, 110f), Vector2.Zero).Owner;
-        var watchText = Text(root, "WatchText", new Vector2(400f, 34f), new Vector2(0f, -280f), 26f, PlateText);
+        view.pivotLoadingVideoButton = ShopSprite(watch, "Loading", "video_button_loading", new Vector2(180f, 100f), Vector2.Zero).Owner;
+        var watchText = Text(root, "WatchText", new Vector2(400f, 34f), new Vector2(0f, -287f), 26f, PlateText);
         watchText.text = "Watch a video for free coins";
         watchText.dontLocalize = false;
         watchText.Owner.Transform.SetParent(watch.Transform, true);
@@ -99,9 +99,9 @@ public static partial class CoinShopTemplates
         bestText.multiLine = true;
         bestText.dontLocalize = false;
         entry.bestOfferSticker = best.Owner;
-        var ribbon = ShopSprite(plate.Element!, "UnlimitedLives", "ribbon_unlimited_lives", new Vector2(170f, 44f), new Vector2(40f, -40f));
+        var ribbon = ShopSprite(plate.Element!, "UnlimitedLives", "ribbon_unlimited_lives", new Vector2(150f, 38f), new Vector2(170f, 46f));
         ribbon.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
-        entry.unlimitedLivesDurationLabel = Text(ribbon.Owner, "Hours", new Vector2(100f, 30f), new Vector2(14f, 6f), 22f, StickerText);
+        entry.unlimitedLivesDurationLabel = Text(ribbon.Owner, "Hours", new Vector2(90f, 26f), new Vector2(12f, 5f), 20f, StickerText);
         entry.unlimitedLivesBanner = ribbon.Owner;
         var spawn = SceneObject.Create("CoinSpawn", obj.Transform);
         spawn.Transform.LocalPosition = new Vector3(-210f, 0f, 0f);
@@ -156,9 +156,9 @@ public static partial class CoinShopTemplates
         });
 
     /// <summary>The round close button in a panel's corner, calling <paramref name="handler"/> of the view.</summary>
-    internal static UIButton Close(UIElement element, SceneObject root, Vector2 position, string handler)
+    internal static UIButton Close(UIElement element, SceneObject root, Vector2 position, string handler, string name = "Close")
     {
-        var close = UIWidgetFactory.Create<UISprite>(root.Runtime, "Close", element, new Vector2(84f, 84f), position, setup: s =>
+        var close = UIWidgetFactory.Create<UISprite>(root.Runtime, name, element, new Vector2(84f, 84f), position, setup: s =>
         {
             s.atlasPath = "UI/Atlases/LevelScreens";
             s.SpriteName = "button_close";

@@ -7,7 +7,7 @@ namespace CorvaneModules.Ads.Mediation;
 /// <summary>
 /// The stand-in ads' screens on the project's 640 × 960 view, drawn from "UI/Atlases/Shop": a dark frame
 /// with "Video ad", the play mark and the seconds left, or with "Interstitial ad"; each with an exit
-/// button in its corner.
+/// button ("Exit") in its corner.
 /// </summary>
 [TemplateProvider]
 public static class EditorAdsTemplates
@@ -49,7 +49,7 @@ public static class EditorAdsTemplates
         Shop.CoinShopTemplates.ShopSprite(element, "Frame", "editor_ad_frame", new Vector2(620f, 940f), Vector2.Zero);
         var title = Shop.CoinShopTemplates.Text(root, "Title", new Vector2(440f, 70f), new Vector2(0f, 360f), 50f, Light);
         title.text = caption;
-        Shop.CoinShopTemplates.Close(element, root, new Vector2(262f, 412f), exitHandler);
+        Shop.CoinShopTemplates.Close(element, root, new Vector2(262f, 412f), exitHandler, "Exit");
         return element;
     }
 }
