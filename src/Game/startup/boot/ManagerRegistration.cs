@@ -136,6 +136,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<ILivesManager>();
         Publish<IShopManager>();
         Publish<IRewardedVideoAnalytics>();
+        // The coin shop says that any purchase removes ads only to a player who never paid.
+        Publish<IPayingUserProvider>();
         // Features put their side map buttons in through the registry.
         Publish<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>();
         RegisterTheEditorAdProviders();

@@ -52,6 +52,7 @@ public sealed class CoinShopTests : IDisposable
             Pack("ShopItemCoinPack3", "coins3", 6000, saving: 40, tag: "unlimitedLives"),
             Pack("ShopItemGoldHeap", "heap", 900, saving: 0),
             TestShop.Coins("ShopItemBoosterBomb", 250, (InventoryItem.BoosterBomb, 3)),
+            TestShop.Store("ShopItemAdFreePeriodEndPack", "noads"),
         ];
         _shop = new TestShop(settings, _inventory, items);
         _shop.Config.ShowMostPopularSticker = _shop.Config.ShowBestOfferSticker = _shop.Config.ShowSaveAmountText = _shop.Config.ShowInfiniteLifeRibbon = true;
@@ -173,6 +174,30 @@ public sealed class CoinShopTests : IDisposable
         Assert.Equal(["Coin 25 shopViewVideoAd"], _changes);
         Assert.Equal([GameEventType.WatchedAdForReward], heard.Where(t => t == GameEventType.WatchedAdForReward));
         Assert.True(_videos.Requests >= 2);   // on opening, and again after the video
+    }
+
+    [Theory]
+    [InlineData(PurchaseStatus.Cancelled)]
+    [InlineData(PurchaseStatus.Succeeded)]
+    public void TheNoAdsPackNamesItsPriceAndClosesWithOneAfterAnyPurchaseAttempt(PurchaseStatus status)
+    {
+        var bought = new List<string>();
+        _shop.Manager.ShopItemBought += item => bought.Add(item.Type);
+        var template = (NoAdsPackView)_views.Template(NoAdsPackView.TemplatePath);
+        (template.Shop, template.Products, template.PurchaseFlows) = (_shop.Manager, _products, _flows);
+        var view = (NoAdsPackView)_views.Manager.ShowView<NoAdsPackView>().View;
+        _views.Step(10);
+        Assert.Equal("Remove Ads $1.99", view.BuyButtonTitle);
+
+        view.PurchaseClicked(null!);
+        view.DismissClicked(null!);   // ignored while the store runs
+        _views.Step(2);
+        Assert.False(view.IsClosing);
+        _flows.Answer(status);
+        _views.Step(2);
+
+        Assert.Equal(1, view.ClosingResult);
+        Assert.Equal(status == PurchaseStatus.Succeeded ? ["ShopItemAdFreePeriodEndPack"] : [], bought);
     }
 
     /// <summary>The store's purchase flows in a test: each waits until <see cref="Answer"/> gives its status.</summary>
