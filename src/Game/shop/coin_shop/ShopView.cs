@@ -90,7 +90,7 @@ public sealed class ShopView : UIView
         PurchaseFlows ??= Find<IPurchaseFlowFactory>();
         Videos ??= Find<IRewardedVideoPresenter>();
         VideoAnalytics ??= Find<IRewardedVideoAnalytics>();
-        Inventory ??= Find<IInventoryService>() is not null ? InventoryManager.Instance : null;
+        Inventory ??= InventoryManager.Instance;
         PayingUser ??= Find<IPayingUserProvider>();
         GameEvents ??= Find<IGameEventManager>();
         Configuration ??= Find<IConfigurationGetterFactory>();
