@@ -106,6 +106,7 @@ public static class Program
                 // With a local collector the game's analytics and counts go to the in-process server too.
                 CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null,
                 DeveloperOption = options.Developer,
+                EditorAds = options.EditorAds,
                 ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null,
                 // Debugging runs name where a failing fiber was started, at the price of a stack per start.
                 FiberDiagnostics = options.Debug,
