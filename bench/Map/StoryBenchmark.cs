@@ -28,7 +28,7 @@ public static class StoryBenchmark
     /// Options: --rounds N (stories played), --frames N (reference scroll frames per round), --windows FILE
     /// (each measured frame's part, round, place and its start and end on the monotonic clock in nanoseconds,
     /// the clock <c>perf record -k mono</c> stamps its samples with, so a sampling profiler's samples of
-    /// one slow frame can be picked out of the whole run).
+    /// one slow frame can be picked out of the whole run, and the collections the frame ran).
     /// </summary>
     public static int Run(string[] args)
     {
@@ -61,8 +61,8 @@ public static class StoryBenchmark
         if (windowsFile is not null)
         {
             using var writer = new StreamWriter(windowsFile);
-            foreach (var (part, round, index, start, end) in story.Windows!)
-                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{part} {round} {index} {start} {end}"));
+            foreach (var (part, round, index, start, end, collections) in story.Windows!)
+                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{part} {round} {index} {start} {end} {collections}"));
         }
         var (suckWorst, suckAt, suckCount) = WorstFrame(sucking);
         var (climbWorst, climbAt, climbCount) = WorstFrame(climb);
@@ -110,8 +110,8 @@ public static class StoryBenchmark
         private bool _played;
         private int _round;
 
-        /// <summary>When set, every measured frame is added: its part ("suck", "climb", "scroll"), round, place, start and end timestamps.</summary>
-        public List<(string Part, int Round, int Index, long Start, long End)>? Windows { get; init; }
+        /// <summary>When set, every measured frame is added: its part ("suck", "climb", "scroll"), round, place, start and end timestamps, and the collections it ran.</summary>
+        public List<(string Part, int Round, int Index, long Start, long End, int Collections)>? Windows { get; init; }
 
         public StoryInPlay()
         {
@@ -193,12 +193,13 @@ public static class StoryBenchmark
             for (int i = 0; i < 6000 && condition(); i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                int collections = GC.CollectionCount(0);
                 long start = Stopwatch.GetTimestamp();
                 _host.Step();
                 long end = Stopwatch.GetTimestamp();
                 times.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
                 bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-                Windows?.Add((part, _round, i, start, end));
+                Windows?.Add((part, _round, i, start, end, GC.CollectionCount(0) - collections));
             }
             medianBytes = Median(bytes);
             return times;
@@ -219,13 +220,14 @@ public static class StoryBenchmark
                 if (offset < -1600f || offset > 0f) direction = -direction;
                 offset += 8f * direction;
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                int collections = GC.CollectionCount(0);
                 long t = Stopwatch.GetTimestamp();
                 panel.SetScroll(start.X, start.Y + offset);
                 _host.Step();
                 long end = Stopwatch.GetTimestamp();
                 ms.Add(Stopwatch.GetElapsedTime(t, end).TotalMilliseconds);
                 bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-                Windows?.Add(("scroll", _round, i, t, end));
+                Windows?.Add(("scroll", _round, i, t, end, GC.CollectionCount(0) - collections));
             }
             _round++;
             panel.SetScroll(start);
