@@ -88,9 +88,10 @@ public static class SoakBenchmark
         {
             var boot = GameBoot.Start(host.Runtime, handOver: true, seed);
             host.StepUntil(() => boot.IsBootCompleted, 1200);
-            var unlimited = boot.GetBuildResult<CorvaneModules.Inventory.IUnlimitedItemsService>()
-                ?? throw new InvalidOperationException("The booted game has no unlimited items.");
-            unlimited.Add(InventoryItem.UnlimitedLives, TimeSpan.FromDays(1));
+            // The lives manager's own timer: the one its checks read (an unlimited item's timer is another).
+            var lives = CorvaneModules.Foundation.ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>() as CorvaneModules.Lives.LivesManager
+                ?? throw new InvalidOperationException("The booted game has no lives manager.");
+            lives.EnableUnlimitedLives((int)TimeSpan.FromDays(1).TotalSeconds);
             // The first-run story was seen: the soak's road starts on the map, as a returning player's does.
             var storyLevel = CorvaneModules.Foundation.ManagerRepository.Get<AmberLume.LevelDatabases.LevelDatabaseCollection>()!
                 .GetLevelDatabase<AmberLume.LevelDatabases.MainLevelDatabase>("Main")!.GetLevel(0);
