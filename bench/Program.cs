@@ -66,6 +66,7 @@ public static class Program
         ["prerequisites-pass"] = ("a prerequisites pass over 500 fulfilled prerequisites from 20 providers against collecting the same list alone", Prerequisites.PrerequisitesPassBenchmark.Run),
         ["bundle-load"] = ("LoadAssetBundle of a cached 5 MB bundle vs reading and hashing the same file", Content.ContentDownloadBenchmark.Load),
         ["store-frame"] = ("a headless frame of the store scene while a purchase waits for the store's answer vs an idle frame of the same scene", Store.StoreFrameBenchmark.Run),
+        ["coin-shop-video"] = ("a headless coin shop frame whose video button polls three loading providers against the same shop without providers", Shop.CoinShopVideoButtonBenchmark.Run),
         ["coin-flight"] = ("a headless frame of the coin bar while five spent coins fly against the same frame without the flight", Shop.CoinFlightBenchmark.Run),
         ["store-purchase"] = ("a loopback purchase (order, signature, verification) vs an unsigned route of the same server", Store.StorePurchaseBenchmark.Run),
         ["settings-merge"] = ("GetChanges and the three-way merge of a 5,000-level document with 50 changed paths against one encode of the document", Sync.SettingsMergeBenchmark.Run),

@@ -24,13 +24,20 @@ namespace AmberLume.Bench.Map;
 /// </summary>
 public static class StoryBenchmark
 {
-    /// <summary>Options: --rounds N (stories played), --frames N (reference scroll frames per round).</summary>
+    /// <summary>
+    /// Options: --rounds N (stories played), --frames N (reference scroll frames per round), --windows FILE
+    /// (each measured frame's part, round, place and its start and end on the monotonic clock in nanoseconds,
+    /// the clock <c>perf record -k mono</c> stamps its samples with, so a sampling profiler's samples of
+    /// one slow frame can be picked out of the whole run, and the collections the frame ran).
+    /// </summary>
     public static int Run(string[] args)
     {
         int rounds = BenchOptions.Int(args, "--rounds", 5);
         int frames = BenchOptions.Int(args, "--frames", 300);
+        int at = Array.IndexOf(args, "--windows");
+        string? windowsFile = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         Console.WriteLine($"the first-run story, headless at 540x960: worst frame of the sucking and of the outro's climb against the main map's steady scroll, {rounds} rounds");
-        using var story = new StoryInPlay();
+        using var story = new StoryInPlay { Windows = windowsFile is null ? null : [] };
         var sucking = new List<List<double>>();
         var climb = new List<List<double>>();
         var climbBytes = new List<double>();
@@ -51,6 +58,12 @@ public static class StoryBenchmark
         }
         // The story plays the same frames each round: a frame's time is its median over the rounds, so the
         // worst frame is one the story makes slow, not a moment the shared machine was busy elsewhere.
+        if (windowsFile is not null)
+        {
+            using var writer = new StreamWriter(windowsFile);
+            foreach (var (part, round, index, start, end, collections) in story.Windows!)
+                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{part} {round} {index} {start} {end} {collections}"));
+        }
         var (suckWorst, suckAt, suckCount) = WorstFrame(sucking);
         var (climbWorst, climbAt, climbCount) = WorstFrame(climb);
         double reference = Median(scroll);
@@ -95,6 +108,10 @@ public static class StoryBenchmark
         private readonly IDisposable _game;
         private readonly string _data = Directory.CreateTempSubdirectory("amberlume-story-bench-").FullName;
         private bool _played;
+        private int _round;
+
+        /// <summary>When set, every measured frame is added: its part ("suck", "climb", "scroll"), round, place, start and end timestamps, and the collections it ran.</summary>
+        public List<(string Part, int Round, int Index, long Start, long End, int Collections)>? Windows { get; init; }
 
         public StoryInPlay()
         {
@@ -135,9 +152,9 @@ public static class StoryBenchmark
             var session = ((StoryFlow)AmberLume.Flow.Current!).Session!;
             PlayToTheGoal(session);
             StepUntil(() => State<StoryIntroViewStates>() is PlayingState { strawPivot.Owner.ActiveSelf: true } || State<StoryIntroViewStates>() is not PlayingState, "the straw");
-            sucking = FramesWhile(() => State<StoryIntroViewStates>() is PlayingState, out _);
+            sucking = FramesWhile("suck", () => State<StoryIntroViewStates>() is PlayingState, out _);
             StepUntil(() => State<StoryOutroViewStates>() is ShowMap && Views.FrontFill == 0f, "the outro's map");
-            climb = FramesWhile(() => State<StoryOutroViewStates>() is ShowMap && Views.FrontFill < 1f, out climbBytes);
+            climb = FramesWhile("climb", () => State<StoryOutroViewStates>() is ShowMap && Views.FrontFill < 1f, out climbBytes);
             StepUntil(() => Views.FindView<AMLLevelStartView>() is { IsClosing: false } && !UICamera.InputDisabled, "dot 1's start view");
             Views.FindView<AMLLevelStartView>()!.InvokeDismissButtonClicked();
         }
@@ -169,17 +186,20 @@ public static class StoryBenchmark
         }
 
         /// <summary>Steps while the condition holds: each step's milliseconds, and the median bytes a step allocated on this thread.</summary>
-        private List<double> FramesWhile(Func<bool> condition, out double medianBytes)
+        private List<double> FramesWhile(string part, Func<bool> condition, out double medianBytes)
         {
             var times = new List<double>();
             var bytes = new List<double>();
             for (int i = 0; i < 6000 && condition(); i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                int collections = GC.CollectionCount(0);
                 long start = Stopwatch.GetTimestamp();
                 _host.Step();
-                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                long end = Stopwatch.GetTimestamp();
+                times.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
                 bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                Windows?.Add((part, _round, i, start, end, GC.CollectionCount(0) - collections));
             }
             medianBytes = Median(bytes);
             return times;
@@ -200,12 +220,16 @@ public static class StoryBenchmark
                 if (offset < -1600f || offset > 0f) direction = -direction;
                 offset += 8f * direction;
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                int collections = GC.CollectionCount(0);
                 long t = Stopwatch.GetTimestamp();
                 panel.SetScroll(start.X, start.Y + offset);
                 _host.Step();
-                ms.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                long end = Stopwatch.GetTimestamp();
+                ms.Add(Stopwatch.GetElapsedTime(t, end).TotalMilliseconds);
                 bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                Windows?.Add(("scroll", _round, i, t, end, GC.CollectionCount(0) - collections));
             }
+            _round++;
             panel.SetScroll(start);
             medianMs = Median(ms);
             medianBytes = Median(bytes);

@@ -13,7 +13,7 @@ namespace AmberLume.Bench.Soak;
 /// scripted player) for 30 levels, won or lost, with the process's memory logged after the first level
 /// and after every tenth (<c>memory</c> lines: the managed heap after a full collection, the renderer's
 /// GPU copies of textures, native memory and the resident set). The player is given a day of unlimited
-/// lives first, so a lost level is played again rather than ending the road. Prints the figures and the
+/// lives first, so a lost level is played again rather than ending the road, and has seen the first-run story. Prints the figures and the
 /// goal: the resident set after the last level within 10 % of what it was after the first. Options:
 /// --levels N (30), --size WxH (540x960), --seed N (7), --keep (leave the data folder and print it).
 /// </summary>
@@ -66,7 +66,8 @@ public static class SoakBenchmark
     /// <summary>The road: the map, the first level, then tens of levels, the memory logged after each stretch.</summary>
     public static List<string> Script(int levels)
     {
-        var lines = new List<string> { "1 wait view MainMapButtonsView 1800", "2 wait input 900", "3 play road 1", "4 memory level-1" };
+        // A returning player's road starts on the title, whose Play the scripted player presses.
+        var lines = new List<string> { "1 wait view IntroView 1800", "2 wait input 900", "3 play road 1", "4 memory level-1" };
         int frame = 5, played = 1;
         while (played < levels)
         {
@@ -87,9 +88,14 @@ public static class SoakBenchmark
         {
             var boot = GameBoot.Start(host.Runtime, handOver: true, seed);
             host.StepUntil(() => boot.IsBootCompleted, 1200);
-            var unlimited = boot.GetBuildResult<CorvaneModules.Inventory.IUnlimitedItemsService>()
-                ?? throw new InvalidOperationException("The booted game has no unlimited items.");
-            unlimited.Add(InventoryItem.UnlimitedLives, TimeSpan.FromDays(1));
+            // The lives manager's own timer: the one its checks read (an unlimited item's timer is another).
+            var lives = CorvaneModules.Foundation.ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>() as CorvaneModules.Lives.LivesManager
+                ?? throw new InvalidOperationException("The booted game has no lives manager.");
+            lives.EnableUnlimitedLives((int)TimeSpan.FromDays(1).TotalSeconds);
+            // The first-run story was seen: the soak's road starts on the map, as a returning player's does.
+            var storyLevel = CorvaneModules.Foundation.ManagerRepository.Get<AmberLume.LevelDatabases.LevelDatabaseCollection>()!
+                .GetLevelDatabase<AmberLume.LevelDatabases.MainLevelDatabase>("Main")!.GetLevel(0);
+            storyLevel.SaveSessionAccomplishment(CorvaneModules.Map.Story.StoryFlow.ThirdThreshold(storyLevel), forceOverWriteResult: true);
             host.Step(10);
             host.Runtime.Preferences.Save();
         }

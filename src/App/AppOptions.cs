@@ -38,6 +38,8 @@ public sealed record AppOptions
           --browser CMD       open links (the sign-in page) with the program CMD, given the link as
                               its one argument, instead of the system's browser
           --store offline     buy from the development store that needs no server (with --developer)
+          --ads editor        show stand-in rewarded videos (a five-second countdown) and
+                              interstitials (a screen with an exit button) (with --developer)
           --help              print this text and exit
         """;
 
@@ -52,6 +54,7 @@ public sealed record AppOptions
     public bool Debug { get; init; }
     public bool Developer { get; init; }
     public bool StoreOffline { get; init; }
+    public bool EditorAds { get; init; }
     public string? OpenUrl { get; init; }
     public string Level { get; init; } = "Main/1";
     public int? Seed { get; init; }
@@ -89,6 +92,7 @@ public sealed record AppOptions
                 "--debug" => options with { Debug = true },
                 "--developer" => options with { Developer = true },
                 "--store" => options with { StoreOffline = ParseStore(Value()) },
+                "--ads" => options with { EditorAds = ParseAds(Value()) },
                 "--open-url" => options with { OpenUrl = Value() },
                 "--level" => options with { Level = ParseLevel(Value()) },
                 "--seed" => options with { Seed = ParseNonNegative(arg, Value()) },
@@ -104,10 +108,17 @@ public sealed record AppOptions
             };
         }
         if (options.StoreOffline && !options.Developer) throw new FormatException("--store offline is a developer tool: it needs --developer.");
+        if (options.EditorAds && !options.Developer) throw new FormatException("--ads editor is a developer tool: it needs --developer.");
         return options;
     }
 
     /// <summary>"offline" (the development store without a server) or "cloud" (the cloud's store, the default).</summary>
+    private static bool ParseAds(string text) => text switch
+    {
+        "editor" => true,
+        _ => throw new FormatException($"--ads takes editor, not '{text}'."),
+    };
+
     private static bool ParseStore(string text) => text switch
     {
         "offline" => true,

@@ -47,8 +47,9 @@ public sealed class InProcessCloud : IDisposable
     /// <param name="sqliteFile">The SQLite store's file instead of the data folder's "cloud.db"; null for that.</param>
     /// <param name="storeKeys">The development store's key among the modules; the cloud disposes it.</param>
     /// <param name="admin">Serve the test control's routes (loopback callers only): the developer option.</param>
+    /// <param name="onStarted">Runs on the server's worker once it listens, before the game's first request is let through; null for nothing.</param>
     public static InProcessCloud Start(string dataFolder, string? postgres, string sharedGameSecret, Func<double> realtime, Action<string> log,
-        IReadOnlyList<ICloudModule>? modules = null, string? sqliteFile = null, Cloud.Store.StoreKeys? storeKeys = null, bool admin = false)
+        IReadOnlyList<ICloudModule>? modules = null, string? sqliteFile = null, Cloud.Store.StoreKeys? storeKeys = null, bool admin = false, Action<CloudHost>? onStarted = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         // The port is chosen now, so the game knows where its cloud is before the server listens.
@@ -58,7 +59,13 @@ public sealed class InProcessCloud : IDisposable
             Urls = [url], DataFolder = sqliteFile is null ? dataFolder : null, SqliteFile = sqliteFile, PostgresConnectionString = postgres,
             SharedGameSecret = sharedGameSecret, Log = log, Modules = modules ?? [], ContentFolder = CloudSettings.DefaultContentFolder, Admin = admin,
         };
-        return new InProcessCloud(url, Task.Run(() => CloudHost.StartAsync(options)), realtime, log, storeKeys);
+        // What a scene puts on the server happens before the game's first request is let through.
+        return new InProcessCloud(url, Task.Run(async () =>
+        {
+            var host = await CloudHost.StartAsync(options).ConfigureAwait(false);
+            onStarted?.Invoke(host);
+            return host;
+        }), realtime, log, storeKeys);
     }
 
     /// <summary>Over a start already under way (tests).</summary>

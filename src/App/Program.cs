@@ -48,7 +48,8 @@ public static class Program
             }
         }
 
-        var catalog = AppScenes.Create(options);
+        var sceneServer = new SceneServer();
+        var catalog = AppScenes.Create(options, sceneServer);
         if (options.ListScenes)
         {
             foreach (var s in catalog.All) Console.WriteLine($"{s.Name,-10} {s.Description}");
@@ -67,10 +68,10 @@ public static class Program
             return 2;
         }
 
-        return Run(options, scene, script);
+        return Run(options, scene, script, sceneServer);
     }
 
-    private static int Run(AppOptions options, Engine.Hosting.ScriptedScene? scene, IReadOnlyList<InputEvent>? script)
+    private static int Run(AppOptions options, Engine.Hosting.ScriptedScene? scene, IReadOnlyList<InputEvent>? script, SceneServer sceneServer)
     {
         // SIGTERM (a service manager, a test) and SIGINT (Ctrl+C) end the game as closing its window does.
         using var stopSignal = new StopSignal();
@@ -93,7 +94,7 @@ public static class Program
             // The program's one runtime hears of what no thread or task of the process caught.
             runtime.Crashes.WatchProcess = true;
             // The cloud server starts first, on a worker, so that it listens by the time the game asks.
-            using var cloud = options.CloudUrl is null ? StartCloud(runtime, options) : null;
+            using var cloud = options.CloudUrl is null ? StartCloud(runtime, options, scene is null ? null : host => sceneServer.Started(scene.Name, host)) : null;
             runtime.Application.BrowserCommand = options.BrowserCommand;
             using var game = GameRuntime.Install(runtime, new GameOptions
             {
@@ -105,6 +106,7 @@ public static class Program
                 // With a local collector the game's analytics and counts go to the in-process server too.
                 CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null,
                 DeveloperOption = options.Developer,
+                EditorAds = options.EditorAds,
                 ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null,
                 // Debugging runs name where a failing fiber was started, at the price of a stack per start.
                 FiberDiagnostics = options.Debug,
@@ -122,7 +124,7 @@ public static class Program
             EngineLog.Info($"{GameInfo.ProductName} {runtime.Application.Version} starts {(scene is null ? "the game" : $"scene '{scene.Name}'")} in {runtime.Application.PersistentDataPath}");
 
             if (scene is null) GameBoot.Start(runtime, handOver: true, options.Seed);
-            else if (AppScenes.NeedsBootedGame(scene.Name)) SceneAfterBoot.Install(runtime, GameBoot.Start(runtime, handOver: false), scene);
+            else if (AppScenes.NeedsBootedGame(scene.Name)) SceneAfterBoot.Install(runtime, GameBoot.Start(runtime, handOver: false, extraComposers: AppScenes.ExtraComposers(scene.Name)), scene);
             else scene.Start(runtime);
             void Step(bool last = false)
             {
@@ -208,7 +210,7 @@ public static class Program
         runtime.Quit();
     }
 
-    private static InProcessCloud StartCloud(Runtime runtime, AppOptions options)
+    private static InProcessCloud StartCloud(Runtime runtime, AppOptions options, Action<AmberLume.Cloud.CloudHost>? onStarted)
     {
         var constants = new CorvaneModules.Foundation.ConstantsProvider();
         constants.AddDeploymentSettings(CorvaneModules.RuntimeTools.ContentFolderSettingsSource.CreateDefault());
@@ -231,7 +233,7 @@ public static class Program
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
             [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store,
                 new AmberLume.Cloud.Attribution.AttributionModule(attribution), new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty)],
-            options.LocalCollector, keys, admin: options.Developer);
+            options.LocalCollector, keys, admin: options.Developer, onStarted: onStarted);
     }
 
     /// <summary>Shows warnings and worse on the console; the log file keeps everything.</summary>

@@ -22,4 +22,20 @@ public sealed class AppOptionsTests
         var options = AppOptions.Parse(args);
         Assert.Equal((developer, offline), (options.Developer, options.StoreOffline));
     }
+
+    [Theory]
+    [InlineData("--developer --ads editor", true, null)]
+    [InlineData("--developer", false, null)]
+    [InlineData("--ads editor", false, "--ads editor is a developer tool: it needs --developer.")]
+    [InlineData("--developer --ads network", false, "--ads takes editor, not 'network'.")]
+    public void TheStandInAdsNeedTheDeveloperSwitch(string line, bool editorAds, string? refusal)
+    {
+        string[] args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (refusal is not null)
+        {
+            Assert.Equal(refusal, Assert.Throws<FormatException>(() => AppOptions.Parse(args)).Message);
+            return;
+        }
+        Assert.Equal(editorAds, AppOptions.Parse(args).EditorAds);
+    }
 }

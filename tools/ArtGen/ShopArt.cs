@@ -6,7 +6,9 @@ namespace AmberLume.ArtGen;
 /// The shop items' pictures the default atlas lacks, "UI/Atlases/Shop": the five coin piles of the coin
 /// packs, growing from a few coins to a chest-high heap, and one icon per item bought with coins or
 /// through the store (the continues, the refill of lives, the gate key, the daily quest's two skips, the
-/// freebie, the welcome pack, the end of ads, the VIP pass and the piggy bank's two). Each is 128 pixels,
+/// freebie, the welcome pack, the end of ads, the VIP pass and the piggy bank's two), and the coin shop's
+/// own: its panels, the pack entry's plate, the stickers, the unlimited-lives ribbon, the video button's two
+/// faces, the continue's coin panel and the stand-in ad screens' frame and play mark. Icons are 128 pixels,
 /// in the house style of <see cref="ArtKit"/>: lit from the upper left, glossy, under dark rims.
 /// </summary>
 public static class ShopArt
@@ -36,7 +38,103 @@ public static class ShopArt
         Icon("shop_vip", Vip),
         Icon("shop_piggy_open", c => Piggy(c, open: true)),
         Icon("shop_piggy_offer", c => Piggy(c, open: false)),
+        Panel("shop_panel", ArtKit.Hex(0xFFF1CF), ArtKit.Hex(0xF2C98A), Gold, ArtKit.Hex(0xB8730F)),
+        Panel("shop_entry", ArtKit.Hex(0xFFFBEF), ArtKit.Hex(0xFBE7BE), ArtKit.Hex(0xF6D27A), ArtKit.Hex(0xC98A2E)),
+        Panel("no_ads_panel", ArtKit.Hex(0xE8F6FF), ArtKit.Hex(0xB8DDF4), ArtKit.Hex(0x7CC0EA), ArtKit.Hex(0x2E6A9A)),
+        Panel("editor_ad_frame", ArtKit.Hex(0x3A3F4A), ArtKit.Hex(0x1E2128), ArtKit.Hex(0x8A93A6), ArtKit.Hex(0x0E1014)),
+        ArtKit.Sprite("sticker_best_offer", 128, BestOfferSticker),
+        Banner("sticker_most_popular", 240, 72, Blue),
+        Banner("ribbon_unlimited_lives", 220, 56, ArtKit.Hex(0xE23A50), heart: true),
+        ArtKit.Sprite("video_button_ready", 180, 100, c => VideoButton(c, ready: true)),
+        ArtKit.Sprite("video_button_loading", 180, 100, c => VideoButton(c, ready: false)),
+        ArtKit.Sprite("continue_coin_panel", 220, 76, CoinPanel),
+        ArtKit.Sprite("editor_play", 128, EditorPlay),
     ];
+
+    /// <summary>A rounded panel sliced around its rim: a <paramref name="light"/> to <paramref name="dark"/> body inside a two-tone rim.</summary>
+    private static DrawnSprite Panel(string name, SKColor light, SKColor dark, SKColor rimLight, SKColor rimDark)
+    {
+        const int s = 128, radius = 28;
+        var (bitmap, canvas) = ArtKit.Canvas(s, s);
+        using (canvas)
+        {
+            using var shadow = ArtKit.Fill(ArtKit.WithAlpha(ArtKit.Hex(0x2A1A0A), 100));
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
+            canvas.DrawRoundRect(new SKRect(4, 7, s - 4, s - 1), radius, radius, shadow);
+            using var rim = DefaultArt.Gradient(3, s - 5, ArtKit.Lighten(rimLight, 0.25f), rimDark);
+            canvas.DrawRoundRect(new SKRect(3, 3, s - 3, s - 5), radius, radius, rim);
+            using var body = DefaultArt.Gradient(10, s - 12, light, dark);
+            canvas.DrawRoundRect(new SKRect(10, 10, s - 10, s - 12), radius - 7, radius - 7, body);
+            using var line = ArtKit.Stroke(ArtKit.WithAlpha(SKColors.White, 140), 1.5f);
+            canvas.DrawRoundRect(new SKRect(14, 14, s - 14, s - 16), radius - 11, radius - 11, line);
+            using var edge = ArtKit.Stroke(ArtKit.Darken(rimDark, 0.35f), 2f);
+            canvas.DrawRoundRect(new SKRect(3, 3, s - 3, s - 5), radius, radius, edge);
+        }
+        return new DrawnSprite(name, bitmap, radius + 6, radius + 6, radius + 6, radius + 8);
+    }
+
+    /// <summary>A red burst with a golden ring: the "Best offer" sticker (its words are a label on top).</summary>
+    private static void BestOfferSticker(SKCanvas canvas)
+    {
+        using (var burst = ArtKit.Star(64f, 64f, 16, 60f, 50f)) ArtKit.Shaded(canvas, burst, Red, outline: 3.5f, gloss: 0.35f);
+        using var ring = ArtKit.Stroke(ArtKit.WithAlpha(Gold, 230), 3f);
+        canvas.DrawCircle(64f, 64f, 40f, ring);
+    }
+
+    /// <summary>A band of <paramref name="color"/> with folded ends for a caption; with a heart at its left end for the unlimited lives.</summary>
+    private static DrawnSprite Banner(string name, int width, int height, SKColor color, bool heart = false)
+    {
+        return ArtKit.Sprite(name, width, height, canvas =>
+        {
+            float w = width, h = height, fold = h * 0.42f;
+            foreach (float side in new[] { 0f, 1f })
+            {
+                float x = side == 0f ? 2f : w - 2f;
+                float inner = side == 0f ? fold + 6f : w - fold - 6f;
+                using var tail = ArtKit.Polygon(new SKPoint(x, h * 0.3f), new SKPoint(inner, h * 0.3f), new SKPoint(inner, h - 4f), new SKPoint(x, h - 4f), new SKPoint(side == 0f ? x + fold * 0.6f : x - fold * 0.6f, h * 0.64f));
+                ArtKit.Shaded(canvas, tail, ArtKit.Darken(color, 0.25f), outline: 2.5f, gloss: 0f);
+            }
+            using (var band = ArtKit.RoundRect(fold, 4f, w - fold, h * 0.82f, 6f)) ArtKit.Shaded(canvas, band, color, outline: 3f, gloss: 0.45f);
+            if (heart)
+            {
+                using var shape = ArtKit.Heart(fold + h * 0.36f, h * 0.45f, h * 0.62f);
+                ArtKit.Shaded(canvas, shape, ArtKit.Hex(0xFF7A8A), outline: 2.5f, gloss: 0.6f);
+            }
+        });
+    }
+
+    /// <summary>The watch-video button: green with a play mark when a video is ready, grey with three dots while one loads.</summary>
+    private static void VideoButton(SKCanvas canvas, bool ready)
+    {
+        using (var body = ArtKit.RoundRect(4f, 4f, 176f, 92f, 22f)) ArtKit.Shaded(canvas, body, ready ? Green : ArtKit.Hex(0x9AA3AE), outline: 4f, gloss: 0.5f);
+        using (var screen = ArtKit.RoundRect(22f, 22f, 82f, 74f, 8f)) ArtKit.Flat(canvas, screen, ready ? ArtKit.Hex(0x2A5A1A) : ArtKit.Hex(0x5A626C), 2f);
+        if (ready)
+        {
+            using var play = ArtKit.Polygon(new SKPoint(42f, 34f), new SKPoint(66f, 48f), new SKPoint(42f, 62f));
+            ArtKit.Flat(canvas, play, SKColors.White, 2f);
+        }
+        else
+        {
+            using var dot = ArtKit.Fill(ArtKit.Hex(0xE6EAEE));
+            for (int i = 0; i < 3; i++) canvas.DrawCircle(36f + i * 16f, 48f, 5f, dot);
+        }
+        Coin(canvas, 128f, 48f, 24f, 0);
+    }
+
+    /// <summary>The continue dialog's coin counter: a dark pill with a coin at its left.</summary>
+    private static void CoinPanel(SKCanvas canvas)
+    {
+        using (var pill = ArtKit.RoundRect(22f, 12f, 216f, 68f, 28f)) ArtKit.Shaded(canvas, pill, ArtKit.Hex(0x5A3A1E), outline: 3f, gloss: 0.25f);
+        Coin(canvas, 36f, 40f, 32f, 2);
+    }
+
+    /// <summary>A big play mark in a ring: the stand-in video's picture.</summary>
+    private static void EditorPlay(SKCanvas canvas)
+    {
+        using (var ring = ArtKit.Stroke(ArtKit.Hex(0xEAEFF6), 7f)) canvas.DrawCircle(64f, 64f, 52f, ring);
+        using var play = ArtKit.Polygon(new SKPoint(50f, 36f), new SKPoint(92f, 64f), new SKPoint(50f, 92f));
+        ArtKit.Flat(canvas, play, ArtKit.Hex(0xEAEFF6), 2f);
+    }
 
     private static DrawnSprite Icon(string name, Action<SKCanvas> draw) => ArtKit.Sprite(name, Size, draw);
 

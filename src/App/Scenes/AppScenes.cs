@@ -9,15 +9,21 @@ namespace AmberLume.App.Scenes;
 public static class AppScenes
 {
     /// <summary>The scenes that run over the booted game: the program boots first, then runs their steps.</summary>
-    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, StoryScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, AccountScene.Name, TextureStreamingScene.Name, MapSegmentsScene.Name, MapChromeScene.Name, SlowCloudScene.Name, SettingsConflictScene.ConflictName, SettingsConflictScene.IncompatibleName, StoreScene.Name, LevelReleaseScene.Name, VipScene.Name, VipScene.LockedName, HotStreakScene.Name, HardLevelsScene.Name];
+    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, StoryScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, AccountScene.Name, TextureStreamingScene.Name, MapSegmentsScene.Name, MapChromeScene.Name, SlowCloudScene.Name, SettingsConflictScene.ConflictName, SettingsConflictScene.IncompatibleName, StoreScene.Name, LevelReleaseScene.Name, VipScene.Name, VipScene.LockedName, HotStreakScene.Name, HardLevelsScene.Name, MapFeatureScene.Name, CoinShopScene.Name];
 
     /// <summary>Whether the scene runs over the booted game.</summary>
     public static bool NeedsBootedGame(string sceneName) => BootedScenes.Contains(sceneName);
 
+    /// <summary>The composers a booted scene adds to the game's (a fixture module of its own); none for the others.</summary>
+    public static IReadOnlyList<Type> ExtraComposers(string sceneName) => sceneName == MapFeatureScene.Name ? MapFeatureScene.Composers : [];
+
     /// <summary>The scenes, the board scene playing the options' level and seed (its defaults without options).</summary>
-    public static SceneCatalog Create(AppOptions? options = null)
+    /// <param name="options">The program's options; the defaults when null.</param>
+    /// <param name="server">Where the scenes that put something on the in-process server register it; none when null.</param>
+    public static SceneCatalog Create(AppOptions? options = null, SceneServer? server = null)
     {
         options ??= new AppOptions();
+        server ??= new SceneServer();
         var catalog = new SceneCatalog();
         catalog.Add(SplashScene.Create());
         catalog.Add(CreateQuads());
@@ -64,6 +70,8 @@ public static class AppScenes
         catalog.Add(VipScene.CreateLocked());
         catalog.Add(HotStreakScene.Create());
         catalog.Add(HardLevelsScene.Create(scripted: options.InputPath is not null));
+        catalog.Add(MapFeatureScene.Create(server, scripted: options.InputPath is not null));
+        catalog.Add(CoinShopScene.Create());
         return catalog;
     }
 

@@ -27,6 +27,7 @@ public sealed class ScriptedPlayer(Runtime runtime)
     /// <summary>The buttons a road screen is gone on from by, by the class name of the view on top.</summary>
     private static readonly Dictionary<string, string> RoadButtons = new(StringComparer.Ordinal)
     {
+        [nameof(IntroView)] = "PlayButton",
         [nameof(AMLLevelStartView)] = "PlayButton",
         [nameof(AfterMathView)] = "FastForward",
         [nameof(LevelResultView)] = "Next",

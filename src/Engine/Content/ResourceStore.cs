@@ -159,6 +159,22 @@ public sealed class ResourceStore
         return DecodeTextureFileAsync(path, null);
     }
 
+    /// <summary>
+    /// Starts reading and decoding the images at <paramref name="paths"/> on one worker, in that order,
+    /// kept as pixels until the preload is disposed: see <see cref="ImagePreload"/>. Throws
+    /// <see cref="ArgumentException"/> for a malformed path, at once; a missing, refused or broken image is
+    /// left out of the preload.
+    /// </summary>
+    public ImagePreload PreloadImages(IReadOnlyList<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        foreach (string path in paths) ContentPath.Validate(path, nameof(paths));
+        _runtime.AssertMainThread();
+        _ = RealRoot; // resolved here: the worker only reads it
+        var decoder = _runtime.Backend.ImageDecoder;
+        return new ImagePreload(paths, path => Find(path, ImageExtensions) is { } file ? TextureDecoding.DecodeFile(decoder, file.FullPath) : null);
+    }
+
     private TextureDecode DecodeTextureFileAsync(string path, Action<Texture2D>? made)
     {
         var file = Find(path, ImageExtensions);

@@ -38,6 +38,9 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
     /// <summary>What every set-aside copy's name starts with.</summary>
     public string CorruptPrefix => FilePath + ".corrupt-";
 
+    /// <summary>A write is flushed to the disk, which can take milliseconds: automatic saves write on a worker.</summary>
+    public bool SavesOnWorker => true;
+
     public byte[]? Load() => File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : null;
 
     public void Save(string text)

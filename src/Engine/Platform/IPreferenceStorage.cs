@@ -2,7 +2,8 @@ namespace AmberLume.Engine;
 
 /// <summary>
 /// Where the preference store keeps its one document. Implementations need not be thread-safe:
-/// the store calls them on the main thread.
+/// the store calls them on the main thread, or, for a storage whose <see cref="SavesOnWorker"/> is
+/// true, calls <see cref="Save"/> on a worker too, never two calls at once.
 /// </summary>
 public interface IPreferenceStorage
 {
@@ -17,4 +18,10 @@ public interface IPreferenceStorage
     /// <summary>Moves the saved document out of the way (kept for a person to look at) so that the next
     /// <see cref="Save"/> does not overwrite the only copy. Throws when it cannot.</summary>
     void SetAsideCorrupt();
+
+    /// <summary>
+    /// True when <see cref="Save"/> may run on a worker, so that a slow write (a file flushed to the disk)
+    /// does not stall the frame of an automatic save; false keeps every call on the main thread.
+    /// </summary>
+    bool SavesOnWorker => false;
 }

@@ -11,6 +11,13 @@ namespace AmberLume.Engine;
 /// <see cref="AutosaveInterval"/> seconds of real time ago.
 /// </summary>
 /// <remarks>
+/// <para>The automatic save and <see cref="SaveInBackground"/> take the document's text on the main
+/// thread and, when the storage allows it (<see cref="IPreferenceStorage.SavesOnWorker"/>: a file flushed
+/// to the disk), write it on a worker, one write at a time; a failed write is logged at a later frame's end
+/// and its changes saved again. <see cref="Save"/>, <see cref="Restart"/> and the quit write on the main
+/// thread, a text still waiting for its worker included, so nothing taken is lost or written over a newer one.</para>
+/// </remarks>
+/// <remarks>
 /// <para>Damage costs as little as it can. An entry that cannot be read (a number stored as text, an int
 /// beyond 32 bits, a float beyond the float range, null, an unknown kind, bytes that are not UTF-8) is
 /// left out and logged as an error naming its key, kind and why; every other entry loads, and the skipped
@@ -34,6 +41,17 @@ public sealed class PreferenceStore
     private double _lastSave;
     private bool _dirty;
     private bool _saveBlocked;
+
+    // The text taken for writing and whether it is written, shared with the worker under the lock: a text
+    // is written once, by whichever thread comes first, and a newer one always replaces an older.
+    private readonly Lock _writeLock = new();
+    private string? _takenText;
+    private long _taken, _written;
+    private Task? _worker;
+    private bool _saveWanted;
+
+    /// <summary>Starts a background write; a test gives its own to run the write when it chooses.</summary>
+    internal Func<Action, Task> StartWorker { get; set; } = static write => Task.Run(write);
 
     internal PreferenceStore(Runtime runtime) : this(ChooseStorage(runtime), runtime.TimeSource)
     {
@@ -61,8 +79,16 @@ public sealed class PreferenceStore
 
     public IPreferenceStorage Storage { get; }
 
-    /// <summary>Something changed since the last successful write.</summary>
-    public bool HasUnsavedChanges => _dirty;
+    /// <summary>Something changed since the last successful write (a text still being written counts as unsaved).</summary>
+    public bool HasUnsavedChanges => _dirty || HasTakenText;
+
+    private bool HasTakenText
+    {
+        get
+        {
+            lock (_writeLock) return _taken != _written;
+        }
+    }
 
     /// <summary>
     /// True for the rest of the run when the stored document must not be overwritten: it was written by a
@@ -116,22 +142,56 @@ public sealed class PreferenceStore
     /// </summary>
     public void Save()
     {
-        if (!_dirty || _saveBlocked) return;
+        if (_saveBlocked || (!_dirty && !HasTakenText)) return;
         _lastSave = Now;
+        if (_dirty) TakeText();
         try
         {
-            Storage.Save(Serialize());
-            _dirty = false;
+            WriteTakenText();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"Preferences could not be saved; they stay in memory and are tried again later. {e.Message}");
+            LogFailedSave(e);
         }
+    }
+
+    /// <summary>
+    /// Saves as <see cref="Save"/> does, but writes on a worker when the storage allows it, so the frame
+    /// does not wait for the disk: the periodic saves of a running game. While an earlier background write
+    /// runs, the changes are taken at the first frame's end after it finished. Without a worker-safe
+    /// storage this is <see cref="Save"/>.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        if (!Storage.SavesOnWorker)
+        {
+            Save();
+            return;
+        }
+        CollectWorker();
+        if (!_dirty || _saveBlocked) return;
+        if (_worker is not null)
+        {
+            _saveWanted = true;
+            return;
+        }
+        _lastSave = Now;
+        TakeText();
+        _worker = StartWorker(WriteTakenText);
     }
 
     /// <summary>Forgets the unsaved changes and reads the storage again, as the store of a restarted game would.</summary>
     public void Restart()
     {
+        // A text already taken for writing was saved as far as the game knows: it lands before the reading.
+        try
+        {
+            WriteTakenText();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogFailedSave(e);
+        }
         _values.Clear();
         _skipped.Clear();
         _dirty = false;
@@ -141,7 +201,50 @@ public sealed class PreferenceStore
 
     internal void EndFrame()
     {
-        if (_dirty && _clock is not null && Now - _lastSave >= AutosaveInterval) Save();
+        CollectWorker();
+        bool wanted = _saveWanted && _worker is null;
+        if (wanted) _saveWanted = false;
+        if (wanted || (_dirty && _clock is not null && Now - _lastSave >= AutosaveInterval)) SaveInBackground();
+    }
+
+    private void TakeText()
+    {
+        string text = Serialize();
+        lock (_writeLock)
+        {
+            _takenText = text;
+            _taken++;
+        }
+        _dirty = false;
+    }
+
+    // Any thread; throws what the storage throws, and the text stays taken for the next try.
+    private void WriteTakenText()
+    {
+        lock (_writeLock)
+        {
+            if (_taken == _written) return;
+            Storage.Save(_takenText!);
+            _written = _taken;
+            _takenText = null;
+        }
+    }
+
+    /// <summary>A finished worker is let go; its failed write is logged and its changes count as unsaved again.</summary>
+    private void CollectWorker()
+    {
+        if (_worker is not { IsCompleted: true } worker) return;
+        _worker = null;
+        if (worker.Exception?.GetBaseException() is not { } failure) return;
+        if (failure is not (IOException or UnauthorizedAccessException)) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        LogFailedSave(failure);
+    }
+
+    private void LogFailedSave(Exception e)
+    {
+        // Taken from the values as they are now, the next save writes these changes too.
+        _dirty = true;
+        EngineLog.Error($"Preferences could not be saved; they stay in memory and are tried again later. {e.Message}");
     }
 
     private double Now => _clock?.Now ?? 0.0;

@@ -75,7 +75,7 @@ public sealed class TextureDecoding
     /// Reads the file into a pooled buffer and decodes it there, so a streamed image's file makes no
     /// garbage. Any thread; throws what reading and decoding throw.
     /// </summary>
-    private static Backends.DecodedImage DecodeFile(Backends.IImageDecoder decoder, string fullPath)
+    internal static Backends.DecodedImage DecodeFile(Backends.IImageDecoder decoder, string fullPath)
     {
         using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
         long length = stream.Length;

@@ -207,6 +207,43 @@ public sealed partial class GameBoard : Component, IBoardTileAccess
         _piecesPool = null;
     }
 
+    /// <summary>
+    /// <see cref="Clear"/> spread over frames, for a board nobody sees any more: the pooled pieces and the
+    /// cells go at most <paramref name="objectsPerFrame"/> objects a frame (a larger one alone), then the
+    /// rest as <see cref="Clear"/> does, in the frame the routine ends. Main thread; run it to its end.
+    /// </summary>
+    public IEnumerator ClearOverFrames(int objectsPerFrame)
+    {
+        var doomed = new List<SceneObject>();
+        foreach (var root in new[] { _piecesPool?.Owner, _cellsRoot })
+        {
+            if (root is null) continue;
+            for (int i = 0; i < root.Transform.ChildCount; i++) doomed.Add(root.Transform.GetChild(i).Owner);
+        }
+        int spent = 0;
+        foreach (var obj in doomed)
+        {
+            if (obj.IsDestroyed) continue;
+            int size = SubtreeSize(obj.Transform);
+            if (spent > 0 && spent + size > objectsPerFrame)
+            {
+                yield return null;
+                spent = 0;
+            }
+            SceneObject.Destroy(obj);
+            spent += size;
+        }
+        if (spent > 0) yield return null;
+        Clear();
+    }
+
+    private static int SubtreeSize(Transform transform)
+    {
+        int size = 1;
+        for (int i = 0; i < transform.ChildCount; i++) size += SubtreeSize(transform.GetChild(i));
+        return size;
+    }
+
     protected override void OnDestroy() => _idlePlayerFiber.Terminate();
 
     // ---- pieces on cells ----------------------------------------------------------------------

@@ -331,4 +331,156 @@ public sealed class PreferenceStoreTests : IDisposable
         }
         Assert.Equal(12, new PreferenceStore(new FilePreferenceStorage(_folder)).GetInt("coins"));
     }
+
+    // ---- writes on a worker ------------------------------------------------------------------
+
+    /// <summary>A memory storage that may be written on a worker, and the workers a store starts, run when the test says.</summary>
+    private sealed class WorkerSafeStorage : IPreferenceStorage
+    {
+        public readonly MemoryPreferenceStorage Inner = new();
+
+        public bool SavesOnWorker => true;
+
+        public byte[]? Load() => Inner.Load();
+
+        public void Save(string text) => Inner.Save(text);
+
+        public void SetAsideCorrupt() => Inner.SetAsideCorrupt();
+    }
+
+    private sealed class HeldWorkers
+    {
+        private readonly Queue<(Action Write, TaskCompletionSource Done)> _waiting = new();
+
+        public int Started { get; private set; }
+
+        public Task Start(Action write)
+        {
+            Started++;
+            var done = new TaskCompletionSource();
+            _waiting.Enqueue((write, done));
+            return done.Task;
+        }
+
+        public void RunNext()
+        {
+            var (write, done) = _waiting.Dequeue();
+            try
+            {
+                write();
+                done.SetResult();
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }
+    }
+
+    private static (PreferenceStore Prefs, WorkerSafeStorage Storage, HeldWorkers Workers, ManualTimeSource Clock) StoreWithHeldWorkers()
+    {
+        var storage = new WorkerSafeStorage();
+        var clock = new ManualTimeSource();
+        var workers = new HeldWorkers();
+        var prefs = new PreferenceStore(storage, clock) { StartWorker = workers.Start };
+        return (prefs, storage, workers, clock);
+    }
+
+    [Fact]
+    public void AnAutomaticSaveToAWorkerSafeStorageWritesOnTheWorkerAndCountsAsUnsavedUntilWritten()
+    {
+        var (prefs, storage, workers, clock) = StoreWithHeldWorkers();
+        prefs.SetInt("a", 1);
+        clock.Jump(PreferenceStore.AutosaveInterval);
+        prefs.EndFrame();
+        Assert.Equal((1, 0), (workers.Started, storage.Inner.SaveCount)); // the frame did not write
+        Assert.True(prefs.HasUnsavedChanges);
+
+        workers.RunNext();
+        prefs.EndFrame();
+        Assert.Equal(1, storage.Inner.SaveCount);
+        Assert.False(prefs.HasUnsavedChanges);
+        Assert.Equal(1, new PreferenceStore(storage.Inner).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("save")]
+    [InlineData("restart")]
+    public void ATextWaitingForItsWorkerIsWrittenByTheMainThreadFirstAndTheWorkerWritesNothingOverIt(string how)
+    {
+        var (prefs, storage, workers, clock) = StoreWithHeldWorkers();
+        prefs.SetInt("a", 1);
+        clock.Jump(PreferenceStore.AutosaveInterval);
+        prefs.EndFrame();
+        prefs.SetInt("a", 2);
+
+        if (how == "save") prefs.Save();
+        else prefs.Restart();
+        workers.RunNext();
+        prefs.EndFrame();
+
+        // A save writes the newest values; a restart keeps what was taken for writing, not the change after it.
+        int expected = how == "save" ? 2 : 1;
+        Assert.Equal(1, storage.Inner.SaveCount);
+        Assert.Equal(expected, new PreferenceStore(storage.Inner).GetInt("a"));
+        Assert.Equal(expected, prefs.GetInt("a"));
+        Assert.False(prefs.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void AFailedBackgroundWriteIsLoggedAtAFrameEndAndItsChangesAreSavedAgain()
+    {
+        var (prefs, storage, workers, clock) = StoreWithHeldWorkers();
+        using var log = EngineLog.CaptureThisThread();
+        prefs.SetInt("a", 1);
+        storage.Inner.FailSaves = true;
+        prefs.SaveInBackground();
+        workers.RunNext();
+        Assert.Empty(log.OfType(LogType.Error)); // the worker logs nothing itself
+
+        prefs.EndFrame();
+        Assert.Single(log.OfType(LogType.Error));
+        Assert.True(prefs.HasUnsavedChanges);
+
+        storage.Inner.FailSaves = false;
+        clock.Jump(PreferenceStore.AutosaveInterval);
+        prefs.EndFrame();
+        workers.RunNext();
+        Assert.Equal(1, new PreferenceStore(storage.Inner).GetInt("a"));
+    }
+
+    [Fact]
+    public void ABackgroundSaveAskedWhileAWorkerWritesStartsOnceThatOneHasFinished()
+    {
+        var (prefs, storage, workers, _) = StoreWithHeldWorkers();
+        prefs.SetInt("a", 1);
+        prefs.SaveInBackground();
+        prefs.SetInt("a", 2);
+        prefs.SaveInBackground();
+        prefs.EndFrame();
+        Assert.Equal(1, workers.Started); // one write at a time
+
+        workers.RunNext();
+        prefs.EndFrame();
+        Assert.Equal(2, workers.Started);
+        workers.RunNext();
+        Assert.Equal(2, new PreferenceStore(storage.Inner).GetInt("a"));
+    }
+
+    [Fact]
+    public void AFileStoreAutosavesOnAWorkerAndTheQuitLeavesTheNewestValues()
+    {
+        using (var host = new HeadlessHost(frameDelta: PreferenceStore.AutosaveInterval, dataFolder: _folder))
+        {
+            var prefs = host.Runtime.Preferences;
+            Assert.True(prefs.Storage.SavesOnWorker);
+            prefs.SetInt("coins", 1);
+            host.Step();
+            prefs.SetInt("coins", 2);
+            host.Runtime.Quit();
+            host.Step();
+        }
+        Assert.Equal(2, new PreferenceStore(new FilePreferenceStorage(_folder)).GetInt("coins"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
 }

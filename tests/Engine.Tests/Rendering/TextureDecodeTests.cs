@@ -169,6 +169,33 @@ public sealed class TextureDecodeTests : IDisposable
         Assert.Null(resources.LoadOwnTexture("Pictures/none"));
     }
 
+    [Fact]
+    public void APreloadDecodesAheadAndGivesEachTakerACopyOfItsOwnLeavingOutWhatItCannotDecode()
+    {
+        using var temp = new TempFolder();
+        temp.Write("Pictures/tile.png", Png(128, 128, new Color32(7, 8, 9)));
+        temp.Write("Pictures/broken.png", [1, 2, 3]);
+        using var host = new Hosting.HeadlessHost(contentRoot: temp.Path);
+        using var preload = host.Runtime.Resources.PreloadImages(["Pictures/tile", "Pictures/missing", "Pictures/broken", "Pictures/tile"]);
+        Assert.Equal(3, preload.Count);
+        Assert.True(SpinWait.SpinUntil(() => preload.IsComplete, TimeSpan.FromSeconds(30)), "the worker never finished");
+        File.Delete(Path.Combine(temp.Path, "Pictures", "tile.png")); // what is taken now comes from the preload
+
+        var first = preload.TakeTexture("Pictures/tile")!;
+        Assert.Equal(("tile", 128, 128, new Color32(1, 2, 3, 4)), (first.Name, first.Width, first.Height, first.GetPixel32(0, 0)));
+        // Let go for good, its pixels go back to the decoders' pool and on to someone else.
+        first.ReleasePixels();
+        Array.Fill(PixelArrayPool.Rent(128 * 128), new Color32(255, 0, 0));
+        var second = preload.TakeTexture("Pictures/tile")!;
+        Assert.NotSame(first, second);
+        Assert.Equal((new Color32(1, 2, 3, 4), new Color32(7, 8, 9)), (second.GetPixel32(0, 0), second.GetPixel32(127, 127)));
+
+        Assert.All(new[] { "Pictures/missing", "Pictures/broken", "Pictures/elsewhere" }, path => Assert.Null(preload.TakeTexture(path)));
+        preload.Dispose();
+        Assert.Null(preload.TakeTexture("Pictures/tile"));
+        Assert.Throws<ArgumentException>(() => host.Runtime.Resources.PreloadImages(["Pictures/../../secret"]));
+    }
+
     /// <summary>Gives the decoded texture to a sprite in the first update in which the decode is done.</summary>
     private sealed class ShowWhenDone : Component
     {

@@ -164,6 +164,35 @@ public sealed class GameBoardTests : IDisposable
         Assert.Equal("type=Normal:Red @ [1,1]", second.Owner.Name);
     }
 
+    [Theory]
+    [InlineData(40)]
+    [InlineData(1)] // a piece's object tree is larger than that: one piece or cell a frame
+    public void ClearingOverFramesDestroysAtMostTheGivenObjectsAFrameAndEndsAsAClear(int perFrame)
+    {
+        _fixture.Build(TestLevels.AllRandom(), 5);
+        var doomed = Board.Owner.GetComponentsInChildren<AmberLume.Engine.Transform>(includeInactive: true)
+            .Select(t => t.Owner).Where(o => o != Board.Owner).ToList();
+        var routine = Board.ClearOverFrames(perFrame);
+        int largest = 1, frames = 0, destroyedBefore = 0;
+        foreach (var o in doomed) largest = Math.Max(largest, o.Transform.ChildCount + 1);
+
+        while (routine.MoveNext())
+        {
+            _fixture.Host.Step();
+            frames++;
+            int destroyed = doomed.Count(o => o.IsDestroyed);
+            Assert.InRange(destroyed - destroyedBefore, 0, Math.Max(perFrame, largest));
+            destroyedBefore = destroyed;
+        }
+        _fixture.Host.Step();
+
+        Assert.All(doomed, o => Assert.True(o.IsDestroyed, o.Name));
+        Assert.Empty(Board.BoardCells);
+        Assert.True(frames >= doomed.Count / Math.Max(perFrame, largest));
+        _fixture.Build(TestLevels.AllRandom(), 6); // the pool's name is free again
+        Assert.Equal(Level.CellCount, Board.BoardCells.Count);
+    }
+
     [Fact]
     public void MovingAPieceThroughItsCellKeepsBothListsRight()
     {

@@ -72,6 +72,7 @@ internal sealed class LevelPlayFixture : IDisposable
         AmberLume.Presentation.HudTemplates.Register(Views.Runtime.Templates);
         AmberLume.BoardElements.BoosterBarTemplates.Register(Views.Runtime.Templates);
         LevelScreenTemplates.Register(Views.Runtime.Templates);
+        CorvaneModules.Shop.CoinShopTemplates.Register(Views.Runtime.Templates);
         _reader = LevelContent.UseOnThisThread(new JsonLevelContentReader(new FolderLevelTextSource(RepositoryContent.Root), BoardFixture.ShippedPieceDb()));
         _access = LevelDatabaseAccess.UseOnThisThread(new ShippedDatabases());
         _playLevels = playLevels ?? new ScriptedPlayLevelFactory(this);

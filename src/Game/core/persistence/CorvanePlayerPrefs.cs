@@ -315,7 +315,8 @@ public sealed class CorvanePlayerPrefsLifecycle : Component
         var now = DateHelper.Clock.UtcNow;
         if (!((now - state.LastLateUpdateSave).TotalSeconds > state.MinimumSecondsBetweenSaves)) return;
         state.LastLateUpdateSave = now;
-        Owner.Runtime.Preferences.Save();
+        // A running game's periodic save: the disk is written on a worker, not in this frame.
+        Owner.Runtime.Preferences.SaveInBackground();
         state.SavePending = false;
     }
 

@@ -123,9 +123,14 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
     /// Collects what start-up and the screens before the level left behind, once the board is built
     /// and before the first tap. Otherwise the first collection in play promotes all of it, and that is
     /// a frame of 10 to 15 ms in the middle of a turn. The map tidies the same way when it comes back
-    /// after a level. Main thread; blocks for the collection.
+    /// after a level. The native heap gives back what the screens before freed. Main thread; blocks for
+    /// the collection.
     /// </summary>
-    public static void TidyMemoryBeforePlay() => GC.Collect();
+    public static void TidyMemoryBeforePlay()
+    {
+        GC.Collect();
+        NativeHeap.Trim();
+    }
 
     protected override void ViewDidAppear()
     {

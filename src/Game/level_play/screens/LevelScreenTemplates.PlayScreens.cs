@@ -30,7 +30,6 @@ public static partial class LevelScreenTemplates
         templates.Register(ResultViewPath, BuildResult);
         templates.Register(FailedViewPath, BuildFailed);
         templates.Register(FastForwardOverlay.TemplatePath, BuildFastForward);
-        templates.Register(ShopView.TemplatePath, BuildShop);
     }
 
     private static void BuildObjective(SceneObject root)
@@ -287,17 +286,5 @@ public static partial class LevelScreenTemplates
         view.useDefaultViewAnimator = false;
         var button = RoundButton(element, "FastForward", "button_fast_forward", new Vector2(110f, 110f), new Vector2(240f, -400f), root, nameof(FastForwardOverlay.ButtonClicked));
         button.Owner.GetElement()!.autoSizing = UIAutoSizing.BottomAnchor | UIAutoSizing.RightAnchor;
-    }
-
-    private static void BuildShop(SceneObject root)
-    {
-        var element = SharedViewTemplates.Element(root, SharedViewTemplates.ViewSize);
-        var view = root.AddComponent<ShopView>();
-        view.poolingAmount = 1;
-        SharedViewTemplates.Sprite(element, "Frame", "dialog", new Vector2(540f, 420f), Vector2.Zero);
-        view.title = SharedViewTemplates.Label(root, "Title", new Vector2(460f, 64f), new Vector2(0f, 140f), 46f, SharedViewTemplates.TextColor);
-        SharedViewTemplates.Sprite(element, "Coin", "icon_coin", new Vector2(96f, 96f), new Vector2(0f, 50f));
-        view.message = SharedViewTemplates.Label(root, "Message", new Vector2(440f, 60f), new Vector2(0f, -30f), 30f, SharedViewTemplates.TextColor);
-        view.closeButton = SharedViewTemplates.Slot(element, "Close", SharedViewTemplates.NeutralButtonPath, new Vector2(220f, 84f), new Vector2(0f, -140f));
     }
 }

@@ -5,6 +5,9 @@ public abstract class Prerequisite(string? identifier) : IPrerequisite
 {
     private readonly List<IPrerequisite> _dependencies = [];
 
+    /// <summary>The identifier's ordinal hash, taken once: every pass de-duplicates by it, and providers keep their prerequisites from pass to pass.</summary>
+    internal int IdentifierHash { get; } = identifier is null ? 0 : StringComparer.Ordinal.GetHashCode(identifier);
+
     public string? GetIdentifier() => identifier;
 
     public void AddDependency(IPrerequisite dependency) => _dependencies.Add(dependency ?? throw new ArgumentNullException(nameof(dependency)));

@@ -35,13 +35,38 @@ public sealed class PrerequisiteCollector
     }
 
     /// <summary>Everything the providers may need, without duplicates.</summary>
-    public IEnumerable<IPrerequisite> GetAllUnique() => _uniqueFilter.GetUnique(GetAll(null));
+    public IEnumerable<IPrerequisite> GetAllUnique() => _uniqueFilter.GetUnique(this, null);
 
     /// <summary>What the context needs, without duplicates.</summary>
     public IEnumerable<IPrerequisite> GetAllUniqueForContext(string context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        return _uniqueFilter.GetUnique(GetAll(context));
+        return _uniqueFilter.GetUnique(this, context);
+    }
+
+    /// <summary>
+    /// Hands <paramref name="sink"/> what <see cref="GetAll"/> of the context gives, in the same order, with the same
+    /// faults left out and reported, in plain loops: the de-duplication reads the whole list at once anyway, and
+    /// the iterators would cost a pass more than its grouping. <paramref name="answer"/> is a scratch list.
+    /// </summary>
+    internal void CollectInto(string? context, ICollectedPrerequisites sink, List<IPrerequisite> answer)
+    {
+        DependencyWalk? walk = null;
+        var providers = _providers.GetAll();
+        for (int i = 0; i < providers.Count; i++)
+        {
+            if (!TryRead(providers[i], context, answer)) continue;
+            for (int j = 0; j < answer.Count; j++)
+            {
+                var prerequisite = answer[j];
+                sink.Add(prerequisite);
+                if (prerequisite.GetDependencies().Count == 0) continue;
+                walk ??= new DependencyWalk(_errors);
+                walk.Begin(prerequisite);
+                while (walk.Next() is { } dependency) sink.Add(dependency);
+            }
+        }
+        answer.Clear();
     }
 
     /// <summary>The providers' own answers, without dependencies; a provider's answer is read whole before any of it is given.</summary>
@@ -132,4 +157,10 @@ public sealed class PrerequisiteCollector
             return false;
         }
     }
+}
+
+/// <summary>What takes the collected prerequisites one by one, in collection order.</summary>
+internal interface ICollectedPrerequisites
+{
+    void Add(IPrerequisite prerequisite);
 }

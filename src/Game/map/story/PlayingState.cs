@@ -84,7 +84,33 @@ public sealed class PlayingState : StoryState
         strawAnimation?.Play();
         shadow?.SetActive(true);
         yield return SuckTheBoard();
-        views?.CloseAll(introView!);
+        yield return CloseTheLevel(views);
+    }
+
+    /// <summary>The most objects of the sucked board destroyed in one frame.</summary>
+    public const int TeardownObjectsPerFrame = 60;
+
+    // The level's views are large trees, and closing them all at once stalls the frame. None of them is
+    // drawn from this frame on (their cameras stop), so the board goes a few objects a frame behind the
+    // intro's scene, then the views one a frame.
+    private IEnumerator CloseTheLevel(UIViewManager? views)
+    {
+        if (views is null) yield break;
+        var level = new List<UIViewLayer>(3);
+        foreach (var view in new UIView?[] { views.FindView<TutorialStepView>(), _backgroundView, _gameView })
+        {
+            if (view is null || views.GetViewLayerWithView(view) is not { } layer) continue;
+            layer.ViewCamera.Enabled = false;
+            level.Add(layer);
+        }
+        if (_gameView?.board is { } board) yield return board.ClearOverFrames(TeardownObjectsPerFrame);
+        foreach (var layer in level)
+        {
+            yield return null;
+            if (views.GetViewLayerWithView(layer.View) is not null) layer.CloseInstantly();
+        }
+        yield return null;
+        views.CloseAll(introView!);
     }
 
     private void ShowTheLevel(UIViewManager? views)

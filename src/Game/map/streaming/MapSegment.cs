@@ -14,7 +14,8 @@ namespace CorvaneModules.Map;
 /// One square tile of a map's background, drawn by the <see cref="UITextureQuad"/> on its object. It
 /// holds a small and a big texture only while the scroll panel says it is visible: entering view it
 /// shows the shared grey placeholder, its small texture in the same frame when the game's content has
-/// it, then its big one; leaving view it drops both, with their GPU copies.
+/// it (from the streamer's preload when that has decoded it), then its big one; leaving view it drops
+/// both, with their GPU copies.
 /// </summary>
 /// <remarks>
 /// Texture addresses: content path = <see cref="imagePath"/> + "big/" or "small/" + texture name; the
@@ -58,6 +59,12 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
     public MapSegmentTexture BigSegmentTexture { get; private set; } = new(string.Empty, string.Empty);
 
     public MapSegmentTexture SmallSegmentTexture { get; private set; } = new(string.Empty, string.Empty);
+
+    /// <summary>
+    /// The small textures decoded ahead by the map's streamer, when it made the segment: the small texture
+    /// is taken from there when it is ready, else decoded in the frame the segment enters view.
+    /// </summary>
+    public ImagePreload? SmallTexturePreload { get; set; }
 
     /// <summary>The worker decode of the big texture while one runs, else null.</summary>
     public TextureDecode? PendingDecode { get; private set; }
@@ -151,7 +158,7 @@ public sealed class MapSegment : UIElement, UIScrollablePanel.IScrollVisibility
             }
             else
             {
-                texture = Owner.Runtime.Resources.LoadOwnTexture(holder.ResourcesPath);
+                texture = SmallTexturePreload?.TakeTexture(holder.ResourcesPath) ?? Owner.Runtime.Resources.LoadOwnTexture(holder.ResourcesPath);
             }
             if (texture is not null)
             {

@@ -155,5 +155,6 @@ public sealed partial class MapStreamer : Component
         if (_initialized) DespawnAll();
         if (_onPanelClicked is not null && _scrollPanel is { IsDestroyed: false } panel) panel.OnContentClicked -= _onPanelClicked;
         DetachBackgroundCamera();
+        DisposeSmallTexturePreloads();
     }
 }

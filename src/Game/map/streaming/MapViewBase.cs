@@ -325,11 +325,13 @@ public abstract class MapViewBase : UIView
         ResetLevelInitializationData();
     }
 
-    // A new map screen comes after a level: the level's engine assets may go.
+    // A new map screen comes after a level: the level's engine assets may go, and what the level's
+    // native side freed (its textures' uploads, decodes) goes back to the system.
     private static void TidyMemory()
     {
         GC.Collect();
         LevelStub.UnloadAllLevels();
+        NativeHeap.Trim();
     }
 
     private static IEnumerator Empty()

@@ -15,7 +15,8 @@ namespace CorvaneModules.Shop;
 /// (<see cref="ShopManager.TrySpendCoins(ShopItem, object, Action{bool})"/>: the coins taken and the items
 /// given in one save, then the coins flying to the button) and closes with 0; with too few coins once the
 /// coin shop closed, an item the shop does not sell, no shop, or the close button, it closes with 1 and nothing changes. A second tap while the
-/// purchase runs buys nothing more. As the booster bar's buy view, any instance (its template's too) shows a
+/// purchase runs buys nothing more. Shown with (item, true) as a tutorial's step, the button reads "Free" and closes
+/// with 0 at once, taking no coins and giving nothing. As the booster bar's buy view, any instance (its template's too) shows a
 /// new offer and waits for it. The lower-case fields are template data names. Main thread only.
 /// </summary>
 public sealed class BuyShopItemView : UIView, IBoosterBuyView
@@ -29,8 +30,19 @@ public sealed class BuyShopItemView : UIView, IBoosterBuyView
     public UILabel? amountLabel;
     public UILabel? priceLabel;
     public UIInstantiator? buyButton;
+    public UILabel? quantityLabel;
+    public Transform? iconTransform;
+    public Transform? presentingCharacterPivot;
+    public SceneObject? boosterIconLocation;
+    public RewardGrid? rewardGrid;
 
     private bool _buying;
+
+    /// <summary>Shown as a tutorial's step: the buy button says "Free" and closes as bought, taking and giving nothing.</summary>
+    public bool IsTutorial { get; private set; }
+
+    /// <summary>The buy button's caption and coin price as shown.</summary>
+    public (string Title, int Price) BuyButtonShows { get; private set; }
 
     /// <summary>The item offered; empty before the view loads.</summary>
     public ShopItemIdentifier Offered { get; private set; }
@@ -61,18 +73,49 @@ public sealed class BuyShopItemView : UIView, IBoosterBuyView
             string text => text,
             _ => default,
         } : default;
+        IsTutorial = parameters.Length > 1 && parameters[1] is true;
         MessageBoxView.ConnectButton(this, buyButton, nameof(BuyClicked));
-        if (buyButton?.GetInstance<ButtonWithTitle>() is { } button) button.Title = L.Get("Buy");
         _buying = false;
         var shop = ShopManager.Instance;
-        var given = shop?.GetShopItem(Offered)?.Rewards ?? [];
+        var offered = shop?.GetShopItem(Offered);
+        var given = offered?.Rewards ?? [];
         var first = given.Count > 0 ? given[0] : null;
         var meta = first is null ? null : InventoryManager.Instance?.GetMetaData<CorvaneModules.Inventory.InventoryItemMetaData>(first.ItemId);
+        var itemMeta = offered is null ? null : shop!.GetMetaDataForShopItem(offered) as CPShopItemMetaData;
         if (title is not null) title.text = L.Get(meta?.Title ?? string.Empty);
         if (description is not null) description.text = L.Get(meta?.Description ?? string.Empty);
         if (icon is not null && meta is { IconSpriteName.Length: > 0 }) icon.SpriteName = meta.IconSpriteName;
-        if (amountLabel is not null) amountLabel.text = first is null || meta is null ? string.Empty : meta.GetFormattedString(first.Amount);
-        if (priceLabel is not null) priceLabel.text = shop?.GetShopItem(Offered)?.CurrencyPrice.ToString(CultureInfo.InvariantCulture) ?? string.Empty;
+        // The quantity shows only for one reward of two or more.
+        string quantity = given.Count == 1 && first!.Amount >= 2 && meta is not null ? meta.GetFormattedString(first.Amount) : string.Empty;
+        if (amountLabel is not null) amountLabel.text = quantity;
+        if (quantityLabel is not null && quantityLabel != amountLabel) quantityLabel.text = quantity;
+        BuyButtonShows = IsTutorial ? (L.Get("Free"), 0) : (L.Get(itemMeta?.BuyButtonText ?? CPShopItemMetaData.DefaultBuyButtonText), offered?.CurrencyPrice ?? 0);
+        if (buyButton?.GetInstance<ButtonWithTitle>() is { } button) button.Title = BuyButtonShows.Title;
+        if (priceLabel is not null) priceLabel.text = offered is null ? string.Empty : BuyButtonShows.Price.ToString(CultureInfo.InvariantCulture);
+        PresentTheCharacter(itemMeta, given);
+    }
+
+    /// <summary>With a booster's presenting character, the character stands beside the rewards in place of the icon.</summary>
+    private void PresentTheCharacter(CPShopItemMetaData? itemMeta, List<CorvaneModules.Inventory.ItemAmount> rewards)
+    {
+        string? character = itemMeta?.BoosterMetaData?.PresentingCharacter;
+        bool presents = character is { Length: > 0 } && presentingCharacterPivot is not null && Owner.Runtime.Templates.IsRegistered(character);
+        if (presents)
+        {
+            var presenter = Owner.Runtime.Templates.Instantiate(character!, presentingCharacterPivot);
+            presenter.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            presenter.SetLayerRecursively(Owner.Layer);
+            icon?.Owner.SetActive(false);
+            if (rewardGrid is not null)
+            {
+                rewardGrid.Owner.SetActive(true);
+                rewardGrid.Clear();
+                rewardGrid.Initialize([.. rewards.Select(static r => new ItemAmount { ItemId = r.ItemId, Amount = r.Amount })], true);
+            }
+            return;
+        }
+        icon?.Owner.SetActive(true);
+        rewardGrid?.Owner.SetActive(false);
     }
 
     /// <summary>The buy button: buys through the shop and closes with 0, or with 1 when it could not.</summary>
@@ -86,6 +129,11 @@ public sealed class BuyShopItemView : UIView, IBoosterBuyView
             return;
         }
         _buying = true;
+        if (IsTutorial)
+        {
+            Close(0);
+            return;
+        }
         // The coins fly to the buy button.
         shop.TrySpendCoins(Offered, buyButton is null ? this : buyButton, bought => Close(bought ? 0 : 1));
     }

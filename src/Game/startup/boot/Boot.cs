@@ -127,14 +127,14 @@ public class Boot : BootBase
         yield return new AmberLume.LiveOps.PuzzleGameImplementation.PlayerStateProvider();
         yield return new CorvaneModules.Map.GateManagerHelper();
         yield return AssetBundleLoadingPaused;
-        yield return new NullInterstitialAvailabilityProvider();
+        yield return new CorvaneModules.Ads.InterstitialAvailabilityProvider();
         yield return new NullAchievementsHelper();
         // The game's own cloud server is its content host too.
         var cloudService = GameOptions.Current.CloudService;
         yield return new CorvaneModules.AutomaticAssetBundles.AutomaticAssetBundlesParameters(cloudService?.Url ?? Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_HOST"), Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_GAME_NAME"));
         yield return new CameraFade();
-        yield return new NullExternalAdsAvailabilityProvider();
-        yield return new NullCrossPromotionAdAvailabilityProvider();
+        yield return new CorvaneModules.Ads.ExternalAdsAvailabilityProvider();
+        yield return new CorvaneModules.Ads.CrossPromotionAdAvailabilityProvider();
         yield return new CorvaneModules.Prerequisites.ExpirationConfiguration { AssetExpirationTime = TimeSpan.FromDays(30) };
         yield return new NullRewardedVideoPlayerTypeSelector();
         yield return new CorvaneModules.Shop.ShopManagerInterface();

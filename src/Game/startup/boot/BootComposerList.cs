@@ -7,7 +7,7 @@ namespace AmberLume.Startup;
 /// </summary>
 public static class BootComposerList
 {
-    /// <summary>The 114 entries, in order.</summary>
+    /// <summary>The 115 entries, in order.</summary>
     public static IReadOnlyList<BootComposer> Entries { get; } =
     [
         new("AdsForSagaGameSystemBuilder", typeof(AmberLume.LevelPlay.AdsForSagaGameSystemBuilder)),
@@ -64,7 +64,8 @@ public static class BootComposerList
         new("EffectPoolSystemBuilder", typeof(AmberLume.Presentation.EffectPoolSystemBuilder)),
         new("InventorySystemBuilder", typeof(CorvaneModules.Inventory.InventorySystemBuilder)),
         new("ClientSystemBuilder", typeof(AmberLume.LiveOps.ClientSystemBuilder)),
-        new("AdsSystemBuilder", typeof(AmberLume.StandIns.NullAdsSystemBuilder)),
+        new("AdsSystemBuilder", typeof(CorvaneModules.Ads.AdsSystemBuilder)),
+        new("AdManagerSystemBuilder", typeof(AmberLume.LevelPlay.AdManagerSystemBuilder)),
         new("AppleSigninSystemBuilder", typeof(AmberLume.StandIns.NullAppleSigninSystemBuilder)),
         new("AppleSynchronizationSystemBuilder", typeof(AmberLume.StandIns.NullAppleSynchronizationSystemBuilder)),
         new("PlatformAuthenticationSystemBuilder", typeof(AmberLume.StandIns.NullPlatformAuthenticationSystemBuilder)),
@@ -120,7 +121,7 @@ public static class BootComposerList
         new("EngagementRewardsClientSystemBuilder", typeof(AmberLume.StandIns.NullEngagementRewardsClientSystemBuilder)),
         new("EngagementRewardsPlacementSystemBuilder", typeof(AmberLume.StandIns.NullEngagementRewardsPlacementSystemBuilder)),
         new("IronsourceMediationClientSystemBuilder", typeof(AmberLume.StandIns.NullIronsourceMediationClientSystemBuilder)),
-        new("AdUnitProviderSystemBuilder", typeof(AmberLume.StandIns.NullAdUnitProviderSystemBuilder)),
+        new("AdUnitProviderSystemBuilder", typeof(CorvaneModules.Ads.AdUnitProviderSystemBuilder)),
         new("InstallIdSystemBuilder", typeof(CorvaneModules.InstallIdentity.InstallIdSystemBuilder)),
         new("LogoutNotificationSystemBuilder", typeof(CorvaneModules.Accounts.LogoutNotificationSystemBuilder)),
         new("EmbraceSystemBuilder", typeof(CorvaneModules.CrashReporting.EmbraceSystemBuilder)),

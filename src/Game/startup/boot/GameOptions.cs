@@ -29,6 +29,13 @@ public sealed class GameOptions
     /// <summary>The developer option (--debug): a stored cloud address override may act, and the developer tools show.</summary>
     public bool DeveloperOption { get; set; }
 
+    /// <summary>
+    /// The stand-in ad providers (--ads editor): a five-second countdown for every rewarded video and a
+    /// screen with an exit button for every interstitial, asked before any other provider. They register
+    /// only together with <see cref="DeveloperOption"/>.
+    /// </summary>
+    public bool EditorAds { get; set; }
+
     /// <summary>A collector that takes every environment's events and counts (the local collector); null uses the build constants.</summary>
     public string? CollectorOverride { get; set; }
 

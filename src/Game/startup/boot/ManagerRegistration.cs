@@ -136,8 +136,24 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<ILivesManager>();
         Publish<IShopManager>();
         Publish<IRewardedVideoAnalytics>();
+        // The coin shop says that any purchase removes ads only to a player who never paid.
+        Publish<IPayingUserProvider>();
         // Features put their side map buttons in through the registry.
         Publish<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>();
+        RegisterTheEditorAdProviders();
+    }
+
+    /// <summary>
+    /// The stand-in ad providers of a developer's run with "--ads editor"; never without the developer
+    /// option, so a player's game shows no fake ad and grants no reward for one.
+    /// </summary>
+    private void RegisterTheEditorAdProviders()
+    {
+        if (!GameOptions.Current.EditorAds || !GameOptions.Current.DeveloperOption) return;
+        var factory = new CorvaneModules.Ads.Mediation.EditorViewControllerFactory(Service<CorvaneModules.ViewFramework.IViewPresentation>(),
+            new CorvaneModules.Ads.Mediation.AssetModel(Runtime), new CorvaneModules.RuntimeTools.CorvaneDateTime());
+        Service<IRewardedVideoPresenter>().RegisterRewardedVideoProvider(new CorvaneModules.Ads.Mediation.EditorRewardedVideoProvider(factory));
+        Service<IInterstitialPresenter>().Register(new CorvaneModules.Ads.Mediation.EditorInterstitialProvider(factory));
     }
 
     /// <summary>
@@ -263,7 +279,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     }
 
     /// <summary>Step 12: the deferred purchases' popup on the map.</summary>
-    private void RegisterTheDeferredPurchasesPopup() => _mapPopupManager.RegisterPopupObject(standIns.VisualDeferredPurchasesPopup(_viewManager));
+    private void RegisterTheDeferredPurchasesPopup() => _mapPopupManager.RegisterPopupObject(new VisualDeferredPurchasesPopup(_viewManager));
 
     /// <summary>Step 14: the per-level leaderboards, and the highscore panel's scores and account, in memory until the cloud's leaderboards and accounts land.</summary>
     private void RegisterTheLeaderboards()

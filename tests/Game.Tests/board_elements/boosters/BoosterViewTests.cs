@@ -85,6 +85,29 @@ public sealed class BoosterViewTests : IDisposable
         Assert.Empty(_views.Open);
     }
 
+    [Theory]
+    // tutorial, coins, closing result, coins after, boosters after
+    [InlineData(false, 1000, 0, 1000 - 300, 3)]
+    [InlineData(true, 0, 0, 0, 0)]      // a tutorial's free step takes no coins and gives nothing here
+    public void TheBuyDialogsTutorialIsFreeAndItsQuantityShowsForOneRewardOfTwoOrMore(bool tutorial, int coins, int expected, int coinsAfter, int boostersAfter)
+    {
+        var config = AmberLume.Game.Tests.Shop.TestShop.ShippedConfig();
+        var shop = new AmberLume.Game.Tests.Shop.TestShop(_fixture.Settings, Inventory, config.ShopItems).Manager;
+        Inventory.AddCoins(coins, "test");
+        var item = shop.GetShopItem(ShopItemIdentifier.BoosterClearSingle)!;
+        Assert.Equal(300, item.CurrencyPrice);
+
+        _views.ShowView<BuyShopItemView>(item, tutorial);
+        var view = Assert.IsType<BuyShopItemView>(Assert.Single(_views.Open));
+        Assert.Equal(tutorial ? ("Free", 0) : ("Buy", 300), view.BuyButtonShows);
+        Assert.Equal("x3", view.amountLabel!.text);
+        TemplateViewManager.Press(view, nameof(BuyShopItemView.BuyClicked));
+        Host.Step(60);
+
+        Assert.Equal(expected, view.ClosingResult);
+        Assert.Equal((coinsAfter, boostersAfter), (Inventory.Coins, Inventory.GetAmount(InventoryItem.BoosterClearSingle)));
+    }
+
     private sealed class PlainHost(SceneObject view) : IBoosterHost
     {
         public Runtime Runtime => view.Runtime;

@@ -7,6 +7,7 @@ using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
 using CorvaneModules.Ads;
+using CorvaneModules.Ads.Analytics;
 
 namespace AmberLume.Game.Tests.LevelPlay;
 
@@ -110,6 +111,7 @@ public sealed class LivesScreensTests : IDisposable
     public void TheCoinBarOverTheScreenAndTheAdvertisementsContinueOpenTheCoinShop()
     {
         CorvaneModules.LevelPlaying.LevelScreenTemplates.Register(_f.Views.Runtime.Templates);
+        CoinShopTemplates.Register(_f.Views.Runtime.Templates);
         var state = ShowOutOfLives();
         _f.Views.Manager.FindOverlay<CurrencyOverlay>()!.CoinButtonClicked(null!);
         _f.Views.Step(30);
@@ -217,15 +219,15 @@ public sealed class LivesScreensTests : IDisposable
 
         public void RequestVideo() => Requests++;
 
-        public bool IsInCooldown(string placement) => false;
+        public bool IsInCooldown(AdGroupContext placement) => false;
 
-        public bool IsRequestingVideoForContext(string context) => false;
+        public bool IsRequestingVideoForContext(AdGroupContext context) => false;
 
         public IEnumerator FetchAndShowRewardedVideo(RewardedVideoParameters parameters, Action<bool> completed, float timeoutSeconds) => ShowRewardedVideo(parameters, completed);
 
-        public bool CanShowRewardedVideo(string placement) => Available;
+        public bool CanShowRewardedVideo(AdGroupContext placement) => Available;
 
-        public string GetTimeLeftString(string placement) => "03:00";
+        public string GetTimeLeftString(AdGroupContext placement) => "03:00";
 
         public IEnumerator ShowRewardedVideo(RewardedVideoParameters parameters, Action<bool> completed)
         {

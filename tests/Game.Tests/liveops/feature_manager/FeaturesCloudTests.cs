@@ -30,7 +30,7 @@ public sealed class FeaturesCloudTests : IDisposable
 
     public FeaturesCloudTests()
     {
-        _targeting.RegisterTargetingParametersProvider(new PuzzleTargetingParametersProvider(new Progression(), _f.Store, new NullInterstitialPresenter(), _attribution));
+        _targeting.RegisterTargetingParametersProvider(new PuzzleTargetingParametersProvider(new Progression(), _f.Store, new CorvaneModules.Ads.NullInterstitialPresenter(), _attribution));
         _cloud = new FeaturesCloud(_requests.Factory, _targeting);
         _f.ServerSays(Now);
     }

@@ -66,6 +66,38 @@ public sealed class PrerequisiteCollectionTests
     }
 
     [Fact]
+    public void ALongListGrowsItsGroupsAndStillKeepsTheFirstOfEachIdentifierInOrder()
+    {
+        // Three kinds, one of them no Prerequisite; identifiers repeat across providers, a few are null or empty.
+        var listed = new List<IPrerequisite>();
+        for (int n = 0; n < 900; n++)
+        {
+            string? id = n % 97 == 0 ? null : n % 89 == 0 ? "" : "asset-" + (n % 350);
+            listed.Add((n % 3) switch
+            {
+                0 => new ImagePrerequisite(id),
+                1 => new BundlePrerequisite(id),
+                _ => new PlainPrerequisite(id),
+            });
+        }
+        for (int p = 0; p < 9; p++) _providers.Register(new FixtureProvider([.. listed.Skip(p * 100).Take(100)]));
+
+        var expected = listed.GroupBy(l => l.GetType()).SelectMany(g => g.DistinctBy(l => l.GetIdentifier(), StringComparer.Ordinal));
+        Assert.Equal(expected, Collector().GetAllUnique());
+        Assert.Equal(expected, new UniquePrerequisiteFilter().GetUnique(listed));
+    }
+
+    /// <summary>A kind of its own making, beside the base class.</summary>
+    private sealed class PlainPrerequisite(string? identifier) : IPrerequisite
+    {
+        public string? GetIdentifier() => identifier;
+
+        public void AddDependency(IPrerequisite dependency) => throw new NotSupportedException();
+
+        public IReadOnlyList<IPrerequisite> GetDependencies() => [];
+    }
+
+    [Fact]
     public void AProviderThatThrowsIsLeftOutWholeWithAClientErrorAndTheOthersStillCount()
     {
         _providers.Register(new FixtureProvider(Image("before")));

@@ -46,6 +46,7 @@ public sealed class MapFeatureTests : IDisposable
     [InlineData("not wanted", "")]
     [InlineData("not activated", "")]
     [InlineData("time up", "")]
+    [InlineData("to be ended, the shown clock still running", "")]
     [InlineData("declined", "session view (activated)")]
     [InlineData("accepted", "session view (activated), save, switch to feature map")]
     public void TheSessionPopupShowsOnlyWhileTheFeatureRunsAndSwitchesOnAYes(string state, string calls)
@@ -53,6 +54,13 @@ public sealed class MapFeatureTests : IDisposable
         if (state == "not activated") _f.Schedule();
         else _f.Activate();
         if (state == "time up") _f.Features.Advance(3600);
+        if (state.StartsWith("to be ended", StringComparison.Ordinal))
+        {
+            // A fresher server time is past the instance's hour, while the countdown's clock still gives it time.
+            _f.Features.ServerSays(Now + 3700);
+            Assert.True(_f.Manager.ShouldDeactivateFeature(_f.Handler));
+            Assert.True(_f.Manager.GetStabilizedTimeLeftToFeatureDurationEnd(_f.Handler) > 0);
+        }
         _f.Session.Wanted = state != "not wanted";
         _f.Handler.Provider.Answer = state == "accepted";
 

@@ -84,7 +84,13 @@ public sealed class StoryFlowTests
         Assert.All(Enumerable.Range(1, gone.Length - 1), i => Assert.InRange(gone[i] - gone[i - 1], 5, 7));
         Assert.All(Enumerable.Range(0, gone.Length), i => Assert.Equal(PlayingState.SuckedDepth(i), depths[i], 3));
 
+        // When the last piece is gone the level stops drawing at once; its views close by the spider's scene.
+        run.StepUntil(() => !StoryRun.Views.GetViewLayerWithView(StoryRun.Views.FindView<GameView>()!)!.ViewCamera.Enabled, "the board hidden", 3000);
+        Assert.IsType<PlayingState>(StoryRun.Intro.Owner.GetComponent<StoryIntroViewStates>()!.CurrentState);
         run.WaitForIntroState<SpiderSucking>(3000);
+        Assert.Null(StoryRun.Views.FindView<GameView>());
+        Assert.Null(StoryRun.Views.FindView<GameBackgroundView>());
+        Assert.Null(StoryRun.Views.FindView<TutorialStepView>());
         run.WaitForOutroState<ShowMap>(3000);
         var outro = WatchTheOutro(run);
         Assert.Equal([typeof(ShowMap), typeof(SadBees), typeof(BeesOutsideHive), typeof(ScrollBack)], outro.Scenes);

@@ -96,6 +96,27 @@ public sealed class MapSegmentTests : IDisposable
         Assert.Equal("worldmap_002", Shown(third)!.Name);
     }
 
+    [Fact]
+    public void ASegmentEnteringViewAfterTheStreamersPreloadTakesItsSmallTextureFromThereAndStillLetsItGoOnLeaving()
+    {
+        WritePng("Segments/small/worldmap_003_small.png");
+        var streamer = _map.Streamer();
+        var fourth = Segment(streamer, 3);
+        var preload = fourth.SmallTexturePreload!;
+        Assert.Same(preload, Segment(streamer, 0).SmallTexturePreload);
+        Assert.True(SpinWait.SpinUntil(() => preload.IsComplete, TimeSpan.FromSeconds(30)), "the preload never finished");
+        File.Delete(Path.Combine(_content.Root, "Segments", "small", "worldmap_003_small.png")); // only the preload has it now
+
+        streamer.ScrollPanel.JumpToTarget(streamer.ScrollPanel.actualScrollOffset.X, -2000f);
+        Assert.True(fourth.ElementIsVisible);
+        var small = (Texture2D)Shown(fourth)!;
+        Assert.Equal(("worldmap_003_small", 4, 4), (small.Name, small.Width, small.Height));
+
+        streamer.ScrollPanel.JumpToTarget(streamer.ScrollPanel.actualScrollOffset.X, 0f);
+        Assert.False(fourth.ElementIsVisible);
+        Assert.Equal((1, 1), (small.Width, small.Height)); // its own copy, let go for good
+    }
+
     [Theory]
     // The fixture's textures are 4 × 4: a budget of 16 texels makes one big texture a frame, 0 makes all.
     [InlineData(16, "worldmap_000 worldmap_001_small|worldmap_000 worldmap_001")]

@@ -24,7 +24,7 @@ public sealed class BootListTests(ITestOutputHelper output)
         "PloverUIViewsInitializationSystemBuilder UserSynchronizationSystemBuilder UserSupportInitializationSystemBuilder AccountSystemBuilder " +
         "FeatureManagerProviderSystemBuilder FeatureManagerSystemBuilder InAppPurchaseSystemBuilder LevelReleaseClientSystemBuilder LevelReleaseSystemBuilder " +
         "LevelReleaseSyncEventsRegistrationSystemBuilder PlacementSystemBuilder EffectPoolSystemBuilder InventorySystemBuilder ClientSystemBuilder " +
-        "AdsSystemBuilder AppleSigninSystemBuilder AppleSynchronizationSystemBuilder PlatformAuthenticationSystemBuilder " +
+        "AdsSystemBuilder AdManagerSystemBuilder AppleSigninSystemBuilder AppleSynchronizationSystemBuilder PlatformAuthenticationSystemBuilder " +
         "PlatformAuthenticationViewsClientSystemComposer PersonalPropertiesProviderSystemBuilder PersonalDataSystemBuilder PrerequisitesSystemBuilder " +
         "SingularSystemBuilder UserSettingsBackupManagerProviderSystemBuilder UserSettingsBackupSystemBuilder UserSettingsInitializationSystemBuilder " +
         "UserSettingsProviderClientSystemBuilder UserSettingsProviderSystemBuilder UserSettingsSystemBuilder ViewFrameworkForPloverUISystemBuilder " +
@@ -44,7 +44,7 @@ public sealed class BootListTests(ITestOutputHelper output)
     {
         var entries = BootComposerList.Entries;
         Assert.Equal(Names.Split(' '), entries.Select(e => e.Name));
-        Assert.Equal(114, entries.Select(e => e.Type).Distinct().Count());
+        Assert.Equal(115, entries.Select(e => e.Type).Distinct().Count());
         foreach (var entry in entries)
         {
             Assert.True(entry.Type.Name == entry.Name || entry.IsStandIn, entry.Name + " is built by " + entry.Type.Name);
@@ -74,12 +74,12 @@ public sealed class BootListTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheBootHandsTheBootstrapper115ComposersAnd28ObjectsInTheTablesOrder()
+    public void TheBootHandsTheBootstrapper116ComposersAnd28ObjectsInTheTablesOrder()
     {
         using var harness = new BootHarness();
         var boot = harness.Start<TracingBoot>();
         harness.Host.StepUntil(() => boot.IsBootCompleted, 20);
-        Assert.Equal(115, boot.AutomaticBootstrapper!.GetOrderAfterBuild().Count);
+        Assert.Equal(116, boot.AutomaticBootstrapper!.GetOrderAfterBuild().Count);
         Assert.Contains(typeof(CorvaneModules.ApplicationLifeCycle.ApplicationLifeCycleSystemBuilder), boot.AutomaticBootstrapper.GetOrderAfterBuild());
 
         var first = boot.InitializationObjects().ToList();

@@ -48,6 +48,20 @@ public sealed class ManagerRegistrationTests : IDisposable
         (bool)typeof(ManagerRepository).GetMethod(nameof(ManagerRepository.Has))!.MakeGenericMethod(type).Invoke(null, null)!;
 
     [Fact]
+    public void TheBootedPresentersCarryTheTimePayingAndLevelRequirementsAndNoStandInProviders()
+    {
+        var videos = Assert.IsType<RewardedVideoPresenter>(Get(typeof(IRewardedVideoPresenter)));
+        var interstitials = Assert.IsType<InterstitialPresenter>(Get(typeof(IInterstitialPresenter)));
+        Assert.Equal([typeof(InterstitialTimeRequirement), typeof(InterstitialNotPayingUserRequirement), typeof(AmberLume.LevelPlay.InterstitialLevelRequirement)],
+            interstitials.Requirements.Select(r => r.GetType()));
+        Assert.Equal([typeof(AmberLume.LevelPlay.RewardedVideoLevelRequirement)], videos.Requirements.Select(r => r.GetType()));
+        // Without the developer option and "--ads editor" no provider is registered, so no video button shows.
+        Assert.Empty(videos.Providers);
+        Assert.Empty(interstitials.Providers);
+        Assert.False(videos.CanShowRewardedVideo("Shop"));
+    }
+
+    [Fact]
     public void EveryPublishedInterfaceAndItsObjectsOwnClassAreAnswered()
     {
         Type[] published =
@@ -58,6 +72,7 @@ public sealed class ManagerRegistrationTests : IDisposable
             typeof(CorvaneModules.UserImages.IUserImagesUpdater), typeof(IInventoryService), typeof(IPersonalizedAdsFormController), typeof(IUserSupportViewControllerFactory),
             typeof(IConversations), typeof(IUnreadMessages), typeof(IGateManager), typeof(CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation), typeof(ILivesManager),
             typeof(IShopManager), typeof(IRewardedVideoAnalytics), typeof(CorvaneModules.GameEvents.IGameEventManager), typeof(AmberLume.Map.IMainProgression),
+            typeof(IPayingUserProvider),
         ];
         foreach (var type in published)
         {
@@ -189,7 +204,7 @@ public sealed class ManagerRegistrationTests : IDisposable
         _harness.Host.StepUntil(() => popups.PopupObjects.Any(p => p is CorvaneModules.PlayerConsent.PlayerConsentPopup), 20);
         Assert.Equal([typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsCompletedPopup), typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsExpiredPopup),
             typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReachedPopup), typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReminderPopup),
-            typeof(LivesManager), typeof(NullVisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
+            typeof(LivesManager), typeof(CorvaneModules.Shop.VisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
             typeof(CorvaneModules.Vip.VipReminderPopup), typeof(AmberLume.BoardElements.BoosterManager), typeof(CorvaneModules.PlayerConsent.PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
         var shipped = Map.Progression.ShippedConfiguration.Load<MapPopupManager.PopupConfig>("PopupConfig").PopupConfigDatas.Select(d => d.PopupClassName).ToList();
         foreach (var popup in popups.PopupObjects)

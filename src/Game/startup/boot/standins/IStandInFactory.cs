@@ -20,9 +20,6 @@ namespace AmberLume.StandIns;
 /// </summary>
 public interface IStandInFactory
 {
-    /// <summary>The shop's deferred purchases shown on the map (subsystem: shop).</summary>
-    IMapPopup VisualDeferredPurchasesPopup(IUIViewManager viewManager);
-
     /// <summary>The per-level cloud leaderboards (tournaments).</summary>
     ILeaderboards Leaderboards(IAccount account, IRequestFactory requestFactory);
 

@@ -16,7 +16,6 @@ namespace AmberLume.StandIns;
 /// <summary>The game's stand-ins of the modules not built yet; the boot chooses it for the manager registration.</summary>
 public sealed class StandInFactory : IStandInFactory
 {
-    public IMapPopup VisualDeferredPurchasesPopup(IUIViewManager viewManager) => new NullVisualDeferredPurchasesPopup(viewManager);
 
     public ILeaderboards Leaderboards(IAccount account, IRequestFactory requestFactory) => new NullLeaderboards(account, requestFactory);
 
