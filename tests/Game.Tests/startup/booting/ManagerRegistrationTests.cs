@@ -94,9 +94,14 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Same(CorvaneModules.Features.FeatureManager.Instance, features);
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.FeatureManager>());
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.IFeatureManager>());
-        // Level release and hard levels register their handlers as they are composed; the batch then puts the dummy's first of its own.
-        Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.HardLevels.HardLevelsFeatureHandler), typeof(CorvaneModules.Features.DummyFeatureHandler)],
+        // Level release and hard levels register their handlers as they are composed; the batch then puts the dummy's first of its own, then the hot streak's.
+        Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.HardLevels.HardLevelsFeatureHandler), typeof(CorvaneModules.Features.DummyFeatureHandler),
+            typeof(CorvaneModules.HotStreak.HotStreakManager)],
             features.GetAllFeatureHandlers().Select(h => h.GetType()));
+        var hotStreak = Assert.IsType<CorvaneModules.HotStreak.HotStreakManager>(features.GetAllFeatureHandlers()[3]);
+        Assert.Same(hotStreak, ManagerRepository.Get<CorvaneModules.HotStreak.HotStreakManager>());
+        Assert.Same(hotStreak, ManagerRepository.Get<CorvaneModules.LevelPlaying.IHotStreakStatus>());
+        Assert.IsType<AmberLume.LiveOps.GameViewFeatures>(ManagerRepository.Get<AmberLume.LevelPlay.IGameViewFeatures>());
         Assert.Throws<InvalidOperationException>(() => features.RegisterFeatureHandlers([]));
 
         // The sync points reach it: the middle of a change of screen re-anchors its countdown clock.
@@ -205,7 +210,8 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Equal([typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsCompletedPopup), typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsExpiredPopup),
             typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReachedPopup), typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReminderPopup),
             typeof(LivesManager), typeof(CorvaneModules.Shop.VisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
-            typeof(CorvaneModules.Vip.VipReminderPopup), typeof(AmberLume.BoardElements.BoosterManager), typeof(CorvaneModules.PlayerConsent.PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
+            typeof(CorvaneModules.Vip.VipReminderPopup), typeof(CorvaneModules.HotStreak.HotStreakStartPopup), typeof(CorvaneModules.HotStreak.HotStreakProgressPopup),
+            typeof(CorvaneModules.HotStreak.HotStreakSessionPopup), typeof(AmberLume.BoardElements.BoosterManager), typeof(CorvaneModules.PlayerConsent.PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
         var shipped = Map.Progression.ShippedConfiguration.Load<MapPopupManager.PopupConfig>("PopupConfig").PopupConfigDatas.Select(d => d.PopupClassName).ToList();
         foreach (var popup in popups.PopupObjects)
         {
