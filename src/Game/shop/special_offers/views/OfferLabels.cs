@@ -27,7 +27,25 @@ public static class OfferLabels
         }
         label.Owner.SetActive(true);
         if (config.text.Length > 0) label.text = config.text;
-        label.fontStyle = Restyle(label.fontStyle ?? new UIFontStyle(), config);
+        label.fontStyle = Restyle(CurrentStyle(label), config);
+    }
+
+    /// <summary>The label's style: the one it was given, or the one its own settings make.</summary>
+    public static UIFontStyle CurrentStyle(UILabel label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        return label.fontStyle ?? new UIFontStyle
+        {
+            italic = label.italic,
+            gradient = label.useGradient,
+            startColor = label.Color,
+            effect = (UIFontStyle.StyleEffect)label.effectStyle,
+            applyEffectsToEmbeddedSprites = label.applyEffectsToEmbeddedSprites,
+            shadowColor = label.effectColor,
+            shadowSize = label.effectSize,
+            strokeColor = label.strokeColor,
+            strokeSize = label.strokeSize,
+        };
     }
 
     /// <summary>The new style of a label whose style is <paramref name="current"/>.</summary>

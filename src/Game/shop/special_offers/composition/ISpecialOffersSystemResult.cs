@@ -1,0 +1,22 @@
+namespace CorvaneModules.SpecialOffers;
+
+/// <summary>What the special offers module offers the map's adapters.</summary>
+public interface ISpecialOffersSystemResult
+{
+    IAvailableSpecialOffers AvailableSpecialOffers { get; }
+
+    ISpecialOfferControllerFactory SpecialOfferControllerFactory { get; }
+
+    ISpecialOfferPopupController PopupController { get; }
+}
+
+/// <inheritdoc cref="ISpecialOffersSystemResult"/>
+public sealed class SpecialOffersSystemResult(IAvailableSpecialOffers availableSpecialOffers, ISpecialOfferControllerFactory specialOfferControllerFactory,
+    ISpecialOfferPopupController popupController) : ISpecialOffersSystemResult
+{
+    public IAvailableSpecialOffers AvailableSpecialOffers { get; } = availableSpecialOffers ?? throw new ArgumentNullException(nameof(availableSpecialOffers));
+
+    public ISpecialOfferControllerFactory SpecialOfferControllerFactory { get; } = specialOfferControllerFactory ?? throw new ArgumentNullException(nameof(specialOfferControllerFactory));
+
+    public ISpecialOfferPopupController PopupController { get; } = popupController ?? throw new ArgumentNullException(nameof(popupController));
+}
