@@ -79,8 +79,8 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Same(CorvaneModules.Features.FeatureManager.Instance, features);
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.FeatureManager>());
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.IFeatureManager>());
-        // Level release registers its handler as it is composed; the batch then puts the dummy's first of its own.
-        Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.Features.DummyFeatureHandler)],
+        // Level release and the special offers register their handlers as they are composed; the batch then puts the dummy's first of its own.
+        Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.SpecialOffers.SpecialOffersHandler), typeof(CorvaneModules.Features.DummyFeatureHandler)],
             features.GetAllFeatureHandlers().Select(h => h.GetType()));
         Assert.Throws<InvalidOperationException>(() => features.RegisterFeatureHandlers([]));
 
@@ -187,7 +187,8 @@ public sealed class ManagerRegistrationTests : IDisposable
 
         // The consent popup is registered once the boot has completed and asked for consent.
         _harness.Host.StepUntil(() => popups.PopupObjects.Any(p => p is CorvaneModules.PlayerConsent.PlayerConsentPopup), 20);
-        Assert.Equal([typeof(LivesManager), typeof(NullVisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
+        Assert.Equal([typeof(LivesManager), typeof(CorvaneModules.SpecialOffers.SpecialOfferStartSessionPopup), typeof(CorvaneModules.SpecialOffers.SpecialOfferNewOfferPopup),
+            typeof(NullVisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
             typeof(CorvaneModules.Vip.VipReminderPopup), typeof(AmberLume.BoardElements.BoosterManager), typeof(CorvaneModules.PlayerConsent.PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
         var shipped = Map.Progression.ShippedConfiguration.Load<MapPopupManager.PopupConfig>("PopupConfig").PopupConfigDatas.Select(d => d.PopupClassName).ToList();
         foreach (var popup in popups.PopupObjects)
