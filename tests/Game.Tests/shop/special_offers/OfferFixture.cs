@@ -154,7 +154,11 @@ internal sealed class OfferFixture : IDisposable
     public ISpecialOffer Offer(string id) => new SpecialOfferFactory(Manager, Handler, Products, Rewards).Create(id);
 
     /// <summary>The service's clock moves on to <paramref name="serverTime"/>.</summary>
-    public void At(int serverTime) => Features.ServerSays(serverTime);
+    public void At(int serverTime)
+    {
+        Features.ServerSays(serverTime);
+        Manager.Stabilized.SyncTime();
+    }
 
     public void Step(int frames = 1) => Features.Host.Step(frames);
 
