@@ -4,7 +4,7 @@ namespace AmberLume.ArtGen;
 
 /// <summary>
 /// The special offers' pictures. The atlas "UI/Atlases/Offers": the two views' backdrops (a berry-red card with a
-/// golden rim and a sunburst for the picture-left layout, a teal card with a honey band for the picture-on-top one,
+/// golden rim and a sunburst for the picture-left layout, a teal card with a soft glow for the picture-on-top one,
 /// both sliced), the price tag and the crossed-out former price's tag, the discount burst, the green buy button, the
 /// timer plate with its clock, and the side button's ribbon frame. The offers' own pictures, fetched by the game
 /// from the server's files ("src/Cloud/content/files/offers/"): the starter pack (a gift with boosters and coins),
@@ -97,8 +97,9 @@ public static class OffersArt
             }
             else
             {
-                using var band = ArtKit.Fill(ArtKit.WithAlpha(Gold, 90));
-                canvas.DrawRect(new SKRect(11, s / 2f - 10, s - 11, s / 2f + 10), band);
+                using var glow = ArtKit.Fill(ArtKit.WithAlpha(ArtKit.Lighten(color, 0.5f), 60));
+                glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 14f);
+                canvas.DrawOval(new SKRect(44, 40, s - 44, s - 40), glow);
             }
             using var line = ArtKit.Stroke(ArtKit.WithAlpha(Gold, 160), 1.5f);
             canvas.DrawRoundRect(new SKRect(17, 17, s - 17, s - 19), radius - 12, radius - 12, line);

@@ -25,7 +25,12 @@ public sealed class SpecialOfferButtonControllerFactory(SpecialOfferButtonTempla
     private readonly ISpecialOfferControllerFactory _controllerFactory = controllerFactory ?? throw new ArgumentNullException(nameof(controllerFactory));
     private readonly IViewPresenter _viewPresenter = viewPresenter ?? throw new ArgumentNullException(nameof(viewPresenter));
 
+    /// <summary>Each button's object is named "SpecialOfferSideButton_" and the offer's analytics id.</summary>
     public IReadOnlyList<ISideMapButtonController> CreateButtonControllers() =>
         _availableSpecialOffers.GetValidOffers().ConvertAll(ISideMapButtonController (offer) =>
-            new SpecialOfferButtonController(offer, _controllerFactory, _viewPresenter, new Fiber(), _templateFactory.CreateSpecialOfferSideButton()));
+        {
+            var button = _templateFactory.CreateSpecialOfferSideButton();
+            button.Owner.Name = "SpecialOfferSideButton_" + offer.GetAnalyticsId();
+            return new SpecialOfferButtonController(offer, _controllerFactory, _viewPresenter, new Fiber(), button);
+        });
 }

@@ -40,12 +40,10 @@ public static class SpecialOfferTemplates
     private static void BuildToTheRight(SceneObject root)
     {
         var (view, element) = BuildCommon(root, "offer_panel_right", new Vector2(600f, 780f), picture: new Vector2(-120f, 150f), pictureSize: 300f,
-            close: new Vector2(262f, 352f), burst: new Vector2(-230f, 290f), timer: new Vector2(0f, -40f), rewards: new Vector2(0f, -170f));
-        var newTag = Tag(element, "NewPrice", "price_tag", new Vector2(200f, 96f), new Vector2(165f, 110f));
-        (view.priceNewIapPivot, view.priceNewCoinsPivot) = PricePivots(newTag, 44f, TagText);
-        var oldTag = Tag(element, "OldPrice", "price_tag_old", new Vector2(180f, 80f), new Vector2(165f, 230f));
-        (view.priceOldIapPivot, view.priceOldCoinsPivot) = PricePivots(oldTag, 34f, OldPriceText);
-        var buy = BuyButton(root, element, new Vector2(300f, 104f), new Vector2(0f, -310f));
+            close: new Vector2(262f, 352f), burst: new Vector2(-230f, 290f), timer: new Vector2(0f, -30f), rewards: new Vector2(0f, -150f));
+        (view.priceNewIapPivot, view.priceNewCoinsPivot) = PricePivots(element, "NewPrice", "price_tag", new Vector2(200f, 96f), new Vector2(165f, 110f), 44f, TagText);
+        (view.priceOldIapPivot, view.priceOldCoinsPivot) = PricePivots(element, "OldPrice", "price_tag_old", new Vector2(180f, 80f), new Vector2(165f, 230f), 34f, OldPriceText, coin: false);
+        var buy = BuyButton(root, element, new Vector2(300f, 96f), new Vector2(0f, -322f));
         view.buyNow = Text(buy.Owner, "BuyNow", new Vector2(270f, 64f), Vector2.Zero, 46f, PanelText);
         view.buyNow.text = "Buy Now";
     }
@@ -54,15 +52,14 @@ public static class SpecialOfferTemplates
     {
         var (view, element) = BuildCommon(root, "offer_panel_button", new Vector2(600f, 820f), picture: new Vector2(0f, 190f), pictureSize: 320f,
             close: new Vector2(262f, 372f), burst: new Vector2(-200f, 310f), timer: new Vector2(0f, -5f), rewards: new Vector2(0f, -130f));
-        var oldTag = Tag(element, "OldPrice", "price_tag_old", new Vector2(170f, 76f), new Vector2(-185f, -325f));
-        (view.priceOldIapPivot, view.priceOldCoinsPivot) = PricePivots(oldTag, 32f, OldPriceText);
+        (view.priceOldIapPivot, view.priceOldCoinsPivot) = PricePivots(element, "OldPrice", "price_tag_old", new Vector2(170f, 76f), new Vector2(-185f, -325f), 32f, OldPriceText, coin: false);
         var buy = BuyButton(root, element, new Vector2(300f, 112f), new Vector2(60f, -325f));
         view.buyNow = Text(buy.Owner, "BuyNow", new Vector2(260f, 36f), new Vector2(0f, 24f), 28f, PanelText);
         view.buyNow.text = "Buy Now";
         var price = SceneObject.Create("Price", buy.Transform);
         price.Transform.LocalPosition = new Vector3(0f, -16f, -1f);
         var priceElement = SharedViewTemplates.Element(price, new Vector2(260f, 56f));
-        (view.priceNewIapPivot, view.priceNewCoinsPivot) = PricePivots(priceElement, 44f, PanelText);
+        (view.priceNewIapPivot, view.priceNewCoinsPivot) = PricePivots(priceElement, "NewPrice", null, new Vector2(260f, 56f), Vector2.Zero, 44f, PanelText);
     }
 
     /// <summary>The panel, the picture, the close button, the discount burst, the timer plate and the reward pivot.</summary>
@@ -88,10 +85,12 @@ public static class SpecialOfferTemplates
         dismissButton.Receiver = new InstantiatorBase.MethodReference(root, nameof(SpecialOfferView.DismissButtonClicked));
         view.dismissButton = dismiss.Owner;
 
-        var burstSprite = Sprite(element, "Discount", "discount_burst", new Vector2(150f, 150f), burst);
-        burstSprite.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
-        view.priceReductionLabel1 = Text(burstSprite.Owner, "Percent", new Vector2(120f, 50f), new Vector2(0f, 14f), 44f, PanelText);
-        view.priceReductionLabel2 = Text(burstSprite.Owner, "Off", new Vector2(120f, 34f), new Vector2(0f, -26f), 28f, PanelText);
+        // The burst and the second label hang under the first label, so an offer without a discount hides them all.
+        view.priceReductionLabel1 = Text(root, "Discount", new Vector2(120f, 50f), burst + new Vector2(0f, 14f), 44f, PanelText);
+        view.priceReductionLabel1.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
+        var burstElement = view.priceReductionLabel1.Owner.GetComponent<UIElement>()!;
+        Sprite(burstElement, "Burst", "discount_burst", new Vector2(150f, 150f), new Vector2(0f, -14f)).Transform.LocalPosition += new Vector3(0f, 0f, 1f);
+        view.priceReductionLabel2 = Text(view.priceReductionLabel1.Owner, "Off", new Vector2(120f, 34f), new Vector2(0f, -40f), 28f, PanelText);
         view.priceReductionLabel2.text = "OFF";
 
         var plate = Sprite(element, "TimerPlate", "timer_plate", new Vector2(260f, 64f), timer);
@@ -105,25 +104,29 @@ public static class SpecialOfferTemplates
         return (view, element);
     }
 
-    /// <summary>The store-price pivot (the label alone) and the coin-price pivot (a coin and the label) on a tag.</summary>
-    private static (SceneObject Iap, SceneObject Coins) PricePivots(UIElement tag, float height, Color color)
+    /// <summary>
+    /// The store-price pivot and the coin-price pivot at <paramref name="position"/>, each with its own tag (when
+    /// <paramref name="tag"/> names one) and its label, the coin pivot with a coin before the label unless it is a
+    /// former price, which may be a store price; a hidden pivot hides its tag.
+    /// </summary>
+    private static (SceneObject Iap, SceneObject Coins) PricePivots(UIElement parent, string name, string? tag, Vector2 size, Vector2 position, float height, Color color,
+        bool coin = true)
     {
-        var iap = SceneObject.Create("IapPrice", tag.Transform);
-        var iapElement = SharedViewTemplates.Element(iap, tag.Size);
-        Text(iap, "Price", tag.Size - new Vector2(20f, 16f), Vector2.Zero, height, color);
-        var coins = SceneObject.Create("CoinsPrice", tag.Transform);
-        var coinsElement = SharedViewTemplates.Element(coins, tag.Size);
-        SharedViewTemplates.Sprite(coinsElement, "Coin", "icon_coin", new Vector2(height, height), new Vector2(-tag.Size.X / 2f + height * 0.75f, 0f));
-        Text(coins, "Price", tag.Size - new Vector2(height + 20f, 16f), new Vector2(height * 0.5f, 0f), height, color);
-        _ = iapElement;
-        return (iap, coins);
+        var iap = Pivot(parent, name + "Iap", tag, size, position);
+        Text(iap.Owner, "Price", size - new Vector2(20f, 16f), Vector2.Zero, height, color);
+        var coins = Pivot(parent, name + "Coins", tag, size, position);
+        if (coin) SharedViewTemplates.Sprite(coins, "Coin", "icon_coin", new Vector2(height, height), new Vector2(-size.X / 2f + height * 0.75f, 0f)).Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        Text(coins.Owner, "Price", size - new Vector2(coin ? height + 20f : 20f, 16f), new Vector2(coin ? height * 0.5f : 0f, 0f), height, color);
+        return (iap.Owner, coins.Owner);
     }
 
-    private static UIElement Tag(UIElement parent, string name, string sprite, Vector2 size, Vector2 position)
+    private static UIElement Pivot(UIElement parent, string name, string? tag, Vector2 size, Vector2 position)
     {
-        var tag = Sprite(parent, name, sprite, size, position);
-        tag.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
-        return tag.Owner.GetComponent<UIElement>() ?? SharedViewTemplates.Element(tag.Owner, size);
+        var pivot = SceneObject.Create(name, parent.Transform);
+        pivot.Transform.LocalPosition = new Vector3(position, -1f);
+        var element = SharedViewTemplates.Element(pivot, size);
+        if (tag is not null) Sprite(element, "Tag", tag, size, Vector2.Zero);
+        return element;
     }
 
     private static UISprite BuyButton(SceneObject root, UIElement parent, Vector2 size, Vector2 position)
@@ -145,7 +148,7 @@ public static class SpecialOfferTemplates
         if (grid)
         {
             var area = SceneObject.Create("Grid", root.Transform);
-            area.Transform.LocalPosition = new Vector3(0f, coins ? 26f : 0f, -1f);
+            area.Transform.LocalPosition = new Vector3(0f, coins ? 32f : 0f, -1f);
             SharedViewTemplates.Element(area, new Vector2(480f, coins ? 128f : 176f));
             layout.grid = area.AddComponent<UIGridLayout>();
             layout.grid.centerAlign = true;
@@ -153,7 +156,7 @@ public static class SpecialOfferTemplates
         }
         if (coins)
         {
-            float y = grid ? -66f : 0f;
+            float y = grid ? -96f : 0f;
             SharedViewTemplates.Sprite(element, "Coin", "icon_coin", new Vector2(grid ? 48f : 96f, grid ? 48f : 96f), new Vector2(grid ? -70f : -110f, y));
             layout.coins = Text(root, "Coins", new Vector2(220f, grid ? 48f : 90f), new Vector2(grid ? 50f : 60f, y), grid ? 42f : 76f, PanelText);
         }
