@@ -9,8 +9,10 @@ using CorvaneModules.Localization;
 namespace CorvaneModules.SpecialOffers;
 
 /// <summary>
-/// A light view of one "special-offer" instance, made afresh whenever a list of offers is built; every
-/// answer is read from the feature manager at the time of the question. Main thread only.
+/// A light view of one "special-offer" instance, made afresh whenever a list of offers is built; every answer is
+/// read from the feature manager's current data. The instance, its feature and its meta data are looked up once per
+/// <see cref="IFeatureManager.DataVersion"/>, so a question asked again under the same data costs no search.
+/// Main thread only.
 /// </summary>
 public sealed class SpecialOffer : ISpecialOffer
 {
@@ -25,6 +27,11 @@ public sealed class SpecialOffer : ISpecialOffer
     private readonly IProducts _products;
     private readonly IRewardInformationProvider _rewardInformationProvider;
     private readonly Func<string> _identifierPrefix;
+    private string _id = string.Empty;
+    private long _lookedUpIn = -1;
+    private ActivatedFeatureInstanceData? _instance;
+    private FeatureData? _feature;
+    private SpecialOfferMetaData? _meta;
 
     /// <summary>A view of the instance <paramref name="featureInstanceId"/>; <paramref name="identifierPrefix"/> gives the in-app product identifier prefix, the catalogue's by default.</summary>
     public SpecialOffer(IFeatureManager featureManager, SpecialOffersHandler handler, IProducts products, IRewardInformationProvider rewardInformationProvider,
@@ -38,7 +45,15 @@ public sealed class SpecialOffer : ISpecialOffer
         _identifierPrefix = identifierPrefix ?? (static () => InAppProductCorvaneInfo.IdentifierPrefix);
     }
 
-    public string FeatureInstanceId { get; set; }
+    public string FeatureInstanceId
+    {
+        get => _id;
+        set
+        {
+            _id = value ?? throw new ArgumentNullException(nameof(value));
+            _lookedUpIn = -1;
+        }
+    }
 
     public string GetSpecialOfferType() => _handler.FeatureType;
 
@@ -149,7 +164,11 @@ public sealed class SpecialOffer : ISpecialOffer
     /// <summary>How the offer is paid for; <see cref="SpecialOfferTypeEnum.IAP"/> without metadata.</summary>
     public SpecialOfferTypeEnum GetOfferType() => GetMetaData()?.Overview.SpecialOfferType ?? SpecialOfferTypeEnum.IAP;
 
-    public SpecialOfferMetaData? GetMetaData() => GetFeatureData() is { } data ? _featureManager.GetFeatureInstanceMetaData<SpecialOfferMetaData>(data) : null;
+    public SpecialOfferMetaData? GetMetaData()
+    {
+        if (!LookUp()) return GetFeatureData() is { } data ? _featureManager.GetFeatureInstanceMetaData<SpecialOfferMetaData>(data) : null;
+        return _meta;
+    }
 
     public string GetCommaSeparatedRewardList() =>
         string.Join(",", GetReward().Select(r => string.Format(CultureInfo.InvariantCulture, "{0}x{1}", r.Amount, r.ItemId)));
@@ -164,10 +183,25 @@ public sealed class SpecialOffer : ISpecialOffer
     /// <summary>Whether the catalogue can sell the sale price's product now.</summary>
     public bool StoreHasProductNow() => GetIAPIdentifierNow() is { Length: > 0 } id && _products.GetProductFromIdentifier(id) is not null;
 
-    public ActivatedFeatureInstanceData? GetActivatedInstanceData() => _featureManager.GetActivatedFeature(_handler, FeatureInstanceId);
+    public ActivatedFeatureInstanceData? GetActivatedInstanceData() => LookUp() ? _instance : _featureManager.GetActivatedFeature(_handler, FeatureInstanceId);
 
     /// <summary>The running instance's feature, or else the scheduled one; null when the service no longer lists it.</summary>
-    public FeatureData? GetFeatureData() => GetActivatedInstanceData()?.FeatureData ?? _featureManager.GetFeature(_handler, FeatureInstanceId);
+    public FeatureData? GetFeatureData() =>
+        LookUp() ? _feature : _featureManager.GetActivatedFeature(_handler, FeatureInstanceId)?.FeatureData ?? _featureManager.GetFeature(_handler, FeatureInstanceId);
+
+    /// <summary>Looks the instance, its feature and its meta data up again when the feature manager's data changed; false when nothing may be kept.</summary>
+    private bool LookUp()
+    {
+        long version = _featureManager.DataVersion;
+        if (version < 0) return false;
+        if (version == _lookedUpIn) return true;
+        _instance = _featureManager.GetActivatedFeature(_handler, FeatureInstanceId);
+        _feature = _instance?.FeatureData ?? _featureManager.GetFeature(_handler, FeatureInstanceId);
+        _meta = _feature is null ? null : _featureManager.GetFeatureInstanceMetaData<SpecialOfferMetaData>(_feature);
+        // The look-ups above may bring the manager's data up to date themselves; they count for the number they ended with.
+        _lookedUpIn = _featureManager.DataVersion;
+        return true;
+    }
 
     public override string ToString() => FeatureInstanceId;
 
