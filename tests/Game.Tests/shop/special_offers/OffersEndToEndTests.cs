@@ -1,0 +1,118 @@
+using AmberLume.Cloud;
+using AmberLume.Cloud.Store;
+using AmberLume.Game.Tests.Cloud.Sync;
+using AmberLume.Game.Tests.Startup.Booting;
+using AmberLume.Startup;
+using AmberLume.Store;
+using CorvaneModules.CorvaneCloud.GameWebServiceRequest;
+using CorvaneModules.Features;
+using CorvaneModules.Foundation;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.SpecialOffers;
+
+namespace AmberLume.Game.Tests.Shop.SpecialOffers;
+
+/// <summary>
+/// The booted game on a temporary data folder against the real server on 127.0.0.1 with its store and the authored
+/// schedule, the player past the offers' minimum level: when the main map settles, its placement shows the starter
+/// pack, which is bought through the store's sheet, celebrated and ended, its items granted once and its order consumed
+/// once; the offer whose product the store lacks is never listed as valid.
+/// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
+public sealed class OffersEndToEndTests : IDisposable
+{
+    private readonly string _serverFolder = Directory.CreateTempSubdirectory("offers-server-").FullName;
+    private readonly string _device = Directory.CreateTempSubdirectory("offers-device-").FullName;
+    private readonly StoreKeys _keys = StoreKeys.CreateEphemeral();
+    private readonly StoreModule _store;
+    private readonly CloudHost _server;
+    private BootHarness? _harness;
+
+    public OffersEndToEndTests()
+    {
+        _store = new StoreModule(_keys, StoreModule.ProductsFileIn(CloudSettings.DefaultContentFolder));
+        _server = CloudHost.Start(new CloudHostOptions
+        {
+            DataFolder = _serverFolder,
+            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(RepositoryContent.Root, "Settings", "BuildConstants.json")),
+            ContentFolder = CloudSettings.DefaultContentFolder,
+            Modules = [_store],
+        });
+    }
+
+    public void Dispose()
+    {
+        _harness?.Dispose();
+        _server.Dispose();
+        foreach (string folder in new[] { _serverFolder, _device })
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static UIViewManager Views => UIViewManager.Current!;
+
+    private static T? Top<T>() where T : UIView => Views.GetTopLayerView() is T { IsClosing: false } view ? view : null;
+
+    private bool StepUntil(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition()) return true;
+            _harness!.Host.Step();
+            // The loopback server answers on its own threads.
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void TheStarterPackShowsWhenTheMapSettlesAndIsBoughtThroughTheStoreOnce()
+    {
+        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null, _keys.PublicKey) });
+        var boot = _harness.Start<TracingBoot>();
+        _harness.StoreTheStoryAsSeen(boot);
+        var main = ManagerRepository.Get<AmberLume.LevelDatabases.LevelDatabaseCollection>()!.GetLevelDatabase<AmberLume.LevelDatabases.MainLevelDatabase>("Main")!;
+        for (int i = 0; i < 12; i++)
+        {
+            var level = main.GetLevel(i);
+            if (!level.IsCompleted) level.SaveSessionAccomplishment(Math.Max(1, level.StarThresholds[0]), false);
+        }
+        _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
+        Assert.True(StepUntil(() =>
+        {
+            _harness.PressPlayOnTheTitle();
+            return Top<SpecialOfferView>() is not null;
+        }), "the starter pack did not show on the map; top view " + Views.GetTopLayerView()?.GetType().Name);
+
+        var offers = boot.GetBuildResult<ISpecialOffersSystemResult>()!.AvailableSpecialOffers;
+        Assert.Equal(["offer-1-starter-pack", "offer-2-booster-bundle", "offer-3-free-gift"], offers.GetValidOffers().Select(o => o.FeatureInstanceId));
+        Assert.Contains("offer-4-lapsed-product", offers.GetAllOffers().Select(o => o.FeatureInstanceId));
+        var view = Top<SpecialOfferView>()!;
+        Assert.Equal("SpecialOfferView_StarterPack", view.Owner.Name);
+        var inventory = ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!;
+        var before = (Coins: inventory.GetAmount(InventoryItem.Coin), Bombs: inventory.GetAmount(InventoryItem.BoosterBomb));
+
+        view.AcceptButtonClicked(null!);
+        Assert.True(StepUntil(() => Top<PurchaseSheetView>() is not null), "the store's sheet did not open");
+        Top<PurchaseSheetView>()!.BuyClicked(null!);
+        Assert.True(StepUntil(() => Top<RewardView>() is not null), "the purchase was not celebrated; top view " + Views.GetTopLayerView()?.GetType().Name);
+        Assert.True(StepUntil(() => FeatureManager.Instance!.GetActivatedFeatures(FeatureManager.GetFeatureHandler<SpecialOffersHandler>()!).All(i => i.Id != "offer-1-starter-pack")
+            && Top<RewardView>() is null, 6000), "the starter pack did not end after its celebration");
+        Assert.True(StepUntil(() => _store.Control.Orders().Any(o => o.State == "consumed")), "the order was not consumed");
+        _harness.Host.Step(30);
+
+        Assert.Equal((before.Coins + 1000, before.Bombs + 3), (inventory.GetAmount(InventoryItem.Coin), inventory.GetAmount(InventoryItem.BoosterBomb)));
+        var order = Assert.Single(_store.Control.Orders());
+        Assert.EndsWith(".offerstarter", order.ProductId, StringComparison.Ordinal);
+        Assert.DoesNotContain("offer-1-starter-pack", offers.GetAllOffers().Select(o => o.FeatureInstanceId));
+    }
+}
