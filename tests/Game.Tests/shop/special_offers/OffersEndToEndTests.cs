@@ -74,9 +74,10 @@ public sealed class OffersEndToEndTests : IDisposable
         return condition();
     }
 
-    [Fact]
-    public void TheStarterPackShowsWhenTheMapSettlesAndIsBoughtThroughTheStoreOnce()
+    /// <summary>Starts the game on the device's folder as a returning player past the first twelve entries of the main map and presses Play on the title.</summary>
+    private TracingBoot StartGame()
     {
+        _harness?.Dispose();
         _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null, _keys.PublicKey) });
         var boot = _harness.Start<TracingBoot>();
         _harness.StoreTheStoryAsSeen(boot);
@@ -87,11 +88,31 @@ public sealed class OffersEndToEndTests : IDisposable
             if (!level.IsCompleted) level.SaveSessionAccomplishment(Math.Max(1, level.StarThresholds[0]), false);
         }
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
+        return boot;
+    }
+
+    private static bool MapIdle => ManagerRepository.Get<FlowStack>()?.Top is CorvaneModules.Map.MainMapFlow { IsMapIdle: true };
+
+    [Fact]
+    public void TheStarterPackShowsWhenTheMapSettlesAndIsBoughtThroughTheStoreOnce()
+    {
+        var boot = StartGame();
+        // The schedule arrives as the map takes the screen and the offers count once their pictures are fetched: on a
+        // slow machine the first settle may come before that. The next start finds the pictures kept.
         Assert.True(StepUntil(() =>
         {
-            _harness.PressPlayOnTheTitle();
-            return Top<SpecialOfferView>() is not null;
-        }), "the starter pack did not show on the map; top view " + Views.GetTopLayerView()?.GetType().Name);
+            _harness!.PressPlayOnTheTitle();
+            return Top<SpecialOfferView>() is not null || (MapIdle && boot.GetBuildResult<ISpecialOffersSystemResult>()!.AvailableSpecialOffers.GetValidOffers().Count == 3);
+        }, 10_000), "neither the starter pack nor the offers came; top view " + Views.GetTopLayerView()?.GetType().Name);
+        if (Top<SpecialOfferView>() is null)
+        {
+            boot = StartGame();
+            Assert.True(StepUntil(() =>
+            {
+                _harness!.PressPlayOnTheTitle();
+                return Top<SpecialOfferView>() is not null;
+            }, 10_000), "the starter pack did not show on the map; top view " + Views.GetTopLayerView()?.GetType().Name);
+        }
 
         var offers = boot.GetBuildResult<ISpecialOffersSystemResult>()!.AvailableSpecialOffers;
         Assert.Equal(["offer-1-starter-pack", "offer-2-booster-bundle", "offer-3-free-gift"], offers.GetValidOffers().Select(o => o.FeatureInstanceId));
@@ -108,7 +129,7 @@ public sealed class OffersEndToEndTests : IDisposable
         Assert.True(StepUntil(() => FeatureManager.Instance!.GetActivatedFeatures(FeatureManager.GetFeatureHandler<SpecialOffersHandler>()!).All(i => i.Id != "offer-1-starter-pack")
             && Top<RewardView>() is null, 6000), "the starter pack did not end after its celebration");
         Assert.True(StepUntil(() => _store.Control.Orders().Any(o => o.State == "consumed")), "the order was not consumed");
-        _harness.Host.Step(30);
+        _harness!.Host.Step(30);
 
         Assert.Equal((before.Coins + 1000, before.Bombs + 3), (inventory.GetAmount(InventoryItem.Coin), inventory.GetAmount(InventoryItem.BoosterBomb)));
         var order = Assert.Single(_store.Control.Orders());

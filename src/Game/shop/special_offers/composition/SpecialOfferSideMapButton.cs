@@ -2,17 +2,8 @@ using System.Numerics;
 using AmberLume.Engine;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
-using CorvaneModules.SideMapButtons;
 
 namespace CorvaneModules.SpecialOffers;
-
-/// <summary>A running offer's button as its controller drives it. Main thread only.</summary>
-public interface ISpecialOfferSideMapButton : ISideMapButton
-{
-    void SetTexture(Texture2D? texture);
-
-    void SetTimeLeft(string timeLeft);
-}
 
 /// <summary>
 /// "SpecialOffers/SpecialOfferSideButton": a running offer's button in the map's right column, its picture in
