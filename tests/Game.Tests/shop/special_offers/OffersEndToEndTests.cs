@@ -6,9 +6,11 @@ using AmberLume.Startup;
 using AmberLume.Store;
 using CorvaneModules.CorvaneCloud.GameWebServiceRequest;
 using CorvaneModules.Features;
+using CorvaneModules.Map;
 using CorvaneModules.Foundation;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.Shop;
 using CorvaneModules.SpecialOffers;
 
 namespace AmberLume.Game.Tests.Shop.SpecialOffers;
@@ -135,5 +137,41 @@ public sealed class OffersEndToEndTests : IDisposable
         var order = Assert.Single(_store.Control.Orders());
         Assert.EndsWith(".offerstarter", order.ProductId, StringComparison.Ordinal);
         Assert.DoesNotContain("offer-1-starter-pack", offers.GetAllOffers().Select(o => o.FeatureInstanceId));
+    }
+
+    [Fact]
+    public void TheBoosterBundleWithTooFewCoinsOpensTheCoinShopAndStaysForSale()
+    {
+        var boot = StartGame();
+        var result = boot.GetBuildResult<ISpecialOffersSystemResult>()!;
+        Assert.True(StepUntil(() =>
+        {
+            _harness!.PressPlayOnTheTitle();
+            return Top<SpecialOfferView>() is not null || (MapIdle && result.AvailableSpecialOffers.GetValidOffers().Count == 3);
+        }, 10_000), "the offers did not come; top view " + Views.GetTopLayerView()?.GetType().Name);
+        // The map's placement may have shown the starter pack, and its popups the lives' offer: they are closed, and the map is left to settle.
+        Assert.True(StepUntil(() =>
+        {
+            Top<SpecialOfferView>()?.DismissButtonClicked(null!);
+            Top<CorvaneModules.Lives.UnlimitedLivesView>()?.CloseClicked(null!);
+            return MapIdle && Top<MainMapButtonsView>() is not null && result.AvailableSpecialOffers.GetValidOffers().Count == 3;
+        }, 10_000), "the map did not settle with the offers; top view " + Views.GetTopLayerView()?.GetType().Name);
+        var inventory = ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!;
+        inventory.Set(InventoryItem.Coin, 100, "offers test");
+        var bundle = result.AvailableSpecialOffers.GetValidOffers().Single(o => o.FeatureInstanceId == "offer-2-booster-bundle");
+
+        var flow = new Fibers.Fiber();
+        flow.Start(result.SpecialOfferControllerFactory.CreateFlow().Run((IViewPresenter)Views, bundle, FlowStartedReason.UserClick));
+        Assert.True(StepUntil(() => Top<SpecialOfferView>() is { } view && view.Owner.Name == "SpecialOfferView_BoosterBundle"), "the bundle did not show");
+        Top<SpecialOfferView>()!.AcceptButtonClicked(null!);
+        Assert.True(StepUntil(() => Top<ShopView>() is not null), "the coin shop did not open; top view " + Views.GetTopLayerView()?.GetType().Name);
+        Top<ShopView>()!.CloseClicked(null!);
+        Assert.True(StepUntil(() => Top<SpecialOfferView>() is not null), "the bundle's view did not come back on top; top view " + Views.GetTopLayerView()?.GetType().Name + " closing " + (Views.GetTopLayerView() as UIView)?.IsClosing);
+
+        Assert.False(flow.IsTerminated);
+        Assert.Equal(100, inventory.GetAmount(InventoryItem.Coin));
+        Assert.True(bundle.IsActivated());
+        Assert.False(bundle.PendingPurchaseExists());
+        Assert.Empty(_store.Control.Orders());
     }
 }
