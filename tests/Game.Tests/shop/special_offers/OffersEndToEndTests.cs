@@ -174,4 +174,50 @@ public sealed class OffersEndToEndTests : IDisposable
         Assert.False(bundle.PendingPurchaseExists());
         Assert.Empty(_store.Control.Orders());
     }
+
+    [Fact]
+    public void AStarterPackPaidWhileTheGameClosedIsShownAtTheNextStartAsBoughtAndGrantedOnce()
+    {
+        var boot = StartGame();
+        Assert.True(StepUntil(() =>
+        {
+            _harness!.PressPlayOnTheTitle();
+            return Top<SpecialOfferView>() is not null || (MapIdle && boot.GetBuildResult<ISpecialOffersSystemResult>()!.AvailableSpecialOffers.GetValidOffers().Count == 3);
+        }, 10_000), "neither the starter pack nor the offers came");
+        if (Top<SpecialOfferView>() is null)
+        {
+            boot = StartGame();
+            Assert.True(StepUntil(() =>
+            {
+                _harness!.PressPlayOnTheTitle();
+                return Top<SpecialOfferView>() is not null;
+            }, 10_000), "the starter pack did not show on the map");
+        }
+        var inventory = ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!;
+        var before = (Coins: inventory.GetAmount(InventoryItem.Coin), Bombs: inventory.GetAmount(InventoryItem.BoosterBomb));
+        Top<SpecialOfferView>()!.AcceptButtonClicked(null!);
+        Assert.True(StepUntil(() => Top<PurchaseSheetView>() is not null), "the store's sheet did not open");
+        Top<PurchaseSheetView>()!.BuyClicked(null!);
+        // The store takes the payment; the game closes before it hears the answer.
+        Assert.True(StepUntil(() => _store.Control.Orders().Any(o => o.State == StoreOrderState.Paid), 600), "the store did not take the payment");
+        _harness!.Dispose();
+        _harness = null;
+
+        boot = StartGame();
+        Assert.True(StepUntil(() =>
+        {
+            _harness!.PressPlayOnTheTitle();
+            return Top<RewardView>() is not null;
+        }, 10_000), "the bought starter pack was not celebrated at the next start; top view " + Views.GetTopLayerView()?.GetType().Name);
+        var offers = boot.GetBuildResult<ISpecialOffersSystemResult>()!.AvailableSpecialOffers;
+        Assert.True(StepUntil(() => Top<RewardView>() is null && !offers.GetAllOffers().Any(o => o.FeatureInstanceId == "offer-1-starter-pack"), 6000), "the starter pack did not end");
+        Assert.True(StepUntil(() => _store.Control.Orders().All(o => o.State == StoreOrderState.Consumed)), "the order was not consumed");
+        _harness!.Host.Step(30);
+
+        inventory = ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!;
+        Assert.Equal((before.Coins + 1000, before.Bombs + 3), (inventory.GetAmount(InventoryItem.Coin), inventory.GetAmount(InventoryItem.BoosterBomb)));
+        Assert.Single(_store.Control.Orders());
+        var handler = FeatureManager.GetFeatureHandler<SpecialOffersHandler>()!;
+        Assert.Empty(((SpecialOfferCustomData)FeatureManager.Instance!.GetFeatureTypeCustomData(handler)!).PendingPurchases);
+    }
 }
