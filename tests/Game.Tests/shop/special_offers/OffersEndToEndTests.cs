@@ -93,28 +93,37 @@ public sealed class OffersEndToEndTests : IDisposable
         return boot;
     }
 
+    /// <summary>
+    /// Starts the game and steps until the map's placement shows the starter pack. The schedule arrives as the map
+    /// takes the screen and the offers count once their pictures are fetched: on a slow machine the first settle may
+    /// come before that, and then the game starts again, finding the pictures kept.
+    /// </summary>
+    private TracingBoot StartUntilTheStarterPackShows()
+    {
+        var boot = StartGame();
+        Assert.True(StepUntil(() =>
+        {
+            _harness!.PressPlayOnTheTitle();
+            return Top<SpecialOfferView>() is not null || boot.GetBuildResult<ISpecialOffersSystemResult>()!.AvailableSpecialOffers.GetValidOffers().Count == 3;
+        }, 10_000), "neither the starter pack nor the offers came; top view " + Views.GetTopLayerView()?.GetType().Name);
+        // The offers counting a step before the placement shows one is not a late settle: a few frames tell.
+        StepUntil(() => Top<SpecialOfferView>() is not null, 120);
+        if (Top<SpecialOfferView>() is not null) return boot;
+        boot = StartGame();
+        Assert.True(StepUntil(() =>
+        {
+            _harness!.PressPlayOnTheTitle();
+            return Top<SpecialOfferView>() is not null;
+        }, 10_000), "the starter pack did not show on the map; top view " + Views.GetTopLayerView()?.GetType().Name);
+        return boot;
+    }
+
     private static bool MapIdle => ManagerRepository.Get<FlowStack>()?.Top is CorvaneModules.Map.MainMapFlow { IsMapIdle: true };
 
     [Fact]
     public void TheStarterPackShowsWhenTheMapSettlesAndIsBoughtThroughTheStoreOnce()
     {
-        var boot = StartGame();
-        // The schedule arrives as the map takes the screen and the offers count once their pictures are fetched: on a
-        // slow machine the first settle may come before that. The next start finds the pictures kept.
-        Assert.True(StepUntil(() =>
-        {
-            _harness!.PressPlayOnTheTitle();
-            return Top<SpecialOfferView>() is not null || (MapIdle && boot.GetBuildResult<ISpecialOffersSystemResult>()!.AvailableSpecialOffers.GetValidOffers().Count == 3);
-        }, 10_000), "neither the starter pack nor the offers came; top view " + Views.GetTopLayerView()?.GetType().Name);
-        if (Top<SpecialOfferView>() is null)
-        {
-            boot = StartGame();
-            Assert.True(StepUntil(() =>
-            {
-                _harness!.PressPlayOnTheTitle();
-                return Top<SpecialOfferView>() is not null;
-            }, 10_000), "the starter pack did not show on the map; top view " + Views.GetTopLayerView()?.GetType().Name);
-        }
+        var boot = StartUntilTheStarterPackShows();
 
         var offers = boot.GetBuildResult<ISpecialOffersSystemResult>()!.AvailableSpecialOffers;
         Assert.Equal(["offer-1-starter-pack", "offer-2-booster-bundle", "offer-3-free-gift"], offers.GetValidOffers().Select(o => o.FeatureInstanceId));
@@ -147,7 +156,7 @@ public sealed class OffersEndToEndTests : IDisposable
         Assert.True(StepUntil(() =>
         {
             _harness!.PressPlayOnTheTitle();
-            return Top<SpecialOfferView>() is not null || (MapIdle && result.AvailableSpecialOffers.GetValidOffers().Count == 3);
+            return Top<SpecialOfferView>() is not null || result.AvailableSpecialOffers.GetValidOffers().Count == 3;
         }, 10_000), "the offers did not come; top view " + Views.GetTopLayerView()?.GetType().Name);
         // The map's placement may have shown the starter pack, and its popups the lives' offer: they are closed, and the map is left to settle.
         Assert.True(StepUntil(() =>
@@ -178,21 +187,7 @@ public sealed class OffersEndToEndTests : IDisposable
     [Fact]
     public void AStarterPackPaidWhileTheGameClosedIsShownAtTheNextStartAsBoughtAndGrantedOnce()
     {
-        var boot = StartGame();
-        Assert.True(StepUntil(() =>
-        {
-            _harness!.PressPlayOnTheTitle();
-            return Top<SpecialOfferView>() is not null || (MapIdle && boot.GetBuildResult<ISpecialOffersSystemResult>()!.AvailableSpecialOffers.GetValidOffers().Count == 3);
-        }, 10_000), "neither the starter pack nor the offers came");
-        if (Top<SpecialOfferView>() is null)
-        {
-            boot = StartGame();
-            Assert.True(StepUntil(() =>
-            {
-                _harness!.PressPlayOnTheTitle();
-                return Top<SpecialOfferView>() is not null;
-            }, 10_000), "the starter pack did not show on the map");
-        }
+        StartUntilTheStarterPackShows();
         var inventory = ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!;
         var before = (Coins: inventory.GetAmount(InventoryItem.Coin), Bombs: inventory.GetAmount(InventoryItem.BoosterBomb));
         Top<SpecialOfferView>()!.AcceptButtonClicked(null!);
@@ -203,7 +198,7 @@ public sealed class OffersEndToEndTests : IDisposable
         _harness!.Dispose();
         _harness = null;
 
-        boot = StartGame();
+        var boot = StartGame();
         Assert.True(StepUntil(() =>
         {
             _harness!.PressPlayOnTheTitle();
