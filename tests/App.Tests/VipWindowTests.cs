@@ -7,7 +7,8 @@ namespace AmberLume.App.Tests;
 
 /// <summary>
 /// The VIP scene in a real window (under Xvfb without a display) over the game's own server in the
-/// process, driven by an input script that waits for each screen and taps its buttons by name: the
+/// process, driven by an input script that waits for each screen and taps its buttons by name: past the
+/// special offers' minimum level the map's placement shows the starter pack first, closed; the
 /// main map's VIP button opens the not-subscriber view, its price button buys the pass through the
 /// store's sheet, the subscriber view opens in its claim state without a close button, the claim opens
 /// the box and flies the rewards in, then the countdown shows with the close button; on the map, level
@@ -33,17 +34,20 @@ public sealed class VipWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "vip.txt"), data = Path.Combine(_folder, "data");
         File.WriteAllText(input, string.Join('\n',
-            "1 wait view AMLHotStreakProgressView 3000   # the hot streak starts on the map",
+            "1 wait view SpecialOfferView 3000   # the map's placement: the starter pack, past the offers' minimum level",
             "2 wait input 600",
             "3 tap Close",
-            "4 wait view UnlimitedLivesView 600   # the map's popup for the new level",
+            "4 wait view AMLHotStreakProgressView 3000   # the hot streak starts on the map",
             "5 wait input 600",
             "6 tap Close",
-            "7 wait view MainMapButtonsView 600",
-            "8 wait input 600",
-            "9 tap VIP",
-            "10 wait view VipProgramNotSubscriberView 600",
+            "10 wait view UnlimitedLivesView 600   # the map's popup for the new level",
             "11 wait input 600",
+            "12 tap Close",
+            "13 wait view MainMapButtonsView 600",
+            "14 wait input 600",
+            "15 tap VIP",
+            "16 wait view VipProgramNotSubscriberView 600",
+            "17 wait input 600",
             $"43 shot {Shot("offer")}",
             "44 tap BuyPass",
             "45 wait view PurchaseSheetView 600",

@@ -61,6 +61,8 @@ public static class Program
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Vip"), VipArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LiveOps"), [.. HotStreakArt.Draw(), .. HardLevelsArt.Draw(), .. BeePortraitArt.Draw()]);
         BeePortraitArt.Write(content);
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Offers"), OffersArt.Draw());
+        OffersArt.WritePictures(Path.Combine(content, "..", "src", "Cloud", "content"));
         WriteMapChrome(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Privacy"), PrivacyArt.Draw());
         File.WriteAllBytes(Path.Combine(content, PrivacyArt.IconFile), PrivacyArt.IconPng());

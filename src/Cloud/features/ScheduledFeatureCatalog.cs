@@ -147,7 +147,7 @@ internal sealed class ScheduledFeatureCatalog(CloudDatabase database)
         var targeting = call.Body.TryGetProperty("targetingParameters", out var parameters) && parameters.ValueKind == JsonValueKind.Object ? parameters : default;
 
         var lists = new Dictionary<string, JsonArray>(StringComparer.Ordinal) { ["upcoming"] = [], ["available"] = [], ["unavailable"] = [], ["unsupported"] = [] };
-        foreach (var feature in All()) lists[ListOf(feature, accepted, targeting, call.Now)].Add(Dto(feature));
+        foreach (var feature in All()) lists[ListOf(feature, accepted, targeting, call.Now)].Add(Dto(feature, call.Endpoint));
         var members = new JsonObject();
         foreach (var (name, list) in lists) members[name] = list;
         return CloudReply.Ok(members);
@@ -185,7 +185,11 @@ internal sealed class ScheduledFeatureCatalog(CloudDatabase database)
         return true;
     }
 
-    private static JsonObject Dto(ScheduledFeature feature) => new()
+    /// <summary>
+    /// The feature as the game reads it. A text of its meta that names a file of this host's content, a path
+    /// beginning with "/files/", is answered as the file's address on the endpoint that took the request.
+    /// </summary>
+    internal static JsonObject Dto(ScheduledFeature feature, string endpoint) => new()
     {
         ["id"] = feature.Id,
         ["type"] = feature.Type,
@@ -194,7 +198,34 @@ internal sealed class ScheduledFeatureCatalog(CloudDatabase database)
         ["endAt"] = feature.EndAt,
         ["maxDuration"] = feature.MaxDuration,
         ["minDuration"] = feature.MinDuration,
-        ["meta"] = feature.Meta.DeepClone(),
+        ["meta"] = WithFileAddresses(feature.Meta.DeepClone(), endpoint.TrimEnd('/')),
         ["metaVersion"] = feature.MetaVersion,
     };
+
+    private static JsonNode? WithFileAddresses(JsonNode? node, string endpoint)
+    {
+        switch (node)
+        {
+            case JsonObject members:
+                foreach (string name in members.Select(static m => m.Key).ToList())
+                {
+                    if (FileAddress(members[name], endpoint) is { } address) members[name] = address;
+                    else WithFileAddresses(members[name], endpoint);
+                }
+                break;
+            case JsonArray items:
+                for (int i = 0; i < items.Count; i++)
+                {
+                    if (FileAddress(items[i], endpoint) is { } address) items[i] = address;
+                    else WithFileAddresses(items[i], endpoint);
+                }
+                break;
+        }
+        return node;
+    }
+
+    private static JsonValue? FileAddress(JsonNode? node, string endpoint) =>
+        node is JsonValue value && value.TryGetValue(out string? text) && text.StartsWith(Bundles.AssetBundleCatalog.FilesPrefix, StringComparison.Ordinal)
+            ? JsonValue.Create(endpoint + text)
+            : null;
 }

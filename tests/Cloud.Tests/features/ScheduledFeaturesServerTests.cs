@@ -203,6 +203,25 @@ public sealed class ScheduledFeaturesServerTests : IDisposable
             TemporaryFolders.Delete(data);
         }
     }
+
+    [Fact]
+    public void AMetaTextNamingAFileOfTheServerIsAnsweredAsItsAddressOnTheAskedEndpoint()
+    {
+        var meta = JsonNode.Parse("""
+            {"Overview": {"TextureURL": "/files/offers/starter_pack.png", "AnalyticsId": "/filesless"},
+             "Pictures": ["/files/a.png", "https://cdn.example/b.png"], "TextureURL": "/files/offers/starter_pack.png"}
+            """)!.AsObject();
+        var feature = new ScheduledFeature("offer", "special-offer", "Offer", Now - 100, Now + 1000, 60, 0, meta, 6, null);
+
+        var dto = ScheduledFeatureCatalog.Dto(feature, "http://127.0.0.1:5000/");
+
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse("""
+            {"Overview": {"TextureURL": "http://127.0.0.1:5000/files/offers/starter_pack.png", "AnalyticsId": "/filesless"},
+             "Pictures": ["http://127.0.0.1:5000/files/a.png", "https://cdn.example/b.png"], "TextureURL": "http://127.0.0.1:5000/files/offers/starter_pack.png"}
+            """), dto["meta"]), dto["meta"]!.ToJsonString());
+        // The stored feature keeps its paths.
+        Assert.Equal("/files/offers/starter_pack.png", (string?)feature.Meta["TextureURL"]);
+    }
 }
 
 /// <summary>The schedule's table on PostgreSQL: its migration and the same four lists.</summary>

@@ -30,6 +30,8 @@ public sealed partial class FeatureManager
 
     private readonly List<FeatureData> _cloudUpcomingFeatures = [];
     private readonly List<FeatureData> _cloudAvailableFeatures = [];
+    private long _dataVersion;
+    private FeatureManagerPersistableState? _versionedState;
     private readonly List<FeatureData> _cloudUnavailableFeatures = [];
     private readonly List<FeatureData> _cloudUnsupportedFeatures = [];
     private readonly Dictionary<Hashtable, FeatureMetaData?> _deserializedMetaData = new(ReferenceEqualityComparer.Instance);
@@ -324,7 +326,28 @@ public sealed partial class FeatureManager
     }
 
     /// <summary>The kept lists of the active features are made again at the next ask.</summary>
-    private void ActiveFeaturesMayHaveChanged() => _activeSummaryStale = true;
+    private void ActiveFeaturesMayHaveChanged()
+    {
+        _activeSummaryStale = true;
+        _dataVersion++;
+    }
+
+    /// <inheritdoc cref="IFeatureManager.DataVersion"/>
+    public long DataVersion
+    {
+        get
+        {
+            if (_stateBeingMerged is not null) return -1;
+            // The store puts a new section in place after a merge or a change of player: what was looked up in the old one is gone.
+            var state = _stateGetter.Get();
+            if (!ReferenceEquals(state, _versionedState))
+            {
+                _versionedState = state;
+                _dataVersion++;
+            }
+            return _dataVersion;
+        }
+    }
 
     /// <summary>The distinct types of the active instances whose handlers are main-map features, in no particular order.</summary>
     public HashSet<string> GetAllMainMapActiveFeatureTypes()

@@ -26,6 +26,14 @@ public interface IFeatureManager
     /// <summary>The service's time on the stabilised clock, which moves on only with the monotonic clock between synchronisations: what countdowns show.</summary>
     long StabilizedServerTime { get; }
 
+    /// <summary>
+    /// A number that changes whenever the schedule, the activated instances, their meta data, the ended ids or the
+    /// readiness of the features' assets may have changed: an instance or a meta object looked up under one number
+    /// stays the answer while the number holds. Negative while nothing may be kept (during a merge, or a manager that
+    /// does not count). The server time is not part of it.
+    /// </summary>
+    long DataVersion => -1;
+
     ActivatedFeatureInstanceData? GetActivatedFeature(IFeatureTypeHandler handler);
 
     ActivatedFeatureInstanceData? GetActivatedFeature(IFeatureTypeHandler handler, string id);

@@ -8,7 +8,8 @@ public interface ISupportedGameItemsRegistry
 
     /// <summary>
     /// Reports every item no handler supports as the client error "GameItemNotSupported", then hands the
-    /// whole list to every handler in registration order.
+    /// whole list to every handler: those that only record it (<see cref="IRecordsPurchase"/>) first, then
+    /// the others, each group in registration order.
     /// </summary>
     void GiveItems(IReadOnlyList<GameItem> items, PurchaseInfoDto purchaseInfo);
 }

@@ -24,7 +24,14 @@ public sealed class SupportedGameItemsRegistry(IAnalytics analytics) : ISupporte
         {
             if (!_handlers.Any(h => h.IsItemSupported(item))) ReportNotSupported(item);
         }
-        foreach (var handler in _handlers) handler.GiveItems(items, purchaseInfo);
+        foreach (var handler in _handlers)
+        {
+            if (handler is IRecordsPurchase) handler.GiveItems(items, purchaseInfo);
+        }
+        foreach (var handler in _handlers)
+        {
+            if (handler is not IRecordsPurchase) handler.GiveItems(items, purchaseInfo);
+        }
     }
 
     /// <summary>The text of the report of an item no handler supports.</summary>

@@ -94,11 +94,11 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Same(CorvaneModules.Features.FeatureManager.Instance, features);
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.FeatureManager>());
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.IFeatureManager>());
-        // Level release and hard levels register their handlers as they are composed; the batch then puts the dummy's first of its own, then the hot streak's.
-        Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.HardLevels.HardLevelsFeatureHandler), typeof(CorvaneModules.Features.DummyFeatureHandler),
-            typeof(CorvaneModules.HotStreak.HotStreakManager)],
+        // Level release, hard levels and the special offers register their handlers as they are composed; the batch then puts the dummy's first of its own, then the hot streak's.
+        Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.HardLevels.HardLevelsFeatureHandler), typeof(CorvaneModules.SpecialOffers.SpecialOffersHandler),
+            typeof(CorvaneModules.Features.DummyFeatureHandler), typeof(CorvaneModules.HotStreak.HotStreakManager)],
             features.GetAllFeatureHandlers().Select(h => h.GetType()));
-        var hotStreak = Assert.IsType<CorvaneModules.HotStreak.HotStreakManager>(features.GetAllFeatureHandlers()[3]);
+        var hotStreak = Assert.IsType<CorvaneModules.HotStreak.HotStreakManager>(features.GetAllFeatureHandlers()[4]);
         Assert.Same(hotStreak, ManagerRepository.Get<CorvaneModules.HotStreak.HotStreakManager>());
         Assert.Same(hotStreak, ManagerRepository.Get<CorvaneModules.LevelPlaying.IHotStreakStatus>());
         Assert.IsType<AmberLume.LiveOps.GameViewFeatures>(ManagerRepository.Get<AmberLume.LevelPlay.IGameViewFeatures>());
@@ -209,7 +209,8 @@ public sealed class ManagerRegistrationTests : IDisposable
         _harness.Host.StepUntil(() => popups.PopupObjects.Any(p => p is CorvaneModules.PlayerConsent.PlayerConsentPopup), 20);
         Assert.Equal([typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsCompletedPopup), typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsExpiredPopup),
             typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReachedPopup), typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReminderPopup),
-            typeof(LivesManager), typeof(CorvaneModules.Shop.VisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
+            typeof(LivesManager), typeof(CorvaneModules.SpecialOffers.SpecialOfferStartSessionPopup), typeof(CorvaneModules.SpecialOffers.SpecialOfferNewOfferPopup),
+            typeof(CorvaneModules.Shop.VisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
             typeof(CorvaneModules.Vip.VipReminderPopup), typeof(CorvaneModules.HotStreak.HotStreakStartPopup), typeof(CorvaneModules.HotStreak.HotStreakProgressPopup),
             typeof(CorvaneModules.HotStreak.HotStreakSessionPopup), typeof(AmberLume.BoardElements.BoosterManager), typeof(CorvaneModules.PlayerConsent.PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
         var shipped = Map.Progression.ShippedConfiguration.Load<MapPopupManager.PopupConfig>("PopupConfig").PopupConfigDatas.Select(d => d.PopupClassName).ToList();
