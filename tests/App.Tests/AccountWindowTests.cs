@@ -43,10 +43,20 @@ public sealed class AccountWindowTests : IDisposable
         Assert.True(logging.Count(p => p.B > 170 && p.G > 150 && p.R < 70) < 15, "teal before the sign-in");
         Assert.True(teal > 100, $"the player's picture shows its teal ground on {teal} pixels");
         Assert.True(yellow > 50, $"the player's picture shows its yellow stripes on {yellow} pixels");
-        // The other player's built-in portrait: a larva's face in its own colour beside it.
-        int larva = portraits.Count(p => p.B > 150 && p.R is > 50 and < 110 && p.G is > 70 and < 130);
-        int larvaBefore = logging.Count(p => p.B > 150 && p.R is > 50 and < 110 && p.G is > 70 and < 130);
-        Assert.True(larva > larvaBefore + 75, $"the other player's built-in portrait adds {larva - larvaBefore} pixels of its blue");
+        // The other player's built-in portrait where the scene logs it: a bee's amber face with its brown stripe.
+        string shown = log.Split('\n').Last(l => l.Contains("the other's portrait-", StringComparison.Ordinal));
+        var rect = shown[(shown.LastIndexOf(" at ", StringComparison.Ordinal) + 4)..].Trim().Split(' ').Select(v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        int amber = 0, brown = 0;
+        for (int y = rect[1]; y < rect[1] + rect[3]; y++)
+        {
+            for (int x = rect[0]; x < rect[0] + rect[2]; x++)
+            {
+                var p = portraits.At(x, y);
+                if (p.R > 200 && p.G is > 130 and < 200 && p.B < 110) amber++;
+                if (p.R is > 35 and < 110 && p.G < 70 && p.B < 45 && p.R > p.G) brown++;
+            }
+        }
+        Assert.True(amber > rect[2] * rect[3] / 16 && brown > 10, $"the other player's built-in portrait at {string.Join(' ', rect)} shows {amber} amber and {brown} brown pixels");
         Assert.Null(Directory.GetFiles(Path.Combine(data, "logs")).Select(File.ReadAllText).FirstOrDefault(t => t.Contains("id_token", StringComparison.Ordinal)));
     }
 

@@ -19,7 +19,8 @@ namespace AmberLume.App.Scenes;
 /// the player's avatar shows the player's own picture, with another player's avatar beside it showing
 /// that player's built-in portrait. Writes <c>account-logging-in.png</c> while the "Logging in" spinner
 /// shows and <c>account-portraits.png</c> once both portraits are on, into the data folder; logs
-/// <c>account: logged in as ID</c> (or <c>account: login failed</c>) and quits.
+/// <c>account: logged in as ID</c> (or <c>account: login failed</c>), the shown textures with the other's portrait's
+/// window rectangle (<c>at X Y W H</c> from the top-left), and quits.
 /// </summary>
 public static class AccountScene
 {
@@ -65,7 +66,10 @@ public static class AccountScene
         var other = StandBeside(runtime, me);
         while (Portrait(me)?.ShownTexture is null || Portrait(other)?.ShownTexture is null || UIViewManager.Current?.FindView<ProgressView>() is not null) yield return null;
         for (int i = 0; i < 3; i++) yield return null;
-        EngineLog.Info("account: portraits shown, the player's " + Portrait(me)!.ShownTexture!.Name + ", the other's " + Portrait(other)!.ShownTexture!.Name);
+        string at = Portrait(other)!.Owner.GetComponent<UIElement>() is { } element && ButtonShots.RectOf(runtime, element) is var (x, y, w, h)
+            ? string.Create(CultureInfo.InvariantCulture, $" at {x:0} {y:0} {w:0} {h:0}")
+            : " at none";
+        EngineLog.Info("account: portraits shown, the player's " + Portrait(me)!.ShownTexture!.Name + ", the other's " + Portrait(other)!.ShownTexture!.Name + at);
         AppShots.Of(runtime).Request(Path.Combine(folder, PortraitsShot));
         for (int i = 0; i < 3; i++) yield return null;
         runtime.Quit();
