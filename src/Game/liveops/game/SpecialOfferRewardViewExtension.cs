@@ -1,15 +1,16 @@
 using System.Collections;
 using AmberLume.Engine;
 using CorvaneModules.PloverUi;
+using CorvaneModules.SpecialOffers;
 
 namespace AmberLume.LiveOps;
 
-/// <summary>The special offer reward view's rewards in a reward grid, one column per reward, flown out without dimming on a claim.</summary>
+/// <summary>The game's look of the special offer reward view: its rewards in a reward grid, one column per reward, flown out without dimming on a claim.</summary>
 public sealed class SpecialOfferRewardViewExtension : Component, ISpecialOfferRewardViewExtention
 {
     public RewardGrid? rewardGrid;
 
-    public void Initialize(IReadOnlyList<ItemAmount> rewards)
+    public void Initialize(List<CorvaneModules.Inventory.ItemAmount> rewards)
     {
         ArgumentNullException.ThrowIfNull(rewards);
         rewardGrid?.Initialize(rewards);

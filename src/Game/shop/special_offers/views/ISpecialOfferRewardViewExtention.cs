@@ -8,4 +8,7 @@ public interface ISpecialOfferRewardViewExtention
 #pragma warning restore CA1711
 {
     void Initialize(List<ItemAmount> rewards);
+
+    /// <summary>A routine that flies the rewards out as the player claims them.</summary>
+    System.Collections.IEnumerator AnimateClaimRewards();
 }
