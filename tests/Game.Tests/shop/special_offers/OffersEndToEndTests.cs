@@ -161,8 +161,13 @@ public sealed class OffersEndToEndTests : IDisposable
         // The map's placement may have shown the starter pack, and its popups the lives' offer: they are closed, and the map is left to settle.
         Assert.True(StepUntil(() =>
         {
+            // The offers may come in while the title still shows.
+            _harness!.PressPlayOnTheTitle();
             Top<SpecialOfferView>()?.DismissButtonClicked(null!);
             Top<CorvaneModules.Lives.UnlimitedLivesView>()?.CloseClicked(null!);
+            // The map's other features greet a player of this level too.
+            Top<CorvaneModules.HotStreak.HotStreakProgressView>()?.Dismiss(null!);
+            Top<CorvaneModules.HardLevels.HardLevelsView>()?.DismissClicked(null!);
             return MapIdle && Top<MainMapButtonsView>() is not null && result.AvailableSpecialOffers.GetValidOffers().Count == 3;
         }, 10_000), "the map did not settle with the offers; top view " + Views.GetTopLayerView()?.GetType().Name);
         var inventory = ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!;

@@ -116,6 +116,11 @@ public sealed class HardLevelsEndToEndTests : IDisposable
             shown.Add(hard.titleText);
             hard.DismissClicked(null!);
         }
+        else if (top is CorvaneModules.SpecialOffers.SpecialOfferView offer)
+        {
+            // The map's other features meet the player too: an offer is declined, not bought.
+            offer.DismissButtonClicked(null!);
+        }
         else
         {
             top.Close(0);
