@@ -47,7 +47,11 @@ public static class HardLevelsScene
         if (!scripted) yield break;
 
         HardLevelsView? started = null;
-        while ((started = ShownStartedView()) is null) yield return null;
+        while ((started = ShownStartedView()) is null)
+        {
+            CloseAnotherFeaturesView();
+            yield return null;
+        }
         var timer = started.Owner.GetComponentInChildren<HardLevelsTimer>()?.timerLabel;
         while (string.IsNullOrEmpty(timer?.text) || UIViewManager.Current?.AnyViewsAnimating == true) yield return null;
         for (int i = 0; i < SettleFrames; i++) yield return null;
@@ -100,6 +104,16 @@ public static class HardLevelsScene
     }
 
     private static int DotOf(MainLevelDatabase database, int humanNumber) => database.levelStubs.FindIndex(s => s.humanNumber == humanNumber);
+
+    /// <summary>The map's other features greet a player of this level too (an offer, the hot streak): their views are closed as a player would, an offer declined.</summary>
+    private static void CloseAnotherFeaturesView()
+    {
+        if (UIViewManager.Current is not { AnyViewsAnimating: false } views || views.GetTopLayerView() is not UIView { IsClosing: false } other) return;
+        if (other is MainMapButtonsView or HardLevelsView) return;
+        EngineLog.Info(LogPrefix + "closes " + other.GetType().Name);
+        if (other is CorvaneModules.SpecialOffers.SpecialOfferView offer) offer.DismissButtonClicked(null!);
+        else other.Close(0);
+    }
 
     private static HardLevelsView? ShownStartedView() =>
         UIViewManager.Current?.GetTopLayerView() is HardLevelsView { IsClosing: false } view && view.titleText == "Hard levels ahead!" ? view : null;
