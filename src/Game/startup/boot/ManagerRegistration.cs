@@ -19,6 +19,7 @@ using CorvaneModules.Map;
 using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.PuzzleGames.LevelRush;
 using CorvaneModules.RuntimeTools;
 using CorvaneModules.Shop;
 using CorvaneModules.MobileMeasurementPartner;
@@ -63,6 +64,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private CorvaneModules.Features.IFeatureManager _featureManager = null!;
     private FlowStack _flowStack = null!;
     private SagaCoreSystem _sagaCore = null!;
+    private ILevelRushSystem _levelRush = null!;
 
     /// <summary>
     /// Told the name and number of each stage-2 step of the calling thread's game as it ends; for tests
@@ -142,8 +144,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>
     /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
-    /// wait for player support, 33 and 34 (the daily quest, notifications) and 36 to 45 (attachments,
-    /// reviews, tournaments and level events) for their modules, 37 (the piggy bank) for reward programs
+    /// wait for player support, 33 and 34 (the daily quest, notifications), 36 to 39 and 41 to 45 (attachments,
+    /// reviews, tournaments and the other level events) for their modules, 37 (the piggy bank) for reward programs
     /// beyond its dot indicator's template, 47 (the one-life challenge) for level events and 53 (the
     /// achievements' notification) for its module.
     /// </summary>
@@ -180,6 +182,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(32, FollowTheProgressionForAttribution);
         Step(35, AddTheMapCratesAndGateCongratulation);
         Step(37, LoadThePiggyBankDotIndicator);
+        Step(40, BuildTheLevelRush);
         Step(46, RegisterTheFeatureHandlers);
         Step(48, BuildTheMusic);
         Step(49, RegisterTheAccountViewControllers);
@@ -431,11 +434,21 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>
     private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
 
+    /// <summary>Step 40: the level rush, whose handler step 46 registers.</summary>
+    private void BuildTheLevelRush() =>
+        _levelRush = LevelRushSystemBuilder.Build(
+            featureManager: _featureManager,
+            notificationProvider: new LevelRushNotificationProvider(),
+            mainProgression: _mainProgression,
+            configurationGetterFactory: Service<IConfigurationGetterFactory>(),
+            inventory: Service<IInventoryService>(),
+            userSettings: _userSettings);
+
     /// <summary>
     /// Step 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt,
     /// one-life challenge, level dash, hot streak, the surveys; each feature's module puts its handler here as it lands.
     /// </summary>
-    private void RegisterTheFeatureHandlers() => _featureManager.RegisterFeatureHandlers([]);
+    private void RegisterTheFeatureHandlers() => _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler]);
 
     /// <summary>Step 48: the music, following the flow stack.</summary>
     private void BuildTheMusic() => MusicSystemBuilder.Build(AudioManager.Instance!, _flowStack);

@@ -79,8 +79,8 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Same(CorvaneModules.Features.FeatureManager.Instance, features);
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.FeatureManager>());
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.IFeatureManager>());
-        // Level release registers its handler as it is composed; the batch then puts the dummy's first of its own.
-        Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.Features.DummyFeatureHandler)],
+        // Level release registers its handler as it is composed; the batch then puts the dummy's first of its own, before the level rush's.
+        Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.Features.DummyFeatureHandler), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushFeatureHandler)],
             features.GetAllFeatureHandlers().Select(h => h.GetType()));
         Assert.Throws<InvalidOperationException>(() => features.RegisterFeatureHandlers([]));
 
