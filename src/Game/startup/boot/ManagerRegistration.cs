@@ -434,15 +434,19 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>
     private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
 
-    /// <summary>Step 40: the level rush, whose handler step 46 registers.</summary>
+    /// <summary>Step 40: the level rush with its presents on the main map and its five map popups; step 46 registers its handler.</summary>
     private void BuildTheLevelRush() =>
         _levelRush = LevelRushSystemBuilder.Build(
             featureManager: _featureManager,
             notificationProvider: new LevelRushNotificationProvider(),
+            mapFacade: _sagaCore.mapFacade,
             mainProgression: _mainProgression,
+            mapPopupManager: _mapPopupManager,
             configurationGetterFactory: Service<IConfigurationGetterFactory>(),
             inventory: Service<IInventoryService>(),
-            userSettings: _userSettings);
+            userSettings: _userSettings,
+            templates: Runtime.Templates,
+            viewManager: _viewManager);
 
     /// <summary>
     /// Step 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt,

@@ -188,7 +188,9 @@ public sealed class ManagerRegistrationTests : IDisposable
         // The consent popup is registered once the boot has completed and asked for consent.
         _harness.Host.StepUntil(() => popups.PopupObjects.Any(p => p is CorvaneModules.PlayerConsent.PlayerConsentPopup), 20);
         Assert.Equal([typeof(LivesManager), typeof(NullVisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
-            typeof(CorvaneModules.Vip.VipReminderPopup), typeof(AmberLume.BoardElements.BoosterManager), typeof(CorvaneModules.PlayerConsent.PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
+            typeof(CorvaneModules.Vip.VipReminderPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartupPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartedPopup),
+            typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushLocalStartedPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushRewardPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushEndedPopup),
+            typeof(AmberLume.BoardElements.BoosterManager), typeof(CorvaneModules.PlayerConsent.PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
         var shipped = Map.Progression.ShippedConfiguration.Load<MapPopupManager.PopupConfig>("PopupConfig").PopupConfigDatas.Select(d => d.PopupClassName).ToList();
         foreach (var popup in popups.PopupObjects)
         {
@@ -199,5 +201,6 @@ public sealed class ManagerRegistrationTests : IDisposable
 
         var plugins = ManagerRepository.Get<SagaCoreSystem>()!.mapFacade.MapPlugins;
         Assert.IsType<global::Game.Code.System.UserCare.UserCareMapPlugin>(plugins[^1]);
+        Assert.IsType<CorvaneModules.PuzzleGames.LevelRush.MainMapPlugin>(plugins[^2]);
     }
 }
