@@ -435,7 +435,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
 
     /// <summary>Step 40: the level rush with its presents on the main map and its five map popups; step 46 registers its handler.</summary>
-    private void BuildTheLevelRush() =>
+    private void BuildTheLevelRush()
+    {
         _levelRush = LevelRushSystemBuilder.Build(
             featureManager: _featureManager,
             notificationProvider: new LevelRushNotificationProvider(),
@@ -447,6 +448,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             userSettings: _userSettings,
             templates: Runtime.Templates,
             viewManager: _viewManager);
+        repository.Register((LevelRushSystem)_levelRush);
+    }
 
     /// <summary>
     /// Step 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt,

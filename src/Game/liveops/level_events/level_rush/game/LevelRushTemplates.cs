@@ -9,13 +9,14 @@ namespace AmberLume;
 /// <summary>
 /// The level rush's templates: "LevelRush/LevelRushPresent" (the present over its countdown plate, tappable),
 /// and the four views "LevelRush/LevelRush" + StartView, EndedView, PresentInfoView and RewardView, each a
-/// dialog with a header, its text and one button. The present is drawn from the boosters atlas, tinted by its
+/// dialog with a header, its text and one button. The present is drawn from the head-up display's atlas, tinted by its
 /// skin, until it has a skeleton of its own.
 /// </summary>
 [TemplateProvider]
 public static class LevelRushTemplates
 {
-    public const string PresentAtlasPath = "UI/Atlases/Boosters";
+    public const string PresentAtlasPath = "UI/Atlases/Hud";
+    public const string PresentSprite = "icon_bonusDrop_present_01";
     public const string PlateAtlasPath = "UI/Atlases/Gate";
 
     public static readonly Vector2 PresentSize = new(88f, 88f);
@@ -42,7 +43,7 @@ public static class LevelRushTemplates
         var element = SharedViewTemplates.Element(root, new Vector2(PresentSize.X, PresentSize.Y + 40f));
         var present = root.AddComponent<LevelRushPresent>();
         var extension = root.AddComponent<LevelRushPresentExtension>();
-        extension.presentSprite = Sprite(element, PresentAtlasPath, "Present", "puzzle_present", PresentSize, new Vector2(0f, 16f));
+        extension.presentSprite = Sprite(element, PresentAtlasPath, "Present", PresentSprite, PresentSize, new Vector2(0f, 16f));
         var plate = Sprite(element, PlateAtlasPath, "Plate", "countdown_plate", new Vector2(112f, 38f), new Vector2(0f, -40f));
         plate.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
         present.timerLabel = SharedViewTemplates.Label(root, "Timer", new Vector2(104f, 30f), new Vector2(0f, -40f), 24f, Color.White);
@@ -75,7 +76,7 @@ public static class LevelRushTemplates
         view.descriptionLabel = description;
         view.buttonInstantiator = Button(element, -170f);
         view.buttonText = "Let's go!";
-        Sprite(element, PresentAtlasPath, "Present", "puzzle_present", new Vector2(110f, 110f), new Vector2(0f, -50f));
+        Sprite(element, PresentAtlasPath, "Present", PresentSprite, new Vector2(110f, 110f), new Vector2(0f, -50f));
     }
 
     private static void BuildEndedView(SceneObject root)
@@ -90,7 +91,7 @@ public static class LevelRushTemplates
         var view = root.AddComponent<LevelRushPresentInfoView>();
         var extension = root.AddComponent<LevelRushPresentInfoViewExtension>();
         var (element, _) = Dialog(root, "LEVEL RUSH", "Reach this level before the time runs out to open the present!");
-        extension.presentSprite = Sprite(element, PresentAtlasPath, "Present", "puzzle_present", new Vector2(96f, 96f), new Vector2(-170f, -40f));
+        extension.presentSprite = Sprite(element, PresentAtlasPath, "Present", PresentSprite, new Vector2(96f, 96f), new Vector2(-170f, -40f));
         extension.grid = root.AddComponent<RewardGrid>();
         extension.grid.itemArea = ItemArea(element, new Vector2(300f, 120f), new Vector2(50f, -40f));
         view.buttonInstantiator = Button(element, -170f);
@@ -101,7 +102,7 @@ public static class LevelRushTemplates
         var view = root.AddComponent<LevelRushRewardView>();
         var extension = root.AddComponent<LevelRushRewardViewExtension>();
         var (element, _) = Dialog(root, "LEVEL RUSH", "You reached a present! Here is what it holds:");
-        extension.presentSprite = Sprite(element, PresentAtlasPath, "Present", "puzzle_present", new Vector2(96f, 96f), new Vector2(-170f, -40f));
+        extension.presentSprite = Sprite(element, PresentAtlasPath, "Present", PresentSprite, new Vector2(96f, 96f), new Vector2(-170f, -40f));
         extension.rewardGrid = root.AddComponent<RewardGrid>();
         extension.rewardGrid.itemArea = ItemArea(element, new Vector2(300f, 120f), new Vector2(50f, -40f));
         view.buttonInstantiator = Button(element, -170f);
