@@ -144,7 +144,7 @@ public sealed class FeaturesEndToEndTests : IDisposable
         Start(_server);
         // Delivered at the end of the boot's pass: the schedule is in, and the release is taken up at the first view
         // released, the title's, which a returning player leaves for the map.
-        Assert.Equal(["level-release-week-1", "dummy-1"], Available().Order(StringComparer.Ordinal).Reverse());
+        Assert.Equal(["level-rush-1", "level-release-week-1", "dummy-1"], Available().Order(StringComparer.Ordinal).Reverse());
         Assert.Equal(["dummy-1", "level-release-week-1"], Manager.GetAllActivatedFeatures().Select(i => i.Id).Order(StringComparer.Ordinal));
         Assert.Equal(80, Released);
         ReleaseAView();
