@@ -33,7 +33,10 @@ public sealed class VipWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "vip.txt"), data = Path.Combine(_folder, "data");
         File.WriteAllText(input, string.Join('\n',
-            "1 wait view UnlimitedLivesView 3000   # the map's popup for the new level",
+            "1 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
+            "1 wait input 600",
+            "1 tap Button",
+            "1 wait view UnlimitedLivesView 3000   # the map's popup for the new level, after the presents fell",
             "2 wait input 600",
             "3 tap Close",
             "4 wait view MainMapButtonsView 600",
@@ -103,7 +106,10 @@ public sealed class VipWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "locked.txt"), data = Path.Combine(_folder, "data");
         File.WriteAllText(input, string.Join('\n',
-            "1 wait view UnlimitedLivesView 3000   # the map's popup for the new level",
+            "1 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
+            "1 wait input 600",
+            "1 tap Button",
+            "1 wait view UnlimitedLivesView 3000   # the map's popup for the new level, after the presents fell",
             "2 wait input 600",
             "3 tap Close",
             "4 wait view MainMapButtonsView 600",
