@@ -58,6 +58,7 @@ public static class Program
         ["lives-labels"] = ("a frame of 50 lives bars and 50 lives buttons while the second shown stays vs bare objects: time and bytes", LevelPlay.LivesLabelsBenchmark.Run),
         ["result-screen"] = ("a frame of the level result screen's star stage against an idle one: time and bytes", Screens.ResultScreenBenchmark.Run),
         ["buttons"] = ("a frame of 100 wobbling buttons vs 100 resting ones", Audio.AudioBenchmarks.Buttons),
+        ["level-rush"] = ("a streamed map's headless frame with a level rush's five presents and their countdowns against the same map without a rush", LevelRush.LevelRushPresentsBenchmark.Run),
         ["map-chrome"] = ("a streamed map's headless frame wearing the main map's chrome (buttons, side buttons, clouds, crates, doodads) against the bare map", Map.MapChromeBenchmark.Run),
         ["hot-streak-map"] = ("a streamed map's headless frame with the hot streak's button counting down against the same map without it", Map.HotStreakMapBenchmark.Run),
         ["map-streaming"] = ("5,000 dots and 10,000 props streamed headless: a steady scroll's frame against the same scroll with streaming off, and a 50-screen jump", Map.MapStreamingBenchmark.Run),

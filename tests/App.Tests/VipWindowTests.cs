@@ -34,6 +34,9 @@ public sealed class VipWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "vip.txt"), data = Path.Combine(_folder, "data");
         File.WriteAllText(input, string.Join('\n',
+            "1 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
+            "1 wait input 600",
+            "1 tap Button",
             "1 wait view SpecialOfferView 3000   # the map's placement: the starter pack, past the offers' minimum level",
             "2 wait input 600",
             "3 tap Close",
@@ -110,6 +113,9 @@ public sealed class VipWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "locked.txt"), data = Path.Combine(_folder, "data");
         File.WriteAllText(input, string.Join('\n',
+            "1 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
+            "1 wait input 600",
+            "1 tap Button",
             "1 wait view SpecialOfferView 3000   # the map's placement: the starter pack",
             "2 wait input 600",
             "3 tap Close",

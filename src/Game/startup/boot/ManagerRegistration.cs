@@ -19,6 +19,7 @@ using CorvaneModules.Map;
 using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.PuzzleGames.LevelRush;
 using CorvaneModules.RuntimeTools;
 using CorvaneModules.Shop;
 using CorvaneModules.MobileMeasurementPartner;
@@ -63,6 +64,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private CorvaneModules.Features.IFeatureManager _featureManager = null!;
     private FlowStack _flowStack = null!;
     private SagaCoreSystem _sagaCore = null!;
+    private ILevelRushSystem _levelRush = null!;
 
     /// <summary>
     /// Told the name and number of each stage-2 step of the calling thread's game as it ends; for tests
@@ -158,8 +160,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>
     /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
-    /// wait for player support, 33 and 34 (the daily quest, notifications) and 36 to 45 (attachments,
-    /// reviews, tournaments and level events) for their modules, 37 (the piggy bank) for reward programs
+    /// wait for player support, 33 and 34 (the daily quest, notifications), 36 to 39 and 41 to 45 (attachments,
+    /// reviews, tournaments and the other level events) for their modules, 37 (the piggy bank) for reward programs
     /// beyond its dot indicator's template, 47 (the one-life challenge) for level events and 53 (the
     /// achievements' notification) for its module.
     /// </summary>
@@ -196,6 +198,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(32, FollowTheProgressionForAttribution);
         Step(35, AddTheMapCratesAndGateCongratulation);
         Step(37, LoadThePiggyBankDotIndicator);
+        Step(40, BuildTheLevelRush);
         Step(41, MakeTheRandomPortraitsAndNames);
         Step(46, RegisterTheFeatureHandlers);
         Step(48, BuildTheMusic);
@@ -448,6 +451,23 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>
     private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
 
+    /// <summary>Step 40: the level rush with its presents on the main map and its five map popups; step 46 registers its handler.</summary>
+    private void BuildTheLevelRush()
+    {
+        _levelRush = LevelRushSystemBuilder.Build(
+            featureManager: _featureManager,
+            notificationProvider: new LevelRushNotificationProvider(),
+            mapFacade: _sagaCore.mapFacade,
+            mainProgression: _mainProgression,
+            mapPopupManager: _mapPopupManager,
+            configurationGetterFactory: Service<IConfigurationGetterFactory>(),
+            inventory: Service<IInventoryService>(),
+            userSettings: _userSettings,
+            templates: Runtime.Templates,
+            viewManager: _viewManager);
+        repository.Register((LevelRushSystem)_levelRush);
+    }
+
     /// <summary>Step 41: the one source of names and portraits of opponents without an account, for the tournaments and leaderboards.</summary>
     private void MakeTheRandomPortraitsAndNames() => repository.Register(new CorvaneModules.Portraits.RandomPortraitsAndNames(), typeof(CorvaneModules.Portraits.IRandomPortraitsAndNames));
 
@@ -458,7 +478,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private void RegisterTheFeatureHandlers()
     {
         var hotStreak = BuildTheHotStreak();
-        _featureManager.RegisterFeatureHandlers([hotStreak]);
+        _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler, hotStreak]);
     }
 
     /// <summary>
