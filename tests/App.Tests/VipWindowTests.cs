@@ -34,12 +34,12 @@ public sealed class VipWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "vip.txt"), data = Path.Combine(_folder, "data");
         File.WriteAllText(input, string.Join('\n',
-            "1 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
-            "1 wait input 600",
-            "1 tap Button",
             "1 wait view SpecialOfferView 3000   # the map's placement: the starter pack, past the offers' minimum level",
             "2 wait input 600",
             "3 tap Close",
+            "3 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
+            "3 wait input 600",
+            "3 tap Button",
             "4 wait view AMLHotStreakProgressView 3000   # the hot streak starts on the map",
             "5 wait input 600",
             "6 tap Close",
@@ -113,12 +113,12 @@ public sealed class VipWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "locked.txt"), data = Path.Combine(_folder, "data");
         File.WriteAllText(input, string.Join('\n',
-            "1 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
-            "1 wait input 600",
-            "1 tap Button",
             "1 wait view SpecialOfferView 3000   # the map's placement: the starter pack",
             "2 wait input 600",
             "3 tap Close",
+            "3 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
+            "3 wait input 600",
+            "3 tap Button",
             "4 wait view AMLHotStreakProgressView 3000   # the hot streak starts on the map",
             "5 wait input 600",
             "6 tap Close",

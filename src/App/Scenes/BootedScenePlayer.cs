@@ -49,6 +49,22 @@ internal static class BootedScenePlayer
     }
 
     /// <summary>
+    /// The map's features greet a player past their levels (an offer, the level rush, the hot streak, hard levels):
+    /// a scene about one of them closes the others' views as a player would, an offer declined. Closes the top view
+    /// unless it is the main map's buttons, one of <paramref name="keep"/>, or still animating; true when it did.
+    /// </summary>
+    public static bool CloseAnotherFeaturesView(params Type[] keep)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        if (UIViewManager.Current is not { AnyViewsAnimating: false } views || views.GetTopLayerView() is not UIView { IsClosing: false } other) return false;
+        if (other is CorvaneModules.Map.MainMapButtonsView || keep.Contains(other.GetType())) return false;
+        AmberLume.Engine.EngineLog.Info("scene closes " + other.GetType().Name);
+        if (other is CorvaneModules.SpecialOffers.SpecialOfferView offer) offer.DismissButtonClicked(null!);
+        else other.Close(0);
+        return true;
+    }
+
+    /// <summary>
     /// Opens the main map to its last authored level, as a release from the service would, for the scenes that show
     /// more of the map than the levels open from the first day (never closes a level already released).
     /// </summary>

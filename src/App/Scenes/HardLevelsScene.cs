@@ -49,7 +49,7 @@ public static class HardLevelsScene
         HardLevelsView? started = null;
         while ((started = ShownStartedView()) is null)
         {
-            CloseAnotherFeaturesView();
+            BootedScenePlayer.CloseAnotherFeaturesView(typeof(HardLevelsView));
             yield return null;
         }
         var timer = started.Owner.GetComponentInChildren<HardLevelsTimer>()?.timerLabel;
@@ -104,16 +104,6 @@ public static class HardLevelsScene
     }
 
     private static int DotOf(MainLevelDatabase database, int humanNumber) => database.levelStubs.FindIndex(s => s.humanNumber == humanNumber);
-
-    /// <summary>The map's other features greet a player of this level too (an offer, the hot streak): their views are closed as a player would, an offer declined.</summary>
-    private static void CloseAnotherFeaturesView()
-    {
-        if (UIViewManager.Current is not { AnyViewsAnimating: false } views || views.GetTopLayerView() is not UIView { IsClosing: false } other) return;
-        if (other is MainMapButtonsView or HardLevelsView) return;
-        EngineLog.Info(LogPrefix + "closes " + other.GetType().Name);
-        if (other is CorvaneModules.SpecialOffers.SpecialOfferView offer) offer.DismissButtonClicked(null!);
-        else other.Close(0);
-    }
 
     private static HardLevelsView? ShownStartedView() =>
         UIViewManager.Current?.GetTopLayerView() is HardLevelsView { IsClosing: false } view && view.titleText == "Hard levels ahead!" ? view : null;

@@ -46,9 +46,10 @@ public static class LevelRushScene
 
         var views = (UIViewManager)UIViewManager.Instance;
         LevelRushStartView? start;
-        for (int i = 0; (start = views.FindView<LevelRushStartView>()) is null; i++)
+        for (int i = 0; (start = views.GetTopLayerView() as LevelRushStartView) is null; i++)
         {
             if (i > 60 * 60) throw new InvalidOperationException("No level rush started within a minute of the main map.");
+            BootedScenePlayer.CloseAnotherFeaturesView(typeof(LevelRushStartView));
             yield return null;
         }
         for (int i = 0; i < 40; i++) yield return null;
