@@ -26,7 +26,8 @@ internal sealed class FeatureBenchHost : IDisposable
     private readonly string _analyticsFolder = Path.Combine(Path.GetTempPath(), "amberlume-bench-feature-analytics-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="makeAnalytics">Makes the analytics service once the host stands, given a data folder of its own.</param>
-    public FeatureBenchHost(Func<string, IAnalytics> makeAnalytics)
+    /// <param name="monotonicSeconds">The manager's monotonic clock, seconds; a clock that stands still when null.</param>
+    public FeatureBenchHost(Func<string, IAnalytics> makeAnalytics, Func<double>? monotonicSeconds = null)
     {
         FeatureManager.ResetInstance();
         Directory.CreateDirectory(_analyticsFolder);
@@ -38,7 +39,7 @@ internal sealed class FeatureBenchHost : IDisposable
             new PlayerPrefsSignedString("FeatureManager", "ReceivedFeatureEvents"))));
         Manager = new FeatureManager(timers, new UserSettingsGetter<FeatureManagerPersistableState>(Store), Store, new ReadyBundles(), new ReadyFiles(),
             new FeatureAvailabilityModel(featureAnalytics, new LocalStorageJSONObject<FeatureAvailabilityPersistableState>(new PlayerPrefsSignedString("FeatureAvailabilityModel", "PersistedState"))),
-            new NoCloud(), featureAnalytics, new NullScheduler(), static () => 0);
+            new NoCloud(), featureAnalytics, new NullScheduler(), monotonicSeconds ?? (static () => 0));
         FeatureManagerPersistableState.Initialize(new FeatureMergeUtil(featureAnalytics), featureAnalytics, Manager);
         Manager.ServerTimeUpdated((int)Now);
     }

@@ -135,8 +135,9 @@ public sealed class StringFormatter
         long minutes = rest / 60;
         long seconds = rest % 60;
         if (t < 3600 && IsFlagSet(options, TimeFormatOptions.HideHoursIfZero))
-            return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds);
+            return string.Create(CultureInfo.InvariantCulture, $"{minutes:D2}:{seconds:D2}");
+        // Formatted in place: a countdown asks for this every second, and the text is all it should cost.
+        return string.Create(CultureInfo.InvariantCulture, $"{hours:D2}:{minutes:D2}:{seconds:D2}");
     }
 
     /// <summary>Whether every bit of <paramref name="flag"/> is set.</summary>

@@ -45,7 +45,7 @@ public sealed class HardLevelsSystemBuilder(IMainProgression mainProgression, IF
         _featureManager.OnFeatureListUpdated += activation.RefreshFeatures;
         _ = new HardLevelsPopups(_mapPopupManager, _mainProgression, difficultyConfig, activation, controllersFactory);
         // The controller follows every timer from now on through the lifecycle broadcasts.
-        _ = new HardLevelsTimerController(activation, _mainProgression, () => _featureManager.StabilizedServerTime);
+        _ = new HardLevelsTimerController(activation, _mainProgression, () => _featureManager.StabilizedServerTime, () => _featureManager.DataVersion);
         var hardLevels = new HardLevels(activation);
         _levelDifficultyModifiersRegistry.Register(new HardLevelsLevelDifficultyModifier(hardLevels));
         return new HardLevelsSystem(hardLevels, handler);

@@ -111,14 +111,70 @@ public sealed class HardLevelsViewsTests : IDisposable
         Assert.Null(timers.CurrentTimer);
     }
 
+    // Neighbours across each boundary of the countdown's texts: the key must tell them apart exactly when the texts differ.
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(3599, 3600)]
+    [InlineData(86_399, 86_400)]
+    [InlineData(86_400, 86_401)]
+    [InlineData(90_000, 93_599)]
+    [InlineData(93_599, 93_600)]
+    [InlineData(2 * 86_400, 2 * 86_400 + 1800)]
+    [InlineData(2 * 86_400 + 3599, 2 * 86_400 + 3600)]
+    public void TheCountdownKeyChangesExactlyWhenTheTextDoes(long seconds, long other) =>
+        Assert.Equal(HardLevelsTimerController.FormatTimeLeft(seconds) == HardLevelsTimerController.FormatTimeLeft(other),
+            HardLevelsTimerController.CountdownKey(seconds) == HardLevelsTimerController.CountdownKey(other));
+
+    [Fact]
+    public void AShownTimerLooksItsEndUpAgainOnlyWhenTheFeatureDataChanges()
+    {
+        long version = 7;
+        var timers = new HardLevelsTimerController(_end, NullMainProgression.Instance, () => _serverNow, () => version);
+        var view = (HardLevelsView)_assets.CreateHardLevelsStartedView()!;
+        _views.Manager.ShowViewInstance(view, 11, 13);
+        _views.Step(2);
+        var label = view.Owner.GetComponentInChildren<HardLevelsTimer>()!.timerLabel!;
+        Assert.Equal("01:02:03", label.text);
+
+        // Seconds go by under the same data: the end found first keeps counting down without being asked for again.
+        _serverNow += 2;
+        _views.Step(150);
+        Assert.Equal(1, _end.LookUps);
+        Assert.Equal("01:02:01", label.text);
+
+        // The service moved the end: once the data's number changes, the next second shows the new end.
+        _end.End = DateTime.UnixEpoch.AddSeconds(Now + 2 * 86_400 + 5 * 3600);
+        version++;
+        _views.Step(70);
+        Assert.Equal(2, _end.LookUps);
+        Assert.Equal("2d 4h", label.text);
+
+        // While the manager counts nothing (a merge runs), every second asks again.
+        version = -1;
+        _views.Step(130);
+        Assert.True(_end.LookUps >= 4, $"looked up {_end.LookUps} times");
+        view.Close(0);
+        _views.Step(60);
+        Assert.Null(timers.CurrentTimer);
+    }
+
     /// <summary>An activation whose only answer is the end date of every level's range.</summary>
     private sealed class EndAt : IHardLevelsActivation
     {
         public DateTime End { get; set; }
 
+        /// <summary>How often the end was asked for.</summary>
+        public int LookUps { get; private set; }
+
         public event Action OnHardLevelsChanged { add { } remove { } }
 
-        public DateTime GetExpirationDateForHardLevels(LevelProxy level) => End;
+        public DateTime GetExpirationDateForHardLevels(LevelProxy level)
+        {
+            LookUps++;
+            return End;
+        }
 
         public void Deactivate() => throw new NotSupportedException();
 
