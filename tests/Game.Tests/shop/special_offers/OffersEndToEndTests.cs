@@ -98,12 +98,22 @@ public sealed class OffersEndToEndTests : IDisposable
     /// takes the screen and the offers count once their pictures are fetched: on a slow machine the first settle may
     /// come before that, and then the game starts again, finding the pictures kept.
     /// </summary>
+    /// <summary>The map's other popups greet a player of this level too (the lives' offer, the level rush, the hot streak, hard levels): they are closed as a player would.</summary>
+    private static void CloseOtherGreetings()
+    {
+        Top<CorvaneModules.Lives.UnlimitedLivesView>()?.CloseClicked(null!);
+        Top<CorvaneModules.PuzzleGames.LevelRush.LevelRushStartView>()?.Dismiss(null!);
+        Top<CorvaneModules.HotStreak.HotStreakProgressView>()?.Dismiss(null!);
+        Top<CorvaneModules.HardLevels.HardLevelsView>()?.DismissClicked(null!);
+    }
+
     private TracingBoot StartUntilTheStarterPackShows()
     {
         var boot = StartGame();
         Assert.True(StepUntil(() =>
         {
             _harness!.PressPlayOnTheTitle();
+            CloseOtherGreetings();
             return Top<SpecialOfferView>() is not null || boot.GetBuildResult<ISpecialOffersSystemResult>()!.AvailableSpecialOffers.GetValidOffers().Count == 3;
         }, 10_000), "neither the starter pack nor the offers came; top view " + Views.GetTopLayerView()?.GetType().Name);
         // The offers counting a step before the placement shows one is not a late settle: a few frames tell.
@@ -113,6 +123,7 @@ public sealed class OffersEndToEndTests : IDisposable
         Assert.True(StepUntil(() =>
         {
             _harness!.PressPlayOnTheTitle();
+            CloseOtherGreetings();
             return Top<SpecialOfferView>() is not null;
         }, 10_000), "the starter pack did not show on the map; top view " + Views.GetTopLayerView()?.GetType().Name);
         return boot;
@@ -164,10 +175,7 @@ public sealed class OffersEndToEndTests : IDisposable
             // The offers may come in while the title still shows.
             _harness!.PressPlayOnTheTitle();
             Top<SpecialOfferView>()?.DismissButtonClicked(null!);
-            Top<CorvaneModules.Lives.UnlimitedLivesView>()?.CloseClicked(null!);
-            // The map's other features greet a player of this level too.
-            Top<CorvaneModules.HotStreak.HotStreakProgressView>()?.Dismiss(null!);
-            Top<CorvaneModules.HardLevels.HardLevelsView>()?.DismissClicked(null!);
+            CloseOtherGreetings();
             return MapIdle && Top<MainMapButtonsView>() is not null && result.AvailableSpecialOffers.GetValidOffers().Count == 3;
         }, 10_000), "the map did not settle with the offers; top view " + Views.GetTopLayerView()?.GetType().Name);
         var inventory = ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!;
