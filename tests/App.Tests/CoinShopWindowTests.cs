@@ -30,19 +30,8 @@ public sealed class CoinShopWindowTests : IDisposable
     public void APackBoughtShortOfCoinsClosesTheShopAndTheStandInVideoGrantsTheShopsReward()
     {
         string input = Path.Combine(_folder, "coin-shop.txt"), data = Path.Combine(_folder, "data");
-        File.WriteAllText(input, string.Join('\n',
-            "1 wait view SpecialOfferView 3000   # the map's placement: the starter pack",
-            "2 wait input 600",
-            "3 tap Close",
-            "3 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
-            "3 wait input 600",
-            "3 tap Button",
-            "4 wait view AMLHotStreakProgressView 3000   # the hot streak starts on the map",
-            "5 wait input 600",
-            "6 tap Close",
-            "7 wait view UnlimitedLivesView 3000   # the map's popup for the new level",
-            "8 wait input 600",
-            "9 tap Close",
+        File.WriteAllText(input, string.Join('\n', [
+            .. MapGreetings.Closed,
             "10 wait view ShopView 900               # opened by the bomb bee's purchase, 150 coins short",
             "11 wait input 600",
             $"40 shot {Shot("shop")}",
@@ -64,7 +53,7 @@ public sealed class CoinShopWindowTests : IDisposable
             "471 wait view ShopView 600",
             "472 wait input 600",
             $"473 shot {Shot("rewarded")}",
-            "474 quit"));
+            "474 quit"]));
         var run = AppProcess.Run("--scene", CoinShopScene.Name, "--developer", "--ads", "editor", "--input", input, "--frames", "6000", "--size", $"{Width}x{Height}", "--data-dir", data);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));

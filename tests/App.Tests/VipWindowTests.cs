@@ -33,19 +33,8 @@ public sealed class VipWindowTests : IDisposable
     public void ThePassIsBoughtThroughTheStoreClaimedFromTheBoxAndABoosterIsPaidWithFlyingCoins()
     {
         string input = Path.Combine(_folder, "vip.txt"), data = Path.Combine(_folder, "data");
-        File.WriteAllText(input, string.Join('\n',
-            "1 wait view SpecialOfferView 3000   # the map's placement: the starter pack, past the offers' minimum level",
-            "2 wait input 600",
-            "3 tap Close",
-            "3 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
-            "3 wait input 600",
-            "3 tap Button",
-            "4 wait view AMLHotStreakProgressView 3000   # the hot streak starts on the map",
-            "5 wait input 600",
-            "6 tap Close",
-            "10 wait view UnlimitedLivesView 600   # the map's popup for the new level",
-            "11 wait input 600",
-            "12 tap Close",
+        File.WriteAllText(input, string.Join('\n', [
+            .. MapGreetings.Closed,
             "13 wait view MainMapButtonsView 600",
             "14 wait input 600",
             "15 tap VIP",
@@ -74,7 +63,7 @@ public sealed class VipWindowTests : IDisposable
             $"218 shot {Shot("coins")}",
             "219 wait input 600",
             $"220 shot {Shot("paid")}",
-            "221 quit"));
+            "221 quit"]));
         var run = AppProcess.Run("--scene", VipScene.Name, "--input", input, "--frames", "6000", "--size", $"{Width}x{Height}", "--data-dir", data);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
@@ -112,19 +101,8 @@ public sealed class VipWindowTests : IDisposable
     public void BelowTheProgramsLevelTheOfferShowsItsLockedFaceWithoutAPriceButton()
     {
         string input = Path.Combine(_folder, "locked.txt"), data = Path.Combine(_folder, "data");
-        File.WriteAllText(input, string.Join('\n',
-            "1 wait view SpecialOfferView 3000   # the map's placement: the starter pack",
-            "2 wait input 600",
-            "3 tap Close",
-            "3 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
-            "3 wait input 600",
-            "3 tap Button",
-            "4 wait view AMLHotStreakProgressView 3000   # the hot streak starts on the map",
-            "5 wait input 600",
-            "6 tap Close",
-            "7 wait view UnlimitedLivesView 3000   # the map's popup for the new level",
-            "8 wait input 600",
-            "9 tap Close",
+        File.WriteAllText(input, string.Join('\n', [
+            .. MapGreetings.Closed,
             "10 wait view MainMapButtonsView 600",
             "11 wait input 600",
             "12 tap VIP",
@@ -134,7 +112,7 @@ public sealed class VipWindowTests : IDisposable
             "31 tap Close",
             "32 wait view MainMapButtonsView 600",
             $"33 shot {Shot("closed")}",
-            "34 quit"));
+            "34 quit"]));
         var run = AppProcess.Run("--scene", VipScene.LockedName, "--input", input, "--frames", "4000", "--size", $"{Width}x{Height}", "--data-dir", data);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));

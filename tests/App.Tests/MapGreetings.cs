@@ -1,0 +1,25 @@
+namespace AmberLume.App.Tests;
+
+/// <summary>
+/// What a booted player past level 15 meets on the main map before its buttons take taps, in the order it comes:
+/// the map's placement with the starter pack, the level rush the game's cloud runs, the hot streak's start, and the
+/// lives' popup for the new level. The script's first lines close each as a player would, the offer declined.
+/// </summary>
+internal static class MapGreetings
+{
+    public static readonly string[] Closed =
+    [
+        "1 wait view SpecialOfferView 3000   # the map's placement: the starter pack",
+        "2 wait input 600",
+        "3 tap Close",
+        "3 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
+        "3 wait input 600",
+        "3 tap Button",
+        "4 wait view AMLHotStreakProgressView 3000   # the hot streak starts on the map",
+        "5 wait input 600",
+        "6 tap Close",
+        "7 wait view UnlimitedLivesView 3000   # the map's popup for the new level",
+        "8 wait input 600",
+        "9 tap Close",
+    ];
+}
