@@ -12,7 +12,6 @@ namespace AmberLume;
 /// The level rush's templates: "LevelRush/LevelRushPresent" (the present's skeleton over its countdown plate,
 /// tappable, falling with a little overshoot and growing quickly), and the four views "LevelRush/LevelRush" + StartView,
 /// EndedView, PresentInfoView and RewardView, each a dialog with the rush's ribbon header, its text and one button.
-/// The atlas's pictures of the presents (<see cref="PresentSprite"/>) are for places that show a present still.
 /// </summary>
 [TemplateProvider]
 public static class LevelRushTemplates
@@ -24,9 +23,6 @@ public static class LevelRushTemplates
     public const string HeaderSprite = "level_rush_header";
 
     public static readonly Vector2 PresentSize = new(88f, 88f);
-
-    /// <summary>The atlas's picture of the present in a skin.</summary>
-    public static string PresentSprite(string skin) => "level_rush_present_" + skin.ToLowerInvariant();
 
     /// <summary>
     /// The fall: speeding up, a little past the landing at seven tenths of the time, then back, so the present thumps down. The
