@@ -7,8 +7,9 @@ namespace AmberLume.App.Tests;
 /// <summary>
 /// The level rush in a real window (under Xvfb without a display), against the game's own cloud, whose schedule
 /// runs a rush from its first start: a player at level 15 gets the start view, the presents fall onto the dots
-/// ahead and count down, and a present ahead opens its info view. The shots' pixels are checked where the scene
-/// logs the first present's dot.
+/// ahead and count down, and a present ahead opens its info view; level 15 won reaches the first present, whose
+/// reward view's coins fly into the counters on Claim; the server's clock past the end brings the ended view. The
+/// shots' pixels are checked where the scene logs the first present's dot and where the dialogs and their items lie.
 /// </summary>
 public sealed class LevelRushWindowTests : IDisposable
 {
@@ -21,7 +22,7 @@ public sealed class LevelRushWindowTests : IDisposable
     private string Data => Path.Combine(_folder, "data");
 
     [Fact]
-    public void APlayerAtFifteenSeesTheStartViewThePresentsFallWithCountdownsAndAPresentAheadOpensItsInfo()
+    public void APlayerAtFifteenSeesThePresentsFallOpensOneAheadClaimsAReachedOneIntoTheCountersAndSeesTheEndedView()
     {
         string input = Path.Combine(_folder, "script.txt");
         File.WriteAllText(input, string.Empty);
@@ -30,9 +31,10 @@ public sealed class LevelRushWindowTests : IDisposable
         var lines = File.ReadAllLines(Path.Combine(Data, "logs", "amberlume.log"));
         var run = lines.Skip(Array.FindLastIndex(lines, l => l.Contains("starts scene '" + LevelRushScene.Name + "'", StringComparison.Ordinal))).ToList();
 
-        // The start view's dialog is cream in the middle of the screen.
+        // The start view's dialog is cream in the middle of the screen, under the rush's red ribbon header.
         var start = Load(LevelRushScene.StartShot);
-        Assert.True(start.Share(60, 210, 170, 230, Cream) > 0.6, "no start dialog in the middle of " + LevelRushScene.StartShot);
+        Assert.True(start.Share(60, 210, 180, 300, Cream) > 0.6, "no start dialog in the middle of " + LevelRushScene.StartShot);
+        Assert.True(start.Share(80, 190, 148, 174, Red) > 0.5, "no ribbon header over the dialog of " + LevelRushScene.StartShot);
 
         // Four presents on the dots ahead, counting down the two-day rush.
         string line = run.Last(l => l.Contains(LevelRushScene.LogPrefix + LevelRushScene.PresentsShot, StringComparison.Ordinal));
@@ -51,11 +53,31 @@ public sealed class LevelRushWindowTests : IDisposable
         var info = Load(LevelRushScene.InfoShot);
         Assert.True(info.Share(60, 210, 150, 230, Cream) > 0.5, "no info dialog in " + LevelRushScene.InfoShot);
         Assert.True(info.Share(95, 175, 300, 325, Green) > 0.5, "no Ok button in " + LevelRushScene.InfoShot);
+
+        // Level 15 won: the first present's reward view, its coins in the grid, the present gone from the map.
+        Assert.Contains(run, l => l.Contains(LevelRushScene.LogPrefix + LevelRushScene.RewardShot + " presents 3 on dots " + string.Join(' ', words[4..7]), StringComparison.Ordinal));
+        var reward = Load(LevelRushScene.RewardShot);
+        Assert.True(reward.Share(60, 210, 150, 230, Cream) > 0.5, "no reward dialog in " + LevelRushScene.RewardShot);
+        Assert.True(reward.Share(80, 190, 148, 174, Red) > 0.5, "no ribbon header over the dialog of " + LevelRushScene.RewardShot);
+        Assert.True(reward.Share(95, 175, 300, 325, Green) > 0.5, "no Claim button in " + LevelRushScene.RewardShot);
+        Assert.True(reward.Share(138, 178, 238, 278, Gold) > 0.4, "no coins in the grid of " + LevelRushScene.RewardShot);
+        // On Claim the coins leave the grid for the counter at the top.
+        var claim = Load(LevelRushScene.ClaimShot);
+        Assert.True(claim.Share(138, 178, 238, 278, Gold) < 0.2, "the coins stayed in the grid of " + LevelRushScene.ClaimShot);
+        Assert.True(claim.Share(150, 190, 60, 140, Gold) > 0.05, "no coins flying up in " + LevelRushScene.ClaimShot);
+
+        // The server's clock past the end: the ended view with its Ok button, no presents left.
+        Assert.Contains(run, l => l.Contains(LevelRushScene.LogPrefix + LevelRushScene.EndedShot + " presents 0 ", StringComparison.Ordinal));
+        var ended = Load(LevelRushScene.EndedShot);
+        Assert.True(ended.Share(60, 210, 180, 240, Cream) > 0.6, "no ended dialog in " + LevelRushScene.EndedShot);
+        Assert.True(ended.Share(95, 175, 286, 308, Green) > 0.5, "no Ok button in " + LevelRushScene.EndedShot);
     }
 
     private static bool Cream(Color32 p) => p.R >= 225 && p.G >= 200 && p.B >= 150 && p.R - p.B <= 90;
 
     private static bool Red(Color32 p) => p.R > 150 && p.R > p.G + 50 && p.R > p.B + 50;
+
+    private static bool Gold(Color32 p) => p.R > 200 && p.G > 140 && p.B < 110 && p.R > p.B + 110;
 
     private static bool Green(Color32 p) => p.G > 140 && p.G > p.R + 30 && p.G > p.B + 30;
 

@@ -62,6 +62,7 @@ public static class Program
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LiveOps"), [.. HotStreakArt.Draw(), .. HardLevelsArt.Draw(), .. BeePortraitArt.Draw()]);
         BeePortraitArt.Write(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Offers"), OffersArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelRush"), LevelRushArt.Draw());
         OffersArt.WritePictures(Path.Combine(content, "..", "src", "Cloud", "content"));
         WriteMapChrome(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Privacy"), PrivacyArt.Draw());

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
+using CorvaneModules.Features;
 using CorvaneModules.Foundation;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
@@ -16,7 +17,11 @@ namespace AmberLume.App.Scenes;
 /// start view, and after it closes the presents fall onto the dots ahead. A person can open it with
 /// <c>--scene level-rush</c>. Driven by <c>--input</c> it writes <see cref="StartShot"/> with the start view up,
 /// closes it, writes <see cref="PresentsShot"/> once the presents have landed and the map is idle, opens the info
-/// view of the nearest present ahead for <see cref="InfoShot"/>, and quits. Each shot logs
+/// view of the nearest present ahead for <see cref="InfoShot"/>; then level 15 is won (stored, and the map runs its
+/// after-level popups), so the first present is reached: its reward view for <see cref="RewardShot"/>, Claim, and
+/// the items on their way into the counters for <see cref="ClaimShot"/>; last, the game's own server's clock passes
+/// the rush's end, a new session hears it and the map's popups show the ended view for <see cref="EndedShot"/>, and
+/// the scene quits. Each shot logs
 /// <c>level-rush: SHOT presents N on dots D1 D2 ... reading 'L1' 'L2' ..., first dot at X Y W H</c> (dot indices, countdown
 /// texts, and the first present's dot in window pixels from the top-left, or "none").
 /// </summary>
@@ -27,15 +32,24 @@ public static class LevelRushScene
     public const string StartShot = "level-rush-start.png";
     public const string PresentsShot = "level-rush-presents.png";
     public const string InfoShot = "level-rush-info.png";
+    public const string RewardShot = "level-rush-reward.png";
+    public const string ClaimShot = "level-rush-claim.png";
+    public const string EndedShot = "level-rush-ended.png";
+
+    /// <summary>Frames from Claim to <see cref="ClaimShot"/>: past the background's dimming, the items in flight.</summary>
+    public const int ClaimFrames = 42;
 
     /// <summary>The human number the player stands on: the rush's level requirement.</summary>
     public const int PlayerLevel = 15;
 
-    public static ScriptedScene Create(bool scripted = false) =>
-        new ScriptedScene(Name, "A player at level 15 meets a scheduled level rush: the start view, then the presents falling onto the dots ahead.")
-            .Step("show the main map to a player at level 15", rt => _ = new Fiber(Run(rt, scripted)));
+    public static ScriptedScene Create(SceneServer server, bool scripted = false)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        return new ScriptedScene(Name, "A player at level 15 meets a scheduled level rush: the start view, then the presents falling onto the dots ahead.")
+            .Step("show the main map to a player at level 15", rt => _ = new Fiber(Run(rt, server, scripted)));
+    }
 
-    private static IEnumerator Run(Runtime runtime, bool scripted)
+    private static IEnumerator Run(Runtime runtime, SceneServer server, bool scripted)
     {
         BootedScenePlayer.FillLives(Name);
         var database = AmberLume.Map.MainProgression.Current.GetDatabase();
@@ -61,7 +75,8 @@ public static class LevelRushScene
         _firstDotAt = FirstDotRect(runtime);
         for (int i = 0; i < 90; i++)
         {
-            views.CloseAll();
+            // One view at a time, as a player closes them: closing all would take the map's own screen too.
+            BootedScenePlayer.CloseAnotherFeaturesView();
             yield return null;
         }
         yield return Shoot(runtime, PresentsShot);
@@ -70,6 +85,60 @@ public static class LevelRushScene
         ahead.Tap();
         for (int i = 0; i < 40; i++) yield return null;
         yield return Shoot(runtime, InfoShot);
+        while (views.GetTopLayerView() is LevelRushPresentInfoView info)
+        {
+            if (!info.IsClosing && !views.AnyViewsAnimating) info.Dismiss(null!);
+            yield return null;
+        }
+
+        // Level 15 won: the first present, on the gate after it, is reached and the map's after-level popups hand it out.
+        BootedScenePlayer.PassMainLevels(dot + 1);
+        // The fade back from a level is the features' sync point, where the rush counts the won level as progress.
+        FeatureManager.Instance!.FadedToBlack();
+        MainMapFlow? map;
+        while ((map = IdleMap()) is null) yield return null;
+        map.RunPostPlayFlowSequence();
+        LevelRushRewardView? reward;
+        while ((reward = views.GetTopLayerView() as LevelRushRewardView) is null || views.AnyViewsAnimating)
+        {
+            BootedScenePlayer.CloseAnotherFeaturesView(typeof(LevelRushRewardView), typeof(AddToInventoryView));
+            yield return null;
+        }
+        for (int i = 0; i < 20; i++) yield return null;
+        yield return Shoot(runtime, RewardShot);
+        reward.Claim(null!);
+        for (int i = 0; i < ClaimFrames; i++) yield return null;
+        yield return Shoot(runtime, ClaimShot);
+        while (!reward.IsDestroyed && reward.Owner.ActiveInHierarchy && !reward.IsClosing) yield return null;
+
+        // The server's clock passes the end; a new session hears it and the map's popups end the rush with its view.
+        if (server.Host is { } host && FeatureManager.Instance?.GetActivatedFeature(system.LevelRushFeatureHandler) is { } rush)
+        {
+            host.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(rush.FeatureData.EndUnixTime + 60));
+            runtime.NotifyPause(true);
+            runtime.NotifyPause(false);
+            while (!system.Activation.ShouldDeactivateLevelRush()) yield return null;
+            EngineLog.Info(LogPrefix + "the game heard the end");
+            // The new session's own popups may end it; otherwise the idle map runs them as a return to the map does.
+            bool ran = false;
+            for (int frame = 0; views.GetTopLayerView() is not LevelRushEndedView || views.AnyViewsAnimating; frame++)
+            {
+                if (frame % 120 == 0) EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{LogPrefix}waiting: top {views.GetTopLayerView()?.GetType().Name}, screen {ManagerRepository.Get<IFullScreenManager>()?.Top}, idle {(ManagerRepository.Get<IFullScreenManager>()?.Top as MainMapFlow)?.IsMapIdle}, fill {views.FrontFill}, input off {UICamera.InputDisabled}, active {system.Activation.HasActiveFeature()}, ran {ran}"));
+                if (!ran && IdleMap() is { } idle)
+                {
+                    ran = true;
+                    _ = new Fiber(MapPopupManager.Instance!.Run(idle, false, -1));
+                }
+                BootedScenePlayer.CloseAnotherFeaturesView(typeof(LevelRushEndedView));
+                yield return null;
+            }
+            for (int i = 0; i < 20; i++) yield return null;
+            yield return Shoot(runtime, EndedShot);
+        }
+        else
+        {
+            EngineLog.Warning(LogPrefix + "the game talks to another server, or the rush has ended: no ended view");
+        }
         for (int i = 0; i < 3; i++) yield return null;
         runtime.Quit();
     }

@@ -39,6 +39,7 @@ public static class SkeletonArt
             HudCreatures.Finger(book),
             HudCreatures.HotStreakBadge(book),
             HotStreakSkeletons.Gauge(book),
+            LevelRushSkeletons.Present(book),
             HudCreatures.LookAtBee(book),
             SceneSkeletons.Title(book),
             SceneSkeletons.Hive(book),

@@ -122,6 +122,9 @@ public sealed class SkeletonNamesTests(SkeletonNamesTests.Content content) : ICl
         needs.Add(Clip("Title", "panning", least: 79 * Frames));
         needs.Add(Clip("Hive", "open", least: 1f));
         needs.AddRange(Clips("HotStreakBadge", "Idle1", "Idle2", "Idle3"));
+        // The level rush's present: a skin per reward and the clips its extension plays.
+        needs.AddRange(Skins(LevelRushTemplates.PresentSkeleton, LevelRushSpineSkins.Regular, LevelRushSpineSkins.Silver, LevelRushSpineSkins.Gold));
+        needs.AddRange(Clips(LevelRushTemplates.PresentSkeleton, LevelRushPresentExtension.IdleAnimation, LevelRushPresentExtension.LandAnimation));
         // The singing larvae: "sing", and the face slots and attachments the band switches.
         foreach (string colour in new[] { "Yellow", "Pink", "Green", "Red" }) needs.Add(Clip("Larva_" + colour, "sing"));
         foreach (var (colour, slot, attachments) in new (string, string, string[])[]

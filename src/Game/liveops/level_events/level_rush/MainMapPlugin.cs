@@ -56,7 +56,7 @@ public sealed class MainMapPlugin : IMapPlugin, IMainMapPlugin
 
     private void DropController()
     {
-        Controller?.DestroyPresents();
+        Controller?.Release();
         Controller = null;
     }
 }

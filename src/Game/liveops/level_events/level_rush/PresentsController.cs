@@ -12,8 +12,10 @@ namespace CorvaneModules.PuzzleGames.LevelRush;
 
 /// <summary>
 /// The presents of the unclaimed rewards on the main map while its views exist: built when the controller is
-/// made and after every claim, dropped onto the map when a rush starts. A present whose dot the map lacks is
-/// left out with a log, the others still show. Main thread only.
+/// made and after every claim, dropped onto the map when a rush starts, and again when the map shows the
+/// progression afresh (after a settings merge brought a rush or claims from another device) and the unclaimed
+/// rewards are no longer those shown. A present whose dot the map lacks is left out with a log, the others still
+/// show. Main thread only.
 /// </summary>
 public sealed class PresentsController : LevelRushPresent.ILabelDataProvider
 {
@@ -30,6 +32,7 @@ public sealed class PresentsController : LevelRushPresent.ILabelDataProvider
     private readonly Action<LevelRushPresent> _tapped;
     private readonly IAssetModel _assets;
     private readonly List<LevelRushPresent> _presents = [];
+    private readonly IMapContentRoot? _refreshes;
 
     /// <summary>Builds the presents at once.</summary>
     /// <param name="content">Pans the map.</param>
@@ -49,6 +52,8 @@ public sealed class PresentsController : LevelRushPresent.ILabelDataProvider
         _progression = progression ?? throw new ArgumentNullException(nameof(progression));
         _assets = assets ?? throw new ArgumentNullException(nameof(assets));
         _tapped = tapped ?? throw new ArgumentNullException(nameof(tapped));
+        _refreshes = content as IMapContentRoot;
+        if (_refreshes is not null) _refreshes.Refreshed += RebuildChangedPresents;
         RebuildPresents();
     }
 
@@ -80,6 +85,21 @@ public sealed class PresentsController : LevelRushPresent.ILabelDataProvider
             present.Transform.LocalPosition = position + new Vector3(0f, 0f, -FrontOffset);
             _presents.Add(present);
         }
+    }
+
+    /// <summary>The controller is done with: its presents go and it no longer follows the map's refreshes.</summary>
+    public void Release()
+    {
+        if (_refreshes is not null) _refreshes.Refreshed -= RebuildChangedPresents;
+        DestroyPresents();
+    }
+
+    /// <summary>Rebuilds when the unclaimed rewards differ from the presents shown, so a refresh mid-drop leaves the drop alone.</summary>
+    private void RebuildChangedPresents()
+    {
+        var unclaimed = _progression.GetUnclaimedRewards();
+        if (unclaimed.Count == _presents.Count && unclaimed.Select(_progression.GetRewardIndex).SequenceEqual(_presents.Select(p => p.RewardIndex))) return;
+        RebuildPresents();
     }
 
     public void DestroyPresents()

@@ -86,6 +86,31 @@ public sealed class LevelRushPresentsTests : IDisposable
     }
 
     [Fact]
+    public void AMapRefreshRebuildsThePresentsOnlyWhenTheUnclaimedRewardsChanged()
+    {
+        OpenMainMap();
+        var shown = Presents.ToList();
+
+        _map.Refresh();
+        Assert.Equal(shown, Presents);
+
+        // A merge brought a claim made on another device: the map shows the progression afresh.
+        _f.Main.Farthest = 11;
+        _f.Progression.ClaimNextUnclaimedReward();
+        _map.Refresh();
+        _f.Features.Host.Step();
+        Assert.Equal([1, 2], Presents.Select(p => p.RewardIndex));
+        Assert.All(shown, p => Assert.True(p.Owner.IsDestroyed));
+
+        // A controller that is gone no longer answers the map's refreshes.
+        _plugin.ViewsDestroyed(MapIdentifier.Main, _map);
+        _map.Refresh();
+        Assert.Null(_plugin.Controller);
+        _f.Features.Host.Step();
+        Assert.DoesNotContain(_map.ContentRoot!.Owner.GetComponentsInChildren<LevelRushPresent>(includeInactive: true), p => !p.Owner.IsDestroyed);
+    }
+
+    [Fact]
     public void TheLabelsCountDownThenSayLastChanceOnTheNextLevelAndEndedElsewhere()
     {
         _f.Main.Farthest = 12;
@@ -139,8 +164,12 @@ public sealed class LevelRushPresentsTests : IDisposable
         Assert.False(UICamera.InputDisabled);
     }
 
-    private sealed class FakeMap(SceneObject root) : IMapScreenContent, CorvaneModules.Map.SagaAvatarController.IDotPositions
+    private sealed class FakeMap(SceneObject root) : IMapScreenContent, CorvaneModules.Map.SagaAvatarController.IDotPositions, IMapContentRoot
     {
+        public event Action Refreshed = static () => { };
+
+        SceneObject? IMapContentRoot.ContentRoot => root;
+
         public HashSet<int> Missing { get; } = [];
 
         public List<string> Pans { get; } = [];
@@ -179,9 +208,7 @@ public sealed class LevelRushPresentsTests : IDisposable
         {
         }
 
-        public void Refresh()
-        {
-        }
+        public void Refresh() => Refreshed();
 
         public IEnumerator AnimateProgressIfAny()
         {

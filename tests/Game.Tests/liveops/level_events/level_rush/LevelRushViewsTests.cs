@@ -5,7 +5,10 @@ using CorvaneModules.PuzzleGames.LevelRush;
 
 namespace AmberLume.Game.Tests.LiveOps.LevelRush;
 
-/// <summary>The rush's views from their templates on a headless runtime, loaded as the view manager loads them.</summary>
+/// <summary>
+/// The rush's views and its present from their templates on a headless runtime (over the content, so with the
+/// present's skeleton), loaded as the view manager loads them.
+/// </summary>
 public sealed class LevelRushViewsTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -47,10 +50,39 @@ public sealed class LevelRushViewsTests : IDisposable
         info.Initialize(reward, rewardIndex);
         claimed.Initialize(reward, rewardIndex);
 
-        var tint = AmberLume.LevelRushSpineSkins.Tint(skin);
-        Assert.Equal((rewardIndex, tint), (info.RewardIndex, info.Owner.GetComponent<AmberLume.LevelRushPresentInfoViewExtension>()!.presentSprite!.Color));
-        Assert.Equal(2, info.Owner.GetComponent<AmberLume.LevelRushPresentInfoViewExtension>()!.grid!.slots.Count);
-        Assert.Equal(tint, claimed.Owner.GetComponent<AmberLume.LevelRushRewardViewExtension>()!.presentSprite!.Color);
+        var infoLook = info.Owner.GetComponent<AmberLume.LevelRushPresentInfoViewExtension>()!;
+        var claimedLook = claimed.Owner.GetComponent<AmberLume.LevelRushRewardViewExtension>()!;
+        Assert.Equal((rewardIndex, skin), (info.RewardIndex, infoLook.skeletonAnimation!.Skin));
+        Assert.Equal(2, infoLook.grid!.slots.Count);
+        Assert.Equal(skin, claimedLook.presentSpine!.Skin);
         Assert.Equal(["Coin", "BoosterBomb"], claimed.Owner.GetComponent<AmberLume.LevelRushRewardViewExtension>()!.rewardGrid!.slots.Select(s => s.item.ItemId));
+    }
+
+    [Theory]
+    [InlineData(0, "Regular")]
+    [InlineData(1, "Silver")]
+    [InlineData(2, "Gold")]
+    [InlineData(3, "Regular")]
+    public void ThePresentsSkeletonWearsItsSkinIdlesAndSquashesOnLanding(int rewardIndex, string skin)
+    {
+        var present = _host.Runtime.Templates.Instantiate(AssetModel.PresentPath).GetComponent<LevelRushPresent>()!;
+        var look = present.Owner.GetComponent<AmberLume.LevelRushPresentExtension>()!;
+        _host.Step();
+
+        present.Initialize(new NoLabel(), rewardIndex);
+        Assert.Equal(skin, look.presentSpine!.Skin);
+        Assert.Equal("Idle", look.presentSpine.GetCurrent(0)?.Animation.Name);
+
+        look.OnDropAnimationCompleted();
+        Assert.Equal("Land", look.presentSpine.GetCurrent(0)?.Animation.Name);
+        _host.Step(40);
+        Assert.Equal("Idle", look.presentSpine.GetCurrent(0)?.Animation.Name);
+    }
+
+    private sealed class NoLabel : LevelRushPresent.ILabelDataProvider
+    {
+        public long GetSecondsLeft() => 3600;
+
+        public bool IsRewardOnNextLevelToComplete(int rewardIndex) => false;
     }
 }

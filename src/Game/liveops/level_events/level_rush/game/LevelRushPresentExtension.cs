@@ -6,15 +6,17 @@ using CorvaneModules.PuzzleGames.LevelRush;
 namespace AmberLume;
 
 /// <summary>
-/// The game's look of a present: its skin by reward index, and the buzz of its landing, higher for each later
-/// reward. The lower-case fields are template data names.
+/// The game's look of a present: its skin by reward index, and on landing a squash of the skeleton and the buzz,
+/// higher for each later reward. The lower-case fields are template data names.
 /// </summary>
 public sealed class LevelRushPresentExtension : Component, LevelRushPresent.IExtension
 {
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
     public SkeletonAnimation? presentSpine;
-    public UISprite? presentSprite;
 #pragma warning restore CA1051, IDE1006
+
+    /// <summary>The skeleton's loop while the present lies on the map, and its squash on landing.</summary>
+    public const string IdleAnimation = "Idle", LandAnimation = "Land";
 
     private LevelRushPresent? _present;
 
@@ -26,8 +28,11 @@ public sealed class LevelRushPresentExtension : Component, LevelRushPresent.IExt
         _present = present ?? throw new ArgumentNullException(nameof(present));
         Skin = LevelRushSpineSkins.GetSkinName(present.RewardIndex);
         if (presentSpine is not null) presentSpine.InitialSkin = Skin;
-        if (presentSprite is not null) presentSprite.Color = LevelRushSpineSkins.Tint(Skin);
     }
 
-    public void OnDropAnimationCompleted() => SoundDatabase.Instance?.bonusBuzz.Play(1f + 0.2f * (_present?.RewardIndex ?? 0), false);
+    public void OnDropAnimationCompleted()
+    {
+        if (presentSpine is not null && presentSpine.SetAnimation(0, LandAnimation, false) is not null) presentSpine.AddAnimation(0, IdleAnimation, true, 0f);
+        SoundDatabase.Instance?.bonusBuzz.Play(1f + 0.2f * (_present?.RewardIndex ?? 0), false);
+    }
 }

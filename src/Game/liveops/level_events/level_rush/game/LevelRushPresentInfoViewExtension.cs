@@ -11,7 +11,6 @@ public sealed class LevelRushPresentInfoViewExtension : Component, LevelRushPres
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
     public RewardGrid? grid;
     public SkeletonAnimation? skeletonAnimation;
-    public UISprite? presentSprite;
 #pragma warning restore CA1051, IDE1006
 
     public void Initialize(LevelRushPresentInfoView view)
@@ -19,7 +18,6 @@ public sealed class LevelRushPresentInfoViewExtension : Component, LevelRushPres
         ArgumentNullException.ThrowIfNull(view);
         string skin = LevelRushSpineSkins.GetSkinName(view.RewardIndex);
         if (skeletonAnimation is not null) skeletonAnimation.InitialSkin = skin;
-        if (presentSprite is not null) presentSprite.Color = LevelRushSpineSkins.Tint(skin);
         grid?.Initialize(view.Reward?.Items ?? []);
     }
 }

@@ -11,7 +11,6 @@ public sealed class LevelRushRewardViewExtension : Component, LevelRushRewardVie
 {
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
     public SkeletonAnimation? presentSpine;
-    public UISprite? presentSprite;
     public RewardGrid? rewardGrid;
 #pragma warning restore CA1051, IDE1006
 
@@ -20,7 +19,6 @@ public sealed class LevelRushRewardViewExtension : Component, LevelRushRewardVie
         ArgumentNullException.ThrowIfNull(view);
         string skin = LevelRushSpineSkins.GetSkinName(view.RewardIndex);
         if (presentSpine is not null) presentSpine.InitialSkin = skin;
-        if (presentSprite is not null) presentSprite.Color = LevelRushSpineSkins.Tint(skin);
         rewardGrid?.Initialize(view.Reward?.Items ?? []);
     }
 

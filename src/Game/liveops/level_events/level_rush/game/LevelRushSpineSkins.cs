@@ -13,12 +13,4 @@ public static class LevelRushSpineSkins
         1 => Silver,
         _ => Regular,
     };
-
-    /// <summary>The tint of the present's picture for a skin, while the present is drawn as a sprite.</summary>
-    public static AmberLume.Engine.Color Tint(string skin) => skin switch
-    {
-        Gold => new AmberLume.Engine.Color(1f, 0.82f, 0.3f, 1f),
-        Silver => new AmberLume.Engine.Color(0.78f, 0.84f, 0.92f, 1f),
-        _ => AmberLume.Engine.Color.White,
-    };
 }
