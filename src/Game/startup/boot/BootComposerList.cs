@@ -86,7 +86,7 @@ public static class BootComposerList
         new("MainProgressionProviderSystemBuilder", typeof(CorvaneModules.PuzzleGame.MainLevels.MainProgressionProviderSystemBuilder)),
         new("MainLevelsSystemBuilder", typeof(CorvaneModules.PuzzleGame.MainLevels.MainLevelsSystemBuilder)),
         new("MainLevelsAdaptorSystemBuilder", typeof(CorvaneModules.PuzzleGames.GameCore.MainLevelsAdaptorSystemBuilder)),
-        new("TouchConsoleProSystemBuilder", typeof(CorvaneModules.TouchConsolePro.TouchConsoleProSystemBuilder)),
+        new("TouchConsoleProSystemBuilder", typeof(CorvaneModules.TouchConsolePro.DebugConsoleSystemBuilder)),
         new("RuntimeConsoleSystemBuilder", typeof(CorvaneModules.RuntimeConsole.RuntimeConsoleSystemBuilder)),
         new("UserSupportSystemBuilder", typeof(AmberLume.StandIns.NullUserSupportSystemBuilder)),
         new("MapStreamingSystemBuilder", typeof(CorvaneModules.Map.MapStreamingSystemBuilder)),
