@@ -42,7 +42,7 @@ public static class BootComposerList
         new("SpecialOffersForSideMapButtonsSystemBuilder", typeof(CorvaneModules.SpecialOffers.SpecialOffersForSideMapButtonsSystemBuilder)),
         new("SpecialOffersSystemBuilder", typeof(CorvaneModules.SpecialOffers.SpecialOffersSystemBuilder)),
         new("CorvaneAnalyticsSystemBuilder", typeof(CorvaneModules.Analytics.CorvaneAnalyticsSystemBuilder)),
-        new("CorvaneRequestDiagnosticsSystemBuilder", typeof(AmberLume.StandIns.NullCorvaneRequestDiagnosticsSystemBuilder)),
+        new("CorvaneRequestDiagnosticsSystemBuilder", typeof(CorvaneModules.CorvaneRequestDiagnostics.CorvaneRequestDiagnosticsSystemBuilder)),
         new("CorvaneRequestSystemBuilder", typeof(CorvaneModules.CorvaneRequest.CorvaneRequestSystemBuilder)),
         new("UrlCachingSystemBuilder", typeof(CorvaneModules.UrlCaching.UrlCachingSystemBuilder)),
         new("UserImagesSystemBuilder", typeof(CorvaneModules.UserImages.UserImagesSystemBuilder)),
