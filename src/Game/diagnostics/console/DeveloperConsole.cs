@@ -170,10 +170,13 @@ public sealed class DeveloperConsole : Component
         BaseCommandHandler.Logged -= Write;
     }
 
+    /// <summary>Shows a cheat view; its template, which the shipped view table does not list, is pooled on first use.</summary>
     private void Show<T>() where T : UIView
     {
         Close();
-        UIViewManager.Instance.ShowView<T>();
+        if (UIViewManager.Current is not { } views) return;
+        if (!views.HasViewInStaticPool(typeof(T))) views.AddViewFromResources(typeof(T).Name, removeWhenUsed: false);
+        views.ShowView<T>();
     }
 
     private void Open(string text) => _entry = TextEntry.Open(text, TextEntryKeyboard.Default, autocorrect: false);

@@ -172,12 +172,12 @@ public static class DeveloperViewTemplates
         float column = buttons.Length * (ButtonHeight + Gap) - Gap;
         float height = column + 160f;
         SharedViewTemplates.Sprite(element, "Frame", "dialog", new Vector2(520f, height), Vector2.Zero);
-        SharedViewTemplates.Label(root, "Title", new Vector2(440f, 60f), new Vector2(0f, height / 2f - 56f), 42f, SharedViewTemplates.TextColor);
+        SharedViewTemplates.Label(root, "Title", new Vector2(440f, 60f), new Vector2(0f, height / 2f - 50f), 42f, SharedViewTemplates.TextColor).text = title;
         var slots = new UIInstantiator?[buttons.Length];
-        float top = column / 2f - ButtonHeight / 2f - 30f;
+        float top = column / 2f - ButtonHeight / 2f - 40f;
         for (int i = 0; i < buttons.Length; i++)
         {
-            slots[i] = SharedViewTemplates.Slot(element, "Button " + buttons[i].Handler, i == buttons.Length - 1 ? SharedViewTemplates.NeutralButtonPath : SharedViewTemplates.ConfirmButtonPath,
+            slots[i] = SharedViewTemplates.Slot(element, buttons[i].Handler, i == buttons.Length - 1 ? SharedViewTemplates.NeutralButtonPath : SharedViewTemplates.ConfirmButtonPath,
                 new Vector2(400f, ButtonHeight), new Vector2(0f, top - i * (ButtonHeight + Gap)));
         }
         return slots;
