@@ -6,17 +6,22 @@ using CorvaneModules.RuntimeTools;
 
 namespace CorvaneModules.CorvaneRequestDiagnostics;
 
-/// <summary>Composes the request statistics: the reporter listens to every request of the runner from the start. It is analytics, on in every run.</summary>
+/// <summary>
+/// Composes the request statistics: a reporter listens to every request of the queued runner, and one to
+/// every request of the cloud transport, from the start. It is analytics, on in every run.
+/// </summary>
 public sealed class CorvaneRequestDiagnosticsSystemBuilder : ISystemBuilder
 {
     private readonly IRequestEvents _requestEvents;
     private readonly IAnalytics _analytics;
     private readonly IConfigurationGetterFactory _configurationGetterFactory;
     private readonly ApplicationLifeCycle.IApplicationLifeCycleEvents _lifeCycle;
+    private readonly ICloudTransportEvents _cloudTransportEvents;
 
     public CorvaneRequestDiagnosticsSystemBuilder(IRequestEvents requestEvents, IAnalytics analytics, IConfigurationGetterFactory configurationGetterFactory,
-        ApplicationLifeCycle.IApplicationLifeCycleEvents applicationLifeCycleEvents)
+        ApplicationLifeCycle.IApplicationLifeCycleEvents applicationLifeCycleEvents, ICloudTransportEvents cloudTransportEvents)
     {
+        _cloudTransportEvents = cloudTransportEvents ?? throw new ArgumentNullException(nameof(cloudTransportEvents));
         _requestEvents = requestEvents ?? throw new ArgumentNullException(nameof(requestEvents));
         _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
         _configurationGetterFactory = configurationGetterFactory ?? throw new ArgumentNullException(nameof(configurationGetterFactory));
@@ -26,7 +31,10 @@ public sealed class CorvaneRequestDiagnosticsSystemBuilder : ISystemBuilder
     public ISystem Build()
     {
         var policy = new LoggingPolicy(_configurationGetterFactory.GetConfiguration<Configuration>(), new DeviceHashRetriever());
-        new RequestStatisticsReporter(_requestEvents, _analytics, new CorvaneDateTime(), policy, new RequestFilter(), _lifeCycle).Register();
+        var clock = new CorvaneDateTime();
+        var filter = new RequestFilter();
+        new RequestStatisticsReporter(_requestEvents, _analytics, clock, policy, filter, _lifeCycle).Register();
+        new RequestStatisticsReporter(_cloudTransportEvents, _analytics, clock, policy, filter, _lifeCycle).Register();
         return new CorvaneRequestDiagnosticsSystem();
     }
 
