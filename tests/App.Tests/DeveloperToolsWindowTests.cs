@@ -6,7 +6,8 @@ namespace AmberLume.App.Tests;
 /// The developer tools in a real window (under Xvfb without a display) on a returning player's main map:
 /// with the developer option the backquote key opens the console, "Give Coin 100" and enter raise the
 /// coins by 100, and the console's Developer button opens the developer view, whose coin button adds 100
-/// more; without the option the same script types nothing special and the coins stay as they were.
+/// more; without the option the same script types nothing special and the coins stay as they were; and
+/// against a server whose clock is two minutes ahead, the red time-travel label at the top of the map.
 /// </summary>
 [Collection(BoardRuns.Name)]
 public sealed class DeveloperToolsWindowTests : IDisposable
@@ -15,7 +16,11 @@ public sealed class DeveloperToolsWindowTests : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("amberlume-developer-tools-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     private string Shot(string name) => Path.Combine(_folder, name + ".png");
 
@@ -61,13 +66,40 @@ public sealed class DeveloperToolsWindowTests : IDisposable
         Assert.Empty(CoinsReceived(File.ReadAllText(Path.Combine(player, "logs", "game.log"))));
     }
 
+    [Fact]
+    public void AServerClockTwoMinutesAheadShowsTheRedOffsetLabelAtTheTop()
+    {
+        using var server = WindowTestCloud.Start(_folder);
+        server.Control.Clock.Set(DateTimeOffset.UtcNow.AddMinutes(2));
+
+        Run("ahead", [.. ReturningPlayer.PastTheTitle, "30 wait view MainMapButtonsView", "30 wait input", $"60 shot {Shot("ahead")}"],
+            "--developer", "--cloud-url", server.Address);
+
+        // The label is 150 x 25 around (540 / 1.5, 25) from the top: red text on a dark box.
+        var at = Read(Shot("ahead"));
+        int red = 0, outside = 0;
+        for (int y = 0; y < 60; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var p = at(x, y);
+                if (p.R < 190 || p.G > 70 || p.B > 70) continue;
+                if (x is >= 285 and < 435 && y is >= 12 and < 38) red++;
+                else outside++;
+            }
+        }
+        Assert.True(red > 40, $"red offset text in the label's box ({red} pixels)");
+        Assert.True(outside < red, $"red beside the label ({outside} pixels)");
+    }
+
     private string Run(string name, string[] script, params string[] options)
     {
         string data = Path.Combine(_folder, name);
         ReturningPlayer.Prepare(data);
         string input = Path.Combine(_folder, name + ".txt");
         InputScriptFile.WriteEndingTwoFramesOn(input, script);
-        var result = AppProcess.Run([.. options, "--input", input, "--frames", InputScriptFile.FrameCap, "--size", $"{Width}x{Height}", "--data-dir", data, "--offline"]);
+        string[] network = options.Contains("--cloud-url") ? [] : ["--offline"];
+        var result = AppProcess.Run([.. options, "--input", input, "--frames", InputScriptFile.FrameCap, "--size", $"{Width}x{Height}", "--data-dir", data, .. network]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         return data;
     }
