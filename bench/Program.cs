@@ -15,6 +15,8 @@ public static class Program
         ["fiber-start"] = ("starting an update or pool fiber against starting a manual fiber", FiberStartBenchmark.Run),
         ["boot"] = ("the boot to bootResult with the full list in a fresh process vs a bare headless runtime to its first frame", Boot.BootBenchmark.Run),
         ["compose"] = ("composing 120 synthetic composers in worst-case order", CompositionBenchmark.Run),
+        ["di-container"] = ("the reflection container scanning and resolving a chain of 100 builders against the automatic bootstrapper on the same chain", Diagnostics.ContainerBenchmark.Run),
+        ["request-reporter"] = ("the request statistics per finished request on a device that does not log against raising the request events alone", Diagnostics.RequestReporterBenchmark.Run),
         ["json"] = ("encode and decode of a 1 MB player-settings-like document against System.Text.Json", Json.JsonBenchmark.Run),
         ["ui"] = ("one UI frame with 300 widgets including 50 outlined labels", Ui.UiBenchmark.Run),
         ["ui-scripts"] = ("a frame of 50 labels set again: mixed scripts against Latin of the same length", Ui.ScriptLabelsBenchmark.Run),

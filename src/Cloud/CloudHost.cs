@@ -160,6 +160,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         builder.WebHost.UseUrls([.. options.Urls]);
         foreach (var module in modules) module.ConfigureServices(builder.Services);
         var app = builder.Build();
+        Diagnostics.RequestTiming.UseRequestTiming(app);
         app.UseRateLimiter();
         foreach (var module in modules) module.ConfigurePipeline(app);
         if (options.Admin)

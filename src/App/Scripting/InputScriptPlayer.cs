@@ -186,6 +186,9 @@ public sealed class InputScriptPlayer : IInputBackend
             case InputStep.Key:
                 frame.Press(e.Key);
                 frame.Release(e.Key);
+                // As in the window: enter and backspace also reach an open text entry as characters.
+                if (e.Key is KeyCode.Return or KeyCode.KeypadEnter) frame.AddText('\n');
+                else if (e.Key == KeyCode.Backspace) frame.AddText('\b');
                 break;
             case InputStep.Text:
                 frame.AddText(e.Text);

@@ -75,12 +75,6 @@ public class Boot : BootBase
     /// <summary>Adds one level of <see cref="IsRequestsBlocked"/>: requests go on.</summary>
     internal static void ResumeRequests() => RequestsBlocked.Value!.Value.Push();
 
-#if DEBUG
-    private const bool IsDeveloperBuild = true;
-#else
-    private const bool IsDeveloperBuild = false;
-#endif
-
     /// <summary>The cloud pipeline reads the device's clock for the local time a server time arrived.</summary>
     protected override void ConfigureInjection(CorvaneModules.Bootstrapping.Configuration.IInjectionConfiguration injectionConfiguration)
     {
@@ -146,7 +140,7 @@ public class Boot : BootBase
             sharedGameSecret = Constants.GetConstantValue("SHARED_GAME_SECRET") ?? string.Empty,
             defaultRequestTimeoutInSeconds = 30,
             interactiveRequestTimeoutInSeconds = 10,
-            allowCloudUrlOverride = IsDeveloperBuild || GameOptions.Current.DeveloperOption,
+            allowCloudUrlOverride = GameOptions.Current.DeveloperOption,
             holdRequests = cloudService?.HoldRequests,
         };
         yield return new CorvaneModules.Accounts.UserNotification(new DialogViewProvider());

@@ -26,7 +26,7 @@ public sealed class GameOptions
     /// </summary>
     public CloudServiceOverride? CloudService { get; set; }
 
-    /// <summary>The developer option (--debug): a stored cloud address override may act, and the developer tools show.</summary>
+    /// <summary>The developer option (--developer): a stored cloud address override may act, and the developer tools show.</summary>
     public bool DeveloperOption { get; set; }
 
     /// <summary>

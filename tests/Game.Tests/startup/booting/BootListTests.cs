@@ -47,7 +47,9 @@ public sealed class BootListTests(ITestOutputHelper output)
         Assert.Equal(115, entries.Select(e => e.Type).Distinct().Count());
         foreach (var entry in entries)
         {
-            Assert.True(entry.Type.Name == entry.Name || entry.IsStandIn, entry.Name + " is built by " + entry.Type.Name);
+            // The console's entry keeps its list name for the builder that decides which console the game gets.
+            bool renamed = entry.Name == "TouchConsoleProSystemBuilder" && entry.Type == typeof(CorvaneModules.TouchConsolePro.DebugConsoleSystemBuilder);
+            Assert.True(entry.Type.Name == entry.Name || entry.IsStandIn || renamed, entry.Name + " is built by " + entry.Type.Name);
             Assert.True(typeof(ISystemBuilder).IsAssignableFrom(entry.Type) || typeof(CorvaneModules.SystemComposition.ISystemComposer).IsAssignableFrom(entry.Type), entry.Name);
             // The settings store's stand-in looks friends' settings up in the friends download's cache; the
             // sign-in's stand-in signs in through the account, with the development account where it is registered;

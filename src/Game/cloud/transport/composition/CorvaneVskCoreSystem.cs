@@ -17,10 +17,11 @@ public sealed class CorvaneVskCoreSystem : ISystem
     public readonly IRequestMetaDataDecoratorRegistry requestMetaDataDecoratorRegistry;
     public readonly ICloudRequestRunner cloudRequestRunner;
     public readonly IDeviceRegistratorPropertyInjector deviceRegistratorPropertyInjector;
+    public readonly ICloudTransportEvents? cloudTransportEvents;
 
     public CorvaneVskCoreSystem(IContextDecorator contextDecorator, ICloudResponseEvents cloudResponseEvents, IAuthenticationProviderRepository authenticationProviderRepository,
         ITargetingParametersHandler targetingParametersHandler, IServerInformation serverInformation, IRequestMetaDataDecoratorRegistry requestMetaDataDecoratorRegistry,
-        ICloudRequestRunner cloudRequestRunner, IDeviceRegistratorPropertyInjector deviceRegistratorPropertyInjector)
+        ICloudRequestRunner cloudRequestRunner, IDeviceRegistratorPropertyInjector deviceRegistratorPropertyInjector, ICloudTransportEvents? cloudTransportEvents = null)
     {
         this.contextDecorator = contextDecorator;
         this.cloudResponseEvents = cloudResponseEvents;
@@ -30,5 +31,6 @@ public sealed class CorvaneVskCoreSystem : ISystem
         this.requestMetaDataDecoratorRegistry = requestMetaDataDecoratorRegistry;
         this.cloudRequestRunner = cloudRequestRunner;
         this.deviceRegistratorPropertyInjector = deviceRegistratorPropertyInjector;
+        this.cloudTransportEvents = cloudTransportEvents;
     }
 }

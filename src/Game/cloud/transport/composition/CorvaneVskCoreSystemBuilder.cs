@@ -78,7 +78,7 @@ public sealed class CorvaneVskCoreSystemBuilder : ISystemBuilder
         var targeting = new TargetingParametersHandler();
         targeting.RegisterTargetingParametersProvider(new CloudTargetingParametersProvider(_installTime));
 
-        return new CorvaneVskCoreSystem(contextDecorator, resultHandler, providers, targeting, state, metaData, interceptor, interceptor);
+        return new CorvaneVskCoreSystem(contextDecorator, resultHandler, providers, targeting, state, metaData, interceptor, interceptor, processor);
     }
 
     public Type GetSystemType() => typeof(CorvaneVskCoreSystem);

@@ -71,6 +71,53 @@ namespace AmberLume.Game.Tests.Core.Runtime.Console
             Assert.False(NeedsArguments.Constructed);
         }
 
+        [Theory]
+        [InlineData("Fixture.Add 2 3", true, null)]
+        [InlineData("fixture.add 2.5 3", false, "Console command Fixture.Add: '2.5' is not a Int32 for a.")]
+        [InlineData("Fixture.Add 2", false, "Console command Fixture.Add takes 2 arguments, not 1.")]
+        [InlineData("Fixture.Add 99999999999 1", false, "Console command Fixture.Add: '99999999999' is not a Int32 for a.")]
+        [InlineData("Fixture.Throw", false, "Fixture.Throw failed: InvalidOperationException: the command's own fault")]
+        [InlineData("Nope 1", false, "Unknown command 'Nope'.")]
+        [InlineData("Say \"two words\"", true, null)]
+        public void ATypedLineRunsOrIsRefusedInTheConsolesOwnOutputWithoutThrowing(string line, bool ran, string? output)
+        {
+            var console = new RuntimeConsole();
+            console.RegisterCommands([
+                Command("Fixture", "Add", nameof(ConsoleLineFixture.Add)), Command("Fixture", "Throw", nameof(ConsoleLineFixture.Throw)),
+                Command(string.Empty, "Say", nameof(ConsoleLineFixture.Say))]);
+            var lines = new List<string>();
+            console.Output += lines.Add;
+            ConsoleLineFixture.Last = null;
+
+            Assert.Equal(ran, console.Run(line));
+
+            if (output is null) Assert.Empty(lines);
+            else Assert.StartsWith(output, Assert.Single(lines), StringComparison.Ordinal);
+            if (ran) Assert.Equal(line.StartsWith("Say", StringComparison.Ordinal) ? "two words" : "5", ConsoleLineFixture.Last);
+        }
+
+        [Fact]
+        public void ArgumentsConvertInTheInvariantCultureWhateverTheThreadsCulture()
+        {
+            var before = System.Globalization.CultureInfo.CurrentCulture;
+            try
+            {
+                System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+                var console = new RuntimeConsole();
+                console.RegisterCommands([Command("Fixture", "Half", nameof(ConsoleLineFixture.Half))]);
+
+                Assert.True(console.Run("Fixture.Half 1.5"));
+                Assert.Equal("0.75", ConsoleLineFixture.Last);
+            }
+            finally
+            {
+                System.Globalization.CultureInfo.CurrentCulture = before;
+            }
+        }
+
+        private static ConsoleCommand Command(string context, string name, string method) =>
+            new(context, name, string.Empty) { methodInfo = typeof(ConsoleLineFixture).GetMethod(method) };
+
         /// <summary>The fixture types of this file, as a scanner of runtime modules would return them.</summary>
         private sealed class TestScanner : IAssembliesScanner
         {
@@ -107,6 +154,19 @@ namespace AmberLume.Game.Tests.Core.Runtime.Console
     }
 
     public sealed class Twin;
+
+    public static class ConsoleLineFixture
+    {
+        public static string? Last { get; set; }
+
+        public static void Add(int a, int b) => Last = (a + b).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        public static void Half(double value) => Last = (value / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        public static void Say(string text) => Last = text;
+
+        public static void Throw() => throw new InvalidOperationException("the command's own fault");
+    }
 
     public sealed class NeedsArguments
     {
