@@ -295,15 +295,23 @@ public sealed partial class AdNetworkModule : ICloudModule
         if (FindImpression(connection, session, PlainRequests.Text(request, "impressionId")) is not { } impression) return Refused("unknown impression");
         if (Control.ShowFailure) return (StatusCodes.Status409Conflict, """{"status":"failed","code":520,"message":"The ad could not be shown."}""");
         if (impression.ShownAt is not null) return Refused("already shown");
-        string stamp = Stamp();
-        _database.Execute(connection, null, "UPDATE adnet_impressions SET shown_at = @t WHERE id = @i AND shown_at IS NULL", ("t", stamp), ("i", impression.Id));
+        var creative = _content.Creatives.FirstOrDefault(c => c.Id == impression.Creative);
+        string format = creative?.Format ?? Rewarded;
+        // A show names the placement it is for; its cap is checked again, and its revenue is the one paid.
+        string placementName = PlainRequests.Text(request, "placement") is { Length: > 0 and <= 64 } given ? given : impression.Placement;
+        if (FindPlacement(connection, placementName, format) is not { } placement) return Refused("unknown placement");
+        int shownToday = ShownToday(connection, session.UserId, placementName);
+        if (shownToday >= placement.DailyCap) return (StatusCodes.Status409Conflict, """{"status":"capped","code":524,"message":"The placement is capped for today."}""");
+        impression = impression with { Placement = placementName, Revenue = placement.Revenue };
+        _database.Execute(connection, null, "UPDATE adnet_impressions SET shown_at = @t, placement = @p, revenue = @v WHERE id = @i AND shown_at IS NULL",
+            ("t", Stamp()), ("p", placementName), ("v", placement.Revenue), ("i", impression.Id));
         double lifetime = Convert.ToDouble(_database.Scalar(connection, null,
             "SELECT COALESCE(SUM(i.revenue), 0) FROM adnet_impressions i JOIN adnet_sessions s ON s.id = i.session_id WHERE s.user_id = @u AND i.shown_at IS NOT NULL",
             ("u", session.UserId)) ?? 0.0, CultureInfo.InvariantCulture);
-        var creative = _content.Creatives.FirstOrDefault(c => c.Id == impression.Creative);
         return Ok(new JsonObject
         {
             ["status"] = "ok",
+            ["remaining"] = placement.DailyCap - shownToday - 1,
             ["impression"] = new JsonObject
             {
                 ["auctionId"] = impression.Id, ["adUnit"] = creative?.Format == Rewarded ? "rewarded_video" : "interstitial", ["country"] = Control.Country ?? _deviceCountry,
