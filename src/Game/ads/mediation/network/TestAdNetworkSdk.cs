@@ -214,7 +214,7 @@ public sealed class TestAdNetworkSdk : IMediationSdk
             else RewardedVideoAvailable?.Invoke(loaded.Info);
             yield break;
         }
-        if (failure == "capped") _capped.Add(DefaultRewardedPlacement);
+        if (failure == "capped") MarkCapped(DefaultRewardedPlacement);
         RewardedVideoLoadFailed?.Invoke(new MediationError(509, failure ?? "no fill"));
         if (_manualRewarded) yield break;
         RewardedVideoUnavailable?.Invoke();
@@ -276,7 +276,7 @@ public sealed class TestAdNetworkSdk : IMediationSdk
         if (shown is not { Ok: true })
         {
             var error = new MediationError((int)(shown?.Body["code"] is JsonValue code && code.TryGetValue(out int c) ? c : 520), shown?.Text("message") ?? "The ad could not be shown.");
-            if (shown?.Text("status") == "capped") _capped.Add(placementName ?? DefaultRewardedPlacement);
+            if (shown?.Text("status") == "capped") MarkCapped(placementName ?? DefaultRewardedPlacement);
             if (rewarded) RewardedVideoShowFailed?.Invoke(error, ad.Info);
             else InterstitialShowFailed?.Invoke(error, ad.Info);
             AfterShow(rewarded);
@@ -284,7 +284,7 @@ public sealed class TestAdNetworkSdk : IMediationSdk
         }
         var impression = Impression(shown.Body["impression"] as JsonObject);
         var info = ad.Info with { AdNetwork = impression.AdNetwork, Country = impression.Country, Ab = impression.Ab, Revenue = impression.Revenue };
-        if (shown.Body["remaining"] is JsonValue remaining && remaining.TryGetValue(out int left) && left <= 0) _capped.Add(impression.Placement ?? DefaultRewardedPlacement);
+        if (shown.Body["remaining"] is JsonValue remaining && remaining.TryGetValue(out int left) && left <= 0) MarkCapped(impression.Placement ?? DefaultRewardedPlacement);
         ImpressionDataReady?.Invoke(impression);
         if (rewarded) RewardedVideoOpened?.Invoke(info);
         else
@@ -332,6 +332,13 @@ public sealed class TestAdNetworkSdk : IMediationSdk
             RewardedVideoUnavailable?.Invoke();
             StartRewardedLoad();
         }
+    }
+
+    /// <summary>The placement is capped for the rest of the day.</summary>
+    private void MarkCapped(string placement)
+    {
+        ForgetYesterdaysCaps();
+        _capped.Add(placement);
     }
 
     private void ForgetYesterdaysCaps()
