@@ -19,7 +19,7 @@ public static class AdNetworkArt
         ("poster-lantern-tea", "Lantern Tea", "A warm glow in every cup", ArtKit.Hex(0xF29A38), ArtKit.Hex(0x9C4A12), (c, _) => Cup(c)),
         ("poster-moss-boots", "Moss Boots", "Soft steps, any weather", ArtKit.Hex(0x7FBF6A), ArtKit.Hex(0x3E6B2E), (c, _) => Boot(c)),
         ("poster-comet-cola", "Comet Cola", "Fizz from the far sky", ArtKit.Hex(0x5C7BD9), ArtKit.Hex(0x2B3C7A), (c, _) => Bottle(c)),
-        ("poster-pebble-radio", "Pebble Radio", "Round tunes, round the clock", ArtKit.Hex(0xE66A6A), ArtKit.Hex(0x8A2C3A), (c, _) => Radio(c)),
+        ("poster-pebble-radio", "Pebble Radio", "Round tunes all day long", ArtKit.Hex(0xE66A6A), ArtKit.Hex(0x8A2C3A), (c, _) => Radio(c)),
     ];
 
     private static readonly (string Id, string Name, string Tagline, SKColor Sky, SKColor Ground, Action<SKCanvas, float> Draw)[] Videos =

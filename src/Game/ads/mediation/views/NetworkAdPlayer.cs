@@ -61,8 +61,9 @@ public sealed class NetworkAdPlayer : INetworkAdPlayer, IConsentFormPresenter
         var root = _runtime.Templates.Instantiate(creative.Rewarded ? NetworkAdView.RewardedTemplatePath : NetworkAdView.InterstitialTemplatePath);
         var view = root.GetComponent<NetworkAdView>() ?? throw new InvalidOperationException("The ad's template carries no " + nameof(NetworkAdView) + ".");
         var textures = creative.FrameUrls.Select(url => _cacher is { } cacher && cacher.IsCached(url) ? (Texture?)cacher.LoadTextureFromCache(url) : null).ToList();
-        _presentation.ShowView(view);
+        // The frames are made before the view is shown, so that the view shows with them.
         view.Play(creative, textures, _clock);
+        _presentation.ShowView(view);
         Current = view;
         _run(CloseWhenDone(view));
         return view;

@@ -15,6 +15,9 @@ public static class NetworkAdTemplates
     private static readonly Color Light = new(0.96f, 0.95f, 0.9f, 1f);
     private static readonly Color Backdrop = new(0.05f, 0.04f, 0.08f, 1f);
 
+    /// <summary>The ad's close button's name, apart from the screens' own "Close" under it.</summary>
+    public const string CloseName = "CloseAd";
+
     /// <summary>The size of a creative on screen.</summary>
     public static readonly Vector2 CreativeSize = new(600f, 800f);
 
@@ -48,7 +51,7 @@ public static class NetworkAdTemplates
         seconds.strokeColor = Backdrop;
         seconds.strokeSize = new Vector2(3f, 3f);
         view.countdown = seconds;
-        var close = Shop.CoinShopTemplates.Close(element, root, new Vector2(262f, 432f), nameof(NetworkAdView.OnCloseClicked));
+        var close = Shop.CoinShopTemplates.Close(element, root, new Vector2(262f, 432f), nameof(NetworkAdView.OnCloseClicked), CloseName);
         view.closeButton = close.Owner;
     }
 
