@@ -86,6 +86,34 @@ public sealed class MediationSetUpTests
             _sdk.Raise(e);
     }
 
+    [Fact]
+    public void TheSettingsButtonShowsOnViewsThatWakeAfterTheFormWasShown()
+    {
+        using var host = new AmberLume.Engine.Hosting.HeadlessHost();
+        host.Runtime.MakeCurrent();
+        var form = new CountingFormController();
+        _ = new SettingsViewPersonalizedAdsButtonComponentController(form);
+
+        var before = SettingsButton(host.Runtime);
+        host.Step();
+        new Fibers.Fiber(form.ShowForm(), Fibers.FiberBucket.Manual).StepUntilTerminated();
+        var after = SettingsButton(host.Runtime);
+        host.Step();
+
+        Assert.Equal((false, true), (before.button!.ActiveSelf, after.button!.ActiveSelf));
+    }
+
+    private static SettingsViewPersonalizedAdsButtonComponent SettingsButton(AmberLume.Engine.Runtime runtime)
+    {
+        var view = new AmberLume.Engine.SceneObject(runtime, "Settings");
+        var component = view.AddComponent<SettingsViewPersonalizedAdsButtonComponent>();
+        component.button = AmberLume.Engine.SceneObject.Create("PersonalizedAds", view.Transform);
+        view.AddComponent<Broadcaster>();
+        return component;
+    }
+
+    private sealed class Broadcaster : CorvaneModules.ComponentLifecycle.LifecycleBroadcaster;
+
     private sealed class LifeCycle : CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents
     {
         public event Action? ApplicationWillEnterForeground;
