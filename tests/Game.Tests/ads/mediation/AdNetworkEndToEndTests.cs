@@ -28,15 +28,24 @@ public sealed class AdNetworkEndToEndTests : IDisposable
     private readonly string _device = Directory.CreateTempSubdirectory("adnet-device-").FullName;
     private readonly AdNetworkModule _network;
     private readonly CloudHost _server;
+    private readonly (string ConnectionString, IDisposable Drop)? _postgres;
     private BootHarness? _harness;
 
     public AdNetworkEndToEndTests()
+        : this(postgres: false)
+    {
+    }
+
+    /// <param name="postgres">Keep the server's store in a fresh schema of the PostgreSQL test cluster.</param>
+    internal AdNetworkEndToEndTests(bool postgres)
     {
         string constants = Path.Combine(RepositoryContent.Root, "Settings", "BuildConstants.json");
+        _postgres = postgres ? AmberLume.Testing.PostgresCluster.NewSchema() : null;
         _network = new AdNetworkModule(AdNetworkKey.CreateEphemeral(), CloudSettings.ReadText(constants, AdNetworkModule.AppKeyName), CloudSettings.DefaultContentFolder);
         _server = CloudHost.Start(new CloudHostOptions
         {
-            DataFolder = _serverFolder,
+            DataFolder = postgres ? null : _serverFolder,
+            PostgresConnectionString = _postgres?.ConnectionString,
             SharedGameSecret = CloudSettings.ReadSharedGameSecret(constants),
             ContentFolder = CloudSettings.DefaultContentFolder,
             Modules = [_network],
@@ -48,6 +57,7 @@ public sealed class AdNetworkEndToEndTests : IDisposable
     {
         _harness?.Dispose();
         _server.Dispose();
+        _postgres?.Drop.Dispose();
         foreach (string folder in new[] { _serverFolder, _device })
         {
             try
@@ -68,14 +78,9 @@ public sealed class AdNetworkEndToEndTests : IDisposable
 
     private List<string> Rows(string sql)
     {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(_serverFolder, AmberLume.Cloud.Storage.CloudDatabase.SqliteFileName));
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        using var reader = command.ExecuteReader();
-        var rows = new List<string>();
-        while (reader.Read()) rows.Add(string.Join("|", Enumerable.Range(0, reader.FieldCount).Select(i => Convert.ToString(reader.GetValue(i), System.Globalization.CultureInfo.InvariantCulture))));
-        return rows;
+        using var database = _postgres is { } pg ? AmberLume.Cloud.Storage.CloudDatabase.OpenPostgres(pg.ConnectionString) : AmberLume.Cloud.Storage.CloudDatabase.OpenSqlite(_serverFolder);
+        using var connection = database.Open();
+        return database.Query(connection, sql, r => string.Join("|", Enumerable.Range(0, r.FieldCount).Select(i => Convert.ToString(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture))));
     }
 
     private void Boot()
@@ -107,7 +112,10 @@ public sealed class AdNetworkEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void ANewInstallThatNeedsConsentSeesTheFormThenARewardedVideoPaidOnceAfterItsVerification()
+    public void ANewInstallThatNeedsConsentSeesTheFormThenARewardedVideoPaidOnceAfterItsVerification() => ConsentThenAVideoPaidOnce();
+
+    /// <summary>The new install in DK: the form, "Accept", a video watched and paid once, its receipt's replay refused, a second video without the form.</summary>
+    internal void ConsentThenAVideoPaidOnce()
     {
         _network.Control.Country = "DK";
         Boot();
@@ -193,5 +201,17 @@ public sealed class AdNetworkEndToEndTests : IDisposable
         Assert.Equal([false], results);
         Assert.Null(Player.Current);
         Assert.Empty(Rows("SELECT id FROM adnet_impressions WHERE shown_at IS NOT NULL OR reward_claimed = 1"));
+    }
+}
+
+/// <summary>The same new install's consent and paid video with the server's store on PostgreSQL.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class AdNetworkPostgresEndToEndTests : AmberLume.Testing.INeedsPostgres
+{
+    [AmberLume.Testing.StoreFact]
+    public void TheConsentAndAPaidVideoWorkOnPostgres()
+    {
+        using var game = new AdNetworkEndToEndTests(postgres: true);
+        game.ConsentThenAVideoPaidOnce();
     }
 }
