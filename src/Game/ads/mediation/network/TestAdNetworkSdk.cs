@@ -204,25 +204,26 @@ public sealed class TestAdNetworkSdk : IMediationSdk
     {
         _rewardedLoading = true;
         yield return new Fibers.Fiber.OnExit(() => _rewardedLoading = false);
-        Loaded? loaded = null;
-        string? failure = null;
-        yield return Load("rewarded", (l, f) => (loaded, failure) = (l, f));
-        if (loaded is not null)
+        while (true)
         {
-            _rewarded = loaded;
-            if (_manualRewarded) RewardedVideoReady?.Invoke(loaded.Info);
-            else RewardedVideoAvailable?.Invoke(loaded.Info);
-            yield break;
+            Loaded? loaded = null;
+            string? failure = null;
+            yield return Load("rewarded", (l, f) => (loaded, failure) = (l, f));
+            if (loaded is not null)
+            {
+                _rewarded = loaded;
+                if (_manualRewarded) RewardedVideoReady?.Invoke(loaded.Info);
+                else RewardedVideoAvailable?.Invoke(loaded.Info);
+                yield break;
+            }
+            if (failure == "capped") MarkCapped(DefaultRewardedPlacement);
+            RewardedVideoLoadFailed?.Invoke(new MediationError(509, failure ?? "no fill"));
+            if (_manualRewarded) yield break;
+            RewardedVideoUnavailable?.Invoke();
+            // The automatic mode keeps trying, as the mediation does.
+            double retryAt = _realtime() + RetrySeconds;
+            while (_realtime() < retryAt) yield return null;
         }
-        if (failure == "capped") MarkCapped(DefaultRewardedPlacement);
-        RewardedVideoLoadFailed?.Invoke(new MediationError(509, failure ?? "no fill"));
-        if (_manualRewarded) yield break;
-        RewardedVideoUnavailable?.Invoke();
-        // The automatic mode keeps trying, as the mediation does.
-        double retryAt = _realtime() + RetrySeconds;
-        while (_realtime() < retryAt) yield return null;
-        _rewardedLoading = false;
-        StartRewardedLoad();
     }
 
     private IEnumerator LoadInterstitialRoutine()
