@@ -12,7 +12,8 @@ namespace AmberLume.Bench.Ads;
 /// running) over the synthetic streamed map against an idle frame of the same map without it, in the same
 /// rounds, both under the main map's buttons view. The view's clock is its runtime's, 1/60 s a frame, wrapped before
 /// the video's end, so the creative's frames switch and the countdown's seconds change as in the game. Time and bytes allocated per frame,
-/// which must be none; goal at most 1.3× the idle map. Options: --rounds N, --frames N (per sample).
+/// which must be none; goal at most 1.3× the idle map. Options: --rounds N, --frames N (per sample), --no-creative (the
+/// view without its creative's frames, to see their share).
 /// </summary>
 public static class AdViewFrameBenchmark
 {
@@ -23,8 +24,8 @@ public static class AdViewFrameBenchmark
     {
         int rounds = BenchOptions.Int(args, "--rounds", 15);
         int frames = BenchOptions.Int(args, "--frames", 240);
-        using var bare = new Scene(withAd: false);
-        using var dressed = new Scene(withAd: true);
+        using var bare = new Scene(withAd: false, withCreative: false);
+        using var dressed = new Scene(withAd: true, withCreative: !args.Contains("--no-creative"));
 
         var measure = new Rounds(rounds);
         var plain = measure.Add("idle map frame", frames, bare.Step, bare.MakeCurrent);
@@ -53,7 +54,7 @@ public static class AdViewFrameBenchmark
         private readonly NetworkCreative? _creative;
         private readonly List<Texture?> _textures = [];
 
-        public Scene(bool withAd)
+        public Scene(bool withAd, bool withCreative)
         {
             var runtime = _map.Host.Runtime;
             _map.Place(20_000f);
@@ -70,7 +71,7 @@ public static class AdViewFrameBenchmark
                 NetworkAdTemplates.Register(runtime.Templates);
                 string folder = Path.Combine(CloudSettings.DefaultContentFolder, "adnet");
                 var names = Enumerable.Range(0, 8).Select(i => "video-kite-bikes-" + i.ToString(CultureInfo.InvariantCulture) + ".png").ToList();
-                foreach (string name in names)
+                foreach (string name in withCreative ? names : [])
                 {
                     var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, name)));
                     var texture = new Texture2D(w, h, name);

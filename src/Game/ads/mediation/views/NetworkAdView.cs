@@ -8,8 +8,8 @@ namespace CorvaneModules.IronsourceMediation;
 /// A full-screen ad of the test network: the creative (one image, or frames at their rate), an "Ad"
 /// badge, a whole-second countdown and a close button. A rewarded ad may be closed from the start,
 /// forfeiting the reward until its time has run; an interstitial's close button appears after its skip
-/// delay. Escape closes like the button. A frame of its own draws nothing new: the frames are made
-/// once and only switched, and the countdown's texts are made once. The lower-case fields are template
+/// delay. Escape closes like the button. A frame of its own makes nothing new: the frames' materials are
+/// made once and only switched on one quad, and the countdown's texts are made once. The lower-case fields are template
 /// data names.
 /// </summary>
 public sealed class NetworkAdView : UIView, INetworkAdPlayback
@@ -26,7 +26,8 @@ public sealed class NetworkAdView : UIView, INetworkAdPlayback
 
     private static readonly string[] Seconds = [.. Enumerable.Range(0, 121).Select(i => i.ToString(CultureInfo.InvariantCulture))];
 
-    private readonly List<UITextureQuad> _frames = [];
+    private readonly List<Material> _frames = [];
+    private UITextureQuad? _quad;
     private NetworkCreative? _creative;
     private Func<double>? _clock;
     private double _start;
@@ -54,15 +55,12 @@ public sealed class NetworkAdView : UIView, INetworkAdPlayback
         _creative = creative;
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _start = clock();
-        if (creativeArea is not null)
+        if (creativeArea is not null && textures.Count > 0)
         {
-            for (int i = 0; i < textures.Count; i++)
-            {
-                var quad = UIWidgetFactory.Create<UITextureQuad>(Owner.Runtime, "Frame " + i.ToString(CultureInfo.InvariantCulture), creativeArea, creativeArea.mSize);
-                quad.SetTexture(textures[i]);
-                quad.Owner.SetActive(false);
-                _frames.Add(quad);
-            }
+            // One quad over the creative's area; each frame is a material of its own, made once, so a frame's switch is one assignment.
+            _quad = UIWidgetFactory.Create<UITextureQuad>(Owner.Runtime, "Creative", creativeArea, creativeArea.mSize);
+            var shader = Shader.Find(UIProjectSettings.DEFAULT_SHADER);
+            foreach (var texture in textures) _frames.Add(new Material(shader!) { MainTexture = texture });
         }
         IsOpen = true;
         closeButton?.SetActive(rewarded || creative.SkipDelay <= 0);
@@ -77,9 +75,12 @@ public sealed class NetworkAdView : UIView, INetworkAdPlayback
         int frame = _frames.Count == 0 ? -1 : _creative.FrameAt(elapsed) % _frames.Count;
         if (frame != _shownFrame)
         {
-            if (_shownFrame >= 0 && _shownFrame < _frames.Count) _frames[_shownFrame].Owner.SetActive(false);
-            if (frame >= 0) _frames[frame].Owner.SetActive(true);
             _shownFrame = frame;
+            if (_quad is not null && frame >= 0)
+            {
+                _quad.Material = _frames[frame];
+                _quad.MarkMaterialsDirty();
+            }
         }
         double until = rewarded ? _creative.Duration : _creative.SkipDelay;
         int left = (int)Math.Ceiling(Math.Max(0, until - elapsed));
