@@ -167,6 +167,31 @@ public sealed class ConsentFormTests : IDisposable
         foreach (var perThread in seen.GroupBy(s => s.Thread)) Assert.Equal(Enumerable.Range(0, each), perThread.Select(s => s.Index));
     }
 
+    [Fact]
+    public void TheLoadingViewShowsPleaseWaitAndClosesItsSpinnerOnce()
+    {
+        var spinner = new CountingSpinner();
+        var view = new IronsourceLoadingView(spinner);
+        view.CloseLoadingView();
+        view.ShowLoadingView();
+        view.CloseLoadingView();
+        view.CloseLoadingView();
+        Assert.Equal(["show Please wait", "close"], spinner.Trace);
+    }
+
+    private sealed class CountingSpinner : CorvaneModules.PloverUi.SharedViewControllers.ISpinnerViewController
+    {
+        public List<string> Trace { get; } = [];
+
+        public CorvaneModules.PloverUi.IUIView? ShowSpinnerView(string? message)
+        {
+            Trace.Add("show " + message);
+            return new CorvaneModules.PloverUi.ProgressView();
+        }
+
+        public void CloseSpinnerView(CorvaneModules.PloverUi.IUIView uiView) => Trace.Add("close");
+    }
+
     /// <summary>Answers each SDK call from a worker thread when the test says so.</summary>
     private sealed class ScriptedConsentSdk : IConsentFormSdk, IConsentForm
     {
