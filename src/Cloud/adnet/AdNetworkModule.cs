@@ -260,7 +260,7 @@ public sealed partial class AdNetworkModule : ICloudModule
         if (Control.LoadDelay > TimeSpan.Zero) await Task.Delay(Control.LoadDelay, wait.Token).ConfigureAwait(false);
 
         using var connection = _database!.Open();
-        _database.Execute(connection, null, "UPDATE adnet_sessions SET personalised = @p WHERE id = @i", ("p", personalised ? 1 : 0), ("i", session.Id));
+        _database.Execute(connection, null, "UPDATE adnet_sessions SET personalised = @p WHERE id = @i AND personalised <> @p", ("p", personalised ? 1 : 0), ("i", session.Id));
         var placement = FindPlacement(connection, placementName, format);
         if (placement is null) return Ok(new JsonObject { ["status"] = "nofill" });
         int shownToday = ShownToday(connection, session.UserId, placementName);
@@ -271,8 +271,8 @@ public sealed partial class AdNetworkModule : ICloudModule
         var creative = creatives[(int)((uint)Interlocked.Increment(ref _nextCreative) % (uint)creatives.Count)];
         string impression = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
         _database.Execute(connection, null,
-            "INSERT INTO adnet_impressions (id, session_id, placement, creative, served_at, shown_at, completed_at, reward_claimed, revenue) VALUES (@i, @s, @p, @c, @t, NULL, NULL, 0, @v)",
-            ("i", impression), ("s", session.Id), ("p", placementName), ("c", creative.Id), ("t", Stamp()), ("v", placement.Revenue));
+            "INSERT INTO adnet_impressions (id, session_id, user_id, placement, creative, served_at, shown_at, completed_at, reward_claimed, revenue, lifetime_revenue) VALUES (@i, @s, @u, @p, @c, @t, NULL, NULL, 0, @v, 0)",
+            ("i", impression), ("s", session.Id), ("u", session.UserId), ("p", placementName), ("c", creative.Id), ("t", Stamp()), ("v", placement.Revenue));
         var frames = new JsonArray();
         foreach (string file in creative.Files) frames.Add(file);
         return Ok(new JsonObject
@@ -303,11 +303,13 @@ public sealed partial class AdNetworkModule : ICloudModule
         int shownToday = ShownToday(connection, session.UserId, placementName);
         if (shownToday >= placement.DailyCap) return (StatusCodes.Status409Conflict, """{"status":"capped","code":524,"message":"The placement is capped for today."}""");
         impression = impression with { Placement = placementName, Revenue = placement.Revenue };
-        _database.Execute(connection, null, "UPDATE adnet_impressions SET shown_at = @t, placement = @p, revenue = @v WHERE id = @i AND shown_at IS NULL",
-            ("t", Stamp()), ("p", placementName), ("v", placement.Revenue), ("i", impression.Id));
-        double lifetime = Convert.ToDouble(_database.Scalar(connection, null,
-            "SELECT COALESCE(SUM(i.revenue), 0) FROM adnet_impressions i JOIN adnet_sessions s ON s.id = i.session_id WHERE s.user_id = @u AND i.shown_at IS NOT NULL",
+        // The user's revenue so far is the last shown impression's lifetime; this one adds its own.
+        double before = Convert.ToDouble(_database.Scalar(connection, null,
+            "SELECT lifetime_revenue FROM adnet_impressions WHERE user_id = @u AND shown_at IS NOT NULL ORDER BY shown_at DESC, id DESC LIMIT 1",
             ("u", session.UserId)) ?? 0.0, CultureInfo.InvariantCulture);
+        double lifetime = before + placement.Revenue;
+        _database.Execute(connection, null, "UPDATE adnet_impressions SET shown_at = @t, placement = @p, revenue = @v, lifetime_revenue = @l WHERE id = @i AND shown_at IS NULL",
+            ("t", Stamp()), ("p", placementName), ("v", placement.Revenue), ("l", lifetime), ("i", impression.Id));
         return Ok(new JsonObject
         {
             ["status"] = "ok",
@@ -364,7 +366,7 @@ public sealed partial class AdNetworkModule : ICloudModule
     {
         string dayStart = Clock.GetUtcNow().UtcDateTime.Date.ToString(StampFormat, CultureInfo.InvariantCulture);
         return Convert.ToInt32(_database!.Scalar(connection, null,
-            "SELECT COUNT(*) FROM adnet_impressions i JOIN adnet_sessions s ON s.id = i.session_id WHERE s.user_id = @u AND i.placement = @p AND i.shown_at >= @d",
+            "SELECT COUNT(*) FROM adnet_impressions WHERE user_id = @u AND placement = @p AND shown_at >= @d",
             ("u", userId), ("p", placement), ("d", dayStart)) ?? 0, CultureInfo.InvariantCulture);
     }
 
