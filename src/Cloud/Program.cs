@@ -73,7 +73,9 @@ internal static class Program
                 new Backup.SettingsBackupModule(collector.GameId, collector.CrashSignatureSecret), // the backup key is the same HMAC_SIGNATURE_SECRET
                 store,
                 new Attribution.AttributionModule(Attribution.AttributionSettings.FromSettingsFile(settings ?? DefaultSettings)),
-                new Push.PushModule(CloudSettings.ReadText(settings ?? DefaultSettings, CloudSettings.PushAppIdName))],
+                new Push.PushModule(CloudSettings.ReadText(settings ?? DefaultSettings, CloudSettings.PushAppIdName)),
+                new AdNetwork.AdNetworkModule(data is null ? AdNetwork.AdNetworkKey.CreateEphemeral() : AdNetwork.AdNetworkKey.LoadOrCreate(Path.Combine(data, AdNetwork.AdNetworkKey.FileName)),
+                    CloudSettings.ReadText(settings ?? DefaultSettings, AdNetwork.AdNetworkModule.AppKeyName), contentFolder, CloudSettings.ReadDeviceCountryCode(settings ?? DefaultSettings))],
             Log = Console.WriteLine,
         };
         var stop = new TaskCompletionSource<PosixSignal>(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -120,7 +120,7 @@ public static class BootComposerList
         new("EngagementRewardsFlowSystemBuilder", typeof(AmberLume.StandIns.NullEngagementRewardsFlowSystemBuilder)),
         new("EngagementRewardsClientSystemBuilder", typeof(AmberLume.StandIns.NullEngagementRewardsClientSystemBuilder)),
         new("EngagementRewardsPlacementSystemBuilder", typeof(AmberLume.StandIns.NullEngagementRewardsPlacementSystemBuilder)),
-        new("IronsourceMediationClientSystemBuilder", typeof(AmberLume.StandIns.NullIronsourceMediationClientSystemBuilder)),
+        new("IronsourceMediationClientSystemBuilder", typeof(CorvaneModules.IronsourceMediation.IronsourceMediationClientSystemBuilder)),
         new("AdUnitProviderSystemBuilder", typeof(CorvaneModules.Ads.AdUnitProviderSystemBuilder)),
         new("InstallIdSystemBuilder", typeof(CorvaneModules.InstallIdentity.InstallIdSystemBuilder)),
         new("LogoutNotificationSystemBuilder", typeof(CorvaneModules.Accounts.LogoutNotificationSystemBuilder)),

@@ -12,11 +12,14 @@ public sealed record ServiceAddresses(string AttributionUrl, string ClickHost, s
     /// <summary>While it answers true, the services' first requests wait before they are sent; null never holds.</summary>
     public Func<bool>? HoldRequests { get; init; }
 
+    /// <summary>The test ad network's root; empty where the game runs no server of its own (no ad is loaded then).</summary>
+    public string AdNetworkUrl { get; init; } = string.Empty;
+
     /// <summary>Every service on the server at <paramref name="serverUrl"/>, whose requests wait while <paramref name="holdRequests"/> says so.</summary>
     public static ServiceAddresses OnServer(string serverUrl, bool developerCommands, Func<bool>? holdRequests = null)
     {
         string root = (serverUrl ?? throw new ArgumentNullException(nameof(serverUrl))).TrimEnd('/');
-        return new ServiceAddresses(root, root + "/attribution/v1/click", root + "/attribution/v1/impression", root, developerCommands) { HoldRequests = holdRequests };
+        return new ServiceAddresses(root, root + "/attribution/v1/click", root + "/attribution/v1/impression", root, developerCommands) { HoldRequests = holdRequests, AdNetworkUrl = root };
     }
 
     /// <summary>From the build constants; an absent one reads as empty (nothing is sent there).</summary>

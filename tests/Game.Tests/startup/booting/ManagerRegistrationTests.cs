@@ -55,9 +55,10 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Equal([typeof(InterstitialTimeRequirement), typeof(InterstitialNotPayingUserRequirement), typeof(AmberLume.LevelPlay.InterstitialLevelRequirement)],
             interstitials.Requirements.Select(r => r.GetType()));
         Assert.Equal([typeof(AmberLume.LevelPlay.RewardedVideoLevelRequirement)], videos.Requirements.Select(r => r.GetType()));
-        // Without the developer option and "--ads editor" no provider is registered, so no video button shows.
-        Assert.Empty(videos.Providers);
-        Assert.Empty(interstitials.Providers);
+        // Without the developer option and "--ads editor" only the mediation's providers are registered, and
+        // before the network has filled one no video button shows.
+        Assert.Equal(["Ironsource"], videos.Providers.Select(p => p.AdProviderDisplayName));
+        Assert.Equal(["Ironsource"], interstitials.Providers.Select(p => p.AdProviderDisplayName));
         Assert.False(videos.CanShowRewardedVideo("Shop"));
     }
 
