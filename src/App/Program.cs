@@ -232,7 +232,8 @@ public static class Program
         return InProcessCloud.Start(folder, options.CloudDb, secret,
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
             [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store,
-                new AmberLume.Cloud.Attribution.AttributionModule(attribution), new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty)],
+                new AmberLume.Cloud.Attribution.AttributionModule(attribution), new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty),
+                new AmberLume.Cloud.Tournaments.TournamentsModule(AmberLume.Cloud.Tournaments.TournamentPeriods.FileIn(CloudSettings.DefaultContentFolder))],
             options.LocalCollector, keys, admin: options.Developer, onStarted: onStarted);
     }
 
