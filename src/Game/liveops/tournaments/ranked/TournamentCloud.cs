@@ -67,7 +67,8 @@ public sealed class TournamentCloud : ITournamentCloud
 
     public bool TournamentActive => Joined && Now <= _state!.UtcEndTime;
 
-    public bool TournamentEnded => Valid && Now > _state!.UtcEndTime;
+    /// <summary>Past the end time, or a final result (the cloud answered "ends" 0): at whole-second clocks the two meet in the same second.</summary>
+    public bool TournamentEnded => Valid && (Now > _state!.UtcEndTime || _state.IsFinalResult);
 
     public long TournamentId => Valid ? _state!.TournamentId : -1;
 
