@@ -182,7 +182,8 @@ public sealed class TournamentsModule : ICloudModule
         var last = LastPeriod(connection);
         if (last is { } running && running.EndsAt > now) return running;
         long length = _periods.PeriodSeconds;
-        long starts = last is { } ended ? ended.EndsAt + (now - ended.EndsAt) / length * length : now - now % length;
+        // The first period starts with the first request, so a new server opens with a whole joinable period.
+        long starts = last is { } ended ? ended.EndsAt + (now - ended.EndsAt) / length * length : now;
         int id = (last?.Id ?? 0) + 1;
         // Two requests that make it at once make the same row; the first one stays.
         Database.Execute(connection, null, "INSERT INTO tournament_periods (id, starts_at, closes_at, ends_at) VALUES (@i, @s, @c, @e) ON CONFLICT (id) DO NOTHING",

@@ -70,13 +70,13 @@ public sealed class TournamentsServerTests : IDisposable
 
         var status = phone.Call(Prefix + "status");
         Assert.Equal(0, Code(status));
-        long starts = Now - Now % (3 * 86400);
+        long starts = Now;
         Assert.Equal((1, 0L, starts + 3 * 86400 - Now, starts + 2 * 86400 - Now), ((int)status["periodId"]!, (long)status["tournamentId"]!, (int)status["ends"]!, (int)status["closes"]!));
 
         var joined = phone.Call(Prefix + "join", new JsonObject { ["tournamentType"] = 1 });
         Assert.Equal(0, Code(joined));
         Assert.Equal(10_000_001L, (long)joined["tournamentId"]!);
-        // The house opponents' scores rise with the period: at its start they have some, at its end all.
+        // The house opponents sit in the new group; their scores rise with the period, from none now to all at its end.
         Assert.Equal(3, Entries(joined).Length);
 
         Assert.Equal(0, Code(Submit(phone, joined, 2, 900)));
@@ -119,7 +119,7 @@ public sealed class TournamentsServerTests : IDisposable
     public void TheHouseScoresRiseWithThePeriod()
     {
         var phone = Device(_server, "phone");
-        long starts = Now - Now % (3 * 86400);
+        long starts = Now;
         _server.Host.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(starts));
         var joined = phone.Call(Prefix + "join", new JsonObject { ["tournamentType"] = 2 });
         Assert.Equal(20_000_001L, (long)joined["tournamentId"]!);

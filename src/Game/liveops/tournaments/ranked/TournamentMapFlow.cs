@@ -56,6 +56,7 @@ public sealed class TournamentMapFlow : MapFlow
 
     protected override IEnumerator AfterScreenAcquired()
     {
+        if ((MapContentController as MapContentController)?.MapView is TournamentMapView view) view.BackRequested = EndThisFlow;
         _tournament.Cloud.TournamentEndedEvent += TournamentEndedHandler;
         MapContentController.JumpToDot(0);
         yield break;

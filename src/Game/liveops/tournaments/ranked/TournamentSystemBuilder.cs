@@ -35,6 +35,7 @@ public sealed class TournamentSystemBuilder(IMapFacade mapFacade, IPlayFlowFacto
 
     public ISystem Build()
     {
+        TournamentTemplates.Register(AmberLume.Engine.Runtime.Current.Templates);
         var cloud = new TournamentCloud(account, requestFactory, new PlayerPrefsSignedString(StorageDomain, TournamentCloud.StateKey), serverUtcNow);
         var tournament = new Tournament(cloud, configurationGetterFactory.GetConfiguration<TournamentConfig>(), inventory, userSettings,
             new PlayerPrefsSignedString(StorageDomain, Tournament.LastKnownMaxLivesKey), new PlayerPrefsSignedString(StorageDomain, Tournament.UnsubmittedScoreKey),
