@@ -17,7 +17,7 @@ namespace AmberLume.App.Scenes;
 /// then the tournament's map opens and offers joining. A person can open it with <c>--scene tournament</c>. Driven by
 /// <c>--input</c> it writes <see cref="UnlockedShot"/> with the unlocked view up, closes it, writes <see cref="SelectShot"/>
 /// with the join offer, joins, writes <see cref="MapShot"/> once the tournament's map stands still, and quits. Each shot
-/// logs <c>tournament: SHOT tickets N joined ID entries E map M</c>.
+/// logs <c>tournament: SHOT tickets N joined ID entries E map M dot0 X Y W H dot1 X Y W H</c> (the first two dots in window pixels, or "none").
 /// </summary>
 public static class TournamentScene
 {
@@ -79,6 +79,13 @@ public static class TournamentScene
         for (int i = 0; i < 40; i++) yield return null;
     }
 
+    /// <summary>A tournament dot in window pixels from the top-left ("X Y W H"), or "none".</summary>
+    private static string DotRect(Runtime runtime, int index)
+    {
+        var dot = runtime.Scene.FindAll<TournamentDot>().FirstOrDefault(d => d.LevelId == index && d.Owner.ActiveInHierarchy)?.Owner.GetComponent<UIElement>();
+        return dot is not null && ButtonShots.RectOf(runtime, dot) is var (x, y, w, h) ? string.Create(CultureInfo.InvariantCulture, $"{x:0} {y:0} {w:0} {h:0}") : "none";
+    }
+
     private static IEnumerator Shoot(Runtime runtime, string file)
     {
         yield return null;
@@ -86,7 +93,7 @@ public static class TournamentScene
         AppShots.Of(runtime).Request(Path.Combine(runtime.Application.PersistentDataPath, file));
         string map = ManagerRepository.Get<IFullScreenManager>()?.Top?.GetType().Name ?? "none";
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
-            $"{LogPrefix}{file} tickets {tournament.BronzeTickets} joined {tournament.Cloud.TournamentId} entries {tournament.Cloud.SortedOverallScores.Count} map {map}"));
+            $"{LogPrefix}{file} tickets {tournament.BronzeTickets} joined {tournament.Cloud.TournamentId} entries {tournament.Cloud.SortedOverallScores.Count} map {map} dot0 {DotRect(runtime, 0)} dot1 {DotRect(runtime, 1)}"));
         yield return null;
     }
 }
