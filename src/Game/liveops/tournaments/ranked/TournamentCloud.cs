@@ -27,7 +27,7 @@ public sealed class TournamentCloud : ITournamentCloud
     private readonly ILocalStorageString _storage;
     private readonly Func<DateTime> _utcNow;
     private TournamentState? _state;
-    private TournamentRanking _ranking = new(null, null);
+    private readonly TournamentRanking _ranking = new(null, null);
     private bool _updateStateInProgress;
     private bool _updateResultInProgress;
 
@@ -253,7 +253,7 @@ public sealed class TournamentCloud : ITournamentCloud
 
     private void UpdateSortedScores()
     {
-        _ranking = new TournamentRanking(DeviceId, UserId);
+        _ranking.SetLocalIds(DeviceId, UserId);
         _ranking.Build(_state);
     }
 

@@ -10,40 +10,61 @@ namespace CorvaneModules.Tournament;
 /// </summary>
 public sealed class TournamentRanking
 {
-    private readonly string _deviceId;
-    private readonly string _userId;
+    private readonly List<TournamentScore> _pool = [];
+    private readonly Comparison<TournamentScore> _compare;
+    private string _deviceId;
+    private string _userId;
+    private int _used;
 
     public TournamentRanking(string? deviceId, string? userId)
     {
         _deviceId = deviceId ?? string.Empty;
         _userId = userId ?? string.Empty;
+        _compare = Compare;
     }
 
+    /// <summary>
+    /// The lists by level. The lists and their rows are the ranking's own: <see cref="Build"/> fills them again in
+    /// place, so a row read before a build describes the new state after it.
+    /// </summary>
     public Dictionary<int, List<TournamentScore>> Levels { get; } = [];
 
     public List<TournamentScore> Overall { get; } = [];
 
+    /// <summary>The local player's ids, for the order of equal scores; take effect at the next build.</summary>
+    public void SetLocalIds(string? deviceId, string? userId)
+    {
+        _deviceId = deviceId ?? string.Empty;
+        _userId = userId ?? string.Empty;
+    }
+
     /// <summary>Builds the lists anew from <paramref name="state"/> (none gives empty lists).</summary>
     public void Build(TournamentState? state)
     {
-        Levels.Clear();
+        foreach (var list in Levels.Values) list.Clear();
         Overall.Clear();
-        if (state is null) return;
+        _used = 0;
+        if (state is null)
+        {
+            RemoveEmptyLevels();
+            return;
+        }
         foreach (var entry in state.Entries)
         {
             if (entry is null) continue;
-            var user = state.GetUser(entry.UserId);
-            var overall = new TournamentScore { deviceId = entry.DeviceId, userId = entry.UserId, facebookId = user?.ExternalId, displayName = user?.DisplayName };
+            var user = string.IsNullOrEmpty(entry.UserId) ? null : state.GetUser(entry.UserId);
+            var overall = Row(0, entry, user);
             Overall.Add(overall);
             if (entry.Scores is null) continue;
             foreach (var (key, value) in entry.Scores)
             {
-                if (!int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)) continue;
+                if (!TryParseLevel(key, out int level)) continue;
                 if (!Levels.TryGetValue(level, out var list)) Levels[level] = list = [];
                 overall.score += value;
-                list.Add(new TournamentScore { score = value, deviceId = entry.DeviceId, userId = entry.UserId, facebookId = user?.ExternalId, displayName = user?.DisplayName });
+                list.Add(Row(value, entry, user));
             }
         }
+        RemoveEmptyLevels();
         foreach (var list in Levels.Values) SortAndNumber(list);
         SortAndNumber(Overall);
     }
@@ -59,9 +80,53 @@ public sealed class TournamentRanking
         return string.CompareOrdinal(b.deviceId, a.deviceId);
     }
 
+    private TournamentScore Row(int score, TournamentEntry entry, CorvaneModules.UserSettings.CloudUser? user)
+    {
+        TournamentScore row;
+        if (_used < _pool.Count)
+        {
+            row = _pool[_used];
+        }
+        else
+        {
+            row = new TournamentScore();
+            _pool.Add(row);
+        }
+        _used++;
+        row.score = score;
+        row.position = 0;
+        row.deviceId = entry.DeviceId;
+        row.userId = entry.UserId;
+        row.facebookId = user?.ExternalId;
+        row.displayName = user?.DisplayName;
+        row.submittedToCloud = false;
+        return row;
+    }
+
+    /// <summary>A level key: decimal digits only (a one-digit dot without parsing); any other text is no level.</summary>
+    private static bool TryParseLevel(string key, out int level)
+    {
+        if (key.Length == 1 && key[0] is >= '0' and <= '9')
+        {
+            level = key[0] - '0';
+            return true;
+        }
+        return int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out level);
+    }
+
+    private void RemoveEmptyLevels()
+    {
+        List<int>? empty = null;
+        foreach (var (level, list) in Levels)
+        {
+            if (list.Count == 0) (empty ??= []).Add(level);
+        }
+        foreach (int level in empty ?? []) Levels.Remove(level);
+    }
+
     private void SortAndNumber(List<TournamentScore> list)
     {
-        list.Sort(Compare);
+        list.Sort(_compare);
         for (int i = 0; i < list.Count; i++) list[i].position = i + 1;
     }
 }
