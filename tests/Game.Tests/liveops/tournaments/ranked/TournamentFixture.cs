@@ -22,19 +22,27 @@ namespace AmberLume.Game.Tests.LiveOps.Tournaments.Ranked;
 /// </summary>
 internal sealed class TournamentFixture : IDisposable
 {
-    private readonly IDisposable _prefsSecret = TestPrefs.UseRepositorySecret();
-    private readonly HeadlessHost _host = new(frameDelta: 0);
+    private readonly IDisposable? _prefsSecret;
+    private readonly HeadlessHost? _host;
+    private readonly ICloudRequestRunner _runner;
 
     public const string Me = "my-device";
 
-    public TournamentFixture(TournamentConfig? config = null)
+    /// <remarks>runner: the requests' road (a real one with its own host and preferences); null uses the scripted <see cref="Requests"/> and a host of its own.</remarks>
+    public TournamentFixture(TournamentConfig? config = null, ICloudRequestRunner? runner = null)
     {
+        _runner = runner ?? Requests;
+        if (runner is null)
+        {
+            _prefsSecret = TestPrefs.UseRepositorySecret();
+            _host = new HeadlessHost(frameDelta: 0);
+            _host.Step();
+        }
         Config = config ?? new TournamentConfig
         {
             LevelNrRequiredForTournament = 20, LevelNrRequiredForSilverTournament = 40, LevelNrRequiredForGoldTournament = 60,
             LifeRegenerationTime = 1800, LifeRegenerationMaxCount = 5,
         };
-        _host.Step();
         Settings = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(),
             stateClasses: [typeof(CorvaneModules.Inventory.PersistableState), typeof(CorvaneModules.Tournament.Tournament.PersistableState)]);
         var definitions = InventoryFixture.LoadDefinitions();
@@ -48,8 +56,8 @@ internal sealed class TournamentFixture : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        _prefsSecret.Dispose();
+        _host?.Dispose();
+        _prefsSecret?.Dispose();
     }
 
     public TournamentConfig Config { get; set; }
@@ -77,7 +85,7 @@ internal sealed class TournamentFixture : IDisposable
     public CorvaneModules.Tournament.Tournament Tournament { get; }
 
     /// <summary>A new client over the same stored state: what a restart reads.</summary>
-    public TournamentCloud NewCloud() => Cloud = new TournamentCloud(Player, new RequestFactory(Requests), State, () => Now);
+    public TournamentCloud NewCloud() => Cloud = new TournamentCloud(Player, new RequestFactory(_runner), State, () => Now);
 
     public static void Run(IEnumerator routine) => new Fiber(routine, FiberBucket.Manual).StepUntilTerminated();
 
@@ -91,6 +99,39 @@ internal sealed class TournamentFixture : IDisposable
         Entries = [.. entries.Select(e => new TournamentEntryDTO { DeviceId = e.Device, UserId = e.User, Scores = e.Scores.ToDictionary(s => s.Dot.ToString(System.Globalization.CultureInfo.InvariantCulture), s => s.Score) })],
         Users = [],
     };
+
+    /// <summary>Records each dialog as "progress text", "closed" or "box title|message|button0|button1"; boxes close at once with the queued results (0 when none).</summary>
+    public sealed class ScriptedDialogs : CorvaneModules.PloverUi.IDialogViewProvider
+    {
+        private readonly Dictionary<object, int> _results = [];
+
+        public List<string> Shown { get; } = [];
+
+        public Queue<int> Results { get; } = new();
+
+        public object ShowProgressView(string? message)
+        {
+            Shown.Add("progress " + message);
+            return new object();
+        }
+
+        public object ShowMessageBox(string? title, string? message, string? buttonName0, string? buttonName1)
+        {
+            Shown.Add($"box {title}|{message}|{buttonName0}|{buttonName1}");
+            var box = new object();
+            _results[box] = Results.Count > 0 ? Results.Dequeue() : 0;
+            return box;
+        }
+
+        public object? GetViewResult(object viewHandle) => _results.TryGetValue(viewHandle, out int result) ? result : null;
+
+        public void CloseView(object viewHandle) => Shown.Add("closed");
+
+        public IEnumerator WaitForClosingView(object viewHandle)
+        {
+            yield break;
+        }
+    }
 
     private sealed class Getter(TournamentFixture fixture) : IConfigGetter<TournamentConfig>
     {

@@ -15,7 +15,7 @@ public sealed class TournamentFlowsTests : IDisposable
     private const string Status = "/game/v1/tournament/status", Join = "/game/v1/tournament/join", Submit = "/game/v1/tournament/submit", Present = "/game/v1/tournament/present";
 
     private readonly TournamentFixture _f = new();
-    private readonly Dialogs _dialogs = new();
+    private readonly ScriptedDialogs _dialogs = new();
     private readonly Screens _screens;
 
     public TournamentFlowsTests()
@@ -181,39 +181,6 @@ public sealed class TournamentFlowsTests : IDisposable
     private static IEnumerator Nothing()
     {
         yield break;
-    }
-
-    /// <summary>Records each dialog as "progress text", "closed" or "box title|message|button0|button1"; boxes close at once with the queued results (0 when none).</summary>
-    private sealed class Dialogs : IDialogViewProvider
-    {
-        private readonly Dictionary<object, int> _results = [];
-
-        public List<string> Shown { get; } = [];
-
-        public Queue<int> Results { get; } = new();
-
-        public object ShowProgressView(string? message)
-        {
-            Shown.Add("progress " + message);
-            return new object();
-        }
-
-        public object ShowMessageBox(string? title, string? message, string? buttonName0, string? buttonName1)
-        {
-            Shown.Add($"box {title}|{message}|{buttonName0}|{buttonName1}");
-            var box = new object();
-            _results[box] = Results.Count > 0 ? Results.Dequeue() : 0;
-            return box;
-        }
-
-        public object? GetViewResult(object viewHandle) => _results.TryGetValue(viewHandle, out int result) ? result : null;
-
-        public void CloseView(object viewHandle) => Shown.Add("closed");
-
-        public IEnumerator WaitForClosingView(object viewHandle)
-        {
-            yield break;
-        }
     }
 
     /// <summary>The map flow's screens: records each call; joining joins Bronze when a ticket is held.</summary>
