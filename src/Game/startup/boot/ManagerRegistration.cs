@@ -464,7 +464,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             Service<IFullScreenManager>(), _flowStack, Service<IAccount>(), Service<IRequestFactory>(), Service<ILevelDatabaseCollection>(), _mapPopupManager,
             Service<ILivesManager>(), Service<IConfigurationGetterFactory>(), Service<IInventoryManager>(), Service<CorvaneModules.Inventory.IRegenerationItemService>(),
             _userSettings, mainProgression.GetFarthestUnlockedLevelHumanNumber,
-            () => featureManager.ServerTime > 0 ? DateTimeOffset.FromUnixTimeSeconds(featureManager.ServerTime).UtcDateTime : DateTime.UtcNow).Build();
+            () => featureManager.ServerTime > 0 ? DateTimeOffset.FromUnixTimeSeconds(featureManager.ServerTime).UtcDateTime : DateTime.UtcNow,
+            new CorvaneModules.Tournament.TournamentUI(Service<CorvaneModules.LocalNotifications.IScheduler>())).Build();
         repository.Register(system.tournament);
         repository.Register(system.tournament, typeof(CorvaneModules.Lives.ITournamentLives));
         repository.Register(system.cloudManager);

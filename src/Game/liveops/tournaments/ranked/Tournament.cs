@@ -85,6 +85,16 @@ public sealed partial class Tournament : ITournamentLives
     /// <summary>Set once the joinable notice is scheduled; in memory only.</summary>
     public bool UserWillBeNotifiedWhenTournamentIsJoinable { get; private set; }
 
+    /// <summary>Schedules the game's joinable notice; none unless the boot sets it.</summary>
+    public ITournamentUIProvider? UiProvider { get; set; }
+
+    /// <summary>Asks for the joinable notice at the current period's end (local time) and remembers that it was asked for.</summary>
+    public void NotifyUserWhenTournamentIsJoinable()
+    {
+        UiProvider?.ScheduleNotificationWhenTournamentIsJoinable(_cloud.TournamentUtcEndTime.ToLocalTime());
+        UserWillBeNotifiedWhenTournamentIsJoinable = true;
+    }
+
     private PersistableState State => _settings.GetSettings<PersistableState>()
         ?? throw new InvalidOperationException("The player settings have no section Tournament.PersistableState (\"tu\"); the tournament needs it.");
 

@@ -107,6 +107,12 @@ public sealed class TournamentMapFlow : MapFlow
 
         public IEnumerator JoinNewTournament()
         {
+            if (!_tournament.Cloud.TournamentOpen)
+            {
+                // Joining has closed for this period: the joinable notice tells the player when the next one opens.
+                if (!_tournament.UserWillBeNotifiedWhenTournamentIsJoinable) _tournament.NotifyUserWhenTournamentIsJoinable();
+                yield break;
+            }
             var rank = _tournament.GetHighestAvailableTournament();
             string name = L.Get(rank.ToString());
             var dialogs = _tournament.Dialogs;

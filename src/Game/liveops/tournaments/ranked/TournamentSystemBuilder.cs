@@ -29,7 +29,7 @@ public sealed class TournamentSystem(Tournament tournament, ITournamentControlle
 public sealed class TournamentSystemBuilder(IMapFacade mapFacade, IPlayFlowFactory playFlowFactory, IFullScreenManager fullScreenManager, IFlowStack flowStack, IAccount account,
     IRequestFactory requestFactory, ILevelDatabaseCollection levelDatabaseCollection, IMapPopupManager mapPopupManager, ILivesManager livesManager,
     IConfigurationGetterFactory configurationGetterFactory, IInventoryManager inventory, IRegenerationItemService? regeneration, IUserSettings userSettings,
-    Func<int> farthestUnlockedHumanLevel, Func<DateTime> serverUtcNow) : ISystemBuilder
+    Func<int> farthestUnlockedHumanLevel, Func<DateTime> serverUtcNow, ITournamentUIProvider? uiProvider = null) : ISystemBuilder
 {
     public const string StorageDomain = "";
 
@@ -42,6 +42,7 @@ public sealed class TournamentSystemBuilder(IMapFacade mapFacade, IPlayFlowFacto
             farthestUnlockedHumanLevel, serverUtcNow, livesManager, regeneration)
         {
             LevelDatabaseGetter = () => Database(cloud),
+            UiProvider = uiProvider,
         };
         _ = Database(cloud);
         var controllerFactory = new TournamentControllerFactory(mapFacade, playFlowFactory, fullScreenManager, flowStack, tournament);
