@@ -285,11 +285,11 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 12: the deferred purchases' popup on the map.</summary>
     private void RegisterTheDeferredPurchasesPopup() => _mapPopupManager.RegisterPopupObject(new VisualDeferredPurchasesPopup(_viewManager));
 
-    /// <summary>Step 14: the per-level leaderboards, and the highscore panel's scores and account, in memory until the cloud's leaderboards and accounts land.</summary>
+    /// <summary>Step 14: the per-level leaderboards, and the highscore panel's scores (the tournament's from its rankings, the main levels' in memory until the cloud's leaderboards land) and account.</summary>
     private void RegisterTheLeaderboards()
     {
         _leaderboards = repository.Register(standIns.Leaderboards(Service<IAccount>(), Service<IRequestFactory>()));
-        repository.Register(new InMemoryLeaderboards(), typeof(IHighscoreLeaderboards));
+        repository.Register(new CorvaneModules.Tournament.TournamentHighscoreLeaderboards(new InMemoryLeaderboards()), typeof(IHighscoreLeaderboards));
         repository.Register(LoggedOutHighscoreAccount.Instance, typeof(IHighscoreAccount));
     }
 

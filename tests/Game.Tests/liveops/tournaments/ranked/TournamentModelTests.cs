@@ -284,4 +284,15 @@ public sealed class TournamentModelTests : IDisposable
         Assert.False(_f.Tournament.IsTournamentRankUnlocked(TournamentRank.None));
         Assert.Equal(0, _f.Tournament.GetTicketsForRank(TournamentRank.None));
     }
+
+    [Fact]
+    public void TheLevelScreensReadTheTournamentsOwnRankingsOfADot()
+    {
+        var boards = new TournamentHighscoreLeaderboards(new CorvaneModules.LevelPlaying.InMemoryLeaderboards(), () => _f.Cloud);
+        Joined(Result(10_000_001, 3600, 0, ("rival", null, [(3, 300)]), (Me, null, [(3, 500)])));
+
+        Assert.Equal([(500L, Me), (300L, "rival")], boards.GetSortedTournamentScores(3).Select(s => (s.Score, s.DeviceId!)));
+        Assert.Empty(boards.GetSortedTournamentScores(4));
+        Assert.Empty(new TournamentHighscoreLeaderboards(new CorvaneModules.LevelPlaying.InMemoryLeaderboards(), () => null).GetSortedTournamentScores(3));
+    }
 }
