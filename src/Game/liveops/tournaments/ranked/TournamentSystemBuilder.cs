@@ -47,6 +47,8 @@ public sealed class TournamentSystemBuilder(IMapFacade mapFacade, IPlayFlowFacto
         _ = Database(cloud);
         var controllerFactory = new TournamentControllerFactory(mapFacade, playFlowFactory, fullScreenManager, flowStack, tournament);
         mapPopupManager.RegisterPopupObject(new TournamentPopup(tournament, controllerFactory));
+        // For the life of the process: the end of the known period, seen once a second.
+        CorvaneModules.FibersModule.FiberCtrl.Pool.Run(cloud.EndedChecker(static () => CorvaneModules.FibersModule.FiberHelper.Wait(1f)));
         return new TournamentSystem(tournament, controllerFactory, cloud);
     }
 

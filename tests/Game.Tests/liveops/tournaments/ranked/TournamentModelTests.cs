@@ -295,4 +295,30 @@ public sealed class TournamentModelTests : IDisposable
         Assert.Empty(boards.GetSortedTournamentScores(4));
         Assert.Empty(new TournamentHighscoreLeaderboards(new CorvaneModules.LevelPlaying.InMemoryLeaderboards(), () => null).GetSortedTournamentScores(3));
     }
+
+    [Fact]
+    public void TheEndedCheckerFiresAtStartForAnEndedTournamentAndAtEveryLaterEnd()
+    {
+        Joined(Result(10_000_001, 60, 0, (Me, null, [])));
+        _f.Now = _f.Now.AddSeconds(61);
+        int ended = 0;
+        _f.Cloud.TournamentEndedEvent += () => ended++;
+        var checker = new Fibers.Fiber(_f.Cloud.EndedChecker(OneStep), Fibers.FiberBucket.Manual);
+
+        checker.Step();
+        checker.Step();
+        Assert.Equal(1, ended);
+
+        // A new state with a later end arms it again; it fires once when that end passes.
+        Joined(Result(10_000_002, 60, 0, (Me, null, [])));
+        checker.Step();
+        _f.Now = _f.Now.AddSeconds(61);
+        for (int i = 0; i < 4; i++) checker.Step();
+        Assert.Equal(2, ended);
+    }
+
+    private static System.Collections.IEnumerator OneStep()
+    {
+        yield return null;
+    }
 }
