@@ -36,7 +36,7 @@ public sealed class TournamentPopupTests : IDisposable
         Assert.Equal((3, true), (_f.Tournament.BronzeTickets, _f.Tournament.GetPersistedTournamentUnlocked()));
         Assert.Equal(0, Ask(popup).NumberOfPopups);
 
-        // Run to its end, a popup asked before the flag was set gives nothing more and still opens the map.
+        // A second run of a popup asked before the flag was set gives nothing more.
         new Fiber(flow.Routines[0], FiberBucket.Manual).StepUntilTerminated();
         Assert.Equal(3, _f.Tournament.BronzeTickets);
     }
