@@ -38,9 +38,22 @@ public sealed class TournamentCloud : ITournamentCloud
         _requests = requestFactory ?? throw new ArgumentNullException(nameof(requestFactory));
         _storage = storage ?? throw new ArgumentNullException(nameof(storage));
         _utcNow = utcNow ?? throw new ArgumentNullException(nameof(utcNow));
-        string stored = storage.Load();
-        _state = string.IsNullOrEmpty(stored) ? new TournamentState() : JsonSerializer.Decode<TournamentState>(stored) ?? new TournamentState();
+        _state = Load(storage.Load());
         UpdateSortedScores();
+    }
+
+    /// <summary>The stored state; a new empty one for empty text or text that does not read as a state.</summary>
+    private static TournamentState Load(string stored)
+    {
+        if (string.IsNullOrEmpty(stored)) return new TournamentState();
+        try
+        {
+            return JsonSerializer.Decode<TournamentState>(stored) ?? new TournamentState();
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or InvalidCastException or ArgumentException or OverflowException)
+        {
+            return new TournamentState();
+        }
     }
 
     public event Action TournamentEndedEvent = static () => { };

@@ -321,4 +321,16 @@ public sealed class TournamentModelTests : IDisposable
     {
         yield return null;
     }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"pid\": \"four\"}")]
+    public void AStoredStateThatDoesNotReadIsNoTournament(string stored)
+    {
+        _f.State.Text = stored;
+        var cloud = _f.NewCloud();
+        Assert.False(cloud.TournamentValid);
+        Assert.Equal(0, cloud.GetMyOverallScore().score);
+    }
 }
