@@ -682,10 +682,24 @@ DAILY = [
     ("ring", "stripes", 4, 20, [("Red", 16), ("Blue", 16)], False),
     ("diamond", "none", 5, 24, [("?", 55)], False),
 ]
-TOURNAMENT = [
-    ("full", "none", 4, 18, [("?", 50)], False),
-    ("islands", "none", 4, 18, [("Green", 18)], False),
-    ("hourglass", "bottom", 5, 22, [("?", 60)], False),
+# The tournament's level sets: six levels each, one set per period in turn (period modulo the number of sets).
+TOURNAMENT_SETS = [
+    [
+        ("full", "none", 4, 18, [("?", 50)], False),
+        ("islands", "none", 4, 18, [("Green", 18)], False),
+        ("hourglass", "bottom", 5, 22, [("?", 60)], False),
+        ("diamond", "none", 4, 20, [("Red", 16)], False),
+        ("ring", "stripes", 5, 22, [("?", 55)], False),
+        ("steps", "none", 5, 24, [("Blue", 18), ("Yellow", 18)], False),
+    ],
+    [
+        ("corners", "none", 4, 18, [("?", 45)], False),
+        ("split", "none", 4, 20, [("Yellow", 16)], False),
+        ("full", "stripes", 5, 22, [("?", 60)], False),
+        ("ring", "none", 4, 20, [("Blue", 16)], False),
+        ("hourglass", "none", 5, 22, [("?", 55)], False),
+        ("islands", "bottom", 5, 24, [("Red", 18), ("Green", 18)], False),
+    ],
 ]
 TREASURE = [
     ("full", "none", 3, 16, [("?", 35)], False),
@@ -862,6 +876,30 @@ def generate_map(folder, prefix, plans, db_type, db_name, gate_every=0, reward_a
     write(os.path.join(ROOT, "LevelDatabases", db_name + ".json"), database(db_type, stubs, difficulties, gate))
 
 
+def generate_sets(folder, prefix, sets, db_type, db_name):
+    """A map whose entries are level sets (LevelSequenceAsset): set k's levels are {prefix}{k}{n:02d}, numbered 1.. within the set."""
+    directory = os.path.join(ROOT, "Levels", folder)
+    if os.path.isdir(directory):
+        for name in os.listdir(directory):
+            os.remove(os.path.join(directory, name))
+    stubs, difficulties = [], []
+    for k, plans in enumerate(sets, start=1):
+        set_stubs = []
+        for n, plan in enumerate(plans, start=1):
+            try:
+                level = level_json(plan)
+            except ValueError as error:
+                raise ValueError(f"{folder} set {k} level {n}: {error}") from error
+            asset = f"Levels/{folder}/{prefix}{k}{n:02d}"
+            write(os.path.join(ROOT, asset + ".json"), level)
+            set_stubs.append(level_stub(level, asset, n, len(set_stubs)))
+        set_asset = f"Levels/{folder}/Set{k}"
+        write(os.path.join(ROOT, set_asset + ".json"), {"$type": "LevelSequenceAsset", "levelStubs": set_stubs, "numberOfEntriesValue": len(set_stubs)})
+        stubs.append(stub("", {}, set_asset, -1, len(stubs), [0, 0, 0]))
+        difficulties.append("Normal")
+    write(os.path.join(ROOT, "LevelDatabases", db_name + ".json"), database(db_type, stubs, difficulties))
+
+
 def generate():
     tuning = load_optional(TUNING_FILE).get("levels", {})
     remove_stale("Main", "Level", len(MAIN))
@@ -870,7 +908,7 @@ def generate():
     with open(PLAN_FILE, "w", encoding="utf-8") as f:
         f.write(json.dumps(plan_json(), indent=1) + "\n")
     generate_map("Daily", "Daily", DAILY, "DailyQuestLevelDatabase", "Dailyleveldatabase")
-    generate_map("Tournament", "Tournament", TOURNAMENT, "TournamentLevelDatabase", "Tournamentleveldatabase")
+    generate_sets("Tournament", "Tournament", TOURNAMENT_SETS, "TournamentLevelDatabase", "Tournamentleveldatabase")
     generate_map("TreasureHunt", "TreasureHunt", TREASURE, "TreasureHuntLevelDatabase", "TreasureHuntleveldatabase", reward_after_each=True)
     generate_map("OneLifeChallenge", "OneLife", ONE_LIFE, "OneLifeChallengeLevelDatabase", "OneLifeChallengeleveldatabase", dummy_at_end=True)
 
@@ -927,15 +965,17 @@ def entries():
     for name, db in databases():
         yield name, db["levelStubs"]
         for s in db["levelStubs"]:
-            if s["metaClassType"] == "GateMetaData" and os.path.exists(asset_file(s)):
+            if s["metaClassType"] in ("GateMetaData", "") and os.path.exists(asset_file(s)):
                 yield f"{name} {s['assetResourcePath']}", load(asset_file(s)).get("levelStubs", [])
 
 
 def check():
     problems = []
     for name, stubs in entries():
-        if name.endswith(".asset") and len(stubs) != len(GATE_LEVELS):
+        if name.endswith(".asset") and "/Gate" in name and len(stubs) != len(GATE_LEVELS):
             problems.append(f"{name}: {len(stubs)} gate levels, not {len(GATE_LEVELS)}")
+        if name.endswith(".asset") and "/Set" in name and len(stubs) != 6:
+            problems.append(f"{name}: {len(stubs)} levels in a set, not 6")
         for i, s in enumerate(stubs):
             if s["index"] != i:
                 problems.append(f"{name}: stub {i} has index {s['index']}")

@@ -233,7 +233,8 @@ public static class Program
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
             [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store,
                 new AmberLume.Cloud.Attribution.AttributionModule(attribution), new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty),
-                InProcessAdNetwork.Create(folder, constants.GetConstantValue(AmberLume.Cloud.AdNetwork.AdNetworkModule.AppKeyName))],
+                InProcessAdNetwork.Create(folder, constants.GetConstantValue(AmberLume.Cloud.AdNetwork.AdNetworkModule.AppKeyName)),
+                new AmberLume.Cloud.Tournaments.TournamentsModule(AmberLume.Cloud.Tournaments.TournamentPeriods.FileIn(CloudSettings.DefaultContentFolder))],
             options.LocalCollector, keys, admin: options.Developer, onStarted: onStarted);
     }
 

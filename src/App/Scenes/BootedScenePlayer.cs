@@ -41,6 +41,15 @@ internal static class BootedScenePlayer
         }
     }
 
+    /// <summary>
+    /// A player past the tournament's level has had its unlock gift before: the flag is set, so a scene about another
+    /// feature is not greeted by the tournament's unlock and map.
+    /// </summary>
+    public static void TournamentAlreadyUnlocked()
+    {
+        if (ManagerRepository.Has<CorvaneModules.Tournament.Tournament>()) ManagerRepository.Get<CorvaneModules.Tournament.Tournament>()!.SetPersistedTournamentUnlocked(true);
+    }
+
     /// <summary>Pushes the main map flow as the boot flow pushes it, unless the stack already holds one.</summary>
     public static void ShowMainMap()
     {

@@ -38,6 +38,7 @@ public static class CoinShopScene
         inventory.Set(InventoryItem.Coin, Coins, Name + " scene");
         inventory.Set(InventoryItem.BoosterBomb, 0, Name + " scene");
         BootedScenePlayer.PassMainLevels(Level - 1);
+        BootedScenePlayer.TournamentAlreadyUnlocked();
         var products = ManagerRepository.Get<CorvaneModules.InAppPurchase.IProducts>();
         if (products is not null) (runtime.Input.Script as AmberLume.App.Scripting.InputScriptPlayer)?.HoldWhile(() => !products.HasStoreReadyProducts);
         new SceneObject(runtime, "Coin shop steps") { KeepAcrossLoads = true }.AddComponent<Steps>().Set(inventory);

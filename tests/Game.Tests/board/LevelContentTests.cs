@@ -50,7 +50,7 @@ public sealed class BundledLevelTests : IDisposable
             Assert.True(proxy.IsValid, $"{map} entry {i}");
             var asset = proxy.LevelAsset;
             var meta = proxy.LevelMetaData;
-            Assert.NotNull(meta);
+            if (asset is not LevelSequenceAsset) Assert.NotNull(meta);
             switch (asset)
             {
                 case Level level:
@@ -71,6 +71,17 @@ public sealed class BundledLevelTests : IDisposable
                     break;
                 case RewardLevelAsset:
                     Assert.IsType<RewardLevelMetaData>(meta);
+                    break;
+                case LevelSequenceAsset set:
+                    // A tournament level set: six levels numbered 1 to 6 within the set.
+                    Assert.Equal(TournamentLevelDatabase.AMOUNT_OF_LEVELS, set.NumberOfAvailableLevels);
+                    for (int j = 0; j < set.NumberOfAvailableLevels; j++)
+                    {
+                        var child = proxy.CreateChildProxy(j);
+                        Assert.True(child.IsValid, $"{map} entry {i} level {j}");
+                        Assert.IsType<Level>(child.LevelAsset);
+                        Assert.Equal(j + 1, database.GetHumanNumber(child));
+                    }
                     break;
                 default:
                     Assert.IsType<DummyLevelAsset>(asset);

@@ -26,6 +26,9 @@ public static class MapData
 
     public const string LevelDotTemplate = "MapDots/LevelDot";
     public const string GateDotTemplate = "MapDots/GateDot";
+
+    /// <summary>The tournament map's dots: the level dot's look over the tournament's own levels (the game registers it).</summary>
+    public const string TournamentDotTemplate = "MapDots/TournamentDot";
     public const string EndPieceTemplate = "MapDots/EndPiece";
 
     /// <summary>Content kept visible above the end piece's position: the end piece's clouds cover it.</summary>
@@ -45,7 +48,7 @@ public static class MapData
 
     /// <summary>Template names of the element templates shipped with the game, in the runtime root's order.</summary>
     public static IReadOnlyList<string> LocalTemplates =>
-        [LevelDotTemplate, GateDotTemplate, .. MapPropKind.All.Select(k => k.TemplatePath), .. MapChromeSpots.Templates];
+        [LevelDotTemplate, GateDotTemplate, TournamentDotTemplate, .. MapPropKind.All.Select(k => k.TemplatePath), .. MapChromeSpots.Templates];
 
     public static string Settings(MapLayout layout) => Write(new JsonObject
     {

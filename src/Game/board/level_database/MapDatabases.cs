@@ -50,11 +50,82 @@ public sealed class DailyQuestLevelDatabase : LevelDatabase
     public override MapIdentifier GetMapAndLevelsIdentifier() => MapIdentifier.Daily;
 }
 
+/// <summary>
+/// The tournament map: "Tournament", analytics "tournament". Its entries are level sets of six; period p plays
+/// set p modulo the number of sets. Nothing is stored per level: a dot's stars and points come from the
+/// player's best submitted score in the cloud rankings.
+/// </summary>
 public sealed class TournamentLevelDatabase : LevelDatabase
 {
+    public const int AMOUNT_OF_LEVELS = 6;
+    public const string PersistedKey = "DummyEntryTournament";
+
+    private CorvaneModules.Tournament.ITournamentCloud? _cloud;
+
+    public void Initialize(CorvaneModules.Tournament.ITournamentCloud tournamentCloud) => _cloud = tournamentCloud ?? throw new ArgumentNullException(nameof(tournamentCloud));
+
     public override string GetAnalyticsDescriptor() => "tournament";
 
     public override MapIdentifier GetMapAndLevelsIdentifier() => MapIdentifier.Tournament;
+
+    public override string GetPersistedKey(LevelProxy levelProxy) => PersistedKey;
+
+    public override void Save()
+    {
+    }
+
+    public override ILevelAccomplishment? GetLevelData(bool createIfNotExisting, LevelProxy levelProxy)
+    {
+        ArgumentNullException.ThrowIfNull(levelProxy);
+        return new TournamentLevelAccomplishment { Stars = GetStarsForDot(levelProxy.Index), Points = GetScoreForDot(levelProxy.Index) };
+    }
+
+    public override void RemoveLevelData(LevelProxy levelProxy)
+    {
+    }
+
+    /// <summary>The level set at <paramref name="levelIndex"/>.</summary>
+    public override LevelProxy GetLevel(int levelIndex) => new(this, [levelIndex]);
+
+    /// <summary>The human number of the level in its own set.</summary>
+    public override int GetHumanNumber(LevelProxy levelProxy)
+    {
+        ArgumentNullException.ThrowIfNull(levelProxy);
+        return levelProxy.LevelCollection is { } set && set.ValidateLevelIndex(levelProxy.Index) ? set.LevelStubs[levelProxy.Index].humanNumber : -1;
+    }
+
+    public override double GetGateProgress(LevelProxy levelProxy) => 0d;
+
+    /// <summary>Level <paramref name="levelIndex"/> of the set that <paramref name="period"/> plays (a negative period plays set 0).</summary>
+    public LevelProxy GetTournamentLevel(int levelIndex, int period)
+    {
+        int sets = NumberOfAvailableLevels;
+        int set = sets == 0 ? 0 : Math.Max(0, period) % sets;
+        return new LevelProxy(this, [set]).CreateChildProxy(levelIndex);
+    }
+
+    /// <summary>The level of a dot (clamped to 0..5) in the current period.</summary>
+    public LevelProxy GetLevelFromDotId(int index) => GetTournamentLevel(Math.Clamp(index, 0, AMOUNT_OF_LEVELS - 1), _cloud?.PeriodId ?? 0);
+
+    /// <summary>The player's best submitted score on the dot; 0 when none.</summary>
+    public int GetScoreForDot(int index) => _cloud?.GetMyLeaderboardScore(index).score ?? 0;
+
+    /// <summary>How many of the dot's level's star thresholds its best score reaches.</summary>
+    public int GetStarsForDot(int index)
+    {
+        int score = GetScoreForDot(index);
+        var level = GetLevelFromDotId(index);
+        if (level.LevelCollection is not { } set || !set.ValidateLevelIndex(level.Index)) return 0;
+        return set.LevelStubs[level.Index].starThresholds.Count(threshold => score >= threshold);
+    }
+}
+
+/// <summary>A tournament dot's stars and points, made afresh on every request.</summary>
+public sealed class TournamentLevelAccomplishment : ILevelAccomplishment
+{
+    public int Stars { get; set; }
+
+    public int Points { get; set; }
 }
 
 public sealed class TreasureHuntLevelDatabase : LevelDatabase

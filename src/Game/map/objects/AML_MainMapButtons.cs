@@ -203,7 +203,7 @@ public sealed class AML_MainMapButtons : Component
     [MessageHandler]
     public void ClickedTournament(UIEvent e)
     {
-        if (IsBronzeTournamentUnlocked())
+        if (IsTournamentRankUnlocked(CorvaneModules.Tournaments.TournamentRank.Bronze))
         {
             var flows = ManagerRepository.Has<ITournamentMapFlows>() ? ManagerRepository.Get<ITournamentMapFlows>() : null;
             (flows ?? NullTournamentMapFlows.Instance).CreateAndPushMapFlow();
@@ -222,9 +222,11 @@ public sealed class AML_MainMapButtons : Component
     [MessageHandler]
     public void ClickedAchievements(UIEvent e) => UIViewManager.Instance.ShowView<AchievementsView>();
 
-    /// <summary>Bronze is unlocked once the farthest unlocked main level reaches the tournament configuration's level.</summary>
-    public static bool IsBronzeTournamentUnlocked()
+    /// <summary>A rank is unlocked once the farthest unlocked main level reaches its level in the tournament configuration (the tournament's own answer once it is built).</summary>
+    public static bool IsTournamentRankUnlocked(CorvaneModules.Tournaments.TournamentRank rank)
     {
+        if (ManagerRepository.Has<CorvaneModules.Tournament.Tournament>()) return ManagerRepository.Get<CorvaneModules.Tournament.Tournament>()!.IsTournamentRankUnlocked(rank);
+        if (rank != CorvaneModules.Tournaments.TournamentRank.Bronze) return false;
         var configuration = ManagerRepository.Has<IConfigurationGetterFactory>() ? ManagerRepository.Get<IConfigurationGetterFactory>() : null;
         int required = configuration?.GetConfiguration<TournamentConfig>().Get()?.LevelNrRequiredForTournament ?? 0;
         return required > 0 && AmberLume.LiveOps.PuzzleGame.PlayerState.FarthestUnlockedLevelHumanNumber >= required;

@@ -84,10 +84,14 @@ public static class MapObjectTemplates
         flash.growth = 0.5f;
     }
 
-    private static void BuildLevelDot(SceneObject root)
+    private static void BuildLevelDot(SceneObject root) => BuildLevelDotAs<LevelDot>(root);
+
+    /// <summary>The level dot's look with the dot component <typeparamref name="T"/> (another map's dots read their own database).</summary>
+    public static void BuildLevelDotAs<T>(SceneObject root) where T : LevelDot, new()
     {
+        ArgumentNullException.ThrowIfNull(root);
         var element = SharedViewTemplates.Element(root, DotSize);
-        var dot = root.AddComponent<LevelDot>();
+        var dot = root.AddComponent<T>();
         root.AddComponent<BoxCollider>().Size = new Vector3(DotSize, 1f);
 
         var badgeSize = new Vector2(34f, 34f);

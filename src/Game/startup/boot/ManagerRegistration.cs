@@ -160,8 +160,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>
     /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
-    /// wait for player support, 33 and 34 (the daily quest, notifications), 36 to 39 and 41 to 45 (attachments,
-    /// reviews, tournaments and the other level events) for their modules, 37 (the piggy bank) for reward programs
+    /// wait for player support, 33 and 34 (the daily quest, notifications), 36, 38 and 41 to 45 (attachments,
+    /// reviews and the other level events) for their modules, 37 (the piggy bank) for reward programs
     /// beyond its dot indicator's template, 47 (the one-life challenge) for level events and 53 (the
     /// achievements' notification) for its module.
     /// </summary>
@@ -198,6 +198,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(32, FollowTheProgressionForAttribution);
         Step(35, AddTheMapCratesAndGateCongratulation);
         Step(37, LoadThePiggyBankDotIndicator);
+        Step(39, BuildTheTournament);
         Step(40, BuildTheLevelRush);
         Step(41, MakeTheRandomPortraitsAndNames);
         Step(46, RegisterTheFeatureHandlers);
@@ -284,11 +285,11 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 12: the deferred purchases' popup on the map.</summary>
     private void RegisterTheDeferredPurchasesPopup() => _mapPopupManager.RegisterPopupObject(new VisualDeferredPurchasesPopup(_viewManager));
 
-    /// <summary>Step 14: the per-level leaderboards, and the highscore panel's scores and account, in memory until the cloud's leaderboards and accounts land.</summary>
+    /// <summary>Step 14: the per-level leaderboards, and the highscore panel's scores (the tournament's from its rankings, the main levels' in memory until the cloud's leaderboards land) and account.</summary>
     private void RegisterTheLeaderboards()
     {
         _leaderboards = repository.Register(standIns.Leaderboards(Service<IAccount>(), Service<IRequestFactory>()));
-        repository.Register(new InMemoryLeaderboards(), typeof(IHighscoreLeaderboards));
+        repository.Register(new CorvaneModules.Tournament.TournamentHighscoreLeaderboards(new InMemoryLeaderboards()), typeof(IHighscoreLeaderboards));
         repository.Register(LoggedOutHighscoreAccount.Instance, typeof(IHighscoreAccount));
     }
 
@@ -450,6 +451,28 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>
     private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
+
+    /// <summary>
+    /// Step 39: the ranked tournament (its times on the feature manager's server clock), under its classes and
+    /// interfaces; the map's tournament button and the lives screens reach it through the repository.
+    /// </summary>
+    private void BuildTheTournament()
+    {
+        var featureManager = _featureManager;
+        var mainProgression = _mainProgression;
+        var system = (CorvaneModules.Tournament.TournamentSystem)new CorvaneModules.Tournament.TournamentSystemBuilder(_sagaCore.mapFacade, ManagerRepository.Get<IPlayFlowFactory>()!,
+            Service<IFullScreenManager>(), _flowStack, Service<IAccount>(), Service<IRequestFactory>(), Service<ILevelDatabaseCollection>(), _mapPopupManager,
+            Service<ILivesManager>(), Service<IConfigurationGetterFactory>(), Service<IInventoryManager>(), Service<CorvaneModules.Inventory.IRegenerationItemService>(),
+            _userSettings, mainProgression.GetFarthestUnlockedLevelHumanNumber,
+            () => featureManager.ServerTime > 0 ? DateTimeOffset.FromUnixTimeSeconds(featureManager.ServerTime).UtcDateTime : DateTime.UtcNow,
+            new CorvaneModules.Tournament.TournamentUI(Service<CorvaneModules.LocalNotifications.IScheduler>())).Build();
+        repository.Register(system.tournament);
+        repository.Register(system.tournament, typeof(CorvaneModules.Lives.ITournamentLives));
+        repository.Register(system.cloudManager);
+        repository.Register(system.cloudManager, typeof(CorvaneModules.Tournament.ITournamentCloud));
+        repository.Register(system.controllerFactory, typeof(CorvaneModules.Tournament.ITournamentControllerFactory));
+        repository.Register(system.controllerFactory, typeof(ITournamentMapFlows));
+    }
 
     /// <summary>Step 40: the level rush with its presents on the main map and its five map popups; step 46 registers its handler.</summary>
     private void BuildTheLevelRush()

@@ -27,6 +27,12 @@ internal sealed class CloudPipelineFixture : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("cloud-pipeline-").FullName;
 
     public CloudPipelineFixture()
+        : this([])
+    {
+    }
+
+    /// <summary>The road against a server with <paramref name="modules"/> registered after the echo routes.</summary>
+    public CloudPipelineFixture(IReadOnlyList<ICloudModule> modules)
     {
         Host = new HeadlessHost(frameDelta: 0);
         Host.Step();
@@ -34,7 +40,7 @@ internal sealed class CloudPipelineFixture : IDisposable
         {
             DataFolder = _folder,
             SharedGameSecret = Secret,
-            Modules = [Echo],
+            Modules = [Echo, .. modules],
             Log = line => { lock (ServerLines) ServerLines.Add(line); },
         });
         Build(Server.Address);

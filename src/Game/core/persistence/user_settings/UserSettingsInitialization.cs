@@ -101,6 +101,44 @@ namespace CorvaneModules.Tournament
         /// <summary>Tournament lives regenerate up to this count; a new player starts with it.</summary>
         [JsonSerializable("LifeRegenerationMaxCount")]
         public int LifeRegenerationMaxCount { get; set; }
+
+        /// <summary>The prize table of each rank; empty when the section has none.</summary>
+        [JsonSerializable("Ranks")]
+        public List<TournamentRankConfig> Ranks { get; set; } = [];
+
+        /// <summary>The first rank entry whose identifier is the rank's name ("Bronze", "Silver", "Gold"); null when none is.</summary>
+        public TournamentRankConfig? GetRankConfig(CorvaneModules.Tournaments.TournamentRank rank)
+        {
+            string name = rank.ToString();
+            foreach (var entry in Ranks)
+            {
+                if (entry is not null && string.Equals(entry.Identifier, name, StringComparison.Ordinal)) return entry;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>One rank's prizes: its tiers in ascending order of position.</summary>
+    public sealed class TournamentRankConfig
+    {
+        [JsonSerializable("Identifier")]
+        public string? Identifier { get; set; }
+
+        [JsonSerializable("Prizes")]
+        public List<TournamentPrizeConfig> Prizes { get; set; } = [];
+    }
+
+    /// <summary>A prize tier: the positions from <see cref="RankFrom"/> to <see cref="RankTo"/> (1 = winner) win <see cref="Rewards"/>.</summary>
+    public sealed class TournamentPrizeConfig
+    {
+        [JsonSerializable("RankFrom")]
+        public int RankFrom { get; set; }
+
+        [JsonSerializable("RankTo")]
+        public int RankTo { get; set; }
+
+        [JsonSerializable("Reward")]
+        public List<AmberLume.ItemAmount> Rewards { get; set; } = [];
     }
 }
 

@@ -10,7 +10,7 @@ namespace CorvaneModules.Map;
 /// level's goal on the dot (hard levels on their own pivot and sprite), the hard banner and the stars.
 /// Field names are data names. Main thread only.
 /// </summary>
-public sealed class LevelDot : MapDot
+public class LevelDot : MapDot
 {
     /// <summary>Shown where a dot's level is not in the database.</summary>
     public const string UnknownLevelName = "???";

@@ -15,7 +15,7 @@ public abstract class MapDot : MapDotBase
     public abstract ILevelDatabase? LevelContext { get; }
 
     /// <summary>The dot's level, or <see cref="LevelProxy.Invalid"/> without a database.</summary>
-    public LevelProxy Level => LevelContext is { } context ? context.GetLevel(dotIndex) : LevelProxy.Invalid;
+    public virtual LevelProxy Level => LevelContext is { } context ? context.GetLevel(dotIndex) : LevelProxy.Invalid;
 
     public override bool IsUnlocked => Level.IsUnlocked;
 

@@ -1,9 +1,10 @@
+using CorvaneModules.Foundation;
 using CorvaneModules.Map;
 using CorvaneModules.Vip;
 
 namespace AmberLume.StandIns;
 
-/// <summary>The main map's badge sources: the VIP program's bonus; none from the achievements, the tournament and the daily quests until they are built.</summary>
+/// <summary>The main map's badge sources: the VIP program's bonus and the ended tournament; none from the achievements and the daily quests until they are built.</summary>
 public sealed class MapButtonBadgeSources(IVipManager vipManager) : IMapButtonBadgeSources
 {
     private readonly IVipManager _vipManager = vipManager ?? throw new ArgumentNullException(nameof(vipManager));
@@ -12,7 +13,9 @@ public sealed class MapButtonBadgeSources(IVipManager vipManager) : IMapButtonBa
 
     public int UnclaimedAchievements => 0;
 
-    public bool HasJoinedTournamentEnded => false;
+    /// <summary>The joined tournament has ended and waits for its result to be shown.</summary>
+    public bool HasJoinedTournamentEnded => ManagerRepository.Has<CorvaneModules.Tournament.ITournamentCloud>()
+        && ManagerRepository.Get<CorvaneModules.Tournament.ITournamentCloud>() is { TournamentJoined: true, TournamentEnded: true };
 
     public bool DailyQuestWantsAttention => false;
 }

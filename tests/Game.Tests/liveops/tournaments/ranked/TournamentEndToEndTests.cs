@@ -1,0 +1,159 @@
+using System.Collections;
+using AmberLume.Cloud.Control;
+using AmberLume.Cloud.Tournaments;
+using AmberLume.Game.Tests.Cloud.Transport;
+using CorvaneModules.CorvaneCloud.Api;
+using CorvaneModules.Tournament;
+using CorvaneModules.Tournaments;
+using Fibers;
+using RequestPriority = CorvaneModules.CorvaneRequest.RequestPriority;
+
+namespace AmberLume.Game.Tests.LiveOps.Tournaments.Ranked;
+
+/// <summary>
+/// The tournament's flows through the game's whole cloud road against the real server on 127.0.0.1, its clock held
+/// still and moved by the test, the game's own clock following it: the unlock gift, a join whose answer is lost, a score
+/// the server refused kept for the next start, the period's end with the prize of the player's place among the house
+/// opponents, and the next period's tournament.
+/// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
+public sealed class TournamentEndToEndTests : IDisposable
+{
+    private const long Start = 1_800_000_000;
+    private const string Join = TournamentsModule.Prefix + "join", Submit = TournamentsModule.Prefix + "submit";
+
+    private readonly TournamentsModule _module = new(null)
+    {
+        Periods = new TournamentPeriods { House = [new() { Scores = [5000, 0, 0, 0, 0, 0] }, new() { Scores = [100, 0, 0, 0, 0, 0] }] },
+    };
+
+    private readonly CloudPipelineFixture _cloud;
+    private readonly TournamentFixture _f;
+    private readonly TournamentFixture.ScriptedDialogs _dialogs = new();
+    private readonly Screens _screens;
+
+    public TournamentEndToEndTests()
+    {
+        _cloud = new CloudPipelineFixture([_module]);
+        At(Start);
+        _f = new TournamentFixture(runner: _cloud.System.cloudRequestRunner);
+        _f.Config.Ranks = [new TournamentRankConfig
+        {
+            Identifier = "Bronze",
+            Prizes = [Tier(1, 1, 500), Tier(2, 3, 200)],
+        }];
+        _f.Tournament.Dialogs = _dialogs;
+        _screens = new Screens(_f.Tournament);
+        _f.Player.DeviceId = RegisterDevice();
+        At(Start);
+    }
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        _cloud.Dispose();
+    }
+
+    private CorvaneModules.Tournament.Tournament T => _f.Tournament;
+
+    private void At(long seconds)
+    {
+        _cloud.Server.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(seconds));
+        if (_f is not null) _f.Now = DateTimeOffset.FromUnixTimeSeconds(seconds).UtcDateTime;
+    }
+
+    private string RegisterDevice()
+    {
+        var request = new RequestFactory(_cloud.System.cloudRequestRunner).CreateCreateOrUpdateDeviceRequest(
+            new CreateOrUpdateDeviceParameters { Device = new LocalDeviceInfoDTO { Type = "desktop" } }, RequestPriority.Default);
+        Run(request.Execute());
+        return request.GetResponse()?.GetResult()?.Device?.Id ?? throw new InvalidOperationException("The device was not registered.");
+    }
+
+    private void Run(IEnumerator routine)
+    {
+        var fiber = new Fiber(routine, FiberBucket.Manual);
+        _cloud.StepUntil(() =>
+        {
+            fiber.Step();
+            return fiber.IsTerminated;
+        });
+    }
+
+    private bool? Start_()
+    {
+        bool? result = null;
+        Run(T.StartFlow(_screens, r => result = r));
+        return result;
+    }
+
+    [Fact]
+    public void AJoinWhoseAnswerIsLostCostsOneTicketARefusedScoreWaitsAndThePeriodsEndGivesThePrize()
+    {
+        Assert.True(T.GiveUnlockGift());
+        Assert.Equal(3, T.BronzeTickets);
+
+        // The server seats the player and the answer is lost: the join fails here and no ticket goes.
+        _cloud.Server.Control.SetFault(Join, new EndpointFault { DropReplyAfterCommit = true });
+        Assert.False(Start_());
+        Assert.Contains(_dialogs.Shown, s => s.StartsWith("box Unable to join", StringComparison.Ordinal));
+        Assert.Equal((false, 3), (_f.Cloud.TournamentJoined, T.BronzeTickets));
+        _cloud.Server.Control.ClearFault(Join);
+        // Joined all the same: the next start's status shows the seat, and that join's ticket goes once.
+        Assert.True(Start_());
+        Assert.Equal(10_000_001L, _f.Cloud.TournamentId);
+        Assert.Equal(2, T.BronzeTickets);
+        Assert.True(Start_());
+        Assert.Equal(2, T.BronzeTickets);
+        Assert.Equal(3, _f.Cloud.SortedOverallScores.Count);
+
+        // A score the server answers with HTTP 500: "Quit" keeps it, the next start hands it in.
+        T.PersistedUnsubmittedScore = new LocalScore { Leaderboard = 0, Score = 900 };
+        _cloud.Server.Control.SetFault(Submit, new EndpointFault { Http500 = true });
+        _dialogs.Results.Enqueue(1);
+        Assert.False(Start_());
+        Assert.Equal(900, T.PersistedUnsubmittedScore!.Score);
+        _cloud.Server.Control.ClearFault(Submit);
+        Assert.True(Start_());
+        Assert.Null(T.PersistedUnsubmittedScore);
+        Assert.Equal(900, _f.Cloud.GetMyLeaderboardScore(0).score);
+
+        // The period ends (the house opponent at 5000 ahead, the other at 100 behind): second place, the 2-3 tier.
+        int coins = _f.Inventory.GetAmount("Coin");
+        At(Start + _module.Periods.PeriodSeconds + 10);
+        Assert.True(Start_());
+        Assert.Equal(["join", "ended", "reward 2-3", "join"], _screens.Calls);
+        Assert.Equal(coins + 200, _f.Inventory.GetAmount("Coin"));
+        // The next period's tournament, for the next ticket.
+        Assert.Equal((2, 1), (_f.Cloud.PeriodId, T.BronzeTickets));
+        Assert.True(_f.Cloud.TournamentActive);
+    }
+
+    private static TournamentPrizeConfig Tier(int from, int to, int coins) =>
+        new() { RankFrom = from, RankTo = to, Rewards = [new AmberLume.ItemAmount { ItemId = "Coin", Amount = coins }] };
+
+    /// <summary>The map flow's screens: records each call; joining joins Bronze when a ticket is held.</summary>
+    private sealed class Screens(CorvaneModules.Tournament.Tournament tournament) : IFlowProvider
+    {
+        public List<string> Calls { get; } = [];
+
+        public IEnumerator ShowTournamentEnded()
+        {
+            Calls.Add("ended");
+            yield break;
+        }
+
+        public IEnumerator JoinNewTournament()
+        {
+            Calls.Add("join");
+            yield return tournament.TryJoin(TournamentRank.Bronze, null, _ => { });
+        }
+
+        public IEnumerator ShowReward(TournamentPrizeConfig prizeGiven)
+        {
+            Calls.Add($"reward {prizeGiven.RankFrom}-{prizeGiven.RankTo}");
+            yield break;
+        }
+    }
+}
