@@ -687,10 +687,29 @@ TOURNAMENT = [
     ("islands", "none", 4, 18, [("Green", 18)], False),
     ("hourglass", "bottom", 5, 22, [("?", 60)], False),
 ]
-TREASURE = [
-    ("full", "none", 3, 16, [("?", 35)], False),
-    ("corners", "stripes", 4, 18, [("Yellow", 14)], False),
-    ("split", "none", 4, 20, [("?", 50)], False),
+# The treasure hunt's three sets of five levels; each set ends in the chest.
+TREASURE_SETS = [
+    [
+        ("full", "none", 3, 16, [("?", 35)], False),
+        ("corners", "stripes", 4, 18, [("Yellow", 14)], False),
+        ("split", "none", 4, 20, [("?", 50)], False),
+        ("diamond", "none", 4, 18, [("Blue", 14)], False),
+        ("ring", "none", 4, 20, [("?", 48)], False),
+    ],
+    [
+        ("steps", "none", 3, 16, [("?", 34)], False),
+        ("full", "stripes", 4, 18, [("Red", 15)], False),
+        ("islands", "none", 4, 20, [("?", 46)], False),
+        ("hourglass", "none", 4, 20, [("Green", 14)], False),
+        ("corners", "none", 4, 20, [("?", 50)], False),
+    ],
+    [
+        ("diamond", "none", 3, 16, [("?", 32)], False),
+        ("ring", "stripes", 4, 18, [("Purple", 14)], False),
+        ("full", "none", 4, 20, [("?", 52)], False),
+        ("split", "none", 4, 18, [("Yellow", 14)], False),
+        ("steps", "none", 4, 20, [("?", 48)], False),
+    ],
 ]
 # The three short levels inside every gate of the main map: one key each, easy to win.
 GATE_LEVELS = [
@@ -698,9 +717,29 @@ GATE_LEVELS = [
     ("diamond", "none", 4, 15, [("Red", 10)], False),
     ("ring", "none", 4, 15, [("?", 35)], False),
 ]
-ONE_LIFE = [
-    ("diamond", "none", 4, 18, [("?", 40)], False),
-    ("ring", "none", 4, 18, [("Red", 14), ("Green", 14)], False),
+# The one-life challenge's three sets of five levels, each won in one attempt: generous budgets.
+ONE_LIFE_SETS = [
+    [
+        ("diamond", "none", 4, 18, [("?", 40)], False),
+        ("ring", "none", 4, 18, [("Red", 14), ("Green", 14)], False),
+        ("full", "none", 4, 20, [("?", 45)], False),
+        ("corners", "stripes", 4, 20, [("Blue", 15)], False),
+        ("split", "none", 4, 22, [("?", 50)], False),
+    ],
+    [
+        ("full", "none", 3, 16, [("?", 36)], False),
+        ("steps", "none", 4, 18, [("Yellow", 14)], False),
+        ("islands", "none", 4, 20, [("?", 44)], False),
+        ("ring", "stripes", 4, 20, [("Red", 15)], False),
+        ("hourglass", "none", 4, 22, [("?", 48)], False),
+    ],
+    [
+        ("corners", "none", 3, 16, [("?", 34)], False),
+        ("diamond", "stripes", 4, 18, [("Green", 14)], False),
+        ("split", "none", 4, 20, [("?", 46)], False),
+        ("full", "none", 4, 20, [("Purple", 15)], False),
+        ("steps", "none", 4, 22, [("?", 50)], False),
+    ],
 ]
 
 
@@ -862,6 +901,31 @@ def generate_map(folder, prefix, plans, db_type, db_name, gate_every=0, reward_a
     write(os.path.join(ROOT, "LevelDatabases", db_name + ".json"), database(db_type, stubs, difficulties, gate))
 
 
+def generate_sets(folder, prefix, sets, db_type, db_name, chest=False):
+    """A database of level sets: each top-level entry a level sequence of its set's levels (and the chest when
+    asked), with a gate record whose levelCount is the set's length, chest included."""
+    stubs, difficulties = [], []
+    for k, plans in enumerate(sets, start=1):
+        set_stubs = []
+        for n, plan in enumerate(plans, start=1):
+            try:
+                level = level_json(plan)
+            except ValueError as error:
+                raise ValueError(f"{folder} set {k} level {n}: {error}") from error
+            asset = f"Levels/{folder}/{prefix}{k:02d}_{n:02d}"
+            write(os.path.join(ROOT, asset + ".json"), level)
+            set_stubs.append(level_stub(level, asset, n, len(set_stubs)))
+        if chest:
+            reward = f"Levels/{folder}/Chest{k:02d}"
+            write(os.path.join(ROOT, reward + ".json"), {"$type": "RewardLevelAsset"})
+            set_stubs.append(stub("RewardLevelMetaData", {}, reward, -1, len(set_stubs), [0, 0, 0]))
+        set_asset = f"Levels/{folder}/Set{k:02d}"
+        write(os.path.join(ROOT, set_asset + ".json"), {"$type": "LevelSequenceAsset", "levelStubs": set_stubs, "numberOfEntriesValue": len(set_stubs)})
+        stubs.append(stub("GateMetaData", {"gateIndex": 0, "levelCount": len(set_stubs)}, set_asset, -1, len(stubs), [0, 0, 0]))
+        difficulties.append("Normal")
+    write(os.path.join(ROOT, "LevelDatabases", db_name + ".json"), database(db_type, stubs, difficulties))
+
+
 def generate():
     tuning = load_optional(TUNING_FILE).get("levels", {})
     remove_stale("Main", "Level", len(MAIN))
@@ -871,8 +935,8 @@ def generate():
         f.write(json.dumps(plan_json(), indent=1) + "\n")
     generate_map("Daily", "Daily", DAILY, "DailyQuestLevelDatabase", "Dailyleveldatabase")
     generate_map("Tournament", "Tournament", TOURNAMENT, "TournamentLevelDatabase", "Tournamentleveldatabase")
-    generate_map("TreasureHunt", "TreasureHunt", TREASURE, "TreasureHuntLevelDatabase", "TreasureHuntleveldatabase", reward_after_each=True)
-    generate_map("OneLifeChallenge", "OneLife", ONE_LIFE, "OneLifeChallengeLevelDatabase", "OneLifeChallengeleveldatabase", dummy_at_end=True)
+    generate_sets("TreasureHunt", "TreasureHunt", TREASURE_SETS, "TreasureHuntLevelDatabase", "TreasureHuntleveldatabase", chest=True)
+    generate_sets("OneLifeChallenge", "OneLife", ONE_LIFE_SETS, "OneLifeChallengeLevelDatabase", "OneLifeChallengeleveldatabase")
 
 
 def remove_stale(folder, prefix, count):
@@ -922,6 +986,11 @@ def list_levels():
             print(f"  [{s['index']:2}] #{s['humanNumber']:3} {s['metaClassType']:<20} {kind:<16}{extra}")
 
 
+def is_gate_asset(name):
+    path = name.split(" ", 1)[1]
+    return load(asset_file({"assetResourcePath": path})).get("$type") == "GateAsset"
+
+
 def entries():
     """Every database's stubs, and the stubs inside each gate, with the name they are reported under."""
     for name, db in databases():
@@ -934,7 +1003,8 @@ def entries():
 def check():
     problems = []
     for name, stubs in entries():
-        if name.endswith(".asset") and len(stubs) != len(GATE_LEVELS):
+        # A gate holds the three gate levels; a level set (a sequence) holds its own count.
+        if name.endswith(".asset") and is_gate_asset(name) and len(stubs) != len(GATE_LEVELS):
             problems.append(f"{name}: {len(stubs)} gate levels, not {len(GATE_LEVELS)}")
         for i, s in enumerate(stubs):
             if s["index"] != i:

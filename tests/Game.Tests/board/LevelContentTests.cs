@@ -46,7 +46,8 @@ public sealed class BundledLevelTests : IDisposable
         {
             var stub = database.levelStubs[i];
             Assert.Equal(i, stub.index);
-            var proxy = database.GetLevel(i);
+            // The entry itself, whatever level set a running feature would choose.
+            var proxy = new LevelProxy(database, [i]);
             Assert.True(proxy.IsValid, $"{map} entry {i}");
             var asset = proxy.LevelAsset;
             var meta = proxy.LevelMetaData;
@@ -68,6 +69,25 @@ public sealed class BundledLevelTests : IDisposable
                     break;
                 case GateAsset:
                     Assert.IsType<GateMetaData>(meta);
+                    break;
+                case LevelSequenceAsset set:
+                    // A level set: as long as the first set says, its levels numbered from 1, a chest only at its end.
+                    Assert.IsType<GateMetaData>(meta);
+                    Assert.Equal(Assert.IsType<GateMetaData>(new LevelProxy(database, [0]).LevelMetaData).levelCount, set.levelStubs.Count);
+                    for (int k = 0; k < set.levelStubs.Count; k++)
+                    {
+                        var child = proxy.CreateChildProxy(k);
+                        Assert.True(child.IsValid, $"{map} entry {i} level {k}");
+                        if (child.LevelAsset is RewardLevelAsset)
+                        {
+                            Assert.Equal(set.levelStubs.Count - 1, k);
+                            continue;
+                        }
+                        var childLevel = Assert.IsType<Level>(child.LevelAsset);
+                        Assert.Equal(childLevel.starThresholds, set.levelStubs[k].starThresholds);
+                        Assert.Equal(k + 1, child.HumanNumber);
+                        Assert.All(childLevel.cells, c => Assert.True(c.piece.id.IsEmpty || c.piece.id.TypeName == "Normal", $"{map} entry {i} level {k}"));
+                    }
                     break;
                 case RewardLevelAsset:
                     Assert.IsType<RewardLevelMetaData>(meta);
