@@ -149,6 +149,8 @@ internal sealed class LevelEventsFixture : IDisposable
 
         public IEnumerator ShowEndedView() => Show("hunt ended");
 
+        public Action ShowTopBar(TreasureHuntManager manager, Action exitClicked) => static () => { };
+
         private IEnumerator Show(string name)
         {
             shown.Add(name);

@@ -12,4 +12,10 @@ public interface ITreasureHuntViews
     IEnumerator ShowRewardView();
 
     IEnumerator ShowEndedView();
+
+    /// <summary>
+    /// Shows the top bar of the hunt's map over the map, without waiting; its exit button and the back key call
+    /// <paramref name="exitClicked"/>. Returns what closes it at once.
+    /// </summary>
+    Action ShowTopBar(TreasureHuntManager manager, Action exitClicked);
 }
