@@ -1,0 +1,55 @@
+using AmberLume.Engine;
+using CorvaneModules.PloverUi;
+
+namespace CorvaneModules.PuzzleGames.OneLifeChallenge;
+
+/// <summary>
+/// The climb map's overlay: the time left (formatted only when its text would change) and an exit button that, like
+/// the back key, raises <see cref="ExitClicked"/>. The lower-case fields are template data names. Main thread only.
+/// </summary>
+public sealed class OneLifeChallengeMapButtonsView : UIView
+{
+#pragma warning disable CA1051, IDE1006 // authored fields keep their data names
+    public UILabel? timeLeftLabel;
+    public UIInstantiator? exitInstantiator;
+#pragma warning restore CA1051, IDE1006
+
+    [NonSerialized] private OneLifeChallengeManager? _manager;
+    [NonSerialized] private long _shownSecond = long.MinValue;
+    [NonSerialized] private int _shownProgress = int.MinValue;
+
+    public event Action ExitClicked = static () => { };
+
+    public void Initialize(OneLifeChallengeManager manager)
+    {
+        _manager = manager ?? throw new ArgumentNullException(nameof(manager));
+        _shownSecond = long.MinValue;
+        UpdateLabel();
+    }
+
+    protected override void ViewLoad(object?[] parameters)
+    {
+        if (exitInstantiator is not null) MessageBoxView.ConnectButton(this, exitInstantiator, nameof(ExitButtonClicked));
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        UpdateLabel();
+        if (UIViewManager.IsEscapeKeyDownAndAvailable(Owner.Layer)) ExitClicked();
+    }
+
+    private void UpdateLabel()
+    {
+        if (_manager is null || timeLeftLabel is null) return;
+        long seconds = _manager.SecondsLeft;
+        int progress = seconds > 0 ? 0 : _manager.FarthestCompletedLevel;
+        if (seconds == _shownSecond && progress == _shownProgress) return;
+        _shownSecond = seconds;
+        _shownProgress = progress;
+        timeLeftLabel.text = _manager.TimeLeftAsText();
+    }
+
+    [MessageHandler]
+    public void ExitButtonClicked(UIEvent e) => ExitClicked();
+}
