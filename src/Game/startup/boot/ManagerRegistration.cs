@@ -491,6 +491,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private void BuildTheTreasureHunt()
     {
         AmberLume.TreasureHuntTemplates.Register(Runtime.Templates);
+        AmberLume.LevelEventDotTemplates.Register(Runtime.Templates);
         var views = new AmberLume.TreasureHuntViews(Runtime.Templates, _viewManager, _flowStack);
         var userSettings = _userSettings;
         _treasureHunt = CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntSystemBuilder.Build(
@@ -524,6 +525,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private void BuildTheOneLifeChallenge()
     {
         AmberLume.OneLifeChallengeTemplates.Register(Runtime.Templates);
+        AmberLume.LevelEventDotTemplates.Register(Runtime.Templates);
         var manager = CorvaneModules.Features.FeatureManager.GetFeatureHandler<CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager>() ?? _oneLifeChallenge;
         var system = CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeSystemBuilder.Build(manager, _sagaCore.mapFacade, Service<IPlayFlowFactory>(),
             Service<IFullScreenManager>(), _flowStack, new AmberLume.OneLifeChallengeMapViews(Runtime.Templates, _viewManager), lifeCycleEvents);

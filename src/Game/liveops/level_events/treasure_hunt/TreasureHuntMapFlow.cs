@@ -34,13 +34,19 @@ public sealed class TreasureHuntMapFlow : MapFlow
 
     public override SagaAvatarInfo? CreateMeAvatarInfo() => new(_mapFacade.GetDefaultMeAvatarTemplate(), Math.Max(0, _manager.GetNextLevel().Index));
 
-    /// <summary>The next level's play flow; nothing for the chest, a completed dot or any other.</summary>
+    /// <summary>The next level's dot and the chest's, locked or not, may be tapped.</summary>
+    public override bool IsLevelDotPlayable(int dotIndex) => dotIndex == GetFarthestUnlockedDotIndex() || IsChestDot(dotIndex);
+
+    /// <summary>The next level's play flow; the reward information for the chest's dot; nothing for a completed dot or any other.</summary>
     protected override IFlow? CreateFlowForDot(int dotIndex)
     {
+        if (IsChestDot(dotIndex)) return new RewardInfoFlow(_manager);
         if (dotIndex != GetFarthestUnlockedDotIndex()) return null;
         var level = _manager.GetNextLevel();
         return IsChest(level) || !level.IsValid ? null : new TreasureHuntPlayFlow(_manager, level, _playFlowFactory);
     }
+
+    private bool IsChestDot(int dotIndex) => dotIndex >= 0 && IsChest(_manager.TreasureHuntLevelDatabase?.GetLevel(dotIndex) ?? LevelProxy.Invalid);
 
     protected override IEnumerator PostPlayFlowSequence(int nextDotIndexToOpen)
     {
@@ -82,6 +88,19 @@ public sealed class TreasureHuntMapFlow : MapFlow
     {
         _closeTopBar?.Invoke();
         _closeTopBar = null;
+    }
+
+    /// <summary>Shows the reward information over the map and ends; the map opens nothing after it.</summary>
+    private sealed class RewardInfoFlow(TreasureHuntManager manager) : IFlow
+    {
+        public IEnumerator Run()
+        {
+            yield return manager.ShowEventStartView(sessionStart: false);
+        }
+
+        public void OnExit()
+        {
+        }
     }
 
     /// <summary>The level is the hunt's chest: a valid entry whose asset is a reward entry.</summary>

@@ -79,11 +79,22 @@ public sealed class TreasureHuntMapFlowTests : IDisposable
         Assert.Empty(_f.Events.Inventory.Added);
     }
 
+    [Fact]
+    public void TheChestsDotShowsTheRewardInformationWhateverTheProgress()
+    {
+        var map = _f.HuntMap();
+        _f.Enter(map);
+        _f.Tap(map, 5);
+        Assert.Equal(["hunt info"], _f.Events.Shown);
+        Assert.Empty(_f.PlayFlows.Contexts);
+        Assert.Same(map, _f.Stack.Top);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(3)]
-    [InlineData(5)]
+    [InlineData(4)]
     public void OnlyTheNextLevelsDotPlays(int dot)
     {
         CompleteLevels(2);
