@@ -36,6 +36,7 @@ public sealed class OneLifeChallengeStartInfoView : UIView
         if (dismissInstantiator is not null) MessageBoxView.ConnectButton(this, dismissInstantiator, nameof(DismissClicked));
         MainButtonTitle = L.Get(parameters is [true, ..] ? sessionButtonText : startButtonText);
         if (mainInstantiator?.GetInstance<ButtonWithTitle>() is { } button) button.Title = MainButtonTitle;
+        if (dismissInstantiator?.GetInstance<ButtonWithTitle>() is { } later) later.Title = L.Get("Later");
         _manager = FeatureManager.GetFeatureHandler<OneLifeChallengeManager>();
         _opened = false;
         Owner.GetComponent<IExtension>()?.Initialize(_manager?.Config.Rewards ?? []);

@@ -34,6 +34,7 @@ public sealed class TreasureHuntMapButtonView : UIView
     protected override void ViewLoad(object?[] parameters)
     {
         if (exitInstantiator is not null) MessageBoxView.ConnectButton(this, exitInstantiator, nameof(ExitButtonClicked));
+        if (exitInstantiator?.GetInstance<ButtonWithTitle>() is { } exit) exit.Title = CorvaneModules.Localization.L.Get("Back");
     }
 
     protected override void OnUpdate()

@@ -32,6 +32,8 @@ public sealed class TreasureHuntRewardInfoView : UIView
     {
         if (continueInstantiator is not null) MessageBoxView.ConnectButton(this, continueInstantiator, nameof(Continue));
         if (dismissInstantiator is not null) MessageBoxView.ConnectButton(this, dismissInstantiator, nameof(Dismiss));
+        if (continueInstantiator?.GetInstance<ButtonWithTitle>() is { } go) go.Title = CorvaneModules.Localization.L.Get("Continue");
+        if (dismissInstantiator?.GetInstance<ButtonWithTitle>() is { } later) later.Title = CorvaneModules.Localization.L.Get("Later");
     }
 
     protected override void ViewWillAppear()

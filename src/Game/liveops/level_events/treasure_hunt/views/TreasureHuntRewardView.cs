@@ -27,6 +27,7 @@ public sealed class TreasureHuntRewardView : UIView
     protected override void ViewLoad(object?[] parameters)
     {
         if (ClaimButton is not null) MessageBoxView.ConnectButton(this, ClaimButton, nameof(Claim));
+        if (ClaimButton?.GetInstance<ButtonWithTitle>() is { } claim) claim.Title = CorvaneModules.Localization.L.Get("Claim");
         SetClaimButtonEnabled(true);
         _claimed = false;
         var rewards = FeatureManager.GetFeatureHandler<TreasureHuntManager>()?.Config.Rewards ?? [];
