@@ -15,8 +15,9 @@ namespace AmberLume.App.Scenes;
 /// load. <c>--scene treasure-hunt</c>: a player at level 14 in a running hunt with three levels done, two from the
 /// chest (the scene starts it as soon as the server's time is known); <c>--scene hive-climb</c>: a player at level 21
 /// whom the climb's start popup greets with its start view. The scene closes the other features' greetings for
-/// fifteen seconds and shows the main map, where the feature's side button stands in the left column. The levels are board-less. At every
-/// screenshot it logs <c>SCENE shot FILE: top=VIEW flow=FLOW progress=N claimed=BOOL left=TEXT lives=N</c>.
+/// fifteen seconds and shows the main map, where the feature's side button stands in the left column. The levels are
+/// board-less. At every screenshot it logs <c>SCENE shot FILE: top=VIEW flow=FLOW progress=N claimed=BOOL active=BOOL left=TEXT lives=N coins=N</c> (the
+/// countdown's spaces written as underscores).
 /// </summary>
 public static class LevelEventScenes
 {
@@ -98,11 +99,13 @@ public static class LevelEventScenes
 
         private string Describe()
         {
-            long lives = ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()?.GetAmount(InventoryItem.Life) ?? -1;
+            var inventory = ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>();
+            long lives = inventory?.GetAmount(InventoryItem.Life) ?? -1;
+            long coins = inventory?.GetAmount(InventoryItem.Coin) ?? -1;
             if (IsHunt && FeatureManager.GetFeatureHandler<TreasureHuntManager>() is { } hunt)
-                return string.Create(CultureInfo.InvariantCulture, $"progress={hunt.FarthestCompletedLevel} claimed={hunt.RewardClaimed} active={hunt.ActiveInstance is not null} left={hunt.TimeLeftAsText()} lives={lives}");
+                return string.Create(CultureInfo.InvariantCulture, $"progress={hunt.FarthestCompletedLevel} claimed={hunt.RewardClaimed} active={hunt.ActiveInstance is not null} left={hunt.TimeLeftAsText().Replace(' ', '_')} lives={lives} coins={coins}");
             if (!IsHunt && FeatureManager.GetFeatureHandler<OneLifeChallengeManager>() is { } climb)
-                return string.Create(CultureInfo.InvariantCulture, $"progress={climb.FarthestCompletedLevel} claimed={climb.RewardClaimed} active={climb.ActiveInstance is not null} left={climb.TimeLeftAsText()} lives={lives}");
+                return string.Create(CultureInfo.InvariantCulture, $"progress={climb.FarthestCompletedLevel} claimed={climb.RewardClaimed} active={climb.ActiveInstance is not null} left={climb.TimeLeftAsText().Replace(' ', '_')} lives={lives} coins={coins}");
             return "none";
         }
 

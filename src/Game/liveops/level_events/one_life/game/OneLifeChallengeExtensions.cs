@@ -16,7 +16,7 @@ public sealed class OneLifeChallengeStartInfoViewExtension : Component, OneLifeC
     public void Initialize(List<ItemAmount> rewards) => grid?.Initialize(rewards.GetMergedItems());
 }
 
-/// <summary>The game's look of the climb's prize: the present wobbles open, then the items fly to the counters.</summary>
+/// <summary>The game's look of the climb's prize: the present swells and opens over the items it held.</summary>
 public sealed class OneLifeChallengeRewardViewExtension : Component, OneLifeChallengeRewardView.IExtension
 {
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
@@ -35,6 +35,7 @@ public sealed class OneLifeChallengeRewardViewExtension : Component, OneLifeChal
             presentSprite.Owner.SetActive(false);
             presentSprite.Transform.LocalScale = scale;
         }
-        if (grid is not null) yield return grid.Animate(detach: true, dimBackground: true);
+        // The items stay in their grid: the climb's map has no counters for them to fly into.
+        yield return FiberHelper.Wait(0.5f);
     }
 }

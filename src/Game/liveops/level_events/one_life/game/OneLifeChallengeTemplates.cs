@@ -143,11 +143,11 @@ public static class OneLifeChallengeTemplates
     {
         var view = root.AddComponent<OneLifeChallengeRewardView>();
         var extension = root.AddComponent<OneLifeChallengeRewardViewExtension>();
-        var (element, _) = Dialog(root, "TOP OF THE HIVE!", "You climbed the whole hive! Your prize:", 600f);
-        extension.presentSprite = SharedViewTemplates.Sprite(element, "Present", "present", new Vector2(150f, 150f), new Vector2(0f, 10f));
+        var (element, _) = Dialog(root, "TOP OF THE HIVE!", "You climbed the whole hive! Your prize:", 680f);
+        extension.presentSprite = SharedViewTemplates.Sprite(element, "Present", "present", new Vector2(150f, 150f), new Vector2(0f, 30f));
         extension.presentSprite.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
-        extension.grid = Grid(root, element, new Vector2(320f, 100f), new Vector2(0f, -120f));
-        view.claimInstantiator = SharedViewTemplates.Slot(element, "Claim", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -220f));
+        extension.grid = Grid(root, element, new Vector2(320f, 100f), new Vector2(0f, -110f));
+        view.claimInstantiator = SharedViewTemplates.Slot(element, "Claim", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -250f));
     }
 
     private static void BuildLevelResultView(SceneObject root)

@@ -7,7 +7,7 @@ using CorvaneModules.PuzzleGames.TreasureHunt;
 
 namespace AmberLume;
 
-/// <summary>The game's look of the chest's reward view: the chest rumbles and opens, then the items fly to the counters.</summary>
+/// <summary>The game's look of the chest's reward view: the chest rumbles and opens over the items it held.</summary>
 public sealed class TreasureHuntRewardViewExtension : Component, TreasureHuntRewardView.IExtension
 {
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
@@ -26,6 +26,7 @@ public sealed class TreasureHuntRewardViewExtension : Component, TreasureHuntRew
             yield return FiberAnimation.ScaleTransform(chestSprite.Transform, scale, scale * 1.25f, null, 0.15f);
             yield return FiberAnimation.ScaleTransform(chestSprite.Transform, scale * 1.25f, scale, null, 0.15f);
         }
-        if (grid is not null) yield return grid.Animate(detach: true, dimBackground: true);
+        // The items stay in their grid: the hunt's map has no counters for them to fly into.
+        yield return FiberHelper.Wait(0.5f);
     }
 }

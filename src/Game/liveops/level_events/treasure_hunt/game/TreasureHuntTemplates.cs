@@ -143,14 +143,14 @@ public static class TreasureHuntTemplates
     {
         var view = root.AddComponent<TreasureHuntRewardView>();
         var extension = root.AddComponent<TreasureHuntRewardViewExtension>();
-        var element = Dialog(root, "TREASURE!", "You reached the chest! Here is what it holds:", 600f);
-        extension.chestSprite = SharedViewTemplates.Sprite(element, "Chest", ChestSprite, new Vector2(150f, 150f), new Vector2(0f, 10f));
+        var element = Dialog(root, "TREASURE!", "You reached the chest! Here is what it holds:", 680f);
+        extension.chestSprite = SharedViewTemplates.Sprite(element, "Chest", ChestSprite, new Vector2(150f, 150f), new Vector2(0f, 30f));
         extension.chestSprite.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
-        extension.grid = Grid(root, element, new Vector2(320f, 100f), new Vector2(0f, -120f));
-        view.ClaimButton = SharedViewTemplates.Slot(element, "Claim", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -220f));
+        extension.grid = Grid(root, element, new Vector2(320f, 100f), new Vector2(0f, -110f));
+        view.ClaimButton = SharedViewTemplates.Slot(element, "Claim", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -250f));
         if (view.ClaimButton.GetInstance<ButtonWithTitle>() is { } claim) claim.Title = "Claim";
         var disabled = SceneObject.Create("ClaimDisabled", element.Transform);
-        disabled.Transform.LocalPosition = new Vector3(0f, -220f, -1f);
+        disabled.Transform.LocalPosition = new Vector3(0f, -250f, -1f);
         view.ClaimButtonDisabled = SharedViewTemplates.Element(disabled, new Vector2(240f, 84f));
         var grey = SharedViewTemplates.Sprite(view.ClaimButtonDisabled, "Plate", "button", new Vector2(240f, 84f), Vector2.Zero);
         grey.Color = new Color(0.6f, 0.6f, 0.6f, 1f);
