@@ -176,6 +176,17 @@ public sealed class OneLifeChallengeManager : IFeatureTypeHandler<OneLifeChallen
         _saveSettings();
     }
 
+    /// <summary>
+    /// An attempt has started: until it is won it counts as lost, so the climb stands at its first level (saved), and
+    /// a game killed mid-attempt restarts at the first level, not with a free retry. A win sets the progress again.
+    /// </summary>
+    public void AttemptStarted()
+    {
+        if (InstanceData is not { FarthestCompletedLevel: >= 0 }) return;
+        FarthestCompletedLevel = -1;
+        _saveSettings();
+    }
+
     /// <summary>Back to the first level (one revision more) and saved.</summary>
     public void ResetProgress()
     {

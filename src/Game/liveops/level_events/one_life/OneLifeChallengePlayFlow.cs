@@ -23,7 +23,7 @@ public sealed class OneLifeChallengePlayFlow(OneLifeChallengeManager manager, IP
     /// <summary>The climb's next level after the attempt (0 after a loss, so the map opens nothing); 0 until then.</summary>
     public int NextDotIndexToOpen { get; private set; }
 
-    /// <summary>Raised when the attempt starts (so a kill mid-attempt can count as a loss) and ends.</summary>
+    /// <summary>Raised with true when the attempt starts and with false when it ends.</summary>
     public event Action<bool>? AttemptRunning;
 
     public bool ConsumesNormalLives => true;
@@ -50,6 +50,7 @@ public sealed class OneLifeChallengePlayFlow(OneLifeChallengeManager manager, IP
 
     private IEnumerator? HandleLevelStarted(ILevelAttempt attempt)
     {
+        _manager.AttemptStarted();
         AttemptRunning?.Invoke(true);
         return null;
     }

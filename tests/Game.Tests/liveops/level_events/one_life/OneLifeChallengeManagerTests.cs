@@ -78,6 +78,23 @@ public sealed class OneLifeChallengeManagerTests : IDisposable
     }
 
     [Fact]
+    public void AnAttemptCutOffByAKillCountsAsALossAtTheNextStartAndAWinSetsTheProgressAgain()
+    {
+        _f.Activate(ClimbFeature());
+        _f.Climb.LevelCompleted(_f.Climb.GetNextLevel());
+        _f.Climb.LevelCompleted(_f.Climb.GetNextLevel());
+        var third = _f.Climb.GetNextLevel();
+        _f.Climb.AttemptStarted();
+        _f.Climb.LevelCompleted(third);
+        Assert.Equal(2, _f.Climb.FarthestCompletedLevel);
+        _f.Climb.AttemptStarted();
+        // The game is killed here, mid-attempt.
+        _f.Restart();
+        Assert.Equal(-1, _f.Climb.FarthestCompletedLevel);
+        Assert.Equal(0, _f.Climb.GetNextLevel().Index);
+    }
+
+    [Fact]
     public void MetaDataIsNeverUpgraded() => Assert.Throws<NotSupportedException>(() => _f.Climb.UpgradeMetaData(null, 0, 1));
 
     [Fact]
