@@ -4,7 +4,7 @@ using CorvaneModules.PloverUi;
 namespace CorvaneModules.PuzzleGames.OneLifeChallenge;
 
 /// <summary>
-/// The climb map's overlay: the time left (formatted only when its text would change) and an exit button that, like
+/// The climb map's overlay: the time left (formatted only when its text would change: a new second, or a new day beyond one day left) and an exit button that, like
 /// the back key, raises <see cref="ExitClicked"/>. The lower-case fields are template data names. Main thread only.
 /// </summary>
 public sealed class OneLifeChallengeMapButtonsView : UIView
@@ -43,10 +43,10 @@ public sealed class OneLifeChallengeMapButtonsView : UIView
     private void UpdateLabel()
     {
         if (_manager is null || timeLeftLabel is null) return;
-        long seconds = _manager.SecondsLeft;
-        int progress = seconds > 0 ? 0 : _manager.FarthestCompletedLevel;
-        if (seconds == _shownSecond && progress == _shownProgress) return;
-        _shownSecond = seconds;
+        long key = CorvaneModules.HotStreak.HotStreakManager.CountdownKey(_manager.SecondsLeft);
+        int progress = key != 0 ? 0 : _manager.FarthestCompletedLevel;
+        if (key == _shownSecond && progress == _shownProgress) return;
+        _shownSecond = key;
         _shownProgress = progress;
         timeLeftLabel.text = _manager.TimeLeftAsText();
     }

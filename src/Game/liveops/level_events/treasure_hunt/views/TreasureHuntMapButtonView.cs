@@ -5,7 +5,7 @@ namespace CorvaneModules.PuzzleGames.TreasureHunt;
 
 /// <summary>
 /// The top bar of the hunt's map: the time left, and an exit button that (like the back key) raises
-/// <see cref="ExitClicked"/>. The label is formatted only when its text would change. The lower-case fields are
+/// <see cref="ExitClicked"/>. The label is formatted only when its text would change (a new second, or a new day beyond one day left). The lower-case fields are
 /// template data names. Main thread only.
 /// </summary>
 public sealed class TreasureHuntMapButtonView : UIView
@@ -47,11 +47,11 @@ public sealed class TreasureHuntMapButtonView : UIView
     private void UpdateLabel()
     {
         if (_manager is null || timeLeftLabel is null) return;
-        long seconds = _manager.SecondsLeft;
+        long key = CorvaneModules.HotStreak.HotStreakManager.CountdownKey(_manager.SecondsLeft);
         // Once the time is up the text depends on the progress instead.
-        int progress = seconds > 0 ? 0 : _manager.FarthestCompletedLevel;
-        if (seconds == _shownSecond && progress == _shownProgress) return;
-        _shownSecond = seconds;
+        int progress = key != 0 ? 0 : _manager.FarthestCompletedLevel;
+        if (key == _shownSecond && progress == _shownProgress) return;
+        _shownSecond = key;
         _shownProgress = progress;
         timeLeftLabel.text = _manager.TimeLeftAsText();
         LabelWrites++;
