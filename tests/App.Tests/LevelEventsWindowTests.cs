@@ -7,7 +7,7 @@ namespace AmberLume.App.Tests;
 /// <summary>
 /// The treasure hunt and the hive climb in a real window (under Xvfb without a display), over the game's own
 /// in-process server, driven by the scenes' input scripts. The hunt: its side button on the main map, its island map
-/// under its top bar with the chest's dot, its last two levels won board-less, the chest opened and the main map back
+/// under its top bar (the lives bar below it) with the chest's dot, its last two levels won board-less, the chest opened and the main map back
 /// with the coins. The climb: its start view, its hive under its top bar, its first level lost and the result's dots.
 /// Each shot's state is read from the scene's log line and its pixels where the buttons' line places them.
 /// </summary>
@@ -64,7 +64,9 @@ public sealed class LevelEventsWindowTests : IDisposable
         Assert.True(ButtonRect(log, "map", "Dot5").Y < ButtonRect(log, "map", "Dot3").Y, "the chest is not beyond the levels");
         var (dx, dy, dw, dh) = ButtonRect(log, "map", "Dot3");
         Assert.True(Share(at, dx + dw / 4, dy + dh / 4, dx + dw * 3 / 4, dy + dh * 3 / 4, p => PixelColours.Hue(p) is { Chroma: > 80, Hue: > 20 and < 50 }) > 0.4, "the next level's dot is not amber");
-        ButtonRect(log, "map", "Exit");
+        var exit = ButtonRect(log, "map", "Exit");
+        // The lives bar hangs just below the top bar.
+        Assert.InRange(ButtonRect(log, "map", "Bar").Y, exit.Y + exit.H, exit.Y + exit.H + 30);
 
         var chest = State(log, LevelEventScenes.HuntName, "chest");
         Assert.Equal(("TreasureHuntRewardView", "4", "True"), (chest["top"], chest["progress"], chest["claimed"]));
@@ -105,6 +107,7 @@ public sealed class LevelEventsWindowTests : IDisposable
         var map = State(log, LevelEventScenes.ClimbName, "map");
         Assert.Equal(("OneLifeChallengeMapButtonsView", "OneLifeChallengeMapFlow"), (map["top"], map["flow"]));
         Assert.True(Share(PixelColours.Open(Shot("map"), Width, Height), 80, 4, Width - 10, 34, Honey) > 0.5, "no top bar over the hive");
+        Assert.InRange(ButtonRect(log, "map", "Bar").Y, ButtonRect(log, "map", "Exit").Y + 20, Height / 4);
 
         var result = State(log, LevelEventScenes.ClimbName, "result");
         Assert.Equal(("OneLifeChallengeLevelResultView", "-1"), (result["top"], result["progress"]));

@@ -1,3 +1,4 @@
+using CorvaneModules.Lives;
 using AmberLume.Engine;
 using CorvaneModules.PloverUi;
 
@@ -18,7 +19,12 @@ public sealed class OneLifeChallengeMapButtonsView : UIView
     [NonSerialized] private long _shownSecond = long.MinValue;
     [NonSerialized] private int _shownProgress = int.MinValue;
 
+    [NonSerialized] private LivesOverlay? _lives;
+
     public event Action ExitClicked = static () => { };
+
+    /// <summary>The lives bar below the top bar while this view has the focus; null otherwise.</summary>
+    public LivesOverlay? LivesBar => _lives;
 
     public void Initialize(OneLifeChallengeManager manager)
     {
@@ -49,6 +55,14 @@ public sealed class OneLifeChallengeMapButtonsView : UIView
         _shownSecond = key;
         _shownProgress = progress;
         timeLeftLabel.text = _manager.TimeLeftAsText();
+    }
+
+    protected override void ViewGotFocus() => _lives = CorvaneModules.PuzzleGames.TreasureHunt.LevelEventLivesBar.Place(this);
+
+    protected override void ViewLostFocus()
+    {
+        CorvaneModules.PuzzleGames.TreasureHunt.LevelEventLivesBar.Release(_lives);
+        _lives = null;
     }
 
     [MessageHandler]

@@ -1,3 +1,4 @@
+using CorvaneModules.Lives;
 using AmberLume.Engine;
 using CorvaneModules.PloverUi;
 
@@ -19,7 +20,12 @@ public sealed class TreasureHuntMapButtonView : UIView
     [NonSerialized] private long _shownSecond = long.MinValue;
     [NonSerialized] private int _shownProgress = int.MinValue;
 
+    [NonSerialized] private LivesOverlay? _lives;
+
     public event Action ExitClicked = static () => { };
+
+    /// <summary>The lives bar below the top bar while this view has the focus; null otherwise.</summary>
+    public LivesOverlay? LivesBar => _lives;
 
     /// <summary>How often the label was formatted; for tests and the benchmark.</summary>
     public int LabelWrites { get; private set; }
@@ -55,6 +61,14 @@ public sealed class TreasureHuntMapButtonView : UIView
         _shownProgress = progress;
         timeLeftLabel.text = _manager.TimeLeftAsText();
         LabelWrites++;
+    }
+
+    protected override void ViewGotFocus() => _lives = CorvaneModules.PuzzleGames.TreasureHunt.LevelEventLivesBar.Place(this);
+
+    protected override void ViewLostFocus()
+    {
+        CorvaneModules.PuzzleGames.TreasureHunt.LevelEventLivesBar.Release(_lives);
+        _lives = null;
     }
 
     [MessageHandler]
