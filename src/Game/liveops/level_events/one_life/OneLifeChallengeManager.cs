@@ -13,9 +13,9 @@ namespace CorvaneModules.PuzzleGames.OneLifeChallenge;
 /// a chain of levels on the map "OneLifeChallenge" played one attempt each; a completed level moves the climb one
 /// level up, any other end sends it back to the first. The instance's id picks its level set. Every change of the
 /// progress counts one revision, so of two copies the newer wins (a reset included); a claim on either side stays.
-/// Made once at boot, with its three map popups. Main thread only.
+/// Its levels are its map's own, so it is not among the features that count for a main-map level. Made once at
+/// boot, with its three map popups. Main thread only.
 /// </summary>
-[MainMapFeature]
 [DisplayName("One Life Challenge 💔")]
 public sealed class OneLifeChallengeManager : IFeatureTypeHandler<OneLifeChallengeInstanceCustomData, FeatureMetaData, FeatureTypeCustomData>, IFeatureNotifications
 {

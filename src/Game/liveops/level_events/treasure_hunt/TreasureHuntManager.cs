@@ -13,9 +13,9 @@ namespace CorvaneModules.PuzzleGames.TreasureHunt;
 /// The handler of feature type "treasure-hunt" (one instance at a time, meta version 2): a chain of levels on the
 /// map "TreasureHunt" that ends in a chest. Each instance plays one level set of the map's database, picked from
 /// its meta data or its id; the progress is the farthest completed level, saved with the player settings at every
-/// change, and two copies merge to the farther progress and either's opened chest. Main thread only.
+/// change, and two copies merge to the farther progress and either's opened chest. Its levels are its map's own,
+/// so it is not among the features that count for a main-map level. Main thread only.
 /// </summary>
-[MainMapFeature]
 [DisplayName("Treasure Hunt 🏝")]
 [VersionDescription("Use levelSetOverrideIndex to select level sequence to use for treasure hunt")]
 public sealed class TreasureHuntManager : IFeatureTypeHandler<TreasureHuntInstanceCustomData, TreasureHuntMetaData, FeatureTypeCustomData>, IFeatureNotifications
