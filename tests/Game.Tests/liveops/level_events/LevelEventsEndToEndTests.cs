@@ -33,11 +33,15 @@ public sealed class LevelEventsEndToEndTests : IDisposable
     private const int PlayerLevel = 21;
 
     private readonly string _serverFolder = Directory.CreateTempSubdirectory("level-events-server-").FullName;
+    private const string Token = "tok-ann";
+
     private readonly string _device = Directory.CreateTempSubdirectory("level-events-device-").FullName;
+    private readonly string _deviceB = Directory.CreateTempSubdirectory("level-events-device-b-").FullName;
     private readonly ThreadLog _log = new("CloudSynchronizationHandler", "CloudSynchronization");
     private readonly CloudHost _server;
     private readonly long _firstLoad;
     private BootHarness? _harness;
+    private TracingBoot? _boot;
 
     public LevelEventsEndToEndTests()
     {
@@ -48,6 +52,7 @@ public sealed class LevelEventsEndToEndTests : IDisposable
             ContentFolder = CloudSettings.DefaultContentFolder,
         });
         _firstLoad = _server.Control.ScheduledFeatures.Single(f => f.Id == "treasure-hunt-1").StartAt;
+        _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
         ServerAt(60);
     }
 
@@ -56,7 +61,7 @@ public sealed class LevelEventsEndToEndTests : IDisposable
         _harness?.Dispose();
         _server.Dispose();
         _log.Dispose();
-        foreach (string folder in new[] { _serverFolder, _device })
+        foreach (string folder in new[] { _serverFolder, _device, _deviceB })
         {
             try
             {
@@ -83,13 +88,13 @@ public sealed class LevelEventsEndToEndTests : IDisposable
 
     private static int Coins => ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.GetAmount(InventoryItem.Coin);
 
-    /// <summary>Starts the game on the device's folder (a restart when it ran there before) and steps to the main map after the boot's pass.</summary>
-    private void Start()
+    /// <summary>Starts the game on a device's folder (a restart when it ran there before) and steps to the main map after the boot's pass.</summary>
+    private void Start(string? device = null)
     {
         _harness?.Dispose();
         _log.Clear();
-        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null) });
-        var boot = _harness.Start<TracingBoot>();
+        _harness = new BootHarness(device ?? _device, new GameOptions { DeveloperOption = true, CloudService = new CloudServiceOverride(_server.Address, null) });
+        var boot = _boot = _harness.Start<TracingBoot>();
         _harness.StoreTheStoryAsSeen(boot);
         var main = ManagerRepository.Get<AmberLume.LevelDatabases.LevelDatabaseCollection>()!.GetLevelDatabase<AmberLume.LevelDatabases.MainLevelDatabase>("Main")!;
         for (int i = 0; main.levelStubs[i].humanNumber < PlayerLevel; i++)
@@ -178,6 +183,28 @@ public sealed class LevelEventsEndToEndTests : IDisposable
         (win ? box!.button0 : box!.button1)!.GetInstance<UIButton>()!.FireEvent();
     }
 
+    private void Login()
+    {
+        _boot!.GetBuildResult<CorvaneModules.Accounts.Development.DevExternalAccount>()!.Script("ext-ann", "Ann Lee", Token);
+        var result = new Fibers.EnumeratorResult<bool>();
+        var fiber = new Fibers.Fiber(_boot.GetBuildResult<CorvaneModules.Accounts.Account>()!.DoLogin("dev", result), Fibers.FiberBucket.Manual);
+        StepTo(() => !fiber.Step(), "the login");
+        Assert.True(result.value, "the login failed");
+        // The login starts a settings pass of its own on the fiber pool, stepped from the next frame.
+        _harness!.Host.Step();
+        var synchronizer = (CorvaneModules.UserSettings.UserSettingsCloudSynchronizer)_boot.GetBuildResult<CorvaneModules.UserSettings.IUserSettingsCloudSynchronizer>()!;
+        StepTo(() => !synchronizer.IsRunning, "the login's pass");
+    }
+
+    private void Sync()
+    {
+        var synchronizer = (CorvaneModules.UserSettings.UserSettingsCloudSynchronizer)_boot!.GetBuildResult<CorvaneModules.UserSettings.IUserSettingsCloudSynchronizer>()!;
+        StepTo(() => !synchronizer.IsRunning, "a pass");
+        var result = new CorvaneModules.UserSettings.BoolResult();
+        var fiber = new Fibers.Fiber(synchronizer.Synchronize(result), Fibers.FiberBucket.Manual);
+        StepTo(() => !fiber.Step(), "the settings pass");
+    }
+
     private static void Tap(MapFlow map, int dot) => ((MapContentController)map.MapContentController).DebugDotClick(dot);
 
     [Fact]
@@ -256,6 +283,29 @@ public sealed class LevelEventsEndToEndTests : IDisposable
         ToIdleMainMap("the main map after the prize");
         Assert.Equal(coins + 1000, Coins);
         Assert.Null(Climb.ActiveInstance);
+    }
+
+    [Fact]
+    public void ASecondDeviceOfThePlayerMergesBothFeaturesProgress()
+    {
+        Start(_device);
+        Login();
+        WaitForView<TreasureHuntRewardInfoView>("the hunt's start view").Dismiss(null!);
+        WaitForView<OneLifeChallengeStartInfoView>("the climb's start view").DismissClicked(null!);
+        Hunt.LevelCompleted(Hunt.GetNextLevel());
+        Hunt.LevelCompleted(Hunt.GetNextLevel());
+        for (int i = 0; i < 3; i++) Climb.LevelCompleted(Climb.GetNextLevel());
+        Sync();
+
+        // A new device: both start afresh there, the hunt gets further, then the player's login merges the copies.
+        Start(_deviceB);
+        WaitForView<TreasureHuntRewardInfoView>("the hunt's start view on the new device").Dismiss(null!);
+        WaitForView<OneLifeChallengeStartInfoView>("the climb's start view on the new device").DismissClicked(null!);
+        Assert.Equal((-1, -1), (Hunt.FarthestCompletedLevel, Climb.FarthestCompletedLevel));
+        for (int i = 0; i < 4; i++) Hunt.LevelCompleted(Hunt.GetNextLevel());
+        Login();
+        Assert.Equal((3, 2, 3), (Hunt.FarthestCompletedLevel, Climb.FarthestCompletedLevel, Climb.InstanceData!.Revision));
+        Assert.Equal(CorvaneModules.Analytics.TextHash.PickIndex("one-life-challenge-1", 3), Climb.GetNextLevel().indexPath[0]);
     }
 
     [Fact]
