@@ -191,3 +191,37 @@ public sealed class TreasureHuntManagerTests : IDisposable
         Assert.Equal(-1, _f.Hunt.FarthestCompletedLevel);
     }
 }
+
+/// <summary>The hunt's reward information view over a running hunt, on the feature fixture's headless host (1/60 s a frame).</summary>
+public sealed class TreasureHuntRewardInfoViewTests : IDisposable
+{
+    private readonly LevelEventsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void ItsLabelChangesAtMostOncePerRealSecondAndContinuePushesTheMapOnce()
+    {
+        _f.Activate(HuntFeature());
+        var host = _f.Features.Host;
+        CorvaneModules.PloverUi.SharedViewTemplates.Register(host.Runtime.Templates);
+        AmberLume.TreasureHuntTemplates.Register(host.Runtime.Templates);
+        var view = host.Runtime.Templates.Instantiate(AmberLume.TreasureHuntTemplates.RewardInfoViewPath).GetComponent<TreasureHuntRewardInfoView>()!;
+        view.FlowStack = _f.FlowStack;
+        host.Step();
+        view.LoadedFromPool([]);
+        view.Owner.BroadcastMessage(CorvaneModules.PloverUi.ViewMessages.ViewWillAppear);
+        Assert.Equal(1, view.LabelWrites);
+        host.Step(30);
+        Assert.Equal(1, view.LabelWrites);
+        host.Step(35);
+        Assert.Equal(2, view.LabelWrites);
+        host.Step(60);
+        Assert.Equal(3, view.LabelWrites);
+
+        view.Continue(null!);
+        view.Continue(null!);
+        Assert.Single(_f.FlowStack.Pushed);
+        Assert.Null(view.ClosingResult);
+    }
+}
