@@ -217,7 +217,7 @@ internal sealed class LevelEventsFixture : IDisposable
 
         public IReadOnlyList<IFlow> TraverseStack() => Pushed;
 
-        public bool IsFlowInStack<T>() where T : class => false;
+        public bool IsFlowInStack<T>() where T : class => Top is T || Pushed.Any(f => f is T);
 
         public void TerminateAll() => Pushed.Clear();
     }

@@ -224,4 +224,68 @@ public sealed class TreasureHuntRewardInfoViewTests : IDisposable
         Assert.Single(_f.FlowStack.Pushed);
         Assert.Null(view.ClosingResult);
     }
+
+    [Fact]
+    public void OverTheHuntsMapContinueJustCloses()
+    {
+        _f.Activate(HuntFeature());
+        var host = _f.Features.Host;
+        CorvaneModules.PloverUi.SharedViewTemplates.Register(host.Runtime.Templates);
+        AmberLume.TreasureHuntTemplates.Register(host.Runtime.Templates);
+        var facade = new CorvaneModules.Map.MapFacade(_ => new AmberLume.Game.Tests.Map.RecordingMapContent());
+        var map = new TreasureHuntMapFlow(facade, new CorvaneModules.PuzzleGames.GameCore.FullScreenManager(new NoTransition()), _f.FlowStack, _f.Hunt, new NoPlayFlows(), new NoViews());
+        // The chest's dot shows the view from a small flow above the map.
+        _f.FlowStack.Pushed.Add(map);
+        _f.FlowStack.Top = new LevelEventsFixture.NamedFlow("chest info");
+        var view = host.Runtime.Templates.Instantiate(AmberLume.TreasureHuntTemplates.RewardInfoViewPath).GetComponent<TreasureHuntRewardInfoView>()!;
+        view.FlowStack = _f.FlowStack;
+        host.Step();
+        view.LoadedFromPool([]);
+        view.Owner.BroadcastMessage(CorvaneModules.PloverUi.ViewMessages.ViewWillAppear);
+        view.Continue(null!);
+        Assert.Equal(0, view.ClosingResult);
+        Assert.Single(_f.FlowStack.Pushed);
+    }
+
+    private sealed class NoTransition : CorvaneModules.PuzzleGames.GameCore.IFullScreenTransition
+    {
+        public IEnumerator TransitionOut()
+        {
+            yield break;
+        }
+
+        public IEnumerator TransitionIn()
+        {
+            yield break;
+        }
+
+        public void FullyOut()
+        {
+        }
+    }
+
+    private sealed class NoPlayFlows : CorvaneModules.LevelPlaying.IPlayFlowFactory
+    {
+        public CorvaneModules.LevelPlaying.ICorePlayFlow CreateCorePlayFlow(LevelProxy levelProxy, CorvaneModules.LevelPlaying.IPlayFlowContext context) => throw new NotSupportedException();
+    }
+
+    private sealed class NoViews : ITreasureHuntViews
+    {
+        public IEnumerator ShowRewardInfoView()
+        {
+            yield break;
+        }
+
+        public IEnumerator ShowRewardView()
+        {
+            yield break;
+        }
+
+        public IEnumerator ShowEndedView()
+        {
+            yield break;
+        }
+
+        public Action ShowTopBar(TreasureHuntManager manager, Action exitClicked) => static () => { };
+    }
 }

@@ -67,8 +67,9 @@ public sealed class TreasureHuntRewardInfoView : UIView
     [MessageHandler]
     public void Continue(UIEvent e)
     {
+        // Shown over the hunt's map (its chest's dot puts a small flow above it), the map is there already.
         var stack = FlowStack;
-        if (stack?.Top is TreasureHuntMapFlow || _treasureHuntManager is null)
+        if (stack is not null && (stack.Top is TreasureHuntMapFlow || stack.IsFlowInStack<TreasureHuntMapFlow>()) || _treasureHuntManager is null)
         {
             Close(0);
             return;
