@@ -701,10 +701,29 @@ TOURNAMENT_SETS = [
         ("islands", "bottom", 5, 24, [("Red", 18), ("Green", 18)], False),
     ],
 ]
-TREASURE = [
-    ("full", "none", 3, 16, [("?", 35)], False),
-    ("corners", "stripes", 4, 18, [("Yellow", 14)], False),
-    ("split", "none", 4, 20, [("?", 50)], False),
+# The treasure hunt's three sets of five levels; each set ends in the chest.
+TREASURE_SETS = [
+    [
+        ("full", "none", 3, 16, [("?", 35)], False),
+        ("corners", "stripes", 4, 18, [("Yellow", 14)], False),
+        ("split", "none", 4, 20, [("?", 50)], False),
+        ("diamond", "none", 4, 18, [("Blue", 14)], False),
+        ("ring", "none", 4, 20, [("?", 48)], False),
+    ],
+    [
+        ("steps", "none", 3, 16, [("?", 34)], False),
+        ("full", "stripes", 4, 18, [("Red", 15)], False),
+        ("islands", "none", 4, 20, [("?", 46)], False),
+        ("hourglass", "none", 4, 20, [("Green", 14)], False),
+        ("corners", "none", 4, 20, [("?", 50)], False),
+    ],
+    [
+        ("diamond", "none", 3, 16, [("?", 32)], False),
+        ("ring", "stripes", 4, 18, [("Purple", 14)], False),
+        ("full", "none", 4, 20, [("?", 52)], False),
+        ("split", "none", 4, 18, [("Yellow", 14)], False),
+        ("steps", "none", 4, 20, [("?", 48)], False),
+    ],
 ]
 # The three short levels inside every gate of the main map: one key each, easy to win.
 GATE_LEVELS = [
@@ -712,9 +731,29 @@ GATE_LEVELS = [
     ("diamond", "none", 4, 15, [("Red", 10)], False),
     ("ring", "none", 4, 15, [("?", 35)], False),
 ]
-ONE_LIFE = [
-    ("diamond", "none", 4, 18, [("?", 40)], False),
-    ("ring", "none", 4, 18, [("Red", 14), ("Green", 14)], False),
+# The one-life challenge's three sets of five levels, each won in one attempt: generous budgets.
+ONE_LIFE_SETS = [
+    [
+        ("diamond", "none", 4, 18, [("?", 40)], False),
+        ("ring", "none", 4, 18, [("Red", 14), ("Green", 14)], False),
+        ("full", "none", 4, 20, [("?", 45)], False),
+        ("corners", "stripes", 4, 20, [("Blue", 15)], False),
+        ("split", "none", 4, 22, [("?", 50)], False),
+    ],
+    [
+        ("full", "none", 3, 16, [("?", 36)], False),
+        ("steps", "none", 4, 18, [("Yellow", 14)], False),
+        ("islands", "none", 4, 20, [("?", 44)], False),
+        ("ring", "stripes", 4, 20, [("Red", 15)], False),
+        ("hourglass", "none", 4, 22, [("?", 48)], False),
+    ],
+    [
+        ("corners", "none", 3, 16, [("?", 34)], False),
+        ("diamond", "stripes", 4, 18, [("Green", 14)], False),
+        ("split", "none", 4, 20, [("?", 46)], False),
+        ("full", "none", 4, 20, [("Purple", 15)], False),
+        ("steps", "none", 4, 22, [("?", 50)], False),
+    ],
 ]
 
 
@@ -876,8 +915,10 @@ def generate_map(folder, prefix, plans, db_type, db_name, gate_every=0, reward_a
     write(os.path.join(ROOT, "LevelDatabases", db_name + ".json"), database(db_type, stubs, difficulties, gate))
 
 
-def generate_sets(folder, prefix, sets, db_type, db_name):
-    """A map whose entries are level sets (LevelSequenceAsset): set k's levels are {prefix}{k}{n:02d}, numbered 1.. within the set."""
+def generate_sets(folder, prefix, sets, db_type, db_name, chest=False, gate_record=True):
+    """A database of level sets: each top-level entry a level sequence of its set's levels (and the chest when
+    asked), with a gate record whose levelCount is the set's length, chest included (a bare entry without
+    gate_record: the tournament picks its set by period and counts its dots itself)."""
     directory = os.path.join(ROOT, "Levels", folder)
     if os.path.isdir(directory):
         for name in os.listdir(directory):
@@ -890,12 +931,19 @@ def generate_sets(folder, prefix, sets, db_type, db_name):
                 level = level_json(plan)
             except ValueError as error:
                 raise ValueError(f"{folder} set {k} level {n}: {error}") from error
-            asset = f"Levels/{folder}/{prefix}{k}{n:02d}"
+            asset = f"Levels/{folder}/{prefix}{k:02d}_{n:02d}"
             write(os.path.join(ROOT, asset + ".json"), level)
             set_stubs.append(level_stub(level, asset, n, len(set_stubs)))
-        set_asset = f"Levels/{folder}/Set{k}"
+        if chest:
+            reward = f"Levels/{folder}/Chest{k:02d}"
+            write(os.path.join(ROOT, reward + ".json"), {"$type": "RewardLevelAsset"})
+            set_stubs.append(stub("RewardLevelMetaData", {}, reward, -1, len(set_stubs), [0, 0, 0]))
+        set_asset = f"Levels/{folder}/Set{k:02d}"
         write(os.path.join(ROOT, set_asset + ".json"), {"$type": "LevelSequenceAsset", "levelStubs": set_stubs, "numberOfEntriesValue": len(set_stubs)})
-        stubs.append(stub("", {}, set_asset, -1, len(stubs), [0, 0, 0]))
+        if gate_record:
+            stubs.append(stub("GateMetaData", {"gateIndex": 0, "levelCount": len(set_stubs)}, set_asset, -1, len(stubs), [0, 0, 0]))
+        else:
+            stubs.append(stub("", {}, set_asset, -1, len(stubs), [0, 0, 0]))
         difficulties.append("Normal")
     write(os.path.join(ROOT, "LevelDatabases", db_name + ".json"), database(db_type, stubs, difficulties))
 
@@ -908,9 +956,9 @@ def generate():
     with open(PLAN_FILE, "w", encoding="utf-8") as f:
         f.write(json.dumps(plan_json(), indent=1) + "\n")
     generate_map("Daily", "Daily", DAILY, "DailyQuestLevelDatabase", "Dailyleveldatabase")
-    generate_sets("Tournament", "Tournament", TOURNAMENT_SETS, "TournamentLevelDatabase", "Tournamentleveldatabase")
-    generate_map("TreasureHunt", "TreasureHunt", TREASURE, "TreasureHuntLevelDatabase", "TreasureHuntleveldatabase", reward_after_each=True)
-    generate_map("OneLifeChallenge", "OneLife", ONE_LIFE, "OneLifeChallengeLevelDatabase", "OneLifeChallengeleveldatabase", dummy_at_end=True)
+    generate_sets("Tournament", "Tournament", TOURNAMENT_SETS, "TournamentLevelDatabase", "Tournamentleveldatabase", gate_record=False)
+    generate_sets("TreasureHunt", "TreasureHunt", TREASURE_SETS, "TreasureHuntLevelDatabase", "TreasureHuntleveldatabase", chest=True)
+    generate_sets("OneLifeChallenge", "OneLife", ONE_LIFE_SETS, "OneLifeChallengeLevelDatabase", "OneLifeChallengeleveldatabase")
 
 
 def remove_stale(folder, prefix, count):
@@ -960,6 +1008,11 @@ def list_levels():
             print(f"  [{s['index']:2}] #{s['humanNumber']:3} {s['metaClassType']:<20} {kind:<16}{extra}")
 
 
+def is_gate_asset(name):
+    path = name.split(" ", 1)[1]
+    return load(asset_file({"assetResourcePath": path})).get("$type") == "GateAsset"
+
+
 def entries():
     """Every database's stubs, and the stubs inside each gate, with the name they are reported under."""
     for name, db in databases():
@@ -972,10 +1025,11 @@ def entries():
 def check():
     problems = []
     for name, stubs in entries():
-        if name.endswith(".asset") and "/Gate" in name and len(stubs) != len(GATE_LEVELS):
+        # A gate holds the three gate levels; a level set (a sequence) holds its own count.
+        if name.endswith(".asset") and is_gate_asset(name) and len(stubs) != len(GATE_LEVELS):
             problems.append(f"{name}: {len(stubs)} gate levels, not {len(GATE_LEVELS)}")
-        if name.endswith(".asset") and "/Set" in name and len(stubs) != 6:
-            problems.append(f"{name}: {len(stubs)} levels in a set, not 6")
+        if name.endswith(".asset") and "Levels/Tournament/Set" in name and len(stubs) != len(TOURNAMENT_SETS[0]):
+            problems.append(f"{name}: {len(stubs)} levels in a tournament set, not {len(TOURNAMENT_SETS[0])}")
         for i, s in enumerate(stubs):
             if s["index"] != i:
                 problems.append(f"{name}: stub {i} has index {s['index']}")

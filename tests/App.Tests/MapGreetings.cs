@@ -2,8 +2,8 @@ namespace AmberLume.App.Tests;
 
 /// <summary>
 /// What a booted player past level 15 meets on the main map before its buttons take taps, in the order it comes:
-/// the map's placement with the starter pack, the level rush the game's cloud runs, the hot streak's start, and the
-/// lives' popup for the new level. The script's first lines close each as a player would, the offer declined.
+/// the map's placement with the starter pack, the level rush the game's cloud runs, the hot streak's start, the
+/// treasure hunt's and the hive climb's starts, and the lives' popup for the new level. The script's first lines close each as a player would, the offer declined.
 /// </summary>
 internal static class MapGreetings
 {
@@ -18,6 +18,12 @@ internal static class MapGreetings
         "4 wait view AMLHotStreakProgressView 3000   # the hot streak starts on the map",
         "5 wait input 600",
         "6 tap Close",
+        "6 wait view TreasureHuntRewardInfoView 3000   # the treasure hunt the game's cloud runs for a player past level 12",
+        "6 wait input 600",
+        "6 tap Dismiss",
+        "6 wait view OneLifeChallengeStartInfoView 3000   # the hive climb the game's cloud runs for a player past level 20",
+        "6 wait input 600",
+        "6 tap Dismiss",
         "7 wait view UnlimitedLivesView 3000   # the map's popup for the new level",
         "8 wait input 600",
         "9 tap Close",

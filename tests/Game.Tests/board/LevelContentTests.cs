@@ -46,7 +46,8 @@ public sealed class BundledLevelTests : IDisposable
         {
             var stub = database.levelStubs[i];
             Assert.Equal(i, stub.index);
-            var proxy = database.GetLevel(i);
+            // The entry itself, whatever level set a running feature would choose.
+            var proxy = new LevelProxy(database, [i]);
             Assert.True(proxy.IsValid, $"{map} entry {i}");
             var asset = proxy.LevelAsset;
             var meta = proxy.LevelMetaData;
@@ -69,10 +70,7 @@ public sealed class BundledLevelTests : IDisposable
                 case GateAsset:
                     Assert.IsType<GateMetaData>(meta);
                     break;
-                case RewardLevelAsset:
-                    Assert.IsType<RewardLevelMetaData>(meta);
-                    break;
-                case LevelSequenceAsset set:
+                case LevelSequenceAsset set when database is TournamentLevelDatabase:
                     // A tournament level set: six levels numbered 1 to 6 within the set.
                     Assert.Equal(TournamentLevelDatabase.AMOUNT_OF_LEVELS, set.NumberOfAvailableLevels);
                     for (int j = 0; j < set.NumberOfAvailableLevels; j++)
@@ -82,6 +80,28 @@ public sealed class BundledLevelTests : IDisposable
                         Assert.IsType<Level>(child.LevelAsset);
                         Assert.Equal(j + 1, database.GetHumanNumber(child));
                     }
+                    break;
+                case LevelSequenceAsset set:
+                    // A level set: as long as the first set says, its levels numbered from 1, a chest only at its end.
+                    Assert.IsType<GateMetaData>(meta);
+                    Assert.Equal(Assert.IsType<GateMetaData>(new LevelProxy(database, [0]).LevelMetaData).levelCount, set.levelStubs.Count);
+                    for (int k = 0; k < set.levelStubs.Count; k++)
+                    {
+                        var child = proxy.CreateChildProxy(k);
+                        Assert.True(child.IsValid, $"{map} entry {i} level {k}");
+                        if (child.LevelAsset is RewardLevelAsset)
+                        {
+                            Assert.Equal(set.levelStubs.Count - 1, k);
+                            continue;
+                        }
+                        var childLevel = Assert.IsType<Level>(child.LevelAsset);
+                        Assert.Equal(childLevel.starThresholds, set.levelStubs[k].starThresholds);
+                        Assert.Equal(k + 1, child.HumanNumber);
+                        Assert.All(childLevel.cells, c => Assert.True(c.piece.id.IsEmpty || c.piece.id.TypeName == "Normal", $"{map} entry {i} level {k}"));
+                    }
+                    break;
+                case RewardLevelAsset:
+                    Assert.IsType<RewardLevelMetaData>(meta);
                     break;
                 default:
                     Assert.IsType<DummyLevelAsset>(asset);

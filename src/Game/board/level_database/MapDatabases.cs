@@ -128,18 +128,115 @@ public sealed class TournamentLevelAccomplishment : ILevelAccomplishment
     public int Points { get; set; }
 }
 
+/// <summary>
+/// The treasure hunt's map: each entry is a level set whose children are the hunt's levels in playing order, the
+/// last being the chest (a reward entry); the first entry's gate record gives the length of every set. The running
+/// hunt picks the set; without one, set 0 plays. Results are not stored per level: a level counts as completed
+/// once the hunt's progress has passed it.
+/// </summary>
 public sealed class TreasureHuntLevelDatabase : LevelDatabase
 {
+    /// <summary>The key every level shares, since nothing is stored under it.</summary>
+    public const string DummyKey = "DummyEntryTressureHunt";
+
+    private static CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntManager? Manager =>
+        CorvaneModules.Features.FeatureManager.GetFeatureHandler<CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntManager>();
+
+    /// <summary>The hunt's length, chest included.</summary>
+    /// <exception cref="InvalidOperationException">The first entry is not a gate record: an authoring error.</exception>
+    public int LevelCount => LevelSets.LevelCountOf(this, GetMapAndLevelsIdentifier());
+
+    /// <summary>The child <paramref name="levelIndex"/> of the running hunt's set (set 0 without one).</summary>
+    public override LevelProxy GetLevel(int levelIndex) =>
+        levelIndex < 0 ? LevelProxy.Invalid : new LevelProxy(this, [Manager?.GetLevelSetIndex(NumberOfAvailableLevels) ?? 0, levelIndex]);
+
     public override string GetAnalyticsDescriptor() => "tressureHunt";
 
     public override MapIdentifier GetMapAndLevelsIdentifier() => MapIdentifier.TreasureHunt;
+
+    public override string GetPersistedKey(LevelProxy levelProxy) => DummyKey;
+
+    public override void Save() => Manager?.Save();
+
+    /// <summary>A fresh record: 1 point once the hunt's progress reached the level; nothing is stored.</summary>
+    public override ILevelAccomplishment? GetLevelData(bool createIfNotExisting, LevelProxy levelProxy)
+    {
+        ArgumentNullException.ThrowIfNull(levelProxy);
+        var manager = Manager;
+        var record = manager?.Provider.NewLevelAccomplishment() ?? new LevelAccomplishment();
+        record.Points = (manager?.FarthestCompletedLevel ?? -1) >= levelProxy.Index ? 1 : 0;
+        record.Stars = 0;
+        return record;
+    }
+
+    public override void RemoveLevelData(LevelProxy levelProxy)
+    {
+    }
+
+    public override double GetGateProgress(LevelProxy levelProxy) => 0d;
+
+    public override int GetHumanNumber(LevelProxy levelProxy) => LevelSets.HumanNumberInSet(levelProxy);
 }
 
+/// <summary>
+/// The one-life challenge's map ("Hive Climb"): each entry is a level set of the same length (the first entry's
+/// gate record gives it); the running challenge's id picks the set, set 0 without one. Results are not stored per
+/// level: a level counts as completed once the challenge's progress has reached it.
+/// </summary>
 public sealed class OneLifeChallengeLevelDatabase : LevelDatabase
 {
+    /// <summary>The key every level shares, since nothing is stored under it.</summary>
+    public const string DummyKey = "DummyEntryOneLifeChallenge";
+
+    private static CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager? Manager =>
+        CorvaneModules.Features.FeatureManager.GetFeatureHandler<CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager>();
+
+    /// <summary>The length of every set.</summary>
+    /// <exception cref="InvalidOperationException">The first entry is not a gate record: an authoring error.</exception>
+    public int LevelCount => LevelSets.LevelCountOf(this, GetMapAndLevelsIdentifier());
+
+    /// <summary>The child <paramref name="levelIndex"/> of the running challenge's set (set 0 without one).</summary>
+    public override LevelProxy GetLevel(int levelIndex) =>
+        levelIndex < 0 ? LevelProxy.Invalid : new LevelProxy(this, [Manager?.GetLevelSetIndex(NumberOfAvailableLevels) ?? 0, levelIndex]);
+
     public override string GetAnalyticsDescriptor() => "oneLifeChallenge";
 
     public override MapIdentifier GetMapAndLevelsIdentifier() => MapIdentifier.OneLifeChallenge;
+
+    public override string GetPersistedKey(LevelProxy levelProxy) => DummyKey;
+
+    public override void Save() => Manager?.Save();
+
+    /// <summary>A fresh record: 1 point once the challenge's progress reached the level; nothing is stored.</summary>
+    public override ILevelAccomplishment? GetLevelData(bool createIfNotExisting, LevelProxy levelProxy)
+    {
+        ArgumentNullException.ThrowIfNull(levelProxy);
+        return new LevelAccomplishment { Points = (Manager?.FarthestCompletedLevel ?? -1) >= levelProxy.Index ? 1 : 0 };
+    }
+
+    public override void RemoveLevelData(LevelProxy levelProxy)
+    {
+    }
+
+    public override double GetGateProgress(LevelProxy levelProxy) => 0d;
+
+    public override int GetHumanNumber(LevelProxy levelProxy) => LevelSets.HumanNumberInSet(levelProxy);
+}
+
+/// <summary>What the databases of level sets share.</summary>
+internal static class LevelSets
+{
+    public static int LevelCountOf(LevelDatabase database, MapIdentifier map) =>
+        database.levelStubs.Count > 0 && database.GetLevelMetaData(0) is GateMetaData gate
+            ? gate.levelCount
+            : throw new InvalidOperationException($"The first entry of the {map} level database must be a level set with a gate record holding its levelCount.");
+
+    /// <summary>The human number of the level's stub in its own set; -1 when the path does not resolve.</summary>
+    public static int HumanNumberInSet(LevelProxy levelProxy)
+    {
+        ArgumentNullException.ThrowIfNull(levelProxy);
+        return levelProxy.LevelCollection is { } set && set.ValidateLevelIndex(levelProxy.Index) ? set.LevelStubs[levelProxy.Index].humanNumber : -1;
+    }
 }
 
 /// <summary>The closed list of database and entry classes a content file may name in "$type".</summary>

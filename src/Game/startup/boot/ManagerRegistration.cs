@@ -65,6 +65,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private FlowStack _flowStack = null!;
     private SagaCoreSystem _sagaCore = null!;
     private ILevelRushSystem _levelRush = null!;
+    private CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntSystem _treasureHunt = null!;
+    private CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager _oneLifeChallenge = null!;
+    private OneLifeChallengeProvider _oneLifeChallengeProvider = null!;
 
     /// <summary>
     /// Told the name and number of each stage-2 step of the calling thread's game as it ends; for tests
@@ -160,10 +163,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>
     /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
-    /// wait for player support, 33 and 34 (the daily quest, notifications), 36, 38 and 41 to 45 (attachments,
+    /// wait for player support, 33 and 34 (the daily quest, notifications), 36, 38 and 42 to 44 (attachments,
     /// reviews and the other level events) for their modules, 37 (the piggy bank) for reward programs
-    /// beyond its dot indicator's template, 47 (the one-life challenge) for level events and 53 (the
-    /// achievements' notification) for its module.
+    /// beyond its dot indicator's template and 53 (the achievements' notification) for its module.
     /// </summary>
     private void RegisterStage2()
     {
@@ -201,7 +203,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(39, BuildTheTournament);
         Step(40, BuildTheLevelRush);
         Step(41, MakeTheRandomPortraitsAndNames);
+        Step(45, BuildTheTreasureHunt);
         Step(46, RegisterTheFeatureHandlers);
+        Step(47, BuildTheOneLifeChallenge);
         Step(48, BuildTheMusic);
         Step(49, RegisterTheAccountViewControllers);
         Step(50, RegisterTheBoosterManager);
@@ -497,11 +501,61 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>
     /// Step 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt,
     /// one-life challenge, level dash, hot streak, the surveys; each feature's module puts its handler here as it lands.
+    /// The one-life challenge's manager is made here, so that step 47 finds it among the handlers.
     /// </summary>
     private void RegisterTheFeatureHandlers()
     {
+        _oneLifeChallenge = MakeTheOneLifeChallengeManager();
         var hotStreak = BuildTheHotStreak();
-        _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler, hotStreak]);
+        _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler, _treasureHunt.Manager, _oneLifeChallenge, hotStreak]);
+    }
+
+    /// <summary>Step 45: the treasure hunt with its map flow, views, side button and three map popups; step 46 registers its handler.</summary>
+    private void BuildTheTreasureHunt()
+    {
+        AmberLume.TreasureHuntTemplates.Register(Runtime.Templates);
+        AmberLume.LevelEventDotTemplates.Register(Runtime.Templates);
+        var views = new AmberLume.TreasureHuntViews(Runtime.Templates, _viewManager, _flowStack);
+        var userSettings = _userSettings;
+        _treasureHunt = CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntSystemBuilder.Build(
+            featureManager: _featureManager,
+            provider: new CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntProvider(),
+            playFlowFactory: Service<IPlayFlowFactory>(),
+            flowStack: _flowStack,
+            fullScreenManager: Service<IFullScreenManager>(),
+            mapFacade: _sagaCore.mapFacade,
+            config: Service<IConfigurationGetterFactory>().GetConfiguration<CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntConfig>(),
+            inventory: Service<IInventoryService>(),
+            views: views,
+            saveSettings: userSettings.SaveLocalSettings,
+            farthestUnlockedLevelHumanNumber: _mainProgression.GetFarthestUnlockedLevelHumanNumber,
+            mapPopupManager: _mapPopupManager);
+        repository.Register(_treasureHunt);
+        Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>().Register(new AmberLume.TreasureHuntSideMapButtonControllerProvider(Runtime));
+    }
+
+    /// <summary>The one-life challenge's manager over its provider, with its three map popups; step 47 builds the rest.</summary>
+    private CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager MakeTheOneLifeChallengeManager()
+    {
+        var config = Service<IConfigurationGetterFactory>().GetConfiguration<CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeConfig>();
+        _oneLifeChallengeProvider = new OneLifeChallengeProvider(config, Service<IInventoryService>(), Runtime.Templates, _viewManager);
+        var userSettings = _userSettings;
+        return new CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager(_featureManager, _oneLifeChallengeProvider, config, userSettings.SaveLocalSettings,
+            _mainProgression.GetFarthestUnlockedLevelHumanNumber, _mapPopupManager);
+    }
+
+    /// <summary>Step 47: the one-life challenge's system (its map flows) under its interface, its start view's way onto its map and its side button.</summary>
+    private void BuildTheOneLifeChallenge()
+    {
+        AmberLume.OneLifeChallengeTemplates.Register(Runtime.Templates);
+        AmberLume.LevelEventDotTemplates.Register(Runtime.Templates);
+        var manager = CorvaneModules.Features.FeatureManager.GetFeatureHandler<CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager>() ?? _oneLifeChallenge;
+        var system = CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeSystemBuilder.Build(manager, _sagaCore.mapFacade, Service<IPlayFlowFactory>(),
+            Service<IFullScreenManager>(), _flowStack, new AmberLume.OneLifeChallengeMapViews(Runtime.Templates, _viewManager), lifeCycleEvents);
+        repository.Register(system, typeof(CorvaneModules.PuzzleGames.OneLifeChallenge.IOneLifeChallengeSystem));
+        var flowStack = _flowStack;
+        _oneLifeChallengeProvider.OpenMap = () => flowStack.Push(system.ControllerFactory.CreateMapFlow());
+        Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>().Register(new AmberLume.OneLifeChallengeSideMapButtonControllerProvider(Runtime, system));
     }
 
     /// <summary>

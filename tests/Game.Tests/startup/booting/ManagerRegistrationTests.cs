@@ -95,11 +95,14 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Same(CorvaneModules.Features.FeatureManager.Instance, features);
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.FeatureManager>());
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.IFeatureManager>());
-        // Level release, hard levels and the special offers register their handlers as they are composed; the batch then puts the dummy's first of its own, then the level rush's and the hot streak's.
+        // Level release, hard levels and the special offers register their handlers as they are composed; the batch then puts the dummy's first of its own,
+        // then the level rush's, the treasure hunt's, the one-life challenge's and the hot streak's.
         Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.HardLevels.HardLevelsFeatureHandler), typeof(CorvaneModules.SpecialOffers.SpecialOffersHandler),
-            typeof(CorvaneModules.Features.DummyFeatureHandler), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushFeatureHandler), typeof(CorvaneModules.HotStreak.HotStreakManager)],
+            typeof(CorvaneModules.Features.DummyFeatureHandler), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushFeatureHandler),
+            typeof(CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntManager), typeof(CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager), typeof(CorvaneModules.HotStreak.HotStreakManager)],
             features.GetAllFeatureHandlers().Select(h => h.GetType()));
-        var hotStreak = Assert.IsType<CorvaneModules.HotStreak.HotStreakManager>(features.GetAllFeatureHandlers()[5]);
+        var hotStreak = Assert.IsType<CorvaneModules.HotStreak.HotStreakManager>(features.GetAllFeatureHandlers()[7]);
+        Assert.Same(features.GetAllFeatureHandlers()[6], ManagerRepository.Get<CorvaneModules.PuzzleGames.OneLifeChallenge.IOneLifeChallengeSystem>()!.Manager);
         Assert.Same(hotStreak, ManagerRepository.Get<CorvaneModules.HotStreak.HotStreakManager>());
         Assert.Same(hotStreak, ManagerRepository.Get<CorvaneModules.LevelPlaying.IHotStreakStatus>());
         Assert.IsType<AmberLume.LiveOps.GameViewFeatures>(ManagerRepository.Get<AmberLume.LevelPlay.IGameViewFeatures>());
@@ -214,7 +217,10 @@ public sealed class ManagerRegistrationTests : IDisposable
             typeof(CorvaneModules.Shop.VisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
             typeof(CorvaneModules.Vip.VipReminderPopup), typeof(CorvaneModules.Tournament.TournamentPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartupPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartedPopup),
             typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushLocalStartedPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushRewardPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushEndedPopup),
-            typeof(CorvaneModules.HotStreak.HotStreakStartPopup), typeof(CorvaneModules.HotStreak.HotStreakProgressPopup),
+            typeof(CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntEndPopup), typeof(CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntSessionStartPopup),
+            typeof(CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntStartPopup), typeof(CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengePopups.OneLifeChallengeStartPopup),
+            typeof(CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengePopups.OneLifeChallengeSessionStartPopup),
+            typeof(CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengePopups.OneLifeChallengeEndPopup), typeof(CorvaneModules.HotStreak.HotStreakStartPopup), typeof(CorvaneModules.HotStreak.HotStreakProgressPopup),
             typeof(CorvaneModules.HotStreak.HotStreakSessionPopup), typeof(AmberLume.BoardElements.BoosterManager), typeof(CorvaneModules.PlayerConsent.PlayerConsentPopup)], popups.PopupObjects.Select(p => p.GetType()));
         var shipped = Map.Progression.ShippedConfiguration.Load<MapPopupManager.PopupConfig>("PopupConfig").PopupConfigDatas.Select(d => d.PopupClassName).ToList();
         foreach (var popup in popups.PopupObjects)
