@@ -9,8 +9,8 @@ namespace CorvaneModules.Android;
 /// The activity plug-in's desktop stand-in. It answers from the desktop: package name and version
 /// from the application (assembly metadata), the locale from the operating system's settings, a
 /// device id generated once and kept in the data folder, storage sizes of the data folder's drive.
-/// Advertising ids and the signature are empty, as a device without them would answer; other apps
-/// are never installed. Asked permissions are granted at once. Main thread (reads the current runtime).
+/// Advertising ids and the signature are empty, as a device without them would answer; the other
+/// games installed are those the data folder's <see cref="InstalledGamesFileName"/> lists. Asked permissions are granted at once. Main thread (reads the current runtime).
 /// </summary>
 public sealed class DesktopActivityPlugin : IActivityPlugin
 {
@@ -38,11 +38,63 @@ public sealed class DesktopActivityPlugin : IActivityPlugin
     /// <summary>A GUID made on the first request and kept in <see cref="DeviceIdFileName"/> of the data folder.</summary>
     public string uniqueGlobalDeviceIdentifier() => _deviceId ??= LoadOrCreateDeviceId(Runtime.Current.Application.PersistentDataPath);
 
-    public bool isPackageInstalled(string packageName) => false;
+    /// <summary>Whether <see cref="InstalledGamesFileName"/> lists the package with a program that exists.</summary>
+    public bool isPackageInstalled(string packageName) => ProgramOf(packageName) is not null;
 
-    public void launchOtherApp(string packageName) => EngineLog.Info("There are no other apps to launch on the desktop.");
+    /// <summary>Starts the package's listed program without arguments; nothing when it is not listed.</summary>
+    public void launchOtherApp(string packageName) => Launch(packageName, null);
 
-    public void launchOtherApp(string packageName, string link) => launchOtherApp(packageName);
+    /// <summary>Starts the package's listed program with <paramref name="link"/> as its one argument (never through a shell).</summary>
+    public void launchOtherApp(string packageName, string link) => Launch(packageName, link);
+
+    /// <summary>
+    /// The data folder's list of the other games installed on the desktop: one JSON object from package
+    /// name to the absolute path of the program that starts it.
+    /// </summary>
+    public const string InstalledGamesFileName = "installed-games.json";
+
+    /// <summary>The program listed for the package in <paramref name="folder"/>'s list; null when the package is of another form, unlisted, not absolute or missing.</summary>
+    internal static string? ProgramOf(string folder, string packageName)
+    {
+        if (!CorvaneModules.PromotedGameUtility.PackageNames.IsValid(packageName)) return null;
+        string path = Path.Combine(folder, InstalledGamesFileName);
+        try
+        {
+            if (!File.Exists(path)) return null;
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object
+                || !document.RootElement.TryGetProperty(packageName, out var program)
+                || program.ValueKind != System.Text.Json.JsonValueKind.String) return null;
+            string? file = program.GetString();
+            return file is { Length: > 0 } && Path.IsPathFullyQualified(file) && File.Exists(file) ? file : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            EngineLog.Warning("The list of installed games does not read: " + e.Message);
+            return null;
+        }
+    }
+
+    private static string? ProgramOf(string packageName) => ProgramOf(Runtime.Current.Application.PersistentDataPath, packageName);
+
+    private static void Launch(string packageName, string? link)
+    {
+        if (ProgramOf(packageName) is not { } program)
+        {
+            EngineLog.Info("The game to launch is not installed on the desktop.");
+            return;
+        }
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false };
+            if (!string.IsNullOrEmpty(link)) start.ArgumentList.Add(link);
+            using var process = System.Diagnostics.Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            EngineLog.Warning("The installed game could not be started: " + e.Message);
+        }
+    }
 
     public bool getIsAdvertisingInfoAvailable() => true;
 
