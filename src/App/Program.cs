@@ -232,7 +232,9 @@ public static class Program
         return InProcessCloud.Start(folder, options.CloudDb, secret,
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
             [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store,
-                new AmberLume.Cloud.Attribution.AttributionModule(attribution), new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty)],
+                new AmberLume.Cloud.Attribution.AttributionModule(attribution), new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty),
+                new AmberLume.Cloud.Ads.AdsModule([constants.GetConstantValue(AmberLume.Cloud.Ads.AdsModule.ProductionSecretName) ?? string.Empty,
+                    constants.GetConstantValue(AmberLume.Cloud.Ads.AdsModule.StagingSecretName) ?? string.Empty], CloudSettings.DefaultContentFolder)],
             options.LocalCollector, keys, admin: options.Developer, onStarted: onStarted);
     }
 

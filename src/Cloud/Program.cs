@@ -73,7 +73,8 @@ internal static class Program
                 new Backup.SettingsBackupModule(collector.GameId, collector.CrashSignatureSecret), // the backup key is the same HMAC_SIGNATURE_SECRET
                 store,
                 new Attribution.AttributionModule(Attribution.AttributionSettings.FromSettingsFile(settings ?? DefaultSettings)),
-                new Push.PushModule(CloudSettings.ReadText(settings ?? DefaultSettings, CloudSettings.PushAppIdName))],
+                new Push.PushModule(CloudSettings.ReadText(settings ?? DefaultSettings, CloudSettings.PushAppIdName)),
+                Ads.AdsModule.FromSettingsFile(settings ?? DefaultSettings, contentFolder)],
             Log = Console.WriteLine,
         };
         var stop = new TaskCompletionSource<PosixSignal>(TaskCreationOptions.RunContinuationsAsynchronously);
