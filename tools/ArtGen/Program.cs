@@ -63,6 +63,7 @@ public static class Program
         BeePortraitArt.Write(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Offers"), OffersArt.Draw());
         OffersArt.WritePictures(Path.Combine(content, "..", "src", "Cloud", "content"));
+        CrossPromotionArt.Write(Path.Combine(content, "..", "src", "Cloud", "content"), font);
         WriteMapChrome(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Privacy"), PrivacyArt.Draw());
         File.WriteAllBytes(Path.Combine(content, PrivacyArt.IconFile), PrivacyArt.IconPng());

@@ -190,6 +190,18 @@ public sealed class AdsModuleTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedCatalogOffersThreeGamesWhoseFilesAllExist()
+    {
+        string folder = Path.Combine(CloudSettings.DefaultContentFolder, "ads");
+        var catalog = AdCatalog.Read(Path.Combine(folder, AdCatalog.FileName));
+        Assert.Equal(3, catalog.Campaigns.Count);
+        Assert.Equal(catalog.Campaigns.Select(c => c.PackageName), catalog.HubGames.Select(g => g.PackageName));
+        var files = catalog.Campaigns.SelectMany(c => c.Creatives.Select(k => k.File).Append(c.ButtonFile)).Concat(catalog.HubGames.Select(g => g.IconFile)).Append(catalog.ThisGame.IconFile);
+        Assert.All(files, file => Assert.True(File.Exists(Path.Combine(folder, file)), file));
+        Assert.All(catalog.Campaigns, c => Assert.Equal(["image", "video"], c.Creatives.Select(k => k.Kind).Distinct().Order(StringComparer.Ordinal)));
+    }
+
+    [Fact]
     public void ACatalogNamingAFileOfAnotherFormIsRefused()
     {
         string folder = Directory.CreateTempSubdirectory("ads-bad-").FullName;
