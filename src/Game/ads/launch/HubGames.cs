@@ -52,7 +52,7 @@ public sealed class HubGame : IHubGame
 
     public void SendToStoreOrLaunchGame()
     {
-        var spinner = _spinner.ShowSpinnerView(L.Get(PleaseWaitText));
+        var spinner = _spinner.ShowSpinnerView(L.Get("Please wait"));
         _launcher.SendToStoreOrLaunchGame(_data, AdGroupContext.CORVANE_HUB, null, () =>
         {
             if (spinner is not null) _spinner.CloseSpinnerView(spinner);
