@@ -92,11 +92,13 @@ public sealed class AdsModule : ICloudModule
     public static readonly TimeSpan StallLimit = TimeSpan.FromSeconds(120);
 
     private readonly byte[][] _secrets;
+    private readonly ThreadLocal<HMACSHA256[]> _signers;
     private readonly string? _contentFolder;
     private CloudDatabase? _database;
     private CloudModuleContext? _context;
     private TimeProvider _clock = TimeProvider.System;
     private AdCatalog _catalog = AdCatalog.Empty;
+    private AdRequestLog? _requests;
 
     /// <param name="secrets">The signing secrets a request may be signed with (the production and the staging one); empty ones are left out.</param>
     /// <param name="contentFolder">The server's content folder, whose "ads" folder holds the catalog and the creatives; null serves none.</param>
@@ -104,6 +106,8 @@ public sealed class AdsModule : ICloudModule
     {
         ArgumentNullException.ThrowIfNull(secrets);
         _secrets = [.. secrets.Where(s => !string.IsNullOrEmpty(s)).Distinct(StringComparer.Ordinal).Select(Encoding.UTF8.GetBytes)];
+        // One keyed hash per thread and secret: making one costs more than hashing a request.
+        _signers = new ThreadLocal<HMACSHA256[]>(() => [.. _secrets.Select(secret => new HMACSHA256(secret))]);
         _contentFolder = contentFolder;
     }
 
@@ -129,7 +133,9 @@ public sealed class AdsModule : ICloudModule
         _context = context;
         _database = context.Database;
         _clock = context.Clock;
-        context.AddEndpoint(ConfigPath, http => HandleAsync(http, Config));
+        _requests = new AdRequestLog(context.Database, context.LogRequest);
+        context.Stopping.Register(_requests.Flush);
+        context.AddEndpoint(ConfigPath, http => HandleAsync(http, (request, baseUrl) => (Config(request, baseUrl), null)));
         context.AddEndpoint(InterstitialPath, http => HandleAsync(http, (request, baseUrl) => Ad(request, baseUrl, rewarded: false)));
         context.AddEndpoint(RewardedPath, http => HandleAsync(http, (request, baseUrl) => Ad(request, baseUrl, rewarded: true)));
         context.AddGetEndpoint(FilesPrefix + "{name}", ServeFileAsync);
@@ -148,19 +154,44 @@ public sealed class AdsModule : ICloudModule
     /// <summary>The ad requests answered so far for <paramref name="deviceId"/>, oldest first: kind and campaign (empty for no ad).</summary>
     public IReadOnlyList<(string Kind, string CampaignId)> RequestsOf(string deviceId)
     {
+        _requests!.Flush();
         using var connection = _database!.Open();
         return _database.Query(connection, "SELECT kind, campaign_id FROM ad_requests WHERE device_id = @d ORDER BY id", r => (r.GetString(0), r.GetString(1)), ("d", deviceId));
+    }
+
+    /// <summary>The body whole, read at its announced length when it gives one; null past <see cref="MaxBodyBytes"/>.</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContext http)
+    {
+        if (http.Request.ContentLength is not long length) return await PlainRequests.ReadAtMostAsync(http.Request.Body, MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
+        if (length > MaxBodyBytes) return null;
+        byte[] body = new byte[length];
+        int read = 0;
+        while (read < body.Length)
+        {
+            int n = await http.Request.Body.ReadAsync(body.AsMemory(read), http.RequestAborted).ConfigureAwait(false);
+            if (n == 0) return body[..read];
+            read += n;
+        }
+        return body;
     }
 
     /// <summary>The hex HMAC-SHA256 of the path followed by the body under the secret.</summary>
     public static string Sign(byte[] secret, string path, ReadOnlySpan<byte> body)
     {
         ArgumentNullException.ThrowIfNull(secret);
+        using var signer = new HMACSHA256(secret);
+        return Sign(signer, path, body);
+    }
+
+    private static string Sign(HMACSHA256 signer, string path, ReadOnlySpan<byte> body)
+    {
         ArgumentNullException.ThrowIfNull(path);
         byte[] message = new byte[Encoding.UTF8.GetByteCount(path) + body.Length];
         int written = Encoding.UTF8.GetBytes(path, message);
         body.CopyTo(message.AsSpan(written));
-        return Convert.ToHexStringLower(HMACSHA256.HashData(secret, message));
+        Span<byte> digest = stackalloc byte[32];
+        signer.TryComputeHash(message, digest, out _);
+        return Convert.ToHexStringLower(digest);
     }
 
     private bool Signed(HttpContext http, string path, byte[] body)
@@ -169,14 +200,14 @@ public sealed class AdsModule : ICloudModule
         string given = http.Request.Headers[SignatureHeader].ToString();
         bool any = false;
         // Every secret is compared, so the time does not tell which one matched.
-        foreach (byte[] secret in _secrets) any |= PlainRequests.FixedTimeEquals(given, Sign(secret, path, body));
+        foreach (var signer in _signers.Value!) any |= PlainRequests.FixedTimeEquals(given, Sign(signer, path, body));
         return any;
     }
 
-    private async Task HandleAsync(HttpContext http, Func<JsonObject, string, string> answer)
+    private async Task HandleAsync(HttpContext http, Func<JsonObject, string, (string Json, Action? Record)> answer)
     {
         string path = http.Request.Path.Value ?? "/";
-        byte[]? body = await PlainRequests.ReadAtMostAsync(http.Request.Body, MaxBodyBytes, http.RequestAborted).ConfigureAwait(false);
+        byte[]? body = await ReadBodyAsync(http).ConfigureAwait(false);
         if (body is null)
         {
             await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status413PayloadTooLarge, """{"returnCode":-1,"errorInfo":"too large"}""", "too large").ConfigureAwait(false);
@@ -219,14 +250,15 @@ public sealed class AdsModule : ICloudModule
             return;
         }
         string baseUrl = http.Request.Scheme + "://" + http.Request.Host.Value;
-        try
-        {
-            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status200OK, answer(request, baseUrl), null).ConfigureAwait(false);
-        }
-        catch (System.Data.Common.DbException e) when (_context!.IsStorageFull(e))
-        {
-            await PlainRequests.AnswerAsync(_context!, http, path, StatusCodes.Status507InsufficientStorage, """{"returnCode":-1,"errorInfo":"storage full"}""", "storage full").ConfigureAwait(false);
-        }
+        var (json, record) = answer(request, baseUrl);
+        // Queued for the writer before the answer leaves, so whoever reads the requests after it finds this one.
+        record?.Invoke();
+        byte[] bytes = Encoding.UTF8.GetBytes(json);
+        _context!.LogRequest(path, StatusCodes.Status200OK);
+        http.Response.StatusCode = StatusCodes.Status200OK;
+        http.Response.ContentType = "application/json";
+        http.Response.ContentLength = bytes.Length;
+        await http.Response.Body.WriteAsync(bytes, http.RequestAborted).ConfigureAwait(false);
     }
 
     private AdLimits Limits => Control.Limits ?? _catalog.Limits;
@@ -259,7 +291,7 @@ public sealed class AdsModule : ICloudModule
         return answer.ToJsonString();
     }
 
-    private string Ad(JsonObject request, string baseUrl, bool rewarded)
+    private (string Json, Action Record) Ad(JsonObject request, string baseUrl, bool rewarded)
     {
         string device = PlainRequests.Text(request, "deviceId")!;
         var installed = new HashSet<string>(StringComparer.Ordinal);
@@ -272,13 +304,10 @@ public sealed class AdsModule : ICloudModule
         }
         var campaign = Control.Mode == AdServerMode.NoAd ? null : Draw(_catalog.Campaigns.Where(c => !installed.Contains(c.PackageName) && Fits(c, rewarded)).ToList());
         string requestId = Guid.NewGuid().ToString("N");
-        using (var connection = _database!.Open())
-        {
-            _database.Execute(connection, null, "INSERT INTO ad_requests (device_id, kind, request_id, campaign_id, installed_apps, received_at) VALUES (@d, @k, @r, @c, @i, @t)",
-                ("d", device), ("k", rewarded ? "rewarded" : "interstitial"), ("r", requestId), ("c", campaign?.Id ?? string.Empty), ("i", string.Join(",", installed.Order(StringComparer.Ordinal))),
-                ("t", PlainRequests.Stamp(_clock)));
-        }
-        if (campaign is null) return """{"returnCode":0}""";
+        string stamp = PlainRequests.Stamp(_clock);
+        void Record() => _requests!.Add(new AdRequestRow(device, rewarded ? "rewarded" : "interstitial", requestId, campaign?.Id ?? string.Empty,
+            string.Join(",", installed.Order(StringComparer.Ordinal)), stamp));
+        if (campaign is null) return ("""{"returnCode":0}""", Record);
         var answer = new JsonObject
         {
             ["returnCode"] = 0,
@@ -293,7 +322,7 @@ public sealed class AdsModule : ICloudModule
         };
         if (rewarded) answer["assetVideo"] = Asset(campaign, "video", baseUrl);
         if (campaign.ButtonFile.Length > 0) answer["buttonImageUrl"] = FileUrl(baseUrl, campaign.ButtonFile);
-        return answer.ToJsonString();
+        return (answer.ToJsonString(), Record);
     }
 
     private static bool Fits(AdCampaign campaign, bool rewarded) =>

@@ -184,9 +184,18 @@ public sealed class AdsModuleTests : IDisposable
     public async Task ACutFileEndsBeforeItsLength()
     {
         _module.Control.CutFiles = true;
-        using var response = await _server.Http.GetAsync(_server.Host.Address + "/ads/files/bee-p.png", HttpCompletionOption.ResponseHeadersRead);
-        Assert.Equal(114, response.Content.Headers.ContentLength);
-        await Assert.ThrowsAnyAsync<Exception>(() => response.Content.ReadAsByteArrayAsync());
+        // The connection drops after half the file: the headers may or may not have come, the whole body never does.
+        int received = -1;
+        try
+        {
+            using var response = await _server.Http.GetAsync(_server.Host.Address + "/ads/files/bee-p.png", HttpCompletionOption.ResponseHeadersRead);
+            Assert.Equal(114, response.Content.Headers.ContentLength);
+            received = (await response.Content.ReadAsByteArrayAsync()).Length;
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+        }
+        Assert.True(received < 114, $"{received} bytes of 114 came");
     }
 
     [Fact]
