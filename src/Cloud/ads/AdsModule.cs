@@ -308,21 +308,30 @@ public sealed class AdsModule : ICloudModule
         void Record() => _requests!.Add(new AdRequestRow(device, rewarded ? "rewarded" : "interstitial", requestId, campaign?.Id ?? string.Empty,
             string.Join(",", installed.Order(StringComparer.Ordinal)), stamp));
         if (campaign is null) return ("""{"returnCode":0}""", Record);
-        var answer = new JsonObject
+        // Written straight to text: the answer is on every ad request's way back.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var json = new System.Text.Json.Utf8JsonWriter(buffer))
         {
-            ["returnCode"] = 0,
-            ["requestId"] = requestId,
-            ["campaignId"] = campaign.Id,
-            ["assetImage"] = Asset(campaign, "image", baseUrl),
-            ["packageName"] = campaign.PackageName,
-            ["schemeUrl"] = campaign.SchemeUrl,
-            ["adjustToken"] = campaign.AdjustToken,
-            ["singularToken"] = campaign.SingularToken,
-            ["adjustCreativeName"] = campaign.CreativeName,
-        };
-        if (rewarded) answer["assetVideo"] = Asset(campaign, "video", baseUrl);
-        if (campaign.ButtonFile.Length > 0) answer["buttonImageUrl"] = FileUrl(baseUrl, campaign.ButtonFile);
-        return (answer.ToJsonString(), Record);
+            json.WriteStartObject();
+            json.WriteNumber("returnCode", 0);
+            json.WriteString("requestId", requestId);
+            json.WriteString("campaignId", campaign.Id);
+            json.WritePropertyName("assetImage");
+            WriteAsset(json, campaign, "image", baseUrl);
+            if (rewarded)
+            {
+                json.WritePropertyName("assetVideo");
+                WriteAsset(json, campaign, "video", baseUrl);
+            }
+            json.WriteString("packageName", campaign.PackageName);
+            json.WriteString("schemeUrl", campaign.SchemeUrl);
+            json.WriteString("adjustToken", campaign.AdjustToken);
+            json.WriteString("singularToken", campaign.SingularToken);
+            json.WriteString("adjustCreativeName", campaign.CreativeName);
+            if (campaign.ButtonFile.Length > 0) json.WriteString("buttonImageUrl", FileUrl(baseUrl, campaign.ButtonFile));
+            json.WriteEndObject();
+        }
+        return (Encoding.UTF8.GetString(buffer.WrittenSpan), Record);
     }
 
     private static bool Fits(AdCampaign campaign, bool rewarded) =>
@@ -341,22 +350,29 @@ public sealed class AdsModule : ICloudModule
         return campaigns[^1];
     }
 
-    private JsonObject Asset(AdCampaign campaign, string kind, string baseUrl)
+    /// <summary>The asset's creatives of <paramref name="kind"/>, one member per orientation (the first of each).</summary>
+    private void WriteAsset(System.Text.Json.Utf8JsonWriter json, AdCampaign campaign, string kind, string baseUrl)
     {
-        var asset = new JsonObject();
-        foreach (var creative in campaign.Creatives.Where(c => c.Kind == kind))
+        json.WriteStartObject();
+        bool portrait = false, landscape = false;
+        foreach (var creative in campaign.Creatives)
         {
-            var node = new JsonObject
-            {
-                ["id"] = creative.Id,
-                ["url"] = FileUrl(baseUrl, creative.File),
-                ["name"] = Control.FileName(creative.File),
-                ["resolution"] = new JsonObject { ["width"] = creative.Width, ["height"] = creative.Height },
-            };
-            if (kind == "video") node["duration"] = creative.DurationMs;
-            asset[creative.Orientation] = node;
+            if (creative.Kind != kind) continue;
+            ref bool written = ref creative.Orientation == "portrait" ? ref portrait : ref landscape;
+            if (written) continue;
+            written = true;
+            json.WriteStartObject(creative.Orientation);
+            json.WriteString("id", creative.Id);
+            json.WriteString("url", FileUrl(baseUrl, creative.File));
+            json.WriteString("name", Control.FileName(creative.File));
+            json.WriteStartObject("resolution");
+            json.WriteNumber("width", creative.Width);
+            json.WriteNumber("height", creative.Height);
+            json.WriteEndObject();
+            if (kind == "video") json.WriteNumber("duration", creative.DurationMs);
+            json.WriteEndObject();
         }
-        return asset;
+        json.WriteEndObject();
     }
 
     private string FileUrl(string baseUrl, string file) => file.Length == 0 ? string.Empty : baseUrl + FilesPrefix + Uri.EscapeDataString(Control.FileName(file));

@@ -53,31 +53,54 @@ public sealed class DesktopActivityPlugin : IActivityPlugin
     /// </summary>
     public const string InstalledGamesFileName = "installed-games.json";
 
+    /// <summary>How long a read list of installed games is used before the file is looked at again.</summary>
+    internal static readonly TimeSpan InstalledGamesCheckInterval = TimeSpan.FromSeconds(1);
+
+    // The list as last read, per folder: an ad request asks for every checked app at once.
+    private (string Folder, long CheckedAt, DateTime Written, Dictionary<string, string> Programs)? _installed;
+
     /// <summary>The program listed for the package in <paramref name="folder"/>'s list; null when the package is of another form, unlisted, not absolute or missing.</summary>
-    internal static string? ProgramOf(string folder, string packageName)
+    internal static string? ProgramOf(string folder, string packageName) =>
+        CorvaneModules.PromotedGameUtility.PackageNames.IsValid(packageName) && ReadInstalledGames(folder).TryGetValue(packageName, out string? program) && File.Exists(program) ? program : null;
+
+    /// <summary>The list's packages with an absolute program path; empty when there is no readable list.</summary>
+    internal static Dictionary<string, string> ReadInstalledGames(string folder)
     {
-        if (!CorvaneModules.PromotedGameUtility.PackageNames.IsValid(packageName)) return null;
+        var programs = new Dictionary<string, string>(StringComparer.Ordinal);
         string path = Path.Combine(folder, InstalledGamesFileName);
         try
         {
-            if (!File.Exists(path)) return null;
+            if (!File.Exists(path)) return programs;
             using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object
-                || !document.RootElement.TryGetProperty(packageName, out var program)
-                || program.ValueKind != System.Text.Json.JsonValueKind.String) return null;
-            string? file = program.GetString();
-            return file is { Length: > 0 } && Path.IsPathFullyQualified(file) && File.Exists(file) ? file : null;
+            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) return programs;
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                if (entry.Value.ValueKind == System.Text.Json.JsonValueKind.String && entry.Value.GetString() is { Length: > 0 } file && Path.IsPathFullyQualified(file))
+                    programs[entry.Name] = file;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
             EngineLog.Warning("The list of installed games does not read: " + e.Message);
-            return null;
         }
+        return programs;
     }
 
-    private static string? ProgramOf(string packageName) => ProgramOf(Runtime.Current.Application.PersistentDataPath, packageName);
+    private string? ProgramOf(string packageName)
+    {
+        if (!CorvaneModules.PromotedGameUtility.PackageNames.IsValid(packageName)) return null;
+        string folder = Runtime.Current.Application.PersistentDataPath;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_installed is not { } known || known.Folder != folder || System.Diagnostics.Stopwatch.GetElapsedTime(known.CheckedAt, now) > InstalledGamesCheckInterval)
+        {
+            DateTime written = File.GetLastWriteTimeUtc(Path.Combine(folder, InstalledGamesFileName));
+            var programs = _installed is { } old && old.Folder == folder && old.Written == written ? old.Programs : ReadInstalledGames(folder);
+            _installed = known = (folder, now, written, programs);
+        }
+        return known.Programs.TryGetValue(packageName, out string? program) && File.Exists(program) ? program : null;
+    }
 
-    private static void Launch(string packageName, string? link)
+    private void Launch(string packageName, string? link)
     {
         if (ProgramOf(packageName) is not { } program)
         {
