@@ -161,12 +161,6 @@ public class Boot : BootBase
             HoldUploads = cloud.HoldRequests,
         } : crash;
         yield return new EngineApplication();
-        // The ad server and the store pages are the game's own server's when it runs one.
-        var adServer = CorvaneModules.CrossPromotion.Cloud.AdServerSettings.FromConstants(Constants);
-        yield return cloudService is { } adHost && !string.IsNullOrEmpty(adHost.Url) ? adServer.OnServer(adHost.Url) : adServer;
-        Owner.Runtime.Application.StorePageUrl = cloudService is { } storeHost && !string.IsNullOrEmpty(storeHost.Url)
-            ? storeHost.Url.TrimEnd('/') + StorePagePath
-            : Constants.GetConstantValue("STORE_PAGE_URL");
         // The outside services are the game's own server's when it runs one.
         yield return cloudService is { } server && !string.IsNullOrEmpty(server.Url)
             ? ServiceAddresses.OnServer(server.Url, GameOptions.Current.DeveloperOption, server.HoldRequests)
@@ -180,6 +174,12 @@ public class Boot : BootBase
         };
         // The game's own server is its identity provider too.
         yield return new CorvaneModules.GoogleSignin.GoogleSigninParameters(cloudService?.Url ?? Constants.GetConstantValue("OAUTH_ISSUER") ?? string.Empty);
+        // The ad server and the store pages are the game's own server's when it runs one.
+        var adServer = CorvaneModules.CrossPromotion.Cloud.AdServerSettings.FromConstants(Constants);
+        yield return cloudService is { } adHost && !string.IsNullOrEmpty(adHost.Url) ? adServer.OnServer(adHost.Url) : adServer;
+        Owner.Runtime.Application.StorePageUrl = cloudService is { } storeHost && !string.IsNullOrEmpty(storeHost.Url)
+            ? storeHost.Url.TrimEnd('/') + StorePagePath
+            : Constants.GetConstantValue("STORE_PAGE_URL");
     }
 
     /// <summary>The registration of managers, the modules not built yet standing in through the game's one stand-in factory.</summary>
