@@ -45,6 +45,19 @@ internal sealed class AdRequestLog(CloudDatabase database, Action<string, int, s
         lock (_writer) Write();
     }
 
+    /// <summary><see cref="Flush"/> when the host stops: a store that is gone already loses the rows, said in the log, and never fails the stop.</summary>
+    public void FlushAtStop()
+    {
+        try
+        {
+            Flush();
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or ObjectDisposedException)
+        {
+            log("/api/ad", 200, "ad requests not recorded at stop: " + e.GetType().Name);
+        }
+    }
+
     private async Task WriteAll()
     {
         try

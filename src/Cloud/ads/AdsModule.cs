@@ -134,7 +134,7 @@ public sealed class AdsModule : ICloudModule
         _database = context.Database;
         _clock = context.Clock;
         _requests = new AdRequestLog(context.Database, context.LogRequest);
-        context.Stopping.Register(_requests.Flush);
+        context.Stopping.Register(_requests.FlushAtStop);
         context.AddEndpoint(ConfigPath, http => HandleAsync(http, (request, baseUrl) => (Config(request, baseUrl), null)));
         context.AddEndpoint(InterstitialPath, http => HandleAsync(http, (request, baseUrl) => Ad(request, baseUrl, rewarded: false)));
         context.AddEndpoint(RewardedPath, http => HandleAsync(http, (request, baseUrl) => Ad(request, baseUrl, rewarded: true)));
