@@ -234,7 +234,9 @@ public static class Program
             [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store,
                 new AmberLume.Cloud.Attribution.AttributionModule(attribution), new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty),
                 InProcessAdNetwork.Create(folder, constants.GetConstantValue(AmberLume.Cloud.AdNetwork.AdNetworkModule.AppKeyName)),
-                new AmberLume.Cloud.Tournaments.TournamentsModule(AmberLume.Cloud.Tournaments.TournamentPeriods.FileIn(CloudSettings.DefaultContentFolder))],
+                new AmberLume.Cloud.Tournaments.TournamentsModule(AmberLume.Cloud.Tournaments.TournamentPeriods.FileIn(CloudSettings.DefaultContentFolder)),
+                new AmberLume.Cloud.Ads.AdsModule([constants.GetConstantValue(AmberLume.Cloud.Ads.AdsModule.ProductionSecretName) ?? string.Empty,
+                    constants.GetConstantValue(AmberLume.Cloud.Ads.AdsModule.StagingSecretName) ?? string.Empty], CloudSettings.DefaultContentFolder)],
             options.LocalCollector, keys, admin: options.Developer, onStarted: onStarted);
     }
 

@@ -76,7 +76,8 @@ internal static class Program
                 new Push.PushModule(CloudSettings.ReadText(settings ?? DefaultSettings, CloudSettings.PushAppIdName)),
                 new AdNetwork.AdNetworkModule(data is null ? AdNetwork.AdNetworkKey.CreateEphemeral() : AdNetwork.AdNetworkKey.LoadOrCreate(Path.Combine(data, AdNetwork.AdNetworkKey.FileName)),
                     CloudSettings.ReadText(settings ?? DefaultSettings, AdNetwork.AdNetworkModule.AppKeyName), contentFolder, CloudSettings.ReadDeviceCountryCode(settings ?? DefaultSettings)),
-                new Tournaments.TournamentsModule(Tournaments.TournamentPeriods.FileIn(contentFolder))],
+                new Tournaments.TournamentsModule(Tournaments.TournamentPeriods.FileIn(contentFolder)),
+                Ads.AdsModule.FromSettingsFile(settings ?? DefaultSettings, contentFolder)],
             Log = Console.WriteLine,
         };
         var stop = new TaskCompletionSource<PosixSignal>(TaskCreationOptions.RunContinuationsAsynchronously);

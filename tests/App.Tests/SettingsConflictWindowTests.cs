@@ -33,8 +33,9 @@ public sealed class SettingsConflictWindowTests : IDisposable
         string data = Path.Combine(_folder, "data"), input = Path.Combine(_folder, "input.txt");
         File.WriteAllText(input, string.Join('\n', lines));
         // The scene ends the run after the script; the frames cap only a run that hangs.
+        // The update button opens the store page: a program that opens nothing stands in for the browser.
         var result = AppProcess.Run("--scene", scene, "--developer", "--input", input, "--frames", "5000",
-            "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
+            "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address, "--browser", "/bin/true");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         string moment = "[Log] " + SettingsConflictScene.LogPrefix + ": ", shot = "[Log] " + SettingsConflictScene.LogPrefix + " shot ";
         var log = File.ReadAllLines(Path.Combine(data, "logs", "amberlume.log"));

@@ -65,6 +65,7 @@ public static class Program
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelRush"), LevelRushArt.Draw());
         OffersArt.WritePictures(Path.Combine(content, "..", "src", "Cloud", "content"));
         using (var adFont = SkiaSharp.SKTypeface.FromFile(font)) AdNetworkArt.Write(Path.Combine(content, "..", "src", "Cloud", "content"), adFont);
+        CrossPromotionArt.Write(Path.Combine(content, "..", "src", "Cloud", "content"), font);
         WriteMapChrome(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Privacy"), PrivacyArt.Draw());
         File.WriteAllBytes(Path.Combine(content, PrivacyArt.IconFile), PrivacyArt.IconPng());

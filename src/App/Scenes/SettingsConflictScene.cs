@@ -75,10 +75,9 @@ public static class SettingsConflictScene
         var scene = Begin(runtime);
         SetProgress(scene, passedDot: 5, lives: 5, coins: 0);
         yield return scene.LogIn(Ann);
-        var store = BootOf(runtime).GetBuildResult<IStoreLauncher>() as RecordedStoreLauncher;
         UIViewManager.Current!.ViewWillAppear += view => scene.Log("shows " + view.GetType().Name);
         UIViewManager.Current!.ViewWillDisappear += view => scene.Log("closes " + view.GetType().Name + " after "
-            + (store?.CurrentStoreOpens ?? 0).ToString(CultureInfo.InvariantCulture) + " store requests");
+            + runtime.Application.OpenedUrls.Count.ToString(CultureInfo.InvariantCulture) + " store requests");
         BootedScenePlayer.ShowMainMap();
         // The map's change waits for a synchronisation; the script waits for the idle map.
         while (ManagerRepository.Get<FlowStack>()?.Top is not MainMapFlow { IsMapIdle: true } && !AnyProviderView()) yield return null;

@@ -128,13 +128,32 @@ public sealed class ApplicationState
     /// </summary>
     public string? BrowserCommand { get; set; }
 
+    /// <summary>The store's prefix of the desktop's store links.</summary>
+    public const string StoreLinkPrefix = "market://details?id=";
+
+    /// <summary>
+    /// The web address that a store link's package is appended to (escaped), such as
+    /// "https://host/store/apps/details?id="; null or empty refuses store links.
+    /// </summary>
+    public string? StorePageUrl { get; set; }
+
     /// <summary>
     /// Opens an http or https link in the system browser when there is a window (in
     /// <see cref="BrowserCommand"/> whenever one is set), and records it in <see cref="OpenedUrls"/>.
-    /// Any other link is refused with a warning (the link itself is not logged: it may carry a token).
+    /// A store link ("market://details?id=" and a package) opens <see cref="StorePageUrl"/> with the
+    /// package escaped. Any other link is refused with a warning (the link itself is not logged: it may carry a token).
     /// </summary>
     public void OpenUrl(string url)
     {
+        if (url is not null && url.StartsWith(StoreLinkPrefix, StringComparison.Ordinal))
+        {
+            if (string.IsNullOrEmpty(StorePageUrl))
+            {
+                EngineLog.Warning("OpenUrl refused a store link: the desktop has no store page address.");
+                return;
+            }
+            url = StorePageUrl + Uri.EscapeDataString(url[StoreLinkPrefix.Length..]);
+        }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
             EngineLog.Warning("OpenUrl refused a link that is not an absolute http or https address.");

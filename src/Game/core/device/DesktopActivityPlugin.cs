@@ -9,8 +9,8 @@ namespace CorvaneModules.Android;
 /// The activity plug-in's desktop stand-in. It answers from the desktop: package name and version
 /// from the application (assembly metadata), the locale from the operating system's settings, a
 /// device id generated once and kept in the data folder, storage sizes of the data folder's drive.
-/// Advertising ids and the signature are empty, as a device without them would answer; other apps
-/// are never installed. Asked permissions are granted at once. Main thread (reads the current runtime).
+/// Advertising ids and the signature are empty, as a device without them would answer; the other
+/// games installed are those the data folder's <see cref="InstalledGamesFileName"/> lists. Asked permissions are granted at once. Main thread (reads the current runtime).
 /// </summary>
 public sealed class DesktopActivityPlugin : IActivityPlugin
 {
@@ -38,11 +38,86 @@ public sealed class DesktopActivityPlugin : IActivityPlugin
     /// <summary>A GUID made on the first request and kept in <see cref="DeviceIdFileName"/> of the data folder.</summary>
     public string uniqueGlobalDeviceIdentifier() => _deviceId ??= LoadOrCreateDeviceId(Runtime.Current.Application.PersistentDataPath);
 
-    public bool isPackageInstalled(string packageName) => false;
+    /// <summary>Whether <see cref="InstalledGamesFileName"/> lists the package with a program that exists.</summary>
+    public bool isPackageInstalled(string packageName) => ProgramOf(packageName) is not null;
 
-    public void launchOtherApp(string packageName) => EngineLog.Info("There are no other apps to launch on the desktop.");
+    /// <summary>Starts the package's listed program without arguments; nothing when it is not listed.</summary>
+    public void launchOtherApp(string packageName) => Launch(packageName, null);
 
-    public void launchOtherApp(string packageName, string link) => launchOtherApp(packageName);
+    /// <summary>Starts the package's listed program with <paramref name="link"/> as its one argument (never through a shell).</summary>
+    public void launchOtherApp(string packageName, string link) => Launch(packageName, link);
+
+    /// <summary>
+    /// The data folder's list of the other games installed on the desktop: one JSON object from package
+    /// name to the absolute path of the program that starts it.
+    /// </summary>
+    public const string InstalledGamesFileName = "installed-games.json";
+
+    /// <summary>How long a read list of installed games is used before the file is looked at again.</summary>
+    internal static readonly TimeSpan InstalledGamesCheckInterval = TimeSpan.FromSeconds(1);
+
+    // The list as last read, per folder: an ad request asks for every checked app at once.
+    private (string Folder, long CheckedAt, DateTime Written, Dictionary<string, string> Programs)? _installed;
+
+    /// <summary>The program listed for the package in <paramref name="folder"/>'s list; null when the package is of another form, unlisted, not absolute or missing.</summary>
+    internal static string? ProgramOf(string folder, string packageName) =>
+        CorvaneModules.PromotedGameUtility.PackageNames.IsValid(packageName) && ReadInstalledGames(folder).TryGetValue(packageName, out string? program) && File.Exists(program) ? program : null;
+
+    /// <summary>The list's packages with an absolute program path; empty when there is no readable list.</summary>
+    internal static Dictionary<string, string> ReadInstalledGames(string folder)
+    {
+        var programs = new Dictionary<string, string>(StringComparer.Ordinal);
+        string path = Path.Combine(folder, InstalledGamesFileName);
+        try
+        {
+            if (!File.Exists(path)) return programs;
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) return programs;
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                if (entry.Value.ValueKind == System.Text.Json.JsonValueKind.String && entry.Value.GetString() is { Length: > 0 } file && Path.IsPathFullyQualified(file))
+                    programs[entry.Name] = file;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            EngineLog.Warning("The list of installed games does not read: " + e.Message);
+        }
+        return programs;
+    }
+
+    private string? ProgramOf(string packageName)
+    {
+        if (!CorvaneModules.PromotedGameUtility.PackageNames.IsValid(packageName)) return null;
+        string folder = Runtime.Current.Application.PersistentDataPath;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_installed is not { } known || known.Folder != folder || System.Diagnostics.Stopwatch.GetElapsedTime(known.CheckedAt, now) > InstalledGamesCheckInterval)
+        {
+            DateTime written = File.GetLastWriteTimeUtc(Path.Combine(folder, InstalledGamesFileName));
+            var programs = _installed is { } old && old.Folder == folder && old.Written == written ? old.Programs : ReadInstalledGames(folder);
+            _installed = known = (folder, now, written, programs);
+        }
+        return known.Programs.TryGetValue(packageName, out string? program) && File.Exists(program) ? program : null;
+    }
+
+    private void Launch(string packageName, string? link)
+    {
+        if (ProgramOf(packageName) is not { } program)
+        {
+            EngineLog.Info("The game to launch is not installed on the desktop.");
+            return;
+        }
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false };
+            if (!string.IsNullOrEmpty(link)) start.ArgumentList.Add(link);
+            using var process = System.Diagnostics.Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            EngineLog.Warning("The installed game could not be started: " + e.Message);
+        }
+    }
 
     public bool getIsAdvertisingInfoAvailable() => true;
 

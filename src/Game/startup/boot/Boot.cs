@@ -41,6 +41,9 @@ public class Boot : BootBase
     public const string CrashTitle = "The game crashed", CrashDescription = "The game crashed and will now close", CrashConfirm = "Ok";
 
     /// <summary>The level dot indicator the piggy bank shows on the map.</summary>
+    /// <summary>The path of the game's own server's store page, to which a package name is appended.</summary>
+    public const string StorePagePath = "/store/apps/details?id=";
+
     public const string PiggyBankLevelDotIndicatorPath = "PiggyBank/PiggyBankLevelDotIndicator";
 
     // Evaluated when the alert shows, so a crash before localisation is composed still gets its English text.
@@ -165,6 +168,12 @@ public class Boot : BootBase
         };
         // The game's own server is its identity provider too.
         yield return new CorvaneModules.GoogleSignin.GoogleSigninParameters(cloudService?.Url ?? Constants.GetConstantValue("OAUTH_ISSUER") ?? string.Empty);
+        // The ad server and the store pages are the game's own server's when it runs one.
+        var adServer = CorvaneModules.CrossPromotion.Cloud.AdServerSettings.FromConstants(Constants);
+        yield return cloudService is { } adHost && !string.IsNullOrEmpty(adHost.Url) ? adServer.OnServer(adHost.Url) : adServer;
+        Owner.Runtime.Application.StorePageUrl = cloudService is { } storeHost && !string.IsNullOrEmpty(storeHost.Url)
+            ? storeHost.Url.TrimEnd('/') + StorePagePath
+            : Constants.GetConstantValue("STORE_PAGE_URL");
     }
 
     /// <summary>The registration of managers, the modules not built yet standing in through the game's one stand-in factory.</summary>

@@ -109,7 +109,7 @@ public static class BootComposerList
         new("ExternalAnalyticsSystemBuilder", typeof(CorvaneModules.ExternalAnalytics.ExternalAnalyticsSystemBuilder)),
         new("TieredPerformanceSystemBuilder", typeof(CorvaneModules.TieredPerformance.TieredPerformanceSystemBuilder)),
         new("MobileMeasurementPartnerSystemBuilder", typeof(CorvaneModules.MobileMeasurementPartner.MobileMeasurementPartnerSystemBuilder)),
-        new("AppStoreLauncherSystemBuilder", typeof(AmberLume.StandIns.NullAppStoreLauncherSystemBuilder)),
+        new("AppStoreLauncherSystemBuilder", typeof(CorvaneModules.Ads.AppStoreLauncherSystemBuilder)),
         new("ProfileSynchronizationSystemBuilder", typeof(CorvaneModules.ProfileSynchronization.ProfileSynchronizationSystemBuilder)),
         new("CloudConfigurationSystemBuilder", typeof(CorvaneModules.CloudConfiguration.CloudConfigurationSystemBuilder)),
         new("GameItemsSystemBuilder", typeof(CorvaneModules.GameItems.GameItemsSystemBuilder)),

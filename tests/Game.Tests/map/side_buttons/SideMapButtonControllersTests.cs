@@ -150,6 +150,42 @@ public sealed class SideMapButtonControllersTests : IDisposable
         public Texture Image { get; } = new Texture2D(4, 4);
 
         public Texture? GetButtonImage() => Image;
+
+        public string? GetVideoPath() => null;
+
+        public Texture? GetImage() => Image;
+
+        public CrossPromotionVideoAdCreative? GetVideoCreative() => null;
+
+        public void EnsureIsCached()
+        {
+        }
+
+        public bool IsCached() => true;
+
+        public void ReportAsShown(string context)
+        {
+        }
+
+        public void ReportAsClicked(string context)
+        {
+        }
+
+        public void ReportAsCompletedWatching(string context)
+        {
+        }
+
+        public void ReportAsClosed(string context)
+        {
+        }
+
+        public bool CanShowInThisSession() => true;
+
+        public bool HasExpired() => false;
+
+        public void OpenEmbeddedStoreIfPossible(string context, Action? onComplete) => onComplete?.Invoke();
+
+        public void SendToStoreOrLaunchGame(string context, Action? onComplete) => onComplete?.Invoke();
     }
 
     private sealed class ScriptedAds : ICrossPromotionAdRetriever
@@ -157,6 +193,14 @@ public sealed class SideMapButtonControllersTests : IDisposable
         public ICrossPromotionAd? Ad { get; set; }
 
         public ICrossPromotionAd? GetPresentablePromotion() => Ad;
+
+        public ICrossPromotionAd? GetPromotion() => Ad;
+
+        public bool IsRequesting() => false;
+
+        public void RequestNewPromotion()
+        {
+        }
     }
 
     private sealed class ScriptedPresenter : IInterstitialPresenter

@@ -76,7 +76,7 @@ public sealed class BootListTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheBootHandsTheBootstrapper116ComposersAnd28ObjectsInTheTablesOrder()
+    public void TheBootHandsTheBootstrapper116ComposersAnd29ObjectsInTheTablesOrder()
     {
         using var harness = new BootHarness();
         var boot = harness.Start<TracingBoot>();
@@ -86,13 +86,18 @@ public sealed class BootListTests(ITestOutputHelper output)
 
         var first = boot.InitializationObjects().ToList();
         var second = boot.InitializationObjects().ToList();
-        Assert.Equal(28, first.Count);
+        Assert.Equal(29, first.Count);
         // The outside services are the game's own server's when it runs one, else the build constants'.
         Assert.IsType<AmberLume.ServiceAddresses>(first[25]);
         // Without a program's override the store buys from the constants' cloud and checks with the constants' key.
         var store = Assert.IsType<CorvaneModules.InAppPurchase.InAppPurchaseSetupData>(first[26]);
         Assert.Equal(("https://cloud.amberlume.invalid", string.Empty, false), (store.StoreUrl, store.PublicKey, store.DevelopmentStore));
         Assert.IsType<CorvaneModules.GoogleSignin.GoogleSigninParameters>(first[27]);
+        // The ad server is the constants' without a program's server; its secrets never show.
+        var ads = Assert.IsType<CorvaneModules.CrossPromotion.Cloud.AdServerSettings>(first[28]);
+        Assert.Equal(("https://ads.amberlume.invalid", "https://ads-staging.amberlume.invalid"), (ads.ProductionAddress, ads.StagingAddress));
+        Assert.DoesNotContain(ads.GetSecret(CorvaneModules.SystemInfoHelperModule.Environment.Production), ads.ToString(), StringComparison.Ordinal);
+        Assert.Equal("https://store.amberlume.invalid/store/apps/details?id=", harness.Host.Runtime.Application.StorePageUrl);
         Assert.Equal(' ', Assert.IsType<CorvaneModules.Localization.StringFormattingOptions>(first[0]).ThousandSeparatorOverride);
         var requests = Assert.IsType<CorvaneRequestConfiguration>(first[1]);
         Assert.Equal((30f, 30f, 2), (requests.requestTimeout, requests.interactiveRequestTimeout, requests.maxRequests));

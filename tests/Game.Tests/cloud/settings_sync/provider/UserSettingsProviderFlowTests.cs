@@ -1,6 +1,7 @@
 using System.Collections;
 using AmberLume.Game.Tests.Ui.Views;
 using AmberLume.StandIns;
+using CorvaneModules.Ads;
 using AmberLume.UserSettingsProvider;
 using CorvaneModules.Accounts;
 using CorvaneModules.JsonSerialization;
@@ -22,7 +23,8 @@ public sealed class UserSettingsProviderFlowTests : IDisposable
 {
     private readonly ViewFixture _views = new(registerViews: false);
     private readonly LocalAccount _account = new();
-    private readonly RecordedStoreLauncher _store = new();
+    private const string StorePage = "https://store.test/apps/details?id=";
+    private readonly StoreLauncherGooglePlay _store = new("com.corvane.amberlume", AppStoreLauncherLog.Instance);
     private readonly PlacementRunnableRegistry _placements;
     private readonly PlacementRunner _runner;
     private readonly IUserSettingsProvider _provider;
@@ -30,6 +32,7 @@ public sealed class UserSettingsProviderFlowTests : IDisposable
 
     public UserSettingsProviderFlowTests()
     {
+        _views.Runtime.Application.StorePageUrl = StorePage;
         SharedViewTemplates.Register(_views.Runtime.Templates);
         UserSettingsProviderTemplates.Register(_views.Runtime.Templates);
         // The map's placements as the game ships them.
@@ -166,14 +169,14 @@ public sealed class UserSettingsProviderFlowTests : IDisposable
         {
             Press(view.updateButton);
             Step();
-            Assert.Equal(press, _store.CurrentStoreOpens);
+            Assert.Equal(Enumerable.Repeat(StorePage + "com.corvane.amberlume", press), _views.Runtime.Application.OpenedUrls);
             Assert.False(first.IsTerminated);
             Assert.False(view.IsClosing);
         }
         Press(view.closeButton);
         Step();
         Assert.True(first.IsTerminated);
-        Assert.Equal(3, _store.CurrentStoreOpens);
+        Assert.Equal(3, _views.Runtime.Application.OpenedUrls.Count);
 
         // Another refusal in the same process is not shown again.
         _provider.ShowIncompatibilityInfo("2.6.0");

@@ -1,0 +1,53 @@
+using CorvaneModules.SystemInfoHelperModule;
+
+namespace CorvaneModules.CrossPromotion.Cloud;
+
+/// <summary>
+/// Where the ad server is and the secrets its requests are signed with, one of each per environment:
+/// the production environment takes the production pair, any other environment the staging one.
+/// The secrets are an integrity check of the request text, never a login; they are never logged.
+/// </summary>
+public sealed class AdServerSettings
+{
+    public const string ProductionAddressName = "CROSS_PROMOTION_AD_SERVER_PRODUCTION";
+    public const string StagingAddressName = "CROSS_PROMOTION_AD_SERVER_STAGING";
+    public const string ProductionSecretName = "CROSS_PROMOTION_SECRET_PRODUCTION";
+    public const string StagingSecretName = "CROSS_PROMOTION_SECRET_STAGING";
+
+    public AdServerSettings(string productionAddress, string stagingAddress, string productionSecret, string stagingSecret)
+    {
+        ProductionAddress = productionAddress ?? string.Empty;
+        StagingAddress = stagingAddress ?? string.Empty;
+        _productionSecret = productionSecret ?? string.Empty;
+        _stagingSecret = stagingSecret ?? string.Empty;
+    }
+
+    private readonly string _productionSecret;
+    private readonly string _stagingSecret;
+
+    public string ProductionAddress { get; }
+
+    public string StagingAddress { get; }
+
+    /// <summary>From the build constants; absent ones read as empty.</summary>
+    public static AdServerSettings FromConstants(CorvaneModules.Foundation.IConstantsProvider constants)
+    {
+        ArgumentNullException.ThrowIfNull(constants);
+        return new(constants.GetConstantValue(ProductionAddressName) ?? string.Empty, constants.GetConstantValue(StagingAddressName) ?? string.Empty,
+            constants.GetConstantValue(ProductionSecretName) ?? string.Empty, constants.GetConstantValue(StagingSecretName) ?? string.Empty);
+    }
+
+    /// <summary>Both addresses on the server at <paramref name="serverUrl"/>, the secrets kept.</summary>
+    public AdServerSettings OnServer(string serverUrl)
+    {
+        string root = (serverUrl ?? throw new ArgumentNullException(nameof(serverUrl))).TrimEnd('/');
+        return new AdServerSettings(root, root, _productionSecret, _stagingSecret);
+    }
+
+    public string GetBaseAddress(SystemInfoHelperModule.Environment environment) => (environment == SystemInfoHelperModule.Environment.Production ? ProductionAddress : StagingAddress).TrimEnd('/');
+
+    internal string GetSecret(SystemInfoHelperModule.Environment environment) => environment == SystemInfoHelperModule.Environment.Production ? _productionSecret : _stagingSecret;
+
+    /// <summary>Without the secrets.</summary>
+    public override string ToString() => $"{nameof(AdServerSettings)}({ProductionAddress}, {StagingAddress})";
+}
