@@ -47,6 +47,7 @@ public static class AdsScene
         var inventory = BootedScenePlayer.FillLives(Name);
         inventory.Set(InventoryItem.Coin, Coins, Name + " scene");
         BootedScenePlayer.PassMainLevels(Level - 1);
+        BootedScenePlayer.TournamentAlreadyUnlocked();
         var boot = runtime.Scene.Find(GameBoot.ObjectName)?.GetComponent<Boot>() ?? throw new InvalidOperationException("The ads scene runs on the booted game.");
         var rules = boot.GetBuildResult<IAdConfigurationProvider>()?.ActiveConfiguration.InterstitialConfiguration;
         if (rules is not null)

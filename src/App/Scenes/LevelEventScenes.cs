@@ -48,6 +48,7 @@ public static class LevelEventScenes
         var database = AmberLume.Map.MainProgression.Current.GetDatabase();
         int dot = database is null ? level - 1 : database.levelStubs.FindIndex(s => s.humanNumber == level);
         BootedScenePlayer.PassMainLevels(dot);
+        BootedScenePlayer.TournamentAlreadyUnlocked();
         BootedScenePlayer.PlayBoardless(scene);
         var log = new SceneObject(runtime, scene + " shots") { KeepAcrossLoads = true }.AddComponent<ShotLog>();
         log.Scene = scene;

@@ -102,6 +102,7 @@ public sealed class LevelEventsEndToEndTests : IDisposable
             if (!main.GetLevel(i).IsCompleted) main.GetLevel(i).SaveSessionAccomplishment(Math.Max(1, main.GetLevel(i).StarThresholds[0]), false);
         }
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
+        BootHarness.HadTheTournamentsUnlockGift();
         foreach (var factory in boot.BuildResults.Values.OfType<PlayLevelFactory>().Append(ManagerRepository.Get<PlayLevelFactory>()!))
             factory.Substitute = _ => new PlayLevelMock(UIViewManager.Instance, AmberLume.InventoryManager.Instance!);
         ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.Set(InventoryItem.Life, 5, "test");

@@ -49,6 +49,12 @@ internal sealed class BootHarness : IDisposable
         if (!story.IsCompleted) story.SaveSessionAccomplishment(1, false);
     }
 
+    /// <summary>
+    /// A player past the tournament's level has had its unlock gift before: the flag is stored once the boot has
+    /// built the tournament, so a run about another feature is not greeted by the tournament's unlock and map.
+    /// </summary>
+    public static void HadTheTournamentsUnlockGift() => ManagerRepository.Get<CorvaneModules.Tournament.Tournament>()?.SetPersistedTournamentUnlocked(true);
+
     /// <summary>Presses Play on the title once it has settled (its sequence runs, the fade up has ended, input is on); a step's condition may call it every frame.</summary>
     public void PressPlayOnTheTitle()
     {

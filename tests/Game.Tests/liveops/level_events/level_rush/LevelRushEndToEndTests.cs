@@ -200,6 +200,7 @@ public sealed class LevelRushEndToEndTests : IDisposable
             if (progression.GetLevelData(false, database.GetLevel(dot)) is null) progression.SaveLevelAccomplishments(database.GetLevel(dot), 100_000);
         }
         progression.Save();
+        BootHarness.HadTheTournamentsUnlockGift();
     }
 
     /// <summary>The map runs its popups, as it does after a level; the rush's views shown, once the map is idle again.</summary>
