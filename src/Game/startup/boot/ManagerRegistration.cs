@@ -65,6 +65,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private FlowStack _flowStack = null!;
     private SagaCoreSystem _sagaCore = null!;
     private ILevelRushSystem _levelRush = null!;
+    private CorvaneModules.PuzzleGames.LevelDash.ILevelDashSystem _levelDash = null!;
 
     /// <summary>
     /// Told the name and number of each stage-2 step of the calling thread's game as it ends; for tests
@@ -200,6 +201,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(37, LoadThePiggyBankDotIndicator);
         Step(40, BuildTheLevelRush);
         Step(41, MakeTheRandomPortraitsAndNames);
+        Step(43, BuildTheLevelDash);
         Step(46, RegisterTheFeatureHandlers);
         Step(48, BuildTheMusic);
         Step(49, RegisterTheAccountViewControllers);
@@ -471,6 +473,32 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 41: the one source of names and portraits of opponents without an account, for the tournaments and leaderboards.</summary>
     private void MakeTheRandomPortraitsAndNames() => repository.Register(new CorvaneModules.Portraits.RandomPortraitsAndNames(), typeof(CorvaneModules.Portraits.IRandomPortraitsAndNames));
 
+    /// <summary>Step 43: the level dash with its four map popups, trophies on the main map's avatars and its side button; step 46 registers its manager.</summary>
+    private void BuildTheLevelDash()
+    {
+        var account = Service<IAccount>();
+        var userSettings = _userSettings;
+        _levelDash = CorvaneModules.PuzzleGames.LevelDash.LevelDashSystemBuilder.Build(
+            featureManager: _featureManager,
+            requestFactory: Service<IRequestFactory>(),
+            account: account,
+            mapPopupManager: _mapPopupManager,
+            mapFacade: _sagaCore.mapFacade,
+            gameSessionManager: Service<CorvaneModules.GameSession.IGameSessionManager>(),
+            dataProvider: new AmberLume.LevelDash.Providers.LevelDashDataProvider(_mainProgression, Service<IGameEventManager>(), Service<IInventoryService>()),
+            mapAvatarModifierProvider: new AmberLume.LevelDash.Providers.LevelDashMapAvatarModifierProvider(),
+            viewProvider: new AmberLume.LevelDash.Providers.LevelDashViewProvider(account, Runtime.Templates, _viewManager, new DialogViewProvider()),
+            configurationGetterFactory: Service<IConfigurationGetterFactory>(),
+            analytics: Service<IAnalytics>(),
+            saveSettings: userSettings.SaveLocalSettings,
+            featureLists: new AmberLume.LevelDash.Providers.FeatureManagerListsRefresher((CorvaneModules.Features.FeatureManager)_featureManager),
+            farthestUnlockedLevelHumanNumber: _mainProgression.GetFarthestUnlockedLevelHumanNumber,
+            templates: Runtime.Templates,
+            viewManager: _viewManager,
+            dialogs: new DialogViewProvider());
+        repository.Register(_levelDash, typeof(CorvaneModules.PuzzleGames.LevelDash.ILevelDashSystem));
+    }
+
     /// <summary>
     /// Step 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt,
     /// one-life challenge, level dash, hot streak, the surveys; each feature's module puts its handler here as it lands.
@@ -478,7 +506,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private void RegisterTheFeatureHandlers()
     {
         var hotStreak = BuildTheHotStreak();
-        _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler, hotStreak]);
+        _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler, _levelDash.LevelDashManager, hotStreak]);
     }
 
     /// <summary>

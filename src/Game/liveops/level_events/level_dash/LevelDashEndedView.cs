@@ -14,6 +14,7 @@ public sealed class LevelDashEndedView : UIView
     protected override void ViewLoad(object?[] parameters)
     {
         if (okInstantiator is not null) MessageBoxView.ConnectButton(this, okInstantiator, nameof(Ok));
+        if (okInstantiator?.GetInstance<ButtonWithTitle>() is { } button) button.Title = CorvaneModules.Localization.L.Get("OK");
         if (closeInstantiator is not null) MessageBoxView.ConnectButton(this, closeInstantiator, nameof(Dismiss));
     }
 

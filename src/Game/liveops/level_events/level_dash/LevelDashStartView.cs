@@ -14,6 +14,7 @@ public sealed class LevelDashStartView : UIView
 {
     public const string DescriptionText = "Complete levels and compete with other players who also started at level {0}!";
     public const string ContinueText = "Continue";
+    public const string BeginText = "Let's go!";
 
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
     public UILabel? timerLabel;
@@ -32,7 +33,7 @@ public sealed class LevelDashStartView : UIView
     {
         IsReminder = isReminder;
         _timeRemaining = timeRemaining;
-        if (isReminder && buttonInstantiator?.GetInstance<ButtonWithTitle>() is { } button) button.Title = L.Get(ContinueText);
+        if (buttonInstantiator?.GetInstance<ButtonWithTitle>() is { } button) button.Title = L.Get(isReminder ? ContinueText : BeginText);
 #pragma warning disable CA1863 // the format is the translation of the moment
         if (descriptionLabel is not null) descriptionLabel.text = string.Format(CultureInfo.InvariantCulture, L.Get(DescriptionText), startLevel);
 #pragma warning restore CA1863
