@@ -27,11 +27,11 @@ public sealed partial class LevelDashViewController
     private readonly LevelDashManager _manager;
     private readonly ILevelDashDataProvider _dataProvider;
     private readonly ILevelDashViewProvider _viewProvider;
-    private readonly LevelDashViews _views;
+    private readonly ILevelDashViews _views;
     private readonly IDialogViewProvider _dialogs;
     private object? _loadingView;
 
-    public LevelDashViewController(LevelDashManager manager, ILevelDashDataProvider dataProvider, ILevelDashViewProvider viewProvider, LevelDashViews views, IDialogViewProvider dialogs)
+    public LevelDashViewController(LevelDashManager manager, ILevelDashDataProvider dataProvider, ILevelDashViewProvider viewProvider, ILevelDashViews views, IDialogViewProvider dialogs)
     {
         _manager = manager ?? throw new ArgumentNullException(nameof(manager));
         _dataProvider = dataProvider ?? throw new ArgumentNullException(nameof(dataProvider));
@@ -49,10 +49,8 @@ public sealed partial class LevelDashViewController
     /// <summary>Routine: the start view (or reminder); begun, the leaderboard follows.</summary>
     public IEnumerator ShowStartPopup(bool isReminder)
     {
-        var state = _views.ShowStartView();
-        state.View.Init(isReminder, GetFeatureTimeRemainingAsString, _manager.CustomInstanceData?.StartLevel ?? 0);
         var result = new EnumeratorResult<object>();
-        yield return state.WaitForClose(result);
+        yield return _views.ShowStartView(isReminder, GetFeatureTimeRemainingAsString, _manager.CustomInstanceData?.StartLevel ?? 0, result);
         if (result.value is int closed && closed > 0) yield return ShowLeaderboardView();
     }
 
@@ -74,9 +72,7 @@ public sealed partial class LevelDashViewController
             shown.RemoveAt(current);
             shown.Insert(last, mine);
         }
-        var state = _views.ShowLeaderboardView();
-        state.View.Init(GetFeatureTimeRemainingAsString, shown, InstantiateLeaderboardCellItem, OnLeaderboardViewInfoButtonClicked, MyLastListIndex, current);
-        yield return state.WaitForClose();
+        yield return _views.ShowLeaderboardView(GetFeatureTimeRemainingAsString, shown, InstantiateLeaderboardCellItem, OnLeaderboardViewInfoButtonClicked, MyLastListIndex, current);
         MyLastListIndex = current;
     }
 
@@ -140,9 +136,8 @@ public sealed partial class LevelDashViewController
         }
         while (_manager.IsActiveOnClient)
         {
-            var state = _views.ShowEndedView();
             var result = new EnumeratorResult<object>();
-            yield return state.WaitForClose(result);
+            yield return _views.ShowEndedView(result);
             if (result.value is not int ok || ok < 1) yield break;
             DoSyncStatus();
             yield return _manager.WaitForSyncingEnd();
@@ -191,9 +186,9 @@ public sealed partial class LevelDashViewController
         return cell;
     }
 
-    /// <summary>The leaderboard's info button: the start view as a reminder, not waited for.</summary>
+    /// <summary>The leaderboard's info button: the start view as a reminder, not waited for (the views show at the call; the wait is dropped).</summary>
     public void OnLeaderboardViewInfoButtonClicked() =>
-        _views.ShowStartView().View.Init(true, GetFeatureTimeRemainingAsString, _manager.CustomInstanceData?.StartLevel ?? 0);
+        _ = _views.ShowStartView(true, GetFeatureTimeRemainingAsString, _manager.CustomInstanceData?.StartLevel ?? 0, null);
 
     private IEnumerator Message(string title, string message)
     {

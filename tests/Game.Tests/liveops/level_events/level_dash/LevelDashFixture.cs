@@ -129,6 +129,9 @@ internal sealed class LevelDashFixture : IDisposable
 
         public List<LevelDashConfig.Reward?> Claimed { get; } = [];
 
+        /// <summary>Where each claim is also written, as "claim RANK" or "claim none"; none when null.</summary>
+        public List<string>? Log { get; set; }
+
         public int FarthestCompletedLevelHumanNumber => Farthest;
 
         public int MaxAvailableLevelHumanNumber => MaxAvailable;
@@ -141,7 +144,11 @@ internal sealed class LevelDashFixture : IDisposable
             LevelCompleted?.Invoke();
         }
 
-        public void ClaimReward(LevelDashConfig.Reward? reward) => Claimed.Add(reward);
+        public void ClaimReward(LevelDashConfig.Reward? reward)
+        {
+            Claimed.Add(reward);
+            Log?.Add("claim " + (reward is null ? "none" : reward.Rank.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
 
         public string GetTextForNotification(TimeSpan timeLeft, ActivatedFeatureInstanceData instance) => "notice " + timeLeft.TotalHours;
     }

@@ -12,7 +12,8 @@ using CorvaneModules.UserSettings;
 namespace AmberLume.LevelDash.Providers;
 
 /// <summary>The game's side of the level dash's views: the reward views and the leaderboard cells. Main thread only.</summary>
-public sealed class LevelDashViewProvider(IAccount account, TemplateRegistry templates, UIViewManager viewManager, IDialogViewProvider dialogs) : ILevelDashViewProvider
+/// <remarks>viewManager: null shows the reward view through the runtime's current view manager.</remarks>
+public sealed class LevelDashViewProvider(IAccount account, TemplateRegistry templates, UIViewManager? viewManager, IDialogViewProvider dialogs) : ILevelDashViewProvider
 {
     public const string RewardViewPath = "LevelDash/LevelDashRewardView";
     public const string PreviousTitle = "Congratulation";
@@ -21,7 +22,7 @@ public sealed class LevelDashViewProvider(IAccount account, TemplateRegistry tem
 
     private readonly IAccount _account = account ?? throw new ArgumentNullException(nameof(account));
     private readonly TemplateRegistry _templates = templates ?? throw new ArgumentNullException(nameof(templates));
-    private readonly UIViewManager _viewManager = viewManager ?? throw new ArgumentNullException(nameof(viewManager));
+    private readonly UIViewManager? _viewManager = viewManager;
     private readonly IDialogViewProvider _dialogs = dialogs ?? throw new ArgumentNullException(nameof(dialogs));
 
     /// <summary>The manager the cells read; the registered one unless a test sets one.</summary>
@@ -31,7 +32,8 @@ public sealed class LevelDashViewProvider(IAccount account, TemplateRegistry tem
     {
         var template = _templates.Get(RewardViewPath).GetComponent<LevelDashRewardView>()
             ?? throw new InvalidOperationException($"The template {RewardViewPath} has no {nameof(LevelDashRewardView)}.");
-        return _viewManager.ShowViewFromPrefab(template, reward).WaitForClose();
+        var views = _viewManager ?? UIViewManager.Current ?? throw new InvalidOperationException("No view manager shows the level dash reward view.");
+        return views.ShowViewFromPrefab(template, reward).WaitForClose();
     }
 
     public IEnumerator ShowRewardViewForPreviousLevelDash(int place, LevelDashConfig.Reward reward)
