@@ -495,7 +495,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             farthestUnlockedLevelHumanNumber: _mainProgression.GetFarthestUnlockedLevelHumanNumber,
             templates: Runtime.Templates,
             viewManager: _viewManager,
-            dialogs: new DialogViewProvider());
+            dialogs: new DialogViewProvider(),
+            rivalsOf: manager => new MainMapLevelDashAvatarsInfoProvider(manager, _mainProgression));
         repository.Register(_levelDash, typeof(CorvaneModules.PuzzleGames.LevelDash.ILevelDashSystem));
     }
 

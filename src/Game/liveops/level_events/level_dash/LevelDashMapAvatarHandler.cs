@@ -5,7 +5,8 @@ namespace CorvaneModules.PuzzleGames.LevelDash;
 
 /// <summary>
 /// Puts the trophy of a prize place on the main map's avatars while a dash runs: each avatar update of the map content
-/// decorates that avatar by its participant's rank, and the dash's start, entries refresh and end update every avatar.
+/// decorates that avatar by its participant's rank; the dash's start, entries refresh and end place the avatars again,
+/// and every rebuild of the avatars decorates them all.
 /// An avatar whose decoration did not change is left as it is, so a refresh of an unchanged board makes nothing new.
 /// An avatar without device id is never decorated. Main thread only; <see cref="Dispose"/> removes every subscription.
 /// </summary>
@@ -33,6 +34,7 @@ public sealed class LevelDashMapAvatarHandler : IDisposable
         _manager = manager;
         content.OnPlayerAvatarUpdated += DecorateOwn;
         content.OnOtherAvatarUpdated += DecorateOther;
+        content.Avatars.AvatarsChanged += OnAvatarsRebuilt;
         if (manager is null) return;
         manager.OnLevelDashStarted += UpdateAll;
         manager.OnLevelDashEntriesRefresh += UpdateAll;
@@ -46,6 +48,7 @@ public sealed class LevelDashMapAvatarHandler : IDisposable
     {
         _content.OnPlayerAvatarUpdated -= DecorateOwn;
         _content.OnOtherAvatarUpdated -= DecorateOther;
+        _content.Avatars.AvatarsChanged -= OnAvatarsRebuilt;
         _shownRanks.Clear();
         if (_manager is null) return;
         _manager.OnLevelDashStarted -= UpdateAll;
@@ -74,5 +77,17 @@ public sealed class LevelDashMapAvatarHandler : IDisposable
 
     private void DecorateOther(MapAvatar avatar) => Decorate(avatar, isOwn: false);
 
-    private void UpdateAll(LevelDashManager manager) => _content.UpdateAllAvatars();
+    /// <summary>The dash changed: the rivals' avatars are placed again (which decorates them), or, during a progress walk, decorated where they stand.</summary>
+    private void UpdateAll(LevelDashManager manager)
+    {
+        if (_content.Avatars.IsAnimating || _content.Avatars.AvatarRoot is null) _content.UpdateAllAvatars();
+        else _content.Avatars.Refresh();
+    }
+
+    /// <summary>New avatar objects carry no trophy yet: every avatar is decorated afresh.</summary>
+    private void OnAvatarsRebuilt(SagaAvatarController avatars)
+    {
+        _shownRanks.Clear();
+        _content.UpdateAllAvatars();
+    }
 }

@@ -17,12 +17,13 @@ public static class LevelDashSystemBuilder
     /// <summary>
     /// Makes the dash's parts in order: the configuration getter, the manager, the view controller over it and the two
     /// providers, the four map popups (start, start session, end, previous end), the main map plug-in (appended to the
-    /// map's plug-ins), and hands the view controller to the console commands.
+    /// map's plug-ins, with the rivals' avatar source that <paramref name="rivalsOf"/> makes over the manager), and hands the
+    /// view controller to the console commands.
     /// </summary>
     public static ILevelDashSystem Build(IFeatureManager featureManager, IRequestFactory requestFactory, IAccount account, IMapPopupManager mapPopupManager, IMapFacade mapFacade,
         IGameSessionManager? gameSessionManager, ILevelDashDataProvider dataProvider, ILevelDashMapAvatarModifierProvider mapAvatarModifierProvider, ILevelDashViewProvider viewProvider,
         IConfigurationGetterFactory configurationGetterFactory, IAnalytics analytics, Action saveSettings, IFeatureListsRefresher featureLists, Func<int> farthestUnlockedLevelHumanNumber,
-        TemplateRegistry templates, UIViewManager viewManager, IDialogViewProvider dialogs)
+        TemplateRegistry templates, UIViewManager viewManager, IDialogViewProvider dialogs, Func<LevelDashManager, SagaAvatarController.IOtherAvatarsSource>? rivalsOf = null)
     {
         ArgumentNullException.ThrowIfNull(configurationGetterFactory);
         ArgumentNullException.ThrowIfNull(mapPopupManager);
@@ -35,7 +36,7 @@ public static class LevelDashSystemBuilder
         mapPopupManager.RegisterPopupObject(new LevelDashStartSessionPopup(manager, viewController));
         mapPopupManager.RegisterPopupObject(new LevelDashEndPopup(manager, viewController, gameSessionManager));
         mapPopupManager.RegisterPopupObject(new LevelDashPreviousEndPopup(manager, viewController));
-        mapFacade.MapPlugins = [.. mapFacade.MapPlugins, new MainMapPlugin(mapAvatarModifierProvider, manager, templates)];
+        mapFacade.MapPlugins = [.. mapFacade.MapPlugins, new MainMapPlugin(mapAvatarModifierProvider, manager, templates, rivalsOf?.Invoke(manager))];
 
         LevelDashCommandHandler.ViewController = viewController;
         return new LevelDashSystem(manager, viewController);
