@@ -199,7 +199,9 @@ public sealed partial class LevelDashManager
     private IEnumerator Sync(Func<SyncResultView, int, IEnumerator>? callback)
     {
         var go = new bool[1];
-        if (IsActive)
+        // The countdown's stabilised clock may still show time left when the server's says the end has come:
+        // the end wins, or the end flow would sync to the leaderboard again and again.
+        if (IsActive && !ShouldEnd)
         {
             int code = 0;
             yield return SubmitScore(error => code = error ?? 0);

@@ -37,7 +37,20 @@ public sealed class LevelDashDataProvider : ILevelDashDataProvider
 
     public event Action? LevelCompleted;
 
-    public int FarthestCompletedLevelHumanNumber => _progression.GetFarthestCompletedLevelHumanNumber();
+    /// <summary>The farthest completed main level's human number; a completed gate (which has none) counts as the level before it.</summary>
+    public int FarthestCompletedLevelHumanNumber
+    {
+        get
+        {
+            int human = _progression.GetFarthestCompletedLevelHumanNumber();
+            if (human >= 0 || _progression.GetDatabase() is not { } database) return Math.Max(0, human);
+            for (int dot = Math.Min(_progression.GetFarthestCompletedLevelIndex(), database.levelStubs.Count - 1); dot >= 0; dot--)
+            {
+                if (database.levelStubs[dot].humanNumber >= 0) return database.levelStubs[dot].humanNumber;
+            }
+            return 0;
+        }
+    }
 
     public int MaxAvailableLevelHumanNumber => _progression.MaxAvailableLevelHumanNumber;
 
