@@ -26,11 +26,11 @@ public sealed class LevelDashLeaderboardItem : Component
     public UISprite? portraitFrame;
     public UILabel? userNameLabel;
     public UILabel? scoreLabel;
-    public List<Color> portraitFrameColors = [new(255, 214, 102, 255), new(255, 255, 255, 255)];
-    public Color myNameLabelColor = new(120, 60, 0, 255);
-    public Color myLevelLabelColor = new(120, 60, 0, 255);
-    public Color nameLabelColor = new(70, 50, 40, 255);
-    public Color levelLabelColor = new(70, 50, 40, 255);
+    public List<Color> portraitFrameColors = [new(1f, 0.84f, 0.4f, 1f), new(1f, 1f, 1f, 1f)];
+    public Color myNameLabelColor = new(0.47f, 0.2f, 0f, 1f);
+    public Color myLevelLabelColor = new(0.47f, 0.24f, 0f, 1f);
+    public Color nameLabelColor = new(0.28f, 0.2f, 0.16f, 1f);
+    public Color levelLabelColor = new(0.4f, 0.3f, 0.22f, 1f);
     public UIResourceQuad? prizeTexture;
     public UISprite? leaderIcon;
     public UISprite? background;

@@ -140,9 +140,10 @@ public static class LevelDashTemplates
         var element = Dialog(root, height);
         var view = root.AddComponent<LevelDashStartView>();
         view.timerLabel = DialogTimer(element, height / 2f - 96f);
-        Sprite(element, "Runner", ButtonSprite, new Vector2(150f, 150f), new Vector2(0f, 40f), -2f);
+        Sprite(element, "Runner", ButtonSprite, new Vector2(140f, 140f), new Vector2(-130f, 40f), -2f);
+        // The prizes the runner races for, the gold one first and highest.
         for (int place = 1; place <= 3; place++)
-            Sprite(element, "Trophy" + place.ToString(CultureInfo.InvariantCulture), TrophySprite(place), new Vector2(72f, 72f), new Vector2((place - 2) * 150f, 70f + (place == 1 ? 10f : -10f)), -2f);
+            Sprite(element, "Trophy" + place.ToString(CultureInfo.InvariantCulture), TrophySprite(place), new Vector2(80f, 80f), new Vector2(10f + place * 70f, place == 1 ? 56f : 36f), -2f);
         view.descriptionLabel = SharedViewTemplates.Label(root, "Description", new Vector2(460f, 120f), new Vector2(0f, -110f), 30f, SharedViewTemplates.TextColor);
         view.descriptionLabel.multiLine = true;
         view.descriptionLabel.text = LevelDashStartView.DescriptionText;
