@@ -325,3 +325,31 @@ public sealed class LevelDashViewControllerTests : IDisposable
         }
     }
 }
+
+/// <summary>The names a leaderboard cell shows.</summary>
+public sealed class LevelDashCellNameTests
+{
+    /// <summary>(display name of the stored user, own cell, the account's cloud user) → the name shown; a nameless rival is named by its device id's stable hash.</summary>
+    [Theory]
+    [InlineData("Pat Doe", false, null, "Pat")]
+    [InlineData("", true, null, "You")]
+    [InlineData(null, true, "Sam Player", "Sam")]
+    [InlineData("Solo", true, "Sam Player", "Solo")]
+    public void TheFirstWordOfTheNameOrYouIsShown(string? display, bool own, string? account, string shown)
+    {
+        var dash = new LevelDashFixture.DashAccount { UserId = account is null ? null : "u-me" };
+        var user = display is null ? null : new CorvaneModules.UserSettings.CloudUser { DisplayName = display };
+        // The fixture's account names its cloud user "Sam Player".
+        Assert.Equal(shown, LevelDashLeaderboardItem.NameOf(dash, new Entry { DeviceId = "d" }, user, own));
+    }
+
+    [Fact]
+    public void ANamelessRivalKeepsOneNameForItsDeviceAcrossRunsAndAHashOfMinusOneIsNoException()
+    {
+        var account = new LevelDashFixture.DashAccount();
+        string first = LevelDashLeaderboardItem.NameOf(account, new Entry { DeviceId = "house-7-3" }, null, isOwn: false);
+        Assert.Equal(first, LevelDashLeaderboardItem.NameOf(account, new Entry { DeviceId = "house-7-3" }, new CorvaneModules.UserSettings.CloudUser(), isOwn: false));
+        Assert.Equal(CorvaneModules.Portraits.RandomNames.GetRandomName(CorvaneModules.LevelPlaying.HighscoreNames.StableHash("house-7-3")), first);
+        Assert.Equal(CorvaneModules.Portraits.RandomNames.GetRandomName(-1), CorvaneModules.Portraits.RandomNames.GetRandomName(-1));
+    }
+}
