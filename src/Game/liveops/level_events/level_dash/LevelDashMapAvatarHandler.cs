@@ -81,7 +81,7 @@ public sealed class LevelDashMapAvatarHandler : IDisposable
     private void UpdateAll(LevelDashManager manager)
     {
         if (_content.Avatars.IsAnimating || _content.Avatars.AvatarRoot is null) _content.UpdateAllAvatars();
-        else _content.Avatars.Refresh();
+        else _content.Avatars.RefreshOtherAvatars();
     }
 
     /// <summary>New avatar objects carry no trophy yet: every avatar is decorated afresh.</summary>

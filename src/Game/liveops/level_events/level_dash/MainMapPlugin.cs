@@ -29,7 +29,7 @@ public sealed class MainMapPlugin(ILevelDashMapAvatarModifierProvider provider, 
         if (_rivals is null || controller.Avatars.OtherAvatarSources.Contains(_rivals)) return;
         // The rivals stand at their dots from now on; placing the avatars again decorates them.
         controller.Avatars.OtherAvatarSources.Add(_rivals);
-        controller.Avatars.Refresh();
+        controller.Avatars.RefreshOtherAvatars();
     }
 
     public void ViewsDestroyed(MapIdentifier mapIdentifier, IMapScreenContent content)

@@ -174,6 +174,20 @@ public sealed class SagaAvatarController : MapAvatar.IDataRetriever
         RebuildProgressMarker();
     }
 
+    /// <summary>
+    /// Takes the other players' avatars from their sources and shows them at once, the player's own avatar left where
+    /// it stands (its walk to a new dot is the progress animation's); nothing while a progress animation runs.
+    /// </summary>
+    public void RefreshOtherAvatars()
+    {
+        if (_avatarsIsAnimating || _currentAvatarState is null) return;
+        var next = StateFromProviders(out _);
+        if (_currentAvatarState.TryGetValue(ME_ID, out var me)) next[ME_ID] = me;
+        else next.Remove(ME_ID);
+        _currentAvatarState = next;
+        if (_avatarRoot is not null) RebuildAvatars();
+    }
+
     /// <summary>Whether the provider's state moves an avatar from one dot to another; the state is not stored.</summary>
     public bool AnyAvatarsNeedMoving => _currentAvatarState is { } current && MovingChanges(current, StateFromProviders(out _)).Count > 0;
 
