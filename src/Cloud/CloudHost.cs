@@ -66,7 +66,8 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         {
             // The identity provider is the server's own, in every host: the "google" tokens are its.
             var identity = new Identity.IdentityModule(KeyFolder(options), options.ContentFolder, options.Urls);
-            var allModules = new List<ICloudModule> { identity };
+            var levelDash = new LevelDash.LevelDashModule();
+            var allModules = new List<ICloudModule> { identity, levelDash };
             allModules.AddRange(options.Modules);
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
                 (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps),
@@ -76,7 +77,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
 
-            var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion, Identity = identity.Control };
+            var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion, Identity = identity.Control, LevelDash = levelDash };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var storage = new StorageHealth(options.Log);
             var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage, options.Log, stopping.Token);

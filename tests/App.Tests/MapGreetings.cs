@@ -2,8 +2,8 @@ namespace AmberLume.App.Tests;
 
 /// <summary>
 /// What a booted player past level 15 meets on the main map before its buttons take taps, in the order it comes:
-/// the map's placement with the starter pack, the level rush the game's cloud runs, the hot streak's start, the
-/// treasure hunt's and the hive climb's starts, and the lives' popup for the new level. The script's first lines close each as a player would, the offer declined.
+/// the map's placement with the starter pack, the level rush the game's cloud runs, the level dash it joins the player
+/// to, the hot streak's start, the treasure hunt's and the hive climb's starts, and the lives' popup for the new level. The script's first lines close each as a player would, the offer declined.
 /// </summary>
 internal static class MapGreetings
 {
@@ -15,6 +15,9 @@ internal static class MapGreetings
         "3 wait view LevelRushStartView 3000   # the level rush the game's cloud runs for a player past level 15",
         "3 wait input 600",
         "3 tap Button",
+        "3 wait view LevelDashStartView 3000   # the level dash the game's cloud joins a player past level 10 to",
+        "3 wait input 600",
+        "3 tap Close",
         "4 wait view AMLHotStreakProgressView 3000   # the hot streak starts on the map",
         "5 wait input 600",
         "6 tap Close",

@@ -68,6 +68,8 @@ public static class Program
         CrossPromotionArt.Write(Path.Combine(content, "..", "src", "Cloud", "content"), font);
         WriteMapChrome(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Privacy"), PrivacyArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelDash"), LevelDashArt.Draw());
+        LevelDashArt.WritePictures(content);
         File.WriteAllBytes(Path.Combine(content, PrivacyArt.IconFile), PrivacyArt.IconPng());
         Skeletons.SkeletonArt.Write(content);
         string background = Path.Combine(content, LevelPlayArt.BackgroundPath + ".png");

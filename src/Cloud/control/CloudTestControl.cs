@@ -22,6 +22,9 @@ public sealed class CloudTestControl
     /// <summary>The identity provider's users, grants and tokens.</summary>
     public Identity.IdentityControl Identity { get; internal init; } = null!;
 
+    /// <summary>The level dash's groups: rivals seeded and moved, instances ended.</summary>
+    public LevelDash.LevelDashModule LevelDash { get; internal init; } = null!;
+
     /// <summary>Makes <paramref name="path"/> misbehave as <paramref name="fault"/> until cleared.</summary>
     public void SetFault(string path, EndpointFault fault)
     {

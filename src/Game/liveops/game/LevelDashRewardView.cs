@@ -18,6 +18,7 @@ public sealed class LevelDashRewardView : UIView
 {
     public const string Description = "Buzztastic! You achieved rank {0} in the Level Dash!";
     public const string TrophyResource = "LevelDash/LevelDashTrophy";
+    public const string ClaimText = "Claim";
 
     public UILabel? descriptionLabel;
     public UIResourceQuad? trophyIcon;
@@ -49,6 +50,7 @@ public sealed class LevelDashRewardView : UIView
     {
         ArgumentNullException.ThrowIfNull(parameters);
         MessageBoxView.ConnectButton(this, claimButton, nameof(ClaimClicked));
+        if (claimButton?.GetInstance<ButtonWithTitle>() is { } button) button.Title = L.Get(ClaimText);
         var reward = parameters.Length > 0 ? parameters[0] as LevelDashConfig.Reward : null;
         int rank = reward?.Rank ?? 0;
 #pragma warning disable CA1863 // the format is the translation of the moment, so there is nothing to cache

@@ -48,6 +48,9 @@ public sealed class AML_MainMapButtons : Component
     /// <summary>Template paths of the side buttons placed while the view is shown, in order.</summary>
     public List<string> sideButtons = [];
 
+    /// <summary>The template path of the level dash's side button, placed while a started dash runs.</summary>
+    public string levelDashButtonTemplate = "LevelDash/LevelDashMapButton";
+
     private readonly Dictionary<SceneObject, Vector2> _buttonSizes = [];
     private readonly List<Transform> _instantiatedSideButtons = [];
     private readonly Fiber _updateButtonsFiber = new(FiberBucket.Update);
@@ -133,7 +136,17 @@ public sealed class AML_MainMapButtons : Component
                 buttonsArea.InitButton(instance.Transform, button?.Side ?? AreaSide.Left, GetButtonSize(instance), button is null ? static _ => true : button.VisibilityChecker);
             }
         }
-        _levelDashMapButtonHandler = new NullLevelDashMapButtonHandler();
+        _levelDashMapButtonHandler = CreateLevelDashButtonHandler();
+    }
+
+    /// <summary>The level dash's button handler over the area, or one that adds nothing without the level dash or its template.</summary>
+    private IDisposable CreateLevelDashButtonHandler()
+    {
+        var templates = Owner.Runtime.Templates;
+        if (buttonsArea is null || !ManagerRepository.Has<CorvaneModules.PuzzleGames.LevelDash.ILevelDashSystem>() || !templates.IsRegistered(levelDashButtonTemplate))
+            return new NullLevelDashMapButtonHandler();
+        if (ManagerRepository.Get<CorvaneModules.PuzzleGames.LevelDash.ILevelDashSystem>() is not { } system) return new NullLevelDashMapButtonHandler();
+        return new CorvaneModules.PuzzleGames.LevelDash.LevelDashMapButtonHandler(buttonsArea, templates.Get(levelDashButtonTemplate), system.LevelDashManager, system.LevelDashViewController);
     }
 
     private void ViewWillDisappear()

@@ -68,6 +68,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntSystem _treasureHunt = null!;
     private CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager _oneLifeChallenge = null!;
     private OneLifeChallengeProvider _oneLifeChallengeProvider = null!;
+    private CorvaneModules.PuzzleGames.LevelDash.ILevelDashSystem _levelDash = null!;
 
     /// <summary>
     /// Told the name and number of each stage-2 step of the calling thread's game as it ends; for tests
@@ -163,7 +164,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>
     /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
-    /// wait for player support, 33 and 34 (the daily quest, notifications), 36, 38 and 42 to 44 (attachments,
+    /// wait for player support, 33 and 34 (the daily quest, notifications), 36, 38, 42 and 44 (attachments,
     /// reviews and the other level events) for their modules, 37 (the piggy bank) for reward programs
     /// beyond its dot indicator's template and 53 (the achievements' notification) for its module.
     /// </summary>
@@ -203,6 +204,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(39, BuildTheTournament);
         Step(40, BuildTheLevelRush);
         Step(41, MakeTheRandomPortraitsAndNames);
+        Step(43, BuildTheLevelDash);
         Step(45, BuildTheTreasureHunt);
         Step(46, RegisterTheFeatureHandlers);
         Step(47, BuildTheOneLifeChallenge);
@@ -498,6 +500,33 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 41: the one source of names and portraits of opponents without an account, for the tournaments and leaderboards.</summary>
     private void MakeTheRandomPortraitsAndNames() => repository.Register(new CorvaneModules.Portraits.RandomPortraitsAndNames(), typeof(CorvaneModules.Portraits.IRandomPortraitsAndNames));
 
+    /// <summary>Step 43: the level dash with its four map popups, trophies on the main map's avatars and its side button; step 46 registers its manager.</summary>
+    private void BuildTheLevelDash()
+    {
+        var account = Service<IAccount>();
+        var userSettings = _userSettings;
+        _levelDash = CorvaneModules.PuzzleGames.LevelDash.LevelDashSystemBuilder.Build(
+            featureManager: _featureManager,
+            requestFactory: Service<IRequestFactory>(),
+            account: account,
+            mapPopupManager: _mapPopupManager,
+            mapFacade: _sagaCore.mapFacade,
+            gameSessionManager: Service<CorvaneModules.GameSession.IGameSessionManager>(),
+            dataProvider: new AmberLume.LevelDash.Providers.LevelDashDataProvider(_mainProgression, Service<IGameEventManager>(), Service<IInventoryService>()),
+            mapAvatarModifierProvider: new AmberLume.LevelDash.Providers.LevelDashMapAvatarModifierProvider(),
+            viewProvider: new AmberLume.LevelDash.Providers.LevelDashViewProvider(account, Runtime.Templates, _viewManager, new DialogViewProvider()),
+            configurationGetterFactory: Service<IConfigurationGetterFactory>(),
+            analytics: Service<IAnalytics>(),
+            saveSettings: userSettings.SaveLocalSettings,
+            featureLists: new AmberLume.LevelDash.Providers.FeatureManagerListsRefresher((CorvaneModules.Features.FeatureManager)_featureManager),
+            farthestUnlockedLevelHumanNumber: _mainProgression.GetFarthestUnlockedLevelHumanNumber,
+            templates: Runtime.Templates,
+            viewManager: _viewManager,
+            dialogs: new DialogViewProvider(),
+            rivalsOf: manager => new MainMapLevelDashAvatarsInfoProvider(manager, _mainProgression));
+        repository.Register(_levelDash, typeof(CorvaneModules.PuzzleGames.LevelDash.ILevelDashSystem));
+    }
+
     /// <summary>
     /// Step 46: the feature handlers, in one call (the dummy's first), in the order level rush, treasure hunt,
     /// one-life challenge, level dash, hot streak, the surveys; each feature's module puts its handler here as it lands.
@@ -507,7 +536,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     {
         _oneLifeChallenge = MakeTheOneLifeChallengeManager();
         var hotStreak = BuildTheHotStreak();
-        _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler, _treasureHunt.Manager, _oneLifeChallenge, hotStreak]);
+        _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler, _levelDash.LevelDashManager, _treasureHunt.Manager, _oneLifeChallenge, hotStreak]);
     }
 
     /// <summary>Step 45: the treasure hunt with its map flow, views, side button and three map popups; step 46 registers its handler.</summary>

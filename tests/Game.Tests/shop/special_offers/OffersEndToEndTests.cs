@@ -98,11 +98,12 @@ public sealed class OffersEndToEndTests : IDisposable
     /// takes the screen and the offers count once their pictures are fetched: on a slow machine the first settle may
     /// come before that, and then the game starts again, finding the pictures kept.
     /// </summary>
-    /// <summary>The map's other popups greet a player of this level too (the lives' offer, the level rush, the hot streak, hard levels): they are closed as a player would.</summary>
+    /// <summary>The map's other popups greet a player of this level too (the lives' offer, the level rush, the level dash, the hot streak, hard levels): they are closed as a player would.</summary>
     private static void CloseOtherGreetings()
     {
         Top<CorvaneModules.Lives.UnlimitedLivesView>()?.CloseClicked(null!);
         Top<CorvaneModules.PuzzleGames.LevelRush.LevelRushStartView>()?.Dismiss(null!);
+        Top<CorvaneModules.PuzzleGames.LevelDash.LevelDashStartView>()?.Dismiss(null!);
         Top<CorvaneModules.HotStreak.HotStreakProgressView>()?.Dismiss(null!);
         Top<CorvaneModules.HardLevels.HardLevelsView>()?.DismissClicked(null!);
     }

@@ -96,13 +96,14 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.FeatureManager>());
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.IFeatureManager>());
         // Level release, hard levels and the special offers register their handlers as they are composed; the batch then puts the dummy's first of its own,
-        // then the level rush's, the treasure hunt's, the one-life challenge's and the hot streak's.
+        // then the level rush's, the level dash's, the treasure hunt's, the one-life challenge's and the hot streak's.
         Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.HardLevels.HardLevelsFeatureHandler), typeof(CorvaneModules.SpecialOffers.SpecialOffersHandler),
-            typeof(CorvaneModules.Features.DummyFeatureHandler), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushFeatureHandler),
+            typeof(CorvaneModules.Features.DummyFeatureHandler), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushFeatureHandler), typeof(CorvaneModules.PuzzleGames.LevelDash.LevelDashManager),
             typeof(CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntManager), typeof(CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager), typeof(CorvaneModules.HotStreak.HotStreakManager)],
             features.GetAllFeatureHandlers().Select(h => h.GetType()));
-        var hotStreak = Assert.IsType<CorvaneModules.HotStreak.HotStreakManager>(features.GetAllFeatureHandlers()[7]);
-        Assert.Same(features.GetAllFeatureHandlers()[6], ManagerRepository.Get<CorvaneModules.PuzzleGames.OneLifeChallenge.IOneLifeChallengeSystem>()!.Manager);
+        var hotStreak = Assert.IsType<CorvaneModules.HotStreak.HotStreakManager>(features.GetAllFeatureHandlers()[8]);
+        Assert.Same(features.GetAllFeatureHandlers()[5], ManagerRepository.Get<CorvaneModules.PuzzleGames.LevelDash.ILevelDashSystem>()!.LevelDashManager);
+        Assert.Same(features.GetAllFeatureHandlers()[7], ManagerRepository.Get<CorvaneModules.PuzzleGames.OneLifeChallenge.IOneLifeChallengeSystem>()!.Manager);
         Assert.Same(hotStreak, ManagerRepository.Get<CorvaneModules.HotStreak.HotStreakManager>());
         Assert.Same(hotStreak, ManagerRepository.Get<CorvaneModules.LevelPlaying.IHotStreakStatus>());
         Assert.IsType<AmberLume.LiveOps.GameViewFeatures>(ManagerRepository.Get<AmberLume.LevelPlay.IGameViewFeatures>());
@@ -217,6 +218,8 @@ public sealed class ManagerRegistrationTests : IDisposable
             typeof(CorvaneModules.Shop.VisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
             typeof(CorvaneModules.Vip.VipReminderPopup), typeof(CorvaneModules.Tournament.TournamentPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartupPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartedPopup),
             typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushLocalStartedPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushRewardPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushEndedPopup),
+            typeof(CorvaneModules.PuzzleGames.LevelDash.LevelDashStartPopup), typeof(CorvaneModules.PuzzleGames.LevelDash.LevelDashStartSessionPopup),
+            typeof(CorvaneModules.PuzzleGames.LevelDash.LevelDashEndPopup), typeof(CorvaneModules.PuzzleGames.LevelDash.LevelDashPreviousEndPopup),
             typeof(CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntEndPopup), typeof(CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntSessionStartPopup),
             typeof(CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntStartPopup), typeof(CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengePopups.OneLifeChallengeStartPopup),
             typeof(CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengePopups.OneLifeChallengeSessionStartPopup),
@@ -232,6 +235,7 @@ public sealed class ManagerRegistrationTests : IDisposable
 
         var plugins = ManagerRepository.Get<SagaCoreSystem>()!.mapFacade.MapPlugins;
         Assert.IsType<global::Game.Code.System.UserCare.UserCareMapPlugin>(plugins[^1]);
-        Assert.IsType<CorvaneModules.PuzzleGames.LevelRush.MainMapPlugin>(plugins[^2]);
+        Assert.IsType<CorvaneModules.PuzzleGames.LevelDash.MainMapPlugin>(plugins[^2]);
+        Assert.IsType<CorvaneModules.PuzzleGames.LevelRush.MainMapPlugin>(plugins[^3]);
     }
 }

@@ -42,6 +42,30 @@ public sealed class SagaAvatarController : MapAvatar.IDataRetriever
         int GetProgressMarkerDotIndex();
     }
 
+    /// <summary>
+    /// A source of other players' avatars: per index (0-based, below <see cref="Count"/>) the cloud user, the device
+    /// id and the dot (−1 for none). Each is shown with the default avatar template under the id "other:" and its device id.
+    /// </summary>
+    public interface IOtherAvatarsSource
+    {
+        int Count { get; }
+
+        CorvaneModules.UserSettings.CloudUser? GetCloudUser(int index);
+
+        string? GetDeviceId(int index);
+
+        int GetDotIndex(int index);
+    }
+
+    /// <summary>The prefix of the ids of other players' avatars.</summary>
+    public const string OtherIdPrefix = "other:";
+
+    /// <summary>The sources of other players' avatars, read with the player's whenever the state is read.</summary>
+    public List<IOtherAvatarsSource> OtherAvatarSources { get; } = [];
+
+    // Who each other player's avatar of the last read state shows.
+    private readonly Dictionary<string, (CorvaneModules.UserSettings.CloudUser? User, string DeviceId)> _others = new(StringComparer.Ordinal);
+
     /// <summary>An avatar's walk from one map position to another.</summary>
     public delegate IEnumerator AvatarMoveAnimation(MapAvatar avatar, Vector3 from, Vector3 to);
 
@@ -150,6 +174,20 @@ public sealed class SagaAvatarController : MapAvatar.IDataRetriever
         RebuildProgressMarker();
     }
 
+    /// <summary>
+    /// Takes the other players' avatars from their sources and shows them at once, the player's own avatar left where
+    /// it stands (its walk to a new dot is the progress animation's); nothing while a progress animation runs.
+    /// </summary>
+    public void RefreshOtherAvatars()
+    {
+        if (_avatarsIsAnimating || _currentAvatarState is null) return;
+        var next = StateFromProviders(out _);
+        if (_currentAvatarState.TryGetValue(ME_ID, out var me)) next[ME_ID] = me;
+        else next.Remove(ME_ID);
+        _currentAvatarState = next;
+        if (_avatarRoot is not null) RebuildAvatars();
+    }
+
     /// <summary>Whether the provider's state moves an avatar from one dot to another; the state is not stored.</summary>
     public bool AnyAvatarsNeedMoving => _currentAvatarState is { } current && MovingChanges(current, StateFromProviders(out _)).Count > 0;
 
@@ -256,6 +294,17 @@ public sealed class SagaAvatarController : MapAvatar.IDataRetriever
         }
         progressPosition = _provider.GetProgressMarkerDotIndex();
         if (_provider.CreateMeAvatarInfo() is { } me) state[ME_ID] = me;
+        foreach (var source in OtherAvatarSources)
+        {
+            for (int i = 0; i < source.Count; i++)
+            {
+                if (source.GetDeviceId(i) is not { Length: > 0 } device || source.GetDotIndex(i) is not (>= 0 and var dot)) continue;
+                string id = OtherIdPrefix + device;
+                if (state.ContainsKey(id)) continue;
+                state[id] = new SagaAvatarInfo(null, dot);
+                _others[id] = (source.GetCloudUser(i), device);
+            }
+        }
         return state;
     }
 
@@ -287,13 +336,15 @@ public sealed class SagaAvatarController : MapAvatar.IDataRetriever
 
     private MapAvatar? ConstructAvatar(string id, SagaAvatarInfo info)
     {
-        var template = info.visualTemplate ?? (id == ME_ID ? _mapFacade.GetDefaultMeAvatarTemplate() : null);
+        bool other = _others.TryGetValue(id, out var who);
+        var template = info.visualTemplate ?? (id == ME_ID || other ? _mapFacade.GetDefaultMeAvatarTemplate() : null);
         if (template is null) return null;
         var instance = _avatarRoot!.Owner.Runtime.Instantiate(template, _avatarRoot);
         instance.SetLayerRecursively(_avatarRoot.Owner.Layer);
         var avatar = instance.GetComponent<MapAvatar>() ?? throw new InvalidOperationException("The avatar template " + template.Name + " has no " + nameof(MapAvatar) + ".");
         bool me = id == ME_ID;
-        avatar.Initialize(this, me ? GetCachedMe() : null, me ? GetCloudDeviceId() : null);
+        if (other) avatar.Initialize(this, who.User, who.DeviceId);
+        else avatar.Initialize(this, me ? GetCachedMe() : null, me ? GetCloudDeviceId() : null);
         return avatar;
     }
 

@@ -1,0 +1,244 @@
+using AmberLume.Cloud;
+using AmberLume.Cloud.Control;
+using AmberLume.Cloud.LevelDash;
+using AmberLume.Game.Tests.Cloud.Sync;
+using AmberLume.Game.Tests.Startup.Booting;
+using AmberLume.LiveOps;
+using AmberLume.StandIns;
+using AmberLume.Startup;
+using CorvaneModules.CorvaneCloud.GameWebServiceRequest;
+using CorvaneModules.Foundation;
+using CorvaneModules.GameEvents;
+using CorvaneModules.Inventory;
+using CorvaneModules.Map;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.PuzzleGames.LevelDash;
+using Fibers;
+
+namespace AmberLume.Game.Tests.LiveOps.LevelDash;
+
+/// <summary>
+/// The level dash on the booted game against the real server on 127.0.0.1 with its authored schedule (three-day dashes
+/// back to back from the first load) and the server's clock held at a moment of the first; the game's clock is the
+/// headless host's, 1/60 s a frame. Levels are stored as won and their end is the game event every level session
+/// raises; the map's popups run as they do after a level, and every view they show is written down and answered.
+/// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
+public sealed class LevelDashEndToEndTests : IDisposable
+{
+    private const string Dash = "level-dash-1";
+    private const long Length = 259_200;
+
+    private readonly string _serverFolder = Directory.CreateTempSubdirectory("level-dash-server-").FullName;
+    private readonly string _device = Directory.CreateTempSubdirectory("level-dash-device-").FullName;
+    private readonly ThreadLog _log = new("CloudSynchronizationHandler", "CloudSynchronization");
+    private readonly CloudHost _server;
+    private readonly long _firstLoad;
+    private readonly List<string> _shown = [];
+    private readonly List<string> _others = [];
+    private BootHarness? _harness;
+
+    public LevelDashEndToEndTests()
+    {
+        _server = CloudHost.Start(new CloudHostOptions
+        {
+            DataFolder = _serverFolder,
+            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(RepositoryContent.Root, "Settings", "BuildConstants.json")),
+            ContentFolder = CloudSettings.DefaultContentFolder,
+        });
+        _firstLoad = _server.Control.ScheduledFeatures.Single(f => f.Id == Dash).StartAt;
+        ServerAt(60);
+    }
+
+    public void Dispose()
+    {
+        _harness?.Dispose();
+        _server.Dispose();
+        _log.Dispose();
+        foreach (string folder in new[] { _serverFolder, _device })
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private void ServerAt(long seconds) => _server.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(_firstLoad + seconds));
+
+    private static LevelDashManager Manager => ManagerRepository.Get<ILevelDashSystem>()!.LevelDashManager;
+
+    private int Passes => _log.Messages.Count(m => m == "Cloud synchronization completed");
+
+    private LevelDashEntry Mine => _server.Control.LevelDash.Entries(Dash).Single(e => !e.DeviceId.StartsWith(LevelDashModule.HousePrefix, StringComparison.Ordinal));
+
+    private void Start()
+    {
+        _harness?.Dispose();
+        _log.Clear();
+        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null) });
+        var boot = _harness.Start<TracingBoot>();
+        _harness.StoreTheStoryAsSeen(boot);
+        _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
+        Assert.True(StepUntil(() =>
+        {
+            _harness.PressPlayOnTheTitle();
+            Answer();
+            return Passes >= 1 && IdleMap();
+        }), "the first pass did not end on the idle main map\n" + string.Join('\n', _log.Messages));
+        _shown.Clear();
+    }
+
+    /// <summary>A settled view over the map: the level dash's are written down and answered as a player would, any other closed.</summary>
+    private void Answer()
+    {
+        if (ManagerRepository.Get<IFullScreenManager>()?.Top is not MainMapFlow) return;
+        if (UIViewManager.Current is not { AnyViewsAnimating: false } views || views.GetTopLayerView() is not UIView { IsClosing: false } top || top is MainMapButtonsView) return;
+        switch (top)
+        {
+            case LevelDashStartView start:
+                _shown.Add(start.IsReminder ? "reminder" : "start");
+                start.Begin(null!);
+                break;
+            case LevelDashLeaderboardView board:
+                if (board.IsAnimating) return;
+                _shown.Add("leaderboard " + board.RankTo);
+                board.Dismiss(null!);
+                break;
+            case LevelDashEndedView ended:
+                _shown.Add("ended");
+                ended.Ok(null!);
+                break;
+            case LevelDashRewardView reward:
+                if (!reward.claimButtonEnabled) return;
+                _shown.Add("reward " + reward.itemReward.Count);
+                reward.ClaimClicked(null!);
+                break;
+            case MessageBoxView box:
+                _shown.Add("box " + box.title?.text);
+                box.Close(0);
+                break;
+            case ProgressView:
+                break;
+            case CorvaneModules.HardLevels.HardLevelsView hard:
+                hard.DismissClicked(null!);
+                break;
+            case CorvaneModules.SpecialOffers.SpecialOfferView offer:
+                offer.DismissButtonClicked(null!);
+                break;
+            default:
+                _others.Add(top.GetType().Name);
+                top.Close(0);
+                break;
+        }
+    }
+
+    private static bool IdleMap() =>
+        ManagerRepository.Get<IFullScreenManager>()?.Top is MainMapFlow { HasScreen: true, IsMapIdle: true } && UIViewManager.Current?.GetTopLayerView() is MainMapButtonsView;
+
+    private bool StepUntil(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition()) return true;
+            _harness!.Host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Stores a win of every main level before <paramref name="humanNumber"/>, then the end of a level session.</summary>
+    private static void WinLevelsBefore(int humanNumber)
+    {
+        var progression = AmberLume.Map.MainProgression.Current;
+        var database = progression.GetDatabase()!;
+        for (int dot = 0; database.levelStubs[dot].humanNumber < humanNumber; dot++)
+        {
+            if (progression.GetLevelData(false, database.GetLevel(dot)) is null) progression.SaveLevelAccomplishments(database.GetLevel(dot), 100_000);
+        }
+        progression.Save();
+        ManagerRepository.Get<IGameEventManager>()!.Emit(GameEventType.LevelEnded);
+    }
+
+    /// <summary>The map runs its popups, as after a level, every view answered; ends once the map is idle again.</summary>
+    private void BackToTheMap()
+    {
+        var map = (MainMapFlow)ManagerRepository.Get<IFullScreenManager>()!.Top!;
+        var change = new Fiber(MapPopupManager.Instance!.Run(map, false, -1));
+        Assert.True(StepUntil(() =>
+        {
+            Answer();
+            return change.IsTerminated && IdleMap() && !Manager.IsSyncing;
+        }), $"the map did not come back idle; shown {string.Join(", ", _shown)}; top {UIViewManager.Current?.GetTopLayerView()?.GetType().Name}, popups ended {change.IsTerminated}, others {string.Join(" ", _others)}, syncing {Manager.IsSyncing}, flow {ManagerRepository.Get<IFullScreenManager>()?.Top?.GetType().Name}, input off {UICamera.InputDisabled}");
+    }
+
+    private void NewSession()
+    {
+        int passes = Passes;
+        _harness!.Runtime.NotifyPause(true);
+        _harness.Runtime.NotifyPause(false);
+        Assert.True(StepUntil(() => Passes > passes, 4000), "the new session's pass did not end\n" + string.Join('\n', _log.Messages));
+    }
+
+    private int Coins => ManagerRepository.Get<IInventoryService>()!.GetAmount("Coin");
+
+    [Fact]
+    public void JoinedAtTenTheRaceRunsToItsEndAndPlaceTwoIsGrantedOnceAlsoWhenThePresentsReplyIsLost()
+    {
+        Start();
+        Assert.False(Manager.IsActiveOnClient);
+
+        // Level 10 completed: the next sync point joins a group of players who started at 10, filled with house players.
+        WinLevelsBefore(11);
+        Manager.FadeToBlack();
+        Assert.True(StepUntil(() => Manager.IsActiveOnClient), $"not joined: start conditions {Manager.AreBasicStartConditionsMet}, farthest {Manager.DataProvider.FarthestCompletedLevelHumanNumber} of {Manager.DataProvider.MaxAvailableLevelHumanNumber}, can activate {CorvaneModules.Features.FeatureManager.Instance!.CanActivateFeature(Manager)}, enabled {Manager.Config.FeatureEnabled}, entries {_server.Control.LevelDash.Entries(Dash).Count}, hits {_server.Control.Hits(LevelDashModule.JoinPath)}");
+        Assert.Equal((10, 10), (Mine.MaxLevel, Manager.LocalState.Entry.MaxLevel));
+        Assert.Equal(LevelDashModule.HousePlayers + 1, Manager.GetAllEntries().Count);
+        BackToTheMap();
+        Assert.Equal(["start", "leaderboard " + Manager.GetMyIndexInList(Manager.GetAllEntries())], _shown);
+        Assert.True(Manager.HasPresentedStartView);
+
+        // Levels won raise the entry; hours later the house players have overtaken the player.
+        WinLevelsBefore(14);
+        Assert.True(StepUntil(() => Mine.MaxLevel == 13), "the level end was not submitted");
+        ServerAt(60 + 10 * 3600);
+        Manager.FadeToBlack();
+        Assert.True(StepUntil(() => Manager.GetAllEntries()[0].MaxLevel > 13), "no house player overtook the player");
+
+        // Just before the end the board settles: one house player at 20, the others behind the player.
+        ServerAt(Length - 1);
+        var house = _server.Control.LevelDash.Entries(Dash).Where(e => e.DeviceId.StartsWith(LevelDashModule.HousePrefix, StringComparison.Ordinal)).ToList();
+        for (int i = 0; i < house.Count; i++) Assert.True(_server.Control.LevelDash.MoveRival(Dash, house[i].DeviceId, i == 0 ? 20 : 11));
+        ServerAt(Length + 60);
+        NewSession();
+        Assert.True(Manager.ShouldEnd);
+        Manager.FadeToBlack();
+        Assert.True(StepUntil(() => Manager.CustomInstanceData is { HasReceivedFinalStatus: true }), "no final status");
+
+        // The end popup: the ended view's OK asks the reward status, whose answer is lost after the server recorded the present.
+        _server.Control.SetFault(LevelDashModule.RewardStatusPath, new EndpointFault { DropReplyAfterCommit = true });
+        int coins = Coins;
+        _shown.Clear();
+        var map = (MainMapFlow)ManagerRepository.Get<IFullScreenManager>()!.Top!;
+        var popups = new Fiber(MapPopupManager.Instance!.Run(map, false, -1));
+        Assert.True(StepUntil(() =>
+        {
+            if (_shown.Count > 0 && _shown[^1].StartsWith("box ", StringComparison.Ordinal)) _server.Control.ClearAll();
+            Answer();
+            return popups.IsTerminated && IdleMap() && !Manager.IsSyncing && !Manager.IsActiveOnClient;
+        }, 6000), "the dash did not end; shown " + string.Join(", ", _shown));
+        Assert.Equal(["ended", "box Connection Failed", "ended", "leaderboard 1", "reward 2"], _shown);
+        Assert.Equal(coins + 300, Coins);
+
+        // Granted once: after a restart nothing waits.
+        Start();
+        BackToTheMap();
+        Assert.DoesNotContain(_shown, s => s.StartsWith("reward", StringComparison.Ordinal) || s == "ended");
+        Assert.Equal(coins + 300, Coins);
+    }
+}
