@@ -51,7 +51,8 @@ public sealed class AdsWindowTests : IDisposable
             "701 tap CloseAd",
             "702 wait view MainMapButtonsView 600",
             "703 quit"]));
-        var run = AppProcess.Run("--scene", AdsScene.Name, "--input", input, "--frames", "7000", "--size", $"{Width}x{Height}", "--data-dir", data);
+        // Seven thousand frames with a video's and an interstitial's real seconds: more than the usual cap on a loaded machine.
+        var run = AppProcess.Run(TimeSpan.FromMinutes(3), "--scene", AdsScene.Name, "--input", input, "--frames", "7000", "--size", $"{Width}x{Height}", "--data-dir", data);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
 

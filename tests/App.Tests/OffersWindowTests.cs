@@ -71,8 +71,9 @@ public sealed class OffersWindowTests : IDisposable
 
         Assert.Contains("offer=SpecialOfferView_StarterPack price=$2.99 before=$9.99 discount=70% timer=2 days layout=RewardLayoutBoostersAndCoins columns=3 coins=1500",
             Line(log, "offers shot", "starter"), StringComparison.Ordinal);
-        Assert.Contains("offer=SpecialOfferView_BoosterBundle price=900 before=$4.99 discount=40% timer=2 days layout=RewardLayoutBoostersOnly columns=2",
-            Line(log, "offers shot", "bundle"), StringComparison.Ordinal);
+        // The bundle's two days start as its view opens: a second gone by under a loaded machine reads "1 day".
+        Assert.Matches(@"offer=SpecialOfferView_BoosterBundle price=900 before=\$4\.99 discount=40% timer=(2 days|1 day) layout=RewardLayoutBoostersOnly columns=2",
+            Line(log, "offers shot", "bundle"));
         Assert.Contains("offer=SpecialOfferView_FreeGift price=- before=- discount=- timer=1 day layout=RewardLayoutCoinsOnly columns=0 coins=1500",
             Line(log, "offers shot", "gift"), StringComparison.Ordinal);
         Assert.Contains("coins=1750", Line(log, "offers shot", "celebration"), StringComparison.Ordinal);
