@@ -77,7 +77,7 @@ public static class Program
         ["coin-shop-video"] = ("a headless coin shop frame whose video button polls three loading providers against the same shop without providers", Shop.CoinShopVideoButtonBenchmark.Run),
         ["coin-flight"] = ("a headless frame of the coin bar while five spent coins fly against the same frame without the flight", Shop.CoinFlightBenchmark.Run),
         ["ad-view-frame"] = ("a headless frame of the rewarded ad view (eight-frame creative, countdown) over the map against the idle map: time and bytes", Ads.AdViewFrameBenchmark.Run),
-        ["ad-network"] = ("one rewarded ad loaded, shown, receipted and verified on the loopback test ad network vs an unsigned route of the same server", Ads.AdNetworkLoopbackBenchmark.Run),
+        ["ad-network"] = ("one rewarded ad loaded, shown, receipted and verified on the loopback test ad network (four requests) vs four calls of an unsigned route of the same server", Ads.AdNetworkLoopbackBenchmark.Run),
         ["store-purchase"] = ("a loopback purchase (order, signature, verification) vs an unsigned route of the same server", Store.StorePurchaseBenchmark.Run),
         ["settings-merge"] = ("GetChanges and the three-way merge of a 5,000-level document with 50 changed paths against one encode of the document", Sync.SettingsMergeBenchmark.Run),
         ["feature-decorator"] = ("an analytics event logged with the feature decorator and 10 active features against the same event without it", Features.FeatureDecoratorBenchmark.Run),

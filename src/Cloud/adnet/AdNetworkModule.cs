@@ -62,6 +62,11 @@ public sealed partial class AdNetworkModule : ICloudModule
     private TimeProvider? _clock;
     private int _nextCreative;
 
+    // Sessions found or made by this server: a session's id and user never change and sessions are never
+    // removed, so a request finds its session here without a query; one not here is looked up in the table.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Session> _sessions = new(StringComparer.Ordinal);
+    private const int MaxCachedSessions = 100_000;
+
     /// <param name="key">Signs the reward receipts.</param>
     /// <param name="appKey">The one app key the network serves (the game's mediation app key).</param>
     /// <param name="contentFolder">The server's content folder; its "adnet/" holds the manifest, the consent rules and the creatives.</param>
@@ -193,14 +198,24 @@ public sealed partial class AdNetworkModule : ICloudModule
         bool personalised = ConsentStatus(connection, userId) is NotRequired or Obtained;
         _database.Execute(connection, null, "INSERT INTO adnet_sessions (id, app_key, user_id, personalised, started_at) VALUES (@i, @k, @u, @p, @t)",
             ("i", id), ("k", appKey), ("u", userId), ("p", personalised ? 1 : 0), ("t", Stamp()));
+        Remember(new Session(id, userId));
         return Ok(new JsonObject { ["sessionId"] = id });
     }
 
     private Session? FindSession(string? id)
     {
         if (string.IsNullOrEmpty(id) || id.Length > 64) return null;
+        if (_sessions.TryGetValue(id, out var known)) return known;
         using var connection = _database!.Open();
-        return _database.Query(connection, "SELECT id, user_id FROM adnet_sessions WHERE id = @i", r => new Session(r.GetString(0), r.GetString(1)), ("i", id)).FirstOrDefault();
+        var session = _database.Query(connection, "SELECT id, user_id FROM adnet_sessions WHERE id = @i", r => new Session(r.GetString(0), r.GetString(1)), ("i", id)).FirstOrDefault();
+        if (session is not null) Remember(session);
+        return session;
+    }
+
+    private void Remember(Session session)
+    {
+        if (_sessions.Count >= MaxCachedSessions) _sessions.Clear();
+        _sessions[session.Id] = session;
     }
 
     private (int, string) ConsentInfo(Session session)

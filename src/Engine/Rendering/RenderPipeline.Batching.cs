@@ -15,7 +15,9 @@ namespace AmberLume.Engine;
 // merges an entry into one of the same batch (the bound a draw takes from a tile is a batch number,
 // so a merged box only ever errs on the safe side; the merger is the tile's own, its other tiles
 // keep the draw as it was), and only when every entry is of a different batch forgets the earliest
-// into a bound of its own.
+// into a bound of its own. A wide draw (a full-screen layer, a board's floor) is not entered in the
+// tiles at all: up to sixteen a camera are kept on a short list that every later draw checks directly,
+// which is exact and saves writing and clearing hundreds of tiles for each.
 // Only the latest conflict matters, and only against the batches of the draw's own state: a draw whose
 // state has no batch yet in its queue starts one without looking, a tile whose latest batch cannot push
 // the bound is passed over unread, and the look stops once the bound has passed the state's last batch
@@ -24,6 +26,8 @@ public sealed partial class RenderPipeline
 {
     private const int TileShift = 5; // 32-pixel tiles
     private const int TileCapacity = 32;
+    private const int WideTiles = 64; // a draw over more tiles than this is kept on the wide list
+    private const int WideCapacity = 16; // past this many, wide draws go into the tiles like the others
 
     private int[] _nextInBatch = new int[64];
     private PlannedBatch[] _planned = new PlannedBatch[16];
@@ -38,6 +42,8 @@ public sealed partial class RenderPipeline
     private PlacedDraw[] _placed = new PlacedDraw[64];
     private int _placedCount;
     private readonly List<int> _touchedTiles = [];
+    private readonly TileSlot[] _wide = new TileSlot[WideCapacity];
+    private int _wideCount;
     private int _tilesX, _tilesY, _tileOriginX, _tileOriginY;
 
     /// <summary>
@@ -172,6 +178,12 @@ public sealed partial class RenderPipeline
         if (a.IsEmpty) return earliest;
         TileRange(a, out int tx0, out int ty0, out int tx1, out int ty1);
         float slack = _depthSeparation;
+        for (int w = 0; w < _wideCount; w++)
+        {
+            var slot = _wide[w];
+            if (slot.Batch > earliest && Conflicts(_placed[slot.Draw], item, slack)) earliest = slot.Batch;
+        }
+        if (earliest > lastOfState) return earliest;
         for (int ty = ty0; ty <= ty1; ty++)
         {
             for (int tx = tx0; tx <= tx1; tx++)
@@ -218,6 +230,11 @@ public sealed partial class RenderPipeline
         TileRange(a, out int tx0, out int ty0, out int tx1, out int ty1);
         int draw = Place(new PlacedDraw { Area = a, DepthMin = item.DepthMin, DepthMax = item.DepthMax, Solid = item.Solid });
         var entry = new TileSlot { Draw = draw, Batch = batch };
+        if (_wideCount < WideCapacity && (tx1 - tx0 + 1) * (ty1 - ty0 + 1) > WideTiles)
+        {
+            _wide[_wideCount++] = entry;
+            return;
+        }
         for (int ty = ty0; ty <= ty1; ty++)
         {
             for (int tx = tx0; tx <= tx1; tx++)
@@ -306,6 +323,7 @@ public sealed partial class RenderPipeline
         foreach (int tile in _touchedTiles) _tiles[tile] = new TileHead { LatestBatch = -1, Forgotten = -1 };
         _touchedTiles.Clear();
         _placedCount = 0;
+        _wideCount = 0;
         var s = _pass.Scissor;
         _tileOriginX = s.X;
         _tileOriginY = s.Y;

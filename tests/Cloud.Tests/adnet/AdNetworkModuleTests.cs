@@ -61,6 +61,21 @@ public sealed class AdNetworkModuleTests : IDisposable
     }
 
     [Fact]
+    public void ASessionStoredBeforeThisServerStartedIsStillKnown()
+    {
+        // Made by an earlier run of the server: only the table knows it.
+        using (var connection = _server.Echo.Database!.Open())
+        {
+            _server.Echo.Database.Execute(connection, null, "INSERT INTO adnet_sessions (id, app_key, user_id, personalised, started_at) VALUES ('earlier', @k, 'device-9', 0, '2026-12-28 10:00:00.000')", ("k", AppKey));
+        }
+        string fresh = Session(_server);
+        foreach (string session in new[] { "earlier", fresh, "earlier" })
+            Assert.Equal(200, Call(_server, AdNetworkModule.ConsentInfoPath, new JsonObject { ["sessionId"] = session }).Status);
+        Assert.Equal(401, Call(_server, AdNetworkModule.ConsentInfoPath, new JsonObject { ["sessionId"] = "later" }).Status);
+        Assert.Equal("device-9", Assert.Single(AttributionModuleTests.Rows(_server, "SELECT user_id FROM adnet_consent WHERE user_id = 'device-9'")));
+    }
+
+    [Fact]
     public void ARewardIsReceiptedOnlyAfterTheCreativesDurationAndVerifiedOnce()
     {
         string session = Session(_server);

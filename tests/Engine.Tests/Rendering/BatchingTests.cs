@@ -12,12 +12,15 @@ public sealed class BatchingTests
 {
     private const int Width = 200, Height = 100;
 
+    // A larger window (3.2 pixels a unit) where a quad can span more than 64 of the 32-pixel tiles.
+    private const int WideWidth = 480, WideHeight = 320;
+
     private sealed record Drawn(Vector4[] Picture, FrameStatistics Statistics, List<string> Draws);
 
     /// <summary>Draws one frame of the scene: camera at z = −10, 100 units tall over 100 pixels (1 unit = 1 pixel).</summary>
-    private static Drawn Draw(Action<Palette> build, bool optimised)
+    private static Drawn Draw(Action<Palette> build, bool optimised, int width = Width, int height = Height)
     {
-        using var host = new HeadlessHost(width: Width, height: Height);
+        using var host = new HeadlessHost(width: width, height: height);
         host.Backend.Render.RecordVertices = true;
         host.Runtime.Rendering.GroupsByState = optimised;
         host.Runtime.Rendering.Culls = optimised;
@@ -31,14 +34,14 @@ public sealed class BatchingTests
         build(new Palette());
         host.Step();
         var draws = host.Backend.Render.DrawsOf(camera).Select(d => d.Renderer?.Name ?? "now").ToList();
-        return new Drawn(SoftwareRaster.Paint(host.Backend.Render, Width, Height), host.Runtime.Rendering.LastFrameStatistics, draws);
+        return new Drawn(SoftwareRaster.Paint(host.Backend.Render, width, height), host.Runtime.Rendering.LastFrameStatistics, draws);
     }
 
     /// <summary>Both ways, with the same picture; returns (optimised, plain).</summary>
-    private static (Drawn Optimised, Drawn Plain) DrawBothWays(Action<Palette> build)
+    private static (Drawn Optimised, Drawn Plain) DrawBothWays(Action<Palette> build, int width = Width, int height = Height)
     {
-        var optimised = Draw(build, optimised: true);
-        var plain = Draw(build, optimised: false);
+        var optimised = Draw(build, optimised: true, width, height);
+        var plain = Draw(build, optimised: false, width, height);
         Assert.True(plain.Picture.SequenceEqual(optimised.Picture), "grouping and culling changed the picture");
         Assert.Subset(plain.Draws.ToHashSet(), optimised.Draws.ToHashSet());
         Assert.True(optimised.Statistics.Batches <= plain.Statistics.Batches);
@@ -91,6 +94,34 @@ public sealed class BatchingTests
         Assert.True(optimised.Statistics.Culled > 0, "the random scenes reach outside the view");
         Assert.True(plain.Statistics.Draws > optimised.Statistics.Draws);
     }
+
+    public static TheoryData<string, int, int> WideScenes => new()
+    {
+        // A see-through layer over most of the window between draws of one state: the one over it must
+        // not join the first (two batches), it comes after the layer.
+        { "a wide layer between draws of one state", 3, 3 },
+        // Twenty overlapping wide layers of alternating textures, more than the wide draws kept apart
+        // from the tiles: a small late draw over them all must still come last.
+        { "twenty wide layers and a late draw over them", 21, 21 },
+        // Wide solid layers at separate depths swap unseen; a small see-through draw over them does not.
+        { "wide solid layers at separate depths", 3, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WideScenes))]
+    public void WideDrawsKeepTheirPlaceAmongTheOthers(string scene, int grouped, int plain)
+    {
+        var (optimised, unoptimised) = DrawBothWays(p => Build(scene, p), WideWidth, WideHeight);
+        Assert.Equal((grouped, plain), (optimised.Statistics.Batches, unoptimised.Statistics.Batches));
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    public void RandomScenesWithWideDrawsShowTheSamePictureGroupedAsDrawnPlainly(int seed) =>
+        DrawBothWays(p => RandomScene(p, seed, wide: true), WideWidth, WideHeight);
 
     private static void Build(string scene, Palette p)
     {
@@ -148,6 +179,20 @@ public sealed class BatchingTests
                 for (int i = 0; i < xs.Length; i++)
                     p.Quad($"q{i}", xs[i], 0f, 0f, 10f, p.AlphaA).ClipRect = i % 2 == 0 ? new Rect(0f, 0f, 100f, 100f) : new Rect(100f, 0f, 100f, 100f);
                 break;
+            case "a wide layer between draws of one state":
+                p.Quad("under", -20f, 0f, 0f, 6f, p.AlphaA);
+                p.Quad("layer", -10f, 0f, 0f, 90f, p.AlphaB);
+                p.Quad("over", 0f, 10f, 0f, 6f, p.AlphaA);
+                p.Quad("beside", 65f, 30f, 0f, 6f, p.AlphaA);
+                break;
+            case "twenty wide layers and a late draw over them":
+                for (int i = 0; i < 20; i++) p.Quad($"w{i}", -30f + i, 0f, 0f, 90f, i % 2 == 0 ? p.AlphaA : p.AlphaB);
+                p.Quad("late", 0f, 0f, 0f, 6f, p.AlphaA);
+                break;
+            case "wide solid layers at separate depths":
+                for (int i = 0; i < 4; i++) p.Quad($"s{i}", -10f + i * 4f, 0f, 10f + i * 2f, 90f, i % 2 == 0 ? p.SolidA : p.SolidB);
+                p.Quad("glass", 0f, 0f, 0f, 6f, p.AlphaA);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(scene), scene, "no such scene");
         }
@@ -157,7 +202,7 @@ public sealed class BatchingTests
     /// 150 quads of every material over a view they partly leave: rotated, scaled, parented, some clipped,
     /// sorting orders and queues mixed, several at each depth.
     /// </summary>
-    private static void RandomScene(Palette p, int seed)
+    private static void RandomScene(Palette p, int seed, bool wide = false)
     {
         var random = new Random(seed);
         Material[] materials = [p.AlphaA, p.AlphaB, p.SolidA, p.SolidB, p.Additive, p.Premultiplied, p.Mask, p.Font, p.LateAlpha, p.EarlySolid, p.SolidInTransparentQueue];
@@ -172,7 +217,9 @@ public sealed class BatchingTests
                 x = random.Next(-20, 21);
                 y = random.Next(-20, 21);
             }
-            var quad = p.Quad($"r{i}", x, y, depths[random.Next(depths.Length)], random.Next(2, 40), materials[random.Next(materials.Length)], parent);
+            // With wide on, one quad in eight spans a large part of the window.
+            float size = wide && random.Next(8) == 0 ? random.Next(90, 140) : random.Next(2, 40);
+            var quad = p.Quad($"r{i}", x, y, depths[random.Next(depths.Length)], size, materials[random.Next(materials.Length)], parent);
             if (random.Next(3) == 0) quad.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, random.Next(0, 90) * MathF.PI / 180f);
             if (random.Next(4) == 0) quad.Transform.LocalScale = new Vector3(random.Next(1, 4), random.Next(1, 3), 1f);
             if (random.Next(6) == 0) quad.SortingOrder = random.Next(-1, 2);
