@@ -34,13 +34,21 @@ namespace AmberLume.Bench.CrossPromotion;
 /// built and signed, sent through the game's request runner, the answer parsed into an ad) against a POST of
 /// "{}" to an unsigned echo endpoint of the same server through the same runner and frames, taking turns in
 /// rounds. Goal: the request's median at most 1.5x the echo's. Then the presentable ad polled once per frame
-/// (10,000 polls of a cached, fresh ad): goal no byte allocated and no file-system call. Options: --rounds N.
+/// (10,000 polls of a cached, fresh ad): goal no byte allocated and no file-system call. Options: --rounds N,
+/// --warmup S (seconds, default 10).
 /// </summary>
+/// <remarks>
+/// The warm-up is long on purpose: the process jits the server, the runner and the whole client at start, and
+/// the runtime only moves the hot methods to optimised code seconds later. With 2 s both cases were still
+/// measured mostly in first-tier code (about 0.6 ms against 0.35 ms, three to four times the settled figures),
+/// and the ad request, which runs far more of our own code than the echo, the more so.
+/// </remarks>
 public static class CrossPromotionBenchmark
 {
     private const string Secret = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZab";
     private const int Games = 200;
     private const int Polls = 10_000;
+    private const int DefaultWarmupSeconds = 10;
 
     public static int Run(string[] args)
     {
@@ -49,7 +57,7 @@ public static class CrossPromotionBenchmark
         Directory.CreateDirectory(data);
         try
         {
-            return Measure(data, rounds);
+            return Measure(data, rounds, BenchOptions.Int(args, "--warmup", DefaultWarmupSeconds));
         }
         finally
         {
@@ -57,7 +65,7 @@ public static class CrossPromotionBenchmark
         }
     }
 
-    private static int Measure(string data, int rounds)
+    private static int Measure(string data, int rounds, int warmupSeconds)
     {
         string content = WriteContent(data);
         using var server = CloudHost.Start(new CloudHostOptions { DataFolder = Path.Combine(data, "cloud"), Modules = [new AdsModule([Secret], content), new EchoModule()] });
@@ -93,7 +101,7 @@ public static class CrossPromotionBenchmark
         var retriever = new CrossPromotionAdRetriever(ads, new AdSession(AdType.Interstitial, general, new NoSessions()), adCloud, Memory<CrossPromotionAdRetrieverData>(), general,
             new CrossPromotionAnalyticsEventFactory(AdType.Interstitial, new CrossPromotionAnalyticsDataFactory(orientation, selector)), clock, new Progress());
 
-        var measure = new Rounds(rounds);
+        var measure = new Rounds(rounds, warmupSeconds);
         var request = measure.AddSelfTimed("ad request round trip", 1, _ =>
         {
             long start = Stopwatch.GetTimestamp();

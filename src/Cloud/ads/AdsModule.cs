@@ -135,7 +135,7 @@ public sealed class AdsModule : ICloudModule
         _clock = context.Clock;
         _requests = new AdRequestLog(context.Database, context.LogRequest);
         context.Stopping.Register(_requests.FlushAtStop);
-        context.AddEndpoint(ConfigPath, http => HandleAsync(http, (request, baseUrl) => (Config(request, baseUrl), null)));
+        context.AddEndpoint(ConfigPath, http => HandleAsync(http, (request, baseUrl) => (Encoding.UTF8.GetBytes(Config(request, baseUrl)), null)));
         context.AddEndpoint(InterstitialPath, http => HandleAsync(http, (request, baseUrl) => Ad(request, baseUrl, rewarded: false)));
         context.AddEndpoint(RewardedPath, http => HandleAsync(http, (request, baseUrl) => Ad(request, baseUrl, rewarded: true)));
         context.AddGetEndpoint(FilesPrefix + "{name}", ServeFileAsync);
@@ -204,7 +204,7 @@ public sealed class AdsModule : ICloudModule
         return any;
     }
 
-    private async Task HandleAsync(HttpContext http, Func<JsonObject, string, (string Json, Action? Record)> answer)
+    private async Task HandleAsync(HttpContext http, Func<JsonObject, string, (byte[] Json, Action? Record)> answer)
     {
         string path = http.Request.Path.Value ?? "/";
         byte[]? body = await ReadBodyAsync(http).ConfigureAwait(false);
@@ -250,10 +250,9 @@ public sealed class AdsModule : ICloudModule
             return;
         }
         string baseUrl = http.Request.Scheme + "://" + http.Request.Host.Value;
-        var (json, record) = answer(request, baseUrl);
+        var (bytes, record) = answer(request, baseUrl);
         // Queued for the writer before the answer leaves, so whoever reads the requests after it finds this one.
         record?.Invoke();
-        byte[] bytes = Encoding.UTF8.GetBytes(json);
         _context!.LogRequest(path, StatusCodes.Status200OK);
         http.Response.StatusCode = StatusCodes.Status200OK;
         http.Response.ContentType = "application/json";
@@ -291,7 +290,7 @@ public sealed class AdsModule : ICloudModule
         return answer.ToJsonString();
     }
 
-    private (string Json, Action Record) Ad(JsonObject request, string baseUrl, bool rewarded)
+    private (byte[] Json, Action Record) Ad(JsonObject request, string baseUrl, bool rewarded)
     {
         string device = PlainRequests.Text(request, "deviceId")!;
         var installed = new HashSet<string>(StringComparer.Ordinal);
@@ -307,8 +306,8 @@ public sealed class AdsModule : ICloudModule
         string stamp = PlainRequests.Stamp(_clock);
         void Record() => _requests!.Add(new AdRequestRow(device, rewarded ? "rewarded" : "interstitial", requestId, campaign?.Id ?? string.Empty,
             string.Join(",", installed.Order(StringComparer.Ordinal)), stamp));
-        if (campaign is null) return ("""{"returnCode":0}""", Record);
-        // Written straight to text: the answer is on every ad request's way back.
+        if (campaign is null) return ("""{"returnCode":0}"""u8.ToArray(), Record);
+        // Written straight to the bytes sent: the answer is on every ad request's way back.
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
         using (var json = new System.Text.Json.Utf8JsonWriter(buffer))
         {
@@ -331,7 +330,7 @@ public sealed class AdsModule : ICloudModule
             if (campaign.ButtonFile.Length > 0) json.WriteString("buttonImageUrl", FileUrl(baseUrl, campaign.ButtonFile));
             json.WriteEndObject();
         }
-        return (Encoding.UTF8.GetString(buffer.WrittenSpan), Record);
+        return (buffer.WrittenSpan.ToArray(), Record);
     }
 
     private static bool Fits(AdCampaign campaign, bool rewarded) =>
