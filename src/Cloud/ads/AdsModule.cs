@@ -198,9 +198,23 @@ public sealed class AdsModule : ICloudModule
     {
         if (http.Request.Headers[SecretIdHeader].ToString() != SecretId) return false;
         string given = http.Request.Headers[SignatureHeader].ToString();
+        // The signed bytes in one buffer on the stack when small: this runs on every ad request.
+        int length = Encoding.UTF8.GetByteCount(path) + body.Length;
+        byte[]? rented = length > 4096 ? System.Buffers.ArrayPool<byte>.Shared.Rent(length) : null;
+        Span<byte> message = rented is null ? stackalloc byte[length] : rented.AsSpan(0, length);
+        int written = Encoding.UTF8.GetBytes(path, message);
+        body.CopyTo(message[written..]);
+        Span<byte> digest = stackalloc byte[32];
+        Span<char> expected = stackalloc char[64];
         bool any = false;
         // Every secret is compared, so the time does not tell which one matched.
-        foreach (var signer in _signers.Value!) any |= PlainRequests.FixedTimeEquals(given, Sign(signer, path, body));
+        foreach (var signer in _signers.Value!)
+        {
+            signer.TryComputeHash(message, digest, out _);
+            Convert.TryToHexStringLower(digest, expected, out _);
+            any |= CryptographicOperations.FixedTimeEquals(System.Runtime.InteropServices.MemoryMarshal.AsBytes(given.AsSpan()), System.Runtime.InteropServices.MemoryMarshal.AsBytes((ReadOnlySpan<char>)expected));
+        }
+        if (rented is not null) System.Buffers.ArrayPool<byte>.Shared.Return(rented);
         return any;
     }
 
