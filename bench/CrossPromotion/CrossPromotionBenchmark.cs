@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
+using System.Runtime;
 using System.Text;
 using System.Text.Json.Nodes;
 using AmberLume.Cloud;
@@ -34,13 +35,22 @@ namespace AmberLume.Bench.CrossPromotion;
 /// built and signed, sent through the game's request runner, the answer parsed into an ad) against a POST of
 /// "{}" to an unsigned echo endpoint of the same server through the same runner and frames, taking turns in
 /// rounds. Goal: the request's median at most 1.5x the echo's. Then the presentable ad polled once per frame
-/// (10,000 polls of a cached, fresh ad): goal no byte allocated and no file-system call. Options: --rounds N.
+/// (10,000 polls of a cached, fresh ad): goal no byte allocated and no file-system call. Options: --rounds N,
+/// --warmup S (the least seconds of warm-up, default 5).
 /// </summary>
+/// <remarks>
+/// The warm-up is long on purpose and lasts until the runtime has stopped compiling: the process jits the server,
+/// the runner and the whole client at start, and the runtime moves the hot methods to optimised code only seconds
+/// later. With 2 s both cases were still timed mostly in first-tier code (about 0.6 ms against 0.35 ms, three to
+/// four times the settled figures), the ad request, which runs far more of our own code than the echo, the more so.
+/// </remarks>
 public static class CrossPromotionBenchmark
 {
     private const string Secret = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZab";
     private const int Games = 200;
     private const int Polls = 10_000;
+    private const int DefaultWarmupSeconds = 5;
+    private const int MaxWarmupSeconds = 60;
 
     public static int Run(string[] args)
     {
@@ -49,7 +59,7 @@ public static class CrossPromotionBenchmark
         Directory.CreateDirectory(data);
         try
         {
-            return Measure(data, rounds);
+            return Measure(data, rounds, BenchOptions.Int(args, "--warmup", DefaultWarmupSeconds));
         }
         finally
         {
@@ -57,7 +67,7 @@ public static class CrossPromotionBenchmark
         }
     }
 
-    private static int Measure(string data, int rounds)
+    private static int Measure(string data, int rounds, int warmupSeconds)
     {
         string content = WriteContent(data);
         using var server = CloudHost.Start(new CloudHostOptions { DataFolder = Path.Combine(data, "cloud"), Modules = [new AdsModule([Secret], content), new EchoModule()] });
@@ -93,8 +103,7 @@ public static class CrossPromotionBenchmark
         var retriever = new CrossPromotionAdRetriever(ads, new AdSession(AdType.Interstitial, general, new NoSessions()), adCloud, Memory<CrossPromotionAdRetrieverData>(), general,
             new CrossPromotionAnalyticsEventFactory(AdType.Interstitial, new CrossPromotionAnalyticsDataFactory(orientation, selector)), clock, new Progress());
 
-        var measure = new Rounds(rounds);
-        var request = measure.AddSelfTimed("ad request round trip", 1, _ =>
+        double AdRoundTrip()
         {
             long start = Stopwatch.GetTimestamp();
             var result = new EnumeratorResult<CrossPromotionAdMetaData>();
@@ -103,16 +112,37 @@ public static class CrossPromotionBenchmark
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (result.value?.RequestId is null) throw new InvalidOperationException("The ad request brought no ad.");
             return ms;
-        });
-        var echo = measure.AddSelfTimed("echo round trip (reference)", 1, _ =>
+        }
+
+        double EchoRoundTrip()
         {
             long start = Stopwatch.GetTimestamp();
             var response = new Response();
             var fiber = new Fiber(runner.Run(server.Address + EchoModule.Path, "{}", new Dictionary<string, string>(), response.FillResponse, RequestPriority.Default));
             StepUntil(host, () => fiber.IsTerminated);
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        });
+        }
+
+        // Both cases in turns for at least the given time, then on until no method was compiled for a whole second (a minute at most).
+        var warm = Stopwatch.StartNew();
+        var quiet = Stopwatch.StartNew();
+        long compiled = JitInfo.GetCompiledMethodCount();
+        while (warm.Elapsed.TotalSeconds < MaxWarmupSeconds && (warm.Elapsed.TotalSeconds < warmupSeconds || quiet.Elapsed.TotalSeconds < 1))
+        {
+            AdRoundTrip();
+            EchoRoundTrip();
+            long now = JitInfo.GetCompiledMethodCount();
+            if (now == compiled) continue;
+            compiled = now;
+            quiet.Restart();
+        }
+        double warmed = warm.Elapsed.TotalSeconds;
+
+        var measure = new Rounds(rounds);
+        var request = measure.AddSelfTimed("ad request round trip", 1, _ => AdRoundTrip());
+        var echo = measure.AddSelfTimed("echo round trip (reference)", 1, _ => EchoRoundTrip());
         measure.Run();
+        long compiledInRounds = JitInfo.GetCompiledMethodCount() - compiled;
 
         // The presentable ad, cached and fresh, asked once per frame.
         retriever.RequestNewPromotion();
@@ -136,6 +166,7 @@ public static class CrossPromotionBenchmark
 
         double ratio = request.RatioTo(echo);
         Console.WriteLine($"An interstitial ad request to our ad server on loopback ({Games} hub games and checked apps) against an unsigned echo of the same server, headless, {rounds} rounds");
+        Console.WriteLine("  " + Rounds.F(warmed, "0.0") + " s of warm-up until the runtime stopped compiling, then the rounds' own; " + compiledInRounds + " methods compiled during the rounds");
         Console.WriteLine("  " + measure.Describe());
         Console.WriteLine();
         Console.WriteLine($"  ad request round trip   median {Rounds.F(request.MedianMs, "0.000")} ms   mean {Rounds.F(request.MeanMs, "0.000")} ms");

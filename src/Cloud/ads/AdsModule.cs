@@ -135,7 +135,7 @@ public sealed class AdsModule : ICloudModule
         _clock = context.Clock;
         _requests = new AdRequestLog(context.Database, context.LogRequest);
         context.Stopping.Register(_requests.FlushAtStop);
-        context.AddEndpoint(ConfigPath, http => HandleAsync(http, (request, baseUrl) => (Config(request, baseUrl), null)));
+        context.AddEndpoint(ConfigPath, http => HandleAsync(http, (request, baseUrl) => (Encoding.UTF8.GetBytes(Config(request, baseUrl)), null)));
         context.AddEndpoint(InterstitialPath, http => HandleAsync(http, (request, baseUrl) => Ad(request, baseUrl, rewarded: false)));
         context.AddEndpoint(RewardedPath, http => HandleAsync(http, (request, baseUrl) => Ad(request, baseUrl, rewarded: true)));
         context.AddGetEndpoint(FilesPrefix + "{name}", ServeFileAsync);
@@ -198,13 +198,27 @@ public sealed class AdsModule : ICloudModule
     {
         if (http.Request.Headers[SecretIdHeader].ToString() != SecretId) return false;
         string given = http.Request.Headers[SignatureHeader].ToString();
+        // The signed bytes in one buffer on the stack when small: this runs on every ad request.
+        int length = Encoding.UTF8.GetByteCount(path) + body.Length;
+        byte[]? rented = length > 4096 ? System.Buffers.ArrayPool<byte>.Shared.Rent(length) : null;
+        Span<byte> message = rented is null ? stackalloc byte[length] : rented.AsSpan(0, length);
+        int written = Encoding.UTF8.GetBytes(path, message);
+        body.CopyTo(message[written..]);
+        Span<byte> digest = stackalloc byte[32];
+        Span<char> expected = stackalloc char[64];
         bool any = false;
         // Every secret is compared, so the time does not tell which one matched.
-        foreach (var signer in _signers.Value!) any |= PlainRequests.FixedTimeEquals(given, Sign(signer, path, body));
+        foreach (var signer in _signers.Value!)
+        {
+            signer.TryComputeHash(message, digest, out _);
+            Convert.TryToHexStringLower(digest, expected, out _);
+            any |= CryptographicOperations.FixedTimeEquals(System.Runtime.InteropServices.MemoryMarshal.AsBytes(given.AsSpan()), System.Runtime.InteropServices.MemoryMarshal.AsBytes((ReadOnlySpan<char>)expected));
+        }
+        if (rented is not null) System.Buffers.ArrayPool<byte>.Shared.Return(rented);
         return any;
     }
 
-    private async Task HandleAsync(HttpContext http, Func<JsonObject, string, (string Json, Action? Record)> answer)
+    private async Task HandleAsync(HttpContext http, Func<JsonObject, string, (byte[] Json, Action? Record)> answer)
     {
         string path = http.Request.Path.Value ?? "/";
         byte[]? body = await ReadBodyAsync(http).ConfigureAwait(false);
@@ -250,10 +264,9 @@ public sealed class AdsModule : ICloudModule
             return;
         }
         string baseUrl = http.Request.Scheme + "://" + http.Request.Host.Value;
-        var (json, record) = answer(request, baseUrl);
+        var (bytes, record) = answer(request, baseUrl);
         // Queued for the writer before the answer leaves, so whoever reads the requests after it finds this one.
         record?.Invoke();
-        byte[] bytes = Encoding.UTF8.GetBytes(json);
         _context!.LogRequest(path, StatusCodes.Status200OK);
         http.Response.StatusCode = StatusCodes.Status200OK;
         http.Response.ContentType = "application/json";
@@ -291,7 +304,7 @@ public sealed class AdsModule : ICloudModule
         return answer.ToJsonString();
     }
 
-    private (string Json, Action Record) Ad(JsonObject request, string baseUrl, bool rewarded)
+    private (byte[] Json, Action Record) Ad(JsonObject request, string baseUrl, bool rewarded)
     {
         string device = PlainRequests.Text(request, "deviceId")!;
         var installed = new HashSet<string>(StringComparer.Ordinal);
@@ -307,8 +320,8 @@ public sealed class AdsModule : ICloudModule
         string stamp = PlainRequests.Stamp(_clock);
         void Record() => _requests!.Add(new AdRequestRow(device, rewarded ? "rewarded" : "interstitial", requestId, campaign?.Id ?? string.Empty,
             string.Join(",", installed.Order(StringComparer.Ordinal)), stamp));
-        if (campaign is null) return ("""{"returnCode":0}""", Record);
-        // Written straight to text: the answer is on every ad request's way back.
+        if (campaign is null) return ("""{"returnCode":0}"""u8.ToArray(), Record);
+        // Written straight to the bytes sent: the answer is on every ad request's way back.
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
         using (var json = new System.Text.Json.Utf8JsonWriter(buffer))
         {
@@ -331,7 +344,7 @@ public sealed class AdsModule : ICloudModule
             if (campaign.ButtonFile.Length > 0) json.WriteString("buttonImageUrl", FileUrl(baseUrl, campaign.ButtonFile));
             json.WriteEndObject();
         }
-        return (Encoding.UTF8.GetString(buffer.WrittenSpan), Record);
+        return (buffer.WrittenSpan.ToArray(), Record);
     }
 
     private static bool Fits(AdCampaign campaign, bool rewarded) =>

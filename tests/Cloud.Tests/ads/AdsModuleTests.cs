@@ -54,12 +54,15 @@ public sealed class AdsModuleTests : IDisposable
         return folder;
     }
 
-    internal static (int Status, string Body) Post(CloudServerFixture server, string path, string json, string secret = Secret, string secretId = "corvane")
+    internal static (int Status, string Body) Post(CloudServerFixture server, string path, string json, string secret = Secret, string secretId = "corvane") =>
+        PostSigned(server, path, json, AdsModule.Sign(Encoding.UTF8.GetBytes(secret), path, Encoding.UTF8.GetBytes(json)), secretId);
+
+    private static (int Status, string Body) PostSigned(CloudServerFixture server, string path, string json, string signature, string secretId = "corvane")
     {
         byte[] body = Encoding.UTF8.GetBytes(json);
         var request = new HttpRequestMessage(HttpMethod.Post, server.Host.Address + path) { Content = new ByteArrayContent(body) };
         request.Headers.TryAddWithoutValidation(AdsModule.SecretIdHeader, secretId);
-        request.Headers.TryAddWithoutValidation(AdsModule.SignatureHeader, AdsModule.Sign(Encoding.UTF8.GetBytes(secret), path, body));
+        request.Headers.TryAddWithoutValidation(AdsModule.SignatureHeader, signature);
         request.Headers.TryAddWithoutValidation("x-client", "true");
         return PlainHttp.Send(server, request).Answer;
     }
@@ -79,6 +82,39 @@ public sealed class AdsModuleTests : IDisposable
         var (status, body) = Post(_server, AdsModule.InterstitialPath, """{"deviceId":"d1","installedApps":[]}""", secret, secretId);
         Assert.Equal((200, -10), (status, (int)JsonNode.Parse(body)!["returnCode"]!));
         Assert.Empty(_module.RequestsOf("d1"));
+    }
+
+    [Theory]
+    [InlineData("upper case")]
+    [InlineData("one digit short")]
+    [InlineData("one digit more")]
+    [InlineData("empty")]
+    [InlineData("of the body alone")]
+    public void ASignatureOfAnotherFormIsRefused(string form)
+    {
+        const string Json = """{"deviceId":"d1","installedApps":[]}""";
+        byte[] key = Encoding.UTF8.GetBytes(Secret);
+        string right = AdsModule.Sign(key, AdsModule.InterstitialPath, Encoding.UTF8.GetBytes(Json));
+        string signature = form switch
+        {
+            "upper case" => right.ToUpperInvariant(),
+            "one digit short" => right[..^1],
+            "one digit more" => right + "0",
+            "empty" => string.Empty,
+            _ => AdsModule.Sign(key, string.Empty, Encoding.UTF8.GetBytes(Json)),
+        };
+        Assert.Equal(-10, (int)JsonNode.Parse(PostSigned(_server, AdsModule.InterstitialPath, Json, signature).Body)!["returnCode"]!);
+        Assert.Equal(0, (int)JsonNode.Parse(PostSigned(_server, AdsModule.InterstitialPath, Json, right).Body)!["returnCode"]!);
+    }
+
+    [Fact]
+    public void ALargeBodyIsSignedWholeToItsLastByte()
+    {
+        string json = "{\"deviceId\":\"d1\",\"pad\":\"" + new string('x', 20_000) + "\"}";
+        string right = AdsModule.Sign(Encoding.UTF8.GetBytes(Secret), AdsModule.ConfigPath, Encoding.UTF8.GetBytes(json));
+        string changedAtTheEnd = json[..^3] + "y\"}";
+        Assert.Equal(0, (int)JsonNode.Parse(PostSigned(_server, AdsModule.ConfigPath, json, right).Body)!["returnCode"]!);
+        Assert.Equal(-10, (int)JsonNode.Parse(PostSigned(_server, AdsModule.ConfigPath, changedAtTheEnd, right).Body)!["returnCode"]!);
     }
 
     [Fact]
