@@ -5,7 +5,10 @@ namespace AmberLume.Bench;
 
 /// <summary>
 /// Times several cases of one benchmark fairly on a shared, noisy machine: every case warms up for
-/// the same fixed time first (at least 2 s in all, the cases taking turns), then the cases run in
+/// the same fixed time first (at least 2 s in all, the cases taking turns) and on until the runtime
+/// has stopped compiling (no method compiled for a whole second, 30 s at most: the runtime moves hot
+/// methods to optimised code only seconds after they first ran, and a case timed before that is timed
+/// in first-tier code, the one running more of our own code the more so), then the cases run in
 /// rounds, one batch of operations each per round, their order turning from round to round, so a
 /// slow spell of the machine falls on all of them alike. Each round gives one sample per case (time
 /// and bytes allocated per operation on this thread); a case reports the mean and the median of its
@@ -16,6 +19,9 @@ public sealed class Rounds
 {
     /// <summary>The least warm-up a benchmark uses, in seconds.</summary>
     public const double DefaultWarmupSeconds = 2.0;
+
+    /// <summary>The longest the warm-up waits for the runtime to stop compiling, in seconds.</summary>
+    public const double MaxWarmupSeconds = 30.0;
 
     private readonly List<Case> _cases = [];
 
@@ -30,6 +36,12 @@ public sealed class Rounds
     public int RoundCount { get; }
 
     public double WarmupSeconds { get; }
+
+    /// <summary>Seconds the warm-up took in the end, until the runtime had stopped compiling.</summary>
+    public double WarmedSeconds { get; private set; }
+
+    /// <summary>Methods the runtime still compiled while the rounds ran (0 when the warm-up settled it).</summary>
+    public long CompiledDuringRounds { get; private set; }
 
     public IReadOnlyList<Case> Cases => _cases;
 
@@ -67,6 +79,8 @@ public sealed class Rounds
     {
         if (_cases.Count == 0) return this;
         var warmup = Stopwatch.StartNew();
+        var quiet = Stopwatch.StartNew();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
         do
         {
             foreach (var c in _cases)
@@ -74,8 +88,15 @@ public sealed class Rounds
                 c.Prepare();
                 c.Execute(Math.Max(1, c.OperationsPerRound / 4));
             }
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                compiled = now;
+                quiet.Restart();
+            }
         }
-        while (warmup.Elapsed.TotalSeconds < WarmupSeconds);
+        while (warmup.Elapsed.TotalSeconds < MaxWarmupSeconds && (warmup.Elapsed.TotalSeconds < WarmupSeconds || quiet.Elapsed.TotalSeconds < 1.0));
+        WarmedSeconds = warmup.Elapsed.TotalSeconds;
 
         for (int round = 0; round < RoundCount; round++)
         {
@@ -88,6 +109,7 @@ public sealed class Rounds
                 c.Record(ms / c.OperationsPerRound, (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / c.OperationsPerRound);
             }
         }
+        CompiledDuringRounds = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;
         return this;
     }
 
@@ -107,7 +129,7 @@ public sealed class Rounds
 
     /// <summary>A line saying how the figures were taken, for the head of a benchmark's output.</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
-        $"warm-up {WarmupSeconds:0.#} s, then {RoundCount} interleaved rounds per case; the machine may be shared, so read the medians");
+        $"warm-up {WarmedSeconds:0.#} s (at least {WarmupSeconds:0.#}, until the runtime stopped compiling), then {RoundCount} interleaved rounds per case ({CompiledDuringRounds} methods compiled meanwhile); the machine may be shared, so read the medians");
 
     /// <summary>One measured case: its samples in milliseconds and bytes per operation.</summary>
     public sealed class Case

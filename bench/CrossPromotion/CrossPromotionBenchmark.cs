@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics;
-using System.Runtime;
 using System.Text;
 using System.Text.Json.Nodes;
 using AmberLume.Cloud;
@@ -50,7 +49,6 @@ public static class CrossPromotionBenchmark
     private const int Games = 200;
     private const int Polls = 10_000;
     private const int DefaultWarmupSeconds = 5;
-    private const int MaxWarmupSeconds = 60;
 
     public static int Run(string[] args)
     {
@@ -123,26 +121,10 @@ public static class CrossPromotionBenchmark
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        // Both cases in turns for at least the given time, then on until no method was compiled for a whole second (a minute at most).
-        var warm = Stopwatch.StartNew();
-        var quiet = Stopwatch.StartNew();
-        long compiled = JitInfo.GetCompiledMethodCount();
-        while (warm.Elapsed.TotalSeconds < MaxWarmupSeconds && (warm.Elapsed.TotalSeconds < warmupSeconds || quiet.Elapsed.TotalSeconds < 1))
-        {
-            AdRoundTrip();
-            EchoRoundTrip();
-            long now = JitInfo.GetCompiledMethodCount();
-            if (now == compiled) continue;
-            compiled = now;
-            quiet.Restart();
-        }
-        double warmed = warm.Elapsed.TotalSeconds;
-
-        var measure = new Rounds(rounds);
+        var measure = new Rounds(rounds, warmupSeconds);
         var request = measure.AddSelfTimed("ad request round trip", 1, _ => AdRoundTrip());
         var echo = measure.AddSelfTimed("echo round trip (reference)", 1, _ => EchoRoundTrip());
         measure.Run();
-        long compiledInRounds = JitInfo.GetCompiledMethodCount() - compiled;
 
         // The presentable ad, cached and fresh, asked once per frame.
         retriever.RequestNewPromotion();
@@ -166,7 +148,6 @@ public static class CrossPromotionBenchmark
 
         double ratio = request.RatioTo(echo);
         Console.WriteLine($"An interstitial ad request to our ad server on loopback ({Games} hub games and checked apps) against an unsigned echo of the same server, headless, {rounds} rounds");
-        Console.WriteLine("  " + Rounds.F(warmed, "0.0") + " s of warm-up until the runtime stopped compiling, then the rounds' own; " + compiledInRounds + " methods compiled during the rounds");
         Console.WriteLine("  " + measure.Describe());
         Console.WriteLine();
         Console.WriteLine($"  ad request round trip   median {Rounds.F(request.MedianMs, "0.000")} ms   mean {Rounds.F(request.MeanMs, "0.000")} ms");
