@@ -17,7 +17,7 @@ namespace CorvaneModules.PuzzleGames.OneLifeChallenge;
 /// boot, with its three map popups. Main thread only.
 /// </summary>
 [DisplayName("One Life Challenge 💔")]
-public sealed class OneLifeChallengeManager : IFeatureTypeHandler<OneLifeChallengeInstanceCustomData, FeatureMetaData, FeatureTypeCustomData>, IFeatureNotifications
+public sealed class OneLifeChallengeManager : IFeatureTypeHandler<OneLifeChallengeInstanceCustomData, FeatureMetaData, FeatureTypeCustomData>, IFeatureNotifications, CorvaneModules.PuzzleGames.TreasureHunt.ILevelEventCountdown
 {
     public const string Type = "one-life-challenge";
 

@@ -18,7 +18,7 @@ namespace CorvaneModules.PuzzleGames.TreasureHunt;
 /// </summary>
 [DisplayName("Treasure Hunt 🏝")]
 [VersionDescription("Use levelSetOverrideIndex to select level sequence to use for treasure hunt")]
-public sealed class TreasureHuntManager : IFeatureTypeHandler<TreasureHuntInstanceCustomData, TreasureHuntMetaData, FeatureTypeCustomData>, IFeatureNotifications
+public sealed class TreasureHuntManager : IFeatureTypeHandler<TreasureHuntInstanceCustomData, TreasureHuntMetaData, FeatureTypeCustomData>, IFeatureNotifications, ILevelEventCountdown
 {
     public const string Type = "treasure-hunt";
     public const string RewardAnalyticsTag = "TreasureHuntReward";

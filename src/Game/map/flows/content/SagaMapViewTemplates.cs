@@ -37,16 +37,7 @@ public static class SagaMapViewTemplates
         view.useDefaultViewAnimator = false;
         view.ignoreSafeArea = true;
 
-        var panelObject = SceneObject.Create("ScrollPanel", root.Transform);
-        var panelElement = SharedViewTemplates.Element(panelObject, size);
-        panelElement.autoSizing = UIAutoSizing.AllCorners;
-        var panel = panelObject.AddComponent<UIScrollablePanel>();
-        panel.scrollAxis = ScrollAxis.Vertical;
-        panel.autoDisableHiddenElements = true;
-        panelObject.AddComponent<BoxCollider>().Size = new Vector3(size, 300f);
-        panelObject.AddComponent<Rigidbody>();
-        view.mapStreamer = panelObject.AddComponent<MapStreamer>();
-        view.mapStreamer.preloadMargin = PreloadMargin;
+        view.mapStreamer = ScrollPanel(root, size);
 
         var hud = SceneObject.Create("AvatarHud", root.Transform);
         hud.Transform.LocalPosition = new Vector3(0f, 0f, -150f);
@@ -57,6 +48,50 @@ public static class SagaMapViewTemplates
         // never covers one, and below the side columns, which hang from the top.
         location.animateInTarget = Corner(hud, "AnimateInTarget", new Vector2(-size.X / 2f + 70f, -size.Y / 2f + AvatarHudHeight));
         location.animateOutTarget = Corner(hud, "AnimateOutTarget", new Vector2(-size.X / 2f - 120f, -size.Y / 2f + AvatarHudHeight));
+    }
+
+    /// <summary>
+    /// A feature's own map view on <paramref name="root"/>, a <typeparamref name="TView"/> over the whole screen with the
+    /// main map's vertical scroll panel and map streamer, and no back button (its top bar leads back).
+    /// </summary>
+    public static TView BuildFeatureMapView<TView>(SceneObject root) where TView : SagaMapView, new()
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var size = SharedViewTemplates.ViewSize;
+        SharedViewTemplates.Element(root, size);
+        var view = root.AddComponent<TView>();
+        view.blockOtherViews = false;
+        view.useDefaultViewAnimator = false;
+        view.ignoreSafeArea = true;
+        ScrollPanel(root, size);
+        return view;
+    }
+
+    /// <summary>A feature's own map view as above, with a back button carrying <typeparamref name="TBack"/> at the top-left corner.</summary>
+    public static TView BuildFeatureMapView<TView, TBack>(SceneObject root) where TView : SagaMapView, new() where TBack : Component, new()
+    {
+        var view = BuildFeatureMapView<TView>(root);
+        var size = SharedViewTemplates.ViewSize;
+        var back = SharedViewTemplates.Slot(root.GetComponent<UIElement>()!, "Back", SharedViewTemplates.NeutralButtonPath, new Vector2(180f, 76f), new Vector2(-size.X / 2f + 110f, size.Y / 2f - 70f));
+        back.Transform.LocalPosition = new Vector3(back.Transform.LocalPosition.X, back.Transform.LocalPosition.Y, -100f);
+        back.Owner.GetComponent<UIElement>()!.autoSizing = UIAutoSizing.TopAnchor | UIAutoSizing.LeftAnchor;
+        back.Owner.AddComponent<TBack>();
+        return view;
+    }
+
+    /// <summary>The whole screen a vertical scroll panel under <paramref name="root"/>, with the map streamer on it.</summary>
+    private static MapStreamer ScrollPanel(SceneObject root, Vector2 size)
+    {
+        var panelObject = SceneObject.Create("ScrollPanel", root.Transform);
+        SharedViewTemplates.Element(panelObject, size).autoSizing = UIAutoSizing.AllCorners;
+        var panel = panelObject.AddComponent<UIScrollablePanel>();
+        panel.scrollAxis = ScrollAxis.Vertical;
+        panel.autoDisableHiddenElements = true;
+        panelObject.AddComponent<BoxCollider>().Size = new Vector3(size, 300f);
+        panelObject.AddComponent<Rigidbody>();
+        var streamer = panelObject.AddComponent<MapStreamer>();
+        streamer.preloadMargin = PreloadMargin;
+        return streamer;
     }
 
     /// <summary>A point kept at the view's lower-left corner whatever the screen's aspect.</summary>

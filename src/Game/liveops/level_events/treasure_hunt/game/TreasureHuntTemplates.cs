@@ -42,23 +42,7 @@ public static class TreasureHuntTemplates
         if (!templates.IsRegistered(path)) templates.Register(path, build);
     }
 
-    private static void BuildMapView(SceneObject root)
-    {
-        var size = SharedViewTemplates.ViewSize;
-        SharedViewTemplates.Element(root, size);
-        var view = root.AddComponent<SagaMapView>();
-        view.blockOtherViews = false;
-        view.useDefaultViewAnimator = false;
-        view.ignoreSafeArea = true;
-        var panelObject = SceneObject.Create("ScrollPanel", root.Transform);
-        SharedViewTemplates.Element(panelObject, size).autoSizing = UIAutoSizing.AllCorners;
-        var panel = panelObject.AddComponent<UIScrollablePanel>();
-        panel.scrollAxis = ScrollAxis.Vertical;
-        panel.autoDisableHiddenElements = true;
-        panelObject.AddComponent<BoxCollider>().Size = new Vector3(size, 300f);
-        panelObject.AddComponent<Rigidbody>();
-        panelObject.AddComponent<MapStreamer>().preloadMargin = SagaMapViewTemplates.PreloadMargin;
-    }
+    private static void BuildMapView(SceneObject root) => SagaMapViewTemplates.BuildFeatureMapView<SagaMapView>(root);
 
     private static void BuildTopBar(SceneObject root)
     {
