@@ -28,12 +28,12 @@ public sealed class TypeListSpecification(IEnumerable<Type> typesToInject) : ITa
 /// <summary>The rules of one consuming type, or of all consumers.</summary>
 public sealed class TypeConfiguration(Type? configuredType)
 {
-    private readonly Dictionary<WantedInjection, ITargetSpecification> _specificationsPerType = [];
+    private readonly Dictionary<WantedInjection, ITargetSpecification> _rulesPerTarget = [];
 
     public Type? ConfiguredType { get; } = configuredType;
 
-    /// <summary>Stores <paramref name="specification"/> for <paramref name="target"/>, replacing one stored before.</summary>
-    public void Add(WantedInjection target, ITargetSpecification specification) => _specificationsPerType[target] = specification;
+    /// <summary>Stores <paramref name="rule"/> for <paramref name="target"/>, replacing one stored before.</summary>
+    public void Add(WantedInjection target, ITargetSpecification rule) => _rulesPerTarget[target] = rule;
 
     /// <summary>The rule for (type, label), else only when that key is absent the rule for (type, no label), if it is a <typeparamref name="T"/>.</summary>
     public bool TryGet<T>(WantedInjection parameter, out Result<T>? result) where T : class, ITargetSpecification
@@ -41,10 +41,10 @@ public sealed class TypeConfiguration(Type? configuredType)
         ArgumentNullException.ThrowIfNull(parameter);
         result = null;
         var key = parameter;
-        if (!_specificationsPerType.TryGetValue(key, out var found))
+        if (!_rulesPerTarget.TryGetValue(key, out var found))
         {
             key = new WantedInjection(parameter.Type);
-            if (!_specificationsPerType.TryGetValue(key, out found)) return false;
+            if (!_rulesPerTarget.TryGetValue(key, out found)) return false;
         }
         if (found is not T typed) return false;
         result = new Result<T>(typed, key, ConfiguredType);
@@ -52,9 +52,9 @@ public sealed class TypeConfiguration(Type? configuredType)
     }
 
     /// <summary>A found rule, the key that matched and the configuration it belongs to.</summary>
-    public sealed class Result<T>(T specification, WantedInjection forTarget, Type? forType) where T : ITargetSpecification
+    public sealed class Result<T>(T rule, WantedInjection forTarget, Type? forType) where T : ITargetSpecification
     {
-        public readonly T specification = specification;
+        public readonly T rule = rule;
         public readonly WantedInjection forTarget = forTarget;
         public readonly Type? forType = forType;
     }

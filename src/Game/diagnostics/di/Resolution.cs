@@ -302,7 +302,7 @@ public sealed class ProducerMatchMaker(Producers producers, ConfigurationQuery c
         ArgumentNullException.ThrowIfNull(injection);
         var wanted = injection.parameter.Type!;
         configuration.TryGetSpecifiedType(injection, out var substitution);
-        var candidates = producers.FindProducers(substitution?.specification.typeToUse ?? wanted);
+        var candidates = producers.FindProducers(substitution?.rule.typeToUse ?? wanted);
         if (candidates.Count == 1) return new MatchResult(candidates[0], substitution, false, null);
         if (candidates.Count > 1)
         {
@@ -390,12 +390,12 @@ public sealed class RecursiveResolver : IResolver, IResolveEvents
         var injection = step.InjectionPoint;
         if (_configurationQuery.TryGetCustomInstance(injection, out var instance))
         {
-            step.Result = new CustomInstance(instance!.specification.instanceToUse);
+            step.Result = new CustomInstance(instance!.rule.instanceToUse);
             return;
         }
         if (_configurationQuery.TryGetTypeList(injection, out var list))
         {
-            var producer = new ListOfInstancesProducer(injection.parameter.Type!, list!.specification.typesToInject);
+            var producer = new ListOfInstancesProducer(injection.parameter.Type!, list!.rule.typesToInject);
             step.Construction = _productBuilder.ConstructProduct(producer, this, ResolveStack);
             var built = step.Construction.node;
             step.Result = built is ListOfInstancesResult ? new ListOfInstancesResult(built.WrappedInstance!) : built;

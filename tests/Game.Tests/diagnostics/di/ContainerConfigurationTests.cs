@@ -39,7 +39,7 @@ public sealed class ContainerConfigurationTests
         var injection = new ConsumingInjection(new WantedInjection(typeof(IService), "first"), new ClassProducer(typeof(NeedsTwoServices)));
         bool answered = query.TryGetSpecifiedType(injection, out var result);
 
-        Assert.Equal(found, answered ? result!.specification.typeToUse : null);
+        Assert.Equal(found, answered ? result!.rule.typeToUse : null);
         if (ownNamed == "own named object") Assert.True(query.TryGetCustomInstance(injection, out _));
     }
 
@@ -53,7 +53,7 @@ public sealed class ContainerConfigurationTests
 
         var injection = new ConsumingInjection(new WantedInjection(typeof(IService), "service"), new ClassProducer(typeof(NeedsService)));
         Assert.True(query.TryGetSpecifiedType(injection, out var result));
-        Assert.Equal(typeof(OtherService), result!.specification.typeToUse);
+        Assert.Equal(typeof(OtherService), result!.rule.typeToUse);
         Assert.Equal(typeof(NeedsService), result.forType);
         Assert.Same(query.GetConfigurationForType(typeof(NeedsService)), query.GetConfigurationForType(typeof(NeedsService)));
     }
