@@ -162,6 +162,8 @@ public static class LevelDashTemplates
         SharedViewTemplates.Element(listObject, new Vector2(CellSize.X, 600f));
         var list = listObject.AddComponent<UIListPanel>();
         list.scrollAxis = ScrollAxis.Vertical;
+        // Place 1 at the top, the list growing down.
+        list.startFromTop = true;
         list.paddingAmount = 6f;
         view.itemList = list;
         var cell = root.Runtime.Instantiate(root.Runtime.Templates.Get(LevelDashViews.CellPath), root.Transform);
