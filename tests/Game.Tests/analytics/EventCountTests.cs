@@ -127,6 +127,37 @@ public sealed class EventCountTests : IDisposable
         Assert.True(counter.Packages.IsEmpty);
     }
 
+    [Theory]
+    [InlineData("{\"rc\":0}", ReturnCode.NoError)]
+    [InlineData("{\"rc\":-5}", ReturnCode.InvalidSignature)]
+    [InlineData("{\"rc\":-1001}", ReturnCode.Overloaded)]
+    [InlineData("{\"other\":1}", ReturnCode.ClientConnectionError)]
+    [InlineData("{\"rc\":\"0\"}", ReturnCode.ClientConnectionError)]
+    [InlineData("[0]", ReturnCode.ClientConnectionError)]
+    [InlineData("not json", ReturnCode.ClientConnectionError)]
+    [InlineData("", ReturnCode.ClientConnectionError)]
+    public void AnAnswerReadsAsItsNumericReturnCodeAndAnythingElseAsNoConnection(string answer, ReturnCode expected) =>
+        Assert.Equal(expected, new UploadResponse(answer).ResponseCode);
+
+    [Fact]
+    public void ARequestCarriesThePackageAndItsHeadersToTheActiveCollector()
+    {
+        _fixture.InstallId.Set("install-1");
+        var uploader = new PackageUploader(new CollectorLoadBalancer("device-1", ["http://127.0.0.1:1"]), new ServicePath(CorvaneAnalyticsSettings.CountPath, "amberlume"),
+            new DefaultSignatureHeadersGenerator("corvane", AnalyticsFixture.Secret), _fixture.InstallId, "com.corvanegames.amberlume", _fixture.Application);
+        var package = new PackageCreator(new PackageMetaData("device-1", "ANDROID")).Create(new Dictionary<string, int> { ["h|a|7|1.2.3|2026-03-05"] = 2 }).Single();
+
+        var request = uploader.CreateRequest(package)!;
+
+        Assert.Equal("http://127.0.0.1:1/count/v2/amberlume", request.Url);
+        Assert.Equal(("device-1", "ANDROID", 2), ((string)JsonNode.Parse(request.Body)!["userId"]!, (string)JsonNode.Parse(request.Body)!["platform"]!,
+            (int)JsonNode.Parse(request.Body)!["eventCounts"]![0]!["eventCount"]!));
+        var headers = request.Headers.ToDictionary(h => h.Key, h => h.Value);
+        Assert.Equal(("application/json", "install-1"), (headers["Content-Type"], headers["x-corvane-install-id"]));
+        Assert.Null(new PackageUploader(new CollectorLoadBalancer("device-1", []), new ServicePath(CorvaneAnalyticsSettings.CountPath, "amberlume"),
+            new DefaultSignatureHeadersGenerator("corvane", AnalyticsFixture.Secret), _fixture.InstallId, "p", _fixture.Application).CreateRequest(package));
+    }
+
     [Fact]
     public void KeysKeepTheirFiveFieldsInOrder()
     {

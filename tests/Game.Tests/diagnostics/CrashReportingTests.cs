@@ -158,6 +158,36 @@ public sealed class CrashReportingTests : IDisposable
         public string GetData() => data();
     }
 
+    private sealed class CountingUploader : ICrashAttachmentsUploading
+    {
+        public int Uploads { get; private set; }
+
+        public void UploadAttachments() => Uploads++;
+    }
+
+    [Fact]
+    public void ProcessingACrashStoresOneFileRecordsItsAddressAndUploadsOnTheUploaderSetLast()
+    {
+        Run();
+        var monitor = new MonitoringStandIn(_data);
+        var registry = new CrashAttachmentDataProviderRegistry();
+        registry.Register(new Provider("IsShuttingDown", () => "False"));
+        var storage = new CrashAttachmentsStorage(_data);
+        var urls = new CrashAttachmentUrlFactory("amber-lume") { ContentBase = "https://content.example/" };
+        var (first, last) = (new CountingUploader(), new CountingUploader());
+        ICrashAttachmentsService service = new CrashAttachmentsService(new CrashAttachmentsGenerator(registry), storage, urls, monitor, first);
+        service.SetCrashAttachmentsUploader(last);
+
+        service.ProcessAndUploadAttachments();
+
+        var stored = Assert.Single(storage.GetAll());
+        Assert.Equal("False", (string?)JsonNode.Parse(stored.Data)!["IsShuttingDown"]);
+        Assert.Equal("False", monitor.SessionProperties["IsShuttingDown"]);
+        Assert.Equal("https://content.example/amber-lume/crash-attachments/production/" + stored.Id + ".json",
+            monitor.SessionProperties[CrashAttachmentsService.EMBRACE_PROPERTY_CRASH_ATTACHMENT_URL]);
+        Assert.Equal((0, 1), (first.Uploads, last.Uploads));
+    }
+
     [Fact]
     public void ProvidersAreUniqueByNameAndAFailingOneRecordsItsFailure()
     {

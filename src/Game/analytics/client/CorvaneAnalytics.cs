@@ -388,10 +388,9 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
     {
         var balancer = new CollectorLoadBalancer(_device.UserId, countServices);
         _collectorLoadBalancers.Add(balancer);
-        var counter = EventVerificationSystemBuilder.Build(balancer, new ServicePath(CorvaneAnalyticsSettings.CountPath, settings.AppId), "CountsStore" + environment,
-            "PackagesStore" + environment, _device.UserId, _installId, signature, _device.Platform, _device.PackageName, _application, () => _clock.UtcNow);
-        counter.Uploader.TimeoutSeconds = settings.UploadTimeoutSeconds;
-        return counter;
+        return EventVerificationSystemBuilder.Build(balancer, new ServicePath(CorvaneAnalyticsSettings.CountPath, settings.AppId), "CountsStore" + environment,
+            "PackagesStore" + environment, _device.UserId, _installId, signature, _device.Platform, _device.PackageName, _application, () => _clock.UtcNow,
+            settings.UploadTimeoutSeconds);
     }
 
     private static string NewSessionId() => Guid.NewGuid().ToString("D");

@@ -10,8 +10,8 @@ namespace CorvaneModules.TieredPerformance;
 public sealed class DeviceTier : IDeviceTier
 {
     private readonly string _rawModel;
-    private readonly PassmarkTierSelector _passmarkSelector;
-    private readonly FallbackTierSelector _fallbackSelector;
+    private readonly IPassmarkTierSelector _passmarkSelector;
+    private readonly IFallbackTierSelector _fallbackSelector;
     private readonly IAnalytics _analytics;
     private readonly PersistableTierCache _userChoice;
     private readonly Action _quit;
@@ -19,7 +19,7 @@ public sealed class DeviceTier : IDeviceTier
     private Tier? _cachedTier;
 
     /// <remarks>quit: ends the application (the engine's quit in the game).</remarks>
-    public DeviceTier(string rawModel, PassmarkTierSelector passmarkSelector, FallbackTierSelector fallbackSelector, IAnalytics analytics,
+    public DeviceTier(string rawModel, IPassmarkTierSelector passmarkSelector, IFallbackTierSelector fallbackSelector, IAnalytics analytics,
         PersistableTierCache userChoice, Action quit, bool isEditor = false)
     {
         _rawModel = rawModel ?? string.Empty;

@@ -8,13 +8,13 @@ public sealed class PassmarksDatabase
 {
     private readonly Dictionary<string, JsonElement> _passmarks;
 
-    public PassmarksDatabase(PassmarkDatabaseConfiguration configuration, IReadOnlyDictionary<string, JsonElement>? table)
+    public PassmarksDatabase(IPassmarkDatabaseConfiguration configuration, IReadOnlyDictionary<string, JsonElement>? table)
     {
         Configuration = configuration ?? throw new ArgumentNullException(nameof(configuration));
         _passmarks = table is null ? new(StringComparer.Ordinal) : new(table, StringComparer.Ordinal);
     }
 
-    public PassmarkDatabaseConfiguration Configuration { get; }
+    public IPassmarkDatabaseConfiguration Configuration { get; }
 
     public IReadOnlyDictionary<string, JsonElement> GetAllPassmarks() => _passmarks;
 

@@ -32,7 +32,7 @@ public sealed class TieredPerformanceSystemBuilder : ISystemBuilder
     {
         var resources = SettingsAssets.Source;
         var databases = PassmarksDatabase.CreatePrioritizedDatabases(_configurationManager.GetConfig<TieredPerformanceConfig>(), resources);
-        var fallback = PassmarksDatabase.Read(resources, FallbackTierSelector.RawModelToTierFileName);
+        var fallback = new FallbackDatabase(PassmarksDatabase.Read(resources, FallbackDatabase.RawModelToTierFileName));
         var tier = new DeviceTier(_systemInfo.GetModel(), new PassmarkTierSelector(databases), new FallbackTierSelector(fallback), _analytics,
             new PersistableTierCache(), () => Runtime.Current.Application.Quit(), _systemInfo.IsEditor());
         return new TieredPerformanceSystem(tier);

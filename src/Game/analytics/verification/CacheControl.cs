@@ -3,12 +3,16 @@ using System.Globalization;
 namespace CorvaneModules.Analytics.EventVerification;
 
 /// <summary>Counts and packages older than 30 days are dropped at start; "today" is the UTC date of the given clock.</summary>
-public sealed class CacheControl(Func<DateTime> utcNow)
+public sealed class CacheControl(IStorageDate storageDate)
 {
+    public CacheControl(Func<DateTime> utcNow) : this(new StorageDate(utcNow))
+    {
+    }
+
     public const int MaxAgeDays = 30;
     public const string DateFormat = "yyyy-MM-dd";
 
-    public string Today() => utcNow().ToString(DateFormat, CultureInfo.InvariantCulture);
+    public string Today() => storageDate.UtcNow().ToString(DateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>The UTC date of unix seconds (fraction dropped).</summary>
     public static string DateOf(double unixSeconds) =>
@@ -18,6 +22,6 @@ public sealed class CacheControl(Func<DateTime> utcNow)
     public bool IsExpired(string? date)
     {
         if (!DateTime.TryParseExact(date, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day)) return false;
-        return (utcNow().Date - day.Date).TotalDays > MaxAgeDays;
+        return (storageDate.UtcNow().Date - day.Date).TotalDays > MaxAgeDays;
     }
 }

@@ -7,16 +7,16 @@ namespace CorvaneModules.Analytics.EventVerification;
 /// and sends the packages to the collector's count service, so it can check it received every event.
 /// Counts and packages survive restarts; without an install id packages wait. Main thread only.
 /// </summary>
-public sealed class EventCountLogger
+public sealed class EventCountLogger : IEventCountLogger
 {
-    private readonly EventCountStore _countStore;
-    private readonly PackageStore _packageStore;
+    private readonly IEventCountStore _countStore;
+    private readonly IPackageStore _packageStore;
     private readonly IInstallId _installId;
-    private readonly PackageUploader _uploader;
-    private readonly PackageCreator _packager;
+    private readonly IPackageUploader _uploader;
+    private readonly IPackageCreator _packager;
     private readonly ApplicationData _application;
 
-    public EventCountLogger(EventCountStore countStore, PackageStore packageStore, IInstallId installId, PackageUploader uploader, PackageCreator packager,
+    public EventCountLogger(IEventCountStore countStore, IPackageStore packageStore, IInstallId installId, IPackageUploader uploader, IPackageCreator packager,
         ApplicationData application)
     {
         _countStore = countStore;
@@ -28,11 +28,11 @@ public sealed class EventCountLogger
         _uploader.PackageUploaded += OnPackageUploaded;
     }
 
-    public EventCountStore Counts => _countStore;
+    public IEventCountStore Counts => _countStore;
 
-    public PackageStore Packages => _packageStore;
+    public IPackageStore Packages => _packageStore;
 
-    public PackageUploader Uploader => _uploader;
+    public IPackageUploader Uploader => _uploader;
 
     /// <remarks>schemaHash: The event's schema hash; null counts under an empty hash.</remarks>
     /// <remarks>unixTime: The event's time in unix seconds.</remarks>

@@ -8,7 +8,7 @@ namespace CorvaneModules.Analytics.EventVerification;
 /// of one frame cost one write: the preference store itself reaches the disk only every few seconds,
 /// so this loses nothing a write per event would keep. Main thread only.
 /// </summary>
-public sealed class EventCountStore
+public sealed class EventCountStore : IEventCountStore
 {
     private readonly ILocalStorageObject<StoredEvents> _storage;
     private readonly CacheControl _cache;

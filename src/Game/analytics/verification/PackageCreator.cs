@@ -1,8 +1,12 @@
 namespace CorvaneModules.Analytics.EventVerification;
 
 /// <summary>Groups counts into packages of one date and one app version, in order of first appearance.</summary>
-public sealed class PackageCreator(string userId, string platform)
+public sealed class PackageCreator(IPackageMetaData metaData) : IPackageCreator
 {
+    public PackageCreator(string userId, string platform) : this(new PackageMetaData(userId, platform))
+    {
+    }
+
     public List<EventCountPackage> Create(IReadOnlyDictionary<string, int> counts)
     {
         var packages = new List<EventCountPackage>();
@@ -15,12 +19,12 @@ public sealed class PackageCreator(string userId, string platform)
             {
                 package = new EventCountPackage
                 {
-                    UserId = userId,
+                    UserId = metaData.GetUserId(),
                     PackageId = Guid.NewGuid().ToString("D"),
                     EventDate = key.Date,
                     VersionName = key.VersionName,
                     VersionCode = key.VersionCode,
-                    Platform = platform,
+                    Platform = metaData.GetPlatform(),
                 };
                 byGroup[group] = package;
                 packages.Add(package);

@@ -3,7 +3,7 @@ using CorvaneModules.CorvanePrefs;
 namespace CorvaneModules.Analytics.EventVerification;
 
 /// <summary>The packages waiting for the collector, saved at every change; expired ones are dropped at load. Main thread only.</summary>
-public sealed class PackageStore
+public sealed class PackageStore : IPackageStore
 {
     private readonly ILocalStorageObject<StoredPackages> _storage;
     private readonly CacheControl _cache;

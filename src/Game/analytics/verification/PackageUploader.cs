@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using System.Text.Json.Nodes;
 using AmberLume.Engine;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.InstallIdentity;
@@ -15,7 +14,7 @@ namespace CorvaneModules.Analytics.EventVerification;
 /// collector and ends the run; anything else delivers the package. A package already waiting is not
 /// queued again, so each goes out once per delivery attempt. Main thread only.
 /// </summary>
-public sealed class PackageUploader
+public sealed class PackageUploader : IPackageUploader
 {
     private readonly List<EventCountPackage> _packagesToUpload = [];
     private readonly ICollectorLoadBalancer _loadBalancer;
@@ -81,21 +80,10 @@ public sealed class PackageUploader
 
     private IEnumerator Upload(EventCountPackage package, EnumeratorResult<bool> delivered)
     {
-        string address = _loadBalancer.ActiveCollector();
-        if (address.Length == 0) yield break;
-        byte[] body = Encoding.UTF8.GetBytes(StoredJson.Encode(package));
-        using var request = new WebRequest(address + _servicePath.GetPath(), "POST") { UploadData = body, Timeout = TimeoutSeconds };
-        request.SetRequestHeader("Content-Type", "application/json");
-        request.SetRequestHeader(UploadHeadersBuilder.InstallIdHeader, _installId.Get() ?? string.Empty);
-        request.SetRequestHeader(UploadHeadersBuilder.BundleIdentifierHeader, _packageName);
-        request.SetRequestHeader(UploadHeadersBuilder.VersionNameHeader, _application.VersionName);
-        request.SetRequestHeader(UploadHeadersBuilder.VersionCodeHeader, _application.VersionCode.ToString(CultureInfo.InvariantCulture));
-        foreach (var (name, value) in _signature.GenerateSignatureHeaders(body)) request.SetRequestHeader(name, value);
-        request.Send();
-        while (!request.IsDone) yield return null;
-        if (request.Error is not null) yield break;
-        int rc = ReadReturnCode(request.DownloadedText);
-        if (rc > (int)ReturnCode.RetryLater)
+        if (CreateRequest(package) is not { } request) yield break;
+        yield return request.Run();
+        if (request.GetErrorMessage().Length > 0) yield break;
+        if ((int)request.GetResponse().ResponseCode > (int)ReturnCode.RetryLater)
         {
             delivered.value = true;
             yield break;
@@ -103,17 +91,24 @@ public sealed class PackageUploader
         _loadBalancer.FailoverToNextCollector();
     }
 
-    /// <summary>The answer's numeric "rc"; anything else reads as <see cref="ReturnCode.ClientConnectionError"/>.</summary>
-    public static int ReadReturnCode(string text)
+    /// <summary>The request for the active collector; null when no collector is known.</summary>
+    public UploadRequest? CreateRequest(EventCountPackage package)
     {
-        try
+        string address = _loadBalancer.ActiveCollector();
+        if (address.Length == 0) return null;
+        byte[] body = Encoding.UTF8.GetBytes(StoredJson.Encode(package));
+        var headers = new List<KeyValuePair<string, string>>
         {
-            int rc = UploadRequestRunner.ReadReturnCode(JsonNode.Parse(text) as JsonObject);
-            return rc == (int)ReturnCode.UnexpectedResponse ? (int)ReturnCode.ClientConnectionError : rc;
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            return (int)ReturnCode.ClientConnectionError;
-        }
+            new("Content-Type", "application/json"),
+            new(UploadHeadersBuilder.InstallIdHeader, _installId.Get() ?? string.Empty),
+            new(UploadHeadersBuilder.BundleIdentifierHeader, _packageName),
+            new(UploadHeadersBuilder.VersionNameHeader, _application.VersionName),
+            new(UploadHeadersBuilder.VersionCodeHeader, _application.VersionCode.ToString(CultureInfo.InvariantCulture)),
+        };
+        foreach (var (name, value) in _signature.GenerateSignatureHeaders(body)) headers.Add(new(name, value));
+        return new UploadRequest(address + _servicePath.GetPath(), headers, body, TimeoutSeconds);
     }
+
+    /// <summary>The answer's numeric "rc"; anything else reads as <see cref="ReturnCode.ClientConnectionError"/>.</summary>
+    public static int ReadReturnCode(string text) => UploadResponse.Read(text);
 }

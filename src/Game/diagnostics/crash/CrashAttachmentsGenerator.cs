@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace CorvaneModules.CrashReporting;
 
 /// <summary>The providers' texts as one JSON object of strings, and as a name-to-text map; a provider's failure becomes its text.</summary>
-public sealed class CrashAttachmentsGenerator(CrashAttachmentDataProviderRegistry registry)
+public sealed class CrashAttachmentsGenerator(ICrashAttachmentDataProviderRegistry registry)
 {
     public string SerializeAttachments()
     {

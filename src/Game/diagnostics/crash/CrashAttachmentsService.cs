@@ -5,7 +5,7 @@ namespace CorvaneModules.CrashReporting;
 /// monitor records where the uploaded file will be published, and an upload starts. Runs on the
 /// thread that reports the crash; the upload itself is started on the main thread by the uploader.
 /// </summary>
-public sealed class CrashAttachmentsService
+public sealed class CrashAttachmentsService : ICrashAttachmentsService
 {
     public const string EMBRACE_PROPERTY_CRASH_ATTACHMENT_URL = "CRASH_ATTACHMENT_URL";
 
@@ -40,6 +40,13 @@ public sealed class CrashAttachmentsService
         return id;
     }
 
+    /// <summary>Stores the crash file and starts its upload on the current uploader (main thread).</summary>
+    public void ProcessAndUploadAttachments()
+    {
+        ProcessAttachments();
+        Uploader.UploadAttachments();
+    }
+
     public void SetCrashAttachmentsUploader(ICrashAttachmentsUploading uploader) => Volatile.Write(ref _uploader, uploader ?? throw new ArgumentNullException(nameof(uploader)));
 }
 
@@ -50,4 +57,14 @@ public sealed class CrashAttachmentUrlFactory(string gameId)
     public string ContentBase { get; set; } = string.Empty;
 
     public string Create(string id) => ContentBase + gameId + "/crash-attachments/production/" + id + ".json";
+}
+
+/// <summary>Collects a crash's attachments, stores them as one file and uploads what is stored.</summary>
+public interface ICrashAttachmentsService
+{
+    /// <summary>Attaches the texts to the monitor's session, stores the crash file, records its address and starts an upload.</summary>
+    void ProcessAndUploadAttachments();
+
+    /// <summary>Replaces the uploader (the do-nothing one until the module is built).</summary>
+    void SetCrashAttachmentsUploader(ICrashAttachmentsUploading uploader);
 }

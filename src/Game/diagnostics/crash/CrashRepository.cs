@@ -7,7 +7,7 @@ namespace CorvaneModules.CrashReporting;
 /// current ← false) and set for this run at its first crash, written to disk at once so the record
 /// outlives the process. A tampered record reads as no crash. Main thread only.
 /// </summary>
-public sealed class CrashRepository
+public sealed class CrashRepository : ICrashRepository
 {
     public const string Domain = "Embrace";
     public const string Key = "CrashRepository";
@@ -41,4 +41,19 @@ public sealed class CrashRepository
         _container.DidCrashInCurrentSession = true;
         Save();
     }
+}
+
+/// <summary>The persisted crash flags of this run and the one before. Main thread only.</summary>
+public interface ICrashRepository
+{
+    /// <summary>Rolls the flags over at start: last ← current, current ← false; saved.</summary>
+    void Initialize();
+
+    void Save();
+
+    /// <summary>Whether the run before this one ended in a script crash.</summary>
+    bool DidCrashInLastSession();
+
+    /// <summary>Marks this run as crashed; saved at once.</summary>
+    void SetDidCrashCurrentSession();
 }

@@ -4,7 +4,7 @@ namespace CorvaneModules.CrashReporting;
 /// Did the previous run crash: the monitor is asked first (a run that ended without its clean end),
 /// then the crash repository (a script crash). The answer is fixed for the run.
 /// </summary>
-public sealed class EmbraceCrashReporter(IEmbrace embrace, CrashRepository repository) : ICrashReporter
+public sealed class EmbraceCrashReporter(IEmbrace embrace, ICrashRepository repository) : ICrashReporter
 {
     public bool DidCrashInLastSession => NativeCrashLastSession() || EngineScriptCrashLastSession();
 

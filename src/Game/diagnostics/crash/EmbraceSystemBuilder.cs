@@ -84,10 +84,10 @@ public sealed class EmbraceSystemBuilder : ISystemBuilder
     public Type GetSystemType() => typeof(System);
 
     /// <summary>The module's record.</summary>
-    public sealed class System(ICrashReporter crashReporter, CrashAttachmentDataProviderRegistry crashAttachmentDataProviderRegistry) : ISystem
+    public sealed class System(ICrashReporter crashReporter, ICrashAttachmentDataProviderRegistry crashAttachmentDataProviderRegistry) : ISystem
     {
         public readonly ICrashReporter crashReporter = crashReporter;
-        public readonly CrashAttachmentDataProviderRegistry crashAttachmentDataProviderRegistry = crashAttachmentDataProviderRegistry;
+        public readonly ICrashAttachmentDataProviderRegistry crashAttachmentDataProviderRegistry = crashAttachmentDataProviderRegistry;
     }
 
     /// <summary>The objects of the pre-boot build, kept for the module build and for tests.</summary>

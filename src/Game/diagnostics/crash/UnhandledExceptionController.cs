@@ -16,12 +16,12 @@ public sealed class UnhandledExceptionController
 {
     private readonly ScriptExceptionObserver _observer;
     private readonly CrashAttachmentsService _attachments;
-    private readonly CrashRepository _repository;
+    private readonly ICrashRepository _repository;
     private readonly PlatformAlertViewText _texts;
     private readonly int _mainThread;
     private int _pending;
 
-    public UnhandledExceptionController(ScriptExceptionObserver observer, CrashAttachmentsService attachments, CrashRepository repository,
+    public UnhandledExceptionController(ScriptExceptionObserver observer, CrashAttachmentsService attachments, ICrashRepository repository,
         PlatformAlertViewText texts, int mainThread)
     {
         _observer = observer;
