@@ -238,6 +238,22 @@ public sealed class MapPopupManagerTests : IDisposable
     }
 
     [Fact]
+    public void ALookupWithoutAConfigurationFindsNothingAndKeepsNothingSoALaterOneStillFindsTheEntry()
+    {
+        PopupConfig? current = null;
+        IMapPopupExtensions extensions = new MapPopupExtensions(() => current, analytics: null);
+        var popup = new PrePopup(Trace);
+
+        Assert.Null(extensions.GetConfigData(popup));
+
+        current = new PopupConfig();
+        current.PopupConfigDatas.Add(new PopupConfig.PopupConfigData { PopupClassName = "PrePopup", Priority = 4 });
+        Assert.Equal(4, extensions.GetConfigData(popup)?.Priority);
+        current = null;
+        Assert.Equal(4, extensions.GetConfigData(popup)?.Priority);
+    }
+
+    [Fact]
     public void TheSchedulerIsOnePerProcessAndAPopupClassRegistersOnce()
     {
         var second = Assert.Throws<InvalidOperationException>(() => MapPopupManager.CreateInstance(null));

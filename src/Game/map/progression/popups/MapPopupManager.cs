@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using CorvaneAnalytics;
 using CorvaneModules.GameSession;
 using CorvaneModules.RuntimeTools;
@@ -30,10 +29,6 @@ public sealed partial class MapPopupManager : SingleInstance<MapPopupManager>, I
     private readonly List<IMapPopup> _popupObjects = [];
     private readonly List<Type> _registeredTypes = [];
     private readonly Func<PopupLocation, List<PopupFlow>, List<PopupFlow>>? _popupSorter;
-    private readonly IAnalytics? _analytics;
-    // Found entries are kept for the popup object's life: a later download does not move a popup.
-    private readonly ConditionalWeakTable<IMapPopup, PopupConfig.PopupConfigData> _configCache = [];
-    private readonly ConditionalWeakTable<IMapPopup, object> _reportedMissing = [];
     private List<PopupFlow> _allCurrentPopupFlows = [];
     private bool _isNewSession;
     private bool _flowBroken;
@@ -44,9 +39,12 @@ public sealed partial class MapPopupManager : SingleInstance<MapPopupManager>, I
     private MapPopupManager(IGameSessionManager? gameSessionManager, Func<PopupLocation, List<PopupFlow>, List<PopupFlow>>? popupSorter, IAnalytics? analytics)
     {
         _popupSorter = popupSorter;
-        _analytics = analytics;
+        Extensions = new MapPopupExtensions(() => popupManagerProvider?.PopupConfig, analytics);
         if (gameSessionManager is not null) gameSessionManager.NewSessionStarted += () => _isNewSession = true;
     }
+
+    /// <summary>The configuration lookup of the popups, over the current run's configuration.</summary>
+    public IMapPopupExtensions Extensions { get; }
 
     /// <summary>The process's scheduler.</summary>
     /// <exception cref="InvalidOperationException">"PopupManager not intialized yet! Please call CreateInstance before accessing" before <see cref="CreateInstance"/>.</exception>
@@ -260,26 +258,5 @@ public sealed partial class MapPopupManager : SingleInstance<MapPopupManager>, I
     /// namespace), else the first named by its class's <see cref="MapPopupIdentifierAttribute"/>; kept
     /// once found. Null outside a run, and, reported once per popup, when the configuration of the current run lists neither.
     /// </summary>
-    public PopupConfig.PopupConfigData? GetConfigData(IMapPopup popup)
-    {
-        ArgumentNullException.ThrowIfNull(popup);
-        if (_configCache.TryGetValue(popup, out var cached)) return cached;
-        if (popupManagerProvider is null) return null;
-        var datas = popupManagerProvider.PopupConfig.PopupConfigDatas ?? [];
-        var type = popup.GetType();
-        var found = datas.FirstOrDefault(d => string.Equals(d.PopupClassName, type.Name, StringComparison.Ordinal));
-        if (found is null && type.GetCustomAttributes(typeof(MapPopupIdentifierAttribute), false) is [MapPopupIdentifierAttribute identifier])
-            found = datas.FirstOrDefault(d => string.Equals(d.PopupClassName, identifier.Identifier, StringComparison.Ordinal));
-        if (found is not null)
-        {
-            _configCache.AddOrUpdate(popup, found);
-            return found;
-        }
-        if (!_reportedMissing.TryGetValue(popup, out _))
-        {
-            _reportedMissing.AddOrUpdate(popup, type);
-            _analytics?.LogEvent(new ClientErrorEvent(MissingConfigErrorName, Environment.StackTrace, null, MissingConfigMessage + type.Name));
-        }
-        return null;
-    }
+    public PopupConfig.PopupConfigData? GetConfigData(IMapPopup popup) => Extensions.GetConfigData(popup);
 }
