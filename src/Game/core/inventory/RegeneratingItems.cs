@@ -198,7 +198,8 @@ public interface IRegenerationItemService
     void OverrideDuration(string item, TimeSpan newDuration);
 }
 
-public sealed class RegenerationItemService : IRegenerationItemService, IRegenerationEvaluator
+/// <remarks>Open only for <see cref="RegeneratingItemService"/>, the older name kept for code that still uses it.</remarks>
+public class RegenerationItemService : IRegenerationItemService, IRegenerationEvaluator
 {
     private readonly ITimeTracker _timeTracker;
     private readonly IInventoryService _inventoryService;
@@ -252,6 +253,20 @@ public sealed class RegenerationItemService : IRegenerationItemService, IRegener
 
     private RegenerationItem Registered(string item) =>
         _registry.RegenerationItems.TryGetValue(item, out var found) ? found : throw new InvalidOperationException("no generation for the item " + item + " found !");
+}
+
+/// <summary>
+/// The older name of <see cref="RegenerationItemService"/>: the same service, whose constructor also took
+/// the update controller, which it does not use. Nothing in the game makes one.
+/// </summary>
+[Obsolete("Use RegenerationItemService; the update controller given here is not used.")]
+public sealed class RegeneratingItemService : RegenerationItemService
+{
+    public RegeneratingItemService(ITimeTracker timeTracker, IInventoryService inventoryService, IRegenerationItemRegistry registry, IRegenerationItemCalculator calculator,
+        RegenerationItemUpdateController updateController)
+        : base(timeTracker, inventoryService, registry, calculator)
+    {
+    }
 }
 
 /// <summary>

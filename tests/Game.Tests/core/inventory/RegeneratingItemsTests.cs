@@ -180,6 +180,26 @@ public sealed class RegeneratingItemsTests : IDisposable
         Assert.Equal(TimeSpan.Zero, Regeneration.GetTimeLeft("TournamentLife"));
     }
 
+    [Fact]
+    public void TheOlderNameIsTheSameServiceAndLeavesTheControllerItIsGivenAlone()
+    {
+#pragma warning disable CS0618 // The older name is what this test is about.
+        var older = new RegeneratingItemService(_fixture.Timers, Inventory, new RegenerationItemRegistry(), new RegenerationItemCalculator(), updateController: null!);
+#pragma warning restore CS0618
+        var completed = new List<string>();
+        older.RegenerationCompleted += completed.Add;
+        Inventory.Set("TournamentLife", 1, null);
+        older.Register("TournamentLife", 3, TimeSpan.FromSeconds(60));
+        _fixture.Boot();
+        older.Evaluate("TournamentLife");
+
+        _fixture.Run(60);
+
+        Assert.Equal((2, 3), (Inventory.GetAmount("TournamentLife"), older.GetMaxItems("TournamentLife")));
+        Assert.Equal(["TournamentLife"], completed);
+        Assert.Throws<RegenerationDuplicatedException>(() => older.Register("TournamentLife", 3, TimeSpan.FromSeconds(60)));
+    }
+
     [Theory]
     [InlineData(5, 0, 0)]
     [InlineData(6, 0, 0)]
