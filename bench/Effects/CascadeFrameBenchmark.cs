@@ -94,7 +94,7 @@ public static class CascadeFrameBenchmark
             templates.RegisterFrom(typeof(GameBoard).Assembly);
             // Long-lived, so the frame is steady: points that drift for ever, bursts whose particles never die.
             templates.Get(EffectTemplates.Path(EffectPool.DriftingPoints)).GetComponent<DriftingPointsEffect>()!.duration = Forever;
-            var burst = templates.Get(EffectTemplates.Path(EffectPool.CollectEffect)).GetComponent<ParticleEffect>()!.particles!;
+            var burst = templates.Get(EffectTemplates.Path(EffectPool.CollectEffect)).GetComponent<AnimatingParticleEffect>()!.particles!;
             burst.Main.StartLifetime = Forever;
             burst.Main.MaxParticles = BurstSize;
             burst.Main.StartSpeed = 40f;

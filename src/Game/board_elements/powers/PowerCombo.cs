@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Engine;
+using AmberLume.Presentation;
 using CorvaneModules.CollectionUtilities;
 using CorvaneModules.FibersModule;
 using CorvaneModules.Random;
@@ -165,13 +166,13 @@ public abstract class PowerCombo
     }
 
     /// <summary>The bees of the formation: a busy bee per rocket and a bomble per bomb, in combo order.</summary>
-    public List<SkydivingBeeType> FormationBees()
+    public List<SkydivingFormationEffect.BeeType> FormationBees()
     {
-        var bees = new List<SkydivingBeeType>(PiecesInCombo.Count);
+        var bees = new List<SkydivingFormationEffect.BeeType>(PiecesInCombo.Count);
         foreach (var piece in PiecesInCombo)
         {
-            if (piece is PowerRocket) bees.Add(SkydivingBeeType.Busy);
-            else if (piece is PowerBomb) bees.Add(SkydivingBeeType.Bomble);
+            if (piece is PowerRocket) bees.Add(SkydivingFormationEffect.BeeType.Busy);
+            else if (piece is PowerBomb) bees.Add(SkydivingFormationEffect.BeeType.Bomble);
         }
         return bees;
     }
@@ -179,7 +180,7 @@ public abstract class PowerCombo
     private IEnumerator AnimateSkydivingEffect(Hex origin, GameBoard board)
     {
         var bees = FormationBees();
-        bool busy = bees.Contains(SkydivingBeeType.Busy), bomble = bees.Contains(SkydivingBeeType.Bomble);
+        bool busy = bees.Contains(SkydivingFormationEffect.BeeType.Busy), bomble = bees.Contains(SkydivingFormationEffect.BeeType.Bomble);
         board.Presentation.PlaySound(!bomble ? PowerSounds.ComboSkydiveBusyBees : !busy ? PowerSounds.ComboSkydiveBombleBees : PowerSounds.ComboSkydiveMixedBees);
         yield return AnimateComboEffect("SkydivingFormation", origin, null, new SkydivingFormationSetup { beesInFormation = bees });
     }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using AmberLume.Board;
 using AmberLume.Engine;
+using AmberLume.Presentation;
 
 namespace AmberLume.BoardElements;
 
@@ -25,17 +26,10 @@ public sealed record QueenRayEffectParameters(Transform? StartTransform, Vector3
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"to {TargetWorldPosition.X:0.#},{TargetWorldPosition.Y:0.#}");
 }
 
-/// <summary>The bees of the parachuting formation.</summary>
-public enum SkydivingBeeType
-{
-    Busy = 0,
-    Bomble = 1,
-}
-
 /// <summary>What the parachuting formation drops: one bee per entry, in order.</summary>
 public sealed class SkydivingFormationSetup
 {
-    public List<SkydivingBeeType> beesInFormation = [];
+    public List<SkydivingFormationEffect.BeeType> beesInFormation = [];
 
     public override string ToString() => string.Join(",", beesInFormation);
 }

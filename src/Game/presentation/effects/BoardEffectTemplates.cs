@@ -61,7 +61,7 @@ public static class BoardEffectTemplates
     /// <summary>A particle effect that lives as long as its burst.</summary>
     private static void BuildBurst(SceneObject root, string sprite, int count, Color color, int prewarm)
     {
-        var effect = root.AddComponent<ParticleEffect>();
+        var effect = root.AddComponent<AnimatingParticleEffect>();
         effect.particles = BoardParticles.Burst(root.Transform, "Burst", sprite, count, color);
         effect.PrewarmAmount = prewarm;
     }

@@ -19,6 +19,13 @@ namespace AmberLume.Presentation;
 /// </summary>
 public sealed class SkydivingFormationEffect : ComboPowerImage
 {
+    /// <summary>The bees of the formation: a busy bee drops for a rocket, a bomble bee for a bomb.</summary>
+    public enum BeeType
+    {
+        Busy = 0,
+        Bomble = 1,
+    }
+
     public SceneObject? busyBeePrefab;
     public SceneObject? bombleBeePrefab;
     public float movementDuration = 1f;
@@ -70,7 +77,7 @@ public sealed class SkydivingFormationEffect : ComboPowerImage
         var random = EngineRandom.Shared;
         foreach (var kind in setup.beesInFormation)
         {
-            var prefab = kind == SkydivingBeeType.Bomble ? bombleBeePrefab : busyBeePrefab;
+            var prefab = kind == BeeType.Bomble ? bombleBeePrefab : busyBeePrefab;
             if (prefab is null) continue;
             var copy = Owner.Runtime.Instantiate(prefab);
             copy.SetActive(true);

@@ -306,7 +306,7 @@ public sealed class BoardEffectsTests : IDisposable
     {
         var image = _host.Runtime.Templates.Instantiate(BoardEffectTemplates.ImageFolder + ComboImageTemplates.SkydivingFormation);
         var formation = image.GetComponent<SkydivingFormationEffect>()!;
-        var setup = new SkydivingFormationSetup { beesInFormation = [SkydivingBeeType.Busy, SkydivingBeeType.Bomble, SkydivingBeeType.Busy, SkydivingBeeType.Busy, SkydivingBeeType.Bomble] };
+        var setup = new SkydivingFormationSetup { beesInFormation = [SkydivingFormationEffect.BeeType.Busy, SkydivingFormationEffect.BeeType.Bomble, SkydivingFormationEffect.BeeType.Busy, SkydivingFormationEffect.BeeType.Busy, SkydivingFormationEffect.BeeType.Bomble] };
         var fiber = new Fiber(formation.AnimationLogic(setup), FiberBucket.Manual);
         fiber.Step();
         Assert.Equal("x5", formation.comboText!.text);
@@ -341,12 +341,12 @@ public sealed class BoardEffectsTests : IDisposable
     {
         var image = _host.Runtime.Templates.Instantiate(BoardEffectTemplates.ImageFolder + ComboImageTemplates.SkydivingFormation);
         var formation = image.GetComponent<SkydivingFormationEffect>()!;
-        var one = new Fiber(formation.AnimationLogic(new SkydivingFormationSetup { beesInFormation = [SkydivingBeeType.Busy] }), FiberBucket.Manual);
+        var one = new Fiber(formation.AnimationLogic(new SkydivingFormationSetup { beesInFormation = [SkydivingFormationEffect.BeeType.Busy] }), FiberBucket.Manual);
         one.Step();
         Assert.True(one.IsTerminated);
         Assert.Empty(formation.Bees);
 
-        var two = new Fiber(formation.AnimationLogic(new SkydivingFormationSetup { beesInFormation = [SkydivingBeeType.Busy, SkydivingBeeType.Bomble] }), FiberBucket.Manual);
+        var two = new Fiber(formation.AnimationLogic(new SkydivingFormationSetup { beesInFormation = [SkydivingFormationEffect.BeeType.Busy, SkydivingFormationEffect.BeeType.Bomble] }), FiberBucket.Manual);
         two.Step();
         Assert.All(formation.Bees, b => Assert.Equal((0f, 0f), (b.randomRotation, b.randomDistance)));
         formation.AlignBees(1f);
@@ -452,7 +452,7 @@ public sealed class BoardEffectsTests : IDisposable
     public void AReusedBurstPlaysAndLivesItsLifetimeAgain()
     {
         // All the prewarmed bursts out, so the one given back is the one spawned next.
-        var bursts = Enumerable.Range(0, EffectTemplates.BlastPrewarm).Select(_ => Spawn<ParticleEffect>(EffectPool.BlastEffect, Vector3.Zero)).ToList();
+        var bursts = Enumerable.Range(0, EffectTemplates.BlastPrewarm).Select(_ => Spawn<AnimatingParticleEffect>(EffectPool.BlastEffect, Vector3.Zero)).ToList();
         var burst = bursts[^1];
         float lifetime = burst.Lifetime;
         Assert.True(lifetime > 0.1f);
@@ -460,12 +460,12 @@ public sealed class BoardEffectsTests : IDisposable
         int played = RunToEnd(burst);
         Assert.InRange(played, expected - 1, expected + 1);
 
-        var again = Spawn<ParticleEffect>(EffectPool.BlastEffect, Vector3.Zero);
+        var again = Spawn<AnimatingParticleEffect>(EffectPool.BlastEffect, Vector3.Zero);
         Assert.Same(burst, again);
         Assert.True(again.Particles!.IsPlaying);
         _host.Step(5);
         again.Terminate();
-        var third = Spawn<ParticleEffect>(EffectPool.BlastEffect, Vector3.Zero);
+        var third = Spawn<AnimatingParticleEffect>(EffectPool.BlastEffect, Vector3.Zero);
         Assert.Same(burst, third);
         Assert.True(third.Particles!.IsPlaying);
         Assert.Equal(played, RunToEnd(third));

@@ -72,7 +72,7 @@ public sealed class EffectPoolTests : IDisposable
             emitter.Main = new ParticleSystemMain { StartDelay = 0.2f, Duration = 0.3f, StartLifetime = 0.1f };
             var inner = SceneObject.Create("inner", emitter.Transform).AddComponent<ParticleSystem>();
             inner.Main = new ParticleSystemMain { StartDelay = 0.5f, Duration = 0.5f, StartLifetime = 0.5f };
-            root.AddComponent<ParticleEffect>().particles = emitter;
+            root.AddComponent<AnimatingParticleEffect>().particles = emitter;
         });
         templates.Register("Other/NotAnEffect", root => Frames(root, 1));
         _pool = EffectPool.CreateInstance(_host.Runtime, new EffectPoolSettings());
@@ -219,7 +219,7 @@ public sealed class EffectPoolTests : IDisposable
     [Fact]
     public void AParticleEffectLivesAsLongAsTheLongestRunInItsTree()
     {
-        var effect = (ParticleEffect)Spawn("Particles");
+        var effect = (AnimatingParticleEffect)Spawn("Particles");
         Assert.Equal(1.5f, effect.Lifetime, 4);
         Assert.True(effect.Particles!.IsPlaying);
         _host.Step(14);

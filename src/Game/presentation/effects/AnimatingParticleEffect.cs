@@ -10,7 +10,7 @@ namespace AmberLume.Presentation;
 /// The parameters are not read.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "Authored fields keep their lower-case data names beside their accessors.")]
-public sealed class ParticleEffect : SpawnedEffect
+public sealed class AnimatingParticleEffect : SpawnedEffect
 {
     /// <summary>The emitter, set in the template.</summary>
     public ParticleSystem? particles;
@@ -42,7 +42,7 @@ public sealed class ParticleEffect : SpawnedEffect
     /// <summary>Plays the emitter, then waits its <see cref="Lifetime"/>: one routine the instance keeps and starts again at each spawn.</summary>
     protected override IEnumerator AnimationLogic(object?[] parameters) => (_burst ??= new Burst(this)).Restart();
 
-    private sealed class Burst(ParticleEffect effect) : IEnumerator
+    private sealed class Burst(AnimatingParticleEffect effect) : IEnumerator
     {
         private readonly GameWait _wait = new();
         private bool _started;
