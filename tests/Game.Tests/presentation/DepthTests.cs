@@ -15,6 +15,7 @@ public sealed class DepthTests : IDisposable
     [InlineData(0, 0f, 0f)]
     [InlineData(350, 100f, -3.49f)]
     [InlineData(500, -200f, -5.02f)]
+    [InlineData((int)ZLayer.BoardPiece, 2f, -0.9998f)]
     public void ASorterKeepsTheDepthOfItsLayerAndHeightAfterTheUpdates(int layer, float y, float expectedZ)
     {
         var sorter = new SceneObject(_host.Runtime, "Piece").AddComponent<ZSorter>();
@@ -28,6 +29,20 @@ public sealed class DepthTests : IDisposable
         sorter.Transform.Position = new Vector3(3f, y, 7f);
         _host.Step();
         Assert.Equal(7f, sorter.Transform.Position.Z);
+    }
+
+    [Theory]
+    [InlineData(ZLayer.BehindWall, 15f)]
+    [InlineData(ZLayer.BoardTile, 0f)]
+    [InlineData(ZLayer.BelowBoardPiece, -0.75f)]
+    [InlineData(ZLayer.BoardPiece, -1f)]
+    [InlineData(ZLayer.BoardPieceEffect, -1.25f)]
+    [InlineData(ZLayer.BoardEdge, -3f)]
+    [InlineData(ZLayer.EffectOverlay, -6f)]
+    public void EachBandHasItsDepthAndAPiecesEffectIsDrawnBetweenThePieceAndWhatIsAbove(ZLayer layer, float z)
+    {
+        Assert.Equal(z, layer.Z(), 4);
+        Assert.True(ZLayer.BelowBoardPiece.Z() > ZLayer.BoardPiece.Z() && ZLayer.BoardPiece.Z() > ZLayer.BoardPieceEffect.Z() && ZLayer.BoardPieceEffect.Z() > ZLayer.BoardMask.Z());
     }
 
     [Fact]

@@ -6,12 +6,22 @@ namespace AmberLume.Presentation;
 /// <summary>The depth layers board objects are sorted into; a higher layer is drawn nearer.</summary>
 public enum ZLayer
 {
+    BehindWall = -1500,
+    AboveWall = -500,
     Default = 0,
-    Aftermath = 100,
+    BoardTile = Default,
+    BackgroundAttachment = -50,
+    BelowBoardPiece = 75,
+    BoardPiece = 100,
+    Aftermath = BoardPiece,
+    BoardPieceEffect = 125,
     ForegroundAttachment = 350,
+    BoardMask = 200,
+    BoardEdge = 300,
     AboveTilesAndPieces = 500,
     AboveTilesAndPieces2 = 550,
     AboveTilesAndPieces3 = 560,
+    EffectOverlay = 600,
 }
 
 /// <summary>
