@@ -124,4 +124,50 @@ public sealed class InLevelScreensTests : IDisposable
         else view.DismissClicked(new UIEvent(view.Owner, null));
         Assert.Equal(expected, view.ClosingResult);
     }
+
+    private GimmeItemSelectionItem ItemRow(string item, int step)
+    {
+        var row = new AmberLume.Engine.SceneObject(_fixture.Views.Runtime, "Row");
+        row.SetActive(false);
+        var reward = AmberLume.Engine.SceneObject.Create("Reward", row.Transform).AddComponent<RewardItem>();
+        reward.icon = AmberLume.Engine.SceneObject.Create("Icon", reward.Transform).AddComponent<UISprite>();
+        reward.label = AmberLume.Engine.SceneObject.Create("Amount", reward.Transform).AddComponent<UILabel>();
+        var selection = row.AddComponent<GimmeItemSelectionItem>();
+        (selection.RewardItem, selection.ItemType, selection.stepAmount) = (reward, item, step);
+        row.SetActive(true);
+        return selection;
+    }
+
+    [Fact]
+    public void AnItemRowStartsAtZeroStepsWithoutBoundAndHandsItsAmountOverOnce()
+    {
+        var row = ItemRow(AmberLume.InventoryItem.BoosterBomb, step: 2);
+        Assert.Equal("x0", row.RewardItem!.label!.text);
+        Assert.Equal(row.CachedMetaData!.IconSpriteName, row.RewardItem.icon!.SpriteName);
+        Assert.NotEmpty(row.RewardItem.icon.SpriteName!);
+
+        row.OnLessClicked();
+        Assert.Equal("x-2", row.RewardItem.label.text);
+        row.OnMoreClicked();
+        row.OnMoreClicked();
+        row.OnMoreClicked();
+        Assert.Equal("x4", row.RewardItem.label.text);
+
+        Assert.Equal(4, row.ReturnAndResetCurrent());
+        Assert.Equal((0, "x0"), (row.ReturnAndResetCurrent(), row.RewardItem.label.text));
+    }
+
+    [Fact]
+    public void AnUnlimitedItemsRowShowsItsAmountAsTimeAndAnUnknownItemShowsThePlainNumber()
+    {
+        var unlimited = ItemRow(AmberLume.InventoryItem.UnlimitedLives, step: 1800);
+        unlimited.OnMoreClicked();
+        Assert.DoesNotContain("x", unlimited.RewardItem!.label!.text, StringComparison.Ordinal);
+        Assert.Contains("30", unlimited.RewardItem.label.text, StringComparison.Ordinal);
+
+        var unknown = ItemRow("NoSuchItem", step: 3);
+        unknown.OnMoreClicked();
+        Assert.Null(unknown.CachedMetaData);
+        Assert.Equal("3", unknown.RewardItem!.label!.text);
+    }
 }
