@@ -53,6 +53,7 @@ public static class AppScenes
         catalog.Add(MapFlowScene.Create());
         catalog.Add(StoryScene.Create());
         catalog.Add(CrashScene.Create());
+        catalog.Add(EngineAlertScene.Create());
         catalog.Add(BoostersScene.Create());
         catalog.Add(TutorialScene.Create());
         catalog.Add(MapPopupsScene.Create());
