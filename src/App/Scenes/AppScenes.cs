@@ -54,6 +54,7 @@ public static class AppScenes
         catalog.Add(StoryScene.Create());
         catalog.Add(CrashScene.Create());
         catalog.Add(EngineAlertScene.Create());
+        catalog.Add(StartBoosterButtonsScene.Create());
         catalog.Add(BoostersScene.Create());
         catalog.Add(TutorialScene.Create());
         catalog.Add(MapPopupsScene.Create());

@@ -133,14 +133,14 @@ public static class BoosterBarTemplates
         return element;
     }
 
-    private static UISprite Sprite(UIElement parent, string name, string sprite, Vector2 size, Vector2 position) =>
+    internal static UISprite Sprite(UIElement parent, string name, string sprite, Vector2 size, Vector2 position) =>
         UIWidgetFactory.Create<UISprite>(parent.Owner.Runtime, name, parent, size, position, setup: s =>
         {
             s.atlasPath = AtlasPath;
             s.SpriteName = sprite;
         });
 
-    private static UILabel Label(SceneObject parent, string name, Vector2 size, Vector2 position, float height) =>
+    internal static UILabel Label(SceneObject parent, string name, Vector2 size, Vector2 position, float height) =>
         UIWidgetFactory.Create<UILabel>(parent.Runtime, name, parent.GetComponent<UIElement>(), size, position, setup: l =>
         {
             l.textHeight = height;
