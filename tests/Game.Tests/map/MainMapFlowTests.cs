@@ -1,3 +1,4 @@
+using AmberLume;
 using AmberLume.LevelDatabases;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.Map;
@@ -50,6 +51,24 @@ public sealed class MainMapFlowTests
         f.StepUntilIdle();
         var plays = f.Trace.Where(t => t.StartsWith("play ", StringComparison.Ordinal)).Skip(1).ToList();
         Assert.Equal(opened is null ? [] : [opened], plays);
+    }
+
+    [Fact]
+    public void TheDeveloperCompletionNeedsTheDeveloperOptionAndCompletesTheLevelWithTheStarsGiven()
+    {
+        using var f = new MapFlowFixture();
+        f.Start();
+        f.Content.TapDot(0);
+        var flow = Assert.IsType<MainLevelFlow>(f.Stack.Top);
+        IPlayFlowContextCheats cheats = flow;
+
+        GameOptions.Current.DeveloperOption = false;
+        Assert.Throws<InvalidOperationException>(() => cheats.CheatCompleteLevel(flow.LevelProxy, 2));
+        Assert.Equal(0, f.Progression.Dot(0).Stars);
+
+        GameOptions.Current.DeveloperOption = true;
+        cheats.CheatCompleteLevel(flow.LevelProxy, 2);
+        Assert.Equal(2, f.Progression.Dot(0).Stars);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ namespace CorvaneModules.Map;
 /// has ended the flow tells the map the dot to open (the next level, the same again, or none). Main thread only.
 /// </summary>
 public sealed class MainLevelFlow(IPlayFlowFactory playFlowFactory, LevelProxy levelProxy, IMainProgression mainProgressionManager, ILeaderboards leaderboards,
-    AmberLume.LevelPlay.IMainLevelVictory mainLevelVictory) : IFlow, INextMapDot, IPlayFlowContext
+    AmberLume.LevelPlay.IMainLevelVictory mainLevelVictory) : IFlow, INextMapDot, IPlayFlowContext, IPlayFlowContextCheats
 {
     private readonly IPlayFlowFactory _playFlowFactory = playFlowFactory ?? throw new ArgumentNullException(nameof(playFlowFactory));
     private readonly IMainProgression _mainProgression = mainProgressionManager ?? throw new ArgumentNullException(nameof(mainProgressionManager));
