@@ -55,6 +55,7 @@ public static class AppScenes
         catalog.Add(CrashScene.Create());
         catalog.Add(EngineAlertScene.Create());
         catalog.Add(StartBoosterButtonsScene.Create());
+        catalog.Add(LevelStartExampleScene.Create());
         catalog.Add(BoostersScene.Create());
         catalog.Add(TutorialScene.Create());
         catalog.Add(MapPopupsScene.Create());

@@ -58,6 +58,26 @@ public sealed class LevelStartScreenTests : IDisposable
         return view;
     }
 
+    [Fact]
+    public void TheExampleStartScreenNamesTheLevelAsItsCallerDescribesItAndItsButtonsRaiseTheEvents()
+    {
+        var templates = _fixture.Views.Runtime.Templates;
+        if (!templates.IsRegistered(LevelStartViewExample.TemplatePath)) LevelStartViewExample.Template.Register(templates);
+        var view = templates.Instantiate(LevelStartViewExample.TemplatePath).GetComponent<LevelStartViewExample>()!;
+        var raised = new List<string>();
+        view.PlayButtonClicked += () => raised.Add("play");
+        view.DismissButtonClicked += () => raised.Add("dismiss");
+
+        view.Initialize(LevelPlayFixture.MainLevel(3), new LevelStartViewOptions(), new TestContext([]), NullDeviceTier.Instance, null!);
+        _fixture.Views.Manager.ShowViewInstance(view);
+        _fixture.Views.Step();
+        Assert.Equal("Level 1", view.levelName!.text);
+
+        view.playButton!.GetInstance<UIButton>()!.FireEvent();
+        view.Owner.GetComponentsInChildren<UIButton>(includeInactive: true).Single(b => b.Owner.Name == "CloseButton").FireEvent();
+        Assert.Equal(["play", "dismiss"], raised);
+    }
+
     private static void Earn(int index, int points) => LevelPlayFixture.MainLevel(index).SaveSessionAccomplishment(points, true);
 
     [Fact]
