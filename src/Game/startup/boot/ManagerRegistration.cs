@@ -453,6 +453,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         var crates = repository.Register(new MapCratePlugin(mainProgression, dot => mainProgression.GetDatabase()?.levelStubs[dot].humanNumber ?? -1));
         var gateUnlocked = new GateUnlockedViewPlugin(Service<IGateManager>(), () => viewManager.ShowView<GateUnlockedView>());
         _sagaCore.mapFacade.MapPlugins = [.. _sagaCore.mapFacade.MapPlugins, crates, gateUnlocked];
+        // The account's friends stand on the main map at their farthest dots.
+        _sagaCore.mapFacade.MapPlugins = [.. _sagaCore.mapFacade.MapPlugins, new MainMapFriendsAvatarsPlugin(new MainMapFBFriendsAvatarsInfoProvider(Service<IAccount>()))];
     }
 
     /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>

@@ -64,7 +64,7 @@ public sealed class SagaAvatarController : MapAvatar.IDataRetriever
     public List<IOtherAvatarsSource> OtherAvatarSources { get; } = [];
 
     // Who each other player's avatar of the last read state shows.
-    private readonly Dictionary<string, (CorvaneModules.UserSettings.CloudUser? User, string DeviceId)> _others = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (CorvaneModules.UserSettings.CloudUser? User, string? DeviceId)> _others = new(StringComparer.Ordinal);
 
     /// <summary>An avatar's walk from one map position to another.</summary>
     public delegate IEnumerator AvatarMoveAnimation(MapAvatar avatar, Vector3 from, Vector3 to);
@@ -298,8 +298,12 @@ public sealed class SagaAvatarController : MapAvatar.IDataRetriever
         {
             for (int i = 0; i < source.Count; i++)
             {
-                if (source.GetDeviceId(i) is not { Length: > 0 } device || source.GetDotIndex(i) is not (>= 0 and var dot)) continue;
-                string id = OtherIdPrefix + device;
+                if (source.GetDotIndex(i) is not (>= 0 and var dot)) continue;
+                // A rival is known by its device; a friend, who has none here, by its cloud user.
+                string? device = source.GetDeviceId(i) is { Length: > 0 } known ? known : null;
+                string? key = device ?? (source.GetCloudUser(i)?.CloudId is { Length: > 0 } user ? "user:" + user : null);
+                if (key is null) continue;
+                string id = OtherIdPrefix + key;
                 if (state.ContainsKey(id)) continue;
                 state[id] = new SagaAvatarInfo(null, dot);
                 _others[id] = (source.GetCloudUser(i), device);
