@@ -3,6 +3,7 @@ using System.Globalization;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
 using AmberLume.StandIns;
+using CorvaneModules.Tournament.Views;
 using CorvaneModules.Foundation;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
