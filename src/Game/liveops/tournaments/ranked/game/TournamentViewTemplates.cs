@@ -27,8 +27,11 @@ public static class TournamentViewTemplates
     public const string HeaderSprite = "tournament_header";
     public const string MascotSprite = "tournament_mascot";
 
-    /// <summary>The size of one leaderboard row and of one prize row.</summary>
+    /// <summary>The size of one leaderboard row.</summary>
     public static readonly Vector2 RowSize = new(500f, 84f);
+
+    /// <summary>The size of one prize row: room for the rewards' icons and their amounts under them.</summary>
+    public static readonly Vector2 PrizeRowSize = new(500f, 120f);
 
     private static readonly Color Plum = new(0.3f, 0.12f, 0.38f, 1f);
 
@@ -168,8 +171,8 @@ public static class TournamentViewTemplates
         var element = SharedViewTemplates.Element(root, new Vector2(200f, 72f));
         var panel = root.AddComponent<TicketPanel>();
         Sprite(element, "Plate", "tournament_plate", new Vector2(190f, 60f), new Vector2(10f, 0f), 0f);
-        panel.bronze.icon = Sprite(element, "Ticket", "TicketBronze", new Vector2(76f, 76f), new Vector2(-66f, 0f), -2f);
-        panel.bronze.amount = Outlined(Label(root, "Amount", new Vector2(100f, 44f), new Vector2(30f, 2f), 36f, "0", Color.White, localize: false));
+        panel.bronzeIcon = Sprite(element, "Ticket", "TicketBronze", new Vector2(76f, 76f), new Vector2(-66f, 0f), -2f);
+        panel.bronzeAmount = Outlined(Label(root, "Amount", new Vector2(100f, 44f), new Vector2(30f, 2f), 36f, "0", Color.White, localize: false));
         var flying = SceneObject.Create("FlyingTicket", root.Transform);
         SharedViewTemplates.Element(flying, new Vector2(64f, 64f));
         Sprite(flying.GetComponent<UIElement>()!, "Icon", "ticket_bronze", new Vector2(64f, 64f), Vector2.Zero, 0f, SharedViewTemplates.AtlasPath);
@@ -205,13 +208,13 @@ public static class TournamentViewTemplates
 
     private static void BuildRewardRow(SceneObject root)
     {
-        var element = SharedViewTemplates.Element(root, RowSize);
+        var element = SharedViewTemplates.Element(root, PrizeRowSize);
         var item = root.AddComponent<TournamentRewardItem>();
-        Sprite(element, "Card", "tournament_row_other", RowSize - new Vector2(0f, 6f), Vector2.Zero, 0f);
+        Sprite(element, "Card", "tournament_row_other", PrizeRowSize - new Vector2(0f, 8f), Vector2.Zero, 0f);
         item.positionNumber = Label(root, "Places", new Vector2(120f, 44f), new Vector2(-170f, 0f), 36f, "1", localize: false);
         var extension = root.AddComponent<TournamentRewardItemExtension>();
         extension.rewardGrid = root.AddComponent<RewardGrid>();
-        var area = Pivot(element, "Items", new Vector2(60f, 0f), new Vector2(320f, 70f));
+        var area = Pivot(element, "Items", new Vector2(60f, 12f), new Vector2(320f, 60f));
         area.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         var grid = area.AddComponent<UIGridLayout>();
         grid.numColums = 3;
@@ -245,14 +248,14 @@ public static class TournamentViewTemplates
         Sprite(element, "Mascot", MascotSprite, new Vector2(170f, 170f), new Vector2(0f, 170f), -2f);
         view.title = Label(root, "Message", new Vector2(470f, 96f), new Vector2(0f, 20f), 34f, string.Empty, localize: false);
         view.title.multiLine = true;
-        view.description = Label(root, "Description", new Vector2(470f, 80f), new Vector2(0f, -60f), 28f, string.Empty, localize: false);
+        view.description = Label(root, "Description", new Vector2(470f, 80f), new Vector2(0f, -55f), 28f, string.Empty, localize: false);
         view.description.multiLine = true;
         var extension = root.AddComponent<TournamentUnlockedViewExtension>();
         extension.rewardGrid = root.AddComponent<RewardGrid>();
-        var area = Pivot(element, "Items", new Vector2(0f, -150f), new Vector2(300f, 100f));
+        var area = Pivot(element, "Items", new Vector2(0f, -135f), new Vector2(300f, 80f));
         area.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         extension.rewardGrid.itemArea = area.AddComponent<UIGridLayout>();
-        view.continueButton = Button(element, "Continue", SharedViewTemplates.ConfirmButtonPath, new Vector2(260f, 84f), new Vector2(0f, -255f));
+        view.continueButton = Button(element, "Continue", SharedViewTemplates.ConfirmButtonPath, new Vector2(260f, 84f), new Vector2(0f, -265f));
     }
 
     private static void BuildLockedView(SceneObject root)
@@ -293,15 +296,15 @@ public static class TournamentViewTemplates
         view.rankButtons = Tabs(element, 290f);
         view.selectionSprite = Sprite(element, "Selection", "tournament_tab_selected", new Vector2(156f, 90f), new Vector2(-160f, 290f), 0f);
         view.selectionSprite.Color = new Color(1f, 1f, 1f, 0.6f);
-        var grid = Pivot(element, "Grid", new Vector2(0f, 20f), new Vector2(RowSize.X, 400f));
+        var grid = Pivot(element, "Grid", new Vector2(0f, 20f), new Vector2(PrizeRowSize.X, 400f));
         grid.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         view.grid = grid.GetComponent<UIElement>();
-        view.rowHeight = 100f;
+        view.rowHeight = 132f;
         var row = root.Runtime.Instantiate(root.Runtime.Templates.Get(RewardRowPath), root.Transform);
         row.Name = "RewardRowTemplate";
         row.SetActive(false);
         view.rewardItemTemplate = row;
-        view.numberOfParticipants = Label(root, "Contestants", new Vector2(470f, 44f), new Vector2(0f, -300f), 32f, string.Empty, localize: false);
+        view.numberOfParticipants = Label(root, "Contestants", new Vector2(470f, 44f), new Vector2(0f, -325f), 32f, string.Empty, localize: false);
         var avatar = Sprite(element, "Avatar", MascotSprite, new Vector2(80f, 80f), new Vector2(-260f, 0f), -8f);
         view.avatarPivot = avatar.Owner;
         Close(element, root, height, nameof(TournamentInfoView.DismissClicked));
@@ -318,7 +321,8 @@ public static class TournamentViewTemplates
         view.rankName = Label(root, "RankName", new Vector2(470f, 60f), new Vector2(0f, 240f), 52f, string.Empty, localize: false);
         view.rankIcon = Picture(element, "RankIcon", new Vector2(170f, 170f), new Vector2(0f, 110f));
         view.ticketPanel = Panel(element, new Vector2(0f, -20f));
-        IconButton(element, root, "Prizes", "rank_icon_gold", new Vector2(-230f, 110f), nameof(TournamentSelectView.TournamentInfoButtonClicked), escape: false, atlas: AtlasPath, size: 80f);
+        var prizes = Button(element, "Prizes", SharedViewTemplates.NeutralButtonPath, new Vector2(200f, 70f), new Vector2(0f, -340f));
+        view.prizesButton = prizes;
 
         var joinable = Pivot(element, "Joinable", new Vector2(0f, -190f), new Vector2(480f, 240f));
         view.joinablePivot = joinable;

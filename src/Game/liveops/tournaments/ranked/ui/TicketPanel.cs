@@ -9,14 +9,10 @@ using CorvaneModules.Tournaments;
 
 namespace CorvaneModules.Tournament.UI;
 
-/// <summary>One rank's part of a ticket panel: its amount and its ticket icon.</summary>
-public sealed class TicketGroup
-{
-#pragma warning disable CA1051, IDE1006 // authored fields keep their data names
-    public UILabel? amount;
-    public UISprite? icon;
-#pragma warning restore CA1051, IDE1006
-}
+/// <summary>One rank's part of a ticket panel: its amount and its ticket icon (a panel for one rank has only the bronze part).</summary>
+#pragma warning disable IDE1006 // the parts keep their data names
+public readonly record struct TicketGroup(UILabel? amount, UISprite? icon);
+#pragma warning restore IDE1006
 
 /// <summary>
 /// How many tickets the player holds: of all three ranks, or (a panel with only the bronze part) of one rank. The labels
@@ -36,9 +32,12 @@ public sealed class TicketPanel : Component, IRewardTarget
 
 #pragma warning disable CA1051, IDE1006
     public Curve ticketAnimationCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
-    public TicketGroup bronze = new();
-    public TicketGroup? silver;
-    public TicketGroup? gold;
+    public UILabel? bronzeAmount;
+    public UISprite? bronzeIcon;
+    public UILabel? silverAmount;
+    public UISprite? silverIcon;
+    public UILabel? goldAmount;
+    public UISprite? goldIcon;
     public SceneObject? flyingTicket;
 #pragma warning restore CA1051, IDE1006
 
@@ -72,19 +71,25 @@ public sealed class TicketPanel : Component, IRewardTarget
         UpdateAmount();
     }
 
-    private bool AllRanks => silver?.amount is not null && gold?.amount is not null;
+    private bool AllRanks => silverAmount is not null && goldAmount is not null;
+
+    private TicketGroup Bronze => new(bronzeAmount, bronzeIcon);
+
+    private TicketGroup Silver => new(silverAmount, silverIcon);
+
+    private TicketGroup Gold => new(goldAmount, goldIcon);
 
     public void UpdateAmount()
     {
         if (Tournament is not { } tournament) return;
         if (AllRanks)
         {
-            Show(bronze, tournament.GetTicketsForRank(TournamentRank.Bronze));
-            Show(silver, tournament.GetTicketsForRank(TournamentRank.Silver));
-            Show(gold, tournament.GetTicketsForRank(TournamentRank.Gold));
+            Show(Bronze, tournament.GetTicketsForRank(TournamentRank.Bronze));
+            Show(Silver, tournament.GetTicketsForRank(TournamentRank.Silver));
+            Show(Gold, tournament.GetTicketsForRank(TournamentRank.Gold));
             return;
         }
-        Show(bronze, tournament.GetTicketsForRank(Rank));
+        Show(Bronze, tournament.GetTicketsForRank(Rank));
     }
 
     protected override void OnUpdate()
@@ -95,9 +100,9 @@ public sealed class TicketPanel : Component, IRewardTarget
     /// <summary>The group of Bronze, Silver or Gold (a one-rank panel's only group for every rank); null for any other rank.</summary>
     public TicketGroup? GetGroup(TournamentRank rank) => rank switch
     {
-        TournamentRank.Bronze => bronze,
-        TournamentRank.Silver => AllRanks ? silver : bronze,
-        TournamentRank.Gold => AllRanks ? gold : bronze,
+        TournamentRank.Bronze => Bronze,
+        TournamentRank.Silver => AllRanks ? Silver : Bronze,
+        TournamentRank.Gold => AllRanks ? Gold : Bronze,
         _ => null,
     };
 
@@ -174,9 +179,9 @@ public sealed class TicketPanel : Component, IRewardTarget
 
     private TicketGroup? GroupOfItem(string item) => item switch
     {
-        AmberLume.InventoryItem.TicketBronze => bronze,
-        AmberLume.InventoryItem.TicketSilver => AllRanks ? silver : null,
-        AmberLume.InventoryItem.TicketGold => AllRanks ? gold : null,
+        AmberLume.InventoryItem.TicketBronze => Bronze,
+        AmberLume.InventoryItem.TicketSilver => AllRanks ? Silver : null,
+        AmberLume.InventoryItem.TicketGold => AllRanks ? Gold : null,
         _ => null,
     };
 

@@ -62,6 +62,7 @@ public sealed class TicketShopView : ExtensibleView<TicketShopView.IExtension>
     {
         _tournament = tournament ?? throw new ArgumentNullException(nameof(tournament));
         RequiredRank = SelectedRank = tournamentRank;
+        Panel?.InjectDependencies(tournament, TournamentSetup.Instance, AmberLume.InventoryManager.Instance);
         for (int i = 0; i < rankButtons.Count; i++)
         {
             rankButtons[i]?.GetInstance<TournamentRankSelectButton>()?.Init(i + 1);

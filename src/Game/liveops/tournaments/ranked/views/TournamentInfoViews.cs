@@ -179,6 +179,9 @@ public sealed class TournamentInfoView : UIView
     /// <summary>How many jumps the last avatar animation made.</summary>
     public int Jumps { get; private set; }
 
+    /// <summary>Set once the avatar stands on the won tier, before that tier's rewards animate.</summary>
+    public bool AvatarArrived { get; private set; }
+
     public void Initialize(ITournament tournament, TournamentRank rank)
     {
         _tournament = tournament ?? throw new ArgumentNullException(nameof(tournament));
@@ -240,6 +243,7 @@ public sealed class TournamentInfoView : UIView
     public IEnumerator AnimateAvatar(int targetPrizeTier)
     {
         Jumps = 0;
+        AvatarArrived = false;
         if (_rows.Count == 0 || avatarPivot is null) yield break;
         int current = _rows.Count - 1;
         var avatar = avatarPivot.Transform;
@@ -253,12 +257,13 @@ public sealed class TournamentInfoView : UIView
             yield return null;
         }
         avatar.LocalScale = Vector3.One;
-        while (current - 1 > targetPrizeTier && current - 1 >= 0)
+        while (current > targetPrizeTier && current >= 1)
         {
             yield return Jump(avatar, AvatarPoint(current, avatar.Position.Z), AvatarPoint(current - 1, avatar.Position.Z));
             current--;
             Jumps++;
         }
+        AvatarArrived = true;
         yield return FiberHelper.Wait(0.35f);
         if (targetPrizeTier >= 0 && targetPrizeTier < _rows.Count) yield return _rows[targetPrizeTier].AnimateGivingReward();
     }

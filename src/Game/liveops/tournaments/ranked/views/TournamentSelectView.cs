@@ -40,6 +40,7 @@ public sealed class TournamentSelectView : UIView
     public SceneObject? joinablePivot;
     public UIInstantiator? joinButton;
     public UIInstantiator? notifyButton;
+    public UIInstantiator? prizesButton;
 #pragma warning restore CA1051, IDE1006
 
     [NonSerialized] private readonly Fiber _joinFiber = new(FiberBucket.Update);
@@ -69,6 +70,7 @@ public sealed class TournamentSelectView : UIView
                 button.payload = i + 1;
             }
         }
+        Panel?.InjectDependencies(tournament, TournamentSetup.Instance, AmberLume.InventoryManager.Instance);
         SwitchRank(tournament.GetHighestAvailableTournament());
         UpdateUI();
     }
@@ -76,12 +78,19 @@ public sealed class TournamentSelectView : UIView
     protected override void ViewLoad(object?[] parameters)
     {
         if (joinButton is not null) MessageBoxView.ConnectButton(this, joinButton, nameof(JoinButtonClicked));
+        if (ticketPanel is not null) MessageBoxView.ConnectButton(this, ticketPanel, nameof(TicketPanelClicked));
         if (joinButton?.GetInstance<ButtonWithTitle>() is { } join) join.Title = L.Get("Join");
         if (notifyButton is not null) MessageBoxView.ConnectButton(this, notifyButton, nameof(NotifyMeWhenTournamentIsJoinable));
         if (notifyButton?.GetInstance<ButtonWithTitle>() is { } notify) notify.Title = L.Get("Notify me");
+        if (prizesButton is not null) MessageBoxView.ConnectButton(this, prizesButton, nameof(TournamentInfoButtonClicked));
+        if (prizesButton?.GetInstance<ButtonWithTitle>() is { } prizes) prizes.Title = L.Get("Prizes");
     }
 
-    protected override void ViewDidAppear() => _updateFiber.Start(UpdateUIContinuously());
+    protected override void ViewDidAppear()
+    {
+        Panel?.SetRank(Rank);
+        _updateFiber.Start(UpdateUIContinuously());
+    }
 
     protected override void ViewWillDisappear()
     {
@@ -104,6 +113,7 @@ public sealed class TournamentSelectView : UIView
         }
         var setup = TournamentSetup.Instance?.GetRankSetup(Rank);
         RankText.Show(rankName, setup);
+        Panel?.SetRank(Rank);
         if (setup is null) return;
         if (rankIcon is not null) rankIcon.TextureResource = setup.bigIconResourcePath;
         if (rankCostIcon is not null && AmberLume.InventoryManager.Instance?.GetMetaData<TicketMetaData>(new AmberLume.InventoryItem(setup.ticketItem)) is { } meta) rankCostIcon.SpriteName = meta.IconSpriteName;
