@@ -32,8 +32,9 @@ public sealed class TournamentPopup(Tournament tournament, ITournamentController
             bool completed = false;
             var state = views.ShowView<TournamentUnlockedView>();
             state.View.Initialize([new AmberLume.ItemAmount { ItemId = AmberLume.InventoryItem.TicketBronze, Amount = Tournament.UnlockGiftTickets }], () => completed = true);
-            // The view closes at the tap; the tickets' animation runs after it, and only then the map opens.
-            while (!completed && !state.View.Owner.IsDestroyed) yield return null;
+            // The view closes at the tap; the tickets' animation runs after it, and only then the map opens. A view closed
+            // another way (the back key) opens the map at once.
+            while (!completed && !(state.IsReleased && !state.View.ContinueIsClicked)) yield return null;
         }
         _controllerFactory.CreateAndPushMapFlow();
     }
