@@ -122,10 +122,15 @@ public sealed class TicketPanel : Component, IRewardTarget
     public void UpdateAllAmounts(IReadOnlyDictionary<TournamentRank, int> uncelebrated)
     {
         ArgumentNullException.ThrowIfNull(uncelebrated);
-        foreach (var rank in (ReadOnlySpan<TournamentRank>)[TournamentRank.Bronze, TournamentRank.Silver, TournamentRank.Gold])
+        if (AllRanks)
         {
-            if (rank != TournamentRank.Bronze && !AllRanks) continue;
-            Show(GetGroup(rank), (Tournament?.GetTicketsForRank(rank) ?? 0) - uncelebrated.GetValueOrDefault(rank));
+            foreach (var rank in (ReadOnlySpan<TournamentRank>)[TournamentRank.Bronze, TournamentRank.Silver, TournamentRank.Gold])
+                Show(GetGroup(rank), (Tournament?.GetTicketsForRank(rank) ?? 0) - uncelebrated.GetValueOrDefault(rank));
+        }
+        else
+        {
+            // A one-rank panel's only label counts its rank.
+            Show(Bronze, (Tournament?.GetTicketsForRank(Rank) ?? 0) - uncelebrated.GetValueOrDefault(Rank));
         }
         ForcedAmounts = true;
     }
