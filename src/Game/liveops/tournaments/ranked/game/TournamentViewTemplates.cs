@@ -113,7 +113,8 @@ public static class TournamentViewTemplates
     private static (UIElement Element, UILabel Title) Dialog(SceneObject root, float height, string title)
     {
         var element = SharedViewTemplates.Element(root, SharedViewTemplates.ViewSize);
-        SharedViewTemplates.Slot(element, "Dialog", SharedViewTemplates.DialogFramePath, new Vector2(580f, height), Vector2.Zero);
+        // The shared dialog's card without its title: the ribbon carries the title.
+        Sprite(element, "Dialog", "dialog", new Vector2(580f, height), Vector2.Zero, 0f, SharedViewTemplates.AtlasPath);
         var header = Sprite(element, "Header", HeaderSprite, new Vector2(460f, 96f), new Vector2(0f, height / 2f - 10f), -2f);
         var label = Outlined(Label(header.Owner, "Title", new Vector2(380f, 56f), new Vector2(0f, 8f), 40f, title, Color.White));
         return (element, label);

@@ -37,6 +37,7 @@ public sealed class TournamentLeaderboardView : UIView
     [NonSerialized] private bool _ready;
     [NonSerialized] private bool _animateOnAppear;
     [NonSerialized] private string? _shownTime;
+    [NonSerialized] private float _sinceTitle;
 
     public Vector2 FocusPosition { get; private set; }
 
@@ -118,6 +119,10 @@ public sealed class TournamentLeaderboardView : UIView
     {
         base.OnUpdate();
         if (title is null || _tournament is null) return;
+        // The time left is shown to the second: it is formatted once a second of game time, not every frame.
+        _sinceTitle += Owner.Runtime.Clock.DeltaTime;
+        if (_shownTime is not null && _sinceTitle < 1f) return;
+        _sinceTitle = 0f;
         string text = _tournament.GetTimeRemainingForTournamentAsString();
         if (text == _shownTime) return;
         _shownTime = text;

@@ -40,6 +40,7 @@ public sealed class TournamentViewButtons : ExtensibleView<TournamentViewButtons
     [NonSerialized] private ITournament? _tournament;
     [NonSerialized] private IAccount? _account;
     [NonSerialized] private string? _shownTime;
+    [NonSerialized] private float _sinceCountdown;
 
     public event Action DidExit = static () => { };
 
@@ -96,6 +97,10 @@ public sealed class TournamentViewButtons : ExtensibleView<TournamentViewButtons
             return;
         }
         if (_tournament is null || countdown is null) return;
+        // Formatted once a second of game time, not every frame.
+        _sinceCountdown += Owner.Runtime.Clock.DeltaTime;
+        if (_shownTime is not null && _sinceCountdown < 1f) return;
+        _sinceCountdown = 0f;
         string text = _tournament.GetTimeRemainingForTournamentAsString();
         if (text == _shownTime) return;
         _shownTime = text;
