@@ -22,7 +22,6 @@ public static class TournamentArt
     private static readonly SKColor Cream = ArtKit.Hex(0xFFF3D6);
     private static readonly SKColor Honey = ArtKit.Hex(0xFFD36B);
     private static readonly SKColor Plum = ArtKit.Hex(0x7A3E9D);
-    private static readonly SKColor Teal = ArtKit.Hex(0x2E8C8A);
 
     public static List<DrawnSprite> Draw()
     {
@@ -34,15 +33,15 @@ public static class TournamentArt
             sprites.Add(ArtKit.Sprite("Ticket" + Ranks[r], 96, c => Ticket(c, rank, 48f, 48f, 1f, -12f)));
             sprites.Add(ArtKit.Sprite("Rereriva" + (r + 1).ToString(CultureInfo.InvariantCulture), 128, c => Bundle(c, rank)));
             sprites.Add(ArtKit.Sprite("rank_icon_" + lower, 64, c => Medal(c, rank, 32f, 34f, 0.36f)));
-            sprites.Add(Card("tournament_bg_" + lower, ArtKit.Lighten(Light[r], 0.35f), Dark[r]));
+            sprites.Add(LevelDashArt.Card("tournament_bg_" + lower, ArtKit.Lighten(Light[r], 0.35f), Dark[r]));
         }
         sprites.Add(ArtKit.Sprite("tournament_mascot", 160, Mascot));
-        sprites.Add(Card("tournament_row_own", Honey, ArtKit.Hex(0xC07A10)));
-        sprites.Add(Card("tournament_row_other", Cream, ArtKit.Hex(0xC9A36B)));
-        sprites.Add(Card("tournament_tab", ArtKit.Hex(0xE9D3A8), ArtKit.Hex(0xA8814A)));
-        sprites.Add(Card("tournament_tab_selected", Amber, ArtKit.Hex(0x9A5A10)));
-        sprites.Add(Card("tournament_plate", ArtKit.Darken(Plum, 0.1f), ArtKit.Darken(Plum, 0.45f)));
-        sprites.Add(Ribbon("tournament_header"));
+        sprites.Add(LevelDashArt.Card("tournament_row_own", Honey, ArtKit.Hex(0xC07A10)));
+        sprites.Add(LevelDashArt.Card("tournament_row_other", Cream, ArtKit.Hex(0xC9A36B)));
+        sprites.Add(LevelDashArt.Card("tournament_tab", ArtKit.Hex(0xE9D3A8), ArtKit.Hex(0xA8814A)));
+        sprites.Add(LevelDashArt.Card("tournament_tab_selected", Amber, ArtKit.Hex(0x9A5A10)));
+        sprites.Add(LevelDashArt.Card("tournament_plate", ArtKit.Darken(Plum, 0.1f), ArtKit.Darken(Plum, 0.45f)));
+        sprites.Add(LevelDashArt.Ribbon("tournament_header", Plum));
         sprites.Add(ArtKit.Sprite("tournament_best_offer", 96, Sticker));
         return sprites;
     }
@@ -153,41 +152,5 @@ public static class TournamentArt
     {
         using var burst = ArtKit.Star(48f, 48f, 14, 44f, 36f);
         ArtKit.Shaded(canvas, burst, ArtKit.Hex(0xE2463A), outline: 3.5f, gloss: 0.4f);
-    }
-
-    /// <summary>A rounded card of <paramref name="color"/> with a darker rim; sliced beyond its corners.</summary>
-    private static DrawnSprite Card(string name, SKColor color, SKColor rim)
-    {
-        const int s = 64, radius = 16;
-        var (bitmap, canvas) = ArtKit.Canvas(s, s);
-        using (canvas)
-        {
-            using var card = ArtKit.RoundRect(2, 2, s - 2, s - 3, radius);
-            using var fill = DefaultArt.Gradient(2, s - 3, ArtKit.Lighten(color, 0.2f), color);
-            canvas.DrawPath(card, fill);
-            using var edge = ArtKit.Stroke(rim, 2.5f);
-            canvas.DrawPath(card, edge);
-        }
-        return new DrawnSprite(name, bitmap, radius + 2, radius + 2, radius + 2, radius + 2);
-    }
-
-    /// <summary>The header ribbon: a plum band with teal folded ends, sliced in its middle.</summary>
-    private static DrawnSprite Ribbon(string name)
-    {
-        const int w = 256, h = 84;
-        var (bitmap, canvas) = ArtKit.Canvas(w, h);
-        using (canvas)
-        {
-            foreach (float side in new[] { -1f, 1f })
-            {
-                float x = side < 0 ? 4f : w - 4f;
-                using var tail = ArtKit.Polygon(new SKPoint(x, 24), new SKPoint(x + side * -46f, 20), new SKPoint(x + side * -46f, 72),
-                    new SKPoint(x, 76), new SKPoint(x + side * -16f, 50));
-                ArtKit.Shaded(canvas, tail, Teal, outline: 3f, gloss: 0f);
-            }
-            using var band = ArtKit.RoundRect(30, 8, w - 30, 64, 12f);
-            ArtKit.Shaded(canvas, band, Plum, outline: 3.5f, gloss: 0.6f);
-        }
-        return new DrawnSprite(name, bitmap, 64, 0, 64, 0);
     }
 }
