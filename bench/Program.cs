@@ -53,6 +53,7 @@ public static class Program
         ["cloud-load"] = ("32 loopback clients of a signed Device route for 10 s vs the same clients on an unsigned route answered from memory: tail, throughput, errors", Cloud.CloudLoadBenchmark.Run),
         ["cloud-server"] = ("2,000 signed Device requests from 8 loopback clients vs an unsigned route of the same server, SQLite", Cloud.CloudServerBenchmark.Run),
         ["tournament-ranking"] = ("the ranked tournament's rankings of 100 entries x 6 dots against sorting the same rows with the same comparison", Tournaments.TournamentRankingBenchmark.Run),
+        ["tournament-leaderboard"] = ("the tournament leaderboard of 100 rows scrolled against a list panel of 100 plain label rows", Tournaments.TournamentLeaderboardBenchmark.Run),
         ["xpromo-ad"] = ("an ad request to our ad server on loopback with 200 hub games against an unsigned echo of the same server, and the presentable ad polled per frame: bytes and file calls", CrossPromotion.CrossPromotionBenchmark.Run),
         ["offer-selection"] = ("the special offers' selector over 10, 50 and 200 running offers against decoding their metadata once", Offers.OfferSelectionBenchmark.Run),
         ["offer-side-buttons"] = ("a map frame with three offers' side buttons counting down against the same map without them", Offers.OfferSideButtonsBenchmark.Run),

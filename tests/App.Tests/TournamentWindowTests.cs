@@ -6,8 +6,10 @@ namespace AmberLume.App.Tests;
 
 /// <summary>
 /// The ranked tournament in a real window (under Xvfb without a display), against the game's own cloud: a player at
-/// level 20 gets the unlock popup with three Bronze tickets, the tournament's map offers joining, and after the join
-/// (one ticket taken, a group with the house opponents) the map shows its first dot open and the next one locked.
+/// level 20 gets the unlock popup with three Bronze tickets, the select view offers Bronze, the join takes one ticket
+/// and seats the player with the house opponents, the tutorial follows, the map shows its first dot open under the
+/// overlay, the ranking lists the group with the player's row first; then a winning score and the period's end bring the
+/// ended view and the prize overview with the avatar on the first tier, and the next tournament is offered.
 /// </summary>
 public sealed class TournamentWindowTests : IDisposable
 {
@@ -20,33 +22,62 @@ public sealed class TournamentWindowTests : IDisposable
     private string Data => Path.Combine(_folder, "data");
 
     [Fact]
-    public void APlayerAtTwentyGetsThreeTicketsJoinsAndSeesTheFirstDotOpen()
+    public void APlayerAtTwentyJoinsPlaysTheMapReadsTheRankingAndWinsTheFirstTierAtThePeriodsEnd()
     {
         string input = Path.Combine(_folder, "script.txt");
         File.WriteAllText(input, string.Empty);
-        var result = AppProcess.Run(["--scene", TournamentScene.Name, "--input", input, "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", Data]);
+        var result = AppProcess.Run(["--scene", TournamentScene.Name, "--input", input, "--frames", "6000", "--size", $"{Width}x{Height}", "--data-dir", Data]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         var lines = File.ReadAllLines(Path.Combine(Data, "logs", "amberlume.log"));
         var run = lines.Skip(Array.FindLastIndex(lines, l => l.Contains("starts scene '" + TournamentScene.Name + "'", StringComparison.Ordinal))).ToList();
         string Line(string shot) => run.Last(l => l.Contains(TournamentScene.LogPrefix + shot, StringComparison.Ordinal));
 
-        // The unlock popup: three tickets given before its panel shows.
+        // The unlock popup: three tickets given before it shows; its dialog under the plum ribbon with the mascot.
         Assert.Contains(" tickets 3 joined -1 ", Line(TournamentScene.UnlockedShot), StringComparison.Ordinal);
-        Assert.True(Load(TournamentScene.UnlockedShot).Share(70, 200, 170, 300, Cream) > 0.5, "no unlocked panel in " + TournamentScene.UnlockedShot);
+        var unlocked = Load(TournamentScene.UnlockedShot);
+        Assert.True(unlocked.Share(30, 240, 200, 320, Cream) > 0.5, "no unlocked dialog in " + TournamentScene.UnlockedShot);
+        Assert.True(unlocked.Share(70, 200, 80, 110, Plum) > 0.3, "no ribbon in " + TournamentScene.UnlockedShot);
+        Assert.True(unlocked.Share(120, 152, 168, 195, Amber) > 0.25, "no mascot in " + TournamentScene.UnlockedShot);
 
-        // The join offer over the tournament's map: a cream box with the green Join button.
+        // The select view: Bronze, three tickets in the panel, the green Join button.
         var select = Load(TournamentScene.SelectShot);
-        Assert.True(select.Share(40, 230, 150, 330, Cream) > 0.5, "no join offer in " + TournamentScene.SelectShot);
-        Assert.True(select.Share(45, 120, 300, 325, Green) > 0.5, "no Join button in " + TournamentScene.SelectShot);
+        Assert.Contains(" tickets 3 joined 0 ", Line(TournamentScene.SelectShot), StringComparison.Ordinal);
+        Assert.True(select.Share(90, 180, 318, 345, Green) > 0.4, "no Join button in " + TournamentScene.SelectShot);
+        Assert.True(select.Share(100, 180, 236, 260, Plum) > 0.3, "no ticket panel in " + TournamentScene.SelectShot);
 
-        // Joined: one ticket taken, a Bronze group of the player and nine house opponents, dot 1 open and dot 2 locked.
+        // Joined: one ticket taken, a Bronze group of the player and nine house opponents; the tutorial's bubble and mascot.
+        Assert.Matches(" tickets 2 joined 1\\d{7} entries 10 map TournamentMapFlow ", Line(TournamentScene.TutorialShot));
+        var tutorial = Load(TournamentScene.TutorialShot);
+        Assert.True(tutorial.Share(60, 250, 250, 320, Cream) > 0.4, "no tutorial bubble in " + TournamentScene.TutorialShot);
+
+        // The map: dot 1 open, dot 2 locked, the overlay's plum bar along the top.
         string map = Line(TournamentScene.MapShot);
-        Assert.Matches(" tickets 2 joined 1\\d{7} entries 10 map TournamentMapFlow ", map);
         var shot = Load(TournamentScene.MapShot);
         var first = Rect(map, "dot0");
         var second = Rect(map, "dot1");
         Assert.True(shot.Share(first.X, first.X + first.W, first.Y, first.Y + first.H, Honey) > 0.3, $"dot 1 at {first} is not open in {TournamentScene.MapShot}");
         Assert.True(shot.Share(second.X, second.X + second.W, second.Y, second.Y + second.H, Grey) > 0.3, $"dot 2 at {second} is not locked in {TournamentScene.MapShot}");
+        Assert.True(shot.Share(60, 260, 4, 40, Plum) > 0.5, "no overlay bar in " + TournamentScene.MapShot);
+
+        // The ranking: the player's warm row first among equals (all at 0), the others' cream rows below it.
+        var board = Load(TournamentScene.LeaderboardShot);
+        Assert.True(board.Share(40, 230, 130, 155, Amber) > 0.4, "the player's row is not first in " + TournamentScene.LeaderboardShot);
+        Assert.True(board.Share(40, 230, 165, 190, Cream) > 0.5, "no opponent's row in " + TournamentScene.LeaderboardShot);
+
+        // The end: the ended view, then the prize overview with the avatar on the first tier's row.
+        Assert.True(Load(TournamentScene.EndedShot).Share(30, 240, 140, 180, Cream) > 0.5, "no ended view in " + TournamentScene.EndedShot);
+        string prize = Line(TournamentScene.PrizeShot);
+        var avatar = Point(prize, "avatar");
+        var tier = Rect(prize, "tier0");
+        Assert.InRange(avatar.Y, tier.Y, tier.Y + tier.H);
+        Assert.InRange(avatar.X, tier.X - 30, tier.X + 30);
+        Assert.Contains(run, l => l.Contains(TournamentScene.LogPrefix + "after the prize tickets 2 joined False", StringComparison.Ordinal));
+    }
+
+    private static (int X, int Y) Point(string line, string name)
+    {
+        var n = line[(line.IndexOf(" " + name + " ", StringComparison.Ordinal) + name.Length + 2)..].Split(' ').Take(2).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        return (n[0], n[1]);
     }
 
     private static (int X, int Y, int W, int H) Rect(string line, string name)
@@ -60,6 +91,10 @@ public sealed class TournamentWindowTests : IDisposable
     private static bool Green(Color32 p) => p.G > 140 && p.G > p.R + 30 && p.G > p.B + 30;
 
     private static bool Honey(Color32 p) => p.R > 180 && p.G > 100 && p.B < 110 && p.R > p.B + 90;
+
+    private static bool Amber(Color32 p) => p.R > 200 && p.G is > 120 and < 225 && p.B < 150 && p.R - p.B > 90;
+
+    private static bool Plum(Color32 p) => p.R is > 60 and < 170 && p.B > p.G + 30 && p.R > p.G + 20;
 
     private static bool Grey(Color32 p) => Math.Abs(p.R - p.G) < 20 && Math.Abs(p.G - p.B) < 20 && p.R is > 80 and < 210;
 

@@ -136,7 +136,7 @@ public static class LevelDashArt
     }
 
     /// <summary>A leaderboard cell's card: a rounded card of <paramref name="color"/> with a darker rim; sliced beyond its corners.</summary>
-    private static DrawnSprite Card(string name, SKColor color, SKColor rim)
+    internal static DrawnSprite Card(string name, SKColor color, SKColor rim)
     {
         const int s = 64, radius = 16;
         var (bitmap, canvas) = ArtKit.Canvas(s, s);
@@ -151,8 +151,8 @@ public static class LevelDashArt
         return new DrawnSprite(name, bitmap, radius + 2, radius + 2, radius + 2, radius + 2);
     }
 
-    /// <summary>The header ribbon: a sky band with teal folded ends, sliced in its middle.</summary>
-    private static DrawnSprite Ribbon(string name)
+    /// <summary>The header ribbon: a band (sky unless given) with teal folded ends, sliced in its middle.</summary>
+    internal static DrawnSprite Ribbon(string name, SKColor? band = null)
     {
         const int w = 256, h = 84;
         var (bitmap, canvas) = ArtKit.Canvas(w, h);
@@ -165,8 +165,8 @@ public static class LevelDashArt
                     new SKPoint(x, 76), new SKPoint(x + side * -16f, 50));
                 ArtKit.Shaded(canvas, tail, Teal, outline: 3f, gloss: 0f);
             }
-            using var band = ArtKit.RoundRect(30, 8, w - 30, 64, 12f);
-            ArtKit.Shaded(canvas, band, Sky, outline: 3.5f, gloss: 0.6f);
+            using var plate = ArtKit.RoundRect(30, 8, w - 30, 64, 12f);
+            ArtKit.Shaded(canvas, plate, band ?? Sky, outline: 3.5f, gloss: 0.6f);
         }
         return new DrawnSprite(name, bitmap, 64, 0, 64, 0);
     }

@@ -69,7 +69,7 @@ public static class AppScenes
         catalog.Add(StoreScene.Create());
         catalog.Add(LevelReleaseScene.Create(scripted: options.InputPath is not null));
         catalog.Add(LevelRushScene.Create(server, scripted: options.InputPath is not null));
-        catalog.Add(TournamentScene.Create(scripted: options.InputPath is not null));
+        catalog.Add(TournamentScene.Create(server, scripted: options.InputPath is not null));
         catalog.Add(ConsentScene.Create());
         catalog.Add(VipScene.Create());
         catalog.Add(VipScene.CreateLocked());

@@ -57,12 +57,13 @@ public sealed class ShopConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void TheStoreSellsEachCoinPackTheVipPassTheNoAdsPackAndThePiggyBanksAsItsCatalogueProducts()
+    public void TheStoreSellsEachCoinPackTheVipPassTheNoAdsPackThePiggyBanksAndTheTicketsAsItsCatalogueProducts()
     {
         var catalogue = AmberLume.Game.Tests.Shop.Store.StoreHarness.ShippedConfig().InAppProducts.Select(p => p.Identifier).ToHashSet(StringComparer.Ordinal);
         var products = ServerProducts();
         var sold = Shipped().Where(i => i.IsSoldThroughStore).ToList();
-        Assert.Equal(["ShopItemCoinPack1", "ShopItemCoinPack2", "ShopItemCoinPack3", "ShopItemCoinPack4", "ShopItemCoinPack5", "ShopItemAdFreePeriodEndPack", "ShopItemVip", "PiggyBankOpen", "PiggyBankOffer"],
+        Assert.Equal(["ShopItemCoinPack1", "ShopItemCoinPack2", "ShopItemCoinPack3", "ShopItemCoinPack4", "ShopItemCoinPack5", "ShopItemAdFreePeriodEndPack", "ShopItemVip", "PiggyBankOpen", "PiggyBankOffer",
+            .. new[] { "Bronze", "Silver", "Gold" }.SelectMany(rank => new[] { 10, 25, 50 }.Select(n => "ShopItemTickets" + rank + n.ToString(System.Globalization.CultureInfo.InvariantCulture)))],
             sold.Select(i => i.Type));
         foreach (var item in sold)
         {

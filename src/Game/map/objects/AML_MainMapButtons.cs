@@ -222,7 +222,7 @@ public sealed class AML_MainMapButtons : Component
             (flows ?? NullTournamentMapFlows.Instance).CreateAndPushMapFlow();
             return;
         }
-        UIViewManager.Instance.ShowView<TournamentLockedView>();
+        CorvaneModules.Tournament.Views.TournamentLockedView.Show(UIViewManager.Instance, CorvaneModules.Tournaments.TournamentRank.Bronze);
     }
 
     [MessageHandler]

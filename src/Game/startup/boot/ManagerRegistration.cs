@@ -476,6 +476,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             new CorvaneModules.Tournament.TournamentUI(Service<CorvaneModules.LocalNotifications.IScheduler>())).Build();
         repository.Register(system.tournament);
         repository.Register(system.tournament, typeof(CorvaneModules.Lives.ITournamentLives));
+        repository.Register(system.tournament, typeof(CorvaneModules.Tournament.ITournament));
         repository.Register(system.cloudManager);
         repository.Register(system.cloudManager, typeof(CorvaneModules.Tournament.ITournamentCloud));
         repository.Register(system.controllerFactory, typeof(CorvaneModules.Tournament.ITournamentControllerFactory));

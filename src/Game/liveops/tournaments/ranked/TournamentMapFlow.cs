@@ -1,6 +1,8 @@
 using System.Collections;
 using AmberLume.LevelDatabases;
-using AmberLume.StandIns;
+using CorvaneModules.Accounts;
+using CorvaneModules.Foundation;
+using CorvaneModules.Tournament.Views;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.Lives;
 using CorvaneModules.Localization;
@@ -22,6 +24,7 @@ public sealed class TournamentMapFlow : MapFlow
     private readonly IPlayFlowFactory _playFlowFactory;
     private readonly Tournament _tournament;
     private readonly Fiber _flowFiber = new(FiberBucket.Update);
+    private TournamentViewButtons? _overlay;
 
     public TournamentMapFlow(IMapFacade mapFacade, IFullScreenManager fullScreenManager, IFlowStack flowStack, IPlayFlowFactory playFlowFactory, Tournament tournament)
         : base(MapIdentifier.Tournament, mapFacade, fullScreenManager, flowStack)
@@ -56,7 +59,13 @@ public sealed class TournamentMapFlow : MapFlow
 
     protected override IEnumerator AfterScreenAcquired()
     {
-        if ((MapContentController as MapContentController)?.MapView is TournamentMapView view) view.BackRequested = EndThisFlow;
+        CloseOverlay();
+        if (UIViewManager.Current is { } views)
+        {
+            _overlay = views.ShowView<TournamentViewButtons>().View;
+            _overlay.Initialize(_tournament, ManagerRepository.Has<IAccount>() ? ManagerRepository.Get<IAccount>() : null);
+            _overlay.DidExit += EndThisFlow;
+        }
         _tournament.Cloud.TournamentEndedEvent += TournamentEndedHandler;
         MapContentController.JumpToDot(0);
         yield break;
@@ -66,6 +75,18 @@ public sealed class TournamentMapFlow : MapFlow
     {
         _tournament.Cloud.TournamentEndedEvent -= TournamentEndedHandler;
         _flowFiber.Terminate();
+        CloseOverlay();
+    }
+
+    /// <summary>The overlay of score, time, prizes, ranking and back button while the map has the screen; null otherwise.</summary>
+    public TournamentViewButtons? Overlay => _overlay;
+
+    private void CloseOverlay()
+    {
+        if (_overlay is null) return;
+        _overlay.DidExit -= EndThisFlow;
+        if (!_overlay.IsClosing) _overlay.Close(0);
+        _overlay = null;
     }
 
     protected override IFlow? CreateFlowForDot(int dotIndex)
@@ -89,8 +110,8 @@ public sealed class TournamentMapFlow : MapFlow
     }
 
     /// <summary>
-    /// The screens the flows ask for. Until the tournament's own views land: the ended and prize screens are the
-    /// stand-in views, and joining asks in a message box for the best rank the player may join.
+    /// The screens the flows ask for: the ended view and the ranking at an end, the prize overview with the avatar's jump
+    /// and the tier's debriefing, and the select view (then the tutorial after a first join) to join.
     /// </summary>
     public sealed class FlowProvider(Tournament tournament) : IFlowProvider
     {
@@ -99,32 +120,62 @@ public sealed class TournamentMapFlow : MapFlow
         /// <summary>The rank of the tournament whose end was shown last; the prize that follows belongs to it.</summary>
         public TournamentRank TournamentEndRank { get; private set; }
 
+        private static IAccount? Account => ManagerRepository.Has<IAccount>() ? ManagerRepository.Get<IAccount>() : null;
+
         public IEnumerator ShowTournamentEnded()
         {
             TournamentEndRank = _tournament.GetCurrentRank();
-            if (UIViewManager.Instance is { } views) yield return views.ShowView<TournamentEndedView>().WaitForClose();
+            if (UIViewManager.Current is not { } views) yield break;
+            var ended = views.ShowView<TournamentEndedView>();
+            ended.View.Initialize(_tournament);
+            yield return ended.WaitForClose();
+            yield return new Fiber.OnExit(UICamera.EnableInput);
+            UICamera.DisableInput();
+            // The ranking scrolls to the player and closes by itself: no touch is needed while input is off.
+            var board = views.ShowView<TournamentLeaderboardView>();
+            board.View.Initialize(_tournament, true, Account);
+            board.View.AnimateFocusOfPlayerOnViewDidAppear = true;
+            board.View.TryToToAnimateFocusOfPlayer();
+            yield return board.WaitForClose();
+            TournamentEndRank = _tournament.GetCurrentRank();
         }
 
         public IEnumerator JoinNewTournament()
         {
-            if (!_tournament.Cloud.TournamentOpen)
+            if (!_tournament.Cloud.TournamentOpen && !_tournament.UserWillBeNotifiedWhenTournamentIsJoinable)
             {
                 // Joining has closed for this period: the joinable notice tells the player when the next one opens.
-                if (!_tournament.UserWillBeNotifiedWhenTournamentIsJoinable) _tournament.NotifyUserWhenTournamentIsJoinable();
-                yield break;
+                _tournament.NotifyUserWhenTournamentIsJoinable();
             }
-            var rank = _tournament.GetHighestAvailableTournament();
-            string name = L.Get(rank.ToString());
-            var dialogs = _tournament.Dialogs;
-            var box = dialogs.ShowMessageBox(name, L.Get("Compete in {0} tournaments and win fabulous prizes!").Replace("{0}", name, StringComparison.Ordinal), L.Get("Join"), L.Get("Close"));
-            yield return dialogs.WaitForClosingView(box);
-            if (dialogs.GetViewResult(box) is not 0) yield break;
-            yield return _tournament.TryJoin(rank, null, _ => { });
+            if (UIViewManager.Current is not { } views) yield break;
+            var select = views.ShowView<TournamentSelectView>();
+            select.View.Initialize(_tournament, _tournament.Cloud);
+            yield return select.WaitForClose();
+            if (!_tournament.Cloud.TournamentJoined || TournamentSetup.Instance is not { tutorialSteps.Count: > 0 } setup) yield break;
+            yield return ShowSteps(views, setup.tutorialSteps);
         }
 
         public IEnumerator ShowReward(TournamentPrizeConfig prizeGiven)
         {
-            if (UIViewManager.Instance is { } views) yield return views.ShowView<TournamentInfoView>(TournamentEndRank, prizeGiven).WaitForClose();
+            ArgumentNullException.ThrowIfNull(prizeGiven);
+            if (UIViewManager.Current is not { } views) yield break;
+            int tier = _tournament.GetRewardsForTournamentRank(TournamentEndRank)?.Prizes.IndexOf(prizeGiven) ?? -1;
+            yield return new Fiber.OnExit(UICamera.EnableInput);
+            UICamera.DisableInput();
+            var info = views.ShowView<TournamentInfoView>();
+            info.View.Initialize(_tournament, TournamentEndRank);
+            yield return info.View.AnimateAvatar(tier);
+            info.View.Close(0);
+            UICamera.EnableInput();
+            yield return new Fiber.OnExit(static () => { });
+            if (TournamentSetup.Instance?.GetDebriefingMessage(tier) is { } message) yield return ShowSteps(views, [message]);
+        }
+
+        private static IEnumerator ShowSteps(UIViewManager views, IReadOnlyList<TutorialStep> steps)
+        {
+            var tutorial = views.ShowView<TournamentTutorialView>();
+            tutorial.View.StartShowingSteps(steps);
+            yield return tutorial.WaitForClose();
         }
     }
 }

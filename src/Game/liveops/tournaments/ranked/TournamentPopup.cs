@@ -1,5 +1,5 @@
 using System.Collections;
-using AmberLume.StandIns;
+using CorvaneModules.Tournament.Views;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Tournaments;
@@ -27,7 +27,15 @@ public sealed class TournamentPopup(Tournament tournament, ITournamentController
     {
         // Given before the view shows: a game closed on the view keeps the tickets and never gets them again.
         if (!_tournament.GiveUnlockGift()) yield break;
-        if (UIViewManager.Instance is { } views) yield return views.ShowView<TournamentUnlockedView>().WaitForClose();
+        if (UIViewManager.Current is { } views)
+        {
+            bool completed = false;
+            var state = views.ShowView<TournamentUnlockedView>();
+            state.View.Initialize([new AmberLume.ItemAmount { ItemId = AmberLume.InventoryItem.TicketBronze, Amount = Tournament.UnlockGiftTickets }], () => completed = true);
+            // The view closes at the tap; the tickets' animation runs after it, and only then the map opens. A view closed
+            // another way (the back key) opens the map at once.
+            while (!completed && !(state.IsReleased && !state.View.ContinueIsClicked)) yield return null;
+        }
         _controllerFactory.CreateAndPushMapFlow();
     }
 }

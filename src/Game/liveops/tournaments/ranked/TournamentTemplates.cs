@@ -7,8 +7,8 @@ using CorvaneModules.PloverUi;
 namespace CorvaneModules.Tournament;
 
 /// <summary>
-/// The tournament's templates: its map's view ("Map/TournamentMapSagaView"), a vertical scroll panel with the map streamer
-/// and a back button at the top left, and its dots ("MapDots/TournamentDot", the level dot's look).
+/// The tournament's templates: its map's view ("Map/TournamentMapSagaView"), a vertical scroll panel with the map streamer,
+/// and its dots ("MapDots/TournamentDot", the level dot's look).
 /// </summary>
 public static class TournamentTemplates
 {
@@ -22,5 +22,5 @@ public static class TournamentTemplates
         if (!templates.IsRegistered(TournamentDot.TemplatePath)) templates.Register(TournamentDot.TemplatePath, MapObjectTemplates.BuildLevelDotAs<TournamentDot>);
     }
 
-    private static void BuildMapView(SceneObject root) => SagaMapViewTemplates.BuildFeatureMapView<TournamentMapView, TournamentBackButton>(root);
+    private static void BuildMapView(SceneObject root) => SagaMapViewTemplates.BuildFeatureMapView<TournamentMapView>(root);
 }

@@ -130,6 +130,29 @@ public sealed class TournamentEndToEndTests : IDisposable
         Assert.True(_f.Cloud.TournamentActive);
     }
 
+    public static TheoryData<string> JoinFaults => ["http500", "stall", "drop"];
+
+    [Theory]
+    [MemberData(nameof(JoinFaults))]
+    public void AJoinThatFailsOnTheWayTakesExactlyOneTicketOnceThePlayerIsSeated(string fault)
+    {
+        Assert.True(T.GiveUnlockGift());
+        _cloud.Server.Control.SetFault(Join, fault switch
+        {
+            "http500" => new EndpointFault { Http500 = true },
+            "stall" => new EndpointFault { Stall = true },
+            _ => new EndpointFault { DropReplyAfterCommit = true },
+        });
+        Assert.False(Start_());
+        Assert.Equal(3, T.BronzeTickets);
+        _cloud.Server.Control.ClearFault(Join);
+
+        // The next starts seat the player (again, or as the server already had it) and take one ticket for it, once.
+        Assert.True(Start_());
+        Assert.True(Start_());
+        Assert.Equal((true, 2), (_f.Cloud.TournamentJoined, T.BronzeTickets));
+    }
+
     private static TournamentPrizeConfig Tier(int from, int to, int coins) =>
         new() { RankFrom = from, RankTo = to, Rewards = [new AmberLume.ItemAmount { ItemId = "Coin", Amount = coins }] };
 

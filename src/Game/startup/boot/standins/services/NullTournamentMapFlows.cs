@@ -7,5 +7,5 @@ public sealed class NullTournamentMapFlows : ITournamentMapFlows
 {
     public static readonly NullTournamentMapFlows Instance = new();
 
-    public void CreateAndPushMapFlow() => CorvaneModules.PloverUi.UIViewManager.Current?.ShowView<TournamentLockedView>();
+    public void CreateAndPushMapFlow() => CorvaneModules.Tournament.Views.TournamentLockedView.Show(CorvaneModules.PloverUi.UIViewManager.Instance, TournamentRank.Bronze);
 }
