@@ -133,7 +133,7 @@ public class Boot : BootBase
         yield return new CorvaneModules.Ads.ExternalAdsAvailabilityProvider();
         yield return new CorvaneModules.Ads.CrossPromotionAdAvailabilityProvider();
         yield return new CorvaneModules.Prerequisites.ExpirationConfiguration { AssetExpirationTime = TimeSpan.FromDays(30) };
-        yield return new NullRewardedVideoPlayerTypeSelector();
+        yield return new CorvaneModules.CrossPromotion.RewardedVideoPlayerTypeSelector();
         yield return new CorvaneModules.Shop.ShopManagerInterface();
         yield return new SpecialOffersInitializationData(string.Empty);
         yield return new AmberLume.LevelPlay.PlayLevelFactory();
