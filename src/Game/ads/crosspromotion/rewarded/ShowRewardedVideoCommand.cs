@@ -109,8 +109,9 @@ public sealed class ShowRewardedVideoCommand : IShowRewardedVideoCommand
         _player = player;
         player.Setup();
         player.VideoEnded += OnVideoEnded;
-        player.Play();
+        // Reported before playing, so that a playback that ends at once is still told after its impression.
         _ad!.ReportAsShown(_context);
+        player.Play();
         VideoStarted();
     }
 
