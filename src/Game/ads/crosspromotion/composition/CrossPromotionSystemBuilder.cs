@@ -35,7 +35,7 @@ public sealed class CrossPromotionSystem(ICrossPromotionAdRetriever interstitial
 /// <summary>The module's shared parts and each ad type's own, for scenes and tests.</summary>
 public sealed record CrossPromotionParts(GeneralDataRetriever General, IViewFactory Views, CrossPromotionAdRetriever InterstitialRetriever, CrossPromotionAdUpdater InterstitialUpdater,
     CrossPromotionAdRetriever RewardedRetriever, CrossPromotionAdUpdater RewardedUpdater, InterstitialProvider InterstitialProvider, RewardedVideoProvider RewardedVideoProvider,
-    ICorvaneHubViewControllerFactory Hub);
+    ICorvaneHubViewControllerFactory Hub, IInterstitialControllerFactory InterstitialControllerFactory);
 
 /// <summary>
 /// The cross-promotion module, built in the order the module reads aloud: the promoted-game launcher, the
@@ -57,6 +57,11 @@ public sealed class CrossPromotionSystemBuilder(IConstantsProvider constantsProv
     public const string CROSS_PROMOTION_VIDEO_PATH = "CrossPromotion/Video";
     public const int ImageCacheLimit = 5;
     public const int VideoCacheLimit = 2;
+
+    private static readonly GameStateSlot<CrossPromotionParts> PartsSlot = new("cross-promotion parts");
+
+    /// <summary>The module's parts the game of <paramref name="runtime"/> built, for the scenes and tests that watch them; null before.</summary>
+    public static CrossPromotionParts? PartsOf(Runtime runtime) => GameRuntimeState.Of(runtime).Peek(PartsSlot);
 
     public ISystem Build()
     {
@@ -94,10 +99,10 @@ public sealed class CrossPromotionSystemBuilder(IConstantsProvider constantsProv
             gameSessionManager, clock, viewFactory, viewPresenter, analyticsData, analytics, spinnerViewController, basicDialogViewController, userProgressProvider, systemInfo,
             adAvailabilityProvider, videoRoot);
 
-        return new CrossPromotionSystem(interstitial.Retriever, interstitial.ControllerFactory)
-        {
-            Parts = new CrossPromotionParts(general, viewFactory, interstitial.Retriever, interstitial.Updater, rewarded.Retriever, rewarded.Updater, interstitial.Provider, rewarded.Provider, hub),
-        };
+        var parts = new CrossPromotionParts(general, viewFactory, interstitial.Retriever, interstitial.Updater, rewarded.Retriever, rewarded.Updater, interstitial.Provider,
+            rewarded.Provider, hub, interstitial.ControllerFactory);
+        GameRuntimeState.Of(runtime).Set(PartsSlot, parts);
+        return new CrossPromotionSystem(interstitial.Retriever, interstitial.ControllerFactory) { Parts = parts };
     }
 
     public Type GetSystemType() => typeof(CrossPromotionSystem);

@@ -24,7 +24,8 @@ public static class CrossPromotionTemplates
     public static readonly Vector2 FrameSizeModifier = new(24f, 24f);
 
     /// <summary>Button names, as the window's button list shows them.</summary>
-    public const string CloseName = "CloseAd";
+    public const string CloseName = "Close";
+    public const string CloseVideoName = "CloseVideo";
     public const string DownloadName = "Download";
     public const string PictureName = "AdPicture";
 
@@ -47,7 +48,7 @@ public static class CrossPromotionTemplates
         view.backgroundColor = new Color(0f, 0f, 0f, 1f);
         view.texture = Picture(element, root, PictureName, SharedViewTemplates.ViewSize - new Vector2(40f, 40f), Vector2.Zero, nameof(CrossPromotionInterstitialView.OnPictureClicked));
         Sprite(element, "Frame", "xpromo_frame", SharedViewTemplates.ViewSize - new Vector2(16f, 16f), Vector2.Zero, -1f);
-        CloseButton(element, root, new Vector2(262f, 412f), nameof(CrossPromotionInterstitialView.OnCloseClicked));
+        CloseButton(element, root, CloseName, new Vector2(262f, 412f), nameof(CrossPromotionInterstitialView.OnCloseClicked));
     }
 
     private static void BuildVideo(SceneObject root)
@@ -71,7 +72,7 @@ public static class CrossPromotionTemplates
         view.blackSprite.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         var buttons = SceneObject.Create("EndScreen", root.Transform);
         var area = SharedViewTemplates.Element(buttons, SharedViewTemplates.ViewSize);
-        CloseButton(area, root, new Vector2(226f, 404f), nameof(RewardedVideoView.OnCloseClicked));
+        CloseButton(area, root, CloseVideoName, new Vector2(226f, 404f), nameof(RewardedVideoView.OnCloseClicked));
         var download = Sprite(area, DownloadName, "xpromo_download", new Vector2(300f, 96f), new Vector2(0f, -360f), -3f);
         download.Owner.AddComponent<BoxCollider>().Size = new Vector3(300f, 96f, 1f);
         var button = download.Owner.AddComponent<UIButton>();
@@ -107,9 +108,9 @@ public static class CrossPromotionTemplates
         return quad;
     }
 
-    private static void CloseButton(UIElement element, SceneObject root, Vector2 position, string handler)
+    private static void CloseButton(UIElement element, SceneObject root, string name, Vector2 position, string handler)
     {
-        var close = Sprite(element, CloseName, "xpromo_close", new Vector2(84f, 84f), position, -4f);
+        var close = Sprite(element, name, "xpromo_close", new Vector2(84f, 84f), position, -4f);
         close.Owner.AddComponent<BoxCollider>().Size = new Vector3(84f, 84f, 1f);
         var button = close.Owner.AddComponent<UIButton>();
         button.mood = ButtonMood.Dismiss;
