@@ -22,7 +22,8 @@ namespace AmberLume.App.Scenes;
 /// hub's icons are cached it shows the main map and, when the map is idle, the coin shop, whose video button
 /// (tapped by <c>--input</c>) plays the cross-promotion video; the side button then shows the interstitial and
 /// the hub's map button the hub. At every screenshot it logs
-/// <c>xpromo shot FILE: top=VIEW coins=N urls=N last=URL</c> (the links the game opened), and its moments as <c>xpromo: …</c>.
+/// <c>xpromo shot FILE: top=VIEW coins=N urls=N last=URL countdown=SECONDS</c> (the links the game opened; the video's count-down,
+/// "hidden" or "none" without a video), and its moments as <c>xpromo: …</c>.
 /// </summary>
 public static class XpromoScene
 {
@@ -80,6 +81,13 @@ public static class XpromoScene
         protected override void OnUpdate()
         {
             var parts = _parts!;
+            // As the game does when levels start: the ads' files come back when the small picture cache let one go
+            // (the video's next ad evicts the oldest picture), so the side button has its ad again.
+            if (_step > 0 && _frames++ % 30 == 0)
+            {
+                parts.InterstitialUpdater.UpdateCrossPromotionAd();
+                parts.RewardedUpdater.UpdateCrossPromotionAd();
+            }
             switch (_step)
             {
                 case 0:
@@ -110,10 +118,12 @@ public static class XpromoScene
         {
             foreach (string path in _pending)
             {
-                string top = (UIViewManager.Current?.GetTopLayerView() as UIView)?.GetType().Name ?? "none";
+                var topView = UIViewManager.Current?.GetTopLayerView() as UIView;
+                string top = topView?.GetType().Name ?? "none";
+                string countdown = topView is CrossPromotionVideoOverlayView overlay ? overlay.Owner.ActiveSelf && overlay.IsTimeShown ? overlay.TimeText ?? "" : "hidden" : "none";
                 var urls = Owner.Runtime.Application.OpenedUrls;
                 string last = urls.Count > 0 ? urls[^1] : "none";
-                EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{Name} shot {path}: top={top} coins={_inventory!.GetAmount(InventoryItem.Coin)} urls={urls.Count} last={last}"));
+                EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{XpromoScene.Name} shot {path}: top={top} coins={_inventory!.GetAmount(InventoryItem.Coin)} urls={urls.Count} last={last} countdown={countdown}"));
             }
             _pending.Clear();
         }

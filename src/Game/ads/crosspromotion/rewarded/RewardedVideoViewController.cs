@@ -87,6 +87,8 @@ public sealed class RewardedVideoViewController : IRewardedVideoViewController
     {
         if (!IsViewOpen()) return;
         var view = _videoView!;
+        // A replay starts from the end card: its buttons go while the video plays again.
+        view.DisableEndCardInput();
         view.ActivateTargetCamera();
         view.DeactivateBlackSprite();
         view.OnVideoStarted();
