@@ -22,6 +22,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>raylib's sound card; null with the reason when there is none (a machine without one, CI).</summary>
     public IAudioDevice? OpenAudioDevice(int sampleRate, int channels, out string? why) => RaylibAudioDevice.Open(sampleRate, channels, out why);
 
+    /// <summary>Debian's ffmpeg on a worker per video.</summary>
+    public AmberLume.Engine.Video.IVideoDecoder VideoDecoder { get; } = new FfmpegVideoDecoder();
+
     IWindowBackend IBackend.Window => Window;
 
     IInputBackend IBackend.Input => Input;

@@ -6,14 +6,14 @@ namespace AmberLume.ArtGen;
 /// <summary>
 /// The cross-promotion creatives of the ad server ("src/Cloud/content/ads/"): for each of three made-up games
 /// of ours a portrait (540 × 960) and a landscape (960 × 540) picture, a 160 × 160 map button picture, a
-/// 128 × 128 hub icon and a six-second video drawn frame by frame and written as H.264 ".mp4" by Debian's
+/// 128 × 128 hub icon and a fifteen-second video drawn frame by frame and written as H.264 ".mp4" by Debian's
 /// ffmpeg (only needed to regenerate: without it the committed videos stay); and this game's own icon for
 /// its store page. Each game has one ground colour throughout, so a shot tells which game's file it shows.
 /// </summary>
 internal static class CrossPromotionArt
 {
     public const int VideoFramesPerSecond = 12;
-    public const int VideoSeconds = 6;
+    public const int VideoSeconds = 15;
 
     /// <summary>The games: file prefix, title, ground colour, accent colour and motif.</summary>
     public static readonly (string Prefix, string Title, SKColor Ground, SKColor Accent, Motif Motif)[] Games =

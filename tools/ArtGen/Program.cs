@@ -123,6 +123,7 @@ public static class Program
     private static void WriteMapChrome(string content)
     {
         WriteAtlas(content, Path.Combine("UI", "Atlases", "MapChrome"), MapChromeArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "CrossPromotion"), CrossPromotionUiArt.Draw());
         string folder = Path.Combine(content, "Map", "Tournament");
         Directory.CreateDirectory(folder);
         for (int i = 0; i < MapChromeArt.Ranks.Length; i++)

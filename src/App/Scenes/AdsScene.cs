@@ -55,6 +55,12 @@ public static class AdsScene
             rules.MinimumSecondsBeforeFirstAd = 0;
             rules.MinimumSecondsBetweenInterstitials = 0;
         }
+        // The mediated network's ads only: the cross-promotion's providers (asked first) are taken out.
+        if (CorvaneModules.CrossPromotion.CrossPromotionSystemBuilder.PartsOf(runtime) is { } crossPromotion)
+        {
+            (ManagerRepository.Get<IInterstitialPresenter>() as InterstitialPresenter)?.Unregister(crossPromotion.InterstitialProvider);
+            (ManagerRepository.Get<IRewardedVideoPresenter>() as RewardedVideoPresenter)?.UnregisterRewardedVideoProvider(crossPromotion.RewardedVideoProvider);
+        }
         new SceneObject(runtime, "Ads steps") { KeepAcrossLoads = true }.AddComponent<Steps>().Set(inventory);
         BootedScenePlayer.ShowMainMap();
     }

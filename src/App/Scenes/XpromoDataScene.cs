@@ -88,68 +88,11 @@ public static class XpromoDataScene
     private sealed record BackEnd(GeneralDataRetriever General, (CrossPromotionAdRetriever Retriever, CrossPromotionAdUpdater Updater) Interstitial,
         (CrossPromotionAdRetriever Retriever, CrossPromotionAdUpdater Updater) Rewarded);
 
-    /// <summary>The module's shared objects, then the interstitial side, then the rewarded side, over the booted game's services.</summary>
+    /// <summary>The booted game's cross-promotion module: its general data and each ad type's retriever and updater.</summary>
     private static BackEnd Compose(Boot boot)
     {
-        var constants = new ConstantsProvider();
-        constants.AddDeploymentSettings(ContentFolderSettingsSource.CreateDefault());
-        var analytics = boot.GetBuildResult<IAnalytics>()!;
-        var registry = Service<IMobileMeasurementPartnerRegistry>(boot);
-        var storeLauncher = Service<IStoreLauncher>(boot);
-        var spinner = Service<ISpinnerViewController>(boot);
-        var sessions = Service<IGameSessionManager>(boot);
-        var systemInfo = Service<ISystemInfo>(boot);
-        var settings = Optional<AdServerSettings>(boot) ?? AdServerSettings.FromConstants(constants);
-        var progression = ManagerRepository.Get<AmberLume.Map.IMainProgression>() ?? throw new InvalidOperationException("The xpromo-data scene needs the main progression.");
-
-        var launcher = new PromotedGameLauncher(new PromotedGameUtilityFactory(storeLauncher, registry, analytics).Create(AmberLume.Constants.CROSS_PROMOTION_GAME_ID));
-        var clock = new CorvaneDateTime();
-        var urlCachers = new UrlCacherFactory(analytics);
-        var images = urlCachers.Create("CrossPromotion/Texture");
-        var caches = new LimitedUrlCacherRetriever(new LimitedUrlCacher(images, 5, Storage<LimitedUrlCacherData>("TextureCacherStorage"), clock),
-            new LimitedUrlCacher(urlCachers.Create("CrossPromotion/Video"), 2, Storage<LimitedUrlCacherData>("VideoCacherStorage"), clock));
-        var cloud = new AdServerCloudInterface(Service<ICorvaneRequest>(boot), Service<IDeviceTier>(boot), Service<IInstallId>(boot), systemInfo, settings);
-        var textures = new TextureLoader();
-        var parser = new CloudResponseParser(analytics);
-        var general = new GeneralDataRetriever(new GeneralDataCloud(cloud, parser), Storage<CrossPromotionGeneralData>("GeneralDataStorage"), images,
-            new HubGameFactory(launcher, textures, spinner), launcher);
-        var orientation = new ScreenOrientationGetter();
-        var selector = new AdCreativeSelector(orientation);
-        var data = new CrossPromotionAnalyticsDataFactory(orientation, selector);
-        var ads = new CrossPromotionAdFactory(caches, selector, launcher, general, clock, textures, analytics);
-        var progress = new Progress(progression);
-        (CrossPromotionAdRetriever, CrossPromotionAdUpdater) Side(AdType type, string prefix)
-        {
-            var state = new RequestStateHandler(Storage<RequestState>(prefix + "RequestStateDataStorage"));
-            CrossPromotionAdCloud adCloud = type == AdType.Interstitial ? new InterstitialCloud(cloud, parser, state, clock) : new RewardedVideoCloud(cloud, parser, state, clock);
-            var retriever = new CrossPromotionAdRetriever(ads, new AdSession(type, general, sessions), adCloud, Storage<CrossPromotionAdRetrieverData>(prefix + "MetaDataStorage"), general,
-                new CrossPromotionAnalyticsEventFactory(type, data), clock, progress);
-            return (retriever, new CrossPromotionAdUpdater(retriever, general, clock, state));
-        }
-        return new BackEnd(general, Side(AdType.Interstitial, "Interstitial"), Side(AdType.Rewarded, "RewardedVideo"));
-    }
-
-    private static LocalStorageJSONObject<T> Storage<T>(string key) where T : class, new() => new(new PlayerPrefsSignedString("CrossPromotion", key));
-
-    private static T Service<T>(Boot boot) where T : class =>
-        Optional<T>(boot) ?? throw new InvalidOperationException("The xpromo-data scene needs the booted game's " + typeof(T).Name + ".");
-
-    private static T? Optional<T>(Boot boot) where T : class
-    {
-        try
-        {
-            if (boot.GetBuildResult<T>() is { } result) return result;
-        }
-        catch (InvalidOperationException)
-        {
-            // Not a build result: the repository may hold it.
-        }
-        return ManagerRepository.Get<T>();
-    }
-
-    private sealed class Progress(AmberLume.Map.IMainProgression progression) : IUserProgressProvider
-    {
-        public int GetUserProgress() => progression.GetFarthestUnlockedLevelHumanNumber();
+        var parts = CrossPromotionSystemBuilder.PartsOf(boot.Owner.Runtime) ?? throw new InvalidOperationException("The xpromo-data scene needs the booted game's cross-promotion module.");
+        return new BackEnd(parts.General, (parts.InterstitialRetriever, parts.InterstitialUpdater), (parts.RewardedRetriever, parts.RewardedUpdater));
     }
 }
 

@@ -15,6 +15,9 @@ public interface IBackend : IDisposable
     /// <summary>How image files become pixels; the managed decoder unless the backend has a faster one.</summary>
     IImageDecoder ImageDecoder => ManagedImageDecoder.Instance;
 
+    /// <summary>How video files become frames; a backend without one fails every video with a clear reason.</summary>
+    Video.IVideoDecoder VideoDecoder => Video.UnavailableVideoDecoder.Instance;
+
     /// <summary>
     /// Opens the sound card for a mix of <paramref name="channels"/> at <paramref name="sampleRate"/>;
     /// null when there is none to open: silently for a backend without sound (the headless one), or with

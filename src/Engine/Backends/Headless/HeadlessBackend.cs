@@ -14,6 +14,11 @@ public sealed class HeadlessBackend : IBackend
 
     public HeadlessRenderer Render { get; } = new();
 
+    /// <summary>The scriptable video twin: frames by the clock, no decoding.</summary>
+    public Video.HeadlessVideoDecoder Videos { get; } = new();
+
+    Video.IVideoDecoder IBackend.VideoDecoder => Videos;
+
     IWindowBackend IBackend.Window => Window;
 
     IInputBackend IBackend.Input => Input;

@@ -15,6 +15,11 @@ public interface IHubGame
     void SendToStoreOrLaunchGame();
 
     AmberLume.Engine.Texture2D GetIconTexture();
+
+    /// <summary>Lets the icon's texture go; the hub game is no longer listed.</summary>
+    void ReleaseIcon()
+    {
+    }
 }
 
 public interface IHubGameFactory
@@ -59,5 +64,14 @@ public sealed class HubGame : IHubGame
         });
     }
 
-    public AmberLume.Engine.Texture2D GetIconTexture() => _textureLoader.LoadTexture(_hubIconPath, false);
+    private AmberLume.Engine.Texture2D? _icon;
+
+    /// <summary>The icon, decoded once.</summary>
+    public AmberLume.Engine.Texture2D GetIconTexture() => _icon ??= _textureLoader.LoadTexture(_hubIconPath, false);
+
+    public void ReleaseIcon()
+    {
+        _icon?.ReleasePixels();
+        _icon = null;
+    }
 }

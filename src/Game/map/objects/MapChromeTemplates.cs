@@ -111,6 +111,10 @@ public static class MapChromeTemplates
         buttons.eventsButton = slots[3];
         buttons.settingsButton = slots[4];
 
+        // The game hub's button hangs under the coin bar, anchored to the top left.
+        var hub = CorvaneModules.CrossPromotion.CorvaneHubTemplates.AddMapButton(element, new Vector2(-SharedViewTemplates.ViewSize.X / 2f + 72f, SharedViewTemplates.ViewSize.Y / 2f - 150f));
+        hub.Owner.GetComponent<UIElement>()!.autoSizing = UIAutoSizing.TopAnchor | UIAutoSizing.LeftAnchor;
+
         // The columns hang between the coin and lives bars above and the buttons below.
         var area = SceneObject.Create("SideButtonsArea", root.Transform);
         area.Transform.LocalPosition = new Vector3(0f, 10f, -1f);

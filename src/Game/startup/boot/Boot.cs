@@ -133,7 +133,7 @@ public class Boot : BootBase
         yield return new CorvaneModules.Ads.ExternalAdsAvailabilityProvider();
         yield return new CorvaneModules.Ads.CrossPromotionAdAvailabilityProvider();
         yield return new CorvaneModules.Prerequisites.ExpirationConfiguration { AssetExpirationTime = TimeSpan.FromDays(30) };
-        yield return new NullRewardedVideoPlayerTypeSelector();
+        yield return new CorvaneModules.CrossPromotion.RewardedVideoPlayerTypeSelector();
         yield return new CorvaneModules.Shop.ShopManagerInterface();
         yield return new SpecialOffersInitializationData(string.Empty);
         yield return new AmberLume.LevelPlay.PlayLevelFactory();
@@ -170,7 +170,7 @@ public class Boot : BootBase
         yield return new CorvaneModules.GoogleSignin.GoogleSigninParameters(cloudService?.Url ?? Constants.GetConstantValue("OAUTH_ISSUER") ?? string.Empty);
         // The ad server and the store pages are the game's own server's when it runs one.
         var adServer = CorvaneModules.CrossPromotion.Cloud.AdServerSettings.FromConstants(Constants);
-        yield return cloudService is { } adHost && !string.IsNullOrEmpty(adHost.Url) ? adServer.OnServer(adHost.Url) : adServer;
+        yield return cloudService is { } adHost && !string.IsNullOrEmpty(adHost.Url) ? adServer.OnServer(adHost.Url, adHost.HoldRequests) : adServer;
         Owner.Runtime.Application.StorePageUrl = cloudService is { } storeHost && !string.IsNullOrEmpty(storeHost.Url)
             ? storeHost.Url.TrimEnd('/') + StorePagePath
             : Constants.GetConstantValue("STORE_PAGE_URL");

@@ -221,14 +221,19 @@ public sealed class SideMapButtonControllersTests : IDisposable
 
     private sealed class ScriptedFactory(List<string> shown) : IInterstitialControllerFactory
     {
-        public ICrossPromotionInterstitialViewController CreateInterstitialViewController() => new Shows(shown);
+        public IInterstitialViewController CreateViewController() => new Shows(shown);
 
-        private sealed class Shows(List<string> shown) : ICrossPromotionInterstitialViewController
+        private sealed class Shows(List<string> shown) : IInterstitialViewController
         {
             public bool ShowViewIfPossible(string adGroupContext)
             {
                 shown.Add(adGroupContext);
                 return false;
+            }
+
+            public System.Collections.IEnumerator WaitForClose()
+            {
+                yield break;
             }
         }
     }

@@ -55,10 +55,12 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Equal([typeof(InterstitialTimeRequirement), typeof(InterstitialNotPayingUserRequirement), typeof(AmberLume.LevelPlay.InterstitialLevelRequirement)],
             interstitials.Requirements.Select(r => r.GetType()));
         Assert.Equal([typeof(AmberLume.LevelPlay.RewardedVideoLevelRequirement)], videos.Requirements.Select(r => r.GetType()));
-        // Without the developer option and "--ads editor" only the mediation's providers are registered, and
-        // before the network has filled one no video button shows.
-        Assert.Equal(["Ironsource"], videos.Providers.Select(p => p.AdProviderDisplayName));
-        Assert.Equal(["Ironsource"], interstitials.Providers.Select(p => p.AdProviderDisplayName));
+        // Without the developer option and "--ads editor" the cross-promotion's providers (priority 1) and the
+        // mediation's are registered, and before either has an ad no video button shows.
+        Assert.Equal(["CrossPromotion", "Ironsource"], videos.Providers.Select(p => p.AdProviderDisplayName));
+        Assert.Equal(["CrossPromotion", "Ironsource"], interstitials.Providers.Select(p => p.AdProviderDisplayName));
+        Assert.Equal(1, Assert.Single(videos.Providers, p => p.AdProviderDisplayName == "CrossPromotion").Priority);
+        Assert.Equal(1, Assert.Single(interstitials.Providers, p => p.AdProviderDisplayName == "CrossPromotion").Priority);
         Assert.False(videos.CanShowRewardedVideo("Shop"));
     }
 

@@ -160,6 +160,8 @@ public sealed class AdServerCloudInterface : IAdServerCloudInterface
     private IEnumerator StartRequest(string path, Hashtable body, Response response)
     {
         ArgumentNullException.ThrowIfNull(response);
+        // The game's own server may still be starting: its requests wait for it, as the cloud's do.
+        while (_settings.HoldRequests?.Invoke() == true) yield return null;
         AddCommonMembers(body);
         Log.Info(CrossPromotionLog.Instance, () => "AdServerCloudInterface: requesting: " + JsonSerializer.WriteTree(body, prettyPrint: true));
         string text = JsonSerializer.WriteTree(body);

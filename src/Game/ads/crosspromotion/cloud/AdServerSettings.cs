@@ -29,6 +29,9 @@ public sealed class AdServerSettings
 
     public string StagingAddress { get; }
 
+    /// <summary>While it answers true, ad server requests wait before they are sent (the game's own server still starting); null never holds.</summary>
+    public Func<bool>? HoldRequests { get; init; }
+
     /// <summary>From the build constants; absent ones read as empty.</summary>
     public static AdServerSettings FromConstants(CorvaneModules.Foundation.IConstantsProvider constants)
     {
@@ -37,11 +40,14 @@ public sealed class AdServerSettings
             constants.GetConstantValue(ProductionSecretName) ?? string.Empty, constants.GetConstantValue(StagingSecretName) ?? string.Empty);
     }
 
-    /// <summary>Both addresses on the server at <paramref name="serverUrl"/>, the secrets kept.</summary>
-    public AdServerSettings OnServer(string serverUrl)
+    /// <summary>Both addresses on the server at <paramref name="serverUrl"/>, the secrets and the hold kept.</summary>
+    public AdServerSettings OnServer(string serverUrl) => OnServer(serverUrl, HoldRequests);
+
+    /// <summary>Both addresses on the server at <paramref name="serverUrl"/>, the secrets kept; its requests wait while <paramref name="holdRequests"/> answers true.</summary>
+    public AdServerSettings OnServer(string serverUrl, Func<bool>? holdRequests)
     {
         string root = (serverUrl ?? throw new ArgumentNullException(nameof(serverUrl))).TrimEnd('/');
-        return new AdServerSettings(root, root, _productionSecret, _stagingSecret);
+        return new AdServerSettings(root, root, _productionSecret, _stagingSecret) { HoldRequests = holdRequests };
     }
 
     public string GetBaseAddress(SystemInfoHelperModule.Environment environment) => (environment == SystemInfoHelperModule.Environment.Production ? ProductionAddress : StagingAddress).TrimEnd('/');

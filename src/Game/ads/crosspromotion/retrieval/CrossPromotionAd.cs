@@ -40,6 +40,21 @@ public interface ICrossPromotionAd
     void OpenEmbeddedStoreIfPossible(string context, Action? onComplete);
 
     void SendToStoreOrLaunchGame(string context, Action? onComplete);
+
+    /// <summary>A view starts showing the ad: its pictures stay until the matching <see cref="EndShow"/>, even once the ad was replaced.</summary>
+    void BeginShow()
+    {
+    }
+
+    /// <summary>A view showing the ad has closed.</summary>
+    void EndShow()
+    {
+    }
+
+    /// <summary>The ad is no longer current: its pictures are let go once no view shows them.</summary>
+    void Retire()
+    {
+    }
 }
 
 /// <summary>Makes ads with the services every ad shares.</summary>
@@ -77,6 +92,10 @@ public sealed class CrossPromotionAd : ICrossPromotionAd
     private readonly ITextureLoader _textureLoader;
     private readonly IAnalytics _analytics;
     private bool _incompleteReported;
+    // One texture per file of the ad, made on first use and let go when the ad is retired and no view shows it.
+    private readonly Dictionary<string, AmberLume.Engine.Texture2D?> _textures = new(StringComparer.Ordinal);
+    private int _shows;
+    private bool _retired;
 
     public CrossPromotionAd(CrossPromotionAdMetaData adMetaData, DateTime requestTimestamp, AdSession adSession, ICrossPromotionAnalyticsEventFactory analyticsEventFactory,
         ILimitedUrlCacherRetriever cacherRetriever, IAdCreativeSelector creativeSelector, IPromotedGameLauncher launcher, IGeneralDataRetriever generalDataRetriever,
@@ -171,14 +190,40 @@ public sealed class CrossPromotionAd : ICrossPromotionAd
 
     private bool Cached(string? url) => url is not { Length: > 0 } || _caches.GetLimitedUrlCacher(url).IsCached(url);
 
+    public void BeginShow() => _shows++;
+
+    public void EndShow()
+    {
+        if (_shows > 0) _shows--;
+        if (_shows == 0 && _retired) ReleaseTextures();
+    }
+
+    public void Retire()
+    {
+        _retired = true;
+        if (_shows == 0) ReleaseTextures();
+    }
+
+    /// <summary>How many pictures of the ad are held; for tests.</summary>
+    public int HeldTextureCount => _textures.Count(t => t.Value is not null);
+
+    private void ReleaseTextures()
+    {
+        foreach (var texture in _textures.Values) texture?.ReleasePixels();
+        _textures.Clear();
+    }
+
     private AmberLume.Engine.Texture2D? Load(string? url)
     {
         if (url is not { Length: > 0 }) return null;
+        if (_textures.TryGetValue(url, out var known) && known is not null) return known;
         var cache = _caches.GetLimitedUrlCacher(url);
         if (!cache.IsCached(url)) return null;
         try
         {
-            return _textureLoader.LoadTexture(cache.GetCachePath(url), false);
+            var texture = _textureLoader.LoadTexture(cache.GetCachePath(url), false);
+            _textures[url] = texture;
+            return texture;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -73,6 +73,7 @@ public sealed class CrossPromotionAdRetriever : ICrossPromotionAdRetriever
     public void RequestNewPromotion()
     {
         if (!_cloudFiber.IsTerminated) return;
+        _current?.Retire();
         _current = null;
         _cloudFiber.Start(Refresh());
     }
@@ -90,6 +91,7 @@ public sealed class CrossPromotionAdRetriever : ICrossPromotionAdRetriever
 
     private void MakeCurrent(CrossPromotionAdMetaData metaData, DateTime received)
     {
+        _current?.Retire();
         _current = _adFactory.Create(metaData, received, _session, _events);
         _current.EnsureIsCached();
     }

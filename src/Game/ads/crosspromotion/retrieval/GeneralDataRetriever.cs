@@ -44,6 +44,8 @@ public sealed class GeneralDataRetriever : IGeneralDataRetriever
     private readonly Fiber _cachingFiber = new();
     private readonly Queue<string> _iconQueue = new();
     private CrossPromotionGeneralData? _data;
+    // One hub game (and so one icon texture) per listed game and icon file, kept while the list names it.
+    private readonly Dictionary<(HubGameData Game, string Path), IHubGame> _hubGames = [];
 
     public GeneralDataRetriever(ICrossPromotionGeneralDataCloud cloud, ILocalStorageObject<CrossPromotionGeneralData> storage, IUrlCacher iconCacher, IHubGameFactory hubGameFactory,
         IPromotedGameLauncher launcher)
@@ -67,10 +69,19 @@ public sealed class GeneralDataRetriever : IGeneralDataRetriever
     public List<IHubGame> GetAllCachedHubGames()
     {
         var games = new List<IHubGame>();
+        var listed = new HashSet<(HubGameData, string)>();
         foreach (var game in GetGeneralData().HubGames)
         {
             if (game?.IconUrl is not { Length: > 0 } icon || !_iconCacher.IsCached(icon)) continue;
-            games.Add(_hubGameFactory.Create(game, _iconCacher.GetCachePath(icon)));
+            var key = (game, _iconCacher.GetCachePath(icon));
+            listed.Add(key);
+            if (!_hubGames.TryGetValue(key, out var hubGame)) _hubGames[key] = hubGame = _hubGameFactory.Create(game, key.Item2);
+            games.Add(hubGame);
+        }
+        foreach (var gone in _hubGames.Keys.Where(k => !listed.Contains(k)).ToList())
+        {
+            _hubGames[gone].ReleaseIcon();
+            _hubGames.Remove(gone);
         }
         return games;
     }

@@ -55,6 +55,9 @@ public sealed class InterstitialPresenter : IInterstitialPresenter, IInterstitia
         _providers.Sort(static (a, b) => b.Priority.CompareTo(a.Priority));
     }
 
+    /// <summary>Takes a provider out again (a scene that shows only another provider's ads); false when it was not registered.</summary>
+    public bool Unregister(IInterstitialProvider provider) => _providers.Remove(provider);
+
     public bool IsInterstitialAvailable
     {
         get

@@ -61,6 +61,9 @@ public sealed class RewardedVideoPresenter : IRewardedVideoPresenter
         _providers.Sort(static (a, b) => b.Priority.CompareTo(a.Priority));
     }
 
+    /// <summary>Takes a provider out again (a scene that shows only another provider's ads); false when it was not registered.</summary>
+    public bool UnregisterRewardedVideoProvider(IRewardedVideoProvider provider) => _providers.Remove(provider);
+
     public void RegisterRequirement(IRewardedVideoRequirement requirement) => _requirements.Add(requirement ?? throw new ArgumentNullException(nameof(requirement)));
 
     public bool IsPlacementEnabled(AdGroupContext context) => _coolDowns.IsPlacementEnabled(context);

@@ -16,14 +16,14 @@ public sealed class InterstitialSideMapButtonController : ISideMapButtonControll
     public const string AdGroupContext = "MainMapButton";
 
     private readonly ICrossPromotionAdRetriever _interstitialAdRetriever;
-    private readonly ICrossPromotionInterstitialViewController _viewController;
+    private readonly IInterstitialViewController _viewController;
     private readonly IInterstitialPresenter _interstitialPresenter;
     private readonly IInterstitialSideMapButton _button;
     private ICrossPromotionAd? _currentPromotionAd;
     private bool _buttonHasBeenClicked;
 
     public InterstitialSideMapButtonController(ICrossPromotionAdRetriever interstitialAdRetriever, IWidgetFactory widgetFactory,
-        ICrossPromotionInterstitialViewController viewController, IInterstitialPresenter interstitialPresenter)
+        IInterstitialViewController viewController, IInterstitialPresenter interstitialPresenter)
     {
         _interstitialAdRetriever = interstitialAdRetriever ?? throw new ArgumentNullException(nameof(interstitialAdRetriever));
         ArgumentNullException.ThrowIfNull(widgetFactory);

@@ -15,6 +15,6 @@ public sealed class SideMapButtonControllerProvider(ICrossPromotionAdRetriever i
 
     public IReadOnlyList<ISideMapButtonController> CreateButtonControllers() =>
     [
-        new InterstitialSideMapButtonController(_interstitialAdRetriever, _widgetFactory, _interstitialControllerFactory.CreateInterstitialViewController(), _interstitialPresenter),
+        new InterstitialSideMapButtonController(_interstitialAdRetriever, _widgetFactory, _interstitialControllerFactory.CreateViewController(), _interstitialPresenter),
     ];
 }
