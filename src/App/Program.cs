@@ -229,10 +229,12 @@ public static class Program
             }), new AmberLume.Cloud.Store.StoreTransactionValidator(store));
         var attribution = new AmberLume.Cloud.Attribution.AttributionSettings(constants.GetConstantValue(AmberLume.Cloud.Attribution.AttributionSettings.ApiKeyName) ?? string.Empty,
             constants.GetConstantValue(AmberLume.Cloud.Attribution.AttributionSettings.ApiSecretName) ?? string.Empty);
+        var push = new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty);
         return InProcessCloud.Start(folder, options.CloudDb, secret,
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
             [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store,
-                new AmberLume.Cloud.Attribution.AttributionModule(attribution), new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty),
+                new AmberLume.Cloud.Attribution.AttributionModule(attribution), push,
+                new AmberLume.Cloud.Support.SupportModule(Path.Combine(folder, "blobs"), CloudSettings.DefaultContentFolder, push),
                 InProcessAdNetwork.Create(folder, constants.GetConstantValue(AmberLume.Cloud.AdNetwork.AdNetworkModule.AppKeyName)),
                 new AmberLume.Cloud.Tournaments.TournamentsModule(AmberLume.Cloud.Tournaments.TournamentPeriods.FileIn(CloudSettings.DefaultContentFolder)),
                 new AmberLume.Cloud.Ads.AdsModule([constants.GetConstantValue(AmberLume.Cloud.Ads.AdsModule.ProductionSecretName) ?? string.Empty,

@@ -125,6 +125,9 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             // The provider names itself by the address a request came to; each of them is its issuer.
             issuers.AddRange(addresses.Select(a => a.TrimEnd('/') + "/"));
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
+            if (options.Admin)
+                foreach (var (pattern, _) in context.AdminGetEndpoints.Where(p => !p.Pattern.Contains('{', StringComparison.Ordinal) && p.Pattern.Count(c => c == '/') == 1))
+                    options.Log?.Invoke("operator page on " + addresses[0].TrimEnd('/') + pattern + " (loopback only)");
             return new CloudHost(app, database, [newSessions, gate, store], stopping, control, addresses);
         }
         catch
@@ -168,6 +171,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         {
             AdminRoutes.Map(app, control);
             foreach (var (pattern, handle) in context.AdminEndpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => AdminRoutes.FromLoopback(http, handle)));
+            foreach (var (pattern, handle) in context.AdminGetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => AdminRoutes.FromLoopback(http, handle)));
         }
         foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
         foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
