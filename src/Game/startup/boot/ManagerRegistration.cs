@@ -137,6 +137,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<IUserSupportViewControllerFactory>();
         Publish<IConversations>();
         Publish<IUnreadMessages>();
+        Publish<CorvaneModules.UserSupport.Cloud.IConversationRequests>();
         Publish<IGateManager>();
         Publish<CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation>();
         Publish<ILivesManager>();
