@@ -126,6 +126,8 @@ public sealed partial class SupportBlobs
         // The form's fields and boundaries take a little room beside the file.
         const int FormLimit = MaxFileBytes + 64 * 1024;
         if (http.Request.ContentLength > FormLimit) return (Bad, "EntityTooLarge", "Your proposed upload exceeds the maximum allowed size.");
+        // The server's own limit is the envelope's; a picture's form may be larger, up to its own limit.
+        if (http.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size) size.MaxRequestBodySize = FormLimit;
         if (!http.Request.HasFormContentType) return (Bad, "InvalidArgument", "The upload is a multipart form.");
         byte[]? body = await PlainRequests.ReadAtMostAsync(http.Request.Body, FormLimit, http.RequestAborted).ConfigureAwait(false);
         if (body is null) return (Bad, "EntityTooLarge", "Your proposed upload exceeds the maximum allowed size.");

@@ -83,6 +83,26 @@ public sealed class SupportServerTests : IDisposable
     }
 
     [Fact]
+    public void AReplyPushesTheUnreadCountToTheDevicesPushPlayer()
+    {
+        var (_, registered) = PlainHttp.Post(_server, PushModule.PlayersPath, """{"appId":"push-app","deviceToken":"0123456789abcdef0123"}""");
+        var player = JsonNode.Parse(registered)!;
+        var device = new SignedDevice(_server, "dev-1");
+        device.Call("/devices/v1/create-or-update", new JsonObject { ["device"] = new JsonObject { ["uid"] = "dev-1", ["type"] = "phone", ["gameThriveId"] = (string)player["playerId"]! } });
+        Submit(device, "hello");
+        Reply("dev-1", ("Coin", 1));
+        Reply("dev-1", ("Coin", 2));
+
+        string path = PushModule.PlayersPath + "/" + (string)player["playerId"]! + "/poll";
+        byte[] body = Encoding.UTF8.GetBytes("""{"ack":[]}""");
+        using var request = new HttpRequestMessage(HttpMethod.Post, _server.Host.Address + path) { Content = new ByteArrayContent(body) };
+        request.Headers.TryAddWithoutValidation(PushModule.SignatureHeader, AmberLume.Cloud.Envelope.PlainRequests.Sign(Encoding.UTF8.GetBytes((string)player["secret"]!), path, body));
+        var notifications = JsonNode.Parse(PlainHttp.Send(_server, request).Answer.Body)!["notifications"]!.AsArray();
+        Assert.Equal(["""{"event":"newSupportMessage","unreadMessages":1}""", """{"event":"newSupportMessage","unreadMessages":2}"""],
+            notifications.Select(n => n!["additionalData"]!.ToJsonString()));
+    }
+
+    [Fact]
     public void AnotherDevicesTicketStaysApart()
     {
         var one = Device("dev-1");
@@ -153,7 +173,7 @@ public sealed class SupportServerTests : IDisposable
     // ---- pictures ---------------------------------------------------------------------------------
 
     /// <summary>A whole PNG of black pixels: IHDR, one IDAT of unfiltered rows, IEND.</summary>
-    private static byte[] Png(int width, int height)
+    private static byte[] Png(int width, int height, bool noise = false)
     {
         using var output = new MemoryStream();
         output.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
@@ -164,7 +184,13 @@ public sealed class SupportServerTests : IDisposable
         header[9] = 6;
         Chunk(output, "IHDR", header);
         using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true)) z.Write(new byte[height * (1 + width * 4)]);
+        var rows = new byte[height * (1 + width * 4)];
+        if (noise)
+        {
+            new Random(7).NextBytes(rows);
+            for (int y = 0; y < height; y++) rows[y * (1 + width * 4)] = 0;
+        }
+        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true)) z.Write(rows);
         Chunk(output, "IDAT", raw.ToArray());
         Chunk(output, "IEND", []);
         return output.ToArray();
@@ -204,8 +230,16 @@ public sealed class SupportServerTests : IDisposable
         content.Headers.ContentType = new MediaTypeHeaderValue(type);
         form.Add(content, "file", name);
         using var request = new HttpRequestMessage(HttpMethod.Post, (string)grant["postUrl"]!) { Content = form };
-        var (status, body) = PlainHttp.Send(_server, request).Answer;
-        return (status, status == 204 ? name : body);
+        try
+        {
+            var (status, body) = PlainHttp.Send(_server, request).Answer;
+            return (status, status == 204 ? name : body);
+        }
+        catch (HttpRequestException)
+        {
+            // A body far over the limit is refused unread; the server may close the connection while it is still being sent.
+            return (0, "closed unread");
+        }
     }
 
     [Fact]
@@ -214,8 +248,9 @@ public sealed class SupportServerTests : IDisposable
         var device = Device("dev-1");
         var grant = Grant(device);
         Assert.Equal(_server.Host.Address + "/blobs/support/", (string)grant["postUrl"]!);
-        var (status, name) = Upload(grant, Png(64, 32));
+        var (status, name) = Upload(grant, Png(1024, 700, noise: true));
         Assert.Equal(204, status);
+        Assert.True(new FileInfo(Path.Combine(_blobs, name)).Length > 2 * 1024 * 1024);
         var (got, _) = PlainHttp.Get(_server, "/blobs/support/" + name);
         Assert.Equal(200, got);
         Assert.Equal("dev-1", _support.Blobs.Uploader(name));
@@ -246,8 +281,11 @@ public sealed class SupportServerTests : IDisposable
             "another prefix" => Upload(grant, Png(8, 8), key: "sOTHER_x.png"),
             _ => Upload(grant, Png(1025, 4)),
         };
-        Assert.True(status is 400 or 403, what + ": " + status);
-        Assert.Contains("<Error><Code>", body, StringComparison.Ordinal);
+        if (!(what == "5 MiB" && status == 0))
+        {
+            Assert.True(status is 400 or 403, what + ": " + status);
+            Assert.Contains("<Error><Code>", body, StringComparison.Ordinal);
+        }
         Assert.Empty(Directory.EnumerateFileSystemEntries(_blobs));
     }
 
