@@ -307,3 +307,22 @@ public sealed class SupportServerTests : IDisposable
         Assert.Equal(403, PlainHttp.Send(_server, request).Answer.Status);
     }
 }
+
+/// <summary>Player support's tables and routes on PostgreSQL.</summary>
+public sealed class SupportPostgresTests : INeedsPostgres
+{
+    [StoreFact]
+    public void ATicketItsReplyAndItsClaimWorkOnPostgres()
+    {
+        var support = new SupportModule(null, CloudSettings.DefaultContentFolder, null);
+        using var server = CloudServerFixture.OnPostgres(support);
+        var device = new SignedDevice(server, "pg-dev");
+        device.Call("/devices/v1/create-or-update", new JsonObject { ["device"] = new JsonObject { ["uid"] = "pg-dev", ["type"] = "phone" } });
+        Assert.Equal(0, (int)device.Call(SupportModule.SubmitPath, new JsonObject { ["message"] = new JsonObject { ["body"] = "hi", ["meta"] = new JsonObject() } })["returnCode"]!);
+        Assert.Null(support.Reply("pg-dev", "hello", "", "", [("Coin", 3)], false, [], server.Host.Address).Refusal);
+        Assert.Equal(1, (int)device.Call(SupportModule.CheckUnreadPath)["unread"]!);
+        Assert.Single(device.Call(SupportModule.ClaimAllPath)["claimedAttachments"]!.AsArray());
+        Assert.Empty(device.Call(SupportModule.ClaimAllPath)["claimedAttachments"]!.AsArray());
+        Assert.Equal(("pg-dev", "answered", 2), (support.Store.Tickets()[0].Device, support.Store.Tickets()[0].State, support.Store.Tickets()[0].Messages));
+    }
+}
