@@ -44,6 +44,7 @@ public sealed class UserSupportInitializationSystemBuilder(IUserSettings userSet
         registry.RegisterClaimer(inventoryClaimer, new InventoryItemAttachments());
         var listener = new AttachmentsListener(userSettings, new AttachmentClaimer(registry), pendingGrant);
         lifeCycle.BootCompleted += listener.GrantPending;
+        UserSupportCommandHandler.Listener = listener;
         return new UserSupportInitializationSystem(backupSummaryProvider, listener, metaDataProvider, supportedAttachments, restorer, registry, pendingGrant);
     }
 

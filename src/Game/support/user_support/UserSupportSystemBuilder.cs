@@ -14,7 +14,7 @@ namespace CorvaneModules.UserSupport;
 
 /// <summary>Player support as the rest of the game finds it.</summary>
 public sealed class UserSupportSystem(IUserSupportViewControllerFactory controllerFactory, IConversations conversations, ICloudRequestFactory requestFactory, IUser user,
-    IUnreadMessages unreadMessages, IConversationRequests conversationRequests, IBackupStatusLogger backupStatusLogger, IImageUploader imageUploader) : ISystem
+    IUnreadMessages unreadMessages, IConversationRequests conversationRequests, IBackupStatusLogger backupStatusLogger, IImageSelector imageSelector, IImageUploader imageUploader) : ISystem
 {
     public readonly IUserSupportViewControllerFactory controllerFactory = controllerFactory;
     public readonly IConversations conversations = conversations;
@@ -23,6 +23,7 @@ public sealed class UserSupportSystem(IUserSupportViewControllerFactory controll
     public readonly IUnreadMessages unreadMessages = unreadMessages;
     public readonly IConversationRequests conversationRequests = conversationRequests;
     public readonly IBackupStatusLogger backupStatusLogger = backupStatusLogger;
+    public readonly IImageSelector imageSelector = imageSelector;
     public readonly IImageUploader imageUploader = imageUploader;
 }
 
@@ -57,9 +58,10 @@ public sealed class UserSupportSystemBuilder(IAttachmentsListener attachmentsLis
         var conversationRequests = new ConversationRequests(requestFactory, conversations, user, unreadMessages, metaData);
         var backupStatusLogger = new BackupStatusLogger(new SignedPreferenceJsonStorage<BackupRestoreStatus>(User.PLAYER_PREFS_DOMAIN + BackupStatusKey),
             new BackupRequests(requestFactory), analytics, lifeCycle);
+        var imageSelector = ImageSelectorFactory.Create();
         var imageUploader = new ImageUploader(requestFactory, new AmazonImageUploadRequestFactory(), new Fibers.Fiber());
         return new UserSupportSystem(new AmberLume.StandIns.NullUserSupportViewControllerFactory(), conversations, requestFactory, user, unreadMessages, conversationRequests,
-            backupStatusLogger, imageUploader);
+            backupStatusLogger, imageSelector, imageUploader);
     }
 
     public Type GetSystemType() => typeof(UserSupportSystem);

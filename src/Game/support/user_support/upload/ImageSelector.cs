@@ -112,3 +112,10 @@ public sealed class NullImageSelector : IImageSelector
     {
     }
 }
+
+/// <summary>Makes the platform's picker.</summary>
+public static class ImageSelectorFactory
+{
+    /// <summary>The desktop's picker over <paramref name="pickPath"/> (the file chooser or the screens' path prompt); without one it picks nothing until the screens give one.</summary>
+    public static IImageSelector Create(Func<string?>? pickPath = null) => new ImageSelectorDesktop(pickPath ?? (static () => null));
+}
