@@ -69,6 +69,10 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var levelDash = new LevelDash.LevelDashModule();
             var allModules = new List<ICloudModule> { identity, levelDash };
             allModules.AddRange(options.Modules);
+            // Player support is every host's too, so no route the game calls answers "Not implemented"; a host's own instance replaces it.
+            if (!options.Modules.OfType<Support.SupportModule>().Any())
+                allModules.Add(new Support.SupportModule(options.DataFolder is { } data ? Path.Combine(data, "blobs") : null, options.ContentFolder ?? CloudSettings.DefaultContentFolder,
+                    options.Modules.OfType<Push.PushModule>().FirstOrDefault()));
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
                 (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps),
                 (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps), (StorageQuotaMigrations.Module, StorageQuotaMigrations.Steps),

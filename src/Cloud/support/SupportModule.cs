@@ -223,11 +223,17 @@ public sealed partial class SupportModule : ICloudModule
     {
         byte[]? bytes;
         string? received;
-        using (var connection = _context!.Database.Open())
+        try
         {
+            using var connection = _context!.Database.Open();
             var row = _context.Database.Query(connection, "SELECT bytes, received FROM settings_backups WHERE device = @d ORDER BY received DESC, id DESC LIMIT 1",
                 r => ((byte[])r.GetValue(0), r.GetString(1)), ("d", device)).FirstOrDefault();
             (bytes, received) = row;
+        }
+        catch (System.Data.Common.DbException)
+        {
+            // A server without the backup service keeps no backups.
+            return null;
         }
         if (bytes is null || received is null) return null;
         try
