@@ -94,7 +94,7 @@ public static class Program
             // The program's one runtime hears of what no thread or task of the process caught.
             runtime.Crashes.WatchProcess = true;
             // The cloud server starts first, on a worker, so that it listens by the time the game asks.
-            using var cloud = options.CloudUrl is null ? StartCloud(runtime, options, scene is null ? null : host => sceneServer.Started(scene.Name, host)) : null;
+            using var cloud = options.CloudUrl is null ? StartCloud(runtime, options, scene is null ? null : host => sceneServer.Started(scene.Name, host), sceneServer) : null;
             runtime.Application.BrowserCommand = options.BrowserCommand;
             using var game = GameRuntime.Install(runtime, new GameOptions
             {
@@ -210,7 +210,7 @@ public static class Program
         runtime.Quit();
     }
 
-    private static InProcessCloud StartCloud(Runtime runtime, AppOptions options, Action<AmberLume.Cloud.CloudHost>? onStarted)
+    private static InProcessCloud StartCloud(Runtime runtime, AppOptions options, Action<AmberLume.Cloud.CloudHost>? onStarted, SceneServer sceneServer)
     {
         var constants = new CorvaneModules.Foundation.ConstantsProvider();
         constants.AddDeploymentSettings(CorvaneModules.RuntimeTools.ContentFolderSettingsSource.CreateDefault());
@@ -229,10 +229,12 @@ public static class Program
             }), new AmberLume.Cloud.Store.StoreTransactionValidator(store));
         var attribution = new AmberLume.Cloud.Attribution.AttributionSettings(constants.GetConstantValue(AmberLume.Cloud.Attribution.AttributionSettings.ApiKeyName) ?? string.Empty,
             constants.GetConstantValue(AmberLume.Cloud.Attribution.AttributionSettings.ApiSecretName) ?? string.Empty);
+        var push = new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty);
         return InProcessCloud.Start(folder, options.CloudDb, secret,
             () => clock.RealtimeSinceStartup, line => EngineLog.Info("cloud: " + line),
             [collector, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, constants.GetConstantValue("HMAC_SIGNATURE_SECRET") ?? string.Empty), store,
-                new AmberLume.Cloud.Attribution.AttributionModule(attribution), new AmberLume.Cloud.Push.PushModule(constants.GetConstantValue(CloudSettings.PushAppIdName) ?? string.Empty),
+                new AmberLume.Cloud.Attribution.AttributionModule(attribution), push,
+                sceneServer.Support = new AmberLume.Cloud.Support.SupportModule(Path.Combine(folder, "blobs"), CloudSettings.DefaultContentFolder, push),
                 InProcessAdNetwork.Create(folder, constants.GetConstantValue(AmberLume.Cloud.AdNetwork.AdNetworkModule.AppKeyName)),
                 new AmberLume.Cloud.Tournaments.TournamentsModule(AmberLume.Cloud.Tournaments.TournamentPeriods.FileIn(CloudSettings.DefaultContentFolder)),
                 new AmberLume.Cloud.Ads.AdsModule([constants.GetConstantValue(AmberLume.Cloud.Ads.AdsModule.ProductionSecretName) ?? string.Empty,

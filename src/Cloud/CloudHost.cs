@@ -69,6 +69,10 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var levelDash = new LevelDash.LevelDashModule();
             var allModules = new List<ICloudModule> { identity, levelDash };
             allModules.AddRange(options.Modules);
+            // Player support is every host's too, so no route the game calls answers "Not implemented"; a host's own instance replaces it.
+            if (!options.Modules.OfType<Support.SupportModule>().Any())
+                allModules.Add(new Support.SupportModule(options.DataFolder is { } data ? Path.Combine(data, "blobs") : null, options.ContentFolder ?? CloudSettings.DefaultContentFolder,
+                    options.Modules.OfType<Push.PushModule>().FirstOrDefault()));
             var modules = new List<(string, IReadOnlyList<Migration>)> { (CoreMigrations.Module, CoreMigrations.Steps), (Devices.DeviceMigrations.Module, Devices.DeviceMigrations.Steps),
                 (Accounts.AccountMigrations.Module, Accounts.AccountMigrations.Steps), (Bundles.BundleMigrations.Module, Bundles.BundleMigrations.Steps),
                 (Settings.UserSettingsMigrations.Module, Settings.UserSettingsMigrations.Steps), (StorageQuotaMigrations.Module, StorageQuotaMigrations.Steps),
@@ -125,6 +129,9 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             // The provider names itself by the address a request came to; each of them is its issuer.
             issuers.AddRange(addresses.Select(a => a.TrimEnd('/') + "/"));
             options.Log?.Invoke("cloud listening on " + string.Join(", ", addresses) + " (" + database.Dialect + ")");
+            if (options.Admin)
+                foreach (var (pattern, _) in context.AdminGetEndpoints.Where(p => !p.Pattern.Contains('{', StringComparison.Ordinal) && p.Pattern.Count(c => c == '/') == 1))
+                    options.Log?.Invoke("operator page on " + addresses[0].TrimEnd('/') + pattern + " (loopback only)");
             return new CloudHost(app, database, [newSessions, gate, store], stopping, control, addresses);
         }
         catch
@@ -168,6 +175,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
         {
             AdminRoutes.Map(app, control);
             foreach (var (pattern, handle) in context.AdminEndpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => AdminRoutes.FromLoopback(http, handle)));
+            foreach (var (pattern, handle) in context.AdminGetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => AdminRoutes.FromLoopback(http, handle)));
         }
         foreach (var (pattern, handle) in context.Endpoints) app.MapPost(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));
         foreach (var (pattern, handle) in context.GetEndpoints) app.MapGet(pattern, (Microsoft.AspNetCore.Http.RequestDelegate)(http => handle(http)));

@@ -73,6 +73,21 @@ public sealed class CloudModuleContext
         AdminEndpoints.Add((pattern, handle));
     }
 
+    /// <summary>The admin GET pages the modules added, in order; served like <see cref="AdminEndpoints"/>.</summary>
+    internal List<(string Pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> Handle)> AdminGetEndpoints { get; } = [];
+
+    /// <summary>
+    /// Adds a GET page for the server's operators (the support desk). The host serves it only with its admin
+    /// routes on, and answers 403 to callers off loopback before the handler runs.
+    /// </summary>
+    public void AddAdminGetEndpoint(string pattern, Func<Microsoft.AspNetCore.Http.HttpContext, Task> handle)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        if (string.IsNullOrEmpty(pattern) || !pattern.StartsWith('/')) throw new ArgumentException($"A page's pattern starts with '/': '{pattern}'.", nameof(pattern));
+        if (AdminGetEndpoints.Any(e => e.Pattern == pattern)) throw new InvalidOperationException($"Two admin pages claim '{pattern}'.");
+        AdminGetEndpoints.Add((pattern, handle));
+    }
+
     /// <summary>The plain endpoints whose requests count as registrations of the source, in order.</summary>
     internal List<string> RegistrationPaths { get; } = [];
 

@@ -59,6 +59,7 @@ internal static class Program
         var collector = Analytics.CollectorSettings.FromSettingsFile(settings ?? DefaultSettings);
         string contentFolder = content ?? CloudSettings.DefaultContentFolder;
         var store = new Store.StoreModule(keys, Store.StoreModule.ProductsFileIn(contentFolder));
+        var push = new Push.PushModule(CloudSettings.ReadText(settings ?? DefaultSettings, CloudSettings.PushAppIdName));
         var options = new CloudHostOptions
         {
             Urls = urls.Count > 0 ? urls : ["http://127.0.0.1:0"],
@@ -73,7 +74,8 @@ internal static class Program
                 new Backup.SettingsBackupModule(collector.GameId, collector.CrashSignatureSecret), // the backup key is the same HMAC_SIGNATURE_SECRET
                 store,
                 new Attribution.AttributionModule(Attribution.AttributionSettings.FromSettingsFile(settings ?? DefaultSettings)),
-                new Push.PushModule(CloudSettings.ReadText(settings ?? DefaultSettings, CloudSettings.PushAppIdName)),
+                push,
+                new Support.SupportModule(data is null ? null : Path.Combine(data, "blobs"), contentFolder, push),
                 new AdNetwork.AdNetworkModule(data is null ? AdNetwork.AdNetworkKey.CreateEphemeral() : AdNetwork.AdNetworkKey.LoadOrCreate(Path.Combine(data, AdNetwork.AdNetworkKey.FileName)),
                     CloudSettings.ReadText(settings ?? DefaultSettings, AdNetwork.AdNetworkModule.AppKeyName), contentFolder, CloudSettings.ReadDeviceCountryCode(settings ?? DefaultSettings)),
                 new Tournaments.TournamentsModule(Tournaments.TournamentPeriods.FileIn(contentFolder)),

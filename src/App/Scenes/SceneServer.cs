@@ -15,6 +15,9 @@ public sealed class SceneServer
     /// <summary>The started server of the running scene; null before it listens, or when the game talks to another server.</summary>
     public CloudHost? Host => _host;
 
+    /// <summary>The server's player support, whose agent side a scene answers tickets through; null when the game talks to another server.</summary>
+    public AmberLume.Cloud.Support.SupportModule? Support { get; set; }
+
     /// <summary>Registers the scene's setup; main thread, while the scenes are made.</summary>
     public void WhenStarted(string sceneName, Action<CloudHost> setup) => _setups[sceneName] = setup ?? throw new ArgumentNullException(nameof(setup));
 

@@ -137,6 +137,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Publish<IUserSupportViewControllerFactory>();
         Publish<IConversations>();
         Publish<IUnreadMessages>();
+        Publish<CorvaneModules.UserSupport.Cloud.IConversationRequests>();
         Publish<IGateManager>();
         Publish<CorvaneModules.LevelRelease.ILevelReleaseFeatureActivation>();
         Publish<ILivesManager>();
@@ -164,8 +165,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>
     /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
-    /// wait for player support, 33 and 34 (the daily quest, notifications), 36, 38, 42 and 44 (attachments,
-    /// reviews and the other level events) for their modules, 37 (the piggy bank) for reward programs
+    /// wait for player support, 33 and 34 (the daily quest, notifications), 38, 42 and 44 (reviews and
+    /// the other level events) for their modules, 37 (the piggy bank) for reward programs
     /// beyond its dot indicator's template and 53 (the achievements' notification) for its module.
     /// </summary>
     private void RegisterStage2()
@@ -200,6 +201,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(31, BuildTheSagaMap);
         Step(32, FollowTheProgressionForAttribution);
         Step(35, AddTheMapCratesAndGateCongratulation);
+        Step(36, RegisterTheLevelProgressClaimer);
         Step(37, LoadThePiggyBankDotIndicator);
         Step(39, BuildTheTournament);
         Step(40, BuildTheLevelRush);
@@ -456,6 +458,12 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         // The account's friends stand on the main map at their farthest dots.
         _sagaCore.mapFacade.MapPlugins = [.. _sagaCore.mapFacade.MapPlugins, new MainMapFriendsAvatarsPlugin(new MainMapFBFriendsAvatarsInfoProvider(Service<IAccount>()))];
     }
+
+    /// <summary>Step 36: the claimer of support's level progress gifts, second in the registry after the inventory's.</summary>
+    private void RegisterTheLevelProgressClaimer() =>
+        Service<IAttachmentClaimerRegistry>().RegisterClaimer(
+            new AmberLume.UserSupport.LevelProgressAttachmentClaimer(_mainProgression, _cloudSynchronization, _flowStack, Service<AmberLume.UserSupport.PendingGrant>()),
+            new AmberLume.UserSupport.LevelProgressAttachment());
 
     /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>
     private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);

@@ -180,7 +180,7 @@ public sealed class CloudSynchronizationEndToEndTests : IDisposable
         Assert.Equal(["Running cloud synchronization, isNewSession =True", "Synchronizing DeviceRegistrator", "DeviceRegistrator had no result.", "Synchronizing ConfigurationSynchronizer",
             "ConfigurationSynchronizer had no result.", "Synchronizing UserRegistrator", "UserRegistrator had no result.", "Synchronizing ProfileSynchronizer", "ProfileSynchronizer had no result.",
             "Synchronizing AvailableAssetBundleHandler", "AvailableAssetBundleHandler had no result.", "Synchronizing FeatureSynchronization", "FeatureSynchronization had result.",
-            "Cloud synchronization completed", "Delivering data to: CorvaneModules.Features.FeatureSynchronization"], _log.Messages.Where(m => !m.StartsWith("Skipping", StringComparison.Ordinal)));
+            "Synchronizing UserSupportSynchronizer", "UserSupportSynchronizer had no result.", "Cloud synchronization completed", "Delivering data to: CorvaneModules.Features.FeatureSynchronization"], _log.Messages.Where(m => !m.StartsWith("Skipping", StringComparison.Ordinal)));
     }
 
     [Theory]
