@@ -121,7 +121,7 @@ public static class MapData
     private static JsonObject PropElement(MapPropSpot prop) =>
         Element(prop.Kind.Name, prop.Position, prop.Position.Y + prop.HalfHeight, prop.Position.Y - prop.HalfHeight, prop.Scale, "{}");
 
-    private static JsonObject Element(string template, Vector3 position, float top, float bottom, float scale, string overrides) => new()
+    internal static JsonObject Element(string template, Vector3 position, float top, float bottom, float scale, string overrides) => new()
     {
         ["templateName"] = template,
         ["position"] = Vector(position),
@@ -133,9 +133,9 @@ public static class MapData
         ["usingAssetBundle"] = false,
     };
 
-    private static JsonObject Vector(Vector3 v) => new() { ["x"] = v.X, ["y"] = v.Y, ["z"] = v.Z };
+    internal static JsonObject Vector(Vector3 v) => new() { ["x"] = v.X, ["y"] = v.Y, ["z"] = v.Z };
 
     private static float Round(float v) => MathF.Round(v * 10f) / 10f;
 
-    private static string Write(JsonNode node) => node.ToJsonString(Indented) + "\n";
+    internal static string Write(JsonNode node) => node.ToJsonString(Indented) + "\n";
 }
