@@ -55,10 +55,9 @@ public static class OneLifeChallengeTemplates
         var view = root.AddComponent<OneLifeChallengeMapButtonsView>();
         view.blockOtherViews = false;
         view.useDefaultViewAnimator = false;
-        var bar = SceneObject.Create("Bar", root.Transform);
-        bar.Transform.LocalPosition = new Vector3(0f, size.Y / 2f - 50f, -1f);
-        var barElement = SharedViewTemplates.Element(bar, new Vector2(size.X, 100f));
-        barElement.autoSizing = UIAutoSizing.TopAnchor | UIAutoSizing.LeftAnchor | UIAutoSizing.RightAnchor;
+        var barElement = TreasureHuntTemplates.LevelEventTopBar(root, size);
+        root.AddComponent<AML_OneLifeChallengeMapButtons>().topBarElement = barElement;
+        var bar = barElement.Owner;
         LevelEventDotTemplates.Sprite(barElement, "Plate", AtlasPath, "hive_climb_bar", new Vector2(size.X - 20f, 92f), Vector2.Zero, Color.White);
         var title = SharedViewTemplates.Label(bar, "Title", new Vector2(300f, 36f), new Vector2(20f, 18f), 30f, Color.White);
         title.text = "Hive Climb";

@@ -50,10 +50,9 @@ public static class TreasureHuntTemplates
         var view = root.AddComponent<TreasureHuntMapButtonView>();
         view.blockOtherViews = false;
         view.useDefaultViewAnimator = false;
-        var bar = SceneObject.Create("Bar", root.Transform);
-        bar.Transform.LocalPosition = new Vector3(0f, size.Y / 2f - 50f, -1f);
-        var barElement = SharedViewTemplates.Element(bar, new Vector2(size.X, 100f));
-        barElement.autoSizing = UIAutoSizing.TopAnchor | UIAutoSizing.LeftAnchor | UIAutoSizing.RightAnchor;
+        var barElement = LevelEventTopBar(root, size);
+        root.AddComponent<TreasureHuntMapButtonViewExtension>().topBarElement = barElement;
+        var bar = barElement.Owner;
         LevelEventDotTemplates.Sprite(barElement, "Plate", AtlasPath, "treasure_hunt_bar", new Vector2(size.X - 20f, 92f), Vector2.Zero, Color.White);
         var title = SharedViewTemplates.Label(bar, "Title", new Vector2(300f, 36f), new Vector2(20f, 18f), 30f, Color.White);
         title.text = "Treasure Hunt";
@@ -64,6 +63,19 @@ public static class TreasureHuntTemplates
         view.exitInstantiator = SharedViewTemplates.Slot(barElement, "Exit", SharedViewTemplates.NeutralButtonPath, new Vector2(150f, 70f), new Vector2(-size.X / 2f + 95f, 0f));
         view.exitInstantiator.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         _ = element;
+    }
+
+    /// <summary>
+    /// A level event map's top bar, 100 high across the view: authored just above the view's top edge, so the
+    /// view's <see cref="LevelEventLivesBar"/> brings it down into view as it appears.
+    /// </summary>
+    internal static UIElement LevelEventTopBar(SceneObject root, Vector2 size)
+    {
+        var bar = SceneObject.Create("Bar", root.Transform);
+        bar.Transform.LocalPosition = new Vector3(0f, size.Y / 2f + 50f, -1f);
+        var barElement = SharedViewTemplates.Element(bar, new Vector2(size.X, 100f));
+        barElement.autoSizing = UIAutoSizing.TopAnchor | UIAutoSizing.LeftAnchor | UIAutoSizing.RightAnchor;
+        return barElement;
     }
 
     private static void BuildSideButton(SceneObject root)
