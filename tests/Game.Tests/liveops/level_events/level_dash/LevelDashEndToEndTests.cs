@@ -241,4 +241,54 @@ public sealed class LevelDashEndToEndTests : IDisposable
         Assert.DoesNotContain(_shown, s => s.StartsWith("reward", StringComparison.Ordinal) || s == "ended");
         Assert.Equal(coins + 300, Coins);
     }
+
+    [Fact]
+    public void AFailedJoinStartsNothingUntilTheNextSyncPointAndTheSideButtonsSyncRidesOutMinusEightButNotAServerError()
+    {
+        const string Schedule = "/game/v3/scheduled-features/get";
+        Start();
+        WinLevelsBefore(11);
+
+        // The join answered with HTTP 500, then left hanging: no dash, no entry, and the map stays usable.
+        foreach (var fault in new[] { new EndpointFault { Http500 = true }, new EndpointFault { Stall = true } })
+        {
+            _server.Control.SetFault(LevelDashModule.JoinPath, fault);
+            int joins = _server.Control.Hits(LevelDashModule.JoinPath);
+            Manager.FadeToBlack();
+            Assert.True(StepUntil(() => _server.Control.Hits(LevelDashModule.JoinPath) > joins, 600), "no join was sent");
+            Assert.True(StepUntil(() => !Manager.IsSyncing && !Manager.Cloud.IsJoining, 6000), "the failed join never returned");
+            Assert.False(Manager.IsActiveOnClient);
+            Assert.Empty(_server.Control.LevelDash.Entries(Dash));
+        }
+        _server.Control.ClearAll();
+        Manager.FadeToBlack();
+        Assert.True(StepUntil(() => Manager.IsActiveOnClient), "the next sync point did not join");
+        BackToTheMap();
+
+        // The side button's sync: a -8 to the score refreshes the feature lists and goes on to the board.
+        _server.Control.SetFault(LevelDashModule.SubmitScorePath, new EndpointFault { ForcedReturnCode = -8 });
+        int lists = _server.Control.Hits(Schedule);
+        _shown.Clear();
+        ManagerRepository.Get<ILevelDashSystem>()!.LevelDashViewController.DoSyncStatus();
+        Assert.True(StepUntil(() =>
+        {
+            Answer();
+            return _shown.Count > 0 && !Manager.IsSyncing && IdleMap();
+        }), "the sync did not come back; shown " + string.Join(", ", _shown));
+        Assert.Equal(["leaderboard " + Manager.GetMyIndexInList(Manager.GetAllEntries())], _shown);
+        Assert.True(_server.Control.Hits(Schedule) > lists, "-8 did not refresh the feature lists");
+
+        // A server error on the standings ends the sync with the connection message, the dash still running.
+        _server.Control.ClearAll();
+        _server.Control.SetFault(LevelDashModule.StatusPath, new EndpointFault { Http500 = true });
+        _shown.Clear();
+        ManagerRepository.Get<ILevelDashSystem>()!.LevelDashViewController.DoSyncStatus();
+        Assert.True(StepUntil(() =>
+        {
+            Answer();
+            return _shown.Count > 0 && !Manager.IsSyncing && IdleMap();
+        }), "the failed sync did not come back; shown " + string.Join(", ", _shown));
+        Assert.Equal(["box Connection Failed"], _shown);
+        Assert.True(Manager.IsActiveOnClient);
+    }
 }
