@@ -67,6 +67,7 @@ public static class Program
         ["level-rush"] = ("a streamed map's headless frame with a level rush's five presents and their countdowns against the same map without a rush", LevelRush.LevelRushPresentsBenchmark.Run),
         ["map-chrome"] = ("a streamed map's headless frame wearing the main map's chrome (buttons, side buttons, clouds, crates, doodads) against the bare map", Map.MapChromeBenchmark.Run),
         ["hot-streak-map"] = ("a streamed map's headless frame with the hot streak's button counting down against the same map without it", Map.HotStreakMapBenchmark.Run),
+        ["level-dash-avatars"] = ("the main map's avatar refresh with the level dash decorating 50 rivals against the same refresh without the dash", LevelEvents.LevelDashAvatarsBenchmark.Run),
         ["treasure-hunt-map"] = ("a streamed map's headless frame with the treasure hunt's top bar counting down against the same map without it", LevelEvents.TreasureHuntMapBenchmark.Run),
         ["map-streaming"] = ("5,000 dots and 10,000 props streamed headless: a steady scroll's frame against the same scroll with streaming off, and a 50-screen jump", Map.MapStreamingBenchmark.Run),
         ["story"] = ("the first-run story's worst frames (a full board sucked, the outro's climb with dots appearing) against the main map's steady scroll frame", Map.StoryBenchmark.Run),

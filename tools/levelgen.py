@@ -22,7 +22,7 @@ ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 COLS = ROWS = 9
 COLOURS = ["Red", "Green", "Blue", "Yellow", "Pink", "Purple"]
 ASSET_PREFIX = "Assets/[Levels]/Resources/"
-KNOWN_TYPES = {"Level", "GateAsset", "LevelSequenceAsset", "DummyLevelAsset", "RewardLevelAsset"}
+KNOWN_TYPES = {"Level", "GateAsset", "LevelSequenceAsset", "TreasureHuntCollectionAsset", "DummyLevelAsset", "RewardLevelAsset"}
 
 
 def index(col, row):
@@ -915,7 +915,7 @@ def generate_map(folder, prefix, plans, db_type, db_name, gate_every=0, reward_a
     write(os.path.join(ROOT, "LevelDatabases", db_name + ".json"), database(db_type, stubs, difficulties, gate))
 
 
-def generate_sets(folder, prefix, sets, db_type, db_name, chest=False, gate_record=True):
+def generate_sets(folder, prefix, sets, db_type, db_name, chest=False, gate_record=True, set_type="LevelSequenceAsset"):
     """A database of level sets: each top-level entry a level sequence of its set's levels (and the chest when
     asked), with a gate record whose levelCount is the set's length, chest included (a bare entry without
     gate_record: the tournament picks its set by period and counts its dots itself)."""
@@ -939,7 +939,7 @@ def generate_sets(folder, prefix, sets, db_type, db_name, chest=False, gate_reco
             write(os.path.join(ROOT, reward + ".json"), {"$type": "RewardLevelAsset"})
             set_stubs.append(stub("RewardLevelMetaData", {}, reward, -1, len(set_stubs), [0, 0, 0]))
         set_asset = f"Levels/{folder}/Set{k:02d}"
-        write(os.path.join(ROOT, set_asset + ".json"), {"$type": "LevelSequenceAsset", "levelStubs": set_stubs, "numberOfEntriesValue": len(set_stubs)})
+        write(os.path.join(ROOT, set_asset + ".json"), {"$type": set_type, "levelStubs": set_stubs, "numberOfEntriesValue": len(set_stubs)})
         if gate_record:
             stubs.append(stub("GateMetaData", {"gateIndex": 0, "levelCount": len(set_stubs)}, set_asset, -1, len(stubs), [0, 0, 0]))
         else:
@@ -957,7 +957,8 @@ def generate():
         f.write(json.dumps(plan_json(), indent=1) + "\n")
     generate_map("Daily", "Daily", DAILY, "DailyQuestLevelDatabase", "Dailyleveldatabase")
     generate_sets("Tournament", "Tournament", TOURNAMENT_SETS, "TournamentLevelDatabase", "Tournamentleveldatabase", gate_record=False)
-    generate_sets("TreasureHunt", "TreasureHunt", TREASURE_SETS, "TreasureHuntLevelDatabase", "TreasureHuntleveldatabase", chest=True)
+    generate_sets("TreasureHunt", "TreasureHunt", TREASURE_SETS, "TreasureHuntLevelDatabase", "TreasureHuntleveldatabase", chest=True,
+                  set_type="TreasureHuntCollectionAsset")
     generate_sets("OneLifeChallenge", "OneLife", ONE_LIFE_SETS, "OneLifeChallengeLevelDatabase", "OneLifeChallengeleveldatabase")
 
 

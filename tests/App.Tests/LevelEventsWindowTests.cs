@@ -46,6 +46,10 @@ public sealed class LevelEventsWindowTests : IDisposable
             "400 shot " + Shot("chest"),
             "401 tap Claim",
             "401 wait view MainMapButtonsView 900",
+            "402 wait view SpecialOfferView 900   # back on the map, the offers' next road: the booster bundle",
+            "403 wait input 600",
+            "403 tap Close",
+            "403 wait view MainMapButtonsView 900",
             "470 shot " + Shot("after"),
             "480 quit",
         ]);
@@ -60,10 +64,11 @@ public sealed class LevelEventsWindowTests : IDisposable
         Assert.Equal(("TreasureHuntMapButtonView", "TreasureHuntMapFlow"), (map["top"], map["flow"]));
         var at = PixelColours.Open(Shot("map"), Width, Height);
         Assert.True(Share(at, 80, 4, Width - 10, 34, Sea) > 0.5, "no top bar over the hunt's map");
-        // The chest's dot stands above the view, beyond the next level's dot, which is drawn in the dots' amber.
+        // The chest's dot stands above the view, beyond the next level's dot: the island's sand coin on its sea-blue rim.
         Assert.True(ButtonRect(log, "map", "Dot5").Y < ButtonRect(log, "map", "Dot3").Y, "the chest is not beyond the levels");
         var (dx, dy, dw, dh) = ButtonRect(log, "map", "Dot3");
-        Assert.True(Share(at, dx + dw / 4, dy + dh / 4, dx + dw * 3 / 4, dy + dh * 3 / 4, p => PixelColours.Hue(p) is { Chroma: > 80, Hue: > 20 and < 50 }) > 0.4, "the next level's dot is not amber");
+        Assert.True(Share(at, dx + dw * 3 / 8, dy + dh * 3 / 8, dx + dw * 5 / 8, dy + dh * 5 / 8, SandCoin) > 0.4, "the next level's dot has no sand coin");
+        Assert.True(Share(at, dx, dy, dx + dw, dy + dh, Sea) > 0.1, "the next level's dot has no sea-blue rim");
         var exit = ButtonRect(log, "map", "Exit");
         // The lives bar hangs just below the top bar.
         Assert.InRange(ButtonRect(log, "map", "Bar").Y, exit.Y + exit.H, exit.Y + exit.H + 30);
@@ -166,6 +171,9 @@ public sealed class LevelEventsWindowTests : IDisposable
 
     /// <summary>The climb's honey.</summary>
     private static bool Honey(Color32 p) => p.R > 180 && p.G is > 100 and < 200 && p.B < 90;
+
+    /// <summary>The island dots' sand.</summary>
+    private static bool SandCoin(Color32 p) => p.R > 190 && p.G > 160 && p.B is > 90 and < 190 && p.R > p.B + 40;
 
     private static bool Red(Color32 p) => p.R > 150 && p.G < 110 && p.B < 110;
 

@@ -35,6 +35,17 @@ public sealed class MapDataTests
     }
 
     [Fact]
+    public void TheLevelEventMapsAreWhatTheToolWritesWithEveryTexture()
+    {
+        var problems = LevelEventMaps.Check(Content);
+        Assert.True(problems.Count == 0, string.Join("\n", problems) + "\nrun tools/ArtGen map");
+        // The hunt: five levels and the chest last; the climb: five levels. Their segments are their own.
+        Assert.Equal((6, "TreasureHuntChest"), (LevelEventMaps.TreasureHunt.Dots.Length, MapData.TemplateName(LevelEventMaps.TreasureHunt.LastDotTemplate)));
+        Assert.Equal(5, LevelEventMaps.OneLifeChallenge.Dots.Length);
+        Assert.All(LevelEventMaps.All, m => Assert.NotEqual(MapData.SegmentFolder, m.SegmentFolder));
+    }
+
+    [Fact]
     public void EveryMainDatabaseEntryHasADotAndTheMapHasAFewMore()
     {
         var database = MapLevels.Read(Content);

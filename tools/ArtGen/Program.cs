@@ -72,6 +72,8 @@ public static class Program
         LevelDashArt.WritePictures(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Tournament"), TournamentArt.Draw());
         TournamentArt.WritePictures(content);
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "TreasureHunt"), LevelEventArt.DrawTreasureHunt());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "OneLifeChallenge"), LevelEventArt.DrawOneLifeChallenge());
         File.WriteAllBytes(Path.Combine(content, PrivacyArt.IconFile), PrivacyArt.IconPng());
         Skeletons.SkeletonArt.Write(content);
         string background = Path.Combine(content, LevelPlayArt.BackgroundPath + ".png");

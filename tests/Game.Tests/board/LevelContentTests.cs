@@ -81,8 +81,8 @@ public sealed class BundledLevelTests : IDisposable
                         Assert.Equal(j + 1, database.GetHumanNumber(child));
                     }
                     break;
-                case LevelSequenceAsset set:
-                    // A level set: as long as the first set says, its levels numbered from 1, a chest only at its end.
+                case LevelGroupAsset set when set is LevelSequenceAsset or TreasureHuntCollectionAsset:
+                    // A level set (the hunt's are its own kind): as long as the first set says, its levels numbered from 1, a chest only at its end.
                     Assert.IsType<GateMetaData>(meta);
                     Assert.Equal(Assert.IsType<GateMetaData>(new LevelProxy(database, [0]).LevelMetaData).levelCount, set.levelStubs.Count);
                     for (int k = 0; k < set.levelStubs.Count; k++)

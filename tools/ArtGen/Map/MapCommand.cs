@@ -27,6 +27,7 @@ public static class MapCommand
         content ??= findContent();
         if (!checkOnly) Write(content, preview);
         var problems = MapCheck.Run(content);
+        problems.AddRange(LevelEventMaps.Check(content));
         foreach (var problem in problems) Console.Error.WriteLine("map check: " + problem);
         Console.WriteLine(problems.Count == 0 ? "map check: the map data holds" : $"map check: {problems.Count} problems");
         return problems.Count == 0 ? 0 : 1;
@@ -68,6 +69,9 @@ public static class MapCommand
         MapExtraSegments.WriteSources(MapExtraSegments.SourceFolder(content), [.. downloaded.Select(name => tiles.First(t => !t.Small && t.Name == name))]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"map: {layout.Dots.Count} dots, {layout.Props.Count} props, {layout.SegmentCount} segments ({tiles.Count} textures), atlas {sprites.Count} sprites in {atlas.Width}x{atlas.Height}, content {MapLayout.Width}x{layout.Height} in {folder}"));
+
+        int eventTextures = LevelEventMaps.Write(content);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level event maps: {LevelEventMaps.All.Count} maps, {eventTextures} textures"));
 
         if (preview is not null)
         {

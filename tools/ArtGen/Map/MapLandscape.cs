@@ -19,7 +19,7 @@ public static class MapLandscape
     /// <summary>Edge of a small texture: a quarter of the big one.</summary>
     public const int SmallDivisor = 4;
 
-    private const int CanvasWidth = MapLayout.SegmentSize + 2 * SideWidth;
+    public const int CanvasWidth = MapLayout.SegmentSize + 2 * SideWidth;
     private const int JpegQuality = 88;
 
     // One ground colour per zone, light and shade: meadow, tulip field, hive orchard, lavender.
@@ -63,13 +63,20 @@ public static class MapLandscape
     /// <summary>Every texture of every segment: the big and small segment, then its four side tiles (big and small).</summary>
     public static List<Tile> Cut(SKBitmap ground, MapLayout layout)
     {
-        ArgumentNullException.ThrowIfNull(ground);
         ArgumentNullException.ThrowIfNull(layout);
+        return Cut(ground, layout.SegmentCount, MapData.SegmentName);
+    }
+
+    /// <summary>The textures of <paramref name="segmentCount"/> segments of a ground painted as <see cref="Paint"/> paints, named by <paramref name="segmentName"/>.</summary>
+    public static List<Tile> Cut(SKBitmap ground, int segmentCount, Func<int, string> segmentName)
+    {
+        ArgumentNullException.ThrowIfNull(ground);
+        ArgumentNullException.ThrowIfNull(segmentName);
         var tiles = new List<Tile>();
         int s = MapLayout.SegmentSize, half = s / 2;
-        for (int i = 0; i < layout.SegmentCount; i++)
+        for (int i = 0; i < segmentCount; i++)
         {
-            string name = MapData.SegmentName(i);
+            string name = segmentName(i);
             int top = ground.Height - s * (i + 1);
             AddBoth(tiles, ground, name, new SKRectI(SideWidth, top, SideWidth + s, top + s));
             // L0 and R0 are the upper halves beside the segment, L1 and R1 the lower ones.

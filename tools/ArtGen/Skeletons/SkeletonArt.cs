@@ -50,6 +50,8 @@ public static class SkeletonArt
             SceneSkeletons.StoryBee(book),
             MapChromeSkeletons.Crate(book),
             MapChromeSkeletons.MapBee(book),
+            LevelEventSkeletons.Chest(book),
+            LevelEventSkeletons.Present(book),
         };
         foreach (string colour in new[] { "Yellow", "Pink", "Green", "Red" }) skeletons.Add(SceneSkeletons.Larva(book, colour));
         return (skeletons, book);

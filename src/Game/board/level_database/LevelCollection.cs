@@ -93,6 +93,12 @@ public sealed class LevelSequenceAsset : LevelGroupAsset
     public override string GetAnalyticsDescriptor() => "LevelSequenceAsset";
 }
 
+/// <summary>One of the treasure hunt's level sets; level analytics name it by its asset's name ("Set01").</summary>
+public sealed class TreasureHuntCollectionAsset : LevelGroupAsset
+{
+    public override string GetAnalyticsDescriptor() => name;
+}
+
 /// <summary>Metadata of the stubs of any collection.</summary>
 public static class LevelCollectionExtensions
 {

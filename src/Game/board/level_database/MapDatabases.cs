@@ -256,6 +256,7 @@ public static class LevelAssetKinds
         [nameof(Level)] = typeof(Level),
         [nameof(GateAsset)] = typeof(GateAsset),
         [nameof(LevelSequenceAsset)] = typeof(LevelSequenceAsset),
+        [nameof(TreasureHuntCollectionAsset)] = typeof(TreasureHuntCollectionAsset),
         [nameof(DummyLevelAsset)] = typeof(DummyLevelAsset),
         [nameof(RewardLevelAsset)] = typeof(RewardLevelAsset),
     };

@@ -65,6 +65,9 @@ public static class ActivityAndroid
 
     public static string uniqueGlobalDeviceIdentifier() => Plugin?.uniqueGlobalDeviceIdentifier() ?? string.Empty;
 
+    /// <summary>Lets the desktop plug-in read its device id again (the system information helper forgets its own copy too).</summary>
+    internal static void ForgetDeviceId() => (Plugin as DesktopActivityPlugin)?.ForgetDeviceId();
+
     public static bool isPackageInstalled(string packageName) => Plugin?.isPackageInstalled(packageName) ?? false;
 
     public static void launchOtherApp(string packageName) => Plugin?.launchOtherApp(packageName);

@@ -38,6 +38,8 @@ public sealed class DesktopActivityPlugin : IActivityPlugin
     /// <summary>A GUID made on the first request and kept in <see cref="DeviceIdFileName"/> of the data folder.</summary>
     public string uniqueGlobalDeviceIdentifier() => _deviceId ??= LoadOrCreateDeviceId(Runtime.Current.Application.PersistentDataPath);
 
+    internal void ForgetDeviceId() => _deviceId = null;
+
     /// <summary>Whether <see cref="InstalledGamesFileName"/> lists the package with a program that exists.</summary>
     public bool isPackageInstalled(string packageName) => ProgramOf(packageName) is not null;
 

@@ -50,6 +50,13 @@ public static class SystemInfoHelper
     /// <summary>Cached.</summary>
     public static string DeviceID => Cached(ref _deviceId, ActivityAndroid.uniqueGlobalDeviceIdentifier);
 
+    /// <summary>Forgets the cached device id, here and in the platform's plug-in, so the next read asks the current data folder (a second device in one test process).</summary>
+    internal static void ForgetDeviceId()
+    {
+        _deviceId = string.Empty;
+        ActivityAndroid.ForgetDeviceId();
+    }
+
     public static bool AdTrackingEnabled => !ActivityAndroid.getIsAdvertisingInfoAvailable() || ActivityAndroid.getIsAdTrackingEnabled();
 
     /// <summary>Always empty on this build.</summary>

@@ -525,7 +525,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             gameSessionManager: Service<CorvaneModules.GameSession.IGameSessionManager>(),
             dataProvider: new AmberLume.LevelDash.Providers.LevelDashDataProvider(_mainProgression, Service<IGameEventManager>(), Service<IInventoryService>()),
             mapAvatarModifierProvider: new AmberLume.LevelDash.Providers.LevelDashMapAvatarModifierProvider(),
-            viewProvider: new AmberLume.LevelDash.Providers.LevelDashViewProvider(account, Runtime.Templates, _viewManager, new DialogViewProvider()),
+            viewProvider: new AmberLume.LevelDash.Providers.LevelDashViewProvider(account, Runtime.Templates, _viewManager, new DialogViewProvider(), Service<IUserImagesUpdater>()),
             configurationGetterFactory: Service<IConfigurationGetterFactory>(),
             analytics: Service<IAnalytics>(),
             saveSettings: userSettings.SaveLocalSettings,

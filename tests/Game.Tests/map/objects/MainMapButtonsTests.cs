@@ -207,8 +207,8 @@ public sealed class MainMapButtonsTests : IDisposable
         }
     }
 
-    /// <summary>Records the views asked for, with their parameters, and shows nothing.</summary>
-    private sealed class RecordingViews : IUIViewManager
+    /// <summary>Records the views asked for, with their parameters, and shows nothing (the level events' map bars use it too).</summary>
+    internal sealed class RecordingViews : IUIViewManager
     {
         public List<string> Shown { get; } = [];
 
@@ -233,7 +233,7 @@ public sealed class MainMapButtonsTests : IDisposable
         public event Action<IUIView>? OnViewStackPop { add { } remove { } }
     }
 
-    private sealed class Player : IPlayerState
+    internal sealed class Player : IPlayerState
     {
         public int FarthestUnlockedLevelIndex => FarthestUnlockedLevelHumanNumber - 1;
         public int FarthestUnlockedLevelHumanNumber { get; init; } = 1;
@@ -243,7 +243,7 @@ public sealed class MainMapButtonsTests : IDisposable
     }
 
     /// <summary>The game as the buttons read it: only the player's state.</summary>
-    private sealed class ScriptedGame : PuzzleGame.IPuzzleGame
+    internal sealed class ScriptedGame : PuzzleGame.IPuzzleGame
     {
         // Per test thread: the buttons of parallel tests read their own.
         [ThreadStatic] private static Player? _player;

@@ -47,6 +47,9 @@ public sealed class LevelDashCloud
     /// <summary>Whether a submit score request is in flight.</summary>
     public bool IsSubmitting => _hasSentSubmitScoreRequest;
 
+    /// <summary>Whether a join request is in flight.</summary>
+    public bool IsJoining => _hasSentJoinRequest;
+
     public IEnumerator SendJoinRequest(string featureId, int completedLevelHumanNumber, EntriesCallback callback) =>
         Send(flag => _hasSentJoinRequest = flag, () => _hasSentJoinRequest,
             () => _requestFactory.CreateLevelDashJoinRequest(new LevelDashJoinParameters { FeatureId = featureId, Level = completedLevelHumanNumber }, RequestPriority.Default),

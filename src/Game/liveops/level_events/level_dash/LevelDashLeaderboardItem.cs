@@ -12,8 +12,9 @@ namespace CorvaneModules.PuzzleGames.LevelDash;
 /// <summary>
 /// One participant's cell of the level dash leaderboard: place, name, levels completed since the start, the own or other
 /// background and colours, and for the prize places the leader icon and prize texture. A participant without a name is
-/// named from the stable hash of the device id, so the same rival keeps one name across runs. The lower-case fields are
-/// template data names.
+/// named from the stable hash of the device id, so the same rival keeps one name across runs. The portrait is the signed-in
+/// player's own for the own cell, else the record's external account's, else the default portrait of the entry's device.
+/// The lower-case fields are template data names.
 /// </summary>
 public sealed class LevelDashLeaderboardItem : Component
 {
@@ -24,6 +25,7 @@ public sealed class LevelDashLeaderboardItem : Component
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
     public UILabel? positionLabel;
     public UISprite? portraitFrame;
+    public Component? userImageWidget;
     public UILabel? userNameLabel;
     public UILabel? scoreLabel;
     public List<Color> portraitFrameColors = [new(1f, 0.84f, 0.4f, 1f), new(1f, 1f, 1f, 1f)];
@@ -42,8 +44,11 @@ public sealed class LevelDashLeaderboardItem : Component
     /// <summary>The name shown, for tests and the window runs.</summary>
     public string ShownName => userNameLabel?.text ?? string.Empty;
 
-    /// <summary>Sets the whole cell.</summary>
-    public void Init(IAccount account, int rank, Entry entry, CloudUser? user, bool isOwn, int rewardsCount, int levelProgression)
+    /// <summary>The portrait asked for at the last <see cref="Init"/> as (image type, id); for tests.</summary>
+    public (string Type, string Id) PortraitAsked { get; private set; }
+
+    /// <summary>Sets the whole cell; <paramref name="userImages"/> loads the portrait (none without one).</summary>
+    public void Init(IAccount account, CorvaneModules.UserImages.IUserImagesUpdater? userImages, int rank, Entry entry, CloudUser? user, bool isOwn, int rewardsCount, int levelProgression)
     {
         ArgumentNullException.ThrowIfNull(account);
         ArgumentNullException.ThrowIfNull(entry);
@@ -74,6 +79,22 @@ public sealed class LevelDashLeaderboardItem : Component
             userNameLabel.Color = isOwn ? myNameLabelColor : nameLabelColor;
         }
         if (portraitFrame is not null && portraitFrameColors.Count >= 2) portraitFrame.Color = portraitFrameColors[isOwn ? 0 : 1];
+        PortraitAsked = PortraitOf(account, entry, user, isOwn);
+        if (userImages is not null && userImageWidget is CorvaneModules.UserImages.IUserImageWidget widget && !userImageWidget.IsDestroyed)
+            userImages.UpdateUserImageWidget(new CorvaneModules.UserImages.UserImageUpdateParameters(PortraitAsked.Type, PortraitAsked.Id), widget);
+    }
+
+    /// <summary>
+    /// The portrait of the cell as (image type, id): the own cell's signed-in external user's account; else the record's
+    /// external account when it names its type; else the default portrait of the entry's device.
+    /// </summary>
+    public static (string Type, string Id) PortraitOf(IAccount account, Entry entry, CloudUser? user, bool isOwn)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        ArgumentNullException.ThrowIfNull(entry);
+        if (isOwn && account.HasValidExternalUser() && account.GetExternalUser() is { AccountType: { Length: > 0 } type, Id: { Length: > 0 } id }) return (type, id);
+        if (user is { AccountType: { Length: > 0 } recordType, ExternalId: { Length: > 0 } external }) return (recordType, external);
+        return (CorvaneModules.UserImages.DefaultUserImageProvider.ID, entry.DeviceId ?? string.Empty);
     }
 
     /// <summary>

@@ -128,6 +128,9 @@ public sealed partial class LevelDashManager : SingleInstance<LevelDashManager>,
     /// <summary>The time left as the countdowns show it ("Ended" once it is up).</summary>
     public string GetTimeRemainingAsString() => L.FormatSecondsAsColumnSeparated(SecondsLeft, L._("Ended"), TimeFormatOptions.None);
 
+    /// <summary>How often a state update sorted its entries (once each); for tests and the benchmark.</summary>
+    public int StateSorts { get; private set; }
+
     /// <summary>The stored entries, highest level first and equal levels by device id (sorted when stored); the stored list itself.</summary>
     public List<Entry> GetAllEntries() => LocalState.Entries;
 
@@ -200,6 +203,7 @@ public sealed partial class LevelDashManager : SingleInstance<LevelDashManager>,
         {
             var sorted = new List<Entry>(entries);
             SortEntries(sorted);
+            StateSorts++;
             state.Entries = sorted;
             OnLevelDashEntriesRefresh?.Invoke(this);
             if (entry is null)

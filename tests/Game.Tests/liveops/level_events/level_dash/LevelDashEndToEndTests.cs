@@ -33,12 +33,15 @@ public sealed class LevelDashEndToEndTests : IDisposable
 
     private readonly string _serverFolder = Directory.CreateTempSubdirectory("level-dash-server-").FullName;
     private readonly string _device = Directory.CreateTempSubdirectory("level-dash-device-").FullName;
+    private readonly string _deviceB = Directory.CreateTempSubdirectory("level-dash-device-b-").FullName;
     private readonly ThreadLog _log = new("CloudSynchronizationHandler", "CloudSynchronization");
     private readonly CloudHost _server;
     private readonly long _firstLoad;
     private readonly List<string> _shown = [];
     private readonly List<string> _others = [];
+    private readonly List<string?> _messages = [];
     private BootHarness? _harness;
+    private TracingBoot? _boot;
 
     public LevelDashEndToEndTests()
     {
@@ -55,9 +58,10 @@ public sealed class LevelDashEndToEndTests : IDisposable
     public void Dispose()
     {
         _harness?.Dispose();
+        ForgetDeviceId();
         _server.Dispose();
         _log.Dispose();
-        foreach (string folder in new[] { _serverFolder, _device })
+        foreach (string folder in new[] { _serverFolder, _device, _deviceB })
         {
             try
             {
@@ -77,12 +81,13 @@ public sealed class LevelDashEndToEndTests : IDisposable
 
     private LevelDashEntry Mine => _server.Control.LevelDash.Entries(Dash).Single(e => !e.DeviceId.StartsWith(LevelDashModule.HousePrefix, StringComparison.Ordinal));
 
-    private void Start()
+    /// <summary>Starts the game on a device's folder (a restart when it ran there before); the developer option lets it log in with a development account.</summary>
+    private void Start(string? device = null, bool developer = false)
     {
         _harness?.Dispose();
         _log.Clear();
-        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null) });
-        var boot = _harness.Start<TracingBoot>();
+        _harness = new BootHarness(device ?? _device, new GameOptions { DeveloperOption = developer, CloudService = new CloudServiceOverride(_server.Address, null) });
+        var boot = _boot = _harness.Start<TracingBoot>();
         _harness.StoreTheStoryAsSeen(boot);
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         Assert.True(StepUntil(() =>
@@ -121,6 +126,7 @@ public sealed class LevelDashEndToEndTests : IDisposable
                 break;
             case MessageBoxView box:
                 _shown.Add("box " + box.title?.text);
+                _messages.Add(box.message?.text);
                 box.Close(0);
                 break;
             case ProgressView:
@@ -240,5 +246,114 @@ public sealed class LevelDashEndToEndTests : IDisposable
         BackToTheMap();
         Assert.DoesNotContain(_shown, s => s.StartsWith("reward", StringComparison.Ordinal) || s == "ended");
         Assert.Equal(coins + 300, Coins);
+    }
+
+    [Fact]
+    public void AFailedJoinStartsNothingUntilTheNextSyncPointAndTheSideButtonsSyncRidesOutMinusEightButNotAServerError()
+    {
+        const string Schedule = "/game/v3/scheduled-features/get";
+        Start();
+        WinLevelsBefore(11);
+
+        // The join answered with HTTP 500, then left hanging: no dash, no entry, and the map stays usable.
+        foreach (var fault in new[] { new EndpointFault { Http500 = true }, new EndpointFault { Stall = true } })
+        {
+            _server.Control.SetFault(LevelDashModule.JoinPath, fault);
+            int joins = _server.Control.Hits(LevelDashModule.JoinPath);
+            Manager.FadeToBlack();
+            Assert.True(StepUntil(() => _server.Control.Hits(LevelDashModule.JoinPath) > joins, 600), "no join was sent");
+            Assert.True(StepUntil(() => !Manager.IsSyncing && !Manager.Cloud.IsJoining, 6000), "the failed join never returned");
+            Assert.False(Manager.IsActiveOnClient);
+            Assert.Empty(_server.Control.LevelDash.Entries(Dash));
+        }
+        _server.Control.ClearAll();
+        Manager.FadeToBlack();
+        Assert.True(StepUntil(() => Manager.IsActiveOnClient), "the next sync point did not join");
+        BackToTheMap();
+
+        // The side button's sync: a -8 to the score refreshes the feature lists and goes on to the board.
+        _server.Control.SetFault(LevelDashModule.SubmitScorePath, new EndpointFault { ForcedReturnCode = -8 });
+        int lists = _server.Control.Hits(Schedule);
+        _shown.Clear();
+        ManagerRepository.Get<ILevelDashSystem>()!.LevelDashViewController.DoSyncStatus();
+        Assert.True(StepUntil(() =>
+        {
+            Answer();
+            return _shown.Count > 0 && !Manager.IsSyncing && IdleMap();
+        }), "the sync did not come back; shown " + string.Join(", ", _shown));
+        Assert.Equal(["leaderboard " + Manager.GetMyIndexInList(Manager.GetAllEntries())], _shown);
+        Assert.True(_server.Control.Hits(Schedule) > lists, "-8 did not refresh the feature lists");
+
+        // A server error on the standings ends the sync with the connection message, the dash still running.
+        _server.Control.ClearAll();
+        _server.Control.SetFault(LevelDashModule.StatusPath, new EndpointFault { Http500 = true });
+        _shown.Clear();
+        ManagerRepository.Get<ILevelDashSystem>()!.LevelDashViewController.DoSyncStatus();
+        Assert.True(StepUntil(() =>
+        {
+            Answer();
+            return _shown.Count > 0 && !Manager.IsSyncing && IdleMap();
+        }), "the failed sync did not come back; shown " + string.Join(", ", _shown));
+        Assert.Equal(["box Connection Failed"], _shown);
+        Assert.True(Manager.IsActiveOnClient);
+    }
+
+    /// <summary>The next boot reads its device id from its own data folder: another folder is another device.</summary>
+    private static void ForgetDeviceId() => CorvaneModules.SystemInfoHelperModule.SystemInfoHelper.ForgetDeviceId();
+
+    /// <summary>Logs the device in with the development account "ext-ann" and waits for the login's settings pass.</summary>
+    private void Login()
+    {
+        const string Token = "tok-ann";
+        _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
+        _boot!.GetBuildResult<CorvaneModules.Accounts.Development.DevExternalAccount>()!.Script("ext-ann", "Ann Lee", Token);
+        var result = new EnumeratorResult<bool>();
+        var fiber = new Fiber(_boot.GetBuildResult<CorvaneModules.Accounts.Account>()!.DoLogin("dev", result), FiberBucket.Manual);
+        Assert.True(StepUntil(() => !fiber.Step()), "the login did not end");
+        Assert.True(result.value, "the login failed");
+        _harness!.Host.Step();
+        var synchronizer = (CorvaneModules.UserSettings.UserSettingsCloudSynchronizer)_boot.GetBuildResult<CorvaneModules.UserSettings.IUserSettingsCloudSynchronizer>()!;
+        Assert.True(StepUntil(() => !synchronizer.IsRunning), "the login's pass did not end");
+    }
+
+    [Fact]
+    public void TheSameUsersSecondDeviceIsToldThePrizeBelongsToTheDeviceThatRaced()
+    {
+        // The player races on the first device, logged in, and the pass takes the dash's state to the cloud.
+        Start(_device, developer: true);
+        Login();
+        WinLevelsBefore(11);
+        Manager.FadeToBlack();
+        Assert.True(StepUntil(() => Manager.IsActiveOnClient), "not joined");
+        BackToTheMap();
+        NewSession();
+
+        // Just before the end one house player leads and the others fall behind: the player's entry takes place 2.
+        ServerAt(Length - 1);
+        var house = _server.Control.LevelDash.Entries(Dash).Where(e => e.DeviceId.StartsWith(LevelDashModule.HousePrefix, StringComparison.Ordinal)).ToList();
+        for (int i = 0; i < house.Count; i++) Assert.True(_server.Control.LevelDash.MoveRival(Dash, house[i].DeviceId, i == 0 ? 20 : 2));
+
+        // The second device gets the dash with the login's merge; after the end its end flow asks for the prize.
+        ForgetDeviceId();
+        Start(_deviceB, developer: true);
+        Login();
+        ServerAt(Length + 60);
+        NewSession();
+        Assert.True(Manager.IsActiveOnClient, "the merge brought no dash to the second device");
+        Manager.FadeToBlack();
+        Assert.True(StepUntil(() => Manager.CustomInstanceData is { HasReceivedFinalStatus: true }), "no final status on the second device");
+        int coins = Coins;
+        _shown.Clear();
+        var map = (MainMapFlow)ManagerRepository.Get<IFullScreenManager>()!.Top!;
+        var popups = new Fiber(MapPopupManager.Instance!.Run(map, false, -1));
+        Assert.True(StepUntil(() =>
+        {
+            Answer();
+            return popups.IsTerminated && IdleMap() && !Manager.IsSyncing && !Manager.IsActiveOnClient;
+        }, 6000), "the dash did not end on the second device; shown " + string.Join(", ", _shown));
+        Assert.Equal(["ended", "box Sorry"], _shown);
+        Assert.Equal("You have already claimed the reward on another device.", _messages[^1]);
+        Assert.Equal(coins, Coins);
+        Assert.Equal(string.Empty, Mine.PresentedTo);
     }
 }

@@ -185,6 +185,13 @@ internal sealed class LevelDashFixture : IDisposable
 
         public bool HasValidCloudDevice() => DeviceId is not null;
 
+        /// <summary>The signed-in external user; none by default.</summary>
+        public CorvaneModules.ExternalAccountsSynchronization.ExternalUser? External { get; set; }
+
+        public bool HasValidExternalUser() => External is not null;
+
+        public CorvaneModules.ExternalAccountsSynchronization.ExternalUser? GetExternalUser() => External;
+
         public CloudDevice? GetCloudDevice() => DeviceId is null ? null : new CloudDevice { CloudId = DeviceId };
 
         public bool HasValidCloudUser() => UserId is not null;

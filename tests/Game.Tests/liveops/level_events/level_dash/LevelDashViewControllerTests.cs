@@ -343,6 +343,21 @@ public sealed class LevelDashCellNameTests
         Assert.Equal(shown, LevelDashLeaderboardItem.NameOf(dash, new Entry { DeviceId = "d" }, user, own));
     }
 
+    /// <summary>(own cell, signed-in external user, the record's account type and external id) → the portrait asked for.</summary>
+    [Theory]
+    [InlineData(true, "google:g-1", null, null, "google", "g-1")]
+    [InlineData(false, "google:g-1", "google", "g-9", "google", "g-9")]
+    [InlineData(false, null, null, "g-9", "default", "rival-3")]
+    [InlineData(true, null, null, null, "default", "rival-3")]
+    [InlineData(false, "google:g-1", null, null, "default", "rival-3")]
+    public void TheCellsPortraitIsTheSignedInPlayersTheRecordsAccountOrTheDevicesDefault(bool own, string? external, string? type, string? externalId, string askedType, string askedId)
+    {
+        var account = new LevelDashFixture.DashAccount();
+        if (external is not null) account.External = new CorvaneModules.ExternalAccountsSynchronization.ExternalUser { AccountType = external.Split(':')[0], Id = external.Split(':')[1] };
+        var record = type is null && externalId is null ? null : new CorvaneModules.UserSettings.CloudUser { AccountType = type, ExternalId = externalId };
+        Assert.Equal((askedType, askedId), LevelDashLeaderboardItem.PortraitOf(account, new Entry { DeviceId = "rival-3" }, record, own));
+    }
+
     [Fact]
     public void ANamelessRivalKeepsOneNameForItsDeviceAcrossRunsAndAHashOfMinusOneIsNoException()
     {

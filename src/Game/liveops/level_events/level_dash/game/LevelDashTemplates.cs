@@ -215,12 +215,17 @@ public static class LevelDashTemplates
         item.positionLabel.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         item.leaderIcon = Sprite(element, "Medal", MedalSprite(1), new Vector2(44f, 44f), new Vector2(-150f, 0f), -2f);
         item.leaderSpriteNames = [MedalSprite(1), MedalSprite(2), MedalSprite(3)];
-        item.portraitFrame = null;
-        item.userNameLabel = SharedViewTemplates.Label(root, "Name", new Vector2(220f, 36f), new Vector2(-10f, 14f), 28f, SharedViewTemplates.TextColor);
+        // The portrait in its round frame between the medal and the name.
+        item.portraitFrame = SharedViewTemplates.Sprite(element, "PortraitFrame", "circle", new Vector2(68f, 68f), new Vector2(-94f, 0f));
+        item.portraitFrame.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        var portrait = SceneObject.Create("Portrait", element.Transform);
+        portrait.Transform.LocalPosition = new Vector3(-94f, 0f, -2f);
+        item.userImageWidget = CorvaneModules.UserImages.UserImageTemplates.BuildWidget(portrait, new Vector2(48f, 48f));
+        item.userNameLabel = SharedViewTemplates.Label(root, "Name", new Vector2(220f, 36f), new Vector2(45f, 14f), 28f, SharedViewTemplates.TextColor);
         item.userNameLabel.dontLocalize = true;
         item.userNameLabel.supportEncoding = false;
         item.userNameLabel.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
-        item.scoreLabel = SharedViewTemplates.Label(root, "Score", new Vector2(220f, 28f), new Vector2(-10f, -18f), 22f, SharedViewTemplates.TextColor);
+        item.scoreLabel = SharedViewTemplates.Label(root, "Score", new Vector2(220f, 28f), new Vector2(45f, -18f), 22f, SharedViewTemplates.TextColor);
         item.scoreLabel.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         var prize = UIWidgetFactory.Create<UIResourceQuad>(root.Runtime, "Prize", element, new Vector2(64f, 64f), new Vector2(200f, 0f));
         prize.Transform.LocalPosition += new Vector3(0f, 0f, -2f);

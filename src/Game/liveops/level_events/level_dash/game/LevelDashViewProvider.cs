@@ -13,7 +13,8 @@ namespace AmberLume.LevelDash.Providers;
 
 /// <summary>The game's side of the level dash's views: the reward views and the leaderboard cells. Main thread only.</summary>
 /// <remarks>viewManager: null shows the reward view through the runtime's current view manager.</remarks>
-public sealed class LevelDashViewProvider(IAccount account, TemplateRegistry templates, UIViewManager? viewManager, IDialogViewProvider dialogs) : ILevelDashViewProvider
+public sealed class LevelDashViewProvider(IAccount account, TemplateRegistry templates, UIViewManager? viewManager, IDialogViewProvider dialogs,
+    CorvaneModules.UserImages.IUserImagesUpdater? userImages = null) : ILevelDashViewProvider
 {
     public const string RewardViewPath = "LevelDash/LevelDashRewardView";
     public const string PreviousTitle = "Congratulation";
@@ -56,6 +57,6 @@ public sealed class LevelDashViewProvider(IAccount account, TemplateRegistry tem
         var record = stored is null ? null : new CloudUser { CloudId = stored.CloudId, ExternalId = stored.ExternalId, DisplayName = stored.DisplayName, PushEnabled = stored.PushEnabled };
         int rank = manager.GetRank(entry.DeviceId, entry.UserId);
         int progression = entry.MaxLevel - (manager.CustomInstanceData?.StartLevel ?? entry.MaxLevel);
-        item.Init(_account, rank, entry, record, entry.IsOwnedByDeviceOrUser(device, user), manager.GetRewardsCount(), progression);
+        item.Init(_account, userImages, rank, entry, record, entry.IsOwnedByDeviceOrUser(device, user), manager.GetRewardsCount(), progression);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using AmberLume.Engine;
+using AmberLume.Presentation;
 using CorvaneModules.FibersModule;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.OneLifeChallenge;
@@ -16,11 +17,11 @@ public sealed class OneLifeChallengeStartInfoViewExtension : Component, OneLifeC
     public void Initialize(List<ItemAmount> rewards) => grid?.Initialize(rewards.GetMergedItems());
 }
 
-/// <summary>The game's look of the climb's prize: the present swells and opens over the items it held.</summary>
+/// <summary>The game's look of the climb's prize: the present's skeleton opens, its lid flying off, over the items it held.</summary>
 public sealed class OneLifeChallengeRewardViewExtension : Component, OneLifeChallengeRewardView.IExtension
 {
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
-    public UISprite? presentSprite;
+    public SkeletonAnimation? presentSpine;
     public RewardGrid? grid;
 #pragma warning restore CA1051, IDE1006
 
@@ -28,13 +29,7 @@ public sealed class OneLifeChallengeRewardViewExtension : Component, OneLifeChal
 
     public IEnumerator AnimateOpen()
     {
-        if (presentSprite is not null)
-        {
-            var scale = presentSprite.Transform.LocalScale;
-            yield return FiberAnimation.ScaleTransform(presentSprite.Transform, scale, scale * 1.3f, null, 0.15f);
-            presentSprite.Owner.SetActive(false);
-            presentSprite.Transform.LocalScale = scale;
-        }
+        if (presentSpine is not null) yield return LevelEventSkeletonViews.PlayOnce(presentSpine, LevelEventSkeletonViews.Open);
         // The items stay in their grid: the climb's map has no counters for them to fly into.
         yield return FiberHelper.Wait(0.5f);
     }

@@ -26,8 +26,9 @@ public static class OneLifeChallengeTemplates
 
     public const float ButtonSize = 112f;
 
-    public static readonly Color Honey = new(0.93f, 0.62f, 0.1f, 1f);
-    public static readonly Color Fail = new(0.85f, 0.2f, 0.15f, 1f);
+    public const string AtlasPath = "UI/Atlases/OneLifeChallenge";
+    public const string DotSprite = "hive_climb_dot", CheckSprite = "hive_climb_check", FailSprite = "hive_climb_fail";
+
 
     public static void Register(TemplateRegistry templates)
     {
@@ -54,15 +55,14 @@ public static class OneLifeChallengeTemplates
         var view = root.AddComponent<OneLifeChallengeMapButtonsView>();
         view.blockOtherViews = false;
         view.useDefaultViewAnimator = false;
-        var bar = SceneObject.Create("Bar", root.Transform);
-        bar.Transform.LocalPosition = new Vector3(0f, size.Y / 2f - 50f, -1f);
-        var barElement = SharedViewTemplates.Element(bar, new Vector2(size.X, 100f));
-        barElement.autoSizing = UIAutoSizing.TopAnchor | UIAutoSizing.LeftAnchor | UIAutoSizing.RightAnchor;
-        SharedViewTemplates.Sprite(barElement, "Plate", "panel_bordered", new Vector2(size.X - 20f, 92f), Vector2.Zero).Color = Honey;
-        var title = SharedViewTemplates.Label(bar, "Title", new Vector2(300f, 36f), new Vector2(20f, 18f), 30f, SharedViewTemplates.TextColor);
+        var barElement = TreasureHuntTemplates.LevelEventTopBar(root, size);
+        root.AddComponent<AML_OneLifeChallengeMapButtons>().topBarElement = barElement;
+        var bar = barElement.Owner;
+        LevelEventDotTemplates.Sprite(barElement, "Plate", AtlasPath, "hive_climb_bar", new Vector2(size.X - 20f, 92f), Vector2.Zero, Color.White);
+        var title = SharedViewTemplates.Label(bar, "Title", new Vector2(300f, 36f), new Vector2(20f, 18f), 30f, Color.White);
         title.text = "Hive Climb";
         title.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
-        view.timeLeftLabel = SharedViewTemplates.Label(bar, "TimeLeft", new Vector2(300f, 32f), new Vector2(20f, -20f), 28f, SharedViewTemplates.TextColor);
+        view.timeLeftLabel = SharedViewTemplates.Label(bar, "TimeLeft", new Vector2(300f, 32f), new Vector2(20f, -20f), 28f, Color.White);
         view.timeLeftLabel.dontLocalize = true;
         view.timeLeftLabel.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
         view.exitInstantiator = SharedViewTemplates.Slot(barElement, "Exit", SharedViewTemplates.NeutralButtonPath, new Vector2(150f, 70f), new Vector2(-size.X / 2f + 95f, 0f));
@@ -73,9 +73,7 @@ public static class OneLifeChallengeTemplates
     {
         var element = SharedViewTemplates.Element(root, new Vector2(ButtonSize, ButtonSize));
         var button = root.AddComponent<OneLifeChallengeMapButton>();
-        SharedViewTemplates.Sprite(element, "Plate", "circle", new Vector2(ButtonSize, ButtonSize), Vector2.Zero).Color = Honey;
-        var hive = SharedViewTemplates.Sprite(element, "Hive", "tile_honeycomb", new Vector2(70f, 70f), new Vector2(0f, 12f));
-        hive.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        LevelEventDotTemplates.Sprite(element, "Plate", AtlasPath, "hive_climb_button", new Vector2(ButtonSize, ButtonSize), Vector2.Zero, Color.White);
         var heart = SharedViewTemplates.Sprite(element, "Life", "icon_heart", new Vector2(34f, 34f), new Vector2(30f, 30f));
         heart.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         var timerPlate = SharedViewTemplates.Sprite(element, "TimerPlate", "coin_plate", new Vector2(112f, 34f), new Vector2(0f, -48f));
@@ -116,7 +114,7 @@ public static class OneLifeChallengeTemplates
         var (element, _) = Dialog(root, "HIVE CLIMB", "Climb the hive one level at a time: lose a level and you start again from the bottom!", 640f);
         view.timeLeftLabel = SharedViewTemplates.Label(root, "TimeLeft", new Vector2(300f, 40f), new Vector2(0f, 60f), 34f, SharedViewTemplates.TextColor);
         view.timeLeftLabel.dontLocalize = true;
-        SharedViewTemplates.Sprite(element, "Present", "present", new Vector2(110f, 110f), new Vector2(-160f, -60f)).Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        LevelEventSkeletonViews.On(element, LevelEventSkeletonViews.PresentPath, new Vector2(-160f, -110f), 1f, LevelEventSkeletonViews.Idle, loop: true);
         extension.grid = Grid(root, element, new Vector2(280f, 110f), new Vector2(70f, -60f));
         view.mainInstantiator = SharedViewTemplates.Slot(element, "Main", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(110f, -240f));
         view.dismissInstantiator = SharedViewTemplates.Slot(element, "Dismiss", SharedViewTemplates.NeutralButtonPath, new Vector2(200f, 84f), new Vector2(-130f, -240f));
@@ -128,8 +126,7 @@ public static class OneLifeChallengeTemplates
         var view = root.AddComponent<OneLifeChallengeRewardView>();
         var extension = root.AddComponent<OneLifeChallengeRewardViewExtension>();
         var (element, _) = Dialog(root, "TOP OF THE HIVE!", "You climbed the whole hive! Your prize:", 680f);
-        extension.presentSprite = SharedViewTemplates.Sprite(element, "Present", "present", new Vector2(150f, 150f), new Vector2(0f, 30f));
-        extension.presentSprite.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        extension.presentSpine = LevelEventSkeletonViews.On(element, LevelEventSkeletonViews.PresentPath, new Vector2(0f, -30f), 1.3f, LevelEventSkeletonViews.Idle, loop: true);
         extension.grid = Grid(root, element, new Vector2(320f, 100f), new Vector2(0f, -110f));
         view.claimInstantiator = SharedViewTemplates.Slot(element, "Claim", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -250f));
     }
@@ -143,14 +140,9 @@ public static class OneLifeChallengeTemplates
         for (int i = 0; i < ResultDots; i++)
         {
             var position = new Vector2((i - (ResultDots - 1) / 2f) * spacing, 20f);
-            var dot = SharedViewTemplates.Sprite(element, "Dot" + (i + 1), "circle", new Vector2(70f, 70f), position);
-            dot.Color = Honey;
-            dot.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
-            var check = SharedViewTemplates.Sprite(element, "Check" + (i + 1), "icon_check", new Vector2(52f, 52f), position);
-            check.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
-            var fail = SharedViewTemplates.Sprite(element, "Fail" + (i + 1), "icon_close", new Vector2(52f, 52f), position);
-            fail.Color = Fail;
-            fail.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
+            var dot = LevelEventDotTemplates.Sprite(element, "Dot" + (i + 1), AtlasPath, DotSprite, new Vector2(80f, 80f), position, Color.White, -1f);
+            var check = LevelEventDotTemplates.Sprite(element, "Check" + (i + 1), AtlasPath, CheckSprite, new Vector2(48f, 48f), position, Color.White, -2f);
+            var fail = LevelEventDotTemplates.Sprite(element, "Fail" + (i + 1), AtlasPath, FailSprite, new Vector2(48f, 48f), position, Color.White, -2f);
             view.dots.Add(dot.Owner);
             view.checks.Add(check.Owner);
             view.fails.Add(fail.Owner);

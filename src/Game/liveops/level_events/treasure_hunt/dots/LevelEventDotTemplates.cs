@@ -9,10 +9,10 @@ using Color = AmberLume.Engine.Color;
 namespace AmberLume;
 
 /// <summary>
-/// The dots of the two level-event maps, in the map's atlas: "TreasureHunt/MapDots/TreasureHuntDot" and
-/// "TreasureHunt/MapDots/TreasureHuntChest" (the chest), and the climb's "OneLifeChallenge/MapDots/LevelDot"
-/// (named as the main map's dot, so layouts that name "LevelDot" on the climb's map find it). Their runtime roots
-/// list them. Registered once, by the features' builders.
+/// The dots of the two level-event maps, each in its feature's atlas: "TreasureHunt/MapDots/TreasureHuntDot" (a sand
+/// coin on a sea-blue rim) and "TreasureHunt/MapDots/TreasureHuntChest" (the chest), and the climb's
+/// "OneLifeChallenge/MapDots/LevelDot", a honey cell (named as the main map's dot, so layouts that name "LevelDot" on
+/// the climb's map find it). Their runtime roots list them. Registered once, by the features' builders.
 /// </summary>
 public static class LevelEventDotTemplates
 {
@@ -40,16 +40,21 @@ public static class LevelEventDotTemplates
         var disabled = Child(element, "DisabledRoot");
         if (chest)
         {
-            Sprite(enabled, "Chest", SharedViewTemplates.AtlasPath, TreasureHuntTemplates.ChestSprite, size, Vector2.Zero, Color.White);
-            Sprite(disabled, "Chest", SharedViewTemplates.AtlasPath, TreasureHuntTemplates.ChestSprite, size, Vector2.Zero, Locked);
+            Sprite(enabled, "Chest", TreasureHuntTemplates.AtlasPath, TreasureHuntTemplates.ChestSprite, size, Vector2.Zero, Color.White);
+            Sprite(disabled, "Chest", TreasureHuntTemplates.AtlasPath, TreasureHuntTemplates.ChestSprite, size, Vector2.Zero, Locked);
         }
         else
         {
-            Sprite(enabled, "Dot", MapObjectTemplates.MapAtlasPath, "dot_normal", size, Vector2.Zero, Color.White);
-            Sprite(disabled, "Dot", MapObjectTemplates.MapAtlasPath, "dot_locked", size, Vector2.Zero, Color.White);
+            bool hunt = dot is TreasureHuntMapDot;
+            string atlas = hunt ? TreasureHuntTemplates.AtlasPath : OneLifeChallengeTemplates.AtlasPath;
+            Sprite(enabled, "Dot", atlas, hunt ? "treasure_hunt_dot" : OneLifeChallengeTemplates.DotSprite, size, Vector2.Zero, Color.White);
+            Sprite(disabled, "Dot", atlas, hunt ? "treasure_hunt_dot_locked" : "hive_climb_dot_locked", size, Vector2.Zero, Color.White);
         }
         disabled.Owner.SetActive(false);
-        var mark = Sprite(element, "Completed", SharedViewTemplates.AtlasPath, "icon_check", new Vector2(40f, 40f), new Vector2(size.X / 2f - 12f, size.Y / 2f - 12f), Color.White, -4f);
+        var (markAtlas, markSprite) = dot is TreasureHuntMapDot
+            ? (TreasureHuntTemplates.AtlasPath, "treasure_hunt_check")
+            : (OneLifeChallengeTemplates.AtlasPath, OneLifeChallengeTemplates.CheckSprite);
+        var mark = Sprite(element, "Completed", markAtlas, markSprite, new Vector2(44f, 44f), new Vector2(size.X / 2f - 12f, size.Y / 2f - 12f), Color.White, -4f);
         mark.Owner.SetActive(false);
         var label = UIWidgetFactory.Create<UILabel>(root.Runtime, "Number", element, new Vector2(size.X, 48f), new Vector2(0f, 2f), setup: l =>
         {
@@ -72,7 +77,8 @@ public static class LevelEventDotTemplates
 
     private static UIElement Child(UIElement parent, string name) => SharedViewTemplates.Element(SceneObject.Create(name, parent.Transform), parent.Size);
 
-    private static UISprite Sprite(UIElement parent, string name, string atlas, string sprite, Vector2 size, Vector2 position, Color color, float z = 0f)
+    /// <summary>A sprite of <paramref name="atlas"/> under the parent at <paramref name="position"/> and depth <paramref name="z"/>.</summary>
+    internal static UISprite Sprite(UIElement parent, string name, string atlas, string sprite, Vector2 size, Vector2 position, Color color, float z = 0f)
     {
         var widget = UIWidgetFactory.Create<UISprite>(parent.Owner.Runtime, name, parent, size, position, setup: s =>
         {

@@ -21,10 +21,9 @@ public static class TreasureHuntTemplates
     public const string RewardViewPath = "TreasureHunt/TreasureHuntRewardView";
     public const string EndedViewPath = "TreasureHunt/TreasureHuntEndedView";
 
-    public const string ChestSprite = "present";
+    public const string AtlasPath = "UI/Atlases/TreasureHunt";
+    public const string ChestSprite = "treasure_hunt_chest";
     public const float ButtonSize = 112f;
-
-    private static readonly Color Sea = new(0.06f, 0.32f, 0.45f, 1f);
 
     public static void Register(TemplateRegistry templates)
     {
@@ -51,12 +50,10 @@ public static class TreasureHuntTemplates
         var view = root.AddComponent<TreasureHuntMapButtonView>();
         view.blockOtherViews = false;
         view.useDefaultViewAnimator = false;
-        var bar = SceneObject.Create("Bar", root.Transform);
-        bar.Transform.LocalPosition = new Vector3(0f, size.Y / 2f - 50f, -1f);
-        var barElement = SharedViewTemplates.Element(bar, new Vector2(size.X, 100f));
-        barElement.autoSizing = UIAutoSizing.TopAnchor | UIAutoSizing.LeftAnchor | UIAutoSizing.RightAnchor;
-        var plate = SharedViewTemplates.Sprite(barElement, "Plate", "panel_bordered", new Vector2(size.X - 20f, 92f), Vector2.Zero);
-        plate.Color = Sea;
+        var barElement = LevelEventTopBar(root, size);
+        root.AddComponent<TreasureHuntMapButtonViewExtension>().topBarElement = barElement;
+        var bar = barElement.Owner;
+        LevelEventDotTemplates.Sprite(barElement, "Plate", AtlasPath, "treasure_hunt_bar", new Vector2(size.X - 20f, 92f), Vector2.Zero, Color.White);
         var title = SharedViewTemplates.Label(bar, "Title", new Vector2(300f, 36f), new Vector2(20f, 18f), 30f, Color.White);
         title.text = "Treasure Hunt";
         title.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
@@ -68,14 +65,25 @@ public static class TreasureHuntTemplates
         _ = element;
     }
 
+    /// <summary>
+    /// A level event map's top bar, 100 high across the view: authored just above the view's top edge, so the
+    /// view's <see cref="LevelEventLivesBar"/> brings it down into view as it appears.
+    /// </summary>
+    internal static UIElement LevelEventTopBar(SceneObject root, Vector2 size)
+    {
+        var bar = SceneObject.Create("Bar", root.Transform);
+        bar.Transform.LocalPosition = new Vector3(0f, size.Y / 2f + 50f, -1f);
+        var barElement = SharedViewTemplates.Element(bar, new Vector2(size.X, 100f));
+        barElement.autoSizing = UIAutoSizing.TopAnchor | UIAutoSizing.LeftAnchor | UIAutoSizing.RightAnchor;
+        return barElement;
+    }
+
     private static void BuildSideButton(SceneObject root)
     {
         var element = SharedViewTemplates.Element(root, new Vector2(ButtonSize, ButtonSize));
         var button = root.AddComponent<TreasureHuntMapButton>();
-        var plate = SharedViewTemplates.Sprite(element, "Plate", "circle", new Vector2(ButtonSize, ButtonSize), Vector2.Zero);
-        plate.Color = Sea;
-        var chest = SharedViewTemplates.Sprite(element, "Chest", ChestSprite, new Vector2(76f, 76f), new Vector2(0f, 10f));
-        chest.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        LevelEventDotTemplates.Sprite(element, "Plate", AtlasPath, "treasure_hunt_button", new Vector2(ButtonSize, ButtonSize), Vector2.Zero, Color.White);
+        LevelEventDotTemplates.Sprite(element, "Chest", AtlasPath, ChestSprite, new Vector2(80f, 80f), new Vector2(0f, 10f), Color.White, -1f);
         var timerPlate = SharedViewTemplates.Sprite(element, "TimerPlate", "coin_plate", new Vector2(112f, 34f), new Vector2(0f, -48f));
         timerPlate.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         button.timerLabel = SharedViewTemplates.Label(root, "Timer", new Vector2(106f, 28f), new Vector2(0f, -48f), 22f, Color.White);
@@ -115,7 +123,7 @@ public static class TreasureHuntTemplates
         var element = Dialog(root, "TREASURE HUNT", "Play the island's levels before the time runs out to open the treasure chest!", 640f);
         view.timeLeftLabel = SharedViewTemplates.Label(root, "TimeLeft", new Vector2(300f, 40f), new Vector2(0f, 60f), 34f, SharedViewTemplates.TextColor);
         view.timeLeftLabel.dontLocalize = true;
-        SharedViewTemplates.Sprite(element, "Chest", ChestSprite, new Vector2(120f, 120f), new Vector2(-160f, -60f)).Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        LevelEventDotTemplates.Sprite(element, "Chest", AtlasPath, ChestSprite, new Vector2(128f, 128f), new Vector2(-160f, -60f), Color.White, -1f);
         extension.grid = Grid(root, element, new Vector2(280f, 110f), new Vector2(70f, -60f));
         view.continueInstantiator = SharedViewTemplates.Slot(element, "Continue", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(110f, -240f));
         view.dismissInstantiator = SharedViewTemplates.Slot(element, "Dismiss", SharedViewTemplates.NeutralButtonPath, new Vector2(200f, 84f), new Vector2(-130f, -240f));
@@ -128,8 +136,8 @@ public static class TreasureHuntTemplates
         var view = root.AddComponent<TreasureHuntRewardView>();
         var extension = root.AddComponent<TreasureHuntRewardViewExtension>();
         var element = Dialog(root, "TREASURE!", "You reached the chest! Here is what it holds:", 680f);
-        extension.chestSprite = SharedViewTemplates.Sprite(element, "Chest", ChestSprite, new Vector2(150f, 150f), new Vector2(0f, 30f));
-        extension.chestSprite.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        // The chest stands on its foot above the items, shut until Claim opens it.
+        extension.chestSpine = LevelEventSkeletonViews.On(element, LevelEventSkeletonViews.ChestPath, new Vector2(0f, -40f), 1.5f, LevelEventSkeletonViews.Rumble, loop: false);
         extension.grid = Grid(root, element, new Vector2(320f, 100f), new Vector2(0f, -110f));
         view.ClaimButton = SharedViewTemplates.Slot(element, "Claim", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -250f));
         if (view.ClaimButton.GetInstance<ButtonWithTitle>() is { } claim) claim.Title = "Claim";

@@ -1,37 +1,71 @@
-using System.Numerics;
+using AmberLume.Engine;
 using CorvaneModules.Lives;
 using CorvaneModules.PloverUi;
 
 namespace CorvaneModules.PuzzleGames.TreasureHunt;
 
 /// <summary>
-/// The lives bar on a level event's own map: the shared lives overlay placed just below the map's top bar, its tap
-/// opening the out-of-lives view when the player has no life left. Main thread only.
+/// Makes room for the lives bar on a level event's own map, on the object of the map's top bar view: while the view
+/// shows it holds the shared lives overlay, moved down by the top bar's height, and the top bar, authored just above
+/// the screen, moved down by its own height into view; while the view has the focus a tap on the lives bar opens the
+/// out-of-lives view when the player has no life left. The lower-case fields are template data names. Main thread only.
 /// </summary>
-public static class LevelEventLivesBar
+public abstract class LevelEventLivesBar : Component
 {
-    /// <summary>Below the top bar (100 units high), in front of the map.</summary>
-    public static readonly Vector3 Position = new(0f, -100f, -100f);
+#pragma warning disable CA1051, IDE1006 // authored fields keep their data names
+    public UIElement? topBarElement;
+    public LivesOverlay? livesOverlay;
+#pragma warning restore CA1051, IDE1006
 
-    /// <summary>Takes the overlay for the bar's view when it gets the focus; null when none can be had.</summary>
-    public static LivesOverlay? Place(UIView bar)
+    [NonSerialized] private UIView? _view;
+    [NonSerialized] private float _moved;
+
+    /// <summary>The map's top bar view on the same object.</summary>
+    protected UIView? View => _view ??= FindView();
+
+    protected abstract UIView? FindView();
+
+    private float TopBarHeight => topBarElement?.Size.Y ?? 0f;
+
+    private void ViewWillAppear()
     {
-        ArgumentNullException.ThrowIfNull(bar);
-        if (bar.ObtainOverlay<LivesOverlay>() is not { } overlay) return null;
-        overlay.Transform.LocalPosition = Position;
-        overlay.OnLifeButtonClicked = OpenNoMoreLives;
-        return overlay;
+        _moved = TopBarHeight;
+        livesOverlay = View?.ObtainOverlay<LivesOverlay>();
+        livesOverlay?.OffsetLivesButton(0f, -_moved);
+        if (topBarElement is not null) topBarElement.Transform.LocalPosition -= new System.Numerics.Vector3(0f, _moved, 0f);
     }
 
-    /// <summary>Lets the overlay's tap go when the bar loses the focus.</summary>
-    public static void Release(LivesOverlay? overlay)
+    private void ViewDidDisappear()
     {
-        if (overlay is not null) overlay.OnLifeButtonClicked = null;
+        if (topBarElement is not null) topBarElement.Transform.LocalPosition += new System.Numerics.Vector3(0f, _moved, 0f);
+        if (livesOverlay is not null)
+        {
+            livesOverlay.OffsetLivesButton(0f, _moved);
+            View?.ReleaseOverlay<LivesOverlay>();
+        }
+        livesOverlay = null;
+        _moved = 0f;
     }
 
-    /// <summary>The bar's tap: the out-of-lives view with no life left, else nothing.</summary>
+    private void ViewGotFocus()
+    {
+        if (livesOverlay is not null) livesOverlay.OnLifeButtonClicked = OpenNoMoreLives;
+    }
+
+    private void ViewLostFocus()
+    {
+        if (livesOverlay is not null) livesOverlay.OnLifeButtonClicked = null;
+    }
+
+    /// <summary>The lives bar's tap: the out-of-lives view with no life left, else nothing.</summary>
     public static void OpenNoMoreLives()
     {
         if (AmberLume.LiveOps.PuzzleGame.PlayerState.Lives < 1) UIViewManager.Instance.ShowView<NoMoreLivesView>();
     }
+}
+
+/// <summary>The treasure hunt map's room for the lives bar below its top bar (<see cref="TreasureHuntMapButtonView"/>).</summary>
+public sealed class TreasureHuntMapButtonViewExtension : LevelEventLivesBar
+{
+    protected override UIView? FindView() => Owner.GetComponent<TreasureHuntMapButtonView>();
 }

@@ -1,4 +1,3 @@
-using CorvaneModules.Lives;
 using AmberLume.Engine;
 using CorvaneModules.PloverUi;
 
@@ -17,7 +16,8 @@ public interface ILevelEventCountdown
 
 /// <summary>
 /// The top bar of a level event's own map (the treasure hunt's, the hive climb's): the time left, and an exit button
-/// that, like the back key, raises <see cref="ExitClicked"/>; the lives bar below it while it has the focus. The label
+/// that, like the back key, raises <see cref="ExitClicked"/> (the lives bar below it is its object's
+/// <see cref="LevelEventLivesBar"/>'s). The label
 /// is formatted only when its text would change (a new second, or a new day beyond one day left; past the end, a new
 /// progress). The lower-case fields are template data names. Main thread only.
 /// </summary>
@@ -31,12 +31,8 @@ public abstract class LevelEventMapTopBar : UIView
     [NonSerialized] private ILevelEventCountdown? _countdown;
     [NonSerialized] private long _shownSecond = long.MinValue;
     [NonSerialized] private int _shownProgress = int.MinValue;
-    [NonSerialized] private LivesOverlay? _lives;
 
     public event Action ExitClicked = static () => { };
-
-    /// <summary>The lives bar below the top bar while this view has the focus; null otherwise.</summary>
-    public LivesOverlay? LivesBar => _lives;
 
     /// <summary>How often the label was formatted; for tests and the benchmark.</summary>
     public int LabelWrites { get; private set; }
@@ -73,14 +69,6 @@ public abstract class LevelEventMapTopBar : UIView
         _shownProgress = progress;
         timeLeftLabel.text = _countdown.TimeLeftAsText();
         LabelWrites++;
-    }
-
-    protected override void ViewGotFocus() => _lives = LevelEventLivesBar.Place(this);
-
-    protected override void ViewLostFocus()
-    {
-        LevelEventLivesBar.Release(_lives);
-        _lives = null;
     }
 
     [MessageHandler]
