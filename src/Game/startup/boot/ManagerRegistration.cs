@@ -200,7 +200,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(31, BuildTheSagaMap);
         Step(32, FollowTheProgressionForAttribution);
         Step(35, AddTheMapCratesAndGateCongratulation);
-        Step(37, LoadThePiggyBankDotIndicator);
+        Step(37, BuildThePiggyBank);
         Step(39, BuildTheTournament);
         Step(40, BuildTheLevelRush);
         Step(41, MakeTheRandomPortraitsAndNames);
@@ -455,8 +455,32 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         _sagaCore.mapFacade.MapPlugins = [.. _sagaCore.mapFacade.MapPlugins, crates, gateUnlocked];
     }
 
-    /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>
-    private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
+    /// <summary>
+    /// Step 37: the piggy bank with its map plug-in and two map popups, under its class and as the level screens'
+    /// piggy bank; its button joins the map's right column, and late successes of its two products reach it.
+    /// </summary>
+    private void BuildThePiggyBank()
+    {
+        var store = Service<CorvaneModules.InAppPurchase.InAppPurchaseSystem>();
+        var runtime = Runtime;
+        var provider = new PiggyBankProvider(_userSettings, Service<IInventoryService>(), Service<IConfigurationGetterFactory>(), Service<IShopManager>(), store.products,
+            Service<IPlayFlowEvents>());
+        var system = CorvaneModules.PiggyBank.PiggyBankSystemBuilder.Build(
+            mainProgression: _mainProgression,
+            provider: provider,
+            mapPopupManager: _mapPopupManager,
+            uiViewManager: _viewManager,
+            purchaseFlowFactory: store.purchaseFlowFactory,
+            mapFacade: _sagaCore.mapFacade,
+            analytics: Service<IAnalytics>(),
+            levelDotIndicatorTemplate: () => runtime.Templates.Instantiate(PiggyBankTemplates.LevelDotIndicatorPath),
+            deferredPurchaseNotifier: store.deferredPurchaseNotifier,
+            grantLedger: store.grantLedger,
+            deferredPurchaseClaims: Service<CorvaneModules.Shop.ShopManagerSystem>().deferredPurchaseClaims);
+        repository.Register(system.Manager);
+        repository.Register(system.Manager, typeof(IPiggyBankStatus));
+        Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>().Register(new PiggyBankSideMapButtonControllerProvider(runtime));
+    }
 
     /// <summary>
     /// Step 39: the ranked tournament (its times on the feature manager's server clock), under its classes and
