@@ -461,22 +461,21 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// </summary>
     private void BuildThePiggyBank()
     {
-        var store = Service<CorvaneModules.InAppPurchase.InAppPurchaseSystem>();
         var runtime = Runtime;
-        var provider = new PiggyBankProvider(_userSettings, Service<IInventoryService>(), Service<IConfigurationGetterFactory>(), Service<IShopManager>(), store.products,
+        var provider = new PiggyBankProvider(_userSettings, Service<IInventoryService>(), Service<IConfigurationGetterFactory>(), Service<IShopManager>(), Service<IProducts>(),
             Service<IPlayFlowEvents>());
         var system = CorvaneModules.PiggyBank.PiggyBankSystemBuilder.Build(
             mainProgression: _mainProgression,
             provider: provider,
             mapPopupManager: _mapPopupManager,
             uiViewManager: _viewManager,
-            purchaseFlowFactory: store.purchaseFlowFactory,
+            purchaseFlowFactory: Service<IPurchaseFlowFactory>(),
             mapFacade: _sagaCore.mapFacade,
             analytics: Service<IAnalytics>(),
             levelDotIndicatorTemplate: () => runtime.Templates.Instantiate(PiggyBankTemplates.LevelDotIndicatorPath),
-            deferredPurchaseNotifier: store.deferredPurchaseNotifier,
-            grantLedger: store.grantLedger,
-            deferredPurchaseClaims: Service<CorvaneModules.Shop.ShopManagerSystem>().deferredPurchaseClaims);
+            deferredPurchaseNotifier: Service<IDeferredPurchaseNotifier>(),
+            grantLedger: Service<IGrantLedger>(),
+            deferredPurchaseClaims: Service<DeferredPurchaseClaims>());
         repository.Register(system.Manager);
         repository.Register(system.Manager, typeof(IPiggyBankStatus));
         Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>().Register(new PiggyBankSideMapButtonControllerProvider(runtime));
