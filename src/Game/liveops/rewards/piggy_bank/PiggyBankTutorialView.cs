@@ -9,6 +9,7 @@ public class PiggyBankTutorialView : UIView
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
     public UIInstantiator? closeButton;
     public UIInstantiator? okButton;
+    [CorvaneModules.Localization.LocalizedStringField] public string okButtonText = "OK";
 #pragma warning restore CA1051, IDE1006
 
     [NonSerialized] private readonly List<UIButton> _subscribed = [];
@@ -22,6 +23,7 @@ public class PiggyBankTutorialView : UIView
             button.Clicked += Dismiss;
             _subscribed.Add(button);
         }
+        if (okButton?.GetInstance<ButtonWithTitle>() is { } ok) ok.Title = CorvaneModules.Localization.L.Get(okButtonText);
         Owner.GetComponent<IPiggyBankTutorialViewExtension>()?.Initialize(manager);
     }
 

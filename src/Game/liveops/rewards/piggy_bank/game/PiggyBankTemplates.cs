@@ -52,7 +52,8 @@ public static class PiggyBankTemplates
     {
         var element = SharedViewTemplates.Element(root, new Vector2(84f, 84f));
         root.AddComponent<PiggyBankLevelDotIndicator>();
-        Sprite(element, "Piggy", PiggySprite, new Vector2(84f, 70f), new Vector2(0f, 34f), -1f);
+        // The piggy stands on the dot's top edge, the level's number still in sight below it.
+        Sprite(element, "Piggy", PiggySprite, new Vector2(84f, 70f), new Vector2(0f, 58f), -1f);
     }
 
     private static void BuildSideMapButton(SceneObject root)
@@ -169,7 +170,6 @@ public static class PiggyBankTemplates
         view.okButton = SharedViewTemplates.Slot(element, "Ok", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -250f));
         view.closeButton = SharedViewTemplates.Slot(element, "Close", CloseButtonPath, new Vector2(84f, 84f), new Vector2(250f, 322f));
         foreach (var slot in new[] { view.closeButton, view.okButton }) slot.Transform.LocalPosition += new Vector3(0f, 0f, -3f);
-        if (view.okButton.GetInstance<ButtonWithTitle>() is { } ok) ok.Title = "OK";
     }
 
     private static void Dialog(UIElement element, SceneObject root, string title, float height)
