@@ -12,7 +12,6 @@ public static class PlaceholderViewTemplates
     public static readonly Type[] Views =
     [
         typeof(SettingsView), typeof(EventsView), typeof(TournamentLockedView), typeof(TournamentEndedView), typeof(TournamentInfoView), typeof(TournamentUnlockedView),
-        typeof(AchievementsView),
     ];
 
     public static void Register(TemplateRegistry templates)
