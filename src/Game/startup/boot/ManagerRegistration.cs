@@ -404,7 +404,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private void RegisterAchievementsGamesClubAndFlowStack()
     {
         repository.Register(Service<IAchievementsManager>());
-        repository.Register(standIns.XperiaGamesClubManager());
+        // The games club's marker is packaged with the app; on the desktop the program's folder is the package.
+        repository.Register(new XperiaGamesClubManager(static () => CorvaneModules.SystemInfoHelperModule.SystemInfoHelper.Manufacturer,
+            static text => PackagedMarker.Read(AppContext.BaseDirectory, XperiaGamesClubManager.MarkerPath, text)), typeof(IXperiaGamesClubManager));
         _flowStack = (FlowStack)Service<IFlowStack>();
         repository.Register(_flowStack);
         var gameAnalytics = new AmberLume.Analytics.Analytics(Service<IAnalytics>(), static () => 0);
