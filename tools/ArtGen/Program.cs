@@ -63,6 +63,8 @@ public static class Program
         BeePortraitArt.Write(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Offers"), OffersArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelRush"), LevelRushArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "PiggyBank"), PiggyBankArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Achievements"), AchievementsArt.Draw());
         OffersArt.WritePictures(Path.Combine(content, "..", "src", "Cloud", "content"));
         using (var adFont = SkiaSharp.SKTypeface.FromFile(font)) AdNetworkArt.Write(Path.Combine(content, "..", "src", "Cloud", "content"), adFont);
         CrossPromotionArt.Write(Path.Combine(content, "..", "src", "Cloud", "content"), font);

@@ -48,6 +48,7 @@ public static class AdsScene
         inventory.Set(InventoryItem.Coin, Coins, Name + " scene");
         BootedScenePlayer.PassMainLevels(Level - 1);
         BootedScenePlayer.TournamentAlreadyUnlocked();
+        BootedScenePlayer.PiggyBankAlreadyIntroduced();
         var boot = runtime.Scene.Find(GameBoot.ObjectName)?.GetComponent<Boot>() ?? throw new InvalidOperationException("The ads scene runs on the booted game.");
         var rules = boot.GetBuildResult<IAdConfigurationProvider>()?.ActiveConfiguration.InterstitialConfiguration;
         if (rules is not null)

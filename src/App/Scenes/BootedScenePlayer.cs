@@ -50,6 +50,17 @@ internal static class BootedScenePlayer
         if (ManagerRepository.Has<CorvaneModules.Tournament.Tournament>()) ManagerRepository.Get<CorvaneModules.Tournament.Tournament>()!.SetPersistedTournamentUnlocked(true);
     }
 
+    /// <summary>
+    /// A player past the piggy bank's level has seen its tutorial before: the piggy bank is started at the farthest
+    /// level and its tutorial marked seen, so a scene about another feature is not greeted by the piggy's tutorial.
+    /// </summary>
+    public static void PiggyBankAlreadyIntroduced()
+    {
+        if (ManagerRepository.Get<CorvaneModules.PiggyBank.PiggyBankManager>() is not { } piggy) return;
+        piggy.TryStartFeature();
+        if (piggy.IsFeatureStarted) piggy.TutorialShown();
+    }
+
     /// <summary>Pushes the main map flow as the boot flow pushes it, unless the stack already holds one.</summary>
     public static void ShowMainMap()
     {

@@ -39,6 +39,7 @@ public static class CoinShopScene
         inventory.Set(InventoryItem.BoosterBomb, 0, Name + " scene");
         BootedScenePlayer.PassMainLevels(Level - 1);
         BootedScenePlayer.TournamentAlreadyUnlocked();
+        BootedScenePlayer.PiggyBankAlreadyIntroduced();
         var products = ManagerRepository.Get<CorvaneModules.InAppPurchase.IProducts>();
         if (products is not null) (runtime.Input.Script as AmberLume.App.Scripting.InputScriptPlayer)?.HoldWhile(() => !products.HasStoreReadyProducts);
         new SceneObject(runtime, "Coin shop steps") { KeepAcrossLoads = true }.AddComponent<Steps>().Set(inventory);

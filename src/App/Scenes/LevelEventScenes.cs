@@ -49,6 +49,7 @@ public static class LevelEventScenes
         int dot = database is null ? level - 1 : database.levelStubs.FindIndex(s => s.humanNumber == level);
         BootedScenePlayer.PassMainLevels(dot);
         BootedScenePlayer.TournamentAlreadyUnlocked();
+        BootedScenePlayer.PiggyBankAlreadyIntroduced();
         BootedScenePlayer.PlayBoardless(scene);
         var log = new SceneObject(runtime, scene + " shots") { KeepAcrossLoads = true }.AddComponent<ShotLog>();
         log.Scene = scene;

@@ -51,6 +51,7 @@ public static class VipScene
         inventory.Set(InventoryItem.BoosterBomb, 0, Name + " scene");
         PassLevelsBefore(level);
         BootedScenePlayer.TournamentAlreadyUnlocked();
+        BootedScenePlayer.PiggyBankAlreadyIntroduced();
         var vip = ManagerRepository.Get<IVipManager>() as VipManager ?? throw new InvalidOperationException("The vip scene needs the VIP manager.");
         vip.Reset();
         new SceneObject(runtime, "Vip shots") { KeepAcrossLoads = true }.AddComponent<ShotLog>().Set(vip, inventory);

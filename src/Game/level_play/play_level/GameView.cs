@@ -45,6 +45,9 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
     private LevelSession? _levelSession;
     private GameViewServices? _services;
     private AwesomeMessageEvaluator? _awesomeMessageEvaluator;
+
+    /// <summary>Feeds this session's events to the achievements; one per session.</summary>
+    private readonly CorvaneModules.Rewards.AchievementsLevelSessionListener _achievements = new();
     private GameViewLayout? _activeLayout;
     private ScoreBarBee? _scoreBarBee;
     private BoosterBarHookup? _boosterBarHookup;
@@ -107,6 +110,7 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
         board.Initialize(session, backgroundLayer);
         BoardEstablishAnimation.Prepare(board);
         session.TurnLogic!.BeginLevel();
+        _achievements.Initialize(session);
         TidyMemoryBeforePlay();
         session.StateChanged += HandleStateChanged;
         session.DetectedNoPossibleMoves += HandleNoPossibleMoves;
@@ -167,6 +171,7 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
         board?.Clear();
         _awesomeMessageEvaluator?.End();
         _awesomeMessageEvaluator = null;
+        _achievements.End();
         _activeLayout = null;
     }
 

@@ -233,7 +233,7 @@ public sealed class AML_MainMapButtons : Component
     }
 
     [MessageHandler]
-    public void ClickedAchievements(UIEvent e) => UIViewManager.Instance.ShowView<AchievementsView>();
+    public void ClickedAchievements(UIEvent e) => UIViewManager.Instance.ShowView<CorvaneModules.Rewards.AchievementsView>();
 
     /// <summary>A rank is unlocked once the farthest unlocked main level reaches its level in the tournament configuration (the tournament's own answer once it is built).</summary>
     public static bool IsTournamentRankUnlocked(CorvaneModules.Tournaments.TournamentRank rank)

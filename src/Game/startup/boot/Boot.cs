@@ -125,7 +125,7 @@ public class Boot : BootBase
         yield return new CorvaneModules.Map.GateManagerHelper();
         yield return AssetBundleLoadingPaused;
         yield return new CorvaneModules.Ads.InterstitialAvailabilityProvider();
-        yield return new NullAchievementsHelper();
+        yield return new AchievementsHelper();
         // The game's own cloud server is its content host too.
         var cloudService = GameOptions.Current.CloudService;
         yield return new CorvaneModules.AutomaticAssetBundles.AutomaticAssetBundlesParameters(cloudService?.Url ?? Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_HOST"), Constants.GetConstantValue("AUTOMATIC_ASSETBUNDLES_GAME_NAME"));

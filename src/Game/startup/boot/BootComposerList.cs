@@ -93,7 +93,7 @@ public static class BootComposerList
         new("TimeTrackingSystemBuilder", typeof(CorvaneModules.TimeTracking.TimeTrackingSystemBuilder)),
         new("LocalNotificationsSystemBuilder", typeof(AmberLume.StandIns.NullLocalNotificationsSystemBuilder)),
         new("GameEventsSystemBuilder", typeof(CorvaneModules.GameEvents.GameEventsSystemBuilder)),
-        new("AchievementsSystemBuilder", typeof(AmberLume.StandIns.NullAchievementsSystemBuilder)),
+        new("AchievementsSystemBuilder", typeof(CorvaneModules.Rewards.AchievementsSystemBuilder)),
         new("DebuggingToolsClientSystemBuilder", typeof(CorvaneModules.DebuggingTools.DebuggingToolsClientSystemBuilder)),
         new("DebuggingToolsSystemBuilder", typeof(CorvaneModules.DebuggingTools.DebuggingToolsSystemBuilder)),
         new("AppTrackingSystemBuilder", typeof(CorvaneModules.AppTracking.AppTrackingSystemBuilder)),

@@ -202,7 +202,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(32, FollowTheProgressionForAttribution);
         Step(35, AddTheMapCratesAndGateCongratulation);
         Step(36, RegisterTheLevelProgressClaimer);
-        Step(37, LoadThePiggyBankDotIndicator);
+        Step(37, BuildThePiggyBank);
         Step(39, BuildTheTournament);
         Step(40, BuildTheLevelRush);
         Step(41, MakeTheRandomPortraitsAndNames);
@@ -406,7 +406,9 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private void RegisterAchievementsGamesClubAndFlowStack()
     {
         repository.Register(Service<IAchievementsManager>());
-        repository.Register(standIns.XperiaGamesClubManager());
+        // The games club's marker is packaged with the app; on the desktop the program's folder is the package.
+        repository.Register(new XperiaGamesClubManager(static () => CorvaneModules.SystemInfoHelperModule.SystemInfoHelper.Manufacturer,
+            static text => PackagedMarker.Read(AppContext.BaseDirectory, XperiaGamesClubManager.MarkerPath, text)), typeof(IXperiaGamesClubManager));
         _flowStack = (FlowStack)Service<IFlowStack>();
         repository.Register(_flowStack);
         var gameAnalytics = new AmberLume.Analytics.Analytics(Service<IAnalytics>(), static () => 0);
@@ -465,8 +467,31 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             new AmberLume.UserSupport.LevelProgressAttachmentClaimer(_mainProgression, _cloudSynchronization, _flowStack, Service<AmberLume.UserSupport.PendingGrant>()),
             new AmberLume.UserSupport.LevelProgressAttachment());
 
-    /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>
-    private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
+    /// <summary>
+    /// Step 37: the piggy bank with its map plug-in and two map popups, under its class and as the level screens'
+    /// piggy bank; its button joins the map's right column, and late successes of its two products reach it.
+    /// </summary>
+    private void BuildThePiggyBank()
+    {
+        var runtime = Runtime;
+        var provider = new PiggyBankProvider(_userSettings, Service<IInventoryService>(), Service<IConfigurationGetterFactory>(), Service<IShopManager>(), Service<IProducts>(),
+            Service<IPlayFlowEvents>());
+        var system = CorvaneModules.PiggyBank.PiggyBankSystemBuilder.Build(
+            mainProgression: _mainProgression,
+            provider: provider,
+            mapPopupManager: _mapPopupManager,
+            uiViewManager: _viewManager,
+            purchaseFlowFactory: Service<IPurchaseFlowFactory>(),
+            mapFacade: _sagaCore.mapFacade,
+            analytics: Service<IAnalytics>(),
+            levelDotIndicatorTemplate: () => runtime.Templates.Instantiate(PiggyBankTemplates.LevelDotIndicatorPath),
+            deferredPurchaseNotifier: Service<IDeferredPurchaseNotifier>(),
+            grantLedger: Service<IGrantLedger>(),
+            deferredPurchaseClaims: Service<DeferredPurchaseClaims>());
+        repository.Register(system.Manager);
+        repository.Register(system.Manager, typeof(IPiggyBankStatus));
+        Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>().Register(new PiggyBankSideMapButtonControllerProvider(runtime));
+    }
 
     /// <summary>
     /// Step 39: the ranked tournament (its times on the feature manager's server clock), under its classes and

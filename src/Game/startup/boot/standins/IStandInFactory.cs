@@ -23,9 +23,6 @@ public interface IStandInFactory
     /// <summary>The per-level cloud leaderboards (tournaments).</summary>
     ILeaderboards Leaderboards(IAccount account, IRequestFactory requestFactory);
 
-    /// <summary>The device vendor's games-club gift (reward programs).</summary>
-    IXperiaGamesClubManager XperiaGamesClubManager();
-
     /// <summary>The account views' controllers (accounts).</summary>
     IAccountViewControllerFactory AccountViewControllerFactory(IAccount account, IAuthenticationControllerFactory authenticationControllerFactory);
 }

@@ -2,16 +2,18 @@ using CorvaneModules.Foundation;
 using CorvaneModules.Map;
 using CorvaneModules.Vip;
 
-namespace AmberLume.StandIns;
+namespace AmberLume;
 
-/// <summary>The main map's badge sources: the VIP program's bonus and the ended tournament; none from the achievements and the daily quests until they are built.</summary>
+/// <summary>The main map's badge sources: the VIP program's bonus, the unclaimed achievements and the ended tournament; none from the daily quests until they are built.</summary>
 public sealed class MapButtonBadgeSources(IVipManager vipManager) : IMapButtonBadgeSources
 {
     private readonly IVipManager _vipManager = vipManager ?? throw new ArgumentNullException(nameof(vipManager));
 
     public bool IsVipBonusPending => _vipManager.IsBonusPending;
 
-    public int UnclaimedAchievements => 0;
+    /// <summary>Completed and not claimed achievements; 0 without the achievements.</summary>
+    public int UnclaimedAchievements => ManagerRepository.Has<CorvaneModules.Rewards.IAchievementsManager>()
+        && ManagerRepository.Get<CorvaneModules.Rewards.IAchievementsManager>() is { } achievements ? achievements.GetTotalUnclaimedAchievements() : 0;
 
     /// <summary>The joined tournament has ended and waits for its result to be shown.</summary>
     public bool HasJoinedTournamentEnded => ManagerRepository.Has<CorvaneModules.Tournament.ITournamentCloud>()

@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Runtime.InteropServices;
+using CorvaneModules.GameEvents;
+using CorvaneModules.JsonSerialization;
+using CorvaneModules.RuntimeTools;
+using CorvaneModules.UserSettings;
+using Fibers;
+
+namespace CorvaneModules.Rewards;
+
+/// <summary>
+/// Compares every game event with the achievements whose objective it is (they are indexed by objective, so an
+/// event no achievement names costs one lookup and allocates nothing), counts their progress in the "ac" section
+/// and, when one completes, saves, queues its banner and announces it. The configuration and the state are read
+/// through their getters at every use. Main thread only.
+/// </summary>
+public sealed class AchievementsManager : ManagerWithMetaData<string, AchievementAsset>, IAchievementsManager
+{
+    public const string AssetFolder = "Assets/[Achievements]/Resources/Achievements";
+
+    private static readonly AchievementAsset[] None = [];
+
+    private readonly IAchievementsHelper _helper;
+    private readonly Func<AchievementsConfig?> _config;
+    private readonly IUserSettings _userSettings;
+    private readonly Func<PersistableState> _state;
+    private readonly AchievementAsset[] _all;
+    private readonly Dictionary<int, AchievementAsset[]> _byObjective = [];
+    private readonly FiberRunner _notifications = new();
+
+    /// <param name="gameEvents">The bus whose events advance the achievements.</param>
+    /// <param name="helper">Queues the banners.</param>
+    /// <param name="config">The current "AchievementsConfig"; null reads as none.</param>
+    /// <param name="userSettings">Saved at each completion and claim.</param>
+    /// <param name="state">The live "ac" section.</param>
+    /// <param name="source">Where the assets come from; the game's content when null.</param>
+    public AchievementsManager(IGameEventManager gameEvents, IAchievementsHelper helper, Func<AchievementsConfig?> config, IUserSettings userSettings, Func<PersistableState> state,
+        ISettingsAssetSource? source = null) : base(source)
+    {
+        ArgumentNullException.ThrowIfNull(gameEvents);
+        _helper = helper ?? throw new ArgumentNullException(nameof(helper));
+        _config = config ?? throw new ArgumentNullException(nameof(config));
+        _userSettings = userSettings ?? throw new ArgumentNullException(nameof(userSettings));
+        _state = state ?? throw new ArgumentNullException(nameof(state));
+        _all = [.. GetAllMetaData()];
+        foreach (var group in _all.GroupBy(a => a.objective)) _byObjective[group.Key] = [.. group];
+        gameEvents.OnGameEvent += HandleGameEvent;
+    }
+
+    /// <summary>Queues the banner of a completed achievement.</summary>
+    public interface IAchievementsHelper
+    {
+        /// <summary>A routine that shows the banner of <paramref name="asset"/> once no other shows.</summary>
+        IEnumerator QueueNotificationView(AchievementAsset asset);
+    }
+
+    public event Action<AchievementAsset> OnAchievementCompleted = static _ => { };
+
+    public override string MetaDataAssetFolder => AssetFolder;
+
+    /// <summary>The banners' routines; stepped by the fiber controller.</summary>
+    public FiberRunner Notifications => _notifications;
+
+    private PersistableState State => _state();
+
+    public void HandleGameEvent(GameEvent gameEvent)
+    {
+        ArgumentNullException.ThrowIfNull(gameEvent);
+        if (!_byObjective.TryGetValue(gameEvent.type.Value, out var candidates)) return;
+        var progressions = State.Progressions;
+        foreach (var achievement in candidates)
+        {
+            int threshold = achievement.objectiveThreshold;
+            ref int progress = ref CollectionsMarshal.GetValueRefOrNullRef(progressions, achievement.Id);
+            int current = System.Runtime.CompilerServices.Unsafe.IsNullRef(ref progress) ? 0 : progress;
+            if (current >= threshold || !achievement.AllowProgress(gameEvent)) continue;
+            int next = achievement.thresholdType switch
+            {
+                AchievementAsset.ThresholdType.NumberOfEvents => current + 1,
+                AchievementAsset.ThresholdType.ValueAccumulatedInEvents => current + gameEvent.value,
+                AchievementAsset.ThresholdType.ValueInSingleEvent => gameEvent.value,
+                // Only an exact value counts; an overshoot leaves the progress as it was, so it neither completes nor stops the counting.
+                AchievementAsset.ThresholdType.ValueInSingleEventExact => gameEvent.value > threshold ? current : gameEvent.value,
+                _ => current,
+            };
+            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref progress)) progressions[achievement.Id] = next;
+            else progress = next;
+            bool completed = achievement.thresholdType == AchievementAsset.ThresholdType.ValueInSingleEventExact ? next == threshold : next >= threshold;
+            if (completed) AchievementCompleted(achievement);
+        }
+    }
+
+    public int GetAchievementProgress(AchievementAsset asset) => Math.Min(StoredProgress(asset), asset.objectiveThreshold);
+
+    public bool IsAchievementCompleted(AchievementAsset asset) => StoredProgress(asset) >= asset.objectiveThreshold;
+
+    public bool IsAchievementClaimed(AchievementAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        return State.Claimed.TryGetValue(asset.Id, out bool claimed) && claimed;
+    }
+
+    public int GetTotalUnclaimedAchievements()
+    {
+        int count = 0;
+        foreach (var achievement in _all)
+        {
+            if (IsAchievementCompleted(achievement) && !IsAchievementClaimed(achievement)) count++;
+        }
+        return count;
+    }
+
+    public void ClaimAchievement(AchievementAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        State.Claimed[asset.Id] = true;
+        _userSettings.SaveLocalSettings();
+    }
+
+    public AchievementReward GetRewardForAchievement(AchievementAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        foreach (var reward in _config()?.Rewards ?? [])
+        {
+            if (reward is not null && string.Equals(reward.ID, asset.Name, StringComparison.Ordinal)) return reward;
+        }
+        return new AchievementReward { ID = asset.Name };
+    }
+
+    public int GetLevelRequiredForNotification() => _config()?.LevelRequiredForNotification ?? 0;
+
+    public void ClearProgressForAchievementsWithTag(string tag)
+    {
+        foreach (var achievement in _all)
+        {
+            if (string.Equals(achievement.tag, tag, StringComparison.Ordinal) && !IsAchievementCompleted(achievement)) State.Progressions.Remove(achievement.Id);
+        }
+    }
+
+    public IEnumerable<AchievementAsset> GetAllAchievements() => _all;
+
+    private int StoredProgress(AchievementAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        return State.Progressions.TryGetValue(asset.Id, out int progress) ? progress : 0;
+    }
+
+    private void AchievementCompleted(AchievementAsset achievement)
+    {
+        _userSettings.SaveLocalSettings();
+        _notifications.Run(_helper.QueueNotificationView(achievement), stepOnce: true);
+        OnAchievementCompleted(achievement);
+    }
+
+    /// <summary>
+    /// The private player-settings section "ac": each achievement's progress ("prg", absent reads 0) and its claim
+    /// ("cla", only true is stored). The JSON keys are data names.
+    /// </summary>
+    [SettingsProvider("ac", false)]
+    public sealed class PersistableState : IPersistableState<PersistableState>
+    {
+        [JsonSerializable("prg")]
+        public Dictionary<string, int> Progressions { get; set; } = new(StringComparer.Ordinal);
+
+        [JsonSerializable("cla", typeof(bool))]
+        public Dictionary<string, bool> Claimed { get; set; } = new(StringComparer.Ordinal);
+
+        static bool IPersistableState<PersistableState>.MergeReadsLast => false;
+
+        /// <summary>Progress is the larger of the two for every id either holds; a claim only the other copy holds is added. Nothing goes down or is lost.</summary>
+        public void MergeFromOther(PersistableState newest, PersistableState? last)
+        {
+            ArgumentNullException.ThrowIfNull(newest);
+            foreach (var (id, progress) in newest.Progressions)
+            {
+                Progressions[id] = Progressions.TryGetValue(id, out int mine) ? Math.Max(mine, progress) : progress;
+            }
+            foreach (var (id, claimed) in newest.Claimed)
+            {
+                if (claimed && !Claimed.ContainsKey(id)) Claimed[id] = true;
+            }
+        }
+    }
+}
