@@ -164,7 +164,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>
     /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
-    /// wait for player support, 33 and 34 (the daily quest, notifications), 36, 38, 42 and 44 (attachments,
+    /// wait for player support, 34 (notifications), 36, 38, 42 and 44 (attachments,
     /// reviews and the other level events) for their modules, 37 (the piggy bank) for reward programs
     /// beyond its dot indicator's template and 53 (the achievements' notification) for its module.
     /// </summary>
@@ -199,6 +199,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(30, RegisterAchievementsGamesClubAndFlowStack);
         Step(31, BuildTheSagaMap);
         Step(32, FollowTheProgressionForAttribution);
+        Step(33, BuildTheDailyQuest);
         Step(35, AddTheMapCratesAndGateCongratulation);
         Step(37, LoadThePiggyBankDotIndicator);
         Step(39, BuildTheTournament);
@@ -457,6 +458,26 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>Step 37: the piggy bank's level dot indicator's template, until reward programs bring the rest.</summary>
     private void LoadThePiggyBankDotIndicator() => _ = Runtime.Templates.Get(PiggyBankStandInTemplates.LevelDotIndicatorPath);
+
+    /// <summary>
+    /// Step 33: the daily quest (its "now" the feature manager's stabilised server time in the device's zone), its map
+    /// flows' factory and its views under their interfaces, and its unlock popup; the events view reaches them here.
+    /// </summary>
+    private void BuildTheDailyQuest()
+    {
+        AmberLume.DailyQuestTemplates.Register(Runtime.Templates);
+        var featureManager = _featureManager;
+        var views = new AmberLume.DailyQuestViewProvider(Runtime.Templates, _viewManager);
+        var templates = Runtime.Templates;
+        var system = new CorvaneModules.DailyQuests.DailyQuestSystemBuilder(Service<ILevelDatabaseCollection>(), Service<IPlayFlowFactory>(), _sagaCore.mapFacade,
+            Service<IAccount>(), _mapPopupManager, Service<IConfigurationGetterFactory>(), _userSettings, new AmberLume.DailyQuestManagerProvider(), _flowStack, views,
+            _mainProgression.GetFarthestUnlockedLevelHumanNumber, new CorvaneModules.DailyQuests.DailyQuestDefaultRewardFlow(), Service<IInventoryManager>(),
+            new CorvaneModules.DailyQuests.DailyQuestClock(() => featureManager.StabilizedServerTime, static () => DateTime.UtcNow, static () => TimeZoneInfo.Local),
+            () => templates.Get(AmberLume.DailyQuestTemplates.AvatarPath)).Build();
+        repository.Register(system.dailyQuest, typeof(CorvaneModules.DailyQuests.IDailyQuest));
+        repository.Register(system.factory, typeof(CorvaneModules.DailyQuests.IDailyQuestFactory));
+        repository.Register(views, typeof(CorvaneModules.DailyQuests.IDailyQuestViews));
+    }
 
     /// <summary>
     /// Step 39: the ranked tournament (its times on the feature manager's server clock), under its classes and

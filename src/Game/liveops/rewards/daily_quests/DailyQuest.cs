@@ -35,8 +35,14 @@ public sealed partial class DailyQuest : IDailyQuest
     private readonly DailyQuestClock _clock;
     private bool _isConsumingReward;
 
-    /// <summary>The process-wide daily quest, made by <see cref="CreateInstance"/>.</summary>
-    public static DailyQuest? Instance { get; private set; }
+    private static readonly CorvaneModules.RuntimeTools.GameStateSlot<DailyQuest> InstanceSlot = new("daily quest");
+
+    /// <summary>The game's daily quest, made by <see cref="CreateInstance"/>; one per runtime.</summary>
+    public static DailyQuest? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value!;
+    }
 
     /// <remarks>
     /// levels: the level databases, where the map "Daily" is followed (none in tests of the rules);
@@ -58,7 +64,7 @@ public sealed partial class DailyQuest : IDailyQuest
         if (State.UpgradeIfNeeded(_clock.UtcNow)) SaveState();
     }
 
-    /// <summary>Makes the process-wide daily quest on the first call; later calls return it and ignore their arguments.</summary>
+    /// <summary>Makes the game's daily quest on the first call of a runtime; later calls return it and ignore their arguments.</summary>
     public static DailyQuest CreateInstance(ILevelDatabaseCollection? levels, Func<int> farthestUnlockedHumanLevel, IUserSettingsGetter<PersistableState> state,
         IConfigGetter<DailyQuestConfig> config, IUserSettings settings, IInventoryManager inventory, IDailyQuestCloudSyncProvider sync, DailyQuestClock clock) =>
         Instance ??= new DailyQuest(levels, farthestUnlockedHumanLevel, state, config, settings, inventory, sync, clock);

@@ -1,9 +1,9 @@
 namespace CorvaneModules.DailyQuests;
 
-/// <summary>The daily quest's pictures in the atlas "UI/Atlases/DailyQuest".</summary>
+/// <summary>The daily quest's pictures in the atlas "UI/Atlases/DailyQuest/DailyQuest".</summary>
 public static class DailyQuestArt
 {
-    public const string AtlasPath = "UI/Atlases/DailyQuest";
+    public const string AtlasPath = "UI/Atlases/DailyQuest/DailyQuest";
     public const string Purse = "dq_purse";
     public const string PurseOpen = "dq_purse_open";
     public const string ChestOpen = "dq_chest_open";

@@ -16,8 +16,14 @@ public sealed class PersistableState : IPersistableState<PersistableState>
     /// <summary>The length a challenge of the older format is given.</summary>
     public const int OldFormatChallengeLength = 24;
 
-    /// <summary>The clock a merge compares the challenges with: the daily quest's own once it is made, local device time before.</summary>
-    public static Func<DateTime> MergeClock { get; set; } = static () => DailyQuestClock.Device().Now(DateTime.MinValue);
+    private static readonly CorvaneModules.RuntimeTools.GameStateSlot<Func<DateTime>> MergeClockSlot = new("daily quest merge clock", static () => static () => DailyQuestClock.Device().Now(DateTime.MinValue));
+
+    /// <summary>The clock a merge compares the challenges with (one per runtime): the daily quest's own once it is made, local device time before.</summary>
+    public static Func<DateTime> MergeClock
+    {
+        get => MergeClockSlot.Value!;
+        set => MergeClockSlot.Value = value;
+    }
 
     [JsonSerializable("sds")]
     public string? ChallengeStartDateString { get; set; }
