@@ -17,7 +17,8 @@ namespace AmberLume.App.Scenes;
 /// <see cref="EventsShot"/> (the events view with the daily line), opens the daily quest map and writes
 /// <see cref="ChestShot"/> while day 2's chest opens in focus, <see cref="MissedShot"/> with the missed-days notice,
 /// <see cref="CrossesShot"/> once the last day is crossed out, then wins day 3, claims it and writes
-/// <see cref="WaitShot"/> with the countdown, and quits. Each shot logs
+/// <see cref="WaitShot"/> with the countdown, closes the map and writes <see cref="EventsAfterShot"/> with the events view's
+/// cooldown line, and quits. Each shot logs
 /// <c>daily-quest: SHOT day D missed M pending P cooldown C coins N bombs B label TEXT</c>.
 /// </summary>
 public static class DailyQuestScene
@@ -29,6 +30,7 @@ public static class DailyQuestScene
     public const string MissedShot = "daily-missed.png";
     public const string CrossesShot = "daily-crosses.png";
     public const string WaitShot = "daily-wait.png";
+    public const string EventsAfterShot = "daily-events-after.png";
 
     public const int PlayerLevel = 20;
 
@@ -47,7 +49,11 @@ public static class DailyQuestScene
         var quest = DailyQuest.Instance ?? throw new InvalidOperationException("The booted game has no daily quest.");
         SetUpTheChallenge(quest);
         var views = (UIViewManager)UIViewManager.Instance;
-        yield return WaitFor(() => views.GetTopLayerView() is CorvaneModules.Map.MainMapButtonsView && !views.AnyViewsAnimating, "the idle map");
+        // The map's greetings come one after another: the map is idle once its popups have run and input is back.
+        var popups = CorvaneModules.Map.MapPopupManager.Instance;
+        int idleFrames = 0;
+        yield return WaitFor(() => (idleFrames = views.GetTopLayerView() is CorvaneModules.Map.MainMapButtonsView && !views.AnyViewsAnimating && popups is not { IsPopupFlowRunning: true }
+            && !UICamera.InputDisabled ? idleFrames + 1 : 0) > 60, "the idle map");
         var events = views.ShowView<EventsView>().View;
         if (!scripted) yield break;
 
@@ -81,6 +87,12 @@ public static class DailyQuestScene
         yield return WaitFor(() => map.CountdownRuns && !UICamera.InputDisabled && quest.State.PendingReward is null, "the countdown", typeof(EventsView), typeof(DailyQuestSagaView));
         yield return new Fiber.Wait(1.2f);
         yield return Shoot(runtime, quest, WaitShot, map.timeLeft?.text);
+
+        // Back on the events view: the daily line counts the cooldown down.
+        map.CloseButtonClicked(null!);
+        yield return WaitFor(() => views.GetTopLayerView() is EventsView && !views.AnyViewsAnimating, "the events view again", typeof(EventsView));
+        yield return Settle();
+        yield return Shoot(runtime, quest, EventsAfterShot, events.dailyQuestTimer?.text);
         for (int i = 0; i < 3; i++) yield return null;
         runtime.Quit();
     }

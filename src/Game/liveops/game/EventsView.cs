@@ -47,6 +47,20 @@ public sealed class EventsView : UIView
 
     private static IDailyQuest? DailyQuest => CorvaneModules.DailyQuests.DailyQuest.Instance;
 
+    protected override void ViewLoad(object?[] parameters)
+    {
+        foreach (var (button, title, handler) in new[]
+        {
+            (tournamentPlayButton, "Play", nameof(TournamentButtonClicked)), (tournamentLockedButton, "Locked", nameof(TournamentButtonClicked)),
+            (dailyQuestPlayButton, "Play", nameof(DailyQuestButtonClicked)), (dailyQuestLockedButton, "Locked", nameof(DailyQuestButtonClicked)),
+        })
+        {
+            var slot = button?.Owner.GetComponent<UIInstantiator>();
+            MessageBoxView.ConnectButton(this, slot, handler);
+            if (slot?.GetInstance<ButtonWithTitle>() is { } withTitle) withTitle.Title = L.Get(title);
+        }
+    }
+
     protected override void ViewWillAppear()
     {
         _subscribedCloud = TournamentCloudManager;
@@ -60,6 +74,9 @@ public sealed class EventsView : UIView
         if (_subscribedCloud is not null) _subscribedCloud.TournamentEndedEvent -= UpdateBadgeStatus;
         _subscribedCloud = null;
     }
+
+    /// <summary>Back on top (a map it opened has closed): the badges may have changed meanwhile.</summary>
+    protected override void ViewGotFocus() => UpdateBadgeStatus();
 
     protected override void OnUpdate() => UpdateLines();
 
@@ -134,8 +151,8 @@ public sealed class EventsView : UIView
             if (ManagerRepository.Has<IDailyQuestViews>()) ManagerRepository.Get<IDailyQuestViews>()!.ShowLockedView();
             return;
         }
-        if (ManagerRepository.Has<IDailyQuestFactory>() && ManagerRepository.Has<IFlowStack>())
-            ManagerRepository.Get<IFlowStack>()!.Push(ManagerRepository.Get<IDailyQuestFactory>()!.CreateMapFlow());
+        if (ManagerRepository.Has<IDailyQuestFactory>() && ManagerRepository.Has<FlowStack>())
+            ManagerRepository.Get<FlowStack>()!.Push(ManagerRepository.Get<IDailyQuestFactory>()!.CreateMapFlow());
     }
 
     [MessageHandler]
@@ -162,9 +179,9 @@ public static class EventsViewTemplates
         var title = SharedViewTemplates.Label(root, "Title", new Vector2(460f, 64f), new Vector2(0f, 250f), 46f, SharedViewTemplates.TextColor);
         title.text = "EVENTS";
         (view.tournamentTimer, view.tournamentPlayButton, view.tournamentLockedButton, view.tournamentNotificationBadge) =
-            EventRow(root, element, "Tournament", "Tournament", "icon_tournament", 100f, nameof(EventsView.TournamentButtonClicked));
+            EventRow(root, element, "Tournament", "Tournament", "icon_tournament", 100f);
         (view.dailyQuestTimer, view.dailyQuestPlayButton, view.dailyQuestLockedButton, view.dailyQuestNotificationBadge) =
-            EventRow(root, element, "DailyQuest", "Daily Quest", "icon_events", -110f, nameof(EventsView.DailyQuestButtonClicked));
+            EventRow(root, element, "DailyQuest", "Daily Quest", "icon_events", -110f);
         var close = SharedViewTemplates.Sprite(element, "Close", "icon_close", new Vector2(80f, 80f), new Vector2(255f, 295f));
         close.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         close.Owner.AddComponent<BoxCollider>().Size = new Vector3(80f, 80f, 1f);
@@ -175,7 +192,7 @@ public static class EventsViewTemplates
     }
 
     /// <summary>One event's row: its plate and icon, its name, its status line, its play and locked buttons and its badge.</summary>
-    private static (UILabel Timer, UIElement Play, UIElement Locked, SceneObject Badge) EventRow(SceneObject root, UIElement parent, string name, string caption, string icon, float y, string handler)
+    private static (UILabel Timer, UIElement Play, UIElement Locked, SceneObject Badge) EventRow(SceneObject root, UIElement parent, string name, string caption, string icon, float y)
     {
         var rowObject = SceneObject.Create(name, parent.Transform);
         rowObject.Transform.LocalPosition = new Vector3(0f, y, -1f);
@@ -196,12 +213,8 @@ public static class EventsViewTemplates
         timer.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
         var play = SharedViewTemplates.Slot(row, "Play", SharedViewTemplates.ConfirmButtonPath, new Vector2(200f, 76f), new Vector2(50f, -50f));
         play.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
-        if (play.GetInstance<ButtonWithTitle>() is { } playTitle) playTitle.Title = "Play";
-        if (play.GetInstance<UIButton>() is { } playButton) playButton.Receiver = new InstantiatorBase.MethodReference(root, handler);
         var locked = SharedViewTemplates.Slot(row, "Locked", SharedViewTemplates.NeutralButtonPath, new Vector2(200f, 76f), new Vector2(50f, -50f));
         locked.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
-        if (locked.GetInstance<ButtonWithTitle>() is { } lockedTitle) lockedTitle.Title = "Locked";
-        if (locked.GetInstance<UIButton>() is { } lockedButton) lockedButton.Receiver = new InstantiatorBase.MethodReference(root, handler);
         var badge = UIWidgetFactory.Create<UISprite>(root.Runtime, "Badge", row, new Vector2(48f, 48f), new Vector2(-120f, 60f), setup: s =>
         {
             s.atlasPath = CorvaneModules.Map.MapChromeTemplates.AtlasPath;

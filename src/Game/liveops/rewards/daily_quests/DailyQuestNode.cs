@@ -207,8 +207,8 @@ public sealed class DailyQuestNode : Component
 
     protected override void OnDestroy() => _crossFiber.Terminate();
 
-    /// <summary>One look of the node (coins, chest or ticket). The lower-case fields are template data names.</summary>
-    public sealed class ActivePivot
+    /// <summary>One look of the node (coins, chest or ticket), on its pivot object. The lower-case fields are template data names.</summary>
+    public sealed class ActivePivot : Component
     {
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
         public SceneObject? pivot;

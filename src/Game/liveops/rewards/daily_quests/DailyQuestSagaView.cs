@@ -33,6 +33,8 @@ public sealed class DailyQuestSagaView : UIView, SagaAvatarController.IDotPositi
     public UIInstantiator? skipWaitingPriceLabel;
     public UIWidget? claimRewardBackFill;
     public Transform? focusedChestPivot;
+    public UIInstantiator? playButton;
+    public UIInstantiator? claimButton;
 #pragma warning restore CA1051, IDE1006
 
     private readonly Fiber _cooldownFiber = new();
@@ -135,19 +137,28 @@ public sealed class DailyQuestSagaView : UIView, SagaAvatarController.IDotPositi
         playPivot?.SetActive(play);
         if (!wait) _cooldownFiber.Terminate();
         else if (_timeLabelUpdateCallback is not null) _cooldownFiber.Start(RunCountdown());
-        if (play && skipPlayingPriceLabel?.GetInstance<ButtonPurchase>() is { } skipPlay)
-        {
-            skipPlay.SetByShopItemIdentifier(CorvaneModules.Shop.ShopItemIdentifier.SkipPlayDailyQuest, () => QuestSkipped());
-            skipPlay.ReflectState();
-        }
-        if (wait && skipWaitingPriceLabel?.GetInstance<ButtonPurchase>() is { } skipWait)
-        {
-            skipWait.SetByShopItemIdentifier(CorvaneModules.Shop.ShopItemIdentifier.SkipWaitDailyQuest, () => CooldownSkipped());
-            skipWait.ReflectState();
-        }
+        if (play) BindSkip(skipPlayingPriceLabel, CorvaneModules.Shop.ShopItemIdentifier.SkipPlayDailyQuest, () => QuestSkipped());
+        if (wait) BindSkip(skipWaitingPriceLabel, CorvaneModules.Shop.ShopItemIdentifier.SkipWaitDailyQuest, () => CooldownSkipped());
         for (int day = 0; day < _nodes.Length && day < state.QuestStates.Count; day++) _nodes[day].UpdateUI(state.QuestStates[day]);
         if (claimRewardBackFill is not null) claimRewardBackFill.Alpha = 0f;
     }
+
+    /// <summary>Binds a skip button to its shop item: it shows and charges that item's price, and reports a purchase.</summary>
+    private static void BindSkip(UIInstantiator? slot, CorvaneModules.Shop.ShopItemIdentifier item, Action bought)
+    {
+        if (slot?.GetInstance<ButtonPurchase>() is not { } button) return;
+        button.SetByShopItemIdentifier(item, bought);
+        button.ReflectState();
+        button.Title = CorvaneModules.Localization.L.Get(SkipText);
+        if (AmberLume.LevelPlay.ContinueOffer.PriceOf(item) is > 0 and var price) button.Price = price;
+    }
+
+    /// <summary>The skip buttons' title.</summary>
+    public const string SkipText = "Skip";
+
+    /// <summary>The skip-level button's shop item while it is bound; none otherwise.</summary>
+    public CorvaneModules.Shop.ShopItemIdentifier BoundSkip(bool level) =>
+        (level ? skipPlayingPriceLabel : skipWaitingPriceLabel)?.GetInstance<ButtonPurchase>()?.shopItemIdentifier ?? default;
 
     /// <summary>Whether the countdown runs.</summary>
     public bool CountdownRuns => !_cooldownFiber.IsTerminated;
@@ -258,6 +269,14 @@ public sealed class DailyQuestSagaView : UIView, SagaAvatarController.IDotPositi
 
     [MessageHandler]
     public void ClaimButtonClicked(UIEvent e) => ClickedClaim();
+
+    protected override void ViewLoad(object?[] parameters)
+    {
+        MessageBoxView.ConnectButton(this, playButton, nameof(PlayButtonClicked));
+        MessageBoxView.ConnectButton(this, claimButton, nameof(ClaimButtonClicked));
+        if (playButton?.GetInstance<ButtonWithTitle>() is { } play) play.Title = CorvaneModules.Localization.L.Get("Play");
+        if (claimButton?.GetInstance<ButtonWithTitle>() is { } claim) claim.Title = CorvaneModules.Localization.L.Get("Claim");
+    }
 
     protected override void ViewWillAppear() => GetViewComponent<DailyQuestViewExtension>()?.ViewWillAppear();
 

@@ -10,7 +10,15 @@ public abstract class DailyQuestNoticeView : UIView
 {
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
     public UILabel? message;
+    public UIInstantiator? dismissButton;
+    public string buttonTitle = "Ok";
 #pragma warning restore CA1051, IDE1006
+
+    protected override void ViewLoad(object?[] parameters)
+    {
+        MessageBoxView.ConnectButton(this, dismissButton, nameof(Dismiss));
+        if (dismissButton?.GetInstance<ButtonWithTitle>() is { } button) button.Title = L.Get(buttonTitle);
+    }
 
     [MessageHandler]
     public void Dismiss(UIEvent e) => Close(0);
@@ -37,6 +45,7 @@ public sealed class DailyQuestInfoDaysView : DailyQuestNoticeView
 
     protected override void ViewLoad(object?[] parameters)
     {
+        base.ViewLoad(parameters);
         int days = parameters is [int n, ..] ? n : 0;
         if (message is not null) message.text = TextFor(days);
     }
@@ -51,6 +60,7 @@ public sealed class DailyQuestLockedView : DailyQuestNoticeView
 
     protected override void ViewLoad(object?[] parameters)
     {
+        base.ViewLoad(parameters);
         int level = DailyQuest.Instance?.Config?.LevelRequiredForDailyQuests ?? 0;
         if (message is not null) message.text = TextFor(level);
     }

@@ -128,13 +128,11 @@ public static class DailyQuestTemplates
         view.claimRewardBackFill = backFill;
 
         view.playPivot = Pivot(root, "Play");
-        var play = SharedViewTemplates.Slot(view.playPivot.GetComponent<UIElement>()!, "PlayButton", SharedViewTemplates.ConfirmButtonPath, new Vector2(230f, 90f), new Vector2(-130f, 0f));
-        if (play.GetInstance<ButtonWithTitle>() is { } playTitle) playTitle.Title = "Play";
+        view.playButton = SharedViewTemplates.Slot(view.playPivot.GetComponent<UIElement>()!, "PlayButton", SharedViewTemplates.ConfirmButtonPath, new Vector2(230f, 90f), new Vector2(-130f, 0f));
         view.skipPlayingPriceLabel = SharedViewTemplates.Slot(view.playPivot.GetComponent<UIElement>()!, "SkipPlay", GameViewTemplates.BuyButtonPath, new Vector2(300f, 96f), new Vector2(140f, 0f));
 
         view.claimPivot = Pivot(root, "Claim");
-        var claim = SharedViewTemplates.Slot(view.claimPivot.GetComponent<UIElement>()!, "ClaimButton", SharedViewTemplates.ConfirmButtonPath, new Vector2(260f, 90f), Vector2.Zero);
-        if (claim.GetInstance<ButtonWithTitle>() is { } claimTitle) claimTitle.Title = "Claim";
+        view.claimButton = SharedViewTemplates.Slot(view.claimPivot.GetComponent<UIElement>()!, "ClaimButton", SharedViewTemplates.ConfirmButtonPath, new Vector2(260f, 90f), Vector2.Zero);
 
         view.waitPivot = Pivot(root, "Wait");
         var waitElement = view.waitPivot.GetComponent<UIElement>()!;
@@ -207,14 +205,13 @@ public static class DailyQuestTemplates
         var cross = Art(element, "Cross", DailyQuestArt.Cross, new Vector2(96f, 96f), Vector2.Zero, depth: -3f);
         cross.Owner.SetActive(false);
         completed.SetActive(false);
-        return new DailyQuestNode.ActivePivot
-        {
-            pivot = pivotObject,
-            completed = completed,
-            locked = locked,
-            crossPivot = cross.Owner,
-            lockedSprite = closed,
-        };
+        var look = pivotObject.AddComponent<DailyQuestNode.ActivePivot>();
+        look.pivot = pivotObject;
+        look.completed = completed;
+        look.locked = locked;
+        look.crossPivot = cross.Owner;
+        look.lockedSprite = closed;
+        return look;
     }
 
     /// <summary>A notice: the shared dialog card, its header, its text (the view's message) and one button that dismisses it.</summary>
@@ -229,8 +226,7 @@ public static class DailyQuestTemplates
         view.message = SharedViewTemplates.Label(root, "Message", new Vector2(440f, 150f), new Vector2(0f, 20f), 30f, SharedViewTemplates.TextColor);
         view.message.multiLine = true;
         view.message.text = text;
-        var dismiss = SharedViewTemplates.Slot(element, "Dismiss", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -height / 2f + 80f));
-        if (dismiss.GetInstance<ButtonWithTitle>() is { } title2) title2.Title = button;
-        if (dismiss.GetInstance<UIButton>() is { } press) press.Receiver = new InstantiatorBase.MethodReference(root, nameof(DailyQuestNoticeView.Dismiss));
+        view.dismissButton = SharedViewTemplates.Slot(element, "Dismiss", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -height / 2f + 80f));
+        view.buttonTitle = button;
     }
 }
