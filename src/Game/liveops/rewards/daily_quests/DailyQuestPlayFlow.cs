@@ -41,10 +41,10 @@ public sealed class DailyQuestPlayFlow(IDailyQuest dailyQuest, IPlayFlowFactory 
     {
         var corePlayFlow = _playFlowFactory.CreateCorePlayFlow(LevelToPlay, this);
         yield return (IFiberRunnable)corePlayFlow;
-        if (corePlayFlow.CancelledAtFirstBoosterSelection || corePlayFlow.FinalLevelAttempt is not { Completed: true } final) yield break;
+        // The map "Daily" stores no score, so the won attempt's score goes nowhere.
+        if (corePlayFlow.CancelledAtFirstBoosterSelection || corePlayFlow.FinalLevelAttempt is not { Completed: true }) yield break;
         _dailyQuest.SubmitCurrentDailyQuestCompletion();
         Won = true;
-        LevelToPlay.SaveSessionAccomplishment(final.Stats?.Score ?? 0, false);
         yield return _showCompletedView();
     }
 
