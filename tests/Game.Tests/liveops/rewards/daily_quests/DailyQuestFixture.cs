@@ -100,6 +100,12 @@ internal sealed class DailyQuestFixture : IDisposable
     /// <summary>A new daily quest over the same settings: what a restart makes.</summary>
     public DailyQuest NewQuest() => Quest = new DailyQuest(null, () => FarthestLevel, new UserSettingsGetter<PersistableState>(Settings), new Getter(this), Settings, Inventory, new Sync(this), Clock);
 
+    /// <summary>Makes the runtime's daily quest over the same settings (what the views and badges read); returns it.</summary>
+    public DailyQuest InstallInstance() =>
+        DailyQuest.CreateInstance(null, () => FarthestLevel, new UserSettingsGetter<PersistableState>(Settings), new Getter(this), Settings, Inventory, new Sync(this), Clock);
+
+    public HeadlessHost Host => _host;
+
     public void CheckIn()
     {
         Run(Quest.Checkin(Screen));
