@@ -681,6 +681,10 @@ DAILY = [
     ("corners", "none", 4, 20, [("?", 45)], False),
     ("ring", "stripes", 4, 20, [("Red", 16), ("Blue", 16)], False),
     ("diamond", "none", 5, 24, [("?", 55)], False),
+    ("full", "none", 4, 20, [("Green", 16)], False),
+    ("hourglass", "none", 5, 22, [("?", 50)], False),
+    ("split", "stripes", 4, 22, [("Yellow", 14), ("Red", 14)], False),
+    ("steps", "none", 5, 24, [("?", 60)], False),
 ]
 # The tournament's level sets: six levels each, one set per period in turn (period modulo the number of sets).
 TOURNAMENT_SETS = [

@@ -60,6 +60,7 @@ public static class Program
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Shop"), ShopArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Vip"), VipArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LiveOps"), [.. HotStreakArt.Draw(), .. HardLevelsArt.Draw(), .. BeePortraitArt.Draw()]);
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "DailyQuest", "DailyQuest"), DailyQuestArt.Draw());
         BeePortraitArt.Write(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Offers"), OffersArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelRush"), LevelRushArt.Draw());

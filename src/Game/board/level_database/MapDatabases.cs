@@ -43,11 +43,29 @@ public sealed class MainLevelDatabase : LevelDatabase
     }
 }
 
+/// <summary>
+/// The daily quest's map "Daily", analytics "daily": day k plays entry k. Nothing is stored per level, so a daily
+/// level's points and stars always read as 0.
+/// </summary>
 public sealed class DailyQuestLevelDatabase : LevelDatabase
 {
+    public const string PersistedKey = "DummyEntryDaily";
+
     public override string GetAnalyticsDescriptor() => "daily";
 
     public override MapIdentifier GetMapAndLevelsIdentifier() => MapIdentifier.Daily;
+
+    public override string GetPersistedKey(LevelProxy levelProxy) => PersistedKey;
+
+    public override void Save()
+    {
+    }
+
+    public override ILevelAccomplishment? GetLevelData(bool createIfNotExisting, LevelProxy levelProxy) => null;
+
+    public override void RemoveLevelData(LevelProxy levelProxy)
+    {
+    }
 }
 
 /// <summary>

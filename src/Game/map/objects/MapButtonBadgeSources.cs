@@ -4,7 +4,7 @@ using CorvaneModules.Vip;
 
 namespace AmberLume;
 
-/// <summary>The main map's badge sources: the VIP program's bonus, the unclaimed achievements and the ended tournament; none from the daily quests until they are built.</summary>
+/// <summary>The main map's badge sources: the VIP program's bonus, the unclaimed achievements, the ended tournament and the daily quest.</summary>
 public sealed class MapButtonBadgeSources(IVipManager vipManager) : IMapButtonBadgeSources
 {
     private readonly IVipManager _vipManager = vipManager ?? throw new ArgumentNullException(nameof(vipManager));
@@ -19,5 +19,6 @@ public sealed class MapButtonBadgeSources(IVipManager vipManager) : IMapButtonBa
     public bool HasJoinedTournamentEnded => ManagerRepository.Has<CorvaneModules.Tournament.ITournamentCloud>()
         && ManagerRepository.Get<CorvaneModules.Tournament.ITournamentCloud>() is { TournamentJoined: true, TournamentEnded: true };
 
-    public bool DailyQuestWantsAttention => false;
+    /// <summary>The daily quest has a reward waiting, or today's quest to play.</summary>
+    public bool DailyQuestWantsAttention => CorvaneModules.DailyQuests.DailyQuest.Instance is { WantAttention: true };
 }

@@ -52,7 +52,7 @@ public static class MapObjectTemplates
         templates.Register(EndPiecePath, BuildEndPiece);
     }
 
-    private static void BuildAvatar(SceneObject root, Color tint)
+    internal static void BuildAvatar(SceneObject root, Color tint)
     {
         SharedViewTemplates.Element(root, AvatarSize);
         var avatar = root.AddComponent<MapAvatar>();

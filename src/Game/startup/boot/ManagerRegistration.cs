@@ -165,9 +165,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>
     /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
-    /// wait for player support, 33 and 34 (the daily quest, notifications), 38, 42 and 44 (reviews and
-    /// the other level events) for their modules, 37 (the piggy bank) for reward programs
-    /// beyond its dot indicator's template and 53 (the achievements' notification) for its module.
+    /// wait for player support, 34 (notifications), 38, 42 and 44 (reviews and the other level events)
+    /// for their modules, and 53 (the achievements' notification) for its module.
     /// </summary>
     private void RegisterStage2()
     {
@@ -200,6 +199,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(30, RegisterAchievementsGamesClubAndFlowStack);
         Step(31, BuildTheSagaMap);
         Step(32, FollowTheProgressionForAttribution);
+        Step(33, BuildTheDailyQuest);
         Step(35, AddTheMapCratesAndGateCongratulation);
         Step(36, RegisterTheLevelProgressClaimer);
         Step(37, BuildThePiggyBank);
@@ -491,6 +491,26 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(system.Manager);
         repository.Register(system.Manager, typeof(IPiggyBankStatus));
         Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>().Register(new PiggyBankSideMapButtonControllerProvider(runtime));
+    }
+
+    /// <summary>
+    /// Step 33: the daily quest (its "now" the feature manager's stabilised server time in the device's zone), its map
+    /// flows' factory and its views under their interfaces, and its unlock popup; the events view reaches them here.
+    /// </summary>
+    private void BuildTheDailyQuest()
+    {
+        AmberLume.DailyQuestTemplates.Register(Runtime.Templates);
+        var featureManager = _featureManager;
+        var views = new AmberLume.DailyQuestViewProvider(Runtime.Templates, _viewManager);
+        var templates = Runtime.Templates;
+        var system = new CorvaneModules.DailyQuests.DailyQuestSystemBuilder(Service<ILevelDatabaseCollection>(), Service<IPlayFlowFactory>(), _sagaCore.mapFacade,
+            Service<IAccount>(), _mapPopupManager, Service<IConfigurationGetterFactory>(), _userSettings, new AmberLume.DailyQuestManagerProvider(), _flowStack, views,
+            _mainProgression.GetFarthestUnlockedLevelHumanNumber, new CorvaneModules.DailyQuests.DailyQuestDefaultRewardFlow(), Service<IInventoryManager>(),
+            new CorvaneModules.DailyQuests.DailyQuestClock(() => featureManager.StabilizedServerTime, static () => DateTime.UtcNow, static () => TimeZoneInfo.Local),
+            () => templates.Get(AmberLume.DailyQuestTemplates.AvatarPath)).Build();
+        repository.Register(system.dailyQuest, typeof(CorvaneModules.DailyQuests.IDailyQuest));
+        repository.Register(system.factory, typeof(CorvaneModules.DailyQuests.IDailyQuestFactory));
+        repository.Register(views, typeof(CorvaneModules.DailyQuests.IDailyQuestViews));
     }
 
     /// <summary>

@@ -218,7 +218,7 @@ public sealed class ManagerRegistrationTests : IDisposable
             typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReachedPopup), typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReminderPopup),
             typeof(LivesManager), typeof(CorvaneModules.SpecialOffers.SpecialOfferStartSessionPopup), typeof(CorvaneModules.SpecialOffers.SpecialOfferNewOfferPopup),
             typeof(CorvaneModules.Shop.VisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
-            typeof(CorvaneModules.Vip.VipReminderPopup), typeof(CorvaneModules.PiggyBank.PiggyBankTutorialPopup),
+            typeof(CorvaneModules.Vip.VipReminderPopup), typeof(CorvaneModules.DailyQuests.DailyQuestUnlockPopup), typeof(CorvaneModules.PiggyBank.PiggyBankTutorialPopup),
             typeof(CorvaneModules.PiggyBank.PiggyBankFreeOpenPopup), typeof(CorvaneModules.Tournament.TournamentPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartupPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartedPopup),
             typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushLocalStartedPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushRewardPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushEndedPopup),
             typeof(CorvaneModules.PuzzleGames.LevelDash.LevelDashStartPopup), typeof(CorvaneModules.PuzzleGames.LevelDash.LevelDashStartSessionPopup),

@@ -1,0 +1,147 @@
+using System.Numerics;
+using AmberLume.Engine;
+using AmberLume.Presentation;
+using Color = AmberLume.Engine.Color;
+
+namespace CorvaneModules.DailyQuests;
+
+/// <summary>Marks a child of the path object as one of the path's nodes.</summary>
+public sealed class DailyQuestSplineNode : Component;
+
+/// <summary>
+/// The ribbon along the daily quest path: a flat mesh following a smooth curve (<see cref="Spline2"/>) through the
+/// path's node children, with <see cref="StartMargin"/> and <see cref="EndMargin"/> of curve left free at its ends,
+/// or, with <see cref="linear"/>, one straight quad per pair of neighbouring nodes. The nodes are collected once, at
+/// the first build. The mesh and its builder live as long as the component and are emptied for every build, so a
+/// rebuild allocates nothing. Main thread only.
+/// </summary>
+public sealed class DailyQuestSpline : Component
+{
+    /// <summary>The ribbon's depth in the path's space.</summary>
+    public const float RibbonDepth = 0.1f;
+
+    private const float Epsilon = 1e-5f;
+
+#pragma warning disable CA1051, IDE1006 // authored fields keep their data names
+    public MeshFilter? meshFilter;
+    public int segments = 64;
+    public float width = 0.08f;
+    public float StartMargin = 0.25f;
+    public float EndMargin = 0.25f;
+    public Color color = new(148f / 255f, 195f / 255f, 214f / 255f, 1f);
+    public bool linear;
+    public bool flipUVOnOppositeX;
+    public bool ignoreInactiveNodes;
+#pragma warning restore CA1051, IDE1006
+
+    private readonly CorvaneModules.RuntimeTools.MeshBuilder _builder = new();
+    private Spline2? _spline;
+    private Mesh? _mesh;
+
+    /// <summary>The curve through the nodes; null before the first build or <see cref="CalculateSpline"/>.</summary>
+    public Spline2? Spline => _spline;
+
+    /// <summary>The mesh built last; null before the first build.</summary>
+    public Mesh? BuiltMesh => _mesh;
+
+    /// <summary>The builder of the last mesh (its vertices and triangles).</summary>
+    public CorvaneModules.RuntimeTools.MeshBuilder Builder => _builder;
+
+    /// <summary>Builds the ribbon: straight quads with <see cref="linear"/>, else the curve.</summary>
+    public void UpdateMesh()
+    {
+        if (linear) CreateLinearMesh();
+        else CreateSplineMesh();
+    }
+
+    /// <summary>Collects the node children's positions in the path's space, in child order, and recomputes the curve.</summary>
+    public void CalculateSpline()
+    {
+        _spline ??= new Spline2();
+        _spline.Nodes.Clear();
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i);
+            if (child.Owner.GetComponent<DailyQuestSplineNode>() is null) continue;
+            if (ignoreInactiveNodes && !child.Owner.ActiveInHierarchy) continue;
+            var local = Transform.InverseTransformPoint(child.Position);
+            _spline.Nodes.Add(new Vector2(local.X, local.Y));
+        }
+        _spline.MakeDirty();
+        _spline.CalculateSpline();
+    }
+
+    public Vector2 GetPosition(float position) => Curve.Evaluate(position);
+
+    public float GetLength() => Curve.FullLength;
+
+    public float GetRealLength() => Curve.RealLength;
+
+    private Spline2 Curve
+    {
+        get
+        {
+            if (_spline is null) CalculateSpline();
+            return _spline!;
+        }
+    }
+
+    /// <summary>segments + 1 pairs of vertices along the curve between the margins, two triangles per section.</summary>
+    public void CreateSplineMesh()
+    {
+        if (segments <= 0) return;
+        var spline = Curve;
+        _builder.Clear();
+        float step = (spline.FullLength - EndMargin - StartMargin) / segments;
+        for (int k = 0; k <= segments; k++)
+        {
+            float position = StartMargin + k * step;
+            var p = spline.Evaluate(position);
+            var dir = Normalise(spline.Evaluate(position + 0.01f) - p);
+            var n = new Vector2(-dir.Y, dir.X) * width;
+            float v = (float)k / segments;
+            _builder.AddVertex(new Vector3(p + n, RibbonDepth), new Vector2(0f, v), color);
+            _builder.AddVertex(new Vector3(p - n, RibbonDepth), new Vector2(1f, v), color);
+            if (k == segments) continue;
+            _builder.AddTriangle(2 * k, 2 * k + 3, 2 * k + 1);
+            _builder.AddTriangle(2 * k, 2 * k + 2, 2 * k + 3);
+        }
+        Finish();
+    }
+
+    /// <summary>One quad per pair of neighbouring nodes, without margins.</summary>
+    public void CreateLinearMesh()
+    {
+        var nodes = Curve.Nodes;
+        _builder.Clear();
+        for (int i = 0; i + 1 < nodes.Count; i++)
+        {
+            var a = nodes[i];
+            var b = nodes[i + 1];
+            var dir = Normalise(b - a);
+            var n = new Vector2(-dir.Y, dir.X) * width;
+            float u = flipUVOnOppositeX && b.X > a.X ? 0.95f : 0.05f;
+            int s = _builder.AddVertex(new Vector3(a + n, RibbonDepth), new Vector2(u, 0f), color);
+            _builder.AddVertex(new Vector3(a - n, RibbonDepth), new Vector2(1f - u, 0f), color);
+            _builder.AddVertex(new Vector3(b - n, RibbonDepth), new Vector2(1f - u, 1f), color);
+            _builder.AddVertex(new Vector3(b + n, RibbonDepth), new Vector2(u, 1f), color);
+            _builder.AddTriangle(s, s + 3, s + 2);
+            _builder.AddTriangle(s, s + 2, s + 1);
+        }
+        Finish();
+    }
+
+    private void Finish()
+    {
+        _mesh ??= new Mesh("Daily quest path");
+        _mesh.Clear();
+        _builder.ApplyToMesh(_mesh);
+        if (meshFilter is not null) meshFilter.Mesh = _mesh;
+    }
+
+    private static Vector2 Normalise(Vector2 v)
+    {
+        float length = v.Length();
+        return length > Epsilon ? v / length : Vector2.Zero;
+    }
+}
