@@ -69,6 +69,7 @@ public static class Program
         WriteMapChrome(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Privacy"), PrivacyArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelDash"), LevelDashArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Accounts"), AccountsArt.Draw());
         LevelDashArt.WritePictures(content);
         File.WriteAllBytes(Path.Combine(content, PrivacyArt.IconFile), PrivacyArt.IconPng());
         Skeletons.SkeletonArt.Write(content);

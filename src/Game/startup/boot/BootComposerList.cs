@@ -68,7 +68,7 @@ public static class BootComposerList
         new("AdManagerSystemBuilder", typeof(AmberLume.LevelPlay.AdManagerSystemBuilder)),
         new("AppleSigninSystemBuilder", typeof(AmberLume.StandIns.NullAppleSigninSystemBuilder)),
         new("AppleSynchronizationSystemBuilder", typeof(AmberLume.StandIns.NullAppleSynchronizationSystemBuilder)),
-        new("PlatformAuthenticationSystemBuilder", typeof(AmberLume.StandIns.NullPlatformAuthenticationSystemBuilder)),
+        new("PlatformAuthenticationSystemBuilder", typeof(CorvaneModules.PlatformAuthenticationViews.PlatformAuthenticationSystemBuilder)),
         new("PlatformAuthenticationViewsClientSystemComposer", typeof(AmberLume.StandIns.NullPlatformAuthenticationViewsClientSystemComposer)),
         new("PersonalPropertiesProviderSystemBuilder", typeof(CorvaneModules.PersonalData.PersonalPropertiesProviderSystemBuilder)),
         new("PersonalDataSystemBuilder", typeof(CorvaneModules.PersonalData.PersonalDataSystemBuilder)),

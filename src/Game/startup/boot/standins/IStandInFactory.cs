@@ -25,7 +25,4 @@ public interface IStandInFactory
 
     /// <summary>The device vendor's games-club gift (reward programs).</summary>
     IXperiaGamesClubManager XperiaGamesClubManager();
-
-    /// <summary>The account views' controllers (accounts).</summary>
-    IAccountViewControllerFactory AccountViewControllerFactory(IAccount account, IAuthenticationControllerFactory authenticationControllerFactory);
 }

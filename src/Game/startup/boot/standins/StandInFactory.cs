@@ -20,7 +20,4 @@ public sealed class StandInFactory : IStandInFactory
     public ILeaderboards Leaderboards(IAccount account, IRequestFactory requestFactory) => new NullLeaderboards(account, requestFactory);
 
     public IXperiaGamesClubManager XperiaGamesClubManager() => new NullXperiaGamesClubManager();
-
-    public IAccountViewControllerFactory AccountViewControllerFactory(IAccount account, IAuthenticationControllerFactory authenticationControllerFactory) =>
-        new NullAccountViewControllerFactory(new NullUIManagerAccountViewFactory(), account, authenticationControllerFactory);
 }

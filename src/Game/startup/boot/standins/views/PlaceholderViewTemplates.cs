@@ -11,8 +11,8 @@ public static class PlaceholderViewTemplates
     /// <summary>Every stand-in view class, in the order the view table lists them.</summary>
     public static readonly Type[] Views =
     [
-        typeof(SettingsView), typeof(EventsView), typeof(TournamentLockedView), typeof(TournamentEndedView), typeof(TournamentInfoView), typeof(TournamentUnlockedView),
-        typeof(AchievementsView),
+        typeof(EventsView), typeof(TournamentLockedView), typeof(TournamentEndedView), typeof(TournamentInfoView), typeof(TournamentUnlockedView),
+        typeof(AchievementsView), typeof(ConversationView),
     ];
 
     public static void Register(TemplateRegistry templates)
