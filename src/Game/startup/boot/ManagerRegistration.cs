@@ -607,9 +607,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 48: the music, following the flow stack.</summary>
     private void BuildTheMusic() => MusicSystemBuilder.Build(AudioManager.Instance!, _flowStack);
 
-    /// <summary>Step 49: the account view controllers, whose popup the settings screen opens.</summary>
+    /// <summary>Step 49: the account view controllers, whose popup the settings screen opens, and the development account (developer option only).</summary>
     private void RegisterTheAccountViewControllers()
     {
+        CorvaneModules.Accounts.Development.DevAccountRegistration.Register(Service<CorvaneModules.ExternalAccountsSynchronization.IExternalAccountRegistry>(), Runtime.Application.PersistentDataPath);
         var factory = new AccountViewControllerFactory(new UIManagerAccountViewFactory(_viewManager), Service<IAccount>(), Service<IAuthenticationControllerFactory>());
         repository.Register(factory);
         repository.Register(factory, typeof(IAccountViewControllerFactory));
