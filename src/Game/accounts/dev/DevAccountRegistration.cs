@@ -6,22 +6,24 @@ using CorvaneModules.UserSynchronization;
 namespace CorvaneModules.Accounts.Development;
 
 /// <summary>
-/// Registers the development account, only in developer builds or with the developer option: a release
-/// build must not offer a sign-in that anyone can script.
+/// Makes the development account over its stored record and registers it, only in developer builds or with
+/// the developer option: a release build must not offer a sign-in that anyone can script.
 /// </summary>
 public static class DevAccountRegistration
 {
-    /// <summary>Registers the account when <paramref name="enabled"/> (the developer switch by default); the account either way.</summary>
-    public static DevExternalAccount Register(IExternalAccountRegistry registry, string dataFolder, bool? enabled = null)
+    /// <summary>The account over its stored record, its secret sealed with the data folder's key; not registered.</summary>
+    public static DevExternalAccount Create(string dataFolder) =>
+        new(new LocalStorageJSONObject<DevAccountState>(new PlayerPrefsSignedString(DevExternalAccount.STORAGE_DOMAIN, DevExternalAccount.StorageKey)), AuthSecretProtector.InDataFolder(dataFolder));
+
+    /// <summary>Registers <paramref name="account"/> when <paramref name="enabled"/> (the developer switch by default).</summary>
+    public static void Register(IExternalAccountRegistry registry, DevExternalAccount account, bool? enabled = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        var protector = AuthSecretProtector.InDataFolder(dataFolder);
-        var account = new DevExternalAccount(new LocalStorageJSONObject<DevAccountState>(new PlayerPrefsSignedString(DevExternalAccount.STORAGE_DOMAIN, DevExternalAccount.StorageKey)), protector);
+        ArgumentNullException.ThrowIfNull(account);
         if (enabled ?? DeveloperAccess.IsEnabled)
         {
             registry.RegisterExternalAccount(account);
             account.IsRegistered = true;
         }
-        return account;
     }
 }

@@ -610,7 +610,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 49: the account view controllers, whose popup the settings screen opens, and the development account (developer option only).</summary>
     private void RegisterTheAccountViewControllers()
     {
-        CorvaneModules.Accounts.Development.DevAccountRegistration.Register(Service<CorvaneModules.ExternalAccountsSynchronization.IExternalAccountRegistry>(), Runtime.Application.PersistentDataPath);
+        CorvaneModules.Accounts.Development.DevAccountRegistration.Register(Service<CorvaneModules.ExternalAccountsSynchronization.IExternalAccountRegistry>(), Result<CorvaneModules.Accounts.Development.DevExternalAccount>());
         var factory = new AccountViewControllerFactory(new UIManagerAccountViewFactory(_viewManager), Service<IAccount>(), Service<IAuthenticationControllerFactory>());
         repository.Register(factory);
         repository.Register(factory, typeof(IAccountViewControllerFactory));

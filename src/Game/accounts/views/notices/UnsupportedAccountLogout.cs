@@ -74,10 +74,13 @@ public sealed class PlacementRunnable(UnsupportedAccountLogoutFlow flow) : IPlac
     public IEnumerator Run(IPlacementViewMediator placementViewMediator) => flow.Run();
 }
 
-/// <summary>What the notice offers: the notification the external-accounts module tells.</summary>
-public sealed class UnsupportedAccountLogoutSystem(IUserNotification userNotification) : ISystem
+/// <summary>What the game's external-accounts client offers: the notification the external-accounts module tells, its pending state and the development account.</summary>
+public sealed class UnsupportedAccountLogoutSystem(IUserNotification userNotification, UserNotificationPendingState pendingState,
+    CorvaneModules.Accounts.Development.DevExternalAccount devExternalAccount) : ISystem
 {
-#pragma warning disable IDE1006 // a build result name
+#pragma warning disable IDE1006 // build result names
     public readonly IUserNotification userNotification = userNotification;
+    public readonly UserNotificationPendingState userNotificationPendingState = pendingState;
+    public readonly CorvaneModules.Accounts.Development.DevExternalAccount devExternalAccount = devExternalAccount;
 #pragma warning restore IDE1006
 }
