@@ -7,6 +7,29 @@ using CorvaneModules.PloverUi;
 
 namespace CorvaneModules.PlatformAuthenticationViews;
 
+/// <summary>The game's look of the result screen.</summary>
+public interface IAuthenticationResultViewExtension
+{
+    IEnumerator Show(AuthenticationResult result);
+}
+
+/// <summary>The game's result screen: a check mark over a success, the warning sign over a failure.</summary>
+public sealed class AuthenticationResultViewExtension : Component, IAuthenticationResultViewExtension
+{
+#pragma warning disable IDE1006 // template data names
+    public SceneObject? successIcon;
+    public SceneObject? failureIcon;
+#pragma warning restore IDE1006
+
+    public IEnumerator Show(AuthenticationResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        successIcon?.SetActive(result.Succeeded);
+        failureIcon?.SetActive(!result.Succeeded);
+        yield break;
+    }
+}
+
 /// <summary>
 /// The result screen: the message for the flow and its outcome, named with the provider. Its close button
 /// does nothing until the message is shown. The lower-case fields are template data names. Main thread only.
@@ -31,8 +54,8 @@ public sealed class AuthenticationResultView : UIView, IAuthenticationResultView
             info.dontLocalize = true;
             info.text = Message(result);
         }
+        if (Owner.GetComponent<IAuthenticationResultViewExtension>() is { } extension) yield return extension.Show(result);
         canClose = true;
-        yield break;
     }
 
     /// <summary>The localised message for <paramref name="result"/>; the spelling of "succesfully" is the texts' own.</summary>

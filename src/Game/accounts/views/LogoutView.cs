@@ -18,6 +18,7 @@ public sealed class LogoutView : UIView, ILogoutView
     public IEnumerator Initialize(string accountType)
     {
         var button = new AssetModel(Owner.Runtime).CreatePlatformButton();
+        button.Owner.Name = "SignOutOf " + accountType;
         button.Transform.SetParent(Transform, false);
         button.Owner.SetLayerRecursively(Owner.Layer);
         button.Initialize(AuthenticationType.Logout, accountType);

@@ -88,7 +88,9 @@ public static class PlatformAuthenticationTemplates
         var size = new Vector2(560f, 440f);
         var element = Parts.Card(root, size, "Account");
         var view = root.AddComponent<AuthenticationResultView>();
-        Parts.Sprite(element, "Icon", "check", new Vector2(96f, 96f), new Vector2(0f, 85f));
+        var extension = root.AddComponent<AuthenticationResultViewExtension>();
+        extension.successIcon = Parts.Sprite(element, "Success", "check", new Vector2(96f, 96f), new Vector2(0f, 85f)).Owner;
+        extension.failureIcon = Parts.Sprite(element, "Failure", "icon_warning", new Vector2(96f, 96f), new Vector2(0f, 85f)).Owner;
         view.info = Parts.Text(root, "Message", string.Empty, new Vector2(460f, 110f), new Vector2(0f, -35f));
         Parts.CaptionButton(element, "Ok", "button_confirm", "OK", new Vector2(240f, 88f), new Vector2(0f, -150f), root, nameof(AuthenticationResultView.CloseView), ButtonMood.Confirm)
             .ClickOnEscapeKey = true;

@@ -78,7 +78,9 @@ public sealed class SettingsView : UIView
         if (MusicToggle is { } music) music.Icon = "icon_music";
         if (SoundToggle is { } sound) sound.Icon = "icon_sound";
         SetText(versionLabel, "Version " + SystemInfoHelper.BundleShortVersion + "-" + SystemInfoHelper.BundleVersion);
-        SetText(configVersionLabel, "Config v" + ConfigurationManager.GetVersionStatically().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Before the configuration is composed (a bare screen) there is no version yet: 0.
+        int configVersion = ConfigurationManager.IsComposed ? ConfigurationManager.GetVersionStatically() : 0;
+        SetText(configVersionLabel, "Config v" + configVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetText(levelDatabaseLabel, LevelDatabaseText(Service<IMainProgression>()?.GetDatabase()));
     }
 
