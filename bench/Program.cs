@@ -49,6 +49,7 @@ public static class Program
         ["cloud-api"] = ("decoding 200 friends and a 100-entry tournament, encoding a 500-path settings patch vs System.Text.Json on the same texts and classes", Cloud.CloudApiBenchmark.Run),
         ["cloud-sync"] = ("the worst frame of a new-session pass of 10 synchronisables to the loopback server at 0, 50 and 500 ms of added latency vs the same scene without a pass", Sync.SyncPassBenchmark.Run),
         ["sign-in-wait"] = ("a headless frame while the Google sign-in waits for the browser vs an idle frame", Accounts.SignInWaitFrameBenchmark.Run),
+        ["settings-screen"] = ("a headless frame with the settings screen shown vs the same frame with an empty view: time and bytes", Accounts.SettingsScreenBenchmark.Run),
         ["google-registrations"] = ("user registrations with \"google\" ID tokens vs \"dev\" tokens on one SQLite server, 8 loopback clients", Accounts.GoogleRegistrationBenchmark.Run),
         ["cloud-load"] = ("32 loopback clients of a signed Device route for 10 s vs the same clients on an unsigned route answered from memory: tail, throughput, errors", Cloud.CloudLoadBenchmark.Run),
         ["cloud-server"] = ("2,000 signed Device requests from 8 loopback clients vs an unsigned route of the same server, SQLite", Cloud.CloudServerBenchmark.Run),

@@ -72,6 +72,7 @@ public static class Program
         WriteMapChrome(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Privacy"), PrivacyArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelDash"), LevelDashArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Accounts"), AccountsArt.Draw());
         LevelDashArt.WritePictures(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Tournament"), TournamentArt.Draw());
         TournamentArt.WritePictures(content);

@@ -1,4 +1,7 @@
 namespace CorvaneModules.Accounts;
 
-/// <summary>Makes the controllers of the account views (sign-in, profile, log out). Main thread only.</summary>
-public interface IAccountViewControllerFactory;
+/// <summary>Makes the controller of one opening of the account popup. Main thread only.</summary>
+public interface IAccountViewControllerFactory
+{
+    AccountViewController CreateAccountViewController();
+}

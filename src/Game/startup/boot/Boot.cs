@@ -78,11 +78,17 @@ public class Boot : BootBase
     /// <summary>Adds one level of <see cref="IsRequestsBlocked"/>: requests go on.</summary>
     internal static void ResumeRequests() => RequestsBlocked.Value!.Value.Push();
 
-    /// <summary>The cloud pipeline reads the device's clock for the local time a server time arrived.</summary>
+    /// <summary>
+    /// The cloud pipeline reads the device's clock for the local time a server time arrived. The user
+    /// synchronisation tells a sign-out from an unsupported account type through the map's notice, not the
+    /// account's message box, which serves the same interface.
+    /// </summary>
     protected override void ConfigureInjection(CorvaneModules.Bootstrapping.Configuration.IInjectionConfiguration injectionConfiguration)
     {
         ArgumentNullException.ThrowIfNull(injectionConfiguration);
         injectionConfiguration.ForComposer<CorvaneVskCoreSystemBuilder>().GivenType<ICorvaneDateTime>().UseValue(new CorvaneDateTime());
+        injectionConfiguration.ForComposer<CorvaneModules.UserSynchronization.UserSynchronizationSystemBuilder>()
+            .GivenAbstraction<CorvaneModules.ExternalAccountsSynchronization.IUserNotification>().UseImplementor<AmberLume.ExternalAccountsSynchronization.UserNotification>();
     }
 
     protected override void OnCreate()

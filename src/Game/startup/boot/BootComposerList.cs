@@ -11,7 +11,7 @@ public static class BootComposerList
     public static IReadOnlyList<BootComposer> Entries { get; } =
     [
         new("AdsForSagaGameSystemBuilder", typeof(AmberLume.LevelPlay.AdsForSagaGameSystemBuilder)),
-        new("ExternalAccountsSynchronizationClientSystemComposer", typeof(CorvaneModules.Accounts.Development.ExternalAccountsSynchronizationClientSystemComposer)),
+        new("ExternalAccountsSynchronizationClientSystemComposer", typeof(AmberLume.ExternalAccountsSynchronization.ExternalAccountsSynchronizationClientSystemComposer)),
         new("LevelPlayingClientSystemBuilder", typeof(CorvaneModules.LevelPlaying.LevelPlayingClientSystemBuilder)),
         new("LevelPlayingSystemBuilder", typeof(CorvaneModules.LevelPlaying.LevelPlayingSystemBuilder)),
         new("LivesManagerSystemBuilder", typeof(CorvaneModules.Lives.LivesManagerSystemBuilder)),
@@ -23,7 +23,7 @@ public static class BootComposerList
         new("DetachedFacebookAccountSystemComposer", typeof(CorvaneModules.DetachedFacebookAccount.DetachedFacebookAccountSystemComposer)),
         new("DeviceSynchronizationSystemBuilder", typeof(CorvaneModules.DeviceSynchronization.DeviceSynchronizationSystemBuilder)),
         new("ExternalAccountsSynchronizationSystemBuilder", typeof(CorvaneModules.ExternalAccountsSynchronization.ExternalAccountsSynchronizationSystemBuilder)),
-        new("FacebookExpiringWarningSystemComposer", typeof(AmberLume.StandIns.NullFacebookExpiringWarningSystemComposer)),
+        new("FacebookExpiringWarningSystemComposer", typeof(AmberLume.FacebookExpiringWarning.FacebookExpiringWarningSystemComposer)),
         new("FriendsSynchronizationSystemBuilder", typeof(CorvaneModules.FriendsSynchronization.FriendsSynchronizationSystemBuilder)),
         new("GameSessionManagerProviderSystemBuilder", typeof(CorvaneModules.GameSession.GameSessionManagerProviderSystemBuilder)),
         new("GameSessionSystemBuilder", typeof(CorvaneModules.GameSession.GameSessionSystemBuilder)),
@@ -68,8 +68,8 @@ public static class BootComposerList
         new("AdManagerSystemBuilder", typeof(AmberLume.LevelPlay.AdManagerSystemBuilder)),
         new("AppleSigninSystemBuilder", typeof(AmberLume.StandIns.NullAppleSigninSystemBuilder)),
         new("AppleSynchronizationSystemBuilder", typeof(AmberLume.StandIns.NullAppleSynchronizationSystemBuilder)),
-        new("PlatformAuthenticationSystemBuilder", typeof(AmberLume.StandIns.NullPlatformAuthenticationSystemBuilder)),
-        new("PlatformAuthenticationViewsClientSystemComposer", typeof(AmberLume.StandIns.NullPlatformAuthenticationViewsClientSystemComposer)),
+        new("PlatformAuthenticationSystemBuilder", typeof(CorvaneModules.PlatformAuthenticationViews.PlatformAuthenticationSystemBuilder)),
+        new("PlatformAuthenticationViewsClientSystemComposer", typeof(AmberLume.PlatformAuthenticationViews.PlatformAuthenticationViewsClientSystemComposer)),
         new("PersonalPropertiesProviderSystemBuilder", typeof(CorvaneModules.PersonalData.PersonalPropertiesProviderSystemBuilder)),
         new("PersonalDataSystemBuilder", typeof(CorvaneModules.PersonalData.PersonalDataSystemBuilder)),
         new("PrerequisitesSystemBuilder", typeof(CorvaneModules.Prerequisites.PrerequisitesSystemBuilder)),

@@ -663,9 +663,14 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 48: the music, following the flow stack.</summary>
     private void BuildTheMusic() => MusicSystemBuilder.Build(AudioManager.Instance!, _flowStack);
 
-    /// <summary>Step 49: the account view controllers.</summary>
-    private void RegisterTheAccountViewControllers() =>
-        repository.Register(standIns.AccountViewControllerFactory(Service<IAccount>(), Service<IAuthenticationControllerFactory>()));
+    /// <summary>Step 49: the account view controllers, whose popup the settings screen opens, and the development account (developer option only).</summary>
+    private void RegisterTheAccountViewControllers()
+    {
+        CorvaneModules.Accounts.Development.DevAccountRegistration.Register(Service<CorvaneModules.ExternalAccountsSynchronization.IExternalAccountRegistry>(), Result<CorvaneModules.Accounts.Development.DevExternalAccount>());
+        var factory = new AccountViewControllerFactory(new UIManagerAccountViewFactory(_viewManager), Service<IAccount>(), Service<IAuthenticationControllerFactory>());
+        repository.Register(factory);
+        repository.Register(factory, typeof(IAccountViewControllerFactory));
+    }
 
     /// <summary>Step 50: the booster manager, its unlock shown in its view.</summary>
     private void RegisterTheBoosterManager()

@@ -6,6 +6,7 @@ using AmberLume.LevelDatabases;
 using AmberLume.StandIns;
 using AmberLume.Startup;
 using CorvaneModules.Foundation;
+using CorvaneModules.PlatformAuthenticationViews;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using Fibers;
@@ -273,12 +274,22 @@ public sealed class ScriptedAuthenticationSystemBuilder : ISystemBuilder
     {
         public IAuthenticationController CreateAuthenticationController() => this;
 
+        public ILoginViewController CreateLoginViewController() => throw new NotSupportedException();
+
+        public ILogoutViewController CreateLogoutViewController() => throw new NotSupportedException();
+
+        public IInfoViewController CreateInfoViewController() => throw new NotSupportedException();
+
+        public IAuthenticationResultViewController CreateAuthenticationResultViewController() => throw new NotSupportedException();
+
+        public ISwitchViewController CreateSwitchViewController() => throw new NotSupportedException();
+
         public IEnumerator AuthenticateBasedOnLoginState(EnumeratorResult<AuthenticationResult> result)
         {
             Attempts++;
             yield return null;
             if (Succeeds) OnSuccess?.Invoke();
-            result.value = new AuthenticationResult(Succeeds);
+            result.value = new AuthenticationResult(AuthenticationType.Login, Succeeds, "google");
         }
     }
 }

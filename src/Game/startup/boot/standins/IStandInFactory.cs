@@ -22,7 +22,4 @@ public interface IStandInFactory
 {
     /// <summary>The per-level cloud leaderboards (tournaments).</summary>
     ILeaderboards Leaderboards(IAccount account, IRequestFactory requestFactory);
-
-    /// <summary>The account views' controllers (accounts).</summary>
-    IAccountViewControllerFactory AccountViewControllerFactory(IAccount account, IAuthenticationControllerFactory authenticationControllerFactory);
 }

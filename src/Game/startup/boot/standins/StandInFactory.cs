@@ -16,10 +16,5 @@ namespace AmberLume.StandIns;
 /// <summary>The game's stand-ins of the modules not built yet; the boot chooses it for the manager registration.</summary>
 public sealed class StandInFactory : IStandInFactory
 {
-
     public ILeaderboards Leaderboards(IAccount account, IRequestFactory requestFactory) => new NullLeaderboards(account, requestFactory);
-
-
-    public IAccountViewControllerFactory AccountViewControllerFactory(IAccount account, IAuthenticationControllerFactory authenticationControllerFactory) =>
-        new NullAccountViewControllerFactory(new NullUIManagerAccountViewFactory(), account, authenticationControllerFactory);
 }

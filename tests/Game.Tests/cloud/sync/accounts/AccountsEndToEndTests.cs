@@ -212,7 +212,7 @@ public sealed class AccountsEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void AnAccountTypeRemovedFromTheBuildLogsThePlayerOutAtTheNextSyncPointWithTheBox()
+    public void AnAccountTypeRemovedFromTheBuildLogsThePlayerOutAtTheNextSyncPointAndLeavesTheMapsNotice()
     {
         Start(_deviceA);
         Assert.True(Login());
@@ -220,12 +220,13 @@ public sealed class AccountsEndToEndTests : IDisposable
         _developerOption = false;
         Start(_deviceA);
         Assert.False(Dev.IsRegistered);
-        Assert.True(StepUntil(() => Box() is not null), "no box\n" + Trace());
+        var notice = _boot!.GetBuildResult<AmberLume.ExternalAccountsSynchronization.UserNotificationPendingState>()!;
+        Assert.True(StepUntil(() => notice.IsPending), "no notice\n" + Trace());
 
         Assert.Null(Account.GetCloudUser());
         Assert.Single(Lines("/users/v1/logout-from-current-device"), l => l.EndsWith("returnCode 0", StringComparison.Ordinal));
         Assert.Single(Rows("SELECT active FROM user_devices WHERE active = 0"));
-        Box()!.Close(0);
+        Assert.Null(Box());
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public static class PlaceholderViewTemplates
     /// <summary>Every stand-in view class, in the order the view table lists them.</summary>
     public static readonly Type[] Views =
     [
-        typeof(SettingsView),
+        typeof(ConversationView),
     ];
 
     public static void Register(TemplateRegistry templates)

@@ -1,0 +1,6 @@
+namespace CorvaneModules.PlatformAuthenticationViews;
+
+public sealed class SwitchFlowState : IPlatformAuthenticationViewsSwitchFlowState
+{
+    public bool IsRunning { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace AmberLume.PlatformAuthenticationViews;
+
+/// <summary>Makes a new logout notice controller per notice.</summary>
+public interface IViewControllerFactory
+{
+    ILogoutNotificationViewController CreateLogoutNotificationViewController();
+}

@@ -1,6 +1,0 @@
-using CorvaneModules.SystemComposition;
-
-namespace AmberLume.StandIns;
-
-/// <summary>Stands in the list for PlatformAuthenticationViewsClientSystemComposer until its module is built; it offers nothing.</summary>
-public sealed class NullPlatformAuthenticationViewsClientSystemComposer : ISystemComposer;
