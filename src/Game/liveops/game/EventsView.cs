@@ -139,7 +139,7 @@ public sealed class EventsView : UIView
             ManagerRepository.Get<ITournamentMapFlows>()!.CreateAndPushMapFlow();
             return;
         }
-        UIViewManager.Current?.ShowView<AmberLume.StandIns.TournamentLockedView>();
+        if (UIViewManager.Current is { } views) CorvaneModules.Tournament.Views.TournamentLockedView.Show(views, TournamentRank.Bronze);
     }
 
     [MessageHandler]
