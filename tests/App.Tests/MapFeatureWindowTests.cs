@@ -60,11 +60,12 @@ public sealed class MapFeatureWindowTests : IDisposable
         var map = State(log, "map");
         Assert.Equal(("FixtureMapView", "FixtureMapFlow", "True", "0"), (map["top"], map["flow"], map["ip"], map["levels"]));
         var at = PixelColours.Open(Shot("map"), Width, Height);
-        Assert.True(Share(at, 0, 60, Width, Height, Grass) > 0.5, "the feature's map is no meadow");
+        // The feature borrows the hive climb's map: its honeycomb, and its dots over it (the open one's honey cell, the locked one's grey).
+        Assert.True(Share(at, 0, 60, Width, Height, Comb) > 0.5, "the feature's map is not the borrowed honeycomb");
         foreach (string dot in new[] { "Dot0", "Dot1" })
         {
             var (x, y, w, h) = ButtonRect(log, "map", dot);
-            Assert.True(Share(at, x + w / 4, y + h / 4, x + w * 3 / 4, y + h * 3 / 4, p => !Grass(p)) > 0.9, $"{dot} at {x} {y} shows grass");
+            Assert.True(Share(at, x + w / 4, y + h / 4, x + w * 3 / 4, y + h * 3 / 4, p => HoneyCell(p) || Grey(p)) > 0.3, $"{dot} at {x} {y} shows no dot");
         }
         var (bx, by, bw, bh) = ButtonRect(log, "map", "Back");
         Assert.True(Share(at, bx + 4, by + 4, bx + bw - 4, by + bh - 4, p => PixelColours.Hue(p) is { Chroma: > 80, Hue: > 20 and < 50 }) > 0.4, "the back button is not amber");
@@ -112,7 +113,13 @@ public sealed class MapFeatureWindowTests : IDisposable
         Assert.True(Share(at, Width / 2 - 60, Height / 2 - 30, Width / 2 + 60, Height / 2 + 10, Cream) > 0.6, "no dialog card in the middle of " + png);
     }
 
-    private static bool Grass(Color32 p) => p.G > p.R + 8 && p.G > p.B + 8;
+    /// <summary>The comb's ambers and browns and the wax track: warm, red over green over blue.</summary>
+    private static bool Comb(Color32 p) => p.R > p.G + 15 && p.G > p.B + 15;
+
+    /// <summary>An open dot's bright honey, brighter than any cell of the comb behind it.</summary>
+    private static bool HoneyCell(Color32 p) => p.R > 230 && p.G is > 140 and < 205 && p.B < 110;
+
+    private static bool Grey(Color32 p) => p.R > 110 && Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) < 40;
 
     private static bool Cream(Color32 p) => p.R >= 225 && p.G >= 205 && p.B >= 160 && p.R - p.B <= 80;
 

@@ -248,6 +248,18 @@ public sealed class LevelDashEndToEndTests : IDisposable
         Assert.Equal(coins + 300, Coins);
     }
 
+    /// <summary>The side button's sync, what it shows answered; ends when the map is idle again.</summary>
+    private void TapTheSideButton()
+    {
+        _shown.Clear();
+        ManagerRepository.Get<ILevelDashSystem>()!.LevelDashViewController.DoSyncStatus();
+        Assert.True(StepUntil(() =>
+        {
+            Answer();
+            return _shown.Count > 0 && !Manager.IsSyncing && IdleMap();
+        }), "the sync did not come back; shown " + string.Join(", ", _shown));
+    }
+
     [Fact]
     public void AFailedJoinStartsNothingUntilTheNextSyncPointAndTheSideButtonsSyncRidesOutMinusEightButNotAServerError()
     {
@@ -274,26 +286,14 @@ public sealed class LevelDashEndToEndTests : IDisposable
         // The side button's sync: a -8 to the score refreshes the feature lists and goes on to the board.
         _server.Control.SetFault(LevelDashModule.SubmitScorePath, new EndpointFault { ForcedReturnCode = -8 });
         int lists = _server.Control.Hits(Schedule);
-        _shown.Clear();
-        ManagerRepository.Get<ILevelDashSystem>()!.LevelDashViewController.DoSyncStatus();
-        Assert.True(StepUntil(() =>
-        {
-            Answer();
-            return _shown.Count > 0 && !Manager.IsSyncing && IdleMap();
-        }), "the sync did not come back; shown " + string.Join(", ", _shown));
+        TapTheSideButton();
         Assert.Equal(["leaderboard " + Manager.GetMyIndexInList(Manager.GetAllEntries())], _shown);
         Assert.True(_server.Control.Hits(Schedule) > lists, "-8 did not refresh the feature lists");
 
         // A server error on the standings ends the sync with the connection message, the dash still running.
         _server.Control.ClearAll();
         _server.Control.SetFault(LevelDashModule.StatusPath, new EndpointFault { Http500 = true });
-        _shown.Clear();
-        ManagerRepository.Get<ILevelDashSystem>()!.LevelDashViewController.DoSyncStatus();
-        Assert.True(StepUntil(() =>
-        {
-            Answer();
-            return _shown.Count > 0 && !Manager.IsSyncing && IdleMap();
-        }), "the failed sync did not come back; shown " + string.Join(", ", _shown));
+        TapTheSideButton();
         Assert.Equal(["box Connection Failed"], _shown);
         Assert.True(Manager.IsActiveOnClient);
     }
