@@ -29,6 +29,12 @@ public sealed class AccountsWindowTests : IDisposable
         using var server = WindowTestCloud.Start(_folder);
         server.Control.IssueDevToken(DevLoginScene.ExternalId, DevLoginScene.DisplayName, [], DevLoginScene.Token);
         string data = Path.Combine(_folder, "data");
+        // Past the first dots, whose players meet the story's sequence rather than the map's placements.
+        ReturningPlayer.Prepare(data, () =>
+        {
+            BootedScenePlayer.PassMainLevels(SettingsScene.PassedLevels);
+            BootedScenePlayer.TournamentAlreadyUnlocked();
+        });
 
         var login = AppProcess.Run("--scene", DevLoginScene.Name, "--developer", "--frames", "3000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
         Assert.True(login.ExitCode == 0, $"exit {login.ExitCode}\n{login.Output}\n{login.Errors}");
@@ -40,10 +46,14 @@ public sealed class AccountsWindowTests : IDisposable
         File.WriteAllText(input, string.Join('\n', [
             .. ReturningPlayer.PastTheTitle,
             "31 wait view UnsupportedAccountLogoutView 3000",
+            "32 wait input 600",
             $"70 shot {Shot("box")}",
             "71 tap Ok",
-            "72 wait view MainMapButtonsView",
-            "72 wait input",
+            "72 wait view AMLHotStreakProgressView 3000   # the hot streak starts on the map after the placement",
+            "73 wait input 600",
+            "74 tap Close",
+            "75 wait view MainMapButtonsView",
+            "75 wait input",
             $"130 shot {Shot("after")}",
             "132 quit"]));
         var run = AppProcess.Run("--input", input, "--frames", "4000", "--size", $"{Width}x{Height}", "--data-dir", data, "--cloud-url", server.Address);
