@@ -7,7 +7,7 @@ namespace CorvaneModules.Accounts;
 /// <summary>
 /// One opening of the account popup: wires its buttons to the sign-out flow, the deletion with its
 /// confirmation and result, and the switch flow, and shows the buttons the login state allows (switch
-/// alone when detached; the provider's badge only while logged in). A second tap while a sign-out or a
+/// alone when detached; the badge of the provider signed in with, Google's or Apple's, only while logged in). A second tap while a sign-out or a
 /// deletion runs starts nothing; a switch tap restarts the switch. Closing the popup unsubscribes but
 /// ends no flow, so a started deletion still shows its result. Main thread; the flows run on fibers of
 /// this controller, stepped each frame.
@@ -44,8 +44,9 @@ public sealed class AccountViewController
         popup.OnClosed += PopupClosed;
         popup.ShowDetachedAccountState(_account.IsInDetachedMode);
         if (!_account.IsUserLoggedIn) return;
+        // A badge names only the provider really signed in with: a detached Facebook account shows none, not Apple's.
         if (_account.IsLoggedInToPlatform("google")) popup.ShowGoogleButton();
-        else popup.ShowAppleButton();
+        else if (_account.IsLoggedInToPlatform("apple")) popup.ShowAppleButton();
     }
 
     /// <summary>The deletion's message for the outcome, localised.</summary>

@@ -102,8 +102,8 @@ public static class PlatformAuthenticationTemplates
         var element = Parts.Card(root, size, "Already connected");
         var view = root.AddComponent<AlreadyLoggedInToThisAccountTypeView>();
         view.description = Parts.Text(root, "Description", string.Empty, new Vector2(500f, 300f), new Vector2(0f, 40f), 27f);
-        Parts.CaptionButton(element, "TryAnother", "button_confirm", "Try another", new Vector2(250f, 88f), new Vector2(-135f, -215f), root, nameof(AlreadyLoggedInToThisAccountTypeView.Accept), ButtonMood.Confirm);
-        Parts.CaptionButton(element, "Cancel", "button_neutral", "Close", new Vector2(230f, 88f), new Vector2(135f, -215f), root, nameof(AlreadyLoggedInToThisAccountTypeView.Close), ButtonMood.Dismiss)
+        Parts.CaptionButton(element, "TryAnother", "button_confirm", "Try another", new Vector2(280f, 88f), new Vector2(-115f, -215f), root, nameof(AlreadyLoggedInToThisAccountTypeView.Accept), ButtonMood.Confirm);
+        Parts.CaptionButton(element, "Cancel", "button_neutral", "Close", new Vector2(200f, 88f), new Vector2(150f, -215f), root, nameof(AlreadyLoggedInToThisAccountTypeView.Close), ButtonMood.Dismiss)
             .ClickOnEscapeKey = true;
     }
 

@@ -29,7 +29,7 @@ public sealed class AccountPopupTests : IDisposable
     [Theory]
     [InlineData(false, "google", "popup shown, detached False, google badge")]
     [InlineData(false, "apple", "popup shown, detached False, apple badge")]
-    [InlineData(true, "facebook", "popup shown, detached True, apple badge")]
+    [InlineData(true, "facebook", "popup shown, detached True")]
     [InlineData(false, null, "popup shown, detached False")]
     public void ThePopupShowsTheButtonsOfTheLoginState(bool detached, string? loggedIn, string journal)
     {

@@ -80,7 +80,12 @@ public static class SettingsTemplates
         toggler.appleButton = Badged(element, "AppleAccount", "badge_apple", "Signed in with Apple");
         toggler.signOutButtonPivot = Parts.CaptionButton(element, "SignOut", "button_neutral", "Sign out", RowButton, new Vector2(0f, -20f), root, nameof(MyAccountView.LogoutButtonClicked)).Owner;
         toggler.deleteAccountPivot = Parts.CaptionButton(element, "DeleteAccount", "button_danger", "Delete my data", RowButton, new Vector2(0f, -130f), root, nameof(MyAccountView.DeleteAccountButtonClicked)).Owner;
-        toggler.switchAccountPivot = Parts.CaptionButton(element, "SwitchAccount", "button_confirm", "Switch account", RowButton, new Vector2(0f, -75f), root, nameof(MyAccountView.SwitchAccountButtonClicked), ButtonMood.Confirm).Owner;
+        // A detached account's switch: why, over the button.
+        var switchPivot = SceneObject.Create("Detached", element.Transform);
+        var switchElement = Shared.Element(switchPivot, new Vector2(500f, 300f));
+        Parts.Text(switchPivot, "Why", "Your account was made with the Facebook sign-in, which has retired. Switch it to another account to keep your progress.", new Vector2(470f, 150f), new Vector2(0f, 70f), 28f);
+        Parts.CaptionButton(switchElement, "SwitchAccount", "button_confirm", "Switch account", RowButton, new Vector2(0f, -75f), root, nameof(MyAccountView.SwitchAccountButtonClicked), ButtonMood.Confirm);
+        toggler.switchAccountPivot = switchPivot;
         Parts.CloseButton(element, size, root, nameof(MyAccountView.CloseButtonClicked), "CloseAccount");
     }
 
