@@ -2,32 +2,15 @@ using System.Collections;
 using System.Numerics;
 using AmberLume.Engine;
 using AmberLume.Engine.Hosting;
-using CorvaneAnalytics;
-using CorvaneModules.Ads;
-using CorvaneModules.CorvanePrefs;
-using CorvaneModules.CorvaneRequest;
 using CorvaneModules.CrossPromotion;
-using CorvaneModules.CrossPromotion.Analytics;
-using CorvaneModules.CrossPromotion.Cloud;
-using CorvaneModules.FileSystemWrappers;
-using CorvaneModules.Foundation;
-using CorvaneModules.GameSession;
-using CorvaneModules.InstallIdentity;
-using CorvaneModules.MobileMeasurementPartner;
 using CorvaneModules.PloverUi;
-using CorvaneModules.PloverUi.SharedViewControllers;
-using CorvaneModules.PromotedGameUtility;
-using CorvaneModules.RuntimeTools;
-using CorvaneModules.SystemInfoHelperModule;
-using CorvaneModules.TieredPerformance;
-using CorvaneModules.UrlCaching;
 using Fibers;
 
 namespace AmberLume.App.Scenes;
 
 /// <summary>
-/// The cross-promotion back end on the booted game, composed in the module's order over the game's own
-/// services and its server (the ad server): once the general data, both ads and their files are cached it
+/// The cross-promotion back end of the booted game (the module the boot composed) against its server's ad
+/// server: once the general data, both ads and their files are cached it
 /// draws the interstitial's picture, the rewarded video's end card, the interstitial's button image and the
 /// hub's icons, each named, logs <c>xpromo-data: shown interstitial=PACKAGE endcard=PACKAGE hub=N</c>, writes
 /// <see cref="Shot"/> in the data folder and ends the run two seconds later.
