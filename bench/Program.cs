@@ -39,6 +39,7 @@ public static class Program
         ["engine-frame-probe"] = ("the animated worst resolve's frames with their places and monotonic-clock windows, for a sampling profiler", Turn.EngineFrameProbe.Run),
         ["boardmesh"] = ("the five outline meshes of a full board rebuilt vs as many quads into a mesh builder", Board.BoardMeshBenchmark.Run),
         ["spline-mesh"] = ("one queen ray's SplineMesh.UpdateMesh vs filling a mesh builder with as many quads", Effects.SplineMeshBenchmark.Run),
+        ["daily-ribbon"] = ("the daily quest path's 64-segment ribbon rebuilt vs filling a mesh builder with as many quads", Rewards.DailyQuestRibbonBenchmark.Run),
         ["cascade-frame"] = ("a headless frame of a full-board cascade with the board effects and HUD vs the same with stand-in glows", Effects.CascadeFrameBenchmark.Run),
         ["level-play"] = ("headless frames of a level in the game view: idle against the bare board scene, and a full-board cascade against idle", LevelPlay.LevelPlayFrameBenchmark.Run),
         ["effects"] = ("200 prewarmed effects spawned and ended vs plain objects through a spawn pool", Effects.EffectPoolBenchmark.Run),

@@ -91,21 +91,21 @@ public sealed class DailyQuestSpline : Component
     {
         if (segments <= 0) return;
         var spline = Curve;
+        spline.CalculateSpline();
         _builder.Clear();
         float step = (spline.FullLength - EndMargin - StartMargin) / segments;
+        var walk = new Walk(spline);
         for (int k = 0; k <= segments; k++)
         {
             float position = StartMargin + k * step;
-            var p = spline.Evaluate(position);
-            var dir = Normalise(spline.Evaluate(position + 0.01f) - p);
+            var (p, further) = walk.AtAndAhead(position, 0.01f);
+            var dir = Normalise(further - p);
             var n = new Vector2(-dir.Y, dir.X) * width;
             float v = (float)k / segments;
             _builder.AddVertex(new Vector3(p + n, RibbonDepth), new Vector2(0f, v), color);
             _builder.AddVertex(new Vector3(p - n, RibbonDepth), new Vector2(1f, v), color);
-            if (k == segments) continue;
-            _builder.AddTriangle(2 * k, 2 * k + 3, 2 * k + 1);
-            _builder.AddTriangle(2 * k, 2 * k + 2, 2 * k + 3);
         }
+        _builder.AddIndices(0, RibbonTriangles(segments));
         Finish();
     }
 
@@ -131,12 +131,73 @@ public sealed class DailyQuestSpline : Component
         Finish();
     }
 
+    private int[] _ribbonTriangles = [];
+
+    /// <summary>Section k's triangles (2k, 2k+3, 2k+1) and (2k, 2k+2, 2k+3), for every section; made again only when the count changes.</summary>
+    private int[] RibbonTriangles(int sections)
+    {
+        if (_ribbonTriangles.Length == sections * 6) return _ribbonTriangles;
+        var table = new int[sections * 6];
+        for (int k = 0; k < sections; k++)
+        {
+            int a = 2 * k, i = k * 6;
+            table[i] = a;
+            table[i + 1] = a + 3;
+            table[i + 2] = a + 1;
+            table[i + 3] = a;
+            table[i + 4] = a + 2;
+            table[i + 5] = a + 3;
+        }
+        return _ribbonTriangles = table;
+    }
+
     private void Finish()
     {
         _mesh ??= new Mesh("Daily quest path");
         _mesh.Clear();
         _builder.ApplyToMesh(_mesh);
         if (meshFilter is not null) meshFilter.Mesh = _mesh;
+    }
+
+    /// <summary>
+    /// <see cref="Spline2.Evaluate"/> for positions that only grow: the piece is looked for from the one found last
+    /// rather than from the first, summing the same lengths in the same order, so the points are the same.
+    /// </summary>
+    private struct Walk(Spline2 spline)
+    {
+        private readonly List<Spline2.Curve> _pieces = spline.curves ?? [];
+        private readonly float _fullLength = spline.FullLength;
+        private int _index;
+        private float _before;
+
+        /// <summary>The points at <paramref name="position"/> and <paramref name="ahead"/> further on; the second walk only when it leaves the piece.</summary>
+        public (Vector2 Here, Vector2 Ahead) AtAndAhead(float position, float ahead)
+        {
+            var here = At(position);
+            float further = position + ahead;
+            if (_pieces.Count > 0 && position >= 0f && further < _fullLength && _before + _pieces[_index].Length > further)
+            {
+                var piece = _pieces[_index];
+                return (here, piece.PointAt((further - _before) / piece.Length));
+            }
+            var copy = this;
+            return (here, copy.At(further));
+        }
+
+        public Vector2 At(float position)
+        {
+            if (_pieces.Count == 0) return Vector2.Zero;
+            if (position < 0f) return _pieces[0].PointAt(0f);
+            if (position >= _fullLength) return _pieces[^1].PointAt(1f);
+            // A zero-length piece never ends beyond the position, so the walk steps over it.
+            while (_index < _pieces.Count - 1 && _before + _pieces[_index].Length <= position)
+            {
+                _before += _pieces[_index].Length;
+                _index++;
+            }
+            var piece = _pieces[_index];
+            return _before + piece.Length > position ? piece.PointAt((position - _before) / piece.Length) : piece.PointAt(1f);
+        }
     }
 
     private static Vector2 Normalise(Vector2 v)
