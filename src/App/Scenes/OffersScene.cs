@@ -37,6 +37,7 @@ public static class OffersScene
         var inventory = BootedScenePlayer.FillLives(Name);
         inventory.Set(InventoryItem.Coin, Coins, Name + " scene");
         BootedScenePlayer.PassMainLevels(Level);
+        BootedScenePlayer.PiggyBankAlreadyIntroduced();
         var boot = runtime.Scene.Find(GameBoot.ObjectName)?.GetComponent<Boot>() ?? throw new InvalidOperationException("The offers scene runs on the booted game.");
         var offers = boot.GetBuildResult<ISpecialOffersSystemResult>() ?? throw new InvalidOperationException("The booted game has no special offers.");
         var products = ManagerRepository.Get<CorvaneModules.InAppPurchase.IProducts>();

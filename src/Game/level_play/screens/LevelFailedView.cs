@@ -20,7 +20,16 @@ public sealed class LevelFailedView : UIView
     [NonSerialized] private SkeletonAnimation? _piggy;
     [NonSerialized] private Action<AmberLume.Engine.Skeletal.TrackEntry>? _hidePiggy;
 
-    public IPiggyBankStatus PiggyBank { get; set; } = new NullPiggyBank();
+    [NonSerialized] private IPiggyBankStatus? _piggyBank;
+
+    /// <summary>The piggy bank in the manager repository unless one is set; an inactive one without either.</summary>
+    public IPiggyBankStatus PiggyBank
+    {
+        get => _piggyBank ?? (CorvaneModules.Foundation.ManagerRepository.Has<IPiggyBankStatus>() ? CorvaneModules.Foundation.ManagerRepository.Get<IPiggyBankStatus>()! : NoPiggyBank);
+        set => _piggyBank = value;
+    }
+
+    private static readonly NullPiggyBank NoPiggyBank = new();
 
     protected override void ViewLoad(object?[] parameters)
     {

@@ -81,8 +81,16 @@ public sealed class LevelResultView : UIView
     /// <summary>Where the fast-forward event is logged; the repository's analytics when not set.</summary>
     public IAnalytics? Analytics { get; set; }
 
-    /// <summary>Whether the piggy bank runs, for its collector at the end; inactive until reward programs are built.</summary>
-    public IPiggyBankStatus PiggyBank { get; set; } = new NullPiggyBank();
+    [NonSerialized] private IPiggyBankStatus? _piggyBank;
+
+    /// <summary>The piggy bank in the manager repository unless one is set; an inactive one without either.</summary>
+    public IPiggyBankStatus PiggyBank
+    {
+        get => _piggyBank ?? (CorvaneModules.Foundation.ManagerRepository.Has<IPiggyBankStatus>() ? CorvaneModules.Foundation.ManagerRepository.Get<IPiggyBankStatus>()! : NoPiggyBank);
+        set => _piggyBank = value;
+    }
+
+    private static readonly NullPiggyBank NoPiggyBank = new();
 
     public int NumberOfStars => _numberOfStars;
 

@@ -25,8 +25,17 @@ public sealed class AchievementsManager : ManagerWithMetaData<string, Achievemen
     private readonly IUserSettings _userSettings;
     private readonly Func<PersistableState> _state;
     private readonly AchievementAsset[] _all;
-    private readonly Dictionary<int, AchievementAsset[]> _byObjective = [];
+    private readonly Dictionary<int, int[]> _byObjective = [];
     private readonly FiberRunner _notifications = new();
+
+    // The progress of each achievement (by its place in _all) as the events count it: the stored map is written from it
+    // before anyone else reads the map, so an event costs no lookup by name. Read again from the map after anyone else
+    // has touched it (a merge, a save, a test).
+    private readonly int[] _progress;
+    private readonly bool[] _dirty;
+    private bool _anyDirty;
+    private PersistableState? _mirrored;
+    private int _mirroredVersion = -1;
 
     /// <param name="gameEvents">The bus whose events advance the achievements.</param>
     /// <param name="helper">Queues the banners.</param>
@@ -43,7 +52,9 @@ public sealed class AchievementsManager : ManagerWithMetaData<string, Achievemen
         _userSettings = userSettings ?? throw new ArgumentNullException(nameof(userSettings));
         _state = state ?? throw new ArgumentNullException(nameof(state));
         _all = [.. GetAllMetaData()];
-        foreach (var group in _all.GroupBy(a => a.objective)) _byObjective[group.Key] = [.. group];
+        _progress = new int[_all.Length];
+        _dirty = new bool[_all.Length];
+        foreach (var group in Enumerable.Range(0, _all.Length).GroupBy(i => _all[i].objective)) _byObjective[group.Key] = [.. group];
         gameEvents.OnGameEvent += HandleGameEvent;
     }
 
@@ -67,12 +78,12 @@ public sealed class AchievementsManager : ManagerWithMetaData<string, Achievemen
     {
         ArgumentNullException.ThrowIfNull(gameEvent);
         if (!_byObjective.TryGetValue(gameEvent.type.Value, out var candidates)) return;
-        var progressions = State.Progressions;
-        foreach (var achievement in candidates)
+        Mirror();
+        foreach (int i in candidates)
         {
+            var achievement = _all[i];
             int threshold = achievement.objectiveThreshold;
-            ref int progress = ref CollectionsMarshal.GetValueRefOrNullRef(progressions, achievement.Id);
-            int current = System.Runtime.CompilerServices.Unsafe.IsNullRef(ref progress) ? 0 : progress;
+            int current = _progress[i];
             if (current >= threshold || !achievement.AllowProgress(gameEvent)) continue;
             int next = achievement.thresholdType switch
             {
@@ -83,11 +94,48 @@ public sealed class AchievementsManager : ManagerWithMetaData<string, Achievemen
                 AchievementAsset.ThresholdType.ValueInSingleEventExact => gameEvent.value > threshold ? current : gameEvent.value,
                 _ => current,
             };
-            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref progress)) progressions[achievement.Id] = next;
-            else progress = next;
+            if (next != current)
+            {
+                _progress[i] = next;
+                _dirty[i] = true;
+                _anyDirty = true;
+            }
             bool completed = achievement.thresholdType == AchievementAsset.ThresholdType.ValueInSingleEventExact ? next == threshold : next >= threshold;
             if (completed) AchievementCompleted(achievement);
         }
+    }
+
+    /// <summary>Writes the counted progress into the stored map (before the map is saved, merged or read).</summary>
+    public void FlushProgress()
+    {
+        if (!_anyDirty || _mirrored is not { } state) return;
+        _anyDirty = false;
+        var map = state.RawProgressions;
+        for (int i = 0; i < _all.Length; i++)
+        {
+            if (!_dirty[i]) continue;
+            _dirty[i] = false;
+            map[_all[i].Id] = _progress[i];
+        }
+    }
+
+    /// <summary>The counts follow the current state object; after anyone else touched its map they are read from it again.</summary>
+    private void Mirror()
+    {
+        var state = State;
+        if (ReferenceEquals(state, _mirrored) && state.Version == _mirroredVersion) return;
+        if (!ReferenceEquals(state, _mirrored))
+        {
+            FlushProgress();
+            if (_mirrored is not null) _mirrored.BeforeRead = null;
+            state.BeforeRead = FlushProgress;
+            _mirrored = state;
+        }
+        var map = state.RawProgressions;
+        for (int i = 0; i < _all.Length; i++) _progress[i] = map.TryGetValue(_all[i].Id, out int progress) ? progress : 0;
+        Array.Clear(_dirty);
+        _anyDirty = false;
+        _mirroredVersion = state.Version;
     }
 
     public int GetAchievementProgress(AchievementAsset asset) => Math.Min(StoredProgress(asset), asset.objectiveThreshold);
@@ -142,11 +190,15 @@ public sealed class AchievementsManager : ManagerWithMetaData<string, Achievemen
     private int StoredProgress(AchievementAsset asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        return State.Progressions.TryGetValue(asset.Id, out int progress) ? progress : 0;
+        Mirror();
+        int i = Array.IndexOf(_all, asset);
+        if (i >= 0) return _progress[i];
+        return State.RawProgressions.TryGetValue(asset.Id, out int progress) ? progress : 0;
     }
 
     private void AchievementCompleted(AchievementAsset achievement)
     {
+        FlushProgress();
         _userSettings.SaveLocalSettings();
         _notifications.Run(_helper.QueueNotificationView(achievement), stepOnce: true);
         OnAchievementCompleted(achievement);
@@ -159,21 +211,47 @@ public sealed class AchievementsManager : ManagerWithMetaData<string, Achievemen
     [SettingsProvider("ac", false)]
     public sealed class PersistableState : IPersistableState<PersistableState>
     {
+        private Dictionary<string, int> _progressions = new(StringComparer.Ordinal);
+
+        /// <summary>Progress by achievement id; reading it first writes what the manager has counted, and makes the manager read it again.</summary>
         [JsonSerializable("prg")]
-        public Dictionary<string, int> Progressions { get; set; } = new(StringComparer.Ordinal);
+        public Dictionary<string, int> Progressions
+        {
+            get
+            {
+                BeforeRead?.Invoke();
+                Version++;
+                return _progressions;
+            }
+            set
+            {
+                _progressions = value ?? new(StringComparer.Ordinal);
+                Version++;
+            }
+        }
 
         [JsonSerializable("cla", typeof(bool))]
         public Dictionary<string, bool> Claimed { get; set; } = new(StringComparer.Ordinal);
 
         static bool IPersistableState<PersistableState>.MergeReadsLast => false;
 
+        /// <summary>Bumped whenever someone other than the manager may have read or changed the progress.</summary>
+        internal int Version { get; private set; }
+
+        /// <summary>The manager's write of its counted progress.</summary>
+        internal Action? BeforeRead { get; set; }
+
+        /// <summary>The map as the manager itself reads and writes it.</summary>
+        internal Dictionary<string, int> RawProgressions => _progressions;
+
         /// <summary>Progress is the larger of the two for every id either holds; a claim only the other copy holds is added. Nothing goes down or is lost.</summary>
         public void MergeFromOther(PersistableState newest, PersistableState? last)
         {
             ArgumentNullException.ThrowIfNull(newest);
+            var mine = Progressions;
             foreach (var (id, progress) in newest.Progressions)
             {
-                Progressions[id] = Progressions.TryGetValue(id, out int mine) ? Math.Max(mine, progress) : progress;
+                mine[id] = mine.TryGetValue(id, out int held) ? Math.Max(held, progress) : progress;
             }
             foreach (var (id, claimed) in newest.Claimed)
             {
