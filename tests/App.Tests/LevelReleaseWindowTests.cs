@@ -98,10 +98,11 @@ public sealed class LevelReleaseWindowTests : IDisposable
         static bool Grass(Color32 p) => p.G > p.R + 8 && p.G > p.B + 8;
         static bool Cloud(Color32 p) => p.R >= 235 && p.G >= 215 && p.B >= 175 && p.R - p.B <= 60;
 
-        Assert.True(shot.W > 20 && shot.Y > 120 && shot.Y + shot.H < Height - 60, $"the last dot is not on screen: {shot}");
+        Assert.True(shot.W > 20 && shot.Y > 150 && shot.Y + shot.H < Height - 60, $"the last dot is not on screen: {shot}");
         double dot = Share(shot.X + shot.W / 4, shot.X + shot.W * 3 / 4, shot.Y + shot.H / 4, shot.Y + shot.H * 3 / 4, p => !Grass(p));
         Assert.True(dot > 0.9, $"the last dot at {shot} shows grass: {dot:P0} of it is not green ({shot.File})");
-        double clouds = Share(0, w, 50, shot.Y - 45, Cloud);
+        // From below the chrome's top row (the lives and coin bars, the game hub's button under the lives).
+        double clouds = Share(0, w, 100, shot.Y - 45, Cloud);
         Assert.True(clouds > 0.95, $"above the last dot only {clouds:P0} is cloud ({shot.File})");
         double meadow = Share(0, w, shot.Y + shot.H + 10, Math.Min(h - 60, shot.Y + shot.H + 60), Grass);
         Assert.True(meadow > 0.4, $"below the last dot only {meadow:P0} is meadow ({shot.File})");

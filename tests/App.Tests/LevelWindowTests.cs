@@ -162,7 +162,8 @@ public sealed class LevelWindowTests : IDisposable
     /// <summary>The board after the third tap: a piece on every open cell, in the honey-lit field, with the score bar and the moves drawn above it.</summary>
     private void ExpectBoard(JsonElement shot)
     {
-        Assert.Equal("GameView", shot.GetProperty("top").GetString());
+        // An achievement completed by the taps drops its banner over the game view.
+        Assert.Contains(shot.GetProperty("top").GetString(), new[] { "GameView", "AchievementsNotificationView" });
         var board = shot.GetProperty("board");
         var cells = board.GetProperty("cells").EnumerateArray().Where(c => !c.GetProperty("disabled").GetBoolean()).ToList();
         Assert.All(cells, c => Assert.Equal(1, c.GetProperty("pieces").GetArrayLength()));

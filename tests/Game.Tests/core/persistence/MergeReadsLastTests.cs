@@ -47,6 +47,12 @@ public sealed class MergeReadsLastTests : IDisposable
             return (State(100, ["A", "B"], "level-dash"), State(500, ["X", "B"], "level-dash", "hot-streak"),
                 [State(0, []), State(900, ["Y"], "level-rush"), State(500, ["X", "B"], "level-dash", "hot-streak")]);
         },
+        [typeof(CorvaneModules.PiggyBank.PiggyBankPersistableState)] = () =>
+        {
+            static CorvaneModules.PiggyBank.PiggyBankPersistableState Jar(int freeOpen, int coins, int paid) =>
+                new() { StartingLevel = 12, FreeOpenLevel = freeOpen, CollectedCoins = coins, Capacity = 200, PaidOpenings = paid };
+            return (Jar(22, 150, 1), Jar(22, 40, 2), [Jar(-1, 0, 0), Jar(37, 200, 5), Jar(22, 40, 2)]);
+        },
     };
 
     [Fact]
