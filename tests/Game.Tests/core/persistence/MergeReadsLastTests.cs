@@ -53,6 +53,32 @@ public sealed class MergeReadsLastTests : IDisposable
                 new() { StartingLevel = 12, FreeOpenLevel = freeOpen, CollectedCoins = coins, Capacity = 200, PaidOpenings = paid };
             return (Jar(22, 150, 1), Jar(22, 40, 2), [Jar(-1, 0, 0), Jar(37, 200, 5), Jar(22, 40, 2)]);
         },
+        [typeof(CorvaneModules.Rewards.AchievementsManager.PersistableState)] = () =>
+        {
+            static CorvaneModules.Rewards.AchievementsManager.PersistableState Goals(int wins, bool claimed) => new()
+            {
+                Progressions = new(StringComparer.Ordinal) { ["TenWins"] = wins, ["ClearPieces"] = wins * 7 },
+                Claimed = claimed ? new(StringComparer.Ordinal) { ["FirstWin"] = true } : new(StringComparer.Ordinal),
+            };
+            return (Goals(4, true), Goals(6, false), [Goals(0, false), Goals(9, true), Goals(6, false)]);
+        },
+        [typeof(CorvaneModules.DailyQuests.PersistableState)] = () =>
+        {
+            static CorvaneModules.DailyQuests.PersistableState Challenge(string start, int missed, params string[] completed) => new()
+            {
+                ChallengeStartDateString = start,
+                MaxDailyQuests = 7,
+                MissedQuestCount = missed,
+                CompletedQuests = [.. completed.Select(d => new CorvaneModules.DailyQuests.QuestStateInfo { DateString = d, IsCompleted = true })],
+            };
+            return (Challenge("12/20/2026 10:00", 0, "12/20/2026 10:05"), Challenge("12/20/2026 10:00", 1, "12/20/2026 10:05", "12/22/2026 09:00"),
+                [Challenge("12/01/2026 08:00", 3), Challenge("12/20/2026 10:00", 0, "12/20/2026 10:05"), Challenge("12/25/2026 10:00", 0, "12/25/2026 11:00")]);
+        },
+        [typeof(CorvaneModules.DailyQuests.PublicState)] = () =>
+        {
+            static CorvaneModules.DailyQuests.PublicState Days(int n) => new() { CompletedQuestNumber = n };
+            return (Days(3), Days(5), [Days(0), Days(9), Days(5)]);
+        },
     };
 
     [Fact]
