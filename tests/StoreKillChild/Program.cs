@@ -247,7 +247,11 @@ public static class Program
         }
     }
 
-    /// <summary>Stops the process dead where the store layer or the shop logs the step: it says so and blocks the logging thread.</summary>
+    /// <summary>
+    /// Stops the process dead where the store layer or the shop logs the step: it says so and kills itself there.
+    /// Blocking only the logging thread let a step logged off the main thread go on running on the others until the
+    /// test's kill arrived, so a busy machine stopped the run at some later point instead of the step.
+    /// </summary>
     private sealed class StopAt(string step) : ITransport
     {
         public void Log(LogLevel level, string? category, string message, object? context)
@@ -256,6 +260,7 @@ public static class Program
             if (!message.Contains(step, StringComparison.Ordinal)) return;
             Console.WriteLine("at " + step);
             Console.Out.Flush();
+            System.Diagnostics.Process.GetCurrentProcess().Kill();
             System.Threading.Thread.Sleep(System.Threading.Timeout.Infinite);
         }
     }
