@@ -72,6 +72,14 @@ public static class Program
             game.Step(runtime);
             System.Threading.Thread.Sleep(1);
         }
+        // The shop hands a kept purchase over a little after the store's consumption: let a kept record settle
+        // (a record the store never heard of stays, so this waits at most three seconds).
+        var settled = DateTime.UtcNow.AddSeconds(3);
+        while (PersistedPendingIapPurchases.OverPreferences().All.Count > 0 && DateTime.UtcNow < settled)
+        {
+            game.Step(runtime);
+            System.Threading.Thread.Sleep(1);
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"state coins={game.Inventory.GetAmount(InventoryItem.Coin)} orders={game.Settings.GetSettings<CorvaneModules.InAppPurchase.Data.GrantLedgerState>()!.Orders.Count} listed={CorvaneModules.InAppPurchase.Data.ActivePurchases.OverPreferences().Purchases.Count} kept={PersistedPendingIapPurchases.OverPreferences().All.Count} last={game.Last}"));
         Console.WriteLine("done");
