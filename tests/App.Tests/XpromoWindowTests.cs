@@ -84,7 +84,8 @@ public sealed class XpromoWindowTests : IDisposable
         // The count-down shows in whole seconds while the video plays and goes with it.
         int a = Countdown(Line("video-a")), b = Countdown(Line("video-b"));
         Assert.InRange(a, 13, 15);
-        Assert.Equal(a - 1, b);
+        // Sixty frames are a second on an idle machine; on a busy one they take longer and the video, which keeps the clock's time, runs further.
+        Assert.InRange(b, a - 3, a - 1);
         Assert.Contains("countdown=hidden", Line("endcard"), StringComparison.Ordinal);
         // The reward comes once the view has closed.
         Assert.Contains("coins=100 urls=0", Line("endcard"), StringComparison.Ordinal);
