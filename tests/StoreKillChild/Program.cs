@@ -73,9 +73,10 @@ public static class Program
             System.Threading.Thread.Sleep(1);
         }
         // The shop hands a kept purchase over a little after the store's consumption: let a kept record settle
-        // (a record the store never heard of stays, so this waits at most three seconds).
+        // (a record the store never heard of stays). The wait is ten seconds of the game's time and three of the
+        // clock's, whichever is longer: on a busy machine three seconds of the clock are few frames.
         var settled = DateTime.UtcNow.AddSeconds(3);
-        while (PersistedPendingIapPurchases.OverPreferences().All.Count > 0 && DateTime.UtcNow < settled)
+        for (int frame = 0; PersistedPendingIapPurchases.OverPreferences().All.Count > 0 && (frame < 600 || DateTime.UtcNow < settled) && DateTime.UtcNow < deadline.AddSeconds(20); frame++)
         {
             game.Step(runtime);
             System.Threading.Thread.Sleep(1);
