@@ -112,7 +112,9 @@ public static class Program
                 FiberDiagnostics = options.Debug,
             });
             using var seededLooks = SeededLooks.Install(options.Seed);
-            CorvaneModules.Android.DesktopActivity.Install(runtime, options.OpenUrl);
+            var desktop = CorvaneModules.Android.DesktopActivity.Install(runtime, options.OpenUrl);
+            // A second start on this folder hands its link over; the game sees it at its next return to the foreground.
+            using var links = LinkInbox.Open(runtime.Application.PersistentDataPath);
             runtime.Application.TargetFrameRate = 60;
             if (script is not null)
             {
@@ -128,6 +130,7 @@ public static class Program
             else scene.Start(runtime);
             void Step(bool last = false)
             {
+                while (links is not null && links.TryTake(out string link)) desktop.OpenUrlWhenListened(link);
                 runtime.Step();
                 // About once a second at 60 frames per second, and for the last frame of a counted run.
                 int frame = runtime.Clock.FrameCount;
@@ -162,6 +165,11 @@ public static class Program
             EngineLog.Info("The input script ends the run: " + e.Message);
             Console.Error.WriteLine($"{options.InputPath}: {e.Message}");
             return 2;
+        }
+        catch (DataFolderInUseException e) when (options.OpenUrl is { } link && LinkInbox.Forward(e.Folder, link))
+        {
+            Console.WriteLine("The link was handed to the copy of the game that runs on this data folder.");
+            return 0;
         }
         catch (DataFolderInUseException e)
         {

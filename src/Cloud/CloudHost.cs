@@ -68,6 +68,10 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var identity = new Identity.IdentityModule(KeyFolder(options), options.ContentFolder, options.Urls);
             var levelDash = new LevelDash.LevelDashModule();
             var allModules = new List<ICloudModule> { identity, levelDash };
+            // The main levels' leaderboards and the links' gifts are every host's too, with the content's seed
+            // (a host's own instance replaces each).
+            if (!options.Modules.OfType<Leaderboards.LeaderboardsModule>().Any()) allModules.Add(new Leaderboards.LeaderboardsModule(options.ContentFolder));
+            if (!options.Modules.OfType<Engagement.EngagementModule>().Any()) allModules.Add(new Engagement.EngagementModule(options.ContentFolder));
             allModules.AddRange(options.Modules);
             // Player support is every host's too, so no route the game calls answers "Not implemented"; a host's own instance replaces it.
             if (!options.Modules.OfType<Support.SupportModule>().Any())

@@ -73,6 +73,7 @@ public static class Program
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Privacy"), PrivacyArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "LevelDash"), LevelDashArt.Draw());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Accounts"), AccountsArt.Draw());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "EngagementRewards"), EngagementRewardsArt.Draw());
         LevelDashArt.WritePictures(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Tournament"), TournamentArt.Draw());
         TournamentArt.WritePictures(content);

@@ -11,7 +11,7 @@ using CorvaneModules.Placements;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using Fibers;
-using CorvaneModules.Tournaments;
+using CorvaneModules.PuzzleCloud;
 
 namespace AmberLume.Game.Tests.Map;
 
@@ -141,7 +141,33 @@ internal sealed class MapFlowFixture : IDisposable
 /// <summary>Records each score submitted.</summary>
 internal sealed class RecordingLeaderboards(List<string> trace) : ILeaderboards
 {
-    public void SubmitScore(int score, int levelIndex) => trace.Add("score " + score + " at " + levelIndex);
+    public event Action CachedCloudScoresChanged { add { } remove { } }
+
+    public void SubmitScore(int score, int level) => trace.Add("score " + score + " at " + level);
+
+    public int GetBestScore(int level) => 0;
+
+    public IReadOnlyList<AmberLume.CloudScore>? GetCachedCloudScores(int level) => null;
+
+    public AmberLume.CloudScore? GetFirstFriendScoreBetterThan(int score, int level) => null;
+
+    public int GetNumberOfScores(int level) => 0;
+
+    public int GetPlacement(int level) => -1;
+
+    public IEnumerator SubmitLocalScoresCr()
+    {
+        yield break;
+    }
+
+    public void SubmitVideoIdForScore(int score, int level, int videoId)
+    {
+    }
+
+    public IEnumerator UpdateCachedCloudScoresCr(int level)
+    {
+        yield break;
+    }
 }
 
 /// <summary>Records each placement run; a placement named in <see cref="BreakAt"/> breaks the flow.</summary>

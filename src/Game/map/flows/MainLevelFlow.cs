@@ -6,7 +6,7 @@ using CorvaneModules.LevelPlaying;
 using CorvaneModules.Localization;
 using CorvaneModules.PuzzleGames.GameCore;
 using Fibers;
-using CorvaneModules.Tournaments;
+using CorvaneModules.PuzzleCloud;
 
 namespace CorvaneModules.Map;
 

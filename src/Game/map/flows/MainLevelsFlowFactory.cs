@@ -3,7 +3,7 @@ using AmberLume.Map;
 using CorvaneModules.LevelPlaying;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
-using CorvaneModules.Tournaments;
+using CorvaneModules.PuzzleCloud;
 
 namespace CorvaneModules.Map;
 

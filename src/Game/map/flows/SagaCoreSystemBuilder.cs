@@ -10,7 +10,7 @@ using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
 using CorvaneModules.UserImages;
 using CorvaneModules.UserSettings;
-using CorvaneModules.Tournaments;
+using CorvaneModules.PuzzleCloud;
 
 namespace CorvaneModules.Map;
 

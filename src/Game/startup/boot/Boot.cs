@@ -184,7 +184,7 @@ public class Boot : BootBase
 
     /// <summary>The registration of managers, the modules not built yet standing in through the game's one stand-in factory.</summary>
     protected override IEnumerator RegisterManagers(ManagerRepository managerRepository, IApplicationLifeCycleEvents applicationLifeCycleEvents) =>
-        new ManagerRegistration(this, managerRepository, applicationLifeCycleEvents, new StandInFactory()).Run();
+        new ManagerRegistration(this, managerRepository, applicationLifeCycleEvents).Run();
 
     /// <summary>Whether the boot signalled completion.</summary>
     public bool IsBootCompleted { get; private set; }

@@ -33,6 +33,7 @@ using CorvaneModules.InAppPurchase;
 using CorvaneModules.LevelRelease;
 using CorvaneModules.LocalNotifications;
 using CorvaneModules.Rewards;
+using CorvaneModules.PuzzleCloud;
 using CorvaneModules.Tournaments;
 using CorvaneModules.UserSupport;
 
@@ -41,12 +42,10 @@ namespace AmberLume;
 /// <summary>
 /// The game's manager registration: stage 1 publishes build results for the code that looks services
 /// up by type; one frame later stage 2 makes the hand-built managers in their fixed order, with
-/// requests and asset-bundle loading paused from its step 5 to its end. A step whose module is not
-/// built yet makes that module's stand-in through the stand-in factory, or is left out where it only
-/// calls into the module.
+/// requests and asset-bundle loading paused from its step 5 to its end.
 /// </summary>
 /// <remarks>Main thread only, on the boot's set-up fiber. Every failure stops the boot.</remarks>
-internal sealed class ManagerRegistration(Boot boot, ManagerRepository repository, IApplicationLifeCycleEvents lifeCycleEvents, IStandInFactory standIns)
+internal sealed class ManagerRegistration(Boot boot, ManagerRepository repository, IApplicationLifeCycleEvents lifeCycleEvents)
 {
     private static readonly GameStateSlot<Action<string, int>> StepEndedSlot = new("manager registration step listener");
 
@@ -293,12 +292,16 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 12: the deferred purchases' popup on the map.</summary>
     private void RegisterTheDeferredPurchasesPopup() => _mapPopupManager.RegisterPopupObject(new VisualDeferredPurchasesPopup(_viewManager));
 
-    /// <summary>Step 14: the per-level leaderboards, and the highscore panel's scores (the tournament's from its rankings, the main levels' in memory until the cloud's leaderboards land) and account.</summary>
+    /// <summary>Step 14: the per-level cloud leaderboards, and the highscore panel's scores (the tournament's from its rankings, the main levels' from the leaderboards) and account.</summary>
     private void RegisterTheLeaderboards()
     {
-        _leaderboards = repository.Register(standIns.Leaderboards(Service<IAccount>(), Service<IRequestFactory>()));
-        repository.Register(new CorvaneModules.Tournament.TournamentHighscoreLeaderboards(new InMemoryLeaderboards()), typeof(IHighscoreLeaderboards));
-        repository.Register(LoggedOutHighscoreAccount.Instance, typeof(IHighscoreAccount));
+        var leaderboards = repository.Register(new CorvaneModules.PuzzleCloud.Leaderboards(Service<IAccount>(), Service<IRequestFactory>()));
+        _leaderboards = leaderboards;
+        // A score whose submission got no answer waits for the next run: the end of the boot is one.
+        lifeCycleEvents.BootCompleted += leaderboards.OnBootCompleted;
+        repository.Register(new CorvaneModules.Tournament.TournamentHighscoreLeaderboards(new CorvaneModules.PuzzleCloud.MainLevelHighscores(leaderboards, Service<IAccount>())),
+            typeof(IHighscoreLeaderboards));
+        repository.Register(new CorvaneModules.PuzzleCloud.AccountHighscorePlayers(Service<IAccount>()), typeof(IHighscoreAccount));
     }
 
     /// <summary>Step 15: the bonus drop, its prize shown in its reward view.</summary>
