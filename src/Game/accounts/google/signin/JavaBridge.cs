@@ -214,12 +214,12 @@ public sealed class JavaBridge : IJavaBridge, IDisposable
         return idToken is null ? null : IdTokenClaims.UserInformationJson(idToken);
     }
 
-    /// <summary>The last call's error text with its description, if any; null when it succeeded.</summary>
-    internal string? LastError
+    /// <summary>The last call's error code and text with its description, if any; null when it succeeded.</summary>
+    internal (AuthorizationErrorCode Code, string Message)? LastError
     {
         get
         {
-            lock (_lock) return _state.Exception is { } e ? (e.Description is { Length: > 0 } d ? e.Error + ": " + d : e.Error) : null;
+            lock (_lock) return _state.Exception is { } e ? (e.Code, e.Description is { Length: > 0 } d ? e.Error + ": " + d : e.Error) : null;
         }
     }
 

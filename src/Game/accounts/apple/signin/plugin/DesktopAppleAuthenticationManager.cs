@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Json;
 using CorvaneModules.GoogleSignin;
 
@@ -22,11 +21,10 @@ public sealed class DesktopAppleAuthenticationManager : IAppleAuthenticationMana
     public static readonly TimeSpan RevocationCheckInterval = TimeSpan.FromMinutes(5);
 
     private readonly string _issuer;
-    private readonly JavaBridge _bridge;
+    private readonly BrowserSignInSession _session;
     private readonly HttpClient _http;
     private readonly Func<(string UserId, string? IdToken)?> _storedUser;
     private readonly Func<double> _realtime;
-    private readonly ConcurrentQueue<Action> _due = new();
     private Action<string>? _onRevoked;
     private double _nextRevocationCheck = double.NaN;
     private bool _revocationCheckRunning;
@@ -42,14 +40,14 @@ public sealed class DesktopAppleAuthenticationManager : IAppleAuthenticationMana
         _storedUser = storedUser ?? throw new ArgumentNullException(nameof(storedUser));
         _realtime = realtime ?? throw new ArgumentNullException(nameof(realtime));
         _http = http ?? new HttpClient { Timeout = JavaBridge.TokenTimeout };
-        _bridge = new JavaBridge(openUrl, _http);
+        _session = new BrowserSignInSession(issuer, ClientId, "openid email profile", openUrl, _http);
     }
 
     public bool IsCurrentPlatformSupported => true;
 
     public void Update()
     {
-        while (_due.TryDequeue(out var callback)) callback();
+        _session.Update();
         if (_onRevoked is null || _revocationCheckRunning) return;
         double now = _realtime();
         if (double.IsNaN(_nextRevocationCheck)) _nextRevocationCheck = now + RevocationCheckInterval.TotalSeconds;
@@ -68,28 +66,17 @@ public sealed class DesktopAppleAuthenticationManager : IAppleAuthenticationMana
     {
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onError);
-        string scopes = "openid" + (options.HasFlag(AppleLoginOptions.IncludeEmail) ? " email" : string.Empty)
-            + (options.HasFlag(AppleLoginOptions.IncludeFullName) ? " profile" : string.Empty);
         _ = Task.Run(async () =>
         {
             try
             {
-                _bridge.SetAuthorizationObject(null);
-                if (!_bridge.IsInitialized()) await Run(done => _bridge.InitializeSDK(_issuer, ClientId, "http://127.0.0.1" + JavaBridge.RedirectPath, scopes, done)).ConfigureAwait(false);
-                if (!_bridge.IsInitialized()) throw new AppleFailure(_bridge.LastError ?? "The sign-in service could not be reached");
-                // The browser's part runs on the main thread, which opens the link.
-                var authorized = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                _due.Enqueue(() => _bridge.PerformAuthentication(nonce, authorized.SetResult));
-                await authorized.Task.ConfigureAwait(false);
-                if (_bridge.LastError is { } authorizationError) throw new AppleFailure(authorizationError);
-                await Run(_bridge.PerformTokenExchange).ConfigureAwait(false);
-                if (_bridge.LastError is { } exchangeError) throw new AppleFailure(exchangeError);
-                var credential = Credential(_bridge.GetUserInformation(), options);
-                _due.Enqueue(() => onSuccess(credential));
+                _session.State = null;
+                var credential = Credential(await _session.SignInAsync(nonce).ConfigureAwait(false), options);
+                _session.Post(() => onSuccess(credential));
             }
-            catch (AppleFailure e)
+            catch (BrowserSignInException e)
             {
-                _due.Enqueue(() => onError(new AppleError(e.Message)));
+                _session.Post(() => onError(new AppleError(e.Message)));
             }
         });
     }
@@ -120,13 +107,13 @@ public sealed class DesktopAppleAuthenticationManager : IAppleAuthenticationMana
                     "transferred" => AppleCredentialState.Transferred,
                     _ => null,
                 };
-                if (answer.IsSuccessStatusCode && parsed is { } known) _due.Enqueue(() => onSuccess(known));
-                else _due.Enqueue(() => onError(new AppleError("The credential state could not be read (HTTP " + (int)answer.StatusCode + ")")));
+                if (answer.IsSuccessStatusCode && parsed is { } known) _session.Post(() => onSuccess(known));
+                else _session.Post(() => onError(new AppleError("The credential state could not be read (HTTP " + (int)answer.StatusCode + ")")));
             }
             catch (Exception e) when (e is HttpRequestException or OperationCanceledException or JsonException)
             {
                 string description = e is OperationCanceledException ? "Timed out" : e is JsonException ? "The credential state could not be read" : "Network error";
-                _due.Enqueue(() => onError(new AppleError(description)));
+                _session.Post(() => onError(new AppleError(description)));
             }
         });
     }
@@ -137,12 +124,11 @@ public sealed class DesktopAppleAuthenticationManager : IAppleAuthenticationMana
         _nextRevocationCheck = double.NaN;
     }
 
-    public void Dispose() => _bridge.Dispose();
+    public void Dispose() => _session.Dispose();
 
     /// <summary>The credential of the bridge's user: the name only when asked for and given.</summary>
-    private static AppleIdCredential? Credential(string? userInformation, AppleLoginOptions options)
+    private static AppleIdCredential? Credential(string userInformation, AppleLoginOptions options)
     {
-        if (userInformation is null) return null;
         using var document = JsonDocument.Parse(userInformation);
         var root = document.RootElement;
         string? Text(string name) => root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
@@ -153,14 +139,4 @@ public sealed class DesktopAppleAuthenticationManager : IAppleAuthenticationMana
             : null;
         return new AppleIdCredential(user, options.HasFlag(AppleLoginOptions.IncludeEmail) ? Text("email") : null, fullName, Text("id_token"));
     }
-
-    /// <summary>Runs one bridge call to its completion callback.</summary>
-    private static Task Run(Action<Action> call)
-    {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        call(done.SetResult);
-        return done.Task;
-    }
-
-    private sealed class AppleFailure(string message) : Exception(message);
 }
