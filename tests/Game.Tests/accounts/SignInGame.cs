@@ -110,15 +110,22 @@ internal sealed class SignInGame : IDisposable
     /// <summary>Runs <paramref name="routine"/> while the test browser signs in at the first address the game opens; the address.</summary>
     public string WithBrowser(IEnumerator routine, string login = "ann", string password = "honey-ann")
     {
+        var fiber = new Fiber(routine, FiberBucket.Manual);
+        return StepWithBrowser(fiber, () => fiber.IsTerminated, login, password);
+    }
+
+    /// <summary>Steps <paramref name="fiber"/> and the game until <paramref name="until"/> holds, the test browser signing in at the first address the game opens meanwhile; the address.</summary>
+    public string StepWithBrowser(Fiber fiber, Func<bool> until, string login = "ann", string password = "honey-ann")
+    {
         var opened = Harness.Runtime.Application.OpenedUrls;
         int before = opened.Count;
         Task<int>? browser = null;
-        var fiber = new Fiber(routine, FiberBucket.Manual);
         Assert.True(StepUntil(() =>
         {
             if (browser is null && opened.Count > before) browser = Task.Run(() => TestBrowser.SignInAsync(opened[^1], login, password));
-            return !fiber.Step();
-        }), "the routine did not end\n" + Trace());
+            fiber.Step();
+            return until();
+        }), "the routine did not get there\n" + Trace());
         Assert.True(browser is { IsCompletedSuccessfully: true, Result: 200 }, "the browser did not reach the game: " + browser?.Exception?.GetBaseException().Message + "\n" + Trace());
         return opened[before];
     }

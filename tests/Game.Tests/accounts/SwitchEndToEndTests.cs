@@ -4,6 +4,7 @@ using CorvaneModules.AppleSignin.Persistance;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.DetachedFacebookAccount;
 using CorvaneModules.UserSynchronization;
+using AmberLume.Game.Tests.Accounts.Views;
 using Fibers;
 
 namespace AmberLume.Game.Tests.Accounts;
@@ -12,7 +13,7 @@ namespace AmberLume.Game.Tests.Accounts;
 /// A player of an earlier version, still signed in with the retired Facebook account (its record on the
 /// device, its cloud user of type "facebook" on the real server on 127.0.0.1), switches to Apple: the
 /// same cloud user moves to the Apple account, or the switch is refused when that Apple account
-/// already belongs to another player.
+/// already belongs to another player. The flows run over scripted views, which the test taps.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class SwitchEndToEndTests : IDisposable
@@ -53,11 +54,24 @@ public sealed class SwitchEndToEndTests : IDisposable
         return cloudId;
     }
 
-    private MigrateResult.StateEnum SwitchTo(string accountType)
+    /// <summary>
+    /// Runs the sign-in the login state picks (the switch, for a detached player) over scripted views:
+    /// Apple is chosen in the switch view, then <paramref name="answer"/> ends the result or the
+    /// already-connected notice. The flow's journal.
+    /// </summary>
+    private string SwitchToApple(EnumeratorResult<AuthenticationResult> result, Action<SignInWorld> answer)
     {
-        var result = new EnumeratorResult<MigrateResult>();
-        _game.WithBrowser(_game.Account.DoMigrateAccount(accountType, result));
-        return result.value!.State;
+        var world = new SignInWorld(_game.Account, _game.Boot.GetBuildResult<CorvaneModules.ExternalAccountsSynchronization.IExternalAccountRepository>());
+        world.Info.Shown = true;
+        var flow = new Fiber(world.Factory.CreateAuthenticationController().AuthenticateBasedOnLoginState(result), FiberBucket.Manual);
+        Assert.True(_game.StepUntil(() => !flow.Step() || world.Journal.Contains("switch view shown")), _game.Trace());
+        for (int i = 0; i < 4; i++) flow.Step();
+        Assert.Equal(["google", "apple"], world.Views.Last<ScriptedViews.Switch>().Data!.validExternalAccounts);
+        world.Views.Last<ScriptedViews.Switch>().Choose("apple");
+        _game.StepWithBrowser(flow, () => world.Views.Count<ScriptedViews.Result>() > 0 || world.Journal.Contains("already connected apple"));
+        answer(world);
+        Assert.True(_game.StepUntil(() => !flow.Step()), _game.Trace());
+        return string.Join(", ", world.Journal);
     }
 
     [Fact]
@@ -65,7 +79,11 @@ public sealed class SwitchEndToEndTests : IDisposable
     {
         string cloudId = StartDetached();
 
-        Assert.Equal(MigrateResult.StateEnum.Success, SwitchTo("apple"));
+        var result = new EnumeratorResult<AuthenticationResult>();
+        string journal = SwitchToApple(result, world => world.Views.Last<ScriptedViews.Result>().TapClose());
+
+        Assert.Equal((AuthenticationType.Switch, true, "apple"), (result.value!.Type, result.value.Succeeded, result.value.ExternalAccountType));
+        Assert.Equal("switch view shown, result view shown, result Switch True apple, result view closed, switch view closed", journal);
 
         Assert.Equal([cloudId + "|ann|apple"], _game.Rows("SELECT cloud_id, external_id, account_type FROM users"));
         Assert.False(_game.Account.IsInDetachedMode);
@@ -82,7 +100,11 @@ public sealed class SwitchEndToEndTests : IDisposable
         string cloudId = StartDetached();
         _game.Execute("INSERT INTO users (cloud_id, external_id, account_type, display_name, auth_secret, push_enabled, created, updated) VALUES ('other', 'ann', 'apple', 'Ann Lee', 'x', 1, 0, 0)");
 
-        Assert.Equal(MigrateResult.StateEnum.AlreadyLoggedInToThisAccountType, SwitchTo("apple"));
+        var result = new EnumeratorResult<AuthenticationResult>();
+        string journal = SwitchToApple(result, world => world.AlreadyConnected.Close());
+
+        Assert.Equal((AuthenticationType.Switch, false, "apple"), (result.value!.Type, result.value.Succeeded, result.value.ExternalAccountType));
+        Assert.Equal("switch view shown, already connected apple, already connected closed, switch view closed", journal);
 
         Assert.Equal(["fb-77|facebook", "ann|apple"], _game.Rows("SELECT external_id, account_type FROM users ORDER BY created DESC, cloud_id"));
         Assert.Equal(cloudId, _game.Account.GetCloudUser()!.CloudId);
