@@ -136,19 +136,21 @@ public sealed partial class IdentityProviderTests : IDisposable
     }
 
     [Fact]
-    public void TheAppleClientGetsNoRefreshTokenAndItsTokensPassOnlyAsAppleWhileTheCredentialIsAuthorized()
+    public void TheAppleClientGetsNoRefreshTokenAndItsTokensPassOnlyAsAppleWhileTheCredentialIsAuthorized() => AppleSignInAndCredentialStates(_server);
+
+    internal static void AppleSignInAndCredentialStates(CloudServerFixture server)
     {
-        _server.Host.Control.Identity.AddUser("fay", "fay", "pass-fay", "Fay Ng", "fay@example.test");
-        var flow = new Flow(_server, "amberlume-apple");
+        server.Host.Control.Identity.AddUser("fay", "fay", "pass-fay", "Fay Ng", "fay@example.test");
+        var flow = new Flow(server, "amberlume-apple");
         using (var first = flow.Get(flow.AuthorizeUrl("http://127.0.0.1:45127/oauth2redirect")))
             Assert.Contains("<h1>Sign in with Apple</h1>", flow.Text(flow.Get(first.Headers.Location!.ToString())), StringComparison.Ordinal);
-        var tokens = new Flow(_server, "amberlume-apple").SignIn("fay", "pass-fay", "http://127.0.0.1:45127/oauth2redirect");
+        var tokens = new Flow(server, "amberlume-apple").SignIn("fay", "pass-fay", "http://127.0.0.1:45127/oauth2redirect");
         Assert.Null(tokens["refresh_token"]);
         string idToken = (string)tokens["id_token"]!;
         Assert.Equal("amberlume-apple", (string?)Claims(idToken)["aud"]);
-        string googleToken = (string)new Flow(_server).SignIn("fay", "pass-fay", "http://127.0.0.1:45128/oauth2redirect")["id_token"]!;
+        string googleToken = (string)new Flow(server).SignIn("fay", "pass-fay", "http://127.0.0.1:45128/oauth2redirect")["id_token"]!;
 
-        var device = new SignedDevice(_server, "dev-6");
+        var device = new SignedDevice(server, "dev-6");
         Assert.Equal(-13, Code(device.Register("fay", idToken, type: "google")));
         Assert.Equal(-13, Code(device.Register("fay", googleToken, type: "apple")));
         Assert.Equal(0, Code(device.Register("fay", idToken, type: "apple")));
@@ -166,14 +168,14 @@ public sealed partial class IdentityProviderTests : IDisposable
         Assert.Equal("400 invalid_request", State("fay", idToken[..^4] + "AAAA"));
         foreach (string state in new[] { "transferred", "notFound", "authorized" })
         {
-            _server.Host.Control.Identity.SetCredentialState("fay", state);
+            server.Host.Control.Identity.SetCredentialState("fay", state);
             Assert.Equal(state, State("fay", idToken));
             Assert.Equal(state == "authorized" ? 1 : -13, Code(device.Register("fay", idToken, type: "apple")));
         }
         // The credential outlives its identity token; a revoked grant is a revoked credential.
-        _server.Host.Control.Identity.ExpireIssuedTokens();
+        server.Host.Control.Identity.ExpireIssuedTokens();
         Assert.Equal("authorized", State("fay", idToken));
-        _server.Host.Control.Identity.Revoke("fay");
+        server.Host.Control.Identity.Revoke("fay");
         Assert.Equal("revoked", State("fay", idToken));
     }
 
