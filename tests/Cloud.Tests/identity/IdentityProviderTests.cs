@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using AmberLume.Cloud.Identity;
 using AmberLume.Testing;
 
 namespace AmberLume.Cloud.Tests.Identity;
@@ -178,6 +179,14 @@ public sealed partial class IdentityProviderTests : IDisposable
         server.Host.Control.Identity.Revoke("fay");
         Assert.Equal("revoked", State("fay", idToken));
     }
+
+    [Theory]
+    [InlineData("/connect/authorize?response_type=code&client_id=amberlume-apple&scope=openid", "Apple")]
+    [InlineData("/connect/authorize?client_id=amberlume-google-plugin", "Google")]
+    [InlineData("/connect/authorize?client_id=amberlume-google", "Google")]
+    [InlineData("/connect/authorize?client_id=amberlume-apple-not", "Google")]
+    [InlineData("", "Google")]
+    public void TheLoginPageNamesTheProviderOfTheAskingClient(string returnUrl, string provider) => Assert.Equal(provider, LoginPage.ProviderOf(returnUrl));
 
     private static int Code(JsonObject answer) => (int)answer["returnCode"]!;
 
