@@ -40,6 +40,9 @@ public sealed record AppOptions
           --store offline     buy from the development store that needs no server (with --developer)
           --ads editor        show stand-in rewarded videos (a five-second countdown) and
                               interstitials (a screen with an exit button) (with --developer)
+          --google-signin plugin|off
+                              sign in with Google over the desktop sign-in plug-in, or not at
+                              all, instead of the browser's sign-in (with --developer)
           --help              print this text and exit
         """;
 
@@ -55,6 +58,7 @@ public sealed record AppOptions
     public bool Developer { get; init; }
     public bool StoreOffline { get; init; }
     public bool EditorAds { get; init; }
+    public GoogleSigninChoice GoogleSignin { get; init; }
     public string? OpenUrl { get; init; }
     public string Level { get; init; } = "Main/1";
     public int? Seed { get; init; }
@@ -93,6 +97,7 @@ public sealed record AppOptions
                 "--developer" => options with { Developer = true },
                 "--store" => options with { StoreOffline = ParseStore(Value()) },
                 "--ads" => options with { EditorAds = ParseAds(Value()) },
+                "--google-signin" => options with { GoogleSignin = ParseGoogleSignin(Value()) },
                 "--open-url" => options with { OpenUrl = Value() },
                 "--level" => options with { Level = ParseLevel(Value()) },
                 "--seed" => options with { Seed = ParseNonNegative(arg, Value()) },
@@ -109,10 +114,18 @@ public sealed record AppOptions
         }
         if (options.StoreOffline && !options.Developer) throw new FormatException("--store offline is a developer tool: it needs --developer.");
         if (options.EditorAds && !options.Developer) throw new FormatException("--ads editor is a developer tool: it needs --developer.");
+        if (options.GoogleSignin != GoogleSigninChoice.OAuth && !options.Developer) throw new FormatException("--google-signin is a developer tool: it needs --developer.");
         return options;
     }
 
     /// <summary>"offline" (the development store without a server) or "cloud" (the cloud's store, the default).</summary>
+    private static GoogleSigninChoice ParseGoogleSignin(string text) => text switch
+    {
+        "plugin" => GoogleSigninChoice.Plugin,
+        "off" => GoogleSigninChoice.Off,
+        _ => throw new FormatException($"--google-signin takes plugin or off, not '{text}'."),
+    };
+
     private static bool ParseAds(string text) => text switch
     {
         "editor" => true,

@@ -107,6 +107,7 @@ public static class Program
                 CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null,
                 DeveloperOption = options.Developer,
                 EditorAds = options.EditorAds,
+                GoogleSignin = options.GoogleSignin,
                 ReachabilityOverride = options.Offline ? CorvaneModules.RuntimeTools.NetworkReachability.NotReachable : null,
                 // Debugging runs name where a failing fiber was started, at the price of a stack per start.
                 FiberDiagnostics = options.Debug,

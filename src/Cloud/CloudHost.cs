@@ -104,10 +104,11 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var settings = new Settings.UserSettingsStore(database, () => control.MinCompatibleVersion, options.Log);
             foreach (var route in settings.Routes) context.AddRoute(route);
             context.AddUserDeletion(settings.DeleteUser);
-            var issuers = new List<string>();
-            var google = new Accounts.GoogleTokenVerifier(identity, control.Clock, () => issuers);
+            var issuers = identity.Issuers;
+            var google = Accounts.ProviderTokenVerifier.Google(identity, control.Clock, () => issuers);
+            var apple = Accounts.ProviderTokenVerifier.Apple(identity, control.Clock, () => issuers);
             context.AddUserDeletion(Accounts.ProfileStore.DeleteUserProfiles);
-            var users = new Accounts.UserRegistry(database, [tokens, google], settings.FriendSettings, context.UserDeletions);
+            var users = new Accounts.UserRegistry(database, [tokens, google, apple], settings.FriendSettings, context.UserDeletions);
             foreach (var route in new Accounts.ProfileStore(database, users, options.DeviceCountryCode).Routes) context.AddRoute(route);
             var bundles = new Bundles.AssetBundleCatalog(database, control, options.ContentFolder);
             bundles.LoadContent();

@@ -38,4 +38,21 @@ public sealed class AppOptionsTests
         }
         Assert.Equal(editorAds, AppOptions.Parse(args).EditorAds);
     }
+
+    [Theory]
+    [InlineData("--developer --google-signin plugin", GoogleSigninChoice.Plugin, null)]
+    [InlineData("--google-signin off --developer", GoogleSigninChoice.Off, null)]
+    [InlineData("--developer", GoogleSigninChoice.OAuth, null)]
+    [InlineData("--google-signin plugin", GoogleSigninChoice.OAuth, "--google-signin is a developer tool: it needs --developer.")]
+    [InlineData("--developer --google-signin oauth", GoogleSigninChoice.OAuth, "--google-signin takes plugin or off, not 'oauth'.")]
+    public void TheGoogleSignInChoiceNeedsTheDeveloperSwitch(string line, GoogleSigninChoice choice, string? refusal)
+    {
+        string[] args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (refusal is not null)
+        {
+            Assert.Equal(refusal, Assert.Throws<FormatException>(() => AppOptions.Parse(args)).Message);
+            return;
+        }
+        Assert.Equal(choice, AppOptions.Parse(args).GoogleSignin);
+    }
 }

@@ -10,7 +10,7 @@ namespace AmberLume.App.Tests;
 /// shows the information on the first sign-in, then the login view, whose Google button opens the sign-in
 /// page in the test browser (which signs in as "ann") and ends on the result screen; my account then signs
 /// out through the sign-out view, and after a second sign-in deletes the player's data through its
-/// confirmation and result. One shot of each screen; the frames below are the script's.
+/// confirmation and result; then it signs in with Apple. One shot of each screen; the frames below are the script's.
 /// </summary>
 public sealed class SettingsWindowTests : IDisposable
 {
@@ -76,6 +76,16 @@ public sealed class SettingsWindowTests : IDisposable
             "701 tap Ok",
             "702 wait view SettingsView",
             $"740 shot {Shot("settings-deleted")}",
+            "741 tap SignIn",
+            "742 wait view LoginView",
+            "780 tap 01_apple",
+            "781 wait view AuthenticationResultView 3000",
+            $"820 shot {Shot("apple-result")}",
+            "821 tap Ok",
+            "822 wait view SettingsView",
+            "860 tap MyAccount",
+            "861 wait view MyAccountView",
+            $"900 shot {Shot("apple-my-account")}",
         ];
         InputScriptFile.WriteEndingTwoFramesOn(input, lines);
         string browser = Path.Combine(AppContext.BaseDirectory, "OidcTestBrowser");
@@ -91,6 +101,7 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Contains("Default Database", Texts(shots["settings"]));
         Assert.Equal(("InfoView", "LoginView"), (Top(shots["info"]), Top(shots["login"])));
         Assert.Contains("Sign in with Google", Texts(shots["login"]));
+        Assert.Contains("Sign in with Apple", Texts(shots["login"]));
         Assert.Contains("You have succesfully signed in to Google.", Texts(shots["result"]));
         Assert.Equal("MyAccountView", Top(shots["my-account"]));
         Assert.Contains("Signed in with Google", Texts(shots["my-account"]));
@@ -103,6 +114,9 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Contains("Account data has been deleted.", Texts(shots["delete-result"]));
         Assert.Equal("SettingsView", Top(shots["settings-deleted"]));
         Assert.Contains("Sign in", Texts(shots["settings-deleted"]));
+
+        Assert.Contains("You have succesfully signed in to Apple.", Texts(shots["apple-result"]));
+        Assert.Contains("Signed in with Apple", Texts(shots["apple-my-account"]));
 
         foreach (string name in shots.Keys) AssertCreamCard(name);
     }

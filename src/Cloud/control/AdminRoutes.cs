@@ -12,6 +12,7 @@ namespace AmberLume.Cloud.Control;
 /// {"publish": [features in the fields of <see cref="Features.ScheduledFeature"/>, camel case], "remove": [ids]}
 /// (a bad feature is 400 and changes nothing), and the identity provider's "/admin/identity/user" with
 /// {"subject", "login", "password", "displayName", "email"}, "/admin/identity/revoke" with {"subject"},
+/// "/admin/identity/credential-state" with {"subject", "state"},
 /// "/admin/identity/expire" and "/admin/identity/stall" with {"on"}. Callers off loopback get 403.
 /// </summary>
 internal static class AdminRoutes
@@ -100,6 +101,14 @@ internal static class AdminRoutes
             control.Identity.Revoke(subject);
             return Results.Ok();
         });
+        app.MapPost("/admin/identity/credential-state", async (HttpContext http) =>
+        {
+            if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
+            var request = await JsonSerializer.DeserializeAsync<CredentialStateRequest>(http.Request.Body, Options, http.RequestAborted).ConfigureAwait(false);
+            if (request is not { Subject.Length: > 0 } || !Identity.CredentialStates.IsKnown(request.State)) return Results.BadRequest();
+            control.Identity.SetCredentialState(request.Subject, request.State!);
+            return Results.Ok();
+        });
         app.MapPost("/admin/identity/expire", (HttpContext http) =>
         {
             if (!IsLoopback(http)) return Results.StatusCode(StatusCodes.Status403Forbidden);
@@ -116,6 +125,8 @@ internal static class AdminRoutes
     }
 
     private static bool IsLoopback(HttpContext http) => http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
+
+    private sealed record CredentialStateRequest(string? Subject, string? State);
 
     private sealed record FaultRequest(string? Path, EndpointFault? Fault);
 

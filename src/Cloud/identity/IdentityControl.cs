@@ -30,6 +30,9 @@ public sealed class IdentityControl
     /// <summary>Ends the user's grant: its tokens are revoked and no new sign-in is given.</summary>
     public void Revoke(string subject) => _module().RevokeAsync(subject).GetAwaiter().GetResult();
 
+    /// <summary>Sets the state the provider reports for the user's Apple credential ("authorized", "revoked", "notFound", "transferred").</summary>
+    public void SetCredentialState(string subject, string state) => _module().Users.SetCredentialState(subject, state);
+
     /// <summary>Every ID token issued until now counts as expired.</summary>
     public void ExpireIssuedTokens() => Interlocked.Exchange(ref _expiredBefore, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 1);
 }

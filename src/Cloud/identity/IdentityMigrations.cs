@@ -5,7 +5,8 @@ namespace AmberLume.Cloud.Identity;
 /// <summary>
 /// The identity provider's tables: OpenIddict's four, as its Entity Framework stores model them (a
 /// test keeps these statements equal to the model's own script), and "idp_users" (subject, login,
-/// PBKDF2 hash, e-mail, names, picture, revoked).
+/// PBKDF2 hash, e-mail, names, picture, revoked); the second step gives each user the state of its
+/// Apple credential ("authorized", "revoked", "notFound", "transferred"), "authorized" for those there.
 /// </summary>
 internal static class IdentityMigrations
 {
@@ -137,7 +138,10 @@ internal static class IdentityMigrations
     public static IReadOnlyList<Migration> Steps { get; } =
     [
         new(1, Sqlite: SqliteTables + ";" + Users("INTEGER"), Postgres: PostgresTables + ";" + Users("BOOLEAN")),
+        new(2, Sqlite: CredentialState, Postgres: CredentialState),
     ];
+
+    private const string CredentialState = "ALTER TABLE idp_users ADD COLUMN credential_state TEXT NOT NULL DEFAULT 'authorized'";
 
     /// <summary>The model's own script of the four tables, without its transaction statements (the host applies every step in one transaction).</summary>
     public static string ModelTables(SqlDialect dialect) => string.Join(";", IdentityDbContext.CreateScript(dialect)

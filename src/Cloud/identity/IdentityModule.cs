@@ -16,14 +16,19 @@ namespace AmberLume.Cloud.Identity;
 /// The cloud's identity provider, standing for Google: OpenID Connect on OpenIddict with its stores in
 /// the cloud's database. Discovery at "/.well-known/openid-configuration", keys at "/.well-known/jwks",
 /// "/connect/authorize" (code with PKCE S256 only), "/connect/token" (the code and rotating refresh tokens),
-/// the login form at "/idp/login" and the users' pictures at "/idp/avatars/{subject}.png". Its one
-/// client, "amberlume-google", is public, redirects to the loopback "/oauth2redirect" on any port and
-/// may ask for "openid email profile offline_access". Transport security is relaxed only when every
-/// address the host listens on is a loopback one.
+/// the login form at "/idp/login" (named by the provider the asking client stands for), the users'
+/// pictures at "/idp/avatars/{subject}.png" and the state of an Apple credential at
+/// "/idp/v1/credential-state". Its clients are public and redirect to the loopback "/oauth2redirect"
+/// on any port: "amberlume-google" (the browser's Google sign-in) and "amberlume-google-plugin" (the
+/// sign-in plug-in's) may ask for "openid email profile offline_access", "amberlume-apple" (Sign in
+/// with Apple) for "openid email profile" and gets no refresh token. Transport security is relaxed
+/// only when every address the host listens on is a loopback one.
 /// </summary>
 public sealed partial class IdentityModule : ICloudModule
 {
     public const string ClientId = "amberlume-google";
+    public const string PluginClientId = "amberlume-google-plugin";
+    public const string AppleClientId = "amberlume-apple";
     public const string RedirectUri = "http://127.0.0.1/oauth2redirect";
     public const string JwksPath = "/.well-known/jwks";
     public const string TokenPath = "/connect/token";
@@ -59,6 +64,9 @@ public sealed partial class IdentityModule : ICloudModule
     /// <summary>The keys, read (or made) when the host starts.</summary>
     internal IdentityKeys Keys => _keys.Value;
 
+    /// <summary>The host's addresses, each an issuer of the provider; filled once the host listens.</summary>
+    internal List<string> Issuers { get; } = [];
+
     internal IdentityUsers Users => _users ?? throw new InvalidOperationException("The identity module is used before the host registered it.");
 
     public void Register(CloudModuleContext context)
@@ -74,6 +82,7 @@ public sealed partial class IdentityModule : ICloudModule
         context.AddGetEndpoint(AuthorizeEndpoint.Path, authorize.HandleAsync);
         context.AddEndpoint(AuthorizeEndpoint.Path, authorize.HandleAsync);
         context.AddGetEndpoint(AuthorizeEndpoint.AvatarPrefix + "{file}", ServeAvatarAsync);
+        context.AddEndpoint(CredentialStateEndpoint.Path, new CredentialStateEndpoint(this).HandleAsync);
     }
 
     public void ConfigureServices(IServiceCollection services)
@@ -135,19 +144,31 @@ public sealed partial class IdentityModule : ICloudModule
     {
         using var scope = services.CreateScope();
         var applications = scope.ServiceProvider.GetRequiredService<IOpenIddictApplicationManager>();
-        if (await applications.FindByClientIdAsync(ClientId).ConfigureAwait(false) is not null) return;
-        await applications.CreateAsync(new OpenIddictApplicationDescriptor
+        foreach (var (clientId, refreshes) in new[] { (ClientId, true), (PluginClientId, true), (AppleClientId, false) })
         {
-            ClientId = ClientId, ClientType = ClientTypes.Public, DisplayName = "Amber Lume", ApplicationType = ApplicationTypes.Native,
-            RedirectUris = { new Uri(RedirectUri) },
-            Permissions =
+            if (await applications.FindByClientIdAsync(clientId).ConfigureAwait(false) is not null) continue;
+            var client = new OpenIddictApplicationDescriptor
             {
-                Permissions.Endpoints.Authorization, Permissions.Endpoints.Token, Permissions.GrantTypes.AuthorizationCode, Permissions.GrantTypes.RefreshToken,
-                Permissions.ResponseTypes.Code, Permissions.Scopes.Email, Permissions.Scopes.Profile, Permissions.Prefixes.Scope + Scopes.OfflineAccess,
-            },
-            Requirements = { Requirements.Features.ProofKeyForCodeExchange },
-        }).ConfigureAwait(false);
+                ClientId = clientId, ClientType = ClientTypes.Public, DisplayName = "Amber Lume", ApplicationType = ApplicationTypes.Native,
+                RedirectUris = { new Uri(RedirectUri) },
+                Permissions =
+                {
+                    Permissions.Endpoints.Authorization, Permissions.Endpoints.Token, Permissions.GrantTypes.AuthorizationCode,
+                    Permissions.ResponseTypes.Code, Permissions.Scopes.Email, Permissions.Scopes.Profile,
+                },
+                Requirements = { Requirements.Features.ProofKeyForCodeExchange },
+            };
+            if (refreshes)
+            {
+                client.Permissions.Add(Permissions.GrantTypes.RefreshToken);
+                client.Permissions.Add(Permissions.Prefixes.Scope + Scopes.OfflineAccess);
+            }
+            await applications.CreateAsync(client).ConfigureAwait(false);
+        }
     }
+
+    /// <summary>The provider a client stands for, as its login page names it: "Apple" for Sign in with Apple, "Google" for every other.</summary>
+    public static string ProviderName(string? clientId) => clientId == AppleClientId ? "Apple" : "Google";
 
     internal void AddUser(IdentityUser user, string password) => Users.Put(user, PasswordHash.Make(password), DateTimeOffset.UtcNow.ToUnixTimeSeconds());
 

@@ -8,7 +8,8 @@ using Microsoft.Extensions.DependencyInjection;
 namespace AmberLume.Cloud.Identity;
 
 /// <summary>
-/// "/idp/login": the provider's own sign-in form (login and password, with an antiforgery token). A
+/// "/idp/login": the provider's own sign-in form (login and password, with an antiforgery token),
+/// named by the provider the asking client stands for ("Sign in with Apple", "Sign in with Google"). A
 /// good pair signs the browser in for a few minutes and goes back to the authorization that asked
 /// for it; only a local "/connect/authorize" address is followed, never another one. Everything shown
 /// is HTML-encoded.
@@ -52,14 +53,23 @@ internal sealed class LoginPage(IdentityUsers users)
         returnUrl is { Length: > 0 } && returnUrl.StartsWith(AuthorizePath + "?", StringComparison.Ordinal) && !returnUrl.Contains('\\', StringComparison.Ordinal)
         && !returnUrl.Contains("//", StringComparison.Ordinal) ? returnUrl : string.Empty;
 
+    /// <summary>The provider named on the page: the one of the client in the authorization to go back to.</summary>
+    public static string ProviderOf(string returnUrl)
+    {
+        int query = returnUrl.IndexOf('?', StringComparison.Ordinal);
+        string? clientId = query < 0 ? null : Microsoft.AspNetCore.WebUtilities.QueryHelpers.ParseQuery(returnUrl[query..]).TryGetValue("client_id", out var id) ? id.ToString() : null;
+        return IdentityModule.ProviderName(clientId);
+    }
+
     private static async Task WriteFormAsync(HttpContext http, string returnUrl, string login, string? error)
     {
+        string heading = "Sign in with " + ProviderOf(returnUrl);
         var tokens = http.RequestServices.GetRequiredService<IAntiforgery>().GetAndStoreTokens(http);
         var html = HtmlEncoder.Default;
-        string page = "<!doctype html><html><head><meta charset=\"utf-8\"><title>Sign in - Amber Lume</title>"
+        string page = "<!doctype html><html><head><meta charset=\"utf-8\"><title>" + html.Encode(heading) + " - Amber Lume</title>"
             + "<style>body{font-family:sans-serif;background:#f2a93b;display:flex;justify-content:center;padding-top:10vh}form{background:#fff8e6;padding:2em;border-radius:1em}"
             + "input{display:block;margin:.5em 0 1em;padding:.4em;width:16em}p.error{color:#a01010}</style></head><body>"
-            + "<form method=\"post\" action=\"" + Path + "\"><h1>Sign in</h1>"
+            + "<form method=\"post\" action=\"" + Path + "\"><h1>" + html.Encode(heading) + "</h1>"
             + (error is null ? string.Empty : "<p class=\"error\">" + html.Encode(error) + "</p>")
             + "<label>Login<input name=\"login\" autocomplete=\"username\" value=\"" + html.Encode(login) + "\"></label>"
             + "<label>Password<input name=\"password\" type=\"password\" autocomplete=\"current-password\"></label>"

@@ -9,4 +9,11 @@ public sealed class IdentityProviderPostgresTests : INeedsPostgres
         using var server = CloudServerFixture.OnPostgres();
         IdentityProviderTests.SignInRefreshAndRevoke(server);
     }
+
+    [StoreFact]
+    public void TheAppleClientAndTheCredentialStatesOnPostgres()
+    {
+        using var server = CloudServerFixture.OnPostgres();
+        IdentityProviderTests.AppleSignInAndCredentialStates(server);
+    }
 }

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using AmberLume.Cloud.Identity;
 using AmberLume.Testing;
 
 namespace AmberLume.Cloud.Tests.Identity;
@@ -135,6 +136,58 @@ public sealed partial class IdentityProviderTests : IDisposable
         Assert.Equal(0, Code(new SignedDevice(_server, "dev-5").Register("eve", idToken, type: "google")));
     }
 
+    [Fact]
+    public void TheAppleClientGetsNoRefreshTokenAndItsTokensPassOnlyAsAppleWhileTheCredentialIsAuthorized() => AppleSignInAndCredentialStates(_server);
+
+    internal static void AppleSignInAndCredentialStates(CloudServerFixture server)
+    {
+        server.Host.Control.Identity.AddUser("fay", "fay", "pass-fay", "Fay Ng", "fay@example.test");
+        var flow = new Flow(server, "amberlume-apple");
+        using (var first = flow.Get(flow.AuthorizeUrl("http://127.0.0.1:45127/oauth2redirect")))
+            Assert.Contains("<h1>Sign in with Apple</h1>", flow.Text(flow.Get(first.Headers.Location!.ToString())), StringComparison.Ordinal);
+        var tokens = new Flow(server, "amberlume-apple").SignIn("fay", "pass-fay", "http://127.0.0.1:45127/oauth2redirect");
+        Assert.Null(tokens["refresh_token"]);
+        string idToken = (string)tokens["id_token"]!;
+        Assert.Equal("amberlume-apple", (string?)Claims(idToken)["aud"]);
+        string googleToken = (string)new Flow(server).SignIn("fay", "pass-fay", "http://127.0.0.1:45128/oauth2redirect")["id_token"]!;
+
+        var device = new SignedDevice(server, "dev-6");
+        Assert.Equal(-13, Code(device.Register("fay", idToken, type: "google")));
+        Assert.Equal(-13, Code(device.Register("fay", googleToken, type: "apple")));
+        Assert.Equal(0, Code(device.Register("fay", idToken, type: "apple")));
+
+        string State(string userId, string token)
+        {
+            using var answer = flow.Post("/idp/v1/credential-state", new() { ["user_id"] = userId, ["id_token"] = token });
+            var json = flow.Json(answer);
+            return answer.StatusCode == HttpStatusCode.OK ? (string)json["state"]! : (int)answer.StatusCode + " " + (string?)json["error"];
+        }
+        Assert.Equal("authorized", State("fay", idToken));
+        // Only the Apple client's token of that very user is answered, so the route tells nobody who exists.
+        Assert.Equal("400 invalid_request", State("fay", googleToken));
+        Assert.Equal("400 invalid_request", State("ann", idToken));
+        Assert.Equal("400 invalid_request", State("fay", idToken[..^4] + "AAAA"));
+        foreach (string state in new[] { "transferred", "notFound", "authorized" })
+        {
+            server.Host.Control.Identity.SetCredentialState("fay", state);
+            Assert.Equal(state, State("fay", idToken));
+            Assert.Equal(state == "authorized" ? 1 : -13, Code(device.Register("fay", idToken, type: "apple")));
+        }
+        // The credential outlives its identity token; a revoked grant is a revoked credential.
+        server.Host.Control.Identity.ExpireIssuedTokens();
+        Assert.Equal("authorized", State("fay", idToken));
+        server.Host.Control.Identity.Revoke("fay");
+        Assert.Equal("revoked", State("fay", idToken));
+    }
+
+    [Theory]
+    [InlineData("/connect/authorize?response_type=code&client_id=amberlume-apple&scope=openid", "Apple")]
+    [InlineData("/connect/authorize?client_id=amberlume-google-plugin", "Google")]
+    [InlineData("/connect/authorize?client_id=amberlume-google", "Google")]
+    [InlineData("/connect/authorize?client_id=amberlume-apple-not", "Google")]
+    [InlineData("", "Google")]
+    public void TheLoginPageNamesTheProviderOfTheAskingClient(string returnUrl, string provider) => Assert.Equal(provider, LoginPage.ProviderOf(returnUrl));
+
     private static int Code(JsonObject answer) => (int)answer["returnCode"]!;
 
     private static JsonObject Claims(string jwt)
@@ -145,7 +198,7 @@ public sealed partial class IdentityProviderTests : IDisposable
     }
 
     /// <summary>One client's side of the protocol: a browser with cookies that follows nothing by itself, and the native app's PKCE.</summary>
-    private sealed partial class Flow(CloudServerFixture server)
+    private sealed partial class Flow(CloudServerFixture server, string clientId = "amberlume-google")
     {
         private readonly HttpClient _http = new(new HttpClientHandler { AllowAutoRedirect = false, CookieContainer = new CookieContainer() });
         private readonly string _verifier = Base64Url(RandomNumberGenerator.GetBytes(32));
@@ -155,7 +208,8 @@ public sealed partial class IdentityProviderTests : IDisposable
         public string Nonce { get; } = Base64Url(RandomNumberGenerator.GetBytes(12));
 
         public string AuthorizeUrl(string redirect, string? method = "S256") =>
-            "/connect/authorize?response_type=code&client_id=amberlume-google&scope=" + Uri.EscapeDataString("openid email profile offline_access")
+            "/connect/authorize?response_type=code&client_id=" + clientId + "&scope="
+            + Uri.EscapeDataString(clientId == "amberlume-apple" ? "openid email profile" : "openid email profile offline_access")
             + "&redirect_uri=" + Uri.EscapeDataString(redirect) + "&state=st8&nonce=" + Nonce
             + (method is null ? "" : "&code_challenge=" + Base64Url(SHA256.HashData(Encoding.ASCII.GetBytes(_verifier))) + "&code_challenge_method=" + method);
 
@@ -202,14 +256,14 @@ public sealed partial class IdentityProviderTests : IDisposable
             Assert.Equal("st8", query["state"]);
             var tokens = Json(Post("/connect/token", new()
             {
-                ["grant_type"] = "authorization_code", ["client_id"] = "amberlume-google", ["code"] = query["code"], ["redirect_uri"] = redirect, ["code_verifier"] = _verifier,
+                ["grant_type"] = "authorization_code", ["client_id"] = clientId, ["code"] = query["code"], ["redirect_uri"] = redirect, ["code_verifier"] = _verifier,
             }));
             Assert.True(tokens["id_token"] is not null, tokens.ToJsonString());
             return tokens;
         }
 
         public JsonObject Refresh(string refreshToken) =>
-            Json(Post("/connect/token", new() { ["grant_type"] = "refresh_token", ["client_id"] = "amberlume-google", ["refresh_token"] = refreshToken }));
+            Json(Post("/connect/token", new() { ["grant_type"] = "refresh_token", ["client_id"] = clientId, ["refresh_token"] = refreshToken }));
 
         private Uri Absolute(string pathOrUrl) => pathOrUrl.StartsWith("http", StringComparison.Ordinal) ? new Uri(pathOrUrl) : new Uri(server.Host.Address + pathOrUrl);
 

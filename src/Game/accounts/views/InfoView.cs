@@ -8,12 +8,16 @@ using CorvaneModules.PloverUi;
 namespace CorvaneModules.PlatformAuthenticationViews;
 
 /// <summary>
-/// The information view: a benefits panel per provider, animated side by side. Its close button does
-/// nothing until they have played; a tap while the view's skeleton still plays only finishes that. The
-/// lower-case fields are template data names. Main thread only.
+/// The information view: a benefits panel per provider, animated side by side, and the view's skeleton
+/// playing its "intro" once (its track is cleared when it ends, the bee resting in its last pose). Its
+/// close button does nothing until they have played; a tap while the skeleton still plays only
+/// finishes that. The lower-case fields are template data names. Main thread only.
 /// </summary>
 public sealed class InfoView : UIView, IInfoView
 {
+    public const string SkeletonName = "AccountsInfoBee";
+    public const string IntroClip = "intro";
+
 #pragma warning disable IDE1006 // template data names
     public SkeletonAnimation? skeletonAnimation;
     public bool canCloseView;
@@ -37,12 +41,20 @@ public sealed class InfoView : UIView, IInfoView
             animations.Add(component.Animate());
             components.Add(component);
         }
+        if (skeletonAnimation is { } skeleton && skeleton.SetAnimation(0, IntroClip, false) is not null) animations.Add(ClearWhenPlayed(skeleton));
         if (Owner.GetComponent<InfoViewExtension>() is { } extension) yield return extension.Initialize(components);
         yield return FiberHelper.RunParallel(animations);
         canCloseView = true;
     }
 
     public void Close() => Close(0);
+
+    /// <summary>Waits for the skeleton's clips to end, then empties its tracks, so a later tap is the view's again.</summary>
+    private static IEnumerator ClearWhenPlayed(SkeletonAnimation skeleton)
+    {
+        while (skeleton.GetCurrent(0) is { IsComplete: false }) yield return null;
+        skeleton.ClearTracks();
+    }
 
     [MessageHandler]
     public void CloseView(UIEvent e)

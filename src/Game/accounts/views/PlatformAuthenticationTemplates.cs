@@ -77,10 +77,17 @@ public static class PlatformAuthenticationTemplates
     {
         var size = new Vector2(600f, 760f);
         var element = Parts.Card(root, size, "Why sign in?");
-        root.AddComponent<InfoView>();
+        var view = root.AddComponent<InfoView>();
         var extension = root.AddComponent<InfoViewExtension>();
         extension.grid = Grid(element, new Vector2(540f, 560f), new Vector2(0f, -30f), rows: 2);
         Parts.CloseButton(element, size, root, nameof(InfoView.CloseView), "CloseInfo");
+        // The bee with the padlock sits on the card's top left corner, beside the title.
+        if (root.Runtime.Resources.Load<AmberLume.Engine.Skeletal.SkeletonData>("Skeletons/" + InfoView.SkeletonName) is { } bee)
+        {
+            view.skeletonAnimation = AmberLume.Presentation.SkeletonAnimation.AddToSceneObject(SceneObject.Create("InfoBee", element.Transform), bee);
+            view.skeletonAnimation.Transform.LocalPosition = new Vector3(-size.X / 2f + 75f, size.Y / 2f - 70f, -1f);
+            view.skeletonAnimation.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1f);
+        }
     }
 
     private static void BuildResult(SceneObject root)

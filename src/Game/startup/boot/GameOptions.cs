@@ -36,6 +36,12 @@ public sealed class GameOptions
     /// </summary>
     public bool EditorAds { get; set; }
 
+    /// <summary>
+    /// Which Google sign-in the game builds (--google-signin): the browser's OAuth sign-in, the one over
+    /// the desktop sign-in plug-in, or none. The last two act only together with <see cref="DeveloperOption"/>.
+    /// </summary>
+    public GoogleSigninChoice GoogleSignin { get; set; }
+
     /// <summary>A collector that takes every environment's events and counts (the local collector); null uses the build constants.</summary>
     public string? CollectorOverride { get; set; }
 
@@ -53,4 +59,12 @@ public sealed class GameOptions
 
     /// <summary>Makes <paramref name="options"/> the options of <paramref name="state"/>'s game.</summary>
     internal static void Install(GameRuntimeState state, GameOptions options) => state.Set(Slot, options);
+}
+
+/// <summary>The Google sign-ins the game can build.</summary>
+public enum GoogleSigninChoice
+{
+    OAuth,
+    Plugin,
+    Off,
 }

@@ -172,7 +172,7 @@ public sealed class GoogleExternalAccountTests
         }
     }
 
-    private sealed class LifeCycle : CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents, CorvaneModules.PloverUi.Analytics.IAppFocusChangeEvents
+    internal sealed class LifeCycle : CorvaneModules.ApplicationLifeCycle.IApplicationLifeCycleEvents, CorvaneModules.PloverUi.Analytics.IAppFocusChangeEvents
     {
         public event Action? ApplicationWillEnterForeground;
 

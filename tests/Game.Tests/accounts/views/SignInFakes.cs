@@ -37,12 +37,18 @@ internal sealed class SignInWorld
     public AuthenticationControllerFactory Factory { get; }
 
     public SignInWorld()
+        : this(null, null)
+    {
+    }
+
+    /// <summary>The scripted views over <paramref name="account"/> and <paramref name="repository"/> (a booted game's) instead of the scripted account.</summary>
+    public SignInWorld(IAccount? account, IExternalAccountRepository? repository)
     {
         Account = new ScriptedAccount(Journal);
         Views = new ScriptedViews(Journal);
         Presentation = new Presentation(Journal);
         AlreadyConnected = new ScriptedAlreadyConnected(Journal);
-        Factory = new AuthenticationControllerFactory(Account, new Repository(Account), Views, Info, new NoAssets(), Presentation, new Types(ValidTypes),
+        Factory = new AuthenticationControllerFactory(account ?? Account, repository ?? new Repository(Account), Views, Info, new NoAssets(), Presentation, new Types(ValidTypes),
             new AlreadyLoggedInToThisAccountTypeFlow(AlreadyConnected), SwitchState);
     }
 

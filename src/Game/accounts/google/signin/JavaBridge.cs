@@ -83,7 +83,10 @@ public sealed class JavaBridge : IJavaBridge, IDisposable
         lock (_lock) return _setup is not null;
     }
 
-    public void PerformAuthentication(Action onComplete)
+    public void PerformAuthentication(Action onComplete) => PerformAuthentication(null, onComplete);
+
+    /// <summary>The interactive authorization asking for <paramref name="nonce"/> (a fresh random one when null), which the ID token must carry.</summary>
+    public void PerformAuthentication(string? nonce, Action onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         Setup? setup;
@@ -96,7 +99,7 @@ public sealed class JavaBridge : IJavaBridge, IDisposable
         }
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
-        var authorization = PendingAuthorization.Make(setup, ((IPEndPoint)listener.LocalEndpoint).Port);
+        var authorization = PendingAuthorization.Make(setup, ((IPEndPoint)listener.LocalEndpoint).Port, nonce);
         lock (_lock)
         {
             _pending = null;
@@ -211,6 +214,15 @@ public sealed class JavaBridge : IJavaBridge, IDisposable
         return idToken is null ? null : IdTokenClaims.UserInformationJson(idToken);
     }
 
+    /// <summary>The last call's error code and text with its description, if any; null when it succeeded.</summary>
+    internal (AuthorizationErrorCode Code, string Message)? LastError
+    {
+        get
+        {
+            lock (_lock) return _state.Exception is { } e ? (e.Code, e.Description is { Length: > 0 } d ? e.Error + ": " + d : e.Error) : null;
+        }
+    }
+
     public void Dispose()
     {
         _disposed.Cancel();
@@ -273,9 +285,9 @@ public sealed class JavaBridge : IJavaBridge, IDisposable
     /// <summary>One authorization in flight: its state, nonce and PKCE verifier, and the redirect that answered it.</summary>
     private sealed record PendingAuthorization(string StartUrl, string State, string Nonce, string CodeVerifier, string Redirect, string? ResponseUrl = null)
     {
-        public static PendingAuthorization Make(Setup setup, int port)
+        public static PendingAuthorization Make(Setup setup, int port, string? givenNonce)
         {
-            string state = Random(16), nonce = Random(16), verifier = Random(32);
+            string state = Random(16), nonce = givenNonce ?? Random(16), verifier = Random(32);
             string challenge = Base64Url(SHA256.HashData(Encoding.ASCII.GetBytes(verifier)));
             string redirect = "http://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + RedirectPath;
             string url = new RequestUrl(setup.Provider.AuthorizeEndpoint).CreateAuthorizeUrl(setup.ClientId, "code", setup.Scopes, redirect, state, nonce,
