@@ -61,6 +61,7 @@ public static class Program
         ["offer-selection"] = ("the special offers' selector over 10, 50 and 200 running offers against decoding their metadata once", Offers.OfferSelectionBenchmark.Run),
         ["offer-side-buttons"] = ("a map frame with three offers' side buttons counting down against the same map without them", Offers.OfferSideButtonsBenchmark.Run),
         ["boosters"] = ("each booster kind's board logic on a full board against a plain cluster resolve, logic only", Boosters.BoosterBenchmark.Run),
+        ["leaderboard-record"] = ("recording a new best score with 2000 levels cached against encoding and signing that cache alone", Leaderboards.LeaderboardRecordBenchmark.Run),
         ["support-messages"] = ("a get-all answer of 500 support messages decoded and converted on the worker against our serializer decoding it alone, and the main thread's frames meanwhile", Support.SupportMessagesBenchmark.Run),
         ["masker"] = ("a frame of the board masker following 20 power pieces: time and bytes", Boosters.MaskerBenchmark.Run),
         ["replay"] = ("a 500-event level replay encoded to base64 against base64 of its prepared bytes", LevelPlay.ReplayEncodingBenchmark.Run),
