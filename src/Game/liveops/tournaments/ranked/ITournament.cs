@@ -36,5 +36,8 @@ public interface ITournament
 
     IEnumerator UpdateStatusOrShowDialog(Action<bool> didSucceed);
 
+    /// <summary>The last completed level's score that the cloud has not confirmed; null when none.</summary>
+    AmberLume.LocalScore? PersistedUnsubmittedScore { get; set; }
+
     IEnumerator TryJoin(TournamentRank rank, Func<TournamentRank, IEnumerator>? showTicketShopIfNoTicket, Action<bool> whenDone);
 }

@@ -40,6 +40,7 @@ public static class TournamentViewTemplates
     [
         typeof(TournamentUnlockedView), typeof(TournamentLockedView), typeof(TournamentEndedView), typeof(TournamentInfoView), typeof(TournamentSelectView),
         typeof(TicketShopView), typeof(TournamentTutorialView), typeof(TournamentLeaderboardView), typeof(TournamentViewButtons),
+        typeof(TicketEarnedView), typeof(TournamentSubmitScoreView),
     ];
 
     public static string PathOf(Type view) => Folder + (view ?? throw new ArgumentNullException(nameof(view))).Name;
@@ -61,6 +62,8 @@ public static class TournamentViewTemplates
         templates.Register(PathOf(typeof(TournamentTutorialView)), BuildTutorialView);
         templates.Register(PathOf(typeof(TournamentLeaderboardView)), BuildLeaderboardView);
         templates.Register(PathOf(typeof(TournamentViewButtons)), BuildViewButtons);
+        templates.Register(PathOf(typeof(TicketEarnedView)), BuildTicketEarnedView);
+        templates.Register(PathOf(typeof(TournamentSubmitScoreView)), BuildSubmitScoreView);
     }
 
     // ---- parts ------------------------------------------------------------------------------------
@@ -158,13 +161,23 @@ public static class TournamentViewTemplates
 
     private static void BuildRankTab(SceneObject root)
     {
-        var element = SharedViewTemplates.Element(root, new Vector2(150f, 84f));
-        var tab = root.AddComponent<TournamentRankSelectButton>();
-        tab.background = Sprite(element, "Tab", "tournament_tab", new Vector2(150f, 84f), Vector2.Zero, 0f);
-        tab.icon = Sprite(element, "Medal", "rank_icon_bronze", new Vector2(56f, 56f), new Vector2(-42f, 0f), -1f);
-        tab.title = Label(root, "Name", new Vector2(90f, 34f), new Vector2(26f, 0f), 26f, string.Empty);
-        root.AddComponent<BoxCollider>().Size = new Vector3(150f, 84f, 1f);
+        var size = new Vector2(150f, 84f);
+        var element = SharedViewTemplates.Element(root, size);
+        root.AddComponent<BoxCollider>().Size = new Vector3(size, 1f);
         root.AddComponent<UIButton>();
+        var tab = root.AddComponent<TournamentRankSelectButton>();
+        tab.constantWobble = false;
+        // The selected tab stands a little higher than the others; the pivot carries tab, medal and name.
+        var pivot = Pivot(element, "Pivot", new Vector2(0f, -6f), size);
+        tab.pivot = pivot.Transform;
+        tab.selectedPosition = SceneObject.Create("SelectedPosition", root.Transform).Transform;
+        tab.selectedPosition.LocalPosition = new Vector3(0f, 6f, 0f);
+        tab.deselectedPosition = SceneObject.Create("DeselectedPosition", root.Transform).Transform;
+        tab.deselectedPosition.LocalPosition = new Vector3(0f, -6f, 0f);
+        var pivotElement = pivot.GetComponent<UIElement>()!;
+        tab.background = Sprite(pivotElement, "Tab", "tournament_tab", size, Vector2.Zero, 0f);
+        tab.rankIcon = Sprite(pivotElement, "Medal", "rank_icon_bronze", new Vector2(56f, 56f), new Vector2(-42f, 0f), -1f);
+        tab.title = Label(pivot, "Name", new Vector2(90f, 34f), new Vector2(26f, 0f), 26f, string.Empty);
     }
 
     private static void BuildTicketPanel(SceneObject root)
@@ -446,5 +459,40 @@ public static class TournamentViewTemplates
         Outlined(Label(toBeat, "Caption", new Vector2(140f, 26f), new Vector2(0f, 80f), 22f, "To beat", Color.White));
         widget.playerScore = Outlined(Label(toBeat, "Score", new Vector2(140f, 34f), new Vector2(0f, -44f), 28f, "0", Color.White, localize: false));
         view.nextPlayerToBeat = widget;
+    }
+
+    private static void BuildTicketEarnedView(SceneObject root)
+    {
+        const float height = 620f;
+        var (element, _) = Dialog(root, height, "New Ticket!");
+        var view = root.AddComponent<TicketEarnedView>();
+        Sprite(element, "Rays", "tournament_rays", new Vector2(300f, 300f), new Vector2(0f, 110f), -1f);
+        view.ticket = Sprite(element, "Ticket", "TicketBronze", new Vector2(200f, 200f), new Vector2(0f, 110f), -2f);
+        view.description = Label(root, "Description", new Vector2(470f, 130f), new Vector2(0f, -100f), 32f, string.Empty, localize: false);
+        view.description.multiLine = true;
+        view.continueButton = Button(element, "Continue", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -230f));
+        Close(element, root, height, nameof(TicketEarnedView.DismissClicked));
+    }
+
+    private static void BuildSubmitScoreView(SceneObject root)
+    {
+        const float height = 600f;
+        var (element, title) = Dialog(root, height, string.Empty);
+        var view = root.AddComponent<TournamentSubmitScoreView>();
+        view.rankName = title;
+        title.dontLocalize = true;
+        view.rankIcon = Picture(element, "Medal", new Vector2(170f, 170f), new Vector2(0f, 110f));
+
+        var wait = Pivot(element, "Wait", new Vector2(0f, -120f), new Vector2(470f, 200f));
+        view.waitPivot = wait;
+        Label(wait, "Submitting", new Vector2(470f, 50f), new Vector2(0f, 50f), 34f, "Submitting Score..");
+        Sprite(wait.GetComponent<UIElement>()!, "Drops", "tournament_wait", new Vector2(80f, 80f), new Vector2(0f, -30f), -2f);
+
+        var retry = Pivot(element, "Retry", new Vector2(0f, -120f), new Vector2(470f, 200f));
+        view.retryPivot = retry;
+        Label(retry, "Failed", new Vector2(470f, 80f), new Vector2(0f, 50f), 30f, "Please check your internet connection and try again.").multiLine = true;
+        view.retryButton = Button(retry.GetComponent<UIElement>()!, "RetryButton", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -40f));
+        retry.SetActive(false);
+        Close(element, root, height, nameof(TournamentSubmitScoreView.DismissClicked));
     }
 }
