@@ -9,7 +9,8 @@ namespace AmberLume.App.Tests;
 /// level 20 gets the unlock popup with three Bronze tickets, the select view offers Bronze, the join takes one ticket
 /// and seats the player with the house opponents, the tutorial follows, the map shows its first dot open under the
 /// overlay, the ranking lists the group with the player's row first; then a winning score and the period's end bring the
-/// ended view and the prize overview with the avatar on the first tier, and the next tournament is offered.
+/// ended view and the prize overview with the avatar on the first tier, and the next tournament is offered; a Gold ticket
+/// earned and a kept score sent again after the server refused it close the run.
 /// </summary>
 public sealed class TournamentWindowTests : IDisposable
 {
@@ -72,6 +73,13 @@ public sealed class TournamentWindowTests : IDisposable
         Assert.InRange(avatar.Y, tier.Y, tier.Y + tier.H);
         Assert.InRange(avatar.X, tier.X - 30, tier.X + 30);
         Assert.Contains(run, l => l.Contains(TournamentScene.LogPrefix + "after the prize tickets 2 joined False", StringComparison.Ordinal));
+
+        // Shown by type: a Gold ticket earned on its dialog; a kept score refused by the server shows the retry, and the retry taken clears it.
+        var earned = Load(TournamentScene.TicketEarnedShot);
+        Assert.True(earned.Share(110, 160, 175, 205, Yellow) > 0.4, "no gold ticket in " + TournamentScene.TicketEarnedShot);
+        Assert.True(earned.Share(30, 240, 250, 300, Cream) > 0.4, "no ticket-earned dialog in " + TournamentScene.TicketEarnedShot);
+        Assert.True(Load(TournamentScene.SubmitRetryShot).Share(95, 175, 295, 318, Green) > 0.4, "no retry button in " + TournamentScene.SubmitRetryShot);
+        Assert.Contains(run, l => l.Contains(TournamentScene.LogPrefix + "submit view closed 1 kept False", StringComparison.Ordinal));
     }
 
     private static (int X, int Y) Point(string line, string name)
@@ -95,6 +103,8 @@ public sealed class TournamentWindowTests : IDisposable
     private static bool Amber(Color32 p) => p.R > 200 && p.G is > 120 and < 225 && p.B < 150 && p.R - p.B > 90;
 
     private static bool Plum(Color32 p) => p.R is > 60 and < 170 && p.B > p.G + 30 && p.R > p.G + 20;
+
+    private static bool Yellow(Color32 p) => p.R > 200 && p.G > 170 && p.B < 170 && p.R - p.B > 70;
 
     private static bool Grey(Color32 p) => Math.Abs(p.R - p.G) < 20 && Math.Abs(p.G - p.B) < 20 && p.R is > 80 and < 210;
 

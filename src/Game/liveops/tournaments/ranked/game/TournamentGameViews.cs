@@ -104,6 +104,8 @@ public sealed class TournamentSubmitScoreView : UIView
         rank = Tournament?.GetCurrentRank() ?? TournamentRank.None;
         if (rankIcon is not null) rankIcon.TextureResource = "Tournament/Medal" + rank.ToString();
         if (rankName is not null) rankName.text = L.Get(TournamentSetup.Instance?.GetRankAsString(rank) ?? string.Empty);
+        // The template leaves both pivots on, so their buttons are made and connected above.
+        EnablePivot(null);
         _updateFiber.Start(Submit());
     }
 

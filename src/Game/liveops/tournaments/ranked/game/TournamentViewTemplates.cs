@@ -492,7 +492,6 @@ public static class TournamentViewTemplates
         view.retryPivot = retry;
         Label(retry, "Failed", new Vector2(470f, 80f), new Vector2(0f, 50f), 30f, "Please check your internet connection and try again.").multiLine = true;
         view.retryButton = Button(retry.GetComponent<UIElement>()!, "RetryButton", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -40f));
-        retry.SetActive(false);
         Close(element, root, height, nameof(TournamentSubmitScoreView.DismissClicked));
     }
 }
