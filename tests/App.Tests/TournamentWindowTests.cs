@@ -80,6 +80,10 @@ public sealed class TournamentWindowTests : IDisposable
         Assert.True(earned.Share(30, 240, 250, 300, Cream) > 0.4, "no ticket-earned dialog in " + TournamentScene.TicketEarnedShot);
         Assert.True(Load(TournamentScene.SubmitRetryShot).Share(95, 175, 295, 318, Green) > 0.4, "no retry button in " + TournamentScene.SubmitRetryShot);
         Assert.Contains(run, l => l.Contains(TournamentScene.LogPrefix + "submit view closed 1 kept False", StringComparison.Ordinal));
+
+        // The ticket shop's panel holds the tickets of all three ranks on plum plates under the rank tabs.
+        var shop = Load(TournamentScene.ShopShot);
+        foreach (var (x0, x1) in new[] { (62, 100), (142, 160), (210, 228) }) Assert.True(shop.Share(x0, x1, 133, 147, Plum) > 0.3, $"no ticket plate at {x0}-{x1} in {TournamentScene.ShopShot}");
     }
 
     private static (int X, int Y) Point(string line, string name)

@@ -22,7 +22,7 @@ namespace AmberLume.App.Scenes;
 /// score, moves the server's clock past the period's end, writes <see cref="EndedShot"/> with the ended view and
 /// <see cref="PrizeShot"/> once the avatar has jumped to the won tier of the prize overview; at the next select view it
 /// shows a Gold ticket earned (<see cref="TicketEarnedShot"/>) and a kept score whose first sending the server fails
-/// (<see cref="SubmitRetryShot"/>, then the retry is taken), and quits. Each shot logs <c>tournament: SHOT tickets N joined ID entries E map M dot0 X Y W H dot1 X Y W H</c>
+/// (<see cref="SubmitRetryShot"/>, then the retry is taken), opens the ticket shop (<see cref="ShopShot"/>) and quits. Each shot logs <c>tournament: SHOT tickets N joined ID entries E map M dot0 X Y W H dot1 X Y W H</c>
 /// (the first two dots in window pixels, or "none") and the prize shot <c>avatar X Y tier0 X Y W H</c>.
 /// </summary>
 public static class TournamentScene
@@ -38,6 +38,7 @@ public static class TournamentScene
     public const string PrizeShot = "tournament-prize.png";
     public const string TicketEarnedShot = "tournament-ticket-earned.png";
     public const string SubmitRetryShot = "tournament-submit-retry.png";
+    public const string ShopShot = "tournament-shop.png";
 
     /// <summary>The human number the player stands on: Bronze's level requirement.</summary>
     public const int PlayerLevel = 20;
@@ -49,7 +50,7 @@ public static class TournamentScene
     [
         typeof(TournamentUnlockedView), typeof(TournamentSelectView), typeof(TournamentTutorialView), typeof(TournamentViewButtons), typeof(TournamentLeaderboardView),
         typeof(TournamentEndedView), typeof(TournamentInfoView), typeof(ProgressView), typeof(TournamentMapView), typeof(CorvaneModules.Lives.LivesOverlay),
-        typeof(TicketEarnedView), typeof(TournamentSubmitScoreView),
+        typeof(TicketEarnedView), typeof(TournamentSubmitScoreView), typeof(TicketShopView),
     ];
 
     public static ScriptedScene Create(SceneServer server, bool scripted = false)
@@ -161,6 +162,12 @@ public static class TournamentScene
         submit!.RetryClicked(null!);
         yield return WaitFor(() => submit.IsClosing, "the kept score taken");
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{LogPrefix}submit view closed {submit.ClosingResult} kept {tournament.PersistedUnsubmittedScore is not null}"));
+
+        // The ticket shop with the tickets of every rank in its panel.
+        views.ShowView<TicketShopView>().View.Initialize(tournament, CorvaneModules.Tournaments.TournamentRank.Silver);
+        yield return WaitFor(() => views.GetTopLayerView() is TicketShopView, "the ticket shop");
+        yield return Settle();
+        yield return Shoot(runtime, ShopShot);
         for (int i = 0; i < 3; i++) yield return null;
         runtime.Quit();
     }

@@ -166,6 +166,48 @@ public sealed class TournamentViewsTests : IDisposable
         Assert.Null(panel.TryGetAmountLabel(InventoryItem.Coin));
     }
 
+    [Fact]
+    public void AThreeRankPanelShowsEveryRanksTicketsAndSendsEachTicketToItsOwnIcon()
+    {
+        _tournament.Tickets[TournamentRank.Bronze] = 3;
+        _tournament.Tickets[TournamentRank.Silver] = 1;
+        _tournament.Tickets[TournamentRank.Gold] = 7;
+        var panel = _views.Runtime.Instantiate(_views.Runtime.Templates.Get(TournamentViewTemplates.AllRanksTicketPanelPath)).GetComponent<TicketPanel>()!;
+        panel.InjectDependencies(_tournament, null, null);
+        panel.SetRank(TournamentRank.Gold);
+        Assert.Equal(["3", "1", "7"], new[] { panel.bronzeAmount!.text, panel.silverAmount!.text, panel.goldAmount!.text });
+
+        panel.UpdateAllAmounts(new Dictionary<TournamentRank, int> { [TournamentRank.Gold] = 2 });
+        Assert.Equal(["3", "1", "5"], new[] { panel.bronzeAmount.text, panel.silverAmount.text, panel.goldAmount.text });
+        Assert.Equal(panel.silverIcon!.Transform.Position, panel.GetTicketPositionForRank(TournamentRank.Silver));
+        Assert.Same(panel.goldIcon!.Transform, panel.TryGetTransformTarget(InventoryItem.TicketGold));
+        Assert.Same(panel.silverAmount, panel.TryGetAmountLabel(InventoryItem.TicketSilver));
+    }
+
+    [Fact]
+    public void TheControllersTakeChargeOfEveryPanelAndBackgroundWhenTheyAreCreated()
+    {
+        _tournament.Tickets[TournamentRank.Bronze] = 4;
+        _tournament.Current = TournamentRank.Silver;
+        _ = new TicketPanelController(_tournament, TournamentSetup.Instance, null);
+        _ = new TournamentBackgroundController(_tournament);
+
+        // A panel made from its template shows the tournament's tickets without its view telling it.
+        var panel = _views.Runtime.Instantiate(_views.Runtime.Templates.Get(TournamentViewTemplates.TicketPanelPath)).GetComponent<TicketPanel>()!;
+        Assert.Equal(("4", TournamentRank.Bronze, true), (panel.bronzeAmount!.text, panel.Rank, panel.ForcedAmounts));
+
+        // The tournament map's background takes the picture of the player's rank.
+        TournamentTemplates.Register(_views.Runtime.Templates);
+        var map = _views.Runtime.Instantiate(_views.Runtime.Templates.Get(TournamentTemplates.MapViewPath));
+        var background = map.GetComponentInChildren<CorvaneModules.Map.TournamentBackground>()!;
+        Assert.Equal("Map/Tournament/BackgroundSilver", background.background!.TextureResource);
+
+        // Without a rank (not joined) the picture stays as it was.
+        _tournament.Current = TournamentRank.None;
+        var second = _views.Runtime.Instantiate(_views.Runtime.Templates.Get(TournamentTemplates.MapViewPath)).GetComponentInChildren<CorvaneModules.Map.TournamentBackground>()!;
+        Assert.Equal(TournamentTemplates.RankBackgrounds[0], second.background!.TextureResource);
+    }
+
     // ---- views -------------------------------------------------------------------------------------
 
     [Fact]

@@ -21,6 +21,7 @@ public static class TournamentViewTemplates
     public const string AtlasPath = "UI/Atlases/Tournament";
     public const string RankTabPath = Folder + "TournamentRankTab";
     public const string TicketPanelPath = Folder + "TicketPanel";
+    public const string AllRanksTicketPanelPath = Folder + "TicketPanelAllRanks";
     public const string ShopItemPath = Folder + "TicketShopItem";
     public const string RewardRowPath = Folder + "TournamentRewardRow";
     public const string LeaderboardRowPath = Folder + "TournamentLeaderboardRow";
@@ -34,6 +35,11 @@ public static class TournamentViewTemplates
     public static readonly Vector2 PrizeRowSize = new(500f, 120f);
 
     private static readonly Color Plum = new(0.3f, 0.12f, 0.38f, 1f);
+
+    private static readonly string[] RankNames = ["Bronze", "Silver", "Gold"];
+
+    /// <summary>The size of the panel with the tickets of all three ranks.</summary>
+    public static readonly Vector2 AllRanksPanelSize = new(450f, 72f);
 
     /// <summary>The views, in the order the view table lists them.</summary>
     public static readonly Type[] Views =
@@ -50,6 +56,7 @@ public static class TournamentViewTemplates
         ArgumentNullException.ThrowIfNull(templates);
         templates.Register(RankTabPath, BuildRankTab);
         templates.Register(TicketPanelPath, BuildTicketPanel);
+        templates.Register(AllRanksTicketPanelPath, BuildAllRanksTicketPanel);
         templates.Register(ShopItemPath, BuildShopItem);
         templates.Register(RewardRowPath, BuildRewardRow);
         templates.Register(LeaderboardRowPath, BuildLeaderboardRow);
@@ -194,6 +201,29 @@ public static class TournamentViewTemplates
         panel.flyingTicket = flying;
         root.AddComponent<BoxCollider>().Size = new Vector3(200f, 72f, 1f);
         root.AddComponent<UIButton>();
+    }
+
+    /// <summary>The tickets of all three ranks side by side, each on its own plate.</summary>
+    private static void BuildAllRanksTicketPanel(SceneObject root)
+    {
+        var element = SharedViewTemplates.Element(root, AllRanksPanelSize);
+        var panel = root.AddComponent<TicketPanel>();
+        var icons = new UISprite[3];
+        var amounts = new UILabel[3];
+        for (int r = 0; r < 3; r++)
+        {
+            float x = (r - 1) * 150f;
+            Sprite(element, "Plate" + r.ToString(CultureInfo.InvariantCulture), "tournament_plate", new Vector2(130f, 56f), new Vector2(x + 12f, 0f), 0f);
+            icons[r] = Sprite(element, "Ticket" + RankNames[r], "Ticket" + RankNames[r], new Vector2(68f, 68f), new Vector2(x - 40f, 0f), -2f);
+            amounts[r] = Outlined(Label(root, "Amount" + RankNames[r], new Vector2(70f, 40f), new Vector2(x + 32f, 2f), 32f, "0", Color.White, localize: false));
+        }
+        (panel.bronzeIcon, panel.silverIcon, panel.goldIcon) = (icons[0], icons[1], icons[2]);
+        (panel.bronzeAmount, panel.silverAmount, panel.goldAmount) = (amounts[0], amounts[1], amounts[2]);
+        var flying = SceneObject.Create("FlyingTicket", root.Transform);
+        SharedViewTemplates.Element(flying, new Vector2(64f, 64f));
+        Sprite(flying.GetComponent<UIElement>()!, "Icon", "ticket_bronze", new Vector2(64f, 64f), Vector2.Zero, 0f, SharedViewTemplates.AtlasPath);
+        flying.SetActive(false);
+        panel.flyingTicket = flying;
     }
 
     private static void BuildShopItem(SceneObject root)
@@ -367,7 +397,7 @@ public static class TournamentViewTemplates
         var view = root.AddComponent<TicketShopView>();
         root.AddComponent<TicketShopViewExtension>();
         view.rankButtons = Tabs(element, 330f);
-        view.ticketPanel = Panel(element, new Vector2(0f, 235f));
+        view.ticketPanel = Button(element, "TicketPanel", AllRanksTicketPanelPath, AllRanksPanelSize, new Vector2(0f, 235f));
         var list = Pivot(element, "Offers", new Vector2(0f, -60f), new Vector2(500f, 460f));
         list.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         view.ticketList = list.GetComponent<UIElement>();
