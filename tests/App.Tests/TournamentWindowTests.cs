@@ -38,7 +38,9 @@ public sealed class TournamentWindowTests : IDisposable
         var unlocked = Load(TournamentScene.UnlockedShot);
         Assert.True(unlocked.Share(30, 240, 200, 320, Cream) > 0.5, "no unlocked dialog in " + TournamentScene.UnlockedShot);
         Assert.True(unlocked.Share(70, 200, 80, 110, Plum) > 0.3, "no ribbon in " + TournamentScene.UnlockedShot);
-        Assert.True(unlocked.Share(120, 152, 168, 195, Amber) > 0.25, "no mascot in " + TournamentScene.UnlockedShot);
+        // The mascot's striped body and the cup over its head stand on the cream card.
+        Assert.True(unlocked.Share(124, 148, 188, 210, p => !Cream(p)) > 0.6, "no mascot in " + TournamentScene.UnlockedShot);
+        Assert.True(unlocked.Share(124, 148, 140, 160, p => Amber(p) || Yellow(p)) > 0.15, "no cup in " + TournamentScene.UnlockedShot);
 
         // The select view: Bronze, three tickets in the panel, the green Join button.
         var select = Load(TournamentScene.SelectShot);

@@ -52,6 +52,7 @@ public static class SkeletonArt
             MapChromeSkeletons.MapBee(book),
             LevelEventSkeletons.Chest(book),
             LevelEventSkeletons.Present(book),
+            TournamentSkeletons.Mascot(book),
         };
         foreach (string colour in new[] { "Yellow", "Pink", "Green", "Red" }) skeletons.Add(SceneSkeletons.Larva(book, colour));
         return (skeletons, book);

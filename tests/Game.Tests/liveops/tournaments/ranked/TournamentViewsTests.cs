@@ -297,6 +297,32 @@ public sealed class TournamentViewsTests : IDisposable
     }
 
     [Fact]
+    public void TheTutorialsMascotHoversWithItsCupAndCheersBeforeItBowsOut()
+    {
+        var view = Show<TournamentTutorialView>();
+        var extension = view.Owner.GetComponent<TournamentTutorialViewExtension>()!;
+        var mascot = extension.shareBee!.GetComponentInChildren<AmberLume.Presentation.SkeletonAnimation>();
+        Assert.NotNull(mascot);
+        Assert.Equal("idle", mascot.AnimationName);
+        Assert.NotNull(mascot.SkeletonData!.FindAnimation(TournamentTutorialViewExtension.ExitClip));
+
+        var exit = new Fiber(extension.AnimateExit(), FiberBucket.Manual);
+        exit.Step();
+        Assert.Equal(TournamentTutorialViewExtension.ExitClip, mascot.AnimationName);
+        Run(Drain(exit));
+        Assert.Equal(System.Numerics.Vector3.Zero, extension.shareBee.Transform.LocalScale);
+    }
+
+    private static IEnumerator Drain(Fiber fiber)
+    {
+        while (!fiber.IsTerminated)
+        {
+            fiber.Step();
+            yield return null;
+        }
+    }
+
+    [Fact]
     public void TheOverlayFollowsTheScoreAndItsBackButtonLeaves()
     {
         var view = Show<TournamentViewButtons>();

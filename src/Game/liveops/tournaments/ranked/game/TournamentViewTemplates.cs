@@ -27,6 +27,7 @@ public static class TournamentViewTemplates
     public const string LeaderboardRowPath = Folder + "TournamentLeaderboardRow";
     public const string HeaderSprite = "tournament_header";
     public const string MascotSprite = "tournament_mascot";
+    public const string MascotSkeleton = "TournamentBee";
 
     /// <summary>The size of one leaderboard row.</summary>
     public static readonly Vector2 RowSize = new(500f, 84f);
@@ -101,6 +102,23 @@ public static class TournamentViewTemplates
         label.strokeColor = Plum;
         label.strokeSize = new Vector2(3f, 3f);
         return label;
+    }
+
+    /// <summary>The mascot's skeleton playing "idle" at <paramref name="position"/>; its sprite when the skeleton is missing.</summary>
+    private static SceneObject Mascot(UIElement parent, Vector2 position, float scale, float spriteSize)
+    {
+        if (parent.Owner.Runtime.Resources.Load<AmberLume.Engine.Skeletal.SkeletonData>("Skeletons/" + MascotSkeleton) is not { } data)
+        {
+            return Sprite(parent, "Mascot", MascotSprite, new Vector2(spriteSize, spriteSize), position, -3f).Owner;
+        }
+        var pivot = SceneObject.Create("Mascot", parent.Transform);
+        // The skeleton's origin is at the bee's middle; the cup stands above it.
+        pivot.Transform.LocalPosition = new Vector3(position.X, position.Y - spriteSize * 0.3f, -3f);
+        var skeleton = AmberLume.Presentation.SkeletonAnimation.AddToSceneObject(SceneObject.Create(MascotSkeleton, pivot.Transform), data);
+        skeleton.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        skeleton.loop = true;
+        skeleton.AnimationName = "idle";
+        return pivot;
     }
 
     private static UIResourceQuad Picture(UIElement parent, string name, Vector2 size, Vector2 position, string? resource = null)
@@ -289,7 +307,7 @@ public static class TournamentViewTemplates
         const float height = 680f;
         var (element, _) = Dialog(root, height, "Tournaments");
         var view = root.AddComponent<TournamentUnlockedView>();
-        Sprite(element, "Mascot", MascotSprite, new Vector2(170f, 170f), new Vector2(0f, 170f), -2f);
+        Mascot(element, new Vector2(0f, 170f), 1.7f, 170f);
         view.title = Label(root, "Message", new Vector2(470f, 96f), new Vector2(0f, 20f), 34f, string.Empty, localize: false);
         view.title.multiLine = true;
         view.description = Label(root, "Description", new Vector2(470f, 80f), new Vector2(0f, -55f), 28f, string.Empty, localize: false);
@@ -418,7 +436,7 @@ public static class TournamentViewTemplates
         bubble.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
         extension.message = Label(root, "Message", new Vector2(440f, 200f), new Vector2(40f, -120f), 30f, string.Empty, localize: false);
         extension.message.multiLine = true;
-        extension.shareBee = Sprite(element, "Mascot", MascotSprite, new Vector2(200f, 200f), new Vector2(-200f, 60f), -3f).Owner;
+        extension.shareBee = Mascot(element, new Vector2(-190f, 70f), 2.1f, 200f);
         view.continueButton = Button(element, "Continue", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(40f, -330f));
     }
 
