@@ -130,8 +130,8 @@ public sealed class TournamentEndToEndTests : IDisposable
         Assert.True(_f.Cloud.TournamentActive);
     }
 
-    // A stalled join ends by the client's 30 s timeout, longer than the pipeline waits; its road is that of a lost reply.
-    public static TheoryData<string> JoinFaults => ["http500", "drop"];
+    // A stalled join ends by the client's time-out: the game's clock, held still here, is moved past it once the server holds the request.
+    public static TheoryData<string> JoinFaults => ["http500", "drop", "stall", "stall after the seat"];
 
     [Theory]
     [MemberData(nameof(JoinFaults))]
@@ -141,9 +141,32 @@ public sealed class TournamentEndToEndTests : IDisposable
         _cloud.Server.Control.SetFault(Join, fault switch
         {
             "http500" => new EndpointFault { Http500 = true },
-            _ => new EndpointFault { DropReplyAfterCommit = true },
+            "drop" => new EndpointFault { DropReplyAfterCommit = true },
+            "stall" => new EndpointFault { Stall = true },
+            _ => new EndpointFault { StallAfterCommit = true },
         });
-        Assert.False(Start_());
+        if (fault.StartsWith("stall", StringComparison.Ordinal))
+        {
+            bool? joined = null;
+            var fiber = new Fiber(T.StartFlow(_screens, r => joined = r), FiberBucket.Manual);
+            bool timedOut = false;
+            _cloud.StepUntil(() =>
+            {
+                fiber.Step();
+                if (!timedOut && _cloud.Server.Control.Hits(Join) == 1)
+                {
+                    // The request waits at the server: past the default priority's 30 s, the client gives up.
+                    _cloud.Host.Clock.Jump(31);
+                    timedOut = true;
+                }
+                return fiber.IsTerminated;
+            });
+            Assert.False(joined);
+        }
+        else
+        {
+            Assert.False(Start_());
+        }
         Assert.Equal(3, T.BronzeTickets);
         _cloud.Server.Control.ClearFault(Join);
 
