@@ -36,8 +36,12 @@ public interface ITournament
 
     IEnumerator UpdateStatusOrShowDialog(Action<bool> didSucceed);
 
-    /// <summary>The last completed level's score that the cloud has not confirmed; null when none.</summary>
-    AmberLume.LocalScore? PersistedUnsubmittedScore { get; set; }
-
     IEnumerator TryJoin(TournamentRank rank, Func<TournamentRank, IEnumerator>? showTicketShopIfNoTicket, Action<bool> whenDone);
+}
+
+/// <summary>The tournament score of the last completed level that the cloud has not confirmed yet. Main thread.</summary>
+public interface IKeptTournamentScore
+{
+    /// <summary>The kept score; null when none.</summary>
+    AmberLume.LocalScore? PersistedUnsubmittedScore { get; set; }
 }

@@ -440,7 +440,7 @@ public sealed class TournamentViewsTests : IDisposable
 
     // ---- fakes -------------------------------------------------------------------------------------
 
-    private sealed class FakeTournament : ITournament
+    private sealed class FakeTournament : ITournament, IKeptTournamentScore
     {
         public FakeCloud Cloud { get; } = new();
 

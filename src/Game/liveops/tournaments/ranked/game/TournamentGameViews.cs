@@ -87,7 +87,7 @@ public sealed class TournamentSubmitScoreView : UIView
     [NonSerialized] private ITournament? _tournament;
     [NonSerialized] private object? _error;
 
-    /// <summary>The tournament whose kept score is sent; the repository's when not set.</summary>
+    /// <summary>The tournament whose kept score (<see cref="IKeptTournamentScore"/>) is sent; the repository's when not set.</summary>
     public ITournament? Tournament
     {
         get => _tournament ?? (ManagerRepository.Has<ITournament>() ? ManagerRepository.Get<ITournament>() : null);
@@ -125,7 +125,7 @@ public sealed class TournamentSubmitScoreView : UIView
     private IEnumerator Submit()
     {
         var tournament = Tournament;
-        if (tournament?.PersistedUnsubmittedScore is not { } score)
+        if (tournament is not IKeptTournamentScore kept || kept.PersistedUnsubmittedScore is not { } score)
         {
             Close(1);
             yield break;
@@ -138,7 +138,7 @@ public sealed class TournamentSubmitScoreView : UIView
             EnablePivot(retryPivot);
             yield break;
         }
-        tournament.PersistedUnsubmittedScore = null;
+        kept.PersistedUnsubmittedScore = null;
         Close(1);
     }
 
