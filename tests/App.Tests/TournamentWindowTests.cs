@@ -9,7 +9,8 @@ namespace AmberLume.App.Tests;
 /// level 20 gets the unlock popup with three Bronze tickets, the select view offers Bronze, the join takes one ticket
 /// and seats the player with the house opponents, the tutorial follows, the map shows its first dot open under the
 /// overlay, the ranking lists the group with the player's row first; then a winning score and the period's end bring the
-/// ended view and the prize overview with the avatar on the first tier, and the next tournament is offered.
+/// ended view and the prize overview with the avatar on the first tier, and the next tournament is offered; a Gold ticket
+/// earned and a kept score sent again after the server refused it close the run.
 /// </summary>
 public sealed class TournamentWindowTests : IDisposable
 {
@@ -26,7 +27,7 @@ public sealed class TournamentWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "script.txt");
         File.WriteAllText(input, string.Empty);
-        var result = AppProcess.Run(["--scene", TournamentScene.Name, "--input", input, "--frames", "6000", "--size", $"{Width}x{Height}", "--data-dir", Data]);
+        var result = AppProcess.Run(["--scene", TournamentScene.Name, "--input", input, "--frames", "12000", "--size", $"{Width}x{Height}", "--data-dir", Data]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         var lines = File.ReadAllLines(Path.Combine(Data, "logs", "amberlume.log"));
         var run = lines.Skip(Array.FindLastIndex(lines, l => l.Contains("starts scene '" + TournamentScene.Name + "'", StringComparison.Ordinal))).ToList();
@@ -37,7 +38,9 @@ public sealed class TournamentWindowTests : IDisposable
         var unlocked = Load(TournamentScene.UnlockedShot);
         Assert.True(unlocked.Share(30, 240, 200, 320, Cream) > 0.5, "no unlocked dialog in " + TournamentScene.UnlockedShot);
         Assert.True(unlocked.Share(70, 200, 80, 110, Plum) > 0.3, "no ribbon in " + TournamentScene.UnlockedShot);
-        Assert.True(unlocked.Share(120, 152, 168, 195, Amber) > 0.25, "no mascot in " + TournamentScene.UnlockedShot);
+        // The mascot's striped body and the cup over its head stand on the cream card.
+        Assert.True(unlocked.Share(124, 148, 188, 210, p => !Cream(p)) > 0.6, "no mascot in " + TournamentScene.UnlockedShot);
+        Assert.True(unlocked.Share(124, 148, 140, 160, p => Amber(p) || Yellow(p)) > 0.15, "no cup in " + TournamentScene.UnlockedShot);
 
         // The select view: Bronze, three tickets in the panel, the green Join button.
         var select = Load(TournamentScene.SelectShot);
@@ -72,6 +75,17 @@ public sealed class TournamentWindowTests : IDisposable
         Assert.InRange(avatar.Y, tier.Y, tier.Y + tier.H);
         Assert.InRange(avatar.X, tier.X - 30, tier.X + 30);
         Assert.Contains(run, l => l.Contains(TournamentScene.LogPrefix + "after the prize tickets 2 joined False", StringComparison.Ordinal));
+
+        // Shown by type: a Gold ticket earned on its dialog; a kept score refused by the server shows the retry, and the retry taken clears it.
+        var earned = Load(TournamentScene.TicketEarnedShot);
+        Assert.True(earned.Share(110, 160, 175, 205, Yellow) > 0.4, "no gold ticket in " + TournamentScene.TicketEarnedShot);
+        Assert.True(earned.Share(30, 240, 250, 300, Cream) > 0.4, "no ticket-earned dialog in " + TournamentScene.TicketEarnedShot);
+        Assert.True(Load(TournamentScene.SubmitRetryShot).Share(95, 175, 295, 318, Green) > 0.4, "no retry button in " + TournamentScene.SubmitRetryShot);
+        Assert.Contains(run, l => l.Contains(TournamentScene.LogPrefix + "submit view closed 1 kept False", StringComparison.Ordinal));
+
+        // The ticket shop's panel holds the tickets of all three ranks on plum plates under the rank tabs.
+        var shop = Load(TournamentScene.ShopShot);
+        foreach (var (x0, x1) in new[] { (62, 100), (142, 160), (210, 228) }) Assert.True(shop.Share(x0, x1, 133, 147, Plum) > 0.3, $"no ticket plate at {x0}-{x1} in {TournamentScene.ShopShot}");
     }
 
     private static (int X, int Y) Point(string line, string name)
@@ -95,6 +109,8 @@ public sealed class TournamentWindowTests : IDisposable
     private static bool Amber(Color32 p) => p.R > 200 && p.G is > 120 and < 225 && p.B < 150 && p.R - p.B > 90;
 
     private static bool Plum(Color32 p) => p.R is > 60 and < 170 && p.B > p.G + 30 && p.R > p.G + 20;
+
+    private static bool Yellow(Color32 p) => p.R > 200 && p.G > 170 && p.B < 170 && p.R - p.B > 70;
 
     private static bool Grey(Color32 p) => Math.Abs(p.R - p.G) < 20 && Math.Abs(p.G - p.B) < 20 && p.R is > 80 and < 210;
 

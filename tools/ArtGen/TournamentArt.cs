@@ -43,6 +43,8 @@ public static class TournamentArt
         sprites.Add(LevelDashArt.Card("tournament_plate", ArtKit.Darken(Plum, 0.1f), ArtKit.Darken(Plum, 0.45f)));
         sprites.Add(LevelDashArt.Ribbon("tournament_header", Plum));
         sprites.Add(ArtKit.Sprite("tournament_best_offer", 96, Sticker));
+        sprites.Add(ArtKit.Sprite("tournament_rays", 192, Rays));
+        sprites.Add(ArtKit.Sprite("tournament_wait", 96, Wait));
         return sprites;
     }
 
@@ -145,6 +147,34 @@ public static class TournamentArt
         mouth.MoveTo(70f, 112f);
         mouth.QuadTo(80f, 120f, 90f, 112f);
         canvas.DrawPath(mouth, smile);
+    }
+
+    /// <summary>Soft honey rays around a bright centre: the glow behind an earned ticket.</summary>
+    private static void Rays(SKCanvas canvas)
+    {
+        using (var glow = new SKPaint { IsAntialias = true })
+        {
+            glow.Shader = SKShader.CreateRadialGradient(new SKPoint(96f, 96f), 90f, [ArtKit.WithAlpha(Honey, 230), ArtKit.WithAlpha(Honey, 0)], SKShaderTileMode.Clamp);
+            canvas.DrawCircle(96f, 96f, 90f, glow);
+        }
+        using var ray = new SKPaint { IsAntialias = true };
+        ray.Shader = SKShader.CreateRadialGradient(new SKPoint(96f, 96f), 94f, [ArtKit.WithAlpha(SKColors.White, 170), ArtKit.WithAlpha(Honey, 0)], SKShaderTileMode.Clamp);
+        for (int i = 0; i < 12; i++)
+        {
+            using var wedge = ArtKit.Polygon(new SKPoint(96f, 96f), ArtKit.Around(96f, 96f, 94f, i * 30f - 6f), ArtKit.Around(96f, 96f, 94f, i * 30f + 6f));
+            canvas.DrawPath(wedge, ray);
+        }
+    }
+
+    /// <summary>A ring of eight honey drops fading round it: the sign of a score on its way.</summary>
+    private static void Wait(SKCanvas canvas)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var at = ArtKit.Around(48f, 48f, 32f, i * 45f);
+            using var drop = ArtKit.Circle(at.X, at.Y, 5f + i * 0.6f);
+            ArtKit.Shaded(canvas, drop, ArtKit.Mix(Cream, Amber, i / 7f), outline: 2f, gloss: 0.4f);
+        }
     }
 
     /// <summary>The best-offer sticker: a red starburst with a white rim.</summary>

@@ -20,8 +20,9 @@ namespace AmberLume.App.Scenes;
 /// with the select view, joins, reads the tutorial (<see cref="TutorialShot"/> of its first step), writes <see cref="MapShot"/> once the tournament's map with its
 /// overlay stands still and <see cref="LeaderboardShot"/> with the ranking opened from it; then it hands in a winning
 /// score, moves the server's clock past the period's end, writes <see cref="EndedShot"/> with the ended view and
-/// <see cref="PrizeShot"/> once the avatar has jumped to the won tier of the prize overview, and quits at the next
-/// select view. Each shot logs <c>tournament: SHOT tickets N joined ID entries E map M dot0 X Y W H dot1 X Y W H</c>
+/// <see cref="PrizeShot"/> once the avatar has jumped to the won tier of the prize overview; at the next select view it
+/// shows a Gold ticket earned (<see cref="TicketEarnedShot"/>) and a kept score whose first sending the server fails
+/// (<see cref="SubmitRetryShot"/>, then the retry is taken), opens the ticket shop (<see cref="ShopShot"/>) and quits. Each shot logs <c>tournament: SHOT tickets N joined ID entries E map M dot0 X Y W H dot1 X Y W H</c>
 /// (the first two dots in window pixels, or "none") and the prize shot <c>avatar X Y tier0 X Y W H</c>.
 /// </summary>
 public static class TournamentScene
@@ -35,6 +36,9 @@ public static class TournamentScene
     public const string LeaderboardShot = "tournament-leaderboard.png";
     public const string EndedShot = "tournament-ended.png";
     public const string PrizeShot = "tournament-prize.png";
+    public const string TicketEarnedShot = "tournament-ticket-earned.png";
+    public const string SubmitRetryShot = "tournament-submit-retry.png";
+    public const string ShopShot = "tournament-shop.png";
 
     /// <summary>The human number the player stands on: Bronze's level requirement.</summary>
     public const int PlayerLevel = 20;
@@ -46,6 +50,7 @@ public static class TournamentScene
     [
         typeof(TournamentUnlockedView), typeof(TournamentSelectView), typeof(TournamentTutorialView), typeof(TournamentViewButtons), typeof(TournamentLeaderboardView),
         typeof(TournamentEndedView), typeof(TournamentInfoView), typeof(ProgressView), typeof(TournamentMapView), typeof(CorvaneModules.Lives.LivesOverlay),
+        typeof(TicketEarnedView), typeof(TournamentSubmitScoreView), typeof(TicketShopView),
     ];
 
     public static ScriptedScene Create(SceneServer server, bool scripted = false)
@@ -127,6 +132,42 @@ public static class TournamentScene
         }
         yield return WaitFor(() => views.GetTopLayerView() is TournamentSelectView, "the next tournament's select view");
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{LogPrefix}after the prize tickets {tournament.BronzeTickets} joined {tournament.Cloud.TournamentJoined}"));
+
+        // The two views shown by type: a Gold ticket earned, then a kept score.
+        views.ShowView<TicketEarnedView>(CorvaneModules.Tournaments.TournamentRank.Gold);
+        yield return WaitFor(() => (top = views.GetTopLayerView()) is TicketEarnedView, "the ticket-earned view");
+        yield return Settle();
+        yield return Shoot(runtime, TicketEarnedShot);
+        ((TicketEarnedView)top!).DismissClicked(null!);
+        yield return WaitFor(() => views.GetTopLayerView() is not TicketEarnedView, "the ticket-earned view's closing");
+
+        // Joined to the next tournament, a kept score whose first sending the server fails.
+        if (views.GetTopLayerView() is TournamentSelectView next) next.JoinButtonClicked(null!);
+        yield return WaitFor(() => views.GetTopLayerView() is TournamentTutorialView, "the tutorial after the next join");
+        while (views.GetTopLayerView() is TournamentTutorialView again)
+        {
+            yield return Settle();
+            if (!again.IsClosing && again.continueButton?.Owner.ActiveSelf == true) again.ContinueButtonClicked(null!);
+        }
+        yield return WaitFor(() => tournament.Cloud.TournamentJoined && views.GetTopLayerView() is TournamentViewButtons, "the next tournament's map");
+        const string submitPath = "/game/v1/tournament/submit";
+        host.Control.SetFault(submitPath, new AmberLume.Cloud.Control.EndpointFault { Http500 = true });
+        tournament.PersistedUnsubmittedScore = new LocalScore { Leaderboard = 0, Score = WinningScore };
+        views.ShowView<TournamentSubmitScoreView>();
+        TournamentSubmitScoreView? submit = null;
+        yield return WaitFor(() => (submit = views.GetTopLayerView() as TournamentSubmitScoreView) is { retryPivot.ActiveSelf: true }, "the submit view's retry");
+        yield return Settle();
+        yield return Shoot(runtime, SubmitRetryShot);
+        host.Control.ClearFault(submitPath);
+        submit!.RetryClicked(null!);
+        yield return WaitFor(() => submit.IsClosing, "the kept score taken");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{LogPrefix}submit view closed {submit.ClosingResult} kept {tournament.PersistedUnsubmittedScore is not null}"));
+
+        // The ticket shop with the tickets of every rank in its panel.
+        views.ShowView<TicketShopView>().View.Initialize(tournament, CorvaneModules.Tournaments.TournamentRank.Silver);
+        yield return WaitFor(() => views.GetTopLayerView() is TicketShopView, "the ticket shop");
+        yield return Settle();
+        yield return Shoot(runtime, ShopShot);
         for (int i = 0; i < 3; i++) yield return null;
         runtime.Quit();
     }
@@ -135,7 +176,7 @@ public static class TournamentScene
     {
         for (int i = 0; !condition(); i++)
         {
-            if (i > 60 * 60) throw new InvalidOperationException("No " + what + " within a minute.");
+            if (i > 60 * 60) throw new InvalidOperationException("No " + what + " within a minute; on top: " + (UIViewManager.Instance.GetTopLayerView()?.GetType().Name ?? "nothing") + ".");
             BootedScenePlayer.CloseAnotherFeaturesView(Kept);
             yield return null;
         }

@@ -53,6 +53,7 @@ public static class SkeletonArt
             LevelEventSkeletons.Chest(book),
             LevelEventSkeletons.Present(book),
             AccountsSkeletons.InfoBee(book),
+            TournamentSkeletons.Mascot(book),
         };
         foreach (string colour in new[] { "Yellow", "Pink", "Green", "Red" }) skeletons.Add(SceneSkeletons.Larva(book, colour));
         return (skeletons, book);

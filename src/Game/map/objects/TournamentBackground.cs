@@ -8,7 +8,7 @@ namespace CorvaneModules.Map;
 /// A background that shows the picture authored for the player's tournament rank. The lower-case fields
 /// are template data names. Main thread only.
 /// </summary>
-public sealed class TournamentBackground : Component
+public sealed class TournamentBackground : CorvaneModules.ComponentLifecycle.LifecycleBroadcaster
 {
     /// <summary>One rank's picture.</summary>
     public sealed class RankTexturePath

@@ -537,6 +537,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(system.cloudManager, typeof(CorvaneModules.Tournament.ITournamentCloud));
         repository.Register(system.controllerFactory, typeof(CorvaneModules.Tournament.ITournamentControllerFactory));
         repository.Register(system.controllerFactory, typeof(ITournamentMapFlows));
+        _ = new CorvaneModules.Tournament.TournamentBackgroundController(system.tournament);
     }
 
     /// <summary>Step 40: the level rush with its presents on the main map and its five map popups; step 46 registers its handler.</summary>

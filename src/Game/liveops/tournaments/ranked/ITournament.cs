@@ -38,3 +38,10 @@ public interface ITournament
 
     IEnumerator TryJoin(TournamentRank rank, Func<TournamentRank, IEnumerator>? showTicketShopIfNoTicket, Action<bool> whenDone);
 }
+
+/// <summary>The tournament score of the last completed level that the cloud has not confirmed yet. Main thread.</summary>
+public interface IKeptTournamentScore
+{
+    /// <summary>The kept score; null when none.</summary>
+    AmberLume.LocalScore? PersistedUnsubmittedScore { get; set; }
+}

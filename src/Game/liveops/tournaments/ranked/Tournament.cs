@@ -17,7 +17,7 @@ namespace CorvaneModules.Tournament;
 /// cloud state of <see cref="ITournamentCloud"/>. Also the tournament's lives as the lives screens read
 /// them. Main thread.
 /// </summary>
-public sealed partial class Tournament : ITournamentLives, ITournament
+public sealed partial class Tournament : ITournamentLives, ITournament, IKeptTournamentScore
 {
     public const string UnsubmittedScoreKey = "TournamentManagerUnsubmittedScore";
     public const string LastKnownMaxLivesKey = "TournamentLastKnownMaxLives";

@@ -24,7 +24,8 @@ public sealed class TournamentSystem(Tournament tournament, ITournamentControlle
 
 /// <summary>
 /// Builds the ranked tournament once at boot: the cloud client (its times from <paramref name="serverUtcNow"/>), the
-/// level database handed the cloud, the tournament with its lives, the map flow factory and the unlock popup.
+/// level database handed the cloud, the tournament with its lives, the map flow factory, the unlock popup and the
+/// controller that hands every ticket panel its dependencies.
 /// </summary>
 public sealed class TournamentSystemBuilder(IMapFacade mapFacade, IPlayFlowFactory playFlowFactory, IFullScreenManager fullScreenManager, IFlowStack flowStack, IAccount account,
     IRequestFactory requestFactory, ILevelDatabaseCollection levelDatabaseCollection, IMapPopupManager mapPopupManager, ILivesManager livesManager,
@@ -47,6 +48,7 @@ public sealed class TournamentSystemBuilder(IMapFacade mapFacade, IPlayFlowFacto
         _ = Database(cloud);
         var controllerFactory = new TournamentControllerFactory(mapFacade, playFlowFactory, fullScreenManager, flowStack, tournament);
         mapPopupManager.RegisterPopupObject(new TournamentPopup(tournament, controllerFactory));
+        _ = new TicketPanelController(tournament, TournamentSetup.Instance, inventory);
         // For the life of the process: the end of the known period, seen once a second.
         CorvaneModules.FibersModule.FiberCtrl.Pool.Run(cloud.EndedChecker(static () => CorvaneModules.FibersModule.FiberHelper.Wait(1f)));
         return new TournamentSystem(tournament, controllerFactory, cloud);

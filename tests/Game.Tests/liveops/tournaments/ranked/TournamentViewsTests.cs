@@ -1,6 +1,9 @@
 using System.Collections;
 using AmberLume.Engine;
 using AmberLume.Game.Tests.Ui.Views;
+using AmberLume.Game.Tests.LevelPlay;
+using CorvaneModules.Configuration;
+using CorvaneModules.Foundation;
 using CorvaneModules.InAppPurchase;
 using CorvaneModules.PloverUi;
 using CorvaneModules.RuntimeTools;
@@ -163,6 +166,48 @@ public sealed class TournamentViewsTests : IDisposable
         Assert.Null(panel.TryGetAmountLabel(InventoryItem.Coin));
     }
 
+    [Fact]
+    public void AThreeRankPanelShowsEveryRanksTicketsAndSendsEachTicketToItsOwnIcon()
+    {
+        _tournament.Tickets[TournamentRank.Bronze] = 3;
+        _tournament.Tickets[TournamentRank.Silver] = 1;
+        _tournament.Tickets[TournamentRank.Gold] = 7;
+        var panel = _views.Runtime.Instantiate(_views.Runtime.Templates.Get(TournamentViewTemplates.AllRanksTicketPanelPath)).GetComponent<TicketPanel>()!;
+        panel.InjectDependencies(_tournament, null, null);
+        panel.SetRank(TournamentRank.Gold);
+        Assert.Equal(["3", "1", "7"], new[] { panel.bronzeAmount!.text, panel.silverAmount!.text, panel.goldAmount!.text });
+
+        panel.UpdateAllAmounts(new Dictionary<TournamentRank, int> { [TournamentRank.Gold] = 2 });
+        Assert.Equal(["3", "1", "5"], new[] { panel.bronzeAmount.text, panel.silverAmount.text, panel.goldAmount.text });
+        Assert.Equal(panel.silverIcon!.Transform.Position, panel.GetTicketPositionForRank(TournamentRank.Silver));
+        Assert.Same(panel.goldIcon!.Transform, panel.TryGetTransformTarget(InventoryItem.TicketGold));
+        Assert.Same(panel.silverAmount, panel.TryGetAmountLabel(InventoryItem.TicketSilver));
+    }
+
+    [Fact]
+    public void TheControllersTakeChargeOfEveryPanelAndBackgroundWhenTheyAreCreated()
+    {
+        _tournament.Tickets[TournamentRank.Bronze] = 4;
+        _tournament.Current = TournamentRank.Silver;
+        _ = new TicketPanelController(_tournament, TournamentSetup.Instance, null);
+        _ = new TournamentBackgroundController(_tournament);
+
+        // A panel made from its template shows the tournament's tickets without its view telling it.
+        var panel = _views.Runtime.Instantiate(_views.Runtime.Templates.Get(TournamentViewTemplates.TicketPanelPath)).GetComponent<TicketPanel>()!;
+        Assert.Equal(("4", TournamentRank.Bronze, true), (panel.bronzeAmount!.text, panel.Rank, panel.ForcedAmounts));
+
+        // The tournament map's background takes the picture of the player's rank.
+        TournamentTemplates.Register(_views.Runtime.Templates);
+        var map = _views.Runtime.Instantiate(_views.Runtime.Templates.Get(TournamentTemplates.MapViewPath));
+        var background = map.GetComponentInChildren<CorvaneModules.Map.TournamentBackground>()!;
+        Assert.Equal("Map/Tournament/BackgroundSilver", background.background!.TextureResource);
+
+        // Without a rank (not joined) the picture stays as it was.
+        _tournament.Current = TournamentRank.None;
+        var second = _views.Runtime.Instantiate(_views.Runtime.Templates.Get(TournamentTemplates.MapViewPath)).GetComponentInChildren<CorvaneModules.Map.TournamentBackground>()!;
+        Assert.Equal(TournamentTemplates.RankBackgrounds[0], second.background!.TextureResource);
+    }
+
     // ---- views -------------------------------------------------------------------------------------
 
     [Fact]
@@ -252,6 +297,32 @@ public sealed class TournamentViewsTests : IDisposable
     }
 
     [Fact]
+    public void TheTutorialsMascotHoversWithItsCupAndCheersBeforeItBowsOut()
+    {
+        var view = Show<TournamentTutorialView>();
+        var extension = view.Owner.GetComponent<TournamentTutorialViewExtension>()!;
+        var mascot = extension.shareBee!.GetComponentInChildren<AmberLume.Presentation.SkeletonAnimation>();
+        Assert.NotNull(mascot);
+        Assert.Equal("idle", mascot.AnimationName);
+        Assert.NotNull(mascot.SkeletonData!.FindAnimation(TournamentTutorialViewExtension.ExitClip));
+
+        var exit = new Fiber(extension.AnimateExit(), FiberBucket.Manual);
+        exit.Step();
+        Assert.Equal(TournamentTutorialViewExtension.ExitClip, mascot.AnimationName);
+        Run(Drain(exit));
+        Assert.Equal(System.Numerics.Vector3.Zero, extension.shareBee.Transform.LocalScale);
+    }
+
+    private static IEnumerator Drain(Fiber fiber)
+    {
+        while (!fiber.IsTerminated)
+        {
+            fiber.Step();
+            yield return null;
+        }
+    }
+
+    [Fact]
     public void TheOverlayFollowsTheScoreAndItsBackButtonLeaves()
     {
         var view = Show<TournamentViewButtons>();
@@ -272,6 +343,96 @@ public sealed class TournamentViewsTests : IDisposable
         Assert.Equal(2, exits);
     }
 
+    public static TheoryData<TournamentRank, string, string> EarnedTickets => new()
+    {
+        { TournamentRank.Gold, "TicketGold", "Unlock level 60 to compete in Gold tournaments and win brilliant prizes!" },
+        { TournamentRank.Silver, "TicketSilver", "Unlock level 40 to compete in Silver tournaments and win brilliant prizes!" },
+        { TournamentRank.Bronze, "TicketBronze", "Unlock level 20 to compete in Bronze tournaments and win brilliant prizes!" },
+        // Any other rank names the tournaments' own level.
+        { TournamentRank.None, "TicketNone", "Unlock level 20 to compete in None tournaments and win brilliant prizes!" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EarnedTickets))]
+    public void AnEarnedTicketShowsItsRanksTicketAndTheLevelThatOpensTheRank(TournamentRank rank, string sprite, string description)
+    {
+        new ManagerRepository().Register<IConfigurationGetterFactory>(new FixedConfiguration
+        {
+            Tournament = new TournamentConfig { LevelNrRequiredForTournament = 20, LevelNrRequiredForSilverTournament = 40, LevelNrRequiredForGoldTournament = 60 },
+        }, typeof(IConfigurationGetterFactory));
+        var prefab = _views.Runtime.Templates.Get(TournamentViewTemplates.PathOf(typeof(TicketEarnedView))).GetComponent<TicketEarnedView>()!;
+        var view = _views.Manager.ShowViewFromPrefab(prefab, rank).View;
+        _views.Step(2);
+        Assert.Equal((sprite, description), (view.ticket!.SpriteName, view.description!.text));
+        view.DismissClicked(null!);
+        Assert.Equal(0, view.ClosingResult);
+
+        // Without a rank only the template's look stays.
+        var plain = _views.Manager.ShowViewFromPrefab(prefab).View;
+        Assert.Equal(("TicketBronze", string.Empty), (plain.ticket!.SpriteName, plain.description!.text));
+    }
+
+    [Fact]
+    public void TheSubmitScoreViewSendsTheKeptScoreUntilTakenAndKeepsItWhenDismissed()
+    {
+        new ManagerRepository().Register<ITournament>(_tournament, typeof(ITournament));
+        _tournament.Current = TournamentRank.Silver;
+
+        // Nothing kept: closed at once with 1, nothing sent.
+        var empty = Show<TournamentSubmitScoreView>();
+        Assert.Equal(1, empty.ClosingResult);
+        Assert.Empty(_tournament.Cloud.Submitted);
+
+        // A failed sending shows the retry pivot only and keeps the score; the retry that is taken closes with 1 and clears it.
+        _tournament.PersistedUnsubmittedScore = new LocalScore { Leaderboard = 2, Score = 900 };
+        _tournament.Cloud.SubmitErrors.Enqueue("offline");
+        var view = Show<TournamentSubmitScoreView>();
+        _views.Step(3);
+        Assert.Equal((TournamentRank.Silver, "Tournament/MedalSilver", "Silver"), (view.rank, view.rankIcon!.TextureResource, view.rankName!.text));
+        Assert.Equal((true, false, false), (view.retryPivot!.ActiveSelf, view.waitPivot!.ActiveSelf, view.IsClosing));
+        Assert.NotNull(_tournament.PersistedUnsubmittedScore);
+        view.RetryClicked(null!);
+        _views.Step(3);
+        Assert.Equal(1, view.ClosingResult);
+        Assert.Null(_tournament.PersistedUnsubmittedScore);
+        Assert.Equal([(2, 900), (2, 900)], _tournament.Cloud.Submitted);
+
+        // Dismissed after a failure: closed with 0, the score kept for a later attempt.
+        _tournament.PersistedUnsubmittedScore = new LocalScore { Leaderboard = 4, Score = 50 };
+        _tournament.Cloud.SubmitErrors.Enqueue("offline");
+        var dismissed = Show<TournamentSubmitScoreView>();
+        _views.Step(3);
+        dismissed.DismissClicked(null!);
+        _views.Step(3);
+        Assert.Equal(0, dismissed.ClosingResult);
+        Assert.Equal(50, _tournament.PersistedUnsubmittedScore?.Score);
+    }
+
+    [Fact]
+    public void ARankTabLooksSelectedAndMovesItsPivotEveryTimeItIsWritten()
+    {
+        var tab = _views.Runtime.Instantiate(_views.Runtime.Templates.Get(TournamentViewTemplates.RankTabPath)).GetComponent<TournamentRankSelectButton>()!;
+        _views.Step();
+        tab.Init(3);
+        Assert.Equal((TournamentRank.Gold, TournamentSetup.Instance!.GetRankSetup(TournamentRank.Gold)!.iconSpriteName), (tab.Rank, tab.rankIcon!.SpriteName));
+
+        tab.Selected = true;
+        Assert.True(tab.IsMoving);
+        _views.Step(60);
+        Assert.False(tab.IsMoving);
+        Assert.Equal(tab.selectedPosition!.LocalPosition.Y, tab.pivot!.LocalPosition.Y, 3);
+        Assert.Equal((1f, 1f), (tab.background!.Color.R, tab.rankIcon.Color.G));
+
+        // A refresh while the pivot moves replaces the move: it ends at the last position asked for.
+        tab.Selected = false;
+        _views.Step(2);
+        tab.Selected = true;
+        tab.Selected = false;
+        _views.Step(60);
+        Assert.Equal(tab.deselectedPosition!.LocalPosition.Y, tab.pivot.LocalPosition.Y, 3);
+        Assert.Equal((0.9f, 0.9f, 1f), (tab.background.Color.R, tab.rankIcon.Color.B, tab.rankIcon.Color.A));
+    }
+
     private static TournamentRankConfig Tiers(params (int From, int To)[] tiers) =>
         new() { Prizes = [.. tiers.Select(t => new TournamentPrizeConfig { RankFrom = t.From, RankTo = t.To })] };
 
@@ -279,7 +440,7 @@ public sealed class TournamentViewsTests : IDisposable
 
     // ---- fakes -------------------------------------------------------------------------------------
 
-    private sealed class FakeTournament : ITournament
+    private sealed class FakeTournament : ITournament, IKeptTournamentScore
     {
         public FakeCloud Cloud { get; } = new();
 
@@ -305,7 +466,11 @@ public sealed class TournamentViewsTests : IDisposable
 
         public TournamentRank GetHighestAvailableTournament() => Highest;
 
-        public TournamentRank GetCurrentRank() => TournamentRank.Bronze;
+        public TournamentRank Current { get; set; } = TournamentRank.Bronze;
+
+        public LocalScore? PersistedUnsubmittedScore { get; set; }
+
+        public TournamentRank GetCurrentRank() => Current;
 
         public bool IsTournamentRankUnlocked(TournamentRank rank) => Unlocked.Contains(rank);
 
@@ -388,7 +553,16 @@ public sealed class TournamentViewsTests : IDisposable
 
         public void Reset() { }
 
-        public IEnumerator SubmitScore(int leaderboard, int score, Action<object?> callback) { yield break; }
+        public Queue<object?> SubmitErrors { get; } = [];
+
+        public List<(int Leaderboard, int Score)> Submitted { get; } = [];
+
+        public IEnumerator SubmitScore(int leaderboard, int score, Action<object?> callback)
+        {
+            Submitted.Add((leaderboard, score));
+            yield return null;
+            callback(SubmitErrors.Count > 0 ? SubmitErrors.Dequeue() : null);
+        }
 
         public IEnumerator Update() { yield break; }
 

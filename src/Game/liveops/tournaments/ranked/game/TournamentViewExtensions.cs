@@ -53,7 +53,7 @@ public sealed class TournamentRewardItemExtension : Component, TournamentRewardI
     }
 }
 
-/// <summary>The game's part of the tutorial: the message on its label and the mascot that bows out at the end.</summary>
+/// <summary>The game's part of the tutorial: the message on its label and the mascot that cheers and bows out at the end.</summary>
 public sealed class TournamentTutorialViewExtension : Component, TournamentTutorialView.IExtension
 {
 #pragma warning disable CA1051, IDE1006
@@ -67,8 +67,16 @@ public sealed class TournamentTutorialViewExtension : Component, TournamentTutor
         if (message is not null) message.text = text;
     }
 
+    /// <summary>The clip the mascot plays as it bows out, when it is a skeleton.</summary>
+    public const string ExitClip = "cheer";
+
     public IEnumerator AnimateExit()
     {
+        if (shareBee?.GetComponentInChildren<AmberLume.Presentation.SkeletonAnimation>() is { } skeleton && skeleton.SkeletonData?.FindAnimation(ExitClip) is { } clip)
+        {
+            skeleton.SetAnimation(0, ExitClip, false);
+            yield return CorvaneModules.FibersModule.FiberHelper.Wait(clip.Duration);
+        }
         var bee = shareBee?.Transform;
         var start = bee?.LocalScale ?? Vector3.One;
         for (float t = 0f; t < exitAnimationDelay; t += Owner.Runtime.Clock.DeltaTime)

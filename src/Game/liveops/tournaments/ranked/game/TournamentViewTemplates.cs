@@ -21,11 +21,13 @@ public static class TournamentViewTemplates
     public const string AtlasPath = "UI/Atlases/Tournament";
     public const string RankTabPath = Folder + "TournamentRankTab";
     public const string TicketPanelPath = Folder + "TicketPanel";
+    public const string AllRanksTicketPanelPath = Folder + "TicketPanelAllRanks";
     public const string ShopItemPath = Folder + "TicketShopItem";
     public const string RewardRowPath = Folder + "TournamentRewardRow";
     public const string LeaderboardRowPath = Folder + "TournamentLeaderboardRow";
     public const string HeaderSprite = "tournament_header";
     public const string MascotSprite = "tournament_mascot";
+    public const string MascotSkeleton = "TournamentBee";
 
     /// <summary>The size of one leaderboard row.</summary>
     public static readonly Vector2 RowSize = new(500f, 84f);
@@ -35,11 +37,17 @@ public static class TournamentViewTemplates
 
     private static readonly Color Plum = new(0.3f, 0.12f, 0.38f, 1f);
 
+    private static readonly string[] RankNames = ["Bronze", "Silver", "Gold"];
+
+    /// <summary>The size of the panel with the tickets of all three ranks.</summary>
+    public static readonly Vector2 AllRanksPanelSize = new(450f, 72f);
+
     /// <summary>The views, in the order the view table lists them.</summary>
     public static readonly Type[] Views =
     [
         typeof(TournamentUnlockedView), typeof(TournamentLockedView), typeof(TournamentEndedView), typeof(TournamentInfoView), typeof(TournamentSelectView),
         typeof(TicketShopView), typeof(TournamentTutorialView), typeof(TournamentLeaderboardView), typeof(TournamentViewButtons),
+        typeof(TicketEarnedView), typeof(TournamentSubmitScoreView),
     ];
 
     public static string PathOf(Type view) => Folder + (view ?? throw new ArgumentNullException(nameof(view))).Name;
@@ -49,6 +57,7 @@ public static class TournamentViewTemplates
         ArgumentNullException.ThrowIfNull(templates);
         templates.Register(RankTabPath, BuildRankTab);
         templates.Register(TicketPanelPath, BuildTicketPanel);
+        templates.Register(AllRanksTicketPanelPath, BuildAllRanksTicketPanel);
         templates.Register(ShopItemPath, BuildShopItem);
         templates.Register(RewardRowPath, BuildRewardRow);
         templates.Register(LeaderboardRowPath, BuildLeaderboardRow);
@@ -61,6 +70,8 @@ public static class TournamentViewTemplates
         templates.Register(PathOf(typeof(TournamentTutorialView)), BuildTutorialView);
         templates.Register(PathOf(typeof(TournamentLeaderboardView)), BuildLeaderboardView);
         templates.Register(PathOf(typeof(TournamentViewButtons)), BuildViewButtons);
+        templates.Register(PathOf(typeof(TicketEarnedView)), BuildTicketEarnedView);
+        templates.Register(PathOf(typeof(TournamentSubmitScoreView)), BuildSubmitScoreView);
     }
 
     // ---- parts ------------------------------------------------------------------------------------
@@ -91,6 +102,23 @@ public static class TournamentViewTemplates
         label.strokeColor = Plum;
         label.strokeSize = new Vector2(3f, 3f);
         return label;
+    }
+
+    /// <summary>The mascot's skeleton playing "idle" at <paramref name="position"/>; its sprite when the skeleton is missing.</summary>
+    private static SceneObject Mascot(UIElement parent, Vector2 position, float scale, float spriteSize)
+    {
+        if (parent.Owner.Runtime.Resources.Load<AmberLume.Engine.Skeletal.SkeletonData>("Skeletons/" + MascotSkeleton) is not { } data)
+        {
+            return Sprite(parent, "Mascot", MascotSprite, new Vector2(spriteSize, spriteSize), position, -3f).Owner;
+        }
+        var pivot = SceneObject.Create("Mascot", parent.Transform);
+        // The skeleton's origin is at the bee's middle; the cup stands above it.
+        pivot.Transform.LocalPosition = new Vector3(position.X, position.Y - spriteSize * 0.3f, -3f);
+        var skeleton = AmberLume.Presentation.SkeletonAnimation.AddToSceneObject(SceneObject.Create(MascotSkeleton, pivot.Transform), data);
+        skeleton.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        skeleton.loop = true;
+        skeleton.AnimationName = "idle";
+        return pivot;
     }
 
     private static UIResourceQuad Picture(UIElement parent, string name, Vector2 size, Vector2 position, string? resource = null)
@@ -158,13 +186,23 @@ public static class TournamentViewTemplates
 
     private static void BuildRankTab(SceneObject root)
     {
-        var element = SharedViewTemplates.Element(root, new Vector2(150f, 84f));
-        var tab = root.AddComponent<TournamentRankSelectButton>();
-        tab.background = Sprite(element, "Tab", "tournament_tab", new Vector2(150f, 84f), Vector2.Zero, 0f);
-        tab.icon = Sprite(element, "Medal", "rank_icon_bronze", new Vector2(56f, 56f), new Vector2(-42f, 0f), -1f);
-        tab.title = Label(root, "Name", new Vector2(90f, 34f), new Vector2(26f, 0f), 26f, string.Empty);
-        root.AddComponent<BoxCollider>().Size = new Vector3(150f, 84f, 1f);
+        var size = new Vector2(150f, 84f);
+        var element = SharedViewTemplates.Element(root, size);
+        root.AddComponent<BoxCollider>().Size = new Vector3(size, 1f);
         root.AddComponent<UIButton>();
+        var tab = root.AddComponent<TournamentRankSelectButton>();
+        tab.constantWobble = false;
+        // The selected tab stands a little higher than the others; the pivot carries tab, medal and name.
+        var pivot = Pivot(element, "Pivot", new Vector2(0f, -6f), size);
+        tab.pivot = pivot.Transform;
+        tab.selectedPosition = SceneObject.Create("SelectedPosition", root.Transform).Transform;
+        tab.selectedPosition.LocalPosition = new Vector3(0f, 6f, 0f);
+        tab.deselectedPosition = SceneObject.Create("DeselectedPosition", root.Transform).Transform;
+        tab.deselectedPosition.LocalPosition = new Vector3(0f, -6f, 0f);
+        var pivotElement = pivot.GetComponent<UIElement>()!;
+        tab.background = Sprite(pivotElement, "Tab", "tournament_tab", size, Vector2.Zero, 0f);
+        tab.rankIcon = Sprite(pivotElement, "Medal", "rank_icon_bronze", new Vector2(56f, 56f), new Vector2(-42f, 0f), -1f);
+        tab.title = Label(pivot, "Name", new Vector2(90f, 34f), new Vector2(26f, 0f), 26f, string.Empty);
     }
 
     private static void BuildTicketPanel(SceneObject root)
@@ -181,6 +219,29 @@ public static class TournamentViewTemplates
         panel.flyingTicket = flying;
         root.AddComponent<BoxCollider>().Size = new Vector3(200f, 72f, 1f);
         root.AddComponent<UIButton>();
+    }
+
+    /// <summary>The tickets of all three ranks side by side, each on its own plate.</summary>
+    private static void BuildAllRanksTicketPanel(SceneObject root)
+    {
+        var element = SharedViewTemplates.Element(root, AllRanksPanelSize);
+        var panel = root.AddComponent<TicketPanel>();
+        var icons = new UISprite[3];
+        var amounts = new UILabel[3];
+        for (int r = 0; r < 3; r++)
+        {
+            float x = (r - 1) * 150f;
+            Sprite(element, "Plate" + r.ToString(CultureInfo.InvariantCulture), "tournament_plate", new Vector2(130f, 56f), new Vector2(x + 12f, 0f), 0f);
+            icons[r] = Sprite(element, "Ticket" + RankNames[r], "Ticket" + RankNames[r], new Vector2(68f, 68f), new Vector2(x - 40f, 0f), -2f);
+            amounts[r] = Outlined(Label(root, "Amount" + RankNames[r], new Vector2(70f, 40f), new Vector2(x + 32f, 2f), 32f, "0", Color.White, localize: false));
+        }
+        (panel.bronzeIcon, panel.silverIcon, panel.goldIcon) = (icons[0], icons[1], icons[2]);
+        (panel.bronzeAmount, panel.silverAmount, panel.goldAmount) = (amounts[0], amounts[1], amounts[2]);
+        var flying = SceneObject.Create("FlyingTicket", root.Transform);
+        SharedViewTemplates.Element(flying, new Vector2(64f, 64f));
+        Sprite(flying.GetComponent<UIElement>()!, "Icon", "ticket_bronze", new Vector2(64f, 64f), Vector2.Zero, 0f, SharedViewTemplates.AtlasPath);
+        flying.SetActive(false);
+        panel.flyingTicket = flying;
     }
 
     private static void BuildShopItem(SceneObject root)
@@ -246,7 +307,7 @@ public static class TournamentViewTemplates
         const float height = 680f;
         var (element, _) = Dialog(root, height, "Tournaments");
         var view = root.AddComponent<TournamentUnlockedView>();
-        Sprite(element, "Mascot", MascotSprite, new Vector2(170f, 170f), new Vector2(0f, 170f), -2f);
+        Mascot(element, new Vector2(0f, 170f), 1.7f, 170f);
         view.title = Label(root, "Message", new Vector2(470f, 96f), new Vector2(0f, 20f), 34f, string.Empty, localize: false);
         view.title.multiLine = true;
         view.description = Label(root, "Description", new Vector2(470f, 80f), new Vector2(0f, -55f), 28f, string.Empty, localize: false);
@@ -354,7 +415,7 @@ public static class TournamentViewTemplates
         var view = root.AddComponent<TicketShopView>();
         root.AddComponent<TicketShopViewExtension>();
         view.rankButtons = Tabs(element, 330f);
-        view.ticketPanel = Panel(element, new Vector2(0f, 235f));
+        view.ticketPanel = Button(element, "TicketPanel", AllRanksTicketPanelPath, AllRanksPanelSize, new Vector2(0f, 235f));
         var list = Pivot(element, "Offers", new Vector2(0f, -60f), new Vector2(500f, 460f));
         list.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         view.ticketList = list.GetComponent<UIElement>();
@@ -375,7 +436,7 @@ public static class TournamentViewTemplates
         bubble.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
         extension.message = Label(root, "Message", new Vector2(440f, 200f), new Vector2(40f, -120f), 30f, string.Empty, localize: false);
         extension.message.multiLine = true;
-        extension.shareBee = Sprite(element, "Mascot", MascotSprite, new Vector2(200f, 200f), new Vector2(-200f, 60f), -3f).Owner;
+        extension.shareBee = Mascot(element, new Vector2(-190f, 70f), 2.1f, 200f);
         view.continueButton = Button(element, "Continue", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(40f, -330f));
     }
 
@@ -446,5 +507,39 @@ public static class TournamentViewTemplates
         Outlined(Label(toBeat, "Caption", new Vector2(140f, 26f), new Vector2(0f, 80f), 22f, "To beat", Color.White));
         widget.playerScore = Outlined(Label(toBeat, "Score", new Vector2(140f, 34f), new Vector2(0f, -44f), 28f, "0", Color.White, localize: false));
         view.nextPlayerToBeat = widget;
+    }
+
+    private static void BuildTicketEarnedView(SceneObject root)
+    {
+        const float height = 620f;
+        var (element, _) = Dialog(root, height, "New Ticket!");
+        var view = root.AddComponent<TicketEarnedView>();
+        Sprite(element, "Rays", "tournament_rays", new Vector2(300f, 300f), new Vector2(0f, 110f), -1f);
+        view.ticket = Sprite(element, "Ticket", "TicketBronze", new Vector2(200f, 200f), new Vector2(0f, 110f), -2f);
+        view.description = Label(root, "Description", new Vector2(470f, 130f), new Vector2(0f, -100f), 32f, string.Empty, localize: false);
+        view.description.multiLine = true;
+        view.continueButton = Button(element, "Continue", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -230f));
+        Close(element, root, height, nameof(TicketEarnedView.DismissClicked));
+    }
+
+    private static void BuildSubmitScoreView(SceneObject root)
+    {
+        const float height = 600f;
+        var (element, title) = Dialog(root, height, string.Empty);
+        var view = root.AddComponent<TournamentSubmitScoreView>();
+        view.rankName = title;
+        title.dontLocalize = true;
+        view.rankIcon = Picture(element, "Medal", new Vector2(170f, 170f), new Vector2(0f, 110f));
+
+        var wait = Pivot(element, "Wait", new Vector2(0f, -120f), new Vector2(470f, 200f));
+        view.waitPivot = wait;
+        Label(wait, "Submitting", new Vector2(470f, 50f), new Vector2(0f, 50f), 34f, "Submitting Score..");
+        Sprite(wait.GetComponent<UIElement>()!, "Drops", "tournament_wait", new Vector2(80f, 80f), new Vector2(0f, -30f), -2f);
+
+        var retry = Pivot(element, "Retry", new Vector2(0f, -120f), new Vector2(470f, 200f));
+        view.retryPivot = retry;
+        Label(retry, "Failed", new Vector2(470f, 80f), new Vector2(0f, 50f), 30f, "Please check your internet connection and try again.").multiLine = true;
+        view.retryButton = Button(retry.GetComponent<UIElement>()!, "RetryButton", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -40f));
+        Close(element, root, height, nameof(TournamentSubmitScoreView.DismissClicked));
     }
 }

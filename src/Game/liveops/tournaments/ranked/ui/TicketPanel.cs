@@ -19,7 +19,7 @@ public readonly record struct TicketGroup(UILabel? amount, UISprite? icon);
 /// follow the tournament every frame unless amounts are forced (given at creation, set by the flows or counted up by the
 /// reward presentation, whose target it is). Tickets fly into or out of it. The lower-case fields are template data names.
 /// </summary>
-public sealed class TicketPanel : Component, IRewardTarget
+public sealed class TicketPanel : CorvaneModules.ComponentLifecycle.LifecycleBroadcaster, IRewardTarget
 {
     public enum AnimationDirection
     {

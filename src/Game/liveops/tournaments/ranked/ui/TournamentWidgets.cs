@@ -2,11 +2,13 @@ using System.Collections;
 using System.Globalization;
 using AmberLume.Engine;
 using CorvaneModules.Accounts;
+using CorvaneModules.FibersModule;
 using CorvaneModules.InAppPurchase;
 using CorvaneModules.Localization;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Shop;
 using CorvaneModules.Tournaments;
+using Fibers;
 
 namespace CorvaneModules.Tournament.UI;
 
@@ -15,43 +17,86 @@ public interface ITournamentRankSelectButton
 {
     void Init(int rankNumber);
 
-    TournamentRank Rank { get; }
+    TournamentRank Rank { get; set; }
 
     bool Selected { get; set; }
+
+    void ReflectState();
 }
 
-/// <summary>A rank tab: the rank's medal on a tab that looks raised while selected. The lower-case fields are template data names.</summary>
-public sealed class TournamentRankSelectButton : Component, ITournamentRankSelectButton
+/// <summary>
+/// A rank tab: the rank's medal on a tab that stands out while selected. Its look follows <see cref="Selected"/>
+/// every time it is written: the tab and medal at full brightness when selected, dimmed to 0.9 when not, and the pivot
+/// carrying them moved along the movement curve to the selected or the deselected position (a new refresh replaces a
+/// move still running). The move runs on a manual fiber the button steps after its own animation. The lower-case
+/// fields are template data names.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "Template data names keep their lower-case names beside the members of the same name.")]
+public sealed class TournamentRankSelectButton : AnimatedButton, ITournamentRankSelectButton
 {
+    /// <summary>The brightness of a tab that is not selected.</summary>
+    public const float DeselectedBrightness = 0.9f;
+
 #pragma warning disable CA1051, IDE1006
     public UISprite? background;
-    public UISprite? icon;
+    public UISprite? rankIcon;
     public UILabel? title;
+    public Transform? pivot;
+    public Transform? selectedPosition;
+    public Transform? deselectedPosition;
+    public Curve movementCurve = Curve.EaseInOut(0f, 0f, 0.2f, 1f);
+    public bool selected;
     public string selectedSprite = "tournament_tab_selected";
     public string unselectedSprite = "tournament_tab";
 #pragma warning restore CA1051, IDE1006
 
-    private bool _selected;
+    [NonSerialized] private readonly Fiber _fiber = new(FiberBucket.Manual);
 
-    public TournamentRank Rank { get; private set; }
+    public TournamentRank Rank { get; set; }
 
     public bool Selected
     {
-        get => _selected;
+        get => selected;
         set
         {
-            _selected = value;
-            if (background is not null) background.SpriteName = value ? selectedSprite : unselectedSprite;
+            selected = value;
+            ReflectState();
         }
     }
+
+    /// <summary>True while the pivot moves to its position.</summary>
+    public bool IsMoving => !_fiber.IsTerminated;
 
     public void Init(int rankNumber)
     {
         Rank = (TournamentRank)rankNumber;
         var setup = TournamentSetup.Instance?.GetRankSetup(Rank);
-        if (icon is not null && setup is not null) icon.SpriteName = setup.iconSpriteName;
+        if (rankIcon is not null && setup is not null) rankIcon.SpriteName = setup.iconSpriteName;
         if (title is not null && setup is not null) title.text = L.Get(setup.displayName);
-        Selected = _selected;
+        ReflectState();
+    }
+
+    public override void ReflectState()
+    {
+        base.ReflectState();
+        float c = selected ? 1f : DeselectedBrightness;
+        var tint = new Color(c, c, c, 1f);
+        if (background is not null)
+        {
+            background.Color = tint;
+            background.SpriteName = selected ? selectedSprite : unselectedSprite;
+        }
+        if (rankIcon is not null) rankIcon.Color = tint;
+        if (pivot is null || (selected ? selectedPosition : deselectedPosition) is not { } target) return;
+        _fiber.Start(FiberAnimation.MoveLocalTransform(pivot, pivot.LocalPosition, target.LocalPosition, movementCurve, 0f));
+    }
+
+    protected override void UpdateButton() => _fiber.Step();
+
+    protected override void OnDestroy()
+    {
+        _fiber.Terminate();
+        base.OnDestroy();
     }
 }
 
