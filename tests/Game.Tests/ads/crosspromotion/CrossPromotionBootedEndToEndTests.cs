@@ -93,7 +93,6 @@ public sealed class CrossPromotionBootedEndToEndTests : IDisposable
         view.OnCloseClicked(null!);
         Assert.True(StepUntil(() => show.IsTerminated), "the show did not end");
         Assert.Equal(["started", "completed False"], calls);
-
     }
 
     [Fact]
