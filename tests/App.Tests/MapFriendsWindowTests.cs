@@ -33,14 +33,14 @@ public sealed partial class MapFriendsWindowTests : IDisposable
         var avatars = Avatar().Matches(line).ToDictionary(m => m.Groups[1].Value.Replace('_', ' '), m => (Dot: Int(m.Groups[2]), X: Int(m.Groups[3]), Y: Int(m.Groups[4])));
         Assert.Equal(MapFriendsScene.Friends.ToDictionary(f => f.Name, f => f.Dot), avatars.ToDictionary(a => a.Key, a => a.Value.Dot));
 
-        var shot = Load(MapFriendsScene.Shot);
+        var shot = PixelColours.Open(Path.Combine(Data, MapFriendsScene.Shot), Width, Height);
         foreach (var (name, (_, x, y)) in avatars)
         {
             Assert.True(x is > 0 and < Width && y is > 0 and < Height, $"{name}'s avatar is outside the window: {line}");
-            Assert.True(shot.Share(x - 12, x + 12, y - 12, y + 12, Bee) > 0.12, $"no portrait at {name}'s avatar ({x}, {y})");
+            Assert.True(Share(shot, x - 12, x + 12, y - 12, y + 12, Bee) > 0.12, $"no portrait at {name}'s avatar ({x}, {y})");
         }
         // The bare meadow beside the path has no portrait colours.
-        Assert.True(shot.Share(0, 20, 300, 330, Bee) < 0.05, "the meadow reads as a portrait: the colour test proves nothing");
+        Assert.True(Share(shot, 0, 20, 300, 330, Bee) < 0.05, "the meadow reads as a portrait: the colour test proves nothing");
     }
 
     private static int Int(Group group) => int.Parse(group.Value, CultureInfo.InvariantCulture);
@@ -50,30 +50,7 @@ public sealed partial class MapFriendsWindowTests : IDisposable
     [GeneratedRegex(@"([A-Za-z_]+)@(\d+):(\d+),(\d+)")]
     private static partial Regex Avatar();
 
-    private Picture Load(string file)
-    {
-        var (w, h, pixels) = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(Data, file)));
-        Assert.Equal((Width, Height), (w, h));
-        return new Picture(w, h, pixels);
-    }
-
-    private sealed record Picture(int W, int H, Color32[] Pixels)
-    {
-        private Color32 At(int x, int yFromTop) => Pixels[(H - 1 - yFromTop) * W + x];
-
-        /// <summary>The share of every second pixel of the rectangle (top-left origin) that passes the test.</summary>
-        public double Share(int x0, int x1, int y0, int y1, Func<Color32, bool> test)
-        {
-            int all = 0, hits = 0;
-            for (int y = Math.Max(0, y0); y < Math.Min(H, y1); y += 2)
-            {
-                for (int x = Math.Max(0, x0); x < Math.Min(W, x1); x += 2)
-                {
-                    all++;
-                    if (test(At(x, y))) hits++;
-                }
-            }
-            return all == 0 ? 0 : hits / (double)all;
-        }
-    }
+    /// <summary>The share of the rectangle's pixels (top-left origin) that pass the test.</summary>
+    private static double Share(Func<int, int, Color32> at, int x0, int x1, int y0, int y1, Func<Color32, bool> test) =>
+        PixelColours.Count(at, Width, Height, x0, y0, x1, y1, test) / (double)Math.Max(1, (Math.Min(Width, x1) - Math.Max(0, x0)) * (Math.Min(Height, y1) - Math.Max(0, y0)));
 }
