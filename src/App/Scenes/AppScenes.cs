@@ -91,6 +91,7 @@ public static class AppScenes
         catalog.Add(SettingsScene.Create());
         catalog.Add(AccountScreensScene.Create());
         catalog.Add(MapFriendsScene.Create(server));
+        catalog.Add(FullScreenMovieScene.Create());
         return catalog;
     }
 
