@@ -102,6 +102,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var tokens = new Accounts.ExternalTokens(database);
             control.Tokens = tokens;
             var settings = new Settings.UserSettingsStore(database, () => control.MinCompatibleVersion, options.Log);
+            control.UserSettings = settings;
             foreach (var route in settings.Routes) context.AddRoute(route);
             context.AddUserDeletion(settings.DeleteUser);
             var issuers = identity.Issuers;

@@ -28,6 +28,23 @@ internal sealed class ExternalTokens(CloudDatabase database) : IExternalTokenVer
         return token;
     }
 
+    /// <summary>
+    /// The cloud id of the "dev" user <paramref name="externalId"/>, registering it named
+    /// <paramref name="displayName"/> (with a secret of its own) when the server has none: a friend who
+    /// played on another device.
+    /// </summary>
+    public string AddUser(string externalId, string displayName, long now)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(externalId);
+        using var connection = database.Open();
+        database.Execute(connection, null,
+            "INSERT INTO users (cloud_id, external_id, account_type, display_name, auth_secret, push_enabled, created, updated) VALUES (@u, @e, @a, @n, @s, @p, @now, @now)"
+            + " ON CONFLICT (account_type, external_id) DO NOTHING",
+            ("u", Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture)), ("e", externalId), ("a", DevType), ("n", displayName ?? string.Empty),
+            ("s", Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32))), ("p", true), ("now", now));
+        return database.Query(connection, "SELECT cloud_id FROM users WHERE account_type = @a AND external_id = @e", r => r.GetString(0), ("a", DevType), ("e", externalId))[0];
+    }
+
     /// <summary>Revokes a token; later checks of it fail.</summary>
     public void Revoke(string token)
     {

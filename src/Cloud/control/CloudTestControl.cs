@@ -90,6 +90,24 @@ public sealed class CloudTestControl
         return tokens.Issue(externalId, displayName, friendExternalIds, Clock.GetUtcNow().ToUnixTimeSeconds(), token);
     }
 
+    /// <summary>Where the users' settings records live; set by the host before it listens.</summary>
+    internal Settings.UserSettingsStore? UserSettings { get; set; }
+
+    /// <summary>
+    /// Registers the "dev" user <paramref name="externalId"/> as one who played elsewhere, with
+    /// <paramref name="publicSettings"/> as the public part of its first settings record (kept when it has
+    /// one already), so a player whose token names it as a friend downloads it; returns its cloud id.
+    /// </summary>
+    public string AddDevUser(string externalId, string displayName, System.Text.Json.Nodes.JsonObject publicSettings)
+    {
+        var tokens = Tokens ?? throw new InvalidOperationException("The host adds users once it has started.");
+        var settings = UserSettings ?? throw new InvalidOperationException("The host adds users once it has started.");
+        long now = Clock.GetUtcNow().ToUnixTimeSeconds();
+        string cloudId = tokens.AddUser(externalId, displayName, now);
+        settings.Seed(cloudId, publicSettings, now);
+        return cloudId;
+    }
+
     /// <summary>Revokes a "dev" token: registrations with it are answered with -13 from now on.</summary>
     public void RevokeDevToken(string token) => (Tokens ?? throw new InvalidOperationException("The host revokes tokens once it has started.")).Revoke(token);
 

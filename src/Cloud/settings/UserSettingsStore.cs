@@ -121,6 +121,17 @@ internal sealed class UserSettingsStore
         return CloudReply.Ok(row is null ? [] : Answer(connection, null, row));
     }
 
+    /// <summary>Gives <paramref name="userId"/> a first record with these public settings and no private ones, unless it has one.</summary>
+    internal void Seed(string userId, System.Text.Json.Nodes.JsonObject publicSettings, long now)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(userId);
+        ArgumentNullException.ThrowIfNull(publicSettings);
+        using var connection = _database.Open();
+        _database.Execute(connection, null,
+            "INSERT INTO user_settings (\"user\", \"id\", \"version\", \"private\", \"public\", \"updated\") VALUES (@u, @i, @v, @pr, @pu, @t) ON CONFLICT (\"user\") DO NOTHING",
+            ("u", userId), ("i", Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture)), ("v", 0), ("pr", "{}"), ("pu", publicSettings.ToJsonString()), ("t", now));
+    }
+
     private CloudReply Create(CloudCall call)
     {
         if (!call.Body.TryGetProperty("userSettings", out var settings) || settings.ValueKind != JsonValueKind.Object

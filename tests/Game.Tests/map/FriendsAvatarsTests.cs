@@ -47,6 +47,25 @@ public sealed class FriendsAvatarsTests : IDisposable
     }
 
     [Fact]
+    public void FriendsDownloadedWhileTheMapShowsStandThereAtOnceAndNotAfterTheViewsWent()
+    {
+        var plugin = new MainMapFriendsAvatarsPlugin(_friends, _account);
+        _map.Controller.CreateViews(new Me(), null);
+        plugin.ViewsCreated(MapIdentifier.Main, _map.Controller, null!);
+        Assert.DoesNotContain("other:user:f1", _map.Controller.Avatars.CurrentAvatarState!.Keys);
+
+        _account.Friends = [Friend("f1")];
+        _farthest["f1"] = 3;
+        _account.Synced();
+        Assert.Equal(3, _map.Controller.Avatars.CurrentAvatarState!["other:user:f1"].dotIndex);
+
+        plugin.ViewsDestroyed(MapIdentifier.Main, _map.Controller);
+        _farthest["f1"] = 5;
+        _account.Synced();
+        Assert.Equal(0, _account.SyncListeners);
+    }
+
+    [Fact]
     public void TheFriendListIsReadAgainAtEveryCountAndNoFriendsMeansNoAvatars()
     {
         Assert.Equal(0, _friends.Count);
@@ -74,7 +93,11 @@ public sealed class FriendsAvatarsTests : IDisposable
 
         public event Action LoggedOut = static () => { };
 
-        public event Action FriendsAndSettingsSynced = static () => { };
+        public event Action? FriendsAndSettingsSynced;
+
+        public int SyncListeners => FriendsAndSettingsSynced?.GetInvocationList().Length ?? 0;
+
+        public void Synced() => FriendsAndSettingsSynced?.Invoke();
 
         public event Action<CloudUser?> UserChanged = static _ => { };
 
@@ -84,7 +107,7 @@ public sealed class FriendsAvatarsTests : IDisposable
         {
             LoggedIn();
             LoggedOut();
-            FriendsAndSettingsSynced();
+            Synced();
             UserChanged(null);
             yield break;
         }

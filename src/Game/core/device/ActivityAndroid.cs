@@ -65,8 +65,11 @@ public static class ActivityAndroid
 
     public static string uniqueGlobalDeviceIdentifier() => Plugin?.uniqueGlobalDeviceIdentifier() ?? string.Empty;
 
-    /// <summary>Lets the desktop plug-in read its device id again (the system information helper forgets its own copy too).</summary>
-    internal static void ForgetDeviceId() => (Plugin as DesktopActivityPlugin)?.ForgetDeviceId();
+    /// <summary>
+    /// Lets the desktop plug-in read its device id again (the system information helper forgets its own copy too),
+    /// whether or not a runtime is current: the plug-in made for an earlier runtime would keep its copy otherwise.
+    /// </summary>
+    internal static void ForgetDeviceId() => (LazyPlugin.IsValueCreated ? LazyPlugin.Value as DesktopActivityPlugin : null)?.ForgetDeviceId();
 
     public static bool isPackageInstalled(string packageName) => Plugin?.isPackageInstalled(packageName) ?? false;
 

@@ -461,7 +461,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         var gateUnlocked = new GateUnlockedViewPlugin(Service<IGateManager>(), () => viewManager.ShowView<GateUnlockedView>());
         _sagaCore.mapFacade.MapPlugins = [.. _sagaCore.mapFacade.MapPlugins, crates, gateUnlocked];
         // The account's friends stand on the main map at their farthest dots.
-        _sagaCore.mapFacade.MapPlugins = [.. _sagaCore.mapFacade.MapPlugins, new MainMapFriendsAvatarsPlugin(new MainMapFBFriendsAvatarsInfoProvider(Service<IAccount>()))];
+        _sagaCore.mapFacade.MapPlugins = [.. _sagaCore.mapFacade.MapPlugins, new MainMapFriendsAvatarsPlugin(new MainMapFBFriendsAvatarsInfoProvider(Service<IAccount>()), Service<IAccount>())];
     }
 
     /// <summary>Step 36: the claimer of support's level progress gifts, second in the registry after the inventory's.</summary>

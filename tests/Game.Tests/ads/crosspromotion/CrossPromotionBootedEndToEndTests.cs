@@ -2,8 +2,10 @@ using AmberLume.Cloud;
 using AmberLume.Game.Tests.Startup.Booting;
 using AmberLume.Startup;
 using CorvaneModules.Ads;
+using CorvaneModules.Analytics;
 using CorvaneModules.CorvaneCloud.GameWebServiceRequest;
 using CorvaneModules.CrossPromotion;
+using CorvaneModules.CrossPromotion.Analytics;
 using CorvaneModules.Foundation;
 using Fibers;
 
@@ -31,7 +33,8 @@ public sealed class CrossPromotionBootedEndToEndTests : IDisposable
             SharedGameSecret = CloudSettings.ReadSharedGameSecret(constants),
             ContentFolder = CloudSettings.DefaultContentFolder,
             Modules = [new AmberLume.Cloud.Ads.AdsModule([CloudSettings.ReadText(constants, AmberLume.Cloud.Ads.AdsModule.ProductionSecretName),
-                CloudSettings.ReadText(constants, AmberLume.Cloud.Ads.AdsModule.StagingSecretName)], CloudSettings.DefaultContentFolder)],
+                CloudSettings.ReadText(constants, AmberLume.Cloud.Ads.AdsModule.StagingSecretName)], CloudSettings.DefaultContentFolder),
+                new AmberLume.Cloud.Analytics.AnalyticsCollectorModule(AmberLume.Cloud.Analytics.CollectorSettings.FromSettingsFile(constants))],
         });
     }
 
@@ -64,11 +67,11 @@ public sealed class CrossPromotionBootedEndToEndTests : IDisposable
         return condition();
     }
 
-    [Fact]
-    public void TheAdsFetchedAtBootShowThroughThePresentersAndReportTheirSteps()
+    /// <summary>Boots the game against the server (its analytics sent to the server's collector when <paramref name="collector"/>) and shows the cached interstitial through its provider, closed at once.</summary>
+    private void BootAndShowTheInterstitial<TBoot>(bool collector) where TBoot : AmberLume.BootNormal, new()
     {
-        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null) });
-        var boot = _harness.Start<TracingBoot>();
+        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null), CollectorOverride = collector ? _server.Address : null });
+        var boot = _harness.Start<TBoot>();
         _harness.StoreTheStoryAsSeen(boot);
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         Assert.True(StepUntil(() => !Parts.General.IsRequesting), "the general data was not fetched");
@@ -90,7 +93,12 @@ public sealed class CrossPromotionBootedEndToEndTests : IDisposable
         view.OnCloseClicked(null!);
         Assert.True(StepUntil(() => show.IsTerminated), "the show did not end");
         Assert.Equal(["started", "completed False"], calls);
+    }
 
+    [Fact]
+    public void TheAdsFetchedAtBootShowThroughThePresentersAndReportTheirSteps()
+    {
+        BootAndShowTheInterstitial<TracingBoot>(collector: false);
         var events = TracingAnalyticsSystemBuilder.Analytics!.Events;
         var impression = Assert.Single(events, e => e.Name == "crossPromotionImpression");
         var closed = Assert.Single(events, e => e.Name == "crossPromotionClosed");
@@ -103,5 +111,31 @@ public sealed class CrossPromotionBootedEndToEndTests : IDisposable
             Assert.Null(logged["videoId"]);
         }
         Assert.Equal(impression["requestId"], closed["requestId"]);
+    }
+
+    [Fact]
+    public void TheShownInterstitialsEventsReachTheServersCollectorWithTheirParameters()
+    {
+        BootAndShowTheInterstitial<AmberLume.BootNormal>(collector: true);
+        // Going to the background sends what the client holds.
+        _harness!.Runtime.NotifyPause(true);
+        string store = Path.Combine(_serverFolder, AmberLume.Cloud.Storage.CloudDatabase.SqliteFileName);
+        List<(string Name, string Event)> Stored() => SqliteRows.Query(store,
+            "SELECT event_name, event FROM collector_events WHERE endpoint = 'collect' AND event_name LIKE 'crossPromotion%' ORDER BY id", r => (r.GetString(0), r.GetString(1)));
+        Assert.True(StepUntil(() => Stored().Count >= 2, 6000), "the cross-promotion events did not reach the collector: " + string.Join(", ", Stored().Select(e => e.Name)));
+        _harness.Runtime.NotifyPause(false);
+
+        var events = Stored();
+        Assert.Equal(["crossPromotionImpression", "crossPromotionClosed"], events.Select(e => e.Name));
+        var names = EventNaming.NameParameters(typeof(CrossPromotionImpressionEvent)).ToDictionary(p => p.MemberName, p => p.ParamName);
+        var parsed = events.Select(e => System.Text.Json.Nodes.JsonNode.Parse(e.Event)!.AsObject()).ToList();
+        foreach (var stored in parsed)
+        {
+            string? Param(string member) => stored[names[member]]?.ToString();
+            Assert.Equal(("Interstitial", "Popup", "Portrait", "540x960"), (Param("CrossPromotionType"), Param("Location"), Param("Orientation"), Param("ImageResolution")));
+            Assert.Contains(Param("CrossPromotionGame"), new[] { "beehive", "meadow", "tidepool" });
+            Assert.False(string.IsNullOrEmpty(Param("RequestId")));
+        }
+        Assert.Equal(parsed[0][names["RequestId"]]?.ToString(), parsed[1][names["RequestId"]]?.ToString());
     }
 }

@@ -184,12 +184,63 @@ public sealed class RewardedVideoPlayersTests : IDisposable
     }
 
     [Fact]
-    public void APlayerTypeOtherThanEmbeddedIsNotSupported()
+    public void APlayerTypeOtherThanEmbeddedOrNativeIsNotSupported()
     {
         var selector = new RewardedVideoPlayerTypeSelector { PlayerTypeForAndroid = (VideoPlayerType)7 };
         var factory = new RewardedVideoPlayerFactory(5000, selector, new CorvaneModules.SystemInfoHelperModule.SystemInfo(), _reports, null);
         var error = Assert.Throws<NotSupportedException>(() => factory.CreateRewardedVideoPlayer(_ad, _screen));
         Assert.Equal("VideoType 7 is not supported", error.Message);
+        selector.PlayerTypeForAndroid = VideoPlayerType.NATIVE;
+        Assert.IsType<NativeRewardedVideoPlayer>(factory.CreateRewardedVideoPlayer(_ad, _screen));
+    }
+
+    [Theory]
+    // how the full-window movie ends: watched to its last frame, Escape after 3 s, stopped from outside after 3 s, the
+    // player torn down after 3 s, a file outside the video cache
+    [InlineData("watched", "complete", true)]
+    [InlineData("escape", "not complete", true)]
+    [InlineData("stop", "not complete", true)]
+    [InlineData("teardown", "", true)]
+    [InlineData("outside", "not complete", false)]
+    public void TheNativePlayerCoversTheWindowWithTheMovieWithTheInputOffAndEndsOnTheEndCard(string ending, string ended, bool played)
+    {
+        var fiber = new Fiber();
+        var player = new NativeRewardedVideoPlayer(_ad, _screen, new RewardedVideoTimeTracking(5000, _clock), new InputHandler(), fiber,
+            ending == "outside" ? Path.Combine(Path.GetTempPath(), "elsewhere") : Path.GetDirectoryName(_video));
+        var endings = new List<string>();
+        player.VideoEnded += () => endings.Add(player.DidLastPlaybackComplete() ? "complete" : "not complete");
+        player.Setup();
+        Assert.Equal(["playing"], _screen.States);
+        player.Play();
+        Pass(ending == "watched" ? 1 : 3);
+        Assert.Equal(played, UICamera.InputDisabled);
+        Assert.Equal(played, _ui.Runtime.Scene.Find(FullScreenMovie.ObjectName) is not null);
+        switch (ending)
+        {
+            case "watched":
+                Pass(30);
+                break;
+            case "escape":
+                _ui.Host.Backend.Input.KeyDown(KeyCode.Escape);
+                Pass(0.1);
+                _ui.Host.Backend.Input.KeyUp(KeyCode.Escape);
+                Pass(1);
+                break;
+            case "stop":
+                player.Stop();
+                break;
+            case "teardown":
+                player.TearDown();
+                break;
+        }
+        Pass(0.5);
+        Assert.Equal(ended.Length == 0 ? [] : [ended], endings);
+        Assert.False(UICamera.InputDisabled, "the input did not come back");
+        Assert.Null(_ui.Runtime.Scene.Find(FullScreenMovie.ObjectName));
+        Assert.True(fiber.IsTerminated);
+        if (ended.Length > 0) Assert.Equal(["playing", "ended"], _screen.States);
+        Assert.Equal(played ? [_video] : [], Videos.Opened);
+        Assert.False(player.DidLastPlaybackFreeze());
     }
 
     /// <summary>The view controller's side as the player drives it.</summary>

@@ -172,4 +172,57 @@ public sealed class MapDotTests : IDisposable
             _ = new CorvaneModules.Foundation.ManagerRepository();
         }
     }
+    // The builders over the fixture's six entries (index 2 the gate): the template each index gets, or none past the end.
+    [Theory]
+    [InlineData(0, "LevelDot")]
+    [InlineData(1, "LevelDot")]
+    [InlineData(2, "GateDot")]
+    [InlineData(5, "LevelDot")]
+    [InlineData(6, null)]
+    [InlineData(-1, null)]
+    public void TheMapBuildersPickTheGateTemplateForAGateAndNoneFromTheEndOfTheLevels(int index, string? template)
+    {
+        var templates = _f.Host.Runtime.Templates;
+        var main = new SceneObject("MapBuilder").AddComponent<MapBuilder>();
+        main.levelDotTemplate = templates.Get(MapObjectTemplates.LevelDotPath);
+        main.gateDotTemplate = templates.Get(MapObjectTemplates.GateDotPath);
+        main.database = _f.Database;
+        var puzzle = new SceneObject("PuzzleBuilder").AddComponent<MapBuilderPuzzle>();
+        var wobblingLevel = templates.Instantiate(MapObjectTemplates.LevelDotPath);
+        wobblingLevel.Name = "LevelDot";
+        wobblingLevel.AddComponent<AnimatedButton>();
+        puzzle.templates = [wobblingLevel.GetComponent<MapDot>(), templates.Get(MapObjectTemplates.GateDotPath)!.GetComponent<MapDot>()];
+
+        foreach (var (name, configure) in new (string, Func<MapInstantiator, bool>)[]
+        {
+            // The main builder reads its own database, whatever it is handed.
+            ("main", slot => main.ConfigureMapInstantiatorForDot(slot, index, null, levelDatabase: null)),
+            ("puzzle", slot => puzzle.ConfigureMapInstantiatorForDot(slot, index, null, _f.Database)),
+        })
+        {
+            var slot = new SceneObject("Dot").AddComponent<MapInstantiator>();
+
+            Assert.Equal(template is not null, configure(slot));
+            if (template is null)
+            {
+                Assert.True(slot.Instance is null, name);
+                continue;
+            }
+            Assert.Equal(template + "_instance", slot.Instance!.Name);
+            Assert.Equal(index, slot.Instance.GetComponent<MapDot>()!.LevelId);
+            if (slot.Instance.GetComponent<AnimatedButton>() is { } button) Assert.False(button.ConstantWobble, name);
+        }
+        Assert.True(wobblingLevel.GetComponent<AnimatedButton>()!.ConstantWobble, "the template itself keeps its wobble");
+    }
+
+    [Fact]
+    public void ThePuzzleBuilderWithoutADatabaseOrTemplatesMakesNoDot()
+    {
+        var puzzle = new SceneObject("PuzzleBuilder").AddComponent<MapBuilderPuzzle>();
+        var slot = new SceneObject("Dot").AddComponent<MapInstantiator>();
+
+        Assert.False(puzzle.ConfigureMapInstantiatorForDot(slot, 0, null, null));
+        Assert.False(puzzle.ConfigureMapInstantiatorForDot(slot, 0, null, _f.Database));
+        Assert.True(slot.Instance is null);
+    }
 }

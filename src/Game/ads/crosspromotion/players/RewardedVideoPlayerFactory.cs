@@ -23,6 +23,7 @@ public sealed class RewardedVideoPlayerFactory(int durationVarianceMilliseconds,
         {
             VideoPlayerType.EMBEDDED => new EmbeddedRewardedVideoPlayer(new EngineVideoPlayerWrapper(_reporter, new Fiber(), videoCacheRoot), ad, viewController, timeTracking,
                 new InputHandler(), _reporter, new Fiber()),
+            VideoPlayerType.NATIVE => new NativeRewardedVideoPlayer(ad, viewController, timeTracking, new InputHandler(), new Fiber(), videoCacheRoot),
             _ => throw new NotSupportedException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "VideoType {0} is not supported", type)),
         };
     }

@@ -278,7 +278,8 @@ public sealed partial class LevelDashManager : SingleInstance<LevelDashManager>,
 
     /// <summary>
     /// The earlier dash's place: for the same dash (both copies name it) a given prize (-1) wins over a waiting one, so
-    /// a prize given on one device is not given again; otherwise the larger place wins, a waiting prize over a given one.
+    /// a prize given on one device is not given again; a copy that never held a place (0, no dash) keeps the other's, so a
+    /// given prize stays known as given; otherwise the larger place wins, a waiting prize over a given one.
     /// </summary>
     public void MergeFeatureTypeState(LevelDashTypeCustomData toFill, LevelDashTypeCustomData current, LevelDashTypeCustomData cloud)
     {
@@ -292,6 +293,9 @@ public sealed partial class LevelDashManager : SingleInstance<LevelDashManager>,
             toFill.MyRankForPreviousLevelDashId = a;
             return;
         }
+        // A copy that never held an earlier dash's place knows nothing: the other's, given (-1) included, is kept.
+        if (current.MyRankForPreviousLevelDash == 0 && a.Length == 0) current = cloud;
+        else if (cloud.MyRankForPreviousLevelDash == 0 && b.Length == 0) cloud = current;
         var larger = cloud.MyRankForPreviousLevelDash > current.MyRankForPreviousLevelDash ? cloud : current;
         toFill.MyRankForPreviousLevelDash = larger.MyRankForPreviousLevelDash;
         toFill.MyRankForPreviousLevelDashId = larger.MyRankForPreviousLevelDashId ?? string.Empty;

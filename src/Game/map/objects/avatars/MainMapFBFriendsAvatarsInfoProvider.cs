@@ -51,15 +51,28 @@ public sealed class MainMapFBFriendsAvatarsInfoProvider : MapAvatarController.IA
     public int GetDotIndex(int index) => GetCloudUser(index) is { } friend && _publicStateOf(friend) is { } state ? state.LatestUnlockedIndex : -1;
 }
 
-/// <summary>While the views of map "Main" exist, the friends' avatars stand on it.</summary>
-public sealed class MainMapFriendsAvatarsPlugin(SagaAvatarController.IOtherAvatarsSource friends) : IMapPlugin
+/// <summary>
+/// While the views of map "Main" exist, the friends' avatars stand on it; friends and their progression
+/// downloaded meanwhile (a login on the map) stand there at once.
+/// </summary>
+public sealed class MainMapFriendsAvatarsPlugin : IMapPlugin
 {
-    private readonly SagaAvatarController.IOtherAvatarsSource _friends = friends ?? throw new ArgumentNullException(nameof(friends));
+    private readonly SagaAvatarController.IOtherAvatarsSource _friends;
+    private readonly IAccount? _account;
     private MapContentController? _content;
+
+    /// <param name="friends">The friends' avatars.</param>
+    /// <param name="account">Whose download of friends and settings refreshes them; none refreshes only when the views are made.</param>
+    public MainMapFriendsAvatarsPlugin(SagaAvatarController.IOtherAvatarsSource friends, IAccount? account = null)
+    {
+        _friends = friends ?? throw new ArgumentNullException(nameof(friends));
+        _account = account;
+    }
 
     public void ViewsCreated(MapIdentifier mapIdentifier, IMapScreenContent content, MapFlow mapFlow)
     {
         if (mapIdentifier != MapIdentifier.Main || content is not MapContentController controller) return;
+        if (_content is null && _account is not null) _account.FriendsAndSettingsSynced += Refresh;
         _content = controller;
         if (controller.Avatars.OtherAvatarSources.Contains(_friends)) return;
         controller.Avatars.OtherAvatarSources.Add(_friends);
@@ -69,7 +82,13 @@ public sealed class MainMapFriendsAvatarsPlugin(SagaAvatarController.IOtherAvata
     public void ViewsDestroyed(MapIdentifier mapIdentifier, IMapScreenContent content)
     {
         if (mapIdentifier != MapIdentifier.Main) return;
+        if (_content is not null && _account is not null) _account.FriendsAndSettingsSynced -= Refresh;
         _content?.Avatars.OtherAvatarSources.Remove(_friends);
         _content = null;
+    }
+
+    private void Refresh()
+    {
+        if (_content is { } content && content.Avatars.OtherAvatarSources.Contains(_friends)) content.Avatars.RefreshOtherAvatars();
     }
 }

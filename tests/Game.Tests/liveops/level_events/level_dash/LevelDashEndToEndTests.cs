@@ -356,4 +356,79 @@ public sealed class LevelDashEndToEndTests : IDisposable
         Assert.Equal(coins, Coins);
         Assert.Equal(string.Empty, Mine.PresentedTo);
     }
+    /// <summary>Moves the dash's house players just before its end: one leads at 20, the others fall behind at 2, so the player takes place 2.</summary>
+    private void PlaceTheRacerSecond()
+    {
+        ServerAt(Length - 1);
+        var house = _server.Control.LevelDash.Entries(Dash).Where(e => e.DeviceId.StartsWith(LevelDashModule.HousePrefix, StringComparison.Ordinal)).ToList();
+        for (int i = 0; i < house.Count; i++) Assert.True(_server.Control.LevelDash.MoveRival(Dash, house[i].DeviceId, i == 0 ? 20 : 2));
+    }
+
+    [Fact]
+    public void AnEarlierDashsPrizeReachesTheDeviceThatRacedThroughTheLoginsMergeAndIsGivenOnce()
+    {
+        const string NextDash = "level-dash-2";
+        // Device A races the first dash without an account and ends at place 2.
+        Start(_device, developer: true);
+        WinLevelsBefore(11);
+        Manager.FadeToBlack();
+        Assert.True(StepUntil(() => Manager.IsActiveOnClient), "not joined");
+        BackToTheMap();
+        NewSession();
+        string racer = Mine.DeviceId;
+        PlaceTheRacerSecond();
+
+        // Meanwhile the player's account races the next dash on device B.
+        ForgetDeviceId();
+        Start(_deviceB, developer: true);
+        Login();
+        ServerAt(Length + 60);
+        NewSession();
+        WinLevelsBefore(11);
+        Manager.FadeToBlack();
+        Assert.True(StepUntil(() => Manager.IsActiveOnClient && Manager.ActivatedInstance?.Id == NextDash), "device B did not join the next dash: active " + Manager.ActivatedInstance?.Id
+            + ", start conditions " + Manager.AreBasicStartConditionsMet + ", can activate " + CorvaneModules.Features.FeatureManager.Instance!.CanActivateFeature(Manager));
+        BackToTheMap();
+        NewSession();
+
+        // A comes back while the standings do not answer (its own end popup waits for them), and logs in: the merge
+        // keeps the account's running dash and drops A's ended one, whose prize the server presents to A. The place
+        // waits in the dash's type state with the dash's id, and the map's popup gives it.
+        ForgetDeviceId();
+        _server.Control.SetFault(LevelDashModule.StatusPath, new EndpointFault { Http500 = true });
+        Start(_device, developer: true);
+        Assert.Equal(Dash, Manager.ActivatedInstance?.Id);
+        _server.Control.ClearAll();
+        _messages.Clear();
+        int coins = Coins;
+        Login();
+        Assert.True(StepUntil(() => Manager.TypeCustomData is { MyRankForPreviousLevelDash: not 0 }, 6000), "no earlier dash's place after A's merge: device " + Manager.GetDeviceId() + " raced on " + racer + ", active " + Manager.ActivatedInstance?.Id
+            + ", type " + Manager.TypeCustomData?.MyRankForPreviousLevelDash + ", reward asks " + _server.Control.Hits(LevelDashModule.RewardStatusPath) + ", presented " + Mine.PresentedTo);
+        Assert.Equal((2, Dash), (Manager.TypeCustomData!.MyRankForPreviousLevelDash, Manager.TypeCustomData.MyRankForPreviousLevelDashId));
+        Assert.Equal(racer, Mine.PresentedTo);
+        Assert.Equal(NextDash, Manager.ActivatedInstance?.Id);
+        _shown.Clear();
+        BackToTheMap();
+        Assert.Contains("box Congratulation", _shown);
+        Assert.Contains("You took a 2 place at previous Level Dash and won a prize", _messages);
+        Assert.Equal(coins + 300, Coins);
+        Assert.Equal((-1, Dash), (Manager.TypeCustomData!.MyRankForPreviousLevelDash, Manager.TypeCustomData.MyRankForPreviousLevelDashId));
+        NewSession();
+
+        // Given once: neither device gets it again, whatever copy of the type state it merges.
+        foreach (string device in new[] { _deviceB, _device })
+        {
+            ForgetDeviceId();
+            Start(device, developer: true);
+            _messages.Clear();
+            coins = Coins;
+            NewSession();
+            BackToTheMap();
+            Assert.DoesNotContain("You took a 2 place at previous Level Dash and won a prize", _messages);
+            Assert.Equal(coins, Coins);
+            // Nothing waits: B never held the place (0 or, merged, given), A keeps it given.
+            Assert.True(Manager.TypeCustomData!.MyRankForPreviousLevelDash < 1, "a prize waits again on " + (device == _device ? "A" : "B"));
+        }
+        Assert.Equal((-1, Dash), (Manager.TypeCustomData!.MyRankForPreviousLevelDash, Manager.TypeCustomData.MyRankForPreviousLevelDashId));
+    }
 }

@@ -164,6 +164,10 @@ public sealed class LevelDashManagerTests : IDisposable
     [InlineData(-1, "d1", 3, "d2", 3, "d2")]
     [InlineData(0, "", 3, "d2", 3, "d2")]
     [InlineData(1, "d1", 3, "d2", 3, "d2")]
+    // A fresh copy forgets nothing: the given prize stays given, so an older copy still waiting for it cannot bring it back.
+    [InlineData(-1, "d1", 0, "", -1, "d1")]
+    [InlineData(0, "", -1, "d1", -1, "d1")]
+    [InlineData(0, "", 0, "", 0, "")]
     public void TheTypeMergeKeepsAGivenPrizeGivenForItsDash(int device, string deviceDash, int cloud, string cloudDash, int place, string dash)
     {
         var merged = new LevelDashTypeCustomData();
