@@ -35,6 +35,7 @@ public sealed class ConversationView : UIView, IConversationView
     [NonSerialized] private Vector2 _scrollPosition;
     [NonSerialized] private string _keyboardText = string.Empty;
     [NonSerialized] private bool _hooked;
+    [NonSerialized] private bool _rebuildCells;
 
     public event Action Closed = static () => { };
 
@@ -189,6 +190,19 @@ public sealed class ConversationView : UIView, IConversationView
     {
         if (_scrollPosition.LengthSquared() < 1e-10f) list.SetScroll(0f, list.TotalContentSize.Y);
         else list.SetScroll(_scrollPosition);
+        _rebuildCells = true;
+    }
+
+    /// <summary>The list switched cells off and on while it scrolled: cells laid out while they were off rebuild once the frame's layout ran.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!_rebuildCells) return;
+        _rebuildCells = false;
+        foreach (var item in Items)
+        {
+            if (!item.ActiveSelf) continue;
+            foreach (var widget in item.GetComponentsInChildren<UIWidget>()) widget.MarkAsChanged();
+        }
     }
 
     private void OnToggled(Toggle toggle)

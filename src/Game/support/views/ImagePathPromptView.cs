@@ -47,6 +47,13 @@ public sealed class ImagePathPromptView : UIView
     public static bool IsPicturePath(string? path) =>
         !string.IsNullOrWhiteSpace(path) && System.IO.Path.GetExtension(path.Trim()).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg" && File.Exists(path.Trim());
 
+    /// <summary>What typing <paramref name="path"/> and pressing open do.</summary>
+    public void Answer(string path)
+    {
+        SetPath(path);
+        Open();
+    }
+
     private void SetPath(string text)
     {
         _path = text ?? string.Empty;

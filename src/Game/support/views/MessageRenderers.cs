@@ -93,13 +93,33 @@ public class MessageRenderer : Component, IConversationEntry
         if (label.GetElement() is { } labelElement) labelElement.Size = new Vector2(_renderWidth - 40f, labelElement.Size.Y);
         SetLabelText();
         DisplayTranslatedIndicator();
-        label.TryUpdateGeometry();
-        float labelHeight = label.GetElement()?.Size.Y ?? 0f;
+        float labelHeight = FitHeight(label);
         float dateHeight = dateLabel?.GetElement()?.Size.Y ?? 0f;
         float toggleHeight = translateButton is not null && _message.HasTranslatedMessageBody() ? translateButton.Owner.GetElementSize().Y : 0f;
         var size = new Vector2(_renderWidth + _renderWidth * Math.Clamp(horizontalMarginFactor, 0f, 1f), dateHeight + labelHeight + verticalMarginValue + toggleHeight);
         if (Owner.GetElement() is { } element) element.Size = size;
         Place(size, labelHeight, dateHeight, toggleHeight);
+    }
+
+    /// <summary>Sizes a wrapping label to the height of its text's lines at its width, at once (before the label's own rebuild).</summary>
+    public static float FitHeight(UILabel label)
+    {
+        if (label.GetElement() is not { } element) return 0f;
+        float height = label.textHeight;
+        if (label.font is { } font && label.text.Length > 0)
+        {
+            // A dynamic font knows a glyph's advance only once the glyph is in its texture.
+            font.RequestCharactersInTexture(label.text, null);
+            var wrapped = font.WordWrapText(label.text, element.Size.X, label.textHeight);
+            int lines = 1;
+            for (int i = 0; i < wrapped.Length; i++)
+            {
+                if (wrapped[i] == '\n') lines++;
+            }
+            height = MathF.Max(label.textHeight, lines * font.GetLineHeightFromFontSize(label.textHeight) * (1f + font.lineSpacingModifier));
+        }
+        element.Size = new Vector2(element.Size.X, height);
+        return height;
     }
 
     /// <summary>Stacks the parts from the top: the text, the toggle, the date; the bubble covers them.</summary>
@@ -111,6 +131,7 @@ public class MessageRenderer : Component, IConversationEntry
         if (translateButton is not null) translateButton.Transform.LocalPosition = new Vector3(x - _renderWidth / 2f + 70f, top - labelHeight - toggleHeight / 2f, -2f);
         if (dateLabel is { } date) date.Transform.LocalPosition = new Vector3(x, top - labelHeight - toggleHeight - dateHeight / 2f, -2f);
         if (attachmentsRenderer is not null) attachmentsRenderer.Transform.LocalPosition = new Vector3(x + _renderWidth / 2f - 40f, top - labelHeight - toggleHeight - dateHeight / 2f, -3f);
+        if (GetComponent<BoxCollider>() is { } collider) collider.Size = new Vector3(size, 1f);
         if (bubble?.GetElement() is { } bubbleElement)
         {
             bubbleElement.Size = new Vector2(_renderWidth, size.Y - verticalMarginValue / 2f);

@@ -28,6 +28,9 @@ public static class SupportViewTemplates
     public const string SentNoteText = "Sent. Our team will answer you soon.";
 
     private static readonly Vector2 Pill = new(240f, 84f);
+
+    /// <summary>The conversation list's width; items render 40 narrower (the view's margin).</summary>
+    private const float ListWidth = 580f;
     private static readonly Color Brown = Shared.TextColor;
     private static readonly Color Soft = new(0.5f, 0.33f, 0.15f, 1f);
 
@@ -108,6 +111,17 @@ public static class SupportViewTemplates
         return obj;
     }
 
+    private static void Cover(UIElement parent, string name, Vector2 position, float height)
+    {
+        var cover = Shared.Sprite(parent, name, "white", new Vector2(Shared.ViewSize.X - 40f, height), position);
+        cover.Color = new Color(1f, 0.953f, 0.839f, 1f);
+        cover.GetElement()!.Size = new Vector2(Shared.ViewSize.X - 40f, height);
+        cover.Transform.LocalPosition += new Vector3(0f, 0f, -8f);
+    }
+
+    /// <summary>Brings a part of the card in front of the list's cells and covers.</summary>
+    private static void Front(SceneObject part) => part.Transform.LocalPosition = part.Transform.LocalPosition with { Z = -10f };
+
     /// <summary>An item template inside the view, kept inactive; the view clones it per item.</summary>
     private static SceneObject Item(SceneObject root, string name, Vector2 size)
     {
@@ -128,12 +142,12 @@ public static class SupportViewTemplates
 
     private static void BuildConversation(SceneObject root)
     {
-        var size = new Vector2(600f, 920f);
+        var size = Shared.ViewSize;
         var element = Card(root, size, "Support");
         var view = root.AddComponent<ConversationView>();
         view.keyboardHandler = root.AddComponent<KeyboardHandler>();
 
-        var listObject = Child(root, "List", new Vector2(560f, 680f), new Vector2(0f, 0f), -2f);
+        var listObject = Child(root, "List", new Vector2(ListWidth, 680f), new Vector2(0f, 0f), -2f);
         var list = listObject.AddComponent<UIVerticalListVariableHeightItems>();
         list.scrollAxis = ScrollAxis.Vertical;
         list.startFromTop = true;
@@ -141,12 +155,16 @@ public static class SupportViewTemplates
         list.isMouseScrollable = true;
         view.itemList = list;
 
-        Button(element, "Reply", "button_confirm", "Write a reply", new Vector2(340f, 84f), new Vector2(-70f, -390f), root, nameof(ConversationView.ReplyClicked), ButtonMood.Confirm);
-        var picture = Sprite(element, "ImageButton", "button_picture", new Vector2(96f, 84f), new Vector2(200f, -390f), -2f).Owner;
+        // The list draws its cells whole: cream bands over its top and bottom edges hide what scrolls past them.
+        Cover(element, "TopCover", new Vector2(0f, 410f), 140f);
+        Cover(element, "BottomCover", new Vector2(0f, -410f), 140f);
+        Button(element, "Reply", "button_confirm", "Write a reply", new Vector2(380f, 84f), new Vector2(-70f, -405f), root, nameof(ConversationView.ReplyClicked), ButtonMood.Confirm);
+        var picture = Sprite(element, "ImageButton", "button_picture", new Vector2(96f, 84f), new Vector2(220f, -405f), -2f).Owner;
         Tappable(picture, new Vector2(96f, 84f), root, nameof(ConversationView.ImageSelectorButtonClicked));
         view.imageSelectorButton = picture;
-        view.loadingIndicator = Spinner(element, "Loading", new Vector2(200f, -390f));
+        view.loadingIndicator = Spinner(element, "Loading", new Vector2(220f, -405f));
         Close(element, size, root, nameof(ConversationView.CloseClicked));
+        foreach (string name in new[] { "Title", "Reply", "ImageButton", "Loading", "Close" }) Front(root.Transform.Children.First(t => t.Owner.Name == name).Owner);
 
         view.messageRendererUser = TextItem(root, "PlayerText", support: false);
         view.messageRendererSupport = TextItem(root, "SupportText", support: true);
@@ -159,11 +177,12 @@ public static class SupportViewTemplates
 
     private static SceneObject TextItem(SceneObject root, string name, bool support)
     {
-        var item = Item(root, name, new Vector2(520f, 100f));
+        var item = Item(root, name, new Vector2(ListWidth, 100f));
         var element = item.GetElement()!;
         var renderer = item.AddComponent<MessageRenderer>();
-        renderer.verticalMarginValue = 34f;
-        renderer.horizontalMarginFactor = 0f;
+        renderer.verticalMarginValue = 40f;
+        // Render width + this share = the list's width, so every item stands centred in the list.
+        renderer.horizontalMarginFactor = 40f / (ListWidth - 40f);
         renderer.bubble = Sprite(element, "Bubble", support ? "bubble_support" : "bubble_player", new Vector2(520f, 100f), Vector2.Zero);
         renderer.messageLabel = Body(item, "Message", 480f, 26f);
         renderer.messageLabel.Color = support ? Brown : new Color(0.18f, 0.22f, 0.1f, 1f);
@@ -194,7 +213,7 @@ public static class SupportViewTemplates
 
     private static SceneObject GreetingItem(SceneObject root)
     {
-        var item = Item(root, "Greeting", new Vector2(520f, 130f));
+        var item = Item(root, "Greeting", new Vector2(ListWidth, 130f));
         Sprite(item.GetElement()!, "Card", "bubble_greeting", new Vector2(500f, 120f), Vector2.Zero);
         var greeting = item.AddComponent<GreetingMessageRenderer>();
         greeting.label = Text(item, "Text", GreetingText, new Vector2(460f, 96f), Vector2.Zero, 26f);
@@ -203,7 +222,7 @@ public static class SupportViewTemplates
 
     private static SceneObject SentItem(SceneObject root)
     {
-        var item = Item(root, "Sent", new Vector2(520f, 44f));
+        var item = Item(root, "Sent", new Vector2(ListWidth, 44f));
         var label = Text(item, "Text", SentNoteText, new Vector2(460f, 30f), new Vector2(60f, 0f), 20f, Soft);
         label.italic = true;
         Sprite(item.GetElement()!, "Tick", "checkmark", new Vector2(30f, 30f), new Vector2(-190f, 0f));
@@ -212,21 +231,23 @@ public static class SupportViewTemplates
 
     private static SceneObject ImageItem(SceneObject root)
     {
-        var item = Item(root, "Image", new Vector2(520f, 300f));
+        var item = Item(root, "Image", new Vector2(ListWidth, 300f));
         var element = item.GetElement()!;
         var image = item.AddComponent<ImageMessageRenderer>();
-        Sprite(element, "Frame", "image_frame", new Vector2(290f, 290f), new Vector2(0f, 10f));
-        image.imageQuad = UIWidgetFactory.Create<UITextureQuad>(root.Runtime, "Picture", element, new Vector2(260f, 250f), new Vector2(0f, 14f));
+        image.imageQuad = UIWidgetFactory.Create<UITextureQuad>(root.Runtime, "Picture", element, new Vector2(250f, 230f), new Vector2(0f, 14f));
         image.imageQuad.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
+        // The frame and the date go wherever the picture is placed.
+        var quadElement = image.imageQuad.GetElement()!;
+        Sprite(quadElement, "Frame", "image_frame", new Vector2(290f, 270f), Vector2.Zero, 1f);
+        image.dateLabel = Text(image.imageQuad.Owner, "Date", string.Empty, new Vector2(260f, 22f), new Vector2(0f, -150f), 18f, Soft);
         image.loadingIndicator = Spinner(element, "Loading", new Vector2(0f, 14f));
-        image.dateLabel = Text(item, "Date", string.Empty, new Vector2(260f, 22f), new Vector2(0f, -138f), 18f, Soft);
-        Tappable(item, new Vector2(300f, 290f), item, nameof(ImageMessageRenderer.ImageClicked));
+        Tappable(item, new Vector2(ListWidth, 290f), item, nameof(ImageMessageRenderer.ImageClicked));
         return item;
     }
 
     private static SceneObject FileItem(SceneObject root)
     {
-        var item = Item(root, "File", new Vector2(520f, 110f));
+        var item = Item(root, "File", new Vector2(ListWidth, 110f));
         var element = item.GetElement()!;
         var file = item.AddComponent<FileMessageRenderer>();
         Sprite(element, "Card", "file_card", new Vector2(300f, 104f), new Vector2(-100f, 0f));
@@ -239,12 +260,12 @@ public static class SupportViewTemplates
 
     private static SceneObject BackupItem(SceneObject root)
     {
-        var item = Item(root, "Backup", new Vector2(520f, 140f));
+        var item = Item(root, "Backup", new Vector2(ListWidth, 140f));
         var backup = item.AddComponent<BackupMessageRenderer>();
         backup.pendingPivot = BackupPivot(item, "Pending", "A backup of your progress. Tap to see it.");
         backup.appliedPivot = BackupPivot(item, "Applied", "This backup was restored.");
         backup.dismissedPivot = BackupPivot(item, "Dismissed", "This backup was set aside.");
-        Tappable(item, new Vector2(520f, 140f), item, nameof(BackupMessageRenderer.SelectedClicked));
+        Tappable(item, new Vector2(ListWidth, 140f), item, nameof(BackupMessageRenderer.SelectedClicked));
         return item;
     }
 
