@@ -36,6 +36,7 @@ public static class SupportArt
         Sprite("link_button", 120, 84, c => Card(c, Hex(0xFFFDF6), Blue)) with { Left = 40, Right = 40, Top = 30, Bottom = 30 },
         Sprite("star_on", 96, c => StarIcon(c, Gold)),
         Sprite("star_off", 96, c => StarIcon(c, Grey)),
+        Sprite("count_badge", 64, c => Shaded(c, Circle(32, 32, 29), Red, 3f, 0.5f)),
         Sprite("checkbox", 64, c => Box(c, ticked: false)),
         Sprite("checkbox_on", 64, c => Box(c, ticked: true)),
     ];

@@ -138,6 +138,20 @@ public static class SupportViewTemplates
         return spinner;
     }
 
+    /// <summary>A red count badge at <paramref name="position"/> on <paramref name="button"/>, driven by <see cref="MessagesBadgeBehaviour"/>.</summary>
+    public static MessagesBadgeBehaviour AddMessagesBadge(SceneObject button, Vector2 position)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var behaviour = button.AddComponent<MessagesBadgeBehaviour>();
+        var badge = Sprite(button.GetElement()!, "MessagesBadge", "count_badge", new Vector2(48f, 48f), position, -3f);
+        behaviour.badge = badge.Owner;
+        behaviour.label = Shared.Label(badge.Owner, "Count", new Vector2(40f, 34f), new Vector2(0f, 1f), 28f, Color.White);
+        behaviour.label.dontLocalize = true;
+        behaviour.label.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+        badge.Owner.SetActive(false);
+        return behaviour;
+    }
+
     // ---- the conversation -------------------------------------------------------------------------
 
     private static void BuildConversation(SceneObject root)
