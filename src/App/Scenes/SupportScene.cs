@@ -179,8 +179,6 @@ public static class SupportScene
         var views = UIViewManager.Current;
         var top = views?.GetTopLayerView();
         string items = views?.FindView<ConversationView>() is { } conversation ? string.Join(',', conversation.Items.Select(i => i.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal))) : string.Empty;
-        if (views?.FindView<ConversationView>() is { } shown)
-            EngineLog.Info(LogPrefix + "layout " + string.Join(" ", shown.Items.Select(i => string.Create(CultureInfo.InvariantCulture, $"{i.Name}@{i.Transform.LocalPosition.X:0},{i.Transform.LocalPosition.Y:0}:{i.GetElementSize().X:0}x{i.GetElementSize().Y:0}"))));
         string links = views?.FindView<UrlsView>() is { } urls ? string.Join('|', urls.Labels) : string.Empty;
         int coins = ManagerRepository.Get<IInventoryService>()?.GetAmount(AmberLume.InventoryItem.Coin) ?? -1;
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{LogPrefix}{file} top={top?.GetType().Name ?? "none"} items={items} coins={coins} links={links}"));
