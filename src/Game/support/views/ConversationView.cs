@@ -227,6 +227,9 @@ public sealed class ConversationView : UIView, IConversationView
 
     protected override void ScreenSizeChanged() => RenderMessages(_messages);
 
+    /// <summary>A view that stood over the conversation has gone: the cells are laid out again for the list as it is now.</summary>
+    protected override void ViewGotFocus() => _rebuildCells = true;
+
     [MessageHandler]
     public void CloseClicked(UIEvent e) => Closed();
 
