@@ -64,6 +64,7 @@ public static class Program
         ["boosters"] = ("each booster kind's board logic on a full board against a plain cluster resolve, logic only", Boosters.BoosterBenchmark.Run),
         ["leaderboard-record"] = ("recording a new best score with 2000 levels cached against encoding and signing that cache alone", Leaderboards.LeaderboardRecordBenchmark.Run),
         ["support-messages"] = ("a get-all answer of 500 support messages decoded and converted on the worker against our serializer decoding it alone, and the main thread's frames meanwhile", Support.SupportMessagesBenchmark.Run),
+        ["support-conversation"] = ("rendering 500 support messages against 50, and a steady frame of a 200-message conversation against an empty one: time and bytes", Support.ConversationBenchmark.Run),
         ["masker"] = ("a frame of the board masker following 20 power pieces: time and bytes", Boosters.MaskerBenchmark.Run),
         ["replay"] = ("a 500-event level replay encoded to base64 against base64 of its prepared bytes", LevelPlay.ReplayEncodingBenchmark.Run),
         ["lives-labels"] = ("a frame of 50 lives bars and 50 lives buttons while the second shown stays vs bare objects: time and bytes", LevelPlay.LivesLabelsBenchmark.Run),

@@ -79,6 +79,8 @@ public static class Program
         TournamentArt.WritePictures(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "TreasureHunt"), LevelEventArt.DrawTreasureHunt());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "OneLifeChallenge"), LevelEventArt.DrawOneLifeChallenge());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Support", "Support"), SupportArt.Draw());
+        SupportArt.WritePictures(content, font);
         File.WriteAllBytes(Path.Combine(content, PrivacyArt.IconFile), PrivacyArt.IconPng());
         Skeletons.SkeletonArt.Write(content);
         string background = Path.Combine(content, LevelPlayArt.BackgroundPath + ".png");

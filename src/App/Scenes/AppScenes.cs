@@ -12,7 +12,7 @@ public static class AppScenes
     private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, StoryScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, AccountScene.Name, TextureStreamingScene.Name, MapSegmentsScene.Name, MapChromeScene.Name, SlowCloudScene.Name, SettingsConflictScene.ConflictName, SettingsConflictScene.IncompatibleName, StoreScene.Name, LevelReleaseScene.Name, VipScene.Name, VipScene.LockedName, HotStreakScene.Name, HardLevelsScene.Name, MapFeatureScene.Name, CoinShopScene.Name, OffersScene.Name, LevelRushScene.Name, AdsScene.Name, TournamentScene.Name, LevelEventScenes.HuntName, LevelEventScenes.ClimbName, XpromoDataScene.Name, LevelDashScene.Name, XpromoScene.Name, SupportClaimScene.Name, PiggyBankScene.Name, GamesClubScene.Name, DailyQuestScene.Name, SettingsScene.Name, AccountScreensScene.Name, MapFriendsScene.Name];
 
     /// <summary>Whether the scene runs over the booted game.</summary>
-    public static bool NeedsBootedGame(string sceneName) => BootedScenes.Contains(sceneName);
+    public static bool NeedsBootedGame(string sceneName) => BootedScenes.Contains(sceneName) || sceneName == SupportScene.Name;
 
     /// <summary>The composers a booted scene adds to the game's (a fixture module of its own); none for the others.</summary>
     public static IReadOnlyList<Type> ExtraComposers(string sceneName) => sceneName == MapFeatureScene.Name ? MapFeatureScene.Composers : [];
@@ -85,6 +85,7 @@ public static class AppScenes
         catalog.Add(XpromoDataScene.Create());
         catalog.Add(LevelDashScene.Create(server, scripted: options.InputPath is not null));
         catalog.Add(SupportClaimScene.Create(server, scripted: options.InputPath is not null));
+        catalog.Add(SupportScene.Create(server, scripted: options.InputPath is not null));
         catalog.Add(PiggyBankScene.Create());
         catalog.Add(GamesClubScene.Create());
         catalog.Add(DailyQuestScene.Create(scripted: options.InputPath is not null));

@@ -82,6 +82,13 @@ public sealed class AML_MainMapButtons : Component
         Connect(achievementsButton, nameof(ClickedAchievements));
         Connect(eventsButton, nameof(ClickedEvents));
         Connect(settingsButton, nameof(ClickedSettings));
+        // The settings button also tells of unread support messages, whose conversation opens from the settings screen.
+        if (settingsButton?.GetInstance<ButtonWithBadge>() is { } settings && settings.Owner.GetComponent<CorvaneModules.UserSupport.Views.MessagesBadgeBehaviour>() is null)
+        {
+            var badge = settings.Owner.AddComponent<CorvaneModules.UserSupport.Views.MessagesBadgeBehaviour>();
+            badge.badge = settings.badge;
+            badge.label = settings.badgeLabel;
+        }
         Connect(tournamentButton, nameof(ClickedTournament));
     }
 

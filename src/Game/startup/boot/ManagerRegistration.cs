@@ -135,6 +135,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
         Publish<IUserSupportViewControllerFactory>();
         Publish<IConversations>();
+        Publish<CorvaneModules.UserSupport.IUser>();
         Publish<IUnreadMessages>();
         Publish<CorvaneModules.UserSupport.Cloud.IConversationRequests>();
         Publish<IGateManager>();

@@ -30,8 +30,8 @@ public sealed class UserSupportSystem(IUserSupportViewControllerFactory controll
 /// <summary>
 /// Composes player support: the support user, the attachment kinds (its own "AdsOff" before the game's), the
 /// conversation, the unread store, support pushes, the requests, the unread check of every new session, the message
-/// metadata, the backup status reported after each start and the picture uploader. The screens come with their own
-/// module; until then the controller factory is the one that makes none.
+/// metadata, the backup status reported after each start and the picture uploader. The screens' controllers come from
+/// the views' factory.
 /// </summary>
 public sealed class UserSupportSystemBuilder(IAttachmentsListener attachmentsListener, IClientMessageMetaDataProvider metaDataProvider, ISupportedAttachments gameAttachments,
     IUserSupportBackupRestorer backupRestorer, IUserSupportBackupDetailsProvider backupDetails, IAnalytics analytics, IRequestFactory cloudRequests, IAccount account,
@@ -58,9 +58,11 @@ public sealed class UserSupportSystemBuilder(IAttachmentsListener attachmentsLis
         var conversationRequests = new ConversationRequests(requestFactory, conversations, user, unreadMessages, metaData);
         var backupStatusLogger = new BackupStatusLogger(new SignedPreferenceJsonStorage<BackupRestoreStatus>(User.PLAYER_PREFS_DOMAIN + BackupStatusKey),
             new BackupRequests(requestFactory), analytics, lifeCycle);
-        var imageSelector = ImageSelectorFactory.Create();
+        var imageSelector = ImageSelectorFactory.Create(Views.UserSupportViewsBuilder.AskForImagePath);
         var imageUploader = new ImageUploader(requestFactory, new AmazonImageUploadRequestFactory(), new Fibers.Fiber());
-        return new UserSupportSystem(new AmberLume.StandIns.NullUserSupportViewControllerFactory(), conversations, requestFactory, user, unreadMessages, conversationRequests,
+        var controllerFactory = Views.UserSupportViewsBuilder.Build(user, conversations, pushHandler, conversationRequests, backupRestorer, backupDetails, backupStatusLogger,
+            imageSelector, imageUploader, attachmentsListener, requestFactory, unreadMessages, analytics);
+        return new UserSupportSystem(controllerFactory, conversations, requestFactory, user, unreadMessages, conversationRequests,
             backupStatusLogger, imageSelector, imageUploader);
     }
 

@@ -52,6 +52,7 @@ public static class SettingsTemplates
         view.personalizedAdsButton.button = ads.Owner;
 
         view.helpButton = Parts.CaptionButton(element, "Help", "button_neutral", "Help", RowButton, new Vector2(0f, -65f), root, nameof(SettingsView.HelpClicked)).Owner;
+        CorvaneModules.UserSupport.Views.SupportViewTemplates.AddMessagesBadge(view.helpButton, new Vector2(RowButton.X / 2f - 20f, RowButton.Y / 2f - 10f));
         view.signInButton = Parts.CaptionButton(element, "SignIn", "button_confirm", "Sign in", RowButton, new Vector2(0f, -160f), root, nameof(SettingsView.ButtonSocialLoginClicked), ButtonMood.Confirm).Owner;
         view.myAccountButton = Parts.CaptionButton(element, "MyAccount", "button_confirm", "My account", RowButton, new Vector2(0f, -160f), root, nameof(SettingsView.MyAccountClicked), ButtonMood.Confirm).Owner;
         Parts.CaptionButton(element, "TitleScreen", "button_neutral", "Title screen", RowButton, new Vector2(0f, -255f), root, nameof(SettingsView.ToStartScreen));

@@ -80,14 +80,38 @@ public class ImageSelectorBase : IImageSelector
 /// The desktop's picker: the path it is handed (by the file chooser or the in-window path prompt of the screens)
 /// becomes the prepared picture passed to <see cref="ImageSelectorBase.OnImageLoadedCallback"/>.
 /// </summary>
-public sealed class ImageSelectorDesktop(Func<string?> pickPath) : ImageSelectorBase
+public sealed class ImageSelectorDesktop : ImageSelectorBase
 {
+    private readonly Action<Action<string?>> _askForPath;
+
+    /// <param name="pickPath">Answers the path at once.</param>
+    public ImageSelectorDesktop(Func<string?> pickPath)
+    {
+        ArgumentNullException.ThrowIfNull(pickPath);
+        _askForPath = answer => answer(pickPath());
+    }
+
+    /// <param name="askForPath">Asks for a path and answers it later (null when the player cancels).</param>
+    public ImageSelectorDesktop(Action<Action<string?>> askForPath) => _askForPath = askForPath ?? throw new ArgumentNullException(nameof(askForPath));
+
     public override bool ShouldAskForPermission() => false;
 
-    public override void Select()
+    public override void Select() => _askForPath(OnPath);
+
+    /// <summary>A path that names no file, or a file that is no picture, picks nothing.</summary>
+    private void OnPath(string? path)
     {
-        if (pickPath() is not { Length: > 0 } path || !File.Exists(path)) return;
-        OnImageLoadedCallback?.Invoke(Prepare(path));
+        if (path is not { Length: > 0 } || !File.Exists(path)) return;
+        SupportImage image;
+        try
+        {
+            image = Prepare(path);
+        }
+        catch (InvalidDataException)
+        {
+            return;
+        }
+        OnImageLoadedCallback?.Invoke(image);
     }
 }
 
@@ -118,4 +142,7 @@ public static class ImageSelectorFactory
 {
     /// <summary>The desktop's picker over <paramref name="pickPath"/> (the file chooser or the screens' path prompt); without one it picks nothing until the screens give one.</summary>
     public static IImageSelector Create(Func<string?>? pickPath = null) => new ImageSelectorDesktop(pickPath ?? (static () => null));
+
+    /// <summary>The desktop's picker over an asking path source (the screens' path prompt).</summary>
+    public static IImageSelector Create(Action<Action<string?>> askForPath) => new ImageSelectorDesktop(askForPath);
 }
