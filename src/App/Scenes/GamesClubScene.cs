@@ -29,7 +29,7 @@ public static class GamesClubScene
         BootedScenePlayer.TournamentAlreadyUnlocked();
         BootedScenePlayer.PiggyBankAlreadyIntroduced();
         var club = new XperiaGamesClubManager(static () => "Sony", null);
-        _ = new XperiaGiftPopupManager(club, new XperiaGiftPopupManagerProvider(inventory, ManagerRepository.Get<CorvaneModules.UserSettings.IUserSettings>()!, UIViewManager.Instance),
+        _ = new XperiaGiftPopupManager(club, new XperiaGiftPopupManagerProvider(inventory, CorvaneModules.UserSettings.UserSettingsManager.Instance!, UIViewManager.Instance),
             ManagerRepository.Get<IMapPopupManager>()!);
         UIViewManager.Instance.ViewDidDisappear += view =>
         {

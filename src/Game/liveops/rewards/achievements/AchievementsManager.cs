@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.InteropServices;
+using CorvaneModules.Foundation;
 using CorvaneModules.GameEvents;
 using CorvaneModules.JsonSerialization;
 using CorvaneModules.RuntimeTools;
@@ -66,6 +67,9 @@ public sealed class AchievementsManager : ManagerWithMetaData<string, Achievemen
     }
 
     public event Action<AchievementAsset> OnAchievementCompleted = static _ => { };
+
+    /// <summary>The game's manager, which the boot registers under this class; null before that (or in a composition without one).</summary>
+    public static AchievementsManager? Registered => ManagerRepository.Has<AchievementsManager>() ? ManagerRepository.Get<AchievementsManager>() : null;
 
     public override string MetaDataAssetFolder => AssetFolder;
 
