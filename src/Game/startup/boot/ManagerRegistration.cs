@@ -656,7 +656,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             _mainProgression.GetFarthestUnlockedLevelHumanNumber, userSettings.SaveLocalSettings, _mapPopupManager);
         repository.Register(hotStreak);
         repository.Register(hotStreak, typeof(IHotStreakStatus));
-        repository.Register(new GameViewFeatures(hotStreak), typeof(AmberLume.LevelPlay.IGameViewFeatures));
+        repository.Register(new GameViewFeatures(hotStreak, ManagerRepository.Has<IPiggyBankStatus>() ? ManagerRepository.Get<IPiggyBankStatus>() : null),
+            typeof(AmberLume.LevelPlay.IGameViewFeatures));
         Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>().Register(new HotStreakSideMapButtonControllerProvider(Runtime));
         return hotStreak;
     }
