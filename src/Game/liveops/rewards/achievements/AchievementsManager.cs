@@ -136,6 +136,15 @@ public sealed class AchievementsManager : ManagerWithMetaData<string, Achievemen
             _mirrored = state;
         }
         var map = state.RawProgressions;
+        // Counted since the map was last read (a completion's save reads it midway through an event): never lower
+        // than the map, which only a merge (raising) or a clear of the manager's own changes since.
+        if (_anyDirty)
+        {
+            for (int i = 0; i < _all.Length; i++)
+            {
+                if (_dirty[i]) map[_all[i].Id] = Math.Max(map.TryGetValue(_all[i].Id, out int held) ? held : 0, _progress[i]);
+            }
+        }
         for (int i = 0; i < _all.Length; i++) _progress[i] = map.TryGetValue(_all[i].Id, out int progress) ? progress : 0;
         Array.Clear(_dirty);
         _anyDirty = false;
