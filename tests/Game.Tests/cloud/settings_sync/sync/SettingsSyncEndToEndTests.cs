@@ -318,6 +318,41 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         Assert.Equal(2, Progress("TenWins"));
     }
 
+    [Fact]
+    public void APaidPiggyBankOpeningOnOneDeviceIsNotUndoneByTheOtherDevicesFullerJar()
+    {
+        SignInOnBothDevices();
+        Start(_deviceA);
+        var piggy = Piggy;
+        piggy.PersistableState.StartingLevel = 12;
+        piggy.PersistableState.TutorialShown = true;
+        piggy.Capacity = 200;
+        piggy.AddCoins(150);
+        Store.SaveLocalSettings();
+        Start(_deviceA);
+        Start(_deviceB);
+        Assert.Equal(150, Piggy.CollectedCoins);
+
+        // B's jar fills offline; A pays to open its jar offline.
+        Start(_deviceB, online: false);
+        Piggy.AddCoins(30);
+        Store.SaveLocalSettings();
+        Start(_deviceA, online: false);
+        int coins = Coins;
+        Piggy.ClaimContent(paid: true);
+        Store.SaveLocalSettings();
+        Assert.Equal((coins + 150, 0, 300), (Coins, Piggy.CollectedCoins, Piggy.Capacity));
+
+        // A's patch is taken; B's crosses it: the copy with the opening keeps its empty jar.
+        Start(_deviceA);
+        Start(_deviceB);
+        Assert.Equal((0, 300, 1), (Piggy.CollectedCoins, Piggy.Capacity, Piggy.PersistableState.PaidOpenings));
+        Start(_deviceA);
+        Assert.Equal((0, 300, 1), (Piggy.CollectedCoins, Piggy.Capacity, Piggy.PersistableState.PaidOpenings));
+    }
+
+    private static CorvaneModules.PiggyBank.PiggyBankManager Piggy => ManagerRepository.Get<CorvaneModules.PiggyBank.PiggyBankManager>()!;
+
     /// <summary>The running game's achievements (each start of the game has its own).</summary>
     private static CorvaneModules.Rewards.AchievementsManager Achievements => CorvaneModules.Rewards.AchievementsManager.Registered!;
 
