@@ -60,7 +60,8 @@ public sealed class AchievementsWindowTests : IDisposable
             "154 wait input 600",
             $"180 shot {Shot("map-after")}",
             "181 quit"));
-        var run = AppProcess.Run("--scene", AchievementsScene.Name, "--input", input, "--frames", "40000", "--size", $"{Width}x{Height}", "--seed", "3", "--data-dir", Data);
+        // It plays a level: a loaded machine takes longer than the usual cap.
+        var run = AppProcess.Run(TimeSpan.FromMinutes(3), "--scene", AchievementsScene.Name, "--input", input, "--frames", "40000", "--size", $"{Width}x{Height}", "--seed", "3", "--data-dir", Data);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         string log = File.ReadAllText(Path.Combine(Data, "logs", "amberlume.log"));
 
