@@ -95,6 +95,7 @@ public static class Program
         ["soak"] = ("30 levels of the main road played in the window by an input script: managed heap, textures and native memory after the first and every tenth level", Soak.SoakBenchmark.Run),
         ["progression"] = ("a won level saved over 5,000 \"le\" records with the settings save, and the farthest-completed scan vs a plain loop", Map.ProgressionBenchmark.Run),
         ["achievements"] = ("one move's game events with 150 achievements indexed by objective against the same events with none: time and bytes per move", Rewards.AchievementsEventsBenchmark.Run),
+        ["daily-screen"] = ("a headless frame of the daily quest screen counting its cooldown down against the same screen idle: time and label writes", Rewards.DailyQuestScreenBenchmark.Run),
     };
 
     public static int Main(string[] args)

@@ -47,9 +47,9 @@ public sealed class DailyQuestWindowTests : IDisposable
         Assert.Contains(" missed 1 ", Line(DailyQuestScene.CrossesShot), StringComparison.Ordinal);
         Assert.True(Load(DailyQuestScene.CrossesShot).Share(186, 212, 150, 176, Red) > 0.2, "no cross on the last day in " + DailyQuestScene.CrossesShot);
 
-        // Today's quest claimed: the wait controls count the cooldown down beside the green skip button.
+        // Today's quest claimed: the coin bar shows the coins landed, the wait controls count the cooldown down beside the green skip button.
         string wait = Line(DailyQuestScene.WaitShot);
-        Assert.Contains(" day 3 missed 1 pending -1 cooldown True coins 100 ", wait, StringComparison.Ordinal);
+        Assert.Contains(" day 3 missed 1 pending -1 cooldown True coins 100 bombs 1 bar 100 ", wait, StringComparison.Ordinal);
         Assert.Matches(new Regex(@" label \d+:\d\d:\d\d$"), wait);
         var waitShot = Load(DailyQuestScene.WaitShot);
         Assert.True(waitShot.Share(150, 250, 425, 455, Green) > 0.4, "no skip button in " + DailyQuestScene.WaitShot);

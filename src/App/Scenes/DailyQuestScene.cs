@@ -19,7 +19,7 @@ namespace AmberLume.App.Scenes;
 /// <see cref="CrossesShot"/> once the last day is crossed out, then wins day 3, claims it and writes
 /// <see cref="WaitShot"/> with the countdown, closes the map and writes <see cref="EventsAfterShot"/> with the events view's
 /// cooldown line, and quits. Each shot logs
-/// <c>daily-quest: SHOT day D missed M pending P cooldown C coins N bombs B label TEXT</c>.
+/// <c>daily-quest: SHOT day D missed M pending P cooldown C coins N bombs B bar SHOWN label TEXT</c>.
 /// </summary>
 public static class DailyQuestScene
 {
@@ -116,7 +116,8 @@ public static class DailyQuestScene
         for (int i = 0; !condition(); i++)
         {
             if (i > 60 * 60) throw new InvalidOperationException("No " + what + " within a minute.");
-            BootedScenePlayer.CloseAnotherFeaturesView(keep);
+            // The reward's flight into its counter is the screen's own, never another feature's greeting.
+            BootedScenePlayer.CloseAnotherFeaturesView([.. keep, typeof(AddToInventoryView)]);
             yield return null;
         }
     }
@@ -126,13 +127,16 @@ public static class DailyQuestScene
         for (int i = 0; i < 40; i++) yield return null;
     }
 
+    /// <summary>What the coin bar over the screen shows; "-" without one.</summary>
+    private static string CoinBarText() => (UIViewManager.Instance as UIViewManager)?.FindOverlay<CorvaneModules.Shop.CurrencyOverlay>()?.coinButton?.coins?.text ?? "-";
+
     private static IEnumerator Shoot(Runtime runtime, DailyQuest quest, string file, string? label)
     {
         yield return null;
         AppShots.Of(runtime).Request(Path.Combine(runtime.Application.PersistentDataPath, file));
         var inventory = ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!;
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
-            $"{LogPrefix}{file} day {quest.CurrentDay} missed {quest.State.MissedQuestCount} pending {quest.State.PendingReward?.QuestIndex ?? -1} cooldown {quest.HasQuestCooldown} coins {inventory.GetAmount(InventoryItem.Coin)} bombs {inventory.GetAmount(InventoryItem.BoosterBomb)} label {label ?? "-"}"));
+            $"{LogPrefix}{file} day {quest.CurrentDay} missed {quest.State.MissedQuestCount} pending {quest.State.PendingReward?.QuestIndex ?? -1} cooldown {quest.HasQuestCooldown} coins {inventory.GetAmount(InventoryItem.Coin)} bombs {inventory.GetAmount(InventoryItem.BoosterBomb)} bar {CoinBarText()} label {label ?? "-"}"));
         yield return null;
     }
 }

@@ -39,6 +39,9 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
     /// <summary>Template data: the parent of the booster bar's drawing, moved into the active arrangement's place for it.</summary>
     public UIElement? boosterBarRoot;
 
+    /// <summary>Template data: the piggy bank's collector beside the booster bar, shown when a booster fires while the piggy bank is active.</summary>
+    public SceneObject? piggyBankCollector;
+
     /// <summary>Runs one sequence at a time; stepped every frame.</summary>
     private readonly Fiber _fiber = new(FiberBucket.Update);
 

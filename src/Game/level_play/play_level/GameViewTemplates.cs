@@ -110,6 +110,23 @@ public static class GameViewTemplates
         view.landscapeLayout.Owner.SetActive(false);
         var barRoot = SceneObject.Create("BoosterBar", root.Transform);
         view.boosterBarRoot = SharedViewTemplates.Element(barRoot, BoosterBarSize);
+        view.piggyBankCollector = BuildPiggyBankCollector(view.boosterBarRoot);
+    }
+
+    /// <summary>The piggy bank's collector: the piggy standing on the booster bar's upper left corner, hidden until a booster fires.</summary>
+    private static SceneObject BuildPiggyBankCollector(UIElement bar)
+    {
+        var size = new Vector2(84f, 70f);
+        var piggy = SceneObject.Create("PiggyBankCollector", bar.Transform);
+        piggy.Transform.LocalPosition = new Vector3(-BoosterBarSize.X / 2f + 60f, BoosterBarSize.Y / 2f + size.Y / 2f - 8f, -4f);
+        var element = SharedViewTemplates.Element(piggy, size);
+        UIWidgetFactory.Create<UISprite>(piggy.Runtime, "Piggy", element, size, Vector2.Zero, setup: s =>
+        {
+            s.atlasPath = PiggyBankTemplates.AtlasPath;
+            s.SpriteName = PiggyBankTemplates.PiggySprite;
+        });
+        piggy.AddComponent<CorvaneModules.PiggyBank.PiggyBankCollector>();
+        return piggy;
     }
 
     private static GameViewLayout BuildLayout(UIElement view, string name)

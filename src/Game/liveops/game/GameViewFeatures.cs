@@ -1,18 +1,27 @@
 using AmberLume.Board;
 using AmberLume.LevelPlay;
 using CorvaneModules.HotStreak;
+using CorvaneModules.LevelPlaying;
 
 namespace AmberLume.LiveOps;
 
 /// <summary>
 /// The features around a level as the game views ask them, in the manager repository: the hot streak answers from
-/// its manager; the special continue and the piggy bank are not offered yet. Main thread only.
+/// its manager, the piggy bank's collector on the game view shows while the piggy bank is active; the special
+/// continue is not offered yet. Main thread only.
 /// </summary>
 public sealed class GameViewFeatures : IGameViewFeatures
 {
     private readonly HotStreakManager _hotStreak;
+    private readonly IPiggyBankStatus? _piggyBank;
 
-    public GameViewFeatures(HotStreakManager hotStreak) => _hotStreak = hotStreak ?? throw new ArgumentNullException(nameof(hotStreak));
+    /// <param name="hotStreak">The hot streak.</param>
+    /// <param name="piggyBank">The piggy bank; none shows no collector.</param>
+    public GameViewFeatures(HotStreakManager hotStreak, IPiggyBankStatus? piggyBank = null)
+    {
+        _hotStreak = hotStreak ?? throw new ArgumentNullException(nameof(hotStreak));
+        _piggyBank = piggyBank;
+    }
 
     public bool IsSpecialContinueAvailable(LevelSession session) => NullGameViewFeatures.Instance.IsSpecialContinueAvailable(session);
 
@@ -30,5 +39,10 @@ public sealed class GameViewFeatures : IGameViewFeatures
 
     public (string Title, string Text) HotStreakLeaveWarning => (HotStreakLocalizationData.LevelAbandonTitleText, HotStreakLocalizationData.LevelAbandonDescriptionText);
 
-    public void BoosterFired() => NullGameViewFeatures.Instance.BoosterFired();
+    /// <summary>A booster fired: the game view's collector piggy jumps in while the piggy bank is active.</summary>
+    public void BoosterFired()
+    {
+        if (_piggyBank is not { IsActive: true }) return;
+        CorvaneModules.PloverUi.UIViewManager.Current?.FindView<GameView>()?.piggyBankCollector?.GetComponent<CorvaneModules.PiggyBank.PiggyBankCollector>()?.Activate();
+    }
 }

@@ -12,8 +12,7 @@ public sealed class MapButtonBadgeSources(IVipManager vipManager) : IMapButtonBa
     public bool IsVipBonusPending => _vipManager.IsBonusPending;
 
     /// <summary>Completed and not claimed achievements; 0 without the achievements.</summary>
-    public int UnclaimedAchievements => ManagerRepository.Has<CorvaneModules.Rewards.IAchievementsManager>()
-        && ManagerRepository.Get<CorvaneModules.Rewards.IAchievementsManager>() is { } achievements ? achievements.GetTotalUnclaimedAchievements() : 0;
+    public int UnclaimedAchievements => CorvaneModules.Rewards.AchievementsManager.Registered?.GetTotalUnclaimedAchievements() ?? 0;
 
     /// <summary>The joined tournament has ended and waits for its result to be shown.</summary>
     public bool HasJoinedTournamentEnded => ManagerRepository.Has<CorvaneModules.Tournament.ITournamentCloud>()

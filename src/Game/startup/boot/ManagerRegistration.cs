@@ -166,7 +166,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>
     /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
     /// wait for player support, 34 (notifications), 38, 42 and 44 (reviews and the other level events)
-    /// for their modules, and 53 (the achievements' notification) for its module.
+    /// for their modules.
     /// </summary>
     private void RegisterStage2()
     {
@@ -215,6 +215,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(50, RegisterTheBoosterManager);
         Step(51, GiveBackWhatACrashTook);
         Step(52, DecorateTheAnalyticsEvents);
+        Step(53, FollowTheAchievementsCompletions);
         Step(54, ResumeRequests);
     }
 
@@ -660,7 +661,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             _mainProgression.GetFarthestUnlockedLevelHumanNumber, userSettings.SaveLocalSettings, _mapPopupManager);
         repository.Register(hotStreak);
         repository.Register(hotStreak, typeof(IHotStreakStatus));
-        repository.Register(new GameViewFeatures(hotStreak), typeof(AmberLume.LevelPlay.IGameViewFeatures));
+        repository.Register(new GameViewFeatures(hotStreak, ManagerRepository.Has<IPiggyBankStatus>() ? ManagerRepository.Get<IPiggyBankStatus>() : null),
+            typeof(AmberLume.LevelPlay.IGameViewFeatures));
         Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>().Register(new HotStreakSideMapButtonControllerProvider(Runtime));
         return hotStreak;
     }
@@ -703,6 +705,12 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         var analyticsService = Service<IAnalytics>();
         analyticsService.RegisterDecorator(new AmberLume.Analytics.AML_EventDecorator(Service<IPlayFlowEvents>(),
             new AmberLume.Analytics.FeatureManagerActivatedFeatureInstances(_featureManager), analyticsService));
+    }
+
+    /// <summary>Step 53: the achievements' helper follows each completion of the manager registered under its class (another class gives none).</summary>
+    private static void FollowTheAchievementsCompletions()
+    {
+        if (AchievementsManager.Registered is { } achievements) achievements.OnAchievementCompleted += AmberLume.AchievementsHelper.HandleMissionComplete;
     }
 
     /// <summary>Step 54: requests and bundle loading go on.</summary>

@@ -200,8 +200,8 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Equal(("ResumeRequests", 54), (_steps[^1].Name, _steps[^1].Number));
         Assert.True(_steps.Zip(_steps.Skip(1)).All(p => p.First.Number < p.Second.Number), string.Join(", ", _steps.Select(s => s.Number)));
         Assert.Equal(_steps.Count, _steps.Select(s => s.Name).Distinct().Count());
-        Assert.Equal(["PauseRequests", "RegisterTheVip", "BuildTheSagaMap", "RegisterTheFeatureHandlers"],
-            _steps.Where(s => s.Number is 5 or 28 or 31 or 46).Select(s => s.Name));
+        Assert.Equal(["PauseRequests", "RegisterTheVip", "BuildTheSagaMap", "RegisterTheFeatureHandlers", "FollowTheAchievementsCompletions"],
+            _steps.Where(s => s.Number is 5 or 28 or 31 or 46 or 53).Select(s => s.Name));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.InteropServices;
+using CorvaneModules.Foundation;
 using CorvaneModules.GameEvents;
 using CorvaneModules.JsonSerialization;
 using CorvaneModules.RuntimeTools;
@@ -67,6 +68,9 @@ public sealed class AchievementsManager : ManagerWithMetaData<string, Achievemen
 
     public event Action<AchievementAsset> OnAchievementCompleted = static _ => { };
 
+    /// <summary>The game's manager, which the boot registers under this class; null before that (or in a composition without one).</summary>
+    public static AchievementsManager? Registered => ManagerRepository.Has<AchievementsManager>() ? ManagerRepository.Get<AchievementsManager>() : null;
+
     public override string MetaDataAssetFolder => AssetFolder;
 
     /// <summary>The banners' routines; stepped by the fiber controller.</summary>
@@ -132,6 +136,15 @@ public sealed class AchievementsManager : ManagerWithMetaData<string, Achievemen
             _mirrored = state;
         }
         var map = state.RawProgressions;
+        // Counted since the map was last read (a completion's save reads it midway through an event): never lower
+        // than the map, which only a merge (raising) or a clear of the manager's own changes since.
+        if (_anyDirty)
+        {
+            for (int i = 0; i < _all.Length; i++)
+            {
+                if (_dirty[i]) map[_all[i].Id] = Math.Max(map.TryGetValue(_all[i].Id, out int held) ? held : 0, _progress[i]);
+            }
+        }
         for (int i = 0; i < _all.Length; i++) _progress[i] = map.TryGetValue(_all[i].Id, out int progress) ? progress : 0;
         Array.Clear(_dirty);
         _anyDirty = false;

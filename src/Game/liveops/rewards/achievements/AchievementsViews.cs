@@ -30,10 +30,10 @@ public class AchievementsView : UIView
     [NonSerialized] private readonly List<AchievementItem> _items = [];
     [NonSerialized] private IAchievementsManager? _manager;
 
-    /// <summary>The manager from the manager repository, unless a test sets one.</summary>
+    /// <summary>The game's registered manager, unless a test sets one.</summary>
     public IAchievementsManager? Manager
     {
-        get => _manager ?? (ManagerRepository.Has<IAchievementsManager>() ? ManagerRepository.Get<IAchievementsManager>() : null);
+        get => _manager ?? AchievementsManager.Registered;
         set => _manager = value;
     }
 
@@ -127,7 +127,7 @@ public class AchievementsView : UIView
 
     private static void DefaultSync()
     {
-        if (ManagerRepository.Has<CorvaneModules.UserSettings.IUserSettings>()) ManagerRepository.Get<CorvaneModules.UserSettings.IUserSettings>()?.SyncUserSettings();
+        CorvaneModules.UserSettings.UserSettingsManager.Instance?.SyncUserSettings();
     }
 }
 

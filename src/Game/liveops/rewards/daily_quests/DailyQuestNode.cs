@@ -31,9 +31,6 @@ public sealed class DailyQuestNode : Component
     /// <summary>The cross-out's length when its curve has no keys, in seconds.</summary>
     public const float DefaultCrossDuration = 0.25f;
 
-    /// <summary>The item ids that are tournament tickets.</summary>
-    public static readonly IReadOnlyList<string> TicketKinds = [InventoryItem.TicketGold, InventoryItem.TicketSilver, InventoryItem.TicketBronze];
-
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
     public ActivePivot? coinPivot;
     public ActivePivot? boosterPivot;
@@ -95,7 +92,7 @@ public sealed class DailyQuestNode : Component
         if (Type == NodeType.Boosters) chestCounter++;
     }
 
-    /// <summary>A ticket among the items makes a ticket node; else a booster a chest node; else a coin node.</summary>
+    /// <summary>A ticket among the items (an item with ticket metadata) makes a ticket node; else a booster a chest node; else a coin node.</summary>
     public static NodeType TypeOf(IEnumerable<ItemAmount> items, Func<string, CorvaneModules.Inventory.InventoryItemMetaData?> metaDataOf)
     {
         ArgumentNullException.ThrowIfNull(items);
@@ -103,8 +100,9 @@ public sealed class DailyQuestNode : Component
         int tickets = 0, boosters = 0;
         foreach (var item in items)
         {
-            if (TicketKinds.Contains(item.ItemId)) tickets++;
-            else if (metaDataOf(item.ItemId) is AmberLume.BoardElements.BoosterMetaData) boosters++;
+            var meta = metaDataOf(item.ItemId);
+            if (meta is CorvaneModules.Tournament.TicketMetaData) tickets++;
+            else if (meta is AmberLume.BoardElements.BoosterMetaData) boosters++;
         }
         return tickets > 0 ? NodeType.Tickets : boosters > 0 ? NodeType.Boosters : NodeType.Coins;
     }
@@ -252,7 +250,7 @@ public sealed class DailyQuestNode : Component
             if (chest is not null) chest.SpriteName = DailyQuestArt.ChestSprite(ChestSkin);
         }
 
-        /// <summary>The best ticket among the day's items: gold, else silver, else bronze; its icon on the locked sprite.</summary>
+        /// <summary>The best ticket among the day's items: gold, else silver, else bronze; its icon, from its ticket metadata, on the locked sprite.</summary>
         public void SetTicketSpriteFromDayItem(DailyQuestInfo info)
         {
             ArgumentNullException.ThrowIfNull(info);
@@ -260,7 +258,8 @@ public sealed class DailyQuestNode : Component
             string kind = items.Any(i => i.ItemId == InventoryItem.TicketGold) ? InventoryItem.TicketGold
                 : items.Any(i => i.ItemId == InventoryItem.TicketSilver) ? InventoryItem.TicketSilver : InventoryItem.TicketBronze;
             TicketKind = kind;
-            if (lockedSprite is not null && InventoryManager.Instance?.GetMetaData(kind) is { IconSpriteName.Length: > 0 } meta) lockedSprite.SpriteName = meta.IconSpriteName;
+            if (lockedSprite is not null && InventoryManager.Instance?.GetMetaData<CorvaneModules.Tournament.TicketMetaData>(new InventoryItem(kind)) is { IconSpriteName.Length: > 0 } meta)
+                lockedSprite.SpriteName = meta.IconSpriteName;
         }
 
         /// <summary>The ticket kind shown; null before <see cref="SetTicketSpriteFromDayItem"/>.</summary>

@@ -294,6 +294,79 @@ public sealed class SettingsSyncEndToEndTests : IDisposable
         Assert.Equal([(3, 900), (2, 1500), (3, 2000)], new[] { Level(3), Level(12), Level(20) });
     }
 
+    [Fact]
+    public void AnAchievementClaimedOnOneDeviceIsClaimedOnTheOtherAndNeitherLowersTheOthersProgress()
+    {
+        SignInOnBothDevices();
+
+        // B wins two levels offline; A wins one offline and claims the first win.
+        Start(_deviceB, online: false);
+        WinLevels(2);
+        Assert.Equal(2, Progress("TenWins"));
+        Start(_deviceA, online: false);
+        WinLevels(1);
+        Assert.True(Achievements.IsAchievementCompleted(Achievement("FirstWin")));
+        Achievements.ClaimAchievement(Achievement("FirstWin"));
+
+        // A's patch is taken; B's crosses it and merges; A takes the merged copy.
+        Start(_deviceA);
+        Start(_deviceB);
+        Assert.True(Achievements.IsAchievementClaimed(Achievement("FirstWin")), Trace());
+        Assert.Equal((2, 0), (Progress("TenWins"), Achievements.GetTotalUnclaimedAchievements()));
+        Start(_deviceA);
+        Assert.True(Achievements.IsAchievementClaimed(Achievement("FirstWin")), Trace());
+        Assert.Equal(2, Progress("TenWins"));
+    }
+
+    [Fact]
+    public void APaidPiggyBankOpeningOnOneDeviceIsNotUndoneByTheOtherDevicesFullerJar()
+    {
+        SignInOnBothDevices();
+        Start(_deviceA);
+        var piggy = Piggy;
+        piggy.PersistableState.StartingLevel = 12;
+        piggy.PersistableState.TutorialShown = true;
+        piggy.Capacity = 200;
+        piggy.AddCoins(150);
+        Store.SaveLocalSettings();
+        Start(_deviceA);
+        Start(_deviceB);
+        Assert.Equal(150, Piggy.CollectedCoins);
+
+        // B's jar fills offline; A pays to open its jar offline.
+        Start(_deviceB, online: false);
+        Piggy.AddCoins(30);
+        Store.SaveLocalSettings();
+        Start(_deviceA, online: false);
+        int coins = Coins;
+        Piggy.ClaimContent(paid: true);
+        Store.SaveLocalSettings();
+        Assert.Equal((coins + 150, 0, 300), (Coins, Piggy.CollectedCoins, Piggy.Capacity));
+
+        // A's patch is taken; B's crosses it: the copy with the opening keeps its empty jar.
+        Start(_deviceA);
+        Start(_deviceB);
+        Assert.Equal((0, 300, 1), (Piggy.CollectedCoins, Piggy.Capacity, Piggy.PersistableState.PaidOpenings));
+        Start(_deviceA);
+        Assert.Equal((0, 300, 1), (Piggy.CollectedCoins, Piggy.Capacity, Piggy.PersistableState.PaidOpenings));
+    }
+
+    private static CorvaneModules.PiggyBank.PiggyBankManager Piggy => ManagerRepository.Get<CorvaneModules.PiggyBank.PiggyBankManager>()!;
+
+    /// <summary>The running game's achievements (each start of the game has its own).</summary>
+    private static CorvaneModules.Rewards.AchievementsManager Achievements => CorvaneModules.Rewards.AchievementsManager.Registered!;
+
+    private static CorvaneModules.Rewards.AchievementAsset Achievement(string id) => Achievements.GetAllAchievements().Single(a => a.Id == id);
+
+    private static int Progress(string id) => Achievements.GetAchievementProgress(Achievement(id));
+
+    /// <summary>First wins of main levels as the level session's listener reports them to the achievements, and the save that follows a won level.</summary>
+    private static void WinLevels(int count)
+    {
+        for (int i = 0; i < count; i++) CorvaneModules.GameEvents.GameEventManager.Instance!.Emit(CorvaneModules.GameEvents.GameEventType.MainLevelCompletedFirstTime, null, 1);
+        Store.SaveLocalSettings();
+    }
+
     [Theory]
     [InlineData("stall")]
     [InlineData("HTTP 500")]

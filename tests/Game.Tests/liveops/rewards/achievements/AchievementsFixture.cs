@@ -103,6 +103,8 @@ internal sealed class AchievementsFixture : IDisposable
 
         public void SaveLocalSettings()
         {
+            // A save reads the document, as the game's store does when it writes it.
+            _ = State.Progressions;
             Saves++;
             SettingsSaved();
         }

@@ -72,6 +72,19 @@ public sealed class AchievementsManagerTests
     }
 
     [Fact]
+    public void ACompletionsSaveMidwayThroughAnEventLosesNoCountOfTheAchievementsAfterIt()
+    {
+        var first = AchievementsFixture.Asset("First", GameEventType.MainLevelCompletedFirstTime, 1);
+        var ten = AchievementsFixture.Asset("Ten", GameEventType.MainLevelCompletedFirstTime, 10);
+        using var f = new AchievementsFixture(first, ten);
+        f.Emit(GameEventType.MainLevelCompletedFirstTime);
+        f.Emit(GameEventType.MainLevelCompletedFirstTime);
+        f.Emit(GameEventType.MainLevelCompletedFirstTime);
+        Assert.Equal(3, f.Manager.GetAchievementProgress(ten));
+        Assert.Equal(3, f.Settings.State.Progressions["Ten"]);
+    }
+
+    [Fact]
     public void AClaimIsStoredAndSavedAndLowersTheUnclaimedCount()
     {
         var a = AchievementsFixture.Asset("A", GameEventType.SentLife, 1);

@@ -19,6 +19,11 @@ public sealed class AchievementsHelper : AchievementsManager.IAchievementsHelper
 
     public bool IsShowingNotification => _currentlyShowingNotification;
 
+    /// <summary>Follows each completed achievement from the boot on; the banner is queued by the manager itself, so nothing more is done here.</summary>
+    public static void HandleMissionComplete(AchievementAsset asset)
+    {
+    }
+
     public IEnumerator QueueNotificationView(AchievementAsset asset)
     {
         bool mine = false;

@@ -48,6 +48,7 @@ public static class AchievementsTemplates
         list.scrollAxis = ScrollAxis.Vertical;
         list.startFromTop = true;
         list.paddingAmount = 8f;
+        listObject.AddComponent<UIClipArea>();
         view.itemList = list;
         var row = root.Runtime.Instantiate(root.Runtime.Templates.Get(ItemPath), root.Transform);
         row.Name = "ItemTemplate";
@@ -78,23 +79,23 @@ public static class AchievementsTemplates
         item.progress = SharedViewTemplates.Label(root, "Progress", new Vector2(240f, 24f), new Vector2(-20f, -44f), 20f, Color.White);
         item.progress.effectStyle = UILabel.Effect.Outline;
         item.progress.strokeColor = SharedViewTemplates.TextColor;
-        item.progress.strokeSize = new Vector2(2f, 2f);
+        item.progress.strokeSize = new Vector2(3f, 3f);
         item.progress.dontLocalize = true;
         item.progress.Transform.LocalPosition += new Vector3(0f, 0f, -3f);
 
         var pivot = SceneObject.Create("RewardPivot", element.Transform);
-        pivot.Transform.LocalPosition = new Vector3(175f, 24f, -1f);
+        pivot.Transform.LocalPosition = new Vector3(175f, 42f, -1f);
+        pivot.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         var pivotElement = SharedViewTemplates.Element(pivot, new Vector2(120f, 70f));
         item.RewardPivot = pivot;
         item.rewardGrid = root.AddComponent<RewardGrid>();
         var area = SceneObject.Create("Items", pivot.Transform);
         SharedViewTemplates.Element(area, new Vector2(120f, 64f));
         item.rewardGrid.itemArea = area.AddComponent<UIGridLayout>();
-        item.amountLabel = SharedViewTemplates.Label(pivot, "Amount", new Vector2(110f, 24f), new Vector2(0f, -40f), 22f, SharedViewTemplates.TextColor);
-        item.amountLabel.dontLocalize = true;
+        // The grid's slot shows the amount under the item, so the row has no label of its own for it.
         _ = pivotElement;
 
-        var claim = SharedViewTemplates.Slot(element, "Claim", SharedViewTemplates.ConfirmButtonPath, new Vector2(130f, 56f), new Vector2(175f, -40f));
+        var claim = SharedViewTemplates.Slot(element, "Claim", SharedViewTemplates.ConfirmButtonPath, new Vector2(130f, 56f), new Vector2(175f, -48f));
         claim.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         claim.Transform.LocalScale = new Vector3(0.6f, 0.66f, 1f);
         item.ClaimButton = claim.Owner;
