@@ -76,6 +76,8 @@ public static class Program
         LevelDashArt.WritePictures(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Tournament"), TournamentArt.Draw());
         TournamentArt.WritePictures(content);
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "StarTournament"), StarTournamentArt.Draw());
+        StarTournamentArt.WritePictures(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "TreasureHunt"), LevelEventArt.DrawTreasureHunt());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "OneLifeChallenge"), LevelEventArt.DrawOneLifeChallenge());
         File.WriteAllBytes(Path.Combine(content, PrivacyArt.IconFile), PrivacyArt.IconPng());
