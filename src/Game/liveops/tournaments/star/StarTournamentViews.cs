@@ -117,6 +117,29 @@ public sealed class StarTournamentStartView : UIView, IStarTournamentStartView
         if (timerLabel is not null && timerLabel.text != text) timerLabel.text = text;
     }
 
+    [NonSerialized] private Func<string>? _timerText;
+    [NonSerialized] private float _timerInterval;
+    [NonSerialized] private float _sinceTimer;
+
+    /// <summary>Sets the timer text now and then every <paramref name="interval"/> seconds of game time while the view lives.</summary>
+    public void StartTimer(float interval, Func<string> text)
+    {
+        _timerText = text ?? throw new ArgumentNullException(nameof(text));
+        _timerInterval = interval;
+        _sinceTimer = 0f;
+        SetTimerText(text());
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (_timerText is null) return;
+        _sinceTimer += Owner.Runtime.Clock.DeltaTime;
+        if (_sinceTimer < _timerInterval) return;
+        _sinceTimer = 0f;
+        SetTimerText(_timerText());
+    }
+
     [MessageHandler]
     public void CloseButtonClicked(UIEvent e) => _closeClicked();
 }
@@ -383,6 +406,29 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
     public void SetTimerText(string text)
     {
         if (timerLabel is not null && timerLabel.text != text) timerLabel.text = text;
+    }
+
+    [NonSerialized] private Func<string>? _timerText;
+    [NonSerialized] private float _timerInterval;
+    [NonSerialized] private float _sinceTimer;
+
+    /// <summary>Sets the timer text now and then every <paramref name="interval"/> seconds of game time while the view lives.</summary>
+    public void StartTimer(float interval, Func<string> text)
+    {
+        _timerText = text ?? throw new ArgumentNullException(nameof(text));
+        _timerInterval = interval;
+        _sinceTimer = 0f;
+        SetTimerText(text());
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (_timerText is null) return;
+        _sinceTimer += Owner.Runtime.Clock.DeltaTime;
+        if (_sinceTimer < _timerInterval) return;
+        _sinceTimer = 0f;
+        SetTimerText(_timerText());
     }
 
     private void BuildTable(IResults results)
