@@ -81,7 +81,8 @@ public sealed class StartViewController(IActivation activation, IViewPresenter v
         view.CloseClicked += () => showing = false;
         viewPresenter.ShowViewInstance(view);
         view.StartTimer(TimerSeconds, () => StarTournamentTexts.TimeLeft(activation));
-        while (showing) yield return null;
+        // A view closed another way (the back key's dismissal, a script) ends the wait too.
+        while (showing && !view.IsClosing) yield return null;
         view.Close(0);
     }
 }
@@ -107,7 +108,11 @@ public sealed class LeaderboardViewController(IStarTournamentViewFactory viewFac
 
     public IEnumerator WaitForClose()
     {
-        while (_showing) yield return null;
+        while (_showing)
+        {
+            if (_view is { IsClosing: true }) CloseView();
+            else yield return null;
+        }
     }
 
     public void CloseView()
@@ -173,7 +178,7 @@ public sealed class RewardFlow(IResults results, IStarTournamentCloudRequestFact
         ended.OkClicked += () => ok = true;
         ended.CloseClicked += () => closed = true;
         viewPresenter.ShowViewInstance(ended);
-        while (!ok && !closed) yield return null;
+        while (!ok && !closed && !ended.IsClosing) yield return null;
         ended.Close(0);
         if (!ok) yield break;
         yield return Claim(currentFeature);
@@ -220,8 +225,8 @@ public sealed class RewardFlow(IResults results, IStarTournamentCloudRequestFact
         bool claimed = false;
         view.ClaimClicked += () => claimed = true;
         viewPresenter.ShowViewInstance(view);
-        while (!claimed) yield return null;
-        yield return view.AnimateRewards(rewards.GetItemsForRank(rank));
+        while (!claimed && !view.IsClosing) yield return null;
+        if (claimed) yield return view.AnimateRewards(rewards.GetItemsForRank(rank));
         view.Close(0);
     }
 }
