@@ -31,6 +31,25 @@ public sealed class StarTournamentGroupRewardsWidget : Component
     {
         _groupRewards = groupRewards ?? throw new ArgumentNullException(nameof(groupRewards));
         progressBar?.Initialize(groupRewards);
+        FindGoals();
+    }
+
+    /// <summary>
+    /// The goal elements of this copy, by the names the template gives them ("Goal{i}", "Bubble{i}", "Present{i}"): a
+    /// copy of the template shares the template's list of plain elements, which points at the template's objects.
+    /// </summary>
+    private void FindGoals()
+    {
+        var found = new List<StarTournamentGroupGoalElement>();
+        for (int i = 0; ; i++)
+        {
+            string index = i.ToString(CultureInfo.InvariantCulture);
+            var bubble = Transform.Find("Bubble" + index)?.Owner.GetComponent<StarTournamentRewardBubble>();
+            var value = Transform.Find("Goal" + index)?.Owner.GetComponent<UILabel>();
+            if (bubble is null && value is null) break;
+            found.Add(new StarTournamentGroupGoalElement { rewardBubble = bubble, goalValue = value, present = Transform.Find("Present" + index)?.Owner });
+        }
+        if (found.Count > 0) groupGoals = found;
     }
 
     public void ShowGroupRewards()

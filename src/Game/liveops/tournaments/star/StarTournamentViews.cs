@@ -102,7 +102,18 @@ public sealed class StarTournamentStartView : UIView, IStarTournamentStartView
 {
 #pragma warning disable CA1051, IDE1006 // authored fields keep their data names
     public UILabel? timerLabel;
+    public UIInstantiator? playButton;
+    [LocalizedStringField] public string playButtonText = "Let's go!";
 #pragma warning restore CA1051, IDE1006
+
+    protected override void ViewLoad(object?[] parameters) => ConnectButton(this, playButton, nameof(CloseButtonClicked), playButtonText);
+
+    /// <summary>Points a shared button placed by <paramref name="slot"/> at the view's handler and titles it.</summary>
+    internal static void ConnectButton(UIView view, UIInstantiator? slot, string handler, string title)
+    {
+        if (slot?.GetInstance<UIButton>() is { } button) button.Receiver = new InstantiatorBase.MethodReference(view.Owner, handler);
+        if (slot?.GetInstance<ButtonWithTitle>() is { } titled) titled.Title = L.Get(title);
+    }
 
     private Action _closeClicked = static () => { };
 
@@ -150,7 +161,11 @@ public sealed class StarTournamentEndedView : UIView, IStarTournamentEndedView
 #pragma warning disable CA1051, IDE1006
     public SceneObject? endedDescription;
     public SceneObject? previousEndedDescription;
+    public UIInstantiator? okButton;
+    [LocalizedStringField] public string okButtonText = "OK";
 #pragma warning restore CA1051, IDE1006
+
+    protected override void ViewLoad(object?[] parameters) => StarTournamentStartView.ConnectButton(this, okButton, nameof(OkButtonClicked), okButtonText);
 
     private Action _okClicked = static () => { };
     private Action _closeClicked = static () => { };
@@ -186,7 +201,11 @@ public sealed class StarTournamentRewardView : ExtensibleView<IStarTournamentRew
 #pragma warning disable CA1051, IDE1006
     [LocalizedStringField] public string rankText = "Fantastic! You achieved rank {0} in the Star Tournament!";
     public UILabel? descriptionLabel;
+    public UIInstantiator? claimButton;
+    [LocalizedStringField] public string claimButtonText = "Claim";
 #pragma warning restore CA1051, IDE1006
+
+    protected override void ViewLoad(object?[] parameters) => StarTournamentStartView.ConnectButton(this, claimButton, nameof(ClaimButtonClicked), claimButtonText);
 
     private Action _claimClicked = static () => { };
 
@@ -458,7 +477,8 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
                 item.Initialize(_rewards, participant.MaxLevel, rank, participant, false, _portraits);
                 continue;
             }
-            item.Initialize(_rewards, _farthestCompletedLevel, rank, participant, true, _portraits);
+            // The player's own level: the farthest completed one, or what the group was told when that is behind.
+            item.Initialize(_rewards, Math.Max(_farthestCompletedLevel, participant.MaxLevel), rank, participant, true, _portraits);
             item.Clicked += FocusPlayer;
             PlayerItem = item;
             FocusPosition = new Vector2(item.Transform.LocalPosition.X, element.Size.Y * (rank - 1));

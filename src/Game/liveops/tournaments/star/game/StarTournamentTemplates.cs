@@ -89,13 +89,12 @@ public static class StarTournamentTemplates
         return element;
     }
 
-    /// <summary>A shared button calling <paramref name="handler"/> of the view, titled.</summary>
-    private static void Button(UIElement element, SceneObject root, string name, string template, string title, Vector2 size, Vector2 position, string handler)
+    /// <summary>A shared button's place; the view points it at its handler and titles it when it loads.</summary>
+    private static UIInstantiator Button(UIElement element, string name, string template, Vector2 size, Vector2 position)
     {
         var slot = SharedViewTemplates.Slot(element, name, template, size, position);
         slot.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
-        if (slot.GetInstance<ButtonWithTitle>() is { } button) button.Title = title;
-        if (slot.GetInstance<UIButton>() is { } press) press.Receiver = new InstantiatorBase.MethodReference(root, handler);
+        return slot;
     }
 
     /// <summary>The round close button of the default atlas in the dialog's corner; also the escape key.</summary>
@@ -118,7 +117,7 @@ public static class StarTournamentTemplates
         var text = Label(root, "Description", new Vector2(470f, 110f), new Vector2(0f, -5f), 32f, "Win stars on levels to climb the group!");
         text.multiLine = true;
         view.timerLabel = Outlined(Label(root, "Timer", new Vector2(300f, 44f), new Vector2(0f, -100f), 34f, string.Empty, Color.White, localize: false));
-        Button(element, root, "Play", SharedViewTemplates.ConfirmButtonPath, "Let's go!", new Vector2(260f, 84f), new Vector2(0f, -220f), nameof(StarTournamentStartView.CloseButtonClicked));
+        view.playButton = Button(element, "Play", SharedViewTemplates.ConfirmButtonPath, new Vector2(260f, 84f), new Vector2(0f, -220f));
         Close(element, root, height, nameof(StarTournamentStartView.CloseButtonClicked));
     }
 
@@ -134,7 +133,7 @@ public static class StarTournamentTemplates
         var earlier = Label(root, "PreviousEndedDescription", new Vector2(470f, 110f), new Vector2(0f, -40f), 30f, "Your last Star Tournament is over! See where your stars took you.");
         earlier.multiLine = true;
         view.previousEndedDescription = earlier.Owner;
-        Button(element, root, "Ok", SharedViewTemplates.ConfirmButtonPath, "OK", new Vector2(240f, 84f), new Vector2(0f, -200f), nameof(StarTournamentEndedView.OkButtonClicked));
+        view.okButton = Button(element, "Ok", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -200f));
         Close(element, root, height, nameof(StarTournamentEndedView.CloseButtonClicked));
     }
 
@@ -155,7 +154,7 @@ public static class StarTournamentTemplates
         SharedViewTemplates.Element(area, new Vector2(320f, 90f));
         extension.rewardGrid = root.AddComponent<RewardGrid>();
         extension.rewardGrid.itemArea = area.AddComponent<UIGridLayout>();
-        Button(element, root, "Claim", SharedViewTemplates.ConfirmButtonPath, "Claim", new Vector2(240f, 84f), new Vector2(0f, -250f), nameof(StarTournamentRewardView.ClaimButtonClicked));
+        view.claimButton = Button(element, "Claim", SharedViewTemplates.ConfirmButtonPath, new Vector2(240f, 84f), new Vector2(0f, -250f));
     }
 
     private static void BuildLeaderboardItem(SceneObject root)
@@ -168,15 +167,15 @@ public static class StarTournamentTemplates
         var extension = root.AddComponent<StarTournamentLeaderboardItemExtension>();
         extension.leaderSpriteNames = ["star_tournament_leader_gold", "star_tournament_leader_silver", "star_tournament_leader_bronze"];
         extension.prizeSpriteNames = ["star_tournament_trophy_gold", "star_tournament_trophy_silver", "star_tournament_trophy_bronze"];
-        extension.leaderIconSprite = Sprite(element, "Leader", "star_tournament_leader_gold", new Vector2(40f, 40f), new Vector2(-212f, 22f), -3f);
+        extension.leaderIconSprite = Sprite(element, "Leader", "star_tournament_leader_gold", new Vector2(30f, 30f), new Vector2(-182f, 22f), -3f);
         item.userImageWidget = UIWidgetFactory.Create<UIResourceQuad>(root.Runtime, "Portrait", element, new Vector2(60f, 60f), new Vector2(-150f, 0f));
         item.userImageWidget.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
         item.myPortrait = Sprite(element, "MyPortrait", "tournament_mascot", new Vector2(60f, 60f), new Vector2(-150f, 0f), -2f, "UI/Atlases/Tournament");
-        item.nameLabel = Label(root, "Name", new Vector2(170f, 34f), new Vector2(-20f, 12f), 28f, string.Empty, localize: false);
+        item.nameLabel = Label(root, "Name", new Vector2(150f, 34f), new Vector2(-35f, 12f), 28f, string.Empty, localize: false);
         item.nameLabel.supportEncoding = false;
-        item.levelLabel = Label(root, "Level", new Vector2(170f, 26f), new Vector2(-20f, -18f), 22f, string.Empty, localize: false);
-        extension.prizeSprite = Sprite(element, "Prize", "star_tournament_trophy_gold", new Vector2(44f, 44f), new Vector2(96f, 6f), -2f);
-        extension.prizeLabel = Label(root, "PrizeAmount", new Vector2(70f, 40f), new Vector2(96f, -20f), 16f, string.Empty, localize: false);
+        item.levelLabel = Label(root, "Level", new Vector2(150f, 26f), new Vector2(-35f, -18f), 22f, string.Empty, localize: false);
+        extension.prizeSprite = Sprite(element, "Prize", "star_tournament_trophy_gold", new Vector2(36f, 36f), new Vector2(78f, 0f), -2f);
+        extension.prizeLabel = Label(root, "PrizeAmount", new Vector2(62f, 48f), new Vector2(122f, 0f), 20f, string.Empty, localize: false);
         extension.prizeLabel.multiLine = true;
         Sprite(element, "StarIcon", "star_tournament_star", new Vector2(34f, 34f), new Vector2(166f, 0f), -2f);
         item.scoreLabel = Label(root, "Stars", new Vector2(70f, 36f), new Vector2(212f, 0f), 30f, "0", localize: false);
