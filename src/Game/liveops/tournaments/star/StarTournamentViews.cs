@@ -128,27 +128,15 @@ public sealed class StarTournamentStartView : UIView, IStarTournamentStartView
         if (timerLabel is not null && timerLabel.text != text) timerLabel.text = text;
     }
 
-    [NonSerialized] private Func<string>? _timerText;
-    [NonSerialized] private float _timerInterval;
-    [NonSerialized] private float _sinceTimer;
+    [NonSerialized] private readonly RepeatingTimer _timer = new();
 
     /// <summary>Sets the timer text now and then every <paramref name="interval"/> seconds of game time while the view lives.</summary>
-    public void StartTimer(float interval, Func<string> text)
-    {
-        _timerText = text ?? throw new ArgumentNullException(nameof(text));
-        _timerInterval = interval;
-        _sinceTimer = 0f;
-        SetTimerText(text());
-    }
+    public void StartTimer(float interval, Func<string> text) => _timer.Start(interval, text, SetTimerText);
 
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (_timerText is null) return;
-        _sinceTimer += Owner.Runtime.Clock.DeltaTime;
-        if (_sinceTimer < _timerInterval) return;
-        _sinceTimer = 0f;
-        SetTimerText(_timerText());
+        _timer.Advance(Owner.Runtime.Clock.DeltaTime);
     }
 
     [MessageHandler]
@@ -272,6 +260,33 @@ public sealed class StarTournamentStar : Component, IStarTournamentStar
     {
         hardStar?.Owner.SetActive(isHard);
         normalStar?.Owner.SetActive(!isHard);
+    }
+}
+
+/// <summary>A text refreshed every so many seconds of game time, advanced by its view's update.</summary>
+public sealed class RepeatingTimer
+{
+    private Func<string>? _text;
+    private Action<string>? _set;
+    private float _interval;
+    private float _since;
+
+    public void Start(float interval, Func<string> text, Action<string> set)
+    {
+        _text = text ?? throw new ArgumentNullException(nameof(text));
+        _set = set ?? throw new ArgumentNullException(nameof(set));
+        _interval = interval;
+        _since = 0f;
+        set(text());
+    }
+
+    public void Advance(float seconds)
+    {
+        if (_text is null || _set is null) return;
+        _since += seconds;
+        if (_since < _interval) return;
+        _since = 0f;
+        _set(_text());
     }
 }
 
@@ -427,27 +442,15 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
         if (timerLabel is not null && timerLabel.text != text) timerLabel.text = text;
     }
 
-    [NonSerialized] private Func<string>? _timerText;
-    [NonSerialized] private float _timerInterval;
-    [NonSerialized] private float _sinceTimer;
+    [NonSerialized] private readonly RepeatingTimer _timer = new();
 
     /// <summary>Sets the timer text now and then every <paramref name="interval"/> seconds of game time while the view lives.</summary>
-    public void StartTimer(float interval, Func<string> text)
-    {
-        _timerText = text ?? throw new ArgumentNullException(nameof(text));
-        _timerInterval = interval;
-        _sinceTimer = 0f;
-        SetTimerText(text());
-    }
+    public void StartTimer(float interval, Func<string> text) => _timer.Start(interval, text, SetTimerText);
 
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (_timerText is null) return;
-        _sinceTimer += Owner.Runtime.Clock.DeltaTime;
-        if (_sinceTimer < _timerInterval) return;
-        _sinceTimer = 0f;
-        SetTimerText(_timerText());
+        _timer.Advance(Owner.Runtime.Clock.DeltaTime);
     }
 
     private void BuildTable(IResults results)
