@@ -149,6 +149,23 @@ public sealed class StarTournamentFlowsTests : IDisposable
         Assert.Equal(0, button.EndedFeatureAttempts);
     }
 
+    /// <summary>(joined, participating, enabled) → the side button shows.</summary>
+    [Theory]
+    [InlineData(false, false, true, false)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, true, true)]
+    [InlineData(true, true, false, false)]
+    public void TheSideButtonShowsWhileThePlayerTakesPart(bool joined, bool participating, bool enabled, bool shown)
+    {
+        if (joined) _f.Joined(participating);
+        _f.Config.FeatureEnabled = enabled;
+        var button = new StarTournamentSideMapButtonController(_f.Activation, _views, _controllers, new Mediator(), _f.Requests, new CorvaneModules.StarTournament.Model.FiberRunner(),
+            _f.Results, _dialogs, _f.Synchronizer, _f.Submitter, _f.ResultsFactory);
+
+        Assert.Equal(shown, button.VisibilityChecker(null));
+        Assert.Equal(shown, button.Button.VisibilityChecker(null));
+    }
+
     /// <summary>The instance joined, taken part in and over; the standings put the player at <paramref name="rank"/>.</summary>
     private void EndedWithRank(int rank)
     {
