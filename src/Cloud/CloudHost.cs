@@ -67,7 +67,8 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             // The identity provider is the server's own, in every host: the "google" tokens are its.
             var identity = new Identity.IdentityModule(KeyFolder(options), options.ContentFolder, options.Urls);
             var levelDash = new LevelDash.LevelDashModule();
-            var allModules = new List<ICloudModule> { identity, levelDash };
+            var genericTournaments = new GenericTournaments.GenericTournamentsModule();
+            var allModules = new List<ICloudModule> { identity, levelDash, genericTournaments };
             // The main levels' leaderboards and the links' gifts are every host's too, with the content's seed
             // (a host's own instance replaces each).
             if (!options.Modules.OfType<Leaderboards.LeaderboardsModule>().Any()) allModules.Add(new Leaderboards.LeaderboardsModule(options.ContentFolder));
@@ -85,7 +86,7 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             if (modules.Select(m => m.Item1).Distinct(StringComparer.Ordinal).Count() != modules.Count) throw new ArgumentException("Two modules share a name.", nameof(options));
             database.Migrate(modules);
 
-            var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion, Identity = identity.Control, LevelDash = levelDash };
+            var control = new CloudTestControl(new CloudClock()) { MinCompatibleVersion = options.MinCompatibleVersion, Identity = identity.Control, LevelDash = levelDash, GenericTournaments = genericTournaments };
             var routes = new Dictionary<string, CloudRoute>(StringComparer.Ordinal);
             var storage = new StorageHealth(options.Log);
             var context = new CloudModuleContext(database, control.Clock, routes, new DailyStorageQuota(database, control.Clock, options.Limits.DailyBytesPerDevice), storage, options.Log, stopping.Token);

@@ -3,7 +3,7 @@ namespace AmberLume.App.Tests;
 /// <summary>
 /// What a booted player past level 15 meets on the main map before its buttons take taps, in the order it comes:
 /// the map's placement with the starter pack, the level rush the game's cloud runs, the level dash it joins the player
-/// to, the hot streak's start, the treasure hunt's and the hive climb's starts, and the lives' popup for the new level. The script's first lines close each as a player would, the offer declined.
+/// to, the hot streak's start, the treasure hunt's and the hive climb's starts, the lives' popup for the new level and the star tournament's start view. The script's first lines close each as a player would, the offer declined.
 /// </summary>
 internal static class MapGreetings
 {
@@ -29,6 +29,9 @@ internal static class MapGreetings
         "6 tap Dismiss",
         "7 wait view UnlimitedLivesView 3000   # the map's popup for the new level",
         "8 wait input 600",
+        "9 tap Close",
+        "9 wait view StarTournamentStartView 3000   # the star tournament the game's cloud joins a player past level 15 to",
+        "9 wait input 600",
         "9 tap Close",
     ];
 }

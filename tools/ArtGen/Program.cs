@@ -77,6 +77,8 @@ public static class Program
         LevelDashArt.WritePictures(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Tournament"), TournamentArt.Draw());
         TournamentArt.WritePictures(content);
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "StarTournament"), StarTournamentArt.Draw());
+        StarTournamentArt.WritePictures(content);
         WriteAtlas(content, Path.Combine("UI", "Atlases", "TreasureHunt"), LevelEventArt.DrawTreasureHunt());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "OneLifeChallenge"), LevelEventArt.DrawOneLifeChallenge());
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Support", "Support"), SupportArt.Draw());

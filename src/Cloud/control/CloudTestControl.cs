@@ -25,6 +25,9 @@ public sealed class CloudTestControl
     /// <summary>The level dash's groups: rivals seeded and moved, instances ended.</summary>
     public LevelDash.LevelDashModule LevelDash { get; internal init; } = null!;
 
+    /// <summary>The generic tournaments' groups: competitors seeded, stars set, instances ended.</summary>
+    public GenericTournaments.GenericTournamentsModule GenericTournaments { get; internal init; } = null!;
+
     /// <summary>Makes <paramref name="path"/> misbehave as <paramref name="fault"/> until cleared.</summary>
     public void SetFault(string path, EndpointFault fault)
     {

@@ -68,7 +68,7 @@ public sealed class EndpointTableTests : IDisposable
     /// <summary>Routes that put users with secrets into their answers, as careless handlers would.</summary>
     private sealed class ScriptedModule : ICloudModule
     {
-        public const string Competitors = "/game/v1/generic-tournament/status";
+        public const string Competitors = "/game/v3/generic-tournament/status";
         public const string Registration = "/users/v4/create-or-update";
 
         public string Name => "test-scripted";

@@ -206,6 +206,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(39, BuildTheTournament);
         Step(40, BuildTheLevelRush);
         Step(41, MakeTheRandomPortraitsAndNames);
+        Step(42, BuildTheStarTournament);
         Step(43, BuildTheLevelDash);
         Step(45, BuildTheTreasureHunt);
         Step(46, RegisterTheFeatureHandlers);
@@ -561,6 +562,19 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>Step 41: the one source of names and portraits of opponents without an account, for the tournaments and leaderboards.</summary>
     private void MakeTheRandomPortraitsAndNames() => repository.Register(new CorvaneModules.Portraits.RandomPortraitsAndNames(), typeof(CorvaneModules.Portraits.IRandomPortraitsAndNames));
+
+    /// <summary>Step 42: the star tournament with its placement, side button and level hooks; it registers its own handler.</summary>
+    private void BuildTheStarTournament()
+    {
+        var userSettings = _userSettings;
+        var system = new CorvaneModules.StarTournament.StarTournamentSystemBuilder(Service<IInventoryService>(), _featureManager, _mainProgression,
+            Service<IConfigurationGetterFactory>(), Service<IAccount>(), Service<IRequestFactory>(), Service<IPlayFlowEvents>(), Service<IFullScreenManager>(), _viewManager,
+            Service<CorvaneModules.Placements.IPlacementRunnableRegistry>(), new CorvaneModules.StarTournament.StarTournamentNotificationProvider(),
+            Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>(), Service<CorvaneModules.SideMapButtons.ISideButtonsAreaLifecycleHandler>(),
+            ManagerRepository.Get<CorvaneModules.Portraits.IRandomPortraitsAndNames>()!, new DialogViewProvider(), Service<IAnalytics>(), userSettings.SaveLocalSettings,
+            Runtime.Templates).Build();
+        repository.Register(system);
+    }
 
     /// <summary>Step 43: the level dash with its four map popups, trophies on the main map's avatars and its side button; step 46 registers its manager.</summary>
     private void BuildTheLevelDash()

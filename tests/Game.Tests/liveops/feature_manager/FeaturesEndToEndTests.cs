@@ -144,7 +144,7 @@ public sealed class FeaturesEndToEndTests : IDisposable
         Start(_server);
         // Delivered at the end of the boot's pass: the schedule is in, and the release is taken up at the first view
         // released, the title's, which a returning player leaves for the map.
-        Assert.Equal(["treasure-hunt-1", "one-life-challenge-1", "offer-4-lapsed-product", "offer-3-free-gift", "offer-2-booster-bundle", "offer-1-starter-pack", "level-rush-1",
+        Assert.Equal(["treasure-hunt-1", "star-tournament-1", "one-life-challenge-1", "offer-4-lapsed-product", "offer-3-free-gift", "offer-2-booster-bundle", "offer-1-starter-pack", "level-rush-1",
             "level-release-week-1", "level-dash-1", "hot-streak-1", "hard-levels-11-13", "dummy-1"], Available().Order(StringComparer.Ordinal).Reverse());
         Assert.Equal(["dummy-1", "hard-levels-11-13", "level-release-week-1"], Manager.GetAllActivatedFeatures().Select(i => i.Id).Order(StringComparer.Ordinal));
         Assert.Equal(80, Released);

@@ -97,15 +97,16 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Same(CorvaneModules.Features.FeatureManager.Instance, features);
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.FeatureManager>());
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.IFeatureManager>());
-        // Level release, hard levels and the special offers register their handlers as they are composed; the batch then puts the dummy's first of its own,
+        // Level release, hard levels, the special offers and the star tournament register their handlers as they are composed; the batch then puts the dummy's first of its own,
         // then the level rush's, the level dash's, the treasure hunt's, the one-life challenge's and the hot streak's.
         Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.HardLevels.HardLevelsFeatureHandler), typeof(CorvaneModules.SpecialOffers.SpecialOffersHandler),
+            typeof(CorvaneModules.StarTournament.StarTournamentFeatureHandler),
             typeof(CorvaneModules.Features.DummyFeatureHandler), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushFeatureHandler), typeof(CorvaneModules.PuzzleGames.LevelDash.LevelDashManager),
             typeof(CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntManager), typeof(CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager), typeof(CorvaneModules.HotStreak.HotStreakManager)],
             features.GetAllFeatureHandlers().Select(h => h.GetType()));
-        var hotStreak = Assert.IsType<CorvaneModules.HotStreak.HotStreakManager>(features.GetAllFeatureHandlers()[8]);
-        Assert.Same(features.GetAllFeatureHandlers()[5], ManagerRepository.Get<CorvaneModules.PuzzleGames.LevelDash.ILevelDashSystem>()!.LevelDashManager);
-        Assert.Same(features.GetAllFeatureHandlers()[7], ManagerRepository.Get<CorvaneModules.PuzzleGames.OneLifeChallenge.IOneLifeChallengeSystem>()!.Manager);
+        var hotStreak = Assert.IsType<CorvaneModules.HotStreak.HotStreakManager>(features.GetAllFeatureHandlers()[9]);
+        Assert.Same(features.GetAllFeatureHandlers()[6], ManagerRepository.Get<CorvaneModules.PuzzleGames.LevelDash.ILevelDashSystem>()!.LevelDashManager);
+        Assert.Same(features.GetAllFeatureHandlers()[8], ManagerRepository.Get<CorvaneModules.PuzzleGames.OneLifeChallenge.IOneLifeChallengeSystem>()!.Manager);
         Assert.Same(hotStreak, ManagerRepository.Get<CorvaneModules.HotStreak.HotStreakManager>());
         Assert.Same(hotStreak, ManagerRepository.Get<CorvaneModules.LevelPlaying.IHotStreakStatus>());
         Assert.IsType<AmberLume.LiveOps.GameViewFeatures>(ManagerRepository.Get<AmberLume.LevelPlay.IGameViewFeatures>());

@@ -10,4 +10,8 @@ public sealed class GenericTournamentSubmitParameters : GenericTournamentIdParam
     /// <summary>The new score.</summary>
     [JsonSerializable("score")]
     public Hashtable? Score { get; set; }
+
+    /// <summary>The submission's own id: a resend carries the same id and the service applies it once.</summary>
+    [JsonSerializable("submitId")]
+    public string? SubmitId { get; set; }
 }

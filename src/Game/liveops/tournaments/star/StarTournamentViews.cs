@@ -1,0 +1,528 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using AmberLume.Engine;
+using CorvaneModules.FibersModule;
+using CorvaneModules.Localization;
+using CorvaneModules.Map;
+using CorvaneModules.PloverUi;
+using CorvaneModules.Portraits;
+using CorvaneModules.StarTournament.Model;
+using Fibers;
+using Color = AmberLume.Engine.Color;
+using GameItemAmount = AmberLume.ItemAmount;
+
+namespace CorvaneModules.StarTournament.View;
+
+public interface IStarTournamentStartView
+{
+    event Action CloseClicked;
+
+    void SetTimerText(string text);
+}
+
+public interface IStarTournamentEndedView
+{
+    event Action OkClicked;
+
+    event Action CloseClicked;
+
+    void Initialize(bool currentFeature);
+}
+
+public interface IStarTournamentLeaderboardView
+{
+    event Action CloseClicked;
+
+    void Initialize(IRewards rewards, IGroupRewards groupRewards, int farthestCompletedLevel, IStarTournamentViewFactory viewFactory, IRandomPortraitsAndNames portraits);
+
+    void SetResults(IResults results);
+
+    void SetTimerText(string text);
+}
+
+public interface IStarTournamentRewardView
+{
+    event Action ClaimClicked;
+
+    void Initialize(int rank);
+
+    IEnumerator AnimateRewards(List<GameItemAmount> items);
+}
+
+public interface IStarTournamentSideMapButton
+{
+    void SetTimerText(string text);
+}
+
+public interface IStarTournamentStar
+{
+    void Initialize(bool isHard);
+}
+
+/// <summary>The leaderboard row's game-side look: leader cup and prize.</summary>
+public interface IStarTournamentLeaderboardItemExtension
+{
+    void SetPortraitFrame(bool isPlayer);
+
+    void SetLeaderIcon(int rank, bool hasReward);
+
+    void SetPrize(int rank, IRewards rewards);
+}
+
+/// <summary>The reward view's game-side look: the trophy and the items' grid.</summary>
+public interface IStarTournamentRewardViewExtension
+{
+    void Initialize(int rank);
+
+    IEnumerator AnimateRewards(List<GameItemAmount> items);
+}
+
+public interface IStarTournamentViewFactory
+{
+    StarTournamentStartView CreateStartView();
+
+    StarTournamentEndedView CreateEndedView(bool currentFeature);
+
+    StarTournamentLeaderboardView CreateLeaderboardView();
+
+    StarTournamentLeaderboardView CreateGroupRewardsLeaderboardView();
+
+    StarTournamentLeaderboardItem CreateLeaderboardViewItem();
+
+    StarTournamentRewardView CreateRewardView(int rank);
+
+    StarTournamentSideMapButton CreateSideMapButton();
+
+    StarTournamentStar CreateStar(bool isHard);
+}
+
+/// <summary>The invitation; its button and close raise <see cref="CloseClicked"/>. Closed by its controller.</summary>
+public sealed class StarTournamentStartView : UIView, IStarTournamentStartView
+{
+#pragma warning disable CA1051, IDE1006 // authored fields keep their data names
+    public UILabel? timerLabel;
+    public UIInstantiator? playButton;
+    [LocalizedStringField] public string playButtonText = "Let's go!";
+#pragma warning restore CA1051, IDE1006
+
+    protected override void ViewLoad(object?[] parameters) => ConnectButton(this, playButton, nameof(CloseButtonClicked), playButtonText);
+
+    /// <summary>Points a shared button placed by <paramref name="slot"/> at the view's handler and titles it.</summary>
+    internal static void ConnectButton(UIView view, UIInstantiator? slot, string handler, string title)
+    {
+        if (slot?.GetInstance<UIButton>() is { } button) button.Receiver = new InstantiatorBase.MethodReference(view.Owner, handler);
+        if (slot?.GetInstance<ButtonWithTitle>() is { } titled) titled.Title = L.Get(title);
+    }
+
+    private Action _closeClicked = static () => { };
+
+    public event Action CloseClicked
+    {
+        add => _closeClicked += value;
+        remove => _closeClicked = (_closeClicked - value) ?? (static () => { });
+    }
+
+    public void SetTimerText(string text)
+    {
+        if (timerLabel is not null && timerLabel.text != text) timerLabel.text = text;
+    }
+
+    [NonSerialized] private readonly RepeatingTimer _timer = new();
+
+    /// <summary>Sets the timer text now and then every <paramref name="interval"/> seconds of game time while the view lives.</summary>
+    public void StartTimer(float interval, Func<string> text) => _timer.Start(interval, text, SetTimerText);
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        _timer.Advance(Owner.Runtime.Clock.DeltaTime);
+    }
+
+    [MessageHandler]
+    public void CloseButtonClicked(UIEvent e) => _closeClicked();
+}
+
+/// <summary>The end of a tournament, worded for the current or an earlier one; OK claims, close leaves it for later.</summary>
+public sealed class StarTournamentEndedView : UIView, IStarTournamentEndedView
+{
+#pragma warning disable CA1051, IDE1006
+    public SceneObject? endedDescription;
+    public SceneObject? previousEndedDescription;
+    public UIInstantiator? okButton;
+    [LocalizedStringField] public string okButtonText = "OK";
+#pragma warning restore CA1051, IDE1006
+
+    protected override void ViewLoad(object?[] parameters) => StarTournamentStartView.ConnectButton(this, okButton, nameof(OkButtonClicked), okButtonText);
+
+    private Action _okClicked = static () => { };
+    private Action _closeClicked = static () => { };
+
+    public event Action OkClicked
+    {
+        add => _okClicked += value;
+        remove => _okClicked = (_okClicked - value) ?? (static () => { });
+    }
+
+    public event Action CloseClicked
+    {
+        add => _closeClicked += value;
+        remove => _closeClicked = (_closeClicked - value) ?? (static () => { });
+    }
+
+    public void Initialize(bool currentFeature)
+    {
+        endedDescription?.SetActive(currentFeature);
+        previousEndedDescription?.SetActive(!currentFeature);
+    }
+
+    [MessageHandler]
+    public void OkButtonClicked(UIEvent e) => _okClicked();
+
+    [MessageHandler]
+    public void CloseButtonClicked(UIEvent e) => _closeClicked();
+}
+
+/// <summary>The prize of a rank; its button raises <see cref="ClaimClicked"/>; the items are already granted.</summary>
+public sealed class StarTournamentRewardView : ExtensibleView<IStarTournamentRewardViewExtension>, IStarTournamentRewardView
+{
+#pragma warning disable CA1051, IDE1006
+    [LocalizedStringField] public string rankText = "Fantastic! You achieved rank {0} in the Star Tournament!";
+    public UILabel? descriptionLabel;
+    public UIInstantiator? claimButton;
+    [LocalizedStringField] public string claimButtonText = "Claim";
+#pragma warning restore CA1051, IDE1006
+
+    protected override void ViewLoad(object?[] parameters) => StarTournamentStartView.ConnectButton(this, claimButton, nameof(ClaimButtonClicked), claimButtonText);
+
+    private Action _claimClicked = static () => { };
+
+    public event Action ClaimClicked
+    {
+        add => _claimClicked += value;
+        remove => _claimClicked = (_claimClicked - value) ?? (static () => { });
+    }
+
+    public void Initialize(int rank)
+    {
+#pragma warning disable CA1863 // the format is the translation of the moment
+        if (descriptionLabel is not null) descriptionLabel.text = string.Format(CultureInfo.InvariantCulture, L.Get(rankText), rank);
+#pragma warning restore CA1863
+        Extension?.Initialize(rank);
+    }
+
+    public IEnumerator AnimateRewards(List<GameItemAmount> items)
+    {
+        if (Extension is { } extension) yield return extension.AnimateRewards(items);
+    }
+
+    [MessageHandler]
+    public void ClaimButtonClicked(UIEvent e) => _claimClicked();
+}
+
+/// <summary>The side button: the time left; its taps reach its controller through the side button's click event.</summary>
+public sealed class StarTournamentSideMapButton : SideMapButton, IStarTournamentSideMapButton
+{
+#pragma warning disable CA1051, IDE1006
+    public UILabel? timerLabel;
+#pragma warning restore CA1051, IDE1006
+
+    [NonSerialized] private Func<bool>? _visible;
+
+    public override AreaSide Side => AreaSide.Left;
+
+    public override Vector2 Size => Owner.GetComponent<UIElement>()?.Size ?? Vector2.Zero;
+
+    /// <summary>Whether the button shows; asked by the area through <see cref="VisibilityChecker"/>.</summary>
+    public Func<bool>? Visible
+    {
+        get => _visible;
+        set => _visible = value;
+    }
+
+    public override bool VisibilityChecker(object? data) => _visible?.Invoke() ?? false;
+
+    public void SetTimerText(string text)
+    {
+        if (timerLabel is not null && timerLabel.text != text) timerLabel.text = text;
+    }
+}
+
+/// <summary>A star that flies into the side button: gold for a normal level, ruby for a hard one.</summary>
+public sealed class StarTournamentStar : Component, IStarTournamentStar
+{
+#pragma warning disable CA1051, IDE1006
+    public UISprite? normalStar;
+    public UISprite? hardStar;
+#pragma warning restore CA1051, IDE1006
+
+    public void Initialize(bool isHard)
+    {
+        hardStar?.Owner.SetActive(isHard);
+        normalStar?.Owner.SetActive(!isHard);
+    }
+}
+
+/// <summary>A text refreshed every so many seconds of game time, advanced by its view's update.</summary>
+public sealed class RepeatingTimer
+{
+    private Func<string>? _text;
+    private Action<string>? _set;
+    private float _interval;
+    private float _since;
+
+    public void Start(float interval, Func<string> text, Action<string> set)
+    {
+        _text = text ?? throw new ArgumentNullException(nameof(text));
+        _set = set ?? throw new ArgumentNullException(nameof(set));
+        _interval = interval;
+        _since = 0f;
+        set(text());
+    }
+
+    public void Advance(float seconds)
+    {
+        if (_text is null || _set is null) return;
+        _since += seconds;
+        if (_since < _interval) return;
+        _since = 0f;
+        _set(_text());
+    }
+}
+
+/// <summary>The six colours of a row: the player's name, level and background, then the others'.</summary>
+public sealed class TextLabelColors
+{
+#pragma warning disable CA1051, IDE1006
+    public Color myNameLabelColor = new(0.45f, 0.2f, 0.02f, 1f);
+    public Color myLevelLabelColor = new(0.55f, 0.3f, 0.05f, 1f);
+    public Color myBackgroundColor = Color.White;
+    public Color nameLabelColor = new(0.35f, 0.18f, 0.05f, 1f);
+    public Color levelLabelColor = new(0.5f, 0.4f, 0.3f, 1f);
+    public Color backgroundColor = Color.White;
+#pragma warning restore CA1051, IDE1006
+}
+
+/// <summary>One row of the ranking: place, portrait, name, level and stars; the player's row alone takes taps.</summary>
+public sealed class StarTournamentLeaderboardItem : ExtensibleVisual<IStarTournamentLeaderboardItemExtension>
+{
+#pragma warning disable CA1051, IDE1006
+    public UIResourceQuad? userImageWidget;
+    public UISprite? myPortrait;
+    public UILabel? positionLabel;
+    public UILabel? nameLabel;
+    public UILabel? scoreLabel;
+    public UILabel? levelLabel;
+    public UISprite? backgroundSprite;
+    public UISprite? myBackgroundSprite;
+    public UIButton? itemButton;
+    public TextLabelColors textLabelColors = new();
+#pragma warning restore CA1051, IDE1006
+
+    private Action _clicked = static () => { };
+
+    public event Action Clicked
+    {
+        add => _clicked += value;
+        remove => _clicked = (_clicked - value) ?? (static () => { });
+    }
+
+    public bool IsPlayer { get; private set; }
+
+    public int Rank { get; private set; }
+
+    public void Initialize(IRewards rewards, int level, int position, Participant participant, bool isPlayer, IRandomPortraitsAndNames portraits)
+    {
+        ArgumentNullException.ThrowIfNull(rewards);
+        ArgumentNullException.ThrowIfNull(participant);
+        IsPlayer = isPlayer;
+        Rank = position;
+        var colors = textLabelColors;
+        if (levelLabel is not null)
+        {
+#pragma warning disable CA1863 // the format is the translation of the moment
+            levelLabel.text = string.Format(CultureInfo.InvariantCulture, L.Get("Level {0}"), level);
+#pragma warning restore CA1863
+            levelLabel.Color = isPlayer ? colors.myLevelLabelColor : colors.levelLabelColor;
+        }
+        backgroundSprite?.Owner.SetActive(!isPlayer);
+        myBackgroundSprite?.Owner.SetActive(isPlayer);
+        if (scoreLabel is not null) scoreLabel.text = L.FormatNumber(participant.Stars);
+        if (positionLabel is not null) positionLabel.text = position.ToString(CultureInfo.InvariantCulture);
+        Extension?.SetLeaderIcon(position, position <= rewards.GetNumberOfRewards());
+        Extension?.SetPrize(position, rewards);
+        if (nameLabel is not null)
+        {
+            nameLabel.text = participant.FirstName;
+            nameLabel.Color = isPlayer ? colors.myNameLabelColor : colors.nameLabelColor;
+        }
+        Extension?.SetPortraitFrame(isPlayer);
+        myPortrait?.Owner.SetActive(isPlayer);
+        userImageWidget?.Owner.SetActive(!isPlayer);
+        // Nameless players get the portrait of the stable hash of their device id, the same on every device and run.
+        if (!isPlayer && userImageWidget is not null) userImageWidget.TextureResource = PortraitPath(Analytics.TextHash.Compute(participant.DeviceId));
+    }
+
+    /// <summary>The portrait resource a seed picks, as <see cref="IRandomPortraitsAndNames.GetRandomPortrait"/> does; null without portraits.</summary>
+    public static string? PortraitPath(int seed) =>
+        PortraitsTextureDatabase.Instance?.portraitTextures is { Count: > 0 } list ? list[PortraitPick.Position(seed, list.Count)] : null;
+
+    [MessageHandler]
+    public void ItemClicked(UIEvent e) => _clicked();
+}
+
+/// <summary>
+/// The group's ranking (plain, or with the group goals widget). It shows its spinner until <see cref="SetResults"/>;
+/// the player's row is pinned at the top while its cell is scrolled out of view, and a tap on it scrolls back to it.
+/// </summary>
+public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeaderboardView
+{
+    public const float FocusSeconds = 0.25f;
+
+#pragma warning disable CA1051, IDE1006
+    public UIListPanel? itemList;
+    public SceneObject? loadingSpinner;
+    public Transform? pinnedItemTransform;
+    public UILabel? timerLabel;
+    public StarTournamentGroupRewardsWidget? groupRewardsWidget;
+#pragma warning restore CA1051, IDE1006
+
+    [NonSerialized] private readonly Fiber _scrollFiber = new(FiberBucket.Update);
+    [NonSerialized] private readonly List<StarTournamentLeaderboardItem> _items = [];
+    private Action _closeClicked = static () => { };
+    private IRewards? _rewards;
+    private IGroupRewards? _groupRewards;
+    private int _farthestCompletedLevel;
+    private IStarTournamentViewFactory? _factory;
+    private IRandomPortraitsAndNames? _portraits;
+
+    public event Action CloseClicked
+    {
+        add => _closeClicked += value;
+        remove => _closeClicked = (_closeClicked - value) ?? (static () => { });
+    }
+
+    public StarTournamentLeaderboardItem? PlayerItem { get; private set; }
+
+    public UIElement? PlayerCellElement { get; private set; }
+
+    public Vector2 FocusPosition { get; private set; }
+
+    public Vector2 FocusSize { get; private set; }
+
+    public IReadOnlyList<StarTournamentLeaderboardItem> Items => _items;
+
+    public bool IsPinned => PlayerItem is not null && pinnedItemTransform is not null && PlayerItem.Transform.Parent == pinnedItemTransform;
+
+    public void Initialize(IRewards rewards, IGroupRewards groupRewards, int farthestCompletedLevel, IStarTournamentViewFactory viewFactory, IRandomPortraitsAndNames portraits)
+    {
+        _rewards = rewards ?? throw new ArgumentNullException(nameof(rewards));
+        _groupRewards = groupRewards ?? throw new ArgumentNullException(nameof(groupRewards));
+        _farthestCompletedLevel = farthestCompletedLevel;
+        _factory = viewFactory ?? throw new ArgumentNullException(nameof(viewFactory));
+        _portraits = portraits ?? throw new ArgumentNullException(nameof(portraits));
+        if (itemList is not null) itemList.OnCellVisibilityChanged += OnCellVisibilityChanged;
+        groupRewardsWidget?.Initialize(groupRewards);
+        loadingSpinner?.SetActive(true);
+    }
+
+    public void SetResults(IResults results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        BuildTable(results);
+        if (groupRewardsWidget is not null && _groupRewards is not null)
+        {
+            _groupRewards.SetResults(results);
+            groupRewardsWidget.ShowGroupRewards();
+        }
+    }
+
+    public void SetTimerText(string text)
+    {
+        if (timerLabel is not null && timerLabel.text != text) timerLabel.text = text;
+    }
+
+    [NonSerialized] private readonly RepeatingTimer _timer = new();
+
+    /// <summary>Sets the timer text now and then every <paramref name="interval"/> seconds of game time while the view lives.</summary>
+    public void StartTimer(float interval, Func<string> text) => _timer.Start(interval, text, SetTimerText);
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        _timer.Advance(Owner.Runtime.Clock.DeltaTime);
+    }
+
+    private void BuildTable(IResults results)
+    {
+        if (itemList is null || _factory is null || _rewards is null || _portraits is null) return;
+        // A pinned row is outside the list's content, which goes below.
+        if (IsPinned) SceneObject.Destroy(PlayerItem!.Owner);
+        itemList.DestroyAllContent();
+        _items.Clear();
+        PlayerItem = null;
+        PlayerCellElement = null;
+        itemList.BeginAdding();
+        int playerRank = results.GetRankForCurrentPlayer();
+        var participants = results.GetParticipants();
+        for (int rank = 1; rank <= participants.Count; rank++)
+        {
+            var participant = participants[rank - 1];
+            var item = _factory.CreateLeaderboardViewItem();
+            item.Owner.SetLayerRecursively(Owner.Layer);
+            _items.Add(item);
+            var element = item.Owner.GetComponent<UIElement>()!;
+            if (rank != playerRank)
+            {
+                if (item.Owner.GetComponent<BoxCollider>() is { } collider) collider.Enabled = false;
+                item.Transform.SetParent(itemList.ScrollRoot, false);
+                itemList.AddToContent(element);
+                item.Initialize(_rewards, participant.MaxLevel, rank, participant, false, _portraits);
+                continue;
+            }
+            // The player's own level: the farthest completed one, or what the group was told when that is behind.
+            item.Initialize(_rewards, Math.Max(_farthestCompletedLevel, participant.MaxLevel), rank, participant, true, _portraits);
+            item.Clicked += FocusPlayer;
+            PlayerItem = item;
+            FocusPosition = new Vector2(item.Transform.LocalPosition.X, element.Size.Y * (rank - 1));
+            FocusSize = element.Size;
+            var placeholder = SceneObject.Create("PlayerCell", itemList.ScrollRoot);
+            placeholder.Layer = Owner.Layer;
+            PlayerCellElement = SharedViewTemplates.Element(placeholder, element.Size);
+            item.Transform.SetParent(placeholder.Transform, false);
+            item.Transform.LocalPosition = Vector3.Zero;
+            itemList.AddToContent(PlayerCellElement);
+        }
+        itemList.EndAdding();
+        loadingSpinner?.SetActive(false);
+    }
+
+    /// <summary>The player's row follows its cell into view and waits pinned while the cell is out of it.</summary>
+    public void OnCellVisibilityChanged(UIElement cell, bool visible)
+    {
+        if (PlayerItem is null || cell != PlayerCellElement) return;
+        var parent = visible || pinnedItemTransform is null ? PlayerCellElement.Transform : pinnedItemTransform;
+        PlayerItem.Transform.SetParent(parent, false);
+        PlayerItem.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>The scroll that brings the player's row into view.</summary>
+    public Vector2 FocusScroll => new(0f, -((itemList?.TotalContentSize.Y ?? 0f) - (FocusPosition.Y - 0.5f * FocusSize.Y)));
+
+    private void FocusPlayer()
+    {
+        if (itemList is not { } list) return;
+        var from = list.actualScrollOffset;
+        var to = FocusScroll;
+        _scrollFiber.Start(FiberAnimation.Animate(FocusSeconds, t => list.SetScroll(Vector2.Lerp(from, to, t))));
+    }
+
+    protected override void ViewWillDisappear()
+    {
+        _scrollFiber.Terminate();
+        if (itemList is not null) itemList.OnCellVisibilityChanged -= OnCellVisibilityChanged;
+    }
+
+    [MessageHandler]
+    public void CloseButtonClicked(UIEvent e) => _closeClicked();
+}

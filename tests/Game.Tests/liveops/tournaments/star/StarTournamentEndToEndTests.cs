@@ -1,0 +1,190 @@
+using AmberLume.Cloud;
+using AmberLume.Cloud.Control;
+using AmberLume.Cloud.GenericTournaments;
+using AmberLume.Game.Tests.Cloud.Sync;
+using AmberLume.Game.Tests.Startup.Booting;
+using AmberLume.Startup;
+using CorvaneModules.CorvaneCloud.GameWebServiceRequest;
+using CorvaneModules.Foundation;
+using CorvaneModules.GameEvents;
+using CorvaneModules.Map;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.StarTournament;
+using CorvaneModules.StarTournament.View;
+using Fibers;
+
+namespace AmberLume.Game.Tests.LiveOps.StarTournament;
+
+/// <summary>
+/// The star tournament on the booted game against the real server on 127.0.0.1 with its authored schedule (four-day
+/// tournaments back to back from the first load) and the server's clock held at a moment of the first; the game's
+/// clock is the headless host's. The map's views are answered as a player would; the stars of a won level go in as
+/// the level's end hook hands them to the stored record and the submitter.
+/// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
+public sealed class StarTournamentEndToEndTests : IDisposable
+{
+    private const string Tournament = "star-tournament-1";
+
+    private readonly string _serverFolder = Directory.CreateTempSubdirectory("star-tournament-server-").FullName;
+    private readonly string _device = Directory.CreateTempSubdirectory("star-tournament-device-").FullName;
+    private readonly ThreadLog _log = new("CloudSynchronizationHandler", "CloudSynchronization");
+    private readonly CloudHost _server;
+    private readonly long _firstLoad;
+    private readonly List<string> _shown = [];
+    private BootHarness? _harness;
+
+    public StarTournamentEndToEndTests()
+    {
+        _server = CloudHost.Start(new CloudHostOptions
+        {
+            DataFolder = _serverFolder,
+            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(RepositoryContent.Root, "Settings", "BuildConstants.json")),
+            ContentFolder = CloudSettings.DefaultContentFolder,
+        });
+        _firstLoad = _server.Control.ScheduledFeatures.Single(f => f.Id == Tournament).StartAt;
+        _server.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(_firstLoad + 60));
+    }
+
+    public void Dispose()
+    {
+        _harness?.Dispose();
+        CorvaneModules.SystemInfoHelperModule.SystemInfoHelper.ForgetDeviceId();
+        _server.Dispose();
+        _log.Dispose();
+        foreach (string folder in new[] { _serverFolder, _device })
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static StarTournamentParts Parts => ManagerRepository.Get<StarTournamentSystem>()!.Parts;
+
+    private int Passes => _log.Messages.Count(m => m == "Cloud synchronization completed");
+
+    private GenericTournamentEntry? Mine => _server.Control.GenericTournaments.Entries(Tournament).SingleOrDefault(e => !e.IsHouse);
+
+    private void Start()
+    {
+        _harness?.Dispose();
+        _log.Clear();
+        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null) });
+        var boot = _harness.Start<TracingBoot>();
+        _harness.StoreTheStoryAsSeen(boot);
+        _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
+        Assert.True(StepUntil(() =>
+        {
+            _harness.PressPlayOnTheTitle();
+            Answer();
+            return Passes >= 1 && IdleMap();
+        }), "the first pass did not end on the idle main map\n" + string.Join('\n', _log.Messages));
+    }
+
+    /// <summary>A settled view over the map: the star tournament's start view is written down and closed, any other closed.</summary>
+    private void Answer()
+    {
+        if (ManagerRepository.Get<IFullScreenManager>()?.Top is not MainMapFlow) return;
+        if (UIViewManager.Current is not { AnyViewsAnimating: false } views || views.GetTopLayerView() is not UIView { IsClosing: false } top || top is MainMapButtonsView) return;
+        if (top is StarTournamentStartView start)
+        {
+            _shown.Add("start");
+            start.CloseButtonClicked(null!);
+        }
+        else
+        {
+            _shown.Add(top.GetType().Name);
+            // An offer ends its own flow only through its dismissal.
+            if (top is CorvaneModules.SpecialOffers.SpecialOfferView offer) offer.DismissButtonClicked(null!);
+            else top.Close(0);
+        }
+    }
+
+    private static bool IdleMap() =>
+        ManagerRepository.Get<IFullScreenManager>()?.Top is MainMapFlow { HasScreen: true, IsMapIdle: true } && UIViewManager.Current?.GetTopLayerView() is MainMapButtonsView;
+
+    private bool StepUntil(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition()) return true;
+            _harness!.Host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Stores a win of every main level before <paramref name="humanNumber"/>, then the end of a level session.</summary>
+    private static void WinLevelsBefore(int humanNumber)
+    {
+        var progression = AmberLume.Map.MainProgression.Current;
+        var database = progression.GetDatabase()!;
+        for (int dot = 0; database.levelStubs[dot].humanNumber < humanNumber; dot++)
+        {
+            if (progression.GetLevelData(false, database.GetLevel(dot)) is null) progression.SaveLevelAccomplishments(database.GetLevel(dot), 100_000);
+        }
+        progression.Save();
+        ManagerRepository.Get<IGameEventManager>()!.Emit(GameEventType.LevelEnded);
+    }
+
+    /// <summary>Stars won: into the stored record, then sent, as a level's end hook does.</summary>
+    private void WinStars(int stars)
+    {
+        Parts.UnsubmittedStars.AddStars(stars);
+        Parts.Submitter.SubmitStars(false);
+        Assert.True(StepUntil(() => !Parts.Submitter.IsSubmitting, 1200), "the submission did not end");
+    }
+
+    [Fact]
+    public void JoinedAtFifteenStarsCountOnceThroughALostReplyAServerErrorAndARestart()
+    {
+        Start();
+        Assert.False(Parts.Activation.HasActiveFeature());
+
+        // Level 15 unlocked: the map's next sync point joins a group of twenty; the walk's placement shows the start view.
+        WinLevelsBefore(15);
+        Parts.Synchronizer.Synchronize(false);
+        Assert.True(StepUntil(() => Parts.Activation.HasActiveFeature() && Mine is not null), $"not joined: hits {_server.Control.Hits(GenericTournamentsModule.JoinPath)}");
+        Assert.Equal(GenericTournamentsModule.GroupSize, _server.Control.GenericTournaments.Entries(Tournament).Count);
+        Assert.Equal(15, Mine!.MaxLevel);
+        // The placement's one view may go to another feature's first: the walk's sequence runs again while the map is idle.
+        int runs = 0;
+        Assert.True(StepUntil(() =>
+        {
+            Answer();
+            if (!_shown.Contains("start") && IdleMap() && runs < 6 && !UICamera.InputDisabled)
+            {
+                runs++;
+                ((MainMapFlow)ManagerRepository.Get<IFullScreenManager>()!.Top!).RunPostPlayFlowSequence();
+            }
+            return _shown.Contains("start") && IdleMap();
+        }, 6000), $"no start view at the walk's placement after {runs} runs; top {UIViewManager.Current?.GetTopLayerView()?.GetType().Name}, flow {ManagerRepository.Get<IFullScreenManager>()?.Top?.GetType().Name}, idle {(ManagerRepository.Get<IFullScreenManager>()?.Top as MainMapFlow)?.IsMapIdle}, input off {UICamera.InputDisabled}, shown {string.Join(",", _shown)}");
+        Assert.True(Parts.Activation.Participating);
+
+        // Three stars: the reply is lost after the server counted them; the stars and their submission id wait.
+        _server.Control.SetFault(GenericTournamentsModule.SubmitPath, new EndpointFault { DropReplyAfterCommit = true });
+        WinStars(3);
+        Assert.Equal(3, Mine!.Stars);
+        Assert.Equal(3, Parts.UnsubmittedStars.StarsToSubmit);
+
+        // An HTTP 500 keeps them too; two more won meanwhile.
+        _server.Control.SetFault(GenericTournamentsModule.SubmitPath, new EndpointFault { Http500 = true });
+        WinStars(2);
+        Assert.Equal(5, Parts.UnsubmittedStars.StarsToSubmit);
+
+        // A restart with the stars waiting: the resend repeats the first id, which the server counts once, then the two.
+        _server.Control.ClearAll();
+        Start();
+        Assert.Equal(5, Parts.UnsubmittedStars.StarsToSubmit);
+        Parts.Submitter.SubmitStars(false);
+        Assert.True(StepUntil(() => !Parts.Submitter.IsSubmitting && Parts.UnsubmittedStars.StarsToSubmit == 0, 1200), "the waiting stars were not sent");
+        Assert.Equal(5, Mine!.Stars);
+    }
+}
