@@ -103,10 +103,10 @@ public static class SupportScene
         if (refusal is not null) throw new InvalidOperationException("The agent's reply was refused: " + refusal);
         EngineLog.Info(LogPrefix + "agent answered " + id);
         _ = new Fiber(requests.LoadMessages());
-        ClaimView? claim = null;
-        yield return Wait(() => (claim = views.FindView<ClaimView>()) is { IsClosing: false } && !views.AnyViewsAnimating, "the gift's claim offer");
+        CorvaneModules.UserSupport.Views.ClaimView? claim = null;
+        yield return Wait(() => (claim = views.FindView<CorvaneModules.UserSupport.Views.ClaimView>()) is { IsClosing: false } && !views.AnyViewsAnimating, "the gift's claim offer");
         claim!.DismissClicked(null!);
-        yield return Wait(() => views.FindView<ClaimView>() is null && !views.AnyViewsAnimating, "the claim offer closed");
+        yield return Wait(() => views.FindView<CorvaneModules.UserSupport.Views.ClaimView>() is null && !views.AnyViewsAnimating, "the claim offer closed");
         yield return Frames(90);
         yield return Shoot(runtime, ConversationShot);
 
@@ -118,7 +118,7 @@ public static class SupportScene
         // The gift: its button, the claim, the reward view over the coin bar.
         var gift = conversation.Items.Select(i => i.GetComponentInChildren<MessageAttachmentRenderer>(includeInactive: false)).First(g => g is { IsTappable: true })!;
         gift.GiftClicked(null!);
-        yield return Wait(() => (claim = views.FindView<ClaimView>()) is { IsClosing: false } && !views.AnyViewsAnimating, "the claim after the gift's tap");
+        yield return Wait(() => (claim = views.FindView<CorvaneModules.UserSupport.Views.ClaimView>()) is { IsClosing: false } && !views.AnyViewsAnimating, "the claim after the gift's tap");
         claim!.ClaimClicked(null!);
         RewardView? reward = null;
         yield return Wait(() => (reward = views.FindView<RewardView>()) is { IsClosing: false } && !views.AnyViewsAnimating, "the reward view");
@@ -149,7 +149,7 @@ public static class SupportScene
     /// <summary>The views of this scene; any other feature's view that comes on top is closed.</summary>
     private static readonly Type[] Ours =
     [
-        typeof(RewardView), typeof(AddToInventoryView), typeof(SettingsView), typeof(ConversationView), typeof(ImageUploadPreviewView), typeof(ImagePathPromptView), typeof(ClaimView),
+        typeof(RewardView), typeof(AddToInventoryView), typeof(SettingsView), typeof(ConversationView), typeof(ImageUploadPreviewView), typeof(ImagePathPromptView), typeof(CorvaneModules.UserSupport.Views.ClaimView),
         typeof(BackupDialogueView), typeof(UrlsView), typeof(AlertView), typeof(UserInformationInputView), typeof(BackupRestoreResultView),
     ];
 
