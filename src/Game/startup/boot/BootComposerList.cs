@@ -91,7 +91,7 @@ public static class BootComposerList
         new("UserSupportSystemBuilder", typeof(CorvaneModules.UserSupport.UserSupportSystemBuilder)),
         new("MapStreamingSystemBuilder", typeof(CorvaneModules.Map.MapStreamingSystemBuilder)),
         new("TimeTrackingSystemBuilder", typeof(CorvaneModules.TimeTracking.TimeTrackingSystemBuilder)),
-        new("LocalNotificationsSystemBuilder", typeof(AmberLume.StandIns.NullLocalNotificationsSystemBuilder)),
+        new("LocalNotificationsSystemBuilder", typeof(CorvaneModules.LocalNotifications.LocalNotificationsSystemBuilder)),
         new("GameEventsSystemBuilder", typeof(CorvaneModules.GameEvents.GameEventsSystemBuilder)),
         new("AchievementsSystemBuilder", typeof(CorvaneModules.Rewards.AchievementsSystemBuilder)),
         new("DebuggingToolsClientSystemBuilder", typeof(CorvaneModules.DebuggingTools.DebuggingToolsClientSystemBuilder)),

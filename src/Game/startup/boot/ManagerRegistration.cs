@@ -200,6 +200,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(31, BuildTheSagaMap);
         Step(32, FollowTheProgressionForAttribution);
         Step(33, BuildTheDailyQuest);
+        Step(34, PlanTheReminders);
         Step(35, AddTheMapCratesAndGateCongratulation);
         Step(36, RegisterTheLevelProgressClaimer);
         Step(37, BuildThePiggyBank);
@@ -512,6 +513,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(system.factory, typeof(CorvaneModules.DailyQuests.IDailyQuestFactory));
         repository.Register(views, typeof(CorvaneModules.DailyQuests.IDailyQuestViews));
     }
+
+    /// <summary>Step 34: the game's reminders through the local notifications module, under their class.</summary>
+    private void PlanTheReminders() => repository.Register(NotificationManager.CreateInstance(Service<IAccount>(), Service<IScheduler>(), lifeCycleEvents,
+        ManagerRepository.Get<CorvaneModules.Vip.IVipManager>()!, _userSettings, static () => ManagerRepository.Get<CorvaneModules.DailyQuests.IDailyQuest>()));
 
     /// <summary>
     /// Step 39: the ranked tournament (its times on the feature manager's server clock), under its classes and
