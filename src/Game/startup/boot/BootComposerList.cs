@@ -101,7 +101,7 @@ public static class BootComposerList
         new("DeviceUtilsSystemBuilder", typeof(CorvaneModules.DeviceUtils.DeviceUtilsSystemBuilder)),
         new("AgeInfoManagerSystemBuilder", typeof(CorvaneModules.AgeInfo.AgeInfoManagerSystemBuilder)),
         new("AgeInfoManagerProviderSystemBuilder", typeof(CorvaneModules.AgeInfo.AgeInfoManagerProviderSystemBuilder)),
-        new("AskForNotificationSystemBuilder", typeof(AmberLume.StandIns.NullAskForNotificationSystemBuilder)),
+        new("AskForNotificationSystemBuilder", typeof(CorvaneModules.PuzzleGames.AskForNotification.AskForNotificationSystemBuilder)),
         new("CrossPromotionSystemBuilder", typeof(CorvaneModules.CrossPromotion.CrossPromotionSystemBuilder)),
         new("CrossPromotionProviderSystemBuidler", typeof(CorvaneModules.CrossPromotion.CrossPromotionProviderSystemBuidler)),
         new("SideMapButtonsSystemBuilder", typeof(CorvaneModules.SideMapButtons.SideMapButtonsSystemBuilder)),

@@ -182,6 +182,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(10, BuildTheLocalisationBundleHandler);
         Step(11, RegisterTheMapPopupManager);
         Step(12, RegisterTheDeferredPurchasesPopup);
+        Step(13, RegisterTheLiveVersionPrompt);
         Step(14, RegisterTheLeaderboards);
         Step(15, MakeTheBonusDrop);
         Step(16, RegisterTheSpecialContinue);
@@ -293,6 +294,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>Step 12: the deferred purchases' popup on the map.</summary>
     private void RegisterTheDeferredPurchasesPopup() => _mapPopupManager.RegisterPopupObject(new VisualDeferredPurchasesPopup(_viewManager));
+
+    /// <summary>Step 13: the prompt to update an outdated build, among the map's popups.</summary>
+    private void RegisterTheLiveVersionPrompt() =>
+        CorvaneModules.LiveVersion.LiveVersionSystemBuilder.Build(Service<IConfigurationGetterFactory>(), _mapPopupManager, _viewManager, lifeCycleEvents);
 
     /// <summary>Step 14: the per-level leaderboards, and the highscore panel's scores (the tournament's from its rankings, the main levels' in memory until the cloud's leaderboards land) and account.</summary>
     private void RegisterTheLeaderboards()

@@ -217,7 +217,7 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Equal([typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsCompletedPopup), typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsExpiredPopup),
             typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReachedPopup), typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReminderPopup),
             typeof(LivesManager), typeof(CorvaneModules.SpecialOffers.SpecialOfferStartSessionPopup), typeof(CorvaneModules.SpecialOffers.SpecialOfferNewOfferPopup),
-            typeof(CorvaneModules.Shop.VisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
+            typeof(CorvaneModules.Shop.VisualDeferredPurchasesPopup), typeof(CorvaneModules.LiveVersion.LiveVersionUpdatePopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
             typeof(CorvaneModules.Vip.VipReminderPopup), typeof(CorvaneModules.DailyQuests.DailyQuestUnlockPopup), typeof(CorvaneModules.PiggyBank.PiggyBankTutorialPopup),
             typeof(CorvaneModules.PiggyBank.PiggyBankFreeOpenPopup), typeof(CorvaneModules.Tournament.TournamentPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartupPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartedPopup),
             typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushLocalStartedPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushRewardPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushEndedPopup),
