@@ -12,7 +12,7 @@ namespace AmberLume.Messaging;
 /// </summary>
 internal static class MessagingParts
 {
-    public const string AtlasPath = "UI/Atlases/Messaging";
+    public const string AtlasPath = "UI/Atlases/Messaging/Messaging";
 
     /// <summary>A view-sized root with a card of <paramref name="size"/> and <paramref name="title"/> along its top; the root's element and the title.</summary>
     public static (UIElement Element, UILabel Title) Card(SceneObject root, Vector2 size, string title)
