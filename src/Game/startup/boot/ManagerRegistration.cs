@@ -54,6 +54,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     // What a stage-2 step makes for the steps after it.
     private UIViewManager _viewManager = null!;
+    private CorvaneModules.Surveys.SurveyManager _surveyManager = null!;
     private ConfigurationManager _configuration = null!;
     private CloudSynchronizationHandler _cloudSynchronization = null!;
     private IUserSettings _userSettings = null!;
@@ -194,6 +195,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(22, RegisterTheAudioManager);
         Step(23, RegisterTheTargetingParameters);
         Step(24, RegisterTheFeatureManager);
+        Step(25, RegisterTheSurveys);
         Step(26, FollowTheFeatureMapsBundles);
         Step(27, RegisterTheStatsAndLivesSent);
         Step(28, RegisterTheVip);
@@ -369,6 +371,15 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         _featureManager = Service<CorvaneModules.Features.IFeatureManager>();
         repository.Register(_featureManager);
         repository.Register(_featureManager, typeof(CorvaneModules.Features.IFeatureManager));
+    }
+
+    /// <summary>Step 25: the in-game surveys, offered at the map's popup runs; their handlers join the others' in step 46.</summary>
+    private void RegisterTheSurveys()
+    {
+        var provider = new CorvaneModules.Surveys.SurveyManagerProvider(Runtime.Templates, _viewManager, Service<IInventoryManager>());
+        var userSettings = _userSettings;
+        _surveyManager = repository.Register(new CorvaneModules.Surveys.SurveyManager(_featureManager, _mapPopupManager, provider, provider, Service<CorvaneAnalytics.IAnalytics>(),
+            userSettings.SaveLocalSettings));
     }
 
     /// <summary>Step 26: the map streamers under their class; the two feature maps follow their level database bundles.</summary>
@@ -602,7 +613,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     {
         _oneLifeChallenge = MakeTheOneLifeChallengeManager();
         var hotStreak = BuildTheHotStreak();
-        _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler, _levelDash.LevelDashManager, _treasureHunt.Manager, _oneLifeChallenge, hotStreak]);
+        _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler, _levelDash.LevelDashManager, _treasureHunt.Manager, _oneLifeChallenge, hotStreak,
+            .. _surveyManager.GetSurveyHandlers()]);
     }
 
     /// <summary>Step 45: the treasure hunt with its map flow, views, side button and three map popups; step 46 registers its handler.</summary>
