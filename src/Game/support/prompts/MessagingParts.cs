@@ -42,7 +42,11 @@ internal static class MessagingParts
 
     /// <summary>A pill of <paramref name="sprite"/> with a white outlined caption; a tap sends <paramref name="handler"/> to <paramref name="receiver"/>.</summary>
     public static UIButton CaptionButton(UIElement parent, string name, string sprite, string caption, Vector2 size, Vector2 position, SceneObject receiver, string handler,
-        ButtonMood mood = ButtonMood.Neutral)
+        ButtonMood mood = ButtonMood.Neutral) => CaptionButton(parent, name, sprite, caption, size, position, receiver, handler, out _, mood);
+
+    /// <summary>As the other, handing out the caption's label.</summary>
+    public static UIButton CaptionButton(UIElement parent, string name, string sprite, string caption, Vector2 size, Vector2 position, SceneObject receiver, string handler,
+        out UILabel captionLabel, ButtonMood mood = ButtonMood.Neutral)
     {
         var pill = Sprite(parent, name, sprite, size, position);
         pill.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
@@ -51,6 +55,7 @@ internal static class MessagingParts
         label.effectStyle = UILabel.Effect.Outline;
         label.strokeColor = new Color(0.3f, 0.18f, 0.05f, 1f);
         label.strokeSize = new Vector2(3f, 3f);
+        captionLabel = label;
         return Tappable(pill.Owner, size, receiver, handler, mood);
     }
 

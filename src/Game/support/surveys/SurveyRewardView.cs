@@ -118,12 +118,12 @@ public sealed class PresentAnimation : Component
         {
             case SurveyRewardView.ClaimAnimation:
                 float bob = MathF.Sin(_time * 4f) * 8f;
-                if (box is not null) box.LocalPosition = box.LocalPosition with { Y = -40f + bob };
-                if (lid is not null) lid.LocalPosition = lid.LocalPosition with { Y = 60f + bob };
+                if (box is not null) box.LocalPosition = box.LocalPosition with { Y = 20f + bob };
+                if (lid is not null) lid.LocalPosition = lid.LocalPosition with { Y = 120f + bob };
                 break;
             case SurveyRewardView.OpeningAnimation:
                 float t = MathF.Min(1f, _time / 0.5f);
-                if (lid is not null) lid.LocalPosition = lid.LocalPosition with { Y = 60f + 120f * t };
+                if (lid is not null) lid.LocalPosition = lid.LocalPosition with { Y = 120f + 110f * t };
                 break;
             case SurveyRewardView.OpenCycleAnimation:
                 if (sparkle is not null) sparkle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _time * 1.5f);

@@ -38,8 +38,9 @@ public static class SurveyTemplates
 
     private static SceneObject Pill(UIElement element, SceneObject root, string name, string sprite, Vector2 position, string handler)
     {
-        var button = MessagingParts.CaptionButton(element, name, sprite, string.Empty, new Vector2(240f, 84f), position, root, handler);
-        button.Owner.GetComponentInChildren<UILabel>()!.dontLocalize = true;
+        var button = MessagingParts.CaptionButton(element, name, sprite, string.Empty, new Vector2(240f, 84f), position, root, handler, out var caption);
+        caption.dontLocalize = true;
+        button.Owner.AddComponent<SurveyButton>().optionLabel = caption;
         return button.Owner;
     }
 
@@ -53,13 +54,12 @@ public static class SurveyTemplates
         title.fontStyle = new UIFontStyle { italic = true };
         view.descriptionLabel = MessagingParts.Text(root, "Description", string.Empty, new Vector2(500f, 60f), new Vector2(0f, 300f), 28f);
         view.descriptionLabel.dontLocalize = true;
-        var container = SceneObject.Create("Statements", root.Transform);
-        view.surveyMultipleOptionContainer = Shared.Element(container, new Vector2(560f, 600f));
-        var dots = SceneObject.Create("PageIndicators", root.Transform);
-        dots.Transform.LocalPosition = new Vector3(0f, -300f, -1f);
-        view.pageIndicatorLayout = Shared.Element(dots, new Vector2(400f, 40f));
+        // The statements and the page dots stand on the view's own element, over the card.
+        view.surveyMultipleOptionContainer = element;
+        view.pageIndicatorLayout = element;
         view.nextButton = SurveyButton.Create(element, "Next", new Vector2(240f, 84f), new Vector2(0f, -372f), "button_confirm", "button_waiting", 30f);
         MessagingParts.CloseButton(element, size, root, nameof(SurveyQuestionnaireView.CloseClicked));
+        view.Prebuild(blocks: view.maxQuestionsPerPage, chips: 3, dots: 8);
     }
 
     private static void BuildReward(SceneObject root)
@@ -69,14 +69,11 @@ public static class SurveyTemplates
         var view = root.AddComponent<SurveyRewardView>();
         view.title = title;
         title.dontLocalize = true;
-        var present = SceneObject.Create("Present", root.Transform);
-        present.Transform.LocalPosition = new Vector3(0f, 60f, -1f);
-        var presentElement = Shared.Element(present, new Vector2(260f, 300f));
-        var sparkle = MessagingParts.Sprite(presentElement, "Sparkle", "present_sparkle", new Vector2(220f, 220f), new Vector2(0f, 40f));
-        var box = MessagingParts.Sprite(presentElement, "Box", "present_box", new Vector2(200f, 150f), new Vector2(0f, -40f));
-        var lid = MessagingParts.Sprite(presentElement, "Lid", "present_lid", new Vector2(220f, 110f), new Vector2(0f, 60f));
+        var sparkle = MessagingParts.Sprite(element, "Sparkle", "present_sparkle", new Vector2(220f, 220f), new Vector2(0f, 100f));
+        var box = MessagingParts.Sprite(element, "Box", "present_box", new Vector2(200f, 150f), new Vector2(0f, 20f));
+        var lid = MessagingParts.Sprite(element, "Lid", "present_lid", new Vector2(220f, 110f), new Vector2(0f, 120f));
         lid.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
-        var animation = present.AddComponent<PresentAnimation>();
+        var animation = root.AddComponent<PresentAnimation>();
         animation.box = box.Transform;
         animation.lid = lid.Transform;
         animation.sparkle = sparkle.Transform;
@@ -98,8 +95,8 @@ public sealed class SurveyManagerProvider(TemplateRegistry templates, IViewPrese
     public IEnumerator ShowIntro(SurveyIntroData intro, SurveyManager manager, Action<int> closed)
     {
         var view = Make<SurveyIntroView>(SurveyIntroView.TemplatePath);
-        var state = presenter.ShowViewInstance(view);
         view.Initialize(intro, manager);
+        var state = presenter.ShowViewInstance(view);
         yield return state.WaitForClose();
         closed(Result(state.ClosingResult));
     }
@@ -107,8 +104,8 @@ public sealed class SurveyManagerProvider(TemplateRegistry templates, IViewPrese
     public IEnumerator ShowQuestionnaire(List<SurveyGroupData> groups, SurveyManager manager, SurveyLocalizationData captions, Action<int> closed)
     {
         var view = Make<SurveyQuestionnaireView>(SurveyQuestionnaireView.TemplatePath);
-        var state = presenter.ShowViewInstance(view);
         view.Initialize(groups, manager, captions);
+        var state = presenter.ShowViewInstance(view);
         yield return state.WaitForClose();
         closed(Result(state.ClosingResult));
     }
@@ -117,8 +114,8 @@ public sealed class SurveyManagerProvider(TemplateRegistry templates, IViewPrese
     {
         if (reward is null || reward.Items.Count == 0) yield break;
         var view = Make<SurveyRewardView>(SurveyRewardView.TemplatePath);
-        var state = presenter.ShowViewInstance(view, reward);
         view.Initialize(reward, deactivateAndSave, inventory);
+        var state = presenter.ShowViewInstance(view, reward);
         yield return state.WaitForClose();
     }
 

@@ -17,7 +17,7 @@ public sealed class SpriteStateHandler : Component
 
     public bool IsActive { get; private set; }
 
-    public UISprite? Sprite => Owner.GetComponent<UISprite>() ?? Owner.GetComponentInChildren<UISprite>();
+    public UISprite? Sprite => Owner.GetComponent<UISprite>();
 
     protected override void OnCreate() => SetState(isInitiallyActive);
 
@@ -138,7 +138,7 @@ public sealed class SurveyIntroView : UIView
             var tap = button.GetComponent<UIButton>()!;
             tap.Receiver = new InstantiatorBase.MethodReference(Owner, positive ? nameof(OnPositiveOptionClick) : nameof(OnNegativeOptionClick));
             tap.Payload = data.Label;
-            if (button.GetComponentInChildren<UILabel>() is { } caption) caption.text = data.Label;
+            if (button.GetComponent<SurveyButton>() is { } caption) caption.LabelText = data.Label;
         }
         // The grid: one column per shown button.
         bool both = positiveButton is { ActiveSelf: true } && negativeButton is { ActiveSelf: true };
@@ -187,8 +187,17 @@ public sealed class SurveyQuestionnaireView : UIView
     public UIElement? pageIndicatorLayout;
     public SurveyButton? nextButton;
 
-    private readonly List<(UILabel Statement, List<SurveyButton> Buttons)> _blocks = [];
-    private readonly List<SpriteStateHandler> _pageIndicators = [];
+    /// <summary>One statement's label and its answer chips, made in the template.</summary>
+    [Serializable]
+    public sealed class StatementBlock
+    {
+        public UILabel? statement;
+        public List<SurveyButton> buttons = [];
+    }
+
+    public List<StatementBlock> statementBlocks = [];
+    public List<SpriteStateHandler> pageIndicatorPool = [];
+    [NonSerialized] private List<SpriteStateHandler> _pageIndicators = [];
     private SurveyPaging? _paging;
     private SurveyLocalizationData _captions = new();
 
@@ -197,23 +206,24 @@ public sealed class SurveyQuestionnaireView : UIView
     public IReadOnlyList<SpriteStateHandler> PageIndicators => _pageIndicators;
 
     /// <summary>The answer chips of the statement at <paramref name="index"/> on the page.</summary>
-    public IReadOnlyList<SurveyButton> AnswerButtons(int index) => _blocks[index].Buttons;
+    public IReadOnlyList<SurveyButton> AnswerButtons(int index) => statementBlocks[index].buttons;
 
     public void Initialize(List<SurveyGroupData> groups, SurveyManager manager, SurveyLocalizationData captions, System.Random? random = null)
     {
         ArgumentNullException.ThrowIfNull(manager);
         _captions = captions ?? throw new ArgumentNullException(nameof(captions));
+        _pageIndicators = [];
         _paging = new SurveyPaging(groups, maxQuestionsPerPage, (page, answers) => manager.SendPageAnswers(page, answers), captions, random ?? new System.Random());
         nextButton?.Initialize(captions.GetNextButtonText(), Owner, nameof(OnNextClicked));
+        foreach (var dot in pageIndicatorPool) dot.Owner.SetActive(false);
         if (_paging.ShowsIndicators && pageIndicatorLayout is not null)
         {
             float spacing = 44f, left = -(spacing * (_paging.TotalPagesCount - 1)) / 2f;
             for (int i = 0; i < _paging.TotalPagesCount; i++)
             {
-                var dot = MessagingParts.Sprite(pageIndicatorLayout, "PageIndicator" + i, "dot_off", new Vector2(34f, 34f), new Vector2(left + spacing * i, 0f));
-                var state = dot.Owner.AddComponent<SpriteStateHandler>();
-                state.activeState = "dot_on";
-                state.inactiveState = "dot_off";
+                var state = i < pageIndicatorPool.Count ? pageIndicatorPool[i] : Dot(i);
+                state.Owner.SetActive(true);
+                state.Transform.LocalPosition = new Vector3(left + spacing * i, -312f, -1f);
                 state.SetState(false);
                 _pageIndicators.Add(state);
             }
@@ -225,11 +235,11 @@ public sealed class SurveyQuestionnaireView : UIView
     public void OnOptionClick(UIEvent e)
     {
         if (_paging is null || e.payload is not SurveyButton clicked) return;
-        for (int i = 0; i < _blocks.Count; i++)
+        for (int i = 0; i < statementBlocks.Count; i++)
         {
-            int chosen = _blocks[i].Buttons.IndexOf(clicked);
+            int chosen = statementBlocks[i].buttons.IndexOf(clicked);
             if (chosen < 0 || i >= _paging.PageQuestions.Count) continue;
-            foreach (var button in _blocks[i].Buttons) button.SetActiveVisiualsState(button == clicked);
+            foreach (var button in statementBlocks[i].buttons) button.SetActiveVisiualsState(button == clicked);
             _paging.Choose(_paging.PageQuestions[i], clicked.LabelText);
         }
         UpdateNext();
@@ -253,10 +263,10 @@ public sealed class SurveyQuestionnaireView : UIView
         if (titleLabel is not null) titleLabel.text = group.Header;
         if (descriptionLabel is not null) descriptionLabel.text = group.Subheader;
         for (int i = 0; i < _pageIndicators.Count; i++) if (i <= _paging.CurrentPage) _pageIndicators[i].SetState(true);
-        foreach (var (statement, buttons) in _blocks)
+        foreach (var block in statementBlocks)
         {
-            statement.Owner.SetActive(false);
-            foreach (var button in buttons) button.Owner.SetActive(false);
+            block.statement?.Owner.SetActive(false);
+            foreach (var button in block.buttons) button.Owner.SetActive(false);
         }
         for (int i = 0; i < _paging.PageQuestions.Count; i++)
         {
@@ -287,18 +297,46 @@ public sealed class SurveyQuestionnaireView : UIView
         nextButton.SetActiveVisiualsState(_paging.NextActive);
     }
 
-    private static float BlockTop(int index) => 190f - index * 140f;
+    private static float BlockTop(int index) => 205f - index * 128f;
+
+    /// <summary>The template's statement blocks, answer chips and page dots, made ahead so a page only shows them.</summary>
+    public void Prebuild(int blocks, int chips, int dots)
+    {
+        for (int i = 0; i < blocks; i++)
+        {
+            var (statement, buttons) = Block(i);
+            statement.Owner.SetActive(false);
+            while (buttons.Count < chips)
+            {
+                var chip = Chip(i, buttons.Count);
+                chip.Owner.SetActive(false);
+                buttons.Add(chip);
+            }
+        }
+        for (int i = pageIndicatorPool.Count; i < dots; i++) Dot(i).Owner.SetActive(false);
+    }
+
+    private SpriteStateHandler Dot(int index)
+    {
+        var dot = MessagingParts.Sprite(pageIndicatorLayout!, "PageIndicator" + index, "dot_off", new Vector2(34f, 34f), Vector2.Zero);
+        var state = dot.Owner.AddComponent<SpriteStateHandler>();
+        state.activeState = "dot_on";
+        state.inactiveState = "dot_off";
+        state.SetState(false);
+        pageIndicatorPool.Add(state);
+        return state;
+    }
 
     private (UILabel, List<SurveyButton>) Block(int index)
     {
-        while (_blocks.Count <= index)
+        while (statementBlocks.Count <= index)
         {
-            int i = _blocks.Count;
+            int i = statementBlocks.Count;
             var label = MessagingParts.Text(surveyMultipleOptionContainer!.Owner, "Statement" + i, string.Empty, new Vector2(500f, 56f), new Vector2(0f, BlockTop(i)), 24f);
             label.dontLocalize = true;
-            _blocks.Add((label, []));
+            statementBlocks.Add(new StatementBlock { statement = label });
         }
-        return _blocks[index];
+        return (statementBlocks[index].statement!, statementBlocks[index].buttons);
     }
 
     private SurveyButton Chip(int block, int index) =>
