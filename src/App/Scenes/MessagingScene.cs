@@ -61,6 +61,8 @@ public static class MessagingScene
         BootedScenePlayer.PassMainLevels(dot);
         BootedScenePlayer.TournamentAlreadyUnlocked();
         BootedScenePlayer.ShowMainMap();
+        // This scene is about the prompt: the level is not judged yet, so the map asks too.
+        new PersistedNotificationData().LastLevelUsedForNotification = 0;
         var views = (UIViewManager)UIViewManager.Instance;
         for (int i = 0; i < 120; i++) yield return null;
 
