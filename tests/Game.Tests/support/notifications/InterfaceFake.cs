@@ -10,6 +10,12 @@ public class InterfaceFake : DispatchProxy
 {
     public Dictionary<string, object?> Answers { get; } = [];
 
+    /// <summary>Answers computed from the call's arguments, before <see cref="Answers"/>.</summary>
+    public Dictionary<string, Func<object?[], object?>> Handlers { get; } = [];
+
+    /// <summary>The names of the methods called, in order.</summary>
+    public List<string> Calls { get; } = [];
+
     private readonly Dictionary<string, Delegate?> _handlers = [];
 
     public static (T Face, InterfaceFake Fake) Make<T>() where T : class
@@ -31,6 +37,8 @@ public class InterfaceFake : DispatchProxy
         }
         if (name.StartsWith("remove_", StringComparison.Ordinal)) return null;
         if (name.StartsWith("get_", StringComparison.Ordinal)) name = name[4..];
+        Calls.Add(name);
+        if (Handlers.TryGetValue(name, out var handler)) return handler(args ?? []);
         if (Answers.TryGetValue(name, out var answer)) return answer;
         return method.ReturnType.IsValueType && method.ReturnType != typeof(void) ? Activator.CreateInstance(method.ReturnType) : null;
     }
