@@ -60,6 +60,7 @@ public static class Program
         ["xpromo-ad"] = ("an ad request to our ad server on loopback with 200 hub games against an unsigned echo of the same server, and the presentable ad polled per frame: bytes and file calls", CrossPromotion.CrossPromotionBenchmark.Run),
         ["xpromo-video"] = ("a window frame while a 540x960 cross-promotion video plays (worker decode, upload, draw) against the same sprite drawing a still texture", CrossPromotion.VideoFrameBenchmark.Run),
         ["xpromo-hub"] = ("the game hub's first frame listing 30 games over a streamed map against a plain frame of the same map", CrossPromotion.HubFrameBenchmark.Run),
+        ["local-notifications"] = ("the desktop notification adapter's due check with 50 pending, and a reschedule against one encode and signature of the 50-entry record", Support.NotificationsBenchmark.Run),
         ["offer-selection"] = ("the special offers' selector over 10, 50 and 200 running offers against decoding their metadata once", Offers.OfferSelectionBenchmark.Run),
         ["offer-side-buttons"] = ("a map frame with three offers' side buttons counting down against the same map without them", Offers.OfferSideButtonsBenchmark.Run),
         ["boosters"] = ("each booster kind's board logic on a full board against a plain cluster resolve, logic only", Boosters.BoosterBenchmark.Run),

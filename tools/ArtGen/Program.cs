@@ -84,6 +84,9 @@ public static class Program
         WriteAtlas(content, Path.Combine("UI", "Atlases", "Support", "Support"), SupportArt.Draw());
         SupportArt.WritePictures(content, font);
         File.WriteAllBytes(Path.Combine(content, PrivacyArt.IconFile), PrivacyArt.IconPng());
+        WriteAtlas(content, Path.Combine("UI", "Atlases", "Messaging", "Messaging"), MessagingArt.Draw());
+        File.WriteAllBytes(Path.Combine(content, MessagingArt.AppIconFile), MessagingArt.AppIconPng());
+        File.WriteAllBytes(Path.Combine(content, MessagingArt.SmallIconFile), MessagingArt.SmallIconPng());
         Skeletons.SkeletonArt.Write(content);
         string background = Path.Combine(content, LevelPlayArt.BackgroundPath + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(background)!);

@@ -64,6 +64,10 @@ internal static class BootedScenePlayer
     /// <summary>Pushes the main map flow as the boot flow pushes it, unless the stack already holds one.</summary>
     public static void ShowMainMap()
     {
+        // The notifications prompt has judged the level the player stands at, so a scene about another feature is not asked first.
+        if (ManagerRepository.Has<AmberLume.Map.IMainProgression>())
+            new CorvaneModules.PuzzleGames.AskForNotification.PersistedNotificationData().LastLevelUsedForNotification =
+                ManagerRepository.Get<AmberLume.Map.IMainProgression>()!.GetFarthestUnlockedLevelHumanNumber();
         var stack = ManagerRepository.Get<CorvaneModules.PuzzleGames.GameCore.FlowStack>()!;
         if (stack.Find<CorvaneModules.Map.MainMapFlow>() is null) stack.Push(ManagerRepository.Get<CorvaneModules.Map.SagaCoreSystem>()!.mainMapFlowFactory.CreateMainMapFlow());
     }

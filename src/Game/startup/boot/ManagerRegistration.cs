@@ -53,6 +53,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     // What a stage-2 step makes for the steps after it.
     private UIViewManager _viewManager = null!;
+    private CorvaneModules.Surveys.SurveyManager _surveyManager = null!;
     private ConfigurationManager _configuration = null!;
     private CloudSynchronizationHandler _cloudSynchronization = null!;
     private IUserSettings _userSettings = null!;
@@ -182,6 +183,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(10, BuildTheLocalisationBundleHandler);
         Step(11, RegisterTheMapPopupManager);
         Step(12, RegisterTheDeferredPurchasesPopup);
+        Step(13, RegisterTheLiveVersionPrompt);
         Step(14, RegisterTheLeaderboards);
         Step(15, MakeTheBonusDrop);
         Step(16, RegisterTheSpecialContinue);
@@ -193,6 +195,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(22, RegisterTheAudioManager);
         Step(23, RegisterTheTargetingParameters);
         Step(24, RegisterTheFeatureManager);
+        Step(25, RegisterTheSurveys);
         Step(26, FollowTheFeatureMapsBundles);
         Step(27, RegisterTheStatsAndLivesSent);
         Step(28, RegisterTheVip);
@@ -200,6 +203,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(31, BuildTheSagaMap);
         Step(32, FollowTheProgressionForAttribution);
         Step(33, BuildTheDailyQuest);
+        Step(34, PlanTheReminders);
         Step(35, AddTheMapCratesAndGateCongratulation);
         Step(36, RegisterTheLevelProgressClaimer);
         Step(37, BuildThePiggyBank);
@@ -295,6 +299,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 12: the deferred purchases' popup on the map.</summary>
     private void RegisterTheDeferredPurchasesPopup() => _mapPopupManager.RegisterPopupObject(new VisualDeferredPurchasesPopup(_viewManager));
 
+    /// <summary>Step 13: the prompt to update an outdated build, among the map's popups.</summary>
+    private void RegisterTheLiveVersionPrompt() =>
+        CorvaneModules.LiveVersion.LiveVersionSystemBuilder.Build(Service<IConfigurationGetterFactory>(), _mapPopupManager, _viewManager, lifeCycleEvents);
+
     /// <summary>Step 14: the per-level cloud leaderboards, and the highscore panel's scores (the tournament's from its rankings, the main levels' from the leaderboards) and account.</summary>
     private void RegisterTheLeaderboards()
     {
@@ -369,6 +377,15 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         _featureManager = Service<CorvaneModules.Features.IFeatureManager>();
         repository.Register(_featureManager);
         repository.Register(_featureManager, typeof(CorvaneModules.Features.IFeatureManager));
+    }
+
+    /// <summary>Step 25: the in-game surveys, offered at the map's popup runs; their handlers join the others' in step 46.</summary>
+    private void RegisterTheSurveys()
+    {
+        var provider = new CorvaneModules.Surveys.SurveyManagerProvider(Runtime.Templates, _viewManager, Service<IInventoryManager>());
+        var userSettings = _userSettings;
+        _surveyManager = repository.Register(new CorvaneModules.Surveys.SurveyManager(_featureManager, _mapPopupManager, provider, provider, Service<CorvaneAnalytics.IAnalytics>(),
+            userSettings.SaveLocalSettings));
     }
 
     /// <summary>Step 26: the map streamers under their class; the two feature maps follow their level database bundles.</summary>
@@ -519,6 +536,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(views, typeof(CorvaneModules.DailyQuests.IDailyQuestViews));
     }
 
+    /// <summary>Step 34: the game's reminders through the local notifications module, under their class.</summary>
+    private void PlanTheReminders() => repository.Register(NotificationManager.CreateInstance(Service<IAccount>(), Service<IScheduler>(), lifeCycleEvents,
+        ManagerRepository.Get<CorvaneModules.Vip.IVipManager>()!, _userSettings, static () => ManagerRepository.Get<CorvaneModules.DailyQuests.IDailyQuest>()));
+
     /// <summary>
     /// Step 39: the ranked tournament (its times on the feature manager's server clock), under its classes and
     /// interfaces; the map's tournament button and the lives screens reach it through the repository.
@@ -612,7 +633,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     {
         _oneLifeChallenge = MakeTheOneLifeChallengeManager();
         var hotStreak = BuildTheHotStreak();
-        _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler, _levelDash.LevelDashManager, _treasureHunt.Manager, _oneLifeChallenge, hotStreak]);
+        _featureManager.RegisterFeatureHandlers([_levelRush.LevelRushFeatureHandler, _levelDash.LevelDashManager, _treasureHunt.Manager, _oneLifeChallenge, hotStreak,
+            .. _surveyManager.GetSurveyHandlers()]);
     }
 
     /// <summary>Step 45: the treasure hunt with its map flow, views, side button and three map popups; step 46 registers its handler.</summary>

@@ -54,6 +54,8 @@ public sealed class BootSequenceTests
             // A first boot outside the listed countries sends the personal record at once.
             "4 analytics personalData",
             "4 life-cycle boot completed",
+            // The reminders are planned when the boot completes: a new player's is the come-back one.
+            "4 analytics localNotificationScheduled notification=Come back and join the buzz in Reduver!",
             "4 analytics bootResult didCompleteBootstrappingPreviousSession=False",
             // A new player's first-run story shows the story level's views, still hidden, in the same frame.
             "4 analytics viewShown viewName=GameBackgroundView",

@@ -98,11 +98,11 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.FeatureManager>());
         Assert.Same(features, ManagerRepository.Get<CorvaneModules.Features.IFeatureManager>());
         // Level release, hard levels, the special offers and the star tournament register their handlers as they are composed; the batch then puts the dummy's first of its own,
-        // then the level rush's, the level dash's, the treasure hunt's, the one-life challenge's and the hot streak's.
+        // then the level rush's, the level dash's, the treasure hunt's, the one-life challenge's, the hot streak's and the surveys'.
         Assert.Equal([typeof(CorvaneModules.LevelRelease.LevelReleaseFeatureHandler), typeof(CorvaneModules.HardLevels.HardLevelsFeatureHandler), typeof(CorvaneModules.SpecialOffers.SpecialOffersHandler),
             typeof(CorvaneModules.StarTournament.StarTournamentFeatureHandler),
             typeof(CorvaneModules.Features.DummyFeatureHandler), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushFeatureHandler), typeof(CorvaneModules.PuzzleGames.LevelDash.LevelDashManager),
-            typeof(CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntManager), typeof(CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager), typeof(CorvaneModules.HotStreak.HotStreakManager)],
+            typeof(CorvaneModules.PuzzleGames.TreasureHunt.TreasureHuntManager), typeof(CorvaneModules.PuzzleGames.OneLifeChallenge.OneLifeChallengeManager), typeof(CorvaneModules.HotStreak.HotStreakManager), typeof(CorvaneModules.Surveys.SurveyNormalFeatureTypeHandler)],
             features.GetAllFeatureHandlers().Select(h => h.GetType()));
         var hotStreak = Assert.IsType<CorvaneModules.HotStreak.HotStreakManager>(features.GetAllFeatureHandlers()[9]);
         Assert.Same(features.GetAllFeatureHandlers()[6], ManagerRepository.Get<CorvaneModules.PuzzleGames.LevelDash.ILevelDashSystem>()!.LevelDashManager);
@@ -218,7 +218,7 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.Equal([typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsCompletedPopup), typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsExpiredPopup),
             typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReachedPopup), typeof(CorvaneModules.HardLevels.Popups.MainMapHardLevelsReminderPopup),
             typeof(LivesManager), typeof(CorvaneModules.SpecialOffers.SpecialOfferStartSessionPopup), typeof(CorvaneModules.SpecialOffers.SpecialOfferNewOfferPopup),
-            typeof(CorvaneModules.Shop.VisualDeferredPurchasesPopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Vip.VipUnlockedPopup),
+            typeof(CorvaneModules.Shop.VisualDeferredPurchasesPopup), typeof(CorvaneModules.LiveVersion.LiveVersionUpdatePopup), typeof(AmberLume.BoardElements.BonusDropManager), typeof(CorvaneModules.Surveys.SurveyManagerPopups.SurveyNormalPopup), typeof(CorvaneModules.Vip.VipUnlockedPopup),
             typeof(CorvaneModules.Vip.VipReminderPopup), typeof(CorvaneModules.DailyQuests.DailyQuestUnlockPopup), typeof(CorvaneModules.PiggyBank.PiggyBankTutorialPopup),
             typeof(CorvaneModules.PiggyBank.PiggyBankFreeOpenPopup), typeof(CorvaneModules.Tournament.TournamentPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartupPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushStartedPopup),
             typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushLocalStartedPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushRewardPopup), typeof(CorvaneModules.PuzzleGames.LevelRush.LevelRushEndedPopup),

@@ -29,5 +29,15 @@ public sealed class TournamentUITests
         public void ScheduleNotification(Notification notification) => Scheduled.Add(notification);
 
         public void CancelNotification(string id) => Scheduled.RemoveAll(n => n.Id == id);
+
+        public event EventHandler<NotificationReceivedEventArgs>? NotificationReceived { add { } remove { } }
+
+        public void EnableNotifications() { }
+
+        public void DisableNotifications() { }
+
+        public bool AreNotificationsEnabled() => true;
+
+        public bool Contains(string id) => Scheduled.Exists(n => n.Id == id);
     }
 }

@@ -3,8 +3,8 @@ using CorvaneModules.LocalNotifications;
 namespace AmberLume.StandIns;
 
 /// <summary>
-/// The IScheduler of a game whose notifications module is not composed yet: it remembers every notice by id, in
-/// the order first scheduled, and asks no platform (the desktop has none before that module).
+/// A remembering IScheduler for tests and benchmarks that look at what a module schedules: it keeps every notice
+/// by id, in the order first scheduled, and asks no platform.
 /// </summary>
 public sealed class NullScheduler : IScheduler
 {
@@ -26,4 +26,22 @@ public sealed class NullScheduler : IScheduler
     }
 
     public void CancelNotification(string id) => _notifications.RemoveAll(n => n.Id == id);
+
+    public event EventHandler<NotificationReceivedEventArgs>? NotificationReceived
+    {
+        add { }
+        remove { }
+    }
+
+    public void EnableNotifications()
+    {
+    }
+
+    public void DisableNotifications()
+    {
+    }
+
+    public bool AreNotificationsEnabled() => true;
+
+    public bool Contains(string id) => Find(id) is not null;
 }
