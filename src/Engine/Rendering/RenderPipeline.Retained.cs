@@ -1,0 +1,220 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using AmberLume.Engine.Backends;
+
+namespace AmberLume.Engine;
+
+// Batches kept from a camera's last frame. Most of a frame is drawn as it was the frame before: a screen
+// of widgets standing still, the buttons over a scrolling map. A planned batch whose draws are the last
+// frame's batch at the same place, one for one (the same mesh at the same revision and sub-mesh, the
+// same matrix, tint and texture transform, under the same state), sends the vertices it sent then
+// instead of transforming them again. Anything that could change a vertex sent (a mesh rebuilt, an
+// object moved, a material recoloured, a draw culled, added or reordered) makes the batch miss, and it
+// is transformed afresh into its own buffers, so the picture is always what a fresh transform gives.
+// Only the last frame's batches are kept: the references they hold are those the camera drew then.
+public sealed partial class RenderPipeline
+{
+    /// <summary>
+    /// Send a batch's vertices from the camera's last frame when its draws are exactly those of the
+    /// batch at its place then (on by default). Off, every batch is transformed every frame, which shows
+    /// the same picture more slowly.
+    /// </summary>
+    public bool RetainsBatches { get; set; } = true;
+
+    /// <summary>A camera's batches of its last frame, by their place in its draw order.</summary>
+    internal sealed class RetainedBatches
+    {
+        public RetainedBatch[] Slots = [];
+        public int Used;
+
+        public void Ensure(int count)
+        {
+            if (Slots.Length >= count) return;
+            int old = Slots.Length;
+            Array.Resize(ref Slots, Math.Max(count, old * 2));
+            for (int i = old; i < Slots.Length; i++) Slots[i] = new RetainedBatch();
+        }
+
+        /// <summary>Forgets the batches past <paramref name="count"/>, so nothing the camera no longer draws is held.</summary>
+        public void Keep(int count)
+        {
+            for (int i = count; i < Used; i++) Slots[i].Forget();
+            Used = count;
+        }
+    }
+
+    /// <summary>One batch as it was sent: its state, its vertices and indices, and what each of its draws was made from.</summary>
+    internal sealed class RetainedBatch
+    {
+        public Vector3[] Positions = [];
+        public Vector2[] UV = [];
+        public Color[] Colors = [];
+        public int[] Indices = [];
+        public int VertexCount;
+        public int IndexCount;
+        public Part[] Parts = new Part[4];
+        public int PartCount;
+        public DrawState State;
+        public bool Valid;
+
+        public void Forget()
+        {
+            Array.Clear(Parts, 0, PartCount);
+            PartCount = 0;
+            State = default;
+            Valid = false;
+        }
+
+        public void Reserve(int vertices, int indices)
+        {
+            int needVertices = VertexCount + vertices;
+            if (needVertices > Positions.Length)
+            {
+                int size = Math.Max(needVertices, Math.Max(64, Positions.Length * 2));
+                Array.Resize(ref Positions, size);
+                Array.Resize(ref UV, size);
+                Array.Resize(ref Colors, size);
+            }
+            int needIndices = IndexCount + indices;
+            if (needIndices > Indices.Length) Array.Resize(ref Indices, Math.Max(needIndices, Math.Max(96, Indices.Length * 2)));
+        }
+    }
+
+    /// <summary>What one draw's vertices were made from.</summary>
+    internal struct Part
+    {
+        public Mesh Mesh;
+        public int Revision;
+        public int SubMesh;
+        public Matrix4x4 Matrix;
+        public Color Tint;
+        public Vector2 Scale;
+        public Vector2 Offset;
+        public bool Flat;
+    }
+
+    private static bool Holds(in Part part, in RenderItem item, in VertexSource source) =>
+        ReferenceEquals(part.Mesh, item.Mesh) && part.Revision == item.Mesh.Revision && part.SubMesh == item.SubMesh && part.Flat == source.Flat
+        && part.Matrix == item.Matrix && part.Tint == source.Tint && part.Scale == source.Scale && part.Offset == source.Offset;
+
+    /// <summary>The material's part of a draw's vertices: the tint and the texture transform.</summary>
+    internal readonly record struct VertexSource(bool Flat, Color Tint, Vector2 Scale, Vector2 Offset)
+    {
+        public static VertexSource Of(Material material)
+        {
+            var shader = material.Shader;
+            bool flat = shader.Program == ShaderProgram.Flat;
+            return new VertexSource(flat, flat ? shader.FlatColor : material.Color, material.MainTextureScale, material.MainTextureOffset);
+        }
+    }
+
+    /// <summary>Sends one planned batch through the camera's batch at its place, transforming it only when it differs from the last frame's.</summary>
+    private void DrawRetained(RetainedBatch slot, in PlannedBatch batch)
+    {
+        var state = _states[batch.StateId];
+        if (!slot.Valid || !slot.State.Equals(state) || !StillHolds(slot, batch)) Refill(slot, batch, state);
+        for (int i = batch.First; i >= 0; i = _nextInBatch[i])
+        {
+            _statistics.Draws++;
+            int order = _drawOrder++;
+            if (!_recordItems) continue;
+            ref readonly var item = ref _items[i];
+            if (_batchItemCount == _batchItems.Length) Array.Resize(ref _batchItems, _batchItems.Length * 2);
+            _batchItems[_batchItemCount++] = new DrawItem(item.Renderer, item.Mesh, item.SubMesh, item.Material, item.Mesh.VertexCount,
+                item.Mesh.GetTriangles(item.SubMesh).Length, item.Material.RenderQueue, item.Depth, order);
+        }
+        var sent = new DrawBatch(
+            slot.Positions.AsSpan(0, slot.VertexCount), slot.UV.AsSpan(0, slot.VertexCount), slot.Colors.AsSpan(0, slot.VertexCount),
+            slot.Indices.AsSpan(0, slot.IndexCount), state, _batchItems.AsSpan(0, _batchItemCount));
+        CountBatch(state, slot.VertexCount);
+        try
+        {
+            Backend.Draw(sent);
+        }
+        finally
+        {
+            Array.Clear(_batchItems, 0, _batchItemCount);
+            _batchItemCount = 0;
+        }
+    }
+
+    private bool StillHolds(RetainedBatch slot, in PlannedBatch batch)
+    {
+        int k = 0;
+        for (int i = batch.First; i >= 0; i = _nextInBatch[i], k++)
+        {
+            ref readonly var item = ref _items[i];
+            if (k >= slot.PartCount || !Holds(slot.Parts[k], item, VertexSource.Of(item.Material))) return false;
+        }
+        return k == slot.PartCount;
+    }
+
+    private void Refill(RetainedBatch slot, in PlannedBatch batch, in DrawState state)
+    {
+        slot.Forget();
+        slot.VertexCount = 0;
+        slot.IndexCount = 0;
+        for (int i = batch.First; i >= 0; i = _nextInBatch[i])
+        {
+            ref readonly var item = ref _items[i];
+            var mesh = item.Mesh;
+            var source = VertexSource.Of(item.Material);
+            var triangles = mesh.GetTriangles(item.SubMesh);
+            int first = slot.VertexCount, vertexCount = mesh.VertexCount;
+            slot.Reserve(vertexCount, triangles.Length);
+            WriteVertices(mesh, triangles, item.Matrix, source, first,
+                slot.Positions.AsSpan(first, vertexCount), slot.Colors.AsSpan(first, vertexCount), slot.UV.AsSpan(first, vertexCount),
+                slot.Indices.AsSpan(slot.IndexCount, triangles.Length));
+            slot.VertexCount += vertexCount;
+            slot.IndexCount += triangles.Length;
+            if (slot.PartCount == slot.Parts.Length) Array.Resize(ref slot.Parts, slot.Parts.Length * 2);
+            slot.Parts[slot.PartCount++] = new Part
+            {
+                Mesh = mesh, Revision = mesh.Revision, SubMesh = item.SubMesh, Matrix = item.Matrix,
+                Tint = source.Tint, Scale = source.Scale, Offset = source.Offset, Flat = source.Flat,
+            };
+        }
+        slot.State = state;
+        slot.Valid = true;
+    }
+
+    /// <summary>
+    /// Writes one sub-mesh as a batch sends it: positions to world space, colours times the tint (the
+    /// tint alone without vertex colours or on a flat shader), texture coordinates through the texture
+    /// transform, indices moved past the <paramref name="first"/> vertices already in the batch.
+    /// </summary>
+    private static void WriteVertices(Mesh mesh, ReadOnlySpan<int> triangles, in Matrix4x4 matrix, in VertexSource source, int first,
+        Span<Vector3> positions, Span<Color> outColors, Span<Vector2> outUV, Span<int> outIndices)
+    {
+        int vertexCount = mesh.VertexCount;
+        var vertices = mesh.Vertices;
+        var colors = mesh.Colors;
+        var uv = mesh.UV;
+        var m = matrix;
+        for (int i = 0; i < positions.Length; i++) positions[i] = Vector3.Transform(vertices[i], m);
+        if (colors.Length == vertexCount && !source.Flat)
+        {
+            // As four lanes: the same products as the colour's own operator, one multiplication a vertex.
+            var from = MemoryMarshal.Cast<Color, Vector4>(colors);
+            var to = MemoryMarshal.Cast<Color, Vector4>(outColors);
+            var tint = source.Tint;
+            var by = new Vector4(tint.R, tint.G, tint.B, tint.A);
+            for (int i = 0; i < to.Length; i++) to[i] = from[i] * by;
+        }
+        else
+        {
+            outColors.Fill(source.Tint);
+        }
+        if (uv.Length == vertexCount)
+        {
+            var scale = source.Scale;
+            var offset = source.Offset;
+            for (int i = 0; i < outUV.Length; i++) outUV[i] = uv[i] * scale + offset;
+        }
+        else
+        {
+            outUV.Fill(source.Offset);
+        }
+        for (int i = 0; i < outIndices.Length; i++) outIndices[i] = triangles[i] + first;
+    }
+}
