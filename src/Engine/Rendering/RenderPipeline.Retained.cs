@@ -5,19 +5,19 @@ using AmberLume.Engine.Backends;
 namespace AmberLume.Engine;
 
 // Batches kept from a camera's last frame. Most of a frame is drawn as it was the frame before: a screen
-// of widgets standing still, the buttons over a scrolling map. A planned batch whose draws are the last
-// frame's batch at the same place, one for one (the same mesh at the same revision and sub-mesh, the
-// same matrix, tint and texture transform, under the same state), sends the vertices it sent then
-// instead of transforming them again. Anything that could change a vertex sent (a mesh rebuilt, an
-// object moved, a material recoloured, a draw culled, added or reordered) makes the batch miss, and it
-// is transformed afresh into its own buffers, so the picture is always what a fresh transform gives.
+// of widgets standing still, the buttons over a scrolling map. Each camera keeps the buffers of the
+// batches it sent, by their place in its draw order, and what each draw in them was made from (the mesh
+// at its revision and sub-mesh, the matrix, the tint and texture transform). A draw that is the same as
+// the last frame's draw at its place, starting at the same vertex, keeps the vertices it left there;
+// any other (a mesh rebuilt, an object moved, a material recoloured, a draw culled, added or reordered)
+// is transformed afresh into its place, so what is sent is always what a fresh transform gives, and a
+// button breathing in a batch of fifty widgets costs its own four vertices, not the batch's.
 // Only the last frame's batches are kept: the references they hold are those the camera drew then.
 public sealed partial class RenderPipeline
 {
     /// <summary>
-    /// Send a batch's vertices from the camera's last frame when its draws are exactly those of the
-    /// batch at its place then (on by default). Off, every batch is transformed every frame, which shows
-    /// the same picture more slowly.
+    /// Keep each camera's batches from frame to frame and transform only the draws that changed (on by
+    /// default). Off, every draw is transformed every frame, which sends the same vertices more slowly.
     /// </summary>
     public bool RetainsBatches { get; set; } = true;
 
@@ -55,19 +55,20 @@ public sealed partial class RenderPipeline
         public Part[] Parts = new Part[4];
         public int PartCount;
         public DrawState State;
-        public bool Valid;
 
         public void Forget()
         {
             Array.Clear(Parts, 0, PartCount);
             PartCount = 0;
+            VertexCount = 0;
+            IndexCount = 0;
             State = default;
-            Valid = false;
         }
 
+        /// <summary>Room for <paramref name="vertices"/> vertices and <paramref name="indices"/> indices in all, keeping what is there.</summary>
         public void Reserve(int vertices, int indices)
         {
-            int needVertices = VertexCount + vertices;
+            int needVertices = vertices;
             if (needVertices > Positions.Length)
             {
                 int size = Math.Max(needVertices, Math.Max(64, Positions.Length * 2));
@@ -75,7 +76,7 @@ public sealed partial class RenderPipeline
                 Array.Resize(ref UV, size);
                 Array.Resize(ref Colors, size);
             }
-            int needIndices = IndexCount + indices;
+            int needIndices = indices;
             if (needIndices > Indices.Length) Array.Resize(ref Indices, Math.Max(needIndices, Math.Max(96, Indices.Length * 2)));
         }
     }
@@ -91,6 +92,9 @@ public sealed partial class RenderPipeline
         public Vector2 Scale;
         public Vector2 Offset;
         public bool Flat;
+        public int FirstVertex;
+        public int FirstIndex;
+        public int IndexCount;
     }
 
     private static bool Holds(in Part part, in RenderItem item, in VertexSource source) =>
@@ -108,11 +112,12 @@ public sealed partial class RenderPipeline
         }
     }
 
-    /// <summary>Sends one planned batch through the camera's batch at its place, transforming it only when it differs from the last frame's.</summary>
+    /// <summary>Sends one planned batch through the camera's batch at its place, transforming only the draws that differ from the last frame's.</summary>
     private void DrawRetained(RetainedBatch slot, in PlannedBatch batch)
     {
         var state = _states[batch.StateId];
-        if (!slot.Valid || !slot.State.Equals(state) || !StillHolds(slot, batch)) Refill(slot, batch, state);
+        Update(slot, batch);
+        slot.State = state;
         for (int i = batch.First; i >= 0; i = _nextInBatch[i])
         {
             _statistics.Draws++;
@@ -138,44 +143,46 @@ public sealed partial class RenderPipeline
         }
     }
 
-    private bool StillHolds(RetainedBatch slot, in PlannedBatch batch)
+    /// <summary>
+    /// Brings the batch's buffers up to the planned draws: a draw that is the last frame's draw at its place, made
+    /// from the same things and starting at the same vertex and index, keeps the vertices it left there; any other
+    /// is transformed into its place. Writing runs front to back and only below the draw being looked at, so the
+    /// vertices a kept draw left are never overwritten before it is reached.
+    /// </summary>
+    private void Update(RetainedBatch slot, in PlannedBatch batch)
     {
-        int k = 0;
+        int kept = slot.PartCount, k = 0, vertices = 0, indices = 0;
         for (int i = batch.First; i >= 0; i = _nextInBatch[i], k++)
-        {
-            ref readonly var item = ref _items[i];
-            if (k >= slot.PartCount || !Holds(slot.Parts[k], item, VertexSource.Of(item.Material))) return false;
-        }
-        return k == slot.PartCount;
-    }
-
-    private void Refill(RetainedBatch slot, in PlannedBatch batch, in DrawState state)
-    {
-        slot.Forget();
-        slot.VertexCount = 0;
-        slot.IndexCount = 0;
-        for (int i = batch.First; i >= 0; i = _nextInBatch[i])
         {
             ref readonly var item = ref _items[i];
             var mesh = item.Mesh;
             var source = VertexSource.Of(item.Material);
+            int vertexCount = mesh.VertexCount;
+            if (k < kept && Holds(slot.Parts[k], item, source) && slot.Parts[k].FirstVertex == vertices && slot.Parts[k].FirstIndex == indices)
+            {
+                vertices += vertexCount;
+                indices += slot.Parts[k].IndexCount;
+                continue;
+            }
             var triangles = mesh.GetTriangles(item.SubMesh);
-            int first = slot.VertexCount, vertexCount = mesh.VertexCount;
-            slot.Reserve(vertexCount, triangles.Length);
-            WriteVertices(mesh, triangles, item.Matrix, source, first,
-                slot.Positions.AsSpan(first, vertexCount), slot.Colors.AsSpan(first, vertexCount), slot.UV.AsSpan(first, vertexCount),
-                slot.Indices.AsSpan(slot.IndexCount, triangles.Length));
-            slot.VertexCount += vertexCount;
-            slot.IndexCount += triangles.Length;
-            if (slot.PartCount == slot.Parts.Length) Array.Resize(ref slot.Parts, slot.Parts.Length * 2);
-            slot.Parts[slot.PartCount++] = new Part
+            slot.Reserve(vertices + vertexCount, indices + triangles.Length);
+            WriteVertices(mesh, triangles, item.Matrix, source, vertices,
+                slot.Positions.AsSpan(vertices, vertexCount), slot.Colors.AsSpan(vertices, vertexCount), slot.UV.AsSpan(vertices, vertexCount),
+                slot.Indices.AsSpan(indices, triangles.Length));
+            if (k == slot.Parts.Length) Array.Resize(ref slot.Parts, slot.Parts.Length * 2);
+            slot.Parts[k] = new Part
             {
                 Mesh = mesh, Revision = mesh.Revision, SubMesh = item.SubMesh, Matrix = item.Matrix,
                 Tint = source.Tint, Scale = source.Scale, Offset = source.Offset, Flat = source.Flat,
+                FirstVertex = vertices, FirstIndex = indices, IndexCount = triangles.Length,
             };
+            vertices += vertexCount;
+            indices += triangles.Length;
         }
-        slot.State = state;
-        slot.Valid = true;
+        if (k < kept) Array.Clear(slot.Parts, k, kept - k);
+        slot.PartCount = k;
+        slot.VertexCount = vertices;
+        slot.IndexCount = indices;
     }
 
     /// <summary>

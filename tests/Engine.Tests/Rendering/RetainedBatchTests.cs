@@ -66,7 +66,7 @@ public sealed class RetainedBatchTests
 
     private static readonly string[] Changes =
     [
-        "nothing", "a quad moved", "a mesh rebuilt in place", "a material recoloured", "a texture offset", "a texture scaled",
+        "nothing", "a quad moved", "a mesh rebuilt in place", "a mesh grown", "a mesh shrunk again", "a material recoloured", "a texture offset", "a texture scaled",
         "a quad switched off", "a quad switched on again", "a material's texture swapped", "a quad moved out of view",
         "a quad's material swapped", "a shader made flat", "the camera moved",
     ];
@@ -83,6 +83,15 @@ public sealed class RetainedBatchTests
             case "a mesh rebuilt in place":
                 var mesh = scene.Quads[2].GetComponent<MeshFilter>()!.Mesh!;
                 mesh.SetVertices([new(-0.5f, -0.5f, 0f), new(-0.5f, 0.7f, 0f), new(0.5f, 0.5f, 0f), new(0.6f, -0.5f, 0f)]);
+                break;
+            case "a mesh grown":
+            case "a mesh shrunk again":
+                // Quad 0 shares its batch with quads 2 and 4, which come after it: their vertices move along.
+                var grown = scene.Quads[0].GetComponent<MeshFilter>()!.Mesh!;
+                int quads = change == "a mesh grown" ? 2 : 1;
+                grown.Clear();
+                grown.SetVertices([.. Enumerable.Range(0, quads).SelectMany(q => new Vector3[] { new(-0.5f, -0.5f + q, 0f), new(-0.5f, 0.5f + q, 0f), new(0.5f, 0.5f + q, 0f), new(0.5f, -0.5f + q, 0f) })]);
+                grown.SetTriangles([.. Enumerable.Range(0, quads).SelectMany(q => new[] { 0, 1, 2, 2, 3, 0 }.Select(v => v + 4 * q))]);
                 break;
             case "a material recoloured":
                 scene.Tinted.Color = new Color(0.5f, 0.25f, 1f, 0.75f);
