@@ -9,8 +9,9 @@ namespace AmberLume.Engine;
 // batches it sent, by their place in its draw order, and what each draw in them was made from (the mesh
 // at its revision and sub-mesh, the matrix, the tint and texture transform). A draw that is the same as
 // the last frame's draw at its place, starting at the same vertex, keeps the vertices it left there;
-// any other (a mesh rebuilt, an object moved, a material recoloured, a draw culled, added or reordered)
-// is transformed afresh into its place, so what is sent is always what a fresh transform gives, and a
+// one that only moved has its positions transformed again (its colours, texture coordinates and indices
+// stand); any other (a mesh rebuilt, a material recoloured, a draw culled, added or reordered) is
+// transformed afresh into its place, so what is sent is always what a fresh transform gives, and a
 // button breathing in a batch of fifty widgets costs its own four vertices, not the batch's.
 // Only the last frame's batches are kept: the references they hold are those the camera drew then.
 public sealed partial class RenderPipeline
@@ -97,9 +98,13 @@ public sealed partial class RenderPipeline
         public int IndexCount;
     }
 
-    private static bool Holds(in Part part, in RenderItem item, in VertexSource source) =>
-        ReferenceEquals(part.Mesh, item.Mesh) && part.Revision == item.Mesh.Revision && part.SubMesh == item.SubMesh && part.Flat == source.Flat
-        && part.Matrix == item.Matrix && part.Tint == source.Tint && part.Scale == source.Scale && part.Offset == source.Offset;
+    /// <summary>Whether the draw is made from what the kept part was, but for its matrix; <paramref name="moved"/> when that differs.</summary>
+    private static bool Holds(in Part part, in RenderItem item, in VertexSource source, out bool moved)
+    {
+        moved = part.Matrix != item.Matrix;
+        return ReferenceEquals(part.Mesh, item.Mesh) && part.Revision == item.Mesh.Revision && part.SubMesh == item.SubMesh && part.Flat == source.Flat
+            && part.Tint == source.Tint && part.Scale == source.Scale && part.Offset == source.Offset;
+    }
 
     /// <summary>The material's part of a draw's vertices: the tint and the texture transform.</summary>
     internal readonly record struct VertexSource(bool Flat, Color Tint, Vector2 Scale, Vector2 Offset)
@@ -158,8 +163,18 @@ public sealed partial class RenderPipeline
             var mesh = item.Mesh;
             var source = VertexSource.Of(item.Material);
             int vertexCount = mesh.VertexCount;
-            if (k < kept && Holds(slot.Parts[k], item, source) && slot.Parts[k].FirstVertex == vertices && slot.Parts[k].FirstIndex == indices)
+            if (k < kept && slot.Parts[k].FirstVertex == vertices && slot.Parts[k].FirstIndex == indices && Holds(slot.Parts[k], item, source, out bool moved))
             {
+                // A draw that only moved (a scrolled row) has the same colours, texture coordinates and indices:
+                // its positions alone are transformed again.
+                if (moved)
+                {
+                    var to = slot.Positions.AsSpan(vertices, vertexCount);
+                    var from = mesh.Vertices;
+                    var m = item.Matrix;
+                    for (int v = 0; v < to.Length; v++) to[v] = Vector3.Transform(from[v], m);
+                    slot.Parts[k].Matrix = m;
+                }
                 vertices += vertexCount;
                 indices += slot.Parts[k].IndexCount;
                 continue;
