@@ -52,6 +52,9 @@ public sealed class ResourceStore
     private readonly Dictionary<Type, Loader> _loaders = [];
     private readonly Dictionary<Type, Loader> _settingsLoaders = [];
     private readonly Dictionary<(string Path, Type Type), CacheEntry> _cache = [];
+
+    // The keys an unload found, reused from call to call.
+    private readonly List<(string Path, Type Type)> _unloading = [];
     private string? _contentRoot;
     private string? _realRoot;
 
@@ -237,13 +240,17 @@ public sealed class ResourceStore
     public bool Unload(object asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        bool found = false;
-        foreach (var (key, entry) in _cache.ToArray())
+        // One pass over the entries without copying them, looking without taking hold again: a released asset
+        // this is not stays as weakly held as it was.
+        var matches = _unloading;
+        matches.Clear();
+        foreach (var (key, entry) in _cache)
         {
-            if (!ReferenceEquals(entry.Revive(), asset)) continue;
-            _cache.Remove(key);
-            found = true;
+            if (ReferenceEquals(entry.Peek(), asset)) matches.Add(key);
         }
+        foreach (var key in matches) _cache.Remove(key);
+        bool found = matches.Count > 0;
+        matches.Clear();
         if (found && asset is Texture texture) _runtime.Backend.Render.DeleteTexture(texture);
         return found;
     }
@@ -391,6 +398,9 @@ public sealed class ResourceStore
 
         /// <summary>The asset, held strongly again, or null when it was collected.</summary>
         public object? Revive() => _strong ??= _weak.Target;
+
+        /// <summary>The asset if it is still there, without holding it strongly again.</summary>
+        public object? Peek() => _strong ?? _weak.Target;
 
         /// <summary>Drops the strong hold; false when the asset is already gone.</summary>
         public bool Release()

@@ -29,6 +29,9 @@ public sealed class Camera : Component
 {
     private float _depth;
 
+    /// <summary>The batches this camera sent in its last frame, kept by the render pipeline.</summary>
+    internal RenderPipeline.RetainedBatches? RetainedBatches { get; set; }
+
     /// <summary>Half the height of the view in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
 

@@ -323,9 +323,16 @@ public sealed partial class RenderPipeline
         if (!ordered) _drawOrderSort.Sort(keys); // items come in scene order, which often is draw order already
 
         PlanBatches(keys);
+        var retained = RetainsBatches ? camera.RetainedBatches ??= new RetainedBatches() : null;
+        retained?.Ensure(_plannedCount);
         for (int b = 0; b < _plannedCount; b++)
         {
             ref readonly var batch = ref _planned[b];
+            if (retained is not null)
+            {
+                DrawRetained(retained.Slots[b], batch);
+                continue;
+            }
             for (int i = batch.First; i >= 0; i = _nextInBatch[i])
             {
                 ref readonly var item = ref _items[i];
@@ -333,6 +340,8 @@ public sealed partial class RenderPipeline
             }
             Flush();
         }
+        if (retained is not null) retained.Keep(_plannedCount);
+        else camera.RetainedBatches = null;
         Array.Clear(_items, 0, _itemCount);
         _itemCount = 0;
         Array.Clear(_planned, 0, _plannedCount);
@@ -342,50 +351,14 @@ public sealed partial class RenderPipeline
     /// <summary>Transforms one sub-mesh into the batch of <paramref name="state"/>, first sending the batch being filled when the state differs.</summary>
     private void Append(Renderer? renderer, Mesh mesh, int subMesh, Material material, in DrawState state, in Matrix4x4 matrix, float depth)
     {
-        var shader = material.Shader;
-        bool flat = shader.Program == ShaderProgram.Flat;
         int vertexCount = mesh.VertexCount;
         var triangles = mesh.GetTriangles(subMesh);
         if (_batchDrawCount > 0 && (!state.Equals(_batchState) || _vertexCount + vertexCount > MaxBatchVertices)) Flush();
         _batchState = state;
         Reserve(vertexCount, triangles.Length);
-
-        var source = mesh.Vertices;
-        var colors = mesh.Colors;
-        var uv = mesh.UV;
-        bool hasColors = colors.Length == vertexCount && !flat;
-        bool hasUV = uv.Length == vertexCount;
-        var tint = flat ? shader.FlatColor : material.Color;
-        var scale = material.MainTextureScale;
-        var offset = material.MainTextureOffset;
         int first = _vertexCount;
-
-        var positions = _positions.AsSpan(first, vertexCount);
-        for (int i = 0; i < positions.Length; i++) positions[i] = Vector3.Transform(source[i], matrix);
-        var outColors = _colors.AsSpan(first, vertexCount);
-        if (hasColors)
-        {
-            // As four lanes: the same products as the colour's own operator, one multiplication a vertex.
-            var from = MemoryMarshal.Cast<Color, Vector4>(colors);
-            var to = MemoryMarshal.Cast<Color, Vector4>(outColors);
-            var by = new Vector4(tint.R, tint.G, tint.B, tint.A);
-            for (int i = 0; i < to.Length; i++) to[i] = from[i] * by;
-        }
-        else
-        {
-            outColors.Fill(tint);
-        }
-        var outUV = _uv.AsSpan(first, vertexCount);
-        if (hasUV)
-        {
-            for (int i = 0; i < outUV.Length; i++) outUV[i] = uv[i] * scale + offset;
-        }
-        else
-        {
-            outUV.Fill(offset);
-        }
-        var outIndices = _indices.AsSpan(_indexCount, triangles.Length);
-        for (int i = 0; i < outIndices.Length; i++) outIndices[i] = triangles[i] + first;
+        WriteVertices(mesh, triangles, matrix, VertexSource.Of(material), first, _positions.AsSpan(first, vertexCount),
+            _colors.AsSpan(first, vertexCount), _uv.AsSpan(first, vertexCount), _indices.AsSpan(_indexCount, triangles.Length));
 
         _vertexCount += vertexCount;
         _indexCount += triangles.Length;

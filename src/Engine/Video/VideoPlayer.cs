@@ -121,8 +121,11 @@ public sealed class VideoPlayer : Component
             if (Texture is null || Texture.Width != info.Width || Texture.Height != info.Height)
             {
                 Texture?.ReleasePixels();
-                Texture = new Texture2D(info.Width, info.Height, "Video") { Filter = FilterMode.Bilinear };
+                // The texture's pixels are the frame buffer itself: the decoder copies each frame taken straight
+                // into them, and the texture only has to be marked changed.
                 _frame = new Color32[info.Width * info.Height];
+                Texture = Texture2D.FromDecoded(new Backends.DecodedImage(info.Width, info.Height, _frame), "Video");
+                Texture.Filter = FilterMode.Bilinear;
             }
             _clock = 0;
             Prepared(this);
@@ -140,11 +143,7 @@ public sealed class VideoPlayer : Component
             FramesShown++;
             shown = true;
         }
-        if (shown)
-        {
-            Texture!.SetPixels32(_frame);
-            Texture.Apply();
-        }
+        if (shown) Texture!.Apply();
         else if (Frame < due)
         {
             // The decoder is behind: hold the time with the picture.
@@ -164,6 +163,7 @@ public sealed class VideoPlayer : Component
         CloseSource();
         Texture?.ReleasePixels();
         Texture = null;
+        _frame = null;
     }
 
     private void CloseSource()

@@ -155,6 +155,25 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void UnloadingOneAssetLeavesReleasedOnesFreeToBeCollected()
+    {
+        var released = LoadAndForget("Texts/a");
+        var held = Store.Load<TextAsset>("Texts/b")!;
+        Store.UnloadUnused();
+
+        // Looking through the entries for another asset must not take hold of the released one again.
+        Assert.True(Store.Unload(held));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(released.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference LoadAndForget(string path) => new(Store.Load<TextAsset>(path));
+
+    [Fact]
     public void LoadAllGivesOneAssetPerNameInOrdinalOrderWithoutSubFolders()
     {
         var texts = Store.LoadAll<TextAsset>("Texts");

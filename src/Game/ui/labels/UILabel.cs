@@ -322,11 +322,23 @@ public class UILabel : UIWidget
 
     protected override void OnLateUpdate()
     {
-        if (_font is UIDynamicFont && changeFlags == UIChangeFlags.None && MathF.Abs(ScreenPixelsPerUnit() - _filledPixelsPerUnit) > 1e-4f)
-        {
-            MarkAsChanged();
-        }
+        if (_font is UIDynamicFont dynamic && changeFlags == UIChangeFlags.None && RastersAtAnotherSize(dynamic)) MarkAsChanged();
         base.OnLateUpdate();
+    }
+
+    // The size the last fill printed at: its glyphs came from the raster size that size took at the fill's scale.
+    [NonSerialized] private float _filledPrintSize;
+
+    /// <summary>
+    /// Whether the label's scale on the screen has moved its print to another raster size since the last fill.
+    /// Only the raster size depends on that scale, so a label that breathes or wobbles by a few percent keeps its
+    /// mesh, which a refill would print the same, until its text would come from another raster.
+    /// </summary>
+    private bool RastersAtAnotherSize(UIDynamicFont font)
+    {
+        float now = ScreenPixelsPerUnit();
+        if (MathF.Abs(now - _filledPixelsPerUnit) <= 1e-4f) return false;
+        return font.RenderSizeFor(_filledPrintSize, now) != font.RenderSizeFor(_filledPrintSize, _filledPixelsPerUnit);
     }
 
     /// <summary>The printed size of a text with the label's options, without drawing.</summary>
@@ -418,6 +430,7 @@ public class UILabel : UIWidget
         if (!_fitText && _multiline)
         {
             float s = _textHeight;
+            _filledPrintSize = s;
             var wrapped = font.WordWrapText(_value, Size.X, s);
             var size = font.Print(wrapped, s, MakeOptions(), data);
             ApplyEffects(data, s / 100f);
@@ -433,6 +446,7 @@ public class UILabel : UIWidget
         var options = MakeOptions();
         font.RequestCharactersInTexture(_value, data);
         font.FitText(_value, options, _textHeight, _multiline, out float fitted, out var final);
+        _filledPrintSize = fitted;
         var printed = font.Print(final, fitted, options, data);
         if (_autoSize) SetElementSize(printed);
         ApplyEffects(data, fitted / 100f);

@@ -73,6 +73,27 @@ public sealed class LabelRasterSizeTests : IDisposable
         Assert.Equal(label.MeasurePrint("Hello", 36f), label.MeasurePrint("Hello", 36f));
     }
 
+    [Theory]
+    [InlineData(0.99f, 36, false)] // 35.6 screen pixels: still the 36 raster, the kept mesh is what a refill prints
+    [InlineData(0.9f, 36, false)] // 32.4: rounded up to 36 as well
+    [InlineData(1.01f, 40, true)] // 36.4: the next render size
+    [InlineData(1.7f, 64, true)]
+    public void AScaledParentRastersAgainOnlyWhenTheRasterSizeChanges(float scale, int raster, bool refilled)
+    {
+        _ = UiScene.Camera(_ui.Runtime);
+        var label = Label("Hello", 36f);
+        var parent = new SceneObject(_ui.Runtime, "wobble");
+        label.Transform.SetParent(parent.Transform, false);
+        _ui.Step();
+        int revision = label.Mesh!.Revision;
+
+        parent.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        _ui.Step();
+
+        Assert.Equal(raster, RasterSizeOf(label, 'H'));
+        Assert.Equal(refilled, label.Mesh!.Revision != revision);
+    }
+
     [Fact]
     public void TheToolkitFontAndTheEngineLayoutSetTextAlike()
     {

@@ -1,0 +1,161 @@
+using System.Numerics;
+using AmberLume.Engine.Backends;
+
+namespace AmberLume.Engine.Tests.Rendering;
+
+/// <summary>
+/// Batches sent again from the camera's last frame carry exactly what a fresh transform sends: the same
+/// scene runs in two hosts, one keeping batches and one transforming every frame, through a series of
+/// changes, and every frame's batches (state, positions, colours, texture coordinates, indices) match.
+/// </summary>
+public sealed class RetainedBatchTests
+{
+    private sealed class Scene : IDisposable
+    {
+        private readonly SceneBuilder _builder = new();
+
+        public Scene(bool retains)
+        {
+            _builder.Runtime.MakeCurrent();
+            _builder.Recorder.RecordVertices = true;
+            _builder.Runtime.Rendering.RetainsBatches = retains;
+            Camera = _builder.AddCamera("cam");
+            Second = new Texture2D(2, 2, "second");
+            Second.Apply();
+            Tinted = new Material(Shader.TransparentColored) { MainTexture = Second };
+            for (int i = 0; i < 6; i++)
+            {
+                var quad = _builder.AddQuad("q" + i, new Vector3(-30f + 12f * i, 0f, 0f), i % 2 == 0 ? _builder.Transparent : Tinted);
+                quad.Transform.LocalScale = new Vector3(10f, 10f, 1f);
+                var mesh = quad.GetComponent<MeshFilter>()!.Mesh!;
+                mesh = Copy(mesh);
+                mesh.SetColors([Color.White, new Color(1f, 0f, 0f, 1f), new Color(0f, 1f, 0f, 0.5f), Color.White]);
+                quad.GetComponent<MeshFilter>()!.Mesh = mesh;
+                Quads.Add(quad);
+            }
+        }
+
+        public Camera Camera { get; }
+
+        public Texture2D Second { get; }
+
+        public Material Tinted { get; }
+
+        public List<MeshRenderer> Quads { get; } = [];
+
+        public Material Plain => _builder.Transparent;
+
+        public IReadOnlyList<HeadlessBatch> Step()
+        {
+            _builder.Runtime.MakeCurrent();
+            _builder.Step();
+            return _builder.Recorder.LastFrame.Single(p => p.Camera == Camera).Batches;
+        }
+
+        public void Dispose() => _builder.Dispose();
+
+        private static Mesh Copy(Mesh source)
+        {
+            var mesh = new Mesh("copy");
+            mesh.SetVertices(source.Vertices);
+            mesh.SetUVs(source.UV);
+            mesh.SetTriangles(source.GetTriangles());
+            return mesh;
+        }
+    }
+
+    private static readonly string[] Changes =
+    [
+        "nothing", "a quad moved", "a mesh rebuilt in place", "a mesh grown", "a mesh shrunk again", "a material recoloured", "a texture offset", "a texture scaled",
+        "a quad switched off", "a quad switched on again", "a material's texture swapped", "a quad moved out of view",
+        "a quad's material swapped", "a shader made flat", "the camera moved",
+    ];
+
+    private static void Apply(Scene scene, string change)
+    {
+        switch (change)
+        {
+            case "nothing":
+                break;
+            case "a quad moved":
+                scene.Quads[1].Transform.LocalPosition += new Vector3(0f, 3f, 0f);
+                break;
+            case "a mesh rebuilt in place":
+                var mesh = scene.Quads[2].GetComponent<MeshFilter>()!.Mesh!;
+                mesh.SetVertices([new(-0.5f, -0.5f, 0f), new(-0.5f, 0.7f, 0f), new(0.5f, 0.5f, 0f), new(0.6f, -0.5f, 0f)]);
+                break;
+            case "a mesh grown":
+            case "a mesh shrunk again":
+                // Quad 0 shares its batch with quads 2 and 4, which come after it: their vertices move along.
+                var grown = scene.Quads[0].GetComponent<MeshFilter>()!.Mesh!;
+                int quads = change == "a mesh grown" ? 2 : 1;
+                grown.Clear();
+                grown.SetVertices([.. Enumerable.Range(0, quads).SelectMany(q => new Vector3[] { new(-0.5f, -0.5f + q, 0f), new(-0.5f, 0.5f + q, 0f), new(0.5f, 0.5f + q, 0f), new(0.5f, -0.5f + q, 0f) })]);
+                grown.SetTriangles([.. Enumerable.Range(0, quads).SelectMany(q => new[] { 0, 1, 2, 2, 3, 0 }.Select(v => v + 4 * q))]);
+                break;
+            case "a material recoloured":
+                scene.Tinted.Color = new Color(0.5f, 0.25f, 1f, 0.75f);
+                break;
+            case "a texture offset":
+                scene.Plain.MainTextureOffset = new Vector2(0.25f, 0f);
+                break;
+            case "a texture scaled":
+                scene.Plain.MainTextureScale = new Vector2(2f, 0.5f);
+                break;
+            case "a quad switched off":
+                scene.Quads[3].Owner.SetActive(false);
+                break;
+            case "a quad switched on again":
+                scene.Quads[3].Owner.SetActive(true);
+                break;
+            case "a material's texture swapped":
+                scene.Tinted.MainTexture = null;
+                break;
+            case "a quad moved out of view":
+                scene.Quads[4].Transform.LocalPosition = new Vector3(500f, 0f, 0f);
+                break;
+            case "a quad's material swapped":
+                scene.Quads[0].SharedMaterial = scene.Tinted;
+                break;
+            case "a shader made flat":
+                scene.Plain.Shader = Shader.Find(Shader.VertexLitName)!;
+                break;
+            case "the camera moved":
+                scene.Camera.Transform.Position += new Vector3(2f, 1f, 0f);
+                break;
+            default:
+                throw new ArgumentException(change);
+        }
+    }
+
+    [Fact]
+    public void EveryFrameSendsWhatAFreshTransformSends()
+    {
+        using var kept = new Scene(retains: true);
+        using var fresh = new Scene(retains: false);
+        Compare(kept.Step(), fresh.Step(), "first frame");
+        foreach (string change in Changes)
+        {
+            Apply(kept, change);
+            Apply(fresh, change);
+            // The frame of the change and the one after it, when the kept batches are sent again.
+            Compare(kept.Step(), fresh.Step(), change);
+            Compare(kept.Step(), fresh.Step(), change + ", a frame later");
+        }
+    }
+
+    private static void Compare(IReadOnlyList<HeadlessBatch> kept, IReadOnlyList<HeadlessBatch> fresh, string after)
+    {
+        Assert.True(kept.Count == fresh.Count, $"{after}: {kept.Count} batches against {fresh.Count}");
+        for (int b = 0; b < kept.Count; b++)
+        {
+            // Each scene has its own textures: the same by name, the rest of the state equal.
+            Assert.True(kept[b].State.Texture.Name == fresh[b].State.Texture.Name
+                && (kept[b].State with { Texture = fresh[b].State.Texture }).Equals(fresh[b].State), $"{after}: the state of batch {b}");
+            Assert.True(kept[b].Positions.SequenceEqual(fresh[b].Positions), $"{after}: the positions of batch {b}");
+            Assert.True(kept[b].Colors.SequenceEqual(fresh[b].Colors), $"{after}: the colours of batch {b}");
+            Assert.True(kept[b].UV.SequenceEqual(fresh[b].UV), $"{after}: the texture coordinates of batch {b}");
+            Assert.True(kept[b].Indices.SequenceEqual(fresh[b].Indices), $"{after}: the indices of batch {b}");
+        }
+    }
+}
