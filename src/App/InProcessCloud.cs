@@ -57,7 +57,7 @@ public sealed class InProcessCloud : IDisposable
         var options = new CloudHostOptions
         {
             Urls = [url], DataFolder = sqliteFile is null ? dataFolder : null, SqliteFile = sqliteFile, PostgresConnectionString = postgres,
-            SharedGameSecret = sharedGameSecret, Log = log, Modules = modules ?? [], ContentFolder = CloudSettings.DefaultContentFolder, Admin = admin,
+            SharedGameSecret = sharedGameSecret, Log = log, Modules = modules ?? [], ContentFolder = CloudSettings.DefaultContentFolder, SeedLeaderboardPlayers = true, Admin = admin,
         };
         // What a scene puts on the server happens before the game's first request is let through.
         return new InProcessCloud(url, Task.Run(async () =>

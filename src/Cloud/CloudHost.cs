@@ -69,9 +69,9 @@ public sealed class CloudHost : IAsyncDisposable, IDisposable
             var levelDash = new LevelDash.LevelDashModule();
             var genericTournaments = new GenericTournaments.GenericTournamentsModule();
             var allModules = new List<ICloudModule> { identity, levelDash, genericTournaments };
-            // The main levels' leaderboards and the links' gifts are every host's too, with the content's seed
+            // The main levels' leaderboards and the links' gifts are every host's too, with the content's rewards and players
             // (a host's own instance replaces each).
-            if (!options.Modules.OfType<Leaderboards.LeaderboardsModule>().Any()) allModules.Add(new Leaderboards.LeaderboardsModule(options.ContentFolder));
+            if (!options.Modules.OfType<Leaderboards.LeaderboardsModule>().Any()) allModules.Add(new Leaderboards.LeaderboardsModule(options.SeedLeaderboardPlayers ? options.ContentFolder : null));
             if (!options.Modules.OfType<Engagement.EngagementModule>().Any()) allModules.Add(new Engagement.EngagementModule(options.ContentFolder));
             allModules.AddRange(options.Modules);
             // Player support is every host's too, so no route the game calls answers "Not implemented"; a host's own instance replaces it.

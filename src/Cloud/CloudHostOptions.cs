@@ -30,6 +30,13 @@ public sealed class CloudHostOptions
     /// <summary>Serve the test control's admin routes (loopback callers only).</summary>
     public bool Admin { get; init; }
 
+    /// <summary>
+    /// Seed the main levels' leaderboards with the content's house players (users of the development account type), so
+    /// a lone player whose token names them meets a living board: for a server that serves the game, not for a host
+    /// of tests that counts its users.
+    /// </summary>
+    public bool SeedLeaderboardPlayers { get; init; }
+
     /// <summary>The oldest client "versionName" the settings routes serve (older ones get -20); null serves every version. The test control can change it.</summary>
     public string? MinCompatibleVersion { get; init; }
 

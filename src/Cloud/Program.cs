@@ -67,6 +67,7 @@ internal static class Program
             PostgresConnectionString = db,
             SharedGameSecret = CloudSettings.ReadSharedGameSecret(settings ?? DefaultSettings),
             ContentFolder = contentFolder,
+            SeedLeaderboardPlayers = true,
             DeviceCountryCode = CloudSettings.ReadDeviceCountryCode(settings ?? DefaultSettings),
             Admin = admin,
             MinCompatibleVersion = minVersion,

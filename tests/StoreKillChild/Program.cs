@@ -179,6 +179,10 @@ public static class Program
             while (!_watch.Answered && DateTime.UtcNow - started < TimeSpan.FromSeconds(20)) yield return null;
             // A purchase the store holds from an earlier run is delivered with the products; let it land.
             for (int i = 0; i < 30; i++) yield return null;
+            // An owned purchase is granted once the store layer and the shop have taken it over; on a busy machine that
+            // takes longer than thirty frames, and buying again meanwhile would leave the second purchase's record kept.
+            var landing = DateTime.UtcNow;
+            while (_watch.Owned && Inventory.GetAmount(InventoryItem.Coin) == 0 && DateTime.UtcNow - landing < TimeSpan.FromSeconds(10)) yield return null;
             if (Inventory.GetAmount(InventoryItem.Coin) > 0)
             {
                 Last = "granted-before";

@@ -118,7 +118,7 @@ public sealed class LeaderboardsServerTests : IDisposable
         var players = LeaderboardsModule.ReadPlayers((JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(CloudSettings.DefaultContentFolder, LeaderboardsModule.PlayersFile)))!);
         Assert.True(players.Count >= 5);
         Assert.All(players, p => Assert.True(p.Scores.Keys.All(l => l is >= 0 and < 40) && p.Scores.Count >= 30, p.ExternalId));
-        using var seeded = CloudServerFixture.WithContent(CloudSettings.DefaultContentFolder);
+        using var seeded = new CloudServerFixture([new LeaderboardsModule(CloudSettings.DefaultContentFolder)]);
         var me = SignedIn(seeded, "dev-seed", "seeded", [.. players.Select(p => p.ExternalId)]);
         Assert.Equal(players.Count(p => p.Scores.ContainsKey(0)), Board(me, 0).Length);
     }

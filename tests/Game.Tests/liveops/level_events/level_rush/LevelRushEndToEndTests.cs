@@ -226,6 +226,8 @@ public sealed class LevelRushEndToEndTests : IDisposable
     {
         var shown = new List<string>();
         var map = IdleMap ?? throw new InvalidOperationException("Play a level from the idle main map.");
+        // The notifications prompt (levels 10, 15, 20, 25, ...) has judged the level the win opens: the rush is asked about alone.
+        new CorvaneModules.PuzzleGames.AskForNotification.PersistedNotificationData().LastLevelUsedForNotification = humanNumber + 1;
         ((MapContentController)map.MapContentController).DebugDotClick(DotOf(humanNumber));
         StepTo(() => UIViewManager.Current!.FindView<LevelStartView>() is { IsClosing: false } && Settled, "the level's start screen");
         UIViewManager.Current!.FindView<LevelStartView>()!.InvokePlayButtonClicked();

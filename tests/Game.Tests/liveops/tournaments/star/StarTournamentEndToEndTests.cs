@@ -150,6 +150,8 @@ public sealed class StarTournamentEndToEndTests : IDisposable
 
         // Level 15 unlocked: the map's next sync point joins a group of twenty; the walk's placement shows the start view.
         WinLevelsBefore(15);
+        // The notifications prompt (levels 10, 15, 20, ...) has judged level 15: the walk's placement is the tournament's.
+        new CorvaneModules.PuzzleGames.AskForNotification.PersistedNotificationData().LastLevelUsedForNotification = 15;
         Parts.Synchronizer.Synchronize(false);
         Assert.True(StepUntil(() => Parts.Activation.HasActiveFeature() && Mine is not null), $"not joined: hits {_server.Control.Hits(GenericTournamentsModule.JoinPath)}");
         Assert.Equal(GenericTournamentsModule.GroupSize, _server.Control.GenericTournaments.Entries(Tournament).Count);
