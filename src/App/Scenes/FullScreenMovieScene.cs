@@ -50,12 +50,17 @@ public static class FullScreenMovieScene
                     EngineLog.Info(LogPrefix + "ended complete=" + complete);
                     runtime.Quit();
                 });
-            if (++_frames == 60)
+            // A second in, once the decoder's first picture is up: on a busy machine ffmpeg may start later than that.
+            if (_frames >= 0 && ++_frames >= 60 && Shown(runtime))
             {
+                _frames = -1;
                 AppShots.Of(runtime).Request(Path.Combine(runtime.Application.PersistentDataPath, Shot));
                 EngineLog.Info(LogPrefix + "shot");
             }
             _movie.MoveNext();
         }
+
+        private static bool Shown(Runtime runtime) =>
+            runtime.Scene.Find(FullScreenMovie.ObjectName)?.GetComponent<VideoPlayer>() is { FramesShown: > 0 };
     }
 }
