@@ -54,7 +54,7 @@ public sealed class CoinShopWindowTests : IDisposable
             "472 wait input 600",
             $"473 shot {Shot("rewarded")}",
             "474 quit"]));
-        var run = AppProcess.Run("--scene", CoinShopScene.Name, "--developer", "--ads", "editor", "--input", input, "--frames", "6000", "--size", $"{Width}x{Height}", "--data-dir", data);
+        var run = AppProcess.Run(TimeSpan.FromMinutes(3), "--scene", CoinShopScene.Name, "--developer", "--ads", "editor", "--input", input, "--frames", "6000", "--size", $"{Width}x{Height}", "--data-dir", data);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
 

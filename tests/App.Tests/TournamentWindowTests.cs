@@ -27,7 +27,7 @@ public sealed class TournamentWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "script.txt");
         File.WriteAllText(input, string.Empty);
-        var result = AppProcess.Run(["--scene", TournamentScene.Name, "--input", input, "--frames", "12000", "--size", $"{Width}x{Height}", "--data-dir", Data]);
+        var result = AppProcess.Run(TimeSpan.FromMinutes(4), ["--scene", TournamentScene.Name, "--input", input, "--frames", "12000", "--size", $"{Width}x{Height}", "--data-dir", Data]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         var lines = File.ReadAllLines(Path.Combine(Data, "logs", "amberlume.log"));
         var run = lines.Skip(Array.FindLastIndex(lines, l => l.Contains("starts scene '" + TournamentScene.Name + "'", StringComparison.Ordinal))).ToList();

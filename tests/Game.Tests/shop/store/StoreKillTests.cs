@@ -53,11 +53,14 @@ public sealed class StoreKillTests
         {
             // Killed before the store heard of it, the shop's purchase keeps its record unanswered: the shop
             // cannot tell it from one the store charged with the answer lost, which a later report delivers.
-            int kept = buyer == "shop" && Array.IndexOf(steps, row.Step) is >= 0 and < 3 ? 1 : 0;
-            string expected = $"state coins=500 orders=1 listed=0 kept={kept} | store coins1 consumed";
+            // Killed as the purchase is sent, the request may or may not have left the process: when the store never
+            // heard of it, the second run buys the pack itself and the first purchase's record stays as above.
+            int index = Array.IndexOf(steps, row.Step);
+            int[] kept = buyer != "shop" || index < 0 || index > 3 ? [0] : index < 3 ? [1] : [0, 1];
             // The first run stopped where it was meant to: at its step, or with its purchase unsettled after the reset.
             string stopped = row.Step is null ? "first run: done | " : "first run: at " + row.Step + " | ";
-            if (!outcome.StartsWith(stopped, StringComparison.Ordinal) || !outcome.EndsWith(expected, StringComparison.Ordinal)) wrong.Add((row.Step ?? "reset after the charge") + ": " + outcome);
+            if (!outcome.StartsWith(stopped, StringComparison.Ordinal) || !kept.Any(k => outcome.EndsWith($"state coins=500 orders=1 listed=0 kept={k} | store coins1 consumed", StringComparison.Ordinal)))
+                wrong.Add((row.Step ?? "reset after the charge") + ": " + outcome);
         }
         Assert.True(wrong.Count == 0, buyer + ":\n" + string.Join("\n", wrong));
     }
