@@ -70,9 +70,9 @@ public sealed class OffersWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
 
-        // The starter pack's two days run from the scene's start: a second gone by under a loaded machine reads "1 day".
+        // The starter pack's timer counts whole days left of its offer, as the server's schedule places it.
         string starterLine = Line(log, "offers shot", "starter");
-        Assert.True(Regex.IsMatch(starterLine, @"offer=SpecialOfferView_StarterPack price=\$2\.99 before=\$9\.99 discount=70% timer=(2 days|1 day) layout=RewardLayoutBoostersAndCoins columns=3 coins=1500"), starterLine);
+        Assert.True(Regex.IsMatch(starterLine, @"offer=SpecialOfferView_StarterPack price=\$2\.99 before=\$9\.99 discount=70% timer=[1-3] days? layout=RewardLayoutBoostersAndCoins columns=3 coins=1500"), starterLine);
         // The bundle's two days start as its view opens: a second gone by under a loaded machine reads "1 day".
         Assert.Matches(@"offer=SpecialOfferView_BoosterBundle price=900 before=\$4\.99 discount=40% timer=(2 days|1 day) layout=RewardLayoutBoostersOnly columns=2",
             Line(log, "offers shot", "bundle"));

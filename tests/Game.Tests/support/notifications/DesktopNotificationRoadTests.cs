@@ -42,7 +42,9 @@ public sealed class DesktopNotificationRoadTests : IDisposable
         NotificationManager.CreateInstance(InterfaceFake.Make<IAccount>().Face, scheduler, lifeCycle, vip, null, null, () => new DateTime(2026, 3, 10, 21, 30, 0), Zone);
 
         lifeCycle.BootWasCompleted();
-        for (int frame = 0; frame < 1000 && service.Notifications.Count == 0; frame++)
+        // The session bus answers on its own threads: on a busy machine that takes seconds, so the waits are the clock's.
+        var due = System.Diagnostics.Stopwatch.StartNew();
+        while (due.Elapsed < TimeSpan.FromSeconds(30) && service.Notifications.Count == 0)
         {
             adapter.Tick();
             if (service.Notifications.Count == 0) Thread.Sleep(5);
@@ -54,7 +56,8 @@ public sealed class DesktopNotificationRoadTests : IDisposable
 
         service.InvokeAction(shown.Id);
         var beginFrame = typeof(DesktopNotifications).GetMethod("BeginFrame", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        for (int frame = 0; frame < 1000 && window.Raises == 0; frame++)
+        var click = System.Diagnostics.Stopwatch.StartNew();
+        while (click.Elapsed < TimeSpan.FromSeconds(30) && window.Raises == 0)
         {
             beginFrame.Invoke(desktop, null);
             if (window.Raises == 0) Thread.Sleep(5);
