@@ -8,6 +8,8 @@ using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
 using CorvaneModules.Foundation;
 using CorvaneModules.PuzzleGames.GameCore;
+using AmberLume.Cloud.Control;
+using AmberLume.Cloud.Engagement;
 
 namespace AmberLume.Game.Tests.LiveOps.Engagement;
 
@@ -61,7 +63,7 @@ public sealed class EngagementRewardsEndToEndTests : IDisposable
     private static int Amount(string item) => ManagerRepository.Get<IInventoryService>()!.GetAmount(item);
 
     /// <summary>Starts the game on the device's folder, past the first dots; with a link, as the command line gives it at a cold start.</summary>
-    private void Start(string? link = null)
+    private void Start(string? link = null, Action? eachFrame = null)
     {
         _harness?.Dispose();
         _log.Clear();
@@ -82,6 +84,7 @@ public sealed class EngagementRewardsEndToEndTests : IDisposable
         Assert.True(StepUntil(() =>
         {
             _harness.PressPlayOnTheTitle();
+            eachFrame?.Invoke();
             Answer();
             return Passes >= 1 && IdleMap() && (link is null || _shown.Count >= 2);
         }), $"the first pass did not end on the idle main map: top {UIViewManager.Current?.GetTopLayerView()?.GetType().Name}, flow {ManagerRepository.Get<IFullScreenManager>()?.Top?.GetType().Name}, shown {string.Join(", ", _shown)}, pending {string.Join(",", Pending)}");
@@ -150,6 +153,93 @@ public sealed class EngagementRewardsEndToEndTests : IDisposable
         // The same link again: the server says this device collected it.
         Start(Link);
         Assert.Equal(["claim", "already claimed"], _shown);
+        Assert.Equal(coins + 5, Amount("Coin"));
+        Assert.Empty(Pending);
+    }
+
+    [Fact]
+    public void AStalledQueryShowsTheFailedCardAndKeepsTheLinkForTheNextStart()
+    {
+        Start();
+        int coins = Amount("Coin");
+
+        // The server holds the gift's query: past the request's 30 s the game gives up, shows the failed card and keeps the id.
+        _server.Control.SetFault(EngagementModule.GetPath, new EndpointFault { Stall = true });
+        bool jumped = false;
+        Start(Link, () =>
+        {
+            if (jumped || _server.Control.Hits(EngagementModule.GetPath) < 1) return;
+            _harness!.Host.Clock.Jump(31);
+            jumped = true;
+        });
+        Assert.Equal(["claim", "failed"], _shown);
+        Assert.Equal(["welcome5"], Pending);
+        Assert.Equal(coins, Amount("Coin"));
+        Assert.Empty(_gifts.ClaimsOf("welcome5"));
+
+        // The server answers again: the next start claims the kept id once.
+        _server.Control.ClearAll();
+        Start();
+        Assert.Equal(["claim", "reward Rewards"], _shown);
+        Assert.Equal(coins + 5, Amount("Coin"));
+        Assert.Single(_gifts.ClaimsOf("welcome5"));
+        Assert.Empty(Pending);
+    }
+
+    [Fact]
+    public void AClaimWhoseAnswerIsLostAfterTheServerGrantedItIsHandedOverOnceAtTheNextStart()
+    {
+        Start();
+        int coins = Amount("Coin");
+
+        // The server grants the gift and the answer never arrives: nothing is given yet, the id stays in doubt.
+        _server.Control.SetFault(EngagementModule.ClaimPath, new EndpointFault { DropReplyAfterCommit = true });
+        Start(Link);
+        Assert.Equal(["claim", "failed"], _shown);
+        Assert.Single(_gifts.ClaimsOf("welcome5"));
+        Assert.Equal(coins, Amount("Coin"));
+        Assert.Equal(["welcome5"], Pending);
+
+        // The next start finds this device named as the claimer, claims again and hands the gift over, once.
+        _server.Control.ClearAll();
+        Start();
+        Assert.Equal(["claim", "reward Rewards"], _shown);
+        Assert.Equal(coins + 5, Amount("Coin"));
+        Assert.Single(_gifts.ClaimsOf("welcome5"));
+        Assert.Empty(Pending);
+
+        Start();
+        Assert.Empty(_shown);
+        Assert.Equal(coins + 5, Amount("Coin"));
+    }
+
+    [Fact]
+    public void ALinkThatArrivesWhileTheGameRunsIsClaimedAtTheNextMapPlacements()
+    {
+        Start();
+        int coins = Amount("Coin");
+
+        // The system opens the running game with the link, as a second start forwards it: the game holds it until it comes back to the foreground.
+        var desktop = CorvaneModules.Android.DesktopActivity.Install(_harness!.Runtime, null);
+        desktop.OpenUrlWhenListened(Link);
+        _harness.Host.Step();
+        Assert.False(desktop.HasPendingLink);
+        Assert.Empty(Pending);
+        // The player comes back an hour later: the link is stored, and the new session's run of the map's placements claims it.
+        _harness.Runtime.NotifyFocus(false);
+        _harness.Runtime.NotifyPause(true);
+        _harness.Host.Step();
+        // An hour away, as the session's stored minimise time tells it.
+        CorvaneModules.CorvanePrefs.CorvanePlayerPrefs.SetString(CorvaneModules.GameSession.GameSessionManager.LastMinimiseKey,
+            DateTime.UtcNow.AddHours(-1).ToString(CorvaneModules.GameSession.GameSessionManager.MinimiseFormat, System.Globalization.CultureInfo.InvariantCulture));
+        _harness.Runtime.NotifyPause(false);
+        _harness.Runtime.NotifyFocus(true);
+        Assert.True(StepUntil(() =>
+        {
+            Answer();
+            return _shown.Count >= 2 && IdleMap();
+        }), "the map's placements did not claim the link: shown " + string.Join(", ", _shown) + ", pending " + string.Join(",", Pending));
+        Assert.Equal(["claim", "reward Rewards"], _shown);
         Assert.Equal(coins + 5, Amount("Coin"));
         Assert.Empty(Pending);
     }
