@@ -21,7 +21,11 @@ public sealed class RewardView : UIView
     [NonSerialized] private Fiber? _animFiber;
     [NonSerialized] public Input? input;
 
-    protected override void OnCreate() => _animFiber = new Fiber();
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _animFiber = new Fiber();
+    }
 
     /// <summary>
     /// Parameter 0 must be a <see cref="Input"/>; no parameters at all close the view with 0.

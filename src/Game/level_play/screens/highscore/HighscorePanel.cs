@@ -110,6 +110,8 @@ public sealed class HighscorePanel : Component
         {
             if (cellTemplate is null) break;
             var obj = Owner.Runtime.Instantiate(cellTemplate, Transform);
+            // A cell draws with the panel's camera, whatever layer its template was made on.
+            obj.SetLayerRecursively(Owner.Layer);
             obj.SetActive(true);
             var element = obj.GetComponent<UIElement>()!;
             list.AddToContent(element);
