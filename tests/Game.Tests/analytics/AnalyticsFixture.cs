@@ -39,6 +39,15 @@ internal sealed class AnalyticsFixture : IDisposable
     /// <summary>The repository's database of event hashes.</summary>
     public static AnalyticsDatabase Database => LoadedDatabase.Value;
 
+    /// <summary>
+    /// The definitions of the game's event classes over <see cref="Database"/>, made once for all tests: the scan of
+    /// the game's types behind them is the costliest part of a client, and the definitions never change.
+    /// </summary>
+    public static EventDefinitions GameEventDefinitions => SharedDefinitions.Value;
+
+    private static readonly Lazy<EventDefinitions> SharedDefinitions = new(() =>
+        new EventDefinitions(Database, AnalyticsDatabase.EventClassesOf(typeof(AnalyticsClient).Assembly)));
+
     private static readonly Lazy<AnalyticsDatabase> LoadedDatabase = new(() =>
         new CorvaneModules.RuntimeTools.ContentFolderSettingsSource(RepositoryContent.Root).Load<AnalyticsDatabase>("AnalyticsDatabase")!);
 
@@ -77,8 +86,8 @@ internal sealed class AnalyticsFixture : IDisposable
         // Each client is the game's start again on this runtime: the last one is forgotten.
         AnalyticsClient.ResetInstance();
         InstallId = NewInstallId();
-        var types = AnalyticsDatabase.EventClassesOf(typeof(AnalyticsClient).Assembly).Concat(ExtraEventTypes);
-        var definitions = new EventDefinitions(Database, types);
+        var definitions = !ExtraEventTypes.Any() ? GameEventDefinitions
+            : new EventDefinitions(Database, AnalyticsDatabase.EventClassesOf(typeof(AnalyticsClient).Assembly).Concat(ExtraEventTypes));
         return new AnalyticsClient(Settings, Application, Device, definitions, SendToStagingModulo, CrashReporter, InstallId, DataFolder, Clock, () => DeviceFacts);
     }
 

@@ -53,7 +53,7 @@ internal sealed class FeatureManagerFixture : IDisposable
         Directory.CreateDirectory(DataFolder);
         Host = new HeadlessHost(contentRoot: contentRoot, dataFolder: DataFolder);
         Host.Step();
-        _definitions = new EventDefinitions(AnalyticsFixture.Database, AnalyticsDatabase.EventClassesOf(typeof(AnalyticsClient).Assembly));
+        _definitions = AnalyticsFixture.GameEventDefinitions;
         foreach (var definition in _definitions.All) _byName[definition.EventAttribute.EventName] = definition;
         Start();
     }
