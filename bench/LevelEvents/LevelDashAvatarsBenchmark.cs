@@ -110,18 +110,8 @@ public static class LevelDashAvatarsBenchmark
         });
         measure.Run();
 
-        Console.WriteLine($"level dash avatars, headless: the main map's refresh of {Rivals} rivals' avatars, without the dash and with it decorating them ({decorated} trophies)");
-        Console.WriteLine("  " + measure.Describe());
-        foreach (var c in measure.Cases)
-        {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {c.Name,-30} {c.MedianMs,9:0.0000} ms median (mean {c.MeanMs:0.0000}) {c.MedianBytes,8:0.0} bytes/refresh"));
-        }
-        double more = dressed.MedianMs - bare.MedianMs;
-        double bytesPerAvatar = (dressed.MedianBytes - bare.MedianBytes) / Rivals;
-        bool met = more <= 1.0 && sortsPerUpdate == 1 && bytesPerAvatar < 0.05 && decorated == 3;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  goal: at most 1 ms more per refresh, one sort per state update, no allocation per avatar after the first refresh: {(met ? "met" : "NOT met")} ({more:+0.0000;-0.0000} ms, {sortsPerUpdate} sort per update, {bytesPerAvatar:+0.00;-0.00;0} bytes per avatar)"));
+        Print($"level dash avatars, headless: the main map's refresh of {Rivals} rivals' avatars, without the dash and with it decorating them ({decorated} trophies)",
+            measure, bare, dressed, sortsPerUpdate, decorated);
         handler.Dispose();
         return StreamedMapView(manager, account, entries, rounds, Math.Max(1, refreshes / 4));
     }
@@ -159,19 +149,26 @@ public static class LevelDashAvatarsBenchmark
         measure.Run();
 
         Console.WriteLine();
-        Console.WriteLine($"level dash avatars on a streamed main map view: a whole UpdateAllAvatars over {Rivals} rivals placed at their dots, without the dash and with it ({decorated} trophies)");
+        Print($"level dash avatars on a streamed main map view: a whole UpdateAllAvatars over {Rivals} rivals placed at their dots, without the dash and with it ({decorated} trophies)",
+            measure, plain, dash, sortsPerUpdate, decorated);
+        return 0;
+    }
+
+    /// <summary>The table of one measurement and its goal: at most 1 ms more per refresh, one sort per state update, no allocation per avatar, three trophies.</summary>
+    private static void Print(string title, Rounds measure, Rounds.Case bare, Rounds.Case dressed, int sortsPerUpdate, int decorated)
+    {
+        Console.WriteLine(title);
         Console.WriteLine("  " + measure.Describe());
         foreach (var c in measure.Cases)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {c.Name,-36} {c.MedianMs,9:0.0000} ms median (mean {c.MeanMs:0.0000}) {c.MedianBytes,8:0.0} bytes/refresh"));
         }
-        double more = dash.MedianMs - plain.MedianMs;
-        double bytesPerAvatar = (dash.MedianBytes - plain.MedianBytes) / Rivals;
+        double more = dressed.MedianMs - bare.MedianMs;
+        double bytesPerAvatar = (dressed.MedianBytes - bare.MedianBytes) / Rivals;
         bool met = more <= 1.0 && sortsPerUpdate == 1 && bytesPerAvatar < 0.05 && decorated == 3;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  goal: at most 1 ms more per refresh, one sort per state update, no allocation per avatar after the first refresh: {(met ? "met" : "NOT met")} ({more:+0.0000;-0.0000} ms, {sortsPerUpdate} sort per update, {bytesPerAvatar:+0.00;-0.00;0} bytes per avatar)"));
-        return 0;
     }
 
     /// <summary>
