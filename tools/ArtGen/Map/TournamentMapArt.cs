@@ -85,7 +85,7 @@ public static class TournamentMapArt
             Walls(canvas, left, right, height, standsFrom, At);
 
             // The medals lying in the sand, each near the stage of its rank.
-            foreach (var (rank, spot) in new[] { (0, new Vector2(150f, 250f)), (1, new Vector2(170f, 560f)), (2, new Vector2(530f, 860f)) })
+            foreach (var (rank, spot) in new[] { (0, new Vector2(150f, 250f)), (1, new Vector2(170f, 560f)), (2, new Vector2(555f, 690f)) })
             {
                 var p = At(spot.X, spot.Y);
                 using (var shade = new SKPaint { IsAntialias = true, Color = Hex(0x6A3A18, 70), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8f) })
@@ -102,7 +102,7 @@ public static class TournamentMapArt
                 using (var top = Oval(c.X - 52f, c.Y - 34f, c.X + 52f, c.Y + 40f)) Shaded(canvas, top, TournamentArt.Light[rank], 2f, 0.5f);
             }
 
-            Podium(canvas, At(300f, 920f));
+            Podium(canvas, At(380f, 830f));
             Stands(canvas, random, left - 30f, right + 30f, At(0f, standsFrom).Y);
         }
         return bitmap;
