@@ -42,6 +42,9 @@ public sealed class MapDataTests
         // The hunt: five levels and the chest last; the climb: five levels. Their segments are their own.
         Assert.Equal((6, "TreasureHuntChest"), (LevelEventMaps.TreasureHunt.Dots.Length, MapData.TemplateName(LevelEventMaps.TreasureHunt.LastDotTemplate)));
         Assert.Equal(5, LevelEventMaps.OneLifeChallenge.Dots.Length);
+        // The tournament: six of its own dots on a map of three segments, nothing borrowed from the main map's runtime root.
+        Assert.Equal((6, "TournamentDot", 3), (LevelEventMaps.Tournament.Dots.Length, MapData.TemplateName(LevelEventMaps.Tournament.DotTemplate), LevelEventMaps.Tournament.SegmentCount));
+        Assert.Equal(["MapDots/TournamentDot"], System.Text.Json.Nodes.JsonNode.Parse(Committed(LevelEventMaps.Tournament.RuntimeRootPath))!["templatesUsedFromLocalAssets"]!.AsArray().Select(t => (string?)t));
         Assert.All(LevelEventMaps.All, m => Assert.NotEqual(MapData.SegmentFolder, m.SegmentFolder));
     }
 

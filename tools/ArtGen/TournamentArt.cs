@@ -15,13 +15,13 @@ public static class TournamentArt
 {
     public static readonly string[] Ranks = ["Bronze", "Silver", "Gold"];
 
-    private static readonly SKColor[] Light = [ArtKit.Hex(0xF4BE8A), ArtKit.Hex(0xF2F4F8), ArtKit.Hex(0xFFE46B)];
-    private static readonly SKColor[] Dark = [ArtKit.Hex(0xA8582A), ArtKit.Hex(0x8C96A8), ArtKit.Hex(0xD89214)];
+    internal static readonly SKColor[] Light = [ArtKit.Hex(0xF4BE8A), ArtKit.Hex(0xF2F4F8), ArtKit.Hex(0xFFE46B)];
+    internal static readonly SKColor[] Dark = [ArtKit.Hex(0xA8582A), ArtKit.Hex(0x8C96A8), ArtKit.Hex(0xD89214)];
     private static readonly SKColor Amber = ArtKit.Hex(0xF2A93B);
     private static readonly SKColor Brown = ArtKit.Hex(0x3D200C);
     private static readonly SKColor Cream = ArtKit.Hex(0xFFF3D6);
     private static readonly SKColor Honey = ArtKit.Hex(0xFFD36B);
-    private static readonly SKColor Plum = ArtKit.Hex(0x7A3E9D);
+    internal static readonly SKColor Plum = ArtKit.Hex(0x7A3E9D);
 
     public static List<DrawnSprite> Draw()
     {
@@ -99,7 +99,7 @@ public static class TournamentArt
     }
 
     /// <summary>A round medal on a plum ribbon, a star embossed on it, centred on (x, y) at <paramref name="scale"/> (80 wide at 1).</summary>
-    private static void Medal(SKCanvas canvas, int rank, float x, float y, float scale)
+    internal static void Medal(SKCanvas canvas, int rank, float x, float y, float scale)
     {
         canvas.Save();
         canvas.Translate(x, y);

@@ -70,7 +70,7 @@ public static class MapCommand
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"map: {layout.Dots.Count} dots, {layout.Props.Count} props, {layout.SegmentCount} segments ({tiles.Count} textures), atlas {sprites.Count} sprites in {atlas.Width}x{atlas.Height}, content {MapLayout.Width}x{layout.Height} in {folder}"));
 
-        int eventTextures = LevelEventMaps.Write(content);
+        int eventTextures = LevelEventMaps.Write(content, preview);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level event maps: {LevelEventMaps.All.Count} maps, {eventTextures} textures"));
 
         if (preview is not null)

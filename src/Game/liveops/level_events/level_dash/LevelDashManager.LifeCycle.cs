@@ -31,9 +31,13 @@ public sealed partial class LevelDashManager
     /// <summary>Whether the sync fiber runs a status sync.</summary>
     public bool IsSyncing => !_syncFiber.IsTerminated;
 
-    /// <summary>Join when it should start; a final status once the time is up; else a refresh while active.</summary>
+    /// <summary>
+    /// Join when it should start; a final status once the time is up; else a refresh while active. First, a dash this
+    /// device took part in that left it without ending here has its prize asked for (<see cref="RecoverPrizeOfDashEndedElsewhere"/>).
+    /// </summary>
     public void UpdateFeatureState()
     {
+        if (DashEndedElsewhere() is { } ended) FiberCtrl.Pool.Run(RecoverPrizeOfDashEndedElsewhere(ended));
         if (ShouldStart) FiberCtrl.Pool.Run(Join());
         else if (ShouldEnd && CustomInstanceData is { HasReceivedFinalStatus: false })
         {
@@ -61,6 +65,7 @@ public sealed partial class LevelDashManager
         });
         if (!answered || error is not null) yield break;
         if (_featureManager.ActivateFeature(this, feature) is null) yield break;
+        LocalState.FeatureInstanceId = feature.Id;
         UpdateLocalPersistableState(entries, users, entry);
         if (CustomInstanceData is { } data) data.JoinedInstanceId = featureId;
         Save();
@@ -72,7 +77,11 @@ public sealed partial class LevelDashManager
         if (ActivatedInstance is not { } instance) yield break;
         yield return Cloud.SendGetStatusRequest(instance.Id, (error, _, entry, entries, users) =>
         {
-            if (error is null) UpdateLocalPersistableState(entries, users, entry);
+            if (error is null)
+            {
+                if (ActivatedInstance == instance) LocalState.FeatureInstanceId = instance.Id;
+                UpdateLocalPersistableState(entries, users, entry);
+            }
             callback?.Invoke(error);
         });
     }
@@ -151,12 +160,18 @@ public sealed partial class LevelDashManager
         FiberCtrl.Pool.Run(FetchPreviousResult(instance.Id));
     }
 
-    /// <summary>Routine: the reward status of the dash <paramref name="instanceId"/>; a presented one stores the place from <see cref="RankIn"/>.</summary>
-    public IEnumerator FetchPreviousResult(string instanceId)
+    /// <summary>
+    /// Routine: the reward status of the dash <paramref name="instanceId"/>; a presented one stores the place from
+    /// <see cref="RankIn"/>, unless the type state already holds that dash's place (waiting or given), so a second ask
+    /// gives nothing twice. <paramref name="answered"/> gets the status (<see cref="RewardStatus.Unknown"/> on a failure).
+    /// </summary>
+    public IEnumerator FetchPreviousResult(string instanceId, Action<RewardStatus>? answered = null)
     {
         yield return Cloud.SendGetRewardStatusRequest(instanceId, (error, status, entries, _) =>
         {
+            answered?.Invoke(error is null ? status : RewardStatus.Unknown);
             if (error is not null || status != RewardStatus.Presented || entries is null) return;
+            if (TypeCustomData is { } known && known.MyRankForPreviousLevelDashId == instanceId && known.MyRankForPreviousLevelDash != 0) return;
             var sorted = new List<Entry>(entries);
             SortEntries(sorted);
             int place = RankIn(sorted, GetDeviceId(), GetUserId());
@@ -165,6 +180,36 @@ public sealed partial class LevelDashManager
             data.MyRankForPreviousLevelDashId = instanceId;
             Save();
         });
+    }
+
+    /// <summary>
+    /// The dash this device took part in when it is no longer the activated one (another device of the player ended it,
+    /// and the merge took it away before this device asked for its prize); null otherwise, and while the activated dash
+    /// is due to end (its own ask goes first: one reward status request runs at a time).
+    /// </summary>
+    private string? DashEndedElsewhere()
+    {
+        string id = LocalState.FeatureInstanceId;
+        return id.Length == 0 || ActivatedInstance?.Id == id || _recovering == id || ShouldEnd ? null : id;
+    }
+
+    // The dash whose prize is being asked for; one ask at a time.
+    private string? _recovering;
+
+    /// <summary>
+    /// Routine: asks the cloud for the prize of <paramref name="instanceId"/>, a dash another device of the player ended
+    /// first. The cloud presents a prize only to the device that took part (again after a lost answer), so the place then
+    /// waits for the earlier dash's popup, given once. Once the cloud gave its final word (presented, presented elsewhere
+    /// or no entry) the local state of that dash goes; on a failure or while the dash still runs it stays, to be asked
+    /// for again at the next sync point.
+    /// </summary>
+    public IEnumerator RecoverPrizeOfDashEndedElsewhere(string instanceId)
+    {
+        _recovering = instanceId;
+        var status = RewardStatus.Unknown;
+        yield return FetchPreviousResult(instanceId, answer => status = answer);
+        _recovering = null;
+        if (status is RewardStatus.Presented or RewardStatus.PreviouslyPresented or RewardStatus.NoValidEntry && LocalState.FeatureInstanceId == instanceId) ResetLocalState();
     }
 
     /// <summary>Routine: the activated instance's reward status; on success the entries and users are stored and the status kept.</summary>

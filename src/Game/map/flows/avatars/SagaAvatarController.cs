@@ -110,6 +110,9 @@ public sealed class SagaAvatarController : MapAvatar.IDataRetriever
     /// <summary>The avatar instances of the current view, by id.</summary>
     public IReadOnlyDictionary<string, MapAvatar> Avatars => _avatars;
 
+    /// <summary>The avatar instances of the current view; enumerating them allocates nothing (the map's refresh walks them every time).</summary>
+    public Dictionary<string, MapAvatar>.ValueCollection AvatarInstances => _avatars.Values;
+
     /// <summary>"AvatarsRoot" under the map's content root while attached; null otherwise.</summary>
     public Transform? AvatarRoot => _avatarRoot;
 

@@ -188,7 +188,7 @@ public sealed partial class MapContentController : IMapScreenContent, IMapConten
         var me = Avatars.GetMeAvatar();
         OnPlayerAvatarUpdated?.Invoke(me);
         if (OnOtherAvatarUpdated is null) return;
-        foreach (var avatar in Avatars.Avatars.Values)
+        foreach (var avatar in Avatars.AvatarInstances)
         {
             if (avatar != me) OnOtherAvatarUpdated(avatar);
         }

@@ -317,7 +317,7 @@ public sealed class LevelDashEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void TheSameUsersSecondDeviceIsToldThePrizeBelongsToTheDeviceThatRaced()
+    public void TheSameUsersSecondDeviceIsToldThePrizeBelongsToTheDeviceThatRacedWhichStillGetsItOnceWhenItComesBack()
     {
         // The player races on the first device, logged in, and the pass takes the dash's state to the cloud.
         Start(_device, developer: true);
@@ -327,6 +327,7 @@ public sealed class LevelDashEndToEndTests : IDisposable
         Assert.True(StepUntil(() => Manager.IsActiveOnClient), "not joined");
         BackToTheMap();
         NewSession();
+        int racerCoins = Coins;
 
         // Just before the end one house player leads and the others fall behind: the player's entry takes place 2.
         ServerAt(Length - 1);
@@ -355,6 +356,38 @@ public sealed class LevelDashEndToEndTests : IDisposable
         Assert.Equal("You have already claimed the reward on another device.", _messages[^1]);
         Assert.Equal(coins, Coins);
         Assert.Equal(string.Empty, Mine.PresentedTo);
+        NewSession();
+
+        // The racing device comes back: the merge takes the dash ended on the other device away, but the dash it took
+        // part in is remembered on the device, so its first sync point asks for the prize; the server presents it, and
+        // the earlier dash's popup, on the way to the map, gives place 2's coins once.
+        string racer = _server.Control.LevelDash.Entries(Dash).Single(e => !e.DeviceId.StartsWith(LevelDashModule.HousePrefix, StringComparison.Ordinal)).DeviceId;
+        ForgetDeviceId();
+        _messages.Clear();
+        Start(_device, developer: true);
+        BackToTheMap();
+        Assert.True(Manager.TypeCustomData is { MyRankForPreviousLevelDash: -1, MyRankForPreviousLevelDashId: Dash }, "the racing device did not get its place back: type "
+            + Manager.TypeCustomData?.MyRankForPreviousLevelDash + " " + Manager.TypeCustomData?.MyRankForPreviousLevelDashId + ", remembered " + Manager.LocalState.FeatureInstanceId
+            + ", reward asks " + _server.Control.Hits(LevelDashModule.RewardStatusPath) + ", presented " + Mine.PresentedTo + ", messages " + string.Join(" | ", _messages));
+        Assert.Equal(racer, Mine.PresentedTo);
+        Assert.Equal(["You took a 2 place at previous Level Dash and won a prize"], _messages.Where(m => m?.Contains("previous Level Dash", StringComparison.Ordinal) == true));
+        Assert.Equal(racerCoins + 300, Coins);
+        Assert.NotEqual(Dash, Manager.LocalState.FeatureInstanceId);
+        NewSession();
+
+        // Given once: another start of either device gives nothing more.
+        foreach (string device in new[] { _deviceB, _device })
+        {
+            ForgetDeviceId();
+            Start(device, developer: true);
+            _messages.Clear();
+            coins = Coins;
+            Manager.FadeToBlack();
+            NewSession();
+            BackToTheMap();
+            Assert.DoesNotContain("You took a 2 place at previous Level Dash and won a prize", _messages);
+            Assert.Equal(coins, Coins);
+        }
     }
     /// <summary>Moves the dash's house players just before its end: one leads at 20, the others fall behind at 2, so the player takes place 2.</summary>
     private void PlaceTheRacerSecond()

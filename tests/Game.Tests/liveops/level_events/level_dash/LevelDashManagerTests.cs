@@ -191,11 +191,13 @@ public sealed class LevelDashManagerTests : IDisposable
     [Fact]
     public void TheLocalStateIsOneSignedObjectWithoutSecretsAndSurvivesARestart()
     {
-        _f.Joined(E("me", 12, "u-me"), E("rival", 14, "u-r"));
+        var joined = _f.Joined(E("me", 12, "u-me"), E("rival", 14, "u-r"));
 
         string stored = CorvanePlayerPrefs.GetSignedString(LocalPersistableState.Key, "");
         var json = System.Text.Json.Nodes.JsonNode.Parse(stored)!.AsObject();
-        Assert.Equal(["en", "ens", "tcu"], json.Select(m => m.Key).Order());
+        // "fid" names the dash the entries belong to.
+        Assert.Equal(["en", "ens", "fid", "tcu"], json.Select(m => m.Key).Order());
+        Assert.Equal(joined.Id, (string?)json["fid"]);
         Assert.DoesNotContain("secret-", stored, StringComparison.Ordinal);
         Assert.DoesNotContain("google", stored, StringComparison.Ordinal);
 
@@ -346,6 +348,56 @@ public sealed class LevelDashManagerTests : IDisposable
         Assert.True(fiber.IsTerminated);
         var data = _f.Manager.TypeCustomData!;
         Assert.Equal((stored, stored > 0 ? "dash-0" : ""), (data.MyRankForPreviousLevelDash, data.MyRankForPreviousLevelDashId));
+    }
+
+    /// <summary>
+    /// The dash this device joined leaves it without ending here (another device of the player ended it): the next
+    /// sync point asks for its prize. (answer, earlier place already known) → place kept, asks, local state kept.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, 3, 1, false)]
+    [InlineData(1, -1, -1, 1, false)] // already given for that dash: not given again
+    [InlineData(2, 0, 0, 1, false)]
+    [InlineData(-1, 0, 0, 1, false)]
+    [InlineData(0, 0, 0, 2, true)] // still running: kept and asked again at the next sync point
+    [InlineData(null, 0, 0, 2, true)] // failed: the same
+    public void ADashEndedOnAnotherDeviceHasItsPrizeAskedForAtTheNextSyncPoint(int? status, int known, int place, int asks, bool kept)
+    {
+        _f.Account.DeviceId = "me";
+        var joined = _f.Joined(E("a", 30), E("b", 25), E("me", 20));
+        string id = joined.Id;
+        if (known != 0) (_f.Manager.TypeCustomData!.MyRankForPreviousLevelDash, _f.Manager.TypeCustomData.MyRankForPreviousLevelDashId) = (known, id);
+        _f.Features.Manager.DeactivateFeature(_f.Manager);
+        var answer = new LevelDashResult
+        {
+            RewardStatus = (LevelDashResult.RewardStatusEnum)(status ?? 0),
+            Competitors = Answer(E("a", 30), E("b", 25), E("me", 20)).Competitors,
+        };
+        for (int i = 0; i < 2; i++)
+        {
+            if (status is null) _f.Cloud.Script.Answer<LevelDashResult>(RewardStatusRequest, -10000, null);
+            else _f.Cloud.Script.Answer(RewardStatusRequest, 0, answer);
+        }
+
+        _f.Manager.UpdateFeatureState();
+        _f.Step();
+        _f.Manager.UpdateFeatureState();
+        _f.Step();
+
+        var data = _f.Manager.TypeCustomData!;
+        Assert.Equal((place, place != 0 ? id : ""), (data.MyRankForPreviousLevelDash, data.MyRankForPreviousLevelDashId));
+        Assert.Equal(asks, Sent(RewardStatusRequest).Count);
+        Assert.Equal(kept ? id : "", _f.Manager.LocalState.FeatureInstanceId);
+    }
+
+    [Fact]
+    public void ADashEndedHereLeavesNothingToAskForLater()
+    {
+        _f.Joined();
+        _f.Manager.EndFeature();
+        _f.Manager.UpdateFeatureState();
+        _f.Step();
+        Assert.Equal(("", 0), (_f.Manager.LocalState.FeatureInstanceId, Sent(RewardStatusRequest).Count));
     }
 
     private void TimeIsUp()

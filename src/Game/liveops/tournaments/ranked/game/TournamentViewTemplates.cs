@@ -287,6 +287,9 @@ public static class TournamentViewTemplates
     private static void BuildLeaderboardRow(SceneObject root)
     {
         var element = SharedViewTemplates.Element(root, RowSize);
+        // A row is as wide as its list and never changes size, so its parts never move: the list's layout passes (one
+        // whenever a row scrolls in or out) need not walk them.
+        element.layoutChildren = false;
         var item = root.AddComponent<TournamentLeaderboardItem>();
         item.BG = Sprite(element, "Card", "tournament_row_other", RowSize - new Vector2(0f, 6f), Vector2.Zero, 0f);
         item.positionNumber = Label(root, "Place", new Vector2(80f, 44f), new Vector2(-200f, 0f), 34f, "#1", localize: false);
