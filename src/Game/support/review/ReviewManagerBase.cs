@@ -65,7 +65,13 @@ public abstract class ReviewManagerBase
         this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
         _spinner = spinner;
         int current = platform.VersionCode();
-        if (CorvanePlayerPrefs.GetInt(LastVersionKey, current) != current)
+        // The version is kept from the first start on, so that the first update also starts asking again.
+        if (!CorvanePlayerPrefs.HasKey(LastVersionKey))
+        {
+            CorvanePlayerPrefs.SetInt(LastVersionKey, current);
+            CorvanePlayerPrefs.Save();
+        }
+        else if (CorvanePlayerPrefs.GetInt(LastVersionKey, current) != current)
         {
             RunsCount = 0;
             ShouldAskAgain = true;
