@@ -11,7 +11,7 @@ namespace AmberLume.App.Scenes;
 /// The review prompt on the booted game: a player at level <see cref="Level"/> plays the board-less level along the main
 /// road, and the third new dot reached in this run shows the rating view (the shipped configuration: every third run, a
 /// day apart, never asked before). A person can open it with <c>--scene review</c> and win three levels. At every
-/// screenshot the scene logs <c>review shot FILE: top=VIEW coins=N runs=R asking=B urls=LAST</c>.
+/// screenshot the scene logs <c>review shot FILE: top=VIEW coins=N runs=R asking=B urls=LAST</c> (a message box with its title).
 /// </summary>
 public static class ReviewScene
 {
@@ -46,7 +46,9 @@ public static class ReviewScene
         {
             foreach (string path in Pending)
             {
-                string top = UIViewManager.Current?.GetTopLayerView()?.GetType().Name ?? "none";
+                var view = UIViewManager.Current?.GetTopLayerView();
+                string top = view?.GetType().Name ?? "none";
+                if (view is MessageBoxView { title: { } title }) top += " title=\"" + title.text + "\"";
                 long coins = ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()?.GetAmount(InventoryItem.Coin) ?? -1;
                 var review = ManagerRepository.Get<ReviewManager>();
                 var urls = Owner.Runtime.Application.OpenedUrls;

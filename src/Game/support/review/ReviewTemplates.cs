@@ -86,14 +86,15 @@ public static class ReviewTemplates
         var (element, _) = MessagingParts.Card(root, size, "Tell Us");
         var view = root.AddComponent<FeedbackKeyboardView>();
         MessagingParts.Text(root, "Hint", FeedbackHint, new Vector2(480f, 90f), new Vector2(0f, 170f), 26f);
-        var field = SupportSprite(element, "Field", "field", new Vector2(500f, 260f), new Vector2(0f, 10f));
-        var text = Shared.Label(field.Owner, "Text", new Vector2(460f, 230f), Vector2.Zero, 24f, Shared.TextColor);
+        SupportSprite(element, "Field", "field", new Vector2(500f, 240f), new Vector2(0f, 10f));
+        // The typed text inside the field's border, in front of it.
+        var text = Shared.Label(root, "Text", new Vector2(440f, 170f), new Vector2(0f, 10f), 26f, Shared.TextColor);
         text.multiLine = true;
         text.fitText = false;
         text.supportEncoding = false;
         text.dontLocalize = true;
         text.text = string.Empty;
-        text.Transform.LocalPosition += new Vector3(0f, 0f, -2f);
+        text.Transform.LocalPosition += new Vector3(0f, 0f, -3f);
         view.textLabel = text;
         view.keyboardHandler = root.AddComponent<KeyboardHandler>();
         MessagingParts.CaptionButton(element, "Send", "button_confirm", "Send", Pill, new Vector2(-126f, -220f), root, nameof(FeedbackKeyboardView.SendClicked), ButtonMood.Confirm);
