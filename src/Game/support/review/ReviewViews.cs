@@ -146,8 +146,8 @@ public sealed class FeedbackKeyboardView : UIView
 
 /// <summary>
 /// The five-star thanks: "{0} Coins" with 5 and a claim button. The claim takes the coin bar, blocks input, flies the
-/// coins from <see cref="coinStartPivot"/> into it, adds them ("review"), waits for the flight, gives input back,
-/// releases the bar and closes with 1. Only the first tap counts.
+/// coins from <see cref="coinStartPivot"/> into it, adds them ("review"), waits for the flight (the counter holds its
+/// number until then), gives input back, releases the bar and closes with 1. Only the first tap counts.
 /// </summary>
 public sealed class ReviewRewardView : UIView
 {
@@ -183,10 +183,14 @@ public sealed class ReviewRewardView : UIView
     private IEnumerator Claim()
     {
         var overlay = ObtainOverlay<CurrencyOverlay>();
+        // The counter shows the new coins once they have landed.
+        var counter = overlay?.coinButton;
         bool blocking = true;
         UICamera.DisableInput();
+        counter?.PauseRefreshingCoins(true);
         yield return new Fiber.OnExit(() =>
         {
+            counter?.PauseRefreshingCoins(false);
             if (blocking) UICamera.EnableInput();
             blocking = false;
         });
@@ -194,6 +198,7 @@ public sealed class ReviewRewardView : UIView
         overlay?.coinAnimator?.GiveCoins(start + new Vector3(0f, 0f, -40f), NUM_COINS, 0.8f, null, null);
         inventory?.Add(AmberLume.InventoryItem.Coin, NUM_COINS, AnalyticsTag, string.Empty, string.Empty);
         if (overlay?.coinAnimator is { } animator) yield return animator.WaitForAnimationToComplete();
+        counter?.PauseRefreshingCoins(false);
         blocking = false;
         UICamera.EnableInput();
         ReleaseOverlay<CurrencyOverlay>();
