@@ -62,8 +62,10 @@ internal static class BootedScenePlayer
     }
 
     /// <summary>Pushes the main map flow as the boot flow pushes it, unless the stack already holds one.</summary>
-    public static void ShowMainMap()
+    /// <param name="askForReview">Whether the review prompt may ask on the way; a scene about another feature is not asked.</param>
+    public static void ShowMainMap(bool askForReview = false)
     {
+        if (!askForReview) ManagerRepository.Get<CorvaneModules.UserSupport.Review.ReviewManager>()?.NeverReview();
         // The notifications prompt has judged the level the player stands at, so a scene about another feature is not asked first.
         if (ManagerRepository.Has<AmberLume.Map.IMainProgression>())
             new CorvaneModules.PuzzleGames.AskForNotification.PersistedNotificationData().LastLevelUsedForNotification =

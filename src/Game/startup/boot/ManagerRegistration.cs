@@ -166,7 +166,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
 
     /// <summary>
     /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
-    /// wait for player support, 34 (notifications), 38, 42 and 44 (reviews and the other level events)
+    /// wait for player support, 34 (notifications), 42 and 44 (the other level events)
     /// for their modules.
     /// </summary>
     private void RegisterStage2()
@@ -207,6 +207,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(35, AddTheMapCratesAndGateCongratulation);
         Step(36, RegisterTheLevelProgressClaimer);
         Step(37, BuildThePiggyBank);
+        Step(38, BuildTheReviewPrompt);
         Step(39, BuildTheTournament);
         Step(40, BuildTheLevelRush);
         Step(41, MakeTheRandomPortraitsAndNames);
@@ -514,6 +515,19 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         repository.Register(system.Manager);
         repository.Register(system.Manager, typeof(IPiggyBankStatus));
         Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>().Register(new PiggyBankSideMapButtonControllerProvider(runtime));
+    }
+
+    /// <summary>Step 38: the review prompt, a plug-in of the main map, under its class.</summary>
+    private void BuildTheReviewPrompt()
+    {
+        var runtime = Runtime;
+        var platform = new CorvaneModules.UserSupport.Review.ReviewPlatform(() => runtime.Application.VersionCode, () => runtime.Application.Identifier, runtime.Application.OpenUrl,
+            new CorvaneModules.RuntimeTools.CorvaneDateTime());
+        var services = new CorvaneModules.UserSupport.Review.ReviewViewServices(() => _viewManager, runtime.Templates, Service<IInventoryManager>(),
+            static (didReview, askAgain) => AmberLume.Analytics.Analytics.Instance?.LogReviewViewInteraction(didReview, askAgain));
+        repository.Register(new CorvaneModules.UserSupport.Review.ReviewManager(_configuration, _sagaCore.mapFacade, Service<CorvaneModules.UserSupport.IUser>(),
+            Service<CorvaneModules.UserSupport.Cloud.Requests.ICloudRequestFactory>(), platform, services,
+            Service<CorvaneModules.PloverUi.SharedViewControllers.ISpinnerViewController>()));
     }
 
     /// <summary>

@@ -28,11 +28,21 @@ public static class UserSupportViewsBuilder
         view.Ask(answer);
     }
 
+    /// <summary>
+    /// The host (with its port) that serves support's files: the game's cloud (its own server or the one the options
+    /// name), whose blob store hands out the files' addresses. Null when no absolute address is known, which leaves only
+    /// the scheme rule.
+    /// </summary>
+    public static string? BlobHost(string? cloudUrl) => Uri.TryCreate(cloudUrl, UriKind.Absolute, out var uri) ? uri.Authority : null;
+
     public static UserSupportViewControllerFactory Build(IUser user, IConversations conversations, IPushNotificationHandler pushHandler, IConversationRequests requests,
         IUserSupportBackupRestorer backupRestorer, IUserSupportBackupDetailsProvider backupDetails, IBackupStatusLogger backupStatusLogger, IImageSelector imageSelector,
         IImageUploader imageUploader, IAttachmentsListener attachmentsListener, ICloudRequestFactory requestFactory, IUnreadMessages unreadMessages, IAnalytics analytics)
     {
-        var mediator = new ConversationsViewMediator(static () => UIViewManager.Current, new AssetModelFactory(), AmberLume.Engine.Application.OpenUrl);
+        var mediator = new ConversationsViewMediator(static () => UIViewManager.Current, new AssetModelFactory(), AmberLume.Engine.Application.OpenUrl)
+        {
+            FileHost = BlobHost(AmberLume.GameOptions.Current.CloudService?.Url),
+        };
         return new UserSupportViewControllerFactory(user, conversations, pushHandler, requests, mediator, backupRestorer, backupDetails, backupStatusLogger, imageSelector,
             imageUploader, new UrlCacherFactory(analytics, UrlCachingDomain), attachmentsListener, requestFactory, unreadMessages, analytics, new RepositorySpinnerViewController(),
             new RegexUrlsTextParser(), new EngineUrlService(AmberLume.Engine.Application.OpenUrl), AmberLume.Engine.Application.Quit);

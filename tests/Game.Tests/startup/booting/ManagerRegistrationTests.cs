@@ -241,5 +241,9 @@ public sealed class ManagerRegistrationTests : IDisposable
         Assert.IsType<global::Game.Code.System.UserCare.UserCareMapPlugin>(plugins[^1]);
         Assert.IsType<CorvaneModules.PuzzleGames.LevelDash.MainMapPlugin>(plugins[^2]);
         Assert.IsType<CorvaneModules.PuzzleGames.LevelRush.MainMapPlugin>(plugins[^3]);
+        // The review prompt hangs on the main map from step 38 on, with the shipped counting.
+        var review = ManagerRepository.Get<CorvaneModules.UserSupport.Review.ReviewManager>()!;
+        Assert.Contains(review, plugins);
+        Assert.Equal((3, 86400, 0), (Map.Progression.ShippedConfiguration.Load<CorvaneModules.UserSupport.Review.ReviewConfig>("ReviewConfig") is { } c ? (c.AskForReviewEveryNthRun, c.AskForReviewMinInterval, c.Layout) : default));
     }
 }

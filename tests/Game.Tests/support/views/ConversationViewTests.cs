@@ -179,4 +179,16 @@ public sealed class ConversationItemsTests : IDisposable
     [InlineData("/relative/a.pdf", null, false)]
     [InlineData("javascript:alert(1)", null, false)]
     public void FilesOpenOnlyAsSafeAddresses(string url, string? host, bool opens) => Assert.Equal(opens, ConversationsViewMediator.IsSafeFileUrl(url, host));
+
+    /// <summary>The builder restricts files to the game's cloud, which serves the blobs: another host's file is not opened.</summary>
+    [Theory]
+    [InlineData("http://127.0.0.1:5123", "127.0.0.1:5123", "http://127.0.0.1:5123/blobs/support/a.png", true)]
+    [InlineData("http://127.0.0.1:5123", "127.0.0.1:5123", "http://127.0.0.1:6000/blobs/support/a.png", false)]
+    [InlineData("https://cloud.amberlume.com", "cloud.amberlume.com", "https://files.example.com/a.pdf", false)]
+    [InlineData("", null, "https://files.example.com/a.pdf", true)]
+    public void TheBlobHostIsTheCloudsAddress(string cloudUrl, string? host, string file, bool opens)
+    {
+        Assert.Equal(host, UserSupportViewsBuilder.BlobHost(cloudUrl));
+        Assert.Equal(opens, ConversationsViewMediator.IsSafeFileUrl(file, UserSupportViewsBuilder.BlobHost(cloudUrl)));
+    }
 }
