@@ -43,8 +43,9 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         private readonly string _path;
         private readonly Thread _worker;
         private readonly object _gate = new();
-        // Two frames in flight: the one the main thread takes and the one the worker fills.
-        private readonly byte[][] _slots = new byte[2][];
+        // Two frames in flight: the one the main thread takes and the one the worker fills. A slot's array
+        // changes hands when a frame is taken by exchange: the taker's array is filled next.
+        private readonly Color32[][] _slots = new Color32[2][];
         private readonly bool[] _full = new bool[2];
         private int _read;
         private volatile bool _disposed;
@@ -80,7 +81,29 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             lock (_gate)
             {
                 if (!_full[_read]) return false;
-                MemoryMarshal.Cast<byte, Color32>(_slots[_read]).CopyTo(pixels);
+                _slots[_read].CopyTo(pixels);
+                _full[_read] = false;
+                _read ^= 1;
+                Monitor.PulseAll(_gate);
+                return true;
+            }
+        }
+
+        /// <summary>The next frame without a copy: its array is handed over and <paramref name="pixels"/>, of the same size, is filled next.</summary>
+        public bool TryTakeFrame(ref Color32[] pixels)
+        {
+            ArgumentNullException.ThrowIfNull(pixels);
+            lock (_gate)
+            {
+                if (!_full[_read]) return false;
+                if (pixels.Length != _slots[_read].Length)
+                {
+                    _slots[_read].CopyTo(pixels.AsSpan());
+                }
+                else
+                {
+                    (pixels, _slots[_read]) = (_slots[_read], pixels);
+                }
                 _full[_read] = false;
                 _read ^= 1;
                 Monitor.PulseAll(_gate);
@@ -113,10 +136,9 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                     return;
                 }
                 _info = info;
-                int bytes = info.Width * info.Height * 4;
-                _slots[0] = new byte[bytes];
-                _slots[1] = new byte[bytes];
-                Decode(bytes);
+                _slots[0] = new Color32[info.Width * info.Height];
+                _slots[1] = new Color32[info.Width * info.Height];
+                Decode();
             }
             catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
             {
@@ -168,7 +190,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                 && double.TryParse(text.AsSpan(slash + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double bottom) && bottom > 0 ? top / bottom : 0;
         }
 
-        private void Decode(int bytes)
+        private void Decode()
         {
             var process = Process.Start(Program("ffmpeg", ["-nostdin", "-hide_banner", "-loglevel", "error", "-protocol_whitelist", "file", "-i", "file:" + _path,
                 "-an", "-vf", "vflip", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"])) ?? throw new InvalidOperationException(MissingText);
@@ -203,12 +225,13 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             }
         }
 
-        private static bool Fill(Stream output, byte[] frame)
+        private static bool Fill(Stream output, Color32[] pixels)
         {
+            var frame = MemoryMarshal.AsBytes(pixels.AsSpan());
             int filled = 0;
             while (filled < frame.Length)
             {
-                int read = output.Read(frame, filled, frame.Length - filled);
+                int read = output.Read(frame[filled..]);
                 if (read <= 0) return false;
                 filled += read;
             }

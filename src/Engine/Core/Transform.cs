@@ -54,6 +54,8 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            // The same value leaves every world matrix below as it is: no re-measure, no missed kept batch.
+            if (value == _localPosition) return;
             _localPosition = value;
             MarkDirty();
         }
@@ -64,7 +66,9 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation) return;
+            _localRotation = rotation;
             MarkDirty();
         }
     }
@@ -74,6 +78,7 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (value == _localScale) return;
             _localScale = value;
             MarkDirty();
         }

@@ -94,6 +94,20 @@ public sealed class Texture2D : Texture
         PixelArrayPool.Return(pixels);
     }
 
+    /// <summary>
+    /// Takes <paramref name="pixels"/> (as many as the texture has) as its pixels without a copy, marked changed,
+    /// and gives back the array it had, which nothing of the texture holds any more.
+    /// </summary>
+    internal Color32[] ExchangePixels(Color32[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != _pixels.Length) throw new ArgumentException($"Expected {_pixels.Length} pixels, got {pixels.Length}.", nameof(pixels));
+        var previous = _pixels;
+        _pixels = pixels;
+        Revision++;
+        return previous;
+    }
+
     /// <summary>Marks the pixels changed: the renderer uploads them before the next draw that uses them.</summary>
     public void Apply() => Revision++;
 }

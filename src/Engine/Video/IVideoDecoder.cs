@@ -49,6 +49,13 @@ public interface IVideoSource : IDisposable
 
     /// <summary>Copies the next decoded frame into <paramref name="pixels"/> (width × height texels); false when none is ready yet. Main thread.</summary>
     bool TryTakeFrame(Span<Color32> pixels);
+
+    /// <summary>
+    /// Takes the next decoded frame into <paramref name="pixels"/> (width × height texels); false when none is
+    /// ready yet. A decoder may hand over its own array instead of copying, keeping the one given to decode
+    /// into next, so the array in <paramref name="pixels"/> afterwards may be another. Main thread.
+    /// </summary>
+    bool TryTakeFrame(ref Color32[] pixels) => TryTakeFrame(pixels.AsSpan());
 }
 
 /// <summary>Opens local video files for the <see cref="VideoPlayer"/>; the backend supplies it.</summary>

@@ -121,10 +121,10 @@ public sealed class VideoPlayer : Component
             if (Texture is null || Texture.Width != info.Width || Texture.Height != info.Height)
             {
                 Texture?.ReleasePixels();
-                // The texture's pixels are the frame buffer itself: the decoder copies each frame taken straight
-                // into them, and the texture only has to be marked changed.
+                // Frames are taken into a spare array, which the decoder may swap for the one it filled, and the
+                // last taken becomes the texture's pixels by another swap: a picture is never copied on this thread.
                 _frame = new Color32[info.Width * info.Height];
-                Texture = Texture2D.FromDecoded(new Backends.DecodedImage(info.Width, info.Height, _frame), "Video");
+                Texture = Texture2D.FromDecoded(new Backends.DecodedImage(info.Width, info.Height, new Color32[info.Width * info.Height]), "Video");
                 Texture.Filter = FilterMode.Bilinear;
             }
             _clock = 0;
@@ -137,13 +137,13 @@ public sealed class VideoPlayer : Component
         long due = Math.Min(stream.FrameCount - 1, (long)(_clock * stream.FrameRate));
         bool shown = false;
         // Frames are taken in order; one that is late is skipped by taking the next at once, at most a few a frame.
-        for (int taken = 0; Frame < due && taken < 4 && source.TryTakeFrame(_frame); taken++)
+        for (int taken = 0; Frame < due && taken < 4 && source.TryTakeFrame(ref _frame!); taken++)
         {
             Frame++;
             FramesShown++;
             shown = true;
         }
-        if (shown) Texture!.Apply();
+        if (shown) _frame = Texture!.ExchangePixels(_frame!);
         else if (Frame < due)
         {
             // The decoder is behind: hold the time with the picture.

@@ -221,6 +221,23 @@ public sealed class AnalyticsClientTests : IDisposable
         Assert.NotNull(second["s_param2"]);
     }
 
+    [Fact]
+    public void AnUnregisteredDevicesSummaryIsStoredAtTheFramesEndAndAtAPauseNotAtEachEvent()
+    {
+        var client = _fixture.NewClient();
+        var stored = new LocalStorageJSONObject<PersistedUnregisteredDeviceSession>(new PlayerPrefsSignedString(UnregisteredDeviceEventsStorage.Domain, UnregisteredDeviceSession.Key));
+        int Timed() => stored.Load().Events.GetValueOrDefault("timed");
+
+        for (int i = 0; i < 3; i++) client.LogEvent(new TimedEvent { When = DateTime.UnixEpoch, Needed = "n" });
+        Assert.Equal(0, Timed());
+        _fixture.Host.Step();
+        Assert.Equal(3, Timed());
+
+        client.LogEvent(new TimedEvent { When = DateTime.UnixEpoch, Needed = "n" });
+        _fixture.Host.Runtime.NotifyPause(true);
+        Assert.Equal(4, Timed());
+    }
+
     [Theory]
     [InlineData(5.5, "+05")]
     [InlineData(-3.5, "-03")]

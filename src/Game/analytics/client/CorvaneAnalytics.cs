@@ -205,12 +205,22 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
         LogDefaultEvents(coldBoot: false, lastUserId: null);
     }
 
-    /// <summary>The engine pauses the application: the session's last-active time is now.</summary>
-    public void ApplicationPaused() =>
+    /// <summary>The engine pauses the application: the session's last-active time is now, and the pending state is saved.</summary>
+    public void ApplicationPaused()
+    {
         CorvanePlayerPrefs.SetString(LastActiveTimestampKey, Now().ToString("R", CultureInfo.InvariantCulture));
+        SavePendingState();
+    }
 
-    /// <summary>Unsubscribes from the device's resume notification; the game's instance stays registered.</summary>
-    internal void Detach() => ActivityManager.onResumeEvent -= ApplicationWillEnterForeground;
+    /// <summary>Saves what events changed since the last save and is kept for the frame's end: the unregistered device's session summary.</summary>
+    public void SavePendingState() => _unregisteredDeviceSessionMonitor.SaveIfChanged();
+
+    /// <summary>Saves the pending state and unsubscribes from the device's resume notification; the game's instance stays registered.</summary>
+    internal void Detach()
+    {
+        SavePendingState();
+        ActivityManager.onResumeEvent -= ApplicationWillEnterForeground;
+    }
 
     /// <summary>Forgets the game's client, detached, for tests that start the game again on one runtime.</summary>
     internal static new void ResetInstance()

@@ -6,6 +6,11 @@ namespace CorvaneModules.Analytics;
 /// The session summary a device without an install id keeps: events by name, their total and the
 /// session's length, sent at the next session start. Main thread only.
 /// </summary>
+/// <remarks>
+/// Counting an event only marks the summary changed: encoding and signing it for every event would
+/// cost more than the event itself. The analytics client writes it once a frame and before the
+/// preferences go to disk (pause, focus loss, quit), so what reaches the disk is the same.
+/// </remarks>
 public sealed class UnregisteredDeviceSession
 {
     public const string Key = "unregistered-device-session";
@@ -14,6 +19,7 @@ public sealed class UnregisteredDeviceSession
     private readonly ILocalStorageObject<PersistedUnregisteredDeviceSession> _localStorage;
     private PersistedUnregisteredDeviceSession _eventLog;
     private double _startTime;
+    private bool _changed;
 
     public UnregisteredDeviceSession(string sessionId, ILocalStorageObject<PersistedUnregisteredDeviceSession>? localStorage = null)
     {
@@ -29,12 +35,21 @@ public sealed class UnregisteredDeviceSession
         _startTime = timestamp;
     }
 
-    /// <summary>Counts an event logged at <paramref name="timestamp"/> (unix seconds) and saves.</summary>
+    /// <summary>Counts an event logged at <paramref name="timestamp"/> (unix seconds); saved by the next <see cref="SaveIfChanged"/>.</summary>
     public void AddEventLoggedData(string eventName, double timestamp)
     {
         _eventLog.SessionDuration = timestamp - _startTime;
         AddEventAndCount(eventName);
-        Save();
+        _changed = true;
+    }
+
+    /// <summary>Whether events were counted since the last save.</summary>
+    public bool HasUnsavedChanges => _changed;
+
+    /// <summary>Saves when events were counted since the last save.</summary>
+    public void SaveIfChanged()
+    {
+        if (_changed) Save();
     }
 
     public void AddEventAndCount(string eventName)
@@ -43,13 +58,18 @@ public sealed class UnregisteredDeviceSession
         _eventLog.LastSessionSummedCount++;
     }
 
-    public void Save() => _localStorage.Save(_eventLog);
+    public void Save()
+    {
+        _changed = false;
+        _localStorage.Save(_eventLog);
+    }
 
     /// <summary>Deletes the stored summary and starts an empty one.</summary>
     public void ClearSession()
     {
         _localStorage.Delete();
         _eventLog = new PersistedUnregisteredDeviceSession();
+        _changed = false;
     }
 
     public PersistedUnregisteredDeviceSession GetLogs() => _eventLog;

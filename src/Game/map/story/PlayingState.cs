@@ -92,7 +92,7 @@ public sealed class PlayingState : StoryState
 
     // The level's views are large trees, and closing them all at once stalls the frame. None of them is
     // drawn from this frame on (their cameras stop), so the board goes a few objects a frame behind the
-    // intro's scene, then the views one a frame.
+    // intro's scene, then the views one a frame, each told it disappears in one frame and released in the next.
     private IEnumerator CloseTheLevel(UIViewManager? views)
     {
         if (views is null) yield break;
@@ -107,7 +107,7 @@ public sealed class PlayingState : StoryState
         foreach (var layer in level)
         {
             yield return null;
-            if (views.GetViewLayerWithView(layer.View) is not null) layer.CloseInstantly();
+            if (views.GetViewLayerWithView(layer.View) is not null) yield return layer.CloseInstantlyOverTwoFrames();
         }
         yield return null;
         views.CloseAll(introView!);

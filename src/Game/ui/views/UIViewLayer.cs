@@ -128,11 +128,33 @@ public sealed class UIViewLayer : Component, IUIViewLayer
     /// </summary>
     public void CloseInstantly()
     {
+        if (!_disappeared) Disappear();
+        if (!_released) Release();
+    }
+
+    /// <summary>
+    /// <see cref="CloseInstantly"/> spread over two steps of a fiber, for a caller that closes large views
+    /// a part a frame: this step ends what the layer runs and sends the disappear messages, the next
+    /// releases the view and the layer. A <see cref="CloseInstantly"/> between the two only releases.
+    /// </summary>
+    public IEnumerator CloseInstantlyOverTwoFrames()
+    {
+        if (!_disappeared) Disappear();
+        yield return null;
+        if (!_released) Release();
+    }
+
+    // Set once the disappear messages went out and once the view was given back, so a close never sends or releases twice.
+    [NonSerialized] private bool _disappeared;
+    [NonSerialized] private bool _released;
+
+    private void Disappear()
+    {
+        _disappeared = true;
         View.OnClosed -= HandleCloseView;
         _fiber.Terminate();
         if (animationState != AnimationState.AnimatingOut) SendDisappearMessages();
         SendDidDisappear();
-        Release();
     }
 
     /// <summary>
@@ -285,6 +307,7 @@ public sealed class UIViewLayer : Component, IUIViewLayer
             ? FiberHelper.RunParallel(View.AnimateOut())
             : FiberHelper.RunParallel(View.AnimateOut(), layerAnimation.AnimateOut(View));
         SendDidDisappear();
+        _disappeared = true;
         Release();
         animationState = AnimationState.None;
     }
@@ -311,6 +334,7 @@ public sealed class UIViewLayer : Component, IUIViewLayer
 
     private void Release()
     {
+        _released = true;
         ViewManager.ReleaseView(View);
         ViewManager.ReleaseLayer(this);
     }

@@ -109,6 +109,27 @@ public sealed class ViewCloseTests : IDisposable
         Assert.Equal(0, _f.Manager.StackCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnInstantCloseOverTwoFramesSaysGoodbyeInTheFirstAndReleasesInTheSecondOnce(bool closedInstantlyBetween)
+    {
+        var state = _f.Show("A");
+        _f.Trace.Clear();
+        var close = _f.LayerOf("A").CloseInstantlyOverTwoFrames();
+
+        Assert.True(close.MoveNext());
+        Assert.Equal(["A:ViewWillDisappear", "A:ViewLostFocus", "A:ViewDidDisappear"], _f.Trace);
+        Assert.False(state.IsReleased);
+        Assert.Equal(1, _f.Manager.StackCount);
+
+        if (closedInstantlyBetween) _f.Manager.CloseAll();
+        Assert.False(close.MoveNext());
+        Assert.Equal(["A:ViewWillDisappear", "A:ViewLostFocus", "A:ViewDidDisappear", "A:ViewUnload"], _f.Trace);
+        Assert.True(state.IsReleased);
+        Assert.Equal(0, _f.Manager.StackCount);
+    }
+
     [Fact]
     public void AViewClosedWithoutAResultReportsZero()
     {
