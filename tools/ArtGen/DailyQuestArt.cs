@@ -4,9 +4,9 @@ namespace AmberLume.ArtGen;
 
 /// <summary>
 /// The daily quest's pictures in "UI/Atlases/DailyQuest/DailyQuest": the coin purse (tied, and open with its coins
-/// showing), five booster chests of growing splendour (wood, banded, silver, gold, jewelled) and the opened chest, the
-/// plate under a day, the red cross of a missed day, the green tick of a done one, and the screen's backdrop (an
-/// evening sky over honey hills). The house style of <see cref="ArtKit"/>.
+/// showing), the plate under a day, the red cross of a missed day, the green tick of a done one, and the screen's
+/// backdrop (an evening sky over honey hills); and the drawings of the booster chest's parts in its five skins of
+/// growing splendour (wood, banded, silver, gold, jewelled), which the chest's skeleton wears. The house style of <see cref="ArtKit"/>.
 /// </summary>
 public static class DailyQuestArt
 {
@@ -24,12 +24,6 @@ public static class DailyQuestArt
     [
         ArtKit.Sprite("dq_purse", 128, c => Purse(c, open: false)),
         ArtKit.Sprite("dq_purse_open", 128, c => Purse(c, open: true)),
-        ArtKit.Sprite("dq_chest_1", 128, c => Chest(c, Wood, Wood, jewel: false)),
-        ArtKit.Sprite("dq_chest_2", 128, c => Chest(c, Wood, Iron, jewel: false)),
-        ArtKit.Sprite("dq_chest_3", 128, c => Chest(c, Wood, Silver, jewel: false)),
-        ArtKit.Sprite("dq_chest_4", 128, c => Chest(c, ArtKit.Hex(0x7A3B8F), Gold, jewel: false)),
-        ArtKit.Sprite("dq_chest_05", 128, c => Chest(c, ArtKit.Hex(0x2E4A8F), Gold, jewel: true)),
-        ArtKit.Sprite("dq_chest_open", 128, OpenChest),
         ArtKit.Sprite("dq_ticket_plate", 128, DayPlate),
         ArtKit.Sprite("dq_cross", 128, Cross),
         ArtKit.Sprite("dq_check", 64, Check),
@@ -59,33 +53,55 @@ public static class DailyQuestArt
         ArtKit.Shaded(canvas, sign, Gold, outline: 2.5f, gloss: 0.5f);
     }
 
-    private static void Chest(SKCanvas canvas, SKColor body, SKColor band, bool jewel)
+    /// <summary>The looks of the booster chest, by skin: the box's colour, its straps' and whether a jewel crowns the lid.</summary>
+    internal static readonly (string Skin, SKColor Body, SKColor Band, bool Jewel)[] Chests =
+    [
+        ("chest_1", Wood, Wood, false),
+        ("chest_2", Wood, Iron, false),
+        ("chest_3", Wood, Silver, false),
+        ("chest_4", ArtKit.Hex(0x7A3B8F), Gold, false),
+        ("chest_05", ArtKit.Hex(0x2E4A8F), Gold, true),
+    ];
+
+    /// <summary>The chest's box, 108 × 64 texels: its front with the straps' lower ends.</summary>
+    internal static void ChestBox(SKCanvas canvas, SKColor body, SKColor band)
     {
-        using (var box = ArtKit.RoundRect(14, 56, 114, 116, 10f)) ArtKit.Shaded(canvas, box, body, outline: 3.5f, gloss: 0.3f);
-        using (var lid = ArtKit.RoundRect(10, 28, 118, 62, 16f)) ArtKit.Shaded(canvas, lid, ArtKit.Lighten(body, 0.1f), outline: 3.5f, gloss: 0.5f);
-        foreach (float x in new[] { 30f, 90f })
+        using (var box = ArtKit.RoundRect(4, 2, 104, 62, 10f)) ArtKit.Shaded(canvas, box, body, outline: 3.5f, gloss: 0.3f);
+        foreach (float x in new[] { 20f, 80f })
         {
-            using var strap = ArtKit.RoundRect(x - 7, 28, x + 7, 116, 4f);
+            using var strap = ArtKit.RoundRect(x - 7, 2, x + 7, 62, 4f);
             ArtKit.Flat(canvas, strap, band, outline: 2f);
         }
-        using (var lockPlate = ArtKit.RoundRect(52, 50, 76, 78, 6f)) ArtKit.Shaded(canvas, lockPlate, Gold, outline: 2.5f, gloss: 0.6f);
+    }
+
+    /// <summary>The chest's lid, 112 × 52 texels: the rounded lid, its straps, the gold hasp hanging below it and the jewel.</summary>
+    internal static void ChestLid(SKCanvas canvas, SKColor body, SKColor band, bool jewel)
+    {
+        using (var lid = ArtKit.RoundRect(2, 2, 110, 36, 16f)) ArtKit.Shaded(canvas, lid, ArtKit.Lighten(body, 0.1f), outline: 3.5f, gloss: 0.5f);
+        foreach (float x in new[] { 22f, 82f })
+        {
+            using var strap = ArtKit.RoundRect(x - 7, 2, x + 7, 36, 4f);
+            ArtKit.Flat(canvas, strap, band, outline: 2f);
+        }
+        using (var hasp = ArtKit.RoundRect(44, 24, 68, 50, 6f)) ArtKit.Shaded(canvas, hasp, Gold, outline: 2.5f, gloss: 0.6f);
         if (!jewel) return;
-        using var gem = ArtKit.Star(64, 40, 4, 11f, 6f, 45f);
+        using var gem = ArtKit.Star(56, 14, 4, 11f, 6f, 45f);
         ArtKit.Shaded(canvas, gem, Ruby, outline: 2f, gloss: 0.8f);
     }
 
-    private static void OpenChest(SKCanvas canvas)
+    /// <summary>The dark inside of an opened chest, 96 × 30 texels.</summary>
+    internal static void ChestInside(SKCanvas canvas)
     {
-        using (var lid = ArtKit.RoundRect(14, 12, 114, 40, 14f)) ArtKit.Shaded(canvas, lid, ArtKit.Lighten(Wood, 0.15f), outline: 3.5f, gloss: 0.4f);
-        using (var inside = ArtKit.RoundRect(18, 40, 110, 66, 6f)) ArtKit.Flat(canvas, inside, ArtKit.Darken(Wood, 0.55f), outline: 3f);
-        using (var glow = ArtKit.Fill(ArtKit.WithAlpha(Gold, 150)))
-        {
-            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8f);
-            canvas.DrawOval(new SKRect(28, 34, 100, 66), glow);
-        }
-        using (var box = ArtKit.RoundRect(14, 60, 114, 116, 10f)) ArtKit.Shaded(canvas, box, Wood, outline: 3.5f, gloss: 0.3f);
-        using var plate = ArtKit.RoundRect(52, 62, 76, 86, 6f);
-        ArtKit.Shaded(canvas, plate, Gold, outline: 2.5f, gloss: 0.6f);
+        using var inside = ArtKit.RoundRect(2, 2, 94, 28, 6f);
+        ArtKit.Flat(canvas, inside, ArtKit.Darken(Wood, 0.55f), outline: 3f);
+    }
+
+    /// <summary>The faint light of an empty opened chest, 96 × 48 texels.</summary>
+    internal static void ChestGlow(SKCanvas canvas)
+    {
+        using var glow = ArtKit.Fill(ArtKit.WithAlpha(Gold, 150));
+        glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8f);
+        canvas.DrawOval(new SKRect(12, 10, 84, 40), glow);
     }
 
     private static void DayPlate(SKCanvas canvas)

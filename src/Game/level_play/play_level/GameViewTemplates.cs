@@ -120,12 +120,7 @@ public static class GameViewTemplates
         var piggy = SceneObject.Create("PiggyBankCollector", bar.Transform);
         piggy.Transform.LocalPosition = new Vector3(-BoosterBarSize.X / 2f + 60f, BoosterBarSize.Y / 2f + size.Y / 2f - 8f, -4f);
         var element = SharedViewTemplates.Element(piggy, size);
-        UIWidgetFactory.Create<UISprite>(piggy.Runtime, "Piggy", element, size, Vector2.Zero, setup: s =>
-        {
-            s.atlasPath = PiggyBankTemplates.AtlasPath;
-            s.SpriteName = PiggyBankTemplates.PiggySprite;
-        });
-        piggy.AddComponent<CorvaneModules.PiggyBank.PiggyBankCollector>();
+        piggy.AddComponent<CorvaneModules.PiggyBank.PiggyBankCollector>().piggyInstantiator = PiggyBankTemplates.CollectorPiggy(element, Vector2.Zero);
         return piggy;
     }
 

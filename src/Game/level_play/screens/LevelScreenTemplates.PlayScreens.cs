@@ -272,6 +272,7 @@ public static partial class LevelScreenTemplates
         var piggy = SceneObject.Create("PiggyBankCollector", root.Transform);
         piggy.Transform.LocalPosition = new Vector3(0f, -60f, 0f);
         view.piggyBankCollector = piggy;
+        view.piggyBankCollectorSpineInstantiator = PiggyBankTemplates.CollectorPiggy(SharedViewTemplates.Element(piggy, new Vector2(84f, 70f)), Vector2.Zero);
         piggy.SetActive(false);
         var buttons = SharedViewTemplates.ButtonRow(element, new Vector2(0f, -150f));
         view.mapButton = SharedViewTemplates.Slot(buttons, "Map", SharedViewTemplates.NeutralButtonPath);

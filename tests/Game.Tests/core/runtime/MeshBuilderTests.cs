@@ -22,6 +22,24 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
+    public void VerticesAddedToFillFollowThoseAlreadyThereAndLandInTheBuildersLists()
+    {
+        var builder = new MeshBuilder();
+        builder.AddVertex(new Vector3(9, 9, 9), Vector2.Zero, Color.Red);
+
+        int first = builder.AddVertices(2, out var positions, out var uvs, out var colors);
+        positions[0] = new Vector3(1, 2, 3);
+        positions[1] = new Vector3(4, 5, 6);
+        uvs[1] = new Vector2(1, 0.5f);
+        colors.Fill(Color.White);
+
+        Assert.Equal(1, first);
+        Assert.Equal([new(9, 9, 9), new(1, 2, 3), new(4, 5, 6)], builder.Vertices);
+        Assert.Equal(new Vector2(1, 0.5f), builder.Uvs[2]);
+        Assert.Equal([Color.Red, Color.White, Color.White], builder.Colors);
+    }
+
+    [Fact]
     public void FlippedQuadsWindTheOtherWayAndLaterQuadsAreOffset()
     {
         var builder = new MeshBuilder();

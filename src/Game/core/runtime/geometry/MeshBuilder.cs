@@ -90,6 +90,23 @@ public sealed class MeshBuilder
         return _vertices.Count - 1;
     }
 
+    /// <summary>
+    /// Appends <paramref name="count"/> vertices left for the caller to fill through <paramref name="positions"/>,
+    /// <paramref name="uvs"/> and <paramref name="colors"/> (valid until the builder is next changed); returns the first one's index.
+    /// </summary>
+    public int AddVertices(int count, out Span<Vector3> positions, out Span<Vector2> uvs, out Span<Color> colors)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        int start = _vertices.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_vertices, start + count);
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_uvs, start + count);
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_colors, start + count);
+        positions = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices)[start..];
+        uvs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs)[start..];
+        colors = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors)[start..];
+        return start;
+    }
+
     /// <summary>Appends one triangle of vertex indices already added.</summary>
     public void AddTriangle(int a, int b, int c)
     {

@@ -214,9 +214,12 @@ public sealed class DailyQuestNode : Component
         public SceneObject? locked;
         public SceneObject? crossPivot;
         public UISprite? lockedSprite;
+
+        /// <summary>The chest's clips: opened and empty, and shut.</summary>
+        public const string OpenEmptyAnimation = "open empty", ClosedCycleAnimation = "closed cycle";
         public Color greyOutUnavailable = new(0.45f, 0.45f, 0.45f, 1f);
         public Color greenCompleted = new(0.4f, 0.8f, 0.3f, 1f);
-        public UISprite? chest;
+        public AmberLume.Presentation.SkeletonAnimation? chest;
         public RewardGrid? rewardGrid;
 #pragma warning restore CA1051, IDE1006
 
@@ -236,18 +239,29 @@ public sealed class DailyQuestNode : Component
         {
             completed?.SetActive(isCompleted);
             locked?.SetActive(!isCompleted);
+            if (chest is null) return;
+            chest.SetAnimation(0, isCompleted ? OpenEmptyAnimation : ClosedCycleAnimation, true);
+            chest.Update(0f);
         }
 
         public void SetAvailable(bool available)
         {
             crossPivot?.SetActive(!available);
             if (lockedSprite is not null) lockedSprite.Color = available ? Color.White : greyOutUnavailable;
+            // A chest has no locked sprite: its skeleton greys the same way.
+            if (chest?.Skeleton is { } skeleton)
+            {
+                skeleton.Color = available ? Color.White : greyOutUnavailable;
+                chest.MarkPoseChanged();
+            }
         }
 
         public void SetChestSkinFromNumberOfBoosters(int number)
         {
             ChestSkin = ChestSkinFor(number);
-            if (chest is not null) chest.SpriteName = DailyQuestArt.ChestSprite(ChestSkin);
+            if (chest is null) return;
+            if (chest.IsValid) chest.SetSkin(ChestSkin);
+            else chest.InitialSkin = ChestSkin;
         }
 
         /// <summary>The best ticket among the day's items: gold, else silver, else bronze; its icon, from its ticket metadata, on the locked sprite.</summary>

@@ -95,6 +95,9 @@ public sealed class DailyQuestSpline : Component
         _builder.Clear();
         float step = (spline.FullLength - EndMargin - StartMargin) / segments;
         var walk = new Walk(spline);
+        // Written straight into the builder's storage: a pair of vertices per step, both edges of the ribbon.
+        _builder.AddVertices(2 * (segments + 1), out var positions, out var uvs, out var colors);
+        colors.Fill(color);
         for (int k = 0; k <= segments; k++)
         {
             float position = StartMargin + k * step;
@@ -102,8 +105,10 @@ public sealed class DailyQuestSpline : Component
             var dir = Normalise(further - p);
             var n = new Vector2(-dir.Y, dir.X) * width;
             float v = (float)k / segments;
-            _builder.AddVertex(new Vector3(p + n, RibbonDepth), new Vector2(0f, v), color);
-            _builder.AddVertex(new Vector3(p - n, RibbonDepth), new Vector2(1f, v), color);
+            positions[2 * k] = new Vector3(p + n, RibbonDepth);
+            positions[2 * k + 1] = new Vector3(p - n, RibbonDepth);
+            uvs[2 * k] = new Vector2(0f, v);
+            uvs[2 * k + 1] = new Vector2(1f, v);
         }
         _builder.AddIndices(0, RibbonTriangles(segments));
         Finish();

@@ -31,8 +31,12 @@ public sealed class PiggyBankCollectorTests : IDisposable
         _level.Step(30);
         Assert.Equal(shown, collector.ActiveSelf);
         Assert.Equal(activations, collector.GetComponent<PiggyBankCollector>()!.Activations);
-        // Without a skeleton the piggy springs up to its size and stays.
-        if (shown) Assert.Equal(1f, collector.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, collector.Transform.LocalScale.X, 3);
+        if (!shown) return;
+        // The piggy made by the collector's instantiator is the piggy bank's skeleton, jumping in on each booster.
+        var piggy = collector.GetComponent<PiggyBankCollector>()!.piggyInstantiator?.GetInstance<AmberLume.Presentation.SkeletonAnimation>();
+        Assert.NotNull(piggy);
+        Assert.Equal("PiggieBankJumpIn", piggy.GetCurrent(0)?.Animation.Name);
     }
 
     [Fact]

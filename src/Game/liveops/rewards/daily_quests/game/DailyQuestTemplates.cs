@@ -166,8 +166,7 @@ public static class DailyQuestTemplates
         disc.Color = new Color(1f, 1f, 1f, 0.35f);
 
         node.coinPivot = Look(element, "Coins", DailyQuestArt.Purse, DailyQuestArt.PurseOpen, atlas: DailyQuestArt.AtlasPath);
-        node.boosterPivot = Look(element, "Chest", DailyQuestArt.ChestSprite(DailyQuestNode.chestSkins[0]), DailyQuestArt.ChestOpen, atlas: DailyQuestArt.AtlasPath);
-        node.boosterPivot.chest = node.boosterPivot.lockedSprite;
+        node.boosterPivot = ChestLook(element);
         node.ticketPivot = Look(element, "Ticket", "ticket_bronze", DailyQuestArt.Check, atlas: SharedViewTemplates.AtlasPath);
 
         var bubble = SceneObject.Create("Bubble", root.Transform);
@@ -189,18 +188,22 @@ public static class DailyQuestTemplates
         bubble.SetActive(false);
     }
 
-    /// <summary>One look of a node: the closed picture, the opened one with a tick, and the cross of a missed day.</summary>
-    private static DailyQuestNode.ActivePivot Look(UIElement parent, string name, string closedSprite, string openSprite, string atlas)
+    /// <summary>One look of a node: the closed picture and the opened one with a tick (either picture may be left out), and the cross of a missed day.</summary>
+    private static DailyQuestNode.ActivePivot Look(UIElement parent, string name, string? closedSprite, string? openSprite, string atlas)
     {
         var pivotObject = SceneObject.Create(name, parent.Transform);
         var element = SharedViewTemplates.Element(pivotObject, new Vector2(NodeSize, NodeSize));
         var locked = SceneObject.Create("Locked", pivotObject.Transform);
         var lockedElement = SharedViewTemplates.Element(locked, new Vector2(NodeSize, NodeSize));
-        var closed = Art(lockedElement, "Picture", closedSprite, new Vector2(86f, 86f), Vector2.Zero);
-        closed.atlasPath = atlas;
+        UISprite? closed = null;
+        if (closedSprite is not null)
+        {
+            closed = Art(lockedElement, "Picture", closedSprite, new Vector2(86f, 86f), Vector2.Zero);
+            closed.atlasPath = atlas;
+        }
         var completed = SceneObject.Create("Completed", pivotObject.Transform);
         var completedElement = SharedViewTemplates.Element(completed, new Vector2(NodeSize, NodeSize));
-        Art(completedElement, "Picture", openSprite, new Vector2(86f, 86f), Vector2.Zero);
+        if (openSprite is not null) Art(completedElement, "Picture", openSprite, new Vector2(86f, 86f), Vector2.Zero);
         Art(completedElement, "Tick", DailyQuestArt.Check, new Vector2(44f, 44f), new Vector2(30f, -30f), depth: -2f);
         var cross = Art(element, "Cross", DailyQuestArt.Cross, new Vector2(96f, 96f), Vector2.Zero, depth: -3f);
         cross.Owner.SetActive(false);
@@ -211,6 +214,27 @@ public static class DailyQuestTemplates
         look.locked = locked;
         look.crossPivot = cross.Owner;
         look.lockedSprite = closed;
+        return look;
+    }
+
+    /// <summary>
+    /// The chest's look: its skeleton (shut or opened by its clips, skinned by the chest's number on the path) standing
+    /// in the node, the tick of a done day and the cross of a missed one.
+    /// </summary>
+    private static DailyQuestNode.ActivePivot ChestLook(UIElement parent)
+    {
+        var look = Look(parent, "Chest", closedSprite: null, openSprite: null, atlas: DailyQuestArt.AtlasPath);
+        if (parent.Owner.Runtime.Resources.Load<AmberLume.Engine.Skeletal.SkeletonData>(DailyQuestArt.ChestSkeleton) is not { } data) return look;
+        var holder = SceneObject.Create("ChestSkeleton", look.pivot!.Transform);
+        // The skeleton is 128 texels (107 units) across, its origin at the box's foot: 86 units across, centred.
+        const float scale = 86f / 107f;
+        holder.Transform.LocalPosition = new Vector3(0f, -32f, -0.5f);
+        holder.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var chest = AmberLume.Presentation.SkeletonAnimation.AddToSceneObject(holder, data);
+        chest.loop = true;
+        chest.InitialSkin = DailyQuestNode.chestSkins[0];
+        chest.AnimationName = DailyQuestNode.ActivePivot.ClosedCycleAnimation;
+        look.chest = chest;
         return look;
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using AmberLume.Engine;
+using AmberLume.Engine.Skeletal;
+using AmberLume.Presentation;
 using CorvaneModules.PiggyBank;
 using CorvaneModules.PloverUi;
 using Color = AmberLume.Engine.Color;
@@ -25,6 +27,14 @@ public static class PiggyBankTemplates
     public const string TutorialViewPath = "PiggyBank/PiggyBankTutorialView";
     public const string CloseButtonPath = "PiggyBank/CloseButton";
     public const string HelpButtonPath = "PiggyBank/HelpButton";
+    public const string CollectorPiggyPath = "PiggyBank/CollectorPiggy";
+    public const string SkeletonPath = "Skeletons/PiggyBank";
+
+    /// <summary>The skeleton's width in its own units (its drawing is 192 texels across).</summary>
+    private const float SkeletonWidth = 160f;
+
+    /// <summary>The share of the piggy's drawn height below its feet.</summary>
+    private const float FootMargin = 20f / 192f;
 
     public const string PiggySprite = "piggy";
     public const string PiggyLockedSprite = "piggy_locked";
@@ -46,14 +56,65 @@ public static class PiggyBankTemplates
         templates.Register(TutorialViewPath, BuildTutorialView);
         templates.Register(CloseButtonPath, root => IconButton(root, "icon_close", ButtonMood.Dismiss));
         templates.Register(HelpButtonPath, root => IconButton(root, "icon_info", ButtonMood.Neutral));
+        templates.Register(CollectorPiggyPath, BuildCollectorPiggy);
+    }
+
+    /// <summary>
+    /// The collectors' piggy at the skeleton's own size, its origin at its feet: the skeleton, still until a collector
+    /// plays its jump-in, or the drawing without the skeleton. Its instantiator scales and places it.
+    /// </summary>
+    private static void BuildCollectorPiggy(SceneObject root)
+    {
+        if (root.Runtime.Resources.Load<SkeletonData>(SkeletonPath) is { } data)
+        {
+            SkeletonAnimation.AddToSceneObject(root, data);
+            return;
+        }
+        var size = new Vector2(SkeletonWidth, SkeletonWidth * 70f / 84f);
+        var element = SharedViewTemplates.Element(root, size);
+        Sprite(element, "Piggy", PiggySprite, size, new Vector2(0f, size.Y / 2f - size.Y * FootMargin), 0f);
+    }
+
+    /// <summary>
+    /// A collector's piggy on <paramref name="parent"/>, 84 × 70 centred at <paramref name="position"/>: the piggy made by
+    /// its instantiator, which the collector (or the screen) plays.
+    /// </summary>
+    public static UIInstantiator CollectorPiggy(UIElement parent, Vector2 position)
+    {
+        var size = new Vector2(84f, 70f);
+        var slot = SharedViewTemplates.Slot(parent, "Piggy", CollectorPiggyPath, size, position - new Vector2(0f, size.Y / 2f - size.Y * FootMargin));
+        float scale = size.X / SkeletonWidth;
+        slot.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return slot;
+    }
+
+    /// <summary>
+    /// The piggy drawn in a <paramref name="size"/> box centred at <paramref name="position"/>: its skeleton playing
+    /// <paramref name="clip"/> (looping or not), or its drawing when the skeleton is missing. Returns the skeleton, if any.
+    /// </summary>
+    private static SkeletonAnimation? Piggy(UIElement parent, Vector2 size, Vector2 position, float z, string clip, bool loop)
+    {
+        if (parent.Owner.Runtime.Resources.Load<SkeletonData>(SkeletonPath) is not { } data)
+        {
+            Sprite(parent, "Piggy", PiggySprite, size, position, z);
+            return null;
+        }
+        var holder = SceneObject.Create("Piggy", parent.Transform);
+        float scale = size.X / SkeletonWidth;
+        holder.Transform.LocalPosition = new Vector3(position.X, position.Y - size.Y / 2f + size.Y * FootMargin, z);
+        holder.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var skeleton = SkeletonAnimation.AddToSceneObject(holder, data);
+        skeleton.loop = loop;
+        skeleton.AnimationName = clip;
+        return skeleton;
     }
 
     private static void BuildLevelDotIndicator(SceneObject root)
     {
         var element = SharedViewTemplates.Element(root, new Vector2(84f, 84f));
-        root.AddComponent<PiggyBankLevelDotIndicator>();
+        var indicator = root.AddComponent<PiggyBankLevelDotIndicator>();
         // The piggy stands on the dot's top edge, the level's number still in sight below it.
-        Sprite(element, "Piggy", PiggySprite, new Vector2(84f, 70f), new Vector2(0f, 58f), -1f);
+        indicator.piggySkeletonAnimation = Piggy(element, new Vector2(84f, 70f), new Vector2(0f, 58f), -1f, string.Empty, loop: false);
     }
 
     private static void BuildSideMapButton(SceneObject root)
@@ -61,7 +122,7 @@ public static class PiggyBankTemplates
         var element = SharedViewTemplates.Element(root, new Vector2(ButtonSize, ButtonSize));
         var button = root.AddComponent<AMLPiggyBankSideMapButton>();
         SharedViewTemplates.Sprite(element, "Plate", "map_button", new Vector2(ButtonSize, ButtonSize), Vector2.Zero).atlasPath = "UI/Atlases/MapChrome";
-        Sprite(element, "Piggy", PiggySprite, new Vector2(86f, 72f), new Vector2(0f, 10f), -1f);
+        button.buttonSpineSkeletonAnimation = Piggy(element, new Vector2(86f, 72f), new Vector2(0f, 10f), -1f, string.Empty, loop: false);
         var plate = Sprite(element, "ContentPlate", PlateSprite, new Vector2(116f, 34f), new Vector2(0f, -46f), -2f);
         button.contentLabel = OutlinedLabel(plate.Owner, "Content", new Vector2(108f, 28f), Vector2.Zero, 22f);
         button.contentLabel.dontLocalize = true;
@@ -84,7 +145,7 @@ public static class PiggyBankTemplates
         var container = SceneObject.Create("PiggyContainer", element.Transform);
         container.Transform.LocalPosition = new Vector3(0f, 130f, -2f);
         var containerElement = SharedViewTemplates.Element(container, new Vector2(240f, 200f));
-        Sprite(containerElement, "Piggy", PiggySprite, new Vector2(240f, 200f), Vector2.Zero, 0f);
+        extension.piggySkeletonAnimation = Piggy(containerElement, new Vector2(240f, 200f), Vector2.Zero, 0f, string.Empty, loop: false);
         extension.spineContainer = container;
         var origin = SceneObject.Create("CoinOrigin", container.Transform);
         origin.Transform.LocalPosition = new Vector3(0f, 60f, -1f);
@@ -133,7 +194,7 @@ public static class PiggyBankTemplates
         view.poolingAmount = 1;
         var extension = root.AddComponent<PiggyBankOfferViewExtension>();
         Dialog(element, root, "Piggy Bank Offer", 640f);
-        Sprite(element, "Piggy", PiggySprite, new Vector2(180f, 150f), new Vector2(0f, 150f), -2f);
+        Piggy(element, new Vector2(180f, 150f), new Vector2(0f, 150f), -2f, PiggyBankViewExtension.IdleAnimationName, loop: true);
         var badge = Sprite(element, "CapacityBadge", CapacityBadgeSprite, new Vector2(96f, 96f), new Vector2(150f, 190f), -3f);
         extension.capacityIncreaseBadge = badge.Owner;
         extension.capacityIncreaseLabel = OutlinedLabel(badge.Owner, "Increase", new Vector2(84f, 36f), new Vector2(0f, 2f), 28f);
@@ -162,7 +223,7 @@ public static class PiggyBankTemplates
         view.poolingAmount = 1;
         var extension = root.AddComponent<PiggyBankTutorialViewExtension>();
         Dialog(element, root, "Piggy Bank", 700f);
-        Sprite(element, "Piggy", PiggySprite, new Vector2(200f, 166f), new Vector2(0f, 170f), -2f);
+        Piggy(element, new Vector2(200f, 166f), new Vector2(0f, 170f), -2f, PiggyBankViewExtension.IdleAnimationName, loop: true);
         extension.howItWorksLabel = Text(root, "HowItWorks", new Vector2(0f, 30f), 30f);
         extension.nextFreeOpenLabel = Text(root, "NextFreeOpen", new Vector2(0f, -50f), 32f);
         extension.buyOpenDescriptionLabel = Text(root, "BuyOpen", new Vector2(0f, -130f), 26f);

@@ -1,0 +1,217 @@
+using AmberLume.Cloud;
+using AmberLume.Cloud.Control;
+using AmberLume.Game.Tests.Cloud.Sync;
+using AmberLume.Game.Tests.Startup.Booting;
+using AmberLume.StandIns;
+using AmberLume.Startup;
+using CorvaneModules.CorvaneCloud.GameWebServiceRequest;
+using CorvaneModules.Foundation;
+using CorvaneModules.LevelPlaying;
+using CorvaneModules.Map;
+using CorvaneModules.PiggyBank;
+using CorvaneModules.PloverUi;
+using CorvaneModules.PuzzleGames.GameCore;
+
+namespace AmberLume.Game.Tests.LiveOps.PiggyBank;
+
+/// <summary>
+/// The piggy bank in the booted game on a temporary data folder against the real server on 127.0.0.1 with the authored
+/// configuration (level 12 required, capacity 200, the first free opening 10 levels after the start), the server's clock
+/// held a day before its schedule so no scheduled feature runs beside it; the game's clock is the headless host's,
+/// 1/60 s a frame. Earlier levels are stored as won; levels
+/// played in a test go through the real play flow, board-less (the play level's own box says "Win"). The piggy bank's
+/// views are written down as they show ("tutorial", "free", "offer") and answered as a player does: the tutorial's OK,
+/// the free jar opened, the offer declined; every other popup is closed.
+/// </summary>
+// Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
+public sealed class PiggyBankEndToEndTests : IDisposable
+{
+    private readonly string _serverFolder = Directory.CreateTempSubdirectory("piggy-bank-server-").FullName;
+    private readonly string _device = Directory.CreateTempSubdirectory("piggy-bank-device-").FullName;
+    private readonly ThreadLog _log = new("CloudSynchronizationHandler", "CloudSynchronization");
+    private readonly CloudHost _server;
+    private readonly HashSet<UIView> _answered = new(ReferenceEqualityComparer.Instance);
+    private BootHarness? _harness;
+
+    public PiggyBankEndToEndTests()
+    {
+        _server = CloudHost.Start(new CloudHostOptions
+        {
+            DataFolder = _serverFolder,
+            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(RepositoryContent.Root, "Settings", "BuildConstants.json")),
+            ContentFolder = CloudSettings.DefaultContentFolder,
+        });
+        // The server's clock a day before its schedule begins: no scheduled feature runs beside the piggy bank.
+        long first = _server.Control.ScheduledFeatures.Min(f => f.StartAt);
+        _server.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(first - 86_400));
+    }
+
+    public void Dispose()
+    {
+        _harness?.Dispose();
+        _server.Dispose();
+        _log.Dispose();
+        TracingBoot.TypesOverride = null;
+        foreach (string folder in new[] { _serverFolder, _device })
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static PiggyBankManager Piggy => ManagerRepository.Get<PiggyBankManager>()!;
+
+    private static int DotOf(int humanNumber) => AmberLume.Map.MainProgression.Current.GetDatabase()!.levelStubs.FindIndex(s => s.humanNumber == humanNumber);
+
+    private static MainMapFlow? IdleMap =>
+        ManagerRepository.Get<IFullScreenManager>()?.Top is MainMapFlow { HasScreen: true, IsMapIdle: true } flow
+        && UIViewManager.Current?.GetTopLayerView() is MainMapButtonsView ? flow : null;
+
+    private static bool Settled => UIViewManager.Current is { IsFading: false, AnyViewsAnimating: false } && !UICamera.InputDisabled;
+
+    private int Passes => _log.Messages.Count(m => m == "Cloud synchronization completed");
+
+    private (PiggyBankManager.PiggyBankState State, int Coins, int Capacity, int NextFree) Jar =>
+        (Piggy.GetCurrentState(), Piggy.CollectedCoins, Piggy.Capacity, Piggy.GetNextFreeOpenLevelHumanNumber());
+
+    /// <summary>Starts the game (a restart when it ran before) as a returning player and steps to the idle main map after its first pass.</summary>
+    private List<string> Start()
+    {
+        var shown = new List<string>();
+        _harness?.Dispose();
+        _log.Clear();
+        _answered.Clear();
+        TracingBoot.TypesOverride = _ => [.. BootComposerList.Entries.Select(e => e.Type)];
+        _harness = new BootHarness(_device, new GameOptions { DeveloperOption = true, CloudService = new CloudServiceOverride(_server.Address, null) });
+        var boot = _harness.Start<TracingBoot>();
+        _harness.StoreTheStoryAsSeen(boot);
+        _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
+        foreach (var factory in boot.BuildResults.Values.OfType<AmberLume.LevelPlay.PlayLevelFactory>().Append(ManagerRepository.Get<AmberLume.LevelPlay.PlayLevelFactory>()!))
+            factory.Substitute = _ => new PlayLevelMock(UIViewManager.Instance, AmberLume.InventoryManager.Instance!);
+        ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.Set(InventoryItem.Life, 5, "test");
+        StepTo(() =>
+        {
+            _harness.PressPlayOnTheTitle();
+            Answer(shown);
+            return Passes >= 1 && IdleMap is not null;
+        }, "the idle main map after the first pass", shown);
+        return shown;
+    }
+
+    /// <summary>A settled view over the map, answered once as a player does (see the class summary).</summary>
+    private void Answer(List<string> shown)
+    {
+        if (ManagerRepository.Get<IFullScreenManager>()?.Top is not MainMapFlow) return;
+        if (UIViewManager.Current is not { AnyViewsAnimating: false } views || views.GetTopLayerView() is not UIView { IsClosing: false } top || top is MainMapButtonsView) return;
+        if (!_answered.Add(top)) return;
+        switch (top)
+        {
+            case PiggyBankTutorialView tutorial:
+                shown.Add("tutorial");
+                tutorial.ClickOk();
+                break;
+            case PiggyBankView jar when Piggy.GetCurrentState() == PiggyBankManager.PiggyBankState.FreeOpening:
+                shown.Add("free");
+                jar.ClickOpen();
+                break;
+            case PiggyBankOfferView offer:
+                shown.Add("offer");
+                offer.Close(0);
+                break;
+            case AddToInventoryView:
+                break;
+            case MessageBoxView { message.text: PlayLevelMock.PlayFlowMessage } box:
+                box.button0!.GetInstance<UIButton>()!.FireEvent();
+                break;
+            case CorvaneModules.SpecialOffers.SpecialOfferView special:
+                special.DismissButtonClicked(null!);
+                break;
+            default:
+                top.Close(0);
+                break;
+        }
+    }
+
+    private bool StepUntil(Func<bool> condition, int maxFrames = 4000)
+    {
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition()) return true;
+            _harness!.Host.Step();
+            // The loopback server answers on its own threads.
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    private void StepTo(Func<bool> condition, string what, List<string>? shown = null) =>
+        Assert.True(StepUntil(condition), "never reached " + what + "; shown " + string.Join(", ", shown ?? [])
+            + "; top " + UIViewManager.Current?.GetTopLayerView() + "; screen " + ManagerRepository.Get<IFullScreenManager>()?.Top
+            + $"; idle {(ManagerRepository.Get<IFullScreenManager>()?.Top as MainMapFlow)?.IsMapIdle}, input off {UICamera.InputDisabled}, jar {Jar}, active {Piggy.IsActive}, views "
+            + string.Join(",", UIViewManager.Current!.LayerStack.Select(l => l.View?.GetType().Name)));
+
+    /// <summary>Stores a win of every main level before <paramref name="humanNumber"/>.</summary>
+    private static void PassLevelsBefore(int humanNumber)
+    {
+        var progression = AmberLume.Map.MainProgression.Current;
+        var database = progression.GetDatabase()!;
+        for (int dot = 0; database.levelStubs[dot].humanNumber < humanNumber; dot++)
+        {
+            if (progression.GetLevelData(false, database.GetLevel(dot)) is null) progression.SaveLevelAccomplishments(database.GetLevel(dot), 100_000);
+        }
+        progression.Save();
+        BootHarness.HadTheTournamentsUnlockGift();
+    }
+
+    /// <summary>
+    /// Plays the level of <paramref name="humanNumber"/> through the real flow: its dot tapped on the main map, Play on
+    /// its start screen, "Win" in the board-less level's box, back on the map through its after-level popups.
+    /// </summary>
+    private List<string> Play(int humanNumber)
+    {
+        var shown = new List<string>();
+        var map = IdleMap ?? throw new InvalidOperationException("Play a level from the idle main map.");
+        new CorvaneModules.PuzzleGames.AskForNotification.PersistedNotificationData().LastLevelUsedForNotification = humanNumber + 1;
+        ((MapContentController)map.MapContentController).DebugDotClick(DotOf(humanNumber));
+        StepTo(() => UIViewManager.Current!.FindView<LevelStartView>() is { IsClosing: false } && Settled, "the level's start screen");
+        UIViewManager.Current!.FindView<LevelStartView>()!.InvokePlayButtonClicked();
+        StepTo(() => ManagerRepository.Get<IFullScreenManager>()?.Top is not MainMapFlow, "the level");
+        StepTo(() =>
+        {
+            Answer(shown);
+            if (UIViewManager.Current!.FindView<MessageBoxView>() is { IsClosing: false, message.text: PlayLevelMock.PlayFlowMessage } box && Settled && _answered.Add(box))
+                box.button0!.GetInstance<UIButton>()!.FireEvent();
+            return IdleMap is not null && AmberLume.Map.MainProgression.Current.GetFarthestUnlockedLevelIndex() > DotOf(humanNumber);
+        }, "the map after winning level " + humanNumber, shown);
+        return shown;
+    }
+
+    [Fact]
+    public void LevelTwelveReachedThroughPlayStartsThePiggyBankWithItsTutorialOnceAndItsFirstFreeOpeningTenLevelsOn()
+    {
+        Start();
+        // Below level 12 the jar waits, shown nowhere.
+        Assert.False(Piggy.IsActive);
+        Assert.Equal(PiggyBankManager.PiggyBankState.Inactive, Piggy.GetCurrentState());
+
+        // Winning level 11 through the play flow opens level 12. The board-less level shows no result screen, whose fade
+        // to black starts the piggy bank in a session; the next start of the game finds level 12 reached and starts it,
+        // its tutorial shown on the map.
+        PassLevelsBefore(11);
+        Play(11);
+        Assert.Contains("tutorial", Start());
+        Assert.True(Piggy.IsActive);
+        Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 0, 200, 22), Jar);
+        Assert.Equal(12, Piggy.PersistableState.StartingLevel);
+
+        // Started again, the jar is as it was and its tutorial is not shown a second time.
+        Assert.DoesNotContain("tutorial", Start());
+        Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 0, 200, 22), Jar);
+    }
+}
