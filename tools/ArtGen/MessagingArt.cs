@@ -8,7 +8,7 @@ namespace AmberLume.ArtGen;
 /// atlas's cream, honey and brown: the card, the pills (green confirm, honey neutral, grey for a button that waits),
 /// the round close button, the bell of the notifications prompt, the update arrow, the survey's answer chips (a
 /// cream chip and its honey chosen look) and page dots, the survey present (box, lid and ribbon) with its
-/// sparkle, and the follow view's network badges of our own (a letter in each network's tint; no company's logo).
+/// sparkle, the follow button's heart plate, and the follow view's network badges of our own (a letter in each network's tint; no company's logo).
 /// The two notification icons are written as files as well: the desktop's notification service reads a file.
 /// </summary>
 public static class MessagingArt
@@ -42,6 +42,7 @@ public static class MessagingArt
         Sprite("badge_twitter", 120, c => Badge(c, Sky, "t")),
         Sprite("badge_youtube", 120, c => Badge(c, Crimson, "y")),
         Sprite("notification_icon", 128, AppIcon),
+        Sprite("button_follow", 112, FollowPlate),
     ];
 
     /// <summary>The application's icon beside each notification: the honey hexagon with a bell.</summary>
@@ -148,6 +149,20 @@ public static class MessagingArt
     {
         using var star = Star(48, 48, 4, 44, 10);
         Shaded(c, star, Hex(0xFFF1A8), 2f, 0.6f);
+    }
+
+    /// <summary>The follow button on the map's side: a honey plate with a white heart.</summary>
+    private static void FollowPlate(SKCanvas c)
+    {
+        Shaded(c, Circle(56, 56, 52), Honey, 4f, 0.5f);
+        using var heart = new SKPath();
+        heart.MoveTo(56, 86);
+        heart.CubicTo(22, 62, 24, 32, 42, 31);
+        heart.CubicTo(50, 30, 55, 36, 56, 42);
+        heart.CubicTo(57, 36, 62, 30, 70, 31);
+        heart.CubicTo(88, 32, 90, 62, 56, 86);
+        heart.Close();
+        Shaded(c, heart, SKColors.White, 3f, 0.25f);
     }
 
     /// <summary>A round badge in the network's tint with its letter drawn in white strokes (no font, so every machine draws the same).</summary>

@@ -199,6 +199,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(26, FollowTheFeatureMapsBundles);
         Step(27, RegisterTheStatsAndLivesSent);
         Step(28, RegisterTheVip);
+        Step(29, MakeTheFollowGifts);
         Step(30, RegisterAchievementsGamesClubAndFlowStack);
         Step(31, BuildTheSagaMap);
         Step(32, FollowTheProgressionForAttribution);
@@ -539,6 +540,11 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>Step 34: the game's reminders through the local notifications module, under their class.</summary>
     private void PlanTheReminders() => repository.Register(NotificationManager.CreateInstance(Service<IAccount>(), Service<IScheduler>(), lifeCycleEvents,
         ManagerRepository.Get<CorvaneModules.Vip.IVipManager>()!, _userSettings, static () => ManagerRepository.Get<CorvaneModules.DailyQuests.IDailyQuest>()));
+
+    /// <summary>Step 29: the follow gifts' single instance; no side button provider is registered for it.</summary>
+    private void MakeTheFollowGifts() => CorvaneModules.LikeUs.LikeUsManager.CreateInstance(_userSettings,
+        Service<IConfigurationGetterFactory>().GetConfiguration<CorvaneModules.LikeUs.SocialConfig>(), Service<IInventoryManager>(),
+        new CorvaneModules.LikeUs.DesktopSocialPageOpener(Runtime.Application.OpenUrl));
 
     /// <summary>
     /// Step 39: the ranked tournament (its times on the feature manager's server clock), under its classes and
