@@ -559,7 +559,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             Service<ILivesManager>(), Service<IConfigurationGetterFactory>(), Service<IInventoryManager>(), Service<CorvaneModules.Inventory.IRegenerationItemService>(),
             _userSettings, mainProgression.GetFarthestUnlockedLevelHumanNumber,
             () => featureManager.ServerTime > 0 ? DateTimeOffset.FromUnixTimeSeconds(featureManager.ServerTime).UtcDateTime : DateTime.UtcNow,
-            new CorvaneModules.Tournament.TournamentUI(Service<CorvaneModules.LocalNotifications.IScheduler>())).Build();
+            new CorvaneModules.Tournament.TournamentUI(Service<CorvaneModules.LocalNotifications.IScheduler>(), static () => ManagerRepository.Has<NotificationManager>() ? ManagerRepository.Get<NotificationManager>() : null)).Build();
         repository.Register(system.tournament);
         repository.Register(system.tournament, typeof(CorvaneModules.Lives.ITournamentLives));
         repository.Register(system.tournament, typeof(CorvaneModules.Tournament.ITournament));
