@@ -54,6 +54,7 @@ public static class SkeletonArt
             LevelEventSkeletons.Present(book),
             AccountsSkeletons.InfoBee(book),
             TournamentSkeletons.Mascot(book),
+            SurveySkeletons.Present(book),
         };
         foreach (string colour in new[] { "Yellow", "Pink", "Green", "Red" }) skeletons.Add(SceneSkeletons.Larva(book, colour));
         return (skeletons, book);
