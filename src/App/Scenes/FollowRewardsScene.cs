@@ -32,11 +32,7 @@ public static class FollowRewardsScene
 
     private static void Open(Runtime runtime, bool scripted)
     {
-        BootedScenePlayer.FillLives(Name);
-        var database = AmberLume.Map.MainProgression.Current.GetDatabase();
-        int dot = database is null ? PlayerLevel - 1 : database.levelStubs.FindIndex(s => s.humanNumber == PlayerLevel);
-        BootedScenePlayer.PassMainLevels(dot);
-        BootedScenePlayer.TournamentAlreadyUnlocked();
+        MessagingScene.StandAt(Name, PlayerLevel);
         var registry = ManagerRepository.Get<ISideMapButtonControllerProviderRegistry>() ?? throw new InvalidOperationException("The follow-rewards scene needs the side map buttons.");
         registry.Register(new LikeUsSideMapButtonControllerProvider(new LikeUsFactory(runtime.Templates), ManagerRepository.Get<CorvaneModules.UserSettings.UserSettingsManager>()!,
             ManagerRepository.Get<AmberLume.Map.IMainProgression>()!, (UIViewManager)UIViewManager.Instance, runtime.Templates));

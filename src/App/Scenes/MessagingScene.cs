@@ -59,13 +59,19 @@ public static class MessagingScene
             shipped["meta"]!.DeepClone().AsObject(), shipped["metaVersion"]!.GetValue<int>(), null));
     }
 
-    private static void Open(Runtime runtime, bool scripted)
+    /// <summary>A booted player standing at <paramref name="level"/> with full lives, past the tournament's unlock gift.</summary>
+    internal static void StandAt(string scene, int level)
     {
-        BootedScenePlayer.FillLives(Name);
+        BootedScenePlayer.FillLives(scene);
         var database = AmberLume.Map.MainProgression.Current.GetDatabase();
-        int dot = database is null ? PlayerLevel - 1 : database.levelStubs.FindIndex(s => s.humanNumber == PlayerLevel);
+        int dot = database is null ? level - 1 : database.levelStubs.FindIndex(s => s.humanNumber == level);
         BootedScenePlayer.PassMainLevels(dot);
         BootedScenePlayer.TournamentAlreadyUnlocked();
+    }
+
+    private static void Open(Runtime runtime, bool scripted)
+    {
+        StandAt(Name, PlayerLevel);
         BootedScenePlayer.ShowMainMap();
         // This scene is about the prompt: the level is not judged yet, so the map asks too.
         new PersistedNotificationData().LastLevelUsedForNotification = 0;
