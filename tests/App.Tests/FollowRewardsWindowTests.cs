@@ -6,8 +6,8 @@ namespace AmberLume.App.Tests;
 /// <summary>
 /// The follow gifts in a real window (under Xvfb without a display), on a player at level 14 with the follow button
 /// registered: the honey heart at the map's side, the follow view offering Facebook's gift, the like opening the Facebook
-/// page in the browser and paying the bomb, Instagram next started in its listed app, and the button gone once all
-/// four networks are done.
+/// page in the browser and paying the bomb, Instagram next started in its listed app, the button gone once all four
+/// networks are done, and the play-with-friends card.
 /// </summary>
 public sealed class FollowRewardsWindowTests : IDisposable
 {
@@ -66,6 +66,11 @@ public sealed class FollowRewardsWindowTests : IDisposable
         // All four done: the button is gone; Instagram started in its app, the other three in the browser.
         Assert.Contains(" top MainMapButtonsView current YouTube button hidden urls 3 bombs 1", Line(FollowRewardsScene.DoneShot), StringComparison.Ordinal);
         Assert.True(Load(FollowRewardsScene.DoneShot).Share(12, 42, 157, 187, White) < 0.1, "the heart still shows in " + FollowRewardsScene.DoneShot);
+        // The play-with-friends card, which nothing in the game opens, shows its Facebook badge and the green connect pill.
+        Assert.Contains(" top PlayWithFriendsView ", Line(FollowRewardsScene.FriendsShot), StringComparison.Ordinal);
+        var friends = Load(FollowRewardsScene.FriendsShot);
+        Assert.True(friends.Share(122, 148, 177, 203, Blue) > 0.4, "no Facebook badge in " + FollowRewardsScene.FriendsShot);
+        Assert.True(friends.Share(100, 170, 310, 328, Green) > 0.4, "no connect button in " + FollowRewardsScene.FriendsShot);
         Assert.Equal(["https://www.facebook.com/amberlume", "https://twitter.com/amberlume", "https://www.youtube.com/@amberlume"], ReadWhenWritten(browsed, 3));
         Assert.Equal(["instagram://user?username=amberlume"], ReadWhenWritten(started, 1));
     }

@@ -15,14 +15,15 @@ namespace AmberLume.App.Scenes;
 /// this scene registers one, so the honey heart shows at the map's side. A person can open it with
 /// <c>--scene follow-rewards</c> and tap it. Driven by <c>--input</c> it writes <see cref="ButtonShot"/>, taps the
 /// button and writes <see cref="FacebookShot"/>, likes (the gift flies in, the Facebook page opens), taps again and
-/// writes <see cref="InstagramShot"/>, likes the remaining three, and writes <see cref="DoneShot"/> with the button gone,
-/// then quits. Each shot logs <c>follow-rewards: SHOT top VIEW current TYPE button shown|hidden urls N bombs N</c>.
+/// writes <see cref="InstagramShot"/>, likes the remaining three, writes <see cref="DoneShot"/> with the button gone and
+/// <see cref="FriendsShot"/> of the play-with-friends card, then quits. Each shot logs <c>follow-rewards: SHOT top VIEW current TYPE button shown|hidden urls N bombs N</c>.
 /// </summary>
 public static class FollowRewardsScene
 {
     public const string Name = "follow-rewards";
     public const string LogPrefix = "follow-rewards: ";
-    public const string ButtonShot = "follow-button.png", FacebookShot = "follow-facebook.png", InstagramShot = "follow-instagram.png", DoneShot = "follow-done.png";
+    public const string ButtonShot = "follow-button.png", FacebookShot = "follow-facebook.png", InstagramShot = "follow-instagram.png", DoneShot = "follow-done.png",
+        FriendsShot = "follow-friends.png";
 
     public const int PlayerLevel = 14;
 
@@ -43,7 +44,7 @@ public static class FollowRewardsScene
     /// <summary>Waits for the idle map and its follow button, then taps, likes and shoots as the class says.</summary>
     private sealed class Steps : Component
     {
-        private static readonly Type[] Kept = [typeof(LikeUsView), typeof(AddToInventoryView)];
+        private static readonly Type[] Kept = [typeof(LikeUsView), typeof(PlayWithFriendsView), typeof(AddToInventoryView)];
 
         public bool Scripted;
 
@@ -97,6 +98,15 @@ public static class FollowRewardsScene
                     Next(DoneShot, 30);
                     break;
                 case 9:
+                    // Nothing in the game opens the play-with-friends card; the scene shows it for a person to judge.
+                    var friends = Owner.Runtime.Templates.Instantiate(PlayWithFriendsView.TemplatePath).GetComponent<PlayWithFriendsView>()!;
+                    ((UIViewManager)UIViewManager.Instance).ShowViewInstance(friends);
+                    Next(null, 40);
+                    break;
+                case 10 when top is PlayWithFriendsView:
+                    Next(FriendsShot, 10);
+                    break;
+                case 11:
                     Owner.Runtime.Quit();
                     break;
             }
