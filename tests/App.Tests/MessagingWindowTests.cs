@@ -4,8 +4,9 @@ using AmberLume.Engine;
 namespace AmberLume.App.Tests;
 
 /// <summary>
-/// The messaging views in a real window (under Xvfb without a display), on a player at level 10: the notifications
-/// prompt with its bell and two buttons, the update prompt whose update button opens the store page, and a survey's
+/// The messaging prompts in a real window (under Xvfb without a display), on the booted game of a player at level 10
+/// whose in-process server names a newer live build and schedules a survey: the notifications prompt with its bell and
+/// two buttons (accepted), the update prompt whose update button opens the store page in the browser, and the survey's
 /// intro, its first page answered (next button green), its second page with the page dots and its present opening.
 /// </summary>
 public sealed class MessagingWindowTests : IDisposable
@@ -23,11 +24,17 @@ public sealed class MessagingWindowTests : IDisposable
     {
         string input = Path.Combine(_folder, "script.txt");
         File.WriteAllText(input, string.Empty);
-        var result = AppProcess.Run(["--scene", MessagingScene.Name, "--input", input, "--frames", "4000", "--size", $"{Width}x{Height}", "--data-dir", Data]);
+        string browsed = Path.Combine(_folder, "browsed.txt"), browser = Path.Combine(_folder, "browser.sh");
+        File.WriteAllText(browser, "#!/bin/sh\necho \"$1\" >> '" + browsed + "'\n");
+        // The window tests run under Xvfb, on Linux only.
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(browser, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var result = AppProcess.Run(["--scene", MessagingScene.Name, "--input", input, "--browser", browser, "--frames", "4000", "--size", $"{Width}x{Height}",
+            "--data-dir", Data]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         var lines = File.ReadAllLines(Path.Combine(Data, "logs", "amberlume.log"));
         var run = lines.Skip(Array.FindLastIndex(lines, l => l.Contains("starts scene '" + MessagingScene.Name + "'", StringComparison.Ordinal))).ToList();
-        string Line(string shot) => run.Last(l => l.Contains(MessagingScene.LogPrefix + shot, StringComparison.Ordinal));
+        string Line(string shot) => run.LastOrDefault(l => l.Contains(MessagingScene.LogPrefix + shot, StringComparison.Ordinal))
+            ?? throw new Xunit.Sdk.XunitException($"no {shot} in the log:\n{string.Join('\n', run.TakeLast(30))}");
 
         Assert.Contains(" top AskForNotificationView urls 0", Line(MessagingScene.AskShot), StringComparison.Ordinal);
         var ask = Load(MessagingScene.AskShot);
@@ -35,7 +42,8 @@ public sealed class MessagingWindowTests : IDisposable
         Assert.True(ask.Share(115, 155, 165, 205, Honey) > 0.15, "no bell in " + MessagingScene.AskShot);
         Assert.True(ask.Share(35, 130, 318, 342, Green) > 0.4, "no accept button in " + MessagingScene.AskShot);
 
-        // The update button opened the store page: one link after the update prompt.
+        // Accepting asked to register for push; the update button opened the store page in the browser: one link after the update prompt.
+        Assert.Contains(MessagingScene.LogPrefix + "accepted True", string.Join('\n', run), StringComparison.Ordinal);
         Assert.Contains(" top LiveVersionUpdateView urls 0", Line(MessagingScene.UpdateShot), StringComparison.Ordinal);
         Assert.Contains(" top SurveyIntroView urls 1", Line(MessagingScene.IntroShot), StringComparison.Ordinal);
         Assert.True(Load(MessagingScene.UpdateShot).Share(115, 155, 165, 205, Green) > 0.3, "no update arrow in " + MessagingScene.UpdateShot);
@@ -55,6 +63,8 @@ public sealed class MessagingWindowTests : IDisposable
         // The present, then opened with its items below it.
         Assert.True(Load(MessagingScene.PresentShot).Share(95, 175, 190, 260, Plum) > 0.4, "no present in " + MessagingScene.PresentShot);
         Assert.Contains(" top SurveyRewardView ", Line(MessagingScene.OpeningShot), StringComparison.Ordinal);
+        for (int i = 0; i < 50 && !File.Exists(browsed); i++) Thread.Sleep(100);
+        Assert.EndsWith("/store/apps/details?id=com.corvane.amberlume", Assert.Single(File.ReadAllLines(browsed)), StringComparison.Ordinal);
     }
 
     private static bool Cream(Color32 p) => p.R >= 225 && p.G >= 200 && p.B >= 150 && p.R - p.B <= 90;

@@ -7,9 +7,10 @@ namespace AmberLume.ArtGen;
 /// The messaging atlas ("UI/Atlases/Messaging") of the prompts, the surveys and the follow view, in the default
 /// atlas's cream, honey and brown: the card, the pills (green confirm, honey neutral, grey for a button that waits),
 /// the round close button, the bell of the notifications prompt, the update arrow, the survey's answer chips (a
-/// cream chip and its honey chosen look) and page dots, the survey present (box, lid and ribbon) with its
-/// sparkle, and the follow view's network badges of our own (a letter in each network's tint; no company's logo).
-/// The two notification icons are written as files as well: the desktop's notification service reads a file.
+/// cream chip and its honey chosen look) and page dots, the follow button's heart plate, and the follow view's network
+/// badges of our own (a letter in each network's tint; no company's logo). The two notification icons are written as
+/// files as well: the desktop's notification service reads a file. The survey present's box, lid and sparkle are drawn
+/// here too, into the creatures atlas, by the survey's skeleton.
 /// </summary>
 public static class MessagingArt
 {
@@ -34,14 +35,12 @@ public static class MessagingArt
         Sprite("answer_on", 120, 72, c => Chip(c, Honey, HoneyDark)) with { Left = 30, Right = 30 },
         Sprite("dot_off", 40, c => Dot(c, Hex(0xE8D6B0))),
         Sprite("dot_on", 40, c => Dot(c, Honey)),
-        Sprite("present_box", 200, 150, PresentBox),
-        Sprite("present_lid", 220, 110, PresentLid),
-        Sprite("present_sparkle", 96, Sparkle),
         Sprite("badge_facebook", 120, c => Badge(c, Blue, "f")),
         Sprite("badge_instagram", 120, c => Badge(c, Pink, "i")),
         Sprite("badge_twitter", 120, c => Badge(c, Sky, "t")),
         Sprite("badge_youtube", 120, c => Badge(c, Crimson, "y")),
         Sprite("notification_icon", 128, AppIcon),
+        Sprite("button_follow", 112, FollowPlate),
     ];
 
     /// <summary>The application's icon beside each notification: the honey hexagon with a bell.</summary>
@@ -125,7 +124,10 @@ public static class MessagingArt
 
     private static void Dot(SKCanvas c, SKColor colour) => Shaded(c, Circle(20, 20, 15), colour, 3f, 0.5f);
 
-    private static void PresentBox(SKCanvas c)
+    /// <summary>The survey present's parts, drawn into the creatures atlas by its skeleton.</summary>
+    public const int PresentBoxWidth = 200, PresentBoxHeight = 150, PresentLidWidth = 220, PresentLidHeight = 110, SparkleSize = 96;
+
+    internal static void PresentBox(SKCanvas c)
     {
         Shaded(c, RoundRect(12, 10, 188, 144, 14), Plum, 4f, 0.4f);
         Shaded(c, RoundRect(86, 10, 114, 144, 4), Honey, 3f, 0.5f);
@@ -133,7 +135,7 @@ public static class MessagingArt
         c.DrawRect(new SKRect(16, 12, 184, 26), shade);
     }
 
-    private static void PresentLid(SKCanvas c)
+    internal static void PresentLid(SKCanvas c)
     {
         Shaded(c, RoundRect(8, 60, 212, 106, 12), Lighten(Plum, 0.12f), 4f, 0.5f);
         Shaded(c, RoundRect(96, 60, 124, 106, 4), Honey, 3f, 0.5f);
@@ -144,10 +146,24 @@ public static class MessagingArt
         Shaded(c, Circle(110, 52, 12), HoneyDark, 3f, 0.4f);
     }
 
-    private static void Sparkle(SKCanvas c)
+    internal static void Sparkle(SKCanvas c)
     {
         using var star = Star(48, 48, 4, 44, 10);
         Shaded(c, star, Hex(0xFFF1A8), 2f, 0.6f);
+    }
+
+    /// <summary>The follow button on the map's side: a honey plate with a white heart.</summary>
+    private static void FollowPlate(SKCanvas c)
+    {
+        Shaded(c, Circle(56, 56, 52), Honey, 4f, 0.5f);
+        using var heart = new SKPath();
+        heart.MoveTo(56, 86);
+        heart.CubicTo(22, 62, 24, 32, 42, 31);
+        heart.CubicTo(50, 30, 55, 36, 56, 42);
+        heart.CubicTo(57, 36, 62, 30, 70, 31);
+        heart.CubicTo(88, 32, 90, 62, 56, 86);
+        heart.Close();
+        Shaded(c, heart, SKColors.White, 3f, 0.25f);
     }
 
     /// <summary>A round badge in the network's tint with its letter drawn in white strokes (no font, so every machine draws the same).</summary>

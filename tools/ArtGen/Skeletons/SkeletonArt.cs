@@ -56,6 +56,7 @@ public static class SkeletonArt
             TournamentSkeletons.Mascot(book),
             PiggyBankSkeletons.Piggy(book),
             DailyQuestSkeletons.Chest(book),
+            SurveySkeletons.Present(book),
         };
         foreach (string colour in new[] { "Yellow", "Pink", "Green", "Red" }) skeletons.Add(SceneSkeletons.Larva(book, colour));
         return (skeletons, book);

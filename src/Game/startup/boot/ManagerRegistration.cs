@@ -199,6 +199,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         Step(26, FollowTheFeatureMapsBundles);
         Step(27, RegisterTheStatsAndLivesSent);
         Step(28, RegisterTheVip);
+        Step(29, MakeTheFollowGifts);
         Step(30, RegisterAchievementsGamesClubAndFlowStack);
         Step(31, BuildTheSagaMap);
         Step(32, FollowTheProgressionForAttribution);
@@ -554,6 +555,11 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     private void PlanTheReminders() => repository.Register(NotificationManager.CreateInstance(Service<IAccount>(), Service<IScheduler>(), lifeCycleEvents,
         ManagerRepository.Get<CorvaneModules.Vip.IVipManager>()!, _userSettings, static () => ManagerRepository.Get<CorvaneModules.DailyQuests.IDailyQuest>()));
 
+    /// <summary>Step 29: the follow gifts' single instance; no side button provider is registered for it.</summary>
+    private void MakeTheFollowGifts() => CorvaneModules.LikeUs.LikeUsManager.CreateInstance(_userSettings,
+        Service<IConfigurationGetterFactory>().GetConfiguration<CorvaneModules.LikeUs.SocialConfig>(), Service<IInventoryManager>(),
+        new CorvaneModules.LikeUs.DesktopSocialPageOpener(Runtime.Application.OpenUrl));
+
     /// <summary>
     /// Step 39: the ranked tournament (its times on the feature manager's server clock), under its classes and
     /// interfaces; the map's tournament button and the lives screens reach it through the repository.
@@ -567,7 +573,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             Service<ILivesManager>(), Service<IConfigurationGetterFactory>(), Service<IInventoryManager>(), Service<CorvaneModules.Inventory.IRegenerationItemService>(),
             _userSettings, mainProgression.GetFarthestUnlockedLevelHumanNumber,
             () => featureManager.ServerTime > 0 ? DateTimeOffset.FromUnixTimeSeconds(featureManager.ServerTime).UtcDateTime : DateTime.UtcNow,
-            new CorvaneModules.Tournament.TournamentUI(Service<CorvaneModules.LocalNotifications.IScheduler>())).Build();
+            new CorvaneModules.Tournament.TournamentUI(Service<CorvaneModules.LocalNotifications.IScheduler>(), static () => ManagerRepository.Has<NotificationManager>() ? ManagerRepository.Get<NotificationManager>() : null)).Build();
         repository.Register(system.tournament);
         repository.Register(system.tournament, typeof(CorvaneModules.Lives.ITournamentLives));
         repository.Register(system.tournament, typeof(CorvaneModules.Tournament.ITournament));

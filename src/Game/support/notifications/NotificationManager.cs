@@ -34,7 +34,8 @@ public sealed class NotificationManager
     /// <summary>One reminder's id, localised body and the hour of the day it fires at.</summary>
     public sealed record NotificationInfo(string notificationID, string alertBody, int dayHour);
 
-    private static NotificationManager? _instance;
+    // The running game's manager: a test's game beside another's keeps its own.
+    private static readonly CorvaneModules.RuntimeTools.GameStateSlot<NotificationManager> Slot = new("reminders");
 
     private readonly IAccount _account;
     private readonly IScheduler _scheduler;
@@ -66,7 +67,7 @@ public sealed class NotificationManager
     }
 
     /// <summary>The manager made by <see cref="CreateInstance"/>; null before.</summary>
-    public static NotificationManager? Instance => _instance;
+    public static NotificationManager? Instance => Slot.Value;
 
     /// <summary>Makes the manager and makes it <see cref="Instance"/>; once, by the boot, after the daily quest.</summary>
     /// <param name="account">Whose display name greets the player.</param>
@@ -79,11 +80,11 @@ public sealed class NotificationManager
     /// <param name="zone">The device's time zone, for converting fire times to UTC; the device's when null.</param>
     public static NotificationManager CreateInstance(IAccount account, IScheduler scheduler, LifeCycle lifeCycle, IVipManager vip, IUserSettings? settings = null,
         Func<IDailyQuest?>? dailyQuest = null, Func<DateTime>? localNow = null, TimeZoneInfo? zone = null) =>
-        _instance = new NotificationManager(account, scheduler, lifeCycle, vip, settings, dailyQuest ?? (static () => null), localNow ?? (static () => TimeZoneInfo.ConvertTimeFromUtc(DateTime.UtcNow, TimeZoneInfo.Local)),
+        Slot.Value = new NotificationManager(account, scheduler, lifeCycle, vip, settings, dailyQuest ?? (static () => null), localNow ?? (static () => TimeZoneInfo.ConvertTimeFromUtc(DateTime.UtcNow, TimeZoneInfo.Local)),
             zone ?? TimeZoneInfo.Local);
 
     /// <summary>Forgets the instance (a new boot in the same process).</summary>
-    internal static void Reset() => _instance = null;
+    internal static void Reset() => Slot.Value = null;
 
     /// <summary>
     /// The player's block switch (false until set). Setting it stores it first; blocking then cancels every reminder
@@ -95,7 +96,7 @@ public sealed class NotificationManager
         set
         {
             CorvanePlayerPrefs.SetBool(BlockedKey, value);
-            if (value) _instance?.CancelAllNotifications(false);
+            if (value) Instance?.CancelAllNotifications(false);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Numerics;
 using AmberLume;
 using AmberLume.Engine;
+using AmberLume.Presentation;
 using Fibers;
 using CorvaneModules.PloverUi;
 
@@ -17,10 +17,11 @@ public sealed class SurveyRewardView : UIView
     public const string TemplatePath = "Surveys/SurveyRewardView";
     public const string ClaimAnimation = "Claim", OpeningAnimation = "opening", OpenCycleAnimation = "open cycle";
     public const string AnalyticsTag = "Survey";
+    public const string PresentSkeletonPath = "Skeletons/SurveyPresent";
 
     public SceneObject? ClaimButton;
     public SceneObject? ClaimButtonDisabled;
-    public PresentAnimation? presentSpine;
+    public SkeletonAnimation? presentSpine;
     public RewardGrid? rewardGrid;
     public float chestOpenAnimationDelay = 0.6f;
     public UILabel? title;
@@ -44,7 +45,7 @@ public sealed class SurveyRewardView : UIView
         }
         ClaimButtonDisabled?.SetActive(false);
         ClaimButton?.SetActive(true);
-        presentSpine?.SetAnimation(ClaimAnimation, loop: true);
+        presentSpine?.SetAnimation(0, ClaimAnimation, true);
         if (rewardGrid is not null)
         {
             rewardGrid.Initialize(reward.Items);
@@ -72,14 +73,14 @@ public sealed class SurveyRewardView : UIView
         // Deactivated and saved before the items: a run killed in between never offers the survey and its reward again.
         _deactivateAndSave!();
         foreach (var item in _reward!.Items) _inventory!.Add(new InventoryItem(item.ItemId), item.Amount, AnalyticsTag, string.Empty, string.Empty);
-        presentSpine?.SetAnimation(OpeningAnimation, loop: false);
+        presentSpine?.SetAnimation(0, OpeningAnimation, false);
         float waited = 0f;
         while (waited < chestOpenAnimationDelay)
         {
             waited += Owner.Runtime.Clock.DeltaTime;
             yield return null;
         }
-        presentSpine?.SetAnimation(OpenCycleAnimation, loop: true);
+        presentSpine?.SetAnimation(0, OpenCycleAnimation, true);
         if (rewardGrid is not null)
         {
             rewardGrid.Owner.SetActive(true);
@@ -87,47 +88,5 @@ public sealed class SurveyRewardView : UIView
         }
         for (int i = 0; i < 30; i++) yield return null;
         Close(1);
-    }
-}
-
-/// <summary>The present's three looks, played on its box, lid and sparkle: "Claim" bobs, "opening" lifts the lid, "open cycle" turns the sparkle.</summary>
-public sealed class PresentAnimation : Component
-{
-    public Transform? box;
-    public Transform? lid;
-    public Transform? sparkle;
-
-    private float _time;
-
-    public string Animation { get; private set; } = string.Empty;
-
-    public bool Loop { get; private set; }
-
-    public void SetAnimation(string name, bool loop)
-    {
-        Animation = name;
-        Loop = loop;
-        _time = 0f;
-        sparkle?.Owner.SetActive(name == SurveyRewardView.OpenCycleAnimation);
-    }
-
-    protected override void OnUpdate()
-    {
-        _time += Owner.Runtime.Clock.DeltaTime;
-        switch (Animation)
-        {
-            case SurveyRewardView.ClaimAnimation:
-                float bob = MathF.Sin(_time * 4f) * 8f;
-                if (box is not null) box.LocalPosition = box.LocalPosition with { Y = 20f + bob };
-                if (lid is not null) lid.LocalPosition = lid.LocalPosition with { Y = 120f + bob };
-                break;
-            case SurveyRewardView.OpeningAnimation:
-                float t = MathF.Min(1f, _time / 0.5f);
-                if (lid is not null) lid.LocalPosition = lid.LocalPosition with { Y = 120f + 110f * t };
-                break;
-            case SurveyRewardView.OpenCycleAnimation:
-                if (sparkle is not null) sparkle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _time * 1.5f);
-                break;
-        }
     }
 }

@@ -69,15 +69,9 @@ public static class SurveyTemplates
         var view = root.AddComponent<SurveyRewardView>();
         view.title = title;
         title.dontLocalize = true;
-        var sparkle = MessagingParts.Sprite(element, "Sparkle", "present_sparkle", new Vector2(220f, 220f), new Vector2(0f, 100f));
-        var box = MessagingParts.Sprite(element, "Box", "present_box", new Vector2(200f, 150f), new Vector2(0f, 20f));
-        var lid = MessagingParts.Sprite(element, "Lid", "present_lid", new Vector2(220f, 110f), new Vector2(0f, 120f));
-        lid.Transform.LocalPosition += new Vector3(0f, 0f, -1f);
-        var animation = root.AddComponent<PresentAnimation>();
-        animation.box = box.Transform;
-        animation.lid = lid.Transform;
-        animation.sparkle = sparkle.Transform;
-        view.presentSpine = animation;
+        // The present's skeleton stands on the card above the items; its parts are as large as the card's pixels.
+        view.presentSpine = AmberLume.LevelEventSkeletonViews.On(element, SurveyRewardView.PresentSkeletonPath, new Vector2(0f, -55f), 1.2f,
+            SurveyRewardView.ClaimAnimation, loop: true);
         view.rewardGrid = root.AddComponent<RewardGrid>();
         var items = SceneObject.Create("Items", root.Transform);
         items.Transform.LocalPosition = new Vector3(0f, -130f, -3f);

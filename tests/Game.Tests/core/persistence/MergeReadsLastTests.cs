@@ -53,6 +53,12 @@ public sealed class MergeReadsLastTests : IDisposable
                 new() { StartingLevel = 12, FreeOpenLevel = freeOpen, CollectedCoins = coins, Capacity = 200, PaidOpenings = paid };
             return (Jar(22, 150, 1), Jar(22, 40, 2), [Jar(-1, 0, 0), Jar(37, 200, 5), Jar(22, 40, 2)]);
         },
+        [typeof(CorvaneModules.LikeUs.LikeUsManager.PersistableState)] = () =>
+        {
+            static CorvaneModules.LikeUs.LikeUsManager.PersistableState Flags(bool facebook, bool twitter) =>
+                new() { FacebookFreeGiftConsumed = facebook, TwitterFreeGiftConsumed = twitter };
+            return (Flags(true, false), Flags(false, true), [Flags(false, false), Flags(true, true)]);
+        },
         [typeof(CorvaneModules.Rewards.AchievementsManager.PersistableState)] = () =>
         {
             static CorvaneModules.Rewards.AchievementsManager.PersistableState Goals(int wins, bool claimed) => new()

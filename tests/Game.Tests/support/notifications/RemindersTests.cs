@@ -67,6 +67,20 @@ public sealed class RemindersTests : IDisposable
         Assert.Equal((1, false, null), (notice.BadgeCount, notice.IsImportant, notice.Title));
     }
 
+    [Theory]
+    [InlineData(17, 0, 11)]
+    [InlineData(9, 0, 10)]
+    public void TheTournamentsJoinableNoticeGoesThroughTheRemindersEvenWhenBlocked(int hour, int minute, int expectedDay)
+    {
+        NotificationManager.LocalNotificationsBlocked = true;
+        var bypass = new AmberLume.StandIns.NullScheduler();
+
+        new CorvaneModules.Tournament.TournamentUI(bypass, () => _manager).ScheduleNotificationWhenTournamentIsJoinable(new DateTime(2026, 3, 10, hour, minute, 0, DateTimeKind.Local));
+
+        Assert.Null(bypass.Find("tournamentJoinable"));
+        Assert.Equal(Utc(expectedDay, 17), Find("tournamentJoinable")!.UtcWhen);
+    }
+
     [Fact]
     public void AUtcAfterStaysUtc()
     {

@@ -11,10 +11,14 @@ public interface ITournamentUIProvider
 }
 
 /// <summary>
-/// The game's tournament provider: the joinable notice "tournamentJoinable" at 17:00 local time on the given day, or on
-/// the next day when that hour has passed by then. No other tournament notice is scheduled.
+/// The game's tournament provider: the joinable notice "tournamentJoinable" through the game's reminders (their
+/// <see cref="NotificationManager.ScheduleNotification"/>, 17:00 on the day, the next day once that hour has begun; never
+/// blocked). Without the reminders it schedules the notice itself at 17:00 local time on the given day, or on the next
+/// day when that hour has passed by then. No other tournament notice is scheduled.
 /// </summary>
-public sealed class TournamentUI(IScheduler scheduler) : ITournamentUIProvider
+/// <param name="scheduler">The local notifications, used when there are no reminders.</param>
+/// <param name="reminders">The game's reminders, read at each call; null or answering null schedules through <paramref name="scheduler"/>.</param>
+public sealed class TournamentUI(IScheduler scheduler, Func<NotificationManager?>? reminders = null) : ITournamentUIProvider
 {
     public const string NotificationId = "tournamentJoinable";
     public const string NotificationText = "Buzz! Buzz! The tournament is now open for signups!";
@@ -24,6 +28,11 @@ public sealed class TournamentUI(IScheduler scheduler) : ITournamentUIProvider
 
     public void ScheduleNotificationWhenTournamentIsJoinable(DateTime localTime)
     {
+        if (reminders?.Invoke() is { } manager)
+        {
+            manager.ScheduleNotification(NotificationManager.NotificationType.TournamentJoinable, localTime);
+            return;
+        }
         var local = localTime.Kind == DateTimeKind.Utc ? localTime.ToLocalTime() : DateTime.SpecifyKind(localTime, DateTimeKind.Local);
         var when = local.Date.AddHours(HourOfDay);
         if (when < local) when = when.AddDays(1);

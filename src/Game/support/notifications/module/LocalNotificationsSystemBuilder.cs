@@ -52,6 +52,8 @@ public sealed class LocalNotificationsSystemBuilder(IAnalytics analytics, LifeCy
 {
     public ISystem Build()
     {
+        // The native notification plug-in's bridge finds the desktop's stand-in instead of logging a missing plug-in.
+        CorvaneModules.Android.DesktopPluginManager.RegisterStandIn(AndroidNotifications.PluginClass, static () => new DesktopNotificationsPlugin());
         var repositoryStore = NotificationStores.Open(NotificationStores.RepositoryKey);
         var settingsStore = NotificationStores.Open(NotificationStores.SettingsKey);
         var adapter = PlatformAdapterFactory.Create(applicationLifeCycleEvents);

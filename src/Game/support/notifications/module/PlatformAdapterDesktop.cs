@@ -109,7 +109,8 @@ public sealed class PlatformAdapterDesktop : IPlatformAdapter, IDisposable
     public void Update(Notification notification)
     {
         ArgumentNullException.ThrowIfNull(notification);
-        RemoveExpiredPersistentNotifications();
+        // Both ways below end in a save of the map, which keeps the expired entries' removal too.
+        RemoveExpiredPersistentNotifications(save: false);
         int index = _ids.FindIndex(entry => entry.Id == notification.Id);
         if (index < 0)
         {
@@ -247,14 +248,15 @@ public sealed class PlatformAdapterDesktop : IPlatformAdapter, IDisposable
         NotificationReceived?.Invoke(this, new NotificationReceivedEventArgs(responded, true));
     }
 
-    private void RemoveExpiredPersistentNotifications()
+    /// <summary>Drops the map's entries whose time has passed and saves the map, unless the caller saves it next.</summary>
+    private void RemoveExpiredPersistentNotifications(bool save = true)
     {
         long now = NotificationStores.UnixSeconds(_clock.UtcNow);
         for (int i = _ids.Count - 1; i >= 0; i--)
         {
             if (NotificationStores.UnixSeconds(_ids[i].FireTime) < now) _ids.RemoveAt(i);
         }
-        SaveIds();
+        if (save) SaveIds();
     }
 
     private void SaveIds() => NotificationStores.Save(_idStore, _ids);
