@@ -357,6 +357,39 @@ internal static class JsonText
         _ => Convert.ToString(value, CultureInfo.InvariantCulture),
     };
 
+    /// <summary>
+    /// A table's entries in the order its enumerator hands them over, from its keys and values copied into pooled
+    /// arrays: an enumerator is an object per table, and a cloud document holds thousands of tables.
+    /// </summary>
+    private static void WriteTable(Utf8JsonWriter writer, Hashtable table)
+    {
+        using var level = EnterNesting();
+        writer.WriteStartObject();
+        int count = table.Count;
+        if (count > 0)
+        {
+            object?[] keys = ArrayPool<object?>.Shared.Rent(count);
+            object?[] values = ArrayPool<object?>.Shared.Rent(count);
+            try
+            {
+                // Both copies walk the buckets as the enumerator does, so entry i is keys[i] with values[i].
+                table.Keys.CopyTo(keys, 0);
+                table.Values.CopyTo(values, 0);
+                for (int i = 0; i < count; i++)
+                {
+                    writer.WritePropertyName(TextForm(keys[i]) ?? string.Empty);
+                    WriteTree(writer, values[i]);
+                }
+            }
+            finally
+            {
+                ArrayPool<object?>.Shared.Return(keys, clearArray: true);
+                ArrayPool<object?>.Shared.Return(values, clearArray: true);
+            }
+        }
+        writer.WriteEndObject();
+    }
+
     /// <summary>Writes a value tree.</summary>
     /// <remarks>
     /// 32-bit floats are written with their own shortest digits (which read back to the same float),
@@ -394,6 +427,9 @@ internal static class JsonText
                 break;
             case char c:
                 writer.WriteStringValue(c.ToString());
+                break;
+            case Hashtable table:
+                WriteTable(writer, table);
                 break;
             case IDictionary table:
             {
