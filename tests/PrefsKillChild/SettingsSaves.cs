@@ -25,7 +25,8 @@ public sealed class KillTestSection : IPersistableState<KillTestSection>
 /// <summary>
 /// Saves the player settings as the game does, the preference file written on a worker, and prints
 /// "writing" as each write of the file begins on the worker and "saved N" once the save of counter N is on
-/// the disk, until it is killed.
+/// the disk, until it is killed. A ballast preference of 16 MB, set once, makes every write of the file take
+/// long enough for a kill sent at "writing" to land in the middle of it.
 /// </summary>
 internal static class SettingsSaves
 {
@@ -35,6 +36,7 @@ internal static class SettingsSaves
         var store = new UserSettingsManager(0, new NullFriendsCache(), new OfflineUserSettingsCloudSynchronizer(), stateClasses: [typeof(KillTestSection)]);
         var section = store.GetSettings<KillTestSection>()!;
         for (int i = 0; i < KillTestSection.FillerEntries; i++) section.Filler["level_" + i.ToString(CultureInfo.InvariantCulture)] = i;
+        CorvanePlayerPrefs.SetString("KillTestBallast", new string('b', 16 * 1024 * 1024));
         Console.WriteLine("ready");
         for (int i = 1; ; i++)
         {
