@@ -42,7 +42,8 @@ public interface IUserSettings
     /// <summary>
     /// Writes the private and then the public document and requests a preference save; raises
     /// <see cref="SettingsSaved"/>. Both documents are encoded before either is written, so a section that
-    /// fails to encode leaves the stored documents as they were (the error propagates).
+    /// fails to encode leaves the stored documents as they were (the error propagates). A document whose text
+    /// the preference store already holds, as this store wrote or read it, is not stored again.
     /// </summary>
     void SaveLocalSettings();
 
