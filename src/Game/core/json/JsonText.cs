@@ -357,9 +357,14 @@ internal static class JsonText
         _ => Convert.ToString(value, CultureInfo.InvariantCulture),
     };
 
+    // Keys and values of the tables being written on this thread, nested tables above their parents: one
+    // array that grows as needed, so a table costs neither an enumerator nor a rented array.
+    [ThreadStatic] private static object?[]? _tableScratch;
+    [ThreadStatic] private static int _tableScratchTop;
+
     /// <summary>
-    /// A table's entries in the order its enumerator hands them over, from its keys and values copied into pooled
-    /// arrays: an enumerator is an object per table, and a cloud document holds thousands of tables.
+    /// A table's entries in the order its enumerator hands them over, from its keys and values copied into this
+    /// thread's scratch array: an enumerator is an object per table, and a cloud document holds thousands of tables.
     /// </summary>
     private static void WriteTable(Utf8JsonWriter writer, Hashtable table)
     {
@@ -368,23 +373,29 @@ internal static class JsonText
         int count = table.Count;
         if (count > 0)
         {
-            object?[] keys = ArrayPool<object?>.Shared.Rent(count);
-            object?[] values = ArrayPool<object?>.Shared.Rent(count);
+            int start = _tableScratchTop;
+            var scratch = _tableScratch;
+            if (scratch is null || scratch.Length < start + 2 * count)
+            {
+                Array.Resize(ref scratch, Math.Max(256, 2 * (start + 2 * count)));
+                _tableScratch = scratch;
+            }
+            _tableScratchTop = start + 2 * count;
             try
             {
-                // Both copies walk the buckets as the enumerator does, so entry i is keys[i] with values[i].
-                table.Keys.CopyTo(keys, 0);
-                table.Values.CopyTo(values, 0);
+                // Both copies walk the buckets as the enumerator does, so entry i is the i-th key with the i-th value.
+                table.Keys.CopyTo(scratch, start);
+                table.Values.CopyTo(scratch, start + count);
                 for (int i = 0; i < count; i++)
                 {
-                    writer.WritePropertyName(TextForm(keys[i]) ?? string.Empty);
-                    WriteTree(writer, values[i]);
+                    writer.WritePropertyName(TextForm(scratch[start + i]) ?? string.Empty);
+                    WriteTree(writer, scratch[start + count + i]);
                 }
             }
             finally
             {
-                ArrayPool<object?>.Shared.Return(keys, clearArray: true);
-                ArrayPool<object?>.Shared.Return(values, clearArray: true);
+                Array.Clear(scratch, start, 2 * count);
+                _tableScratchTop = start;
             }
         }
         writer.WriteEndObject();
