@@ -77,6 +77,14 @@ public static class SettingsBenchmark
                 prefs.SaveInBackground();
             }
         });
+        var localOnly = measure.Add("the local documents only (SaveLocalSettings, the game's own save), main thread", perRound, n =>
+        {
+            for (int i = 0; i < n; i++)
+            {
+                store.SaveLocalSettings();
+                prefs.SaveInBackground();
+            }
+        });
         var changedDocument = measure.AddSelfTimed("a save with one level record changed, main thread (the file on a worker)", perRound, n =>
         {
             double ms = 0;
@@ -121,6 +129,7 @@ public static class SettingsBenchmark
         Console.WriteLine("  " + measure.Describe());
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a save of the same document, main thread:  {sameDocument.MedianMs,8:0.000} ms median (mean {sameDocument.MeanMs:0.000}; allocated {sameDocument.MedianBytes / 1024:N0} KB per save)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    of which the local documents (the game's save): {localOnly.MedianMs,8:0.000} ms median (allocated {localOnly.MedianBytes / 1024:N0} KB)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a save with a changed record, main thread: {changedDocument.MedianMs,8:0.000} ms median (mean {changedDocument.MeanMs:0.000}; allocated {changedDocument.MedianBytes / 1024:N0} KB per save)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the same, the file written on the main thread: {saveAndWrite.MedianMs,8:0.000} ms median (mean {saveAndWrite.MeanMs:0.000})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  L.Get of a translated text (\"{translated}\"): {lookupNs,8:0.0} ns median (mean {lookup.MeanMs * 1_000_000:0.0})"));
