@@ -13,13 +13,17 @@ namespace AmberLume.Bench.Settings;
 /// The cost of saving the full player settings document (the private and public documents and the cached
 /// cloud copy, about 200 KB of JSON, each signed into the preference store) and, apart from it, of writing
 /// the preference file to disk; and the cost of one <see cref="L.Get(string)"/> lookup of a translated text.
-/// The headline is the save with the disk write, as a player waits for it. All three take turns in rounds
+/// The headline is a save's main-thread part, as the game saves (the file written on a worker), of the
+/// same document and of one with a level record changed; the write on the main thread (as at quit) is
+/// timed beside them. All the cases take turns in rounds
 /// after a 2 s warm-up; medians with means. Options: --per-round N, --rounds N, --levels N (progress
 /// records in the document), --lookups N (per round).
 /// </summary>
 public static class SettingsBenchmark
 {
     private const double SaveGoalMs = 5.0;
+    private const double MainThreadGoalMs = 2.0;
+    private const double MainThreadGoalBytes = 64 * 1024;
     private const double LookupGoalMicroseconds = 1.0;
 
     public static int Run(string[] args)
@@ -53,20 +57,62 @@ public static class SettingsBenchmark
         using var installed = L.UseRuntimeOnThisThread(runtime);
         string translated = L.Get("Unlimited Lives");
 
-        // The save the player waits for ends on the disk: that figure is the headline; the part
-        // inside the preference store is timed beside it, and the lookup takes its turn too.
+        // A save of the game runs its encoding and signing on the main thread and the file's write on a
+        // worker: that main-thread part is the headline, for the document as it stands and for one with a
+        // level record changed before each save (the worker's write waited for outside the timing). The
+        // write on the main thread, as at quit, is timed beside them.
         var measure = new Rounds(rounds);
-        var saveAndWrite = measure.Add("save and the preference file written", perRound, n =>
+        var prefs = host.Runtime.Preferences;
+        int changes = 0;
+        void ChangeOneLevel()
+        {
+            var record = store.GetSettings<ProgressSection>()!.Levels["level_" + (changes++ % levels).ToString(CultureInfo.InvariantCulture)];
+            record.Attempts++;
+        }
+        var sameDocument = measure.Add("a save of the same document, main thread (the file on a worker)", perRound, n =>
         {
             for (int i = 0; i < n; i++)
             {
                 SaveDocuments();
-                host.Runtime.Preferences.Save();
+                prefs.SaveInBackground();
             }
         });
-        var save = measure.Add("save into the preference store only", perRound, n =>
+        var localOnly = measure.Add("the local documents only (SaveLocalSettings, the game's own save), main thread", perRound, n =>
         {
-            for (int i = 0; i < n; i++) SaveDocuments();
+            for (int i = 0; i < n; i++)
+            {
+                store.SaveLocalSettings();
+                prefs.SaveInBackground();
+            }
+        });
+        var changedDocument = measure.AddSelfTimed("a save with one level record changed, main thread (the file on a worker)", perRound, n =>
+        {
+            double ms = 0;
+            for (int i = 0; i < n; i++)
+            {
+                ChangeOneLevel();
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                SaveDocuments();
+                prefs.SaveInBackground();
+                ms += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // A worker that has written but not yet ended holds the next write back until it is let go.
+                var wait = new SpinWait();
+                while (prefs.HasUnsavedChanges)
+                {
+                    wait.SpinOnce();
+                    prefs.SaveInBackground();
+                }
+            }
+            return ms;
+        });
+        var saveAndWrite = measure.Add("a save with one level record changed, the file written on the main thread", perRound, n =>
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ChangeOneLevel();
+                SaveDocuments();
+                prefs.Save();
+            }
         });
         int length = 0;
         var lookup = measure.Add("L.Get lookup", lookups, n =>
@@ -82,12 +128,15 @@ public static class SettingsBenchmark
             $"  document: {documentBytes:N0} bytes (private + public), cached cloud copy {cloudBytes:N0} bytes; {levels} progress records"));
         Console.WriteLine("  " + measure.Describe());
         Console.WriteLine();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a save, written to disk:  {saveAndWrite.MedianMs,8:0.000} ms median (mean {saveAndWrite.MeanMs:0.000})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    of which into the store: {save.MedianMs,6:0.000} ms median (mean {save.MeanMs:0.000}; allocated {save.MedianBytes / 1024:N0} KB per save)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a save of the same document, main thread:  {sameDocument.MedianMs,8:0.000} ms median (mean {sameDocument.MeanMs:0.000}; allocated {sameDocument.MedianBytes / 1024:N0} KB per save)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    of which the local documents (the game's save): {localOnly.MedianMs,8:0.000} ms median (allocated {localOnly.MedianBytes / 1024:N0} KB)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  a save with a changed record, main thread: {changedDocument.MedianMs,8:0.000} ms median (mean {changedDocument.MeanMs:0.000}; allocated {changedDocument.MedianBytes / 1024:N0} KB per save)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the same, the file written on the main thread: {saveAndWrite.MedianMs,8:0.000} ms median (mean {saveAndWrite.MeanMs:0.000})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  L.Get of a translated text (\"{translated}\"): {lookupNs,8:0.0} ns median (mean {lookup.MeanMs * 1_000_000:0.0})"));
         Console.WriteLine();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: a save (written to disk) under {SaveGoalMs:0} ms and a lookup under {LookupGoalMicroseconds:0} µs: ")
-            + (saveAndWrite.MedianMs < SaveGoalMs && lookupNs < LookupGoalMicroseconds * 1000 ? "met" : "NOT met"));
+        bool saveMet = sameDocument.MedianMs <= MainThreadGoalMs && sameDocument.MedianBytes <= MainThreadGoalBytes;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  goal: a save's main-thread part at most {MainThreadGoalMs:0} ms and {MainThreadGoalBytes / 1024} KB, a save written to disk under {SaveGoalMs:0} ms and a lookup under {LookupGoalMicroseconds:0} µs: ")
+            + (saveMet && saveAndWrite.MedianMs < SaveGoalMs && lookupNs < LookupGoalMicroseconds * 1000 ? "met" : "NOT met"));
         return 0;
     }
 

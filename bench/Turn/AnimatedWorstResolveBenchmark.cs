@@ -56,7 +56,9 @@ public static class AnimatedWorstResolveBenchmark
         int collections = GC.CollectionCount(0);
         var frames = new List<(double Ms, long Bytes, int Index, int Collections)>();
         var framesPerResolve = new List<int>();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int r = 0; r < resolves; r++) framesPerResolve.Add(PlayOne(host, board, session, frames));
+        long allocatedPerResolve = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / resolves;
 
         collections = GC.CollectionCount(0) - collections;
         var times = frames.Select(f => f.Ms).ToArray();
@@ -79,6 +81,7 @@ public static class AnimatedWorstResolveBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  slowest frame of the run  {slowest.Ms,8:0.000} ms   (frame {slowest.Index} of its resolve; {slowest.Bytes:N0} B; {slowest.Collections} collections in it)"));
         var taps = frames.Where(f => f.Index == 0).ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame of the tap, median {Rounds.Median(taps.Select(f => f.Ms).ToArray()):0.000} ms, {Rounds.Median(taps.Select(f => (double)f.Bytes).ToArray()):N0} B"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  allocated per resolve {allocatedPerResolve,10:N0} B on this thread (the pieces' placing between resolves included); the collector's mode {System.Runtime.GCSettings.LatencyMode}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  most allocated in a frame {hungriest.Bytes,10:N0} B   (frame {hungriest.Index} of its resolve); {collections} gen-0 collections in the run{CollectionFrames(frames)}"));
         // Every resolve plays the same frames, so a frame's place in its resolve names the work it holds
         // (0: the tap and the hits' first steps; the refill's frame; ...): the slowest places, by median.

@@ -11,9 +11,9 @@ namespace AmberLume.Engine;
 /// <see cref="AutosaveInterval"/> seconds of real time ago.
 /// </summary>
 /// <remarks>
-/// <para>The automatic save and <see cref="SaveInBackground"/> take the document's text on the main
+/// <para>The automatic save and <see cref="SaveInBackground"/> take a copy of the entries on the main
 /// thread and, when the storage allows it (<see cref="IPreferenceStorage.SavesOnWorker"/>: a file flushed
-/// to the disk), write it on a worker, one write at a time; a failed write is logged at a later frame's end
+/// to the disk), make the document's text and write it on a worker, one write at a time; a failed write is logged at a later frame's end
 /// and its changes saved again. <see cref="Save"/>, <see cref="Restart"/> and the quit write on the main
 /// thread, a text still waiting for its worker included, so nothing taken is lost or written over a newer one.</para>
 /// </remarks>
@@ -42,10 +42,11 @@ public sealed class PreferenceStore
     private bool _dirty;
     private bool _saveBlocked;
 
-    // The text taken for writing and whether it is written, shared with the worker under the lock: a text
-    // is written once, by whichever thread comes first, and a newer one always replaces an older.
+    // The values taken for writing and whether they are written, shared with the worker under the lock: they
+    // are written once, by whichever thread comes first, and newer ones always replace older. Only the entries
+    // are copied on the main thread; the document's text is made by the thread that writes it.
     private readonly Lock _writeLock = new();
-    private string? _takenText;
+    private KeyValuePair<string, Value>[]? _takenValues;
     private long _taken, _written;
     private Task? _worker;
     private bool _saveWanted;
@@ -209,24 +210,26 @@ public sealed class PreferenceStore
 
     private void TakeText()
     {
-        string text = Serialize();
+        // The values are immutable (strings among them), so a copy of the entries is the document as it is now.
+        var values = new KeyValuePair<string, Value>[_values.Count];
+        ((ICollection<KeyValuePair<string, Value>>)_values).CopyTo(values, 0);
         lock (_writeLock)
         {
-            _takenText = text;
+            _takenValues = values;
             _taken++;
         }
         _dirty = false;
     }
 
-    // Any thread; throws what the storage throws, and the text stays taken for the next try.
+    // Any thread; throws what the storage throws, and the values stay taken for the next try.
     private void WriteTakenText()
     {
         lock (_writeLock)
         {
             if (_taken == _written) return;
-            Storage.Save(_takenText!);
+            Storage.Save(Serialize(_takenValues!));
             _written = _taken;
-            _takenText = null;
+            _takenValues = null;
         }
     }
 
@@ -455,17 +458,18 @@ public sealed class PreferenceStore
         }
     }
 
-    private string Serialize()
+    // Any thread: reads only the copied entries, which it sorts by key.
+    private static string Serialize(KeyValuePair<string, Value>[] values)
     {
+        Array.Sort(values, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
             writer.WriteNumber("format", Format);
             writer.WriteStartObject("values");
-            foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
+            foreach (var (key, v) in values)
             {
-                var v = _values[key];
                 writer.WriteStartObject(key);
                 switch (v.Kind)
                 {

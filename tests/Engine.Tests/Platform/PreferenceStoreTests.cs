@@ -428,6 +428,30 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheWorkerWritesTheValuesAsTheyWereTakenNotTheChangesMadeBeforeItRuns()
+    {
+        var (prefs, storage, workers, _) = StoreWithHeldWorkers();
+        prefs.SetInt("b", 1);
+        prefs.SetString("s", "taken");
+        prefs.SetInt("a", 1);
+        prefs.SaveInBackground();
+        prefs.SetInt("a", 2);
+        prefs.DeleteKey("b");
+        prefs.SetString("s", "later");
+        prefs.SetFloat("c", 0.5f);
+
+        workers.RunNext();
+        prefs.EndFrame();
+
+        var written = new PreferenceStore(storage.Inner);
+        Assert.Equal((1, 1, "taken", false), (written.GetInt("a"), written.GetInt("b"), written.GetString("s"), written.HasKey("c")));
+        Assert.True(prefs.HasUnsavedChanges);
+        prefs.Save();
+        written = new PreferenceStore(storage.Inner);
+        Assert.Equal((2, false, "later", 0.5f), (written.GetInt("a"), written.HasKey("b"), written.GetString("s"), written.GetFloat("c")));
+    }
+
+    [Fact]
     public void AFailedBackgroundWriteIsLoggedAtAFrameEndAndItsChangesAreSavedAgain()
     {
         var (prefs, storage, workers, clock) = StoreWithHeldWorkers();

@@ -357,6 +357,50 @@ internal static class JsonText
         _ => Convert.ToString(value, CultureInfo.InvariantCulture),
     };
 
+    // Keys and values of the tables being written on this thread, nested tables above their parents: one
+    // array that grows as needed, so a table costs neither an enumerator nor a rented array.
+    [ThreadStatic] private static object?[]? _tableScratch;
+    [ThreadStatic] private static int _tableScratchTop;
+
+    /// <summary>
+    /// A table's entries in the order its enumerator hands them over, from its keys and values copied into this
+    /// thread's scratch array: an enumerator is an object per table, and a cloud document holds thousands of tables.
+    /// </summary>
+    private static void WriteTable(Utf8JsonWriter writer, Hashtable table)
+    {
+        using var level = EnterNesting();
+        writer.WriteStartObject();
+        int count = table.Count;
+        if (count > 0)
+        {
+            int start = _tableScratchTop;
+            var scratch = _tableScratch;
+            if (scratch is null || scratch.Length < start + 2 * count)
+            {
+                Array.Resize(ref scratch, Math.Max(256, 2 * (start + 2 * count)));
+                _tableScratch = scratch;
+            }
+            _tableScratchTop = start + 2 * count;
+            try
+            {
+                // Both copies walk the buckets as the enumerator does, so entry i is the i-th key with the i-th value.
+                table.Keys.CopyTo(scratch, start);
+                table.Values.CopyTo(scratch, start + count);
+                for (int i = 0; i < count; i++)
+                {
+                    writer.WritePropertyName(TextForm(scratch[start + i]) ?? string.Empty);
+                    WriteTree(writer, scratch[start + count + i]);
+                }
+            }
+            finally
+            {
+                Array.Clear(scratch, start, 2 * count);
+                _tableScratchTop = start;
+            }
+        }
+        writer.WriteEndObject();
+    }
+
     /// <summary>Writes a value tree.</summary>
     /// <remarks>
     /// 32-bit floats are written with their own shortest digits (which read back to the same float),
@@ -394,6 +438,9 @@ internal static class JsonText
                 break;
             case char c:
                 writer.WriteStringValue(c.ToString());
+                break;
+            case Hashtable table:
+                WriteTable(writer, table);
                 break;
             case IDictionary table:
             {

@@ -55,6 +55,7 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
     private ScoreBarBee? _scoreBarBee;
     private BoosterBarHookup? _boosterBarHookup;
     private bool _listening;
+    private bool _holdsCollections;
     private bool _stateChangedWhileBusy;
 
     /// <summary>Raised once the intro sequence has finished.</summary>
@@ -115,6 +116,11 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
         session.TurnLogic!.BeginLevel();
         _achievements.Initialize(session);
         TidyMemoryBeforePlay();
+        if (!_holdsCollections)
+        {
+            CollectionFreePlay.Hold();
+            _holdsCollections = true;
+        }
         session.StateChanged += HandleStateChanged;
         session.DetectedNoPossibleMoves += HandleNoPossibleMoves;
         _listening = true;
@@ -139,6 +145,14 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
         NativeHeap.Trim();
     }
 
+    /// <summary>The collector runs as usual again once the level's screen goes; idempotent.</summary>
+    private void ReleaseCollections()
+    {
+        if (!_holdsCollections) return;
+        _holdsCollections = false;
+        CollectionFreePlay.Release();
+    }
+
     protected override void ViewDidAppear()
     {
         // The view's layer is known only now; the board's pointer reads presses through its camera.
@@ -148,6 +162,7 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
 
     protected override void ViewWillDisappear()
     {
+        ReleaseCollections();
         _fiber.Terminate();
         UnhookLevelSessionListener();
         if (_levelSession is { } session) session.DetectedNoPossibleMoves -= HandleNoPossibleMoves;
@@ -157,6 +172,7 @@ public sealed partial class GameView : UIView, IBoosterHost, ITutorialHost
 
     protected override void ViewUnload()
     {
+        ReleaseCollections();
         _fiber.Terminate();
         if (_levelSession is { } session) session.Tutorial.ChangedStep -= TutorialStepChanged;
         // The view goes back to its pool: the next level makes its own bar.

@@ -33,6 +33,11 @@ internal sealed class SettingsDocumentSlot
     private readonly bool _keepsLastGood;
     private string? _lastGoodRaw;
 
+    // The stored text this slot last wrote or verified, and its tag: a document whose tag equals it is the
+    // same text, so writing it again is skipped while the store still holds that very string.
+    private string? _known;
+    private string? _knownTag;
+
     /// <param name="name">The preference name.</param>
     /// <param name="keepsLastGood">Whether writes keep the version the run started from as the last good copy.</param>
     public SettingsDocumentSlot(string name, bool keepsLastGood)
@@ -64,21 +69,50 @@ internal sealed class SettingsDocumentSlot
     /// <summary>Stores a text signed by <see cref="SignUtf8"/>, as <see cref="Write"/> stores the text.</summary>
     public void WriteSigned(string signed)
     {
-        if (_lastGoodRaw is { } startedFrom)
-        {
-            CorvanePlayerPrefs.SetString(BackupName, startedFrom);
-            _lastGoodRaw = null;
-        }
+        KeepLastGoodCopy();
         CorvanePlayerPrefs.SetString(Name, signed);
+        Remember(signed);
+    }
+
+    /// <summary>
+    /// Stores a document made by <see cref="SignUtf8IfChanged"/>: the signed text, or null when the store
+    /// already holds that document (then only the last good copy is kept, as any first write keeps it).
+    /// </summary>
+    public void WriteSignedIfChanged(string? signed)
+    {
+        if (signed is not null)
+        {
+            WriteSigned(signed);
+            return;
+        }
+        KeepLastGoodCopy();
+    }
+
+    /// <summary>
+    /// As <see cref="SignUtf8"/>, or null when the stored document is already the text of <paramref name="utf8"/>:
+    /// its tag is the one of the text this slot last wrote or verified, and the store still holds that text.
+    /// An unchanged document then costs its encoding and one tag, and no new text.
+    /// </summary>
+    public string? SignUtf8IfChanged(ReadOnlySpan<byte> utf8)
+    {
+        string tag = utf8.CorvanePlayerPrefsHash(Name);
+        if (_known is { } known && string.Equals(tag, _knownTag, StringComparison.Ordinal)
+            && known.Length == Encoding.UTF8.GetCharCount(utf8) + tag.Length
+            && ReferenceEquals(CorvanePlayerPrefs.GetString(Name, string.Empty), known))
+        {
+            return null;
+        }
+        return Signed(utf8, tag);
     }
 
     /// <summary>
     /// The stored form of the text of <paramref name="utf8"/> (well-formed UTF-8, as the JSON writer writes it):
     /// the text followed by its tag, made as one string from the bytes, which are also what the tag is computed over.
     /// </summary>
-    public string SignUtf8(ReadOnlySpan<byte> utf8)
+    public string SignUtf8(ReadOnlySpan<byte> utf8) => Signed(utf8, utf8.CorvanePlayerPrefsHash(Name));
+
+    private static string Signed(ReadOnlySpan<byte> utf8, string tag)
     {
-        string tag = utf8.CorvanePlayerPrefsHash(Name);
         int length = Encoding.UTF8.GetCharCount(utf8);
         char[] chars = ArrayPool<char>.Shared.Rent(length + tag.Length);
         try
@@ -101,6 +135,7 @@ internal sealed class SettingsDocumentSlot
     {
         CorvanePlayerPrefs.SetString(QuarantineName, Sign(text));
         _lastGoodRaw = null;
+        _known = null;
         Report(Name, reason);
     }
 
@@ -117,6 +152,7 @@ internal sealed class SettingsDocumentSlot
             if (string.Equals(raw[^CorvanePlayerPrefs.TagLength..], value.CorvanePlayerPrefsHash(Name), StringComparison.Ordinal))
             {
                 if (remember && _keepsLastGood) _lastGoodRaw = raw;
+                if (remember) Remember(raw);
                 text = value;
                 return value.Length == 0 ? SlotStatus.Absent : SlotStatus.Good;
             }
@@ -126,6 +162,7 @@ internal sealed class SettingsDocumentSlot
             // The document itself stays until the next write replaces it; the quarantined copy outlives that.
             CorvanePlayerPrefs.SetString(QuarantineName, raw);
             _lastGoodRaw = null;
+            _known = null;
         }
         else
         {
@@ -136,6 +173,19 @@ internal sealed class SettingsDocumentSlot
     }
 
     private string Sign(string text) => text + text.CorvanePlayerPrefsHash(Name);
+
+    private void KeepLastGoodCopy()
+    {
+        if (_lastGoodRaw is not { } startedFrom) return;
+        CorvanePlayerPrefs.SetString(BackupName, startedFrom);
+        _lastGoodRaw = null;
+    }
+
+    private void Remember(string signed)
+    {
+        _known = signed;
+        _knownTag = signed.Length >= CorvanePlayerPrefs.TagLength ? signed[^CorvanePlayerPrefs.TagLength..] : null;
+    }
 
     private static void Report(string name, string reason)
     {

@@ -42,7 +42,8 @@ public interface IUserSettings
     /// <summary>
     /// Writes the private and then the public document and requests a preference save; raises
     /// <see cref="SettingsSaved"/>. Both documents are encoded before either is written, so a section that
-    /// fails to encode leaves the stored documents as they were (the error propagates).
+    /// fails to encode leaves the stored documents as they were (the error propagates). A document whose text
+    /// the preference store already holds, as this store wrote or read it, is not stored again.
     /// </summary>
     void SaveLocalSettings();
 
@@ -159,7 +160,7 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         {
             _cloudSettings = value;
             if (value is null) _cloudSlot.Write(string.Empty);
-            else _cloudSlot.WriteSigned(JsonSerializer.EncodeUtf8(value, _cloudSlot, static (utf8, slot) => slot.SignUtf8(utf8)));
+            else _cloudSlot.WriteSignedIfChanged(JsonSerializer.EncodeUtf8(value, _cloudSlot, static (utf8, slot) => slot.SignUtf8IfChanged(utf8)));
         }
     }
 
@@ -213,10 +214,10 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
             _savePending = true;
             return;
         }
-        string privateSigned = SignedDocument(_privateSlot, _localPrivateUserSettings);
-        string publicSigned = SignedDocument(_publicSlot, _localPublicUserSettings);
-        _privateSlot.WriteSigned(privateSigned);
-        _publicSlot.WriteSigned(publicSigned);
+        string? privateSigned = SignedDocument(_privateSlot, _localPrivateUserSettings);
+        string? publicSigned = SignedDocument(_publicSlot, _localPublicUserSettings);
+        _privateSlot.WriteSignedIfChanged(privateSigned);
+        _publicSlot.WriteSignedIfChanged(publicSigned);
         CorvanePlayerPrefs.Save();
         SettingsSaved();
     }
@@ -509,14 +510,15 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
 
     /// <summary>
     /// The document as compact JSON (each section key with its object, then "_settingsVersion"), signed for its
-    /// slot: encoded once, the tag computed over the encoded bytes, and the stored text made once.
+    /// slot: encoded once, the tag computed over the encoded bytes, and the stored text made once; null when the
+    /// slot already holds exactly this document, so a save of unchanged settings makes no new text.
     /// </summary>
-    private string SignedDocument(SettingsDocumentSlot slot, OrderedDictionary<string, IPersistableState> map)
+    private string? SignedDocument(SettingsDocumentSlot slot, OrderedDictionary<string, IPersistableState> map)
     {
         var members = new List<KeyValuePair<string, object?>>(map.Count + 1);
         foreach (var (key, section) in map) members.Add(new(key, section));
         members.Add(new(SettingsVersionKey, _currentDataVersion));
-        return JsonSerializer.EncodeObjectUtf8(members, slot, static (utf8, s) => s.SignUtf8(utf8));
+        return JsonSerializer.EncodeObjectUtf8(members, slot, static (utf8, s) => s.SignUtf8IfChanged(utf8));
     }
 
     /// <summary>The cached cloud copy's section decoded; null without one, or undecoded (<paramref name="decode"/> false) for a rule that does not read it.</summary>
