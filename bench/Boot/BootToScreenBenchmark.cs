@@ -15,7 +15,8 @@ namespace AmberLume.Bench.Boot;
 /// start of the frame after the one that drew the awaited view; the bare program prints its own. Memory
 /// is the resident set at those moments (the game's "memory" lines also give its managed heap, the GPU
 /// copies of textures and the rest, native). Runs under its own Xvfb when there is no display.
-/// Prints medians with means and the goals. Options: --rounds N (default 7).
+/// Prints medians with means and the goals. Options: --rounds N (default 7), --app DIR (the game's
+/// AmberLume.dll from DIR, such as a ReadyToRun publish, instead of the one built beside the benchmark).
 /// </summary>
 public static class BootToScreenBenchmark
 {
@@ -47,6 +48,8 @@ public static class BootToScreenBenchmark
     public static int Run(string[] args)
     {
         int rounds = BenchOptions.Int(args, "--rounds", 7);
+        int appAt = Array.IndexOf(args, "--app");
+        string app = Path.Combine(appAt >= 0 && appAt + 1 < args.Length ? Path.GetFullPath(args[appAt + 1]) : AppContext.BaseDirectory, "AmberLume.dll");
         string folder = Directory.CreateTempSubdirectory("amberlume-boot-to-screen-").FullName;
         using var display = PrivateDisplay.StartWhenNeeded();
         try
@@ -59,8 +62,8 @@ public static class BootToScreenBenchmark
             var runs = new (Samples Into, Func<int, Sample> Run)[]
             {
                 (bare, _ => Bare(display?.Name)),
-                (newPlayer, i => Game(display?.Name, Path.Combine(folder, $"new-{i}"), null, NewPlayerScript, folder)),
-                (returningPlayer, i => Game(display?.Name, Path.Combine(folder, $"returning-{i}"), returning, ReturningScript, folder)),
+                (newPlayer, i => Game(display?.Name, app, Path.Combine(folder, $"new-{i}"), null, NewPlayerScript, folder)),
+                (returningPlayer, i => Game(display?.Name, app, Path.Combine(folder, $"returning-{i}"), returning, ReturningScript, folder)),
             };
             // The first programs pay for the disk cache: one of each, not counted.
             foreach (var (_, run) in runs) run(-1);
@@ -72,6 +75,7 @@ public static class BootToScreenBenchmark
                     into.Add(run(round));
                 }
             }
+            Console.WriteLine("game: " + app);
             Print(rounds, bare, newPlayer, returningPlayer);
             return 0;
         }
@@ -124,14 +128,14 @@ public static class BootToScreenBenchmark
         return new Sample((ready - t0).TotalMilliseconds, long.Parse(parts[2], CultureInfo.InvariantCulture), []);
     }
 
-    private static Sample Game(string? display, string data, string? template, string[] script, string folder)
+    private static Sample Game(string? display, string app, string data, string? template, string[] script, string folder)
     {
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         if (template is null) Directory.CreateDirectory(data);
         else CopyFolder(template, data);
         string scriptFile = Path.Combine(folder, "script-" + Path.GetFileName(data) + ".txt");
         File.WriteAllLines(scriptFile, script);
-        var start = Start(display, Path.Combine(AppContext.BaseDirectory, "AmberLume.dll"), "--offline", "--seed", "7", "--size", "540x960", "--input", scriptFile, "--frames", "20000", "--data-dir", data);
+        var start = Start(display, app, "--offline", "--seed", "7", "--size", "540x960", "--input", scriptFile, "--frames", "20000", "--data-dir", data);
         var t0 = DateTime.UtcNow;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
         var errors = process.StandardError.ReadToEndAsync();
