@@ -84,18 +84,29 @@ public sealed class SplashHold : Component
         _quad.SetUVs(FullScreenFade.CoverUVs(_image.Width, _image.Height, aspect));
     }
 
+    /// <summary>Ends the hold now, if there is one: for a caller that draws a screen of its own without the view manager (a test scene).</summary>
+    public static void End(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.Scene.Find(ObjectName) is { } hold) SceneObject.Destroy(hold);
+    }
+
     protected override void OnLateUpdate()
     {
         Fit();
         if (UIViewManager.Current is not { } views) return;
-        if (views.Fade is FullScreenFade fade && fade.fadeObject.ActiveSelf && fade.FrontFill > 0f)
+        var fade = views.Fade as FullScreenFade;
+        // The fill starts hidden at alpha 1: it covers only once shown.
+        bool fillCovers = fade is not null ? fade.fadeObject.ActiveSelf && fade.FrontFill > 0f : views.FrontFill > 0f;
+        if (fillCovers)
         {
             // The fill covers the screen from this frame on: it shows the image in its place.
-            fade.HoldImage(_image);
+            fade?.HoldImage(_image);
             SceneObject.Destroy(Owner);
         }
-        else if (views.LayerStack.Count > 0 && views.FrontFill <= 0f)
+        else if (views.LayerStack.Count > 0 && views.LayerStack[^1].View.Owner.ActiveInHierarchy)
         {
+            // A view is shown with nothing in front of it (a view loaded hidden, behind, does not count).
             SceneObject.Destroy(Owner);
         }
     }
