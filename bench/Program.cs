@@ -14,6 +14,7 @@ public static class Program
         ["fibers"] = ("cost per frame of stepping 10,000 fibers that each yield one frame", FiberSteppingBenchmark.Run),
         ["fiber-start"] = ("starting an update or pool fiber against starting a manual fiber", FiberStartBenchmark.Run),
         ["boot"] = ("the boot to bootResult with the full list in a fresh process vs a bare headless runtime to its first frame", Boot.BootBenchmark.Run),
+        ["boot-to-screen"] = ("process start to the first drawn frame of the story and of the title in the window, and memory on the idle map and in level 1, vs a bare Raylib-cs window", Boot.BootToScreenBenchmark.Run),
         ["compose"] = ("composing 120 synthetic composers in worst-case order", CompositionBenchmark.Run),
         ["di-container"] = ("the reflection container scanning and resolving a chain of 100 builders against the automatic bootstrapper on the same chain", Diagnostics.ContainerBenchmark.Run),
         ["request-reporter"] = ("the request statistics per finished request on a device that does not log against raising the request events alone", Diagnostics.RequestReporterBenchmark.Run),

@@ -80,26 +80,14 @@ public static class SoakBenchmark
         return lines;
     }
 
-    /// <summary>Boots the game on the data folder in this process, headless, and gives the player a day of unlimited lives, saved.</summary>
-    private static void GiveUnlimitedLives(string data, int width, int height, int seed)
+    /// <summary>A returning player's data folder (the first-run story seen: the soak's road starts on the map) with a day of unlimited lives, saved.</summary>
+    private static void GiveUnlimitedLives(string data, int width, int height, int seed) => ReturningPlayerFolder.Prepare(data, width, height, seed, () =>
     {
-        using var host = new HeadlessHost(width: width, height: height, contentRoot: BenchContent.Root, dataFolder: data);
-        using (GameRuntime.Install(host.Runtime, new GameOptions { ReachabilityOverride = CorvaneModules.RuntimeTools.NetworkReachability.NotReachable }))
-        {
-            var boot = GameBoot.Start(host.Runtime, handOver: true, seed);
-            host.StepUntil(() => boot.IsBootCompleted, 1200);
-            // The lives manager's own timer: the one its checks read (an unlimited item's timer is another).
-            var lives = CorvaneModules.Foundation.ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>() as CorvaneModules.Lives.LivesManager
-                ?? throw new InvalidOperationException("The booted game has no lives manager.");
-            lives.EnableUnlimitedLives((int)TimeSpan.FromDays(1).TotalSeconds);
-            // The first-run story was seen: the soak's road starts on the map, as a returning player's does.
-            var storyLevel = CorvaneModules.Foundation.ManagerRepository.Get<AmberLume.LevelDatabases.LevelDatabaseCollection>()!
-                .GetLevelDatabase<AmberLume.LevelDatabases.MainLevelDatabase>("Main")!.GetLevel(0);
-            storyLevel.SaveSessionAccomplishment(CorvaneModules.Map.Story.StoryFlow.ThirdThreshold(storyLevel), forceOverWriteResult: true);
-            host.Step(10);
-            host.Runtime.Preferences.Save();
-        }
-    }
+        // The lives manager's own timer: the one its checks read (an unlimited item's timer is another).
+        var lives = CorvaneModules.Foundation.ManagerRepository.Get<CorvaneModules.Lives.ILivesManager>() as CorvaneModules.Lives.LivesManager
+            ?? throw new InvalidOperationException("The booted game has no lives manager.");
+        lives.EnableUnlimitedLives((int)TimeSpan.FromDays(1).TotalSeconds);
+    });
 
     private static int RunGame(string data, string script, string size, int seed, out string errors)
     {

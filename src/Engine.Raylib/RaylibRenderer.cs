@@ -327,6 +327,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
                 }
                 _uploads = new TextureUploadCounters(_uploads.Uploads + 1, _uploads.Texels + (long)image.Width * image.Height,
                     _uploads.Ticks + System.Diagnostics.Stopwatch.GetTimestamp() - started);
+                // The GPU holds the pixels now; a texture that can read them again lets its CPU copy go.
+                image.DropPixelsAfterUpload();
                 break;
             default:
                 throw new NotSupportedException($"The Raylib renderer cannot draw a {texture.GetType().Name}.");

@@ -19,6 +19,8 @@ public sealed class SceneAfterBoot : Component
     protected override void OnUpdate()
     {
         if (_boot is not { IsBootCompleted: true } || _scene is null) return;
+        // The scene draws its own screen: the splash picture need not wait for the game's first view.
+        CorvaneModules.Foundation.SplashHold.End(Owner.Runtime);
         _scene.Start(Owner.Runtime);
         _scene = null;
         SceneObject.Destroy(Owner);

@@ -63,7 +63,7 @@ public sealed class ResourceStore
         _runtime = runtime;
         RegisterLoader(TextExtensions, static f => new TextAsset(f.Name, f.Bytes));
         RegisterLoader(ByteExtensions, static f => f.Bytes);
-        RegisterLoader(ImageExtensions, f => _runtime.Textures.Decode(f.Bytes, f.Name));
+        RegisterLoader(ImageExtensions, f => TextureDecoding.Rereadable(_runtime.Textures.Decode(f.Bytes, f.Name), _runtime.Backend.ImageDecoder, f.FullPath));
         RegisterLoader(FontExtensions, static f => Text.DynamicFont.FromBytes(f.Bytes, f.Name));
         RegisterLoader(Skeletal.SkeletonAssets.Extensions, f => Skeletal.SkeletonAssets.Read(_runtime, f));
         RegisterLoader(AudioExtensions, static f => LoadAudio(f));
@@ -151,7 +151,7 @@ public sealed class ResourceStore
         ContentPath.Validate(path, nameof(path));
         _runtime.AssertMainThread();
         var file = Find(path, ImageExtensions);
-        return file is null ? null : _runtime.Textures.DecodeFile(file.FullPath, file.Name);
+        return file is null ? null : TextureDecoding.Rereadable(_runtime.Textures.DecodeFile(file.FullPath, file.Name), _runtime.Backend.ImageDecoder, file.FullPath);
     }
 
     /// <summary>A texture of the caller's own, as <see cref="LoadOwnTexture"/>, read and decoded on a worker as <see cref="LoadTextureAsync"/> does.</summary>
@@ -183,7 +183,13 @@ public sealed class ResourceStore
         var file = Find(path, ImageExtensions);
         string name = path[(path.LastIndexOf('/') + 1)..];
         if (file is null) return _runtime.Textures.Fail(name, $"No image at content path '{path}'.");
-        return _runtime.Textures.DecodeFileAsync(file.FullPath, file.Name, made);
+        string fullPath = file.FullPath;
+        var decoder = _runtime.Backend.ImageDecoder;
+        return _runtime.Textures.DecodeFileAsync(fullPath, file.Name, texture =>
+        {
+            TextureDecoding.Rereadable(texture, decoder, fullPath);
+            made?.Invoke(texture);
+        });
     }
 
     /// <summary>

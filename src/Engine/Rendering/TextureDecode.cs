@@ -54,9 +54,10 @@ public sealed class TextureDecode
         if (_worker.IsCompletedSuccessfully)
         {
             var texture = Texture2D.FromDecoded(_worker.Result, Name);
+            // Told first, so that what it is told (such as where its pixels can be read again) holds at the upload.
+            _made?.Invoke(texture);
             render.UploadTexture(texture);
             Texture = texture;
-            _made?.Invoke(texture);
         }
         else
         {

@@ -68,6 +68,17 @@ public sealed class TextureDecoding
         return decode;
     }
 
+    /// <summary>
+    /// Gives <paramref name="texture"/>, just decoded from the file at <paramref name="fullPath"/>, that file
+    /// as the source of its pixels, so the renderer may let its CPU copy go once uploaded (see
+    /// <see cref="Texture2D.DropPixelsAfterUpload"/>). Returns the texture.
+    /// </summary>
+    internal static Texture2D Rereadable(Texture2D texture, Backends.IImageDecoder decoder, string fullPath)
+    {
+        if (File.Exists(fullPath)) texture.SetPixelSource(() => DecodeFile(decoder, fullPath));
+        return texture;
+    }
+
     /// <summary>A new texture of the image file at <paramref name="fullPath"/>, decoded now, as <see cref="Decode"/> does.</summary>
     internal Texture2D DecodeFile(string fullPath, string name) => Texture2D.FromDecoded(DecodeFile(_runtime.Backend.ImageDecoder, fullPath), name);
 

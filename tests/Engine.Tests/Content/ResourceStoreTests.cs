@@ -223,6 +223,28 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ALoadedTextureLetsItsPixelsGoAfterTheUploadAndReadsThemAgainFromItsFile()
+    {
+        using var temp = new TempFolder();
+        Color32[] pixels = [new(255, 0, 0, 255), new(0, 255, 0, 255)];
+        temp.Write("Images/pair.png", ImageCodec.EncodePng(2, 1, pixels));
+        using var host = new HeadlessHost(contentRoot: temp.Path);
+        var texture = host.Runtime.Resources.Load<Texture2D>("Images/pair")!;
+        var own = host.Runtime.Resources.LoadOwnTexture("Images/pair")!;
+
+        foreach (var t in new[] { texture, own })
+        {
+            int revision = t.Revision;
+            t.DropPixelsAfterUpload();
+            Assert.True(t.PixelsDropped);
+            Assert.Equal(pixels, t.Pixels.ToArray());
+            Assert.False(t.PixelsDropped);
+            // Read again, the pixels are what the GPU holds already: nothing to upload.
+            Assert.Equal(revision, t.Revision);
+        }
+    }
+
+    [Fact]
     public void RegisteredLoaderReadsItsOwnExtensions()
     {
         using var temp = new TempFolder();

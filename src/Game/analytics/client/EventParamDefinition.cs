@@ -5,11 +5,13 @@ namespace CorvaneModules.Analytics;
 
 /// <summary>
 /// One parameter of an event class: the property, its key on the wire and the value type of its
-/// holder. Reading goes through a compiled getter, so logging does not use reflection.
+/// holder. Reading goes through a compiled getter, so logging does not use reflection; the getter is
+/// compiled at the first read, so that defining the hundreds of parameters at start-up compiles none
+/// (two threads reading first at once compile it twice, harmlessly).
 /// </summary>
 public sealed class EventParamDefinition
 {
-    private readonly Func<object, object?> _read;
+    private Func<object, object?>? _read;
 
     public EventParamDefinition(PropertyInfo property, string paramName, Type valueType, bool required)
     {
@@ -19,7 +21,6 @@ public sealed class EventParamDefinition
         ValueType = valueType;
         Required = required;
         NotLogged = property.IsDefined(typeof(global::CorvaneAnalytics.NotLoggedAttribute), inherit: true);
-        _read = CompileRead(property);
     }
 
     public PropertyInfo MemberInfo { get; }
@@ -39,7 +40,7 @@ public sealed class EventParamDefinition
     public bool NotLogged { get; }
 
     /// <summary>The held value boxed, or null when the holder is empty.</summary>
-    public object? GetValue(object analyticsEvent) => _read(analyticsEvent);
+    public object? GetValue(object analyticsEvent) => (_read ??= CompileRead(MemberInfo))(analyticsEvent);
 
     private static Func<object, object?> CompileRead(PropertyInfo property)
     {

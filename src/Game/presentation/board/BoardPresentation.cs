@@ -40,6 +40,8 @@ public sealed class BoardPresentation : IBoardPresentation
     public static BoardPresentation Create(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        // The board's effects load with the board, not at its first effect.
+        EffectPool.Instance?.LoadTemplates();
         return new BoardPresentation(EffectPool.Instance, SpriteSheet.Load(runtime, PieceLooks.AtlasPath), SpriteSheet.Load(runtime, BoardAtlasPath), SoundDatabase.Instance);
     }
 

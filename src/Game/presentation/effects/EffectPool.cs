@@ -9,7 +9,9 @@ namespace AmberLume.Presentation;
 
 /// <summary>
 /// Every short-lived effect of the level screen, by spawn name: the templates found once in the effect
-/// folder (<see cref="EffectPoolSettings.EffectPrefabFolderResourcePath"/>), a pool "Effects" of reusable
+/// folder (<see cref="EffectPoolSettings.EffectPrefabFolderResourcePath"/>) when they are first needed
+/// (<see cref="LoadTemplates"/>: a board's presentation asks for them, so a level never waits for them
+/// at its first effect, and a screen without a board never loads them), a pool "Effects" of reusable
 /// instances on the holder "[EffectPool]", and counts of what is alive so callers can wait for effects
 /// to end. Made once at start-up (<see cref="CreateInstance()"/>) and reached through <see cref="Instance"/>.
 /// </summary>
@@ -93,6 +95,7 @@ public sealed class EffectPool : IEffectPool
     private readonly List<SpawnedEffect> _tracked = [];
     private readonly List<SpawnedEffect> _stepping = [];
     private int _spawnedEffectsCounter;
+    private bool _templatesLoaded;
 
     private EffectPool(Runtime runtime, EffectPoolSettings settings)
     {
@@ -100,7 +103,17 @@ public sealed class EffectPool : IEffectPool
         _poolObject = new SceneObject(runtime, HolderName) { KeepAcrossLoads = true };
         _pool = runtime.Pools.Create(PoolName, _poolObject);
         _poolObject.AddComponent<EffectStepper>().Pool = this;
-        foreach (var template in runtime.Resources.LoadAll<SpawnedEffect>(settings.EffectPrefabFolderResourcePath))
+    }
+
+    /// <summary>
+    /// Loads the templates of the effect folder and prewarms their instances, the first time only: the
+    /// pool's names and spawns ask for this themselves. Main thread.
+    /// </summary>
+    public void LoadTemplates()
+    {
+        if (_templatesLoaded) return;
+        _templatesLoaded = true;
+        foreach (var template in _poolObject.Runtime.Resources.LoadAll<SpawnedEffect>(_settings.EffectPrefabFolderResourcePath))
         {
             string name = template.Owner.Name;
             if (_nameToPrefab.ContainsKey(name))
@@ -149,7 +162,14 @@ public sealed class EffectPool : IEffectPool
     public int RunningCount => _runningCount;
 
     /// <summary>The spawn names of the loaded templates.</summary>
-    public IEnumerable<string> TemplateNames => _nameToPrefab.Keys;
+    public IEnumerable<string> TemplateNames
+    {
+        get
+        {
+            LoadTemplates();
+            return _nameToPrefab.Keys;
+        }
+    }
 
     /// <summary>Raised after every spawn by name with the name and the effect.</summary>
     public event Action<string, SpawnedEffect>? EffectSpawned;
@@ -160,6 +180,7 @@ public sealed class EffectPool : IEffectPool
     public SpawnedEffect? SpawnEffect(string templateName, Vector3 worldPos, int layer, params object?[] parameters)
     {
         ArgumentNullException.ThrowIfNull(templateName);
+        LoadTemplates();
         if (!_nameToPrefab.TryGetValue(templateName, out var kind))
         {
             ReportUnknown(templateName);

@@ -10,7 +10,7 @@ namespace CorvaneModules.Foundation;
 /// <summary>
 /// The first picture: a camera cleared to the boot's splash colour with the packaged splash image
 /// covering the screen. It lives for five advances of its pool routine; the fourth starts the boot's
-/// set-up, the fifth removes the splash. Main thread only.
+/// set-up, the fifth removes the splash, leaving its picture to a <see cref="SplashHold"/> in a window. Main thread only.
 /// </summary>
 public sealed class AndroidSplash : Component
 {
@@ -54,6 +54,8 @@ public sealed class AndroidSplash : Component
         onReady();
         yield return null;
         AndroidRotationLockHelper.Initialize();
+        // The picture stays on the screen until the first screen is up.
+        if (_spriteRenderer?.Sprite is { } sprite) SplashHold.Create(Owner.Runtime, sprite.Texture, _splashScreenCamera!.BackgroundColor);
         SceneObject.Destroy(Owner);
     }
 

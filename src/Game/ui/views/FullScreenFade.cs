@@ -36,6 +36,10 @@ public sealed class FullScreenFade : IFrontFill
     private readonly Func<bool> _viewsShown;
     private readonly Color[] _fadeColors = [Color.Black, Color.Black, Color.Black, Color.Black];
     private readonly Fiber.OnExit _enableInputOnExit = new(UICamera.EnableInput);
+    private readonly Color[] _heldColors = new Color[4];
+    private Texture? _heldImage;
+    private Texture? _plainTexture;
+    private float _aspect = 1f;
 
     /// <summary>Makes the fade objects, hidden.</summary>
     /// <param name="runtime">The runtime the objects live in.</param>
@@ -106,12 +110,15 @@ public sealed class FullScreenFade : IFrontFill
             for (int i = 0; i < _fadeColors.Length; i++) _fadeColors[i] = _fadeColors[i] with { A = value };
             if (value > 0f)
             {
-                fadeMesh.SetColors(_fadeColors);
+                WriteCornerColors();
                 fadeObject.SetActive(true);
             }
             else
             {
-                fadeObject.SetActive(!_viewsShown());
+                bool viewsShown = _viewsShown();
+                // The first view has come through: from here on the fill is the plain colour again.
+                if (viewsShown && _heldImage is not null) ReleaseImage();
+                fadeObject.SetActive(!viewsShown);
             }
         }
     }
@@ -153,6 +160,60 @@ public sealed class FullScreenFade : IFrontFill
         FrontFill = targetAlpha;
     }
 
+    /// <summary>
+    /// Until the front fill next reaches 0 with a view shown, the fill covers the screen with
+    /// <paramref name="image"/> (scaled to cover, the excess cropped, at the fill's alpha) in place of its
+    /// colour: the boot hands the splash image over here, so that the first screen fades in from the
+    /// splash instead of from black.
+    /// </summary>
+    public void HoldImage(Texture image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        _plainTexture ??= fadeMaterial.MainTexture;
+        _heldImage = image;
+        fadeMaterial.MainTexture = image;
+        fadeMesh.SetUVs(CoverUVs(image.Width, image.Height, _aspect));
+        WriteCornerColors();
+    }
+
+    /// <summary>The image <see cref="HoldImage"/> gave the fill, while it still covers; null otherwise.</summary>
+    public Texture? HeldImage => _heldImage;
+
+    /// <summary>
+    /// The corner UVs (bottom-left, bottom-right, top-right, top-left) of a quad of width over height
+    /// <paramref name="aspect"/> showing an image of <paramref name="width"/> × <paramref name="height"/>
+    /// texels so that it covers the quad, centred, the excess cropped.
+    /// </summary>
+    public static Vector2[] CoverUVs(int width, int height, float aspect)
+    {
+        float imageAspect = height > 0 ? (float)width / height : 1f;
+        float u = 1f, v = 1f;
+        if (imageAspect > aspect) u = aspect / imageAspect;
+        else if (imageAspect > 0f) v = imageAspect / aspect;
+        float u0 = 0.5f - u / 2f, u1 = 0.5f + u / 2f, v0 = 0.5f - v / 2f, v1 = 0.5f + v / 2f;
+        return [new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1)];
+    }
+
+    private void ReleaseImage()
+    {
+        _heldImage = null;
+        fadeMaterial.MainTexture = _plainTexture;
+        fadeMesh.SetUVs([new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f)]);
+        fadeMesh.SetColors(_fadeColors);
+    }
+
+    // A held image is drawn untinted at the fill's alpha; the plain fill draws its colours.
+    private void WriteCornerColors()
+    {
+        if (_heldImage is null)
+        {
+            fadeMesh.SetColors(_fadeColors);
+            return;
+        }
+        for (int i = 0; i < _heldColors.Length; i++) _heldColors[i] = new Color(1f, 1f, 1f, _fadeColors[i].A);
+        fadeMesh.SetColors(_heldColors);
+    }
+
     /// <summary>Puts the fade camera (its culling mask and depth) and the quad on render layer <paramref name="layer"/>.</summary>
     public void ShiftFadeCameraLayer(int layer)
     {
@@ -166,7 +227,9 @@ public sealed class FullScreenFade : IFrontFill
     public void AdjustFadeQuad(float screenWidth, float screenHeight)
     {
         float aspect = screenHeight > 0f ? screenWidth / screenHeight : 1f;
+        _aspect = aspect;
         fadeQuad.Transform.LocalScale = new Vector3(aspect, 1f, 0f);
+        if (_heldImage is not null) fadeMesh.SetUVs(CoverUVs(_heldImage.Width, _heldImage.Height, aspect));
     }
 
     public void SetViewport(Rect viewport) => fadeCamera.Viewport = viewport;

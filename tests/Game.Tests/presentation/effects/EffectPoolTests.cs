@@ -106,6 +106,27 @@ public sealed class EffectPoolTests : IDisposable
     }
 
     [Fact]
+    public void TheTemplatesLoadWhenABoardOrASpawnFirstNeedsThemNotWhenThePoolIsMade()
+    {
+        using var host = new HeadlessHost();
+        int builds = 0;
+        host.Runtime.Templates.Register("Effects/A", root =>
+        {
+            builds++;
+            root.AddComponent<FramesEffect>().frames = 1;
+        });
+        var pool = EffectPool.CreateInstance(host.Runtime, new EffectPoolSettings());
+        Assert.Equal(0, builds);
+
+        Assert.NotNull(pool.SpawnEffect("A", Vector3.Zero, 0));
+        int afterSpawn = builds;
+        Assert.True(afterSpawn > 0);
+        pool.LoadTemplates();
+        Assert.Equal(["A"], pool.TemplateNames);
+        Assert.Equal(afterSpawn, builds);
+    }
+
+    [Fact]
     public void CountedEffectsStackInDepthAndUncountedOnesNeitherMoveNorCount()
     {
         Assert.Equal(-10f, Spawn("Long").Transform.Position.Z, 4);

@@ -189,6 +189,54 @@ public sealed class FullScreenFadeTests
         Assert.Equal(0, UICamera.InputDisabledCount);
         Assert.Equal(1f, manager.FrontFill);
     }
+
+    [Fact]
+    public void AHeldImageCoversTheScreenUntilTheFillFirstClearsOverAView()
+    {
+        using var fixture = new ViewFixture(realFrontFill: true);
+        var fade = Fade(fixture);
+        var splash = new Texture2D(1080, 1920, "splash");
+        fixture.Manager.FrontFill = 1f;
+
+        fade.HoldImage(splash);
+        Assert.Same(splash, fade.fadeMaterial.MainTexture);
+        Assert.All(fade.fadeMesh.Colors.ToArray(), c => Assert.Equal(Color.White, c));
+
+        // Cleared with no view yet, the fill stays up and keeps the image.
+        fixture.Manager.FrontFill = 0f;
+        Assert.Same(splash, fade.HeldImage);
+        fixture.Show("A");
+        fixture.Manager.FrontFill = 0.25f;
+        Assert.All(fade.fadeMesh.Colors.ToArray(), c => Assert.Equal(new Color(1f, 1f, 1f, 0.25f), c));
+
+        fixture.Manager.FrontFill = 0f;
+        Assert.Null(fade.HeldImage);
+        Assert.Equal("[Generated] white", fade.fadeMaterial.MainTexture!.Name);
+        Assert.Equal([new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)], fade.fadeMesh.UV.ToArray());
+        fixture.Manager.FrontFill = 1f;
+        Assert.All(fade.fadeMesh.Colors.ToArray(), c => Assert.Equal(Color.Black, c));
+    }
+
+    public static TheoryData<int, int, float, float, float> Covers() => new()
+    {
+        // image width and height, quad aspect; then the image's share of its width and of its height that shows
+        { 1080, 1920, 540f / 960f, 1f, 1f },
+        { 1000, 1000, 0.5f, 0.5f, 1f },
+        { 1000, 1000, 2f, 1f, 0.5f },
+        { 1, 1, 0.5625f, 0.5625f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void AHeldImageIsCroppedCentredToCoverTheQuad(int width, int height, float aspect, float uSpan, float vSpan)
+    {
+        var uv = FullScreenFade.CoverUVs(width, height, aspect);
+
+        Assert.Equal(uSpan, uv[1].X - uv[0].X, 4);
+        Assert.Equal(vSpan, uv[2].Y - uv[1].Y, 4);
+        Assert.Equal(0.5f, (uv[0].X + uv[1].X) / 2f, 4);
+        Assert.Equal(0.5f, (uv[1].Y + uv[2].Y) / 2f, 4);
+    }
 }
 
 /// <summary>The fade's frames counted for allocations on the test's own thread.</summary>
