@@ -537,6 +537,7 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
     private void PinnablePlayerRow(StarTournamentRankCell cell, Participant participant)
     {
         var item = TakeRow();
+        PlaceRow(item, cell);
         // The player's own level: the farthest completed one, or what the group was told when that is behind.
         item.Initialize(_rewards!, Math.Max(_farthestCompletedLevel, participant.MaxLevel), cell.Rank, participant, true, _portraits!);
         if (item.Owner.GetComponent<BoxCollider>() is { } collider) collider.Enabled = true;
@@ -547,7 +548,6 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
         FocusPosition = new Vector2(0f, cell.Size.Y * (cell.Rank - 1));
         cell.Row = item;
         cell.StartVisible(true);
-        PlaceRow(item, cell);
         _items.Add(item);
     }
 
@@ -591,9 +591,10 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
         if (cell.Row is not null || cell.Rank > _participants.Count || _rewards is null || _portraits is null) return;
         var participant = _participants[cell.Rank - 1];
         var item = TakeRow();
+        // Placed first: a waiting row is switched off, and its portrait loads only once it is on.
+        PlaceRow(item, cell);
         item.Initialize(_rewards, participant.MaxLevel, cell.Rank, participant, false, _portraits);
         cell.Row = item;
-        PlaceRow(item, cell);
         _items.Add(item);
     }
 
