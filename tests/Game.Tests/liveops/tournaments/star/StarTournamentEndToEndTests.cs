@@ -320,4 +320,31 @@ public sealed class StarTournamentEndToEndTests : IDisposable
         Assert.False(Parts.Results.ResultsAvailable());
         Assert.Equal(2, _shown.Count(v => v == "ended"));
     }
+
+    [Fact]
+    public void AStalledSubmissionKeepsItsIdAndItsStarsCountOnce()
+    {
+        Start();
+        JoinAtFifteen();
+
+        // Left hanging after the server counted it: the client gives up and keeps the stars with their id.
+        _server.Control.SetFault(GenericTournamentsModule.SubmitPath, new EndpointFault { StallAfterCommit = true });
+        Parts.UnsubmittedStars.AddStars(2);
+        Parts.Submitter.SubmitStars(false);
+        Assert.True(StepUntil(() => !Parts.Submitter.IsSubmitting, 20_000), "the stalled submission never gave up");
+        Assert.Equal((2, 2), (Mine!.Stars, Parts.UnsubmittedStars.StarsToSubmit));
+
+        // Left hanging before it is handled, one more star won meanwhile: still nothing lost, nothing counted twice.
+        _server.Control.SetFault(GenericTournamentsModule.SubmitPath, new EndpointFault { Stall = true });
+        Parts.UnsubmittedStars.AddStars(1);
+        Parts.Submitter.SubmitStars(false);
+        Assert.True(StepUntil(() => !Parts.Submitter.IsSubmitting, 20_000), "the stalled submission never gave up");
+        Assert.Equal((2, 3), (Mine!.Stars, Parts.UnsubmittedStars.StarsToSubmit));
+
+        // The server answers again: the first id is applied once, the star after it under the next.
+        _server.Control.ClearAll();
+        Parts.Submitter.SubmitStars(false);
+        Assert.True(StepUntil(() => !Parts.Submitter.IsSubmitting && Parts.UnsubmittedStars.StarsToSubmit == 0, 1200), "the waiting stars were not sent");
+        Assert.Equal(3, Mine!.Stars);
+    }
 }
