@@ -28,14 +28,17 @@ namespace AmberLume.Game.Tests.LiveOps.StarTournament;
 public sealed class StarTournamentEndToEndTests : IDisposable
 {
     private const string Tournament = "star-tournament-1";
+    private const string Token = "tok-ann";
 
     private readonly string _serverFolder = Directory.CreateTempSubdirectory("star-tournament-server-").FullName;
     private readonly string _device = Directory.CreateTempSubdirectory("star-tournament-device-").FullName;
+    private readonly string _secondDevice = Directory.CreateTempSubdirectory("star-tournament-second-").FullName;
     private readonly ThreadLog _log = new("CloudSynchronizationHandler", "CloudSynchronization");
     private readonly CloudHost _server;
     private readonly long _firstLoad;
     private readonly List<string> _shown = [];
     private BootHarness? _harness;
+    private TracingBoot? _boot;
 
     public StarTournamentEndToEndTests()
     {
@@ -55,7 +58,7 @@ public sealed class StarTournamentEndToEndTests : IDisposable
         CorvaneModules.SystemInfoHelperModule.SystemInfoHelper.ForgetDeviceId();
         _server.Dispose();
         _log.Dispose();
-        foreach (string folder in new[] { _serverFolder, _device })
+        foreach (string folder in new[] { _serverFolder, _device, _secondDevice })
         {
             try
             {
@@ -73,12 +76,14 @@ public sealed class StarTournamentEndToEndTests : IDisposable
 
     private GenericTournamentEntry? Mine => _server.Control.GenericTournaments.Entries(Tournament).SingleOrDefault(e => !e.IsHouse);
 
-    private void Start()
+    private void Start(string? device = null, bool developer = false)
     {
         _harness?.Dispose();
         _log.Clear();
-        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null) });
-        var boot = _harness.Start<TracingBoot>();
+        // The process remembers the device id it read last: each start reads its own device folder's.
+        CorvaneModules.SystemInfoHelperModule.SystemInfoHelper.ForgetDeviceId();
+        _harness = new BootHarness(device ?? _device, new GameOptions { DeveloperOption = developer, CloudService = new CloudServiceOverride(_server.Address, null) });
+        var boot = _boot = _harness.Start<TracingBoot>();
         _harness.StoreTheStoryAsSeen(boot);
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         // Levels are played without a board: the play flow and its hooks run, a box says the level was won.
@@ -178,7 +183,8 @@ public sealed class StarTournamentEndToEndTests : IDisposable
 
     private static int DotOf(int humanNumber) => AmberLume.Map.MainProgression.Current.GetDatabase()!.levelStubs.FindIndex(s => s.humanNumber == humanNumber);
 
-    private string Trace => $"top {UIViewManager.Current?.GetTopLayerView()?.GetType().Name}, flow {ManagerRepository.Get<IFullScreenManager>()?.Top?.GetType().Name}, shown {string.Join(",", _shown)}";
+    private string Trace => $"top {UIViewManager.Current?.GetTopLayerView()?.GetType().Name} {(UIViewManager.Current?.GetTopLayerView() as MessageBoxView)?.message?.text}, flow {ManagerRepository.Get<IFullScreenManager>()?.Top?.GetType().Name}, shown {string.Join(",", _shown)}, entries "
+        + string.Join(";", _server.Control.GenericTournaments.Entries(Tournament).Where(e => !e.IsHouse).Select(e => $"{e.DeviceId}/{e.UserId}/{e.PresentedTo}"));
 
     /// <summary>A level played from its dot on the idle map through the real play flow, its box answered "Win", back to the idle map.</summary>
     private void Play(int humanNumber)
@@ -239,6 +245,47 @@ public sealed class StarTournamentEndToEndTests : IDisposable
     private static MessageBoxView? Message(string text) =>
         UIViewManager.Current?.GetTopLayerView() is MessageBoxView { IsClosing: false } box && box.message?.text == text && Settled ? box : null;
 
+    /// <summary>The group's house players held at fixed stars: two ahead (200 and 95), the others at 0 to 2.</summary>
+    private void HoldTheHouses()
+    {
+        var houses = _server.Control.GenericTournaments.Entries(Tournament).Where(e => e.IsHouse).Select(e => e.DeviceId).ToList();
+        for (int i = 0; i < houses.Count; i++) Assert.True(_server.Control.GenericTournaments.SetStars(Tournament, houses[i], i switch { 0 => 200, 1 => 95, _ => i % 3 }));
+    }
+
+    /// <summary>The server's clock past the end (when not already), a new session learning it, the map's sync point fetching the standings.</summary>
+    private void EndThePeriod()
+    {
+        long end = _server.Control.ScheduledFeatures.Single(f => f.Id == Tournament).EndAt;
+        if (_server.Control.Clock.GetUtcNow().ToUnixTimeSeconds() < end + 60) _server.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(end + 60));
+        NewSession();
+        Assert.True(StepUntil(() => Parts.Activation.ShouldDeactivate(), 600), "the tournament did not end with the server's clock");
+        Parts.Synchronizer.Synchronize(false);
+        Assert.True(StepUntil(() => Parts.Results.ResultsAvailable(), 1200), "no standings after the end");
+    }
+
+    private void Login()
+    {
+        _boot!.GetBuildResult<CorvaneModules.Accounts.Development.DevExternalAccount>()!.Script("ext-ann", "Ann Lee", Token);
+        var result = new EnumeratorResult<bool>();
+        var fiber = new Fiber(_boot.GetBuildResult<CorvaneModules.Accounts.Account>()!.DoLogin("dev", result), FiberBucket.Manual);
+        Assert.True(StepUntil(() => !fiber.Step()), "the login did not end");
+        Assert.True(result.value, "the login failed");
+        // The login starts a settings pass of its own on the fiber pool, stepped from the next frame.
+        _harness!.Host.Step();
+        var synchronizer = (CorvaneModules.UserSettings.UserSettingsCloudSynchronizer)_boot.GetBuildResult<CorvaneModules.UserSettings.IUserSettingsCloudSynchronizer>()!;
+        Assert.True(StepUntil(() => !synchronizer.IsRunning), "the login's pass did not end");
+    }
+
+    /// <summary>One pass of the settings synchroniser.</summary>
+    private void Sync()
+    {
+        var synchronizer = (CorvaneModules.UserSettings.UserSettingsCloudSynchronizer)_boot!.GetBuildResult<CorvaneModules.UserSettings.IUserSettingsCloudSynchronizer>()!;
+        Assert.True(StepUntil(() => !synchronizer.IsRunning), "a pass did not end");
+        var result = new CorvaneModules.UserSettings.BoolResult();
+        var fiber = new Fiber(synchronizer.Synchronize(result), FiberBucket.Manual);
+        Assert.True(StepUntil(() => !fiber.Step()), "the settings pass did not end");
+    }
+
     [Fact]
     public void JoinedAtFifteenStarsCountOnceThroughALostReplyAServerErrorAndARestart()
     {
@@ -287,16 +334,10 @@ public sealed class StarTournamentEndToEndTests : IDisposable
         Assert.Equal((3, 0, submits), (Mine!.Stars, Parts.UnsubmittedStars.StarsToSubmit, _server.Control.Hits(GenericTournamentsModule.SubmitPath)));
 
         // The house players held: two ahead, the rest behind, so the player's three stars end third (150 coins).
-        var houses = _server.Control.GenericTournaments.Entries(Tournament).Where(e => e.IsHouse).Select(e => e.DeviceId).ToList();
-        for (int i = 0; i < houses.Count; i++) Assert.True(_server.Control.GenericTournaments.SetStars(Tournament, houses[i], i switch { 0 => 200, 1 => 95, _ => i % 3 }));
+        HoldTheHouses();
 
         // The server's clock passes the end; the next session learns it, the map's sync point fetches the standings.
-        long end = _server.Control.ScheduledFeatures.Single(f => f.Id == Tournament).EndAt;
-        _server.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(end + 60));
-        NewSession();
-        Assert.True(StepUntil(() => Parts.Activation.ShouldDeactivate(), 600), "the tournament did not end with the server's clock");
-        Parts.Synchronizer.Synchronize(false);
-        Assert.True(StepUntil(() => Parts.Results.ResultsAvailable(), 1200), "no standings after the end");
+        EndThePeriod();
         Assert.Equal(3, Parts.Results.GetRankForCurrentPlayer());
 
         // The claim's answer is lost after the server recorded it: nothing is granted and the prize waits.
@@ -346,5 +387,39 @@ public sealed class StarTournamentEndToEndTests : IDisposable
         Parts.Submitter.SubmitStars(false);
         Assert.True(StepUntil(() => !Parts.Submitter.IsSubmitting && Parts.UnsubmittedStars.StarsToSubmit == 0, 1200), "the waiting stars were not sent");
         Assert.Equal(3, Mine!.Stars);
+    }
+
+    [Fact]
+    public void ASecondDeviceOfThePlayerIsToldThePrizeIsClaimedOnTheFirstWhichGetsIt()
+    {
+        _server.Control.IssueDevToken("ext-ann", "Ann Lee", [], Token);
+        Start(developer: true);
+        Login();
+        JoinAtFifteen();
+        Play(15);
+        Assert.True(StepUntil(() => !Parts.Submitter.IsSubmitting && Mine!.Stars == 3, 1200), $"level 15's stars did not arrive: {Mine!.Stars}");
+        Sync();
+        HoldTheHouses();
+
+        // The same player's second device, after the end: the login brings the tournament, the standings are the player's entry.
+        Start(_secondDevice, developer: true);
+        Login();
+        EndThePeriod();
+        int coins = Coins;
+        ClaimFromTheEndedView(() => Message(CorvaneModules.StarTournament.Controller.StarTournamentTexts.ClaimedOnAnotherDevice) is not null, "the second device's message");
+        Message(CorvaneModules.StarTournament.Controller.StarTournamentTexts.ClaimedOnAnotherDevice)!.Close(0);
+        Assert.True(StepUntil(() => IdleMap() && !UICamera.InputDisabled, 3000), "not back on the idle map after the message; " + Trace);
+        Assert.Equal(coins, Coins);
+        Assert.False(Parts.Activation.HasActiveFeature());
+        Assert.False(Parts.Results.ResultsAvailable());
+        Assert.Equal(string.Empty, Mine!.PresentedTo);
+
+        // The first device claims its prize.
+        Start(developer: true);
+        EndThePeriod();
+        coins = Coins;
+        StarTournamentRewardView? reward = null;
+        ClaimFromTheEndedView(() => (reward = UIViewManager.Current?.GetTopLayerView() as StarTournamentRewardView) is { IsClosing: false } && Settled, "the first device's reward view");
+        Assert.Equal(coins + 150, Coins);
     }
 }
