@@ -106,7 +106,7 @@ public sealed class GenericTournamentServerTests : IDisposable
         // The user's other device plays on the same entry: its join answers that entry, its stars count there.
         Assert.Equal(phoneId, (string?)Join(tablet, 25)["entry"]!["device"]);
         Assert.Equal(0, Code(Submit(tablet, 2, "tablet-1")));
-        Assert.Equal(2, Assert.Single(server.Host.Control.GenericTournaments.Entries(Stars), e => !e.IsHouse).Stars);
+        Assert.Equal(2, Assert.Single(server.Host.Control.GenericTournaments.Entries(Stars), e => e.UserId == phone.UserId).Stars);
         Assert.Equal("", (string?)Again(phone, GenericTournamentsModule.GetPastUnclaimedPath, new JsonObject { ["kind"] = "star-tournament" })["featureId"]);
         server.Host.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(Now + 345_600));
         Assert.Equal(Stars, (string?)Again(phone, GenericTournamentsModule.GetPastUnclaimedPath, new JsonObject { ["kind"] = "star-tournament" })["featureId"]);
