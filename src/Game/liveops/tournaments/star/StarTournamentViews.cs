@@ -422,8 +422,10 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
     [NonSerialized] private readonly Fiber _scrollFiber = new(FiberBucket.Update);
     [NonSerialized] private readonly List<StarTournamentLeaderboardItem> _items = [];
     [NonSerialized] private readonly List<StarTournamentRankCell> _cells = [];
-    [NonSerialized] private readonly Stack<StarTournamentLeaderboardItem> _idleRows = new();
+    [NonSerialized] private readonly List<StarTournamentLeaderboardItem> _idleRows = [];
+    [NonSerialized] private readonly Dictionary<StarTournamentLeaderboardItem, string> _shownDevice = [];
     [NonSerialized] private readonly List<StarTournamentRankCell> _waitingCells = [];
+    [NonSerialized] private bool _building;
     [NonSerialized] private IReadOnlyList<Participant> _participants = [];
     [NonSerialized] private SceneObject? _idleRowsRoot;
     [NonSerialized] private Vector2 _rowSize;
@@ -525,7 +527,15 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
             cell.View = this;
         }
         // Ending lays the list out and scrolls it: the cells in view ask for their rows then.
-        itemList.EndAdding();
+        _building = true;
+        try
+        {
+            itemList.EndAdding();
+        }
+        finally
+        {
+            _building = false;
+        }
         FillWaitingCells();
         loadingSpinner?.SetActive(false);
     }
@@ -536,7 +546,7 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
     /// </summary>
     private void PinnablePlayerRow(StarTournamentRankCell cell, Participant participant)
     {
-        var item = TakeRow();
+        var item = TakeRow(participant.DeviceId);
         PlaceRow(item, cell);
         // The player's own level: the farthest completed one, or what the group was told when that is behind.
         item.Initialize(_rewards!, Math.Max(_farthestCompletedLevel, participant.MaxLevel), cell.Rank, participant, true, _portraits!);
@@ -565,7 +575,8 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
         }
         // The list tells in rank order: scrolling up, the cells coming into view are told before those leaving it,
         // so a cell finding no row waiting gets one at the end of the frame, from the rows given back meanwhile.
-        if (_idleRows.Count == 0) _waitingCells.Add(cell);
+        // While a build lays the list out, the list looks at its old scroll first: rows wait for the final one.
+        if (_building || _idleRows.Count == 0) _waitingCells.Add(cell);
         else FillCell(cell);
     }
 
@@ -590,7 +601,7 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
     {
         if (cell.Row is not null || cell.Rank > _participants.Count || _rewards is null || _portraits is null) return;
         var participant = _participants[cell.Rank - 1];
-        var item = TakeRow();
+        var item = TakeRow(participant.DeviceId);
         // Placed first: a waiting row is switched off, and its portrait loads only once it is on.
         PlaceRow(item, cell);
         item.Initialize(_rewards, participant.MaxLevel, cell.Rank, participant, false, _portraits);
@@ -598,13 +609,39 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
         _items.Add(item);
     }
 
-    private StarTournamentLeaderboardItem TakeRow()
+    /// <summary>
+    /// A waiting row, the one that last showed <paramref name="deviceId"/> when there is one (a new answer's rows keep
+    /// their players and portraits, so no picture is loaded again), else the last to wait, else a new one.
+    /// </summary>
+    private StarTournamentLeaderboardItem TakeRow(string? deviceId)
     {
-        if (_idleRows.TryPop(out var idle)) return idle;
+        int index = _idleRows.Count - 1;
+        for (int i = _idleRows.Count - 1; i >= 0 && deviceId is not null; i--)
+        {
+            if (_shownDevice.TryGetValue(_idleRows[i], out var shown) && shown == deviceId)
+            {
+                index = i;
+                break;
+            }
+        }
+        if (index >= 0)
+        {
+            var idle = _idleRows[index];
+            _idleRows.RemoveAt(index);
+            Remember(idle, deviceId);
+            return idle;
+        }
         var item = _factory!.CreateLeaderboardViewItem();
+        Remember(item, deviceId);
         item.Owner.SetLayerRecursively(Owner.Layer);
         if (item.Owner.GetComponent<BoxCollider>() is { } collider) collider.Enabled = false;
         return item;
+    }
+
+    private void Remember(StarTournamentLeaderboardItem item, string? deviceId)
+    {
+        if (deviceId is null) _shownDevice.Remove(item);
+        else _shownDevice[item] = deviceId;
     }
 
     private void PlaceRow(StarTournamentLeaderboardItem item, StarTournamentRankCell cell)
@@ -628,14 +665,14 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
             _idleRowsRoot.SetActive(false);
         }
         item.Transform.SetParent(_idleRowsRoot.Transform, false);
-        _idleRows.Push(item);
+        _idleRows.Add(item);
     }
 
     /// <summary>The row template's size, read from the first row made.</summary>
     private Vector2 RowSize()
     {
         if (_rowSize != Vector2.Zero) return _rowSize;
-        var probe = TakeRow();
+        var probe = TakeRow(null);
         _rowSize = probe.Owner.GetElementSize();
         ParkRow(probe);
         return _rowSize;
