@@ -58,6 +58,7 @@ public static class Program
         ["tournament-ranking"] = ("the ranked tournament's rankings of 100 entries x 6 dots against sorting the same rows with the same comparison", Tournaments.TournamentRankingBenchmark.Run),
         ["tournament-leaderboard"] = ("the tournament leaderboard of 100 rows scrolled against a list panel of 100 plain label rows", Tournaments.TournamentLeaderboardBenchmark.Run),
         ["star-tournament-leaderboard"] = ("the star tournament's 50 entries prepared and its group ranking built against 50 plain label rows built", Tournaments.StarTournamentLeaderboardBenchmark.Run),
+        ["star-tournament-flight"] = ("the star tournament's three stars flying from a dot into the side button over a streamed map against the map standing still", Tournaments.StarTournamentFlightBenchmark.Run),
         ["xpromo-ad"] = ("an ad request to our ad server on loopback with 200 hub games against an unsigned echo of the same server, and the presentable ad polled per frame: bytes and file calls", CrossPromotion.CrossPromotionBenchmark.Run),
         ["xpromo-video"] = ("a window frame while a 540x960 cross-promotion video plays (worker decode, upload, draw) against the same sprite drawing a still texture", CrossPromotion.VideoFrameBenchmark.Run),
         ["xpromo-hub"] = ("the game hub's first frame listing 30 games over a streamed map against a plain frame of the same map", CrossPromotion.HubFrameBenchmark.Run),

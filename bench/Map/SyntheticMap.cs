@@ -26,8 +26,10 @@ internal sealed class SyntheticMap : IMapStreamerCollection, IDisposable
     /// <param name="preloadMargin">The streamer's margin above and below the panel.</param>
     /// <param name="spawnFilter">Asked before every spawn; null spawns everything.</param>
     /// <param name="startCentre">The content's height at the panel's centre when the map starts.</param>
-    public SyntheticMap(int dots, int props, float preloadMargin, Func<MapElementData, bool>? spawnFilter, float startCentre)
+    /// <param name="contentRoot">The repository's content folder, for scenes that draw the game's own art over the map; none by default.</param>
+    public SyntheticMap(int dots, int props, float preloadMargin, Func<MapElementData, bool>? spawnFilter, float startCentre, string? contentRoot = null)
     {
+        Host = new HeadlessHost(contentRoot: contentRoot);
         var runtime = Host.Runtime;
         Art = new Texture2D(8, 8, "map art");
         Art.Apply();
@@ -85,7 +87,7 @@ internal sealed class SyntheticMap : IMapStreamerCollection, IDisposable
         Host.Step();
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public MapStreamer Streamer { get; }
 

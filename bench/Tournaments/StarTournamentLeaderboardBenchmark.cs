@@ -17,7 +17,8 @@ namespace AmberLume.Bench.Tournaments;
 /// The star tournament's ranking: preparing the results of an answer of 50 entries (names, users, order) and building
 /// the group view's table and goals widget from them, against building as many plain label rows in a list panel of
 /// the same size, in the same run, taking turns in rounds; each operation is one build and one headless frame (which
-/// also removes the rows of the build before). Goal: at most 2x the reference and under 4 ms. Options: --rounds N,
+/// also removes the rows of the build before). The ranking builds rows only for the ranks in view and reuses them on
+/// the next answer; a third case, for the record, opens a new ranking each time. Goal: at most 2x the reference and under 4 ms. Options: --rounds N,
 /// --builds N (per round).
 /// </summary>
 public static class StarTournamentLeaderboardBenchmark
@@ -68,6 +69,24 @@ public static class StarTournamentLeaderboardBenchmark
                 host.Step();
             }
         }, () => Switch(view.Owner, plain.Owner));
+        // For the record, not the goal: the first build of a ranking just opened makes its rows in view from the
+        // template, on top of the view itself.
+        var opened = measure.Add($"a new group ranking opened and its {Rows} entries built (first showing)", builds, n =>
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var fresh = factory.CreateGroupRewardsLeaderboardView();
+                var results = new Results(preparation);
+                results.SetResults(answer, "stars-1");
+                fresh.SetResults(results);
+                host.Step();
+                SceneObject.Destroy(fresh.Owner);
+            }
+        }, () =>
+        {
+            view.Owner.SetActive(false);
+            plain.Owner.SetActive(false);
+        });
         measure.Run();
 
         double ratio = ranking.RatioTo(reference);
@@ -76,6 +95,8 @@ public static class StarTournamentLeaderboardBenchmark
         Console.WriteLine("  " + measure.Describe());
         BenchScene.Print(reference, "us", 1000.0);
         BenchScene.Print(ranking, "us", 1000.0);
+        BenchScene.Print(opened, "us", 1000.0);
+        Console.WriteLine($"  row objects of the ranking: {view.RowObjectCount} for {view.Cells.Count} ranks");
         double ms = ranking.MedianMs;
         Console.WriteLine($"  at most 2x: {(ratio <= 2.0 ? "met" : "NOT met")} ({Rounds.F(ratio, "0.00")}x); under 4 ms: {(ms < 4.0 ? "met" : "NOT met")} ({Rounds.F(ms, "0.000")} ms)");
         return 0;
@@ -145,7 +166,7 @@ public static class StarTournamentLeaderboardBenchmark
         public bool IsUserLoggedIn => false;
     }
 
-    private sealed class Prizes : IRewards
+    internal sealed class Prizes : IRewards
     {
         private readonly List<GameItemAmount> _items = [new() { ItemId = "Coin", Amount = 500 }];
 
@@ -161,7 +182,7 @@ public static class StarTournamentLeaderboardBenchmark
     }
 
     /// <summary>Four goals, all claimed already: each build lays them out and sets the bar.</summary>
-    private sealed class Goals : IGroupRewards
+    internal sealed class Goals : IGroupRewards
     {
         private readonly List<GroupRewardInfo> _goals = [.. new[] { 100, 250, 500, 1000 }.Select(g => new GroupRewardInfo { RequiredStars = g, Rewards = [new() { ItemId = "Coin", Amount = g }] })];
 

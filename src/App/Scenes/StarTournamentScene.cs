@@ -203,7 +203,7 @@ public static class StarTournamentScene
         float fill = board?.groupRewardsWidget?.progressBar?.Fill ?? -1f;
         int stars = runtime.Scene.FindAll<StarTournamentStar>().Count(s => s.Owner.ActiveInHierarchy);
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
-            $"{LogPrefix}{file} top={top} rank={board?.PlayerItem?.Rank ?? 0} entries={board?.Items.Count ?? 0} fill={fill:0.00} pinned={board?.IsPinned ?? false} stars={stars} button={rect}"));
+            $"{LogPrefix}{file} top={top} rank={board?.PlayerItem?.Rank ?? 0} entries={board?.Cells.Count ?? 0} fill={fill:0.00} pinned={board?.IsPinned ?? false} stars={stars} button={rect}"));
         yield return null;
     }
 }

@@ -160,7 +160,8 @@ public sealed class GenericTournamentsModule : ICloudModule
         GenericTournamentEntry entry;
         lock (_turns)
         {
-            var known = FindEntry(connection, null, featureId, caller.DeviceId, null);
+            // One entry per player: another device of a user who joined already plays on the user's entry.
+            var known = FindEntry(connection, null, featureId, caller.DeviceId, caller.UserId);
             if (known is null) Database.InWriterTurn(() => known = AddToGroup(connection, featureId, caller, level, call.Now));
             entry = known!;
         }
@@ -220,7 +221,7 @@ public sealed class GenericTournamentsModule : ICloudModule
         if (Caller(connection, call.DeviceUid) is not { } caller) return NoDevice;
         lock (_turns)
         {
-            if (FindEntry(connection, null, featureId, caller.DeviceId, null) is not { } entry) return CloudReply.Fail(CloudReturnCode.NotFound, "the device has not joined this tournament");
+            if (FindEntry(connection, null, featureId, caller.DeviceId, caller.UserId) is not { } entry) return CloudReply.Fail(CloudReturnCode.NotFound, "the device has not joined this tournament");
             if (entry.PresentedTo.Length > 0) return CloudReply.Fail(CloudReturnCode.InvalidOrMissingDataInBody, "the tournament's result was presented");
             Database.InWriterTurn(() =>
             {

@@ -83,7 +83,10 @@ public sealed class GenericTournamentServerTests : IDisposable
         Assert.Equal(GenericTournamentsModule.GroupSize, server.Host.Control.GenericTournaments.Entries(Stars).Count(e => e.GroupId == group));
     }
 
-    /// <summary>The prize: 0 while running, then 1 to the entry's device on every ask, 2 to the user's other device, -1 without an entry; get-past-unclaimed follows.</summary>
+    /// <summary>
+    /// One entry per player (the user's other device joins and submits on it); the prize: 0 while running, then 1 to the
+    /// entry's device on every ask, 2 to the user's other device, -1 without an entry; get-past-unclaimed follows.
+    /// </summary>
     internal static void PresentsOncePerEntry(CloudServerFixture server)
     {
         var (phone, phoneId) = Device(server, "dev-phone");
@@ -100,6 +103,10 @@ public sealed class GenericTournamentServerTests : IDisposable
         Assert.Null(user["accountType"]);
 
         Assert.Equal(0, Present(phone));
+        // The user's other device plays on the same entry: its join answers that entry, its stars count there.
+        Assert.Equal(phoneId, (string?)Join(tablet, 25)["entry"]!["device"]);
+        Assert.Equal(0, Code(Submit(tablet, 2, "tablet-1")));
+        Assert.Equal(2, Assert.Single(server.Host.Control.GenericTournaments.Entries(Stars), e => e.UserId == phone.UserId).Stars);
         Assert.Equal("", (string?)Again(phone, GenericTournamentsModule.GetPastUnclaimedPath, new JsonObject { ["kind"] = "star-tournament" })["featureId"]);
         server.Host.Control.Clock.Set(DateTimeOffset.FromUnixTimeSeconds(Now + 345_600));
         Assert.Equal(Stars, (string?)Again(phone, GenericTournamentsModule.GetPastUnclaimedPath, new JsonObject { ["kind"] = "star-tournament" })["featureId"]);

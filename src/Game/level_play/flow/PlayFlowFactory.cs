@@ -19,6 +19,9 @@ public sealed class PlayFlowFactory : IPlayFlowFactory
         _emitter = emitter ?? throw new ArgumentNullException(nameof(emitter));
     }
 
+    /// <summary>The events this factory announces its flows to.</summary>
+    public IPlayFlowEvents? Events => _emitter as IPlayFlowEvents;
+
     /// <summary>A new flow, already announced; nothing runs until the caller runs it.</summary>
     public ICorePlayFlow CreateCorePlayFlow(LevelProxy levelProxy, IPlayFlowContext context)
     {

@@ -613,7 +613,10 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             Service<CorvaneModules.Placements.IPlacementRunnableRegistry>(), new CorvaneModules.StarTournament.StarTournamentNotificationProvider(),
             Service<CorvaneModules.SideMapButtons.ISideMapButtonControllerProviderRegistry>(), Service<CorvaneModules.SideMapButtons.ISideButtonsAreaLifecycleHandler>(),
             ManagerRepository.Get<CorvaneModules.Portraits.IRandomPortraitsAndNames>()!, new DialogViewProvider(), Service<IAnalytics>(), userSettings.SaveLocalSettings,
-            Runtime.Templates).Build();
+            Runtime.Templates)
+        {
+            MainMapPlayFlowEvents = (ManagerRepository.Get<IPlayFlowFactory>() as PlayFlowFactory)?.Events,
+        }.Build();
         repository.Register(system);
     }
 

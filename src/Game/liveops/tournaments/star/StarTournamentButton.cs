@@ -179,6 +179,8 @@ public sealed class PlayFlowListener
     private readonly Func<IFullScreenOwner?, (SagaAvatarController.IDotPositions Dots, Func<int, int> DotOfLevel)?> _mainMap;
     private StarTournamentSideMapButtonController? _sideButton;
     private IStarCollector? _collector;
+    private readonly HashSet<IPlayFlowEvents> _followed = [];
+    private Func<ICorePlayFlow, bool> _isMainLevelFlow = static _ => false;
 
     /// <remarks>mainMap: the dot positions and the dot of a level index when an owner is the main map's flow; null for any other owner.</remarks>
     public PlayFlowListener(IStarCollectorFactory collectors, IControllerFactory controllers, IActivation activation,
@@ -202,16 +204,28 @@ public sealed class PlayFlowListener
         ArgumentNullException.ThrowIfNull(fullScreenManager);
         ArgumentNullException.ThrowIfNull(sideButtons);
         ArgumentNullException.ThrowIfNull(isMainLevelFlow);
-        playFlowEvents.PlayFlowCreated += flow =>
-        {
-            if (!_activation.HasActiveFeature() || _activation.ShouldDeactivate() || !_activation.Participating || !isMainLevelFlow(flow)) return;
-            flow.LevelStartedHook.Register(LevelStarted);
-            flow.LevelEndedHook.Register(LevelEnded);
-        };
+        _isMainLevelFlow = isMainLevelFlow;
+        Follow(playFlowEvents);
         fullScreenManager.PostChange.Register(PostChange);
         sideButtons.SideMapButtonControllerCreated += controller =>
         {
             if (controller is StarTournamentSideMapButtonController star) _sideButton = star;
+        };
+    }
+
+    /// <summary>
+    /// Hooks the main levels' flows of one more source of play flows: the game has more than one flow factory, and
+    /// the main map's levels come from the one it hands out. A flow comes from one source, so it is hooked once.
+    /// </summary>
+    public void Follow(IPlayFlowEvents playFlowEvents)
+    {
+        ArgumentNullException.ThrowIfNull(playFlowEvents);
+        if (!_followed.Add(playFlowEvents)) return;
+        playFlowEvents.PlayFlowCreated += flow =>
+        {
+            if (!_activation.HasActiveFeature() || _activation.ShouldDeactivate() || !_activation.Participating || !_isMainLevelFlow(flow)) return;
+            flow.LevelStartedHook.Register(LevelStarted);
+            flow.LevelEndedHook.Register(LevelEnded);
         };
     }
 

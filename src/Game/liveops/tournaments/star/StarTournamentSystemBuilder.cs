@@ -135,6 +135,9 @@ public sealed class StarTournamentSystemBuilder(IInventoryService inventory, IFe
     public const string UNSUBMITTED_STARS_KEY = "UnsubmittedStars";
 #pragma warning restore CA1707
 
+    /// <summary>The play-flow events of the flow factory the main map plays its levels with, when it is not the one given above.</summary>
+    public IPlayFlowEvents? MainMapPlayFlowEvents { get; init; }
+
     public Type GetSystemType() => typeof(StarTournamentSystem);
 
     public StarTournamentSystem Build()
@@ -159,6 +162,7 @@ public sealed class StarTournamentSystemBuilder(IInventoryService inventory, IFe
         var controllers = new StarTournamentControllerFactory(activation, viewFactory, rewards, requests, dialogs, new FiberRunner(), groupRewards);
         var listener = new PlayFlowListener(collectors, controllers, activation, MainMapOf);
         listener.Register(playFlowEvents, fullScreenManager, sideButtonsArea, static flow => flow.PlayFlowContext is MainLevelFlow);
+        if (MainMapPlayFlowEvents is { } mainMapFlows) listener.Follow(mainMapFlows);
         StarTournamentPlacementBuilder.Build(placements, activation, controllers, results);
         var sideButtons = new SideMapButtonControllerProvider(activation, viewFactory, controllers, viewPresenter, requests, new FiberRunner(), results, dialogs, synchronizer, submitter,
             resultsFactory);

@@ -372,8 +372,40 @@ public sealed class StarTournamentLeaderboardItem : ExtensibleVisual<IStarTourna
 }
 
 /// <summary>
+/// A rank's place in the ranking's list. The list tells it when it comes into view and when it leaves; the view puts a
+/// row into it only while it shows, so a ranking of many entries builds the few rows on screen, and the rows scrolled
+/// away serve the ranks scrolled to.
+/// </summary>
+public sealed class StarTournamentRankCell : UIElement, UIScrollablePanel.IScrollVisibility
+{
+    [NonSerialized] private bool _visible;
+    [NonSerialized] internal StarTournamentLeaderboardView? View;
+
+    public int Rank { get; internal set; }
+
+    /// <summary>The row showing this rank now, if any.</summary>
+    public StarTournamentLeaderboardItem? Row { get; internal set; }
+
+    public bool ElementIsVisible
+    {
+        get => _visible;
+        set
+        {
+            if (_visible == value) return;
+            _visible = value;
+            View?.CellVisibilityChanged(this, value);
+        }
+    }
+
+    /// <summary>Sets the state without telling the view: a new cell starts so.</summary>
+    internal void StartVisible(bool visible) => _visible = visible;
+}
+
+/// <summary>
 /// The group's ranking (plain, or with the group goals widget). It shows its spinner until <see cref="SetResults"/>;
 /// the player's row is pinned at the top while its cell is scrolled out of view, and a tap on it scrolls back to it.
+/// Every rank has a cell in the list, but only the cells in view hold a row: rows leaving the view wait, switched off,
+/// for the next cell to come into it, and a new build takes them all back first.
 /// </summary>
 public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeaderboardView
 {
@@ -389,6 +421,14 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
 
     [NonSerialized] private readonly Fiber _scrollFiber = new(FiberBucket.Update);
     [NonSerialized] private readonly List<StarTournamentLeaderboardItem> _items = [];
+    [NonSerialized] private readonly List<StarTournamentRankCell> _cells = [];
+    [NonSerialized] private readonly List<StarTournamentLeaderboardItem> _idleRows = [];
+    [NonSerialized] private readonly Dictionary<StarTournamentLeaderboardItem, string> _shownDevice = [];
+    [NonSerialized] private readonly List<StarTournamentRankCell> _waitingCells = [];
+    [NonSerialized] private bool _building;
+    [NonSerialized] private IReadOnlyList<Participant> _participants = [];
+    [NonSerialized] private SceneObject? _idleRowsRoot;
+    [NonSerialized] private Vector2 _rowSize;
     private Action _closeClicked = static () => { };
     private IRewards? _rewards;
     private IGroupRewards? _groupRewards;
@@ -410,7 +450,14 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
 
     public Vector2 FocusSize { get; private set; }
 
+    /// <summary>The rows built and showing now: the cells in view and the player's.</summary>
     public IReadOnlyList<StarTournamentLeaderboardItem> Items => _items;
+
+    /// <summary>One cell per rank of the ranking, top first.</summary>
+    public IReadOnlyList<StarTournamentRankCell> Cells => _cells;
+
+    /// <summary>How many row objects this view has made in all (shown and waiting).</summary>
+    public int RowObjectCount => _items.Count + _idleRows.Count;
 
     public bool IsPinned => PlayerItem is not null && pinnedItemTransform is not null && PlayerItem.Transform.Parent == pinnedItemTransform;
 
@@ -456,45 +503,179 @@ public sealed class StarTournamentLeaderboardView : UIView, IStarTournamentLeade
     private void BuildTable(IResults results)
     {
         if (itemList is null || _factory is null || _rewards is null || _portraits is null) return;
-        // A pinned row is outside the list's content, which goes below.
-        if (IsPinned) SceneObject.Destroy(PlayerItem!.Owner);
-        itemList.DestroyAllContent();
+        // Every row goes back to the waiting ones before the old cells go; the pinned row is outside the list.
+        foreach (var cell in _cells) cell.Row = null;
+        foreach (var item in _items) ParkRow(item);
         _items.Clear();
+        _cells.Clear();
+        _waitingCells.Clear();
         PlayerItem = null;
         PlayerCellElement = null;
         itemList.BeginAdding();
         int playerRank = results.GetRankForCurrentPlayer();
-        var participants = results.GetParticipants();
-        for (int rank = 1; rank <= participants.Count; rank++)
+        _participants = results.GetParticipants();
+        var cellSize = RowSize();
+        for (int rank = 1; rank <= _participants.Count; rank++)
         {
-            var participant = participants[rank - 1];
-            var item = _factory.CreateLeaderboardViewItem();
-            item.Owner.SetLayerRecursively(Owner.Layer);
-            _items.Add(item);
-            var element = item.Owner.GetComponent<UIElement>()!;
-            if (rank != playerRank)
-            {
-                if (item.Owner.GetComponent<BoxCollider>() is { } collider) collider.Enabled = false;
-                item.Transform.SetParent(itemList.ScrollRoot, false);
-                itemList.AddToContent(element);
-                item.Initialize(_rewards, participant.MaxLevel, rank, participant, false, _portraits);
-                continue;
-            }
-            // The player's own level: the farthest completed one, or what the group was told when that is behind.
-            item.Initialize(_rewards, Math.Max(_farthestCompletedLevel, participant.MaxLevel), rank, participant, true, _portraits);
-            item.Clicked += FocusPlayer;
-            PlayerItem = item;
-            FocusPosition = new Vector2(item.Transform.LocalPosition.X, element.Size.Y * (rank - 1));
-            FocusSize = element.Size;
-            var placeholder = SceneObject.Create("PlayerCell", itemList.ScrollRoot);
-            placeholder.Layer = Owner.Layer;
-            PlayerCellElement = SharedViewTemplates.Element(placeholder, element.Size);
-            item.Transform.SetParent(placeholder.Transform, false);
-            item.Transform.LocalPosition = Vector3.Zero;
-            itemList.AddToContent(PlayerCellElement);
+            var cellObject = new SceneObject(Owner.Runtime, "Rank") { Layer = Owner.Layer };
+            var cell = cellObject.AddComponent<StarTournamentRankCell>();
+            cell.mSize = cell.lastSize = cellSize;
+            cell.Rank = rank;
+            _cells.Add(cell);
+            itemList.AddToContent(cell);
+            if (rank == playerRank) PinnablePlayerRow(cell, _participants[rank - 1]);
+            cell.View = this;
         }
-        itemList.EndAdding();
+        // Ending lays the list out and scrolls it: the cells in view ask for their rows then.
+        _building = true;
+        try
+        {
+            itemList.EndAdding();
+        }
+        finally
+        {
+            _building = false;
+        }
+        FillWaitingCells();
         loadingSpinner?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The player's row lives in its cell, taps and all, and moves to the pin while the cell is out of view: its cell
+    /// starts as shown, so that the list's first look hides it (and pins the row) when it lies below the view.
+    /// </summary>
+    private void PinnablePlayerRow(StarTournamentRankCell cell, Participant participant)
+    {
+        var item = TakeRow(participant.DeviceId);
+        PlaceRow(item, cell);
+        // The player's own level: the farthest completed one, or what the group was told when that is behind.
+        item.Initialize(_rewards!, Math.Max(_farthestCompletedLevel, participant.MaxLevel), cell.Rank, participant, true, _portraits!);
+        if (item.Owner.GetComponent<BoxCollider>() is { } collider) collider.Enabled = true;
+        item.Clicked += FocusPlayer;
+        PlayerItem = item;
+        PlayerCellElement = cell;
+        FocusSize = cell.Size;
+        FocusPosition = new Vector2(0f, cell.Size.Y * (cell.Rank - 1));
+        cell.Row = item;
+        cell.StartVisible(true);
+        _items.Add(item);
+    }
+
+    /// <summary>The list showed or hid a rank's cell: a shown cell gets a row, a hidden one gives its row back (the player's row pins instead).</summary>
+    internal void CellVisibilityChanged(StarTournamentRankCell cell, bool visible)
+    {
+        if (cell == PlayerCellElement) return;
+        if (!visible)
+        {
+            if (cell.Row is not { } shown) return;
+            cell.Row = null;
+            _items.Remove(shown);
+            ParkRow(shown);
+            return;
+        }
+        // The list tells in rank order: scrolling up, the cells coming into view are told before those leaving it,
+        // so a cell finding no row waiting gets one at the end of the frame, from the rows given back meanwhile.
+        // While a build lays the list out, the list looks at its old scroll first: rows wait for the final one.
+        if (_building || _idleRows.Count == 0) _waitingCells.Add(cell);
+        else FillCell(cell);
+    }
+
+    /// <summary>The cells told to show while no row waited get theirs now, new rows made only for what is still missing.</summary>
+    private void FillWaitingCells()
+    {
+        if (_waitingCells.Count == 0) return;
+        foreach (var cell in _waitingCells)
+        {
+            if (cell.ElementIsVisible && !cell.IsDestroyed) FillCell(cell);
+        }
+        _waitingCells.Clear();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        base.OnLateUpdate();
+        FillWaitingCells();
+    }
+
+    private void FillCell(StarTournamentRankCell cell)
+    {
+        if (cell.Row is not null || cell.Rank > _participants.Count || _rewards is null || _portraits is null) return;
+        var participant = _participants[cell.Rank - 1];
+        var item = TakeRow(participant.DeviceId);
+        // Placed first: a waiting row is switched off, and its portrait loads only once it is on.
+        PlaceRow(item, cell);
+        item.Initialize(_rewards, participant.MaxLevel, cell.Rank, participant, false, _portraits);
+        cell.Row = item;
+        _items.Add(item);
+    }
+
+    /// <summary>
+    /// A waiting row, the one that last showed <paramref name="deviceId"/> when there is one (a new answer's rows keep
+    /// their players and portraits, so no picture is loaded again), else the last to wait, else a new one.
+    /// </summary>
+    private StarTournamentLeaderboardItem TakeRow(string? deviceId)
+    {
+        int index = _idleRows.Count - 1;
+        for (int i = _idleRows.Count - 1; i >= 0 && deviceId is not null; i--)
+        {
+            if (_shownDevice.TryGetValue(_idleRows[i], out var shown) && shown == deviceId)
+            {
+                index = i;
+                break;
+            }
+        }
+        if (index >= 0)
+        {
+            var idle = _idleRows[index];
+            _idleRows.RemoveAt(index);
+            Remember(idle, deviceId);
+            return idle;
+        }
+        var item = _factory!.CreateLeaderboardViewItem();
+        Remember(item, deviceId);
+        item.Owner.SetLayerRecursively(Owner.Layer);
+        if (item.Owner.GetComponent<BoxCollider>() is { } collider) collider.Enabled = false;
+        return item;
+    }
+
+    private void Remember(StarTournamentLeaderboardItem item, string? deviceId)
+    {
+        if (deviceId is null) _shownDevice.Remove(item);
+        else _shownDevice[item] = deviceId;
+    }
+
+    private void PlaceRow(StarTournamentLeaderboardItem item, StarTournamentRankCell cell)
+    {
+        item.Transform.SetParent(cell.Transform, false);
+        item.Transform.LocalPosition = Vector3.Zero;
+        if (item.Owner.GetElement() is { } element && element.Size != cell.Size) element.SetSizeAndDoLayout(cell.Size);
+    }
+
+    /// <summary>A row off screen waits under a switched-off holder of this view; the player's row loses its taps there.</summary>
+    private void ParkRow(StarTournamentLeaderboardItem item)
+    {
+        if (item == PlayerItem)
+        {
+            item.Clicked -= FocusPlayer;
+            if (item.Owner.GetComponent<BoxCollider>() is { } collider) collider.Enabled = false;
+        }
+        if (_idleRowsRoot is null || _idleRowsRoot.IsDestroyed)
+        {
+            _idleRowsRoot = SceneObject.Create("IdleRows", Transform);
+            _idleRowsRoot.SetActive(false);
+        }
+        item.Transform.SetParent(_idleRowsRoot.Transform, false);
+        _idleRows.Add(item);
+    }
+
+    /// <summary>The row template's size, read from the first row made.</summary>
+    private Vector2 RowSize()
+    {
+        if (_rowSize != Vector2.Zero) return _rowSize;
+        var probe = TakeRow(null);
+        _rowSize = probe.Owner.GetElementSize();
+        ParkRow(probe);
+        return _rowSize;
     }
 
     /// <summary>The player's row follows its cell into view and waits pinned while the cell is out of it.</summary>

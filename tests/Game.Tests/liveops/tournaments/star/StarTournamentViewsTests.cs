@@ -48,6 +48,57 @@ public sealed class StarTournamentViewsTests : IDisposable
     }
 
     [Fact]
+    public void ALongRankingBuildsTheRowsInViewAndHandsThemOnAsItScrolls()
+    {
+        _f.Joined();
+        var view = _factory.CreateLeaderboardView();
+        var results = _f.ResultsFactory.CreateResults();
+        results.SetResults(Group(playerRank: 40, rows: 50, stars: 1), Id);
+
+        view.SetResults(results);
+
+        var list = view.itemList!;
+        Assert.Equal(50, view.Cells.Count);
+        Assert.True(view.IsPinned);
+        int made = view.RowObjectCount;
+        Assert.InRange(made, 9, 14);
+        AssertRowsMatchTheirCells(view, 1);
+
+        // Down to the player's cell: the rows scrolled away now show the ranks below, without cups left over.
+        list.SetScroll(view.FocusScroll);
+        _f.Step(1);
+        Assert.False(view.IsPinned);
+        AssertRowsMatchTheirCells(view, 40);
+        Assert.DoesNotContain(view.Items, i => Cup(i) || Prize(i));
+        Assert.Equal([40], view.Items.Where(i => i.Owner.GetComponent<BoxCollider>()!.Enabled).Select(i => i.Rank));
+
+        // Back to the top, and a new answer with the player first: no row is made anew.
+        list.SetScroll(-list.TotalContentSize);
+        _f.Step(1);
+        Assert.True(view.IsPinned);
+        AssertRowsMatchTheirCells(view, 1);
+        results.SetResults(Group(playerRank: 1, rows: 50, stars: 2), Id);
+        view.SetResults(results);
+        Assert.False(view.IsPinned);
+        Assert.Equal(1, view.PlayerItem!.Rank);
+        Assert.Equal([1], view.Items.Where(i => i.Owner.GetComponent<BoxCollider>()!.Enabled).Select(i => i.Rank));
+        Assert.Equal("100", view.Items.Single(i => i.Rank == 1).scoreLabel!.text);
+        Assert.Equal(made, view.RowObjectCount);
+    }
+
+    /// <summary>Every row shown sits in the cell of its own rank, the rank <paramref name="included"/> among them.</summary>
+    private static void AssertRowsMatchTheirCells(StarTournamentLeaderboardView view, int included)
+    {
+        Assert.Contains(view.Items, i => i.Rank == included);
+        foreach (var item in view.Items.Where(i => !i.IsPlayer || !view.IsPinned))
+        {
+            Assert.Equal(view.Cells[item.Rank - 1].Transform, item.Transform.Parent);
+            Assert.Equal(view.Cells[item.Rank - 1].Row, item);
+        }
+        Assert.Equal(view.Items.Count, view.Items.Select(i => i.Rank).Distinct().Count());
+    }
+
+    [Fact]
     public void APlayerBeyondTheListGetsNoRow()
     {
         _f.Joined();
