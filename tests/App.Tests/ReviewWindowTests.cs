@@ -100,6 +100,8 @@ public sealed class ReviewWindowTests : IDisposable
             "73 wait input 600",
             "80 text \"More bee levels, please\"",
             $"110 shot {Shot("typed")}",
+            "111 wait view FeedbackKeyboardView 900",
+            "111 wait input 600",
             "111 tap Send",
             "112 wait view MessageBoxView 1800",
             "113 wait input 600",

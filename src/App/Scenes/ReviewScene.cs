@@ -34,8 +34,18 @@ public static class ReviewScene
         BootedScenePlayer.PiggyBankAlreadyIntroduced();
         BootedScenePlayer.PlayBoardless(Name);
         var log = new SceneObject(runtime, "Review shots") { KeepAcrossLoads = true }.AddComponent<ShotLog>();
+        log.Owner.AddComponent<OfferDecliner>();
         AppShots.Of(runtime).Requested += log.Pending.Add;
         BootedScenePlayer.ShowMainMap(askForReview: true);
+    }
+
+    /// <summary>The map's offers greet a player along the road whenever the server's schedule brings them: declined, as a player who came to rate would.</summary>
+    private sealed class OfferDecliner : Component
+    {
+        protected override void OnUpdate()
+        {
+            if (UIViewManager.Current?.GetTopLayerView() is CorvaneModules.SpecialOffers.SpecialOfferView) BootedScenePlayer.CloseAnotherFeaturesView();
+        }
     }
 
     private sealed class ShotLog : Component
