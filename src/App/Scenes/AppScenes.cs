@@ -97,7 +97,7 @@ public static class AppScenes
         catalog.Add(FullScreenMovieScene.Create());
         catalog.Add(AchievementsScene.Create());
         catalog.Add(StarTournamentScene.Create(server, scripted: options.InputPath is not null));
-        catalog.Add(ReviewScene.Create());
+        catalog.Add(ReviewScene.Create(server));
         catalog.Add(MessagingScene.Create(server, scripted: options.InputPath is not null));
         catalog.Add(FollowRewardsScene.Create(scripted: options.InputPath is not null));
         return catalog;

@@ -21,7 +21,21 @@ public static class ReviewScene
     /// <summary>The farthest open level at the start, by its number.</summary>
     public const int Level = 6;
 
-    public static ScriptedScene Create() =>
+    /// <remarks>
+    /// The scene's server schedules no special offers: an offer the schedule brings while the player answers the
+    /// prompt would come between the prompt's views, and the scene is about the prompt.
+    /// </remarks>
+    public static ScriptedScene Create(SceneServer server)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        server.WhenStarted(Name, static host =>
+        {
+            foreach (var offer in host.Control.ScheduledFeatures.Where(f => f.Type == "special-offer").ToList()) host.Control.RemoveFeature(offer.Id);
+        });
+        return Scene();
+    }
+
+    private static ScriptedScene Scene() =>
         new ScriptedScene(Name, "A player at level 6 wins along the road; the third new dot reached asks for a rating.")
             .Step("pass the levels before, play board-less and show the map", static rt => Open(rt));
 
@@ -34,18 +48,8 @@ public static class ReviewScene
         BootedScenePlayer.PiggyBankAlreadyIntroduced();
         BootedScenePlayer.PlayBoardless(Name);
         var log = new SceneObject(runtime, "Review shots") { KeepAcrossLoads = true }.AddComponent<ShotLog>();
-        log.Owner.AddComponent<OfferDecliner>();
         AppShots.Of(runtime).Requested += log.Pending.Add;
         BootedScenePlayer.ShowMainMap(askForReview: true);
-    }
-
-    /// <summary>The map's offers greet a player along the road whenever the server's schedule brings them: declined, as a player who came to rate would.</summary>
-    private sealed class OfferDecliner : Component
-    {
-        protected override void OnUpdate()
-        {
-            if (UIViewManager.Current?.GetTopLayerView() is CorvaneModules.SpecialOffers.SpecialOfferView) BootedScenePlayer.CloseAnotherFeaturesView();
-        }
     }
 
     private sealed class ShotLog : Component

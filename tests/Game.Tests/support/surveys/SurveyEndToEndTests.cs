@@ -89,6 +89,8 @@ public sealed class SurveyEndToEndTests : IDisposable
     private void Start()
     {
         _harness?.Dispose();
+        // The device id an earlier test of the process remembered is not this folder's.
+        CorvaneModules.SystemInfoHelperModule.SystemInfoHelper.ForgetDeviceId();
         _log.Clear();
         _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null), CollectorOverride = _server.Address });
         var boot = _harness.Start<AmberLume.BootNormal>();
