@@ -126,7 +126,9 @@ public sealed partial class InputSystem
             script.ReadFrame(_frame);
         }
         _inputString = _frame.Text.Length == 0 ? string.Empty : _frame.Text.ToString();
-        bool focused = _runtime.Backend.Window.Focused;
+        // A script is the player: its taps and its typing do not depend on which window the display gave the focus
+        // to (window runs share one display, and the newest window takes the focus).
+        bool focused = script is not null || _runtime.Backend.Window.Focused;
         UpdateTouch(focused);
         UpdateTextEntry(focused);
     }

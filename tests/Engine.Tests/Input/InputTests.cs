@@ -305,6 +305,25 @@ public sealed class ScriptedInputTests : IDisposable
     }
 
     [Fact]
+    public void TheScriptsTapsAndTypingDoNotDependOnTheWindowsFocus()
+    {
+        _host.Backend.Window.Focused = false;
+        var entry = TextEntry.Open("");
+        _script.Click(new Vector2(12, 34));
+        _script.TypeText("bee");
+        _host.Step();
+        Assert.Equal(TouchPhase.Began, Inputs.GetTouch(0).Phase);
+        _host.Step();
+        Assert.Equal(TextEntryStatus.Visible, entry.Status);
+        Assert.Equal("bee", entry.Text);
+
+        // Without the script the window's focus counts again: its loss closes the entry.
+        _host.Runtime.Input.Script = null;
+        _host.Step();
+        Assert.Equal(TextEntryStatus.LostFocus, entry.Status);
+    }
+
+    [Fact]
     public void WithoutTheScriptTheWindowTakesOverAgain()
     {
         _script.PressMouse(new Vector2(1, 2));

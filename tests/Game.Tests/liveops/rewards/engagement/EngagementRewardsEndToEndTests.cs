@@ -243,4 +243,59 @@ public sealed class EngagementRewardsEndToEndTests : IDisposable
         Assert.Equal(coins + 5, Amount("Coin"));
         Assert.Empty(Pending);
     }
+
+    /// <summary>What the preference file on disk holds now: whether the gift's id waits, and the coins; null while it is being replaced.</summary>
+    private (bool Waiting, int Coins)? OnDisk()
+    {
+        string file = Path.Combine(_device, AmberLume.Engine.FilePreferenceStorage.FileName);
+        try
+        {
+            var values = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!["values"]!.AsObject();
+            string pendingKey = CorvaneModules.CorvanePrefs.CorvanePlayerPrefs.HashName("CorvaneModules.EngagementRewards" + "RewardIdentifiers");
+            bool waiting = values[pendingKey]?["string"]?.GetValue<string>().Contains("welcome5", StringComparison.Ordinal) == true;
+            // The player's settings as this device keeps them (the cached cloud copy beside them may lag behind).
+            int coins = 0;
+            foreach (var (_, value) in values)
+            {
+                if (value?["string"]?.GetValue<string>() is not { } text) continue;
+                var match = System.Text.RegularExpressions.Regex.Match(text, "\"it\":\\{[^}]*?\"Coin\":(\\d+)");
+                if (match.Success) coins = Math.Max(coins, int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            }
+            return (waiting, coins);
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or NullReferenceException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    [Fact]
+    public void TheClaimedIdLeavesThePreferenceFileInTheSameWriteThatBringsTheItems()
+    {
+        Start();
+        int coins = Amount("Coin");
+
+        // The file written at the end of every frame (the game writes it at most every few seconds, each time with
+        // what the frames before left): every version it takes while the link is stored and claimed.
+        var seen = new List<(bool Waiting, int Coins)>();
+        void Look()
+        {
+            CorvaneModules.CorvanePrefs.CorvanePlayerPrefs.Flush();
+            if (OnDisk() is { } now && (seen.Count == 0 || seen[^1] != now)) seen.Add(now);
+        }
+        Start(Link, Look);
+        for (int i = 0; i < 60; i++)
+        {
+            _harness!.Host.Step();
+            Look();
+        }
+        Assert.Equal(["claim", "reward Rewards"], _shown);
+
+        // Waiting with the old coins, then gone with the gift's coins: never one without the other.
+        int stored = seen.IndexOf((true, coins));
+        Assert.True(stored >= 0, "the id never reached the file: " + string.Join(" ", seen));
+        Assert.Equal((false, coins + 5), seen[stored + 1]);
+        Assert.DoesNotContain((false, coins), seen.Skip(stored));
+        Assert.DoesNotContain((true, coins + 5), seen);
+    }
 }
