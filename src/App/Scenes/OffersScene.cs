@@ -43,13 +43,24 @@ public static class OffersScene
         var products = ManagerRepository.Get<CorvaneModules.InAppPurchase.IProducts>();
         (runtime.Input.Script as AmberLume.App.Scripting.InputScriptPlayer)?.HoldWhile(() => products is { HasStoreReadyProducts: false } || offers.AvailableSpecialOffers.GetValidOffers().Count == 0);
         UIViewManager.Current!.ViewWillAppear += view => EngineLog.Info("offers: shows " + view.GetType().Name + " " + (view as UIView)?.Owner.Name);
-        BootedScenePlayer.ShowMainMap();
+        // The map's side buttons are made when the map opens, one per offer the store can price by then: the map waits for the store's answer.
+        _ = new Fibers.Fiber(ShowTheMapOnceTheStoreAnswered(products, offers));
         var opener = new SceneObject(runtime, "Offers opener") { KeepAcrossLoads = true }.AddComponent<Opener>();
         opener.Offers = offers;
         opener.Products = products;
         opener.Inventory = inventory;
         AppShots.Of(runtime).Requested += opener.Pending.Add;
         UIViewManager.Current.ViewWillAppear += opener.Seen;
+    }
+
+    private static System.Collections.IEnumerator ShowTheMapOnceTheStoreAnswered(CorvaneModules.InAppPurchase.IProducts? products, ISpecialOffersSystemResult offers)
+    {
+        for (int i = 0; products is { HasStoreReadyProducts: false } || offers.AvailableSpecialOffers.GetValidOffers().Count == 0; i++)
+        {
+            if (i > 60 * 60) throw new InvalidOperationException("The store gave no prices within a minute.");
+            yield return null;
+        }
+        BootedScenePlayer.ShowMainMap();
     }
 
     /// <summary>
