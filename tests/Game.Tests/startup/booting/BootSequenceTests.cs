@@ -26,8 +26,9 @@ public sealed class BootSequenceTests
             if (splash && !now) trace.Add(i + " splash removed");
             splash = now;
         }
-        // The boot's own lines first within a frame: the splash is found gone only after the frame.
-        var all = boot.Trace.Concat(trace).OrderBy(l => int.Parse(l[..l.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        // The boot's own lines first within a frame: the splash is found gone only after the frame. When the first
+        // requests come back is the network's business, not the boot's order: their events are left out.
+        var all = boot.Trace.Where(l => !l.Contains(" analytics requestExecution ", StringComparison.Ordinal)).Concat(trace).OrderBy(l => int.Parse(l[..l.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         return (all, boot);
     }
 

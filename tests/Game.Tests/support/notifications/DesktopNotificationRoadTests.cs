@@ -14,6 +14,8 @@ namespace AmberLume.Game.Tests.Support.Notifications;
 /// completion falls due while the game is minimised, reaches the service's Notify with its body at low urgency, and a
 /// click on it raises the window and is logged as "localNotificationClicked" at the next return to the foreground.
 /// </summary>
+// Its messages cross a real session bus against wall-clock waits: it runs apart from the parallel tests' load.
+[Collection(ProcessWideState.Name)]
 public sealed class DesktopNotificationRoadTests : IDisposable
 {
     private static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("road+0", TimeSpan.Zero, "road+0", "road+0");
