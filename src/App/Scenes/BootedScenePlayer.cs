@@ -26,6 +26,10 @@ internal static class BootedScenePlayer
         return inventory;
     }
 
+    /// <summary>The main map's entry (its dot) of the level with this human number; the number less one before the map's levels are loaded.</summary>
+    public static int DotOf(int humanNumber) =>
+        AmberLume.Map.MainProgression.Current.GetDatabase() is { } database ? database.levelStubs.FindIndex(s => s.humanNumber == humanNumber) : humanNumber - 1;
+
     /// <summary>
     /// Stores a result for each of the main map's first <paramref name="count"/> entries that has none (its
     /// first star's points; a gate's entry as its level), as a player who passed them; the first is the

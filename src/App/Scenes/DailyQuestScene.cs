@@ -41,8 +41,7 @@ public static class DailyQuestScene
     private static IEnumerator Run(Runtime runtime, bool scripted)
     {
         BootedScenePlayer.FillLives(Name);
-        var database = AmberLume.Map.MainProgression.Current.GetDatabase();
-        int dot = database is null ? PlayerLevel - 1 : database.levelStubs.FindIndex(s => s.humanNumber == PlayerLevel);
+        int dot = BootedScenePlayer.DotOf(PlayerLevel);
         BootedScenePlayer.PassMainLevels(dot);
         BootedScenePlayer.TournamentAlreadyUnlocked();
         BootedScenePlayer.ShowMainMap();

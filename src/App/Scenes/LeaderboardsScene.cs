@@ -71,8 +71,7 @@ public static class LeaderboardsScene
         BootedScenePlayer.TournamentAlreadyUnlocked();
         BootedScenePlayer.PiggyBankAlreadyIntroduced();
         var database = ManagerRepository.Get<AmberLume.LevelDatabases.LevelDatabaseCollection>()!.GetLevelDatabase<AmberLume.LevelDatabases.MainLevelDatabase>("Main")!;
-        int index = 0;
-        while (database.levelStubs[index].humanNumber != HumanLevel) index++;
+        int index = BootedScenePlayer.DotOf(HumanLevel);
         BootedScenePlayer.PassMainLevels(index + 2);
         BootedScenePlayer.ShowMainMap();
 

@@ -49,8 +49,7 @@ public static class LevelDashScene
     private static IEnumerator Run(Runtime runtime, SceneServer server, bool scripted)
     {
         BootedScenePlayer.FillLives(Name);
-        var database = AmberLume.Map.MainProgression.Current.GetDatabase();
-        int dot = database is null ? PlayerLevel - 1 : database.levelStubs.FindIndex(s => s.humanNumber == PlayerLevel);
+        int dot = BootedScenePlayer.DotOf(PlayerLevel);
         BootedScenePlayer.PassMainLevels(dot);
         BootedScenePlayer.ShowMainMap();
         for (int i = 0; !Manager.IsActiveOnClient; i++)

@@ -63,8 +63,7 @@ public static class MessagingScene
     internal static void StandAt(string scene, int level)
     {
         BootedScenePlayer.FillLives(scene);
-        var database = AmberLume.Map.MainProgression.Current.GetDatabase();
-        int dot = database is null ? level - 1 : database.levelStubs.FindIndex(s => s.humanNumber == level);
+        int dot = BootedScenePlayer.DotOf(level);
         BootedScenePlayer.PassMainLevels(dot);
         BootedScenePlayer.TournamentAlreadyUnlocked();
     }

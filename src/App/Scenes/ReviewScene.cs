@@ -42,8 +42,7 @@ public static class ReviewScene
     private static void Open(Runtime runtime)
     {
         BootedScenePlayer.FillLives(Name);
-        var database = AmberLume.Map.MainProgression.Current.GetDatabase();
-        BootedScenePlayer.PassMainLevels(database is null ? Level - 1 : database.levelStubs.FindIndex(s => s.humanNumber == Level));
+        BootedScenePlayer.PassMainLevels(BootedScenePlayer.DotOf(Level));
         BootedScenePlayer.TournamentAlreadyUnlocked();
         BootedScenePlayer.PiggyBankAlreadyIntroduced();
         BootedScenePlayer.PlayBoardless(Name);

@@ -55,8 +55,7 @@ public static class StarTournamentScene
         BootedScenePlayer.FillLives(Name);
         BootedScenePlayer.TournamentAlreadyUnlocked();
         BootedScenePlayer.PiggyBankAlreadyIntroduced();
-        var database = AmberLume.Map.MainProgression.Current.GetDatabase();
-        int dot = database is null ? PlayerLevel - 1 : database.levelStubs.FindIndex(s => s.humanNumber == PlayerLevel);
+        int dot = BootedScenePlayer.DotOf(PlayerLevel);
         BootedScenePlayer.PassMainLevels(dot);
         BootedScenePlayer.ShowMainMap();
         var parts = System.Parts;

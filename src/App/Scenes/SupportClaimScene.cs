@@ -43,8 +43,7 @@ public static class SupportClaimScene
         BootedScenePlayer.FillLives(Name);
         BootedScenePlayer.TournamentAlreadyUnlocked();
         var progression = AmberLume.Map.MainProgression.Current;
-        var database = progression.GetDatabase();
-        int dot = database is null ? PlayerLevel - 1 : database.levelStubs.FindIndex(s => s.humanNumber == PlayerLevel);
+        int dot = BootedScenePlayer.DotOf(PlayerLevel);
         BootedScenePlayer.PassMainLevels(dot);
         progression.Save();
         BootedScenePlayer.ShowMainMap();

@@ -46,8 +46,7 @@ public static class SupportScene
         BootedScenePlayer.FillLives(Name);
         BootedScenePlayer.TournamentAlreadyUnlocked();
         var progression = AmberLume.Map.MainProgression.Current;
-        var database = progression.GetDatabase();
-        BootedScenePlayer.PassMainLevels(database is null ? PlayerLevel - 1 : database.levelStubs.FindIndex(s => s.humanNumber == PlayerLevel));
+        BootedScenePlayer.PassMainLevels(BootedScenePlayer.DotOf(PlayerLevel));
         progression.Save();
         BootedScenePlayer.ShowMainMap();
         var account = ManagerRepository.Get<IAccount>()!;
