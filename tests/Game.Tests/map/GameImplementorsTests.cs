@@ -4,6 +4,8 @@ using CorvaneModules.Map;
 namespace AmberLume.Game.Tests.Map;
 
 /// <summary>The game's implementors of the map modules' interfaces and the game views over them.</summary>
+// It replaces the process's one registry of implementors, which every boot of the parallel tests fills again.
+[Collection(ProcessWideState.Name)]
 public sealed class GameImplementorsTests : IDisposable
 {
     public interface IDialog : IGameInterface;
