@@ -2,12 +2,12 @@ using System.Collections;
 using AmberLume.Bench.Scenes;
 using AmberLume.Bench.Settings;
 using AmberLume.Engine;
-using NullScheduler = AmberLume.StandIns.NullScheduler;
 using CorvaneAnalytics;
 using CorvaneModules.AssetBundles.Downloading;
 using CorvaneModules.CorvanePrefs;
 using CorvaneModules.Features;
 using CorvaneModules.JsonSerialization;
+using CorvaneModules.LocalNotifications;
 using CorvaneModules.TimeTracking;
 using CorvaneModules.UserSettings;
 using Fibers;
@@ -39,7 +39,7 @@ internal sealed class FeatureBenchHost : IDisposable
             new PlayerPrefsSignedString("FeatureManager", "ReceivedFeatureEvents"))));
         Manager = new FeatureManager(timers, new UserSettingsGetter<FeatureManagerPersistableState>(Store), Store, new ReadyBundles(), new ReadyFiles(),
             new FeatureAvailabilityModel(featureAnalytics, new LocalStorageJSONObject<FeatureAvailabilityPersistableState>(new PlayerPrefsSignedString("FeatureAvailabilityModel", "PersistedState"))),
-            new NoCloud(), featureAnalytics, new NullScheduler(), monotonicSeconds ?? (static () => 0));
+            new NoCloud(), featureAnalytics, new NoNotices(), monotonicSeconds ?? (static () => 0));
         FeatureManagerPersistableState.Initialize(new FeatureMergeUtil(featureAnalytics), featureAnalytics, Manager);
         Manager.ServerTimeUpdated((int)Now);
     }
@@ -135,6 +135,36 @@ internal sealed class FeatureBenchHost : IDisposable
         }
 
         public Texture2D? LoadTextureFromCache(IFeatureTypeHandler handler, string url) => null;
+    }
+
+    /// <summary>The bench's features name no notices; a notice asked for anyway goes nowhere.</summary>
+    private sealed class NoNotices : IScheduler
+    {
+        public event EventHandler<NotificationReceivedEventArgs>? NotificationReceived
+        {
+            add { }
+            remove { }
+        }
+
+        public void ScheduleNotification(Notification notification)
+        {
+        }
+
+        public void CancelNotification(string id)
+        {
+        }
+
+        public void EnableNotifications()
+        {
+        }
+
+        public void DisableNotifications()
+        {
+        }
+
+        public bool AreNotificationsEnabled() => false;
+
+        public bool Contains(string id) => false;
     }
 
     private sealed class NoCloud : IFeaturesCloud

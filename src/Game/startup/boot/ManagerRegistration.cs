@@ -165,9 +165,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     }
 
     /// <summary>
-    /// Stage 2, one step after another. Steps 13 (the live-version prompt) and 29 (the like-us prompt)
-    /// wait for player support, 34 (notifications), 42 and 44 (the other level events)
-    /// for their modules.
+    /// Stage 2, one step after another. The side-map-button system (step 44) is made by the boot's composers,
+    /// over the same registry and lifecycle handler, so it has no step here.
     /// </summary>
     private void RegisterStage2()
     {

@@ -9,7 +9,7 @@ using CorvaneModules.Features;
 using CorvaneModules.TimeTracking;
 using CorvaneModules.UserSettings;
 using AnalyticsClient = CorvaneModules.Analytics.CorvaneAnalytics;
-using RememberingScheduler = AmberLume.StandIns.NullScheduler;
+using AmberLume.Game.Tests.Support.Notifications;
 
 namespace AmberLume.Game.Tests.LiveOps.Features;
 

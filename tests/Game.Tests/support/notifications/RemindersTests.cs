@@ -14,7 +14,7 @@ public sealed class RemindersTests : IDisposable
     private static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("test+2", TimeSpan.FromHours(2), "test+2", "test+2");
 
     private readonly HeadlessHost _host = new();
-    private readonly AmberLume.StandIns.NullScheduler _scheduler = new();
+    private readonly RememberingScheduler _scheduler = new();
     private readonly ApplicationLifeCycleEvents _lifeCycle = new(new InMemoryBootSessionStore(), null);
     private readonly InterfaceFake _vip, _quest, _account;
     private DateTime _localNow = new(2026, 3, 10, 12, 0, 0);
@@ -73,7 +73,7 @@ public sealed class RemindersTests : IDisposable
     public void TheTournamentsJoinableNoticeGoesThroughTheRemindersEvenWhenBlocked(int hour, int minute, int expectedDay)
     {
         NotificationManager.LocalNotificationsBlocked = true;
-        var bypass = new AmberLume.StandIns.NullScheduler();
+        var bypass = new RememberingScheduler();
 
         new CorvaneModules.Tournament.TournamentUI(bypass, () => _manager).ScheduleNotificationWhenTournamentIsJoinable(new DateTime(2026, 3, 10, hour, minute, 0, DateTimeKind.Local));
 

@@ -1,15 +1,14 @@
-using AmberLume.StandIns;
 using CorvaneModules.LocalNotifications;
 
-namespace AmberLume.Game.Tests.Startup.Boot;
+namespace AmberLume.Game.Tests.Support.Notifications;
 
-/// <summary>The notices scheduler the boot offers until the notifications module: it remembers each notice by id.</summary>
+/// <summary>The tests' remembering scheduler keeps each notice by id, as the real one does.</summary>
 public sealed class RememberingSchedulerTests
 {
     [Fact]
     public void ANoticeOfAKnownIdReplacesItABlankIdIsIgnoredAndACancelForgetsItsIdOnly()
     {
-        var scheduler = (NullScheduler)((NullLocalNotificationsSystemBuilder.System)new NullLocalNotificationsSystemBuilder().Build()).scheduler;
+        var scheduler = new RememberingScheduler();
         var later = new Notification("a") { Body = "later", BadgeCount = 1, UtcWhen = new DateTime(2024, 2, 1, 13, 0, 0, DateTimeKind.Utc) };
 
         scheduler.ScheduleNotification(new Notification("a") { Body = "first" });

@@ -1,12 +1,12 @@
 using CorvaneModules.LocalNotifications;
 
-namespace AmberLume.StandIns;
+namespace AmberLume.Game.Tests.Support.Notifications;
 
 /// <summary>
-/// A remembering IScheduler for tests and benchmarks that look at what a module schedules: it keeps every notice
+/// A remembering IScheduler for tests that look at what a module schedules: it keeps every notice
 /// by id, in the order first scheduled, and asks no platform.
 /// </summary>
-public sealed class NullScheduler : IScheduler
+public sealed class RememberingScheduler : IScheduler
 {
     private readonly List<Notification> _notifications = [];
 
