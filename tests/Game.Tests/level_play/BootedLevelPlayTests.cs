@@ -28,22 +28,63 @@ public sealed class BootedLevelPlayTests : IDisposable
     }
 
     [Fact]
-    public void TheMapsAndTheRepositorysFlowFactoriesAreTwoAndOnlyTheMapsFlowsReachTheLevelAnalyticsOnce()
+    public void TheBootsAndTheMapsFlowFactoriesAreTwoAndEachOnesFlowReachesTheLevelAnalyticsOnce()
     {
         var boot = _harness.Start<TracingBoot>();
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 40);
 
         Assert.IsType<LivesManager>(boot.GetBuildResult<ILivesManager>());
         Assert.True(ManagerRepository.Has<SendLivesAtStartManager>());
-        var mapFactory = boot.GetBuildResult<IPlayFlowFactory>()!;
-        var repositoryFactory = ManagerRepository.Get<IPlayFlowFactory>()!;
-        Assert.IsType<PlayFlowFactory>(repositoryFactory);
-        Assert.NotSame(mapFactory, repositoryFactory);
+        var bootFactory = boot.GetBuildResult<IPlayFlowFactory>()!;
+        // The repository's factory is the one the main map plays its levels through.
+        var mapFactory = ManagerRepository.Get<IPlayFlowFactory>()!;
+        Assert.IsType<PlayFlowFactory>(mapFactory);
+        Assert.NotSame(bootFactory, mapFactory);
+        int Sessions() => TracingAnalyticsSystemBuilder.Analytics!.Events.Count(e => e.Name == "levelSessionCreated");
 
         DismissTheStartScreen(mapFactory);
-        DismissTheStartScreen(repositoryFactory);
+        Assert.Equal(1, Sessions());
+        DismissTheStartScreen(bootFactory);
+        Assert.Equal(2, Sessions());
+    }
 
-        Assert.Single(TracingAnalyticsSystemBuilder.Analytics!.Events, e => e.Name == "levelSessionCreated");
+    [Fact]
+    public void AMainLevelWonThroughTheMapsFactoryIsHeardOnceByEveryLevelListener()
+    {
+        var boot = _harness.Start<TracingBoot>();
+        _harness.Host.StepUntil(() => boot.IsBootCompleted, 40);
+        var order = new List<string>();
+        var level = new ScriptedPlayLevel(order);
+        level.Complete();
+        foreach (var factory in boot.BuildResults.Values.OfType<AmberLume.LevelPlay.PlayLevelFactory>()) factory.Substitute = _ => level;
+        var tracked = new List<string>();
+        boot.GetBuildResult<CorvaneAnalytics.IExternalAnalytics>()!.RegisterListener(new TrackRecorder(tracked));
+        var attempts = (UncompletedLevelAttempts)boot.GetBuildResult<IUncompletedLevelAttempts>()!;
+        var contexts = boot.GetBuildResult<IPlayFlowContextGetter>()!;
+        var attemptsEnded = new List<int>();
+        attempts.LevelAttemptEnded += attemptsEnded.Add;
+
+        // Main level 3 (index 2): the attribution partner hears its completion.
+        var context = new TestContext(order) { SkipLevelStartView = true };
+        var flow = ManagerRepository.Get<IPlayFlowFactory>()!.CreateCorePlayFlow(new LevelProxy(MapIdentifier.Main, [2]), context);
+        Assert.Same(context, contexts.GetContext());
+        var fiber = new Fiber();
+        fiber.Start((IFiberRunnable)flow);
+        _harness.Host.StepUntil(() => fiber.IsTerminated, 400);
+        Assert.True(fiber.IsTerminated, string.Join(", ", order));
+
+        var events = TracingAnalyticsSystemBuilder.Analytics!.Events;
+        foreach (string name in new[] { "levelSessionCreated", "levelStarted", "levelCompleted" })
+            Assert.True(events.Count(e => e.Name == name) == 1, name + " logged " + events.Count(e => e.Name == name) + " times");
+        Assert.Equal(1, tracked.Count(t => t == CorvaneModules.LevelPlaying.Analytics.LevelEventsLogger.MissionStartedExternalEvent));
+        Assert.Equal(1, tracked.Count(t => t == "level_3_completed"));
+        Assert.Equal(1, Assert.Single(attemptsEnded));
+        Assert.Null(contexts.GetContext());
+    }
+
+    private sealed class TrackRecorder(List<string> tracked) : CorvaneAnalytics.IExternalAnalyticsListener
+    {
+        public void Track(string eventName, object? value) => tracked.Add(eventName);
     }
 
     [Fact]

@@ -171,6 +171,24 @@ public sealed class UncompletedLevelAttemptsTests : IDisposable
         Assert.Equal(1, first.Data.LevelAttemptCount);
     }
 
+    [Fact]
+    public void ASecondSystemGivenTheFirstsEventsAnnouncesItsFlowsThereAndTheRecordCountsThemOnce()
+    {
+        var first = (UncompletedLevelAttempts)_f.System.uncompletedLevelAttempts;
+        var events = (PlayFlowEvents)_f.System.playFlowEvents;
+        var second = (LevelPlayingSystem)new LevelPlayingSystemBuilder(_f.Lives, _f.Screens, new HoldingFactory(_f), _f.Views.Manager, _f.LifeCycle, _f.Crash,
+            NullDeviceTier.Instance, _f.LivesChecker) { SharedUncompletedLevelAttempts = first, SharedPlayFlowEvents = events }.Build();
+        Assert.Same(events, second.playFlowEvents);
+        var heard = new List<ICorePlayFlow>();
+        events.PlayFlowCreated += heard.Add;
+
+        var flow = second.playFlowFactory.CreateCorePlayFlow(LevelPlayFixture.MainLevel(0), new TestContext(_f.Order));
+        Assert.Same(flow, Assert.Single(heard));
+        _f.PlayUntil(flow, () => !first.Data.LevelAttemptEnded).Terminate();
+
+        Assert.Equal(1, first.Data.LevelAttemptCount);
+    }
+
     private sealed class HoldingFactory(LevelPlayFixture f) : IPlayLevelImplementationFactory
     {
         public IPlayLevel CreatePlayLevelImplementor(AmberLume.LevelDatabases.LevelProxy levelProxy) => new ScriptedPlayLevel(f.Order) { HoldAfterMoves = true };

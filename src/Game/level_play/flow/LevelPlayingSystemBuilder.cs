@@ -22,7 +22,9 @@ namespace CorvaneModules.LevelPlaying;
 /// <remarks>
 /// The boot builds this module twice (the second time with a play-level factory of its own). Both must
 /// write one record: give the second build the first system's record through
-/// <see cref="SharedUncompletedLevelAttempts"/>, and it follows the second system's flows as well.
+/// <see cref="SharedUncompletedLevelAttempts"/>, and it follows the second system's flows as well. Everything
+/// that follows the first system's flows (the level analytics, the features that count levels) must hear the
+/// second's too: give the second build the first's events through <see cref="SharedPlayFlowEvents"/>.
 /// </remarks>
 public sealed class LevelPlayingSystemBuilder : ISystemBuilder
 {
@@ -51,6 +53,9 @@ public sealed class LevelPlayingSystemBuilder : ISystemBuilder
     /// <summary>The record a second build shares with the first; null (the default) makes a new one.</summary>
     public UncompletedLevelAttempts? SharedUncompletedLevelAttempts { get; init; }
 
+    /// <summary>The events a second build announces its flows on, the first's; null (the default) makes new ones.</summary>
+    public PlayFlowEvents? SharedPlayFlowEvents { get; init; }
+
     /// <summary>Where attempts report a continue they cannot name; nowhere unless set.</summary>
     public IClientErrorAnalytics ClientErrors { get; init; } = new NullClientErrorAnalytics();
 
@@ -61,7 +66,7 @@ public sealed class LevelPlayingSystemBuilder : ISystemBuilder
     {
         var assetFactory = new AssetFactory();
         var controllerFactory = new ControllerFactory(assetFactory, _livesManager, _viewPresenter, _deviceTier, _livesChecker) { ClientErrors = ClientErrors };
-        var events = new PlayFlowEvents();
+        var events = SharedPlayFlowEvents ?? new PlayFlowEvents();
         var playFlowFactory = new PlayFlowFactory(_fullScreenManager, controllerFactory, _playLevelFactory, events);
         var uncompleted = SharedUncompletedLevelAttempts;
         if (uncompleted is null)

@@ -345,7 +345,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
     /// <summary>
     /// Step 20: a second lives checker and a second level-playing system over the play-level factory of
     /// step 19, whose flow factory is the one the repository hands out (the daily quest's); it shares the
-    /// bootstrapper's record of uncompleted attempts, so one record follows the flows of both.
+    /// bootstrapper's record of uncompleted attempts and its play-flow events, so one record and every listener
+    /// follow the flows of both.
     /// </summary>
     private void RegisterTheSecondLevelPlaying()
     {
@@ -355,6 +356,8 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
             Service<CorvaneModules.CrashReporting.ICrashReporter>(), Service<CorvaneModules.TieredPerformance.IDeviceTier>(), checker)
         {
             SharedUncompletedLevelAttempts = (UncompletedLevelAttempts)Service<IUncompletedLevelAttempts>(),
+            // The main map plays its levels through this system's flows: they are announced where the level analytics and the features listen.
+            SharedPlayFlowEvents = Service<IPlayFlowEvents>() as PlayFlowEvents,
         }.Build();
         repository.Register(second.playFlowFactory, typeof(IPlayFlowFactory));
     }

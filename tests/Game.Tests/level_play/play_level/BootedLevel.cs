@@ -32,8 +32,8 @@ internal sealed class BootedLevel : IDisposable
     private readonly IPlayFlowFactory _flows;
 
     /// <param name="mapFlows">
-    /// Plays through the flow factory of the saga map (the bootstrapper's, whose flows the level analytics
-    /// follows) in place of the repository's (the daily quest's, whose flows reach no analytics).
+    /// Plays through the bootstrapper's flow factory in place of the repository's (the one the main map and the
+    /// features play through); both announce their flows where the level analytics listens.
     /// </param>
     public BootedLevel(bool mapFlows = false)
     {

@@ -65,6 +65,15 @@ public sealed class ManagerRegistrationTests : IDisposable
     }
 
     [Fact]
+    public void TheMainMapsLevelFlowsAreAnnouncedWhereTheLevelAnalyticsAndTheFeaturesListen()
+    {
+        var events = _boot.GetBuildResult<CorvaneModules.LevelPlaying.IPlayFlowEvents>();
+        Assert.NotNull(events);
+        var factory = Assert.IsType<CorvaneModules.LevelPlaying.PlayFlowFactory>(Get(typeof(CorvaneModules.LevelPlaying.IPlayFlowFactory)));
+        Assert.Same(events, factory.Events);
+    }
+
+    [Fact]
     public void EveryPublishedInterfaceAndItsObjectsOwnClassAreAnswered()
     {
         Type[] published =

@@ -143,6 +143,8 @@ public sealed class LevelRushEndToEndTests : IDisposable
     {
         if (ManagerRepository.Get<IFullScreenManager>()?.Top is not MainMapFlow) return;
         if (UIViewManager.Current is not { AnyViewsAnimating: false } views || views.GetTopLayerView() is not UIView { IsClosing: false } top || top is MainMapButtonsView) return;
+        // Views are pooled: one closed and shown again is a new showing, answered again.
+        _answered.RemoveWhere(v => !views.LayerStack.Any(l => ReferenceEquals(l.View, v)));
         if (!_answered.Add(top)) return;
         switch (top)
         {
