@@ -2,6 +2,8 @@ using AmberLume.Cloud;
 using AmberLume.Game.Tests.Cloud.Sync;
 using AmberLume.Game.Tests.Startup.Booting;
 using AmberLume.Startup;
+using CorvaneModules.Accounts;
+using CorvaneModules.Accounts.Development;
 using CorvaneModules.CorvaneCloud.GameWebServiceRequest;
 using CorvaneModules.DailyQuests;
 using CorvaneModules.Foundation;
@@ -9,6 +11,8 @@ using CorvaneModules.LevelPlaying;
 using CorvaneModules.Map;
 using CorvaneModules.PloverUi;
 using CorvaneModules.PuzzleGames.GameCore;
+using CorvaneModules.UserSettings;
+using Fibers;
 
 namespace AmberLume.Game.Tests.LiveOps.Rewards.DailyQuests;
 
@@ -217,10 +221,41 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
     /// <summary>Taps the daily quest's line on the events view, opened with the map's events button.</summary>
     private void OpenTheDailyQuestFromTheEvents()
     {
+        StepTo(() => IdleMap is not null, "the idle main map");
         IdleMap!.MainMapButtonsView!.GetViewComponent<AML_MainMapButtons>()!.ClickedEvents(null!);
         StepTo(() => UIViewManager.Current!.GetTopLayerView() is AmberLume.LiveOps.EventsView && Settled, "the events view");
         ((AmberLume.LiveOps.EventsView)UIViewManager.Current!.GetTopLayerView()!).DailyQuestButtonClicked(null!);
     }
+
+    private UserSettingsCloudSynchronizer Synchronizer => (UserSettingsCloudSynchronizer)_boot!.GetBuildResult<IUserSettingsCloudSynchronizer>()!;
+
+    private void RunToEnd(System.Collections.IEnumerator routine)
+    {
+        var fiber = new Fiber(routine, FiberBucket.Manual);
+        StepTo(() => !fiber.Step(), "the end of " + routine);
+    }
+
+    /// <summary>Signs in with the development account, as its login button does, and steps until the login's settings pass has ended.</summary>
+    private void Login()
+    {
+        _boot!.GetBuildResult<DevExternalAccount>()!.Script("ext-dq-ann", "Ann Lee", Token);
+        var result = new EnumeratorResult<bool>();
+        RunToEnd(_boot.GetBuildResult<Account>()!.DoLogin("dev", result));
+        Assert.True(result.value, "the login failed\n" + string.Join('\n', _log.Messages));
+        // The login starts a settings pass of its own on the fiber pool, stepped from the next frame.
+        _harness!.Host.Step();
+        StepTo(() => !Synchronizer.IsRunning, "the login's settings pass");
+    }
+
+    /// <summary>One settings pass after any the game started itself.</summary>
+    private void SyncSettings()
+    {
+        StepTo(() => !Synchronizer.IsRunning, "a settings pass");
+        RunToEnd(Synchronizer.Synchronize(new BoolResult()));
+    }
+
+    /// <summary>The day's states on the daily quest's screen, as its nodes read them.</summary>
+    private static string Days() => string.Join(",", Quest.CurrentChallengeState().QuestStates.Take(3));
 
     [Fact]
     public void LevelNineteenWonThroughPlayUnlocksTheDailyQuestWithItsHeadStartAndADailyLevelWonThroughPlayGivesItsDayOnceAndCoolsDownToMidnight()
@@ -275,5 +310,42 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         OpenTheDailyQuestFromTheEvents();
         StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen waiting for day 3");
         Assert.Equal((2, 0), (Quest.CurrentDay, Quest.State.MissedQuestCount));
+    }
+
+    [Fact]
+    public void ADayWonOnOneDeviceIsCompletedOnTheSameAccountsSecondDeviceAfterItsSyncAndNotGivenThere()
+    {
+        _server.Control.IssueDevToken("ext-dq-ann", "Ann Lee", [], Token);
+        Start();
+        Login();
+        PassLevelsBefore(21);
+
+        // Day 1 opened from the events view (its check-in starts the challenge) and won through the play flow.
+        OpenTheDailyQuestFromTheEvents();
+        StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen waiting for day 1");
+        PlayLevel(() => WaitingScreen!.PlayButtonClicked(null!));
+        StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the countdown after day 1");
+        Assert.Equal((1, "Completed,Incomplete,Incomplete"), (Quest.CurrentDay, Days()));
+        WaitingScreen!.CloseButtonClicked(null!);
+        StepTo(() => IdleMap is not null, "the main map after the daily quest's screen");
+        SyncSettings();
+
+        // The second device signs in: the account's copy brings the running challenge with its won day.
+        _shown.Clear();
+        Start(_secondDevice);
+        Assert.False(Quest.State.IsChallengeRunning);
+        Login();
+        Assert.True(Quest.State.IsChallengeRunning);
+        Assert.Equal((1, 1, true), (Quest.CurrentDay, Quest.State.CompletedQuests.Count, Quest.HasQuestCooldown));
+        Assert.Null(Quest.State.PendingReward);
+        Assert.Equal(1, UserSettingsManager.Get<PublicState>()!.CompletedQuestNumber);
+
+        // Its screen waits for the next day; nothing is given again here.
+        int coins = Amount(InventoryItem.Coin);
+        OpenTheDailyQuestFromTheEvents();
+        StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the second device's countdown");
+        Assert.Equal("Completed,Incomplete,Incomplete", Days());
+        Assert.Equal(coins, Amount(InventoryItem.Coin));
+        Assert.DoesNotContain("completed", _shown);
     }
 }
