@@ -41,6 +41,9 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
     private readonly DateTimeOffset _morning;
     private BootHarness? _harness;
     private TracingBoot? _boot;
+    // The server the game joins: the one started in process unless a test runs the server program alone.
+    private string? _address;
+    private System.Diagnostics.Process? _serverProcess;
 
     public DailyQuestPlayerEndToEndTests()
     {
@@ -64,6 +67,8 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
     public void Dispose()
     {
         _harness?.Dispose();
+        if (_serverProcess is { HasExited: false }) _serverProcess.Kill(entireProcessTree: true);
+        _serverProcess?.Dispose();
         _server.Dispose();
         _log.Dispose();
         TracingBoot.TypesOverride = null;
@@ -108,7 +113,7 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         _answered.Clear();
         CorvaneModules.SystemInfoHelperModule.SystemInfoHelper.ForgetDeviceId();
         TracingBoot.TypesOverride = _ => [.. BootComposerList.Entries.Select(e => e.Type)];
-        _harness = new BootHarness(device ?? _device, new GameOptions { DeveloperOption = true, CloudService = new CloudServiceOverride(_server.Address, null) });
+        _harness = new BootHarness(device ?? _device, new GameOptions { DeveloperOption = true, CloudService = new CloudServiceOverride(_address ?? _server.Address, null) });
         var boot = _boot = _harness.Start<TracingBoot>();
         _harness.StoreTheStoryAsSeen(boot);
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
@@ -257,6 +262,45 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
     /// <summary>The day's states on the daily quest's screen, as its nodes read them.</summary>
     private static string Days() => string.Join(",", Quest.CurrentChallengeState().QuestStates.Take(3));
 
+    /// <summary>
+    /// Starts the server program alone with <c>--admin</c>, as the README runs it, on a free loopback port over its own
+    /// data folder; its address.
+    /// </summary>
+    private string StartServerProgram()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "AmberLume.Cloud.dll"), "--urls", "http://127.0.0.1:0", "--data", Path.Combine(_serverFolder, "alone"),
+            "--settings", Path.Combine(RepositoryContent.Root, "Settings", "BuildConstants.json"), "--content", CloudSettings.DefaultContentFolder, "--admin" })
+            start.ArgumentList.Add(a);
+        var process = _serverProcess = System.Diagnostics.Process.Start(start)!;
+        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        process.OutputDataReceived += (_, e) =>
+        {
+            const string Prefix = "cloud listening on ";
+            if (e.Data is { } line && line.StartsWith(Prefix, StringComparison.Ordinal)) listening.TrySetResult(line[Prefix.Length..].Split(' ', ',')[0]);
+        };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        // Real time: the program starts outside this test's control.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!listening.Task.IsCompleted && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(10);
+        Assert.True(listening.Task.IsCompleted, "the server program did not start listening");
+        return listening.Task.Result;
+    }
+
+    /// <summary>Sets the clock of the server program through its loopback admin route.</summary>
+    private static void SetClockThroughTheAdminRoute(string address, DateTimeOffset at)
+    {
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, address + "/admin/clock")
+        {
+            Content = System.Net.Http.Json.JsonContent.Create(new { unixSeconds = at.ToUnixTimeSeconds() }),
+        };
+        using var answer = http.Send(request);
+        Assert.True(answer.IsSuccessStatusCode, "/admin/clock answered " + answer.StatusCode);
+    }
+
     [Fact]
     public void LevelNineteenWonThroughPlayUnlocksTheDailyQuestWithItsHeadStartAndADailyLevelWonThroughPlayGivesItsDayOnceAndCoolsDownToMidnight()
     {
@@ -347,5 +391,34 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         Assert.Equal("Completed,Incomplete,Incomplete", Days());
         Assert.Equal(coins, Amount(InventoryItem.Coin));
         Assert.DoesNotContain("completed", _shown);
+    }
+
+    [Fact]
+    public void TheServerProgramRunAloneWithAdminMovesTheDailyQuestsDayThroughItsClockRoute()
+    {
+        string address = _address = StartServerProgram();
+        var morning = MorningBefore(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        SetClockThroughTheAdminRoute(address, morning);
+        Start();
+        PassLevelsBefore(21);
+        OpenTheDailyQuestFromTheEvents();
+        StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen waiting for day 1");
+        PlayLevel(() => WaitingScreen!.PlayButtonClicked(null!));
+        StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the countdown after day 1");
+        Assert.Equal(morning.DateTime.Date.AddDays(1), Quest.State.QuestCooldownEnd);
+        WaitingScreen!.CloseButtonClicked(null!);
+        StepTo(() => IdleMap is not null, "the main map after the daily quest's screen");
+
+        // An hour before midnight on the server's clock the cooldown still runs; past it the next day is open.
+        SetClockThroughTheAdminRoute(address, morning.AddHours(13));
+        NewSession();
+        Assert.True(Quest.HasQuestCooldown);
+        SetClockThroughTheAdminRoute(address, morning.AddHours(15));
+        NewSession();
+        Assert.False(Quest.HasQuestCooldown);
+        Assert.True(Quest.WantAttention);
+        OpenTheDailyQuestFromTheEvents();
+        StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen waiting for day 2");
+        Assert.Equal((1, 0, "Completed,Incomplete,Incomplete"), (Quest.CurrentDay, Quest.State.MissedQuestCount, Days()));
     }
 }
