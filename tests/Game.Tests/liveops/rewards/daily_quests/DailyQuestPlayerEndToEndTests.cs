@@ -22,7 +22,7 @@ namespace AmberLume.Game.Tests.LiveOps.Rewards.DailyQuests;
 /// (the device's zone) some days before its schedule begins, so no scheduled feature runs beside it; the game's clock
 /// is the headless host's, 1/60 s a frame. Earlier levels are stored as won; levels played in a test go through the
 /// real play flow, board-less (the play level's own box says "Win"). The daily quest's notices are written down as they
-/// show ("unlocked", "welcome", "completed", "missed N") and answered with their button; any other view a player meets
+/// show ("unlocked", "welcome", "completed", the missed days' text) and answered with their button; any other view a player meets
 /// on the way (an interstitial, an offer, another feature's greeting) is closed.
 /// </summary>
 // Its transfers run on real sockets against wall-clock time-outs: it runs apart from the parallel tests' load.
@@ -142,7 +142,7 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         switch (top)
         {
             case DailyQuestInfoDaysView missed:
-                _shown.Add("missed " + Quest.State.MissedQuestCount);
+                _shown.Add(missed.message?.text ?? "missed");
                 missed.Dismiss(null!);
                 break;
             case DailyQuestNoticeView notice:
@@ -221,6 +221,16 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         MessageBoxView? box = null;
         StepTo(() => (box = UIViewManager.Current!.FindView<MessageBoxView>()) is { IsClosing: false, message.text: PlayLevelMock.PlayFlowMessage } && Settled, "the level's box");
         (win ? box!.button0 : box!.button1)!.GetInstance<UIButton>()!.FireEvent();
+    }
+
+    /// <summary>Closes the daily quest's screen and the events view it was opened from, if any, and steps to the idle main map.</summary>
+    private void BackToTheMap()
+    {
+        WaitingScreen!.CloseButtonClicked(null!);
+        StepTo(() => UIViewManager.Current!.FindView<DailyQuestSagaView>() is null && Settled
+            && UIViewManager.Current.GetTopLayerView() is AmberLume.LiveOps.EventsView or MainMapButtonsView, "the view under the daily quest's screen");
+        if (UIViewManager.Current!.GetTopLayerView() is AmberLume.LiveOps.EventsView events) events.Close(0);
+        StepTo(() => IdleMap is not null, "the main map after the daily quest's screen");
     }
 
     /// <summary>Taps the daily quest's line on the events view, opened with the map's events button.</summary>
@@ -342,8 +352,7 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         Assert.Equal(2, CorvaneModules.UserSettings.UserSettingsManager.Get<PublicState>()!.CompletedQuestNumber);
 
         // Closed, and started again: nothing is given twice; the cooldown still runs until the server's clock passes midnight.
-        WaitingScreen!.CloseButtonClicked(null!);
-        StepTo(() => IdleMap is not null, "the main map after the daily quest's screen");
+        BackToTheMap();
         Start();
         Assert.Equal((coins + 50, bombs + 1), (Amount(InventoryItem.Coin), Amount(InventoryItem.BoosterBomb)));
         Assert.True(Quest.HasQuestCooldown);
@@ -370,8 +379,7 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         PlayLevel(() => WaitingScreen!.PlayButtonClicked(null!));
         StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the countdown after day 1");
         Assert.Equal((1, "Completed,Incomplete,Incomplete"), (Quest.CurrentDay, Days()));
-        WaitingScreen!.CloseButtonClicked(null!);
-        StepTo(() => IdleMap is not null, "the main map after the daily quest's screen");
+        BackToTheMap();
         SyncSettings();
 
         // The second device signs in: the account's copy brings the running challenge with its won day.
@@ -406,8 +414,7 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         PlayLevel(() => WaitingScreen!.PlayButtonClicked(null!));
         StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the countdown after day 1");
         Assert.Equal(morning.DateTime.Date.AddDays(1), Quest.State.QuestCooldownEnd);
-        WaitingScreen!.CloseButtonClicked(null!);
-        StepTo(() => IdleMap is not null, "the main map after the daily quest's screen");
+        BackToTheMap();
 
         // An hour before midnight on the server's clock the cooldown still runs; past it the next day is open.
         SetClockThroughTheAdminRoute(address, morning.AddHours(13));
@@ -420,5 +427,37 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         OpenTheDailyQuestFromTheEvents();
         StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen waiting for day 2");
         Assert.Equal((1, 0, "Completed,Incomplete,Incomplete"), (Quest.CurrentDay, Quest.State.MissedQuestCount, Days()));
+    }
+
+    [Fact]
+    public void TwoDaysMissedOnTheServersClockAreToldOnceAndCrossedOutFromTheEndOfThePath()
+    {
+        Start();
+        PassLevelsBefore(21);
+        OpenTheDailyQuestFromTheEvents();
+        StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen waiting for day 1");
+        PlayLevel(() => WaitingScreen!.PlayButtonClicked(null!));
+        StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the countdown after day 1");
+        BackToTheMap();
+
+        // Three days on: day 2's quest timer ended at the second midnight, 34 hours ago, so two days are missed.
+        ServerAt(TimeSpan.FromDays(3));
+        NewSession();
+        _shown.Clear();
+        OpenTheDailyQuestFromTheEvents();
+        StepTo(() => WaitingScreen is { } screen && screen.playPivot?.ActiveSelf == true && screen.Nodes.All(n => !n.IsCrossingOut) && Quest.State.MissedQuestCount == 2,
+            "the daily quest's screen after the missed days");
+        Assert.Equal(["You missed 2 daily quests!"], _shown);
+        Assert.Equal([false, false, false, false, false, true, true], WaitingScreen!.Nodes.Take(7).Select(n => n.CurrentPivot?.crossPivot?.ActiveSelf == true));
+        Assert.Equal("Completed,Incomplete,Incomplete,Incomplete,Incomplete,Missed,Missed", string.Join(",", Quest.CurrentChallengeState().QuestStates));
+        Assert.Equal(1, Quest.CurrentDay);
+
+        // Opened again the same day: the days stay crossed, and nothing is told twice.
+        BackToTheMap();
+        OpenTheDailyQuestFromTheEvents();
+        StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen again");
+        Assert.Single(_shown);
+        Assert.Equal(2, Quest.State.MissedQuestCount);
+        Assert.True(WaitingScreen!.Nodes[6].CurrentPivot?.crossPivot?.ActiveSelf);
     }
 }
