@@ -223,6 +223,18 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         (win ? box!.button0 : box!.button1)!.GetInstance<UIButton>()!.FireEvent();
     }
 
+    /// <summary>
+    /// Opens the daily quest's screen from the events view, plays its open day through the play flow to a win and
+    /// steps until the screen's countdown runs.
+    /// </summary>
+    private void WinTheOpenDayFromTheEvents()
+    {
+        OpenTheDailyQuestFromTheEvents();
+        StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen waiting for the open day");
+        PlayLevel(() => WaitingScreen!.PlayButtonClicked(null!));
+        StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the countdown after the won day");
+    }
+
     /// <summary>Closes the daily quest's screen and the events view it was opened from, if any, and steps to the idle main map.</summary>
     private void BackToTheMap()
     {
@@ -374,10 +386,7 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         PassLevelsBefore(21);
 
         // Day 1 opened from the events view (its check-in starts the challenge) and won through the play flow.
-        OpenTheDailyQuestFromTheEvents();
-        StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen waiting for day 1");
-        PlayLevel(() => WaitingScreen!.PlayButtonClicked(null!));
-        StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the countdown after day 1");
+        WinTheOpenDayFromTheEvents();
         Assert.Equal((1, "Completed,Incomplete,Incomplete"), (Quest.CurrentDay, Days()));
         BackToTheMap();
         SyncSettings();
@@ -409,10 +418,7 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         SetClockThroughTheAdminRoute(address, morning);
         Start();
         PassLevelsBefore(21);
-        OpenTheDailyQuestFromTheEvents();
-        StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen waiting for day 1");
-        PlayLevel(() => WaitingScreen!.PlayButtonClicked(null!));
-        StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the countdown after day 1");
+        WinTheOpenDayFromTheEvents();
         Assert.Equal(morning.DateTime.Date.AddDays(1), Quest.State.QuestCooldownEnd);
         BackToTheMap();
 
@@ -434,10 +440,7 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
     {
         Start();
         PassLevelsBefore(21);
-        OpenTheDailyQuestFromTheEvents();
-        StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen waiting for day 1");
-        PlayLevel(() => WaitingScreen!.PlayButtonClicked(null!));
-        StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the countdown after day 1");
+        WinTheOpenDayFromTheEvents();
         BackToTheMap();
 
         // Three days on: day 2's quest timer ended at the second midnight, 34 hours ago, so two days are missed.
