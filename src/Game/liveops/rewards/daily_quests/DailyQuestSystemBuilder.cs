@@ -36,7 +36,11 @@ public sealed class DailyQuestSystemBuilder(ILevelDatabaseCollection levels, IPl
         var state = new UserSettingsGetter<PersistableState>(settings);
         var dailyQuest = DailyQuest.CreateInstance(levels, farthestUnlockedHumanLevel, state, config, settings, inventory, cloudSync, clock);
         var factory = new DailyQuestFactory(dailyQuest, playFlowFactory, mapFacade, account, rewardFlow, views, avatarTemplate);
-        _ = new DailyQuestUnlockPopup(dailyQuest, flowStack, factory, views, mapPopupManager);
+        _ = new DailyQuestUnlockPopup(dailyQuest, flowStack, factory, views, mapPopupManager, HumanNumberOfMainLevel);
         return new DailyQuestSystem(dailyQuest, factory);
     }
+
+    /// <summary>The player-facing number of the main map's level at dot <paramref name="dot"/>; -1 for none.</summary>
+    private int HumanNumberOfMainLevel(int dot) =>
+        levels.GetLevelDatabase<MainLevelDatabase>(MapIdentifier.Main) is { } main && dot >= 0 && dot < main.levelStubs.Count ? main.levelStubs[dot].humanNumber : -1;
 }

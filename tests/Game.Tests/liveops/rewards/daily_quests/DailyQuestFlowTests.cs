@@ -83,6 +83,26 @@ public sealed class DailyQuestFlowTests : IDisposable
         if (running) Assert.Equal(started, _f.State.ChallengeStartDateString);
     }
 
+    /// <summary>
+    /// On a map whose first dots are no levels (the story, a gate), the dot unlocked this visit is told by its
+    /// player-facing number: dot 20 is level 19 and shows the popup, dot 18 (level 17 there) only starts silently.
+    /// </summary>
+    [Theory]
+    [InlineData(20, true)]
+    [InlineData(18, false)]
+    public void TheUnlockPopupReadsTheUnlockedDotsPlayerFacingNumber(int unlockedDot, bool shows)
+    {
+        _f.Config = DailyQuestFixture.Configure(7, 1);
+        _f.FarthestLevel = 19;
+        var popups = new RecordingPopups();
+        _ = new DailyQuestUnlockPopup(_f.Quest, new FlowStack(), new NoFactory(), new NoViews(), popups, dot => dot - 1);
+        var flow = new MapPopupManager.PopupFlow();
+
+        popups.Registered.Single().TryShowPopup(unlockedDot, flow);
+
+        Assert.Equal((shows ? 1 : 0, shows ? 0 : 1, shows), (flow.GetPopups().Count, flow.GetSilentActions().Count, _f.State.GiveHeadStart));
+    }
+
     [Fact]
     public void BelowTheRequiredLevelThePopupDoesNothing()
     {
