@@ -181,6 +181,8 @@ public static class SupportScene
         string links = views?.FindView<UrlsView>() is { } urls ? string.Join('|', urls.Labels) : string.Empty;
         int coins = ManagerRepository.Get<IInventoryService>()?.GetAmount(AmberLume.InventoryItem.Coin) ?? -1;
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{LogPrefix}{file} top={top?.GetType().Name ?? "none"} items={items} coins={coins} links={links}"));
+        // The shot is of the frame being run: the scene goes on only once that frame was drawn.
+        yield return null;
     }
 
     /// <summary>A small meadow picture of our own: sky over a green hill, drawn pixel by pixel.</summary>

@@ -511,13 +511,18 @@ public class UIScrollablePanel : Component
         CalculateContentSize();
     }
 
-    /// <summary>Detaches and destroys every child of the scroll root; the content size becomes (0, 0).</summary>
+    /// <summary>
+    /// Switches off, detaches and destroys every child of the scroll root; the content size becomes (0, 0).
+    /// Switched off first: the destruction runs at the end of the frame, and a detached cell left on would
+    /// be drawn once more at the scene's root, where its position in the list means nothing.
+    /// </summary>
     public virtual void DestroyAllContent()
     {
         var root = ScrollRoot;
         for (int i = root.ChildCount - 1; i >= 0; i--)
         {
             var child = root.GetChild(i).Owner;
+            child.SetActive(false);
             child.Transform.SetParent(null, false);
             SceneObject.Destroy(child);
         }

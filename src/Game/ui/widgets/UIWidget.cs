@@ -201,6 +201,7 @@ public abstract class UIWidget : Component
         var state = UIRuntimeState.Of(widget.Owner.Runtime);
         state.DirtyWidgets.Remove(widget);
         state.DirtyWidgetsIterator.Remove(widget);
+        state.FreshWidgets.Remove(widget);
     }
 
     /// <summary>Destroys a scene object or component at the end of the frame; null is ignored.</summary>
@@ -270,6 +271,10 @@ public abstract class UIWidget : Component
         Initialize();
         MarkAsChanged();
         UpdateGeometry();
+        // A widget made during a frame starts only in the next one, and until then has no late update of its
+        // own: what the frame changes after this (a list sizing its new cells) is rebuilt in the widget stage
+        // of this frame, so the frame does not draw the widget as it was made.
+        UIRuntimeState.Of(Owner.Runtime).FreshWidgets.Add(this);
     }
 
     protected override void OnDestroy()
@@ -285,7 +290,26 @@ public abstract class UIWidget : Component
             UpdateGeometry();
             changeFlags = UIChangeFlags.None;
         }
-        DrainDirtySet(UIRuntimeState.Of(Owner.Runtime));
+        var state = UIRuntimeState.Of(Owner.Runtime);
+        RebuildFreshWidgets(state);
+        DrainDirtySet(state);
+    }
+
+    /// <summary>Rebuilds the widgets made since the last widget stage that changed since they were made (a rebuild may make more: they go in the next pass).</summary>
+    internal static void RebuildFreshWidgets(UIRuntimeState state)
+    {
+        for (int pass = 0; pass < MaxDirtyPasses && state.FreshWidgets.Count > 0; pass++)
+        {
+            (state.FreshWidgets, state.FreshWidgetsIterator) = (state.FreshWidgetsIterator, state.FreshWidgets);
+            state.FreshWidgets.Clear();
+            foreach (var widget in state.FreshWidgetsIterator)
+            {
+                if (widget.IsDestroyed || widget.changeFlags == UIChangeFlags.None) continue;
+                widget.UpdateGeometry();
+                widget.changeFlags = UIChangeFlags.None;
+            }
+            state.FreshWidgetsIterator.Clear();
+        }
     }
 
     internal static void DrainDirtySet(UIRuntimeState state)

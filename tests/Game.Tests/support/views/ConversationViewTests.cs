@@ -1,3 +1,6 @@
+using System.Numerics;
+using AmberLume.Engine;
+using AmberLume.Engine.Backends;
 using CorvaneModules.PloverUi;
 using CorvaneModules.UserSupport.Model;
 using CorvaneModules.UserSupport.Views;
@@ -30,6 +33,71 @@ public sealed class ConversationViewTests : IDisposable
             Assert.True(belowTop <= aboveBottom + 0.01f, $"{below.Name} (top {belowTop}) overlaps {above.Name} (bottom {aboveBottom})");
         }
         Assert.True(items[2].GetElementSize().Y > 120f, "the long answer's item grew with its lines: " + items[2].GetElementSize().Y);
+    }
+
+    /// <summary>
+    /// A render made inside a frame (as a load or a toggle makes it) shows in that very frame: the items it
+    /// replaced are not drawn any more, and the new ones are drawn laid out, not at their template's size.
+    /// </summary>
+    [Fact]
+    public void ARenderInsideAFrameDrawsOnlyTheNewItemsLaidOut()
+    {
+        var user = new StubUser { Name = "Robin", PrefersTranslation = true };
+        var view = _fixture.Conversation(user);
+        var messages = new List<Message> { Text("user", "Hello, my progress is gone."), Text("support", string.Concat(Enumerable.Repeat("We put the coins in. ", 6)), "Wir haben dir die Muenzen gegeben.") };
+        view.RenderMessages(messages);
+        _fixture.Ui.Step(3);
+        var before = view.Items.ToList();
+
+        var renderer = (HeadlessRenderer)_fixture.Ui.Runtime.Rendering.Backend;
+        renderer.RecordVertices = true;
+        var inFrame = view.Owner.AddComponent<RunsInUpdate>();
+        inFrame.Once = () => view.RenderMessages(messages);
+        _fixture.Ui.Step();
+
+        Assert.NotEqual(before[1], view.Items.ElementAt(1));
+        var pass = renderer.LastFrame.Single(p => p.Draws.Any(d => d.Renderer?.Owner.Transform.IsChildOf(view.Transform) == true));
+        var first = new Dictionary<int, int>();
+        var drawn = new List<(SceneObject Owner, Vector2 Min, Vector2 Max)>();
+        foreach (var draw in pass.Draws)
+        {
+            int start = first.GetValueOrDefault(draw.Batch);
+            first[draw.Batch] = start + draw.VertexCount;
+            if (draw.Renderer?.Owner is not { } owner) continue;
+            var positions = pass.Batches[draw.Batch].Positions.AsSpan(start, draw.VertexCount);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var p in positions)
+            {
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+            drawn.Add((owner, min, max));
+        }
+        var old = drawn.Where(d => before.Any(item => d.Owner.Transform.IsChildOf(item.Transform))).Select(d => d.Owner.Name).ToList();
+        Assert.True(old.Count == 0, "drawn from the replaced items: " + string.Join(", ", old));
+
+        var bubble = view.Items.ElementAt(2).GetComponent<MessageRenderer>()!.bubble!;
+        var (_, bubbleMin, bubbleMax) = drawn.Single(d => d.Owner == bubble.Owner);
+        var size = bubble.GetElementSize();
+        var centre = bubble.Transform.Position;
+        Assert.True(Vector2.Distance(size, bubbleMax - bubbleMin) < 1f, $"the bubble is drawn {bubbleMax - bubbleMin}, laid out {size}");
+        Assert.True(Vector2.Distance(new Vector2(centre.X, centre.Y), (bubbleMin + bubbleMax) / 2f) < 1f, $"the bubble is drawn around {(bubbleMin + bubbleMax) / 2f}, placed at {centre}");
+        var label = view.Items.ElementAt(2).GetComponent<MessageRenderer>()!.messageLabel!;
+        Assert.Contains(drawn, d => d.Owner == label.Owner);
+    }
+
+    /// <summary>Runs an action once, in the frame's update.</summary>
+    private sealed class RunsInUpdate : Component
+    {
+        public Action? Once { get; set; }
+
+        protected override void OnUpdate()
+        {
+            var once = Once;
+            Once = null;
+            once?.Invoke();
+        }
     }
 }
 
