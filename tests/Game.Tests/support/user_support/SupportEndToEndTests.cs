@@ -43,7 +43,7 @@ public sealed class SupportEndToEndTests : IDisposable
             DataFolder = _serverFolder,
             SharedGameSecret = CloudSettings.ReadSharedGameSecret(constants),
             ContentFolder = CloudSettings.DefaultContentFolder,
-            Modules = [_push, _support],
+            Modules = [_push, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, CloudSettings.ReadText(constants, "HMAC_SIGNATURE_SECRET")), _support],
             Admin = true,
         });
     }
@@ -127,9 +127,17 @@ public sealed class SupportEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void AnAgentsReplyOnTheDeskIsPushedToTheBootedGameWhoseMapShowsTheUnreadBadgeAndWhoseClaimGrantsOnce()
+    public void AnAgentsReplyOnTheDeskWithCoinsAndABackupIsPushedToTheBootedGameWhoseMapShowsTheUnreadBadgeAndWhoseClaimGrantsOnce()
     {
         Start(toTheMap: true);
+        // A player past level 5, where the game starts backing its settings up.
+        var progression = AmberLume.Map.MainProgression.Current;
+        var database = progression.GetDatabase()!;
+        for (int dot = 0; database.levelStubs[dot].humanNumber < 6; dot++)
+        {
+            if (progression.GetLevelData(false, database.GetLevel(dot)) is null) progression.SaveLevelAccomplishments(database.GetLevel(dot), 100_000);
+        }
+        progression.Save();
         Assert.True(StepUntil(() =>
         {
             _harness!.PressPlayOnTheTitle();
@@ -139,14 +147,15 @@ public sealed class SupportEndToEndTests : IDisposable
         Run(Result<IConversationRequests>().SubmitMessage("My coins are gone"));
         string device = Ticket();
 
-        // The player says yes to notifications, as the prompt's accept does; the game's next session (its return to the
-        // foreground) names the device's push player to the cloud.
+        // The player says yes to notifications, as the prompt's accept does; when the game comes back to the foreground,
+        // its new session names the device's push player to the cloud and it backs the settings up.
         var push = OneSignalManager.Instance!;
         push.RegisterForPush();
         Assert.True(StepUntil(() => push.IsRegisteredForNotifications()), "the game did not register for pushes");
         var checks = new List<int>();
         Result<IUnreadMessages>().NewMessagesAvailable += messages => checks.Add(messages.Count);
-        ManagerRepository.Get<AmberLume.CloudSynchronization.CloudSynchronizationHandler>()!.Synchronize(isNewSession: true);
+        _harness!.Runtime.NotifyPause(true);
+        _harness.Runtime.NotifyPause(false);
         Assert.True(StepUntil(() => _support.PushPlayerOf(device) is { } player && player == push.GetPlayerId()), "the cloud never heard of the device's push player");
         // The session's own unread check comes back before the agent answers: what follows is the push's doing.
         Assert.True(StepUntil(() => checks.Count > 0), "the session's unread check never came back");
@@ -157,12 +166,14 @@ public sealed class SupportEndToEndTests : IDisposable
         var twin = (AmberLume.Engine.RecordingDesktopNotifications)_harness!.Runtime.Notifications;
         int shownBefore = twin.Shown.Count;
 
-        // The agent answers on the desk's control route with 50 coins.
+        // The agent answers on the desk's control route with 50 coins and the backup the game sent.
+        Assert.True(StepUntil(() => _support.LatestSettingsBackup(device) is not null), "the game sent no settings backup");
         using (var http = new HttpClient())
         {
             var reply = new System.Text.Json.Nodes.JsonObject
             {
                 ["device"] = device, ["body"] = "Here are your coins", ["attachments"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["name"] = "Coin", ["amount"] = 50 }),
+                ["backup"] = true,
             };
             using var request = new HttpRequestMessage(HttpMethod.Post, _server.Address + SupportModule.ReplyPath) { Content = new StringContent(reply.ToJsonString(), System.Text.Encoding.UTF8, "application/json") };
             using var answer = http.Send(request);
@@ -184,6 +195,7 @@ public sealed class SupportEndToEndTests : IDisposable
         Run(Result<IConversationRequests>().Claim());
         _harness.Host.Step(30);
         Assert.Equal(coins + 50, Coins);
+        Assert.NotNull(Result<IConversations>().GetPendingBackup());
     }
 
     /// <summary>Closes a settled view over the main map (consent, greetings), as a player who only wants the map does.</summary>
