@@ -131,13 +131,7 @@ public sealed class SupportEndToEndTests : IDisposable
     {
         Start(toTheMap: true);
         // A player past level 5, where the game starts backing its settings up.
-        var progression = AmberLume.Map.MainProgression.Current;
-        var database = progression.GetDatabase()!;
-        for (int dot = 0; database.levelStubs[dot].humanNumber < 6; dot++)
-        {
-            if (progression.GetLevelData(false, database.GetLevel(dot)) is null) progression.SaveLevelAccomplishments(database.GetLevel(dot), 100_000);
-        }
-        progression.Save();
+        BootHarness.PassMainLevelsBefore(6);
         Assert.True(StepUntil(() =>
         {
             _harness!.PressPlayOnTheTitle();
