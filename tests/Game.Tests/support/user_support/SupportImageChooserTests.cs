@@ -146,6 +146,25 @@ public sealed class SupportImageChooserTests : IDisposable
     }
 
     [Theory]
+    [InlineData(7072, 7071, true)] // just over 50 megapixels
+    [InlineData(16_000_000, 4, true)]
+    [InlineData(100000, 1000, true)]
+    [InlineData(60000, 2, false)] // allowed: it fails later, as the pixels it claims are not there
+    public void APictureWhoseHeaderStatesMoreThan50MegapixelsIsRefusedBeforeItsPixelsAreDecoded(int width, int height, bool refused)
+    {
+        // A 1 × 1 PNG whose header claims another size: only the header is read before the size is judged.
+        byte[] png = ImageCodec.EncodePng(1, 1, new Color32[1]);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        string path = Path.Combine(_folder, "claims.png");
+        File.WriteAllBytes(path, png);
+
+        Assert.Equal((width, height), ImageCodec.ReadSize(png));
+        var failure = Assert.Throws<InvalidDataException>(() => ImageSelectorBase.Prepare(path));
+        Assert.Equal(refused, failure.Message.Contains("more than 50000000", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("png", null)]
     [InlineData("jpeg", null)]
     [InlineData("link to png", null)]

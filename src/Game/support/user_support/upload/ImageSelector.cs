@@ -26,6 +26,9 @@ public class ImageSelectorBase : IImageSelector
     /// <summary>The longest side a sent picture may have, in pixels.</summary>
     public const int MaxSide = 1024;
 
+    /// <summary>The most pixels a picked picture may have (a 50-megapixel photo; its decoded pixels take 200 MB).</summary>
+    public const long MaxPixels = 50_000_000;
+
     public Action<SupportImage>? OnImageLoadedCallback { get; set; }
 
     public virtual void Select()
@@ -57,14 +60,17 @@ public class ImageSelectorBase : IImageSelector
     /// The picture of <paramref name="path"/> ready to upload: read from a temporary copy (the player's file is never
     /// touched), decoded, shrunk so its longer side is at most <see cref="MaxSide"/> and encoded as PNG.
     /// </summary>
-    /// <exception cref="InvalidDataException">The file is no picture the decoder reads.</exception>
+    /// <exception cref="InvalidDataException">The file is no picture the decoder reads, or its header states more than <see cref="MaxPixels"/> pixels (checked before any pixel is decoded).</exception>
     public static SupportImage Prepare(string path)
     {
         string copy = Path.Combine(Path.GetTempPath(), "amberlume-support-" + Guid.NewGuid().ToString("N"));
         File.Copy(path, copy);
         try
         {
-            var (width, height, pixels) = ImageCodec.Decode(File.ReadAllBytes(copy));
+            byte[] data = File.ReadAllBytes(copy);
+            if (ImageCodec.ReadSize(data) is not { } size) throw new InvalidDataException("The picture's header does not read.");
+            if ((long)size.Width * size.Height > MaxPixels) throw new InvalidDataException($"The picture has {size.Width} × {size.Height} pixels, more than {MaxPixels}.");
+            var (width, height, pixels) = ImageCodec.Decode(data);
             float scale = GetScaleFactor(MaxSide, width, height);
             int newWidth = Math.Max(1, (int)Math.Round(width * scale)), newHeight = Math.Max(1, (int)Math.Round(height * scale));
             var scaled = scale < 1f ? ImageResampler.Resize(width, height, pixels.AsSpan(0, width * height), newWidth, newHeight) : pixels.AsSpan(0, width * height).ToArray();
