@@ -87,7 +87,9 @@ public static class Program
             var time = script is null ? null : new ManualTimeSource(1.0 / 60.0);
             // Pushes reach the desktop's notification service on the session bus when the game has a window and there is one.
             var notifications = !options.Headless && DBusDesktopNotifications.SessionBusAvailable ? new DBusDesktopNotifications(null, GameInfo.ProductName) : null;
-            using var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataFolder = options.DataDir, TimeSource = time, Notifications = notifications });
+            // Files are chosen in the desktop portal's dialog when a player runs the window (a scripted or scene run keeps the in-window prompt).
+            var fileChooser = !options.Headless && script is null && scene is null && SessionBus.Available ? new DBusFileChooser(null) : null;
+            using var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataFolder = options.DataDir, TimeSource = time, Notifications = notifications, FileChooser = fileChooser });
             file = new FileLogSink(Path.Combine(runtime.Application.PersistentDataPath, "logs", "amberlume.log"));
             EngineLog.AddSink(file);
             if (options.AudioOutPath is { } audioOut) runtime.Audio.RecordTo(audioOut);

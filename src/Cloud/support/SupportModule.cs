@@ -207,14 +207,17 @@ public sealed partial class SupportModule : ICloudModule
         return sent;
     }
 
+    /// <summary>The push player the device last registered with (its "gameThriveId"); null when it named none.</summary>
+    public string? PushPlayerOf(string device)
+    {
+        using var connection = _context!.Database.Open();
+        return _context.Database.Scalar(connection, null, "SELECT push_id FROM devices WHERE uid = @d", ("d", device)) as string is { Length: > 0 } player ? player : null;
+    }
+
     /// <summary>Pushes the unread count to the device's push player, when it has one.</summary>
     private void Announce(string device)
     {
-        if (_push is null) return;
-        string? player;
-        using (var connection = _context!.Database.Open())
-            player = _context.Database.Scalar(connection, null, "SELECT push_id FROM devices WHERE uid = @d", ("d", device)) as string;
-        if (string.IsNullOrEmpty(player)) return;
+        if (_push is null || PushPlayerOf(device) is not { } player) return;
         _push.Send(player, "Amber Lume", "Support has answered you.", null, new JsonObject { ["event"] = PushEvent, ["unreadMessages"] = Store.UnreadCount(device) });
     }
 

@@ -59,6 +59,9 @@ public sealed partial class Runtime
 
     private DesktopNotifications? _notifications;
 
+    /// <summary>The desktop's file chooser the options name (the program gives the session bus's portal); null when there is none.</summary>
+    public DesktopFileChooser? FileChooser => Options.FileChooser;
+
     private void InitialiseServices()
     {
         Application = new ApplicationState(this);
@@ -89,6 +92,7 @@ public sealed partial class Runtime
         Audio.BeginFrame();
         Crashes.BeginFrame();
         _notifications?.BeginFrame();
+        Options.FileChooser?.BeginFrame();
     }
 
     /// <summary>Cameras by depth, each followed by the after-render callbacks, then the GUI pass.</summary>
@@ -105,5 +109,6 @@ public sealed partial class Runtime
         Web.Dispose();
         Audio.End();
         _notifications?.Dispose();
+        Options.FileChooser?.Dispose();
     }
 }

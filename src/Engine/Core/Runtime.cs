@@ -275,4 +275,7 @@ public sealed class RuntimeOptions
 
     /// <summary>The desktop's notification service; chosen by the runtime when null (see <see cref="Runtime.Notifications"/>).</summary>
     public DesktopNotifications? Notifications { get; init; }
+
+    /// <summary>The desktop's file chooser, owned by the runtime from then on; none when null.</summary>
+    public DesktopFileChooser? FileChooser { get; init; }
 }

@@ -35,6 +35,20 @@ public static class ImageCodec
         return (w, h, pixels);
     }
 
+    /// <summary>The width and height an image's header states, read without decoding its pixels; null when the header does not read.</summary>
+    public static (int Width, int Height)? ReadSize(ReadOnlySpan<byte> data)
+    {
+        try
+        {
+            using var stream = new MemoryStream(data.ToArray(), writable: false);
+            return ImageInfo.FromStream(stream) is { } info && info.Width > 0 && info.Height > 0 ? (info.Width, info.Height) : null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Reads the texture from encoded bytes, resizing it to the image.</summary>
     public static Texture2D DecodeTexture(ReadOnlySpan<byte> data, string name = "Texture")
     {

@@ -16,10 +16,8 @@ public sealed class DBusDesktopNotifications : DesktopNotifications
     public const string Interface = "org.freedesktop.Notifications";
 
     private readonly string _applicationName;
-    private readonly DBusConnection _connection;
-    private readonly SemaphoreSlim _connecting = new(1, 1);
+    private readonly SessionBus _bus;
     private readonly List<IDisposable> _watches = [];
-    private bool _connected;
     private bool _disposed;
 
     /// <param name="address">The bus's address; null for the session bus of the environment (DBUS_SESSION_BUS_ADDRESS).</param>
@@ -27,18 +25,18 @@ public sealed class DBusDesktopNotifications : DesktopNotifications
     public DBusDesktopNotifications(string? address, string applicationName)
     {
         _applicationName = applicationName ?? throw new ArgumentNullException(nameof(applicationName));
-        _connection = new DBusConnection(address ?? DBusAddress.Session ?? throw new InvalidOperationException("No session bus: DBUS_SESSION_BUS_ADDRESS is not set."));
+        _bus = new SessionBus(address, WatchSignalsAsync);
     }
 
     /// <summary>Whether the environment names a session bus at all.</summary>
-    public static bool SessionBusAvailable => !string.IsNullOrEmpty(DBusAddress.Session);
+    public static bool SessionBusAvailable => SessionBus.Available;
 
     public override async Task<NotificationServerInformation?> GetServerInformationAsync()
     {
-        if (!await ConnectAsync().ConfigureAwait(false)) return null;
+        if (!await _bus.ConnectAsync().ConfigureAwait(false)) return null;
         try
         {
-            return await _connection.CallMethodAsync(Call("GetServerInformation", null), static (message, _) =>
+            return await _bus.Connection.CallMethodAsync(Call("GetServerInformation", null), static (message, _) =>
             {
                 var reader = message.GetBodyReader();
                 return new NotificationServerInformation(reader.ReadString(), reader.ReadString(), reader.ReadString(), reader.ReadString());
@@ -54,10 +52,10 @@ public sealed class DBusDesktopNotifications : DesktopNotifications
     public override async Task<uint> NotifyAsync(DesktopNotification notification)
     {
         ArgumentNullException.ThrowIfNull(notification);
-        if (!await ConnectAsync().ConfigureAwait(false)) return 0;
+        if (!await _bus.ConnectAsync().ConfigureAwait(false)) return 0;
         try
         {
-            return await _connection.CallMethodAsync(NotifyMessage(notification), static (message, _) => message.GetBodyReader().ReadUInt32()).ConfigureAwait(false);
+            return await _bus.Connection.CallMethodAsync(NotifyMessage(notification), static (message, _) => message.GetBodyReader().ReadUInt32()).ConfigureAwait(false);
         }
         catch (DBusExceptionBase e)
         {
@@ -68,10 +66,10 @@ public sealed class DBusDesktopNotifications : DesktopNotifications
 
     public override async Task CloseNotificationAsync(uint id)
     {
-        if (!await ConnectAsync().ConfigureAwait(false)) return;
+        if (!await _bus.ConnectAsync().ConfigureAwait(false)) return;
         try
         {
-            await _connection.CallMethodAsync(CloseMessage(id)).ConfigureAwait(false);
+            await _bus.Connection.CallMethodAsync(CloseMessage(id)).ConfigureAwait(false);
         }
         catch (DBusExceptionBase e)
         {
@@ -81,7 +79,7 @@ public sealed class DBusDesktopNotifications : DesktopNotifications
 
     private MessageBuffer NotifyMessage(DesktopNotification notification)
     {
-        using var writer = _connection.GetMessageWriter();
+        using var writer = _bus.Connection.GetMessageWriter();
         writer.WriteMethodCallHeader(Service, ObjectPath, Interface, "Notify", "susssasa{sv}i");
         writer.WriteString(_applicationName);
         writer.WriteUInt32(0);
@@ -101,7 +99,7 @@ public sealed class DBusDesktopNotifications : DesktopNotifications
 
     private MessageBuffer CloseMessage(uint id)
     {
-        using var writer = _connection.GetMessageWriter();
+        using var writer = _bus.Connection.GetMessageWriter();
         writer.WriteMethodCallHeader(Service, ObjectPath, Interface, "CloseNotification", "u");
         writer.WriteUInt32(id);
         return writer.CreateMessage();
@@ -109,54 +107,35 @@ public sealed class DBusDesktopNotifications : DesktopNotifications
 
     private MessageBuffer Call(string member, string? signature)
     {
-        using var writer = _connection.GetMessageWriter();
+        using var writer = _bus.Connection.GetMessageWriter();
         writer.WriteMethodCallHeader(Service, ObjectPath, Interface, member, signature);
         return writer.CreateMessage();
     }
 
-    /// <summary>Connects once and watches the service's two signals; false when the bus cannot be reached.</summary>
-    private async Task<bool> ConnectAsync()
+    /// <summary>Watches the service's two signals on a new connection.</summary>
+    private async Task WatchSignalsAsync(DBusConnection connection)
     {
-        if (_connected) return true;
-        await _connecting.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            if (_connected) return true;
-            if (_disposed) return false;
-            await _connection.ConnectAsync().ConfigureAwait(false);
-            // The sender is left open: signals carry the service's unique name, not the well-known one.
-            _watches.Add(await _connection.WatchSignalAsync(null, ObjectPath, Interface, "ActionInvoked",
-                static (message, _) =>
-                {
-                    var reader = message.GetBodyReader();
-                    return (reader.ReadUInt32(), reader.ReadString());
-                },
-                signal =>
-                {
-                    if (signal.HasValue) ReportActionInvoked(signal.Value.Item1, signal.Value.Item2);
-                }, ObserverFlags.None, emitOnCapturedContext: false).ConfigureAwait(false));
-            _watches.Add(await _connection.WatchSignalAsync(null, ObjectPath, Interface, "NotificationClosed",
-                static (message, _) =>
-                {
-                    var reader = message.GetBodyReader();
-                    return (reader.ReadUInt32(), reader.ReadUInt32());
-                },
-                signal =>
-                {
-                    if (signal.HasValue) ReportClosed(signal.Value.Item1, signal.Value.Item2);
-                }, ObserverFlags.None, emitOnCapturedContext: false).ConfigureAwait(false));
-            _connected = true;
-            return true;
-        }
-        catch (Exception e) when (e is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or InvalidOperationException or ArgumentException)
-        {
-            EngineLog.Info("The session bus cannot be reached: " + e.Message);
-            return false;
-        }
-        finally
-        {
-            _connecting.Release();
-        }
+        // The sender is left open: signals carry the service's unique name, not the well-known one.
+        _watches.Add(await connection.WatchSignalAsync(null, ObjectPath, Interface, "ActionInvoked",
+            static (message, _) =>
+            {
+                var reader = message.GetBodyReader();
+                return (reader.ReadUInt32(), reader.ReadString());
+            },
+            signal =>
+            {
+                if (signal.HasValue) ReportActionInvoked(signal.Value.Item1, signal.Value.Item2);
+            }, ObserverFlags.None, emitOnCapturedContext: false).ConfigureAwait(false));
+        _watches.Add(await connection.WatchSignalAsync(null, ObjectPath, Interface, "NotificationClosed",
+            static (message, _) =>
+            {
+                var reader = message.GetBodyReader();
+                return (reader.ReadUInt32(), reader.ReadUInt32());
+            },
+            signal =>
+            {
+                if (signal.HasValue) ReportClosed(signal.Value.Item1, signal.Value.Item2);
+            }, ObserverFlags.None, emitOnCapturedContext: false).ConfigureAwait(false));
     }
 
     protected override void Dispose(bool disposing)
@@ -165,8 +144,7 @@ public sealed class DBusDesktopNotifications : DesktopNotifications
         {
             _disposed = true;
             foreach (var watch in _watches) watch.Dispose();
-            _connection.Dispose();
-            _connecting.Dispose();
+            _bus.Dispose();
         }
         base.Dispose(disposing);
     }

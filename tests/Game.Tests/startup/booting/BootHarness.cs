@@ -55,6 +55,18 @@ internal sealed class BootHarness : IDisposable
     /// </summary>
     public static void HadTheTournamentsUnlockGift() => ManagerRepository.Get<CorvaneModules.Tournament.Tournament>()?.SetPersistedTournamentUnlocked(true);
 
+    /// <summary>Gives every main level before the one numbered <paramref name="humanNumber"/> a result (a level that has one keeps it) and saves the progression.</summary>
+    public static void PassMainLevelsBefore(int humanNumber)
+    {
+        var progression = AmberLume.Map.MainProgression.Current;
+        var database = progression.GetDatabase()!;
+        for (int dot = 0; database.levelStubs[dot].humanNumber < humanNumber; dot++)
+        {
+            if (progression.GetLevelData(false, database.GetLevel(dot)) is null) progression.SaveLevelAccomplishments(database.GetLevel(dot), 100_000);
+        }
+        progression.Save();
+    }
+
     /// <summary>Presses Play on the title once it has settled (its sequence runs, the fade up has ended, input is on); a step's condition may call it every frame.</summary>
     public void PressPlayOnTheTitle()
     {

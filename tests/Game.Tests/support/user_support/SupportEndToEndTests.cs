@@ -7,6 +7,11 @@ using CorvaneModules.Inventory;
 using CorvaneModules.UserSupport;
 using CorvaneModules.UserSupport.Cloud;
 using CorvaneModules.UserSupport.Model;
+using System.Globalization;
+using CorvaneModules.Foundation;
+using CorvaneModules.PloverUi;
+using CorvaneModules.OneSignal;
+using CorvaneModules.PushNotifications;
 using Fibers;
 
 namespace AmberLume.Game.Tests.Support.UserSupport;
@@ -22,19 +27,24 @@ public sealed class SupportEndToEndTests : IDisposable
     private readonly string _serverFolder = Directory.CreateTempSubdirectory("support-server-").FullName;
     private readonly string _device = Directory.CreateTempSubdirectory("support-device-").FullName;
     private readonly SupportModule _support;
+    private readonly AmberLume.Cloud.Push.PushModule _push;
     private readonly CloudHost _server;
     private BootHarness? _harness;
     private AmberLume.Boot? _boot;
 
     public SupportEndToEndTests()
     {
-        _support = new SupportModule(Path.Combine(_serverFolder, "blobs"), CloudSettings.DefaultContentFolder, null);
+        string constants = Path.Combine(RepositoryContent.Root, "Settings", "BuildConstants.json");
+        // The game's push registration polls this server's push service (the boot puts every outside service on the game's own server).
+        _push = new AmberLume.Cloud.Push.PushModule(CloudSettings.ReadText(constants, CloudSettings.PushAppIdName)) { PollWait = TimeSpan.FromSeconds(20) };
+        _support = new SupportModule(Path.Combine(_serverFolder, "blobs"), CloudSettings.DefaultContentFolder, _push);
         _server = CloudHost.Start(new CloudHostOptions
         {
             DataFolder = _serverFolder,
-            SharedGameSecret = CloudSettings.ReadSharedGameSecret(Path.Combine(RepositoryContent.Root, "Settings", "BuildConstants.json")),
+            SharedGameSecret = CloudSettings.ReadSharedGameSecret(constants),
             ContentFolder = CloudSettings.DefaultContentFolder,
-            Modules = [_support],
+            Modules = [_push, new AmberLume.Cloud.Backup.SettingsBackupModule(AmberLume.Constants.GAME_ID, CloudSettings.ReadText(constants, "HMAC_SIGNATURE_SECRET")), _support],
+            Admin = true,
         });
     }
 
@@ -58,11 +68,12 @@ public sealed class SupportEndToEndTests : IDisposable
 
     private int Coins => Result<IInventoryManager>().Coins;
 
-    private void Start()
+    /// <param name="toTheMap">Boots as the game's start scene does, on to the title and the main map; else the boot alone.</param>
+    private void Start(bool toTheMap = false)
     {
         _harness?.Dispose();
         _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null) });
-        _boot = _harness.Start<AmberLume.Boot>();
+        _boot = toTheMap ? _harness.Start<AmberLume.BootNormal>() : _harness.Start<AmberLume.Boot>();
         _harness.StoreTheStoryAsSeen(_boot);
         _harness.Host.StepUntil(() => _boot.IsBootCompleted, 60);
         Assert.True(StepUntil(() => Result<CorvaneModules.Accounts.IAccount>().HasValidCloudDevice()), "the device did not register with the cloud");
@@ -114,6 +125,84 @@ public sealed class SupportEndToEndTests : IDisposable
         Assert.Equal(coins + 50, Coins);
         Assert.True(Result<IConversations>().Conversation.Messages[1].Attachments is [] or null || Result<IConversations>().Conversation.Messages[1].Attachments!.All(a => a.Claimed));
     }
+
+    [Fact]
+    public void AnAgentsReplyOnTheDeskWithCoinsAndABackupIsPushedToTheBootedGameWhoseMapShowsTheUnreadBadgeAndWhoseClaimGrantsOnce()
+    {
+        Start(toTheMap: true);
+        // A player past level 5, where the game starts backing its settings up.
+        BootHarness.PassMainLevelsBefore(6);
+        Assert.True(StepUntil(() =>
+        {
+            _harness!.PressPlayOnTheTitle();
+            CloseWhatCoversTheMap();
+            return Badge() is not null && UIViewManager.Current!.GetTopLayerView() is CorvaneModules.Map.MainMapButtonsView;
+        }, 60), $"the map's settings button never came: top {UIViewManager.Current?.GetTopLayerView()?.GetType().Name}, flow {ManagerRepository.Get<CorvaneModules.PuzzleGames.GameCore.IFullScreenManager>()?.Top?.GetType().Name}");
+        Run(Result<IConversationRequests>().SubmitMessage("My coins are gone"));
+        string device = Ticket();
+
+        // The player says yes to notifications, as the prompt's accept does; when the game comes back to the foreground,
+        // its new session names the device's push player to the cloud and it backs the settings up.
+        var push = OneSignalManager.Instance!;
+        push.RegisterForPush();
+        Assert.True(StepUntil(() => push.IsRegisteredForNotifications()), "the game did not register for pushes");
+        var checks = new List<int>();
+        Result<IUnreadMessages>().NewMessagesAvailable += messages => checks.Add(messages.Count);
+        _harness!.Runtime.NotifyPause(true);
+        _harness.Runtime.NotifyPause(false);
+        Assert.True(StepUntil(() => _support.PushPlayerOf(device) is { } player && player == push.GetPlayerId()), "the cloud never heard of the device's push player");
+        // The session's own unread check comes back before the agent answers: what follows is the push's doing.
+        Assert.True(StepUntil(() => checks.Count > 0), "the session's unread check never came back");
+        Assert.Equal([0], checks);
+        Assert.False(Badge()!.IsShown);
+        var heard = new List<PushNotificationData>();
+        push.PushNotificationReceived += heard.Add;
+        var twin = (AmberLume.Engine.RecordingDesktopNotifications)_harness!.Runtime.Notifications;
+        int shownBefore = twin.Shown.Count;
+
+        // The agent answers on the desk's control route with 50 coins and the backup the game sent.
+        Assert.True(StepUntil(() => _support.LatestSettingsBackup(device) is not null), "the game sent no settings backup");
+        using (var http = new HttpClient())
+        {
+            var reply = new System.Text.Json.Nodes.JsonObject
+            {
+                ["device"] = device, ["body"] = "Here are your coins", ["attachments"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["name"] = "Coin", ["amount"] = 50 }),
+                ["backup"] = true,
+            };
+            using var request = new HttpRequestMessage(HttpMethod.Post, _server.Address + SupportModule.ReplyPath) { Content = new StringContent(reply.ToJsonString(), System.Text.Encoding.UTF8, "application/json") };
+            using var answer = http.Send(request);
+            Assert.Equal(System.Net.HttpStatusCode.OK, answer.StatusCode);
+        }
+
+        // The push reaches the game's own registration, which checks the unread messages: the badge shows 1.
+        Assert.True(StepUntil(() => Badge()!.IsShown), "the map's badge never showed the reply");
+        var payload = Assert.Single(heard).payload;
+        Assert.Equal(("newSupportMessage", "1"), (Convert.ToString(payload.additionalData["event"], CultureInfo.InvariantCulture), Convert.ToString(payload.additionalData["unreadMessages"], CultureInfo.InvariantCulture)));
+        Assert.Equal("Support has answered you.", Assert.Single(twin.Shown.Skip(shownBefore)).Notification.Body);
+        Assert.Equal("1", Badge()!.label!.text);
+        Assert.Equal([0, 1], checks);
+        Assert.Equal(1, Result<IUnreadMessages>().GetNumberOfUnreadMessagesAvailableOnServer());
+
+        int coins = Coins;
+        Run(Result<IConversationRequests>().Claim());
+        Assert.True(StepUntil(() => Coins == coins + 50), "the coins were not granted");
+        Run(Result<IConversationRequests>().Claim());
+        _harness.Host.Step(30);
+        Assert.Equal(coins + 50, Coins);
+        Assert.NotNull(Result<IConversations>().GetPendingBackup());
+    }
+
+    /// <summary>Closes a settled view over the main map (consent, greetings), as a player who only wants the map does.</summary>
+    private static void CloseWhatCoversTheMap()
+    {
+        if (ManagerRepository.Get<CorvaneModules.PuzzleGames.GameCore.IFullScreenManager>()?.Top is not CorvaneModules.Map.MainMapFlow) return;
+        if (UIViewManager.Current is not { AnyViewsAnimating: false } views || views.GetTopLayerView() is not UIView { IsClosing: false } top || top is CorvaneModules.Map.MainMapButtonsView) return;
+        top.Close(0);
+    }
+
+    /// <summary>The unread badge on the map's settings button; null while the map is not up.</summary>
+    private CorvaneModules.UserSupport.Views.MessagesBadgeBehaviour? Badge() =>
+        _harness!.Runtime.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<CorvaneModules.UserSupport.Views.MessagesBadgeBehaviour>(includeInactive: true)).FirstOrDefault();
 
     [Fact]
     public void AKillBetweenTheServersClaimAndTheGrantGrantsOnceAtTheNextStart()

@@ -74,13 +74,7 @@ public sealed class EngagementRewardsEndToEndTests : IDisposable
         _harness.StoreTheStoryAsSeen(boot);
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         // Past the first dots, where the map's own placements run.
-        var progression = AmberLume.Map.MainProgression.Current;
-        var database = progression.GetDatabase()!;
-        for (int dot = 0; database.levelStubs[dot].humanNumber < 6; dot++)
-        {
-            if (progression.GetLevelData(false, database.GetLevel(dot)) is null) progression.SaveLevelAccomplishments(database.GetLevel(dot), 100_000);
-        }
-        progression.Save();
+        BootHarness.PassMainLevelsBefore(6);
         Assert.True(StepUntil(() =>
         {
             _harness.PressPlayOnTheTitle();

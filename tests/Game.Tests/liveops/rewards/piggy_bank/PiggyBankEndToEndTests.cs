@@ -159,13 +159,7 @@ public sealed class PiggyBankEndToEndTests : IDisposable
     /// <summary>Stores a win of every main level before <paramref name="humanNumber"/>.</summary>
     private static void PassLevelsBefore(int humanNumber)
     {
-        var progression = AmberLume.Map.MainProgression.Current;
-        var database = progression.GetDatabase()!;
-        for (int dot = 0; database.levelStubs[dot].humanNumber < humanNumber; dot++)
-        {
-            if (progression.GetLevelData(false, database.GetLevel(dot)) is null) progression.SaveLevelAccomplishments(database.GetLevel(dot), 100_000);
-        }
-        progression.Save();
+        BootHarness.PassMainLevelsBefore(humanNumber);
         BootHarness.HadTheTournamentsUnlockGift();
     }
 
