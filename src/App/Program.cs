@@ -104,7 +104,7 @@ public static class Program
                 // The game checks its own server's receipts with that server's key; a server elsewhere is checked with the build constant's.
                 CloudService = cloud is null
                     ? new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(options.CloudUrl!, null, OfflineStore: options.StoreOffline)
-                    : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests, cloud.StorePublicKey, options.StoreOffline),
+                    : new CorvaneModules.CorvaneCloud.GameWebServiceRequest.CloudServiceOverride(cloud.Url, cloud.HoldRequests, () => cloud.StorePublicKey, options.StoreOffline),
                 // With a local collector the game's analytics and counts go to the in-process server too.
                 CollectorOverride = options.LocalCollector is not null ? cloud?.Url : null,
                 DeveloperOption = options.Developer,
@@ -228,8 +228,8 @@ public static class Program
         string secret = constants.GetConstantValue(CloudSettings.SharedGameSecretName) ?? string.Empty;
         var clock = runtime.Clock;
         string folder = Path.Combine(runtime.Application.PersistentDataPath, "cloud");
-        // The store's key is made (or read) now, before the game asks for it; the server starts on a worker.
-        var keys = AmberLume.Cloud.Store.StoreKeys.LoadOrCreate(Path.Combine(folder, AmberLume.Cloud.Store.StoreKeys.FileName));
+        // The store's key is made (or read) on a worker from now on; the game's boot and the server, also started on a worker, wait for it where they use it.
+        var keys = AmberLume.Cloud.Store.StoreKeys.LoadOrCreateInBackground(Path.Combine(folder, AmberLume.Cloud.Store.StoreKeys.FileName));
         var store = new AmberLume.Cloud.Store.StoreModule(keys, AmberLume.Cloud.Store.StoreModule.ProductsFileIn(CloudSettings.DefaultContentFolder));
         var collector = new AmberLume.Cloud.Analytics.AnalyticsCollectorModule(AmberLume.Cloud.Analytics.CollectorSettings.FromConstants(
             new Dictionary<string, string?>

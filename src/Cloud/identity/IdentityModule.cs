@@ -40,7 +40,7 @@ public sealed partial class IdentityModule : ICloudModule
     private CloudDatabase? _database;
     private IdentityUsers? _users;
     private IServiceProvider? _services;
-    private Task _clientReady = Task.CompletedTask;
+    private Lazy<Task> _clientReady = new(Task.CompletedTask);
     private long _now;
 
     /// <param name="keyFolder">Where the keys are kept; null keeps them for the process only.</param>
@@ -128,7 +128,12 @@ public sealed partial class IdentityModule : ICloudModule
     /// <summary>OpenIddict meets every request in the authentication middleware; it passes on whatever is not for one of its endpoints (see <see cref="PassOthersOrWaitForClient"/>).</summary>
     public void ConfigurePipeline(IApplicationBuilder app) => app.UseAuthentication();
 
-    /// <summary>Seeds the users now and registers the client on the thread pool, so the host listens without waiting for the stores' first start; every protocol request waits for the client.</summary>
+    /// <summary>
+    /// Seeds the users now; the client is registered on the thread pool when the first protocol request
+    /// comes, which waits for it, as every later one does until it is done. A server nobody signs in to
+    /// never starts the provider's store (its object-relational mapping), so a game's start does not
+    /// share its cores and memory with it.
+    /// </summary>
     public Task InitializeAsync(IServiceProvider services)
     {
         _services = services;
@@ -136,7 +141,7 @@ public sealed partial class IdentityModule : ICloudModule
         // passes the authentication that asks for them, and the first one should not wait for their making.
         _ = services.GetRequiredService<Microsoft.Extensions.Options.IOptionsMonitor<OpenIddictServerOptions>>().CurrentValue;
         if (_contentFolder is not null) Users.Seed(Path.Combine(_contentFolder, "identity", "users.json"), _now);
-        _clientReady = Task.Run(() => RegisterClientAsync(services));
+        _clientReady = new Lazy<Task>(() => Task.Run(() => RegisterClientAsync(services)), LazyThreadSafetyMode.ExecutionAndPublication);
         return Task.CompletedTask;
     }
 
@@ -190,7 +195,7 @@ public sealed partial class IdentityModule : ICloudModule
     /// </summary>
     private ValueTask PassOthersOrWaitForClient(OpenIddictServerEvents.ProcessRequestContext context)
     {
-        if (context.EndpointType != OpenIddictServerEndpointType.Unknown) return new ValueTask(_clientReady);
+        if (context.EndpointType != OpenIddictServerEndpointType.Unknown) return new ValueTask(_clientReady.Value);
         context.SkipRequest();
         return ValueTask.CompletedTask;
     }

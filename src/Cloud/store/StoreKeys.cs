@@ -7,26 +7,40 @@ namespace AmberLume.Cloud.Store;
 /// The development store's signing key: RSA-2048, receipts signed PKCS#1 v1.5 over SHA-256. The private
 /// key lives in a PEM file readable by its owner only (0600) and is never logged or served; the public
 /// key is the base64 of its DER SubjectPublicKeyInfo, the form of the game's store licensing key.
-/// Thread-safe.
+/// Thread-safe. A key read or made in the background (<see cref="LoadOrCreateInBackground"/>) is
+/// waited for by its first use.
 /// </summary>
 public sealed class StoreKeys : IDisposable
 {
     /// <summary>The key file's name in the server's data folder.</summary>
     public const string FileName = "store-key.pem";
 
-    private readonly RSA _rsa;
+    private readonly Task<(RSA Rsa, string PublicKey)> _key;
 
-    private StoreKeys(RSA rsa)
-    {
-        _rsa = rsa;
-        PublicKey = Convert.ToBase64String(rsa.ExportSubjectPublicKeyInfo());
-    }
+    private StoreKeys(RSA rsa) => _key = Task.FromResult(WithPublicKey(rsa));
+
+    private StoreKeys(Task<(RSA, string)> key) => _key = key;
+
+    private static (RSA, string) WithPublicKey(RSA rsa) => (rsa, Convert.ToBase64String(rsa.ExportSubjectPublicKeyInfo()));
+
+    private RSA Rsa => _key.GetAwaiter().GetResult().Rsa;
 
     /// <summary>The public key as base64 DER (392 characters for RSA-2048).</summary>
-    public string PublicKey { get; }
+    /// <exception cref="InvalidDataException">A key read in the background: its file holds no RSA private key.</exception>
+    public string PublicKey => _key.GetAwaiter().GetResult().PublicKey;
 
     /// <summary>A new key pair in memory only (tests).</summary>
     public static StoreKeys CreateEphemeral() => new(RSA.Create(2048));
+
+    /// <summary>
+    /// <see cref="LoadOrCreate"/> on a worker (a new key takes a good part of a second): returns at once,
+    /// and the first use of the key waits for it. A fault of the file surfaces at that use.
+    /// </summary>
+    public static StoreKeys LoadOrCreateInBackground(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return new StoreKeys(Task.Run(() => LoadOrCreate(path)._key.Result));
+    }
 
     /// <summary>Reads the key of <paramref name="path"/>, or makes a new one there (owner read-write only) when the file is missing.</summary>
     /// <exception cref="InvalidDataException">The file holds no RSA private key.</exception>
@@ -73,7 +87,7 @@ public sealed class StoreKeys : IDisposable
     }
 
     /// <summary>The base64 signature of the text's UTF-8 bytes.</summary>
-    public string Sign(string text) => Convert.ToBase64String(_rsa.SignData(Encoding.UTF8.GetBytes(text), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1));
+    public string Sign(string text) => Convert.ToBase64String(Rsa.SignData(Encoding.UTF8.GetBytes(text), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1));
 
     /// <summary>Whether <paramref name="signature"/> (base64) signs <paramref name="text"/> under the public key <paramref name="publicKey"/> (base64 DER); false for anything malformed.</summary>
     public static bool Verify(string publicKey, string text, string signature)
@@ -91,8 +105,12 @@ public sealed class StoreKeys : IDisposable
         }
     }
 
-    public void Dispose() => _rsa.Dispose();
+    /// <summary>Disposes the key; one still being made in the background is disposed once made, without waiting for it.</summary>
+    public void Dispose() => _key.ContinueWith(static made =>
+    {
+        if (made.IsCompletedSuccessfully) made.Result.Rsa.Dispose();
+    }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     /// <summary>The public key only: the private key never leaves this object.</summary>
-    public override string ToString() => $"{nameof(StoreKeys)}(RSA {_rsa.KeySize}, public {PublicKey[..16]}…)";
+    public override string ToString() => $"{nameof(StoreKeys)}(RSA {Rsa.KeySize}, public {PublicKey[..16]}…)";
 }

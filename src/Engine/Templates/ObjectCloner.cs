@@ -167,33 +167,71 @@ internal sealed class ObjectCloner
         return copy;
     }
 
-    private static ClonePlan PlanFor(Type type) => Plans.GetOrAdd(type, static t => new ClonePlan(t));
+    internal static ClonePlan PlanFor(Type type) => Plans.GetOrAdd(type, static t => new ClonePlan(t));
 
-    /// <summary>How one type is made and its fields copied: a constructor call and a compiled field copy.</summary>
-    private sealed class ClonePlan
+    /// <summary>
+    /// How one type is made and its fields copied. The first <see cref="ClonePlan.CompileAfter"/> copies of
+    /// a type go through reflection; from then on a compiled constructor call and field copy serve, so
+    /// the many types the first screens copy once or twice cost no compilation. Both ways copy the
+    /// same fields with the same rules. Thread-safe: a plan is shared by every cloner.
+    /// </summary>
+    internal sealed class ClonePlan
     {
+        /// <summary>How many objects of a type are made and copied through reflection before the plan compiles.</summary>
+        internal const int CompileAfter = 4;
+
         private readonly Type _type;
-        private readonly Func<object>? _create;
+        private readonly ConstructorInfo? _constructor;
+        private readonly FieldInfo[] _fields;
+        private readonly bool[] _mapped;
+        private Func<object>? _create;
+        private Action<object, object, ObjectCloner>? _copyFields;
+        private int _creates, _copies;
 
         public ClonePlan(Type type)
         {
             _type = type;
-            var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            if (constructor is not null)
-                _create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(constructor), typeof(object))).Compile();
-            CopyFields = CompileFieldCopy(type);
+            _constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            _fields = [.. CopiedFields(type)];
+            _mapped = [.. _fields.Select(f => IsMapped(f.FieldType))];
         }
 
-        public Action<object, object, ObjectCloner> CopyFields { get; }
+        /// <summary>Whether the plan has compiled its constructor call and its field copy (tests).</summary>
+        internal bool IsCompiled => Volatile.Read(ref _create) is not null && Volatile.Read(ref _copyFields) is not null;
+
+        public void CopyFields(object source, object copy, ObjectCloner cloner)
+        {
+            var compiled = Volatile.Read(ref _copyFields);
+            if (compiled is null && Interlocked.Increment(ref _copies) > CompileAfter) Volatile.Write(ref _copyFields, compiled = CompileFieldCopy(_type, _fields));
+            if (compiled is not null)
+            {
+                compiled(source, copy, cloner);
+                return;
+            }
+            for (int i = 0; i < _fields.Length; i++)
+            {
+                object? value = _fields[i].GetValue(source);
+                _fields[i].SetValue(copy, _mapped[i] ? cloner.Map(value) : value);
+            }
+        }
 
         public Component Create() => (Component)CreateObject();
 
-        public object CreateObject() => _create is not null
-            ? _create()
-            : throw new InvalidOperationException($"{_type.FullName} cannot be cloned: give it a parameterless constructor (it may be private).");
-
-        private static Action<object, object, ObjectCloner> CompileFieldCopy(Type type)
+        public object CreateObject()
         {
+            if (_constructor is null) throw new InvalidOperationException($"{_type.FullName} cannot be cloned: give it a parameterless constructor (it may be private).");
+            var compiled = Volatile.Read(ref _create);
+            if (compiled is null && Interlocked.Increment(ref _creates) > CompileAfter)
+                Volatile.Write(ref _create, compiled = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(_constructor), typeof(object))).Compile());
+            return compiled is not null ? compiled() : _constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, null, null);
+        }
+
+        /// <summary>Reference fields other than strings go through <see cref="Map"/>; values and strings are copied as they are.</summary>
+        private static bool IsMapped(Type fieldType) => !fieldType.IsValueType && fieldType != typeof(string);
+
+        private static Action<object, object, ObjectCloner> CompileFieldCopy(Type type, FieldInfo[] fields)
+        {
+            if (fields.Length == 0) return static (_, _, _) => { };
             var sourceArg = Expression.Parameter(typeof(object), "source");
             var copyArg = Expression.Parameter(typeof(object), "copy");
             var clonerArg = Expression.Parameter(typeof(ObjectCloner), "cloner");
@@ -206,14 +244,12 @@ internal sealed class ObjectCloner
             };
             var map = typeof(ObjectCloner).GetMethod(nameof(Map), BindingFlags.NonPublic | BindingFlags.Instance)!;
 
-            foreach (var field in CopiedFields(type))
+            foreach (var field in fields)
             {
                 Expression value = Expression.Field(source, field);
-                if (!field.FieldType.IsValueType && field.FieldType != typeof(string))
-                    value = Expression.Convert(Expression.Call(clonerArg, map, value), field.FieldType);
+                if (IsMapped(field.FieldType)) value = Expression.Convert(Expression.Call(clonerArg, map, value), field.FieldType);
                 body.Add(Expression.Assign(Expression.Field(copy, field), value));
             }
-            if (body.Count == 2) return static (_, _, _) => { };
             return Expression.Lambda<Action<object, object, ObjectCloner>>(
                 Expression.Block([source, copy], body), sourceArg, copyArg, clonerArg).Compile();
         }

@@ -219,6 +219,33 @@ public sealed class StoreModuleTests : IDisposable
     }
 
     [Fact]
+    public void AKeyMadeInTheBackgroundIsTheFilesKeyAndItsFileFaultSurfacesAtItsFirstUse()
+    {
+        string folder = Directory.CreateTempSubdirectory("store-key-background-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "cloud", StoreKeys.FileName);
+            string made;
+            using (var keys = StoreKeys.LoadOrCreateInBackground(path))
+            {
+                made = keys.PublicKey;
+                Assert.True(StoreKeys.Verify(made, "receipt", keys.Sign("receipt")));
+            }
+            using (var read = StoreKeys.LoadOrCreate(path)) Assert.Equal(made, read.PublicKey);
+            using (var again = StoreKeys.LoadOrCreateInBackground(path)) Assert.Equal(made, again.PublicKey);
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            File.WriteAllText(path, "not a key");
+            using var broken = StoreKeys.LoadOrCreateInBackground(path);
+            Assert.Throws<InvalidDataException>(() => broken.PublicKey);
+            Assert.Throws<InvalidDataException>(() => broken.Sign("receipt"));
+        }
+        finally
+        {
+            TemporaryFolders.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void TheServerPrintsThePublicKeyOfTheKeyInItsDataFolderForTheGamesConstant()
     {
         string folder = Directory.CreateTempSubdirectory("store-print-key-").FullName;

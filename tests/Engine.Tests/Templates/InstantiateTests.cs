@@ -167,6 +167,53 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(["x"], link.Data.Names);
     }
 
+    [Serializable]
+    public sealed class TieredData
+    {
+        public int Count;
+        public SceneObject? Focus;
+    }
+
+    // Copied only by the test below, so its plan's uses are the test's own.
+    private sealed class Tiered : Component
+    {
+        public int Number;
+        public string Label = "";
+        public Vector3 Offset;
+        public SceneObject? Inside, Outside;
+        public List<SceneObject> Waypoints = [];
+        public TieredData Data = new();
+        [NonSerialized] public int Cache = 7;
+    }
+
+    [Fact]
+    public void TheFirstCopiesOfATypeGoThroughReflectionTheLaterOnesCompiledAndBothCopyAlike()
+    {
+        var outside = new SceneObject("outside");
+        var source = SceneObject.Create("root", InactiveHolder().Transform);
+        var child = SceneObject.Create("child", source.Transform);
+        var tiered = source.AddComponent<Tiered>();
+        (tiered.Number, tiered.Label, tiered.Offset, tiered.Inside, tiered.Outside, tiered.Cache) = (5, "five", new Vector3(1, 2, 3), child, outside, 99);
+        tiered.Waypoints = [child, outside];
+        tiered.Data = new TieredData { Count = 2, Focus = child };
+        var plan = ObjectCloner.PlanFor(typeof(Tiered));
+
+        for (int copy = 1; copy <= ObjectCloner.ClonePlan.CompileAfter + 2; copy++)
+        {
+            var clone = Runtime.Instantiate(source);
+            var cloneChild = clone.Transform.Find("child")!.Owner;
+            var c = clone.GetComponent<Tiered>()!;
+            Assert.Equal((5, "five", new Vector3(1, 2, 3), 7), (c.Number, c.Label, c.Offset, c.Cache));
+            Assert.Same(cloneChild, c.Inside);
+            Assert.Same(outside, c.Outside);
+            Assert.NotSame(tiered.Waypoints, c.Waypoints);
+            Assert.Equal([cloneChild, outside], c.Waypoints);
+            Assert.NotSame(tiered.Data, c.Data);
+            Assert.Equal((2, cloneChild), (c.Data.Count, c.Data.Focus));
+            Assert.Equal(copy > ObjectCloner.ClonePlan.CompileAfter, plan.IsCompiled);
+        }
+    }
+
     [Fact]
     public void NonSerializedFieldsKeepTheConstructorDefault()
     {

@@ -169,7 +169,7 @@ public class Boot : BootBase
         yield return new CorvaneModules.InAppPurchase.InAppPurchaseSetupData
         {
             StoreUrl = cloudService?.Url ?? Constants.GetConstantValue("CLOUD_URL") ?? string.Empty,
-            PublicKey = cloudService?.StorePublicKey ?? Constants.GetConstantValue("ANDROID_PUBLIC_KEY") ?? string.Empty,
+            PublicKey = cloudService?.StorePublicKey?.Invoke() ?? Constants.GetConstantValue("ANDROID_PUBLIC_KEY") ?? string.Empty,
             DevelopmentStore = cloudService?.OfflineStore == true && AmberLume.Diagnostics.DeveloperAccess.IsEnabled,
         };
         // The game's own server is its identity provider too.

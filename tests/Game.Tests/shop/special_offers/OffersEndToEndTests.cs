@@ -80,7 +80,7 @@ public sealed class OffersEndToEndTests : IDisposable
     private TracingBoot StartGame()
     {
         _harness?.Dispose();
-        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null, _keys.PublicKey) });
+        _harness = new BootHarness(_device, new GameOptions { CloudService = new CloudServiceOverride(_server.Address, null, () => _keys.PublicKey) });
         var boot = _harness.Start<TracingBoot>();
         _harness.StoreTheStoryAsSeen(boot);
         var main = ManagerRepository.Get<AmberLume.LevelDatabases.LevelDatabaseCollection>()!.GetLevelDatabase<AmberLume.LevelDatabases.MainLevelDatabase>("Main")!;

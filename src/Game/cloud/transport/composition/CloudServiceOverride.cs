@@ -9,6 +9,7 @@ namespace CorvaneModules.CorvaneCloud.GameWebServiceRequest;
 /// <param name="StorePublicKey">
 /// The public key of the store the cloud serves, in place of the build constant "ANDROID_PUBLIC_KEY":
 /// the program's own server's, which the program holds; null keeps the constant (a server elsewhere).
+/// Asked when the boot sets the store up, so a key still being made meanwhile is waited for only then.
 /// </param>
 /// <param name="OfflineStore">Buy from the development store that needs no server (a developer tool) instead of the cloud's store.</param>
-public sealed record CloudServiceOverride(string Url, Func<bool>? HoldRequests, string? StorePublicKey = null, bool OfflineStore = false);
+public sealed record CloudServiceOverride(string Url, Func<bool>? HoldRequests, Func<string?>? StorePublicKey = null, bool OfflineStore = false);
