@@ -117,6 +117,21 @@ public static class CorvanePlayerPrefs
 
     public static string GetString(string name, string defaultValue = "") => Store.GetString(HashName(name), defaultValue);
 
+    /// <summary>
+    /// Stores under the name the text <paramref name="make"/> gives when the store first needs it (its next
+    /// write, on a background save's worker, or a read), signing with the constants in use here and now.
+    /// See <see cref="PreferenceStore.SetStringLater"/>: <paramref name="make"/> runs once, on any thread.
+    /// </summary>
+    public static void SetStringLater(string name, Func<string> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        var constants = _threadConstants ?? Constants.Value!;
+        Store.SetStringLater(HashName(name), () =>
+        {
+            using (UseConstantsOnThisThread(constants)) return make();
+        });
+    }
+
     /// <summary>Stores the value followed by its tag.</summary>
     /// <exception cref="InvalidOperationException">The build constants or their SHARED_GAME_SECRET are missing.</exception>
     public static void SetSignedString(string name, string value)

@@ -38,6 +38,10 @@ internal sealed class SettingsDocumentSlot
     private string? _known;
     private string? _knownTag;
 
+    // The text this slot's latest deferred write made (any thread): a document made again unchanged is given
+    // the same text.
+    private string? _lastMade;
+
     /// <param name="name">The preference name.</param>
     /// <param name="keepsLastGood">Whether writes keep the version the run started from as the last good copy.</param>
     public SettingsDocumentSlot(string name, bool keepsLastGood)
@@ -75,6 +79,20 @@ internal sealed class SettingsDocumentSlot
     }
 
     /// <summary>
+    /// Stores the signed document <paramref name="encodeAndSign"/> makes (with <see cref="SignUtf8Again"/>),
+    /// made when the preference store first needs it (its next write, on the worker of a background save):
+    /// the frame that stores it pays nothing for its encoding. <paramref name="encodeAndSign"/> runs once, on
+    /// any thread, so it may only read what nobody changes after this call.
+    /// </summary>
+    public void WriteLater(Func<SettingsDocumentSlot, string> encodeAndSign)
+    {
+        KeepLastGoodCopy();
+        _known = null;
+        _knownTag = null;
+        CorvanePlayerPrefs.SetStringLater(Name, () => encodeAndSign(this));
+    }
+
+    /// <summary>
     /// Stores a document made by <see cref="SignUtf8IfChanged"/>: the signed text, or null when the store
     /// already holds that document (then only the last good copy is kept, as any first write keeps it).
     /// </summary>
@@ -103,6 +121,23 @@ internal sealed class SettingsDocumentSlot
             return null;
         }
         return Signed(utf8, tag);
+    }
+
+    /// <summary>
+    /// As <see cref="SignUtf8"/>, but the text this method made last when the document is the same (equal
+    /// tags mean equal texts), so a document made again unchanged is not one more copy. Any thread.
+    /// </summary>
+    public string SignUtf8Again(ReadOnlySpan<byte> utf8)
+    {
+        string tag = utf8.CorvanePlayerPrefsHash(Name);
+        if (Volatile.Read(ref _lastMade) is { } last && last.Length == Encoding.UTF8.GetCharCount(utf8) + tag.Length
+            && last.AsSpan(last.Length - tag.Length).SequenceEqual(tag))
+        {
+            return last;
+        }
+        string signed = Signed(utf8, tag);
+        Volatile.Write(ref _lastMade, signed);
+        return signed;
     }
 
     /// <summary>
