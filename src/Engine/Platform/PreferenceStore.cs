@@ -169,11 +169,22 @@ public sealed class PreferenceStore
     /// any thread and must only read what nobody changes meanwhile; when it throws, the failure is logged
     /// and the value is the empty text.
     /// </summary>
-    public void SetStringLater(string key, Func<string> make)
+    /// <returns>The value's identity, as <see cref="StoredText"/> gives it while the key holds this value.</returns>
+    public object SetStringLater(string key, Func<string> make)
     {
         ArgumentNullException.ThrowIfNull(make);
-        Set(key, new Value(Kind.String, 0, 0f, new LaterText(key, make)));
+        var later = new LaterText(key, make);
+        Set(key, new Value(Kind.String, 0, 0f, later));
+        return later;
     }
+
+    /// <summary>
+    /// The identity of the string stored under the key, without making a text set later: the string itself,
+    /// or the object <see cref="SetStringLater"/> returned, as long as nothing replaced or removed it; null
+    /// when the key is absent or holds another type. Tells whoever stored a value whether it is still there.
+    /// </summary>
+    public object? StoredText(string key) =>
+        _values.TryGetValue(Checked(key), out var v) && v.Kind == Kind.String ? v.Text : null;
 
     /// <summary>A value of any type is stored under the key.</summary>
     public bool HasKey(string key) => _values.ContainsKey(Checked(key));

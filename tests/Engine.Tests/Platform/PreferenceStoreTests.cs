@@ -475,9 +475,13 @@ public sealed class PreferenceStoreTests : IDisposable
         prefs.Save();
         Assert.Equal(("text 1", 1), (new PreferenceStore(storage.Inner).GetString("doc"), made));
 
-        // A read before any write makes it there.
-        prefs.SetStringLater("doc", () => "read " + ++made);
+        // A read before any write makes it there; the value's identity stays the one set until it is replaced.
+        object later = prefs.SetStringLater("doc", () => "read " + ++made);
+        Assert.Same(later, prefs.StoredText("doc"));
         Assert.Equal("read 2", prefs.GetString("doc"));
+        Assert.Same(later, prefs.StoredText("doc"));
+        Assert.Equal("new", prefs.StoredText("replaced"));
+        Assert.Null(prefs.StoredText("beside"));
         prefs.Save();
         Assert.Equal(("read 2", 2), (new PreferenceStore(storage.Inner).GetString("doc"), made));
     }

@@ -221,8 +221,8 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
             _savePending = true;
             return;
         }
-        string? privateSigned = SignedDocument(_privateSlot, _localPrivateUserSettings);
-        string? publicSigned = SignedDocument(_publicSlot, _localPublicUserSettings);
+        var privateSigned = Signed(_privateSlot, _localPrivateUserSettings);
+        var publicSigned = Signed(_publicSlot, _localPublicUserSettings);
         _privateSlot.WriteSignedIfChanged(privateSigned);
         _publicSlot.WriteSignedIfChanged(publicSigned);
         CorvanePlayerPrefs.Save();
@@ -517,10 +517,11 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
 
     /// <summary>
     /// The document as compact JSON (each section key with its object, then "_settingsVersion"), signed for its
-    /// slot: encoded once, the tag computed over the encoded bytes, and the stored text made once; null when the
-    /// slot already holds exactly this document, so a save of unchanged settings makes no new text.
+    /// slot: encoded once and the tag computed over the encoded bytes, which wait for the stored text to be made
+    /// from them (off the frame); null when the slot already holds exactly this document, so a save of unchanged
+    /// settings makes no new text.
     /// </summary>
-    private string? SignedDocument(SettingsDocumentSlot slot, OrderedDictionary<string, IPersistableState> map)
+    private SignedDocument? Signed(SettingsDocumentSlot slot, OrderedDictionary<string, IPersistableState> map)
     {
         var members = new List<KeyValuePair<string, object?>>(map.Count + 1);
         foreach (var (key, section) in map) members.Add(new(key, section));
