@@ -88,6 +88,9 @@ public sealed class PreferenceStore
         private readonly Lock _gate = new();
         private string? _text;
 
+        // Let go once the text is made, with whatever it holds (a document's bytes, an older cloud copy).
+        private Func<string>? _make = make;
+
         public string Value
         {
             get
@@ -100,7 +103,7 @@ public sealed class PreferenceStore
                         string text;
                         try
                         {
-                            text = make();
+                            text = _make!();
                         }
 #pragma warning disable CA1031 // a value that cannot be made must not sink the write of every other one
                         catch (Exception e)
@@ -109,6 +112,7 @@ public sealed class PreferenceStore
                             EngineLog.Error($"Preference '{key}' could not be made and is stored as the empty text. {e.Message}");
                             text = string.Empty;
                         }
+                        _make = null;
                         Volatile.Write(ref _text, text);
                     }
                     return _text;
