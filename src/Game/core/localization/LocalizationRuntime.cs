@@ -165,8 +165,6 @@ public sealed class LocalizationRuntime : ILocalizationRuntime
     /// A translation whose numbered placeholders do not match its source text ("x{1}" for "x{0}", an
     /// unclosed "{0") would break the string.Format it is given to; it is not used: the source text is,
     /// and the key is reported once (an error under "Localization" and a client error).
-    /// </remarks>
-    /// <remarks>
     /// A text is looked up once and kept (see <see cref="ShownTexts"/>): the key's MD5 and the formatters
     /// run again only after the texts, the language or the formatters changed.
     /// </remarks>
