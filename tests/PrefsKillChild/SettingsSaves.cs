@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using AmberLume.Engine;
 using CorvaneModules.CorvanePrefs;
@@ -23,7 +24,9 @@ public sealed class KillTestSection : IPersistableState<KillTestSection>
 }
 
 /// <summary>
-/// Saves the player settings as the game does, the preference file written on a worker, and prints
+/// Saves the player settings as the game does after a merge, the cached cloud copy (the same filler and
+/// counter, encoded and signed by the write) set beside the local documents and the preference file written
+/// on a worker, and prints
 /// "writing" as each write of the file begins on the worker and "saved N" once the save of counter N is on
 /// the disk, until it is killed. A ballast preference of 16 MB, set once, makes every write of the file take
 /// long enough for a kill sent at "writing" to land in the middle of it.
@@ -37,9 +40,13 @@ internal static class SettingsSaves
         var section = store.GetSettings<KillTestSection>()!;
         for (int i = 0; i < KillTestSection.FillerEntries; i++) section.Filler["level_" + i.ToString(CultureInfo.InvariantCulture)] = i;
         CorvanePlayerPrefs.SetString("KillTestBallast", new string('b', 16 * 1024 * 1024));
+        var cloudFiller = new Hashtable();
+        foreach (var (key, value) in section.Filler) cloudFiller[key] = value;
         Console.WriteLine("ready");
         for (int i = 1; ; i++)
         {
+            var cloudSection = new Hashtable { ["n"] = i, ["f"] = cloudFiller };
+            store.CloudSettings = new UserSettingsDTO { Id = "kill-test", UserId = "kill-test", PrivateSettings = new Hashtable { [KillTestSection.Name] = cloudSection }, PublicSettings = [] };
             store.GetSettings<KillTestSection>()!.Counter = i;
             store.SaveLocalSettings();
             runtime.Step();

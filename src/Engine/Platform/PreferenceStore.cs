@@ -76,7 +76,50 @@ public sealed class PreferenceStore
         String,
     }
 
-    private readonly record struct Value(Kind Kind, int Int, float Float, string? String);
+    // A string value's text is a string, or a LaterText until it is first needed.
+    private readonly record struct Value(Kind Kind, int Int, float Float, object? Text)
+    {
+        public string String => Text as string ?? ((LaterText)Text!).Value;
+    }
+
+    /// <summary>A string made once, by the first thread that needs it; the others wait for it.</summary>
+    private sealed class LaterText(string key, Func<string> make)
+    {
+        private readonly Lock _gate = new();
+        private string? _text;
+
+        // Let go once the text is made, with whatever it holds (a document's bytes, an older cloud copy).
+        private Func<string>? _make = make;
+
+        public string Value
+        {
+            get
+            {
+                if (Volatile.Read(ref _text) is { } made) return made;
+                lock (_gate)
+                {
+                    if (_text is null)
+                    {
+                        string text;
+                        try
+                        {
+                            text = _make!();
+                        }
+#pragma warning disable CA1031 // a value that cannot be made must not sink the write of every other one
+                        catch (Exception e)
+#pragma warning restore CA1031
+                        {
+                            EngineLog.Error($"Preference '{key}' could not be made and is stored as the empty text. {e.Message}");
+                            text = string.Empty;
+                        }
+                        _make = null;
+                        Volatile.Write(ref _text, text);
+                    }
+                    return _text;
+                }
+            }
+        }
+    }
 
     public IPreferenceStorage Storage { get; }
 
@@ -110,7 +153,7 @@ public sealed class PreferenceStore
 
     /// <summary>The string stored under the key, or <paramref name="defaultValue"/> when absent or stored as another type.</summary>
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(Checked(key), out var v) && v.Kind == Kind.String ? v.String! : defaultValue;
+        _values.TryGetValue(Checked(key), out var v) && v.Kind == Kind.String ? v.String : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0f, null));
 
@@ -121,6 +164,31 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(value);
         Set(key, new Value(Kind.String, 0, 0f, value));
     }
+
+    /// <summary>
+    /// Stores the string <paramref name="make"/> gives, made when it is first needed: by the next write
+    /// (on the worker of a background save) or by a read of the key, whichever comes first, and once. So a
+    /// large value that takes long to make (a document to encode and sign) costs the frame nothing, and is
+    /// still written in the same document as the values set beside it. <paramref name="make"/> may run on
+    /// any thread and must only read what nobody changes meanwhile; when it throws, the failure is logged
+    /// and the value is the empty text.
+    /// </summary>
+    /// <returns>The value's identity, as <see cref="StoredText"/> gives it while the key holds this value.</returns>
+    public object SetStringLater(string key, Func<string> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        var later = new LaterText(key, make);
+        Set(key, new Value(Kind.String, 0, 0f, later));
+        return later;
+    }
+
+    /// <summary>
+    /// The identity of the string stored under the key, without making a text set later: the string itself,
+    /// or the object <see cref="SetStringLater"/> returned, as long as nothing replaced or removed it; null
+    /// when the key is absent or holds another type. Tells whoever stored a value whether it is still there.
+    /// </summary>
+    public object? StoredText(string key) =>
+        _values.TryGetValue(Checked(key), out var v) && v.Kind == Kind.String ? v.Text : null;
 
     /// <summary>A value of any type is stored under the key.</summary>
     public bool HasKey(string key) => _values.ContainsKey(Checked(key));

@@ -452,6 +452,57 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AStringSetLaterIsMadeOnceByTheWriteThatTakesItNeverByTheFrameAndOnlyIfStillStored()
+    {
+        var (prefs, storage, workers, _) = StoreWithHeldWorkers();
+        int made = 0, replacedMade = 0;
+        prefs.SetStringLater("doc", () => "text " + ++made);
+        prefs.SetStringLater("replaced", () => "old " + ++replacedMade);
+        prefs.SetString("replaced", "new");
+        prefs.SetInt("beside", 1);
+
+        prefs.SaveInBackground();
+        Assert.Equal(0, made);
+        workers.RunNext();
+        prefs.EndFrame();
+        Assert.Equal((1, 0), (made, replacedMade));
+        var written = new PreferenceStore(storage.Inner);
+        Assert.Equal(("text 1", "new", 1), (written.GetString("doc"), written.GetString("replaced"), written.GetInt("beside")));
+
+        // Read and written again, it is the text made then.
+        Assert.Equal("text 1", prefs.GetString("doc"));
+        prefs.SetInt("beside", 2);
+        prefs.Save();
+        Assert.Equal(("text 1", 1), (new PreferenceStore(storage.Inner).GetString("doc"), made));
+
+        // A read before any write makes it there; the value's identity stays the one set until it is replaced.
+        object later = prefs.SetStringLater("doc", () => "read " + ++made);
+        Assert.Same(later, prefs.StoredText("doc"));
+        Assert.Equal("read 2", prefs.GetString("doc"));
+        Assert.Same(later, prefs.StoredText("doc"));
+        Assert.Equal("new", prefs.StoredText("replaced"));
+        Assert.Null(prefs.StoredText("beside"));
+        prefs.Save();
+        Assert.Equal(("read 2", 2), (new PreferenceStore(storage.Inner).GetString("doc"), made));
+    }
+
+    [Fact]
+    public void AStringThatCannotBeMadeIsLoggedAndStoredEmptyAndEveryOtherValueIsWritten()
+    {
+        var (prefs, storage, _, _) = StoreWithHeldWorkers();
+        using var log = EngineLog.CaptureThisThread();
+        prefs.SetStringLater("doc", () => throw new InvalidOperationException("no key"));
+        prefs.SetInt("beside", 1);
+
+        prefs.Save();
+
+        var written = new PreferenceStore(storage.Inner);
+        Assert.Equal((string.Empty, 1), (written.GetString("doc", "absent"), written.GetInt("beside")));
+        Assert.Contains("no key", Assert.Single(log.OfType(LogType.Error)).Message, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, prefs.GetString("doc", "absent"));
+    }
+
+    [Fact]
     public void AFailedBackgroundWriteIsLoggedAtAFrameEndAndItsChangesAreSavedAgain()
     {
         var (prefs, storage, workers, clock) = StoreWithHeldWorkers();

@@ -55,12 +55,16 @@ public sealed class TranslationStore : IEnumerable<KeyValuePair<LanguageCode, Di
 {
     private readonly Dictionary<LanguageCode, Dictionary<string, string>> _translationsByLanguage = [];
 
+    /// <summary>Counts the changes to the entries, so whoever keeps texts looked up here knows when to look again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Stores or replaces the entry; the language's map is made on its first entry.</summary>
     public void SetTranslation(LanguageCode languageCode, string key, string translation)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!_translationsByLanguage.TryGetValue(languageCode, out var texts)) _translationsByLanguage[languageCode] = texts = new(StringComparer.Ordinal);
         texts[key] = translation ?? string.Empty;
+        Version++;
     }
 
     /// <summary>Whether an entry exists and is not blank (white space only counts as blank).</summary>
@@ -83,12 +87,15 @@ public sealed class TranslationStore : IEnumerable<KeyValuePair<LanguageCode, Di
 
     public void RemoveTranslation(LanguageCode languageCode, string key)
     {
-        if (_translationsByLanguage.TryGetValue(languageCode, out var texts)) texts.Remove(key);
+        if (_translationsByLanguage.TryGetValue(languageCode, out var texts) && texts.Remove(key)) Version++;
     }
 
     public void RemoveAllTranslations(string key)
     {
-        foreach (var texts in _translationsByLanguage.Values) texts.Remove(key);
+        foreach (var texts in _translationsByLanguage.Values)
+        {
+            if (texts.Remove(key)) Version++;
+        }
     }
 
     public List<LanguageCode> GetAllLanguages() => [.. _translationsByLanguage.Keys];
@@ -131,6 +138,7 @@ public sealed class LocalizationRuntime : ILocalizationRuntime
     private readonly ILanguageDetector _languageDetector;
     private readonly ILanguageFormatterPicker _languageFormatterPicker;
     private readonly HashSet<string> _reportedMisfits = new(StringComparer.Ordinal);
+    private readonly ShownTexts _shown = new();
     private TranslationStore? _translationStore;
     private List<ILanguageFormatter>? _currentLanguageFormatters;
 
@@ -157,10 +165,22 @@ public sealed class LocalizationRuntime : ILocalizationRuntime
     /// A translation whose numbered placeholders do not match its source text ("x{1}" for "x{0}", an
     /// unclosed "{0") would break the string.Format it is given to; it is not used: the source text is,
     /// and the key is reported once (an error under "Localization" and a client error).
+    /// A text is looked up once and kept (see <see cref="ShownTexts"/>): the key's MD5 and the formatters
+    /// run again only after the texts, the language or the formatters changed.
     /// </remarks>
     public string Get(string sourceText, string? context)
     {
         ArgumentNullException.ThrowIfNull(sourceText);
+        context ??= string.Empty;
+        if (!_shown.IsUsable(_translationStore)) return Translate(sourceText, context);
+        if (_shown.TryGet(sourceText, context, out string? shown)) return shown;
+        shown = Translate(sourceText, context);
+        _shown.Keep(sourceText, context, shown);
+        return shown;
+    }
+
+    private string Translate(string sourceText, string context)
+    {
         string text = sourceText;
         if (_translationStore is not null)
         {
@@ -195,6 +215,7 @@ public sealed class LocalizationRuntime : ILocalizationRuntime
     public void AddFormatter(ILanguageFormatter languageFormatter)
     {
         _currentLanguageFormatters = null;
+        _shown.Forget();
         _languageFormatterPicker.AddFormatter(languageFormatter);
     }
 
@@ -238,9 +259,55 @@ public sealed class LocalizationRuntime : ILocalizationRuntime
     {
         CurrentLanguageCode = language;
         _currentLanguageFormatters = null;
+        _shown.Forget();
         StringFormatter.SetCulture(language);
         Log.Info(LocalizationLog.Instance, () => "Loaded language " + language.ToString());
     }
+}
+
+/// <summary>
+/// The texts a runtime has given out, by source text and context, so a screen that asks for the same text
+/// every frame costs one dictionary lookup. Kept only on the thread that made it (the main thread: other
+/// threads look texts up afresh and never touch the dictionary); forgotten whenever the translation store
+/// is replaced or changed, and when it holds <see cref="Limit"/> texts (texts built with numbers or names
+/// in them would otherwise pile up).
+/// </summary>
+internal sealed class ShownTexts
+{
+    public const int Limit = 4096;
+
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly Dictionary<(string Source, string Context), string> _texts = [];
+    private TranslationStore? _store;
+    private int _version;
+    private volatile bool _stale;
+
+    /// <summary>Whether the calling thread may use the texts kept; forgets them when <paramref name="store"/> is not the one they came from as it stood.</summary>
+    public bool IsUsable(TranslationStore? store)
+    {
+        if (Environment.CurrentManagedThreadId != _thread) return false;
+        int version = store?.Version ?? 0;
+        if (_stale || !ReferenceEquals(store, _store) || version != _version)
+        {
+            _stale = false;
+            _texts.Clear();
+            _store = store;
+            _version = version;
+        }
+        return true;
+    }
+
+    public bool TryGet(string source, string context, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? shown) =>
+        _texts.TryGetValue((source, context), out shown);
+
+    public void Keep(string source, string context, string shown)
+    {
+        if (_texts.Count >= Limit) _texts.Clear();
+        _texts[(source, context)] = shown;
+    }
+
+    /// <summary>Drops the texts kept (at the owning thread's next lookup, so any thread may call it).</summary>
+    public void Forget() => _stale = true;
 }
 
 /// <summary>

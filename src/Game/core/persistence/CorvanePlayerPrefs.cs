@@ -117,6 +117,25 @@ public static class CorvanePlayerPrefs
 
     public static string GetString(string name, string defaultValue = "") => Store.GetString(HashName(name), defaultValue);
 
+    /// <summary>
+    /// Stores under the name the text <paramref name="make"/> gives when the store first needs it (its next
+    /// write, on a background save's worker, or a read), signing with the constants in use here and now.
+    /// See <see cref="PreferenceStore.SetStringLater"/>: <paramref name="make"/> runs once, on any thread.
+    /// </summary>
+    /// <returns>The value's identity, as <see cref="StoredText"/> gives it while the name holds this value.</returns>
+    public static object SetStringLater(string name, Func<string> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        var constants = _threadConstants ?? Constants.Value!;
+        return Store.SetStringLater(HashName(name), () =>
+        {
+            using (UseConstantsOnThisThread(constants)) return make();
+        });
+    }
+
+    /// <summary>The identity of the string stored under the name (see <see cref="PreferenceStore.StoredText"/>); null when there is none.</summary>
+    public static object? StoredText(string name) => Store.StoredText(HashName(name));
+
     /// <summary>Stores the value followed by its tag.</summary>
     /// <exception cref="InvalidOperationException">The build constants or their SHARED_GAME_SECRET are missing.</exception>
     public static void SetSignedString(string name, string value)

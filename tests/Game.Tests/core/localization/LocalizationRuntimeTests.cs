@@ -190,6 +190,63 @@ public sealed class LocalizationRuntimeTests
     }
 
     [Fact]
+    public void ATextAskedForAgainFollowsEveryChangeOfTheTextsTheLanguageAndTheFormatters()
+    {
+        var resources = new ScriptedResources().With(LanguageCode.DE, ["Play", "Shop"], ["Spielen", "Laden"]);
+        var runtime = Runtime(LanguageCode.DE, resources);
+        Assert.Equal("Spielen", runtime.Get("Play", null));
+        Assert.Equal("Spielen", runtime.Get("Play", string.Empty));
+
+        var store = runtime.TranslationStore!;
+        store.SetTranslation(LanguageCode.DE, SourceInfoKeyGenerator.GetTextHash("Play"), "Los");
+        Assert.Equal("Los", runtime.Get("Play", null));
+        store.RemoveTranslation(LanguageCode.DE, SourceInfoKeyGenerator.GetTextHash("Play"));
+        Assert.Equal("Play", runtime.Get("Play", null));
+        store.RemoveAllTranslations(SourceInfoKeyGenerator.GetTextHash("Shop"));
+        Assert.Equal("Shop", runtime.Get("Shop", null));
+
+        runtime.AddFormatter(new Shouting());
+        Assert.Equal("PLAY!", runtime.Get("Play", null));
+
+        // A text built afresh each time (a number in it) is found by its characters, not by its reference.
+        Assert.Equal(runtime.Get("Shop", null), runtime.Get(string.Concat("Sh", "op"), null));
+
+        // More texts than are kept: each still comes back right, the first asked again after the rest.
+        for (int i = 0; i <= ShownTexts.Limit; i++) Assert.Equal("TEXT " + i + "!", runtime.Get("text " + i, null));
+        Assert.Equal("PLAY!", runtime.Get("Play", null));
+
+        resources.With(LanguageCode.DE, ["Play"], ["Spiel"]);
+        runtime.LoadBestFittingTranslations();
+        Assert.Equal("SPIEL!", runtime.Get("Play", null));
+    }
+
+    [Fact]
+    public void AnotherThreadGetsTheSameTextsAsTheThreadThatMadeTheRuntime()
+    {
+        var runtime = Runtime(LanguageCode.DE, new ScriptedResources().With(LanguageCode.DE, ["Play"], ["Spielen"]));
+        Assert.Equal("Spielen", runtime.Get("Play", null));
+
+        var texts = new string[2];
+        var worker = new Thread(() =>
+        {
+            texts[0] = runtime.Get("Play", null);
+            texts[1] = runtime.Get("Later", "button");
+        });
+        worker.Start();
+        worker.Join();
+
+        Assert.Equal(["Spielen", "Later"], texts);
+        Assert.Equal("Later", runtime.Get("Later", "button"));
+    }
+
+    private sealed class Shouting : ILanguageFormatter
+    {
+        public bool DoesApplyToLanguage(LanguageCode languageCode) => true;
+
+        public string ApplyFormatting(string value) => value.ToUpperInvariant() + "!";
+    }
+
+    [Fact]
     public void WithoutARuntimeTextsAreTheirEnglishSourceAndFormattingStillWorks()
     {
         using var none = L.UseRuntimeOnThisThread(null);

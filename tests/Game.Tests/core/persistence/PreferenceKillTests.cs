@@ -73,7 +73,8 @@ public sealed class PreferenceKillTests
     /// The player settings saved as the game saves them, the file written on a worker, and the child killed
     /// (SIGKILL) while a write runs on its worker: at a few delays after the worker says a write begins, one run
     /// of the child after another on the same folder. After each kill the file is whole and its settings
-    /// document verifies and holds the last save reported on the disk or a newer one.
+    /// document verifies and holds the last save reported on the disk or a newer one, with the cloud copy set
+    /// beside that save.
     /// </summary>
     [Fact]
     public void AProcessKilledWhileItsWorkerWritesTheSettingsLeavesTheLastCompleteSaveOrANewer()
@@ -94,6 +95,11 @@ public sealed class PreferenceKillTests
                 int counter = Convert.ToInt32(section["n"], CultureInfo.InvariantCulture);
                 Assert.True(counter >= lastSaved, $"The file holds the save of {counter}, older than {lastSaved}, which was reported on the disk.");
                 Assert.Equal(5000, ((Hashtable)section["f"]!).Count);
+                // The cloud copy set beside each save is on the disk with it: never older than the local documents.
+                string cloud = CorvanePlayerPrefs.GetSignedString(UserSettingsManager.CachedCloudDocumentName, string.Empty);
+                Assert.True(cloud.Length > 0, "The cached cloud copy is missing or fails its check.");
+                var cloudSection = (Hashtable)((Hashtable)((Hashtable)JsonSerializer.ParseTree(cloud)!)[UserSettingsManager.PrivateSettingsKey]!)["kt"]!;
+                Assert.Equal((counter, 5000), (Convert.ToInt32(cloudSection["n"], CultureInfo.InvariantCulture), ((Hashtable)cloudSection["f"]!).Count));
             }
         }
         finally

@@ -70,6 +70,29 @@ public sealed class UnchangedSettingsSaveTests : IDisposable
     }
 
     [Fact]
+    public void TheStoredDocumentIsTheSettingsAsTheyWereSavedWhateverChangesBeforeItIsWritten()
+    {
+        var store = _fixture.NewStore();
+        var section = store.GetSettings<ScoreSection>()!;
+        section.Score = 4;
+        store.SaveLocalSettings();
+        section.Score = 5;
+        store.SaveLocalSettings();
+        section.Score = 6;
+
+        Assert.Equal(5, StoredScore());
+        section.Score = 7;
+        _fixture.Restart();
+        Assert.Equal(5, StoredScore());
+    }
+
+    private static int StoredScore()
+    {
+        var stored = (Hashtable)((Hashtable)JsonSerializer.ParseTree(SettingsFixture.Stored(UserSettingsManager.LocalPrivateDocumentName))!)["sc"]!;
+        return Convert.ToInt32(stored["s"], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
     public void AnUnchangedFirstSaveOfARunStillKeepsTheVersionTheRunStartedFromAsTheLastGoodCopy()
     {
         var firstRun = _fixture.NewStore();

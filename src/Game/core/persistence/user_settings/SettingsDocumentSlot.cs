@@ -33,10 +33,16 @@ internal sealed class SettingsDocumentSlot
     private readonly bool _keepsLastGood;
     private string? _lastGoodRaw;
 
-    // The stored text this slot last wrote or verified, and its tag: a document whose tag equals it is the
-    // same text, so writing it again is skipped while the store still holds that very string.
-    private string? _known;
+    // The stored value this slot last wrote or verified (its identity in the preference store: the string,
+    // or the text still to be made), its tag and the length of its document: a document whose tag equals it
+    // is the same text, so writing it again is skipped while the store still holds that very value.
+    private object? _known;
     private string? _knownTag;
+    private int _knownChars;
+
+    // The text this slot's latest deferred write made (any thread): a document made again unchanged is given
+    // the same text.
+    private string? _lastMade;
 
     /// <param name="name">The preference name.</param>
     /// <param name="keepsLastGood">Whether writes keep the version the run started from as the last good copy.</param>
@@ -75,34 +81,67 @@ internal sealed class SettingsDocumentSlot
     }
 
     /// <summary>
-    /// Stores a document made by <see cref="SignUtf8IfChanged"/>: the signed text, or null when the store
-    /// already holds that document (then only the last good copy is kept, as any first write keeps it).
+    /// Stores the signed document <paramref name="encodeAndSign"/> makes (with <see cref="SignUtf8Again"/>),
+    /// made when the preference store first needs it (its next write, on the worker of a background save):
+    /// the frame that stores it pays nothing for its encoding. <paramref name="encodeAndSign"/> runs once, on
+    /// any thread, so it may only read what nobody changes after this call.
     /// </summary>
-    public void WriteSignedIfChanged(string? signed)
+    public void WriteLater(Func<SettingsDocumentSlot, string> encodeAndSign)
     {
-        if (signed is not null)
-        {
-            WriteSigned(signed);
-            return;
-        }
         KeepLastGoodCopy();
+        _known = null;
+        _knownTag = null;
+        CorvanePlayerPrefs.SetStringLater(Name, () => encodeAndSign(this));
     }
 
     /// <summary>
-    /// As <see cref="SignUtf8"/>, or null when the stored document is already the text of <paramref name="utf8"/>:
-    /// its tag is the one of the text this slot last wrote or verified, and the store still holds that text.
-    /// An unchanged document then costs its encoding and one tag, and no new text.
+    /// Stores a document signed by <see cref="SignUtf8IfChanged"/>, or, for null (the store already holds that
+    /// document), only keeps the last good copy as any first write keeps it. The stored text is made from the
+    /// document's bytes when the preference store first needs it (its next write, on the worker of a
+    /// background save), so the frame that saves makes no copy of a large document's text.
     /// </summary>
-    public string? SignUtf8IfChanged(ReadOnlySpan<byte> utf8)
+    public void WriteSignedIfChanged(SignedDocument? signed)
+    {
+        KeepLastGoodCopy();
+        if (signed is null) return;
+        _known = CorvanePlayerPrefs.SetStringLater(Name, signed.MakeText);
+        _knownTag = signed.Tag;
+        _knownChars = signed.Chars;
+    }
+
+    /// <summary>
+    /// The document of <paramref name="utf8"/> signed, its bytes copied aside for the text to be made later;
+    /// or null when the stored document is already this one: its tag is the one of the value this slot last
+    /// wrote or verified, and the store still holds that value. An unchanged document then costs its encoding
+    /// and one tag, and no new text.
+    /// </summary>
+    public SignedDocument? SignUtf8IfChanged(ReadOnlySpan<byte> utf8)
     {
         string tag = utf8.CorvanePlayerPrefsHash(Name);
-        if (_known is { } known && string.Equals(tag, _knownTag, StringComparison.Ordinal)
-            && known.Length == Encoding.UTF8.GetCharCount(utf8) + tag.Length
-            && ReferenceEquals(CorvanePlayerPrefs.GetString(Name, string.Empty), known))
+        int chars = Encoding.UTF8.GetCharCount(utf8);
+        if (_known is { } known && string.Equals(tag, _knownTag, StringComparison.Ordinal) && chars == _knownChars
+            && ReferenceEquals(CorvanePlayerPrefs.StoredText(Name), known))
         {
             return null;
         }
-        return Signed(utf8, tag);
+        return new SignedDocument(utf8, chars, tag);
+    }
+
+    /// <summary>
+    /// As <see cref="SignUtf8"/>, but the text this method made last when the document is the same (equal
+    /// tags mean equal texts), so a document made again unchanged is not one more copy. Any thread.
+    /// </summary>
+    public string SignUtf8Again(ReadOnlySpan<byte> utf8)
+    {
+        string tag = utf8.CorvanePlayerPrefsHash(Name);
+        if (Volatile.Read(ref _lastMade) is { } last && last.Length == Encoding.UTF8.GetCharCount(utf8) + tag.Length
+            && last.AsSpan(last.Length - tag.Length).SequenceEqual(tag))
+        {
+            return last;
+        }
+        string signed = Signed(utf8, tag);
+        Volatile.Write(ref _lastMade, signed);
+        return signed;
     }
 
     /// <summary>
@@ -185,6 +224,7 @@ internal sealed class SettingsDocumentSlot
     {
         _known = signed;
         _knownTag = signed.Length >= CorvanePlayerPrefs.TagLength ? signed[^CorvanePlayerPrefs.TagLength..] : null;
+        _knownChars = signed.Length - CorvanePlayerPrefs.TagLength;
     }
 
     private static void Report(string name, string reason)
@@ -194,6 +234,44 @@ internal sealed class SettingsDocumentSlot
     }
 
     public override string ToString() => Name;
+}
+
+/// <summary>
+/// A settings document encoded and signed, its UTF-8 bytes kept in a pooled array until the stored text
+/// (the document followed by its tag) is made from them, once, on any thread; the array then goes back to
+/// the pool. A document whose text is never made leaves its array to the collector.
+/// </summary>
+internal sealed class SignedDocument
+{
+    private readonly int _length;
+    private byte[]? _bytes;
+
+    public SignedDocument(ReadOnlySpan<byte> utf8, int chars, string tag)
+    {
+        _bytes = ArrayPool<byte>.Shared.Rent(utf8.Length);
+        utf8.CopyTo(_bytes);
+        _length = utf8.Length;
+        Chars = chars;
+        Tag = tag;
+    }
+
+    /// <summary>The document's length in UTF-16 characters.</summary>
+    public int Chars { get; }
+
+    public string Tag { get; }
+
+    /// <summary>The stored text; called once (the preference store makes a text set later once).</summary>
+    public string MakeText()
+    {
+        byte[] bytes = Interlocked.Exchange(ref _bytes, null) ?? throw new InvalidOperationException("The document's text was already made.");
+        string text = string.Create(Chars + Tag.Length, (bytes, _length, Tag), static (chars, state) =>
+        {
+            Encoding.UTF8.GetChars(state.bytes.AsSpan(0, state._length), chars);
+            state.Tag.CopyTo(chars[(chars.Length - state.Tag.Length)..]);
+        });
+        ArrayPool<byte>.Shared.Return(bytes);
+        return text;
+    }
 }
 
 public sealed class UserSettingsLog : ILogCategory

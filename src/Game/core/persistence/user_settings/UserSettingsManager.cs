@@ -152,7 +152,14 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
 
     public event Action SettingsSaved = static () => { };
 
-    /// <summary>The cached cloud document; setting it stores it and writes its preference (no save request).</summary>
+    /// <summary>
+    /// The cached cloud document; setting it stores it and writes its preference (no save request). The
+    /// preference's text is encoded and signed when the preference store first needs it, at its next write
+    /// (on the worker of a background save), so that write holds it together with whatever was saved beside
+    /// it: the merged local documents are never on disk without the copy they were merged with. A cached
+    /// document is never changed in place (whoever changes the cloud copy makes a new one and sets it), so the
+    /// worker reads it while the game goes on.
+    /// </summary>
     public UserSettingsDTO? CloudSettings
     {
         get => _cloudSettings;
@@ -160,7 +167,7 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
         {
             _cloudSettings = value;
             if (value is null) _cloudSlot.Write(string.Empty);
-            else _cloudSlot.WriteSignedIfChanged(JsonSerializer.EncodeUtf8(value, _cloudSlot, static (utf8, slot) => slot.SignUtf8IfChanged(utf8)));
+            else _cloudSlot.WriteLater(slot => JsonSerializer.EncodeUtf8(value, slot, static (utf8, s) => s.SignUtf8Again(utf8)));
         }
     }
 
@@ -214,8 +221,8 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
             _savePending = true;
             return;
         }
-        string? privateSigned = SignedDocument(_privateSlot, _localPrivateUserSettings);
-        string? publicSigned = SignedDocument(_publicSlot, _localPublicUserSettings);
+        var privateSigned = Signed(_privateSlot, _localPrivateUserSettings);
+        var publicSigned = Signed(_publicSlot, _localPublicUserSettings);
         _privateSlot.WriteSignedIfChanged(privateSigned);
         _publicSlot.WriteSignedIfChanged(publicSigned);
         CorvanePlayerPrefs.Save();
@@ -510,10 +517,11 @@ public sealed class UserSettingsManager : IUserSettings, IChangeDetector, ICloud
 
     /// <summary>
     /// The document as compact JSON (each section key with its object, then "_settingsVersion"), signed for its
-    /// slot: encoded once, the tag computed over the encoded bytes, and the stored text made once; null when the
-    /// slot already holds exactly this document, so a save of unchanged settings makes no new text.
+    /// slot: encoded once and the tag computed over the encoded bytes, which wait for the stored text to be made
+    /// from them (off the frame); null when the slot already holds exactly this document, so a save of unchanged
+    /// settings makes no new text.
     /// </summary>
-    private string? SignedDocument(SettingsDocumentSlot slot, OrderedDictionary<string, IPersistableState> map)
+    private SignedDocument? Signed(SettingsDocumentSlot slot, OrderedDictionary<string, IPersistableState> map)
     {
         var members = new List<KeyValuePair<string, object?>>(map.Count + 1);
         foreach (var (key, section) in map) members.Add(new(key, section));
