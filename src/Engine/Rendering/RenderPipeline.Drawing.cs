@@ -39,7 +39,7 @@ public sealed partial class RenderPipeline
     /// One sub-mesh of one renderer seen by the camera being drawn, gathered in scene order (then
     /// sub-mesh, then the renderer's place on its object), which is the order of ties.
     /// </summary>
-    private struct RenderItem
+    internal struct RenderItem
     {
         public Renderer Renderer;
         public Mesh Mesh;
@@ -312,18 +312,22 @@ public sealed partial class RenderPipeline
             _keys = new UInt128[Math.Max(count, _keys.Length * 2)];
             _nextInBatch = new int[_keys.Length];
         }
-        var keys = _keys.AsSpan(0, count);
-        bool ordered = true;
-        for (int i = 0; i < count; i++)
-        {
-            ref readonly var item = ref _items[i];
-            keys[i] = SortKey(item.Queue, item.Depth, item.SortingOrder, i);
-            if (i > 0 && keys[i] < keys[i - 1]) ordered = false;
-        }
-        if (!ordered) _drawOrderSort.Sort(keys); // items come in scene order, which often is draw order already
-
-        PlanBatches(keys);
         var retained = RetainsBatches ? camera.RetainedBatches ??= new RetainedBatches() : null;
+        if (retained is null || !TryKeptPlan(retained.Plan))
+        {
+            var keys = _keys.AsSpan(0, count);
+            bool ordered = true;
+            for (int i = 0; i < count; i++)
+            {
+                ref readonly var item = ref _items[i];
+                keys[i] = SortKey(item.Queue, item.Depth, item.SortingOrder, i);
+                if (i > 0 && keys[i] < keys[i - 1]) ordered = false;
+            }
+            if (!ordered) _drawOrderSort.Sort(keys); // items come in scene order, which often is draw order already
+
+            PlanBatches(keys);
+            if (retained is not null) KeepPlan(retained.Plan);
+        }
         retained?.Ensure(_plannedCount);
         for (int b = 0; b < _plannedCount; b++)
         {

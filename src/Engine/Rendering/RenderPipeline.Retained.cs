@@ -27,6 +27,7 @@ public sealed partial class RenderPipeline
     {
         public RetainedBatch[] Slots = [];
         public int Used;
+        public readonly KeptPlan Plan = new();
 
         public void Ensure(int count)
         {
