@@ -66,7 +66,8 @@ public sealed partial class RenderPipeline
     private void GatherVisible(Camera camera)
     {
         _itemCount = 0;
-        ForgetStates();
+        var sequence = RetainsBatches ? (camera.RetainedBatches ??= new RetainedBatches()).States : null;
+        BeginStates(sequence);
         var view = camera.WorldToCameraMatrix;
         float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * camera.Aspect;
         var viewport = _pass.Viewport;
@@ -139,6 +140,7 @@ public sealed partial class RenderPipeline
             GatherItems(renderer, entry.Mesh!, box, area, center.Z, center.Z - extents.Z, center.Z + extents.Z, cull);
         }
         if (ownerRenderers > 1) OrderBySubMesh(ownerStart, _itemCount);
+        EndStates(sequence);
         _statistics.Culled += culled;
     }
 
@@ -198,10 +200,11 @@ public sealed partial class RenderPipeline
     }
 
     /// <summary>
-    /// The state's number among the camera's states, so planning looks states up by index. The last few
-    /// states met answer first: scene order repeats a handful (a cell, its piece, the piece's overlay).
+    /// The state's number among the camera's states, so planning looks states up by index, from the
+    /// table of them. The last few states met answer first: scene order repeats a handful (a cell, its
+    /// piece, the piece's overlay).
     /// </summary>
-    private int StateIdOf(in DrawState state)
+    private int TableStateId(in DrawState state)
     {
         for (int r = 0; r < _recentStateCount; r++)
         {
