@@ -16,6 +16,8 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private Matrix4x4 _localMatrix = Matrix4x4.Identity;
+    private bool _localMatrixStale = true; // the local position, rotation or scale changed since the local matrix was made
     private bool _dirty = true;
     private bool _inverseDirty = true;
 
@@ -57,6 +59,7 @@ public sealed class Transform
             // The same value leaves every world matrix below as it is: no re-measure, no missed kept batch.
             if (value == _localPosition) return;
             _localPosition = value;
+            _localMatrixStale = true;
             MarkDirty();
         }
     }
@@ -69,6 +72,7 @@ public sealed class Transform
             var rotation = Quaternion.Normalize(value);
             if (rotation == _localRotation) return;
             _localRotation = rotation;
+            _localMatrixStale = true;
             MarkDirty();
         }
     }
@@ -80,6 +84,7 @@ public sealed class Transform
         {
             if (value == _localScale) return;
             _localScale = value;
+            _localMatrixStale = true;
             MarkDirty();
         }
     }
@@ -133,8 +138,22 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>
+    /// Scale, then rotation, then translation. Kept until one of them changes: a parent that moves (a scrolled
+    /// list, a breathing button) has its children's world matrices made again, not their local ones.
+    /// </summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localMatrixStale)
+            {
+                _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localMatrixStale = false;
+            }
+            return _localMatrix;
+        }
+    }
 
     public Matrix4x4 LocalToWorld
     {
@@ -228,6 +247,7 @@ public sealed class Transform
                 var ps = parent.LossyScale;
                 _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             }
+            _localMatrixStale = true;
         }
         MarkDirty();
         // A subtree inactive before and after the move has no live renderers: the renderer table's order

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AmberLume.Engine.Backends;
 
 namespace AmberLume.Engine;
@@ -45,12 +46,13 @@ public sealed partial class RenderPipeline
     private readonly TileSlot[] _wide = new TileSlot[WideCapacity];
     private int _wideCount;
     private int _tilesX, _tilesY, _tileOriginX, _tileOriginY;
+    private bool _tilesCrowded; // a tile of the last plan merged or forgot entries
 
     /// <summary>
     /// A batch being planned: its state's number and its queue, its members as a list through <see cref="_nextInBatch"/>,
     /// and the next batch of the same state (−1 for none).
     /// </summary>
-    private struct PlannedBatch
+    internal struct PlannedBatch
     {
         public int StateId;
         public int Queue;
@@ -213,12 +215,14 @@ public sealed partial class RenderPipeline
     /// cover a pixel centre in common, and are not both solid draws at depths a depth buffer tells apart
     /// (<paramref name="depthSlack"/> below 0: the target has no depth buffer).
     /// </summary>
-    private static bool Conflicts(in PlacedDraw placed, in RenderItem item, float depthSlack)
+    private static bool Conflicts(in PlacedDraw placed, in RenderItem item, float depthSlack) =>
+        Conflicts(item.Area, item.DepthMin, item.DepthMax, item.Solid, placed.Area, placed.DepthMin, placed.DepthMax, placed.Solid, depthSlack);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Conflicts(RectInt a, float aMin, float aMax, bool aSolid, RectInt b, float bMin, float bMax, bool bSolid, float depthSlack)
     {
-        RectInt a = item.Area, b = placed.Area;
         if (a.X >= b.XMax || b.X >= a.XMax || a.Y >= b.YMax || b.Y >= a.YMax) return false;
-        if (depthSlack >= 0f && item.Solid && placed.Solid
-            && (item.DepthMin > placed.DepthMax + depthSlack || item.DepthMax + depthSlack < placed.DepthMin)) return false;
+        if (depthSlack >= 0f && aSolid && bSolid && (aMin > bMax + depthSlack || aMax + depthSlack < bMin)) return false;
         return true;
     }
 
@@ -262,6 +266,7 @@ public sealed partial class RenderPipeline
                     }
                     if (_tileSlots[e].Batch < _tileSlots[oldest].Batch) oldest = e;
                 }
+                _tilesCrowded = true;
                 if (same >= 0)
                 {
                     MergeInto(ref _tileSlots[same], draw);
@@ -324,6 +329,7 @@ public sealed partial class RenderPipeline
         _touchedTiles.Clear();
         _placedCount = 0;
         _wideCount = 0;
+        _tilesCrowded = false;
         var s = _pass.Scissor;
         _tileOriginX = s.X;
         _tileOriginY = s.Y;

@@ -39,7 +39,7 @@ public sealed partial class RenderPipeline
     /// One sub-mesh of one renderer seen by the camera being drawn, gathered in scene order (then
     /// sub-mesh, then the renderer's place on its object), which is the order of ties.
     /// </summary>
-    private struct RenderItem
+    internal struct RenderItem
     {
         public Renderer Renderer;
         public Mesh Mesh;
@@ -66,7 +66,8 @@ public sealed partial class RenderPipeline
     private void GatherVisible(Camera camera)
     {
         _itemCount = 0;
-        ForgetStates();
+        var sequence = RetainsBatches ? (camera.RetainedBatches ??= new RetainedBatches()).States : null;
+        BeginStates(sequence);
         var view = camera.WorldToCameraMatrix;
         float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * camera.Aspect;
         var viewport = _pass.Viewport;
@@ -139,6 +140,7 @@ public sealed partial class RenderPipeline
             GatherItems(renderer, entry.Mesh!, box, area, center.Z, center.Z - extents.Z, center.Z + extents.Z, cull);
         }
         if (ownerRenderers > 1) OrderBySubMesh(ownerStart, _itemCount);
+        EndStates(sequence);
         _statistics.Culled += culled;
     }
 
@@ -198,10 +200,11 @@ public sealed partial class RenderPipeline
     }
 
     /// <summary>
-    /// The state's number among the camera's states, so planning looks states up by index. The last few
-    /// states met answer first: scene order repeats a handful (a cell, its piece, the piece's overlay).
+    /// The state's number among the camera's states, so planning looks states up by index, from the
+    /// table of them. The last few states met answer first: scene order repeats a handful (a cell, its
+    /// piece, the piece's overlay).
     /// </summary>
-    private int StateIdOf(in DrawState state)
+    private int TableStateId(in DrawState state)
     {
         for (int r = 0; r < _recentStateCount; r++)
         {
@@ -312,18 +315,22 @@ public sealed partial class RenderPipeline
             _keys = new UInt128[Math.Max(count, _keys.Length * 2)];
             _nextInBatch = new int[_keys.Length];
         }
-        var keys = _keys.AsSpan(0, count);
-        bool ordered = true;
-        for (int i = 0; i < count; i++)
-        {
-            ref readonly var item = ref _items[i];
-            keys[i] = SortKey(item.Queue, item.Depth, item.SortingOrder, i);
-            if (i > 0 && keys[i] < keys[i - 1]) ordered = false;
-        }
-        if (!ordered) _drawOrderSort.Sort(keys); // items come in scene order, which often is draw order already
-
-        PlanBatches(keys);
         var retained = RetainsBatches ? camera.RetainedBatches ??= new RetainedBatches() : null;
+        if (retained is null || !TryKeptPlan(retained.Plan))
+        {
+            var keys = _keys.AsSpan(0, count);
+            bool ordered = true;
+            for (int i = 0; i < count; i++)
+            {
+                ref readonly var item = ref _items[i];
+                keys[i] = SortKey(item.Queue, item.Depth, item.SortingOrder, i);
+                if (i > 0 && keys[i] < keys[i - 1]) ordered = false;
+            }
+            if (!ordered) _drawOrderSort.Sort(keys); // items come in scene order, which often is draw order already
+
+            PlanBatches(keys);
+            if (retained is not null) KeepPlan(retained.Plan);
+        }
         retained?.Ensure(_plannedCount);
         for (int b = 0; b < _plannedCount; b++)
         {

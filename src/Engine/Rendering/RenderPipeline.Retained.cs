@@ -27,6 +27,8 @@ public sealed partial class RenderPipeline
     {
         public RetainedBatch[] Slots = [];
         public int Used;
+        public readonly KeptPlan Plan = new();
+        public readonly StateSequence States = new();
 
         public void Ensure(int count)
         {

@@ -32,6 +32,41 @@ public sealed class TransformTests : IDisposable
         Near(Vector3.UnitX, parent.InverseTransformDirection(new Vector3(0, 1, 0)));
     }
 
+    [Theory]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    [InlineData("world position")]
+    [InlineData("reparent keeping the world")]
+    [InlineData("unparent keeping the world")]
+    public void TheLocalMatrixFollowsEveryChangeOfPlacement(string change)
+    {
+        var parent = new SceneObject("parent").Transform;
+        parent.LocalPosition = new Vector3(3, 1, 0);
+        parent.LocalScale = new Vector3(2, 0.5f, 1);
+        var other = new SceneObject("other").Transform;
+        other.LocalRotation = MathUtil.Euler(0, 0, 30);
+        var child = new SceneObject("child").Transform;
+        child.SetParent(parent, keepWorld: false);
+        child.LocalPosition = new Vector3(1, 2, 0);
+        _ = child.LocalMatrix;
+        _ = child.LocalToWorld; // both made once and kept
+
+        switch (change)
+        {
+            case "position": child.LocalPosition = new Vector3(-4, 0.25f, 1); break;
+            case "rotation": child.LocalRotation = MathUtil.Euler(0, 0, 45); break;
+            case "scale": child.LocalScale = new Vector3(1.01f, 0.99f, 0.987f); break;
+            case "world position": child.Position = new Vector3(7, 7, 0); break;
+            case "reparent keeping the world": child.SetParent(other, keepWorld: true); break;
+            case "unparent keeping the world": child.SetParent(null, keepWorld: true); break;
+        }
+
+        var fresh = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation) * Matrix4x4.CreateTranslation(child.LocalPosition);
+        Assert.Equal(fresh, child.LocalMatrix);
+        Assert.Equal(child.Parent is null ? fresh : fresh * child.Parent.LocalToWorld, child.LocalToWorld);
+    }
+
     [Fact]
     public void MovingAParentMovesItsChildren()
     {

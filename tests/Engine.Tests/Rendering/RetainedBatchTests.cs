@@ -7,6 +7,7 @@ namespace AmberLume.Engine.Tests.Rendering;
 /// Batches sent again from the camera's last frame carry exactly what a fresh transform sends: the same
 /// scene runs in two hosts, one keeping batches and one transforming every frame, through a series of
 /// changes, and every frame's batches (state, positions, colours, texture coordinates, indices) match.
+/// The camera's plan of batches is kept from frame to frame only while planning again would give the same.
 /// </summary>
 public sealed class RetainedBatchTests
 {
@@ -45,6 +46,8 @@ public sealed class RetainedBatchTests
 
         public Material Plain => _builder.Transparent;
 
+        public RenderPipeline Rendering => _builder.Runtime.Rendering;
+
         public IReadOnlyList<HeadlessBatch> Step()
         {
             _builder.Runtime.MakeCurrent();
@@ -69,6 +72,8 @@ public sealed class RetainedBatchTests
         "nothing", "a quad moved", "a mesh rebuilt in place", "a mesh grown", "a mesh shrunk again", "a material recoloured", "a texture offset", "a texture scaled",
         "a quad switched off", "a quad switched on again", "a material's texture swapped", "a quad moved out of view",
         "a quad's material swapped", "a shader made flat", "the camera moved",
+        "a quad grown a little", "a quad moved onto its neighbour", "the quad moved off it again", "a quad brought forward",
+        "a quad's sorting order raised", "grouping switched off", "a quad moved with grouping off", "grouping switched on again",
     ];
 
     private static void Apply(Scene scene, string change)
@@ -123,6 +128,30 @@ public sealed class RetainedBatchTests
             case "the camera moved":
                 scene.Camera.Transform.Position += new Vector3(2f, 1f, 0f);
                 break;
+            case "a quad grown a little":
+                // A breath: its pixels change, its neighbours and tiles stay the same.
+                scene.Quads[5].Transform.LocalScale = new Vector3(10.4f, 10.4f, 1f);
+                break;
+            case "a quad moved onto its neighbour":
+                // Quad 1 now covers part of quad 2, of the other material: quad 2 may no longer join quad 0's batch.
+                scene.Quads[1].Transform.LocalPosition += new Vector3(8f, 0f, 0f);
+                break;
+            case "the quad moved off it again":
+                scene.Quads[1].Transform.LocalPosition -= new Vector3(8f, 0f, 0f);
+                break;
+            case "a quad brought forward":
+                scene.Quads[2].Transform.LocalPosition += new Vector3(0f, 0f, -1f);
+                break;
+            case "a quad's sorting order raised":
+                scene.Quads[1].SortingOrder = 3;
+                break;
+            case "grouping switched off":
+            case "grouping switched on again":
+                scene.Rendering.GroupsByState = change == "grouping switched on again";
+                break;
+            case "a quad moved with grouping off":
+                scene.Quads[3].Transform.LocalPosition += new Vector3(0.5f, 0f, 0f);
+                break;
             default:
                 throw new ArgumentException(change);
         }
@@ -141,6 +170,32 @@ public sealed class RetainedBatchTests
             // The frame of the change and the one after it, when the kept batches are sent again.
             Compare(kept.Step(), fresh.Step(), change);
             Compare(kept.Step(), fresh.Step(), change + ", a frame later");
+        }
+    }
+
+    public static TheoryData<string[], bool[]> KeptPlans => new()
+    {
+        // Each change in turn, and whether the frame after it sends the plan of the frame before.
+        { ["nothing", "a quad grown a little", "a material recoloured", "a texture offset"], [true, true, true, true] },
+        { ["a quad moved onto its neighbour", "nothing", "the quad moved off it again", "nothing"], [false, true, false, true] },
+        { ["a quad brought forward", "a quad's sorting order raised", "a quad switched off", "a quad switched on again"], [false, false, false, false] },
+        { ["a quad's material swapped", "a material's texture swapped", "the camera moved", "nothing"], [false, false, false, true] },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptPlans))]
+    public void APlanIsKeptOnlyWhilePlanningAgainWouldGiveTheSame(string[] changes, bool[] kept)
+    {
+        using var scene = new Scene(retains: true);
+        using var fresh = new Scene(retains: false);
+        Compare(scene.Step(), fresh.Step(), "first frame");
+        for (int c = 0; c < changes.Length; c++)
+        {
+            Apply(scene, changes[c]);
+            Apply(fresh, changes[c]);
+            int before = scene.Rendering.PlansKept;
+            Compare(scene.Step(), fresh.Step(), changes[c]);
+            Assert.True((scene.Rendering.PlansKept > before) == kept[c], $"{changes[c]}: the plan {(kept[c] ? "was not" : "was")} kept");
         }
     }
 
