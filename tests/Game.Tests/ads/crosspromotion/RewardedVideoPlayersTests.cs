@@ -131,6 +131,7 @@ public sealed class RewardedVideoPlayersTests : IDisposable
     // the player's sound switch, how the playback ends
     [InlineData(true, "watched")]
     [InlineData(false, "watched")]
+    [InlineData(true, "escape")]
     [InlineData(true, "stop")]
     [InlineData(true, "tear down")]
     public void TheVideosSoundFollowsTheSoundSwitchAndEndsWithThePlayback(bool soundOn, string ending)
@@ -149,6 +150,11 @@ public sealed class RewardedVideoPlayersTests : IDisposable
                 case "watched":
                     Pass(30);
                     Assert.Equal(["complete"], ended);
+                    break;
+                case "escape":
+                    _ui.Input.TapKey(KeyCode.Escape);
+                    Pass(0.3);
+                    Assert.Equal(["not complete"], ended);
                     break;
                 case "stop":
                     player.Stop();
