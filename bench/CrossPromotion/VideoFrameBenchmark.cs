@@ -14,7 +14,9 @@ namespace AmberLume.Bench.CrossPromotion;
 /// sprite drawing a still texture of the same size, in the same window and rounds. The clock steps a video
 /// frame (1/12 s) per engine frame, so that every frame takes a new picture when the decoder has one: the worst
 /// steady state. Prints the frames per round that took a new picture, and the bytes allocated per frame on the
-/// main thread. Needs a display (xvfb-run) and ffmpeg. Options: --frames N (per round), --rounds N.
+/// main thread. The video's sound track is decoded by its own ffmpeg and mixed with the frame's sound in the video
+/// rounds (the mix goes to the silent device without a sound card). Needs a display (xvfb-run) and ffmpeg. Options: --frames N (per round), --rounds N,
+/// --video FILE (another local video, say the same one without its sound track).
 /// </summary>
 public static class VideoFrameBenchmark
 {
@@ -25,7 +27,10 @@ public static class VideoFrameBenchmark
     {
         int frames = BenchOptions.Int(args, "--frames", 60);
         int rounds = BenchOptions.Int(args, "--rounds", 15);
-        string video = Path.GetFullPath(Path.Combine(BenchContent.Root ?? ".", "..", "src", "Cloud", "content", "ads", "beehive.mp4"));
+        int at = Array.IndexOf(args, "--video");
+        string video = at >= 0 && at + 1 < args.Length
+            ? Path.GetFullPath(args[at + 1])
+            : Path.GetFullPath(Path.Combine(BenchContent.Root ?? ".", "..", "src", "Cloud", "content", "ads", "beehive.mp4"));
         if (!File.Exists(video))
         {
             Console.Error.WriteLine("The video of the benchmark is missing: " + video);
@@ -83,14 +88,18 @@ public static class VideoFrameBenchmark
             stillSprite.Owner.SetActive(true);
         });
         long shownBefore = player.FramesShown;
+        long mixedBefore = runtime.Audio.FramesMixed;
         measure.Run();
         long shown = player.FramesShown - shownBefore;
+        long mixed = runtime.Audio.FramesMixed - mixedBefore;
         double more = videoCase.MedianMs - stillCase.MedianMs;
         Console.WriteLine($"A {Width}x{Height} video in a {Width}x{Height} window, one camera, {frames} frames a round");
         Console.WriteLine("  " + measure.Describe());
         measure.PrintAgainst(stillCase, "still");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  new pictures taken: {shown} over the warm-up and {rounds} video rounds of {frames} frames; allocated per video frame: {videoCase.MedianBytes:0} B (still: {stillCase.MedianBytes:0} B)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  sound track: {(player.HasSound ? "in the mix" : "none")}, {mixed} frames mixed over the rounds, {player.Sound?.FramesTaken ?? 0} taken by the playing voice (missed {player.Sound?.FramesMissed ?? 0})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Goal: a video frame at most {GoalMs:0.0} ms more than a still one and nothing allocated per frame: {(more <= GoalMs && videoCase.MedianBytes < 1 ? "met" : "NOT met")} (+{more:0.000} ms, {videoCase.MedianBytes:0} B)"));
         return 0;

@@ -11,8 +11,10 @@ namespace AmberLume.Engine.Backends;
 /// Each source runs on a worker thread: ffprobe tells the stream, which the limits of
 /// <see cref="VideoStreamInfo"/> may refuse before any frame is decoded, then ffmpeg writes raw RGBA frames
 /// (flipped, bottom row first) into a queue of two, which the main thread empties. The path goes to both
-/// programs as one argument of its own, with the "file" protocol only, standard input closed, no shell.
-/// A machine without ffmpeg fails preparing with a text saying what to install.
+/// programs as one argument of its own, with the "file" protocol only, standard input closed, no shell
+/// (<see cref="FfmpegCommands"/>). A file with a sound track gets a second ffmpeg on a second worker, which
+/// decodes it as float stereo at the mix's rate about a second ahead of what the mix has taken. A machine without
+/// ffmpeg fails preparing with a text saying what to install; a sound track that cannot be decoded is silence.
 /// </summary>
 public sealed class FfmpegVideoDecoder : IVideoDecoder
 {
@@ -54,6 +56,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         private volatile string? _error;
         private VideoStreamInfo _info;
         private Process? _process;
+        private SoundTrack? _sound;
 
         public Source(string path)
         {
@@ -67,6 +70,8 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         public string? Error => _error;
 
         public VideoStreamInfo Info => _info;
+
+        public IAudioStream? Sound => _prepared ? _sound : null;
 
         public bool Ended
         {
@@ -115,6 +120,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         {
             _disposed = true;
             lock (_gate) Monitor.PulseAll(_gate);
+            _sound?.Dispose();
             try
             {
                 if (_process is { HasExited: false } running) running.Kill(entireProcessTree: true);
@@ -129,7 +135,8 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         {
             try
             {
-                if (Probe() is not { } info) return;
+                if (Probe() is not { } probed) return;
+                var (info, hasSound) = probed;
                 if (info.Refusal() is { } refused)
                 {
                     _error = "The video is refused: " + refused + ".";
@@ -138,6 +145,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                 _info = info;
                 _slots[0] = new Color32[info.Width * info.Height];
                 _slots[1] = new Color32[info.Width * info.Height];
+                if (hasSound && !_disposed) _sound = new SoundTrack(_path);
                 Decode();
             }
             catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
@@ -154,10 +162,9 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             }
         }
 
-        private VideoStreamInfo? Probe()
+        private (VideoStreamInfo Info, bool HasSound)? Probe()
         {
-            using var probe = Process.Start(Program("ffprobe", ["-v", "error", "-protocol_whitelist", "file", "-select_streams", "v:0", "-count_packets",
-                "-show_entries", "stream=width,height,avg_frame_rate,nb_read_packets,duration", "-of", "json", "file:" + _path])) ?? throw new InvalidOperationException(MissingText);
+            using var probe = Process.Start(Program("ffprobe", FfmpegCommands.Probe(_path))) ?? throw new InvalidOperationException(MissingText);
             probe.StandardInput.Close();
             var errors = probe.StandardError.ReadToEndAsync();
             string json = probe.StandardOutput.ReadToEnd();
@@ -168,17 +175,27 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                 return null;
             }
             using var document = JsonDocument.Parse(json);
-            if (!document.RootElement.TryGetProperty("streams", out var streams) || streams.GetArrayLength() == 0)
+            JsonElement? picture = null;
+            bool hasSound = false;
+            if (document.RootElement.TryGetProperty("streams", out var streams) && streams.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var each in streams.EnumerateArray())
+                {
+                    string? kind = each.TryGetProperty("codec_type", out var type) ? type.GetString() : null;
+                    if (kind == "video") picture ??= each;
+                    else if (kind == "audio") hasSound = true;
+                }
+            }
+            if (picture is not { } stream)
             {
                 _error = "The file holds no video stream.";
                 return null;
             }
-            var stream = streams[0];
             int width = stream.TryGetProperty("width", out var w) ? w.GetInt32() : 0;
             int height = stream.TryGetProperty("height", out var h) ? h.GetInt32() : 0;
             double rate = Rate(stream.TryGetProperty("avg_frame_rate", out var r) ? r.GetString() : null);
             long frames = stream.TryGetProperty("nb_read_packets", out var n) && long.TryParse(n.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long count) ? count : 0;
-            return new VideoStreamInfo(width, height, rate, frames);
+            return (new VideoStreamInfo(width, height, rate, frames), hasSound);
         }
 
         private static double Rate(string? text)
@@ -192,8 +209,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
 
         private void Decode()
         {
-            var process = Process.Start(Program("ffmpeg", ["-nostdin", "-hide_banner", "-loglevel", "error", "-protocol_whitelist", "file", "-i", "file:" + _path,
-                "-an", "-vf", "vflip", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"])) ?? throw new InvalidOperationException(MissingText);
+            var process = Process.Start(Program("ffmpeg", FfmpegCommands.Picture(_path))) ?? throw new InvalidOperationException(MissingText);
             _process = process;
             using (process)
             {
@@ -234,6 +250,124 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                 int read = output.Read(frame[filled..]);
                 if (read <= 0) return false;
                 filled += read;
+            }
+            return true;
+        }
+    }
+    /// <summary>
+    /// A file's sound track: ffmpeg decoding it on a worker into a ring of about a second of float stereo, which the mix
+    /// empties on the main thread. The worker waits while the ring is full, so ffmpeg runs only as far ahead as that.
+    /// </summary>
+    private sealed class SoundTrack : IAudioStream, IDisposable
+    {
+        private const int RingFrames = AudioEngine.DefaultSampleRate;
+        private const int Channels = AudioEngine.Channels;
+
+        private readonly string _path;
+        private readonly object _gate = new();
+        private readonly float[] _ring = new float[RingFrames * Channels];
+        private long _written;
+        private long _read;
+        private volatile bool _disposed;
+        private Process? _process;
+
+        public SoundTrack(string path)
+        {
+            _path = path;
+            new Thread(Work) { IsBackground = true, Name = "Video sound decoder" }.Start();
+        }
+
+        public int Read(Span<float> stereo)
+        {
+            lock (_gate)
+            {
+                int frames = (int)Math.Min(_written - _read, stereo.Length / Channels);
+                for (int f = 0; f < frames;)
+                {
+                    int at = (int)((_read + f) % RingFrames);
+                    int run = Math.Min(frames - f, RingFrames - at);
+                    _ring.AsSpan(at * Channels, run * Channels).CopyTo(stereo[(f * Channels)..]);
+                    f += run;
+                }
+                _read += frames;
+                if (frames > 0) Monitor.PulseAll(_gate);
+                return frames;
+            }
+        }
+
+        public void Dispose()
+        {
+            _disposed = true;
+            lock (_gate) Monitor.PulseAll(_gate);
+            try
+            {
+                if (_process is { HasExited: false } running) running.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // It ended meanwhile.
+            }
+        }
+
+        private void Work()
+        {
+            try
+            {
+                using var process = Process.Start(Program("ffmpeg", FfmpegCommands.Sound(_path, AudioEngine.DefaultSampleRate)));
+                if (process is null) return;
+                _process = process;
+                process.StandardInput.Close();
+                var errors = process.StandardError.ReadToEndAsync();
+                var output = process.StandardOutput.BaseStream;
+                var bytes = new byte[4096 * Channels * sizeof(float)];
+                int kept = 0;
+                while (!_disposed)
+                {
+                    int got = output.Read(bytes, kept, bytes.Length - kept);
+                    if (got <= 0) break;
+                    kept += got;
+                    int whole = kept / (Channels * sizeof(float)) * Channels * sizeof(float);
+                    if (!Put(MemoryMarshal.Cast<byte, float>(bytes.AsSpan(0, whole)))) break;
+                    bytes.AsSpan(whole, kept - whole).CopyTo(bytes);
+                    kept -= whole;
+                }
+                if (_disposed)
+                {
+                    if (!process.HasExited) process.Kill(entireProcessTree: true);
+                    return;
+                }
+                process.WaitForExit();
+                if (process.ExitCode != 0) EngineLog.Warning("The video's sound track cannot be decoded, so it plays silently: " + errors.Result.Trim());
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+            {
+                EngineLog.Warning("The video's sound track cannot be decoded, so it plays silently: " + e.Message);
+            }
+        }
+
+        /// <summary>Copies <paramref name="samples"/> into the ring, waiting for room; false once disposed.</summary>
+        private bool Put(ReadOnlySpan<float> samples)
+        {
+            int frames = samples.Length / Channels;
+            int done = 0;
+            while (done < frames)
+            {
+                lock (_gate)
+                {
+                    while (_written - _read >= RingFrames && !_disposed) Monitor.Wait(_gate);
+                    if (_disposed) return false;
+                    int room = RingFrames - (int)(_written - _read);
+                    int take = Math.Min(room, frames - done);
+                    for (int f = 0; f < take;)
+                    {
+                        int at = (int)((_written + f) % RingFrames);
+                        int run = Math.Min(take - f, RingFrames - at);
+                        samples.Slice((done + f) * Channels, run * Channels).CopyTo(_ring.AsSpan(at * Channels));
+                        f += run;
+                    }
+                    _written += take;
+                    done += take;
+                }
             }
             return true;
         }

@@ -87,6 +87,11 @@ public sealed class XpromoWindowTests : IDisposable
         // Sixty frames are a second on an idle machine; on a busy one they take longer and the video, which keeps the clock's time, runs further.
         Assert.InRange(b, a - 3, a - 1);
         Assert.Contains("countdown=hidden", Line("endcard"), StringComparison.Ordinal);
+        // The video's sound track plays in the mix with the picture, goes on with it and leaves with it.
+        long soundA = Sound(Line("video-a")), soundB = Sound(Line("video-b"));
+        Assert.True(soundA > 0 && soundB > soundA + 44_100 / 2, $"sound frames {soundA} then {soundB}");
+        Assert.Contains("sound=none", Line("endcard"), StringComparison.Ordinal);
+        Assert.Contains("sound=none", Line("aborted"), StringComparison.Ordinal);
         // The reward comes once the view has closed.
         Assert.Contains("coins=100 urls=0", Line("endcard"), StringComparison.Ordinal);
         var store = Regex.Match(Line("clicked"), @"urls=1 last=\S+/store/apps/details\?id=(\S+)");
@@ -128,6 +133,13 @@ public sealed class XpromoWindowTests : IDisposable
         var match = Regex.Match(line, @"countdown=(\d+)");
         Assert.True(match.Success, line);
         return int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    private static long Sound(string line)
+    {
+        var match = Regex.Match(line, @"sound=(\d+)");
+        Assert.True(match.Success, line);
+        return long.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     /// <summary>The game whose ground's hue most of the box's coloured pixels have; null when none does.</summary>

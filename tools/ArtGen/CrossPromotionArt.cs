@@ -7,7 +7,8 @@ namespace AmberLume.ArtGen;
 /// The cross-promotion creatives of the ad server ("src/Cloud/content/ads/"): for each of three made-up games
 /// of ours a portrait (540 × 960) and a landscape (960 × 540) picture, a 160 × 160 map button picture, a
 /// 128 × 128 hub icon and a fifteen-second video drawn frame by frame and written as H.264 ".mp4" by Debian's
-/// ffmpeg (only needed to regenerate: without it the committed videos stay); and this game's own icon for
+/// ffmpeg with the game's sound track from SoundGen ("CrossPromotionSound/PREFIX.wav" beside this file) as AAC
+/// (ffmpeg is only needed to regenerate: without it the committed videos stay); and this game's own icon for
 /// its store page. Each game has one ground colour throughout, so a shot tells which game's file it shows.
 /// </summary>
 internal static class CrossPromotionArt
@@ -30,6 +31,10 @@ internal static class CrossPromotionArt
         Bubbles,
     }
 
+    /// <summary>Where SoundGen writes the videos' sound tracks, one WAV per game prefix.</summary>
+    public static string SoundFolder(string cloudContent) =>
+        Path.GetFullPath(Path.Combine(cloudContent, "..", "..", "..", "tools", "ArtGen", "CrossPromotionSound"));
+
     public static void Write(string cloudContent, string fontFile)
     {
         string folder = Path.Combine(cloudContent, "ads");
@@ -42,7 +47,7 @@ internal static class CrossPromotionArt
             File.WriteAllBytes(Path.Combine(folder, game.Prefix + "-landscape.png"), Png(960, 540, c => Poster(c, 960, 540, game, typeface, 0f)));
             File.WriteAllBytes(Path.Combine(folder, game.Prefix + "-button.png"), Png(160, 160, c => Badge(c, 160, game, typeface, withTitle: true)));
             File.WriteAllBytes(Path.Combine(folder, game.Prefix + "-icon.png"), Png(128, 128, c => Badge(c, 128, game, typeface, withTitle: false)));
-            if (WriteVideo(Path.Combine(folder, game.Prefix + ".mp4"), game, typeface)) videos++;
+            if (WriteVideo(Path.Combine(folder, game.Prefix + ".mp4"), Path.Combine(SoundFolder(cloudContent), game.Prefix + ".wav"), game, typeface)) videos++;
         }
         File.WriteAllBytes(Path.Combine(folder, "amberlume-icon.png"), Png(128, 128, c => Badge(c, 128, ("amberlume", "Amber Lume", ArtKit.Hex(0xC8641E), ArtKit.Hex(0xFFE7A8), Motif.Honeycomb), typeface, false)));
         Console.WriteLine($"cross-promotion creatives: {Games.Length} games, {videos} videos written");
@@ -136,13 +141,19 @@ internal static class CrossPromotionArt
     private static SKPath Hexagon(float x, float y, float radius) =>
         ArtKit.Polygon([.. Enumerable.Range(0, 6).Select(k => ArtKit.Around(x, y, radius, 30f + k * 60f))]);
 
-    /// <summary>The portrait poster with its motif drifting, piped frame by frame into ffmpeg; false (the committed file kept) without ffmpeg.</summary>
-    private static bool WriteVideo(string path, (string Prefix, string Title, SKColor Ground, SKColor Accent, Motif Motif) game, SKTypeface typeface)
+    /// <summary>
+    /// The portrait poster with its motif drifting, piped frame by frame into ffmpeg, with <paramref name="sound"/> as its
+    /// one audio track; false (the committed file kept) without ffmpeg. Single-threaded and bit-exact, with no metadata,
+    /// so a second run writes the same bytes.
+    /// </summary>
+    private static bool WriteVideo(string path, string sound, (string Prefix, string Title, SKColor Ground, SKColor Accent, Motif Motif) game, SKTypeface typeface)
     {
         const int width = 540, height = 960;
+        if (!File.Exists(sound)) throw new FileNotFoundException($"The sound track {sound} is missing: run tools/SoundGen first.", sound);
         var start = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardError = true };
         foreach (string argument in (string[])["-hide_banner", "-loglevel", "error", "-y", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-r", VideoFramesPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "-i", "-", "-c:v", "libx264", "-preset", "slow", "-crf", "30", "-pix_fmt", "yuv420p", "-threads", "1", "-fflags", "+bitexact", "-flags:v", "+bitexact", "-map_metadata", "-1",
+            "-i", "-", "-i", "file:" + sound, "-map", "0:v:0", "-map", "1:a:0", "-c:v", "libx264", "-preset", "slow", "-crf", "30", "-pix_fmt", "yuv420p", "-threads", "1",
+            "-c:a", "aac", "-b:a", "48k", "-ac", "1", "-fflags", "+bitexact", "-flags:v", "+bitexact", "-flags:a", "+bitexact", "-map_metadata", "-1",
             "-movflags", "+faststart", path])
             start.ArgumentList.Add(argument);
         Process? ffmpeg;

@@ -80,6 +80,16 @@ public static class Program
         foreach (var (field, sound) in Sounds.Interface()) ui[field] = Write(content, "Sounds", sound, ref bytes);
         File.WriteAllText(uiSetup, ui.ToJsonString(Pretty) + "\n");
 
+        // The videos' sound tracks go next to the art tool that muxes them into the videos.
+        string tracks = Path.Combine(Path.GetDirectoryName(content)!, "tools", "ArtGen", "CrossPromotionSound");
+        Directory.CreateDirectory(tracks);
+        foreach (var (prefix, track) in Soundtracks.All())
+        {
+            string file = Path.Combine(tracks, prefix + ".wav");
+            using (var writer = new WavFileWriter(file, track.Rate, 1)) writer.Write(track.Samples);
+            bytes += new FileInfo(file).Length;
+        }
+
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"audio: {Directory.GetFiles(audio, "*.wav", SearchOption.AllDirectories).Length} clips, {bytes / 1024} KiB"));
         return 0;
     }

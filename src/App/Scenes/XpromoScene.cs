@@ -22,8 +22,9 @@ namespace AmberLume.App.Scenes;
 /// hub's icons are cached it shows the main map and, when the map is idle, the coin shop, whose video button
 /// (tapped by <c>--input</c>) plays the cross-promotion video; the side button then shows the interstitial and
 /// the hub's map button the hub. At every screenshot it logs
-/// <c>xpromo shot FILE: top=VIEW coins=N urls=N last=URL countdown=SECONDS</c> (the links the game opened; the video's count-down,
-/// "hidden" or "none" without a video), and its moments as <c>xpromo: …</c>.
+/// <c>xpromo shot FILE: top=VIEW coins=N urls=N last=URL countdown=SECONDS sound=FRAMES</c> (the links the game opened; the video's
+/// count-down, "hidden" or "none" without a video; the sound frames the mix took from a video's sound track in the mix, or "none"),
+/// and its moments as <c>xpromo: …</c>.
 /// </summary>
 public static class XpromoScene
 {
@@ -123,7 +124,9 @@ public static class XpromoScene
                 string countdown = topView is CrossPromotionVideoOverlayView overlay ? overlay.Owner.ActiveSelf && overlay.IsTimeShown ? overlay.TimeText ?? "" : "hidden" : "none";
                 var urls = Owner.Runtime.Application.OpenedUrls;
                 string last = urls.Count > 0 ? urls[^1] : "none";
-                EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{XpromoScene.Name} shot {path}: top={top} coins={_inventory!.GetAmount(InventoryItem.Coin)} urls={urls.Count} last={last} countdown={countdown}"));
+                var streams = Owner.Runtime.Audio.PlayingStreams;
+                string sound = streams.Count > 0 ? streams[0].FramesTaken.ToString(CultureInfo.InvariantCulture) : "none";
+                EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"{XpromoScene.Name} shot {path}: top={top} coins={_inventory!.GetAmount(InventoryItem.Coin)} urls={urls.Count} last={last} countdown={countdown} sound={sound}"));
             }
             _pending.Clear();
         }

@@ -24,6 +24,7 @@ public sealed class AudioEngine
 
     private readonly Runtime _runtime;
     private readonly List<AudioSource> _playing = [];
+    private readonly List<AudioStreamVoice> _streams = [];
     private readonly List<AudioListener> _listeners = [];
     private float[] _mix = new float[4096];
     private double _carry;
@@ -45,6 +46,9 @@ public sealed class AudioEngine
 
     /// <summary>The sources playing now, in the order they started.</summary>
     public IReadOnlyList<AudioSource> PlayingSources => _playing;
+
+    /// <summary>The stream voices in the mix now, in the order they started.</summary>
+    public IReadOnlyList<AudioStreamVoice> PlayingStreams => _streams;
 
     /// <summary>The listener the mix is heard through; null when none is enabled.</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
@@ -83,6 +87,7 @@ public sealed class AudioEngine
             float gain = source.Mute ? 0f : source.Volume * master;
             AudioMixer.MixVoice(source, stereo, frames, SampleRate, gain);
         }
+        foreach (var voice in _streams) voice.Mix(stereo, frames, voice.Mute ? 0f : voice.Volume * master);
         AudioMixer.Limit(stereo, ref _limiterGain, SampleRate);
         FramesMixed += frames;
     }
@@ -106,6 +111,8 @@ public sealed class AudioEngine
         _recorder?.Dispose();
         _recorder = null;
         foreach (var source in _playing.ToArray()) source.Stop();
+        foreach (var voice in _streams) voice.IsPlaying = false;
+        _streams.Clear();
         _device?.Dispose();
         _device = new NullAudioDevice();
     }
@@ -114,6 +121,25 @@ public sealed class AudioEngine
     {
         var clip = source.Clip!;
         Device.Played(new AudioPlayRecord(clip.Name, source.Volume, source.Pitch, _runtime.Clock.Time, source.Loop));
+    }
+
+    /// <summary>Puts <paramref name="voice"/> into the mix from the next render on (nothing when it is in already); the device records the start.</summary>
+    public void Play(AudioStreamVoice voice)
+    {
+        ArgumentNullException.ThrowIfNull(voice);
+        if (voice.IsPlaying) return;
+        voice.IsPlaying = true;
+        _streams.Add(voice);
+        Device.Played(new AudioPlayRecord(voice.Name, voice.Mute ? 0f : voice.Volume, 1f, _runtime.Clock.Time, false));
+    }
+
+    /// <summary>Takes <paramref name="voice"/> out of the mix; nothing when it is not in.</summary>
+    public void Stop(AudioStreamVoice voice)
+    {
+        ArgumentNullException.ThrowIfNull(voice);
+        if (!voice.IsPlaying) return;
+        voice.IsPlaying = false;
+        _streams.Remove(voice);
     }
 
     internal void Add(AudioSource source) => _playing.Add(source);

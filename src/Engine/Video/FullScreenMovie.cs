@@ -34,10 +34,10 @@ public static class FullScreenMovie
     /// <summary>
     /// Plays <paramref name="path"/> (a local file, as <see cref="VideoPlayer"/> opens them); <paramref name="decoder"/> when
     /// given, else the backend's. <paramref name="ended"/>, when given, learns how it ended: true at the last frame, false
-    /// after an error or Escape.
+    /// after an error or Escape. A sound track plays with the picture unless <paramref name="muted"/>.
     /// </summary>
     public static IEnumerator Play(Runtime runtime, string path, Color background, FullScreenMovieControlMode controlMode, IVideoDecoder? decoder = null,
-        Action<bool>? ended = null)
+        Action<bool>? ended = null, bool muted = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         _ = controlMode; // every mode stops on Escape; none draws controls
@@ -57,6 +57,7 @@ public static class FullScreenMovie
         var player = root.AddComponent<VideoPlayer>();
         player.url = path;
         player.decoder = decoder;
+        player.AudioMute = muted;
         player.ErrorReceived += (_, _) => finished = true;
         player.LoopPointReached += _ => (finished, complete) = (true, true);
         try

@@ -6,13 +6,16 @@ namespace AmberLume.Engine.Video;
 /// <param name="PrepareFrames">Main-thread polls before the stream counts as prepared.</param>
 /// <param name="PlaybackErrorAtFrame">Decoding fails with "the stream is damaged" once this many frames were taken; -1 for never.</param>
 /// <param name="FreezeAtFrame">No frame comes after this many were taken, and no end either; -1 for never.</param>
-public sealed record HeadlessVideoScript(VideoStreamInfo Info, string? PrepareError = null, int PrepareFrames = 1, long PlaybackErrorAtFrame = -1, long FreezeAtFrame = -1);
+/// <param name="Sound">The file has a sound track (silence, as long as the mix asks, up to the picture's length).</param>
+public sealed record HeadlessVideoScript(VideoStreamInfo Info, string? PrepareError = null, int PrepareFrames = 1, long PlaybackErrorAtFrame = -1, long FreezeAtFrame = -1,
+    bool Sound = false);
 
 /// <summary>
 /// The video decoder of the headless backend: it decodes nothing and hands out made-up frames at once (each a
 /// flat colour that changes with the frame index), as a script for the file tells (<see cref="Script"/>; the
 /// <see cref="DefaultScript"/> for others), so time advances by the clock alone. A file that does not exist fails
-/// preparing, as does a stream its limits refuse. It keeps the paths it opened and the frames it handed out.
+/// preparing, as does a stream its limits refuse. It keeps the paths it opened, the frames it handed out and the
+/// sound frames the mix took.
 /// </summary>
 public sealed class HeadlessVideoDecoder : IVideoDecoder
 {
@@ -26,6 +29,9 @@ public sealed class HeadlessVideoDecoder : IVideoDecoder
 
     /// <summary>Frames handed out over every source, in order.</summary>
     public long FramesTaken { get; private set; }
+
+    /// <summary>Sound frames the mix took over every source.</summary>
+    public long SoundFramesTaken { get; private set; }
 
     /// <summary>Plays <paramref name="path"/> by <paramref name="script"/> from its next opening on.</summary>
     public void Script(string path, HeadlessVideoScript script) => _scripts[path] = script ?? throw new ArgumentNullException(nameof(script));
@@ -43,13 +49,28 @@ public sealed class HeadlessVideoDecoder : IVideoDecoder
 
     private static string? Refused(VideoStreamInfo info) => info.Refusal() is { } why ? "The video is refused: " + why + "." : null;
 
-    private sealed class Source(HeadlessVideoDecoder owner, HeadlessVideoScript script, string? prepareError) : IVideoSource
+    private sealed class Source(HeadlessVideoDecoder owner, HeadlessVideoScript script, string? prepareError) : IVideoSource, IAudioStream
     {
+        private readonly long _soundFrames = (long)Math.Ceiling(script.Info.Seconds * AudioEngine.DefaultSampleRate);
         private int _polls;
+        private bool _prepared;
         private long _taken;
+        private long _soundTaken;
         private string? _error;
 
-        public bool IsPrepared => prepareError is null && ++_polls >= script.PrepareFrames;
+        public bool IsPrepared => _prepared = prepareError is null && ++_polls >= script.PrepareFrames;
+
+        public IAudioStream? Sound => script.Sound && _prepared ? this : null;
+
+        public int Read(Span<float> stereo)
+        {
+            int frames = (int)Math.Min(stereo.Length / AudioEngine.Channels, _soundFrames - _soundTaken);
+            if (frames <= 0) return 0;
+            stereo[..(frames * AudioEngine.Channels)].Clear();
+            _soundTaken += frames;
+            owner.SoundFramesTaken += frames;
+            return frames;
+        }
 
         public string? Error => prepareError ?? _error;
 

@@ -56,6 +56,12 @@ public interface IVideoSource : IDisposable
     /// into next, so the array in <paramref name="pixels"/> afterwards may be another. Main thread.
     /// </summary>
     bool TryTakeFrame(ref Color32[] pixels) => TryTakeFrame(pixels.AsSpan());
+
+    /// <summary>
+    /// The file's sound track, decoded ahead of the picture as interleaved stereo at the mix's rate
+    /// (<see cref="AudioEngine.DefaultSampleRate"/>); null when the file has none or before <see cref="IsPrepared"/>.
+    /// </summary>
+    IAudioStream? Sound => null;
 }
 
 /// <summary>Opens local video files for the <see cref="VideoPlayer"/>; the backend supplies it.</summary>

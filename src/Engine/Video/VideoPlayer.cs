@@ -14,7 +14,9 @@ public enum VideoAspectRatio
 /// never plays on creation: <see cref="Prepare"/> opens the file through the backend's decoder (a worker),
 /// <see cref="Play"/> starts it once prepared. While playing it shows the frame that the time since the start
 /// calls for when the decoder has it; a decoder that falls behind holds the picture (and the time), and a
-/// stalled decoder holds it for good. Events: <see cref="Prepared"/>, <see cref="ErrorReceived"/> (the reason)
+/// stalled decoder holds it for good. A file with a sound track plays it as a voice of the runtime's mix
+/// (<see cref="Sound"/>) from the first frame shown, kept in step with the picture's time, and taken out of the mix
+/// whenever the picture stops: at the end, an error, <see cref="Stop"/> or the component's end. Events: <see cref="Prepared"/>, <see cref="ErrorReceived"/> (the reason)
 /// and <see cref="LoopPointReached"/> (the last frame was shown). Main thread only.
 /// </summary>
 public sealed class VideoPlayer : Component
@@ -25,6 +27,9 @@ public sealed class VideoPlayer : Component
     private bool _preparedRaised;
     private bool _errorRaised;
     private double _clock;
+    private AudioStreamVoice? _sound;
+    private float _audioVolume = 1f;
+    private bool _audioMute;
 
     /// <summary>The local file to play; set before <see cref="Prepare"/>.</summary>
     public string? url;
@@ -51,6 +56,37 @@ public sealed class VideoPlayer : Component
     public event Action<VideoPlayer, string> ErrorReceived = static (_, _) => { };
 
     public event Action<VideoPlayer> LoopPointReached = static _ => { };
+
+    /// <summary>How far ahead of the picture the sound may run, and how far behind before it drops frames, in seconds.</summary>
+    public const double SoundLead = 0.1;
+
+    /// <summary>The sound track's voice while it is in the mix; null otherwise, and always for a file without one.</summary>
+    public AudioStreamVoice? Sound => _sound;
+
+    /// <summary>The sound track's gain from 0 to 1, also while it plays.</summary>
+    public float AudioVolume
+    {
+        get => _audioVolume;
+        set
+        {
+            _audioVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (_sound is not null) _sound.Volume = _audioVolume;
+        }
+    }
+
+    /// <summary>A muted sound track keeps its time with the picture but is not heard.</summary>
+    public bool AudioMute
+    {
+        get => _audioMute;
+        set
+        {
+            _audioMute = value;
+            if (_sound is not null) _sound.Mute = value;
+        }
+    }
+
+    /// <summary>The prepared file has a sound track.</summary>
+    public bool HasSound => IsPrepared && _source!.Sound is not null;
 
     /// <summary>The frames of the playing video, bottom row first; null before preparation.</summary>
     public Texture2D? Texture { get; private set; }
@@ -106,6 +142,7 @@ public sealed class VideoPlayer : Component
         if (source.Error is { } error)
         {
             _playing = false;
+            StopSound();
             if (!_errorRaised)
             {
                 _errorRaised = true;
@@ -134,6 +171,7 @@ public sealed class VideoPlayer : Component
         if (!_playing) return;
         var stream = source.Info;
         _clock += Owner.Runtime.Clock.UnscaledDeltaTime;
+        if (_sound is null && source.Sound is { } track) StartSound(track);
         long due = Math.Min(stream.FrameCount - 1, (long)(_clock * stream.FrameRate));
         bool shown = false;
         // Frames are taken in order; one that is late is skipped by taking the next at once, at most a few a frame.
@@ -149,10 +187,16 @@ public sealed class VideoPlayer : Component
             // The decoder is behind: hold the time with the picture.
             _clock = Math.Max(0, Frame + 1) / stream.FrameRate;
         }
+        if (_sound is not null)
+        {
+            int rate = Owner.Runtime.Audio.SampleRate;
+            _sound.Follow((long)(_clock * rate), (long)(SoundLead * rate));
+        }
         // The last frame was shown, or the stream gave out before the frames it claimed.
         if (Frame >= stream.FrameCount - 1 || (!shown && source.Ended))
         {
             _playing = false;
+            StopSound();
             LoopPointReached(this);
         }
     }
@@ -166,8 +210,23 @@ public sealed class VideoPlayer : Component
         _frame = null;
     }
 
+    private void StartSound(IAudioStream track)
+    {
+        string name = string.IsNullOrEmpty(url) ? "video" : Path.GetFileNameWithoutExtension(url);
+        _sound = new AudioStreamVoice("Video sound: " + name, track) { Volume = _audioVolume, Mute = _audioMute };
+        Owner.Runtime.Audio.Play(_sound);
+    }
+
+    private void StopSound()
+    {
+        if (_sound is null) return;
+        Owner.Runtime.Audio.Stop(_sound);
+        _sound = null;
+    }
+
     private void CloseSource()
     {
+        StopSound();
         _source?.Dispose();
         _source = null;
     }

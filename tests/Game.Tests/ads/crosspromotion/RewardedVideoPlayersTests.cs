@@ -2,6 +2,7 @@ using AmberLume.Engine;
 using AmberLume.Engine.Video;
 using AmberLume.Game.Tests.Core.Persistence;
 using AmberLume.Game.Tests.Ui;
+using AmberLume.Presentation;
 using CorvaneModules.CrossPromotion;
 using CorvaneModules.PloverUi;
 using Fibers;
@@ -124,6 +125,52 @@ public sealed class RewardedVideoPlayersTests : IDisposable
         Assert.False(player.DidLastPlaybackFreeze());
         if (ending == "prepare error") Assert.Equal(["Error during preparation of video player: 'no decoder'."], _reports.Errors);
         if (ending == "playback error") Assert.Equal(["Error during playback of video: 'the stream is damaged'."], _reports.Errors);
+    }
+
+    [Theory]
+    // the player's sound switch, how the playback ends
+    [InlineData(true, "watched")]
+    [InlineData(false, "watched")]
+    [InlineData(true, "escape")]
+    [InlineData(true, "stop")]
+    [InlineData(true, "tear down")]
+    public void TheVideosSoundFollowsTheSoundSwitchAndEndsWithThePlayback(bool soundOn, string ending)
+    {
+        Videos.Script(_video, new HeadlessVideoScript(new VideoStreamInfo(54, 96, 12, 360), Sound: true));
+        AudioManager.CreateInstance().SoundEffectsActive = soundOn;
+        try
+        {
+            var (player, ended) = Make();
+            player.Play();
+            Pass(1);
+            var voice = Assert.Single(_ui.Runtime.Audio.PlayingStreams);
+            Assert.Equal(!soundOn, voice.Mute);
+            switch (ending)
+            {
+                case "watched":
+                    Pass(30);
+                    Assert.Equal(["complete"], ended);
+                    break;
+                case "escape":
+                    _ui.Input.TapKey(KeyCode.Escape);
+                    Pass(0.3);
+                    Assert.Equal(["not complete"], ended);
+                    break;
+                case "stop":
+                    player.Stop();
+                    break;
+                default:
+                    player.TearDown();
+                    break;
+            }
+            _ui.Step();
+            Assert.False(voice.IsPlaying);
+            Assert.Empty(_ui.Runtime.Audio.PlayingStreams);
+        }
+        finally
+        {
+            SoundDefinition.SetSoundDisablerFunction(null);
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using AmberLume.Engine.Video;
+using AmberLume.Presentation;
 using Fibers;
 
 namespace CorvaneModules.CrossPromotion;
@@ -31,7 +32,8 @@ public interface IEngineVideoPlayerWrapper
 /// <summary>
 /// Prepares the video component (no loop, no play on creation, the file as its source, one audio track,
 /// stretched to fill, on the target camera's near plane), waits for it, plays it and waits for its end or an
-/// error, on its own fiber. A file outside the video cache is refused as a preparation error.
+/// error, on its own fiber. A file outside the video cache is refused as a preparation error. The video's sound is
+/// heard while the player's sound switch is on, and muted while it is off.
 /// </summary>
 public sealed class EngineVideoPlayerWrapper : IEngineVideoPlayerWrapper
 {
@@ -84,6 +86,9 @@ public sealed class EngineVideoPlayerWrapper : IEngineVideoPlayerWrapper
         if (_player is { IsDestroyed: false } player) player.Stop();
     }
 
+    /// <summary>Whether a video plays muted: the player switched the game's sounds off.</summary>
+    public static bool SoundMuted() => AudioManager.Instance is { SoundEffectsActive: false };
+
     public double GetSecondsRemaining()
     {
         if (_player is not { IsDestroyed: false } player || player.FrameCount <= 0 || player.FrameRate <= 0) return -1;
@@ -114,6 +119,7 @@ public sealed class EngineVideoPlayerWrapper : IEngineVideoPlayerWrapper
             player.url = _filePath;
             player.controlledAudioTrackCount = 1;
             player.aspectRatio = VideoAspectRatio.Stretch;
+            player.AudioMute = SoundMuted();
             player.Prepare();
         }
         while (!player.IsPrepared && _error is null) yield return null;

@@ -84,7 +84,7 @@ public sealed class NativeRewardedVideoPlayer : IRewardedVideoPlayer
         if (_cacheRoot is null || (Path.IsPathFullyQualified(path) && EngineVideoPlayerWrapper.IsInside(path, _cacheRoot)))
         {
             _inputHandler.DisableInput();
-            _movie = FullScreenMovie.Play(Runtime.Current, path, Color.Black, FullScreenMovieControlMode.Hidden, Decoder);
+            _movie = FullScreenMovie.Play(Runtime.Current, path, Color.Black, FullScreenMovieControlMode.Hidden, Decoder, muted: EngineVideoPlayerWrapper.SoundMuted());
             yield return _movie;
             _movie = null;
         }
