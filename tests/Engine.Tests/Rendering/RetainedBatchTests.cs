@@ -199,6 +199,66 @@ public sealed class RetainedBatchTests
         }
     }
 
+    /// <summary>
+    /// A crowded tile keeps a box merged from two draws of one batch, which the planner checks in place of
+    /// both: a draw moving into the gap between them meets the box, not the draws, so the plan changes
+    /// though no draw it touches does.
+    /// </summary>
+    [Fact]
+    public void APlanOverACrowdedTileIsMadeAgainWhenADrawMovesInIt()
+    {
+        var kept = new SceneBuilder();
+        var fresh = new SceneBuilder();
+        try
+        {
+            MeshRenderer Build(SceneBuilder builder, bool retains)
+            {
+                builder.Runtime.MakeCurrent();
+                builder.Runtime.Rendering.RetainsBatches = retains;
+                builder.AddCamera("cam");
+                var texture = new Texture2D(2, 2, "other");
+                texture.Apply();
+                var other = new Material(Shader.TransparentColored) { MainTexture = texture };
+                // One pixel each, all in one 32-pixel tile: 32 of the first material fill it...
+                for (int k = 0; k < 32; k++) builder.AddQuad("a" + k, new Vector3(-98.5f + 3 * (k % 8), -44.5f + 2 * (k / 8), 0f));
+                // ... so the next two, of another material, are merged into one box with a gap in the middle...
+                builder.AddQuad("b1", new Vector3(-74.5f, -39.5f, 0f), other);
+                builder.AddQuad("b2", new Vector3(-70.5f, -39.5f, 0f), other);
+                // ... and a last one of the first material lies just off that box.
+                return builder.AddQuad("last", new Vector3(-72.5f, -37.5f, 0f));
+            }
+
+            var keptLast = Build(kept, retains: true);
+            var freshLast = Build(fresh, retains: false);
+            IReadOnlyList<HeadlessBatch> Step(SceneBuilder builder)
+            {
+                builder.Runtime.MakeCurrent();
+                builder.Recorder.RecordVertices = true;
+                builder.Step();
+                return builder.Recorder.LastFrame.Single().Batches;
+            }
+
+            Compare(Step(kept), Step(fresh), "first frame");
+            Compare(Step(kept), Step(fresh), "a frame later");
+            Assert.Equal(2, Step(fresh).Count);
+            Step(kept);
+
+            // Into the gap, two pixels down: it touches neither draw of the box, but the box.
+            keptLast.Transform.LocalPosition += new Vector3(0f, -2f, 0f);
+            freshLast.Transform.LocalPosition += new Vector3(0f, -2f, 0f);
+            int before = kept.Runtime.Rendering.PlansKept;
+            var freshBatches = Step(fresh);
+            Compare(Step(kept), freshBatches, "the last draw moved into the gap");
+            Assert.Equal(3, freshBatches.Count);
+            Assert.Equal(before, kept.Runtime.Rendering.PlansKept);
+        }
+        finally
+        {
+            kept.Dispose();
+            fresh.Dispose();
+        }
+    }
+
     private static void Compare(IReadOnlyList<HeadlessBatch> kept, IReadOnlyList<HeadlessBatch> fresh, string after)
     {
         Assert.True(kept.Count == fresh.Count, $"{after}: {kept.Count} batches against {fresh.Count}");
