@@ -85,6 +85,16 @@ public static class SettingsBenchmark
                 prefs.SaveInBackground();
             }
         });
+        void WaitForBackgroundWrite()
+        {
+            // A worker that has written but not yet ended holds the next write back until it is let go.
+            var wait = new SpinWait();
+            while (prefs.HasUnsavedChanges)
+            {
+                wait.SpinOnce();
+                prefs.SaveInBackground();
+            }
+        }
         var changedDocument = measure.AddSelfTimed("a save with one level record changed, main thread (the file on a worker)", perRound, n =>
         {
             double ms = 0;
@@ -95,24 +105,25 @@ public static class SettingsBenchmark
                 SaveDocuments();
                 prefs.SaveInBackground();
                 ms += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                // A worker that has written but not yet ended holds the next write back until it is let go.
-                var wait = new SpinWait();
-                while (prefs.HasUnsavedChanges)
-                {
-                    wait.SpinOnce();
-                    prefs.SaveInBackground();
-                }
+                WaitForBackgroundWrite();
             }
             return ms;
         });
-        var saveAndWrite = measure.Add("a save with one level record changed, the file written on the main thread", perRound, n =>
+        var saveAndWrite = measure.AddSelfTimed("a save with one level record changed, the file written on the main thread", perRound, n =>
         {
+            // A background write the cases before left running is waited for outside the timing: the main
+            // thread's write would wait for it.
+            WaitForBackgroundWrite();
+            double ms = 0;
             for (int i = 0; i < n; i++)
             {
                 ChangeOneLevel();
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 SaveDocuments();
                 prefs.Save();
+                ms += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
+            return ms;
         });
         int length = 0;
         var lookup = measure.Add("L.Get lookup", lookups, n =>
