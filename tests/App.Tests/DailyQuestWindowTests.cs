@@ -8,7 +8,8 @@ namespace AmberLume.App.Tests;
 /// The daily quest in a real window (under Xvfb without a display): a player at level 20 with day 1 done, day 2 won
 /// and unclaimed and one day missed opens the events view (its daily badge on), the path opens day 2's chest in
 /// focus, the missed-days notice shows and the last day is crossed out; today's quest won and claimed, the wait
-/// controls count down, and the events view's daily line then shows the cooldown.
+/// controls count down, and the events view's daily line then shows the cooldown. A player winning level 18 meets the
+/// unlock notice on the map, the path's welcome and the head start.
 /// </summary>
 public sealed class DailyQuestWindowTests : IDisposable
 {
@@ -56,6 +57,34 @@ public sealed class DailyQuestWindowTests : IDisposable
         Assert.True(waitShot.Share(35, 125, 425, 455, Green) < 0.1, "the play button shows in " + DailyQuestScene.WaitShot);
         Assert.Matches(new Regex(@" label Cooldown: \d+:\d\d:\d\d$"), Line(DailyQuestScene.EventsAfterShot));
     }
+
+    [Fact]
+    public void WinningLevelEighteenShowsTheUnlockOnTheMapThenThePathsWelcomeAndItsHeadStart()
+    {
+        string input = Path.Combine(_folder, "script.txt");
+        File.WriteAllText(input, string.Empty);
+        var result = AppProcess.Run(["--scene", DailyQuestUnlockScene.Name, "--input", input, "--frames", "6000", "--size", $"{Width}x{Height}", "--data-dir", Data]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        var lines = File.ReadAllLines(Path.Combine(Data, "logs", "amberlume.log"));
+        var run = lines.Skip(Array.FindLastIndex(lines, l => l.Contains("starts scene '" + DailyQuestUnlockScene.Name + "'", StringComparison.Ordinal))).ToList();
+        string Line(string shot) => run.Last(l => l.Contains(DailyQuestScene.LogPrefix + shot, StringComparison.Ordinal));
+
+        // The unlock notice over the main map (its meadow around the card), then the welcome over the path's sky and dunes.
+        Assert.Contains(" day 0 missed 0 pending -1 ", Line(DailyQuestUnlockScene.UnlockShot), StringComparison.Ordinal);
+        Assert.EndsWith(" label Daily Quests are open! Play one quest a day and collect a reward each day.", Line(DailyQuestUnlockScene.UnlockShot), StringComparison.Ordinal);
+        var unlock = Load(DailyQuestUnlockScene.UnlockShot);
+        Assert.True(unlock.Share(40, 230, 170, 300, Cream) > 0.5, "no notice in " + DailyQuestUnlockScene.UnlockShot);
+        Assert.True(unlock.Share(0, 270, 320, 420, Meadow) > 0.2, "no map under the notice in " + DailyQuestUnlockScene.UnlockShot);
+        Assert.EndsWith(" label Here is a head start: your first days are on us!", Line(DailyQuestUnlockScene.WelcomeShot), StringComparison.Ordinal);
+
+        // Day 1 given (its 50 coins in the bar), day 2 waits: the play controls below the path.
+        string given = Line(DailyQuestUnlockScene.HeadStartShot);
+        var before = Regex.Match(Line(DailyQuestUnlockScene.UnlockShot), @" coins (\d+) ");
+        Assert.Contains($" day 1 missed 0 pending -1 cooldown False coins {int.Parse(before.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) + 50} ", given, StringComparison.Ordinal);
+        Assert.True(Load(DailyQuestUnlockScene.HeadStartShot).Share(35, 125, 425, 455, Green) > 0.4, "no play button in " + DailyQuestUnlockScene.HeadStartShot);
+    }
+
+    private static bool Meadow(Color32 p) => p.G > p.R + 8 && p.G > p.B + 8;
 
     private static bool Cream(Color32 p) => p.R >= 225 && p.G >= 200 && p.B >= 150 && p.R - p.B <= 90;
 

@@ -9,7 +9,7 @@ namespace AmberLume.App.Scenes;
 public static class AppScenes
 {
     /// <summary>The scenes that run over the booted game: the program boots first, then runs their steps.</summary>
-    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, StoryScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, AccountScene.Name, TextureStreamingScene.Name, MapSegmentsScene.Name, MapChromeScene.Name, SlowCloudScene.Name, SettingsConflictScene.ConflictName, SettingsConflictScene.IncompatibleName, StoreScene.Name, LevelReleaseScene.Name, VipScene.Name, VipScene.LockedName, HotStreakScene.Name, HardLevelsScene.Name, MapFeatureScene.Name, CoinShopScene.Name, OffersScene.Name, LevelRushScene.Name, AdsScene.Name, TournamentScene.Name, LevelEventScenes.HuntName, LevelEventScenes.ClimbName, XpromoDataScene.Name, LevelDashScene.Name, XpromoScene.Name, SupportClaimScene.Name, PiggyBankScene.Name, GamesClubScene.Name, DailyQuestScene.Name, SettingsScene.Name, AccountScreensScene.Name, MapFriendsScene.Name, AchievementsScene.Name, StarTournamentScene.Name, MessagingScene.Name, LeaderboardsScene.Name, LeaderboardsScene.HighscoreName, ReviewScene.Name, FollowRewardsScene.Name];
+    private static readonly HashSet<string> BootedScenes = [TitleScene.Name, PlayFlowScene.Name, BoostersScene.Name, LevelScreensScene.Name, LivesScene.Name, LevelScene.Name, MapFlowScene.Name, StoryScene.Name, CloudSyncScene.Name, MapPopupsScene.Name, DevLoginScene.Name, AccountScene.Name, TextureStreamingScene.Name, MapSegmentsScene.Name, MapChromeScene.Name, SlowCloudScene.Name, SettingsConflictScene.ConflictName, SettingsConflictScene.IncompatibleName, StoreScene.Name, LevelReleaseScene.Name, VipScene.Name, VipScene.LockedName, HotStreakScene.Name, HardLevelsScene.Name, MapFeatureScene.Name, CoinShopScene.Name, OffersScene.Name, LevelRushScene.Name, AdsScene.Name, TournamentScene.Name, LevelEventScenes.HuntName, LevelEventScenes.ClimbName, XpromoDataScene.Name, LevelDashScene.Name, XpromoScene.Name, SupportClaimScene.Name, PiggyBankScene.Name, GamesClubScene.Name, DailyQuestScene.Name, DailyQuestUnlockScene.Name, SettingsScene.Name, AccountScreensScene.Name, MapFriendsScene.Name, AchievementsScene.Name, StarTournamentScene.Name, MessagingScene.Name, LeaderboardsScene.Name, LeaderboardsScene.HighscoreName, ReviewScene.Name, FollowRewardsScene.Name];
 
     /// <summary>Whether the scene runs over the booted game.</summary>
     public static bool NeedsBootedGame(string sceneName) => BootedScenes.Contains(sceneName) || sceneName == SupportScene.Name;
@@ -89,6 +89,7 @@ public static class AppScenes
         catalog.Add(PiggyBankScene.Create());
         catalog.Add(GamesClubScene.Create());
         catalog.Add(DailyQuestScene.Create(scripted: options.InputPath is not null));
+        catalog.Add(DailyQuestUnlockScene.Create(scripted: options.InputPath is not null));
         catalog.Add(SettingsScene.Create());
         catalog.Add(AccountScreensScene.Create());
         catalog.Add(MapFriendsScene.Create(server));

@@ -110,7 +110,7 @@ public static class DailyQuestScene
         quest.SaveState();
     }
 
-    private static IEnumerator WaitFor(Func<bool> condition, string what, params Type[] keep)
+    internal static IEnumerator WaitFor(Func<bool> condition, string what, params Type[] keep)
     {
         for (int i = 0; !condition(); i++)
         {
@@ -121,7 +121,7 @@ public static class DailyQuestScene
         }
     }
 
-    private static IEnumerator Settle()
+    internal static IEnumerator Settle()
     {
         for (int i = 0; i < 40; i++) yield return null;
     }
@@ -129,7 +129,7 @@ public static class DailyQuestScene
     /// <summary>What the coin bar over the screen shows; "-" without one.</summary>
     private static string CoinBarText() => (UIViewManager.Instance as UIViewManager)?.FindOverlay<CorvaneModules.Shop.CurrencyOverlay>()?.coinButton?.coins?.text ?? "-";
 
-    private static IEnumerator Shoot(Runtime runtime, DailyQuest quest, string file, string? label)
+    internal static IEnumerator Shoot(Runtime runtime, DailyQuest quest, string file, string? label)
     {
         yield return null;
         AppShots.Of(runtime).Request(Path.Combine(runtime.Application.PersistentDataPath, file));

@@ -38,6 +38,7 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
     private readonly CloudHost _server;
     private readonly HashSet<UIView> _answered = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _shown = [];
+    private readonly List<string> _snapshots = [];
     private readonly DateTimeOffset _morning;
     private BootHarness? _harness;
     private TracingBoot? _boot;
@@ -73,7 +74,7 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         _log.Dispose();
         TracingBoot.TypesOverride = null;
         CorvaneModules.SystemInfoHelperModule.SystemInfoHelper.ForgetDeviceId();
-        foreach (string folder in new[] { _serverFolder, _device, _secondDevice })
+        foreach (string folder in new[] { _serverFolder, _device, _secondDevice }.Concat(_snapshots))
         {
             try
             {
@@ -462,5 +463,67 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         Assert.Single(_shown);
         Assert.Equal(2, Quest.State.MissedQuestCount);
         Assert.True(WaitingScreen!.Nodes[6].CurrentPivot?.crossPivot?.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The device's files at this frame, in a new folder: what a device killed now would start from. The preferences
+    /// are written out first, as an automatic save falling on this frame would: the latest state a kill can leave.
+    /// </summary>
+    private string SnapshotOfTheDevice()
+    {
+        _harness!.Runtime.Preferences.Save();
+        string copy = Directory.CreateTempSubdirectory("daily-player-killed-").FullName;
+        _snapshots.Add(copy);
+        foreach (string file in Directory.GetFiles(_device, "*", SearchOption.AllDirectories))
+        {
+            // A write in progress (the next start reads the file it would have replaced) and the running game's lock
+            // (the system frees a killed process's lock) are not what a kill leaves to read.
+            if (file.EndsWith(".tmp", StringComparison.Ordinal) || file.EndsWith(".lock", StringComparison.Ordinal)) continue;
+            string target = Path.Combine(copy, Path.GetRelativePath(_device, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
+    }
+
+    [Fact]
+    public void AGameKilledBetweenTheWinAndTheChestOrDuringTheChestGivesTheDayOnce()
+    {
+        Start();
+        PassLevelsBefore(21);
+        WinTheOpenDayFromTheEvents();
+        BackToTheMap();
+        ServerAt(TimeSpan.FromHours(15));
+        NewSession();
+        int bombs = Amount(InventoryItem.BoosterBomb);
+
+        // Day 2 (the bomb's chest) won: killed once the win is stored (the reward pending), and again while the chest opens.
+        string? afterTheWin = null, duringTheChest = null;
+        OpenTheDailyQuestFromTheEvents();
+        StepTo(() => WaitingScreen?.playPivot?.ActiveSelf == true, "the daily quest's screen waiting for day 2");
+        PlayLevel(() => WaitingScreen!.PlayButtonClicked(null!));
+        StepTo(() =>
+        {
+            if (afterTheWin is null && Quest.State.PendingReward is not null) afterTheWin = SnapshotOfTheDevice();
+            if (duringTheChest is null && afterTheWin is not null && UIViewManager.Current!.FindView<DailyQuestSagaView>() is not null && UICamera.InputDisabled
+                && Quest.State.PendingReward is null)
+                duringTheChest = SnapshotOfTheDevice();
+            return duringTheChest is not null;
+        }, "the chest opening after the won day");
+
+        // Started from the chest's moment: the day is recorded and its bomb owned; the screen gives nothing more.
+        Start(duringTheChest!);
+        Assert.Equal((bombs + 1, 2, null), (Amount(InventoryItem.BoosterBomb), Quest.State.CompletedQuests.Count, Quest.State.PendingReward));
+        OpenTheDailyQuestFromTheEvents();
+        StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the countdown after the restart");
+        Assert.Equal(bombs + 1, Amount(InventoryItem.BoosterBomb));
+
+        // Started from the moment after the win: the reward waits, the screen's check-in opens the chest once.
+        Start(afterTheWin!);
+        Assert.Equal((bombs, 1, 1), (Amount(InventoryItem.BoosterBomb), Quest.State.CompletedQuests.Count, Quest.State.PendingReward?.QuestIndex));
+        OpenTheDailyQuestFromTheEvents();
+        StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, "the countdown after the chest");
+        Start(afterTheWin!);
+        Assert.Equal((bombs + 1, 2, null), (Amount(InventoryItem.BoosterBomb), Quest.State.CompletedQuests.Count, Quest.State.PendingReward));
     }
 }
