@@ -31,12 +31,20 @@ public sealed class SupportClaimWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
 
-        string reward = Line(log, SupportClaimScene.RewardShot), map = Line(log, SupportClaimScene.MapShot);
+        string badge = Line(log, SupportClaimScene.BadgeShot), reward = Line(log, SupportClaimScene.RewardShot), map = Line(log, SupportClaimScene.MapShot);
+        // The reply's push reached the game: the settings button's badge counts it before the claim.
+        Assert.Contains("top=MainMapButtonsView", badge, StringComparison.Ordinal);
+        Assert.Contains("coins=0", badge, StringComparison.Ordinal);
+        Assert.EndsWith("badge=1", badge, StringComparison.Ordinal);
         Assert.Contains("title=\"Package from the Bees\" coins=50", reward, StringComparison.Ordinal);
         Assert.Contains("top=MainMapButtonsView", map, StringComparison.Ordinal);
         Assert.Contains("stars=3,3,3", map, StringComparison.Ordinal);
         var farthest = System.Text.RegularExpressions.Regex.Match(map, @"farthest=(\d+) focus=(\d+)");
         Assert.True(farthest.Success && farthest.Groups[1].Value == farthest.Groups[2].Value, "the map is focused on the new farthest level: " + map);
+
+        // The red badge on the settings button at the bottom right, before the claim.
+        var before = PixelColours.Open(Path.Combine(data, SupportClaimScene.BadgeShot), Width, Height);
+        Assert.True(PixelColours.Count(before, Width, Height, 480, 840, 525, 895, Red) > 200, "the settings button's badge");
 
         // The coin of the gift in gold in the dialogue's middle, and the coin bar's coin at the top right.
         var shot = PixelColours.Open(Path.Combine(data, SupportClaimScene.RewardShot), Width, Height);
@@ -47,6 +55,8 @@ public sealed class SupportClaimWindowTests : IDisposable
     }
 
     private static bool Gold(Color32 c) => PixelColours.Hue(c) is var (hue, chroma) && chroma > 100 && hue is > 35 and < 60;
+
+    private static bool Red(Color32 c) => PixelColours.Hue(c) is var (hue, chroma) && chroma > 120 && hue is < 12 or > 348;
 
     private static bool Pink(Color32 c) => PixelColours.Hue(c) is var (hue, chroma) && chroma > 80 && hue is > 320 and < 355;
 

@@ -95,6 +95,24 @@ public sealed class DesktopFileChooserTests
     }
 
     [Fact]
+    public async Task APortalThatLeavesTheBusWithTheDialogOpenEndsTheWaitAsNoChooser()
+    {
+        Assert.True(PrivateSessionBus.Available, "Debian's dbus-daemon is needed (apt-get install dbus-daemon).");
+        using var bus = new PrivateSessionBus();
+        var portal = await TestFileChooserPortal.StartAsync(bus.Address);
+        portal.AnswerAtOnce = false;
+        using var chooser = new DBusFileChooser(bus.Address);
+
+        var opening = chooser.OpenFileAsync(Pictures);
+        await WaitFor(() => portal.Calls.Count == 1);
+        await Task.Delay(200);
+        Assert.False(opening.IsCompleted);
+        portal.Dispose();
+
+        Assert.Equal(FileChooserOutcome.NoChooser, (await opening.WaitAsync(TimeSpan.FromSeconds(20))).Outcome);
+    }
+
+    [Fact]
     public async Task WithoutAPortalOrABusTheChooserAnswersThatThereIsNone()
     {
         Assert.True(PrivateSessionBus.Available, "Debian's dbus-daemon is needed (apt-get install dbus-daemon).");

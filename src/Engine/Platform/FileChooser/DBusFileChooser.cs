@@ -8,7 +8,8 @@ namespace AmberLume.Engine;
 /// outcome comes later as that request's Response signal (0 chosen with its "uris", 1 cancelled, 2 ended otherwise).
 /// The request's path is known before the call from our unique name and a fresh handle token, so the signal is
 /// watched before the call and cannot be missed; only a Response sent by the connection that answered the call counts.
-/// No bus, or no portal on it, answers <see cref="FileChooserOutcome.NoChooser"/>. Any thread.
+/// No bus, no portal on it, or a portal that leaves the bus before it answered, answers
+/// <see cref="FileChooserOutcome.NoChooser"/>. Any thread.
 /// </summary>
 public sealed class DBusFileChooser : DesktopFileChooser
 {
@@ -16,6 +17,9 @@ public sealed class DBusFileChooser : DesktopFileChooser
     public const string ObjectPath = "/org/freedesktop/portal/desktop";
     public const string Interface = "org.freedesktop.portal.FileChooser";
     public const string RequestInterface = "org.freedesktop.portal.Request";
+
+    /// <summary>The bus's own name, path and interface (its NameOwnerChanged signal, its NameHasOwner call).</summary>
+    private const string BusName = "org.freedesktop.DBus", BusPath = "/org/freedesktop/DBus";
 
     /// <summary>The kind of a filter's pattern: 0 a glob, 1 a MIME type.</summary>
     private const uint MimeTypePattern = 1;
@@ -54,7 +58,42 @@ public sealed class DBusFileChooser : DesktopFileChooser
         using var otherWatch = reply.Handle != RequestPath(connection.UniqueName ?? string.Empty, token)
             ? await WatchResponseAsync(connection, reply.Handle, pending).ConfigureAwait(false)
             : null;
+        // A portal that leaves the bus with the dialog open never answers: its leaving ends the wait, as no chooser.
+        using var leaving = await WatchLeavingAsync(connection, reply.Sender, pending).ConfigureAwait(false);
+        if (!await HasOwnerAsync(connection, reply.Sender).ConfigureAwait(false)) pending.Lost();
         return await pending.AnswerFrom(reply.Sender).ConfigureAwait(false);
+    }
+
+    private static async Task<IDisposable> WatchLeavingAsync(DBusConnection connection, string portal, PendingResponse pending) =>
+        await connection.WatchSignalAsync(BusName, BusPath, BusName, "NameOwnerChanged",
+            static (message, _) =>
+            {
+                var reader = message.GetBodyReader();
+                return (Name: reader.ReadString(), Old: reader.ReadString(), New: reader.ReadString());
+            },
+            signal =>
+            {
+                if (signal.HasValue && signal.Value.Name == portal && signal.Value.New.Length == 0) pending.Lost();
+            }, ObserverFlags.None, emitOnCapturedContext: false).ConfigureAwait(false);
+
+    /// <summary>Whether the connection named <paramref name="uniqueName"/> is still on the bus.</summary>
+    private static async Task<bool> HasOwnerAsync(DBusConnection connection, string uniqueName)
+    {
+        MessageBuffer call;
+        using (var writer = connection.GetMessageWriter())
+        {
+            writer.WriteMethodCallHeader(BusName, BusPath, BusName, "NameHasOwner", "s");
+            writer.WriteString(uniqueName);
+            call = writer.CreateMessage();
+        }
+        try
+        {
+            return await connection.CallMethodAsync(call, static (message, _) => message.GetBodyReader().ReadBool()).ConfigureAwait(false);
+        }
+        catch (DBusExceptionBase)
+        {
+            return false;
+        }
     }
 
     /// <summary>The portal's path for our request: the unique name without its ':' and with '.' as '_', then the token.</summary>
@@ -109,13 +148,15 @@ public sealed class DBusFileChooser : DesktopFileChooser
 
     /// <summary>
     /// The Response signals heard for one request, kept until the call's reply names the portal's connection (a
-    /// signal can overtake the reply's continuation); the first one from that connection is the answer.
+    /// signal can overtake the reply's continuation); the first one from that connection is the answer, and without
+    /// one the portal's leaving is.
     /// </summary>
     private sealed class PendingResponse
     {
         private readonly TaskCompletionSource<FileChooserAnswer> _answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly List<(string Sender, FileChooserAnswer Answer)> _heard = [];
         private string? _portal;
+        private bool _lost;
 
         public void Heard(string sender, uint response, string[] uris)
         {
@@ -127,8 +168,15 @@ public sealed class DBusFileChooser : DesktopFileChooser
             }
         }
 
-        /// <summary>The bus went away while the dialog was open.</summary>
-        public void Lost() => _answer.TrySetResult(FileChooserAnswer.NoChooser);
+        /// <summary>The bus or the portal went away while the dialog was open; an answer it sent before still counts.</summary>
+        public void Lost()
+        {
+            lock (_heard)
+            {
+                if (_portal is null) _lost = true;
+                else _answer.TrySetResult(FileChooserAnswer.NoChooser);
+            }
+        }
 
         public Task<FileChooserAnswer> AnswerFrom(string portal)
         {
@@ -140,6 +188,7 @@ public sealed class DBusFileChooser : DesktopFileChooser
                     if (sender == portal) _answer.TrySetResult(answer);
                 }
                 _heard.Clear();
+                if (_lost) _answer.TrySetResult(FileChooserAnswer.NoChooser);
             }
             return _answer.Task;
         }
