@@ -258,7 +258,7 @@ public sealed class PiggyBankEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void LevelsPlayedOnTheBoardStartTheJarAtTheResultScreensFadeInTheSessionAndFillItOnceEach()
+    public void LevelsPlayedOnTheBoardStartTheJarAtTheResultScreensFadeFillItOnceEachAndItsFreeOpeningPaysOnce()
     {
         PassLevelsBeforeOnFirstStart(11);
         Assert.False(Piggy.IsActive);
@@ -277,7 +277,22 @@ public sealed class PiggyBankEndToEndTests : IDisposable
         // Every level played on the main map puts its 10 coins in once, won or lost.
         PlayOnTheBoard(12);
         Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 10, 200, 22), Jar);
+
+        // Level 22 reached is the free opening: the next session's map shows the jar free, opened, its coins paid into the
+        // counters, then the offer (declined); the next free opening moves 15 levels on. Started again, nothing pays twice.
+        PassLevelsBefore(22);
+        int coins = Coins;
+        var shown = Start(boardLess: false);
+        Assert.True(shown.Contains("free") && shown.Contains("offer"), string.Join(", ", shown));
+        Assert.Equal(coins + 10, Coins);
+        Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 0, 200, 37), Jar);
+        shown = Start(boardLess: false);
+        Assert.DoesNotContain("free", shown);
+        Assert.Equal(coins + 10, Coins);
+        Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 0, 200, 37), Jar);
     }
+
+    private static int Coins => ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.GetAmount(InventoryItem.Coin);
 
     /// <summary>The game started once, then the levels before <paramref name="humanNumber"/> stored as won and the game started again on them.</summary>
     private void PassLevelsBeforeOnFirstStart(int humanNumber, bool boardLess = false)
