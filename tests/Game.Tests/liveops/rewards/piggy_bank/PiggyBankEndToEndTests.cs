@@ -212,8 +212,11 @@ public sealed class PiggyBankEndToEndTests : IDisposable
     /// declined; the real result or failed screen left for the map (its fade to black on the way), the map's popups
     /// answered as <see cref="Answer"/> does. The session's end state.
     /// </summary>
-    private (AmberLume.Board.LevelSession.SessionState End, List<string> Shown) PlayOnTheBoard(int humanNumber)
+    /// <param name="booster">A booster that takes a target cell, fired once first on the largest cluster.</param>
+    private (AmberLume.Board.LevelSession.SessionState End, List<string> Shown) PlayOnTheBoard(int humanNumber, InventoryItem? booster = null)
     {
+        System.Numerics.Vector2? pressed = null;
+        bool aiming = false;
         var shown = new List<string>();
         var map = IdleMap ?? throw new InvalidOperationException("Play a level from the idle main map.");
         new CorvaneModules.PuzzleGames.AskForNotification.PersistedNotificationData().LastLevelUsedForNotification = humanNumber + 1;
@@ -226,6 +229,21 @@ public sealed class PiggyBankEndToEndTests : IDisposable
         {
             Answer(shown);
             if (ManagerRepository.Get<IFullScreenManager>()?.Top is MainMapFlow) return IdleMap is not null;
+            if (pressed is { } at)
+            {
+                _harness!.Host.Backend.Input.ReleaseMouse(at);
+                pressed = null;
+                return false;
+            }
+            if (aiming && UIViewManager.Current!.FindView<GameView>() is { BoosterBar.IsSelectingTarget: true } aimed
+                && AmberLume.Game.Tests.LevelPlay.PlayLevels.BootedLevel.LargestCluster(aimed.LevelSession.Board!) is { } target)
+            {
+                var point = aimed.ViewCamera!.WorldToScreenPoint(target.WorldPosition);
+                pressed = new System.Numerics.Vector2(point.X, point.Y);
+                _harness!.Host.Backend.Input.PressMouse(pressed.Value);
+                aiming = false;
+                return false;
+            }
             if (!Settled || UIViewManager.Current!.GetTopLayerView() is not UIView { IsClosing: false } top) return false;
             switch (top)
             {
@@ -242,13 +260,29 @@ public sealed class PiggyBankEndToEndTests : IDisposable
                     end = result.Session?.State ?? end;
                     result.DismissClicked(new UIEvent(result.Owner, null));
                     break;
+                case LevelStartView next when _answered.Add(next):
+                    // The next level's start screen, when the result screen went on to it: closed, back to the map.
+                    next.InvokeDismissButtonClicked();
+                    break;
                 case LevelFailedView failed when _answered.Add(failed):
                     end = AmberLume.Board.LevelSession.SessionState.Failed;
                     failed.DismissClicked(null!);
                     break;
-                case GameView { IsRunningSequence: false } game when game.LevelSession is { State: AmberLume.Board.LevelSession.SessionState.Playing, Board.BoardIsBuilt: true } session
-                    && session.TurnLogic is { IsResolving: false } turns && AmberLume.Game.Tests.LevelPlay.PlayLevels.BootedLevel.LargestCluster(session.Board!) is { } cell:
-                    turns.TryResolveTurn(cell);
+                case GameView { IsRunningSequence: false, BoosterBar: { IsBoosterInProgress: false } bar } game
+                    when game.LevelSession is { State: AmberLume.Board.LevelSession.SessionState.Playing, Board.BoardIsBuilt: true } session && session.TurnLogic is { IsResolving: false } turns:
+                    if (booster is { } id)
+                    {
+                        // The player's own booster, bought before: its button tapped, then its target pressed.
+                        Assert.True(bar.FindButton(id) is { Disabled: false }, "no " + id + " on the bar: " + string.Join(", ", bar.Buttons.Select(b => b.BoosterId + (b.Disabled ? " (off)" : ""))));
+                        ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.Set(id.Value!, 1, "test");
+                        bar.ButtonClicked(id);
+                        booster = null;
+                        aiming = true;
+                    }
+                    else if (AmberLume.Game.Tests.LevelPlay.PlayLevels.BootedLevel.LargestCluster(session.Board!) is { } cell)
+                    {
+                        turns.TryResolveTurn(cell);
+                    }
                     break;
             }
             return false;
@@ -274,9 +308,9 @@ public sealed class PiggyBankEndToEndTests : IDisposable
         Assert.Contains("tutorial", Start(boardLess: false));
         Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 0, 200, 22), Jar);
 
-        // Every level played on the main map puts its 10 coins in once, won or lost.
-        PlayOnTheBoard(12);
-        Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 10, 200, 22), Jar);
+        // Every level played on the main map puts its 10 coins in once, won or lost, and a booster fired in it 5 more.
+        PlayOnTheBoard(12, InventoryItem.BoosterClearSingle);
+        Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 15, 200, 22), Jar);
 
         // Level 22 reached is the free opening: the next session's map shows the jar free, opened, its coins paid into the
         // counters, then the offer (declined); the next free opening moves 15 levels on. Started again, nothing pays twice.
@@ -284,11 +318,11 @@ public sealed class PiggyBankEndToEndTests : IDisposable
         int coins = Coins;
         var shown = Start(boardLess: false);
         Assert.True(shown.Contains("free") && shown.Contains("offer"), string.Join(", ", shown));
-        Assert.Equal(coins + 10, Coins);
+        Assert.Equal(coins + 15, Coins);
         Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 0, 200, 37), Jar);
         shown = Start(boardLess: false);
         Assert.DoesNotContain("free", shown);
-        Assert.Equal(coins + 10, Coins);
+        Assert.Equal(coins + 15, Coins);
         Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 0, 200, 37), Jar);
     }
 
