@@ -181,6 +181,18 @@ public sealed class PiggyBankEndToEndTests : IDisposable
         BootHarness.HadTheTournamentsUnlockGift();
     }
 
+    /// <summary>The level of <paramref name="humanNumber"/> entered from the idle main map: its dot tapped, Play on its start screen.</summary>
+    private void EnterFromItsDot(int humanNumber)
+    {
+        var map = IdleMap ?? throw new InvalidOperationException("Play a level from the idle main map.");
+        // The notifications prompt (levels 10, 15, 20, ...) has judged the level the win opens.
+        new CorvaneModules.PuzzleGames.AskForNotification.PersistedNotificationData().LastLevelUsedForNotification = humanNumber + 1;
+        ((MapContentController)map.MapContentController).DebugDotClick(DotOf(humanNumber));
+        StepTo(() => UIViewManager.Current!.FindView<LevelStartView>() is { IsClosing: false } && Settled, "the level's start screen");
+        UIViewManager.Current!.FindView<LevelStartView>()!.InvokePlayButtonClicked();
+        StepTo(() => ManagerRepository.Get<IFullScreenManager>()?.Top is not MainMapFlow, "the level");
+    }
+
     /// <summary>
     /// Plays the level of <paramref name="humanNumber"/> through the real flow: its dot tapped on the main map, Play on
     /// its start screen, "Win" in the board-less level's box, back on the map through its after-level popups.
@@ -188,12 +200,7 @@ public sealed class PiggyBankEndToEndTests : IDisposable
     private List<string> Play(int humanNumber)
     {
         var shown = new List<string>();
-        var map = IdleMap ?? throw new InvalidOperationException("Play a level from the idle main map.");
-        new CorvaneModules.PuzzleGames.AskForNotification.PersistedNotificationData().LastLevelUsedForNotification = humanNumber + 1;
-        ((MapContentController)map.MapContentController).DebugDotClick(DotOf(humanNumber));
-        StepTo(() => UIViewManager.Current!.FindView<LevelStartView>() is { IsClosing: false } && Settled, "the level's start screen");
-        UIViewManager.Current!.FindView<LevelStartView>()!.InvokePlayButtonClicked();
-        StepTo(() => ManagerRepository.Get<IFullScreenManager>()?.Top is not MainMapFlow, "the level");
+        EnterFromItsDot(humanNumber);
         StepTo(() =>
         {
             Answer(shown);
@@ -218,12 +225,7 @@ public sealed class PiggyBankEndToEndTests : IDisposable
         System.Numerics.Vector2? pressed = null;
         bool aiming = false;
         var shown = new List<string>();
-        var map = IdleMap ?? throw new InvalidOperationException("Play a level from the idle main map.");
-        new CorvaneModules.PuzzleGames.AskForNotification.PersistedNotificationData().LastLevelUsedForNotification = humanNumber + 1;
-        ((MapContentController)map.MapContentController).DebugDotClick(DotOf(humanNumber));
-        StepTo(() => UIViewManager.Current!.FindView<LevelStartView>() is { IsClosing: false } && Settled, "the level's start screen");
-        UIViewManager.Current!.FindView<LevelStartView>()!.InvokePlayButtonClicked();
-        StepTo(() => ManagerRepository.Get<IFullScreenManager>()?.Top is not MainMapFlow, "the level");
+        EnterFromItsDot(humanNumber);
         var end = AmberLume.Board.LevelSession.SessionState.Playing;
         StepTo(() =>
         {
