@@ -178,7 +178,7 @@ internal sealed class ObjectCloner
     internal sealed class ClonePlan
     {
         /// <summary>How many objects of a type are made and copied through reflection before the plan compiles.</summary>
-        internal const int CompileAfter = 4;
+        internal const int CompileAfter = 32;
 
         private readonly Type _type;
         private readonly ConstructorInfo? _constructor;
