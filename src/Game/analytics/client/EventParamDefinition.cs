@@ -5,13 +5,18 @@ namespace CorvaneModules.Analytics;
 
 /// <summary>
 /// One parameter of an event class: the property, its key on the wire and the value type of its
-/// holder. Reading goes through a compiled getter, so logging does not use reflection; the getter is
-/// compiled at the first read, so that defining the hundreds of parameters at start-up compiles none
-/// (two threads reading first at once compile it twice, harmlessly).
+/// holder. The first <see cref="CompileAfter"/> reads go through reflection; later ones through a
+/// getter compiled then, so defining the hundreds of parameters at start-up compiles none and the
+/// events logged once or twice on the way to the first screen compile none either (two threads
+/// crossing the count at once compile it twice, harmlessly).
 /// </summary>
 public sealed class EventParamDefinition
 {
+    /// <summary>How many reads go through reflection before the getter is compiled.</summary>
+    internal const int CompileAfter = 32;
+
     private Func<object, object?>? _read;
+    private int _reads;
 
     public EventParamDefinition(PropertyInfo property, string paramName, Type valueType, bool required)
     {
@@ -40,7 +45,17 @@ public sealed class EventParamDefinition
     public bool NotLogged { get; }
 
     /// <summary>The held value boxed, or null when the holder is empty.</summary>
-    public object? GetValue(object analyticsEvent) => (_read ??= CompileRead(MemberInfo))(analyticsEvent);
+    public object? GetValue(object analyticsEvent)
+    {
+        var read = Volatile.Read(ref _read);
+        if (read is null && Interlocked.Increment(ref _reads) > CompileAfter) Volatile.Write(ref _read, read = CompileRead(MemberInfo));
+        if (read is not null) return read(analyticsEvent);
+        var holder = (global::CorvaneAnalytics.IEventParam)MemberInfo.GetValue(analyticsEvent, BindingFlags.DoNotWrapExceptions, null, null, null)!;
+        return holder.BoxedValue;
+    }
+
+    /// <summary>Whether the getter has been compiled (tests).</summary>
+    internal bool IsCompiled => Volatile.Read(ref _read) is not null;
 
     private static Func<object, object?> CompileRead(PropertyInfo property)
     {
