@@ -13,10 +13,9 @@ namespace CorvaneModules.Analytics;
 public sealed class EventParamDefinition
 {
     /// <summary>How many reads go through reflection before the getter is compiled.</summary>
-    internal const int CompileAfter = 32;
+    internal const int CompileAfter = AmberLume.Engine.CompiledAfterUses<Action>.DefaultUses;
 
-    private Func<object, object?>? _read;
-    private int _reads;
+    private readonly AmberLume.Engine.CompiledAfterUses<Func<object, object?>> _read;
 
     public EventParamDefinition(PropertyInfo property, string paramName, Type valueType, bool required)
     {
@@ -26,6 +25,8 @@ public sealed class EventParamDefinition
         ValueType = valueType;
         Required = required;
         NotLogged = property.IsDefined(typeof(global::CorvaneAnalytics.NotLoggedAttribute), inherit: true);
+        _read = new(e => ((global::CorvaneAnalytics.IEventParam)property.GetValue(e, BindingFlags.DoNotWrapExceptions, null, null, null)!).BoxedValue,
+            () => CompileRead(property), CompileAfter);
     }
 
     public PropertyInfo MemberInfo { get; }
@@ -45,17 +46,10 @@ public sealed class EventParamDefinition
     public bool NotLogged { get; }
 
     /// <summary>The held value boxed, or null when the holder is empty.</summary>
-    public object? GetValue(object analyticsEvent)
-    {
-        var read = Volatile.Read(ref _read);
-        if (read is null && Interlocked.Increment(ref _reads) > CompileAfter) Volatile.Write(ref _read, read = CompileRead(MemberInfo));
-        if (read is not null) return read(analyticsEvent);
-        var holder = (global::CorvaneAnalytics.IEventParam)MemberInfo.GetValue(analyticsEvent, BindingFlags.DoNotWrapExceptions, null, null, null)!;
-        return holder.BoxedValue;
-    }
+    public object? GetValue(object analyticsEvent) => _read.Next(analyticsEvent);
 
     /// <summary>Whether the getter has been compiled (tests).</summary>
-    internal bool IsCompiled => Volatile.Read(ref _read) is not null;
+    internal bool IsCompiled => _read.IsCompiled;
 
     private static Func<object, object?> CompileRead(PropertyInfo property)
     {
