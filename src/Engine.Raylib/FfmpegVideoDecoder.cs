@@ -145,8 +145,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                 _info = info;
                 _slots[0] = new Color32[info.Width * info.Height];
                 _slots[1] = new Color32[info.Width * info.Height];
-                if (hasSound && !_disposed) _sound = new SoundTrack(_path);
-                Decode();
+                Decode(hasSound);
             }
             catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
             {
@@ -207,10 +206,17 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                 && double.TryParse(text.AsSpan(slash + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double bottom) && bottom > 0 ? top / bottom : 0;
         }
 
-        private void Decode()
+        private void Decode(bool hasSound)
         {
             var process = Process.Start(Program("ffmpeg", FfmpegCommands.Picture(_path))) ?? throw new InvalidOperationException(MissingText);
             _process = process;
+            // The sound's decoder starts once the picture's has: the first picture is what the player waits for.
+            if (hasSound && !_disposed)
+            {
+                _sound = new SoundTrack(_path);
+                // Disposed meanwhile: Dispose may have looked before the sound existed.
+                if (_disposed) _sound.Dispose();
+            }
             using (process)
             {
                 var errors = process.StandardError.ReadToEndAsync();

@@ -7,7 +7,7 @@ namespace AmberLume.App.Tests;
 /// The support scene in a real window (under Xvfb without a display) over the game's own server in the process: the
 /// conversation opened from the settings screen's help button, a picture sent through the picture flow and the
 /// in-window path prompt, the agent's answer with a picture, a gift and links; the translation toggle, the gift's
-/// claim into the coins and the link list with three links.
+/// claim into the coins, the backup dialogue and the link list with three links.
 /// </summary>
 public sealed class SupportWindowTests : IDisposable
 {
@@ -29,8 +29,9 @@ public sealed class SupportWindowTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
 
         Assert.Contains("top=ImageUploadPreviewView", Line(log, SupportScene.PreviewShot), StringComparison.Ordinal);
-        Assert.Contains("items=Greeting,PlayerText,Image,SupportText,Image", Line(log, SupportScene.TranslatedShot), StringComparison.Ordinal);
+        Assert.Contains("items=Greeting,PlayerText,Image,SupportText,Image,SupportText,Backup", Line(log, SupportScene.TranslatedShot), StringComparison.Ordinal);
         Assert.Contains("coins=50", Line(log, SupportScene.GiftShot), StringComparison.Ordinal);
+        Assert.Contains("top=BackupDialogueView", Line(log, SupportScene.BackupShot), StringComparison.Ordinal);
         string links = Line(log, SupportScene.LinksShot);
         Assert.Contains("top=UrlsView", links, StringComparison.Ordinal);
         Assert.Contains("links=amberlume.com/help/restore-your-progress-after-changing-phon...|amberlume.com/faq|amberlume.com/news", links, StringComparison.Ordinal);

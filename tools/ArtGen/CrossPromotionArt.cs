@@ -7,8 +7,8 @@ namespace AmberLume.ArtGen;
 /// The cross-promotion creatives of the ad server ("src/Cloud/content/ads/"): for each of three made-up games
 /// of ours a portrait (540 × 960) and a landscape (960 × 540) picture, a 160 × 160 map button picture, a
 /// 128 × 128 hub icon and a fifteen-second video drawn frame by frame and written as H.264 ".mp4" by Debian's
-/// ffmpeg with the game's sound track from SoundGen ("CrossPromotionSound/PREFIX.wav" beside this file) as AAC
-/// (ffmpeg is only needed to regenerate: without it the committed videos stay); and this game's own icon for
+/// ffmpeg with the game's sound track from SoundGen ("CrossPromotionSound/PREFIX.wav" beside this file) as AAC at
+/// the game's mix rate, so the player's decoder need not resample it (ffmpeg is only needed to regenerate: without it the committed videos stay); and this game's own icon for
 /// its store page. Each game has one ground colour throughout, so a shot tells which game's file it shows.
 /// </summary>
 internal static class CrossPromotionArt
@@ -153,7 +153,7 @@ internal static class CrossPromotionArt
         var start = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardError = true };
         foreach (string argument in (string[])["-hide_banner", "-loglevel", "error", "-y", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-r", VideoFramesPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "-i", "-", "-i", "file:" + sound, "-map", "0:v:0", "-map", "1:a:0", "-c:v", "libx264", "-preset", "slow", "-crf", "30", "-pix_fmt", "yuv420p", "-threads", "1",
-            "-c:a", "aac", "-b:a", "48k", "-ac", "1", "-fflags", "+bitexact", "-flags:v", "+bitexact", "-flags:a", "+bitexact", "-map_metadata", "-1",
+            "-c:a", "aac", "-b:a", "48k", "-ac", "1", "-ar", "44100", "-fflags", "+bitexact", "-flags:v", "+bitexact", "-flags:a", "+bitexact", "-map_metadata", "-1",
             "-movflags", "+faststart", path])
             start.ArgumentList.Add(argument);
         Process? ffmpeg;

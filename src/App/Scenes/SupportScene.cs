@@ -18,7 +18,8 @@ namespace AmberLume.App.Scenes;
 /// has written to support; the conversation opens from the settings screen's help button. A person can open it
 /// with <c>--scene support</c> and type a reply. Driven by <c>--input</c> the scene goes on by itself: it sends a
 /// picture through the picture flow and the in-window path prompt, has the agent answer with a translated text with
-/// five links, 50 coins, the player's picture and the device's latest backup, and shoots the conversation, the toggled
+/// five links, 50 coins, the player's picture and the device's latest backup (one of the progress as it stands when the device
+/// has sent none), and shoots the conversation, the toggled
 /// translation, the gift's claim over the coin bar, the backup dialogue and the link list. Every shot logs
 /// <c>support: SHOT top=VIEW items=KINDS coins=N</c> and the scene quits after the last.
 /// </summary>
@@ -32,6 +33,7 @@ public static class SupportScene
     public const int PlayerLevel = 10, Coins = 50;
     public const string PlayerName = "Robin";
     public const string ReplyText = "Hello Robin! We put 50 coins in your account and your backup is ready. See https://www.amberlume.com/help/restore-your-progress-after-changing-phones-and-more-details, https://amberlume.com/faq, www.amberlume.com/news, https://amberlume.com/a and https://amberlume.com/b";
+    public const string BackupText = "Here is the backup of your old phone.";
     public const string TranslatedText = "Hallo Robin! Wir haben dir 50 Muenzen gegeben und deine Sicherung ist bereit.";
 
     public static ScriptedScene Create(SceneServer server, bool scripted = false)
@@ -98,7 +100,14 @@ public static class SupportScene
         string blob = conversations.Conversation.Messages.Last(m => m.HasImages()).FileAttachments![0].Url!.Split('/')[^1];
         var gifts = new List<(string, int)> { (AmberLume.InventoryItem.Coin, Coins) };
         var (id, refusal) = support.Reply(device, ReplyText, TranslatedText, string.Empty, gifts, true, [blob], host.Address, "Bea from Support");
-        if (refusal is not null) (id, refusal) = support.Reply(device, ReplyText, TranslatedText, string.Empty, gifts, false, [blob], host.Address, "Bea from Support");
+        if (refusal is not null)
+        {
+            // The device has sent no backup yet: the agent hands back one of the player's progress as it stands.
+            (id, refusal) = support.Reply(device, ReplyText, TranslatedText, string.Empty, gifts, false, [blob], host.Address, "Bea from Support");
+            var (privateSettings, publicSettings) = (CorvaneModules.UserSettings.UserSettingsManager.Instance ?? throw new InvalidOperationException("The support scene needs the player settings.")).UserSettingsToHashTable();
+            string data = CorvaneModules.JsonSerialization.JsonSerializer.WriteTree(new System.Collections.Hashtable { ["publicSettings"] = publicSettings, ["privateSettings"] = privateSettings });
+            support.Store.AddMessage(device, "support", "Bea from Support", string.Empty, BackupText, string.Empty, string.Empty, "{}", [], [], (data, "2026-12-28T09:30:00Z"));
+        }
         if (refusal is not null) throw new InvalidOperationException("The agent's reply was refused: " + refusal);
         EngineLog.Info(LogPrefix + "agent answered " + id);
         _ = new Fiber(requests.LoadMessages());
@@ -137,7 +146,7 @@ public static class SupportScene
             yield return Wait(() => views.FindView<BackupDialogueView>() is null && !views.AnyViewsAnimating, "the backup dialogue closed");
         }
 
-        var text = conversation.Items.Select(i => i.GetComponent<MessageRenderer>()).Last(r => r is not null && r.GetMessage().Sender == "support")!;
+        var text = conversation.Items.Select(i => i.GetComponent<MessageRenderer>()).Last(r => r is not null && r.GetMessage().Body == ReplyText)!;
         text.OnClick(null!);
         yield return Wait(() => views.FindView<UrlsView>() is not null && !views.AnyViewsAnimating, "the link list");
         yield return Frames(20);

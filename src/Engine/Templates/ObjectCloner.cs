@@ -178,53 +178,43 @@ internal sealed class ObjectCloner
     internal sealed class ClonePlan
     {
         /// <summary>How many objects of a type are made and copied through reflection before the plan compiles.</summary>
-        internal const int CompileAfter = 4;
+        internal const int CompileAfter = CompiledAfterUses<Action>.DefaultUses;
 
         private readonly Type _type;
-        private readonly ConstructorInfo? _constructor;
-        private readonly FieldInfo[] _fields;
-        private readonly bool[] _mapped;
-        private Func<object>? _create;
-        private Action<object, object, ObjectCloner>? _copyFields;
-        private int _creates, _copies;
+        private readonly CompiledAfterUses<Func<object>>? _create;
+        private readonly CompiledAfterUses<Action<object, object, ObjectCloner>> _copyFields;
 
         public ClonePlan(Type type)
         {
             _type = type;
-            _constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            _fields = [.. CopiedFields(type)];
-            _mapped = [.. _fields.Select(f => IsMapped(f.FieldType))];
+            var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (constructor is not null)
+            {
+                _create = new(() => constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, null, null),
+                    () => Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(constructor), typeof(object))).Compile(), CompileAfter);
+            }
+            FieldInfo[] fields = [.. CopiedFields(type)];
+            bool[] mapped = [.. fields.Select(f => IsMapped(f.FieldType))];
+            _copyFields = new((source, copy, cloner) =>
+            {
+                for (int i = 0; i < fields.Length; i++)
+                {
+                    object? value = fields[i].GetValue(source);
+                    fields[i].SetValue(copy, mapped[i] ? cloner.Map(value) : value);
+                }
+            }, () => CompileFieldCopy(type, fields), CompileAfter);
         }
 
         /// <summary>Whether the plan has compiled its constructor call and its field copy (tests).</summary>
-        internal bool IsCompiled => Volatile.Read(ref _create) is not null && Volatile.Read(ref _copyFields) is not null;
+        internal bool IsCompiled => _create is { IsCompiled: true } && _copyFields.IsCompiled;
 
-        public void CopyFields(object source, object copy, ObjectCloner cloner)
-        {
-            var compiled = Volatile.Read(ref _copyFields);
-            if (compiled is null && Interlocked.Increment(ref _copies) > CompileAfter) Volatile.Write(ref _copyFields, compiled = CompileFieldCopy(_type, _fields));
-            if (compiled is not null)
-            {
-                compiled(source, copy, cloner);
-                return;
-            }
-            for (int i = 0; i < _fields.Length; i++)
-            {
-                object? value = _fields[i].GetValue(source);
-                _fields[i].SetValue(copy, _mapped[i] ? cloner.Map(value) : value);
-            }
-        }
+        public void CopyFields(object source, object copy, ObjectCloner cloner) => _copyFields.Next(source, copy, cloner);
 
         public Component Create() => (Component)CreateObject();
 
-        public object CreateObject()
-        {
-            if (_constructor is null) throw new InvalidOperationException($"{_type.FullName} cannot be cloned: give it a parameterless constructor (it may be private).");
-            var compiled = Volatile.Read(ref _create);
-            if (compiled is null && Interlocked.Increment(ref _creates) > CompileAfter)
-                Volatile.Write(ref _create, compiled = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(_constructor), typeof(object))).Compile());
-            return compiled is not null ? compiled() : _constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, null, null);
-        }
+        public object CreateObject() => _create is not null
+            ? _create.Next()
+            : throw new InvalidOperationException($"{_type.FullName} cannot be cloned: give it a parameterless constructor (it may be private).");
 
         /// <summary>Reference fields other than strings go through <see cref="Map"/>; values and strings are copied as they are.</summary>
         private static bool IsMapped(Type fieldType) => !fieldType.IsValueType && fieldType != typeof(string);

@@ -47,6 +47,26 @@ public sealed class EventNamingTests
     }
 
     [Fact]
+    public void AParameterReadsAlikeThroughReflectionAndThroughTheGetterCompiledAfterItsFirstReads()
+    {
+        var mixed = new MixedEvent { Zeta = 3, alpha = new OptionalParam<string?>(null), Beta = "b", gamma = 0 };
+        var derived = Activator.CreateInstance(typeof(DerivedEvent), nonPublic: true)!;
+        typeof(DerivedEvent).GetProperty("Hidden", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(derived, new RequiredParam<string>("h"));
+        var cases = EventNaming.NameParameters(typeof(MixedEvent)).Select(p => (p, (object)mixed))
+            .Concat(EventNaming.NameParameters(typeof(DerivedEvent)).Select(p => (p, derived))).ToList();
+        var expected = new Dictionary<string, object?> { ["Zeta"] = 3, ["alpha"] = null, ["Beta"] = "b", ["gamma"] = 0, ["FromBase"] = null, ["Hidden"] = "h" };
+
+        for (int read = 1; read <= EventParamDefinition.CompileAfter + 2; read++)
+        {
+            foreach (var (parameter, analyticsEvent) in cases)
+            {
+                Assert.Equal(expected[parameter.MemberName], parameter.GetValue(analyticsEvent));
+                Assert.Equal(read > EventParamDefinition.CompileAfter, parameter.IsCompiled);
+            }
+        }
+    }
+
+    [Fact]
     public void BaseClassAndNonPublicParametersCount()
     {
         var names = EventNaming.NameParameters(typeof(DerivedEvent)).Select(p => (p.MemberName, p.ParamName));

@@ -5,13 +5,17 @@ namespace CorvaneModules.Analytics;
 
 /// <summary>
 /// One parameter of an event class: the property, its key on the wire and the value type of its
-/// holder. Reading goes through a compiled getter, so logging does not use reflection; the getter is
-/// compiled at the first read, so that defining the hundreds of parameters at start-up compiles none
-/// (two threads reading first at once compile it twice, harmlessly).
+/// holder. The first <see cref="CompileAfter"/> reads go through reflection; later ones through a
+/// getter compiled then, so defining the hundreds of parameters at start-up compiles none and the
+/// events logged once or twice on the way to the first screen compile none either (two threads
+/// crossing the count at once compile it twice, harmlessly).
 /// </summary>
 public sealed class EventParamDefinition
 {
-    private Func<object, object?>? _read;
+    /// <summary>How many reads go through reflection before the getter is compiled.</summary>
+    internal const int CompileAfter = AmberLume.Engine.CompiledAfterUses<Action>.DefaultUses;
+
+    private readonly AmberLume.Engine.CompiledAfterUses<Func<object, object?>> _read;
 
     public EventParamDefinition(PropertyInfo property, string paramName, Type valueType, bool required)
     {
@@ -21,6 +25,8 @@ public sealed class EventParamDefinition
         ValueType = valueType;
         Required = required;
         NotLogged = property.IsDefined(typeof(global::CorvaneAnalytics.NotLoggedAttribute), inherit: true);
+        _read = new(e => ((global::CorvaneAnalytics.IEventParam)property.GetValue(e, BindingFlags.DoNotWrapExceptions, null, null, null)!).BoxedValue,
+            () => CompileRead(property), CompileAfter);
     }
 
     public PropertyInfo MemberInfo { get; }
@@ -40,7 +46,10 @@ public sealed class EventParamDefinition
     public bool NotLogged { get; }
 
     /// <summary>The held value boxed, or null when the holder is empty.</summary>
-    public object? GetValue(object analyticsEvent) => (_read ??= CompileRead(MemberInfo))(analyticsEvent);
+    public object? GetValue(object analyticsEvent) => _read.Next(analyticsEvent);
+
+    /// <summary>Whether the getter has been compiled (tests).</summary>
+    internal bool IsCompiled => _read.IsCompiled;
 
     private static Func<object, object?> CompileRead(PropertyInfo property)
     {

@@ -472,6 +472,9 @@ public sealed class ObjectEncoder : IEncoder, IPolymorphicEncoder, IStreamingEnc
             throw new JsonException($"Cannot create {type.FullName}: the serializer needs a concrete class with a constructor without arguments (it may be private), or a type id in the JSON naming one.");
         }
         var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, System.Type.EmptyTypes)!;
-        return Expression.Lambda<Func<object>>(Expression.New(constructor)).Compile();
+        // The first objects of a type come from the constructor by reflection: most types are read a few times at start-up only.
+        var create = new AmberLume.Engine.CompiledAfterUses<Func<object>>(() => constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, null, null),
+            () => Expression.Lambda<Func<object>>(Expression.New(constructor)).Compile());
+        return () => create.Next();
     }
 }

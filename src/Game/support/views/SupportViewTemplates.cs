@@ -167,9 +167,11 @@ public static class SupportViewTemplates
         list.startFromTop = true;
         list.paddingAmount = 14f;
         list.isMouseScrollable = true;
+        // A tall message scrolled half out of the list stops at its edges, not over the coin bar above the card.
+        listObject.AddComponent<UIClipArea>();
         view.itemList = list;
 
-        // The list draws its cells whole: cream bands over its top and bottom edges hide what scrolls past them.
+        // Cream bands over the list's top and bottom edges, under the title and the buttons.
         Cover(element, "TopCover", new Vector2(0f, 410f), 140f);
         Cover(element, "BottomCover", new Vector2(0f, -410f), 140f);
         Button(element, "Reply", "button_confirm", "Write a reply", new Vector2(380f, 84f), new Vector2(-70f, -405f), root, nameof(ConversationView.ReplyClicked), ButtonMood.Confirm);

@@ -87,6 +87,27 @@ public sealed class ConversationViewTests : IDisposable
         Assert.Contains(drawn, d => d.Owner == label.Owner);
     }
 
+    [Fact]
+    public void TheCellsAreDrawnOnlyInsideTheList()
+    {
+        var view = _fixture.Conversation();
+        view.RenderMessages([.. Enumerable.Range(0, 6).Select(i => Text("support", string.Concat(Enumerable.Repeat("A long answer that wraps. ", 12))))]);
+        _fixture.Ui.Host.StepUntil(() => !_fixture.Manager.AnyViewsAnimating, 600);
+        _fixture.Ui.Step(2);
+        var list = view.itemList!;
+        var camera = _fixture.Ui.Runtime.Rendering.Cameras.Last(c => c.DrawsLayer(list.Owner.Layer));
+        var top = camera.WorldToScreenPoint(list.Transform.Position + new Vector3(0f, list.Size.Y / 2f, 0f));
+        var bottom = camera.WorldToScreenPoint(list.Transform.Position - new Vector3(0f, list.Size.Y / 2f, 0f));
+        var renderers = view.Items.Where(i => i.ActiveSelf).SelectMany(i => i.GetComponentsInChildren<Renderer>()).ToList();
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r =>
+        {
+            var clip = Assert.NotNull(r.ClipRect);
+            Assert.Equal(MathF.Min(top.Y, bottom.Y), clip.Y, 0.5f);
+            Assert.Equal(MathF.Abs(top.Y - bottom.Y), clip.Height, 0.5f);
+        });
+    }
+
     /// <summary>Runs an action once, in the frame's update.</summary>
     private sealed class RunsInUpdate : Component
     {

@@ -2,6 +2,7 @@ using AmberLume.Cloud;
 using AmberLume.Cloud.Control;
 using AmberLume.Game.Tests.Cloud.Sync;
 using AmberLume.Game.Tests.Startup.Booting;
+using AmberLume.LevelPlay;
 using AmberLume.StandIns;
 using AmberLume.Startup;
 using CorvaneModules.CorvaneCloud.GameWebServiceRequest;
@@ -81,7 +82,7 @@ public sealed class PiggyBankEndToEndTests : IDisposable
         (Piggy.GetCurrentState(), Piggy.CollectedCoins, Piggy.Capacity, Piggy.GetNextFreeOpenLevelHumanNumber());
 
     /// <summary>Starts the game (a restart when it ran before) as a returning player and steps to the idle main map after its first pass.</summary>
-    private List<string> Start()
+    private List<string> Start(bool boardLess = true)
     {
         var shown = new List<string>();
         _harness?.Dispose();
@@ -93,7 +94,10 @@ public sealed class PiggyBankEndToEndTests : IDisposable
         _harness.StoreTheStoryAsSeen(boot);
         _harness.Host.StepUntil(() => boot.IsBootCompleted, 60);
         foreach (var factory in boot.BuildResults.Values.OfType<AmberLume.LevelPlay.PlayLevelFactory>().Append(ManagerRepository.Get<AmberLume.LevelPlay.PlayLevelFactory>()!))
-            factory.Substitute = _ => new PlayLevelMock(UIViewManager.Instance, AmberLume.InventoryManager.Instance!);
+        {
+            if (boardLess) factory.Substitute = _ => new PlayLevelMock(UIViewManager.Instance, AmberLume.InventoryManager.Instance!);
+            else factory.Seed = BoardSeed;
+        }
         ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.Set(InventoryItem.Life, 5, "test");
         StepTo(() =>
         {
@@ -126,6 +130,13 @@ public sealed class PiggyBankEndToEndTests : IDisposable
                 break;
             case AddToInventoryView:
                 break;
+            // These popups wait for their gift to fly in, which their own button starts.
+            case AmberLume.BoardElements.BoosterUnlockedView unlocked:
+                unlocked.ContinueClicked(null!);
+                break;
+            case AmberLume.BoardElements.BonusDropRewardView bonus:
+                bonus.Claim(null!);
+                break;
             case MessageBoxView { message.text: PlayLevelMock.PlayFlowMessage } box:
                 box.button0!.GetInstance<UIButton>()!.FireEvent();
                 break;
@@ -133,6 +144,7 @@ public sealed class PiggyBankEndToEndTests : IDisposable
                 special.DismissButtonClicked(null!);
                 break;
             default:
+                shown.Add("closed " + top.GetType().Name);
                 top.Close(0);
                 break;
         }
@@ -163,6 +175,18 @@ public sealed class PiggyBankEndToEndTests : IDisposable
         BootHarness.HadTheTournamentsUnlockGift();
     }
 
+    /// <summary>The level of <paramref name="humanNumber"/> entered from the idle main map: its dot tapped, Play on its start screen.</summary>
+    private void EnterFromItsDot(int humanNumber)
+    {
+        var map = IdleMap ?? throw new InvalidOperationException("Play a level from the idle main map.");
+        // The notifications prompt (levels 10, 15, 20, ...) has judged the level the win opens.
+        new CorvaneModules.PuzzleGames.AskForNotification.PersistedNotificationData().LastLevelUsedForNotification = humanNumber + 1;
+        ((MapContentController)map.MapContentController).DebugDotClick(DotOf(humanNumber));
+        StepTo(() => UIViewManager.Current!.FindView<LevelStartView>() is { IsClosing: false } && Settled, "the level's start screen");
+        UIViewManager.Current!.FindView<LevelStartView>()!.InvokePlayButtonClicked();
+        StepTo(() => ManagerRepository.Get<IFullScreenManager>()?.Top is not MainMapFlow, "the level");
+    }
+
     /// <summary>
     /// Plays the level of <paramref name="humanNumber"/> through the real flow: its dot tapped on the main map, Play on
     /// its start screen, "Win" in the board-less level's box, back on the map through its after-level popups.
@@ -170,12 +194,7 @@ public sealed class PiggyBankEndToEndTests : IDisposable
     private List<string> Play(int humanNumber)
     {
         var shown = new List<string>();
-        var map = IdleMap ?? throw new InvalidOperationException("Play a level from the idle main map.");
-        new CorvaneModules.PuzzleGames.AskForNotification.PersistedNotificationData().LastLevelUsedForNotification = humanNumber + 1;
-        ((MapContentController)map.MapContentController).DebugDotClick(DotOf(humanNumber));
-        StepTo(() => UIViewManager.Current!.FindView<LevelStartView>() is { IsClosing: false } && Settled, "the level's start screen");
-        UIViewManager.Current!.FindView<LevelStartView>()!.InvokePlayButtonClicked();
-        StepTo(() => ManagerRepository.Get<IFullScreenManager>()?.Top is not MainMapFlow, "the level");
+        EnterFromItsDot(humanNumber);
         StepTo(() =>
         {
             Answer(shown);
@@ -184,6 +203,133 @@ public sealed class PiggyBankEndToEndTests : IDisposable
             return IdleMap is not null && AmberLume.Map.MainProgression.Current.GetFarthestUnlockedLevelIndex() > DotOf(humanNumber);
         }, "the map after winning level " + humanNumber, shown);
         return shown;
+    }
+
+    private const int BoardSeed = 7;
+
+    /// <summary>
+    /// Plays the level of <paramref name="humanNumber"/> on the real board from its dot on the main map: Play on its start
+    /// screen, the objective panel dismissed, the largest cluster tapped while the board is still, an out-of-moves offer
+    /// declined; the real result or failed screen left for the map (its fade to black on the way), the map's popups
+    /// answered as <see cref="Answer"/> does. The session's end state.
+    /// </summary>
+    /// <param name="booster">A booster that takes a target cell, fired once first on the largest cluster.</param>
+    private (AmberLume.Board.LevelSession.SessionState End, List<string> Shown) PlayOnTheBoard(int humanNumber, InventoryItem? booster = null)
+    {
+        System.Numerics.Vector2? pressed = null;
+        bool aiming = false;
+        var shown = new List<string>();
+        EnterFromItsDot(humanNumber);
+        var end = AmberLume.Board.LevelSession.SessionState.Playing;
+        StepTo(() =>
+        {
+            Answer(shown);
+            if (ManagerRepository.Get<IFullScreenManager>()?.Top is MainMapFlow) return IdleMap is not null;
+            if (pressed is { } at)
+            {
+                _harness!.Host.Backend.Input.ReleaseMouse(at);
+                pressed = null;
+                return false;
+            }
+            if (aiming && UIViewManager.Current!.FindView<GameView>() is { BoosterBar.IsSelectingTarget: true } aimed
+                && AmberLume.Game.Tests.LevelPlay.PlayLevels.BootedLevel.LargestCluster(aimed.LevelSession.Board!) is { } target)
+            {
+                var point = aimed.ViewCamera!.WorldToScreenPoint(target.WorldPosition);
+                pressed = new System.Numerics.Vector2(point.X, point.Y);
+                _harness!.Host.Backend.Input.PressMouse(pressed.Value);
+                aiming = false;
+                return false;
+            }
+            if (!Settled || UIViewManager.Current!.GetTopLayerView() is not UIView { IsClosing: false } top) return false;
+            switch (top)
+            {
+                case LevelObjectiveView objective when _answered.Add(objective):
+                    objective.DismissClicked(new UIEvent(objective.Owner, null));
+                    break;
+                case OutOfMovesView offer when _answered.Add(offer):
+                    offer.DismissButton(null!);
+                    break;
+                case AmberLume.BoardElements.BonusDropFirstTimeView bonus when _answered.Add(bonus):
+                    bonus.CloseClicked(null!);
+                    break;
+                case LevelResultView result when result.IsPresentationDone && !result.IsChoiceTaken:
+                    end = result.Session?.State ?? end;
+                    result.DismissClicked(new UIEvent(result.Owner, null));
+                    break;
+                case LevelStartView next when _answered.Add(next):
+                    // The next level's start screen, when the result screen went on to it: closed, back to the map.
+                    next.InvokeDismissButtonClicked();
+                    break;
+                case LevelFailedView failed when _answered.Add(failed):
+                    end = AmberLume.Board.LevelSession.SessionState.Failed;
+                    failed.DismissClicked(null!);
+                    break;
+                case GameView { IsRunningSequence: false, BoosterBar: { IsBoosterInProgress: false } bar } game
+                    when game.LevelSession is { State: AmberLume.Board.LevelSession.SessionState.Playing, Board.BoardIsBuilt: true } session && session.TurnLogic is { IsResolving: false } turns:
+                    if (booster is { } id)
+                    {
+                        // The player's own booster, bought before: its button tapped, then its target pressed.
+                        Assert.True(bar.FindButton(id) is { Disabled: false }, "no " + id + " on the bar: " + string.Join(", ", bar.Buttons.Select(b => b.BoosterId + (b.Disabled ? " (off)" : ""))));
+                        ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.Set(id.Value!, 1, "test");
+                        bar.ButtonClicked(id);
+                        booster = null;
+                        aiming = true;
+                    }
+                    else if (AmberLume.Game.Tests.LevelPlay.PlayLevels.BootedLevel.LargestCluster(session.Board!) is { } cell)
+                    {
+                        turns.TryResolveTurn(cell);
+                    }
+                    break;
+            }
+            return false;
+        }, "the map after playing level " + humanNumber + " on the board", shown);
+        _answered.Clear();
+        return (end, shown);
+    }
+
+    [Fact]
+    public void LevelsPlayedOnTheBoardStartTheJarAtTheResultScreensFadeFillItOnceEachAndItsFreeOpeningPaysOnce()
+    {
+        PassLevelsBeforeOnFirstStart(11);
+        Assert.False(Piggy.IsActive);
+
+        // Level 11 won on the board opens level 12: leaving its result screen fades to black, which starts the jar in the
+        // same session. The map opens level 12's start screen at once, so its tutorial waits for a map without one.
+        var (end, _) = PlayOnTheBoard(11);
+        Assert.Equal(AmberLume.Board.LevelSession.SessionState.Completed, end);
+        Assert.Equal((PiggyBankManager.PiggyBankState.Tutorial, 0, 200, 22), Jar);
+        Assert.Equal(12, Piggy.PersistableState.StartingLevel);
+
+        // The next session's map shows it; until then no level puts a coin in.
+        Assert.Contains("tutorial", Start(boardLess: false));
+        Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 0, 200, 22), Jar);
+
+        // Every level played on the main map puts its 10 coins in once, won or lost, and a booster fired in it 5 more.
+        PlayOnTheBoard(12, InventoryItem.BoosterClearSingle);
+        Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 15, 200, 22), Jar);
+
+        // Level 22 reached is the free opening: the next session's map shows the jar free, opened, its coins paid into the
+        // counters, then the offer (declined); the next free opening moves 15 levels on. Started again, nothing pays twice.
+        PassLevelsBefore(22);
+        int coins = Coins;
+        var shown = Start(boardLess: false);
+        Assert.True(shown.Contains("free") && shown.Contains("offer"), string.Join(", ", shown));
+        Assert.Equal(coins + 15, Coins);
+        Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 0, 200, 37), Jar);
+        shown = Start(boardLess: false);
+        Assert.DoesNotContain("free", shown);
+        Assert.Equal(coins + 15, Coins);
+        Assert.Equal((PiggyBankManager.PiggyBankState.Locked, 0, 200, 37), Jar);
+    }
+
+    private static int Coins => ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.GetAmount(InventoryItem.Coin);
+
+    /// <summary>The game started once, then the levels before <paramref name="humanNumber"/> stored as won and the game started again on them.</summary>
+    private void PassLevelsBeforeOnFirstStart(int humanNumber, bool boardLess = false)
+    {
+        Start();
+        PassLevelsBefore(humanNumber);
+        Start(boardLess);
     }
 
     [Fact]
