@@ -16,7 +16,7 @@ public interface IAudioStream
 /// </summary>
 public sealed class AudioStreamVoice
 {
-    private readonly IAudioStream _stream;
+    private IAudioStream _stream;
     private readonly float[] _scratch = new float[2048 * AudioEngine.Channels];
     private float _volume = 1f;
     private long _skip;
@@ -63,6 +63,22 @@ public sealed class AudioStreamVoice
         Limit = frame + Math.Max(0, lead);
         long behind = frame - Math.Max(0, lead) - FramesTaken;
         _skip = behind > 0 ? behind : 0;
+    }
+
+    /// <summary>
+    /// Makes a voice out of the mix play <paramref name="stream"/> from its start, so an owner that plays one sound after
+    /// another (a video played again) reuses its voice; the counts and the limit start again.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The voice is in the mix.</exception>
+    public void Restart(IAudioStream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        if (IsPlaying) throw new InvalidOperationException($"The voice '{Name}' is playing; stop it before giving it another stream.");
+        _stream = stream;
+        _skip = 0;
+        FramesTaken = 0;
+        FramesMissed = 0;
+        Limit = long.MaxValue;
     }
 
     /// <summary>Adds up to <paramref name="frames"/> frames at <paramref name="gain"/> into <paramref name="stereo"/>.</summary>

@@ -27,7 +27,10 @@ public sealed class VideoPlayer : Component
     private bool _preparedRaised;
     private bool _errorRaised;
     private double _clock;
-    private AudioStreamVoice? _sound;
+    // Kept for the next playback of the same file, so playing a video again makes nothing new on this thread.
+    private AudioStreamVoice? _voice;
+    private string? _voiceUrl;
+    private bool _soundPlaying;
     private float _audioVolume = 1f;
     private bool _audioMute;
 
@@ -61,7 +64,7 @@ public sealed class VideoPlayer : Component
     public const double SoundLead = 0.1;
 
     /// <summary>The sound track's voice while it is in the mix; null otherwise, and always for a file without one.</summary>
-    public AudioStreamVoice? Sound => _sound;
+    public AudioStreamVoice? Sound => _soundPlaying ? _voice : null;
 
     /// <summary>The sound track's gain from 0 to 1, also while it plays.</summary>
     public float AudioVolume
@@ -70,7 +73,7 @@ public sealed class VideoPlayer : Component
         set
         {
             _audioVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
-            if (_sound is not null) _sound.Volume = _audioVolume;
+            if (_voice is not null) _voice.Volume = _audioVolume;
         }
     }
 
@@ -81,7 +84,7 @@ public sealed class VideoPlayer : Component
         set
         {
             _audioMute = value;
-            if (_sound is not null) _sound.Mute = value;
+            if (_voice is not null) _voice.Mute = value;
         }
     }
 
@@ -171,7 +174,7 @@ public sealed class VideoPlayer : Component
         if (!_playing) return;
         var stream = source.Info;
         _clock += Owner.Runtime.Clock.UnscaledDeltaTime;
-        if (_sound is null && source.Sound is { } track) StartSound(track);
+        if (!_soundPlaying && source.Sound is { } track) StartSound(track);
         long due = Math.Min(stream.FrameCount - 1, (long)(_clock * stream.FrameRate));
         bool shown = false;
         // Frames are taken in order; one that is late is skipped by taking the next at once, at most a few a frame.
@@ -187,10 +190,10 @@ public sealed class VideoPlayer : Component
             // The decoder is behind: hold the time with the picture.
             _clock = Math.Max(0, Frame + 1) / stream.FrameRate;
         }
-        if (_sound is not null)
+        if (_soundPlaying)
         {
             int rate = Owner.Runtime.Audio.SampleRate;
-            _sound.Follow((long)(_clock * rate), (long)(SoundLead * rate));
+            _voice!.Follow((long)(_clock * rate), (long)(SoundLead * rate));
         }
         // The last frame was shown, or the stream gave out before the frames it claimed.
         if (Frame >= stream.FrameCount - 1 || (!shown && source.Ended))
@@ -212,16 +215,27 @@ public sealed class VideoPlayer : Component
 
     private void StartSound(IAudioStream track)
     {
-        string name = string.IsNullOrEmpty(url) ? "video" : Path.GetFileNameWithoutExtension(url);
-        _sound = new AudioStreamVoice("Video sound: " + name, track) { Volume = _audioVolume, Mute = _audioMute };
-        Owner.Runtime.Audio.Play(_sound);
+        if (_voice is null || !string.Equals(_voiceUrl, url, StringComparison.Ordinal))
+        {
+            string name = string.IsNullOrEmpty(url) ? "video" : Path.GetFileNameWithoutExtension(url);
+            _voice = new AudioStreamVoice("Video sound: " + name, track);
+            _voiceUrl = url;
+        }
+        else
+        {
+            _voice.Restart(track);
+        }
+        _voice.Volume = _audioVolume;
+        _voice.Mute = _audioMute;
+        Owner.Runtime.Audio.Play(_voice);
+        _soundPlaying = true;
     }
 
     private void StopSound()
     {
-        if (_sound is null) return;
-        Owner.Runtime.Audio.Stop(_sound);
-        _sound = null;
+        if (!_soundPlaying) return;
+        _soundPlaying = false;
+        Owner.Runtime.Audio.Stop(_voice!);
     }
 
     private void CloseSource()

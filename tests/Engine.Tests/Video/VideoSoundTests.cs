@@ -143,6 +143,29 @@ public sealed class VideoSoundTests : IDisposable
         Assert.InRange(player.Sound!.FramesTaken, 0.5 * Rate, (0.5 + VideoPlayer.SoundLead) * Rate);
     }
 
+    [Fact]
+    public void AVideoPlayedAgainPlaysItsSoundFromTheStartOnTheSameVoice()
+    {
+        Device.ClearPlays();
+        var player = Play();
+        Steps(70);
+        Assert.False(player.IsPlaying);
+        var voice = player.Sound;
+        Assert.Null(voice);
+        player.Prepare();
+        player.Play();
+        Steps(4);
+        var again = player.Sound!;
+        Assert.True(again.IsPlaying);
+        Assert.InRange(again.FramesTaken, 1, (4 / 30.0 + VideoPlayer.SoundLead) * Rate);
+        Assert.Equal(["Video sound: movie", "Video sound: movie"], Device.Plays.Select(p => p.ClipName));
+        Assert.Throws<InvalidOperationException>(() => again.Restart(new HalfStream(10)));
+        player.Stop();
+        player.Play();
+        Steps(2);
+        Assert.Same(again, player.Sound);
+    }
+
     /// <summary>A stream of <paramref name="frames"/> frames, every sample 0.5.</summary>
     private sealed class HalfStream(int frames) : IAudioStream
     {
