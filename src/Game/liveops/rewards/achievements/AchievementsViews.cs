@@ -117,6 +117,12 @@ public class AchievementsView : UIView
         yield return new Fiber.OnExit(UICamera.EnableInput);
         UICamera.DisableInput();
         if (Manager is not { } manager || item.Achievement is not { } achievement) yield break;
+        // A row pays once: a tap that reaches it after its claim (or before its completion) grants nothing.
+        if (!manager.IsAchievementCompleted(achievement) || manager.IsAchievementClaimed(achievement))
+        {
+            if (manager.IsAchievementClaimed(achievement)) item.ShowCheckMark();
+            yield break;
+        }
         var inventory = Inventory ?? (ManagerRepository.Has<CorvaneModules.Inventory.IInventoryService>() ? ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>() : null);
         if (inventory is not null && item.Reward is { } reward)
             CorvaneModules.PuzzleGames.TreasureHunt.LevelEventRewards.Grant(inventory, reward.Rewards, ClaimTag, AchievementsLog.Instance);

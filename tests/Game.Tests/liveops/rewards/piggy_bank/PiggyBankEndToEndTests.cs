@@ -16,7 +16,7 @@ using CorvaneModules.PuzzleGames.GameCore;
 namespace AmberLume.Game.Tests.LiveOps.PiggyBank;
 
 /// <summary>
-/// The piggy bank in the booted game on a temporary data folder against the real server on 127.0.0.1 with the authored
+/// The piggy bank (and the achievements its real plays complete) in the booted game on a temporary data folder against the real server on 127.0.0.1 with the authored
 /// configuration (level 12 required, capacity 200, the first free opening 10 levels after the start), the server's clock
 /// held a day before its schedule so no scheduled feature runs beside it; the game's clock is the headless host's,
 /// 1/60 s a frame. Earlier levels are stored as won; levels
@@ -240,6 +240,8 @@ public sealed class PiggyBankEndToEndTests : IDisposable
                 aiming = false;
                 return false;
             }
+            if (UIViewManager.Current!.FindView<CorvaneModules.Rewards.AchievementsNotificationView>() is { IsClosing: false, Achievement: { } done } && !shown.Contains("banner " + done.Id))
+                shown.Add("banner " + done.Id);
             if (!Settled || UIViewManager.Current!.GetTopLayerView() is not UIView { IsClosing: false } top) return false;
             switch (top)
             {
@@ -323,6 +325,37 @@ public sealed class PiggyBankEndToEndTests : IDisposable
     }
 
     private static int Coins => ManagerRepository.Get<CorvaneModules.Inventory.IInventoryService>()!.GetAmount(InventoryItem.Coin);
+
+    [Fact]
+    public void AWinOnTheBoardCompletesTheFirstWinWithItsBannerAndItsClaimFromTheListPaysItsCoinsOnce()
+    {
+        // The stored wins before level 11 count for no achievement: the first win is the one played.
+        PassLevelsBeforeOnFirstStart(11);
+        var achievements = CorvaneModules.Rewards.AchievementsManager.Registered!;
+        var firstWin = CorvaneModules.Rewards.AchievementsView.DisplayOrder(achievements).Single(a => a.Id == "FirstWin");
+        Assert.False(achievements.IsAchievementCompleted(firstWin));
+        int unclaimed = achievements.GetTotalUnclaimedAchievements();
+
+        var (end, shown) = PlayOnTheBoard(11);
+        Assert.Equal(AmberLume.Board.LevelSession.SessionState.Completed, end);
+        Assert.Contains("banner FirstWin", shown);
+        Assert.True(achievements.IsAchievementCompleted(firstWin));
+        // Each completion of the level (others than the first win may complete with it) dropped its own banner.
+        int completed = shown.Count(s => s.StartsWith("banner ", StringComparison.Ordinal));
+        Assert.Equal(unclaimed + completed, achievements.GetTotalUnclaimedAchievements());
+
+        // The map's achievements list: the row's claim pays its 50 coins and stamps it; a second tap pays nothing more.
+        int coins = Coins;
+        UIViewManager.Current!.ShowView<CorvaneModules.Rewards.AchievementsView>();
+        StepTo(() => UIViewManager.Current!.FindView<CorvaneModules.Rewards.AchievementsView>() is { IsClosing: false } && Settled, "the achievements list");
+        var row = UIViewManager.Current!.FindView<CorvaneModules.Rewards.AchievementsView>()!.Owner.GetComponentsInChildren<CorvaneModules.Rewards.AchievementItem>(includeInactive: false).Single(r => r.Achievement?.Id == "FirstWin");
+        row.ClaimClicked(null!);
+        StepTo(() => achievements.IsAchievementClaimed(firstWin) && Settled, "the claimed row");
+        row.ClaimClicked(null!);
+        StepUntil(() => false, 120);
+        Assert.Equal(coins + 50, Coins);
+        Assert.Equal(unclaimed + completed - 1, achievements.GetTotalUnclaimedAchievements());
+    }
 
     /// <summary>The game started once, then the levels before <paramref name="humanNumber"/> stored as won and the game started again on them.</summary>
     private void PassLevelsBeforeOnFirstStart(int humanNumber, bool boardLess = false)
