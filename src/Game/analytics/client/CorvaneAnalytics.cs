@@ -15,6 +15,7 @@ using CorvaneModules.FibersModule;
 using CorvaneModules.InstallIdentity;
 using CorvaneModules.RuntimeTools;
 using Fibers;
+using System.Runtime.CompilerServices;
 
 namespace CorvaneModules.Analytics;
 
@@ -149,6 +150,8 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
     /// <summary>Unix seconds (UTC, with fraction) of the client's clock.</summary>
     public double Now() => (_clock.UtcNow - DateTime.UnixEpoch).TotalSeconds;
 
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LogEvent(object analyticsEvent, double overrideTimestamp = -1, string? overrideSessionId = null)
     {
         ArgumentNullException.ThrowIfNull(analyticsEvent);
@@ -328,6 +331,8 @@ public sealed class CorvaneAnalytics : SingleInstance<CorvaneAnalytics>, IAnalyt
         return shown is null ? json : WriteEventObject(definition, eventName, timestamp, sessionId, shown);
     }
 
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private string WriteEventObject(EventDefinition definition, string eventName, double timestamp, string sessionId, object?[] values)
     {
         _buffer.ResetWrittenCount();

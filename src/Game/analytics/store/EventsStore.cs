@@ -1,6 +1,7 @@
 using System.IO.IsolatedStorage;
 using System.Text;
 using System.Text.Json;
+using System.Runtime.CompilerServices;
 
 namespace CorvaneModules.Analytics;
 
@@ -51,6 +52,8 @@ public sealed class EventsStore
     public void EnsureEventStoreDirectoryExists() => Directory.CreateDirectory(_directory);
 
     /// <summary>Appends the event's JSON text and "," to the current pool, starting a pool when needed.</summary>
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddEvent(string eventJson) => CheckPools().Add(eventJson);
 
     /// <summary>Appends <paramref name="text"/> as it comes, after the same pool check as <see cref="AddEvent"/>.</summary>

@@ -1,4 +1,5 @@
 using CorvaneModules.CorvanePrefs;
+using System.Runtime.CompilerServices;
 
 namespace CorvaneModules.Analytics;
 
@@ -36,6 +37,8 @@ public sealed class UnregisteredDeviceSession
     }
 
     /// <summary>Counts an event logged at <paramref name="timestamp"/> (unix seconds); saved by the next <see cref="SaveIfChanged"/>.</summary>
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddEventLoggedData(string eventName, double timestamp)
     {
         _eventLog.SessionDuration = timestamp - _startTime;
@@ -47,6 +50,8 @@ public sealed class UnregisteredDeviceSession
     public bool HasUnsavedChanges => _changed;
 
     /// <summary>Saves when events were counted since the last save.</summary>
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SaveIfChanged()
     {
         if (_changed) Save();
@@ -58,6 +63,8 @@ public sealed class UnregisteredDeviceSession
         _eventLog.LastSessionSummedCount++;
     }
 
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Save()
     {
         _changed = false;

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.InstallIdentity;
 using Fibers;
+using System.Runtime.CompilerServices;
 
 namespace CorvaneModules.Analytics;
 
@@ -141,6 +142,8 @@ public sealed class EventsUploader : AbstractEventsUploader
         }
     }
 
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Exception? TryAdd(string eventJson)
     {
         try

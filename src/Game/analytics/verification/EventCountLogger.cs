@@ -1,4 +1,5 @@
 using CorvaneModules.InstallIdentity;
+using System.Runtime.CompilerServices;
 
 namespace CorvaneModules.Analytics.EventVerification;
 
@@ -36,6 +37,8 @@ public sealed class EventCountLogger : IEventCountLogger
 
     /// <remarks>schemaHash: The event's schema hash; null counts under an empty hash.</remarks>
     /// <remarks>unixTime: The event's time in unix seconds.</remarks>
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LogEvent(string? schemaHash, string eventName, double unixTime)
     {
         _countStore.Add(new EventStorageKeys(schemaHash ?? string.Empty, eventName, _application.VersionCode, _application.VersionName, CacheControl.DateOf(unixTime)));

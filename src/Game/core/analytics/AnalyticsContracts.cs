@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace CorvaneAnalytics
 {
@@ -216,6 +217,8 @@ namespace CorvaneAnalytics
         public bool IsEmpty => _decorators.Count == 0;
 
         /// <summary>Runs the decorators of every registered class the event is an instance of, each list in registration order.</summary>
+        // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Decorate(object analyticsEvent)
         {
             foreach (var (type, list) in _decorators)

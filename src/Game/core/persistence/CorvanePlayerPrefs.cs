@@ -5,6 +5,7 @@ using AmberLume.Engine;
 using CorvaneModules.CorvaneLogging;
 using CorvaneModules.Foundation;
 using CorvaneModules.RuntimeTools;
+using System.Runtime.CompilerServices;
 
 namespace CorvaneModules.CorvanePrefs;
 
@@ -119,6 +120,8 @@ public static class CorvanePlayerPrefs
 
     /// <summary>Stores the value followed by its tag.</summary>
     /// <exception cref="InvalidOperationException">The build constants or their SHARED_GAME_SECRET are missing.</exception>
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SetSignedString(string name, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -261,6 +264,8 @@ public static class CorvanePrefsExtensions
 {
     /// <summary>64 lower-case hex digits of HMAC-SHA256 over the UTF-8 bytes of value + salt, keyed with the shared game secret.</summary>
     /// <exception cref="InvalidOperationException">The build constants or their SHARED_GAME_SECRET are missing.</exception>
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static string CorvanePlayerPrefsHash(this string value, string salt)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -279,6 +284,8 @@ public static class CorvanePrefsExtensions
 
     /// <summary>The tag of a value given as its UTF-8 bytes: what <see cref="CorvanePlayerPrefsHash(string, string)"/> gives for the text of those bytes.</summary>
     /// <exception cref="InvalidOperationException">The build constants or their SHARED_GAME_SECRET are missing.</exception>
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static string CorvanePlayerPrefsHash(this ReadOnlySpan<byte> utf8Value, string salt)
     {
         ArgumentNullException.ThrowIfNull(salt);

@@ -1,4 +1,5 @@
 using CorvaneAnalytics;
+using System.Runtime.CompilerServices;
 
 namespace CorvaneModules.PuzzleGame.MainLevels;
 
@@ -11,6 +12,8 @@ public sealed class MainProgressionBasicEventDecorator(MainProgressionManager ma
 {
     private readonly MainProgressionManager _mainProgression = mainProgression ?? throw new ArgumentNullException(nameof(mainProgression));
 
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Decorate(BasicEvent analyticsEvent)
     {
         ArgumentNullException.ThrowIfNull(analyticsEvent);

@@ -4,6 +4,7 @@ using AmberLume.Map;
 using CorvaneAnalytics;
 using CorvaneModules.Map;
 using CorvaneModules.RuntimeTools;
+using System.Runtime.CompilerServices;
 
 namespace CorvaneModules.PuzzleGame.MainLevels;
 
@@ -256,6 +257,8 @@ public sealed partial class MainProgressionManager : IMainProgression
     }
 
     /// <summary>The farthest unlocked human number, and the gate progress (1 to 3) when the player stands on a gate, else 0.</summary>
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GetUserProgressValues(out int highestLevel, out int gateLevel)
     {
         highestLevel = GetFarthestUnlockedLevelHumanNumber();

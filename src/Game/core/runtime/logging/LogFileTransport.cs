@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using CorvaneModules.Platform;
+using System.Runtime.CompilerServices;
 
 namespace CorvaneModules.CorvaneLogging;
 
@@ -44,6 +45,8 @@ public sealed class LogFileTransport : ITransport, IDisposable
         return new LogFileTransport(Path.Combine(dataFolder.PersistentDataPath, LogsFolderName), echoToConsole ? Console.Out : null);
     }
 
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Log(Level level, string? category, string message, object? context)
     {
         string line = Format(DateTime.UtcNow, level, category, message, context);
@@ -56,6 +59,8 @@ public sealed class LogFileTransport : ITransport, IDisposable
     }
 
     /// <summary>"yyyy-MM-dd HH:mm:ss.fff [Level] category: message", with the context in brackets at the end.</summary>
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static string Format(DateTime utc, Level level, string? category, string message, object? context)
     {
         var text = new StringBuilder(64 + message.Length);

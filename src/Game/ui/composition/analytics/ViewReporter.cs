@@ -1,5 +1,6 @@
 using CorvaneAnalytics;
 using CorvaneModules.RuntimeTools;
+using System.Runtime.CompilerServices;
 
 namespace CorvaneModules.PloverUi.Analytics;
 
@@ -25,12 +26,16 @@ public sealed class ViewReporter : IViewReporter
 
     public IUIView UIView { get; }
 
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReportViewShown()
     {
         _analytics.LogEvent(new ViewShownEvent { ViewName = UIView.Name, ViewParams = Parameters() });
         _timeTracker.StartTracking();
     }
 
+    // Runs a few times a session, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReportViewClosed()
     {
         _timeTracker.StopTracking();
