@@ -85,6 +85,8 @@ public sealed partial class MainProgressionManager : IMainProgression
         }
     }
 
+    // Read by every analytics event, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool IsLevelAvailable(LevelProxy level)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -96,6 +98,8 @@ public sealed partial class MainProgressionManager : IMainProgression
     /// <summary>The stored farthest completed dot, capped at <see cref="MaxAvailableLevel"/>.</summary>
     private int FarthestCompletedLevelId => Math.Min(State.StoredFarthestCompletedLevelId, MaxAvailableLevel);
 
+    // Read by every analytics event, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public LevelProxy GetFarthestCompletedLevelProxy()
     {
         int id = FarthestCompletedLevelId;
@@ -105,6 +109,8 @@ public sealed partial class MainProgressionManager : IMainProgression
     public int GetFarthestCompletedLevelIndex() => GetFarthestCompletedLevelProxy().Index;
 
     /// <summary>Dot 0 when nothing is completed; the dot after the farthest completed when it is available, else that one.</summary>
+    // Read by every analytics event, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public LevelProxy GetFarthestUnlockedLevelProxy()
     {
         var completed = GetFarthestCompletedLevelProxy();
@@ -125,6 +131,8 @@ public sealed partial class MainProgressionManager : IMainProgression
     /// The unlocked dot's human number; on a gate, which has none of its own, the farthest completed
     /// level's, so a player waiting at a gate keeps the number of the level they reached.
     /// </summary>
+    // Read by every analytics event, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int GetFarthestUnlockedLevelHumanNumber()
     {
         int human = Database.levelStubs[GetFarthestUnlockedLevelIndex()].humanNumber;

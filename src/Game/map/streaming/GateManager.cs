@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using AmberLume.Diagnostics;
 using AmberLume.LevelDatabases;
 using AmberLume.LiveOps;
@@ -52,6 +53,8 @@ public sealed partial class GateManager : IGateManager
 
     // ---- queries -------------------------------------------------------------------------------
 
+    // Read by every analytics event, too rarely to be tiered up: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public LevelProxy GetCurrentGate()
     {
         if (_dataProvider.GetMainLevelDatabase() is not { } database) return LevelProxy.Invalid;
