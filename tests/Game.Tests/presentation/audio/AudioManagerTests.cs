@@ -9,6 +9,8 @@ using CorvaneModules.RuntimeTools;
 namespace AmberLume.Game.Tests.Presentation.Audio;
 
 /// <summary>The music channel and the two switches, kept in the protected preferences over a restart.</summary>
+// The process loads its sound database once, and other tests' plays move its sequence and music state: it runs apart.
+[Collection(ProcessWideState.Name)]
 public sealed class AudioManagerTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("amberlume-audio-").FullName;

@@ -6,6 +6,8 @@ using AmberLume.Presentation;
 namespace AmberLume.Game.Tests.Presentation.Hud;
 
 /// <summary>The collect boxes of a level with two goals: their names and depths, and the icons landing after a tap.</summary>
+// The process loads its sound database once, and other tests' plays move its sequence and music state: it runs apart.
+[Collection(ProcessWideState.Name)]
 public sealed class CollectBoxTests : IDisposable
 {
     private readonly HudFixture _hud = new();
