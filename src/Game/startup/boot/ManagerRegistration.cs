@@ -546,7 +546,7 @@ internal sealed class ManagerRegistration(Boot boot, ManagerRepository repositor
         var system = new CorvaneModules.DailyQuests.DailyQuestSystemBuilder(Service<ILevelDatabaseCollection>(), Service<IPlayFlowFactory>(), _sagaCore.mapFacade,
             Service<IAccount>(), _mapPopupManager, Service<IConfigurationGetterFactory>(), _userSettings, new AmberLume.DailyQuestManagerProvider(), _flowStack, views,
             _mainProgression.GetFarthestUnlockedLevelHumanNumber, new CorvaneModules.DailyQuests.DailyQuestDefaultRewardFlow(), Service<IInventoryManager>(),
-            new CorvaneModules.DailyQuests.DailyQuestClock(() => featureManager.StabilizedServerTime, static () => DateTime.UtcNow, static () => TimeZoneInfo.Local),
+            new CorvaneModules.DailyQuests.DailyQuestClock(() => featureManager.StabilizedServerTime, static () => CorvaneModules.RuntimeTools.DateHelper.Clock.UtcNow, static () => TimeZoneInfo.Local),
             () => templates.Get(AmberLume.DailyQuestTemplates.AvatarPath)).Build();
         repository.Register(system.dailyQuest, typeof(CorvaneModules.DailyQuests.IDailyQuest));
         repository.Register(system.factory, typeof(CorvaneModules.DailyQuests.IDailyQuestFactory));

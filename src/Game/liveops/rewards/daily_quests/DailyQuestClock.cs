@@ -22,7 +22,7 @@ public sealed class DailyQuestClock
     }
 
     /// <summary>The device clock and zone alone (tools and tests without a server).</summary>
-    public static DailyQuestClock Device() => new(static () => 0, static () => DateTime.UtcNow, static () => TimeZoneInfo.Local);
+    public static DailyQuestClock Device() => new(static () => 0, static () => CorvaneModules.RuntimeTools.DateHelper.Clock.UtcNow, static () => TimeZoneInfo.Local);
 
     /// <summary>Whether the time follows the server.</summary>
     public bool FollowsServer => _serverUnixSeconds() > 0;

@@ -526,4 +526,40 @@ public sealed class DailyQuestPlayerEndToEndTests : IDisposable
         Start(afterTheWin!);
         Assert.Equal((bombs + 1, 2, null), (Amount(InventoryItem.BoosterBomb), Quest.State.CompletedQuests.Count, Quest.State.PendingReward));
     }
+
+    [Fact]
+    public void TheDeviceClockSetBackOrForwardGivesNoDayAndTakesNoCooldownAway()
+    {
+        Start();
+        PassLevelsBefore(21);
+        WinTheOpenDayFromTheEvents();
+        var cooldownEnd = Quest.State.QuestCooldownEnd;
+        int coins = Amount(InventoryItem.Coin), bombs = Amount(InventoryItem.BoosterBomb);
+        BackToTheMap();
+
+        // The device's clock turned three days back, then three days on (across the server's midnight both ways):
+        // the game started again hears the server's time, so the day won stays won and the cooldown stays as it was.
+        foreach (int days in new[] { -3, 3 })
+        {
+            using (CorvaneModules.RuntimeTools.DateHelper.UseClockOnThisThread(new ShiftedDeviceClock(TimeSpan.FromDays(days))))
+            {
+                Start();
+                NewSession();
+                Assert.True(Quest.HasQuestCooldown, $"{days} days: the cooldown ended");
+                Assert.Equal(cooldownEnd, Quest.State.QuestCooldownEnd);
+                Assert.Equal((1, 0, "Completed,Incomplete,Incomplete"), (Quest.CurrentDay, Quest.State.MissedQuestCount, Days()));
+                OpenTheDailyQuestFromTheEvents();
+                StepTo(() => WaitingScreen?.waitPivot?.ActiveSelf == true && WaitingScreen.CountdownRuns, $"the countdown with the device clock {days} days off");
+                Assert.Equal((coins, bombs), (Amount(InventoryItem.Coin), Amount(InventoryItem.BoosterBomb)));
+                Assert.Null(Quest.State.PendingReward);
+                BackToTheMap();
+            }
+        }
+    }
+
+    /// <summary>The device's clock turned by a fixed amount; it runs on with the real one.</summary>
+    private sealed class ShiftedDeviceClock(TimeSpan shift) : CorvaneModules.RuntimeTools.ICorvaneDateTime
+    {
+        public DateTime UtcNow => DateTime.UtcNow + shift;
+    }
 }
