@@ -64,7 +64,8 @@ public sealed class VipWindowTests : IDisposable
             "219 wait input 600",
             $"220 shot {Shot("paid")}",
             "221 quit"]));
-        var run = AppProcess.Run("--scene", VipScene.Name, "--input", input, "--frames", "6000", "--size", $"{Width}x{Height}", "--data-dir", data);
+        // A purchase through the store and two flights of coins: under a full run's load this walk can pass 90 s, as the coin shop's does.
+        var run = AppProcess.Run(TimeSpan.FromMinutes(3), "--scene", VipScene.Name, "--input", input, "--frames", "6000", "--size", $"{Width}x{Height}", "--data-dir", data);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         string log = File.ReadAllText(Path.Combine(data, "logs", "amberlume.log"));
 
