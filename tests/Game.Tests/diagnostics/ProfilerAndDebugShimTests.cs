@@ -32,14 +32,18 @@ public sealed class ProfilerAndDebugShimTests : IDisposable
             (LogType.Log, Prefix + " - Sample Begin: outer"),
             (LogType.Log, Prefix + " - Sample Begin: inner"),
             (LogType.Warning, Prefix + "Trying to start a new sample when it's already begun"),
-            (LogType.Log, Prefix + " - Sample Created: inner 0ms"),
-            (LogType.Log, Prefix + " - Sample Created: outer 0ms"),
+            (LogType.Log, Prefix + " - Sample Created: inner Nms"),
+            (LogType.Log, Prefix + " - Sample Created: outer Nms"),
             (LogType.Warning, Prefix + "Trying to stop a sample when there are none left"),
-        ], log.Entries.Select(e => (e.Type, e.Message)));
+        ], log.Entries.Select(e => (e.Type, ElapsedAsN(e.Message))));
         Assert.StartsWith("profiler_", CorvaneProfiler.CurrentProfileFile, StringComparison.Ordinal);
         Assert.DoesNotContain(':', CorvaneProfiler.CurrentProfileFile);
         Assert.Equal("outer - -1ms\ninner - -1ms\n", CorvaneProfiler.ConstructProfileData());
     }
+
+    // A sample's time is the wall clock's: a loaded machine makes "0ms" a "1ms" now and then.
+    private static string ElapsedAsN(string message) =>
+        System.Text.RegularExpressions.Regex.Replace(message, @"(Sample Created: \S+ )\d+ms$", "${1}Nms");
 
     [Fact]
     public void WithoutProfilingTheSamplingCallsAreGoneAndTheCommandLogsAnEmptyText()
