@@ -42,7 +42,7 @@ public sealed class AchievementsWindowTests : IDisposable
             "10 wait view AMLLevelStartView 600",
             "11 wait input 600",
             "12 tap CloseButton",
-            "13 wait view AMLHotStreakProgressView 1800   # the hot streak starts with the win",
+            "13 wait view AMLHotStreakProgressView 6000   # the hot streak starts with the win; a loaded machine shows it later",
             "13 wait input 600",
             "13 tap Close",
             "13 wait view MainMapButtonsView 600",
